@@ -1,0 +1,21 @@
+using System.Reflection;
+
+namespace Duskhold.Engine;
+
+/// <summary>Reaches the one static method of interfaces such as <see cref="ILoadable{TSelf}"/> when the type is known only at run time.</summary>
+static class StaticCalls
+{
+    static readonly Dictionary<(Type, Type), MethodInfo?> Known = [];
+
+    public static MethodInfo? Find(Type type, Type genericInterface)
+    {
+        if (Known.TryGetValue((type, genericInterface), out MethodInfo? method))
+            return method;
+
+        Type? implemented = Array.Find(type.GetInterfaces(), each => Setting.Is(each, genericInterface) && each.GenericTypeArguments[0] == type);
+        return Known[(type, genericInterface)] = implemented == null ? null : type.GetInterfaceMap(implemented).TargetMethods[0];
+    }
+
+    public static object? Invoke(MethodInfo method, params object[] arguments) =>
+        method.Invoke(null, BindingFlags.DoNotWrapExceptions, null, arguments, null);
+}

@@ -1,0 +1,74 @@
+namespace Duskhold.Engine;
+
+/// <summary>The program around the game: where it keeps its files, whether it has the player's attention, and when it ends.</summary>
+public static class Application
+{
+    public const string ProductName = "Duskhold";
+
+    /// <summary>Raised once as the program ends, after the components have been told.</summary>
+    public static event Action? Quitting;
+
+    public static event Action<bool>? FocusChanged;
+
+    public static string Version { get; } = typeof(Application).Assembly.GetName().Version!.ToString(3);
+
+    /// <summary>The folder for saves, preferences and the log.</summary>
+    public static string DataFolder { get; set; } = DefaultDataFolder;
+
+    /// <summary>The player's data folder in the system's usual place.</summary>
+    public static string DefaultDataFolder => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), ProductName);
+
+    public static IReadOnlyList<string> Arguments { get; set; } = [];
+
+    /// <summary>The two-letter code of the system's language.</summary>
+    public static string SystemLanguage { get; set; } = "en";
+
+    public static bool IsFocused { get; private set; } = true;
+
+    public static bool IsPaused { get; private set; }
+
+    public static bool IsQuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the program after this frame.</summary>
+    public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>For hosts: the window gained or lost the keyboard.</summary>
+    public static void SetFocused(bool isFocused)
+    {
+        if (IsFocused == isFocused)
+            return;
+
+        IsFocused = isFocused;
+        Scenes.NotifyAll(Callback.OnApplicationFocus, isFocused);
+        FocusChanged?.Invoke(isFocused);
+    }
+
+    /// <summary>For hosts: the window was hidden or shown again.</summary>
+    public static void SetPaused(bool isPaused)
+    {
+        if (IsPaused == isPaused)
+            return;
+
+        IsPaused = isPaused;
+        Scenes.NotifyAll(Callback.OnApplicationPause, isPaused);
+    }
+
+    /// <summary>For hosts: the program ends now.</summary>
+    public static void Shutdown()
+    {
+        IsQuitRequested = true;
+        Scenes.NotifyAll(Callback.OnApplicationQuit);
+        Quitting?.Invoke();
+        Quitting = null;
+        Preferences.Save();
+    }
+
+    internal static void Reset()
+    {
+        (Quitting, FocusChanged) = (null, null);
+        (IsFocused, IsPaused, IsQuitRequested) = (true, false, false);
+        Arguments = [];
+        Preferences.Reset();
+    }
+}

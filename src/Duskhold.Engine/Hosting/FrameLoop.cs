@@ -1,0 +1,47 @@
+namespace Duskhold.Engine;
+
+/// <summary>One frame of the game, phase by phase. A host calls <see cref="Step"/> sixty times for each second of play.</summary>
+public static class FrameLoop
+{
+    public static void Step()
+    {
+        Time.Advance();
+
+        Scenes.RunOperations();
+        Lifecycle.RunStarts();
+
+        for (int i = 0; i < Time.PhysicsSteps; i++)
+            Time.InPhysicsStep(StepPhysics);
+
+        UpdateList.RunAll(Callback.Update);
+
+        FrameRoutine.RunAll(FramePhase.Update);
+
+        UpdateList.RunAll(Callback.LateUpdate);
+
+        FrameRoutine.RunAll(FramePhase.EndOfFrame);
+        Lifecycle.RunDestructions();
+    }
+
+    /// <summary>Destroys the world and forgets it, so that another can be built in this process.</summary>
+    public static void Reset()
+    {
+        Scenes.DestroyEverything();
+        Scenes.Reset();
+        Lifecycle.Reset();
+        UpdateList.Reset();
+        FrameRoutine.Reset();
+
+        Time.Reset();
+
+        Assets.Reset();
+        Application.Reset();
+    }
+
+    static void StepPhysics()
+    {
+        UpdateList.RunAll(Callback.FixedUpdate);
+
+        FrameRoutine.RunAll(FramePhase.PhysicsStep);
+    }
+}

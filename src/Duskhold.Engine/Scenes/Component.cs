@@ -1,0 +1,204 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
+namespace Duskhold.Engine;
+
+/// <summary>One behaviour of an entity.</summary>
+public abstract partial class Component : EngineObject
+{
+    internal InlineArray3<int> UpdateSlots;
+
+    bool _enabled = true;
+    bool _isAwake;
+    bool _isRunning;
+    bool _isStarted;
+    bool _isUpdating;
+    bool _isDying;
+
+    public Entity Entity { get; private set; } = null!;
+
+    public Transform Transform => Entity.Transform;
+
+    public sealed override string Name
+    {
+        get => Entity.Name;
+        set => Entity.Name = value;
+    }
+
+    public string Tag => Entity.Tag;
+
+    [Setting]
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            _enabled = value;
+            if (_isAwake)
+                Refresh();
+        }
+    }
+
+    public bool IsActiveAndEnabled => _isRunning;
+
+    internal ComponentTraits Traits { get; private set; } = null!;
+
+    public bool HasTag(string tag) => Entity.HasTag(tag);
+
+    public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
+
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => Entity.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => Entity.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Entity.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Entity.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => Entity.GetComponentInParent<T>(includeInactive);
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class => Entity.GetComponentsInParent<T>(includeInactive);
+
+    /// <summary>Once, when the entity is first active, even if this component is disabled.</summary>
+    protected virtual void Awake() { }
+
+    protected virtual void OnEnable() { }
+
+    /// <summary>Once, at the beginning of the first frame that finds this component active and enabled.</summary>
+    protected virtual void Start() { }
+
+    protected virtual void FixedUpdate() { }
+
+    protected virtual void Update() { }
+
+    protected virtual void LateUpdate() { }
+
+    protected virtual void OnDisable() { }
+
+    /// <summary>Only for a component that has been awake.</summary>
+    protected virtual void OnDestroy() { }
+
+    /// <summary>The entity, or one above it, has a new parent.</summary>
+    protected virtual void OnParentChanged() { }
+
+    protected virtual void OnBecameVisible() { }
+
+    protected virtual void OnBecameInvisible() { }
+
+    protected virtual void OnApplicationFocus(bool hasFocus) { }
+
+    protected virtual void OnApplicationPause(bool isPaused) { }
+
+    protected virtual void OnApplicationQuit() { }
+
+    internal void AttachTo(Entity entity)
+    {
+        Entity = entity;
+        Traits = ComponentTraits.Of(GetType());
+    }
+
+    /// <summary>Runs whichever of awake, enable and disable is due. Each may change what is due, so each is tested afresh.</summary>
+    internal void Refresh()
+    {
+        if (!_isAwake && !_isDying && Entity.ActiveInHierarchy)
+        {
+            _isAwake = true;
+            Invoke(Callback.Awake);
+        }
+
+        bool shouldRun = _isAwake && _enabled && !_isDying && Entity.ActiveInHierarchy;
+        if (shouldRun == _isRunning)
+            return;
+
+        _isRunning = shouldRun;
+        if (shouldRun && !_isStarted)
+            Lifecycle.StartLater(this);
+        else
+            SetUpdating(shouldRun);
+        Invoke(shouldRun ? Callback.OnEnable : Callback.OnDisable);
+    }
+
+    internal void StartIfDue()
+    {
+        if (_isStarted || !_isRunning)
+            return;
+
+        _isStarted = true;
+        SetUpdating(true);
+        if (Traits.HasStart)
+            Invoke(Callback.Start);
+    }
+
+    /// <summary>Passes a notification on, if this component is awake to hear it.</summary>
+    internal void Notify(Callback callback, bool argument = false)
+    {
+        if (_isAwake && !_isDying)
+            Invoke(callback, argument);
+    }
+
+    internal void Invoke(Callback callback, bool argument = false)
+    {
+        try
+        {
+            switch (callback)
+            {
+                case Callback.FixedUpdate: FixedUpdate(); break;
+                case Callback.Update: Update(); break;
+                case Callback.LateUpdate: LateUpdate(); break;
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.Start: Start(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                case Callback.OnDestroy: OnDestroy(); break;
+                case Callback.OnParentChanged: OnParentChanged(); break;
+                case Callback.OnBecameVisible: OnBecameVisible(); break;
+                case Callback.OnBecameInvisible: OnBecameInvisible(); break;
+                case Callback.OnApplicationFocus: OnApplicationFocus(argument); break;
+                case Callback.OnApplicationPause: OnApplicationPause(argument); break;
+                case Callback.OnApplicationQuit: OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, this);
+        }
+    }
+
+    /// <summary>Disables the component for good and lets it say its last word, while it can still be found on its entity.</summary>
+    internal void Retire()
+    {
+        if (_isDying)
+            return;
+
+        _isDying = true;
+        Refresh();
+        if (_isAwake)
+            Invoke(Callback.OnDestroy);
+        StopRoutinesAndCalls();
+    }
+
+    internal override void DestroyNow()
+    {
+        if (Entity.RefusesDestruction())
+            return;
+
+        Retire();
+        Entity.Detach(this);
+        IsDestroyed = true;
+    }
+
+    void SetUpdating(bool isUpdating)
+    {
+        if (_isUpdating == isUpdating)
+            return;
+
+        _isUpdating = isUpdating;
+        foreach (UpdateList list in Traits.Updates)
+        {
+            if (isUpdating)
+                list.Add(this);
+            else
+                list.Remove(this);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Reflection;
+
+namespace Duskhold.Engine;
+
+/// <summary>What a component class asks of the frame, worked out once, so that unused callbacks cost nothing.</summary>
+sealed class ComponentTraits
+{
+    static readonly Dictionary<Type, ComponentTraits> Known = [];
+
+    ComponentTraits(Type type)
+    {
+        Order = type.GetCustomAttribute<CallbackOrderAttribute>()?.Order ?? 0;
+        HasStart = Overrides(Callback.Start);
+        Updates = [.. UpdateList.Callbacks.Where(Overrides).Select(callback => UpdateList.For(callback, Order))];
+
+        bool Overrides(Callback callback)
+        {
+            for (Type declarer = type; declarer != typeof(Component); declarer = declarer.BaseType!)
+            {
+                const BindingFlags Declared = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                if (declarer.GetMethod(callback.ToString(), Declared, Type.EmptyTypes) != null)
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
+    public int Order { get; }
+
+    public bool HasStart { get; }
+
+    public UpdateList[] Updates { get; }
+
+    public static ComponentTraits Of(Type type) => Known.TryGetValue(type, out var traits) ? traits : Known[type] = new ComponentTraits(type);
+}
