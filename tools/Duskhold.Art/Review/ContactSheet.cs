@@ -12,7 +12,7 @@ sealed class ContactSheet(int width)
     static readonly Pixel Backdrop = Pixel.FromRgb(0x7f9fb0);
     static readonly Pixel Guide = Pixel.FromRgb(0x68879a);
     static readonly Pixel Ink = Pixel.FromRgb(0x18222e);
-    static readonly Pixel[] SampleDyes = [Pixel.White, Pixel.FromRgb(0xc83c3c), Pixel.FromRgb(0x4a7fd0), Pixel.FromRgb(0xf0c850)];
+    static readonly Pixel[] SampleDyes = [Pixel.White, Pixel.FromRgb(0xc83c3c), Pixel.FromRgb(0xf6cba4), Pixel.FromRgb(0xf0c850)];
 
     public Canvas Paint(IEnumerable<KeyValuePair<string, Sheet>> sheets)
     {
