@@ -11,6 +11,7 @@ sealed class ComponentTraits
     {
         Order = type.GetCustomAttribute<CallbackOrderAttribute>()?.Order ?? 0;
         HasStart = Overrides(Callback.Start);
+        WatchesVisibility = Overrides(Callback.OnBecameVisible) || Overrides(Callback.OnBecameInvisible);
         Updates = [.. UpdateList.Callbacks.Where(Overrides).Select(callback => UpdateList.For(callback, Order))];
 
         bool Overrides(Callback callback)
@@ -29,6 +30,8 @@ sealed class ComponentTraits
     public int Order { get; }
 
     public bool HasStart { get; }
+
+    public bool WatchesVisibility { get; }
 
     public UpdateList[] Updates { get; }
 

@@ -1,0 +1,180 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Silk.NET.OpenGL;
+
+namespace Duskhold.Engine.Sdl;
+
+/// <summary>The engine's graphics device on OpenGL 3.3 core.</summary>
+sealed unsafe class GlDevice : IGraphicsDevice
+{
+    readonly GL _gl;
+    readonly IDisplay _display;
+    readonly GlTextures _textures;
+    readonly Dictionary<string, GlProgram?> _programsBySource = [];
+    readonly ConditionalWeakTable<Shader, GlProgram?[]> _programsByShader = [];
+    RenderTexture? _firstTarget;
+    RenderTexture? _secondTarget;
+    Resolution _targetSize;
+
+    public GlDevice(GL gl, IDisplay display)
+    {
+        _gl = gl;
+        _display = display;
+        _textures = new GlTextures(gl);
+        gl.Disable(EnableCap.Dither);
+        gl.BindVertexArray(gl.GenVertexArray());
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, gl.GenBuffer());
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, gl.GenBuffer());
+        DescribeVertex();
+    }
+
+    /// <summary>Stands in for the screen when there is no window to look at.</summary>
+    public RenderTexture? ScreenTexture { get; set; }
+
+    public void SetTargets(RenderTexture? first, RenderTexture? second)
+    {
+        _firstTarget = first ?? ScreenTexture;
+        _secondTarget = second;
+        _targetSize = _firstTarget is null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
+        _textures.BindTargets(_firstTarget, second);
+        _gl.Viewport(0, 0, (uint)_targetSize.Width, (uint)_targetSize.Height);
+    }
+
+    public void Clear(bool stencil, Color? color)
+    {
+        var buffers = stencil ? ClearBufferMask.StencilBufferBit : 0;
+        if (color is { } fill)
+        {
+            _gl.ClearColor(fill.R, fill.G, fill.B, fill.A);
+            buffers |= ClearBufferMask.ColorBufferBit;
+        }
+
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.Clear(buffers);
+    }
+
+    public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+    {
+        if (ProgramFor(call.Material.Shader, call.Pass) is not { } program)
+            return;
+
+        program.Use(call, _textures);
+        SetBlend(call.Material.Shader.BlendOf(call.Pass));
+        SetStencil(StencilState.Of(call.Material));
+        SetClip(call.Clip);
+        _gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.StreamDraw);
+        _gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.StreamDraw);
+        _gl.DrawElements(PrimitiveType.Triangles, (uint)indices.Length, DrawElementsType.UnsignedInt, null);
+    }
+
+    public void Release(Texture texture) => _textures.Release(texture);
+
+    public Picture Read(RenderTexture? target)
+    {
+        var (first, second) = (_firstTarget, _secondTarget);
+        SetTargets(target, null);
+        var picture = new Picture(_targetSize.Width, _targetSize.Height);
+        _gl.ReadPixels(0, 0, (uint)picture.Width, (uint)picture.Height, PixelFormat.Rgba, PixelType.UnsignedByte, picture.Pixels.AsSpan());
+        SetTargets(first, second);
+        return picture.UpsideDown();
+    }
+
+    /// <summary>Waits until everything asked for has been drawn.</summary>
+    public void Finish() => _gl.Finish();
+
+    /// <summary>Null for a pass that does not compile, which is reported once.</summary>
+    public GlProgram? ProgramFor(Shader shader, int pass)
+    {
+        if (!_programsByShader.TryGetValue(shader, out var passes))
+        {
+            passes = new GlProgram?[shader.PassCount];
+            for (int i = 0; i < passes.Length; i++)
+                passes[i] = Compile(shader, i);
+            _programsByShader.Add(shader, passes);
+        }
+
+        return passes[pass];
+    }
+
+    GlProgram? Compile(Shader shader, int pass)
+    {
+        string fragment = shader.Compose(ShaderStage.Fragment, pass);
+        if (!_programsBySource.TryGetValue(fragment, out var program))
+        {
+            program = GlProgram.TryLink(_gl, shader.Compose(ShaderStage.Vertex, pass), fragment, out string faults);
+            if (program is null)
+                Log.Error($"Shader {shader.Name}, pass {pass}: {faults}");
+            _programsBySource.Add(fragment, program);
+        }
+
+        return program;
+    }
+
+    void SetBlend(BlendMode blend)
+    {
+        Switch(EnableCap.Blend, blend != BlendMode.Opaque);
+        if (blend == BlendMode.Multiply)
+            _gl.BlendFunc(BlendingFactor.Zero, BlendingFactor.SrcColor);
+        else
+            _gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+    }
+
+    void SetStencil(StencilState stencil)
+    {
+        Switch(EnableCap.StencilTest, stencil.Test != StencilTest.Off);
+        if (stencil.Test == StencilTest.Off)
+            return;
+
+        var test = stencil.Test switch
+        {
+            StencilTest.Equal => StencilFunction.Equal,
+            StencilTest.NotEqual => StencilFunction.Notequal,
+            _ => StencilFunction.Always,
+        };
+        _gl.StencilFunc(test, stencil.Reference, StencilState.MaxReference);
+        _gl.StencilOp(StencilOp.Keep, StencilOp.Keep, stencil.Write == StencilWrite.Replace ? StencilOp.Replace : StencilOp.Keep);
+    }
+
+    void SetClip(Rect? clip)
+    {
+        Switch(EnableCap.ScissorTest, clip.HasValue);
+        if (clip is not { } share)
+            return;
+
+        var size = new Vector2(_targetSize.Width, _targetSize.Height);
+        var min = Vector2.Round(Vector2.Min(share.Min, share.Max) * size);
+        var max = Vector2.Round(Vector2.Max(share.Min, share.Max) * size);
+        _gl.Scissor((int)min.X, (int)min.Y, (uint)(max.X - min.X), (uint)(max.Y - min.Y));
+    }
+
+    void Switch(EnableCap capability, bool on)
+    {
+        if (on)
+            _gl.Enable(capability);
+        else
+            _gl.Disable(capability);
+    }
+
+    void DescribeVertex()
+    {
+        (string Field, int Count, VertexAttribPointerType Type)[] attributes =
+        [
+            (nameof(Vertex.Position), 3, VertexAttribPointerType.Float),
+            (nameof(Vertex.Uv), 2, VertexAttribPointerType.Float),
+            (nameof(Vertex.Uv2), 2, VertexAttribPointerType.Float),
+            (nameof(Vertex.Color), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.RecolorA), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.RecolorB), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.RecolorC), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.Overlay), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.Response), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.Solid), 1, VertexAttribPointerType.Float),
+        ];
+        for (uint location = 0; location < attributes.Length; location++)
+        {
+            var (field, count, type) = attributes[location];
+            _gl.EnableVertexAttribArray(location);
+            _gl.VertexAttribPointer(location, count, type, normalized: true, (uint)sizeof(Vertex), (void*)Marshal.OffsetOf<Vertex>(field));
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using Silk.NET.OpenGL;
+
+namespace Duskhold.Engine.Sdl;
+
+/// <summary>The device's copies of the engine's textures, and the frame buffers that draw into them.</summary>
+sealed unsafe class GlTextures(GL gl)
+{
+    // Uploads happen between the bindings of a draw call, so they use a unit that no shader samples.
+    const TextureUnit UploadUnit = TextureUnit.Texture15;
+
+    readonly Dictionary<Texture, Resident> _residents = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(uint First, uint Second), uint> _frameBuffers = [];
+
+    public void Bind(Texture texture, int unit)
+    {
+        var resident = MakeResident(texture);
+        gl.ActiveTexture(TextureUnit.Texture0 + unit);
+        gl.BindTexture(TextureTarget.Texture2D, resident.Handle);
+        if (resident.Sampling == (texture.Filter, texture.Wrap))
+            return;
+
+        resident.Sampling = (texture.Filter, texture.Wrap);
+        var filter = texture.Filter == TextureFilter.Point ? GLEnum.Nearest : GLEnum.Linear;
+        var wrap = texture.Wrap == TextureWrap.Clamp ? GLEnum.ClampToEdge : GLEnum.Repeat;
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)filter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)filter);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)wrap);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)wrap);
+    }
+
+    public void BindTargets(RenderTexture? first, RenderTexture? second)
+    {
+        if (first is null)
+        {
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+            return;
+        }
+
+        var main = MakeResident(first);
+        var key = (main.Handle, second is null ? 0 : MakeResident(second).Handle);
+        if (_frameBuffers.TryGetValue(key, out uint frameBuffer))
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, frameBuffer);
+        else
+            _frameBuffers.Add(key, CreateFrameBuffer(main, key.Item2));
+    }
+
+    public void Release(Texture texture)
+    {
+        if (!_residents.Remove(texture, out var resident))
+            return;
+
+        foreach (var (key, frameBuffer) in _frameBuffers)
+        {
+            if (key.First != resident.Handle && key.Second != resident.Handle)
+                continue;
+            gl.DeleteFramebuffer(frameBuffer);
+            _frameBuffers.Remove(key);
+        }
+
+        gl.DeleteTexture(resident.Handle);
+        gl.DeleteRenderbuffer(resident.Stencil);
+    }
+
+    uint CreateFrameBuffer(Resident main, uint second)
+    {
+        const FramebufferTarget Target = FramebufferTarget.Framebuffer;
+        uint frameBuffer = gl.GenFramebuffer();
+        gl.BindFramebuffer(Target, frameBuffer);
+        gl.FramebufferTexture2D(Target, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, main.Handle, 0);
+        gl.FramebufferTexture2D(Target, FramebufferAttachment.ColorAttachment1, TextureTarget.Texture2D, second, 0);
+        gl.FramebufferRenderbuffer(Target, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, main.Stencil);
+        ReadOnlySpan<GLEnum> buffers = [GLEnum.ColorAttachment0, GLEnum.ColorAttachment1];
+        gl.DrawBuffers(second == 0 ? buffers[..1] : buffers);
+        return frameBuffer;
+    }
+
+    Resident MakeResident(Texture texture)
+    {
+        if (_residents.TryGetValue(texture, out var resident))
+            return resident;
+
+        resident = new Resident(gl.GenTexture(), texture is RenderTexture { HasStencil: true } ? CreateStencil(texture) : 0);
+        _residents.Add(texture, resident);
+        gl.ActiveTexture(UploadUnit);
+        gl.BindTexture(TextureTarget.Texture2D, resident.Handle);
+        var (width, height) = ((uint)texture.Width, (uint)texture.Height);
+        fixed (byte* pixels = texture.ReadSource()?.UpsideDown().Pixels)
+        {
+            gl.TexImage2D(
+                TextureTarget.Texture2D, 0, InternalFormat.Rgba8, width, height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+        }
+
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 0);
+        return resident;
+    }
+
+    uint CreateStencil(Texture texture)
+    {
+        uint buffer = gl.GenRenderbuffer();
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, buffer);
+        gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)texture.Width, (uint)texture.Height);
+        return buffer;
+    }
+
+    sealed record Resident(uint Handle, uint Stencil)
+    {
+        public (TextureFilter, TextureWrap)? Sampling { get; set; }
+    }
+}

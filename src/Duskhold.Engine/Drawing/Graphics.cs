@@ -1,0 +1,92 @@
+namespace Duskhold.Engine;
+
+/// <summary>The drawing phase of the frame, and the device and pipeline that it runs on.</summary>
+public static class Graphics
+{
+    static readonly RenderContext Context = new();
+    static readonly List<Camera> FrameCameras = [];
+    static RenderPipeline? _pipeline;
+
+    /// <summary>Raised after all cameras, to draw on the screen in its pixels from the bottom left.</summary>
+    public static event Action<SpriteBatch>? DrawingOverlay;
+
+    /// <summary>Null without a window.</summary>
+    public static IGraphicsDevice? Device { get; set; }
+
+    /// <summary>Set by a host for frames that nobody will see. The game cannot tell: cameras, callbacks and visibility still run.</summary>
+    public static bool SkipDrawing { get; set; }
+
+    public static bool IsShowing => Device is not null && !SkipDrawing;
+
+    /// <summary>How many draw calls the last shown frame took.</summary>
+    public static int DrawCalls { get; internal set; }
+
+    /// <summary>The light that falls on everything; white is noon.</summary>
+    public static Color AmbientColor { get; set; } = Color.White;
+
+    public static RenderPipeline Pipeline
+    {
+        get => _pipeline ??= Assets.Load<RenderPipelineAsset>(RenderPipelineAsset.ActivePath)?.CreatePipeline() ?? new RenderPipeline();
+        set
+        {
+            _pipeline?.Dispose(disposing: true);
+            _pipeline = value;
+        }
+    }
+
+    internal static void DrawFrame()
+    {
+        if (IsShowing)
+            DrawCalls = 0;
+
+        // Callbacks may switch cameras on and off, so the pipeline gets a list of its own.
+        Camera.CopyInOrder(FrameCameras);
+        Visibility.BeginFrame();
+        try
+        {
+            if (FrameCameras.Count > 0)
+                Pipeline.Render(Context, FrameCameras);
+            if (IsShowing)
+                DrawOverlay();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
+
+        Context.Submit();
+        Visibility.EndFrame();
+    }
+
+    internal static void Reset()
+    {
+        _pipeline?.Dispose(disposing: true);
+        _pipeline = null;
+        DrawingOverlay = null;
+        SkipDrawing = false;
+        AmbientColor = Color.White;
+        FrameCameras.Clear();
+        Context.ReleaseTemporaries();
+        Shader.Globals.Clear();
+        Material.Reset();
+        Camera.Reset();
+        Renderer.Reset();
+        Visibility.Reset();
+        SpriteAtlas.Reset();
+        ParticleSystem.ResetChance();
+        Screen.Reset();
+    }
+
+    static void DrawOverlay()
+    {
+        Context.SetTargets(null, null);
+        if (FrameCameras.Count == 0)
+            Context.ClearTarget(stencil: true, Color.Black);
+
+        Context.Batch.Camera = null;
+        Context.Batch.Depth = 0;
+        Context.Batch.View = new Rect(0, 0, Screen.Width, Screen.Height);
+        DrawingOverlay?.Invoke(Context.Batch);
+        Context.Batch.Clip = null;
+    }
+}

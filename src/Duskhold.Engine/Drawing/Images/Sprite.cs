@@ -1,0 +1,69 @@
+using System.Collections.Frozen;
+
+namespace Duskhold.Engine;
+
+/// <summary>The widths, in pixels, of the edges that keep their size when a sprite is stretched.</summary>
+public readonly record struct SpriteBorder(float Left, float Bottom, float Right, float Top);
+
+/// <summary>One picture cut from a texture, placed by its pivot.</summary>
+public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
+{
+    public const float PixelsPerUnit = 32f;
+
+    /// <param name="texture">The page that holds the picture.</param>
+    /// <param name="pixelRect">Where it is on the page, counted from the bottom left.</param>
+    /// <param name="pivot">Pixels from the picture's bottom left.</param>
+    public Sprite(Texture texture, Rect pixelRect, Vector2 pivot)
+    {
+        Texture = texture;
+        PixelRect = pixelRect;
+        Pivot = pivot;
+        Area = new Rect(-pivot.X / PixelsPerUnit, -pivot.Y / PixelsPerUnit, Size.X, Size.Y);
+        Uv = new Rect(
+            pixelRect.X / texture.Width,
+            pixelRect.Y / texture.Height,
+            pixelRect.Width / texture.Width,
+            pixelRect.Height / texture.Height);
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>The page's twin, holding the weights of the three recolour channels and the emission.</summary>
+    public Texture? Mask { get; init; }
+
+    public Rect PixelRect { get; }
+    public Vector2 Pivot { get; }
+    public SpriteBorder Border { get; init; }
+
+    /// <summary>The rectangle that the sprite covers, in units from its pivot.</summary>
+    public Rect Area { get; }
+
+    public Rect Uv { get; }
+    public Vector2 PixelSize => new(PixelRect.Width, PixelRect.Height);
+
+    /// <summary>Width and height in units.</summary>
+    public Vector2 Size => PixelSize / PixelsPerUnit;
+
+    public Bounds Bounds => new(new Vector3(Area.Center, 0), new Vector3(Size, 0));
+
+    /// <summary>The convex outline of a debris chunk in units from the pivot; empty for other sprites.</summary>
+    public Vector2[] Polygon { get; init; } = [];
+
+    /// <summary>Named places such as a hand or a chimney, in units from the pivot.</summary>
+    public IReadOnlyDictionary<string, Vector2> Points { get; init; } = FrozenDictionary<string, Vector2>.Empty;
+
+    public bool TryGetPoint(string name, out Vector2 point) => Points.TryGetValue(name, out point);
+
+    /// <summary>A sheet's path names its first frame, and "path@3" another.</summary>
+    static Sprite? ILoadable<Sprite>.Load(string path)
+    {
+        string[] parts = path.Split('@', 2);
+        int frame = 0;
+        if (parts.Length > 1 && !int.TryParse(parts[1], out frame))
+            return null;
+
+        return Assets.Load<SpriteSheet>(parts[0])?.Frames.ElementAtOrDefault(frame);
+    }
+
+    static IReadOnlyList<Sprite>? ILoadableSet<Sprite>.LoadSet(string path) => Assets.Load<SpriteSheet>(path)?.Frames;
+}

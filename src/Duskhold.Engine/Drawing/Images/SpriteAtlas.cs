@@ -1,0 +1,85 @@
+using System.Collections.Frozen;
+using System.Text.Json;
+
+namespace Duskhold.Engine;
+
+/// <summary>The baked index of all sprite sheets, and the pages that they are cut from.</summary>
+static class SpriteAtlas
+{
+    const string IndexFile = "Sprites.json";
+
+    static readonly Dictionary<string, Texture> Pages = [];
+    static AtlasIndex? _index;
+
+    static AtlasIndex Index => _index ??= ReadJson<AtlasIndex>(IndexFile) ?? new AtlasIndex([], []);
+
+    public static IEnumerable<string> SheetPaths => Index.Sheets.Keys;
+
+    public static SpriteSheet? LoadSheet(string path)
+    {
+        if (!Index.Sheets.TryGetValue(path, out SheetEntry? sheet))
+            return null;
+
+        return new SpriteSheet([.. sheet.Frames.Select((frame, i) => Cut(frame, sheet.Border, i == 0 ? path : $"{path}@{i}"))])
+        {
+            Fps = sheet.Fps,
+            Loop = sheet.Loop,
+            Marks = sheet.Marks ?? [],
+        };
+    }
+
+    public static T? ReadJson<T>(string file) where T : class
+    {
+        try
+        {
+            return Assets.ReadBytes(file) is { } bytes ? JsonSerializer.Deserialize<T>(bytes, JsonSerializerOptions.Web) : null;
+        }
+        catch (JsonException exception)
+        {
+            throw new ContentException(new ContentFault(new ContentLocation(file, (int)(exception.LineNumber ?? 0) + 1), exception.Message));
+        }
+    }
+
+    public static void Reset()
+    {
+        _index = null;
+        Pages.Clear();
+    }
+
+    static Sprite Cut(FrameEntry frame, float[]? border, string path)
+    {
+        PageEntry page = Index.Pages[frame.Page];
+        Texture texture = PageAt(page.Color);
+        var pixels = new Rect(frame.X, texture.Height - frame.Y - frame.H, frame.W, frame.H);
+        return new Sprite(texture, pixels, new Vector2(frame.Pivot))
+        {
+            Path = path,
+            Name = path[(path.LastIndexOf('/') + 1)..],
+            Mask = page.Mask == null ? null : PageAt(page.Mask),
+            Border = border == null ? default : new SpriteBorder(border[0], border[1], border[2], border[3]),
+            Polygon = Array.ConvertAll(frame.Polygon ?? [], ToUnits),
+            Points = (frame.Points ?? []).ToFrozenDictionary(point => point.Key, point => ToUnits(point.Value)),
+        };
+    }
+
+    static Vector2 ToUnits(float[] pixels) => new Vector2(pixels) / Sprite.PixelsPerUnit;
+
+    static Texture PageAt(string file)
+    {
+        if (!Pages.TryGetValue(file, out Texture? page))
+        {
+            page = Texture.FromFile(file) ?? throw new ContentException(new ContentFault(null, $"{IndexFile} names a missing page, {file}"));
+            Pages.Add(file, page);
+        }
+
+        return page;
+    }
+
+    sealed record AtlasIndex(PageEntry[] Pages, Dictionary<string, SheetEntry> Sheets);
+
+    sealed record PageEntry(string Color, string? Mask);
+
+    sealed record SheetEntry(FrameEntry[] Frames, Dictionary<string, int>? Marks, float[]? Border, bool Loop, float Fps = 10);
+
+    sealed record FrameEntry(int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon);
+}

@@ -1,0 +1,59 @@
+namespace Duskhold.Engine;
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+}
+
+public enum TextureWrap
+{
+    Clamp,
+    Repeat,
+}
+
+/// <summary>An image that shaders sample, with (0, 0) at its bottom left. A file is decoded only when it is first drawn.</summary>
+public class Texture : Asset, ILoadable<Texture>
+{
+    readonly Func<Picture>? _source;
+
+    public Texture(Picture picture)
+        : this(picture.Width, picture.Height, () => picture)
+    {
+    }
+
+    private protected Texture(int width, int height, Func<Picture>? source)
+    {
+        Width = width;
+        Height = height;
+        _source = source;
+    }
+
+    public static Texture White { get; } = new(new Picture(1, 1, [255, 255, 255, 255]));
+    public static Texture Transparent { get; } = new(new Picture(1, 1));
+
+    public int Width { get; }
+    public int Height { get; }
+    public TextureFilter Filter { get; set; }
+    public TextureWrap Wrap { get; set; }
+
+    /// <summary>A picture of its own, rather than a page of sprites, repeats.</summary>
+    static Texture? ILoadable<Texture>.Load(string path) => FromFile(path + ".png", TextureWrap.Repeat);
+
+    internal static Texture? FromFile(string file, TextureWrap wrap = TextureWrap.Clamp)
+    {
+        if (Assets.Locate(file) is not { } location)
+            return null;
+
+        var (width, height) = Picture.Measure(location) ?? throw new ContentException(new ContentFault(null, $"{file} is not an image"));
+        return new Texture(width, height, () => Picture.Load(location)) { Wrap = wrap };
+    }
+
+    /// <summary>The texture's pixels; null for a render texture, whose pixels live on the device.</summary>
+    public Picture? ReadSource() => _source?.Invoke();
+
+    /// <summary>Frees the device's copy. It is made again if the texture is used afterwards.</summary>
+    public void Release() => Graphics.Device?.Release(this);
+
+    protected override void OnDestroy() => Release();
+}

@@ -1,0 +1,6 @@
+#pragma blend opaque
+
+vec4 Fragment()
+{
+    return texture(_MainTex, vUv);
+}

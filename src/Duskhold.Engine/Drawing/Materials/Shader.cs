@@ -1,0 +1,105 @@
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace Duskhold.Engine;
+
+public enum BlendMode
+{
+    /// <summary>Over what is there, by the colour's alpha.</summary>
+    Alpha,
+
+    /// <summary>Replaces what is there, alpha included.</summary>
+    Opaque,
+
+    /// <summary>Scales what is there.</summary>
+    Multiply,
+}
+
+public enum ShaderStage
+{
+    Vertex,
+    Fragment,
+}
+
+/// <summary>A GLSL program from content; docs/drawing.md describes the file.</summary>
+public sealed partial class Shader : Asset, ILoadable<Shader>
+{
+    public const string Extension = ".glsl";
+
+    const string IncludeExtension = ".inc";
+    const string BlendDirective = "#pragma blend ";
+    const string VertexHook = "void Vertex(";
+
+    static readonly string Prologue = ReadBuiltIn("Prologue");
+    static readonly string Epilogue = ReadBuiltIn("Epilogue");
+
+    readonly string _body;
+    readonly BlendMode[] _blends;
+
+    /// <exception cref="FormatException">A directive is malformed.</exception>
+    public Shader(string body)
+    {
+        _body = body;
+        string? directive = Array.Find(body.Split('\n'), line => line.StartsWith(BlendDirective, StringComparison.Ordinal));
+        _blends = directive == null ? [BlendMode.Alpha] : ParseBlends(directive[BlendDirective.Length..]);
+    }
+
+    /// <summary>The values that every shader sees where its material has none of that name.</summary>
+    public static ShaderValues Globals { get; } = new();
+
+    public static Shader Unlit { get; } = new(ReadBuiltIn(nameof(Unlit))) { Name = nameof(Unlit) };
+
+    /// <summary>Replaces the target's pixels with the source's.</summary>
+    public static Shader Copy { get; } = new(ReadBuiltIn(nameof(Copy))) { Name = nameof(Copy) };
+
+    public int PassCount => _blends.Length;
+
+    public BlendMode BlendOf(int pass) => _blends[pass];
+
+    /// <summary>The complete GLSL 3.30 text of one stage of a pass.</summary>
+    public string Compose(ShaderStage stage, int pass)
+    {
+        bool hasVertexHook = _body.Contains(VertexHook, StringComparison.Ordinal);
+        var text = new StringBuilder("#version 330 core\n");
+        text.Append($"#define {stage.ToString().ToUpperInvariant()}\n");
+        text.Append($"#define BLEND_{_blends[pass].ToString().ToUpperInvariant()}\n");
+        text.Append($"#define PASS {pass}\n");
+        if (hasVertexHook)
+            text.Append("#define HAS_VERTEX_HOOK\n");
+        text.Append(Prologue);
+        if (stage == ShaderStage.Fragment || hasVertexHook)
+            text.Append("#line 1\n").Append(_body).Append('\n');
+        return text.Append(Epilogue).ToString();
+    }
+
+    static Shader? ILoadable<Shader>.Load(string path)
+    {
+        string file = path + Extension;
+        try
+        {
+            return Assets.ReadText(file) is { } text ? new Shader(IncludeDirective().Replace(text, ReadInclude)) : null;
+        }
+        catch (FormatException exception)
+        {
+            throw new ContentException(new ContentFault(new ContentLocation(file, 1), exception.Message));
+        }
+    }
+
+    [GeneratedRegex("^#include \"(.+)\"", RegexOptions.Multiline)]
+    private static partial Regex IncludeDirective();
+
+    static string ReadInclude(Match directive) => Assets.ReadText(directive.Groups[1].Value + IncludeExtension) ??
+        throw new FormatException($"there is no {directive.Groups[1].Value}{IncludeExtension} to include");
+
+    static BlendMode[] ParseBlends(string words) => Array.ConvertAll(
+        words.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+        word => Enum.TryParse(word, ignoreCase: true, out BlendMode blend)
+            ? blend
+            : throw new FormatException($"expected alpha, opaque or multiply after '{BlendDirective.Trim()}', found '{word}'"));
+
+    static string ReadBuiltIn(string name)
+    {
+        using var reader = new StreamReader(typeof(Shader).Assembly.GetManifestResourceStream($"{name}.glsl")!);
+        return reader.ReadToEnd();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Duskhold.Engine;
+
+/// <summary>Rectangle arithmetic for culling.</summary>
+static class Areas
+{
+    /// <summary>The upright rectangle around a transformed one, whose size may be negative.</summary>
+    public static Rect Transform(in Rect area, in Matrix3x2 transform)
+    {
+        var center = Vector2.Transform(area.Center, transform);
+        var size = Vector2.Abs(transform.X * area.Width) + Vector2.Abs(transform.Y * area.Height);
+        return Rect.FromMinMax(center - size / 2, center + size / 2);
+    }
+
+    public static bool Touch(in Rect a, in Rect b) =>
+        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
+}

@@ -1,0 +1,41 @@
+using System.Runtime.InteropServices;
+
+namespace Duskhold.Engine;
+
+/// <summary>The renderers that one camera sees, in drawing order.</summary>
+public sealed class CullingResults
+{
+    readonly List<Entry> _entries = [];
+
+    internal ReadOnlySpan<Entry> Entries => CollectionsMarshal.AsSpan(_entries);
+
+    internal void Clear() => _entries.Clear();
+
+    internal void Gather(Camera camera)
+    {
+        var view = camera.VisibleArea;
+        foreach (var renderer in Renderer.Active)
+        {
+            if (camera.CullingMask.Contains(renderer.Entity.Layer) && renderer.IsWithin(view))
+                _entries.Add(new Entry(renderer));
+        }
+
+        CollectionsMarshal.AsSpan(_entries).Sort();
+    }
+
+    internal readonly struct Entry(Renderer renderer) : IComparable<Entry>
+    {
+        readonly (int Layer, int Order, int Queue) rank = (renderer.SortingLayer, renderer.SortingOrder, renderer.SharedMaterial.Queue);
+        readonly int age = renderer.InstanceId;
+
+        public Renderer Renderer => renderer;
+        public float Depth { get; } = renderer.Transform.Position.Z;
+
+        public int CompareTo(Entry other)
+        {
+            if (rank != other.rank)
+                return rank.CompareTo(other.rank);
+            return Depth != other.Depth ? other.Depth.CompareTo(Depth) : age.CompareTo(other.age);
+        }
+    }
+}

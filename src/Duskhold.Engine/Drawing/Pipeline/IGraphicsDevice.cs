@@ -1,0 +1,25 @@
+namespace Duskhold.Engine;
+
+/// <summary>Everything but the geometry of one draw call.</summary>
+/// <param name="Material">The shader and its values.</param>
+/// <param name="Pass">Which of the shader's passes draws.</param>
+/// <param name="Texture">Takes the place of the material's main texture.</param>
+/// <param name="Mask">The texture's recolour and emission twin.</param>
+/// <param name="View">The world rectangle that fills the target; a negative size mirrors it.</param>
+/// <param name="Clip">The part of the target that may change, from 0 to 1.</param>
+public readonly record struct DrawCall(Material Material, int Pass, Texture? Texture, Texture? Mask, Rect View, Rect? Clip);
+
+/// <summary>What the engine needs of a graphics library. A null target is the screen.</summary>
+public interface IGraphicsDevice
+{
+    /// <summary>Draws into <paramref name="first"/> with its stencil, and sends the shaders' glow to <paramref name="second"/>.</summary>
+    void SetTargets(RenderTexture? first, RenderTexture? second);
+
+    void Clear(bool stencil, Color? color);
+
+    void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
+
+    void Release(Texture texture);
+
+    Picture Read(RenderTexture? target);
+}

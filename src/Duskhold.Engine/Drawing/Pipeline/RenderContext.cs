@@ -1,0 +1,131 @@
+namespace Duskhold.Engine;
+
+/// <summary>What a pipeline draws with. In a frame that is not shown it still culls and sets global values, but draws nothing.</summary>
+public sealed class RenderContext
+{
+    static readonly Material CopyMaterial = new(Shader.Copy);
+
+    readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
+    readonly CullingResults _culling = new();
+
+    internal SpriteBatch Batch { get; } = new();
+
+    /// <summary>Finds what a camera sees. The results hold until the next call.</summary>
+    public CullingResults Cull(Camera camera)
+    {
+        Visibility.Observe(camera);
+        _culling.Clear();
+        if (Graphics.IsShowing)
+            _culling.Gather(camera);
+        return _culling;
+    }
+
+    /// <summary>Takes the camera's view, and its target, for what is drawn next.</summary>
+    public void SetUpCamera(Camera camera)
+    {
+        SetTargets(camera.Target, null);
+        Batch.Camera = camera;
+        Batch.View = camera.SnappedView;
+    }
+
+    /// <summary>Draws those of the culled renderers that are on the given layers, back to front.</summary>
+    public void DrawRenderers(CullingResults results, LayerMask layers)
+    {
+        var view = Batch.View;
+        foreach (ref readonly var entry in results.Entries)
+        {
+            var renderer = entry.Renderer;
+            if (!layers.Contains(renderer.Entity.Layer))
+                continue;
+
+            Batch.View = view;
+            Batch.Clip = null;
+            Batch.Depth = entry.Depth;
+            try
+            {
+                renderer.Draw(Batch);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, renderer);
+            }
+        }
+
+        Batch.Flush();
+        Batch.View = view;
+        Batch.Clip = null;
+    }
+
+    public void Execute(CommandList list)
+    {
+        foreach (ref readonly var command in list.Commands)
+            Run(command);
+    }
+
+    /// <summary>Sends everything drawn so far on its way.</summary>
+    public void Submit() => Batch.Flush();
+
+    /// <summary>Clears the current target's stencil, its colour, or both.</summary>
+    public void ClearTarget(bool stencil, Color? color)
+    {
+        Batch.Flush();
+        if (Graphics.IsShowing)
+            Graphics.Device!.Clear(stencil, color);
+    }
+
+    internal void SetTargets(RenderTexture? first, RenderTexture? second)
+    {
+        Batch.Flush();
+        Batch.TargetSize = first is null ? new Vector2(Screen.Width, Screen.Height) : new Vector2(first.Width, first.Height);
+        if (Graphics.IsShowing)
+            Graphics.Device!.SetTargets(first, second);
+    }
+
+    internal void ReleaseTemporaries()
+    {
+        foreach (var texture in _temporaries.Values)
+            texture.Release();
+        _temporaries.Clear();
+        _culling.Clear();
+    }
+
+    void Run(in CommandList.Command command)
+    {
+        switch (command.Kind)
+        {
+            case CommandList.Kind.SetTargets:
+                SetTargets(command.Target.Resolve(), command.Source.Texture);
+                break;
+            case CommandList.Kind.ClearTarget:
+                ClearTarget(command.Stencil, command.Color);
+                break;
+            case CommandList.Kind.Blit when Graphics.IsShowing:
+                SetTargets(command.Target.Resolve(), null);
+                Batch.Blit(command.Source.Resolve(), command.Material ?? CopyMaterial, command.Pass, command.Region ?? new Rect(0, 0, 1, 1));
+                break;
+            case CommandList.Kind.SetGlobal:
+                Shader.Globals.Set(command.Property, command.Value);
+                break;
+            case CommandList.Kind.RequestTemporary:
+                Shader.Globals.SetTexture(command.Property, TemporaryLike(command.Source.Texture!, command.Property));
+                break;
+            case CommandList.Kind.ReleaseTemporary:
+                Shader.Globals.SetTexture(command.Property, null);
+                break;
+        }
+    }
+
+    // Each name keeps its texture from frame to frame, since it will be asked for again.
+    RenderTexture TemporaryLike(RenderTexture model, ShaderProperty name)
+    {
+        if (!_temporaries.TryGetValue(name, out var texture) || !texture.HasSize(model.Width, model.Height))
+        {
+            texture?.Release();
+            texture = new RenderTexture(model.Width, model.Height, model.HasStencil) { Name = name.ToString() };
+            _temporaries[name] = texture;
+        }
+
+        texture.Filter = model.Filter;
+        return texture;
+    }
+}

@@ -1,0 +1,136 @@
+namespace Duskhold.Engine;
+
+// Sprites: whole, stretched, sliced and tiled. Outline, wind and the water line are geometry here, so they cost the shaders nothing.
+public sealed partial class SpriteBatch
+{
+    const float Pixel = 1 / Sprite.PixelsPerUnit;
+
+    static readonly Vector2[] OutlineSteps = [new(-Pixel, 0), new(Pixel, 0), new(0, -Pixel), new(0, Pixel)];
+
+    /// <summary>Draws a sprite at its own size in units, with its pivot at the transform's origin.</summary>
+    public void Draw(Sprite sprite, in Matrix3x2 transform, Color color, Material? material = null)
+    {
+        material ??= Material.Unlit;
+        var blank = Begin(material, sprite.Texture, sprite.Mask, color);
+        var placed = SnapToTarget(transform);
+        if (material.Look[SpriteLook.Slot.Outline].W > 0)
+            AddOutline(sprite, placed, blank, material.Look);
+        AddBent(sprite, placed, blank, material.Look);
+    }
+
+    /// <summary>Stretches a sprite over a rectangle; <paramref name="part"/> keeps only that share of it, from 0 to 1.</summary>
+    public void DrawStretched(Sprite sprite, Rect area, in Matrix3x2 transform, Color color, Material? material = null, Rect? part = null)
+    {
+        var blank = Begin(material ?? Material.Unlit, sprite.Texture, sprite.Mask, color);
+        AddPart(blank, transform, area, sprite.Uv, part ?? WholeTexture);
+    }
+
+    /// <summary>Stretches a sprite's middle over a rectangle while its border stays <paramref name="pixelSize"/> to a pixel.</summary>
+    public void DrawSliced(Sprite sprite, Rect area, float pixelSize, in Matrix3x2 transform, Color color, Material? material = null)
+    {
+        var blank = Begin(material ?? Material.Unlit, sprite.Texture, sprite.Mask, color);
+        var low = new Vector2(sprite.Border.Left, sprite.Border.Bottom);
+        var high = new Vector2(sprite.Border.Right, sprite.Border.Top);
+
+        // In a rectangle too small for both borders, they shrink to share it.
+        var scale = Vector2.Min(new Vector2(pixelSize), area.Size / Vector2.Max(low + high, Vector2.One));
+        var texel = sprite.Uv.Size / sprite.PixelSize;
+        ReadOnlySpan<Vector2> cuts = [area.Min, area.Min + low * scale, area.Max - high * scale, area.Max];
+        ReadOnlySpan<Vector2> uvCuts = [sprite.Uv.Min, sprite.Uv.Min + low * texel, sprite.Uv.Max - high * texel, sprite.Uv.Max];
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                var cell = Cell(cuts, column, row);
+                if (cell.Width > 0 && cell.Height > 0)
+                    AddQuad(blank, transform, cell, Cell(uvCuts, column, row));
+            }
+        }
+    }
+
+    /// <summary>Repeats a sprite over a rectangle from its bottom left, at <paramref name="pixelSize"/> to a pixel.</summary>
+    public void DrawTiled(Sprite sprite, Rect area, float pixelSize, in Matrix3x2 transform, Color color, Material? material = null)
+    {
+        var placed = SnapToTarget(transform);
+        if (!Matrix3x2.Invert(placed, out var toLocal))
+            return;
+
+        // A tiled strip may be as long as the world, so only the tiles in view are made.
+        var blank = Begin(material ?? Material.Unlit, sprite.Texture, sprite.Mask, color);
+        var tile = sprite.PixelSize * pixelSize;
+        var seen = Areas.Transform(_view, toLocal);
+        var first = Vector2.Max(Vector2.Round((seen.Min - area.Min) / tile, MidpointRounding.ToNegativeInfinity), Vector2.Zero);
+        var end = (Vector2.Min(seen.Max, area.Max) - area.Min) / tile;
+        for (float row = first.Y; row < end.Y; row++)
+        {
+            for (float column = first.X; column < end.X; column++)
+            {
+                var corner = area.Min + tile * new Vector2(column, row);
+                var share = Vector2.Min((area.Max - corner) / tile, Vector2.One);
+                AddPart(blank, placed, new Rect(corner.X, corner.Y, tile.X, tile.Y), sprite.Uv, new Rect(0, 0, share.X, share.Y));
+            }
+        }
+    }
+
+    static Rect Cell(ReadOnlySpan<Vector2> cuts, int column, int row) =>
+        new(cuts[column].X, cuts[row].Y, cuts[column + 1].X - cuts[column].X, cuts[row + 1].Y - cuts[row].Y);
+
+    static Rect PartOf(in Rect whole, in Rect part) =>
+        new(whole.X + whole.Width * part.X, whole.Y + whole.Height * part.Y, whole.Width * part.Width, whole.Height * part.Height);
+
+    /// <summary>Moves the origin onto a corner of the target's pixels, so that every art pixel covers the same number of them.</summary>
+    Matrix3x2 SnapToTarget(Matrix3x2 transform)
+    {
+        var pixelsPerUnit = _targetSize / _view.Size;
+        transform.Translation = _view.Min + Vector2.Round((transform.Translation - _view.Min) * pixelsPerUnit) / pixelsPerUnit;
+        return transform;
+    }
+
+    void AddPart(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect part) =>
+        AddQuad(blank, transform, PartOf(area, part), PartOf(uv, part), part);
+
+    void AddOutline(Sprite sprite, in Matrix3x2 transform, Vertex silhouette, in SpriteLook look)
+    {
+        var outline = look.Pack(SpriteLook.Slot.Outline);
+        silhouette.Overlay = outline with { A = byte.MaxValue };
+        silhouette.Color = silhouette.Color with { A = (byte)(silhouette.Color.A * outline.A / byte.MaxValue) };
+        foreach (var step in OutlineSteps)
+            AddBent(sprite, Matrix3x2.CreateTranslation(step) * transform, silhouette, look);
+    }
+
+    /// <summary>Adds the rows above the water line, in bands that the wind shifts by whole pixels.</summary>
+    void AddBent(Sprite sprite, in Matrix3x2 transform, in Vertex blank, in SpriteLook look)
+    {
+        var wind = look[SpriteLook.Slot.Wind];
+        float cutoff = look[SpriteLook.Slot.CutoffHeight].X;
+        float bottom = transform.M32 + sprite.Area.Y * transform.M22;
+        float height = sprite.Area.Height * transform.M22;
+        int rows = (int)sprite.PixelRect.Height;
+        int bandStart = height > 0 ? (int)Math.Clamp(MathF.Round((cutoff - bottom) / height * rows), 0, rows) : 0;
+        if (Math.Abs(wind.X) < Pixel / 2 || height == 0)
+        {
+            AddPart(blank, transform, sprite.Area, sprite.Uv, Band(bandStart, rows, rows));
+            return;
+        }
+
+        float fixedRow = (wind.Y - bottom) / height * rows;
+        float reach = Math.Max(Math.Abs(fixedRow), Math.Abs(rows - fixedRow));
+        while (bandStart < rows)
+        {
+            float shift = ShiftOfRow(bandStart, fixedRow, reach, wind.X);
+            int bandEnd = bandStart + 1;
+            while (bandEnd < rows && ShiftOfRow(bandEnd, fixedRow, reach, wind.X) == shift)
+                bandEnd++;
+            AddPart(blank, transform with { M31 = transform.M31 + shift }, sprite.Area, sprite.Uv, Band(bandStart, bandEnd, rows));
+            bandStart = bandEnd;
+        }
+    }
+
+    static Rect Band(int start, int end, int rows) => new(0, (float)start / rows, 1, (float)(end - start) / rows);
+
+    static float ShiftOfRow(int row, float fixedRow, float reach, float fullShift)
+    {
+        float lever = (row + 0.5f - fixedRow) / reach;
+        return MathF.Round(fullShift * lever * lever / Pixel) * Pixel;
+    }
+}

@@ -1,0 +1,202 @@
+namespace Duskhold.Engine;
+
+/// <summary>Gathers geometry in drawing order and hands it to the device in as few calls as its materials and textures allow.</summary>
+public sealed partial class SpriteBatch
+{
+    const int InitialVertices = 4096;
+
+    static readonly Rect WholeTexture = new(0, 0, 1, 1);
+
+    Vertex[] _vertices = new Vertex[InitialVertices];
+    int[] _indices = new int[InitialVertices * 2];
+    int _vertexCount;
+    int _indexCount;
+    Material? _material;
+    Texture? _texture;
+    Texture? _mask;
+    Rect? _clip;
+    Rect _view = WholeTexture;
+    Vector2 _targetSize = Vector2.One;
+
+    /// <summary>The camera being drawn; null for the overlay.</summary>
+    public Camera? Camera { get; internal set; }
+
+    /// <summary>The z of what is drawn next. It does not sort; shaders read it for haze and light.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>The rectangle, in the coordinates being drawn in, that fills the target.</summary>
+    public Rect View
+    {
+        get => _view;
+        set
+        {
+            if (value == _view)
+                return;
+            Flush();
+            _view = value;
+        }
+    }
+
+    /// <summary>Limits drawing to a rectangle in the coordinates being drawn in.</summary>
+    public Rect? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (value == _clip)
+                return;
+            Flush();
+            _clip = value;
+        }
+    }
+
+    /// <summary>The target's size in pixels.</summary>
+    public Vector2 TargetSize
+    {
+        get => _targetSize;
+        internal set => _targetSize = value;
+    }
+
+    /// <summary>Draws a filled rectangle.</summary>
+    public void DrawQuad(Rect area, in Matrix3x2 transform, Color color, Material? material = null)
+    {
+        var blank = BeginSolid(material ?? Material.Unlit, color);
+        AddQuad(blank, transform, area, WholeTexture);
+    }
+
+    /// <summary>Draws a rectangle that shows a part of a texture.</summary>
+    public void DrawQuad(Rect area, in Matrix3x2 transform, Color color, Texture texture, Rect uv, Material? material = null)
+    {
+        var blank = Begin(material ?? Material.Unlit, texture, null, color);
+        AddQuad(blank, transform, area, uv);
+    }
+
+    /// <summary>Draws a mesh with its material's main texture, or untextured when that has none.</summary>
+    public void DrawMesh(Mesh mesh, in Matrix3x2 transform, Color color, Material material)
+    {
+        var vertex = material.MainTexture is { } main ? Begin(material, main, null, color) : BeginSolid(material, color);
+        Reserve(mesh.Positions.Length, mesh.Triangles.Length);
+        foreach (int index in mesh.Triangles)
+            _indices[_indexCount++] = _vertexCount + index;
+
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            var position = mesh.Positions[i];
+            vertex.Position = new Vector3(Vector2.Transform(position.XY, transform), Depth + position.Z);
+            vertex.Uv = i < mesh.Uv.Length ? mesh.Uv[i] : default;
+            vertex.Uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : default;
+            vertex.Color = new PackedColor(i < mesh.Colors.Length ? mesh.Colors[i] * color : color);
+            _vertices[_vertexCount++] = vertex;
+        }
+    }
+
+    /// <summary>Draws a ribbon through the points; its u runs from 0 to 1 along them, and its v across.</summary>
+    public void DrawRibbon(ReadOnlySpan<RibbonPoint> points, Material material)
+    {
+        if (points.Length < 2)
+            return;
+
+        var vertex = material.MainTexture is { } main ? Begin(material, main, null, Color.White) : BeginSolid(material, Color.White);
+        Reserve(points.Length * 2, (points.Length - 1) * 6);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var along = points[Math.Min(i + 1, points.Length - 1)].Position - points[Math.Max(i - 1, 0)].Position;
+            var across = along == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(new Vector2(-along.Y, along.X)) * points[i].Width;
+            if (i > 0)
+                AddQuadIndices(_vertexCount - 2, _vertexCount, _vertexCount + 1, _vertexCount - 1);
+
+            vertex.Color = new PackedColor(points[i].Color);
+            for (int side = 0; side < 2; side++)
+            {
+                vertex.Position = new Vector3(points[i].Position + across * (side - 0.5f), Depth);
+                vertex.Uv = new Vector2(i / (points.Length - 1f), side);
+                vertex.Uv2 = vertex.Uv;
+                _vertices[_vertexCount++] = vertex;
+            }
+        }
+    }
+
+    /// <summary>Hands what has been gathered to the device.</summary>
+    public void Flush() => Flush(pass: 0);
+
+    /// <summary>Fills a part of the target, from 0 to 1, with the same part of a texture.</summary>
+    internal void Blit(Texture? source, Material material, int pass, Rect region)
+    {
+        Flush();
+        var cameraView = _view;
+        _view = WholeTexture;
+        Depth = 0;
+        AddQuad(Begin(material, source, null, Color.White), Matrix3x2.Identity, region, region, region);
+        Flush(pass);
+        _view = cameraView;
+    }
+
+    void Flush(int pass)
+    {
+        if (_indexCount > 0 && Graphics.Device is { } device)
+        {
+            var call = new DrawCall(_material!, pass, _texture, _mask, _view, _clip is { } area ? ToTargetShare(area) : null);
+            device.Draw(call, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount));
+            Graphics.DrawCalls++;
+        }
+
+        _vertexCount = 0;
+        _indexCount = 0;
+        _material = null;
+        _texture = null;
+        _mask = null;
+    }
+
+    Rect ToTargetShare(Rect area) =>
+        new((area.X - _view.X) / _view.Width, (area.Y - _view.Y) / _view.Height, area.Width / _view.Width, area.Height / _view.Height);
+
+    /// <summary>Joins the open batch or starts another, and returns the vertex that the new geometry starts from.</summary>
+    Vertex Begin(Material newMaterial, Texture? newTexture, Texture? newMask, Color color)
+    {
+        bool texturesAgree = _texture is null || newTexture is null || ReferenceEquals(_texture, newTexture);
+        if (_material is not null && !(texturesAgree && _material.BatchesWith(newMaterial)))
+            Flush();
+
+        _material = newMaterial;
+        _texture ??= newTexture;
+        _mask ??= newMask;
+        return newMaterial.Look.Blank with { Color = new PackedColor(color) };
+    }
+
+    Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { Solid = 1 };
+
+    void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv) => AddQuad(blank, transform, area, uv, WholeTexture);
+
+    void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
+    {
+        Reserve(4, 6);
+        AddQuadIndices(_vertexCount, _vertexCount + 1, _vertexCount + 3, _vertexCount + 2);
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var share = new Vector2(corner & 1, corner >> 1);
+            ref var vertex = ref _vertices[_vertexCount++];
+            vertex = blank;
+            vertex.Position = new Vector3(Vector2.Transform(area.Min + area.Size * share, transform), Depth);
+            vertex.Uv = uv.Min + uv.Size * share;
+            vertex.Uv2 = uv2.Min + uv2.Size * share;
+        }
+    }
+
+    void AddQuadIndices(int a, int b, int c, int d)
+    {
+        ReadOnlySpan<int> triangles = [a, b, c, a, c, d];
+        triangles.CopyTo(_indices.AsSpan(_indexCount));
+        _indexCount += triangles.Length;
+    }
+
+    void Reserve(int moreVertices, int moreIndices)
+    {
+        if (_vertexCount + moreVertices > _vertices.Length)
+            Array.Resize(ref _vertices, (_vertexCount + moreVertices) * 2);
+        if (_indexCount + moreIndices > _indices.Length)
+            Array.Resize(ref _indices, (_indexCount + moreIndices) * 2);
+    }
+}
+
+/// <summary>One joint of a line or trail.</summary>
+public readonly record struct RibbonPoint(Vector2 Position, float Width, Color Color);

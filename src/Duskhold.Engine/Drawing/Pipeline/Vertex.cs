@@ -1,0 +1,23 @@
+using System.Runtime.InteropServices;
+
+namespace Duskhold.Engine;
+
+/// <summary>The one vertex format, in the order of the shaders' attributes.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct Vertex
+{
+    public Vector3 Position;
+    public Vector2 Uv;
+    public Vector2 Uv2;
+    public PackedColor Color;
+    public PackedColor RecolorA;
+    public PackedColor RecolorB;
+    public PackedColor RecolorC;
+    public PackedColor Overlay;
+
+    /// <summary>Ambient response, emission, additive and haze response.</summary>
+    public PackedColor Response;
+
+    /// <summary>1 for geometry without a texture, which can then join a batch of any texture.</summary>
+    public float Solid;
+}

@@ -1,0 +1,94 @@
+using System.Runtime.InteropServices;
+
+namespace Duskhold.Engine;
+
+/// <summary>Something that cameras draw. Renderers are drawn by sorting layer, order, material queue, and then from high z to low.</summary>
+[CallbackOrder(CallbackOrderAttribute.Engine)]
+public abstract class Renderer : Component
+{
+    static readonly List<Renderer> ActiveRenderers = [];
+
+    int _activeIndex = -1;
+
+    [Setting]
+    Material? _material;
+
+    [Setting]
+    public int SortingLayer { get; set; }
+
+    [Setting]
+    public int SortingOrder { get; set; }
+
+    /// <summary>The renderer's own material. Asking for it while the renderer holds a shared one makes a copy.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ReferenceEquals(_material?.Owner, this))
+                _material = new Material(SharedMaterial) { Owner = this };
+            return _material;
+        }
+        set => _material = value;
+    }
+
+    /// <summary>The material as it is, which other renderers may be drawing with too.</summary>
+    public Material SharedMaterial
+    {
+        get => _material ?? DefaultMaterial;
+        set => _material = value;
+    }
+
+    /// <summary>The box around what is drawn, in the world.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var area = WorldArea;
+            return new Bounds(new Vector3(area.Center, Transform.Position.Z), new Vector3(area.Size, 0));
+        }
+    }
+
+    /// <summary>Whether any camera of the last frame has it in view.</summary>
+    public bool IsVisible => _activeIndex >= 0 && Visibility.Sees(this);
+
+    internal static ReadOnlySpan<Renderer> Active => CollectionsMarshal.AsSpan(ActiveRenderers);
+
+    /// <summary>The rectangle around what is drawn, in the world.</summary>
+    protected abstract Rect WorldArea { get; }
+
+    protected virtual Material DefaultMaterial => Material.Default;
+
+    /// <summary>From the entity's own plane to the world's.</summary>
+    protected Matrix3x2 ToWorld
+    {
+        get
+        {
+            ref readonly Matrix4x4 matrix = ref Transform.LocalToWorld;
+            return new Matrix3x2(matrix.M11, matrix.M12, matrix.M21, matrix.M22, matrix.M41, matrix.M42);
+        }
+    }
+
+    /// <summary>Adds the renderer's geometry to the batch, whose view, clip and depth are restored afterwards.</summary>
+    protected internal abstract void Draw(SpriteBatch batch);
+
+    /// <summary>Whether a camera that shows <paramref name="view"/> sees any of it.</summary>
+    protected internal virtual bool IsWithin(in Rect view) => Areas.Touch(WorldArea, view);
+
+    internal static void Reset() => ActiveRenderers.Clear();
+
+    protected override void OnEnable()
+    {
+        _activeIndex = ActiveRenderers.Count;
+        ActiveRenderers.Add(this);
+        Visibility.Introduce(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var last = ActiveRenderers[^1];
+        ActiveRenderers[_activeIndex] = last;
+        last._activeIndex = _activeIndex;
+        ActiveRenderers.RemoveAt(ActiveRenderers.Count - 1);
+        _activeIndex = -1;
+    }
+}

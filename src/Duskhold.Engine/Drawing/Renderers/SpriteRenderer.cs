@@ -1,0 +1,70 @@
+namespace Duskhold.Engine;
+
+public enum SpriteFill
+{
+    /// <summary>The sprite once, at its own size.</summary>
+    Simple,
+
+    /// <summary>Repeated over the renderer's size.</summary>
+    Tiled,
+
+    /// <summary>Stretched over the renderer's size, its border kept.</summary>
+    Sliced,
+}
+
+/// <summary>Draws a sprite with its pivot at the entity.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    [Setting]
+    public Sprite? Sprite { get; set; }
+
+    [Setting]
+    public Color Color { get; set; } = Color.White;
+
+    [Setting]
+    public bool FlipX { get; set; }
+
+    [Setting]
+    public bool FlipY { get; set; }
+
+    [Setting]
+    public SpriteFill Fill { get; set; }
+
+    /// <summary>The units that a tiled or sliced sprite covers; a zero stands for the sprite's own width or height.</summary>
+    [Setting]
+    public Vector2 Size { get; set; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    protected override Rect WorldArea => Areas.Transform(Sprite is { } sprite ? LocalArea(sprite) : default, Placement);
+
+    Matrix3x2 Placement => FlipX || FlipY ? Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1) * ToWorld : ToWorld;
+
+    protected internal override void Draw(SpriteBatch batch)
+    {
+        const float PixelSize = 1 / Sprite.PixelsPerUnit;
+        if (Sprite is not { } sprite || Color.A <= 0)
+            return;
+
+        if (Fill == SpriteFill.Simple)
+            batch.Draw(sprite, Placement, Color, SharedMaterial);
+        else if (Fill == SpriteFill.Tiled)
+            batch.DrawTiled(sprite, LocalArea(sprite), PixelSize, Placement, Color, SharedMaterial);
+        else
+            batch.DrawSliced(sprite, LocalArea(sprite), PixelSize, Placement, Color, SharedMaterial);
+    }
+
+    Rect LocalArea(Sprite sprite)
+    {
+        if (Fill == SpriteFill.Simple)
+            return sprite.Area;
+
+        var size = new Vector2(Size.X > 0 ? Size.X : sprite.Size.X, Size.Y > 0 ? Size.Y : sprite.Size.Y);
+        var corner = sprite.Area.Min * size / sprite.Size;
+        return Rect.FromMinMax(corner, corner + size);
+    }
+}

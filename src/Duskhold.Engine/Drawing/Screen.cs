@@ -1,0 +1,40 @@
+namespace Duskhold.Engine;
+
+/// <summary>A size in pixels.</summary>
+public readonly record struct Resolution(int Width, int Height);
+
+/// <summary>The window as a host offers it.</summary>
+public interface IDisplay
+{
+    /// <summary>The size of what is drawn, in real pixels.</summary>
+    Resolution Size { get; }
+
+    bool FullScreen { get; }
+
+    /// <summary>The size of the monitor.</summary>
+    Resolution Desktop { get; }
+
+    void SetResolution(Resolution size, bool fullScreen);
+}
+
+/// <summary>The window's size and mode. Without a window it is whatever was last asked for.</summary>
+public static class Screen
+{
+    public static IDisplay Display { get; set; } = new VirtualDisplay();
+
+    public static int Width => Display.Size.Width;
+    public static int Height => Display.Size.Height;
+    public static bool FullScreen => Display.FullScreen;
+
+    /// <summary>The largest resolution that the screen offers.</summary>
+    public static Resolution Desktop => Display.Desktop;
+
+    public static void SetResolution(int width, int height, bool fullScreen) =>
+        Display.SetResolution(new Resolution(Math.Max(width, 1), Math.Max(height, 1)), fullScreen);
+
+    internal static void Reset()
+    {
+        if (Display is VirtualDisplay)
+            Display = new VirtualDisplay();
+    }
+}
