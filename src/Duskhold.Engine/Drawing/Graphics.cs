@@ -73,7 +73,6 @@ public static class Graphics
         Renderer.Reset();
         Visibility.Reset();
         SpriteAtlas.Reset();
-        ParticleSystem.ResetChance();
         Screen.Reset();
     }
 

@@ -19,6 +19,7 @@ public static class FrameLoop
 
         UpdateList.RunAll(Callback.LateUpdate);
 
+        Graphics.DrawFrame();
         FrameRoutine.RunAll(FramePhase.EndOfFrame);
         Lifecycle.RunDestructions();
     }
@@ -34,6 +35,7 @@ public static class FrameLoop
 
         Time.Reset();
 
+        Graphics.Reset();
         Assets.Reset();
         Application.Reset();
     }

@@ -50,7 +50,7 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     public static Shader Unlit { get; } = new(ReadBuiltIn(nameof(Unlit))) { Name = nameof(Unlit) };
 
     /// <summary>Replaces the target's pixels with the source's.</summary>
-    public static Shader Copy { get; } = new(ReadBuiltIn(nameof(Copy))) { Name = nameof(Copy) };
+    public static Shader Replace { get; } = new(ReadBuiltIn(nameof(Replace))) { Name = nameof(Replace) };
 
     public int PassCount => _blends.Length;
 

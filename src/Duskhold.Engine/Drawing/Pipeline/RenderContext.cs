@@ -3,7 +3,7 @@ namespace Duskhold.Engine;
 /// <summary>What a pipeline draws with. In a frame that is not shown it still culls and sets global values, but draws nothing.</summary>
 public sealed class RenderContext
 {
-    static readonly Material CopyMaterial = new(Shader.Copy);
+    static readonly Material CopyMaterial = new(Shader.Replace);
 
     readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
     readonly CullingResults _culling = new();
