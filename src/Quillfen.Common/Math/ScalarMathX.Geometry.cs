@@ -8,7 +8,7 @@ public static partial class ScalarMathX
 
     /// <summary>The rotation that keeps its forward axis and turns its up side towards the eye.</summary>
     public static Quaternion LockedAxisBillboard(Vector3 position, Vector3 forward, Vector3 eye) =>
-        QuaternionX.LookRotation(forward, (eye - position).Normalized());
+        QuaternionX.LookRotation(forward, (eye - position).Normalized);
 
     /// <summary>Steps towards the target, first catching up to within <paramref name="maxMagnitude"/> of it.</summary>
     public static Vector3 MoveTowardsClamped(Vector3 current, Vector3 target, float maxDistanceDelta, float maxMagnitude)

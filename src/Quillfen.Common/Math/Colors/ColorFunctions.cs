@@ -12,11 +12,14 @@ public static class ColorFunctions
     static readonly Color BannerGold = new(1, 0.77f, 0.3f, 1);
 
     /// <summary>Blends all four channels, without clamping t.</summary>
-    public static Color Lerp(Color from, Color to, float t) =>
-        ColorX.From(VectorX.V3LerpNoClamp(from.GetRGB(), to.GetRGB(), t), from.A + (to.A - from.A) * t);
+    public static Color Lerp(Color from, Color to, float t) => Color.LerpUnclamped(from, to, t);
 
     /// <summary>The colour as AARRGGBB.</summary>
-    public static string ColorToHex(Color color) => Convert.ToHexString([ToByte(color.A), ToByte(color.R), ToByte(color.G), ToByte(color.B)]);
+    public static string ColorToHex(Color color)
+    {
+        string rgba = color.ToHex();
+        return rgba[^2..] + rgba[..^2];
+    }
 
     /// <summary>Reads RRGGBB or AARRGGBB from the end of the text, so that any prefix is ignored.</summary>
     public static Color HexToColor(string hex)
@@ -82,8 +85,6 @@ public static class ColorFunctions
         HSBColor hsb = ColorToHSB(color);
         return HSBToColor(hsb.h + hue.Random(), hsb.s + saturation.Random(), hsb.b + brightness.Random());
     }
-
-    static byte ToByte(float channel) => (byte)MathF.Round(MathX.Clamp01(channel) * byte.MaxValue);
 
     /// <summary>Hue as a fraction of a turn, saturation and brightness.</summary>
     public record struct HSBColor(float h, float s, float b);

@@ -3,9 +3,7 @@ namespace Quillfen.Common;
 /// <summary>Changing colours one channel at a time.</summary>
 public static class ColorX
 {
-    const float FullByte = byte.MaxValue;
-
-    public static Color RGB(int r, int g, int b, int a = byte.MaxValue) => new(r / FullByte, g / FullByte, b / FullByte, a / FullByte);
+    public static Color RGB(int r, int g, int b, int a = byte.MaxValue) => Color.FromBytes(r, g, b, a);
 
     public static Color From(Vector3 rgb, float a) => new(rgb.X, rgb.Y, rgb.Z, a);
 
@@ -19,7 +17,7 @@ public static class ColorX
     /// <summary>Steps towards the target, measuring distance over all four channels.</summary>
     public static Color MoveTowards(Color current, Color target, float maxDistanceDelta)
     {
-        float distance = Vector4.Distance(new Vector4(current.GetRGB(), current.A), new Vector4(target.GetRGB(), target.A));
+        float distance = (target - current).ToVector4().Length();
         return maxDistanceDelta >= distance || distance == 0 ? target : ColorFunctions.Lerp(current, target, maxDistanceDelta / distance);
     }
 }

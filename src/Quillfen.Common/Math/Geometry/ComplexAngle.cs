@@ -32,7 +32,7 @@ public record struct ComplexAngle(float r, float i)
     public static ComplexAngle operator -(ComplexAngle a, ComplexAngle b) => new(a.r - b.r, a.i - b.i);
 
     public static ComplexAngle FromEuler(float angle) => new(MathF.Cos(angle), MathF.Sin(angle));
-    public static ComplexAngle FromVec(Vector2 dir) => FromVecPrenormalized(dir.Normalized());
+    public static ComplexAngle FromVec(Vector2 dir) => FromVecPrenormalized(dir.Normalized);
     public static ComplexAngle FromVecXZ(Vector3 dir) => FromVec(dir.xz());
     public static ComplexAngle FromVecPrenormalized(Vector2 dir) => new(dir.X, dir.Y);
     public static ComplexAngle FromVecXYPrenormalized(Vector3 dir) => new(dir.X, dir.Y);

@@ -52,7 +52,7 @@ public static class OctDirX
         if (vect.Z == 0)
             return vect.X > 0 ? OctDir.Right : OctDir.Left;
 
-        Vector3 unit = vect.Normalized();
+        Vector3 unit = vect.Normalized;
         return unit.Z switch
         {
             > Cos22 => OctDir.Up,

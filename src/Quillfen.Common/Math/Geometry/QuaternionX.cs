@@ -23,11 +23,11 @@ public static class QuaternionX
     /// <summary>The rotation that takes +z to <paramref name="forward"/> and +y as near to <paramref name="up"/> as it can.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
-        forward = forward.Normalized();
+        forward = forward.Normalized;
         if (forward == Vector3.Zero)
             return Quaternion.Identity;
 
-        if (Vector3.Cross(up, forward).Normalized() == Vector3.Zero)
+        if (Vector3.Cross(up, forward).Normalized == Vector3.Zero)
             forward.OrthoNormal(out up, out _);
         return Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, -forward, up));
     }

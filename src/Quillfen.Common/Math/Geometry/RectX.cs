@@ -4,12 +4,10 @@ namespace Quillfen.Common;
 public static class RectX
 {
     /// <summary>Whether the rectangle overlaps any of the others. Touching edges do not count.</summary>
-    public static bool Overlaps(this Rect rect, IEnumerable<Rect> others) =>
-        others.Any(other => other.XMin < rect.XMax && rect.XMin < other.XMax && other.YMin < rect.YMax && rect.YMin < other.YMax);
+    public static bool Overlaps(this Rect rect, IEnumerable<Rect> others) => others.Any(rect.Overlaps);
 
     /// <summary>Whether any rectangle holds the point. Right and top edges are outside.</summary>
-    public static bool Contain(this IEnumerable<Rect> rects, Vector2 vect) =>
-        rects.Any(rect => rect.XMin <= vect.X && vect.X < rect.XMax && rect.YMin <= vect.Y && vect.Y < rect.YMax);
+    public static bool Contain(this IEnumerable<Rect> rects, Vector2 vect) => rects.Any(rect => rect.Contains(vect));
 
     public static Rect RectOfCenterAndSize(Vector2 position, Vector2 size) =>
         new(position.X - size.X / 2, position.Y - size.Y / 2, size.X, size.Y);

@@ -16,7 +16,7 @@ public static class Vector2X
     public static readonly Vector2 LU = new(-1, 1);
     public static readonly Vector2 LD = new(-1, -1);
 
-    public static void Normalize(in Vector2 vector, out Vector2 normalizedVector) => normalizedVector = vector.Normalized();
+    public static void Normalize(in Vector2 vector, out Vector2 normalizedVector) => normalizedVector = vector.Normalized;
 
     public static void Multiply(in Vector2 vectorA, in Vector2 vectorB, out Vector2 result) => result = vectorA * vectorB;
 

@@ -50,10 +50,10 @@ public static class VectorX
     public static Vector2 Cross(this Vector2 v) => new(v.Y, -v.X);
 
     public static Vector3 ClampedToMagnitude(this Vector3 v, float magClamp) =>
-        v.LengthSquared() <= magClamp * magClamp ? v : v.Normalized() * magClamp;
+        v.LengthSquared() <= magClamp * magClamp ? v : v.Normalized * magClamp;
 
     public static Vector2 ClampedToMagnitude(this Vector2 v, float magClamp) =>
-        v.LengthSquared() <= magClamp * magClamp ? v : v.Normalized() * magClamp;
+        v.LengthSquared() <= magClamp * magClamp ? v : v.Normalized * magClamp;
 
     public static bool IsCloseTo(this Vector2 v, Vector2 other, float maxDist) => Vector2.DistanceSquared(v, other) < maxDist * maxDist;
 

@@ -69,7 +69,7 @@ public struct v2i(int x, int y) : IEquatable<v2i>
 
     public static v2i DirectionXZ(Vector3 d) => new(StepOf(d.X), StepOf(d.Z));
 
-    public static Vector3 DirectionXZ(v2i d) => new Vector3(d.x, 0, d.y).Normalized();
+    public static Vector3 DirectionXZ(v2i d) => new Vector3(d.x, 0, d.y).Normalized;
 
     public readonly v2i SimpleClamped(float newMaxMag)
     {

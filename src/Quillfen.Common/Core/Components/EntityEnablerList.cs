@@ -1,0 +1,14 @@
+namespace Quillfen.Common;
+
+/// <summary>Activates some entities, and then deactivates others, when its own wakes.</summary>
+public class EntityEnablerList : Component
+{
+    public List<Entity> objectsToEnable = [];
+    public List<Entity> objectsToDisable = [];
+
+    protected override void Awake()
+    {
+        objectsToEnable.ForEach(entity => entity.SetActive(true));
+        objectsToDisable.ForEach(entity => entity.SetActive(false));
+    }
+}

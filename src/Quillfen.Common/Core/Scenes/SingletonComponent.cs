@@ -1,0 +1,23 @@
+namespace Quillfen.Common;
+
+/// <summary>A service that lives on an entity and is reached from anywhere. Of several, the last to wake is the one.</summary>
+public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
+{
+    static T? _Inst;
+
+    /// <summary>The instance, searched for while none is known. Null where the service is absent: see <see cref="InstExists"/>.</summary>
+    public static T Inst => (_Inst ??= Scenes.Find<T>())!;
+
+    /// <summary>Whether a live instance is known. Never searches.</summary>
+    public static bool InstExists => _Inst != null;
+
+    protected override void Awake() => _Inst = (T)this;
+
+    protected override void OnDestroy() => _Inst = null;
+}
+
+/// <summary>A singleton that its callers know only by the interface <typeparamref name="I"/>.</summary>
+public abstract class SingletonComponent<T, I> : SingletonComponent<T> where T : SingletonComponent<T, I> where I : class
+{
+    public static new I Inst => (I)(object)SingletonComponent<T>.Inst;
+}
