@@ -20,8 +20,19 @@ sealed class RigLimb(RigInk ink, IReadOnlyList<RigNode[]> chains) : RigShape
                 AddSegment(painter, chain[i], chain[Math.Min(i + 1, chain.Length - 1)], normals);
         }
 
-        foreach (var (at, normal) in normals)
-            Paint(painter, at, ink, ShadeOf(Vector3.Normalize(normal)));
+        var shades = normals.ToDictionary(pixel => pixel.Key, pixel => ShadeOf(Vector3.Normalize(pixel.Value)));
+        foreach (var at in shades.Keys)
+            Paint(painter, at, ink, WithoutSpeck(shades, at.X, at.Y));
+    }
+
+    /// <summary>A lone pixel amid another shade reads as dirt and flickers in motion, so it takes that shade.</summary>
+    static int WithoutSpeck(Dictionary<(int X, int Y), int> shades, int x, int y)
+    {
+        (int, int)[] neighbours = [(x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1)];
+        if (!neighbours.All(shades.ContainsKey) || neighbours.Any(at => shades[at] == shades[(x, y)]))
+            return shades[(x, y)];
+
+        return neighbours.CountBy(at => shades[at]).MaxBy(count => count.Value).Key;
     }
 
     static void AddSegment(RigPainter painter, RigNode start, RigNode end, Dictionary<(int X, int Y), Vector3> normals)

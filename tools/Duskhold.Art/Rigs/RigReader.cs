@@ -1,6 +1,6 @@
 namespace Duskhold.Art;
 
-/// <summary>Builds a rig from its statements. A later definition replaces an earlier one of the same name, which is how figures differ.</summary>
+/// <summary>Builds a rig from its statements. A later definition replaces an earlier one of the same name.</summary>
 sealed partial class RigReader(BakeContext context)
 {
     const string Nothing = "-";
@@ -119,8 +119,12 @@ sealed partial class RigReader(BakeContext context)
             string? OnSide(string? joint) =>
                 joint is null or Nothing ? null : JointName(line, Rig.Joints.ContainsKey(joint + side) ? joint + side : joint);
 
-            var joint = new RigJoint(name + side, OnSide(parent), rest) { Reaches = OnSide(reaches), Follows = OnSide(follows), Share = share };
-            Rig.Joints[joint.Name] = joint;
+            Rig.Joints[name + side] = new RigJoint(name + side, OnSide(parent), rest)
+            {
+                Reaches = OnSide(reaches),
+                Follows = OnSide(follows),
+                Share = share,
+            };
         }
     }
 
