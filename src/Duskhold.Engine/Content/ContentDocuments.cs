@@ -15,6 +15,9 @@ static class ContentDocuments
     static readonly Dictionary<string, ContentMap?> Expanded = [];
     static readonly HashSet<string> Expanding = [];
 
+    /// <summary>The paths that some file inherits from.</summary>
+    public static HashSet<string> Bases { get; } = [];
+
     public static ContentMap? Get(string path)
     {
         if (Expanded.TryGetValue(path, out ContentMap? known))
@@ -50,11 +53,16 @@ static class ContentDocuments
         return new ContentMap(own.Location, entries);
     }
 
-    public static void Reset() => Expanded.Clear();
+    public static void Reset()
+    {
+        Expanded.Clear();
+        Bases.Clear();
+    }
 
     static ContentMap Base(ContentNode reference)
     {
         string path = reference.AsText();
+        Bases.Add(path);
         if (Expanding.Contains(path))
             throw reference.Fault("this file would be its own base");
 

@@ -7,6 +7,7 @@ public static class FrameLoop
     {
         Time.Advance();
 
+        Input.BeginFrame();
         Scenes.RunOperations();
         Lifecycle.RunStarts();
 
@@ -38,6 +39,7 @@ public static class FrameLoop
         Graphics.Reset();
         Assets.Reset();
         Application.Reset();
+        Input.Reset();
     }
 
     static void StepPhysics()

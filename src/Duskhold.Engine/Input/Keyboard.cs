@@ -1,0 +1,25 @@
+namespace Duskhold.Engine;
+
+public sealed class Keyboard() : Controller(ControllerType.Keyboard, "Keyboard", (int)Key.RightSystem + 1)
+{
+    string _typing = "";
+
+    /// <summary>The characters typed since the last frame.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public void Set(Key key, bool isDown) => Write((int)key, isDown ? 1 : 0);
+
+    public void TypeText(string text) => _typing += text;
+
+    public bool IsHeld(Key key) => Held((int)key);
+
+    public bool WasPressed(Key key) => Pressed((int)key);
+
+    public bool WasReleased(Key key) => Released((int)key);
+
+    internal override void BeginFrame()
+    {
+        base.BeginFrame();
+        (TypedText, _typing) = (_typing, "");
+    }
+}
