@@ -1,0 +1,53 @@
+namespace Duskhold.Art;
+
+/// <summary>An evergreen spire of drooping boughs. Its needles belong to the wood layer, since no season takes them.</summary>
+sealed class Conifer(Node species, Palette palette, float height, Dice dice)
+{
+    readonly Plant plant = new((int)(height * 0.7f) + 8, (int)height + 4);
+    readonly Ramp needles = palette.Ramp(species["needles"]).Stretched(7);
+    readonly Ramp snow = palette["snow"];
+
+    public Plant Grow()
+    {
+        var bark = new BarkPainter(plant.Wood, species, palette, dice);
+        float girth = MathF.Max(0.8f, height * species["girth"].AsFloat());
+        Vector2 top = plant.Foot + new Vector2(dice.Spread(height * 0.02f), -height);
+        bark.Roots(plant.Foot, girth, spread: 1.7f);
+        bark.Limb(plant.Foot, top, girth, 0.4f, wander: 0);
+
+        Vector2 crown = species["crown"].AsVector() * new Vector2(dice.Range(0.85f, 1.1f), dice.Range(0.9f, 1.05f));
+        float tier = Math.Clamp(height / 15, 2.5f, 10);
+        for (float down = height * crown.Y; down > 1; down -= tier * dice.Range(0.8f, 1.15f) * (0.55f + 0.6f * down / height))
+        {
+            Vector2 joint = Vector2.Lerp(top, plant.Foot, down / height);
+            float reach = 1 + height * crown.X * MathF.Pow(down / (height * crown.Y), 0.85f);
+            float fringe = MathF.Min(tier * 0.75f, 1.5f + reach * 0.4f);
+            Bough(joint + new Vector2(0, fringe * 0.4f), -reach * 0.75f, 0.35f, fringe, 0.02f);
+            Bough(joint + new Vector2(0, fringe * 0.4f), reach * 0.75f, 0.35f, fringe, 0.1f);
+            Bough(joint + new Vector2(0, dice.Spread(2)), -reach * dice.Range(0.8f, 1.1f), 0.36f, fringe, 0.3f);
+            Bough(joint + new Vector2(0, dice.Spread(2)), reach * dice.Range(0.8f, 1.1f), 0.36f, fringe, 0.56f);
+            Bough(joint, -reach * dice.Range(0.25f, 0.5f), 0.75f, fringe, 0.38f);
+            Bough(joint, reach * dice.Range(0.25f, 0.5f), 0.75f, fringe, 0.5f);
+        }
+        return plant;
+    }
+
+    void Bough(Vector2 joint, float reach, float droop, float fringe, float light)
+    {
+        float length = MathF.Abs(reach);
+        for (int step = 0; step <= length; step++)
+        {
+            float along = step / length;
+            Vector2 spine = joint + new Vector2(reach * along, length * droop * float.SinPi(along * 0.62f) - dice.Between(0, 3) / 3);
+            float hang = 1 + fringe * (1.05f - along * along) * (step % 2 == 0 ? dice.Range(0.8f, 1.25f) : dice.Range(0.45f, 0.8f));
+            for (int down = 0; down < hang; down++)
+            {
+                int x = (int)(spine.X + MathF.Sign(reach) * down * 0.3f);
+                int y = (int)spine.Y + down;
+                plant.Wood[x, y] = needles.Shade(light + 0.36f * along - 0.36f * down / hang + (down == 0 ? 0.06f : 0));
+                bool holdsSnow = light > 0.2f && along > 0.15f && down < fringe * 0.4f;
+                plant.Snow[x, y] = holdsSnow ? snow.Shade(light + 0.45f - 0.12f * down) : Pixel.Clear;
+            }
+        }
+    }
+}

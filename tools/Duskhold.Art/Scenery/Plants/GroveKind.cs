@@ -1,0 +1,55 @@
+namespace Duskhold.Art;
+
+/// <summary>A strip of woodland that tiles sideways, planted in rows from back to front, as the same four sheets as a plant.</summary>
+sealed class GroveKind : ISourceKind
+{
+    static readonly Pixel Haze = Pixel.FromRgb(0x2c4a58);
+
+    public void Bake(Node source, BakeContext context)
+    {
+        (int width, int height) = source.Size();
+        var grove = new Plant(width, height);
+        var dice = new Dice(context.Path);
+        foreach (Node row in source["rows"].Items)
+            PlantRow(grove, row, context, dice);
+
+        // Distance flattens contrast before fog is laid over it.
+        float softness = source.Float("soften", 0);
+        Add("Whole", grove.Whole(context.Palette.Color(source["summer"])), context.Palette["leaf"][2]);
+        Add("Wood", grove.Wood, context.Palette["pine"][2]);
+        Add("Leaves", grove.Leaves, context.Palette["foliage"][2]);
+        Add("Snow", grove.Snow, context.Palette["snow"][3]);
+
+        void Add(string name, Canvas layer, Pixel middle) => context.AddSheet(
+            name, new Sheet([Frame.Standing(layer.Repainted((_, _, pixel) => pixel.Mix(middle, softness)))]) { Trim = false });
+    }
+
+    static void PlantRow(Plant grove, Node row, BakeContext context, Dice dice)
+    {
+        int width = grove.Wood.Width;
+        int count = row["count"].AsInt();
+        int swellSeed = dice.NextSeed();
+        foreach (int index in Enumerable.Range(0, count).OrderBy(_ => dice.Next()).ToArray())
+        {
+            float along = (index + dice.Spread(0.45f)) / count;
+            float swell = 1 + row.Float("swell", 0) * (2 * Noise.Smooth(along * 4, 0, swellSeed, periodX: 4) - 1);
+            Node species = context.Load(PlantKind.Library)[dice.Pick(row["species"].Items).Text];
+            Plant plant = Plant.Grow(species, context.Palette, dice.Within(row["height"]) * swell, dice);
+            Set(grove, plant, (int)(along * width - plant.Foot.X), row.Float("shade", 0) + dice.Range(0, 0.14f));
+        }
+    }
+
+    static void Set(Plant grove, Plant plant, int left, float shade)
+    {
+        int top = grove.Wood.Height - plant.Wood.Height;
+        foreach ((int x, int y) in plant.Wood.Painted())
+        {
+            int column = Noise.Wrap(left + x, grove.Wood.Width);
+            grove.Leaves[column, top + y] = Pixel.Clear;
+            grove.Snow[column, top + y] = Pixel.Clear;
+        }
+        grove.Wood.DrawWrapped(plant.Wood.Repainted((_, _, pixel) => pixel.Mix(Haze, shade)), left, top);
+        grove.Leaves.DrawWrapped(plant.Leaves.Repainted((_, _, pixel) => pixel.Mix(Haze, shade)), left, top);
+        grove.Snow.DrawWrapped(plant.Snow, left, top);
+    }
+}

@@ -1,0 +1,54 @@
+namespace Duskhold.Art;
+
+/// <summary>A birch's way of growing: one or two thin stems to the very top, with rising branches whose leaves hang.</summary>
+sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
+{
+    const float BareShare = 0.4f;
+
+    readonly Plant plant = new((int)(height * 0.9f) + 16, (int)(height * 1.1f) + 8);
+    readonly List<Vector2> clumps = [];
+
+    public Plant Grow()
+    {
+        var bark = new BarkPainter(plant.Wood, species, palette, dice);
+        float lean = dice.Spread(0.07f);
+        Stem(bark, plant.Foot, height, lean);
+        if (dice.Chance(species.Float("twins", 0)))
+            Stem(bark, plant.Foot - new Vector2(MathF.Sign(lean) * 2, 0), height * 0.74f, -MathF.Sign(lean) * 0.2f);
+
+        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 42, 1.4f, 3), Hangs = true };
+        Vector2 radii = new Vector2(0.062f, 0.05f) * height;
+        foreach (Vector2 clump in clumps)
+            leaves.Clump(clump + new Vector2((plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.26f);
+        plant.PutLeavesBehindWood();
+
+        foreach (Vector2 clump in clumps)
+        {
+            Vector2 offset = (clump - plant.Foot) / height + new Vector2(0, 0.7f);
+            leaves.Clump(clump, radii * dice.Range(0.7f, 1.15f), 0.5f + 0.6f * offset.X - 0.3f * offset.Y);
+        }
+        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 1), 0, 0);
+        return plant;
+    }
+
+    void Stem(BarkPainter bark, Vector2 foot, float length, float lean)
+    {
+        float girth = MathF.Max(1, length * species["girth"].AsFloat());
+        bark.Roots(foot, girth, spread: 1.4f);
+        Vector2[] stem = bark.Limb(foot, foot + new Vector2(lean, -0.95f) * length, girth, girth * 0.25f, wander: 0.03f);
+
+        int side = dice.Chance(0.5f) ? 1 : -1;
+        for (float along = BareShare + dice.Spread(0.05f); along < 0.92f; along += dice.Range(0.03f, 0.06f))
+        {
+            side = -side;
+            Vector2 joint = stem[(int)(along * (stem.Length - 1))];
+            float reach = length * species["crown"].AsVector().X * (1.3f - along) * dice.Range(0.75f, 1.3f);
+            Vector2 tip = joint + SceneryTools.Heading(side * dice.Range(0.65f, 1.05f)) * reach;
+            bark.Limb(joint, tip, girth * 0.36f, 0.3f, wander: 0.1f);
+            bark.Twigs(tip, side * 1.7f, length * 0.035f, forks: 1);
+            bark.Twigs(Vector2.Lerp(joint, tip, 0.6f), side * 0.2f, length * 0.04f, forks: 1);
+            clumps.Add(tip);
+        }
+        clumps.Add(stem[^1]);
+    }
+}

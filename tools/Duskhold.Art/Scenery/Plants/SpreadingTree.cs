@@ -1,0 +1,97 @@
+namespace Duskhold.Art;
+
+/// <summary>An oak's way of growing: a stout trunk that forks again and again to reach every clump of a broad crown.</summary>
+sealed class SpreadingTree
+{
+    const int PlacementTries = 300;
+
+    readonly Node species;
+    readonly Palette palette;
+    readonly float height;
+    readonly Dice dice;
+    readonly Plant plant;
+    readonly BarkPainter bark;
+    readonly Vector2 crownRadii;
+    readonly Vector2 crownCentre;
+    readonly float clumpRadius;
+
+    public SpreadingTree(Node species, Palette palette, float height, Dice dice)
+    {
+        (this.species, this.palette, this.height, this.dice) = (species, palette, height, dice);
+        plant = new Plant((int)(height * 1.4f) + 16, (int)(height * 1.1f) + 8);
+        bark = new BarkPainter(plant.Wood, species, palette, dice);
+        crownRadii = species["crown"].AsVector() * height * new Vector2(dice.Range(0.85f, 1.1f), 1);
+        clumpRadius = MathF.Max(3, height * species.Float("clump", 0.1f));
+        crownCentre = plant.Foot + new Vector2(dice.Spread(height * 0.07f), crownRadii.Y + clumpRadius * 0.7f - height);
+    }
+
+    public Plant Grow()
+    {
+        List<Vector2> clumps = PlaceClumps();
+        float girth = MathF.Max(0.9f, height * species["girth"].AsFloat());
+        var fork = new Vector2(float.Lerp(plant.Foot.X, crownCentre.X, 0.7f), crownCentre.Y + crownRadii.Y * dice.Range(0.95f, 1.2f));
+        bark.Roots(plant.Foot, girth, spread: 2.2f);
+        bark.Limb(plant.Foot, fork, girth, girth * 0.82f, wander: 0.08f);
+        Fork(fork, clumps, girth * 0.82f);
+
+        PaintCrown(clumps);
+        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 2), 0, 0);
+        return plant;
+    }
+
+    List<Vector2> PlaceClumps()
+    {
+        List<Vector2> clumps = [];
+        for (int attempt = 0; attempt < PlacementTries; attempt++)
+        {
+            Vector2 offset = dice.InDisc();
+            Vector2 place = crownCentre + offset * crownRadii;
+            bool hidesFork = offset.Y > 0.45f && MathF.Abs(offset.X) < 0.4f;
+            if (!hidesFork && clumps.All(other => ((other - place) * new Vector2(1, 1.35f)).Length() > clumpRadius * 1.6f))
+                clumps.Add(place);
+        }
+        return clumps;
+    }
+
+    void Fork(Vector2 from, List<Vector2> targets, float radius)
+    {
+        if (targets is [Vector2 tip])
+        {
+            bark.Limb(from, tip, radius, 0.5f, wander: 0.14f);
+            for (int twig = -1; twig <= 1; twig++)
+                bark.Twigs(tip, Bearing(from, tip) * 0.7f + twig * 0.9f, clumpRadius * 0.4f, forks: clumpRadius > 8 ? 2 : 1);
+            return;
+        }
+
+        List<Vector2> fan = [.. targets.OrderBy(target => Bearing(from, target))];
+        int split = Math.Clamp((int)MathF.Round(fan.Count * dice.Range(0.35f, 0.65f)), 1, fan.Count - 1);
+        foreach (List<Vector2> side in new[] { fan[..split], fan[split..] })
+        {
+            float sideRadius = radius * MathF.Pow((float)side.Count / fan.Count, 0.42f);
+            Vector2 joint = from;
+            if (side.Count > 1)
+            {
+                joint = Vector2.Lerp(from, side.Aggregate(Vector2.Add) / side.Count, dice.Range(0.36f, 0.5f));
+                bark.Limb(from, joint, float.Lerp(sideRadius, radius, 0.4f), sideRadius, wander: 0.14f);
+            }
+            Fork(joint, side, sideRadius);
+        }
+    }
+
+    void PaintCrown(List<Vector2> clumps)
+    {
+        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 32, 1.6f, 4.2f) };
+        var radii = new Vector2(clumpRadius * 1.1f, clumpRadius * 0.68f);
+        foreach (Vector2 clump in clumps)
+            leaves.Clump(Vector2.Lerp(clump, crownCentre, 0.12f) + new Vector2(dice.Spread(radii.X), radii.Y * 0.6f), radii * 0.9f, 0.12f);
+        plant.PutLeavesBehindWood();
+
+        foreach (Vector2 clump in clumps.OrderBy(clump => clump.Y + dice.Spread(clumpRadius)).ToArray())
+        {
+            float light = 0.36f + 0.2f * Daylight.OnBall((clump - crownCentre) / crownRadii) + dice.Spread(0.04f);
+            leaves.Clump(clump - new Vector2(0, radii.Y * 0.3f), radii * dice.Range(0.75f, 1.1f), light);
+        }
+    }
+
+    static float Bearing(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, from.Y - to.Y);
+}

@@ -1,0 +1,115 @@
+namespace Duskhold.Art;
+
+/// <summary>
+/// Ground tiles: turf over earth over boulders that stand in the water. Whatever crosses a tile's edge is the same in all
+/// variants and widths, so any two join. The pivot is the left edge at height 0.
+/// </summary>
+sealed class BankKind : ISourceKind
+{
+    /// <summary>The height of the ground's top, in pixels.</summary>
+    public const int GroundLevel = 28;
+
+    /// <summary>How far ground is painted below height 0, behind the water.</summary>
+    public const int Footing = 8;
+
+    const int Fringe = 2;
+    const int SeamSeed = 7;
+
+    // Rows of stones from back to front: depth below the top, size, light, and how many are missing.
+    static readonly (int Depth, int Width, int Height, float Light, float Gaps)[] Courses =
+        [(7, 4, 3, 0.3f, 0.72f), (10, 9, 6, 0.3f, 0.42f), (14, 15, 10, 0.38f, 0.16f), (20, 13, 9, 0.33f, 0), (26, 12, 10, 0.2f, 0)];
+
+    public void Bake(Node source, BakeContext context)
+    {
+        Frame[] tiles = context.Variants(source, dice => new Frame(Paint(source, context.Palette, dice), new Vector2(0, Fringe + GroundLevel)));
+        context.AddSheet("", new Sheet(tiles) { Trim = false });
+    }
+
+    /// <summary>Noise along a tile that is its own in the middle and the same as every other tile's at both ends.</summary>
+    public static float Joining(int x, int width, float grain, float row, int seed)
+    {
+        int fromSeam = x < width / 2 ? x : x - width;
+        float own = Math.Clamp(MathF.Abs(fromSeam) / 6f, 0, 1);
+        return float.Lerp(Noise.Smooth(fromSeam / grain, row, SeamSeed), Noise.Smooth(x / grain, row, seed), own);
+    }
+
+    static Canvas Paint(Node source, Palette palette, Dice dice)
+    {
+        int width = source["width"].AsInt();
+        int seed = dice.NextSeed();
+        Ramp earth = palette.Ramp(source["earth"]).Stretched(7);
+        Canvas tile = Canvas.Generate(width, Fringe + GroundLevel + Footing, (x, y) =>
+            y < Fringe ? Pixel.Clear : earth.Shade(0.52f - (y - Fringe) * 0.028f + 0.32f * (Joining(x, width, 3.5f, y / 1.7f, seed) - 0.5f)));
+
+        LayStones(tile, source, palette, dice);
+        if (source.Find("roots") is { } roots)
+            HangRoots(tile, palette.Ramp(roots), dice);
+        LayTurf(tile, palette.Ramp(source["turf"]), earth, seed);
+        return Wetted(tile, palette);
+    }
+
+    /// <summary>Darkens the foot of a piece of ground, where the water laps.</summary>
+    public static Canvas Wetted(Canvas ground, Palette palette) => ground.Repainted((_, y, pixel) => (ground.Height - Footing - y) switch
+    {
+        <= 3 => pixel.Mix(palette["water"][0], 0.5f),
+        <= 5 => pixel.Mix(palette["moss"][0], 0.28f),
+        _ => pixel,
+    });
+
+    static void LayStones(Canvas tile, Node source, Palette palette, Dice dice)
+    {
+        var seamDice = new Dice(SeamSeed);
+        foreach ((int depth, int width, int height, float light, float gaps) in Courses)
+        {
+            Canvas seamStone = Stone(seamDice);
+            int overhang = seamDice.Between(1, seamStone.Width - 1);
+            int end = tile.Width - overhang;
+            for (int x = seamStone.Width - overhang - 1; x < end - 2;)
+            {
+                Canvas stone = Stone(dice);
+                if (!dice.Chance(gaps))
+                    tile.Draw(stone, Math.Min(x, tile.Width - stone.Width), Fringe + depth + dice.Between(-2, 1));
+                x += stone.Width - 1;
+            }
+            if (gaps < 0.1f)
+                tile.DrawWrapped(seamStone, end, Fringe + depth);
+
+            Canvas Stone(Dice roll) => BoulderPainter.Paint(
+                (int)(width * roll.Range(0.65f, 1.35f)) + 1,
+                (int)(height * roll.Range(0.8f, 1.15f)) + 1,
+                palette.Ramp(roll.Pick(source["stones"].Items)),
+                light + roll.Spread(0.07f),
+                roll,
+                roll.Chance(source.Float("mossy", 0)) ? palette["moss"] : null);
+        }
+    }
+
+    static void HangRoots(Canvas tile, Ramp ramp, Dice dice)
+    {
+        for (int root = 0; root < tile.Width / 20; root++)
+        {
+            var place = new Vector2(dice.Range(6, tile.Width - 6), Fringe + 4);
+            float drift = dice.Spread(0.6f);
+            for (int step = dice.Between(5, 11); step > 0; step--)
+            {
+                tile.Dot(place, ramp[step > 4 ? 3 : 2]);
+                tile.Dot(place - Vector2.UnitX, ramp[0]);
+                place += new Vector2(drift + dice.Spread(0.7f), 1);
+            }
+        }
+    }
+
+    static void LayTurf(Canvas tile, Ramp ramp, Ramp earth, int seed)
+    {
+        Ramp turf = ramp.Stretched(7);
+        for (int x = 0; x < tile.Width; x++)
+        {
+            float clump = Joining(x, tile.Width, 5, 40, seed);
+            int depth = 2 + (int)(clump * 4.5f + Noise.Hash(x, 1, seed) * 2.4f);
+            for (int down = Noise.Hash(x, 2, seed) > 0.8f ? -1 : 0; down < depth; down++)
+                tile[x, Fringe + down] = turf.Shade(0.72f + 0.14f * clump - 0.62f * down / depth + 0.1f * (Noise.Hash(x, 3, seed) - 0.5f));
+            tile[x, Fringe + depth] = earth[0];
+            tile.Blend(x, Fringe + depth + 1, earth[0].WithAlpha(0.5f));
+        }
+    }
+}
