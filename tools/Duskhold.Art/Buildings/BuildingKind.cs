@@ -1,0 +1,42 @@
+namespace Duskhold.Art;
+
+/// <summary>Sprites drawn as shapes filled with material brushes. Each of the "sprites" becomes a sheet in the source's "folder".</summary>
+sealed class BuildingKind : ISourceKind
+{
+    const string ChunksSuffix = "Chunks";
+
+    readonly Dictionary<string, DrawnPart> parts = [];
+
+    public void Bake(Node source, BakeContext context)
+    {
+        foreach (Node library in source.List("use").Select(context.Load).Append(source))
+            Learn(library);
+
+        foreach ((string name, Node sprite) in source["sprites"].Entries)
+        {
+            string path = $"{source.String("folder", context.Path)}/{name}";
+            Sheet sheet = Draw(parts[name], sprite, context.Palette);
+            context.AddSheetAt(path, sheet);
+            if (sprite.IsMap && sprite.Find("chunks") is { } chunks)
+                context.AddSheetAt(path + ChunksSuffix, new Sheet(ChunkCutter.Cut(sheet.Frames[0], chunks.AsInt())));
+        }
+    }
+
+    /// <summary>Sprites count as parts too, so that one can be drawn into another.</summary>
+    void Learn(Node library)
+    {
+        foreach ((string heading, Node part) in new[] { "parts", "sprites" }.SelectMany(key => library.Find(key)?.Entries ?? []))
+        {
+            string[] words = heading.Split(' ');
+            if (!parts.TryAdd(words[0], new DrawnPart(words[1..], Stroke.Parse(part.IsMap ? part["draw"] : part))))
+                throw part.Fault($"there is already a part named '{words[0]}'");
+        }
+    }
+
+    Sheet Draw(DrawnPart drawing, Node sprite, Palette palette)
+    {
+        int count = sprite.IsMap ? sprite.Int("frames", 1) : 1;
+        var sheet = new Sheet([.. Enumerable.Range(0, count).Select(frame => new Draughtsman(palette, parts).Draw(drawing, Pen.ForFrame(frame, count)))]);
+        return sprite.IsMap ? sheet.WithSettings(sprite) : sheet;
+    }
+}
