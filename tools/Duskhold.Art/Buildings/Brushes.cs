@@ -36,10 +36,11 @@ static class Brushes
         ["stripes"] = new("woad", spot => (int)((spot.Across + 1) * 4.5f) % 2 == 1 ? Gap : 1.6f + spot.Up + (spot.Across * 0.4f)),
         ["rough"] = new("soil", spot => 0.9f + (Noise.Smooth(spot.X / 2.5f, spot.Y / 1.5f) * 1.8f) + (spot.Rim * 0.7f)),
         ["leaves"] = new("leaf", Leaves),
+        ["sinew"] = new("soot", Sinew),
         ["ball"] = new("stone", Ball),
     };
 
-    /// <summary>Reads a brush ("logs"), a brush in another ramp ("logs:birch"), a ramp with lit edges ("wood") or one tone ("wood3").</summary>
+    /// <summary>Reads a brush ("logs" or "logs:birch"), a ramp with lit edges ("wood") or one tone ("wood3").</summary>
     public static MaterialBrush Parse(string paint) => paint.Split(':') switch
     {
         [string name, string ramp] when ByName.TryGetValue(name, out MaterialBrush? brush) => brush with { Ramp = ramp },
@@ -163,7 +164,7 @@ static class Brushes
         int across = spot.Column % 7;
         int up = spot.Row % 9;
         if (across is 2 or 5 && up is 2 or 7)
-            return 4;
+            return 2.6f;
         return across == 0 || up == 0 ? 0.3f : 1 + (across * 0.12f) + (up * 0.08f) + (spot.Rim > 0 ? 1 : 0);
     }
 
@@ -179,6 +180,15 @@ static class Brushes
         if (spot.Rim != 0 && Noise.Hash(spot.X, spot.Y, 7) < 0.45f)
             return Gap;
         return 0.9f + (spot.Up * 1.8f) + (spot.Across * 0.5f) + (Grain.Signed((spot.X + (spot.Y & 1)) >> 1, spot.Y) * 0.9f);
+    }
+
+    /// <summary>Ribbed and rounded like horn, whichever way the shape bends.</summary>
+    static float Sinew(BrushSpot spot)
+    {
+        const int Reach = 4;
+        float facing = Enumerable.Range(1, Reach).Sum(step => (spot.IsOpen(step, step) ? 1f : 0) - (spot.IsOpen(-step, -step) ? 1 : 0));
+        int rib = (int)(spot.Row + (spot.Across * spot.Across * 2) + (Noise.Smooth(spot.X / 5f, spot.Y / 6f) * 4));
+        return 1.9f + (facing / Reach * 1.2f) + (rib % 5 == 0 ? -0.9f : 0) + (spot.IsOpen(1, 0) ? 0.6f : 0);
     }
 
     static float Ball(BrushSpot spot)

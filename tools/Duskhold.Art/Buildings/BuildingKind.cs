@@ -1,6 +1,6 @@
 namespace Duskhold.Art;
 
-/// <summary>Sprites drawn as shapes filled with material brushes. Each of the "sprites" becomes a sheet in the source's "folder".</summary>
+/// <summary>Sprites drawn as shapes filled with material brushes. Each of the "sprites" becomes a sheet.</summary>
 sealed class BuildingKind : ISourceKind
 {
     const string ChunksSuffix = "Chunks";
@@ -14,11 +14,10 @@ sealed class BuildingKind : ISourceKind
 
         foreach ((string name, Node sprite) in source["sprites"].Entries)
         {
-            string path = $"{source.String("folder", context.Path)}/{name}";
             Sheet sheet = Draw(parts[name], sprite, context.Palette);
-            context.AddSheetAt(path, sheet);
+            context.AddSheet(name, sheet);
             if (sprite.IsMap && sprite.Find("chunks") is { } chunks)
-                context.AddSheetAt(path + ChunksSuffix, new Sheet(ChunkCutter.Cut(sheet.Frames[0], chunks.AsInt())));
+                context.AddSheet(name + ChunksSuffix, new Sheet(ChunkCutter.Cut(sheet.Frames[0], chunks.AsInt())));
         }
     }
 
@@ -36,7 +35,8 @@ sealed class BuildingKind : ISourceKind
     Sheet Draw(DrawnPart drawing, Node sprite, Palette palette)
     {
         int count = sprite.IsMap ? sprite.Int("frames", 1) : 1;
-        var sheet = new Sheet([.. Enumerable.Range(0, count).Select(frame => new Draughtsman(palette, parts).Draw(drawing, Pen.ForFrame(frame, count)))]);
+        var sheet = new Sheet([.. Enumerable.Range(0, count)
+            .Select(frame => new Draughtsman(palette, parts).Draw(drawing, Pen.ForFrame(frame, count)))]);
         return sprite.IsMap ? sheet.WithSettings(sprite) : sheet;
     }
 }

@@ -7,6 +7,8 @@ static class ChunkCutter
 
     const int EveningPasses = 4;
 
+    static readonly Vector2[] Neighbours = [new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1)];
+
     /// <summary>The chunks from the top down, the order in which a wall loses them. They share the whole's pivot.</summary>
     public static IReadOnlyList<Frame> Cut(Frame whole, int count)
     {
@@ -15,15 +17,38 @@ static class ChunkCutter
             throw new InvalidOperationException($"there is too little to cut into {count} chunks");
 
         // Seeds move to the middle of their cells a few times, so that no chunk is a sliver.
-        Vector2[] seeds = [.. Enumerable.Range(0, count).Select(index => pixels[(int)((index + Noise.Hash(index, 0)) * pixels.Length / count)])];
+        Vector2[] seeds = [.. Enumerable.Range(0, count)
+            .Select(index => pixels[(int)((index + Noise.Hash(index, 0)) * pixels.Length / count)])];
         for (int pass = 0; pass < EveningPasses; pass++)
             seeds = [.. Cells(pixels, seeds).Select(Middle)];
 
         return [.. Cells(pixels, seeds).OrderBy(cell => Middle(cell).Y).Select(cell => Chunk(whole, cell))];
     }
 
-    static IEnumerable<Vector2[]> Cells(Vector2[] pixels, Vector2[] seeds) =>
-        pixels.GroupBy(pixel => seeds.MinBy(seed => Vector2.DistanceSquared(seed, pixel + Raggedness(pixel)))).Select(cell => cell.ToArray());
+    /// <summary>Grows a cell from each seed through the picture, so that no chunk jumps a gap. Loose specks join the nearest.</summary>
+    static IEnumerable<Vector2[]> Cells(Vector2[] pixels, Vector2[] seeds)
+    {
+        HashSet<Vector2> painted = [.. pixels];
+        Dictionary<Vector2, Vector2> owners = [];
+        PriorityQueue<(Vector2 Pixel, Vector2 Seed), float> frontier = new();
+        foreach (Vector2 seed in seeds)
+            frontier.Enqueue((pixels.MinBy(pixel => Vector2.DistanceSquared(pixel, seed)), seed), float.MinValue);
+
+        while (frontier.TryDequeue(out (Vector2 Pixel, Vector2 Seed) claim, out _))
+        {
+            if (!painted.Contains(claim.Pixel) || !owners.TryAdd(claim.Pixel, claim.Seed))
+                continue;
+
+            foreach (Vector2 next in Neighbours.Select(step => claim.Pixel + step))
+                frontier.Enqueue((next, claim.Seed), Vector2.Distance(next + Raggedness(next), claim.Seed));
+        }
+
+        Vector2 OwnerOf(Vector2 pixel) => owners.TryGetValue(pixel, out Vector2 seed)
+            ? seed
+            : owners.MinBy(owner => Vector2.DistanceSquared(owner.Key, pixel)).Value;
+
+        return pixels.GroupBy(OwnerOf).Select(cell => cell.ToArray());
+    }
 
     static Vector2 Raggedness(Vector2 pixel) => new(Grain.Signed((int)pixel.Y / 2, 0), Grain.Signed((int)pixel.X / 2, 1));
 

@@ -67,7 +67,8 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
                 break;
             case ["flame", string x, string y, string width, string height]:
                 Vector2 foot = Vector2.Transform(new Vector2(pen.Evaluate(x), pen.Evaluate(y)), pen.Placement);
-                FlameShape.Paint(facade, RampFor("fire", pen), foot, new Vector2(pen.Evaluate(width), pen.Evaluate(height)), pen.Variables["t"]);
+                var size = new Vector2(pen.Evaluate(width), pen.Evaluate(height));
+                FlameShape.Paint(facade, RampFor("fire", pen), foot, size, pen.Variables["t"]);
                 break;
             case [string name, ..] when parts.TryGetValue(name, out DrawnPart? part):
                 Place(part, NumbersFrom(1), stroke, pen);

@@ -38,7 +38,8 @@ static class Shapes
         ("arch", [var x, var y, var w, var h]) => [new(x, y), new(x + w, y), .. Arc(x + (w / 2), y + h - (w / 2), w / 2, w / 2, 0.5f)],
         ("roof", [var x, var y, var reach, var h, var ridge]) =>
             [new(x - reach, y), new(x + reach, y), new(x + ridge, y + h), new(x - ridge, y + h)],
-        ("horn", [var x, var y, var bendX, var bendY, var tipX, var tipY, var w]) => Horn(new(x, y), new(bendX, bendY), new(tipX, tipY), w),
+        ("horn", [var x, var y, var bendX, var bendY, var tipX, var tipY, var w]) =>
+            Horn(new(x, y), new(bendX, bendY), new(tipX, tipY), w),
         _ => throw new FormatException($"there is no shape '{shape}' of {numbers.Length} numbers"),
     };
 
