@@ -44,7 +44,7 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
     {
         foreach (float side in new[] { -1, 1, -0.4f, 0.45f })
         {
-            Vector2 knee = foot + new Vector2(side * radius * 0.75f, -radius * 0.5f);
+            Vector2 knee = foot + new Vector2(side * radius, -radius * 0.6f);
             Limb(foot - new Vector2(0, radius * 2.6f), knee, radius * 0.8f, radius * 0.6f, 0);
             Limb(knee, foot + new Vector2(side * radius * spread * dice.Range(0.8f, 1.2f), 0), radius * 0.6f, radius * 0.25f, 0);
         }
@@ -83,7 +83,7 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
         {
             Vector2 place = Vector2.Lerp(from, to, (float)step / steps);
             if (!canvas.IsPainted((int)place.X, (int)place.Y))
-                canvas.Dot(place, twig[1]);
+                canvas.Dot(place, twig[to.X > from.X ? 2 : 1]);
         }
     }
 

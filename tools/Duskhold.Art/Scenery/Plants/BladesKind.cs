@@ -29,7 +29,7 @@ sealed class BladesKind : ISourceKind
             var root = new Vector2(Margin + (dice.Pick(tussocks) + offset * 0.2f) * width, canvas.Height - 0.5f);
             float length = height * growth * dice.Range(0.45f, 1) * (1 - 0.4f * nearness) * (1 - 0.3f * MathF.Abs(offset));
             float bend = (offset + dice.Spread(0.5f) + 0.2f) * source.Float("bend", 0.7f);
-            Vector2 tip = Blade(canvas, root, length, bend, ramp, 0.18f + 0.3f * nearness, source.Bool("fronds"));
+            Vector2 tip = Blade(canvas, root, length, bend, ramp, 0.14f + 0.28f * nearness, source.Bool("fronds"));
 
             bool blooms = dice.Chance(source.Float("bloomChance", 0));
             if (bloom != null && blooms && growth > 0.5f && length > height * 0.4f)
@@ -44,7 +44,7 @@ sealed class BladesKind : ISourceKind
         {
             float along = step / length;
             Vector2 heading = SceneryTools.Heading(bend * (0.2f + 1.1f * along * along));
-            Pixel color = ramp.Shade(light + 0.48f * along);
+            Pixel color = ramp.Shade(light + 0.42f * along);
             canvas.Dot(place, color);
             if (isFrond && step % 2 == 0 && along > 0.25f)
             {
@@ -53,7 +53,7 @@ sealed class BladesKind : ISourceKind
             }
             else if (!isFrond && length > 11 && along < 0.45f)
             {
-                canvas.Dot(place - Vector2.UnitX, ramp.Shade(light + 0.48f * along - 0.14f));
+                canvas.Dot(place - Vector2.UnitX, ramp.Shade(light + 0.42f * along - 0.14f));
             }
             place += heading;
         }

@@ -13,6 +13,8 @@ sealed class GroveKind : ISourceKind
         foreach (Node row in source["rows"].Items)
             PlantRow(grove, row, context, dice);
 
+        FillUndergrowth(grove, source.Int("floor", 0), context.Palette);
+
         // Distance flattens contrast before fog is laid over it.
         float softness = source.Float("soften", 0);
         Add("Whole", grove.Whole(context.Palette.Color(source["summer"])), context.Palette["leaf"][2]);
@@ -22,6 +24,22 @@ sealed class GroveKind : ISourceKind
 
         void Add(string name, Canvas layer, Pixel middle) => context.AddSheet(
             name, new Sheet([Frame.Standing(layer.Repainted((_, _, pixel) => pixel.Mix(middle, softness)))]) { Trim = false });
+    }
+
+    // A low bank behind the stems, so that no sky shows between them when the leaves are gone.
+    static void FillUndergrowth(Plant grove, int depth, Palette palette)
+    {
+        const int Grain = 32;
+        (int width, int height) = (grove.Wood.Width, grove.Wood.Height);
+        for (int x = 0; x < width; x++)
+        {
+            int top = height - (int)(depth * (0.6f + 0.7f * Noise.Fractal((float)x / Grain, 0, 2, depth, width / Grain)));
+            for (int y = top; y < height; y++)
+            {
+                grove.Wood[x, y] = grove.Wood[x, y].Over(palette["pine"][1]);
+                grove.Snow[x, y] = palette["snow"][y - top < 2 ? 4 : 3];
+            }
+        }
     }
 
     static void PlantRow(Plant grove, Node row, BakeContext context, Dice dice)

@@ -28,12 +28,12 @@ sealed class LeafPainter(Canvas canvas, Ramp ramp, Dice dice)
         if (!Hangs)
             canvas.FillEllipse(centre, radii * 0.85f, (_, _, offset) => tones.Shade(light - 0.2f + 0.2f * Daylight.OnBall(offset)));
 
-        int count = 2 + (int)(radii.X * radii.Y / (TuftRadius * TuftRadius) * (Hangs ? 2.2f : 3));
+        int count = 2 + (int)(radii.X * radii.Y / (TuftRadius * TuftRadius) * (Hangs ? 1.7f : 2.5f));
         foreach (Vector2 place in Enumerable.Range(0, count).Select(_ => dice.InDisc()).OrderBy(Daylight.OnBall).ToArray())
         {
             // Boughs are domed above and flat beneath.
             Vector2 reach = place.Y > 0 ? radii with { Y = radii.Y * 0.75f } : radii;
-            Tuft(centre + place * reach, TuftRadius * dice.Range(0.75f, 1.2f), light + 0.3f * Daylight.OnBall(place));
+            Tuft(centre + place * reach, TuftRadius * dice.Range(0.75f, 1.2f), light + 0.25f * Daylight.OnBall(place));
         }
     }
 
@@ -42,7 +42,11 @@ sealed class LeafPainter(Canvas canvas, Ramp ramp, Dice dice)
         Vector2 radii = radius * (Hangs ? new Vector2(0.9f, 1) : new Vector2(1.15f, 0.72f));
         int count = 2 + (int)(radius * radius * 1.3f);
         foreach (Vector2 place in Enumerable.Range(0, count).Select(_ => dice.InDisc()).OrderBy(Daylight.OnBall).ToArray())
-            Mark(centre + place * radii, light + 0.2f * Daylight.OnBall(place) - 0.06f);
+            Mark(centre + place * radii, light + 0.27f * Daylight.OnBall(place) - 0.07f);
+
+        // A few leaves stand clear of the tuft and catch the sun, which breaks up its outline.
+        for (int stray = 0; stray < radius - 2; stray++)
+            Mark(centre + SceneryTools.Heading(dice.Spread(2.2f)) * radii * 1.35f, light + 0.16f);
 
         if (Hangs && dice.Chance(0.55f))
         {

@@ -19,13 +19,13 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
         var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 42, 1.4f, 3), Hangs = true };
         Vector2 radii = new Vector2(0.062f, 0.05f) * height;
         foreach (Vector2 clump in clumps)
-            leaves.Clump(clump + new Vector2((plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.26f);
+            leaves.Clump(clump + new Vector2((plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.32f);
         plant.PutLeavesBehindWood();
 
         foreach (Vector2 clump in clumps)
         {
             Vector2 offset = (clump - plant.Foot) / height + new Vector2(0, 0.7f);
-            leaves.Clump(clump, radii * dice.Range(0.7f, 1.15f), 0.5f + 0.6f * offset.X - 0.3f * offset.Y);
+            leaves.Clump(clump, radii * dice.Range(0.7f, 1.15f), 0.56f + 0.6f * offset.X - 0.3f * offset.Y);
         }
         plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 1), 0, 0);
         return plant;
@@ -43,9 +43,9 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
             side = -side;
             Vector2 joint = stem[(int)(along * (stem.Length - 1))];
             float reach = length * species["crown"].AsVector().X * (1.3f - along) * dice.Range(0.75f, 1.3f);
-            Vector2 tip = joint + SceneryTools.Heading(side * dice.Range(0.65f, 1.05f)) * reach;
+            Vector2 tip = joint + SceneryTools.Heading(side * dice.Range(0.5f, 0.95f)) * reach;
             bark.Limb(joint, tip, girth * 0.36f, 0.3f, wander: 0.1f);
-            bark.Twigs(tip, side * 1.7f, length * 0.035f, forks: 1);
+            bark.Limb(tip, tip + new Vector2(side * 0.025f, 0.055f) * length, 0.3f, 0.3f, wander: 0.15f);
             bark.Twigs(Vector2.Lerp(joint, tip, 0.6f), side * 0.2f, length * 0.04f, forks: 1);
             clumps.Add(tip);
         }

@@ -30,7 +30,7 @@ sealed class SpreadingTree
         List<Vector2> clumps = PlaceClumps();
         float girth = MathF.Max(0.9f, height * species["girth"].AsFloat());
         var fork = new Vector2(float.Lerp(plant.Foot.X, crownCentre.X, 0.7f), crownCentre.Y + crownRadii.Y * dice.Range(0.95f, 1.2f));
-        bark.Roots(plant.Foot, girth, spread: 2.2f);
+        bark.Roots(plant.Foot, girth, spread: 2.6f);
         bark.Limb(plant.Foot, fork, girth, girth * 0.82f, wander: 0.08f);
         Fork(fork, clumps, girth * 0.82f);
 
@@ -57,9 +57,12 @@ sealed class SpreadingTree
     {
         if (targets is [Vector2 tip])
         {
-            bark.Limb(from, tip, radius, 0.5f, wander: 0.14f);
-            for (int twig = -1; twig <= 1; twig++)
-                bark.Twigs(tip, Bearing(from, tip) * 0.7f + twig * 0.9f, clumpRadius * 0.4f, forks: clumpRadius > 8 ? 2 : 1);
+            Vector2[] bough = bark.Limb(from, tip, radius * 0.85f, 0.3f, wander: 0.14f);
+            float bearing = Math.Clamp(Bearing(from, tip), -1.3f, 1.3f);
+            int forks = clumpRadius > 8 ? 2 : 1;
+            bark.Twigs(tip, bearing * 0.8f, clumpRadius * 0.42f, forks);
+            bark.Twigs(bough[bough.Length * 2 / 3], bearing - 0.8f, clumpRadius * 0.5f, forks);
+            bark.Twigs(bough[bough.Length / 2], bearing + 0.8f, clumpRadius * 0.5f, forks);
             return;
         }
 
@@ -88,7 +91,7 @@ sealed class SpreadingTree
 
         foreach (Vector2 clump in clumps.OrderBy(clump => clump.Y + dice.Spread(clumpRadius)).ToArray())
         {
-            float light = 0.36f + 0.2f * Daylight.OnBall((clump - crownCentre) / crownRadii) + dice.Spread(0.04f);
+            float light = 0.4f + 0.2f * Daylight.OnBall((clump - crownCentre) / crownRadii) + dice.Spread(0.04f);
             leaves.Clump(clump - new Vector2(0, radii.Y * 0.3f), radii * dice.Range(0.75f, 1.1f), light);
         }
     }

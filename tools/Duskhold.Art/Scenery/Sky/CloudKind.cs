@@ -33,7 +33,7 @@ sealed class CloudKind : ISourceKind
                 float rise = 2 + (height - 2) * tier * profile * dice.Range(0.7f, 1);
                 float radius = Math.Clamp(rise * 0.55f, 2, MathF.Max(2.5f, height * 0.3f));
                 var centre = new Vector2(canvas.Width / 2f + (along - 0.5f) * span, floor - rise + radius);
-                Billow(centre, new Vector2(radius * stretch + 3 * (1 - tier), radius), 0.44f + 0.26f * tier);
+                Billow(centre, new Vector2(radius * stretch + 3 * (1 - tier), radius), 0.47f + 0.17f * tier);
                 along += radius * stretch * dice.Range(0.8f, 1.4f) / span;
             }
         }
@@ -48,13 +48,14 @@ sealed class CloudKind : ISourceKind
 
         void Billow(Vector2 centre, Vector2 radii, float light)
         {
-            Lobe(centre + new Vector2(0, radii.Y * 0.8f), radii, Vector2.UnitY * 0.6f, 0.2f);
-            for (int lobe = 0; lobe < 7; lobe++)
+            for (float down = radii.Y * 0.5f; centre.Y + down - radii.Y < floor; down += radii.Y)
+                Lobe(centre + new Vector2(0, down), radii, Vector2.UnitY * 0.4f, 0.2f);
+            for (int lobe = 0; lobe < 5 + radii.X * 0.7f; lobe++)
             {
-                Vector2 outward = SceneryTools.Heading(dice.Spread(1.7f)) * dice.Range(0.55f, 0.8f);
-                Lobe(centre + outward * radii, radii * dice.Range(0.35f, 0.55f), outward, 0.45f);
+                Vector2 outward = SceneryTools.Heading(dice.Spread(1.7f)) * dice.Range(0.6f, 0.95f);
+                Lobe(centre + outward * radii, radii * dice.Range(0.22f, 0.48f), outward, 0.45f);
             }
-            Lobe(centre + new Vector2(-0.1f, 0.2f) * radii, radii * 0.8f, Vector2.Zero, 0.7f);
+            Lobe(centre + new Vector2(-0.1f, 0.2f) * radii, radii * 0.72f, Vector2.Zero, 0.7f);
 
             void Lobe(Vector2 middle, Vector2 size, Vector2 facing, float roundness) => canvas.FillEllipse(middle, size, (x, y, offset) =>
             {

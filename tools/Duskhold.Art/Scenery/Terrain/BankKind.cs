@@ -36,17 +36,39 @@ sealed class BankKind : ISourceKind
     static Canvas Paint(Node source, Palette palette, Dice dice)
     {
         int width = source["width"].AsInt();
+        if (source.Find("left") is { } left)
+            return Merge(PaintPlain(left, width, palette, dice), PaintPlain(source, width, palette, dice));
+        return PaintPlain(source, width, palette, dice);
+    }
+
+    // One ground gives way to another along a ragged line.
+    static Canvas Merge(Canvas left, Canvas right) => Canvas.Generate(left.Width, left.Height, (x, y) =>
+        (float)x / left.Width < 0.1f + 0.8f * Noise.Fractal(x / 6f, y / 5f, 2) ? left[x, y] : right[x, y]);
+
+    static Canvas PaintPlain(Node source, int width, Palette palette, Dice dice)
+    {
         int seed = dice.NextSeed();
+        bool isLoose = source.Bool("loose");
         Ramp earth = palette.Ramp(source["earth"]).Stretched(7);
         Canvas tile = Canvas.Generate(width, Fringe + GroundLevel + Footing, (x, y) =>
-            y < Fringe ? Pixel.Clear : earth.Shade(0.52f - (y - Fringe) * 0.028f + 0.32f * (Joining(x, width, 3.5f, y / 1.7f, seed) - 0.5f)));
+            y < Fringe ? Pixel.Clear : earth.Shade(Soil(x, y - Fringe)));
 
+        if (!isLoose)
+            LayTurf(tile, palette.Ramp(source["turf"]), earth, seed);
+        tile = Sloped(tile, source.Int("drop", 0));
         LayStones(tile, source, palette, dice);
         if (source.Find("roots") is { } roots)
             HangRoots(tile, palette.Ramp(roots), dice);
-        LayTurf(tile, palette.Ramp(source["turf"]), earth, seed);
         return Wetted(tile, palette);
+
+        float Soil(int x, int depth) => isLoose
+            ? 0.92f - depth * 0.02f - 0.24f * Joining(x, width, 11, depth / 1.4f, seed) - (Noise.Hash(x, depth, seed) > 0.97f ? 0.2f : 0)
+            : 0.36f - depth * 0.022f + 0.32f * Joining(x, width, 3.5f, depth / 1.7f, seed);
     }
+
+    // Lets the left end sink by so many pixels, for a shore.
+    static Canvas Sloped(Canvas tile, int drop) =>
+        Canvas.Generate(tile.Width, tile.Height, (x, y) => tile[x, y - (int)(drop * (1 + float.CosPi((float)x / tile.Width)) / 2)]);
 
     /// <summary>Darkens the foot of a piece of ground, where the water laps.</summary>
     public static Canvas Wetted(Canvas ground, Palette palette) => ground.Repainted((_, y, pixel) => (ground.Height - Footing - y) switch
@@ -58,6 +80,8 @@ sealed class BankKind : ISourceKind
 
     static void LayStones(Canvas tile, Node source, Palette palette, Dice dice)
     {
+        const float LooseGaps = 0.86f;
+        bool isLoose = source.Bool("loose");
         var seamDice = new Dice(SeamSeed);
         foreach ((int depth, int width, int height, float light, float gaps) in Courses)
         {
@@ -67,11 +91,12 @@ sealed class BankKind : ISourceKind
             for (int x = seamStone.Width - overhang - 1; x < end - 2;)
             {
                 Canvas stone = Stone(dice);
-                if (!dice.Chance(gaps))
-                    tile.Draw(stone, Math.Min(x, tile.Width - stone.Width), Fringe + depth + dice.Between(-2, 1));
+                int top = Fringe + depth + dice.Between(-1, 1);
+                if (!dice.Chance(isLoose ? LooseGaps : gaps) && tile.IsPainted(x + stone.Width / 2, top + stone.Height / 2))
+                    tile.Draw(stone, Math.Min(x, tile.Width - stone.Width), top);
                 x += stone.Width - 1;
             }
-            if (gaps < 0.1f)
+            if (gaps == 0 && !isLoose)
                 tile.DrawWrapped(seamStone, end, Fringe + depth);
 
             Canvas Stone(Dice roll) => BoulderPainter.Paint(
@@ -88,7 +113,7 @@ sealed class BankKind : ISourceKind
     {
         for (int root = 0; root < tile.Width / 20; root++)
         {
-            var place = new Vector2(dice.Range(6, tile.Width - 6), Fringe + 4);
+            var place = new Vector2(dice.Range(6, tile.Width - 6), Fringe + 6);
             float drift = dice.Spread(0.6f);
             for (int step = dice.Between(5, 11); step > 0; step--)
             {
@@ -107,7 +132,7 @@ sealed class BankKind : ISourceKind
             float clump = Joining(x, tile.Width, 5, 40, seed);
             int depth = 2 + (int)(clump * 4.5f + Noise.Hash(x, 1, seed) * 2.4f);
             for (int down = Noise.Hash(x, 2, seed) > 0.8f ? -1 : 0; down < depth; down++)
-                tile[x, Fringe + down] = turf.Shade(0.72f + 0.14f * clump - 0.62f * down / depth + 0.1f * (Noise.Hash(x, 3, seed) - 0.5f));
+                tile[x, Fringe + down] = turf.Shade(0.64f + 0.14f * clump - 0.54f * down / depth + 0.1f * (Noise.Hash(x, 3, seed) - 0.5f));
             tile[x, Fringe + depth] = earth[0];
             tile.Blend(x, Fringe + depth + 1, earth[0].WithAlpha(0.5f));
         }

@@ -28,15 +28,16 @@ sealed class RangeKind : ISourceKind
             for (int x = 0; x < width; x++)
             {
                 float rise = Elevation(x, back);
-                float light = 0.42f + 0.45f * (Elevation(x - 1, back) - Elevation(x + 1, back - 1)) / (isCraggy ? 2.4f : 1.1f);
-                light = Math.Clamp(light + (isCraggy ? 0.12f : 0.1f + 0.3f * rise / height), 0.2f, 0.85f);
+                float slope = (Elevation(x - 1, back) - Elevation(x + 1, back)) / 2;
+                float light = 0.34f + 0.28f * MathF.Tanh(slope * (isCraggy ? 1.8f : 3)) + 0.3f * rise / height;
                 int top = height - (int)(rise + back * Tilt);
-                float patch = Field(x, back, scale: 6, octaves: 3, salt: 50);
+                float patch = Field(x, back, scale: 5, octaves: 3, salt: 50);
+                light += 0.16f * (Field(x, back * 3, scale: 12, octaves: 2, salt: 60) - 0.5f);
                 Pixel surface = rise / height + 0.3f * (patch - 0.5f) > snowLine ? snow.Shade(light + 0.2f) : ground.Shade(light);
                 summer.FillRect(x, top, 1, back == 0 ? height : 8, surface);
-                winter.FillRect(x, top, 1, back == 0 ? height : 8, snow.Shade(light + 0.15f));
+                winter.FillRect(x, top, 1, back == 0 ? height : 8, snow.Shade(light + 0.1f));
 
-                if (patch + 0.35f * rise / height < wooded && Noise.Hash(x, back, seed) < 0.1f)
+                if (patch + 0.35f * rise / height < wooded && Noise.Hash(x, back, seed) < 0.16f)
                 {
                     PlantSpire(summer, x, top, source.Int("treeHeight", 4), woods, light);
                     PlantSpire(winter, x, top, source.Int("treeHeight", 4), woods, light);
@@ -51,11 +52,12 @@ sealed class RangeKind : ISourceKind
     {
         float ridge = float.SinPi(Math.Clamp(back, 0, Depth) / (Depth * 1.45f));
         float mass = Field(x, back, scale: 1, octaves: 2, salt: 0);
-        if (isCraggy)
-            mass = mass * 0.62f + Crease(2) * 0.3f + Crease(5) * 0.11f + Crease(11) * 0.045f - 0.08f;
+        mass = isCraggy
+            ? mass * 0.5f + Crease(2) * 0.3f + Crease(5) * 0.13f + Crease(11) * 0.06f + Crease(23) * 0.025f
+            : mass * 0.74f + Field(x, back * 2, scale: 3, octaves: 2, salt: 9) * 0.26f;
         return (height - Depth * Tilt - 4) * ridge * mass;
 
-        float Crease(int scale) => 1 - MathF.Abs(2 * Field(x, back, scale, octaves: 1, salt: scale) - 1);
+        float Crease(int scale) => 1 - MathF.Abs(2 * Field(x + back / 3, back, scale, octaves: 1, salt: scale) - 1);
     }
 
     float Field(int x, int back, int scale, int octaves, int salt)

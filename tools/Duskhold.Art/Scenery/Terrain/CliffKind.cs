@@ -1,0 +1,68 @@
+namespace Duskhold.Art;
+
+/// <summary>A rock face piled up to a skyline, with growth on its ledges and perhaps a cave mouth, as the sheets Whole and Snow.</summary>
+sealed class CliffKind : ISourceKind
+{
+    public void Bake(Node source, BakeContext context)
+    {
+        (int width, int height) = source.Size();
+        Vector2 block = source["block"].AsVector();
+        Ramp ramp = context.Palette.Ramp(source["ramp"]);
+        bool tiles = source.Bool("tiles");
+        float[] skyline = [.. source["skyline"].Items.Select(share => share.AsFloat())];
+        var dice = new Dice(context.Path);
+        var face = Canvas.Generate(width, height, (x, y) => y > Top(x) + block.Y * 0.9f && HasCore(x) ? ramp[0] : Pixel.Clear);
+        var snow = new Canvas(width, height);
+
+        for (float y = -block.Y; y < height; y += block.Y * 0.42f)
+        {
+            for (float x = dice.Range(0, block.X / 2); x < width; x += block.X * dice.Range(0.6f, 1))
+            {
+                Vector2 size = block * new Vector2(dice.Range(0.7f, 1.4f), dice.Range(0.6f, 1.4f));
+                int top = (int)(y + dice.Spread(block.Y * 0.3f));
+                if (top >= Top(x) && (tiles || (x > size.X / 2 && x < width - size.X / 2)))
+                    Lay((int)(x - size.X / 2), top, size, 0.46f - 0.16f * (top - Top(x)) / height + dice.Spread(0.08f));
+            }
+        }
+
+        if (source.Find("mouth") is { } mouth)
+            CutMouth(face, snow, mouth, context.Palette["soot"]);
+        context.AddSheet("Whole", new Sheet([Frame.Standing(face)]) { Trim = !tiles });
+        if (source.Has("growth"))
+            context.AddSheet("Snow", new Sheet([Frame.Standing(snow)]) { Trim = !tiles });
+
+        bool HasCore(int x) => tiles || (x > block.X && x < width - block.X);
+
+        float Top(float x)
+        {
+            float place = x / width * (skyline.Length - 1);
+            return height * (1 - float.Lerp(skyline[(int)place], skyline[(int)place + 1], place % 1));
+        }
+
+        void Lay(int left, int top, Vector2 size, float light)
+        {
+            Canvas stone = BoulderPainter.Paint((int)size.X, (int)size.Y, ramp, light + source.Float("light", 0), dice);
+            Canvas ledge = stone.SnowCap(context.Palette["snow"], depth: 3);
+            if (source.Find("growth") is { } growth && dice.Chance(top < Top(left + size.X / 2) + block.Y * 0.6f ? 0.9f : 0.25f))
+                stone.Draw(stone.SnowCap(context.Palette.Ramp(growth).Select(tone => tone.Mix(ramp[0], 0.25f)), depth: 4), 0, 0);
+
+            foreach ((int x, int y) in stone.Painted())
+                snow[Noise.Wrap(left + x, width), top + y] = ledge[x, y];
+            face.DrawWrapped(stone, left, top);
+        }
+    }
+
+    static void CutMouth(Canvas face, Canvas snow, Node mouth, Ramp dark)
+    {
+        var centre = new Vector2(face.Width / 2 + mouth.Int("x", 0), face.Height);
+        face.FillEllipse(centre, mouth["size"].AsVector() * new Vector2(0.5f, 1), (x, y, offset) =>
+        {
+            float depth = 1 - offset.Length() - 0.2f * Noise.Smooth(x / 5f, y / 9f);
+            if (depth < 0)
+                return Pixel.Clear;
+
+            snow[x, y] = Pixel.Clear;
+            return dark[depth < 0.08f ? 2 : depth < 0.22f ? 1 : 0];
+        });
+    }
+}
