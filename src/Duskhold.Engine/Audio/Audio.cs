@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+
+namespace Duskhold.Engine;
+
+/// <summary>Everything that sounds. The host pulls samples with <see cref="Mix"/>; when nobody does, the game plays on in silence.</summary>
+public static class Audio
+{
+    public const int SampleRate = 48000;
+
+    /// <summary>At this level in decibels and below, nothing is heard.</summary>
+    public const float SilentLevel = -80;
+
+    /// <summary>Samples louder than this are eased towards full scale instead of being cut off.</summary>
+    const float LimiterKnee = 0.8f;
+
+    static readonly List<Voice> Voices = [];
+
+    /// <summary>Holds every source but those that ignore the listener's pause.</summary>
+    public static bool Paused { get; set; }
+
+    /// <summary>Scales everything that is heard, 0 to 1.</summary>
+    public static float Volume { get; set; } = 1;
+
+    public static AudioListener? Listener => Listeners.Count > 0 ? Listeners[0] : null;
+
+    /// <summary>Whether anyone has asked for samples. Until then no voice is kept and no volume is worked out.</summary>
+    internal static bool IsHeard { get; private set; }
+
+    internal static List<AudioListener> Listeners { get; } = [];
+
+    /// <summary>The sources that are playing or paused.</summary>
+    internal static List<AudioSource> Sources { get; } = [];
+
+    /// <summary>Fills the buffer with the next samples, left and right in turn. Call it between frames, on the game's thread.</summary>
+    public static void Mix(Span<float> stereo)
+    {
+        if (!IsHeard)
+        {
+            IsHeard = true;
+            foreach (var source in Sources)
+                source.Seek(source.Time);
+        }
+
+        stereo.Clear();
+        foreach (var voice in Voices)
+            voice.MixInto(MemoryMarshal.Cast<float, Vector2>(stereo));
+
+        Voices.RemoveAll(static voice => voice.IsFinished);
+        foreach (ref float sample in stereo)
+            sample = Limit(sample * Volume);
+    }
+
+    internal static float GainOf(float decibels) => decibels <= SilentLevel ? 0 : MathF.Pow(10, decibels / 20);
+
+    internal static void Add(Voice voice)
+    {
+        if (IsHeard)
+            Voices.Add(voice);
+    }
+
+    internal static void Step()
+    {
+        // Backwards, because a source that ends leaves the list.
+        for (int i = Sources.Count - 1; i >= 0; i--)
+            Sources[i].Advance(Time.UnscaledDeltaTime);
+    }
+
+    internal static void Reset()
+    {
+        Voices.Clear();
+        Sources.Clear();
+        Listeners.Clear();
+        Paused = false;
+        Volume = 1;
+        IsHeard = false;
+    }
+
+    static float Limit(float sample)
+    {
+        const float Headroom = 1 - LimiterKnee;
+        float excess = MathF.Abs(sample) - LimiterKnee;
+        return excess <= 0 ? sample : MathF.CopySign(LimiterKnee + Headroom * MathF.Tanh(excess / Headroom), sample);
+    }
+}

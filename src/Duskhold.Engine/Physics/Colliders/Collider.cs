@@ -1,0 +1,172 @@
+namespace Duskhold.Engine;
+
+/// <summary>A shape on its entity's layer. It belongs to the nearest <see cref="Rigidbody"/> at or above it; without one it stands still.</summary>
+public abstract class Collider : Component, ITransformWatcher
+{
+    Outline? _outline;
+    Fixtures? _fixtures;
+    Rigidbody? _body;
+    bool _isWatching;
+
+    /// <summary>The shape's centre in the entity's space.</summary>
+    [Setting] public Vector2 Offset { get; set => Change(ref field, value); }
+
+    /// <summary>A trigger reports what overlaps it and stops nothing.</summary>
+    [Setting] public bool IsTrigger { get; set => Change(ref field, value); }
+
+    /// <summary>Without one, the body's material holds.</summary>
+    [Setting] public PhysicsMaterial? Material { get; set => Change(ref field, value); }
+
+    /// <summary>The body this collider belongs to.</summary>
+    public Rigidbody? AttachedBody => _isWatching ? _body : FindBody();
+
+    /// <summary>The upright box around the shape in the world. Also true of a disabled collider and of a template's.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var outline = TraceInWorld();
+            return outline.Count == 0
+                ? new Bounds(Transform.Position, Vector3.Zero)
+                : new Bounds(new Vector3(outline.Center, Transform.Position.Z), new Vector3(outline.Max - outline.Min, 0));
+        }
+    }
+
+    /// <summary>The shape in the world as the index last saw it.</summary>
+    internal Outline Outline => _outline ??= new Outline();
+
+    internal List<Touch> Touches => field ??= [];
+
+    /// <summary>The layer under which the index holds the collider, and its place there; -1 while it takes no part.</summary>
+    internal int IndexedLayer { get; set; } = -1;
+
+    internal int IndexSlot { get; set; }
+
+    internal int TriggerSlot { get; set; } = -1;
+
+    internal bool IsQueuedForIndex { get; set; }
+
+    internal bool IsQueuedForSolver { get; set; }
+
+    /// <summary>Whether queries and other colliders can meet it.</summary>
+    internal bool IsLive => _isWatching && (_body is null || _body.Simulated);
+
+    /// <summary>Two things that never move have nothing to tell each other.</summary>
+    internal bool CanMove => _body is { BodyType: not BodyType.Static };
+
+    public bool OverlapPoint(Vector2 point) => TraceInWorld().Overlaps(new ConvexShape([point]));
+
+    public Vector2 ClosestPoint(Vector2 point) => TraceInWorld().ClosestPoint(point);
+
+    /// <summary>Whether the two collided, or overlapped as triggers, in the last physics step.</summary>
+    public bool IsTouching(Collider other)
+    {
+        foreach (var touch in Touches)
+        {
+            if (ReferenceEquals(touch.Other(this), other))
+                return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Fills the buffer with the solid contacts of the last physics step, and returns how many it holds.</summary>
+    public int GetContacts(Span<Collision> results)
+    {
+        int count = 0;
+        foreach (var touch in Touches)
+        {
+            if (!touch.IsTrigger && count < results.Length)
+                results[count++] = touch.As(this);
+        }
+
+        return count;
+    }
+
+    void ITransformWatcher.TransformChanged(bool rearranged)
+    {
+        if (rearranged)
+            Rebind();
+        else
+            PhysicsWorld.Current.Invalidate(this);
+    }
+
+    /// <summary>Finds the body anew, after one came, went or stopped being simulated.</summary>
+    internal void Rebind()
+    {
+        if (!_isWatching)
+            return;
+
+        var body = FindBody();
+        if (!ReferenceEquals(body, _body))
+        {
+            _body?.Colliders.Remove(this);
+            body?.Colliders.Add(this);
+            _body = body;
+        }
+
+        PhysicsWorld.Current.Invalidate(this);
+    }
+
+    internal Outline TraceInWorld()
+    {
+        Trace(Outline, Matrix3x2.Identity);
+        return Outline;
+    }
+
+    /// <summary>Refills the outline with the shape as seen from the given space.</summary>
+    internal void Trace(Outline outline, in Matrix3x2 worldToSpace)
+    {
+        outline.Clear();
+        var matrix = Matrix3x2.CreateTranslation(Offset) * Transform.LocalToWorld * worldToSpace;
+
+        // Scaled to nothing, a shape has no inside and no edges to test.
+        if (matrix.GetDeterminant() != 0)
+            AddShape(outline, matrix);
+    }
+
+    internal void SyncFixtures(PhysicsWorld world)
+    {
+        if (IsLive && !IsTrigger)
+            (_fixtures ??= new Fixtures(this)).Sync(world);
+        else
+            _fixtures?.Remove(world);
+    }
+
+    protected override void OnEnable()
+    {
+        _isWatching = true;
+        Transform.Watch(this);
+        Rebind();
+    }
+
+    protected override void OnDisable()
+    {
+        _isWatching = false;
+        Transform.Unwatch(this);
+        _body?.Colliders.Remove(this);
+        _body = null;
+        PhysicsWorld.Current.Invalidate(this);
+        PhysicsWorld.Current.Touches.EndAll(this);
+    }
+
+    private protected abstract void AddShape(Outline outline, in Matrix3x2 matrix);
+
+    private protected void Change<T>(ref T setting, T value)
+    {
+        setting = value;
+        if (_isWatching)
+            PhysicsWorld.Current.Invalidate(this);
+    }
+
+    Rigidbody? FindBody()
+    {
+        for (var transform = Transform; transform is not null; transform = transform.Parent)
+        {
+            if (transform.Entity.GetComponent<Rigidbody>() is { Enabled: true, IsRemoved: false } body)
+                return body;
+        }
+
+        return null;
+    }
+}

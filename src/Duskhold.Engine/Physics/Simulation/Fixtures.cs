@@ -1,0 +1,145 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Duskhold.Engine;
+
+/// <summary>A solid collider as the solver knows it. Triggers never reach the solver.</summary>
+sealed class Fixtures(Collider collider)
+{
+    /// <summary>Half the overlap that the solver lets be, so that boxes rest flush instead of hovering on the usual skin.</summary>
+    const float Skin = 0.0025f;
+
+    /// <summary>Slivers below this area have no usable normals or mass.</summary>
+    const float LeastArea = 1e-6f;
+
+    readonly List<Fixture> _fixtures = [];
+    Outline _shape = new();
+    Outline _spare = new();
+    Rigidbody? _owner;
+    Body? _body;
+    Body? _anchor;
+
+    public void Sync(PhysicsWorld world)
+    {
+        var owner = collider.AttachedBody;
+        var body = owner is null ? PlaceAnchor(world) : owner.SolverBody;
+        if (body is null)
+        {
+            Remove(world);
+            return;
+        }
+
+        collider.Trace(_spare, SolverMath.WorldToBody(owner is null ? collider.Transform : owner.Transform));
+        if (body != _body || !_spare.Matches(_shape))
+        {
+            (_shape, _spare) = (_spare, _shape);
+            Detach();
+            Attach(body, owner);
+        }
+
+        if (owner is not null)
+            RemoveAnchor(world);
+
+        SyncSurface(collider.Material ?? owner?.Material);
+    }
+
+    public void Remove(PhysicsWorld world)
+    {
+        Detach();
+        RemoveAnchor(world);
+    }
+
+    /// <summary>A collider without a body stands on a static one of its own.</summary>
+    Body PlaceAnchor(PhysicsWorld world)
+    {
+        _anchor ??= world.Solver.CreateBody();
+        PhysicsWorld.Teleport(_anchor, collider.Transform);
+        return _anchor;
+    }
+
+    void RemoveAnchor(PhysicsWorld world)
+    {
+        if (_anchor is not null)
+            world.Solver.Remove(_anchor);
+
+        _anchor = null;
+    }
+
+    void Attach(Body body, Rigidbody? owner)
+    {
+        (_body, _owner) = (body, owner);
+        for (int i = 0; i < _shape.Count; i++)
+        {
+            if (ToShape(_shape[i]) is not { } shape)
+                continue;
+
+            var fixture = body.CreateFixture(shape);
+            fixture.Tag = collider;
+            _fixtures.Add(fixture);
+        }
+
+        body.Awake = true;
+        owner?.InvalidateMass();
+    }
+
+    void Detach()
+    {
+        // A body that has left the world is thrown away with all its fixtures.
+        if (_body?.World is not null)
+        {
+            PhysicsWorld.WakeNeighbours(_body);
+            foreach (var fixture in _fixtures)
+                _body.Remove(fixture);
+
+            _owner?.InvalidateMass();
+        }
+
+        _fixtures.Clear();
+        (_body, _owner) = (null, null);
+    }
+
+    void SyncSurface(PhysicsMaterial? material)
+    {
+        float friction = material?.Friction ?? PhysicsMaterial.DefaultFriction;
+        float bounciness = material?.Bounciness ?? 0;
+        int layer = collider.Entity.Layer;
+        var category = (Category)(1 << layer);
+        var meets = (Category)Physics.Settings.MaskOf(layer);
+
+        foreach (var fixture in _fixtures)
+        {
+            if (fixture.CollisionCategories != category || fixture.CollidesWith != meets)
+            {
+                fixture.CollisionCategories = category;
+                fixture.CollidesWith = meets;
+                PhysicsWorld.WakeNeighbours(fixture.Body);
+            }
+
+            if (fixture.Friction != friction || fixture.Restitution != bounciness)
+            {
+                fixture.Friction = friction;
+                fixture.Restitution = bounciness;
+                RemixContacts(fixture.Body);
+            }
+        }
+    }
+
+    // Contacts keep the surface values that they began with.
+    static void RemixContacts(Body body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+        {
+            edge.Contact.ResetFriction();
+            edge.Contact.ResetRestitution();
+        }
+    }
+
+    static Shape? ToShape(ConvexShape piece)
+    {
+        if (piece.IsCircle)
+            return piece.Radius > 0 ? new CircleShape(piece.Radius, density: 1) { Position = piece.Points[0].ToSolver() } : null;
+
+        var vertices = SolverMath.ToVertices(piece.Points);
+        return vertices.GetArea() > LeastArea ? new PolygonShape(vertices, density: 1) { Radius = Skin } : null;
+    }
+}

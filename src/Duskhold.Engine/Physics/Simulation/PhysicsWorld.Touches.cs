@@ -1,0 +1,106 @@
+namespace Duskhold.Engine;
+
+// What touches what: the solver's contacts, the paths of fast bodies, and the trigger pass.
+sealed partial class PhysicsWorld
+{
+    /// <summary>A body that goes less far than this in a step cannot skip anything that matters.</summary>
+    const float SweptTravel = 0.08f;
+
+    /// <summary>How far outside a surface the sweep leaves a collider's centre, so that the solver pushes it back the way it came.</summary>
+    const float SweepClearance = 0.002f;
+
+    readonly List<(Collider Mover, Collider Other, float Distance)> _crossings = [];
+
+    void FindCollisions()
+    {
+        var head = Solver.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching)
+                continue;
+
+            var first = (Collider)contact.FixtureA.Tag;
+            var second = (Collider)contact.FixtureB.Tag;
+            contact.GetWorldManifold(out var normal, out var points);
+            var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) / 2 : points[0];
+            var approach = VelocityBeforeStep(first) - VelocityBeforeStep(second);
+            Touches.SeeCollision(new Collision(first, second, point.FromSolver(), normal.FromSolver(), approach));
+        }
+    }
+
+    void FindTriggerOverlaps()
+    {
+        var index = Index;
+        var settings = Physics.Settings;
+        foreach (var trigger in index.Triggers)
+        {
+            var outline = trigger.Outline;
+            foreach (var other in index.Search(outline.Min, outline.Max, settings.MaskOf(trigger.IndexedLayer)))
+            {
+                bool isOthersTurn = other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
+                if (!isOthersTurn && CanMeet(trigger, other) && outline.Overlaps(other.Outline))
+                    Touches.SeeTrigger(trigger, other);
+            }
+        }
+    }
+
+    // The index still holds every collider where the step began.
+    void SweepFastBodies()
+    {
+        foreach (var body in Bodies)
+        {
+            if (body.Travel.LengthSquared() > SweptTravel * SweptTravel)
+                Sweep(body);
+        }
+    }
+
+    /// <summary>Follows the centre of each of the body's colliders: the first solid in the way stops it, and triggers before that see it.</summary>
+    void Sweep(Rigidbody body)
+    {
+        var index = Index;
+        float travel = body.Travel.Length();
+        var direction = body.Travel / travel;
+        float free = travel;
+
+        foreach (var mover in body.Colliders)
+        {
+            var outline = mover.Outline;
+            var size = outline.Max - outline.Min;
+            if (outline.Count == 0 || 2 * travel < MathF.Min(size.X, size.Y))
+                continue;
+
+            var start = outline.Center;
+            var end = start + body.Travel;
+            foreach (var other in index.Search(Vector2.Min(start, end), Vector2.Max(start, end), Physics.Settings.MaskOf(mover.IndexedLayer)))
+            {
+                if (!CanMeet(mover, other) || !other.Outline.Raycast(start, direction, travel, out float distance, out _) || distance == 0)
+                    continue;
+
+                if (mover.IsTrigger || other.IsTrigger)
+                    _crossings.Add((mover, other, distance));
+                else if (body.BodyType == BodyType.Dynamic && !Outruns(other, direction, travel - distance))
+                    free = MathF.Min(free, MathF.Max(distance - SweepClearance, 0));
+            }
+        }
+
+        _crossings.Sort(static (first, second) => first.Distance.CompareTo(second.Distance));
+        foreach (var (mover, other, distance) in _crossings)
+        {
+            if (distance <= free)
+                Touches.SeeTrigger(mover, other);
+        }
+
+        _crossings.Clear();
+        if (free < travel)
+            body.Displace(direction * (free - travel));
+    }
+
+    /// <summary>Whether the obstacle itself went far enough the same way, as the coin ahead does in a falling heap.</summary>
+    static bool Outruns(Collider obstacle, Vector2 direction, float overshoot) =>
+        obstacle.AttachedBody is { } body && Vector2.Dot(body.Travel, direction) >= overshoot;
+
+    static bool CanMeet(Collider first, Collider second) =>
+        !ReferenceEquals(first.AttachedBody, second.AttachedBody) && (first.CanMove || second.CanMove);
+
+    static Vector2 VelocityBeforeStep(Collider collider) => collider.AttachedBody?.VelocityBeforeStep ?? Vector2.Zero;
+}
