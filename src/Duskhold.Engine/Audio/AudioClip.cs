@@ -1,7 +1,7 @@
 namespace Duskhold.Engine;
 
 /// <summary>A recorded sound. Its samples are read when it is first heard, so a game without a device never pays for them.</summary>
-public sealed class AudioClip : Asset
+public sealed class AudioClip : Asset, ILoadable<AudioClip>
 {
     readonly Lazy<short[]> _samples;
 
@@ -30,11 +30,21 @@ public sealed class AudioClip : Asset
 
     internal short[] Samples => _samples.Value;
 
-    internal static AudioClip Open(string file)
+    static AudioClip? ILoadable<AudioClip>.Load(string path)
     {
-        using var stream = File.OpenRead(file);
-        var wave = WaveFile.ReadHeader(stream);
-        return new AudioClip(wave, () => ReadSamples(file, wave));
+        if (Assets.Locate(path + ".wav") is not { } file)
+            return null;
+
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var wave = WaveFile.ReadHeader(stream);
+            return new AudioClip(wave, () => ReadSamples(file, wave));
+        }
+        catch (Exception exception) when (exception is InvalidDataException or IOException)
+        {
+            throw new ContentException(new ContentFault(null, $"{path}.wav: {exception.Message}"));
+        }
     }
 
     static short[] ReadSamples(string file, WaveFile wave)

@@ -1,6 +1,7 @@
 namespace Duskhold.Engine;
 
 /// <summary>Plays one clip at a time. Its progress follows the frames, not the device, so it is the same with and without sound.</summary>
+[CallbackOrder(CallbackOrderAttribute.Engine)]
 public sealed class AudioSource : Component
 {
     /// <summary>How far a sound moves towards one ear at most: less than 1, because full panning is harsh in headphones.</summary>
@@ -157,7 +158,7 @@ public sealed class AudioSource : Component
         if (SpatialBlend == 0 || Audio.Listener is not { } listener)
             return new Vector2(volume);
 
-        var offset = (Transform.Position - listener.Transform.Position).AsVector2();
+        var offset = (Transform.Position - listener.Transform.Position).XY;
         float nearness = Math.Clamp((MaxDistance - offset.Length()) / MathF.Max(MaxDistance - MinDistance, float.Epsilon), 0, 1);
         float pan = WidestPan * Math.Clamp(2 * offset.X / MathF.Max(MaxDistance, float.Epsilon), -1, 1);
         var placed = nearness * nearness * Vector2.Min(new Vector2(1 - pan, 1 + pan), Vector2.One);

@@ -46,5 +46,12 @@ public sealed class ContentMap(ContentLocation location, OrderedDictionary<strin
 
     public ContentNode? this[string key] => Entries.GetValueOrDefault(key);
 
+    /// <summary>Reports every key but these, for formats that are read by hand.</summary>
+    public void Expect(params string[] keys)
+    {
+        foreach (var (key, value) in Entries.Where(entry => !keys.Contains(entry.Key)))
+            Assets.Report(new ContentFault(value.Location, $"\"{key}\": expected one of {string.Join(", ", keys)}"));
+    }
+
     public ContentMap Without(params string[] keys) => new(Location, new(Entries.Where(entry => !keys.Contains(entry.Key))));
 }

@@ -17,8 +17,10 @@ public static class FrameLoop
         UpdateList.RunAll(Callback.Update);
 
         FrameRoutine.RunAll(FramePhase.Update);
+        Tweens.Step();
 
         UpdateList.RunAll(Callback.LateUpdate);
+        Audio.Step();
 
         Graphics.DrawFrame();
         FrameRoutine.RunAll(FramePhase.EndOfFrame);
@@ -33,6 +35,9 @@ public static class FrameLoop
         Lifecycle.Reset();
         UpdateList.Reset();
         FrameRoutine.Reset();
+        Physics.Reset();
+        Tweens.Reset();
+        Audio.Reset();
 
         Time.Reset();
 
@@ -45,6 +50,7 @@ public static class FrameLoop
     static void StepPhysics()
     {
         UpdateList.RunAll(Callback.FixedUpdate);
+        Physics.Step(Time.FixedDeltaTime);
 
         FrameRoutine.RunAll(FramePhase.PhysicsStep);
     }

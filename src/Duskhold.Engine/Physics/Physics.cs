@@ -6,8 +6,6 @@ namespace Duskhold.Engine;
 /// </summary>
 public static class Physics
 {
-    const string SettingsPath = "Settings/Physics";
-
     /// <summary>Stands in for an endless ray: beyond any world, yet short enough to compute with.</summary>
     const float LongestRay = 1e5f;
 
@@ -15,12 +13,7 @@ public static class Physics
     static readonly List<RaycastHit> Hits = [];
     static PhysicsSettings? _settings;
 
-    /// <summary>Gravity and the layer matrix. Replace them only while there are no colliders.</summary>
-    public static PhysicsSettings Settings
-    {
-        get => _settings ??= Assets.Load<PhysicsSettings>(SettingsPath) ?? new PhysicsSettings();
-        set => _settings = value;
-    }
+    public static PhysicsSettings Settings => _settings ??= Assets.Load<PhysicsSettings>(PhysicsSettings.AssetPath) ?? new();
 
     public static Vector2 Gravity => Settings.Gravity;
 

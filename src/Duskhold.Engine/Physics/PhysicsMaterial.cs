@@ -1,7 +1,7 @@
 namespace Duskhold.Engine;
 
 /// <summary>How a surface grips and rebounds. Two surfaces use the geometric mean of their friction and the greater bounciness.</summary>
-public sealed class PhysicsMaterial : Asset
+public sealed class PhysicsMaterial : DataAsset
 {
     public const float DefaultFriction = 0.4f;
 

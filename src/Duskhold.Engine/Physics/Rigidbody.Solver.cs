@@ -34,17 +34,16 @@ public sealed partial class Rigidbody
 
     internal bool HasMoved => _hasTurned || Travel != Vector2.Zero;
 
-    void ITransformWatcher.TransformChanged(bool rearranged)
+    void ITransformWatcher.OnMoved()
     {
         if (_isWritingTransform)
             return;
 
         _hasStalePose = true;
-        _hasStaleSettings |= rearranged;
         PhysicsWorld.Current.Invalidate(this);
     }
 
-    internal void InvalidateMass()
+    internal void InvalidateSettings()
     {
         _hasStaleSettings = true;
         PhysicsWorld.Current.Invalidate(this);
@@ -65,6 +64,7 @@ public sealed partial class Rigidbody
         if (_hasStaleSettings)
             SyncSettings(body);
 
+        Transform.Rearm();
         (_hasStalePose, _hasStaleSettings) = (false, false);
     }
 
@@ -117,6 +117,7 @@ public sealed partial class Rigidbody
         if (_hasTurned)
             Rotation = float.RadiansToDegrees(body.Rotation);
 
+        Transform.Rearm();
         _isWritingTransform = false;
         _hasStalePose = false;
     }
@@ -125,7 +126,7 @@ public sealed partial class Rigidbody
     {
         (_isWatching, _hasStalePose) = (true, true);
         Transform.Watch(this);
-        InvalidateMass();
+        InvalidateSettings();
         RebindColliders();
     }
 
@@ -137,6 +138,8 @@ public sealed partial class Rigidbody
         PhysicsWorld.Current.Invalidate(this);
         RebindColliders();
     }
+
+    protected override void OnParentChanged() => InvalidateSettings();
 
     protected override void OnDestroy()
     {
@@ -228,7 +231,13 @@ public sealed partial class Rigidbody
         return SolverBody;
     }
 
-    void RebindColliders() => Transform.NotifyRearranged();
+    void RebindColliders()
+    {
+        using var colliders = new ScratchList<Collider>();
+        Entity.GetComponentsInChildren(colliders.Items);
+        foreach (var collider in colliders.Items)
+            collider.Rebind();
+    }
 
     void Change<T>(ref T setting, T value)
     {
@@ -237,6 +246,6 @@ public sealed partial class Rigidbody
 
         setting = value;
         if (_isWatching)
-            InvalidateMass();
+            InvalidateSettings();
     }
 }

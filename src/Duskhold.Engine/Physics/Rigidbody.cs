@@ -11,6 +11,7 @@ public enum ForceMode { Force, Impulse }
 public enum BodyConstraints { None = 0, FreezeX = 1, FreezeY = 2, FreezePosition = 3, FreezeRotation = 4, FreezeAll = 7 }
 
 /// <summary>Moves its entity by physics, with the colliders at and below it. Writing the transform moves the body. Angles are degrees.</summary>
+[CallbackOrder(CallbackOrderAttribute.Engine)]
 public sealed partial class Rigidbody : Component, ITransformWatcher
 {
     const float LeastMass = 1e-4f;
@@ -116,7 +117,7 @@ public sealed partial class Rigidbody : Component, ITransformWatcher
     /// <summary>The transform's position; setting it keeps the depth.</summary>
     public Vector2 Position
     {
-        get => Transform.Position.AsVector2();
+        get => Transform.Position.XY;
         set => Transform.Position = new Vector3(value, Transform.Position.Z);
     }
 

@@ -13,6 +13,11 @@ sealed class ComponentTraits
         HasStart = Overrides(Callback.Start);
         WatchesVisibility = Overrides(Callback.OnBecameVisible) || Overrides(Callback.OnBecameInvisible);
         Updates = [.. UpdateList.Callbacks.Where(Overrides).Select(callback => UpdateList.For(callback, Order))];
+        foreach (TouchCallback touch in Enum.GetValues<TouchCallback>())
+            Touches |= OverridesTouch(touch) ? touch : 0;
+
+        bool OverridesTouch(TouchCallback touch) => type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic)
+            .Any(method => method.Name == touch.ToString() && method.IsVirtual && method.DeclaringType != typeof(Component));
 
         bool Overrides(Callback callback)
         {
@@ -34,6 +39,8 @@ sealed class ComponentTraits
     public bool WatchesVisibility { get; }
 
     public UpdateList[] Updates { get; }
+
+    public TouchCallback Touches { get; }
 
     public static ComponentTraits Of(Type type) => Known.TryGetValue(type, out var traits) ? traits : Known[type] = new ComponentTraits(type);
 }

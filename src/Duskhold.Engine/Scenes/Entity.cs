@@ -171,6 +171,7 @@ public sealed partial class Entity : EngineObject
     {
         component.AttachTo(this);
         _components.Add(component);
+        _heardTouches |= component.Traits.Touches;
         return component;
     }
 

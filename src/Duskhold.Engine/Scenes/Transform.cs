@@ -131,6 +131,7 @@ public sealed partial class Transform : Component
             return;
 
         _isStale = true;
+        TellWatchers();
         foreach (Transform child in this)
             child.Invalidate();
     }

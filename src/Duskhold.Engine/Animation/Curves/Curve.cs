@@ -7,7 +7,7 @@ public enum WrapMode { Clamp, Loop, PingPong }
 public readonly record struct CurveKey(float Time, float Value, float InTangent = 0, float OutTangent = 0);
 
 /// <summary>A value over time, running through keys along cubic segments. Immutable, so clones share it.</summary>
-public sealed class Curve
+public sealed class Curve : IContentValue<Curve>
 {
     readonly CurveKey[] _keys;
 
@@ -43,6 +43,30 @@ public sealed class Curve
     /// <summary>Each point's value holds until the next point.</summary>
     public static Curve Stepped(IReadOnlyList<Vector2> points, WrapMode wrap = WrapMode.Clamp) =>
         Through(points, wrap, (_, _) => (float.PositiveInfinity, float.PositiveInfinity));
+
+    /// <summary>A number, a list of [time, value] points joined by lines, or such a list under linear, smooth or steps beside a wrap.</summary>
+    public static Curve Read(ContentNode node, ContentReader reader)
+    {
+        if (node is ContentScalar)
+            return Constant(reader.Read<float>(node));
+
+        if (node is not ContentMap map)
+            return Linear(ReadPoints(node));
+
+        map.Expect("linear", "smooth", "steps", "wrap");
+        var wrap = map["wrap"] is { } mode ? reader.Read<WrapMode>(mode) : WrapMode.Clamp;
+
+        // The last one holds, since an inherited curve's shape is still in the map.
+        return map.Without("wrap").Entries.LastOrDefault() switch
+        {
+            ("linear", var points) => Linear(ReadPoints(points), wrap),
+            ("smooth", var points) => Smooth(ReadPoints(points), wrap),
+            ("steps", var points) => Stepped(ReadPoints(points), wrap),
+            _ => throw map.Fault("expected the points under linear, smooth or steps"),
+        };
+
+        Vector2[] ReadPoints(ContentNode points) => [.. reader.Read<Vector2[]>(points).OrderBy(point => point.X)];
+    }
 
     public float Evaluate(float time)
     {

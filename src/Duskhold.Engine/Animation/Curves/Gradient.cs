@@ -4,7 +4,7 @@ namespace Duskhold.Engine;
 public readonly record struct GradientKey(float Time, Color Color);
 
 /// <summary>A colour over time, usually 0..1. Immutable, so clones share it.</summary>
-public sealed class Gradient
+public sealed class Gradient : IContentValue<Gradient>
 {
     readonly GradientKey[] _keys;
 
@@ -19,6 +19,18 @@ public sealed class Gradient
     public float EndTime => _keys.Length == 0 ? 0 : _keys[^1].Time;
 
     public static Gradient Between(Color start, Color end) => new(new GradientKey(0, start), new GradientKey(1, end));
+
+    /// <summary>A list of colours spread evenly, or of [time, colour] pairs; under "steps" for a palette.</summary>
+    public static Gradient Read(ContentNode node, ContentReader reader)
+    {
+        bool stepped = node is ContentMap;
+        var items = (stepped ? node.AsMap()["steps"] ?? throw node.Fault("expected the colours under steps") : node).AsItems();
+        return new Gradient([.. items.Select(ReadKey)]) { Stepped = stepped };
+
+        GradientKey ReadKey(ContentNode item, int index) => item is ContentList { Items: [var time, var color] }
+            ? new GradientKey(reader.Read<float>(time), reader.Read<Color>(color))
+            : new GradientKey(stepped ? (index + 1f) / items.Count : index / MathF.Max(items.Count - 1, 1), reader.Read<Color>(item));
+    }
 
     public Color Evaluate(float time)
     {

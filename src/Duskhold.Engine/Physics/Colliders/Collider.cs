@@ -1,7 +1,8 @@
 namespace Duskhold.Engine;
 
 /// <summary>A shape on its entity's layer. It belongs to the nearest <see cref="Rigidbody"/> at or above it; without one it stands still.</summary>
-public abstract class Collider : Component, ITransformWatcher
+[CallbackOrder(CallbackOrderAttribute.Engine)]
+public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 {
     Outline? _outline;
     Fixtures? _fixtures;
@@ -35,7 +36,7 @@ public abstract class Collider : Component, ITransformWatcher
     /// <summary>The shape in the world as the index last saw it.</summary>
     internal Outline Outline => _outline ??= new Outline();
 
-    internal List<Touch> Touches => field ??= [];
+    internal List<TouchingPair> Touches => field ??= [];
 
     /// <summary>The layer under which the index holds the collider, and its place there; -1 while it takes no part.</summary>
     internal int IndexedLayer { get; set; } = -1;
@@ -83,13 +84,9 @@ public abstract class Collider : Component, ITransformWatcher
         return count;
     }
 
-    void ITransformWatcher.TransformChanged(bool rearranged)
-    {
-        if (rearranged)
-            Rebind();
-        else
-            PhysicsWorld.Current.Invalidate(this);
-    }
+    void ITransformWatcher.OnMoved() => Invalidate();
+
+    void ILayerWatcher.OnLayerChanged() => Invalidate();
 
     /// <summary>Finds the body anew, after one came, went or stopped being simulated.</summary>
     internal void Rebind()
@@ -118,7 +115,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal void Trace(Outline outline, in Matrix3x2 worldToSpace)
     {
         outline.Clear();
-        var matrix = Matrix3x2.CreateTranslation(Offset) * Transform.LocalToWorld * worldToSpace;
+        var matrix = Matrix3x2.CreateTranslation(Offset) * Transform.PlaneToWorld * worldToSpace;
 
         // Scaled to nothing, a shape has no inside and no edges to test.
         if (matrix.GetDeterminant() != 0)
@@ -150,11 +147,18 @@ public abstract class Collider : Component, ITransformWatcher
         PhysicsWorld.Current.Touches.EndAll(this);
     }
 
+    protected override void OnParentChanged() => Rebind();
+
     private protected abstract void AddShape(Outline outline, in Matrix3x2 matrix);
 
     private protected void Change<T>(ref T setting, T value)
     {
         setting = value;
+        Invalidate();
+    }
+
+    void Invalidate()
+    {
         if (_isWatching)
             PhysicsWorld.Current.Invalidate(this);
     }

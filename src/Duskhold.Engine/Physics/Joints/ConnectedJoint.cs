@@ -16,5 +16,5 @@ public abstract class ConnectedJoint : Joint
     [Setting] public bool CollideConnected { get; set => Change(ref field, value); }
 
     private protected SolverVector ConnectedWorldAnchor =>
-        (AutoConnect || ConnectedBody == null ? WorldAnchor : Vector2.Transform(ConnectedAnchor, ConnectedBody.Transform.LocalToWorld)).ToSolver();
+        (AutoConnect || ConnectedBody == null ? WorldAnchor : Vector2.Transform(ConnectedAnchor, ConnectedBody.Transform.PlaneToWorld)).ToSolver();
 }

@@ -4,6 +4,7 @@ using SolverJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 namespace Duskhold.Engine;
 
 /// <summary>Ties the <see cref="Rigidbody"/> of its entity to something, for as long as it is enabled.</summary>
+[CallbackOrder(CallbackOrderAttribute.Engine)]
 public abstract class Joint : Component
 {
     SolverJoint? _joint;
@@ -12,7 +13,7 @@ public abstract class Joint : Component
     /// <summary>Where the joint holds its own body, in the entity's space.</summary>
     [Setting] public Vector2 Anchor { get; set => Change(ref field, value); }
 
-    private protected Vector2 WorldAnchor => Vector2.Transform(Anchor, Transform.LocalToWorld);
+    private protected Vector2 WorldAnchor => Vector2.Transform(Anchor, Transform.PlaneToWorld);
 
     internal void Sync(PhysicsWorld world)
     {

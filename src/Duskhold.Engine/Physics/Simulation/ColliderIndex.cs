@@ -8,7 +8,7 @@ namespace Duskhold.Engine;
 /// </summary>
 sealed class ColliderIndex
 {
-    readonly Strip[] _layers = [.. Enumerable.Range(0, PhysicsSettings.LayerCount).Select(_ => new Strip())];
+    readonly Strip[] _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(_ => new Strip())];
     readonly List<Collider> _found = [];
     int _usedLayers;
 

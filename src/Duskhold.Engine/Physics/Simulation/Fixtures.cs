@@ -79,7 +79,7 @@ sealed class Fixtures(Collider collider)
         }
 
         body.Awake = true;
-        owner?.InvalidateMass();
+        owner?.InvalidateSettings();
     }
 
     void Detach()
@@ -91,7 +91,7 @@ sealed class Fixtures(Collider collider)
             foreach (var fixture in _fixtures)
                 _body.Remove(fixture);
 
-            _owner?.InvalidateMass();
+            _owner?.InvalidateSettings();
         }
 
         _fixtures.Clear();

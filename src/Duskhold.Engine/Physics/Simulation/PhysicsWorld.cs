@@ -50,7 +50,7 @@ sealed partial class PhysicsWorld
     /// <summary>Puts a body of the solver where the transform is.</summary>
     public static void Teleport(Body body, Transform transform)
     {
-        var position = transform.Position.AsVector2().ToSolver();
+        var position = transform.Position.XY.ToSolver();
         float rotation = float.DegreesToRadians(transform.Angle);
         if (position == body.Position && rotation == body.Rotation)
             return;

@@ -22,5 +22,5 @@ static class SolverMath
 
     /// <summary>From the world into the unscaled frame of a body at the transform.</summary>
     public static Matrix3x2 WorldToBody(Transform transform) =>
-        Matrix3x2.CreateTranslation(-transform.Position.AsVector2()) * Matrix3x2.CreateRotation(-float.DegreesToRadians(transform.Angle));
+        Matrix3x2.CreateTranslation(-transform.Position.XY) * Matrix3x2.CreateRotation(-float.DegreesToRadians(transform.Angle));
 }

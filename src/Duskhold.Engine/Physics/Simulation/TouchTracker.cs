@@ -3,9 +3,10 @@ namespace Duskhold.Engine;
 /// <summary>Turns what each step saw touching into enter, stay and exit callbacks, in the order in which the touches began.</summary>
 sealed class TouchTracker
 {
-    readonly Dictionary<(int First, int Second, bool IsTrigger), Touch> _byPair = [];
-    readonly List<Touch> _touches = [];
-    readonly Stack<Touch> _spare = [];
+    readonly Dictionary<(int First, int Second, bool IsTrigger), TouchingPair> _byPair = [];
+    readonly List<TouchingPair> _touches = [];
+    readonly Stack<TouchingPair> _spare = [];
+    TouchingPair? _beingTold;
     int _step;
 
     public void SeeTrigger(Collider trigger, Collider other) => See(new Collision(other, trigger, default, default, default), true);
@@ -32,12 +33,8 @@ sealed class TouchTracker
             _touches[kept++] = touch;
 
             // An earlier callback may have taken a body out of the simulation.
-            if (!touch.First.IsLive || !touch.Second.IsLive)
-                continue;
-
-            var phase = touch.HasEntered ? TouchPhase.Stay : TouchPhase.Enter;
-            touch.HasEntered = true;
-            Tell(touch, phase);
+            if (touch.First.IsLive && touch.Second.IsLive)
+                TellOngoing(touch);
         }
 
         _touches.RemoveRange(kept, _touches.Count - kept);
@@ -56,7 +53,7 @@ sealed class TouchTracker
         var pair = PairOf(collision, isTrigger);
         if (!_byPair.TryGetValue(pair, out var touch))
         {
-            touch = _spare.Count > 0 ? _spare.Pop() : new Touch();
+            touch = _spare.Count > 0 ? _spare.Pop() : new TouchingPair();
             (touch.IsTrigger, touch.HasEntered, touch.HasEnded) = (isTrigger, false, false);
             _byPair.Add(pair, touch);
             _touches.Add(touch);
@@ -68,7 +65,7 @@ sealed class TouchTracker
         touch.SeenInStep = _step;
     }
 
-    void End(Touch touch)
+    void End(TouchingPair touch)
     {
         if (touch.HasEnded)
             return;
@@ -77,8 +74,20 @@ sealed class TouchTracker
         _byPair.Remove(PairOf(touch.Collision, touch.IsTrigger));
         touch.First.Touches.Remove(touch);
         touch.Second.Touches.Remove(touch);
-        if (touch.HasEntered)
-            Tell(touch, TouchPhase.Exit);
+        if (touch.HasEntered && touch != _beingTold)
+            Tell(touch);
+    }
+
+    /// <summary>When the first side's callback ends the touch, the second still hears of the entry before the exit.</summary>
+    void TellOngoing(TouchingPair touch)
+    {
+        _beingTold = touch;
+        Tell(touch);
+        _beingTold = null;
+
+        touch.HasEntered = true;
+        if (touch.HasEnded)
+            Tell(touch);
     }
 
     static (int, int, bool) PairOf(in Collision collision, bool isTrigger)
@@ -88,18 +97,19 @@ sealed class TouchTracker
         return (Math.Min(own, other), Math.Max(own, other), isTrigger);
     }
 
-    static void Tell(Touch touch, TouchPhase phase)
+    static void Tell(TouchingPair touch)
     {
-        TellSide(touch.Collision, touch.IsTrigger, phase);
-        TellSide(touch.Collision.Reversed, touch.IsTrigger, phase);
+        var callback = touch.Callback;
+        TellSide(touch.Collision, callback);
+        TellSide(touch.Collision.Reversed, callback);
     }
 
-    static void TellSide(in Collision collision, bool isTrigger, TouchPhase phase)
+    static void TellSide(in Collision collision, TouchCallback callback)
     {
         var collider = collision.OwnCollider;
         var bodyEntity = collider.AttachedBody?.Entity;
-        collider.Entity.TellOfTouch(collision, isTrigger, phase);
+        collider.Entity.TellOfTouch(collision, callback);
         if (bodyEntity is not null && !ReferenceEquals(bodyEntity, collider.Entity))
-            bodyEntity.TellOfTouch(collision, isTrigger, phase);
+            bodyEntity.TellOfTouch(collision, callback);
     }
 }

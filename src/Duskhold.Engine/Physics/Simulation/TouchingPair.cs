@@ -1,10 +1,19 @@
 namespace Duskhold.Engine;
 
-/// <summary>The stages of a touch that components hear of.</summary>
-enum TouchPhase { Enter, Stay, Exit }
+/// <summary>What components can hear of touches, named as their methods are.</summary>
+[Flags]
+enum TouchCallback
+{
+    OnTriggerEnter = 1,
+    OnTriggerStay = 2,
+    OnTriggerExit = 4,
+    OnCollisionEnter = 8,
+    OnCollisionStay = 16,
+    OnCollisionExit = 32,
+}
 
 /// <summary>Two colliders that collide, or overlap with a trigger among them. Pooled by <see cref="TouchTracker"/>.</summary>
-sealed class Touch
+sealed class TouchingPair
 {
     /// <summary>The touch as its first collider sees it; for a trigger only the two colliders are filled in.</summary>
     public Collision Collision;
@@ -20,6 +29,17 @@ sealed class Touch
     public Collider First => Collision.OwnCollider;
 
     public Collider Second => Collision.Collider;
+
+    /// <summary>What to tell of it now.</summary>
+    public TouchCallback Callback => (IsTrigger, HasEnded, HasEntered) switch
+    {
+        (true, true, _) => TouchCallback.OnTriggerExit,
+        (true, _, true) => TouchCallback.OnTriggerStay,
+        (true, _, _) => TouchCallback.OnTriggerEnter,
+        (_, true, _) => TouchCallback.OnCollisionExit,
+        (_, _, true) => TouchCallback.OnCollisionStay,
+        _ => TouchCallback.OnCollisionEnter,
+    };
 
     public Collider Other(Collider collider) => ReferenceEquals(collider, First) ? Second : First;
 

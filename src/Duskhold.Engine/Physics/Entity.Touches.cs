@@ -1,0 +1,26 @@
+namespace Duskhold.Engine;
+
+public sealed partial class Entity
+{
+    /// <summary>The touch callbacks that any component here has ever had, so that the many that nobody hears cost one test.</summary>
+    TouchCallback _heardTouches;
+
+    internal void TellOfTouch(in Collision collision, TouchCallback callback)
+    {
+        if ((_heardTouches & callback) == 0 || !ActiveInHierarchy)
+            return;
+
+        using var listeners = new ScratchList<Component>();
+        foreach (Component component in _components)
+        {
+            if ((component.Traits.Touches & callback) != 0)
+                listeners.Items.Add(component);
+        }
+
+        foreach (Component listener in listeners.Items)
+        {
+            if (ActiveInHierarchy)
+                listener.HearTouch(collision, callback);
+        }
+    }
+}
