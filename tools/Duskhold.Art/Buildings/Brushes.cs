@@ -1,6 +1,6 @@
 namespace Duskhold.Art;
 
-/// <summary>A building material: its usual ramp, and its tone at each pixel (0 darkest, 4 lightest, or <see cref="Brushes.Gap"/>).</summary>
+/// <summary>A material: its usual ramp, and its tone at each pixel (0 darkest, 4 lightest, or <see cref="Brushes.Gap"/>).</summary>
 sealed record MaterialBrush(string Ramp, Func<BrushSpot, float> Tone)
 {
     /// <summary>How many pixels of shadow it casts on what it is painted over.</summary>
