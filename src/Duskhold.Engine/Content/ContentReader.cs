@@ -23,8 +23,10 @@ public sealed partial class ContentReader(Entity? entity = null, IReadOnlyList<E
         (target as ISerializationCallbacks)?.OnAfterDeserialize();
     }
 
-    /// <param name="defaults">For a group of settings, the values of those that the node leaves out.</param>
-    public T Read<T>(ContentNode node, T? defaults = default) => (T)Read(node, typeof(T), defaults)!;
+    public T Read<T>(ContentNode node) => (T)Read(node, typeof(T))!;
+
+    /// <summary>Reads a group of settings; those that the node leaves out keep the values of <paramref name="defaults"/>.</summary>
+    public T ReadOver<T>(ContentNode node, T defaults) => (T)Read(node, typeof(T), defaults)!;
 
     public object? Read(ContentNode node, Type type, object? defaults = null)
     {

@@ -41,7 +41,7 @@ sealed class ObjectBuilder
     static string NameIn(string key) => key.Split('#')[0];
 
     static Vector3 ReadScale(ContentNode node, ContentReader reader) =>
-        node is ContentScalar ? new Vector3(new Vector2(reader.Read<float>(node)), 1) : reader.Read(node, Vector3.One);
+        node is ContentScalar ? new Vector3(new Vector2(reader.Read<float>(node)), 1) : reader.ReadOver(node, Vector3.One);
 
     List<Entity> CreateChildren(ContentNode children, Transform? parent) =>
         [.. children.AsMap().Entries.Select(child => CreateEntity(child.Value.AsMap(), NameIn(child.Key), parent, isNested: true))];
