@@ -29,15 +29,12 @@ sealed unsafe class GlWindow : IDisplay, IDisposable
             throw Failure("OpenGL 3.3 is not available");
 
         Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
-        WaitsForDisplay = SDL_GL_SetSwapInterval(1);
+        SDL_GL_SetSwapInterval(1);
         Refresh();
     }
 
     public SDL_Window* Handle { get; }
     public GL Gl { get; }
-
-    /// <summary>Whether <see cref="Present"/> is meant to keep pace with the display.</summary>
-    public bool WaitsForDisplay { get; }
 
     public Resolution Size { get; private set; }
     public bool FullScreen { get; private set; }

@@ -73,6 +73,7 @@ public static class Graphics
         Renderer.Reset();
         Visibility.Reset();
         SpriteAtlas.Reset();
+        ParticleSystem.ResetChance();
         Screen.Reset();
     }
 

@@ -1,0 +1,57 @@
+namespace Duskhold.Engine.Sdl;
+
+/// <summary>
+/// Gives a <see cref="HeadlessHost"/> the real renderer, with no window and no display. Frames stay undrawn, and as fast as ever,
+/// except those stepped through here. Make it after the headless host, and use it from one thread.
+/// </summary>
+public sealed class OffscreenHost : IDisposable
+{
+    static readonly Resolution SurfaceSize = new(16, 16);
+
+    readonly GlWindow _window;
+    readonly GlDevice _device;
+
+    /// <exception cref="PlatformException">There is no OpenGL 3.3.</exception>
+    public OffscreenHost(int width = 1280, int height = 720)
+    {
+        _window = new GlWindow(Application.ProductName, SurfaceSize, offscreen: true);
+        _device = new GlDevice(_window.Gl, _window);
+        Screen.SetResolution(width, height, fullScreen: false);
+        Graphics.Device = _device;
+        Graphics.SkipDrawing = true;
+    }
+
+    /// <summary>Steps one frame and waits until it has been drawn.</summary>
+    public void DrawFrame()
+    {
+        if (_device.ScreenTexture?.HasSize(Screen.Width, Screen.Height) != true)
+        {
+            _device.ScreenTexture?.Release();
+            _device.ScreenTexture = new RenderTexture(Screen.Width, Screen.Height, hasStencil: true);
+        }
+
+        Graphics.SkipDrawing = false;
+        FrameLoop.Step();
+        Graphics.SkipDrawing = true;
+        _device.Finish();
+    }
+
+    /// <summary>Steps one frame and returns what the screen would show.</summary>
+    public Picture Capture()
+    {
+        DrawFrame();
+        Picture picture = _device.Read(null);
+        for (int alpha = Picture.BytesPerPixel - 1; alpha < picture.Pixels.Length; alpha += Picture.BytesPerPixel)
+            picture.Pixels[alpha] = byte.MaxValue;
+        return picture;
+    }
+
+    /// <summary>Whether every pass of a shader compiles; the faults go to the log.</summary>
+    public bool Compiles(Shader shader) => Enumerable.Range(0, shader.PassCount).All(pass => _device.ProgramFor(shader, pass) != null);
+
+    public void Dispose()
+    {
+        Graphics.Device = null;
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+using SDL;
+using static SDL.SDL3;
+
+namespace Duskhold.Engine.Sdl;
+
+/// <summary>Runs the game in a native window, in step with the wall clock, until it or the player quits.</summary>
+public sealed class WindowHost : IDisposable
+{
+    const string IconPath = "Textures/Icon";
+
+    static readonly Resolution FirstSize = new(1280, 720);
+
+    readonly GlWindow _window;
+    readonly InputFeed _input;
+    readonly AudioOutput _audio;
+    readonly FramePacer _pacer = new();
+
+    WindowHost()
+    {
+        SDL_SetAppMetadata(Application.ProductName, Application.Version, null as string);
+        _window = new GlWindow(Application.ProductName, FirstSize, offscreen: false);
+        _input = new InputFeed(_window);
+        _audio = new AudioOutput();
+        Screen.Display = _window;
+        Graphics.Device = new GlDevice(_window.Gl, _window);
+        if (Assets.Load<Texture>(IconPath)?.ReadSource() is { } icon)
+            _window.SetIcon(icon);
+    }
+
+    /// <summary>Opens the window, calls <paramref name="start"/> and plays. Returns the program's exit code.</summary>
+    public static int Run(string[] arguments, Action start)
+    {
+        FrameLoop.Reset();
+        Application.Arguments = arguments;
+        Time.StartedUtc = DateTime.UtcNow;
+        Rng.Seed(Random.Shared.Next());
+        using var log = new LogFile();
+        try
+        {
+            using var host = new WindowHost();
+            Application.SystemLanguage = ReadSystemLanguage() ?? Application.SystemLanguage;
+            start();
+            host.Play();
+            Application.Shutdown();
+            return 0;
+        }
+        catch (PlatformException exception)
+        {
+            Console.Error.WriteLine($"{Application.ProductName} cannot start: {exception.Message}.");
+            return 1;
+        }
+    }
+
+    public void Dispose()
+    {
+        Graphics.Device = null;
+        Screen.Display = new VirtualDisplay();
+        _audio.Dispose();
+        _window.Dispose();
+    }
+
+    static unsafe string? ReadSystemLanguage()
+    {
+        int count;
+        SDL_Locale** locales = SDL_GetPreferredLocales(&count);
+        string? language = count > 0 ? PtrToStringUTF8(locales[0]->language) : null;
+        SDL_free(locales);
+        return language;
+    }
+
+    void Play()
+    {
+        long last = Stopwatch.GetTimestamp();
+        while (!Application.IsQuitRequested)
+        {
+            PumpEvents();
+            long now = Stopwatch.GetTimestamp();
+            int frames = _pacer.FramesDue(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
+            last = now;
+            if (frames > 0)
+                Advance(frames);
+            else
+                SDL_DelayPrecise((ulong)(_pacer.SecondsToNextFrame * SDL_NS_PER_SECOND));
+        }
+    }
+
+    /// <summary>A slow display shows fewer frames, but the game still plays all of them.</summary>
+    void Advance(int frames)
+    {
+        for (int frame = 1; frame <= frames && !Application.IsQuitRequested; frame++)
+        {
+            Graphics.SkipDrawing = frame < frames || _window.IsMinimized;
+            FrameLoop.Step();
+        }
+
+        _audio.TopUp(frames);
+        _input.ShowCursor(Input.Pointer.IsCursorVisible);
+        if (!Graphics.SkipDrawing)
+            _window.Present();
+    }
+
+    unsafe void PumpEvents()
+    {
+        SDL_Event received;
+        while (SDL_PollEvent(&received))
+        {
+            switch (received.Type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                    Application.Quit();
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                    Application.SetFocused(received.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                    break;
+                default:
+                    _input.Handle(received);
+                    break;
+            }
+        }
+
+        _window.Refresh();
+        Application.SetPaused(_window.IsMinimized);
+    }
+}

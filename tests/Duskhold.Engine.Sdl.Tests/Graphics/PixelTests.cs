@@ -1,0 +1,209 @@
+namespace Duskhold.Engine.Sdl.Tests;
+
+/// <summary>Draws through the real device, on a screen of 16 x 16 art pixels at a zoom of 2 with the origin in the middle.</summary>
+public sealed class PixelTests : IDisposable
+{
+    const float Pixel = 1 / Sprite.PixelsPerUnit;
+
+    readonly HeadlessHost _host = new();
+    readonly OffscreenHost _screen = new(32, 32);
+    readonly Camera _camera = new Entity().AddComponent<Camera>(camera => camera.OrthographicSize = 8 * Pixel);
+
+    public void Dispose()
+    {
+        _screen.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void ABakedSpriteStandsOnItsPivotAndMirrorsWithItsParent()
+    {
+        string file = Path.Combine(Application.DataFolder, "page.png");
+        Paint("....", ".RG.", ".B..").Save(file);
+        _host.AddContent("Page.png", File.ReadAllBytes(file)).AddContent("Sprites.json", """
+            { "pages": [ { "color": "Page.png" } ],
+              "sheets": { "Flag": { "frames": [ { "page": 0, "x": 1, "y": 1, "w": 2, "h": 2, "pivot": [0, 0] } ] } } }
+            """);
+        _host.AddContent("Pole", "children:\n  Cloth: { SpriteRenderer: { sprite: Flag } }");
+        Entity pole = EngineObject.Clone(Assets.Load<Entity>("Pole")!);
+        Assert.Equal("..RG/..B.", Look(-2, 0, 4, 2));
+
+        pole.Transform.LocalScale = new Vector3(-1, 1, 1);
+        Assert.Equal("GR../.B..", Look(-2, 0, 4, 2));
+    }
+
+    [Fact]
+    public void SpritesSortByLayerThenQueueThenDepth()
+    {
+        SpriteRenderer near = Show(Paint("R"), z: 0);
+        SpriteRenderer far = Show(Paint("G"), z: 0.001f);
+        Assert.Equal("R", Look(0, 0, 1, 1));
+
+        far.Material.Queue = 1;
+        Assert.Equal("G", Look(0, 0, 1, 1));
+
+        near.SortingLayer = 1;
+        Assert.Equal("R", Look(0, 0, 1, 1));
+
+        near.Entity.Layer = 3;
+        _camera.CullingMask = 1;
+        Assert.Equal("G", Look(0, 0, 1, 1));
+    }
+
+    [Fact]
+    public void SpritesWithTheirOwnLooksShareOneDrawCall()
+    {
+        var sprite = new Sprite(new Texture(Paint("W")), new Rect(0, 0, 1, 1), Vector2.Zero) { Mask = new Texture(Paint("G")) };
+        SpriteRenderer[] row = [.. Enumerable.Range(0, 4).Select(x => Show(sprite, x))];
+        row[0].Color = Color.Red;
+        row[1].Material.SetColor("_RecolorB", Color.Green);
+        row[2].Material.SetColor("_Overlay", Color.Blue);
+        row[3].Material.SetColor("_RecolorA", Color.Red);
+
+        Assert.Equal("RGBW", Look(0, 0, 4, 1));
+        Assert.Equal(1, Graphics.DrawCalls);
+    }
+
+    [Theory]
+    [InlineData("_OutlineColor", 0, 0, 1, 1, "BWB./BWB./BWB./BWB.")]
+    [InlineData("_WindParams", 2 * Pixel, 0, 0, 0, "...W/..W./.W../.W..")]
+    [InlineData("_WaveCutoffHeight", 2 * Pixel, 0, 0, 0, ".W../.W../..../....")]
+    public void AMaterialShapesItsSprite(string property, float x, float y, float z, float w, string expected)
+    {
+        Show(Paint("W", "W", "W", "W")).Material.SetVector(property, new Vector4(x, y, z, w));
+        Assert.Equal(expected, Look(-1, 0, 4, 4));
+    }
+
+    [Theory]
+    [InlineData(SpriteFill.Tiled, "RGBRG")]
+    [InlineData(SpriteFill.Sliced, "RGGGB")]
+    public void ASpriteFillsItsSize(SpriteFill fill, string expected)
+    {
+        var sprite = new Sprite(new Texture(Paint("RGB")), new Rect(0, 0, 3, 1), Vector2.Zero) { Border = new SpriteBorder(1, 0, 1, 0) };
+        SpriteRenderer renderer = Show(sprite, x: 0);
+        (renderer.Fill, renderer.Size) = (fill, new Vector2(5 * Pixel, 0));
+        Assert.Equal(expected + ".", Look(0, 0, 6, 1));
+    }
+
+    [Fact]
+    public void AStencilLetsASpriteThroughOnlyWhereItsMaskWasDrawn()
+    {
+        Material mask = Show(Paint("GG"), z: 1).Material;
+        mask.SetInt(StencilState.TestProperty, (int)StencilTest.Always);
+        mask.SetInt(StencilState.WriteProperty, (int)StencilWrite.Replace);
+        mask.SetInt(StencilState.ReferenceProperty, 7);
+        Material masked = Show(Paint("RRRR")).Material;
+        masked.SetInt(StencilState.TestProperty, (int)StencilTest.Equal);
+        masked.SetInt(StencilState.ReferenceProperty, 7);
+
+        Assert.Equal("RR..", Look(0, 0, 4, 1));
+    }
+
+    [Fact]
+    public void APipelineDrawsIntoTwoTargetsAndBlitsThroughAPass()
+    {
+        _host.AddContent("Glowing.glsl", "uniform vec4 _Color;\nvec4 Fragment() { glow = _Color.rgb; return Texel(); }");
+        _host.AddContent("Glow", "asset: Material\nshader: Glowing\ncolors: { _Color: 00ff00 }");
+        var sum = new Material(new Shader("""
+            #pragma blend opaque opaque
+            uniform sampler2D _Second;
+            vec4 Fragment() { return PASS == 1 ? texture(_MainTex, vUv) + texture(_Second, vUv) : vec4(0.0); }
+            """));
+        Show(Paint("R.B")).SharedMaterial = Assets.Load<Material>("Glow")!;
+        Graphics.Pipeline = new TwoTargetPipeline(sum);
+
+        Assert.Equal("Y.C", Look(0, 0, 3, 1));
+    }
+
+    [Fact]
+    public void LinesTextAndParticlesAreDrawn()
+    {
+        new Entity().AddComponent<LineRenderer>().SetEnds(new Vector2(0, 2.5f * Pixel), new Vector2(3 * Pixel, 2.5f * Pixel));
+        var glyph = new Glyph(new Sprite(new Texture(Paint("G")), new Rect(0, 0, 1, 1), Vector2.Zero), Advance: 2);
+        var text = new Entity().AddComponent<TextRenderer>();
+        (text.Font, text.Text, text.Pivot) = (new Font(new Dictionary<char, Glyph> { ['a'] = glyph }, 1, 1), "aa\n ", Vector2.Zero);
+        var particles = new Entity().AddComponent<ParticleSystem>();
+        particles.StartColor = Color.Red;
+        particles.Emit(1);
+
+        Assert.Equal("WWW./G.G./R...", Look(0, 0, 4, 3));
+    }
+
+    [Fact]
+    public void ABrokenShaderIsReportedOnceAndTheRestIsDrawn()
+    {
+        Show(Paint("R")).SharedMaterial = new Material(new Shader("vec4 Fragment() { return nonsense; }") { Name = "Broken" });
+        Show(Paint(".G"));
+        _screen.DrawFrame();
+
+        Assert.Equal(".G", Look(0, 0, 2, 1));
+        Assert.Contains("Broken", Assert.Single(_host.Errors).Message);
+    }
+
+    [Fact]
+    public void AScreenOfOnePixelIsStillDrawn()
+    {
+        _camera.Background = Color.Blue;
+        Screen.SetResolution(0, 0, fullScreen: false);
+
+        Assert.Equal(Color.Blue, _screen.Capture()[0, 0]);
+        Assert.Empty(_host.Errors);
+    }
+
+    static Picture Paint(params string[] rows)
+    {
+        var picture = new Picture(rows[0].Length, rows.Length);
+        for (int y = 0; y < rows.Length; y++)
+        {
+            for (int x = 0; x < rows[y].Length; x++)
+            {
+                char letter = rows[y][x];
+                picture[x, y] = new Color(letter is 'R' or 'W' ? 1 : 0, letter is 'G' or 'W' ? 1 : 0, letter is 'B' or 'W' ? 1 : 0, letter == '.' ? 0 : 1);
+            }
+        }
+
+        return picture;
+    }
+
+    static char LetterOf(Color color) => ".RGYBMCW"[(color.R > 0.5f ? 1 : 0) + (color.G > 0.5f ? 2 : 0) + (color.B > 0.5f ? 4 : 0)];
+
+    static SpriteRenderer Show(Picture picture, float z = 0) =>
+        Show(new Sprite(new Texture(picture), new Rect(0, 0, picture.Width, picture.Height), Vector2.Zero), x: 0, z);
+
+    static SpriteRenderer Show(Sprite sprite, int x, float z = 0)
+    {
+        var renderer = new Entity().AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Transform.Position = new Vector3(x * Pixel, 0, z);
+        return renderer;
+    }
+
+    /// <summary>A rectangle of art pixels as letters, its top row first.</summary>
+    string Look(int left, int bottom, int width, int height)
+    {
+        Picture picture = _screen.Capture();
+        return string.Join('/', Enumerable.Range(bottom, height).Reverse().Select(y =>
+            string.Concat(Enumerable.Range(left, width).Select(x => LetterOf(picture[16 + 2 * x, 15 - 2 * y])))));
+    }
+
+    sealed class TwoTargetPipeline(Material sum) : RenderPipeline
+    {
+        readonly RenderTexture _color = new(32, 32);
+        readonly RenderTexture _glow = new(32, 32);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            context.SetUpCamera(cameras[0]);
+            var list = new CommandList("test");
+            list.SetTargets(_color, _glow);
+            list.ClearTarget(stencil: false, Color.Clear);
+            context.Execute(list);
+            context.DrawRenderers(context.Cull(cameras[0]), LayerMask.All);
+
+            list.Clear();
+            list.SetGlobalTexture("_Second", _glow);
+            list.Blit(_color, RenderTarget.Screen, sum, pass: 1);
+            context.Execute(list);
+        }
+    }
+}

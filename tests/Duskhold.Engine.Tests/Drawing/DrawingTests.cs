@@ -1,0 +1,71 @@
+namespace Duskhold.Engine.Tests;
+
+public sealed class DrawingTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void AnEntityHearsOnceWhenItEntersAndLeavesTheViewWithoutAWindow()
+    {
+        var camera = new Entity().AddComponent<Camera>();
+        var renderer = new Entity().AddComponent<MeshRenderer>();
+        var watcher = renderer.Entity.AddComponent<Watcher>();
+        watcher.Enabled = false;
+        _host.Step(3);
+        Assert.True(renderer.IsVisible);
+
+        camera.Transform.Position = new Vector3(50, 0, 0);
+        _host.Step(3);
+        Assert.False(renderer.IsVisible);
+
+        renderer.Transform.Position = camera.Transform.Position;
+        _host.Step(3);
+        renderer.Enabled = false;
+        _host.Step(3);
+        Assert.Equal("in out in out ", watcher.Heard);
+    }
+
+    [Fact]
+    public void ARendererCopiesASharedMaterialOnceAndNeverChangesIt()
+    {
+        var shared = new Material(Shader.Unlit);
+        var renderer = new Entity().AddComponent<SpriteRenderer>();
+        renderer.Material = shared;
+        Material own = renderer.Material;
+        own.SetFloat("_Strength", 1);
+        renderer.SharedMaterial = shared;
+        renderer.Material = own;
+
+        Assert.Same(own, renderer.Material);
+        Assert.NotSame(own, EngineObject.Clone(renderer).Material);
+        Assert.False(shared.Has("_Strength"));
+    }
+
+    [Fact]
+    public void ParticlesComeByRateAndBurstFinishAfterStopAndLeaveTheGamesChanceAlone()
+    {
+        _host.AddContent("Sparks", "ParticleSystem: { rate: 30, duration: 9, bursts: [[0, 10]], lifetime: [2, 2], spread: 90 }");
+        ulong chance = Rng.State;
+        var sparks = EngineObject.Clone(Assets.Load<ParticleSystem>("Sparks")!);
+        _host.Run(1);
+        Assert.InRange(sparks.ParticleCount, 39, 40);
+
+        sparks.Stop();
+        _host.Run(1);
+        Assert.True(sparks.IsPlaying);
+        _host.Run(1.1f);
+        Assert.False(sparks.IsPlaying);
+        Assert.Equal(chance, Rng.State);
+    }
+
+    sealed class Watcher : Component
+    {
+        public string Heard { get; private set; } = "";
+
+        protected override void OnBecameVisible() => Heard += "in ";
+
+        protected override void OnBecameInvisible() => Heard += "out ";
+    }
+}
