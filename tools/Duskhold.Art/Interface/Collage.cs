@@ -73,5 +73,6 @@ sealed class Collage(Node source, BakeContext context)
             sheet.Draw(picture, (int)place.X - picture.Width / 2, (int)place.Y - picture.Height / 2);
     }
 
-    static Canvas TurnedClockwise(Canvas picture) => Canvas.Generate(picture.Height, picture.Width, (x, y) => picture[y, picture.Height - 1 - x]);
+    static Canvas TurnedClockwise(Canvas picture) =>
+        Canvas.Generate(picture.Height, picture.Width, (x, y) => picture[y, picture.Height - 1 - x]);
 }

@@ -87,10 +87,11 @@ static class CollageShapes
 
     static void Line(Canvas sheet, Vector2[] points, int dash)
     {
+        var toCentre = new Vector2(0.5f);
         foreach ((Vector2 from, Vector2 to) in points.Zip(points.Skip(1)))
         {
             var stroke = new Canvas(sheet.Width, sheet.Height);
-            stroke.Line(from, to, Pixel.White);
+            stroke.Line(from + toCentre, to + toCentre, Pixel.White);
             bool runsAcross = Math.Abs(to.X - from.X) > Math.Abs(to.Y - from.Y);
             Fill(sheet, (x, y) => stroke.IsPainted(x, y) && (dash == 0 || (runsAcross ? x : y) / dash % 2 == 0));
         }

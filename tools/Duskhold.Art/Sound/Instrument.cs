@@ -10,12 +10,18 @@ abstract record Instrument
         ["chimes"] = new StruckInstrument(Body.ByName["glass"], Decay: 3.5f, Attack: 0.002f),
         ["bell"] = new StruckInstrument(Body.ByName["bell"], Decay: 5, Attack: 0.002f),
         ["drum"] = new StruckInstrument(Body.ByName["drum"], Decay: 0.4f, Attack: 0.001f),
-        ["flute"] = new HeldInstrument(Rolloff: 2.1f, Evens: 0.6f, Formant: 900, Attack: 0.06f, Release: 0.14f, Vibrato: 0.005f, Breath: 0.5f),
-        ["reed"] = new HeldInstrument(Rolloff: 1.4f, Evens: 0.3f, Formant: 1200, Attack: 0.05f, Release: 0.12f, Vibrato: 0.003f, Breath: 0.15f),
-        ["horn"] = new HeldInstrument(Rolloff: 1.5f, Evens: 1, Formant: 480, Attack: 0.09f, Release: 0.22f, Vibrato: 0.0015f, Breath: 0.1f),
-        ["viol"] = new HeldInstrument(Rolloff: 1.15f, Evens: 0.9f, Formant: 750, Attack: 0.12f, Release: 0.25f, Vibrato: 0.006f, Breath: 0.2f),
-        ["strings"] = new HeldInstrument(Rolloff: 1.3f, Evens: 0.9f, Formant: 520, Attack: 0.6f, Release: 0.9f, Vibrato: 0.003f, Breath: 0, Players: 3),
-        ["choir"] = new HeldInstrument(Rolloff: 2.0f, Evens: 1, Formant: 650, Attack: 0.8f, Release: 1.1f, Vibrato: 0.005f, Breath: 0.2f, Players: 3),
+        ["flute"] = new HeldInstrument(
+            Rolloff: 2.1f, Evens: 0.6f, Formant: 900, Attack: 0.06f, Release: 0.14f, Vibrato: 0.005f, Breath: 0.5f),
+        ["reed"] = new HeldInstrument(
+            Rolloff: 1.4f, Evens: 0.3f, Formant: 1200, Attack: 0.05f, Release: 0.12f, Vibrato: 0.003f, Breath: 0.15f),
+        ["horn"] = new HeldInstrument(
+            Rolloff: 1.5f, Evens: 1, Formant: 480, Attack: 0.09f, Release: 0.22f, Vibrato: 0.0015f, Breath: 0.1f),
+        ["viol"] = new HeldInstrument(
+            Rolloff: 1.15f, Evens: 0.9f, Formant: 750, Attack: 0.12f, Release: 0.25f, Vibrato: 0.006f, Breath: 0.2f),
+        ["strings"] = new HeldInstrument(
+            Rolloff: 1.3f, Evens: 0.9f, Formant: 520, Attack: 0.6f, Release: 0.9f, Vibrato: 0.003f, Breath: 0, Players: 3),
+        ["choir"] = new HeldInstrument(
+            Rolloff: 2.0f, Evens: 1, Formant: 650, Attack: 0.8f, Release: 1.1f, Vibrato: 0.005f, Breath: 0.2f, Players: 3),
     };
 
     /// <summary>One note at full strength, with whatever rings on after it is let go.</summary>

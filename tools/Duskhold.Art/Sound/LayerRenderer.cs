@@ -18,7 +18,8 @@ sealed class LayerRenderer(Node? parts, float loop, Dice dice)
     static readonly string[] Settings =
     [
         "ring", "noise", "rumble", "tone", "voice", "play", "use", "pitch", "notes", "speed", "mouth", "rough", "q", "vibrato",
-        "length", "attack", "fall", "tremolo", "gust", "rate", "at", "gain", "pan", "count", "every", "over", "fade", "rise", "spread", "width",
+        "length", "attack", "fall", "tremolo", "gust", "rate",
+        "at", "gain", "pan", "count", "every", "over", "fade", "rise", "spread", "width",
     ];
 
     public List<PlacedSound> Render(Node layers, float pitch, int depth = 0)

@@ -5,7 +5,7 @@ static class Pitch
 {
     const string Naturals = "C.D.EF.G.A.B";
 
-    /// <summary>Reads the letter and accidental that <paramref name="text"/> starts with; <paramref name="rest"/> is what follows.</summary>
+    /// <summary>Reads the letter and accidental that a text starts with; <paramref name="rest"/> is what follows.</summary>
     public static bool TryParseClass(string text, out int semitone, out string rest)
     {
         rest = "";

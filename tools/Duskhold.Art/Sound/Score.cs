@@ -24,5 +24,6 @@ sealed class Score
     /// <summary>A section's chords, one to a bar.</summary>
     public Chord[] ChordsOf(Node section) => section["chords"].OneOf(_chords);
 
-    public Performer Player(string name, Node origin) => _players.GetValueOrDefault(name) ?? throw origin.Fault($"no player is named '{name}'");
+    public Performer Player(string name, Node origin) =>
+        _players.GetValueOrDefault(name) ?? throw origin.Fault($"no player is named '{name}'");
 }
