@@ -35,8 +35,7 @@ public static class ArtCommands
     static int WriteSheet(string[] paths, string file, int scale)
     {
         Baker baker = Baker.ForRepository();
-        KeyValuePair<string, Sheet>[] sheets = [.. paths.SelectMany(path => baker.BakeBelow(path)
-            .Select(sheet => KeyValuePair.Create(sheet.Key[(path.TrimEnd('/').LastIndexOf('/') + 1)..], sheet.Value)))];
+        KeyValuePair<string, Sheet>[] sheets = [.. paths.SelectMany(baker.BakeBelow)];
         if (sheets.Length == 0)
         {
             Console.Error.WriteLine($"There are no sprites below {string.Join(" or ", paths)}.");

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -6,7 +7,8 @@ namespace Duskhold.Art;
 /// <summary>Remembers what each source gave, until that source, a file it read or the baker itself changes.</summary>
 sealed class BakeCache(string folder, SourceTree tree)
 {
-    static readonly Guid BakerVersion = typeof(BakeCache).Module.ModuleVersionId;
+    static readonly string BakerVersion =
+        typeof(BakeCache).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(entry => entry.Key == "BakerDigest").Value!;
 
     /// <summary>The record of a source's last bake if that still holds, or null.</summary>
     public Receipt? FindFresh(string name)
@@ -110,4 +112,4 @@ sealed class BakeCache(string folder, SourceTree tree)
 }
 
 /// <summary>What a source was baked from, and the paths of the sheets and files that it gave.</summary>
-sealed record Receipt(Guid Baker, Dictionary<string, string> Inputs, string[] Sheets, string[] Files);
+sealed record Receipt(string Baker, Dictionary<string, string> Inputs, string[] Sheets, string[] Files);

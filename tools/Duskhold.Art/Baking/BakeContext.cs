@@ -25,6 +25,8 @@ public sealed class BakeContext(SourceTree tree, BakedSource baked, string path)
 
     public void AddSheetAt(string assetPath, Sheet sheet)
     {
+        if (IsReplaced(assetPath + ".png"))
+            return;
         if (sheet.Frames.Count == 0)
             throw new InvalidOperationException($"the sheet '{assetPath}' has no frames");
         if (sheet.Trim && sheet.Border.Count == 0)
@@ -38,12 +40,19 @@ public sealed class BakeContext(SourceTree tree, BakedSource baked, string path)
     /// <summary>Adds a file by its whole path below the baked folder, extension included.</summary>
     public void AddFile(string bakedPath, byte[] bytes)
     {
-        if (!baked.Files.TryAdd(bakedPath, bytes))
+        if (!IsReplaced(bakedPath) && !baked.Files.TryAdd(bakedPath, bytes))
             throw new InvalidOperationException($"the file '{bakedPath}' is made twice");
     }
 
     /// <summary>Adds a picture that stays out of the atlas, at <see cref="PathOf"/> the name.</summary>
     public void AddTexture(string name, Canvas canvas) => AddFile(PathOf(name) + ".png", Png.Encode(canvas));
+
+    // A plain file at an output's own path wins. Its absence is an input too, so adding one is noticed.
+    bool IsReplaced(string name)
+    {
+        baked.Inputs[name] = tree.Hash(name);
+        return tree.Exists(name);
+    }
 
     Node Read(string name)
     {

@@ -39,7 +39,7 @@ public sealed class Baker(string artFolder, string bakedFolder)
         using FileStream turn = FolderLock.Take(cacheFolder);
         var tree = new SourceTree(artFolder);
         var cache = new BakeCache(cacheFolder, tree);
-        string[] names = [.. tree.List().Where(name => IsWithin(SourceTree.AssetPath(name), path) || IsWithin(path, SourceTree.AssetPath(name)))];
+        string[] names = [.. tree.List().Where(name => Overlap(SourceTree.AssetPath(name), path))];
 
         RejectClashes(names, Refresh(names, tree, cache, out _), tree);
         return Sorted(names.SelectMany(cache.LoadSheets).Where(sheet => IsWithin(sheet.Key, path)));
@@ -48,6 +48,8 @@ public sealed class Baker(string artFolder, string bakedFolder)
     static string? FindRoot(string? folder) => folder == null || File.Exists(Path.Combine(folder, "art", SourceTree.PaletteName))
         ? folder
         : FindRoot(Path.GetDirectoryName(folder));
+
+    static bool Overlap(string first, string second) => IsWithin(first, second) || IsWithin(second, first);
 
     static bool IsWithin(string path, string folder) => $"{path}/".StartsWith(folder.TrimEnd('/') + '/', StringComparison.Ordinal);
 

@@ -20,7 +20,7 @@ public sealed record Frame(Canvas Canvas, Vector2 Pivot)
         foreach ((int x, int y) in Canvas.Painted())
             (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
         if (right < 0)
-            (left, top, right, bottom) = (0, 0, 0, 0);
+            (left, top, right, bottom) = ((int)Pivot.X, (int)Pivot.Y, (int)Pivot.X, (int)Pivot.Y);
 
         var corner = new Vector2(left, top);
         return new Frame(Canvas.Crop(left, top, right - left + 1, bottom - top + 1), Pivot - corner)

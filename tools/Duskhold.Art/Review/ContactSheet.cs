@@ -18,7 +18,7 @@ sealed class ContactSheet(int width)
     {
         List<(Canvas Picture, int X, int Y)> placed = [];
         (int x, int y, int rowHeight) = (Margin, Gap, 0);
-        foreach (Canvas strip in sheets.SelectMany(sheet => Strips(sheet.Key, sheet.Value)))
+        foreach (Canvas strip in sheets.SelectMany(sheet => Strips(Label(sheet.Key), sheet.Value)))
         {
             if (x > Margin && x + strip.Width > width)
                 (x, y, rowHeight) = (Margin, y + rowHeight + Gap, 0);
@@ -35,6 +35,8 @@ sealed class ContactSheet(int width)
             page.Draw(picture, left, top);
         return page;
     }
+
+    static string Label(string path) => string.Join('/', path.Split('/').TakeLast(2));
 
     IEnumerable<Canvas> Strips(string name, Sheet sheet)
     {
@@ -54,16 +56,11 @@ sealed class ContactSheet(int width)
         int left = 0;
         foreach ((Canvas canvas, Vector2 pivot) in frames)
         {
-            strip.Draw(Canvas.Generate(canvas.Width, canvas.Height, (x, y) => Dyed(canvas[x, y])), left, LabelHeight + above - (int)pivot.Y);
+            Canvas dyed = canvas.Repainted((_, _, pixel) => pixel.Times(SampleDyes[(int)pixel.Dye]));
+            strip.Draw(dyed, left, LabelHeight + above - (int)pivot.Y);
             left += canvas.Width + Gap;
         }
         return strip;
-    }
-
-    static Pixel Dyed(Pixel pixel)
-    {
-        Pixel dye = SampleDyes[(int)pixel.Dye];
-        return pixel with { R = (byte)(pixel.R * dye.R / 255), G = (byte)(pixel.G * dye.G / 255), B = (byte)(pixel.B * dye.B / 255) };
     }
 
     static Canvas Subject()

@@ -92,13 +92,13 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
         float furrow = Noise.Smooth(side * 0.75f + 9, y * 0.13f, seed);
         float shade = 0.33f + 0.55f * light + (furrow < 0.36f ? -0.2f : furrow > 0.7f ? 0.12f : 0);
         float damp = Noise.Fractal(x / 5f, y / 7f, 2, seed) - (canvas.Height - y) / (canvas.Height * 0.9f);
-        return moss != null && damp > 0.44f ? moss.Shade(shade + 0.1f) : bark.Shade(shade);
+        return moss != null && damp > 0.44f ? moss.Shade(shade - 0.04f) : bark.Shade(shade);
     }
 
     Pixel Banded(int x, int y, float light, float radius)
     {
         float age = MathF.Max(0, 1 - (canvas.Height - y) / (canvas.Height * 0.14f));
         bool isScar = Noise.Smooth(x / 3.2f, y / 1.3f, seed) > 0.74f - 0.4f * age;
-        return isScar || radius < 0.9f ? twig.Shade(0.15f + 0.4f * light) : bark.Shade(0.52f + 0.7f * light);
+        return isScar || radius < 0.9f ? twig.Shade(0.15f + 0.4f * light) : bark.Shade(0.42f + 0.7f * light);
     }
 }

@@ -68,6 +68,6 @@ sealed class GroveKind : ISourceKind
         }
         grove.Wood.DrawWrapped(plant.Wood.Repainted((_, _, pixel) => pixel.Mix(Haze, shade)), left, top);
         grove.Leaves.DrawWrapped(plant.Leaves.Repainted((_, _, pixel) => pixel.Mix(Haze, shade)), left, top);
-        grove.Snow.DrawWrapped(plant.Snow, left, top);
+        grove.Snow.DrawWrapped(plant.Snow.Repainted((_, _, pixel) => pixel.Mix(Haze, shade)), left, top);
     }
 }

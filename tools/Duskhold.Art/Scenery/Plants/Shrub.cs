@@ -24,7 +24,10 @@ sealed class Shrub(Node species, Palette palette, float height, Dice dice)
 
         if (species.Find("berries") is { } berries)
             Dress(plant, palette.Ramp(berries));
-        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 1), 0, 0);
+
+        // Snow buries a shrub's foot in a drift, where on its twigs it would only be speckle.
+        var drift = new Vector2(halfWidth * 0.9f, height * 0.36f);
+        plant.Snow.FillEllipse(plant.Foot, drift, (_, _, offset) => palette["snow"].Shade(0.6f + 0.35f * Daylight.OnBall(offset)));
         return plant;
     }
 

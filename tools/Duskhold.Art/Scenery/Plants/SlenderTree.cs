@@ -17,7 +17,7 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
             Stem(bark, plant.Foot - new Vector2(MathF.Sign(lean) * 2, 0), height * 0.74f, -MathF.Sign(lean) * 0.2f);
 
         var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 42, 1.4f, 3), Hangs = true };
-        Vector2 radii = new Vector2(0.062f, 0.05f) * height;
+        Vector2 radii = new Vector2(0.068f, 0.044f) * height;
         foreach (Vector2 clump in clumps)
             leaves.Clump(clump + new Vector2((plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.32f);
         plant.PutLeavesBehindWood();
@@ -48,6 +48,8 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
             bark.Limb(tip, tip + new Vector2(side * 0.025f, 0.055f) * length, 0.3f, 0.3f, wander: 0.15f);
             bark.Twigs(Vector2.Lerp(joint, tip, 0.6f), side * 0.2f, length * 0.04f, forks: 1);
             clumps.Add(tip);
+            if (along > 0.6f && dice.Chance(0.4f))
+                clumps.Add(joint);
         }
         clumps.Add(stem[^1]);
     }

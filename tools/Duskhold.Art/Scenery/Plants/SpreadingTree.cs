@@ -5,6 +5,9 @@ sealed class SpreadingTree
 {
     const int PlacementTries = 300;
 
+    // On a smaller tree, snow on the boughs is only speckle.
+    const float SnowyHeight = 64;
+
     readonly Node species;
     readonly Palette palette;
     readonly float height;
@@ -35,7 +38,8 @@ sealed class SpreadingTree
         Fork(fork, clumps, girth * 0.82f);
 
         PaintCrown(clumps);
-        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 2), 0, 0);
+        if (height >= SnowyHeight)
+            plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 2), 0, 0);
         return plant;
     }
 

@@ -14,14 +14,14 @@ sealed class CliffKind : ISourceKind
         var face = Canvas.Generate(width, height, (x, y) => y > Top(x) + block.Y * 0.9f && HasCore(x) ? ramp[0] : Pixel.Clear);
         var snow = new Canvas(width, height);
 
-        for (float y = -block.Y; y < height; y += block.Y * 0.42f)
+        for (float y = -block.Y; y < height; y += block.Y * 0.5f)
         {
             for (float x = dice.Range(0, block.X / 2); x < width; x += block.X * dice.Range(0.6f, 1))
             {
-                Vector2 size = block * new Vector2(dice.Range(0.7f, 1.4f), dice.Range(0.6f, 1.4f));
+                Vector2 size = block * new Vector2(dice.Range(0.6f, 1.5f), dice.Range(1.1f, 1.7f));
                 int top = (int)(y + dice.Spread(block.Y * 0.3f));
                 if (top >= Top(x) && (tiles || (x > size.X / 2 && x < width - size.X / 2)))
-                    Lay((int)(x - size.X / 2), top, size, 0.46f - 0.16f * (top - Top(x)) / height + dice.Spread(0.08f));
+                    Lay((int)(x - size.X / 2), top, size, 0.5f - 0.14f * (top - Top(x)) / height + dice.Spread(0.08f));
             }
         }
 
@@ -41,14 +41,37 @@ sealed class CliffKind : ISourceKind
 
         void Lay(int left, int top, Vector2 size, float light)
         {
-            Canvas stone = BoulderPainter.Paint((int)size.X, (int)size.Y, ramp, light + source.Float("light", 0), dice);
+            Canvas stone = SlabPainter.Paint((int)size.X, (int)size.Y, ramp, light + source.Float("light", 0), dice);
             Canvas ledge = stone.SnowCap(context.Palette["snow"], depth: 3);
-            if (source.Find("growth") is { } growth && dice.Chance(top < Top(left + size.X / 2) + block.Y * 0.6f ? 0.9f : 0.25f))
-                stone.Draw(stone.SnowCap(context.Palette.Ramp(growth).Select(tone => tone.Mix(ramp[0], 0.25f)), depth: 4), 0, 0);
+            if (source.Find("growth") is { } growth && dice.Chance(top < Top(left + size.X / 2) + block.Y * 0.6f ? 0.9f : 0.3f))
+                Overgrow(stone, context.Palette.Ramp(growth), dice);
 
             foreach ((int x, int y) in stone.Painted())
                 snow[Noise.Wrap(left + x, width), top + y] = ledge[x, y];
+            CastShadow(face, stone, left, top, ramp[0]);
             face.DrawWrapped(stone, left, top);
+        }
+    }
+
+    static void CastShadow(Canvas face, Canvas stone, int left, int top, Pixel shadow)
+    {
+        const int Reach = 3;
+        foreach ((int x, int y) in stone.Painted())
+        {
+            int column = Noise.Wrap(left + x - Reach, face.Width);
+            face[column, top + y + 1] = face[column, top + y + 1].Mix(shadow, 0.45f);
+        }
+    }
+
+    // Turf on the shelf, with creepers trailing from it.
+    static void Overgrow(Canvas stone, Ramp growth, Dice dice)
+    {
+        int seed = dice.NextSeed();
+        foreach ((int x, int y) in stone.Painted().Where(place => !stone.IsPainted(place.X, place.Y - 1)).ToArray())
+        {
+            float length = 2 + 16 * MathF.Pow(Noise.Smooth(x / 5f, 0, seed) * dice.Range(0.5f, 1.1f), 2) - y * 0.4f;
+            for (int down = 0; down < length; down++)
+                stone[x, y + down] = growth[down == 0 ? 3 : down < length * 0.5f && dice.Chance(0.75f) ? 2 : 1];
         }
     }
 

@@ -1,0 +1,134 @@
+using System.Text.Json.Nodes;
+
+namespace Duskhold.Art.Tests;
+
+public sealed class BakerTests : IDisposable
+{
+    const string Lamp = """
+        kind: grid
+        legend: { g: gold4!, d: dye2.4 }
+        points: { hook: [3, 1] }
+        frames: |
+          ....
+          .g..
+          .dd.
+          ....
+        """;
+
+    readonly string root = Directory.CreateTempSubdirectory("baker").FullName;
+    readonly Baker baker;
+
+    public BakerTests()
+    {
+        baker = new Baker(Path.Combine(root, "art"), Baked(""));
+        Write("palette.yaml", "gold: 100000 200000 300000 400000 500000");
+        Write("Sprites/Lamp.yaml", Lamp);
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void TrimmedFrameKeepsItsPivotPointsAndMasks()
+    {
+        baker.BakeAll();
+
+        JsonNode frame = Sheets()["Sprites/Lamp"]!["frames"]![0]!;
+        Assert.Equal("""{"page":0,"x":1,"y":1,"w":2,"h":2,"pivot":[1,-1],"points":{"hook":[1,3]}}""", frame.ToJsonString());
+        Assert.Equal(Pixel.FromRgb(0x500000), Page("0")[1, 1]);
+        Assert.Equal(Page("0")[1, 1], Page("0")[0, 0]);
+        Assert.Equal(new Pixel(0, 0, 0, 255), Page("0.mask")[1, 1]);
+        Assert.Equal(new Pixel(0, 255, 0, 0), Page("0.mask")[2, 2]);
+    }
+
+    [Fact]
+    public void OnlyWhatChangedIsBakedAgain()
+    {
+        Write("Textures/Grain.yaml", "{ kind: noise, size: [4, 4], cells: [2, 2] }");
+        baker.BakeAll();
+        Assert.Equal(0, baker.BakeAll());
+
+        Write("palette.yaml", "gold: 100000 200000 300000 400000 ff0000");
+        Assert.Equal(2, baker.BakeAll());
+        Assert.Equal(Pixel.FromRgb(0xff0000), Page("0")[1, 1]);
+
+        File.Delete(Baked("Textures/Grain.png"));
+        Assert.Equal(1, baker.BakeAll());
+    }
+
+    [Fact]
+    public void ChangeFirstSeenOnAContactSheetStillReachesTheAtlas()
+    {
+        baker.BakeAll();
+        Write("Sprites/Lamp.yaml", Lamp.Replace("gold4", "gold0"));
+
+        Assert.Equal(["Sprites/Lamp"], baker.BakeBelow("Sprites").Keys);
+        baker.BakeAll();
+        Assert.Equal(Pixel.FromRgb(0x100000), Page("0")[1, 1]);
+    }
+
+    [Fact]
+    public void RemovedSourcesLeaveNothingBehind()
+    {
+        Write("Sounds/Bell.wav", "ding");
+        baker.BakeAll();
+        File.Delete(Source("Sounds/Bell.wav"));
+        File.Delete(Source("Sprites/Lamp.yaml"));
+
+        baker.BakeAll();
+        Assert.False(File.Exists(Baked("Sounds/Bell.wav")));
+        Assert.Empty(Sheets());
+    }
+
+    [Fact]
+    public void PlainPictureTakesThePlaceOfOneSheetOfASource()
+    {
+        Write("Sprites/Set.yaml", "{ kind: grid, legend: { g: gold1 }, sheets: { Kept: g, Replaced: g } }");
+        baker.BakeAll();
+        Directory.CreateDirectory(Source("Sprites/Set"));
+        File.WriteAllBytes(Source("Sprites/Set/Replaced.png"), Png.Encode(Canvas.Generate(5, 5, (_, _) => Pixel.White)));
+
+        baker.BakeAll();
+        Assert.Equal(1, (int)Sheets()["Sprites/Set/Kept"]!["frames"]![0]!["w"]!);
+        Assert.Equal(5, (int)Sheets()["Sprites/Set/Replaced"]!["frames"]![0]!["w"]!);
+    }
+
+    [Fact]
+    public void BakersStartedTogetherTakeTurnsAndGiveTheSameBytesAsOneAlone()
+    {
+        Write("Sprites/Cloud.yaml", "{ kind: cloud, size: [40, 12], variants: 3, ramp: gold }");
+        baker.BakeAll();
+        var other = new Baker(Path.Combine(root, "art"), Path.Combine(root, "again"));
+
+        Assert.Equal(3, Enumerable.Range(0, 4).AsParallel().Sum(_ => other.BakeAll()));
+        Assert.All(new[] { "Sprites.json", "Atlas/0.png" }, file =>
+            Assert.Equal(File.ReadAllBytes(Baked(file)), File.ReadAllBytes(Path.Combine(root, "again", file))));
+    }
+
+    [Theory]
+    [InlineData(".dd.", ".dx.", 7, "'x' is not in the legend")]
+    [InlineData("gold4", "lead4", 2, "'lead4' is not a colour")]
+    [InlineData("[3, 1]", "[3, up]", 3, "'up' is not a number")]
+    [InlineData("grid", "gird", 1, "not a kind of source")]
+    public void FaultNamesItsFileAndLine(string sound, string faulty, int line, string problem)
+    {
+        Write("Sprites/Lamp.yaml", Lamp.Replace(sound, faulty));
+
+        Exception fault = Assert.Single(Assert.Throws<AggregateException>(() => baker.BakeAll()).InnerExceptions);
+        Assert.Contains($"Lamp.yaml({line})", fault.Message);
+        Assert.Contains(problem, fault.Message);
+    }
+
+    string Source(string name) => Path.Combine(root, "art", name);
+
+    string Baked(string name) => Path.Combine(root, "baked", name);
+
+    JsonObject Sheets() => JsonNode.Parse(File.ReadAllText(Baked("Sprites.json")))!["sheets"]!.AsObject();
+
+    Canvas Page(string name) => Png.Decode(File.ReadAllBytes(Baked($"Atlas/{name}.png")));
+
+    void Write(string name, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Source(name))!);
+        File.WriteAllText(Source(name), text);
+    }
+}
