@@ -16,8 +16,11 @@ static class SceneryTools
     public static Vector2 Heading(float radians) => new(MathF.Sin(radians), -MathF.Cos(radians));
 
     /// <summary>Makes a source's "variants", each with dice of its own so that adding one leaves the others as they were.</summary>
-    public static T[] Variants<T>(this BakeContext context, Node source, Func<Dice, T> make) =>
-        [.. Enumerable.Range(0, source.Int("variants", 1)).Select(index => make(new Dice($"{context.Path}{source.Int("seed", 0)}/{index}")))];
+    public static T[] Variants<T>(this BakeContext context, Node source, Func<Dice, T> make)
+    {
+        string seed = $"{context.Path}{source.Int("seed", 0)}";
+        return [.. Enumerable.Range(0, source.Int("variants", 1)).Select(index => make(new Dice($"{seed}/{index}")))];
+    }
 
     /// <summary>Makes a source's "frames", giving each its place in the clip from 0 up to but not including 1.</summary>
     public static Sheet Clip(this Node source, Func<float, Frame> paint)

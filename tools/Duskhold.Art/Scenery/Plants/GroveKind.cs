@@ -1,29 +1,39 @@
 namespace Duskhold.Art;
 
-/// <summary>A strip of woodland that tiles sideways, planted in rows from back to front, as the same four sheets as a plant.</summary>
+/// <summary>
+/// Woodland planted in rows from back to front, as the same four sheets as a plant.
+/// It tiles sideways, unless a "margin" keeps the trees from its ends and makes it a copse that stands alone.
+/// </summary>
 sealed class GroveKind : ISourceKind
 {
     static readonly Pixel Haze = Pixel.FromRgb(0x2c4a58);
 
     public void Bake(Node source, BakeContext context)
     {
-        (int width, int height) = source.Size();
-        var grove = new Plant(width, height);
-        var dice = new Dice(context.Path);
-        foreach (Node row in source["rows"].Items)
-            PlantRow(grove, row, context, dice);
-
-        FillUndergrowth(grove, source.Int("floor", 0), context.Palette);
+        Plant[] groves = context.Variants(source, dice => Grow(source, context, dice));
+        Pixel summer = context.Palette.Color(source["summer"]);
+        Add("Whole", grove => grove.Whole(summer), context.Palette["leaf"][2]);
+        Add("Wood", grove => grove.Wood, context.Palette["pine"][2]);
+        Add("Leaves", grove => grove.Leaves, context.Palette["foliage"][2]);
+        Add("Snow", grove => grove.Snow, context.Palette["snow"][3]);
 
         // Distance flattens contrast before fog is laid over it.
-        float softness = source.Float("soften", 0);
-        Add("Whole", grove.Whole(context.Palette.Color(source["summer"])), context.Palette["leaf"][2]);
-        Add("Wood", grove.Wood, context.Palette["pine"][2]);
-        Add("Leaves", grove.Leaves, context.Palette["foliage"][2]);
-        Add("Snow", grove.Snow, context.Palette["snow"][3]);
+        void Add(string name, Func<Plant, Canvas> layer, Pixel middle)
+        {
+            float softness = source.Float("soften", 0);
+            IEnumerable<Canvas> softened = groves.Select(grove => layer(grove).Repainted((_, _, pixel) => pixel.Mix(middle, softness)));
+            context.AddSheet(name, new Sheet([.. softened.Select(Frame.Standing)]) { Trim = source.Has("margin") });
+        }
+    }
 
-        void Add(string name, Canvas layer, Pixel middle) => context.AddSheet(
-            name, new Sheet([Frame.Standing(layer.Repainted((_, _, pixel) => pixel.Mix(middle, softness)))]) { Trim = false });
+    static Plant Grow(Node source, BakeContext context, Dice dice)
+    {
+        (int width, int height) = source.Size();
+        var grove = new Plant(width, height);
+        foreach (Node row in source["rows"].Items)
+            PlantRow(grove, row, source.Int("margin", 0), context, dice);
+        FillUndergrowth(grove, source.Int("floor", 0), context.Palette);
+        return grove;
     }
 
     // A low bank behind the stems, so that no sky shows between them when the leaves are gone.
@@ -42,18 +52,18 @@ sealed class GroveKind : ISourceKind
         }
     }
 
-    static void PlantRow(Plant grove, Node row, BakeContext context, Dice dice)
+    static void PlantRow(Plant grove, Node row, int margin, BakeContext context, Dice dice)
     {
         int width = grove.Wood.Width;
         int count = row["count"].AsInt();
         int swellSeed = dice.NextSeed();
         foreach (int index in Enumerable.Range(0, count).OrderBy(_ => dice.Next()).ToArray())
         {
-            float along = (index + dice.Spread(0.45f)) / count;
+            float along = (index + 0.5f + dice.Spread(0.45f)) / count;
             float swell = 1 + row.Float("swell", 0) * (2 * Noise.Smooth(along * 4, 0, swellSeed, periodX: 4) - 1);
             Node species = context.Load(PlantKind.Library)[dice.Pick(row["species"].Items).Text];
             Plant plant = Plant.Grow(species, context.Palette, dice.Within(row["height"]) * swell, dice);
-            Set(grove, plant, (int)(along * width - plant.Foot.X), row.Float("shade", 0) + dice.Range(0, 0.14f));
+            Set(grove, plant, (int)(margin + along * (width - 2 * margin) - plant.Foot.X), row.Float("shade", 0) + dice.Range(0, 0.14f));
         }
     }
 

@@ -17,7 +17,8 @@ sealed class Shrub(Node species, Palette palette, float height, Dice dice)
             {
                 float dome = MathF.Sqrt(1 - 0.9f * across * across) * dice.Range(0.8f, 1.05f);
                 Vector2 clump = plant.Foot + new Vector2(across * (halfWidth - rise * radii.X), -height * rise * dome);
-                bark.Twigs(plant.Foot with { X = float.Lerp(plant.Foot.X, clump.X, 0.6f) }, across * 0.6f, height * 0.4f * dome, forks: height > 14 ? 2 : 1);
+                Vector2 root = plant.Foot with { X = float.Lerp(plant.Foot.X, clump.X, 0.6f) };
+                bark.Twigs(root, across * 0.6f, height * 0.4f * dome, forks: height > 14 ? 2 : 1);
                 leaves.Clump(clump, radii, light + 0.08f * across);
             }
         }

@@ -16,7 +16,8 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
         if (dice.Chance(species.Float("twins", 0)))
             Stem(bark, plant.Foot - new Vector2(MathF.Sign(lean) * 2, 0), height * 0.74f, -MathF.Sign(lean) * 0.2f);
 
-        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 42, 1.4f, 3), Hangs = true };
+        float tuftRadius = Math.Clamp(height / 42, 1.4f, 3);
+        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = tuftRadius, Hangs = true };
         Vector2 radii = new Vector2(0.068f, 0.044f) * height;
         foreach (Vector2 clump in clumps)
             leaves.Clump(clump + new Vector2((plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.32f);

@@ -41,7 +41,9 @@ sealed class ArchBridgeKind : ISourceKind
         int along = x + course % 2 * BlockWidth / 2 + (int)(Noise.Hash(course, 1) * 3);
         if (y % CourseHeight == CourseHeight - 1 || along % BlockWidth == 0)
             return stone[1];
-        return stone.Shade((course == 0 ? 0.6f : 0.3f) + 0.25f * Noise.Hash(along / BlockWidth, course) + (y % CourseHeight == 0 ? 0.12f : 0));
+
+        float light = (course == 0 ? 0.6f : 0.3f) + 0.25f * Noise.Hash(along / BlockWidth, course);
+        return stone.Shade(light + (y % CourseHeight == 0 ? 0.12f : 0));
     }
 
     static Canvas Rail(int width, Ramp wood)

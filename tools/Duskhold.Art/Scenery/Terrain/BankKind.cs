@@ -21,7 +21,8 @@ sealed class BankKind : ISourceKind
 
     public void Bake(Node source, BakeContext context)
     {
-        Frame[] tiles = context.Variants(source, dice => new Frame(Paint(source, context.Palette, dice), new Vector2(0, Fringe + GroundLevel)));
+        var pivot = new Vector2(0, Fringe + GroundLevel);
+        Frame[] tiles = context.Variants(source, dice => new Frame(Paint(source, context.Palette, dice), pivot));
         context.AddSheet("", new Sheet(tiles) { Trim = false });
     }
 
@@ -93,7 +94,7 @@ sealed class BankKind : ISourceKind
                 Canvas stone = Stone(dice);
                 int top = Fringe + depth + dice.Between(-1, 1);
                 if (!dice.Chance(isLoose ? LooseGaps : gaps) && tile.IsPainted(x + stone.Width / 2, top + stone.Height / 2))
-                    tile.Draw(stone, Math.Min(x, tile.Width - stone.Width), top);
+                    tile.Draw(isLoose ? HalfBuried(stone, palette.Ramp(source["earth"])) : stone, Math.Min(x, tile.Width - stone.Width), top);
                 x += stone.Width - 1;
             }
             if (gaps == 0 && !isLoose)
@@ -108,6 +109,12 @@ sealed class BankKind : ISourceKind
                 roll.Chance(source.Float("mossy", 0)) ? palette["moss"] : null);
         }
     }
+
+    static Canvas HalfBuried(Canvas stone, Ramp earth) => stone.Repainted((x, y, pixel) =>
+    {
+        float below = y - stone.Height * 0.55f - Noise.Smooth(x / 3f, stone.Width);
+        return below < 0 ? pixel.Mix(earth[3], 0.25f) : below < 1 ? earth[1] : Pixel.Clear;
+    });
 
     static void HangRoots(Canvas tile, Ramp ramp, Dice dice)
     {

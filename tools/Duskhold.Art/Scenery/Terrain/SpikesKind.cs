@@ -21,9 +21,9 @@ sealed class SpikesKind : ISourceKind
             {
                 float radius = 0.4f + (1 + length * 0.13f) * MathF.Pow(1 - step / length, source.Float("taper", 1.2f));
                 float middle = width + offset * (width + step * source.Float("splay", 0));
-                float ring = 0.2f * Noise.Smooth(spike, step / 2.5f);
+                float light = 0.24f + 0.2f * nearness + 0.2f * Noise.Smooth(spike, step / 2.5f);
                 for (int x = (int)MathF.Round(middle - radius); x < middle + radius; x++)
-                    canvas[x, hangs ? step : height - 1 - step] = ramp.Shade(0.24f + 0.2f * nearness + 0.26f * (x - middle) / radius + ring);
+                    canvas[x, hangs ? step : height - 1 - step] = ramp.Shade(light + 0.26f * (x - middle) / radius);
             }
         }
         return new Frame(canvas, new Vector2(width, hangs ? 0 : height));
