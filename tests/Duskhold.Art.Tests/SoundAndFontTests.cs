@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text.Json.Nodes;
+
+namespace Duskhold.Art.Tests;
+
+public sealed class SoundAndFontTests : IDisposable
+{
+    const int Rate = 32000;
+    const int WaveHeaderSize = 44;
+
+    const string Tune = """
+        kind: score
+        tempo: 60
+        beats: 2
+        room: 0
+        players: { flute: { plays: flute, from: C4 } }
+        chords: { verse: Dm }
+        phrases: { tune: "A4:1 2" }
+        form: [{ chords: verse, flute: tune }]
+        """;
+
+    readonly string root = Directory.CreateTempSubdirectory("sound").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void LoopHasItsWrittenLengthAndNoClickAtTheSeam()
+    {
+        short[] hum = Samples(Recipe("loop: 2, level: -20, room: 0.5, layers: { tone: 101.3 }"));
+
+        int steepest = hum.Zip(hum.Skip(1), (before, after) => Math.Abs(after - before)).Max();
+        Assert.Equal(2 * Rate, hum.Length);
+        Assert.InRange(Math.Abs(hum[0] - hum[^1]), 0, steepest);
+    }
+
+    [Fact]
+    public void SoundAskedToBeTooLoudDoesNotClip()
+    {
+        short[] crash = Samples(Recipe("level: 6, layers: { noise: 900, length: 0.3, count: 9, gain: 5 }"));
+
+        Assert.InRange(crash.Max(sample => Math.Abs((int)sample)), short.MaxValue / 2, short.MaxValue * 0.81);
+    }
+
+    [Theory]
+    [InlineData(0.3, 440)]
+    [InlineData(1.3, 349.2)]
+    public void ScorePlaysNotesAndChordTonesInTune(double at, double hertz)
+    {
+        const int Frames = Rate / 2;
+        short[] left = [.. Samples(Bake("Sounds/Test/It.yaml", Tune, "Sounds/Test/It.wav")).Chunk(2).Select(frame => frame[0])];
+
+        double Strength(double pitch) => Enumerable.Range((int)(at * Rate), Frames)
+            .Aggregate(Complex.Zero, (sum, i) => sum + Complex.FromPolarCoordinates(left[i], Math.Tau * pitch * i / Rate))
+            .Magnitude;
+
+        Assert.InRange(Enumerable.Range(300, 200).MaxBy(pitch => Strength(pitch)), hertz - 2, hertz + 2);
+    }
+
+    [Theory]
+    [InlineData("A4:1 2", "A4:1 2 3", 7, "not 2 beats long")]
+    [InlineData("Dm", "Hm", 6, "'Hm' is not a chord")]
+    [InlineData("from", "form", 5, "'form' is not a setting")]
+    public void FaultInAScoreNamesItsLine(string sound, string faulty, int line, string problem)
+    {
+        var error = Assert.Throws<AggregateException>(() => Bake("Tune.yaml", Tune.Replace(sound, faulty), "Tune.wav"));
+
+        Assert.Contains($"Tune.yaml({line})", error.InnerException!.Message);
+        Assert.Contains(problem, error.InnerException.Message);
+    }
+
+    [Fact]
+    public void BodyFontHasAllOfLatin1()
+    {
+        string art = Path.Combine(AppContext.BaseDirectory, "../../../../art");
+        File.Copy(Path.Combine(art, "palette.yaml"), Source("palette.yaml"));
+        byte[] font = Bake("Fonts/Body.yaml", File.ReadAllText(Path.Combine(art, "Fonts/Body.yaml")), "Fonts/Body.json");
+
+        JsonObject glyphs = JsonNode.Parse(font)!["glyphs"]!.AsObject();
+        IEnumerable<char> printable = Enumerable.Range(0, 256).Select(code => (char)code).Where(letter => !char.IsControl(letter));
+        Assert.All(printable, letter => Assert.True(glyphs.ContainsKey(letter.ToString())));
+    }
+
+    static short[] Samples(byte[] wave) => MemoryMarshal.Cast<byte, short>(wave.AsSpan(WaveHeaderSize)).ToArray();
+
+    byte[] Recipe(string keys) => Bake("Sounds/Test.yaml", $"kind: sounds\nsounds:\n  It: {{ {keys} }}", "Sounds/Test/It.wav");
+
+    byte[] Bake(string name, string text, string output)
+    {
+        File.WriteAllText(Source(name), text);
+        new Baker(Path.Combine(root, "art"), Path.Combine(root, "baked")).BakeAll();
+        return File.ReadAllBytes(Path.Combine(root, "baked", output));
+    }
+
+    string Source(string name)
+    {
+        string path = Path.Combine(root, "art", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return path;
+    }
+}
