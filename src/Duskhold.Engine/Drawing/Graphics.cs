@@ -86,6 +86,7 @@ public static class Graphics
         Context.Batch.Camera = null;
         Context.Batch.Depth = 0;
         Context.Batch.View = new Rect(0, 0, Screen.Width, Screen.Height);
+        Canvas.DrawOverlays(Context.Batch);
         DrawingOverlay?.Invoke(Context.Batch);
         Context.Batch.Clip = null;
     }

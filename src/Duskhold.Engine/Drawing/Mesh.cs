@@ -4,6 +4,8 @@ namespace Duskhold.Engine;
 public sealed class Mesh : Asset
 {
     public Vector3[] Positions { get; set; } = [];
+    public Vector3[] Normals { get; set; } = [];
+    public Vector4[] Tangents { get; set; } = [];
     public Color[] Colors { get; set; } = [];
     public Vector2[] Uv { get; set; } = [];
     public Vector2[] Uv2 { get; set; } = [];

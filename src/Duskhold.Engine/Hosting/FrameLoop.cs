@@ -22,6 +22,7 @@ public static class FrameLoop
         UpdateList.RunAll(Callback.LateUpdate);
         Audio.Step();
 
+        Canvas.UpdateAll();
         Graphics.DrawFrame();
         FrameRoutine.RunAll(FramePhase.EndOfFrame);
         Lifecycle.RunDestructions();

@@ -28,6 +28,8 @@ public abstract class Controller(ControllerType type, string name, int controlCo
     /// <summary>Whether any control went down in this frame.</summary>
     public bool AnyPressed { get; private set; }
 
+    private protected bool AnyHeld => _current.AsSpan().ContainsAnyExcept(0);
+
     /// <summary>Lets go of everything, as when the window loses the keyboard.</summary>
     public void ReleaseAll() => Array.Clear(_latest);
 

@@ -25,7 +25,7 @@ public sealed record InputBinding
     internal float Read(Controller controller)
     {
         float value = 0;
-        if (controller is Keyboard keyboard)
+        if (controller is Keyboard { IsMuted: false } keyboard)
         {
             value = (AnyHeld(keyboard, Keys) ? 1 : 0) - (AnyHeld(keyboard, NegativeKeys) ? 1 : 0);
         }

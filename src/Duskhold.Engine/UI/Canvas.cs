@@ -18,7 +18,7 @@ public sealed partial class Canvas : Renderer
 
     /// <summary>The least room, in art pixels, that the canvas offers whatever the window's size and shape.</summary>
     [Setting]
-    public Vector2 ReferenceSize { get; set; } = new(480, 270);
+    public Vector2 ReferenceSize { get; set; } = new(384, 216);
 
     /// <summary>Enlarges by whole numbers only, so that art pixels stay square and sharp.</summary>
     [Setting]

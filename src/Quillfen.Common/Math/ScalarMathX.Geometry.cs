@@ -6,6 +6,15 @@ public static partial class ScalarMathX
 
     public static bool CheckPointInVolume(Vector3 localPos, Vector3 extents) => Vector3.LessThanOrEqualAll(Vector3.Abs(localPos), extents);
 
+    /// <summary>The box around what an entity and all its descendants draw; one that draws nothing counts as a point.</summary>
+    public static Bounds GetWorldBounds(this Entity entity)
+    {
+        Bounds box = entity.TryGetComponent(out Renderer? renderer) ? renderer.Bounds : new Bounds(entity.Transform.Position, Vector3.Zero);
+        foreach (Transform child in entity.Transform)
+            box.Encapsulate(child.Entity.GetWorldBounds());
+        return box;
+    }
+
     /// <summary>The rotation that keeps its forward axis and turns its up side towards the eye.</summary>
     public static Quaternion LockedAxisBillboard(Vector3 position, Vector3 forward, Vector3 eye) =>
         QuaternionX.LookRotation(forward, (eye - position).Normalized);

@@ -25,9 +25,9 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     public PerState<Color> Tints { get; set; } =
         new(new Color(0.78f, 0.78f, 0.78f), Color.White, new Color(0.62f, 0.62f, 0.62f), new Color(0.6f, 0.6f, 0.6f, 0.5f));
 
-    /// <summary>Shown in place of the target's own sprite; a state without one keeps that.</summary>
+    /// <summary>The target's sprite in each state, in their order. Two are enough: normal and highlighted.</summary>
     [Setting]
-    public PerState<Sprite?> Sprites { get; set; }
+    public Sprite[] Sprites { get; set; } = [];
 
     /// <summary>Multiplied into the first label below the control, unless that is the target.</summary>
     [Setting]
@@ -97,7 +97,7 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     internal static void RefreshAll()
     {
         for (int i = 0; i < Running.Count; i++)
-            Running[i].Refresh();
+            Running[i].UpdateLooks();
     }
 
     /// <summary>The control was clicked or submitted while usable.</summary>
@@ -112,7 +112,7 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     }
 
     /// <summary>Brings the control's looks up to date, once a frame before the layout.</summary>
-    private protected virtual void Refresh()
+    private protected virtual void UpdateLooks()
     {
         // A locked panel is mostly one that is fading, and must not turn grey meanwhile.
         ControlState state = Interactable && !IsUsable ? ControlState.Normal : State;
@@ -130,9 +130,16 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
 
         GetComponentInChildren<Label>()?.Tint = TextTints[state];
         Graphic? target = Target != null ? Target : GetComponentInChildren<Graphic>();
-        if (target is Image image && Sprites != default)
-            image.StateSprite = Sprites[state];
+        if (target is Image image && Sprites.Length > 0)
+            ShowSprite(image, state);
         else
             target?.Tint = Tints[state];
+    }
+
+    void ShowSprite(Image image, ControlState state)
+    {
+        bool lacksDisabled = state == ControlState.Disabled && Sprites.Length <= (int)state;
+        image.Sprite = Sprites[lacksDisabled ? 0 : Math.Min((int)state, Sprites.Length - 1)];
+        image.Tint = lacksDisabled ? Tints.Disabled : Color.White;
     }
 }

@@ -77,9 +77,9 @@ public class Slider : Selectable, IDragHandler
         NormalizedValue = MathX.InverseLerp(track.Area.XMin, track.Area.XMax, track.ScreenToLocal(pointer.Position).X);
     }
 
-    private protected override void Refresh()
+    private protected override void UpdateLooks()
     {
-        base.Refresh();
+        base.UpdateLooks();
         if (Fill != null)
             Span(Fill, 0, NormalizedValue);
         if (Handle != null)

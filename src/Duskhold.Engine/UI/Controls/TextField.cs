@@ -96,9 +96,9 @@ public partial class TextField : Selectable
         EndEdit();
     }
 
-    private protected override void Refresh()
+    private protected override void UpdateLooks()
     {
-        base.Refresh();
+        base.UpdateLooks();
         if (ReadOnly || !IsUsable)
             EndEdit();
 

@@ -31,9 +31,9 @@ public class Toggle : Selectable
 
     protected override void OnActivated() => IsOn = !IsOn;
 
-    private protected override void Refresh()
+    private protected override void UpdateLooks()
     {
-        base.Refresh();
+        base.UpdateLooks();
         if (Mark != null && Mark.ActiveSelf != _isOn)
             Mark.SetActive(_isOn);
     }

@@ -36,7 +36,7 @@ static class Dispatch
             IReadOnlyList<Component> components = level.Entity.Components;
             for (int i = 0; i < components.Count; i++)
             {
-                if (components[i] is THandler and { IsActiveAndEnabled: true })
+                if (components[i].IsActiveAndEnabled && components[i] is THandler)
                     return level.Entity;
             }
         }

@@ -41,9 +41,6 @@ public class Image : Graphic
     [Setting]
     public Anchor FillFrom { get; set; } = Anchor.Left;
 
-    /// <summary>How a control shows its state.</summary>
-    internal Sprite? StateSprite { get; set; }
-
     Vector2 OwnSize => (Sprite?.PixelSize ?? Vector2.Zero) * PixelSize;
 
     public override float MeasureWidth() => OwnSize.X;
@@ -56,7 +53,7 @@ public class Image : Graphic
         var filled = new Rect(area.Min + area.Size * part.Min, area.Size * part.Size);
         if (Texture != null)
             batch.DrawQuad(filled, toWorld, color, Texture, part, Material);
-        else if ((StateSprite ?? Sprite) is not { } sprite)
+        else if (Sprite is not { } sprite)
             batch.DrawQuad(filled, toWorld, color, Material);
         else if (Mode == ImageMode.Tiled)
             batch.DrawTiled(sprite, filled, PixelSize, toWorld, color, Material);
