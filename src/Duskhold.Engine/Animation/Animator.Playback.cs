@@ -1,0 +1,213 @@
+namespace Duskhold.Engine;
+
+// The state machine at work.
+public sealed partial class Animator
+{
+    /// <summary>Bounds the work of one update at an absurd speed.</summary>
+    const double MostPassesPerUpdate = 100;
+
+    static readonly List<Animator> Running = [];
+
+    AnimatorState? _state;
+    ClipView? _view;
+    double _time;
+    bool _isListed;
+
+    /// <summary>Whether the state has had an update. Until then its behaviours have not heard of it, and events at its start are due.</summary>
+    bool _hasBegun;
+
+    /// <summary>Counts entries into states, so that an update notices when a callback has moved the animator on.</summary>
+    int _entry;
+
+    /// <summary>The current state. The machine is set up on first use, since a controller may still be loading when it is assigned.</summary>
+    AnimatorState? State
+    {
+        get
+        {
+            if (_state is null && Controller?.DefaultState is { } first)
+            {
+                (_state, _time, _hasBegun) = (first, 0, false);
+                ResetParameters();
+            }
+
+            return _state;
+        }
+    }
+
+    /// <summary>The place within the clip, 0 to 1.</summary>
+    float ClipTime => (float)(_state!.Clip.Loop ? _time % 1 : Math.Min(_time, 1));
+
+    /// <summary>Runs the animator by hand. With 0 seconds it takes an open transition and shows the result at once.</summary>
+    public void Advance(float seconds)
+    {
+        if (State is null)
+            return;
+
+        TakeTransition(isAtEnd: !_state!.Clip.Loop && _time >= 1);
+        if (State is { } state)
+            Run(state, seconds);
+
+        if (State is { } shown && Entity.ActiveInHierarchy)
+            (_view ??= new ClipView(Transform)).Show(shown.Clip, ClipTime, Culling == AnimatorCulling.SkipUnseenSprites);
+    }
+
+    internal static void StepAll()
+    {
+        // Animators that an event enables are updated in the same frame, so that none is drawn before its first update.
+        for (int i = 0; i < Running.Count; i++)
+            Running[i].Step();
+
+        Running.RemoveAll(static animator => !(animator._isListed = animator.IsActiveAndEnabled));
+    }
+
+    internal static void ResetAll() => Running.Clear();
+
+    protected override void OnEnable()
+    {
+        if (!_isListed)
+            Running.Add(this);
+
+        _isListed = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!Entity.ActiveInHierarchy)
+            Rewind();
+    }
+
+    void Step()
+    {
+        try
+        {
+            if (IsActiveAndEnabled)
+                Advance(Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, this);
+        }
+    }
+
+    void Run(AnimatorState state, float seconds)
+    {
+        int entry = _entry;
+        bool includesStart = !_hasBegun && (state.Clip.Loop || _time < 1);
+        if (!_hasBegun)
+        {
+            _hasBegun = true;
+            TellBehaviours(static (behaviour, animator, info) => behaviour.OnStateEnter(animator, info));
+        }
+
+        if (entry != _entry)
+            return;
+
+        double speed = Speed * state.Speed * (state.SpeedParameter is { } index ? Math.Abs(_values[index]) : 1);
+        double passes = speed > 0 ? Math.Min(seconds * speed / _state!.Clip.PreciseLength, MostPassesPerUpdate) : 0;
+        MoveTo(_time + passes, includesStart);
+        if (entry == _entry)
+            TellBehaviours(static (behaviour, animator, info) => behaviour.OnStateUpdate(animator, info));
+    }
+
+    /// <summary>Goes pass by pass, so that each event fires once in each, and a transition at the end comes before the next pass begins.</summary>
+    void MoveTo(double goal, bool includesStart)
+    {
+        int entry = _entry;
+        while (entry == _entry)
+        {
+            var clip = _state!.Clip;
+            double pass = clip.Loop ? Math.Floor(_time) : 0;
+            double from = _time - pass;
+            bool reachesEnd = from < 1 && goal >= pass + 1;
+            _time = reachesEnd ? pass + 1 : goal;
+            RaiseEvents(clip, (float)from, (float)(_time - pass), includesStart);
+            if (!reachesEnd || entry != _entry)
+                return;
+
+            TakeTransition(isAtEnd: true);
+            includesStart = clip.Loop;
+        }
+    }
+
+    void RaiseEvents(AnimationClip clip, float from, float to, bool includesStart)
+    {
+        int entry = _entry;
+        foreach (var clipEvent in clip.Events)
+        {
+            bool isDue = clipEvent.Time <= to && (clipEvent.Time > from || (includesStart && clipEvent.Time == from));
+            if (isDue && entry == _entry)
+                clipEvent.Raise(Entity);
+        }
+    }
+
+    void TakeTransition(bool isAtEnd)
+    {
+        // From any state, only a trigger starts the current one over: a standing condition would do so in every frame.
+        foreach (var transition in Controller!.AnyState)
+        {
+            if ((transition.Target != _state || transition.HasTrigger) && TryTake(transition, isAtEnd))
+                return;
+        }
+
+        foreach (var transition in _state!.Transitions)
+        {
+            if (TryTake(transition, isAtEnd))
+                return;
+        }
+    }
+
+    bool TryTake(Transition transition, bool isAtEnd)
+    {
+        if (!transition.IsOpen(_values, (float)_time, isAtEnd))
+            return false;
+
+        transition.UseTriggers(_values);
+        Enter(transition.Target, 0);
+        return true;
+    }
+
+    void Enter(AnimatorState state, double time)
+    {
+        var (left, info, hadBegun) = (_state!, CurrentState, _hasBegun);
+        (_state, _time, _hasBegun) = (state, time, false);
+        _entry++;
+        if (hadBegun)
+            TellBehaviours(left, info, static (behaviour, animator, info) => behaviour.OnStateExit(animator, info));
+    }
+
+    void Rewind()
+    {
+        _state = null;
+        _entry++;
+    }
+
+    void ResetParameters()
+    {
+        Array.Resize(ref _values, Parameters.Count);
+        for (int i = 0; i < _values.Length; i++)
+            _values[i] = Parameters[i].Default;
+    }
+
+    void CarryOverFrom(AnimatorController previous)
+    {
+        if (Controller?.DefaultState is not { } first)
+        {
+            Rewind();
+            return;
+        }
+
+        double[] values = [.. _values];
+        ResetParameters();
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (values[i] != previous.Parameters[i].Default)
+                Set(previous.Parameters[i].Hash, values[i]);
+        }
+
+        bool hasNotStarted = !_hasBegun && _time == 0 && _state == previous.DefaultState;
+        if (!hasNotStarted && Controller.FindState(_state!.Hash) is { } namesake)
+            _state = namesake;
+        else
+            Enter(first, 0);
+    }
+}

@@ -1,0 +1,120 @@
+namespace Duskhold.Engine;
+
+/// <summary>Whether an animator changes sprites that no camera sees. States, tracks and events run either way.</summary>
+public enum AnimatorCulling { AlwaysAnimate, SkipUnseenSprites }
+
+/// <summary>Runs a controller on its entity. Disabling it pauses it; deactivating the entity resets its state and parameters.</summary>
+[CallbackOrder(CallbackOrderAttribute.Engine)]
+public sealed partial class Animator : Component
+{
+    double[] _values = [];
+
+    /// <summary>A swap keeps the parameters, the state and its time, as far as the new controller knows their names.</summary>
+    [Setting]
+    public AnimatorController? Controller
+    {
+        get;
+        set
+        {
+            var previous = field;
+            field = value;
+            if (_state is not null && !ReferenceEquals(previous, value))
+                CarryOverFrom(previous!);
+        }
+    }
+
+    [Setting] public float Speed { get; set; } = 1;
+
+    /// <summary>Runs on unscaled time, so also while the game is paused.</summary>
+    [Setting] public bool Unscaled { get; set; }
+
+    [Setting] public AnimatorCulling Culling { get; set; }
+
+    public IReadOnlyList<AnimatorParameter> Parameters => Controller?.Parameters ?? [];
+
+    public AnimatorStateInfo CurrentState => State is { } state
+        ? new(state.Name, state.Hash, (float)_time, state.Clip.Length / (state.Speed > 0 ? state.Speed : 1), state.Clip.Loop)
+        : new("", 0, 0, 0, false);
+
+    /// <summary>The number that stands for the name of a parameter or a state: the same in every run, so it may be sent and saved.</summary>
+    public static int Hash(string name)
+    {
+        const uint OffsetBasis = 2166136261;
+        const uint Prime = 16777619;
+        uint hash = OffsetBasis;
+        foreach (char letter in name)
+            hash = (hash ^ letter) * Prime;
+
+        return (int)hash;
+    }
+
+    public bool HasParameter(int hash) => IndexOf(hash) >= 0;
+
+    public bool HasParameter(string name) => HasParameter(Hash(name));
+
+    public bool HasState(int hash) => Controller?.FindState(hash) is not null;
+
+    public bool HasState(string name) => HasState(Hash(name));
+
+    /// <summary>A trigger stays set until a transition uses it. As with all parameters, an unknown one is ignored.</summary>
+    public void SetTrigger(int hash) => Set(hash, 1);
+
+    public void SetTrigger(string name) => SetTrigger(Hash(name));
+
+    public void ResetTrigger(int hash) => Set(hash, 0);
+
+    public void ResetTrigger(string name) => ResetTrigger(Hash(name));
+
+    public void SetBool(int hash, bool value) => Set(hash, value ? 1 : 0);
+
+    public void SetBool(string name, bool value) => SetBool(Hash(name), value);
+
+    public void SetInteger(int hash, int value) => Set(hash, value);
+
+    public void SetInteger(string name, int value) => Set(Hash(name), value);
+
+    public void SetFloat(int hash, float value) => Set(hash, value);
+
+    public void SetFloat(string name, float value) => Set(Hash(name), value);
+
+    public bool GetBool(int hash) => Get(hash) != 0;
+
+    public bool GetBool(string name) => GetBool(Hash(name));
+
+    public int GetInteger(int hash) => (int)Get(hash);
+
+    public int GetInteger(string name) => GetInteger(Hash(name));
+
+    public float GetFloat(int hash) => (float)Get(hash);
+
+    public float GetFloat(string name) => GetFloat(Hash(name));
+
+    /// <summary>
+    /// Enters a state at once, passing over the events before the normalised time. Without a time, a state that is already
+    /// playing plays on. An unknown state is ignored.
+    /// </summary>
+    public void Play(int hash, float? normalizedTime = null)
+    {
+        if (State is { } current && Controller!.FindState(hash) is { } state && (state != current || normalizedTime is not null))
+            Enter(state, MathF.Max(normalizedTime ?? 0, 0));
+    }
+
+    public void Play(string state, float? normalizedTime = null) => Play(Hash(state), normalizedTime);
+
+    /// <summary>Starts over in the default state with default parameters, and finds the animated children anew.</summary>
+    public void Rebind()
+    {
+        Rewind();
+        _view?.Clear();
+    }
+
+    int IndexOf(int hash) => State is null ? -1 : Controller!.IndexOfParameter(hash);
+
+    double Get(int hash) => IndexOf(hash) is >= 0 and var index ? _values[index] : 0;
+
+    void Set(int hash, double value)
+    {
+        if (IndexOf(hash) is >= 0 and var index)
+            _values[index] = value;
+    }
+}

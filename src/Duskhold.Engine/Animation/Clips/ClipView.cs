@@ -1,0 +1,76 @@
+namespace Duskhold.Engine;
+
+/// <summary>Shows clips on an entity and its descendants. What a clip has keyed goes back to its own value under a clip that does not key it.</summary>
+sealed class ClipView(Transform root)
+{
+    readonly Dictionary<(string, AnimatedProperty), TrackBinding> _known = [];
+    readonly List<TrackBinding?> _bindings = [];
+    readonly List<ISpriteHolder?> _holders = [];
+    AnimationClip? _clip;
+
+    public static ISpriteHolder? FindHolder(Transform root, string? path) => path is null
+        ? root.GetComponentInChildren<ISpriteHolder>(includeInactive: true)
+        : root.Find(path)?.GetComponent<ISpriteHolder>();
+
+    public void Show(AnimationClip clip, float time, bool skipUnseen)
+    {
+        if (clip != _clip)
+            SwitchTo(clip);
+
+        // A keyed activity runs callbacks, which may hand the animator another clip.
+        for (int i = 0; i < _bindings.Count && clip == _clip; i++)
+        {
+            if (_bindings[i] is { } binding && binding.Target != null)
+                clip.Tracks[i].Apply(binding.Target, time);
+        }
+
+        for (int i = 0; i < _holders.Count && clip == _clip; i++)
+        {
+            var frames = clip.Reels[i].Frames;
+            var frame = frames[FrameAt(time, frames.Length)];
+            if (_holders[i] is { } holder && !ReferenceEquals(holder.Sprite, frame) && !(skipUnseen && IsUnseen(holder)))
+                holder.Sprite = frame;
+        }
+    }
+
+    /// <summary>Gives every property back, and looks for the targets anew on the next showing.</summary>
+    public void Clear()
+    {
+        SwitchTo(null);
+        _known.Clear();
+    }
+
+    // The nudge keeps a frame from starting one step after the event that is placed on it.
+    static int FrameAt(float time, int count) => Math.Min((int)(time * count + 1e-4f), count - 1);
+
+    static bool IsUnseen(ISpriteHolder holder) => holder is Renderer { IsVisible: false } && holder.Sprite is not null;
+
+    void SwitchTo(AnimationClip? clip)
+    {
+        using var previous = new ScratchList<TrackBinding?>();
+        previous.Items.AddRange(_bindings);
+        _clip = clip;
+        _bindings.Clear();
+        _holders.Clear();
+
+        foreach (var track in clip?.Tracks ?? [])
+            _bindings.Add(Bind(track));
+
+        foreach (var reel in clip?.Reels ?? [])
+            _holders.Add(FindHolder(root, reel.Path));
+
+        foreach (var binding in previous.Items)
+        {
+            if (binding is not null && binding.Target != null && !_bindings.Contains(binding))
+                binding.Restore();
+        }
+    }
+
+    TrackBinding? Bind(Track track)
+    {
+        if (_known.TryGetValue((track.Path, track.Property), out var known) && known.Target != null)
+            return known;
+
+        return track.FindTarget(root) is { } target ? _known[(track.Path, track.Property)] = track.Bind(target) : null;
+    }
+}
