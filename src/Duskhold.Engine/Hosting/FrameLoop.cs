@@ -18,6 +18,7 @@ public static class FrameLoop
 
         FrameRoutine.RunAll(FramePhase.Update);
         Tweens.Step();
+        Animator.StepAll();
 
         UpdateList.RunAll(Callback.LateUpdate);
         Audio.Step();
@@ -38,6 +39,7 @@ public static class FrameLoop
         FrameRoutine.Reset();
         Physics.Reset();
         Tweens.Reset();
+        Animator.ResetAll();
         Audio.Reset();
 
         Time.Reset();

@@ -13,7 +13,7 @@ public enum SpriteFill
 }
 
 /// <summary>Draws a sprite with its pivot at the entity.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ISpriteHolder
 {
     [Setting]
     public Sprite? Sprite { get; set; }
