@@ -1,0 +1,117 @@
+using System.Runtime.InteropServices;
+
+namespace Quillfen.Common;
+
+public abstract partial class Wisket
+{
+    enum ClauseStatus
+    {
+        /// <summary>Not started.</summary>
+        Ready,
+
+        /// <summary>Started, and to be evaluated now.</summary>
+        Started,
+
+        /// <summary>Met once more.</summary>
+        Complete,
+
+        Pending,
+        EarlyExit,
+        Exception,
+        AtTotal,
+    }
+
+    /// <summary>One thing that a routine waits for. Clauses are reused entries of the routine's array, so waiting allocates nothing.</summary>
+    public partial struct Clause
+    {
+        public enum Type : byte
+        {
+            Clear,
+            UntilEvent,
+            ForSeconds,
+            ForRealSeconds,
+            ForCondValue,
+            ForFuncValue,
+            ForWisketValue,
+            Subtotal,
+            Sequence,
+            UntilTriggered,
+            Call,
+            ForFrameRoutineUpdate,
+            GotoSelector,
+            UntilArgChange,
+        }
+
+        [Flags]
+        public enum Flags : byte
+        {
+            None = 0,
+            Started = 1,
+
+            /// <summary>Evaluated as soon as it starts, not at the next chance.</summary>
+            AllowPreMet = 2,
+
+            /// <summary>Operators neither extend nor merge it.</summary>
+            Isolate = 4,
+
+            ThenSkip = 8,
+            Operand = 16,
+        }
+
+        internal Type type;
+        internal Flags flags;
+        internal ushort tally;
+        internal ushort total;
+
+        /// <summary>Not 0 only between being made or superseded in a step and that step's yield.</summary>
+        internal byte rev;
+
+        internal IWisketEvent? @event;
+        internal IWisketCondition? cond;
+        internal Func<bool>? func;
+        internal Func<int>? gotoSelector;
+        internal IWisketValue? hVal;
+        internal Wisket? callee;
+
+        /// <summary>The label to jump to at the total, or 0.</summary>
+        internal int @goto;
+
+        internal Specific s;
+
+        internal readonly bool IsOperator => type is Type.Subtotal or Type.Sequence;
+
+        /// <summary>Must be looked at every frame, and has no event to do that on.</summary>
+        internal readonly bool NeedsFrameRoutine =>
+            @event == null && type is Type.ForSeconds or Type.ForRealSeconds or Type.ForCondValue or Type.ForFuncValue
+                or Type.ForWisketValue or Type.ForFrameRoutineUpdate or Type.GotoSelector;
+
+        internal readonly bool Has(Flags flag) => (flags & flag) != 0;
+
+        /// <summary>The data of the clause's type; the members overlap.</summary>
+        [StructLayout(LayoutKind.Explicit)]
+        internal struct Specific
+        {
+            [FieldOffset(0)] public ForSecondsData fsc;
+            [FieldOffset(0)] public ForRealSecondsData frs;
+            [FieldOffset(0)] public ForCondValueData fcv;
+            [FieldOffset(0)] public ForFuncValueData ffv;
+            [FieldOffset(0)] public ForWisketValueData fhv;
+            [FieldOffset(0)] public OperatorData opr;
+            [FieldOffset(0)] public UntilTriggeredData utr;
+            [FieldOffset(0)] public CallData cll;
+            [FieldOffset(0)] public GotoSelectorData gts;
+            [FieldOffset(0)] public ArgChangeData ach;
+        }
+
+        internal record struct ForSecondsData(float totalSecs, float tallySecs = 0);
+        internal record struct ForRealSecondsData(float totalSecs, double endTime = 0);
+        internal record struct ForCondValueData(bool value);
+        internal record struct ForFuncValueData(bool value);
+        internal record struct ForWisketValueData(int? enterValueID, int? exitValueID, int enterValueComparison, int exitValueComparison);
+        internal record struct OperatorData(byte subtotal, byte subtally, Operands operands);
+        internal record struct UntilTriggeredData(int? arg);
+        internal record struct CallData(bool reset, bool requireComplete);
+        internal record struct GotoSelectorData(bool allowLatest);
+        internal record struct ArgChangeData(byte? arg, primitive? valWaitID);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Reflection;
+using System.Runtime.Loader;
+
+namespace Quillfen.Common;
+
+/// <summary>The registry of the program's routines, found by scanning this library and the loaded assemblies that use it.</summary>
+public static class WisketDynamicSupportAssembly
+{
+    public static int GetServerCount() => DescribeProgram().Count();
+
+    /// <summary>Adds a new server for each routine, under its iterator class.</summary>
+    public static void GetServers(Dictionary<Type, WisketDynamicSupport.IServer> servers)
+    {
+        foreach (WisketDynamicSupport.IteratorMethodInfo info in DescribeProgram())
+            servers.Add(info.iteratorType, WisketDynamicSupport.CreateReflectionServer(info));
+    }
+
+    /// <summary>The iterator classes of an assembly's routines, in the order of their full names.</summary>
+    public static IEnumerable<Type> FindRoutines(Assembly assembly) => FindRoutines(assembly.GetTypes());
+
+    internal static IEnumerable<Type> FindRoutines(IEnumerable<Type?> types) => types
+        .OfType<Type>()
+        .Where(type => type.IsIterator<Routine.Yield>() && !type.ContainsGenericParameters)
+        .OrderBy(type => type.FullName, StringComparer.Ordinal);
+
+    static IEnumerable<WisketDynamicSupport.IteratorMethodInfo> DescribeProgram()
+    {
+        Assembly library = typeof(Wisket).Assembly;
+        string? libraryName = library.GetName().Name;
+        return AssemblyLoadContext.GetLoadContext(library)!.Assemblies
+            .Where(assembly => !assembly.IsDynamic)
+            .Where(assembly => assembly == library || assembly.GetReferencedAssemblies().Any(used => used.Name == libraryName))
+            .SelectMany(FindRoutines)
+            .Select(TryDescribe)
+            .OfType<WisketDynamicSupport.IteratorMethodInfo>();
+    }
+
+    static WisketDynamicSupport.IteratorMethodInfo? TryDescribe(Type iteratorType)
+    {
+        try
+        {
+            return WisketDynamicSupport.GetIteratorMethodInfo(iteratorType);
+        }
+        catch (PanicException)
+        {
+            // One faulty routine must not take the others with it. Creating it raises this again.
+            return null;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Duskhold.Tests;
+
+public sealed class LibraryRoutines : RoutineTable
+{
+    public override RoutineRow[] Rows =>
+    [
+        new("WisketOrientRigidbody.Run()"),
+        new("WisketPositionRigidbody.Run()"),
+        new("WisketUI.CountUpwards(CountUpwardsParams params)", WaitCapacity: 1),
+        new("WisketUI.Fade(FadeParams params)", WaitCapacity: 1),
+    ];
+}

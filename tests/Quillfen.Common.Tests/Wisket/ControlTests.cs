@@ -1,0 +1,207 @@
+namespace Quillfen.Common.Tests;
+
+public sealed class ControlTests : RoutineTest
+{
+    enum Press
+    {
+        Back = -1,
+        None,
+        Accept,
+    }
+
+    IWisket? callee;
+
+    [Fact]
+    public void ARoutineIgnoresItsOwnControlCallsAndStillKnowsWhatWokeIt()
+    {
+        IWisket routine = Run(StopsItself);
+        routine.Trigger(7);
+
+        AssertTrail("False True 7");
+        Assert.True(routine.started);
+    }
+
+    [Fact]
+    public void OmittedArgumentsRevertToTheirDefaults()
+    {
+        Wisket.Create(out IWisketReturn<Press, float, int?, Press> prompt, Prompt);
+        prompt.Start(Press.None, 2, 5);
+        prompt.Start(Press.None, 3);
+        prompt.Start(resetIfStarted: true);
+
+        AssertTrail("2/5 0.8/");
+    }
+
+    [Fact]
+    public void ANegativeArgumentValueMeetsItsWaitInsideTheSetter()
+    {
+        Wisket.Create(out IWisketReturn<Press, float, int?, Press> prompt, Prompt, startNow: true);
+        prompt.SetArg0(Press.Accept);
+        prompt.SetArg2(-1);
+        Assert.True(prompt.started);
+
+        prompt.SetArg0(Press.Back);
+        Assert.True(prompt.completed);
+        prompt.SetArg0(Press.Accept);
+        Assert.Equal((Press.Back, Press.Back, Press.None), (prompt.arg0, prompt.popReturnValue, prompt.popReturnValue));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStoppedCalleeFailsItsCallerOnlyIfItHadToComplete(bool requireComplete)
+    {
+        callee = Wisket.Create(CountsFrames);
+        IWisket caller = Await(() => callee.Call(requireComplete: requireComplete));
+        callee.Stop();
+
+        Assert.Equal(requireComplete ? Wisket.State.Stopped : Wisket.State.Completed, caller.state);
+        Assert.Null(callee.caller);
+        AssertErrors(requireComplete ? ["Callee 'ControlTests.CountsFrames'"] : []);
+    }
+
+    [Fact]
+    public void PausingACallerHoldsItsCalleeAndStoppingItStopsIt()
+    {
+        callee = Wisket.Create(CountsFrames);
+        IWisket caller = Await(() => callee.Call());
+        caller.Pause();
+        Host.Step(2);
+        caller.Resume();
+        Host.Step();
+        caller.Stop();
+        Host.Step();
+
+        AssertTrail("0 1");
+        Assert.True(callee.stopped);
+    }
+
+    [Fact]
+    public void SkippingRunsACallChainToItsEnd()
+    {
+        callee = Wisket.Create(CountsFrames);
+        IWisket caller = Await(() => callee.Call(total: 2) + Wait.For.Seconds(100));
+        caller.Skip();
+
+        AssertTrail("0 1 2 0 1 2");
+        Assert.True(caller.completed);
+    }
+
+    [Fact]
+    public void ARoutineRestartedByWhoeverWaitedForItKeepsItsLocals()
+    {
+        callee = Wisket.Create(Greets);
+        Run(StartsTwice);
+        Host.Step(2);
+
+        AssertTrail("hello hello");
+    }
+
+    [Theory]
+    [InlineData(1000, false)]
+    [InlineData(1001, true)]
+    public void TooManyStepsWithoutWaitingAreAHang(int steps, bool hangs)
+    {
+        Wisket.Create(out IWisket<int> routine, Spins).Start(steps);
+
+        Assert.Equal(hangs, routine.stopped);
+        AssertErrors(hangs ? ["exceeded the maximum allowed number of executions"] : []);
+    }
+
+    [Fact]
+    public void AFailingPredicateStopsTheRoutineAndItsLogStaysBounded()
+    {
+        IWisket routine = Await(() => Wait.For.Seconds(1) | (Func<bool>)(() => throw new InvalidOperationException("broken")));
+        Wisket.Inspection report = default;
+        routine.onException += (_, inspection) => report = inspection;
+        Host.Step();
+
+        AssertErrors("broken");
+        Assert.True(routine.stopped);
+        Assert.Equal(0, Clock.onUpdate.responderCount);
+        Assert.Equal("InvalidOperationException: broken", report.log[0].general);
+        Assert.Contains(report.clauses!, clause => clause is { str: "[02] Until Subtotal of 00, 01 - (0/1) - (0/1)", depth: 0 });
+
+        for (int line = 0; line < 600; line++)
+            routine.Log("line {0}", line);
+        Assert.Equal(Wisket.logDefaultMaximumLength, routine.Inspect().log.Length);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AComponentsRoutineStepsOnceAFrameUntilItIsDestroyed(bool withClock)
+    {
+        if (!withClock)
+            EngineObject.DestroyImmediate(Clock);
+        var ticker = new Entity().AddComponent<Ticker>();
+        IWisket routine = Run(ticker.Tick);
+        Host.Step(5);
+        EngineObject.DestroyImmediate(ticker);
+        Host.Step(5);
+
+        Assert.Equal(5, ticker.Ticks);
+        Assert.True(routine.stopped || !withClock);
+    }
+
+    IEnumerator<Routine.Yield> StopsItself()
+    {
+        yield return Wait.UntilTriggered;
+        Routine.Current!.Stop();
+        Note(Routine.Current.TryTrigger());
+        Note(Routine.IsBeingTriggered);
+        Note(Routine.TriggerArg);
+        yield return Wait.UntilTriggered;
+    }
+
+    IEnumerator<Routine.Yield> Prompt(Press press, float duration = 0.8f, int? land = null, Routine.Return<Press> result = default)
+    {
+        Note($"{duration}/{land}");
+        yield return Wait.For.ArgValue(0, Press.Back);
+        result = press;
+        yield return result;
+    }
+
+    IEnumerator<Routine.Yield> CountsFrames()
+    {
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Note(frame);
+            yield return Wait.ForUpdate;
+        }
+    }
+
+    IEnumerator<Routine.Yield> Greets()
+    {
+        string greeting = "HELLO".ToLower();
+        yield return Wait.ForUpdate;
+        Note(greeting);
+    }
+
+    IEnumerator<Routine.Yield> StartsTwice()
+    {
+        yield return callee!.Start();
+        yield return callee.Start();
+    }
+
+    static IEnumerator<Routine.Yield> Spins(int steps)
+    {
+        for (int step = 0; step < steps; step++)
+            yield return Wait.None;
+        yield return Wait.UntilTriggered;
+    }
+
+    sealed class Ticker : Component
+    {
+        public int Ticks { get; private set; }
+
+        public IEnumerator<Routine.Yield> Tick()
+        {
+            while (true)
+            {
+                yield return Wait.ForUpdate;
+                Ticks++;
+            }
+        }
+    }
+}

@@ -1,0 +1,159 @@
+namespace Quillfen.Common.Tests;
+
+public sealed class LabelTests : RoutineTest
+{
+    const int Idle = 1 << 0;
+    const int Work = 1 << 1;
+    const int Flee = 1 << 7;
+    const float Pause = 0.05f;
+
+    // Shares a label's value, and must not lend it its name.
+    const int Loads = 2;
+
+    enum Phase
+    {
+        Dawn = 1,
+        Dusk = 2,
+    }
+
+    readonly WisketTrigger alarm = new();
+    readonly WisketTrigger allClear = new();
+    readonly IWisketReturn<int, int> fetch;
+    int wanted = Idle;
+
+    public LabelTests() => Wisket.Create(out fetch, Fetch);
+
+    [Fact]
+    public void AUnitFollowsItsSelectorCallsAHelperAndRestartsFromItsResetPoint()
+    {
+        Wisket.Create(out IWisket<int, string> unit, Behaviour, startNow: true);
+        AssertTrail("preamble");
+        Assert.True(unit.stopped);
+
+        unit.Start(Idle, "Ann");
+        Host.Step(3);
+        AssertTrail("0>1 Ann:10");
+
+        wanted = Work;
+        Host.Step(6);
+        AssertTrail("1>2 fetched:20");
+
+        wanted = Flee;
+        Host.Step();
+        AssertTrail("2>128 fled:11");
+        Assert.True(fetch.stopped);
+        Assert.True(unit.completed);
+
+        unit.Start(Idle);
+        AssertTrail("0>1 nobody:10");
+        unit.Goto(Work);
+        Assert.Equal("Work", unit.GetGotoName());
+        Assert.Equal("LabelTests.Behaviour/LabelTests.Fetch", fetch.GetNameStack());
+    }
+
+    [Fact]
+    public void InterruptsApplyOnlyUnderTheirLabelsAndADelayedJumpIsStillAnnounced()
+    {
+        IWisket routine = Run(Interruptible);
+        alarm.Trigger();
+        AssertTrail("0>1");
+
+        allClear.Trigger();
+        AssertTrail("1>2 dusk");
+        alarm.Trigger();
+        allClear.Trigger();
+        AssertTrail("");
+        Assert.Equal("Dusk", routine.GetGotoName());
+    }
+
+    [Fact]
+    public void APausedRoutineMovesToALabelAndRunsFromItWhenResumed()
+    {
+        IWisket routine = Run(Interruptible);
+        routine.Pause();
+        routine.Goto((int)Phase.Dusk);
+        AssertTrail("0>1 1>2");
+
+        routine.Resume();
+        AssertTrail("dusk");
+    }
+
+    [Fact]
+    public void ThePreamblesClosureSurvivesAFailureInsideAForeach()
+    {
+        IWisket routine = Run(FailsInLoop);
+        for (int run = 0; run < 2; run++)
+        {
+            routine.Start();
+            Host.Step();
+            AssertErrors("in the loop");
+        }
+
+        AssertTrail("1 2");
+    }
+
+    IEnumerator<Routine.Yield> FailsInLoop()
+    {
+        int runs = 0;
+        Action count = () => runs++;
+        yield return Routine.StartsHere;
+
+        count();
+        Note(runs);
+        foreach (int item in new List<int> { Loads })
+        {
+            yield return Wait.ForUpdate;
+            throw new InvalidOperationException($"{item} in the loop");
+        }
+    }
+
+    [Routine.UsesGoto]
+    IEnumerator<Routine.Yield> Behaviour(int startState, string name = "nobody")
+    {
+        Note("preamble");
+        int stamina = 10;
+        Func<int> select = () => wanted;
+        Wait.basis = wait => select | wait;
+        Routine.OnGoto += (from, to) => Note($"{from}>{to}");
+        yield return Routine.StartsHere;
+        yield return Routine.Goto(startState);
+
+        yield return Idle;
+        Note($"{name}:{stamina}");
+        while (Routine.Always)
+            yield return Wait.ForUpdate;
+
+        yield return Work;
+        while (Routine.Always)
+        {
+            yield return fetch.Call(stamina);
+            Note($"fetched:{fetch.popReturnValue}");
+            stamina++;
+        }
+
+        yield return Flee;
+        Note($"fled:{stamina}");
+    }
+
+    static IEnumerator<Routine.Yield> Fetch(int amount, Routine.Return<int> result)
+    {
+        yield return Wait.For.Seconds(Pause);
+        result = amount * Loads;
+        yield return result;
+    }
+
+    [Routine.UsesGoto]
+    IEnumerator<Routine.Yield> Interruptible()
+    {
+        Routine.OnGoto += (from, to) => Note($"{from}>{to}");
+        Wait.basis = wait => (wait | ((int)Phase.Dawn & ((Wait)alarm).Goto(Phase.Dusk))) + allClear;
+
+        yield return Routine.StartOf(Phase.Dawn);
+        yield return Wait.UntilTriggered;
+
+        yield return Routine.StartOf(Phase.Dusk);
+        Note("dusk");
+        yield return Wait.UntilTriggered;
+        Note("night");
+    }
+}

@@ -1,0 +1,160 @@
+namespace Quillfen.Common.Tests;
+
+public sealed class WaitTests : RoutineTest
+{
+    const int Never = -1;
+
+    static readonly Dictionary<string, (Func<Wait> Make, int Frames)> Timings = new()
+    {
+        ["updates"] = (() => After(3), 3),
+        ["shorthand as an operand"] = (() => Wait.ForUpdate + Wait.ForUpdate * 2, 3),
+        ["seconds"] = (() => Wait.For.Seconds(0.49f), 30),
+        ["no seconds"] = (() => Wait.For.Seconds(0), 0),
+        ["real seconds, twice"] = (() => Wait.For.RealSeconds(0.24f, total: 2), 30),
+        ["a predicate that already holds"] = (() => Wait.Until.True(() => true), 1),
+        ["pre-met now"] = (() => Wait.Until.True(() => true, allowPreMetNow: true), 0),
+        ["pre-met later"] = (() => After(2) + Wait.For.Updates(1, allowPreMetLater: true), 2),
+        ["a condition"] = (() => WisketCondition.@false | Wait.Until.False(WisketCondition.@false, total: 2), 2),
+        ["any"] = (() => After(5) | After(2) | After(9), 2),
+        ["all"] = (() => After(5) & After(2) & After(9), 9),
+        ["all of any"] = (() => (After(5) | After(2)) & After(3), 3),
+        ["any of all"] = (() => (After(5) & After(2)) | (After(7) & After(1)), 5),
+        ["merged sequences"] = (() => (After(1) + After(2)) + (After(3) + After(4)), 10),
+        ["a repeated sequence keeps its count to itself"] = (() => (After(1) + After(2)) * 2 + After(4), 10),
+        ["a chain that nests"] = (() => Chain(11), 11),
+        ["chains that overflow when merged"] = (() => Chain(6) + Chain(7), 13),
+        ["forever or"] = (() => Wait.Forever | After(2), 2),
+        ["forever and"] = (() => Wait.Forever & After(2), Never),
+        ["pre-met or"] = (() => After(2) | Wait.PreMet, 0),
+        ["none drops out"] = (() => Wait.None | After(2), 2),
+    };
+
+    public static TheoryData<string> TimingNames => [.. Timings.Keys];
+
+    [Theory]
+    [MemberData(nameof(TimingNames))]
+    public void AWaitLastsItsFrames(string name)
+    {
+        IWisket routine = Await(Timings[name].Make);
+        int frames = 0;
+        for (; routine.started && frames < 100; frames++)
+            Host.Step();
+
+        Assert.Equal(Timings[name].Frames, routine.completed ? frames : Never);
+        Assert.Equal(0, Clock.onUpdate.responderCount);
+    }
+
+    [Fact]
+    public void OnlyRealSecondsPassWhileTimeIsStopped()
+    {
+        Time.Scale = 0;
+        IWisket scaled = Await(() => Wait.For.Seconds(0.1f));
+        IWisket real = Await(() => Wait.For.RealSeconds(0.1f));
+        Host.Run(0.2f);
+
+        Assert.True(scaled.started && real.completed);
+    }
+
+    [Fact]
+    public void AStepCanAskWhichOfItsWaitsWasMet()
+    {
+        IWisket routine = Run(TimesOut);
+        routine.Trigger();
+        Host.Step(2);
+
+        AssertTrail("False True");
+    }
+
+    [Fact]
+    public void ValueWaitsAreMetByTheChangeTheyName()
+    {
+        var depth = new WisketValue.Int(initialValue: 2);
+        var day = new WisketValue.Generic<DayOfWeek>();
+        IWisket[] waiting =
+        [
+            Await(() => Wait.Until.Entered(depth, 2)),
+            Await(() => Wait.Until.Exitted(depth, 2)),
+            Await(() => Wait.Until.Smaller(depth, 2)),
+            Await(() => Wait.Until.Switched(depth, 3, 2)),
+            Await(() => Wait.For.Value(day, DayOfWeek.Friday)),
+        ];
+
+        foreach (int next in (int[])[2, 3, 1, 2, 5])
+        {
+            depth.value = next;
+            day.value = (DayOfWeek)next;
+            Note(string.Concat(waiting.Select(routine => routine.completed ? 'x' : '-')));
+        }
+
+        AssertTrail("----- -x--- -xx-- xxx-- xxx-x");
+    }
+
+    [Fact]
+    public void AnEventCallsThoseRegisteredWhenItBeganAndOutlivesAFailingResponder()
+    {
+        var bell = new WisketTrigger("Bell", responderCapacity: 2);
+        var late = new Responder(() => Note("late"));
+        var leaver = new Responder(() => Note("leaver"));
+        bell.Push(new Responder(() =>
+        {
+            bell.Push(late);
+            bell.Pop(leaver);
+            bell.Trigger();
+            throw new InvalidOperationException("cracked");
+        }));
+        bell.Push(leaver);
+
+        bell.Trigger();
+        AssertTrail("leaver");
+        bell.Trigger();
+        AssertTrail("late");
+        AssertErrors("cracked", "During 'Bell'");
+    }
+
+    [Fact]
+    public void SteppingAllocatesNothing()
+    {
+        var bell = new WisketTrigger();
+        Func<bool> never = () => false;
+        IWisket routine = Await(() => (Wait.For.Seconds(9) | never) + bell | Wait.ForUpdate);
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        void Cycle()
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                routine.Start();
+                Clock.onUpdate.Trigger(0.1f);
+            }
+        }
+    }
+
+    static Wait After(int frames) => Wait.For.Updates(frames);
+
+    static Wait Chain(int frames) => Enumerable.Range(0, frames).Aggregate(Wait.None, (chain, _) => chain + After(1));
+
+    IEnumerator<Routine.Yield> TimesOut()
+    {
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            Wait timeout = After(2);
+            yield return timeout | Wait.Until.Triggered(0);
+            Note(timeout.met);
+        }
+    }
+
+    sealed class Responder(Action respond) : WisketEvent.IResponder
+    {
+        public string name => nameof(Responder);
+
+        public void OnEvent() => respond();
+
+        public void OnEventCancel(IWisketEvent cancelled)
+        {
+        }
+    }
+}
