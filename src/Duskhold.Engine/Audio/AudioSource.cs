@@ -117,7 +117,8 @@ public sealed class AudioSource : Component
         if (voice.IsHeld)
             return;
 
-        if (_delay > 0)
+        // The delay ends on the nearest frame.
+        if (_delay > seconds / 2)
         {
             _delay -= seconds;
             voice.IsHeld = true;

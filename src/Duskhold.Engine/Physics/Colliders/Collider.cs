@@ -117,8 +117,8 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         outline.Clear();
         var matrix = Matrix3x2.CreateTranslation(Offset) * Transform.PlaneToWorld * worldToSpace;
 
-        // Scaled to nothing, a shape has no inside and no edges to test.
-        if (matrix.GetDeterminant() != 0)
+        // Scaled to nothing, or at a place that is no number, a shape has no inside and no edges to test.
+        if (MathF.Abs(matrix.GetDeterminant()) > 0 && float.IsFinite(matrix.M31 + matrix.M32))
             AddShape(outline, matrix);
     }
 

@@ -25,11 +25,17 @@ public sealed class PolygonCollider : Collider
             outline.AddPolygon(piece, matrix);
     }
 
-    static Vector2[][] CutIntoConvexPieces(Vector2[] points)
+    Vector2[][] CutIntoConvexPieces(Vector2[] points)
     {
         var polygon = SolverMath.ToVertices([.. points.Distinct()]);
         if (polygon.Count < 3 || polygon.GetArea() == 0)
             return [];
+
+        if (!polygon.IsSimple())
+        {
+            Log.Error("The outline of a polygon collider crosses itself.", this);
+            return [];
+        }
 
         polygon.ForceCounterClockWise();
         var pieces = Triangulate.ConvexPartition(polygon, TriangulationAlgorithm.Bayazit);

@@ -52,7 +52,7 @@ sealed partial class PhysicsWorld
     {
         var position = transform.Position.XY.ToSolver();
         float rotation = float.DegreesToRadians(transform.Angle);
-        if (position == body.Position && rotation == body.Rotation)
+        if ((position == body.Position && rotation == body.Rotation) || !float.IsFinite(position.X + position.Y + rotation))
             return;
 
         body.SetTransform(ref position, rotation);

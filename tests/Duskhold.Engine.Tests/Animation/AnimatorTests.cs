@@ -1,0 +1,169 @@
+using System.Collections;
+
+namespace Duskhold.Engine.Tests;
+
+public sealed class AnimatorTests : IDisposable
+{
+    const string Archer = """
+        asset: AnimatorController
+        sheets: Hunter
+        parameters: { Speed: float, Shoot: trigger, Hurt: bool }
+        states:
+          Stand: { sheet: Walk, frames: 0, to: { Shoot: Shoot, Walk: Speed > 0.1 or Speed < -0.1 } }
+          Walk: { speed: Speed, events: { 0: Note(left), 2: Note(right), end: Unheard? }, to: { Stand: Speed == 0 and end } }
+          Shoot:
+            events: { release: Loose(3), end: Recover }
+            tracks: { Bow:active: true, Bow:x: { start: 0, end: 4 }, alpha: { start: 1, release: 0.5, ease: steps } }
+            behaviours: { ExitCounter: }
+            to: { Stand: end }
+          Hurt: { sheet: none, length: 1, events: { start: Note(ouch) } }
+        any: { Hurt: Hurt }
+        """;
+
+    readonly HeadlessHost _host = new();
+    readonly Animator _animator;
+    readonly List<string> _heard;
+
+    public AnimatorTests()
+    {
+        string frames = string.Join(',', Enumerable.Repeat("""{ "page": 0, "x": 0, "y": 0, "w": 1, "h": 1, "pivot": [0, 0] }""", 4));
+        string sheets = string.Join(',', new[] { "Hunter", "Soldier" }.Select(folder => $$"""
+            "{{folder}}/Walk": { "fps": 10, "loop": true, "frames": [{{frames}}] },
+            "{{folder}}/Shoot": { "fps": 10, "marks": { "release": 1 }, "frames": [{{frames}}] }
+            """));
+        _host.AddContent("Sprites.json", $$"""{ "pages": [{ "color": "Page.png", "mask": "Page.png" }], "sheets": { {{sheets}} } }""");
+        new Picture(1, 1).Save(Path.Combine(Application.DataFolder, "Page.png"));
+        _host.AddContent("Page.png", File.ReadAllBytes(Path.Combine(Application.DataFolder, "Page.png")));
+        _host.AddContent("Archer", Archer);
+        _host.AddContent("Unit", """
+            SpriteRenderer:
+            Animator: { controller: Archer }
+            Bowman:
+            children: { Bow: { active: false, position: [-1, 7] } }
+            """);
+
+        _animator = EngineObject.Clone(Assets.Load<Animator>("Unit")!);
+        _heard = _animator.GetComponent<Bowman>()!.Heard;
+    }
+
+    SpriteRenderer Renderer => _animator.GetComponent<SpriteRenderer>()!;
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void AShotRunsItsEventsAndTracksAndLeavesNoTrace()
+    {
+        var bow = _animator.Transform.GetChild(0);
+        _animator.SetTrigger("Shoot");
+        _animator.SetTrigger("NoSuchParameter");
+        _host.Step(5);
+        Assert.Empty(_heard);
+
+        _host.Step();
+        Assert.Equal(["loose 3"], _heard);
+        Assert.Equal(("Hunter/Shoot@1", 0.5f, true), (Renderer.Sprite!.Path, Renderer.Color.A, bow.Entity.ActiveSelf));
+        Assert.Equal(1, bow.LocalPosition.X, 0.001f);
+
+        _host.Run(2);
+        Assert.Equal(["loose 3", "recovering", "recovered"], _heard);
+        Assert.Equal(("Stand", 1f, false), (_animator.CurrentState.Name, Renderer.Color.A, bow.Entity.ActiveSelf));
+        Assert.Equal(new Vector3(-1, 7, 0), bow.LocalPosition);
+        Assert.Equal(1, _animator.GetBehaviour<ExitCounter>()!.Exits);
+        Assert.Empty(_host.Entries);
+    }
+
+    [Theory]
+    [InlineData(1, 239)]
+    [InlineData(-7, 34)]
+    [InlineData(79, 3)]
+    public void LoopEventsFireOnceInEachPassAtAnySpeed(float speed, int frames)
+    {
+        _animator.SetFloat("Speed", speed);
+        _host.Step(frames);
+        Assert.Equal(Enumerable.Range(0, 20).Select(step => step % 2 == 0 ? "left" : "right"), _heard);
+    }
+
+    [Fact]
+    public void AStandingAnyStateConditionDoesNotRestartItsState()
+    {
+        _animator.SetBool("Hurt", true);
+        _host.Run(2);
+        Assert.Equal(["ouch"], _heard);
+        Assert.Equal(2, _animator.CurrentState.NormalizedTime, 0.001f);
+
+        _animator.Entity.SetActive(false);
+        _animator.Entity.SetActive(true);
+        _host.Step();
+        Assert.Equal("Stand", _animator.CurrentState.Name);
+    }
+
+    [Fact]
+    public void AnOverrideTakesOverInMidShot()
+    {
+        _host.AddContent("Soldier", "{ base: Archer, sheets: Soldier }");
+        var counter = _animator.GetBehaviour<ExitCounter>()!;
+        _animator.SetFloat("Speed", 0.05f);
+        _animator.Play("Shoot", 0.5f);
+        _host.Step();
+        _animator.Controller = Assets.Load<AnimatorController>("Soldier");
+        _host.Step();
+        Assert.Equal("Soldier/Shoot@2", Renderer.Sprite!.Path);
+
+        _host.Run(1);
+        Assert.Equal(["recovering", "recovered"], _heard);
+        Assert.Equal((1, 0.05f), (counter.Exits, _animator.GetFloat("Speed")));
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void OnlyAnUnscaledAnimatorRunsInAPause(bool unscaled, float time)
+    {
+        _animator.Unscaled = unscaled;
+        _animator.Play("Hurt");
+        Time.Scale = 0;
+        _host.Run(1);
+        Assert.Equal(time, _animator.CurrentState.NormalizedTime, 0.001f);
+    }
+
+    [Theory]
+    [InlineData("Stand: { events: { end: Misspelt } }", "no component receives the event Misspelt")]
+    [InlineData("Shoot: { events: { release: remove } }", "waits for the event Loose")]
+    [InlineData("Shoot: { events: { release: Loose(many) } }", "expected a whole number")]
+    [InlineData("Shoot: { events: { strike: Recover } }", "a mark of the sheet (release)")]
+    [InlineData("Stand: { to: { Walk: Pace > 1 } }", "the parameter Pace is not defined")]
+    [InlineData("Stand: { to: { Fly: Shoot } }", "there is no state Fly")]
+    [InlineData("Stand: { tracks: { Hat:y: 1 } }", "there is no Transform at \"Hat\"")]
+    [InlineData("Stand: { frames: 2-4 }", "expected a frame from 0 to 3")]
+    [InlineData("Swim: {}", "there is no sheet Swim")]
+    public void TheCheckFindsFaultyWiring(string state, string message)
+    {
+        _host.AddContent("Faulty", $"{{ base: Unit, Animator: {{ controller: {{ base: Archer, states: {{ {state} }} }} }} }}");
+        Assert.Contains(message, Assert.Single(ContentSurvey.Check(), fault => !fault.IsWarning).Message);
+    }
+
+    [AnimatorParameters("Shoot")]
+    sealed class Bowman : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        void Note(string text) => Heard.Add(text);
+
+        [ClipEvent]
+        void Loose(int arrows) => Heard.Add($"loose {arrows}");
+
+        IEnumerator Recover()
+        {
+            Heard.Add("recovering");
+            yield return null;
+            Heard.Add("recovered");
+        }
+    }
+
+    sealed class ExitCounter : StateBehaviour
+    {
+        public int Exits { get; private set; }
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => Exits++;
+    }
+}

@@ -1,0 +1,166 @@
+namespace Duskhold.Engine.Tests;
+
+public sealed class BodyTests : PhysicsScene
+{
+    [Fact]
+    public void AUnitLandsFlushAndHearsOfItOnceThoughItTurnsRound()
+    {
+        var unit = SpawnUnit(y: 1);
+        unit.GetComponent<BoxCollider>()!.Offset = new Vector2(0.05f, 0.25f);
+        var heard = Listen(unit);
+        Host.Run(2);
+        unit.Transform.LocalScale = new Vector3(-1, 1, 1);
+        Host.Run(1);
+
+        var contacts = new Collision[4];
+        Assert.Equal(1, BodyOf(unit).GetContacts(contacts));
+        Assert.Equal(1, contacts[0].Normal.Y, 0.001f);
+        Assert.Equal(-0.05f, contacts[0].Point.X, 0.01f);
+        Assert.Equal(0, unit.Transform.Position.Y, 0.004f);
+
+        Ground.Enabled = false;
+        Host.Run(0.5f);
+        Assert.Equal(["hit Ground", "leave Ground"], heard);
+        Assert.True(unit.Transform.Position.Y < -1);
+    }
+
+    [Fact]
+    public void FrictionStopsAUnitUnlessItWearsASlipperyMaterial()
+    {
+        var unit = SpawnUnit();
+        Host.Run(1);
+        BodyOf(unit).VelocityX = 2;
+        Host.Run(1);
+        Assert.Equal(0.5f, unit.Transform.Position.X, 0.03f);
+
+        unit.GetComponent<Collider>()!.Material = new PhysicsMaterial { Friction = 0 };
+        BodyOf(unit).VelocityX = 2;
+        Host.Run(1);
+        Assert.Equal(2, BodyOf(unit).VelocityX, 0.001f);
+    }
+
+    [Theory]
+    [InlineData("gravityScale: -0.5", 2, 4.905f)]
+    [InlineData("mass: 4", 0.5f, -9.81f)]
+    [InlineData("constraints: FreezeY", 2, 0)]
+    [InlineData("gravityScale: 0, linearDamping: 1", 0.742f, 0)]
+    [InlineData("bodyType: Kinematic", 0, 0)]
+    [InlineData("simulated: false", 2, 0)]
+    public void SettingsShapeASecondOfFlight(string settings, float x, float y)
+    {
+        var body = BodyOf(Spawn($"{{ position: [0, 20], Rigidbody: {{ {settings} }}, CircleCollider: }}"));
+        body.AddForce(new Vector2(2, 0), ForceMode.Impulse);
+        Host.Run(1);
+
+        Assert.Equal(x, body.Velocity.X, 0.01f);
+        Assert.Equal(y, body.Velocity.Y, 0.01f);
+    }
+
+    [Fact]
+    public void APassengerIsCarriedAndFallsOnceItIsDynamicAgain()
+    {
+        var boat = Spawn("{ position: [0, 5], Rigidbody: { bodyType: Kinematic } }");
+        var unit = SpawnUnit(1, 5);
+        BodyOf(unit).IsKinematic = true;
+        unit.Transform.SetParent(boat.Transform);
+        BodyOf(boat).VelocityX = 3;
+        Host.Run(1);
+        Assert.Equal(4, unit.Transform.Position.X, 0.001f);
+
+        BodyOf(unit).IsKinematic = false;
+        Host.Run(0.5f);
+        Assert.Equal(4, unit.Transform.Position.X, 0.001f);
+        Assert.True(unit.Transform.Position.Y < 4);
+    }
+
+    [Fact]
+    public void ThreeHundredSpinningCoinsSettleInAMovingBag()
+    {
+        var bag = Spawn("""
+            position: [50, 20]
+            PolygonCollider:
+              points: [[-1.5, 9], [-1.5, 0], [-0.8, -0.5], [0.8, -0.5], [1.5, 0], [1.5, 9], [1.2, 9], [1.2, 0.3], [0.7, 0], [-0.7, 0], [-1.2, 0.3], [-1.2, 9]]
+            """).Transform;
+        var pattern = Spawn("{ active: false, Rigidbody: { angularDamping: 1 }, CircleCollider: { radius: 0.08 } }");
+        List<Rigidbody> coins = [];
+        for (int frame = 0; frame < 900; frame++)
+        {
+            bag.Position += new Vector3(0.03f, 0.02f * MathF.Sin(frame / 10f), 0);
+            if (coins.Count < 300)
+            {
+                coins.Add(BodyOf(EngineObject.Clone(pattern, bag)));
+                coins[^1].Transform.LocalPosition = new Vector3(frame % 10 * 0.2f - 0.9f + Rng.Range(-0.02f, 0.02f), 5, 0);
+                coins[^1].Entity.SetActive(true);
+                coins[^1].AngularVelocity = Rng.Range(-720f, 720f);
+            }
+
+            Host.Step();
+        }
+
+        Assert.All(coins, coin => Assert.InRange(coin.Transform.LocalPosition.X, -1.2f, 1.2f));
+        Assert.All(coins, coin => Assert.InRange(coin.Transform.LocalPosition.Y, 0, 3.6f));
+        Assert.InRange(coins.Max(coin => coin.Transform.LocalPosition.Y), 2.7f, 3.6f);
+        Assert.InRange(coins.Max(coin => coin.Velocity.Length()), 0, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(false, "hit Troll")]
+    [InlineData(true, "enter Troll")]
+    public void AFastArrowNeverPassesThroughAThinTroll(bool isTrigger, string expected)
+    {
+        Spawn($"{{ name: Troll, position: [3, 1], BoxCollider: {{ size: [0.06, 1], isTrigger: {isTrigger} }} }}");
+        for (float start = 0; start < 0.27f; start += 0.03f)
+        {
+            var arrow = Spawn($"{{ position: [{start}, 1], Rigidbody: {{ gravityScale: 0 }}, CircleCollider: {{ radius: 0.02 }} }}");
+            var heard = Listen(arrow);
+            BodyOf(arrow).VelocityX = 16;
+            Host.Run(0.5f);
+
+            Assert.Single(heard, expected);
+            Assert.Equal(isTrigger, arrow.Transform.Position.X > 3);
+            EngineObject.DestroyImmediate(arrow);
+        }
+    }
+
+    [Fact]
+    public void AFixedJointDragsItsLoadUntilItIsDisconnected()
+    {
+        var (cart, pusher) = (SpawnUnit(1), SpawnUnit());
+        var joint = cart.AddComponent<FixedJoint>();
+        joint.ConnectedBody = BodyOf(pusher);
+        Push();
+        Assert.True(cart.Transform.Position.X > 1.5f);
+        Assert.Equal(1, cart.Transform.Position.X - pusher.Transform.Position.X, 0.01f);
+
+        joint.ConnectedBody = null;
+        Push();
+        Assert.True(cart.Transform.Position.X < pusher.Transform.Position.X);
+
+        void Push()
+        {
+            for (int frame = 0; frame < 60; frame++)
+            {
+                BodyOf(pusher).VelocityX = 2;
+                Host.Step();
+            }
+        }
+    }
+
+    [Fact]
+    public void AHingeSwingsAndATargetJointLifts()
+    {
+        var sign = Spawn("{ position: [1, 5], Rigidbody: { linearDamping: 4 }, CircleCollider:, HingeJoint: { anchor: [-1, 0] } }");
+        var chunk = Spawn("{ position: [9, 0.5], Rigidbody:, CircleCollider:, TargetJoint: }");
+        Host.Run(2);
+        chunk.GetComponent<TargetJoint>()!.Target = new Vector2(12, 3);
+        Host.Run(3);
+
+        Assert.InRange(Vector2.Distance(BodyOf(sign).Position, new Vector2(0, 4)), 0, 0.05f);
+        Assert.InRange(Vector2.Distance(BodyOf(chunk).Position, new Vector2(12, 3)), 0, 0.05f);
+
+        EngineObject.Destroy(sign);
+        chunk.GetComponent<TargetJoint>()!.Enabled = false;
+        Host.Run(2);
+        Assert.Equal(0.5f, chunk.Transform.Position.Y, 0.02f);
+    }
+}

@@ -1,0 +1,124 @@
+namespace Duskhold.Engine.Tests;
+
+public sealed class TriggerAndQueryTests : PhysicsScene
+{
+    const string Zone = "{ name: Zone, layer: Sensors, BoxCollider: { isTrigger: true } }";
+
+    [Theory]
+    [InlineData(BodyType.Dynamic)]
+    [InlineData(BodyType.Kinematic)]
+    public void ATriggerSeesARestingBodyInEveryStep(BodyType type)
+    {
+        var unit = SpawnUnit();
+        BodyOf(unit).BodyType = type;
+        Host.Run(2);
+        Assert.True(BodyOf(unit).IsSleeping);
+
+        var heard = Listen(Spawn(Zone));
+        Host.Step(3);
+        unit.Transform.Position = new Vector3(5, 0, 0);
+        Host.Step(2);
+        Assert.Equal(["enter Unit", "stay Unit", "stay Unit", "exit Unit"], heard);
+    }
+
+    [Fact]
+    public void AChildTriggerFacesWithItsBodyAndTellsBothEntities()
+    {
+        var guard = Spawn("""
+            Rigidbody: { bodyType: Kinematic }
+            children: { Reach: { layer: Sensors, position: [2, 0], CircleCollider: { isTrigger: true } } }
+            """);
+        var (body, child) = (Listen(guard), Listen(guard.Transform.GetChild(0).Entity));
+        var unit = SpawnUnit(-2);
+        Host.Step();
+        Assert.Empty(body);
+
+        guard.Transform.LocalScale = new Vector3(-1, 1, 1);
+        Host.Step();
+        unit.Layer = 0;
+        Host.Step();
+        Assert.Equal(["enter Unit", "exit Unit"], body);
+        Assert.Equal(body, child);
+    }
+
+    [Fact]
+    public void APooledBodyLeavesAtOnceAndEntersAfresh()
+    {
+        var heard = Listen(Spawn(Zone));
+        var unit = SpawnUnit();
+        Host.Step();
+        BodyOf(unit).VelocityX = 1;
+        unit.SetActive(false);
+        unit.SetActive(true);
+        Assert.Equal(Vector2.Zero, BodyOf(unit).Velocity);
+
+        Host.Step();
+        EngineObject.DestroyImmediate(unit);
+        Host.Step();
+        Assert.Equal(["enter Unit", "exit Unit", "enter Unit", "exit Unit"], heard);
+    }
+
+    [Fact]
+    public void OneWhoVanishesOnEntryIsStillHeardInOrder()
+    {
+        var heard = Listen(SpawnUnit());
+        Spawn(Zone).AddComponent<Vanisher>();
+        Host.Step(2);
+        Assert.Equal(["enter Zone", "exit Zone"], heard.Where(line => line.EndsWith("Zone", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void OverlapsSeeThisFramesChangesOldestFirst()
+    {
+        var (first, second, third) = (SpawnUnit(30), SpawnUnit(1), SpawnUnit(2));
+        var found = new Collider[8];
+        Assert.Equal([second, third], Find(found));
+
+        first.Transform.Position = new Vector3(3, 0, 0);
+        Assert.Equal([first, second, third], Find(found));
+        Assert.Equal([first], Find(new Collider[1]));
+
+        BodyOf(second).Simulated = false;
+        third.Layer = Sensors;
+        Assert.Equal([first], Find(found));
+
+        static IEnumerable<Entity> Find(Collider[] buffer) =>
+            buffer.Take(Physics.OverlapArea(new Vector2(5, 1), new Vector2(0, -1), buffer, 1 << Units)).Select(each => each.Entity);
+    }
+
+    [Fact]
+    public void QueriesFollowTheShapeAndNotItsBounds()
+    {
+        var cup = Spawn("""
+            layer: Units
+            position: [0, 5]
+            PolygonCollider: { isTrigger: true, points: [[-2, 2], [-2, 0], [2, 0], [2, 2], [1, 2], [1, 1], [-1, 1], [-1, 2]] }
+            """).GetComponent<Collider>();
+        var hollow = new Vector2(0, 6.8f);
+
+        Assert.Null(Physics.OverlapCircle(hollow, 0.7f, LayerMask.All));
+        Assert.Null(Physics.OverlapBox(hollow, new Vector2(1.8f, 0.1f), 0, LayerMask.All));
+        Assert.Same(cup, Physics.OverlapBox(hollow, new Vector2(1.8f, 0.1f), 90, LayerMask.All));
+        Assert.Same(cup, Physics.OverlapPoint(new Vector2(1.5f, 6.5f), LayerMask.All));
+        Assert.Equal(1, Physics.OverlapCircle(hollow, 3, new Collider[4], LayerMask.All));
+    }
+
+    [Fact]
+    public void CastsListTheNearestFirst()
+    {
+        var far = SpawnUnit(6);
+        var near = Spawn("{ layer: Units, position: [3, 0.25], CircleCollider: }");
+        var hits = new RaycastHit[4];
+
+        Assert.Equal(2, Physics.Raycast(new Vector2(0, 0.25f), new Vector2(9, 0), float.PositiveInfinity, hits, 1 << Units));
+        Assert.Equal((near, 2.5f, -Vector2.UnitX), (hits[0].Entity, hits[0].Distance, hits[0].Normal));
+        Assert.Equal((far, new Vector2(5.875f, 0.25f)), (hits[1].Entity, hits[1].Point));
+        Assert.False(Physics.Linecast(new Vector2(0, 0.25f), new Vector2(2.4f, 0.25f), LayerMask.All));
+        Assert.Same(Ground, Physics.Linecast(new Vector2(0, -1), new Vector2(1, -1), LayerMask.All).Collider);
+    }
+
+    sealed class Vanisher : Component
+    {
+        protected override void OnTriggerEnter(Collider other) => Entity.SetActive(false);
+    }
+}
