@@ -13,13 +13,17 @@ public sealed partial class Animator
     double _time;
     bool _isListed;
 
-    /// <summary>Whether the state has had an update. Until then its behaviours have not heard of it, and events at its start are due.</summary>
+    /// <summary>
+    /// Whether the state has had an update. Until then its behaviours have not heard of it, and events at its start are due.
+    /// </summary>
     bool _hasBegun;
 
     /// <summary>Counts entries into states, so that an update notices when a callback has moved the animator on.</summary>
     int _entry;
 
-    /// <summary>The current state. The machine is set up on first use, since a controller may still be loading when it is assigned.</summary>
+    /// <summary>
+    /// The current state. The machine is set up on first use, since a controller may still be loading when it is assigned.
+    /// </summary>
     AnimatorState? State
     {
         get
@@ -109,7 +113,9 @@ public sealed partial class Animator
             TellBehaviours(static (behaviour, animator, info) => behaviour.OnStateUpdate(animator, info));
     }
 
-    /// <summary>Goes pass by pass, so that each event fires once in each, and a transition at the end comes before the next pass begins.</summary>
+    /// <summary>
+    /// Goes pass by pass, so that each event fires once in each, and a transition at the end comes before the next pass begins.
+    /// </summary>
     void MoveTo(double goal, bool includesStart)
     {
         int entry = _entry;

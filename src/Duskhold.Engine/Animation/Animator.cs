@@ -36,7 +36,9 @@ public sealed partial class Animator : Component
         ? new(state.Name, state.Hash, (float)_time, state.Clip.Length / (state.Speed > 0 ? state.Speed : 1), state.Clip.Loop)
         : new("", 0, 0, 0, false);
 
-    /// <summary>The number that stands for the name of a parameter or a state: the same in every run, so it may be sent and saved.</summary>
+    /// <summary>
+    /// The number that stands for the name of a parameter or a state: the same in every run, so it may be sent and saved.
+    /// </summary>
     public static int Hash(string name)
     {
         const uint OffsetBasis = 2166136261;

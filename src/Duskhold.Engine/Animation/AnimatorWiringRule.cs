@@ -25,15 +25,19 @@ sealed class AnimatorWiringRule : IContentRule
 
     static void CheckReceivers(ContentSurvey content, Animator animator, AnimationClip clip)
     {
-        // Asking every component also reads the argument for each handler, which reports one that does not fit.
-        foreach (var clipEvent in clip.Events.Where(each => animator.Entity.Components.Where(each.IsHeardBy).ToList() is [] && !each.IsOptional))
-            content.Report(animator, $"no component receives the event {clipEvent.Method} of {clipEvent.Location}");
+        foreach (var clipEvent in clip.Events)
+        {
+            // Asking every component also reads the argument for each handler, which reports one that does not fit.
+            int receivers = animator.Entity.Components.Count(clipEvent.IsHeardBy);
+            if (receivers == 0 && !clipEvent.IsOptional)
+                content.Report(animator, $"no component receives the event {clipEvent.Method} of {clipEvent.Location}");
+        }
     }
 
     static void CheckTargets(ContentSurvey content, Animator animator, AnimationClip clip)
     {
         foreach (var track in clip.Tracks.Where(track => track.FindTarget(animator.Transform) is null))
-            content.Report(animator, $"there is no {track.Property.ComponentType.Name} at \"{track.Path}\" for the track of {track.Origin}");
+            content.Report(animator, $"there is no {track.Property.ComponentType.Name} at \"{track.Path}\" for {track.Origin}");
 
         foreach (var reel in clip.Reels.Where(reel => ClipView.FindHolder(animator.Transform, reel.Path) is null))
             content.Report(animator, $"nothing at \"{reel.Path}\" can show the sprites of its controller");

@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 
 namespace Duskhold.Engine;
 
-/// <summary>Everything that sounds. The host pulls samples with <see cref="Mix"/>; when nobody does, the game plays on in silence.</summary>
+/// <summary>
+/// Everything that sounds. The host pulls samples with <see cref="Mix"/>; when nobody does, the game plays on in silence.
+/// </summary>
 public static class Audio
 {
     public const int SampleRate = 48000;

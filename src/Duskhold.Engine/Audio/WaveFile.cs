@@ -5,6 +5,7 @@ readonly record struct WaveFile(int Channels, int SampleRate, long DataStart, in
 {
     const int PcmFormat = 1;
     const int ExtensibleFormat = 0xFFFE;
+    const int FileHeaderSize = 12;
     const int ChunkHeaderSize = 8;
     const int FormatChunkSize = 16;
 
@@ -12,7 +13,8 @@ readonly record struct WaveFile(int Channels, int SampleRate, long DataStart, in
     public static WaveFile ReadHeader(Stream stream)
     {
         using var reader = new BinaryReader(stream, System.Text.Encoding.ASCII, leaveOpen: true);
-        if (reader.ReadBytes(12) is not [(byte)'R', (byte)'I', (byte)'F', (byte)'F', _, _, _, _, (byte)'W', (byte)'A', (byte)'V', (byte)'E'])
+        ReadOnlySpan<byte> header = reader.ReadBytes(FileHeaderSize);
+        if (!header.StartsWith("RIFF"u8) || !header.EndsWith("WAVE"u8))
             throw new InvalidDataException("expected a WAV file");
 
         var format = default(WaveFile);

@@ -110,7 +110,8 @@ public static class Physics
                 Hits.Add(new RaycastHit(collider, origin + direction * distance, normal, distance));
         }
 
-        Hits.Sort(static (first, second) => (first.Distance, first.Collider.InstanceId).CompareTo((second.Distance, second.Collider.InstanceId)));
+        Hits.Sort(static (first, second) =>
+            (first.Distance, first.Collider.InstanceId).CompareTo((second.Distance, second.Collider.InstanceId)));
         return Hits;
     }
 

@@ -190,7 +190,9 @@ public sealed partial class Rigidbody
             Nesting += above.Entity.GetComponent<Rigidbody>() is null ? 0 : 1;
     }
 
-    /// <summary>The fixtures say how the mass is spread, and the setting how much there is. The library counts inertia about the origin.</summary>
+    /// <summary>
+    /// The fixtures say how the mass is spread, and the setting how much there is. The library counts inertia about the origin.
+    /// </summary>
     void SyncMass(Body body)
     {
         body.ResetMassData();

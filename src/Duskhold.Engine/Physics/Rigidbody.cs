@@ -10,7 +10,9 @@ public enum ForceMode { Force, Impulse }
 [Flags]
 public enum BodyConstraints { None = 0, FreezeX = 1, FreezeY = 2, FreezePosition = 3, FreezeRotation = 4, FreezeAll = 7 }
 
-/// <summary>Moves its entity by physics, with the colliders at and below it. Writing the transform moves the body. Angles are degrees.</summary>
+/// <summary>
+/// Moves its entity by physics, with the colliders at and below it. Writing the transform moves the body. Angles are degrees.
+/// </summary>
 [CallbackOrder(CallbackOrderAttribute.Engine)]
 public sealed partial class Rigidbody : Component, ITransformWatcher
 {
@@ -174,7 +176,9 @@ public sealed partial class Rigidbody : Component, ITransformWatcher
         AddTorque(arm.X * force.Y - arm.Y * force.X, mode);
     }
 
-    /// <summary>Fills the buffer with the solid contacts of all its colliders in the last physics step, and returns how many it holds.</summary>
+    /// <summary>
+    /// Fills the buffer with the solid contacts of all its colliders in the last physics step, and returns how many it holds.
+    /// </summary>
     public int GetContacts(Span<Collision> results)
     {
         int count = 0;
@@ -190,7 +194,9 @@ public sealed partial class Rigidbody : Component, ITransformWatcher
             body.Awake = true;
     }
 
-    /// <summary>Wakes the body for a push, unless the push is no number: one such value would spread to all that the body touches.</summary>
+    /// <summary>
+    /// Wakes the body for a push, unless the push is no number: one such value would spread to all that the body touches.
+    /// </summary>
     bool Accepts(float push)
     {
         if (!float.IsFinite(push))

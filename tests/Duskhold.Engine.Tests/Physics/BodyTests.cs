@@ -79,7 +79,8 @@ public sealed class BodyTests : PhysicsScene
         var bag = Spawn("""
             position: [50, 20]
             PolygonCollider:
-              points: [[-1.5, 9], [-1.5, 0], [-0.8, -0.5], [0.8, -0.5], [1.5, 0], [1.5, 9], [1.2, 9], [1.2, 0.3], [0.7, 0], [-0.7, 0], [-1.2, 0.3], [-1.2, 9]]
+              points: [[-1.5, 9], [-1.5, 0], [-0.8, -0.5], [0.8, -0.5], [1.5, 0], [1.5, 9],
+                       [1.2, 9], [1.2, 0.3], [0.7, 0], [-0.7, 0], [-1.2, 0.3], [-1.2, 9]]
             """).Transform;
         var pattern = Spawn("{ active: false, Rigidbody: { angularDamping: 1 }, CircleCollider: { radius: 0.08 } }");
         List<Rigidbody> coins = [];

@@ -35,7 +35,8 @@ sealed class PhysicsBenchmark : IBenchmark
             bare = Math.Min(bare, Measure.Microseconds(stepBare, 2 * FramesPerLeg));
         }
 
-        yield return new Figure($"600 walkers with triggers and queries ({whole:0} us) to the bare step ({bare:0} us)", whole / bare, 2.5, "times");
+        string name = $"600 walkers with triggers and queries ({whole:0} us) to the bare step ({bare:0} us)";
+        yield return new Figure(name, whole / bare, 2.5, "times");
         yield return new Figure("a frame of 600 walkers allocates", Measure.AllocatedBytes(FrameLoop.Step), 0, "bytes");
     }
 

@@ -25,7 +25,8 @@ abstract class AnimatedProperty(Type componentType)
 
     static readonly Dictionary<string, AnimatedProperty?> Known = new()
     {
-        [Activity] = new AnimatedProperty<bool>(typeof(Transform), owner => owner.Entity.ActiveSelf, (owner, on) => owner.Entity.SetActive(on)),
+        [Activity] = new AnimatedProperty<bool>(
+            typeof(Transform), owner => owner.Entity.ActiveSelf, (owner, on) => owner.Entity.SetActive(on)),
     };
 
     public static string Expectation => $"expected Component.member or one of {Activity}, {string.Join(", ", Shorthands.Keys)}";
@@ -39,7 +40,8 @@ abstract class AnimatedProperty(Type componentType)
         return Known.GetValueOrDefault(name) ?? (Known[name] = Compile(name.Split('.')));
     }
 
-    public abstract Track CreateTrack(string path, (float Time, ContentNode Value)[] keys, Ease? ease, ContentReader reader, ContentLocation origin);
+    public abstract Track CreateTrack(
+        string path, (float Time, ContentNode Value)[] keys, Ease? ease, ContentReader reader, ContentLocation origin);
 
     static AnimatedProperty? Compile(string[] names)
     {
@@ -62,7 +64,8 @@ abstract class AnimatedProperty(Type componentType)
 
         var get = Expression.Lambda(access, owner).Compile();
         var set = Expression.Lambda(Expression.Block(typeof(void), assignment), owner, value).Compile();
-        return (AnimatedProperty)Activator.CreateInstance(typeof(AnimatedProperty<>).MakeGenericType(access.Type), componentType, get, set)!;
+        Type typed = typeof(AnimatedProperty<>).MakeGenericType(access.Type);
+        return (AnimatedProperty)Activator.CreateInstance(typed, componentType, get, set)!;
     }
 
     /// <summary>A part of a struct is changed in a copy, which is then stored back.</summary>
@@ -99,6 +102,7 @@ sealed class AnimatedProperty<T>(Type componentType, Func<Component, T> get, Act
 
     public Action<Component, T> Set => set;
 
-    public override Track CreateTrack(string path, (float Time, ContentNode Value)[] keys, Ease? ease, ContentReader reader, ContentLocation origin) =>
+    public override Track CreateTrack(
+        string path, (float Time, ContentNode Value)[] keys, Ease? ease, ContentReader reader, ContentLocation origin) =>
         new Track<T>(path, this, [.. keys.Select(key => (key.Time, reader.Read<T>(key.Value)))], ease, origin);
 }

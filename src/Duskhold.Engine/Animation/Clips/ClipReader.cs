@@ -52,7 +52,8 @@ sealed partial class ClipReader(string stateName, ContentMap state, ContentMap c
     }
 
     static float? Number(string text, string suffix) =>
-        text.EndsWith(suffix, StringComparison.Ordinal) && float.TryParse(text[..^suffix.Length], CultureInfo.InvariantCulture, out float value)
+        text.EndsWith(suffix, StringComparison.Ordinal)
+        && float.TryParse(text[..^suffix.Length], CultureInfo.InvariantCulture, out float value)
             ? value
             : null;
 
@@ -67,7 +68,9 @@ sealed partial class ClipReader(string stateName, ContentMap state, ContentMap c
             return;
 
         _sheet = sheet ?? throw state.Fault($"there is no sheet {string.Join(" or ", names)} for the state {stateName}");
-        _frames = state["frames"] is { } frames ? [.. frames.AsItems().SelectMany(ReadFrames)] : [.. Enumerable.Range(0, sheet.Frames.Length)];
+        _frames = state["frames"] is { } frames
+            ? [.. frames.AsItems().SelectMany(ReadFrames)]
+            : [.. Enumerable.Range(0, sheet.Frames.Length)];
         if (_frames.Length == 0)
             throw state.Fault($"the state {stateName} shows no frame");
 
@@ -82,19 +85,22 @@ sealed partial class ClipReader(string stateName, ContentMap state, ContentMap c
     SpriteSheet? FindSheet(string[] names, ContentNode? folders, bool orByPath)
     {
         var prefixes = (folders is null ? [] : reader.Read<string[]>(folders)).Select(folder => folder + "/").Concat(orByPath ? [""] : []);
-        return names.SelectMany(name => prefixes.Select(prefix => Assets.Load<SpriteSheet>(prefix + name))).FirstOrDefault(each => each is not null);
+        return names.SelectMany(name => prefixes.Select(prefix => Assets.Load<SpriteSheet>(prefix + name)))
+            .FirstOrDefault(each => each is not null);
     }
 
     /// <summary>A frame's number, or a range such as 2-5, which may run backwards.</summary>
     IEnumerable<int> ReadFrames(ContentNode node)
     {
         int count = _sheet!.Frames.Length;
-        int[] ends = [.. node.AsText().Split('-').Select(text => text == "last" ? count - 1 : int.TryParse(text, out int frame) ? frame : count)];
+        int[] ends = [.. node.AsText().Split('-').Select(FrameOf)];
         if (ends.Length > 2 || ends.Max() >= count)
             throw node.Fault($"expected a frame from 0 to {count - 1}, \"last\", or a range of them");
 
         int step = Math.Sign(ends[^1] - ends[0]);
         return Enumerable.Range(0, Math.Abs(ends[^1] - ends[0]) + 1).Select(i => ends[0] + i * step);
+
+        int FrameOf(string text) => text == "last" ? count - 1 : int.TryParse(text, out int frame) ? frame : count;
     }
 
     /// <summary>As given; or that of the frames; or, without any, up to the last time that is given in seconds.</summary>
@@ -118,7 +124,8 @@ sealed partial class ClipReader(string stateName, ContentMap state, ContentMap c
     {
         double? time = text switch
         {
-            _ when _sheet is not null && _sheet.Marks.TryGetValue(text, out int marked) => (double)Array.IndexOf(_frames, marked) / _frames.Length,
+            _ when _sheet is not null && _sheet.Marks.TryGetValue(text, out int marked) =>
+                (double)Array.IndexOf(_frames, marked) / _frames.Length,
             "start" or "0" => 0,
             "end" => 1,
             _ when int.TryParse(text, out int frame) => (double)frame / _frames.Length,

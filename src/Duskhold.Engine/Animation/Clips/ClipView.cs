@@ -1,6 +1,8 @@
 namespace Duskhold.Engine;
 
-/// <summary>Shows clips on an entity and its descendants. What a clip has keyed goes back to its own value under a clip that does not key it.</summary>
+/// <summary>
+/// Shows clips on an entity and its descendants. What a clip has keyed goes back to its own value under a clip that does not key it.
+/// </summary>
 sealed class ClipView(Transform root)
 {
     readonly Dictionary<(string, AnimatedProperty), TrackBinding> _known = [];

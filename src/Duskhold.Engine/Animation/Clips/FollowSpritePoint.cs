@@ -1,6 +1,8 @@
 namespace Duskhold.Engine;
 
-/// <summary>Keeps its entity on a named point of a changing sprite, as a rider on a saddle. A frame without the point leaves it be.</summary>
+/// <summary>
+/// Keeps its entity on a named point of a changing sprite, as a rider on a saddle. A frame without the point leaves it be.
+/// </summary>
 [CallbackOrder(CallbackOrderAttribute.Engine)]
 public sealed class FollowSpritePoint : Component
 {

@@ -80,7 +80,8 @@ public sealed class AnimatorController : DataAsset
         "int" => new(name, AnimatorParameterKind.Int),
         "float" => new(name, AnimatorParameterKind.Float),
         var text when int.TryParse(text, out int whole) => new(name, AnimatorParameterKind.Int, whole),
-        var text when float.TryParse(text, CultureInfo.InvariantCulture, out float number) => new(name, AnimatorParameterKind.Float, number),
+        var text when float.TryParse(text, CultureInfo.InvariantCulture, out float number) =>
+            new(name, AnimatorParameterKind.Float, number),
         _ => throw node.Fault("expected trigger, bool, int, float, or a starting value such as true, 2 or 1.0"),
     };
 
@@ -92,7 +93,8 @@ public sealed class AnimatorController : DataAsset
         return behaviour;
     }
 
-    AnimatorState RequireState(string name, ContentNode user) => FindState(Animator.Hash(name)) ?? throw user.Fault($"there is no state {name}");
+    AnimatorState RequireState(string name, ContentNode user) =>
+        FindState(Animator.Hash(name)) ?? throw user.Fault($"there is no state {name}");
 
     void ReadTransitions(ContentNode? node, List<Transition> transitions) => ForEach(node, (target, conditions) =>
         transitions.AddRange(conditions.AsItems().SelectMany(each => Transition.Parse(RequireState(target, conditions), each, this))));
@@ -104,7 +106,8 @@ public sealed class AnimatorController : DataAsset
             [var only] when IsFactor(only, out float speed) => ((int?)null, speed),
             [var name] => (RequireParameter(name, node), 1),
             [var name, "*", var number] when IsFactor(number, out float factor) => (RequireParameter(name, node), factor),
-            [var name, "/", var number] when IsFactor(number, out float divisor) && divisor > 0 => (RequireParameter(name, node), 1 / divisor),
+            [var name, "/", var number] when IsFactor(number, out float divisor) && divisor > 0 =>
+                (RequireParameter(name, node), 1 / divisor),
             _ => throw node.Fault("expected a number, a parameter, or a parameter * or / a number"),
         };
 

@@ -44,7 +44,9 @@ public sealed class Curve : IContentValue<Curve>
     public static Curve Stepped(IReadOnlyList<Vector2> points, WrapMode wrap = WrapMode.Clamp) =>
         Through(points, wrap, (_, _) => (float.PositiveInfinity, float.PositiveInfinity));
 
-    /// <summary>A number, a list of [time, value] points joined by lines, or such a list under linear, smooth or steps beside a wrap.</summary>
+    /// <summary>
+    /// A number, a list of [time, value] points joined by lines, or such a list under linear, smooth or steps beside a wrap.
+    /// </summary>
     public static Curve Read(ContentNode node, ContentReader reader)
     {
         if (node is ContentScalar)

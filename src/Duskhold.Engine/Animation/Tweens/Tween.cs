@@ -1,6 +1,8 @@
 namespace Duskhold.Engine;
 
-/// <summary>A change over time that starts by itself in the tween phase of the frame, and ends silently when its owner is destroyed.</summary>
+/// <summary>
+/// A change over time that starts by itself in the tween phase of the frame, and ends silently when its owner is destroyed.
+/// </summary>
 public abstract class Tween
 {
     Action? _started;

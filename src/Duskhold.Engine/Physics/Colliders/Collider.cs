@@ -1,6 +1,8 @@
 namespace Duskhold.Engine;
 
-/// <summary>A shape on its entity's layer. It belongs to the nearest <see cref="Rigidbody"/> at or above it; without one it stands still.</summary>
+/// <summary>
+/// A shape on its entity's layer. It belongs to the nearest <see cref="Rigidbody"/> at or above it; without one it stands still.
+/// </summary>
 [CallbackOrder(CallbackOrderAttribute.Engine)]
 public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 {

@@ -15,6 +15,7 @@ public abstract class ConnectedJoint : Joint
 
     [Setting] public bool CollideConnected { get; set => Change(ref field, value); }
 
-    private protected SolverVector ConnectedWorldAnchor =>
-        (AutoConnect || ConnectedBody == null ? WorldAnchor : Vector2.Transform(ConnectedAnchor, ConnectedBody.Transform.PlaneToWorld)).ToSolver();
+    private protected SolverVector ConnectedWorldAnchor => AutoConnect || ConnectedBody == null
+        ? WorldAnchor.ToSolver()
+        : Vector2.Transform(ConnectedAnchor, ConnectedBody.Transform.PlaneToWorld).ToSolver();
 }

@@ -15,7 +15,8 @@ public sealed class HingeJoint : ConnectedJoint
         if ((ConnectedBody is null ? world.Ground : ConnectedBody.SolverBody) is not { } other || other == body)
             return null;
 
-        var hinge = new RevoluteJoint(other, body, ConnectedWorldAnchor, WorldAnchor.ToSolver(), true) { CollideConnected = CollideConnected };
+        var hinge = new RevoluteJoint(other, body, ConnectedWorldAnchor, WorldAnchor.ToSolver(), useWorldCoordinates: true);
+        hinge.CollideConnected = CollideConnected;
         if (Limits is { } limits)
         {
             hinge.SetLimits(float.DegreesToRadians(limits.X), float.DegreesToRadians(limits.Y));

@@ -6,7 +6,9 @@ sealed partial class PhysicsWorld
     /// <summary>A body that goes less far than this in a step cannot skip anything that matters.</summary>
     const float SweptTravel = 0.08f;
 
-    /// <summary>How far outside a surface the sweep leaves a collider's centre, so that the solver pushes it back the way it came.</summary>
+    /// <summary>
+    /// How far outside a surface the sweep leaves a collider's centre, so that the solver pushes it back the way it came.
+    /// </summary>
     const float SweepClearance = 0.002f;
 
     readonly List<(Collider Mover, Collider Other, float Distance)> _crossings = [];
@@ -54,7 +56,9 @@ sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Follows the centre of each of the body's colliders: the first solid in the way stops it, and triggers before that see it.</summary>
+    /// <summary>
+    /// Follows the centre of each of the body's colliders: the first solid in the way stops it, and triggers before that see it.
+    /// </summary>
     void Sweep(Rigidbody body)
     {
         var index = Index;
@@ -71,7 +75,8 @@ sealed partial class PhysicsWorld
 
             var start = outline.Center;
             var end = start + body.Travel;
-            foreach (var other in index.Search(Vector2.Min(start, end), Vector2.Max(start, end), Physics.Settings.MaskOf(mover.IndexedLayer)))
+            int layers = Physics.Settings.MaskOf(mover.IndexedLayer);
+            foreach (var other in index.Search(Vector2.Min(start, end), Vector2.Max(start, end), layers))
             {
                 if (!CanMeet(mover, other) || !other.Outline.Raycast(start, direction, travel, out float distance, out _) || distance == 0)
                     continue;
