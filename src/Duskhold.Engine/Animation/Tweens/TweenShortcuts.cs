@@ -73,6 +73,21 @@ public static class TweenShortcuts
             Tweens.To(() => renderer.Color.A, alpha => renderer.Color = renderer.Color.WithAlpha(alpha), end, seconds, renderer);
     }
 
+    extension(Graphic graphic)
+    {
+        public ValueTween<Color> TweenColor(Color end, float seconds) =>
+            Tweens.To(() => graphic.Color, color => graphic.Color = color, end, seconds, graphic);
+
+        public ValueTween<float> TweenAlpha(float end, float seconds) =>
+            Tweens.To(() => graphic.Alpha, alpha => graphic.Alpha = alpha, end, seconds, graphic);
+    }
+
+    extension(CanvasGroup group)
+    {
+        public ValueTween<float> TweenAlpha(float end, float seconds) =>
+            Tweens.To(() => group.Alpha, alpha => group.Alpha = alpha, end, seconds, group);
+    }
+
     extension(AudioSource source)
     {
         public ValueTween<float> TweenVolume(float end, float seconds) =>

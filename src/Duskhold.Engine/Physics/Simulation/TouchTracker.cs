@@ -3,7 +3,10 @@ namespace Duskhold.Engine;
 /// <summary>Turns what each step saw touching into enter, stay and exit callbacks, in the order in which the touches began.</summary>
 sealed class TouchTracker
 {
-    readonly Dictionary<(int First, int Second, bool IsTrigger), TouchingPair> _byPair = [];
+    /// <summary>Odd, and above every instance id.</summary>
+    const long IdSpread = 0x9E3779B1;
+
+    readonly Dictionary<long, TouchingPair> _byPair = [];
     readonly List<TouchingPair> _touches = [];
     readonly Stack<TouchingPair> _spare = [];
     TouchingPair? _beingTold;
@@ -90,11 +93,13 @@ sealed class TouchTracker
             Tell(touch);
     }
 
-    static (int, int, bool) PairOf(in Collision collision, bool isTrigger)
+    /// <summary>Both ids in one number, negated for a trigger.</summary>
+    static long PairOf(in Collision collision, bool isTrigger)
     {
         int own = collision.OwnCollider.InstanceId;
         int other = collision.Collider.InstanceId;
-        return (Math.Min(own, other), Math.Max(own, other), isTrigger);
+        long pair = (long)Math.Min(own, other) * IdSpread + Math.Max(own, other);
+        return isTrigger ? -pair : pair;
     }
 
     static void Tell(TouchingPair touch)

@@ -15,7 +15,7 @@ public enum ImageMode
 }
 
 /// <summary>Shows a sprite, a texture or, with neither, a plain colour.</summary>
-public class Image : Graphic
+public class Image : Graphic, ISpriteHolder
 {
     public Image() => BlocksPointer = true;
 
