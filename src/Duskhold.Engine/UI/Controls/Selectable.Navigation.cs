@@ -33,6 +33,8 @@ public partial class Selectable
     [Setting]
     public Selectable? Down { get; set; }
 
+    bool CanBeFound => Navigation != NavigationMode.None && IsUsable && !CanvasGroup.Hides(Transform);
+
     /// <summary>The explicit link in a direction, whatever the mode.</summary>
     public Selectable? GetLink(MoveDirection direction) => direction switch
     {
@@ -71,7 +73,7 @@ public partial class Selectable
         float least = float.PositiveInfinity;
         foreach (Selectable other in Running)
         {
-            if (other.Navigation == NavigationMode.None || !other.IsUsable || CanvasGroup.Hides(other.Transform) || other.UiRect.Canvas != canvas)
+            if (!other.CanBeFound || other.UiRect.Canvas != canvas)
                 continue;
 
             float distance = Distance(own, other.UiRect.WorldArea, direction);

@@ -7,6 +7,8 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     const int FlashFrames = 6;
 
     static readonly List<Selectable> Running = [];
+    static readonly PerState<int> Triggers =
+        new(Animator.Hash("Normal"), Animator.Hash("Highlighted"), Animator.Hash("Pressed"), Animator.Hash("Disabled"));
 
     ControlState? _shown;
     bool _isHovered;
@@ -128,12 +130,25 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
         if (Highlight != null)
             Highlight.SetActive(state is ControlState.Highlighted or ControlState.Pressed);
 
+        if (GetComponent<Animator>() is { } animator && animator.HasParameter(Triggers.Normal))
+        {
+            Animate(animator, state);
+            return;
+        }
+
         GetComponentInChildren<Label>()?.Tint = TextTints[state];
         Graphic? target = Target != null ? Target : GetComponentInChildren<Graphic>();
         if (target is Image image && Sprites.Length > 0)
             ShowSprite(image, state);
         else
             target?.Tint = Tints[state];
+    }
+
+    static void Animate(Animator animator, ControlState state)
+    {
+        for (var other = ControlState.Normal; other <= ControlState.Disabled; other++)
+            animator.ResetTrigger(Triggers[other]);
+        animator.SetTrigger(Triggers[state]);
     }
 
     void ShowSprite(Image image, ControlState state)

@@ -7,7 +7,10 @@ public partial class TextField
     const int RepeatFrames = 3;
 
     static readonly Key[] EditingKeys =
-        [Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End, Key.Enter, Key.KeypadEnter, Key.Escape, Key.Up, Key.Down, Key.Tab];
+    [
+        Key.Backspace, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End,
+        Key.Enter, Key.KeypadEnter, Key.Escape, Key.Up, Key.Down, Key.Tab,
+    ];
 
     Key _heldKey;
     int _heldFrames;

@@ -14,7 +14,8 @@ public sealed class MethodCall : IContentValue<MethodCall>
     readonly MethodInfo[] _overloads;
     readonly object? _argument;
 
-    MethodCall(Type receiver, MethodInfo[] overloads, object? argument) => (_receiver, _overloads, _argument) = (receiver, overloads, argument);
+    MethodCall(Type receiver, MethodInfo[] overloads, object? argument) =>
+        (_receiver, _overloads, _argument) = (receiver, overloads, argument);
 
     public static MethodCall Read(ContentNode node, ContentReader reader)
     {
@@ -24,8 +25,9 @@ public sealed class MethodCall : IContentValue<MethodCall>
 
         Type receiver = TypeCatalog.Find(className, typeof(Component)) ?? throw node.Fault($"there is no component {className}");
         bool hasArgument = call is [_, not ""];
-        MethodInfo[] overloads =
-            [.. receiver.GetMethods(AnyInstance).Where(method => method.Name == methodName && (Takes(method, 1) || (!hasArgument && Takes(method, 0))))];
+        MethodInfo[] overloads = Array.FindAll(
+            receiver.GetMethods(AnyInstance),
+            method => method.Name == methodName && (Takes(method, 1) || (!hasArgument && Takes(method, 0))));
         if (overloads.Length == 0)
             throw node.Fault($"{className} has no method {methodName} that can be called so");
 
@@ -55,11 +57,14 @@ public sealed class MethodCall : IContentValue<MethodCall>
     void Invoke(Component sender, object? value)
     {
         object? argument = _argument ?? value;
-        MethodInfo? withArgument = Array.Find(_overloads, each => Takes(each, 1) && each.GetParameters()[0].ParameterType.IsInstanceOfType(argument));
+        MethodInfo? withArgument =
+            Array.Find(_overloads, each => Takes(each, 1) && each.GetParameters()[0].ParameterType.IsInstanceOfType(argument));
         MethodInfo method = withArgument ?? Array.Find(_overloads, each => Takes(each, 0))
-            ?? throw new InvalidOperationException($"{_receiver.Name}.{_overloads[0].Name} needs an argument that this control does not give.");
+            ?? throw new InvalidOperationException($"{_receiver.Name}.{_overloads[0].Name} needs an argument.");
 
-        object?[] arguments = [.. method.GetParameters().Select(parameter => withArgument != null && parameter.Position == 0 ? argument : Type.Missing)];
+        object?[] arguments = [.. method.GetParameters().Select(_ => Type.Missing)];
+        if (withArgument != null)
+            arguments[0] = argument;
         method.Invoke(FindReceiver(sender), BindingFlags.DoNotWrapExceptions, null, arguments, null);
     }
 

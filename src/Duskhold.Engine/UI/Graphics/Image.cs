@@ -66,7 +66,9 @@ public class Image : Graphic, ISpriteHolder
     Rect FilledPart()
     {
         Vector2 origin = FillFrom.Point();
-        var size = new Vector2(FillFrom is Anchor.Top or Anchor.Bottom ? 1 : FillAmount, FillFrom is Anchor.Left or Anchor.Right ? 1 : FillAmount);
+        var size = new Vector2(
+            FillFrom is Anchor.Top or Anchor.Bottom ? 1 : FillAmount,
+            FillFrom is Anchor.Left or Anchor.Right ? 1 : FillAmount);
         return new Rect(origin * (Vector2.One - size), size);
     }
 

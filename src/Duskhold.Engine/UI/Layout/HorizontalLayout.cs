@@ -39,5 +39,6 @@ public sealed class HorizontalLayout : Layout
 
     static float WidthOf(UiRect item, float share) => MathF.Max(0, item.PreferredWidth + item.Grow * share);
 
-    float SharePerGrowth(List<UiRect> items, float width) => TotalGrowth(items) is > 0 and var growth ? (width - MeasureWidth(items)) / growth : 0;
+    float SharePerGrowth(List<UiRect> items, float width) =>
+        TotalGrowth(items) is > 0 and var growth ? (width - MeasureWidth(items)) / growth : 0;
 }

@@ -75,7 +75,8 @@ public sealed class UiRect : Component
 
     IMeasurable? Content => (IMeasurable?)Running<Layout>() ?? Running<Graphic>();
 
-    public static UiRect Of(Entity entity) => entity.GetComponent<UiRect>() ?? entity.AddComponent<UiRect>(static rect => rect.Anchor = Anchor.Fill);
+    public static UiRect Of(Entity entity) =>
+        entity.GetComponent<UiRect>() ?? entity.AddComponent<UiRect>(static rect => rect.Anchor = Anchor.Fill);
 
     /// <summary>The height that the element asks for when it is so wide.</summary>
     public float PreferredHeight(float width) => Size.Y > 0 ? Size.Y : Content?.MeasureHeight(width) ?? 0;

@@ -24,14 +24,16 @@ public static partial class DebugX
         new Pen(line, color).Line(position, position + direction);
 
     [Conditional(BuildFlags.Editor)]
-    public static void DrawX(Vector3 centre, float size, Color color, DrawLine? line = null) => new Pen(line, color).Diagonals(centre, size);
+    public static void DrawX(Vector3 centre, float size, Color color, DrawLine? line = null) =>
+        new Pen(line, color).Diagonals(centre, size);
 
     [Conditional(BuildFlags.Editor)]
     public static void DrawX(Vector3 centre, float size, Color color, float duration, bool depthTest = true) =>
         new Pen(Timed(duration, depthTest), color).Diagonals(centre, size);
 
     [Conditional(BuildFlags.Editor)]
-    public static void DrawBox(Vector3 position, Quaternion rotation, Vector3 extents, Color color, float duration = 0, bool depthTest = true) =>
+    public static void DrawBox(
+        Vector3 position, Quaternion rotation, Vector3 extents, Color color, float duration = 0, bool depthTest = true) =>
         new Pen(Timed(duration, depthTest), color).Cube(corner => position + Vector3.Transform(corner * extents, rotation));
 
     [Conditional(BuildFlags.Editor)]
@@ -54,11 +56,13 @@ public static partial class DebugX
         Vector3 shaft = right * baseSize.X / 2;
         Vector3 tail = position - forward * baseSize.Y;
         new Pen(line, color).Outline(
-            position + forward * tipSize.Y, position + head, position + shaft, tail + shaft, tail - shaft, position - shaft, position - head);
+            position + forward * tipSize.Y,
+            position + head, position + shaft, tail + shaft, tail - shaft, position - shaft, position - head);
     }
 
     [Conditional(BuildFlags.Editor)]
-    public static void DrawOrthoNormal(Vector3 position, Vector3 right, Vector3 up, Vector3 forward, DrawLine? line = null, float duration = 0) =>
+    public static void DrawOrthoNormal(
+        Vector3 position, Vector3 right, Vector3 up, Vector3 forward, DrawLine? line = null, float duration = 0) =>
         Axes(new Matrix4x4 { X = new(right, 0), Y = new(up, 0), Z = new(forward, 0), Translation = position }, line ?? Timed(duration));
 
     [Conditional(BuildFlags.Editor)]

@@ -9,7 +9,7 @@ public static partial class MeshX
     public const float uvDist = 0.001f;
     public const float uv2Dist = 0.001f;
 
-    /// <summary>Welds vertices that agree in place and in the chosen attributes, and drops the others. Quadratic: for small meshes.</summary>
+    /// <summary>Welds vertices that agree in place and in the chosen attributes; drops the others. For small meshes.</summary>
     public static Mesh SimplifyMesh(this Mesh source, string meshName, MeshAttribute meshAttributes, Mesh? destination = null)
     {
         var kept = new Mesh
@@ -34,7 +34,8 @@ public static partial class MeshX
         destination.Triangles = Array.ConvertAll(source.Triangles, index => newNumbers[index]);
         return destination;
 
-        T[] Keep<T>(MeshAttribute attribute, T[] values) => meshAttributes.HasAttribs(attribute) ? source.ValidAtrribArray(values) ?? [] : [];
+        T[] Keep<T>(MeshAttribute attribute, T[] values) =>
+            meshAttributes.HasAttribs(attribute) ? source.ValidAtrribArray(values) ?? [] : [];
 
         T[] Pick<T>(T[] values) => values.Length == 0 ? [] : [.. survivors.Select(index => values[index])];
     }

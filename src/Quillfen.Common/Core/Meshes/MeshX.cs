@@ -18,20 +18,24 @@ public static partial class MeshX
 
     public static bool HasAttribs(this MeshAttribute a, MeshAttribute b) => (a & b) == b;
 
-    public static T[]? ValidAtrribArray<T>(this Mesh mesh, T[]? attribArray) => attribArray?.Length == mesh.Positions.Length ? attribArray : null;
+    public static T[]? ValidAtrribArray<T>(this Mesh mesh, T[]? attribArray) =>
+        attribArray?.Length == mesh.Positions.Length ? attribArray : null;
 
-    public static List<T>? ValidAtrribList<T>(this Mesh mesh, List<T>? attribList) => attribList?.Count == mesh.Positions.Length ? attribList : null;
+    public static List<T>? ValidAtrribList<T>(this Mesh mesh, List<T>? attribList) =>
+        attribList?.Count == mesh.Positions.Length ? attribList : null;
 
     /// <summary>Gives the mesh the four side faces of a view frustum.</summary>
     public static void FrustumToMesh(Matrix4x4 frustum, ref Mesh mesh)
     {
-        Vector3[] corners = [Vector3X.LDB, Vector3X.LUB, Vector3X.RUB, Vector3X.RDB, Vector3X.LDF, Vector3X.LUF, Vector3X.RUF, Vector3X.RDF];
+        Vector3[] corners =
+            [Vector3X.LDB, Vector3X.LUB, Vector3X.RUB, Vector3X.RDB, Vector3X.LDF, Vector3X.LUF, Vector3X.RUF, Vector3X.RDF];
         mesh.Positions = Array.ConvertAll(corners, corner => frustum.Unproject(corner));
         mesh.Triangles = [0, 3, 7, 0, 7, 4, 2, 1, 5, 2, 5, 6, 1, 0, 4, 1, 4, 5, 3, 2, 6, 3, 6, 7];
         mesh.Normals = SmoothNormals(mesh);
     }
 
-    public static bool CheckIfEdgeIsDuplicate(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => (Meet(a, c) && Meet(b, d)) || (Meet(b, c) && Meet(a, d));
+    public static bool CheckIfEdgeIsDuplicate(Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
+        (Meet(a, c) && Meet(b, d)) || (Meet(b, c) && Meet(a, d));
 
     public static bool CheckIfEdgeIsDuplicate(int i0, int i1, int j0, int j1) => (i0 == j0 && i1 == j1) || (i1 == j0 && i0 == j1);
 

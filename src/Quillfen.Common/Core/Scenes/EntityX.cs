@@ -31,5 +31,7 @@ public static class EntityX
     }
 
     static float Lead(Entity entity, float maxLead, float leadTime) =>
-        entity.TryGetComponent(out Rigidbody? body) ? MathF.Min(maxLead, MathF.Abs(body.VelocityX * leadTime)) * MathX.Sign(body.VelocityX) : 0;
+        entity.TryGetComponent(out Rigidbody? body)
+            ? MathF.Min(maxLead, MathF.Abs(body.VelocityX * leadTime)) * MathX.Sign(body.VelocityX)
+            : 0;
 }

@@ -6,7 +6,7 @@ public abstract class _SafeRef;
 
 /// <inheritdoc cref="_SafeRef"/>
 [Serializable]
-public class SafeRef<T> : _SafeRef where T : EngineObject
+public class SafeRef<T> : _SafeRef
 {
     [Setting] T? _value;
     public string path = "";
@@ -23,3 +23,6 @@ public sealed class Entity_SafeRef : SafeRef<Entity>;
 
 [Serializable]
 public sealed class Transform_SafeRef : SafeRef<Transform>;
+
+[Serializable]
+public sealed class AnimationClip_SafeRef : SafeRef<AnimationClip>;

@@ -13,6 +13,18 @@ public static partial class Paths
         return FinishMake();
     }
 
+    /// <summary>The path by which the clips of the nearest animator, at or above the entity, know it.</summary>
+    public static string GetAnimationPath(this Entity entity)
+    {
+        if (entity.GetComponent<Animator>() != null)
+            return "/";
+
+        string path = entity.Name;
+        for (Transform? level = entity.Transform.Parent; level != null && level.GetComponent<Animator>() == null; level = level.Parent)
+            path = level.Name + Separator + path;
+        return path;
+    }
+
     public static void PrependSegment(Transform node, bool spacedOut = false, bool initialSlash = true)
     {
         if (node.Parent != null)

@@ -65,7 +65,10 @@ public static partial class Paths
 
     /// <summary>The matching files of a folder, then those of each of its subfolders in turn.</summary>
     public static string[] GetFilesInDirectoryWithFilter(string dir, string filter) =>
-        [.. Directory.GetFiles(dir, filter), .. Directory.GetDirectories(dir).SelectMany(sub => GetFilesInDirectoryWithFilter(sub, filter))];
+    [
+        .. Directory.GetFiles(dir, filter),
+        .. Directory.GetDirectories(dir).SelectMany(sub => GetFilesInDirectoryWithFilter(sub, filter)),
+    ];
 
     static void Append(ReadOnlySpan<char> text)
     {
