@@ -70,6 +70,7 @@ public sealed class SceneHelperTests : IDisposable
                   Idle: { sheet: none, length: 1, to: { Burst: Pop } }
                   Burst: { sheet: none, length: 0.5, behaviours: { DestroyOnExit: {} } }
             """);
+        new Entity("Clock").AddComponent<WisketBehaviourTime>();
         Wisket.Create(out IWisket<Animator?, int?, bool, WisketTrigger?> routine, AnimationX.TriggerAnimationRoutine);
 
         routine.Start(puff.GetComponent<Animator>(), Animator.Hash("Pop"), true);
