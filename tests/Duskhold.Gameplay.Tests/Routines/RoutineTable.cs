@@ -14,6 +14,7 @@ public abstract class RoutineTable
 /// new("Troll.Behaviour(int startState)", Logs: true, Labels: "Chase=1 Inert=2 Flee=4"),
 /// </code>
 /// </summary>
-/// <param name="Signature">The default name, the arguments with their defaults unless zero, and the result. Types go by simple names.</param>
+/// <param name="Signature">The default name, the arguments with any default but zero, and the result; types by simple names.</param>
 /// <param name="Labels">In the order of their ids.</param>
-public sealed record RoutineRow(string Signature, int WaitCapacity = Wisket.defaultInitialWaitCapacity, bool Logs = false, string Labels = "");
+public sealed record RoutineRow(
+    string Signature, int WaitCapacity = Wisket.defaultInitialWaitCapacity, bool Logs = false, string Labels = "");

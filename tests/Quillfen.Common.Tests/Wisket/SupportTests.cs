@@ -37,7 +37,8 @@ public sealed class SupportTests : RoutineTest
         Describe(nameof(_Sample)).GetDigest(digest, ref warningCount, ref warnings);
 
         Assert.Equal(
-            "[Routine.DefaultName(\"My SupportTests.Sample\")]\n[Routine.DefaultEditorGroup(\"Default\")]\n[Routine.InitialWaitCapacity(0)]\n"
+            "[Routine.DefaultName(\"My SupportTests.Sample\")]\n[Routine.DefaultEditorGroup(\"Default\")]\n"
+            + "[Routine.InitialWaitCapacity(0)]\n"
             + "[Routine.EnableLogging(50, 500)]\n[Routine.UsesGoto]\nQuillfen.Common.Tests.SupportTests._Sample("
             + "Int32 count = 3, Boolean [unused] = False, Routine.Return<String> [unused])\n"
             + "\tlocals:\n\t\tInt32 doubled\n\tgotos:\n\t\tSecond: 1\n\t\t1 << 4: 3\n",
@@ -66,6 +67,26 @@ public sealed class SupportTests : RoutineTest
         Assert.True(load.completed);
         Assert.Equal("Agent<String>.SupportTests.IAgent.TryLoad", load.name);
         Assert.Throws<PanicException>(() => Wisket.Create(() => agent.TryLoad("forwarded")));
+    }
+
+    [Fact]
+    public void ADigestIsRewrittenOnlyWhenStaleAndAFailedOneIsNeverUpToDate()
+    {
+        string path = Update(typeof(Wisket).Assembly);
+        File.AppendAllText(path, "untouched");
+        Assert.EndsWith("untouched", File.ReadAllText(Update(typeof(Wisket).Assembly)));
+        Assert.DoesNotContain("untouched", File.ReadAllText(Update(typeof(Wisket).Assembly, force: true)));
+        Assert.Contains("WisketUI.Fade", File.ReadAllText(path));
+
+        string failed = Update(typeof(SupportTests).Assembly);
+        Assert.False(int.TryParse(File.ReadLines(failed).First(), out _));
+        Assert.Contains("While analysing method of", File.ReadAllText(failed));
+
+        static string Update(Assembly source, bool force = false)
+        {
+            WisketDynamicSupportAssemblies.UpdateAssembly(source, editor: false, force, Application.DataFolder);
+            return Path.Combine(Application.DataFolder, $"Wisket-{source.GetName().Name}-02.digest");
+        }
     }
 
     static WisketDynamicSupport.IteratorMethodInfo Describe(string routine) => new(

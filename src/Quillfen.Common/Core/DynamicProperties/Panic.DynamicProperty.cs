@@ -18,7 +18,8 @@ public static partial class Panic
 
         [Conditional(BuildFlags.LibraryDebug)]
         public static void WarnDynamicSupportOutdated(string methodName) =>
-            Log.Warning($"Warning! Failed to find {methodName}! Your dynamic support assembly is likely out of date and needs to be rebuilt!");
+            Log.Warning(
+                $"Warning! Failed to find {methodName}! Your dynamic support assembly is likely out of date and needs to be rebuilt!");
 
         [Conditional(BuildFlags.LibraryDebug)]
         public static void ValidateFieldIndex<T>(object? obj, int paramIdx, Common.ReflectionX.OptionalFieldInfo[] fields)

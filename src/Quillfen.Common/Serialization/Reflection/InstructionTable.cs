@@ -210,6 +210,7 @@ public static partial class ReflectionX
             .. Of(OpX.Xor, AtLeast, OpCodes.Xor),
         ];
 
-        static PreID[] Of(OpX op, OpXFlags flags, params OpCode[] codes) => Array.ConvertAll(codes, code => new PreID(new(op, flags), code));
+        static PreID[] Of(OpX op, OpXFlags flags, params OpCode[] codes) =>
+            Array.ConvertAll(codes, code => new PreID(new(op, flags), code));
     }
 }

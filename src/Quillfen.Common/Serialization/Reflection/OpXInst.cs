@@ -6,7 +6,9 @@ namespace Quillfen.Common;
 
 public static partial class ReflectionX
 {
-    /// <summary>The identity of an instruction form; with <see cref="OpXFlags.AtLeast"/>, a selector for all forms with those flags.</summary>
+    /// <summary>
+    /// The identity of an instruction form; with <see cref="OpXFlags.AtLeast"/>, a selector for all forms with those flags.
+    /// </summary>
     public readonly record struct OpXFlagsPair(OpX op, OpXFlags flags)
     {
         public static implicit operator OpXFlagsPair(OpX op) => new(op, OpXFlags.AtLeast);
@@ -18,7 +20,8 @@ public static partial class ReflectionX
     public sealed class OpXID(OpXFlagsPair id, int codeIdx, OpXID.Emitter emit)
     {
         /// <summary>Writes one instruction, with the labels of the body by target offset and those of the switch being written.</summary>
-        public delegate void Emitter(ILGenerator il, in OpXInst inst, ref Dictionary<int, Label>? labels, ref Label[]? cases, Module module);
+        public delegate void Emitter(
+            ILGenerator il, in OpXInst inst, ref Dictionary<int, Label>? labels, ref Label[]? cases, Module module);
 
         public readonly OpXFlagsPair id = id;
         public readonly int codeIdx = codeIdx;

@@ -35,7 +35,8 @@ public static partial class Panic
         public static void ValidateIteratorType<T>(Type? type) => RequireIterator(type, type.IsIterator<T>());
 
         [DoesNotReturn]
-        public static void ThrowMissingIteratorMethod(Type type) => Throw("Failed to find a corresponding method for iterator type {0}!", type);
+        public static void ThrowMissingIteratorMethod(Type type) =>
+            Throw("Failed to find a corresponding method for iterator type {0}!", type);
 
         [DoesNotReturn]
         public static void ThrowInvalidReturn(object value) => Throw("Attempted to emit invalid return value {0}!", value);

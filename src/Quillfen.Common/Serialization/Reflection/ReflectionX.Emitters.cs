@@ -63,7 +63,8 @@ public static partial class ReflectionX
         }
     }
 
-    static void EmitPseudoInstruction(ILGenerator il, in OpXInst inst, ref Dictionary<int, Label>? labels, ref Label[]? cases, Module module)
+    static void EmitPseudoInstruction(
+        ILGenerator il, in OpXInst inst, ref Dictionary<int, Label>? labels, ref Label[]? cases, Module module)
     {
         switch (inst.Kind)
         {

@@ -44,7 +44,9 @@ public static partial class ReflectionX
 
     public static bool CheckSelected(OpXID form, OpXFlagsPair[] selectors) => Array.Exists(selectors, selector =>
         selector.op == form.id.op
-        && (selector.flags.Got(OpXFlags.AtLeast) ? form.id.flags.Got(selector.flags & ~OpXFlags.AtLeast) : selector.flags == form.id.flags));
+        && (selector.flags.Got(OpXFlags.AtLeast)
+            ? form.id.flags.Got(selector.flags & ~OpXFlags.AtLeast)
+            : selector.flags == form.id.flags));
 
     /// <summary>Whether all the wanted flags are set.</summary>
     public static bool Got(

@@ -33,7 +33,9 @@ public static partial class ReflectionX
         this MethodBase method, Type[]? typeArguments, Type[]? methodArguments, bool resolve, params OpXFlagsPair[]? selectors) =>
         ParseIL(method, null, typeArguments, methodArguments, resolve, selectors).GetPrestepped();
 
-    /// <summary>The raw sequence, of these bytes or the method's own. It starts with a blank instruction, once the body is fetched.</summary>
+    /// <summary>
+    /// The raw sequence, of these bytes or the method's own. It starts with a blank instruction, once the body is fetched.
+    /// </summary>
     public static IEnumerable<OpXInst> ParseIL(
         MethodBase method, byte[]? bytes, Type[]? typeArguments, Type[]? methodArguments, bool resolve, OpXFlagsPair[]? selectors)
     {
@@ -114,7 +116,8 @@ public static partial class ReflectionX
 
     static IEnumerable<OpXInst> AnnounceLabels(RawInstruction[] instructions, byte[] code)
     {
-        OpXInst[] labels = [.. instructions.SelectMany(raw => raw.Targets(code), (raw, target) => new OpXInst(raw.OperandOffset, labelOp, target))];
+        OpXInst[] labels =
+            [.. instructions.SelectMany(raw => raw.Targets(code), (raw, target) => new OpXInst(raw.OperandOffset, labelOp, target))];
         return [new(0, labelCountOp, labels.Length), .. labels];
     }
 

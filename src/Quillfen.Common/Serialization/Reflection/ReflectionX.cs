@@ -6,7 +6,9 @@ using System.Runtime.CompilerServices;
 
 namespace Quillfen.Common;
 
-/// <summary>A toolkit over reflection: queries, reading and rewriting compiled methods, copying members and making field accessors.</summary>
+/// <summary>
+/// A toolkit over reflection: queries, reading and rewriting compiled methods, copying members and making field accessors.
+/// </summary>
 public static partial class ReflectionX
 {
     /// <summary>A parameter of an iterator method, and the field that holds it if the iterator class keeps one.</summary>
@@ -80,7 +82,8 @@ public static partial class ReflectionX
         type is { IsClass: true, IsSealed: true } && type.IsAssignableTo(typeof(IEnumerator))
         && (type.HasAttr<CompilerGeneratedAttribute>() || type.DeclaringType?.HasAttr<CompilerGeneratedAttribute>() == true);
 
-    public static bool IsIterator<T>([NotNullWhen(true)] this Type? type) => type.IsIterator() && type.IsAssignableTo(typeof(IEnumerator<T>));
+    public static bool IsIterator<T>([NotNullWhen(true)] this Type? type) =>
+        type.IsIterator() && type.IsAssignableTo(typeof(IEnumerator<T>));
 
     /// <summary>The method whose body an iterator class runs.</summary>
     public static MethodInfo GetIteratorMethod(this Type iteratorType)
@@ -111,7 +114,11 @@ public static partial class ReflectionX
     {
         int ownerCount = method.DeclaringType!.GetGenericArguments().Length;
         if (ownerCount > 0)
-            method = (MethodInfo)method.DeclaringType.MakeGenericType(typeArguments[..ownerCount]).GetMemberWithSameMetadataDefinitionAs(method);
+        {
+            Type owner = method.DeclaringType.MakeGenericType(typeArguments[..ownerCount]);
+            method = (MethodInfo)owner.GetMemberWithSameMetadataDefinitionAs(method);
+        }
+
         return method.IsGenericMethodDefinition ? method.MakeGenericMethod(typeArguments[ownerCount..]) : method;
     }
 }

@@ -21,7 +21,9 @@ public abstract partial class Wisket
         AtTotal,
     }
 
-    /// <summary>One thing that a routine waits for. Clauses are reused entries of the routine's array, so waiting allocates nothing.</summary>
+    /// <summary>
+    /// One thing that a routine waits for. Clauses are reused entries of the routine's array, so waiting allocates nothing.
+    /// </summary>
     public partial struct Clause
     {
         public enum Type : byte

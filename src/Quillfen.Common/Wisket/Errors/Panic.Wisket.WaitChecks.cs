@@ -94,7 +94,8 @@ public static partial class Panic
         }
 
         [Conditional(Editor), Conditional(Development), Conditional(LibraryDebug), Conditional(RoutineDebug)]
-        public static void ThrowResponderRemove(IWisketEvent from) => Throw("Called Remove(...) on '{0}' with an unrelated responder!", from);
+        public static void ThrowResponderRemove(IWisketEvent from) =>
+            Throw("Called Remove(...) on '{0}' with an unrelated responder!", from);
 
         [Conditional(Editor), Conditional(Development), Conditional(LibraryDebug), Conditional(RoutineDebug)]
         public static void ValidateWisketValueSet<T>(IWisketValue<T> value)

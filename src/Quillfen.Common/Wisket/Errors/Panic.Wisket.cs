@@ -68,7 +68,8 @@ public static partial class Panic
         internal static PanicException GetMissingGotoSupport(object routine) =>
             Get("Tried to use the goto mechanism without [Routine.UsesGoto] ({0})!", routine);
 
-        internal static PanicException GetUnknownGoto(int id, object routine) => Get("Specified unknown goto id ({0}) in {1}!", id, routine);
+        internal static PanicException GetUnknownGoto(int id, object routine) =>
+            Get("Specified unknown goto id ({0}) in {1}!", id, routine);
 
         internal static PanicException GetPreMetSequence() =>
             Get("Called a Wait sequence operator with a second operand that's already met!");

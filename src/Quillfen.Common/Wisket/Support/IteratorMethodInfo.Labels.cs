@@ -13,7 +13,9 @@ public static partial class WisketDynamicSupport
         const int CallToNextState = 3;
         const int CallToStateStore = 4;
 
-        /// <summary>Reads the label table from the compiled body: each mark's label, and the state number that the mark leaves behind.</summary>
+        /// <summary>
+        /// Reads the label table from the compiled body: each mark's label, and the state number that the mark leaves behind.
+        /// </summary>
         public static GotoInfo[] GetGotos(Type iteratorType, FieldInfo stateField)
         {
             MethodInfo routine = iteratorType.GetIteratorMethod();

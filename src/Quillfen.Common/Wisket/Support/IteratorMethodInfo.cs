@@ -99,7 +99,8 @@ public static partial class WisketDynamicSupport
 
         static bool IsClosure(Type type) => type.Name.StartsWith(ClosureClassPrefix, StringComparison.Ordinal);
 
-        static MethodInfo StepMethodOf(Type iteratorType) => iteratorType.GetMethod(nameof(System.Collections.IEnumerator.MoveNext), instDecl)!;
+        static MethodInfo StepMethodOf(Type iteratorType) =>
+            iteratorType.GetMethod(nameof(System.Collections.IEnumerator.MoveNext), instDecl)!;
 
         ParameterInfo? Argument(int index) => arguments.ElementAtOrDefault(index);
 
@@ -125,7 +126,8 @@ public static partial class WisketDynamicSupport
         IteratorFieldsInfo FindFields(ParameterInfo? result)
         {
             FieldInfo[] all = iteratorType.GetFields(instDecl);
-            LocalInfo[] locals = [.. all.Where(field => DynamicPropertyX.GetLocalVarName(field) != null).Select(field => new LocalInfo(field))];
+            LocalInfo[] locals =
+                [.. all.Where(field => DynamicPropertyX.GetLocalVarName(field) != null).Select(field => new LocalInfo(field))];
             return new(
                 Named(Argument(0)?.Name), Named(Argument(1)?.Name), Named(Argument(2)?.Name), Named(Argument(3)?.Name),
                 Named(result?.Name), Named(OwnerField), Named(StateField)!, locals.Length > 0 ? locals : null)

@@ -4,7 +4,9 @@ namespace Quillfen.Common;
 
 public static partial class WisketDynamicSupport
 {
-    /// <summary>Reaches into the iterators of one routine. "PC" is the iterator's state number: 0 at the start, else a resume point.</summary>
+    /// <summary>
+    /// Reaches into the iterators of one routine. "PC" is the iterator's state number: 0 at the start, else a resume point.
+    /// </summary>
     public interface IServer
     {
         bool usesGoto { get; }

@@ -16,12 +16,21 @@ public static class WisketDynamicSupportAssembly
     }
 
     /// <summary>The iterator classes of an assembly's routines, in the order of their full names.</summary>
-    public static IEnumerable<Type> FindRoutines(Assembly assembly) => FindRoutines(assembly.GetTypes());
-
-    internal static IEnumerable<Type> FindRoutines(IEnumerable<Type?> types) => types
-        .OfType<Type>()
+    public static IEnumerable<Type> FindRoutines(Assembly assembly) => LoadableTypes(assembly)
         .Where(type => type.IsIterator<Routine.Yield>() && !type.ContainsGenericParameters)
         .OrderBy(type => type.FullName, StringComparer.Ordinal);
+
+    static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException partly)
+        {
+            return partly.Types.OfType<Type>();
+        }
+    }
 
     static IEnumerable<WisketDynamicSupport.IteratorMethodInfo> DescribeProgram()
     {

@@ -80,7 +80,9 @@ public abstract partial class Wisket
         return SetOperands(host, aIsOperator ? operands.Append(b) : operands.Prepend(a), combination);
     }
 
-    /// <summary>Whether an operator clause is a plain combination of this kind, whose count, jump or skip no newcomer would share.</summary>
+    /// <summary>
+    /// Whether an operator clause is a plain combination of this kind, whose count, jump or skip no newcomer would share.
+    /// </summary>
     bool IsOpen(byte ci, Combination combination)
     {
         ref Clause clause = ref clauses[ci];

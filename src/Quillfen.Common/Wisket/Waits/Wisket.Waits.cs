@@ -142,7 +142,9 @@ public abstract partial class Wisket : Wait.IClient
         return wait;
     }
 
-    /// <summary>True when no clause is needed. <paramref name="instead"/> is the answer then, and also if the wait proves pre-met.</summary>
+    /// <summary>
+    /// True when no clause is needed. <paramref name="instead"/> is the answer then, and also if the wait proves pre-met.
+    /// </summary>
     bool IsSettled(int total, out Wait instead)
     {
         bool off = WaitsAreOff;

@@ -22,7 +22,8 @@ public static class WisketUI
 
     /// <summary>A count from 0 to a total. Times are in seconds; <c>update</c> paces it in place of the frames.</summary>
     public record struct CountUpwardsParams(
-        Label text, int total, float duration, float delay = 0, string? format = null, EaseType? easeType = null, IWisketEvent? update = null)
+        Label text, int total, float duration,
+        float delay = 0, string? format = null, EaseType? easeType = null, IWisketEvent? update = null)
     {
         public readonly void ApplyTime(float t)
         {
@@ -64,5 +65,7 @@ public static class WisketUI
     static Wait NextStep(IWisketEvent? update) => update == null ? Wait.ForUpdate : Wait.Until.Happening(update);
 
     static float Blend(float from, float to, float t, float duration, EaseType? easeType) =>
-        easeType is { } ease ? ScalarMathX.SineRemapLerp(t, ease, 0, duration, from, to) : MathX.Lerp(from, to, MathX.Clamp01(t / duration));
+        easeType is { } ease
+            ? ScalarMathX.SineRemapLerp(t, ease, 0, duration, from, to)
+            : MathX.Lerp(from, to, MathX.Clamp01(t / duration));
 }
