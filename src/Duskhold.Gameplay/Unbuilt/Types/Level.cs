@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public class Level : Component
+{
+    public void OnLevelLoaded(bool fromSave) { }
+}

@@ -1,0 +1,12 @@
+namespace Duskhold;
+
+public enum WaveType
+{
+    None,
+    Regular,
+    BossWave,
+    Recovery,
+    Retaliation,
+    PortalDefence,
+    EventWave,
+}
