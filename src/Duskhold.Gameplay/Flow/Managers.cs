@@ -86,55 +86,55 @@ public sealed class Managers : SingletonComponent<Managers>
         base.Awake();
         Log.Info($"Managers.Inst.InitAll() {Time.FrameCount}");
 
-        FindAndInit(ref holder);
-        FindAndInit(ref stats);
-        FindAndInit(ref caveHelper);
-        FindAndInit(ref world);
-        FindAndInit(ref pools);
-        FindAndInit(ref achievements);
-        FindAndInit(ref dominion);
-        FindAndInit(ref shopPlanner);
-        FindAndInit(ref director);
-        FindAndInit(ref tutorial);
-        FindAndInit(ref game);
-        FindAndInit(ref audioManager);
-        FindAndInit(ref blender);
-        FindAndInit(ref ambient);
-        FindAndInit(ref enemies);
+        FindAndInit(ref holder!);
+        FindAndInit(ref stats!);
+        FindAndInit(ref caveHelper!);
+        FindAndInit(ref world!);
+        FindAndInit(ref pools!);
+        FindAndInit(ref achievements!);
+        FindAndInit(ref dominion!);
+        FindAndInit(ref shopPlanner!);
+        FindAndInit(ref director!);
+        FindAndInit(ref tutorial!);
+        FindAndInit(ref game!);
+        FindAndInit(ref audioManager!);
+        FindAndInit(ref blender!);
+        FindAndInit(ref ambient!);
+        FindAndInit(ref enemies!);
         FindAndInit(ref touchControls);
-        FindAndInit(ref moveBlockers);
-        FindAndInit(ref payables);
-        FindAndInit(ref compCacher);
-        FindAndInit(ref dropManager);
+        FindAndInit(ref moveBlockers!);
+        FindAndInit(ref payables!);
+        FindAndInit(ref compCacher!);
+        FindAndInit(ref dropManager!);
         FindAndInit(ref richPresence);
-        FindAndInit(ref challenger);
-        FindAndInit(ref jobPriorities);
-        FindAndInit(ref coinBagManager);
+        FindAndInit(ref challenger!);
+        FindAndInit(ref jobPriorities!);
+        FindAndInit(ref coinBagManager!);
 
-        Find(ref screen);
-        Find(ref _level);
-        Find(ref lightFaker);
-        Find(ref progressHelper);
-        Find(ref targetCache);
+        Find(ref screen!);
+        Find(ref _level!);
+        Find(ref lightFaker!);
+        Find(ref progressHelper!);
+        Find(ref targetCache!);
         templates = GetComponentInChildren<TemplateManager>()!;
     }
 
-    void FindAndInit<T>(ref T field) where T : Manager?
+    void FindAndInit<T>(ref T? field) where T : Manager
     {
         Find(ref field);
-        if (field is not Manager manager)
+        if (field is null)
             return;
 
-        manager.Init();
-        managers.Add(manager);
+        field.Init();
+        managers.Add(field);
     }
 
     /// <summary>The last child that has one wins; failing that, any in the loaded scenes.</summary>
-    void Find<T>(ref T field) where T : Component?
+    void Find<T>(ref T? field) where T : Component
     {
         for (int i = Transform.ChildCount - 1; i >= 0 && field is null; i--)
-            field = (T)Transform.GetChild(i).Entity.GetComponent(typeof(T))!;
+            field = Transform.GetChild(i).GetComponent<T>();
 
-        field ??= Scenes.FindAll<Component>().OfType<T>().FirstOrDefault()!;
+        field ??= Scenes.Find<T>();
     }
 }
