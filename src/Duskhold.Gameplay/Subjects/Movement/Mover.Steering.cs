@@ -1,0 +1,146 @@
+namespace Duskhold;
+
+public partial class Mover
+{
+    const float AvoidanceLookAhead = 0.1f;
+
+    /// <summary>The share of the goal speed that is left at the goal itself.</summary>
+    const float SlowestApproach = 0.4f;
+
+    bool _hasDynamicBody;
+
+    protected override void Awake()
+    {
+        _hasDynamicBody = rigidbody.BodyType == BodyType.Dynamic;
+        if (TryGetComponent(out Animator? animator))
+            _animators.Add(animator);
+    }
+
+    protected override void Update()
+    {
+        CountDownTimeouts();
+        if (isPaused)
+        {
+            PassthroughAnimationOverride(0);
+            return;
+        }
+
+        float x = Transform.Position.X;
+        if (goalMode == GoalMode.Object)
+            TrackGoalObject(x);
+
+        int direction = (int)MathX.Sign(Transform.LocalScale.X);
+        bool hasArrived = false;
+        if (IsAreaAhead(x))
+            _moveSpeed = 0;
+        else if (goalMode != GoalMode.Off)
+            hasArrived = !Approach(x, ref direction);
+
+        Accelerate(direction * ActualSpeed);
+        ApplyFacing(direction);
+        PassthroughAnimationOverride(MathF.Abs(rigidbody.VelocityX));
+
+        // Last, because a waiting routine runs inside this write, and the way it turns the unit must stand.
+        if (hasArrived)
+            _movingToGoal.value = false;
+    }
+
+    void CountDownTimeouts()
+    {
+        if (_pauseTimeout > 0)
+            _pauseTimeout -= Time.DeltaTime;
+
+        if (_multiplierTimeout > 0)
+            _multiplierTimeout -= Time.DeltaTime;
+        else
+            _multiplier = 1;
+    }
+
+    void TrackGoalObject(float x)
+    {
+        if (_goalObject == null || !_goalObject.ActiveInHierarchy)
+        {
+            goalMode = GoalMode.Off;
+            _movingToGoal.value = false;
+            return;
+        }
+
+        float objectX = _goalObject.Transform.Position.X;
+        _goalPosition = _goalOffsetMode == OffsetMode.Formation
+            ? GetExpectedFormationGoalPosition(_goalObject.Transform, _goalOffset)
+            : MathX.Clamp(x, objectX - _goalOffset, objectX + _goalOffset);
+
+        if (escortObject != null && MathF.Abs(escortObject.Position.X - x) > maxDistanceFromEscort)
+            _goalPosition = escortObject.Position.X + MathX.Sign(_goalPosition - x) * maxDistanceFromEscort;
+    }
+
+    bool IsAreaAhead(float x) =>
+        shouldAvoidAreas
+        && Managers.InstExists
+        && Managers.Inst.moveBlockers.IsPathBlocked(x, x + MathX.Sign(rigidbody.VelocityX) * AvoidanceLookAhead);
+
+    /// <returns>Whether there is still some way to go.</returns>
+    bool Approach(float x, ref int direction)
+    {
+        float distance = MathF.Abs(_goalPosition - x);
+        if (escortObject != null)
+            distance = MathF.Min(distance, MathF.Abs(escortObject.Position.X - x));
+
+        if (distance <= ArrivalDistance)
+        {
+            _moveSpeed = 0;
+            rigidbody.VelocityX = 0;
+            return false;
+        }
+
+        _moveSpeed = _goalSpeed * MathX.Lerp(SlowestApproach, 1, distance / _rubberBandDist);
+        direction = DirectionTo(_goalPosition);
+        return true;
+    }
+
+    void Accelerate(float wanted)
+    {
+        float current = rigidbody.VelocityX;
+        if (DebugDisableMovement || !HasSpeedChanged(current, wanted))
+            return;
+
+        if (maxAccelerationPerFrame > 0 && Time.DeltaTime > 0)
+        {
+            float limit = maxAccelerationPerFrame * Time.DeltaTime / Time.FixedDeltaTime;
+            wanted = wanted > 0 ? MathF.Min(wanted, current + limit) : MathF.Max(wanted, current - limit);
+        }
+
+        rigidbody.VelocityX = wanted;
+    }
+
+    /// <summary>A dynamic body is only sped up or turned. Friction slows it, so that a knock-back or a leap runs its course.</summary>
+    bool HasSpeedChanged(float current, float wanted) => _hasDynamicBody
+        ? wanted != 0 && (MathX.Sign(wanted) != MathX.Sign(current) || MathF.Abs(wanted) > MathF.Abs(current))
+        : !MathX.Approximately(current, wanted);
+
+    void ApplyFacing(int ahead)
+    {
+        if (facingMode != FacingMode.Target)
+        {
+            Face(facingMode == FacingMode.Ahead ? ahead : (int)facingMode);
+        }
+        else if (facingTarget != null)
+        {
+            float side = MathX.Sign(facingTarget.Transform.LocalPosition.X - Transform.LocalPosition.X);
+            Transform.LocalScale = Transform.LocalScale.WithX(side);
+        }
+        else
+        {
+            Log.Warning("Using FacingMode.Target without setting the facing target. Reverting to FacingMode.Ahead.", this);
+            facingMode = FacingMode.Ahead;
+            Face(ahead);
+        }
+    }
+
+    void Face(int direction)
+    {
+        var scale = new Vector3(direction, 1, 1);
+        if (Transform.LocalScale != scale)
+            Transform.LocalScale = scale;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Duskhold;
+
+public partial class DogSpawn : Component
+{
+}
