@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class Formation : Component;
+public class Formation : Component
+{
+    public enum FormationType { Bomb, PassiveShieldWall, ActiveShieldWall }
+}

@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class Merchant : Component;
+public class Merchant : Component
+{
+    public enum SpawnState { NotSpawned, Spawned, NoHouse, Despawned }
+}

@@ -1,0 +1,9 @@
+namespace Duskhold;
+
+/// <summary>What a payable is paid in.</summary>
+public enum PayableCurrency
+{
+    Coins,
+    Gems,
+    Crown,
+}

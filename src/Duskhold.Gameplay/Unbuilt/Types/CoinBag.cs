@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public class CoinBag : Component
+{
+    public enum Type { Bag, Bucket, FannyPack }
+}

@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public class Follower : Component
+{
+    public enum FollowerType { Hick, Nerd, Jock }
+}

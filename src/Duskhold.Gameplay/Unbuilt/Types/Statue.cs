@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public class Statue : Component
+{
+    public enum Deity { Archer, Worker, Knight, Farmer, Time }
+}
