@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -90,32 +91,9 @@ public abstract partial class Payable
     }
 
     /// <summary>Shows a changed price or lock to the monarch who stands by, calling off any payment under way.</summary>
-    public void ForceReselect()
-    {
-        Player? selecting = PlayerSelecting;
-        if (!IsSelected || selecting == null)
-            return;
+    public void ForceReselect() => throw new UnbuiltException();
 
-        if (_interactingPlayer != null)
-            _interactingPlayer.CancelTransaction();
-        Deselect(selecting);
-        Select(selecting);
-    }
-
-    public void FindHighlightObjects()
-    {
-        _highlightObjects.Clear();
-        int secondView = LayerMask.NameToLayer(Layers.ParallaxB);
-        foreach (Transform child in Transform)
-        {
-            if (child.HasTag(Tags.PayableHighlight) && child.Entity.Layer != secondView)
-                _highlightObjects.Add(child.Entity);
-        }
-
-        if (_additionalHighlightObject != null)
-            _highlightObjects.Add(_additionalHighlightObject);
-        ShowHighlightObjects(false);
-    }
+    public void FindHighlightObjects() => throw new UnbuiltException();
 
     protected virtual void OnSelect(Player player)
     {
@@ -126,15 +104,7 @@ public abstract partial class Payable
     }
 
     /// <summary>Returns whether the player had it selected before.</summary>
-    bool MarkSelected(Player player, bool selected)
-    {
-        bool before;
-        if (player.playerId == 0)
-            (before, selectedByP1) = (selectedByP1, selected);
-        else
-            (before, selectedByP2) = (selectedByP2, selected);
-        return before;
-    }
+    bool MarkSelected(Player player, bool selected) => throw new UnbuiltException();
 
     void ShowPrice(Player? player)
     {
@@ -153,20 +123,7 @@ public abstract partial class Payable
         }
     }
 
-    void StartGlow(Player player)
-    {
-        if (_particleSpawner != null && (!_spawnParticlesOnlyWhenPayable || CanPay(player)))
-            _particleSpawner.Play();
-        foreach (SpriteRendererFX sprite in _spriteFXs)
-        {
-            if (sprite != null)
-                sprite.overlay = glowColor;
-        }
-
-        StopFade();
-        if (Entity.ActiveInHierarchy && Managers.Inst.tutorial.IsStartingTutorialComplete())
-            _fadeRoutine = StartFrameRoutine(FadeSelection());
-    }
+    void StartGlow(Player player) => throw new UnbuiltException();
 
     IEnumerator FadeSelection()
     {
@@ -196,21 +153,7 @@ public abstract partial class Payable
         _fadeRoutine = null;
     }
 
-    void SetGlow(float strength)
-    {
-        foreach (SpriteRendererFX sprite in _spriteFXs)
-        {
-            if (sprite != null)
-                sprite.overlayAlpha = strength;
-        }
-    }
+    void SetGlow(float strength) => throw new UnbuiltException();
 
-    void Flash()
-    {
-        foreach (SpriteRendererFX sprite in _spriteFXs)
-        {
-            if (sprite != null && sprite.Entity.ActiveInHierarchy)
-                sprite.FlashOverlay(FlashAlpha, FlashSeconds, glowColor);
-        }
-    }
+    void Flash() => throw new UnbuiltException();
 }

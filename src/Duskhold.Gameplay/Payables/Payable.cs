@@ -60,20 +60,7 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     public bool IsMoveable { get; private set; }
 
     /// <summary>The monarch who is paying now.</summary>
-    public Player? interactingPlayer
-    {
-        get => _interactingPlayer;
-        set
-        {
-            if (value == _interactingPlayer)
-                return;
-
-            Player? concerned = value != null ? value : _interactingPlayer;
-            if (NetworkBigBoss.IsOnline && concerned != null && concerned.hasLocalAuthority)
-                SendPayState(value);
-            _interactingPlayer = value;
-        }
-    }
+    public Player? interactingPlayer { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
 
     public float PlayerPayPoint => Transform.Position.X + playerPayPointOffset.X * Facing;
     public float PayableExclusionPoint => Transform.Position.X + payablePlacementExclusionOffset.X * Facing;
@@ -83,17 +70,7 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     /// <summary>Does what the payment buys. <see cref="interactingPlayer"/> is still set, unless the payment was faked.</summary>
     public abstract void Pay();
 
-    public virtual bool CanPay(Player? player)
-    {
-        Managers managers = Managers.Inst;
-        float x = Transform.Position.X;
-        if (x <= managers.world.payableBounds.left || x >= managers.world.payableBounds.right)
-            return false;
-        if (forceBlockPayment || !managers.payables.CanPay(this))
-            return false;
-
-        return player == null || (player.actionState != Player.ActionState.Transformed && player.hasCrown);
-    }
+    public virtual bool CanPay(Player? player) => throw new UnbuiltException();
 
     public virtual bool CanSelect(Player? player) => CanPay(player);
 
@@ -117,45 +94,9 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     }
 
     /// <summary>The whole price is in. A client only asks; the host's answer performs the payment.</summary>
-    public void TransactionComplete()
-    {
-        bool hasPassenger = _interactingPlayer != null && _interactingPlayer.passenger != null;
-        interactingPlayerHermitType = hasPassenger ? _interactingPlayer!.passenger!.hermitType : null;
-        if (NetworkBigBoss.HasWorldAuth)
-            ReserveNetId();
+    public void TransactionComplete() => throw new UnbuiltException();
 
-        if (NetworkBigBoss.IsOnline)
-        {
-            if (_interactingPlayer == null)
-                interactingPlayer = NearestCrownedPlayer();
-
-            int hermit = (int?)interactingPlayerHermitType ?? NoId;
-            SendPay(IdOf(_interactingPlayer), hermit, nextObjectNetId, NetworkBigBoss.HasWorldAuth ? Verdict.Approved : Verdict.Requested);
-            if (!NetworkBigBoss.HasWorldAuth)
-            {
-                forceBlockPayment = true;
-                return;
-            }
-        }
-
-        PerformPay();
-    }
-
-    public void PerformPay()
-    {
-        if (soundOnPay != null)
-            soundOnPay.Play(Transform.Position);
-        if (_currency == PayableCurrency.Coins)
-        {
-            Managers.Inst.stats.Increment(Stat.CoinsSpent, price);
-            Managers.Inst.stats.Increment(Stat.CoinsSpentToday, price);
-        }
-
-        Pay();
-        if (priceIncrease != 0)
-            RaisePrice();
-        _interactingPlayer = null;
-    }
+    public void PerformPay() => throw new UnbuiltException();
 
     /// <summary>Buys it for nothing and without a monarch, as scripted upgrades do. Only the host can.</summary>
     public void FakePay()
@@ -175,11 +116,7 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     }
 
     /// <summary>Counts a purchase for whichever player is paying.</summary>
-    protected void CountForPayer(Stat playerOne, Stat playerTwo)
-    {
-        if (_interactingPlayer != null)
-            Managers.Inst.stats.Increment(playerOne, playerTwo, _interactingPlayer.playerId);
-    }
+    protected void CountForPayer(Stat playerOne, Stat playerTwo) => throw new UnbuiltException();
 
     protected override void Awake()
     {
@@ -201,30 +138,9 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
             ShowHighlightObjects(true);
     }
 
-    protected override void OnEnable()
-    {
-        if (!Managers.InstExists)
-            return;
+    protected override void OnEnable() => throw new UnbuiltException();
 
-        Managers.Inst.payables.AddPayable(this);
-        if (repositionInSplitScreen)
-        {
-            CameraMarshaller.Inst.RegisterSplitscreenListener(this);
-            OnSplitscreenChange(Managers.COOP_ENABLED);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (Managers.InstExists)
-            Managers.Inst.payables.RemovePayable(this);
-        if (repositionInSplitScreen && CameraMarshaller.InstExists)
-            CameraMarshaller.Inst.UnregisterSplitscreenListener(this);
-
-        ShowHighlightObjects(false);
-        if (ProgramDirector.IsMainSceneActive)
-            ClearSelection();
-    }
+    protected override void OnDisable() => throw new UnbuiltException();
 
     Player? NearestCrownedPlayer() => Managers.Inst.dominion.GetNearestPlayer(Transform.Position.X, withCrown: true);
 

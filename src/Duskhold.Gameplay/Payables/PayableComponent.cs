@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>Makes payable something that is already of another class: its owner says what paying does and when it may be done.</summary>
@@ -21,21 +22,9 @@ public class PayableComponent : Payable
 
     public override void GetSerializationData(ref Type type) => type = typeof(object);
 
-    protected override void OnSelect(Player player)
-    {
-        if (CanPay(player) || _spawnedLockIndicator != null)
-            return;
+    protected override void OnSelect(Player player) => throw new UnbuiltException();
 
-        _spawnedLockIndicator = Pool.SpawnOrInstantiate(Managers.Inst.holder.lockIndicator, Transform.Position, Quaternion.Identity, null)!;
-        _spawnedLockIndicator.Init(this);
-    }
-
-    protected override void OnDeselect(Player player)
-    {
-        if (_spawnedLockIndicator != null)
-            Pool.DespawnOrDestroy(_spawnedLockIndicator.Entity);
-        _spawnedLockIndicator = null;
-    }
+    protected override void OnDeselect(Player player) => throw new UnbuiltException();
 
     static bool IsWorthShowing(LockIndicator.LockReason reason) =>
         reason is >= LockIndicator.LockReason.StoneTechRequired and <= LockIndicator.LockReason.NotLocked;

@@ -13,7 +13,7 @@ public partial class Dominion
         readonly HashSet<Doable> _totalJobs = [];
         readonly List<T> _tempActorCache = new(30);
         readonly List<Job> _tempJobCache = [];
-        readonly Func<int, int, int> _cost;
+        readonly JobAssigner.ComputeCost _cost;
         bool _isReassigning;
 
         public ActorTracker(Dominion realm)

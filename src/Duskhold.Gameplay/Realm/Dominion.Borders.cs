@@ -46,15 +46,7 @@ public partial class Dominion
     public Sided<float> closestForest { get; } = new();
 
     /// <summary>The realm's centre, for those who ask before the level has loaded.</summary>
-    public float CampfireWorldPosition
-    {
-        get
-        {
-            if (float.IsNaN(_campfireWorldPosition))
-                _campfireWorldPosition = castle != null ? XOf(castle) : Require.UniqueEntityWithTag(Tags.Campfire)!.Transform.Position.X;
-            return _campfireWorldPosition;
-        }
-    }
+    public float CampfireWorldPosition => throw new UnbuiltException();
 
     public bool TryGetCampfireWorldPosition(out float x)
     {
@@ -75,11 +67,7 @@ public partial class Dominion
     public Side GetBuildingSide(float x) => x > campfirePosition ? Side.Right : Side.Left;
 
     /// <summary>The age of the first wall that shields the position.</summary>
-    public TechnologyAge GetTechAgeForPosition(float x)
-    {
-        Wall? wall = FirstWallBeyond(x, GetBuildingSide(x));
-        return wall != null ? wall.wallEraLevel : TechnologyAge.None;
-    }
+    public TechnologyAge GetTechAgeForPosition(float x) => throw new UnbuiltException();
 
     /// <summary>Order 0, 1... counts from the innermost wall, and -1, -2... from the outermost.</summary>
     public Wall? GetWall(Side side, int order)
@@ -151,23 +139,7 @@ public partial class Dominion
         MoveBorderOnSide(Side.Right);
     }
 
-    public void CalculateForestEdges()
-    {
-        Managers managers = Managers.Inst;
-        closestForest.left = managers.world.worldBounds.left;
-        closestForest.right = managers.world.worldBounds.right;
-        foreach (Forest forest in managers.world.forests)
-        {
-            Rect region = forest.GetRegion();
-            if (region.XMax < campfirePosition)
-                closestForest.left = MathF.Max(closestForest.left, region.XMax);
-            else if (region.XMin > campfirePosition)
-                closestForest.right = MathF.Min(closestForest.right, region.XMin);
-        }
-
-        if (managers.game.playingOrInMenu)
-            managers.stats.SetStat(Stat.ClearedLand, MathX.RoundToInt(closestForest.right - closestForest.left));
-    }
+    public void CalculateForestEdges() => throw new UnbuiltException();
 
     void HandleOnForestSizeChanged()
     {
@@ -215,49 +187,11 @@ public partial class Dominion
 
     void CalculateIntactWallOnSide(Side side) => _intactWalls[side] = FindOutermostWall(side, mustBeIntact: true);
 
-    Wall? FindOutermostWall(Side side, bool mustBeIntact)
-    {
-        Portal? portal = closestPortal[side];
-        Wall? outermost = null;
-        float reach = campfirePosition;
-        foreach (Wall wall in _walls)
-        {
-            float x = XOf(wall);
-            bool isShortOfPortal = portal == null || Util.OnSideOf(XOf(portal), side, x);
-            if (isShortOfPortal && Util.OnSideOf(x, side, reach) && (!mustBeIntact || wall.isIntact))
-                (outermost, reach) = (wall, x);
-        }
+    Wall? FindOutermostWall(Side side, bool mustBeIntact) => throw new UnbuiltException();
 
-        return outermost;
-    }
+    Wall? FirstWallBeyond(float x, Side side) => throw new UnbuiltException();
 
-    Wall? FirstWallBeyond(float x, Side side)
-    {
-        foreach (Wall wall in _orderedWalls[side])
-        {
-            if (Util.OnSideOf(XOf(wall), side, x))
-                return wall;
-        }
-
-        return null;
-    }
-
-    void InsertOrderedWall(Wall wall)
-    {
-        float x = XOf(wall);
-        Side side = GetBuildingSide(x);
-        List<Wall> walls = _orderedWalls[side];
-        int index = walls.Count;
-        if (!Util.OnSideOf(x, side, border[side] - OutermostTolerance * (int)side))
-        {
-            index = Math.Max(index - 1, 0);
-            while (index > 0 && !Util.OnSideOf(x, side, XOf(walls[index - 1])))
-                index--;
-        }
-
-        walls.Insert(index, wall);
-        RecalculateBGSectionAges(side);
-    }
+    void InsertOrderedWall(Wall wall) => throw new UnbuiltException();
 
     void RemoveOrderedWall(Wall wall, bool recalcBG)
     {
@@ -270,30 +204,7 @@ public partial class Dominion
         OnBordersChanged?.Invoke();
     }
 
-    void MoveBorderOnSide(Side side)
-    {
-        if (!Util.OnSideOf(border[side], side, campfirePosition + borderTemplate.minCampfireDistance * (int)side))
-        {
-            if (borderBanner[side] != null)
-                Destroy(borderBanner[side]!.Entity);
-            borderBanner[side] = null;
-            return;
-        }
+    void MoveBorderOnSide(Side side) => throw new UnbuiltException();
 
-        if (castleBuilt)
-            BannerOn(side).Move(border[side] + borderTemplate.distanceFromWall * (int)side);
-        if (_intactWalls[side] != null)
-            SetBGBorderPoint(side, XOf(_intactWalls[side]!));
-    }
-
-    PayableBorder BannerOn(Side side)
-    {
-        PayableBorder? banner = borderBanner[side];
-        if (banner != null)
-            return banner;
-
-        banner = borderBanner[side] = Clone(borderTemplate, Managers.Inst.world.gameLayer);
-        banner.Setup(side);
-        return banner;
-    }
+    PayableBorder BannerOn(Side side) => throw new UnbuiltException();
 }

@@ -32,13 +32,9 @@ public partial class Dominion
 
     public IWisketValue<bool> iIsSafe => _isSafe;
 
-    bool IsDayByTheClock => Managers.Inst.director.currentTime > dayStart && Managers.Inst.director.currentTime < dayEnd;
+    bool IsDayByTheClock => throw new UnbuiltException();
 
-    public void CheckBecomeSafe()
-    {
-        if (isDaytime && !isSafe && !Managers.Inst.enemies.isDangerous)
-            BecomeSafe();
-    }
+    public void CheckBecomeSafe() => throw new UnbuiltException();
 
     public void BecomeSafe()
     {
@@ -87,46 +83,11 @@ public partial class Dominion
         OnDayEnd?.Invoke();
     }
 
-    void StartDay()
-    {
-        Managers managers = Managers.Inst;
-        managers.shopPlanner.OnBorderUpdate();
-        if (managers.director.islandDays >= 2 && managers.director.TotalDaysInReign >= 2)
-            CelebrateSurvivedNight();
+    void StartDay() => throw new UnbuiltException();
 
-        CheckBecomeSafe();
-        HasOverrideGuardPosition = false;
-        OnDayStart?.Invoke();
-        managers.stats.SetStat(Stat.DaysStarted, managers.director.islandDays);
-        managers.stats.SetBool(Stat.CoinFellOut, false);
-    }
+    void CelebrateSurvivedNight() => throw new UnbuiltException();
 
-    void CelebrateSurvivedNight()
-    {
-        if (castle != null)
-            castle.RingBell();
-        StartFrameRoutine(PlayWaveDefeatedSound());
-        Managers.Inst.game.interfaceOverlay.StartDayCounterShow(Managers.Inst.director.islandDays);
-    }
+    IEnumerator PlayWaveDefeatedSound() => throw new UnbuiltException();
 
-    IEnumerator PlayWaveDefeatedSound()
-    {
-        yield return FrameWait.Seconds(WaveDefeatedSoundDelay);
-        AudioEmitter? sound = ChooseWaveDefeatedSound();
-        if (sound != null)
-            sound.Play(new Vector3(campfirePosition, Mover.GroundHeight, 0));
-    }
-
-    AudioEmitter? ChooseWaveDefeatedSound()
-    {
-        AmbientManager.Region region = Managers.Inst.ambient.GetCurrentRegion(0);
-        AudioEmitter? chosen = null;
-        foreach (var entry in BiomeData.Current.regionSpecificWaveDefeatedSounds ?? [])
-        {
-            if (entry.Region == region || (entry.Region == AmbientManager.Region.Default && chosen == null))
-                chosen = entry.waveDefeatedSound;
-        }
-
-        return chosen != null ? chosen : waveDefeatedSound;
-    }
+    AudioEmitter? ChooseWaveDefeatedSound() => throw new UnbuiltException();
 }

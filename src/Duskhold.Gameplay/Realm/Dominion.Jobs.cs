@@ -5,7 +5,7 @@ public partial class Dominion
 {
     readonly List<Farmer> _availableFarmersCache = [];
     readonly List<Farmland> _availableFarmlandCache = [];
-    readonly Func<int, int, int> _farmCost;
+    readonly JobAssigner.ComputeCost _farmCost;
 
     public Dominion()
     {
@@ -95,36 +95,9 @@ public partial class Dominion
     public void ReassignActionables() => ReassignWork();
 
     /// <summary>A place within the realm where peasants like to gather.</summary>
-    public ActivityBuilding? GetRandomGatheringPoint()
-    {
-        if (!ActionableAvailable)
-            return null;
+    public ActivityBuilding? GetRandomGatheringPoint() => throw new UnbuiltException();
 
-        ActivityBuilding[] points =
-            [.. activityTracker.Jobs.OfType<ActivityBuilding>().Where(building => building.JobWithinDominion() && building.isPeasantGatheringPoint)];
-        return points.Length > 0 ? points[Rng.Range(0, points.Length)] : null;
-    }
-
-    public void ReassignFarms()
-    {
-        foreach (Farmer farmer in Farmers)
-        {
-            if (farmer.farmland != null && !(Farmlands.Contains(farmer.farmland) && farmer.farmland.farmable))
-                farmer.AssignToFarm(null);
-        }
-
-        _availableFarmersCache.Clear();
-        _availableFarmersCache.AddRange(Farmers);
-        _availableFarmlandCache.Clear();
-        foreach (Farmland field in Farmlands)
-        {
-            if (field != null && field.farmable)
-                _availableFarmlandCache.Add(field);
-        }
-
-        if (_availableFarmersCache.Count > 0 && _availableFarmlandCache.Count > 0)
-            AssignFields();
-    }
+    public void ReassignFarms() => throw new UnbuiltException();
 
     void AssignFields()
     {

@@ -20,7 +20,7 @@ public partial class Dominion
     public Ghost? mainGhost { get; set; }
     public Ghost? playerTwoGhost { get; set; }
 
-    public static bool PlayerHasCrown(Player player) => player.hasCrown;
+    public static bool PlayerHasCrown(Player player) => throw new UnbuiltException();
 
     public Player? GetPlayer(int playerId) => playerId switch
     {
@@ -43,8 +43,7 @@ public partial class Dominion
 
     public Player? GetNearestPlayer(float x, bool withCrown) => GetNearestPlayer(x, withCrown ? PlayerHasCrown : null);
 
-    public Player? GetNearestUntransformedPlayer(float x, bool withCrown) =>
-        GetNearestPlayer(x, withCrown ? static player => IsUntransformed(player) && player.hasCrown : IsUntransformed);
+    public Player? GetNearestUntransformedPlayer(float x, bool withCrown) => throw new UnbuiltException();
 
     public float GetDistanceToNearestPlayer(float x, bool withCrown = false)
     {
@@ -90,66 +89,18 @@ public partial class Dominion
             playerTwoGhost.FadeOutAndDestroy();
     }
 
-    public void HidePlayerAndFollowers()
-    {
-        if (playerOne == null)
-            return;
+    public void HidePlayerAndFollowers() => throw new UnbuiltException();
 
-        foreach (Follower follower in playerOne.followable.GetAllFollowers().ToArray())
-            follower.Entity.SetActive(false);
-        playerOne.Entity.SetActive(false);
-    }
+    public void UpdatePlayerAvatars() => throw new UnbuiltException();
 
-    public void UpdatePlayerAvatars()
-    {
-        CampaignSaveData campaign = CampaignSaveData.current;
-        Dress(playerOne, campaign.playerOneAppearance);
-        Dress(playerTwo, campaign.playerTwoAppearance);
-    }
-
-    public void CheckCrownsAtLaunch()
-    {
-        if (!playerOne.hasCrown && droppedP1Crown == null)
-            CheckCrownsAfterCoop();
-        if (droppedP1Crown != null)
-            droppedP1Crown.SetCrownSprite();
-        if (droppedP2Crown != null)
-            droppedP2Crown.SetCrownSprite();
-    }
+    public void CheckCrownsAtLaunch() => throw new UnbuiltException();
 
     /// <summary>Once player two has left, sees to it that player one is not left without a crown that player two had.</summary>
-    public void CheckCrownsAfterCoop()
-    {
-        if (playerTwo == null || Managers.COOP_ENABLED || NetworkBigBoss.IsClientPresent)
-            return;
+    public void CheckCrownsAfterCoop() => throw new UnbuiltException();
 
-        if (playerTwo.hasCrown && !HasCrownInReach())
-        {
-            playerOne.ResetCrownStatus();
-            playerTwo.LoseCrown(Vector2.Zero, true, false);
-        }
+    static bool IsUntransformed(Player player) => throw new UnbuiltException();
 
-        if (droppedP2Crown != null && HasCrownInReach())
-        {
-            Log.Error("Despawning leftover loose crown", this);
-            Pool.Despawn(droppedP2Crown.Entity, true);
-        }
-        else if (droppedP2Crown != null)
-        {
-            droppedP1Crown = droppedP2Crown;
-        }
-
-        droppedP2Crown = null;
-        CameraMarshaller.Inst.RefreshCamTargets();
-
-        bool HasCrownInReach() => playerOne.hasCrown || (droppedP1Crown != null && !droppedP1Crown.heldByFoe);
-    }
-
-    static bool IsUntransformed(Player player) => player.actionState != Player.ActionState.Transformed;
-
-    static bool KeepsCrown(Player? player, Crown? dropped) =>
-        player != null && player.Entity.ActiveInHierarchy
-        && (player.hasCrown || (dropped != null && dropped.Entity.ActiveInHierarchy && !dropped.heldByFoe));
+    static bool KeepsCrown(Player? player, Crown? dropped) => throw new UnbuiltException();
 
     static T? Nearer<T>(float x, T? preferred, T? other) where T : Component
     {
@@ -161,54 +112,13 @@ public partial class Dominion
         return nearest.Found;
     }
 
-    static void Dress(Player? player, CampaignSaveData.PlayerAppearance appearance)
-    {
-        if (player == null)
-            return;
+    static Player[] FindPlayers() => throw new UnbuiltException();
 
-        player.skinColor = appearance.skinColor;
-        player.model = appearance.model;
-    }
+    Ghost? FindOrSpawnGhost(bool forPlayerTwo) => throw new UnbuiltException();
 
-    static Player[] FindPlayers() => [.. Scenes.FindAllWithTag(Tags.Player).Select(entity => entity.GetComponent<Player>()).OfType<Player>()];
+    void SetupPlayerIDs() => throw new UnbuiltException();
 
-    Ghost? FindOrSpawnGhost(bool forPlayerTwo)
-    {
-        Ghost? ghost = Scenes.FindAll<Ghost>().LastOrDefault(candidate => candidate.isPlayerTwo == forPlayerTwo);
-        if (ghost != null || ghostTemplate == null)
-            return ghost;
-
-        ghost = Pool.SpawnOrInstantiate(ghostTemplate, ghostTemplate.Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer)!;
-        ghost.isPlayerTwo = forPlayerTwo;
-        return ghost;
-    }
-
-    void SetupPlayerIDs()
-    {
-        Player[] players = FindPlayers();
-        playerOne = players[0];
-        bool firstHadId = playerOne.playerId != -1;
-        playerOne.SetupAsPlayer(0);
-        if (players.Length > 1 && (players[1].playerId != -1 || !firstHadId))
-        {
-            playerTwo = players[1];
-            playerTwo.SetupAsPlayer(1);
-        }
-
-        NetworkPostbox.Instance.RegisterObject(playerOne.Entity, NetworkPostbox.Player1ID, CRPCType.Dynamic);
-        if (playerTwo != null)
-            NetworkPostbox.Instance.RegisterObject(playerTwo.Entity, NetworkPostbox.Player2ID, CRPCType.Dynamic);
-    }
-
-    void UpdatePlayerIDs()
-    {
-        Player? other = FindPlayers().FirstOrDefault(player => player != playerOne);
-        if (other == null)
-            return;
-
-        playerTwo = other;
-        other.SetupAsPlayer(1);
-    }
+    void UpdatePlayerIDs() => throw new UnbuiltException();
 
     void HandleOnP2JoinLeave(bool joined)
     {

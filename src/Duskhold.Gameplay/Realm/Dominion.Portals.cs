@@ -13,24 +13,7 @@ public partial class Dominion
     public Sided<Portal?> closestPortal { get; } = new();
 
     /// <summary>False once the island had caves and all are destroyed.</summary>
-    public bool SpawningEnabled
-    {
-        get
-        {
-            bool hasCave = false;
-            foreach (Side side in BothSides)
-            {
-                BombablePortal? rock = Managers.Inst.caveHelper.GetData(side)?.bombablePortal;
-                if (rock == null || rock.attachedPortal == null)
-                    continue;
-                if (rock.attachedPortal.state != Portal.State.Destroyed)
-                    return true;
-                hasCave = true;
-            }
-
-            return !hasCave;
-        }
-    }
+    public bool SpawningEnabled => throw new UnbuiltException();
 
     public void AddPortal(Portal portal)
     {
@@ -56,23 +39,13 @@ public partial class Dominion
         FindClosestPortals();
     }
 
-    public void FindClosestPortals()
-    {
-        foreach (Side side in BothSides)
-            closestPortal[side] = Util.FindClosestObjectOnSide(campfirePosition, AllPortals, (int)side);
-    }
+    public void FindClosestPortals() => throw new UnbuiltException();
 
-    public Portal? ClosestSpawner(Side side, bool checkOtherSideIfNoneFound = false)
-    {
-        Portal? portal = Util.FindClosestObjectOnSide(campfirePosition, KnownPortals(), (int)side);
-        return portal == null && checkOtherSideIfNoneFound ? Util.FindClosestObjectOnSide(campfirePosition, AllPortals, -(int)side) : portal;
-    }
+    public Portal? ClosestSpawner(Side side, bool checkOtherSideIfNoneFound = false) => throw new UnbuiltException();
 
-    public Portal? ClosestSpawnerOnSameSideOfCampfire(Transform target) =>
-        Util.FindClosestObjectOnSameSide(target.Position.X, KnownPortals(), campfirePosition);
+    public Portal? ClosestSpawnerOnSameSideOfCampfire(Transform target) => throw new UnbuiltException();
 
-    public EnemyWaveSpawner? ClosestEnemyWaveSpawnerOnSameSide(Transform target) =>
-        Util.FindClosestObjectOnSameSide(target.Position.X, AllWaveSpawners, campfirePosition);
+    public EnemyWaveSpawner? ClosestEnemyWaveSpawnerOnSameSide(Transform target) => throw new UnbuiltException();
 
     /// <summary>Whether the entity keeps its distance, on the near side, from both closest portals.</summary>
     public bool IsBeforePortal(Entity entity)
@@ -101,11 +74,5 @@ public partial class Dominion
         return AllPortals;
     }
 
-    float WorkLimit(Side side, bool heedCliffs)
-    {
-        Portal? portal = closestPortal[side];
-        if (portal == null || (!heedCliffs && portal.type == Portal.Type.Cliff))
-            return float.MaxValue * (int)side;
-        return XOf(portal) - workPortalDistance * (int)side;
-    }
+    float WorkLimit(Side side, bool heedCliffs) => throw new UnbuiltException();
 }

@@ -53,12 +53,7 @@ public partial class Dominion
         monuments.Clear();
     }
 
-    public void AddTower(Tower tower)
-    {
-        _towers.Add(tower);
-        if (tower.level == TopTowerLevel)
-            Managers.Inst.stats.SetMax(Stat.TopLevelTowers, _towers.Count(other => other.level == TopTowerLevel));
-    }
+    public void AddTower(Tower tower) => throw new UnbuiltException();
 
     public void DestroyTower(Tower tower) => _towers.Remove(tower);
 
@@ -124,7 +119,7 @@ public partial class Dominion
 
     public void RemovePayableTree(PayableTree tree) => _payableTrees.Remove(tree);
 
-    public void UpdateTreeSelectableStatus() => _payableTrees.ForEach(tree => tree.UpdateSelectableStatus());
+    public void UpdateTreeSelectableStatus() => throw new UnbuiltException();
 
     public void AddCampfire(Campfire newCampfire) => campfire = newCampfire;
 
@@ -147,19 +142,19 @@ public partial class Dominion
 
     public List<HidingSpot> GetHidingSpotList(Side side) => hidingSpots[side];
 
-    public void ActivateMonuments() => monuments.ForEach(monument => monument.Activate());
+    public void ActivateMonuments() => throw new UnbuiltException();
 
-    public void DeactivateMonuments() => monuments.ForEach(monument => monument.Deactivate());
+    public void DeactivateMonuments() => throw new UnbuiltException();
 
-    public void UpdateDaysLeft(int daysLeft) => monuments.ForEach(monument => monument.UpdateDaysLeft(daysLeft));
+    public void UpdateDaysLeft(int daysLeft) => throw new UnbuiltException();
 
-    public BeggarCamp? GetClosestBeggarCamp(float x) => Util.FindClosestObject(x, BeggarCamps);
+    public BeggarCamp? GetClosestBeggarCamp(float x) => throw new UnbuiltException();
 
-    public Farmhouse? GetClosestFarmhouse(float x) => Util.FindClosestObject(x, _farmHouses);
+    public Farmhouse? GetClosestFarmhouse(float x) => throw new UnbuiltException();
 
-    public Farmhouse? GetClosestFarmhouseThisSide(float x) => Util.FindClosestObjectOnSameSide(x, _farmHouses, campfirePosition);
+    public Farmhouse? GetClosestFarmhouseThisSide(float x) => throw new UnbuiltException();
 
-    public Farmland? GetClosestFarmland(float x) => Util.FindClosestObject(x, Farmlands);
+    public Farmland? GetClosestFarmland(float x) => throw new UnbuiltException();
 
     /// <summary>Whether any of the set lies nearer to x than the distance. Destroyed ones are dropped from it first.</summary>
     public bool CheckIfIntersect<T>(float x, float minDistance, HashSet<T>? set) where T : Component

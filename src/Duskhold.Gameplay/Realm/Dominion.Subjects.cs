@@ -94,17 +94,7 @@ public partial class Dominion
         forageTracker.RemoveActor(farmer);
     }
 
-    public void AddBeggar(Beggar beggar)
-    {
-        if (beggar.Transform.Position.Y < 0)
-        {
-            Log.Error("Detected a corrupted beggar instance, despawning...", beggar);
-            Pool.Despawn(beggar.Entity, true);
-            return;
-        }
-
-        beggars.Add(beggar);
-    }
+    public void AddBeggar(Beggar beggar) => throw new UnbuiltException();
 
     public void RemoveBeggar(Beggar beggar) => beggars.Remove(beggar);
 
@@ -141,7 +131,7 @@ public partial class Dominion
 
     public void RemoveCat(Cat cat) => cats.Remove(cat);
 
-    public void SetCatStolen(Cat cat) => stolenCats.Add(new() { domesticated = cat.domesticated, color = cat.color });
+    public void SetCatStolen(Cat cat) => throw new UnbuiltException();
 
     public void ClearStolenCats() => stolenCats.Clear();
 
@@ -169,17 +159,7 @@ public partial class Dominion
         return nearest.Found;
     }
 
-    public StableKeeper? GetClosestStableKeeper(float x, bool skipAlreadyAssigned)
-    {
-        var nearest = new Nearest<StableKeeper>(x);
-        foreach (StableKeeper keeper in _stableKeepers)
-        {
-            if (!skipAlreadyAssigned || !keeper.IsAssignedToStable)
-                nearest.Consider(keeper);
-        }
-
-        return nearest.Found;
-    }
+    public StableKeeper? GetClosestStableKeeper(float x, bool skipAlreadyAssigned) => throw new UnbuiltException();
 
     void ResetSubjects()
     {

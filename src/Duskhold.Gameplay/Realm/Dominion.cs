@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -48,37 +49,9 @@ public partial class Dominion : Manager
 
     public event Action? OnCastleBuilt;
 
-    public override void Init()
-    {
-        _campfireWorldPosition = float.NaN;
-        ResetLists();
-        borderTemplate = BiomeData.GetTemplateSwap(borderTemplate);
-        Forest.OnForestSizeChanged += HandleOnForestSizeChanged;
-        Managers.Inst.game.OnP2JoinLeave += HandleOnP2JoinLeave;
-        SetupBGComponent();
-        RegisterWithNetworkBoss();
-    }
+    public override void Init() => throw new UnbuiltException();
 
-    public override void OnLevelLoaded()
-    {
-        SetupPlayerIDs();
-        ActivePlayers.Add(playerOne);
-        if (Managers.COOP_ENABLED && playerTwo != null)
-            ActivePlayers.Add(playerTwo);
-
-        campfirePosition = Require.UniqueEntityWithTag(Tags.Campfire)!.Transform.Position.X;
-        SetupBGComponent();
-        HasBorderLoaded = true;
-        CalculateBordersNow();
-        CalculateForestEdges();
-        StartFrameRoutine(LateOnLevelLoaded());
-
-        isDaytime = IsDayByTheClock;
-        RecordIslandStats();
-        if (droppedP1Crown != null)
-            CameraMarshaller.Inst.GetCamera(0).SetTarget(droppedP1Crown.Entity, overwrite: true, fastSeeking: true);
-        CheckBecomeSafe();
-    }
+    public override void OnLevelLoaded() => throw new UnbuiltException();
 
     public void SetCastle(Castle newCastle)
     {
@@ -86,49 +59,15 @@ public partial class Dominion : Manager
         campfirePosition = newCastle.Transform.Position.X;
     }
 
-    public void CastleBuilt(Castle newCastle)
-    {
-        castleBuilt = true;
-        castle = newCastle;
-        UpdateBGIndeces();
-        CalculateBordersNow();
-        OnCastleBuilt?.Invoke();
-        if (banker != null)
-            banker.OnCastleBuilt();
-    }
+    public void CastleBuilt(Castle newCastle) => throw new UnbuiltException();
 
     /// <summary>The sail-away timer has run out: unless both monarchs paid their share in time, neither has.</summary>
-    public void ResetSailAwayStats()
-    {
-        Stats stats = Managers.Inst.stats;
-        if (stats.GetBool(Stat.P1_PaidEverythingForSailAway) && stats.GetBool(Stat.P2_PaidEverythingForSailAway))
-            return;
-
-        stats.SetBool(Stat.P1_PaidEverythingForSailAway, false);
-        stats.SetBool(Stat.P2_PaidEverythingForSailAway, false);
-    }
+    public void ResetSailAwayStats() => throw new UnbuiltException();
 
     /// <summary>Locks the statues whose blessing has run out.</summary>
-    public void CheckDeityExpiration()
-    {
-        CampaignSaveData? campaign = CampaignSaveData.current;
-        if (campaign == null)
-            return;
+    public void CheckDeityExpiration() => throw new UnbuiltException();
 
-        for (Statue.Deity deity = Statue.Deity.Archer; deity <= Statue.Deity.Time; deity++)
-        {
-            int expirationDay = campaign.StatueExpirationDay[(int)deity];
-            if (expirationDay != 0 && expirationDay < campaign.TotalDaysPlayed)
-                campaign.SetDeityStatus(deity, Statue.DeityStatus.CoinLocked);
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        CampaignSaveData.OnPlayerAppearenceChanged += UpdatePlayerAvatars;
-        if (NetworkBigBoss.HasWorldAuth)
-            OnDayStart += CheckDeityExpiration;
-    }
+    protected override void OnEnable() => throw new UnbuiltException();
 
     protected override void Update()
     {
@@ -136,30 +75,13 @@ public partial class Dominion : Manager
         UpdateDaytime();
     }
 
-    protected override void OnDisable()
-    {
-        CampaignSaveData.OnPlayerAppearenceChanged -= UpdatePlayerAvatars;
-        OnDayStart -= CheckDeityExpiration;
-        Forest.OnForestSizeChanged -= HandleOnForestSizeChanged;
-        if (Managers.InstExists)
-            Managers.Inst.game.OnP2JoinLeave -= HandleOnP2JoinLeave;
-    }
+    protected override void OnDisable() => throw new UnbuiltException();
 
-    protected override void OnDestroy()
-    {
-        Forest.OnForestSizeChanged -= HandleOnForestSizeChanged;
-        DeregisterWithNetworkBoss();
-    }
+    protected override void OnDestroy() => throw new UnbuiltException();
 
     static float XOf(Component component) => component.Transform.Position.X;
 
-    static void RecordIslandStats()
-    {
-        Managers managers = Managers.Inst;
-        managers.stats.SetStat(Stat.Day, managers.director.islandDays);
-        managers.stats.SetStat(Stat.TotalDays, managers.director.TotalDaysInReign);
-        managers.stats.SetStat(Stat.ChallengeIslandIndex, ChallengeData.Current != null ? ChallengeData.Current.id : -1);
-    }
+    static void RecordIslandStats() => throw new UnbuiltException();
 
     IEnumerator LateOnLevelLoaded()
     {

@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -39,14 +40,7 @@ public class Coin : Droppable, IPayableCurrencyObject
     public Persistent persistent { get; private set; } = null!;
 
     /// <summary>Takes a new coin or gem from its pool.</summary>
-    public static Coin? Spawn(bool isGem, Vector3 position, Transform? parent = null)
-    {
-        Holder holder = Managers.Inst.holder;
-        Coin? coin = Pool.Spawn(isGem ? holder.gemTemplate : holder.coinTemplate, position, Quaternion.Identity, parent);
-        if (coin != null)
-            coin.Transform.Position = position;
-        return coin;
-    }
+    public static Coin? Spawn(bool isGem, Vector3 position, Transform? parent = null) => throw new UnbuiltException();
 
     /// <summary>Flies to a point that moves with the target.</summary>
     public void MoveTo(Transform target, Vector3 offset, bool destroyAfter)
@@ -72,11 +66,7 @@ public class Coin : Droppable, IPayableCurrencyObject
 
     public void Bounce() => _rigidbody.Velocity = new(Rng.Range(-HopDrift, HopDrift), MathF.Max(_rigidbody.VelocityY, HopSpeed));
 
-    public void OnAddedToFloatingCurrency()
-    {
-        if (Payable.DebugDisableHighlights)
-            _spriteFX.alpha = 0;
-    }
+    public void OnAddedToFloatingCurrency() => throw new UnbuiltException();
 
     public void DropFromIndicator()
     {
@@ -86,13 +76,7 @@ public class Coin : Droppable, IPayableCurrencyObject
         CurrentPickUpPolicy = PickUpPolicy.AnyPlayer;
     }
 
-    public void PayableTransactionComplete()
-    {
-        if (!Payable.DebugDisableHighlights)
-            _spriteFX.alpha = SpentAlpha;
-        _spriteFX.FadeOut(SpentFadeSeconds, BaseSpriteFX.EndAction.Destroy);
-        persistent.DontPersistInstance();
-    }
+    public void PayableTransactionComplete() => throw new UnbuiltException();
 
     protected override void OnFakeChanged(bool receivedOverNet)
     {
@@ -124,17 +108,7 @@ public class Coin : Droppable, IPayableCurrencyObject
             Transform.Position = FollowTarget();
     }
 
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (_hasHitGround)
-            return;
-
-        _hasHitGround = true;
-        if (hitGroundSound != null)
-            hitGroundSound.Play(Transform.Position);
-        if (droppedBy == DropType.Player)
-            Managers.Inst.stats.SetBool(Stat.CoinDroppedOnGround, true);
-    }
+    protected override void OnCollisionEnter(Collision collision) => throw new UnbuiltException();
 
     protected override void OnTriggerExit(Collider other)
     {
@@ -143,12 +117,7 @@ public class Coin : Droppable, IPayableCurrencyObject
     }
 
     /// <summary>A coin that was pinned needs one pass of its animator to look loose again, whether or not it is in view.</summary>
-    static IEnumerator AnimateOnceUnseen(Animator animator)
-    {
-        animator.Culling = AnimatorCulling.AlwaysAnimate;
-        yield return null;
-        animator.Culling = AnimatorCulling.CullCompletely;
-    }
+    static IEnumerator AnimateOnceUnseen(Animator animator) => throw new UnbuiltException();
 
     Vector3 FollowTarget()
     {
@@ -157,33 +126,7 @@ public class Coin : Droppable, IPayableCurrencyObject
         return _moveTarget;
     }
 
-    void Fly()
-    {
-        _moveElapsedTime += Time.DeltaTime;
-        Vector3 target = FollowTarget();
-        bool isTargetGone = _moveTargetObject != null && !_moveTargetObject.Entity.ActiveInHierarchy;
-        if (_moveElapsedTime >= _moveDuration || isTargetGone)
-        {
-            Arrive(target);
-            return;
-        }
+    void Fly() => throw new UnbuiltException();
 
-        float t = _moveElapsedTime / _moveDuration;
-        Transform.Position = MathX.Lerp(_moveStart, target, moveCurve.Evaluate(t));
-        if (_destroyAfterMove)
-        {
-            float size = MathX.Lerp(1, ShrunkenSize, MathX.InverseLerp(ShrinkFrom, 1, t));
-            Transform.LocalScale = new(size, size, 1);
-            _spriteFX.alpha = size;
-        }
-    }
-
-    void Arrive(Vector3 target)
-    {
-        Transform.Position = target;
-        _moving = false;
-        doneMove = true;
-        if (_destroyAfterMove)
-            Pool.Despawn(Entity, true);
-    }
+    void Arrive(Vector3 target) => throw new UnbuiltException();
 }

@@ -1,3 +1,4 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>
@@ -90,12 +91,7 @@ public partial class Droppable : Component, Persistent.IBehaviour
     }
 
     /// <summary>Takes the item off its shop's rack without picking it up, as when it is eaten on the spot.</summary>
-    public void ForcePickupNotification()
-    {
-        if (parentShopRef != null)
-            parentShopRef.NotifyDroppableCollected(this);
-        parentShopRef = null;
-    }
+    public void ForcePickupNotification() => throw new UnbuiltException();
 
     /// <summary>Lets go of the item where it is.</summary>
     public void Drop()
@@ -137,7 +133,7 @@ public partial class Droppable : Component, Persistent.IBehaviour
         Throw(force, policy);
     }
 
-    public void Fade(float duration) => _spriteFX.FadeOut(duration);
+    public void Fade(float duration) => throw new UnbuiltException();
 
     public virtual object RetrieveData()
     {
@@ -145,12 +141,7 @@ public partial class Droppable : Component, Persistent.IBehaviour
         return _persData;
     }
 
-    public virtual void ApplyData(object data)
-    {
-        droppedBy = ((DroppableData)data).droppedBy;
-        if (_isLoseCondition && !pickedUp)
-            FirstCamera.SetTarget(Entity);
-    }
+    public virtual void ApplyData(object data) => throw new UnbuiltException();
 
     protected virtual void OnFakeChanged(bool receivedOverNet)
     {
@@ -183,33 +174,9 @@ public partial class Droppable : Component, Persistent.IBehaviour
         Managers.Inst.dropManager.AddDroppedItem(this);
     }
 
-    protected override void OnDisable()
-    {
-        OnDisabled?.Invoke(this);
-        droppedBy = DropType.None;
-        _currentPickUpPolicy = _pickupPolicy;
-        nobodyCooldown = _originalNobodyCooldown;
-        Transform.KillTweens();
-        Transform.LocalScale = Vector3.One;
-        Transform.LocalRotation = Quaternion.Identity;
-        _spriteFX.alpha = 1;
-        StopAllFrameRoutines();
-        if (Managers.InstExists)
-            Managers.Inst.dropManager.RemoveDroppedItem(this);
-    }
+    protected override void OnDisable() => throw new UnbuiltException();
 
-    void LeaveDropper(Entity from, Vector2 offset)
-    {
-        dropper = from;
-        droppedBy = from.Tag switch
-        {
-            Tags.Player => DropType.Player,
-            Tags.Archer or Tags.Worker or Tags.Farmer => DropType.Citizen,
-            _ => DropType.Wildlife,
-        };
-        Transform.SetParent(Managers.Inst.world.gameLayer);
-        Transform.Position = DropPoint(from.Transform, offset);
-    }
+    void LeaveDropper(Entity from, Vector2 offset) => throw new UnbuiltException();
 
     void Throw(Vector2 force, PickUpPolicy policy)
     {

@@ -23,7 +23,7 @@ public class DroppableRegistrar : Manager
 
     readonly List<IDroppableCarrier> _registeredCarriers = [];
     readonly List<(IDroppableCarrier Carrier, Droppable? Item)> _orders = [];
-    readonly Func<int, int, int> _carrierScore;
+    readonly JobAssigner.ComputeCost _carrierScore;
     FrameRoutine? _reassignRoutine;
 
     public DroppableRegistrar() => _carrierScore = CalculateCarrierScore;
@@ -83,15 +83,7 @@ public class DroppableRegistrar : Manager
         return best;
     }
 
-    public void DestroyDroppablesInCave()
-    {
-        for (int i = droppedItemList.Count - 1; i >= 0; i--)
-        {
-            Droppable item = droppedItemList[i];
-            if (Managers.Inst.caveHelper.IsPositionInCave(item.Transform.Position.X, true))
-                Pool.Despawn(item.Entity, true);
-        }
-    }
+    public void DestroyDroppablesInCave() => throw new UnbuiltException();
 
     public void ReassignClaimers()
     {
@@ -148,14 +140,7 @@ public class DroppableRegistrar : Manager
     }
 
     /// <summary>An enemy counts from twice as far, since it walks to meet the carrier.</summary>
-    static bool IsDangerousWalk(float from, float to)
-    {
-        Managers managers = Managers.Inst;
-        float lookout = to + SAFETY_LOOKAHEAD_DISTANCE * Math.Sign(to - from);
-        return Util.FindClosestObject(managers.enemies.enemies, from, lookout + (to - from), Enemy.IsActiveThreat) != null
-            || Util.FindClosestObject(managers.dominion.AllPortals, from, lookout) != null
-            || Util.FindClosestObject(managers.dominion.AllWaveSpawners, from, lookout, EnemyWaveSpawner.IsActiveThreat) != null;
-    }
+    static bool IsDangerousWalk(float from, float to) => throw new UnbuiltException();
 
     IEnumerator ReassignRoutine()
     {

@@ -9,42 +9,15 @@ public partial class Wallet
 
     CoinBag? _coinBag;
 
-    public void SetCoinBag(CoinBag bag)
-    {
-        _coinBag = bag;
-        bag.Init();
-        ShowCoinBag();
-        HideCoinBagDelayIfNoPayable(BagLingerSeconds);
-    }
+    public void SetCoinBag(CoinBag bag) => throw new UnbuiltException();
 
-    public void ShowCoinBag()
-    {
-        if (ActivateBag() && showCoinBag)
-            _coinBag!.ShowCoins(_coins, _gems);
-    }
+    public void ShowCoinBag() => throw new UnbuiltException();
 
-    public void HideCoinBag()
-    {
-        if (ActivateBag())
-            _coinBag!.HideImmediate();
-    }
+    public void HideCoinBag() => throw new UnbuiltException();
 
-    public void SetCoinBagVisible(bool visible)
-    {
-        if (!showCoinBag || !ActivateBag())
-            return;
+    public void SetCoinBagVisible(bool visible) => throw new UnbuiltException();
 
-        if (visible)
-            _coinBag!.StartShow();
-        else
-            _coinBag!.HideImmediate();
-    }
-
-    public void HideCoinBagDelayIfNoPayable(float delay)
-    {
-        if (_playerRef != null && _playerRef.selectedPayable == null && ActivateBag())
-            _coinBag!.StartHideLater(delay);
-    }
+    public void HideCoinBagDelayIfNoPayable(float delay) => throw new UnbuiltException();
 
     bool ActivateBag()
     {

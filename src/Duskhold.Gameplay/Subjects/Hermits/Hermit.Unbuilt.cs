@@ -8,6 +8,7 @@ public partial class Hermit : Payable
     public void Mount(Transform parent) => throw new UnbuiltException();
     public void SetPlayer(Player player) => throw new UnbuiltException();
     public void Dismount(bool forceNetworkSync = false) => throw new UnbuiltException();
+    public override void Pay() => throw new UnbuiltException();
     public void Build() => throw new UnbuiltException();
     public void OnBoatReady() => throw new UnbuiltException();
     public void SendOnHermitRide(int playerId) => throw new UnbuiltException();

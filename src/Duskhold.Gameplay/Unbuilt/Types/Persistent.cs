@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class Persistent : Component;
+public class Persistent : Component
+{
+    public interface IBehaviour;
+}

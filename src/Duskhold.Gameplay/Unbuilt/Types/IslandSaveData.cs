@@ -1,0 +1,7 @@
+namespace Duskhold;
+
+public class IslandSaveData
+{
+    [Serializable]
+    public class PersistentLink;
+}
