@@ -29,6 +29,7 @@ static class ContentDocuments
         Expanding.Add(path);
         Assets.Attempt(() => document = Expand(new YamlReader($"content/{path}{Assets.YamlExtension}", text).ReadDocument()));
         Expanding.Remove(path);
+        document?.Source = path;
         return Expanded[path] = document;
     }
 
@@ -50,7 +51,7 @@ static class ContentDocuments
                 Overlay(entries, key, value);
         }
 
-        return new ContentMap(own.Location, entries);
+        return new ContentMap(own.Location, entries) { Source = own[BaseKey]?.AsText() ?? inherited?.Source };
     }
 
     public static void Reset()

@@ -41,6 +41,9 @@ public sealed class ContentList(ContentLocation location, IReadOnlyList<ContentN
 
 public sealed class ContentMap(ContentLocation location, OrderedDictionary<string, ContentNode> entries) : ContentNode(location)
 {
+    /// <summary>The path of the file that this map is, or else of the one that it is based on.</summary>
+    internal string? Source { get; set; }
+
     /// <summary>In the order of the file.</summary>
     public OrderedDictionary<string, ContentNode> Entries { get; } = entries;
 

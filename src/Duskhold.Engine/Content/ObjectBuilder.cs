@@ -48,7 +48,7 @@ sealed class ObjectBuilder
 
     Entity CreateEntity(ContentMap map, string name, Transform? parent, bool isNested = false)
     {
-        var entity = new Entity(name, null, parent) { Origin = map.Location };
+        var entity = new Entity(name, null, parent) { Origin = map.Location, TemplatePath = map.Source };
         foreach (var (key, value) in map.Entries)
         {
             // A nested template goes by the name under which it is nested.

@@ -43,6 +43,7 @@ static class Cloner
         // Counted first: an entity may be cloned below itself.
         int childCount = source.Transform.ChildCount;
         var copy = new Entity(source.Name, scene, parent) { Tag = source.Tag, Layer = source.Layer, ActiveSelf = source.ActiveSelf };
+        copy.TemplatePath = source.TemplatePath;
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;

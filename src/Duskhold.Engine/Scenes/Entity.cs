@@ -58,6 +58,9 @@ public sealed partial class Entity : EngineObject
     /// <summary>The names from the root down to this entity, joined by slashes.</summary>
     public string Path => Transform.Parent == null ? Name : $"{Transform.Parent.Entity.Path}/{Name}";
 
+    /// <summary>The asset path of the template that this entity is, was cloned from or nests; null for a plain child.</summary>
+    public string? TemplatePath { get; internal set; }
+
     public bool HasTag(string tag) => Tag == tag;
 
     /// <summary>The awake, enable and disable callbacks that follow run inside this call.</summary>
