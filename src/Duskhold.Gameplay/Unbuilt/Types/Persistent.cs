@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class Persistent : Component
-{
-    public interface IBehaviour;
-}
