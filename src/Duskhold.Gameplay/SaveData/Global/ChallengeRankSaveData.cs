@@ -1,15 +1,5 @@
 namespace Duskhold;
 
-public enum ChallengeRank
-{
-    None,
-    Bronze,
-    Silver,
-    Gold,
-    Cursed,
-    Total,
-}
-
 /// <summary>The best results reached in one challenge.</summary>
 [Serializable]
 public struct ChallengeRankSaveData
