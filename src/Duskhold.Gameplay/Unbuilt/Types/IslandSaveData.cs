@@ -1,7 +1,0 @@
-namespace Duskhold;
-
-public class IslandSaveData
-{
-    [Serializable]
-    public class PersistentLink;
-}
