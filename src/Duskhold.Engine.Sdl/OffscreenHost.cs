@@ -36,9 +36,10 @@ public sealed class OffscreenHost : IDisposable
         _device.Finish();
     }
 
-    /// <summary>Steps one frame and returns what the screen would show.</summary>
+    /// <summary>Steps two frames, since a pipeline may draw on the frame before, and returns what the screen would show.</summary>
     public Picture Capture()
     {
+        DrawFrame();
         DrawFrame();
         Picture picture = _device.Read(null);
         for (int alpha = Picture.BytesPerPixel - 1; alpha < picture.Pixels.Length; alpha += Picture.BytesPerPixel)

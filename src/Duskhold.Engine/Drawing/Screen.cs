@@ -14,6 +14,12 @@ public interface IDisplay
     /// <summary>The size of the monitor.</summary>
     Resolution Desktop { get; }
 
+    /// <summary>Whether this is a phone or a tablet.</summary>
+    bool IsHandheld => false;
+
+    /// <summary>The yaw of the device's attitude, in degrees from 0 up to 360; null without a gyroscope.</summary>
+    float? DeviceYaw => null;
+
     void SetResolution(Resolution size, bool fullScreen);
 }
 
@@ -25,6 +31,8 @@ public static class Screen
     public static int Width => Display.Size.Width;
     public static int Height => Display.Size.Height;
     public static bool FullScreen => Display.FullScreen;
+    public static bool IsHandheld => Display.IsHandheld;
+    public static float? DeviceYaw => Display.DeviceYaw;
 
     /// <summary>The largest resolution that the screen offers.</summary>
     public static Resolution Desktop => Display.Desktop;

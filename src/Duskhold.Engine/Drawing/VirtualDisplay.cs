@@ -6,6 +6,8 @@ public sealed class VirtualDisplay : IDisplay
     public Resolution Size { get; private set; } = new(1280, 720);
     public bool FullScreen { get; private set; }
     public Resolution Desktop { get; init; } = new(1920, 1080);
+    public bool IsHandheld { get; init; }
+    public float? DeviceYaw { get; set; }
 
     public void SetResolution(Resolution size, bool fullScreen)
     {

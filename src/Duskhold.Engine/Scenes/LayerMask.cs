@@ -1,6 +1,6 @@
 namespace Duskhold.Engine;
 
-/// <summary>A set of layers, one bit each. In content: a layer's name, a list of names, or "all".</summary>
+/// <summary>A set of layers, one bit each. In content: a layer's name, a list of names, "all", or "except:" and names.</summary>
 public readonly record struct LayerMask(int Bits) : IContentValue<LayerMask>
 {
     public const int LayerCount = 32;
@@ -27,9 +27,12 @@ public readonly record struct LayerMask(int Bits) : IContentValue<LayerMask>
         return bits;
     }
 
-    public static LayerMask Read(ContentNode node, ContentReader reader) => node is ContentScalar { Text: "all" }
-        ? All
-        : node.AsItems().Aggregate(0, (bits, item) => bits | 1 << ReadLayer(item));
+    public static LayerMask Read(ContentNode node, ContentReader reader) => node switch
+    {
+        ContentScalar { Text: "all" } => All,
+        ContentMap map when map["except"] is { } others => ~Read(others, reader).Bits,
+        _ => node.AsItems().Aggregate(0, (bits, item) => bits | 1 << ReadLayer(item)),
+    };
 
     public static int ReadLayer(ContentNode node) =>
         NameToLayer(node.AsText()) is >= 0 and var layer ? layer : throw node.Fault($"expected a layer named in {LayerTable.AssetPath}");

@@ -1,0 +1,33 @@
+// Puts the players' views on the screen, side by side or one above the other, and the interface over them.
+#pragma blend opaque
+
+uniform sampler2D _GameTexture;
+uniform sampler2D _GameTexture2;
+uniform sampler2D _InterfaceTex;
+uniform vec2 _InterfaceScale;
+uniform float _DrawSecond;
+uniform float _HorizontalSplit;
+uniform float _SkytoSkyCoop;
+uniform float _ScreenFade;
+uniform float _BandBottom; // where, from 0 to 1, the half of a view that a stacked split shows begins
+
+vec3 Views()
+{
+    // Whole pixels, or art pixels would be cut unevenly.
+    vec2 size = vec2(textureSize(_GameTexture, 0));
+    float band = floor(_BandBottom * size.y) / size.y;
+    float halfHeight = floor(size.y * 0.5) / size.y;
+    float quarter = floor(size.x * 0.25) / size.x;
+
+    bool stacked = _HorizontalSplit > 0.5;
+    vec2 first = stacked ? vec2(0.0, mix(band - halfHeight, -band, _SkytoSkyCoop)) : vec2(quarter, 0.0);
+    vec2 second = stacked ? vec2(0.0, band) : vec2(-quarter, 0.0);
+    bool inSecond = _DrawSecond > 0.5 && (stacked ? vUv.y < 0.5 : vUv.x > 0.5);
+    return inSecond ? texture(_GameTexture2, vUv + second).rgb : texture(_GameTexture, vUv + first * _DrawSecond).rgb;
+}
+
+vec4 Fragment()
+{
+    vec4 hud = texture(_InterfaceTex, (vUv - 0.5) * _InterfaceScale + 0.5) * (1.0 - _ScreenFade);
+    return vec4(Views() * (1.0 - hud.a) + hud.rgb, 1.0);
+}

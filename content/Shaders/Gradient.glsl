@@ -1,0 +1,6 @@
+// A band of haze, in the colours of its vertices.
+
+vec4 Fragment()
+{
+    return vColor;
+}

@@ -1,0 +1,7 @@
+// The sky's gradient, from its vertices. It hides whatever is behind it.
+#pragma blend opaque
+
+vec4 Fragment()
+{
+    return vec4(vColor.rgb, 1.0);
+}

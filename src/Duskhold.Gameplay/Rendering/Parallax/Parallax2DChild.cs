@@ -1,0 +1,15 @@
+namespace Duskhold;
+
+/// <summary>Puts its renderers on the layer of the parallax layer just above it, so that the same cameras see them.</summary>
+public sealed class Parallax2DChild : Component
+{
+    protected override void Start()
+    {
+        Transform? parent = Transform.Parent;
+        if ((parent?.GetComponent<Parallax2D>() ?? parent?.Parent?.GetComponent<Parallax2D>()) is not { } parallax)
+            return;
+
+        foreach (Renderer renderer in GetComponentsInChildren<Renderer>())
+            renderer.Entity.Layer = parallax.Entity.Layer;
+    }
+}

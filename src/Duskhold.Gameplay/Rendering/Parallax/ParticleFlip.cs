@@ -1,0 +1,14 @@
+namespace Duskhold;
+
+/// <summary>Turns a particle effect round when its parent is mirrored.</summary>
+public sealed class ParticleFlip : Component
+{
+    const float QuarterTurn = 90;
+
+    float _angle;
+
+    protected override void Awake() => _angle = Transform.LocalAngle;
+
+    protected override void Update() =>
+        Transform.LocalRotation = MathX.Euler(0, QuarterTurn - QuarterTurn * (Transform.Parent?.WorldScale.X ?? 1), _angle);
+}

@@ -1,0 +1,175 @@
+namespace Duskhold;
+
+// A player's view: light, the scene and its emission, bloom, the copy that the water mirrors, and the full-screen effects.
+// Light, bloom and reflection hold no detail finer than an art pixel, so they are worked out at that size.
+public sealed partial class DominionRenderPipeline
+{
+    public static readonly ShaderProperty finalEmissionTextureName = "_FinalEmissionTex";
+    public static readonly ShaderProperty vhsEffectTextureName = "_VhsEffectTex";
+    public static readonly ShaderProperty unscaledTimeName = "_UnscaledTime";
+    public static readonly ShaderProperty caveTransitionTextureName = "_CaveTransition";
+
+    const int PickPass = 0;
+    const int ShrinkPass = 1;
+    const int GrowPass = 2;
+    const int SmallestEmissionLevel = 4;
+
+    /// <summary>Lights are summed once for a square of this many art pixels a side, and smoothed in between.</summary>
+    const int LightCellPixels = 4;
+
+    static readonly ShaderProperty TempWater = "TempWater";
+    static readonly ShaderProperty LightTexture = "_LightTex";
+    static readonly ShaderProperty LightView = "_LightView";
+    static readonly ShaderProperty SceneView = "_SceneView";
+
+    readonly CommandList CopyToWaterTextureCmdBuf = new("Copy to water texture");
+    readonly CommandList SetUnscaledTimeBuffer = new("Set unscaled time");
+    readonly List<RenderTexture> _emissionTextures = [];
+    (int Width, int Height, int Iterations) _emissionChain;
+    RenderTexture? _emissiveObjectsTexture;
+    RenderTexture? _emptyTexture;
+    RenderTexture? _coarseLight;
+    RenderTexture? _light;
+
+    static bool ArePlayersSwapped => CameraMarshaller.Inst.camerasCurrentlySplit && Managers.COOP_ENABLED && Rendering.SwapsPlayers;
+
+    internal IReadOnlyList<RenderTexture> CreateEmissionTextures(int width, int height, int emissionIterations)
+    {
+        if (_emissionChain == (width, height, emissionIterations))
+            return _emissionTextures;
+
+        DisposeTextures();
+        _emissionChain = (width, height, emissionIterations);
+        for (int level = 0; level <= emissionIterations; level++)
+        {
+            _emissionTextures.Add(CreateTex($"EmissionTex_{level}", width, height, TextureFilter.Bilinear));
+            if (width < SmallestEmissionLevel || height < SmallestEmissionLevel)
+                break;
+            (width, height) = (width / 2, height / 2);
+        }
+
+        return _emissionTextures;
+    }
+
+    void DisposeTextures()
+    {
+        _emissionTextures.ForEach(DestroyResource);
+        _emissionTextures.Clear();
+        _emissionChain = default;
+    }
+
+    void RenderMainCam(RenderContext context, Camera camera, CullingResults culling, MainCamera playerCamera)
+    {
+        SetUnscaledTimeBuffer.Clear();
+        SetUnscaledTimeBuffer.SetGlobalFloat(unscaledTimeName, Time.UnscaledNow);
+        context.Execute(SetUnscaledTimeBuffer);
+        if (!Graphics.IsShowing || playerCamera is not { screenTexture: { } scene, ReflectionRendTexture: { } reflection })
+            return;
+
+        Rendering settings = Rendering.Inst;
+        bool second = playerCamera.cameraId != 0 ^ ArePlayersSwapped;
+        ShaderProperty game = second ? playerTwoGameTextureName : playerOneGameTextureName;
+
+        DrawLight(context, camera, settings.lightMaterial);
+        RenderTexture emissive = DrawScene(context, camera, culling, scene);
+        AddBloom(context, scene, emissive, game, reflection);
+        CopyToWater(context, culling, game, reflection, second ? settings.waterMaterialInstance2 : settings.waterMaterialInstance);
+        playerCamera.OnReflectionDrawn();
+        if (settings.renderVhsEffect)
+            ApplyVhsEffect(context, scene, game);
+        if ((second ? settings.fullscreenEffectsMaterialPlayerTwo : settings.fullscreenEffectsMaterialPlayerOne) is { } effect)
+            ApplyFullscreenEffect(context, scene, game, effect);
+    }
+
+    /// <summary>Sums the lights into a texture, so that a sprite's pixel costs one look-up however many there are.</summary>
+    void DrawLight(RenderContext context, Camera camera, Material material)
+    {
+        // The cells are fixed in the world, or the light would crawl as the camera moves.
+        const float CellSize = LightCellPixels / Sprite.PixelsPerUnit;
+        Rect shown = camera.SnappedView;
+        Vector2 corner = Vector2.Round(camera.VisibleArea.Min / CellSize - Vector2.One) * CellSize;
+        int columns = (int)(Math.Abs(camera.OrthographicSize) * 2 * camera.Aspect / CellSize) + 3;
+        int rows = (int)(Math.Abs(camera.OrthographicSize) * 2 / CellSize) + 3;
+        RenderTexture coarse = Keep(ref _coarseLight, "CoarseLight", columns, rows, TextureFilter.Bilinear);
+        RenderTexture fine = Keep(ref _light, "Light", columns * LightCellPixels, rows * LightCellPixels, TextureFilter.Point);
+
+        CommandList list = Emptied(CopyToGameTextureCmdBuf);
+        list.SetGlobalVector(LightView, new Vector4(corner, columns * CellSize, rows * CellSize));
+        list.SetGlobalVector(SceneView, new Vector4(shown.Min, shown.Width, shown.Height));
+        list.Blit(_emptyTexture, coarse, material);
+        list.Blit(coarse, fine);
+        list.SetGlobalTexture(LightTexture, fine);
+        context.Execute(list);
+    }
+
+    RenderTexture DrawScene(RenderContext context, Camera camera, CullingResults culling, RenderTexture scene)
+    {
+        RenderTexture emissive = Keep(ref _emissiveObjectsTexture, "EmissiveObjects", scene.Width, scene.Height, TextureFilter.Bilinear);
+        RecordClear(clearToBGColorCmdBuf, scene, camera.Background);
+        clearToBGColorCmdBuf.SetTarget(emissive);
+        clearToBGColorCmdBuf.ClearTarget(stencil: false, Color.Clear);
+        clearToBGColorCmdBuf.SetTargets(scene, emissive);
+        context.Execute(clearToBGColorCmdBuf);
+        DrawSprites(context, culling, camera.CullingMask & ~Rendering.Inst.reflectionMask);
+        return emissive;
+    }
+
+    void AddBloom(RenderContext context, RenderTexture scene, RenderTexture emissive, ShaderProperty game, RenderTexture artSized)
+    {
+        Rendering settings = Rendering.Inst;
+        if (_emptyTexture == null)
+            ClearTexture(context, _emptyTexture = CreateTex("EmptyTexture", 1, 1, TextureFilter.Point), Color.Clear);
+
+        CommandList list = Emptied(CopyToGameTextureCmdBuf);
+        var levels = CreateEmissionTextures(artSized.Width, artSized.Height, settings.renderEmissive ? settings.emissionIterations : -1);
+        for (int level = 0; level < levels.Count; level++)
+            list.Blit(level == 0 ? emissive : levels[level - 1], levels[level], settings.emissionMaterial, level == 0 ? PickPass : ShrinkPass);
+        for (int level = levels.Count - 2; level >= 0; level--)
+            list.Blit(levels[level + 1], levels[level], settings.emissionMaterial, GrowPass);
+
+        list.SetGlobalTexture(finalEmissionTextureName, levels.Count > 0 ? levels[0] : _emptyTexture);
+        list.RequestTemporary(game, scene);
+        list.Blit(scene, game, settings.emissionBlendMaterial);
+        context.Execute(list);
+    }
+
+    void CopyToWater(RenderContext context, CullingResults culling, ShaderProperty game, RenderTexture reflection, Material? water)
+    {
+        CommandList list = Emptied(CopyToGameTextureCmdBuf);
+        list.RequestTemporary(TempWater, reflection);
+        list.Blit(game, TempWater);
+        context.Execute(list);
+        if (!Managers.InstExists || Rendering.Inst.renderReflections)
+            DrawSprites(context, culling, Rendering.Inst.reflectionMask);
+
+        list = Emptied(CopyToWaterTextureCmdBuf);
+        list.Blit(TempWater, reflection, water);
+        list.ReleaseTemporary(TempWater);
+        context.Execute(list);
+    }
+
+    void ApplyVhsEffect(RenderContext context, RenderTexture scene, ShaderProperty game)
+    {
+        CommandList list = Emptied(CopyToGameTextureCmdBuf);
+        list.RequestTemporary(vhsEffectTextureName, scene);
+        list.Blit(game, vhsEffectTextureName, Rendering.Inst.vhsEffectMaterial);
+        list.Blit(vhsEffectTextureName, game);
+        context.Execute(list);
+    }
+
+    void ApplyFullscreenEffect(RenderContext context, RenderTexture scene, ShaderProperty game, Material effect)
+    {
+        CommandList list = Emptied(CopyToGameTextureCmdBuf);
+        list.RequestTemporary(caveTransitionTextureName, scene);
+        list.Blit(scene, caveTransitionTextureName, effect);
+        list.Blit(caveTransitionTextureName, game);
+        list.ReleaseTemporary(caveTransitionTextureName);
+        context.Execute(list);
+    }
+
+    static CommandList Emptied(CommandList list)
+    {
+        list.Clear();
+        return list;
+    }
+}

@@ -1,0 +1,290 @@
+namespace Duskhold;
+
+/// <summary>Draws the players' views and the interface into textures, composes them on the screen, and draws the menus over that.</summary>
+public sealed partial class DominionRenderPipeline : RenderPipeline
+{
+    public static readonly ShaderProperty playerOneGameTextureName = "_GameTexture";
+    public static readonly ShaderProperty playerTwoGameTextureName = "_GameTexture2";
+    public static readonly ShaderProperty interfaceTextureName = "_InterfaceTex";
+
+    const string PreloaderTag = "PreloaderCamera";
+
+    static readonly ShaderProperty InterfaceScale = "_InterfaceScale";
+
+    static Camera? _screenCam;
+
+    readonly CommandList clearToBGColorCmdBuf = new("clear to background colour");
+    readonly CommandList CopyToGameTextureCmdBuf = new("Copy to game texture");
+    readonly CommandList ClearScreenToColorCmdBuf = new("blit screen buffer");
+    readonly CommandList InterfaceBuffer = new("blit to interface buffer");
+    readonly CommandList SetScreenAsTargetCmdBuf = new("blit to screen buffer");
+    readonly CommandList ClearDepthBuffer = new("clear depth menu");
+    RenderTexture? _preloaderTexture;
+
+    public DominionRenderPipeline()
+    {
+        Inst = this;
+        ScreenManager? screenManager = Scenes.Find<ScreenManager>();
+        if (screenManager != null)
+            _screenCam = screenManager.GetComponent<Camera>();
+
+        SetScreenAsTargetCmdBuf.SetTarget(RenderTarget.Screen);
+        ClearDepthBuffer.ClearTarget(stencil: true, color: null);
+        Log.Info("USING RENDER PIPELINE: " + (screenManager != null ? "screen manager not null" : "screen manager null"));
+    }
+
+    public enum CamType
+    {
+        PlayerOneCam,
+        PlayerTwoCam,
+        InterfaceCam,
+        ScreenCam,
+        SceneView,
+        PreloaderCam,
+        Unknown,
+    }
+
+    /// <summary>What a camera is told while it is drawn. A command list that it returns is executed.</summary>
+    public interface ICameraEvents
+    {
+        void OnPreCullSubmit(Camera cam);
+
+        void OnPostCullSubmit(Camera cam);
+
+        CommandList? OnPreRenderSubmit(Camera cam);
+
+        CommandList? OnPostOpaqueSubmit(Camera cam);
+
+        CommandList? OnPostRenderSubmit(Camera cam);
+    }
+
+    public static DominionRenderPipeline? Inst { get; private set; }
+
+    static ICameraMarshaller? Marshaller => CameraMarshaller.InstExists ? CameraMarshaller.Inst : null;
+
+    /// <summary>Player one's view, when there is one and a material to put it on the screen with.</summary>
+    static MainCamera? ComposedCamera => Managers.InstExists && Rendering.Inst != null && Rendering.Inst.blitMaterial != null &&
+        Marshaller?.GetCamera(0) is { screenTexture: not null } camera ? camera : null;
+
+    public static void SetScreenQuad(Camera camera) => _screenCam = camera;
+
+    public static void DestroyResource(EngineObject? resource) => EngineObject.DestroyImmediate(resource);
+
+    public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+    {
+        bool screenCleared = cameras.Count != 1 || cameras[0] == _screenCam;
+        if (screenCleared)
+        {
+            RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
+            context.Execute(ClearScreenToColorCmdBuf);
+        }
+
+        bool finalised = false;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            CamType type = GetCamType(cameras[i]);
+            if (type == CamType.ScreenCam && !finalised)
+            {
+                Finalise(context);
+                finalised = true;
+            }
+
+            if (ShouldRenderCamType(type))
+                DrawCamera(context, cameras[i], type, GetCamEvents(type));
+        }
+
+        if (screenCleared && !finalised)
+            Finalise(context);
+    }
+
+    internal static CamType GetCamType(Camera camera)
+    {
+        if (camera == _screenCam)
+            return CamType.ScreenCam;
+        if (camera.HasTag(PreloaderTag))
+            return CamType.PreloaderCam;
+        if (Marshaller is not { } marshaller)
+            return CamType.Unknown;
+        if (marshaller.GetMainCameraForCam(camera) is { } player)
+            return player.cameraId == 0 ? CamType.PlayerOneCam : CamType.PlayerTwoCam;
+
+        InterfaceCamera? hud = marshaller.GetInterfaceCam();
+        return hud != null && hud.interfaceCam == camera ? CamType.InterfaceCam : CamType.Unknown;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (!disposing)
+            return;
+
+        DisposeTextures();
+        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _emptyTexture, _coarseLight, _light, _preloaderTexture })
+            DestroyResource(texture);
+    }
+
+    static bool ShouldRenderCamType(CamType type) =>
+        type is not (CamType.PlayerOneCam or CamType.InterfaceCam) || Rendering.Inst == null || !Rendering.Inst.onlyRenderMenu;
+
+    static MainCamera? GetCamEvents(CamType type) => type switch
+    {
+        CamType.PlayerOneCam => Marshaller?.GetCamera(0),
+        CamType.PlayerTwoCam => Marshaller?.GetCamera(1),
+        _ => null,
+    };
+
+    /// <summary>A callback that fails is logged, and the camera is drawn all the same.</summary>
+    static void Raise(RenderContext context, ICameraEvents? events, Camera camera, Func<ICameraEvents, Camera, CommandList?> callback)
+    {
+        try
+        {
+            if (events != null && callback(events, camera) is { } list)
+                context.Execute(list);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, camera);
+        }
+    }
+
+    static CommandList? PreCull(ICameraEvents events, Camera camera)
+    {
+        events.OnPreCullSubmit(camera);
+        return null;
+    }
+
+    static CommandList? PostCull(ICameraEvents events, Camera camera)
+    {
+        events.OnPostCullSubmit(camera);
+        return null;
+    }
+
+    static void RecordClear(CommandList list, RenderTarget target, Color color)
+    {
+        list.Clear();
+        list.SetTarget(target);
+        list.ClearTarget(stencil: true, color);
+    }
+
+    static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask) => context.DrawRenderers(culling, layerMask);
+
+    static RenderTexture CreateTex(string name, int width, int height, TextureFilter filter, bool hasStencil = false) =>
+        new(width, height, hasStencil) { Name = $"{name}_{width}x{height}", Filter = filter };
+
+    /// <summary>Makes the texture when it is missing, and anew when it has another size.</summary>
+    static RenderTexture Keep(ref RenderTexture? texture, string name, int width, int height, TextureFilter filter, bool hasStencil = false)
+    {
+        if (texture != null && texture.HasSize(width, height))
+            return texture;
+
+        DestroyResource(texture);
+        return texture = CreateTex(name, width, height, filter, hasStencil);
+    }
+
+    void DrawCamera(RenderContext context, Camera camera, CamType type, MainCamera? player)
+    {
+        Raise(context, player, camera, PreCull);
+        if (camera.OrthographicSize == 0 || !float.IsFinite(camera.OrthographicSize))
+        {
+            Log.Error($"Failed to get culling params for cam: {type}", camera);
+            return;
+        }
+
+        // The interface's texture is rounded up to even sizes, so its view must be worked out from that and not from the window.
+        RenderTexture? ownTarget = camera.Target;
+        if (type == CamType.InterfaceCam)
+            camera.Target = Marshaller?.GetInterfaceCam()?.interfaceTarget;
+
+        CullingResults culling = context.Cull(camera);
+        Raise(context, player, camera, PostCull);
+        context.SetUpCamera(camera);
+        Raise(context, player, camera, static (events, cam) => events.OnPreRenderSubmit(cam));
+        DrawPass(context, camera, culling, type, player);
+        context.Submit();
+        camera.Target = ownTarget;
+        Raise(context, player, camera, static (events, cam) => events.OnPostRenderSubmit(cam));
+    }
+
+    void DrawPass(RenderContext context, Camera camera, CullingResults culling, CamType type, MainCamera? player)
+    {
+        switch (type)
+        {
+            case CamType.PlayerOneCam or CamType.PlayerTwoCam:
+                RenderMainCam(context, camera, culling, player!);
+                break;
+            case CamType.InterfaceCam:
+                InterfaceRendering(context, camera, culling);
+                break;
+            case CamType.ScreenCam:
+                MenuRendering(context, camera, culling);
+                break;
+            case CamType.PreloaderCam:
+                PreloaderRendering(context, camera, culling);
+                break;
+            default:
+                DrawSprites(context, culling, camera.CullingMask);
+                break;
+        }
+    }
+
+    void Finalise(RenderContext context)
+    {
+        if (ComposedCamera is not { } player)
+            return;
+
+        RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
+        if (Shader.Globals.GetTexture(interfaceTextureName) is { } hud)
+        {
+            Vector2 shownPixels = player.camera.VisibleArea.Size * Sprite.PixelsPerUnit;
+            ClearScreenToColorCmdBuf.SetGlobalVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
+        }
+
+        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, Rendering.Inst.blitMaterial);
+        context.Execute(ClearScreenToColorCmdBuf);
+        context.Submit();
+    }
+
+    void InterfaceRendering(RenderContext context, Camera camera, CullingResults culling)
+    {
+        if (camera.Target is not { } target)
+            return;
+
+        RecordClear(InterfaceBuffer, target, Color.Clear);
+        context.Execute(InterfaceBuffer);
+        DrawSprites(context, culling, camera.CullingMask);
+        PublishAndReturnToScreen(context, interfaceTextureName, target);
+    }
+
+    void MenuRendering(RenderContext context, Camera camera, CullingResults culling)
+    {
+        context.Execute(SetScreenAsTargetCmdBuf);
+        context.Execute(ClearDepthBuffer);
+        DrawSprites(context, culling, camera.CullingMask);
+    }
+
+    void PreloaderRendering(RenderContext context, Camera camera, CullingResults culling)
+    {
+        // Once an island's cameras exist the composition covers the screen, so the loading screen has to be a part of it.
+        RenderTexture? target = camera.Target;
+        if (target == null && ComposedCamera != null)
+            target = Keep(ref _preloaderTexture, "Preloader", Screen.Width, Screen.Height, TextureFilter.Point, hasStencil: true);
+
+        RecordClear(CopyToGameTextureCmdBuf, target, Color.Clear);
+        context.Execute(CopyToGameTextureCmdBuf);
+        DrawSprites(context, culling, camera.CullingMask);
+        PublishAndReturnToScreen(context, playerOneGameTextureName, target);
+    }
+
+    void PublishAndReturnToScreen(RenderContext context, ShaderProperty name, RenderTexture? texture)
+    {
+        CopyToGameTextureCmdBuf.Clear();
+        CopyToGameTextureCmdBuf.SetGlobalTexture(name, texture);
+        context.Execute(CopyToGameTextureCmdBuf);
+        context.Execute(SetScreenAsTargetCmdBuf);
+    }
+
+    void ClearTexture(RenderContext context, RenderTarget target, Color color)
+    {
+        RecordClear(clearToBGColorCmdBuf, target, color);
+        context.Execute(clearToBGColorCmdBuf);
+    }
+}

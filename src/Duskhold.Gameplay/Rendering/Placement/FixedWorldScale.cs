@@ -1,0 +1,15 @@
+namespace Duskhold;
+
+/// <summary>Keeps its entity's scale in the world, as under a mirrored parent, however that parent turns.</summary>
+public sealed class FixedWorldScale : Component
+{
+    Vector3 _initScale;
+
+    protected override void Start() => _initScale = Transform.LocalScale;
+
+    protected override void Update()
+    {
+        if (Transform.Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out Matrix4x4 toParent))
+            Transform.LocalScale = Vector3.TransformNormal(_initScale.WithX(-_initScale.X), toParent);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Duskhold;
+
+/// <summary>Flips its sprite while its parent is mirrored.</summary>
+public sealed class SpriteWorldscaleFlipX : Component
+{
+    [Setting] bool _flipChildren;
+
+    SpriteRenderer _spriteRenderer = null!;
+
+    protected override void Awake() => _spriteRenderer = GetComponent<SpriteRenderer>()!;
+
+    protected override void Update()
+    {
+        bool flip = Transform.Parent is { LocalScale.X: not >= 0 };
+        _spriteRenderer.FlipX = flip;
+        if (!_flipChildren)
+            return;
+
+        using var renderers = new ScratchList<SpriteRenderer>();
+        Entity.GetComponentsInChildren(renderers.Items);
+        foreach (SpriteRenderer renderer in renderers.Items)
+            renderer.FlipX = flip;
+    }
+}

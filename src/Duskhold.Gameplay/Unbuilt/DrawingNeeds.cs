@@ -1,0 +1,81 @@
+namespace Duskhold;
+
+static class DrawingNeeds
+{
+    extension(Blender blender)
+    {
+        public BlenderState stateP1 => null!;
+        public BlenderState stateP2 => null!;
+        public static bool ShouldLightsBeOn(Vector3 position) => throw new UnbuiltException();
+    }
+
+    extension(BlenderState state)
+    {
+        public Color ambientColor => throw new UnbuiltException();
+        public Color additiveColor => throw new UnbuiltException();
+        public Color hazeColor => throw new UnbuiltException();
+        public Color waterColor => throw new UnbuiltException();
+        public float rain => throw new UnbuiltException();
+        public float snow => throw new UnbuiltException();
+    }
+
+    extension(World world)
+    {
+        public float WindSpeed() => throw new UnbuiltException();
+        public float WindSpeed(Vector3 position) => throw new UnbuiltException();
+    }
+
+    extension(Level level)
+    {
+        public List<Parallax2D> parallaxLayers => [];
+        public void AddParallaxLayer(Parallax2D layer) { }
+        public void RemoveParallaxLayer(Parallax2D layer) { }
+        public Entity GetLayer(ContentLayers layer) => throw new UnbuiltException();
+    }
+
+    extension(Menu menu)
+    {
+        public bool coopSwapPlayers => false;
+    }
+
+    extension(InterfaceCamera camera)
+    {
+        public Camera interfaceCam => throw new UnbuiltException();
+        public RenderTexture? interfaceTarget => throw new UnbuiltException();
+        public void OnPlayerOrientationChanged() => throw new UnbuiltException();
+        public void OnCamerasMerged() => throw new UnbuiltException();
+        public void OnCamerasSplit() => throw new UnbuiltException();
+        public void SetOrientationStyle(bool horizontal) => throw new UnbuiltException();
+    }
+
+    extension(DividerInterface divider)
+    {
+        public static DividerInterface? Inst => null;
+        public void HideDivider() => throw new UnbuiltException();
+        public void ShowDivider() => throw new UnbuiltException();
+        public void SetDividerRotation(bool horizontal) => throw new UnbuiltException();
+    }
+
+    extension(CurtainHandler curtain)
+    {
+        public Wait CallCurtainFade(float startAlpha, float endAlpha, float duration) => throw new UnbuiltException();
+    }
+
+    extension(TouchControls controls)
+    {
+        public void SetCoopActive(bool isActive) => throw new UnbuiltException();
+        public void UpdateCoopTouchHandlers() => throw new UnbuiltException();
+    }
+
+    extension(Crown crown)
+    {
+        public bool heldByFoe => throw new UnbuiltException();
+    }
+
+    extension(Player player)
+    {
+        public int playerId => throw new UnbuiltException();
+        public bool hasCrown => throw new UnbuiltException();
+        public bool hasLocalAuthority => throw new UnbuiltException();
+    }
+}
