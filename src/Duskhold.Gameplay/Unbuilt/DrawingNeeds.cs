@@ -67,6 +67,43 @@ static class DrawingNeeds
         public void UpdateCoopTouchHandlers() => throw new UnbuiltException();
     }
 
+    extension(PrefsSaveData prefs)
+    {
+        public static PrefsSaveData? loaded => null;
+        public bool ContainsKey(string key) => throw new UnbuiltException();
+        public int GetInt(string key, int fallback) => throw new UnbuiltException();
+        public float GetFloat(string key, float fallback) => throw new UnbuiltException();
+        public void SetInt(string key, int value) => throw new UnbuiltException();
+        public void SetFloat(string key, float value) => throw new UnbuiltException();
+    }
+
+    extension(CampaignSaveData campaign)
+    {
+        public static CampaignSaveData? current => null;
+        public int biomeIndex => 0;
+    }
+
+    extension(Holder holder)
+    {
+        public Fire fireTemplate => Assets.Load<Fire>("Templates/Effects/Fire")!;
+        public Fire fireNoSmokeTemplate => Assets.Load<Fire>("Templates/Effects/FireNoSmoke")!;
+    }
+
+    extension(Layers)
+    {
+        public static string Player => "Player";
+    }
+
+    extension(Pool)
+    {
+        public static void DespawnOrDestroy(Entity entity) => throw new UnbuiltException();
+    }
+
+    extension(PositionSync sync)
+    {
+        public void SendFullPos(bool afterCatchUp) => throw new UnbuiltException();
+    }
+
     extension(Crown crown)
     {
         public bool heldByFoe => throw new UnbuiltException();

@@ -1,0 +1,7 @@
+namespace Duskhold;
+
+[Serializable]
+public class GlobalSaveData
+{
+    public static Action? OnCurrentCampaignSwitch;
+}
