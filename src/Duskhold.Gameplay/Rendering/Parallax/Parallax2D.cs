@@ -57,13 +57,13 @@ public sealed partial class Parallax2D : Component
 
     protected override void OnEnable()
     {
-        if (Managers.InstExists)
+        if (Managers.InstExists && Managers.Inst.level != null)
             Managers.Inst.level.AddParallaxLayer(this);
     }
 
     protected override void OnDisable()
     {
-        if (Managers.InstExists)
+        if (Managers.InstExists && Managers.Inst.level != null)
             Managers.Inst.level.RemoveParallaxLayer(this);
     }
 
