@@ -15,6 +15,6 @@ vec4 Fragment()
     float lit = mix(1.0 - beyond, beyond, _Reverse);
 
     vec3 bright = texel.rgb * _Color.rgb * vColor.rgb;
-    glow = bright * lit * 0.35;
+    glow = bright * lit * 0.45;
     return vec4(mix(mix(_ShadeColor.rgb, bright, 0.07), bright, lit), texel.a * vColor.a * _Color.a);
 }

@@ -22,7 +22,7 @@ vec4 Fragment()
     vec3 color = mix(_Color.rgb * (0.9 - fromShore * 0.5), mirrored, clarity + swell * 0.05);
 
     // Crests catch the sky, and a broken line of foam laps at the bank.
-    float crest = step(0.62 + fromShore * 0.15, ripple + swell * 0.45) * _ReflectionProperties.z;
+    float crest = step(0.8 + fromShore * 0.15, ripple + swell * 0.4) * _ReflectionProperties.z * 0.8;
     float foam = step(fromShore, 0.008 + (swell + ripple) * 0.014) * 0.3;
     vec3 shine = _CustomAmbientColour.rgb * vec3(0.8, 0.92, 1.0) + mirrored * 0.35;
     return vec4(mix(color, shine, max(crest, foam)), 1.0);

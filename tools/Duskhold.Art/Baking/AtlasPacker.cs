@@ -8,7 +8,8 @@ readonly record struct Slot(int Page, int X, int Y);
 /// <summary>Lays pictures out on pages in shelves, tallest first. Equal pictures share a slot.</summary>
 sealed class AtlasPacker
 {
-    const int PageSize = 2048;
+    /// <summary>Sprites batch only within a page, so pages are as large as any graphics card allows.</summary>
+    const int PageSize = 4096;
     const int Padding = 1;
 
     readonly Dictionary<Canvas, Slot> slots = new(new SamePixels());

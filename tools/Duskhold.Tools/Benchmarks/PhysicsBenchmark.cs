@@ -55,7 +55,7 @@ sealed class PhysicsBenchmark : IBenchmark
 
     static Action BareCrowd()
     {
-        var world = new World(new BareVector(0, Physics.Gravity.Y));
+        var world = new nkast.Aether.Physics2D.Dynamics.World(new BareVector(0, Physics.Gravity.Y));
         world.CreateRectangle(GroundWidth, 1, 1);
         var bodies = new Body[Walkers];
         for (int i = 0; i < Walkers; i++)
