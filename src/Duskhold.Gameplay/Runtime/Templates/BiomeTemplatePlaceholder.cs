@@ -1,0 +1,19 @@
+namespace Duskhold;
+
+/// <summary>Swaps itself for the biome's version of a template when it starts.</summary>
+public sealed class BiomeTemplatePlaceholder : Component
+{
+    public Entity originalTemplate = null!;
+
+    protected override void Start()
+    {
+        Clone(BiomeData.GetAssetSwap(originalTemplate), Transform.Position, Transform.Rotation, Transform.Parent);
+        Destroy(Entity);
+    }
+}
+
+/// <summary>Marks a picture that only helps whoever lays out a block, and hides it in the game.</summary>
+public sealed class PlaceholderSprite : Component
+{
+    protected override void Awake() => Entity.SetActive(false);
+}
