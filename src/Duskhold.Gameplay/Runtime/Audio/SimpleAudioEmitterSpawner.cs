@@ -1,0 +1,18 @@
+namespace Duskhold;
+
+/// <summary>Plays its sound when it is enabled, and cuts it off when it is disabled.</summary>
+public sealed class SimpleAudioEmitterSpawner : Component
+{
+    public AudioEmitter? audioEmitter;
+
+    AudioEmitter? _spawnedEmitter;
+
+    protected override void OnEnable() => _spawnedEmitter = audioEmitter?.Play(Transform.Position);
+
+    protected override void OnDisable()
+    {
+        if (_spawnedEmitter != null)
+            _spawnedEmitter.Stop();
+        _spawnedEmitter = null;
+    }
+}
