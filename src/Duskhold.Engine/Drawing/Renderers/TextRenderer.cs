@@ -1,10 +1,8 @@
 namespace Duskhold.Engine;
 
-/// <summary>Draws text in the world, one font pixel to an art pixel.</summary>
+/// <summary>Draws text in the world.</summary>
 public sealed class TextRenderer : Renderer
 {
-    const float Pixel = 1 / Sprite.PixelsPerUnit;
-
     readonly List<(Range Characters, float Width)> _lines = [];
     (string Text, Font? Font, float MaxWidth) _laidOut;
     Vector2 _pixelSize;
@@ -30,7 +28,13 @@ public sealed class TextRenderer : Renderer
     [Setting]
     public float MaxWidth { get; set; }
 
+    /// <summary>The size of a font pixel in art pixels.</summary>
+    [Setting]
+    public float FontScale { get; set; } = 1;
+
     protected override Material DefaultMaterial => Material.Unlit;
+
+    float Pixel => FontScale / Sprite.PixelsPerUnit;
 
     protected override Rect WorldArea
     {

@@ -36,7 +36,7 @@ public sealed class AudioManager : Manager
         {
             field = MathX.Clamp01(value);
             mainMixer.SetFloat(AMSFXVol, Util.LinearToDecibel(field));
-            GlobalSaveData.loaded?.prefs.SetFloat(PPSoundVolume, field);
+            PrefsSaveData.loaded?.SetFloat(PPSoundVolume, field);
         }
     } = DEFAULT_SOUND_VOLUME;
 
@@ -47,7 +47,7 @@ public sealed class AudioManager : Manager
         {
             field = MathX.Clamp01(value);
             SetMusicLevel(field);
-            GlobalSaveData.loaded?.prefs.SetFloat(PPMusicVolume, field);
+            PrefsSaveData.loaded?.SetFloat(PPMusicVolume, field);
         }
     } = DEFAULT_MUSIC_VOLUME;
 
@@ -62,7 +62,7 @@ public sealed class AudioManager : Manager
 
     public void UpdateVolumesFromPrefs()
     {
-        if (GlobalSaveData.loaded?.prefs is not { } prefs)
+        if (PrefsSaveData.loaded is not { } prefs)
             return;
 
         soundVolume = prefs.GetFloat(PPSoundVolume, DEFAULT_SOUND_VOLUME);

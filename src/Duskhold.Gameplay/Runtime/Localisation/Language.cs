@@ -65,7 +65,7 @@ public static partial class Language
             return;
 
         _setup = Assets.Load<LanguageSetup>(SetupPath) ?? throw new PanicException("Language Setup failed to load from /Resources");
-        bool isFullBuild = !Loader.isDemo && !Loader.isExpo;
+        bool isFullBuild = !Loader.InstExists || !Loader.Inst.isDemoOrExpo;
         _includedLanguages = _setup.languages.FindAll(mapping => isFullBuild ? mapping.included : mapping.includedInDemo);
         _texts = _setup.defaultTexts;
         _initialized = true;
@@ -101,7 +101,7 @@ public static partial class Language
     {
         Initialize();
         _texts = texts;
-        GlobalSaveData.loaded?.prefs.SetString(PPLanguage, texts.Name);
+        PrefsSaveData.loaded?.SetString(PPLanguage, texts.Name);
         UpdateCurrent();
     }
 
@@ -176,13 +176,13 @@ public static partial class Language
             return;
 
         var next = _includedLanguages[(_includedLanguages.FindIndex(mapping => mapping.texts == _texts) + direction + 2 * count) % count];
-        GlobalSaveData.loaded?.prefs.SetBool(PPDidChangeFromSystemLanguage, GetSystemLanguage() != next.systemLanguage);
+        PrefsSaveData.loaded?.SetBool(PPDidChangeFromSystemLanguage, GetSystemLanguage() != next.systemLanguage);
         SetLanguage(next.texts);
     }
 
     static void ApplySavedLanguage()
     {
-        if (GlobalSaveData.loaded?.prefs is not { } prefs || !prefs.GetBool(PPDidChangeFromSystemLanguage, false))
+        if (PrefsSaveData.loaded is not { } prefs || !prefs.GetBool(PPDidChangeFromSystemLanguage, false))
             return;
 
         string name = prefs.GetString(PPLanguage, "");

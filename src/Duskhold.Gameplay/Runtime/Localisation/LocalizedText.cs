@@ -128,7 +128,7 @@ public sealed class LocalizedText : Component
 
         float scale = (float)settings.characterSize / FontSettings.NaturalCharacterSize;
         world.Font = settings.font;
-        world.FontScale = Util.IsRunningOnSmallScreenDevice ? scale * Loader.SmallScreenHintTextScaleMultiplier : scale;
+        world.FontScale = Util.IsRunningOnSmallScreenDevice ? scale * Loader.Inst.SmallScreenHintTextScaleMultiplier : scale;
     }
 
     void HandleOnLanguageChanged()

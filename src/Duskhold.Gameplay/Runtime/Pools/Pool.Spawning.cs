@@ -14,8 +14,8 @@ public sealed partial class Pool
     /// <summary>The position and rotation are local to the parent. Null when the pool is used up, or there is none and none may be made.</summary>
     public static Entity? SpawnEntity(Entity template, Vector3 position, Quaternion rotation, Transform? parent = null, bool allowInstantiate = false)
     {
-        if (BiomeData.Current != null)
-            template = BiomeData.Current.GetAssetSwapForThis(template);
+        if (BiomeData.Current is { } biome)
+            template = biome.GetAssetSwapForThis(template);
 
         Entity? instance = null;
         if ((GetPoolFromTemplateAsset(template) ?? (allowInstantiate ? null : RequestPool(template))) is { } pool)

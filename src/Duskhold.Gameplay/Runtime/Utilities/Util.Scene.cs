@@ -26,7 +26,7 @@ public static partial class Util
     }
 
     public static bool ContainsScreenPosition(UiRect element, Vector2 screenPosition) =>
-        element.Rect.Contains(element.Transform.InverseTransformPoint(screenPosition.ToVector3()).XY);
+        element.Area.Contains(element.ScreenToLocal(screenPosition));
 
     /// <summary>Makes every mask take effect anew.</summary>
     public static void RefreshMasks()

@@ -1,4 +1,4 @@
 namespace Duskhold;
 
 [Serializable]
-public class Layers;
+public class PlayerModel;
