@@ -1,0 +1,7 @@
+namespace Duskhold;
+
+/// <summary>The ability of a monarch who carries an item of power.</summary>
+public class ItemBasedRulerAbility : Component
+{
+    public ItemOfPower.ItemType equippedItem { get; set; }
+}

@@ -1,0 +1,39 @@
+namespace Duskhold;
+
+/// <summary>How a monarch looks and what it rides, as told to the other device.</summary>
+[Serializable]
+public class PlayerModel
+{
+    public const int UnknownSteedID = -1;
+
+    public Color skinColour;
+    public Color primaryColour;
+    public Color secondaryColour;
+    public Color emblemColour;
+    public short monarchType;
+    public int playerId;
+    public int steedNetID = UnknownSteedID;
+    public short steedType;
+    public short crownType;
+    public short rulerItemType;
+
+    public PlayerModel()
+    {
+    }
+
+    public PlayerModel(
+        Color skinColour, Color primaryColour, Color secondaryColour, Color emblemColour,
+        short monarchType, int playerId, int steedNetID, short steedType, short crownType, short rulerItemType)
+    {
+        this.skinColour = skinColour;
+        this.primaryColour = primaryColour;
+        this.secondaryColour = secondaryColour;
+        this.emblemColour = emblemColour;
+        this.monarchType = monarchType;
+        this.playerId = playerId;
+        this.steedNetID = steedNetID;
+        this.steedType = steedType;
+        this.crownType = crownType;
+        this.rulerItemType = rulerItemType;
+    }
+}

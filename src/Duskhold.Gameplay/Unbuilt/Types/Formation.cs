@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class Formation : Component
-{
-    public enum FormationType { Bomb, PassiveShieldWall, ActiveShieldWall }
-}
