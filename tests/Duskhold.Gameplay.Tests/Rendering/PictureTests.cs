@@ -1,0 +1,97 @@
+using Duskhold.Engine.Sdl;
+
+namespace Duskhold.Tests;
+
+/// <summary>Pixels from the real pipeline and the shipped shaders.</summary>
+public sealed class PictureTests
+{
+    const string GreyWall = "position: [0, 3, 1]\nscale: [40, 5.8, 1]\nMeshRenderer: { color: [0.5, 0.5, 0.5] }";
+
+    static readonly Color Night = new(0.2f, 0.3f, 0.5f);
+
+    [Scenario]
+    public void EveryShaderCompiles()
+    {
+        using var stage = new BareStage();
+        using var screen = new OffscreenHost();
+        Shader[] shaders = Assets.LoadAll<Shader>("Shaders");
+
+        Assert.NotEmpty(shaders);
+        Assert.All(shaders, shader => Assert.True(screen.Compiles(shader), $"{shader.Name}: {stage.Host.Errors.LastOrDefault()}"));
+    }
+
+    [Scenarios]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ByNightALampWarmsWhatIsNearAndAnEmberBloomsIntoTheWater(bool renderEmissive)
+    {
+        using var stage = new BareStage();
+        using var screen = new OffscreenHost();
+        Rendering.Inst.renderEmissive = renderEmissive;
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
+        Place(stage, "position: [4, 1.5, 0]\nMeshRenderer: { color: ff0000, material: Materials/Emissive }");
+        Picture picture = screen.Capture();
+
+        Color dark = At(picture, stage, 0, 4.5f);
+        Assert.Equal(Night.B / 2, dark.B, tolerance: 0.03f);
+        Assert.True(At(picture, stage, -4, 3).R > dark.R + 0.3f);
+        Assert.Equal(1, At(picture, stage, 4, 1.5f).R, tolerance: 0.01f);
+        Assert.Equal(renderEmissive, At(picture, stage, 4, 2.1f).R > dark.R + 0.1f);
+        Assert.True(At(picture, stage, 4, -0.7f).R > At(picture, stage, 0, -0.7f).R + 0.3f);
+    }
+
+    [Scenario]
+    public void ArtPixelsAreWholeAndTheWaterReachesTheBottomOnEveryScreen()
+    {
+        using var stage = new BareStage();
+        using var screen = new OffscreenHost();
+        Place(stage, GreyWall);
+        var stripes = new Picture(2, 1, [0, 0, 0, 255, 255, 255, 255, 255]);
+        var fence = Place(stage, "position: [-20, 3, 0]\nSpriteRenderer: { fill: Tiled, size: [40, 1] }").GetComponent<SpriteRenderer>()!;
+        fence.Sprite = new Sprite(new Texture(stripes), new Rect(0, 0, 2, 1), Vector2.Zero);
+        foreach (var (width, height) in new[] { (1280, 720), (1366, 768), (1920, 1080), (3440, 1440), (1001, 601) })
+        {
+            Screen.SetResolution(width, height, fullScreen: false);
+            stage.Camera.PanWithSpeed(stage.CameraX + 1, absSpeed: 1);
+            stage.Host.Step(7);
+            Picture picture = screen.Capture();
+
+            int row = height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 3.5f, 0)).Y;
+            int[] edges = [.. Enumerable.Range(1, width - 1).Where(x => Math.Abs(picture[x, row].G - picture[x - 1, row].G) > 0.5f)];
+            Assert.Equal([(int)stage.ScreenManager.Zoom], edges.Zip(edges[1..], (left, right) => right - left).Distinct());
+            Assert.True(picture[width / 2, height - 1].B > 0.1f);
+        }
+    }
+
+    [Scenarios]
+    [InlineData("Wipe", 0, 0)]
+    [InlineData("Swirl", 1, 0)]
+    [InlineData("Whiteout", 0, 1)]
+    public void AWipeComesFromItsSideAndEndsByCoveringEverything(string name, int side, float brightness)
+    {
+        using var stage = new BareStage();
+        using var screen = new OffscreenHost();
+        Place(stage, GreyWall);
+        Material wipe = Rendering.Inst.fullscreenEffectsMaterialPlayerOne = Assets.Load<Material>($"Materials/Screen/{name}")!;
+        wipe.SetInt("_Side", side);
+        var (first, last) = side == 0 ? (6f, -6f) : (-6f, 6f);
+        Assert.Equal(0.5f, At(screen.Capture(), stage, first, 3).G, tolerance: 0.02f);
+
+        wipe.SetFloat("_Strength", 0.5f);
+        Picture halfway = screen.Capture();
+        Assert.True(Math.Abs(At(halfway, stage, first, 3).G - brightness) < Math.Abs(At(halfway, stage, last, 3).G - brightness));
+
+        wipe.SetFloat("_Strength", 1);
+        Assert.Equal(brightness, At(screen.Capture(), stage, last, 3).G, tolerance: 0.04f);
+    }
+
+    static Entity Place(BareStage stage, string yaml) => EngineObject.Clone(stage.Template(yaml));
+
+    static Color At(Picture picture, BareStage stage, float x, float y)
+    {
+        Vector2 pixel = stage.Camera.camera.WorldToScreen(new Vector3(x, y, 0));
+        return picture[(int)pixel.X, picture.Height - 1 - (int)pixel.Y];
+    }
+}

@@ -1,0 +1,71 @@
+namespace Duskhold.Tests;
+
+public sealed class ScreenTests
+{
+    [Scenario]
+    public void EverySizeOfWindowGetsAWholeZoomAndTargetsOfItsSize()
+    {
+        (int Width, int Height, int Zoom)[] windows =
+            [(1280, 720, 3), (1366, 768, 3), (1280, 800, 3), (3440, 1440, 7), (3, 2, 1), (1920, 1080, 5)];
+        using var stage = new BareStage();
+        foreach (var (width, height, zoom) in windows)
+        {
+            Screen.SetResolution(width, height, fullScreen: false);
+            stage.Host.Step();
+
+            ScreenManager screen = stage.ScreenManager;
+            Assert.Equal(zoom, screen.Zoom);
+            Assert.True(screen.MinZoom <= screen.MaxZoom);
+            Assert.True(stage.Camera.screenTexture!.HasSize(width, height));
+            Assert.Equal(width / 32f / zoom, stage.Camera.camera.VisibleArea.Width, tolerance: 0.001f);
+            Assert.True(Scenes.Find<Water>()!.Transform.LocalScale.X >= screen.horizontalUnitsShown);
+        }
+    }
+
+    [Scenario]
+    public void LeavingFullScreenWithNoStoredSizeHalvesTheDesktop()
+    {
+        using var stage = new BareStage(1280, 720);
+        stage.ScreenManager.SetFullScreen(true);
+        Assert.Equal((1920, 1080, true), (Screen.Width, Screen.Height, Screen.FullScreen));
+
+        stage.ScreenManager.SetFullScreen(false);
+        Assert.Equal((960, 540, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+    }
+
+    [Scenario]
+    public void ALargePhoneScreenIsHalved()
+    {
+        using var stage = new BareStage(2560, 1440, new VirtualDisplay { IsHandheld = true });
+        Assert.Equal(new ResolutionSet(1280, 720, 3.75f), stage.ScreenManager.ResolutionSets.Full);
+    }
+
+    [Scenarios]
+    [InlineData(-9, 10)]
+    [InlineData(5, 9.5f)]
+    [InlineData(0, 9)]
+    public void AZoneWidensTheViewOverItsApproach(float x, float zoom)
+    {
+        using var stage = new BareStage(3840, 2160);
+        stage.ScreenManager.PreferredZoom = 10;
+        var zone = stage.Add("""
+            DynamicZoomZone:
+              zoomRange: { adjustmentZone: [-8, 8], finalZone: [-2, 2], finalHeight: 5.625, adjustmentCurve: [[0, 0], [1, 1]] }
+            """).GetComponent<DynamicZoomZone>()!;
+
+        Assert.Equal(zoom, zone.GetZoomForPosition(x, stage.ScreenManager, stage.Camera), tolerance: 0.001f);
+    }
+
+    [Scenario]
+    public void TheBloomChainHalvesUntilItIsTinyAndIsKeptUntilTheSizeChanges()
+    {
+        using var stage = new BareStage();
+        var pipeline = (DominionRenderPipeline)Graphics.Pipeline;
+        Assert.Equal([360, 180, 90, 45, 22], pipeline.CreateEmissionTextures(640, 360, 4).Select(level => level.Height));
+
+        RenderTexture[] small = [.. pipeline.CreateEmissionTextures(48, 20, 4)];
+        Assert.Equal([20, 10, 5, 2], small.Select(level => level.Height));
+        Assert.Equal(small, pipeline.CreateEmissionTextures(48, 20, 4));
+        Assert.Empty(pipeline.CreateEmissionTextures(48, 20, -1));
+    }
+}
