@@ -1,0 +1,126 @@
+namespace Duskhold.Engine.Tests;
+
+public sealed class TemplateTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void ATemplateInheritsNestsAndOverrides()
+    {
+        _host.AddContent("Parts/Flag", "{ tag: Flag, Keep: { strength: 1, gate: . } }");
+        _host.AddContent("Base", """
+            abstract: true
+            Keep: { strength: 5, tint: ff0000, reach: { near: 2 } }
+            children: { Gate: { position: [1, 2] }, Moat: , Flag: Parts/Flag }
+            """);
+        _host.AddContent("Fort", """
+            base: Base
+            components:
+              Keep: { gate: Gate, reach: { far: 9 }, guards: [Archers, Pikes] }
+            children: { Moat: remove, Flag: { Keep: { strength: 2 } } }
+            """);
+
+        Keep keep = Assets.Load<Keep>("Fort")!;
+
+        Assert.Empty(Assets.Faults);
+        Assert.Equal((5, Color.Red, 2, 9, Guards.Archers | Guards.Pikes), (keep.strength, keep.tint, keep.reach.near, keep.reach.far, keep.guards));
+        Assert.Equal(new Vector3(1, 2, 0), keep.gate.Position);
+        Assert.Equal(["Gate", "Flag"], keep.Transform.Children.Select(child => child.Name));
+        Assert.Equal(2, keep.Transform.Find("Flag")!.GetComponent<Keep>()!.strength);
+        Assert.False(keep.HasWoken);
+    }
+
+    [Fact]
+    public void ACloneRefersToItsOwnPartsAndSharesOnlyWhatLiesOutside()
+    {
+        _host.AddContent("Ruin", "Keep: { gate: ., next: Fort }");
+        _host.AddContent("Fort", "{ Keep: { gate: Gate, next: Ruin, reach: { posts: [Gate] } }, children: { Gate: } }");
+        Keep template = Assets.Load<Keep>("Fort")!;
+
+        Keep first = EngineObject.Clone(template);
+        first.strength = 7;
+        Keep second = EngineObject.Clone(first);
+        first.reach.posts.Clear();
+
+        Assert.True(second.HasWoken);
+        Assert.Equal(7, second.strength);
+        Assert.Same(second.Transform.Find("Gate"), second.gate);
+        Assert.Same(second.gate, Assert.Single(second.reach.posts));
+        Assert.Same(template, second.next!.next);
+    }
+
+    [Theory]
+    [InlineData("tag: A\nKeap:", 2, "Keap")]
+    [InlineData("Keep:\n  gate: .\n  strenght: 1", 3, "no setting \"strenght\"")]
+    [InlineData("Keep:\n  gate: .\n  strength: lots", 3, "expected a whole number")]
+    [InlineData("Keep:\n  gate: .\n  guards: Dogs", 3, "expected one of Archers, Pikes")]
+    [InlineData("Keep:\n  gate: .\n  next: Nowhere", 3, "there is no Keep")]
+    [InlineData("tag: A\nKeep: { strength: 1 }", 2, "required and left empty: gate")]
+    [InlineData("tag: A\nbase: Broken", 2, "its own base")]
+    [InlineData("tag: A\ntag: B", 2, "stands twice")]
+    [InlineData("tag: A\n  layer: [", 2, "")]
+    public void AFaultIsReportedWithItsFileAndLine(string yaml, int line, string message)
+    {
+        _host.AddContent("Broken", yaml);
+
+        ContentFault fault = Assert.Single(ContentSurvey.Check(), fault => !fault.IsWarning);
+
+        Assert.Equal(new ContentLocation("content/Broken.yaml", line), fault.Location);
+        Assert.Contains(message, fault.Message);
+    }
+
+    [Fact]
+    public void TheCheckListsEveryFaultInOneRunAndPointsAtUnusedTemplates()
+    {
+        // Paths that this code does not spell out, since that would count as using them.
+        _host.AddContent("Yard1", "Keep: { gate: ., strength: x, tint: y, next: Yard2 }");
+        _host.AddContent("Yard" + 2, "Keep:");
+        _host.AddContent("Yard" + 3, "tag: Forgotten");
+
+        var faults = ContentSurvey.Check().ToLookup(fault => fault.IsWarning, fault => fault.Location!.File);
+
+        Assert.Equal(3, faults[false].Count());
+        Assert.Equal(["content/Yard3.yaml"], faults[true]);
+    }
+
+    [Fact]
+    public void APathCannotLeaveTheContentFolder()
+    {
+        _host.AddContent("Inside", "tag: A");
+        File.WriteAllText(Path.Combine(Application.DataFolder, "Secret.yaml"), "tag: B");
+
+        Assert.Null(Assets.Load<Entity>("../data/Secret"));
+        Assert.Null(Assets.Load<Entity>(Path.Combine(Application.DataFolder, "Secret")));
+    }
+
+    [Flags]
+    enum Guards
+    {
+        Archers = 1,
+        Pikes = 2,
+    }
+
+    [Serializable]
+    sealed class Reach
+    {
+        public int near = 0;
+        public int far = 0;
+        public List<Transform> posts = [];
+    }
+
+    sealed class Keep : Component
+    {
+        public int strength;
+        public Color tint = Color.White;
+        public Guards guards = 0;
+        public Reach reach = new();
+        public Transform gate = null!;
+        public Keep? next = null;
+
+        public bool HasWoken { get; private set; }
+
+        protected override void Awake() => HasWoken = true;
+    }
+}

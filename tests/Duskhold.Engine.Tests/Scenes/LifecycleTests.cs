@@ -1,0 +1,185 @@
+using System.Collections;
+
+namespace Duskhold.Engine.Tests;
+
+public sealed class LifecycleTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly List<string> _calls = [];
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void AComponentWakesAtOnceStartsNextFrameAndIsDestroyedAtTheFramesEnd()
+    {
+        Diarist diarist = Add(new Entity());
+        Assert.Equal(["Awake", "OnEnable"], Drain());
+
+        diarist.StartFrameRoutine(Note("routine", null));
+        diarist.StartFrameRoutine(Note("end of frame", FrameWait.EndOfFrame));
+        EngineObject.Destroy(diarist.Entity);
+        _host.Step();
+
+        Assert.Equal(["Start", "FixedUpdate", "Update", "routine", "LateUpdate", "end of frame", "OnDisable", "OnDestroy"], Drain());
+    }
+
+    [Fact]
+    public void WithTimeStoppedUpdatesRunAndPhysicsDoesNot()
+    {
+        Add(new Entity());
+        _host.Step();
+        Drain();
+
+        Time.Scale = 0;
+        _host.Step();
+
+        Assert.Equal(["Update", "LateUpdate"], Drain());
+    }
+
+    [Fact]
+    public void ADestroyedEntityEqualsNullYetStaysAKey()
+    {
+        var entity = new Entity();
+        Diarist diarist = Add(entity);
+        var names = new Dictionary<Entity, string> { [entity] = "kept", [new Entity()] = "other" };
+
+        EngineObject.DestroyImmediate(entity);
+
+        Assert.True(entity == null && diarist == null);
+        Assert.Equal("kept", names[entity!]);
+        Assert.Null(Scenes.Find<Diarist>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData("Awake", new[] { "Awake" })]
+    [InlineData("OnEnable", new[] { "Awake", "OnEnable", "OnDisable" })]
+    [InlineData("Update", new[] { "Awake", "OnEnable", "Start", "FixedUpdate", "Update", "OnDisable" })]
+    public void AComponentMayDisableItselfInsideItsOwnCallback(string callback, string[] expected)
+    {
+        Add(new Entity(), (diarist, call) => diarist.Enabled &= call != callback);
+        _host.Step(3);
+
+        Assert.Equal(expected, Drain());
+    }
+
+    [Fact]
+    public void AFailingCallbackIsLoggedWithItsEntityAndTheFrameGoesOn()
+    {
+        Add(new Entity("Clumsy"), (_, call) => Assert.NotEqual("Update", call));
+        Add(new Entity());
+        _host.Step();
+
+        Assert.Equal(2, _calls.Count(call => call == "LateUpdate"));
+        Assert.Contains("Clumsy", Assert.Single(_host.Errors).Source);
+    }
+
+    [Fact]
+    public void MovingUnderAnInactiveParentDisablesAndKeepsTheWorldPose()
+    {
+        var parent = new Entity { Transform = { Position = new Vector3(10, 0, 1), LocalScale = new Vector3(-2, 1, 1) } };
+        parent.SetActive(false);
+        Diarist child = Add(new Entity { Transform = { Position = new Vector3(4, 1, 0), Angle = 30 } });
+        Drain();
+
+        child.Transform.SetParent(parent.Transform);
+
+        Assert.Equal(["OnDisable", "OnParentChanged"], Drain());
+        Assert.Equal(new Vector3(3, 1, -1), child.Transform.LocalPosition);
+        Assert.Equal(new Vector3(4, 1, 0), child.Transform.Position);
+        Assert.Equal(30, child.Transform.Angle, 0.001f);
+        Assert.Equal(Vector3.One, child.Transform.WorldScale);
+    }
+
+    [Fact]
+    public void FrameRoutinesWaitInTheirOwnTimeAndDieWithTheEntity()
+    {
+        Component owner = new Entity().AddComponent<Bystander>();
+        owner.StartFrameRoutine(Note("scaled", FrameWait.Seconds(1)));
+        owner.StartFrameRoutine(Note("nested", Note("real", FrameWait.RealSeconds(1))));
+        owner.CallLater(() => _calls.Add("never"), 5);
+
+        Time.Scale = 0.5f;
+        _host.Step(59);
+        Assert.Empty(Drain());
+        _host.Step();
+        Assert.Equal(["real", "nested"], Drain());
+        _host.Run(1);
+        Assert.Equal(["scaled"], Drain());
+
+        owner.Entity.SetActive(false);
+        owner.Entity.SetActive(true);
+        _host.Run(20);
+        Assert.Empty(Drain());
+    }
+
+    [Fact]
+    public void LoadingASceneAloneKeepsOnlyWhatAskedToLast()
+    {
+        _host.AddContent("Scenes/next", "entities: { Arrival: { tag: New } }");
+        var passing = new Entity();
+        var lasting = new Entity();
+        lasting.KeepAcrossScenes();
+
+        SceneOperation load = Scenes.LoadAsync("next");
+        load.AllowActivation = false;
+        _host.Step(2);
+        Assert.False(load.IsDone || passing == null);
+
+        load.AllowActivation = true;
+        _host.Step();
+        Assert.True(passing == null && lasting != null);
+        Assert.Equal("next", Scenes.FindWithTag("New")!.Scene!.Name);
+    }
+
+    [Fact]
+    public void TheSameSeedGivesTheSameDrawsWithinTheirRanges()
+    {
+        int[] first = Draw(7);
+
+        Assert.Equal(first, Draw(7));
+        Assert.NotEqual(first, Draw(8));
+        Assert.Equal([-1, 0, 1], first.Distinct().Order());
+
+        static int[] Draw(int seed)
+        {
+            Rng.Seed(seed);
+            return [.. Enumerable.Range(0, 100).Select(_ => Rng.Range(-1, 2))];
+        }
+    }
+
+    Diarist Add(Entity entity, Action<Diarist, string>? react = null) => entity.AddComponent<Diarist>(diarist => diarist.Heard = call =>
+    {
+        _calls.Add(call);
+        react?.Invoke(diarist, call);
+    });
+
+    string[] Drain()
+    {
+        string[] calls = [.. _calls];
+        _calls.Clear();
+        return calls;
+    }
+
+    IEnumerator Note(string text, object? after)
+    {
+        yield return after;
+        _calls.Add(text);
+    }
+
+    sealed class Bystander : Component;
+
+    sealed class Diarist : Component
+    {
+        public Action<string> Heard = null!;
+
+        protected override void Awake() => Heard(nameof(Awake));
+        protected override void OnEnable() => Heard(nameof(OnEnable));
+        protected override void Start() => Heard(nameof(Start));
+        protected override void FixedUpdate() => Heard(nameof(FixedUpdate));
+        protected override void Update() => Heard(nameof(Update));
+        protected override void LateUpdate() => Heard(nameof(LateUpdate));
+        protected override void OnParentChanged() => Heard(nameof(OnParentChanged));
+        protected override void OnDisable() => Heard(nameof(OnDisable));
+        protected override void OnDestroy() => Heard(nameof(OnDestroy));
+    }
+}
