@@ -49,7 +49,7 @@ public sealed partial class NetworkBigBoss
     public IWisketReturn<ConnectionResult> Connect => _connectionProcess;
 
     /// <summary>For the transport to start, with its reason and whether the player is told in a dialog.</summary>
-    public IWisket<int, bool> ConnectionFailed => _connectionFailed;
+    public IWisket<int, bool> FailConnection => _connectionFailed;
 
     static CurtainHandler Curtain => CurtainHandler.Inst;
 
@@ -100,7 +100,7 @@ public sealed partial class NetworkBigBoss
     protected override void Start()
     {
         Wisket.Create(out _connectionProcess, ConnectionProcess);
-        Wisket.Create(out _connectionFailed, HandleConnectionFailed);
+        Wisket.Create(out _connectionFailed, ConnectionFailed);
     }
 
     static void ForceDisconnect()
@@ -151,7 +151,7 @@ public sealed partial class NetworkBigBoss
         yield return result;
     }
 
-    IEnumerator<Routine.Yield> HandleConnectionFailed(int reason, bool useDialog)
+    IEnumerator<Routine.Yield> ConnectionFailed(int reason, bool useDialog)
     {
         NetworkLog.Write(Warning, $"Connection failed due to cancellation");
         string key = reason switch

@@ -56,7 +56,7 @@ public sealed partial class AudioEmitter
         fadeOut?.Stop();
     }
 
-    IEnumerator<Routine.Yield> FadeInInternal(float duration)
+    IEnumerator<Routine.Yield> FadeInInternal(float duration = 0.8f)
     {
         float target = source.Volume;
         for (float elapsed = 0; elapsed < duration && IsAudible;)
@@ -67,7 +67,7 @@ public sealed partial class AudioEmitter
         }
     }
 
-    IEnumerator<Routine.Yield> FadeOutInternal(float duration)
+    IEnumerator<Routine.Yield> FadeOutInternal(float duration = 0.8f)
     {
         float start = source.Volume;
         for (float elapsed = 0; elapsed < duration && IsAudible;)

@@ -1,0 +1,65 @@
+namespace Duskhold.Tests;
+
+public sealed class UtilTests
+{
+    [Scenario]
+    public void TheNearestSearchesDifferInTiesAndEnds()
+    {
+        using var host = new HeadlessHost();
+        List<Transform> posts = [.. new float[] { -3, 3, 5 }.Select(x => new Entity { Transform = { Position = new Vector3(x, 0, 0) } }.Transform)];
+        List<Entity> entities = posts.ConvertAll(post => post.Entity);
+
+        Assert.Same(posts[0], Util.FindClosestObject(0, posts));
+        Assert.Same(posts[1], Util.FindClosestObject(posts, 0, new FloatRange(-3, 3)));
+        Assert.Same(posts[1], Util.FindClosestObject(posts, 0, cutoff: 3));
+        Assert.Same(entities[1], Util.FindClosestEntityOnSide(3, entities, direction: 1));
+        Assert.Same(posts[2], Util.FindClosestObjectOnSide(3, posts, direction: 1));
+        Assert.Same(posts[1], Util.FindClosestObjectOnSameSide(3.5f, posts, cutoff: 0));
+        Assert.Same(entities[2], Util.FindClosestEntityOnSameSide(3.5f, entities, cutoff: 0));
+        Assert.Null(Util.FindClosestObjectOnSide(1, posts, direction: -1, maxDistance: 4));
+    }
+
+    [Theory]
+    [InlineData(6, 0)]
+    [InlineData(-4, 2)]
+    [InlineData(8, -3)]
+    public void BothTheFlatAndTheLobbedShotLandOnTheTarget(float x, float y)
+    {
+        const float Speed = 10, Gravity = -10;
+
+        Assert.True(Util.ComputeTrajectoryAngle(new Vector2(x, y), Speed, out Vector2 low, out Vector2 high, Gravity));
+
+        Assert.True(low.Y < high.Y);
+        Assert.All([low * Speed, high * Speed], shot => Assert.Equal(y, x / shot.X * (shot.Y + Gravity / 2 * x / shot.X), 0.001f));
+        Assert.False(Util.ComputeTrajectoryAngle(new Vector2(x * 4, y), Speed, out _, out _, Gravity));
+    }
+
+    [Fact]
+    public void HoursAndYearsAreWrittenAsPeopleReadThem() => Assert.Equal(
+        ["07:15", "00:59", "2h", "10h03m", "MCMXCIV", ""],
+        [
+            Util.TimeToString(7.25f), Util.TimeToString(0.999f), Util.DurationToString(2), Util.DurationToString(10.05f),
+            Util.RomanNumeral(1994), Util.RomanNumeral(0),
+        ]);
+
+    [Scenario]
+    public void AScannerSeesAheadOfItsObserverAndOnlyAsOftenAsItMay()
+    {
+        using var host = new HeadlessHost();
+        var observer = new Entity { Transform = { Position = new Vector3(10, 1, 0), LocalScale = new Vector3(-1, 1, 1) } };
+        var scanner = new Scanner(observer.Transform, LayerMask.All, range: 5, maxRate: 2) { rangeBehind = 1 };
+        Entity ahead = Post(6);
+        Post(12);
+        host.Run(0.5f);
+        Assert.Equal((1, ahead), (scanner.GetCount(), scanner.GetClosest()));
+
+        Entity nearer = Post(9);
+        ahead.SetActive(false);
+        Assert.False(scanner.IsAny());
+        host.Run(0.6f);
+        Assert.Same(nearer, scanner.GetClosest());
+
+        static Entity Post(float x) =>
+            new Entity { Transform = { Position = new Vector3(x, 1, 0) } }.AddComponent<CircleCollider>(post => post.Radius = 0.1f).Entity;
+    }
+}
