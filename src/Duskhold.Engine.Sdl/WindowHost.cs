@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using SDL;
 using static SDL.SDL3;
 
@@ -69,8 +70,17 @@ public sealed class WindowHost : IDisposable
         return language;
     }
 
+    /// <summary>Runs on another thread. The game gets to save, as if its window had been closed.</summary>
+    static unsafe void QuitInGoodOrder(PosixSignalContext signal)
+    {
+        var quit = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_QUIT };
+        signal.Cancel = SDL_PushEvent(&quit);
+    }
+
     void Play()
     {
+        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInGoodOrder);
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInGoodOrder);
         long last = Stopwatch.GetTimestamp();
         while (!Application.IsQuitRequested)
         {

@@ -83,27 +83,6 @@ static class DrawingNeeds
         public int biomeIndex => 0;
     }
 
-    extension(Holder holder)
-    {
-        public Fire fireTemplate => Assets.Load<Fire>("Templates/Effects/Fire")!;
-        public Fire fireNoSmokeTemplate => Assets.Load<Fire>("Templates/Effects/FireNoSmoke")!;
-    }
-
-    extension(Layers)
-    {
-        public static string Player => "Player";
-    }
-
-    extension(Pool)
-    {
-        public static void DespawnOrDestroy(Entity entity) => throw new UnbuiltException();
-    }
-
-    extension(PositionSync sync)
-    {
-        public void SendFullPos(bool afterCatchUp) => throw new UnbuiltException();
-    }
-
     extension(Crown crown)
     {
         public bool heldByFoe => throw new UnbuiltException();
