@@ -126,7 +126,8 @@ sealed unsafe class InputFeed
             return;
 
         SDL_GUID model = SDL_GetGamepadGUIDForID(id);
-        var pad = new Pad(SDL_GetGamepadNameForID(id) ?? nameof(Pad)) { HardwareId = new Guid(new ReadOnlySpan<byte>(&model, sizeof(Guid))) };
+        var hardwareId = new Guid(new ReadOnlySpan<byte>(&model, sizeof(Guid)));
+        var pad = new Pad(SDL_GetGamepadNameForID(id) ?? nameof(Pad)) { HardwareId = hardwareId };
         _pads.Add(id, Input.Connect(pad));
     }
 

@@ -58,7 +58,8 @@ public sealed unsafe class HostTests
         using var host = new HeadlessHost();
         using var window = new GlWindow("test", new Resolution(200, 100), offscreen: true);
         var feed = new InputFeed(window);
-        feed.Handle(new() { key = new() { type = SDL_EventType.SDL_EVENT_KEY_DOWN, scancode = SDL_Scancode.SDL_SCANCODE_LEFT, down = true } });
+        const SDL_Scancode Left = SDL_Scancode.SDL_SCANCODE_LEFT;
+        feed.Handle(new() { key = new() { type = SDL_EventType.SDL_EVENT_KEY_DOWN, scancode = Left, down = true } });
         feed.Handle(new() { motion = new() { type = SDL_EventType.SDL_EVENT_MOUSE_MOTION, x = 10, y = 30 } });
         feed.Handle(new() { tfinger = new() { type = SDL_EventType.SDL_EVENT_FINGER_DOWN, x = 0.5f, y = 0.25f } });
         host.Step();

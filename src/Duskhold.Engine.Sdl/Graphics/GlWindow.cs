@@ -52,7 +52,10 @@ sealed unsafe class GlWindow : IDisplay, IDisposable
         }
     }
 
-    /// <summary>Full screen always has the desktop's resolution: the game draws at any size, and a mode switch disturbs other windows.</summary>
+    /// <summary>
+    /// Full screen always has the desktop's resolution: the game draws at any size, and a mode switch disturbs other
+    /// windows.
+    /// </summary>
     public void SetResolution(Resolution size, bool fullScreen)
     {
         SDL_SetWindowFullscreen(Handle, fullScreen);

@@ -20,5 +20,6 @@ public sealed class SpriteImageFX : BaseSpriteFX
     }
 
     // An image makes no copy by itself, and writing to what it shares would change every image like it.
-    private protected override Material OwnMaterial => CurrentMaterial == _copy ? _copy : CurrentMaterial = _copy = new Material(CurrentMaterial);
+    private protected override Material OwnMaterial =>
+        CurrentMaterial == _copy ? _copy : CurrentMaterial = _copy = new Material(CurrentMaterial);
 }

@@ -5,6 +5,9 @@ public sealed class PixelTests : IDisposable
 {
     const float Pixel = 1 / Sprite.PixelsPerUnit;
 
+    /// <summary>Colours by their bits of red, green and blue. Black is painted as transparent.</summary>
+    const string Letters = ".RGYBMCW";
+
     readonly HeadlessHost _host = new();
     readonly OffscreenHost _screen = new(32, 32);
     readonly Camera _camera = new Entity().AddComponent<Camera>(camera => camera.OrthographicSize = 8 * Pixel);
@@ -157,15 +160,15 @@ public sealed class PixelTests : IDisposable
         {
             for (int x = 0; x < rows[y].Length; x++)
             {
-                char letter = rows[y][x];
-                picture[x, y] = new Color(letter is 'R' or 'W' ? 1 : 0, letter is 'G' or 'W' ? 1 : 0, letter is 'B' or 'W' ? 1 : 0, letter == '.' ? 0 : 1);
+                int bits = Letters.IndexOf(rows[y][x]);
+                picture[x, y] = new Color(bits & 1, bits >> 1 & 1, bits >> 2, Math.Sign(bits));
             }
         }
 
         return picture;
     }
 
-    static char LetterOf(Color color) => ".RGYBMCW"[(color.R > 0.5f ? 1 : 0) + (color.G > 0.5f ? 2 : 0) + (color.B > 0.5f ? 4 : 0)];
+    static char LetterOf(Color color) => Letters[(color.R > 0.5f ? 1 : 0) + (color.G > 0.5f ? 2 : 0) + (color.B > 0.5f ? 4 : 0)];
 
     static SpriteRenderer Show(Picture picture, float z = 0) =>
         Show(new Sprite(new Texture(picture), new Rect(0, 0, picture.Width, picture.Height), Vector2.Zero), x: 0, z);

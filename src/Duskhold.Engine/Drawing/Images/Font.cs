@@ -37,7 +37,8 @@ public sealed class Font(IReadOnlyDictionary<char, Glyph> glyphs, float lineHeig
         if (SpriteAtlas.ReadJson<FontFile>(path + ".json") is not { } file || Assets.Load<SpriteSheet>(file.Sheet) is not { } sheet)
             return null;
 
-        var glyphs = file.Glyphs.ToDictionary(entry => entry.Key[0], entry => new Glyph(sheet.Frames[entry.Value.Frame], entry.Value.Advance));
+        var glyphs = file.Glyphs.ToDictionary(
+            entry => entry.Key[0], entry => new Glyph(sheet.Frames[entry.Value.Frame], entry.Value.Advance));
         return new Font(glyphs, file.LineHeight, file.Ascent);
     }
 

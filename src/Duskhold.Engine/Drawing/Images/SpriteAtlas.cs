@@ -36,7 +36,8 @@ static class SpriteAtlas
         }
         catch (JsonException exception)
         {
-            throw new ContentException(new ContentFault(new ContentLocation(file, (int)(exception.LineNumber ?? 0) + 1), exception.Message));
+            var location = new ContentLocation(file, (int)(exception.LineNumber ?? 0) + 1);
+            throw new ContentException(new ContentFault(location, exception.Message));
         }
     }
 
@@ -68,7 +69,7 @@ static class SpriteAtlas
     {
         if (!Pages.TryGetValue(file, out Texture? page))
         {
-            page = Texture.FromFile(file) ?? throw new ContentException(new ContentFault(null, $"{IndexFile} names a missing page, {file}"));
+            page = Texture.FromFile(file) ?? throw new ContentException(new ContentFault(null, $"{IndexFile} lacks its page {file}"));
             Pages.Add(file, page);
         }
 

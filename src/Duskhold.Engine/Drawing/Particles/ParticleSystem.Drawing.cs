@@ -64,8 +64,9 @@ public sealed partial class ParticleSystem
         float size = particle.Size * (SizeOverLife?.Evaluate(life) ?? 1);
         if (Sprites.Length == 0)
             size = MathF.Round(size);
+        float turn = float.DegreesToRadians(Within(Spin, particle.Trait) * particle.Age);
         if (Stretch <= 0)
-            return Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(float.DegreesToRadians(Within(Spin, particle.Trait) * particle.Age));
+            return Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(turn);
 
         var velocity = TotalVelocity(particle);
         float length = Math.Max(velocity.Length() * Stretch / (Sprites.Length > 0 ? Sprites[0].Size.X : Pixel), size);

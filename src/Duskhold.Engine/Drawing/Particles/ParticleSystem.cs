@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Duskhold.Engine;
 
-/// <summary>Emits, moves and draws particles. They are only for show, so they draw on a generator of their own and never on the game's.</summary>
+/// <summary>
+/// Emits, moves and draws particles. They are only for show, so they draw on a generator of their own and never
+/// on the game's.
+/// </summary>
 public sealed partial class ParticleSystem : Renderer
 {
     const float PrewarmSteps = 60;

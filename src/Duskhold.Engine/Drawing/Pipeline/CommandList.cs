@@ -43,7 +43,8 @@ public sealed class CommandList(string name)
         _commands.Add(new Command(Kind.SetTargets) { Target = color, Source = glow });
 
     /// <summary>Clears the current target's stencil, its colour, or both.</summary>
-    public void ClearTarget(bool stencil, Color? color) => _commands.Add(new Command(Kind.ClearTarget) { Stencil = stencil, Color = color });
+    public void ClearTarget(bool stencil, Color? color) =>
+        _commands.Add(new Command(Kind.ClearTarget) { Stencil = stencil, Color = color });
 
     /// <summary>
     /// Fills the target with the source through a material's pass, or copies it without one, and leaves the target current.
@@ -62,7 +63,10 @@ public sealed class CommandList(string name)
     public void SetGlobalTexture(ShaderProperty property, Texture? value) =>
         _commands.Add(new Command(Kind.SetGlobal) { Property = property, Value = new ShaderValue(default, value) });
 
-    /// <summary>Binds a target with the size, stencil and filter of <paramref name="model"/> as a global texture, contents undefined.</summary>
+    /// <summary>
+    /// Binds a target with the size, stencil and filter of <paramref name="model"/> as a global texture, contents
+    /// undefined.
+    /// </summary>
     public void RequestTemporary(ShaderProperty property, RenderTexture model) =>
         _commands.Add(new Command(Kind.RequestTemporary) { Property = property, Source = model });
 

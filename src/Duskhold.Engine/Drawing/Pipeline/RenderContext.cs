@@ -101,7 +101,8 @@ public sealed class RenderContext
                 break;
             case CommandList.Kind.Blit when Graphics.IsShowing:
                 SetTargets(command.Target.Resolve(), null);
-                Batch.Blit(command.Source.Resolve(), command.Material ?? CopyMaterial, command.Pass, command.Region ?? new Rect(0, 0, 1, 1));
+                Rect region = command.Region ?? new Rect(0, 0, 1, 1);
+                Batch.Blit(command.Source.Resolve(), command.Material ?? CopyMaterial, command.Pass, region);
                 break;
             case CommandList.Kind.SetGlobal:
                 Shader.Globals.Set(command.Property, command.Value);

@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace Duskhold.Engine;
 
-/// <summary>Something that cameras draw. Renderers are drawn by sorting layer, order, material queue, and then from high z to low.</summary>
+/// <summary>
+/// Something that cameras draw. Renderers are drawn by sorting layer, order, material queue, and then from high z
+/// to low.
+/// </summary>
 [CallbackOrder(CallbackOrderAttribute.Engine)]
 public abstract class Renderer : Component
 {

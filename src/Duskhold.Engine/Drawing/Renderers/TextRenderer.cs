@@ -20,7 +20,10 @@ public sealed class TextRenderer : Renderer
     [Setting]
     public Color ShadowColor { get; set; }
 
-    /// <summary>The point of the text, from (0, 0) at its bottom left to (1, 1), that sits at the entity. Its x also aligns the lines.</summary>
+    /// <summary>
+    /// The point of the text, from (0, 0) at its bottom left to (1, 1), that sits at the entity. Its x also aligns
+    /// the lines.
+    /// </summary>
     [Setting]
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 

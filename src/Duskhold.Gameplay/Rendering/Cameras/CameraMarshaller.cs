@@ -98,7 +98,8 @@ public sealed partial class CameraMarshaller : SingletonComponent<CameraMarshall
     }
 
     static bool PlaysSecondMonarchOnline(Player? playerTwo) =>
-        NetworkBigBoss.IsOnline && playerTwo != null && playerTwo.IsActiveAndEnabled && !Managers.COOP_ENABLED && playerTwo.hasLocalAuthority;
+        NetworkBigBoss.IsOnline && playerTwo != null && playerTwo.IsActiveAndEnabled &&
+        !Managers.COOP_ENABLED && playerTwo.hasLocalAuthority;
 
     static Entity? ChooseTarget(Player? player, Crown? droppedCrown, TeleporterExit? exit)
     {

@@ -79,7 +79,8 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
         camera.CullingMask = pipelineOn ? Rendering.Inst.withRenderMainMask : Rendering.Inst.withoutRenderMainMask;
     }
 
-    internal void SetUpsideDown(bool isUpsideDown) => camera.OrthographicSize = MathF.CopySign(camera.OrthographicSize, isUpsideDown ? -1 : 1);
+    internal void SetUpsideDown(bool isUpsideDown) =>
+        camera.OrthographicSize = MathF.CopySign(camera.OrthographicSize, isUpsideDown ? -1 : 1);
 
     internal void OnReflectionDrawn()
     {

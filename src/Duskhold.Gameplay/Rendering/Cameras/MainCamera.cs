@@ -118,7 +118,8 @@ public sealed partial class MainCamera : Component
 
     public Bounds GetWorldBounds() => new(Transform.Position, _activeBoundsSize);
 
-    public bool IsEntityWithinBounds(Entity entity) => Math.Abs(entity.Transform.Position.X - Transform.Position.X) <= _activeBoundsSize.X / 2;
+    public bool IsEntityWithinBounds(Entity entity) =>
+        Math.Abs(entity.Transform.Position.X - Transform.Position.X) <= _activeBoundsSize.X / 2;
 
     /// <summary>Whether a point is on the screen.</summary>
     public bool IsPositionWithinBounds(Vector3 position) => camera.WorldToViewport(position) is { X: > 0 and < 1, Y: > 0 and < 1 };

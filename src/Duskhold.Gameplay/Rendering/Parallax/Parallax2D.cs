@@ -28,12 +28,13 @@ public sealed partial class Parallax2D : Component
         if (showOnCamera != Parallax2DCamera.Both && (int)showOnCamera != id)
             return;
 
-        Transform.MoveIfElsewhere(GetCameraRelativePosition(cameraTransform));
+        Transform.Position = GetCameraRelativePosition(cameraTransform);
         foreach (Parallax2DParentRelative subLayer in subLayers)
             subLayer.OnCameraPreCull(cameraTransform, id);
     }
 
-    public Vector3 GetCameraRelativePosition(Transform cameraTransform) => Transform.Position.WithX(cameraTransform.Position.X * (1 - ratio.X));
+    public Vector3 GetCameraRelativePosition(Transform cameraTransform) =>
+        Transform.Position.WithX(cameraTransform.Position.X * (1 - ratio.X));
 
     public void AddSubParallaxLayer(Parallax2DParentRelative subLayer)
     {

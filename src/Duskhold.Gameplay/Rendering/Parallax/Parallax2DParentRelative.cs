@@ -14,7 +14,7 @@ public sealed class Parallax2DParentRelative : Component
 
     public void OnCameraPreCull(Transform cameraTransform, int id)
     {
-        Transform.MoveIfElsewhere(PositionFor(cameraTransform));
+        Transform.Position = PositionFor(cameraTransform);
         _appliedOffset = offset;
     }
 

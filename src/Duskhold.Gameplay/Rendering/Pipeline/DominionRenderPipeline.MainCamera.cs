@@ -122,8 +122,10 @@ public sealed partial class DominionRenderPipeline
 
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
         var levels = CreateEmissionTextures(artSized.Width, artSized.Height, settings.renderEmissive ? settings.emissionIterations : -1);
-        for (int level = 0; level < levels.Count; level++)
-            list.Blit(level == 0 ? emissive : levels[level - 1], levels[level], settings.emissionMaterial, level == 0 ? PickPass : ShrinkPass);
+        if (levels.Count > 0)
+            list.Blit(emissive, levels[0], settings.emissionMaterial, PickPass);
+        for (int level = 1; level < levels.Count; level++)
+            list.Blit(levels[level - 1], levels[level], settings.emissionMaterial, ShrinkPass);
         for (int level = levels.Count - 2; level >= 0; level--)
             list.Blit(levels[level + 1], levels[level], settings.emissionMaterial, GrowPass);
 

@@ -165,7 +165,8 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         list.ClearTarget(stencil: true, color);
     }
 
-    static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask) => context.DrawRenderers(culling, layerMask);
+    static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask) =>
+        context.DrawRenderers(culling, layerMask);
 
     static RenderTexture CreateTex(string name, int width, int height, TextureFilter filter, bool hasStencil = false) =>
         new(width, height, hasStencil) { Name = $"{name}_{width}x{height}", Filter = filter };

@@ -17,6 +17,6 @@ public sealed class OrthoSizer : Component
         Update();
     }
 
-    protected override void Update() =>
-        _camera.OrthographicSize = _originalSize / screenHeight * screenWidth / (targetAspect / _camera.Aspect) / Screen.Width * Screen.Height;
+    protected override void Update() => _camera.OrthographicSize =
+        _originalSize / screenHeight * screenWidth / (targetAspect / _camera.Aspect) / Screen.Width * Screen.Height;
 }

@@ -5,7 +5,8 @@ public readonly record struct ResolutionSet(int Width, int Height, float OrthSiz
 {
     const float Tolerance = 1e-4f;
 
-    public bool Equals(ResolutionSet other) => Width == other.Width && Height == other.Height && Math.Abs(OrthSize - other.OrthSize) < Tolerance;
+    public bool Equals(ResolutionSet other) =>
+        Width == other.Width && Height == other.Height && Math.Abs(OrthSize - other.OrthSize) < Tolerance;
 
     public override int GetHashCode() => HashCode.Combine(Width, Height);
 

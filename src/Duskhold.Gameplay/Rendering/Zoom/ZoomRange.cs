@@ -1,6 +1,9 @@
 namespace Duskhold;
 
-/// <summary>A place that has to fit on the screen, and the approach over which the view widens for it. Relative to its zone, in units.</summary>
+/// <summary>
+/// A place that has to fit on the screen, and the approach over which the view widens for it. Relative to its
+/// zone, in units.
+/// </summary>
 [Serializable]
 public struct ZoomRange()
 {
