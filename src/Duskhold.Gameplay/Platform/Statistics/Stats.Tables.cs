@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-public partial class Stats : Manager
+public partial class Stats
 {
     /// <summary>The counters that carry over from island to island. The campaign record stores them in this order.</summary>
     public static readonly Stat[] PersistentStats =

@@ -1,0 +1,262 @@
+using static Duskhold.SaveLoadResult;
+
+namespace Duskhold;
+
+/// <summary>The one door to storage. Its operations never throw, and those that touch a file's contents take turns.</summary>
+public static partial class Filer
+{
+    const string AgentHolderName = "Engagement";
+
+    public static bool fakeSaveFailure;
+    public static bool fakeLoadFailure;
+
+    /// <summary>Files that the game could not take in. While there is one, it is not playing the player's save, and writes nothing.</summary>
+    static readonly HashSet<string> protectedFiles = [];
+
+    static IAgent agent = null!;
+
+    public delegate void OnFileDeletedDelegate(string filename);
+
+    public delegate void OnFileSavedDelegate(string filename, byte[] buffer);
+
+    public static event OnFileDeletedDelegate? OnFileDeleted;
+
+    public static event OnFileSavedDelegate? OnFileSaved;
+
+    public static string folder => Path.Combine(Application.DataFolder, "Release");
+
+    /// <summary>A new routine that chooses the storage and tells whether it is ready. The other routines exist only after it.</summary>
+    public static IWisketReturn<bool> Init
+    {
+        get
+        {
+            Wisket.Create(out IWisketReturn<bool> init, _Init);
+            return init;
+        }
+    }
+
+    public static IWisketReturn<string, LoadResult> TryLoad = null!;
+
+    /// <summary>Takes the file's name, its title, its details and the contents.</summary>
+    public static IWisketReturn<string, string, string, MemoryStream, SaveLoadResult> TrySave = null!;
+
+    public static IWisketReturn<string, SaveLoadResult> TryDelete = null!;
+
+    /// <summary>Keeps a file under another name, out of the game's way. If that fails, the file is protected.</summary>
+    public static IWisketReturn<string, SaveLoadResult> TrySetAside = null!;
+
+    public static IWisketReturn<string, bool> TryGetExists = null!;
+
+    /// <summary>Lets <see cref="Init"/> choose the storage again.</summary>
+    public static void FlushFiler()
+    {
+        TryLoad = null!;
+        TrySave = null!;
+        TryDelete = null!;
+        TrySetAside = null!;
+        TryGetExists = null!;
+    }
+
+    /// <summary>Refuses every save and delete until this file is opened again, set aside or given up.</summary>
+    public static void Protect(string filename) => protectedFiles.Add(filename);
+
+    public static void Unprotect(string filename) => protectedFiles.Remove(filename);
+
+    /// <summary>Replaces what the platform does not allow in a file's name.</summary>
+    public static string ToValidName(string name) =>
+        Path.GetInvalidFileNameChars().Aggregate(name, (valid, invalid) => valid.Replace(invalid, '_'));
+
+    public static Routine.Yield LoadFail(ref Routine.Return<LoadResult> result, Exception? error = null, SaveLoadResult reason = Subsystem)
+    {
+        result = result.value with { result = Fail(Load | reason, error) };
+        return result;
+    }
+
+    public static Routine.Yield SaveFail(
+        ref Routine.Return<SaveLoadResult> result, Exception? error = null, SaveLoadResult reason = Subsystem) =>
+        result = Fail(Save | reason, error);
+
+    public static Routine.Yield DeleteFail(
+        ref Routine.Return<SaveLoadResult> result, Exception? error = null, SaveLoadResult reason = Subsystem) =>
+        result = Fail(Delete | reason, error);
+
+    public static void CopyAll(string source, string target)
+    {
+        Directory.CreateDirectory(target);
+        foreach (string file in Directory.GetFiles(source))
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
+        foreach (string subfolder in Directory.GetDirectories(source))
+            CopyAll(subfolder, Path.Combine(target, Path.GetFileName(subfolder)));
+    }
+
+    static SaveLoadResult Fail(SaveLoadResult flags, Exception? error)
+    {
+        if (error != null)
+            Log.Exception(error, Routine.Owner);
+        return flags | Failure;
+    }
+
+    static SaveLoadResult Refuse(SaveLoadResult operation)
+    {
+        Log.Error($"Refused to change the saves while {string.Join(", ", protectedFiles)} cannot be read.");
+        return operation | Failure | Busy;
+    }
+
+    static SaveLoadResult Fake(SaveLoadResult operation, string message)
+    {
+        Log.Info(message);
+        return operation | Failure | Subsystem;
+    }
+
+    static IAgent ChooseAgent()
+    {
+        if (Loader.InstExists && Loader.Inst.blockSaving)
+            return new DummyAgent();
+
+        IAgent? offered = Scenes.FindByName(AgentHolderName)?.GetComponents<IAgent>().FirstOrDefault(each => each.onCompatiblePlatform);
+        return offered ?? (FileAgent.GetOnCompatiblePlatform() ? new FileAgent() : new DummyAgent());
+    }
+
+    static IEnumerator<Routine.Yield> _Init(Routine.Return<bool> success)
+    {
+        if (TryLoad != null)
+        {
+            Log.Info("Ignored Filer Init call - Filer is already initialised " +
+                "(If you'd like to force a re-initialisation, call 'FlushFiler()' before calling this method.");
+            yield return success = true;
+        }
+
+        success = false;
+        agent = ChooseAgent();
+        if (agent.Init(default) != null)
+        {
+            Wisket.Create(out IWisketReturn<bool> agentInit, agent.Init!);
+            yield return agentInit.Call();
+            if (!agentInit.popReturnValue)
+                yield return success;
+        }
+
+        Turn.ResetQueue();
+        Wisket.Create(out TryLoad, _TryLoad);
+        Wisket.Create(out TrySave, _TrySave);
+        Wisket.Create(out TryDelete, _TryDelete);
+        Wisket.Create(out TrySetAside, _TrySetAside);
+        Wisket.Create(out TryGetExists, _TryGetExists);
+        yield return success = true;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TryLoad(string filename, Routine.Return<LoadResult> result)
+    {
+        Wisket.Create(out IWisketReturn<string, LoadResult> inner, agent.TryLoad);
+        var turn = new Turn();
+        yield return Routine.ResetToHere;
+
+        yield return turn.WaitMyTurn();
+        if (fakeLoadFailure)
+        {
+            result = new LoadResult(Fake(Load, "Filer set to fake load failure."));
+        }
+        else
+        {
+            yield return inner.Call(filename);
+            result = inner.popReturnValue;
+        }
+
+        if (!result.value.result.IsUnreadable())
+            Unprotect(filename);
+        turn.Release();
+        yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TrySave(
+        string filename, string title, string details, MemoryStream stream, Routine.Return<SaveLoadResult> result)
+    {
+        Wisket.Create(out IWisketReturn<string, string, string, MemoryStream, SaveLoadResult> inner, agent.TrySave);
+        var turn = new Turn();
+        yield return Routine.ResetToHere;
+
+        yield return turn.WaitMyTurn();
+        if (fakeSaveFailure)
+        {
+            result = Fake(Save, "Filer set to fake save failure.");
+        }
+        else if (protectedFiles.Count > 0)
+        {
+            result = Refuse(Save);
+        }
+        else
+        {
+            yield return inner.Call(filename, title, details, stream);
+            result = inner.popReturnValue;
+        }
+
+        if (result.value == (Save | Success))
+            OnFileSaved?.Invoke(filename, stream.ToArray());
+        turn.Release();
+        yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TryDelete(string filename, Routine.Return<SaveLoadResult> result)
+    {
+        Wisket.Create(out IWisketReturn<string, SaveLoadResult> inner, agent.TryDelete);
+        var turn = new Turn();
+        yield return Routine.ResetToHere;
+
+        yield return turn.WaitMyTurn();
+        if (protectedFiles.Count > 0)
+        {
+            result = Refuse(Delete);
+        }
+        else
+        {
+            yield return inner.Call(filename);
+            result = inner.popReturnValue;
+        }
+
+        if (result.value == (Delete | Success))
+            OnFileDeleted?.Invoke(filename);
+        turn.Release();
+        yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TrySetAside(string filename, Routine.Return<SaveLoadResult> result)
+    {
+        Wisket.Create(out IWisketReturn<string, SaveLoadResult> inner, agent.TrySetAside);
+        var turn = new Turn();
+        yield return Routine.ResetToHere;
+
+        yield return turn.WaitMyTurn();
+
+        // A faked failure must not move a sound file.
+        if (fakeLoadFailure)
+        {
+            result = Delete | Failure | Subsystem;
+        }
+        else
+        {
+            yield return inner.Call(filename);
+            result = inner.popReturnValue;
+        }
+
+        if (result.value.Succeeded())
+            Unprotect(filename);
+        else
+            Protect(filename);
+        turn.Release();
+        yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TryGetExists(string filename, Routine.Return<bool> result)
+    {
+        Wisket.Create(out IWisketReturn<string, bool> inner, agent.TryGetExists);
+        yield return Routine.ResetToHere;
+
+        yield return inner.Call(filename);
+        yield return result = inner.popReturnValue;
+    }
+}
