@@ -174,7 +174,7 @@ public sealed partial class Engagement : SingletonComponent<Engagement, IEngagem
         if (!glyph.TryGetComponent(out Animator? animator))
             return;
 
-        animator.SetInteger(ControlSchemeParameter, (int)Language.current.controlScheme);
+        animator.SetInteger(ControlSchemeParameter, (int)Language.controlScheme);
         animator.SetInteger(ActionParameter, StartAction);
     }
 }

@@ -2,7 +2,7 @@ namespace Duskhold;
 
 public partial class CampaignSaveData
 {
-    public void ApplyToScene() => throw new UnbuiltException();
+    public void ApplyToScene() => throw new UnbuiltException($"{_isSailingToNewLevel}");
     public T? SpawnNearP1<T>(T template, int amount = 1, CarryForwardToolType tool = CarryForwardToolType.None) where T : Component => throw new UnbuiltException();
     LandMapData SummariseIsland() => throw new UnbuiltException();
 }

@@ -1,4 +1,4 @@
 namespace Duskhold;
 
 [Serializable]
-public class PrefsSaveData;
+public class DominionTimer;

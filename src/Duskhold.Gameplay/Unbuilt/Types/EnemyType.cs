@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public enum EnemyType
+{
+    None,
+}

@@ -1,7 +1,0 @@
-namespace Duskhold;
-
-[Serializable]
-public class GlobalSaveData
-{
-    public static Action? OnCurrentCampaignSwitch;
-}
