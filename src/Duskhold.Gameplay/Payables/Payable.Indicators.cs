@@ -48,13 +48,72 @@ public abstract partial class Payable
     /// <summary>Where the coin with this index floats, relative to the entity.</summary>
     public virtual Vector3 GetCoinOffset(int index) => GetCoinPosition().ToVector3(CoinDepth) + PlaceInRow(index);
 
-    public void OnSplitscreenChange(bool split) => throw new UnbuiltException();
+    public void OnSplitscreenChange(bool split)
+    {
+        coinOffset = split ? coopIndicatorOffset : indicatorOffset;
+        Player? monarch = Managers.Inst.dominion.playerOne;
+        if (monarch != null && monarch.hasLocalAuthority)
+            RepositionCoinIndicators(monarch);
+    }
 
-    public void RepositionCoinIndicators(Player? player) => throw new UnbuiltException();
+    public void RepositionCoinIndicators(Player? player)
+    {
+        foreach (SpriteRenderer indicator in _coinIndicators)
+        {
+            _highlightObjects.Remove(indicator.Entity);
 
-    public void AddCoinIndicators(Player? player) => throw new UnbuiltException();
+            // Left among the children, an idle indicator would be taken for a highlight.
+            indicator.Transform.SetParent(null);
+            Pool.DespawnOrDestroy(indicator.Entity);
+        }
 
-    void AddCoinIndicator(SpriteRenderer template, Vector3 position, int layer) => throw new UnbuiltException();
+        AddCoinIndicators(player);
+        if (IsSelected && !DebugDisableHighlights)
+            ShowPrice(player);
+    }
 
-    Vector3 PlaceInRow(int index) => throw new UnbuiltException();
+    public void AddCoinIndicators(Player? player)
+    {
+        _coinIndicators.Clear();
+        _coinIndicatorsLockIcon.Clear();
+        _coinIndicatorsCurrency = _currency;
+
+        bool isSecondView = player != null && player.playerId != 0 && Managers.COOP_ENABLED;
+        int layer = LayerMask.NameToLayer(isSecondView ? Layers.ParallaxB : Layers.ParallaxA);
+        SpriteRenderer template = Managers.Inst.holder.GetPaymentCurrencyIndicator(_currency);
+        for (int i = 0; i < price; i++)
+            AddCoinIndicator(template, FloatingCoinPosition(i), layer);
+        FindHighlightObjects();
+    }
+
+    void AddCoinIndicator(SpriteRenderer template, Vector3 position, int layer)
+    {
+        SpriteRenderer indicator = Pool.SpawnOrInstantiate(template, position, Quaternion.Identity, Transform)!;
+        Transform place = indicator.Transform;
+        place.Position = position;
+        place.LocalPosition = place.LocalPosition.WithZ(IndicatorDepth);
+        place.LocalScale = Vector3.One;
+        indicator.Color = Color.White;
+        indicator.Entity.Layer = layer;
+        indicator.Entity.SetActive(false);
+        _coinIndicators.Add(indicator);
+
+        SpriteRenderer lockIcon = place.GetChild(0).GetComponent<SpriteRenderer>()!;
+        lockIcon.Entity.Layer = layer;
+        _coinIndicatorsLockIcon.Add(lockIcon);
+    }
+
+    Vector3 PlaceInRow(int index)
+    {
+        int inFirstRow = price > LongestSingleRow ? price / 2 : price;
+        bool isInSecondRow = price > LongestSingleRow && index >= inFirstRow;
+        int place = isInSecondRow ? index - inFirstRow : index;
+        int rowLength = isInSecondRow ? price - inFirstRow : inFirstRow;
+
+        float x = floatingCoinSpacing * (place - (rowLength - 1) * 0.5f);
+        if (Transform.WorldScale.X < 0)
+            x = -x;
+        float y = (MathF.Cos(x) - 1) * RowSag + (isInSecondRow ? SecondRowRise : 0);
+        return Dejiggler.RoundToPixels(new Vector3(x, y, RowDepth));
+    }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 public abstract partial class Payable : IRPCable
@@ -20,10 +19,23 @@ public abstract partial class Payable : IRPCable
         Denied,
     }
 
-    public Entity GetEntity() => Entity;
+    protected static bool IsHostingCaughtUpClient => NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp;
 
     /// <summary>An override calls this first, and registers its own handlers only when it returns true.</summary>
-    public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef) => throw new UnbuiltException();
+    public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef)
+    {
+        if (parentHeaderRef != null)
+        {
+            if (NetworkBigBoss.ShouldDisplayLog(NetworkingLogLevel.Info))
+                Log.Error("Attempted to re-register already registered RPC component!", this);
+            return false;
+        }
+
+        parentHeaderRef = headerRef;
+        _payRPCIndex = headerRef.RegisterRPC(RecvPay);
+        _playerPayStateIndex = headerRef.RegisterRPC(RecvPayState);
+        return true;
+    }
 
     public virtual void GetSerializationData(ref Type type) => type = GetType();
 
@@ -31,7 +43,14 @@ public abstract partial class Payable : IRPCable
     {
     }
 
-    static int IdOf(Player? player) => throw new UnbuiltException();
+    protected void SendFlag(int rpcIndex, bool flag)
+    {
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write(flag);
+        parentHeaderRef?.CallMethodRemotely(rpcIndex);
+    }
+
+    static int IdOf(Player? player) => player != null ? player.playerId : NoId;
 
     static Player? PlayerWithId(int playerId) => playerId switch
     {
@@ -40,11 +59,34 @@ public abstract partial class Payable : IRPCable
         _ => Managers.Inst.dominion.playerTwo,
     };
 
-    void ReserveNetId() => throw new UnbuiltException();
+    void ReserveNetId()
+    {
+        if (needsNewNetId)
+            nextObjectNetId = NetworkPostbox.Instance.ReserveNextNetId(CRPCType.SemiStatic);
+    }
 
-    void SendPay(int playerId, int hermitType, int netId, Verdict verdict) => throw new UnbuiltException();
+    void SendPay(int playerId, int hermitType, int netId, Verdict verdict)
+    {
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write(playerId);
+        ByteBuffer.Write(hermitType);
+        ByteBuffer.Write(netId);
+        ByteBuffer.Write((byte)verdict);
+        parentHeaderRef?.CallMethodRemotely(_payRPCIndex);
+    }
 
-    void RecvPay() => throw new UnbuiltException();
+    void RecvPay()
+    {
+        int playerId = ByteBuffer.ReadInt();
+        int hermitType = ByteBuffer.ReadInt();
+        int netId = ByteBuffer.ReadInt();
+        var verdict = (Verdict)ByteBuffer.ReadByte();
+
+        if (!NetworkBigBoss.HasWorldAuth)
+            TakeAnswer(playerId, hermitType, netId, verdict);
+        else if (verdict == Verdict.Requested)
+            AnswerRequest(playerId, hermitType, netId);
+    }
 
     /// <summary>A client pays only as its own monarch, and never chooses an id that the host will use.</summary>
     void AnswerRequest(int playerId, int hermitType, int netId)
@@ -63,7 +105,21 @@ public abstract partial class Payable : IRPCable
         PerformPay();
     }
 
-    void TakeAnswer(int playerId, int hermitType, int netId, Verdict verdict) => throw new UnbuiltException();
+    void TakeAnswer(int playerId, int hermitType, int netId, Verdict verdict)
+    {
+        nextObjectNetId = netId;
+        forceBlockPayment = false;
+        if (verdict == Verdict.Denied)
+        {
+            Log.Warning($"Client (player {playerId}) got denied payment for {Name}", this);
+            if (playerId == ClientPlayerId)
+                Refund(PlayerWithId(playerId)!.wallet);
+            return;
+        }
+
+        TakePayer(PlayerWithId(playerId), hermitType);
+        PerformPay();
+    }
 
     void TakePayer(Player? payer, int hermitType)
     {
@@ -84,7 +140,18 @@ public abstract partial class Payable : IRPCable
             wallet.coins += price;
     }
 
-    void SendPayState(Player? payer) => throw new UnbuiltException();
+    void SendPayState(Player? payer)
+    {
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write((short)IdOf(payer));
+        parentHeaderRef?.CallMethodRemotely(_playerPayStateIndex);
+    }
 
-    void RecvPayState() => throw new UnbuiltException();
+    void RecvPayState()
+    {
+        int playerId = ByteBuffer.ReadShort();
+        bool speaksForHost = NetworkBigBoss.HasWorldAuth && playerId == 0;
+        if (!speaksForHost)
+            _interactingPlayer = PlayerWithId(playerId);
+    }
 }

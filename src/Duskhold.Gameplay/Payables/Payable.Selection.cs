@@ -93,7 +93,20 @@ public abstract partial class Payable
     /// <summary>Shows a changed price or lock to the monarch who stands by, calling off any payment under way.</summary>
     public void ForceReselect() => throw new UnbuiltException();
 
-    public void FindHighlightObjects() => throw new UnbuiltException();
+    public void FindHighlightObjects()
+    {
+        _highlightObjects.Clear();
+        int secondView = LayerMask.NameToLayer(Layers.ParallaxB);
+        foreach (Transform child in Transform)
+        {
+            if (child.HasTag(Tags.PayableHighlight) && child.Entity.Layer != secondView)
+                _highlightObjects.Add(child.Entity);
+        }
+
+        if (_additionalHighlightObject != null)
+            _highlightObjects.Add(_additionalHighlightObject);
+        ShowHighlightObjects(false);
+    }
 
     protected virtual void OnSelect(Player player)
     {
@@ -104,7 +117,15 @@ public abstract partial class Payable
     }
 
     /// <summary>Returns whether the player had it selected before.</summary>
-    bool MarkSelected(Player player, bool selected) => throw new UnbuiltException();
+    bool MarkSelected(Player player, bool selected)
+    {
+        bool before;
+        if (player.playerId == 0)
+            (before, selectedByP1) = (selectedByP1, selected);
+        else
+            (before, selectedByP2) = (selectedByP2, selected);
+        return before;
+    }
 
     void ShowPrice(Player? player)
     {
@@ -153,7 +174,21 @@ public abstract partial class Payable
         _fadeRoutine = null;
     }
 
-    void SetGlow(float strength) => throw new UnbuiltException();
+    void SetGlow(float strength)
+    {
+        foreach (SpriteRendererFX sprite in _spriteFXs)
+        {
+            if (sprite != null)
+                sprite.overlayAlpha = strength;
+        }
+    }
 
-    void Flash() => throw new UnbuiltException();
+    void Flash()
+    {
+        foreach (SpriteRendererFX sprite in _spriteFXs)
+        {
+            if (sprite != null && sprite.Entity.ActiveInHierarchy)
+                sprite.FlashOverlay(FlashAlpha, FlashSeconds, glowColor);
+        }
+    }
 }

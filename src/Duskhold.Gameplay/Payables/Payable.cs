@@ -60,7 +60,20 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     public bool IsMoveable { get; private set; }
 
     /// <summary>The monarch who is paying now.</summary>
-    public Player? interactingPlayer { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
+    public Player? interactingPlayer
+    {
+        get => _interactingPlayer;
+        set
+        {
+            if (value == _interactingPlayer)
+                return;
+
+            Player? concerned = value != null ? value : _interactingPlayer;
+            if (NetworkBigBoss.IsOnline && concerned != null && concerned.hasLocalAuthority)
+                SendPayState(value);
+            _interactingPlayer = value;
+        }
+    }
 
     public float PlayerPayPoint => Transform.Position.X + playerPayPointOffset.X * Facing;
     public float PayableExclusionPoint => Transform.Position.X + payablePlacementExclusionOffset.X * Facing;
@@ -96,7 +109,21 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     /// <summary>The whole price is in. A client only asks; the host's answer performs the payment.</summary>
     public void TransactionComplete() => throw new UnbuiltException();
 
-    public void PerformPay() => throw new UnbuiltException();
+    public void PerformPay()
+    {
+        if (soundOnPay != null)
+            soundOnPay.Play(Transform.Position);
+        if (_currency == PayableCurrency.Coins)
+        {
+            Managers.Inst.stats.Increment(Stat.CoinsSpent, price);
+            Managers.Inst.stats.Increment(Stat.CoinsSpentToday, price);
+        }
+
+        Pay();
+        if (priceIncrease != 0)
+            RaisePrice();
+        _interactingPlayer = null;
+    }
 
     /// <summary>Buys it for nothing and without a monarch, as scripted upgrades do. Only the host can.</summary>
     public void FakePay()
@@ -116,7 +143,11 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     }
 
     /// <summary>Counts a purchase for whichever player is paying.</summary>
-    protected void CountForPayer(Stat playerOne, Stat playerTwo) => throw new UnbuiltException();
+    protected void CountForPayer(Stat playerOne, Stat playerTwo)
+    {
+        if (_interactingPlayer != null)
+            Managers.Inst.stats.Increment(playerOne, playerTwo, _interactingPlayer.playerId);
+    }
 
     protected override void Awake()
     {
@@ -138,9 +169,30 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
             ShowHighlightObjects(true);
     }
 
-    protected override void OnEnable() => throw new UnbuiltException();
+    protected override void OnEnable()
+    {
+        if (!Managers.InstExists)
+            return;
 
-    protected override void OnDisable() => throw new UnbuiltException();
+        Managers.Inst.payables.AddPayable(this);
+        if (repositionInSplitScreen)
+        {
+            CameraMarshaller.Inst.RegisterSplitscreenListener(this);
+            OnSplitscreenChange(Managers.COOP_ENABLED);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Managers.InstExists)
+            Managers.Inst.payables.RemovePayable(this);
+        if (repositionInSplitScreen && CameraMarshaller.InstExists)
+            CameraMarshaller.Inst.UnregisterSplitscreenListener(this);
+
+        ShowHighlightObjects(false);
+        if (ProgramDirector.IsMainSceneActive)
+            ClearSelection();
+    }
 
     Player? NearestCrownedPlayer() => Managers.Inst.dominion.GetNearestPlayer(Transform.Position.X, withCrown: true);
 

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>Makes payable something that is already of another class: its owner says what paying does and when it may be done.</summary>
@@ -24,7 +23,12 @@ public class PayableComponent : Payable
 
     protected override void OnSelect(Player player) => throw new UnbuiltException();
 
-    protected override void OnDeselect(Player player) => throw new UnbuiltException();
+    protected override void OnDeselect(Player player)
+    {
+        if (_spawnedLockIndicator != null)
+            Pool.DespawnOrDestroy(_spawnedLockIndicator.Entity);
+        _spawnedLockIndicator = null;
+    }
 
     static bool IsWorthShowing(LockIndicator.LockReason reason) =>
         reason is >= LockIndicator.LockReason.StoneTechRequired and <= LockIndicator.LockReason.NotLocked;

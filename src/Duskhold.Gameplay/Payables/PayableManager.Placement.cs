@@ -20,7 +20,24 @@ public partial class PayableManager
     public bool CanPayableFit(Payable payable, float position, bool ignoreTrees = false) =>
         !OverlapsAnyExclusions(position, payable.payablePlacementExclusionDistance, ignoreTrees);
 
-    public bool OverlapsAnyExclusions(float position, float distance, bool ignoreTrees = false) => throw new UnbuiltException();
+    public bool OverlapsAnyExclusions(float position, float distance, bool ignoreTrees = false)
+    {
+        RetrievePayablesByExclusion(position, distance, out List<Payable> overlapping);
+        foreach (Payable payable in overlapping)
+        {
+            bool givesWay = payable is Steed or PayablePlayer or Merchant or PayableBush || (ignoreTrees && payable is PayableTree);
+            if (!givesWay)
+                return true;
+        }
+
+        foreach (PayableBlocker blocker in _allBlockers)
+        {
+            if (MathF.Abs(blocker.ExclusionPoint - position) <= blocker.exclusionDistance + distance)
+                return true;
+        }
+
+        return false;
+    }
 
     /// <summary>The payables, in order, whose exclusion zone comes within range of the position.</summary>
     public void RetrievePayablesByExclusion(float position, float range, out List<Payable> list)

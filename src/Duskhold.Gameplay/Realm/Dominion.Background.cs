@@ -32,7 +32,28 @@ public partial class Dominion
     public void SetupBGComponent() => throw new UnbuiltException();
 
     /// <summary>Finds the camp's stretch: the segments between the innermost wall pieces.</summary>
-    public void UpdateBGIndeces() => throw new UnbuiltException();
+    public void UpdateBGIndeces()
+    {
+        if (bgWallSegments.Length == 0)
+            return;
+
+        int centre = Array.IndexOf(bgWallSegments, Util.FindClosestObject(campfirePosition, bgWallSegments));
+        string[] pieceTags = [Tags.WallWreck, Tags.WallFoundation, Tags.Wall, Tags.ScaffoldingWall];
+        List<Entity> pieces = [.. pieceTags.SelectMany(Scenes.FindAllWithTag)];
+        foreach (Side side in BothSides)
+        {
+            int outward = (int)side;
+            Entity? piece = Util.FindClosestEntityOnSide(campfirePosition, pieces, outward, INNERMOST_WALL_SEARCH_RADIUS);
+            if (piece == null)
+                continue;
+
+            int index = centre;
+            while (IsSegment(index) && !Util.OnSideOf(XOf(bgWallSegments[index]), side, piece.Transform.Position.X))
+                index += outward;
+            if (IsSegment(index))
+                _campEnds[side] = index - outward;
+        }
+    }
 
     public void SetCampBGActive(TechnologyAge age) => throw new UnbuiltException();
 

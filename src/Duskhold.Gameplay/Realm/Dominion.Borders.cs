@@ -46,7 +46,15 @@ public partial class Dominion
     public Sided<float> closestForest { get; } = new();
 
     /// <summary>The realm's centre, for those who ask before the level has loaded.</summary>
-    public float CampfireWorldPosition => throw new UnbuiltException();
+    public float CampfireWorldPosition
+    {
+        get
+        {
+            if (float.IsNaN(_campfireWorldPosition))
+                _campfireWorldPosition = castle != null ? XOf(castle) : Require.UniqueEntityWithTag(Tags.Campfire)!.Transform.Position.X;
+            return _campfireWorldPosition;
+        }
+    }
 
     public bool TryGetCampfireWorldPosition(out float x)
     {
@@ -189,9 +197,33 @@ public partial class Dominion
 
     Wall? FindOutermostWall(Side side, bool mustBeIntact) => throw new UnbuiltException();
 
-    Wall? FirstWallBeyond(float x, Side side) => throw new UnbuiltException();
+    Wall? FirstWallBeyond(float x, Side side)
+    {
+        foreach (Wall wall in _orderedWalls[side])
+        {
+            if (Util.OnSideOf(XOf(wall), side, x))
+                return wall;
+        }
 
-    void InsertOrderedWall(Wall wall) => throw new UnbuiltException();
+        return null;
+    }
+
+    void InsertOrderedWall(Wall wall)
+    {
+        float x = XOf(wall);
+        Side side = GetBuildingSide(x);
+        List<Wall> walls = _orderedWalls[side];
+        int index = walls.Count;
+        if (!Util.OnSideOf(x, side, border[side] - OutermostTolerance * (int)side))
+        {
+            index = Math.Max(index - 1, 0);
+            while (index > 0 && !Util.OnSideOf(x, side, XOf(walls[index - 1])))
+                index--;
+        }
+
+        walls.Insert(index, wall);
+        RecalculateBGSectionAges(side);
+    }
 
     void RemoveOrderedWall(Wall wall, bool recalcBG)
     {
@@ -204,7 +236,30 @@ public partial class Dominion
         OnBordersChanged?.Invoke();
     }
 
-    void MoveBorderOnSide(Side side) => throw new UnbuiltException();
+    void MoveBorderOnSide(Side side)
+    {
+        if (!Util.OnSideOf(border[side], side, campfirePosition + borderTemplate.minCampfireDistance * (int)side))
+        {
+            if (borderBanner[side] != null)
+                Destroy(borderBanner[side]!.Entity);
+            borderBanner[side] = null;
+            return;
+        }
 
-    PayableBorder BannerOn(Side side) => throw new UnbuiltException();
+        if (castleBuilt)
+            BannerOn(side).Move(border[side] + borderTemplate.distanceFromWall * (int)side);
+        if (_intactWalls[side] != null)
+            SetBGBorderPoint(side, XOf(_intactWalls[side]!));
+    }
+
+    PayableBorder BannerOn(Side side)
+    {
+        PayableBorder? banner = borderBanner[side];
+        if (banner != null)
+            return banner;
+
+        banner = borderBanner[side] = Clone(borderTemplate, Managers.Inst.world.gameLayer);
+        banner.Setup(side);
+        return banner;
+    }
 }

@@ -32,7 +32,7 @@ public partial class Dominion
 
     public IWisketValue<bool> iIsSafe => _isSafe;
 
-    bool IsDayByTheClock => throw new UnbuiltException();
+    bool IsDayByTheClock => Managers.Inst.director.currentTime > dayStart && Managers.Inst.director.currentTime < dayEnd;
 
     public void CheckBecomeSafe() => throw new UnbuiltException();
 
@@ -87,7 +87,13 @@ public partial class Dominion
 
     void CelebrateSurvivedNight() => throw new UnbuiltException();
 
-    IEnumerator PlayWaveDefeatedSound() => throw new UnbuiltException();
+    IEnumerator PlayWaveDefeatedSound()
+    {
+        yield return FrameWait.Seconds(WaveDefeatedSoundDelay);
+        AudioEmitter? sound = ChooseWaveDefeatedSound();
+        if (sound != null)
+            sound.Play(new Vector3(campfirePosition, Mover.GroundHeight, 0));
+    }
 
     AudioEmitter? ChooseWaveDefeatedSound() => throw new UnbuiltException();
 }

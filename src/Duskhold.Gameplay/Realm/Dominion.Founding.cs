@@ -27,11 +27,21 @@ public partial class Dominion
 
     static LevelConfig LevelConfig => Managers.Inst.game.currentLevelConfig;
 
-    public void SetMinimumTechAge(TechnologyAge age) => throw new UnbuiltException();
+    public void SetMinimumTechAge(TechnologyAge age)
+    {
+        CampaignSaveData campaign = CampaignSaveData.current;
+        if (campaign.FurthestUnlockedTech < age)
+            campaign.FurthestUnlockedTech = age;
 
-    public void SpawnStartingBeggars(bool freshStart = true) => throw new UnbuiltException();
+        if (age == TechnologyAge.Iron)
+            IronBuildingUnlocked = true;
+        else if (age == TechnologyAge.Stone)
+            StoneBuildingUnlocked = true;
+    }
 
-    public void SpawnStartingPeasants() => throw new UnbuiltException();
+    public void SpawnStartingBeggars(bool freshStart = true) => SpawnSubjects(Tags.Beggar, LevelConfig.startingBeggars);
+
+    public void SpawnStartingPeasants() => SpawnSubjects(Tags.Peasant, LevelConfig.startingPeasants);
 
     public void SpawnStartingCoins(bool freshStart, int? overrideCoins = null, int? overrideGems = null, bool centerOnCastle = false)
     {
@@ -45,7 +55,8 @@ public partial class Dominion
         Scatter(isGem: true, overrideGems ?? level.startingGems, centerOnCastle ? AroundCamp : StartingGemStretch);
     }
 
-    static bool HasReached(TechnologyAge age) => throw new UnbuiltException();
+    static bool HasReached(TechnologyAge age) =>
+        CampaignSaveData.current?.FurthestUnlockedTech >= age || (ChallengeData.Current != null && ChallengeData.Current.unlockedTechAge >= age);
 
     void SetTechState(ref bool capture, bool isStone, bool unlocked)
     {
@@ -57,7 +68,19 @@ public partial class Dominion
 
     Vector3 RandomStartingPlace(FloatRange stretch) => new(campfirePosition + stretch.Random(), 1, 1);
 
-    void SpawnSubjects(string tag, int count) => throw new UnbuiltException();
+    void SpawnSubjects(string tag, int count)
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            return;
 
-    void Scatter(bool isGem, int count, FloatRange stretch) => throw new UnbuiltException();
+        Managers managers = Managers.Inst;
+        for (int i = 0; i < count; i++)
+            Pool.Spawn(managers.holder.GetCharacterByTag(tag)!, RandomStartingPlace(AroundCamp), Quaternion.Identity, managers.world.gameLayer);
+    }
+
+    void Scatter(bool isGem, int count, FloatRange stretch)
+    {
+        for (int i = 0; i < count; i++)
+            Coin.Spawn(isGem, RandomStartingPlace(stretch), Managers.Inst.world.gameLayer);
+    }
 }

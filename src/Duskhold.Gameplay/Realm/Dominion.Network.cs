@@ -8,9 +8,9 @@ public partial class Dominion : IAuthorityReq
     /// <summary>Ids below this are the fixed ones of single, well-known entities.</summary>
     const int FirstOrdinaryNetId = 1000;
 
-    public void RegisterWithNetworkBoss() => throw new UnbuiltException();
+    public void RegisterWithNetworkBoss() => NetworkPostbox.AddAuthDependentObject(this);
 
-    public void DeregisterWithNetworkBoss() => throw new UnbuiltException();
+    public void DeregisterWithNetworkBoss() => NetworkPostbox.RemoveAuthDependentObject(this);
 
     public void HandleAuthorityChange(bool newAuthorityState)
     {
@@ -24,13 +24,51 @@ public partial class Dominion : IAuthorityReq
         SendTechState(isStone: false, IronBuildingUnlocked);
     }
 
-    public void SendTechState(bool isStone, bool unlocked) => throw new UnbuiltException();
+    public void SendTechState(bool isStone, bool unlocked)
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            return;
 
-    public void RecvTechState() => throw new UnbuiltException();
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write(isStone);
+        ByteBuffer.Write(unlocked);
+        StaticPostbox.CallStaticRPCRemotely(StaticPostbox.Codes.DOMINION_TECHSTATE);
+    }
 
-    public void CatchupMerchant() => throw new UnbuiltException();
+    public void RecvTechState()
+    {
+        bool isStone = ByteBuffer.ReadBool();
+        bool unlocked = ByteBuffer.ReadBool();
+        if (isStone)
+            StoneBuildingUnlocked = unlocked;
+        else
+            IronBuildingUnlocked = unlocked;
+    }
 
-    public void RecvMerchantState() => throw new UnbuiltException();
+    public void CatchupMerchant()
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            return;
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write((int)merchantSpawnState);
+        StaticPostbox.CallStaticRPCRemotely(StaticPostbox.Codes.DOMINION_MERCHANTSTATE);
+    }
+
+    public void RecvMerchantState()
+    {
+        var state = (Merchant.SpawnState)ByteBuffer.ReadInt();
+        Log.Info($"Merchant spawn state: {state}", this);
+        if (state is Merchant.SpawnState.NotSpawned or Merchant.SpawnState.Despawned)
+        {
+            merchantSpawnState = state;
+        }
+        else if (merchantSpawnState != Merchant.SpawnState.Despawned && !Merchant.IsRegistered)
+        {
+            Log.Error("Merchant not spawned on catchup, spawning..", this);
+            MerchantSpawner.SpawnMerchant(null, Managers.Inst.world.gameLayer);
+        }
+    }
 
     public void SendFreeSteedSpawn(Steed steed) => throw new UnbuiltException();
 
@@ -40,9 +78,33 @@ public partial class Dominion : IAuthorityReq
 
     public void RecvSpawnShip() => throw new UnbuiltException();
 
-    public void RecvSpawnHermit() => throw new UnbuiltException();
+    public void RecvSpawnHermit()
+    {
+        int type = ByteBuffer.ReadInt();
+        Hermit[] templates = Managers.Inst.holder.hermits;
+        if (ByteBuffer.ReadBool() && type >= 0 && type < templates.Length)
+            Pool.SpawnOrInstantiate(templates[type], ByteBuffer.ReadVector3(), Quaternion.Identity, Managers.Inst.world.gameLayer);
+    }
 
-    public void RecvSpawnDog() => throw new UnbuiltException();
+    public void RecvSpawnDog()
+    {
+        _ = ByteBuffer.ReadColor();
+        Pool.SpawnOrInstantiate(Managers.Inst.holder.dogTemplate, ByteBuffer.ReadVector3(), Quaternion.Identity, Managers.Inst.world.gameLayer);
+    }
 
-    public void RecvPseudoDynDespawn() => throw new UnbuiltException();
+    public void RecvPseudoDynDespawn()
+    {
+        int netId = ByteBuffer.ReadInt();
+        if (netId >= FirstOrdinaryNetId)
+        {
+            Log.Error($"Non-pseudodyn code {netId} passed to pseudodyn despawn", this);
+            return;
+        }
+
+        Entity? found = NetworkPostbox.Instance.GetObjectFromID(netId, CRPCType.Dynamic);
+        if (found != null)
+            Pool.DespawnOrDestroy(found);
+        else
+            Log.Error($"Failed to find pseudo dyn object '{NetworkPostbox.ReadifyPseudoDynCode(netId)}'", this);
+    }
 }

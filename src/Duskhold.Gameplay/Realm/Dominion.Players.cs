@@ -20,7 +20,7 @@ public partial class Dominion
     public Ghost? mainGhost { get; set; }
     public Ghost? playerTwoGhost { get; set; }
 
-    public static bool PlayerHasCrown(Player player) => throw new UnbuiltException();
+    public static bool PlayerHasCrown(Player player) => player.hasCrown;
 
     public Player? GetPlayer(int playerId) => playerId switch
     {
@@ -43,7 +43,8 @@ public partial class Dominion
 
     public Player? GetNearestPlayer(float x, bool withCrown) => GetNearestPlayer(x, withCrown ? PlayerHasCrown : null);
 
-    public Player? GetNearestUntransformedPlayer(float x, bool withCrown) => throw new UnbuiltException();
+    public Player? GetNearestUntransformedPlayer(float x, bool withCrown) =>
+        GetNearestPlayer(x, withCrown ? static player => IsUntransformed(player) && player.hasCrown : IsUntransformed);
 
     public float GetDistanceToNearestPlayer(float x, bool withCrown = false)
     {
@@ -100,7 +101,9 @@ public partial class Dominion
 
     static bool IsUntransformed(Player player) => throw new UnbuiltException();
 
-    static bool KeepsCrown(Player? player, Crown? dropped) => throw new UnbuiltException();
+    static bool KeepsCrown(Player? player, Crown? dropped) =>
+        player != null && player.Entity.ActiveInHierarchy
+        && (player.hasCrown || (dropped != null && dropped.Entity.ActiveInHierarchy && !dropped.heldByFoe));
 
     static T? Nearer<T>(float x, T? preferred, T? other) where T : Component
     {
@@ -112,7 +115,7 @@ public partial class Dominion
         return nearest.Found;
     }
 
-    static Player[] FindPlayers() => throw new UnbuiltException();
+    static Player[] FindPlayers() => [.. Scenes.FindAllWithTag(Tags.Player).Select(entity => entity.GetComponent<Player>()).OfType<Player>()];
 
     Ghost? FindOrSpawnGhost(bool forPlayerTwo) => throw new UnbuiltException();
 

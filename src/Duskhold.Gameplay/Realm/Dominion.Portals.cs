@@ -39,13 +39,23 @@ public partial class Dominion
         FindClosestPortals();
     }
 
-    public void FindClosestPortals() => throw new UnbuiltException();
+    public void FindClosestPortals()
+    {
+        foreach (Side side in BothSides)
+            closestPortal[side] = Util.FindClosestObjectOnSide(campfirePosition, AllPortals, (int)side);
+    }
 
-    public Portal? ClosestSpawner(Side side, bool checkOtherSideIfNoneFound = false) => throw new UnbuiltException();
+    public Portal? ClosestSpawner(Side side, bool checkOtherSideIfNoneFound = false)
+    {
+        Portal? portal = Util.FindClosestObjectOnSide(campfirePosition, KnownPortals(), (int)side);
+        return portal == null && checkOtherSideIfNoneFound ? Util.FindClosestObjectOnSide(campfirePosition, AllPortals, -(int)side) : portal;
+    }
 
-    public Portal? ClosestSpawnerOnSameSideOfCampfire(Transform target) => throw new UnbuiltException();
+    public Portal? ClosestSpawnerOnSameSideOfCampfire(Transform target) =>
+        Util.FindClosestObjectOnSameSide(target.Position.X, KnownPortals(), campfirePosition);
 
-    public EnemyWaveSpawner? ClosestEnemyWaveSpawnerOnSameSide(Transform target) => throw new UnbuiltException();
+    public EnemyWaveSpawner? ClosestEnemyWaveSpawnerOnSameSide(Transform target) =>
+        Util.FindClosestObjectOnSameSide(target.Position.X, AllWaveSpawners, campfirePosition);
 
     /// <summary>Whether the entity keeps its distance, on the near side, from both closest portals.</summary>
     public bool IsBeforePortal(Entity entity)

@@ -119,7 +119,7 @@ public partial class Dominion
 
     public void RemovePayableTree(PayableTree tree) => _payableTrees.Remove(tree);
 
-    public void UpdateTreeSelectableStatus() => throw new UnbuiltException();
+    public void UpdateTreeSelectableStatus() => _payableTrees.ForEach(tree => tree.UpdateSelectableStatus());
 
     public void AddCampfire(Campfire newCampfire) => campfire = newCampfire;
 
@@ -148,13 +148,13 @@ public partial class Dominion
 
     public void UpdateDaysLeft(int daysLeft) => throw new UnbuiltException();
 
-    public BeggarCamp? GetClosestBeggarCamp(float x) => throw new UnbuiltException();
+    public BeggarCamp? GetClosestBeggarCamp(float x) => Util.FindClosestObject(x, BeggarCamps);
 
-    public Farmhouse? GetClosestFarmhouse(float x) => throw new UnbuiltException();
+    public Farmhouse? GetClosestFarmhouse(float x) => Util.FindClosestObject(x, _farmHouses);
 
-    public Farmhouse? GetClosestFarmhouseThisSide(float x) => throw new UnbuiltException();
+    public Farmhouse? GetClosestFarmhouseThisSide(float x) => Util.FindClosestObjectOnSameSide(x, _farmHouses, campfirePosition);
 
-    public Farmland? GetClosestFarmland(float x) => throw new UnbuiltException();
+    public Farmland? GetClosestFarmland(float x) => Util.FindClosestObject(x, Farmlands);
 
     /// <summary>Whether any of the set lies nearer to x than the distance. Destroyed ones are dropped from it first.</summary>
     public bool CheckIfIntersect<T>(float x, float minDistance, HashSet<T>? set) where T : Component

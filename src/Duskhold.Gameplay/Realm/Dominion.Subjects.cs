@@ -94,7 +94,17 @@ public partial class Dominion
         forageTracker.RemoveActor(farmer);
     }
 
-    public void AddBeggar(Beggar beggar) => throw new UnbuiltException();
+    public void AddBeggar(Beggar beggar)
+    {
+        if (beggar.Transform.Position.Y < 0)
+        {
+            Log.Error("Detected a corrupted beggar instance, despawning...", beggar);
+            Pool.Despawn(beggar.Entity, true);
+            return;
+        }
+
+        beggars.Add(beggar);
+    }
 
     public void RemoveBeggar(Beggar beggar) => beggars.Remove(beggar);
 

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -59,15 +58,49 @@ public partial class Dominion : Manager
         campfirePosition = newCastle.Transform.Position.X;
     }
 
-    public void CastleBuilt(Castle newCastle) => throw new UnbuiltException();
+    public void CastleBuilt(Castle newCastle)
+    {
+        castleBuilt = true;
+        castle = newCastle;
+        UpdateBGIndeces();
+        CalculateBordersNow();
+        OnCastleBuilt?.Invoke();
+        if (banker != null)
+            banker.OnCastleBuilt();
+    }
 
     /// <summary>The sail-away timer has run out: unless both monarchs paid their share in time, neither has.</summary>
-    public void ResetSailAwayStats() => throw new UnbuiltException();
+    public void ResetSailAwayStats()
+    {
+        Stats stats = Managers.Inst.stats;
+        if (stats.GetBool(Stat.P1_PaidEverythingForSailAway) && stats.GetBool(Stat.P2_PaidEverythingForSailAway))
+            return;
+
+        stats.SetBool(Stat.P1_PaidEverythingForSailAway, false);
+        stats.SetBool(Stat.P2_PaidEverythingForSailAway, false);
+    }
 
     /// <summary>Locks the statues whose blessing has run out.</summary>
-    public void CheckDeityExpiration() => throw new UnbuiltException();
+    public void CheckDeityExpiration()
+    {
+        CampaignSaveData? campaign = CampaignSaveData.current;
+        if (campaign == null)
+            return;
 
-    protected override void OnEnable() => throw new UnbuiltException();
+        for (Statue.Deity deity = Statue.Deity.Archer; deity <= Statue.Deity.Time; deity++)
+        {
+            int expirationDay = campaign.StatueExpirationDay[(int)deity];
+            if (expirationDay != 0 && expirationDay < campaign.TotalDaysPlayed)
+                campaign.SetDeityStatus(deity, Statue.DeityStatus.CoinLocked);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        CampaignSaveData.OnPlayerAppearenceChanged += UpdatePlayerAvatars;
+        if (NetworkBigBoss.HasWorldAuth)
+            OnDayStart += CheckDeityExpiration;
+    }
 
     protected override void Update()
     {

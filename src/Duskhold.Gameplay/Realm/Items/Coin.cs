@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -40,7 +39,14 @@ public class Coin : Droppable, IPayableCurrencyObject
     public Persistent persistent { get; private set; } = null!;
 
     /// <summary>Takes a new coin or gem from its pool.</summary>
-    public static Coin? Spawn(bool isGem, Vector3 position, Transform? parent = null) => throw new UnbuiltException();
+    public static Coin? Spawn(bool isGem, Vector3 position, Transform? parent = null)
+    {
+        Holder holder = Managers.Inst.holder;
+        Coin? coin = Pool.Spawn(isGem ? holder.gemTemplate : holder.coinTemplate, position, Quaternion.Identity, parent);
+        if (coin != null)
+            coin.Transform.Position = position;
+        return coin;
+    }
 
     /// <summary>Flies to a point that moves with the target.</summary>
     public void MoveTo(Transform target, Vector3 offset, bool destroyAfter)
@@ -66,7 +72,11 @@ public class Coin : Droppable, IPayableCurrencyObject
 
     public void Bounce() => _rigidbody.Velocity = new(Rng.Range(-HopDrift, HopDrift), MathF.Max(_rigidbody.VelocityY, HopSpeed));
 
-    public void OnAddedToFloatingCurrency() => throw new UnbuiltException();
+    public void OnAddedToFloatingCurrency()
+    {
+        if (Payable.DebugDisableHighlights)
+            _spriteFX.alpha = 0;
+    }
 
     public void DropFromIndicator()
     {
@@ -76,7 +86,13 @@ public class Coin : Droppable, IPayableCurrencyObject
         CurrentPickUpPolicy = PickUpPolicy.AnyPlayer;
     }
 
-    public void PayableTransactionComplete() => throw new UnbuiltException();
+    public void PayableTransactionComplete()
+    {
+        if (!Payable.DebugDisableHighlights)
+            _spriteFX.alpha = SpentAlpha;
+        _spriteFX.FadeOut(SpentFadeSeconds, BaseSpriteFX.EndAction.Destroy);
+        persistent.DontPersistInstance();
+    }
 
     protected override void OnFakeChanged(bool receivedOverNet)
     {
@@ -108,7 +124,17 @@ public class Coin : Droppable, IPayableCurrencyObject
             Transform.Position = FollowTarget();
     }
 
-    protected override void OnCollisionEnter(Collision collision) => throw new UnbuiltException();
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (_hasHitGround)
+            return;
+
+        _hasHitGround = true;
+        if (hitGroundSound != null)
+            hitGroundSound.Play(Transform.Position);
+        if (droppedBy == DropType.Player)
+            Managers.Inst.stats.SetBool(Stat.CoinDroppedOnGround, true);
+    }
 
     protected override void OnTriggerExit(Collider other)
     {
@@ -126,7 +152,33 @@ public class Coin : Droppable, IPayableCurrencyObject
         return _moveTarget;
     }
 
-    void Fly() => throw new UnbuiltException();
+    void Fly()
+    {
+        _moveElapsedTime += Time.DeltaTime;
+        Vector3 target = FollowTarget();
+        bool isTargetGone = _moveTargetObject != null && !_moveTargetObject.Entity.ActiveInHierarchy;
+        if (_moveElapsedTime >= _moveDuration || isTargetGone)
+        {
+            Arrive(target);
+            return;
+        }
 
-    void Arrive(Vector3 target) => throw new UnbuiltException();
+        float t = _moveElapsedTime / _moveDuration;
+        Transform.Position = MathX.Lerp(_moveStart, target, moveCurve.Evaluate(t));
+        if (_destroyAfterMove)
+        {
+            float size = MathX.Lerp(1, ShrunkenSize, MathX.InverseLerp(ShrinkFrom, 1, t));
+            Transform.LocalScale = new(size, size, 1);
+            _spriteFX.alpha = size;
+        }
+    }
+
+    void Arrive(Vector3 target)
+    {
+        Transform.Position = target;
+        _moving = false;
+        doneMove = true;
+        if (_destroyAfterMove)
+            Pool.Despawn(Entity, true);
+    }
 }

@@ -29,7 +29,7 @@ public partial class Droppable
     FrameRoutine? _timescaleRoutine;
     FrameRoutine? _setCameraTargetRoutine;
 
-    static MainCamera FirstCamera => throw new UnbuiltException();
+    static MainCamera FirstCamera => CameraMarshaller.Inst.GetCamera(0);
 
     /// <summary>Lets the item fall through the ground into the river. Its policy should be <see cref="PickUpPolicy.Blocked"/>.</summary>
     public void DropInWater()
@@ -82,11 +82,57 @@ public partial class Droppable
 
     static IEnumerator BorrowCamera(Entity target, float seconds) => throw new UnbuiltException();
 
-    static void LoseReign() => throw new UnbuiltException();
+    static void LoseReign()
+    {
+        foreach (MainCamera camera in CameraMarshaller.Inst.GetAllCameras())
+            camera.SetTarget(null);
+        Managers.Inst.game.Lose(false, false);
+        if (ChallengeData.Current != null)
+            ChallengeData.Current.CheckConditions(true, Stat.Null);
+    }
 
     void EndLossEffects(Entity? carrier) => throw new UnbuiltException();
 
-    IEnumerator Sink() => throw new UnbuiltException();
+    IEnumerator Sink()
+    {
+        float waterLine = WaterLine.Random();
+        Transform.TweenZ(WaterDepth, SinkSeconds);
+        while (Transform.Position.Y >= waterLine)
+            yield return null;
 
-    IEnumerator FlyToHead(Transform target, bool destroyAfter) => throw new UnbuiltException();
+        Managers managers = Managers.Inst;
+        Vector3 position = Transform.Position;
+        Entity? splash = Pool.SpawnEntity(managers.holder.splashMidTemplate, position + SplashOffset, Quaternion.Identity, managers.world.gameLayer);
+        if (splash != null)
+            splash.GetComponent<Animator>()!.Play(APSplash);
+        if (splashSound != null)
+            splashSound.Play(position);
+
+        Pool.Despawn(Entity, true);
+        if (HasTag(Tags.Crown))
+            LoseReign();
+    }
+
+    IEnumerator FlyToHead(Transform target, bool destroyAfter)
+    {
+        LerpTimescale(1, RecoverySeconds);
+        Transform.TweenAngle(0, SettleSeconds);
+        SetFake(true);
+
+        Vector3 start = Transform.Position;
+        for (float elapsed = 0; elapsed < MOVE_TO_HEAD_TIME; elapsed += Time.DeltaTime)
+        {
+            Transform.Position = MathX.Lerp(start, target.Position, elapsed / MOVE_TO_HEAD_TIME);
+            yield return null;
+        }
+
+        Transform.Position = target.Position;
+        Transform.LocalScale = target.WorldScale;
+        _spriteFX.BlinkOverlay(BlinkColor);
+        Transform.SetParent(target);
+        _spriteFX.FadeTo(SettleSeconds, 1);
+        yield return FrameWait.Seconds(SettleSeconds);
+        if (destroyAfter)
+            Pool.Despawn(Entity, true);
+    }
 }

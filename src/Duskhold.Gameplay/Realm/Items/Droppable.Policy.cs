@@ -95,7 +95,16 @@ public partial class Droppable
 
     public bool CanFriendlyClaim(Entity claimer) => friendlyClaimer == null || friendlyClaimer == claimer || IsNewClaimerCloser(claimer);
 
-    public bool IsNewClaimerCloser(Entity? claimer) => throw new UnbuiltException();
+    public bool IsNewClaimerCloser(Entity? claimer)
+    {
+        if (claimer == null)
+            return false;
+        if (friendlyClaimer == null)
+            return true;
+
+        float distance = Util.DistanceTo(Transform, claimer.Transform);
+        return distance < ignoreClaimerRange && distance < Util.DistanceTo(Transform, friendlyClaimer.Transform);
+    }
 
     public bool TryFriendlyClaim(Entity claimer, float duration)
     {
@@ -118,5 +127,27 @@ public partial class Droppable
 
     void ReleaseFriendlyClaim() => friendlyClaimer = null;
 
-    IEnumerator RunPolicies() => throw new UnbuiltException();
+    IEnumerator RunPolicies()
+    {
+        // The cooldown is read anew each frame, because droppers shorten it just after the drop.
+        float elapsed = 0;
+        while (!pickedUp && PolicyCooldown >= 0)
+        {
+            yield return null;
+            elapsed += Time.DeltaTime;
+            if (pickedUp || PolicyCooldown < 0 || elapsed < PolicyCooldown)
+                continue;
+
+            if (_currentPickUpPolicy == PickUpPolicy.Anybody)
+            {
+                Fade(SelfDestructFadeSeconds);
+                yield return FrameWait.Seconds(SelfDestructFadeSeconds);
+                Pool.Despawn(Entity, true);
+                yield break;
+            }
+
+            _currentPickUpPolicy = NextPolicy;
+            elapsed = 0;
+        }
+    }
 }

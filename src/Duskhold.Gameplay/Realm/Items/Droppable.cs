@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>
@@ -91,7 +90,12 @@ public partial class Droppable : Component, Persistent.IBehaviour
     }
 
     /// <summary>Takes the item off its shop's rack without picking it up, as when it is eaten on the spot.</summary>
-    public void ForcePickupNotification() => throw new UnbuiltException();
+    public void ForcePickupNotification()
+    {
+        if (parentShopRef != null)
+            parentShopRef.NotifyDroppableCollected(this);
+        parentShopRef = null;
+    }
 
     /// <summary>Lets go of the item where it is.</summary>
     public void Drop()
@@ -133,7 +137,7 @@ public partial class Droppable : Component, Persistent.IBehaviour
         Throw(force, policy);
     }
 
-    public void Fade(float duration) => throw new UnbuiltException();
+    public void Fade(float duration) => _spriteFX.FadeOut(duration);
 
     public virtual object RetrieveData()
     {
@@ -141,7 +145,12 @@ public partial class Droppable : Component, Persistent.IBehaviour
         return _persData;
     }
 
-    public virtual void ApplyData(object data) => throw new UnbuiltException();
+    public virtual void ApplyData(object data)
+    {
+        droppedBy = ((DroppableData)data).droppedBy;
+        if (_isLoseCondition && !pickedUp)
+            FirstCamera.SetTarget(Entity);
+    }
 
     protected virtual void OnFakeChanged(bool receivedOverNet)
     {
@@ -174,9 +183,33 @@ public partial class Droppable : Component, Persistent.IBehaviour
         Managers.Inst.dropManager.AddDroppedItem(this);
     }
 
-    protected override void OnDisable() => throw new UnbuiltException();
+    protected override void OnDisable()
+    {
+        OnDisabled?.Invoke(this);
+        droppedBy = DropType.None;
+        _currentPickUpPolicy = _pickupPolicy;
+        nobodyCooldown = _originalNobodyCooldown;
+        Transform.KillTweens();
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalRotation = Quaternion.Identity;
+        _spriteFX.alpha = 1;
+        StopAllFrameRoutines();
+        if (Managers.InstExists)
+            Managers.Inst.dropManager.RemoveDroppedItem(this);
+    }
 
-    void LeaveDropper(Entity from, Vector2 offset) => throw new UnbuiltException();
+    void LeaveDropper(Entity from, Vector2 offset)
+    {
+        dropper = from;
+        droppedBy = from.Tag switch
+        {
+            Tags.Player => DropType.Player,
+            Tags.Archer or Tags.Worker or Tags.Farmer => DropType.Citizen,
+            _ => DropType.Wildlife,
+        };
+        Transform.SetParent(Managers.Inst.world.gameLayer);
+        Transform.Position = DropPoint(from.Transform, offset);
+    }
 
     void Throw(Vector2 force, PickUpPolicy policy)
     {

@@ -9,13 +9,36 @@ public partial class Wallet
 
     CoinBag? _coinBag;
 
-    public void SetCoinBag(CoinBag bag) => throw new UnbuiltException();
+    public void SetCoinBag(CoinBag bag)
+    {
+        _coinBag = bag;
+        bag.Init();
+        ShowCoinBag();
+        HideCoinBagDelayIfNoPayable(BagLingerSeconds);
+    }
 
-    public void ShowCoinBag() => throw new UnbuiltException();
+    public void ShowCoinBag()
+    {
+        if (ActivateBag() && showCoinBag)
+            _coinBag!.ShowCoins(_coins, _gems);
+    }
 
-    public void HideCoinBag() => throw new UnbuiltException();
+    public void HideCoinBag()
+    {
+        if (ActivateBag())
+            _coinBag!.HideImmediate();
+    }
 
-    public void SetCoinBagVisible(bool visible) => throw new UnbuiltException();
+    public void SetCoinBagVisible(bool visible)
+    {
+        if (!showCoinBag || !ActivateBag())
+            return;
+
+        if (visible)
+            _coinBag!.StartShow();
+        else
+            _coinBag!.HideImmediate();
+    }
 
     public void HideCoinBagDelayIfNoPayable(float delay) => throw new UnbuiltException();
 

@@ -1,22 +1,40 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
-public partial class Wallet : IRPCable
+public partial class Wallet
 {
-    CRPCHeader? _parentHeaderRef;
-
     /// <summary>Sets both counts outright and tells the client. Only the host can.</summary>
     public void OverrideCounts(int coins, int gems) => throw new UnbuiltException();
 
-    public Entity GetEntity() => Entity;
+    public override void GetSerializationData(ref Type type)
+    {
+        type = GetType();
+        ByteBuffer.Write(_coins);
+        ByteBuffer.Write(_gems);
+    }
 
-    public bool BeginRegisteringRPCs(CRPCHeader headerRef) => throw new UnbuiltException();
+    public override void DeserializeFromData()
+    {
+        FastSetCoins(ByteBuffer.ReadInt());
+        FastSetGems(ByteBuffer.ReadInt());
+    }
 
-    public void GetSerializationData(ref Type type) => throw new UnbuiltException();
-
-    public void DeserializeFromData() => throw new UnbuiltException();
+    protected override bool RegisterRPCs(CRPCHeader header)
+    {
+        header.RegisterRPC(ReceiveSuckCoinRPC);
+        return true;
+    }
 
     void SendCount(PayableCurrency currency) => throw new UnbuiltException();
 
-    void ReceiveSuckCoinRPC() => throw new UnbuiltException();
+    void ReceiveSuckCoinRPC()
+    {
+        int netId = ByteBuffer.ReadInt();
+        Entity? found = NetworkPostbox.Instance.GetObjectFromID(netId, CRPCType.Dynamic);
+        if (found == null)
+            Log.Error($"Client got rpc to suck coin with netID #{netId} but coin is not present", this);
+        else if (!found.TryGetComponent(out Coin? coin))
+            Log.Error($"Client got rpc to suck coin with netID #{netId} but object is a {found.Name} and not a Coin", this);
+        else
+            SuckCoin(coin);
+    }
 }

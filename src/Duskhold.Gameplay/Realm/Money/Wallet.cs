@@ -1,8 +1,7 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>A unit's purse: it counts coins and gems, grabs those that touch it, and lets them out again.</summary>
-public partial class Wallet : Component, Persistent.IBehaviour
+public partial class Wallet : NetworkedComponent, Persistent.IBehaviour
 {
     const float DropDrift = 0.5f;
     const float DropLift = 2.5f;
@@ -59,9 +58,9 @@ public partial class Wallet : Component, Persistent.IBehaviour
     public bool hasAnything => _coins > 0 || _gems > 0;
     public bool ShouldUseCurrency => !InfiniteMoney || _coinBag == null;
 
-    static LayerMask layerCoins => throw new UnbuiltException();
+    static LayerMask layerCoins => _layerCoins ??= LayerMask.Of(Layers.Coins, Layers.Player);
 
-    bool BelongsToLocalMonarch => throw new UnbuiltException();
+    bool BelongsToLocalMonarch => _playerRef != null && _playerRef.hasLocalAuthority;
 
     /// <summary>Sets the count without bounds, events or statistics.</summary>
     public void FastSetCoins(int count) => _coins = count;
@@ -73,7 +72,12 @@ public partial class Wallet : Component, Persistent.IBehaviour
             UpdateGemStats();
     }
 
-    public void UpdateGemStats() => throw new UnbuiltException();
+    public void UpdateGemStats()
+    {
+        Stats stats = Managers.Inst.stats;
+        stats.SetStat(_playerRef!.playerId == 0 ? Stat.P1Gems : Stat.P2Gems, _gems);
+        stats.SetStat(Stat.GemsHeld, stats.GetStat(Stat.P1Gems) + (Managers.IsP2Playing ? stats.GetStat(Stat.P2Gems) : 0));
+    }
 
     public bool TryToGrabCoin(Entity coinObject)
     {
@@ -88,7 +92,31 @@ public partial class Wallet : Component, Persistent.IBehaviour
     }
 
     /// <summary>Takes the coin whatever its policy. It counts at once, while it still flies in.</summary>
-    public bool SuckCoin(Coin coin, bool playSound = true) => throw new UnbuiltException();
+    public bool SuckCoin(Coin coin, bool playSound = true)
+    {
+        if (NetworkBigBoss.IsClientPresent && !NetworkBigBoss.HasClientCaughtUp)
+            return false;
+
+        if (NetworkBigBoss.HasWorldAuth)
+        {
+            coin.SetFake(true);
+            coin.PickUp(_playerRef != null ? Entity : null);
+            if (coin.IsLoseCondition)
+                CameraMarshaller.Inst.RefreshCamTargets();
+        }
+
+        if (NetworkBigBoss.IsOnline && coin.TryGetComponent(out PositionSync? sync))
+            sync.SetSyncAndRemote(true, true);
+        coin.MoveTo(Transform, position, destroyAfter: true);
+        if (!IsFull)
+            CountIn(coin);
+
+        AudioEmitter? sound = coin.isGem ? pickupSoundGem : pickupSound;
+        if (playSound && sound != null)
+            sound.Play(Transform.Position);
+        OnPickupCoin?.Invoke(coin);
+        return true;
+    }
 
     /// <summary>Spends a coin or gem, which flies to a point that moves with the target.</summary>
     public Coin? MoveCoin(Transform target, Vector3 offset, bool destroyAfter, bool useGems = false)
@@ -189,7 +217,18 @@ public partial class Wallet : Component, Persistent.IBehaviour
             TryToGrabCoin(other.Entity);
     }
 
-    void CountIn(Coin coin) => throw new UnbuiltException();
+    void CountIn(Coin coin)
+    {
+        if (coin.isGem)
+        {
+            gems++;
+            return;
+        }
+
+        coins++;
+        if (BelongsToLocalMonarch)
+            Managers.Inst.stats.Increment(Stat.MoneyCollected, 1);
+    }
 
     Coin? TakeOut(bool isGem)
     {
@@ -200,7 +239,25 @@ public partial class Wallet : Component, Persistent.IBehaviour
         return coin;
     }
 
-    void SetCount(ref int count, int value, PayableCurrency currency) => throw new UnbuiltException();
+    void SetCount(ref int count, int value, PayableCurrency currency)
+    {
+        if (!NetworkBigBoss.HasWorldAuth && !NetworkBigBoss.HasClientCaughtUp)
+            return;
+
+        int old = count;
+        count = Math.Clamp(value, 0, maxCoins);
+        if (count != old)
+            OnCurrencyAmountChanged?.Invoke(currency, old, count);
+        if (!BelongsToLocalMonarch)
+            return;
+
+        if (currency == PayableCurrency.Gems)
+            UpdateGemStats();
+        else
+            Managers.Inst.stats.SetStat(Stat.CoinsHeld, _coins);
+        ShowCoinBag();
+        SendCount(currency);
+    }
 }
 
 /// <summary>A purse's record in the island's save.</summary>

@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class InterfaceCamera : Component;
+public class InterfaceCamera : Component
+{
+    public enum Corner { BottomLeft, BottomRight, TopLeft, TopRight, TopSky2SkyLeft }
+}

@@ -1,0 +1,49 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS8618
+namespace Duskhold;
+
+// Whose bag it is, and in which corner it hangs.
+public partial class CoinBag
+{
+    // Where player one's bag starts, as a part of half the screen's width.
+    const float SinglePlayerPlace = 0.45f;
+    const float HorizontalSplitPlace = 0.6f;
+    const float VerticalSplitPlace = 0.3f;
+    const float HalfTurn = 180;
+
+    int _owningPlayerId = -1;
+    InterfaceCamera? _cachedInterfaceCam;
+
+    public Player? player { get; private set; }
+
+    public bool ShouldShow => _owningPlayerId switch
+    {
+        0 => NetworkBigBoss.HasWorldAuth,
+        1 => Managers.COOP_ENABLED || !NetworkBigBoss.HasWorldAuth,
+        _ => false,
+    };
+
+    static bool ArePlayersSwapped => Menu.InstExists && Menu.Inst.coopSwapPlayers;
+
+    bool IsInUpperHalf => _owningPlayerId == (ArePlayersSwapped ? 1 : 0);
+
+    /// <summary>The upper half of a shared tablet faces a player who sits opposite.</summary>
+    bool IsUpsideDown => Managers.IS_COOP_SKY_2_SKY && IsInUpperHalf;
+
+    InterfaceCamera.Corner Corner
+    {
+        get
+        {
+            if (_owningPlayerId < 0)
+                return InterfaceCamera.Corner.BottomLeft;
+            if (IsUpsideDown)
+                return InterfaceCamera.Corner.TopSky2SkyLeft;
+
+            bool sharesScreen = NetworkBigBoss.HasWorldAuth && (Managers.COOP_ENABLED || !ArePlayersSwapped);
+            return sharesScreen && !IsInUpperHalf ? InterfaceCamera.Corner.BottomRight : InterfaceCamera.Corner.TopRight;
+        }
+    }
+
+    public void SetPlayer(Player monarch) => throw new UnbuiltException();
+
+    public void RecalcPosition() => throw new UnbuiltException();
+}

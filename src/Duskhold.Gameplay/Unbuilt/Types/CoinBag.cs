@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class CoinBag : Component
-{
-    public enum Type { Bag, Bucket, FannyPack }
-}
