@@ -18,7 +18,7 @@ public enum Comparison
 
 /// <summary>One test that earns a rank in a challenge, or ends it.</summary>
 [Serializable]
-public sealed partial class Condition
+public sealed class Condition
 {
     public ConditionType type;
     public Stat stat;
@@ -41,6 +41,13 @@ public sealed partial class Condition
     public static bool ContainsConditionType(IReadOnlyList<Condition> conditions, ConditionType type) =>
         conditions.Any(condition => condition.type == type);
 
+    public float GetValue() => type switch
+    {
+        ConditionType.Stat => Managers.Inst.stats.GetStat(stat),
+        ConditionType.LostDog => CampaignSaveData.current.GetDogStatus().Any(IsSafe) ? 0 : 1,
+        _ => 0,
+    };
+
     public bool IsConditionMet() => comparison switch
     {
         Comparison.EqualTo => GetValue() == requirement,
@@ -50,4 +57,6 @@ public sealed partial class Condition
         Comparison.GreaterThanOrEqualTo => GetValue() >= requirement,
         _ => false,
     };
+
+    static bool IsSafe(Dog.DogStatus dog) => dog.position is Dog.DogPosition.Locked or Dog.DogPosition.Roaming;
 }

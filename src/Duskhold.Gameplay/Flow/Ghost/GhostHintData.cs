@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>One hint: its texts, when it may show, how the ghost behaves and what the game does meanwhile.</summary>
-public sealed partial class GhostHintData : DataAsset
+public sealed class GhostHintData : DataAsset
 {
     public const string Folder = "Ghost";
 
@@ -103,5 +103,5 @@ public sealed partial class GhostHintData : DataAsset
     /// <summary>A note for designers.</summary>
     public string info = "";
 
-    public Payable? PayableLink => _payableLink;
+    public Payable? PayableLink => _payableLink == null ? null : BiomeData.GetTemplateSwap(_payableLink);
 }

@@ -1,0 +1,121 @@
+namespace Duskhold;
+
+public sealed partial class Game
+{
+    /// <summary>Seconds for which a direction is held before it counts as riding.</summary>
+    const float RidingAfter = 0.1f;
+
+    InputPlayer _inputPlayer = null!;
+    IControllable? _currentControllable;
+
+    bool IsRiding =>
+        _inputPlayer.Button(InputAxis.Horizontal) is { IsHeld: true, HeldTime: > RidingAfter }
+        || _inputPlayer.NegativeButton(InputAxis.Horizontal) is { IsHeld: true, HeldTime: > RidingAfter };
+
+    /// <summary>Opens the menu, or else pauses a cutscene. False if neither was possible.</summary>
+    public static bool HandleControllerDisconnect() =>
+        Managers.InstExists && Managers.Inst.game is { } game && (game.TryShowMenu() || game.PauseCutsceneIfPlaying());
+
+    public static void HandleControllerReconnect()
+    {
+        if (Managers.InstExists && Managers.Inst.game != null)
+            Managers.Inst.game.ResumeCutsceneIfPaused();
+    }
+
+    public void ReceiveInput()
+    {
+        if (IsAlive(_currentControllable))
+            _currentControllable.ReceiveInput(_inputPlayer);
+    }
+
+    /// <summary>Input has one receiver at a time, or none.</summary>
+    public void SendInputTo(IControllable? controllable)
+    {
+        if (IsAlive(_currentControllable))
+            _currentControllable.ReleaseInput();
+        _currentControllable = controllable;
+    }
+
+    /// <summary>A hook for a second receiver, of which there is none.</summary>
+    public void SendSecondaryInputTo(IControllable? controllable)
+    {
+    }
+
+    /// <summary>Gives the input back to the monarch who is played on this side.</summary>
+    public void ResetInput()
+    {
+        if (Realm.playerOne.hasLocalAuthority)
+            SendInputTo(Realm.playerOne);
+        else if (Realm.playerTwo != null && Realm.playerTwo.hasLocalAuthority)
+            SendInputTo(Realm.playerTwo);
+    }
+
+    public bool PauseCutsceneIfPlaying()
+    {
+        if (IsCutsceneActive)
+            videoCutsceneUI!.Pause();
+        return IsCutsceneActive;
+    }
+
+    public void ResumeCutsceneIfPaused()
+    {
+        if (IsCutsceneActive && videoCutsceneUI!.IsPaused)
+            videoCutsceneUI.Resume();
+    }
+
+    protected override void Update()
+    {
+        if (listenForBoot && HasAuth)
+        {
+            listenForBoot = false;
+            run.SetArg2(RunFlag.Disconnected);
+            HideMenu();
+            return;
+        }
+
+        Language.CheckLastControllerInput(_inputPlayer);
+        if (state is State.Playing or State.NetworkClientPlaying || IsCutsceneActive)
+        {
+            CameraMarshaller.Inst.TabletCoopUpdateCameraOrientation();
+            ReceiveInput();
+        }
+
+        CheckForPause(_inputPlayer, 0);
+        if (userUpToDate != null && HasUserChanged)
+            HideMenu();
+    }
+
+    void CheckForPause(InputPlayer player, int index)
+    {
+        bool isMenuBlocked = IsAlive(_currentControllable) && _currentControllable.IsMainMenuBlocked;
+        if (isMenuBlocked || !player.WasPressed(InputAxis.Start) || state == State.Menu)
+            return;
+
+        if (state == State.GreedDefeat)
+        {
+            AbortCredits();
+            return;
+        }
+
+        TryShowMenu(index);
+        if (Input.Keyboard.WasPressed(Key.Escape))
+            Menu.Inst.ShowConfirmQuitPopup();
+    }
+
+    static void AbortCredits() => Scenes.Find<ICredits>()?.Abort();
+
+    /// <summary>The pads that remain are dealt out afresh, so that player one is never left without while another has two.</summary>
+    static void ReassignControllers(Controller leaving)
+    {
+        Controller[] remaining = [.. Input.Controllers.Where(controller => controller is Pad && controller != leaving)];
+        foreach (InputPlayer player in Input.Players)
+        {
+            player.Unassign(leaving);
+            foreach (Controller pad in remaining)
+                player.Unassign(pad);
+        }
+
+        foreach (Controller pad in remaining)
+            Input.AutoAssign(pad);
+    }
+}

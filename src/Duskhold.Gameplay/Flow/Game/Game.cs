@@ -1,0 +1,209 @@
+namespace Duskhold;
+
+/// <summary>Runs one island, from its title card to its ending. Gameplay never ends an island itself: it posts a request here.</summary>
+public sealed partial class Game : Manager, Persistent.IBehaviour
+{
+    public const string StartTriggerTag = "TriggerGameStart";
+
+    const int QuickTravelDays = 10;
+    const float GrassRepairSpacing = 10;
+
+    /// <summary>Islands started since the program began.</summary>
+    public static int numberOfPlaythroughsInSession;
+    public static bool SavingEnabled = true;
+
+    public bool forceLowQuality;
+    public AudioEmitter gameOverSound = null!;
+    public AudioEmitter victoryMusic = null!;
+
+    /// <summary>Tells the island routine, once, that the connection is gone.</summary>
+    public bool listenForBoot;
+
+    /// <summary>While set, requests that would end the island are refused.</summary>
+    [NonSerialized] public bool blockStateProgression;
+
+    IntroSequence? _introSequence;
+    MainCamera _mainCamera = null!;
+    MainCamera? _secondCamera;
+    bool _caveDeath;
+
+    /// <summary>The island routine has begun.</summary>
+    public static event Action? OnGameStart;
+
+    public static event Action? OnIntroStarted;
+
+    /// <summary>Play begins, and again after each menu or interlude.</summary>
+    public static event Action? OnGameplayStart;
+
+    public static event Action? OnGameEnd;
+
+    public static event Action? OnLose;
+
+    public static event Action? OnGameWon;
+
+    /// <summary>The campaign has moved on to the next land without the boat.</summary>
+    public static event Action? OnLevelStarted;
+
+    public event OnP2JoinLeaveDelegate? OnP2JoinLeave;
+
+    public event Action? OnSailAway;
+
+    public static bool HasGameLoaded => Managers.InstExists && Managers.Inst.game.state != State.Loading;
+
+    public static bool CanSave => SavingEnabled && !(Managers.InstExists && IsIslandUnfitToSave(Managers.Inst));
+
+    public State state => (State)(Run?.latestGoto ?? 0);
+
+    /// <summary>What the island routine has decided so far; final once it completes.</summary>
+    public Result result { get; private set; }
+
+    public bool playingOrInMenu => state is State.Playing or State.Menu;
+
+    public bool InPlayableState => state is State.Intro or State.Playing or State.NetworkClientPlaying;
+
+    public bool InSaveSkipJoinState =>
+        state is State.ReloadCheckpoint or State.SailingAway or State.Intro || !TutorialManager.IsStartingTutorialComplete;
+
+    public bool HasLost => state is State.Loss or State.ChallengeEnd || Flag is RunFlag.Lost or RunFlag.ChallengeEnd;
+
+    public int currentLand { get; private set; }
+
+    public LevelConfig currentLevelConfig { get; private set; } = null!;
+
+    public bool highQuality { get; private set; }
+
+    /// <summary>Where the start trigger stands, on an island that has one.</summary>
+    public float? playerStartX { get; private set; }
+
+    public bool LostCriticalItem { get; private set; }
+
+    public InterfaceOverlay interfaceOverlay { get; private set; } = null!;
+
+    public DividerInterface? dividerInterface { get; private set; }
+
+    public VideoCutsceneUI? videoCutsceneUI { get; private set; }
+
+    /// <summary>The crown was lost in a cave.</summary>
+    public bool CaveDeath
+    {
+        get => _caveDeath;
+        set
+        {
+            _caveDeath = value;
+            Campaign.currentReign.crownLostInExplosion = value;
+        }
+    }
+
+    static GlobalSaveData Global => GlobalSaveData.loaded;
+
+    static CampaignSaveData Campaign => CampaignSaveData.current;
+
+    static Dominion Realm => Managers.Inst.dominion;
+
+    static Director Clock => Managers.Inst.director;
+
+    static Stats Stats => Managers.Inst.stats;
+
+    static AudioManager Sound => Managers.Inst.audioManager;
+
+    static CurtainHandler Curtain => CurtainHandler.Inst;
+
+    bool IsCutsceneActive => videoCutsceneUI != null && videoCutsceneUI.IsCutsceneActive;
+
+    public override void Init()
+    {
+        numberOfPlaythroughsInSession++;
+        highQuality = !forceLowQuality;
+
+        AudioPool.Clean();
+        interfaceOverlay = Scenes.Find<InterfaceOverlay>(includeInactive: true)!;
+        dividerInterface = Scenes.Find<DividerInterface>(includeInactive: true);
+        videoCutsceneUI = Scenes.Find<VideoCutsceneUI>(includeInactive: true);
+        _mainCamera = CameraMarshaller.Inst.GetCamera(0);
+        _secondCamera = CameraMarshaller.Inst.GetCamera(1);
+        _inputPlayer = Input.GetPlayer(0);
+        Input.ControllerDisconnecting += ReassignControllers;
+        CreateRoutines();
+    }
+
+    public override void OnLevelLoaded()
+    {
+        Stats.SetStat(Stat.Land, currentLand);
+        Stats.SetStat(Stat.Difficulty, (int)Campaign.difficultyLevel);
+        Stats.SetStat(Stat.LandsVisited, Math.Max(Stats.GetStat(Stat.LandsVisited), currentLand + 1));
+        if (Stats.GetStat(Stat.LandsVisited) > 1 && Stats.GetStat(Stat.Day) < QuickTravelDays)
+            Stats.SetStat(Stat.TravelInLessThanTenDays, 1);
+
+        playerStartX = Scenes.FindWithTag(StartTriggerTag)?.Transform.Position.X;
+    }
+
+    public object RetrieveData() => new GameData { diedInCave = _caveDeath };
+
+    public void ApplyData(object data) => CaveDeath = ((GameData)data).diedInCave;
+
+    public void SetCurrentLand(int land)
+    {
+        currentLand = land;
+        if (Global.InChallenge && ChallengeData.Current is { levelConfigs: var configs })
+            currentLevelConfig = configs[land % configs.Count];
+        else if (Loader.Inst.isDemoOrExpo)
+            currentLevelConfig = BiomeHolder.Inst.GetOverrideLevelConfig();
+        else
+            currentLevelConfig = BiomeHolder.Inst.GetConfigFromIndex(land);
+
+        if (BiomeHolder.Inst.debugToolsEnabled)
+            Scenes.Find<IDebugTools>()?.SetCurrentLevelIndex(land);
+    }
+
+    public void OverrideCurrentConfig(LevelConfig config) => currentLevelConfig = config;
+
+    public void StartTime()
+    {
+        Clock.playing = true;
+        if (HasAuth)
+            SendStartTime();
+    }
+
+    protected override void Awake()
+    {
+        RegisterStaticCalls();
+        Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
+    }
+
+    protected override void OnDestroy() => Input.ControllerDisconnecting -= ReassignControllers;
+
+    /// <summary>Something is under way that a save could not bring back.</summary>
+    static bool IsIslandUnfitToSave(Managers managers)
+    {
+        Dominion realm = managers.dominion;
+        return (managers.caveHelper != null && managers.caveHelper.ShouldBlockSaving)
+            || (realm.boat != null && realm.boat.ShouldBlockSaving)
+            || (realm.nerdRemotePortal != null && realm.nerdRemotePortal.ShouldBlockSaving)
+            || realm.droppedP1Crown != null
+            || realm.stolenCriticalLoot != null;
+    }
+
+    /// <summary>Sows grass from the cliff to the beach on an island whose save had none.</summary>
+    static void RepairMissingGrass()
+    {
+        if (!IslandSaveData.loaded.repopGrassHack)
+            return;
+
+        Log.Error("Detected grass repopulation hack required!");
+        IslandSaveData.loaded.repopGrassHack = false;
+
+        World world = Managers.Inst.world;
+        float cliffX = Realm.AllPortals.FirstOrDefault(portal => portal.type == Portal.Type.Cliff)?.Transform.Position.X ?? -1;
+        float beachX = Scenes.Find<Beach>()?.Transform.Position.X ?? cliffX;
+        for (float x = Math.Min(cliffX, beachX); x < Math.Max(cliffX, beachX); x += GrassRepairSpacing)
+            world.AddGrass(Pool.Spawn(Managers.Inst.holder.grassTemplate, new Vector3(x, 1, 0), Quaternion.Identity, world.gameLayer)!);
+        world.ExpandGrass();
+    }
+}
+
+/// <summary>What the island file keeps of <see cref="Game"/>.</summary>
+[Serializable]
+public sealed class GameData
+{
+    public bool diedInCave;
+}

@@ -1,0 +1,104 @@
+namespace Duskhold;
+
+/// <summary>Places a hint in the world: it queues itself with a ghost, who shows it when nothing more pressing waits.</summary>
+public sealed class GhostHintTrigger : Component, Persistent.IBehaviour
+{
+    const float QueueDelay = 1;
+
+    public GhostHintData? hintData;
+
+    [Setting] bool _isGhostHintEnabled = true;
+    [Setting] bool _activateOnlyWhenPlayerNear;
+    [Setting] float _activationDistance = 3;
+
+    Ghost? registeredGhost;
+    bool requeueOnEnable;
+    IWisket? _behaviour;
+
+    public bool IsGhostHintEnabled
+    {
+        get => _isGhostHintEnabled;
+        set => _isGhostHintEnabled = value;
+    }
+
+    public float ActivationDistance => _activationDistance;
+
+    public void Requeue() => _behaviour?.Start(resetIfStarted: true);
+
+    public bool IsPlayerCloseEnough()
+    {
+        Dominion realm = Managers.Inst.dominion;
+        return hintData?.playerFollow switch
+        {
+            GhostHintData.PlayerFollow.ClosestPlayer => IsNear(realm.playerOne) || IsNear(realm.playerTwo),
+            GhostHintData.PlayerFollow.PlayerOneOnly => IsNear(realm.playerOne),
+            GhostHintData.PlayerFollow.PlayerTwoOnly => IsNear(realm.playerTwo),
+            _ => false,
+        };
+    }
+
+    public object RetrieveData() => new GhostHintTriggerData { IsGhostHintEnabled = _isGhostHintEnabled, hintDataPath = hintData?.Name ?? "" };
+
+    public void ApplyData(object data)
+    {
+        var saved = (GhostHintTriggerData)data;
+        _isGhostHintEnabled = saved.IsGhostHintEnabled;
+
+        // The name comes from a file, and must not lead out of the hints' folder.
+        bool isPlainName = saved.hintDataPath != "" && saved.hintDataPath.All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '_');
+        hintData = isPlainName ? Assets.Load<GhostHintData>($"{GhostHintData.Folder}/{saved.hintDataPath}") : null;
+    }
+
+    protected override void Start()
+    {
+        if (hintData == null)
+        {
+            Log.Warning($"No hint data for object {Name}", this);
+            return;
+        }
+
+        Wisket.Create(out _behaviour, Behaviour, startNow: true);
+        requeueOnEnable = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (requeueOnEnable)
+            Requeue();
+    }
+
+    protected override void OnDisable()
+    {
+        if (registeredGhost != null)
+            registeredGhost.RemoveFromQueue(this);
+        requeueOnEnable = true;
+    }
+
+    bool IsNear(Player? monarch) => monarch != null && Math.Abs(monarch.Transform.Position.X - Transform.Position.X) <= _activationDistance;
+
+    IEnumerator<Routine.Yield> Behaviour()
+    {
+        yield return Wait.For.Seconds(QueueDelay);
+        while (_isGhostHintEnabled && hintData != null && Managers.InstExists)
+        {
+            if (registeredGhost != null && (!_activateOnlyWhenPlayerNear || IsPlayerCloseEnough()))
+            {
+                registeredGhost.AddToQueue(this);
+                requeueOnEnable = !IsActiveAndEnabled;
+                break;
+            }
+
+            registeredGhost = Managers.Inst.dominion.GetGhost(hintData.playerFollow == GhostHintData.PlayerFollow.PlayerTwoOnly);
+            yield return Wait.ForUpdate;
+        }
+    }
+}
+
+[Serializable]
+public sealed class GhostHintTriggerData
+{
+    public bool IsGhostHintEnabled;
+
+    /// <summary>The name of the hint.</summary>
+    public string hintDataPath = "";
+}

@@ -1,0 +1,222 @@
+namespace Duskhold;
+
+public static partial class ProgramDirector
+{
+    const float Halfway = 0.5f;
+    const float PauseAfterGlobalSave = 0.5f;
+    const float PauseBeforeIsland = 1;
+
+    static SaveLoadResult _islandLoadResult;
+
+    /// <summary>A campaign that nobody has played. One that went back to its first checkpoint is new too, but has made its choices.</summary>
+    static bool IsUnplayedCampaign => Campaign.isNew && !Campaign.isCheckpoint;
+
+    static IEnumerable<Routine.Yield> StartServices()
+    {
+        PlayfabAnalytics.Inst.Setup();
+        if (!Menu.Inst.CloudSavesEnabled)
+            yield break;
+
+        CloudSaveManager.Init();
+        while (!CloudSaveManager.FinishedSync)
+            yield return Wait.ForUpdate;
+    }
+
+    static IEnumerable<Routine.Yield> LoadGlobalSave()
+    {
+        Loader.Inst.ShowProgress(Loader.SaveStep, Halfway, showBar: false);
+        Language.LoadPreferredLanguage();
+        yield return GlobalSaveData.TryLoad.Call();
+
+        SaveLoadResult result = GlobalSaveData.TryLoad.popReturnValue;
+        if (result.IsFailure())
+            Language.SetPreferredLanguage();
+
+        if (result.InvalidVersion())
+        {
+            yield return Menu.Inst.ShowLoadInvalidVersionPrompt.Call();
+            if (Menu.Inst.ShowLoadInvalidVersionPrompt.popReturnValue == Menu.LoadInvalidVersionResponse.Quit)
+                yield return Quit();
+            yield return GlobalSaveData.TryDelete.Call();
+        }
+        else if (result.IsUnreadable())
+        {
+            yield return Tell(nameof(Texts.menuSaveUnreadable));
+        }
+
+        GlobalSaveData.LoadingResultVerified();
+        if (Loader.Inst is { isExpo: true, deleteCampaignOnLoad: true })
+        {
+            yield return GlobalSaveData.TryDeleteCampaign.Call();
+            IslandSaveData.ClearLoaded();
+        }
+
+        yield return Wait.For.RealSeconds(PauseAfterGlobalSave);
+
+        if (Global.InChallenge && Global.FindCampaignForChallengeId(Global.currentChallenge) == null)
+            Global.CreateChallengeSaveData(Global.currentChallenge, Global.currentChallengePlayedInMultiplayer);
+        if (IsUnplayedCampaign)
+            Campaign.SetCurrentBiome(StartingBiome.Index);
+        GiveNewChallengeItsSteeds();
+        DecayConfiguration.Preload();
+    }
+
+    static IEnumerable<Routine.Yield> LoadIslandSave()
+    {
+        yield return BiomeHolder.Inst.LoadBiome.Call();
+        Time.Scale = 1;
+        Loader.Inst.ShowProgress(Loader.SaveStep, 1, showBar: false);
+
+        yield return IslandSaveData.TryLoad.Call(Global.currentCampaign, Campaign.currentLand, Global.currentChallenge);
+        _islandLoadResult = IslandSaveData.TryLoad.popReturnValue;
+        if (_islandLoadResult.IsUnreadable())
+            yield return Tell(nameof(Texts.menuIslandUnreadable));
+
+        if (HasUserChanged)
+            yield return Routine.Goto(State.Engagement);
+    }
+
+    static IEnumerable<Routine.Yield> ShowSplash()
+    {
+        shouldShowSaveWarning = false;
+        if (IsUnplayedCampaign)
+        {
+            yield return Loader.Inst.ShowSplashScreens.Call();
+
+            // The player may just have chosen another biome than the one that is loaded.
+            yield return BiomeHolder.Inst.LoadBiome.Call();
+            Campaign.MaxIslands = BiomeHolder.Inst.curBiomeData.MaxIslands;
+        }
+
+        bool allowReroll = IsUnplayedCampaign || Campaign.needsPlayerReroll;
+        if (allowReroll)
+        {
+            Campaign.RandomizePlayerOneAppearance();
+            Campaign.RandomizePlayerTwoAppearance();
+            Campaign.needsPlayerReroll = false;
+        }
+
+        Campaign.isCheckpoint = false;
+        GiveNewChallengeItsSteeds();
+        if (HasUserChanged)
+            yield return Routine.Goto(State.Engagement);
+
+        yield return Loader.Inst.ShowPlayer.Call();
+
+        // A new campaign is offered this once its island is built.
+        if (allowReroll && !Campaign.isNew)
+            yield return Loader.Inst.AllowPlayerAppearanceReroll.Call();
+    }
+
+    static IEnumerable<Routine.Yield> LoadMainScene()
+    {
+        Time.Scale = 0;
+        if (IsHostingClient)
+        {
+            Log.Info("Sending biome to client");
+            NetworkBigBoss.Instance.SendWorldInfo();
+        }
+
+        if (Scenes.Get(MainScene) == null)
+        {
+            CurtainHandler.Inst.FadeIn(CurtainSeconds);
+            foreach (Routine.Yield step in LoadMainSceneShowingProgress())
+                yield return step;
+
+            if (HasUserChanged)
+                yield return Routine.Goto(State.Engagement);
+        }
+
+        yield return Loader.Inst.FadeOutMusic.Call();
+        Loader.Inst.ShowProgress(Loader.SceneStep, 1, showBar: true);
+        Scenes.Active = Scenes.Get(MainScene)!;
+    }
+
+    static IEnumerable<Routine.Yield> BuildLevel()
+    {
+        Loader.Inst.ShowProgress(Loader.IslandStep, Halfway, showBar: true);
+        ForgetNetworkObjects();
+        Managers.Inst.game.SetCurrentLand(Campaign.currentLand);
+
+        bool fromSave = _islandLoadResult.IsSuccess();
+        foreach (Routine.Yield step in fromSave ? RestoreIsland() : GenerateIsland())
+            yield return step;
+
+        WithoutWaiting(() => Managers.Inst.OnLevelLoaded(fromSave));
+        Loader.Inst.ShowProgress(Loader.IslandStep, 1, showBar: true);
+        if (IsHostingClient)
+            yield return Wait.ForUpdate;
+
+        if (Loader.Inst.isExpo || Campaign.isNew)
+            yield return Loader.Inst.AllowPlayerAppearanceReroll.Call();
+        else
+            yield return Wait.For.RealSeconds(PauseBeforeIsland);
+
+        ApplyCampaign();
+        if (HasUserChanged)
+            yield return Routine.Goto(State.Engagement);
+    }
+
+    static IEnumerable<Routine.Yield> RestoreIsland()
+    {
+        bool isRestored = false;
+        WithoutWaiting(() => isRestored = IslandSaveData.loaded.TryPopObjectsToScene());
+        if (isRestored)
+            yield break;
+
+        yield return IslandSaveData.TrySetAside.Call(Global.currentCampaign, Campaign.currentLand, Global.currentChallenge);
+        ForgetIsland();
+        foreach (Routine.Yield step in UnloadMainSceneAndWait())
+            yield return step;
+
+        Time.Scale = 1;
+        yield return Tell(nameof(Texts.menuIslandUnreadable));
+        yield return Routine.Goto(State.ShowSaveWarningScreen);
+    }
+
+    static IEnumerable<Routine.Yield> GenerateIsland()
+    {
+        Level level = Managers.Inst.level;
+        IslandSaveData.loaded.land = Campaign.currentLand;
+        WithoutWaiting(level.GenerateCurrentConfig);
+        while (Level.isGenerating)
+            yield return Wait.ForUpdate;
+
+        if (!level.GenerationFailed)
+            yield break;
+
+        Time.Scale = 1;
+        yield return Tell(nameof(Texts.menuIslandNotBuilt));
+        yield return Quit();
+    }
+
+    static void ApplyCampaign()
+    {
+        if (IslandSaveData.loaded.isNew && ChallengeData.Current == null)
+            Global.StoreCheckpoint();
+        if (NetworkBigBoss.HasWorldAuth)
+            Campaign.ApplyToScene();
+
+        if (Campaign.isNew)
+        {
+            Managers.Inst.stats.SetStat(Stat.BiomeIndex, Campaign.biomeIndex);
+            Campaign.UpdateUnlockedRulersStat();
+        }
+    }
+
+    static void GiveNewChallengeItsSteeds()
+    {
+        if (ChallengeData.Current is not { } challenge || !Campaign.isNew)
+            return;
+
+        Campaign.ClearSteeds();
+        Campaign.SetupDefaultSteed(challenge.p1DefaultSteed, challenge.p2DefaultSteed);
+    }
+
+    static void WithoutWaiting(Action work)
+    {
+        Routine.WaitEnabled = false;
+        work();
+        Routine.WaitEnabled = true;
+    }
+}

@@ -1,0 +1,206 @@
+namespace Duskhold;
+
+/// <summary>
+/// Owns the routine that drives the whole program: from the first frame through the saves and the loading screen to an island, and
+/// on from each island's result to the next.
+/// </summary>
+public static partial class ProgramDirector
+{
+    public const string MainScene = "main";
+    public const string LoaderScene = "loader";
+
+    const int SignalArg = 0;
+    const int UpdateListCapacity = 500;
+    const float CurtainSeconds = 0.7f;
+    const float DisconnectTimeout = 3;
+
+    /// <summary>The labels of the program routine.</summary>
+    public enum State
+    {
+        LoadingLoaderScene = 1 << 0,
+        InitialisingFiler = 1 << 1,
+        Engagement = 1 << 2,
+        LoadingGlobalSaveData = 1 << 3,
+        LoadingIslandSaveData = 1 << 4,
+        ShowingSplash = 1 << 5,
+        LoadingMainScene = 1 << 6,
+        BuildingLevel = 1 << 7,
+        RunningGame = 1 << 8,
+        JoiningGame = 1 << 9,
+        ForceDisconnect = 1 << 10,
+        PlayfabLogin = 1 << 11,
+        ResolvePlayfabSaveData = 1 << 12,
+        Preload = 1 << 13,
+        ShowSaveWarningScreen = 1 << 14,
+    }
+
+    /// <summary>What the network tells a client that is joining.</summary>
+    public enum RunSignal
+    {
+        HandshakeComplete,
+        ClientCaughtUp,
+        ClientChainConnecting,
+        ForceDisconnect,
+    }
+
+    /// <summary>A client that loses its host waits for another connection instead of going back to its own game.</summary>
+    public static bool IgnoreReturnToSP;
+    public static bool AwaitingChainSignal;
+    public static bool HostIsReadyToSendLand;
+
+    static IWisket<RunSignal>? run;
+    static bool shouldShowSaveWarning = true;
+    static bool skipNextChallengeLogo;
+    static bool _isMainSceneRegistered;
+
+    public static State state => (State)(run?.latestGoto ?? 0);
+
+    public static bool IsClient => state == State.JoiningGame;
+
+    public static bool IsHost => !IsClient;
+
+    public static bool IsMainSceneActive => mainSceneRef is { IsLoaded: true };
+
+    static Scene? mainSceneRef => _isMainSceneRegistered ? Scenes.Get(MainScene) : null;
+
+    static GlobalSaveData Global => GlobalSaveData.loaded;
+
+    static CampaignSaveData Campaign => CampaignSaveData.current;
+
+    static bool HasUserChanged => !Engagement.Inst.UserIndexUpToDate();
+
+    /// <summary>Starts the program. A host calls this once, before its first frame.</summary>
+    public static void Run()
+    {
+        Application.Quitting += CleanupOnApplicationQuit;
+        Wisket.Create(out run, _Run);
+        run.Start(RunSignal.HandshakeComplete);
+    }
+
+    public static void Signal(RunSignal signal) => run?.SetArg0(signal);
+
+    public static void HorribleStateInjection(State label) => run?.Goto((int)label);
+
+    public static SceneOperation AsyncLoadRegisterMainScene()
+    {
+        _isMainSceneRegistered = true;
+        return Scenes.LoadAsync(MainScene, SceneLoadMode.Additive);
+    }
+
+    public static SceneOperation UnloadMainScene()
+    {
+        RetireMainScene();
+        return Scenes.UnloadAsync(MainScene);
+    }
+
+    public static void CleanupOnApplicationQuit()
+    {
+        if (run is { started: true })
+            run.Stop();
+
+        if (!IsMainSceneActive)
+            return;
+
+        RetireMainScene();
+        Scenes.Unload(Scenes.Get(MainScene));
+    }
+
+    public static void CreateWisketBehaviourTime()
+    {
+        var entity = new Entity(nameof(WisketBehaviourTime));
+        entity.SetActive(false);
+        var clock = entity.AddComponent<WisketBehaviourTime>();
+        clock.updateListCap = UpdateListCapacity;
+        clock.dontDestroyOnLoad = true;
+        entity.SetActive(true);
+    }
+
+    /// <summary>Each section's steps are in a method of their own. A section that does not jump runs on into the next.</summary>
+    [Routine.UsesGoto, Routine.EnableLogging, Routine.InitialWaitCapacity(3)]
+    static IEnumerator<Routine.Yield> _Run(RunSignal signal)
+    {
+        CreateWisketBehaviourTime();
+        Routine.OnGoto += (_, label) => Log.Info($"ProgramDirector begun {(State)label}");
+
+        yield return Routine.StartOf(State.Preload);
+        if (Scenes.Loaded is not [{ Name: LoaderScene }, ..])
+            Scenes.Load(LoaderScene);
+        yield return Wait.ForUpdate;
+
+        yield return Routine.StartOf(State.LoadingLoaderScene);
+        yield return Wait.ForUpdate;
+
+        yield return Routine.StartOf(State.Engagement);
+        if (!PlayerPrefsX.GetBool(Engagement.InitialSignInDenied))
+            yield return Engagement.Inst.Show.Call();
+
+        yield return Routine.StartOf(State.InitialisingFiler);
+        yield return Filer.Init.Call();
+
+        yield return Routine.StartOf(State.PlayfabLogin);
+        foreach (Routine.Yield step in StartServices())
+            yield return step;
+
+        yield return Routine.StartOf(State.LoadingGlobalSaveData);
+        foreach (Routine.Yield step in LoadGlobalSave())
+            yield return step;
+
+        yield return Routine.StartOf(State.ShowSaveWarningScreen);
+        if (shouldShowSaveWarning)
+            yield return SaveWarningScreen.Inst.ShowWarningScreen.Call();
+
+        yield return Routine.StartOf(State.LoadingIslandSaveData);
+        foreach (Routine.Yield step in LoadIslandSave())
+            yield return step;
+
+        yield return Routine.StartOf(State.ShowingSplash);
+        foreach (Routine.Yield step in ShowSplash())
+            yield return step;
+
+        yield return Routine.StartOf(State.LoadingMainScene);
+        foreach (Routine.Yield step in LoadMainScene())
+            yield return step;
+
+        yield return Routine.StartOf(State.BuildingLevel);
+        foreach (Routine.Yield step in BuildLevel())
+            yield return step;
+
+        yield return Routine.StartOf(State.RunningGame);
+        foreach (Routine.Yield step in RunGame())
+            yield return step;
+
+        yield return Routine.StartOf(State.JoiningGame);
+        foreach (Routine.Yield step in JoinGame())
+            yield return step;
+    }
+
+    static void RetireMainScene()
+    {
+        _isMainSceneRegistered = false;
+        if (Managers.InstExists)
+            Managers.Inst.PrepareUnload();
+    }
+
+    static IEnumerable<Routine.Yield> UnloadMainSceneAndWait()
+    {
+        SceneOperation unloading = UnloadMainScene();
+        while (!unloading.IsDone)
+            yield return Wait.ForUpdate;
+    }
+
+    static IEnumerable<Routine.Yield> LoadMainSceneShowingProgress()
+    {
+        SceneOperation loading = AsyncLoadRegisterMainScene();
+        while (!loading.IsDone)
+        {
+            Loader.Inst.ShowProgress(Loader.SceneStep, loading.Progress, showBar: true);
+            yield return Wait.ForUpdate;
+        }
+    }
+
+    static Wait Disconnect() => NetworkBigBoss.Instance.CallDisconnect(DisconnectTimeout);
+
+    static void ForgetNetworkObjects() => NetworkPostbox.Instance.RefreshStorage();
+
+    static Wait Tell(string textId) => Menu.Inst.ShowGenericDialog.Call(Language.Get(textId), Menu.GenericDialogueType.Confirm);
+}
