@@ -32,15 +32,20 @@ public static class Input
 
     public static InputPlayer GetPlayer(int id) => _players[id];
 
-    /// <summary>A pad goes to the first player who has none, anything else to player 0.</summary>
     public static T Connect<T>(T controller) where T : Controller
     {
         controller.IsConnected = true;
         Connected.Add(controller);
-        InputPlayer? owner = controller is Pad ? Array.Find(_players, player => !player.Controllers.OfType<Pad>().Any()) : _players[0];
-        owner?.Assign(controller);
+        AutoAssign(controller);
         Raise(ControllerConnected, controller);
         return controller;
+    }
+
+    /// <summary>A pad goes to the first player who has none, anything else to player 0.</summary>
+    public static void AutoAssign(Controller controller)
+    {
+        InputPlayer? owner = controller is Pad ? Array.Find(_players, player => !player.Controllers.OfType<Pad>().Any()) : _players[0];
+        owner?.Assign(controller);
     }
 
     public static void Disconnect(Controller controller)

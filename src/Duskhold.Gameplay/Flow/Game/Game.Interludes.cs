@@ -83,15 +83,15 @@ public sealed partial class Game
             yield return Wait.For.Seconds(CinematicFadeSeconds);
         }
 
-        CinematicManager.Init();
-        CinematicManager.InitCinematic(cinematicSequence);
-        yield return CinematicManager.PlayCinematic(cinematicSequence);
+        CinematicManager.Inst.Init();
+        CinematicManager.Inst.InitCinematic(cinematicSequence);
+        yield return CinematicManager.Inst.PlayCinematic(cinematicSequence);
     }
 
     static void EndCinematic(bool hideCurtain)
     {
         if (hideCurtain && Curtain.GetCurtainAlpha() != 0)
             Curtain.FadeOut(CinematicFadeSeconds);
-        CinematicManager.CleanUp();
+        CinematicManager.Inst.CleanUp();
     }
 }

@@ -94,13 +94,13 @@ public sealed partial class Game
     };
 
     static Wait ShowVictoryStats(RunFlagArgs values, Stat footSoldiers, bool rollCredits) => Menu.Inst.ShowStatsAndCredits.Call(
-        StatSetOf(
+        Game.StatSetOf(
             (Stat.Day, values.statSet0Val0),
             (Stat.KilledEnemies, values.statSet0Val1),
             (Stat.Reign, values.statSet0Val2),
             (Stat.CoinsSpent, values.statSet0Val3),
             (Stat.NumberOfGamesStarted, values.statSet0Val4)),
-        StatSetOf(
+        Game.StatSetOf(
             (Stat.Archers, values.statSet1Val0),
             (Stat.Farmers, values.statSet1Val1),
             (Stat.Knights, values.statSet1Val2),
@@ -210,13 +210,13 @@ public sealed partial class Game
     }
 
     static Wait ShowCampaignStats() => Menu.Inst.ShowStatsAndCredits.Call(
-        StatSetOf(
+        Game.StatSetOf(
             (Stat.SiegeBarriersBuilt, Stats.GetStat(Stat.SiegeBarriersBuiltTotal)),
             (Stat.TowersBuilt, Stats.GetStat(Stat.TowersBuiltTotal)),
             (Stat.KilledEnemies, Stats.GetStat(Stat.KilledEnemiesTotal)),
             (Stat.WallsBuilt, Stats.GetStat(Stat.WallsBuiltTotal)),
             (Stat.TimesDrank, Stats.GetStat(Stat.TimesDrankTotal) * LitresPerDrink)),
-        StatSetOf(
+        Game.StatSetOf(
             (Stat.ChampKills, Stats.GetStat(Stat.ChampKillsTotal)),
             (Stat.HickKicks, Stats.GetStat(Stat.HickKicksTotal)),
             (Stat.Wheelies, Stats.GetStat(Stat.WheeliesTotal)),

@@ -6,5 +6,5 @@ public sealed class FilteredLocID : IContentValue<FilteredLocID>
 {
     public string locId = "";
 
-    public static FilteredLocID Read(ContentNode node, ContentReader reader) => new() { locId = reader.Read<string>(node) };
+    public static FilteredLocID Read(ContentNode node, ContentReader reader) => new() { locId = node.AsText() };
 }

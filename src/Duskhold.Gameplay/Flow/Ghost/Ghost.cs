@@ -67,15 +67,15 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
         if (!HasAuthority && !ignoreAuthority)
             return;
 
-        if (Realm.ghost == this)
-            Realm.ghost = null;
-        if (Realm.ghostP2 == this)
-            Realm.ghostP2 = null;
+        if (Realm.mainGhost == this)
+            Realm.mainGhost = null;
+        if (Realm.playerTwoGhost == this)
+            Realm.playerTwoGhost = null;
 
         if (playerTwo)
-            Realm.ghostP2 = this;
+            Realm.playerTwoGhost = this;
         else
-            Realm.ghost = this;
+            Realm.mainGhost = this;
     }
 
     public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;

@@ -68,6 +68,6 @@ public sealed class GhostHintObjectText : NetworkedComponent
             return null;
 
         Dominion realm = Managers.Inst.dominion;
-        return mainGhost ? realm.ghost : realm.GetGhost(true);
+        return mainGhost ? realm.mainGhost : realm.GetGhost(true);
     }
 }

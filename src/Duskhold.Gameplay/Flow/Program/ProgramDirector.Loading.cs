@@ -17,8 +17,8 @@ public static partial class ProgramDirector
         if (!Menu.Inst.CloudSavesEnabled)
             yield break;
 
-        CloudSaveManager.Init();
-        while (!CloudSaveManager.FinishedSync)
+        CloudSaveManager.Inst.Init();
+        while (!CloudSaveManager.Inst.FinishedSync)
             yield return Wait.ForUpdate;
     }
 

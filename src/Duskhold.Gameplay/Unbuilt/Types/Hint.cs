@@ -1,6 +1,3 @@
 namespace Duskhold;
 
-public enum Hint
-{
-    Introduction,
-}
+public enum Hint { Introduction, FinalHint, Move, SkipIntro, GreedDefeated, CrownLost, NewReign, ChallengeCompleted, ChallengeFailed, RulerAbilityControls }

@@ -1,0 +1,10 @@
+namespace Duskhold;
+
+public sealed partial class Texts
+{
+    // Loading
+    public string menuSaveUnreadable = "";
+    public string menuIslandUnreadable = "";
+    public string menuIslandNotBuilt = "";
+    public string menuRerollMonarch = "";
+}

@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public class CrownLossPrompt : Component
+{
+    public enum CrownLossPromptReturn { RestartLevel, LoadLastSave }
+}

@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public interface ICredits
+{
+    void Abort();
+}

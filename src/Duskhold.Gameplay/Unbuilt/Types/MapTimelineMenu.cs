@@ -1,0 +1,10 @@
+namespace Duskhold;
+
+public class MapTimelineMenu : Component
+{
+    public struct Options
+    {
+        public bool showTimeline, userCanCloseMap, userCanSelectLand, updateReign;
+        public int initiallyFocusedLand, targetFocusedLand;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Duskhold;
+
+public class StatsPanel : Component
+{
+    public struct StatSet;
+}
