@@ -1,6 +1,6 @@
-using System.Reflection;
+using Duskhold;
 using Duskhold.Engine;
 using Duskhold.Engine.Sdl;
 
-TypeCatalog.Include(Assembly.Load("Duskhold.Gameplay"));
-return WindowHost.Run(args, () => Scenes.Load("loader"));
+TypeCatalog.Include(typeof(ProgramDirector).Assembly);
+return WindowHost.Run(args, ProgramDirector.Run);

@@ -16,7 +16,7 @@ public static class SavesNeeds
 
     extension(AmbientManager ambient)
     {
-        public bool ShouldUpdateAudioSnapshots { set { } }
+        public static bool ShouldUpdateAudioSnapshots { set { } }
     }
 
     extension(BiomeHolder holder)
@@ -27,7 +27,7 @@ public static class SavesNeeds
     extension(Player player)
     {
         public Player.Model model => throw new UnbuiltException();
-        public ItemOfPower.ItemType equippedItemOfPower => throw new UnbuiltException();
+        public ItemOfPower.ItemType equippedItemOfPower { get => default; set { } }
         public Wallet wallet => throw new UnbuiltException();
         public void UpdateLocalPlayerModel() => throw new UnbuiltException();
     }

@@ -6,7 +6,7 @@ public sealed partial class ChallengeData
 {
     /// <summary>The challenge being played, if any.</summary>
     public static ChallengeData? Current =>
-        NetworkBigBoss.InstExists && GlobalSaveData.loaded is { currentChallenge: not InvalidID and var id }
+        NetworkBigBoss.Instance != null && GlobalSaveData.loaded is { currentChallenge: not InvalidID and var id }
             ? ChallengeHolder.Inst.ChallengeDataForID(id)
             : null;
 

@@ -58,5 +58,5 @@ public sealed class Condition
         _ => false,
     };
 
-    static bool IsSafe(Dog.DogStatus dog) => dog.position is Dog.DogPosition.Locked or Dog.DogPosition.Roaming;
+    static bool IsSafe(Dog.DogStatus dog) => dog.Position is Dog.DogPosition.Locked or Dog.DogPosition.Roaming;
 }

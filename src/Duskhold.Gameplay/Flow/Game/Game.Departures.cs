@@ -15,7 +15,7 @@ public sealed partial class Game
         if (Managers.IsP2Active)
             Stats.Increment(Stat.SailedAwayTimesCoop);
         BeginDeparture(Result.SailedAway);
-        while (Realm.boat != null && Realm.boat.state < Boat.State.Sailing)
+        while (Realm.boat != null && !Realm.boat.IsSailing)
             yield return Wait.ForUpdate;
 
         OnGameEnd?.Invoke();
@@ -125,7 +125,7 @@ public sealed partial class Game
         if (unlockedLand is { } land)
             yield return IslandSaveData.TryDelete.Call(Global.currentCampaign, land, Campaign.challengeId);
         if (isTimed)
-            Stats.SetMin(Stat.FastestEscapeLandOne + currentLand, Clock.islandDays);
+            Stats.SetMin(Stat.FastestEscapeLandOne + currentLand, Clock.CurrentIslandDays);
 
         interfaceOverlay.ShowVignette();
         yield return Wait.For.Seconds(LongPause);
@@ -163,7 +163,7 @@ public sealed partial class Game
     {
         foreach ((int dogId, Dog.DogStatus dog) in Campaign.GetDogStatus().Index())
         {
-            if (dog.position == Dog.DogPosition.Roaming && dog.land == outgoingLand)
+            if (dog.Position == Dog.DogPosition.Roaming && dog.Land == outgoingLand)
                 Campaign.SetDogStatus(Dog.DogPosition.Roaming, Campaign.currentLand, dogId: dogId);
         }
     }

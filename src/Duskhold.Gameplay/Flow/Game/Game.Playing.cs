@@ -28,7 +28,7 @@ public sealed partial class Game
 
         while (true)
         {
-            Wait waitForSave = Wait.Until.True(Realm.isSafe);
+            Wait waitForSave = Wait.Until.True(Realm.iIsSafe);
             Wait saveNow = Wait.For.ArgValue(SignalArg, RunSignal.SaveNow);
             yield return waitForSave | saveNow | Wait.Until.ArgChange(SignalArg) | Wait.Until.ArgChange(FlagArg) | Wait.ForUpdate;
             bool isSaveDue = waitForSave.met || saveNow.met;
@@ -117,7 +117,7 @@ public sealed partial class Game
     IEnumerable<Routine.Yield> WaitingForP2()
     {
         Log.Info("Waiting for p2 to join..");
-        Managers.Inst.world.SetTimeScale(0);
+        Managers.Inst.world.SetTimeScale(0, true);
         if (!HasSecondPlayer)
         {
             yield return Menu.Inst.ShowTwoPlayersRequiredPrompt.Call();
@@ -135,7 +135,7 @@ public sealed partial class Game
             }
         }
 
-        Managers.Inst.world.SetTimeScale(1);
+        Managers.Inst.world.SetTimeScale(1, true);
         yield return Routine.Goto(State.Playing);
     }
 }

@@ -29,7 +29,7 @@ public sealed partial class Game
         if (Managers.TABLET_COOP_ENABLED)
         {
             bool topPlayer = playerId == (Menu.Inst.coopSwapPlayers ? 1 : 0);
-            screenPosition.Y += GetOffset(Managers.Inst.screen.currentZoom, horizontal: true, topPlayer) * Screen.Height;
+            screenPosition.Y += GetOffset(Managers.Inst.screen.Zoom, horizontal: true, topPlayer) * Screen.Height;
         }
 
         MainCamera camera = playerId == 1 && _secondCamera != null ? _secondCamera : _mainCamera;
@@ -42,7 +42,7 @@ public sealed partial class Game
 
         Payable? payable = monarch.selectedPayable;
         bool isOnSlot = payable != null
-            && Vector2.Distance(point, payable.Transform.TransformPoint(payable.GetCoinPosition()).XY) < PayableTapRadius;
+            && Vector2.Distance(point, payable.Transform.TransformPoint(payable.GetCoinPosition().ToVector3()).XY) < PayableTapRadius;
         return isOnSlot ? WorldTapObject.Payable : WorldTapObject.OpenSpace;
     }
 
@@ -70,7 +70,7 @@ public sealed partial class Game
         float reach = Managers.Inst.touchControls?.maxCoinPickupDistance ?? 0;
         if (Math.Abs(coin.Transform.Position.X - monarch.Transform.Position.X) < reach)
         {
-            coin.pickUpPolicy = PickUpPolicy.Anybody;
+            coin.CurrentPickUpPolicy = Droppable.PickUpPolicy.Anybody;
             if (monarch.TryPickupCoin(coin.Entity))
                 return;
         }

@@ -94,19 +94,27 @@ public sealed partial class Game
     };
 
     static Wait ShowVictoryStats(RunFlagArgs values, Stat footSoldiers, bool rollCredits) => Menu.Inst.ShowStatsAndCredits.Call(
-        Game.StatSetOf(
+        StatSetOf(
             (Stat.Day, values.statSet0Val0),
             (Stat.KilledEnemies, values.statSet0Val1),
             (Stat.Reign, values.statSet0Val2),
             (Stat.CoinsSpent, values.statSet0Val3),
             (Stat.NumberOfGamesStarted, values.statSet0Val4)),
-        Game.StatSetOf(
+        StatSetOf(
             (Stat.Archers, values.statSet1Val0),
             (Stat.Farmers, values.statSet1Val1),
             (Stat.Knights, values.statSet1Val2),
             (Stat.Workers, values.statSet1Val3),
             (footSoldiers, values.statSet1Val4)),
         rollCredits);
+
+    static StatsPanel.StatSet StatSetOf(params ReadOnlySpan<(Stat Stat, float Value)> rows)
+    {
+        var set = new StatsPanel.StatSet();
+        for (int row = 0; row < rows.Length; row++)
+            set.Set(row, rows[row].Stat, rows[row].Value);
+        return set;
+    }
 
     void ResumeAfterVictory(Player? monarch)
     {
@@ -210,13 +218,13 @@ public sealed partial class Game
     }
 
     static Wait ShowCampaignStats() => Menu.Inst.ShowStatsAndCredits.Call(
-        Game.StatSetOf(
+        StatSetOf(
             (Stat.SiegeBarriersBuilt, Stats.GetStat(Stat.SiegeBarriersBuiltTotal)),
             (Stat.TowersBuilt, Stats.GetStat(Stat.TowersBuiltTotal)),
             (Stat.KilledEnemies, Stats.GetStat(Stat.KilledEnemiesTotal)),
             (Stat.WallsBuilt, Stats.GetStat(Stat.WallsBuiltTotal)),
             (Stat.TimesDrank, Stats.GetStat(Stat.TimesDrankTotal) * LitresPerDrink)),
-        Game.StatSetOf(
+        StatSetOf(
             (Stat.ChampKills, Stats.GetStat(Stat.ChampKillsTotal)),
             (Stat.HickKicks, Stats.GetStat(Stat.HickKicksTotal)),
             (Stat.Wheelies, Stats.GetStat(Stat.WheeliesTotal)),

@@ -75,7 +75,7 @@ public sealed partial class Ghost
     void SpawnObjectText()
     {
         Entity template = objectHintTemplate.Entity;
-        Entity spawned = Pool.SpawnOrInstantiateEntity(template, template.Transform.Position, Quaternion.Identity, Transform.Parent);
+        Entity spawned = Pool.SpawnOrInstantiateEntity(template, template.Transform.Position, Quaternion.Identity, Transform.Parent)!;
         var text = spawned.GetComponent<GhostHintObjectText>()!;
         SetObjectHintText(text);
         text.MainGhost = !playerTwo;

@@ -112,7 +112,7 @@ public sealed partial class Ghost
 
     float XOf(Component? thing) => thing != null ? thing.Transform.Position.X : X;
 
-    Grass? FindGrass(float reach) => Managers.Inst.world.GetClosestGrass(PlayerX, reach, GrownGrassStage);
+    Grass? FindGrass(float reach) => Managers.Inst.world.GetClosestGrass(PlayerX, GrownGrassStage, reach);
 
     void QueueSort()
     {

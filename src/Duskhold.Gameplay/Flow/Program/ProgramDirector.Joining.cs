@@ -97,7 +97,7 @@ public static partial class ProgramDirector
         Log.Info($"Setting biome to {biomes.hostNewBiomeIndex}");
         biomes.biomeIndexOverride = biomes.hostNewBiomeIndex;
         biomes.hostNewBiomeIndex = NoBiome;
-        yield return biomes.LoadBiome.Call();
+        yield return biomes.loadBiomeAsync.Call();
 
         Log.Info("Joining Game 04 - Loading Main Scene");
         foreach (Routine.Yield step in LoadMainSceneShowingProgress())

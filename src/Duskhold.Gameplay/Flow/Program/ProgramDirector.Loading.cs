@@ -63,7 +63,7 @@ public static partial class ProgramDirector
 
     static IEnumerable<Routine.Yield> LoadIslandSave()
     {
-        yield return BiomeHolder.Inst.LoadBiome.Call();
+        yield return BiomeHolder.Inst.loadBiomeAsync.Call();
         Time.Scale = 1;
         Loader.Inst.ShowProgress(Loader.SaveStep, 1, showBar: false);
 
@@ -84,7 +84,7 @@ public static partial class ProgramDirector
             yield return Loader.Inst.ShowSplashScreens.Call();
 
             // The player may just have chosen another biome than the one that is loaded.
-            yield return BiomeHolder.Inst.LoadBiome.Call();
+            yield return BiomeHolder.Inst.loadBiomeAsync.Call();
             Campaign.MaxIslands = BiomeHolder.Inst.curBiomeData.MaxIslands;
         }
 

@@ -16,6 +16,8 @@ public sealed partial class PlayfabAnalytics
 
     public void EventLevelCompleted() => SendCampaignEvent("LevelCompleted", body => body["Days"] = IslandDays);
 
+    public void EventDemoCompleted() => SendCampaignEvent("DemoCompleted", body => body["Days"] = IslandDays);
+
     public void EventLevelLost() => SendCampaignEvent("LevelLost", body => body["Days"] = IslandDays);
 
     /// <summary>Sent once the clock has moved on to the next day.</summary>

@@ -159,7 +159,7 @@ public partial class Stats : Manager
                 Stored(Stat.WreckedWallsRecoveredThisReign) = value;
                 break;
             case Stat.StartingTutorialComplete:
-                Managers.Inst.ambient.ShouldUpdateAudioSnapshots = value > 0;
+                AmbientManager.ShouldUpdateAudioSnapshots = value > 0;
                 break;
             case Stat.BankerHintTimesShown:
                 GlobalSaveData.loaded.GetBankerHintTimesShown = value;
