@@ -74,6 +74,7 @@ static class FlowNeeds
 
     extension(BiomeData biome)
     {
+        public int MaxIslands => 5;
         public static T GetTemplateSwap<T>(T template) => template;
     }
 

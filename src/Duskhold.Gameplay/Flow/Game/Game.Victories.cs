@@ -59,8 +59,8 @@ public sealed partial class Game
     static float FindCaveX()
     {
         CaveHelper caves = Managers.Inst.caveHelper;
-        if (caves.CurrentlyBombingPortal != null)
-            return caves.CurrentlyBombingPortal.WaitPosition;
+        if (caves.CurrentlyBombingPortal is { IsDestroyed: false } rock)
+            return rock.WaitPosition;
 
         foreach (Side side in (ReadOnlySpan<Side>)[Side.Left, Side.Right])
         {

@@ -133,7 +133,7 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
     static void InitializeGhostControllerPairs()
     {
         playerModelGhostControllerPairs.Clear();
-        foreach (Rider rider in BiomeHolder.Inst.curBiomeAssets.rulerObjects.Select(ruler => ruler.GetComponent<Rider>()!))
+        foreach (Rider rider in BiomeHolder.Inst.curBiomeAssets!.rulerObjects.Select(ruler => ruler.GetComponent<Rider>()!))
             playerModelGhostControllerPairs[rider.riderModel] = rider.GhostController;
     }
 

@@ -30,6 +30,10 @@ public sealed class LoaderPlayer : Component
     IWisket<float, float> _fadeTo = null!;
     bool hidden;
 
+    Steed Mount => _steed!;
+
+    Rider Rider => Mount.activeRider!;
+
     public void SetSteed(Steed template)
     {
         Clean();
@@ -43,15 +47,17 @@ public sealed class LoaderPlayer : Component
 
     public void SetModel(Player.Model model)
     {
-        _steed!.SetActiveRiderVisual(model);
-        _riderFX = _steed.activeRider!.GetComponent<SpriteRendererFX>();
-        _steed.activeRider.GetCrownRenderer<SpriteRenderer>();
+        Mount.SetActiveRiderVisual(model);
+        _riderFX = Rider.GetComponent<SpriteRendererFX>();
+
+        // Asking for the crown makes one.
+        Rider.GetCrownRenderer<SpriteRenderer>();
         GatherParts();
     }
 
     public void SetRulerItem(ItemOfPower.ItemType item)
     {
-        if (_steed!.activeRider!.GetComponent<ItemBasedRulerAbility>() is not { } ability)
+        if (Rider.GetComponent<ItemBasedRulerAbility>() is not { } ability)
             return;
 
         ability.SetRulerItemForLoaderPlayer(item);
@@ -65,15 +71,14 @@ public sealed class LoaderPlayer : Component
         SetSteed(template ?? defaultHorse);
         SetModel(appearance.model == Player.Model.None ? Player.Model.Prince : appearance.model);
         SetRulerItem(appearance.rulerItem);
-        Rider rider = _steed!.activeRider!;
         (_riderFX!.recolorA, _riderFX.recolorB) = RiderColors(appearance);
         if (appearance.model == Player.Model.Isolde && playerSlot == PlayerSlot.PlayerTwo)
-            rider.GetComponent<Animator>()!.Controller = rider.GetComponent<IsoldeRulerAbility>()!.altAnimator;
-        if (_steed.recolorToCoatOfArms)
-            _steed.GetComponent<SpriteRendererFX>()!.recolorA = appearance.secondaryColor;
+            Rider.GetComponent<Animator>()!.Controller = Rider.GetComponent<IsoldeRulerAbility>()!.altAnimator;
+        if (Mount.recolorToCoatOfArms)
+            Mount.GetComponent<SpriteRendererFX>()!.recolorA = appearance.secondaryColor;
 
         ChallengeHolder.Inst.UpdateCrownMaterial();
-        rider.GetCrownRenderer<SpriteRenderer>()!.SharedMaterial = ChallengeHolder.Inst.crownMaterialP1;
+        Rider.GetCrownRenderer<SpriteRenderer>()!.SharedMaterial = ChallengeHolder.Inst.crownMaterialP1;
         Gallop();
         foreach (SpriteRendererFX part in _parts)
         {

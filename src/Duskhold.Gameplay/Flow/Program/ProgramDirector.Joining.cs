@@ -24,10 +24,10 @@ public static partial class ProgramDirector
         NetworkBigBoss hub = NetworkBigBoss.Instance;
         Log.Info("Joining Game 01 - Connecting");
         Time.Scale = 0;
-        yield return hub.connectionProcess.Call();
+        yield return hub.Connect.Call();
 
         Log.Info("Joining Game 02 - Checkin Connection Results");
-        if (hub.connectionProcess.popReturnValue.result == NetworkBigBoss.ConnectionResult.Result.Failure)
+        if (hub.Connect.popReturnValue.result == ConnResult.Failure)
             yield break;
 
         Log.Info("NetworkBigBoss reported that connection has completed.");

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-public partial class Player : Component, IControllable
+public partial class Player : Component
 {
     public enum ActionState
     {
