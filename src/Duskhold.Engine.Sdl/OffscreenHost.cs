@@ -8,13 +8,25 @@ public sealed class OffscreenHost : IDisposable
 {
     static readonly Resolution SurfaceSize = new(16, 16);
 
+    // Tests run side by side in load contexts of their own, but the process has only one SDL, so they take turns with it.
+    readonly Mutex _turn = new(initiallyOwned: false, $"duskhold-offscreen-{Environment.ProcessId}");
     readonly GlWindow _window;
     readonly GlDevice _device;
 
     /// <exception cref="PlatformException">There is no OpenGL 3.3.</exception>
     public OffscreenHost(int width = 1280, int height = 720)
     {
-        _window = new GlWindow(Application.ProductName, SurfaceSize, offscreen: true);
+        _turn.WaitOne();
+        try
+        {
+            _window = new GlWindow(Application.ProductName, SurfaceSize, offscreen: true);
+        }
+        catch (PlatformException)
+        {
+            EndTurn();
+            throw;
+        }
+
         _device = new GlDevice(_window.Gl, _window);
         Screen.SetResolution(width, height, fullScreen: false);
         Graphics.Device = _device;
@@ -54,5 +66,12 @@ public sealed class OffscreenHost : IDisposable
     {
         Graphics.Device = null;
         _window.Dispose();
+        EndTurn();
+    }
+
+    void EndTurn()
+    {
+        _turn.ReleaseMutex();
+        _turn.Dispose();
     }
 }

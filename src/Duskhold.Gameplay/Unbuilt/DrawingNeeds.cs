@@ -67,22 +67,6 @@ static class DrawingNeeds
         public void UpdateCoopTouchHandlers() => throw new UnbuiltException();
     }
 
-    extension(PrefsSaveData prefs)
-    {
-        public static PrefsSaveData? loaded => null;
-        public bool ContainsKey(string key) => throw new UnbuiltException();
-        public int GetInt(string key, int fallback) => throw new UnbuiltException();
-        public float GetFloat(string key, float fallback) => throw new UnbuiltException();
-        public void SetInt(string key, int value) => throw new UnbuiltException();
-        public void SetFloat(string key, float value) => throw new UnbuiltException();
-    }
-
-    extension(CampaignSaveData campaign)
-    {
-        public static CampaignSaveData? current => null;
-        public int biomeIndex => 0;
-    }
-
     extension(Crown crown)
     {
         public bool heldByFoe => throw new UnbuiltException();

@@ -22,6 +22,15 @@ sealed class BareStage : IDisposable
 
     public ScreenManager ScreenManager => Managers.Inst.screen;
 
+    /// <summary>Adds a realm that never wakes, for its fields alone.</summary>
+    public BareStage WithIdleRealm()
+    {
+        var realm = new Entity();
+        realm.SetActive(false);
+        Managers.Inst.dominion = realm.AddComponent<Dominion>();
+        return this;
+    }
+
     public Entity Add(string yaml, float x = 0) => EngineObject.Clone(Template(yaml), new Vector3(x, 0, 0), Quaternion.Identity);
 
     public Entity Template(string yaml)

@@ -23,14 +23,14 @@ public sealed class ScreenTests
     }
 
     [Scenario]
-    public void LeavingFullScreenWithNoStoredSizeHalvesTheDesktop()
+    public void LeavingFullScreenBringsTheWindowBackAtItsOldSize()
     {
         using var stage = new BareStage(1280, 720);
         stage.ScreenManager.SetFullScreen(true);
         Assert.Equal((1920, 1080, true), (Screen.Width, Screen.Height, Screen.FullScreen));
 
         stage.ScreenManager.SetFullScreen(false);
-        Assert.Equal((960, 540, false), (Screen.Width, Screen.Height, Screen.FullScreen));
+        Assert.Equal((1280, 720, false), (Screen.Width, Screen.Height, Screen.FullScreen));
     }
 
     [Scenario]
