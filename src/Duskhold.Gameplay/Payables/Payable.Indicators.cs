@@ -61,9 +61,6 @@ public abstract partial class Payable
         foreach (SpriteRenderer indicator in _coinIndicators)
         {
             _highlightObjects.Remove(indicator.Entity);
-
-            // Left among the children, an idle indicator would be taken for a highlight.
-            indicator.Transform.SetParent(null);
             Pool.DespawnOrDestroy(indicator.Entity);
         }
 

@@ -70,7 +70,18 @@ public partial class Dominion : IAuthorityReq
         }
     }
 
-    public void SendFreeSteedSpawn(Steed steed) => throw new UnbuiltException();
+    public void SendFreeSteedSpawn(Steed steed)
+    {
+        CRPCHeader? header = NetworkPostbox.Instance.GetHeaderFromDynamicObject(steed.Entity, true);
+        if (header == null)
+            return;
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write((byte)steed.steedType);
+        ByteBuffer.Write(header.NetID);
+        ByteBuffer.Write(NetworkCompression.Downcast(XOf(steed), PackedXRange));
+        StaticPostbox.CallStaticRPCRemotely(StaticPostbox.Codes.DOMINION_SPAWN_FREESTEED);
+    }
 
     public void RecvFreeSteedSpawn() => throw new UnbuiltException();
 

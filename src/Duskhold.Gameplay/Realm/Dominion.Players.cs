@@ -117,7 +117,16 @@ public partial class Dominion
 
     static Player[] FindPlayers() => [.. Scenes.FindAllWithTag(Tags.Player).Select(entity => entity.GetComponent<Player>()).OfType<Player>()];
 
-    Ghost? FindOrSpawnGhost(bool forPlayerTwo) => throw new UnbuiltException();
+    Ghost? FindOrSpawnGhost(bool forPlayerTwo)
+    {
+        Ghost? ghost = Scenes.FindAll<Ghost>().LastOrDefault(candidate => candidate.playerTwo == forPlayerTwo);
+        if (ghost != null || ghostTemplate == null)
+            return ghost;
+
+        ghost = Pool.SpawnOrInstantiate(ghostTemplate, ghostTemplate.Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer)!;
+        ghost.playerTwo = forPlayerTwo;
+        return ghost;
+    }
 
     void SetupPlayerIDs() => throw new UnbuiltException();
 

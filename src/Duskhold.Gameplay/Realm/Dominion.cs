@@ -32,7 +32,7 @@ public partial class Dominion : Manager
     public DogSpawn? dogSpawn { get; set; }
     public Wharf? wharf { get; set; }
     public Boat? boat { get; set; }
-    public NerdRemotePortal? nerdRemotePortal { get; set; }
+    public Portal? nerdRemotePortal { get; set; }
     public Lighthouse? lighthouse { get; set; }
     public WreckPlaceholder? wreckPlaceholder { get; set; }
     public Banker? banker { get; set; }
@@ -50,7 +50,26 @@ public partial class Dominion : Manager
 
     public override void Init() => throw new UnbuiltException();
 
-    public override void OnLevelLoaded() => throw new UnbuiltException();
+    public override void OnLevelLoaded()
+    {
+        SetupPlayerIDs();
+        ActivePlayers.Add(playerOne);
+        if (Managers.COOP_ENABLED && playerTwo != null)
+            ActivePlayers.Add(playerTwo);
+
+        campfirePosition = Require.UniqueEntityWithTag(Tags.Campfire)!.Transform.Position.X;
+        SetupBGComponent();
+        HasBorderLoaded = true;
+        CalculateBordersNow();
+        CalculateForestEdges();
+        StartFrameRoutine(LateOnLevelLoaded());
+
+        isDaytime = IsDayByTheClock;
+        RecordIslandStats();
+        if (droppedP1Crown != null)
+            CameraMarshaller.Inst.GetCamera(0).SetTarget(droppedP1Crown.Entity, snap: true);
+        CheckBecomeSafe();
+    }
 
     public void SetCastle(Castle newCastle)
     {

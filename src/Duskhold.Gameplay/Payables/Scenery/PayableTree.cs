@@ -74,7 +74,11 @@ public class PayableTree : Payable
 
     bool Threatens(Portal portal) => throw new UnbuiltException();
 
-    void Unmark() => throw new UnbuiltException();
+    void Unmark()
+    {
+        if (_workable.IsMarked())
+            _workable.UnmarkForChopping();
+    }
 
     void SetSelectable(bool selectable)
     {

@@ -41,7 +41,29 @@ public partial class ShopPlanner
         }
     }
 
-    void FindFreeRuns() => throw new UnbuiltException();
+    void FindFreeRuns()
+    {
+        _idlingPositions.Clear();
+        float centre = Realm.campfirePosition;
+        float? start = null;
+        float end = 0;
+        for (float offset = -MAX_IDLING_DISTANCE_FROM_CAMP; offset < MAX_IDLING_DISTANCE_FROM_CAMP; offset += HalfSpot)
+        {
+            if (IsSpotFree(offset))
+            {
+                start ??= offset;
+                end = offset;
+                continue;
+            }
+
+            if (start != null && end - start >= RoomPerIdler)
+                _idlingPositions.Add(new(centre + start.Value, centre + end));
+            start = null;
+        }
+
+        if (start != null && end - start >= IDLING_SPOT_WIDTH)
+            _idlingPositions.Add(new(centre + start.Value, centre + end));
+    }
 
     bool IsSpotFree(float offsetFromCamp)
     {

@@ -68,6 +68,10 @@ public class Coin : Droppable, IPayableCurrencyObject
         _destroyAfterMove = destroyAfter;
         _moving = true;
         doneMove = false;
+
+        // It counts already where it is going; saved in flight, it would come back a second time.
+        if (destroyAfter)
+            persistent.DontPersistInstance();
     }
 
     public void Bounce() => _rigidbody.Velocity = new(Rng.Range(-HopDrift, HopDrift), MathF.Max(_rigidbody.VelocityY, HopSpeed));
@@ -143,7 +147,12 @@ public class Coin : Droppable, IPayableCurrencyObject
     }
 
     /// <summary>A coin that was pinned needs one pass of its animator to look loose again, whether or not it is in view.</summary>
-    static IEnumerator AnimateOnceUnseen(Animator animator) => throw new UnbuiltException();
+    static IEnumerator AnimateOnceUnseen(Animator animator)
+    {
+        animator.Culling = AnimatorCulling.AlwaysAnimate;
+        yield return null;
+        animator.Culling = AnimatorCulling.SkipUnseenSprites;
+    }
 
     Vector3 FollowTarget()
     {

@@ -80,7 +80,14 @@ public partial class Droppable
 
     static IEnumerator EaseTimeScale(float to, float duration, float restoreAfter) => throw new UnbuiltException();
 
-    static IEnumerator BorrowCamera(Entity target, float seconds) => throw new UnbuiltException();
+    static IEnumerator BorrowCamera(Entity target, float seconds)
+    {
+        MainCamera camera = FirstCamera;
+        Entity? previous = camera.cameraTargets is [{ } first, ..] ? first : Managers.Inst.dominion.playerOne.Entity;
+        camera.SetTarget(target);
+        yield return FrameWait.RealSeconds(seconds);
+        camera.SetTarget(previous);
+    }
 
     static void LoseReign()
     {

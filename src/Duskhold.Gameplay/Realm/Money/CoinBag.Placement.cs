@@ -43,7 +43,21 @@ public partial class CoinBag
         }
     }
 
-    public void SetPlayer(Player monarch) => throw new UnbuiltException();
+    public void SetPlayer(Player monarch)
+    {
+        player = monarch;
+        _owningPlayerId = monarch.playerId;
+        if (_owningPlayerId != 0)
+            return;
+
+        float place = SinglePlayerPlace;
+        if (Managers.COOP_ENABLED)
+            place = CameraMarshaller.Inst.IsSplitOrientationHorizontal() ? HorizontalSplitPlace : VerticalSplitPlace;
+        Transform.LocalPosition = Transform.LocalPosition.WithX(Managers.Inst.screen.horizontalUnitsShown / 2 * place);
+        RecalcPosition();
+        if (!NetworkBigBoss.HasWorldAuth)
+            Entity.SetActive(false);
+    }
 
     public void RecalcPosition() => throw new UnbuiltException();
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>
@@ -52,7 +51,22 @@ public partial class CoinBag : Component
     int CoinsToAdd => CurrentCoins - CountPieces(isGem: false);
     int GemsToAdd => CurrentGems - CountPieces(isGem: true);
 
-    public void Init() => throw new UnbuiltException();
+    public void Init()
+    {
+        if (hasInitialised)
+            return;
+
+        hasInitialised = true;
+        bagCoinTemplate = BiomeData.GetTemplateSwap(bagCoinTemplate);
+        _container = new Entity("Container").Transform;
+        _container.SetParent(Transform, keepWorldPose: false);
+        Wisket.Create(out _show, Show);
+        Wisket.Create(out _blink, Blink);
+        Wisket.Create(out _hide, Hide);
+        Wisket.Create(out _hideLater, HideLater);
+        Wisket.Create(out _dripCoins, DripCoins);
+        HideImmediate();
+    }
 
     /// <summary>Makes the bag stand for these counts, and opens it.</summary>
     public void ShowCoins(int totalCoins, int totalGems)
@@ -142,7 +156,13 @@ public partial class CoinBag : Component
         return count;
     }
 
-    BagCoin CreatePiece(bool isGem) => throw new UnbuiltException();
+    BagCoin CreatePiece(bool isGem)
+    {
+        BagCoin piece = Clone(BiomeData.GetTemplateSwap(isGem ? bagGemTemplate : bagCoinTemplate), _container);
+        piece.Bag = this;
+        piece.SetGravitySign(!IsUpsideDown);
+        return piece;
+    }
 
     /// <summary>The latest go first, being on top.</summary>
     void RemovePieces(bool isGem, int count)
@@ -164,5 +184,14 @@ public partial class CoinBag : Component
     }
 
     [Routine.InitialWaitCapacity(1)]
-    IEnumerator<Routine.Yield> DripCoins() => throw new UnbuiltException();
+    IEnumerator<Routine.Yield> DripCoins()
+    {
+        while (GemsToAdd > 0 || CoinsToAdd > 0)
+        {
+            SpawnCoin(isGem: GemsToAdd > 0);
+            yield return Wait.For.Seconds(coinSpawnInterval);
+            if (player != null && player.selectedPayable == null)
+                StartHideLater(HideAfterDripSeconds);
+        }
+    }
 }

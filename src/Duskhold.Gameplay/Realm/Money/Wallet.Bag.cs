@@ -40,7 +40,11 @@ public partial class Wallet
             _coinBag!.HideImmediate();
     }
 
-    public void HideCoinBagDelayIfNoPayable(float delay) => throw new UnbuiltException();
+    public void HideCoinBagDelayIfNoPayable(float delay)
+    {
+        if (_playerRef != null && _playerRef.selectedPayable == null && ActivateBag())
+            _coinBag!.StartHideLater(delay);
+    }
 
     bool ActivateBag()
     {

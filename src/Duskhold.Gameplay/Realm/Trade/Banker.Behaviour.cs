@@ -77,22 +77,44 @@ public partial class Banker
 
     bool IsDeposit(Coin coin) => coin.IsActiveAndEnabled && coin.droppedBy == DropType.Player && !coin.isGem && coin.CanBePickedUp(Entity);
 
-    IEnumerator Idle() => throw new UnbuiltException();
+    IEnumerator Idle()
+    {
+        _wallet.canGrabCoins = !_wallet.IsFull;
+        _mover.Stop();
+        yield return StateMachine.WaitForSeconds(IdleSeconds);
 
-    IEnumerator GrabCoin() => throw new UnbuiltException();
+        _mover.SetGoal(Realm.campfirePosition + Rng.Range(-wanderRange, wanderRange), walkSpeed);
+        while (_mover.movingToGoal)
+            yield return null;
+    }
+
+    IEnumerator GrabCoin()
+    {
+        _triggerPayout = false;
+        if (_targetCoin != null)
+            _mover.SetGoal(_targetCoin.Transform.Position.X, runSpeed);
+        if (_wallet.IsFull)
+            _canPayout = false;
+        while (_mover.movingToGoal)
+            yield return null;
+    }
 
     IEnumerator DropOff() => throw new UnbuiltException();
 
-    void Stash(Coin coin)
+    IEnumerator Hide()
     {
-        _stashedCoins++;
-        ShowStash();
+        _mover.SetGoal(DoorX, runSpeed);
+        _wallet.canGrabCoins = false;
+        while (_mover.movingToGoal)
+            yield return null;
 
-        // It counts in the stash already; saved in flight, it would come back a second time.
-        coin.persistent.DontPersistInstance();
+        _stashedCoins += _wallet.coins;
+        _wallet.coins = 0;
+        _mover.SetSpeed(walkSpeed, -1);
+        StartHideState();
+        StartFrameRoutine(FinaliseHide());
+        _mover.Stop();
     }
-
-    IEnumerator Hide() => throw new UnbuiltException();
 
     IEnumerator FinaliseHide()
     {

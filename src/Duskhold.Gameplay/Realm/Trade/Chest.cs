@@ -126,7 +126,30 @@ public class Chest : NetworkedComponent, Persistent.IBehaviour, IAuthorityReq
 
     static bool IsOrStandsFor(Entity toucher, Player monarch) => throw new UnbuiltException();
 
-    IEnumerator SpillCoins() => throw new UnbuiltException();
+    IEnumerator SpillCoins()
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            Log.Error("Chest is spilling coins clientside!!!!!!!!!!!!!!!", this);
+        Open();
+        TellClient(_openRPCIndex);
+        yield return FrameWait.Seconds(activateSpawnWaitTime);
+
+        _collider.Enabled = false;
+        if (!_isCounted)
+            coins = MathX.RoundToInt(coins * Managers.Inst.game.currentLevelConfig.incomeMultiplier);
+        _isCounted = true;
+        while (coins > 0)
+        {
+            SpillOne();
+            if (coins > 0)
+                yield return FrameWait.Seconds(timeBetweenCoins);
+        }
+
+        GetComponent<Persistent>()!.DontPersistInstance();
+        ShowEmpty();
+        TellClient(_completeRPCIndex);
+        CampaignSaveData.current.currentReign.UpdateCurrentLandInfo();
+    }
 
     void SpillOne()
     {

@@ -25,7 +25,7 @@ public partial class Merchant
     /// <summary>He is fading out, and is destroyed when that is done.</summary>
     bool _isLeaving;
 
-    bool IsWalking => throw new UnbuiltException();
+    bool IsWalking => _mover.movingToGoal;
     bool IsMuleBehind => Transform.DistanceTo(_mule.Transform) > MuleReach;
 
     /// <summary>Whether a monarch there would be offered him, and nothing else.</summary>
@@ -155,7 +155,21 @@ public partial class Merchant
             yield return StateMachine.WaitForSeconds(HaltCheckSeconds);
     }
 
-    IEnumerator GoToSpawner() => throw new UnbuiltException();
+    IEnumerator GoToSpawner()
+    {
+        if (ShouldLeave())
+        {
+            _fsm.GoToState(State.Leave);
+            yield break;
+        }
+
+        _mover.SetGoal(_spawner!.Entity, walkSpeed, 0, Mover.OffsetMode.Distance);
+        while (IsWalking)
+            yield return null;
+        yield return StateMachine.WaitForSeconds(supplyTimeInHours * Managers.Inst.director.secondsPerInGameHour);
+        while (IsMuleBehind)
+            yield return StateMachine.WaitForSeconds(MuleWaitSeconds);
+    }
 
     IEnumerator Leave()
     {
