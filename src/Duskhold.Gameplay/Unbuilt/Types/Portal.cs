@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class Portal : Component;
+public class Portal : Component
+{
+    public bool ShouldBlockSaving => false;
+}
