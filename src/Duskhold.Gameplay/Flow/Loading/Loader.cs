@@ -18,7 +18,7 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
     public Image progressFill = null!;
     public LoaderPlayer loaderPlayerP1 = null!;
 
-    /// <summary>Where the avatar stands when there is a second player, and when there is none.</summary>
+    /// <summary>Where the avatar stands, in art pixels, when there is a second player, and when there is none.</summary>
     public float P1CoopXPos = 60;
     public float P1SingleplayerXPos;
     public AudioEmitter rerollAudio = null!;
@@ -32,7 +32,9 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
     /// <summary>The challenge that an expo edition plays when none is chosen.</summary>
     public int expoOverrideChallengeID = NoChallenge;
 
-    CanvasGroup _group = null!;
+    /// <summary>The whole screen.</summary>
+    [Setting] CanvasGroup _group = null!;
+
     InputPlayer _input = null!;
     BiomeSelect _biomeSelect = null!;
 
@@ -102,7 +104,6 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
     protected override void Awake()
     {
         base.Awake();
-        _group = GetComponent<CanvasGroup>()!;
         _input = Input.GetPlayer(0);
         _biomeSelect = Scenes.Find<BiomeSelect>(includeInactive: true)!;
         CreateRoutines();
@@ -130,7 +131,8 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
             showOneSplash.TryTrigger();
     }
 
-    void PlaceAvatar(float x) => loaderPlayerP1.Transform.LocalPosition = loaderPlayerP1.Transform.LocalPosition.WithX(x);
+    void PlaceAvatar(float x) =>
+        loaderPlayerP1.Transform.LocalPosition = loaderPlayerP1.Transform.LocalPosition.WithX(x / Sprite.PixelsPerUnit);
 
     void DressAvatar(CampaignSaveData campaign)
     {

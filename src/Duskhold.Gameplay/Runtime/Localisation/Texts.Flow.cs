@@ -7,4 +7,8 @@ public sealed partial class Texts
     public string menuIslandUnreadable = "";
     public string menuIslandNotBuilt = "";
     public string menuRerollMonarch = "";
+
+    // The ghost
+    public string hintGatherCoins = "";
+    public string hintHoldTheNight = "";
 }
