@@ -40,5 +40,8 @@ public partial class Stats : Persistent.IBehaviour
             Log.Warning($"Skipped the rides of {own.steedStats.Length - _steedStats.Length} unknown steeds.", this);
         for (int type = 0; type < _steedStats.Length; type++)
             _steedStats[type] = own.steedStats.ElementAtOrDefault(type);
+
+        // The campaign has gone on since this island was saved.
+        UpdateFromCampaign();
     }
 }

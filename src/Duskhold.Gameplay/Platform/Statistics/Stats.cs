@@ -20,6 +20,9 @@ public partial class Stats : Manager
         Array.Clear(_newStats);
         Array.Clear(_steedStats);
         GlobalSaveData.OnCurrentCampaignSwitch += UpdateFromCampaign;
+
+        // Decay and waking objects count before the level is loaded, and must not write a count from zero into the campaign.
+        UpdateFromCampaign();
     }
 
     public override void OnLevelLoaded() => UpdateFromCampaign();

@@ -100,9 +100,12 @@ public class Persistent : Component
 
     public void RecalcCache()
     {
-        // Parents are not final while an island is being put together.
-        if (IslandSaveData.poppingObjectsToScene)
+        // Parents are not final while an island is being put together. The next save asks again.
+        if (IslandSaveData.poppingObjectsToScene || Level.isGenerating)
+        {
+            cachedHierarchyPath = null;
             return;
+        }
 
         cachedCreateOrder = useManualMinorCreateOrder ? manualMinorCreateOrder : Transform.SiblingIndex;
         cachedPersistentParent = null;

@@ -1,0 +1,19 @@
+namespace Duskhold;
+
+/// <summary>Sets a counter to 1 when this item is picked up.</summary>
+public sealed class OnDroppablePickedUpStatSetter : Component
+{
+    [Setting] Stat _stat;
+
+    Droppable? _droppable;
+
+    protected override void Awake()
+    {
+        _droppable = Require.Component<Droppable>(this);
+        _droppable.OnPickedUp += OnPickedUpHandler;
+    }
+
+    protected override void OnDestroy() => _droppable?.OnPickedUp -= OnPickedUpHandler;
+
+    void OnPickedUpHandler(Droppable droppable) => Managers.Inst.stats.SetStat(_stat, 1);
+}

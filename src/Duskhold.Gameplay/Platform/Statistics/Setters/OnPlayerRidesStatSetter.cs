@@ -1,0 +1,28 @@
+namespace Duskhold;
+
+/// <summary>Sets a counter to 1 the first time that a monarch mounts this steed.</summary>
+public sealed class OnPlayerRidesStatSetter : Component
+{
+    [Setting] Stat _stat;
+
+    Steed? _steedReference;
+
+    protected override void Awake()
+    {
+        _steedReference = Require.Component<Steed>(this);
+        _steedReference.OnPlayerRides += OnPlayerRidesHandler;
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    void StopListening() => _steedReference?.OnPlayerRides -= OnPlayerRidesHandler;
+
+    void OnPlayerRidesHandler(Steed steed)
+    {
+        if (steed.steedType != _steedReference!.steedType)
+            return;
+
+        Managers.Inst.stats.SetStat(_stat, 1);
+        StopListening();
+    }
+}

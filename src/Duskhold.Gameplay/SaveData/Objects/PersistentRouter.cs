@@ -1,0 +1,27 @@
+namespace Duskhold;
+
+/// <summary>Saves, with its own entity, the state of a component on another: usually a child.</summary>
+public sealed class PersistentRouter : Component, Persistent.IBehaviour
+{
+    public Component referencedChildComp = null!;
+
+    public Persistent.IBehaviour? childPersistent
+    {
+        get
+        {
+            if (referencedChildComp is not Persistent.IBehaviour)
+                Log.Error($"Component '{referencedChildComp?.Name}' under object '{Name}' is not a Persistent.IBehaviour!", this);
+            return referencedChildComp as Persistent.IBehaviour;
+        }
+    }
+
+    public object? RetrieveData() => childPersistent?.RetrieveData();
+
+    public void ApplyData(object data) => childPersistent?.ApplyData(data);
+
+    protected override void Start()
+    {
+        if (childPersistent == null)
+            Log.Error($"Check '{Name}' for invalid PersistentRouters!", this);
+    }
+}
