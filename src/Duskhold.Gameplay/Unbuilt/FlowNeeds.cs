@@ -121,7 +121,7 @@ static class FlowNeeds
 
     extension(Steed steed)
     {
-        public Steed.SteedType steedType => default;
+        public Steed.SteedType steedType { get => default; set { } }
         public Rider? activeRider => null;
         public bool recolorToCoatOfArms => false;
         public void SetMode(Steed.Mode mode) { }

@@ -26,9 +26,92 @@ public static class SavesNeeds
 
     extension(Player player)
     {
-        public Player.Model model => throw new UnbuiltException();
+        public Player.Model model { get => default; set { } }
         public ItemOfPower.ItemType equippedItemOfPower { get => default; set { } }
         public Wallet wallet => throw new UnbuiltException();
         public void UpdateLocalPlayerModel() => throw new UnbuiltException();
+    }
+
+    extension(Boat self)
+    {
+        public Boat.State state => throw new UnbuiltException();
+    }
+
+    extension(CaveHelper self)
+    {
+        public bool isInCave => false;
+        public bool AreAllCavesDestroyed() => false;
+    }
+
+    extension(Menu self)
+    {
+        public bool IsMenuShown => false;
+    }
+
+    extension(Director self)
+    {
+        public void SetIslandLandCampaignDate(int day) => throw new UnbuiltException();
+        public void SetIslandLandDate() => throw new UnbuiltException();
+        public void ResetDayCount() => throw new UnbuiltException();
+        public void AdvanceTimeTo(float hour, bool canSkipDays) => throw new UnbuiltException();
+        public void ResetLastDayAdded() => throw new UnbuiltException();
+    }
+
+    extension(BiomeData self)
+    {
+        public Steed? GetSteedByType(Steed.SteedType type) => throw new UnbuiltException();
+    }
+
+    extension(Steed self)
+    {
+        public Steed.Mode mode => throw new UnbuiltException();
+        public Action<Steed>? OnPlayerRides { get => null; set { } }
+    }
+
+    extension(Player self)
+    {
+        public Color skinColor { set { } }
+        public Player.Hat hat { set { } }
+        public void Ride(Steed steed, bool replace, bool applyToCampaign) => throw new UnbuiltException();
+        public void ResetCrownStatus() => throw new UnbuiltException();
+        public void PickUpPassenger(Hermit hermit, bool playSound) => throw new UnbuiltException();
+    }
+
+    extension(Portal self)
+    {
+        public Portal.Type type => throw new UnbuiltException();
+        public Portal.State state => throw new UnbuiltException();
+    }
+
+    extension(Lighthouse self)
+    {
+        public TechnologyAge techAge => throw new UnbuiltException();
+    }
+
+    extension(CoatOfArms self)
+    {
+        public static void RefreshCoatOfArms(int biome) { }
+    }
+
+    extension(SteedSpawn self)
+    {
+        public Steed[] steeds => throw new UnbuiltException();
+        public void SetCostToPostLoss() => throw new UnbuiltException();
+    }
+
+    extension(Cabin self)
+    {
+        public Hermit.HermitType hermitType => throw new UnbuiltException();
+        public void SetCostToPostLoss() => throw new UnbuiltException();
+    }
+
+    extension(Farmhouse self)
+    {
+        public void RemoveSteed(Steed steed) => throw new UnbuiltException();
+    }
+
+    extension(Level self)
+    {
+        public void ClearLevel() => throw new UnbuiltException();
     }
 }

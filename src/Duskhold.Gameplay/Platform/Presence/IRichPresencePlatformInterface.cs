@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>A platform's presence service. It answers through <see cref="RichPresence.RichPresenceResponse"/>.</summary>
+/// <summary>A platform's presence service. It answers later, through <see cref="RichPresence.RichPresenceResponse"/>.</summary>
 public interface IRichPresencePlatformInterface
 {
     void Init();

@@ -76,7 +76,7 @@ public sealed class RichPresence : Manager
     public void RichPresenceResponse(bool hasFailed)
     {
         if (hasFailed)
-            _updateRoutine.SetArg1(true, ignoreExecuting: true);
+            _updateRoutine.SetArg1(true);
         else
             (_currentRPState, _requestedState) = (_requestedState, RPState.None);
     }

@@ -191,6 +191,9 @@ public sealed partial class Texts
     // Start-up and sign-in notices
     public string engagementKeyPrompt = "{pay} to start";
     public string engagementDisconnectPrompt = "";
+    public string engagementNoUserQuestion = "";
+    public string engagementNoUserYes = "";
+    public string engagementNoUserNo = "";
     public string noUserNoSaves = "";
     public string noUserSaveLocal = "";
     public string notLoggedIn = "";

@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class Boat : Component;
+public class Boat : Component
+{
+    public enum State { Pushing, WaitingForPlayer, WaitingForPassengers, Sailing }
+}
