@@ -1,0 +1,128 @@
+using System.Runtime.CompilerServices;
+
+namespace Duskhold.Tests;
+
+/// <summary>The real program, run without a window from its first frame and played by the keyboard. Any logged error fails the test.</summary>
+public class TestProgram : IDisposable
+{
+    const int FramesOfATap = 2;
+    const float SecondsBetweenConfirms = 0.5f;
+
+    readonly List<string> _expectedErrors = [];
+
+    int _entriesChecked;
+
+    /// <param name="dataFolder">Saves to start from; by default there are none.</param>
+    /// <param name="prepare">Runs before the first frame: the place for <see cref="HeadlessHost.AddContent(string, string)"/>.</param>
+    public TestProgram(int seed = 0, string? dataFolder = null, Action<HeadlessHost>? prepare = null)
+    {
+        TypeCatalog.Include(typeof(ProgramDirector).Assembly);
+        Host = new HeadlessHost(seed, shippedContent: true, dataFolder);
+        prepare?.Invoke(Host);
+        ProgramDirector.Run();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Managers Managers => Managers.Inst;
+
+    public Game Game => Managers.game;
+
+    public Dominion Realm => Managers.dominion;
+
+    public TestMonarch Monarch => new(this);
+
+    /// <summary>Loading, while there is no island.</summary>
+    public Game.State State => Managers.InstExists && ProgramDirector.IsMainSceneActive ? Game.state : Game.State.Loading;
+
+    public float Stat(Stat stat) => Managers.stats.GetStat(stat);
+
+    /// <summary>Lets errors with this text in them pass.</summary>
+    public void ExpectError(string fragment) => _expectedErrors.Add(fragment);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            FailOnErrors();
+        }
+    }
+
+    public void Run(float seconds) => Step(MathX.RoundToInt(seconds * Time.FramesPerSecond));
+
+    /// <summary>Steps until the condition holds, and fails if it does not within so many unscaled seconds.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 10, [CallerArgumentExpression(nameof(condition))] string description = "")
+    {
+        for (float deadline = Time.UnscaledNow + seconds; !condition(); Step())
+        {
+            if (Time.UnscaledNow >= deadline)
+                Assert.Fail($"Not true after {seconds} s: {description} (the program is in {ProgramDirector.state}, the island in {State})");
+        }
+    }
+
+    /// <summary>Like <see cref="RunUntil"/>, tapping a key twice a second meanwhile.</summary>
+    public void TapUntil(Key key, Func<bool> condition, float seconds = 60, [CallerArgumentExpression(nameof(condition))] string description = "")
+    {
+        int period = MathX.RoundToInt(SecondsBetweenConfirms * Time.FramesPerSecond);
+        int frame = 0;
+        RunUntil(TapAndTest, seconds, description);
+        Release(key);
+
+        bool TapAndTest()
+        {
+            Input.Keyboard.Set(key, ++frame % period >= period - FramesOfATap);
+            return condition();
+        }
+    }
+
+    /// <summary>Accepts whatever the screens before an island offer, up to its title card.</summary>
+    public void RunUntilIsland() => TapUntil(Key.Enter, () => State != Game.State.Loading);
+
+    /// <summary>Goes on to where the monarch can be ridden, skipping the opening and with it the first lessons.</summary>
+    public void RunUntilPlaying()
+    {
+        RunUntilIsland();
+        Game.AbortIntro();
+        RunUntil(() => State == Game.State.Playing, seconds: 30);
+    }
+
+    public void Hold(Key key) => Input.Keyboard.Set(key, true);
+
+    public void Release(Key key) => Input.Keyboard.Set(key, false);
+
+    public void Tap(Key key)
+    {
+        Hold(key);
+        Step(FramesOfATap);
+        Release(key);
+        Step(FramesOfATap);
+    }
+
+    public void Dispose()
+    {
+        GC.SuppressFinalize(this);
+        try
+        {
+            FailOnErrors();
+        }
+        finally
+        {
+            Application.Shutdown();
+            Host.Dispose();
+        }
+    }
+
+    void FailOnErrors()
+    {
+        if (_entriesChecked == Host.Entries.Count)
+            return;
+
+        string[] errors = [.. Host.Entries.Skip(_entriesChecked).Where(IsUnexpectedError).Select(entry => entry.ToString()).Distinct()];
+        _entriesChecked = Host.Entries.Count;
+        if (errors.Length > 0)
+            Assert.Fail($"Logged in frame {Time.FrameCount}:\n{string.Join('\n', errors)}");
+    }
+
+    bool IsUnexpectedError(LogEntry entry) => entry.Level == LogLevel.Error && !_expectedErrors.Any(entry.ToString().Contains);
+}
