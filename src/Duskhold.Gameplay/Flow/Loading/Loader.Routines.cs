@@ -92,7 +92,7 @@ public sealed partial class Loader
     [Routine.InitialWaitCapacity(1)]
     IEnumerator<Routine.Yield> _ShowSplashScreen(CanvasGroup screen, float duration = 4, float fadeDuration = 0.5f)
     {
-        UiRect[] layers = [.. SplashLayers.Select(name => UiRect.Of(screen.Transform.Find(name)!.Entity))];
+        UiRect[] layers = LayersOf(screen);
         foreach (float t in RealProgress(fadeDuration))
         {
             PoseSplash(screen, layers, alpha: t, travel: 1 - t);
@@ -107,6 +107,8 @@ public sealed partial class Loader
             yield return Wait.ForUpdate;
         }
     }
+
+    static UiRect[] LayersOf(CanvasGroup screen) => [.. SplashLayers.Select(name => UiRect.Of(screen.Transform.Find(name)!.Entity))];
 
     void PoseSplash(CanvasGroup screen, UiRect[] layers, float alpha, float travel)
     {

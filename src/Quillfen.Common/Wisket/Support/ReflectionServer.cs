@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Iterator = System.Collections.Generic.IEnumerator<Quillfen.Common.Routine.Yield>;
 
 namespace Quillfen.Common;
@@ -77,18 +78,30 @@ public static partial class WisketDynamicSupport
         static T Unbox<T>(object? declared) => declared == null ? default! : (T)declared;
     }
 
-    /// <summary>Reads and writes a field, if there is one, without boxing. Its accessors are compiled when first needed.</summary>
+    /// <summary>
+    /// Reads and writes a field without boxing; its accessors are compiled when first needed. The compiler keeps no field for a
+    /// parameter that the body never names, and such a value is kept beside the iterator, so that it can still be read live.
+    /// </summary>
     sealed class Slot<T>(FieldInfo? field)
     {
+        readonly ConditionalWeakTable<object, StrongBox<T>> dropped = [];
+
         Func<object, T>? get;
         Action<object, T>? set;
 
-        public T Get(object iterator) => field == null ? default! : (get ??= ReflectionX.CreateDynamicGetter<T>(field)!)(iterator);
+        public T Get(object iterator)
+        {
+            if (field != null)
+                return (get ??= ReflectionX.CreateDynamicGetter<T>(field)!)(iterator);
+            return dropped.TryGetValue(iterator, out StrongBox<T>? kept) ? kept.Value! : default!;
+        }
 
         public void Set(object iterator, T value)
         {
             if (field != null)
                 (set ??= ReflectionX.CreateDynamicSetter<T>(field)!)(iterator, value);
+            else if (!EqualityComparer<T>.Default.Equals(value, Get(iterator)))
+                dropped.GetOrCreateValue(iterator).Value = value;
         }
     }
 }

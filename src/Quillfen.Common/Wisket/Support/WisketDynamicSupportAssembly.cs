@@ -15,9 +15,10 @@ public static class WisketDynamicSupportAssembly
             servers.Add(info.iteratorType, WisketDynamicSupport.CreateReflectionServer(info));
     }
 
-    /// <summary>The iterator classes of an assembly's routines, in the order of their full names.</summary>
+    /// <summary>The iterator classes of an assembly's routines, by full name. An enumerable is only a stretch of another routine.</summary>
     public static IEnumerable<Type> FindRoutines(Assembly assembly) => LoadableTypes(assembly)
         .Where(type => type.IsIterator<Routine.Yield>() && !type.ContainsGenericParameters)
+        .Where(type => !type.IsAssignableTo(typeof(IEnumerable<Routine.Yield>)))
         .OrderBy(type => type.FullName, StringComparer.Ordinal);
 
     static IEnumerable<Type> LoadableTypes(Assembly assembly)
