@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Anything that can be hurt. With hit points it dies below one; without, its owner decides what a hit means.</summary>
-public partial class Damageable : Component
+public partial class Damageable
 {
     public static readonly int APDie = Animator.Hash("Die");
 

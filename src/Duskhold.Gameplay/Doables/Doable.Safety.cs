@@ -1,0 +1,22 @@
+namespace Duskhold;
+
+public abstract partial class Doable
+{
+    static readonly FloatRange safetyRange = new(-SAFETY_DISTANCE, SAFETY_DISTANCE);
+
+    /// <summary>False only outside the walls, with a live enemy, a portal and an active spawner all close by.</summary>
+    public bool IsJobSafe
+    {
+        get
+        {
+            float x = Transform.Position.X;
+            return IsHighPriority
+                || Realm.IsWithinWalls(x)
+                || Util.FindClosestObject(Managers.Inst.enemies.AllEnemies, x, safetyRange, static enemy => enemy.IsActiveThreat) == null
+                || Util.FindClosestObject(Realm.AllPortals, x, safetyRange) == null
+                || Util.FindClosestObject(Realm.AllWaveSpawners, x, safetyRange, static spawner => spawner.IsActiveThreat) == null;
+        }
+    }
+
+    private protected static Dominion Realm => Managers.Inst.dominion;
+}

@@ -1,0 +1,47 @@
+namespace Duskhold;
+
+/// <summary>The job of fitting paid parts to the boat.</summary>
+public class WorkableWharf : Workable, IRPCable
+{
+    const float BuilderSpread = 2;
+
+    Wharf _wharf = null!;
+    CRPCHeader? parentHeaderRef;
+    int _workDoneIndex = -1;
+
+    public override int GetJobPriority() => Managers.Inst.jobPriorities.boatBuildPrio;
+
+    public override bool JobAvailable() => _wharf.WorkAvailable;
+
+    public override int GetMaxActors() => 3;
+
+    public override float GetJobOffset(Actor? actor) => WorkPositionOffsetOf(actor) * BuilderSpread;
+
+    public bool BeginRegisteringRPCs(CRPCHeader headerRef)
+    {
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register already registered RPC component 'WorkableWharf'!"))
+            return false;
+
+        _workDoneIndex = headerRef.RegisterRPC(() => DoWork());
+        return true;
+    }
+
+    protected override void Awake() => _wharf = Require.Component<Wharf>(this);
+
+    protected override bool OnJobFinish(Actor? actor)
+    {
+        parentHeaderRef.TellClient(_workDoneIndex);
+        return DoWork();
+    }
+
+    /// <returns>Whether the part in hand needs more work.</returns>
+    bool DoWork()
+    {
+        if (++_wharf.currentWork < _wharf.workPerPart)
+            return true;
+
+        _wharf.currentWork = 0;
+        _wharf.PlacePart();
+        return false;
+    }
+}

@@ -1,0 +1,101 @@
+namespace Duskhold;
+
+/// <summary>Lets a subject carry one quest item above its head, until it delivers it or is hit.</summary>
+public class ItemCarrier : Component, Persistent.IBehaviour
+{
+    static readonly Vector2 DropOffset = new(-0.1f, 0.2f);
+
+    /// <summary>Shows the item's picture.</summary>
+    [Setting] Entity _itemSlot = null!;
+    [Setting] Vector2 _dropForce = new(2, 4);
+
+    /// <summary>Items with the tag of one of these may be taken.</summary>
+    [Setting] List<QuestItem> _eligibleItems = [];
+
+    Damageable _damageable = null!;
+    SpriteRenderer _itemSlotSpriteRenderer = null!;
+
+    public QuestItem? CarriedItem { get; private set; }
+    public bool IsCarryingItem => CarriedItem != null;
+
+    public bool IsCarryingItemWithTag(string tag) => CarriedItem != null && CarriedItem.HasTag(tag);
+
+    public bool IsItemEligible(QuestItem item)
+    {
+        foreach (var eligible in _eligibleItems)
+        {
+            if (item.HasTag(eligible.Tag))
+                return true;
+        }
+
+        return false;
+    }
+
+    public bool TryPickUpItem(QuestItem? item)
+    {
+        if (IsCarryingItem || item == null || !item.Entity.ActiveInHierarchy || !IsItemEligible(item) || !item.CanBePickedUp(Entity))
+            return false;
+
+        PickUpItem(item);
+        return true;
+    }
+
+    public void PickUpItem(QuestItem item)
+    {
+        _itemSlotSpriteRenderer.Sprite = item.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
+        _itemSlot.SetActive(true);
+        CarriedItem = item;
+        item.Transform.SetParent(Transform);
+        item.PickUp(Entity);
+        item.Entity.SetActive(false);
+    }
+
+    public void DeliverItem()
+    {
+        if (CarriedItem == null)
+            return;
+
+        CarriedItem.Deliver();
+        DropItem();
+    }
+
+    public void DropItem()
+    {
+        _itemSlot.SetActive(false);
+        if (CarriedItem == null)
+            return;
+
+        CarriedItem.Transform.SetParent(Managers.Inst.world.gameLayer);
+        CarriedItem.Entity.SetActive(true);
+        CarriedItem.Drop(Entity, _dropForce, DropOffset, CarriedItem.CurrentPickUpPolicy);
+        CarriedItem = null;
+    }
+
+    public object RetrieveData() => new ItemCarrierData { CarriedItem = new(CarriedItem) };
+
+    public void ApplyData(object data)
+    {
+        var item = ((ItemCarrierData)data).CarriedItem.GetComponent<QuestItem>();
+        if (item != null)
+            PickUpItem(item);
+    }
+
+    protected override void Awake()
+    {
+        _damageable = Require.Component<Damageable>(this);
+        _itemSlotSpriteRenderer = Require.Component<SpriteRenderer>(_itemSlot);
+        _itemSlot.SetActive(false);
+    }
+
+    protected override void OnEnable() => _damageable.OnPreReceiveDamage += DropItemWhenHit;
+
+    protected override void OnDisable() => _damageable.OnPreReceiveDamage -= DropItemWhenHit;
+
+    void DropItemWhenHit(ref int amount, Entity? damager, DamageSource source) => DropItem();
+}
+
+[Serializable]
+public class ItemCarrierData
+{
+    public IslandSaveData.PersistentLink CarriedItem;
+}

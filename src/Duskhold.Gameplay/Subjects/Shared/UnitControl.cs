@@ -1,0 +1,105 @@
+using System.Collections;
+
+namespace Duskhold;
+
+/// <summary>What every unit that a monarch can take over keeps of that control, and tells the peer of it.</summary>
+public sealed class UnitControl(Component unit)
+{
+    public const int NoPlayer = -1;
+
+    CRPCHeader? _header;
+    int _sendCameraFocusRequest = -1;
+    int _sendControllerIndex = -1;
+
+    public IUnitController? Controller { get; private set; }
+    public int PlayerId { get; set; } = NoPlayer;
+
+    /// <summary>Control does not outlast a save, and neither does the unit.</summary>
+    public bool DespawnOnLoad { get; set; }
+    public bool IsSprinting { get; private set; }
+    public bool IsControlled => Controller != null;
+
+    public void Assume(int playerId, IUnitController controller)
+    {
+        PlayerId = playerId;
+        Controller = controller;
+        _header.TellClient(_sendControllerIndex, playerId);
+        if (playerId != 0)
+            _header.TellClient(_sendCameraFocusRequest, playerId);
+    }
+
+    /// <summary>Lets the controlling monarch's purse go on gathering coins and gems.</summary>
+    public void OpenMonarchsWallet()
+    {
+        var monarch = Managers.Inst.dominion.GetPlayer(PlayerId);
+        if (monarch == null)
+            return;
+
+        monarch.wallet.canGrabCoins = true;
+        monarch.wallet.canGrabGems = true;
+    }
+
+    public void Release()
+    {
+        Controller = null;
+        PlayerId = NoPlayer;
+        DespawnOnLoad = false;
+    }
+
+    /// <summary>Gives up the controller without ending its control, for the unit's successor to take.</summary>
+    public IUnitController? HandOver()
+    {
+        var controller = Controller;
+        Release();
+        return controller;
+    }
+
+    public void Steer(Mover mover, int direction, bool startSprint, bool stopSprint, float walkSpeed, float runSpeed)
+    {
+        if (startSprint || stopSprint || direction == 0)
+            IsSprinting = startSprint;
+
+        if (direction == 0)
+            mover.Stop();
+        else
+            mover.SetSpeed(IsSprinting ? runSpeed : walkSpeed, direction);
+    }
+
+    /// <summary>Applies the saved flag: a unit that was controlled goes once the first monarch is there.</summary>
+    public void Restore(bool despawnOnLoad)
+    {
+        DespawnOnLoad = despawnOnLoad;
+        if (despawnOnLoad)
+            unit.StartFrameRoutine(DespawnOnLoadRoutine());
+    }
+
+    public void RegisterRPCs(CRPCHeader header)
+    {
+        _header = header;
+        _sendCameraFocusRequest = header.RegisterRPC(RecvCameraFocusRequest);
+        _sendControllerIndex = header.RegisterRPC(RecvControllerRequest);
+    }
+
+    IEnumerator DespawnOnLoadRoutine()
+    {
+        do
+            yield return null;
+        while (Managers.Inst.dominion.playerOne == null);
+
+        DespawnOnLoad = false;
+        Pool.DespawnOrDestroy(unit.Entity);
+    }
+
+    void RecvCameraFocusRequest()
+    {
+        int camera = ByteBuffer.ReadInt() == 1 && Managers.IsP2Active ? 1 : 0;
+        CameraMarshaller.Inst.GetCamera(camera).SetTarget(unit.Entity);
+    }
+
+    void RecvControllerRequest()
+    {
+        var monarch = Managers.Inst.dominion.GetPlayer(ByteBuffer.ReadInt());
+        if (monarch != null)
+            monarch.CurrentUnitController?.SetCurrentTargetUnit(unit.Entity);
+    }
+}

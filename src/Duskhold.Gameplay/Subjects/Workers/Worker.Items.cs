@@ -1,0 +1,58 @@
+namespace Duskhold;
+
+public partial class Worker : IDroppableCarrier
+{
+    const int ToolChangePenalty = 500;
+    const int FormationPenalty = 100;
+    const int BusyPenalty = 100000;
+
+    public float toolSpotRange = 200;
+
+    /// <summary>The tags of the loose items that the builder fetches.</summary>
+    public string[] toolsToPickup = [];
+
+    ItemCarrier? _itemCarrier;
+    Droppable? _targetTool;
+
+    public Transform CarrierTransform => Transform;
+    public float ToolSpotRange => toolSpotRange;
+
+    public int StateChangePenalty => behaviour.latestGoto switch
+    {
+        0 or Idle => 0,
+        GrabTool => ToolChangePenalty,
+        InFormation => FormationPenalty,
+        _ => BusyPenalty,
+    };
+
+    QuestItem? CarriedItem => _itemCarrier?.CarriedItem;
+    bool IsCarryingItem => CarriedItem != null;
+
+    public bool CanPickupDroppable(Droppable droppable) =>
+        !droppable.pickedUp
+        && (IsItemToDeliver(droppable) || Array.IndexOf(toolsToPickup, droppable.Tag) >= 0)
+        && !Portal.IsOpenPortalWithinDistance(droppable.Transform.Position.X, _enemyScanner.range)
+        && droppable.CanFriendlyCharacterPickUp(Entity);
+
+    public bool IsTargetingDroppable(Droppable droppable) => droppable == _targetTool;
+
+    public void SetDroppableTarget(Droppable? droppable) => _targetTool = droppable;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsActiveAndEnabled || _character.grabbed || _itemCarrier == null || !_itemCarrier.TryPickUpItem(other.GetComponent<QuestItem>()))
+            return;
+
+        _targetTool = null;
+        _queuedWork = null;
+    }
+
+    static bool IsOutInTheNight(Droppable item) => !item.isHighPriority && !Realm.isSafe && !Realm.IsWithinWalls(item.Transform.Position.X);
+
+    bool IsItemToDeliver(Droppable droppable) =>
+        droppable is QuestItem item && _itemCarrier != null && _itemCarrier.IsItemEligible(item) && item.NeedsToBeDelivered();
+
+    bool ShouldDeliverCarriedItem() => IsCarryingItem && _currentWork == null;
+
+    bool ShouldDeliverHighPriorityItem() => ShouldDeliverCarriedItem() && CarriedItem!.isHighPriority;
+}

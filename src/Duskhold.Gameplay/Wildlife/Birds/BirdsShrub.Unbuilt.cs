@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public partial class BirdsShrub : Component
-{
-    public void ScatterBirds() => throw new UnbuiltException();
-}

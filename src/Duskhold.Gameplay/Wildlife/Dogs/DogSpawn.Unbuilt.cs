@@ -1,5 +1,0 @@
-namespace Duskhold;
-
-public partial class DogSpawn : Component
-{
-}
