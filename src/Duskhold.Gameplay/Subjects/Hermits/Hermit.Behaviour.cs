@@ -71,14 +71,15 @@ public partial class Hermit
         if (boat == null)
             return false;
 
-        bool hasCalled = boat.sailPosition != null && boat.sailPosition.hasCalledFollowers;
+        var sailPosition = boat.sailPosition;
+        bool hasCalled = sailPosition != null && sailPosition.hasCalledFollowers;
         if (hasCalled && Whereabouts == HermitPosition.Roaming)
             return true;
         if (!boat.incomingHermits.Contains(this))
             return false;
 
         Log.Error(
-            $"Hermit ShouldGetOnBoat forced TRUE while HermitPosition: {Whereabouts} | BoatSailPosition: {boat.sailPosition} "
+            $"Hermit ShouldGetOnBoat forced TRUE while HermitPosition: {Whereabouts} | BoatSailPosition: {sailPosition} "
             + $"| HasCalledFollowers: {hasCalled}",
             this);
         return true;
@@ -163,7 +164,8 @@ public partial class Hermit
             yield break;
         }
 
-        float goal = (boat.sailPosition != null ? boat.sailPosition.Transform : boat.Transform).Position.X;
+        var sailPosition = boat.sailPosition;
+        float goal = (sailPosition != null ? sailPosition.Transform : boat.Transform).Position.X;
         float offset = Transform.Position.X - goal;
         if (MathF.Abs(offset) > FarthestWalkToBoat)
             Transform.Position = Transform.Position.WithX(goal + MathX.Sign(offset) * (FarthestWalkToBoat + Rng.Value));

@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class Day : DataAsset;
+public class Day : DataAsset
+{
+    public enum DayType { bossDay = 4 }
+}

@@ -1,0 +1,9 @@
+namespace Duskhold;
+
+public enum Season
+{
+    Summer,
+    Autumn,
+    Winter,
+    Spring,
+}
