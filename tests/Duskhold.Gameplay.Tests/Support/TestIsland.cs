@@ -28,7 +28,7 @@ public sealed partial class TestIsland : TestProgram
     /// <summary>Waits for the next island to be ready for play, as after a reload or a voyage.</summary>
     public void Arrive()
     {
-        RunUntil(() => ProgramDirector.state == ProgramDirector.State.BuildingLevel || TapConfirm(), seconds: 60);
+        TapUntil(Key.Enter, () => ProgramDirector.state == ProgramDirector.State.BuildingLevel);
         GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
         PrefsSaveData.loaded.SetBool(TutorialManager.Tutorials, false);
         RunUntil(() => State == Game.State.Playing, seconds: 60);
@@ -88,14 +88,10 @@ public sealed partial class TestIsland : TestProgram
     /// <summary>Saves, unloads everything and comes back from the files. References to the old island's things are dead afterwards.</summary>
     public void SaveAndReload()
     {
-        Game.TriggerSave();
-        RunUntil(() => !Game.SaveGameWithFailurePrompt.started);
-        Assert.True(Game.WasLastSaveWritten);
+        Save();
         Game.Reload();
         Arrive();
     }
-
-    bool TapConfirm() => false;
 
     static void Prepare(HeadlessHost host, Action<HeadlessHost>? prepare)
     {

@@ -87,6 +87,16 @@ public class TestProgram : IDisposable
         RunUntil(() => State == Game.State.Playing, seconds: 30);
     }
 
+    public void Save()
+    {
+        Game.TriggerSave();
+        RunUntil(() => !Game.SaveGameWithFailurePrompt.started);
+        Assert.True(Game.WasLastSaveWritten);
+    }
+
+    /// <summary>The path of a save, such as "global" or "island-c0-l0".</summary>
+    public string SaveFile(string name) => Path.Combine(Application.DataFolder, Filer.folder, name);
+
     public void Hold(Key key) => Input.Keyboard.Set(key, true);
 
     public void Release(Key key) => Input.Keyboard.Set(key, false);

@@ -1,0 +1,82 @@
+namespace Duskhold.Tests;
+
+public sealed class ChallengeTests
+{
+    const int Id = 7;
+
+    const string Challenge = """
+        asset: ChallengeData
+        id: 7
+        challengeState: Available
+        p1DefaultSteed: P1Default
+        levelConfigs: Tests/FlatIsland
+        endConditions: [{ stat: KilledEnemies, comparison: GreaterThanOrEqualTo, requirement: 100 }]
+        bronzeTierConditions: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 1 }]
+        silverTierConditions:
+          - { stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 2 }
+          - { stat: HuntedDeers, comparison: GreaterThan, requirement: 0, isTriggerStat: false }
+        goldTierConditions: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 3 }]
+        """;
+
+    [Scenario]
+    public void RanksAreEarnedInOrderUntilAnEndConditionIsMet()
+    {
+        using TestIsland island = EnterChallenge();
+        Stats stats = island.Managers.stats;
+
+        stats.SetStat(Stat.CutTrees, 3);
+        Assert.Equal(ChallengeRank.Bronze, (ChallengeRank)island.Stat(Stat.ChallengeRankP1));
+
+        stats.SetStat(Stat.HuntedDeers, 1);
+        stats.SetStat(Stat.CutTrees, 4);
+        stats.SetStat(Stat.DisplayedChallengeRankP1, (int)ChallengeRank.Bronze);
+        Assert.Equal(ChallengeRank.Gold, CampaignSaveData.current.challengeRank);
+        Assert.Equal(ChallengeRank.Gold, ChallengeManager.GetHighestChallengeRankCompleted());
+
+        stats.SetStat(Stat.KilledEnemies, 100);
+        Assert.Equal(Game.State.ChallengeEnd, island.State);
+    }
+
+    [Scenario]
+    public void AChallengeLostBehindTheMenuEndsAsAChallenge()
+    {
+        using TestIsland island = EnterChallenge();
+        island.Game.TryShowMenu();
+        island.Run(seconds: 1);
+
+        island.Game.Lose();
+
+        island.RunUntil(() => island.State != Game.State.Menu);
+        Assert.Equal(Game.State.Loss, island.State);
+        island.TapUntil(Key.S, () => island.State == Game.State.ChallengeEnd);
+    }
+
+    [Scenarios]
+    [InlineData(ChallengeRank.Cursed, ChallengeRank.Gold)]
+    [InlineData(ChallengeRank.Bronze, ChallengeRank.Bronze)]
+    public void LosingTheCursedCrownRaisesNoRank(ChallengeRank before, ChallengeRank after)
+    {
+        using TestIsland island = TestIsland.Flat(prepare: AddChallenge);
+        CampaignSaveData record = GlobalSaveData.loaded.CreateChallengeSaveData(Id, playedInMultiplayer: false);
+        record.challengeRank = before;
+
+        ChallengeHolder.Inst.FlushAllCursedChallengeStats();
+
+        Assert.Equal(after, record.challengeRank);
+    }
+
+    static void AddChallenge(HeadlessHost host) => host.AddContent("Challenges/Woodcutting", Challenge);
+
+    static TestIsland EnterChallenge()
+    {
+        TestIsland island = TestIsland.Flat(prepare: AddChallenge);
+        GlobalSaveData.loaded.currentCampaign = GlobalSaveData.InvalidCampaignIndex;
+        GlobalSaveData.loaded.currentChallenge = Id;
+        GlobalSaveData.TrySave.Start();
+        island.RunUntil(() => GlobalSaveData.TrySave.completed);
+        island.Game.Reload();
+        island.Arrive();
+        Assert.Equal(Id, ChallengeData.Current?.id);
+        return island;
+    }
+}

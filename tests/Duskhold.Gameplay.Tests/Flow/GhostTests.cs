@@ -1,0 +1,107 @@
+namespace Duskhold.Tests;
+
+public sealed class GhostTests
+{
+    [Scenario]
+    public void TheGhostTeachesTheFirstDayStepByStep()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntilIsland();
+        program.Hold(Key.D);
+        program.RunUntil(() => program.State == Game.State.Playing, seconds: 60);
+        program.Release(Key.D);
+
+        WaitForHint(program, "GatherCoins");
+        program.Monarch.RideTo(program.Realm.CampfireWorldPosition);
+        FollowAndPay(program, "LightCampfire");
+
+        Ghost ghost = WaitForHint(program, "RecruitVagrant");
+        for (int tries = 0; tries < 12 && ghost.CurrentHintData?.Name is "RecruitVagrant" or null; tries++)
+        {
+            program.Monarch.RideTo(ghost.CurrentHintPosition);
+            program.Monarch.DropCoin();
+            program.Run(seconds: 3);
+        }
+
+        FollowAndPay(program, "BuyBow");
+        FollowAndPay(program, "BuyHammer");
+        FollowAndPay(program, "BuildWall");
+        WaitForHint(program, "Farewell");
+        program.RunUntil(() => ghost.CurrentHintData == null, seconds: 20);
+        Assert.True(program.Monarch.Player.coinDroppingEnabled);
+    }
+
+    [Scenario]
+    public void TheMostPressingHintShowsAndItsRulesEndWithIt()
+    {
+        using TestIsland island = TestIsland.Flat().WithCoins(3);
+        AddHint(island, "Near", x: 2, "priority: 2");
+        AddHint(island, "Far", x: 30, """
+            priority: 1
+            coinsTopUp: 10
+            gameSpeedModifier: 0.5
+            paymentBehaviour: TotalRestriction
+            statToIncrement: GhostTriggered
+            statRequirements: [[CutTrees, Equal, 0]]
+            """);
+
+        Ghost ghost = WaitForHint(island, "Far");
+        island.Run(seconds: 8);
+        Assert.Equal((10, 0.5f, true), (island.Monarch.Coins, Time.Scale, island.Managers.payables.blockAllPayables));
+        Assert.Equal(island.Monarch.X + ghost.minPlayerDist, ghost.Transform.Position.X, tolerance: 0.8f);
+
+        island.Managers.stats.Increment(Stat.CutTrees);
+        WaitForHint(island, "Near");
+        Assert.Equal((1, 1, false), (island.Stat(Stat.GhostTriggered), Time.Scale, island.Managers.payables.blockAllPayables));
+    }
+
+    [Scenario]
+    public void AdviceAboutAPlaceEndsWhenTheMonarchLeavesIt()
+    {
+        using TestIsland island = TestIsland.Flat();
+        AddHint(island, "Here", island.Monarch.X, "unlockCriteria: Distance\nminimumDisplayTime: 100", onlyWhenNear: true);
+        Ghost ghost = WaitForHint(island, "Here");
+        island.RunUntil(() => ghost.ShownTextId == nameof(Texts.hintStandHere));
+
+        island.Monarch.RideTo(island.Monarch.X + 6);
+
+        island.RunUntil(() => ghost.CurrentHintData == null && ghost.ShownTextId == "");
+    }
+
+    [Scenarios]
+    [InlineData("BuyBow", true)]
+    [InlineData("../Ghost/BuyBow", false)]
+    [InlineData("", false)]
+    public void ASavedHintNameStaysWithinTheHints(string name, bool isFound)
+    {
+        using var host = new HeadlessHost(shippedContent: true);
+        var trigger = new Entity().AddComponent<GhostHintTrigger>();
+
+        trigger.ApplyData(new GhostHintTriggerData { hintDataPath = name });
+
+        Assert.Equal(isFound, trigger.hintData != null);
+    }
+
+    static void AddHint(TestIsland island, string name, float x, string settings, bool onlyWhenNear = false)
+    {
+        island.Host
+            .AddContent($"Ghost/{name}", $"asset: GhostHintData\ntoggleable: false\nPlayerPresentHintlocIdHint: hintStandHere\n{settings}")
+            .AddContent($"Templates/{name}", $"GhostHintTrigger: {{ hintData: Ghost/{name}, activateOnlyWhenPlayerNear: {onlyWhenNear} }}");
+        island.Spawn(name, x);
+    }
+
+    static Ghost WaitForHint(TestProgram program, string name)
+    {
+        program.RunUntil(() => program.Realm.mainGhost?.CurrentHintData?.Name == name, seconds: 40, $"the ghost shows {name}");
+        return program.Realm.mainGhost!;
+    }
+
+    static void FollowAndPay(TestProgram program, string name)
+    {
+        Ghost ghost = WaitForHint(program, name);
+        program.Monarch.RideTo(ghost.CurrentHintPosition);
+        program.RunUntil(() => ghost.ShownTextId == ghost.CurrentHintData!.PlayerPresentHintlocIdHint.locId);
+        Assert.True(program.Monarch.Coins >= program.Monarch.Player.selectedPayable?.price, $"The monarch cannot afford {name}.");
+        program.Monarch.Pay();
+    }
+}

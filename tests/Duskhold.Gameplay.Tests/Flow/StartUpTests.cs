@@ -1,0 +1,100 @@
+namespace Duskhold.Tests;
+
+using static Duskhold.ProgramDirector.State;
+
+public sealed class StartUpTests
+{
+    [Scenarios]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ANewPlayerArrivesOnAGeneratedIsland(int seed)
+    {
+        using var program = new TestProgram(seed);
+        program.RunUntilPlaying();
+
+        ProgramDirector.State[] expected =
+        [
+            Preload, LoadingLoaderScene, ProgramDirector.State.Engagement, InitialisingFiler, PlayfabLogin, LoadingGlobalSaveData,
+            ShowSaveWarningScreen, LoadingIslandSaveData, ShowingSplash, LoadingMainScene, BuildingLevel, RunningGame,
+        ];
+        Assert.Equal(expected.Select(state => $"ProgramDirector begun {state}"), Begun(program));
+        Assert.Equal(StartingBiome.Index, CampaignSaveData.current.biomeIndex);
+        Assert.False(Loader.Inst.isActive);
+        Assert.True(program.Monarch.Player.hasCrown);
+
+        float start = program.Monarch.X;
+        program.Monarch.RideTo(start + 3);
+        program.Run(seconds: 20);
+        Assert.True(program.Managers.director.playing);
+    }
+
+    [Scenario]
+    public void AGeneratedIslandComesBackFromItsSave()
+    {
+        using var program = new TestProgram(seed: 3);
+        program.RunUntilPlaying();
+        program.Monarch.RideTo(program.Monarch.X + 5);
+        float x = program.Monarch.X;
+        int payables = Scenes.FindAll<Payable>().Length;
+
+        GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
+        program.Save();
+        program.Game.Reload();
+        program.RunUntil(() => program.State == Game.State.Loading);
+        program.RunUntilPlaying();
+
+        Assert.False(IslandSaveData.loaded.isNew);
+        Assert.Equal(x, program.Monarch.X, tolerance: 0.2f);
+        Assert.Equal(payables, Scenes.FindAll<Payable>().Length);
+    }
+
+    [Scenarios]
+    [InlineData("global")]
+    [InlineData("island-c0-l0")]
+    public void ADamagedSaveIsKeptAndThePlayerIsTold(string name)
+    {
+        using TestIsland island = TestIsland.Flat();
+        island.Save();
+        byte[] damaged = "half a save"u8.ToArray();
+        File.WriteAllBytes(island.SaveFile(name), damaged);
+
+        island.ExpectError("");
+        island.Game.Reload();
+        island.RunUntil(() => Menu.Inst.ShowGenericDialog.started);
+        island.Arrive();
+        island.Save();
+
+        string folder = Path.GetDirectoryName(island.SaveFile(name))!;
+        Assert.Contains(Directory.GetFiles(folder), file => File.ReadAllBytes(file).SequenceEqual(damaged));
+    }
+
+    [Scenario]
+    public void AJoinThatFailsEndsInThePlayersOwnGame()
+    {
+        using TestIsland island = TestIsland.Flat().WithCoins(7);
+        island.Save();
+
+        island.ExpectError("");
+        island.Game.JoinRemoteGame();
+        island.Arrive();
+
+        Assert.Contains($"ProgramDirector begun {JoiningGame}", Begun(island));
+        Assert.True(ProgramDirector.IsHost);
+        Assert.Equal(7, island.Monarch.Coins);
+    }
+
+    [Scenario]
+    public void ClosingTheWindowInPlayLogsNoError()
+    {
+        using var program = new TestProgram();
+        program.RunUntilPlaying();
+        program.Run(seconds: 5);
+
+        Application.Shutdown();
+
+        Assert.False(ProgramDirector.IsMainSceneActive);
+    }
+
+    static IEnumerable<string> Begun(TestProgram program) =>
+        program.Host.Entries.Select(entry => entry.Message).Where(line => line.StartsWith("ProgramDirector begun", StringComparison.Ordinal));
+}
