@@ -110,7 +110,7 @@ static class FlowNeeds
     {
         public int coins => 0;
         public bool IsTired => false;
-        public bool coinDroppingEnabled { set { } }
+        public bool coinDroppingEnabled { get => true; set { } }
         public Mover mover => throw new UnbuiltException();
         public Payable? selectedPayable => null;
         public void DropFloatingCoins() { }

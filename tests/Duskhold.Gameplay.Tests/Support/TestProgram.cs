@@ -95,7 +95,7 @@ public class TestProgram : IDisposable
     }
 
     /// <summary>The path of a save, such as "global" or "island-c0-l0".</summary>
-    public string SaveFile(string name) => Path.Combine(Application.DataFolder, Filer.folder, name);
+    public string SaveFile(string name) => Path.Combine(Filer.folder, name);
 
     public void Hold(Key key) => Input.Keyboard.Set(key, true);
 
