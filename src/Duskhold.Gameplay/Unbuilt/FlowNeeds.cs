@@ -129,11 +129,6 @@ static class FlowNeeds
         public void ForceGallopAnimation() { }
     }
 
-    extension(Steed.SteedType type)
-    {
-        public string GetTemplatePath() => "";
-    }
-
     extension(Rider rider)
     {
         public Player.Model riderModel => default;

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-public partial class Player : Component
+public partial class Player
 {
     public enum ActionState
     {

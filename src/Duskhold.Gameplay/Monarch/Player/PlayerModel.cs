@@ -36,4 +36,32 @@ public class PlayerModel
         this.crownType = crownType;
         this.rulerItemType = rulerItemType;
     }
+
+    public void WriteDatastream()
+    {
+        ByteBuffer.Write(skinColour);
+        ByteBuffer.Write(primaryColour);
+        ByteBuffer.Write(secondaryColour);
+        ByteBuffer.Write(emblemColour);
+        ByteBuffer.Write(monarchType);
+        ByteBuffer.Write((byte)playerId);
+        ByteBuffer.Write((short)steedNetID);
+        ByteBuffer.Write(steedType);
+        ByteBuffer.Write(crownType);
+        ByteBuffer.Write(rulerItemType);
+    }
+
+    public void ReadFromDatastream()
+    {
+        skinColour = ByteBuffer.ReadColor();
+        primaryColour = ByteBuffer.ReadColor();
+        secondaryColour = ByteBuffer.ReadColor();
+        emblemColour = ByteBuffer.ReadColor();
+        monarchType = ByteBuffer.ReadShort();
+        playerId = ByteBuffer.ReadByte();
+        steedNetID = ByteBuffer.ReadShort();
+        steedType = ByteBuffer.ReadShort();
+        crownType = ByteBuffer.ReadShort();
+        rulerItemType = ByteBuffer.ReadShort();
+    }
 }

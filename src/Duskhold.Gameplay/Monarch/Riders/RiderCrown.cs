@@ -10,4 +10,13 @@ public class RiderCrown : Component
         Regular,
         Cursed,
     }
+
+    /// <summary>The metal that a player has earned in the challenges; none where they are not loaded.</summary>
+    public static Material? MaterialFor(int playerId)
+    {
+        if (!ChallengeHolder.InstExists)
+            return null;
+
+        return playerId == 0 ? ChallengeHolder.Inst.crownMaterialP1 : ChallengeHolder.Inst.crownMaterialP2;
+    }
 }

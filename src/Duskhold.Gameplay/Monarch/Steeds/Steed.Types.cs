@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-public partial class Steed : Payable
+public partial class Steed
 {
     public enum SteedType
     {

@@ -11,8 +11,14 @@ public sealed class AnimationSync : NetworkedComponent
     public void SetAndSendAnimationTrigger(Animator animator, int animTrigger)
     {
         animator.SetTrigger(animTrigger);
+        SendCode(animTrigger);
+    }
+
+    /// <summary>Sends a code that carries no value.</summary>
+    public void SendCode(int animCode)
+    {
         if (BeginMessage())
-            SendAnimation(animTrigger);
+            SendAnimation(animCode);
     }
 
     public void SetAndSendAnimationBool(Animator animator, int animTrigger, bool value)

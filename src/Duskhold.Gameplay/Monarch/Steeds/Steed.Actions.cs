@@ -1,0 +1,201 @@
+namespace Duskhold;
+
+// What the rider can ask of a steed: to rear, to spit, to attack, to inspire.
+public partial class Steed
+{
+    const float InspiredHeight = 3;
+
+    static readonly int APRear = Animator.Hash("Rear");
+    static readonly int APSpit = Animator.Hash("Spit");
+    static readonly int APInspire = Animator.Hash("Inspire");
+    static readonly int APManualAttack = Animator.Hash("ManualAttack");
+    static readonly int APManualAttackDone = Animator.Hash("ManualAttackDone");
+
+    public bool inspireCitizens;
+    public float inspiredDuration;
+    public float inspiredRange;
+    public Animator? inspireAnimator;
+
+    /// <summary>Seconds before the steed inspires, or drops coins, again.</summary>
+    public float abilityCooldown = 15;
+    public bool canSpit;
+
+    /// <summary>What a spit leaves on the ground.</summary>
+    public Entity? damagingAreaTemplate;
+    public float spitCooldown;
+    public int maxNumberOfSpit;
+    public float spitAnimationPause;
+    public SpitOverwriteProtocol spitOverwriteProtocol;
+    public Vector3 spitOffset;
+    public bool hasManualAttack;
+    public bool noManualAttackAnim;
+
+    /// <summary>The cost of an attack or a spit; the stamina has to exceed it.</summary>
+    public float manualAttackStaminaCost = 0.5f;
+    public float manualAttackTime = -1;
+    public bool manualAttackControlsMovement = true;
+
+    [NonSerialized] public float nextSteedAbilityTime;
+
+    readonly Collider[] _hitColliders = new Collider[20];
+    LayerMask _citizensLayer;
+    float _abilityTimer;
+
+    /// <summary>What this steed's spits have left, oldest first.</summary>
+    public List<ManualAttackObject> activeManualAttackObjects { get; } = [];
+    public bool isManualAttackInProgress { get; private set; }
+    public bool IsSpitReady => canSpit && IsFitForAbility;
+    public bool IsManualAttackReady => (inspireCitizens || hasManualAttack) && IsFitForAbility;
+
+    bool IsFitForAbility => stamina > manualAttackStaminaCost && Time.Now > nextSteedAbilityTime;
+
+    public void OnStartGallop()
+    {
+    }
+
+    public void Rear()
+    {
+        if (!IsRiddenLocally)
+            return;
+
+        PlayRearSounds();
+        AnimateAndSend(APRear);
+    }
+
+    public void SetImmobile(float duration)
+    {
+        if (IsRiddenLocally)
+            rider!.Immobilize(duration);
+        _mover.Pause(duration);
+    }
+
+    public void Spit()
+    {
+        AnimateAndSend(APSpit);
+        PlayForRider(abilitySound);
+        nextSteedAbilityTime = Time.Now + spitCooldown;
+    }
+
+    public void OnSpitEnd()
+    {
+        if (!NetworkBigBoss.HasWorldAuth || !MakeRoomForSpit())
+            return;
+
+        LeaveSpit(Transform);
+        if (clone != null)
+            LeaveSpit(clone);
+    }
+
+    public Transform? SpawnDamagingArea(Transform pointOfSpawn)
+    {
+        if (damagingAreaTemplate == null)
+            return null;
+
+        float facing = pointOfSpawn.WorldScale.X;
+        Vector3 position = pointOfSpawn.Position + spitOffset.WithX(spitOffset.X * facing);
+        Entity? area = Pool.SpawnOrInstantiateEntity(damagingAreaTemplate, position, Quaternion.Identity);
+        if (area == null)
+            return null;
+
+        area.Transform.LocalScale = area.Transform.LocalScale.WithX(facing);
+        return area.Transform;
+    }
+
+    public void AddManualAttackObject(ManualAttackObject attackObj)
+    {
+        activeManualAttackObjects.Add(attackObj);
+        attackObj.OnDespawn += Forget;
+    }
+
+    public void DespawnAllManualAttackObjects()
+    {
+        while (activeManualAttackObjects.Count > 0)
+            DespawnOldestSpit();
+    }
+
+    public void ManualAttack()
+    {
+        if (!hasManualAttack || isManualAttackInProgress)
+            return;
+
+        FadeOutEating();
+        PlayForRider(abilitySound);
+        if (noManualAttackAnim)
+            return;
+
+        // An earlier attack's end may still be pending, and would cut this one short.
+        animator.ResetTrigger(APManualAttackDone);
+        isManualAttackInProgress = true;
+        AnimateAndSend(APManualAttack);
+    }
+
+    public void ManualAttackDone()
+    {
+        isManualAttackInProgress = false;
+        AnimateAndSend(APManualAttackDone);
+    }
+
+    public void InspireCitizens()
+    {
+        if (!inspireCitizens || _abilityTimer > 0)
+            return;
+
+        PlayForRider(inspireSound);
+        _abilityTimer = abilityCooldown;
+        ShowInspiration();
+        if (NetworkBigBoss.IsOnline && IsRiddenLocally)
+            SendInspireAnim();
+
+        var area = new Rect(-inspiredRange, 0, 2 * inspiredRange, InspiredHeight);
+        foreach (Collider collider in HitBox.Overlap(Transform, area, _hitColliders, _citizensLayer))
+        {
+            if (collider.TryGetComponent(out Character? character))
+                character.Inspire(inspiredDuration);
+        }
+    }
+
+    void ShowInspiration()
+    {
+        if (inspireAnimator != null)
+            inspireAnimator.SetTrigger(APInspire);
+    }
+
+    void AnimateAndSend(int trigger)
+    {
+        Animate(trigger);
+        if (IsRiddenLocally)
+            PassthroughAnimationSend(trigger);
+    }
+
+    bool MakeRoomForSpit()
+    {
+        if (spitOverwriteProtocol == SpitOverwriteProtocol.None || activeManualAttackObjects.Count < maxNumberOfSpit)
+            return true;
+        if (spitOverwriteProtocol == SpitOverwriteProtocol.Ignore)
+            return false;
+
+        if (activeManualAttackObjects.Count > 0)
+            DespawnOldestSpit();
+        return true;
+    }
+
+    void LeaveSpit(Transform origin)
+    {
+        if (SpawnDamagingArea(origin) is { } area && area.TryGetComponent(out ManualAttackObject? spit))
+            AddManualAttackObject(spit);
+    }
+
+    void DespawnOldestSpit()
+    {
+        ManualAttackObject oldest = activeManualAttackObjects[0];
+        Forget(oldest);
+        if (oldest != null)
+            oldest.Despawn(killer: null);
+    }
+
+    void Forget(ManualAttackObject attackObj)
+    {
+        activeManualAttackObjects.Remove(attackObj);
+        attackObj.OnDespawn -= Forget;
+    }
+}

@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public partial class Steed
-{
-    public override void Pay() => throw new UnbuiltException();
-}

@@ -1,0 +1,4 @@
+namespace Duskhold;
+
+[Serializable]
+public class BlenderStateFader;
