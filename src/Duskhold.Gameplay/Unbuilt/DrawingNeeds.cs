@@ -33,11 +33,6 @@ static class DrawingNeeds
         public Entity GetLayer(ContentLayers layer) => throw new UnbuiltException();
     }
 
-    extension(Menu menu)
-    {
-        public bool coopSwapPlayers => false;
-    }
-
     extension(InterfaceCamera camera)
     {
         public Camera interfaceCam => throw new UnbuiltException();
@@ -59,23 +54,5 @@ static class DrawingNeeds
     extension(CurtainHandler curtain)
     {
         public Wait CallCurtainFade(float startAlpha, float endAlpha, float duration) => throw new UnbuiltException();
-    }
-
-    extension(TouchControls controls)
-    {
-        public void SetCoopActive(bool isActive) => throw new UnbuiltException();
-        public void UpdateCoopTouchHandlers() => throw new UnbuiltException();
-    }
-
-    extension(Crown crown)
-    {
-        public bool heldByFoe => throw new UnbuiltException();
-    }
-
-    extension(Player player)
-    {
-        public int playerId => throw new UnbuiltException();
-        public bool hasCrown => throw new UnbuiltException();
-        public bool hasLocalAuthority => throw new UnbuiltException();
     }
 }
