@@ -22,6 +22,9 @@ public static class SavesNeeds
     extension(BiomeHolder holder)
     {
         public int BiomeIndex => 0;
+        public List<BannerPattern> GetBannerPatterns(int biome) => [];
+        public List<BannerPattern> GetBannerPatternsSmall(int biome) => [];
+        public List<BannerEmblem> GetBannerEmblems(int biome) => [];
     }
 
     extension(Player player)

@@ -1,0 +1,3 @@
+namespace Duskhold;
+
+public class BannerPattern { public Sprite sprite = null!; public string description = ""; }
