@@ -27,7 +27,7 @@ static class DrawingNeeds
 
     extension(Level level)
     {
-        public List<Parallax2D> parallaxLayers => [];
+        public List<Parallax2D> GetParallaxingLayers() => [];
         public void AddParallaxLayer(Parallax2D layer) { }
         public void RemoveParallaxLayer(Parallax2D layer) { }
         public Entity GetLayer(ContentLayers layer) => throw new UnbuiltException();

@@ -52,7 +52,7 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
     {
         if (Managers.InstExists && Managers.Inst.level != null)
         {
-            foreach (Parallax2D layer in Managers.Inst.level.parallaxLayers)
+            foreach (Parallax2D layer in Managers.Inst.level.GetParallaxingLayers())
                 layer.OnCameraPreCull(Transform, cameraId);
         }
 
