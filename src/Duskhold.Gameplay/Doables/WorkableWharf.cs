@@ -22,7 +22,7 @@ public class WorkableWharf : Workable, IRPCable
         if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register already registered RPC component 'WorkableWharf'!"))
             return false;
 
-        _workDoneIndex = headerRef.RegisterRPC(() => DoWork());
+        _workDoneIndex = headerRef.RegisterRPC(() => _wharf.ReceiveWork());
         return true;
     }
 
@@ -31,17 +31,6 @@ public class WorkableWharf : Workable, IRPCable
     protected override bool OnJobFinish(Actor? actor)
     {
         parentHeaderRef.TellClient(_workDoneIndex);
-        return DoWork();
-    }
-
-    /// <returns>Whether the part in hand needs more work.</returns>
-    bool DoWork()
-    {
-        if (++_wharf.currentWork < _wharf.workPerPart)
-            return true;
-
-        _wharf.currentWork = 0;
-        _wharf.PlacePart();
-        return false;
+        return _wharf.ReceiveWork();
     }
 }

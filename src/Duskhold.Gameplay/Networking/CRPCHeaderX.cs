@@ -12,6 +12,8 @@ public static class CRPCHeaderX
         public void Send(int functionID, short value) => Send(header, functionID, value, ByteBuffer.Write);
 
         public void Send(int functionID, int value) => Send(header, functionID, value, ByteBuffer.Write);
+
+        public void Send(int functionID, float value) => Send(header, functionID, value, ByteBuffer.Write);
     }
 
     static void Send<T>(CRPCHeader? header, int functionID, T value, Action<T> write)

@@ -23,12 +23,6 @@ static class FlowNeeds
         public void FlushSpawnQueue() { }
     }
 
-    extension(Boat boat)
-    {
-        public bool IsSailing => true;
-        public bool ShouldBlockSaving { get => false; set { } }
-    }
-
     extension(CaveHelper caves)
     {
         public bool ShouldBlockSaving => false;
@@ -48,17 +42,6 @@ static class FlowNeeds
         public int overrideFurthestLand { set { } }
         public bool[] securedIslands { set { } }
         public bool IsLandSecured(int land) => false;
-    }
-
-    extension(TeleporterExit exit)
-    {
-        public void DoTeleport() => throw new UnbuiltException();
-    }
-
-    extension(PayableUpgrade upgrade)
-    {
-        public bool CanSelect(Player player) => throw new UnbuiltException();
-        public bool CanPay(Player player) => throw new UnbuiltException();
     }
 
     extension(BiomeHolder holder)

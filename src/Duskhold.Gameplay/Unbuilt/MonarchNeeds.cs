@@ -71,17 +71,4 @@ static class MonarchNeeds
         public void ResetAll() { }
     }
 
-    extension(Farmland farmland)
-    {
-        public void EmpowerFarmland(bool withPoints) { }
-    }
-
-    extension(Farmhouse farmhouse)
-    {
-        public bool isStable => false;
-        public float stableMinX => 0;
-        public float stableMaxX => 0;
-        public bool CanAddSteed() => false;
-        public void AddSteed(Steed steed) { }
-    }
 }

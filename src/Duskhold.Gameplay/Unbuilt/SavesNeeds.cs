@@ -35,11 +35,6 @@ public static class SavesNeeds
         public void UpdateLocalPlayerModel() => throw new UnbuiltException();
     }
 
-    extension(Boat self)
-    {
-        public Boat.State state => throw new UnbuiltException();
-    }
-
     extension(CaveHelper self)
     {
         public bool isInCave => false;
@@ -86,11 +81,6 @@ public static class SavesNeeds
         public Portal.State state => throw new UnbuiltException();
     }
 
-    extension(Lighthouse self)
-    {
-        public TechnologyAge techAge => throw new UnbuiltException();
-    }
-
     extension(CoatOfArms self)
     {
         public static void RefreshCoatOfArms(int biome) { }
@@ -100,17 +90,6 @@ public static class SavesNeeds
     {
         public Steed[] steeds => throw new UnbuiltException();
         public void SetCostToPostLoss() => throw new UnbuiltException();
-    }
-
-    extension(Cabin self)
-    {
-        public Hermit.HermitType hermitType => throw new UnbuiltException();
-        public void SetCostToPostLoss() => throw new UnbuiltException();
-    }
-
-    extension(Farmhouse self)
-    {
-        public void RemoveSteed(Steed steed) => throw new UnbuiltException();
     }
 
     extension(Level self)

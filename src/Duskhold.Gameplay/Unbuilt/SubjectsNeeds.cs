@@ -20,16 +20,6 @@ static class SubjectsNeeds
         public bool IsActiveThreat { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
     }
 
-    extension(ConstructionBuildingComponent self)
-    {
-        public bool NeedsMoreWork { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public void ForceComplete() => throw new UnbuiltException();
-        public void IncrementBuild(int points) => throw new UnbuiltException();
-        public void InitializeBuild() => throw new UnbuiltException();
-        public Action? OnManualConstructionStarted { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public Action? OnConstructionComplete { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-    }
-
     extension(World self)
     {
         public bool IsWinter { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
@@ -49,14 +39,6 @@ static class SubjectsNeeds
     {
         public int randomPick { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
         public void ForceOverride(int index) => throw new UnbuiltException();
-    }
-
-    extension(Wharf self)
-    {
-        public bool WorkAvailable { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public int currentWork { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public int workPerPart { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public void PlacePart() => throw new UnbuiltException();
     }
 
     extension(Knight self)
@@ -91,37 +73,6 @@ static class SubjectsNeeds
         public Side side { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
         public float overrideMoveSpeed { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
         public bool IsShieldWall { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-    }
-
-    extension(Boat self)
-    {
-        public bool HasSummonedPassengers { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public int numFarmers { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public int maxFarmers { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public BoatSailPosition? sailPosition { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public List<Hermit> incomingHermits { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public Transform body { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public Vector3 GetRandomDeckPosition() => throw new UnbuiltException();
-        public void BoardWorker() => throw new UnbuiltException();
-        public static Vector3 DeckLeft { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-    }
-
-    extension(BoatSailPosition self)
-    {
-        public bool hasCalledFollowers { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-    }
-
-    extension(Farmland self)
-    {
-        public bool farmable { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public int priority { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public Farmhouse? farmhouse { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-        public void ReceiveFarming() => throw new UnbuiltException();
-    }
-
-    extension(Farmhouse self)
-    {
-        public int level { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
     }
 
     extension(Player self)
@@ -168,16 +119,6 @@ static class SubjectsNeeds
     extension(Foliage self)
     {
         public bool shouldBeVisible { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-    }
-
-    extension(Wall self)
-    {
-        public TechnologyAge techAge { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
-    }
-
-    extension(Popup self)
-    {
-        public Action? popupCompleted { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
     }
 
     extension(LevelBasedSpeedOverride self)

@@ -6,6 +6,16 @@ public sealed class NetworkSoftSimulator : NetworkedComponent
     int _velocitySyncRPCIndex = -1;
     int _stopPhysicsIndex = -1;
 
+    /// <summary>Sends the launch of a missile that adds nothing of its own to the message.</summary>
+    public static void SendLaunch(Component missile, Vector2 velocity)
+    {
+        if (!missile.TryGetComponent(out NetworkSoftSimulator? simulator))
+            return;
+
+        ByteBuffer.PrepWriteBuffer();
+        simulator.SendVelocity(velocity, Require.Component<Rigidbody>(missile).AngularVelocity);
+    }
+
     Rigidbody rigidbodyRef => field ??= GetComponent<Rigidbody>()!;
 
     ISoftsimReceiver? objComp => field ??= GetComponent<ISoftsimReceiver>();

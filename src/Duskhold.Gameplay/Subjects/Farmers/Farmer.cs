@@ -72,7 +72,7 @@ public partial class Farmer : Actor, Persistent.IBehaviour
     public int GetTaskCost(Farmland farmland) =>
         MathX.RoundToInt(Transform.DistanceTo(farmland.Transform))
         - (farmland == _farmland ? Managers.Inst.jobPriorities.currentWorkBonus : 0)
-        - farmland.priority;
+        - farmland.GetJobPriority();
 
     public void AssignToFarm(Farmland? farmland)
     {

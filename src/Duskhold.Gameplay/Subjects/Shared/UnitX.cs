@@ -19,6 +19,7 @@ public static class UnitX
     {
         body.IsKinematic = true;
         body.Velocity = Vector2.Zero;
+        body.AngularVelocity = 0;
     }
 
     /// <summary>A carried creature may be taken by its last carrier again once that one has walked away.</summary>

@@ -124,7 +124,7 @@ public partial class Worker : Actor, Persistent.IBehaviour
         _isEmbarked = true;
         _positionSync.ignoreKinematic = true;
         _positionSync.Enabled = false;
-        boat.BoardWorker();
+        boat.numWorkers.Add(0);
         Boarding.HopAboard(Transform, boat);
         SetCurrentWork(null);
         _animator.Play(ASStand);

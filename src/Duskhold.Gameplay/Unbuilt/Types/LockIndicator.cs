@@ -2,5 +2,5 @@ namespace Duskhold;
 
 public class LockIndicator : Component
 {
-    public enum LockReason { Invalid, InvalidTime, Base, InvalidRegion, NoUpgrade, HermitLocked, StoneTechRequired, NotLocked = 26 }
+    public enum LockReason { Invalid, InvalidTime, Base, InvalidRegion, NoUpgrade, HermitLocked, StoneTechRequired, IronTechRequired, NeedsPassengerBalista, NeedsPassengerKnight, NeedsPassengerHorse, NeedsPassengerBaker, NeedsPassengerHorn, NeedsFollowerHick, NeedsFollowerNerd, NeedsFollowerJock, NeedsCastleLevel, NeedsDominionBorders, NeedsTrophy, NeedsComputer, NeedsVanParts, NeedsWorkers, NeedsDogBone, FollowerHickBusy, FollowerNerdBusy, FollowerJockBusy, NotLocked }
 }

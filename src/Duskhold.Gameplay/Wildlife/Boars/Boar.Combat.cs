@@ -71,7 +71,7 @@ public partial class Boar
     bool Ram(Damageable target)
     {
         bool isWall = target.HasTag(Tags.Wall);
-        bool isTooHard = isWall && target.TryGetComponent(out Wall? wall) && wall.techAge != TechnologyAge.Wood;
+        bool isTooHard = isWall && target.TryGetComponent(out Wall? wall) && wall.wallEraLevel != TechnologyAge.Wood;
         if (isWall)
             _animSync.SetAndSendAnimationTrigger(_animator, APBump);
 

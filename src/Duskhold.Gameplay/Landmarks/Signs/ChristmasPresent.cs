@@ -1,0 +1,4 @@
+namespace Duskhold;
+
+/// <summary>Marks a present among the holiday decorations.</summary>
+public sealed class ChristmasPresent : Component;

@@ -1,0 +1,4 @@
+namespace Duskhold;
+
+/// <summary>Marks the sleigh among the holiday decorations.</summary>
+public sealed class ChristmasSleigh : Component;

@@ -1,0 +1,189 @@
+using System.Collections;
+using static Duskhold.PayableShop;
+
+namespace Duskhold;
+
+// What each level brings to the realm when it is built.
+public sealed partial class Castle
+{
+    const float ShopDelay = 2;
+    const int FramesBeforeWharfCheck = 3;
+
+    const int BambooBiome = 1;
+    const int AshmoorBiome = 2;
+    const int FrostmarkBiome = 3;
+    const float BambooBannerHeight = 2.023f;
+    const float BambooShieldHeight = 1.408f;
+
+    public Banker? bankerTemplate;
+    public bool noScytheShop;
+    public bool noWorkshop;
+    public bool noForge;
+
+    /// <summary>A further pair of shops: shields come with the fourth level, pikes or ninjas with the fifth.</summary>
+    public UnsidedShopType optionalShopType;
+
+    static ShopPlanner Planner => Managers.Inst.shopPlanner;
+
+    /// <param name="includePrevious">Catch up on every level so far, without raising any neighbours.</param>
+    public void CatchupToLevel(bool includePrevious)
+    {
+        bool isFresh = !includePrevious;
+        if (Reached(Level.Castle1))
+            LightCamp();
+        if (Reached(Level.Castle3))
+            BecomeVillage(isFresh);
+        if (Reached(Level.Castle4))
+            BecomeTown();
+        if (Reached(Level.Castle5))
+            BecomeStoneFort(isFresh);
+        if (Reached(Level.Castle6) || forceShieldShops)
+            BecomeKeep(isFresh);
+        if (Reached(Level.Castle7))
+            BecomeIronKeep(isFresh);
+
+        if (NetworkBigBoss.HasWorldAuth)
+            return;
+
+        if (level == Level.Castle7 && BiomeHolder.Inst.BiomeIndex == BambooBiome)
+            RehangForBambooKeep();
+        DestroyPlaceholders();
+
+        bool Reached(Level step) => includePrevious ? level >= step : level == step;
+    }
+
+    static void LightCamp()
+    {
+        if (NetworkBigBoss.HasWorldAuth)
+        {
+            OpenShop(Tags.ShopBow, ShopType.Bow);
+            OpenShop(Tags.ShopHammer, ShopType.Hammer);
+        }
+
+        Managers.Inst.stats.SetBool(Stat.LitFire, true);
+    }
+
+    static void OpenShop(string tag, ShopType type)
+    {
+        if (Scenes.FindWithTag(tag)?.GetComponent<TemplatePlaceholder>() is not { } placeholder)
+            return;
+
+        Entity shop = placeholder.Swap();
+        NetworkPostbox.Instance.RegisterObject(shop, CRPCType.SemiStatic);
+        Planner.NotifyShopPlaced(type, shop);
+    }
+
+    static void OrderPair(ShopType left, ShopType right)
+    {
+        Planner.QueueNewShopForPlacement(left, Side.Left);
+        Planner.QueueNewShopForPlacement(right, Side.Right);
+    }
+
+    static IEnumerator DelayShopSpawn(ShopType type)
+    {
+        yield return FrameWait.Seconds(ShopDelay);
+        Planner.QueueNewShopForPlacement(type);
+    }
+
+    static IEnumerator DelayStoneWharfCheck()
+    {
+        for (int i = 0; i < FramesBeforeWharfCheck; i++)
+            yield return null;
+        UpgradeIfPossible(Scenes.Find<BoatSailPosition>()?.Entity);
+    }
+
+    static void UpgradeIfPossible(Entity? structure)
+    {
+        if (structure != null && structure.TryGetComponent(out PayableUpgrade? upgrade) && upgrade.HasUpgrade())
+            upgrade.UpgradeNow();
+    }
+
+    static void UpgradeDivider()
+    {
+        DividerInterface? divider = Managers.Inst.game.dividerInterface;
+        if (divider != null)
+            divider.UpgradeDivider();
+    }
+
+    static void RehangForBambooKeep()
+    {
+        foreach (Banner banner in Scenes.FindAll<Banner>().Where(banner => banner.castleBanner))
+            banner.Transform.Position = banner.Transform.Position.WithY(BambooBannerHeight);
+        foreach (DroppableShield shield in Scenes.FindAll<DroppableShield>())
+            shield.Transform.Position = shield.Transform.Position.WithY(BambooShieldHeight);
+    }
+
+    void BecomeVillage(bool isFresh)
+    {
+        if (NetworkBigBoss.HasWorldAuth && !Managers.Inst.director.doExpoRun)
+        {
+            int? biome = CampaignSaveData.current?.biomeIndex;
+            if (!noScytheShop)
+                StartFrameRoutine(DelayShopSpawn(ShopType.Scythe));
+            if (biome == AshmoorBiome)
+                StartFrameRoutine(DelayShopSpawn(ShopType.ChangeRuler));
+            if (biome == FrostmarkBiome)
+                StartFrameRoutine(DelayShopSpawn(ShopType.ChangeItem));
+        }
+
+        if (isFresh)
+            UpgradeWallsOrWrecks(Dominion.INNERMOST_WALL_SEARCH_RADIUS, toLevel: 2);
+        Realm.SetCampBGActive(TechnologyAge.Wood);
+    }
+
+    void BecomeTown()
+    {
+        if (NetworkBigBoss.HasWorldAuth)
+            UpgradeIfPossible(Scenes.FindWithTag(Tags.ShopSiege));
+        if (optionalShopType == UnsidedShopType.ShieldShop)
+            OrderPair(ShopType.ShieldShopLeft, ShopType.ShieldShopRight);
+        if (bankerTemplate != null && NetworkPostbox.Instance.GetObjectFromID(NetworkPostbox.BankerID, CRPCType.Dynamic) == null)
+            Realm.banker = Clone(bankerTemplate, Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        AdjustShieldShopDepth();
+    }
+
+    void BecomeStoneFort(bool isFresh)
+    {
+        if (optionalShopType == UnsidedShopType.Pike)
+            OrderPair(ShopType.PikeLeft, ShopType.PikeRight);
+        else if (optionalShopType == UnsidedShopType.Ninja)
+            OrderPair(ShopType.NinjaLeft, ShopType.NinjaRight);
+        if (!noWorkshop)
+            OrderPair(ShopType.WorkshopLeft, ShopType.WorkshopRight);
+
+        if (isFresh)
+        {
+            UpgradeWallsOrWrecks(Dominion.INNERMOST_WALL_SEARCH_RADIUS, toLevel: 3);
+            UpgradeTowers(Dominion.INNERMOST_WALL_SEARCH_RADIUS, toLevel: 1);
+        }
+
+        AdjustShieldShopDepth();
+        UpgradeDivider();
+    }
+
+    void BecomeKeep(bool isFresh)
+    {
+        _keep = GetComponentInChildren<WorkableBuilding>(includeInactive: true);
+        _keep?.OnConstructionComplete += HandleOnKeepConstructionComplete;
+        Planner.EnableBarrels(true);
+        if (isFresh && NetworkBigBoss.HasWorldAuth)
+            UpgradeIfPossible(Scenes.Find<BoatSailPosition>()?.Entity);
+        SetupShieldShops();
+    }
+
+    void BecomeIronKeep(bool isFresh)
+    {
+        if (NetworkBigBoss.HasWorldAuth && !noForge)
+            Planner.QueueNewShopForPlacement(ShopType.Forge);
+        _keep = GetComponentInChildren<WorkableBuilding>(includeInactive: true);
+
+        if (isFresh)
+        {
+            UpgradeWallsOrWrecks(Dominion.INNERMOST_WALL_SEARCH_RADIUS, toLevel: 5);
+            UpgradeTowers(Dominion.INNERMOST_WALL_SEARCH_RADIUS, toLevel: 5);
+        }
+
+        Realm.SetCampBGActive(TechnologyAge.Iron);
+        UpgradeDivider();
+    }
+}

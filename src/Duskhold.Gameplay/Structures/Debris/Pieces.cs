@@ -1,0 +1,19 @@
+namespace Duskhold;
+
+/// <summary>Builds a whole out of a sheet of its pieces, which share the whole's pivot and carry their own outlines.</summary>
+public static class Pieces
+{
+    /// <param name="template">Has a sprite renderer and a polygon collider.</param>
+    public static T[] Cut<T>(T template, Sprite[] sprites, Transform parent) where T : Component
+    {
+        var pieces = new T[sprites.Length];
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            pieces[i] = EngineObject.Clone(template, parent);
+            Require.Component<SpriteRenderer>(pieces[i]).Sprite = sprites[i];
+            Require.Component<PolygonCollider>(pieces[i]).Points = sprites[i].Polygon;
+        }
+
+        return pieces;
+    }
+}

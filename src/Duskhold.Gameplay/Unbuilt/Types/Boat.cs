@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class Boat : Component
-{
-    public enum State { Pushing, WaitingForPlayer, WaitingForPassengers, Sailing }
-}

@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class Follower : Component
-{
-    public enum FollowerType { Hick, Nerd, Jock }
-}
