@@ -15,7 +15,7 @@ public sealed partial class Game
         if (Managers.IsP2Active)
             Stats.Increment(Stat.SailedAwayTimesCoop);
         BeginDeparture(Result.SailedAway);
-        while (Realm.boat != null && !Realm.boat.state == Boat.State.Sailing)
+        while (Realm.boat != null && Realm.boat.state != Boat.State.Sailing)
             yield return Wait.ForUpdate;
 
         OnGameEnd?.Invoke();
