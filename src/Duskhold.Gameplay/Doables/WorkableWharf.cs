@@ -19,7 +19,8 @@ public class WorkableWharf : Workable, IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register already registered RPC component 'WorkableWharf'!"))
+        const string Repeated = "Attempted to re-register already registered RPC component 'WorkableWharf'!";
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, Repeated))
             return false;
 
         _workDoneIndex = headerRef.RegisterRPC(() => _wharf.ReceiveWork());

@@ -36,9 +36,10 @@ public partial class Character
                 continue;
 
             bool isLost = Rng.Value < LostCoinChance;
-            var coin = wallet.DropCoin(heading * dropForce.Random(), isLost ? Droppable.PickUpPolicy.Blocked : Droppable.PickUpPolicy.Nobody);
+            var policy = isLost ? Droppable.PickUpPolicy.Blocked : Droppable.PickUpPolicy.Nobody;
+            var coin = wallet.DropCoin(heading * dropForce.Random(), policy);
             if (isLost && coin != null)
-                Require.Component<Droppable>(coin).DropInWater();
+                coin.DropInWater();
         }
     }
 

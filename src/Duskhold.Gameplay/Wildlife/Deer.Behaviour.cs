@@ -72,7 +72,8 @@ public partial class Deer
 
     bool ShouldWalkAway() => IsThreat(_threat = _alertScanner.GetClosest());
 
-    bool ShouldRunAway() => IsNearCave(Side.Left) || IsNearCave(Side.Right) || IsAtWorldsEnd || IsThreat(_threat = _threatScanner.GetClosest());
+    bool ShouldRunAway() =>
+        IsNearCave(Side.Left) || IsNearCave(Side.Right) || IsAtWorldsEnd || IsThreat(_threat = _threatScanner.GetClosest());
 
     bool IsNearCave(Side side)
     {

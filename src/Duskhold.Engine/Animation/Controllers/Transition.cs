@@ -25,7 +25,7 @@ sealed class Transition(AnimatorState target)
         {
             var transition = new Transition(target);
             foreach (string condition in alternative.Split(" and ", StringSplitOptions.TrimEntries))
-                transition.Add(condition.Split(' ', Words), node, controller);
+                transition.Add(SplitIntoWords(condition, controller), node, controller);
 
             yield return transition;
         }
@@ -71,6 +71,10 @@ sealed class Transition(AnimatorState target)
         ">=" => Comparison.GreaterOrEqual,
         _ => null,
     };
+
+    /// <summary>A parameter's name may have spaces in it, as long as it is the whole condition.</summary>
+    static string[] SplitIntoWords(string condition, AnimatorController controller) =>
+        controller.Parameters.Any(parameter => parameter.Name == condition) ? [condition] : condition.Split(' ', Words);
 
     static bool IsNumber(string text, out float value) => float.TryParse(text, CultureInfo.InvariantCulture, out value);
 

@@ -102,7 +102,7 @@ public partial class Damageable
         }
     }
 
-    /// <summary>Deals damage after a delay, give or take <paramref name="offset"/>, and with <paramref name="repeat"/> for every tick.</summary>
+    /// <summary>Deals damage after a delay, give or take the offset; when repeating, once for every tick.</summary>
     public void ApplyDelayedDamage(float delay, float offset, int damage, int ticks, Entity damager, DamageSource source, bool repeat)
     {
         if (!IsDamagedBy(source))
@@ -203,7 +203,8 @@ public partial class Damageable
             DestroyNow();
     }
 
-    void PlaySound(AudioEmitter? sound, bool isFlat) => sound?.Play(Transform.Position, forceSpatial: !isFlat, forceNoneSpatial: isFlat);
+    void PlaySound(AudioEmitter? sound, bool isFlat) =>
+        sound?.Play(Transform.Position, forceSpatial: !isFlat, forceNoneSpatial: isFlat);
 
     IEnumerator DamageAfter(float wait, float interval, int damage, int ticks, Entity damager, DamageSource source)
     {

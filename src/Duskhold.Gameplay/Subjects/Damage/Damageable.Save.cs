@@ -5,8 +5,12 @@ public partial class Damageable : Persistent.IBehaviour, Persistent.IDecayable
     /// <summary>Off for an owner whose invulnerability ends with a state that is not saved, and so would never end after a load.</summary>
     public bool SavesInvulnerability { get; set; } = true;
 
-    public object RetrieveData() =>
-        new DamageableData { hitPoints = hitPoints, invulnerable = invulnerable && SavesInvulnerability, initialHitPoints = initialHitPoints };
+    public object RetrieveData() => new DamageableData
+    {
+        hitPoints = hitPoints,
+        invulnerable = invulnerable && SavesInvulnerability,
+        initialHitPoints = initialHitPoints,
+    };
 
     public void ApplyData(object data)
     {

@@ -240,11 +240,12 @@ public partial class Farmer
     /// <returns>Whether there is still something to pick.</returns>
     bool KeepPicking(float workOffset)
     {
-        if (_currentJob == null || !_currentJob.JobAvailable())
+        var job = _currentJob;
+        if (job == null || !job.JobAvailable())
             return false;
 
-        if (_currentJob.IsFixedJobPosition())
-            Transform.Position = new(_currentJob.Transform.Position.X + workOffset, _currentJob.GetJobHeight(), _currentJob.GetPositionZ(this));
+        if (job.IsFixedJobPosition())
+            Transform.Position = new(job.Transform.Position.X + workOffset, job.GetJobHeight(), job.GetPositionZ(this));
         return true;
     }
 

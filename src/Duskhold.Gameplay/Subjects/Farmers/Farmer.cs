@@ -127,7 +127,8 @@ public partial class Farmer : Actor, Persistent.IBehaviour
         _positionSync = Require.Component<PositionSync>(this);
         _character = Require.Component<Character>(this);
         _damageable = Require.Component<Damageable>(this);
-        _enemyScanner = new Scanner(Transform, LayerMask.Of(Layers.Enemies), _fleeRange, EnemyScansPerSecond, EnemySightHeight, excludeDead: true);
+        var enemies = LayerMask.Of(Layers.Enemies);
+        _enemyScanner = new Scanner(Transform, enemies, _fleeRange, EnemyScansPerSecond, EnemySightHeight, excludeDead: true);
         Wisket.Create(out behaviour, Behaviour, startNow: true);
         this.FollowAuthority();
     }

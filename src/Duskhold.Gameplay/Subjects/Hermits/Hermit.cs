@@ -149,7 +149,7 @@ public partial class Hermit : Payable, Persistent.IBehaviour
         managers.stats.Decrement(Stat.Hermits);
 
         // A troll that returns to its pool must not take the hermit along.
-        if (ProgramDirector.IsMainSceneActive && !Entity.ActiveSelf)
+        if (ProgramDirector.IsMainSceneActive)
             Transform.SetParent(managers.world.gameLayer);
     }
 

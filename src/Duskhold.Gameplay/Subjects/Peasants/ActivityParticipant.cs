@@ -57,7 +57,8 @@ public abstract class ActivityParticipant : Actor
     public bool IsActionableReached(Actionable? activity) =>
         activity != null && MathF.Abs(activity.GetPositionX(this) - Transform.Position.X) < MIN_ACTIVITY_START_DISTANCE;
 
-    protected static bool IsActionableAvailable([NotNullWhen(true)] Actionable? activity) => activity != null && activity.ActorsNeeded() > 0;
+    protected static bool IsActionableAvailable([NotNullWhen(true)] Actionable? activity) =>
+        activity != null && activity.ActorsNeeded() > 0;
 
     protected override void Awake()
     {

@@ -18,7 +18,8 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
     public static readonly int APEatCake = Animator.Hash("EatCake");
     public static readonly int APGrabbed = Animator.Hash("Grabbed");
 
-    static readonly string[] toolsToPickup = [Tags.Pike, Tags.Hammer, Tags.Bow, Tags.Katana, Tags.Scythe, Tags.Shield, Tags.StableKeeperTool];
+    static readonly string[] toolsToPickup =
+        [Tags.Pike, Tags.Hammer, Tags.Bow, Tags.Katana, Tags.Scythe, Tags.Shield, Tags.StableKeeperTool];
     static readonly FloatRange StunSeconds = new(0.5f, 2);
     static readonly FloatRange StunLimits = new(1.1f, 3);
 
@@ -111,7 +112,8 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
         _wallet = Require.Component<Wallet>(this);
         _animSync = Require.Component<AnimationSync>(this);
         _fixedTransform = Require.Component<FixedTransform>(this);
-        _enemyScanner = new Scanner(Transform, LayerMask.Of(Layers.Enemies), _fleeRangeOutsideDominion, EnemyScansPerSecond, EnemySightHeight);
+        var enemies = LayerMask.Of(Layers.Enemies);
+        _enemyScanner = new Scanner(Transform, enemies, _fleeRangeOutsideDominion, EnemyScansPerSecond, EnemySightHeight);
         damageable.SavesInvulnerability = false;
         mover.SetMovementObstacleLayers(LayerMask.Of(Layers.PlayerObstacles));
         Wisket.Create(out behaviour, Behaviour, startNow: true);

@@ -9,9 +9,7 @@ public static class CoinYield
 
     public static void Throw(Entity dropper, Vector3 position, Vector2 offset, Vector2 force)
     {
-        var managers = Managers.Inst;
-        var coin = Pool.Spawn(managers.holder.coinTemplate, position, Quaternion.Identity, managers.world.gameLayer);
-        if (coin != null)
-            coin.GetComponent<Droppable>()!.Drop(dropper, force, offset, Droppable.PickUpPolicy.Nobody);
+        var coin = Coin.Spawn(isGem: false, position, Managers.Inst.world.gameLayer);
+        coin?.Drop(dropper, force, offset, Droppable.PickUpPolicy.Nobody);
     }
 }

@@ -99,7 +99,10 @@ public partial class Beggar
             return camp.Transform.Position.X + Rng.Range(-CampWanderRange, CampWanderRange);
 
         if (settler)
-            return Realm.castle == null ? x : Realm.castle.Transform.Position.X + (Util.FlipCoin() ? 1 : -1) * SettlerDistanceFromCastle.Random();
+        {
+            float offset = (Util.FlipCoin() ? 1 : -1) * SettlerDistanceFromCastle.Random();
+            return Realm.castle == null ? x : Realm.castle.Transform.Position.X + offset;
+        }
 
         if (Time.Now - _idleStarted > timeToCamp && (camp = Realm.GetClosestBeggarCamp(x)) != null)
             camp.AddBeggar(this);

@@ -119,7 +119,8 @@ public partial class Worker
 
         if (IsOutInTheNight(_targetTool!))
         {
-            yield return _mover.SetGoal(GetSpotInsideBorder(_targetTool!.Transform.GetSide(), fleeRange), IsWithinWalls ? walkSpeed : runSpeed);
+            float lookout = GetSpotInsideBorder(_targetTool!.Transform.GetSide(), fleeRange);
+            yield return _mover.SetGoal(lookout, IsWithinWalls ? walkSpeed : runSpeed);
             yield return isSafe | Wait.For.Seconds(ToolRecheckSeconds);
             yield return Routine.Goto(GrabTool);
         }

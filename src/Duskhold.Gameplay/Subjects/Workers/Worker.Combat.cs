@@ -55,7 +55,8 @@ public partial class Worker
         if (canAttack && !isInside)
             return _enemyScanner.GetCount() > fleeIfMoreThanThisManyEnemies || Time.Now - nextAttackTime < fleeDurationAfterAttack;
 
-        return _enemyScanner.GetClosest(out var enemy) && Transform.DistanceTo(enemy.Transform) < (isInside ? fleeRange : fleeRangeOutsideDominion);
+        float range = isInside ? fleeRange : fleeRangeOutsideDominion;
+        return _enemyScanner.GetClosest(out var enemy) && Transform.DistanceTo(enemy.Transform) < range;
     }
 
     public Entity? GetAttackTarget()

@@ -55,7 +55,8 @@ public partial class Worker : Formation.IFormationUnit
 
     void KeepToSlot(Formation formation)
     {
-        bool mayHurryUnseen = formation.overrideMoveSpeed > 0 && !CameraMarshaller.Inst.GetCamera(0).IsPositionWithinBounds(Transform.Position);
+        bool mayHurryUnseen = formation.overrideMoveSpeed > 0
+            && !CameraMarshaller.Inst.GetCamera(0).IsPositionWithinBounds(Transform.Position);
         float slot = formation.GetXPosForUnit(this);
         _mover.SetGoalNoWisket(slot, mayHurryUnseen ? formation.overrideMoveSpeed : runSpeed);
 

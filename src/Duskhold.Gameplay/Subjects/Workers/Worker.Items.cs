@@ -40,7 +40,7 @@ public partial class Worker : IDroppableCarrier
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsActiveAndEnabled || _character.grabbed || _itemCarrier == null || !_itemCarrier.TryPickUpItem(other.GetComponent<QuestItem>()))
+        if (!IsActiveAndEnabled || _character.grabbed || _itemCarrier?.TryPickUpItem(other.GetComponent<QuestItem>()) != true)
             return;
 
         _targetTool = null;

@@ -81,7 +81,9 @@ public partial class Boar
 
         yield return Charge;
         _animator.ResetTrigger(APRun);
-        _mover.SetSpeed(chargeSpeed, _chargeTarget != null ? _mover.DirectionTo(_chargeTarget.Transform.Position.X) : _mover.GetDirection());
+        if (_chargeTarget != null)
+            _mover.SetDirection(_mover.DirectionTo(_chargeTarget.Transform.Position.X));
+        _mover.SetSpeed(chargeSpeed);
         bool willStun = false;
         for (float charged = 0; charged <= chargeTime && !willStun; charged += Time.DeltaTime)
         {

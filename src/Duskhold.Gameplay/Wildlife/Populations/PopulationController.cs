@@ -24,7 +24,8 @@ public class PopulationController : Population
     float _elapsedTime;
     float _actualUpdateInterval;
 
-    float CurrentDensity => !Managers.Inst.world.IsWinter ? density : CanSpawnWinterCritters() ? winterDensitySpecial : winterDensityDefault;
+    float CurrentDensity =>
+        !Managers.Inst.world.IsWinter ? density : CanSpawnWinterCritters() ? winterDensitySpecial : winterDensityDefault;
 
     public static bool CanSpawnWinterCritters() =>
         ChallengeData.CurrentHas(OptionalBehaviours.BerriesSpawnWinterCritters)
@@ -41,8 +42,9 @@ public class PopulationController : Population
         if (!useBiomeCritters)
             return template;
 
-        if (Holder.FindBiomeAssets() is not
-            { springCritterTypes: { } spring, summerCritterTypes: { } summer, autumnCritterTypes: { } autumn, winterCritterTypes: { } winter })
+        var biome = Holder.FindBiomeAssets();
+        if (biome is not { springCritterTypes: { } spring, summerCritterTypes: { } summer }
+            || biome is not { autumnCritterTypes: { } autumn, winterCritterTypes: { } winter })
         {
             Log.Warning("No or Bad Critter Data for this Biome!", this);
             return template;
