@@ -88,7 +88,7 @@ public partial class CampaignSaveData
         {
             Steed.SteedStatus status = GetSteedStatus(steed.steedType);
             bool roamsHere = status.position == Steed.SteedPosition.Roaming && status.land == currentLand;
-            bool isRidden = status.position == Steed.SteedPosition.Ridden && steed.mode == Steed.Mode.Player;
+            bool isRidden = status.position == Steed.SteedPosition.Ridden && steed.CurrentMode == Steed.Mode.Player;
             if (!roamsHere && !isRidden)
                 EngineObject.Destroy(steed.Entity);
         }
@@ -122,11 +122,11 @@ public partial class CampaignSaveData
     /// <summary>The island's file may hold steeds that have since been ridden away, or that have just been ridden in.</summary>
     void RemoveStraySteeds()
     {
-        Steed[] steeds = [.. Scenes.FindAll<Steed>().Where(steed => steed.mode != Steed.Mode.Loader)];
-        foreach (Steed steed in steeds.Where(steed => steed.mode != Steed.Mode.Player))
+        Steed[] steeds = [.. Scenes.FindAll<Steed>().Where(steed => steed.CurrentMode != Steed.Mode.Loader)];
+        foreach (Steed steed in steeds.Where(steed => steed.CurrentMode != Steed.Mode.Player))
         {
             bool hasDouble = steeds.Any(other => other != steed && other.steedType == steed.steedType);
-            bool isStabled = steed.mode == Steed.Mode.Stabled;
+            bool isStabled = steed.CurrentMode == Steed.Mode.Stabled;
             if (!hasDouble && (isStabled || GetSteedStatus(steed.steedType).land == Managers.Inst.game.currentLand))
                 continue;
 
