@@ -19,8 +19,11 @@ public sealed class StatsTests : IDisposable
         _stats.SetStat(Stat.KilledEnemies, 1);
         _stats.SetStat(Stat.Workers, 2, silent: true);
 
-        Assert.Equal([Stat.KilledEnemies, Stat.KilledEnemiesTotal, Stat.FriendlyCharacters, Stat.TotalCharacters, Stat.RecruitedCharacters], changes);
-        Assert.Equal([5, 3, 2], new[] { Stat.FriendlyCharacters, Stat.RecruitedCharacters, Stat.NumberOfWorkersReached }.Select(_stats.GetInt));
+        Assert.Equal(
+            [Stat.KilledEnemies, Stat.KilledEnemiesTotal, Stat.FriendlyCharacters, Stat.TotalCharacters, Stat.RecruitedCharacters],
+            changes);
+        Stat[] derived = [Stat.FriendlyCharacters, Stat.RecruitedCharacters, Stat.NumberOfWorkersReached];
+        Assert.Equal([5, 3, 2], derived.Select(_stats.GetInt));
     }
 
     [Scenario]

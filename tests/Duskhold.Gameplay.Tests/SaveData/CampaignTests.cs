@@ -79,6 +79,7 @@ public sealed class CampaignTests : IDisposable
         PlayerPrefsX.SetString("Short", "AAAA");
 
         Assert.Equal(16, Convert.FromBase64String(PlayerPrefsX.GetString("Secret")).Length);
-        Assert.Equal(["sixteen bytes..!", "", "", ""], new[] { "Secret", "Plain", "Short", "Missing" }.Select(PlayerPrefsX.GetSecureString));
+        string[] keys = ["Secret", "Plain", "Short", "Missing"];
+        Assert.Equal(["sixteen bytes..!", "", "", ""], keys.Select(PlayerPrefsX.GetSecureString));
     }
 }

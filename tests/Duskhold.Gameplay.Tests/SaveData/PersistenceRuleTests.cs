@@ -16,7 +16,8 @@ public sealed class PersistenceRuleTests
     {
         using var host = new HeadlessHost().AddContent("Rock", "Persistent:").AddContent("Sample", template);
 
-        string faults = string.Join('\n', ContentSurvey.Check().Where(fault => fault.ToString().Contains("recreated") || fault.ToString().Contains("record")));
+        IEnumerable<string> all = ContentSurvey.Check().Select(fault => fault.ToString());
+        string faults = string.Join('\n', all.Where(fault => fault.Contains("recreated") || fault.Contains("record")));
 
         if (expected == null)
             Assert.Equal("", faults);

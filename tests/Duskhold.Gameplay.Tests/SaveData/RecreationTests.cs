@@ -111,7 +111,7 @@ public sealed partial class RecreationTests : IDisposable
         _island.Step();
         Assert.True(TrySaveToStream(out byte[]? world));
 
-        ObjectData wall = CreateFromStream(Unzip(world)).objects!.Single(each => each.templatePath.EndsWith("Wall1", StringComparison.Ordinal));
+        ObjectData wall = CreateFromStream(Unzip(world)).objects!.Single(each => each.templatePath == "Templates/Structures/Wall1");
         Assert.NotEmpty(wall.componentData2!);
         Assert.All(wall.componentData2!, record => Assert.IsType<IRPCData>(RecordTypes.Read(record.type, record.data, this)));
 

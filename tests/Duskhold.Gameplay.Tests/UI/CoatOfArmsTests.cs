@@ -21,7 +21,8 @@ public sealed class CoatOfArmsTests
     {
         using var island = TestIsland.Flat();
         ByteBuffer.PrepWriteBuffer();
-        new CoatOfArms(new Color(2, 0, 0), Color.White, Color.Black, patternIndex: -1, emblemIndex: int.MaxValue, random: false).WriteDatastream();
+        new CoatOfArms(new Color(2, 0, 0), Color.White, Color.Black, patternIndex: -1, emblemIndex: int.MaxValue, random: false)
+            .WriteDatastream();
         ByteBuffer.RewindHeader();
 
         new CoatOfArms().ReadFromDatastream();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quillfen.Common;
 
 namespace Duskhold.Tools;
 

@@ -33,13 +33,15 @@ public partial class CampaignSaveData
 
     public Steed.SteedStatus GetSteedStatus(Steed.SteedType type) => SteedRecord(type);
 
-    public bool GetSteedUnlocked(Steed.SteedType type) => SteedRecord(type).position is Steed.SteedPosition.Roaming or Steed.SteedPosition.Ridden;
+    public bool GetSteedUnlocked(Steed.SteedType type) =>
+        SteedRecord(type).position is Steed.SteedPosition.Roaming or Steed.SteedPosition.Ridden;
 
     /// <summary>The lowest type that the player rides, or <see cref="NoSteed"/>.</summary>
     public Steed.SteedType GetPlayerSteedType(int player)
     {
         CheckSteedArraySize();
-        return (Steed.SteedType)Array.FindIndex(steedStatuses, steed => steed.position == Steed.SteedPosition.Ridden && steed.player == player);
+        int type = Array.FindIndex(steedStatuses, steed => steed.position == Steed.SteedPosition.Ridden && steed.player == player);
+        return (Steed.SteedType)type;
     }
 
     public void SetSteedStatus(Steed.SteedType type, Steed.SteedPosition position, int player = 0, int land = 0)
@@ -91,7 +93,8 @@ public partial class CampaignSaveData
     public Dog.DogStatus[] GetDogStatus() => dogs;
 
     /// <summary>Without a colour, a type or a player, the dog keeps the one that it has.</summary>
-    public void SetDogStatus(Dog.DogPosition position, int land = 0, Color? color = null, Dog.DogType? type = null, int player = 0, int dogId = 0)
+    public void SetDogStatus(
+        Dog.DogPosition position, int land = 0, Color? color = null, Dog.DogType? type = null, int player = 0, int dogId = 0)
     {
         ChallengeData.Current?.CheckConditions(true, Stat.Null);
 

@@ -2,7 +2,7 @@ namespace Duskhold;
 
 public partial class CampaignSaveData
 {
-    /// <summary>Raises each player's rank as far as the challenge's conditions allow. Ranks are tried in order, so several can fall.</summary>
+    /// <summary>Raises each player's rank as far as the challenge's conditions allow. One call can climb several.</summary>
     public void UpdateChallengeRank(Stat stat = Stat.Null)
     {
         if (ChallengeData.Current is not { } challenge)

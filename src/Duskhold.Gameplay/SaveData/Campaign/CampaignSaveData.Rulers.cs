@@ -55,7 +55,8 @@ public partial class CampaignSaveData
 
     bool IsUnlocked(Player.Model model) => rulerStatuses.ElementAtOrDefault((int)model).lockState == Unlocked;
 
-    IEnumerable<Player.Model> UnlockedModels() => Enumerable.Range(0, rulerStatuses.Length).Select(model => (Player.Model)model).Where(IsUnlocked);
+    IEnumerable<Player.Model> UnlockedModels() =>
+        Enumerable.Range(0, rulerStatuses.Length).Select(model => (Player.Model)model).Where(IsUnlocked);
 
     void SetDefaultRulerItemLockStatesForBiome()
     {

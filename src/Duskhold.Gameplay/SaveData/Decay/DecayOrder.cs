@@ -3,14 +3,15 @@ using static Duskhold.IslandSaveData;
 
 namespace Duskhold;
 
-/// <summary>The order in which a realm falls apart: soldiers first, then the walls from the outside in, each with some of the people.</summary>
+/// <summary>The order in which a realm falls apart: soldiers, then walls from the outside in, each with some of the people.</summary>
 sealed class DecayOrder(IEnumerable<IDecayableData> records)
 {
     const int HuntersWhoAlwaysStay = 2;
 
     static readonly DecayHint[] LoggedGroups =
     [
-        DecayHint.Wall, DecayHint.Hunter, DecayHint.Citizen, DecayHint.Squire, DecayHint.Catapult, DecayHint.Pikeman, DecayHint.DeleteOnDecay,
+        DecayHint.Wall, DecayHint.Hunter, DecayHint.Citizen, DecayHint.Squire, DecayHint.Catapult, DecayHint.Pikeman,
+        DecayHint.DeleteOnDecay,
     ];
 
     readonly ILookup<DecayHint, IDecayableData> _groups = records.ToLookup(record => record.GetDecayHint());

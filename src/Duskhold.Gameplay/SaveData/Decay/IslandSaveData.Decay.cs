@@ -78,9 +78,10 @@ public partial class IslandSaveData
     public static bool HasDecayResistance(DecayHint group) =>
         group is DecayHint.Wall or DecayHint.Hunter or DecayHint.Squire or DecayHint.Catapult or DecayHint.Pikeman or DecayHint.Lighthouse;
 
-    public static void LogCountAndXRange(StringBuilder log, IReadOnlyList<IDecayableData> objs, DecayHint hint) => log.Append(objs.Count == 0
-        ? $"{hint} count: 0\n"
-        : $"{hint} count: {objs.Count} (x:{objs[0].GetXPos():0.00} - x:{objs[^1].GetXPos():0.00})\n");
+    public static void LogCountAndXRange(StringBuilder log, IReadOnlyList<IDecayableData> objs, DecayHint hint) =>
+        log.Append(objs.Count == 0
+            ? $"{hint} count: 0\n"
+            : $"{hint} count: {objs.Count} (x:{objs[0].GetXPos():0.00} - x:{objs[^1].GetXPos():0.00})\n");
 
     /// <summary>For inspection: the template and the x of each object that decay looks at.</summary>
     public IEnumerable<(Persistent Template, float X)> GetDecayRelevantObjects() => (objects ?? [])

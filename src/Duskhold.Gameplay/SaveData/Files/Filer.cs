@@ -10,7 +10,7 @@ public static partial class Filer
     public static bool fakeSaveFailure;
     public static bool fakeLoadFailure;
 
-    /// <summary>Files that the game could not take in. While there is one, it is not playing the player's save, and writes nothing.</summary>
+    /// <summary>Files that could not be read. While there is one, the game is not playing the player's save, and writes nothing.</summary>
     static readonly HashSet<string> protectedFiles = [];
 
     static IAgent agent = null!;

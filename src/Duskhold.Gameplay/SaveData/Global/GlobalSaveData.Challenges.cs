@@ -19,9 +19,8 @@ public partial class GlobalSaveData
     public CampaignSaveData CreateChallengeSaveData(int challengeId, bool playedInMultiplayer)
     {
         // A copy, so that a challenge which is started over does not begin where the last attempt ended.
-        CampaignSaveData record = ChallengeHolder.Inst.ChallengeDataForID(challengeId) is { isPrebuilt: true, campaignSaveData: { } prebuilt }
-            ? prebuilt.DeepCopy()
-            : new();
+        ChallengeData? challenge = ChallengeHolder.Inst.ChallengeDataForID(challengeId);
+        CampaignSaveData record = challenge is { isPrebuilt: true, campaignSaveData: { } prebuilt } ? prebuilt.DeepCopy() : new();
         record.challengeId = currentChallenge;
         record.challengePlayedInMultiplayer = playedInMultiplayer;
         challenges.Add(record);
@@ -69,8 +68,9 @@ public partial class GlobalSaveData
         if (index < 0)
             return ChallengeRank.None;
 
-        if (!multiplayer && FindCampaignForChallengeId(challengeId) is { } record && record.challengeRank > challengeRanks[index].RankSinglePlayer)
-            UpdateChallengeRankData(challengeId, record.challengeRank, multiplayer: false, playerId: 0);
+        ChallengeRank inPlay = FindCampaignForChallengeId(challengeId)?.challengeRank ?? ChallengeRank.None;
+        if (!multiplayer && inPlay > challengeRanks[index].RankSinglePlayer)
+            UpdateChallengeRankData(challengeId, inPlay, multiplayer: false, playerId: 0);
 
         ChallengeRankSaveData entry = challengeRanks[index];
         return RankIn(ref entry, multiplayer, playerId);

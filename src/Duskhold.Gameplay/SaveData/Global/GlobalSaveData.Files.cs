@@ -8,7 +8,7 @@ public partial class GlobalSaveData
     /// <summary>How many lands of a challenge may have files, unless its record tells of more.</summary>
     const int ChallengeLands = 20;
 
-    /// <summary>An unreadable file is set aside before the failure is reported, so there is nothing left for the caller to delete.</summary>
+    /// <summary>An unreadable file is set aside before the failure is reported, so the caller has nothing to delete.</summary>
     public static readonly IWisketReturn<SaveLoadResult> TryLoad;
 
     public static readonly IWisketReturn<SaveLoadResult> TrySave;
@@ -227,7 +227,8 @@ public partial class GlobalSaveData
 
     /// <summary>Tries them all, and ends with the last failure if there was one.</summary>
     [Routine.InitialWaitCapacity(1)]
-    static IEnumerator<Routine.Yield> _RemoveIslands(IslandSaveData.FilePropsKey[] islands, bool keepAside, Routine.Return<SaveLoadResult> result)
+    static IEnumerator<Routine.Yield> _RemoveIslands(
+        IslandSaveData.FilePropsKey[] islands, bool keepAside, Routine.Return<SaveLoadResult> result)
     {
         IWisketReturn<int, int, int, SaveLoadResult> remove = keepAside ? IslandSaveData.TrySetAside : IslandSaveData.TryDelete;
         result = Delete | Success;

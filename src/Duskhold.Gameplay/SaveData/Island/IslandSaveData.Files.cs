@@ -92,8 +92,11 @@ public partial class IslandSaveData
         if (result.value.Failed() && !file.result.Is(MissingData))
             yield return Filer.TrySetAside.Call(filename);
 
-        if (file.result.Failed() && challengeId != 0 && ChallengeHolder.Inst.ChallengeDataForID(challengeId) is { isPrebuilt: true } challenge)
+        if (file.result.Failed() && challengeId != 0 &&
+            ChallengeHolder.Inst.ChallengeDataForID(challengeId) is { isPrebuilt: true } challenge)
+        {
             result = ReadPrebuilt(challenge, land);
+        }
 
         LogResult(result);
         yield return result;

@@ -17,8 +17,8 @@ public partial class IslandSaveData
 
     public readonly record struct FileProps(string filename, string title);
 
-    public static FileProps currentFileProps =>
-        GetFilePropsForLand(GlobalSaveData.loaded.currentCampaign, CampaignSaveData.current.currentLand, CampaignSaveData.current.challengeId);
+    public static FileProps currentFileProps => GetFilePropsForLand(
+        GlobalSaveData.loaded.currentCampaign, CampaignSaveData.current.currentLand, CampaignSaveData.current.challengeId);
 
     static string details => Language.Get("systemIslandSaveDataDetails");
 

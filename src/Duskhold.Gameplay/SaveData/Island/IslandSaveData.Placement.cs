@@ -85,8 +85,9 @@ public partial class IslandSaveData
     static Entity CloneUnpooled(ObjectData objectData, Entity template, Transform parent)
     {
         Entity clone = EngineObject.Clone(template, parent.TransformPoint(objectData.localPosition), Quaternion.Identity, parent);
-        if (!NetworkBigBoss.HasWorldAuth && objectData.HasNetID && NetworkPostbox.Instance.GetHeaderFromObject(clone, tolerateFaults: true) == null)
-            NetworkPostbox.Instance.RegisterObject(clone, objectData.netID, objectData.crpcType);
+        NetworkPostbox postbox = NetworkPostbox.Instance;
+        if (!NetworkBigBoss.HasWorldAuth && objectData.HasNetID && postbox.GetHeaderFromObject(clone, tolerateFaults: true) == null)
+            postbox.RegisterObject(clone, objectData.netID, objectData.crpcType);
         return clone;
     }
 

@@ -123,8 +123,11 @@ public partial class IslandSaveData
             if (IsLostToDecay(objectData) || TryCreateOrFind(objectData) is not { } persistent)
                 continue;
 
+            if (objectData.componentData2 == null)
+                throw new InvalidDataException($"{objectData} has no list of records.");
+
             Dictionary<string, int> seen = [];
-            foreach (ObjectData.ComponentData record in objectData.componentData2 ?? throw new InvalidDataException($"{objectData} is incomplete."))
+            foreach (ObjectData.ComponentData record in objectData.componentData2)
             {
                 int ordinal = seen.GetValueOrDefault(record.name ?? "");
                 seen[record.name ?? ""] = ordinal + 1;

@@ -44,8 +44,8 @@ sealed class PersistenceRule : IContentRule
         if (isMultiRouted || saver.GetComponent<Persistent>() != null)
             return false;
 
-        return saver is Manager ||
-            saver.GetComponentsInParent<Persistent>(includeInactive: true).Any(above => above is { persistObject: true, mode: PersistMode.CreateObject });
+        return saver is Manager || saver.GetComponentsInParent<Persistent>(includeInactive: true)
+            .Any(above => above is { persistObject: true, mode: PersistMode.CreateObject });
     }
 
     static IEnumerable<Type> SavedClasses(Persistent persistent) =>

@@ -71,7 +71,7 @@ public class Persistent : Component
         set => _path = value;
     }
 
-    /// <summary>The names of the ancestors strictly between the root and the transform, outermost first, each followed by a slash.</summary>
+    /// <summary>The names of the ancestors between root and transform, outermost first, each followed by a slash.</summary>
     public static string GetPath(Transform transform, Transform? root) =>
         transform.Parent == root || transform.Parent == null ? "" : $"{GetPath(transform.Parent, root)}{transform.Parent.Name}/";
 

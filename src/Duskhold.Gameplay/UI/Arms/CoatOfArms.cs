@@ -135,7 +135,8 @@ public partial class CoatOfArms
         for (int i = 0; i < EmblemColorCandidates; i++)
         {
             Color candidate = ColorFunctions.RandomBannerColor();
-            float contrast = ColorFunctions.ColorDistance(primaryColor, candidate) * ColorFunctions.ColorDistance(secondaryColor, candidate);
+            float contrast =
+                ColorFunctions.ColorDistance(primaryColor, candidate) * ColorFunctions.ColorDistance(secondaryColor, candidate);
             if (contrast > best)
                 (best, emblemColor) = (contrast, candidate);
         }

@@ -136,7 +136,8 @@ public partial class CampaignSaveData
     {
         gems = Realm.GemChests.Sum(chest => chest.coins),
         portals = Realm.AllPortals.Count(portal =>
-            portal.type is Portal.Type.Regular or Portal.Type.Dock && portal.state is not (Portal.State.Crumbled or Portal.State.Destroyed)),
+            portal.type is Portal.Type.Regular or Portal.Type.Dock &&
+            portal.state is not (Portal.State.Crumbled or Portal.State.Destroyed)),
         lastPlayedTimeDays = playTimeDays,
         lighthouseTech = Realm.lighthouse == null ? TechnologyAge.None : Realm.lighthouse.techAge,
         keepTech = Realm.GetTechAgeForPosition(Realm.CampfireWorldPosition),
