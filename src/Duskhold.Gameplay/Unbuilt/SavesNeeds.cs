@@ -27,14 +27,6 @@ public static class SavesNeeds
         public List<BannerEmblem> GetBannerEmblems(int biome) => [];
     }
 
-    extension(Player player)
-    {
-        public Player.Model model { get => default; set { } }
-        public ItemOfPower.ItemType equippedItemOfPower { get => default; set { } }
-        public Wallet wallet => throw new UnbuiltException();
-        public void UpdateLocalPlayerModel() => throw new UnbuiltException();
-    }
-
     extension(CaveHelper self)
     {
         public bool isInCave => false;
@@ -60,36 +52,10 @@ public static class SavesNeeds
         public Steed? GetSteedByType(Steed.SteedType type) => throw new UnbuiltException();
     }
 
-    extension(Steed self)
-    {
-        public Steed.Mode mode => throw new UnbuiltException();
-        public Action<Steed>? OnPlayerRides { get => null; set { } }
-    }
-
-    extension(Player self)
-    {
-        public Color skinColor { set { } }
-        public Player.Hat hat { set { } }
-        public void Ride(Steed steed, bool replace, bool applyToCampaign) => throw new UnbuiltException();
-        public void ResetCrownStatus() => throw new UnbuiltException();
-        public void PickUpPassenger(Hermit hermit, bool playSound) => throw new UnbuiltException();
-    }
-
     extension(Portal self)
     {
         public Portal.Type type => throw new UnbuiltException();
         public Portal.State state => throw new UnbuiltException();
-    }
-
-    extension(CoatOfArms self)
-    {
-        public static void RefreshCoatOfArms(int biome) { }
-    }
-
-    extension(SteedSpawn self)
-    {
-        public Steed[] steeds => throw new UnbuiltException();
-        public void SetCostToPostLoss() => throw new UnbuiltException();
     }
 
     extension(Level self)
