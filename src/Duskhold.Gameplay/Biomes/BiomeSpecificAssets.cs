@@ -1,0 +1,85 @@
+namespace Duskhold;
+
+/// <summary>The templates that belong to one biome, with tables to look them up.</summary>
+public sealed class BiomeSpecificAssets : DataAsset
+{
+    public List<Entity> rulerObjects = [];
+    public List<RulerPortrait> rulerPortraits = [];
+    public List<TemplateID> uniqueTemplateMasterCopies = [];
+    public List<ShopTag> uniqueShopTemplates = [];
+    public List<Character> uniqueCharacters = [];
+    public List<ScatteredObjectData> uniqueScatterableData = [];
+    public List<Steed> biomeSteeds = [];
+    public List<ItemOfPower> itemsOfPower = [];
+    public Sprite? biomeBanner;
+    public Sprite? biomeBannerTorn;
+    public CritterSeasonTypes? springCritterTypes;
+    public CritterSeasonTypes? summerCritterTypes;
+    public CritterSeasonTypes? autumnCritterTypes;
+    public CritterSeasonTypes? winterCritterTypes;
+
+    Dictionary<ItemOfPower.ItemType, ItemOfPower> _itemOfPowerPairs = [];
+
+    public Dictionary<Player.Model, Entity> rulerPortraitTypePairs { get; private set; } = [];
+
+    public Dictionary<Steed.SteedType, Steed> objectSteedTypePairs { get; private set; } = [];
+
+    public Dictionary<Player.Model, Rider> rulerModelObjectPairs { get; private set; } = [];
+
+    public void InitializeAssets()
+    {
+        rulerPortraitTypePairs = rulerPortraits.ToDictionary(portrait => portrait.model, portrait => portrait.crown);
+        objectSteedTypePairs = biomeSteeds.ToDictionary(steed => steed.steedType);
+        rulerModelObjectPairs = rulerObjects.Select(Require.Component<Rider>).ToDictionary(rider => rider.riderModel);
+        _itemOfPowerPairs = itemsOfPower.ToDictionary(item => item.itemType);
+    }
+
+    public Entity? GetPortraitByType(Player.Model model) => FindOrAny(
+        rulerPortraitTypePairs, model, "Ruler Portrait Dictionary not Inititalized", "No Portraits Found", "Couldn't find Ruler Portrait of type: ");
+
+    public Rider? GetRiderByModel(Player.Model model) =>
+        FindOrAny(rulerModelObjectPairs, model, "Ruler Model Dictionary not Initialized", "No Rider Found", "Couldn't find");
+
+    public Steed GetSteedByType(Steed.SteedType type)
+    {
+        if (ChallengeData.Current?.customSteeds.Find(custom => custom.steedType == type) is { } challengeSteed)
+            return challengeSteed;
+
+        if (!objectSteedTypePairs.TryGetValue(type, out Steed? steed))
+        {
+            Log.Error($"Couldn't find steed of type: {type} Defaulting to BMX Bike");
+            steed = objectSteedTypePairs[StartingBiome.DefaultSteed];
+        }
+
+        return BiomeData.GetTemplateSwap(steed);
+    }
+
+    public ItemOfPower? GetItemOfPowerByType(ItemOfPower.ItemType type) => _itemOfPowerPairs.GetValueOrDefault(type);
+
+    static T? FindOrAny<T>(Dictionary<Player.Model, T> table, Player.Model model, string ifNoTable, string ifEmpty, string ifAbsent)
+        where T : EngineObject
+    {
+        if (table.Count == 0)
+        {
+            Log.Error(ifNoTable);
+            return null;
+        }
+
+        if (!table.TryGetValue(model, out T? found))
+        {
+            Log.Error($"{ifAbsent}{model} Selecting any available");
+            return table.Values.First();
+        }
+
+        if (found == null)
+            Log.Error(ifEmpty);
+        return found;
+    }
+}
+
+[Serializable]
+public sealed class RulerPortrait
+{
+    public Player.Model model;
+    public Entity crown = null!;
+}

@@ -1,0 +1,14 @@
+namespace Duskhold;
+
+/// <summary>Runs another animator controller on each island.</summary>
+public sealed class LevelBasedAnimatorSwapper : Component
+{
+    [Setting] Animator _animator = null!;
+    [Setting] AnimatorController?[] _levelBasedAnimators = [];
+
+    protected override void OnEnable()
+    {
+        if (_levelBasedAnimators.ElementAtOrDefault(CampaignSaveData.current?.currentLand ?? -1) is { } controller)
+            _animator.Controller = controller;
+    }
+}

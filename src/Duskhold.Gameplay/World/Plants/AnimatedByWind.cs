@@ -1,0 +1,23 @@
+namespace Duskhold;
+
+/// <summary>Faces an animation along the wind, and tells it the wind's strength.</summary>
+public sealed class AnimatedByWind : Component
+{
+    static readonly int ASWind = Animator.Hash("Wind");
+
+    [Setting] Curve _AnimSpeedCurve = Curve.Linear(0, 0, 1, 1);
+
+    Animator _animator = null!;
+    float _windPosition;
+
+    protected override void Awake() => _animator = Require.Component<Animator>(this);
+
+    protected override void Start() => _windPosition = Transform.Position.X;
+
+    protected override void Update()
+    {
+        float wind = Managers.Inst.world.WindSpeedCapped(_windPosition);
+        Transform.LocalScale = Transform.WorldScale.WithX(wind >= 0 ? 1 : -1);
+        _animator.SetFloat(ASWind, _AnimSpeedCurve.Evaluate(MathF.Abs(wind)));
+    }
+}

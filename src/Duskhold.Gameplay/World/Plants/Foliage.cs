@@ -1,0 +1,110 @@
+namespace Duskhold;
+
+/// <summary>Colours a plant's leaves by the season, and drops them in winter. The world refreshes a few plants each frame.</summary>
+public sealed partial class Foliage : Component
+{
+    const float ThresholdSpread = 0.2f;
+
+    public List<SeasonValues> seasonValues = [];
+    public bool randomizeColor = true;
+
+    /// <summary>How far saturation and brightness differ from plant to plant.</summary>
+    public float randomizeRange = 0.2f;
+    public bool deciduous = true;
+
+    /// <summary>About how far winter has come when the leaves go.</summary>
+    public float baseVisibilityThreshold = 0.5f;
+    public bool deactivateOnInvisible;
+    public float fadeInTime = 0.4f;
+    public float fadeOutTime = 0.4f;
+
+    /// <summary>Multiplies every colour.</summary>
+    public Color backgroundcolor = Color.White;
+
+    readonly Dictionary<Season, SeasonValues> seasonDictionary = [];
+    SpriteRenderer _spriteRenderer = null!;
+    BirdsShrub? _shrubRef;
+    Tween? _tween;
+    float _actualVisibilityThreshold;
+    Color _baseColor;
+    bool _visible;
+    bool _shouldBeVisible;
+
+    public SeasonValues? GetCurrentSeasonValues() => seasonDictionary.GetValueOrDefault(Managers.Inst.director.CurrentSeason);
+
+    public SeasonValues? GetPreviousSeasonValues() => seasonDictionary.GetValueOrDefault(Managers.Inst.director.PreviousSeason);
+
+    public void UpdateColorAndVisibility()
+    {
+        if (_tween != null)
+            return;
+
+        World world = Managers.Inst.world;
+        _shouldBeVisible = !deciduous
+            || Managers.Inst.director.CurrentSeason is Season.Summer or Season.Autumn
+            || world.GetSeasonValue(Season.Winter) < _actualVisibilityThreshold
+            || world.GetSeasonValue(Season.Spring) > _actualVisibilityThreshold;
+
+        if (_shouldBeVisible)
+            _spriteRenderer.Color = SeasonColor().WithAlpha(_spriteRenderer.Alpha) * backgroundcolor;
+        if (_shouldBeVisible != _visible)
+            StartFade();
+    }
+
+    protected override void Awake()
+    {
+        Managers.Inst.world.AddFoliage(this);
+        _shrubRef = GetComponent<BirdsShrub>();
+        _spriteRenderer = Require.Component<SpriteRenderer>(this);
+        _baseColor = _spriteRenderer.Color;
+        foreach (SeasonValues values in seasonValues)
+        {
+            if (randomizeColor)
+                values.Randomise(randomizeRange);
+            seasonDictionary.Add(values.season, values);
+        }
+
+        _visible = true;
+        _actualVisibilityThreshold = MathX.Clamp01(baseVisibilityThreshold + Rng.Range(-ThresholdSpread, ThresholdSpread));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Managers.InstExists)
+            Managers.Inst.world.RemoveFoliage(this);
+        _tween?.Kill();
+    }
+
+    Color SeasonColor() => GetCurrentSeasonValues() switch
+    {
+        null => _baseColor,
+        { shouldChangeColor: true } values => values.ThisColor(_baseColor),
+        _ => GetPreviousSeasonValues()?.color ?? _baseColor,
+    };
+
+    void StartFade()
+    {
+        if (_shouldBeVisible)
+            Show(true);
+        _tween = _spriteRenderer.TweenAlpha(_shouldBeVisible ? 1 : 0, _shouldBeVisible ? fadeInTime : fadeOutTime).OnComplete(EndFade);
+    }
+
+    void EndFade()
+    {
+        _tween = null;
+        _visible = _shouldBeVisible;
+        if (_visible)
+            return;
+
+        Show(false);
+        if (_shrubRef != null)
+            _shrubRef.ScatterBirds();
+    }
+
+    void Show(bool isShown)
+    {
+        _spriteRenderer.Enabled = isShown;
+        if (deactivateOnInvisible)
+            Entity.SetActive(isShown);
+    }
+}

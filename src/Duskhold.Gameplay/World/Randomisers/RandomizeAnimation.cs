@@ -1,0 +1,22 @@
+namespace Duskhold;
+
+/// <summary>Picks one of its animator's variations.</summary>
+public sealed class RandomizeAnimation : Component, IRandomizer
+{
+    static readonly int Variation = Animator.Hash("Variation");
+
+    public bool randomizeOnAwake = true;
+    public int variations;
+
+    public void Randomize() => Show(Rng.Range(0, variations));
+
+    public void Randomize(CountedRandom rand) => Show(rand.Next(0, variations));
+
+    protected override void Awake()
+    {
+        if (randomizeOnAwake)
+            Randomize();
+    }
+
+    void Show(int variation) => Require.Component<Animator>(this).SetInteger(Variation, variation);
+}

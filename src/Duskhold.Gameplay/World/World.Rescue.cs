@@ -1,0 +1,40 @@
+namespace Duskhold;
+
+public sealed partial class World
+{
+    const float FallenBelow = -100;
+
+    /// <summary>Brings back whatever has fallen through the ground.</summary>
+    public void CheckForFallThroughObjects()
+    {
+        // Despawning changes the game layer's children.
+        var toVisit = new Queue<Transform>(gameLayer.Children);
+        while (toVisit.TryDequeue(out Transform? thing))
+        {
+            if (thing.Position.Y < FallenBelow)
+                HandleFallenThroughObject(thing);
+
+            foreach (Transform child in thing)
+                toVisit.Enqueue(child);
+        }
+    }
+
+    static void HandleFallenThroughObject(Transform thing)
+    {
+        thing.Position = new Vector3(0, GroundLevelHeight + 1, thing.Position.Z);
+        if (thing.TryGetComponent(out Rigidbody? body))
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0;
+        }
+
+        if (thing.GetComponent<Enemy>() == null)
+        {
+            Log.Error($"Fixing fallen through object {thing.Name} by moving it to origin above ground level", thing);
+            return;
+        }
+
+        Log.Error($"Fixing fallen through object {thing.Name} by despawning it", thing);
+        Pool.DespawnOrDestroy(thing.Entity);
+    }
+}
