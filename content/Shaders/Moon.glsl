@@ -12,7 +12,7 @@ vec4 Fragment()
     vec2 place = (floor(vUv2 * _Diameter) + 0.5) / _Diameter * 2.0 - 1.0;
     float terminator = -cos(_Cutoff * 3.14159) * sqrt(max(1.0 - place.y * place.y, 0.0));
     float beyond = _Cutoff > 0.0 ? step(terminator, place.x) : 1.0;
-    float lit = mix(1.0 - beyond, beyond, _Reverse);
+    float lit = mix(beyond, 1.0 - beyond, _Reverse);
 
     vec3 bright = texel.rgb * _Color.rgb * vColor.rgb;
     glow = bright * lit * 0.45;

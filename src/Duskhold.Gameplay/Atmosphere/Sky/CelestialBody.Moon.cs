@@ -59,7 +59,7 @@ public sealed partial class CelestialBody
 
         material.SetColor(ShadeColor, (skyTopColor.GetValue(cachedCameraId) + skyBottomColor.GetValue(cachedCameraId)) / 2);
 
-        // The disc is whole where the cutoff is farthest from the side that is lit.
-        return MathF.Min(MathF.Abs(material.GetFloat(Reverse) - material.GetFloat(Cutoff)), 1);
+        // The disc is whole when the cutoff has reached the side that is lit.
+        return 1 - MathF.Min(MathF.Abs(material.GetFloat(Reverse) - material.GetFloat(Cutoff)), 1);
     }
 }

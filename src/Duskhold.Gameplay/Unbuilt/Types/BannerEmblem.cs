@@ -1,3 +1,0 @@
-namespace Duskhold;
-
-public class BannerEmblem { public bool includeRandomly; public Sprite sprite = null!; public string description = ""; }

@@ -1,3 +1,0 @@
-namespace Duskhold;
-
-public class BannerPattern { public Sprite sprite = null!; public string description = ""; }

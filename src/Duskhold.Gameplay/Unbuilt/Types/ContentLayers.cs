@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public enum ContentLayers
-{
-    GameLayer,
-}

@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class Day : DataAsset
-{
-    public enum DayType { bossDay = 4 }
-}

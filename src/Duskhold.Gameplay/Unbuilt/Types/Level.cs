@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class Level : Component
-{
-    public void OnLevelLoaded(bool fromSave) { }
-}

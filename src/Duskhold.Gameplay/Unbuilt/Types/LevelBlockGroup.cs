@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public enum LevelBlockGroup
-{
-    None,
-}

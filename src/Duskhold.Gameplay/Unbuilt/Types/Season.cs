@@ -1,9 +1,0 @@
-namespace Duskhold;
-
-public enum Season
-{
-    Summer,
-    Autumn,
-    Winter,
-    Spring,
-}
