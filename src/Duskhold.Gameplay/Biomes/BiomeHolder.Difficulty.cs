@@ -8,6 +8,8 @@ public sealed partial class BiomeHolder
 
     public Dictionary<DifficultyData.DifficultyLevel, DifficultyData> difficultyLevels { get; } = [];
 
+    public DifficultyData GetDifficultyData(DifficultyData.DifficultyLevel level) => difficultyLevels[level];
+
     public DifficultyData.DifficultyLevel GetNextCampaignDifficulty(DifficultyData.DifficultyLevel current, bool onlyCampaignLevels) =>
         StepDifficulty(current, 1, onlyCampaignLevels);
 

@@ -31,6 +31,8 @@ public sealed partial class BiomeHolder : Component
 
     public static BiomeHolder Inst => inst != null ? inst : (inst = Scenes.Find<BiomeHolder>())!;
 
+    public static bool InstExists => Inst != null;
+
     public bool DebugToolsEnabled => debugToolsEnabled;
 
     public BiomeData curBiomeData { get; private set; } = null!;

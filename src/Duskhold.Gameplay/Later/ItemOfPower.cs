@@ -3,6 +3,8 @@ namespace Duskhold;
 /// <summary>An item that a monarch may carry in place of the torch.</summary>
 public abstract class ItemOfPower : Component
 {
+    public ItemType itemType;
+
     public enum ItemType
     {
         None,

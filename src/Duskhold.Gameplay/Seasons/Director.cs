@@ -188,9 +188,9 @@ public sealed partial class Director : Manager
         Stats stats = Managers.Inst.stats;
         stats.SetStat(Stat.Day, _islandDays);
         stats.SetStat(Stat.TotalDays, TotalDaysInReign);
-        stats.IncrementStat(Stat.DaysSinceLand);
+        stats.Increment(Stat.DaysSinceLand);
         _hasSentMidDayEvent = false;
-        PlayfabAnalytics.EventDayCompleted();
+        PlayfabAnalytics.Inst.EventDayCompleted();
         stats.SetStat(Stat.CoinsSpentToday, 0);
     }
 }

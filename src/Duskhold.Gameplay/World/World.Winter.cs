@@ -108,8 +108,8 @@ public sealed partial class World
     /// <param name="fraction">How much of the way from the border to the land's end the spot may lie.</param>
     float GetBushSpawnPointOutsideDominion(Side side, float fraction)
     {
-        SidedCaveData cave = Managers.Inst.caveHelper.GetData(side);
-        float outer = cave.caveState != null ? cave.bombablePortal!.Transform.Position.X : GetWorldBounds(side);
+        BombablePortal? caveRock = Managers.Inst.caveHelper.GetData(side).bombablePortal;
+        float outer = caveRock != null ? caveRock.Transform.Position.X : GetWorldBounds(side);
         float border = Managers.Inst.dominion.GetBorderSide(side);
         return Rng.Range(border + (outer - border) * fraction, border + (int)side * BushHalfWidth);
     }

@@ -205,7 +205,7 @@ public partial class Player
         && steed.wellFedTimer < HungryShare * steed.wellFedDuration
         && (!steed.onlyEatsAtNight || Managers.Inst.director.IsNight)
         && !mover.IsRigidbodyMoving
-        && Managers.Inst.blender.stateP1.ambientColor.Grayscale > steed.eatAmbientThreshold;
+        && Managers.Inst.blender.stateP1.ambientColor.value.Grayscale > steed.eatAmbientThreshold;
 
     void StepEat(int direction, bool sprintPressed, bool doubleTap)
     {

@@ -128,7 +128,7 @@ public partial class Player : Component
 
         SetGroundType(ProbeGround());
         if (_activeRider != null && _activeRider.Torch != null)
-            _activeRider.Torch.SetActive(Atmosphere.ambientColor.Grayscale < torchBrightnessThreshold);
+            _activeRider.Torch.SetActive(Atmosphere.ambientColor.value.Grayscale < torchBrightnessThreshold);
     }
 
     protected override void OnDisable()

@@ -7,6 +7,11 @@ public sealed class Holder : Manager
     const int HermitKinds = 5;
 
     public Grass grassTemplate = null!;
+    public Grass? urbanGrassTemplate;
+
+    /// <summary>By stage, then by variation.</summary>
+    public Sprite[] grassSprites = [];
+    public Sprite[] urbanGrassSprites = [];
     public Snow snowTemplate = null!;
     public List<Character> charactersList = [];
     public Dog dogTemplate = null!;
@@ -73,6 +78,8 @@ public sealed class Holder : Manager
             Log.Error("Unknown Character Tag: " + tag, this);
         return character;
     }
+
+    public Grass GetGrassTemplate(bool isUrban) => (isUrban ? urbanGrassTemplate : null) ?? grassTemplate;
 
     public Wave? GetWave(string? name) => name == null ? null : _waves.GetValueOrDefault(name);
 

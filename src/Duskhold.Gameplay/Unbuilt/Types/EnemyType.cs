@@ -1,6 +1,3 @@
 namespace Duskhold;
 
-public enum EnemyType
-{
-    None,
-}
+public enum EnemyType { None, TrollWeak, TrollMedium, ToughTroll, Squid, Boss, KillerBoss, Stealer, BossWithStealer, GauntletBoss, Crusher, Knight, Archer }

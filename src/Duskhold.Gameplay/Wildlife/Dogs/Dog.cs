@@ -42,7 +42,7 @@ public partial class Dog : NetworkedComponent, Persistent.IBehaviour
     }
 
     public Color Color { get => _spriteFX.recolorB; set => _spriteFX.recolorB = value; }
-    public int PreferredPlayer { get; private set; }
+    public int PreferredPlayer { get; set; }
 
     static Dominion Realm => Managers.Inst.dominion;
 

@@ -9,8 +9,8 @@ public sealed partial class Level
 
     public static bool isGenerating { get; private set; }
 
-    /// <summary>Why the last generation gave no island; null if it did. Read it once <see cref="isGenerating"/> has cleared.</summary>
-    public static Exception? generationError { get; private set; }
+    /// <summary>The last generation gave no island. Read it once <see cref="isGenerating"/> has cleared.</summary>
+    public bool GenerationFailed { get; private set; }
 
     public string BlocksSceneName { get; private set; } = "blocks";
 
@@ -23,7 +23,7 @@ public sealed partial class Level
     public void GenerateCurrentConfig(int seed = LevelLayout.AnySeed)
     {
         isGenerating = true;
-        generationError = null;
+        GenerationFailed = false;
         Attempt(() =>
         {
             ClearLevel();
@@ -65,7 +65,7 @@ public sealed partial class Level
         catch (Exception exception)
         {
             Log.Exception(exception, this);
-            generationError = exception;
+            GenerationFailed = true;
             isGenerating = false;
         }
     }

@@ -204,7 +204,10 @@ public sealed partial class Grass : NetworkedComponent
 
     bool TryChangeStage(int delta)
     {
-        Transform.MoveIfElsewhere(Transform.Position.WithX(spacing * MathF.Round(Transform.Position.X / spacing)));
+        float cell = spacing * MathF.Round(Transform.LocalPosition.X / spacing);
+        if (cell != Transform.LocalPosition.X)
+            Transform.LocalPosition = Transform.LocalPosition.WithX(cell);
+
         int lowerNeighbour = Math.Min(leftPatch?._stage ?? -1, rightPatch?._stage ?? -1);
         int next = Math.Clamp(Math.Min(lowerNeighbour + 1, _stage + delta), MinStage, MaxStage);
         if (next == _stage)

@@ -9,7 +9,6 @@ public sealed class RandomizeColorsFromCoatOfArms : Component, IRandomizer
     [Setting] int _forceIndex = -1;
 
     SpriteRendererFX _spriteFX = null!;
-    CampaignSaveData? _campaign;
 
     public void Randomize() => Dye(null);
 
@@ -25,11 +24,10 @@ public sealed class RandomizeColorsFromCoatOfArms : Component, IRandomizer
     protected override void OnEnable()
     {
         Randomize();
-        _campaign = CampaignSaveData.current;
-        _campaign?.OnCoatOfArmsChanged += Randomize;
+        CampaignSaveData.OnCoatOfArmsChanged += Randomize;
     }
 
-    protected override void OnDisable() => _campaign?.OnCoatOfArmsChanged -= Randomize;
+    protected override void OnDisable() => CampaignSaveData.OnCoatOfArmsChanged -= Randomize;
 
     static Color ColorOf(CoatOfArms arms, int index) => (index % COAT_OF_ARMS_TOTAL_COLORS) switch
     {

@@ -36,6 +36,6 @@ public class BikeLight : Component
             return;
 
         bool isInUse = _steed == null || _steed.CurrentMode != Steed.Mode.Free;
-        _torch.SetActive(isInUse && Managers.Inst.blender.stateP1.ambientColor.Grayscale < _torchBrightnessThreshold);
+        _torch.SetActive(isInUse && Managers.Inst.blender.stateP1.ambientColor.value.Grayscale < _torchBrightnessThreshold);
     }
 }
