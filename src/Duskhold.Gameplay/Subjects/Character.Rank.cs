@@ -100,7 +100,7 @@ public partial class Character
         successor.outfitColor = outfitColor;
         successor.wallet.coins = wallet.coins;
         if (_randomizeAnimatorController != null && successor._randomizeAnimatorController != null)
-            successor._randomizeAnimatorController.ForceOverride(_randomizeAnimatorController.randomPick);
+            successor._randomizeAnimatorController.ForceOverride(_randomizeAnimatorController.GetAnimationIndex());
         if (successor.HasTag(Tags.Knight) && TryGetComponent(out Knight? squire))
             squire.OnKnightPromote(Require.Component<Knight>(successor));
         successor.TakeNinjaSide(Managers.Inst.dominion.CampfireWorldPosition);

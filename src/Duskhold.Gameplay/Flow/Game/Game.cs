@@ -151,7 +151,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         else
             currentLevelConfig = BiomeHolder.Inst.GetConfigFromIndex(land);
 
-        if (BiomeHolder.Inst.debugToolsEnabled)
+        if (BiomeHolder.Inst.DebugToolsEnabled)
             Scenes.Find<IDebugTools>()?.SetCurrentLevelIndex(land);
     }
 

@@ -33,7 +33,7 @@ public sealed partial class Pool
         }
 
         if (instance != null)
-            World.ImproveCharacterNameReadability(instance);
+            Managers.Inst.world.ImproveCharacterNameReadability(instance);
         return instance;
     }
 

@@ -66,7 +66,7 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq
     {
         this.FollowAuthority();
         if (NetworkBigBoss.HasWorldAuth && TryGetComponent(out ForestItem? forestItem))
-            forestItem.OnDestroyed += SpawnCitizenHouse;
+            forestItem.OnDestroyEvent += SpawnCitizenHouse;
     }
 
     protected override void Start()

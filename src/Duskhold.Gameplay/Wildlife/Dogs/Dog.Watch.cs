@@ -177,7 +177,7 @@ public partial class Dog
     {
         _attackDirection = _mover.DirectionTo(portal.Transform.Position.X);
         var director = Managers.Inst.director;
-        if (director.landData.GetDayTypeForDay(director.CurrentIslandDays) == Day.DayType.bossDay)
+        if (Managers.Inst.game.currentLevelConfig.landCycleData.GetDayTypeForDay(director.CurrentIslandDays) == Day.DayType.bossDay)
             SetHowling(true, _attackDirection, _numberOfBloodMoonHowls);
     }
 

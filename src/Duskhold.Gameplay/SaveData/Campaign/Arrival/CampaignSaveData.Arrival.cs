@@ -117,7 +117,7 @@ public partial class CampaignSaveData
         // A second monarch who has never ridden in this campaign keeps the steed that came with joining.
         if (GetPlayerSteedType(player) is not NoSteed and var type)
         {
-            Steed steed = EngineObject.Clone(BiomeData.GetAssetSwap(BiomeData.Current!.GetSteedByType(type)!));
+            Steed steed = EngineObject.Clone(BiomeHolder.Inst.curBiomeAssets.GetSteedByType(type));
             steed.steedType = type;
             monarch.Ride(steed, true, false);
         }
