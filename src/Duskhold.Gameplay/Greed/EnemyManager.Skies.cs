@@ -1,0 +1,156 @@
+using System.Collections;
+
+namespace Duskhold;
+
+// The red moon of a boss day, and the darkness of a retaliation or an event. Both hold the clock until the danger is over.
+public sealed partial class EnemyManager
+{
+    const string RedMoonState = "Red Moon";
+    const string DarknessState = "Retaliation";
+    const float DarkenSeconds = 5;
+    const float SkyFadeSeconds = 10;
+    const int NeonageBiome = 4;
+
+    BlenderState? redMoon;
+    BlenderState? darkness;
+    FrameRoutine? _redMoonStartFrameRoutine;
+
+    public event Action? OnRedMoonStart;
+
+    public bool isRedMoon { get; private set; }
+
+    public bool isDarkness { get; private set; }
+
+    /// <summary>An event wave is being fought off.</summary>
+    public bool isMotorpoolDefense { get; private set; }
+
+    public void StartDarkness()
+    {
+        isDarkness = true;
+        FadeSkyIn(darkness, DarkenSeconds);
+        SendToClient(StaticPostbox.Codes.ENEMY_DARKNESS_START);
+    }
+
+    public void ClearDarkness()
+    {
+        FadeSkyOut(darkness);
+        isDarkness = false;
+        SendToClient(StaticPostbox.Codes.ENEMY_DARKNESS_END);
+    }
+
+    public void StartEventWave()
+    {
+        isMotorpoolDefense = true;
+        StartDarkness();
+    }
+
+    public void EndEventWave()
+    {
+        isMotorpoolDefense = false;
+        CheckDanger();
+    }
+
+    /// <summary>The moon turns red at evening, or at once if that has passed.</summary>
+    public IEnumerator StartRedMoon()
+    {
+        isRedMoon = true;
+        if (Clock.currentTime >= Clock.dayStartsAt)
+            yield return FrameWait.Until(static () => Clock.currentTime >= Clock.timesOfDay.eveningStart || Clock.currentTime < Clock.dayStartsAt);
+        yield return FrameWait.Until(static () => Game.HasGameLoaded);
+
+        UpdateRedMoonWall();
+        OnRedMoonStart?.Invoke();
+        PaintMoons(blood: true);
+        FadeSkyIn(redMoon, SkyFadeSeconds);
+        SendToClient(StaticPostbox.Codes.ENEMY_REDMOON_START);
+    }
+
+    public void ClearRedMoon()
+    {
+        isRedMoon = false;
+        this.ClearFrameRoutine(ref _redMoonStartFrameRoutine);
+        FadeSkyOut(redMoon);
+        CallLater(static () => PaintMoons(blood: false), SkyFadeSeconds);
+        SendToClient(StaticPostbox.Codes.ENEMY_REDMOON_END);
+    }
+
+    public bool ShouldPauseTime(float currentTime, float pauseRedMoonAt) => isDangerous && !Clock.IsTimePaused &&
+        (isDarkness || isMotorpoolDefense || (isRedMoon && currentTime > pauseRedMoonAt && currentTime < Clock.timesOfDay.dayStart));
+
+    static void PaintMoons(bool blood)
+    {
+        foreach (CelestialBody moon in Clock.lunarCelestialBodies)
+            moon.SwapLunarMaterials(blood ? moon.bloodMoonMaterial : moon.moonMaterial, blood);
+    }
+
+    static void FadeSkyIn(BlenderState? sky, float seconds)
+    {
+        if (sky == null)
+            return;
+
+        Blender blender = Managers.Inst.blender;
+        if (blender.FindState(sky, 0) is { } first)
+            first.TweenTo(1, seconds, 0, false);
+        else
+            blender.AddStateP1(sky, seconds, 0, 1, false);
+
+        if (blender.FindState(sky, 1) is { } second)
+            second.TweenTo(1, seconds, 0, false);
+        else
+            blender.AddStateP2(sky, seconds, 0, 1, false);
+    }
+
+    static void FadeSkyOut(BlenderState? sky)
+    {
+        for (int view = 0; sky != null && view < 2; view++)
+            Managers.Inst.blender.FindState(sky, view)?.TweenTo(0, SkyFadeSeconds, 0, true);
+    }
+
+    void LoadSkies()
+    {
+        string folder = $"Blender/{BiomeHolder.Inst.GetBiomePathByIndex()}";
+        redMoon = Assets.Load<BlenderState>($"{folder}/{RedMoonState}");
+        darkness = Assets.Load<BlenderState>($"{folder}/{DarknessState}");
+    }
+
+    void UpdateRedMoonAtDawn()
+    {
+        if (Clock.IsBossDay && _redMoonStartFrameRoutine == null)
+            RecvRedMoonStart();
+        else if (isRedMoon)
+            ClearRedMoon();
+    }
+
+    void RecvRedMoonStart() => _redMoonStartFrameRoutine ??= StartFrameRoutine(StartRedMoon());
+
+    void OnBecomeSafe()
+    {
+        if (!isDangerous)
+            ClearDarkness();
+    }
+
+    void ReleaseTheNight()
+    {
+        if (!Clock.IsTimePaused || !(isRedMoon || isDarkness))
+            return;
+
+        Clock.ResumeTime();
+        if (isDarkness)
+            ClearDarkness();
+    }
+
+    /// <summary>Where the red moon's wave always comes from the cave, the guards are called there unless they are needed behind.</summary>
+    void UpdateRedMoonWall()
+    {
+        if (BiomeHolder.Inst.BiomeIndex != NeonageBiome || ChallengeData.Current != null)
+            return;
+
+        Side caveSide = Managers.Inst.caveHelper.GetData(Side.Left).IsDestroyed ? Side.Right : Side.Left;
+        Side otherSide = caveSide.Opposite();
+        float otherBorder = Realm.GetBorderSide(otherSide, useIntactWall: true);
+        bool isNeededBehind = (_retaliationsQueued > 0 && _nextRetaliation != caveSide) ||
+            _enemies.Any(enemy => Enemy.IsActiveThreat(enemy) && Util.OnSideOf(enemy.Transform.Position.X, otherSide, otherBorder));
+        if (!isNeededBehind && Realm.TryGetIntactWall(caveSide) is { } wall)
+            Realm.TryHornCall(wall.Transform.Position.X, wall, 0);
+    }
+}

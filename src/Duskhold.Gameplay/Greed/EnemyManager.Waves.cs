@@ -1,0 +1,205 @@
+namespace Duskhold;
+
+public sealed partial class EnemyManager
+{
+    const int ArchersPerKnight = 5;
+
+    /// <summary>The speed that is assumed of a wave with nothing slow in it.</summary>
+    const float FastestWaveSpeed = 5;
+
+    static readonly int _numEnemyTypes = Enum.GetValues<EnemyType>().Length;
+
+    public Enemy trollTemplate = null!;
+    public Enemy? squidTemplate;
+    public Enemy? bossTemplate;
+    public Enemy? bossWithStealerTemplate;
+    public Enemy? stealerTemplate;
+    public Enemy? crusherTemplate;
+    public Enemy? knightTemplate;
+    public Enemy? archerTemplate;
+    public Wave? debugWave;
+
+    /// <summary>Heard when a boss wave or a retaliation sets out.</summary>
+    public AudioEmitter? enemiesSpawnedSound;
+    public AudioEmitter? crownstealerSpawnedSound;
+
+    /// <summary>A wave is about to leave this portal.</summary>
+    public event Action<Portal>? OnEnemiesSpawned;
+
+    public int[] spawnedToday { get; } = new int[_numEnemyTypes];
+
+    public int[] spawnedYesterday { get; } = new int[_numEnemyTypes];
+
+    public uint nextWaveID { get; private set; }
+
+    public float difficultyMultiplier { get; set; } = 1;
+
+    public float difficultyMultiplierBosses { get; set; } = 1;
+
+    /// <summary>The difficulty of the campaign in play.</summary>
+    public static DifficultyData Difficulty => BiomeHolder.Inst.GetDifficultyData(CampaignSaveData.current.difficultyLevel);
+
+    public Enemy? GetTemplate(EnemyType type)
+    {
+        Enemy? template = type switch
+        {
+            EnemyType.TrollWeak or EnemyType.TrollMedium or EnemyType.ToughTroll => trollTemplate,
+            EnemyType.Squid => squidTemplate,
+            EnemyType.Boss or EnemyType.KillerBoss or EnemyType.GauntletBoss => bossTemplate,
+            EnemyType.Stealer => stealerTemplate,
+            EnemyType.BossWithStealer => bossWithStealerTemplate,
+            EnemyType.Crusher => crusherTemplate,
+            EnemyType.Knight => knightTemplate,
+            EnemyType.Archer => archerTemplate,
+            _ => null,
+        };
+        if (template == null)
+            Log.Warning("Unknown Enemy Type: " + (int)type);
+        return template;
+    }
+
+    /// <summary>Composes a wave.</summary>
+    /// <param name="targetDay">The day at which its curves are read.</param>
+    /// <param name="multiplierDay">The day at which the ramp-up is read.</param>
+    /// <param name="daysOnCurrentIsland">The day at which the crown stealers' curve is read.</param>
+    public List<EnemyBlueprint> GetEnemies(Wave wave, int targetDay, int multiplierDay, int daysOnCurrentIsland)
+    {
+        var (ordinary, heavy) = MultipliersOf(wave, multiplierDay);
+        List<EnemyBlueprint> enemies = [];
+        AddEnemies(EnemyType.TrollWeak, wave.numTrolls, targetDay, ordinary, enemies);
+        AddEnemies(EnemyType.ToughTroll, wave.numToughTrolls, targetDay, ordinary, enemies);
+        AddEnemies(EnemyType.Squid, wave.numSquids, targetDay, ordinary, enemies);
+        AddEnemies(EnemyType.Boss, wave.numBosses, targetDay, heavy, enemies);
+        AddEnemies(EnemyType.GauntletBoss, wave.numGauntletBosses, targetDay, heavy, enemies);
+        AddEnemies(EnemyType.KillerBoss, wave.numKillerBosses, targetDay, heavy, enemies);
+        AddEnemies(EnemyType.BossWithStealer, wave.numBossWithStealers, targetDay, heavy, enemies);
+        AddEnemies(EnemyType.Crusher, wave.numCrushers, targetDay, ordinary, enemies);
+        AddEnemies(EnemyType.Stealer, wave.numStealers, daysOnCurrentIsland, ordinary, enemies);
+        int knights = AddEnemies(EnemyType.Knight, wave.numKnights, targetDay, heavy, enemies);
+        Add(EnemyType.Archer, knights * ArchersPerKnight, enemies);
+
+        foreach (EnemyBlueprint enemy in enemies)
+            (enemy.waveType, enemy.trollRetreatAtDawn) = (wave.Type, wave.Type == WaveType.Regular);
+        return enemies;
+    }
+
+    /// <summary>Returns how many were added. A half rounds to the even count.</summary>
+    public int AddEnemies(EnemyType type, Curve? count, int day, float multiplier, List<EnemyBlueprint> enemies) =>
+        count == null ? 0 : Add(type, MathX.RoundToInt(count.Evaluate(day) * multiplier), enemies);
+
+    /// <summary>Sends a wave out of the nearest portal on a side. False if there is none that can send it.</summary>
+    public bool SpawnWave(Wave wave, int targetDay, int multiplierDay, int daysOnCurrentIsland, Side side)
+    {
+        List<EnemyBlueprint> enemies = GetEnemies(wave, targetDay, multiplierDay, daysOnCurrentIsland);
+        nextWaveID++;
+
+        Portal? portal = Realm.ClosestSpawner(side);
+        if (portal == null || !portal.canSpawnWave || !Realm.SpawningEnabled)
+        {
+            if (wave.bossWave && isRedMoon)
+            {
+                ClearRedMoon();
+                Managers.Inst.audioManager.FadeCurrentTrack();
+            }
+
+            return false;
+        }
+
+        OnEnemiesSpawned?.Invoke(portal);
+        portal.SpawnEnemies(enemies, closeAfter: true);
+        Announce(wave, enemies);
+        return true;
+    }
+
+    /// <summary>Sends a wave now: from both sides if it comes from both, else from either.</summary>
+    public void SpawnWaveImmediate(Wave wave)
+    {
+        bool fromLeft = wave.spawnOnBothSides || Rng.Value < 0.5f;
+        int day = Clock.CurrentIslandDays;
+        if (fromLeft)
+            SpawnWave(wave, day, Clock.CurrentDaysSinceFirstLandingThisReign, day, Side.Left);
+        if (wave.spawnOnBothSides || !fromLeft)
+            SpawnWave(wave, day, Clock.CurrentDaysSinceFirstLandingThisReign, day, Side.Right);
+    }
+
+    public void SpawnDebugWave()
+    {
+        if (debugWave != null)
+            SpawnWaveImmediate(debugWave);
+    }
+
+    /// <summary>Opens a side's nearest portal, and holds it open for the wave that is to come.</summary>
+    public void OpenPortal(Side side)
+    {
+        if (Realm.ClosestSpawner(side) is { IsDestroyed: false } portal)
+            portal.Open(holdOpen: true);
+    }
+
+    /// <summary>The hours that a wave needs from its portal to the realm.</summary>
+    public float GetWaveTravelTime(Wave wave, float spawnPosition, int targetDay)
+    {
+        float campfire = Realm.CampfireWorldPosition;
+        float goal = Realm.castleBuilt ? Realm.GetBorderSide(Util.SideApproximately(spawnPosition - campfire)) : campfire;
+        return MathF.Abs(goal - spawnPosition) / GetSlowestInWave(wave, targetDay) / Clock.secondsPerInGameHour;
+    }
+
+    /// <summary>Judged by the next day's numbers.</summary>
+    public float GetSlowestInWave(Wave wave, int targetDay)
+    {
+        float slowest = FastestWaveSpeed;
+        if ((Brings(wave.numTrolls) || Brings(wave.numToughTrolls)) && trollTemplate is Troll troll)
+            slowest = troll.walkSpeed;
+        if ((Brings(wave.numBosses) || Brings(wave.numKillerBosses)) && bossTemplate is Boss boss)
+            slowest = MathF.Min(slowest, 2 * boss.walkSpeed);
+        if (Brings(wave.numSquids) && squidTemplate is Squid squid)
+            slowest = MathF.Min(slowest, squid.waveCatchupMoveSpeed);
+        return slowest;
+
+        bool Brings(Curve? count) => count?.Evaluate(targetDay + 1) >= 1;
+    }
+
+    static void SendToClient(int code)
+    {
+        if (NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp)
+            StaticPostbox.CallWithoutPayload(code);
+    }
+
+    (float Ordinary, float Heavy) MultipliersOf(Wave wave, int multiplierDay)
+    {
+        float? flat = wave.defenseWave ? Difficulty.portalDefenseMultiplier
+            : wave.eventWave ? Difficulty.eventMultiplier
+            : wave.retaliationWave ? Difficulty.retaliationMultiplier
+            : null;
+        float rampUp = Clock.GetWaveRampupMultiplier(multiplierDay);
+        return (flat ?? difficultyMultiplier * rampUp, flat ?? difficultyMultiplierBosses * rampUp);
+    }
+
+    int Add(EnemyType type, int count, List<EnemyBlueprint> enemies)
+    {
+        for (int i = 0; i < count; i++)
+            enemies.Add(new EnemyBlueprint(type, nextWaveID));
+        return Math.Max(count, 0);
+    }
+
+    void Announce(Wave wave, List<EnemyBlueprint> enemies)
+    {
+        if (crownstealerSpawnedSound != null && enemies.Exists(enemy => enemy.type == EnemyType.Stealer))
+        {
+            crownstealerSpawnedSound.Play();
+            SendToClient(StaticPostbox.Codes.ENEMY_CROWNSTEALER_SPAWNED);
+        }
+
+        if (wave.retaliationWave)
+            enemiesSpawnedSound?.Play();
+        if (wave.bossWave)
+            enemiesSpawnedSound?.Play();
+    }
+
+    void RecvCrownstealerSpawn() => crownstealerSpawnedSound?.Play();
+
+    void OnNewDay()
+    {
+        spawnedToday.CopyTo(spawnedYesterday, 0);
+        Array.Clear(spawnedToday);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Collections;
+
+namespace Duskhold;
+
+public sealed partial class Squid
+{
+    const float StowSeconds = 0.1f;
+    const float ReleasedGraceSeconds = 2;
+
+    static readonly int APAttack = Animator.Hash("Attack");
+
+    /// <summary>Its reach, in its own space.</summary>
+    public Rect hitBox;
+
+    /// <summary>Where a victim is while being seized.</summary>
+    public Transform hands = null!;
+
+    /// <summary>One for each victim that it can carry.</summary>
+    public Transform[] carryPositions = [];
+
+    readonly List<Character> _victims = [];
+    LayerMask _citizenLayer;
+    Character? _grabTarget;
+    Character? _collidingCharacter;
+    IUnitController? _unitController;
+    bool _isGrabbing;
+
+    public IReadOnlyList<Character> Victims => _victims;
+
+    public int PlayerId { get; set; } = -1;
+
+    public bool DespawnOnLoad
+    {
+        get => despawnOnLoad;
+        set => despawnOnLoad = value;
+    }
+
+    bool IsFull => _victims.Count >= carryPositions.Length;
+
+    [ClipEvent]
+    public void OnAnimGrabComplete()
+    {
+        if (damageable.isDead)
+            return;
+
+        if (_grabTarget != null && _victims.IndexOf(_grabTarget) is >= 0 and var place)
+            StartFrameRoutine(FinalizeGrab(_grabTarget, carryPositions[place]));
+        else
+            _isGrabbing = false;
+        _grabTarget = null;
+    }
+
+    public IUnitController? GetCurrentController() => _unitController;
+
+    public void AssumeControl(int playerId, IUnitController controller)
+    {
+        (PlayerId, _unitController, _flyAltitude) = (playerId, controller, baseAltitude);
+        AnnounceControl(playerId);
+    }
+
+    public void ReleaseControl()
+    {
+        DropVictims();
+        (_unitController, PlayerId, despawnOnLoad) = (null, -1, false);
+    }
+
+    public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
+    {
+        if (direction == 0)
+            _mover.Stop();
+        else
+            _mover.SetSpeed(moveSpeed, direction);
+    }
+
+    /// <summary>A press lets the oldest victim go; holding dives.</summary>
+    public void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch)
+    {
+        if (payKeyDown && _victims is [var oldest, ..])
+        {
+            _victims.RemoveAt(0);
+            oldest.Release();
+            oldest.MakeUngrabbable(ReleasedGraceSeconds);
+        }
+        else if (payKey)
+        {
+            _rigidbody.AddForce(new Vector2(0, -flyDescent * _rigidbody.Mass));
+            if (ShouldGrabCitizen())
+                GrabCitizen();
+        }
+    }
+
+    static bool IsUnderRoof(Entity subject) => subject.GetComponent<Archer>()?.guardSlot is { isShielded: true };
+
+    Character? GetClosestTarget()
+    {
+        int count = _citizenScanner.GetAll(out Entity[] subjects);
+        Entity? closest = null;
+        foreach (Entity subject in subjects.AsSpan(0, count))
+        {
+            if (!IsUnderRoof(subject) && (closest == null || Transform.DistanceTo(subject.Transform) < Transform.DistanceTo(closest.Transform)))
+                closest = subject;
+        }
+
+        return closest?.GetComponent<Character>();
+    }
+
+    bool ShouldGrabCitizen()
+    {
+        if (_isGrabbing || IsFull || _despawnRoutine != null || _fsm.Current == State.Frozen)
+            return false;
+
+        Vector2 corner = Transform.TransformPoint(hitBox.Min.ToVector3()).XY;
+        Vector2 opposite = Transform.TransformPoint(hitBox.Max.ToVector3()).XY;
+        _collidingCharacter = Physics.OverlapArea(corner, opposite, _citizenLayer)?.GetComponent<Character>();
+        return _collidingCharacter != null && _collidingCharacter.CanBeGrabbedNow() && !IsUnderRoof(_collidingCharacter.Entity);
+    }
+
+    void GrabCitizen()
+    {
+        _isGrabbing = true;
+        _grabTarget = _collidingCharacter!.Grab();
+        _animator.SetTrigger(APAttack);
+        _victims.Add(_grabTarget);
+        _grabTarget.Transform.SetParent(hands);
+    }
+
+    IEnumerator FinalizeGrab(Character victim, Transform carryPosition)
+    {
+        victim.Transform.SetParent(Transform);
+        Vector3 start = victim.Transform.LocalPosition;
+        for (float elapsed = 0; elapsed < StowSeconds && _victims.Contains(victim); elapsed += Time.DeltaTime)
+        {
+            victim.Transform.LocalPosition = MathX.Lerp(start, carryPosition.LocalPosition, elapsed / StowSeconds);
+            yield return null;
+        }
+
+        _isGrabbing = false;
+        if (!_victims.Contains(victim))
+            yield break;
+
+        victim.Transform.SetParent(carryPosition);
+        victim.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    void DropVictims()
+    {
+        foreach (Character victim in _victims.Where(victim => victim != null))
+            victim.Release();
+        _victims.Clear();
+    }
+}

@@ -1,0 +1,174 @@
+using System.Collections;
+
+namespace Duskhold;
+
+// A troll does not fight hand to hand: it leaps, hurts what it touches, and bounces off.
+public sealed partial class Troll
+{
+    /// <summary>How long it hangs in the air at a hit.</summary>
+    const float AttackHoldFrameDuration = 1 / 15f;
+    const float ShortestLeap = 0.1f;
+    const float SpeedKeptOnLanding = 0.3f;
+    const float SpeedKeptOnHit = 0.8f;
+
+    static readonly FloatRange ReboundStrength = new(0.8f, 1.2f);
+    static readonly FrameWait HoldFrame = FrameWait.Seconds(AttackHoldFrameDuration);
+    static readonly Collision[] _contacts = new Collision[100];
+    static readonly Func<Damageable, bool> IsMonarch = static target => target.HasTag(Tags.Player);
+    static readonly Func<Damageable, bool> IsClone = static target => target.surface == DamageSurface.Clone;
+
+    public int hitDamage;
+
+    /// <summary>What one with more than one hit point does to a building.</summary>
+    public int toughTrollWallDamage = 3;
+    public float chargeRange = 4;
+    public float chargeTime = 0.4f;
+    public float chargeSpeed = 3;
+
+    /// <summary>Seconds between charges, and of recovery after one.</summary>
+    public float attackCooldown;
+    public Vector2 chargeJumpForce = new(5.5f, 2.3f);
+    public Vector2 wallBounceForce;
+    public Vector2 knightBounceForce;
+
+    /// <summary>What its feet are made of during a charge.</summary>
+    public PhysicsMaterial? fastCharsMaterial;
+    public AudioEmitter? chargeSound;
+
+    /// <summary>It has seen through a monarch's double.</summary>
+    public bool ignoreClone;
+    public DamageSource damageSource = DamageSource.Troll;
+    public bool hasRecovery = true;
+
+    Scanner _wallScanner = null!;
+    Entity? _chargeTarget;
+    Damageable? _collidingDamageable;
+    FrameRoutine? pauseMotion;
+    float _lastChargeTime;
+    float _chargeTime;
+
+    bool IsRested => _lastChargeTime + attackCooldown < Time.SinceLevelLoad;
+
+    bool IsOnGround
+    {
+        get
+        {
+            foreach (Collision contact in _contacts.AsSpan(0, _rigidbody.GetContacts(_contacts)))
+            {
+                if (contact.Collider.HasTag(Tags.Ground))
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
+    public void Recover() => Animate(APRecover);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (State == Charge)
+            TryDamage(other);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (State == Charge)
+            TryDamage(other);
+        else
+            TryTakeFromGround(other);
+    }
+
+    Entity? FindPriorityTarget() => Vulnerable(Managers.Inst.targetCacher.GetClosestPriorityTargetWithinRange(
+        X, chargeRange, lootCrownOnly ? IsMonarch : null, ignoreClone ? IsClone : null));
+
+    Entity? FindOtherTarget() =>
+        Vulnerable(Managers.Inst.targetCacher.GetClosestLowPriorityTargetWithinRange(X, chargeRange, lootCrownOnly ? IsMonarch : null));
+
+    Entity? FindWallTarget()
+    {
+        if (!_wallScanner.GetClosest(out Entity? obstacle))
+            return null;
+
+        Damageable? wall = obstacle.GetComponentInParent<Damageable>();
+        if (wall == null)
+            Log.Error("Obstacle object " + obstacle.Name + " has no Damageable component attached!", obstacle);
+        return Vulnerable(wall);
+    }
+
+    Entity? Vulnerable(Damageable? target) => target != null && target.IsDamagedBy(damageSource) ? target.Entity : null;
+
+    bool AimAt(Entity? target) => (_chargeTarget = target) != null;
+
+    void Jump()
+    {
+        (_shouldCharge, _collidingDamageable) = (false, null);
+        (_lastChargeTime, _chargeTime, _angryTimeout) = (Time.SinceLevelLoad, 0, angryCooldown);
+        _physicalCollider.Material ??= fastCharsMaterial;
+
+        Entity? target = _unitController != null ? pseudoTarget : _chargeTarget;
+        int direction = target != null ? _mover.DirectionTo(target.Transform.Position.X) : _mover.GetDirection();
+        _mover.SetSpeed(chargeSpeed, direction);
+        _mover.Jump(chargeJumpForce, direction);
+        Animate(APCharge);
+        chargeSound?.Play(Transform.Position);
+    }
+
+    bool TryEndCharge()
+    {
+        if (_chargeTime > ShortestLeap && IsOnGround)
+        {
+            _rigidbody.Velocity *= SpeedKeptOnLanding;
+            return true;
+        }
+
+        if (Vulnerable(_collidingDamageable) != null)
+        {
+            ApplyCollisionDamage(_collidingDamageable!);
+            return true;
+        }
+
+        _chargeTime += Time.DeltaTime;
+        return false;
+    }
+
+    void TryDamage(Collider other)
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            Log.Error("ATTEMPTING TO DAMAGE TROLL CLIENTSIDE", this);
+        if (other.GetComponentInParent<Damageable>() is { } touched && touched.IsDamagedBy(damageSource))
+            _collidingDamageable = touched;
+    }
+
+    void ApplyCollisionDamage(Damageable target)
+    {
+        DamageSurface surface = target.surface;
+        bool isSoldier = target.GetComponent<Formation.IFormationUnit>() != null;
+        int damage = surface == DamageSurface.Structure && damageable.hitPoints > 1 ? toughTrollWallDamage : hitDamage;
+        target.ReceiveDamage(damage, Entity, damageSource);
+
+        // What was hit may have struck back.
+        if (!Entity.ActiveInHierarchy)
+            return;
+
+        if (surface is DamageSurface.Armored or DamageSurface.Structure)
+            HangThenFly((surface == DamageSurface.Armored ? knightBounceForce : wallBounceForce) * ReboundStrength.Random() * Transform.LocalScale.XY);
+        else if (isSoldier)
+            _rigidbody.Velocity = Vector2.Zero;
+        else
+            HangThenFly(_rigidbody.Velocity * SpeedKeptOnHit);
+    }
+
+    void HangThenFly(Vector2 velocity) => pauseMotion = StartFrameRoutine(PauseMotion(velocity));
+
+    IEnumerator PauseMotion(Vector2 velocityAfter)
+    {
+        _rigidbody.Velocity = Vector2.Zero;
+        _rigidbody.IsKinematic = true;
+        yield return HoldFrame;
+
+        _rigidbody.IsKinematic = false;
+        if (!damageable.isDead)
+            _rigidbody.Velocity = velocityAfter;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+
+namespace Duskhold;
+
+public sealed partial class Troll
+{
+    static readonly Vector3 CarryOffset = new(0.1875f, 0.25f, 0.2f);
+    static readonly Vector3 CrownOffset = new(0, 0.7f, -0.00390625f);
+    static readonly Droppable[] _lootBuffer = new Droppable[250];
+
+    public float lootRange = 5;
+
+    /// <summary>It takes only the crown, and charges only monarchs.</summary>
+    public bool lootCrownOnly;
+
+    /// <summary>It takes only the crown; so it does while it is frozen.</summary>
+    public bool ignoreCoins;
+    public AudioEmitter? coinPickupSound;
+    public AudioEmitter? toolPickupSound;
+
+    Droppable? _targetLoot;
+    FrameRoutine? _pickupDroppableRoutine;
+
+    static LayerMask LootLayers => field.Bits != 0 ? field : field = LayerMask.Of(Layers.Tools, Layers.Coins, Layers.Citizens, Layers.Default);
+
+    Func<Droppable, bool> LootCondition => field ??= Wants;
+
+    public void PickupLoot(Droppable item, bool dropIfCarrying = false)
+    {
+        if (dropIfCarrying)
+            DropLoot();
+        if (loot != null || (_unitController != null && !item.CanBePickedUp(Entity)))
+            return;
+
+        Log.Info($"[TROLL] {Name} - Pickup loot {item.Name}");
+        Hold(item);
+        if (Managers.Inst.game.state == Game.State.Playing)
+            (item.HasTag(Tags.Coin) ? coinPickupSound : toolPickupSound)?.Play(Transform.Position);
+
+        if (item.IsLoseCondition)
+            Restart(PickUpCriticalLootRoutine(item));
+        else if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Crown? crown))
+            Restart(PickupCrown(crown));
+        else if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Dog? dog))
+            Restart(PickupDog(dog));
+    }
+
+    public override void DropLoot()
+    {
+        this.ClearFrameRoutine(ref _pickupDroppableRoutine);
+        _animator.SetBool(APHolding, false);
+        if (loot is Coin coin)
+            coin.doneMove = false;
+        base.DropLoot();
+    }
+
+    bool Wants(Droppable item) => item.CanBePickedUp(Entity) && (!(lootCrownOnly || ignoreCoins) || item.HasTag(Tags.Crown));
+
+    bool ShouldGrabLoot()
+    {
+        Managers.Inst.droppableRegistrar.GetDroppablesInRange(X, lootRange, _lootBuffer, out int count, LootCondition);
+        foreach (Droppable item in _lootBuffer.AsSpan(0, count))
+        {
+            // A claim goes with the one who made it.
+            bool isClaimed = item.enemyClaimer != null && item.enemyClaimer != Entity && item.enemyClaimer.ActiveInHierarchy;
+            if (item != null && !item.IsFake && !isClaimed)
+            {
+                _targetLoot = item;
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void TryTakeFromGround(Collider other)
+    {
+        bool hasFreeHands = loot == null && !damageable.isDead && _despawnRoutine == null && State is not (Birthing or Frozen or Stunned);
+        if (hasFreeHands && NetworkBigBoss.HasWorldAuth && LootLayers.Contains(other.Entity.Layer) &&
+            other.GetComponent<Droppable>() is { pickedUp: false, IsFake: false } item && Wants(item))
+        {
+            PickupLoot(item);
+        }
+    }
+
+    void Hold(Droppable item)
+    {
+        loot = item;
+        item.ThiefRef = Entity;
+        item.SetFake(true);
+        item.PickUp(Entity);
+        item.GetComponent<Hermit>()?.SendHermitStolen();
+
+        _animator.SetBool(APHolding, true);
+        item.Transform.SetParent(Transform);
+        item.Transform.LocalRotation = Quaternion.Identity;
+        item.Transform.LocalPosition = CarryOffset;
+        item.Transform.LocalScale = new Vector3(-1, 1, 1);
+        (item as Coin)?.MoveTo(Transform, CarryOffset, destroyAfter: false);
+    }
+
+    /// <summary>One getaway at a time; dropping the loot ends it.</summary>
+    void Restart(IEnumerator getaway)
+    {
+        StopFrameRoutine(_pickupDroppableRoutine);
+        _pickupDroppableRoutine = StartFrameRoutine(getaway);
+    }
+
+    IEnumerator PickupCrown(Crown crown)
+    {
+        crown.StopAllFrameRoutines();
+        Managers.Inst.world.SetTimeScale(1);
+        crown.StartFrameRoutine(crown.MoveToHead(head.Entity, CrownOffset, destroyAfter: false));
+        crown.heldByFoe = true;
+        if (_unitController != null || despawnOnLoad)
+            yield break;
+
+        CampaignSaveData.current.currentReign.crownStolenBy = mask != null ? EnemyType.ToughTroll : EnemyType.TrollWeak;
+        while (crown.owningPlayer == null || crown.Transform.DistanceTo(crown.owningPlayer.Transform) < GetawayDistance)
+            yield return GetawayCheckInterval;
+
+        BecomeUntouchable();
+        yield return FrameWait.Until(static () => Game.HasGameLoaded);
+        HandleCrownLoss(damageable, crown, _unitController);
+    }
+
+    IEnumerator PickupDog(Dog dog)
+    {
+        while (!IsMonarchPresent() || dog.Transform.DistanceTo(Realm.playerOne.Transform) < GetawayDistance)
+            yield return GetawayCheckInterval;
+
+        if (!IsLossOnDogStolen || damageable.isDead)
+            yield break;
+
+        Managers.Inst.world.SetTimeScale(1);
+        BecomeUntouchable();
+        Managers.Inst.game.Lose();
+        Watch(0, dog.Entity);
+    }
+}
