@@ -9,7 +9,6 @@ public sealed partial class EnemyManager
     const string DarknessState = "Retaliation";
     const float DarkenSeconds = 5;
     const float SkyFadeSeconds = 10;
-    const int NeonageBiome = 4;
 
     BlenderState? redMoon;
     BlenderState? darkness;
@@ -55,7 +54,7 @@ public sealed partial class EnemyManager
     {
         isRedMoon = true;
         if (Clock.currentTime >= Clock.dayStartsAt)
-            yield return FrameWait.Until(static () => Clock.currentTime >= Clock.timesOfDay.eveningStart || Clock.currentTime < Clock.dayStartsAt);
+            yield return FrameWait.Until(static () => Clock.currentTime >= Clock.CurrentTimesOfDay.eveningStart || Clock.currentTime < Clock.dayStartsAt);
         yield return FrameWait.Until(static () => Game.HasGameLoaded);
 
         UpdateRedMoonWall();
@@ -75,7 +74,7 @@ public sealed partial class EnemyManager
     }
 
     public bool ShouldPauseTime(float currentTime, float pauseRedMoonAt) => isDangerous && !Clock.IsTimePaused &&
-        (isDarkness || isMotorpoolDefense || (isRedMoon && currentTime > pauseRedMoonAt && currentTime < Clock.timesOfDay.dayStart));
+        (isDarkness || isMotorpoolDefense || (isRedMoon && currentTime > pauseRedMoonAt && currentTime < Clock.CurrentTimesOfDay.dayStart));
 
     static void PaintMoons(bool blood)
     {
@@ -115,7 +114,7 @@ public sealed partial class EnemyManager
 
     void UpdateRedMoonAtDawn()
     {
-        if (Clock.IsBossDay && _redMoonStartFrameRoutine == null)
+        if (Clock.GetDay(Clock.Calendar, Clock.CurrentIslandDays) == Day.DayType.bossDay && _redMoonStartFrameRoutine == null)
             RecvRedMoonStart();
         else if (isRedMoon)
             ClearRedMoon();
@@ -142,7 +141,7 @@ public sealed partial class EnemyManager
     /// <summary>Where the red moon's wave always comes from the cave, the guards are called there unless they are needed behind.</summary>
     void UpdateRedMoonWall()
     {
-        if (BiomeHolder.Inst.BiomeIndex != NeonageBiome || ChallengeData.Current != null)
+        if (BiomeHolder.Inst.BiomeIndex != BiomeHolder.NeonageBiomeIndex || ChallengeData.Current != null)
             return;
 
         Side caveSide = Managers.Inst.caveHelper.GetData(Side.Left).IsDestroyed ? Side.Right : Side.Left;

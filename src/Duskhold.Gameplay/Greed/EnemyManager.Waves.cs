@@ -37,7 +37,7 @@ public sealed partial class EnemyManager
     public float difficultyMultiplierBosses { get; set; } = 1;
 
     /// <summary>The difficulty of the campaign in play.</summary>
-    public static DifficultyData Difficulty => BiomeHolder.Inst.GetDifficultyData(CampaignSaveData.current.difficultyLevel);
+    public static DifficultyData Difficulty => BiomeHolder.Inst.difficultyLevels[CampaignSaveData.current.difficultyLevel];
 
     public Enemy? GetTemplate(EnemyType type)
     {

@@ -118,7 +118,7 @@ public abstract class Launchable : Component, IAuthorityReq, ISoftsimReceiver, I
     /// <param name="physicalHit">It struck something solid, rather than entered a trigger.</param>
     protected abstract void HitObject(Entity target, bool physicalHit);
 
-    protected virtual void LaunchableLandedClientside()
+    public virtual void LaunchableLandedClientside()
     {
     }
 

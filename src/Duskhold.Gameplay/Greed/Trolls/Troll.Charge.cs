@@ -79,11 +79,11 @@ public sealed partial class Troll
             TryTakeFromGround(other);
     }
 
-    Entity? FindPriorityTarget() => Vulnerable(Managers.Inst.targetCacher.GetClosestPriorityTargetWithinRange(
+    Entity? FindPriorityTarget() => Vulnerable(Managers.Inst.targetCache.GetClosestPriorityTargetWithinRange(
         X, chargeRange, lootCrownOnly ? IsMonarch : null, ignoreClone ? IsClone : null));
 
     Entity? FindOtherTarget() =>
-        Vulnerable(Managers.Inst.targetCacher.GetClosestLowPriorityTargetWithinRange(X, chargeRange, lootCrownOnly ? IsMonarch : null));
+        Vulnerable(Managers.Inst.targetCache.GetClosestLowPriorityTargetWithinRange(X, chargeRange, lootCrownOnly ? IsMonarch : null));
 
     Entity? FindWallTarget()
     {

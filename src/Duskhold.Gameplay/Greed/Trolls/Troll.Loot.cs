@@ -58,7 +58,7 @@ public sealed partial class Troll
 
     bool ShouldGrabLoot()
     {
-        Managers.Inst.droppableRegistrar.GetDroppablesInRange(X, lootRange, _lootBuffer, out int count, LootCondition);
+        Managers.Inst.dropManager.GetDroppablesInRange(X, lootRange, _lootBuffer, out int count, LootCondition);
         foreach (Droppable item in _lootBuffer.AsSpan(0, count))
         {
             // A claim goes with the one who made it.
