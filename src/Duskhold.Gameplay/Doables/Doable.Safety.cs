@@ -12,9 +12,9 @@ public abstract partial class Doable
             float x = Transform.Position.X;
             return IsHighPriority
                 || Realm.IsWithinWalls(x)
-                || Util.FindClosestObject(Managers.Inst.enemies.AllEnemies, x, safetyRange, static enemy => enemy.IsActiveThreat) == null
+                || Util.FindClosestObject(Managers.Inst.enemies.AllEnemies, x, safetyRange, Enemy.IsActiveThreat) == null
                 || Util.FindClosestObject(Realm.AllPortals, x, safetyRange) == null
-                || Util.FindClosestObject(Realm.AllWaveSpawners, x, safetyRange, static spawner => spawner.IsActiveThreat) == null;
+                || Util.FindClosestObject(Realm.AllWaveSpawners, x, safetyRange, EnemyWaveSpawner.IsActiveThreat) == null;
         }
     }
 

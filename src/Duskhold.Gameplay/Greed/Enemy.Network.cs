@@ -78,5 +78,5 @@ public abstract partial class Enemy
 
     void RecvCameraFocusRequest() => Watch(ReadPlayerId(), Entity);
 
-    void RecvControllerRequest() => Realm.GetPlayer(ReadPlayerId())?.currentUnitController?.SetCurrentTargetUnit(Entity);
+    void RecvControllerRequest() => Realm.GetPlayer(ReadPlayerId())?.CurrentUnitController?.SetCurrentTargetUnit(Entity);
 }

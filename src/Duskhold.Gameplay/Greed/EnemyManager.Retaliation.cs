@@ -17,7 +17,7 @@ public sealed partial class EnemyManager
 
     public bool isEndlessNight { get; private set; }
 
-    public Wave currentRetaliationWave => Clock.GetWaveProfileForDay(Clock.CurrentIslandDays).retaliationWave;
+    public Wave currentRetaliationWave => Clock.GetWaveProfileForDay(Clock.CurrentIslandDays)!.retaliationWave;
 
     public void PortalDestroyed(Portal portal)
     {

@@ -114,7 +114,7 @@ public sealed partial class EnemyManager
 
     void UpdateRedMoonAtDawn()
     {
-        if (Clock.GetDay(Clock.Calendar, Clock.CurrentIslandDays) == Day.DayType.bossDay && _redMoonStartFrameRoutine == null)
+        if (Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, Clock.CurrentIslandDays) == Day.DayType.bossDay && _redMoonStartFrameRoutine == null)
             RecvRedMoonStart();
         else if (isRedMoon)
             ClearRedMoon();

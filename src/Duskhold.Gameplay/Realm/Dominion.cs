@@ -32,7 +32,7 @@ public partial class Dominion : Manager
     public DogSpawn? dogSpawn { get; set; }
     public Wharf? wharf { get; set; }
     public Boat? boat { get; set; }
-    public Portal? nerdRemotePortal { get; set; }
+    public NerdRemotePortal? nerdRemotePortal { get; set; }
     public Lighthouse? lighthouse { get; set; }
     public WreckPlaceholder? wreckPlaceholder { get; set; }
     public Banker? banker { get; set; }

@@ -5,6 +5,7 @@ static class LeadNeeds
     extension(GuardSlot slot)
     {
         public void SetFakeUnitVisibility(bool visible) => throw new UnbuiltException();
+        public bool isShielded => false;
     }
 
     extension(CurtainHandler curtain)

@@ -9,5 +9,6 @@ public sealed class ServiceRoutines : RoutineTable
         new("ModalHandler.FadePanel(CanvasGroup panel, float targetAlpha, float duration)"),
         new("NetworkBigBoss.ConnectionFailed(int reason, bool useDialog)"),
         new("NetworkBigBoss.ConnectionProcess() -> ConnectionResult"),
+        new("TimeBasedAudio.AmbientSwapCheck()"),
     ];
 }

@@ -103,7 +103,7 @@ public sealed partial class Portal
     void HandleOnDeath(Entity? killer)
     {
         foreach (PayableTree tree in closeTrees.Where(tree => tree != null).ToArray())
-            tree.UpdateSelectableStatus(this);
+            tree.UpdateSelectableStatus(Entity);
 
         closeTrees.Clear();
         Crumble();

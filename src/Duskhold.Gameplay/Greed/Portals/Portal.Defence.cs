@@ -39,7 +39,7 @@ public sealed partial class Portal
     /// <summary>An event wave that it started is running.</summary>
     bool _motorpoolActive;
 
-    public Wave currentDefenceWave => Managers.Inst.director.GetWaveProfileForDay(IslandDay).portalDefenceWave;
+    public Wave currentDefenceWave => Managers.Inst.director.GetWaveProfileForDay(IslandDay)!.portalDefenceWave;
 
     static EnemyManager Enemies => Managers.Inst.enemies;
 

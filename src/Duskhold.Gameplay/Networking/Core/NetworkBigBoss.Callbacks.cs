@@ -24,7 +24,7 @@ public sealed partial class NetworkBigBoss
         CameraMarshaller.Inst.RefreshCamTargets();
         Menu.Inst.Hide();
         Managers.Inst.game.SetClientConnecting();
-        Managers.Inst.game.overlay.Hide(0);
+        Managers.Inst.game.interfaceOverlay.Hide(0);
         Curtain.SetCurtainModal(nameof(Texts.modalClientInbound));
     }
 
@@ -129,7 +129,7 @@ public sealed partial class NetworkBigBoss
     public void HandleRecvTimeData(float time, int day)
     {
         Managers.Inst.director.UpdateDateTimeFromNetwork(new DominionDateTime(day, time, 0));
-        Managers.Inst.director.ClearAllEvents();
+        Managers.Inst.director.ClearAllEvents(resetDay: true);
     }
 
     public void HandleRecvIslandTimeData(DominionDateTime[] dates, bool isPlaying)
@@ -153,7 +153,7 @@ public sealed partial class NetworkBigBoss
 
         playerTwo.CancelTransaction();
         playerTwo.DropFloatingCoins();
-        playerTwo.DumpPassenger(forceSync: false);
+        playerTwo.DumpPassenger(false);
         playerTwo.Entity.SetActive(false);
     }
 

@@ -34,7 +34,7 @@ public class Coin : Droppable, IPayableCurrencyObject
     bool _hasHitGround;
 
     /// <summary>The flight is over and the coin stays at its target.</summary>
-    public bool doneMove { get; private set; }
+    public bool doneMove { get; set; }
 
     public Persistent persistent { get; private set; } = null!;
 

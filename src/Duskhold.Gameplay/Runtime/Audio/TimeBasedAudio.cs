@@ -35,7 +35,7 @@ public sealed class TimeBasedAudio : Component
 
     static AmbientManager? Ambience => Managers.InstExists ? Managers.Inst.ambient : null;
 
-    public bool ShouldPlayInSeason() => (Managers.Inst.director.currentSeason & season) != 0;
+    public bool ShouldPlayInSeason() => (Managers.Inst.director.CurrentSeason & season) != 0;
 
     public bool InTimeInterval()
     {

@@ -12,10 +12,10 @@ public sealed class OilBarrel : Launchable
 
     protected override void HitObject(Entity target, bool physical)
     {
-        if (!physical || state != State.Launched || ghost)
+        if (!physical || _state != State.Launched || _ghost)
             return;
 
-        if (launchedByEnemies)
+        if (_launchedByEnemies)
         {
             Log.Error("EnemyBoss fired an oil barrel?!", this);
             return;

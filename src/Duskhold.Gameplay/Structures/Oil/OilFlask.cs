@@ -27,7 +27,7 @@ public sealed class OilFlask : Launchable
 
     protected override void HitObject(Entity target, bool physical)
     {
-        if (_isBroken || state != State.Launched || !target.HasTag(Tags.Ground))
+        if (_isBroken || _state != State.Launched || !target.HasTag(Tags.Ground))
             return;
 
         _isBroken = true;
