@@ -1,0 +1,74 @@
+namespace Duskhold.Tests;
+
+public sealed class ShopPlannerTests
+{
+    const PayableShop.ShopType Scythe = PayableShop.ShopType.Scythe;
+    const PayableShop.ShopType Pike = PayableShop.ShopType.PikeRight;
+
+    [Scenario]
+    public void AQueuedShopWaitsThroughASaveForAWallAndGoesWhenThatFalls()
+    {
+        using var island = TestIsland.Flat();
+        island.Managers.shopPlanner.QueueNewShopForPlacement(Scythe);
+        island.Run(2);
+        island.SaveAndReload();
+        island.Run(6);
+        ShopPlanner planner = island.Managers.shopPlanner;
+        Assert.False(planner.HasPlacedShop(Scythe));
+
+        Wall wall = island.BuiltWall(level: 1, x: -20);
+        island.RunUntil(() => planner.HasPlacedShop(Scythe));
+        Assert.InRange(planner.GetShopPosition(Scythe)!.Value, -19, 0);
+
+        island.Realm.DestroyWall(wall);
+        island.RunUntil(() => !planner.HasPlacedShop(Scythe));
+        Assert.Equal(Scythe, Assert.Single(planner.PopulateShopQueueData()).shopType);
+    }
+
+    [Scenarios]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    public void AShopFollowsTheBorderOutWithoutLosingOrDoublingItsTools(bool dropsTools, int restocked)
+    {
+        using var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        island.BuiltWall(level: 3, x: 20);
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        planner.QueueNewShopForPlacement(Scythe);
+        island.RunUntil(() => planner.HasPlacedShop(Pike));
+        island.Run(5);
+        island.The<PayableSidedShop>().Resupply(3);
+        island.The<PayableSidedShop>().shouldDropTools = dropsTools;
+
+        island.BuiltWall(level: 3, x: 32);
+        island.RunUntil(() => planner.GetShopPosition(Pike) > 28);
+        island.Run(6);
+        Assert.Equal(restocked, island.The<PayableSidedShop>().GetItemCount());
+        Assert.Equal(3, island.All<DroppableTool>().Length);
+        Assert.Empty(planner.PopulateShopQueueData());
+    }
+
+    [Scenario]
+    public void TheSearchEndsForAShopThatAsksForNoRoom()
+    {
+        using var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        planner.GetShopTemplate(Scythe)!.GetComponent<Payable>()!.payablePlacementExclusionDistance = 0;
+        Assert.False(planner.AttemptPlaceShop(Scythe, null));
+    }
+
+    [Scenario]
+    public void AnIdlerIsGivenGroundInsideTheWallsAndClearOfShops()
+    {
+        using var island = TestIsland.Flat();
+        island.BuiltWall(level: 1, x: 15);
+        island.BuiltShop("ShopBow", x: 4);
+        island.Managers.shopPlanner.UpdateIdlingPositions();
+
+        for (int i = 0; i < 6; i++)
+        {
+            island.Managers.shopPlanner.GetIdlingArea(island.Spawn<Mover>("Subjects/Peasant", 0), out float left, out float right);
+            Assert.True(island.Realm.IsWithinWalls(left) && island.Realm.IsWithinWalls(right) && (right < 3 || left > 5), $"{left} to {right}");
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace Duskhold.Tests;
+
+public sealed class CoinBagTests
+{
+    [Scenarios]
+    [InlineData(CoinBag.Type.Bag, 36, 56)]
+    [InlineData(CoinBag.Type.Bucket, 57, 85)]
+    public void WhatDoesNotFitSpillsIntoTheWorld(CoinBag.Type kind, int least, int most)
+    {
+        using var island = TestIsland.Flat();
+        island.Managers.coinBagManager.ChangeCoinBag(kind);
+        island.Monarch.Player.wallet.canGrabCoins = false;
+        island.WithCoins(least).Run(12);
+        Assert.Equal(least, island.Monarch.Coins);
+
+        island.WithCoins(110).Run(20);
+        Assert.InRange(island.Monarch.Coins, least, most);
+        Assert.Equal(island.Monarch.Coins, BagOf(island).Pieces.Count);
+        Assert.Equal(110, island.Monarch.Coins + island.All<Coin>().Length + island.Stat(Stat.CoinsFallenInWater));
+    }
+
+    [Scenario]
+    public void TheBagFillsOnAfterBeingHiddenMidDrip()
+    {
+        using var island = TestIsland.Flat().WithCoins(10);
+        island.Run(0.3f);
+        island.Monarch.Player.wallet.HideCoinBag();
+
+        island.WithCoins(12).Run(3);
+        Assert.Equal(12, BagOf(island).Pieces.Count);
+        island.RunUntil(() => BagOf(island).fadeState == CoinBag.FadeState.Hidden);
+    }
+
+    [Scenario]
+    public void OneCountRisingAsTheOtherFallsLeavesNoStalePieces()
+    {
+        using var island = TestIsland.Flat().WithCoins(5);
+        island.Run(2);
+        Wallet wallet = island.Monarch.Player.wallet;
+        wallet.OverrideCounts(coins: 2, gems: 3);
+        wallet.ShowCoinBag();
+        island.Run(2);
+
+        Assert.Equal([false, false, true, true, true], BagOf(island).Pieces.Select(piece => piece.isGem));
+    }
+
+    static CoinBag BagOf(TestIsland island) => island.All<CoinBag>().Single(bag => bag.player == island.Monarch.Player);
+}

@@ -1,0 +1,108 @@
+namespace Duskhold.Tests;
+
+public sealed class CoinTests
+{
+    [Scenario]
+    public void ADroppedCoinLiesAtTheMonarchsFeetAndCanBeFetchedBack()
+    {
+        using var island = TestIsland.Flat();
+        island.Monarch.PlaceAt(20);
+        island.Monarch.DropCoin();
+        island.Run(1.5f);
+
+        Coin coin = island.The<Coin>();
+        Assert.Equal(0, island.Monarch.Coins);
+        Assert.InRange(coin.Transform.Position.X, 19, 21);
+        Assert.InRange(coin.Body.Velocity.Length(), 0, 0.05f);
+
+        island.Monarch.RideTo(23);
+        island.Monarch.RideTo(19);
+        Assert.Equal(1, island.Monarch.Coins);
+    }
+
+    [Scenario]
+    public void ThePolicyRunsFromVagrantsThroughMonarchsToAnybody()
+    {
+        using var island = TestIsland.Flat();
+        Entity vagrant = island.Spawn("Subjects/Beggar", -60);
+        Entity peasant = island.Spawn("Subjects/Peasant", -60);
+        Entity monarch = island.Monarch.Player.Entity;
+        Coin coin = island.Spawn<Coin>("Items/Coin", 40, y: 1.2f);
+        coin.Drop(null, Vector2.Zero, Vector2.Zero, Droppable.PickUpPolicy.Nobody, switchToAnyPlayer: true);
+        coin.nobodyCooldown = 0.06f;
+
+        Assert.Equal([vagrant], Takers());
+        island.Run(0.1f);
+        Assert.Equal([monarch], Takers());
+        island.Run(coin.onlyReceiverCooldown);
+        Assert.Equal([vagrant, peasant, monarch], Takers());
+
+        Entity[] Takers() => [.. new[] { vagrant, peasant, monarch }.Where(coin.CanBePickedUp)];
+    }
+
+    [Scenario]
+    public void ASubjectPaysTaxesEvenIfItsLastLifeEndedMidThrow()
+    {
+        using var island = TestIsland.Flat();
+        island.Monarch.PlaceAt(20);
+        Wallet purse = island.Spawn<Wallet>("Subjects/Worker", 20);
+        purse.FastSetCoins(purse.payTaxesAbove + 2);
+        Assert.True(purse.TryToPayTaxes(island.Monarch.Player.GetComponent<Collider>()!));
+        Pool.Despawn(purse.Entity);
+
+        Assert.Same(purse, island.Spawn<Wallet>("Subjects/Worker", 20));
+        purse.FastSetCoins(purse.payTaxesAbove + 2);
+        island.RunUntil(() => island.Monarch.Coins + island.All<Coin>().Count(coin => !coin.pickedUp) == 2);
+        Assert.Equal(purse.payTaxesAbove, purse.coins);
+    }
+
+    [Scenario]
+    public void ACoinOnItsWayIntoAPurseIsSavedOnce()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        island.Monarch.Player.wallet.SuckCoin(island.Spawn<Coin>("Items/Coin", 60));
+        island.SaveAndReload();
+
+        Assert.Equal(1, island.Monarch.Coins);
+        Assert.Empty(island.All<Coin>());
+    }
+
+    [Scenario]
+    public void ABlockedCoinSinksInTheRiver()
+    {
+        using var island = TestIsland.Flat().WithCoins(1);
+        island.Monarch.Player.wallet.DropCoin(isGem: false, Droppable.PickUpPolicy.Blocked)!.DropInWater();
+        island.RunUntil(() => island.All<Coin>().Length == 0, seconds: 2);
+        Assert.Equal(0, island.Monarch.Coins);
+    }
+
+    [Scenario]
+    public void ToolsAreFetchedAtTheLeastWalkingInAllRatherThanNearestFirst()
+    {
+        using var island = TestIsland.Flat();
+        DroppableRegistrar registrar = island.Managers.dropManager;
+        Droppable near = island.Spawn<Droppable>("Items/Bow", 21, y: 1.2f);
+        Droppable far = island.Spawn<Droppable>("Items/Bow", 17, y: 1.2f);
+        Carrier[] carriers = [new(20), new(24), new(50)];
+        Array.ForEach(carriers, registrar.RegisterCarrier);
+
+        registrar.ReassignClaimers();
+        Assert.Equal([far, near, null], carriers.Select(carrier => carrier.Target));
+    }
+
+    sealed class Carrier : IDroppableCarrier
+    {
+        public Carrier(float x) => CarrierTransform.Position = new(x, 0, 0);
+
+        public Transform CarrierTransform { get; } = new Entity().Transform;
+        public Droppable? Target { get; private set; }
+        public float ToolSpotRange => 100;
+        public int StateChangePenalty => 0;
+
+        public bool CanPickupDroppable(Droppable droppable) => droppable is DroppableTool;
+
+        public bool IsTargetingDroppable(Droppable droppable) => droppable == Target;
+
+        public void SetDroppableTarget(Droppable? droppable) => Target = droppable;
+    }
+}

@@ -1,0 +1,68 @@
+namespace Duskhold.Tests;
+
+public sealed class DominionTests
+{
+    [Scenario]
+    public void TheBorderIsTheOutermostWallAndTheBannerFollowsIt()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Dominion realm = island.Realm;
+        Wall outer = island.BuiltWall(level: 1, x: 30);
+        Wall inner = island.BuiltWall(level: 3, x: 12);
+
+        Assert.Equal((-realm.minDominionExtents, 30), (realm.border.left, realm.border.right));
+        Assert.Equal((inner, outer), (realm.GetWall(Side.Right, 0), realm.GetWall(Side.Right, -1)));
+        Assert.Equal([TechnologyAge.Stone, TechnologyAge.Wood, TechnologyAge.None], new[] { 5f, 20, 35 }.Select(realm.GetTechAgeForPosition));
+        island.Run(7);
+        Assert.Equal(new Vector2(33, 0), island.The<PayableBorder>().Transform.Position.XY);
+
+        realm.DestroyWall(outer);
+        Assert.Equal(12, realm.border.right);
+        island.RunUntil(() => island.All<PayableBorder>().Length == 0);
+    }
+
+    [Scenario]
+    public void AHornCallsBothSidesToItsWallUntilItIsBlownAgain()
+    {
+        using var island = TestIsland.Flat();
+        Wall wall = island.BuiltWall(level: 3, x: 12);
+
+        Assert.True(island.Realm.TryHornCall(12, wall, hornWallOffset: 0.75f));
+        Assert.Equal((Side.Right, 12.75f), island.Realm.GetGuardPosition(Side.Left));
+        Assert.False(island.Realm.TryHornCall(12, wall, hornWallOffset: 0.75f));
+        Assert.Equal((Side.Left, -island.Realm.minDominionExtents), island.Realm.GetGuardPosition(Side.Left));
+    }
+
+    [Scenario]
+    public void TheClockRaisesEachEventOnceAndANightIsNeverSafe()
+    {
+        using var island = TestIsland.Flat();
+        Dominion realm = island.Realm;
+        List<string> events = [];
+        realm.OnDayStart += () => events.Add("dawn");
+        realm.OnDayEnd += () => events.Add("dusk");
+        realm.OnBecameSafe += () => events.Add("safe");
+        realm.OnBecameUnsafe += () => events.Add("unsafe");
+
+        foreach (float hour in (float[])[19, realm.dayEnd, 23, realm.dayStart, 7, 8])
+        {
+            island.Managers.director.currentTime = hour;
+            island.Step(2);
+            realm.CheckBecomeSafe();
+        }
+
+        Assert.Equal(["unsafe", "dusk", "safe", "dawn"], events);
+    }
+
+    [Scenario]
+    public void StolenCatsAndGemsOutlastASave()
+    {
+        using var island = TestIsland.Flat();
+        island.Realm.stolenCats.Add(new() { domesticated = true });
+        island.Realm.NumStolenGems = 2;
+        island.SaveAndReload();
+
+        Assert.True(Assert.Single(island.Realm.stolenCats).domesticated);
+        Assert.Equal(2, island.Realm.NumStolenGems);
+    }
+}

@@ -1,0 +1,88 @@
+namespace Duskhold.Tests;
+
+public sealed class TradeTests
+{
+    [Scenario]
+    public void AChestSavedWhileItSpillsGivesTheRestAfterwards()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        island.Game.currentLevelConfig.incomeMultiplier = 1.5f;
+        island.Spawn<Chest>("World/Chest", 20).coins = 5;
+        island.Monarch.PlaceAt(20);
+        island.RunUntil(() => island.All<Coin>().Length == 3);
+
+        island.SaveAndReload();
+        island.RunUntil(() => island.All<Chest>().Length == 0, seconds: 15);
+        Assert.Equal(8, island.Monarch.Coins + island.All<Coin>().Length);
+    }
+
+    [Scenario]
+    public void TheBankerTakesDepositsAddsInterestAndPaysAThirdOut()
+    {
+        using var island = TestIsland.Flat().WithCoins(10);
+        Banker banker = island.Spawn<Banker>("Subjects/Banker", 10);
+        banker.wanderRange = 0;
+        for (int i = 0; i < 10; i++)
+        {
+            island.Monarch.PlaceAt(banker.Transform.Position.X + 1.5f);
+            island.Monarch.Player.wallet.DropCoin(isGem: false, Droppable.PickUpPolicy.AnybodyExceptDropper);
+            island.Monarch.PlaceAt(30);
+            island.RunUntil(() => banker.StashedCoins + banker.GetComponent<Wallet>()!.coins == i + 1, seconds: 20);
+            island.RunUntil(() => banker.GetComponent<Wallet>()!.coins < 5, seconds: 20);
+        }
+
+        island.RunUntil(() => banker.StashedCoins == 10);
+        island.Realm.OnDebugSkipDay();
+        island.SaveAndReload();
+        banker = island.The<Banker>();
+        Assert.Equal(11, banker.StashedCoins);
+
+        island.Monarch.PlaceAt(banker.Transform.Position.X + 0.3f);
+        island.RunUntil(() => banker.StashedCoins == 7);
+        island.Run(3);
+        Assert.Equal(7, banker.StashedCoins);
+        Assert.Equal(4, island.Monarch.Coins + island.All<Coin>().Length);
+    }
+
+    [Scenario]
+    public void TheBankerTakesWhatHeCarriesIndoorsUntilTheDangerIsPast()
+    {
+        using var island = TestIsland.Flat();
+        Banker banker = island.Spawn<Banker>("Subjects/Banker", 4);
+        SpriteRenderer picture = banker.GetComponent<SpriteRenderer>()!;
+        island.Monarch.PlaceAt(30);
+        banker.GetComponent<Wallet>()!.coins = 3;
+
+        island.Managers.director.currentTime = 21;
+        island.RunUntil(() => picture.Alpha == 0);
+        Assert.Equal(3, banker.StashedCoins);
+
+        island.Managers.director.currentTime = 8;
+        island.RunUntil(() => picture.Alpha == 1);
+    }
+
+    [Scenario]
+    public void TheMerchantBringsALoadIsPaidForAnotherAndLeavesWithoutAHouse()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.Player.wallet.canGrabCoins = false;
+        Entity house = island.Spawn("World/MerchantHouse", 14);
+        island.RunUntil(() => island.All<Merchant>().Length == 1, seconds: 20);
+        Merchant merchant = island.The<Merchant>();
+        merchant.supplyTimeInHours = 0.1f;
+        island.RunUntil(() => island.All<Coin>().Length == merchant.numCoins, seconds: 60);
+
+        island.Monarch.PlaceAt(-30);
+        island.Run(15);
+        island.Monarch.PlaceAt(merchant.Transform.Position.X);
+        island.RunUntil(() => island.Monarch.Player.selectedPayable == merchant, seconds: 15);
+        island.Monarch.Pay();
+        island.Monarch.PlaceAt(1);
+        island.RunUntil(() => island.All<Coin>().Length == 2 * merchant.numCoins, seconds: 90);
+
+        island.Realm.closestForest.right = 10;
+        EngineObject.Destroy(house);
+        island.RunUntil(() => merchant == null && island.All<Mule>().Length == 0, seconds: 60);
+        Assert.Equal(Merchant.SpawnState.Despawned, island.Realm.merchantSpawnState);
+    }
+}
