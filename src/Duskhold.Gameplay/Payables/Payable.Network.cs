@@ -19,8 +19,6 @@ public abstract partial class Payable : IRPCable
         Denied,
     }
 
-    protected static bool IsHostingCaughtUpClient => NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp;
-
     /// <summary>An override calls this first, and registers its own handlers only when it returns true.</summary>
     public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
@@ -41,13 +39,6 @@ public abstract partial class Payable : IRPCable
 
     public virtual void DeserializeFromData()
     {
-    }
-
-    protected void SendFlag(int rpcIndex, bool flag)
-    {
-        ByteBuffer.PrepWriteBuffer();
-        ByteBuffer.Write(flag);
-        parentHeaderRef?.CallMethodRemotely(rpcIndex);
     }
 
     static int IdOf(Player? player) => player != null ? player.playerId : NoId;

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -91,7 +90,17 @@ public abstract partial class Payable
     }
 
     /// <summary>Shows a changed price or lock to the monarch who stands by, calling off any payment under way.</summary>
-    public void ForceReselect() => throw new UnbuiltException();
+    public void ForceReselect()
+    {
+        Player? selecting = PlayerSelecting;
+        if (!IsSelected || selecting == null)
+            return;
+
+        if (_interactingPlayer != null)
+            _interactingPlayer.CancelTransaction();
+        Deselect(selecting);
+        Select(selecting);
+    }
 
     public void FindHighlightObjects()
     {
@@ -144,7 +153,20 @@ public abstract partial class Payable
         }
     }
 
-    void StartGlow(Player player) => throw new UnbuiltException();
+    void StartGlow(Player player)
+    {
+        if (_particleSpawner != null && (!_spawnParticlesOnlyWhenPayable || CanPay(player)))
+            _particleSpawner.Play();
+        foreach (SpriteRendererFX sprite in _spriteFXs)
+        {
+            if (sprite != null)
+                sprite.overlay = glowColor;
+        }
+
+        StopFade();
+        if (Entity.ActiveInHierarchy && TutorialManager.IsStartingTutorialComplete)
+            _fadeRoutine = StartFrameRoutine(FadeSelection());
+    }
 
     IEnumerator FadeSelection()
     {

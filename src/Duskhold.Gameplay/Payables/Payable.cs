@@ -83,7 +83,17 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     /// <summary>Does what the payment buys. <see cref="interactingPlayer"/> is still set, unless the payment was faked.</summary>
     public abstract void Pay();
 
-    public virtual bool CanPay(Player? player) => throw new UnbuiltException();
+    public virtual bool CanPay(Player? player)
+    {
+        Managers managers = Managers.Inst;
+        float x = Transform.Position.X;
+        if (x <= managers.world.payableBounds.left || x >= managers.world.payableBounds.right)
+            return false;
+        if (forceBlockPayment || !managers.payables.CanPay(this))
+            return false;
+
+        return player == null || (player.actionState != Player.ActionState.Transformed && player.hasCrown);
+    }
 
     public virtual bool CanSelect(Player? player) => CanPay(player);
 
@@ -107,7 +117,29 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     }
 
     /// <summary>The whole price is in. A client only asks; the host's answer performs the payment.</summary>
-    public void TransactionComplete() => throw new UnbuiltException();
+    public void TransactionComplete()
+    {
+        bool hasPassenger = _interactingPlayer != null && _interactingPlayer.passenger != null;
+        interactingPlayerHermitType = hasPassenger ? _interactingPlayer!.passenger!.hermitType : null;
+        if (NetworkBigBoss.HasWorldAuth)
+            ReserveNetId();
+
+        if (NetworkBigBoss.IsOnline)
+        {
+            if (_interactingPlayer == null)
+                interactingPlayer = NearestCrownedPlayer();
+
+            int hermit = (int?)interactingPlayerHermitType ?? NoId;
+            SendPay(IdOf(_interactingPlayer), hermit, nextObjectNetId, NetworkBigBoss.HasWorldAuth ? Verdict.Approved : Verdict.Requested);
+            if (!NetworkBigBoss.HasWorldAuth)
+            {
+                forceBlockPayment = true;
+                return;
+            }
+        }
+
+        PerformPay();
+    }
 
     public void PerformPay()
     {

@@ -21,7 +21,14 @@ public class PayableComponent : Payable
 
     public override void GetSerializationData(ref Type type) => type = typeof(object);
 
-    protected override void OnSelect(Player player) => throw new UnbuiltException();
+    protected override void OnSelect(Player player)
+    {
+        if (CanPay(player) || _spawnedLockIndicator != null)
+            return;
+
+        _spawnedLockIndicator = Pool.SpawnOrInstantiate(Managers.Inst.holder.lockIndicator, Transform.Position, Quaternion.Identity, null)!;
+        _spawnedLockIndicator.Init(this, player);
+    }
 
     protected override void OnDeselect(Player player)
     {

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 // The wall behind the camp rises out to the borders, each segment in the age of the real wall that shields it.
@@ -29,7 +28,27 @@ public partial class Dominion
         bgWallSegments = _bgWallParent != null ? _bgWallParent.GetComponentsInChildren<PopupSegment>(includeInactive: true) : [];
 
     /// <summary>Anchors the background wall at the camp.</summary>
-    public void SetupBGComponent() => throw new UnbuiltException();
+    public void SetupBGComponent()
+    {
+        Entity? anchor = castle != null ? castle.Entity : Scenes.FindWithTag(Tags.Campfire);
+        if (anchor == null || _bgWallParent == null)
+            return;
+
+        if (_bgProxy == null)
+            _bgProxy = new Entity("Castle Background Proxy");
+        _bgProxy.Transform.Position = anchor.Transform.Position;
+        _bgWallParent.Transform.SetParent(_bgProxy.Transform);
+        _bgWallParent.Transform.LocalPosition = Vector3.Zero;
+
+        UpdateBGIndeces();
+        foreach (PopupSegment segment in bgWallSegments)
+            segment.SetAge(TechnologyAge.None);
+        _bgWallParent.SetActive(true);
+
+        bool isFirstIsland = Managers.Inst.game.currentLand == 0 && !(Loader.InstExists && Loader.Inst.isDemoOrExpo);
+        if (isFirstIsland || (castle != null && castle.level >= Castle.Level.Castle3))
+            SetCampBGActive(TechnologyAge.Wood);
+    }
 
     /// <summary>Finds the camp's stretch: the segments between the innermost wall pieces.</summary>
     public void UpdateBGIndeces()
@@ -55,14 +74,55 @@ public partial class Dominion
         }
     }
 
-    public void SetCampBGActive(TechnologyAge age) => throw new UnbuiltException();
+    public void SetCampBGActive(TechnologyAge age)
+    {
+        for (int i = _campEnds.left; i <= _campEnds.right && IsSegment(i); i++)
+        {
+            bgWallSegments[i].SetAge(age);
+            if (i == _campEnds.left || i == _campEnds.right)
+                bgWallSegments[i].SetEdge();
+        }
+    }
 
     /// <summary>Raises a side's segments up to an x, and lowers those beyond it.</summary>
-    public void SetBGBorderPoint(Side side, float extent) => throw new UnbuiltException();
+    public void SetBGBorderPoint(Side side, float extent)
+    {
+        for (int i = _campEnds[side]; IsSegment(i); i += (int)side)
+        {
+            PopupSegment segment = bgWallSegments[i];
+            if (Util.OnSideOf(extent, side, XOf(segment)))
+                Raise(segment, extent);
+            else if (segment.IsActive())
+                segment.TriggerPopdown();
+            else
+                break;
+        }
 
-    public void RecalculateBGSectionAges(Side side) => throw new UnbuiltException();
+        RecalculateBGSectionAges(side);
+    }
 
-    static void Raise(PopupSegment segment, float extent) => throw new UnbuiltException();
+    public void RecalculateBGSectionAges(Side side)
+    {
+        for (int i = _campEnds[side]; IsSegment(i) && bgWallSegments[i].IsActive(); i += (int)side)
+        {
+            PopupSegment segment = bgWallSegments[i];
+            Wall? wall = FirstWallBeyond(XOf(segment), side);
+            if (wall == null)
+                continue;
+
+            bool wasEdge = segment.IsEdge();
+            segment.SetAge(wall.wallEraLevel);
+            if (wasEdge)
+                segment.SetEdge();
+        }
+    }
+
+    static void Raise(PopupSegment segment, float extent)
+    {
+        segment.SetAge(segment.currentTechAge > TechnologyAge.Wood ? segment.currentTechAge : TechnologyAge.Wood);
+        if (MathF.Abs(MathF.Abs(XOf(segment)) - MathF.Abs(extent)) < EdgeSegmentReach)
+            segment.SetEdge();
+    }
 
     bool IsSegment(int index) => index >= 0 && index < bgWallSegments.Length;
 }

@@ -75,7 +75,11 @@ public partial class Dominion
     public Side GetBuildingSide(float x) => x > campfirePosition ? Side.Right : Side.Left;
 
     /// <summary>The age of the first wall that shields the position.</summary>
-    public TechnologyAge GetTechAgeForPosition(float x) => throw new UnbuiltException();
+    public TechnologyAge GetTechAgeForPosition(float x)
+    {
+        Wall? wall = FirstWallBeyond(x, GetBuildingSide(x));
+        return wall != null ? wall.wallEraLevel : TechnologyAge.None;
+    }
 
     /// <summary>Order 0, 1... counts from the innermost wall, and -1, -2... from the outermost.</summary>
     public Wall? GetWall(Side side, int order)
@@ -147,7 +151,23 @@ public partial class Dominion
         MoveBorderOnSide(Side.Right);
     }
 
-    public void CalculateForestEdges() => throw new UnbuiltException();
+    public void CalculateForestEdges()
+    {
+        Managers managers = Managers.Inst;
+        closestForest.left = managers.world.worldBounds.left;
+        closestForest.right = managers.world.worldBounds.right;
+        foreach (Forest forest in managers.world.forests)
+        {
+            Rect region = forest.GetRegion();
+            if (region.XMax < campfirePosition)
+                closestForest.left = MathF.Max(closestForest.left, region.XMax);
+            else if (region.XMin > campfirePosition)
+                closestForest.right = MathF.Min(closestForest.right, region.XMin);
+        }
+
+        if (managers.game.playingOrInMenu)
+            managers.stats.SetStat(Stat.ClearedLand, MathX.RoundToInt(closestForest.right - closestForest.left));
+    }
 
     void HandleOnForestSizeChanged()
     {
@@ -195,7 +215,21 @@ public partial class Dominion
 
     void CalculateIntactWallOnSide(Side side) => _intactWalls[side] = FindOutermostWall(side, mustBeIntact: true);
 
-    Wall? FindOutermostWall(Side side, bool mustBeIntact) => throw new UnbuiltException();
+    Wall? FindOutermostWall(Side side, bool mustBeIntact)
+    {
+        Portal? portal = closestPortal[side];
+        Wall? outermost = null;
+        float reach = campfirePosition;
+        foreach (Wall wall in _walls)
+        {
+            float x = XOf(wall);
+            bool isShortOfPortal = portal == null || Util.OnSideOf(XOf(portal), side, x);
+            if (isShortOfPortal && Util.OnSideOf(x, side, reach) && (!mustBeIntact || wall.isIntact))
+                (outermost, reach) = (wall, x);
+        }
+
+        return outermost;
+    }
 
     Wall? FirstWallBeyond(float x, Side side)
     {

@@ -34,7 +34,11 @@ public partial class Dominion
 
     bool IsDayByTheClock => Managers.Inst.director.currentTime > dayStart && Managers.Inst.director.currentTime < dayEnd;
 
-    public void CheckBecomeSafe() => throw new UnbuiltException();
+    public void CheckBecomeSafe()
+    {
+        if (isDaytime && !isSafe && !Managers.Inst.enemies.isDangerous)
+            BecomeSafe();
+    }
 
     public void BecomeSafe()
     {
@@ -83,9 +87,27 @@ public partial class Dominion
         OnDayEnd?.Invoke();
     }
 
-    void StartDay() => throw new UnbuiltException();
+    void StartDay()
+    {
+        Managers managers = Managers.Inst;
+        managers.shopPlanner.OnBorderUpdate();
+        if (managers.director.CurrentIslandDays >= 2 && managers.director.TotalDaysInReign >= 2)
+            CelebrateSurvivedNight();
 
-    void CelebrateSurvivedNight() => throw new UnbuiltException();
+        CheckBecomeSafe();
+        HasOverrideGuardPosition = false;
+        OnDayStart?.Invoke();
+        managers.stats.SetStat(Stat.DaysStarted, managers.director.CurrentIslandDays);
+        managers.stats.SetBool(Stat.CoinFellOut, false);
+    }
+
+    void CelebrateSurvivedNight()
+    {
+        if (castle != null)
+            castle.RingBell();
+        StartFrameRoutine(PlayWaveDefeatedSound());
+        Managers.Inst.game.interfaceOverlay.StartDayCounterShow(Managers.Inst.director.CurrentIslandDays);
+    }
 
     IEnumerator PlayWaveDefeatedSound()
     {
@@ -95,5 +117,16 @@ public partial class Dominion
             sound.Play(new Vector3(campfirePosition, Mover.GroundHeight, 0));
     }
 
-    AudioEmitter? ChooseWaveDefeatedSound() => throw new UnbuiltException();
+    AudioEmitter? ChooseWaveDefeatedSound()
+    {
+        AmbientManager.Region region = Managers.Inst.ambient.GetCurrentRegion();
+        AudioEmitter? chosen = null;
+        foreach (RegionAudio entry in BiomeData.Current.regionSpecficWaveDefeatedSounds)
+        {
+            if (entry.region == region || (entry.region == AmbientManager.Region.Default && chosen == null))
+                chosen = entry.sound;
+        }
+
+        return chosen != null ? chosen : waveDefeatedSound;
+    }
 }

@@ -18,7 +18,19 @@ public partial class Dominion
         return HasOverrideGuardPosition;
     }
 
-    public (Side side, float x) GetGuardPosition(Side side, bool useIntactWall = true) => throw new UnbuiltException();
+    public (Side side, float x) GetGuardPosition(Side side, bool useIntactWall = true)
+    {
+        if (!HasOverrideGuardPosition)
+            return (side, useIntactWall && _intactWalls[side] != null ? XOf(_intactWalls[side]!) : UnwalledBorder(side));
+
+        Wall? intact = _intactWalls[_overrideGuardSide];
+        bool calledWallStands = _overrideGuardWall != null && _overrideGuardWall.isIntact;
+        if (intact == null && !calledWallStands)
+            return (side, UnwalledBorder(side));
+        if (intact != null && intact != _overrideGuardWall)
+            SetOverrideGuardPosition(XOf(intact), intact, 0);
+        return (_overrideGuardSide, _overrideGuardPosition);
+    }
 
     /// <summary>Calls the soldiers to a wall. The same call again dismisses them, and returns false.</summary>
     public bool TryHornCall(float position, Wall? wall, float hornWallOffset)

@@ -95,9 +95,36 @@ public partial class Dominion
     public void ReassignActionables() => ReassignWork();
 
     /// <summary>A place within the realm where peasants like to gather.</summary>
-    public ActivityBuilding? GetRandomGatheringPoint() => throw new UnbuiltException();
+    public ActivityBuilding? GetRandomGatheringPoint()
+    {
+        if (!ActionableAvailable)
+            return null;
 
-    public void ReassignFarms() => throw new UnbuiltException();
+        ActivityBuilding[] points =
+            [.. activityTracker.Jobs.OfType<ActivityBuilding>().Where(building => building.JobWithinDominion() && building.isPeasantGatheringPoint)];
+        return points.Length > 0 ? points[Rng.Range(0, points.Length)] : null;
+    }
+
+    public void ReassignFarms()
+    {
+        foreach (Farmer farmer in Farmers)
+        {
+            if (farmer.target != null && !(Farmlands.Contains(farmer.target) && farmer.target.farmable))
+                farmer.AssignToFarm(null);
+        }
+
+        _availableFarmersCache.Clear();
+        _availableFarmersCache.AddRange(Farmers);
+        _availableFarmlandCache.Clear();
+        foreach (Farmland field in Farmlands)
+        {
+            if (field != null && field.farmable)
+                _availableFarmlandCache.Add(field);
+        }
+
+        if (_availableFarmersCache.Count > 0 && _availableFarmlandCache.Count > 0)
+            AssignFields();
+    }
 
     void AssignFields()
     {

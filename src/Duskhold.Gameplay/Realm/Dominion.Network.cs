@@ -83,11 +83,44 @@ public partial class Dominion : IAuthorityReq
         StaticPostbox.CallStaticRPCRemotely(StaticPostbox.Codes.DOMINION_SPAWN_FREESTEED);
     }
 
-    public void RecvFreeSteedSpawn() => throw new UnbuiltException();
+    public void RecvFreeSteedSpawn()
+    {
+        var type = (Steed.SteedType)ByteBuffer.ReadByte();
+        Steed steed = Clone(BiomeHolder.Inst.curBiomeAssets!.GetSteedByType(type)!);
+        int netId = ByteBuffer.ReadInt();
+        float x = NetworkCompression.Upcast(ByteBuffer.ReadShort(), PackedXRange);
+        steed.Transform.Position = steed.Transform.Position.WithX(x);
+        if (NetworkBigBoss.ShouldDisplayLog(NetworkingLogLevel.Info))
+            Log.Error($"Received request to catchup a free steed of type {type} at {x}", this);
+        NetworkPostbox.Instance.RegisterObject(steed.Entity, netId, CRPCType.Dynamic);
+    }
 
-    public void RecvSpawnPlayerTwo() => throw new UnbuiltException();
+    public void RecvSpawnPlayerTwo()
+    {
+        float x = ByteBuffer.ReadFloat();
+        if (NetworkBigBoss.HasWorldAuth)
+            return;
+        if (playerTwo == null)
+        {
+            Log.Error("Asked to move P2's position, but P2 isn't registered yet", this);
+            return;
+        }
 
-    public void RecvSpawnShip() => throw new UnbuiltException();
+        PositionSync sync = playerTwo.GetComponent<PositionSync>()!;
+        playerTwo.Transform.Position = playerTwo.Transform.Position.WithX(x);
+        sync.SendFullPos(false);
+        playerTwo.Entity.SetActive(true);
+        CameraMarshaller.Inst.GetCamera(0).SetTarget(playerTwo.Entity);
+        Managers.Inst.game.SendInputTo(playerTwo);
+        sync.SetLocalSyncState(true, true);
+        playerTwo.hasLocalAuthority = true;
+    }
+
+    public void RecvSpawnShip()
+    {
+        if (lighthouse != null)
+            lighthouse.SpawnBoat();
+    }
 
     public void RecvSpawnHermit()
     {

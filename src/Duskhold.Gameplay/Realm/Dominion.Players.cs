@@ -90,16 +90,64 @@ public partial class Dominion
             playerTwoGhost.FadeOutAndDestroy();
     }
 
-    public void HidePlayerAndFollowers() => throw new UnbuiltException();
+    public void HidePlayerAndFollowers()
+    {
+        if (playerOne == null)
+            return;
 
-    public void UpdatePlayerAvatars() => throw new UnbuiltException();
+        if (playerOne.TryGetComponent(out Followable? leader))
+            leader.GetAllFollowers().ForEach(follower => follower.Entity.SetActive(false));
+        playerOne.Entity.SetActive(false);
+    }
 
-    public void CheckCrownsAtLaunch() => throw new UnbuiltException();
+    public void UpdatePlayerAvatars()
+    {
+        CampaignSaveData campaign = CampaignSaveData.current;
+        if (playerOne != null)
+            (playerOne.skinColor, playerOne.model) = (campaign.player1Appearance.skinColor, campaign.player1Appearance.model);
+        if (playerTwo != null)
+            (playerTwo.skinColor, playerTwo.model) = (campaign.player2Appearance.skinColor, campaign.player2Appearance.model);
+    }
+
+    public void CheckCrownsAtLaunch()
+    {
+        if (!playerOne.hasCrown && droppedP1Crown == null)
+            CheckCrownsAfterCoop();
+        if (droppedP1Crown != null)
+            droppedP1Crown.SetCrownSprite();
+        if (droppedP2Crown != null)
+            droppedP2Crown.SetCrownSprite();
+    }
 
     /// <summary>Once player two has left, sees to it that player one is not left without a crown that player two had.</summary>
-    public void CheckCrownsAfterCoop() => throw new UnbuiltException();
+    public void CheckCrownsAfterCoop()
+    {
+        if (playerTwo == null || Managers.COOP_ENABLED || NetworkBigBoss.IsClientPresent)
+            return;
 
-    static bool IsUntransformed(Player player) => throw new UnbuiltException();
+        if (playerTwo.hasCrown && !HasCrownInReach())
+        {
+            playerOne.ResetCrownStatus();
+            playerTwo.LoseCrown(0, 0, destroyImmediately: true);
+        }
+
+        if (droppedP2Crown != null && HasCrownInReach())
+        {
+            Log.Error("Despawning leftover loose crown", this);
+            Pool.Despawn(droppedP2Crown.Entity, true);
+        }
+        else if (droppedP2Crown != null)
+        {
+            droppedP1Crown = droppedP2Crown;
+        }
+
+        droppedP2Crown = null;
+        CameraMarshaller.Inst.RefreshCamTargets();
+
+        bool HasCrownInReach() => playerOne.hasCrown || (droppedP1Crown != null && !droppedP1Crown.heldByFoe);
+    }
+
+    static bool IsUntransformed(Player player) => player.actionState != Player.ActionState.Transformed;
 
     static bool KeepsCrown(Player? player, Crown? dropped) =>
         player != null && player.Entity.ActiveInHierarchy
@@ -128,9 +176,32 @@ public partial class Dominion
         return ghost;
     }
 
-    void SetupPlayerIDs() => throw new UnbuiltException();
+    void SetupPlayerIDs()
+    {
+        Player[] players = FindPlayers();
+        playerOne = players[0];
+        bool firstHadId = playerOne.playerId != -1;
+        playerOne.SetupAsPlayer(0);
+        if (players.Length > 1 && (players[1].playerId != -1 || !firstHadId))
+        {
+            playerTwo = players[1];
+            playerTwo.SetupAsPlayer(1);
+        }
 
-    void UpdatePlayerIDs() => throw new UnbuiltException();
+        NetworkPostbox.Instance.RegisterObject(playerOne.Entity, NetworkPostbox.Player1ID, CRPCType.Dynamic);
+        if (playerTwo != null)
+            NetworkPostbox.Instance.RegisterObject(playerTwo.Entity, NetworkPostbox.Player2ID, CRPCType.Dynamic);
+    }
+
+    void UpdatePlayerIDs()
+    {
+        Player? other = FindPlayers().FirstOrDefault(player => player != playerOne);
+        if (other == null)
+            return;
+
+        playerTwo = other;
+        other.SetupAsPlayer(1);
+    }
 
     void HandleOnP2JoinLeave(bool joined)
     {

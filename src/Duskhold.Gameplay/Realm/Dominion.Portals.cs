@@ -13,7 +13,24 @@ public partial class Dominion
     public Sided<Portal?> closestPortal { get; } = new();
 
     /// <summary>False once the island had caves and all are destroyed.</summary>
-    public bool SpawningEnabled => throw new UnbuiltException();
+    public bool SpawningEnabled
+    {
+        get
+        {
+            bool hasCave = false;
+            foreach (Side side in BothSides)
+            {
+                BombablePortal? rock = Managers.Inst.caveHelper.GetData(side)?.bombablePortal;
+                if (rock == null || rock.attachedPortal == null)
+                    continue;
+                if (rock.attachedPortal.state != Portal.State.Destroyed)
+                    return true;
+                hasCave = true;
+            }
+
+            return !hasCave;
+        }
+    }
 
     public void AddPortal(Portal portal)
     {
@@ -84,5 +101,11 @@ public partial class Dominion
         return AllPortals;
     }
 
-    float WorkLimit(Side side, bool heedCliffs) => throw new UnbuiltException();
+    float WorkLimit(Side side, bool heedCliffs)
+    {
+        Portal? portal = closestPortal[side];
+        if (portal == null || (!heedCliffs && portal.type == Portal.Type.Cliff))
+            return float.MaxValue * (int)side;
+        return XOf(portal) - workPortalDistance * (int)side;
+    }
 }

@@ -44,7 +44,11 @@ public partial class Dominion : Persistent.IBehaviour
     static IslandSaveData.PersistentLink LinkTo(Crown? crown) =>
         new(crown != null && crown.TryGetComponent(out Persistent? marker) && marker.ShouldPersist() ? crown : null);
 
-    float PassiveShieldWallX(Side side) => throw new UnbuiltException();
+    float PassiveShieldWallX(Side side)
+    {
+        Formation? formation = shieldWalls[side];
+        return formation != null && formation.formationType == Formation.FormationType.PassiveShieldWall ? XOf(formation) : 0;
+    }
 
     void RestoreShieldWall(Side side, float x)
     {

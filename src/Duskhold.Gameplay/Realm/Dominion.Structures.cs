@@ -53,7 +53,12 @@ public partial class Dominion
         monuments.Clear();
     }
 
-    public void AddTower(Tower tower) => throw new UnbuiltException();
+    public void AddTower(Tower tower)
+    {
+        _towers.Add(tower);
+        if (tower.level == TopTowerLevel)
+            Managers.Inst.stats.SetMax(Stat.TopLevelTowers, _towers.Count(other => other.level == TopTowerLevel));
+    }
 
     public void DestroyTower(Tower tower) => _towers.Remove(tower);
 
@@ -142,11 +147,11 @@ public partial class Dominion
 
     public List<HidingSpot> GetHidingSpotList(Side side) => hidingSpots[side];
 
-    public void ActivateMonuments() => throw new UnbuiltException();
+    public void ActivateMonuments() => monuments.ForEach(monument => monument.Activate());
 
-    public void DeactivateMonuments() => throw new UnbuiltException();
+    public void DeactivateMonuments() => monuments.ForEach(monument => monument.Deactivate());
 
-    public void UpdateDaysLeft(int daysLeft) => throw new UnbuiltException();
+    public void UpdateDaysLeft(int daysLeft) => monuments.ForEach(monument => monument.UpdateDaysLeft(daysLeft));
 
     public BeggarCamp? GetClosestBeggarCamp(float x) => Util.FindClosestObject(x, BeggarCamps);
 

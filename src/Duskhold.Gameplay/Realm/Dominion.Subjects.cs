@@ -141,7 +141,7 @@ public partial class Dominion
 
     public void RemoveCat(Cat cat) => cats.Remove(cat);
 
-    public void SetCatStolen(Cat cat) => throw new UnbuiltException();
+    public void SetCatStolen(Cat cat) => stolenCats.Add(new() { domesticated = cat.domesticated, color = cat.color });
 
     public void ClearStolenCats() => stolenCats.Clear();
 
@@ -169,7 +169,17 @@ public partial class Dominion
         return nearest.Found;
     }
 
-    public StableKeeper? GetClosestStableKeeper(float x, bool skipAlreadyAssigned) => throw new UnbuiltException();
+    public StableKeeper? GetClosestStableKeeper(float x, bool skipAlreadyAssigned)
+    {
+        var nearest = new Nearest<StableKeeper>(x);
+        foreach (StableKeeper keeper in _stableKeepers)
+        {
+            if (!skipAlreadyAssigned || !keeper.IsAssignedToStable)
+                nearest.Consider(keeper);
+        }
+
+        return nearest.Found;
+    }
 
     void ResetSubjects()
     {

@@ -48,7 +48,16 @@ public partial class Dominion : Manager
 
     public event Action? OnCastleBuilt;
 
-    public override void Init() => throw new UnbuiltException();
+    public override void Init()
+    {
+        _campfireWorldPosition = float.NaN;
+        ResetLists();
+        borderTemplate = BiomeData.GetTemplateSwap(borderTemplate);
+        Forest.OnForestSizeChanged += HandleOnForestSizeChanged;
+        Managers.Inst.game.OnP2JoinLeave += HandleOnP2JoinLeave;
+        SetupBGComponent();
+        RegisterWithNetworkBoss();
+    }
 
     public override void OnLevelLoaded()
     {
@@ -127,13 +136,30 @@ public partial class Dominion : Manager
         UpdateDaytime();
     }
 
-    protected override void OnDisable() => throw new UnbuiltException();
+    protected override void OnDisable()
+    {
+        CampaignSaveData.OnPlayerAppearenceChanged -= UpdatePlayerAvatars;
+        OnDayStart -= CheckDeityExpiration;
+        Forest.OnForestSizeChanged -= HandleOnForestSizeChanged;
+        if (Managers.InstExists)
+            Managers.Inst.game.OnP2JoinLeave -= HandleOnP2JoinLeave;
+    }
 
-    protected override void OnDestroy() => throw new UnbuiltException();
+    protected override void OnDestroy()
+    {
+        Forest.OnForestSizeChanged -= HandleOnForestSizeChanged;
+        DeregisterWithNetworkBoss();
+    }
 
     static float XOf(Component component) => component.Transform.Position.X;
 
-    static void RecordIslandStats() => throw new UnbuiltException();
+    static void RecordIslandStats()
+    {
+        Managers managers = Managers.Inst;
+        managers.stats.SetStat(Stat.Day, managers.director.CurrentIslandDays);
+        managers.stats.SetStat(Stat.TotalDays, managers.director.TotalDaysInReign);
+        managers.stats.SetStat(Stat.ChallengeIslandIndex, ChallengeData.Current != null ? ChallengeData.Current.id : -1);
+    }
 
     IEnumerator LateOnLevelLoaded()
     {

@@ -33,16 +33,6 @@ static class DrawingNeeds
         public Entity GetLayer(ContentLayers layer) => throw new UnbuiltException();
     }
 
-    extension(InterfaceCamera camera)
-    {
-        public Camera interfaceCam => throw new UnbuiltException();
-        public RenderTexture? interfaceTarget => throw new UnbuiltException();
-        public void OnPlayerOrientationChanged() => throw new UnbuiltException();
-        public void OnCamerasMerged() => throw new UnbuiltException();
-        public void OnCamerasSplit() => throw new UnbuiltException();
-        public void SetOrientationStyle(bool horizontal) => throw new UnbuiltException();
-    }
-
     extension(DividerInterface divider)
     {
         public static DividerInterface? Inst => null;

@@ -18,7 +18,26 @@ public class Banner : Component
     public bool setEmblem = true;
     public bool castleBanner;
 
-    public void AssignColorAndPattern() => throw new UnbuiltException();
+    public void AssignColorAndPattern()
+    {
+        if (cloth == null)
+            cloth = GetComponent<SpriteRendererFX>()!;
+
+        CoatOfArms arms = CampaignSaveData.current.coatOfArms;
+        if (usePattern)
+            cloth.GetComponent<SpriteRenderer>()!.Sprite = arms.GetBannerSprite(false);
+
+        Color first = inverted ? arms.secondaryColor : arms.primaryColor;
+        Color second = inverted ? arms.primaryColor : arms.secondaryColor;
+        cloth.recolorA = first;
+        cloth.recolorB = solid ? first : second;
+        if (emblem == null)
+            return;
+
+        if (setEmblem)
+            emblem.Sprite = arms.GetEmblemSprite();
+        emblem.Color = arms.emblemColor;
+    }
 
     protected override void OnEnable()
     {

@@ -66,7 +66,13 @@ public class PayableBorder : Payable
     public override bool CanPay(Player? player) =>
         base.CanPay(player) && ((!NetworkBigBoss.HasWorldAuth && _payableOverride) || FindChampion() != null);
 
-    public override void Pay() => throw new UnbuiltException();
+    public override void Pay()
+    {
+        Knight? champion = FindChampion();
+        if (champion != null)
+            champion.DoCharge();
+        CountForPayer(Stat.P1_PaidForChargeAttack, Stat.P2_PaidForChargeAttack);
+    }
 
     public override bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
@@ -119,7 +125,18 @@ public class PayableBorder : Payable
     }
 
     /// <summary>Of the knights in range who can charge, the one with the most archers; the last of equals.</summary>
-    Knight? FindChampion() => throw new UnbuiltException();
+    Knight? FindChampion()
+    {
+        Knight? champion = null;
+        foreach (Knight knight in Managers.Inst.dominion.knights)
+        {
+            bool isReady = Transform.DistanceTo(knight.Transform) <= knightRange && knight.CanCharge();
+            if (isReady && (champion == null || knight.numArchers >= champion.numArchers))
+                champion = knight;
+        }
+
+        return champion;
+    }
 
     IEnumerator MoveInternal(float newX)
     {
@@ -152,11 +169,7 @@ public class PayableBorder : Payable
             borderBuildSound.Play(Transform.Position);
     }
 
-    void SendPayableOverride()
-    {
-        if (IsHostingCaughtUpClient)
-            SendFlag(_payableOverrideIndex, _payableOverride);
-    }
+    void SendPayableOverride() => parentHeaderRef.TellClient(_payableOverrideIndex, _payableOverride);
 
     void RecvPayableOverride() => _payableOverride = ByteBuffer.ReadBool();
 }

@@ -20,5 +20,13 @@ public class PayableBorderChangeListener : Component
             Managers.Inst.dominion.OnBordersChanged -= Reselect;
     }
 
-    void Reselect() => throw new UnbuiltException();
+    void Reselect()
+    {
+        if (!Managers.Inst.dominion.HasBorderLoaded)
+            return;
+
+        _payable.ForceReselect();
+        if (_payableActivityBuilding != null)
+            _payableActivityBuilding.ForceReselect();
+    }
 }

@@ -10,7 +10,11 @@ public partial class PayableShield
 
     public TowerKnight? SyncMediator { get; private set; }
 
-    public void SetSyncMediator(TowerKnight mediator) => throw new UnbuiltException();
+    public void SetSyncMediator(TowerKnight mediator)
+    {
+        SyncMediator = mediator;
+        mediator.PassthroughMediatedSyncs(this);
+    }
 
     public override bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
@@ -37,7 +41,7 @@ public partial class PayableShield
 
     void SendShieldState()
     {
-        if (!IsHostingCaughtUpClient)
+        if (!NetworkRoles.IsHostingPeer)
             return;
 
         ByteBuffer.PrepWriteBuffer();
@@ -49,7 +53,7 @@ public partial class PayableShield
 
     void SendShieldColour()
     {
-        if (!IsHostingCaughtUpClient)
+        if (!NetworkRoles.IsHostingPeer)
             return;
 
         ByteBuffer.PrepWriteBuffer();

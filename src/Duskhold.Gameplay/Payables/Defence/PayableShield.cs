@@ -90,7 +90,20 @@ public partial class PayableShield : Payable, Persistent.IBehaviour
     public object RetrieveData() =>
         new PayableShieldSaveData { Status = _status, SideStrategy = _sideStrategy, Knight = new(LinkedKnight), Side = _side };
 
-    public void ApplyData(object data) => throw new UnbuiltException();
+    public void ApplyData(object data)
+    {
+        var saved = (PayableShieldSaveData)data;
+        ChangeShieldStatus(saved.Status);
+        _sideStrategy = saved.SideStrategy;
+        _side = saved.Side;
+
+        Knight? knight = saved.Knight.GetComponent<Knight>();
+        if (knight == null)
+            return;
+
+        LinkedKnight = knight;
+        knight.SetUpShieldShop(this);
+    }
 
     protected override void Awake()
     {
@@ -124,7 +137,21 @@ public partial class PayableShield : Payable, Persistent.IBehaviour
             Managers.Inst.dominion.RemovePayableShield(this);
     }
 
-    void ShowBanner(ShieldStatus status) => throw new UnbuiltException();
+    void ShowBanner(ShieldStatus status)
+    {
+        SpriteRenderer cloth = _banner.GetComponent<SpriteRenderer>()!;
+        cloth.Enabled = status is ShieldStatus.Taken or ShieldStatus.Broken;
+        if (status == ShieldStatus.Broken)
+        {
+            cloth.Sprite = BiomeHolder.Inst.curBiomeAssets!.biomeBannerTorn;
+        }
+        else if (status == ShieldStatus.Taken)
+        {
+            cloth.Sprite = BiomeHolder.Inst.curBiomeAssets!.biomeBanner;
+            cloth.Transform.LocalScale = bannerStartScale;
+            cloth.Transform.TweenScaleY(1, UnrollSeconds).SetEase(Ease.InOutQuart);
+        }
+    }
 
     void MakeAvailable()
     {
@@ -135,7 +162,7 @@ public partial class PayableShield : Payable, Persistent.IBehaviour
         shield.Transform.LocalPosition = Vector3.Zero;
         shield.shieldShop = this;
         shield.dropper = Entity;
-        shield.Body.BodyType = BodyType.Kinematic;
+        shield.Body.HoldStill();
         shield.SpriteFX.recolorA = ColorA;
         shield.SpriteFX.recolorB = ColorB;
         shield.SpriteFX.BlinkOverlay(Droppable.BlinkColor);

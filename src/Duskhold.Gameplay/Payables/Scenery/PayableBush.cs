@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>A clump of berry bushes, which a payment marks for the farmers to pick.</summary>
@@ -26,8 +25,7 @@ public class PayableBush : Payable, Persistent.IBehaviour
     public void ResetPayStatus()
     {
         _paid = false;
-        if (IsHostingCaughtUpClient)
-            parentHeaderRef?.CallWithoutPayload(_payStatusResetIndex);
+        parentHeaderRef.TellClient(_payStatusResetIndex);
     }
 
     public void SendBerryStatus(ForageableBush subBush, bool hasBerries)
@@ -80,9 +78,20 @@ public class PayableBush : Payable, Persistent.IBehaviour
         _paid = ByteBuffer.ReadBool();
     }
 
-    protected override void OnEnable() => throw new UnbuiltException();
+    protected override void OnEnable()
+    {
+        _paid = false;
+        base.OnEnable();
+        if (!_allSeason)
+            Managers.Inst.world.AddBerryBush(this);
+    }
 
-    protected override void OnDisable() => throw new UnbuiltException();
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (!_allSeason && Managers.InstExists)
+            Managers.Inst.world.RemoveBerryBush(this);
+    }
 
     void RecvPayReset() => _paid = false;
 

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 /// <summary>Lets the thing beside it be paid only once the forest has been cleared up to it.</summary>
@@ -12,13 +11,27 @@ public class PayableForestClearingListener : Component
 
     PayableComponent _payableComponent = null!;
 
-    public bool IsInClearing() => throw new UnbuiltException();
+    public bool IsInClearing()
+    {
+        float from = Transform.Position.X + _forestIntersectBounds.min;
+        float to = Transform.Position.X + _forestIntersectBounds.max;
+        Forest? forest = Managers.Inst.world.GetForestForPositionRange(from, to);
+        if (forest == null)
+            return true;
+
+        Rect region = forest.GetRegion();
+        return MathF.Min(from - region.XMin, region.XMax - to) < _distanceToForestEdge;
+    }
 
     protected override void Awake() => _payableComponent = GetComponent<PayableComponent>()!;
 
-    protected override void OnEnable() => throw new UnbuiltException();
+    protected override void OnEnable()
+    {
+        Apply();
+        Forest.OnForestSizeChanged += Apply;
+    }
 
-    protected override void OnDisable() => throw new UnbuiltException();
+    protected override void OnDisable() => Forest.OnForestSizeChanged -= Apply;
 
     void Apply() => _payableComponent.Enabled = IsInClearing();
 }

@@ -19,7 +19,8 @@ public class PayableTree : Payable
 
     public override bool CanSelect(Player? player) => base.CanSelect(player) && isSelectable;
 
-    public override bool CanPay(Player? player) => throw new UnbuiltException();
+    public override bool CanPay(Player? player) =>
+        base.CanPay(player) && !_workable.IsMarked() && _forestItem.DistanceFromForestEdge() < MostDepthInForest;
 
     public override void Pay()
     {
@@ -33,7 +34,28 @@ public class PayableTree : Payable
     }
 
     /// <summary>No builder is sent to a tree beside a portal or a wall of the Greed. A dying portal excludes itself.</summary>
-    public void UpdateSelectableStatus(Entity? excluded = null) => throw new UnbuiltException();
+    public void UpdateSelectableStatus(Entity? excluded = null)
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            return;
+
+        Dominion realm = Managers.Inst.dominion;
+        Portal? portal = realm.AllPortals.FirstOrDefault(candidate => candidate.Entity != excluded && Threatens(candidate));
+        if (portal != null)
+        {
+            portal.AddCloseTree(this);
+            SetSelectable(false);
+            Unmark();
+        }
+        else if (realm.AllGreedWalls.Exists(wall => Transform.DistanceTo(wall.Transform) <= realm.workPortalDistance))
+        {
+            Unmark();
+        }
+        else
+        {
+            SetSelectable(true);
+        }
+    }
 
     public override bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
@@ -72,7 +94,9 @@ public class PayableTree : Payable
             Managers.Inst.dominion.RemovePayableTree(this);
     }
 
-    bool Threatens(Portal portal) => throw new UnbuiltException();
+    bool Threatens(Portal portal) =>
+        portal.state is not (Portal.State.Crumbled or Portal.State.Destroyed)
+        && Transform.DistanceTo(portal.Transform) - PortalMargin < Managers.Inst.dominion.workPortalDistance;
 
     void Unmark()
     {
@@ -83,8 +107,7 @@ public class PayableTree : Payable
     void SetSelectable(bool selectable)
     {
         isSelectable = selectable;
-        if (IsHostingCaughtUpClient)
-            SendFlag(_changeIsSelectableIndex, selectable);
+        parentHeaderRef.TellClient(_changeIsSelectableIndex, selectable);
     }
 
     void RecvIsSelecteable() => isSelectable = ByteBuffer.ReadBool();

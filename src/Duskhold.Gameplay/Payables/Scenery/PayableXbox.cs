@@ -27,5 +27,23 @@ public class PayableXbox : Payable
         _paid = true;
     }
 
-    IEnumerator PayInternal() => throw new UnbuiltException();
+    IEnumerator PayInternal()
+    {
+        for (float elapsed = 0; elapsed < glowDuration;)
+        {
+            elapsed += Time.DeltaTime;
+            logo.alpha = glowCurve.Evaluate(elapsed / glowDuration);
+            yield return null;
+        }
+
+        GetComponentInChildren<DebrisGroup>()!.CrumblePercentage(1);
+        controller.SetActive(true);
+        for (float t = 0; t < BobSeconds; t += Time.DeltaTime)
+        {
+            controller.Transform.LocalPosition = controller.Transform.LocalPosition.WithY(BobHeight * MathF.Sin(BobRate * t));
+            yield return null;
+        }
+
+        Destroy(Entity);
+    }
 }

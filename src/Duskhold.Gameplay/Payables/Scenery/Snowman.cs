@@ -36,7 +36,22 @@ public class Snowman : Payable, Persistent.IBehaviour
         _hat = Transform.Find("Hat")!;
     }
 
-    IEnumerator PlayerPicksUpHat() => throw new UnbuiltException();
+    IEnumerator PlayerPicksUpHat()
+    {
+        Player monarch = Managers.Inst.dominion.GetNearestPlayer(Transform.Position.X)!;
+        Vector3 start = _hat.Position;
+        for (float elapsed = 0; elapsed < FlightSeconds; elapsed += Time.DeltaTime)
+        {
+            _hat.Position = MathX.Lerp(start, monarch.Transform.Position + HeadOffset, elapsed / FlightSeconds);
+            yield return null;
+        }
+
+        Destroy(_hat.Entity);
+        CoatOfArms arms = CampaignSaveData.current.coatOfArms;
+        arms.primaryColor = ColorFunctions.HexToColor(FestiveRed);
+        CampaignSaveData.current.coatOfArms = arms;
+        monarch.hat = Player.Hat.Santa;
+    }
 }
 
 /// <summary>A snowman's record in the island's save.</summary>

@@ -43,7 +43,7 @@ public partial class PayableShop
 
     void SendItemRef(int slot)
     {
-        if (!IsHostingCaughtUpClient)
+        if (!NetworkRoles.IsHostingPeer)
             return;
 
         ByteBuffer.PrepWriteBuffer();

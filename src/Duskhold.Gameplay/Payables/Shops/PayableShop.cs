@@ -101,7 +101,7 @@ public partial class PayableShop : Payable, Persistent.IBehaviour
             return null;
 
         item.dropper = Entity;
-        HoldStill(item);
+        item.Body.HoldStill();
         if (blink)
             item.SpriteFX.BlinkOverlay(Droppable.BlinkColor);
         return item;
@@ -165,7 +165,7 @@ public partial class PayableShop : Payable, Persistent.IBehaviour
             }
 
             AddItem(item);
-            HoldStill(item);
+            item.Body.HoldStill();
         }
     }
 
@@ -190,13 +190,6 @@ public partial class PayableShop : Payable, Persistent.IBehaviour
             _workableBuilding.OnConstructionComplete -= HandleOnConstructionComplete;
         if (Managers.InstExists)
             Managers.Inst.shopPlanner.RemoveShop(this);
-    }
-
-    static void HoldStill(Droppable item)
-    {
-        item.Body.BodyType = BodyType.Kinematic;
-        item.Body.Velocity = Vector2.Zero;
-        item.Body.AngularVelocity = 0;
     }
 
     static void LetFall(Droppable item)

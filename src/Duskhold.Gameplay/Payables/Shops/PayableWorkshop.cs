@@ -61,7 +61,28 @@ public class PayableWorkshop : Payable
         Adopt(found.GetComponent<Catapult>()!);
     }
 
-    protected override void Start() => throw new UnbuiltException();
+    protected override void Start()
+    {
+        base.Start();
+        Dominion realm = Managers.Inst.dominion;
+        side = realm.GetBuildingSide(Transform.Position.X);
+        PayableShop.ShopType type = PayableSidedShop.GetSidedShopType(PayableShop.UnsidedShopType.Workshop, side);
+        GetComponent<ShopTag>()!.OverrideTag(type);
+        Entity.Tag = PayableShop.GetShopTag(type);
+        Transform.LocalScale = Transform.LocalScale.WithX((int)side);
+        barrelCounterpart.side = side;
 
-    void Adopt(Catapult own) => throw new UnbuiltException();
+        if (realm.catapults[side] != null)
+            Adopt(realm.catapults[side]!);
+        if (realm.castle != null)
+            EnableBarrels(realm.castle.level > Castle.Level.Castle5);
+    }
+
+    void Adopt(Catapult own)
+    {
+        catapult = own;
+        own.owningWorkshop = this;
+        own.side = side;
+        barrelCounterpart.OnCatapultBuilt();
+    }
 }

@@ -17,9 +17,28 @@ public class PayableWorkshopBarrel : Payable
     public override bool CanPay(Player? player) =>
         base.CanPay(player) && _catapultActive && Time.Now - _timeCatapultBuilt > CatapultHeadStartSeconds;
 
-    public override void Pay() => throw new UnbuiltException();
+    public override void Pay()
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            return;
 
-    public void OnCatapultBuilt() => throw new UnbuiltException();
+        var place = new Vector3(Transform.Position.X, 1, 1);
+        RollableOilBarrel? barrel = Pool.Spawn(rollableBarrelTemplate, place, Quaternion.Identity, Transform.Parent!.Parent);
+        if (barrel == null)
+            return;
+
+        AddActiveBarrel(barrel);
+        barrel.SetSideAndTarget(side, catapultCounterpart.catapult, this);
+        barrel.Transform.LocalScale = barrel.Transform.LocalScale.WithX((int)side);
+    }
+
+    public void OnCatapultBuilt()
+    {
+        _catapultActive = true;
+        _timeCatapultBuilt = Time.Now;
+        foreach (RollableOilBarrel barrel in _activeBarrels.ToArray())
+            barrel.SetSideAndTarget(side, catapultCounterpart.catapult, this);
+    }
 
     public void OnCatapultLost() => _catapultActive = false;
 

@@ -191,5 +191,23 @@ public partial class ShopPlanner
     }
 
     /// <summary>Old saves know a single pike shop, or have lost one of the two.</summary>
-    void ValidateSidedShopStatus() => throw new UnbuiltException();
+    void ValidateSidedShopStatus()
+    {
+        if (Unqueue(ShopType.Pike_OLDHANDLE))
+            _queuedShopPlacements.AddRange([new(ShopType.PikeLeft, Side.Left), new(ShopType.PikeRight, Side.Right)]);
+        if (BiomeHolder.Inst.BiomeIndex != BiomeHolder.OakAndBirchBiomeIndex || Realm.castle == null || Realm.castle.level < Castle.Level.Castle5)
+            return;
+
+        bool hasLeft = IsQueued(ShopType.PikeLeft) || HasPlacedShop(ShopType.PikeLeft);
+        bool hasRight = IsQueued(ShopType.PikeRight) || HasPlacedShop(ShopType.PikeRight);
+        if (!hasLeft && !hasRight)
+        {
+            Log.Warning("Couldn't find left OR right versions of 'PikeShop'! Something's wrong!", this);
+        }
+        else if (hasLeft != hasRight)
+        {
+            Log.Warning($"Didn't find a {(hasLeft ? "right" : "left")} pikeshop anywhere in rotation, adding to queue...", this);
+            _queuedShopPlacements.Add(hasLeft ? new(ShopType.PikeRight, Side.Right) : new(ShopType.PikeLeft, Side.Left));
+        }
+    }
 }

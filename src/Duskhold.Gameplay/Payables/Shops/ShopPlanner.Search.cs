@@ -14,7 +14,29 @@ public partial class ShopPlanner
     const float BorderMargin = 1;
 
     /// <summary>Places the shop where it first fits. Returns whether that is dealt with; a primary call queues a shop that does not fit.</summary>
-    public bool AttemptPlaceShop(ShopType type, Side? side, bool isPrimaryCall = true, int numItems = 0) => throw new UnbuiltException();
+    public bool AttemptPlaceShop(ShopType type, Side? side, bool isPrimaryCall = true, int numItems = 0)
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            return true;
+
+        Entity? template = GetShopTemplate(type);
+        if (template == null)
+            Log.Warning($"There is no template for shop '{type}' in this biome.", this);
+        if (template == null || IsClientCatchingUp() || (WaitsForScythe(type) && !HasPlacedShop(ShopType.Scythe)))
+            return false;
+
+        Managers.Inst.payables.SortNow();
+        side = SideAwayFromRival(type) ?? side;
+        if (FindPlace(type, side, template) is { } x)
+        {
+            CreateShop(template, type, x, numItems);
+            return true;
+        }
+
+        if (isPrimaryCall)
+            _queuedShopPlacements.Add(new(type, side, numItems));
+        return false;
+    }
 
     static bool PrefersEdge(Payable payable) => payable is PayableWorkshop or PayableSidedShop { preferDominionEdge: true };
 
@@ -68,7 +90,29 @@ public partial class ShopPlanner
     }
 
     /// <summary>In biomes with an item shrine, the later shops leave the middle free until it stands.</summary>
-    bool LeavesMiddleFree(ShopType type) => throw new UnbuiltException();
+    bool LeavesMiddleFree(ShopType type) => !HasPlacedShop(ShopType.ChangeItem) && BiomeHolder.Inst.BiomeIndex switch
+    {
+        BiomeHolder.FrostmarkBiomeIndex => type is ShopType.Forge or ShopType.PikeLeft or ShopType.PikeRight or ShopType.ShieldShopLeft or ShopType.ShieldShopRight,
+        BiomeHolder.AshmoorBiomeIndex => type is ShopType.Forge or ShopType.PikeLeft or ShopType.PikeRight or ShopType.WorkshopLeft or ShopType.WorkshopRight,
+        _ => false,
+    };
+
+    float? FindPlace(ShopType type, Side? side, Entity template)
+    {
+        Payable payable = template.GetComponentInChildren<Payable>(includeInactive: true)!;
+        float localOffset = payable.Entity == template ? 0 : payable.Transform.LocalPosition.X;
+        (float start, float end, float step) = SearchRange(type, side, payable);
+        for (float reach = start; step > 0 ? reach < end : reach > end; reach += step)
+        {
+            if (side != Side.Left && reach < Realm.border.right - BorderMargin && CanShopFit(type, reach, payable, localOffset))
+                return reach;
+            if (side != Side.Right && -reach > Realm.border.left + BorderMargin && CanShopFit(type, -reach, payable, localOffset))
+                return -reach;
+        }
+
+        Log.Info($"Couldn't find position for shop '{type}' within range +/-{start}->{end} (increment = {step}), adding to queue...", this);
+        return null;
+    }
 
     (float Start, float End, float Step) SearchRange(ShopType type, Side? side, Payable payable)
     {

@@ -172,7 +172,19 @@ public partial class ShopPlanner : Manager
 
     Entity? Placed(ShopType type) => _placedShops[(int)type];
 
-    void InitializeShopTypeTemplatePairs() => throw new UnbuiltException();
+    void InitializeShopTypeTemplatePairs()
+    {
+        BiomeSpecificAssets? biome = BiomeHolder.Inst.curBiomeAssets;
+        if (biome == null)
+            Log.Error("Current Biome Assets havent been Initialized", this);
+
+        _shopTypeTemplatePairs.Clear();
+        foreach (ShopTag template in biome != null ? shopTemplates.Concat(biome.uniqueShopTemplates) : shopTemplates)
+        {
+            foreach (ShopType type in TypesServedBy(template).Distinct())
+                _shopTypeTemplatePairs.Add(type, template.Entity);
+        }
+    }
 
     void GrabSceneShops()
     {

@@ -140,11 +140,7 @@ public class Coin : Droppable, IPayableCurrencyObject
             Managers.Inst.stats.SetBool(Stat.CoinDroppedOnGround, true);
     }
 
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (CurrentPickUpPolicy == PickUpPolicy.AnybodyExceptDropper && dropper != null && other.Entity == dropper)
-            CurrentPickUpPolicy = PickUpPolicy.Anybody;
-    }
+    protected override void OnTriggerExit(Collider other) => this.ForgetDropperWhenItLeaves(other);
 
     /// <summary>A coin that was pinned needs one pass of its animator to look loose again, whether or not it is in view.</summary>
     static IEnumerator AnimateOnceUnseen(Animator animator)

@@ -78,7 +78,22 @@ public partial class Droppable
         _moveToHeadRoutine = StartFrameRoutine(FlyToHead(target, destroyAfter));
     }
 
-    static IEnumerator EaseTimeScale(float to, float duration, float restoreAfter) => throw new UnbuiltException();
+    static IEnumerator EaseTimeScale(float to, float duration, float restoreAfter)
+    {
+        float from = Time.Scale;
+        for (float elapsed = 0; elapsed < duration; elapsed += Time.UnscaledDeltaTime)
+        {
+            Managers.Inst.world.SetTimeScale(MathX.Lerp(from, to, elapsed / duration), local: false);
+            yield return null;
+        }
+
+        Managers.Inst.world.SetTimeScale(to, local: false);
+        if (restoreAfter > 0)
+        {
+            yield return FrameWait.RealSeconds(restoreAfter);
+            yield return EaseTimeScale(from, duration, 0);
+        }
+    }
 
     static IEnumerator BorrowCamera(Entity target, float seconds)
     {
@@ -98,7 +113,18 @@ public partial class Droppable
             ChallengeData.Current.CheckConditions(true, Stat.Null);
     }
 
-    void EndLossEffects(Entity? carrier) => throw new UnbuiltException();
+    void EndLossEffects(Entity? carrier)
+    {
+        StopFrameRoutine(_timescaleRoutine);
+        Managers.Inst.world.SetTimeScale(1, local: false);
+        if (carrier == null)
+            return;
+
+        if (carrier.GetComponent<Enemy>() != null)
+            FirstCamera.SetTarget(Entity);
+        else if (carrier.GetComponent<Player>() != null)
+            CameraMarshaller.Inst.RefreshCamTargets();
+    }
 
     IEnumerator Sink()
     {

@@ -19,6 +19,9 @@ public class DroppableRegistrar : Manager
     const float ReassignSeconds = 0.35f;
     const float ClaimSeconds = 60;
 
+    /// <summary>Items this far outside a cave are cleared with it.</summary>
+    const float CaveTolerance = 10;
+
     static readonly Droppable[] _toolGrabCache = new Droppable[250];
 
     readonly List<IDroppableCarrier> _registeredCarriers = [];
@@ -83,7 +86,15 @@ public class DroppableRegistrar : Manager
         return best;
     }
 
-    public void DestroyDroppablesInCave() => throw new UnbuiltException();
+    public void DestroyDroppablesInCave()
+    {
+        for (int i = droppedItemList.Count - 1; i >= 0; i--)
+        {
+            Droppable item = droppedItemList[i];
+            if (Managers.Inst.caveHelper.IsPositionInCave(item.Transform.Position.X, CaveTolerance))
+                Pool.Despawn(item.Entity, true);
+        }
+    }
 
     public void ReassignClaimers()
     {
@@ -140,7 +151,14 @@ public class DroppableRegistrar : Manager
     }
 
     /// <summary>An enemy counts from twice as far, since it walks to meet the carrier.</summary>
-    static bool IsDangerousWalk(float from, float to) => throw new UnbuiltException();
+    static bool IsDangerousWalk(float from, float to)
+    {
+        Managers managers = Managers.Inst;
+        float lookout = to + SAFETY_LOOKAHEAD_DISTANCE * Math.Sign(to - from);
+        return Util.FindClosestObject(managers.enemies.AllEnemies, from, lookout + (to - from), Enemy.IsActiveThreat) != null
+            || Util.FindClosestObject(managers.dominion.AllPortals, from, lookout) != null
+            || Util.FindClosestObject(managers.dominion.AllWaveSpawners, from, lookout, EnemyWaveSpawner.IsActiveThreat) != null;
+    }
 
     IEnumerator ReassignRoutine()
     {

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 namespace Duskhold;
 
 // Whose bag it is, and in which corner it hangs.
@@ -59,5 +58,22 @@ public partial class CoinBag
             Entity.SetActive(false);
     }
 
-    public void RecalcPosition() => throw new UnbuiltException();
+    public void RecalcPosition()
+    {
+        if (!hasInitialised)
+            return;
+
+        if (_cachedInterfaceCam == null)
+            _cachedInterfaceCam = CameraMarshaller.Inst.GetInterfaceCam();
+        Vector3 corner = _cachedInterfaceCam.GetCameraBound(Corner);
+        Quaternion rotation = MathX.RotationZ(IsUpsideDown ? HalfTurn : 0);
+
+        // Writing a transform jolts the bodies below it.
+        if (Transform.Position == corner && Transform.Rotation == rotation)
+            return;
+
+        Transform.SetPositionAndRotation(corner, rotation);
+        foreach (BagCoin piece in _container.GetComponentsInChildren<BagCoin>(includeInactive: true))
+            piece.SetGravitySign(!IsUpsideDown);
+    }
 }

@@ -140,7 +140,19 @@ public partial class CoinBag : Component
     }
 
     /// <summary>A piece has spilled, so the monarch loses what it stood for.</summary>
-    public void CoinFell(BagCoin piece) => throw new UnbuiltException();
+    public void CoinFell(BagCoin piece)
+    {
+        if (!_coins.Remove(piece))
+            return;
+
+        if (piece.isGem)
+            CurrentGems--;
+        else
+            CurrentCoins--;
+        if (player != null && player.hasLocalAuthority)
+            player.CoinFellFromBag(piece.isGem);
+        Managers.Inst.stats.SetBool(Stat.CoinFellOut, true);
+    }
 
     protected override void Awake() => Init();
 

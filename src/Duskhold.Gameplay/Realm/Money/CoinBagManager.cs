@@ -7,7 +7,13 @@ public class CoinBagManager : Manager
 
     public CoinBag.Type GetCurrentCoinBagType() => CampaignSaveData.current.unlockedCoinBagType;
 
-    public void ChangeCoinBag(CoinBag.Type type) => throw new UnbuiltException();
+    public void ChangeCoinBag(CoinBag.Type type)
+    {
+        CoinBag bag = CameraMarshaller.Inst.GetInterfaceCam().SetCoinBag(type);
+        Managers.Inst.dominion.playerOne.SetCoinBag(bag);
+        Log.Info($"Updating coin bag from {GetCurrentCoinBagType()} to {type}.", this);
+        CampaignSaveData.current.unlockedCoinBagType = type;
+    }
 
     protected override void OnDestroy() => Game.OnGameplayStart -= ApplyUnlockedBag;
 

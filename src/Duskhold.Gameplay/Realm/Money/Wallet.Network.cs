@@ -3,7 +3,18 @@ namespace Duskhold;
 public partial class Wallet
 {
     /// <summary>Sets both counts outright and tells the client. Only the host can.</summary>
-    public void OverrideCounts(int coins, int gems) => throw new UnbuiltException();
+    public void OverrideCounts(int coins, int gems)
+    {
+        if (!NetworkBigBoss.HasWorldAuth)
+            return;
+
+        (_coins, _gems) = (coins, gems);
+        if (NetworkBigBoss.IsClientPresent && _playerRef != null)
+        {
+            _playerRef.SendWalletCoinCount();
+            _playerRef.SendWalletGemCount();
+        }
+    }
 
     public override void GetSerializationData(ref Type type)
     {
@@ -24,7 +35,16 @@ public partial class Wallet
         return true;
     }
 
-    void SendCount(PayableCurrency currency) => throw new UnbuiltException();
+    void SendCount(PayableCurrency currency)
+    {
+        if (!NetworkBigBoss.HasClientCaughtUp || (NetworkBigBoss.HasWorldAuth && !NetworkBigBoss.IsClientPresent))
+            return;
+
+        if (currency == PayableCurrency.Gems)
+            _playerRef!.SendWalletGemCount();
+        else
+            _playerRef!.SendWalletCoinCount();
+    }
 
     void ReceiveSuckCoinRPC()
     {

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -30,11 +29,42 @@ public partial class Wallet
 
     bool IsPayingTaxes => _taxRoutine is { IsDone: false };
 
-    public bool TryToPayTaxes(Collider other) => throw new UnbuiltException();
+    public bool TryToPayTaxes(Collider other)
+    {
+        if (DebugDisableTaxes || IsPayingTaxes || _coins <= payTaxesAbove || !Entity.ActiveInHierarchy)
+            return false;
+
+        Player? monarch = NearestMonarch();
+        if (monarch == null || monarch.Entity != other.Entity || !monarch.CanInteractWithWorld)
+            return false;
+
+        _taxRoutine = StartFrameRoutine(PayTaxes());
+        return true;
+    }
 
     Player? NearestMonarch() => Managers.Inst.dominion.GetNearestPlayer(Transform.Position.X);
 
-    IEnumerator PayTaxes() => throw new UnbuiltException();
+    IEnumerator PayTaxes()
+    {
+        _mover.Pause(TaxPauseSeconds);
+        yield return FrameWait.Seconds(TaxWindUpSeconds);
+
+        if (payTaxesSound != null)
+            payTaxesSound.Play(Transform.Position);
+        Player monarch = NearestMonarch()!;
+        float direction = monarch.Transform.LocalScale.X >= 0 ? 1 : -1;
+        for (int due = _coins - payTaxesAbove; due > 0 && _coins > payTaxesAbove; due--)
+        {
+            float force = MathF.Min(MathF.Max(monarch.currentSpeed * TaxCoinLead.Random(), MinTaxCoinForce), _maxPayTaxCoinsForce);
+            DropCoin(
+                new(force * direction, TaxCoinLift), Droppable.PickUpPolicy.Nobody,
+                receiver: monarch.Entity, nobodyCooldown: TaxNobodyCooldown, switchToAnyPlayer: true);
+            yield return FrameWait.Seconds(TaxCoinInterval);
+        }
+
+        yield return FrameWait.Seconds(TaxWindDownSeconds);
+        _mover.UnPause();
+    }
 
     void StopPayingTaxes()
     {

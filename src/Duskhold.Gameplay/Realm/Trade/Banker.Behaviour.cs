@@ -22,7 +22,18 @@ public partial class Banker
     static float DoorX => Realm.campfirePosition + OpenDoorCenter;
 
     /// <summary>Null in a biome that has no hours of its own.</summary>
-    bool? IsWithinOperatingHours => throw new UnbuiltException();
+    bool? IsWithinOperatingHours
+    {
+        get
+        {
+            if (BiomeHolder.Inst.BiomeIndex >= operatingHoursPerBiome.Length)
+                return null;
+
+            FloatRange hours = operatingHoursPerBiome[BiomeHolder.Inst.BiomeIndex];
+            float now = Managers.Inst.director.currentTime;
+            return now >= hours.min && now <= hours.max;
+        }
+    }
 
     StateMachine BuildStateMachine()
     {
@@ -99,7 +110,32 @@ public partial class Banker
             yield return null;
     }
 
-    IEnumerator DropOff() => throw new UnbuiltException();
+    IEnumerator DropOff()
+    {
+        _canPayout = false;
+        _triggerPayout = false;
+        _mover.SetGoal(DoorX + DropOffStandBack, runSpeed);
+        while (_mover.movingToGoal)
+            yield return null;
+
+        OpenCastleDoor();
+        yield return StateMachine.WaitForSeconds(DropOffInterval);
+
+        Play(dropoffSound);
+        for (int left = _wallet.coins; left > 0; left--)
+        {
+            if (_wallet.MoveCoin(StashOffset.WithX(DoorX), destroyAfter: true) != null)
+                _stashedCoins++;
+            ShowStash();
+            yield return StateMachine.WaitForSeconds(DropOffInterval);
+        }
+
+        RecordStash();
+        if (Managers.Inst.director.CurrentSeason == Season.Autumn)
+            Stats.SetMax(Stat.BiggestWinterStash, _stashedCoins);
+        _wallet.canGrabCoins = true;
+        _canPayout = true;
+    }
 
     IEnumerator Hide()
     {

@@ -32,19 +32,9 @@ public partial class Banker : IAuthorityReq
         return true;
     }
 
-    void StartHideState() => SendHideState(true);
+    void StartHideState() => parentHeaderRef.TellClient(_hideStateRPCIndex, true);
 
-    void EndHideState() => SendHideState(false);
-
-    void SendHideState(bool hidden)
-    {
-        if (!NetworkBigBoss.HasClientCaughtUp)
-            return;
-
-        ByteBuffer.PrepWriteBuffer();
-        ByteBuffer.Write(hidden);
-        parentHeaderRef?.CallMethodRemotely(_hideStateRPCIndex);
-    }
+    void EndHideState() => parentHeaderRef.TellClient(_hideStateRPCIndex, false);
 
     void ReceiveHideState()
     {

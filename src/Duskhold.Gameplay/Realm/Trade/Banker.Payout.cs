@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -33,7 +32,9 @@ public partial class Banker
 
     bool ShouldPayout() => _triggerPayout;
 
-    bool MayPayOutTo(Player? monarch) => throw new UnbuiltException();
+    bool MayPayOutTo(Player? monarch) =>
+        _fsm.Current == State.Idle && _canPayout && Time.Now - _lastPayout > payoutInterval
+        && monarch != null && monarch.CanInteractWithWorld && monarch.IsStationary;
 
     /// <summary>A monarch who is still dropping coins is making a deposit, not asking for one back.</summary>
     IEnumerator WaitToPayout(Player monarch, int coinsBefore)

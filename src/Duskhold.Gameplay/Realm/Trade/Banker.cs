@@ -56,9 +56,19 @@ public partial class Banker : NetworkedComponent, Persistent.IBehaviour
 
     public void OnCastleBuilt() => ShowStash();
 
-    public void OpenCastleDoor() => throw new UnbuiltException();
+    public void OpenCastleDoor()
+    {
+        ShowStash();
+        if (ControlsCastle)
+            Realm.castle!.OpenDoor();
+    }
 
-    public void CloseCastleDoor() => throw new UnbuiltException();
+    public void CloseCastleDoor()
+    {
+        Play(doorCloseSound);
+        if (ControlsCastle)
+            Realm.castle!.CloseDoor();
+    }
 
     public object RetrieveData() => new BankerData { stashedCoins = _stashedCoins };
 
@@ -66,8 +76,7 @@ public partial class Banker : NetworkedComponent, Persistent.IBehaviour
 
     protected override void Awake()
     {
-        RegisterWithNetworkBoss();
-        Enabled = NetworkBigBoss.HasWorldAuth;
+        this.FollowAuthority();
         _mover = GetComponent<Mover>()!;
         _wallet = GetComponent<Wallet>()!;
         _spriteFX = GetComponent<SpriteRendererFX>()!;
@@ -152,7 +161,11 @@ public partial class Banker : NetworkedComponent, Persistent.IBehaviour
         Stats.SetStat(Stat.CoinsInBank, _stashedCoins);
     }
 
-    void ShowStash() => throw new UnbuiltException();
+    void ShowStash()
+    {
+        if (ControlsCastle)
+            Realm.castle!.SetStash(_stashedCoins);
+    }
 
     void Play(AudioEmitter? sound)
     {

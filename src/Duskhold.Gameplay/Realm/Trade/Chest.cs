@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS8618
 using System.Collections;
 
 namespace Duskhold;
@@ -105,8 +104,7 @@ public class Chest : NetworkedComponent, Persistent.IBehaviour, IAuthorityReq
 
     protected override void Awake()
     {
-        RegisterWithNetworkBoss();
-        Enabled = NetworkBigBoss.HasWorldAuth;
+        this.FollowAuthority();
         _animator = GetComponent<Animator>()!;
         _spriteFX = GetComponentsInChildren<SpriteRendererFX>();
         _collider = GetComponent<Collider>()!;
@@ -122,16 +120,25 @@ public class Chest : NetworkedComponent, Persistent.IBehaviour, IAuthorityReq
             Managers.Inst.dominion.RemoveGemChest(this);
     }
 
-    protected override void OnTriggerStay(Collider other) => throw new UnbuiltException();
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (_wasTriggered || !NetworkBigBoss.HasWorldAuth)
+            return;
 
-    static bool IsOrStandsFor(Entity toucher, Player monarch) => throw new UnbuiltException();
+        Player? monarch = Managers.Inst.dominion.GetNearestPlayer(Transform.Position.X);
+        if (monarch != null && IsOrStandsFor(other.Entity, monarch) && monarch.CanInteractWithWorld)
+            StartFrameRoutine(SpillCoins());
+    }
+
+    static bool IsOrStandsFor(Entity toucher, Player monarch) =>
+        toucher == monarch.Entity || (monarch.steed != null && monarch.steed.clone != null && toucher == monarch.steed.clone.Entity);
 
     IEnumerator SpillCoins()
     {
         if (!NetworkBigBoss.HasWorldAuth)
             Log.Error("Chest is spilling coins clientside!!!!!!!!!!!!!!!", this);
         Open();
-        TellClient(_openRPCIndex);
+        parentHeaderRef.TellClient(_openRPCIndex);
         yield return FrameWait.Seconds(activateSpawnWaitTime);
 
         _collider.Enabled = false;
@@ -147,7 +154,7 @@ public class Chest : NetworkedComponent, Persistent.IBehaviour, IAuthorityReq
 
         GetComponent<Persistent>()!.DontPersistInstance();
         ShowEmpty();
-        TellClient(_completeRPCIndex);
+        parentHeaderRef.TellClient(_completeRPCIndex);
         CampaignSaveData.current.currentReign.UpdateCurrentLandInfo();
     }
 
@@ -171,12 +178,6 @@ public class Chest : NetworkedComponent, Persistent.IBehaviour, IAuthorityReq
     {
         _animator.SetTrigger(APEmpty);
         _delayDestruction.Start();
-    }
-
-    void TellClient(int rpcIndex)
-    {
-        if (NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp)
-            parentHeaderRef?.CallWithoutPayload(rpcIndex);
     }
 
     void ReceiveOpenCall() => Open();

@@ -98,7 +98,11 @@ public partial class Merchant
         }
     }
 
-    bool IsMonarchWatching() => throw new UnbuiltException();
+    bool IsMonarchWatching()
+    {
+        Entity? seen = _playerScanner.GetAny();
+        return seen != null && seen.TryGetComponent(out Player? monarch) && monarch.CanInteractWithWorld;
+    }
 
     void ShowAnimation(int code)
     {

@@ -15,8 +15,6 @@ public partial class Merchant : IAuthorityReq, IAnimReceiver
     int _canPayRPCIndex = -1;
     int _destroyNowIndex = -1;
 
-    static bool HostsClient => NetworkBigBoss.HasWorldAuth && NetworkBigBoss.IsOnline && NetworkBigBoss.IsClientPresent;
-
     public void RegisterWithNetworkBoss() => NetworkPostbox.AddAuthDependentObject(this);
 
     public void DeregisterWithNetworkBoss() => NetworkPostbox.RemoveAuthDependentObject(this);
@@ -72,11 +70,14 @@ public partial class Merchant : IAuthorityReq, IAnimReceiver
         _mule.Transform.Position = Transform.Position + MuleOffset;
     }
 
-    void SendBurdenState(bool isLoaded)
+    /// <summary>A client that is still catching up is sent these too, and gets the latest of each when it is done.</summary>
+    void SendFlag(int rpcIndex, bool flag)
     {
-        if (HostsClient)
-            SendFlag(_setBurdenRPCIndex, isLoaded);
+        if (NetworkBigBoss.HasWorldAuth && NetworkBigBoss.IsClientPresent)
+            parentHeaderRef.Send(rpcIndex, flag);
     }
+
+    void SendBurdenState(bool isLoaded) => SendFlag(_setBurdenRPCIndex, isLoaded);
 
     void ReceiveBurdenSync()
     {
@@ -94,19 +95,11 @@ public partial class Merchant : IAuthorityReq, IAnimReceiver
 
     void SendCanPay() => SendCanPay(CanPay(null));
 
-    void SendCanPay(bool canPay)
-    {
-        if (HostsClient)
-            SendFlag(_canPayRPCIndex, canPay);
-    }
+    void SendCanPay(bool canPay) => SendFlag(_canPayRPCIndex, canPay);
 
     void RecvCanPay() => _clientsideCanPay = ByteBuffer.ReadBool();
 
-    void SendDestroyNow()
-    {
-        if (IsHostingCaughtUpClient)
-            parentHeaderRef?.CallWithoutPayload(_destroyNowIndex);
-    }
+    void SendDestroyNow() => parentHeaderRef.TellClient(_destroyNowIndex);
 
     void RecvDestroyNow() => Vanish();
 }

@@ -102,7 +102,32 @@ public partial class Merchant : Payable, Persistent.IBehaviour
         _fsm.GoToState(saved.state);
     }
 
-    protected override void Awake() => throw new UnbuiltException();
+    protected override void Awake()
+    {
+        base.Awake();
+        _isDuplicate = IsRegistered;
+        if (_isDuplicate)
+        {
+            Enabled = false;
+            Destroy(Entity);
+            return;
+        }
+
+        RegisterWithNetworkBoss();
+        NetworkPostbox.Instance.RegisterObject(Entity, NetworkPostbox.MerchantID, CRPCType.Dynamic);
+        _mover = GetComponent<Mover>()!;
+        _spriteFX = GetComponent<SpriteRendererFX>()!;
+        _animator = GetComponent<Animator>()!;
+        _animSync = GetComponent<AnimationSync>();
+        _playerScanner = new(Transform, LayerMask.Of(Layers.Player), playerSpotRange, maxRate: 1);
+        _fsm = BuildStateMachine();
+        _side = Realm.GetBuildingSide(Transform.Position.X);
+        _isBamboo = BiomeHolder.Inst.BiomeIndex == BiomeHolder.BambooBiomeIndex;
+        if (NetworkBigBoss.HasWorldAuth)
+            _spriteFX.recolorB = ColorFunctions.RandomSkinColor();
+        else if (TryGetComponent(out PositionSync? sync))
+            sync.OnRecvInitialPosition += HandleInitialPosition;
+    }
 
     protected override void OnEnable()
     {

@@ -11,7 +11,9 @@ public class MerchantSpawner : NetworkedComponent, Persistent.IBehaviour
 
     protected override string RepeatedRegistration => "Attempted to re-register already registered RPC component 'MerchantSpawner'";
 
-    bool IsRealmReady => throw new UnbuiltException();
+    bool IsRealmReady =>
+        TutorialManager.IsStartingTutorialComplete && Managers.Inst.dominion.castleBuilt
+        && (!NetworkBigBoss.IsOnline || parentHeaderRef != null);
 
     /// <summary>Creates the merchant at the parent's x. Without a house, any that the island has is taken.</summary>
     public static Merchant SpawnMerchant(MerchantSpawner? spawner, Transform parent)

@@ -149,7 +149,6 @@ public sealed partial class CameraMarshaller
 
         Announce(isSplit: true);
         Divider?.ShowDivider();
-        _interfaceCam?.OnCamerasSplit();
         ScreenManager.RecomputeScreen(forceRecompute: true, refreshZoom: false);
     }
 
@@ -186,7 +185,6 @@ public sealed partial class CameraMarshaller
     {
         Shader.Globals.SetInt(Rendering.HorizontalSplit, horizontal ? 1 : 0);
         _screenMaterial.SetInt(Rendering.HorizontalSplit, horizontal ? 1 : 0);
-        _interfaceCam?.SetOrientationStyle(horizontal);
         Divider?.SetDividerRotation(horizontal);
     }
 

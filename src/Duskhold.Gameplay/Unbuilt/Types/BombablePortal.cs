@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class BombablePortal : Component;
+public class BombablePortal : Component
+{
+    public Portal? attachedPortal => null;
+}

@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class GuardSlot : Component;
+public class GuardSlot : Component
+{
+    public bool isValidGuardSlot => false;
+}

@@ -1,3 +1,7 @@
 namespace Duskhold;
 
-public class Pikeman : Component;
+public class Pikeman : Component
+{
+    public Side side => throw new UnbuiltException();
+    public void Assign(Wall? wall, int readiness) => throw new UnbuiltException();
+}

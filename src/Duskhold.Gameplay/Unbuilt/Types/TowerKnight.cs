@@ -1,3 +1,6 @@
 namespace Duskhold;
 
-public class TowerKnight : Component;
+public class TowerKnight : Component
+{
+    public void PassthroughMediatedSyncs(PayableShield rack) => throw new UnbuiltException();
+}

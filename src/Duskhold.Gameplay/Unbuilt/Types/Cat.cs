@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class Cat : Component
-{
-    [Serializable] public struct CatSaveStatusData { public bool domesticated; public Color color; }
-}

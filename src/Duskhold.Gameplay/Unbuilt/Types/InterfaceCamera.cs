@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class InterfaceCamera : Component
-{
-    public enum Corner { BottomLeft, BottomRight, TopLeft, TopRight, TopSky2SkyLeft }
-}
