@@ -1,0 +1,89 @@
+namespace Duskhold.Tests;
+
+public sealed class TrollTests
+{
+    [Scenario]
+    public void ATrollTakesACoinHomeAndItIsGone()
+    {
+        using var island = TestIsland.Flat();
+        Portal portal = island.SpawnPortal(40);
+        Coin coin = island.Spawn<Coin>("Items/Coin", 25, y: 1.2f);
+        Troll troll = island.SpawnTroll(30);
+
+        island.RunUntil(() => troll.IsCarryingLoot, seconds: 20);
+        island.RunUntil(() => !troll.Entity.ActiveSelf, seconds: 30);
+
+        Assert.False(coin.Entity.ActiveSelf);
+        Assert.Equal(Portal.State.Open, portal.state);
+        island.RunUntil(() => portal.state == Portal.State.Closed, seconds: 15);
+    }
+
+    [Scenario]
+    public void ATrollKnocksOffTheCrownAndCarriesOffTheReign()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        island.SpawnPortal(40);
+        Troll troll = island.SpawnTroll(island.Monarch.X + 6);
+
+        island.RunUntil(() => !island.Monarch.Player.hasCrown, seconds: 30);
+        island.RunUntil(() => troll.IsCarryingLoot, seconds: 30);
+        island.RunUntil(() => island.Game.HasLost, seconds: 30);
+
+        Assert.Equal(EnemyType.TrollWeak, CampaignSaveData.current.currentReign.crownStolenBy);
+    }
+
+    [Scenario]
+    public void AMaskTakesTheFirstHitsAndThePoolGivesBackAPlainTroll()
+    {
+        using var island = TestIsland.Flat();
+        Troll troll = island.SpawnTroll(60, EnemyType.ToughTroll);
+        var health = troll.GetComponent<Damageable>()!;
+        island.Step(2);
+        Assert.NotNull(troll.mask);
+
+        health.ReceiveDamage(health.hitPoints - 1, null, DamageSource.Arrow);
+        Assert.Null(troll.mask);
+        troll.OnFreeze(20, Color.Blue);
+        troll.KillNow();
+        island.RunUntil(() => !troll.Entity.ActiveSelf);
+
+        Assert.Same(troll, island.SpawnTroll(60));
+        island.Run(4);
+        Assert.Equal((1, Troll.Chase, null), (health.hitPoints, troll.State, troll.mask));
+        Assert.True(troll.Transform.Position.X < 58);
+    }
+
+    [Scenario]
+    public void APushedTrollDropsItsLootAndComesOnAgain()
+    {
+        using var island = TestIsland.Flat();
+        Troll troll = island.SpawnTroll(60);
+        troll.PickupLoot(island.Spawn<Coin>("Items/Coin", 60));
+        island.Run(0.5f);
+
+        troll.OnPush(new Vector2(2, 2));
+        island.Step(2);
+
+        Assert.Equal((false, Troll.Stunned), (troll.IsCarryingLoot, troll.State));
+        island.RunUntil(() => troll.State == Troll.Chase, seconds: 3);
+    }
+
+    [Scenario]
+    public void AfterAReloadOnlyTheRegularWaveLeavesAtDawnAndAThiefKeepsItsLoot()
+    {
+        using var island = TestIsland.Flat();
+        island.SpawnPortal(90);
+        island.SpawnTroll(-70);
+        island.SpawnTroll(-80, wave: WaveType.Retaliation);
+        island.SpawnTroll(40).PickupLoot(island.Spawn<Droppable>("Items/Bow", 40));
+        island.Run(1);
+
+        island.SaveAndReload();
+        island.Realm.OnDebugSkipDay();
+        island.Run(1);
+
+        Troll[] trolls = [.. island.All<Troll>().OrderBy(troll => troll.Transform.Position.X)];
+        Assert.Equal([Troll.Chase, Troll.Retreat, Troll.Retreat], trolls.Select(troll => troll.State));
+        Assert.True(trolls[2].IsCarryingLoot);
+    }
+}

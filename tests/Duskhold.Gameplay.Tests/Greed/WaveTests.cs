@@ -1,0 +1,92 @@
+namespace Duskhold.Tests;
+
+public sealed class WaveTests
+{
+    static Wave Trolls(float count) => new() { numTrolls = Curve.Constant(count) };
+
+    [Scenario]
+    public void CountsRoundToEvenAndKnightsBringArchers()
+    {
+        using var island = TestIsland.Flat();
+        EnemyManager greed = island.Managers.enemies;
+        greed.difficultyMultiplier = greed.difficultyMultiplierBosses = 1;
+        var wave = new Wave { numTrolls = Curve.Constant(2.5f), numSquids = Curve.Constant(3.5f), numKnights = Curve.Constant(1), bossWave = true };
+
+        List<EnemyBlueprint> enemies = greed.GetEnemies(wave, 1, multiplierDay: 1000, 1);
+
+        Assert.Equal(
+            [(EnemyType.TrollWeak, 2), (EnemyType.Squid, 4), (EnemyType.Knight, 1), (EnemyType.Archer, 5)],
+            enemies.CountBy(enemy => enemy.type).Select(kind => (kind.Key, kind.Value)));
+        Assert.All(enemies, enemy => Assert.Equal((WaveType.BossWave, false), (enemy.waveType, enemy.trollRetreatAtDawn)));
+    }
+
+    [Scenario]
+    public void AWaveComesOutOneByOneEndangersTheRealmAndGoesHomeAtDawn()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Portal portal = island.SpawnPortal(45);
+        island.Managers.enemies.difficultyMultiplier = 1;
+        Assert.False(island.Managers.enemies.SpawnWave(Trolls(4), 1, 1000, 1, Side.Left));
+        Assert.True(island.Managers.enemies.SpawnWave(Trolls(4), 1, 1000, 1, Side.Right));
+
+        island.Run(1.3f);
+        Assert.Single(island.All<Troll>());
+        island.RunUntil(() => portal.state == Portal.State.Closed, seconds: 3);
+        Assert.Equal(4, island.All<Troll>().Length);
+
+        island.RunUntil(() => island.All<Troll>().Any(troll => troll.Transform.Position.X < 20), seconds: 40);
+        Assert.False(island.Realm.isSafe);
+        island.Realm.OnDebugSkipDay();
+        island.RunUntil(() => island.All<Troll>().Length == 0 && island.Realm.isSafe, seconds: 40);
+    }
+
+    [Scenario]
+    public void AFallenPortalStopsTheClockUntilTheRetaliationIsBeaten()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithClockRunning();
+        Portal near = island.SpawnPortal(40);
+        island.SpawnPortal(80);
+        var health = near.GetComponent<Damageable>()!;
+
+        health.ReceiveDamage(health.hitPoints, null, DamageSource.Knight);
+        island.RunUntil(() => island.All<Troll>().Length > 3, seconds: 60);
+
+        Assert.True(near == null && island.Managers.director.IsTimePaused && island.Managers.enemies.isDarkness);
+        Assert.All(island.All<Troll>(), troll => Assert.Equal(WaveType.Retaliation, troll.waveType));
+        Assert.Single(island.All<TeleporterRift>());
+
+        island.Run(12);
+        Array.ForEach(island.All<Troll>(), troll => troll.KillNow());
+        island.RunUntil(() => !island.Managers.director.IsTimePaused && !island.Managers.enemies.isDarkness, seconds: 15);
+    }
+
+    [Scenario]
+    public void APortalIsProvokedByTheCrownAndTheDocksLashHurts()
+    {
+        using var island = TestIsland.Flat().WithCoins(10);
+        island.SpawnPortal(40, "DockPortal");
+        island.Monarch.PlaceAt(38.6f);
+
+        island.RunUntil(() => island.Monarch.Coins < 10 && island.All<Troll>().Length == 0, seconds: 4);
+        island.RunUntil(() => island.All<Troll>().Length > 0, seconds: 20);
+    }
+
+    [Scenarios]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASquidTakesASubjectHomeUnlessItIsShotDown(bool isShotDown)
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Peasant", 22);
+        island.SpawnPortal(45);
+        var squid = island.Spawn<Squid>("Greed/Squid", 24, y: 3);
+
+        island.RunUntil(() => squid.Victims.Count == 1, seconds: 40);
+        island.Run(2);
+        if (isShotDown)
+            squid.KillNow();
+        squid.shouldRetreat = true;
+        island.RunUntil(() => !squid.Entity.ActiveSelf, seconds: 60);
+
+        Assert.Equal(isShotDown ? 1 : 0, island.All<Character>().Length);
+    }
+}
