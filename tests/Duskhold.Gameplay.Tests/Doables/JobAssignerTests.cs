@@ -1,0 +1,41 @@
+namespace Duskhold.Tests;
+
+public sealed class JobAssignerTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0.4)]
+    public void AgreesWithBruteForce(double shareOfImpossiblePairs)
+    {
+        var random = new Random(1);
+        var solver = new JobAssigner();
+        for (int round = 0; round < 500; round++)
+        {
+            int agents = random.Next(0, 7);
+            int jobs = random.Next(0, 7);
+            int[,] costs = new int[agents, jobs];
+            for (int i = 0; i < costs.Length; i++)
+                costs[i / jobs, i % jobs] = random.NextDouble() < shareOfImpossiblePairs ? int.MaxValue : random.Next(-1000, 60);
+
+            int[] result = solver.Compute(agents, jobs, (agent, job) => costs[agent, job]);
+
+            Assert.Equal(agents, result.Distinct().Count());
+            Assert.Equal(LeastTotal(costs), result.Select((job, agent) => CostOf(costs, agent, job)).Sum());
+        }
+    }
+
+    [Fact]
+    public void TiesGoToTheLowestIndices()
+    {
+        Assert.Equal([1], new JobAssigner().Compute(1, 3, (_, job) => job == 0 ? 7 : 3));
+        Assert.Equal([0, 1, 2], new JobAssigner().Compute(3, 3, (_, _) => 5));
+    }
+
+    static long CostOf(int[,] costs, int agent, int job) => job < costs.GetLength(1) ? costs[agent, job] : 0;
+
+    static long LeastTotal(int[,] costs, int agent = 0, int taken = 0) => agent == costs.GetLength(0)
+        ? 0
+        : Enumerable.Range(0, Math.Max(costs.GetLength(0), costs.GetLength(1)))
+            .Where(job => (taken & (1 << job)) == 0)
+            .Min(job => CostOf(costs, agent, job) + LeastTotal(costs, agent + 1, taken | (1 << job)));
+}

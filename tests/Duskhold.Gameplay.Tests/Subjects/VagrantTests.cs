@@ -1,0 +1,46 @@
+namespace Duskhold.Tests;
+
+public sealed class VagrantTests
+{
+    [Scenario]
+    public void ACampFillsUpAndNoFurther()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var camp = island.Spawn<BeggarCamp>("World/BeggarCamp", x: 40);
+        camp.spawnInterval = 3;
+
+        island.Run(60);
+
+        Assert.Equal(camp.maxBeggars, island.All<Beggar>().Length);
+        Assert.All(island.All<Beggar>(), beggar => Assert.InRange(beggar.Transform.Position.X, 35.9f, 44.1f));
+    }
+
+    [Scenario]
+    public void AVagrantCowersUntilTheEnemyHasGone()
+    {
+        using var island = TestIsland.Flat();
+        var animator = island.Spawn<Animator>("Subjects/Beggar", x: 40);
+        var enemy = island.PlaceScarecrow(x: 43);
+
+        island.RunUntil(() => animator.CurrentState.Name == "Stunned", seconds: 2);
+        EngineObject.Destroy(enemy.Entity);
+        island.RunUntil(() => animator.CurrentState.Name != "Stunned", seconds: 3);
+    }
+
+    [Scenario]
+    public void OneLoafMakesOnePeasant()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Beggar", x: 40, count: 2);
+        var shop = island.Spawn<PayableShop>("Shops/Bakery", x: 25);
+        island.Step();
+        shop.GetComponent<WorkableBuilding>()!.CompleteConstruction();
+        island.Monarch.PlaceAt(24);
+        island.Monarch.Pay(shop);
+
+        island.RunUntil(() => island.All<Peasant>().Length == 1, seconds: 60);
+        island.Run(25);
+
+        Assert.False(island.The<Beggar>().hasFoundBaker);
+        Assert.Equal(0, shop.GetItemCount());
+    }
+}

@@ -1,0 +1,72 @@
+namespace Duskhold.Tests;
+
+public sealed class BoarTests
+{
+    [Scenario]
+    public void LingeringAtTheDenBringsOutTheBoarWhichStrikesAndGoesHome()
+    {
+        using var island = TestIsland.Flat().WithCoins(20);
+        var den = island.Spawn<BoarSpawnGroup>("Wildlife/BoarDen", x: 40);
+        island.Monarch.PlaceAt(38);
+        island.Run(4.5f);
+        Assert.Empty(island.All<Boar>());
+
+        island.RunUntil(() => den.spawnedBoar != null, seconds: 1);
+        island.RunUntil(() => island.Monarch.Coins < 20);
+        island.RunUntil(() => island.All<Boar>().Length == 0, seconds: 20);
+    }
+
+    [Scenarios]
+    [InlineData("Wall1", false)]
+    [InlineData("Wall4", true)]
+    public void ABoarBattersWoodAndIsStunnedByStone(string wallTemplate, bool isStunned)
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var wall = island.Spawn<Damageable>($"Structures/{wallTemplate}", x: 20);
+        island.Step();
+        wall.GetComponent<WorkableBuilding>()!.CompleteConstruction();
+        var animator = island.Spawn<Animator>("Wildlife/Boar", x: 28);
+
+        island.RunUntil(() => wall.IsDamaged || animator.CurrentState.Name == "Stunned", seconds: 15);
+
+        Assert.Equal(isStunned, !wall.IsDamaged);
+    }
+
+    [Scenario]
+    public void ABoarSavedWhilePayingItsRewardPaysTheRestAndStaysDead()
+    {
+        using var island = TestIsland.Flat();
+        var boar = island.Spawn<Boar>("Wildlife/Boar", x: 60);
+        int reward = boar.killReward;
+        island.Step();
+        boar.GetComponent<Damageable>()!.KillNow();
+        island.Run(1);
+
+        island.SaveAndReload();
+        island.RunUntil(() => island.All<Boar>().Length == 0, seconds: 15);
+
+        Assert.Equal(reward, island.CoinsAbroad);
+    }
+
+    [Scenario]
+    public void ALoadedDenStillOwnsItsPigletsAndItsBoar()
+    {
+        using var island = TestIsland.Flat().WithCoins(30);
+        var den = island.Spawn<BoarSpawnGroup>("Wildlife/BoarDen", x: 40);
+        den.SpawnPiglets();
+        den.SpawnBoar();
+        island.Monarch.PlaceAt(33);
+        island.Step();
+
+        island.SaveAndReload();
+        den = island.The<BoarSpawnGroup>();
+        island.RunUntil(() => island.All<Boar>().Length == 0, seconds: 30);
+        island.Monarch.PlaceAt(39);
+        island.RunUntil(() => den.spawnedBoar != null, seconds: 12);
+
+        Assert.InRange(island.All<BoarPiglet>().Length, 3, 4);
+        den.DestroyNow();
+        island.Step(2);
+        Assert.Empty(island.All<BoarPiglet>());
+    }
+}

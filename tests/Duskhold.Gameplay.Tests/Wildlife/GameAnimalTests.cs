@@ -1,0 +1,67 @@
+namespace Duskhold.Tests;
+
+public sealed class GameAnimalTests
+{
+    [Scenarios]
+    [InlineData("Rabbit", 1, Stat.HuntedBunnies)]
+    [InlineData("Deer", 3, Stat.HuntedDeers)]
+    public void GameLeavesItsCoinsAndComesFromThePoolAlive(string kind, int coins, Stat tally)
+    {
+        using var island = TestIsland.Flat();
+        var animal = island.Spawn<Damageable>($"Wildlife/{kind}", x: 40);
+        island.Run(1);
+
+        animal.KillNow();
+        island.RunUntil(() => !animal.Entity.ActiveInHierarchy);
+        Assert.Equal((coins, 1), (island.CoinsAbroad, island.Stat(tally)));
+
+        Assert.Same(animal, island.Spawn<Damageable>($"Wildlife/{kind}", x: 60));
+        island.RunUntil(() => MathF.Abs(animal.Transform.Position.X - 60) > 0.5f, seconds: 20);
+        Assert.Equal(1, animal.GetComponent<SpriteRendererFX>()!.alpha);
+        Assert.True(animal.IsDamagedBy(DamageSource.Arrow));
+    }
+
+    [Scenario]
+    public void DeerAndBirdsIgnoreAStandingMonarchButNotARidingOne()
+    {
+        using var island = TestIsland.Flat().With("Wildlife/BirdShrub", x: 42);
+        island.Monarch.PlaceAt(40);
+        var deer = island.Spawn<Deer>("Wildlife/Deer", x: 43);
+        deer.walkSpeed = 0;
+        island.Run(8);
+        Assert.False(deer.isRunningAway);
+        Assert.NotEmpty(island.All<Bird>());
+
+        island.Hold(Key.Right);
+        island.RunUntil(() => deer.isRunningAway, seconds: 3);
+        island.RunUntil(() => island.All<Bird>().Length == 0);
+    }
+
+    [Scenario]
+    public void ADeerFollowsASteedOfItsOwnKind()
+    {
+        using var island = TestIsland.Flat();
+        island.Monarch.PlaceAt(40);
+        island.Monarch.Player.steed.attractsDeer = true;
+        var deer = island.Spawn<Deer>("Wildlife/Deer", x: 41);
+        island.Run(3);
+
+        island.Monarch.RideTo(20);
+
+        island.RunUntil(() => deer.Transform.Position.X < 24);
+    }
+
+    [Scenario]
+    public void TheRiverFillsWithFishAndReplacesTheOldest()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var school = island.Spawn<AquaticPopulationController>("Wildlife/FishSchool", x: 0);
+        island.RunUntil(() => school.PopulationCount() == school.targetPopulation, seconds: 60);
+        float[] places = [.. island.All<Fish>().Select(fish => fish.Transform.Position.X)];
+
+        island.Run(70);
+
+        Assert.Equal(school.targetPopulation, school.PopulationCount());
+        Assert.Single(island.All<Fish>(), fish => !places.Contains(fish.Transform.Position.X));
+    }
+}
