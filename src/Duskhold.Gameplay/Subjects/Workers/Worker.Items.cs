@@ -31,7 +31,7 @@ public partial class Worker : IDroppableCarrier
     public bool CanPickupDroppable(Droppable droppable) =>
         !droppable.pickedUp
         && (IsItemToDeliver(droppable) || Array.IndexOf(toolsToPickup, droppable.Tag) >= 0)
-        && !Portal.IsOpenPortalWithinDistance(droppable.Transform.Position.X, _enemyScanner.range)
+        && !Portal.IsOpenPortalWithinDistance(droppable.Transform.Position, _enemyScanner.range)
         && droppable.CanFriendlyCharacterPickUp(Entity);
 
     public bool IsTargetingDroppable(Droppable droppable) => droppable == _targetTool;

@@ -13,7 +13,6 @@ public class BoarPiglet : Component, IAuthorityReq, IAnimReceiver, Persistent.IB
 
     Mover _mover = null!;
     Rigidbody _rigidbody = null!;
-    Popup _popup = null!;
 
     public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
 
@@ -29,23 +28,21 @@ public class BoarPiglet : Component, IAuthorityReq, IAnimReceiver, Persistent.IB
     {
         _mover = Require.Component<Mover>(this);
         _rigidbody = Require.Component<Rigidbody>(this);
-        _popup = Require.Component<Popup>(this);
-        _rigidbody.Simulated = false;
-        _popup.popupCompleted += OnPoppedUp;
+        Require.Component<Popup>(this).popupCompleted += OnPoppedUp;
         this.FollowAuthority();
     }
 
-    protected override void OnEnable() => StartFrameRoutine(Wander());
+    protected override void OnEnable()
+    {
+        _rigidbody.Simulated = false;
+        StartFrameRoutine(Wander());
+    }
 
     protected override void OnDisable() => StopAllFrameRoutines();
 
     protected override void OnDestroy() => this.StopFollowingAuthority();
 
-    void OnPoppedUp()
-    {
-        _rigidbody.Simulated = true;
-        _popup.popupCompleted -= OnPoppedUp;
-    }
+    void OnPoppedUp() => _rigidbody.Simulated = true;
 
     IEnumerator Wander()
     {
