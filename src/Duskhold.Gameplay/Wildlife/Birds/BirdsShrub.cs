@@ -96,7 +96,7 @@ public class BirdsShrub : Component
         if (_timeToSpawn > 0)
             return;
 
-        if (_foliageRef == null || _foliageRef.ShouldBeVisible)
+        if (_foliageRef == null || _foliageRef.shouldBeVisible)
             SpawnBird();
         _timeToSpawn = spawnInterval;
     }

@@ -28,7 +28,8 @@ public sealed partial class Foliage : Component
     float _actualVisibilityThreshold;
     Color _baseColor;
     bool _visible;
-    bool _shouldBeVisible;
+
+    public bool shouldBeVisible { get; private set; }
 
     public SeasonValues? GetCurrentSeasonValues() => seasonDictionary.GetValueOrDefault(Managers.Inst.director.CurrentSeason);
 
@@ -40,14 +41,14 @@ public sealed partial class Foliage : Component
             return;
 
         World world = Managers.Inst.world;
-        _shouldBeVisible = !deciduous
+        shouldBeVisible = !deciduous
             || Managers.Inst.director.CurrentSeason is Season.Summer or Season.Autumn
             || world.GetSeasonValue(Season.Winter) < _actualVisibilityThreshold
             || world.GetSeasonValue(Season.Spring) > _actualVisibilityThreshold;
 
-        if (_shouldBeVisible)
+        if (shouldBeVisible)
             _spriteRenderer.Color = SeasonColor().WithAlpha(_spriteRenderer.Alpha) * backgroundcolor;
-        if (_shouldBeVisible != _visible)
+        if (shouldBeVisible != _visible)
             StartFade();
     }
 
@@ -84,15 +85,15 @@ public sealed partial class Foliage : Component
 
     void StartFade()
     {
-        if (_shouldBeVisible)
+        if (shouldBeVisible)
             Show(true);
-        _tween = _spriteRenderer.TweenAlpha(_shouldBeVisible ? 1 : 0, _shouldBeVisible ? fadeInTime : fadeOutTime).OnComplete(EndFade);
+        _tween = _spriteRenderer.TweenAlpha(shouldBeVisible ? 1 : 0, shouldBeVisible ? fadeInTime : fadeOutTime).OnComplete(EndFade);
     }
 
     void EndFade()
     {
         _tween = null;
-        _visible = _shouldBeVisible;
+        _visible = shouldBeVisible;
         if (_visible)
             return;
 
