@@ -96,5 +96,6 @@ public sealed class StartUpTests
     }
 
     static IEnumerable<string> Begun(TestProgram program) =>
-        program.Host.Entries.Select(entry => entry.Message).Where(line => line.StartsWith("ProgramDirector begun", StringComparison.Ordinal));
+        program.Host.Entries.Select(entry => entry.Message)
+            .Where(line => line.StartsWith("ProgramDirector begun", StringComparison.Ordinal));
 }

@@ -85,7 +85,7 @@ public sealed partial class TestIsland : TestProgram
 
     public T The<T>() where T : class => Assert.Single(All<T>());
 
-    /// <summary>Saves, unloads everything and comes back from the files. References to the old island's things are dead afterwards.</summary>
+    /// <summary>Saves, unloads and comes back from the files. References to the old island's things are dead afterwards.</summary>
     public void SaveAndReload()
     {
         Save();

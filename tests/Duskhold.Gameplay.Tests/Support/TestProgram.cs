@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Duskhold.Tests;
 
-/// <summary>The real program, run without a window from its first frame and played by the keyboard. Any logged error fails the test.</summary>
+/// <summary>The real program, run without a window from its first frame and played by the keyboard. A logged error fails it.</summary>
 public class TestProgram : IDisposable
 {
     const int FramesOfATap = 2;
@@ -57,12 +57,13 @@ public class TestProgram : IDisposable
         for (float deadline = Time.UnscaledNow + seconds; !condition(); Step())
         {
             if (Time.UnscaledNow >= deadline)
-                Assert.Fail($"Not true after {seconds} s: {description} (the program is in {ProgramDirector.state}, the island in {State})");
+                Assert.Fail($"Not true after {seconds} s: {description} (program: {ProgramDirector.state}, island: {State})");
         }
     }
 
     /// <summary>Like <see cref="RunUntil"/>, tapping a key twice a second meanwhile.</summary>
-    public void TapUntil(Key key, Func<bool> condition, float seconds = 60, [CallerArgumentExpression(nameof(condition))] string description = "")
+    public void TapUntil(
+        Key key, Func<bool> condition, float seconds = 60, [CallerArgumentExpression(nameof(condition))] string description = "")
     {
         int period = MathX.RoundToInt(SecondsBetweenConfirms * Time.FramesPerSecond);
         int frame = 0;

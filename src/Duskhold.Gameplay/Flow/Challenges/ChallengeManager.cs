@@ -47,7 +47,7 @@ public sealed class ChallengeManager : Manager
             return;
 
         if (stat == Stat.DaysStarted)
-            GlobalSaveData.loaded.UpdateChallengeRankData(challenge.id, CampaignSaveData.current.challengeRank, multiplayer: false, playerId: 0);
+            GlobalSaveData.loaded.UpdateChallengeRankData(challenge.id, CampaignSaveData.current.challengeRank, false, playerId: 0);
         else if (stat == Stat.DisplayedChallengeRankP1)
             PerformRankUp(0);
     }

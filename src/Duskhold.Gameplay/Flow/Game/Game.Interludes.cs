@@ -61,7 +61,8 @@ public sealed partial class Game
         return Wait.Until.False(() => IsCutsceneActive, allowPreMetNow: true);
     }
 
-    static IEnumerator<Routine.Yield> ShowCinematicRoutine(CinematicManager.SequenceID cinematicSequence, bool hideCurtainPostCinematic = true)
+    static IEnumerator<Routine.Yield> ShowCinematicRoutine(
+        CinematicManager.SequenceID cinematicSequence, bool hideCurtainPostCinematic = true)
     {
         var self = (IWisket<CinematicManager.SequenceID, bool>)Routine.Current!;
         Routine.OnPostStateChange += reached =>

@@ -15,8 +15,9 @@ public sealed partial class Game
 
     bool WasRestartChosen => saveGameWithFailurePrompt.peekReturnValue.IsRestart();
 
-    Result ChosenRestart =>
-        saveGameWithFailurePrompt.peekReturnValue == Menu.SaveFailureResponse.RestartCampaign ? Result.RestartCampaign : Result.RestartIsland;
+    Result ChosenRestart => saveGameWithFailurePrompt.peekReturnValue == Menu.SaveFailureResponse.RestartCampaign
+        ? Result.RestartCampaign
+        : Result.RestartIsland;
 
     Wait SaveWithoutRestartOptions() => saveGameWithFailurePrompt.Call(arg0: null, arg1: true);
 

@@ -45,8 +45,9 @@ public sealed partial class Game
             yield return Restart();
 
         Time.Scale = 0;
+        bool isEveryLandSecured = Campaign.NumIslandsCompleted == Campaign.maxIslands;
         if (isCampaign)
-            yield return ShowVictoryStats(ReadVictoryStats(FootSoldierStat), FootSoldierStat, Campaign.NumIslandsCompleted == Campaign.maxIslands);
+            yield return ShowVictoryStats(ReadVictoryStats(FootSoldierStat), FootSoldierStat, rollCredits: isEveryLandSecured);
         if (Loader.Inst.isDemoOrExpo)
             yield return QuitWith(Result.RestartCampaign);
         if (HasUserChanged)

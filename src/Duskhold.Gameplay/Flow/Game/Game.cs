@@ -167,7 +167,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     protected override void Awake()
     {
         RegisterStaticCalls();
-        Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
+        Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} "
+            + $"Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
     }
 
     protected override void OnDestroy() => Input.ControllerDisconnecting -= ReassignControllers;

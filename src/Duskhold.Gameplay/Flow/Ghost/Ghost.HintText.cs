@@ -123,7 +123,8 @@ public sealed partial class Ghost
         if (payable != null)
             return Math.Abs(fromHint - payable.playerPayPointOffset.X) < payable.playerPayDistance;
 
-        return Math.Abs(fromHint) < (hint.overridePayableTagPayDistance && hint.payableTag != "" ? hint.payableTagPayDistance : minPlayerDist);
+        bool hasOwnReach = hint.overridePayableTagPayDistance && hint.payableTag != "";
+        return Math.Abs(fromHint) < (hasOwnReach ? hint.payableTagPayDistance : minPlayerDist);
     }
 
     string TextKeyFor(GhostHintData? hint, bool isPlayerClose)

@@ -62,7 +62,8 @@ public sealed partial class Ghost
         QueueSort();
         foreach (GhostHintTrigger queued in sortedHintList)
         {
-            if (queued != null && queued is { IsActiveAndEnabled: true, hintData: { isValid: true } hint } && MeetsRequirements(hint, hint.unlockCriteria))
+            if (queued != null && queued is { IsActiveAndEnabled: true, hintData: { isValid: true } hint }
+                && MeetsRequirements(hint, hint.unlockCriteria))
             {
                 (trigger, hintData) = (queued, hint);
                 return;

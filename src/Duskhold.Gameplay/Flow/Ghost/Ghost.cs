@@ -80,7 +80,8 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
 
     public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
 
-    public object RetrieveData() => new GhostData { isActive = IsActiveAndEnabled, waitForPlayer = ShouldWaitForPlayer, isPlayerTwo = playerTwo };
+    public object RetrieveData() =>
+        new GhostData { isActive = IsActiveAndEnabled, waitForPlayer = ShouldWaitForPlayer, isPlayerTwo = playerTwo };
 
     public void ApplyData(object data)
     {

@@ -37,7 +37,8 @@ public sealed class GhostHintTrigger : Component, Persistent.IBehaviour
         };
     }
 
-    public object RetrieveData() => new GhostHintTriggerData { IsGhostHintEnabled = _isGhostHintEnabled, hintDataPath = hintData?.Name ?? "" };
+    public object RetrieveData() =>
+        new GhostHintTriggerData { IsGhostHintEnabled = _isGhostHintEnabled, hintDataPath = hintData?.Name ?? "" };
 
     public void ApplyData(object data)
     {

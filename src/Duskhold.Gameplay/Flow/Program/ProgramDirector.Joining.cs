@@ -14,7 +14,8 @@ public static partial class ProgramDirector
 
     static Wait Signalled(RunSignal signal) => Wait.For.ArgValue(SignalArg, signal);
 
-    static Wait UnlessGivenUp(Wait awaited, float seconds) => awaited | Wait.For.RealSeconds(seconds) | Signalled(RunSignal.ForceDisconnect);
+    static Wait UnlessGivenUp(Wait awaited, float seconds) =>
+        awaited | Wait.For.RealSeconds(seconds) | Signalled(RunSignal.ForceDisconnect);
 
     static IEnumerable<Routine.Yield> JoinGame() => PlayAsClient().Concat(ReturnToSinglePlayer());
 

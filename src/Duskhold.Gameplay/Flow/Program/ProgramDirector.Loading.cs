@@ -8,7 +8,7 @@ public static partial class ProgramDirector
 
     static SaveLoadResult _islandLoadResult;
 
-    /// <summary>A campaign that nobody has played. One that went back to its first checkpoint is new too, but has made its choices.</summary>
+    /// <summary>A campaign that went back to its first checkpoint is new too, but has already made its choices.</summary>
     static bool IsUnplayedCampaign => Campaign.isNew && !Campaign.isCheckpoint;
 
     static IEnumerable<Routine.Yield> StartServices()

@@ -61,7 +61,8 @@ public static partial class ProgramDirector
     }
 
     static bool ReloadsGlobalSave(Game.Result result) => result
-        is Game.Result.Lost or Game.Result.Reload or Game.Result.StartNewChallenge or Game.Result.RestartChallenge or Game.Result.EndChallenge;
+        is Game.Result.Lost or Game.Result.Reload
+        or Game.Result.StartNewChallenge or Game.Result.RestartChallenge or Game.Result.EndChallenge;
 
     static IEnumerable<Routine.Yield> ActOn(Game.Result result) => result switch
     {
