@@ -292,7 +292,7 @@ public partial class Dominion
         if (banner != null)
             return banner;
 
-        banner = borderBanner[side] = Clone(borderTemplate, Managers.Inst.world.gameLayer);
+        banner = borderBanner[side] = Clone(borderTemplate, GameLayer);
         banner.Setup(side);
         return banner;
     }

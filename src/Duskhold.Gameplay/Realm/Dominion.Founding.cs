@@ -56,7 +56,8 @@ public partial class Dominion
     }
 
     static bool HasReached(TechnologyAge age) =>
-        CampaignSaveData.current?.FurthestUnlockedTech >= age || (ChallengeData.Current != null && ChallengeData.Current.unlockedTechAge >= age);
+        CampaignSaveData.current?.FurthestUnlockedTech >= age
+        || (ChallengeData.Current != null && ChallengeData.Current.unlockedTechAge >= age);
 
     void SetTechState(ref bool capture, bool isStone, bool unlocked)
     {
@@ -73,14 +74,13 @@ public partial class Dominion
         if (!NetworkBigBoss.HasWorldAuth)
             return;
 
-        Managers managers = Managers.Inst;
         for (int i = 0; i < count; i++)
-            Pool.Spawn(managers.holder.GetCharacterByTag(tag)!, RandomStartingPlace(AroundCamp), Quaternion.Identity, managers.world.gameLayer);
+            Pool.Spawn(Managers.Inst.holder.GetCharacterByTag(tag)!, RandomStartingPlace(AroundCamp), Quaternion.Identity, GameLayer);
     }
 
     void Scatter(bool isGem, int count, FloatRange stretch)
     {
         for (int i = 0; i < count; i++)
-            Coin.Spawn(isGem, RandomStartingPlace(stretch), Managers.Inst.world.gameLayer);
+            Coin.Spawn(isGem, RandomStartingPlace(stretch), GameLayer);
     }
 }

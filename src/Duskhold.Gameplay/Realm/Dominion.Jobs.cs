@@ -100,9 +100,10 @@ public partial class Dominion
         if (!ActionableAvailable)
             return null;
 
-        ActivityBuilding[] points =
-            [.. activityTracker.Jobs.OfType<ActivityBuilding>().Where(building => building.JobWithinDominion() && building.isPeasantGatheringPoint)];
+        ActivityBuilding[] points = [.. activityTracker.Jobs.OfType<ActivityBuilding>().Where(IsGatheringPoint)];
         return points.Length > 0 ? points[Rng.Range(0, points.Length)] : null;
+
+        static bool IsGatheringPoint(ActivityBuilding building) => building.isPeasantGatheringPoint && building.JobWithinDominion();
     }
 
     public void ReassignFarms()
@@ -132,7 +133,7 @@ public partial class Dominion
         using var orders = new ScratchList<(Farmer, Farmland?)>();
         var fields = JobAssigner.Compute(_availableFarmersCache.Count, _availableFarmlandCache.Count, _farmCost);
         for (int i = 0; i < _availableFarmersCache.Count; i++)
-            orders.Items.Add((_availableFarmersCache[i], fields[i] < _availableFarmlandCache.Count ? _availableFarmlandCache[fields[i]] : null));
+            orders.Items.Add((_availableFarmersCache[i], _availableFarmlandCache.ElementAtOrDefault(fields[i])));
 
         foreach ((Farmer farmer, Farmland? field) in orders.Items)
             farmer.AssignToFarm(field);

@@ -66,7 +66,7 @@ public partial class Dominion : IAuthorityReq
         else if (merchantSpawnState != Merchant.SpawnState.Despawned && !Merchant.IsRegistered)
         {
             Log.Error("Merchant not spawned on catchup, spawning..", this);
-            MerchantSpawner.SpawnMerchant(null, Managers.Inst.world.gameLayer);
+            MerchantSpawner.SpawnMerchant(null, GameLayer);
         }
     }
 
@@ -127,13 +127,13 @@ public partial class Dominion : IAuthorityReq
         int type = ByteBuffer.ReadInt();
         Hermit[] templates = Managers.Inst.holder.hermits;
         if (ByteBuffer.ReadBool() && type >= 0 && type < templates.Length)
-            Pool.SpawnOrInstantiate(templates[type], ByteBuffer.ReadVector3(), Quaternion.Identity, Managers.Inst.world.gameLayer);
+            Pool.SpawnOrInstantiate(templates[type], ByteBuffer.ReadVector3(), Quaternion.Identity, GameLayer);
     }
 
     public void RecvSpawnDog()
     {
         _ = ByteBuffer.ReadColor();
-        Pool.SpawnOrInstantiate(Managers.Inst.holder.dogTemplate, ByteBuffer.ReadVector3(), Quaternion.Identity, Managers.Inst.world.gameLayer);
+        Pool.SpawnOrInstantiate(Managers.Inst.holder.dogTemplate, ByteBuffer.ReadVector3(), Quaternion.Identity, GameLayer);
     }
 
     public void RecvPseudoDynDespawn()

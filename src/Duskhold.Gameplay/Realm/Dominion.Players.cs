@@ -163,7 +163,8 @@ public partial class Dominion
         return nearest.Found;
     }
 
-    static Player[] FindPlayers() => [.. Scenes.FindAllWithTag(Tags.Player).Select(entity => entity.GetComponent<Player>()).OfType<Player>()];
+    static Player[] FindPlayers() =>
+        [.. Scenes.FindAllWithTag(Tags.Player).Select(entity => entity.GetComponent<Player>()).OfType<Player>()];
 
     Ghost? FindOrSpawnGhost(bool forPlayerTwo)
     {
@@ -171,7 +172,7 @@ public partial class Dominion
         if (ghost != null || ghostTemplate == null)
             return ghost;
 
-        ghost = Pool.SpawnOrInstantiate(ghostTemplate, ghostTemplate.Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer)!;
+        ghost = Pool.SpawnOrInstantiate(ghostTemplate, ghostTemplate.Transform.Position, Quaternion.Identity, GameLayer)!;
         ghost.playerTwo = forPlayerTwo;
         return ghost;
     }

@@ -65,7 +65,7 @@ public partial class Dominion
     public Portal? ClosestSpawner(Side side, bool checkOtherSideIfNoneFound = false)
     {
         Portal? portal = Util.FindClosestObjectOnSide(campfirePosition, KnownPortals(), (int)side);
-        return portal == null && checkOtherSideIfNoneFound ? Util.FindClosestObjectOnSide(campfirePosition, AllPortals, -(int)side) : portal;
+        return portal == null && checkOtherSideIfNoneFound ? ClosestSpawner(side.Opposite()) : portal;
     }
 
     public Portal? ClosestSpawnerOnSameSideOfCampfire(Transform target) =>

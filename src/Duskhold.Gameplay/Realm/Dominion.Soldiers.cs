@@ -180,11 +180,12 @@ public partial class Dominion
     /// <summary>Only the Frostmark forms shield walls, and only one on each side.</summary>
     public Formation? TrySpawnShieldWall(Vector3 position, Side side, Formation.FormationType type)
     {
-        if (BiomeHolder.Inst.BiomeIndex != BiomeHolder.FrostmarkBiomeIndex || type == Formation.FormationType.Bomb || shieldWalls[side] != null)
+        bool isFrostmark = BiomeHolder.Inst.BiomeIndex == BiomeHolder.FrostmarkBiomeIndex;
+        if (!isFrostmark || type == Formation.FormationType.Bomb || shieldWalls[side] != null)
             return null;
 
         Formation template = (type == Formation.FormationType.PassiveShieldWall ? passiveShieldWallTemplate : activeShieldWallTemplate)!;
-        Formation formation = Clone(template, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        Formation formation = Clone(template, position, Quaternion.Identity, GameLayer);
         formation.SetSide(side);
         formation.StartRecruiting();
         return shieldWalls[side] = formation;

@@ -48,6 +48,8 @@ public partial class Dominion : Manager
 
     public event Action? OnCastleBuilt;
 
+    static Transform GameLayer => Managers.Inst.world.gameLayer;
+
     public override void Init()
     {
         _campfireWorldPosition = float.NaN;

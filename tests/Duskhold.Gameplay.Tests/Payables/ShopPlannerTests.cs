@@ -68,7 +68,8 @@ public sealed class ShopPlannerTests
         for (int i = 0; i < 6; i++)
         {
             island.Managers.shopPlanner.GetIdlingArea(island.Spawn<Mover>("Subjects/Peasant", 0), out float left, out float right);
-            Assert.True(island.Realm.IsWithinWalls(left) && island.Realm.IsWithinWalls(right) && (right < 3 || left > 5), $"{left} to {right}");
+            Assert.True(island.Realm.IsWithinWalls(left) && island.Realm.IsWithinWalls(right));
+            Assert.True(right < 3 || left > 5, $"{left} to {right} is in front of the shop");
         }
     }
 }

@@ -12,7 +12,8 @@ public sealed class DominionTests
 
         Assert.Equal((-realm.minDominionExtents, 30), (realm.border.left, realm.border.right));
         Assert.Equal((inner, outer), (realm.GetWall(Side.Right, 0), realm.GetWall(Side.Right, -1)));
-        Assert.Equal([TechnologyAge.Stone, TechnologyAge.Wood, TechnologyAge.None], new[] { 5f, 20, 35 }.Select(realm.GetTechAgeForPosition));
+        Assert.Equal(
+            [TechnologyAge.Stone, TechnologyAge.Wood, TechnologyAge.None], new[] { 5f, 20, 35 }.Select(realm.GetTechAgeForPosition));
         island.Run(7);
         Assert.Equal(new Vector2(33, 0), island.The<PayableBorder>().Transform.Position.XY);
 

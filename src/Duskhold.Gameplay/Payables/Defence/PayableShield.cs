@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>A rack on which a paid shield hangs until a knight takes it. Its banner flies while he lives, and hangs torn afterwards.</summary>
+/// <summary>A rack on which a paid shield hangs until a knight takes it. Its banner flies while he lives, then hangs torn.</summary>
 public partial class PayableShield : Payable, Persistent.IBehaviour
 {
     const float UnrollSeconds = 0.6f;

@@ -195,7 +195,9 @@ public partial class ShopPlanner
     {
         if (Unqueue(ShopType.Pike_OLDHANDLE))
             _queuedShopPlacements.AddRange([new(ShopType.PikeLeft, Side.Left), new(ShopType.PikeRight, Side.Right)]);
-        if (BiomeHolder.Inst.BiomeIndex != BiomeHolder.OakAndBirchBiomeIndex || Realm.castle == null || Realm.castle.level < Castle.Level.Castle5)
+
+        bool isOakAndBirch = BiomeHolder.Inst.BiomeIndex == BiomeHolder.OakAndBirchBiomeIndex;
+        if (!isOakAndBirch || Realm.castle == null || Realm.castle.level < Castle.Level.Castle5)
             return;
 
         bool hasLeft = IsQueued(ShopType.PikeLeft) || HasPlacedShop(ShopType.PikeLeft);

@@ -13,7 +13,7 @@ public partial class ShopPlanner
 
     const float BorderMargin = 1;
 
-    /// <summary>Places the shop where it first fits. Returns whether that is dealt with; a primary call queues a shop that does not fit.</summary>
+    /// <summary>Places the shop where it first fits. If it does not, a primary call queues it, and false is returned.</summary>
     public bool AttemptPlaceShop(ShopType type, Side? side, bool isPrimaryCall = true, int numItems = 0)
     {
         if (!NetworkBigBoss.HasWorldAuth)
@@ -92,8 +92,10 @@ public partial class ShopPlanner
     /// <summary>In biomes with an item shrine, the later shops leave the middle free until it stands.</summary>
     bool LeavesMiddleFree(ShopType type) => !HasPlacedShop(ShopType.ChangeItem) && BiomeHolder.Inst.BiomeIndex switch
     {
-        BiomeHolder.FrostmarkBiomeIndex => type is ShopType.Forge or ShopType.PikeLeft or ShopType.PikeRight or ShopType.ShieldShopLeft or ShopType.ShieldShopRight,
-        BiomeHolder.AshmoorBiomeIndex => type is ShopType.Forge or ShopType.PikeLeft or ShopType.PikeRight or ShopType.WorkshopLeft or ShopType.WorkshopRight,
+        BiomeHolder.FrostmarkBiomeIndex => type is ShopType.Forge or ShopType.PikeLeft or ShopType.PikeRight
+            or ShopType.ShieldShopLeft or ShopType.ShieldShopRight,
+        BiomeHolder.AshmoorBiomeIndex => type is ShopType.Forge or ShopType.PikeLeft or ShopType.PikeRight
+            or ShopType.WorkshopLeft or ShopType.WorkshopRight,
         _ => false,
     };
 

@@ -98,7 +98,8 @@ public partial class ShopPlanner : Manager
         if (before != null && before != entity)
         {
             Log.Error(
-                $"Overwriting pre-existing shop object! Shop '{entity.Name}' is overwriting existing shop '{before.Name}' for type {type}!", entity);
+                $"Overwriting pre-existing shop object! Shop '{entity.Name}' is overwriting existing shop '{before.Name}' for type {type}!",
+                entity);
         }
 
         SetPlacedShop(type, entity);
@@ -166,7 +167,7 @@ public partial class ShopPlanner : Manager
     static ShopType[] TypesServedBy(ShopTag template)
     {
         if (template.TryGetComponent(out PayableSidedShop? sided))
-            return [PayableSidedShop.GetSidedShopType(sided.shopType, Side.Left), PayableSidedShop.GetSidedShopType(sided.shopType, Side.Right)];
+            return Array.ConvertAll([Side.Left, Side.Right], side => PayableSidedShop.GetSidedShopType(sided.shopType, side));
         return template.GetComponent<PayableWorkshop>() != null ? [ShopType.WorkshopLeft, ShopType.WorkshopRight] : [template.type];
     }
 

@@ -37,8 +37,8 @@ public partial class Droppable
         if (_currentPickUpPolicy != PickUpPolicy.Blocked)
         {
             Log.Error(
-                $"Called Droppable.DropInWater for {Name} with pickupPolicy set to {_currentPickUpPolicy}, this needs to be set to Blocked " +
-                "or the Droppable may be picked up before despawning in the water!", this);
+                $"Called Droppable.DropInWater for {Name} with pickupPolicy set to {_currentPickUpPolicy}, " +
+                "this needs to be set to Blocked or the Droppable may be picked up before despawning in the water!", this);
         }
 
         _fake = true;
@@ -133,9 +133,9 @@ public partial class Droppable
         while (Transform.Position.Y >= waterLine)
             yield return null;
 
-        Managers managers = Managers.Inst;
         Vector3 position = Transform.Position;
-        Entity? splash = Pool.SpawnEntity(managers.holder.splashMidTemplate, position + SplashOffset, Quaternion.Identity, managers.world.gameLayer);
+        Entity template = Managers.Inst.holder.splashMidTemplate;
+        Entity? splash = Pool.SpawnEntity(template, position + SplashOffset, Quaternion.Identity, Managers.Inst.world.gameLayer);
         if (splash != null)
             splash.GetComponent<Animator>()!.Play(APSplash);
         if (splashSound != null)

@@ -117,7 +117,8 @@ public partial class Droppable : Component, Persistent.IBehaviour
 
     /// <summary>Throws the item from a dropper, under the policy of its template.</summary>
     public void Drop(
-        Entity? dropper, Vector2 force, Vector2 offset, bool switchToAnyPlayer = false, bool syncReceipt = false, bool notDropperTarget = false) =>
+        Entity? dropper, Vector2 force, Vector2 offset,
+        bool switchToAnyPlayer = false, bool syncReceipt = false, bool notDropperTarget = false) =>
         Drop(dropper, force, offset, _pickupPolicy, switchToAnyPlayer, syncReceipt, notDropperTarget);
 
     /// <summary>Throws the item from a dropper. The two switches say which policy follows <see cref="PickUpPolicy.Nobody"/>.</summary>

@@ -59,7 +59,8 @@ public class DroppableRegistrar : Manager
         count = 0;
         for (int i = 0; i < droppedItemList.Count && count < buffer.Length; i++)
         {
-            if (droppedItemList[i] is T item && MathF.Abs(item.Transform.Position.X - position) <= range && condition?.Invoke(item) != false)
+            bool isInRange = MathF.Abs(droppedItemList[i].Transform.Position.X - position) <= range;
+            if (isInRange && droppedItemList[i] is T item && condition?.Invoke(item) != false)
                 buffer[count++] = item;
         }
     }

@@ -145,7 +145,8 @@ public partial class Wallet : NetworkedComponent, Persistent.IBehaviour
     }
 
     /// <summary>Tosses a coin or gem at the owner's feet.</summary>
-    public Coin? DropCoin(bool isGem, Droppable.PickUpPolicy policy) => DropCoin(new(Rng.Range(-DropDrift, DropDrift), DropLift), policy, isGem);
+    public Coin? DropCoin(bool isGem, Droppable.PickUpPolicy policy) =>
+        DropCoin(new(Rng.Range(-DropDrift, DropDrift), DropLift), policy, isGem);
 
     /// <summary>Throws a coin or gem, if there is one. A negative <paramref name="nobodyCooldown"/> keeps the coin's own.</summary>
     public Coin? DropCoin(

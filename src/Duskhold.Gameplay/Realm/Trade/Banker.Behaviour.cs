@@ -78,7 +78,8 @@ public partial class Banker
         int count = _coinScanner.GetAll(out Entity[] seen);
         for (int i = 0; i < count; i++)
         {
-            if (seen[i] == null || !seen[i].TryGetComponent(out Coin? coin) || !IsDeposit(coin) || !coin.TryFriendlyClaim(Entity, ClaimSeconds))
+            Coin? coin = seen[i] != null ? seen[i].GetComponent<Coin>() : null;
+            if (coin == null || !IsDeposit(coin) || !coin.TryFriendlyClaim(Entity, ClaimSeconds))
                 continue;
 
             _targetCoin = coin;

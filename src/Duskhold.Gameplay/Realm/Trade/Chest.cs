@@ -162,8 +162,9 @@ public class Chest : NetworkedComponent, Persistent.IBehaviour, IAuthorityReq
     {
         coins--;
         Coin? coin = Coin.Spawn(isGems, Transform.Position + spillPoint.ToVector3());
+        var force = new Vector2(spillRange.Random(), _spillHeight.Random());
         if (coin != null)
-            coin.Drop(Entity, new(spillRange.Random(), _spillHeight.Random()), spillPoint, Droppable.PickUpPolicy.Nobody, switchToAnyPlayer: true);
+            coin.Drop(Entity, force, spillPoint, Droppable.PickUpPolicy.Nobody, switchToAnyPlayer: true);
     }
 
     void Open()
