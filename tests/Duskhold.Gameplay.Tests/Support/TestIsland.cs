@@ -43,7 +43,8 @@ public sealed partial class TestIsland : TestProgram
     {
         Entity original = Assets.Load<Entity>($"Templates/{template}") ?? throw new ArgumentException($"No template {template}.");
         Vector3 position = original.Transform.Position;
-        position = new Vector3(x, y ?? (position.Y == 0 ? Mover.GroundHeight : position.Y), position.Z);
+        bool isRooted = template.StartsWith("Structures/") || template.StartsWith("Landmarks/");
+        position = new Vector3(x, y ?? (position.Y == 0 && !isRooted ? Mover.GroundHeight : position.Y), position.Z);
         return Pool.SpawnOrInstantiateEntity(original, position, Quaternion.Identity, GameLayer)!;
     }
 

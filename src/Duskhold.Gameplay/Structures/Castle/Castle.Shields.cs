@@ -33,7 +33,7 @@ public sealed partial class Castle
 
         foreach (Vector3 place in RackPlaces)
         {
-            PayableShield rack = Clone(shieldShopTemplate, place.WithY(0), Quaternion.Identity, Transform.Parent);
+            PayableShield rack = Clone(shieldShopTemplate, place, Quaternion.Identity, Transform.Parent);
             rack.CastleConstructing = NetworkBigBoss.HasWorldAuth || (_keep != null && _keep.UnderConstruction);
 
             int id = RackIds[Math.Min(_shields.Count, RackIds.Length - 1)];
@@ -68,7 +68,7 @@ public sealed partial class Castle
     void AdjustShieldShopDepth()
     {
         foreach ((PayableShield rack, Vector3 place) in StandingRacks.Zip(RackPlaces))
-            rack.Transform.Position = place.WithY(0);
+            rack.Transform.Position = place;
     }
 
     void HandleOnKeepConstructionComplete()

@@ -43,7 +43,7 @@ public sealed class BurningArea : Component
         }
 
         victim.ApplyDelayedDamage(damageDelayTime, damageDelayOffset, damagePerTick, damageTicks, Entity, DamageSource.Fire, repeat: true);
-        Managers.Inst.stats.SetMax(Stat.FIREBARREL, ++_victims);
+        Managers.Inst.stats.SetMax(Stat.MaxFireBarrelVictims, ++_victims);
     }
 
     IEnumerator BurnOut()

@@ -119,7 +119,7 @@ public sealed partial class PayableUpgrade : Payable, Persistent.IBehaviour
 
     Entity CreateReplacement(Entity template)
     {
-        Entity replacement = Clone(template, Transform.LocalPosition.WithZ(template.Transform.Position.Z), Quaternion.Identity);
+        Entity replacement = Clone(template, template.Transform.Position.WithX(Transform.LocalPosition.X), Quaternion.Identity);
         replacement.Transform.SetParent(Transform.Parent);
         replacement.Transform.LocalScale = Transform.LocalScale;
 
