@@ -36,7 +36,7 @@ public partial class Crown : Component, IPayableCurrencyObject
         {
             bool hasChanged = value != _heldByFoe;
             _heldByFoe = value;
-            if (hasChanged && NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp)
+            if (hasChanged && NetworkRoles.IsHostingPeer)
                 SendHeldByFoe();
         }
     }

@@ -98,7 +98,7 @@ public partial class Player : IRPCable
 
     void SendDamageNotification(int damage, Entity? damager, DamageSource source)
     {
-        if (NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp)
+        if (NetworkRoles.IsHostingPeer)
             parentHeaderRef.Send(_damageNotifyIndex, short.CreateSaturating(damage));
     }
 

@@ -49,6 +49,7 @@ public partial class Player
         ForceUpdateGroundType();
         SetupPlayerModel();
         equippedItemOfPower = item;
+        SeatSavedPassenger();
         if (steed.steedType == Steed.SteedType.Gravemark)
             Managers.Inst.stats.SetBool(Stat.RodeTheDuskmane, true);
     }
@@ -75,7 +76,7 @@ public partial class Player
         CampaignSaveData.current?.SetHermitStatus(hermit.hermitType, Hermit.HermitPosition.Passenger, playerId);
         if (playSound)
             PlaySound(pickupPassengerSound);
-        if (NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp)
+        if (NetworkRoles.IsHostingPeer)
             hermit.SendOnHermitRide(playerId);
     }
 

@@ -2,6 +2,9 @@ namespace Duskhold;
 
 public partial class Player : Persistent.IBehaviour
 {
+    /// <summary>The steed comes from the campaign, after the island's records: until then the passenger has no seat.</summary>
+    Hermit? _savedPassenger;
+
     public object RetrieveData() => new PlayerIslandData
     {
         passenger = passenger != null && passenger.persistent.ShouldPersist() ? new(passenger) : default,
@@ -14,8 +17,17 @@ public partial class Player : Persistent.IBehaviour
         var record = (PlayerIslandData)data;
         SetCrowned(!record.lostCrown);
         playerId = record.playerId;
-        if (record.passenger.GetComponent<Hermit>() is { } hermit)
-            PickUpPassenger(hermit, playSound: false);
+        _savedPassenger = record.passenger.GetComponent<Hermit>();
+        SeatSavedPassenger();
+    }
+
+    void SeatSavedPassenger()
+    {
+        if (_savedPassenger == null || _steed == null)
+            return;
+
+        PickUpPassenger(_savedPassenger, playSound: false);
+        _savedPassenger = null;
     }
 }
 

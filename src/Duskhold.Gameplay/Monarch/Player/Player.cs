@@ -110,8 +110,10 @@ public partial class Player : Component
         CampaignSaveData.OnCoatOfArmsChanged += HandleOnCoatOfArmsChanged;
         if (!hasCrown)
             UpdateInvulnerability();
-        if (_steed != null)
-            _activeRider = _steed.activeRider;
+
+        // The campaign has no steed on record for a second monarch who has never played in it.
+        if (_steed == null && playerId == 1)
+            Ride(Clone(standardSteedTemplate, Transform), applyToCampaign: false);
         StartFrameRoutine(TrackGalloping());
     }
 

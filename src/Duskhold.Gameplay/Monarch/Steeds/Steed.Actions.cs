@@ -123,8 +123,6 @@ public partial class Steed
         if (noManualAttackAnim)
             return;
 
-        // An earlier attack's end may still be pending, and would cut this one short.
-        animator.ResetTrigger(APManualAttackDone);
         isManualAttackInProgress = true;
         AnimateAndSend(APManualAttack);
     }
@@ -147,7 +145,7 @@ public partial class Steed
             SendInspireAnim();
 
         var area = new Rect(-inspiredRange, 0, 2 * inspiredRange, InspiredHeight);
-        foreach (Collider collider in HitBox.Overlap(Transform, area, _hitColliders, _citizensLayer))
+        foreach (Collider collider in Transform.OverlapHitBox(area, _hitColliders, _citizensLayer))
         {
             if (collider.TryGetComponent(out Character? character))
                 character.Inspire(inspiredDuration);

@@ -91,7 +91,7 @@ public partial class Steed
     bool Trample(Transform origin)
     {
         bool hasHit = false;
-        foreach (Collider collider in HitBox.Overlap(origin, hitBox, _hitColliders, _attackLayers))
+        foreach (Collider collider in origin.OverlapHitBox(hitBox, _hitColliders, _attackLayers))
         {
             if (!collider.TryGetComponent(out Damageable? victim) || !victim.IsDamagedBy(DamageSource.PlayerSteed) || victim.isDead)
                 continue;

@@ -30,7 +30,7 @@ public partial class Steed
     {
         animator.SetBool(APIsBorn, false);
         _birthing = false;
-        if (HasClientToTell)
+        if (NetworkRoles.IsHostingPeer)
             SendReleasePayBlock();
     }
 
@@ -149,7 +149,7 @@ public partial class Steed
     IEnumerator Graze()
     {
         Eat();
-        if (HasClientToTell)
+        if (NetworkRoles.IsHostingPeer)
             SendUnriddenEat();
         yield return FrameWait.Seconds(eatDuration);
 

@@ -14,8 +14,6 @@ public partial class Steed : IAnimReceiver
     int _stabledIndex = -1;
     int _unriddenEatIndex = -1;
 
-    static bool HasClientToTell => NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp;
-
     public override bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
         if (!base.BeginRegisteringRPCs(headerRef))

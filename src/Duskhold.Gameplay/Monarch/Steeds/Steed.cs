@@ -159,7 +159,7 @@ public partial class Steed : Payable
     protected override void Start()
     {
         base.Start();
-        if (HasClientToTell)
+        if (NetworkRoles.IsHostingPeer)
             StartFrameRoutine(DelayUnlockResend());
         if (recolorToCoatOfArms)
             CampaignSaveData.OnCoatOfArmsChanged += WearCoatOfArms;
@@ -220,7 +220,7 @@ public partial class Steed : Payable
 
     void BecomeUnridden()
     {
-        if (HasClientToTell)
+        if (NetworkRoles.IsHostingPeer)
             SendReleasePayBlock();
         _hasBeenRidden = CampaignSaveData.current?.GetSteedUnlocked(steedType) ?? false;
         _homePosition = Transform.Position.X;
