@@ -89,6 +89,11 @@ public sealed partial class Troll
         item.ThiefRef = Entity;
         item.SetFake(true);
         item.PickUp(Entity);
+
+        // A wharf answers the theft of a part by handing over a dummy in its place.
+        if (loot != item)
+            return;
+
         item.GetComponent<Hermit>()?.SendHermitStolen();
 
         _animator.SetBool(APHolding, true);

@@ -1,0 +1,56 @@
+namespace Duskhold.Tests;
+
+public sealed class CastleTests
+{
+    [Scenario]
+    public void TheCastleRisesThroughSevenLevelsWithItsShopsAndNeighbours()
+    {
+        using var island = TestIsland.Flat().WithStructure("Wall0", x: -30).WithStructure("Wall0", x: 45).WithStructure("Tower0", x: 28);
+        island.WithStructure("SailPosition", x: 80).WithCampLit();
+        island.Realm.SetMinimumTechAge(TechnologyAge.Iron);
+
+        for (var level = Castle.Level.Castle2; level <= Castle.Level.Castle7; level++)
+        {
+            var upgrade = island.Realm.castle!.GetComponent<PayableUpgrade>()!;
+            island.RunUntil(() => upgrade.CanPay(island.Monarch.Player), seconds: 70);
+            island.Monarch.Pay();
+            Assert.Equal(level, island.Realm.castle!.level);
+        }
+
+        island.Run(20);
+        AssertIronKeep(island);
+        island.SaveAndReload();
+        island.Run(3);
+        AssertIronKeep(island);
+    }
+
+    [Scenario]
+    public void AKeepSavedWhileItRisesIsFinishedOnLoading()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var upgrade = island.Realm.castle!.GetComponent<PayableUpgrade>()!;
+        upgrade.SetNextTemplate(TemplateIDNames.Castle6);
+        upgrade.UpgradeNow();
+        island.Run(3);
+        Assert.All(island.All<PayableShield>(), rack => Assert.False(rack.CanPay(island.Monarch.Player)));
+
+        island.SaveAndReload();
+
+        Assert.Empty(island.All<Scaffolding>());
+        Assert.Equal(4, island.All<PayableShield>().Count(rack => rack.CanPay(island.Monarch.Player)));
+    }
+
+    static void AssertIronKeep(TestIsland island)
+    {
+        Assert.Equal(Castle.Level.Castle7, island.The<Castle>().level);
+        Assert.Single(island.All<Banker>());
+        Assert.Equal(4, island.All<PayableShield>().Length);
+        Assert.Equal(2, island.All<PayableWorkshop>().Length);
+        Assert.All([Tags.ShopScythe, Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopForge], tag => Assert.Single(Scenes.FindAllWithTag(tag)));
+        Assert.Null(island.The<BoatSailPosition>().GetComponent<PayableUpgrade>());
+
+        // The wall site on the right is out of the castle's reach.
+        Assert.Equal((5, -30), (island.TheHidden<Wall>().level, island.TheHidden<Wall>().Transform.Position.X));
+        Assert.Equal(5, island.TheHidden<Tower>().level);
+    }
+}

@@ -1,0 +1,83 @@
+namespace Duskhold.Tests;
+
+public sealed class HarbourTests
+{
+    const int HullParts = 24;
+
+    [Scenario]
+    public void TheBoatIsBuiltPushedBoardedAndSails()
+    {
+        using var island = WithHarbour(out Wharf wharf).WithSubject("Worker", x: 18, count: 3);
+        island.Monarch.Pay(wharf);
+        while (Count(island, BoatPart.State.Available) > 0)
+            wharf.StackPart();
+        Assert.False(wharf.CanPay(island.Monarch.Player));
+
+        island.RunUntil(() => Count(island, BoatPart.State.Built) == HullParts, seconds: 180);
+        island.Monarch.Pay();
+        island.RunUntil(() => island.Realm.boat is { state: Boat.State.WaitingForPlayer }, seconds: 120);
+
+        island.Monarch.Pay(island.The<BoatSummoningBell>());
+        island.RunUntil(() => island.Realm.boat!.numWorkers.Count == 3, seconds: 60);
+        island.Run(1);
+        island.SaveAndReload();
+        Boat boat = island.The<Boat>();
+        Assert.Equal(3, boat.numWorkers.Count);
+
+        island.Monarch.Pay(island.The<BoatSailPosition>());
+        island.RunUntil(() => boat.state == Boat.State.Sailing, seconds: 5);
+        Assert.True(island.Monarch.Player.Transform.IsChildOf(boat.body));
+        Assert.NotEqual(Game.State.Playing, island.State);
+    }
+
+    [Scenario]
+    public void AnUnlaunchedHullKeepsItsPartsOverASave()
+    {
+        using var island = WithHarbour(out Wharf wharf);
+        while (Count(island, BoatPart.State.Available) > 3)
+            wharf.StackPart();
+        while (Count(island, BoatPart.State.Stacked) > 2)
+            wharf.PlacePart();
+
+        island.SaveAndReload();
+
+        Assert.Equal((3, 2), (Count(island, BoatPart.State.Available), Count(island, BoatPart.State.Stacked)));
+        Assert.True(island.Realm.CheckWork(island.The<WorkableWharf>()));
+    }
+
+    [Scenarios]
+    [InlineData(-5, 1000, 0, HullParts)]
+    [InlineData(1000, 1000, HullParts, 0)]
+    public void ImpossibleCountsOfPartsAreBroughtWithinTheHull(int available, int stacked, int expectedAvailable, int expectedStacked)
+    {
+        using var island = TestIsland.Flat();
+
+        island.Spawn<Wharf>("Structures/Wharf", x: 20).ApplyData(new WharfData { numAvailableParts = available, numStackedParts = stacked });
+
+        Assert.Equal((expectedAvailable, expectedStacked), (Count(island, BoatPart.State.Available), Count(island, BoatPart.State.Stacked)));
+    }
+
+    [Scenario]
+    public void ATrollRunsOffWithALookAlikeAndThePartIsForSaleAgain()
+    {
+        using var island = WithHarbour(out Wharf wharf);
+        wharf.StackPart();
+        island.Run(2);
+        int available = Count(island, BoatPart.State.Available);
+
+        var troll = island.Spawn<Troll>("Greed/Troll", x: 25);
+        island.RunUntil(() => troll.loot != null, seconds: 15);
+
+        Assert.NotNull(troll.loot!.GetComponent<StolenBoatPart>());
+        Assert.Equal(available + 1, Count(island, BoatPart.State.Available));
+    }
+
+    static int Count(TestIsland island, BoatPart.State state) => island.All<BoatPart>().Count(part => part.state == state);
+
+    static TestIsland WithHarbour(out Wharf wharf)
+    {
+        var island = TestIsland.Flat().WithCampLit().WithStructure("SailPosition", x: 34);
+        wharf = island.Build<Wharf>("Wharf", x: 20);
+        return island;
+    }
+}

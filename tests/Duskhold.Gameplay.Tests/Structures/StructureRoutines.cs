@@ -1,0 +1,17 @@
+namespace Duskhold.Tests;
+
+public sealed class StructureRoutines : RoutineTable
+{
+    public override RoutineRow[] Rows =>
+    [
+        new("BoatSailPosition.BoatSailRoutine(Player payingPlayer)"),
+        new("BoatSailPosition.DelayBoatRefUpdate()"),
+        new("BoatSailPosition.HintRoutine()"),
+        new("Farmhouse.SteedGathering()"),
+        new("OilFireArcherTower.Behaviour()", Logs: true, Labels: "Idle Shoot"),
+        new("PayableGemGuard.DelayGemSpawn()"),
+        new("PayableGemGuard.DelayLidClose()"),
+        new("PayableGemGuard.SlowUpdate()"),
+        new("Statue.PlayChargeAnimation()"),
+    ];
+}
