@@ -66,9 +66,9 @@ public sealed class HarbourTests
         int available = Count(island, BoatPart.State.Available);
 
         var troll = island.Spawn<Troll>("Greed/Troll", x: 25);
-        island.RunUntil(() => troll.loot != null, seconds: 15);
+        island.RunUntil(() => troll.GetComponentInChildren<Droppable>() != null, seconds: 15);
 
-        Assert.NotNull(troll.loot!.GetComponent<StolenBoatPart>());
+        Assert.NotNull(troll.GetComponentInChildren<StolenBoatPart>());
         Assert.Equal(available + 1, Count(island, BoatPart.State.Available));
     }
 

@@ -8,7 +8,7 @@ public sealed class StructureRoutines : RoutineTable
         new("BoatSailPosition.DelayBoatRefUpdate()"),
         new("BoatSailPosition.HintRoutine()"),
         new("Farmhouse.SteedGathering()"),
-        new("OilFireArcherTower.Behaviour()", Logs: true, Labels: "Idle Shoot"),
+        new("OilFireArcherTower.Behaviour()", Logs: true, Labels: "Idle=1 Shoot=2"),
         new("PayableGemGuard.DelayGemSpawn()"),
         new("PayableGemGuard.DelayLidClose()"),
         new("PayableGemGuard.SlowUpdate()"),
