@@ -13,6 +13,8 @@ public static class CRPCHeaderX
 
         public void Send(int functionID, int value) => Send(header, functionID, value, ByteBuffer.Write);
 
+        public void Send(int functionID, Vector2 value) => Send(header, functionID, value, ByteBuffer.Write);
+
         public void Send(int functionID, float value) => Send(header, functionID, value, ByteBuffer.Write);
     }
 

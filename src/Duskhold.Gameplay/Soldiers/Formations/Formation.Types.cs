@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-public partial class Formation : Component
+public partial class Formation
 {
     public enum FormationType
     {
