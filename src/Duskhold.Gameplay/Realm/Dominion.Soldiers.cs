@@ -52,7 +52,7 @@ public partial class Dominion
             else if (archer.isKnightSoldier)
             {
                 escorts++;
-                escortsLeft += archer.guardSide == Side.Left ? 1 : 0;
+                escortsLeft += archer.side == Side.Left ? 1 : 0;
             }
         }
 

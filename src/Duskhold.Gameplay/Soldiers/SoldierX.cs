@@ -20,6 +20,4 @@ static class SoldierX
     public static float DistanceToX(this Transform transform, float x) => MathF.Abs(x - transform.Position.X);
 
     public static bool IsLyingAbout([NotNullWhen(true)] this Droppable? item) => item != null && item.Entity.ActiveInHierarchy && !item.pickedUp;
-
-    public static bool HasBlessing(Statue.Deity deity) => CampaignSaveData.current?.GetDeityStatus(deity) == Statue.DeityStatus.Activated;
 }

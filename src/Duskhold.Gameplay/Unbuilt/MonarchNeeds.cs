@@ -2,73 +2,19 @@ namespace Duskhold;
 
 static class MonarchNeeds
 {
-    extension(Director director)
+    extension(CaveHelper caves)
     {
-        public bool IsNight => throw new UnbuiltException();
-        public void SendClearCameraTargetOverride() => throw new UnbuiltException();
-        public void SendCameraTargetOverride(Entity target, CRPCType kind) => throw new UnbuiltException();
+        public Bomb? Getbomb(Side side) => null;
+        public bool IsPositionInCave(float x, bool allowFudge) => false;
     }
 
-    extension(World world)
+    extension(Crusher crusher)
     {
-        public IEnumerable<Bridge> bridges => [];
-        public void SendTimescale() { }
+        public bool IsStunned => false;
     }
 
-    extension(BiomeHolder holder)
+    extension(BombablePortal rock)
     {
-        public static bool InstExists => true;
+        public float EnterPosition => 0;
     }
-
-    extension(BiomeSpecificAssets assets)
-    {
-        public Sprite? defaultCrown => null;
-        public Steed? GetSteedByType(Steed.SteedType type) => null;
-    }
-
-    extension(CoatOfArms arms)
-    {
-        public void Override(Color primary, Color secondary, Color emblem) => throw new UnbuiltException();
-    }
-
-    extension(Grass grass)
-    {
-        public static int MinStage => 0;
-        public int stage => 0;
-    }
-
-    extension(AreaAnimTrigger area)
-    {
-        public bool hasTriggered { set { } }
-    }
-
-    extension(BiomeSpriteSwapper swapper)
-    {
-        public void SwapAssetNow() { }
-    }
-
-    extension(Beach beach)
-    {
-        public Entity? spitObject => null;
-    }
-
-    extension(Blender blender)
-    {
-        public BlenderStateFader[] FindStates(BlenderState state) => [];
-        public void AddStateP1(BlenderState state, float duration, float start, float target, bool additive) { }
-        public void AddStateP2(BlenderState state, float duration, float start, float target, bool additive) { }
-    }
-
-    extension(BlenderStateFader fader)
-    {
-        public void TweenTo(float weight, float duration, float delay, bool removeAfter) { }
-    }
-
-    extension(DebrisGroup debris)
-    {
-        public void FlashOverlay(Color color, float duration) { }
-        public void CrumblePercentage(float share) { }
-        public void ResetAll() { }
-    }
-
 }

@@ -222,7 +222,7 @@ public partial class Archer : Formation.IFormationUnit
         _damageable.EnableDamagedBy(GroundDangers);
         _fixedTransform.Enabled = true;
         _wallet.canGrabCoins = true;
-        if (NetworkBigBoss.HasWorldAuth && !character.grabbed)
+        if (NetworkBigBoss.HasWorldAuth)
             _mover.rigidbody.BodyType = BodyType.Dynamic;
     }
 

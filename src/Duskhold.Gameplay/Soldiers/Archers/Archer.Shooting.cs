@@ -163,7 +163,7 @@ public partial class Archer : IRulerAreaEffectBuff
         SendAbsFace();
     }
 
-    bool DrawPerfectShot() => Rng.Value < ArrowAttack.PerfectShotProbability && SoldierX.HasBlessing(Statue.Deity.Archer);
+    bool DrawPerfectShot() => Rng.Value < ArrowAttack.PerfectShotProbability && Statue.IsBlessed(Statue.Deity.Archer);
 
     void StopAttacking()
     {

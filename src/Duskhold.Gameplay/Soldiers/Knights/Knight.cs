@@ -64,7 +64,8 @@ public partial class Knight : Component, IAuthorityReq
     /// <summary>A peasant has become this squire by taking the shield from a rack.</summary>
     public void GrabShield(DroppableShield shield)
     {
-        if (shield.parentShop is not { } rack || rack == null)
+        PayableShield? rack = shield.shieldShop;
+        if (rack == null)
             return;
 
         shieldShop = rack;
@@ -163,7 +164,7 @@ public partial class Knight : Component, IAuthorityReq
         _spriteFX.recolorB = useSkinColorForRecolorB ? _character.skinColor : Arms.secondaryColor;
         _spriteFX.recolorC = Arms.secondaryColor;
         statueBuffActive = false;
-        if (SoldierX.HasBlessing(Statue.Deity.Knight))
+        if (Statue.IsBlessed(Statue.Deity.Knight))
             ActivateStatueBuff();
     }
 

@@ -3,11 +3,11 @@ namespace Duskhold;
 /// <summary>Gives a tower a shield rack, and carries that rack's co-op messages on the tower's own header.</summary>
 public class TowerKnight : Component, Persistent.IBehaviour, IRPCable
 {
-    const float RackDepthLead = 0.001f;
     const float OwnRackDistance = 1;
     const float CatchUpRackDistance = 3;
 
     public PayableShield shieldShopTemplate = null!;
+    public Vector3 rackOffset = new(0, 0, -0.001f);
 
     CRPCHeader? parentHeaderRef;
     int _shieldStatusIndex = -1;
@@ -21,7 +21,7 @@ public class TowerKnight : Component, Persistent.IBehaviour, IRPCable
 
     public void SpawnShield()
     {
-        Vector3 position = Transform.Position - Vector3.UnitZ * RackDepthLead;
+        Vector3 position = Transform.TransformPoint(rackOffset);
         ReassignSubShieldRef(Clone(shieldShopTemplate, position, Quaternion.Identity, Transform.Parent));
     }
 

@@ -8,7 +8,7 @@ public sealed class AreaAnimTrigger : Component
     public string boolName = "Falling";
     public AudioEmitter? audioEmitter;
 
-    bool hasTriggered;
+    [NonSerialized] public bool hasTriggered;
 
     public void TriggerAnim()
     {

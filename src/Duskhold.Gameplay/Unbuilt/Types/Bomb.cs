@@ -1,0 +1,3 @@
+namespace Duskhold;
+
+public class Bomb : Component;

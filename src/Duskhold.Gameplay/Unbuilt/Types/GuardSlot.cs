@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class GuardSlot : Component
-{
-    public bool isValidGuardSlot => false;
-}

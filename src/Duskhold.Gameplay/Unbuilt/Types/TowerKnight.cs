@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class TowerKnight : Component
-{
-    public void PassthroughMediatedSyncs(PayableShield rack) => throw new UnbuiltException();
-}
