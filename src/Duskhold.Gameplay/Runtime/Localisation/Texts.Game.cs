@@ -120,6 +120,9 @@ public sealed partial class Texts
     public string introduction = "";
     public string introductionRetry = "";
     public string introductionRetry2 = "";
+    public string searchingOakAndBirch = "";
+    public string bloodlineOakAndBirch = "";
+    public string takeCrownOakAndBirch = "";
     public string gameOver = "";
     public string gameOverCoop = "";
     public string gameOverLostTrophy = "";
@@ -139,6 +142,8 @@ public sealed partial class Texts
     public string startLvl3Subtitle = "";
     public string startLvl4Title = "";
     public string startLvl4Subtitle = "";
+    public string startLvl5Title = "";
+    public string startLvl5Subtitle = "";
 
     // Hints
     public string hintSaving = "";

@@ -1,0 +1,14 @@
+namespace Duskhold;
+
+/// <summary>Puts a backdrop of its own behind a scene that is staged for a picture.</summary>
+public sealed class KeyArt : Component
+{
+    public Entity backdropNearTemplate = null!;
+
+    protected override void Start()
+    {
+        Transform layer = Scenes.FindByName(nameof(ContentLayers.BackdropNearLayer))!.Transform;
+        var position = new Vector3(Transform.Position.X, backdropNearTemplate.Transform.Position.Y, layer.Position.Z);
+        Clone(backdropNearTemplate, position, Quaternion.Identity, layer);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Duskhold;
+
+/// <summary>Shows the logo of the game service that this system has. On any other, the image keeps its sprite.</summary>
+public sealed class AdjustPlatformLogo : Component
+{
+    public Dictionary<RunningPlatform, Sprite> logos = [];
+
+    protected override void Awake()
+    {
+        if (logos.TryGetValue(Util.Platform, out Sprite? logo))
+            GetComponent<Image>()!.Sprite = logo;
+    }
+}

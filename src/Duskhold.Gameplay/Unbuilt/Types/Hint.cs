@@ -1,3 +1,0 @@
-namespace Duskhold;
-
-public enum Hint { Introduction, FinalHint, Move, SkipIntro, GreedDefeated, CrownLost, NewReign, ChallengeCompleted, ChallengeFailed, RulerAbilityControls }
