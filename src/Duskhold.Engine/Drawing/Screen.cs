@@ -17,6 +17,9 @@ public interface IDisplay
     /// <summary>Whether this is a phone or a tablet.</summary>
     bool IsHandheld => false;
 
+    /// <summary>The pixels that no notch or rounded corner hides.</summary>
+    Rect SafeArea => new(0, 0, Size.Width, Size.Height);
+
     /// <summary>The yaw of the device's attitude, in degrees from 0 up to 360; null without a gyroscope.</summary>
     float? DeviceYaw => null;
 
@@ -32,6 +35,7 @@ public static class Screen
     public static int Height => Display.Size.Height;
     public static bool FullScreen => Display.FullScreen;
     public static bool IsHandheld => Display.IsHandheld;
+    public static Rect SafeArea => Display.SafeArea;
     public static float? DeviceYaw => Display.DeviceYaw;
 
     /// <summary>The largest resolution that the screen offers.</summary>

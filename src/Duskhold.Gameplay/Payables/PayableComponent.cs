@@ -27,7 +27,7 @@ public class PayableComponent : Payable
             return;
 
         _spawnedLockIndicator = Pool.SpawnOrInstantiate(Managers.Inst.holder.lockIndicator, Transform.Position, Quaternion.Identity, null)!;
-        _spawnedLockIndicator.Init(this, player);
+        _spawnedLockIndicator.Init(this);
     }
 
     protected override void OnDeselect(Player player)

@@ -33,14 +33,6 @@ static class DrawingNeeds
         public Entity GetLayer(ContentLayers layer) => throw new UnbuiltException();
     }
 
-    extension(DividerInterface divider)
-    {
-        public static DividerInterface? Inst => null;
-        public void HideDivider() => throw new UnbuiltException();
-        public void ShowDivider() => throw new UnbuiltException();
-        public void SetDividerRotation(bool horizontal) => throw new UnbuiltException();
-    }
-
     extension(CurtainHandler curtain)
     {
         public Wait CallCurtainFade(float startAlpha, float endAlpha, float duration) => throw new UnbuiltException();

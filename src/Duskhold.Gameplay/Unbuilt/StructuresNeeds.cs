@@ -2,8 +2,6 @@ namespace Duskhold;
 
 static class StructuresNeeds
 {
-    extension(DividerInterface self) { public void UpgradeDivider() { } }
-    extension(LockIndicator self) { public void Init(Payable payable, Player player) { } }
     extension(Arrow self) { public Entity? archer { get => null; set { } } }
 
     extension(GuardSlot self)

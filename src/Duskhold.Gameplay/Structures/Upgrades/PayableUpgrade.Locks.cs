@@ -101,7 +101,7 @@ public sealed partial class PayableUpgrade
         LockIndicator? indicator = Pool.SpawnOrInstantiate(Managers.Inst.holder.lockIndicator, Transform.Position, Quaternion.Identity);
         IndicatorOf(player) = indicator;
         if (indicator != null)
-            indicator.Init(this, player);
+            indicator.Init(this);
     }
 
     protected override void OnDeselect(Player player)

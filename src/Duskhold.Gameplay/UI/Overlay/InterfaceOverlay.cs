@@ -128,7 +128,7 @@ public sealed partial class InterfaceOverlay : Component
     void FadeSaveIcon(float from, float to)
     {
         _iconFade.Stop();
-        _iconFade.Start(new WisketUI.FadeParams(null, saveIconGroup, from, to, saveIconFadeDuration, easeType: EaseType.Out));
+        _iconFade.Start(new(null, saveIconGroup, from, to, saveIconFadeDuration, easeType: ScalarMathX.SineRemapEaseType.Out));
     }
 
     IEnumerator HideAfterReading()
@@ -150,7 +150,7 @@ public sealed partial class InterfaceOverlay : Component
 
         // A reign may have ended while the number was up, and its result must stay.
         Boat? boat = Managers.Inst.dominion.boat;
-        if (boat != null && !boat.IsSailing && vignette.Alpha == 0)
+        if (boat != null && boat.state != Boat.State.Sailing && vignette.Alpha == 0)
             _deactivate.Start(DayCounterFadeOutSeconds, resetIfStarted: true);
     }
 

@@ -1,0 +1,65 @@
+namespace Duskhold.Tests;
+
+public sealed class OpeningTests
+{
+    const float StartX = -50;
+
+    [Scenario]
+    public void TheGhostTellsItsStoryAndHandsOverTheCrownWhenTheMonarchRides()
+    {
+        using var island = TestIsland.Flat();
+        IntroSequence opening = Begin(island);
+        island.RunUntil(() => opening.ListenForInput, seconds: 20);
+        island.Run(2);
+
+        TextRenderer shown = Assert.Single(opening.GetComponentsInChildren<TextRenderer>(), text => text.Color.A > 0.5f);
+        Assert.Equal(Language.current.takeCrownOakAndBirch, shown.Text);
+        Assert.InRange(island.The<CrownGhost>().Transform.Position.X, StartX - 2.5f, StartX);
+
+        Assert.True(opening.PlayerTriedToMove());
+        Assert.False(opening.PlayerTriedToMove());
+        island.Run(2);
+        Assert.Empty(island.All<CrownGhost>());
+        Assert.True(CameraMarshaller.Inst.GetCamera(0).IsTarget(island.Monarch.Player.Entity));
+    }
+
+    [Scenarios]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCanoeIsCarriedOffWhetherOrNotThereIsAPortal(bool hasPortal)
+    {
+        using var island = TestIsland.Flat();
+        if (hasPortal)
+            island.Spawn("Greed/Portal", -95, y: 0);
+        Begin(island).AbortIntro();
+        GreedCanoe canoe = island.The<GreedCanoe>();
+
+        island.RunUntil(() => canoe.Transform.Position.X < (hasPortal ? -94 : -80), seconds: 45);
+        island.RunUntil(() => canoe == null);
+    }
+
+    [Scenario]
+    public void TheLogoFallsToTheLastPieceOnceAMonarchIsNear()
+    {
+        using var island = TestIsland.Flat();
+        Title title = island.Spawn<Title>("World/Title", 40);
+        island.Monarch.PlaceAt(28);
+        island.Run(3);
+        Assert.False(title.IsCrumbling);
+
+        island.Monarch.PlaceAt(31);
+        island.Run(26);
+        Debris[] pieces = title.GetComponentsInChildren<Debris>();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, piece => Assert.InRange(piece.GetComponent<SpriteRenderer>()!.Bounds.Center.Y, 0.5f, 2.2f));
+    }
+
+    static IntroSequence Begin(TestIsland island)
+    {
+        island.Monarch.PlaceAt(StartX);
+        IntroSequence opening = island.Spawn<IntroSequence>("World/Opening", StartX, y: 0);
+        island.Step();
+        opening.RunIntro();
+        return opening;
+    }
+}
