@@ -1,14 +1,14 @@
-// A sheet of lightning: nothing but its overlay.
+// A sheet of lightning: its overlay's colour, as bright as the overlay's alpha is low.
 
 #ifdef VERTEX
 void Vertex()
 {
     // Between flashes the quad shrinks to a point and costs nothing.
-    vWorld.xy *= sign(vOverlay.a);
+    vWorld.xy *= sign(1.0 - vOverlay.a);
 }
 #else
 vec4 Fragment()
 {
-    return vOverlay;
+    return vec4(vOverlay.rgb, 1.0 - vOverlay.a);
 }
 #endif
