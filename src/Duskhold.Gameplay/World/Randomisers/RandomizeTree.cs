@@ -23,7 +23,7 @@ public sealed class RandomizeTree : Component, IRandomizer
         bool isInFront = Randomizer.Range(rand, 0, 1) < frontChance;
         Color tint = isInFront ? Color.White : backColor;
         foreach (SpriteRenderer renderer in GetComponentsInChildren<SpriteRenderer>())
-            renderer.Color = tint;
+            renderer.Color = tint.WithAlpha(renderer.Alpha);
 
         float depth = (isInFront ? zFront : zBack) + Randomizer.Range(rand, 0, 1) * randomOffsetRange;
         Transform.LocalPosition = Transform.LocalPosition.WithZ(depth);
