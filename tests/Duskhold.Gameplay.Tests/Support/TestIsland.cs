@@ -1,7 +1,7 @@
 namespace Duskhold.Tests;
 
 /// <summary>
-/// The real program on a flat island with nothing on it but the monarch and, if asked for, the unlit camp at x = 0. It is morning, the
+/// The real program on a flat island with nothing on it but the unlit camp at x = 0 and the monarch at x = -2. It is morning, the
 /// screens and lessons before play have been passed, and the clock stands still until <see cref="WithClockRunning"/>.
 /// </summary>
 public sealed partial class TestIsland : TestProgram
@@ -96,6 +96,7 @@ public sealed partial class TestIsland : TestProgram
 
     static void Prepare(HeadlessHost host, Action<HeadlessHost>? prepare)
     {
+        FlatIslandContent.AddTo(host);
         prepare?.Invoke(host);
     }
 }
