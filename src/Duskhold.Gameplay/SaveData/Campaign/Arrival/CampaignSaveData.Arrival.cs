@@ -124,12 +124,9 @@ public partial class CampaignSaveData
 
         monarch.skinColor = appearance.skinColor;
         CheckAndModifyRulerApperance(ref appearance);
-
-        // A copy: each of these setters reports the monarch's half-changed looks back into the record.
-        PlayerAppearence looks = appearance;
-        monarch.model = looks.model;
-        monarch.hat = looks.hat;
-        monarch.equippedItemOfPower = looks.rulerItem;
+        monarch.model = appearance.model;
+        monarch.hat = appearance.hat;
+        monarch.equippedItemOfPower = appearance.rulerItem;
     }
 
     LandMapData SummariseIsland() => new()
