@@ -28,7 +28,7 @@ public sealed class BiomeSpecificAssets : DataAsset
 
     public void InitializeAssets()
     {
-        rulerPortraitTypePairs = rulerPortraits.ToDictionary(portrait => portrait.model, portrait => portrait.crown);
+        rulerPortraitTypePairs = rulerPortraits.ToDictionary(portrait => portrait.model, portrait => portrait.Entity);
         objectSteedTypePairs = biomeSteeds.ToDictionary(steed => steed.steedType);
         rulerModelObjectPairs = rulerObjects.Select(Require.Component<Rider>).ToDictionary(rider => rider.riderModel);
         _itemOfPowerPairs = itemsOfPower.ToDictionary(item => item.itemType);
@@ -75,11 +75,4 @@ public sealed class BiomeSpecificAssets : DataAsset
             Log.Error(ifEmpty);
         return found;
     }
-}
-
-[Serializable]
-public sealed class RulerPortrait
-{
-    public Player.Model model;
-    public Entity crown = null!;
 }

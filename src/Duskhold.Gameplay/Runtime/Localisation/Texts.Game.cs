@@ -287,6 +287,16 @@ public sealed partial class Texts
     public string saveSlotLandsUnlocked = "";
     public string saveSlotLandsComplete = "";
 
+    // The map
+    public string mapClose = "";
+    public string mapSail = "";
+    public string mapDays = "";
+    public string mapLandOne = "";
+    public string mapLandTwo = "";
+    public string mapLandThree = "";
+    public string mapLandFour = "";
+    public string mapLandFive = "";
+
     // Rich presence
     public string RP_BOAT = "";
     public string RP_CAVE = "";

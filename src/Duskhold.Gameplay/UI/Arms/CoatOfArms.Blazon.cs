@@ -42,6 +42,7 @@ public partial class CoatOfArms
             "(?<p>{0}) (?<ca>{1}) and (?<cb>{1}) (?<e>{2}) (?<ce>{1})|(?<ca>{1}) (?<p>{0}) (?<cb>{1}) (?<e>{2}) (?<ce>{1})",
             AnyOf(Patterns), AnyOf(Tinctures.ByName.Keys), AnyOf(Emblems)));
 
-        static string AnyOf(IEnumerable<string> names) => string.Join('|', names.Select(Regex.Escape));
+        // Whole words, or "orange" would be read as "or".
+        static string AnyOf(IEnumerable<string> names) => string.Join('|', names.Select(name => $@"\b{Regex.Escape(name)}\b"));
     }
 }
