@@ -78,5 +78,5 @@ public sealed partial class Credits : SingletonComponent<Credits, ICredits>, ICr
     }
 
     WisketUI.FadeParams Fade(float from, float to, float seconds) =>
-        new(null, canvas, from, to, seconds, easeType: EaseType.SineIn, update: WisketEvent.onRealUpdate);
+        new(null, canvas, from, to, seconds, easeType: ScalarMathX.SineRemapEaseType.In);
 }

@@ -99,7 +99,7 @@ public sealed partial class MapTimelineMenu
         Play(buttonPushSound);
     }
 
-    void SelectCloseButton() => EventSystem.Current.Selected = closeButton.Entity.ActiveSelf ? closeButton.Entity : null;
+    void SelectCloseButton() => EventSystem.Current?.Selected = closeButton.Entity.ActiveSelf ? closeButton.Entity : null;
 
     void PickLand()
     {

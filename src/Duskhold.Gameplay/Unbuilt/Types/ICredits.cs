@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public interface ICredits
-{
-    void Abort();
-}
