@@ -34,6 +34,7 @@ public sealed partial class World
         StaticPostbox.RegisterStaticRPC(StaticPostbox.Codes.WORLD_UPDATE_WINDTARGET, RecvWindTarget);
         StaticPostbox.RegisterStaticRPC(StaticPostbox.Codes.WORLD_SYNC_TIMESCALE, RecvTimescale);
         StaticPostbox.RegisterStaticRPC(StaticPostbox.Codes.WORLD_SPAWN_WINTER_BOAR, RecvSpawnBoarBush);
+        StaticPostbox.RegisterStaticRPC(StaticPostbox.Codes.MISC_PLACE_TELEPORTER_RIFT, TeleporterRift.RecvPlace);
     }
 
     void RecvWindTarget()

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Duskhold;
 
-public sealed partial class Castle : IRPCable
+public sealed partial class Castle : ITemplateCatchup, IRPCable
 {
     const float CatchupDelay = 0.1f;
 
