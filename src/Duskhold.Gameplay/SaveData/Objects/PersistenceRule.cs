@@ -11,7 +11,7 @@ sealed class PersistenceRule : IContentRule
             CheckTemplate(content, persistent);
 
         HashSet<Component> routed = [.. content.All<PersistentRouter>().Select(router => router.referencedChildComp)];
-        Component[] savers = [.. content.All<Persistent.IBehaviour>().Cast<Component>()];
+        Component[] savers = [.. content.All<Persistent.IBehaviour>().Where(saver => saver.NeedsRecord).Cast<Component>()];
         foreach (Component saver in savers.Where(saver => !routed.Contains(saver) && IsLeftOut(saver)))
             content.Report(saver, "has state to save, and gets no record: its entity needs a Persistent, or a router above it");
 

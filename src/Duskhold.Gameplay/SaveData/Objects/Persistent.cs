@@ -18,6 +18,9 @@ public class Persistent : Component
     /// <summary>A component with state of its own in the island file.</summary>
     public interface IBehaviour
     {
+        /// <summary>False for one whose state follows from another's, and that may therefore go unsaved.</summary>
+        bool NeedsRecord => true;
+
         /// <summary>A new plain record of the state, or null if there is nothing to save.</summary>
         object? RetrieveData();
 

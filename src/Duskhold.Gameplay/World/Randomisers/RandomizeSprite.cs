@@ -44,6 +44,8 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
 
     public bool hasRandomized { get; private set; }
 
+    public bool NeedsRecord => !matchParent;
+
     SpriteRenderer Renderer => _spriteRenderer ??= Require.Component<SpriteRenderer>(this);
 
     RandomizeSprite Parent => Transform.Parent!.GetComponentInParent<RandomizeSprite>(includeInactive: true)!;
