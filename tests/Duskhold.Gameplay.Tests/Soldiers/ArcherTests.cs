@@ -1,0 +1,132 @@
+namespace Duskhold.Tests;
+
+public sealed class ArcherTests
+{
+    const float WallX = 10;
+
+    [Scenario]
+    public void ByDayAHunterKillsGameGathersItsCoinAndHandsItOver()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithCoins(0);
+        island.Monarch.PlaceAt(-30);
+        Archer archer = island.Spawn<Archer>("Subjects/Archer", 12);
+        island.With("Wildlife/Rabbit", 15, count: 3);
+
+        island.RunUntil(() => archer.character.wallet.coins > 0, seconds: 120);
+
+        island.RunUntil(() => FollowUntilPaid(island, archer), seconds: 30);
+    }
+
+    [Scenario]
+    public void ByNightGuardsLineTheWallAndLobArrowsOverIt()
+    {
+        using var island = Fortify();
+        island.WithSubject("Archer", count: 6);
+        island.Realm.BecomeUnsafe();
+        island.Run(15);
+        Archer[] guards = [.. island.All<Archer>().Where(archer => archer.side == Side.Right)];
+        Assert.Equal(3, guards.Length);
+        Assert.All(guards, guard => Assert.InRange(guard.Transform.Position.X, WallX - 2.8f, WallX - 0.7f));
+
+        Damageable troll = island.SpawnTarget(WallX + 1.2f, hitPoints: 5);
+
+        island.RunUntil(() => troll.isDead || !troll.Entity.ActiveSelf, seconds: 30);
+        Assert.False(island.The<Wall>().GetComponent<Damageable>()!.IsDamaged);
+    }
+
+    [Scenario]
+    public void AnArcherCaughtOutsideFleesInsteadOfShooting()
+    {
+        using var island = Fortify();
+        Archer archer = island.Spawn<Archer>("Subjects/Archer", 25);
+        island.SpawnTarget(27);
+
+        island.RunUntil(() => archer.Transform.Position.X < 23.5f, seconds: 5);
+    }
+
+    [Scenario]
+    public void ATowerIsMannedShootsFarAndKeepsItsArcherOverASave()
+    {
+        using var island = Fortify();
+        island.Build<Tower>("Tower1", WallX - 2);
+        island.WithSubject("Archer", count: 3);
+        island.Realm.DistributeArchers();
+        island.RunUntil(() => island.All<Archer>().Any(archer => archer.inGuardSlot), seconds: 20);
+
+        island.SaveAndReload();
+
+        Archer sentry = Assert.Single(island.All<Archer>(), archer => archer.inGuardSlot);
+        island.Run(1);
+        Assert.Equal(island.The<GuardSlot>().Transform.Position, sentry.Transform.Position);
+        foreach (Archer other in island.All<Archer>())
+            other.harmless = other != sentry;
+        Damageable troll = island.SpawnTarget(WallX + 8);
+        island.RunUntil(() => troll.IsDamaged, seconds: 40);
+    }
+
+    [Scenario]
+    public void AnArcherTakenFromATowerComesBackFromThePoolOnHisFeet()
+    {
+        using var island = Fortify();
+        island.Build<Tower>("Tower1", WallX - 2);
+        Archer archer = island.Spawn<Archer>("Subjects/Archer", WallX - 2);
+        archer.AssignJob(island.The<GuardSlot>().Entity);
+        island.RunUntil(() => archer.inGuardSlot);
+
+        archer.character.Demote();
+        island.Step(2);
+
+        Assert.Same(archer, island.Spawn<Archer>("Subjects/Archer", 0));
+        Assert.False(archer.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(archer.GetComponent<Damageable>()!.IsDamagedBy(DamageSource.Troll));
+        Assert.Null(island.The<GuardSlot>().archer);
+    }
+
+    [Scenarios]
+    [InlineData(6, false)]
+    [InlineData(WallX + 2, true)]
+    public void APerfectShotFliesFlatUnlessAWallIsInTheWayAndHitsTwiceAsHard(float targetX, bool isLobbed)
+    {
+        using var island = Fortify();
+        Archer archer = island.Spawn<Archer>("Subjects/Archer", WallX - 0.8f);
+        archer.harmless = true;
+        Damageable troll = island.SpawnTarget(targetX, hitPoints: 10);
+
+        archer.ArrowAttack.FireArrow(archer.Entity, troll.Entity, isPerfectShot: true, forceHighShot: false, isBoostedShot: false);
+
+        Vector2 launch = island.The<Arrow>().Body.Velocity;
+        Assert.Equal(isLobbed, launch.Y > MathF.Abs(launch.X));
+        island.RunUntil(() => troll.hitPoints == 8, seconds: 3);
+        island.RunUntil(() => island.All<Arrow>().Length == 0, seconds: 0.5f);
+    }
+
+    [Scenario]
+    public void APeersUnknownGuardSlotIsRefused()
+    {
+        const int occupyGuardSlot = 1;
+        using var island = Fortify();
+        CRPCHeader tower = NetworkPostbox.Instance.GetHeaderFromObject(island.Build<Tower>("Tower1", 8).Entity)!;
+        Archer archer = island.Spawn<Archer>("Subjects/Archer", 0);
+        island.ExpectError("Received unknown guard slot");
+
+        byte[] slot99 = [(byte)tower.HeaderType, 0, .. BitConverter.GetBytes(tower.NetID), 99, 0];
+        ScriptedRouter.Deliver(NetworkPostbox.Instance.GetHeaderFromObject(archer.Entity)!, occupyGuardSlot, slot99);
+
+        Assert.False(archer.inGuardSlot);
+        Assert.Same(island.GameLayer, archer.Transform.Parent);
+    }
+
+    static TestIsland Fortify()
+    {
+        TestIsland island = TestIsland.Flat().WithCampLit();
+        island.Build<Wall>("Wall2", WallX);
+        island.Monarch.PlaceAt(-30);
+        return island;
+    }
+
+    static bool FollowUntilPaid(TestIsland island, Archer archer)
+    {
+        island.Monarch.PlaceAt(archer.Transform.Position.X);
+        return island.Monarch.Coins > 0;
+    }
+}
