@@ -1,6 +1,6 @@
 namespace Duskhold.Tests;
 
-public sealed class PayingTests
+public sealed class PayKeyTests
 {
     const float StallX = 20;
 
