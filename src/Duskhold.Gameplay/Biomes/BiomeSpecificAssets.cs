@@ -30,7 +30,7 @@ public sealed class BiomeSpecificAssets : DataAsset
     {
         rulerPortraitTypePairs = rulerPortraits.ToDictionary(portrait => portrait.model, portrait => portrait.Entity);
         objectSteedTypePairs = biomeSteeds.ToDictionary(steed => steed.steedType);
-        rulerModelObjectPairs = rulerObjects.Select(Require.Component<Rider>).ToDictionary(rider => rider.riderModel);
+        rulerModelObjectPairs = rulerObjects.Select(Require.Component<Rider>).ToDictionary(rider => rider.RiderModel);
         _itemOfPowerPairs = itemsOfPower.ToDictionary(item => item.itemType);
     }
 

@@ -4,4 +4,6 @@ namespace Duskhold;
 public class ItemBasedRulerAbility : Component
 {
     public ItemOfPower.ItemType equippedItem { get; set; }
+
+    public void SetRulerItemForLoaderPlayer(ItemOfPower.ItemType item) => equippedItem = item;
 }

@@ -18,7 +18,7 @@ public partial class Character : Persistent.IBehaviour, Persistent.IDecayable
     /// <summary>Left to themselves, the subjects drift back to the castle.</summary>
     public void ApplyDecay(double amount)
     {
-        if (!gatherAtCastlePostLoss || (TryGetComponent(out Archer? archer) && archer.guardSlot != null))
+        if (!gatherAtCastlePostLoss || (TryGetComponent(out Archer? archer) && archer.GuardSlot != null))
             return;
 
         var realm = Managers.Inst.dominion;

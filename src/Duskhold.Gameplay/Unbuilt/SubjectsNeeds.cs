@@ -17,7 +17,6 @@ static class SubjectsNeeds
 
     extension(Archer self)
     {
-        public GuardSlot? guardSlot { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
     }
 
     extension(Formation self)
@@ -33,12 +32,12 @@ static class SubjectsNeeds
 
     extension(CaveHelper self)
     {
-        public SidedCaveData GetData(Side side) => throw new UnbuiltException();
+        public SidedCaveData GetData(Side side) => new();
     }
 
     extension(SidedCaveData self)
     {
-        public BombablePortal? bombablePortal { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
+        public BombablePortal? bombablePortal { get => null; set { } }
     }
 
 }

@@ -71,7 +71,7 @@ public sealed partial class Game
         if (Math.Abs(coin.Transform.Position.X - monarch.Transform.Position.X) < reach)
         {
             coin.CurrentPickUpPolicy = Droppable.PickUpPolicy.Anybody;
-            if (monarch.TryPickupCoin(coin.Entity))
+            if (monarch.TryPickupCoin(coin))
                 return;
         }
 

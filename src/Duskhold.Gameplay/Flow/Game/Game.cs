@@ -194,7 +194,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         IslandSaveData.loaded.repopGrassHack = false;
 
         World world = Managers.Inst.world;
-        float cliffX = Realm.AllPortals.FirstOrDefault(portal => portal.IsCliff)?.Transform.Position.X ?? -1;
+        float cliffX = Realm.AllPortals.FirstOrDefault(portal => portal.type == Portal.Type.Cliff)?.Transform.Position.X ?? -1;
         float beachX = Scenes.Find<Beach>()?.Transform.Position.X ?? cliffX;
         for (float x = Math.Min(cliffX, beachX); x < Math.Max(cliffX, beachX); x += GrassRepairSpacing)
             world.AddGrass(Pool.Spawn(Managers.Inst.holder.grassTemplate, new Vector3(x, 1, 0), Quaternion.Identity, world.gameLayer)!);

@@ -135,7 +135,7 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
     {
         playerModelGhostControllerPairs.Clear();
         foreach (Rider rider in BiomeHolder.Inst.curBiomeAssets!.rulerObjects.Select(ruler => ruler.GetComponent<Rider>()!))
-            playerModelGhostControllerPairs[rider.riderModel] = rider.GhostController;
+            playerModelGhostControllerPairs[rider.RiderModel] = rider.GhostController;
     }
 
     /// <summary>Both ghosts take after player one.</summary>

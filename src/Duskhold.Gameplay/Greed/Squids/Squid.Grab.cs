@@ -89,7 +89,7 @@ public sealed partial class Squid
         }
     }
 
-    static bool IsUnderRoof(Entity subject) => subject.GetComponent<Archer>()?.guardSlot is { isShielded: true };
+    static bool IsUnderRoof(Entity subject) => subject.GetComponent<Archer>()?.GuardSlot is { isShielded: true };
 
     Character? GetClosestTarget()
     {

@@ -38,7 +38,7 @@ public partial class Boar
         {
             _collidingDamageable = target;
         }
-        else if (!target.TryGetComponent(out Archer? archer) || archer.guardSlot == null)
+        else if (!target.TryGetComponent(out Archer? archer) || archer.GuardSlot == null)
         {
             var punt = new Vector2(citizenPuntXForce.Random() * _mover.GetDirection(), citizenPuntYForce.Random());
             target.ReceiveDamage(GetDamageForTarget(target.Tag), Entity, damageSource, punt);
