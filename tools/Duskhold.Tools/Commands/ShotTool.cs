@@ -1,0 +1,32 @@
+using System.CommandLine;
+using Duskhold.Engine.Sdl;
+
+namespace Duskhold.Tools;
+
+sealed class ShotTool : ITool
+{
+    public Command Describe()
+    {
+        var file = new Option<string>("--out") { Description = "The PNG file to write.", Required = true };
+        var seed = new Option<int>("--seed");
+        var land = new Option<int>("--land") { Description = "The island, from 0." };
+        var day = new Option<int>("--day") { DefaultValueFactory = _ => 1 };
+        var hour = new Option<float>("--hour") { DefaultValueFactory = _ => 12 };
+        var weather = new Option<BlenderState.Weather?>("--weather");
+        var x = new Option<float>("--x") { Description = "Where the monarch stands; beyond the island means its end." };
+        var size = new Option<string>("--size") { DefaultValueFactory = _ => "1280x720" };
+        var command = new Command("shot", "Takes a picture of the real game.") { file, seed, land, day, hour, weather, x, size };
+        command.SetAction(result =>
+        {
+            int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
+            using var game = new StagedGame(result.GetValue(seed));
+            using var screen = new OffscreenHost(pixels[0], pixels[1]);
+            game.Arrive(result.GetValue(land));
+            game.PlaceMonarch(result.GetValue(x));
+            game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
+            screen.Capture().Save(result.GetRequiredValue(file));
+            return game.ReportErrors();
+        });
+        return command;
+    }
+}

@@ -1,0 +1,113 @@
+namespace Duskhold.Tools;
+
+/// <summary>The real program without a window, taken past its opening screens and set to a place and a time.</summary>
+sealed class StagedGame : IDisposable
+{
+    const int FramesBetweenConfirms = 30;
+    const float PatienceSeconds = 120;
+    const float FastClock = 10;
+
+    /// <summary>Long enough for clouds to gather and snow to settle.</summary>
+    const float SettlingSeconds = 45;
+
+    public StagedGame(int seed)
+    {
+        TypeCatalog.Include(typeof(ProgramDirector).Assembly);
+        Host = new HeadlessHost(seed, shippedContent: true);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public void Arrive(int land)
+    {
+        ProgramDirector.Run();
+        ConfirmUntil(() => Managers.InstExists && Managers.Inst.game.state != Game.State.Loading);
+        Managers.Inst.tutorial.TutorialsEnabled = false;
+        ConfirmUntil(() => Managers.Inst.game.state == Game.State.Playing);
+        if (land == 0)
+            return;
+
+        Managers first = Managers.Inst;
+        first.game.StartSpecificLevel(land);
+        ConfirmUntil(() => first == null && Managers.InstExists && Managers.Inst.game.state == Game.State.Playing);
+    }
+
+    public void PlaceMonarch(float x)
+    {
+        var bounds = Managers.Inst.world.worldBounds;
+        Transform monarch = Managers.Inst.dominion.playerOne.Transform;
+        monarch.Position = monarch.Position.WithX(Math.Clamp(x, bounds.left, bounds.right));
+    }
+
+    /// <summary>Leaps to the day, hurries through its looks up to the hour and holds the clock there. No waves come.</summary>
+    public void SkipTo(int day, float hour, BlenderState.Weather? weather)
+    {
+        Director clock = Managers.Inst.director;
+        while (clock.CurrentIslandDays < day)
+        {
+            clock.ClearAllEvents(resetDay: false);
+            clock.currentTime = Director.HoursPerDay;
+            Host.Step();
+        }
+
+        if (weather != null)
+            clock.forceDay = new Day { weatherOptions = weather.Value };
+        clock.ClearAllEvents(resetDay: true);
+        clock.ResetLastDayAdded();
+        clock.currentTime = 0;
+        clock.AdjustTime(FastClock);
+        RunUntil(() =>
+        {
+            clock.events.RemoveAll(entry => entry.type is DirectorEvent.Type.SpawnWave or DirectorEvent.Type.OpenPortal);
+            return clock.currentTime >= hour;
+        });
+
+        clock.playing = false;
+        foreach (BlenderStateFader fader in Managers.Inst.blender.stackP1)
+            HoldFade(fader);
+        Host.Run(SettlingSeconds);
+    }
+
+    /// <returns>The exit code.</returns>
+    public int ReportErrors()
+    {
+        foreach (string error in Host.Errors.Select(entry => entry.ToString()).Distinct())
+            Console.Error.WriteLine(error);
+        return Host.Errors.Any() ? 1 : 0;
+    }
+
+    public void Dispose()
+    {
+        Application.Shutdown();
+        Host.Dispose();
+    }
+
+    /// <summary>Fades run in seconds, whether or not the clock does.</summary>
+    static void HoldFade(BlenderStateFader fader)
+    {
+        if (fader.state.category == BlenderState.Category.Weather)
+            fader.TweenTo(fader.weight, duration: 1);
+    }
+
+    void ConfirmUntil(Func<bool> condition)
+    {
+        RunUntil(() =>
+        {
+            Input.Keyboard.Set(Key.Enter, Time.FrameCount % FramesBetweenConfirms == 0);
+            return condition();
+        });
+        Input.Keyboard.Set(Key.Enter, false);
+    }
+
+    void RunUntil(Func<bool> condition)
+    {
+        for (float deadline = Time.UnscaledNow + PatienceSeconds; !condition(); Host.Step())
+        {
+            if (Time.UnscaledNow < deadline)
+                continue;
+
+            ReportErrors();
+            throw new TimeoutException($"The program is stuck in {ProgramDirector.state}.");
+        }
+    }
+}
