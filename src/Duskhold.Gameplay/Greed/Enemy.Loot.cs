@@ -13,6 +13,8 @@ public abstract partial class Enemy
     const float DropScatter = 2.5f;
     const float DropLift = 3;
 
+    static readonly Vector3 CrownOffset = new(0, 0.7f, -0.00390625f);
+
     /// <summary>Where an item that would lose the island is held.</summary>
     [Setting] protected Transform? _lootCarryPosition;
 
@@ -102,6 +104,41 @@ public abstract partial class Enemy
 
     /// <summary>Points a player's camera at something.</summary>
     protected static void Watch(int playerId, Entity target) => CameraMarshaller.Inst.GetCameraForPlayerID(playerId).SetTarget(target);
+
+    /// <summary>Puts the crown on, and loses it for the realm once the unit has got away.</summary>
+    protected IEnumerator PickupCrown(Crown crown, Transform head, EnemyType thief, IUnitController? controller)
+    {
+        crown.StopAllFrameRoutines();
+        Managers.Inst.world.SetTimeScale(1);
+        crown.StartFrameRoutine(crown.MoveToHead(head.Entity, CrownOffset, destroyAfter: false));
+        crown.heldByFoe = true;
+        if (controller != null || despawnOnLoad)
+            yield break;
+
+        CampaignSaveData.current.currentReign.crownStolenBy = thief;
+        while (crown.owningPlayer == null || crown.Transform.DistanceTo(crown.owningPlayer.Transform) < GetawayDistance)
+            yield return GetawayCheckInterval;
+
+        BecomeUntouchable();
+        yield return FrameWait.Until(static () => Game.HasGameLoaded);
+        HandleCrownLoss(damageable, crown, controller);
+    }
+
+    protected virtual IEnumerator DespawnOnLoadRoutine()
+    {
+        yield return null;
+        yield return FrameWait.Until(IsMonarchPresent);
+        despawnOnLoad = false;
+        DropLoot();
+        Pool.Despawn(Entity);
+    }
+
+    /// <summary>The record of a unit that can carry something off.</summary>
+    protected TrollData RetrieveThiefData(EnemyData common, int state) => new(common)
+    {
+        loot = loot != null && loot.GetComponent<Persistent>()?.ShouldPersist() == true ? new(loot) : default,
+        state = state,
+    };
 
     /// <summary>Nothing can stop a thief who has got away.</summary>
     protected void BecomeUntouchable()

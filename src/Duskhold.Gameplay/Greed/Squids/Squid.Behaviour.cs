@@ -154,7 +154,7 @@ public sealed partial class Squid
         VanishWithVictims();
     }
 
-    IEnumerator DespawnOnLoadRoutine()
+    protected override IEnumerator DespawnOnLoadRoutine()
     {
         yield return null;
         yield return FrameWait.Until(IsMonarchPresent);

@@ -40,13 +40,4 @@ public sealed partial class Troll
         DropLoot();
         Pool.Despawn(Entity);
     }
-
-    IEnumerator DespawnOnLoadRoutine()
-    {
-        yield return null;
-        yield return FrameWait.Until(IsMonarchPresent);
-        despawnOnLoad = false;
-        DropLoot();
-        Pool.Despawn(Entity);
-    }
 }

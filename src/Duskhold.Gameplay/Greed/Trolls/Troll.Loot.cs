@@ -5,7 +5,6 @@ namespace Duskhold;
 public sealed partial class Troll
 {
     static readonly Vector3 CarryOffset = new(0.1875f, 0.25f, 0.2f);
-    static readonly Vector3 CrownOffset = new(0, 0.7f, -0.00390625f);
     static readonly Droppable[] _lootBuffer = new Droppable[250];
 
     public float lootRange = 5;
@@ -40,7 +39,7 @@ public sealed partial class Troll
         if (item.IsLoseCondition)
             Restart(PickUpCriticalLootRoutine(item));
         else if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Crown? crown))
-            Restart(PickupCrown(crown));
+            Restart(PickupCrown(crown, head, mask != null ? EnemyType.ToughTroll : EnemyType.TrollWeak, _unitController));
         else if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Dog? dog))
             Restart(PickupDog(dog));
     }
@@ -109,24 +108,6 @@ public sealed partial class Troll
     {
         StopFrameRoutine(_pickupDroppableRoutine);
         _pickupDroppableRoutine = StartFrameRoutine(getaway);
-    }
-
-    IEnumerator PickupCrown(Crown crown)
-    {
-        crown.StopAllFrameRoutines();
-        Managers.Inst.world.SetTimeScale(1);
-        crown.StartFrameRoutine(crown.MoveToHead(head.Entity, CrownOffset, destroyAfter: false));
-        crown.heldByFoe = true;
-        if (_unitController != null || despawnOnLoad)
-            yield break;
-
-        CampaignSaveData.current.currentReign.crownStolenBy = mask != null ? EnemyType.ToughTroll : EnemyType.TrollWeak;
-        while (crown.owningPlayer == null || crown.Transform.DistanceTo(crown.owningPlayer.Transform) < GetawayDistance)
-            yield return GetawayCheckInterval;
-
-        BecomeUntouchable();
-        yield return FrameWait.Until(static () => Game.HasGameLoaded);
-        HandleCrownLoss(damageable, crown, _unitController);
     }
 
     IEnumerator PickupDog(Dog dog)

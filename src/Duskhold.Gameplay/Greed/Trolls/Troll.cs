@@ -91,11 +91,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
             Pool.Spawn(vagrant, Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
     }
 
-    public override object RetrieveData() => new TrollData((EnemyData)base.RetrieveData())
-    {
-        loot = loot != null && loot.GetComponent<Persistent>()?.ShouldPersist() == true ? new(loot) : default,
-        state = State,
-    };
+    public override object RetrieveData() => RetrieveThiefData((EnemyData)base.RetrieveData(), State);
 
     public override void ApplyData(object data)
     {

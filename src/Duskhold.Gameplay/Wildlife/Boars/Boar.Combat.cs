@@ -1,14 +1,7 @@
-using System.Collections;
-
 namespace Duskhold;
 
 public partial class Boar
 {
-    const float AttackHoldFrameDuration = 1f / 15;
-    const float SoftHitSlowdown = 0.8f;
-
-    static readonly FloatRange BounceVariation = new(0.8f, 1.2f);
-
     public DamageSource damageSource = DamageSource.Boar;
     public int hitDamage;
     public float chargeRange = 4;
@@ -49,13 +42,7 @@ public partial class Boar
     public void ApplyCollisionDamage(int damage, Damageable target)
     {
         target.ReceiveDamage(damage, Entity, damageSource);
-        var rebound = target.surface switch
-        {
-            DamageSurface.Armored => knightBounceForce * BounceVariation.Random() * Transform.LocalScale.XY,
-            DamageSurface.Structure => wallBounceForce * BounceVariation.Random() * Transform.LocalScale.XY,
-            _ => _rigidbody.Velocity * SoftHitSlowdown,
-        };
-        StartFrameRoutine(PauseMotion(AttackHoldFrameDuration, rebound));
+        StartFrameRoutine(Rebound.Off(target, _mover, _damageable, knightBounceForce, wallBounceForce));
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -82,14 +69,4 @@ public partial class Boar
     }
 
     void ShakeCamera() => CameraMarshaller.Inst.GetClosestCamera(Transform.Position.X).Shake(Transform.Position.XY, 1, 1);
-
-    IEnumerator PauseMotion(float duration, Vector2 velocityAfter)
-    {
-        _mover.Pause(duration);
-        _rigidbody.HoldStill();
-        yield return FrameWait.Seconds(duration);
-        _rigidbody.IsKinematic = false;
-        if (!isDead)
-            _rigidbody.Velocity = velocityAfter;
-    }
 }

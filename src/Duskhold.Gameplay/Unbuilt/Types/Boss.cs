@@ -1,8 +1,0 @@
-namespace Duskhold;
-
-public abstract class Boss : Enemy
-{
-    public float walkSpeed;
-
-    public abstract void SetStartingLevel(int level);
-}

@@ -1,0 +1,129 @@
+namespace Duskhold.Tests;
+
+public sealed class BeastTests
+{
+    [Scenario]
+    public void ABossBreaksAWall()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var wall = RaiseWall(island, "Wall2", x: 20);
+        island.Spawn("Greed/Boss", x: 26);
+
+        island.RunUntil(() => wall == null || wall.isDead, seconds: 30);
+
+        Assert.Empty(island.All<Troll>());
+    }
+
+    [Scenario]
+    public void AWoundedBossVomitsTrollsAndLosesItsArmour()
+    {
+        using var island = TestIsland.Flat();
+        var boss = island.Spawn<Boss>("Greed/Boss", x: 70);
+        boss.SetStartingLevel(99);
+        island.Step();
+        Assert.True(boss.mask!.Entity.ActiveSelf && boss.gauntlet!.Entity.ActiveSelf);
+
+        island.Hit(boss, boss.CurrentLevel.hitPoints - boss.levelInfos[0].hitPoints);
+        island.RunUntil(() => island.All<Troll>().Length == boss.pukeAmount, seconds: 3);
+
+        Assert.False(boss.mask.Entity.ActiveSelf || boss.gauntlet!.Entity.ActiveSelf);
+        Assert.Equal(3, island.All<Rigidbody>().Count(piece => piece.Name.StartsWith("BossMask") || piece.Name.StartsWith("BossGauntlet")));
+    }
+
+    [Scenario]
+    public void ABossThrowsBackABoulderThatLiesInItsWay()
+    {
+        using var island = TestIsland.Flat();
+        var boulder = island.Spawn<Boulder>("Projectiles/Boulder", x: 66, y: 1.03f);
+        var boss = island.Spawn<Boss>("Greed/Boss", x: 70);
+
+        island.RunUntil(() => boulder.Transform.Parent == boss.hand);
+        island.RunUntil(() => boulder.Rigidbody.VelocityX < -3 && boulder.Transform.Parent == island.GameLayer, seconds: 3);
+        island.RunUntil(() => !boulder.Entity.ActiveInHierarchy, seconds: 3);
+    }
+
+    [Scenario]
+    public void ABoulderOfTheGreedHitsOnlySoManySubjects()
+    {
+        using var island = TestIsland.Flat().WithSubject("Worker", x: 50, count: 5);
+        var boulder = island.Spawn<Boulder>("Projectiles/Boulder", x: 50, y: 3);
+
+        boulder.Launch(Vector2.Zero, new Entity("Thrower"));
+        island.RunUntil(() => !boulder.Entity.ActiveInHierarchy);
+
+        Assert.Equal(5 - boulder.maxHitCitizens, island.All<Worker>().Length);
+    }
+
+    [Scenario]
+    public void ABossKilledUnderItsRiderLetsItLooseAndComesBackWithANewOne()
+    {
+        using var island = TestIsland.Flat();
+        var boss = island.Spawn<Boss>("Greed/BossWithStealer", x: 90);
+
+        boss.KillNow();
+        Assert.Single(island.All<CrownStealer>());
+        island.RunUntil(() => !boss.Entity.ActiveInHierarchy);
+
+        Assert.True(island.Spawn<Boss>("Greed/BossWithStealer", x: 90).HasRider);
+    }
+
+    [Scenarios]
+    [InlineData("Boss")]
+    [InlineData("CrownStealer")]
+    public void ABeastRemovedWhileFrozenComesBackThawed(string kind)
+    {
+        using var island = TestIsland.Flat();
+        var beast = island.Spawn<Enemy>($"Greed/{kind}", x: 90);
+        beast.OnFreeze(100, Color.Cyan);
+        island.Step();
+        Pool.Despawn(beast.Entity);
+
+        Assert.Same(beast, island.Spawn<Enemy>($"Greed/{kind}", x: 90));
+
+        Assert.Equal((1, Color.White), (beast.GetComponent<Animator>()!.Speed, beast.GetComponent<SpriteRenderer>()!.Color));
+        Assert.True(beast.GetComponent<Damageable>()!.IsDamagedBy(DamageSource.Fire));
+        island.RunUntil(() => beast.Transform.Position.X < 87);
+    }
+
+    [Scenario]
+    public void ACrownStealerLeapsTheWallAndMakesOffWithTheCrown()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithCoins(0);
+        var wall = RaiseWall(island, "Wall4", x: 14);
+        island.Spawn("Greed/Portal", x: 60);
+        var stealer = island.Spawn<CrownStealer>("Greed/CrownStealer", x: 22);
+
+        island.RunUntil(() => stealer.IsCarryingLoot, seconds: 40);
+        Assert.False(wall.IsDamaged);
+
+        island.RunUntil(() => island.Game.HasLost, seconds: 20);
+        Assert.Equal(EnemyType.Stealer, CampaignSaveData.current.currentReign.crownStolenBy);
+    }
+
+    [Scenario]
+    public void ACrusherStunsItselfOnAWallBacksUpChargesAgainAndLeavesWhenAlone()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var wall = RaiseWall(island, "Wall5", x: 20);
+        var escort = island.Spawn<Troll>("Greed/Troll", x: 95);
+        var crusher = island.Spawn<Crusher>("Greed/Crusher", x: 30);
+
+        island.RunUntil(() => crusher.IsStunned);
+        int afterOneCharge = wall.hitPoints;
+        Assert.True(wall.IsDamaged);
+        island.RunUntil(() => crusher.Transform.Position.X > 24);
+        Assert.Equal(-1, crusher.Transform.LocalScale.X);
+        island.RunUntil(() => wall.hitPoints < afterOneCharge);
+
+        escort.KillNow();
+        island.RunUntil(() => !crusher.Entity.ActiveInHierarchy, seconds: 30);
+    }
+
+    static Damageable RaiseWall(TestIsland island, string template, float x)
+    {
+        var wall = island.Spawn<Damageable>($"Structures/{template}", x);
+        island.Step();
+        wall.GetComponent<WorkableBuilding>()!.CompleteConstruction();
+        return wall;
+    }
+}
