@@ -4,12 +4,12 @@ static class SubjectsNeeds
 {
     extension(CaveHelper self)
     {
-        public SidedCaveData GetData(Side side) => throw new UnbuiltException();
+        public SidedCaveData GetData(Side side) => new();
     }
 
     extension(SidedCaveData self)
     {
-        public BombablePortal? bombablePortal { get => throw new UnbuiltException(); set => throw new UnbuiltException(); }
+        public BombablePortal? bombablePortal { get => null; set { } }
     }
 
 }

@@ -121,7 +121,8 @@ public partial class CrownStealer
     bool ShouldChargePriorityTarget()
     {
         var target = Managers.Inst.targetCache.GetClosestPriorityTargetWithinRange(X, chargeRange, TargetPrioritySearchCondition);
-        if (_wallScanner.GetClosest(out var wall) && (target == null || Util.Between(wall.Transform.Position.X, X, target.Transform.Position.X)))
+        if (_wallScanner.GetClosest(out var wall)
+            && (target == null || Util.Between(wall.Transform.Position.X, X, target.Transform.Position.X)))
         {
             _attackTarget = (wall.Transform.Parent ?? wall.Transform).Entity;
             return true;
