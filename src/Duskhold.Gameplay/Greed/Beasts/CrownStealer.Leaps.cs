@@ -120,7 +120,8 @@ public partial class CrownStealer
     /// <summary>A crowned monarch within reach, unless there is a wall to get over first.</summary>
     bool ShouldChargePriorityTarget()
     {
-        var target = Managers.Inst.targetCache.GetClosestPriorityTargetWithinRange(X, chargeRange, TargetPrioritySearchCondition);
+        var targets = Managers.Inst.targetCache;
+        var target = targets.GetClosestPriorityTargetWithinRange(X, chargeRange, TargetPrioritySearchCondition);
         if (_wallScanner.GetClosest(out var wall)
             && (target == null || Util.Between(wall.Transform.Position.X, X, target.Transform.Position.X)))
         {

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>The Greed's battering ram. It charges through people and into walls, and is open to arrows only while it lies stunned.</summary>
+/// <summary>The Greed's battering ram. It charges through people and into walls; arrows hurt it only while it lies stunned.</summary>
 [AnimatorParameters("WindUp", "Bump", "GetUp", "Stunned", "Death", "Walk", "Idle")]
 public partial class Crusher : GreedBeast
 {

@@ -38,7 +38,8 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
 
     public abstract void OnPush(Vector2 velocity);
 
-    public abstract void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap);
+    public abstract void UpdateActionState(
+        int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap);
 
     public abstract void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch);
 

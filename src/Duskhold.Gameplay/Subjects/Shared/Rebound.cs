@@ -10,7 +10,7 @@ public static class Rebound
 
     static readonly FloatRange BounceVariation = new(0.8f, 1.2f);
 
-    /// <summary>A frame routine: the attacker hangs still for an instant, and then bounces off what is hard or carries on through.</summary>
+    /// <summary>A frame routine: the attacker hangs still for an instant, then bounces off what is hard or carries on.</summary>
     public static IEnumerator Off(Damageable victim, Mover mover, Damageable attacker, Vector2 armourBounce, Vector2 wallBounce)
     {
         var body = mover.rigidbody;
