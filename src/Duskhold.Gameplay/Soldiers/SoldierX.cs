@@ -19,5 +19,6 @@ static class SoldierX
 
     public static float DistanceToX(this Transform transform, float x) => MathF.Abs(x - transform.Position.X);
 
-    public static bool IsLyingAbout([NotNullWhen(true)] this Droppable? item) => item != null && item.Entity.ActiveInHierarchy && !item.pickedUp;
+    public static bool IsLyingAbout([NotNullWhen(true)] this Droppable? item) =>
+        item != null && item.Entity.ActiveInHierarchy && !item.pickedUp;
 }

@@ -2,12 +2,6 @@ namespace Duskhold;
 
 static class LeadNeeds
 {
-    extension(GuardSlot slot)
-    {
-        public void SetFakeUnitVisibility(bool visible) => throw new UnbuiltException();
-        public bool isShielded => false;
-    }
-
     extension(CurtainHandler curtain)
     {
         public void SetCurtainModal(string key) => throw new UnbuiltException();

@@ -11,5 +11,4 @@ static class SubjectsNeeds
     {
         public BombablePortal? bombablePortal { get => null; set { } }
     }
-
 }

@@ -11,7 +11,8 @@ public sealed class SoldierRoutines : RoutineTable
         new("Archer.Shoot()"),
         new("Formation.RecruitRoutine()"),
         new("Pikeman.Behaviour()", Logs: true, Labels:
-            "Sheltering=1 Positioning=2 Pursuing=8 Thrusting=16 Held=32 Grabbed=64 Inert=128 Fishing=256 InFormation=512 ShouldEmbark=1024"),
+            "Sheltering=1 Positioning=2 Pursuing=8 Thrusting=16 Held=32 Grabbed=64 Inert=128 Fishing=256 "
+            + "InFormation=512 ShouldEmbark=1024"),
         new("Pikeman.doFishingAction()"),
         new("Pikeman.doPostFishing()"),
         new("Pikeman.doPreFishing()"),

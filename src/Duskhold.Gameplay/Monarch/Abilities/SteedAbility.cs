@@ -50,11 +50,7 @@ public abstract class SteedAbility : Component
     /// <summary>Starts the cooldown, during which the steed does not offer its attack either.</summary>
     protected void StartCooldown() => nextActivationTime = steed.nextSteedAbilityTime = Time.Now + abilityCooldown;
 
-    protected void PlaySound(AudioEmitter? sound)
-    {
-        if (sound != null)
-            sound.Play(Transform.Position);
-    }
+    protected void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
 
     protected static bool IsRunning(FrameRoutine? routine) => routine is { IsDone: false };
 

@@ -8,13 +8,9 @@ public partial class Crown : IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
-        {
-            Log.Error($"Attempted to re-register an already registered RPC component '{nameof(Crown)}'!", this);
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register an already registered RPC component 'Crown'!"))
             return false;
-        }
 
-        parentHeaderRef = headerRef;
         _heldSetIndex = headerRef.RegisterRPC(RecvHeldByFoe);
         _spriteUpdateIndex = headerRef.RegisterRPC(RecvAssignDroppedCrown);
         return true;

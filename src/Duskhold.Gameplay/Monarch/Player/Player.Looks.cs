@@ -58,7 +58,8 @@ public partial class Player
 
     public bool CanEquipCursedCrown => playerId == 0 && ChallengeManager.CursedCrownChallengesCompleted;
 
-    RiderCrown.CrownType WornCrownType => _activeRider != null && _activeRider.ActiveCrown != null ? _activeRider.ActiveCrown.type : CrownType;
+    RiderCrown.CrownType WornCrownType =>
+        _activeRider != null && _activeRider.ActiveCrown != null ? _activeRider.ActiveCrown.type : CrownType;
 
     static CoatOfArms Arms => CampaignSaveData.current?.coatOfArms ?? new CoatOfArms();
 
@@ -187,7 +188,7 @@ public partial class Player
         }
 
         rider.ResetTorchToOriginal();
-        FirePlaceholderBase? placeholder = rider.Torch == null ? null : rider.Torch.GetComponentInChildren<FirePlaceholderBase>(includeInactive: true);
+        FirePlaceholderBase? placeholder = rider.Torch?.GetComponentInChildren<FirePlaceholderBase>(includeInactive: true);
         Fire? fire = placeholder == null || placeholder.swapped ? null : placeholder.SwapNow();
         if (fire == null)
             return;

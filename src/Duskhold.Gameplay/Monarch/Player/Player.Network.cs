@@ -16,7 +16,7 @@ public partial class Player : IRPCable
     int _sendInput = -1;
     int _sendTunneling = -1;
 
-    public CRPCHeader? parentHeaderRef { get; private set; }
+    [NonSerialized] public CRPCHeader? parentHeaderRef;
 
     static bool IsPeerListening => !NetworkBigBoss.HasWorldAuth || NetworkBigBoss.HasClientCaughtUp;
 
@@ -24,13 +24,9 @@ public partial class Player : IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
-        {
-            Log.Error("Attempted to re-register already registered RPC component!", this);
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register already registered RPC component!"))
             return false;
-        }
 
-        parentHeaderRef = headerRef;
         _staminaRPCIndex = headerRef.RegisterRPC(() => steed.puffActive = ByteBuffer.ReadBool());
         _eatRPCIndex = headerRef.RegisterRPC(() => steed.Eat());
         _sparkleRPCIndex = headerRef.RegisterRPC(() => steed.footSparklesActive = ByteBuffer.ReadBool());

@@ -142,9 +142,5 @@ public partial class Player
         return isGrown ? GroundType.Grass : GroundType.Normal;
     }
 
-    void PlaySound(AudioEmitter? sound)
-    {
-        if (sound != null)
-            sound.Play(Transform.Position);
-    }
+    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
 }

@@ -169,7 +169,8 @@ public partial class SteedSpawn : Payable
     }
 
     static bool IsReleased(Steed template) =>
-        CampaignSaveData.current?.GetSteedStatus(template.steedType).position is not (Steed.SteedPosition.GemLocked or Steed.SteedPosition.CoinLocked);
+        CampaignSaveData.current?.GetSteedStatus(template.steedType).position
+            is not (Steed.SteedPosition.GemLocked or Steed.SteedPosition.CoinLocked);
 
     static void SetStatus(Steed template, Steed.SteedPosition position)
     {

@@ -55,9 +55,9 @@ public class DamagingArea : ManualAttackObject
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.AttachedBody == null || !other.AttachedBody.TryGetComponent(out Damageable? victim) || !victim.IsDamagedBy(DamageSource.Fire))
+        if (other.AttachedBody == null || !other.AttachedBody.TryGetComponent(out Damageable? victim))
             return;
-        if (other.GetComponentInParent<Ignitable>() is not { IsBurning: false })
+        if (!victim.IsDamagedBy(DamageSource.Fire) || other.GetComponentInParent<Ignitable>() is not { IsBurning: false })
             return;
 
         victim.ApplyDelayedDamage(damageDelayTime, damageDelayOffset, damagePerTick, damageTicks, Entity, DamageSource.Fire, repeat: true);

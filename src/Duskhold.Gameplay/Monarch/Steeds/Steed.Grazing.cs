@@ -89,8 +89,9 @@ public partial class Steed
 
     public void EmpowerDust()
     {
+        Transform gameLayer = Managers.Inst.world.gameLayer;
         if (empowerDirtTemplate != null && empowerPosition != null)
-            Pool.SpawnOrInstantiateEntity(empowerDirtTemplate, empowerPosition.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+            Pool.SpawnOrInstantiateEntity(empowerDirtTemplate, empowerPosition.Position, Quaternion.Identity, gameLayer);
     }
 
     IEnumerator DropCoins(int amount, Transform spawnSpot)

@@ -127,7 +127,8 @@ public partial class Steed
         {
             if (!_canPay)
             {
-                yield return Wander(_currentFarmhouse.Transform.Position.X + Rng.Range(_currentFarmhouse.stableMinX, _currentFarmhouse.stableMaxX));
+                float spot = Rng.Range(_currentFarmhouse.stableMinX, _currentFarmhouse.stableMaxX);
+                yield return Wander(_currentFarmhouse.Transform.Position.X + spot);
                 if (_canPay)
                     continue;
             }

@@ -45,7 +45,8 @@ public partial class Steed
     AudioEmitter? _playingEatVoice;
     bool _wasMoving;
 
-    bool ShakesItsHeadAloud => !IsGriffin && !IsWolf && steedType is not (SteedType.Bear or SteedType.Lizard or SteedType.Stag or SteedType.P2Stag);
+    bool ShakesItsHeadAloud =>
+        !IsGriffin && !IsWolf && steedType is not (SteedType.Bear or SteedType.Lizard or SteedType.Stag or SteedType.P2Stag);
 
     public void SetGroundType(Player.GroundType groundType) =>
         _currentWalkSound = groundType == Player.GroundType.Normal ? walkSound : walkSoundSoft;

@@ -266,8 +266,8 @@ public partial class Steed : Payable
 
     void BecomeLoaderFigure()
     {
-        bool isSecondPlayers = GetComponentInParent<LoaderPlayer>(includeInactive: true) is { playerSlot: LoaderPlayer.PlayerSlot.PlayerTwo };
-        SetCrownMaterials(isSecondPlayers ? 1 : 0);
+        LoaderPlayer? figure = GetComponentInParent<LoaderPlayer>(includeInactive: true);
+        SetCrownMaterials(figure?.playerSlot == LoaderPlayer.PlayerSlot.PlayerTwo ? 1 : 0);
         animator.Unscaled = true;
         spriteFX.ambientResponse = 0;
         foreach (SpriteRendererFX part in additionalSpriteRenderers)

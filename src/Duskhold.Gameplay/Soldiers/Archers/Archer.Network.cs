@@ -34,9 +34,10 @@ public partial class Archer : IRPCable, IAnimReceiver
     public void GetSerializationData(ref Type type)
     {
         type = typeof(Archer);
-        SlotAddress? slot = inGuardSlot && _guardSlot != null && _guardSlot.GetGuardSlotNetInfo(out CRPCType kind, out int netID, out int index)
-            ? new(kind, netID, index)
-            : null;
+        SlotAddress? slot = null;
+        if (inGuardSlot && _guardSlot != null && _guardSlot.GetGuardSlotNetInfo(out CRPCType kind, out int netID, out int index))
+            slot = new(kind, netID, index);
+
         ByteBuffer.Write(_isWearingBannerColor);
         ByteBuffer.Write(slot != null);
         (slot ?? SlotAddress.None).Write();
@@ -153,7 +154,9 @@ public partial class Archer : IRPCable, IAnimReceiver
         while (!NetworkBigBoss.HasWorldAuth && !NetworkBigBoss.HasClientCaughtUp)
             yield return null;
 
-        Entity? building = Enum.IsDefined(address.HeaderType) ? NetworkPostbox.Instance.GetObjectFromID(address.NetID, address.HeaderType) : null;
+        Entity? building = Enum.IsDefined(address.HeaderType)
+            ? NetworkPostbox.Instance.GetObjectFromID(address.NetID, address.HeaderType)
+            : null;
         if (building == null || building.GetComponentInChildren<UnitSlotSyncer>()?.GetSlotByIndex(address.Index) is not { } slot)
         {
             Log.Error($"Received unknown guard slot {address}", this);

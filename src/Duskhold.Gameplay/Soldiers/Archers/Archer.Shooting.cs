@@ -39,7 +39,9 @@ public partial class Archer : IRulerAreaEffectBuff
 
     [MemberNotNullWhen(true, nameof(_shootingTarget))]
     bool IsTargetAlive =>
-        _shootingTarget != null && _shootingTarget.ActiveInHierarchy && _shootingTarget.GetComponent<Damageable>() is not { isDead: true, Enabled: true };
+        _shootingTarget != null
+        && _shootingTarget.ActiveInHierarchy
+        && _shootingTarget.GetComponent<Damageable>() is not { isDead: true, Enabled: true };
 
     public void ActivateBuff(float duration, float attackCooldownReductionInSeconds)
     {

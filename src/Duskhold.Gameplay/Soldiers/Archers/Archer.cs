@@ -245,9 +245,5 @@ public partial class Archer : Component, IAuthorityReq
             _pusher.Enabled = isPushing;
     }
 
-    void PlaySound(AudioEmitter? sound)
-    {
-        if (sound != null)
-            sound.Play(Transform.Position);
-    }
+    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
 }

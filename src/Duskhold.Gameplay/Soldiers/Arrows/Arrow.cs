@@ -229,9 +229,5 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
         Pool.DespawnOrDestroy(Entity);
     }
 
-    void PlaySound(AudioEmitter? sound)
-    {
-        if (sound != null)
-            sound.Play(Transform.Position);
-    }
+    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
 }

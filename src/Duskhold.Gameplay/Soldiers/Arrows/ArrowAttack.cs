@@ -80,7 +80,7 @@ public class ArrowAttack : DataAsset
     protected override void OnLoaded()
     {
         WarnUnless(_shotMagnitude > 0 && _boostedShotMagnitude > 0, "a shot magnitude is not above 0");
-        WarnUnless(_maxLead >= 0 && _maxForceError >= 0 && _dropInWaterProbability >= 0, "the lead, error or water probability is negative");
+        WarnUnless(_maxLead >= 0 && _maxForceError >= 0 && _dropInWaterProbability >= 0, "a lead, error or chance is negative");
         WarnUnless(_shotCooldownSeconds.min > 0, "the shot cooldown is not above 0");
         WarnUnless(_shotSound != null && _shotSoundPerfect != null, "a shot sound is missing");
     }

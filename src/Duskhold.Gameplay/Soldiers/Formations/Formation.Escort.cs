@@ -41,8 +41,10 @@ public partial class Formation
     {
         Transform first = Realm.playerOne.Transform;
         Player? second = Realm.playerTwo;
-        bool isSecondAhead = second != null && second.Entity.ActiveInHierarchy && (second.Transform.Position.X - first.Position.X) * Outward > 0;
-        return isSecondAhead ? second!.Transform : first;
+        if (second == null || !second.Entity.ActiveInHierarchy)
+            return first;
+
+        return (second.Transform.Position.X - first.Position.X) * Outward > 0 ? second.Transform : first;
     }
 
     IEnumerator RefreshBombPosition()
@@ -53,7 +55,8 @@ public partial class Formation
             if (GetCurrentFollowTransform(out UnitTypes kind) is { } followed)
             {
                 float x = followed.Position.X - GetXPosForUniqueType(kind);
-                Transform.Position = followed.Position.WithX(Math.Clamp(x, MathF.Min(xRange.min, xRange.max), MathF.Max(xRange.min, xRange.max)));
+                x = Math.Clamp(x, MathF.Min(xRange.min, xRange.max), MathF.Max(xRange.min, xRange.max));
+                Transform.Position = followed.Position.WithX(x);
             }
 
             yield return null;

@@ -54,7 +54,7 @@ public partial class Formation
     {
         IEnumerable<IFormationUnit> candidates = GatherCandidates(kind).OfType<IFormationUnit>();
         return formationType == FormationType.ActiveShieldWall
-            ? candidates.OrderByDescending(unit => DamageableOf(unit)?.GetActualHp() ?? 0)
+            ? candidates.OrderByDescending(HitPointsOf)
             : candidates.OrderBy(unit => MathF.Abs(XOf(unit) - X));
     }
 

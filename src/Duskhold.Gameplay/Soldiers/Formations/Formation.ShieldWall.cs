@@ -58,7 +58,7 @@ public partial class Formation
     {
         for (int slot = 0; slot + 1 < units.Length; slot++)
         {
-            if (units[slot] is { } inner && units[slot + 1] is { } outer && DamageableOf(outer)?.GetActualHp() < DamageableOf(inner)?.GetActualHp())
+            if (units[slot] is { } inner && units[slot + 1] is { } outer && HitPointsOf(outer) < HitPointsOf(inner))
                 (units[slot], units[slot + 1]) = (outer, inner);
         }
     }

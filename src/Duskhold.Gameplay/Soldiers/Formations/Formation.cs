@@ -225,6 +225,8 @@ public partial class Formation : Component
 
     static Damageable? DamageableOf(IFormationUnit unit) => unit.GetEntity().GetComponent<Damageable>();
 
+    static int? HitPointsOf(IFormationUnit unit) => DamageableOf(unit)?.GetActualHp();
+
     static void Teleport(IFormationUnit unit, float x)
     {
         Transform transform = unit.GetEntity().Transform;

@@ -79,7 +79,8 @@ public partial class Knight
     static bool HasRoomAboard([NotNullWhen(true)] Boat? boat) =>
         boat != null && boat.squireCoinCounts.Count + boat.knightCoinCounts.Count < boat.maxKnights;
 
-    static float OuterWallX(Side end) => Realm.outerWall[end] is { } wall && wall != null ? wall.Transform.Position.X : Realm.campfirePosition;
+    static float OuterWallX(Side end) =>
+        Realm.outerWall[end] is { } wall && wall != null ? wall.Transform.Position.X : Realm.campfirePosition;
 
     void BuildStateMachine()
     {
@@ -143,12 +144,14 @@ public partial class Knight
         int count = _coinScanner.GetAll(out Entity[] found);
         for (int i = 0; i < count && _targetCoin == null; i++)
         {
-            if (found[i].TryGetComponent(out Coin? coin) && coin.CanBePickedUp(Entity) && !coin.isGem && coin.TryFriendlyClaim(Entity, CoinClaimSeconds))
+            if (found[i].TryGetComponent(out Coin? coin) && TryClaim(coin))
                 _targetCoin = coin;
         }
 
         return _targetCoin != null;
     }
+
+    bool TryClaim(Coin coin) => coin.CanBePickedUp(Entity) && !coin.isGem && coin.TryFriendlyClaim(Entity, CoinClaimSeconds);
 
     bool ShouldGrabArmor()
     {
@@ -353,6 +356,8 @@ public partial class Knight
         public const int PowerSlash = 9;
 
         public static readonly string[] Names =
-            ["Stand", "GoToWall", "Assemble", "Charge", "GrabCoin", "GrabArmor", "InFormation", "Embarking", "GoingToPillar", "Power Slash"];
+        [
+            "Stand", "GoToWall", "Assemble", "Charge", "GrabCoin", "GrabArmor", "InFormation", "Embarking", "GoingToPillar", "Power Slash",
+        ];
     }
 }

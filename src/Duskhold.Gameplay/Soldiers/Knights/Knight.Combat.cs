@@ -103,7 +103,9 @@ public partial class Knight : IRulerAreaEffectBuff
     {
         foreach (Collider collider in _hitColliders.AsSpan(0, Physics.OverlapArea(corner, opposite, _hitColliders, _slashLayers)))
         {
-            if (_hitObjects.Contains(collider.Entity) || !collider.TryGetComponent(out Damageable? victim) || !victim.IsDamagedBy(DamageSource.Knight))
+            if (_hitObjects.Contains(collider.Entity) || !collider.TryGetComponent(out Damageable? victim))
+                continue;
+            if (!victim.IsDamagedBy(DamageSource.Knight))
                 continue;
 
             victim.ReceiveDamage(_attackDamage, Entity, DamageSource.Knight);

@@ -10,7 +10,8 @@ public partial class Knight : IRPCable, IAnimReceiver
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-registered already registered network component 'Knight'!"))
+        const string refusal = "Attempted to re-registered already registered network component 'Knight'!";
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, refusal))
             return false;
 
         _knightBuffIndex = headerRef.RegisterRPC(RecvBuffKnight);

@@ -327,9 +327,5 @@ public partial class Knight : Component, IAuthorityReq
         _originalWallet.canGrabCoins = true;
     }
 
-    void PlaySound(AudioEmitter? sound)
-    {
-        if (sound != null)
-            sound.Play(Transform.Position);
-    }
+    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
 }

@@ -97,10 +97,12 @@ public class TowerKnight : Component, Persistent.IBehaviour, IRPCable
     protected override void Start()
     {
         if (shieldShopInst == null && !_justBuilt && Transform.Parent != null)
-            shieldShopInst = Array.Find(Transform.Parent.GetComponentsInChildren<PayableShield>(), rack => DistanceTo(rack) < OwnRackDistance);
+            shieldShopInst = Array.Find(Transform.Parent.GetComponentsInChildren<PayableShield>(), IsOwn);
         if (shieldShopInst == null)
             SpawnShield();
     }
+
+    bool IsOwn(PayableShield rack) => DistanceTo(rack) < OwnRackDistance;
 
     float DistanceTo(PayableShield rack) => Transform.DistanceToX(rack.Transform.Position.X);
 

@@ -23,7 +23,8 @@ public partial class Pikeman
     static readonly int APReadiness = Animator.Hash("Readiness");
     static readonly int APThrusting = Animator.Hash("Thrusting");
     static readonly int APLookAround = Animator.Hash("Look Around");
-    static readonly int[] ReadyStates = [Animator.Hash("Ready 0"), Animator.Hash("Ready 1"), Animator.Hash("Ready 2"), Animator.Hash("Ready 3")];
+    static readonly int[] ReadyStates =
+        [Animator.Hash("Ready 0"), Animator.Hash("Ready 1"), Animator.Hash("Ready 2"), Animator.Hash("Ready 3")];
     static readonly FloatRange RestInShelter = new(2, 5);
     static readonly FloatRange RestAtPost = new(0.2f, 1.5f);
     static readonly FloatRange RestBetweenThrusts = new(0.2f, 0.4f);
@@ -70,7 +71,8 @@ public partial class Pikeman
         yield return Sheltering;
         damagingPike.Enabled = false;
         yield return TakeStance(0);
-        yield return _mover.SetGoal(MathX.Lerp(Realm.campfirePosition, Realm.GetBorderSide(side, useIntactWall: true), Rng.Value), walkSpeed);
+        float shelter = MathX.Lerp(Realm.campfirePosition, Realm.GetBorderSide(side, useIntactWall: true), Rng.Value);
+        yield return _mover.SetGoal(shelter, walkSpeed);
         yield return Wait.For.Seconds(RestInShelter.Random());
         if (Util.FlipCoin())
             _animSync.SetAndSendAnimationTrigger(_animator, APLookAround);
