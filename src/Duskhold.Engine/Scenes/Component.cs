@@ -33,6 +33,10 @@ public abstract partial class Component : EngineObject
         get => _enabled;
         set
         {
+            // Otherwise a component that confirms it is enabled while waking would be enabled before it has finished.
+            if (_enabled == value)
+                return;
+
             _enabled = value;
             if (_isAwake)
                 Refresh();

@@ -6,6 +6,7 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
 {
     const float EnemyScansPerSecond = 2;
     const float EnemySightHeight = 6;
+    const float RisingSpeed = 0.5f;
     const int ReleaseStunMultiplier = 10;
     const int ToolChangePenalty = 50;
     const int ActivityPenalty = 10;
@@ -138,7 +139,8 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
 
     protected override void FixedUpdate()
     {
-        if (_stunState != StunState.Flying || !_character.IsTouchingGround())
+        // On the way up, it may still be touching the ground that it was knocked off.
+        if (_stunState != StunState.Flying || mover.rigidbody.VelocityY > RisingSpeed || !_character.IsTouchingGround())
             return;
 
         _stunState = StunState.OnGround;
