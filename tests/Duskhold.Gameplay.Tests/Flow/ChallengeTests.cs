@@ -70,6 +70,7 @@ public sealed class ChallengeTests
     static TestIsland EnterChallenge()
     {
         TestIsland island = TestIsland.Flat(prepare: AddChallenge);
+        GlobalSaveData.loaded.CreateChallengeSaveData(Id, playedInMultiplayer: false);
         GlobalSaveData.loaded.currentCampaign = GlobalSaveData.InvalidCampaignIndex;
         GlobalSaveData.loaded.currentChallenge = Id;
         GlobalSaveData.TrySave.Start();

@@ -11,8 +11,8 @@ public sealed class GhostTests
         program.RunUntil(() => program.State == Game.State.Playing, seconds: 60);
         program.Release(Key.D);
 
-        WaitForHint(program, "GatherCoins");
-        program.Monarch.RideTo(program.Realm.CampfireWorldPosition);
+        program.Monarch.RideTo(WaitForHint(program, "GatherCoins").CurrentHintPosition);
+        program.Monarch.RideTo(program.Monarch.X - 3);
         FollowAndPay(program, "LightCampfire");
 
         Ghost ghost = WaitForHint(program, "RecruitVagrant");

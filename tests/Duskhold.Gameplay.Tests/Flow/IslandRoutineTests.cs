@@ -8,10 +8,10 @@ public sealed class IslandRoutineTests
     public void TheGameSavesItselfWhenTheRealmBecomesSafe()
     {
         using TestIsland island = TestIsland.Flat();
-        island.Realm.isSafe = false;
-        island.Run(seconds: 1);
+        island.Save();
         File.Delete(island.SaveFile(FirstIsland));
 
+        island.Realm.isSafe = false;
         island.Realm.isSafe = true;
 
         island.RunUntil(() => File.Exists(island.SaveFile(FirstIsland)));

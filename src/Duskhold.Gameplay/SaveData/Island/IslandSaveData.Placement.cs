@@ -68,7 +68,8 @@ public partial class IslandSaveData
             if (Assets.Load<Persistent>(objectData.templatePath)?.Entity is not { } template)
                 return Fail<Entity>($"Template path was invalid on {objectData}!");
 
-            Entity entity = Managers.Inst.pools.GetPoolByTemplateName(template.Name) is { } pool
+            // Templates in different folders may share a name.
+            Entity entity = Managers.Inst.pools.GetPoolByTemplateName(template.Name) is { } pool && pool.template == template
                 ? pool.FastSpawn(objectData.localPosition, Quaternion.Identity, parent, objectData.netID, !NetworkBigBoss.HasWorldAuth) ??
                     throw new InvalidOperationException($"{pool} is full.")
                 : CloneUnpooled(objectData, template, parent);
