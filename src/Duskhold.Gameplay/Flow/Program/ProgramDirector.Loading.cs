@@ -178,7 +178,7 @@ public static partial class ProgramDirector
     {
         Level level = Managers.Inst.level;
         IslandSaveData.loaded.land = Campaign.currentLand;
-        WithoutWaiting(() => level.GenerateCurrentConfig());
+        WithoutWaiting(level.GenerateCurrentConfig);
         while (Level.isGenerating)
             yield return Wait.ForUpdate;
 

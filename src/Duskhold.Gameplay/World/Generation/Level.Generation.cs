@@ -20,7 +20,7 @@ public sealed partial class Level
     public CountedRandom? cachedCurrentLayoutRandom { get; private set; }
 
     /// <summary>Starts to generate the current island. It is finished in a later frame.</summary>
-    public void GenerateCurrentConfig(int seed = LevelLayout.AnySeed)
+    public void GenerateCurrentConfig()
     {
         isGenerating = true;
         GenerationFailed = false;
@@ -33,8 +33,18 @@ public sealed partial class Level
             if (!Scenes.Exists(BlocksSceneName))
                 throw new FileNotFoundException($"{BlocksScenePath} is missing.");
 
-            StartFrameRoutine(LoadBlocksAndGenerate(config, seed));
+            StartFrameRoutine(LoadBlocksAndGenerate(config, LevelLayout.AnySeed));
         });
+    }
+
+    /// <summary>Replaces the island within the call, for tools and tests that only look at the result.</summary>
+    internal void GenerateNow(LevelConfig config, int seed)
+    {
+        ClearLevel();
+        NetworkPostbox.Instance.RefreshStorage();
+        BlocksSceneName = config.blockName;
+        Scenes.Load(BlocksSceneName, SceneLoadMode.Additive);
+        GenerateInternal(config, seed);
     }
 
     public List<LevelBlock> GetLevelBlocks() =>
@@ -96,7 +106,7 @@ public sealed partial class Level
         finally
         {
             DestroyImmediate(Scenes.FindWithTag(Tags.LevelBlocks));
-            Scenes.UnloadAsync(BlocksSceneName);
+            Scenes.Unload(Scenes.Get(BlocksSceneName));
             AudioPool.Clean();
         }
 

@@ -1,0 +1,125 @@
+namespace Duskhold.Tests;
+
+public sealed class DirectorTests
+{
+    [Scenario]
+    public void AWholeYearBringsEachSeasonItsOwnWeatherAndWinterItsSnow()
+    {
+        using var island = TestIsland.Flat().WithClockRunning();
+        Director clock = island.Managers.director;
+        clock.AdjustTime(20);
+        int thaws = 0;
+        clock.OnWinterEnd += () => thaws++;
+
+        List<Season> seasons = [Season.Spring];
+        for (int day = 2; seasons.Count < 5; day++)
+        {
+            island.RunUntil(() => clock.CurrentIslandDays == day && clock.currentTime > 12, seconds: 30);
+            BlenderStateFader look = island.Managers.blender.stackP1.FindLast(fader => fader.state.category == BlenderState.Category.Weather)!;
+            Assert.Equal(clock.CurrentSeason, look.state.season);
+            if (clock.CurrentSeason == Season.Winter && clock.GetNextDaySeason() == Season.Spring)
+                Assert.NotEmpty(island.All<Snow>());
+            if (clock.CurrentSeason == seasons[^1])
+                continue;
+
+            Assert.Equal(seasons[^1], clock.PreviousSeason);
+            seasons.Add(clock.CurrentSeason);
+        }
+
+        Assert.Equal([Season.Spring, Season.Summer, Season.Autumn, Season.Winter, Season.Spring], seasons);
+        Assert.Equal(1, thaws);
+        Assert.DoesNotContain(island.Host.Entries, entry => entry.Message.StartsWith("There is no look"));
+        island.RunUntil(() => island.All<Snow>().Length == 0, seconds: 30);
+    }
+
+    [Scenario]
+    public void EveryWeatherThatADayMayBringHasItsLooksAndOnlyNightLightsTheLamps()
+    {
+        using var island = TestIsland.Flat();
+        Blender blender = island.Managers.blender;
+        var draws =
+            from day in Assets.LoadAll<Day>("Data/Days")
+            from season in Enum.GetValues<Season>().Where(season => day.seasonOptions.HasFlag(season))
+            from weather in Enum.GetValues<BlenderState.Weather>().Where(weather => day.weatherOptions.HasFlag(weather))
+            select blender.GetRandomWeatherVariant(weather, season) ?? throw new InvalidDataException($"{day.Name}: {weather} in {season}");
+
+        Assert.NotEmpty(draws);
+        Assert.All(draws, variant =>
+        {
+            Assert.True(variant.Day.ambientColor.value.Grayscale > blender.lightsOnThreshold, variant.Name);
+            Assert.True(variant.Night.ambientColor.value.Grayscale < blender.lightsOnThreshold, variant.Name);
+        });
+    }
+
+    [Scenarios]
+    [InlineData(8)]
+    [InlineData(17.5f)]
+    [InlineData(23)]
+    public void ASaveComesBackAtItsHourWithItsColours(float hour)
+    {
+        using var island = TestIsland.Flat().WithClockRunning();
+        island.RunUntil(() => island.Managers.director.currentTime >= hour, seconds: 240);
+        Color sky = island.Managers.blender.stateP1.skyTopColor;
+
+        island.SaveAndReload();
+
+        Color restored = island.Managers.blender.stateP1.skyTopColor;
+        Assert.InRange(island.Managers.director.currentTime, hour, hour + 0.3f);
+        Assert.InRange(Vector4.Distance(sky.ToVector4(), restored.ToVector4()), 0, 0.08f);
+    }
+
+    [Scenario]
+    public void ALookThatFallsDueWhileTheClockIsHeldStillComes()
+    {
+        using var island = TestIsland.Flat().WithClockRunning();
+        Director clock = island.Managers.director;
+        BlenderState night = island.Managers.blender.GetBlenderState("Clear Spring Night");
+        island.Run(seconds: 1);
+
+        clock.PauseTime();
+        clock.AddEvent(DirectorEvent.PushBlenderState(clock.CurrentIslandDays, clock.currentTime - 0.01f, night, duration: 1));
+
+        island.RunUntil(() => island.Managers.blender.FindState(night, 0)?.weight == 1, seconds: 12);
+    }
+
+    [Scenario]
+    public void AWeatherWithoutLooksFallsBackOnAClearDay()
+    {
+        using var island = TestIsland.Flat();
+        Director clock = island.Managers.director;
+        clock.ClearAllEvents(resetDay: true);
+
+        clock.AddDay(new Day { weatherOptions = BlenderState.Weather.AuroraBorealis }, null, TimesOfDay.Default);
+
+        Assert.Equal(4, clock.events.Count(entry => entry.blenderStateName.StartsWith("Clear Spring")));
+    }
+
+    [Scenario]
+    public void APeersUnknownDayAndLookAreRefused()
+    {
+        using var island = TestIsland.Flat();
+        island.ExpectError("Couldn't resolve invalid day lookup indeces 0/200");
+        Assert.Null(ManagerExtraction.LookupIndecesToDay(island.Managers.director, 0, 200));
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write(1);
+        ByteBuffer.Write("../../Settings/Input");
+        ByteBuffer.Write(Vector3.One);
+        ByteBuffer.PrepReadBuffer(ByteBuffer.Finalise());
+        island.Managers.blender.ReadBlenderState();
+
+        Assert.DoesNotContain(island.Managers.blender.stackP1, fader => fader.state.Name.Contains("Input"));
+    }
+
+    [Scenario]
+    public void AThunderstormRainsAndStrikes()
+    {
+        using var island = TestIsland.Flat();
+
+        island.Managers.blender.AddToBoth(island.Managers.blender.GetBlenderState("Thunderstorm Autumn Evening"));
+
+        island.RunUntil(() => island.All<Precipitation>().Any(fall => fall.GetComponent<ParticleSystem>()!.ParticleCount > 100));
+        island.RunUntil(() => island.All<AmbientLightningStrike>().Length > 0, seconds: 120);
+        island.RunUntil(() => island.All<AmbientLightningStrike>().Length == 0, seconds: 120);
+    }
+}

@@ -1,0 +1,146 @@
+namespace Duskhold.Tests;
+
+public sealed class IslandGenerationTests
+{
+    const int NearestPortal = 50;
+
+    [Scenario]
+    public void EverySeedLaysOutAPlayableIsland()
+    {
+        using TestProgram program = StartCampaign();
+        Scenes.Load("blocks", SceneLoadMode.Additive);
+        List<LevelBlock> available = program.Managers.level.GetLevelBlocks();
+
+        foreach (LevelConfig config in BiomeData.Current.levelConfigs)
+        {
+            for (int seed = 0; seed < 100; seed++)
+                AssertPlayable(new LevelLayout(available, config, seed).GetBlocks(), config, $"{config.Name}, seed {seed}");
+        }
+    }
+
+    [Scenario]
+    public void EveryIslandIsBuiltWholeAndTheSameFromTheSameSeed()
+    {
+        using TestProgram program = StartCampaign();
+        foreach (LevelConfig config in BiomeData.Current.levelConfigs)
+        {
+            string[] first = Generate(program, config, seed: 7);
+            Tile[] tiles = [.. Scenes.FindAll<Tile>().OrderBy(tile => tile.GetLeft())];
+            Assert.All(tiles.Zip(tiles[1..]), pair => Assert.Equal(pair.First.GetRight(), pair.Second.GetLeft()));
+            Assert.Equal(0, Require.UniqueEntityWithTag(Tags.Campfire).Transform.Position.X);
+            Assert.Equal(config.gemCount, Scenes.FindAll<Chest>().Where(chest => chest.isGems).Sum(chest => chest.coins));
+
+            float[] walls = [.. Scenes.FindAllWithTag(Tags.WallFoundation).Select(wall => wall.Transform.Position.X)];
+            Assert.All(walls, x => Assert.Equal(1, Math.Abs(x % 2)));
+            Assert.True(walls.Count(x => x < 0) >= 4 && walls.Count(x => x > 0) >= 4, string.Join(' ', walls));
+            Assert.NotEmpty(Scenes.FindAllWithTag(Tags.Farmhouse));
+
+            Assert.Equal(first, Generate(program, config, seed: 7));
+            Assert.NotEqual(first, Generate(program, config, seed: 8));
+        }
+    }
+
+    [Scenario]
+    public void AFailedGenerationEndsAndSaysSo()
+    {
+        using TestProgram program = StartCampaign();
+        program.ExpectError("Scenes/nowhere is missing");
+
+        program.Game.OverrideCurrentConfig(new LevelConfig { blockName = "nowhere" });
+        program.Managers.level.GenerateCurrentConfig();
+
+        Assert.False(Level.isGenerating);
+        Assert.True(program.Managers.level.GenerationFailed);
+    }
+
+    [Scenario]
+    public void ASavedIslandComesBackWithItsSceneryForestsAndLimits()
+    {
+        using TestProgram program = StartCampaign();
+        program.Run(seconds: 2);
+        string[] scenery = DescribeScenery();
+        int forests = program.Managers.world.forests.Count;
+
+        program.Save();
+        program.Game.Reload();
+        program.RunUntil(() => program.State == Game.State.Loading);
+        program.RunUntilPlaying();
+
+        Assert.Equal(scenery, DescribeScenery());
+        Assert.Equal(forests, program.Managers.world.forests.Count);
+        Assert.True(program.Realm.cameraMinX != null && program.Realm.cameraMaxX != null);
+    }
+
+    [Scenario]
+    public void FellingTheEdgeOfAForestLetsTheMeadowIn()
+    {
+        using TestProgram program = StartCampaign();
+        program.Managers.director.playing = false;
+        World world = program.Managers.world;
+        Assert.Null(world.GetForestForPosition(0));
+        float edge = world.forests.Select(forest => forest.GetRegion().XMin).Where(x => x > 0).Min();
+        Assert.Null(world.GetClosestGrass(edge + 3, minStage: 0, maxDistance: 1));
+
+        foreach (PayableTree tree in Scenes.FindAll<PayableTree>().Where(tree => Math.Abs(tree.Transform.Position.X - edge) < 8))
+            EngineObject.Destroy(tree.Entity);
+
+        program.RunUntil(() => world.GetClosestGrass(edge + 3, minStage: 2, maxDistance: 1) != null, seconds: 240);
+    }
+
+    [Scenario]
+    public void ARandomTemplateKeepsOneChildThroughWakingSeedingAndLoading()
+    {
+        using var host = new HeadlessHost();
+        RandomizeTemplate picker = new Entity().AddComponent<RandomizeTemplate>(fresh => fresh.options = [new Entity("A"), new Entity("B")]);
+
+        picker.Randomize(new CountedRandom(1));
+        picker.ApplyData(new RandomizeTemplateControllerData { selectedTemplateIndex = 1 });
+
+        Assert.StartsWith("B", Assert.Single(picker.Transform.Children).Name);
+    }
+
+    static TestProgram StartCampaign()
+    {
+        var program = new TestProgram();
+        program.RunUntilPlaying();
+        return program;
+    }
+
+    /// <summary>Nothing but the generation is stepped, because the rest of the scene still holds on to the last island.</summary>
+    static string[] Generate(TestProgram program, LevelConfig config, int seed)
+    {
+        program.Game.OverrideCurrentConfig(config);
+        program.Managers.level.GenerateNow(config, seed);
+        return DescribeScenery();
+    }
+
+    static string[] DescribeScenery() =>
+    [
+        .. Scenes.FindAll<Component>()
+            .Where(component => component is ScatteredObject or Tile)
+            .Select(thing => $"{thing.Entity.TemplatePath} at {thing.Transform.LocalPosition.X:0.00}: {SpritesOf(thing)}")
+            .Order(),
+    ];
+
+    static string SpritesOf(Component thing) =>
+        string.Join(' ', thing.GetComponentsInChildren<RandomizeSprite>().Select(pick => $"{pick.randomPick}/{pick.flip}"));
+
+    static void AssertPlayable(List<LevelBlock> blocks, LevelConfig config, string which)
+    {
+        int camp = blocks.FindIndex(block => block.absoluteCenter);
+        LevelBlockGroup[] ends = [blocks[0].groupThree, blocks[^1].groupThree];
+        Assert.True(blocks[0].groupTwo == LevelBlockGroup.EndLeft && blocks[^1].groupTwo == LevelBlockGroup.EndRight, which);
+        Assert.True(ends.Contains(LevelBlockGroup.Beach) && ends.Contains(LevelBlockGroup.Cliff), which);
+        Assert.True(blocks.Sum(block => block.GetWidth()) >= config.minLevelWidth, which);
+        Assert.Single(blocks, block => block.GetComponentInChildren<Player>(includeInactive: true) != null);
+
+        foreach (LevelBlock[] outwards in (LevelBlock[][])[[.. blocks[..camp].AsEnumerable().Reverse()], [.. blocks[(camp + 1)..]]])
+        {
+            LevelBlock[] safe = [.. outwards.TakeWhile(block => !block.isDangerSource)];
+            Assert.True(safe.Length < outwards.Length, $"{which}: a side has no portal");
+            Assert.True(blocks[camp].GetWidth() / 2 + safe.Sum(block => block.GetWidth()) >= NearestPortal, $"{which}: a portal is too near");
+            Assert.Contains(safe, block => block.groupOne == LevelBlockGroup.BeggarCamp);
+            Assert.Equal(outwards[^1].groupThree == LevelBlockGroup.Beach, safe.Any(block => block.groupOne == LevelBlockGroup.Boat));
+        }
+    }
+}
