@@ -35,20 +35,18 @@ public sealed class CrownTests
     }
 
     [Scenario]
-    public void AStealerGoesStraightForTheCrownWhichStaysOffOverASave()
+    public void AStealerGoesStraightForTheCrownAndNothingIsSavedUntilItIsBack()
     {
         using var island = TestIsland.Flat().WithCoins(5);
         island.Monarch.PlaceAt(20);
         island.Monarch.Player.damageable.ReceiveDamage(1, null, DamageSource.Stealer);
         island.Run(6);
 
-        island.SaveAndReload();
-
         Player player = island.Monarch.Player;
-        Assert.Equal((false, 5), (player.hasCrown, player.coins));
+        Assert.Equal((false, 5, false), (player.hasCrown, player.coins, Game.CanSave));
         Assert.False(player.activeRider.GetCrownRenderer<SpriteRenderer>()!.Enabled);
         Assert.Same(player, island.The<Crown>().owningPlayer);
         island.Monarch.RideTo(island.The<Crown>().Transform.Position.X);
-        island.RunUntil(() => player.hasCrown && Time.Scale == 1);
+        island.RunUntil(() => player.hasCrown && Time.Scale == 1 && Game.CanSave);
     }
 }

@@ -2,21 +2,14 @@ namespace Duskhold.Tests;
 
 public sealed class MonarchMessageTests
 {
-    const int CoinCount = 3;
-    const int Damage = 5;
-
     [Scenario]
     public void APurseTooLargeForTheWireIsNotOverwrittenByIt()
     {
         using var island = TestIsland.Flat();
         Player player = island.Monarch.Player;
-        ScriptedRouter router = ScriptedRouter.Install();
-        (router.ClientPresent, router.ClientCaughtUp) = (true, true);
         player.wallet.FastSetCoins(300);
 
-        player.SendWalletCoinCount();
-        byte[] payload = router.Calls[^1].Payload;
-        ScriptedRouter.Deliver(player.parentHeaderRef!, CoinCount, payload);
+        byte[] payload = ScriptedRouter.Echo(player.parentHeaderRef!, player.SendWalletCoinCount);
 
         Assert.Equal([255], payload);
         Assert.Equal(300, player.coins);
@@ -29,7 +22,7 @@ public sealed class MonarchMessageTests
         Player player = island.Monarch.Player;
         player.wallet.gems = 4;
 
-        ScriptedRouter.Deliver(player.parentHeaderRef!, Damage, [5, 0]);
+        ScriptedRouter.Echo(player.parentHeaderRef!, () => player.SendDamageNotification(5, null, DamageSource.Troll));
 
         Assert.Equal((0, 2), (player.coins, player.gems));
     }

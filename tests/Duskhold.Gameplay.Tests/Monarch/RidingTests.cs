@@ -50,7 +50,7 @@ public sealed class RidingTests
         AssertShown(island.Monarch.Player, "Rear");
 
         island.Run(1);
-        island.Spawn<Grass>("World/Grass", island.Monarch.X + 0.5f).stage = Grass.MaxStage;
+        island.Spawn<Grass>("World/Grass", island.Monarch.X + 0.25f).stage = Grass.MaxStage;
         island.RunUntil(Player.ActionState.Eat);
         island.Run(1);
         AssertShown(island.Monarch.Player, "Eat");

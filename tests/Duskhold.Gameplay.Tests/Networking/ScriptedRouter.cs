@@ -31,6 +31,17 @@ public sealed class ScriptedRouter : INetRouter
         NetworkPostbox.Instance.CallCRPC(header.HeaderType, header.NetID, functionID);
     }
 
+    /// <summary>Hands this side the call that it makes to a client, and returns that call's payload.</summary>
+    public static byte[] Echo(CRPCHeader header, Action send)
+    {
+        ScriptedRouter router = Install();
+        (router.ClientPresent, router.ClientCaughtUp) = (true, true);
+        send();
+        (_, int functionID, byte[] payload) = Assert.Single(router.Calls);
+        Deliver(header, functionID, payload);
+        return payload;
+    }
+
     public bool IsHost() => IsTheHost;
     public bool IsClient() => !IsTheHost;
     public bool HasWorldAuth() => IsTheHost;

@@ -103,14 +103,13 @@ public sealed class ArcherTests
     [Scenario]
     public void APeersUnknownGuardSlotIsRefused()
     {
-        const int occupyGuardSlot = 1;
         using var island = Fortify();
-        CRPCHeader tower = NetworkPostbox.Instance.GetHeaderFromObject(island.Build<Tower>("Tower1", 8).Entity)!;
+        CRPCHeader tower = island.Build<CRPCStamp>("Tower1", 8).parentHeaderRef!;
         Archer archer = island.Spawn<Archer>("Subjects/Archer", 0);
         island.ExpectError("Received unknown guard slot");
 
-        byte[] slot99 = [(byte)tower.HeaderType, 0, .. BitConverter.GetBytes(tower.NetID), 99, 0];
-        ScriptedRouter.Deliver(NetworkPostbox.Instance.GetHeaderFromObject(archer.Entity)!, occupyGuardSlot, slot99);
+        CRPCHeader header = archer.GetComponent<AnimationSync>()!.parentHeaderRef!;
+        ScriptedRouter.Echo(header, () => archer.SendOccupyGuardSlot(tower.HeaderType, tower.NetID, slotIndex: 99));
 
         Assert.False(archer.inGuardSlot);
         Assert.Same(island.GameLayer, archer.Transform.Parent);

@@ -32,12 +32,13 @@ public sealed class KnightTests
         using var island = TestIsland.Flat().WithCampLit();
         Knight squire = island.Spawn<Knight>("Subjects/Squire", 6);
         Wallet purse = squire.GetComponent<Wallet>()!;
+        purse.coins = 1;
         island.Monarch.PlaceAt(7);
         island.Monarch.DropCoin();
-        island.RunUntil(() => purse.coins == 1);
+        island.RunUntil(() => purse.coins == 2);
 
         island.Hit(squire);
-        Assert.Equal((0, true), (purse.coins, squire.Entity.ActiveSelf));
+        Assert.Equal((1, true), (purse.coins, squire.Entity.ActiveSelf));
         island.Hit(squire);
         island.Step();
         Assert.Empty(island.All<Knight>());

@@ -75,6 +75,12 @@ public partial class Player : IRPCable
 
     public void SendCrowned() => parentHeaderRef.Send(_setCrownStateIndex, hasCrown);
 
+    public void SendDamageNotification(int damage, Entity? damager, DamageSource source)
+    {
+        if (NetworkRoles.IsHostingPeer)
+            parentHeaderRef.Send(_damageNotifyIndex, short.CreateSaturating(damage));
+    }
+
     /// <summary>A count travels as a byte, whose largest value stands for "that many or more".</summary>
     static int ReadCount(int known)
     {
@@ -90,12 +96,6 @@ public partial class Player : IRPCable
     {
         if (hasLocalAuthority && NetworkBigBoss.HasPeer)
             parentHeaderRef?.CallWithoutPayload(_eatRPCIndex);
-    }
-
-    void SendDamageNotification(int damage, Entity? damager, DamageSource source)
-    {
-        if (NetworkRoles.IsHostingPeer)
-            parentHeaderRef.Send(_damageNotifyIndex, short.CreateSaturating(damage));
     }
 
     void RecvWalletCoinCount()

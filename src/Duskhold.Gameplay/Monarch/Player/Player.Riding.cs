@@ -6,6 +6,9 @@ public partial class Player
     const float MountSeconds = 0.2f;
     const float GroundProbeAhead = 0.5f;
 
+    /// <summary>Grass and forest begin at the ground's top, which a resting body may be a hair below.</summary>
+    const float GroundProbeLift = 0.05f;
+
     /// <summary>A griffin is left further back, so that its wing does not cover the monarch.</summary>
     const float GriffinDismountDepth = 0.1f;
 
@@ -132,7 +135,7 @@ public partial class Player
 
     GroundType ProbeGround()
     {
-        Vector2 point = Transform.Position.XY + new Vector2(GroundProbeAhead * Transform.LocalScale.X, 0);
+        Vector2 point = Transform.Position.XY + new Vector2(GroundProbeAhead * Transform.LocalScale.X, GroundProbeLift);
         if (Physics.OverlapPoint(point, _forestLayer) != null)
             return GroundType.Forest;
 
