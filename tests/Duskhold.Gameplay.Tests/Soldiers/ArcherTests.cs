@@ -8,9 +8,9 @@ public sealed class ArcherTests
     public void ByDayAHunterKillsGameGathersItsCoinAndHandsItOver()
     {
         using var island = TestIsland.Flat().WithCampLit().WithCoins(0);
-        island.Monarch.PlaceAt(-30);
-        Archer archer = island.Spawn<Archer>("Subjects/Archer", 12);
-        island.With("Wildlife/Rabbit", 15, count: 3);
+        island.Monarch.PlaceAt(30);
+        Archer archer = island.Spawn<Archer>("Subjects/Archer", -12);
+        island.With("Wildlife/Rabbit", -15, count: 3);
 
         island.RunUntil(() => archer.character.wallet.coins > 0, seconds: 120);
 
@@ -22,7 +22,7 @@ public sealed class ArcherTests
     {
         using var island = Fortify();
         island.WithSubject("Archer", count: 6);
-        island.Realm.BecomeUnsafe();
+        island.LetNightFall();
         island.Run(15);
         Archer[] guards = [.. island.All<Archer>().Where(archer => archer.side == Side.Right)];
         Assert.Equal(3, guards.Length);

@@ -34,7 +34,7 @@ public sealed class FormationTests
     {
         using var island = TestIsland.Flat().WithCampLit();
         island.Build<Wall>("Wall2", 10);
-        island.Realm.BecomeUnsafe();
+        island.LetNightFall();
         Knight squire = island.Spawn<Knight>("Subjects/Squire", 7);
         squire.GetComponent<Wallet>()!.coins = 5;
         Formation sally = island.Spawn<Formation>("Formations/ActiveShieldWall", 9);

@@ -53,7 +53,7 @@ public sealed class KnightTests
         island.Build<Wall>("Wall2", WallX);
         Knight knight = island.Spawn<Knight>($"Subjects/{rank}", 2);
         knight.side = Side.Right;
-        island.Realm.BecomeUnsafe();
+        island.LetNightFall();
         island.RunUntil(() => MathF.Abs(knight.Transform.Position.X - (WallX - 0.45f)) < 0.1f, seconds: 15);
 
         Troll troll = island.SpawnTroll(WallX + 5);

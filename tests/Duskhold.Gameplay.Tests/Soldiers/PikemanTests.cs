@@ -12,7 +12,7 @@ public sealed class PikemanTests
         using var island = TestIsland.Flat().WithCampLit();
         island.Build<Wall>("Wall2", WallX);
         island.WithSubject("Pikeman", 3, count: 5);
-        island.Realm.BecomeUnsafe();
+        island.LetNightFall();
         island.Run(15);
         Pikeman[] ranks = [.. island.All<Pikeman>().OrderByDescending(pikeman => pikeman.Transform.Position.X)];
         Assert.All(ranks, (pikeman, rank) => Assert.Equal(WallX - 0.4f - 0.3f * rank, pikeman.Transform.Position.X, 0.11f));

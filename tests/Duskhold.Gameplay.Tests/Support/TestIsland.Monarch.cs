@@ -11,6 +11,14 @@ public sealed partial class TestIsland
         return steed;
     }
 
+    /// <summary>Makes it night, without the night's wave.</summary>
+    public void LetNightFall()
+    {
+        Managers.director.ClearAllEvents(resetDay: false);
+        Managers.director.AdvanceTimeTo(Realm.dayEnd + 1, canSkipDays: false);
+        RunUntil(() => !Realm.isSafe);
+    }
+
     /// <summary>Steps until the monarch is in a state.</summary>
     public void RunUntil(Player.ActionState state, float seconds = 10) =>
         RunUntil(() => Monarch.Player.actionState == state, seconds, $"the monarch's state is {state}");
