@@ -104,7 +104,7 @@ public sealed class ArcherTests
     public void APeersUnknownGuardSlotIsRefused()
     {
         using var island = Fortify();
-        CRPCHeader tower = island.Build<CRPCStamp>("Tower1", 8).parentHeaderRef!;
+        CRPCHeader tower = NetworkPostbox.Instance.RegisterObject(island.Build<Tower>("Tower1", 8).Entity, CRPCType.Dynamic)!;
         Archer archer = island.Spawn<Archer>("Subjects/Archer", 0);
         island.ExpectError("Received unknown guard slot");
 

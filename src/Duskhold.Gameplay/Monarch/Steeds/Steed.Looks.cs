@@ -167,9 +167,16 @@ public partial class Steed
     /// <summary>Sets a trigger on the steed and on the figure that rides it.</summary>
     void Animate(int trigger)
     {
-        animator.SetTrigger(trigger);
+        Animate(animator, trigger);
         if (activeRider != null && activeRider.Entity.ActiveSelf)
-            activeRider.Animator.SetTrigger(trigger);
+            Animate(activeRider.Animator, trigger);
+    }
+
+    static void Animate(Animator figure, int trigger)
+    {
+        // A meal that was begun in the same frame is called off, or it would cut the action short.
+        figure.ResetTrigger(APEat);
+        figure.SetTrigger(trigger);
     }
 
     IEnumerator Puff(Animator breath)
