@@ -7,6 +7,7 @@ public sealed class PersistenceRuleTests
     [InlineData("Wallet:", null)]
     [InlineData("Persistent:\nPersistentMultiRouter:\nchildren: { Purse: { Wallet: , PersistentId: } }", null)]
     [InlineData("Persistent:\nchildren: { Purse: { Wallet: } }", "gets no record")]
+    [InlineData("Persistent:\nPersistentRouter: { referencedChildComp: Purse }\nchildren: { Purse: { Wallet: } }", null)]
     [InlineData("Stats:", "gets no record")]
     [InlineData("Persistent: { path: Nowhere }", "cannot be recreated")]
     [InlineData("children: { Loose: { Persistent: } }", "cannot be recreated")]

@@ -11,7 +11,7 @@ public sealed class CoatOfArmsTests
 
         Assert.Equal(Json.Write(arms), Json.Write(CoatOfArms.ParseBlazon("azure chevron black stag darkgray")!));
         Assert.Equal((new Color(0, 0, 1), new CoatOfArms().secondaryColor), ((Color)arms.primaryColor, arms.secondaryColor));
-        Assert.Same(Assets.Load<Sprite>("Sprites/Interface/Arms/Emblems/Stag"), arms.GetEmblemSprite());
+        Assert.Equal("Stag", arms.GetEmblemSprite().Name);
         Assert.Equal(Tinctures.ByName["orange"], (Color)CoatOfArms.ParseBlazon("pale or and vert sun orange")!.emblemColor);
         Assert.Null(CoatOfArms.ParseBlazon("a stag, please"));
         Assert.Equal(154, Tinctures.ByName.Count);

@@ -10,7 +10,7 @@ sealed class PersistenceRule : IContentRule
         foreach (Persistent persistent in content.All<Persistent>().Where(persistent => persistent.persistObject))
             CheckTemplate(content, persistent);
 
-        HashSet<Component> routed = [.. content.All<PersistentRouter>().Select(router => router.referencedChildComp)];
+        HashSet<object?> routed = [.. content.All<PersistentRouter>().Select(router => router.Target)];
         Component[] savers = [.. content.All<Persistent.IBehaviour>().Where(saver => saver.NeedsRecord).Cast<Component>()];
         foreach (Component saver in savers.Where(saver => !routed.Contains(saver) && IsLeftOut(saver)))
             content.Report(saver, "has state to save, and gets no record: its entity needs a Persistent, or a router above it");
