@@ -19,6 +19,9 @@ public sealed partial class RecreationTests : IDisposable
               Drawer: { PersistentId: { persistentId: 3 }, Keepsake: , Keepsake#2: }
             """));
 
+    // An island that has not been played for a single frame does not load.
+    public RecreationTests() => _island.RunUntil(() => !loaded.isNew);
+
     public void Dispose() => _island.Dispose();
 
     [Scenario]
@@ -28,11 +31,23 @@ public sealed partial class RecreationTests : IDisposable
             .WithStructure("Wall1", x: 12).WithStructure("Tower0", x: -9).With("Items/Bow", x: 20).With("Items/Coin", x: 25);
         _island.Run(3);
         Box("Box", "linked").friend = Box("Box", "friend").Entity;
-        string[] before = Comparable(Snapshot());
+        _island.Save();
+        string[] before = Comparable(ReadFile());
+        string[] after = [];
 
-        Reload();
+        // The last moment at which nothing has moved yet.
+        Log.Written += entry =>
+        {
+            if (entry.Message.StartsWith("CampaignSaveData.ApplyToScene", StringComparison.Ordinal))
+                after = Comparable(Snapshot());
+        };
+        _island.Game.Reload();
+        _island.Arrive();
 
-        Assert.Equal(before, Comparable(Snapshot()));
+        File.WriteAllLines("/tmp/saves/before", before); File.WriteAllLines("/tmp/saves/after", after);
+        Assert.True(
+            before.SequenceEqual(after),
+            $"Lost:\n{string.Join('\n', before.Except(after))}\nNew:\n{string.Join('\n', after.Except(before))}");
     }
 
     [Scenario]
@@ -156,8 +171,10 @@ public sealed partial class RecreationTests : IDisposable
     static List<ObjectData> Snapshot()
     {
         Assert.True(SaveFolder.Run(TrySave).Succeeded());
-        return CreateFromStream(Unzip(SaveFolder.Read(SaveFolder.FirstIsland))).objects!;
+        return ReadFile();
     }
+
+    static List<ObjectData> ReadFile() => CreateFromStream(Unzip(SaveFolder.Read(SaveFolder.FirstIsland))).objects!;
 
     /// <summary>Without the numbers that every run hands out afresh.</summary>
     static string[] Comparable(List<ObjectData> objects) =>
@@ -166,7 +183,7 @@ public sealed partial class RecreationTests : IDisposable
     [GeneratedRegex("""(?<=(uniqueID|linkedObjectID)\\?":\\?"[^"]*)-\d+|(?<="(createOrder|netID)":)-?\d+""")]
     private static partial Regex FreshNumbers();
 
-    /// <summary>Saves, and recreates the island in a new scene. No frame passes between that and the return.</summary>
+    /// <summary>Saves, and recreates the island in the same scene. No frame passes between that and the return.</summary>
     void Reload(Action<List<ObjectData>>? tamper = null)
     {
         Snapshot();
