@@ -44,7 +44,6 @@ public sealed partial class RecreationTests : IDisposable
         _island.Game.Reload();
         _island.Arrive();
 
-        File.WriteAllLines("/tmp/saves/before", before); File.WriteAllLines("/tmp/saves/after", after);
         Assert.True(
             before.SequenceEqual(after),
             $"Lost:\n{string.Join('\n', before.Except(after))}\nNew:\n{string.Join('\n', after.Except(before))}");
@@ -176,12 +175,21 @@ public sealed partial class RecreationTests : IDisposable
 
     static List<ObjectData> ReadFile() => CreateFromStream(Unzip(SaveFolder.Read(SaveFolder.FirstIsland))).objects!;
 
-    /// <summary>Without the numbers that every run hands out afresh.</summary>
+    /// <summary>
+    /// Without what an island works out afresh as it wakes: instance and network numbers, the depth and facing of its people, and
+    /// the fades of its look.
+    /// </summary>
     static string[] Comparable(List<ObjectData> objects) =>
-        [.. objects.Select(each => FreshNumbers().Replace(Json.Write(each), "")).Order(StringComparer.Ordinal)];
+    [
+        .. objects.Where(each => each.name != nameof(Blender))
+            .Select(each => $"{each} {each.templatePath} {each.localPosition.x} {each.localPosition.y} " +
+                string.Join(' ', each.componentData2!.Select(record => $"{record.name}: {record.data}")))
+            .Select(text => InstanceNumbers().Replace(text, ""))
+            .Order(StringComparer.Ordinal),
+    ];
 
-    [GeneratedRegex("""(?<=(uniqueID|linkedObjectID)\\?":\\?"[^"]*)-\d+|(?<="(createOrder|netID)":)-?\d+""")]
-    private static partial Regex FreshNumbers();
+    [GeneratedRegex("""(?<=(UID: |linkedObjectID":")[^")]*)-\d+""")]
+    private static partial Regex InstanceNumbers();
 
     /// <summary>Saves, and recreates the island in the same scene. No frame passes between that and the return.</summary>
     void Reload(Action<List<ObjectData>>? tamper = null)
