@@ -58,7 +58,7 @@ public sealed class OverlayTests
         island.Monarch.PlaceAt(20);
         island.Run(1);
         LockIndicator indicator = island.The<LockIndicator>();
-        Assert.Same(indicator.GetSpriteByLockReason(LockIndicator.LockReason.StoneTechRequired), indicator.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(Assets.Load<Sprite>("Sprites/Interface/Locks/Stone"), indicator.GetComponent<SpriteRenderer>()!.Sprite);
 
         island.Monarch.PlaceAt(25);
         island.RunUntil(() => island.All<LockIndicator>().Length == 0, seconds: 1);

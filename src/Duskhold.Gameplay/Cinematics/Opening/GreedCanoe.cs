@@ -33,11 +33,13 @@ public sealed class GreedCanoe : Component, Persistent.IBehaviour
     FrameRoutine? _errand;
     bool _isIntroRunning;
 
-    static bool IsPlayerStillLearning => Managers.Inst.stats.GetStat(Stat.PauseIntroduced) < 1 && !TutorialManager.IsStartingTutorialComplete;
+    static bool IsPlayerStillLearning =>
+        Managers.Inst.stats.GetStat(Stat.PauseIntroduced) < 1 && !TutorialManager.IsStartingTutorialComplete;
 
     public void RunIntro()
     {
         _isIntroRunning = true;
+        GetComponent<Persistent>()!.persistObject = true;
         _errand ??= StartFrameRoutine(PickupCanoeRoutine());
     }
 

@@ -121,7 +121,8 @@ public sealed partial class InterfaceOverlay
     IEnumerator<Routine.Yield> GameOverShow()
     {
         Managers managers = Managers.Inst;
-        gameOverDays.Text = $"{(ChallengeData.Current == null ? managers.director.CurrentIslandDays : managers.stats.GetStat(Stat.DaysStarted))}";
+        float days = ChallengeData.Current == null ? managers.director.CurrentIslandDays : managers.stats.GetStat(Stat.DaysStarted);
+        gameOverDays.Text = $"{days:0}";
         gameOverDays.Color = textGlow;
         dayCounter.CrossFadeAlpha(0, DaysPanelFadeSeconds);
         dayCounterPanel.CrossFadeAlpha(0, DaysPanelFadeSeconds);

@@ -1,5 +1,0 @@
-namespace Duskhold;
-
-public static class RealmNeeds
-{
-}
