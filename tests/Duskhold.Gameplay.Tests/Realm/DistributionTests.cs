@@ -1,0 +1,34 @@
+namespace Duskhold.Tests;
+
+public sealed class DistributionTests
+{
+    [Scenario]
+    public void FreeArchersSplitBetweenTheSidesWithoutCrossing()
+    {
+        using var island = TestIsland.Flat();
+        List<Archer> archers = [];
+        foreach (string sides in (string[])["L", "LR", "LRR", "LLRR", "LLRRR"])
+        {
+            archers.Add(island.Spawn<Archer>("Subjects/Archer", 10 + archers.Count));
+            island.Realm.DistributeFreeArchers();
+            Assert.Equal(sides, string.Concat(archers.Select(archer => archer.side == Side.Left ? 'L' : 'R')));
+        }
+    }
+
+    [Scenario]
+    public void PikemenFillTheWallsFromTheOutsideInAndFallBackTogether()
+    {
+        using var island = TestIsland.Flat();
+        Wall inner = island.BuiltWall(level: 3, x: 10);
+        Wall outer = island.BuiltWall(level: 3, x: 30);
+        Pikeman[] pikemen = [.. Enumerable.Range(0, 9).Select(i => island.Spawn<Pikeman>("Subjects/Pikeman", 25 - i))];
+        island.Step();
+        island.Realm.DistributePikemen();
+
+        Assert.Equal([3, 2, 1, 0, 3, 2, 1, 0, -1], pikemen.Select(pikeman => pikeman.assignedGP.readiness));
+        Assert.Equal([.. Enumerable.Repeat(outer, 4), .. Enumerable.Repeat(inner, 5)], pikemen.Select(pikeman => pikeman.assignedGP.wall));
+
+        island.Realm.DestroyWall(outer);
+        Assert.All(pikemen, pikeman => Assert.Same(inner, pikeman.assignedGP.wall));
+    }
+}
