@@ -26,7 +26,7 @@ public sealed class PayingTests
     public void LettingGoHalfWayGivesTheCoinsBack()
     {
         using var island = TestIsland.Flat().WithCoins(10);
-        PayableShop shop = island.BuiltShop("ShopScythe", ShopX);
+        PayableShop shop = island.BuiltShop("ShopHammer", ShopX);
         island.Monarch.PlaceAt(ShopX);
         island.RunUntil(() => island.Monarch.Player.selectedPayable == shop);
 

@@ -76,7 +76,6 @@ public partial class Banker : NetworkedComponent, Persistent.IBehaviour
 
     protected override void Awake()
     {
-        this.FollowAuthority();
         _mover = GetComponent<Mover>()!;
         _wallet = GetComponent<Wallet>()!;
         _spriteFX = GetComponent<SpriteRendererFX>()!;
@@ -85,6 +84,7 @@ public partial class Banker : NetworkedComponent, Persistent.IBehaviour
         _spriteFX.recolorB = ColorFunctions.RandomSkinColor();
         NetworkPostbox.Instance.RegisterObject(Entity, NetworkPostbox.BankerID, CRPCType.Dynamic);
         Realm.banker = this;
+        this.FollowAuthority();
     }
 
     protected override void OnEnable()

@@ -33,7 +33,9 @@ public sealed partial class InterfaceOverlay : Component
 
     public static bool DebugDisable { get; set; }
 
-    bool IsBusy => _deactivate.started || _dayCounterShow.started || _gameOverShow.started || _vignetteFadeIn is { IsActive: true };
+    bool IsBusy =>
+        _deactivate.started || _dayCounterShow.started || _gameOverShow.started
+        || _vignetteFadeIn is { IsActive: true } || _showIntroRoutine is { IsDone: false };
 
     public void StartDayCounterShow(int numDays)
     {
