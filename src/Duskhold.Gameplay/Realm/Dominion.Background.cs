@@ -11,8 +11,8 @@ public partial class Dominion
     /// <summary>The segments are its children, from left to right.</summary>
     [Setting] Entity? _bgWallParent;
 
-    /// <summary>The segment at each end of the camp's own stretch.</summary>
-    readonly Sided<int> _campEnds = new();
+    /// <summary>The segment at each end of the camp's own stretch, once that has been looked for.</summary>
+    readonly Sided<int> _campEnds = new() { left = -1, right = -1 };
 
     Entity? _bgProxy;
 
@@ -61,6 +61,9 @@ public partial class Dominion
         List<Entity> pieces = [.. pieceTags.SelectMany(Scenes.FindAllWithTag)];
         foreach (Side side in BothSides)
         {
+            if (!IsSegment(_campEnds[side]))
+                _campEnds[side] = centre;
+
             int outward = (int)side;
             Entity? piece = Util.FindClosestEntityOnSide(campfirePosition, pieces, outward, INNERMOST_WALL_SEARCH_RADIUS);
             if (piece == null)

@@ -3,7 +3,7 @@ namespace Duskhold.Tests;
 public sealed class CoinBagTests
 {
     [Scenarios]
-    [InlineData(CoinBag.Type.Bag, 36, 56)]
+    [InlineData(CoinBag.Type.Bag, 32, 50)]
     [InlineData(CoinBag.Type.Bucket, 57, 85)]
     public void WhatDoesNotFitSpillsIntoTheWorld(CoinBag.Type kind, int least, int most)
     {

@@ -39,6 +39,8 @@ public sealed class DominionTests
     {
         using var island = TestIsland.Flat();
         Dominion realm = island.Realm;
+        island.Managers.director.currentTime = 12;
+        island.Step(2);
         List<string> events = [];
         realm.OnDayStart += () => events.Add("dawn");
         realm.OnDayEnd += () => events.Add("dusk");
