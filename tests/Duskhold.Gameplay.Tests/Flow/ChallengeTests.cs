@@ -70,9 +70,9 @@ public sealed class ChallengeTests
     static TestIsland EnterChallenge()
     {
         TestIsland island = TestIsland.Flat(prepare: AddChallenge);
-        GlobalSaveData.loaded.CreateChallengeSaveData(Id, playedInMultiplayer: false);
         GlobalSaveData.loaded.currentCampaign = GlobalSaveData.InvalidCampaignIndex;
         GlobalSaveData.loaded.currentChallenge = Id;
+        GlobalSaveData.loaded.CreateChallengeSaveData(Id, playedInMultiplayer: false);
         GlobalSaveData.TrySave.Start();
         island.RunUntil(() => GlobalSaveData.TrySave.completed);
         island.Game.Reload();

@@ -35,7 +35,7 @@ public sealed class StartUpTests
         program.RunUntilPlaying();
         program.Monarch.RideTo(program.Monarch.X + 5);
         float x = program.Monarch.X;
-        int payables = Scenes.FindAll<Payable>().Length;
+        string[] payables = Payables();
 
         GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
         program.Save();
@@ -45,7 +45,7 @@ public sealed class StartUpTests
 
         Assert.False(IslandSaveData.loaded.isNew);
         Assert.Equal(x, program.Monarch.X, tolerance: 0.2f);
-        Assert.Equal(payables, Scenes.FindAll<Payable>().Length);
+        Assert.Equal(payables, Payables());
     }
 
     [Scenarios]
@@ -94,6 +94,9 @@ public sealed class StartUpTests
 
         Assert.False(ProgramDirector.IsMainSceneActive);
     }
+
+    static string[] Payables() =>
+        [.. Scenes.FindAll<Payable>().Select(payable => payable.Name).Order()];
 
     static IEnumerable<string> Begun(TestProgram program) =>
         program.Host.Entries.Select(entry => entry.Message)
