@@ -101,6 +101,31 @@ public sealed class IslandRoutineTests
     }
 
     [Scenario]
+    public void SailingAwayLeadsOverTheMapToTheNextIsland()
+    {
+        using TestIsland island = TestIsland.Flat().WithCoins(6);
+
+        island.Game.SailAway();
+        island.TapUntil(Key.S, () => Menu.Inst.ShowMapAndTimeline.started);
+        island.Arrive();
+        island.Run(seconds: 30);
+
+        Assert.Equal((1, 6), (island.Game.currentLand, island.Monarch.Coins));
+        Assert.Equal(1, island.Stat(Stat.SailedAwayTimes));
+    }
+
+    [Scenario]
+    public void WinningTheCampaignUnlocksSurvivalForGood()
+    {
+        using TestIsland island = TestIsland.Flat();
+
+        island.Game.GameWin();
+        island.TapUntil(Key.Enter, () => ProgramDirector.state == ProgramDirector.State.BuildingLevel, seconds: 180);
+
+        Assert.True(GlobalSaveData.loaded.isSurvivalModeUnlocked);
+    }
+
+    [Scenario]
     public void PlayGoesOnAfterTheGreedAreBeaten()
     {
         using TestIsland island = TestIsland.Flat();

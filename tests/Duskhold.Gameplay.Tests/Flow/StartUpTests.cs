@@ -1,5 +1,6 @@
 namespace Duskhold.Tests;
 
+using System.IO.Compression;
 using static Duskhold.ProgramDirector.State;
 
 public sealed class StartUpTests
@@ -69,6 +70,34 @@ public sealed class StartUpTests
     }
 
     [Scenario]
+    public void AnIslandThatCannotBeRestoredIsKeptAndMadeAnew()
+    {
+        using TestIsland island = TestIsland.Flat();
+        island.Save();
+        string file = island.SaveFile("island-c0-l0");
+        byte[] withoutMonarch = Rewrite(file, "Templates/Monarch/Player", "Templates/Monarch/Nobody");
+
+        island.ExpectError("");
+        island.Game.Reload();
+        island.RunUntil(() => Menu.Inst.ShowGenericDialog.started);
+        island.Arrive();
+
+        Assert.True(island.Monarch.Player.hasCrown);
+        Assert.Contains(Directory.GetFiles(Filer.folder), kept => File.ReadAllBytes(kept).SequenceEqual(withoutMonarch));
+    }
+
+    [Scenario]
+    public void AnIslandThatCannotBeGeneratedEndsTheProgramWithAMessage()
+    {
+        using var program = new TestProgram(
+            prepare: host => host.AddContent("Data/Islands/Island1", "base: Data/Islands/Island2\nblockName: none"));
+        program.ExpectError("");
+
+        program.TapUntil(Key.Enter, () => Menu.InstExists && Menu.Inst.ShowGenericDialog.started);
+        program.TapUntil(Key.Enter, () => Application.IsQuitRequested);
+    }
+
+    [Scenario]
     public void AJoinThatFailsEndsInThePlayersOwnGame()
     {
         using TestIsland island = TestIsland.Flat().WithCoins(7);
@@ -93,6 +122,17 @@ public sealed class StartUpTests
         Application.Shutdown();
 
         Assert.False(ProgramDirector.IsMainSceneActive);
+    }
+
+    static byte[] Rewrite(string islandFile, string text, string replacement)
+    {
+        string json;
+        using (var reader = new StreamReader(new GZipStream(File.OpenRead(islandFile), CompressionMode.Decompress)))
+            json = reader.ReadToEnd();
+        Assert.Contains(text, json);
+        using (var writer = new StreamWriter(new GZipStream(File.Create(islandFile), CompressionMode.Compress)))
+            writer.Write(json.Replace(text, replacement));
+        return File.ReadAllBytes(islandFile);
     }
 
     static string[] Payables() =>

@@ -3,6 +3,9 @@ namespace Duskhold.Engine;
 /// <summary>Draws text in the world.</summary>
 public sealed class TextRenderer : Renderer
 {
+    /// <summary>In font pixels. The first is the plain shadow.</summary>
+    static readonly Vector2[] OutlineOffsets = [new(0, -1), new(0, 1), new(-1, 0), new(1, 0)];
+
     readonly List<(Range Characters, float Width)> _lines = [];
     (string Text, Font? Font, float MaxWidth) _laidOut;
     Vector2 _pixelSize;
@@ -19,6 +22,10 @@ public sealed class TextRenderer : Renderer
     /// <summary>Drawn one pixel below the text, and faded with it.</summary>
     [Setting]
     public Color ShadowColor { get; set; }
+
+    /// <summary>The shadow goes all round the letters, so that they can be read against any background.</summary>
+    [Setting]
+    public bool Outlined { get; set; }
 
     /// <summary>
     /// The point of the text, from (0, 0) at its bottom left to (1, 1), that sits at the entity. Its x also aligns
@@ -55,17 +62,21 @@ public sealed class TextRenderer : Renderer
 
         LayOut();
         if (ShadowColor.A > 0)
-            DrawLines(batch, font, drop: 1, ShadowColor.WithAlpha(ShadowColor.A * Color.A));
-        DrawLines(batch, font, drop: 0, Color);
+        {
+            foreach (Vector2 offset in Outlined ? OutlineOffsets : OutlineOffsets.AsSpan(0, 1))
+                DrawLines(batch, font, offset, ShadowColor.WithAlpha(ShadowColor.A * Color.A));
+        }
+
+        DrawLines(batch, font, Vector2.Zero, Color);
     }
 
-    void DrawLines(SpriteBatch batch, Font font, float drop, Color color)
+    void DrawLines(SpriteBatch batch, Font font, Vector2 offset, Color color)
     {
         var toWorld = ToWorld;
-        float baseline = MathF.Round((1 - Pivot.Y) * _pixelSize.Y) - font.Ascent - drop;
+        float baseline = MathF.Round((1 - Pivot.Y) * _pixelSize.Y) - font.Ascent + offset.Y;
         foreach (var (characters, width) in _lines)
         {
-            float pen = -MathF.Round(width * Pivot.X);
+            float pen = offset.X - MathF.Round(width * Pivot.X);
             foreach (char character in Text.AsSpan(characters))
             {
                 if (!font.TryGetGlyph(character, out var glyph))
