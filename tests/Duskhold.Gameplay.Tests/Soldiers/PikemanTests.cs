@@ -34,6 +34,7 @@ public sealed class PikemanTests
         using var island = TestIsland.Flat().WithCampLit();
         island.Monarch.PlaceAt(-30);
         island.Spawn<Pikeman>("Subjects/Pikeman", 6).remainingPikeUses = 7;
+        island.Run(1);
         island.Spawn("Wildlife/Fish", 8);
         int coins = island.CoinsAbroad;
 
