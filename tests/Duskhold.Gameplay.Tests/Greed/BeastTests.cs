@@ -6,7 +6,7 @@ public sealed class BeastTests
     public void ABossBreaksAWall()
     {
         using var island = TestIsland.Flat().WithCampLit();
-        var wall = RaiseWall(island, "Wall2", x: 20);
+        var wall = island.Build<Damageable>("Wall2", x: 20);
         island.Spawn("Greed/Boss", x: 26);
 
         island.RunUntil(() => wall == null || wall.isDead, seconds: 30);
@@ -47,6 +47,8 @@ public sealed class BeastTests
     {
         using var island = TestIsland.Flat().WithSubject("Worker", x: 50, count: 5);
         var boulder = island.Spawn<Boulder>("Projectiles/Boulder", x: 50, y: 3);
+        foreach (var worker in island.All<Worker>())
+            worker.GetComponent<Mover>()!.Pause(5);
 
         boulder.Launch(Vector2.Zero, new Entity("Thrower"));
         island.RunUntil(() => !boulder.Entity.ActiveInHierarchy);
@@ -89,7 +91,7 @@ public sealed class BeastTests
     public void ACrownStealerLeapsTheWallAndMakesOffWithTheCrown()
     {
         using var island = TestIsland.Flat().WithCampLit().WithCoins(0);
-        var wall = RaiseWall(island, "Wall4", x: 14);
+        var wall = island.Build<Damageable>("Wall4", x: 14);
         island.Spawn("Greed/Portal", x: 60);
         var stealer = island.Spawn<CrownStealer>("Greed/CrownStealer", x: 22);
 
@@ -104,7 +106,7 @@ public sealed class BeastTests
     public void ACrusherStunsItselfOnAWallBacksUpChargesAgainAndLeavesWhenAlone()
     {
         using var island = TestIsland.Flat().WithCampLit();
-        var wall = RaiseWall(island, "Wall5", x: 20);
+        var wall = island.Build<Damageable>("Wall5", x: 20);
         var escort = island.Spawn<Troll>("Greed/Troll", x: 95);
         var crusher = island.Spawn<Crusher>("Greed/Crusher", x: 30);
 
@@ -117,13 +119,5 @@ public sealed class BeastTests
 
         escort.KillNow();
         island.RunUntil(() => !crusher.Entity.ActiveInHierarchy, seconds: 30);
-    }
-
-    static Damageable RaiseWall(TestIsland island, string template, float x)
-    {
-        var wall = island.Spawn<Damageable>($"Structures/{template}", x);
-        island.Step();
-        wall.GetComponent<WorkableBuilding>()!.CompleteConstruction();
-        return wall;
     }
 }

@@ -70,27 +70,27 @@ public sealed class JobTests
     }
 
     [Scenario]
-    public void AFarmerWorksAFieldAndSheltersWhenTheRealmIsUnsafe()
+    public void AFarmerWorksAFieldUntilAnEnemyComes()
     {
         using var island = TestIsland.Flat().WithCampLit();
-        var field = island.Spawn<Farmland>("Structures/Farmland", x: 12);
+        var farm = island.Build<Farmhouse>("Farmhouse1", x: 12);
         var farmer = island.Spawn<Farmer>("Subjects/Farmer", x: 1);
         island.Monarch.PlaceAt(-30);
 
         island.RunUntil(() => farmer.GetComponent<Animator>()!.CurrentState.Name == "Farm", seconds: 20);
-        Assert.Same(field, farmer.target);
+        Assert.Contains(farmer.target, farm.farmlands);
         island.RunUntil(() => island.CoinsAbroad > 0, seconds: 400);
 
-        island.PlaceScarecrow(x: 16);
-        island.RunUntil(() => farmer.Transform.Position.X < 10);
+        island.PlaceScarecrow(farmer.Transform.Position.X + 3);
+        island.RunUntil(() => farmer.Transform.Position.X < 7);
     }
 
     [Scenario]
     public void AFarmerPicksPaidBushesBareAndTheyGrowBack()
     {
-        using var island = TestIsland.Flat().WithCampLit().WithSubject("Farmer", x: 1);
+        using var island = TestIsland.Flat().WithWinter().WithCampLit().WithSubject("Farmer", x: 1);
         var clump = island.Spawn<PayableBush>("World/BerryBush", x: 14);
-        var bushes = island.All<ForageableBush>();
+        var bushes = clump.GetComponentsInChildren<ForageableBush>();
         island.Monarch.Pay(clump);
         island.Monarch.PlaceAt(-30);
 
@@ -144,7 +144,7 @@ public sealed class JobTests
                 island.Realm.AddWork(chore);
                 return chore;
             case "Farmer":
-                var bush = island.Spawn("World/BerryBush", x: 3).GetComponentInChildren<ForageableBush>()!;
+                var bush = island.WithWinter().Spawn("World/BerryBush", x: 3).GetComponentInChildren<ForageableBush>()!;
                 bush.MarkForForaging();
                 return bush;
             default:

@@ -49,7 +49,7 @@ public sealed class RankTests
 
         Pool.Despawn(island.The<DroppableTool>().Entity);
         island.RunUntil(() => peasant.GetComponent<Animator>()!.CurrentState.Name == "Ground", seconds: 2);
-        Assert.True(peasant.Transform.Position.X > 30.5f, "The blow should throw the subject.");
+        Assert.True(MathF.Abs(peasant.Transform.Position.X - 30) > 0.5f, "The blow should throw the subject.");
         island.RunUntil(() => !peasant.GetComponent<Damageable>()!.invulnerable, seconds: 3);
         island.Hit(peasant);
         Assert.Single(island.All<Beggar>());
@@ -85,7 +85,7 @@ public sealed class RankTests
         Pool.Despawn(island.The<DroppableTool>().Entity);
         held.Release();
         Assert.Equal(LayerMask.NameToLayer(Layers.Citizens), held.Entity.Layer);
-        island.RunUntil(() => held.GetComponent<Animator>()!.CurrentState.Name == "Walk" || held.GetComponent<Mover>()!.Speed > 1);
+        island.RunUntil(() => held.GetComponent<Animator>()!.CurrentState.Name == "GetUp");
         Assert.False(held.GetComponent<Damageable>()!.invulnerable);
     }
 

@@ -5,6 +5,13 @@ public sealed partial class TestIsland
     /// <summary>The coins lying about and in subjects' purses.</summary>
     public int CoinsAbroad => All<Coin>().Length + All<Character>().Sum(subject => subject.wallet.coins);
 
+    /// <summary>Counts any season as winter, outside of which the world takes dens and berry bushes away.</summary>
+    public TestIsland WithWinter()
+    {
+        Managers.world.seasonSpawnPercent = 0;
+        return this;
+    }
+
     /// <summary>Strikes a unit as a troll would.</summary>
     public void Hit(Component unit, int amount = 1) => unit.GetComponent<Damageable>()!.ReceiveDamage(amount, null, DamageSource.Troll);
 

@@ -5,7 +5,7 @@ public sealed class BoarTests
     [Scenario]
     public void LingeringAtTheDenBringsOutTheBoarWhichStrikesAndGoesHome()
     {
-        using var island = TestIsland.Flat().WithCoins(20);
+        using var island = TestIsland.Flat().WithWinter().WithCoins(20);
         var den = island.Spawn<BoarSpawnGroup>("Wildlife/BoarDen", x: 40);
         island.Monarch.PlaceAt(38);
         island.Run(4.5f);
@@ -22,9 +22,7 @@ public sealed class BoarTests
     public void ABoarBattersWoodAndIsStunnedByStone(string wallTemplate, bool isStunned)
     {
         using var island = TestIsland.Flat().WithCampLit();
-        var wall = island.Spawn<Damageable>($"Structures/{wallTemplate}", x: 20);
-        island.Step();
-        wall.GetComponent<WorkableBuilding>()!.CompleteConstruction();
+        var wall = island.Build<Damageable>(wallTemplate, x: 20);
         var animator = island.Spawn<Animator>("Wildlife/Boar", x: 28);
 
         island.RunUntil(() => wall.IsDamaged || animator.CurrentState.Name == "Stunned", seconds: 15);
@@ -51,7 +49,7 @@ public sealed class BoarTests
     [Scenario]
     public void ALoadedDenStillOwnsItsPigletsAndItsBoar()
     {
-        using var island = TestIsland.Flat().WithCoins(30);
+        using var island = TestIsland.Flat().WithWinter().WithCoins(30);
         var den = island.Spawn<BoarSpawnGroup>("Wildlife/BoarDen", x: 40);
         den.SpawnPiglets();
         den.SpawnBoar();
