@@ -34,7 +34,9 @@ public sealed class BeastTests
     public void ABossThrowsBackABoulderThatLiesInItsWay()
     {
         using var island = TestIsland.Flat();
-        var boulder = island.Spawn<Boulder>("Projectiles/Boulder", x: 66, y: 1.03f);
+        var boulder = island.Spawn<Boulder>("Projectiles/Boulder", x: 66, y: 4);
+        boulder.StuckProbability = 1;
+        island.RunUntil(() => boulder.isStuck);
         var boss = island.Spawn<Boss>("Greed/Boss", x: 70);
 
         island.RunUntil(() => boulder.Transform.Parent == boss.hand);

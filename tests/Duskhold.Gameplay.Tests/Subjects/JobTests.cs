@@ -61,6 +61,7 @@ public sealed class JobTests
     {
         using var island = TestIsland.Flat().WithCampLit();
         var actor = island.Spawn($"Subjects/{role}", x: 1);
+        island.Run(1);
         var job = role == "Pikeman" ? island.Spawn<Doable>("Wildlife/Fish", x: 3) : OfferJobFor(island, role);
         island.RunUntil(() => job.ActorsNeeded() == 0, seconds: 40);
 

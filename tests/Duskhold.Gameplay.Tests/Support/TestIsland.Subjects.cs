@@ -5,10 +5,23 @@ public sealed partial class TestIsland
     /// <summary>The coins lying about and in subjects' purses.</summary>
     public int CoinsAbroad => All<Coin>().Length + All<Character>().Sum(subject => subject.wallet.coins);
 
-    /// <summary>Counts any season as winter, outside of which the world takes dens and berry bushes away.</summary>
+    /// <summary>Turns the calendar on to winter, outside of which the world takes dens and berry bushes away.</summary>
     public TestIsland WithWinter()
     {
-        Managers.world.seasonSpawnPercent = 0;
+        var clock = Managers.director;
+        clock.playing = true;
+        while (!Managers.world.IsWinter)
+        {
+            clock.ClearAllEvents(resetDay: false);
+            clock.currentTime = Director.HoursPerDay;
+            Step();
+            clock.ForceUpdateSeason();
+            clock.currentTime = Director.HoursPerDay / 2;
+            Step();
+            Assert.True(clock.CurrentIslandDays < 200, "Winter never came.");
+        }
+
+        clock.playing = false;
         return this;
     }
 

@@ -50,6 +50,8 @@ public sealed class BoarTests
     public void ALoadedDenStillOwnsItsPigletsAndItsBoar()
     {
         using var island = TestIsland.Flat().WithWinter().WithCoins(30);
+        for (int x = 32; x <= 48; x += 2)
+            island.Spawn("World/Trees/Oak", x);
         var den = island.Spawn<BoarSpawnGroup>("Wildlife/BoarDen", x: 40);
         den.SpawnPiglets();
         den.SpawnBoar();

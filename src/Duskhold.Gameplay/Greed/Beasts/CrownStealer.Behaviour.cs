@@ -70,6 +70,7 @@ public partial class CrownStealer
         }
 
         _mover.Stop();
+        _physicalCollider.Material = null;
         if (_pouncingAtPlayer)
             Animate(APRecover);
         yield return Wait.For.Seconds(_pouncingAtPlayer ? attackCooldown : jumpCooldown);
