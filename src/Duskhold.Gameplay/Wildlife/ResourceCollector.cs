@@ -26,6 +26,8 @@ public class ResourceCollector : Component
 
     protected override void Start()
     {
+        // Out of its quarry, which may be mirrored.
+        Transform.SetParent(Managers.Inst.world.gameLayer);
         if (_mule == null)
             _mule = Clone(muleTemplate);
 

@@ -16,6 +16,18 @@ public sealed class VagrantTests
     }
 
     [Scenario]
+    public void AClearedCampLeavesAHouse()
+    {
+        using var island = TestIsland.Flat();
+
+        island.Spawn<ForestItem>("World/BeggarCamp", x: 40).DestroySelf(0);
+        island.Step(2);
+
+        Assert.Empty(island.Realm.BeggarCamps);
+        Assert.Equal(new Vector2(40, 0), island.The<CitizenHousePayable>().Transform.Position.XY);
+    }
+
+    [Scenario]
     public void AVagrantCowersUntilTheEnemyHasGone()
     {
         using var island = TestIsland.Flat();
@@ -31,7 +43,7 @@ public sealed class VagrantTests
     public void OneLoafMakesOnePeasant()
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Beggar", x: 40, count: 2);
-        var shop = island.Spawn<PayableShop>("Shops/Bakery", x: 25);
+        var shop = island.Spawn<PayableShop>("Shops/Bakery", x: 25, y: 0);
         island.Step();
         shop.GetComponent<WorkableBuilding>()!.CompleteConstruction();
         island.Monarch.PlaceAt(24);

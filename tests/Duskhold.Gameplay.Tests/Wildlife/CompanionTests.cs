@@ -56,8 +56,8 @@ public sealed class CompanionTests
     [Scenario]
     public void ACarterBringsALoadedCartToTheCampfire()
     {
-        using var island = TestIsland.Flat().WithCampLit().With("Wildlife/StoneCarter", x: 10);
-        island.Step();
+        using var island = TestIsland.Flat().WithCampLit().With("Landmarks/QuarryWorked", x: 10);
+        island.RunUntil(() => island.All<Mule>().Length == 1, seconds: 30);
         var cart = island.The<Mule>().GetComponent<Animator>()!;
 
         island.RunUntil(() => cart.Transform.Position.X < 1 && cart.CurrentState.Name == "StandStone", seconds: 30);

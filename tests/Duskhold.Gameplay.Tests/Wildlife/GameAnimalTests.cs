@@ -52,6 +52,22 @@ public sealed class GameAnimalTests
     }
 
     [Scenario]
+    public void AMeadowIsStockedByItsWidthOneCreatureAtATime()
+    {
+        const string Meadow = """
+            GAPS: { region: [-40, 0, 80, 1] }
+            PopulationController: { template: Templates/Wildlife/Rabbit, updateInterval: 2 }
+            """;
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Meadow", Meadow));
+        var meadow = island.Spawn<PopulationController>("Meadow", x: 50);
+
+        island.Run(2.9f);
+        Assert.Equal(1, meadow.PopulationCount());
+        island.Run(15);
+        Assert.Equal(3, meadow.PopulationCount());
+    }
+
+    [Scenario]
     public void TheRiverFillsWithFishAndReplacesTheOldest()
     {
         using var island = TestIsland.Flat().WithCampLit();

@@ -112,8 +112,11 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq
         }
     }
 
-    Entity PlaceHouse(Entity template) =>
-        Clone(BiomeData.GetAssetSwap(template), Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+    Entity PlaceHouse(Entity template)
+    {
+        var house = BiomeData.GetAssetSwap(template);
+        return Clone(house, house.Transform.Position.WithX(Transform.Position.X), Quaternion.Identity, Managers.Inst.world.gameLayer);
+    }
 
     void RecvDespawn() => Destroy(Entity);
 
