@@ -5,8 +5,9 @@ public sealed class CastleTests
     [Scenario]
     public void TheCastleRisesThroughSevenLevelsWithItsShopsAndNeighbours()
     {
-        using var island = TestIsland.Flat().WithStructure("Wall0", x: -30).WithStructure("Wall0", x: 45).WithStructure("Tower0", x: 28);
-        island.WithStructure("SailPosition", x: 80).WithCampLit();
+        using var island = TestIsland.Flat().WithStructure("Wall0", x: -36).WithStructure("Wall0", x: 36);
+        island.WithStructure("Tower0", x: -45).WithStructure("Tower0", x: 34).WithStructure("SailPosition", x: 80).WithCampLit();
+        ConstructionBuildingComponent.AllAutoBuild = true;
         island.Realm.SetMinimumTechAge(TechnologyAge.Iron);
 
         for (var level = Castle.Level.Castle2; level <= Castle.Level.Castle7; level++)
@@ -49,8 +50,9 @@ public sealed class CastleTests
         Assert.All([Tags.ShopScythe, Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopForge], tag => Assert.Single(Scenes.FindAllWithTag(tag)));
         Assert.Null(island.The<BoatSailPosition>().GetComponent<PayableUpgrade>());
 
-        // The wall site on the right is out of the castle's reach.
-        Assert.Equal((5, -30), (island.TheHidden<Wall>().level, island.TheHidden<Wall>().Transform.Position.X));
-        Assert.Equal(5, island.TheHidden<Tower>().level);
+        Assert.Equal([5, 5], island.All<Wall>().Select(wall => wall.level));
+
+        // The tower site on the left is out of the castle's reach.
+        Assert.Equal([0, 5], island.All<Tower>().Select(tower => tower.level).Order());
     }
 }

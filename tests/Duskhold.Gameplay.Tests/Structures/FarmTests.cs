@@ -9,9 +9,9 @@ public sealed class FarmTests
         island.Build<Wall>("Wall1", x: 20);
         island.Build<Farmhouse>("Farmhouse1", x: 10);
         island.Monarch.PlaceAt(-20);
-        int lying = island.All<Coin>().Length;
+        Wallet purse = island.The<Farmer>().GetComponent<Wallet>()!;
 
-        island.RunUntil(() => island.All<Coin>().Length >= lying + 3, seconds: 120);
+        island.RunUntil(() => purse.coins >= island.Managers.holder.farmlandTemplate.coinYield, seconds: 120);
     }
 
     [Scenario]

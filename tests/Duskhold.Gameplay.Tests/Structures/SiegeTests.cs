@@ -60,7 +60,7 @@ public sealed class SiegeTests
     [Scenario]
     public void TheFireTowerLightsTheOilThatItThrows()
     {
-        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 2).WithSubject("Archer", x: 3);
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 2).WithSubject("Archer", x: 3, count: 3);
         var tower = island.Build<OilFireArcherTower>("TowerFire", x: 5);
         island.RunUntil(() => tower.BothUnitsPresent, seconds: 30);
 

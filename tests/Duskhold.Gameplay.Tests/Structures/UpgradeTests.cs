@@ -63,7 +63,11 @@ public sealed class UpgradeTests
         using var island = TestIsland.Flat().WithCampLit();
         island.Build<Wall>("Wall4", x: 14);
         island.Build<Cabin>("CabinHorn", x: 8).FakePay();
-        island.Monarch.Pay(island.The<Hermit>());
+        var hermit = island.The<Hermit>();
+        island.Monarch.PlaceAt(hermit.Transform.Position.X);
+        island.RunUntil(() => hermit.CanPay(island.Monarch.Player));
+        island.Monarch.PlaceAt(hermit.Transform.Position.X);
+        island.Monarch.Pay();
         island.RunUntil(() => island.Monarch.Player.passenger != null);
 
         island.Monarch.PayAt(14);

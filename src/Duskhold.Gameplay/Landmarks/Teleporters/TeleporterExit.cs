@@ -84,11 +84,13 @@ public sealed partial class TeleporterExit : Component, IControllable
         if (_isBeingDestroyed)
             return;
 
+        // Asked first, since the monarch and the steed are payables too.
+        bool leavesRift = _entrance != null && !_entrance.gotRift && HasRoomForRift();
         _player.Transform.Position = Transform.Position.WithZ(_player.Transform.Position.Z);
         ReturnControl();
         Camera.SetTarget(_player.Entity);
-        if (_entrance != null && !_entrance.gotRift && HasRoomForRift())
-            TeleporterRift.Place(_entrance.Transform.Position.WithX(Transform.Position.X), _entrance).SendPlace();
+        if (leavesRift)
+            TeleporterRift.Place(_entrance!.Transform.Position.WithX(Transform.Position.X), _entrance).SendPlace();
 
         exitSound?.Play(Transform.Position);
         sparksSpawner.Spawn();

@@ -138,7 +138,11 @@ public sealed partial class Castle
         if (optionalShopType == UnsidedShopType.ShieldShop)
             OrderPair(ShopType.ShieldShopLeft, ShopType.ShieldShopRight);
         if (bankerTemplate != null && NetworkPostbox.Instance.GetObjectFromID(NetworkPostbox.BankerID, CRPCType.Dynamic) == null)
-            Realm.banker = Clone(bankerTemplate, Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        {
+            Vector3 door = Transform.Position.WithY(Mover.GroundHeight);
+            Realm.banker = Clone(bankerTemplate, door, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        }
+
         AdjustShieldShopDepth();
     }
 
