@@ -142,7 +142,6 @@ public static partial class ProgramDirector
         foreach (Routine.Yield step in fromSave ? RestoreIsland() : GenerateIsland())
             yield return step;
 
-        WithoutWaiting(() => Managers.Inst.OnLevelLoaded(fromSave));
         Loader.Inst.ShowProgress(Loader.IslandStep, 1, showBar: true);
         if (IsHostingClient)
             yield return Wait.ForUpdate;
@@ -160,8 +159,8 @@ public static partial class ProgramDirector
     static IEnumerable<Routine.Yield> RestoreIsland()
     {
         bool isRestored = false;
-        WithoutWaiting(() => isRestored = IslandSaveData.loaded.TryPopObjectsToScene());
-        if (isRestored)
+        TryWithoutWaiting(() => isRestored = IslandSaveData.loaded.TryPopObjectsToScene());
+        if (isRestored && TryAnnounceLevel(fromSave: true))
             yield break;
 
         yield return IslandSaveData.TrySetAside.Call(Global.currentCampaign, Campaign.currentLand, Global.currentChallenge);
@@ -178,11 +177,11 @@ public static partial class ProgramDirector
     {
         Level level = Managers.Inst.level;
         IslandSaveData.loaded.land = Campaign.currentLand;
-        WithoutWaiting(level.GenerateCurrentConfig);
-        while (Level.isGenerating)
+        bool hasBegun = TryWithoutWaiting(level.GenerateCurrentConfig);
+        while (hasBegun && Level.isGenerating)
             yield return Wait.ForUpdate;
 
-        if (!level.GenerationFailed)
+        if (hasBegun && !level.GenerationFailed && TryAnnounceLevel(fromSave: false))
             yield break;
 
         Time.Scale = 1;
@@ -213,10 +212,25 @@ public static partial class ProgramDirector
         Campaign.SetupDefaultSteed(challenge.p1DefaultSteed, challenge.p2DefaultSteed);
     }
 
-    static void WithoutWaiting(Action work)
+    static bool TryAnnounceLevel(bool fromSave) => TryWithoutWaiting(() => Managers.Inst.OnLevelLoaded(fromSave));
+
+    /// <summary>A failure must not stop this routine: the player would be left at the loading screen for ever.</summary>
+    static bool TryWithoutWaiting(Action work)
     {
         Routine.WaitEnabled = false;
-        work();
-        Routine.WaitEnabled = true;
+        try
+        {
+            work();
+            return true;
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+            return false;
+        }
+        finally
+        {
+            Routine.WaitEnabled = true;
+        }
     }
 }
