@@ -80,6 +80,7 @@ public sealed class StartUpTests
         island.ExpectError("");
         island.Game.Reload();
         island.RunUntil(() => Menu.Inst.ShowGenericDialog.started);
+        island.TapUntil(Key.Enter, () => ProgramDirector.state != BuildingLevel);
         island.Arrive();
 
         Assert.True(island.Monarch.Player.hasCrown);
