@@ -27,6 +27,10 @@ public partial class PayableManager : Manager
     /// <summary>The same payables by their concrete class.</summary>
     public Dictionary<Type, HashSet<Payable>> payablesDictionary { get; } = [];
 
+    public override void Init()
+    {
+    }
+
     public void AddPayable(Payable payable)
     {
         if (!payablesDictionary.TryGetValue(payable.GetType(), out HashSet<Payable>? ofClass))
