@@ -6,6 +6,8 @@ public abstract class Cat : Component
     public bool domesticated;
     public Color color;
 
+    public void SetFromSavedState(CatSaveStatusData saved) => (domesticated, color) = (saved.domesticated, saved.color);
+
     /// <summary>What is kept of a cat while it is away.</summary>
     [Serializable]
     public struct CatSaveStatusData

@@ -21,9 +21,9 @@ public partial class Dominion
             foreach (Side side in BothSides)
             {
                 BombablePortal? rock = Managers.Inst.caveHelper.GetData(side)?.bombablePortal;
-                if (rock == null || rock.attachedPortal == null)
+                if (rock == null || rock.AttachedPortal == null)
                     continue;
-                if (rock.attachedPortal.state != Portal.State.Destroyed)
+                if (rock.AttachedPortal.state != Portal.State.Destroyed)
                     return true;
                 hasCave = true;
             }

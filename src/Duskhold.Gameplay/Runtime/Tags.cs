@@ -124,6 +124,8 @@ public static class Tags
     public const string AmbientRegionStart = "AmbientRegionStart";
     public const string AmbientRegionEnd = "AmbientRegionEnd";
     public const string CaveBossHill = "CaveBossHill";
+    public const string CaveEndRetreatPosition = "CaveEndRetreatPosition";
+    public const string CaveEndSiegeStopPosition = "CaveEndSiegeStopPosition";
     public const string MallCrownStatue = "MallCrownStatue";
     public const string GreedQueen = "GreedQueen";
     public const string SkipIntroText = "SkipIntroText";

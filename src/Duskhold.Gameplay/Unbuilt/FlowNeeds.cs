@@ -2,19 +2,6 @@ namespace Duskhold;
 
 static class FlowNeeds
 {
-    extension(CaveHelper caves)
-    {
-        public bool ShouldBlockSaving => false;
-        public BombablePortal? CurrentlyBombingPortal => null;
-        public CliffPortalState? GetCliffPortalState(Side side) => null;
-        public void OnLoss(bool inCave) { }
-    }
-
-    extension(BombablePortal portal)
-    {
-        public float WaitPosition => 0;
-    }
-
     extension(ProgressHelper progress)
     {
         public int overrideCurrentLand { set { } }

@@ -13,21 +13,4 @@ static class LeadNeeds
     {
         public IWisket<string> ShowGenericDialog => throw new UnbuiltException();
     }
-
-    extension(CaveHelper caves)
-    {
-        public bool InCaveSequence => false;
-        public void LoseInCave(bool lostCriticalItem) => throw new UnbuiltException();
-
-        public bool TryGetRetreatPosition(Component unit, out float x)
-        {
-            x = 0;
-            return false;
-        }
-    }
-
-    extension(SidedCaveData cave)
-    {
-        public Portal? levelEndPortal { get => null; set { } }
-    }
 }

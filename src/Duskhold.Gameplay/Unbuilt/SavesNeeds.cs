@@ -14,12 +14,6 @@ public static class SavesNeeds
         public void UpdateMenuStatus() => throw new UnbuiltException();
     }
 
-    extension(CaveHelper self)
-    {
-        public bool isInCave => false;
-        public bool AreAllCavesDestroyed() => false;
-    }
-
     extension(Menu self)
     {
         public bool IsMenuShown => false;

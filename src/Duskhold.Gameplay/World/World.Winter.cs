@@ -123,7 +123,7 @@ public sealed partial class World
             && !_berryBushes.Exists(bush => MathF.Abs(bush.Transform.Position.X - x) < _berryBushMinSpacing)
             && managers.payables.CanPayableFit(_berryBushTemplate!, x, ignoreTrees: true)
             && !managers.dominion.CheckIfIntersect(x, BushDistanceToFields, managers.dominion.Farmlands)
-            && !managers.caveHelper.IsPositionInCave(x, 0)
+            && !managers.caveHelper.IsPositionInCave(x)
             && !managers.caveHelper.IsPositionNearCave(x, BushDistanceToCaves)
             && !_nonGroundTiles.Any(tile => tile.Bounds.Contains(new Vector3(x, GroundLevelHeight, tile.Bounds.Center.Z)));
     }

@@ -4,6 +4,12 @@ public sealed class GreedRoutines : RoutineTable
 {
     public override RoutineRow[] Rows =>
     [
+        new("Bomb.ExplosionRoutine(bool _isInstant = false)"),
+        new("Bomb.PrematureExplosionRoutine()"),
+        new("BombablePortal.DropStones()"),
+        new("BombablePortal.IntoCaveRoutine(Player activatingPlayer)"),
+        new("CaveCollapseSequence.CollapseSequence()"),
+        new("CliffPortalState.BossSpawnRoutine()"),
         new("Portal.AttackBehaviour()"),
         new("Portal.SpawnBehaviour()"),
         new("Troll.Behaviour(int startState)", Logs: true,

@@ -101,7 +101,7 @@ public sealed class SnowController : Component
 
     static void GrowPile(Tile tile)
     {
-        if (tile.IsDestroyed || tile.noSnow || Managers.Inst.caveHelper.IsPositionInCave(tile.Transform.Position.X, 0))
+        if (tile.IsDestroyed || tile.noSnow || Managers.Inst.caveHelper.IsPositionInCave(tile.Transform.Position.X))
             return;
 
         if (tile.snow == null || !tile.snow.Entity.ActiveSelf)

@@ -47,8 +47,8 @@ public sealed class GreedCanoe : Component, Persistent.IBehaviour
     public Portal? FindGoalPortal()
     {
         BombablePortal? cave = Scenes.Find<BombablePortal>();
-        return cave != null && cave.attachedPortal != null
-            ? cave.attachedPortal
+        return cave != null && cave.AttachedPortal != null
+            ? cave.AttachedPortal
             : Managers.Inst.dominion.ClosestSpawnerOnSameSideOfCampfire(Transform);
     }
 

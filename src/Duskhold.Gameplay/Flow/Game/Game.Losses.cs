@@ -17,7 +17,7 @@ public sealed partial class Game
         Stats.SetStat(Stat.Reign, Campaign.reign);
         Campaign.SetSteedStatus(StartingBiome.DefaultSteed, Steed.SteedPosition.Ridden, 0, 0);
         interfaceOverlay.ShowVignette();
-        Managers.Inst.caveHelper.OnLoss(wasInCave);
+        Managers.Inst.caveHelper.OnLoss();
 
         bool isChallenge = ChallengeData.Current != null;
         if (!isChallenge)
@@ -48,7 +48,7 @@ public sealed partial class Game
         AnnounceLoss();
         Realm.playerOne.equippedItemOfPower = ItemOfPower.ItemType.None;
         Stats.SetStat(Stat.ItemsOfPowerEquipped, 0);
-        Managers.Inst.caveHelper.OnLoss(wasInCave);
+        Managers.Inst.caveHelper.OnLoss();
         yield return Wait.For.Seconds(Pause);
         if (HasUserChanged)
             yield return QuitWith(Result.UserChanged);

@@ -60,12 +60,12 @@ public sealed partial class Game
     static float FindCaveX()
     {
         CaveHelper caves = Managers.Inst.caveHelper;
-        if (caves.CurrentlyBombingPortal is { IsDestroyed: false } rock)
+        if (caves.CurrentlyBombingPortal is { } rock)
             return rock.WaitPosition;
 
         foreach (Side side in (ReadOnlySpan<Side>)[Side.Left, Side.Right])
         {
-            if (caves.GetCliffPortalState(side) is { IsDestroyed: false } cliff)
+            if (caves.GetData(side).state is { } cliff)
                 return cliff.Transform.Position.X;
         }
 

@@ -102,7 +102,7 @@ public sealed class RichPresence : Manager
             return RPState.InMenu;
         if (Managers.InstExists && Managers.Inst.dominion.boat is { IsDestroyed: false, state: Boat.State.Sailing })
             return RPState.OnBoat;
-        if (Managers.InstExists && Managers.Inst.caveHelper.isInCave)
+        if (Managers.InstExists && Managers.Inst.caveHelper.InCave)
             return RPState.InCave;
 
         RPState land = RPState.LandOne + IslandSaveData.loaded.land;

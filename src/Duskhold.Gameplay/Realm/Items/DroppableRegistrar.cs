@@ -20,7 +20,6 @@ public class DroppableRegistrar : Manager
     const float ClaimSeconds = 60;
 
     /// <summary>Items this far outside a cave are cleared with it.</summary>
-    const float CaveTolerance = 10;
 
     static readonly Droppable[] _toolGrabCache = new Droppable[250];
 
@@ -92,7 +91,7 @@ public class DroppableRegistrar : Manager
         for (int i = droppedItemList.Count - 1; i >= 0; i--)
         {
             Droppable item = droppedItemList[i];
-            if (Managers.Inst.caveHelper.IsPositionInCave(item.Transform.Position.X, CaveTolerance))
+            if (Managers.Inst.caveHelper.IsPositionInCave(item.Transform.Position.X, allowFudge: true))
                 Pool.Despawn(item.Entity, true);
         }
     }

@@ -1,0 +1,7 @@
+namespace Duskhold;
+
+/// <summary>The right banner. It has a type of its own so that a joining player can tell the castle's two apart.</summary>
+public sealed class PayableBombRight : PayableBombPurchase
+{
+    public override void GetSerializationData(ref Type type) => type = typeof(PayableBombRight);
+}

@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class BombablePortal : Component
-{
-    public Portal? attachedPortal => null;
-}

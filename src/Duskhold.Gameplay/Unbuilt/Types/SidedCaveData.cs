@@ -1,4 +1,0 @@
-namespace Duskhold;
-
-[Serializable]
-public class SidedCaveData;
