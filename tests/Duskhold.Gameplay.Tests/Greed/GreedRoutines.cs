@@ -4,7 +4,7 @@ public sealed class GreedRoutines : RoutineTable
 {
     public override RoutineRow[] Rows =>
     [
-        new("Bomb.ExplosionRoutine(bool _isInstant = false)"),
+        new("Bomb.ExplosionRoutine(bool _isInstant)"),
         new("Bomb.PrematureExplosionRoutine()"),
         new("BombablePortal.DropStones()"),
         new("BombablePortal.IntoCaveRoutine(Player activatingPlayer)"),

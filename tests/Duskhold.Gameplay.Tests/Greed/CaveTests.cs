@@ -1,0 +1,152 @@
+using CaveState = Duskhold.CliffPortalState.State;
+
+namespace Duskhold.Tests;
+
+public sealed class CaveTests
+{
+    const float GateDistance = 30;
+
+    [Scenarios]
+    [InlineData(Side.Left)]
+    [InlineData(Side.Right)]
+    public void A_bomb_bought_at_the_castle_ends_the_cave(Side side)
+    {
+        using var island = IslandWithCave(side, spawners: 1).WithStructure("Castle7", 0).WithSubject("Knight", count: 2).WithSubject("Archer", count: 6);
+        SidedCaveData cave = island.Managers.caveHelper.GetData(side);
+        island.Run(1);
+        Assert.False(island.All<PayableBombPurchase>().Single(banner => banner.side != side).CanPay(island.Monarch.Player));
+        island.Monarch.Pay(island.All<PayableBombPurchase>().Single(banner => banner.side == side));
+
+        RollInside(island, cave);
+        Assert.False(island.Managers.director.playing);
+        Lead(island, cave, CaveState.WaitingForLight, seconds: 240);
+        Assert.Empty(cave.spawnerList);
+        island.Realm.NumStolenGems = 2;
+        island.Monarch.Pay(cave.bomb!);
+        Assert.Equal(CaveState.Detonating, cave.CurrentState);
+
+        island.Hold(side == Side.Left ? Key.D : Key.A);
+        island.Hold(Key.LeftShift);
+        island.RunUntil(() => cave.CurrentState == CaveState.ExitCleanly, seconds: 30);
+        island.RunUntil(() => island.Stat(Stat.GreedIslandsDefeated) == 1);
+        island.Run(2);
+        Assert.True(cave.IsDestroyed);
+        Assert.False(island.Realm.SpawningEnabled);
+        Assert.False(island.Managers.caveHelper.IsPositionInCave(island.Monarch.X));
+        Assert.Equal((1, 0), (island.Stat(Stat.CavesDestroyed), island.Realm.NumStolenGems));
+    }
+
+    [Scenario]
+    public void An_empty_cave_goes_straight_to_its_boss_and_closes_behind_a_monarch_who_gives_up()
+    {
+        using var island = IslandWithCave(Side.Right, spawners: 0);
+        SidedCaveData cave = BuildBomb(island, Side.Right);
+        RollInside(island, cave);
+        Assert.Equal(CaveState.FightingBoss, cave.CurrentState);
+
+        island.Hold(Key.A);
+        island.RunUntil(() => cave.CurrentState == CaveState.None, seconds: 20);
+
+        Assert.True(cave.CanBuildbomb);
+        Assert.True(cave.bombablePortal!.AttachedPortal!.AnyPlayerBlockerActive());
+        Assert.True(island.Managers.director.playing);
+        Assert.All(island.All<Worker>(), worker => Assert.False(island.Managers.caveHelper.IsPositionInCave(worker.Transform.Position.X)));
+    }
+
+    [Scenario]
+    public void Losing_the_last_crown_in_a_cave_ends_the_reign()
+    {
+        using var island = IslandWithCave(Side.Right, spawners: 0);
+        RollInside(island, BuildBomb(island, Side.Right));
+
+        island.Managers.caveHelper.LoseInCave(lostCriticalItem: false);
+
+        island.RunUntil(() => island.Game.HasLost);
+    }
+
+    [Scenario]
+    public void An_assault_and_its_dead_spawners_come_back_from_a_save()
+    {
+        using var island = IslandWithCave(Side.Left, spawners: 2);
+        BuildBomb(island, Side.Left);
+        island.All<CaveEnemySpawner>()[0].GetComponent<Damageable>()!.KillNow();
+
+        island.SaveAndReload();
+        island.Run(1);
+
+        SidedCaveData cave = island.Managers.caveHelper.GetData(Side.Left);
+        Assert.Equal(CaveState.GoingToCave, cave.CurrentState);
+        Assert.NotNull(cave.bomb);
+        Assert.Single(cave.spawnerList);
+        Assert.Single(island.All<CaveEnemySpawner>(), spawner => spawner.GetComponent<Collider>()!.Enabled);
+        Assert.False(Assert.Single(cave.hiders).Entity.ActiveSelf);
+    }
+
+    [Scenario]
+    public void A_forge_right_of_the_camp_arms_against_a_cave_on_the_left_and_a_lost_bomb_can_be_replaced()
+    {
+        const string Forge = """
+            children:
+              Face:
+                Animator: { controller: { parameters: { OnBuy: trigger }, states: { Burn: Sprites/Buildings/Shops/Forge } } }
+                PayableForge: { side: Right, price: 1, bombTemplate: Templates/Caves/Bomb, armorTemplate: Templates/Items/Armor }
+            """;
+        using var island = IslandWithCave(Side.Left, spawners: 0, host => host.AddContent("Templates/Forge.yaml", Forge));
+        SidedCaveData cave = island.Managers.caveHelper.GetData(Side.Left);
+        island.Spawn("Forge", 8).GetComponentInChildren<PayableForge>()!.Pay();
+        island.Run(1);
+        Assert.Equal((Side.Left, CaveState.GoingToCave), (cave.bomb!.side, cave.CurrentState));
+
+        cave.bomb.GetComponent<Damageable>()!.KillNow();
+        island.RunUntil(() => cave.CanBuildbomb, seconds: 3);
+
+        Assert.Equal(CaveState.None, cave.CurrentState);
+        Assert.Null(cave.SpawnedFormation);
+    }
+
+    static TestIsland IslandWithCave(Side side, int spawners, Action<HeadlessHost>? prepare = null)
+    {
+        TestIsland island = TestIsland.Flat(prepare: prepare).WithCampLit().WithSubject("Worker", count: 3);
+        island.Spawn("Caves/Heart", (GateDistance + 30) * (int)side, y: 0);
+        island.Spawn("Caves/CliffPortal", GateDistance * (int)side, y: 0);
+        island.Spawn("Caves/Interior", GateDistance * (int)side, y: 0);
+        for (int i = 0; i < spawners; i++)
+            island.Spawn("Caves/Spawner", (GateDistance + 16 + 6 * i) * (int)side, y: 0);
+
+        // The assault is the point, not the monarch's skin.
+        island.Monarch.Player.GetComponent<Damageable>()!.invulnerable = true;
+        island.Step(2);
+        return island;
+    }
+
+    static SidedCaveData BuildBomb(TestIsland island, Side side)
+    {
+        SidedCaveData cave = island.Managers.caveHelper.GetData(side);
+        island.Spawn<Bomb>("Caves/Bomb", (GateDistance - 12) * (int)side).SetExplicitSide(side);
+        cave.state!.SetBombConstructed();
+        return cave;
+    }
+
+    static void RollInside(TestIsland island, SidedCaveData cave)
+    {
+        Lead(island, cave, CaveState.CaveEntrance, seconds: 90);
+        island.Monarch.Pay(cave.bomb!);
+        island.RunUntil(() => cave.state!.InCave, seconds: 30);
+        island.RunUntil(() => !cave.bombablePortal!.IsTakingMonarchsIn);
+        Assert.True(island.Managers.caveHelper.IsPositionInCave(island.Monarch.X));
+    }
+
+    /// <summary>Rides a little ahead of the bomb, as the escort expects, until the assault has come so far.</summary>
+    static void Lead(TestIsland island, SidedCaveData cave, CaveState goal, float seconds)
+    {
+        Key forward = cave.thisSide == Side.Left ? Key.A : Key.D;
+        island.RunUntil(HasArrived, seconds, $"the assault has reached {goal}");
+        island.Release(forward);
+
+        bool HasArrived()
+        {
+            Input.Keyboard.Set(forward, (island.Monarch.X - cave.state!.BombPosition) * (int)cave.thisSide < 5);
+            return cave.CurrentState == goal;
+        }
+    }
+}
