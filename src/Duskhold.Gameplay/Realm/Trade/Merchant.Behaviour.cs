@@ -25,6 +25,9 @@ public partial class Merchant
     /// <summary>He is fading out, and is destroyed when that is done.</summary>
     bool _isLeaving;
 
+    /// <summary>One of <see cref="State"/>.</summary>
+    public int CurrentState => _fsm.Current;
+
     bool IsWalking => _mover.movingToGoal;
     bool IsMuleBehind => Transform.DistanceTo(_mule.Transform) > MuleReach;
 

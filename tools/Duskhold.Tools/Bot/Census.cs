@@ -1,0 +1,16 @@
+namespace Duskhold.Tools;
+
+/// <summary>Counts of what the realm has.</summary>
+static class Census
+{
+    public static int Subjects => Realm.characters.Count - Realm.beggars.Count;
+    public static int Peasants => Realm.characters.Count(character => character.HasTag(Tags.Peasant));
+    public static int Walls => Scenes.FindAll<Wall>().Count(wall => wall.isIntact);
+
+    static Dominion Realm => Managers.Inst.dominion;
+
+    public static string Describe() =>
+        $"{Realm.playerOne.coins} coins ({Managers.Inst.stats.GetStat(Stat.CoinsSpent)} spent), {Realm.Archers.Count} archers, " +
+        $"{Realm.Workers.Count} builders, {Realm.Farmers.Count} farmers, {Peasants} peasants, " +
+        $"{Walls} walls from {Realm.border.left:0} to {Realm.border.right:0}";
+}

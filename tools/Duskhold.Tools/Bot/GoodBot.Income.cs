@@ -1,0 +1,85 @@
+using System.Collections;
+
+namespace Duskhold.Tools;
+
+// Where coins come from.
+sealed partial class GoodBot
+{
+    /// <summary>More than this may spill from the purse.</summary>
+    const int FullPurse = 32;
+
+    const float CoinWorth = 2;
+    const float TaxSeconds = 1.5f;
+
+    IEnumerable<Errand> AllErrands() => [.. CrownErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. VoyageErrands()];
+
+    IEnumerable<Errand> CrownErrands()
+    {
+        Crown? crown = Realm.droppedP1Crown;
+        if (!Monarch.hasCrown && crown != null)
+            yield return new("win back", crown, Worth: 1000, Price: 0, Fetch(crown.GetComponent<Droppable>()!)) { IsUrgent = true };
+    }
+
+    IEnumerable<Errand> IncomeErrands()
+    {
+        if (Monarch.coins >= FullPurse)
+            yield break;
+
+        foreach (Coin coin in Managers.Inst.dropManager.droppedItemList.OfType<Coin>())
+        {
+            if (!coin.isGem && !coin.IsFake && coin.CanBePickedUp(Monarch.Entity))
+                yield return new("pick up", coin, CoinWorth * 2, Price: 0, Fetch(coin));
+        }
+
+        foreach (Character subject in Realm.characters)
+        {
+            Wallet purse = subject.GetComponent<Wallet>()!;
+            if (purse.coins > purse.payTaxesAbove && subject.Transform.Position.Y < Mover.GroundHeight + 0.5f)
+                yield return new("tax", subject, CoinWorth * (purse.coins - purse.payTaxesAbove), Price: 0, Tax(purse));
+        }
+
+        foreach (Chest chest in Scenes.FindAll<Chest>().Where(chest => !chest.isGems && chest.coins > 0))
+            yield return new("open", chest, CoinWorth * chest.coins, Price: 0, Visit(chest, () => chest == null || chest.coins == 0));
+
+        if (Scenes.Find<Merchant>() is { } merchant && MerchantErrand(merchant) is { } errand)
+            yield return errand;
+    }
+
+    Errand? MerchantErrand(Merchant merchant) => merchant.CurrentState switch
+    {
+        Merchant.State.ReadyToDrop =>
+            new("meet", merchant, CoinWorth * merchant.numCoins, Price: 0, Visit(merchant, () => merchant.CurrentState != Merchant.State.ReadyToDrop)),
+        Merchant.State.WaitForPayment or Merchant.State.Halt when Realm.isSafe =>
+            new("send", merchant, CoinWorth * merchant.numCoins, merchant.Price, Send(merchant)),
+        _ => null,
+    };
+
+    IEnumerator Fetch(Droppable item)
+    {
+        yield return RideTo(() => IsLoose() ? XOf(item) : null);
+        yield return StandUntil(() => !IsLoose(), seconds: 0.5f);
+
+        bool IsLoose() => item != null && item.IsActiveAndEnabled && !item.pickedUp;
+    }
+
+    IEnumerator Tax(Wallet purse)
+    {
+        yield return RideTo(() => IsDue() ? XOf(purse) : null);
+        yield return StandUntil(() => !IsDue(), TaxSeconds);
+
+        bool IsDue() => purse != null && purse.IsActiveAndEnabled && purse.coins > purse.payTaxesAbove;
+    }
+
+    IEnumerator Visit(Component place, Func<bool> isDone)
+    {
+        yield return RideTo(() => place != null ? XOf(place) : null);
+        yield return StandUntil(() => place == null || isDone(), SecondsOnTheSpot);
+        yield return Stand(1);
+    }
+
+    IEnumerator Send(Merchant merchant)
+    {
+        yield return Visit(merchant, () => merchant.CanPay(Monarch));
+        yield return PayFor(merchant);
+    }
+}

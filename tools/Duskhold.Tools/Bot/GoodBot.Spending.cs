@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace Duskhold.Tools;
+
+// What coins go to: people first, then walls, then the ship.
+sealed partial class GoodBot
+{
+    const int BuildersWanted = 3;
+    const int ArchersBeforeTheShip = 8;
+    const int ArchersWanted = 16;
+
+    /// <summary>Kept back from whatever can wait, for a sudden need and as a ransom for the crown.</summary>
+    const int Reserve = 5;
+
+    /// <summary>Walls and towers farther from the camp than this are too much to hold.</summary>
+    const float WidestRealm = 24;
+
+    const float RecruitReach = 1;
+
+    static IEnumerable<Payable> OnOffer => Managers.Inst.payables.AllPayables.Where(payable => payable.CanPay(Monarch));
+    static int Day => Clock.CurrentIslandDays;
+
+    static int OnRack(string shopTag) => Scenes.FindWithTag(shopTag)?.GetComponent<PayableShop>()?.GetItemCount() ?? 0;
+
+    Errand Buy(Payable payable, float worth, int reserve = 0) => new("pay", payable, worth, payable.Price + reserve, PayFor(payable));
+
+    IEnumerable<Errand> PeopleErrands()
+    {
+        if (!Realm.castleBuilt)
+            yield break;
+
+        int archers = Realm.Archers.Count + OnRack(Tags.ShopBow);
+        int builders = Realm.Workers.Count + OnRack(Tags.ShopHammer);
+        int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer);
+        if (Monarch.coinDroppingEnabled && archers + unequipped < ArchersWanted)
+        {
+            foreach (Beggar vagrant in Realm.beggars)
+                yield return new("recruit", vagrant, Worth: 14, Price: 1, Recruit(vagrant));
+        }
+
+        bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
+        string wanted = Managers.Inst.payables.exclusivePayableTag ?? (wantsBuilder ? Tags.ShopHammer : Tags.ShopBow);
+        bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
+        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && payable.HasTag(wanted)) is { } shop)
+            yield return Buy(shop, worth: 20);
+    }
+
+    IEnumerator Recruit(Beggar vagrant)
+    {
+        yield return RideTo(() => IsVagrant() ? XOf(vagrant) : null, RecruitReach);
+        if (!IsVagrant() || MathF.Abs(XOf(vagrant) - X) > 2 * RecruitReach)
+            yield break;
+
+        yield return Stand(0.2f);
+        yield return Press(Key.S);
+        yield return StandUntil(() => !IsVagrant() || Managers.Inst.dropManager.droppedItemList.All(IsNotMyGift), seconds: 2.5f);
+
+        bool IsVagrant() => vagrant != null && vagrant.IsActiveAndEnabled;
+
+        static bool IsNotMyGift(Droppable item) => item.dropper != Monarch.Entity || item.pickedUp;
+    }
+
+    IEnumerable<Errand> BuildingErrands()
+    {
+        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade && MathF.Abs(XOf(payable) - Home) < WidestRealm))
+        {
+            Errand? errand = payable.Tag switch
+            {
+                _ when !Realm.castleBuilt => payable.HasTag(Tags.Campfire) ? Buy(payable, worth: 3) : null,
+                _ when Realm.Workers.Count == 0 && Managers.Inst.payables.exclusivePayableTag == null => null,
+                Tags.WallFoundation or Tags.WallWreck => RaiseWall(payable),
+                Tags.Wall when IsOutermost(payable) && Realm.isSafe => Buy(payable, worth: 3 * Day, reserve: Day > 3 ? 0 : Reserve),
+                Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
+                Tags.Tower when IsSheltered(XOf(payable)) && Realm.Archers.Count >= ArchersBeforeTheShip =>
+                    Buy(payable, worth: 3, reserve: 3 * Reserve),
+                _ => null,
+            };
+            if (errand != null)
+                yield return errand;
+        }
+    }
+
+    static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
+
+    /// <summary>One wall on each side, as near to the camp as may be.</summary>
+    Errand? RaiseWall(Payable site)
+    {
+        Side side = Realm.GetBuildingSide(XOf(site));
+        bool isInnermost = !OnOffer.Any(other => other.Tag is Tags.WallFoundation or Tags.WallWreck && Util.Between(XOf(other), Home, XOf(site)));
+        bool isWalled = Scenes.FindAll<Wall>().Any(wall => Realm.GetBuildingSide(XOf(wall)) == side);
+        return !isWalled && isInnermost ? Buy(site, worth: 40) : null;
+    }
+
+    IEnumerable<Errand> VoyageErrands()
+    {
+        Wharf? wharf = Realm.wharf;
+        if (wharf != null && wharf.CanPay(Monarch) && Realm.Archers.Count >= ArchersBeforeTheShip)
+        {
+            // The ride is only worth it with several parts' price in hand.
+            bool isThere = MathF.Abs(XOf(wharf) - X) < ThreatRange;
+            yield return Buy(wharf, worth: isThere ? 20 : Monarch.coins, reserve: isThere ? Reserve : 2 * Reserve);
+        }
+
+        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && Clock.currentTime + HoursTo(pier) < Curfew)
+            yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
+
+        static float HoursTo(Component place) => SecondsTo(XOf(place)) / Clock.secondsPerInGameHour;
+    }
+
+    /// <summary>The way may lead past a portal, and then there is nothing for it but to ride on.</summary>
+    IEnumerator Embark(BoatSailPosition pier)
+    {
+        _isVoyaging = true;
+        yield return PayFor(pier);
+    }
+}

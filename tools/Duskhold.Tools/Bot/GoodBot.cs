@@ -1,0 +1,119 @@
+using System.Collections;
+
+namespace Duskhold.Tools;
+
+/// <summary>
+/// Plays as a sensible person would: it takes the errand that is worth most for the time it costs, is home by dark,
+/// and keeps away from the Greed.
+/// </summary>
+sealed partial class GoodBot : Bot
+{
+    /// <summary>Units a second, between galloping and walking.</summary>
+    const float Pace = 2.1f;
+
+    /// <summary>Seconds that any errand takes once there.</summary>
+    const float SecondsOnTheSpot = 4;
+
+    /// <summary>The hour by which to be behind the walls.</summary>
+    const float Curfew = 21;
+
+    /// <summary>Seconds before something that was just seen to is tried again.</summary>
+    const float RetrySeconds = 12;
+
+    const float ThreatRange = 5;
+    const float FlightDistance = 6;
+
+    readonly Dictionary<Component, float> _retryTimes = [];
+    bool _isFleeing;
+    bool _isVoyaging;
+
+    static Director Clock => Managers.Inst.director;
+    static float Home => Realm.campfirePosition;
+
+    protected override IEnumerator Decide()
+    {
+        _isVoyaging = false;
+        Enemy? threat = FindThreat();
+        _isFleeing = threat != null;
+        if (threat != null)
+            return Flee(threat);
+
+        Errand? best = AllErrands().Where(IsWise).MaxBy(errand => errand.Worth / (SecondsTo(errand.X) + SecondsOnTheSpot));
+        return best != null ? Run(best) : Rest();
+    }
+
+    protected override bool MustRethink() => !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0 && FindThreat() != null;
+
+    protected override bool IsInAHurry() => _isFleeing;
+
+    static float SecondsTo(float x) => MathF.Abs(x - X) / Pace;
+
+    static bool IsSheltered(float x) => x > Realm.GetBorderSide(Side.Left, true) + 1 && x < Realm.GetBorderSide(Side.Right, true) - 1;
+
+    /// <summary>The nearest of the Greed that is on the hunt, with no wall between it and the monarch.</summary>
+    static Enemy? FindThreat()
+    {
+        Enemy? nearest = Util.FindClosestObject(X, Managers.Inst.enemies.AllEnemies.Where(IsHunting));
+        return nearest != null && MathF.Abs(XOf(nearest) - X) < ThreatRange ? nearest : null;
+
+        static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy) && !IsWalledOff(XOf(enemy));
+    }
+
+    static bool IsWalledOff(float x) => IsSheltered(X) && !Realm.IsWithinWalls(x) && Realm.TryGetIntactWall(Realm.GetBuildingSide(x)) != null;
+
+    /// <summary>Outside the walls only by day, never past a portal, and only with time to come back.</summary>
+    bool IsWise(Errand errand)
+    {
+        if (errand.Price > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
+            return false;
+        if (errand.IsUrgent || IsSheltered(errand.X))
+            return true;
+
+        float seconds = SecondsTo(errand.X) + SecondsOnTheSpot + Realm.DistanceToBorder(Realm.GetBuildingSide(errand.X), errand.X) / Pace;
+        return Realm.isSafe && Realm.IsBeforePortal(errand.Target.Entity) && Clock.currentTime + seconds / Clock.secondsPerInGameHour < Curfew;
+    }
+
+    IEnumerator Run(Errand errand)
+    {
+        Tell?.Invoke($"{errand.Purpose} {errand.Target.Name} at {errand.X:0}, from {X:0} with {Monarch.coins} coins");
+        int coinsBefore = Monarch.coins;
+        _retryTimes[errand.Target] = Time.Now + RetrySeconds;
+        yield return errand.Steps;
+        yield return null;
+
+        bool wasBought = errand.Price > 0 && Monarch.coins < coinsBefore && errand.Target is not Beggar;
+        _retryTimes[errand.Target] = wasBought ? 0 : Time.Now + RetrySeconds;
+    }
+
+    IEnumerator Rest()
+    {
+        if (!IsSheltered(X))
+            yield return RideTo(() => IsSheltered(X) ? null : Home);
+        if (!Realm.isSafe)
+            yield return RideTo(Home);
+        yield return Stand(1);
+    }
+
+    /// <summary>Keeps ahead of it. In the camp there is nowhere to run, and each coin left in its way buys one off.</summary>
+    IEnumerator Flee(Enemy threat)
+    {
+        Tell?.Invoke($"flee {threat.Name} at {XOf(threat):0}, from {X:0} with {Monarch.coins} coins");
+        if (Realm.IsWithinWalls(X) && Monarch.coins > 0)
+            yield return Press(Key.S);
+
+        float away = threat != null ? MathX.Sign(X - XOf(threat)) : 0;
+        float goal = X + away * FlightDistance;
+        yield return RideTo(Realm.isSafe || !Realm.IsWithinWalls(X) ? goal : Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1));
+        yield return Stand(0.2f);
+    }
+
+    /// <param name="Worth">In coins, roughly.</param>
+    /// <param name="Price">What must be in the purse.</param>
+    sealed record Errand(string Purpose, Component Target, float Worth, int Price, IEnumerator Steps)
+    {
+        public float X => XOf(Target);
+
+        /// <summary>It is done whatever the hour and wherever it leads.</summary>
+        public bool IsUrgent { get; init; }
+    }
+}

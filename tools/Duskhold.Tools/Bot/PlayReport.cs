@@ -1,0 +1,37 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Duskhold.Tools;
+
+enum PlayOutcome
+{
+    Alive,
+    Lost,
+    Sailed,
+    Won,
+    Stuck,
+}
+
+/// <summary>How a game ended. Two runs that went alike have the same hash.</summary>
+sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int Subjects, int Walls, int Errors, string StateHash)
+{
+    /// <summary>Reads the island as it stands, if there is one.</summary>
+    public static PlayReport Of(PlayOutcome outcome, int seed, int errors)
+    {
+        if (!Managers.InstExists)
+            return new(outcome, seed, Land: 0, Day: 0, Subjects: 0, Walls: 0, errors, StateHash: "");
+
+        Managers managers = Managers.Inst;
+        return new(
+            outcome, seed, managers.game.currentLand, managers.director.CurrentIslandDays,
+            Census.Subjects, Census.Walls, errors, HashIsland());
+    }
+
+    static string HashIsland()
+    {
+        var state = new StringBuilder($"{Time.FrameCount} {Rng.State} {Managers.Inst.dominion.playerOne.coins}");
+        foreach (Persistent saved in Scenes.FindAll<Persistent>())
+            state.Append($"\n{saved.Name} {saved.Transform.Position}");
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(state.ToString())), 0, 8);
+    }
+}

@@ -1,0 +1,164 @@
+using Duskhold.Engine.Sdl;
+
+namespace Duskhold.Tools;
+
+/// <summary>One run of the real program without a window: a bot at the keys, and a watch on how the game goes.</summary>
+sealed class Playthrough : IDisposable
+{
+    /// <summary>A game whose clock shows the same hour for this many seconds is stuck. A red moon holds it for a minute or two.</summary>
+    const float PatienceSeconds = 600;
+
+    const int HoursBetweenShots = 3;
+
+    readonly PlayOptions _options;
+    readonly HeadlessHost _host;
+    readonly OffscreenHost? _screen;
+    readonly ScreenPilot _pilot;
+    readonly Bot _bot;
+    readonly HashSet<string> _errorsTold = [];
+    int _errors;
+    (int Day, int Hour) _lastHour;
+    float _lastHourTime;
+    int _daysPlayed;
+    float _hoursSinceReload;
+    bool _isReloading;
+
+    public Playthrough(PlayOptions options)
+    {
+        _options = options;
+        _host = new HeadlessHost(options.Seed, shippedContent: true, options.DataFolder);
+        _pilot = new ScreenPilot(options.Difficulty);
+        _bot = options.Style switch
+        {
+            PlayStyle.Good => new GoodBot(),
+            PlayStyle.Idle => new IdleBot(),
+            _ => new RandomBot(options.Seed),
+        };
+        _bot.Tell = options.Verbose ? Tell : null;
+        if (options.ShotFolder != null)
+        {
+            Directory.CreateDirectory(options.ShotFolder);
+            _screen = new OffscreenHost(1280, 720);
+        }
+
+        ProgramDirector.Run();
+    }
+
+    /// <summary>Raised as each hour of the island begins.</summary>
+    public event Action<int, int>? HourBegan;
+
+    static Game.State State => Managers.InstExists && ProgramDirector.IsMainSceneActive ? Managers.Inst.game.state : Game.State.Loading;
+
+    public PlayReport Run()
+    {
+        PlayOutcome? outcome;
+        while ((outcome = Judge()) == null)
+            Step();
+
+        if (outcome == PlayOutcome.Stuck)
+            Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}.");
+        Shoot("end");
+        return PlayReport.Of(outcome.Value, _options.Seed, _errors);
+    }
+
+    public void Dispose()
+    {
+        _screen?.Dispose();
+        Application.Shutdown();
+        _host.Dispose();
+    }
+
+    static void Tell(string news)
+    {
+        Director clock = Managers.Inst.director;
+        Console.Error.WriteLine($"day {clock.CurrentIslandDays} {Util.TimeToString(clock.currentTime)}  {news}");
+    }
+
+    PlayOutcome? Judge() => State switch
+    {
+        Game.State.Loss => PlayOutcome.Lost,
+        Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
+        Game.State.GreedDefeat when _options.Until == PlayGoal.Win => PlayOutcome.Won,
+        _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
+        _ when Time.UnscaledNow - _lastHourTime > PatienceSeconds || Application.IsQuitRequested => PlayOutcome.Stuck,
+        _ => null,
+    };
+
+    void Step()
+    {
+        if (State == Game.State.Playing && !_isReloading)
+        {
+            _bot.Step();
+            WatchClock();
+        }
+        else
+        {
+            _bot.Interrupt();
+            _pilot.Step(State);
+            _isReloading &= State != Game.State.Loading;
+        }
+
+        _host.Step();
+        CountErrors();
+    }
+
+    void WatchClock()
+    {
+        Director clock = Managers.Inst.director;
+        (int Day, int Hour) now = (clock.CurrentIslandDays, (int)clock.currentTime);
+        if (now != _lastHour)
+        {
+            bool isMorning = now.Hour == (int)Managers.Inst.dominion.dayStart && _lastHour.Hour == now.Hour - 1 && now.Day > 1;
+            (_lastHour, _lastHourTime) = (now, Time.UnscaledNow);
+            BeginHour(now.Day, now.Hour, isMorning);
+        }
+
+        if (_hoursSinceReload >= _options.ReloadHours && Game.CanSave)
+            SaveAndReload();
+    }
+
+    void BeginHour(int day, int hour, bool isMorning)
+    {
+        _hoursSinceReload++;
+        if (isMorning)
+        {
+            _daysPlayed++;
+            Tell(Census.Describe());
+        }
+
+        if (hour % HoursBetweenShots == 0)
+            Shoot($"land{Managers.Inst.game.currentLand}-day{day:00}-{hour:00}");
+        HourBegan?.Invoke(day, hour);
+    }
+
+    void SaveAndReload()
+    {
+        Game game = Managers.Inst.game;
+        _bot.Interrupt();
+        game.TriggerSave();
+        _host.RunUntil(() => !game.SaveGameWithFailurePrompt.started);
+        if (!game.WasLastSaveWritten)
+            Log.Error("The save before a reload was not written.");
+
+        game.Reload();
+        _hoursSinceReload = 0;
+        _isReloading = true;
+    }
+
+    void CountErrors()
+    {
+        foreach (LogEntry entry in _host.Entries)
+        {
+            if (entry.Level != LogLevel.Error)
+                continue;
+
+            _errors++;
+            if (_errorsTold.Add(entry.Message))
+                Console.Error.WriteLine(entry);
+        }
+
+        _host.Entries.Clear();
+    }
+
+    void Shoot(string name) => _screen?.Capture().Save(Path.Combine(_options.ShotFolder!, $"{name}.png"));
+}

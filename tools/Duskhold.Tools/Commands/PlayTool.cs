@@ -1,0 +1,51 @@
+using System.CommandLine;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Duskhold.Tools;
+
+sealed class PlayTool : ITool
+{
+    static readonly JsonSerializerOptions ReportFormat =
+        new(JsonSerializerOptions.Web) { Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) } };
+
+    public Command Describe()
+    {
+        var seed = new Option<int>("--seed");
+        var days = new Option<int?>("--days") { Description = "Stop after so many days: by default 5, or 30 with --until." };
+        var style = new Option<PlayStyle>("--style");
+        var difficulty = new Option<DifficultyData.DifficultyLevel?>("--difficulty");
+        var until = new Option<PlayGoal?>("--until") { Description = "Fail unless this is reached." };
+        var data = new Option<string>("--data") { Description = "The folder of saves to continue and keep." };
+        var reload = new Option<float?>("--reload-every") { Description = "Save and load again after so many of the game's hours." };
+        var shots = new Option<string>("--shots") { Description = "A folder for a picture every few hours." };
+        var verbose = new Option<bool>("--verbose") { Description = "Tell of every errand." };
+        var command = new Command("play", "Has a bot play the real program from start-up.")
+        {
+            seed, days, style, difficulty, until, data, reload, shots, verbose,
+        };
+        command.SetAction(result => Run(new PlayOptions
+        {
+            Seed = result.GetValue(seed),
+            Days = result.GetValue(days) ?? (result.GetValue(until) != null ? 30 : 5),
+            Style = result.GetValue(style),
+            Difficulty = result.GetValue(difficulty),
+            Until = result.GetValue(until),
+            DataFolder = result.GetValue(data),
+            ReloadHours = result.GetValue(reload),
+            ShotFolder = result.GetValue(shots),
+            Verbose = result.GetValue(verbose),
+        }));
+        return command;
+    }
+
+    static int Run(PlayOptions options)
+    {
+        using var playthrough = new Playthrough(options);
+        PlayReport report = playthrough.Run();
+        Console.WriteLine(JsonSerializer.Serialize(report, ReportFormat));
+
+        bool missedGoal = options.Until != null && report.Outcome is not (PlayOutcome.Sailed or PlayOutcome.Won);
+        return report.Errors > 0 || report.Outcome == PlayOutcome.Stuck || missedGoal ? 1 : 0;
+    }
+}
