@@ -47,7 +47,8 @@ public sealed class CastleTests
         Assert.Single(island.All<Banker>());
         Assert.Equal(4, island.All<PayableShield>().Length);
         Assert.Equal(2, island.All<PayableWorkshop>().Length);
-        Assert.All([Tags.ShopScythe, Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopForge], tag => Assert.Single(Scenes.FindAllWithTag(tag)));
+        string[] shops = [Tags.ShopScythe, Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopForge];
+        Assert.All(shops, tag => Assert.Single(Scenes.FindAllWithTag(tag)));
         Assert.Null(island.The<BoatSailPosition>().GetComponent<PayableUpgrade>());
 
         Assert.Equal([5, 5], island.All<Wall>().Select(wall => wall.level));

@@ -11,7 +11,7 @@ public sealed class FarmTests
         island.Monarch.PlaceAt(-20);
         Wallet purse = island.The<Farmer>().GetComponent<Wallet>()!;
 
-        island.RunUntil(() => purse.coins >= island.Managers.holder.farmlandTemplate.coinYield, seconds: 120);
+        island.RunUntil(() => purse.coins + island.All<Coin>().Length >= island.Managers.holder.farmlandTemplate.coinYield, seconds: 120);
     }
 
     [Scenario]

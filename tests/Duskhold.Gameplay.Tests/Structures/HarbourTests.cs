@@ -51,10 +51,12 @@ public sealed class HarbourTests
     public void ImpossibleCountsOfPartsAreBroughtWithinTheHull(int available, int stacked, int expectedAvailable, int expectedStacked)
     {
         using var island = TestIsland.Flat();
+        var wharf = island.Spawn<Wharf>("Structures/Wharf", x: 20);
 
-        island.Spawn<Wharf>("Structures/Wharf", x: 20).ApplyData(new WharfData { numAvailableParts = available, numStackedParts = stacked });
+        wharf.ApplyData(new WharfData { numAvailableParts = available, numStackedParts = stacked });
 
-        Assert.Equal((expectedAvailable, expectedStacked), (Count(island, BoatPart.State.Available), Count(island, BoatPart.State.Stacked)));
+        Assert.Equal(expectedAvailable, Count(island, BoatPart.State.Available));
+        Assert.Equal(expectedStacked, Count(island, BoatPart.State.Stacked));
     }
 
     [Scenario]

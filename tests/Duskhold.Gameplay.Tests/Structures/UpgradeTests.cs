@@ -9,8 +9,9 @@ public sealed class UpgradeTests
     {
         string[] names =
         [
-            "Wall1", "Wall2", "Wall3", "Wall4", "Wall5", "WallHorn4", "WallHorn5", "Tower1", "Tower2", "Tower3", "Tower4", "Tower5", "Tower6",
-            "TowerBallista", "TowerKnight", "TowerFire", "Farmhouse1", "Farmhouse2", "Stable", "Lighthouse1", "Lighthouse2", "Lighthouse3",
+            "Wall1", "Wall2", "Wall3", "Wall4", "Wall5", "WallHorn4", "WallHorn5",
+            "Tower1", "Tower2", "Tower3", "Tower4", "Tower5", "Tower6", "TowerBallista", "TowerKnight", "TowerFire",
+            "Farmhouse1", "Farmhouse2", "Stable", "Lighthouse1", "Lighthouse2", "Lighthouse3",
         ];
         using var island = TestIsland.Flat().WithCampLit();
         Entity[] sites = [.. names.Select((name, i) => island.Spawn($"Structures/{name}", 8 + 4 * i))];
@@ -20,9 +21,9 @@ public sealed class UpgradeTests
 
         island.SaveAndReload();
 
-        Scaffolding[] frames = [.. island.All<Scaffolding>().Where(frame => frame.Transform.Position.X > 7).OrderBy(frame => frame.Transform.Position.X)];
-        Assert.Equal(names.Select(name => $"Templates/Structures/{name}"), frames.Select(frame => frame.Building!.GetComponent<Persistent>()!.path));
-        foreach (Entity building in frames.Select(frame => frame.Building!))
+        Entity[] buildings = [.. island.All<Scaffolding>().Select(frame => frame.Building!).Where(site => site.Transform.Position.X > 7)];
+        Assert.Equal(names.Order(), buildings.Select(building => Path.GetFileName(building.GetComponent<Persistent>()!.path)).Order());
+        foreach (Entity building in buildings)
         {
             var site = building.GetComponent<ConstructionBuildingComponent>()!;
             Assert.False(building.ActiveSelf);

@@ -138,7 +138,8 @@ public sealed partial class PayableGemGuard : Payable
         if (gem == null)
             return;
 
-        gem.Drop(Entity, new Vector2(gemOutForce.Random(), ThrowLift), gemOutOffset, Droppable.PickUpPolicy.Nobody, switchToAnyPlayer: true);
+        Vector2 force = new(gemOutForce.Random(), ThrowLift);
+        gem.Drop(Entity, force, gemOutOffset, Droppable.PickUpPolicy.Nobody, switchToAnyPlayer: true);
         Chest?.OnGemTaken();
     }
 }

@@ -44,7 +44,8 @@ public sealed class PayableTeleporter : Payable, Persistent.IBehaviour
 
     public static PayableTeleporter Place(Vector3 position, PayableTeleporter linkWith, int netId = NoNetId)
     {
-        PayableTeleporter teleporter = Clone(Managers.Inst.holder.teleporterTemplate, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        PayableTeleporter template = Managers.Inst.holder.teleporterTemplate;
+        PayableTeleporter teleporter = Clone(template, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
         teleporter.Link(linkWith);
         Register(teleporter.Entity, netId);
         return teleporter;

@@ -164,7 +164,8 @@ public sealed partial class TeleporterExit : Component, IControllable
     {
         float x = Transform.Position.X;
         Managers.Inst.payables.RetrievePayables(x, RiftClearOfPayables, _payableBuffer, out int count, overrideCurrentlyPayable: true);
-        return count == 0 && Realm.AllPortals.All(portal => portal == null || MathF.Abs(portal.Transform.Position.X - x) >= RiftClearOfPortals);
+        return count == 0
+            && Realm.AllPortals.All(portal => portal == null || MathF.Abs(portal.Transform.Position.X - x) >= RiftClearOfPortals);
     }
 
     void FadeOutAndDestroy()

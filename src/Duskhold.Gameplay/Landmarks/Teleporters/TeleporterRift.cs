@@ -23,7 +23,8 @@ public sealed class TeleporterRift : NetworkedComponent, Persistent.IBehaviour
 
     public static TeleporterRift Place(Vector3 position, PayableTeleporter entrance, int netId = PayableTeleporter.NoNetId)
     {
-        TeleporterRift rift = Clone(Managers.Inst.holder.teleporterRiftTemplate, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        TeleporterRift template = Managers.Inst.holder.teleporterRiftTemplate;
+        TeleporterRift rift = Clone(template, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
         rift.CreatedByTeleporter(entrance);
         PayableTeleporter.Register(rift.Entity, netId);
         return rift;

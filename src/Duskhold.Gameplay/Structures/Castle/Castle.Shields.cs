@@ -6,7 +6,8 @@ public sealed partial class Castle
     /// <summary>Racks this near belong to the castle; others belong to towers.</summary>
     const float RackReach = 3;
 
-    static readonly int[] RackIds = [NetworkPostbox.ShieldLID, NetworkPostbox.ShieldLMID, NetworkPostbox.ShieldRID, NetworkPostbox.ShieldRMID];
+    static readonly int[] RackIds =
+        [NetworkPostbox.ShieldLID, NetworkPostbox.ShieldLMID, NetworkPostbox.ShieldRID, NetworkPostbox.ShieldRMID];
 
     /// <summary>Where the racks go.</summary>
     public Entity[] shieldShopPlaceholders = [];

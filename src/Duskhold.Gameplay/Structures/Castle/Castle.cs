@@ -151,7 +151,8 @@ public sealed partial class Castle : Component, Persistent.IBehaviour
             SendDoorState();
     }
 
-    void HandleOnPayableUpgraded(Entity replacement) => Require.Component<Castle>(replacement).SetState(_currentDoorState, _currentCoinCount);
+    void HandleOnPayableUpgraded(Entity replacement) =>
+        Require.Component<Castle>(replacement).SetState(_currentDoorState, _currentCoinCount);
 
     void StartBustle()
     {

@@ -82,7 +82,8 @@ public sealed partial class Farmhouse
             _payableShop.LimitNumberOfItems(maxNumSteeds - stableKeepers.Count);
     }
 
-    static bool IsRidden(Steed.SteedType type, Player? monarch) => monarch != null && monarch.steed != null && monarch.steed.steedType == type;
+    static bool IsRidden(Steed.SteedType type, Player? monarch) =>
+        monarch != null && monarch.steed != null && monarch.steed.steedType == type;
 
     static bool IsMissing(Steed.SteedType type) =>
         !IsRidden(type, Realm.playerOne)

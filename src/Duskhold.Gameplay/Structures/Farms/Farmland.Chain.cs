@@ -29,7 +29,9 @@ public sealed partial class Farmland
         Farmland template = Managers.Inst.holder.farmlandTemplate;
         float halfWidth = Require.Component<GAPS>(template).GetRegion().Width / 2;
         Collider? obstacle = Physics.OverlapArea(
-            new Vector2(newPosition.X - halfWidth, 0), new Vector2(newPosition.X + halfWidth, ProbeHeight), LayerMask.Of(Layers.NotFarmable));
+            new Vector2(newPosition.X - halfWidth, 0),
+            new Vector2(newPosition.X + halfWidth, ProbeHeight),
+            LayerMask.Of(Layers.NotFarmable));
         return obstacle != null
             ? obstacle.GetComponentInParent<Farmland>()
             : Pool.SpawnOrInstantiate(template, newPosition.ToVector3(), Quaternion.Identity, Managers.Inst.world.gameLayer);

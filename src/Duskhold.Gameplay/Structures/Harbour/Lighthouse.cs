@@ -28,7 +28,8 @@ public sealed class Lighthouse : Component, Persistent.IBehaviour
     {
         Log.Info("SPAWNY MCBOATFACE", this);
         float offset = Realm.campfirePosition < Transform.Position.X ? -boatSpawnOffset : boatSpawnOffset;
-        Boat boat = Clone(BiomeData.GetTemplateSwap(boatTemplate), Transform.Position + Vector3.UnitX * offset, Quaternion.Identity, Transform.Parent);
+        Vector3 position = Transform.Position + Vector3.UnitX * offset;
+        Boat boat = Clone(BiomeData.GetTemplateSwap(boatTemplate), position, Quaternion.Identity, Transform.Parent);
         HideWreck();
         return boat;
     }

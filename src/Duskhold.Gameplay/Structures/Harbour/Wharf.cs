@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>Where the boat is built: each payment drops a part on the pile, builders fit it, and a last payment launches the hull.</summary>
+/// <summary>Where the boat is built: each payment drops a part on the pile, builders fit it, and a last one launches it.</summary>
 public sealed partial class Wharf : Payable, Persistent.IBehaviour
 {
     const float DropHeight = 2;

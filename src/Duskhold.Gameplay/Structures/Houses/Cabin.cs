@@ -14,7 +14,8 @@ public sealed class Cabin : Payable, Persistent.IBehaviour
     bool _clientsideCanPay = true;
 
     public bool canPay => NetworkBigBoss.HasWorldAuth
-        ? CampaignSaveData.current?.GetHermitStatus(hermitType).position is Hermit.HermitPosition.GemLocked or Hermit.HermitPosition.CoinLocked
+        ? CampaignSaveData.current?.GetHermitStatus(hermitType).position
+            is Hermit.HermitPosition.GemLocked or Hermit.HermitPosition.CoinLocked
         : _clientsideCanPay;
 
     public override bool CanPay(Player? player) => canPay && base.CanPay(player);

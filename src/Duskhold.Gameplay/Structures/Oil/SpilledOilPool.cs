@@ -73,7 +73,8 @@ public sealed class SpilledOilPool : Component
 
     bool HasBurningNeighbour()
     {
-        int count = Physics.OverlapBox(Transform.Position.XY, _collider.Size, 0, SharedHitColliders, LayerMask.Of(Layers.Enemies, Layers.Default));
+        LayerMask layers = LayerMask.Of(Layers.Enemies, Layers.Default);
+        int count = Physics.OverlapBox(Transform.Position.XY, _collider.Size, 0, SharedHitColliders, layers);
         foreach (Collider hit in SharedHitColliders.AsSpan(0, count))
         {
             if (hit.HasTag(Tags.IgnitedOilPool) || hit.GetComponentInParent<Ignitable>() is { IsBurning: true })

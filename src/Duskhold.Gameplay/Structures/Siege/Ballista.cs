@@ -127,7 +127,9 @@ public sealed partial class Ballista : Workable
         int count = _enemyScanner.GetAll(out Entity[] enemies);
         foreach (Entity enemy in enemies.AsSpan(0, count))
         {
-            if (enemy.TryGetComponent(out Damageable? candidate) && candidate.IsDamagedBy(DamageSource.Bolt) && candidate.hitPoints > mostHitPoints)
+            if (enemy.TryGetComponent(out Damageable? candidate)
+                && candidate.IsDamagedBy(DamageSource.Bolt)
+                && candidate.hitPoints > mostHitPoints)
             {
                 best = candidate;
                 mostHitPoints = candidate.hitPoints;

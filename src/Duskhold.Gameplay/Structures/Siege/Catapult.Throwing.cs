@@ -136,7 +136,8 @@ public sealed partial class Catapult : IRulerAreaEffectBuff
             SendOilCount();
         }
 
-        _projectile = Pool.SpawnOrInstantiate(_currentLaunchableIsOil ? barrelTemplate : boulderTemplate, spoon.Position, Quaternion.Identity);
+        Launchable template = _currentLaunchableIsOil ? barrelTemplate : boulderTemplate;
+        _projectile = Pool.SpawnOrInstantiate(template, spoon.Position, Quaternion.Identity);
         if (_projectile == null)
             return;
 

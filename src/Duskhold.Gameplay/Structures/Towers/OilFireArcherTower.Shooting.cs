@@ -58,7 +58,8 @@ public sealed partial class OilFireArcherTower
     bool CanHit(Entity enemy) =>
         !enemy.HasTag(Tags.EnemySpawn)
         && !enemy.HasTag(Tags.Unspittable)
-        && Util.PredictedTargetInRange(Entity, enemy, _maxForce, _workerLeadVelocityFactor, _maxLead, Util.GravityOn(_oilFlask), _launchAngle);
+        && Util.PredictedTargetInRange(
+            Entity, enemy, _maxForce, _workerLeadVelocityFactor, _maxLead, Util.GravityOn(_oilFlask), _launchAngle);
 
     void FaceTarget()
     {
@@ -91,8 +92,9 @@ public sealed partial class OilFireArcherTower
             : _shootingTarget.Transform.Position.XY;
 
         float distance = MathF.Abs(aim.X - from.X);
+        float flightSeconds = distance / Util.GetProjectileForce(from, aim, _launchAngle, gravity).X;
         if (distance > LeastLeadDistance)
-            aim.X += Util.LeadOn(_shootingTarget, distance / Util.GetProjectileForce(from, aim, _launchAngle, gravity).X * leadFactor, _maxLead);
+            aim.X += Util.LeadOn(_shootingTarget, flightSeconds * leadFactor, _maxLead);
         if (distance > _attackRange)
             aim.X = from.X + MathX.Sign(aim.X - from.X) * _attackRange;
         _lastTargetPosition = aim;
