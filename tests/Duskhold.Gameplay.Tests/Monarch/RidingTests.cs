@@ -100,6 +100,25 @@ public sealed class RidingTests
     }
 
     [Scenario]
+    public void ASteedLeftBehindWalksToTheStableAndIsHadThereAgain()
+    {
+        using var island = TestIsland.Flat();
+        Farmhouse stable = island.Build<Farmhouse>("Stable", 30);
+        island.Monarch.PlaceAt(20);
+        Steed horse = island.Monarch.Player.steed;
+        island.Spawn("Steeds/Stag", 20);
+        island.Monarch.Pay();
+        island.Monarch.RideTo(15);
+        island.RunUntil(() => horse.CurrentMode == Steed.Mode.Stabled, seconds: 90);
+
+        island.Monarch.PlaceAt(horse.Transform.Position.X);
+        island.Monarch.Pay();
+
+        Assert.Same(horse, island.Monarch.Player.steed);
+        island.RunUntil(() => stable.stabledSteeds is [{ steedType: Steed.SteedType.Stag }], seconds: 60);
+    }
+
+    [Scenario]
     public void EverySteedOfTheBiomeGallopsAndComesOutOfItsAbility()
     {
         using var island = TestIsland.Flat();

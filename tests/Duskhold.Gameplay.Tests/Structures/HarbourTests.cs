@@ -31,6 +31,28 @@ public sealed class HarbourTests
     }
 
     [Scenario]
+    public void ASquireAndHisBandAnswerTheBellAndAreStillAboardAfterASave()
+    {
+        using var island = WithHarbour(out Wharf wharf).WithSubject("Worker", x: 18, count: 3);
+        island.WithSubject("Squire").WithSubject("Archer", count: 4);
+        while (Count(island, BoatPart.State.Available) > 0)
+            wharf.StackPart();
+        island.RunUntil(() => Count(island, BoatPart.State.Built) == HullParts, seconds: 180);
+        island.Monarch.Pay(wharf);
+        island.RunUntil(() => island.Realm.boat is { state: Boat.State.WaitingForPlayer }, seconds: 120);
+
+        island.Monarch.Pay(island.The<BoatSummoningBell>());
+        island.RunUntil(() => island.Realm.boat!.numArchers.Count == 2, seconds: 90);
+        island.Run(1);
+        island.SaveAndReload();
+        island.Run(5);
+
+        Boat boat = island.The<Boat>();
+        Assert.Equal((1, 2), (boat.squireCoinCounts.Count, boat.numArchers.Count));
+        Assert.Equal(3, island.All<Character>().Count(subject => !subject.HasTag(Tags.Worker) && subject.Transform.IsChildOf(boat.body)));
+    }
+
+    [Scenario]
     public void AnUnlaunchedHullKeepsItsPartsOverASave()
     {
         using var island = WithHarbour(out Wharf wharf);

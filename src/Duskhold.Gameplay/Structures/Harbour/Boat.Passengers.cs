@@ -129,7 +129,7 @@ public sealed partial class Boat
             {
                 areAllTaken = false;
             }
-            else if (slot.isArcherPresent)
+            else if (archer.inGuardSlot)
             {
                 Require.Component<Character>(archer).grabbable = false;
                 archer.Transform.SetParent(body);
