@@ -1,9 +1,0 @@
-namespace Duskhold;
-
-static class MonarchNeeds
-{
-    extension(Crusher crusher)
-    {
-        public bool IsStunned => false;
-    }
-}
