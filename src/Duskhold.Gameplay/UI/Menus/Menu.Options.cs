@@ -1,0 +1,179 @@
+namespace Duskhold;
+
+public sealed partial class Menu
+{
+    const int VolumeSteps = 10;
+    const float VolumeStep = 1f / VolumeSteps;
+
+    /// <summary>Whether the options offer to set the coat of arms in words.</summary>
+    [Setting] bool shouldShowBlazonOption;
+    [Setting] CanvasGroup optionsPanel = null!;
+    [Setting] CanvasGroup controlsPanel = null!;
+    [Setting] Toggle fullScreenToggle = null!;
+    [Setting] Toggle tutorialToggle = null!;
+    [Setting] Label soundVolume = null!;
+    [Setting] Label musicVolume = null!;
+    [Setting] Label zoom = null!;
+    [Setting] Label? split;
+    [Setting] Button zoomButtonLeft = null!;
+    [Setting] Button zoomButtonRight = null!;
+    [Setting] Entity blazonOption = null!;
+    [Setting] TextField blazonInput = null!;
+
+    IWisketReturn<OptionsButtonPress, string, bool, OptionsResult> showOptionsPanel = null!;
+    IWisketReturn<OptionsButtonPress, string, bool, OptionsResult> showControlsPanel = null!;
+    (int Sound, int Music, float Zoom)? _shownValues;
+
+    public bool showFullScreenOption { set => fullScreenToggle.Entity.SetActive(value); }
+
+    public bool showBlazonOption { set => blazonOption.SetActive(shouldShowBlazonOption = value); }
+
+    public void SetTutorialToggle(bool isOn) => tutorialToggle.SetWithoutNotify(isOn);
+
+    public void RefreshZoom()
+    {
+        bool canZoom = Managers.Inst.screen.MinZoom < Managers.Inst.screen.MaxZoom;
+        zoomButtonLeft.Entity.SetActive(canZoom);
+        zoomButtonRight.Entity.SetActive(canZoom);
+    }
+
+    public void OnButtonNextLanguage() => Press(OptionsButtonPress.NextLanguage);
+
+    public void OnButtonPreviousLanguage() => Press(OptionsButtonPress.PreviousLanguage);
+
+    public void OnButtonZoomUp() => Press(OptionsButtonPress.ZoomUp);
+
+    public void OnButtonZoomDown() => Press(OptionsButtonPress.ZoomDown);
+
+    public void OnButtonSplitToggled() => Press(OptionsButtonPress.SplitToggled);
+
+    public void OnButtonSoundUp() => Press(OptionsButtonPress.SoundUp);
+
+    public void OnButtonSoundDown() => Press(OptionsButtonPress.SoundDown);
+
+    public void OnButtonMusicUp() => Press(OptionsButtonPress.MusicUp);
+
+    public void OnButtonMusicDown() => Press(OptionsButtonPress.MusicDown);
+
+    public void OnButtonSetBlazon() => Press(OptionsButtonPress.SetBlazon);
+
+    public void OnToggleFullScreen(bool enabled) => Press(OptionsButtonPress.ToggleFullscreen, enabled);
+
+    public void OnToggleTutorial(bool enabled) => Press(OptionsButtonPress.ToggleTutorials, enabled);
+
+    public void OnInputBlazonChanged()
+    {
+        showOptionsPanel.SetArg1(blazonInput.Text);
+        Press(OptionsButtonPress.BlazonInput);
+    }
+
+    void Press(OptionsButtonPress press, bool toggleInput = false)
+    {
+        showOptionsPanel.SetArg2(toggleInput);
+        showOptionsPanel.SetArg0(press);
+    }
+
+    IEnumerator<Routine.Yield> _ShowOptionsPanel(
+        OptionsButtonPress buttonPress, string textInput, bool toggleInput, Routine.Return<OptionsResult> result)
+    {
+        int level = EnterLevel();
+        bool anyOptionChanged = false;
+        bool isShared = NetworkBigBoss.IsOnline && (NetworkBigBoss.IsClientPresent || !NetworkBigBoss.HasWorldAuth);
+        blazonOption.SetActive(shouldShowBlazonOption && !isShared);
+        yield return FadeIn(optionsPanel);
+
+        while (Routine.Always)
+        {
+            yield return UntilPressedOrClosed(0, level);
+            if (!WasPressed(level))
+                break;
+
+            ChangeOption(buttonPress, textInput, toggleInput);
+            anyOptionChanged = true;
+        }
+
+        result = OptionsResult.None;
+        if (anyOptionChanged)
+        {
+            yield return Save(includeIsland: false);
+            result = Island.SaveGameWithFailurePrompt.peekReturnValue switch
+            {
+                SaveFailureResponse.RestartIsland => OptionsResult.RestartIsland,
+                SaveFailureResponse.RestartCampaign => OptionsResult.RestartCampaign,
+                _ => OptionsResult.None,
+            };
+        }
+
+        yield return FadeOut(optionsPanel);
+        yield return result;
+    }
+
+    IEnumerator<Routine.Yield> _ShowControlsPanel(
+        OptionsButtonPress buttonPress, string textInput, bool toggleInput, Routine.Return<OptionsResult> result)
+    {
+        int level = EnterLevel();
+        yield return FadeIn(controlsPanel);
+        yield return UntilClosed(level);
+        buttonPressSound.Play();
+        yield return FadeOut(controlsPanel);
+        yield return result = OptionsResult.None;
+    }
+
+    void ChangeOption(OptionsButtonPress press, string textInput, bool toggleInput)
+    {
+        AudioManager audio = Managers.Inst.audioManager;
+        ScreenManager screen = Managers.Inst.screen;
+        switch (press)
+        {
+            case OptionsButtonPress.NextLanguage:
+                Language.SetNextLanguage();
+                break;
+            case OptionsButtonPress.PreviousLanguage:
+                Language.SetPreviousLanguage();
+                break;
+            case OptionsButtonPress.ToggleFullscreen:
+                screen.SetFullScreen(toggleInput);
+                RefreshZoom();
+                break;
+            case OptionsButtonPress.ZoomUp or OptionsButtonPress.ZoomDown:
+                screen.PreferredZoom += press == OptionsButtonPress.ZoomUp ? 1 : -1;
+                break;
+            case OptionsButtonPress.SplitToggled:
+                CameraMarshaller.Inst.ToggleSplitOrientation();
+                break;
+            case OptionsButtonPress.SoundUp or OptionsButtonPress.SoundDown:
+                audio.soundVolume = MathX.Clamp01(audio.soundVolume + (press == OptionsButtonPress.SoundUp ? VolumeStep : -VolumeStep));
+                break;
+            case OptionsButtonPress.MusicUp or OptionsButtonPress.MusicDown:
+                audio.musicVolume = MathX.Clamp01(audio.musicVolume + (press == OptionsButtonPress.MusicUp ? VolumeStep : -VolumeStep));
+                break;
+            case OptionsButtonPress.BlazonInput:
+                blazonInput.SetWithoutNotify(textInput.ToUpperInvariant());
+                break;
+            case OptionsButtonPress.SetBlazon when CoatOfArms.ParseBlazon(blazonInput.Text) is { } arms:
+                Campaign.coatOfArms = arms;
+                HideOne();
+                break;
+            case OptionsButtonPress.ToggleTutorials:
+                Managers.Inst.tutorial.ToggleTutorials(toggleInput);
+                break;
+        }
+    }
+
+    void RefreshOptionValues()
+    {
+        if (split != null && CameraMarshaller.InstExists)
+            split.Text = CameraMarshaller.Inst.IsSplitOrientationHorizontal() ? "HORIZONTAL" : "VERTICAL";
+
+        AudioManager audio = Managers.Inst.audioManager;
+        (int Sound, int Music, float Zoom) values = (
+            MathX.RoundToInt(audio.soundVolume * VolumeSteps),
+            MathX.RoundToInt(audio.musicVolume * VolumeSteps),
+            Managers.Inst.screen.PreferredZoom);
+        if (values == _shownValues)
+            return;
+
+        _shownValues = values;
+        (soundVolume.Text, musicVolume.Text, zoom.Text) = ($"{values.Sound}", $"{values.Music}", $"{values.Zoom}x");
+    }
+}

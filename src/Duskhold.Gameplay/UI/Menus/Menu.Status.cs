@@ -1,0 +1,123 @@
+namespace Duskhold;
+
+public sealed partial class Menu
+{
+    public Button continueButton = null!;
+
+    [Setting] Entity mainButtons = null!;
+    [Setting] Button newGamebutton = null!;
+    [Setting] Button campaignButton = null!;
+    [Setting] Button survivalButton = null!;
+    [Setting] Button challengeQuickButton = null!;
+    [Setting] Button optionsButton = null!;
+    [Setting] Button controlsButton = null!;
+    [Setting] Button creditsButton = null!;
+    [Setting] Button saveButton = null!;
+    [Setting] Button saveAndQuitButton = null!;
+    [Setting] Button mapButton = null!;
+    [Setting] Entity privacyPolicyButton = null!;
+    [Setting] Entity[] loadTestButtons = [];
+    [Setting] Entity dominionText = null!;
+    [Setting] LocalizedText difficultyText = null!;
+    [Setting] Label revisionNumber = null!;
+    [Setting] Label dayCounter = null!;
+    [Setting] Image dayCounterCrown = null!;
+    [Setting] Label islandDayCounter = null!;
+    [Setting] ShieldStatus ShieldTemplate = null!;
+    [Setting] Entity ShieldPlaceholder = null!;
+
+    ShieldStatus? menuShield;
+
+    public bool showExitButton { set => saveAndQuitButton.Entity.SetActive(value); }
+
+    public bool showSaveButton { set => saveButton.Entity.SetActive(value); }
+
+    public bool showCampaignOption { set => campaignButton.Entity.SetActive(value); }
+
+    public bool showNewGame { set => newGamebutton.Entity.SetActive(value); }
+
+    public bool showPrivacyPolicyButton { set => privacyPolicyButton.SetActive(value); }
+
+    public bool showLoadTestButtons { set => Array.ForEach(loadTestButtons, button => button.SetActive(value)); }
+
+    public bool showSaveSlots { set => (showNewGame, showCampaignOption) = (!value, value); }
+
+    /// <summary>Decides which controls are shown and usable.</summary>
+    public void UpdateMenuStatus()
+    {
+        UpdateNetworkingStatus();
+        bool isHost = NetworkBigBoss.HasWorldAuth;
+        campaignButton.Interactable = newGamebutton.Interactable = isHost;
+        if (menuShield != null)
+            menuShield.editorButton.Interactable = isHost;
+        if (!Managers.InstExists)
+            return;
+
+        CaveHelper caves = Managers.Inst.caveHelper;
+        saveButton.Interactable = isHost && !caves.InCave;
+        saveAndQuitButton.Interactable = saveButton.Interactable && caves.CurrentlyBombingPortal == null;
+
+        ChallengeData? challenge = ChallengeData.Current;
+        mapButton.Entity.SetActive(challenge == null);
+        challengeQuickButton.Entity.SetActive(challenge != null);
+        if (challenge is { menuSmallImage: { } normal })
+        {
+            Sprite highlighted = challenge.menuSmallImageHighlighted ?? normal;
+            challengeQuickButton.Sprites = [normal, highlighted, .. challengeQuickButton.Sprites.Skip(2)];
+        }
+    }
+
+    void ShowDayAndDifficulty()
+    {
+        Director director = Managers.Inst.director;
+        dayCounter.Text = Util.RomanNumeral(director.CurrentIslandDays);
+        islandDayCounter.Text = $"{director.CurrentIslandDays}";
+        dayCounter.Color = dayCounterCrown.Color = director.GetColorByCurrentDayType();
+        difficultyText.SetKey(BiomeHolder.Inst.GetDifficultyData(Campaign.difficultyLevel).difficultyName);
+        revisionNumber.Text = Application.Version;
+    }
+
+    void RebuildShield()
+    {
+        if (menuShield != null)
+            Destroy(menuShield.Entity);
+
+        menuShield = Clone(InBiomeStyle(ShieldTemplate), ShieldPlaceholder.Transform);
+        menuShield.editorButton.Clicked += OnButtonBlazonEditor;
+        RefreshShieldNavigation();
+    }
+
+    void RefreshShieldButton()
+    {
+        if (menuShield == null || !Managers.InstExists)
+            return;
+
+        menuShield.editorButton.Interactable = NetworkBigBoss.HasWorldAuth;
+        CoatOfArms arms = Campaign.coatOfArms;
+        foreach (ShieldStatus shield in (ReadOnlySpan<ShieldStatus>)[menuShield, blazonEditorShield])
+        {
+            shield.SetBlazon(arms);
+            shield.SetStatus(Campaign.FurthestUnlockedLand);
+        }
+
+        blazonEditor.SetColours(arms.emblemColor, arms.primaryColor, arms.secondaryColor);
+    }
+
+    void RefreshShieldNavigation()
+    {
+        if (menuShield == null)
+            return;
+
+        Button shield = menuShield.editorButton;
+        Button[] column =
+            [continueButton, saveButton, campaignButton, newGamebutton, saveAndQuitButton, creditsButton, optionsButton, controlsButton];
+        foreach (Button button in column)
+            button.Right = shield;
+
+        (shield.Left, shield.Right) = (continueButton, survivalButton);
+        if (survivalButton.Entity.ActiveSelf)
+            survivalButton.Up = survivalButton.Left = shield;
+        if (userPanel.Entity.ActiveInHierarchy)
+            LinkUserPanel(shield);
+    }
+}

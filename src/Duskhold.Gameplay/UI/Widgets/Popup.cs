@@ -1,0 +1,42 @@
+namespace Duskhold;
+
+/// <summary>A notice that opens and closes by animation, and holds the selection meanwhile.</summary>
+[AnimatorParameters(OpenParameter)]
+public abstract class Popup : Component
+{
+    const string OpenParameter = "Open";
+
+    [Setting] protected Button _okButton = null!;
+    [Setting] Animator _animator = null!;
+    [Setting] CanvasGroup _group = null!;
+
+    public event Action? OnPopupClosed;
+
+    protected bool IsOpen { get; private set; }
+
+    protected Focus Focus { get; } = new();
+
+    [ClipEvent]
+    public void OnAnimShowComplete()
+    {
+        // Locked until now, so that the press which opened the popup cannot also answer it.
+        _group.Interactable = true;
+        _okButton.Select();
+    }
+
+    [ClipEvent]
+    public void OnAnimHideComplete()
+    {
+        OnPopupClosed?.Invoke();
+        Entity.SetActive(false);
+    }
+
+    protected void SetOpen(bool isOpen)
+    {
+        IsOpen = isOpen;
+        _group.Interactable = false;
+        if (isOpen)
+            Entity.SetActive(true);
+        _animator.SetBool(OpenParameter, isOpen);
+    }
+}

@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class ChallengeRankupMenu : Component
-{
-    public enum ChallengeRankupPanelResult { None, Restart, Campaign, ChallengeMenu }
-}

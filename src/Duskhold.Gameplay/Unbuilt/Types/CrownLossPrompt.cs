@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class CrownLossPrompt : Component
-{
-    public enum CrownLossPromptReturn { RestartLevel, LoadLastSave }
-}

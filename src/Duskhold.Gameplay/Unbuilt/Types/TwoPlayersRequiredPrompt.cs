@@ -1,6 +1,0 @@
-namespace Duskhold;
-
-public class TwoPlayersRequiredPrompt : Component
-{
-    public enum TwoPlayersRequiredPromptReturn { Coop, Invite, PlayerJoining, QuitChallenge, Join }
-}
