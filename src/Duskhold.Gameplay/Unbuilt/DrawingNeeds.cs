@@ -32,9 +32,4 @@ static class DrawingNeeds
         public void RemoveParallaxLayer(Parallax2D layer) { }
         public Entity GetLayer(ContentLayers layer) => throw new UnbuiltException();
     }
-
-    extension(CurtainHandler curtain)
-    {
-        public Wait CallCurtainFade(float startAlpha, float endAlpha, float duration) => throw new UnbuiltException();
-    }
 }

@@ -98,7 +98,9 @@ public sealed partial class Game
         }
 
         TryShowMenu(index);
-        if (Input.Keyboard.WasPressed(Key.Escape))
+
+        // On a phone this key is the system's back button, which is expected to offer a way out.
+        if (Util.IsRunningOnMobile && Input.Keyboard.WasPressed(Key.Escape))
             Menu.Inst.ShowConfirmQuitPopup();
     }
 

@@ -43,10 +43,10 @@ public sealed partial class Game
             yield break;
 
         Time.Scale = 0;
-        yield return Menu.Inst.ShowChallengesPanel.Call();
+        yield return Menu.Inst.ShowChallengePanel.Call();
         Time.Scale = 1;
         Global.HasSeenSurvivalGameWinPrompt |= Global.isSurvivalModeUnlocked;
-        if (Menu.Inst.ShowChallengesPanel.popReturnValue == ChallengeMenu.ChallengePanelResult.StartNew)
+        if (Menu.Inst.ShowChallengePanel.popReturnValue == ChallengeMenu.ChallengePanelResult.StartNew)
         {
             LeaveChallengeSlot();
             yield return QuitWith(Result.StartNewChallenge);

@@ -109,7 +109,7 @@ public sealed partial class Game
 
         Menu menu = Menu.Inst;
         menu.menuBackoutAllowed = false;
-        yield return menu.ShowChallengeRankUpPanel.Call();
+        yield return menu.showChannelEndPanel.Call();
 
         StopTheIsland();
         Managers.Inst.enemies.StopEndlessNight();
@@ -119,14 +119,14 @@ public sealed partial class Game
         foreach (Routine.Yield step in CheckedSave.Global())
             yield return step;
 
-        ChallengeRankupMenu.ChallengeRankupPanelResult answer = menu.ShowChallengeRankUpPanel.popReturnValue;
+        ChallengeRankupMenu.ChallengeRankupPanelResult answer = menu.showChannelEndPanel.popReturnValue;
         Log.Info($"Challenge end panel: {answer}");
         result = answer == ChallengeRankupMenu.ChallengeRankupPanelResult.Restart ? Result.RestartChallenge : Result.EndChallenge;
         if (answer == ChallengeRankupMenu.ChallengeRankupPanelResult.ChallengeMenu)
         {
             LeaveChallengeSlot();
-            yield return menu.ShowChallengesPanel.Call();
-            result = ResultOf(menu.ShowChallengesPanel.popReturnValue);
+            yield return menu.ShowChallengePanel.Call();
+            result = ResultOf(menu.ShowChallengePanel.popReturnValue);
         }
 
         SendLandChangeToClient();

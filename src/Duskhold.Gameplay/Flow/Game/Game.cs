@@ -15,6 +15,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     public bool forceLowQuality;
     public AudioEmitter gameOverSound = null!;
     public AudioEmitter victoryMusic = null!;
+    public AudioEmitter creditsMusic = null!;
+    public AudioEmitter creditsMusicEndGame = null!;
 
     /// <summary>Tells the island routine, once, that the connection is gone.</summary>
     public bool listenForBoot;

@@ -2,6 +2,10 @@ namespace Duskhold;
 
 public static partial class ProgramDirector
 {
+    static ChallengeMenu ChallengeScreen => Menu.Inst.ChallengeScreen;
+
+    static bool IsMultiplayerSelected => ChallengeScreen.SelectedChallengeMode == ChallengeMenu.ChallengeMode.Multiplayer;
+
     static bool IsHostingClient => NetworkBigBoss.HasWorldAuth && NetworkBigBoss.IsClientPresent;
 
     static IEnumerable<Routine.Yield> RunGame()
@@ -69,11 +73,11 @@ public static partial class ProgramDirector
         Game.Result.RestartCampaign when !Global.InChallenge => [GlobalSaveData.TryDeleteCampaign.Call(arg0: Global.currentCampaign)],
         Game.Result.RestartCampaign or Game.Result.RestartChallenge =>
             StartFreshChallenge(Global.currentChallenge, Global.currentChallengePlayedInMultiplayer),
-        Game.Result.StartNewChallenge => StartFreshChallenge(ChallengeMenu.SelectedChallengeID, ChallengeMenu.IsMultiplayerSelected),
+        Game.Result.StartNewChallenge => StartFreshChallenge(ChallengeScreen.SelectedChallengeID, IsMultiplayerSelected),
         Game.Result.RestartIsland => RestartIsland(),
         Game.Result.LoadCampaign0 or Game.Result.LoadCampaign1 or Game.Result.LoadCampaign2 => SwitchToCampaign(SlotOf(result)),
         Game.Result.EndChallenge => SwitchToCampaign(0),
-        Game.Result.LoadChallenge => SwitchToChallenge(ChallengeMenu.SelectedChallengeID),
+        Game.Result.LoadChallenge => SwitchToChallenge(ChallengeScreen.SelectedChallengeID),
         Game.Result.Join => [Routine.Goto(State.JoiningGame)],
         Game.Result.Quit => [Quit()],
         _ => [],
@@ -99,7 +103,7 @@ public static partial class ProgramDirector
     static IEnumerable<Routine.Yield> SwitchToChallenge(int id)
     {
         if (Global.FindCampaignForChallengeId(id) is not { } record)
-            return StartFreshChallenge(id, ChallengeMenu.IsMultiplayerSelected);
+            return StartFreshChallenge(id, IsMultiplayerSelected);
 
         MakeChallengeCurrent(id, record.challengePlayedInMultiplayer);
         return CheckedSave.Global();

@@ -162,7 +162,7 @@ public partial class Crown : Component, IPayableCurrencyObject
         float elapsed = 0;
         while (elapsed < duration)
         {
-            if (!Menu.InstExists || !Menu.Inst.IsMenuShown)
+            if (!Menu.IsMenuShown)
             {
                 SetTimescale(MathX.LerpUnclamped(start, endValue, transition.Evaluate(elapsed / transitionDuration)));
                 elapsed += Time.UnscaledDeltaTime;

@@ -88,7 +88,7 @@ public sealed class RichPresence : Manager
         NetworkBigBoss.Instance?.OnNetworkPresenceChange -= ForceRefresh;
     }
 
-    static bool IsMenuShown => Menu.InstExists && Menu.Inst.IsMenuShown;
+    static bool IsMenuShown => Menu.IsMenuShown;
 
     static void Log(string text)
     {

@@ -11,6 +11,7 @@ public enum GlyphAction
     SkipIntro = 5,
     PayAlt = 6,
     TriggerRulerAbility = 7,
+    Confirm = 8,
 }
 
 /// <summary>Keeps an animated glyph showing its action on the controller that is in use.</summary>

@@ -66,7 +66,7 @@ public sealed class SaveIconPanel : Component
         float total = (_iconList.Count - maxVisibleIcons) * iconSpacing;
         for (bool isForward = true; Routine.Always; isForward = !isForward)
         {
-            for (float d = 0; d < total; d += Time.UnscaledDelta * scrollSpeed)
+            for (float d = 0; d < total; d += Time.UnscaledDeltaTime * scrollSpeed)
             {
                 strip.Position = new Vector2(RoundToPixels(isForward ? -d : d - total), 0);
                 yield return Wait.ForUpdate;

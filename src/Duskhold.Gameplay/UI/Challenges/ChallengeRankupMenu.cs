@@ -76,7 +76,7 @@ public sealed class ChallengeRankupMenu : Component
         rankImages[1].Entity.SetActive(ChallengeData.InMpChallenge);
 
         ChallengeRank rank = isGuest ? record.challengeRankP2 : record.challengeRank;
-        rankText.SetKey(holder.GetConfigForChallengeRank(rank).rankAccomplishmentLocIDRank);
+        rankText.SetKey(holder.GetConfigForChallengeRank(rank).rankAccomplishmentLocIDRank ?? "");
         requirementsText.SetText(ChallengeMenu.RequirementsOf(ChallengeData.Current, rank, ChallengeData.InMpChallenge));
         requirementsText.TextComponent!.ShadowColor = rank == ChallengeRank.Cursed ? cursedCrownShadowColor : Color.Black;
         requirementsText.Entity.SetActive(rank == ChallengeRank.Cursed);

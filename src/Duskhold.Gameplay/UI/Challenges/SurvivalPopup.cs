@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Tells of the challenge islands: that they are still locked, or that they have just been won.</summary>
-public sealed class SurvivalPopup : Popup
+public sealed class SurvivalPopup : AnimatedDialog
 {
     [Setting] LocalizedText _thirdLine = null!;
     [Setting] string _textDefault = "";

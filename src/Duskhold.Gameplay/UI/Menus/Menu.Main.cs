@@ -168,9 +168,9 @@ public sealed partial class Menu
                 UpdateMenuStatus();
                 yield return showBlazonEditor.Call();
                 break;
-            case MainButtonPress.Credits when CreditsRoll is { } credits:
+            case MainButtonPress.Credits:
                 StopMenuMusic();
-                yield return credits.Play.Call(Island.creditsMusicTrack, CreditsBackgroundAlpha, targetDepth);
+                yield return Credits.Inst.Play.Call(Island.creditsMusic, CreditsBackgroundAlpha, targetDepth);
                 StartMenuMusic();
                 break;
             case MainButtonPress.Map:

@@ -45,9 +45,9 @@ public sealed partial class Menu
     public void SetupMultiplayerUI(
         bool enabled, NetworkingSearchMode mode, bool coopEnabled, bool allowSplitScreenCoopToggleForAllMobiles, bool allowCoopSwapPlayers)
     {
-        bool invites = mode.HasFlag(NetworkingSearchMode.Invite);
+        bool invites = mode.HasFlag(NetworkingSearchMode.PlatformInvite);
         bool nearby = mode.HasFlag(NetworkingSearchMode.ProximitySearch);
-        bool direct = mode.HasFlag(NetworkingSearchMode.DirectIP);
+        bool direct = mode.HasFlag(NetworkingSearchMode.DirectConnect);
         rootNetConnectUI_Root.SetActive(enabled && (invites || nearby || direct));
         rootNetConnectUI_AllowJoin.SetActive(invites || direct);
         rootNetConnectUI_Invite.SetActive(invites);

@@ -32,8 +32,6 @@ public sealed partial class Menu
     /// <summary>Whether the map is closed.</summary>
     public bool atTopLevel => MapState == MapTimelineMenu.State.Closed;
 
-    static ICredits? CreditsRoll => Scenes.Find<ICredits>(includeInactive: true);
-
     public void SetBlazonEditorPress(BlazonEditorPress press) => showBlazonEditor.SetArg0(press);
 
     static void ChangeArms(BlazonEditorPress press, bool restrictColours)
@@ -128,10 +126,8 @@ public sealed partial class Menu
 
         if (rollCredits)
         {
-            Wait linger = statsPanel.LingerAndHide.Call(StatsLingerSeconds);
-            yield return CreditsRoll is { } credits
-                ? credits.Play.Call(Island.endGameCreditsMusicTrack, CreditsBackgroundAlpha) & linger
-                : linger;
+            yield return Credits.Inst.Play.Call(Island.creditsMusicEndGame, CreditsBackgroundAlpha, null)
+                & statsPanel.LingerAndHide.Call(StatsLingerSeconds);
         }
 
         Resume(before);

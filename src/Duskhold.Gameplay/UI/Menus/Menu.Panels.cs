@@ -70,7 +70,7 @@ public sealed partial class Menu
 
         for (float elapsed = 0; elapsed < PanelFadeSeconds;)
         {
-            elapsed += Time.UnscaledDelta;
+            elapsed += Time.UnscaledDeltaTime;
             panel.Alpha = MathX.Lerp(startAlpha, targetAlpha, elapsed / PanelFadeSeconds);
             yield return Wait.ForUpdate;
         }

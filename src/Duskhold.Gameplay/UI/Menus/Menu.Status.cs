@@ -54,8 +54,8 @@ public sealed partial class Menu
             return;
 
         CaveHelper caves = Managers.Inst.caveHelper;
-        saveButton.Interactable = isHost && !caves.InCave;
-        saveAndQuitButton.Interactable = saveButton.Interactable && caves.CurrentlyBombingPortal == null;
+        saveButton.Interactable = isHost && !caves.isInCave;
+        saveAndQuitButton.Interactable = saveButton.Interactable && !caves.IsAttackerEngagingCave;
 
         ChallengeData? challenge = ChallengeData.Current;
         mapButton.Entity.SetActive(challenge == null);

@@ -8,7 +8,6 @@ namespace Duskhold;
 public sealed partial class Menu : SingletonComponent<Menu>
 {
     const float MusicFadeSeconds = 0.8f;
-    const float LeastDotsPerInch = 50;
     const string MenuInputCategory = "Menu";
 
     static readonly int APIn = Animator.Hash("In");
@@ -34,14 +33,8 @@ public sealed partial class Menu : SingletonComponent<Menu>
     /// <summary>How far the world has sunk back behind the menu. The animator drives it.</summary>
     public float fullscreenEffectStrength;
 
-    public Vector2 bigScreenResolution = new(384, 216);
-    public Vector2 smallScreenResolution = new(384, 216);
-
-    /// <summary>In inches.</summary>
-    public float bigScreenMinHeight = 5;
     public bool cloudSavesEnabled;
 
-    Canvas _canvas = null!;
     CanvasGroup _canvasGroup = null!;
     Animator _animator = null!;
     AudioEmitter? _menuMusicEmitter;
@@ -125,7 +118,6 @@ public sealed partial class Menu : SingletonComponent<Menu>
         base.Awake();
         fullscreenMaterial = new Material(fullscreenMaterial);
         _controllingPlayer = Input.GetPlayer(0);
-        _canvas = Require.Component<Canvas>(this);
         _canvasGroup = Require.Component<CanvasGroup>(this);
         _animator = Require.Component<Animator>(this);
         _mainGroup = Require.Component<CanvasGroup>(mainMenu);
@@ -145,7 +137,6 @@ public sealed partial class Menu : SingletonComponent<Menu>
         updateEffect.Start();
         RebuildShield();
         RebuildBlazonEditor();
-        SelectScale();
         loadingPanel.Entity.SetActive(false);
         WatchMouseAfresh();
         _activatedFrame = Time.FrameCount;
@@ -223,17 +214,6 @@ public sealed partial class Menu : SingletonComponent<Menu>
         CrownLossScreen.Init();
         foreach (Component screen in (Component[])[ChallengeScreen, mapTimelineMenu, RankUpScreen, TwoPlayersScreen, CrownLossScreen])
             screen.Entity.SetActive(false);
-    }
-
-    void SelectScale()
-    {
-        if (Util.IsRunningOnMobile)
-            return;
-
-        float dpi = MathF.Max(Screen.DotsPerInch, LeastDotsPerInch);
-        float inches = Screen.Height / dpi;
-        Log.Info($"DPI {Screen.DotsPerInch} ({dpi}) h: {inches}");
-        _canvas.ReferenceSize = inches > bigScreenMinHeight ? bigScreenResolution : smallScreenResolution;
     }
 
     IEnumerator<Routine.Yield> UpdateEffect()

@@ -101,10 +101,10 @@ public sealed partial class BiomeSelect : Component
         (touchToContinue, touchChangeDifficulty, forceSelectBiome) = (false, false, false);
         UpdateDifficultyText(_difficulty = DifficultyLevel.Normal);
         LayOutCards();
-        for (float t = Time.UnscaledDelta; !IsChoiceMade(Input.GetPlayer(0)); t += Time.UnscaledDelta)
+        for (float t = Time.UnscaledDeltaTime; !IsChoiceMade(Input.GetPlayer(0)); t += Time.UnscaledDeltaTime)
         {
             rootCanvasGroup.Alpha = t / FadeSeconds;
-            EaseCards(greyscaleLerpSpeed * Time.UnscaledDelta, lerpSpeed * Time.UnscaledDelta);
+            EaseCards(greyscaleLerpSpeed * Time.UnscaledDeltaTime, lerpSpeed * Time.UnscaledDeltaTime);
             yield return Wait.ForUpdate;
         }
 
@@ -113,7 +113,7 @@ public sealed partial class BiomeSelect : Component
         ShowChosenCardAlone();
         yield return Wait.For.RealSeconds(LingerSeconds);
 
-        for (float t = 0; t < FadeSeconds; t += Time.UnscaledDelta)
+        for (float t = 0; t < FadeSeconds; t += Time.UnscaledDeltaTime)
         {
             rootCanvasGroup.Alpha = 1 - t / FadeSeconds;
             yield return Wait.ForUpdate;

@@ -67,7 +67,7 @@ public sealed class CurtainHandler : SingletonComponent<CurtainHandler>
         SwitchCurtain(true);
         for (float timer = 0; timer < duration;)
         {
-            timer += Time.Delta;
+            timer += Time.DeltaTime;
             SetCurtainAlpha(MathX.Lerp(startAlpha, endAlpha, timer / duration));
             yield return Wait.ForUpdate;
         }

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Says what a difficulty means, and asks whether to go on with it.</summary>
-public sealed class DifficultyPopup : Popup
+public sealed class DifficultyPopup : AnimatedDialog
 {
     [Setting] Button _backButton = null!;
 

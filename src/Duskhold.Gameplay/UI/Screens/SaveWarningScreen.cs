@@ -41,7 +41,7 @@ public sealed class SaveWarningScreen : SingletonComponent<SaveWarningScreen>
     {
         for (float elapsed = 0; elapsed < fadeDuration;)
         {
-            elapsed += Time.UnscaledDelta;
+            elapsed += Time.UnscaledDeltaTime;
             SetPanelAlphas(MathX.Lerp(from, to, elapsed / fadeDuration));
             yield return Wait.ForUpdate;
         }

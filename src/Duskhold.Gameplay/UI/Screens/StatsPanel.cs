@@ -1,3 +1,5 @@
+using EaseType = Quillfen.Common.ScalarMathX.SineRemapEaseType;
+
 namespace Duskhold;
 
 /// <summary>Closes a reign with five figures, which appear one after another and count up. Its times are in seconds.</summary>
@@ -60,7 +62,7 @@ public sealed partial class StatsPanel : Component
         canvasGroup.Alpha = 0;
         ClearRows();
         Entity.SetActive(true);
-        _canvasAnimator.Start(PanelFade(0, 1, EaseType.SineOut), resetIfStarted: true);
+        _canvasAnimator.Start(PanelFade(0, 1, EaseType.Out), resetIfStarted: true);
         for (int row = 0; row < RowCount; row++)
             RevealRow(row, stats.GetStat(row), MathX.RoundToInt(stats.GetVal(row)));
 
@@ -71,7 +73,7 @@ public sealed partial class StatsPanel : Component
         if (!hide)
             yield break;
 
-        yield return _canvasAnimator.Call(PanelFade(1, 0, EaseType.SineIn));
+        yield return _canvasAnimator.Call(PanelFade(1, 0, EaseType.In));
         Entity.SetActive(false);
     }
 
@@ -104,12 +106,12 @@ public sealed partial class StatsPanel : Component
         animators.fadeBacking.Start(ElementFade(backingImagesInOrder[row], backingAt), resetIfStarted: true);
         animators.fadeStat.Start(ElementFade(statsInOrder[row], numberAt), resetIfStarted: true);
         animators.counter.Start(
-            new(statsInOrder[row], total, countSeconds, numberAt, easeType: EaseType.SineInOut, update: WisketEvent.onRealUpdate),
+            new(statsInOrder[row], total, countSeconds, numberAt, easeType: EaseType.InOut, update: WisketEvent.onRealUpdate),
             resetIfStarted: true);
     }
 
     WisketUI.FadeParams ElementFade(Graphic element, float delay) =>
-        new(element, null, 0, 1, elementFadeDuration, delay, EaseType.SineOut, WisketEvent.onRealUpdate);
+        new(element, null, 0, 1, elementFadeDuration, delay, EaseType.Out, WisketEvent.onRealUpdate);
 
     WisketUI.FadeParams PanelFade(float from, float to, EaseType ease) =>
         new(null, canvasGroup, from, to, panelFadeDuration, 0, ease, WisketEvent.onRealUpdate);

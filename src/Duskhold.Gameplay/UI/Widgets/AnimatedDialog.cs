@@ -2,7 +2,7 @@ namespace Duskhold;
 
 /// <summary>A notice that opens and closes by animation, and holds the selection meanwhile.</summary>
 [AnimatorParameters(OpenParameter)]
-public abstract class Popup : Component
+public abstract class AnimatedDialog : Component
 {
     const string OpenParameter = "Open";
 
@@ -11,8 +11,6 @@ public abstract class Popup : Component
     [Setting] CanvasGroup _group = null!;
 
     public event Action? OnPopupClosed;
-
-    protected bool IsOpen { get; private set; }
 
     protected Focus Focus { get; } = new();
 
@@ -33,7 +31,6 @@ public abstract class Popup : Component
 
     protected void SetOpen(bool isOpen)
     {
-        IsOpen = isOpen;
         _group.Interactable = false;
         if (isOpen)
             Entity.SetActive(true);

@@ -1,0 +1,9 @@
+namespace Duskhold;
+
+static class MenusNeeds
+{
+    extension(CaveHelper caves)
+    {
+        public bool IsAttackerEngagingCave => false;
+    }
+}
