@@ -201,9 +201,15 @@ public partial class GlobalSaveData
         if (result.value.Failed())
             yield return result;
 
-        _loaded!.campaigns[campaignIndex] = new();
+        CampaignSaveData erased = _loaded!.campaigns[campaignIndex];
+        _loaded.campaigns[campaignIndex] = new();
         yield return TrySave.Call();
-        yield return result = AsDeleteResult(TrySave.popReturnValue);
+        result = AsDeleteResult(TrySave.popReturnValue);
+
+        // The file still holds the campaign, so its slot must not pass for free.
+        if (result.value.Failed())
+            _loaded.campaigns[campaignIndex] = erased;
+        yield return result;
     }
 
     [Routine.InitialWaitCapacity(1)]

@@ -23,11 +23,12 @@ public sealed class SaveMenu : Component
         return Require.Component<SaveDataPanel>(Clone(template, _row.Transform));
     }
 
-    /// <summary>While one slot asks a question, the others are locked. Null unlocks all.</summary>
+    /// <summary>While one slot asks a question, the rest of the screen is locked. Null unlocks all.</summary>
     public void LockAllBut(SaveDataPanel? asking)
     {
         foreach (SaveDataPanel slot in _slots)
             Require.Component<CanvasGroup>(slot).Interactable = asking == null || slot == asking;
+        backButton.Interactable = asking == null;
     }
 
     protected override void OnEnable()
@@ -42,6 +43,7 @@ public sealed class SaveMenu : Component
         for (int i = 0; i < GlobalSaveData.numCampaigns; i++)
             _slots.Add(InstantiatePanel(i));
 
+        LockAllBut(null);
         (backButton.Up, backButton.Down) = (_slots[0].restartButton, _slots[0].newGameButton);
         for (int i = 0; i < _slots.Count; i++)
             _slots[i].SetSlotNum(this, i);
