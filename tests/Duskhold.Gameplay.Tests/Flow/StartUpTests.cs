@@ -61,7 +61,7 @@ public sealed class StartUpTests
 
         island.ExpectError("");
         island.Game.Reload();
-        island.RunUntil(() => Menu.Inst.ShowGenericDialog.started);
+        island.TapUntil(Key.Enter, () => Menu.Inst.ShowGenericDialog.started);
         island.Arrive();
         island.Save();
 
@@ -79,7 +79,7 @@ public sealed class StartUpTests
 
         island.ExpectError("");
         island.Game.Reload();
-        island.RunUntil(() => Menu.Inst.ShowGenericDialog.started);
+        island.TapUntil(Key.Enter, () => Menu.Inst.ShowGenericDialog.started);
         island.TapUntil(Key.Enter, () => ProgramDirector.state != BuildingLevel);
         island.Arrive();
 

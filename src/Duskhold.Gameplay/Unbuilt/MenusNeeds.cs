@@ -1,9 +1,0 @@
-namespace Duskhold;
-
-static class MenusNeeds
-{
-    extension(CaveHelper caves)
-    {
-        public bool IsAttackerEngagingCave => false;
-    }
-}
