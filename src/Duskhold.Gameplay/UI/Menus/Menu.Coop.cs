@@ -62,7 +62,7 @@ public sealed partial class Menu
 
     static void Admit(Player second)
     {
-        if (Managers.Inst.caveHelper.isInCave && Managers.Inst.dominion.playerOne is { } first)
+        if (Managers.Inst.caveHelper.InCave && Managers.Inst.dominion.playerOne is { } first)
             second.Transform.Position = first.Transform.Position + Vector3.UnitX * CaveJoinOffset;
 
         Island.SendSecondaryInputTo(second);

@@ -54,7 +54,7 @@ public sealed partial class Menu
             return;
 
         CaveHelper caves = Managers.Inst.caveHelper;
-        saveButton.Interactable = isHost && !caves.isInCave;
+        saveButton.Interactable = isHost && !caves.InCave;
         saveAndQuitButton.Interactable = saveButton.Interactable && !caves.IsAttackerEngagingCave;
 
         ChallengeData? challenge = ChallengeData.Current;
