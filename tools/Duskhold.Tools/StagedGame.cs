@@ -107,7 +107,7 @@ sealed class StagedGame : IDisposable
                 continue;
 
             ReportErrors();
-            throw new TimeoutException($"The program is stuck in {ProgramDirector.state}.");
+            throw new TimeoutException($"The program is stuck in {ProgramDirector.state}, the island in {Managers.Inst?.game.state}.");
         }
     }
 }
