@@ -29,7 +29,10 @@ sealed class StagedGame : IDisposable
 
         Managers first = Managers.Inst;
         first.game.StartSpecificLevel(land);
-        ConfirmUntil(() => first == null && Managers.InstExists && Managers.Inst.game.state == Game.State.Playing);
+
+        // The farewell waits for the key that pays.
+        ConfirmUntil(() => first == null, Key.Down);
+        ConfirmUntil(() => Managers.InstExists && Managers.Inst.game.state == Game.State.Playing);
     }
 
     public void PlaceMonarch(float x)
@@ -89,14 +92,14 @@ sealed class StagedGame : IDisposable
             fader.TweenTo(fader.weight, duration: 1);
     }
 
-    void ConfirmUntil(Func<bool> condition)
+    void ConfirmUntil(Func<bool> condition, Key key = Key.Enter)
     {
         RunUntil(() =>
         {
-            Input.Keyboard.Set(Key.Enter, Time.FrameCount % FramesBetweenConfirms == 0);
+            Input.Keyboard.Set(key, Time.FrameCount % FramesBetweenConfirms == 0);
             return condition();
         });
-        Input.Keyboard.Set(Key.Enter, false);
+        Input.Keyboard.Set(key, false);
     }
 
     void RunUntil(Func<bool> condition)
