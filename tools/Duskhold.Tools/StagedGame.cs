@@ -58,9 +58,10 @@ sealed class StagedGame : IDisposable
         clock.ClearAllEvents(resetDay: true);
         clock.ResetLastDayAdded();
         clock.currentTime = 0;
-        clock.AdjustTime(FastClock);
         RunUntil(() =>
         {
+            // The ghost holds the clock for some of its lessons.
+            clock.AdjustTime(FastClock);
             clock.events.RemoveAll(entry => entry.type is DirectorEvent.Type.SpawnWave or DirectorEvent.Type.OpenPortal);
             return clock.currentTime >= hour;
         });
