@@ -44,5 +44,6 @@ public sealed class CreditsTests : IDisposable
         Assert.Equal((1, false), (depth.value, Roll.Entity.ActiveSelf));
     }
 
-    static string TextOf(Transform row) => string.Join(' ', row.GetComponentsInChildren<Label>(includeInactive: true).Select(label => label.Text));
+    static string TextOf(Transform row) =>
+        string.Join(' ', row.GetComponentsInChildren<Label>(includeInactive: true).Select(label => label.Text));
 }

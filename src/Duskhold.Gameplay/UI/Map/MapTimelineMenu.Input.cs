@@ -13,8 +13,11 @@ public sealed partial class MapTimelineMenu
     public void MoveTargetFocusedLand(int direction) =>
         MoveFocus(ref targetFocusedLand, ClampToShownLands(targetFocusedLand + MathF.Sign(direction)), selectSound);
 
-    public void MoveTargetFocusedReign(int direction) =>
-        MoveFocus(ref targetFocusedReign, Math.Max(0, Math.Min(targetFocusedReign + MathF.Sign(direction), reigns.Count - 1)), reignSelectSound);
+    public void MoveTargetFocusedReign(int direction)
+    {
+        int row = Math.Max(0, Math.Min(targetFocusedReign + Math.Sign(direction), reigns.Count - 1));
+        MoveFocus(ref targetFocusedReign, row, reignSelectSound);
+    }
 
     public void OnButtonLeft() => PushArrow(MoveTargetFocusedLand, -1);
 
