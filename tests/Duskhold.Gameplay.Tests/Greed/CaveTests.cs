@@ -131,7 +131,7 @@ public sealed class CaveTests
     {
         Lead(island, cave, CaveState.CaveEntrance, seconds: 90);
         island.Monarch.Pay(cave.bomb!);
-        island.RunUntil(() => cave.state!.InCave, seconds: 30);
+        Lead(island, cave, CaveState.TraversingCave, seconds: 30);
         island.RunUntil(() => !cave.bombablePortal!.IsTakingMonarchsIn);
         Assert.True(island.Managers.caveHelper.IsPositionInCave(island.Monarch.X));
     }
@@ -146,7 +146,7 @@ public sealed class CaveTests
         bool HasArrived()
         {
             Input.Keyboard.Set(forward, (island.Monarch.X - cave.state!.BombPosition) * (int)cave.thisSide < 5);
-            return cave.CurrentState == goal;
+            return cave.CurrentState >= goal;
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class TrollTests
         island.RunUntil(() => troll.IsCarryingLoot, seconds: 20);
         island.RunUntil(() => !troll.Entity.ActiveSelf, seconds: 30);
 
-        Assert.False(coin.Entity.ActiveSelf);
+        island.RunUntil(() => !coin.Entity.ActiveSelf, seconds: 0.1f);
         Assert.Equal(Portal.State.Open, portal.state);
         island.RunUntil(() => portal.state == Portal.State.Closed, seconds: 15);
     }

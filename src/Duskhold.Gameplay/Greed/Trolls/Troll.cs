@@ -170,6 +170,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         damageable.OnDeath -= HandleOnDeath;
         damageable.OnReceiveDamage -= HandleOnReceiveDamage;
         damageable.initialHitPoints = 1;
+        damageable.Reset();
         (loot, _collidingDamageable, _targetLoot, _despawnRoutine, ignoreClone) = (null, null, null, null, false);
 
         _rigidbody.IsKinematic = false;
