@@ -127,11 +127,18 @@ public sealed class IslandGenerationTests
 
     static void AssertPlayable(List<LevelBlock> blocks, LevelConfig config, string which)
     {
+        Assert.True(blocks.Sum(block => block.GetWidth()) >= config.minLevelWidth, which);
+
+        // The cave lies behind the cliff, and the rest is asked of the land in the open.
+        bool isCaveLeft = blocks[0].groupOne == LevelBlockGroup.CaveEndLeft;
+        Assert.True(isCaveLeft || blocks[^1].groupOne == LevelBlockGroup.CaveEndRight, which);
+        blocks = isCaveLeft ? blocks[1..] : blocks[..^1];
+        Assert.True((isCaveLeft ? blocks[0] : blocks[^1]).groupThree == LevelBlockGroup.Cliff, which);
+
         int camp = blocks.FindIndex(block => block.absoluteCenter);
         LevelBlockGroup[] ends = [blocks[0].groupThree, blocks[^1].groupThree];
         Assert.True(blocks[0].groupTwo == LevelBlockGroup.EndLeft && blocks[^1].groupTwo == LevelBlockGroup.EndRight, which);
         Assert.True(ends.Contains(LevelBlockGroup.Beach) && ends.Contains(LevelBlockGroup.Cliff), which);
-        Assert.True(blocks.Sum(block => block.GetWidth()) >= config.minLevelWidth, which);
         Assert.Single(blocks, block => block.GetComponentInChildren<Player>(includeInactive: true) != null);
 
         foreach (LevelBlock[] outwards in (LevelBlock[][])[[.. blocks[..camp].AsEnumerable().Reverse()], [.. blocks[(camp + 1)..]]])
