@@ -91,7 +91,7 @@ public sealed class Material : ShaderValues
     }
 
     /// <summary>Whether geometry of both materials can go into one draw call.</summary>
-    internal bool BatchesWith(Material other)=>
+    internal bool BatchesWith(Material other) =>
         ReferenceEquals(this, other) || (ReferenceEquals(Shader, other.Shader) && HasSameValues(other));
 
     [Serializable]
