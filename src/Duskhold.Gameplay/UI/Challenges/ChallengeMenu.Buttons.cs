@@ -92,8 +92,9 @@ public sealed partial class ChallengeMenu
 
     void ShowContainer(Entity shown, Button selected)
     {
-        foreach (Entity container in (ReadOnlySpan<Entity>)[rankRequirementsContainer, progressLostContainer, loadContainer, restartContainer])
-            container.SetActive(container == shown);
+        ReadOnlySpan<Entity> containers = [rankRequirementsContainer, progressLostContainer, loadContainer, restartContainer];
+        foreach (Entity container in containers)
+            container.SetActive(container == shown && selectedChallengeData != null);
 
         SetBoomBoxButtonStatus(shown == rankRequirementsContainer);
         selected.Select();

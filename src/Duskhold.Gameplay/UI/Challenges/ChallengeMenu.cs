@@ -59,7 +59,8 @@ public sealed partial class ChallengeMenu : Component
     public bool ChallengeAvailable(ChallengeData challenge) =>
         challenge.IsShown && (challenge.isMultiplayer || challengeMode == ChallengeMode.Singleplayer);
 
-    public ChallengeData? GetChallengeFromButton(int buttonIdx) => Listing.Where(ChallengeAvailable).ElementAtOrDefault(scrollIdx + buttonIdx);
+    public ChallengeData? GetChallengeFromButton(int buttonIdx) =>
+        Listing.Where(ChallengeAvailable).ElementAtOrDefault(scrollIdx + buttonIdx);
 
     public void ShowChallengeDetails(int buttonIdx) => showDetailsRoutine.Start(buttonIdx, resetIfStarted: true);
 
@@ -83,13 +84,14 @@ public sealed partial class ChallengeMenu : Component
     }
 
     /// <summary>What a rank asks for, in words. With two players it is what it asks of the first.</summary>
-    public static string RequirementsOf(ChallengeData? challenge, ChallengeRank rank, bool isShared) => challenge?.GetTierRequirements(rank switch
-    {
-        ChallengeRank.Silver => isShared ? challenge.silverTierConditionsMultiplayerP1 : challenge.silverTierConditions,
-        ChallengeRank.Gold => isShared ? challenge.goldTierConditionsMultiplayerP1 : challenge.goldTierConditions,
-        ChallengeRank.Cursed => isShared ? challenge.cursedTierConditionsMultiplayer : challenge.cursedTierConditions,
-        _ => isShared ? challenge.bronzeTierConditionsMultiplayerP1 : challenge.bronzeTierConditions,
-    }) ?? "";
+    public static string RequirementsOf(ChallengeData? challenge, ChallengeRank rank, bool isShared) =>
+        challenge?.GetTierRequirements(rank switch
+        {
+            ChallengeRank.Silver => isShared ? challenge.silverTierConditionsMultiplayerP1 : challenge.silverTierConditions,
+            ChallengeRank.Gold => isShared ? challenge.goldTierConditionsMultiplayerP1 : challenge.goldTierConditions,
+            ChallengeRank.Cursed => isShared ? challenge.cursedTierConditionsMultiplayer : challenge.cursedTierConditions,
+            _ => isShared ? challenge.bronzeTierConditionsMultiplayerP1 : challenge.bronzeTierConditions,
+        }) ?? "";
 
     protected override void OnEnable()
     {

@@ -73,6 +73,7 @@ public sealed class ChallengeRankupMenu : Component
         ChallengeHolder holder = ChallengeHolder.Inst;
         rankImages[0].Sprite = holder.GetConfigForChallengeRank(record.challengeRank).rankIcon;
         rankImages[1].Sprite = holder.GetConfigForChallengeRank(record.challengeRankP2).rankIcon;
+        rankImages[0].Entity.SetActive(record.challengeRank != ChallengeRank.None);
         rankImages[1].Entity.SetActive(ChallengeData.InMpChallenge);
 
         ChallengeRank rank = isGuest ? record.challengeRankP2 : record.challengeRank;

@@ -77,16 +77,21 @@ public sealed partial class Menu
         if (!loadingPanel.Entity.ActiveSelf)
             RecoverSelection();
 
-        bool isSkipping = GetActiveButtonDown(InputAxis.Pay) || GetActiveButtonDown(InputAxis.Start) || GetActiveButtonDown(InputAxis.Submit);
-        if (statsPanel.Entity.ActiveSelf && (isSkipping || Input.Pointer.WasPressed()))
+        if (statsPanel.Entity.ActiveSelf && WasSkipPressed())
             Hide();
         else if (Input.Keyboard.WasPressed(Key.Escape) && !Input.Keyboard.IsTyping && CanGoBack)
             HideOne();
     }
 
+    bool WasSkipPressed() =>
+        GetActiveButtonDown(InputAxis.Pay)
+        || GetActiveButtonDown(InputAxis.Start)
+        || GetActiveButtonDown(InputAxis.Submit)
+        || Input.Pointer.WasPressed();
+
     void WatchMouseAfresh() => (_mouseMoved, _lastMousePos) = (false, Input.Pointer.Position);
 
-    /// <summary>What the mouse has cleared comes back at the first push; what is left on a locked or hidden control moves on at once.</summary>
+    /// <summary>A cleared selection comes back at the first push; one on a locked or hidden control moves on at once.</summary>
     void RecoverSelection()
     {
         Entity? selected = CurrentSelectedEntity;

@@ -50,7 +50,8 @@ public sealed partial class Menu
 
     void Press(MainButtonPress press) => showMainPanel.SetArg2(press);
 
-    IEnumerator<Routine.Yield> _ShowMainPanel(int playerId, bool interactable, MainButtonPress buttonPress, Routine.Return<MainResult> result)
+    IEnumerator<Routine.Yield> _ShowMainPanel(
+        int playerId, bool interactable, MainButtonPress buttonPress, Routine.Return<MainResult> result)
     {
         float timeScale = Time.Scale;
         OpenMainPanel(playerId, interactable);

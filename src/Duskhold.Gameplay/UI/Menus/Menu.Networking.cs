@@ -53,7 +53,9 @@ public sealed partial class Menu
         rootNetConnectUI_Invite.SetActive(invites);
         rootNetConnectUI_Proximity.SetActive(nearby);
         rootNetConnectUI_Direct.SetActive(direct);
-        (coopAllowed, coopAllowedForAllMobiles, coopSwapPlayers) = (coopEnabled, allowSplitScreenCoopToggleForAllMobiles, allowCoopSwapPlayers);
+        coopAllowed = coopEnabled;
+        coopAllowedForAllMobiles = allowSplitScreenCoopToggleForAllMobiles;
+        coopSwapPlayers = allowCoopSwapPlayers;
         CoopToggle.Entity.SetActive(false);
     }
 

@@ -123,7 +123,8 @@ public sealed partial class Menu
     Interruption Interrupt(int backdrop)
     {
         Entity[] parts = [mainButtons, dayCounter.Entity, userPanel.Entity, dominionText, difficultyText.Entity, revisionNumber.Entity];
-        var before = new Interruption(Time.Scale, PushActive(Entity, true), interactable, [.. parts.Where(part => PushActive(part, false))]);
+        Entity[] hidden = [.. parts.Where(static part => PushActive(part, false))];
+        var before = new Interruption(Time.Scale, WasActive: PushActive(Entity, true), interactable, hidden);
         interactable = true;
         if (!before.WasActive)
             _animator.Play(backdrop, normalizedTime: 1);

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>A button that stands in for a text field until it is pressed, so that the selection can pass without starting to type.</summary>
+/// <summary>Stands in for a text field until it is pressed, so that the selection can pass without starting to type.</summary>
 public sealed class InputFieldButton : Component
 {
     public TextField RedirectInputField = null!;

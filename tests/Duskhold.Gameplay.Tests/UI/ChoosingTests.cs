@@ -1,0 +1,82 @@
+namespace Duskhold.Tests;
+
+/// <summary>The screens that choose among biomes and challenges, given more of each than the game ships.</summary>
+public sealed class ChoosingTests
+{
+    const string TwoCards = """
+        base: Templates/Interface/BiomeSelect
+        BiomeSelect:
+          biomeSelectors:
+            - { biomeIndex: 1, rectXForm: Other, biomeImages: Other, audioSource: OakAndBirchMusic }
+            - { biomeIndex: 0, rectXForm: OakAndBirch, biomeImages: OakAndBirch, audioSource: OakAndBirchMusic }
+        children:
+          Screen: { children: { Strip: { children: { Other: { UiRect: , Image: { material: Materials/Greyscale } } } } } }
+        """;
+
+    [Scenarios]
+    [InlineData(0, new Key[0])]
+    [InlineData(1, new[] { Key.Down, Key.Down })]
+    [InlineData(0, new[] { Key.Down, Key.Up })]
+    public void TheChosenCardsBiomeIsWritten(int biome, Key[] keys)
+    {
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/TwoCards", TwoCards));
+        BiomeSelect screen = island.Spawn<BiomeSelect>("TwoCards", x: 0);
+        screen.ShowBiomeSelect(null);
+        new TestMenu(island).Press([.. keys, Key.Left, Key.Enter]);
+        island.RunUntil(() => !screen.isShown);
+
+        Assert.Equal(biome, CampaignSaveData.current.biomeIndex);
+        Assert.Equal(DifficultyData.DifficultyLevel.Easy, CampaignSaveData.current.difficultyLevel);
+    }
+
+    [Scenario]
+    public void AChallengeIsPickedPlayedAndLeftThroughTheMenus()
+    {
+        using var island = TestIsland.Flat(prepare: AddChallenges);
+        var menu = new TestMenu(island);
+        GlobalSaveData save = GlobalSaveData.loaded;
+        save.isSurvivalModeUnlocked = save.HasSeenSurvivalPrompt = save.HasSeenSurvivalGameWinPrompt = true;
+        menu.Open();
+        menu.Click("Challenge islands");
+        menu.Click("Next");
+        menu.Click("Next");
+        menu.Click("Play");
+        island.RunUntil(() => island.State == Game.State.Loading);
+        island.Arrive();
+        Assert.Equal(2, ChallengeData.Current?.id);
+        Assert.True(File.Exists(island.SaveFile("island-c0-l0")));
+
+        menu.Open();
+        menu.Click("This challenge");
+        menu.Click("Play");
+        menu.Click("Start over");
+        menu.Press(Key.Enter, Key.Escape, Key.Escape);
+        menu.AssertClosed();
+
+        island.Managers.stats.SetStat(Stat.KilledEnemies, 100);
+        island.RunUntil(() => menu.Shows("No rank"));
+        menu.Settle();
+        menu.Click("Back to the campaign");
+        island.RunUntil(() => island.State == Game.State.Loading, seconds: 30);
+        island.Arrive();
+        Assert.Null(ChallengeData.Current);
+    }
+
+    static void AddChallenges(HeadlessHost host)
+    {
+        foreach (int id in (int[])[1, 2])
+        {
+            host.AddContent($"Challenges/Trial{id}", $$"""
+                asset: ChallengeData
+                id: {{id}}
+                menuIndex: {{id - 1}}
+                challengeState: Available
+                challengeNameLocIDChallenge: menuSurvival
+                p1DefaultSteed: P1Default
+                levelConfigs: Tests/FlatIsland
+                endConditions: [{ stat: KilledEnemies, comparison: GreaterThanOrEqualTo, requirement: 100 }]
+                bronzeTierConditions: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 1 }]
+                """);
+        }
+    }
+}

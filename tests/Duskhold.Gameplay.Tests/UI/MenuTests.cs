@@ -1,0 +1,250 @@
+namespace Duskhold.Tests;
+
+public sealed class MenuTests
+{
+    [Scenario]
+    public void APadAloneOpensChangesAndClosesTheMenu()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        Pad pad = Input.Connect(new Pad("Pad"));
+        Input.GetPlayer(0).Assign(pad);
+
+        Push(PadControl.Start);
+        Assert.Equal(0, Time.Scale);
+        Push(PadControl.DpadDown, PadControl.DpadDown, PadControl.DpadDown, PadControl.South, PadControl.DpadLeft);
+        Assert.Equal(0.9f, island.Managers.audioManager.soundVolume, precision: 3);
+        Push(PadControl.East, PadControl.East);
+        menu.AssertClosed();
+
+        void Push(params PadControl[] controls)
+        {
+            foreach (PadControl control in controls)
+            {
+                pad.Set(control, true);
+                island.Step(2);
+                pad.Set(control, false);
+                menu.Settle();
+            }
+        }
+    }
+
+    [Scenario]
+    public void SaveWritesTheIslandAfterTheOptionsSavedWithoutIt()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        File.Delete(island.SaveFile("island-c0-l0"));
+        menu.Click("Options");
+        menu.Press(Key.Down, Key.Left, Key.Left, Key.Escape);
+        Assert.False(File.Exists(island.SaveFile("island-c0-l0")));
+
+        menu.Click("Save");
+        menu.AssertClosed();
+        Assert.True(File.Exists(island.SaveFile("island-c0-l0")));
+    }
+
+    [Scenario]
+    public void ChangedOptionsAreOnDiskOnceThePanelCloses()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Options");
+        menu.Press(Key.Down, Key.Left, Key.Left, Key.Escape);
+
+        GlobalSaveData.ClearLoaded();
+        GlobalSaveData.TryLoad.Start();
+        island.RunUntil(() => GlobalSaveData.TryLoad.completed);
+        island.Managers.audioManager.UpdateVolumesFromPrefs();
+        Assert.Equal(0.4f, island.Managers.audioManager.musicVolume, precision: 3);
+    }
+
+    [Scenario]
+    public void ARefusedSaveIsSaidAloudAndLeavesTheMenuWorking()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        Game.SavingEnabled = false;
+        menu.Open();
+        menu.Click("Save and quit");
+        Assert.True(menu.Shows("cannot be saved"));
+
+        menu.Press(Key.Enter);
+        Assert.Equal((1, 0f, "Continue"), (menu.Depth, Time.Scale, menu.SelectedCaption));
+        menu.Press(Key.Escape);
+        menu.AssertClosed();
+    }
+
+    [Scenario]
+    public void AnAnsweredSaveFailureDoesNotSwallowTheNextStepBack()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        island.ExpectError("global");
+        menu.Open();
+        menu.Click("Coat of arms");
+        menu.Click("Leave it to chance");
+        Obstruct(island.SaveFile("global"));
+        menu.Press(Key.Escape);
+        Assert.Equal("Try again", menu.SelectedCaption);
+
+        menu.Press(Key.Right, Key.Enter, Key.Escape);
+        menu.AssertClosed();
+    }
+
+    [Scenarios]
+    [InlineData("gules a wombat rampant", false)]
+    [InlineData("Pale vert and or, stag argent", true)]
+    public void OnlyASoundBlazonChangesTheArms(string blazon, bool isSound)
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        CoatOfArms before = CampaignSaveData.current.coatOfArms;
+        menu.Open();
+        menu.Click("Options");
+        menu.Click(menu.UsableControls.OfType<TextField>().Single());
+        Input.Keyboard.TypeText(blazon);
+        menu.Press(Key.Enter, Key.Right, Key.Enter);
+
+        Assert.Equal(isSound ? 1 : 2, menu.Depth);
+        Assert.Equal(isSound, CampaignSaveData.current.coatOfArms != before);
+    }
+
+    [Scenario]
+    public void ErasingASlotAsksFirstAndSparesTheOthers()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        CampaignSaveData[] campaigns = FillSlots(island);
+        menu.Open();
+        menu.Click("Campaigns");
+
+        menu.Click("Start over", index: 1);
+        menu.Press(Key.Enter);
+        menu.Click("Start over", index: 1);
+        menu.Press(Key.Escape);
+        Assert.True(File.Exists(island.SaveFile("island-c1-l0")));
+
+        menu.Click("Start over", index: 1);
+        menu.Click("Erase");
+        Assert.Equal((2, "New campaign"), (menu.Depth, menu.SelectedCaption));
+        Assert.Equal([true, false, true], campaigns.Select((_, slot) => File.Exists(island.SaveFile($"island-c{slot}-l0"))));
+        Assert.Equal((true, false), (campaigns[1].isNew, campaigns[2].isNew));
+    }
+
+    [Scenario]
+    public void AFailedEraseIsNotShownAsAnEmptySlot()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        FillSlots(island);
+        island.ExpectError("global");
+        menu.Open();
+        menu.Click("Campaigns");
+        menu.Click("Start over", index: 1);
+        Obstruct(island.SaveFile("global"));
+        menu.Click("Erase");
+        Assert.True(menu.Shows("could not be erased"));
+
+        menu.Press(Key.Enter);
+        Assert.Equal("Play", menu.SelectedCaption);
+    }
+
+    [Scenario]
+    public void AnEmptySlotBeginsANewCampaignAtTheChosenDifficulty()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Campaigns");
+        menu.Press(Key.Right, Key.Enter);
+        island.RunUntil(() => menu.Shows("Oak and Birch"), seconds: 30);
+
+        // Normal asks first, and backing out of that leaves the screen working. The last push is past the hardest level.
+        menu.Press(Key.Enter, Key.Escape, Key.Right, Key.Right, Key.Right, Key.Enter);
+        island.RunUntilIsland();
+        Assert.Equal(1, GlobalSaveData.loaded.currentCampaign);
+        Assert.Equal(DifficultyData.DifficultyLevel.VeryHard, CampaignSaveData.current.difficultyLevel);
+        Assert.Equal(StartingBiome.Index, CampaignSaveData.current.biomeIndex);
+        Assert.True(File.Exists(island.SaveFile("island-c0-l0")));
+    }
+
+    [Scenarios]
+    [InlineData(Key.Enter, Menu.LoadInvalidVersionResponse.Quit)]
+    [InlineData(Key.Escape, Menu.LoadInvalidVersionResponse.Quit)]
+    [InlineData(Key.Right, Menu.LoadInvalidVersionResponse.DeleteLocal)]
+    public void NewerSavesAreErasedOnlyOnASecondYes(Key answer, Menu.LoadInvalidVersionResponse expected)
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        Menu.Inst.ShowLoadInvalidVersionPrompt.Start();
+        menu.Settle();
+        menu.Press(Key.Right, Key.Enter, answer, Key.Enter);
+        menu.AssertClosed();
+        Assert.Equal(expected, Menu.Inst.ShowLoadInvalidVersionPrompt.popReturnValue);
+    }
+
+    [Scenarios]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RandomKeysNeverFreezeTheGameOrTrapTheSelection(int seed)
+    {
+        Key[] keys = [Key.Up, Key.Down, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Enter, Key.Escape, Key.Backspace];
+        string[] waysOut = ["Save and quit", "Erase", "New campaign"];
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        var random = new Random(seed);
+        for (int i = 0; i < 1200; i++)
+        {
+            Key key = keys[random.Next(keys.Length)];
+            if (key != Key.Enter || !waysOut.Contains(menu.SelectedCaption))
+                island.Tap(key);
+            island.Step(random.Next(12));
+        }
+
+        for (int i = 0; i < 20 && Menu.Inst.Entity.ActiveSelf; i++)
+        {
+            menu.Press(Key.Escape);
+            menu.Settle();
+        }
+
+        menu.AssertClosed();
+    }
+
+    [Scenario]
+    public void NavigationGivesUpOnARingOfHiddenControls()
+    {
+        using var host = new HeadlessHost();
+        Button[] buttons = [.. Enumerable.Range(0, 3).Select(_ => new Entity().AddComponent<Button>())];
+        (buttons[0].Right, buttons[1].Right, buttons[2].Right) = (buttons[1], buttons[2], buttons[1]);
+        buttons[1].Entity.SetActive(false);
+        Assert.Same(buttons[2], NavigationOverflow.GetNavigationTarget(buttons[0], MoveDirection.Right));
+
+        buttons[2].Interactable = false;
+        Assert.Null(NavigationOverflow.GetNavigationTarget(buttons[0], MoveDirection.Right));
+    }
+
+    /// <summary>Puts a folder where a file is to be written.</summary>
+    static void Obstruct(string file)
+    {
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+    }
+
+    static CampaignSaveData[] FillSlots(TestIsland island)
+    {
+        island.Save();
+        CampaignSaveData[] campaigns = GlobalSaveData.loaded.campaigns;
+        for (int slot = 1; slot < campaigns.Length; slot++)
+        {
+            campaigns[slot] = campaigns[0].DeepCopy();
+            campaigns[slot].playTimeDays = slot;
+            File.Copy(island.SaveFile("island-c0-l0"), island.SaveFile($"island-c{slot}-l0"));
+        }
+
+        return campaigns;
+    }
+}

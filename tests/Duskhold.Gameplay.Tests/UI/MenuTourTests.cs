@@ -1,0 +1,168 @@
+using Duskhold.Engine.Sdl;
+
+namespace Duskhold.Tests;
+
+/// <summary>Visits every screen, and asks of each that it can be read and that the keys reach all of it.</summary>
+public sealed class MenuTourTests
+{
+    static readonly Key[] Directions = [Key.Up, Key.Down, Key.Left, Key.Right];
+
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryPanelIsLegibleAndReachable(int width, int height)
+    {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(width, height);
+        var menu = new TestMenu(island);
+        menu.Open();
+        Inspect(island, "Main");
+
+        foreach (string panel in (string[])["Options", "Controls", "Campaigns", "Coat of arms", "Challenge islands"])
+        {
+            menu.Click(panel);
+            Assert.Equal(2, menu.Depth);
+            Inspect(island, panel);
+            if (Input.Keyboard.IsTyping)
+                menu.Press(Key.Escape);
+            menu.Press(Key.Escape);
+            Assert.Equal((1, "Continue"), (menu.Depth, menu.SelectedCaption));
+        }
+
+        GlobalSaveData.loaded.isSurvivalModeUnlocked = true;
+        menu.Click("Challenge islands");
+        menu.Press(Key.Enter);
+        Inspect(island, "Unlocked");
+        menu.Press(Key.Backspace);
+
+        menu.Click("Campaigns");
+        menu.Click("Start over");
+        Inspect(island, "Erase");
+        menu.Press(Key.Escape, Key.Escape);
+
+        foreach (string other in (string[])["Map", "Credits"])
+        {
+            menu.Click(other);
+            island.Run(2);
+            Assert.Equal(2, menu.Depth);
+            menu.Press(Key.Escape);
+            island.Run(4);
+            Assert.Equal(1, menu.Depth);
+        }
+
+        menu.Click("Continue");
+        menu.AssertClosed();
+    }
+
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryPromptIsLegibleAndGivesTheGameBack(int width, int height)
+    {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(width, height);
+        var menu = new TestMenu(island);
+        Menu host = Menu.Inst;
+        IWisket[] prompts =
+        [
+            host.ShowCoopPrompt, host.ShowCoopEndPrompt, host.ShowCrownLossPrompt, host.ShowSaveFailurePrompt,
+            host.ShowLoadInvalidVersionPrompt, host.ShowTwoPlayersRequiredPrompt,
+        ];
+        foreach (IWisket prompt in prompts)
+        {
+            prompt.Start();
+            Visit($"Prompt{Array.IndexOf(prompts, prompt)}");
+        }
+
+        host.ShowGenericDialog.Start(Language.current.menuSaveUnreadable, Menu.GenericDialogueType.Confirm);
+        Visit("Dialog");
+
+        var stats = new StatsPanel.StatSet();
+        Stat[] rows = [Stat.Day, Stat.KilledEnemies, Stat.Reign, Stat.CoinsSpent, Stat.NumberOfGamesStarted];
+        for (int row = 0; row < rows.Length; row++)
+            stats.Set(row, rows[row], 1234.5f / (1 + row * row * row));
+        host.ShowStatsAndCredits.Start(stats, stats, arg2: false);
+        island.Run(8);
+        Assert.True(menu.Shows("1234"));
+        Inspect(island, "Stats");
+        menu.Press(Key.Enter, Key.Enter);
+        menu.AssertClosed();
+
+        host.ShowRankUpPanel();
+        menu.Settle();
+        Inspect(island, "Rank");
+        menu.AssertClosed();
+
+        void Visit(string name)
+        {
+            menu.Settle();
+            Selectable first = menu.Selected!;
+            Inspect(island, name);
+            menu.Click(first);
+            menu.AssertClosed();
+        }
+    }
+
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheScreensBeforeAnIslandAreLegible(int width, int height)
+    {
+        using var program = new TestProgram();
+        using var screen = new OffscreenHost(width, height);
+        var menu = new TestMenu(program);
+        program.RunUntil(() => menu.Shows("Oak and Birch"), seconds: 30);
+        menu.Settle();
+        Inspect(program, "Lands");
+        menu.Press(Key.Enter);
+        Inspect(program, "Normal");
+    }
+
+    static void Inspect(TestProgram program, string name)
+    {
+        var menu = new TestMenu(program);
+        Label[] labels = [.. menu.Labels.Where(IsInMenus)];
+        Assert.NotEmpty(labels);
+        foreach (Label label in labels)
+            AssertLegible(label, $"{name}: {label.Entity.Name} \"{label.Text}\"");
+        AssertKeysReachEverything(program, menu, name);
+    }
+
+    static bool IsInMenus(Label label) => label.GetComponentInParent<Menu>() != null || label.GetComponentInParent<BiomeSelect>() != null;
+
+    static void AssertLegible(Label label, string what)
+    {
+        Rect place = label.UiRect.WorldArea;
+        Vector2 room = label.UiRect.Area.Size;
+        Assert.True(label.Text != "" || label.GetComponentInParent<TextField>() != null, $"{what} is empty");
+        bool isOnScreen = place.Min is { X: >= 0, Y: >= 0 } && place.Max.X <= Screen.Width && place.Max.Y <= Screen.Height;
+        Assert.True(isOnScreen, $"{what} is off screen");
+        Assert.True(label.Wrap || label.MeasureWidth() <= room.X, $"{what} is too wide");
+        Assert.True(label.MeasureHeight(room.X) <= room.Y, $"{what} is too tall");
+    }
+
+    static void AssertKeysReachEverything(TestProgram program, TestMenu menu, string name)
+    {
+        Selectable[] controls = [.. menu.UsableControls.Where(control => control.Navigation != NavigationMode.None)];
+        if (controls.Length == 0)
+            return;
+
+        // Sideways on a row of settings changes its value, and in a text field it moves the caret.
+        List<Selectable> reached = [Assert.IsAssignableFrom<Selectable>(menu.Selected)];
+        for (int i = 0; i < reached.Count; i++)
+        {
+            foreach (Key key in reached[i].GetComponent<ArrowKey>() != null ? Directions[..2] : Directions)
+            {
+                reached[i].Select();
+                program.Step();
+                if (Input.Keyboard.IsTyping)
+                    program.Tap(Key.Enter);
+                program.Tap(key);
+                if (!reached.Contains(menu.Selected!))
+                    reached.Add(menu.Selected!);
+            }
+        }
+
+        Assert.True(controls.ToHashSet().SetEquals(reached), $"{name}: {string.Join(", ", controls.Except(reached))} cannot be reached");
+    }
+}
