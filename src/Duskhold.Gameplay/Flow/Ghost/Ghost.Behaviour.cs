@@ -22,6 +22,7 @@ public sealed partial class Ghost
     float _lastHintTime;
     float _previousTimeScale = 1;
     bool _changedTimeScale;
+    bool _changedClockSpeed;
     bool _isStatCounted;
     bool _isFaded = true;
 
@@ -120,6 +121,7 @@ public sealed partial class Ghost
         {
             yield return Wait.For.Seconds(hint.minimumDisplayTime);
             CountStat(hint);
+            hint.MarkTold();
         }
 
         yield return MoveToObject;
@@ -208,7 +210,11 @@ public sealed partial class Ghost
 
     void ChangeSpeeds(GhostHintData hint)
     {
-        Managers.Inst.director.AdjustTime(hint.clockSpeedModifier);
+        // A hint that leaves the clock alone must not release a night that the Greed are holding.
+        _changedClockSpeed = hint.clockSpeedModifier != 1;
+        if (_changedClockSpeed)
+            Managers.Inst.director.AdjustTime(hint.clockSpeedModifier);
+
         _previousTimeScale = Time.Scale;
         _changedTimeScale = !float.IsNaN(hint.gameSpeedModifier);
         if (_changedTimeScale)
@@ -242,7 +248,8 @@ public sealed partial class Ghost
 
     void EndHint()
     {
-        Managers.Inst.director.ResumeTime();
+        if (_changedClockSpeed)
+            Managers.Inst.director.ResumeTime();
 
         // A hint can end behind the menu, and must not set a paused game running.
         if (_changedTimeScale)

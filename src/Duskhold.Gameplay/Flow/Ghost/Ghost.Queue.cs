@@ -77,10 +77,15 @@ public sealed partial class Ghost
             return false;
         if (!hint.displayInChallenges && ChallengeData.Current != null)
             return false;
-        if (!Achievement.CheckAll(hint.statRequirements, Managers.Inst.stats))
+        if (hint.HasBeenTold || !Achievement.CheckAll(hint.statRequirements, Managers.Inst.stats))
             return false;
 
-        return criteria != Criteria.Grazing || (CurrentPlayer.IsTired && Managers.Inst.world.HasGrass && FindGrass(GrazingReach) != null);
+        return criteria switch
+        {
+            Criteria.Grazing => CurrentPlayer.IsTired && Managers.Inst.world.HasGrass && FindGrass(GrazingReach) != null,
+            Criteria.RedMoon => Managers.Inst.enemies.isRedMoon,
+            _ => true,
+        };
     }
 
     /// <summary>The monarch whom the current hint is for.</summary>

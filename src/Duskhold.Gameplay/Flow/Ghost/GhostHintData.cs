@@ -18,6 +18,7 @@ public sealed class GhostHintData : DataAsset
         StatsOnly,
         Grazing,
         Distance,
+        RedMoon,
     }
 
     public enum PlayerFollow
@@ -100,8 +101,23 @@ public sealed class GhostHintData : DataAsset
     [Setting] Payable? _payableLink;
     public Stat statToIncrement;
 
+    /// <summary>Once it has shown for its least time, the player is not told it again, on any island.</summary>
+    public bool toldOnce;
+
     /// <summary>A note for designers.</summary>
     public string info = "";
 
+    string? _toldKey;
+
+    public bool HasBeenTold => toldOnce && PrefsSaveData.loaded.GetBool(ToldKey);
+
     public Payable? PayableLink => _payableLink == null ? null : BiomeData.GetTemplateSwap(_payableLink);
+
+    string ToldKey => _toldKey ??= "HintTold" + Name;
+
+    public void MarkTold()
+    {
+        if (toldOnce)
+            PrefsSaveData.loaded.SetBool(ToldKey, true);
+    }
 }
