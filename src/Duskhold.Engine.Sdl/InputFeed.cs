@@ -16,7 +16,6 @@ sealed unsafe class InputFeed
 
         // The engine tells fingers from the mouse itself, and would otherwise see each tap twice.
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
-        SDL_StartTextInput(window.Handle);
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
             Log.Warning($"Pads cannot be used ({SDL_GetError()}).");
     }
@@ -31,6 +30,21 @@ sealed unsafe class InputFeed
             SDL_ShowCursor();
         else
             SDL_HideCursor();
+    }
+
+    /// <summary>
+    /// Text is asked for only while a field wants it. Otherwise an input method would swallow the riding keys, and a touch screen
+    /// would show its keyboard.
+    /// </summary>
+    public void AcceptText(bool accept)
+    {
+        if (accept == SDL_TextInputActive(_window.Handle))
+            return;
+
+        if (accept)
+            SDL_StartTextInput(_window.Handle);
+        else
+            SDL_StopTextInput(_window.Handle);
     }
 
     public void Handle(SDL_Event received)

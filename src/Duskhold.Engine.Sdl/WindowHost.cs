@@ -106,6 +106,7 @@ public sealed class WindowHost : IDisposable
 
         _audio.TopUp(frames);
         _input.ShowCursor(Input.Pointer.IsCursorVisible);
+        _input.AcceptText(Input.Keyboard.IsTyping);
         if (!Graphics.SkipDrawing)
             _window.Present();
     }

@@ -70,6 +70,21 @@ public sealed unsafe class HostTests
     }
 
     [Fact]
+    public unsafe void TheSystemTakesKeysForTextOnlyWhileAFieldIsEdited()
+    {
+        using var host = new HeadlessHost();
+        using var window = new GlWindow("test", new Resolution(200, 100), offscreen: true);
+        var feed = new InputFeed(window);
+        Assert.False(SDL_TextInputActive(window.Handle));
+
+        foreach (bool isTyping in new[] { true, false })
+        {
+            feed.AcceptText(isTyping);
+            Assert.Equal<bool>(isTyping, SDL_TextInputActive(window.Handle));
+        }
+    }
+
+    [Fact]
     public void WithoutASoundDeviceTheGameIsSilent()
     {
         using var host = new HeadlessHost();

@@ -74,10 +74,11 @@ public sealed partial class Animator
         _isListed = true;
     }
 
-    protected override void OnDisable()
+    // Also while paused, or a pooled figure would come back in the state that it was frozen in.
+    internal override void OnDeactivated()
     {
-        if (!Entity.ActiveInHierarchy)
-            Rewind();
+        base.OnDeactivated();
+        Rewind();
     }
 
     void Step()

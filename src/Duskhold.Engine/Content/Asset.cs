@@ -14,7 +14,7 @@ public abstract class Asset : EngineObject
     {
     }
 
-    /// <summary>What <see cref="EngineObject.Clone{T}(T, Transform, bool)"/> returns: by default, a new asset with the same settings.</summary>
+    /// <summary>What cloning the asset gives: by default, a new asset with the same settings.</summary>
     protected internal virtual Asset Copy()
     {
         var copy = (Asset)Activator.CreateInstance(GetType(), nonPublic: true)!;

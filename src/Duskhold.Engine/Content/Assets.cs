@@ -1,6 +1,6 @@
 namespace Duskhold.Engine;
 
-/// <summary>Loads content by path, once and only when asked. Paths have forward slashes and no extension; what is missing is null.</summary>
+/// <summary>Loads content by path, lazily and once. Paths have forward slashes and no extension; what is missing is null.</summary>
 public static partial class Assets
 {
     static readonly Dictionary<string, EngineObject?> Documents = [];

@@ -70,7 +70,7 @@ public sealed partial class ContentReader
         return built ?? throw map.Fault($"this does not describe a {type.Name}");
     }
 
-    /// <summary>"." is the entity itself and ".." its parent. A name is looked for below it, and then below each of its ancestors.</summary>
+    /// <summary>"." is the entity itself and ".." its parent. A name is looked for below it, then below each ancestor.</summary>
     Entity? FindEntity(string path)
     {
         if (entity == null)

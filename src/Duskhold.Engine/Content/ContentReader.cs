@@ -45,14 +45,16 @@ public sealed partial class ContentReader(Entity? entity = null, IReadOnlyList<E
             _ when type == typeof(Color) => ReadColor(node),
             _ when type == typeof(Quaternion) => ReadRotation(node),
             _ when type.IsAssignableTo(typeof(EngineObject)) || type.IsInterface => ReadReference(node, type),
-            _ when Setting.ElementOf(type) is { } element => MakeList(type, [.. node.AsItems().SelectMany(item => ReadItems(item, element))]),
+            _ when Setting.ElementOf(type) is { } element =>
+                MakeList(type, [.. node.AsItems().SelectMany(item => ReadItems(item, element))]),
             _ when Setting.Is(type, typeof(Dictionary<,>)) => ReadTable(node.AsMap(), type),
             _ when Setting.IsGroup(type) => ReadGroup(node, type, defaults),
             _ => throw node.Fault($"content cannot describe a {type.Name}: its class is not marked [Serializable]"),
         };
     }
 
-    internal static bool ReadsItself(Type type) => !type.IsInterface && !type.IsArray && StaticCalls.Find(type, typeof(IContentValue<>)) != null;
+    internal static bool ReadsItself(Type type) =>
+        !type.IsInterface && !type.IsArray && StaticCalls.Find(type, typeof(IContentValue<>)) != null;
 
     internal static IList MakeList(Type type, object?[] items)
     {
@@ -63,18 +65,20 @@ public sealed partial class ContentReader(Entity? entity = null, IReadOnlyList<E
     }
 
     static ContentException UnknownSetting(Type type, string key, ContentNode node) => new(new ContentFault(
-        node.Location, $"{type.Name} has no setting \"{key}\"; it has {string.Join(", ", Setting.Of(type).Select(setting => setting.Name))}"));
+        node.Location,
+        $"{type.Name} has no setting \"{key}\"; it has {string.Join(", ", Setting.Of(type).Select(setting => setting.Name))}"));
 
     static object ReadPrimitive(ContentNode node, Type type)
     {
         try
         {
-            return Convert.ChangeType(node.AsText().Replace(".inf", "Infinity", StringComparison.Ordinal), type, CultureInfo.InvariantCulture);
+            string text = node.AsText().Replace(".inf", "Infinity", StringComparison.Ordinal);
+            return Convert.ChangeType(text, type, CultureInfo.InvariantCulture);
         }
         catch (Exception exception) when (exception is FormatException or OverflowException)
         {
-            bool isFraction = type == typeof(float) || type == typeof(double);
-            throw node.Fault(type == typeof(bool) ? "expected true or false" : isFraction ? "expected a number" : "expected a whole number");
+            string number = type == typeof(float) || type == typeof(double) ? "a number" : "a whole number";
+            throw node.Fault(type == typeof(bool) ? "expected true or false" : $"expected {number}");
         }
     }
 

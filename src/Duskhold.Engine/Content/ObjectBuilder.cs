@@ -2,7 +2,7 @@ using static Duskhold.Engine.ContentDocuments;
 
 namespace Duskhold.Engine;
 
-/// <summary>Builds a template, a scene or a data asset in two passes: first everything that can be referred to, then the settings.</summary>
+/// <summary>Builds a template, a scene or a data asset in two passes: first all that can be referred to, then the settings.</summary>
 sealed class ObjectBuilder
 {
     readonly List<Action> _fillers = [];

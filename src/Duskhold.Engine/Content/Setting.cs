@@ -31,12 +31,14 @@ public sealed class Setting
     /// <summary>Finds a setting by its exact name, or else ignoring case and a leading underscore.</summary>
     public static Setting? Find(Type type, string name) =>
         Array.FindLast(Of(type), setting => setting.Name == name) ??
-        Array.FindLast(Of(type), setting => setting.Name.AsSpan().TrimStart('_').Equals(name.TrimStart('_'), StringComparison.OrdinalIgnoreCase));
+        Array.FindLast(Of(type), setting =>
+            setting.Name.AsSpan().TrimStart('_').Equals(name.TrimStart('_'), StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>Whether values of the type are groups of settings: a struct, or a class marked <see cref="SerializableAttribute"/>.</summary>
+    /// <summary>Whether the type is a group of settings: a struct, or a class marked <see cref="SerializableAttribute"/>.</summary>
     public static bool IsGroup(Type type) => type.IsValueType
         ? !type.IsPrimitive && !type.IsEnum && Nullable.GetUnderlyingType(type) == null
-        : type.Assembly != typeof(object).Assembly && !type.IsAssignableTo(typeof(EngineObject)) && type.IsDefined(typeof(SerializableAttribute));
+        : type.Assembly != typeof(object).Assembly && !type.IsAssignableTo(typeof(EngineObject))
+            && type.IsDefined(typeof(SerializableAttribute));
 
     /// <summary>The element type of an array or a <see cref="List{T}"/>, or null.</summary>
     public static Type? ElementOf(Type type) =>
@@ -62,8 +64,10 @@ public sealed class Setting
     static Setting[] Discover(Type type) =>
     [
         .. type.BaseType == null ? [] : Of(type.BaseType),
-        .. type.GetFields(Declared).Where(IsSetting).OrderBy(field => field.MetadataToken).Select(field => new Setting(field, field.FieldType)),
-        .. type.GetProperties(Declared).Where(IsMarked).OrderBy(each => each.MetadataToken).Select(each => new Setting(each, each.PropertyType)),
+        .. type.GetFields(Declared).Where(IsSetting).OrderBy(field => field.MetadataToken)
+            .Select(field => new Setting(field, field.FieldType)),
+        .. type.GetProperties(Declared).Where(IsMarked).OrderBy(each => each.MetadataToken)
+            .Select(each => new Setting(each, each.PropertyType)),
     ];
 
     static bool IsMarked(MemberInfo member) => member.IsDefined(typeof(SettingAttribute), inherit: false);

@@ -33,7 +33,8 @@ static class SettingsCopier
                 value = Expression.Convert(Expression.Call(CopyValueCall.Method, Expression.Convert(value, typeof(object))), setting.Type);
             return (Expression)Expression.Assign(Access(target, setting.Member), value);
         });
-        return Expression.Lambda<Action<object, object>>(Expression.Block(assignments.Append(Expression.Empty())), source, target).Compile();
+        BlockExpression body = Expression.Block(assignments.Append(Expression.Empty()));
+        return Expression.Lambda<Action<object, object>>(body, source, target).Compile();
 
         Expression Access(Expression owner, MemberInfo member) =>
             Expression.MakeMemberAccess(type.IsValueType ? Expression.Unbox(owner, type) : Expression.Convert(owner, type), member);

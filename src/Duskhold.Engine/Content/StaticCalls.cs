@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Duskhold.Engine;
 
-/// <summary>Reaches the one static method of interfaces such as <see cref="ILoadable{TSelf}"/> when the type is known only at run time.</summary>
+/// <summary>Reaches the one static method of interfaces such as <see cref="ILoadable{TSelf}"/> for a type known only at run time.</summary>
 static class StaticCalls
 {
     static readonly Dictionary<(Type, Type), MethodInfo?> Known = [];
@@ -12,7 +12,8 @@ static class StaticCalls
         if (Known.TryGetValue((type, genericInterface), out MethodInfo? method))
             return method;
 
-        Type? implemented = Array.Find(type.GetInterfaces(), each => Setting.Is(each, genericInterface) && each.GenericTypeArguments[0] == type);
+        Type? implemented = Array.Find(type.GetInterfaces(), each =>
+            Setting.Is(each, genericInterface) && each.GenericTypeArguments[0] == type);
         return Known[(type, genericInterface)] = implemented == null ? null : type.GetInterfaceMap(implemented).TargetMethods[0];
     }
 

@@ -86,7 +86,8 @@ public static class Json
                 break;
             case float or double or string or DateTime:
                 // JSON has no number for NaN or infinity, so those go as text.
-                writer.WriteStringValue(value is DateTime date ? date.ToString("O") : Convert.ToString(value, CultureInfo.InvariantCulture));
+                writer.WriteStringValue(
+                    value is DateTime date ? date.ToString("O") : Convert.ToString(value, CultureInfo.InvariantCulture));
                 break;
             case char letter:
                 writer.WriteNumberValue(letter);
@@ -124,7 +125,8 @@ public static class Json
 
         foreach (Setting setting in Setting.Of(record.GetType()))
         {
-            if (json.TryGetProperty(KeyOf(setting), out JsonElement value) && value.ValueKind != JsonValueKind.Null && IsStored(setting.Type))
+            bool isGiven = json.TryGetProperty(KeyOf(setting), out JsonElement value) && value.ValueKind != JsonValueKind.Null;
+            if (isGiven && IsStored(setting.Type))
                 setting.Set(record, ReadValue(value, setting.Type));
         }
 

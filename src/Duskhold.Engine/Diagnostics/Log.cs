@@ -28,6 +28,19 @@ public static class Log
     public static void Exception(Exception exception, EngineObject? source = null) =>
         Written?.Invoke(new LogEntry(LogLevel.Error, exception.Message, source?.ToString(), exception));
 
+    /// <summary>Runs work that calls into the game. A failure is logged, with its subject if that is an engine object.</summary>
+    internal static void Guard<T>(T subject, Action<T> work)
+    {
+        try
+        {
+            work(subject);
+        }
+        catch (Exception exception)
+        {
+            Exception(exception, subject as EngineObject);
+        }
+    }
+
     public static void Write(LogLevel level, string message, EngineObject? source = null) =>
         Written?.Invoke(new LogEntry(level, message, source?.ToString()));
 }

@@ -8,8 +8,6 @@ public static class Application
     /// <summary>Raised once as the program ends, after the components have been told.</summary>
     public static event Action? Quitting;
 
-    public static event Action<bool>? FocusChanged;
-
     public static string Version { get; } = typeof(Application).Assembly.GetName().Version!.ToString(3);
 
     /// <summary>The folder for saves, preferences and the log.</summary>
@@ -17,7 +15,8 @@ public static class Application
 
     /// <summary>The player's data folder in the system's usual place.</summary>
     public static string DefaultDataFolder => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), ProductName);
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        ProductName);
 
     public static IReadOnlyList<string> Arguments { get; set; } = [];
 
@@ -41,7 +40,6 @@ public static class Application
 
         IsFocused = isFocused;
         Scenes.NotifyAll(Callback.OnApplicationFocus, isFocused);
-        FocusChanged?.Invoke(isFocused);
     }
 
     /// <summary>For hosts: the window was hidden or shown again.</summary>
@@ -59,14 +57,18 @@ public static class Application
     {
         IsQuitRequested = true;
         Scenes.NotifyAll(Callback.OnApplicationQuit);
-        Quitting?.Invoke();
+
+        // One listener's failure must not cost the others their chance to save.
+        foreach (Action listener in Delegate.EnumerateInvocationList(Quitting))
+            Log.Guard(listener, static call => call());
+
         Quitting = null;
         Preferences.Save();
     }
 
     internal static void Reset()
     {
-        (Quitting, FocusChanged) = (null, null);
+        Quitting = null;
         (IsFocused, IsPaused, IsQuitRequested) = (true, false, false);
         Arguments = [];
         Preferences.Reset();

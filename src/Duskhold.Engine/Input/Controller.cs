@@ -30,9 +30,6 @@ public abstract class Controller(ControllerType type, string name, int controlCo
 
     private protected bool AnyHeld => _current.AsSpan().ContainsAnyExcept(0);
 
-    /// <summary>Lets go of everything, as when the window loses the keyboard.</summary>
-    public void ReleaseAll() => Array.Clear(_latest);
-
     internal virtual void BeginFrame()
     {
         AnyPressed = false;

@@ -1,7 +1,8 @@
 namespace Duskhold.Engine;
 
-/// <summary>A controller driven by code, such as on-screen controls. It needs no bindings: its controls are the actions themselves.</summary>
-public sealed class VirtualController(string name, ControllerType type = ControllerType.Virtual) : Controller(type, name, InputPlayer.ActionCount)
+/// <summary>A controller driven by code, such as on-screen controls. It needs no bindings: its controls are the actions.</summary>
+public sealed class VirtualController(string name, ControllerType type = ControllerType.Virtual)
+    : Controller(type, name, InputPlayer.ActionCount)
 {
     public void Set(int action, float value) => Write(action, value);
 

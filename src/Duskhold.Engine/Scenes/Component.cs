@@ -57,7 +57,8 @@ public abstract partial class Component : EngineObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Entity.GetComponentInChildren<T>(includeInactive);
 
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Entity.GetComponentsInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
+        Entity.GetComponentsInChildren<T>(includeInactive);
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => Entity.GetComponentInParent<T>(includeInactive);
 
@@ -121,6 +122,9 @@ public abstract partial class Component : EngineObject
             SetUpdating(shouldRun);
         Invoke(shouldRun ? Callback.OnEnable : Callback.OnDisable);
     }
+
+    /// <summary>The entity has become inactive. Unlike <see cref="OnDisable"/>, this reaches a disabled component too.</summary>
+    internal virtual void OnDeactivated() => StopRoutinesAndCalls();
 
     internal void StartIfDue()
     {

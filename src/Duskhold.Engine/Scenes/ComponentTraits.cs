@@ -42,5 +42,6 @@ sealed class ComponentTraits
 
     public TouchCallback Touches { get; }
 
-    public static ComponentTraits Of(Type type) => Known.TryGetValue(type, out var traits) ? traits : Known[type] = new ComponentTraits(type);
+    public static ComponentTraits Of(Type type) =>
+        Known.TryGetValue(type, out var traits) ? traits : Known[type] = new ComponentTraits(type);
 }

@@ -26,7 +26,7 @@ static class Lifecycle
         {
             component.Refresh();
             if (!component.Entity.ActiveInHierarchy)
-                component.StopRoutinesAndCalls();
+                component.OnDeactivated();
         }
     }
 

@@ -99,14 +99,24 @@ public static class Scenes
     {
         string ending = path.StartsWith('/') ? path : "/" + path;
         string name = ending[(ending.LastIndexOf('/') + 1)..];
-        return ActiveEntities().FirstOrDefault(entity => entity.Name == name && IsAt("/" + entity.Path));
+        return FindActive(name, (entity, wanted) => entity.Name == wanted && IsAt("/" + entity.Path));
 
         bool IsAt(string whole) => path.StartsWith('/') ? whole == path : whole.EndsWith(ending, StringComparison.Ordinal);
     }
 
-    public static Entity? FindWithTag(string tag) => ActiveEntities().FirstOrDefault(entity => entity.Tag == tag);
+    public static Entity? FindWithTag(string tag) => FindActive(tag, static (entity, wanted) => entity.Tag == wanted);
 
-    public static Entity[] FindAllWithTag(string tag) => [.. ActiveEntities().Where(entity => entity.Tag == tag)];
+    public static Entity[] FindAllWithTag(string tag)
+    {
+        using var found = new ScratchList<Entity>();
+        FindActive((Tag: tag, Found: found.Items), static (entity, search) =>
+        {
+            if (entity.Tag == search.Tag)
+                search.Found.Add(entity);
+            return false;
+        });
+        return [.. found.Items];
+    }
 
     internal static void RunOperations()
     {
@@ -163,5 +173,31 @@ public static class Scenes
         .SelectMany(scene => scene.RootTransforms, (_, root) => root.Entity)
         .Where(root => includeInactive || root.ActiveInHierarchy);
 
-    static IEnumerable<Entity> ActiveEntities() => FindAll<Transform>().Select(transform => transform.Entity);
+    /// <summary>Walks the active entities depth first until one matches. Units search often, so this allocates nothing.</summary>
+    static Entity? FindActive<TKey>(TKey key, Func<Entity, TKey, bool> matches)
+    {
+        foreach (Scene scene in LoadedScenes)
+        {
+            if (FindActive(scene.RootTransforms, key, matches) is { } found)
+                return found;
+        }
+
+        return FindActive(Lasting.RootTransforms, key, matches);
+    }
+
+    static Entity? FindActive<TKey>(IReadOnlyList<Transform> siblings, TKey key, Func<Entity, TKey, bool> matches)
+    {
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            Entity entity = siblings[i].Entity;
+            if (!entity.ActiveInHierarchy)
+                continue;
+            if (matches(entity, key))
+                return entity;
+            if (FindActive(siblings[i].Children, key, matches) is { } found)
+                return found;
+        }
+
+        return null;
+    }
 }

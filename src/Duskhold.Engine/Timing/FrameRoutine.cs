@@ -22,7 +22,8 @@ public sealed class FrameRoutine
     int _yieldedInFrame;
     double _dueAt;
 
-    FrameRoutine(Component owner, IEnumerator iterator, Action? call) => (_owner, _root, _current, Call) = (owner, iterator, iterator, call);
+    FrameRoutine(Component owner, IEnumerator iterator, Action? call) =>
+        (_owner, _root, _current, Call) = (owner, iterator, iterator, call);
 
     public bool IsDone { get; private set; }
 

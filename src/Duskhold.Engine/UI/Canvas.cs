@@ -59,7 +59,7 @@ public sealed partial class Canvas : Renderer
     {
         Selectable.RefreshAll();
         for (int i = 0; i < Shown.Count; i++)
-            Shown[i].LayOutNow();
+            Log.Guard(Shown[i], static canvas => canvas.LayOutNow());
     }
 
     protected override void OnEnable()

@@ -90,9 +90,20 @@ public sealed class AnimatorTests : IDisposable
         _host.Run(2);
         Assert.Equal(["ouch"], _heard);
         Assert.Equal(2, _animator.CurrentState.NormalizedTime, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APooledFigureComesBackAfreshWhetherItLeftRunningOrPaused(bool wasRunning)
+    {
+        _animator.SetBool("Hurt", true);
+        _host.Step();
+        _animator.Enabled = wasRunning;
 
         _animator.Entity.SetActive(false);
         _animator.Entity.SetActive(true);
+        _animator.Enabled = true;
         _host.Step();
         Assert.Equal("Stand", _animator.CurrentState.Name);
     }

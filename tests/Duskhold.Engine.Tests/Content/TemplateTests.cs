@@ -25,7 +25,9 @@ public sealed class TemplateTests : IDisposable
         Keep keep = Assets.Load<Keep>("Fort")!;
 
         Assert.Empty(Assets.Faults);
-        Assert.Equal((5, Color.Red, 2, 9, Guards.Archers | Guards.Pikes), (keep.strength, keep.tint, keep.reach.near, keep.reach.far, keep.guards));
+        Assert.Equal(
+            (5, Color.Red, 2, 9, Guards.Archers | Guards.Pikes),
+            (keep.strength, keep.tint, keep.reach.near, keep.reach.far, keep.guards));
         Assert.Equal(new Vector3(1, 2, 0), keep.gate.Position);
         Assert.Equal(["Gate", "Flag"], keep.Transform.Children.Select(child => child.Name));
         Assert.Equal(2, keep.Transform.Find("Flag")!.GetComponent<Keep>()!.strength);

@@ -132,6 +132,33 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void SearchesGoDepthFirstAndPassOverWhatIsInactive()
+    {
+        _host.AddContent("Scenes/yard", """
+            entities:
+              Shed: { active: false, children: { Hidden: { tag: Tool } } }
+              Rack: { children: { Bow: { tag: Tool } } }
+              Hammer: { tag: Tool }
+            """);
+        Scenes.Load("yard");
+
+        Assert.Equal(["Bow", "Hammer"], Scenes.FindAllWithTag("Tool").Select(tool => tool.Name));
+        Assert.Same(Scenes.FindWithTag("Tool"), Scenes.FindByName("Rack/Bow"));
+        Assert.Null(Scenes.FindByName("Hidden") ?? Scenes.FindByName("/Bow"));
+    }
+
+    [Fact]
+    public void AFailureAtQuittingCostsNoOtherListenerItsTurnNorThePreferences()
+    {
+        Application.Quitting += () => throw new InvalidOperationException();
+        Application.Quitting += () => Preferences.SetInt("Volume", 3);
+        Application.Shutdown();
+
+        Assert.Single(_host.Errors);
+        Assert.Contains("Volume", File.ReadAllText(Path.Combine(Application.DataFolder, Preferences.FileName)));
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameDrawsWithinTheirRanges()
     {
         int[] first = Draw(7);

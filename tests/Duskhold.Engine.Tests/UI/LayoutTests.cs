@@ -75,6 +75,19 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void AFailingLayoutListenerIsLoggedAndTheFrameGoesOn()
+    {
+        using var scene = new InterfaceScene("Box: { UiRect: { size: [10, 10] } }");
+        UiRect box = scene.Get<UiRect>("Box");
+        box.Resized += () => throw new InvalidOperationException("Does not fit.");
+        box.Size *= 2;
+        scene.Host.Step(2);
+
+        Assert.Equal(new Vector2(20), box.Area.Size);
+        Assert.Equal(1, scene.Host.Entries.RemoveAll(entry => entry.Message == "Does not fit."));
+    }
+
+    [Fact]
     public void ASteadyPanelAllocatesNothing()
     {
         using var scene = new InterfaceScene("""

@@ -47,7 +47,8 @@ public sealed class ContentSurvey
             Component component => [component.Transform.Root.Entity, .. SettingsOf(component)],
             System.Collections.IDictionary table => table.Values.Cast<object?>(),
             System.Collections.IList list => list.Cast<object?>(),
-            _ when value is DataAsset || (Setting.IsGroup(value.GetType()) && value is not (Vector2 or Vector3 or Color)) => SettingsOf(value),
+            _ when value is DataAsset || (Setting.IsGroup(value.GetType()) && value is not (Vector2 or Vector3 or Color)) =>
+                SettingsOf(value),
             _ => [],
         };
         foreach (object? part in parts)

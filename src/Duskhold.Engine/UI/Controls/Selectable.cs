@@ -99,7 +99,7 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     internal static void RefreshAll()
     {
         for (int i = 0; i < Running.Count; i++)
-            Running[i].UpdateLooks();
+            Log.Guard(Running[i], static control => control.UpdateLooks());
     }
 
     /// <summary>The control was clicked or submitted while usable.</summary>

@@ -17,7 +17,7 @@ public abstract partial class Wisket
             if (routine.owner is not { } owner)
                 return;
 
-            ownerPath = owner.Transform.Parent?.Entity.Path;
+            ownerPath = owner.Entity.GetScenePath(includeSelf: false);
             ownerName = owner.Name;
             ownerInstID = owner.InstanceId;
         }
