@@ -37,6 +37,37 @@ public sealed class LandmarkTests
     }
 
     [Scenario]
+    public void AFallenPortalLeavesARiftThatLastsUntilItIsMadeATeleporter()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.SpawnPortal(-40).GetComponent<Damageable>()!.KillNow();
+        island.RunUntil(() => island.All<TeleporterRift>().Length == 1, seconds: 20);
+        island.SaveAndReload();
+        island.Run(35);
+
+        island.Monarch.PlaceAt(-38);
+        island.Monarch.Pay(island.The<TeleporterRift>().GetComponent<Payable>()!);
+        island.Monarch.Pay(island.The<PayableTeleporter>());
+
+        Assert.Single(island.All<TeleporterExit>());
+    }
+
+    [Scenario]
+    public void TheQuarryAndTheMineBringTheirAgesForGood()
+    {
+        using var island = TestIsland.Flat().WithCampLit().With("Landmarks/Quarry", x: 10).With("Landmarks/IronMine", x: 15);
+        island.Monarch.PayAt(10);
+        Assert.Equal((true, false), (island.Realm.StoneBuildingUnlocked, island.Realm.IronBuildingUnlocked));
+        island.Monarch.PayAt(15);
+
+        island.SaveAndReload();
+        island.Run(1);
+
+        Assert.True(island.Realm.IronBuildingUnlocked);
+        Assert.Equal((2, 2), (island.All<ResourceCollector>().Length, island.All<Mule>().Length));
+    }
+
+    [Scenario]
     public void TheKeeperHandsBackEachGemThatWasStored()
     {
         using var island = TestIsland.Flat().WithCampLit().WithStructure("SailPosition", x: 20);

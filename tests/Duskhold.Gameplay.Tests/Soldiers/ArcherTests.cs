@@ -65,6 +65,22 @@ public sealed class ArcherTests
     }
 
     [Scenario]
+    public void SentriesComeDownWhileTheirTowerIsRaisedAndThenManTheNewOne()
+    {
+        using var island = Fortify().WithSubject("Archer", x: 6, count: 5);
+        var upgrade = island.Build<PayableUpgrade>("Tower2", WallX - 2);
+        island.RunUntil(() => island.All<Archer>().Count(archer => archer.inGuardSlot) == 2, seconds: 20);
+
+        upgrade.UpgradeNow();
+        island.Run(2);
+
+        Assert.All(island.All<Archer>(), archer => Assert.Null(archer.GuardSlot));
+        Assert.All(island.All<Archer>(), archer => Assert.Equal(Mover.GroundHeight, archer.Transform.Position.Y, tolerance: 0.1f));
+        island.TheHidden<Tower>().GetComponent<WorkableBuilding>()!.CompleteConstruction();
+        island.RunUntil(() => island.All<Archer>().Count(archer => archer.inGuardSlot) == 2, seconds: 30);
+    }
+
+    [Scenario]
     public void AnArcherTakenFromATowerComesBackFromThePoolOnHisFeet()
     {
         using var island = Fortify();

@@ -34,6 +34,28 @@ public sealed class FarmTests
     }
 
     [Scenario]
+    public void AFarmRaisedByBuildersKeepsSowingAndAStableBringsBackAnUnlockedSteed()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 8).WithStructure("Farmhouse0", x: 10);
+        island.Monarch.PayAt(10);
+        island.RunUntil(() => island.All<Farmhouse>() is [{ farmlands.Count: 2 }], seconds: 40);
+        Farmhouse farm = island.The<Farmhouse>();
+        farm.farmlands[0].Unlink();
+        island.RunUntil(() => farm.farmlands.Count == 2);
+
+        var stable = island.Build<Farmhouse>("Stable", x: -15);
+        CampaignSaveData.current.SetSteedStatus(Steed.SteedType.Stag, Steed.SteedPosition.Roaming, land: 3);
+        island.RunUntil(() => stable.stabledSteeds.Count == 1, seconds: 35);
+        island.SaveAndReload();
+        island.Run(35);
+
+        Steed stag = Assert.Single(island.All<Steed>(), steed => steed.steedType == Steed.SteedType.Stag);
+        island.Monarch.PlaceAt(stag.Transform.Position.X);
+        island.Monarch.Pay();
+        island.RunUntil(() => island.Monarch.Player.steed == stag);
+    }
+
+    [Scenario]
     public void AnEmpoweredFieldStopsShortOfItsYieldAndANeglectedOneWithers()
     {
         using var island = TestIsland.Flat();

@@ -52,6 +52,34 @@ public sealed class HarbourTests
         Assert.Equal(3, island.All<Character>().Count(subject => !subject.HasTag(Tags.Worker) && subject.Transform.IsChildOf(boat.body)));
     }
 
+    [Scenarios]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void SentriesKeepTheirPostsOnDeckOverASaveAndTheBoatWaitsForDogAndHermit(int side)
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Archer", x: 15 * side, count: 5);
+        island.Build<BoatSailPosition>("SailPosition", x: 24 * side).Transform.ReplaceScaleX(side);
+        island.Build<Boat>("Boat", x: 23.9f * side);
+        island.Build<Cabin>("CabinHorn", x: 14 * side).FakePay();
+        island.Spawn<Dog>("Wildlife/Dog", x: 0).SetupDog(0);
+        island.Monarch.PlaceAt(20 * side);
+        island.The<BoatSummoningBell>().FakePay();
+        island.RunUntil(() => Sentries().Length == 3, seconds: 40);
+
+        island.SaveAndReload();
+
+        Assert.Equal(3, Sentries().Length);
+        Boat boat = island.The<Boat>();
+        island.Monarch.Pay(island.The<BoatSailPosition>());
+        island.RunUntil(() => boat.state == Boat.State.Sailing, seconds: 40);
+        Component[] passengers = [island.The<Hermit>(), .. Sentries()];
+        Assert.All(passengers, passenger => Assert.True(passenger.Transform.IsChildOf(boat.body)));
+        Dog dog = island.The<Dog>();
+        island.RunUntil(() => dog.Transform.IsChildOf(boat.body));
+
+        Archer[] Sentries() => [.. island.All<Archer>().Where(archer => archer.inGuardSlot)];
+    }
+
     [Scenario]
     public void AnUnlaunchedHullKeepsItsPartsOverASave()
     {

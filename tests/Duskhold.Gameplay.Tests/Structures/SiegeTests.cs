@@ -70,6 +70,42 @@ public sealed class SiegeTests
         island.RunUntil(() => enemy.IsDamaged, seconds: 5);
     }
 
+    [Scenario]
+    public void ACatapultBoughtOnTheLeftKillsEvenAfterASaveMadeInMidThrow()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: -3, count: 2);
+        island.Build<Wall>("Wall2", x: -22).Transform.ReplaceScaleX(-1);
+        island.Managers.shopPlanner.QueueNewShopForPlacement(ShopType.WorkshopLeft, Side.Left);
+        island.RunUntil(() => island.All<PayableWorkshop>().Length == 1, seconds: 20);
+        island.Run(2);
+        island.Monarch.Pay(island.The<PayableWorkshop>());
+        Catapult catapult = island.The<Catapult>();
+        catapult.DebugFire();
+        island.RunUntil(() => catapult.state == Catapult.State.Firing, seconds: 90);
+
+        island.SaveAndReload();
+
+        Assert.False(island.The<PayableWorkshop>().CanPay(island.Monarch.Player));
+        Damageable troll = island.SpawnTarget(x: -28, hitPoints: 3);
+        island.RunUntil(() => troll.isDead || !troll.Entity.ActiveSelf, seconds: 40);
+    }
+
+    [Scenario]
+    public void ABallistaKillsAndItsBuilderComesDownToRaiseTheFireTower()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 2);
+        var upgrade = island.Build<PayableUpgrade>("TowerBallista", x: 6);
+        Damageable troll = island.SpawnTarget(x: 13, hitPoints: 3);
+        island.RunUntil(() => troll.isDead || !troll.Entity.ActiveSelf, seconds: 30);
+        island.RunUntil(() => upgrade.GetComponentInChildren<Bolt>() != null, seconds: 15);
+
+        upgrade.UpgradeNow();
+        island.Run(3);
+
+        Assert.Equal(Mover.GroundHeight, island.The<Worker>().Transform.Position.Y, tolerance: 0.1f);
+        island.RunUntil(() => island.All<OilFireArcherTower>() is [{ WorkerPresent: true }], seconds: 90);
+    }
+
     static TestIsland WithLoadedCatapult(out Catapult catapult)
     {
         var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 3, count: 2);
