@@ -91,6 +91,9 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
     {
         Transform.SetParent(Managers.Inst.world.gameLayer);
         Transform.Rotation = Quaternion.Identity;
+
+        // A diving captor drags its catch below the ground, and one let go there would fall for ever.
+        Transform.Position = Transform.Position.WithY(MathF.Max(Transform.Position.Y, Mover.GroundHeight));
         grabbed = false;
         _rigidbody.IsKinematic = false;
         Entity.Layer = _originalLayer;

@@ -98,6 +98,20 @@ public sealed class ArcherTests
         Assert.Null(island.The<GuardSlot>().archer);
     }
 
+    [Scenario]
+    public void AnArcherDraggedUnderByADivingCaptorIsLetGoOnTheGround()
+    {
+        using var island = Fortify();
+        Character captive = island.Spawn<Character>("Subjects/Archer", 5);
+        captive.Grab();
+        captive.Transform.Position = captive.Transform.Position.WithY(0.2f);
+
+        captive.Release();
+        island.Run(1);
+
+        Assert.Equal(Mover.GroundHeight, captive.Transform.Position.Y, tolerance: 0.05f);
+    }
+
     [Scenarios]
     [InlineData(6, false)]
     [InlineData(WallX + 2, true)]

@@ -74,10 +74,9 @@ public sealed class SiegeTests
     public void ACatapultBoughtOnTheLeftKillsEvenAfterASaveMadeInMidThrow()
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: -3, count: 2);
-        island.Build<Wall>("Wall2", x: -22).Transform.ReplaceScaleX(-1);
-        island.Managers.shopPlanner.QueueNewShopForPlacement(ShopType.WorkshopLeft, Side.Left);
-        island.RunUntil(() => island.All<PayableWorkshop>().Length == 1, seconds: 20);
-        island.Run(2);
+        island.Build<Wall>("Wall3", x: -22).Transform.ReplaceScaleX(-1);
+        island.Managers.shopPlanner.QueueNewShopForPlacement(PayableShop.ShopType.WorkshopLeft, Side.Left);
+        island.Run(10);
         island.Monarch.Pay(island.The<PayableWorkshop>());
         Catapult catapult = island.The<Catapult>();
         catapult.DebugFire();

@@ -104,7 +104,7 @@ public partial class Pikeman
         yield return Routine.Goto(Priority());
 
         yield return Fishing;
-        _animator.SetInteger(APReadiness, 0);
+        SetReadiness(0);
         yield return _fishRoutine.Call(requireComplete: false);
 
         yield return Pursuing;

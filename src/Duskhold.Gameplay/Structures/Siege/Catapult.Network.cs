@@ -45,10 +45,7 @@ public sealed partial class Catapult : IAuthorityReq, IRPCable
         Log.Info($"Setup catapult on the {side} side", this);
         RecvStateUpdate();
         RecvOilNum();
-        if (IsMoving())
-            RefreshRope();
-        else
-            RecvArmRotate();
+        RecvArmRotate();
         FreeWheels();
     }
 
