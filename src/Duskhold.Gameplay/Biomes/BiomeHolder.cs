@@ -75,9 +75,7 @@ public sealed partial class BiomeHolder : Component
         if (CampaignSaveData.current is not { } campaign)
             return null;
 
-        return ChallengeData.Current is { } challenge
-            ? AtOrLast(challenge.levelConfigs, campaign.currentLand)
-            : GetConfigFromIndex(campaign.currentLand);
+        return ChallengeData.Current?.ConfigOfLand(campaign.currentLand) ?? GetConfigFromIndex(campaign.currentLand);
     }
 
     public LevelConfig GetConfigFromIndex(int land)
@@ -126,7 +124,8 @@ public sealed partial class BiomeHolder : Component
 
     BiomeData LoadBiome(int index)
     {
-        Log.Error("LoadBiome called which means the Biome wasnt loaded when accessed, the biome data should be loaded before hand using LoadBiomeAsync!");
+        Log.Error("LoadBiome called which means the Biome wasnt loaded when accessed, "
+            + "the biome data should be loaded before hand using LoadBiomeAsync!");
         MakeCurrent(index);
         return curBiomeData;
     }
@@ -138,6 +137,8 @@ public sealed partial class BiomeHolder : Component
         biomeData[index] = curBiomeData;
         curBiomeAssets = curBiomeData.biomeSpecificAssets;
         curBiomeAssets.InitializeAssets();
+        if (DebugToolsEnabled)
+            Scenes.Find<IDebugTools>()?.SetCurBiomeIndex(index);
     }
 
     static BiomeData Read(string path)

@@ -35,7 +35,11 @@ public sealed class BiomeSpecificAssets : DataAsset
     }
 
     public Entity? GetPortraitByType(Player.Model model) => FindOrAny(
-        rulerPortraitTypePairs, model, "Ruler Portrait Dictionary not Inititalized", "No Portraits Found", "Couldn't find Ruler Portrait of type: ");
+        rulerPortraitTypePairs,
+        model,
+        "Ruler Portrait Dictionary not Inititalized",
+        "No Portraits Found",
+        "Couldn't find Ruler Portrait of type: ");
 
     public Rider? GetRiderByModel(Player.Model model) =>
         FindOrAny(rulerModelObjectPairs, model, "Ruler Model Dictionary not Initialized", "No Rider Found", "Couldn't find");

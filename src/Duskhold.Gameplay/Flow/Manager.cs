@@ -6,7 +6,7 @@ public abstract class Manager : Component
     public bool HasAuth => NetworkBigBoss.HasWorldAuth;
 
     /// <summary>Called while <see cref="Managers"/> wakes, which is before this manager's own awake.</summary>
-    public virtual void Init() { }
+    public abstract void Init();
 
     public virtual void OnLevelLoaded()
     {

@@ -148,7 +148,8 @@ public sealed partial class World
 
         Entity template = BiomeData.GetAssetSwap(boarSpawnGroupTemplate);
         var place = new Vector3(x, GroundLevelHeight, DenDepth);
-        boarSpawnGroup = Pool.SpawnOrInstantiateEntity(template, place, template.Transform.Rotation, gameLayer)?.GetComponent<BoarSpawnGroup>();
+        Entity? den = Pool.SpawnOrInstantiateEntity(template, place, template.Transform.Rotation, gameLayer);
+        boarSpawnGroup = den?.GetComponent<BoarSpawnGroup>();
         boarSpawnGroup?.Init(forest, place);
         hasSpawnedBoarThisSeason = true;
     }

@@ -7,6 +7,7 @@ public sealed partial class World : Manager, Persistent.IBehaviour
 
     const float WorldBoundsMargin = 8;
     const int FoliagePerFrame = 10;
+    const int SnowfallsToCover = 3;
 
     /// <summary>The blended snow above which it counts as snowing.</summary>
     const float Snowfall = 0.2f;
@@ -21,6 +22,7 @@ public sealed partial class World : Manager, Persistent.IBehaviour
 
     readonly Dictionary<Season, float> seasonTransitionPercentages = [];
     float _snowUpdateTimer;
+    int _snowfalls;
     int _foliageUpdateIdx;
     bool _forceUpdateFoliage;
     long _nextSpawnPostfix;
@@ -173,10 +175,13 @@ public sealed partial class World : Manager, Persistent.IBehaviour
         if (Managers.Inst.blender.stateP1.snow <= Snowfall)
             return;
 
+        // Snow stops settling on winter's last day, but no save keeps it: an island loaded on that day needs it laid again.
+        bool settles = Managers.Inst.director.GetNextDaySeason() == Season.Winter || (IsWinter && _snowfalls < SnowfallsToCover);
         _snowUpdateTimer += Time.DeltaTime;
-        if (_snowUpdateTimer >= snowUpdateCooldown && Managers.Inst.director.GetNextDaySeason() == Season.Winter)
+        if (_snowUpdateTimer >= snowUpdateCooldown && settles)
         {
             OnStartedSnowing?.Invoke();
+            _snowfalls++;
             _snowUpdateTimer = 0;
         }
     }

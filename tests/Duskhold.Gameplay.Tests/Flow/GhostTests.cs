@@ -32,6 +32,29 @@ public sealed class GhostTests
     }
 
     [Scenario]
+    public void SkippedLessonsHoldTheClockNeitherHereNorOnTheNextIsland()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntilPlaying();
+        AssertTheClockRunsFreely();
+
+        program.Game.StartNextLevel();
+        program.TapUntil(Key.S, () => program.State == Game.State.Loading);
+        program.TapUntil(Key.Enter, () => program.State == Game.State.Playing);
+        AssertTheClockRunsFreely();
+
+        void AssertTheClockRunsFreely()
+        {
+            const int Seconds = 6;
+            Director clock = program.Managers.director;
+            float start = clock.currentTime;
+            program.Run(Seconds);
+            Assert.True(program.Managers.tutorial.TutorialsEnabled);
+            Assert.Equal(Seconds / clock.secondsPerInGameHour, clock.currentTime - start, tolerance: 0.02f);
+        }
+    }
+
+    [Scenario]
     public void TheMostPressingHintShowsAndItsRulesEndWithIt()
     {
         using TestIsland island = TestIsland.Flat().WithCoins(3);

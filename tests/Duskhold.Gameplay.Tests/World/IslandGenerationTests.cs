@@ -88,10 +88,34 @@ public sealed class IslandGenerationTests
     }
 
     [Scenario]
+    public void AnIslandLoadedOnWintersLastDayHasItsSnow()
+    {
+        using TestIsland island = TestIsland.Flat().WithClockRunning();
+        Director clock = island.Managers.director;
+        while (clock.CurrentSeason != Season.Winter || clock.GetSeasonFromDay(clock.CurrentIslandDays + 2) == Season.Winter)
+        {
+            clock.ClearAllEvents(resetDay: false);
+            clock.currentTime = Director.HoursPerDay;
+            island.Step();
+        }
+
+        clock.AdjustTime(10);
+        island.RunUntil(() => clock.GetNextDaySeason() == Season.Spring && clock.currentTime > 10, seconds: 90);
+        clock.ResumeTime();
+        float depth = island.All<Snow>().Min(pile => pile.Transform.Position.Z);
+
+        island.SaveAndReload();
+
+        Assert.Equal(Season.Spring, island.Managers.director.GetNextDaySeason());
+        island.RunUntil(() => island.All<Snow>().Any(pile => pile.CurSnowStage > 0), seconds: 5);
+        Assert.Equal(depth, island.All<Snow>().Min(pile => pile.Transform.Position.Z), tolerance: 0.001f);
+    }
+
+    [Scenario]
     public void ARandomTemplateKeepsOneChildThroughWakingSeedingAndLoading()
     {
         using var host = new HeadlessHost();
-        RandomizeTemplate picker = new Entity().AddComponent<RandomizeTemplate>(fresh => fresh.options = [new Entity("A"), new Entity("B")]);
+        var picker = new Entity().AddComponent<RandomizeTemplate>(fresh => fresh.options = [new Entity("A"), new Entity("B")]);
 
         picker.Randomize(new CountedRandom(1));
         picker.ApplyData(new RandomizeTemplateControllerData { selectedTemplateIndex = 1 });
@@ -145,7 +169,8 @@ public sealed class IslandGenerationTests
         {
             LevelBlock[] safe = [.. outwards.TakeWhile(block => !block.isDangerSource)];
             Assert.True(safe.Length < outwards.Length, $"{which}: a side has no portal");
-            Assert.True(blocks[camp].GetWidth() / 2 + safe.Sum(block => block.GetWidth()) >= NearestPortal, $"{which}: a portal is too near");
+            int wayToPortal = blocks[camp].GetWidth() / 2 + safe.Sum(block => block.GetWidth());
+            Assert.True(wayToPortal >= NearestPortal, $"{which}: a portal is too near");
             Assert.Contains(safe, block => block.groupOne == LevelBlockGroup.BeggarCamp);
             Assert.Equal(outwards[^1].groupThree == LevelBlockGroup.Beach, safe.Any(block => block.groupOne == LevelBlockGroup.Boat));
         }

@@ -8,7 +8,6 @@ public sealed class Snow : Component
     const int Low = 1;
     const int Mid = 2;
     const int High = 3;
-    const float InFrontOfTile = 0.08f;
 
     [Setting] SpriteRenderer _snowMidOverlay = null!;
     [Setting] SpriteRenderer _snowHighOverlay = null!;
@@ -55,7 +54,6 @@ public sealed class Snow : Component
         _spriteLowRenderer.Alpha = 0;
         _snowMidOverlay.Alpha = 0;
         _snowHighOverlay.Alpha = 0;
-        Transform.Position -= new Vector3(0, 0, InFrontOfTile);
     }
 
     void Settle(SpriteRenderer layer, Sprite[] sprites)

@@ -5,6 +5,8 @@ namespace Duskhold;
 /// <summary>Spreads snow over the island and melts it again, one thing at a time.</summary>
 public sealed class SnowController : Component
 {
+    static readonly Vector3 InFrontOfTile = new(0, 0, 0.08f);
+
     /// <summary>The blended colour that snow takes.</summary>
     [Setting] BlenderColorReference _parameter = null!;
     [Setting] Color _ignoreColor = Color.Clear;
@@ -104,8 +106,9 @@ public sealed class SnowController : Component
         if (tile.IsDestroyed || tile.noSnow || Managers.Inst.caveHelper.IsPositionInCave(tile.Transform.Position.X))
             return;
 
+        Vector3 place = tile.Transform.Position - InFrontOfTile;
         if (tile.snow == null || !tile.snow.Entity.ActiveSelf)
-            tile.snow = Pool.Spawn(Managers.Inst.holder.snowTemplate, tile.Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+            tile.snow = Pool.Spawn(Managers.Inst.holder.snowTemplate, place, Quaternion.Identity, Managers.Inst.world.gameLayer);
         tile.snow?.Grow();
     }
 

@@ -59,7 +59,8 @@ public sealed class BiomeSwapData : DataAsset
         return null;
     }
 
-    public AnimatorController GetAnimSwap(AnimatorController controller) => Indexed._animSwapDictionary.GetValueOrDefault(controller, controller);
+    public AnimatorController GetAnimSwap(AnimatorController controller) =>
+        Indexed._animSwapDictionary.GetValueOrDefault(controller, controller);
 
     public Entity GetTemplateSwap(Entity template) => Indexed._templateSwapDictionary.GetValueOrDefault(template, template);
 

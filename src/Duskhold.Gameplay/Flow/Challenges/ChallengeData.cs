@@ -91,6 +91,9 @@ public sealed partial class ChallengeData : DataAsset
     public void SetOption(OptionalBehaviours option, bool isOn) =>
         optionalBehaviours = isOn ? optionalBehaviours | option : optionalBehaviours & ~option;
 
+    /// <summary>The islands repeat, because some challenges go on without end.</summary>
+    public LevelConfig ConfigOfLand(int land) => levelConfigs[Math.Max(land, 0) % levelConfigs.Count];
+
     /// <summary>The file of one of this challenge's prebuilt islands.</summary>
     public string GetStreamPath(int island) => $"{Application.DataFolder}/Resources/Challenges/CampaignData/sv{id}_i{island}";
 

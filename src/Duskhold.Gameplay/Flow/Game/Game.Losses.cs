@@ -10,7 +10,6 @@ public sealed partial class Game
     /// <summary>A crown lost in a challenge.</summary>
     IEnumerable<Routine.Yield> Loss()
     {
-        bool wasInCave = CaveDeath;
         Campaign.StartNewReign();
         NetworkBigBoss.Instance.EnterUnjoinableSegment();
         AnnounceLoss();

@@ -146,8 +146,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     public void SetCurrentLand(int land)
     {
         currentLand = land;
-        if (Global.InChallenge && ChallengeData.Current is { levelConfigs: var configs })
-            currentLevelConfig = configs[land % configs.Count];
+        if (Global.InChallenge && ChallengeData.Current is { } challenge)
+            currentLevelConfig = challenge.ConfigOfLand(land);
         else if (Loader.Inst.isDemoOrExpo)
             currentLevelConfig = BiomeHolder.Inst.GetOverrideLevelConfig();
         else

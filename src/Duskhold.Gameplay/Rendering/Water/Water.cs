@@ -81,7 +81,7 @@ public sealed class Water : Component
     public void SetPropertiesOnMaterial(Material material, WaterProperites properties, float cameraMovement)
     {
         float carried = properties.cameraMovementMultiplier * cameraMovement;
-        float wind = Managers.InstExists && Managers.Inst.world != null ? Managers.Inst.world.WindSpeed() : 0;
+        float wind = Managers.InstExists && Managers.Inst.world != null ? Managers.Inst.world.Wind : 0;
         properties.scrollFast += carried + Time.DeltaTime * wind * properties.scrollSpeedFast;
         properties.scrollSlow += carried + Time.DeltaTime * properties.scrollSpeedSlow;
         material.SetFloat(SPCamMovement, carried);

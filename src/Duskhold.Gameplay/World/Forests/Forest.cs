@@ -144,7 +144,8 @@ public sealed partial class Forest : NetworkedComponent, Persistent.IBehaviour
             NetworkPostbox.Instance.DeregisterObject(parentHeaderRef);
     }
 
-    static bool IsExposed(ForestItem item) => !item.controlsForestSize && !item.removedByForest && item.DistanceFromForestEdge() < EdgeWidth;
+    static bool IsExposed(ForestItem item) =>
+        !item.controlsForestSize && !item.removedByForest && item.DistanceFromForestEdge() < EdgeWidth;
 
     void SetSpan(float left, float right) => SetRegion(GetRegion() with { X = left, Width = right - left });
 

@@ -28,7 +28,8 @@ public sealed partial class Level
         {
             ClearLevel();
             NetworkPostbox.Instance.RefreshStorage();
-            LevelConfig config = Managers.Inst.game.currentLevelConfig ?? throw new InvalidOperationException("Current level config is null");
+            LevelConfig config = Managers.Inst.game.currentLevelConfig
+                ?? throw new InvalidOperationException("Current level config is null");
             BlocksSceneName = config.blockName;
             if (!Scenes.Exists(BlocksSceneName))
                 throw new FileNotFoundException($"{BlocksScenePath} is missing.");

@@ -20,7 +20,8 @@ public enum LevelBlockSafetyPolicy
 }
 
 /// <summary>
-/// An authored stretch of island, with the rules for where it may stand. Its children are named after content layers, and theirs are copied.
+/// An authored stretch of island, with the rules for where it may stand. Its children are named after content layers,
+/// and theirs are copied.
 /// </summary>
 public sealed partial class LevelBlock : Component
 {

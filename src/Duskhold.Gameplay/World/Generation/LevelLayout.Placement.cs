@@ -97,7 +97,8 @@ public sealed partial class LevelLayout
         return localRandCache.RandomFloat(MathX.Clamp(block.minDistance, low, high), MathX.Clamp(block.maxDistance, low, high));
     }
 
-    ref FloatRange Borders(Side side) => ref side == Side.Left ? ref _normalizedNeutralZoneBordersLeft : ref _normalizedNeutralZoneBordersRight;
+    ref FloatRange Borders(Side side) =>
+        ref side == Side.Left ? ref _normalizedNeutralZoneBordersLeft : ref _normalizedNeutralZoneBordersRight;
 
     void AdjustSafeZone(float distance, Side side, bool isDanger)
     {

@@ -97,7 +97,8 @@ public sealed partial class LevelLayout
 
     List<LevelBlock> FindRequiredBlocks(bool admitSafeZone)
     {
-        List<LevelBlock> admitted = blocks.FindAll(block => admitSafeZone || block.safetyPolicy != LevelBlockSafetyPolicy.MustBeWithinSafeZone);
+        List<LevelBlock> admitted =
+            blocks.FindAll(block => admitSafeZone || block.safetyPolicy != LevelBlockSafetyPolicy.MustBeWithinSafeZone);
         int best = admitted.Select(block => block.RequiresPlace(config, _groupCounts)).Append(1).Max();
         return admitted.FindAll(block => block.RequiresPlace(config, _groupCounts) == best);
     }

@@ -89,7 +89,8 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
         Renderer.FlipX = flip == -1;
     }
 
-    public object RetrieveData() => new RandSpriteSaveData { selectedSpriteId = randomPick, flip = flip, IsRendererEnabled = Renderer.Enabled };
+    public object RetrieveData() =>
+        new RandSpriteSaveData { selectedSpriteId = randomPick, flip = flip, IsRendererEnabled = Renderer.Enabled };
 
     public void ApplyData(object data)
     {
@@ -143,7 +144,9 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
         else
         {
             flip = DrawFlip(rand);
-            randomPick = _forceUnique && rand != null ? _randomTypeToChoices.Draw(_type, sprites.Count, rand) : Randomizer.Index(rand, sprites.Count);
+            randomPick = _forceUnique && rand != null
+                ? _randomTypeToChoices.Draw(_type, sprites.Count, rand)
+                : Randomizer.Index(rand, sprites.Count);
             Renderer.Enabled = Rng.Value >= deactivationProbability;
         }
 
