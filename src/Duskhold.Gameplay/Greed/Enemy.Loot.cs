@@ -85,7 +85,8 @@ public abstract partial class Enemy
         if (Managers.Inst.game.HasLost)
             return;
 
-        bool wasLastCrown = Realm.GetCrownsLeft() == (ChallengeData.InMpChallenge ? 1 : 0) || (!Managers.IsP2Active && !Realm.playerOne.hasCrown);
+        bool wasLastCrown = Realm.GetCrownsLeft() == (ChallengeData.InMpChallenge ? 1 : 0)
+            || (!Managers.IsP2Active && !Realm.playerOne.hasCrown);
         if (!carrier.isDead && wasLastCrown)
             LoseReign();
         else if (controller == null && crown.owningPlayer != null)

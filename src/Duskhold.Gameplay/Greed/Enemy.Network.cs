@@ -65,7 +65,8 @@ public abstract partial class Enemy
 
     protected void SendControllerRequest(int playerId) => SendPlayer(_sendControllerIndex, playerId);
 
-    static int ReadPlayerId() => ByteBuffer.ReadInt() is var id and (0 or 1) ? id : throw new MalformedMessageException("There is no such player.");
+    static int ReadPlayerId() =>
+        ByteBuffer.ReadInt() is var id and (0 or 1) ? id : throw new MalformedMessageException("There is no such player.");
 
     void SendPlayer(int functionID, int playerId)
     {

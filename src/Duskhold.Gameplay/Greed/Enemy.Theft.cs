@@ -28,13 +28,16 @@ public abstract partial class Enemy
 
         // A save made while it fades must not bring it back.
         item.GetComponent<Persistent>()?.DontPersistInstance();
+
+        // Its carrier may vanish first, and a hermit that is let go of would count as free again.
+        item.Transform.SetParent(Managers.Inst.world.gameLayer);
         Log.Info($"[TROLL] {Name} - Destroying loot {item.Name}");
         Pool.DespawnOrDestroy(item.Entity, seconds);
     }
 
     static void SendCompanionGone(Entity companion)
     {
-        if (!NetworkBigBoss.HasWorldAuth || !NetworkBigBoss.HasClientCaughtUp || NetworkPostbox.Instance.GetHeaderFromObject(companion) is not { } header)
+        if (!NetworkRoles.IsHostingPeer || NetworkPostbox.Instance.GetHeaderFromObject(companion) is not { } header)
             return;
 
         ByteBuffer.PrepWriteBuffer();
@@ -52,7 +55,8 @@ public abstract partial class Enemy
 
     static void RecordStolenDog(Dog dog)
     {
-        CampaignSaveData.current.SetDogStatus(Dog.DogPosition.Stolen, Managers.Inst.game.currentLand, dogId: Math.Max(Realm.dogs.IndexOf(dog), 0));
+        int dogId = Math.Max(Realm.dogs.IndexOf(dog), 0);
+        CampaignSaveData.current.SetDogStatus(Dog.DogPosition.Stolen, Managers.Inst.game.currentLand, dogId: dogId);
         if (IsLossOnDogStolen)
             Managers.Inst.game.Lose();
     }

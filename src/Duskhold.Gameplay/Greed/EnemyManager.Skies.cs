@@ -53,8 +53,8 @@ public sealed partial class EnemyManager
     public IEnumerator StartRedMoon()
     {
         isRedMoon = true;
-        if (Clock.currentTime >= Clock.dayStartsAt)
-            yield return FrameWait.Until(static () => Clock.currentTime >= Clock.CurrentTimesOfDay.eveningStart || Clock.currentTime < Clock.dayStartsAt);
+        while (Clock.currentTime >= Clock.dayStartsAt && Clock.currentTime < Clock.CurrentTimesOfDay.eveningStart)
+            yield return null;
         yield return FrameWait.Until(static () => Game.HasGameLoaded);
 
         UpdateRedMoonWall();
@@ -114,7 +114,8 @@ public sealed partial class EnemyManager
 
     void UpdateRedMoonAtDawn()
     {
-        if (Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, Clock.CurrentIslandDays) == Day.DayType.bossDay && _redMoonStartFrameRoutine == null)
+        Day.DayType today = Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, Clock.CurrentIslandDays);
+        if (today == Day.DayType.bossDay && _redMoonStartFrameRoutine == null)
             RecvRedMoonStart();
         else if (isRedMoon)
             ClearRedMoon();

@@ -4,7 +4,8 @@ public sealed class BeastRoutines : RoutineTable
 {
     public override RoutineRow[] Rows =>
     [
-        new("CrownStealer.Behaviour(int startState)", Logs: true, Labels: "Chase=1 GrabLoot=2 Retreat=4 Charge=8 Frozen=16 PlayerControl=32"),
+        new("CrownStealer.Behaviour(int startState)", Logs: true,
+            Labels: "Chase=1 GrabLoot=2 Retreat=4 Charge=8 Frozen=16 PlayerControl=32"),
         new(
             "Crusher.Behaviour(int startState)",
             Logs: true,

@@ -11,7 +11,8 @@ public sealed class CaveTests
     [InlineData(Side.Right)]
     public void A_bomb_bought_at_the_castle_ends_the_cave(Side side)
     {
-        using var island = IslandWithCave(side, spawners: 1).WithStructure("Castle7", 0).WithSubject("Knight", count: 2).WithSubject("Archer", count: 6);
+        using var island = IslandWithCave(side, spawners: 1).WithStructure("Castle7", 0)
+            .WithSubject("Knight", count: 2).WithSubject("Archer", count: 6);
         SidedCaveData cave = island.Managers.caveHelper.GetData(side);
         island.Run(1);
         Assert.False(island.All<PayableBombPurchase>().Single(banner => banner.side != side).CanPay(island.Monarch.Player));
@@ -80,6 +81,24 @@ public sealed class CaveTests
         Assert.Single(cave.spawnerList);
         Assert.Single(island.All<CaveEnemySpawner>(), spawner => spawner.GetComponent<Collider>()!.Enabled);
         Assert.False(Assert.Single(cave.hiders).Entity.ActiveSelf);
+    }
+
+    [Scenario]
+    public void A_monarch_saved_at_the_heart_can_still_light_the_bomb_and_is_lost_by_staying()
+    {
+        using var island = IslandWithCave(Side.Right, spawners: 0);
+        SidedCaveData cave = BuildBomb(island, Side.Right);
+        RollInside(island, cave);
+        Lead(island, cave, CaveState.WaitingForLight, seconds: 240);
+
+        island.SaveAndReload();
+        island.Monarch.Player.GetComponent<Damageable>()!.invulnerable = true;
+        cave = island.Managers.caveHelper.GetData(Side.Right);
+        island.Monarch.Pay(cave.bomb!);
+
+        Assert.True(island.Managers.caveHelper.InCave);
+        island.RunUntil(() => cave.CurrentState == CaveState.ExitDeath, seconds: 60);
+        island.RunUntil(() => island.Game.HasLost, seconds: 60);
     }
 
     [Scenario]

@@ -54,6 +54,22 @@ public sealed class TrollTests
     }
 
     [Scenario]
+    public void AMaskedTrollKeepsItsMaskThroughAReloadAndGetsPastAWallOnlyByBreakingIt()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Build<Wall>("Wall1", x: 20);
+        island.SpawnTroll(26, EnemyType.ToughTroll);
+        island.Run(1);
+
+        island.SaveAndReload();
+        var (troll, wall) = (island.The<Troll>(), island.The<Wall>().GetComponent<Damageable>()!);
+        island.RunUntil(() => troll.Transform.Position.X < 19, seconds: 90);
+
+        Assert.NotNull(troll.mask);
+        Assert.True(wall == null || wall.isDead);
+    }
+
+    [Scenario]
     public void APushedTrollDropsItsLootAndComesOnAgain()
     {
         using var island = TestIsland.Flat();

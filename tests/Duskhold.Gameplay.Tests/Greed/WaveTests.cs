@@ -10,7 +10,13 @@ public sealed class WaveTests
         using var island = TestIsland.Flat();
         EnemyManager greed = island.Managers.enemies;
         greed.difficultyMultiplier = greed.difficultyMultiplierBosses = 1;
-        var wave = new Wave { numTrolls = Curve.Constant(2.5f), numSquids = Curve.Constant(3.5f), numKnights = Curve.Constant(1), bossWave = true };
+        var wave = new Wave
+        {
+            numTrolls = Curve.Constant(2.5f),
+            numSquids = Curve.Constant(3.5f),
+            numKnights = Curve.Constant(1),
+            bossWave = true,
+        };
 
         List<EnemyBlueprint> enemies = greed.GetEnemies(wave, 1, multiplierDay: 1000, 1);
 

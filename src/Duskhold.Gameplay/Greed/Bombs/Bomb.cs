@@ -2,7 +2,7 @@ using CaveState = Duskhold.CliffPortalState.State;
 
 namespace Duskhold;
 
-/// <summary>The barrel of powder that builders roll into a cave. It is paid once at the mouth to go in, and once at the heart to light it.</summary>
+/// <summary>The barrel of powder that builders roll into a cave. It is paid at the mouth to go in, and at the heart to light it.</summary>
 [AnimatorParameters("Damage", "OnReady", "OnFuse", "OnExplosion")]
 public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalStateListener
 {
@@ -54,7 +54,8 @@ public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalS
         Caves.SpawnFormation(thisSide);
     }
 
-    public override bool CanPay(Player? player) => base.CanPay(player) && Cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight;
+    public override bool CanPay(Player? player) =>
+        base.CanPay(player) && Cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight;
 
     public override void Pay()
     {

@@ -13,7 +13,8 @@ public sealed class PayableForge : Payable
 
     static SidedCaveData Target => Managers.Inst.caveHelper.GetAnyGoodData();
 
-    public override bool CanPay(Player? player) => base.CanPay(player) && (side == Side.Left || (Managers.InstExists && Target.CanBuildbomb));
+    public override bool CanPay(Player? player) =>
+        base.CanPay(player) && (side == Side.Left || (Managers.InstExists && Target.CanBuildbomb));
 
     public override void Pay()
     {

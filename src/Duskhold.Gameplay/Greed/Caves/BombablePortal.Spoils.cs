@@ -39,8 +39,8 @@ public sealed partial class BombablePortal
     [ClipEvent]
     public void SpitOutHermits()
     {
-        foreach (Hermit.HermitType type in Enum.GetValues<Hermit.HermitType>().Where(type => (int)type < Managers.Inst.holder.hermits.Length))
-            FreeHermit(type);
+        for (int kind = 0; kind < Managers.Inst.holder.hermits.Length; kind++)
+            FreeHermit((Hermit.HermitType)kind);
         foreach (var (slot, status) in Campaign.GetDogStatus().Index())
             FreeDog(slot, status);
         foreach (Cat.CatSaveStatusData cat in Realm.stolenCats)

@@ -61,10 +61,12 @@ public sealed partial class BombablePortal : Component, Persistent.IBehaviour, I
     /// <summary>Switches the view and the clock between the island and the cave.</summary>
     public void OnTraversePortal(bool enter)
     {
-        if (enter)
-            Managers.Inst.director.PauseTime();
-        else
-            Managers.Inst.director.ResumeTime();
+        // The clock may stand already: in a retaliation's darkness, or in a save made inside.
+        Director clock = Managers.Inst.director;
+        if (!enter)
+            clock.ResumeTime();
+        else if (!clock.IsTimePaused)
+            clock.PauseTime();
 
         Caves.SetInCave(side, enter);
         foreach (Entity outside in inPortalDisabledObjects)

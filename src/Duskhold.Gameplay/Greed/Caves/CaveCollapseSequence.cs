@@ -29,7 +29,8 @@ public sealed class CaveCollapseSequence : Component, ICliffPortalStateListener
 
     public void SpawnEnemy(EnemyBlueprint kind)
     {
-        if (NetworkBigBoss.HasWorldAuth && kind.Instantiate(Managers.Inst.caveHelper.GetData(this).EmergePosition, Transform.Parent) is { } enemy)
+        SidedCaveData cave = Managers.Inst.caveHelper.GetData(this);
+        if (NetworkBigBoss.HasWorldAuth && kind.Instantiate(cave.EmergePosition, Transform.Parent) is { } enemy)
             spawnedEnemies.Add(enemy);
     }
 

@@ -69,7 +69,8 @@ public sealed class CaveHelper : Manager
     public SidedCaveData GetData(Component thing) => GetData(Util.SideApproximately(thing.Transform));
 
     /// <summary>The left cave while it stands, or else the right one.</summary>
-    public SidedCaveData GetAnyGoodData() => sidedCaveData.left is { state: not null, IsDestroyed: false } left ? left : sidedCaveData.right;
+    public SidedCaveData GetAnyGoodData() =>
+        sidedCaveData.left is { state: not null, IsDestroyed: false } left ? left : sidedCaveData.right;
 
     public Bomb? Getbomb(Side side) => GetData(side).bomb;
 
@@ -199,7 +200,10 @@ public sealed class CaveHelper : Manager
     {
         IncrementCliffPortalStat();
         if (Stats.GetStat(Stat.DestroyedPortalsInTime) < SkullCavesInTime)
-            DominionTimer.CreateInGameTimer(_cursedCrownPortalsTimer, DominionTimerActions.DECREMENT_CLIFF_PORTAL_STAT_ID, shouldPersist: true);
+        {
+            DominionTimer.CreateInGameTimer(
+                _cursedCrownPortalsTimer, DominionTimerActions.DECREMENT_CLIFF_PORTAL_STAT_ID, shouldPersist: true);
+        }
     }
 
     public void IncrementCliffPortalStat()

@@ -197,7 +197,8 @@ public sealed partial class CliffPortalState
             return;
 
         LayerMask people = LayerMask.Of(Layers.Citizens, Layers.Beggars);
-        Entity[] found = [.. Scanner.ScanAll(Vector3.One, Rock.Transform.Position, CaveScanDepth * (int)side, people, null, 0, CaveScanHeight)];
+        float depth = CaveScanDepth * (int)side;
+        Entity[] found = [.. Scanner.ScanAll(Vector3.One, Rock.Transform.Position, depth, people, null, 0, CaveScanHeight)];
         foreach (Entity citizen in found.Where(citizen => Caves.IsPositionInCave(citizen.Transform.Position.X)))
             citizen.Transform.Position = citizen.Transform.Position.WithX(Rock.RandomizedTeleportOutPosition);
         Managers.Inst.dropManager.DestroyDroppablesInCave();

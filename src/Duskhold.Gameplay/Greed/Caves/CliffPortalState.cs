@@ -129,7 +129,8 @@ public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IB
     /// <param name="needsWorldAuth">Only the host may, and it tells the client.</param>
     /// <param name="catchup">Pass through the earlier states first, as a client who joins late must.</param>
     /// <param name="ignoreQueued">Change even though a delayed state is waiting.</param>
-    public void ChangeState(State newState, bool delayed = false, bool needsWorldAuth = false, bool catchup = false, bool ignoreQueued = false)
+    public void ChangeState(
+        State newState, bool delayed = false, bool needsWorldAuth = false, bool catchup = false, bool ignoreQueued = false)
     {
         if (needsWorldAuth && !NetworkBigBoss.HasWorldAuth)
             return;

@@ -55,7 +55,8 @@ public sealed class SoftDebris : Debris
     {
         _bones = GetComponentsInChildren<Rigidbody>();
         _restingLayer = Entity.Layer;
-        _restingPose = [.. _bones.Select(bone => bone.Transform).Prepend(Transform).Select(part => (part, part.LocalPosition, part.LocalRotation))];
+        IEnumerable<Transform> parts = _bones.Select(bone => bone.Transform).Prepend(Transform);
+        _restingPose = [.. parts.Select(part => (part, part.LocalPosition, part.LocalRotation))];
         HoldBonesStill();
     }
 

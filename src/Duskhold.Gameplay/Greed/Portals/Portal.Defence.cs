@@ -79,7 +79,7 @@ public sealed partial class Portal
         int count = Physics.OverlapArea(LocalPoint(0, ReachHeight).XY, LocalPoint(attackRange, 0).XY, _hitColliders, layers);
         foreach (Collider hit in _hitColliders.AsSpan(0, count))
         {
-            if (hit.Entity.ActiveInHierarchy && hit.GetComponentInParent<Damageable>() is { } victim && victim.IsDamagedBy(DamageSource.Ogre))
+            if (hit.GetComponentInParent<Damageable>() is { } victim && victim.IsDamagedBy(DamageSource.Ogre))
                 victim.ReceiveDamage(hitDamage, Entity, DamageSource.Ogre);
         }
     }
@@ -99,7 +99,8 @@ public sealed partial class Portal
     /// <summary>Soldiers are threats, and so is a monarch who wears the crown.</summary>
     Scanner ScannerOfThreats(float range)
     {
-        var scanner = new Scanner(Transform, LayerMask.Of(Layers.Player, Layers.Citizens, Layers.EnemyObstacles), range, ScansPerSecond, ReachHeight);
+        LayerMask watched = LayerMask.Of(Layers.Player, Layers.Citizens, Layers.EnemyObstacles);
+        var scanner = new Scanner(Transform, watched, range, ScansPerSecond, ReachHeight);
         scanner.SetTags(Tags.Player, Tags.Knight, Tags.Squire, Tags.Archer);
         scanner.SetExtraCondition(static threat => threat.GetComponent<Player>() is not { hasCrown: false });
         return scanner;
@@ -107,7 +108,8 @@ public sealed partial class Portal
 
     void SetThreatRange(float range) => _threatScanner.range = _threatScanner.rangeBehind = range;
 
-    void SpawnProvoked(Wave wave, int targetDay) => SpawnEnemies(Enemies.GetEnemies(wave, targetDay, IslandDay, IslandDay), closeAfter: false);
+    void SpawnProvoked(Wave wave, int targetDay) =>
+        SpawnEnemies(Enemies.GetEnemies(wave, targetDay, IslandDay, IslandDay), closeAfter: false);
 
     void HandleOnReceiveHit(int damageMultiplier, Entity? hitter, DamageSource source)
     {

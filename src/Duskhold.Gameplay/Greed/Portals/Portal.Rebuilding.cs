@@ -29,10 +29,12 @@ public sealed partial class Portal
     public Entity? spinner;
 
     readonly List<Debris> _chunksToRebuild = [];
-    Debris[] _allChunks = [];
     float _nextChunkRebuildDelay;
     float _rebuildTimeRemaining;
     bool _rebuildingChunk;
+
+    // Found on demand, since a group cuts its chunks only after the portal has woken.
+    IEnumerable<Debris> _allChunks => debris.SelectMany(group => group.GetComponentsInChildren<Debris>(includeInactive: true));
 
     float RebuildSeconds => rebuildDays * HoursInDay * Managers.Inst.director.secondsPerInGameHour;
 

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>A gate of the Greed. It keeps a queue of those who are to come out, and lets them out one by one while it stands open.</summary>
+/// <summary>A gate of the Greed. It queues those who are to come out, and lets them out one by one while it stands open.</summary>
 [AnimatorParameters("PortalState", "Attack")]
 public sealed partial class Portal : Component, Persistent.IBehaviour
 {
@@ -206,8 +206,6 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
 
         PrepareDefence();
         spinner?.SetActive(false);
-        if (CanBeRebuilt)
-            _allChunks = GetComponentsInChildren<Debris>(includeInactive: true);
         if (IsLevelEndPortal)
             Managers.Inst.caveHelper.GetData(Util.SideApproximately(Transform)).levelEndPortal = this;
     }
@@ -227,6 +225,9 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
 
         spawnBehaviour.Start();
         attackBehaviour.Start();
+
+        // Its stones are what flashes at a hit, and they were not yet cut when it woke.
+        _damageable.SetSpriteFX(GetComponentsInChildren<SpriteRendererFX>());
         foreach (DebrisGroup group in debris)
             group.SwitchParent(Transform.Parent, Transform.LocalScale);
 

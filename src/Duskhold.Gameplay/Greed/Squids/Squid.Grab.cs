@@ -97,7 +97,8 @@ public sealed partial class Squid
         Entity? closest = null;
         foreach (Entity subject in subjects.AsSpan(0, count))
         {
-            if (!IsUnderRoof(subject) && (closest == null || Transform.DistanceTo(subject.Transform) < Transform.DistanceTo(closest.Transform)))
+            bool isCloser = closest == null || Transform.DistanceTo(subject.Transform) < Transform.DistanceTo(closest.Transform);
+            if (isCloser && !IsUnderRoof(subject))
                 closest = subject;
         }
 

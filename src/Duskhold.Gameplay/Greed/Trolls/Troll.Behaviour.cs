@@ -147,5 +147,6 @@ public sealed partial class Troll
         ? near
         : Realm.ClosestSpawner(Realm.GetBorderSideForPosition(X), checkOtherSideIfNoneFound: true);
 
-    float HomeX(Portal portal) => Managers.Inst.caveHelper.TryGetRetreatPosition(this, out float inCave) ? inCave : portal.Transform.Position.X;
+    float HomeX(Portal portal) =>
+        Managers.Inst.caveHelper.TryGetRetreatPosition(this, out float inCave) ? inCave : portal.Transform.Position.X;
 }

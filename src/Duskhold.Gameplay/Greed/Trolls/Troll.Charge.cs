@@ -1,18 +1,11 @@
-using System.Collections;
-
 namespace Duskhold;
 
 // A troll does not fight hand to hand: it leaps, hurts what it touches, and bounces off.
 public sealed partial class Troll
 {
-    /// <summary>How long it hangs in the air at a hit.</summary>
-    const float AttackHoldFrameDuration = 1 / 15f;
     const float ShortestLeap = 0.1f;
     const float SpeedKeptOnLanding = 0.3f;
-    const float SpeedKeptOnHit = 0.8f;
 
-    static readonly FloatRange ReboundStrength = new(0.8f, 1.2f);
-    static readonly FrameWait HoldFrame = FrameWait.Seconds(AttackHoldFrameDuration);
     static readonly Collision[] _contacts = new Collision[100];
     static readonly Func<Damageable, bool> IsMonarch = static target => target.HasTag(Tags.Player);
     static readonly Func<Damageable, bool> IsClone = static target => target.surface == DamageSurface.Clone;
@@ -151,24 +144,9 @@ public sealed partial class Troll
         if (!Entity.ActiveInHierarchy)
             return;
 
-        if (surface is DamageSurface.Armored or DamageSurface.Structure)
-            HangThenFly((surface == DamageSurface.Armored ? knightBounceForce : wallBounceForce) * ReboundStrength.Random() * Transform.LocalScale.XY);
-        else if (isSoldier)
+        if (isSoldier && surface is not (DamageSurface.Armored or DamageSurface.Structure))
             _rigidbody.Velocity = Vector2.Zero;
         else
-            HangThenFly(_rigidbody.Velocity * SpeedKeptOnHit);
-    }
-
-    void HangThenFly(Vector2 velocity) => pauseMotion = StartFrameRoutine(PauseMotion(velocity));
-
-    IEnumerator PauseMotion(Vector2 velocityAfter)
-    {
-        _rigidbody.Velocity = Vector2.Zero;
-        _rigidbody.IsKinematic = true;
-        yield return HoldFrame;
-
-        _rigidbody.IsKinematic = false;
-        if (!damageable.isDead)
-            _rigidbody.Velocity = velocityAfter;
+            pauseMotion = StartFrameRoutine(Rebound.Off(target, _mover, damageable, knightBounceForce, wallBounceForce));
     }
 }

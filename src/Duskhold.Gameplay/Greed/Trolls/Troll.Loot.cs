@@ -20,7 +20,8 @@ public sealed partial class Troll
     Droppable? _targetLoot;
     FrameRoutine? _pickupDroppableRoutine;
 
-    static LayerMask LootLayers => field.Bits != 0 ? field : field = LayerMask.Of(Layers.Tools, Layers.Coins, Layers.Citizens, Layers.Default);
+    static LayerMask LootLayers =>
+        field.Bits != 0 ? field : field = LayerMask.Of(Layers.Tools, Layers.Coins, Layers.Citizens, Layers.Default);
 
     Func<Droppable, bool> LootCondition => field ??= Wants;
 

@@ -60,7 +60,8 @@ public sealed partial class Troll
     void RecvMaskUpdated()
     {
         int netID = ByteBuffer.ReadInt();
-        Sprite look = maskSprites.ElementAtOrDefault(ByteBuffer.ReadByte()) ?? throw new MalformedMessageException("There is no such mask.");
+        Sprite look = maskSprites.ElementAtOrDefault(ByteBuffer.ReadByte())
+            ?? throw new MalformedMessageException("There is no such mask.");
         if (NetworkPostbox.Instance.GetObjectFromID(netID, CRPCType.Dynamic) is not { } worn)
             Log.Error($"Unable to find Mask with netId {netID} for {Name}, mask visuals wont sync!", this);
         else if (worn.GetComponentInChildren<SpriteRenderer>() is not { } renderer)

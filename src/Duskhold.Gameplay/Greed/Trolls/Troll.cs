@@ -123,7 +123,8 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         _spriteRenderer = Require.Component<SpriteRenderer>(this);
         _physicalCollider = Require.ComponentInChildWithTag<Collider>(Tags.PhysicalCollider, this);
         _initialPhysicalLayer = _physicalCollider.Entity.Layer;
-        _wallScanner = new Scanner(Transform, LayerMask.Of(Layers.Obstacles, Layers.EnemyObstacles), chargeRange, maxRate: 1) { rangeBehind = 0 };
+        LayerMask walls = LayerMask.Of(Layers.Obstacles, Layers.EnemyObstacles);
+        _wallScanner = new Scanner(Transform, walls, chargeRange, maxRate: 1) { rangeBehind = 0 };
 
         _pushForceMultiplier = 1 + Rng.Value * PushVariation;
         _personalStunRecoveryTime = stunRecoveryTime.Random();
