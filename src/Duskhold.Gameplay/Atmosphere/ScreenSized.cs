@@ -11,7 +11,8 @@ public abstract class ScreenSized : Component
 
     protected abstract void Resize(ResolutionSetGroup resolutions);
 
-    protected void SpanScreen(ResolutionSetGroup resolutions) => Transform.LocalScale = Transform.LocalScale.WithX(UnitsWide(resolutions.Full));
+    protected void SpanScreen(ResolutionSetGroup resolutions) =>
+        Transform.LocalScale = Transform.LocalScale.WithX(UnitsWide(resolutions.Full));
 
     protected override void Start()
     {

@@ -66,7 +66,6 @@ public partial class Dominion
 
             int outward = (int)side;
             Entity? piece = Util.FindClosestEntityOnSide(campfirePosition, pieces, outward, INNERMOST_WALL_SEARCH_RADIUS);
-            _campEnds[side] = centre;
             if (piece == null)
                 continue;
 

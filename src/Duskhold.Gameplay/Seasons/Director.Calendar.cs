@@ -85,7 +85,8 @@ public sealed partial class Director
             return 0;
 
         float daysIn = currentTime / HoursPerDay + _islandDays - CurrentSeasonStartDay;
-        return lastSeasonTransitionPercentages[(int)season] = Config.seasonChangeDays == 0 ? 0 : MathX.Clamp01(daysIn / Config.seasonChangeDays);
+        float share = Config.seasonChangeDays == 0 ? 0 : MathX.Clamp01(daysIn / Config.seasonChangeDays);
+        return lastSeasonTransitionPercentages[(int)season] = share;
     }
 
     public void ForceUpdateSeason()

@@ -63,7 +63,8 @@ public sealed partial class Director
             return [.. Enumerable.Repeat(forceDay!, amount)];
 
         Season season = GetSeasonFromDay(day);
-        List<Day> candidates = [.. options.Concat(biomeOptions ?? []).Where(kind => kind != excluded && kind.seasonOptions.HasFlag(season))];
+        List<Day> candidates =
+            [.. options.Concat(biomeOptions ?? []).Where(kind => kind != excluded && kind.seasonOptions.HasFlag(season))];
         if (candidates.Count == 0)
         {
             Log.Warning($"No kind of day is made for {season}; taking the first day's.", this);

@@ -47,8 +47,8 @@ public sealed partial class Director
         // An hour of the early morning means the coming night.
         float arrival = arrivalHour > Noon ? arrivalHour : arrivalHour + HoursPerDay;
         _enemyWaveSpawnTime = arrival - travel;
-        Log.Info($"Wave ({side}) on day {today} spawn day {today} aiming at {Util.TimeToString(Util.Time24(arrival))} takes {travel} hours; "
-            + $"will spawn at {Util.TimeToString(_enemyWaveSpawnTime)}. Day type: {Calendar.GetDayTypeForDay(today)}");
+        Log.Info($"Wave ({side}) on day {today} spawn day {today} aiming at {Util.TimeToString(Util.Time24(arrival))} "
+            + $"takes {travel} hours; will spawn at {Util.TimeToString(_enemyWaveSpawnTime)}. Day type: {Calendar.GetDayTypeForDay(today)}");
 
         AddEvent(DirectorEvent.OpenPortal(today, _enemyWaveSpawnTime - PortalWarning, side));
         AddEvent(DirectorEvent.SpawnWave(today, _enemyWaveSpawnTime, side, wave, today, CurrentDaysSinceFirstLandingThisReign, today));

@@ -73,7 +73,8 @@ public sealed class DirectorEvent
 
     public static DirectorEvent OpenPortal(int day, float hour, Side side) => new(Type.OpenPortal, day, hour) { side = side };
 
-    public static DirectorEvent SpawnWave(int day, float hour, Side side, Wave wave, int targetDay, int multiplierDay, int crownStealerTargetDay) =>
+    public static DirectorEvent SpawnWave(
+        int day, float hour, Side side, Wave wave, int targetDay, int multiplierDay, int crownStealerTargetDay) =>
         new(Type.SpawnWave, day, hour)
         {
             side = side,

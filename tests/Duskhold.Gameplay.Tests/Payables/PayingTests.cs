@@ -38,6 +38,22 @@ public sealed class PayingTests
     }
 
     [Scenario]
+    public void ASaveInTheMiddleOfAPaymentLosesNoCoin()
+    {
+        using var island = TestIsland.Flat().WithStructure("Tower1", 20).WithCampLit().WithCoins(10);
+        island.Monarch.PlaceAt(20);
+        island.Hold(Key.S);
+        island.RunUntil(() => island.All<Coin>().Length == 2);
+        island.Release(Key.S);
+
+        island.SaveAndReload();
+
+        island.RunUntil(() => island.Monarch.Coins == 10);
+        island.Run(1);
+        Assert.Empty(island.All<Coin>());
+    }
+
+    [Scenario]
     public void APriceRisesToSixteenAndStaysInViewInTwoRows()
     {
         using var island = TestIsland.Flat();

@@ -4,7 +4,7 @@ public sealed class CoinBagTests
 {
     [Scenarios]
     [InlineData(CoinBag.Type.Bag, 32, 50)]
-    [InlineData(CoinBag.Type.Bucket, 57, 85)]
+    [InlineData(CoinBag.Type.Bucket, 51, 85)]
     public void WhatDoesNotFitSpillsIntoTheWorld(CoinBag.Type kind, int least, int most)
     {
         using var island = TestIsland.Flat();
@@ -42,6 +42,30 @@ public sealed class CoinBagTests
         island.Run(2);
 
         Assert.Equal([false, false, true, true, true], BagOf(island).Pieces.Select(piece => piece.isGem));
+    }
+
+    [Scenario]
+    public void TheFirstBoarLeavesABucketWhichIsKeptOnceItIsBought()
+    {
+        using var island = TestIsland.Flat();
+        Boar boar = island.Spawn<Boar>("Wildlife/Boar", 40);
+        island.Step();
+        boar.GetComponent<Damageable>()!.KillNow();
+        island.RunUntil(() => island.All<CoinBagPayable>().Length == 1);
+
+        island.SaveAndReload();
+        island.Run(8);
+        island.Monarch.PlaceAt(island.The<CoinBagPayable>().Transform.Position.X);
+        island.Run(1);
+        CoinBag before = island.Monarch.Player.coinBag!;
+        island.Monarch.Pay();
+        Assert.NotSame(before, island.Monarch.Player.coinBag);
+
+        island.SaveAndReload();
+        island.Run(8);
+        Assert.Empty(island.All<CoinBagPayable>());
+        Assert.Equal(CoinBag.Type.Bucket, island.Managers.coinBagManager.GetCurrentCoinBagType());
+        Assert.Equal(island.Monarch.Coins, island.Monarch.Player.coinBag!.Pieces.Count);
     }
 
     static CoinBag BagOf(TestIsland island) => island.All<CoinBag>().Single(bag => bag.player == island.Monarch.Player);

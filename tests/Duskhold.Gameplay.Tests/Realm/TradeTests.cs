@@ -25,14 +25,17 @@ public sealed class TradeTests
         for (int i = 0; i < 10; i++)
         {
             island.Monarch.PlaceAt(banker.Transform.Position.X + 1.5f);
-            island.Monarch.Player.wallet.DropCoin(isGem: false, Droppable.PickUpPolicy.AnybodyExceptDropper);
+            island.Monarch.DropCoin();
             island.Monarch.PlaceAt(30);
             island.RunUntil(() => banker.StashedCoins + banker.GetComponent<Wallet>()!.coins == i + 1, seconds: 20);
             island.RunUntil(() => banker.GetComponent<Wallet>()!.coins < 5, seconds: 20);
         }
 
         island.RunUntil(() => banker.StashedCoins == 10);
-        island.Realm.OnDebugSkipDay();
+        island.Managers.director.currentTime = 21;
+        island.Run(1);
+        island.Managers.director.currentTime = 8;
+        island.Run(1);
         island.SaveAndReload();
         banker = island.The<Banker>();
         Assert.Equal(11, banker.StashedCoins);

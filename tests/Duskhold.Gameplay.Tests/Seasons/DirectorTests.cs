@@ -15,7 +15,8 @@ public sealed class DirectorTests
         for (int day = 2; seasons.Count < 5; day++)
         {
             island.RunUntil(() => clock.CurrentIslandDays == day && clock.currentTime > 12, seconds: 30);
-            BlenderStateFader look = island.Managers.blender.stackP1.FindLast(fader => fader.state.category == BlenderState.Category.Weather)!;
+            BlenderStateFader look =
+                island.Managers.blender.stackP1.FindLast(fader => fader.state.category == BlenderState.Category.Weather)!;
             Assert.Equal(clock.CurrentSeason, look.state.season);
             if (clock.CurrentSeason == Season.Winter && clock.GetNextDaySeason() == Season.Spring)
                 Assert.NotEmpty(island.All<Snow>());

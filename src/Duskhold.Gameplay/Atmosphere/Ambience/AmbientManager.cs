@@ -72,8 +72,11 @@ public sealed partial class AmbientManager : Manager
 
     public void EvaluateLookRegions()
     {
-        foreach (AmbientRegion region in _ambientRegions.Where(region => region.region is not (Region.Default or Region.Castle or Region.Cave)))
-            region.EvaluateNow();
+        foreach (AmbientRegion region in _ambientRegions)
+        {
+            if (region.region is not (Region.Default or Region.Castle or Region.Cave))
+                region.EvaluateNow();
+        }
     }
 
     /// <summary>The greatest weight of the regions of a kind, so that leaving one forest does not silence the next.</summary>

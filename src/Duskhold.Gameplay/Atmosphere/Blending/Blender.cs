@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>Decides how the world looks: every frame it blends each player's stack of looks, bottom first, into that player's state.</summary>
+/// <summary>Decides how the world looks: every frame it blends each player's stack of looks, bottom first, into one.</summary>
 public sealed partial class Blender : Manager
 {
     /// <summary>Seconds in which a look goes, once the one that replaces it has come.</summary>
@@ -30,7 +30,7 @@ public sealed partial class Blender : Manager
         return blender.stateP1.ambientColor.value.Grayscale < blender.lightsOnThreshold;
     }
 
-    /// <summary>Unless additive, the look replaces the topmost one of its category. A look that is already there is left as it is.</summary>
+    /// <summary>Unless additive, the look replaces the topmost one of its category. One that is already there is left as it is.</summary>
     public static BlenderStateFader AddState(
         List<BlenderStateFader> stack, BlenderState state, float duration, float startWeight, float targetWeight, bool additive = false)
     {
@@ -70,10 +70,12 @@ public sealed partial class Blender : Manager
         BlendAllStates();
     }
 
-    public BlenderStateFader AddStateP1(BlenderState state, float duration = 0, float startWeight = 0, float targetWeight = 1, bool additive = false) =>
+    public BlenderStateFader AddStateP1(
+        BlenderState state, float duration = 0, float startWeight = 0, float targetWeight = 1, bool additive = false) =>
         AddState(stackP1, state, duration, startWeight, targetWeight, additive);
 
-    public BlenderStateFader AddStateP2(BlenderState state, float duration = 0, float startWeight = 0, float targetWeight = 1, bool additive = false) =>
+    public BlenderStateFader AddStateP2(
+        BlenderState state, float duration = 0, float startWeight = 0, float targetWeight = 1, bool additive = false) =>
         AddState(stackP2, state, duration, startWeight, targetWeight, additive);
 
     /// <summary>Pushes a look for both players, without a fade.</summary>
@@ -88,7 +90,8 @@ public sealed partial class Blender : Manager
     public BlenderStateFader? FindState(BlenderState state, int playerId) =>
         (playerId == 0 ? stackP1 : stackP2).FindLast(fader => fader.state == state);
 
-    public BlenderStateFader[] FindStates(BlenderState state) => [.. new[] { FindState(state, 0), FindState(state, 1) }.OfType<BlenderStateFader>()];
+    public BlenderStateFader[] FindStates(BlenderState state) =>
+        [.. new[] { FindState(state, 0), FindState(state, 1) }.OfType<BlenderStateFader>()];
 
     /// <param name="player">0, 1, or -1 for both.</param>
     public void RemoveBlendState(int index, int player)

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>A look of the world: the colours of light, sky and water, and the amounts of cloud, rain and snow. It need not give them all.</summary>
+/// <summary>A look of the world: colours of light, sky and water, amounts of cloud, rain and snow. It need not give them all.</summary>
 public sealed partial class BlenderState : DataAsset
 {
     /// <summary>A look replaces another of its category on a stack.</summary>

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>The four looks of a day of one weather and season. Looks that are written in place take their names and kinds from it.</summary>
+/// <summary>The four looks of a day of one weather and season. Those written in place take their names and kinds from it.</summary>
 public sealed class BlenderWeatherVariant : DataAsset
 {
     public Season Season = Season.Summer;

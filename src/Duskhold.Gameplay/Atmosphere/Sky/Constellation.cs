@@ -60,8 +60,10 @@ public sealed class Constellation : Component, IConstellation
     static int CalculateConstellationSteps()
     {
         Director director = Managers.Inst.director;
-        return Enumerable.Range(0, maxDaysBetweenCrownstealers)
-            .FirstOrDefault(day => director.HasEnemySpawn(day, EnemyType.Stealer) || director.HasEnemySpawn(day, EnemyType.BossWithStealer), None);
+        return Enumerable.Range(0, maxDaysBetweenCrownstealers).FirstOrDefault(BringsStealer, None);
+
+        bool BringsStealer(int day) =>
+            director.HasEnemySpawn(day, EnemyType.Stealer) || director.HasEnemySpawn(day, EnemyType.BossWithStealer);
     }
 
     void UpdateVisibleSprite(int day)

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Duskhold;
 
-/// <summary>Lets snow creep over a building or a plant in stages: each fades in on the front layer, and is then held by the back one.</summary>
+/// <summary>Lets snow creep over a thing in stages: each fades in on the front layer, and is then held by the back one.</summary>
 public sealed class SnowFader : Component
 {
     /// <summary>The alpha of a new stage at which the one before starts to go.</summary>

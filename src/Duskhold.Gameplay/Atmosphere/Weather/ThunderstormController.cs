@@ -32,7 +32,8 @@ public sealed class ThunderstormController : Component
         Bounds view = CameraMarshaller.Inst.GetCamera(0).GetWorldBounds();
         float x = Rng.Range(view.Min.X - _spawnAreaMargin, view.Max.X + _spawnAreaMargin);
         var place = new Vector3(x, inClouds ? _spawnHeight : 0, Rng.Range(_zMinSpawn, _zMaxSpawn));
-        Pool.SpawnEntity(inClouds ? _cloudLightningStrikeTemplate : _lightningStrikeTemplate, place, Quaternion.Identity, Managers.Inst.level.Transform);
+        Entity bolt = inClouds ? _cloudLightningStrikeTemplate : _lightningStrikeTemplate;
+        Pool.SpawnEntity(bolt, place, Quaternion.Identity, Managers.Inst.level.Transform);
     }
 
     IEnumerator SlowUpdate()

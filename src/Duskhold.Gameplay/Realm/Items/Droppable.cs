@@ -15,7 +15,7 @@ public partial class Droppable : Component, Persistent.IBehaviour
     /// <summary>Carriers fetch it before other items.</summary>
     public bool isHighPriority;
 
-    /// <summary>It is the crown: losing it ends the reign.</summary>
+    /// <summary>The island is lost if the Greed carry it off. A <see cref="Crown"/> has rules of its own, and leaves this off.</summary>
     [Setting] bool _isLoseCondition;
 
     [NonSerialized] public Entity? dropper;

@@ -19,8 +19,6 @@ public class DroppableRegistrar : Manager
     const float ReassignSeconds = 0.35f;
     const float ClaimSeconds = 60;
 
-    /// <summary>Items this far outside a cave are cleared with it.</summary>
-
     static readonly Droppable[] _toolGrabCache = new Droppable[250];
 
     readonly List<IDroppableCarrier> _registeredCarriers = [];

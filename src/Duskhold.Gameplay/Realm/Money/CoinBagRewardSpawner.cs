@@ -17,7 +17,10 @@ public class CoinBagRewardSpawner : Component
 
     public void SpawnReward()
     {
-        if (Managers.Inst.coinBagManager.GetCurrentCoinBagType() >= _coinBagTemplate.UnlocksCoinBagType)
+        // A carcass that is loaded from a save dies once more, beside the purse that it has left already.
+        CoinBag.Type kind = _coinBagTemplate.UnlocksCoinBagType;
+        bool liesWaiting = Scenes.FindAll<CoinBagPayable>().Any(purse => purse.UnlocksCoinBagType == kind);
+        if (liesWaiting || Managers.Inst.coinBagManager.GetCurrentCoinBagType() >= kind)
             SpawnCoins();
         else
             SpawnBag();

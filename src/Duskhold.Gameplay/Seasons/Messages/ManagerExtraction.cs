@@ -28,6 +28,10 @@ public static class ManagerExtraction
     static List<Day>[] Lists(Director director)
     {
         BiomeData biome = BiomeData.Current;
-        return [director.regularDays, director.bossDays, director.recoveryDays, director.firstDays, biome.regularDays, biome.recoveryDays, biome.bossDays];
+        return
+        [
+            director.regularDays, director.bossDays, director.recoveryDays, director.firstDays,
+            biome.regularDays, biome.recoveryDays, biome.bossDays,
+        ];
     }
 }
