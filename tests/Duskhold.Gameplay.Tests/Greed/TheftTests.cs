@@ -31,7 +31,8 @@ public sealed class TheftTests
         island.Monarch.PlaceAt(-30);
         island.SpawnPortal(30).SpawnEnemy(new EnemyBlueprint(EnemyType.Squid, 0));
         island.RunUntil(() => island.The<Squid>().Victims.Count > 0, seconds: 60);
-        island.Run(2);
+        island.Run(0.5f);
+        Assert.True(island.The<Character>().Transform.Position.Y > Mover.GroundHeight - 0.05f);
 
         island.SaveAndReload();
         island.Run(2);

@@ -89,6 +89,19 @@ public sealed partial class Squid
         }
     }
 
+    // Its grip hangs lower than its body, and would drag a victim through the ground while it is down for a catch.
+    protected override void LateUpdate()
+    {
+        foreach (Character victim in _victims)
+        {
+            if (victim == null)
+                continue;
+
+            Vector3 grip = (victim.Transform.Parent is { } holder && holder != Transform ? holder : victim.Transform).Position;
+            victim.Transform.Position = grip.WithY(MathF.Max(grip.Y, Mover.GroundHeight));
+        }
+    }
+
     static bool IsUnderRoof(Entity subject) => subject.GetComponent<Archer>()?.GuardSlot is { isShielded: true };
 
     Character? GetClosestTarget()
