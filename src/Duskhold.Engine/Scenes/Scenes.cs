@@ -26,7 +26,16 @@ public static class Scenes
 
     internal static Scene Lasting { get; private set; } = null!;
 
-    public static Scene? Get(string name) => LoadedScenes.Find(scene => scene.Name == name);
+    public static Scene? Get(string name)
+    {
+        foreach (Scene scene in LoadedScenes)
+        {
+            if (scene.Name == name)
+                return scene;
+        }
+
+        return null;
+    }
 
     public static bool Exists(string name) => Read(name) != null;
 

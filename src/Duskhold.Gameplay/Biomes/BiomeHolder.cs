@@ -56,7 +56,7 @@ public sealed partial class BiomeHolder : Component
         }
     }
 
-    int CurrentSlot => BiomeIndex >= 0 && BiomeIndex < biomeData.Length ? BiomeIndex : StartingBiome.Index;
+    int CurrentSlot => SlotOf(BiomeIndex);
 
     BiomeData RealBiome => biomeData[CurrentSlot] ?? LoadBiome(CurrentSlot);
 
@@ -93,11 +93,11 @@ public sealed partial class BiomeHolder : Component
 
     public BiomeObjectTypes GetBiomeObjectTypes() => biomeObjectTypes;
 
-    public List<BannerEmblem> GetBannerEmblems(int biomeIndex) => biomeEmblemData[biomeIndex].GetBannerEmblems(biomeIndex);
+    public List<BannerEmblem> GetBannerEmblems(int biomeIndex) => ArmsOf(biomeIndex).GetBannerEmblems(SlotOf(biomeIndex));
 
-    public List<BannerPattern> GetBannerPatterns(int biomeIndex) => biomeEmblemData[biomeIndex].GetBiomePatterns(biomeIndex);
+    public List<BannerPattern> GetBannerPatterns(int biomeIndex) => ArmsOf(biomeIndex).GetBiomePatterns(SlotOf(biomeIndex));
 
-    public List<BannerPattern> GetBannerPatternsSmall(int biomeIndex) => biomeEmblemData[biomeIndex].GetBiomePatternsSmall(biomeIndex);
+    public List<BannerPattern> GetBannerPatternsSmall(int biomeIndex) => ArmsOf(biomeIndex).GetBiomePatternsSmall(SlotOf(biomeIndex));
 
     protected override void Awake()
     {
@@ -146,4 +146,9 @@ public sealed partial class BiomeHolder : Component
         Log.Info("Loading Biome Data: " + path);
         return Assets.Load<BiomeData>(path) ?? throw new FileNotFoundException($"The biome {path} is missing.");
     }
+
+    /// <summary>A save may name a biome that this build does not have; it is played in the starting one.</summary>
+    int SlotOf(int biomeIndex) => biomeIndex >= 0 && biomeIndex < biomePathStrings.Length ? biomeIndex : StartingBiome.Index;
+
+    BiomeShieldData ArmsOf(int biomeIndex) => biomeEmblemData[SlotOf(biomeIndex)];
 }

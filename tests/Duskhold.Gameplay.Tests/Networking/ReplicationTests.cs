@@ -52,7 +52,8 @@ public sealed class ReplicationTests : IDisposable
         Assert.Equal(1501, Register(1500).parentHeaderRef!.NetID);
         Assert.Equal((1500, NetworkPostbox.RECLAIMATION_FUNCTION_INDEX, 1501), Summarise(_router.Calls[0]));
 
-        static (int, int, int) Summarise((int Id, int Function, byte[] Payload) call) => (call.Id, call.Function, BitConverter.ToInt32(call.Payload));
+        static (int, int, int) Summarise((int Id, int Function, byte[] Payload) call) =>
+            (call.Id, call.Function, BitConverter.ToInt32(call.Payload));
     }
 
     [Scenario]
@@ -103,7 +104,8 @@ public sealed class ReplicationTests : IDisposable
         byRecord.parentHeaderRef!.CatchupCRPC(IRPCData.Capture(sender.Entity));
 
         Assert.Empty(_host.Errors);
-        Assert.All([byCall, byRecord], shown => Assert.Equal((12, -1), (MathF.Round(shown.Transform.Position.X), shown.Transform.LocalScale.X)));
+        Assert.All([byCall, byRecord], shown =>
+            Assert.Equal((12, -1), (MathF.Round(shown.Transform.Position.X), shown.Transform.LocalScale.X)));
     }
 
     [Scenario]
@@ -114,7 +116,8 @@ public sealed class ReplicationTests : IDisposable
 
         ScriptedRouter.Deliver(sync.parentHeaderRef!, FullPosition, [9, 9, 9, 9, 9, 9]);
         ScriptedRouter.Deliver(sync.parentHeaderRef!, 40, []);
-        sync.parentHeaderRef!.CatchupCRPC([new IRPCData("System.Diagnostics.Process", [1]), new IRPCData(typeof(PositionSync).FullName!, [1])]);
+        sync.parentHeaderRef!.CatchupCRPC(
+            [new IRPCData("System.Diagnostics.Process", [1]), new IRPCData(typeof(PositionSync).FullName!, [1])]);
 
         Assert.Equal(3, _host.Errors.Count());
         Assert.Equal(Vector3.Zero, sync.Transform.Position);

@@ -4,7 +4,8 @@ public sealed class PoolTests : IDisposable
 {
     readonly TestIsland _island = TestIsland.Flat(prepare: host => host
         .AddContent("Pebble", "tag: Pebble")
-        .AddContent("Chime", "{ base: Audio/Effect, AudioEmitter: { clips: Sounds/Greed/Wave, maxSimultaneous: 2, minRetriggerTime: 0.1 } }"));
+        .AddContent(
+            "Chime", "{ base: Audio/Effect, AudioEmitter: { clips: Sounds/Greed/Wave, maxSimultaneous: 2, minRetriggerTime: 0.1 } }"));
 
     static Entity Pebble => Assets.Load<Entity>("Pebble")!;
 

@@ -6,7 +6,8 @@ public sealed class UtilTests
     public void TheNearestSearchesDifferInTiesAndEnds()
     {
         using var host = new HeadlessHost();
-        List<Transform> posts = [.. new float[] { -3, 3, 5 }.Select(x => new Entity { Transform = { Position = new Vector3(x, 0, 0) } }.Transform)];
+        List<Transform> posts =
+            [.. new float[] { -3, 3, 5 }.Select(x => new Entity { Transform = { Position = new Vector3(x, 0, 0) } }.Transform)];
         List<Entity> entities = posts.ConvertAll(post => post.Entity);
 
         Assert.Same(posts[0], Util.FindClosestObject(0, posts));

@@ -38,5 +38,6 @@ public sealed class DirectionSync : NetworkedComponent
 
     void WriteDirection() => ByteBuffer.Write(lastSentDirection = Direction);
 
-    void RecvDirection() => Transform.LocalScale = Transform.LocalScale.WithX(MathF.CopySign(Transform.LocalScale.X, ByteBuffer.ReadShort()));
+    void RecvDirection() =>
+        Transform.LocalScale = Transform.LocalScale.WithX(MathF.CopySign(Transform.LocalScale.X, ByteBuffer.ReadShort()));
 }

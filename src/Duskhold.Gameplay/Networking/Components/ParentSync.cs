@@ -126,7 +126,8 @@ public sealed class ParentSync : NetworkedComponent
         Entity? ancestor = NetworkPostbox.Instance.GetObjectFromID(id, type);
         if (ancestor == null)
         {
-            Log.Error($"'{Name}' was told to parent to an object over the network, but that object does not exist! (ID: {id}, type: {type})");
+            Log.Error($"'{Name}' was told to parent to an object over the network, but that object does not exist! " +
+                $"(ID: {id}, type: {type})");
             return false;
         }
 

@@ -166,7 +166,8 @@ public sealed partial class PositionSync : NetworkedComponent, IAuthorityReq
     void RecvRotation()
     {
         Vector3 angles = NetworkCompression.EulerAngles(Transform.Rotation);
-        Transform.Rotation = MathX.Euler(angles.X, angles.Y, NetworkCompression.Upcast(ByteBuffer.ReadShort(), NetworkCompression.FullTurn));
+        float turn = NetworkCompression.Upcast(ByteBuffer.ReadShort(), NetworkCompression.FullTurn);
+        Transform.Rotation = MathX.Euler(angles.X, angles.Y, turn);
     }
 
     void WriteFullPose()

@@ -16,7 +16,10 @@ public sealed partial class CRPCHeader
         {
             Type? type = router.GetRoutedType();
             if (!TryApply(router, type, routed))
-                ReportMissing($"Couldn't find routed component type '{type}' from object '{EntityName}'. Received routed type list:", routed);
+            {
+                ReportMissing(
+                    $"Couldn't find routed component type '{type}' from object '{EntityName}'. Received routed type list:", routed);
+            }
         }
 
         foreach (IRPCable component in rpcComponents.Where(component => component is not CRPCRouter).ToArray())

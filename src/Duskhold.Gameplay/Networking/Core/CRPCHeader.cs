@@ -94,8 +94,8 @@ public sealed partial class CRPCHeader(int netID, CRPCType headerType)
         {
             bool isInTable = functionID >= 0 && functionID < RemoteMethodList.Count;
             string reason = isInTable ? "but that slot is empty" : $"but only contains {RemoteMethodList.Count} methods";
-            NetworkLog.Write(
-                Error, $"Object {EntityName}(ID: {NetID})(Type: {headerType}) received a CRPC request for function #{functionID}, {reason}");
+            NetworkLog.Write(Error, $"Object {EntityName}(ID: {NetID})(Type: {headerType}) " +
+                $"received a CRPC request for function #{functionID}, {reason}");
             return;
         }
 

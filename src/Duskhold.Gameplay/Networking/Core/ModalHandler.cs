@@ -5,7 +5,7 @@ public interface IModalHandler
     void ShowDisconnectModal();
 }
 
-/// <summary>The notice that the other player is gone, for a transport to show. It fades in real time, since the game may be frozen.</summary>
+/// <summary>The notice that the other player is gone, for a transport to show. It fades even while the game is frozen.</summary>
 public sealed class ModalHandler : SingletonComponent<ModalHandler, IModalHandler>, IModalHandler
 {
     const float FadeSeconds = 0.2f;
@@ -42,23 +42,7 @@ public sealed class ModalHandler : SingletonComponent<ModalHandler, IModalHandle
 
     IEnumerator<Routine.Yield> FadePanel(CanvasGroup panel, float targetAlpha, float duration)
     {
-        float start = panel.Alpha;
-        for (float elapsed = 0; elapsed < duration;)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            panel.Alpha = MathX.Lerp(start, targetAlpha, elapsed / duration);
-            yield return Wait.ForUpdate;
-        }
-
-        panel.Alpha = targetAlpha;
-        if (targetAlpha == 0)
-        {
-            panel.Entity.SetActive(false);
-            panel.Interactable = false;
-        }
-        else if (targetAlpha == 1)
-        {
-            panel.GetComponentInChildren<Selectable>()?.Select();
-        }
+        foreach (Routine.Yield step in panel.FadeSteps(targetAlpha, duration))
+            yield return step;
     }
 }

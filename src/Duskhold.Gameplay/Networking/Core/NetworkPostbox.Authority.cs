@@ -21,7 +21,7 @@ public sealed partial class NetworkPostbox
         AuthorityDependentObjects.Remove(dependent);
     }
 
-    /// <summary>Tells every dependent object whether this side has authority. One that fails does not keep the others from hearing.</summary>
+    /// <summary>Tells every dependent object whether this side has authority. One that fails holds up no other.</summary>
     public void AlterAuthState(bool state)
     {
         foreach (IAuthorityReq dependent in AuthorityDependentObjects.ToArray())

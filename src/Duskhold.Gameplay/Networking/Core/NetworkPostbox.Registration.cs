@@ -89,7 +89,7 @@ public sealed partial class NetworkPostbox
     /// <summary>On a client: the entity that it registered under its own id has another on the host.</summary>
     public void HandleHostReclaimation(CRPCType type, int hostNetID, int clientNetID)
     {
-        if (type != CRPCType.Dynamic || hostNetID == int.MaxValue || !_dynamic.ById.TryGetValue(clientNetID, out CRPCHeader? header))
+        if (type != CRPCType.Dynamic || !IsHandedOutId(hostNetID) || !_dynamic.ById.TryGetValue(clientNetID, out CRPCHeader? header))
             return;
 
         _dynamic.Remove(header);
@@ -107,8 +107,8 @@ public sealed partial class NetworkPostbox
             NetworkLog.Write(Warning, $"Handled reclaimation catchup for '{parked.Name}', now that ID {clientNetID} is free");
         }
 
-        NetworkLog.Write(
-            Warning, $"Object '{header.referencedEntity.Name}' was reclaimed: Went from incorrect local ID {clientNetID} -> remote ID {hostNetID}");
+        NetworkLog.Write(Warning, $"Object '{header.referencedEntity.Name}' was reclaimed: " +
+            $"Went from incorrect local ID {clientNetID} -> remote ID {hostNetID}");
     }
 
     static void HandPositionToPeer(Entity entity) => entity.GetComponent<PositionSync>()?.SetSyncAndRemote(false);
@@ -135,7 +135,8 @@ public sealed partial class NetworkPostbox
     {
         if (entity.GetComponent<IRPCable>() == null)
         {
-            NetworkLog.Write(Warning, $"Tried to register object '{entity.Name}' with netId #{netID}, but object has no IRPCable components!");
+            NetworkLog.Write(
+                Warning, $"Tried to register object '{entity.Name}' with netId #{netID}, but object has no IRPCable components!");
             return null;
         }
 

@@ -83,7 +83,8 @@ public sealed partial class NetworkPostbox
         if (GetHeaderFromID(objectID, type) is not { } header)
         {
             NetworkLog.Write(NetworkingLogLevel.Error,
-                $"Received CRPC update for {type} obj with ID {objectID} and functionID {functionID}, but no object with that ID was registered!");
+                $"Received CRPC update for {type} obj with ID {objectID} and functionID {functionID}, " +
+                $"but no object with that ID was registered!");
         }
         else if (functionID != RECLAIMATION_FUNCTION_INDEX)
         {

@@ -39,6 +39,9 @@ public sealed partial class NetworkPostbox
 
     public static bool IsHostNetId(int id) => id < ClientIDOffset;
 
+    /// <summary>Whether a counter could have given this id, which a fixed one is not.</summary>
+    public static bool IsHandedOutId(int id) => id is >= FirstFreeID and < int.MaxValue;
+
     public static string ReadifyPseudoDynCode(int code)
     {
         string? name = code switch
@@ -132,7 +135,8 @@ public sealed partial class NetworkPostbox
 
         public CRPCHeader? Find(Entity? entity) => entity is null ? null : ByEntity.GetValueOrDefault(entity);
 
-        public CRPCHeader? FindUpwards(Entity? entity) => entity == null ? null : Find(entity) ?? FindUpwards(entity.Transform.Parent?.Entity);
+        public CRPCHeader? FindUpwards(Entity? entity) =>
+            entity == null ? null : Find(entity) ?? FindUpwards(entity.Transform.Parent?.Entity);
 
         public void Add(CRPCHeader header) => ByEntity[header.referencedEntity] = ById[header.NetID] = header;
 

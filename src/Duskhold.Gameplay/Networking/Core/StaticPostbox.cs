@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>Carries the co-op messages that belong to no entity. A manager registers a handler under a code, and either side calls it.</summary>
+/// <summary>Carries the co-op messages that belong to no entity: either side calls the handler of a code.</summary>
 public static partial class StaticPostbox
 {
     static readonly Dictionary<int, StaticRPC?> StaticRPCLookup = [];
@@ -26,9 +26,9 @@ public static partial class StaticPostbox
         {
             callback();
         }
-        catch (MalformedMessageException exception)
+        catch (Exception exception)
         {
-            Log.Error($"Dropped static rpc call {rpcCode}: {exception.Message}");
+            Log.Error($"Dropped static rpc call {rpcCode}: {exception}");
         }
     }
 

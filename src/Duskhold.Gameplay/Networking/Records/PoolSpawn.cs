@@ -47,5 +47,6 @@ public record struct PoolIDList(int poolID, int[] IDList)
             ByteBuffer.Write(id);
     }
 
-    public void ReadFromDatastream() => (poolID, IDList) = (ByteBuffer.ReadInt(), ByteBuffer.ReadArray(ByteBuffer.ReadInt(), ByteBuffer.ReadInt));
+    public void ReadFromDatastream() =>
+        (poolID, IDList) = (ByteBuffer.ReadInt(), ByteBuffer.ReadArray(ByteBuffer.ReadInt(), ByteBuffer.ReadInt));
 }

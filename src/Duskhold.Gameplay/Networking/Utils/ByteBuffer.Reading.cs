@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Duskhold;
@@ -34,13 +35,13 @@ public static partial class ByteBuffer
 
     public static long ReadLong() => ReadValue<long>();
 
-    public static float ReadFloat() => ReadValue<float>();
+    public static float ReadFloat() => ReadFloats<float>();
 
-    public static Vector2 ReadVector2() => ReadValue<Vector2>();
+    public static Vector2 ReadVector2() => ReadFloats<Vector2>();
 
-    public static Vector3 ReadVector3() => ReadValue<Vector3>();
+    public static Vector3 ReadVector3() => ReadFloats<Vector3>();
 
-    public static Vector4 ReadVector4() => ReadValue<Vector4>();
+    public static Vector4 ReadVector4() => ReadFloats<Vector4>();
 
     public static Color ReadColor() => NetworkCompression.UpcastToColor(Take(GetSize<Color>()));
 
@@ -92,6 +93,19 @@ public static partial class ByteBuffer
     static int Readable => (maxSafeReadIndex < 0 ? Capacity : maxSafeReadIndex) - index;
 
     static T ReadValue<T>() where T : unmanaged => ByteManipulation.BytesToStructure<T>(Take(Unsafe.SizeOf<T>()));
+
+    /// <summary>What is not a number would spread to everything that is worked out from it, and from there into the save.</summary>
+    static T ReadFloats<T>() where T : unmanaged
+    {
+        T value = ReadValue<T>();
+        foreach (float part in MemoryMarshal.Cast<T, float>(new ReadOnlySpan<T>(in value)))
+        {
+            if (float.IsNaN(part))
+                throw new MalformedMessageException("A message holds a value that is not a number.");
+        }
+
+        return value;
+    }
 
     static ReadOnlySpan<byte> Take(int count)
     {

@@ -8,6 +8,9 @@ public static class NetworkCompression
 
     public const float FullTurn = 360;
 
+    /// <summary>False too for what is not a number.</summary>
+    public static bool IsInRange(Vector3 position) => Vector3.LessThanOrEqualAll(Vector3.Abs(position), new Vector3(DEFAULT_MAX_RANGE));
+
     public static short Downcast(float value, float range = DEFAULT_MAX_RANGE) => (short)(Fraction(value, range, -1) * short.MaxValue);
 
     public static short Downcast(float value, float min, float max) => Downcast(value - min, max - min);

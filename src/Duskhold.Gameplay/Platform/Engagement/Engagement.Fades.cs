@@ -14,28 +14,11 @@ public sealed partial class Engagement
 
     public void FadeOutSprite(SpriteRenderer sprite, float duration) => StartFade(sprite, 0, sprite.Color.A, duration);
 
-    /// <summary>A panel that has faded out is put away; one that has faded in takes the selection.</summary>
     [Routine.InitialWaitCapacity(1)]
     public IEnumerator<Routine.Yield> FadePanel(CanvasGroup panel, float targetAlpha, float duration)
     {
-        float startAlpha = panel.Alpha;
-        for (float elapsed = 0; elapsed < duration;)
-        {
-            elapsed += Time.UnscaledDeltaTime;
-            panel.Alpha = MathX.Lerp(startAlpha, targetAlpha, elapsed / duration);
-            yield return Wait.ForUpdate;
-        }
-
-        panel.Alpha = targetAlpha;
-        if (targetAlpha == 0)
-        {
-            panel.Entity.SetActive(false);
-            panel.Interactable = false;
-        }
-        else if (targetAlpha == 1)
-        {
-            panel.GetComponentInChildren<Selectable>()?.Select();
-        }
+        foreach (Routine.Yield step in panel.FadeSteps(targetAlpha, duration))
+            yield return step;
     }
 
     static void SetAlpha(Graphic graphic, float alpha) => graphic.Color = graphic.Color with { A = alpha };

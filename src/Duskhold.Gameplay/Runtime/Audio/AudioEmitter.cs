@@ -102,7 +102,8 @@ public sealed partial class AudioEmitter : Component
         return copy;
     }
 
-    public AudioEmitter? PlayAndFollow(Transform followTransform) => Play(followTransform.Position, forceUnsynced: false, AnyClip, followTransform);
+    public AudioEmitter? PlayAndFollow(Transform followTransform) =>
+        Play(followTransform.Position, forceUnsynced: false, AnyClip, followTransform);
 
     public AudioEmitter? PlayLooped(Transform followTransform)
     {

@@ -13,6 +13,8 @@ public sealed class AudioEventsHelper : Component
 
     public void PlayAudioWithIndex3D(int index) => Numbered(index).PlayFromEvent(Transform.Position, forceSpatial: true);
 
-    static AudioEmitter Numbered(int index) =>
-        (Managers.InstExists ? Managers.Inst.audioManager.animEvents : Assets.Load<AudioAnimationEvents>("Audio/AnimationEvents")!).audioEmitter[index];
+    static AudioAnimationEvents Events =>
+        Managers.InstExists ? Managers.Inst.audioManager.animEvents : Assets.Load<AudioAnimationEvents>("Audio/AnimationEvents")!;
+
+    static AudioEmitter Numbered(int index) => Events.audioEmitter[index];
 }

@@ -172,7 +172,8 @@ public sealed class AudioManager : Manager
             return;
 
         var (id, position, clipIndex) = (ByteBuffer.ReadInt(), ByteBuffer.ReadVector3(), ByteBuffer.ReadInt());
-        if (syncedEmittersData.GetEmitter(id) is not { } template || clipIndex < AudioEmitter.AnyClip || !float.IsFinite(position.LengthSquared()))
+        AudioEmitter? template = syncedEmittersData.GetEmitter(id);
+        if (template == null || clipIndex < AudioEmitter.AnyClip || !NetworkCompression.IsInRange(position))
             throw new MalformedMessageException($"There is no sound {id} with a clip {clipIndex} to play at {position}.");
 
         AudioPool.Play(template, position, forceUnsynced: true, clipIndex, fromNetwork: true, Vector3.Zero, followTransform: null);

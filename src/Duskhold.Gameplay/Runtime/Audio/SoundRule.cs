@@ -12,7 +12,10 @@ sealed class SoundRule : IContentRule
             if (emitter.GetComponent<AudioSource>()?.Group == null)
                 content.Report(emitter, "it needs an AudioSource with a mixer group; inherit from Audio/Effect, Flat, Loop or Track");
             if (emitter.GetComponent<TimeBasedAudio>() != null)
-                content.Report(emitter, $"{emitter.Name} has both TimeBasedAudio and AudioEmitter, these components dont work well with each other");
+            {
+                content.Report(
+                    emitter, $"{emitter.Name} has both TimeBasedAudio and AudioEmitter, these components dont work well with each other");
+            }
         }
     }
 }

@@ -153,5 +153,7 @@ public sealed class TimeBasedAudio : Component
 
     /// <summary>The open land's ambience is heard in the castle too.</summary>
     float ZoneWeight() => Ambience!.GetAcualSnapshotWeight(ambientSnapshot) +
-        (ambientSnapshot == AmbientManager.AudioSnapshots.Default ? Ambience.GetAcualSnapshotWeight(AmbientManager.AudioSnapshots.Castle) : 0);
+        (ambientSnapshot == AmbientManager.AudioSnapshots.Default
+            ? Ambience.GetAcualSnapshotWeight(AmbientManager.AudioSnapshots.Castle)
+            : 0);
 }

@@ -6,5 +6,6 @@ public static class ObjectComponentExtensions
     public static Entity[] GetUniqueEntities<T>(this T[] components) where T : Component =>
         [.. components.Select(component => component.Entity).Distinct()];
 
-    public static Entity[] GetUniqueEntities(this IRPCable[] components) => [.. components.Select(component => component.GetEntity()).Distinct()];
+    public static Entity[] GetUniqueEntities(this IRPCable[] components) =>
+        [.. components.Select(component => component.GetEntity()).Distinct()];
 }

@@ -26,7 +26,8 @@ public static class Require
     public static T ComponentInParent<T>(Entity from) where T : class => from.GetComponentInParent<T>()!;
 
     /// <summary>The last direct child with the tag.</summary>
-    public static Entity ChildWithTag(string tag, Component parent) => parent.Transform.Children.LastOrDefault(child => child.HasTag(tag))?.Entity!;
+    public static Entity ChildWithTag(string tag, Component parent) =>
+        parent.Transform.Children.LastOrDefault(child => child.HasTag(tag))?.Entity!;
 
     public static T ComponentInChildWithTag<T>(string tag, Component root, bool includeInactive = false) where T : Component =>
         root.GetComponentsInChildren<T>(includeInactive).LastOrDefault(component => component.HasTag(tag))!;

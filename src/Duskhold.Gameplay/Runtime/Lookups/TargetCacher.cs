@@ -31,7 +31,8 @@ public sealed class TargetCacher : Component
         float pos, float range, Damageable[] outBuffer, out int count, Func<Damageable, bool>? targetCondition = null) =>
         count = Collect(_trollLowPriorityTargets, pos, range, outBuffer, targetCondition);
 
-    static Damageable? Closest(List<Damageable> targets, float pos, float limit, Func<Damageable, bool>? accepts, Func<Damageable, bool>? ignores)
+    static Damageable? Closest(
+        List<Damageable> targets, float pos, float limit, Func<Damageable, bool>? accepts, Func<Damageable, bool>? ignores)
     {
         Damageable? closest = null;
         foreach (Damageable target in targets)

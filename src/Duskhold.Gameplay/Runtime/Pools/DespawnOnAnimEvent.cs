@@ -14,9 +14,13 @@ public sealed class DespawnOnAnimEvent : Component
     {
         var positionSync = GetComponent<PositionSync>();
         if (onlyAuthObject && positionSync == null)
-            Log.Error($"Object {this} has onlyAuthObject checked in DespawnOnAnimEvent, but has no PositionSync component! This wont work!!");
+        {
+            Log.Error($"Object {this} has onlyAuthObject checked in DespawnOnAnimEvent, " +
+                "but has no PositionSync component! This wont work!!");
+        }
 
-        bool isPeersToDespawn = (onlyAuthObject && positionSync is { shouldSendSync: false }) || (onlyHostObject && !NetworkBigBoss.HasWorldAuth);
+        bool isPeersToDespawn =
+            (onlyAuthObject && positionSync is { shouldSendSync: false }) || (onlyHostObject && !NetworkBigBoss.HasWorldAuth);
         if (!isPeersToDespawn)
             Pool.Despawn(Entity);
     }

@@ -74,6 +74,15 @@ public sealed partial class Pool
             NetworkLog.Write(Info, $"Pool for template '{template.Name}' received {active} active objects.");
     }
 
+    /// <summary>A fixed id would displace its owner, such as a monarch, and a place beyond the world cannot be simulated.</summary>
+    internal static bool AcceptsFromPeer(int netID, Vector3 position)
+    {
+        bool isSound = NetworkPostbox.IsHandedOutId(netID) && NetworkCompression.IsInRange(position);
+        if (!isSound)
+            Log.Error($"Dropped a pool spawn with the id {netID} at {position}.");
+        return isSound;
+    }
+
     static CRPCHeader? HeaderOf(Entity instance) => NetworkPostbox.Instance?.GetHeaderFromDynamicObject(instance, tolerateFaults: true);
 
     static void SendDespawn(Entity instance)
@@ -166,6 +175,8 @@ public sealed partial class Pool
 
     void SpawnFromStatus(PoolItemStatus item)
     {
+        if (!AcceptsFromPeer(item.dynSyncID, item.Position))
+            return;
         if (FastSpawn(item.Position, Quaternion.Identity, null, item.dynSyncID, syncReceipt: true) is not { } instance)
             return;
 

@@ -11,8 +11,9 @@ public sealed partial class Pool
     /// <summary>Finds the pool of an entity that was recreated from a save instead of spawned.</summary>
     static readonly Dictionary<string, Pool> poolsByPersistentPath = [];
 
-    /// <summary>The position and rotation are local to the parent. Null when the pool is used up, or there is none and none may be made.</summary>
-    public static Entity? SpawnEntity(Entity template, Vector3 position, Quaternion rotation, Transform? parent = null, bool allowInstantiate = false)
+    /// <summary>The position and rotation are local to the parent. Null when the pool is used up, or none may be made.</summary>
+    public static Entity? SpawnEntity(
+        Entity template, Vector3 position, Quaternion rotation, Transform? parent = null, bool allowInstantiate = false)
     {
         if (BiomeData.Current is { } biome)
             template = biome.GetAssetSwapForThis(template);
@@ -45,7 +46,8 @@ public sealed partial class Pool
     public static T? Spawn<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
         SpawnEntity(template.Entity, position, rotation, parent)?.GetComponent<T>();
 
-    public static T? SpawnOrInstantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
+    public static T? SpawnOrInstantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where T : Component =>
         SpawnOrInstantiateEntity(template.Entity, position, rotation, parent)?.GetComponent<T>();
 
     /// <summary>Returns an instance to its pool now. An entity without a pool stays where it is.</summary>
@@ -91,7 +93,8 @@ public sealed partial class Pool
     }
 
     public static Pool? GetPoolByInstance(Entity instance) =>
-        GetPoolFromTemplateInstance(instance) ?? (PersistentPathOf(instance) is { } path ? poolsByPersistentPath.GetValueOrDefault(path) : null);
+        GetPoolFromTemplateInstance(instance) ??
+        (PersistentPathOf(instance) is { } path ? poolsByPersistentPath.GetValueOrDefault(path) : null);
 
     public static Pool? GetPoolFromTemplateAsset(Entity template) => poolsByTemplate.GetValueOrDefault(template);
 

@@ -115,7 +115,9 @@ public sealed partial class Pool : Component
             return null;
 
         Place(instance, position, rotation, parent);
-        AttemptSpawnSync(instance, netID, syncReceipt, activateAfterRegistration: true);
+
+        // An id from a save may have been handed out again since, so only the peer's ids are taken as they come.
+        AttemptSpawnSync(instance, syncReceipt ? netID : AnyNetID, syncReceipt, activateAfterRegistration: true);
         onSpawnDelegates?.Invoke(instance);
         return instance;
     }
@@ -176,7 +178,9 @@ public sealed partial class Pool : Component
 
     public void SetName()
     {
-        string kind = template.GetComponent<AudioEmitter>() != null ? "[Audio] " : template.GetComponent<ParticleSystem>() != null ? "[PartSys] " : "";
+        string kind = template.GetComponent<AudioEmitter>() != null ? "[Audio] "
+            : template.GetComponent<ParticleSystem>() != null ? "[PartSys] "
+            : "";
         string size = capacity != 0 ? $" {preload}-{capacity}{(expendable ? " EX" : "")}" : preload < 1 ? "" : $" {preload}+";
         Name = $"{kind}{template.Name} (Pool{size})";
     }

@@ -113,6 +113,9 @@ public sealed class PoolManager : Manager
 
     public void SpawnObjectFromNetwork(PoolSpawn spawn)
     {
+        if (!Pool.AcceptsFromPeer(spawn.dynSyncID, spawn.Position))
+            return;
+
         Pool? pool = SyncedPools.FirstOrDefault(pool => pool.syncID == spawn.poolID);
         if (pool?.FastSpawn(spawn.Position, Quaternion.Identity, null, spawn.dynSyncID, syncReceipt: true) is { } instance)
             pool.LinkOriginIfNotLinked(instance);

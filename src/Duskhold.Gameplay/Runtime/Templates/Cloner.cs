@@ -9,5 +9,6 @@ public static class Cloner
 
     public static T Clone<T>(T source) where T : Component => Clone(source, source.Transform.Position);
 
-    public static T Clone<T>(T source, Vector3 position) where T : Component => EngineObject.Clone(source, position, source.Transform.Rotation);
+    public static T Clone<T>(T source, Vector3 position) where T : Component =>
+        EngineObject.Clone(source, position, source.Transform.Rotation);
 }

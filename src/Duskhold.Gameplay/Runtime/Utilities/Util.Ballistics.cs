@@ -51,13 +51,15 @@ public static partial class Util
         gravity = float.IsNaN(gravity) ? -Physics.Gravity.Y : gravity;
         var (sin, cos) = MathF.SinCos(initialAngle * MathX.DegreesToRadians);
         float distance = MathF.Abs(target.X - shooter.X);
-        float speed = MathF.Sqrt(1 / cos) * distance * MathF.Sqrt(gravity) / MathF.Sqrt(2 * distance * sin + 2 * (shooter.Y - target.Y) * cos);
+        float drop = shooter.Y - target.Y;
+        float speed = MathF.Sqrt(1 / cos) * distance * MathF.Sqrt(gravity) / MathF.Sqrt(2 * distance * sin + 2 * drop * cos);
         return new Vector2(speed * sin * MathX.Sign(target.X - shooter.X), speed * cos);
     }
 
-    /// <summary>The directions of the flat and the lobbed shot at an offset. Out of reach, both are the best effort at 45 degrees.</summary>
+    /// <summary>The directions of the flat and the lobbed shot at an offset. Out of reach, both are at 45 degrees.</summary>
     /// <param name="gravity">A negative number; by default the world's.</param>
-    public static bool ComputeTrajectoryAngle(Vector2 target, float force, out Vector2 lowShot, out Vector2 highShot, float gravity = float.NaN)
+    public static bool ComputeTrajectoryAngle(
+        Vector2 target, float force, out Vector2 lowShot, out Vector2 highShot, float gravity = float.NaN)
     {
         gravity = float.IsNaN(gravity) ? Physics.Gravity.Y : gravity;
         float discriminant = Discriminant(target, force, gravity);

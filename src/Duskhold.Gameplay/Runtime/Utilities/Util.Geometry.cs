@@ -16,7 +16,8 @@ public static partial class Util
     }
 
     /// <summary>The rotation that points the x axis along a direction.</summary>
-    public static Quaternion RotateZTowards(Vector3 direction) => MathX.RotationZ(MathF.Atan2(direction.Y, direction.X) * MathX.RadiansToDegrees);
+    public static Quaternion RotateZTowards(Vector3 direction) =>
+        MathX.RotationZ(MathF.Atan2(direction.Y, direction.X) * MathX.RadiansToDegrees);
 
     public static Vector3 NewWithValues(this Vector3 vector, float? newXValue = null, float? newYValue = null, float? newZValue = null) =>
         new(newXValue ?? vector.X, newYValue ?? vector.Y, newZValue ?? vector.Z);

@@ -9,7 +9,8 @@ public static partial class Util
         new Search<Entity>(targetPosition).Run(entities);
 
     /// <summary>Something at the position itself counts. A direction of 0 looks both ways.</summary>
-    public static Entity? FindClosestEntityOnSide(float targetPosition, IEnumerable<Entity> entities, int direction, float maxDistance = Unlimited) =>
+    public static Entity? FindClosestEntityOnSide(
+        float targetPosition, IEnumerable<Entity> entities, int direction, float maxDistance = Unlimited) =>
         new Search<Entity>(targetPosition, maxDistance)
         {
             Min = direction > 0 ? targetPosition : -Unlimited,
@@ -17,24 +18,32 @@ public static partial class Util
         }.Run(entities);
 
     /// <summary>Looks from the position away from the cutoff.</summary>
-    public static Entity? FindClosestEntityOnSameSide(float targetPosition, IEnumerable<Entity> entities, float cutoff, float maxDistance = Unlimited) =>
+    public static Entity? FindClosestEntityOnSameSide(
+        float targetPosition, IEnumerable<Entity> entities, float cutoff, float maxDistance = Unlimited) =>
         FindClosestEntityOnSide(targetPosition, entities, targetPosition < cutoff ? -1 : 1, maxDistance);
 
-    public static T? FindClosestObject<T>(float targetPosition, IEnumerable<T> list) where T : Component => new Search<T>(targetPosition).Run(list);
+    public static T? FindClosestObject<T>(float targetPosition, IEnumerable<T> list) where T : Component =>
+        new Search<T>(targetPosition).Run(list);
 
     /// <summary>Looks between the position and the cutoff, both included.</summary>
     public static T? FindClosestObject<T>(IEnumerable<T> list, float targetPosition, float cutoff, Func<T, bool>? condition = null)
         where T : Component =>
-        new Search<T>(targetPosition) { Min = MathF.Min(targetPosition, cutoff), Max = MathF.Max(targetPosition, cutoff), Condition = condition }
-            .Run(list);
+        new Search<T>(targetPosition)
+        {
+            Min = MathF.Min(targetPosition, cutoff),
+            Max = MathF.Max(targetPosition, cutoff),
+            Condition = condition,
+        }.Run(list);
 
     /// <summary>Looks within a range around the point, ends included. The last wins a tie.</summary>
-    public static T? FindClosestObject<T>(IEnumerable<T>? list, float startingPoint, FloatRange cutoffRelative, Func<T, bool>? condition = null)
+    public static T? FindClosestObject<T>(
+        IEnumerable<T>? list, float startingPoint, FloatRange cutoffRelative, Func<T, bool>? condition = null)
         where T : Component =>
         new Search<T>(startingPoint) { Around = cutoffRelative, Condition = condition }.Run(list ?? []);
 
     /// <summary>Looks strictly beyond the cutoff.</summary>
-    public static T? FindClosestObjectOnSideOfCutoff<T>(float closeTo, IEnumerable<T> list, int direction, float cutoff, float maxDistance = Unlimited)
+    public static T? FindClosestObjectOnSideOfCutoff<T>(
+        float closeTo, IEnumerable<T> list, int direction, float cutoff, float maxDistance = Unlimited)
         where T : Component =>
         new Search<T>(closeTo, maxDistance)
         {
@@ -42,11 +51,13 @@ public static partial class Util
             Max = direction <= 0 ? MathF.BitDecrement(cutoff) : Unlimited,
         }.Run(list);
 
-    public static T? FindClosestObjectOnSide<T>(float closeTo, IEnumerable<T> list, int direction, float maxDistance = Unlimited) where T : Component =>
+    public static T? FindClosestObjectOnSide<T>(float closeTo, IEnumerable<T> list, int direction, float maxDistance = Unlimited)
+        where T : Component =>
         FindClosestObjectOnSideOfCutoff(closeTo, list, direction, closeTo, maxDistance);
 
     /// <summary>Looks at everything on the position's side of the cutoff.</summary>
-    public static T? FindClosestObjectOnSameSide<T>(float closeTo, IEnumerable<T> list, float cutoff, float maxDistance = Unlimited) where T : Component =>
+    public static T? FindClosestObjectOnSameSide<T>(float closeTo, IEnumerable<T> list, float cutoff, float maxDistance = Unlimited)
+        where T : Component =>
         FindClosestObjectOnSideOfCutoff(closeTo, list, closeTo < cutoff ? -1 : 1, cutoff, maxDistance);
 
     struct Search<T>(float reference, float limit = Unlimited) where T : EngineObject

@@ -57,8 +57,9 @@ public static partial class Util
     /// <summary>The level of a phone's system; 0 elsewhere.</summary>
     public static int GetSDKLevel() => OperatingSystem.IsAndroid() ? Environment.OSVersion.Version.Major : 0;
 
-    public static string GetPrivacyPolicyUrl() =>
-        Language.current.privacyPolicyLanguageCode is { Length: > 0 } code ? $"{PRIVACY_POLICY_PREFIX}-{code}/" : $"{PRIVACY_POLICY_PREFIX}/";
+    public static string GetPrivacyPolicyUrl() => Language.current.privacyPolicyLanguageCode is { Length: > 0 } code
+        ? $"{PRIVACY_POLICY_PREFIX}-{code}/"
+        : $"{PRIVACY_POLICY_PREFIX}/";
 
     /// <summary>Opens a web page in the system's browser. Anything else is refused, since the system would run it.</summary>
     public static void OpenUrl(string url)

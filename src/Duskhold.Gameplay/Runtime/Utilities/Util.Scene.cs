@@ -2,7 +2,8 @@ namespace Duskhold;
 
 public static partial class Util
 {
-    public static void SetColorAlpha(this SpriteRenderer renderer, float newAlpha = 0) => renderer.Color = renderer.Color.WithAlpha(newAlpha);
+    public static void SetColorAlpha(this SpriteRenderer renderer, float newAlpha = 0) =>
+        renderer.Color = renderer.Color.WithAlpha(newAlpha);
 
     public static void SetColorAlpha(this Graphic graphic, float newAlpha) => graphic.Alpha = newAlpha;
 

@@ -10,7 +10,8 @@ public static partial class Util
     /// <summary>1 at or right of the realm's centre, else -1.</summary>
     public static int GetSideRaw(this Transform transform) => (int)transform.GetSide();
 
-    public static Side GetSide(this Transform transform) => SideApproximately(transform.Position.X - Managers.Inst.dominion.CampfireWorldPosition);
+    public static Side GetSide(this Transform transform) =>
+        SideApproximately(transform.Position.X - Managers.Inst.dominion.CampfireWorldPosition);
 
     public static Side Opposite(this Side side) => side == Side.Left ? Side.Right : Side.Left;
 

@@ -32,7 +32,8 @@ public static partial class Util
 
     public static string ConvertToUtcIso(DateTime time) => time.ToUniversalTime().ToString("s");
 
-    public static string ColliderInfo2D(Entity entity) => ColliderInfo2D(entity.Name, entity.GetComponent<Rigidbody>(), entity.GetComponent<Collider>());
+    public static string ColliderInfo2D(Entity entity) =>
+        ColliderInfo2D(entity.Name, entity.GetComponent<Rigidbody>(), entity.GetComponent<Collider>());
 
     public static string ColliderInfo2D(string name, Rigidbody? body, Collider? collider) =>
         $"{name} ({(body is { IsKinematic: true } ? "Kinematic" : "")} {(body != null ? "Rigidbody" : "")} " +

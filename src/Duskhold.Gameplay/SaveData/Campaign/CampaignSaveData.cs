@@ -219,7 +219,7 @@ public partial class CampaignSaveData : ISerializationCallbacks
     {
     }
 
-    /// <summary>These tables are indexed by enumerations, whatever length the file gave them.</summary>
+    /// <summary>Tables that enumerations index, and the difficulty, must be usable whatever the file made of them.</summary>
     void ISerializationCallbacks.OnAfterDeserialize()
     {
         Array.Resize(ref StatueExpirationDay, DeityCount);
@@ -227,5 +227,10 @@ public partial class CampaignSaveData : ISerializationCallbacks
         Array.Resize(ref hermitStatuses, HermitCount);
         Array.Resize(ref rulerStatuses, RulerCount);
         Array.Resize(ref itemOfPowerStatuses, ItemCount);
+        if (Enum.IsDefined(difficultyLevel))
+            return;
+
+        Log.Warning($"The campaign's difficulty {difficultyLevel} is unknown, and is played as normal.");
+        difficultyLevel = DifficultyData.DifficultyLevel.Normal;
     }
 }

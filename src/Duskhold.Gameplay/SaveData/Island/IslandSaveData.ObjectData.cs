@@ -68,6 +68,9 @@ public partial class IslandSaveData
 
         public bool HasNetID => netID != NoNetID;
 
+        /// <summary>Nothing for an object that took no decay, even if it withstands none.</summary>
+        public double DecayedShare => daysOfDecay == 0 ? 0 : daysOfDecay / decayResistanceDays;
+
         public string GetLogName() => $"{Path.GetFileName(templatePath)} {uniqueID}";
 
         public DecayHint GetDecayHint() => decayHint;

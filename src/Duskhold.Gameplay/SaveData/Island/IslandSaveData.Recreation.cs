@@ -63,7 +63,7 @@ public partial class IslandSaveData
         {
             behaviour.ApplyData(RecordTypes.Read(item.componentData.type, item.componentData.data, component));
             if (decayedIDs != null && component is Persistent.IDecayable decayable)
-                decayable.ApplyDecay(item.objectData.daysOfDecay / item.objectData.decayResistanceDays);
+                decayable.ApplyDecay(item.objectData.DecayedShare);
         }
         catch (Exception error)
         {

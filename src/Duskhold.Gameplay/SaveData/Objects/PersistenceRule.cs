@@ -24,6 +24,8 @@ sealed class PersistenceRule : IContentRule
 
     static void CheckTemplate(ContentSurvey content, Persistent persistent)
     {
+        if (IslandSaveData.HasDecayResistance(persistent.decayHint) && persistent.decayResistanceDays <= 0)
+            content.Report(persistent, $"would lose its state to decay and yet never decay: a {persistent.decayHint} needs days to resist");
         if (persistent.mode != PersistMode.CreateObject)
             return;
 

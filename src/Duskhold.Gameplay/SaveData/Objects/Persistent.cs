@@ -128,7 +128,12 @@ public class Persistent : Component
 
     protected override void Start() => RecalcCache();
 
-    protected override void OnParentChanged() => RecalcCache();
+    /// <summary>One that is out of the save, as on its way into a pool, works out its place when it comes back.</summary>
+    protected override void OnParentChanged()
+    {
+        if (_persistInstance)
+            RecalcCache();
+    }
 
     protected override void OnDisable()
     {
