@@ -29,6 +29,7 @@ public class CoinBagPayable : Component, IPayableComponentOwner
     void HandleOnPay(Player player)
     {
         _paidFor = true;
+        GetComponent<Persistent>()!.DontPersistInstance();
         Managers.Inst.coinBagManager.ChangeCoinBag(_unlocksCoinBagType);
         _spriteFX.FadeOut(_despawnDurationSeconds, BaseSpriteFX.EndAction.Destroy);
     }

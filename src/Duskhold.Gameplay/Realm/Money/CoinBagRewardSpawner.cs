@@ -19,10 +19,9 @@ public class CoinBagRewardSpawner : Component
     {
         // A carcass that is loaded from a save dies once more, beside the purse that it has left already.
         CoinBag.Type kind = _coinBagTemplate.UnlocksCoinBagType;
-        bool liesWaiting = Scenes.FindAll<CoinBagPayable>().Any(purse => purse.UnlocksCoinBagType == kind);
-        if (liesWaiting || Managers.Inst.coinBagManager.GetCurrentCoinBagType() >= kind)
+        if (Managers.Inst.coinBagManager.GetCurrentCoinBagType() >= kind)
             SpawnCoins();
-        else
+        else if (!Scenes.FindAll<CoinBagPayable>().Any(purse => purse.UnlocksCoinBagType == kind))
             SpawnBag();
     }
 

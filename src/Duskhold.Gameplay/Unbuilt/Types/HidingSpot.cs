@@ -1,3 +1,0 @@
-namespace Duskhold;
-
-public class HidingSpot : Component;
