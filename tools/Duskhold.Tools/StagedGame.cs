@@ -40,7 +40,17 @@ sealed class StagedGame : IDisposable
         var bounds = Managers.Inst.world.worldBounds;
         Transform monarch = Managers.Inst.dominion.playerOne.Transform;
         monarch.Position = monarch.Position.WithX(Math.Clamp(x, bounds.left, bounds.right));
+        monarch.GetComponent<Damageable>()!.invulnerable = true;
+
+        CaveHelper caves = Managers.Inst.caveHelper;
+        if (caves.IsPositionInCave(monarch.Position.X))
+            caves.SetInCave(Util.SideApproximately(monarch), inCave: true);
     }
+
+    /// <summary>The x of the first thing whose template's path has this text in it.</summary>
+    public static float Locate(string template) =>
+        Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true)?.Transform.Position.X
+        ?? throw new ArgumentException($"Nothing on this island is made from \"{template}\".");
 
     /// <summary>Leaps to the day, hurries through its looks up to the hour and holds the clock there. No waves come.</summary>
     public void SkipTo(int day, float hour, BlenderState.Weather? weather)

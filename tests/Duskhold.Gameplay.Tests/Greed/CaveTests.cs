@@ -18,9 +18,9 @@ public sealed class CaveTests
         Assert.False(island.All<PayableBombPurchase>().Single(banner => banner.side != side).CanPay(island.Monarch.Player));
         island.Monarch.Pay(island.All<PayableBombPurchase>().Single(banner => banner.side == side));
 
-        RollInside(island, cave);
+        island.RollInside(cave);
         Assert.False(island.Managers.director.playing);
-        Lead(island, cave, CaveState.WaitingForLight, seconds: 240);
+        island.Lead(cave, CaveState.WaitingForLight, seconds: 240);
         Assert.Empty(cave.spawnerList);
         island.Realm.NumStolenGems = 2;
         island.Monarch.Pay(cave.bomb!);
@@ -41,8 +41,8 @@ public sealed class CaveTests
     public void An_empty_cave_goes_straight_to_its_boss_and_closes_behind_a_monarch_who_gives_up()
     {
         using var island = IslandWithCave(Side.Right, spawners: 0);
-        SidedCaveData cave = BuildBomb(island, Side.Right);
-        RollInside(island, cave);
+        SidedCaveData cave = island.BuildBomb(Side.Right);
+        island.RollInside(cave);
         Assert.Equal(CaveState.FightingBoss, cave.CurrentState);
 
         island.Hold(Key.A);
@@ -58,7 +58,7 @@ public sealed class CaveTests
     public void Losing_the_last_crown_in_a_cave_ends_the_reign()
     {
         using var island = IslandWithCave(Side.Right, spawners: 0);
-        RollInside(island, BuildBomb(island, Side.Right));
+        island.RollInside(island.BuildBomb(Side.Right));
 
         island.Managers.caveHelper.LoseInCave(lostCriticalItem: false);
 
@@ -69,7 +69,7 @@ public sealed class CaveTests
     public void An_assault_and_its_dead_spawners_come_back_from_a_save()
     {
         using var island = IslandWithCave(Side.Left, spawners: 2);
-        BuildBomb(island, Side.Left);
+        island.BuildBomb(Side.Left);
         island.All<CaveEnemySpawner>()[0].GetComponent<Damageable>()!.KillNow();
 
         island.SaveAndReload();
@@ -136,36 +136,5 @@ public sealed class CaveTests
         island.Monarch.Player.GetComponent<Damageable>()!.invulnerable = true;
         island.Step(2);
         return island;
-    }
-
-    static SidedCaveData BuildBomb(TestIsland island, Side side)
-    {
-        SidedCaveData cave = island.Managers.caveHelper.GetData(side);
-        island.Spawn<Bomb>("Caves/Bomb", (GateDistance - 12) * (int)side).SetExplicitSide(side);
-        cave.state!.SetBombConstructed();
-        return cave;
-    }
-
-    static void RollInside(TestIsland island, SidedCaveData cave)
-    {
-        Lead(island, cave, CaveState.CaveEntrance, seconds: 90);
-        island.Monarch.Pay(cave.bomb!);
-        Lead(island, cave, CaveState.TraversingCave, seconds: 30);
-        island.RunUntil(() => !cave.bombablePortal!.IsTakingMonarchsIn);
-        Assert.True(island.Managers.caveHelper.IsPositionInCave(island.Monarch.X));
-    }
-
-    /// <summary>Rides a little ahead of the bomb, as the escort expects, until the assault has come so far.</summary>
-    static void Lead(TestIsland island, SidedCaveData cave, CaveState goal, float seconds)
-    {
-        Key forward = cave.thisSide == Side.Left ? Key.A : Key.D;
-        island.RunUntil(HasArrived, seconds, $"the assault has reached {goal}");
-        island.Release(forward);
-
-        bool HasArrived()
-        {
-            Input.Keyboard.Set(forward, (island.Monarch.X - cave.state!.BombPosition) * (int)cave.thisSide < 5);
-            return cave.CurrentState >= goal;
-        }
     }
 }

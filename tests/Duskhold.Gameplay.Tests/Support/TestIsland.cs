@@ -10,7 +10,7 @@ public sealed partial class TestIsland : TestProgram
     public const int HalfWidth = 100;
 
     TestIsland(int seed, string? dataFolder, Action<HeadlessHost>? prepare)
-        : base(seed, dataFolder, host => Prepare(host, prepare))
+        : base(seed, dataFolder, prepare)
     {
     }
 
@@ -20,7 +20,15 @@ public sealed partial class TestIsland : TestProgram
     /// <param name="prepare">Adds content, which hides what is shipped.</param>
     public static TestIsland Flat(int seed = 0, string? dataFolder = null, Action<HeadlessHost>? prepare = null)
     {
-        var island = new TestIsland(seed, dataFolder, prepare);
+        var island = new TestIsland(seed, dataFolder, host => Prepare(host, prepare));
+        island.Arrive();
+        return island;
+    }
+
+    /// <summary>The same, on the shipped islands.</summary>
+    public static TestIsland Generated(int seed = 0)
+    {
+        var island = new TestIsland(seed, dataFolder: null, prepare: null);
         island.Arrive();
         return island;
     }

@@ -112,6 +112,18 @@ public sealed class IslandGenerationTests
     }
 
     [Scenario]
+    public void AForestThatBeginsWithFirefliesStaysWhereTheyAre()
+    {
+        using var island = TestIsland.Flat();
+        var fireflies = island.Spawn<ForestItem>("World/Plants/Fireflies", x: 50);
+        fireflies.UpdateRect();
+
+        Forest forest = island.Managers.world.FindOrCreateForest(fireflies, mayCreate: true)!;
+
+        Assert.Equal(50, forest.GetRegion().XMin, tolerance: 1);
+    }
+
+    [Scenario]
     public void ARandomTemplateKeepsOneChildThroughWakingSeedingAndLoading()
     {
         using var host = new HeadlessHost();

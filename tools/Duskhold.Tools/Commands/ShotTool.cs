@@ -14,15 +14,16 @@ sealed class ShotTool : ITool
         var hour = new Option<float>("--hour") { DefaultValueFactory = _ => 12 };
         var weather = new Option<BlenderState.Weather?>("--weather");
         var x = new Option<float>("--x") { Description = "Where the monarch stands; beyond the island means its end." };
+        var at = new Option<string?>("--at") { Description = "Measures x from a thing, named by part of its template's path." };
         var size = new Option<string>("--size") { DefaultValueFactory = _ => "1280x720" };
-        var command = new Command("shot", "Takes a picture of the real game.") { file, seed, land, day, hour, weather, x, size };
+        var command = new Command("shot", "Takes a picture of the real game.") { file, seed, land, day, hour, weather, x, at, size };
         command.SetAction(result =>
         {
             int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
             using var game = new StagedGame(result.GetValue(seed));
             using var screen = new OffscreenHost(pixels[0], pixels[1]);
             game.Arrive(result.GetValue(land));
-            game.PlaceMonarch(result.GetValue(x));
+            game.PlaceMonarch(result.GetValue(x) + (result.GetValue(at) is { } thing ? StagedGame.Locate(thing) : 0));
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();

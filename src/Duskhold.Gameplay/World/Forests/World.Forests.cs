@@ -2,6 +2,8 @@ namespace Duskhold;
 
 public sealed partial class World
 {
+    const float NarrowestForest = 0.1f;
+
     public Forest forestTemplate = null!;
 
     public List<Forest> forests { get; } = [];
@@ -69,7 +71,9 @@ public sealed partial class World
         {
             forest = Cloner.Clone(forestTemplate);
             forest.Transform.SetParent(gameLayer);
-            forest.SetRegion(item.rect);
+
+            // An item without a sprite has no width. Left at the origin, its forest would stretch from there over the camp.
+            forest.SetRegion(item.rect with { Width = MathF.Max(item.rect.Width, NarrowestForest) });
             forest.Add(item);
         }
 
