@@ -87,9 +87,9 @@ public sealed class CaveTests
     public void A_monarch_saved_at_the_heart_can_still_light_the_bomb_and_is_lost_by_staying()
     {
         using var island = IslandWithCave(Side.Right, spawners: 0);
-        SidedCaveData cave = BuildBomb(island, Side.Right);
-        RollInside(island, cave);
-        Lead(island, cave, CaveState.WaitingForLight, seconds: 240);
+        SidedCaveData cave = island.BuildBomb(Side.Right);
+        island.RollInside(cave);
+        island.Lead(cave, CaveState.WaitingForLight, seconds: 240);
 
         island.SaveAndReload();
         island.Monarch.Player.GetComponent<Damageable>()!.invulnerable = true;
