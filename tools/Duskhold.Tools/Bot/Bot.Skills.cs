@@ -72,10 +72,9 @@ abstract partial class Bot
         if (payable == null || Monarch.selectedPayable != payable || !payable.CanPay(Monarch) || Monarch.coins < payable.Price)
             yield break;
 
-        Stats stats = Managers.Inst.stats;
-        float spent = stats.GetStat(Stat.CoinsSpent);
+        float spentBefore = Spent;
         Input.Keyboard.Set(Key.S, true);
-        yield return StandUntil(() => stats.GetStat(Stat.CoinsSpent) > spent, LongestPaymentSeconds);
+        yield return StandUntil(() => Spent > spentBefore, LongestPaymentSeconds);
         Input.Keyboard.Set(Key.S, false);
         yield return Stand(TapSeconds);
     }

@@ -16,6 +16,7 @@ abstract partial class Bot
     protected static Dominion Realm => Managers.Inst.dominion;
     protected static Player Monarch => Realm.playerOne;
     protected static float X => XOf(Monarch);
+    protected static float Spent => Managers.Inst.stats.GetStat(Stat.CoinsSpent);
 
     /// <summary>Plays one frame.</summary>
     public void Step()

@@ -12,5 +12,9 @@ static class Census
     public static string Describe() =>
         $"{Realm.playerOne.coins} coins ({Managers.Inst.stats.GetStat(Stat.CoinsSpent)} spent), {Realm.Archers.Count} archers, " +
         $"{Realm.Workers.Count} builders, {Realm.Farmers.Count} farmers, {Peasants} peasants, " +
-        $"{Walls} walls from {Realm.border.left:0} to {Realm.border.right:0}";
+        $"{Walls} walls from {Realm.border.left:0} to {Realm.border.right:0}{DescribeShip()}";
+
+    static string DescribeShip() => Realm.boat != null && Realm.boat.sailPosition != null
+        ? $", the ship {MathF.Abs(Realm.boat.Transform.Position.X - Realm.boat.sailPosition.Transform.Position.X):0} from the pier"
+        : "";
 }

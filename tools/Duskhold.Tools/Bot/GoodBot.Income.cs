@@ -11,7 +11,8 @@ sealed partial class GoodBot
     const float CoinWorth = 2;
     const float TaxSeconds = 1.5f;
 
-    IEnumerable<Errand> AllErrands() => [.. CrownErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. VoyageErrands()];
+    IEnumerable<Errand> AllErrands() =>
+        [.. CrownErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. VoyageErrands()];
 
     IEnumerable<Errand> CrownErrands()
     {
@@ -47,8 +48,7 @@ sealed partial class GoodBot
 
     Errand? MerchantErrand(Merchant merchant) => merchant.CurrentState switch
     {
-        Merchant.State.ReadyToDrop =>
-            new("meet", merchant, CoinWorth * merchant.numCoins, Price: 0, Visit(merchant, () => merchant.CurrentState != Merchant.State.ReadyToDrop)),
+        Merchant.State.ReadyToDrop => new("meet", merchant, CoinWorth * merchant.numCoins, Price: 0, Meet(merchant)),
         Merchant.State.WaitForPayment or Merchant.State.Halt when Realm.isSafe =>
             new("send", merchant, CoinWorth * merchant.numCoins, merchant.Price, Send(merchant)),
         _ => null,
@@ -76,6 +76,8 @@ sealed partial class GoodBot
         yield return StandUntil(() => place == null || isDone(), SecondsOnTheSpot);
         yield return Stand(1);
     }
+
+    IEnumerator Meet(Merchant merchant) => Visit(merchant, () => merchant.CurrentState != Merchant.State.ReadyToDrop);
 
     IEnumerator Send(Merchant merchant)
     {

@@ -86,9 +86,13 @@ sealed partial class GoodBot
     Errand? RaiseWall(Payable site)
     {
         Side side = Realm.GetBuildingSide(XOf(site));
-        bool isInnermost = !OnOffer.Any(other => other.Tag is Tags.WallFoundation or Tags.WallWreck && Util.Between(XOf(other), Home, XOf(site)));
-        bool isWalled = Scenes.FindAll<Wall>().Any(wall => Realm.GetBuildingSide(XOf(wall)) == side);
+        bool isInnermost = !OnOffer.Any(other => other.Tag is Tags.WallFoundation or Tags.WallWreck && IsNearer(other));
+        bool isWalled = Scenes.FindAll<Wall>(includeInactive: true).Any(IsOnThisSide);
         return !isWalled && isInnermost ? Buy(site, worth: 40) : null;
+
+        bool IsOnThisSide(Component thing) => Realm.GetBuildingSide(XOf(thing)) == side;
+
+        bool IsNearer(Component thing) => IsOnThisSide(thing) && MathF.Abs(XOf(thing) - Home) < MathF.Abs(XOf(site) - Home);
     }
 
     IEnumerable<Errand> VoyageErrands()
@@ -101,13 +105,11 @@ sealed partial class GoodBot
             yield return Buy(wharf, worth: isThere ? 20 : Monarch.coins, reserve: isThere ? Reserve : 2 * Reserve);
         }
 
-        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && Clock.currentTime + HoursTo(pier) < Curfew)
+        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && FitsBeforeCurfew(SecondsTo(XOf(pier))))
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
-
-        static float HoursTo(Component place) => SecondsTo(XOf(place)) / Clock.secondsPerInGameHour;
     }
 
-    /// <summary>The way may lead past a portal, and then there is nothing for it but to ride on.</summary>
+    /// <summary>The night's Greed may be on their way already, and then there is nothing for it but to ride through them.</summary>
     IEnumerator Embark(BoatSailPosition pier)
     {
         _isVoyaging = true;

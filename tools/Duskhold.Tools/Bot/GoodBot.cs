@@ -48,6 +48,8 @@ sealed partial class GoodBot : Bot
 
     static float SecondsTo(float x) => MathF.Abs(x - X) / Pace;
 
+    static bool FitsBeforeCurfew(float seconds) => Clock.currentTime + seconds / Clock.secondsPerInGameHour < Curfew;
+
     static bool IsSheltered(float x) => x > Realm.GetBorderSide(Side.Left, true) + 1 && x < Realm.GetBorderSide(Side.Right, true) - 1;
 
     /// <summary>The nearest of the Greed that is on the hunt, with no wall between it and the monarch.</summary>
@@ -59,7 +61,8 @@ sealed partial class GoodBot : Bot
         static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy) && !IsWalledOff(XOf(enemy));
     }
 
-    static bool IsWalledOff(float x) => IsSheltered(X) && !Realm.IsWithinWalls(x) && Realm.TryGetIntactWall(Realm.GetBuildingSide(x)) != null;
+    static bool IsWalledOff(float x) =>
+        IsSheltered(X) && !Realm.IsWithinWalls(x) && Realm.TryGetIntactWall(Realm.GetBuildingSide(x)) != null;
 
     /// <summary>Outside the walls only by day, never past a portal, and only with time to come back.</summary>
     bool IsWise(Errand errand)
@@ -70,18 +73,18 @@ sealed partial class GoodBot : Bot
             return true;
 
         float seconds = SecondsTo(errand.X) + SecondsOnTheSpot + Realm.DistanceToBorder(Realm.GetBuildingSide(errand.X), errand.X) / Pace;
-        return Realm.isSafe && Realm.IsBeforePortal(errand.Target.Entity) && Clock.currentTime + seconds / Clock.secondsPerInGameHour < Curfew;
+        return Realm.isSafe && Realm.IsBeforePortal(errand.Target.Entity) && FitsBeforeCurfew(seconds);
     }
 
     IEnumerator Run(Errand errand)
     {
         Tell?.Invoke($"{errand.Purpose} {errand.Target.Name} at {errand.X:0}, from {X:0} with {Monarch.coins} coins");
-        int coinsBefore = Monarch.coins;
+        float spentBefore = Spent;
         _retryTimes[errand.Target] = Time.Now + RetrySeconds;
         yield return errand.Steps;
         yield return null;
 
-        bool wasBought = errand.Price > 0 && Monarch.coins < coinsBefore && errand.Target is not Beggar;
+        bool wasBought = Spent > spentBefore && errand.Target is not Beggar;
         _retryTimes[errand.Target] = wasBought ? 0 : Time.Now + RetrySeconds;
     }
 
@@ -103,7 +106,9 @@ sealed partial class GoodBot : Bot
 
         float away = threat != null ? MathX.Sign(X - XOf(threat)) : 0;
         float goal = X + away * FlightDistance;
-        yield return RideTo(Realm.isSafe || !Realm.IsWithinWalls(X) ? goal : Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1));
+        if (!Realm.isSafe && Realm.IsWithinWalls(X))
+            goal = Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1);
+        yield return RideTo(goal);
         yield return Stand(0.2f);
     }
 

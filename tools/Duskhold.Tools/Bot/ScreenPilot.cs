@@ -1,16 +1,30 @@
+using DifficultyLevel = Duskhold.DifficultyData.DifficultyLevel;
+
 namespace Duskhold.Tools;
 
 /// <summary>Gets through everything that is not play: it takes what each screen offers, and sits through the opening.</summary>
-sealed class ScreenPilot(DifficultyData.DifficultyLevel? difficulty)
+sealed class ScreenPilot(DifficultyLevel? difficulty)
 {
     const int FramesBetweenPresses = 30;
-    const int FramesOfAPress = 2;
+
+    /// <summary>How far along the row of difficulties the wanted one lies from the one that is shown.</summary>
+    int _stepsToDifficulty = (difficulty ?? DifficultyLevel.Normal) - DifficultyLevel.Normal;
 
     public void Step(Game.State state)
     {
-        bool isPressing = Time.FrameCount % FramesBetweenPresses < FramesOfAPress;
-        Input.Keyboard.Set(Key.Enter, isPressing);
         Input.Keyboard.Set(Key.D, state == Game.State.Intro && Time.Scale > 0);
-        _ = difficulty;
+        Key? pressed = Time.FrameCount % FramesBetweenPresses == 0 ? NextKey() : null;
+        foreach (Key key in (Key[])[Key.Enter, Key.Left, Key.Right])
+            Input.Keyboard.Set(key, key == pressed);
+    }
+
+    Key NextKey()
+    {
+        if (_stepsToDifficulty == 0 || Scenes.Find<BiomeSelect>() is not { isShown: true })
+            return Key.Enter;
+
+        int step = Math.Sign(_stepsToDifficulty);
+        _stepsToDifficulty -= step;
+        return step > 0 ? Key.Right : Key.Left;
     }
 }
