@@ -124,7 +124,10 @@ public sealed class GhostTests
         Ghost ghost = WaitForHint(program, name);
         program.Monarch.RideTo(ghost.CurrentHintPosition);
         program.RunUntil(() => ghost.ShownTextId == ghost.CurrentHintData!.PlayerPresentHintlocIdHint.locId);
-        Assert.True(program.Monarch.Coins >= program.Monarch.Player.selectedPayable?.price, $"The monarch cannot afford {name}.");
+        Payable? payable = program.Monarch.Player.selectedPayable;
+        Assert.True(
+            program.Monarch.Coins >= payable?.price,
+            $"{name}: with {program.Monarch.Coins} coins at {program.Monarch.X}, the monarch cannot pay {payable?.Name ?? "anything"}.");
         program.Monarch.Pay();
     }
 }
