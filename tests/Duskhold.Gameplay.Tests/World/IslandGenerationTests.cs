@@ -4,6 +4,9 @@ public sealed class IslandGenerationTests
 {
     const int NearestPortal = 50;
 
+    /// <summary>No forest comes nearer to the fire than this, or the first walls could not be bought.</summary>
+    const float OpenCamp = 12;
+
     [Scenario]
     public void EverySeedLaysOutAPlayableIsland()
     {
@@ -19,22 +22,27 @@ public sealed class IslandGenerationTests
     }
 
     [Scenario]
-    public void EveryIslandIsBuiltWholeAndTheSameFromTheSameSeed()
+    public void EverySeedBuildsAWholeIslandWithAnOpenCamp()
+    {
+        using TestProgram program = StartCampaign();
+        LevelConfig[] configs = BiomeData.Current.levelConfigs;
+        for (int seed = 0; seed < 100; seed++)
+        {
+            LevelConfig config = configs[seed % configs.Length];
+            program.Game.OverrideCurrentConfig(config);
+            program.Managers.level.GenerateNow(config, seed);
+            program.Managers.world.GenerateForests();
+            AssertWhole(program.Managers.world, config, $"{config.Name}, seed {seed}");
+        }
+    }
+
+    [Scenario]
+    public void OneSeedAlwaysGivesTheSameIsland()
     {
         using TestProgram program = StartCampaign();
         foreach (LevelConfig config in BiomeData.Current.levelConfigs)
         {
             string[] first = Generate(program, config, seed: 7);
-            Tile[] tiles = [.. Scenes.FindAll<Tile>().OrderBy(tile => tile.GetLeft())];
-            Assert.All(tiles.Zip(tiles[1..]), pair => Assert.Equal(pair.First.GetRight(), pair.Second.GetLeft()));
-            Assert.Equal(0, Require.UniqueEntityWithTag(Tags.Campfire).Transform.Position.X);
-            Assert.Equal(config.gemCount, Scenes.FindAll<Chest>().Where(chest => chest.isGems).Sum(chest => chest.coins));
-
-            float[] walls = [.. Scenes.FindAllWithTag(Tags.WallFoundation).Select(wall => wall.Transform.Position.X)];
-            Assert.All(walls, x => Assert.Equal(1, Math.Abs(x % 2)));
-            Assert.True(walls.Count(x => x < 0) >= 4 && walls.Count(x => x > 0) >= 4, string.Join(' ', walls));
-            Assert.NotEmpty(Scenes.FindAllWithTag(Tags.Farmhouse));
-
             Assert.Equal(first, Generate(program, config, seed: 7));
             Assert.NotEqual(first, Generate(program, config, seed: 8));
         }
@@ -160,6 +168,21 @@ public sealed class IslandGenerationTests
 
     static string SpritesOf(Component thing) =>
         string.Join(' ', thing.GetComponentsInChildren<RandomizeSprite>().Select(pick => $"{pick.randomPick}/{pick.flip}"));
+
+    static void AssertWhole(World world, LevelConfig config, string which)
+    {
+        Tile[] tiles = [.. Scenes.FindAll<Tile>().OrderBy(tile => tile.GetLeft())];
+        Assert.True(tiles.Zip(tiles[1..]).All(pair => pair.First.GetRight() == pair.Second.GetLeft()), $"{which}: a gap in the ground");
+        Assert.Equal(0, Require.UniqueEntityWithTag(Tags.Campfire).Transform.Position.X);
+        Assert.Equal(config.gemCount, Scenes.FindAll<Chest>().Where(chest => chest.isGems).Sum(chest => chest.coins));
+        Assert.False(
+            world.forests.Exists(forest => forest.GetRegion() is { XMin: < OpenCamp, XMax: > -OpenCamp }), $"{which}: a wooded camp");
+
+        float[] walls = [.. Scenes.FindAllWithTag(Tags.WallFoundation).Select(wall => wall.Transform.Position.X)];
+        Assert.All(walls, x => Assert.Equal(1, Math.Abs(x % 2)));
+        Assert.True(walls.Count(x => x < 0) >= 4 && walls.Count(x => x > 0) >= 4, $"{which}: walls at {string.Join(' ', walls)}");
+        Assert.True(Scenes.FindAllWithTag(Tags.Farmhouse).Length > 0, $"{which}: no farm");
+    }
 
     static void AssertPlayable(List<LevelBlock> blocks, LevelConfig config, string which)
     {
