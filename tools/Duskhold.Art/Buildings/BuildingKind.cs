@@ -4,6 +4,7 @@ namespace Duskhold.Art;
 sealed class BuildingKind : ISourceKind
 {
     const string ChunksSuffix = "Chunks";
+    const string SnowSuffix = "Snow";
 
     readonly Dictionary<string, DrawnPart> parts = [];
 
@@ -18,6 +19,13 @@ sealed class BuildingKind : ISourceKind
             context.AddSheet(name, sheet);
             if (sprite.IsMap && sprite.Find("chunks") is { } chunks)
                 context.AddSheet(name + ChunksSuffix, new Sheet(ChunkCutter.Cut(sheet.Frames[0], chunks.AsInt())));
+        }
+
+        foreach (Node name in source.List("snow"))
+        {
+            DrawnPart drawing = parts.GetValueOrDefault(name.Text) ?? throw name.Fault($"there is no sprite named '{name.Text}'");
+            Facade facade = new Draughtsman(context.Palette, parts).Draw(drawing, Pen.ForFrame(0, 1));
+            context.AddSheet(name.Text + SnowSuffix, new Sheet([facade.SnowCover(context.Palette["snow"]).ToFrame()]));
         }
     }
 
@@ -36,7 +44,7 @@ sealed class BuildingKind : ISourceKind
     {
         int count = sprite.IsMap ? sprite.Int("frames", 1) : 1;
         var sheet = new Sheet([.. Enumerable.Range(0, count)
-            .Select(frame => new Draughtsman(palette, parts).Draw(drawing, Pen.ForFrame(frame, count)))]);
+            .Select(frame => new Draughtsman(palette, parts).Draw(drawing, Pen.ForFrame(frame, count)).ToFrame())]);
         return sprite.IsMap ? sheet.WithSettings(sprite) : sheet;
     }
 }

@@ -11,10 +11,10 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
     readonly Facade facade = new();
     int depth;
 
-    public Frame Draw(DrawnPart drawing, Pen pen)
+    public Facade Draw(DrawnPart drawing, Pen pen)
     {
         Run(drawing.Strokes, pen);
-        return facade.ToFrame();
+        return facade;
     }
 
     void Run(IReadOnlyList<Stroke> strokes, Pen pen)
@@ -122,6 +122,7 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
     {
         Ramp ramp = RampFor(brush.Ramp, pen);
         bool isRound = stroke.Options.ContainsKey("round");
+        bool isRoof = stroke.Words[0].Split(':')[0] is "thatch" or "shingles";
         var painted = new Stencil();
         foreach ((int x, int y) in shape.Pixels)
         {
@@ -130,7 +131,7 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
             if (float.IsNaN(tone) || (pen.StaysInside && !facade.Daubs.ContainsKey((x, y))))
                 continue;
 
-            facade.Daubs[(x, y)] = new Daub(ramp, tone, pen.Glows, pen.Alpha);
+            facade.Daubs[(x, y)] = new Daub(ramp, tone, pen.Glows, pen.Alpha, isRoof);
             painted.Add(x, y);
         }
         facade.CastShadow(painted, (int)pen.Option(stroke, "drop", brush.Relief));

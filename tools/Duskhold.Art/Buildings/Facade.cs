@@ -1,7 +1,7 @@
 namespace Duskhold.Art;
 
 /// <summary>A pixel that still knows its ramp, so that shadows cast on it later keep to the palette.</summary>
-readonly record struct Daub(Ramp Ramp, float Tone, bool Glows = false, float Alpha = 1)
+readonly record struct Daub(Ramp Ramp, float Tone, bool Glows = false, float Alpha = 1, bool IsRoof = false)
 {
     static readonly Pixel DeepShadow = Pixel.FromRgb(0x120e1a);
 
@@ -56,6 +56,26 @@ sealed class Facade
         }
     }
 
+    /// <summary>The winter overlay: a blanket on the roofs that leaves their eaves bare, and a crust on every ledge under the sky.</summary>
+    public Facade SnowCover(Ramp snow)
+    {
+        var cover = new Facade();
+        foreach (((int x, int y), Daub daub) in Daubs.Where(entry => !entry.Value.Glows))
+        {
+            int bareEaves = 2 + (int)(Noise.Smooth(x / 3f, 0) * 5);
+            if (daub.IsRoof && IsRoof(x, y - bareEaves))
+                cover.Daubs[(x, y)] = new Daub(snow, IsRoof(x, y - bareEaves - 1) ? RoofLight(x, y) : 1.5f);
+
+            bool isLedge = Daubs.ContainsKey((x - 1, y)) && Daubs.ContainsKey((x + 1, y));
+            if (y < 0 || !isLedge || Daubs.ContainsKey((x, y + 1)) || Daubs.ContainsKey((x, y + 2)))
+                continue;
+
+            cover.Daubs[(x, y + 1)] = new Daub(snow, 4);
+            cover.Daubs[(x, y)] = new Daub(snow, 3);
+        }
+        return cover;
+    }
+
     public Frame ToFrame()
     {
         (int X, int Y)[] places = [.. Daubs.Keys, (0, 0)];
@@ -69,5 +89,18 @@ sealed class Facade
         {
             Points = Points.ToDictionary(point => point.Key, point => new Vector2(point.Value.X - left, top - point.Value.Y)),
         };
+    }
+
+    bool IsRoof(int x, int y) => Daubs.TryGetValue((x, y), out Daub daub) && daub.IsRoof;
+
+    /// <summary>Snow keeps a roof's light and shade, but smooths its grain away.</summary>
+    float RoofLight(int x, int y)
+    {
+        const int Blur = 3;
+        IEnumerable<int> around = Enumerable.Range(-Blur, 2 * Blur + 1);
+        float tone = around.SelectMany(_ => around, (right, up) => (X: x + right, Y: y + up))
+            .Where(place => IsRoof(place.X, place.Y))
+            .Average(place => Daubs[place].Tone);
+        return Math.Clamp(1.4f + 0.8f * tone, 1.5f, 4);
     }
 }

@@ -16,7 +16,12 @@ sealed class ShotTool : ITool
         var x = new Option<float>("--x") { Description = "Where the monarch stands; beyond the island means its end." };
         var at = new Option<string?>("--at") { Description = "Measures x from a thing, named by part of its template's path." };
         var size = new Option<string>("--size") { DefaultValueFactory = _ => "1280x720" };
-        var command = new Command("shot", "Takes a picture of the real game.") { file, seed, land, day, hour, weather, x, at, size };
+        var castle = new Option<int>("--castle") { Description = "Settles the realm up to this castle level, 1 to 7." };
+        var trolls = new Option<int>("--trolls") { Description = "How many trolls attack from the right." };
+        var command = new Command("shot", "Takes a picture of the real game.")
+        {
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls,
+        };
         command.SetAction(result =>
         {
             int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
@@ -24,7 +29,12 @@ sealed class ShotTool : ITool
             using var screen = new OffscreenHost(pixels[0], pixels[1]);
             game.Arrive(result.GetValue(land));
             game.PlaceMonarch(result.GetValue(x) + (result.GetValue(at) is { } thing ? StagedGame.Locate(thing) : 0));
+            var realm = new StagedRealm(game.Host);
+            if (result.GetValue(castle) > 0)
+                realm.Settle(result.GetValue(castle));
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
+            if (result.GetValue(trolls) > 0)
+                realm.Attack(result.GetValue(trolls));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
         });

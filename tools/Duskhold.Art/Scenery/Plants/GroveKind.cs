@@ -33,7 +33,26 @@ sealed class GroveKind : ISourceKind
         foreach (Node row in source["rows"].Items)
             PlantRow(grove, row, source.Int("margin", 0), context, dice);
         FillUndergrowth(grove, source.Int("floor", 0), context.Palette);
+        LayShore(grove, source.Int("shore", 0), context.Palette);
         return grove;
+    }
+
+    // Where the island's own bank ends, the woods are seen down to the water and need a strand to stand on.
+    static void LayShore(Plant grove, int depth, Palette palette)
+    {
+        const int Grain = 16;
+        (int width, int height) = (grove.Wood.Width, grove.Wood.Height);
+        for (int x = 0; x < width; x++)
+        {
+            int top = height - (int)(depth * (0.7f + 1.2f * Noise.Fractal((float)x / Grain, 0, 2, depth, width / Grain)));
+            for (int y = top; y < height; y++)
+            {
+                bool isWet = y >= height - 2;
+                bool isShingle = Noise.Hash(x / 3, y / 2) < 0.18f;
+                grove.Wood[x, y] = isShingle ? palette["stone"][isWet ? 1 : 3] : palette["sand"][isWet ? 1 : y == top ? 2 : 4];
+                grove.Leaves[x, y] = Pixel.Clear;
+            }
+        }
     }
 
     // A low bank behind the stems, so that no sky shows between them when the leaves are gone.
