@@ -74,7 +74,11 @@ public sealed class StatsTests : IDisposable
     [Scenario]
     public void AnAchievementNeedsItsPrerequisiteOnceAndAChangeOfItsOwnCounter()
     {
-        Achievement fromRuins = Assets.Load<Achievement>("Data/Achievements/FromRuins")!;
+        Achievement fromRuins = new()
+        {
+            prerequisites = [new() { stat = Stat.decayDays, comparison = StatComparison.Greater }],
+            requirements = [new() { stat = Stat.WreckedWallsRecovered, comparison = StatComparison.GreaterOrEqual, val = 5 }],
+        };
         _stats.SetStat(Stat.WreckedWallsRecovered, 5);
         Assert.False(fromRuins.CheckRequirements(_stats, Stat.WreckedWallsRecovered));
 

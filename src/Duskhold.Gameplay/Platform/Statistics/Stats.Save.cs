@@ -30,10 +30,10 @@ public partial class Stats : Persistent.IBehaviour
         var own = (StatsData)data;
         foreach (StatPair pair in own.pairs)
         {
-            if (Enum.IsDefined(pair.k))
-                Stored(pair.k) = pair.v;
-            else
+            if (!Enum.IsDefined(pair.k))
                 Log.Warning($"Skipped the unknown statistic {pair.k} of the island.", this);
+            else if (!HeadCounts.Contains(pair.k))
+                Stored(pair.k) = pair.v;
         }
 
         if (own.steedStats.Length > _steedStats.Length)

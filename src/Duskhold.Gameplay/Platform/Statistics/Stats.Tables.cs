@@ -35,6 +35,13 @@ public partial class Stats
 
     static readonly Stat[] HostileCounts = [Stat.Bosses, Stat.Squids, Stat.CrownStealers, Stat.Crushers, Stat.Trolls];
 
+    /// <summary>Units count themselves as they wake. What a save says of these still includes those that decay has removed.</summary>
+    static readonly HashSet<Stat> HeadCounts =
+    [
+        .. FriendlyCounts, .. RecruitedCounts, .. HostileCounts, Stat.Bakers,
+        Stat.FriendlyCharacters, Stat.HostileCharacters, Stat.TotalCharacters, Stat.RecruitedCharacters,
+    ];
+
     static readonly Dictionary<Stat, Stat> _single2TotalStat = new()
     {
         [Stat.ChampKills] = Stat.ChampKillsTotal,
