@@ -6,7 +6,7 @@ public sealed class AbandonedRealmTests
     public void WallsFallSoldiersBegAndTheHeadCountsFollow()
     {
         using TestIsland island = TestIsland.Flat().WithCoins(10).WithCampLit()
-            .WithSubject("Squire").WithSubject("Archer", count: 4).WithSubject("Worker");
+            .WithSubject("Pikeman").WithSubject("Archer", count: 4).WithSubject("Worker");
         island.Build<Wall>("Wall1", x: 12);
         island.Run(1);
         island.Save();
@@ -16,8 +16,8 @@ public sealed class AbandonedRealmTests
         island.Game.Reload();
         island.Arrive();
 
-        Assert.Equal((0, 0, 2, 0), (Count<Wall>(), Count<Knight>(), Count<Archer>(), Count<Worker>()));
-        Assert.Equal([0, 2, 0, Count<Beggar>()], new[] { Stat.Knights, Stat.Archers, Stat.Workers, Stat.Beggars }.Select(island.Stat));
+        Assert.Equal((0, 0, 2, 0), (Count<Wall>(), Count<Pikeman>(), Count<Archer>(), Count<Worker>()));
+        Assert.Equal([0, 2, 0, Count<Beggar>()], new[] { Stat.Pikemen, Stat.Archers, Stat.Workers, Stat.Beggars }.Select(island.Stat));
         Assert.InRange(Count<Beggar>(), 4, int.MaxValue);
 
         int Count<T>() where T : class => island.All<T>().Length;
