@@ -1,0 +1,4 @@
+namespace Duskhold;
+
+/// <summary>Marks where a bug report would be put together. This build makes none, so it holds nothing.</summary>
+public sealed class BugReportGenerator : Component;
