@@ -103,5 +103,10 @@ public sealed class UpgradeTests
 
         Assert.Same(successor, island.Realm.lighthouse);
         Assert.Equal(35, Lighthouse.SpawnCatchupBoat().Transform.Position.X);
+
+        // Without a lighthouse the boat is made from its template where it stands.
+        EngineObject.Destroy(successor.Entity);
+        island.Step(2);
+        Assert.NotNull(Lighthouse.SpawnCatchupBoat().sail);
     }
 }
