@@ -38,6 +38,7 @@ public sealed class StructureNetworkTests
         var wharf = island.Build<Wharf>("Wharf", x: 30);
         var ballista = island.Build<Ballista>("TowerBallista", x: 10);
         var catapult = island.Spawn<Catapult>("Structures/Catapult", x: 5);
+        var knightTower = island.Build<TowerKnight>("TowerKnight", x: 20);
         catapult.ApplyData(new CatapultData { side = (Side)7, state = (Catapult.State)99, oilBarrels = -4 });
         island.Step(2);
         Assert.Equal((Side.Right, Catapult.State.Moving, 0), (catapult.side, catapult.state, catapult.queuedOilBarrels));
@@ -55,5 +56,14 @@ public sealed class StructureNetworkTests
         ballista.DeserializeFromData();
         router.IsTheHost = true;
         Assert.Same(ballista.reloadFrames[^1], ballista.bodySprite.Sprite);
+
+        CRPCHeader tower = NetworkPostbox.Instance.RegisterObject(knightTower.Entity, CRPCType.Dynamic)!;
+        PayableShield rack = knightTower.shieldShopInst!;
+        (router.ClientPresent, router.ClientCaughtUp) = (true, true);
+        rack.Status = PayableShield.ShieldStatus.Taken;
+        int statusCall = Assert.Single(router.Calls).FunctionID;
+        island.ExpectError("Received unknown shield status");
+        ScriptedRouter.Deliver(tower, statusCall, [99]);
+        Assert.Equal(PayableShield.ShieldStatus.Taken, rack.Status);
     }
 }

@@ -11,10 +11,10 @@ public sealed class UpgradeTests
         [
             "Wall1", "Wall2", "Wall3", "Wall4", "Wall5", "WallHorn4", "WallHorn5",
             "Tower1", "Tower2", "Tower3", "Tower4", "Tower5", "Tower6", "TowerBallista", "TowerKnight", "TowerFire",
-            "Farmhouse1", "Farmhouse2", "Stable", "Lighthouse1", "Lighthouse2", "Lighthouse3",
+            "Farmhouse1", "Farmhouse2", "Stable", "Lighthouse1", "Lighthouse2", "Lighthouse3", "Shops/Bakery",
         ];
         using var island = TestIsland.Flat().WithCampLit();
-        Entity[] sites = [.. names.Select((name, i) => island.Spawn($"Structures/{name}", 8 + 4 * i))];
+        Entity[] sites = [.. names.Select((name, i) => island.Spawn(name.Contains('/') ? name : $"Structures/{name}", 8 + 4 * i))];
         island.Step(3);
         foreach (Entity site in sites)
             site.GetComponent<ConstructionBuildingComponent>()!.IncrementBuild(4);
@@ -22,7 +22,7 @@ public sealed class UpgradeTests
         island.SaveAndReload();
 
         Entity[] buildings = [.. island.All<Scaffolding>().Select(frame => frame.Building!).Where(site => site.Transform.Position.X > 7)];
-        Assert.Equal(names.Order(), buildings.Select(building => Path.GetFileName(building.GetComponent<Persistent>()!.path)).Order());
+        Assert.Equal(names.Select(Path.GetFileName).Order(), buildings.Select(building => Path.GetFileName(building.GetComponent<Persistent>()!.path)).Order());
         foreach (Entity building in buildings)
         {
             var site = building.GetComponent<ConstructionBuildingComponent>()!;
@@ -36,6 +36,7 @@ public sealed class UpgradeTests
         island.SaveAndReload();
         Assert.Equal((7, 9, 3), (island.All<Wall>().Length, island.All<Tower>().Length, island.All<Farmhouse>().Length));
         Assert.Single(island.All<PayableShield>());
+        Assert.Single(island.All<Baker>());
         Assert.Empty(island.All<Scaffolding>());
     }
 
@@ -102,5 +103,10 @@ public sealed class UpgradeTests
 
         Assert.Same(successor, island.Realm.lighthouse);
         Assert.Equal(35, Lighthouse.SpawnCatchupBoat().Transform.Position.X);
+
+        // Without a lighthouse the boat is made from its template where it stands.
+        EngineObject.Destroy(successor.Entity);
+        island.Step(2);
+        Assert.NotNull(Lighthouse.SpawnCatchupBoat().sail);
     }
 }

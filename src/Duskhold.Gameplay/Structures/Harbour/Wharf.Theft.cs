@@ -38,6 +38,12 @@ public sealed partial class Wharf
 
         thief.PickupLoot(dummy, true);
         Pool.DespawnOrDestroy(piece.Entity);
+        if (index < 0)
+        {
+            Log.Error($"Unable to find part index for part: {part.Name}, wharf may not work correctly for client!", this);
+            return;
+        }
+
         if (NetworkPostbox.Instance.GetHeaderFromDynamicObject(dummy.Entity, tolerateFaults: true) is { } header)
             SendPieceStolen(index, header.NetID);
     }
