@@ -120,6 +120,17 @@ public sealed class ControlTests : RoutineTest
         AssertTrail("0");
     }
 
+    [Fact]
+    public void ARoutineMadeWithoutAMethodIsNotStartedByItsCreationAndHasNothingToDo()
+    {
+        Wisket.Create(out IWisketReturn<int, bool> nothing, null, startNow: true);
+        Assert.Equal(("Unnamed", Wisket.State.Stopped), (nothing.name, nothing.state));
+
+        nothing.Start(5);
+        Assert.True(nothing.completed);
+        Assert.Equal((0, false), (nothing.arg0, nothing.popReturnValue));
+    }
+
     [Theory]
     [InlineData(1000, false)]
     [InlineData(1001, true)]
