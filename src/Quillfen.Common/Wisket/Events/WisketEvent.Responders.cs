@@ -25,9 +25,6 @@ public partial class WisketEvent
     Dictionary<object, int>? places;
     int lowestFreeCandidate;
 
-    /// <summary>The place whose responder the present happening is calling, or -1.</summary>
-    int calling = -1;
-
     public int responderCount => places?.Count ?? 0;
 
     /// <summary>Registers a responder in the first free place, or counts one more registration of it.</summary>
@@ -52,8 +49,7 @@ public partial class WisketEvent
         Panic.Wisket.ValidateResponderRemove(this, responder);
         lock (gate)
         {
-            // The responder being called keeps its place until its call returns: it usually waits on this event again.
-            if (places != null && places.TryGetValue(responder, out int place) && --entries[place].count == 0 && place != calling)
+            if (places != null && places.TryGetValue(responder, out int place) && --entries[place].count == 0)
                 Free(place);
         }
     }

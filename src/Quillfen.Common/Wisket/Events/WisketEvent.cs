@@ -115,7 +115,6 @@ public partial class WisketEvent : IWisketEvent
             if (entries[i].prevResponder is not { } responder)
                 continue;
 
-            calling = i;
             try
             {
                 responder.OnEvent();
@@ -125,9 +124,6 @@ public partial class WisketEvent : IWisketEvent
                 Panic.Wisket.LogResponderException(this, responder, failure);
             }
 
-            calling = -1;
-            if (entries[i].count == 0)
-                Free(i);
             entries[i].prevResponder = null;
         }
 
