@@ -25,10 +25,10 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     Wisket? _caller;
     ExecParams execParams;
 
-    private protected Wisket(IEnumerator<Routine.Yield> iterator, string? name, int? initWaitCap)
+    private protected Wisket(IEnumerator<Routine.Yield> iterator, string? name, int? initWaitCap, WisketDynamicSupport.IServer? server)
     {
         this.iterator = iterator;
-        support = WisketDynamicSupport.GetServer(iterator);
+        support = server ?? WisketDynamicSupport.GetServer(iterator);
         this.name = ChooseName(name, support.defaultName);
         owner = support.GetThis(iterator) as Component;
 

@@ -7,15 +7,15 @@ public abstract partial class Wisket
     {
         new readonly WisketDynamicSupport.IServer<A0, A1, A2, A3, R> support;
 
-        public Wisket4R(IEnumerator<Routine.Yield> iterator, string? name, bool startNow, int? initWaitCap)
-            : base(iterator, name, initWaitCap)
+        public Wisket4R(IEnumerator<Routine.Yield>? iterator, string? name, bool startNow, int? initWaitCap)
+            : base(iterator ?? new NoBody(), name, initWaitCap, iterator == null ? new NoBodyServer<A0, A1, A2, A3, R>() : null)
         {
             if (base.support is not WisketDynamicSupport.IServer<A0, A1, A2, A3, R>)
-                Panic.Wisket.ThrowSupportCastFailure(iterator, base.support);
+                Panic.Wisket.ThrowSupportCastFailure(iterator!, base.support);
 
             support = (WisketDynamicSupport.IServer<A0, A1, A2, A3, R>)base.support;
             ResetArgs();
-            if (startNow)
+            if (startNow && iterator != null)
                 Start(waitUntilCompleted: false);
         }
 

@@ -13,6 +13,9 @@ public sealed class RoutineTests
         [typeof(string)] = "string",
     };
 
+    /// <summary>None, or the default sizes: no routine asks for a log of its own size.</summary>
+    static readonly (int, int)[] UsualLogSizes = [(-1, -1), (Wisket.logDefaultInitialCapacity, Wisket.logDefaultMaximumLength)];
+
     public static TheoryData<string> Tables => [.. TableTypes.Select(type => type.Name)];
 
     static IEnumerable<Type> TableTypes => typeof(RoutineTable).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(RoutineTable)));
@@ -21,8 +24,13 @@ public sealed class RoutineTests
         new[] { typeof(Wisket).Assembly, Assembly.Load("Duskhold.Gameplay") }.SelectMany(WisketDynamicSupportAssembly.FindRoutines);
 
     [Fact]
-    public void EveryRoutineCanBeDriven() =>
-        Assert.All(Iterators, iterator => WisketDynamicSupport.CreateReflectionServer(new Description(iterator)));
+    public void EveryRoutineCanBeDrivenAndALogHasTheUsualSize() =>
+        Assert.All(Iterators, iterator =>
+        {
+            var routine = new Description(iterator);
+            WisketDynamicSupport.CreateReflectionServer(routine);
+            Assert.Contains((routine.logInitCap, routine.logMaxLength), UsualLogSizes);
+        });
 
     [Theory]
     [MemberData(nameof(Tables))]

@@ -97,6 +97,40 @@ public sealed class ControlTests : RoutineTest
         AssertTrail("hello hello");
     }
 
+    [Fact]
+    public void AReportFollowsTheCallChainAndATraceOfAnUnchangedTreeWritesNothing()
+    {
+        callee = Wisket.Create(CountsFrames, name: "c");
+        Wisket.Create(out IWisket<IWisket> middle, CallsOn, name: "b");
+        Wisket.Create(out IWisket<IWisket> top, CallsOn, name: "a");
+        top.Start(middle);
+
+        Assert.Equal("a/b/c", callee.GetNameStack());
+        Assert.Equal(["a", "b", "c"], callee.callStackIDs.Select(id => id.name));
+        Assert.Same(callee, top.FindFirstCallee(callee.id, recursive: true));
+        Assert.Null(top.FindFirstCallee(callee.id, recursive: false));
+
+        List<Wisket.CallStackTraceEntry> trace = [];
+        int count = 0, matches = 0;
+        top.CallStackTrace(trace, ref count, ref matches);
+        count = 0;
+        top.CallStackTrace(trace, ref count, ref matches);
+        Assert.Equal((3, 3), (count, matches));
+        Assert.Equal([0, 1, 2], trace.Select(entry => entry.depth));
+        AssertTrail("0");
+    }
+
+    [Fact]
+    public void ARoutineMadeWithoutAMethodIsNotStartedByItsCreationAndHasNothingToDo()
+    {
+        Wisket.Create(out IWisketReturn<int, bool> nothing, null, startNow: true);
+        Assert.Equal(("Unnamed", Wisket.State.Stopped), (nothing.name, nothing.state));
+
+        nothing.Start(5);
+        Assert.True(nothing.completed);
+        Assert.Equal((0, false), (nothing.arg0, nothing.popReturnValue));
+    }
+
     [Theory]
     [InlineData(1000, false)]
     [InlineData(1001, true)]
@@ -169,6 +203,14 @@ public sealed class ControlTests : RoutineTest
             Note(frame);
             yield return Wait.ForUpdate;
         }
+    }
+
+    IEnumerator<Routine.Yield> CallsOn(IWisket next)
+    {
+        if (next is IWisket<IWisket> middle)
+            yield return middle.Call(callee!);
+        else
+            yield return next.Call();
     }
 
     IEnumerator<Routine.Yield> Greets()

@@ -90,6 +90,24 @@ public sealed class WaitTests : RoutineTest
     }
 
     [Fact]
+    public void AValueSetAgainByItsOwnResponderKeepsTheLaterValueAndTellsNobodyTwice()
+    {
+        var depth = new WisketValue.Int();
+        depth.onPostValueChange += value => Note($"after{value}");
+        depth.Push(new Responder(() =>
+        {
+            Note($"first:{depth.enterValueID}");
+            if (depth.value == 1)
+                depth.value = 2;
+        }));
+        depth.Push(new Responder(() => Note($"second:{depth.changing}")));
+
+        depth.value = 1;
+        AssertTrail("first:1 after2 second:False after1");
+        Assert.Equal(2, depth.value);
+    }
+
+    [Fact]
     public void AnEventCallsThoseRegisteredWhenItBeganAndOutlivesAFailingResponder()
     {
         var bell = new WisketTrigger("Bell", responderCapacity: 2);
