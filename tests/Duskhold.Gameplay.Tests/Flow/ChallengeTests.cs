@@ -65,6 +65,18 @@ public sealed class ChallengeTests
         Assert.Equal(after, record.challengeRank);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(4, 1)]
+    public void AnEndlessChallengeGoesRoundItsIslands(int land, int island)
+    {
+        LevelConfig[] islands = [new(), new(), new()];
+        var challenge = new ChallengeData { levelConfigs = [.. islands] };
+
+        Assert.Same(islands[island], challenge.ConfigOfLand(land));
+    }
+
     static void AddChallenge(HeadlessHost host) => host.AddContent("Challenges/Woodcutting", Challenge);
 
     static TestIsland EnterChallenge()
