@@ -65,6 +65,25 @@ public sealed class ChallengeTests
         Assert.Equal(after, record.challengeRank);
     }
 
+    [Scenario]
+    public void TheSecretSequenceOnTheMenuUnlocksSurvivalAndAWrongTurnStartsItAgain()
+    {
+        using TestIsland island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        Key[] sequence = [Key.Left, Key.Right, Key.Left, Key.Down, Key.Right, Key.Up, Key.Right, Key.Left];
+
+        // The wrong turn is the sequence's first step, yet it begins nothing.
+        menu.Press([.. sequence[..4], Key.Left, .. sequence[1..]]);
+        Assert.False(GlobalSaveData.loaded.isSurvivalModeUnlocked);
+
+        menu.Press(Key.Escape);
+        menu.Open();
+        menu.Press(sequence);
+        GlobalSaveData save = GlobalSaveData.loaded;
+        Assert.True(save.isSurvivalModeUnlocked && save.HasSeenSurvivalPrompt && save.HasSeenSurvivalGameWinPrompt);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]
