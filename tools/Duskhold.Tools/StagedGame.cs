@@ -47,6 +47,31 @@ sealed class StagedGame : IDisposable
             caves.SetInCave(Util.SideApproximately(monarch), inCave: true);
     }
 
+    /// <summary>
+    /// Starts play for two at this distance; a distance wider than the screen splits it. An island that has no second monarch
+    /// gets one.
+    /// </summary>
+    public void BringSecondMonarch(float apart)
+    {
+        Dominion realm = Managers.Inst.dominion;
+        Transform first = realm.playerOne.Transform;
+        var bounds = Managers.Inst.world.worldBounds;
+        var position = first.Position.WithX(Math.Clamp(first.Position.X + apart, bounds.left, bounds.right));
+        if (realm.playerTwo == null)
+        {
+            Entity template = Assets.Load<Entity>("Templates/Monarch/Player")!;
+            Player second = Pool.SpawnOrInstantiateEntity(template, position, Quaternion.Identity, Managers.Inst.world.gameLayer)!
+                .GetComponent<Player>()!;
+            realm.playerTwo = second;
+            second.SetupAsPlayer(1);
+        }
+
+        Menu.Inst.HandleCoopToggle(true);
+        realm.playerTwo!.Transform.Position = position;
+        realm.playerTwo.GetComponent<Damageable>()!.invulnerable = true;
+        Host.Run(seconds: 2);
+    }
+
     /// <summary>The x of the first thing whose template's path has this text in it.</summary>
     public static float Locate(string template) =>
         Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true)?.Transform.Position.X

@@ -65,6 +65,37 @@ public sealed class ChallengeTests
         Assert.Equal(after, record.challengeRank);
     }
 
+    [Scenario]
+    public void TheSecretSequenceOnTheMenuUnlocksSurvivalAndAWrongTurnStartsItAgain()
+    {
+        using TestIsland island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        Key[] sequence = [Key.Left, Key.Right, Key.Left, Key.Down, Key.Right, Key.Up, Key.Right, Key.Left];
+
+        // The wrong turn is the sequence's first step, yet it begins nothing.
+        menu.Press([.. sequence[..4], Key.Left, .. sequence[1..]]);
+        Assert.False(GlobalSaveData.loaded.isSurvivalModeUnlocked);
+
+        menu.Press(Key.Escape);
+        menu.Open();
+        menu.Press(sequence);
+        GlobalSaveData save = GlobalSaveData.loaded;
+        Assert.True(save.isSurvivalModeUnlocked && save.HasSeenSurvivalPrompt && save.HasSeenSurvivalGameWinPrompt);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(2, 2)]
+    [InlineData(4, 1)]
+    public void AnEndlessChallengeGoesRoundItsIslands(int land, int island)
+    {
+        LevelConfig[] islands = [new(), new(), new()];
+        var challenge = new ChallengeData { levelConfigs = [.. islands] };
+
+        Assert.Same(islands[island], challenge.ConfigOfLand(land));
+    }
+
     static void AddChallenge(HeadlessHost host) => host.AddContent("Challenges/Woodcutting", Challenge);
 
     static TestIsland EnterChallenge()

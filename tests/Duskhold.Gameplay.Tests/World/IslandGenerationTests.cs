@@ -143,6 +143,26 @@ public sealed class IslandGenerationTests
         Assert.StartsWith("B", Assert.Single(picker.Transform.Children).Name);
     }
 
+    [Scenario]
+    public void BirdsBreakFromTheDeepWoodsOnceAWhileAfterTheMonarchPasses()
+    {
+        using TestIsland island = TestIsland.Flat();
+        Entity rustle = island.Spawn("World/Rustle", x: 6);
+        ParticleSystem leaves = rustle.GetComponentInChildren<ParticleSystem>()!;
+
+        island.Run(seconds: 1);
+        Assert.False(leaves.IsPlaying);
+        island.Monarch.RideTo(5);
+        island.RunUntil(() => leaves.IsPlaying, seconds: 2);
+        Assert.Same(island.Managers.level.GetLayer(ContentLayers.GameLayer).Transform, leaves.Transform.Parent);
+        island.RunUntil(() => !leaves.IsPlaying, seconds: 10);
+
+        island.Monarch.RideTo(0);
+        island.Monarch.RideTo(8);
+        island.Run(seconds: 2);
+        Assert.False(leaves.IsPlaying);
+    }
+
     static TestProgram StartCampaign()
     {
         var program = new TestProgram();

@@ -18,9 +18,10 @@ sealed class ShotTool : ITool
         var size = new Option<string>("--size") { DefaultValueFactory = _ => "1280x720" };
         var castle = new Option<int>("--castle") { Description = "Settles the realm up to this castle level, 1 to 7." };
         var trolls = new Option<int>("--trolls") { Description = "How many trolls attack from the right." };
+        var coop = new Option<float?>("--coop") { Description = "Brings in the second monarch this far to the right of the first." };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop,
         };
         command.SetAction(result =>
         {
@@ -29,6 +30,8 @@ sealed class ShotTool : ITool
             using var screen = new OffscreenHost(pixels[0], pixels[1]);
             game.Arrive(result.GetValue(land));
             game.PlaceMonarch(result.GetValue(x) + (result.GetValue(at) is { } thing ? StagedGame.Locate(thing) : 0));
+            if (result.GetValue(coop) is { } apart)
+                game.BringSecondMonarch(apart);
             var realm = new StagedRealm(game.Host);
             if (result.GetValue(castle) > 0)
                 realm.Settle(result.GetValue(castle));
