@@ -119,6 +119,44 @@ public sealed class MenuTourTests
         Inspect(program, screen, "Normal");
     }
 
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheCardsOverAnIslandAreLegible(int width, int height)
+    {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(width, height);
+        InterfaceOverlay overlay = island.Game.interfaceOverlay;
+        for (int land = 0; land < CampaignSaveData.current.maxIslands; land++)
+        {
+            bool isDone = false;
+            overlay.StartFullscreenResultNotification(Game.RunFlag.StartNextLevel, land, () => isDone = true);
+            island.RunUntil(() => isDone, seconds: 8);
+            Photograph(screen, $"Title{land}");
+            AssertCardIsLegible(overlay, $"Title{land}", lines: 2);
+        }
+
+        overlay.Hide(0);
+        island.Run(1);
+        overlay.StartDayCounterShow(12);
+        island.Run(1);
+        Photograph(screen, "Day");
+        AssertCardIsLegible(overlay, "Day", lines: 1);
+
+        overlay.StartFullscreenResultNotification(Game.RunFlag.Lost);
+        island.Run(3);
+        Photograph(screen, "Lost");
+        AssertCardIsLegible(overlay, "Lost", lines: 2);
+    }
+
+    static void AssertCardIsLegible(InterfaceOverlay overlay, string name, int lines)
+    {
+        Label[] shown = [.. overlay.GetComponentsInChildren<Label>().Where(label => label.IsActiveAndEnabled && label.ShownColor.A > 0.5f)];
+        Assert.Equal(lines, shown.Length);
+        foreach (Label label in shown)
+            AssertLegible(label, $"{name}: {label.Entity.Name} \"{label.Text}\"");
+    }
+
     static void Inspect(TestProgram program, OffscreenHost screen, string name)
     {
         Photograph(screen, name);
