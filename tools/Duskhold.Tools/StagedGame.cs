@@ -6,6 +6,10 @@ sealed class StagedGame : IDisposable
     const int FramesBetweenConfirms = 30;
     const float PatienceSeconds = 120;
     const float FastClock = 10;
+    const int FramesOfATap = 3;
+
+    /// <summary>Long enough for one panel to fade out and the next to fade in.</summary>
+    const float SecondsOfAFade = 0.6f;
 
     /// <summary>Long enough for clouds to gather and snow to settle.</summary>
     const float SettlingSeconds = 45;
@@ -33,6 +37,33 @@ sealed class StagedGame : IDisposable
         // The farewell waits for the key that pays.
         ConfirmUntil(() => first == null, Key.Down);
         ConfirmUntil(() => Managers.InstExists && Managers.Inst.game.state == Game.State.Playing);
+    }
+
+    /// <summary>Goes as far as the screen on which a new campaign's lands are chosen.</summary>
+    public void ArriveAtLands()
+    {
+        ProgramDirector.Run();
+        RunUntil(() => Scenes.FindAll<BiomeSelect>().Any(screen => screen.isShown));
+        Host.Run(SecondsOfAFade);
+    }
+
+    /// <summary>Taps each key in turn and lets the screens settle; a number instead waits so many seconds.</summary>
+    public void Tap(string? keys)
+    {
+        foreach (string word in (keys ?? "").Split([' ', ','], StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (float.TryParse(word, System.Globalization.CultureInfo.InvariantCulture, out float seconds))
+            {
+                Host.Run(seconds);
+                continue;
+            }
+
+            Key key = Enum.Parse<Key>(word, ignoreCase: true);
+            Input.Keyboard.Set(key, true);
+            Host.Step(FramesOfATap);
+            Input.Keyboard.Set(key, false);
+            Host.Run(SecondsOfAFade);
+        }
     }
 
     public void PlaceMonarch(float x)

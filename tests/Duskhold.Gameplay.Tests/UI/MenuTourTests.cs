@@ -16,13 +16,13 @@ public sealed class MenuTourTests
         using var screen = new OffscreenHost(width, height);
         var menu = new TestMenu(island);
         menu.Open();
-        Inspect(island, "Main");
+        Inspect(island, screen, "Main");
 
         foreach (string panel in (string[])["Options", "Controls", "Campaigns", "Coat of arms", "Challenge islands"])
         {
             menu.Click(panel);
             Assert.Equal(2, menu.Depth);
-            Inspect(island, panel);
+            Inspect(island, screen, panel);
             if (Input.Keyboard.IsTyping)
                 menu.Press(Key.Escape);
             menu.Press(Key.Escape);
@@ -32,12 +32,12 @@ public sealed class MenuTourTests
         GlobalSaveData.loaded.isSurvivalModeUnlocked = true;
         menu.Click("Challenge islands");
         menu.Press(Key.Enter);
-        Inspect(island, "Unlocked");
+        Inspect(island, screen, "Unlocked");
         menu.Press(Key.Backspace);
 
         menu.Click("Campaigns");
         menu.Click("Start over");
-        Inspect(island, "Erase");
+        Inspect(island, screen, "Erase");
         menu.Press(Key.Escape, Key.Escape);
 
         foreach (string other in (string[])["Map", "Credits"])
@@ -45,6 +45,7 @@ public sealed class MenuTourTests
             menu.Click(other);
             island.Run(2);
             Assert.Equal(2, menu.Depth);
+            Photograph(screen, other);
             menu.Press(Key.Escape);
             island.Run(4);
             Assert.Equal(1, menu.Depth);
@@ -84,20 +85,20 @@ public sealed class MenuTourTests
         host.ShowStatsAndCredits.Start(stats, stats, arg2: false);
         island.Run(8);
         Assert.True(menu.Shows("1234"));
-        Inspect(island, "Stats");
+        Inspect(island, screen, "Stats");
         menu.Press(Key.Enter, Key.Enter);
         menu.AssertClosed();
 
         host.ShowRankUpPanel();
         menu.Settle();
-        Inspect(island, "Rank");
+        Inspect(island, screen, "Rank");
         menu.AssertClosed();
 
         void Visit(string name)
         {
             menu.Settle();
             Selectable first = menu.Selected!;
-            Inspect(island, name);
+            Inspect(island, screen, name);
             menu.Click(first);
             menu.AssertClosed();
         }
@@ -113,19 +114,65 @@ public sealed class MenuTourTests
         var menu = new TestMenu(program);
         program.RunUntil(() => menu.Shows("Oak and Birch"), seconds: 30);
         menu.Settle();
-        Inspect(program, "Lands");
+        Inspect(program, screen, "Lands");
         menu.Press(Key.Enter);
-        Inspect(program, "Normal");
+        Inspect(program, screen, "Normal");
     }
 
-    static void Inspect(TestProgram program, string name)
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheCardsOverAnIslandAreLegible(int width, int height)
     {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(width, height);
+        InterfaceOverlay overlay = island.Game.interfaceOverlay;
+        for (int land = 0; land < CampaignSaveData.current.maxIslands; land++)
+        {
+            bool isDone = false;
+            overlay.StartFullscreenResultNotification(Game.RunFlag.StartNextLevel, land, () => isDone = true);
+            island.RunUntil(() => isDone, seconds: 8);
+            Photograph(screen, $"Title{land}");
+            AssertCardIsLegible(overlay, $"Title{land}", lines: 2);
+        }
+
+        overlay.Hide(0);
+        island.Run(1);
+        overlay.StartDayCounterShow(12);
+        island.Run(1);
+        Photograph(screen, "Day");
+        AssertCardIsLegible(overlay, "Day", lines: 1);
+
+        overlay.StartFullscreenResultNotification(Game.RunFlag.Lost);
+        island.Run(3);
+        Photograph(screen, "Lost");
+        AssertCardIsLegible(overlay, "Lost", lines: 2);
+    }
+
+    static void AssertCardIsLegible(InterfaceOverlay overlay, string name, int lines)
+    {
+        Label[] shown = [.. overlay.GetComponentsInChildren<Label>().Where(label => label.IsActiveAndEnabled && label.ShownColor.A > 0.5f)];
+        Assert.Equal(lines, shown.Length);
+        foreach (Label label in shown)
+            AssertLegible(label, $"{name}: {label.Entity.Name} \"{label.Text}\"");
+    }
+
+    static void Inspect(TestProgram program, OffscreenHost screen, string name)
+    {
+        Photograph(screen, name);
         var menu = new TestMenu(program);
         Label[] labels = [.. menu.Labels.Where(IsInMenus)];
         Assert.NotEmpty(labels);
         foreach (Label label in labels)
             AssertLegible(label, $"{name}: {label.Entity.Name} \"{label.Text}\"");
         AssertKeysReachEverything(program, menu, name);
+    }
+
+    /// <summary>Keeps a picture of the screen for a person to look at, when asked for one.</summary>
+    static void Photograph(OffscreenHost screen, string name)
+    {
+        if (Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is { Length: > 0 } folder)
+            screen.Capture().Save(Path.Combine(folder, $"{name}-{Screen.Width}x{Screen.Height}.png"));
     }
 
     static bool IsInMenus(Label label) => label.GetComponentInParent<Menu>() != null || label.GetComponentInParent<BiomeSelect>() != null;

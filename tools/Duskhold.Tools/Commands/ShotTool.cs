@@ -19,15 +19,28 @@ sealed class ShotTool : ITool
         var castle = new Option<int>("--castle") { Description = "Settles the realm up to this castle level, 1 to 7." };
         var trolls = new Option<int>("--trolls") { Description = "How many trolls attack from the right." };
         var coop = new Option<float?>("--coop") { Description = "Brings in the second monarch this far to the right of the first." };
+        var keys = new Option<string?>("--keys")
+        {
+            Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
+        };
+        var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, lands,
         };
         command.SetAction(result =>
         {
             int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
             using var game = new StagedGame(result.GetValue(seed));
             using var screen = new OffscreenHost(pixels[0], pixels[1]);
+            if (result.GetValue(lands))
+            {
+                game.ArriveAtLands();
+                game.Tap(result.GetValue(keys));
+                screen.Capture().Save(result.GetRequiredValue(file));
+                return game.ReportErrors();
+            }
+
             game.Arrive(result.GetValue(land));
             game.PlaceMonarch(result.GetValue(x) + (result.GetValue(at) is { } thing ? StagedGame.Locate(thing) : 0));
             if (result.GetValue(coop) is { } apart)
@@ -38,6 +51,7 @@ sealed class ShotTool : ITool
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
+            game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
         });

@@ -32,6 +32,7 @@ public sealed partial class Texts
     public string menuCannotSave = "";
     public string menuQuitUnsaved = "";
     public string menuSaveFailureTitle = "";
+    public string conflictLoadInvalidVersionTitle = "";
     public string menuCrownLossTitle = "";
     public string menuNetworkingAddress = "";
     public string challengeNoneCharted = "";

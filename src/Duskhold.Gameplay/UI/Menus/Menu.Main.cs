@@ -62,9 +62,12 @@ public sealed partial class Menu
                 SelectSilently(continueButton);
         }
 
+        Log.Info($"Menu._ShowMainPanel 1. targetDepth: {targetDepth.value}");
+        Log.Info($"Menu._ShowMainPanel 2. targetDepth: {targetDepth.value}");
         while (Routine.Always)
         {
             yield return UntilPressedOrClosed(MainPressArgument, MainLevel);
+            Log.Info($"Menu._ShowMainPanel 3. targetDepth: {targetDepth.value}");
             if (!WasPressed(MainLevel))
                 break;
 

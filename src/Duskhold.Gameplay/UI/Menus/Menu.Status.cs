@@ -42,8 +42,20 @@ public sealed partial class Menu
 
     public bool showSaveSlots { set => (showNewGame, showCampaignOption) = (!value, value); }
 
-    /// <summary>Decides which controls are shown and usable.</summary>
+    /// <summary>Decides which controls are shown and usable. A control that is missing stops the refresh, and is logged.</summary>
     public void UpdateMenuStatus()
+    {
+        try
+        {
+            RefreshControls();
+        }
+        catch (NullReferenceException missing)
+        {
+            Log.Error($"Something was null during a menu update: '{missing.InnerException}'", this);
+        }
+    }
+
+    void RefreshControls()
     {
         UpdateNetworkingStatus();
         bool isHost = NetworkBigBoss.HasWorldAuth;
