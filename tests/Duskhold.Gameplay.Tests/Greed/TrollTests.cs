@@ -30,6 +30,11 @@ public sealed class TrollTests
         island.RunUntil(() => island.Game.HasLost, seconds: 30);
 
         Assert.Equal(EnemyType.TrollWeak, CampaignSaveData.current.currentReign.crownStolenBy);
+        var health = troll.GetComponent<Damageable>()!;
+        Assert.True(health.invulnerable && !health.IsDamagedBy(DamageSource.Fire));
+        Pool.Despawn(troll.Entity);
+        Assert.Same(troll, island.SpawnTroll(60));
+        Assert.True(!health.invulnerable && health.IsDamagedBy(DamageSource.Fire) && troll.GetComponent<Ignitable>()!.Enabled);
     }
 
     [Scenario]
