@@ -94,5 +94,9 @@ public sealed class WaveTests
         island.RunUntil(() => !squid.Entity.ActiveSelf, seconds: 60);
 
         Assert.Equal(isShotDown ? 1 : 0, island.All<Character>().Length);
+        Entity feet = squid.Transform.Find("Feet")!.Entity;
+        Assert.Same(squid, island.Spawn<Squid>("Greed/Squid", 40, y: 3));
+        Assert.Equal(LayerMask.NameToLayer(Layers.CollideWithObstacles), feet.Layer);
+        Assert.Empty(squid.Victims);
     }
 }
