@@ -123,6 +123,25 @@ public sealed class CaveTests
         Assert.Null(cave.SpawnedFormation);
     }
 
+    [Scenarios]
+    [InlineData(30, true)]
+    [InlineData(200, true)]
+    [InlineData(90, false)]
+    public void A_stone_from_the_roof_sticks_in_the_floor_only_if_it_lands_on_an_end(float angle, bool sticks)
+    {
+        using var island = TestIsland.Flat();
+        var rock = island.Spawn<FallingCaveRock>("Caves/FallingRock", 30, y: 4);
+        rock.Entity.SetActive(true);
+        rock.Init();
+        rock.Transform.Angle = angle;
+        rock.thisRigidBody.AngularVelocity = 0;
+
+        island.Run(2);
+
+        Assert.Equal(sticks, rock.thisRigidBody.IsKinematic);
+        Assert.True(rock.thisCollider.Enabled);
+    }
+
     static TestIsland IslandWithCave(Side side, int spawners, Action<HeadlessHost>? prepare = null)
     {
         TestIsland island = TestIsland.Flat(prepare: prepare).WithCampLit().WithSubject("Worker", count: 3);
