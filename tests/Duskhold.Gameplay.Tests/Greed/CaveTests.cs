@@ -104,17 +104,14 @@ public sealed class CaveTests
     [Scenario]
     public void A_forge_right_of_the_camp_arms_against_a_cave_on_the_left_and_a_lost_bomb_can_be_replaced()
     {
-        const string Forge = """
-            children:
-              Face:
-                Animator: { controller: { parameters: { OnBuy: trigger }, states: { Burn: Sprites/Buildings/Shops/Forge } } }
-                PayableForge: { side: Right, price: 1, bombTemplate: Templates/Caves/Bomb, armorTemplate: Templates/Items/Armor }
-            """;
-        using var island = IslandWithCave(Side.Left, spawners: 0, host => host.AddContent("Templates/Forge.yaml", Forge));
+        using var island = IslandWithCave(Side.Left, spawners: 0);
         SidedCaveData cave = island.Managers.caveHelper.GetData(Side.Left);
-        island.Spawn("Forge", 8).GetComponentInChildren<PayableForge>()!.Pay();
+        PayableForge[] faces = island.Spawn("Caves/Forge", 8).GetComponentsInChildren<PayableForge>();
+        faces.Single(face => face.side == Side.Left).Pay();
+        faces.Single(face => face.side == Side.Right).Pay();
         island.Run(1);
         Assert.Equal((Side.Left, CaveState.GoingToCave), (cave.bomb!.side, cave.CurrentState));
+        Assert.InRange(island.The<DroppableArmor>().Transform.Position.X, 6, 8);
 
         cave.bomb.GetComponent<Damageable>()!.KillNow();
         island.RunUntil(() => cave.CanBuildbomb, seconds: 3);
