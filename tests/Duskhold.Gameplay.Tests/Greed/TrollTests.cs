@@ -96,6 +96,7 @@ public sealed class TrollTests
         island.SpawnPortal(90);
         island.SpawnTroll(-70);
         island.SpawnTroll(-80, wave: WaveType.Retaliation);
+        island.SpawnTroll(-60, wave: WaveType.BossWave);
         island.SpawnTroll(40).PickupLoot(island.Spawn<Droppable>("Items/Bow", 40));
         island.Run(1);
 
@@ -104,7 +105,7 @@ public sealed class TrollTests
         island.Run(1);
 
         Troll[] trolls = [.. island.All<Troll>().OrderBy(troll => troll.Transform.Position.X)];
-        Assert.Equal([Troll.Chase, Troll.Retreat, Troll.Retreat], trolls.Select(troll => troll.State));
-        Assert.True(trolls[2].IsCarryingLoot);
+        Assert.Equal([Troll.Chase, Troll.Retreat, Troll.Chase, Troll.Retreat], trolls.Select(troll => troll.State));
+        Assert.True(trolls[3].IsCarryingLoot);
     }
 }
