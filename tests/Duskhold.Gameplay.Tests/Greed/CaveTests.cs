@@ -120,6 +120,22 @@ public sealed class CaveTests
         Assert.Null(cave.SpawnedFormation);
     }
 
+    [Scenario]
+    public void A_bomb_finds_no_place_in_an_escort_that_already_has_one()
+    {
+        using var island = IslandWithCave(Side.Right, spawners: 0);
+        SidedCaveData cave = island.BuildBomb(Side.Right);
+        island.Run(1);
+        Formation escort = cave.SpawnedFormation!;
+        Assert.Same(escort, cave.bomb!.GetFormation());
+
+        var another = island.Spawn<Bomb>("Caves/Bomb", -5);
+        another.SetExplicitSide(Side.Left);
+
+        Assert.False(another.TryRecruit(escort));
+        Assert.Null(another.GetFormation());
+    }
+
     [Scenarios]
     [InlineData(30, true)]
     [InlineData(200, true)]
