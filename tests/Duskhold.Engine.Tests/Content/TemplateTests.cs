@@ -78,8 +78,9 @@ public sealed class TemplateTests : IDisposable
     {
         // Paths that this code does not spell out, since that would count as using them.
         _host.AddContent("Yard1", "Keep: { gate: ., strength: x, tint: y, next: Yard2 }");
-        _host.AddContent("Yard" + 2, "Keep:");
+        _host.AddContent("Yard" + 2, "tag: Ring(Yard" + 4 + ")\nKeep:");
         _host.AddContent("Yard" + 3, "tag: Forgotten");
+        _host.AddContent("Yard" + 4, "tag: NamedByAnEvent");
 
         var faults = ContentSurvey.Check().ToLookup(fault => fault.IsWarning, fault => fault.Location!.File);
 

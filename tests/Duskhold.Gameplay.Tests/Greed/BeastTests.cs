@@ -45,6 +45,26 @@ public sealed class BeastTests
     }
 
     [Scenario]
+    public void AThrownBoulderFliesWithTheThrowSpinsAndMeetsOnlyTheGroundAtFirst()
+    {
+        using var island = TestIsland.Flat();
+        var boulder = island.Spawn<Boulder>("Projectiles/Boulder", x: 50, y: 6);
+        boulder.SetFake();
+        island.Step();
+        Assert.True(boulder.Rigidbody.IsKinematic);
+
+        boulder.Launch(new Vector2(3, 5), new Entity("Thrower"));
+        Assert.Equal(new Vector2(3, 5), boulder.Rigidbody.Velocity);
+        Assert.InRange(boulder.Rigidbody.AngularVelocity, -360, -180);
+        Assert.Equal(LayerMask.NameToLayer(Layers.CollideWithGround), boulder.Entity.Layer);
+
+        island.Run(0.3f);
+        Assert.Equal(LayerMask.NameToLayer(Layers.CollideWithGround), boulder.Entity.Layer);
+        island.Run(0.2f);
+        Assert.Equal(LayerMask.NameToLayer(Layers.Projectiles), boulder.Entity.Layer);
+    }
+
+    [Scenario]
     public void ABoulderOfTheGreedHitsOnlySoManySubjects()
     {
         using var island = TestIsland.Flat().WithSubject("Worker", x: 50, count: 5);

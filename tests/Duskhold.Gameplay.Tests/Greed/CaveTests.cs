@@ -104,23 +104,55 @@ public sealed class CaveTests
     [Scenario]
     public void A_forge_right_of_the_camp_arms_against_a_cave_on_the_left_and_a_lost_bomb_can_be_replaced()
     {
-        const string Forge = """
-            children:
-              Face:
-                Animator: { controller: { parameters: { OnBuy: trigger }, states: { Burn: Sprites/Buildings/Shops/Forge } } }
-                PayableForge: { side: Right, price: 1, bombTemplate: Templates/Caves/Bomb, armorTemplate: Templates/Items/Armor }
-            """;
-        using var island = IslandWithCave(Side.Left, spawners: 0, host => host.AddContent("Templates/Forge.yaml", Forge));
+        using var island = IslandWithCave(Side.Left, spawners: 0);
         SidedCaveData cave = island.Managers.caveHelper.GetData(Side.Left);
-        island.Spawn("Forge", 8).GetComponentInChildren<PayableForge>()!.Pay();
+        PayableForge[] faces = island.Spawn("Caves/Forge", 8).GetComponentsInChildren<PayableForge>();
+        faces.Single(face => face.side == Side.Left).Pay();
+        faces.Single(face => face.side == Side.Right).Pay();
         island.Run(1);
         Assert.Equal((Side.Left, CaveState.GoingToCave), (cave.bomb!.side, cave.CurrentState));
+        Assert.InRange(island.The<DroppableArmor>().Transform.Position.X, 6, 8);
 
         cave.bomb.GetComponent<Damageable>()!.KillNow();
         island.RunUntil(() => cave.CanBuildbomb, seconds: 3);
 
         Assert.Equal(CaveState.None, cave.CurrentState);
         Assert.Null(cave.SpawnedFormation);
+    }
+
+    [Scenario]
+    public void A_bomb_finds_no_place_in_an_escort_that_already_has_one()
+    {
+        using var island = IslandWithCave(Side.Right, spawners: 0);
+        SidedCaveData cave = island.BuildBomb(Side.Right);
+        island.Run(1);
+        Formation escort = cave.SpawnedFormation!;
+        Assert.Same(escort, cave.bomb!.GetFormation());
+
+        var another = island.Spawn<Bomb>("Caves/Bomb", -5);
+        another.SetExplicitSide(Side.Left);
+
+        Assert.False(another.TryRecruit(escort));
+        Assert.Null(another.GetFormation());
+    }
+
+    [Scenarios]
+    [InlineData(30, true)]
+    [InlineData(200, true)]
+    [InlineData(90, false)]
+    public void A_stone_from_the_roof_sticks_in_the_floor_only_if_it_lands_on_an_end(float angle, bool sticks)
+    {
+        using var island = TestIsland.Flat();
+        var rock = island.Spawn<FallingCaveRock>("Caves/FallingRock", 30, y: 4);
+        rock.Entity.SetActive(true);
+        rock.Init();
+        rock.Transform.Angle = angle;
+        rock.thisRigidBody.AngularVelocity = 0;
+
+        island.Run(2);
+
+        Assert.Equal(sticks, rock.thisRigidBody.IsKinematic);
+        Assert.True(rock.thisCollider.Enabled);
     }
 
     static TestIsland IslandWithCave(Side side, int spawners, Action<HeadlessHost>? prepare = null)

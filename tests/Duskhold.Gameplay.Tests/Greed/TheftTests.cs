@@ -90,8 +90,11 @@ public sealed class TheftTests
             island.SpawnTroll(31 + 2 * i);
 
         island.RunUntil(() => island.All<Beggar>().Length == 1, seconds: 40);
+        var vagrant = island.The<Beggar>();
+        island.RunUntil(() => island.All<Droppable>().Any(item => item.HasTag(Tags.Hammer) && item.pickedUp), seconds: 10);
+        island.Run(3);
 
-        Assert.False(island.The<Beggar>().GetComponent<Damageable>()!.IsDamagedBy(DamageSource.Troll));
-        Assert.Contains(island.All<Droppable>(), item => item.HasTag(Tags.Hammer) && item.pickedUp);
+        Assert.False(vagrant.GetComponent<Damageable>()!.IsDamagedBy(DamageSource.Troll));
+        Assert.Same(vagrant, island.The<Beggar>());
     }
 }

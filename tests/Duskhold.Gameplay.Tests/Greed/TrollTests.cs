@@ -30,6 +30,11 @@ public sealed class TrollTests
         island.RunUntil(() => island.Game.HasLost, seconds: 30);
 
         Assert.Equal(EnemyType.TrollWeak, CampaignSaveData.current.currentReign.crownStolenBy);
+        var health = troll.GetComponent<Damageable>()!;
+        Assert.True(health.invulnerable && !health.IsDamagedBy(DamageSource.Fire));
+        Pool.Despawn(troll.Entity);
+        Assert.Same(troll, island.SpawnTroll(60));
+        Assert.True(!health.invulnerable && health.IsDamagedBy(DamageSource.Fire) && troll.GetComponent<Ignitable>()!.Enabled);
     }
 
     [Scenario]
@@ -91,6 +96,7 @@ public sealed class TrollTests
         island.SpawnPortal(90);
         island.SpawnTroll(-70);
         island.SpawnTroll(-80, wave: WaveType.Retaliation);
+        island.SpawnTroll(-60, wave: WaveType.BossWave);
         island.SpawnTroll(40).PickupLoot(island.Spawn<Droppable>("Items/Bow", 40));
         island.Run(1);
 
@@ -99,7 +105,7 @@ public sealed class TrollTests
         island.Run(1);
 
         Troll[] trolls = [.. island.All<Troll>().OrderBy(troll => troll.Transform.Position.X)];
-        Assert.Equal([Troll.Chase, Troll.Retreat, Troll.Retreat], trolls.Select(troll => troll.State));
-        Assert.True(trolls[2].IsCarryingLoot);
+        Assert.Equal([Troll.Chase, Troll.Retreat, Troll.Chase, Troll.Retreat], trolls.Select(troll => troll.State));
+        Assert.True(trolls[3].IsCarryingLoot);
     }
 }

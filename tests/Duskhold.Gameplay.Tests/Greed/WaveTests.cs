@@ -80,6 +80,47 @@ public sealed class WaveTests
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]
+    public void AWaveSpawnerSendsItsWaveWhileTheMonarchIsThereAndASingleOneNeverAgain(bool isSingle)
+    {
+        string spawner = $$"""
+            scale: [-1, 1, 1]
+            layer: NotBuildable
+            BoxCollider: { size: [2, 4], offset: [0, 2], isTrigger: true }
+            EnemyWaveSpawner: { wave: Data/Waves/Pair, isSingleSpawn: {{(isSingle ? "true" : "false")}}, spawnCooldown: 4, spawnArea: [2, 3] }
+            Persistent:
+            """;
+        using var island = TestIsland.Flat(prepare: host =>
+        {
+            host.AddContent("Data/Waves/Pair", "asset: Wave\nnumTrolls: [[0, 2], [100, 2]]");
+            host.AddContent("Templates/Spawner", spawner);
+        });
+        island.Managers.enemies.difficultyMultiplier = 1;
+        island.Spawn("Spawner", 50, y: 0);
+        island.Monarch.PlaceAt(50);
+        island.Run(1);
+
+        Troll[] first = island.All<Troll>();
+        Assert.NotEmpty(first);
+        Assert.All(first, troll => Assert.InRange(troll.Transform.Position.X, 46.5f, 48.5f));
+        Assert.All(first, troll => Assert.Equal(WaveType.None, troll.waveType));
+        Array.ForEach(first, troll => Pool.Despawn(troll.Entity));
+
+        island.Run(4);
+        Assert.Equal(isSingle ? 0 : first.Length, island.All<Troll>().Length);
+        island.Monarch.PlaceAt(20);
+        Array.ForEach(island.All<Troll>(), troll => Pool.Despawn(troll.Entity));
+        island.Run(5);
+        Assert.Empty(island.All<Troll>());
+
+        island.SaveAndReload();
+        island.Monarch.PlaceAt(50);
+        island.Run(1);
+        Assert.Equal(isSingle ? 0 : first.Length, island.All<Troll>().Length);
+    }
+
+    [Scenarios]
+    [InlineData(true)]
+    [InlineData(false)]
     public void ASquidTakesASubjectHomeUnlessItIsShotDown(bool isShotDown)
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Peasant", 22);
@@ -94,5 +135,9 @@ public sealed class WaveTests
         island.RunUntil(() => !squid.Entity.ActiveSelf, seconds: 60);
 
         Assert.Equal(isShotDown ? 1 : 0, island.All<Character>().Length);
+        Entity feet = squid.Transform.Find("Feet")!.Entity;
+        Assert.Same(squid, island.Spawn<Squid>("Greed/Squid", 40, y: 3));
+        Assert.Equal(LayerMask.NameToLayer(Layers.CollideWithObstacles), feet.Layer);
+        Assert.Empty(squid.Victims);
     }
 }

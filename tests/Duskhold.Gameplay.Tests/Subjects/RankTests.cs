@@ -5,9 +5,7 @@ public sealed class RankTests
     [Scenario]
     public void AVagrantTakesACoinWalksInTakesAHammerAndFellsATree()
     {
-        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Oak", "base: Templates/World/Fellable"))
-            .WithCampLit()
-            .WithSubject("Beggar", x: 20);
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Beggar", x: 20);
         island.Monarch.PlaceAt(17);
         island.Monarch.DropCoin();
         island.RunUntil(() => island.All<Peasant>().Length == 1);
@@ -22,7 +20,7 @@ public sealed class RankTests
         Assert.Equal(skin, island.The<Character>().skinColor);
         Assert.Empty(island.All<DroppableTool>());
 
-        var tree = island.Spawn<WorkableTree>("Oak", x: 12);
+        var tree = island.Spawn<WorkableTree>("World/Trees/Oak", x: 12);
         int coins = island.CoinsAbroad;
         tree.MarkForChopping();
         island.RunUntil(() => tree == null, seconds: 30);

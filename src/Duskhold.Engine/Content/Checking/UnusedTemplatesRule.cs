@@ -36,11 +36,19 @@ sealed class UnusedTemplatesRule : IContentRule
 
     static IEnumerable<string> TextsIn(ContentNode? node) => node switch
     {
-        ContentScalar scalar => [scalar.Text],
+        ContentScalar scalar => [scalar.Text, .. ArgumentOf(scalar.Text)],
         ContentList list => list.Items.SelectMany(TextsIn),
         ContentMap map => map.Entries.SelectMany(entry => TextsIn(entry.Value).Append(entry.Key)),
         _ => [],
     };
+
+    /// <summary>An animation event such as <c>PlayAudio(Audio/Greed/Roar)</c> names the template that it is given.</summary>
+    static IEnumerable<string> ArgumentOf(string text)
+    {
+        int open = text.IndexOf('(');
+        if (open > 0 && text.EndsWith(')'))
+            yield return text[(open + 1)..^1].Trim();
+    }
 
     static IEnumerable<string> TextsIn(Assembly assembly)
     {
