@@ -13,13 +13,18 @@ sealed class ScreenPilot(DifficultyLevel? difficulty)
     public void Step(Game.State state)
     {
         Input.Keyboard.Set(Key.D, state == Game.State.Intro && Time.Scale > 0);
-        Key? pressed = Time.FrameCount % FramesBetweenPresses == 0 ? NextKey() : null;
-        foreach (Key key in (Key[])[Key.Enter, Key.Left, Key.Right])
+        Key? pressed = Time.FrameCount % FramesBetweenPresses == 0 ? NextKey(state) : null;
+        foreach (Key key in (Key[])[Key.Enter, Key.Down, Key.Left, Key.Right])
             Input.Keyboard.Set(key, key == pressed);
     }
 
-    Key NextKey()
+    Key NextKey(Game.State state)
     {
+        // A farewell waits for the key that pays, and the chart that follows it for the one that confirms.
+        bool isLeaving = state is Game.State.SailingAway or Game.State.StartNextLevel;
+        if (isLeaving && Time.FrameCount / FramesBetweenPresses % 2 == 0)
+            return Key.Down;
+
         if (_stepsToDifficulty == 0 || Scenes.Find<BiomeSelect>() is not { isShown: true })
             return Key.Enter;
 
