@@ -53,6 +53,7 @@ public sealed class DirectorTests
     }
 
     [Scenarios]
+    [InlineData(6.25f)]
     [InlineData(8)]
     [InlineData(17.5f)]
     [InlineData(23)]
