@@ -35,6 +35,28 @@ public sealed class DominionTests
     }
 
     [Scenario]
+    public void AWallsHornIsBlownToCallAndAgainToDismissAndMorningDismissesToo()
+    {
+        using var island = TestIsland.Flat().WithClockRunning().WithCoins(3);
+        island.Build<Wall>("WallHorn4", 12);
+        PayableHorn horn = island.The<PayableHorn>();
+        Dominion realm = island.Realm;
+
+        island.Monarch.Pay(horn);
+        Assert.True(horn.isActive && realm.HasOverrideGuardPosition);
+        Assert.Equal(Side.Right, realm.GetGuardPosition(Side.Left).side);
+        island.Monarch.Pay(horn);
+        Assert.False(horn.isActive || realm.HasOverrideGuardPosition);
+
+        island.Monarch.Pay(horn);
+        Assert.True(realm.HasOverrideGuardPosition);
+        island.Managers.director.currentTime = 23.9f;
+        island.RunUntil(() => !realm.isDaytime);
+        island.RunUntil(() => realm.isDaytime, seconds: 120);
+        Assert.False(realm.HasOverrideGuardPosition);
+    }
+
+    [Scenario]
     public void TheClockRaisesEachEventOnceAndANightIsNeverSafe()
     {
         using var island = TestIsland.Flat();
