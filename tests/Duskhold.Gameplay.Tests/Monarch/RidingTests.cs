@@ -87,6 +87,27 @@ public sealed class RidingTests
     }
 
     [Scenario]
+    public void AGriffinCrashesOnceAsTheMonarchComesByAndLiesThereThroughASave()
+    {
+        using var island = TestIsland.Flat();
+        island.Spawn<SteedSpawn>("Landmarks/ShrineGriffin", 30);
+        Animator figure = island.The<GriffinAnimHelper>().GetComponent<Animator>()!;
+        Assert.Equal("Aloft", figure.CurrentState.Name);
+
+        island.Monarch.RideTo(26);
+        island.RunUntil(() => figure.CurrentState.Name == "Rest", seconds: 10);
+        Assert.False(figure.GetBool("Falling"));
+
+        island.SaveAndReload();
+        figure = island.The<GriffinAnimHelper>().GetComponent<Animator>()!;
+        island.Run(1);
+        Assert.Equal(("Rest", true), (figure.CurrentState.Name, figure.GetBool("HasFallen")));
+        island.Monarch.RideTo(40);
+        island.Monarch.RideTo(26);
+        Assert.Equal("Rest", figure.CurrentState.Name);
+    }
+
+    [Scenario]
     public void ASaveWhileTheSteedWakesDoesNotLoseIt()
     {
         using var island = TestIsland.Flat();
