@@ -164,6 +164,35 @@ public sealed class RidingTests
         }
     }
 
+    [Scenario]
+    public void ABurstHorseLeapsIntoAGallopOnlyWhileItGallopsAndThenNeedsRest()
+    {
+        using var island = TestIsland.Flat();
+        island.Monarch.PlaceAt(-80);
+        Steed steed = island.Mount("Horse Burst");
+        steed.reserveProbability = 0;
+        island.Hold(Key.D);
+        island.Run(0.5f);
+
+        island.Hold(Key.LeftShift);
+        island.Run(0.5f);
+        Assert.True(MeasureSpeed(island) > 1.3f * steed.runSpeed);
+        island.Release(Key.LeftShift);
+        island.Run(0.5f);
+        Assert.InRange(MeasureSpeed(island), 1, steed.walkSpeed + 0.05f);
+        island.Hold(Key.LeftShift);
+        island.Run(0.3f);
+        Assert.True(MeasureSpeed(island) > 1.2f * steed.runSpeed);
+
+        island.Run(3);
+        Assert.Equal(steed.runSpeed, MeasureSpeed(island), 0.3f);
+        island.Release(Key.LeftShift);
+        island.Run(1);
+        island.Hold(Key.LeftShift);
+        island.Run(0.5f);
+        Assert.Equal(steed.runSpeed, MeasureSpeed(island), 0.3f);
+    }
+
     [Scenarios]
     [InlineData("Lizard", 2, false)]
     [InlineData("Wolf P1", 1.5f, false)]
