@@ -29,4 +29,25 @@ public sealed class BlenderTests
         Assert.Null(blender.FindState(dawn, 0));
         Assert.Equal(day.skyTopColor.value, blender.stateP1.skyTopColor.value);
     }
+
+    [Scenario]
+    public void AnIslandIsEnteredAndReloadedInItsOwnSeasonsForestLooksWithoutAFadeFromWinter()
+    {
+        using var island = TestIsland.Flat();
+        AssertForestsIn(island, "Spring");
+
+        island.SaveAndReload();
+        AssertForestsIn(island, "Spring");
+    }
+
+    static void AssertForestsIn(TestIsland island, string season)
+    {
+        foreach (List<BlenderStateFader> stack in new[] { island.Managers.blender.stackP1, island.Managers.blender.stackP2 })
+        {
+            string[] forests =
+                [.. stack.Where(fader => fader.state.category is BlenderState.Category.Forest or BlenderState.Category.GreedForest)
+                    .Select(fader => fader.state.Name)];
+            Assert.Equal([$"Forest {season}", $"Greed Forest {season}"], forests);
+        }
+    }
 }
