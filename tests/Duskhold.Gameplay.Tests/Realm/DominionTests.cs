@@ -23,6 +23,26 @@ public sealed class DominionTests
     }
 
     [Scenario]
+    public void TheWallBehindTheCampRisesToTheBorderInTheAgeOfTheWallBeforeItAndSinksWithIt()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Dominion realm = island.Realm;
+        island.RunUntil(() => realm.castleBuilt, seconds: 30);
+        Wall stone = island.BuiltWall(level: 3, x: 30);
+        island.Run(6);
+
+        PopupSegment[] right = [.. realm.bgWallSegments.Where(segment => segment.Transform.Position.X > 1)];
+        Assert.All(right.Where(segment => segment.Transform.Position.X < 29), segment =>
+            Assert.Equal((true, TechnologyAge.Stone), (segment.IsActive(), segment.currentTechAge)));
+        Assert.All(right.Where(segment => segment.Transform.Position.X > 31), segment => Assert.False(segment.IsActive()));
+
+        realm.DestroyWall(stone);
+        island.Run(6);
+        Assert.All(right.Where(segment => segment.Transform.Position.X > realm.border.right + 1), segment =>
+            Assert.False(segment.IsActive()));
+    }
+
+    [Scenario]
     public void AHornCallsBothSidesToItsWallUntilItIsBlownAgain()
     {
         using var island = TestIsland.Flat();
