@@ -35,6 +35,34 @@ public sealed class CrownTests
     }
 
     [Scenario]
+    public void TrollsBeatOutTheCoinsThenTheCrownWhichIsRiddenBackUp()
+    {
+        using var island = TestIsland.Flat().WithCoins(2);
+        island.SpawnPortal(60);
+        Player player = island.Monarch.Player;
+
+        int trolls = 0;
+        while (player.hasCrown && trolls++ < 8)
+        {
+            Troll troll = island.SpawnTroll(island.Monarch.X + 6);
+            island.RunUntil(() => troll.IsCarryingLoot || !player.hasCrown, seconds: 30);
+            if (player.hasCrown)
+                Assert.True(player.coins < 2);
+        }
+
+        Assert.Equal(0, player.coins);
+        Array.ForEach(island.All<Troll>(), troll => troll.KillNow());
+        island.Run(3);
+        int strewn = LooseCoins(island);
+
+        island.Monarch.RideTo(island.The<Crown>().Transform.Position.X);
+        island.RunUntil(() => player.hasCrown);
+        foreach (Coin coin in island.All<Coin>().Where(coin => coin.Entity.ActiveSelf && !coin.IsFake).OrderBy(coin => coin.Transform.Position.X))
+            island.Monarch.RideTo(coin.Transform.Position.X);
+        Assert.Equal((strewn, 0), (player.coins, LooseCoins(island)));
+    }
+
+    [Scenario]
     public void AStealerGoesStraightForTheCrownAndNothingIsSavedUntilItIsBack()
     {
         using var island = TestIsland.Flat().WithCoins(5);
@@ -49,4 +77,6 @@ public sealed class CrownTests
         island.Monarch.RideTo(island.The<Crown>().Transform.Position.X);
         island.RunUntil(() => player.hasCrown && Time.Scale == 1 && Game.CanSave);
     }
+
+    static int LooseCoins(TestIsland island) => island.All<Coin>().Count(coin => coin.Entity.ActiveSelf && !coin.IsFake);
 }

@@ -87,6 +87,27 @@ public sealed class RidingTests
     }
 
     [Scenario]
+    public void AGriffinCrashesOnceAsTheMonarchComesByAndLiesThereThroughASave()
+    {
+        using var island = TestIsland.Flat();
+        island.Spawn<SteedSpawn>("Landmarks/ShrineGriffin", 30);
+        Animator figure = island.The<GriffinAnimHelper>().GetComponent<Animator>()!;
+        Assert.Equal("Aloft", figure.CurrentState.Name);
+
+        island.Monarch.RideTo(26);
+        island.RunUntil(() => figure.CurrentState.Name == "Rest", seconds: 10);
+        Assert.False(figure.GetBool("Falling"));
+
+        island.SaveAndReload();
+        figure = island.The<GriffinAnimHelper>().GetComponent<Animator>()!;
+        island.Run(1);
+        Assert.Equal(("Rest", true), (figure.CurrentState.Name, figure.GetBool("HasFallen")));
+        island.Monarch.RideTo(40);
+        island.Monarch.RideTo(26);
+        Assert.Equal("Rest", figure.CurrentState.Name);
+    }
+
+    [Scenario]
     public void ASaveWhileTheSteedWakesDoesNotLoseIt()
     {
         using var island = TestIsland.Flat();
@@ -141,6 +162,35 @@ public sealed class RidingTests
             island.Release(Key.LeftShift);
             island.Run(1);
         }
+    }
+
+    [Scenario]
+    public void ABurstHorseLeapsIntoAGallopOnlyWhileItGallopsAndThenNeedsRest()
+    {
+        using var island = TestIsland.Flat();
+        island.Monarch.PlaceAt(-80);
+        Steed steed = island.Mount("Horse Burst");
+        steed.reserveProbability = 0;
+        island.Hold(Key.D);
+        island.Run(0.5f);
+
+        island.Hold(Key.LeftShift);
+        island.Run(0.5f);
+        Assert.True(MeasureSpeed(island) > 1.3f * steed.runSpeed);
+        island.Release(Key.LeftShift);
+        island.Run(0.5f);
+        Assert.InRange(MeasureSpeed(island), 1, steed.walkSpeed + 0.05f);
+        island.Hold(Key.LeftShift);
+        island.Run(0.3f);
+        Assert.True(MeasureSpeed(island) > 1.2f * steed.runSpeed);
+
+        island.Run(3);
+        Assert.Equal(steed.runSpeed, MeasureSpeed(island), 0.3f);
+        island.Release(Key.LeftShift);
+        island.Run(1);
+        island.Hold(Key.LeftShift);
+        island.Run(0.5f);
+        Assert.Equal(steed.runSpeed, MeasureSpeed(island), 0.3f);
     }
 
     [Scenarios]

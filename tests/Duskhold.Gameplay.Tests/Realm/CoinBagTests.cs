@@ -20,6 +20,26 @@ public sealed class CoinBagTests
     }
 
     [Scenario]
+    public void RidingOverMoreCoinsThanTheBagHoldsSpillsTheRestBehind()
+    {
+        const int Heap = 70;
+        using var island = TestIsland.Flat();
+        for (int i = 0; i < Heap; i++)
+            island.Spawn<Coin>("Items/Coin", 10 + i * 0.2f, y: 1.2f);
+        island.Run(1);
+
+        island.Monarch.RideTo(26);
+        island.Monarch.RideTo(45);
+        island.Run(8);
+
+        Assert.InRange(island.Monarch.Coins, 32, 50);
+        Assert.Equal(island.Monarch.Coins, BagOf(island).Pieces.Count);
+        Coin[] spilt = [.. island.All<Coin>().Where(coin => coin.Entity.ActiveSelf && !coin.IsFake)];
+        Assert.Equal(Heap, island.Monarch.Coins + spilt.Length + island.Stat(Stat.CoinsFallenInWater));
+        Assert.All(spilt, coin => Assert.InRange(coin.Transform.Position.X, 10, 40));
+    }
+
+    [Scenario]
     public void TheBagFillsOnAfterBeingHiddenMidDrip()
     {
         using var island = TestIsland.Flat().WithCoins(10);

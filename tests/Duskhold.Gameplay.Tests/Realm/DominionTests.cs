@@ -23,6 +23,26 @@ public sealed class DominionTests
     }
 
     [Scenario]
+    public void TheWallBehindTheCampRisesToTheBorderInTheAgeOfTheWallBeforeItAndSinksWithIt()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Dominion realm = island.Realm;
+        island.RunUntil(() => realm.castleBuilt, seconds: 30);
+        Wall stone = island.BuiltWall(level: 3, x: 30);
+        island.Run(6);
+
+        PopupSegment[] right = [.. realm.bgWallSegments.Where(segment => segment.Transform.Position.X > 1)];
+        Assert.All(right.Where(segment => segment.Transform.Position.X < 29), segment =>
+            Assert.Equal((true, TechnologyAge.Stone), (segment.IsActive(), segment.currentTechAge)));
+        Assert.All(right.Where(segment => segment.Transform.Position.X > 31), segment => Assert.False(segment.IsActive()));
+
+        realm.DestroyWall(stone);
+        island.Run(6);
+        Assert.All(right.Where(segment => segment.Transform.Position.X > realm.border.right + 1), segment =>
+            Assert.False(segment.IsActive()));
+    }
+
+    [Scenario]
     public void AHornCallsBothSidesToItsWallUntilItIsBlownAgain()
     {
         using var island = TestIsland.Flat();
@@ -32,6 +52,28 @@ public sealed class DominionTests
         Assert.Equal((Side.Right, 12.75f), island.Realm.GetGuardPosition(Side.Left));
         Assert.False(island.Realm.TryHornCall(12, wall, hornWallOffset: 0.75f));
         Assert.Equal((Side.Left, -island.Realm.minDominionExtents), island.Realm.GetGuardPosition(Side.Left));
+    }
+
+    [Scenario]
+    public void AWallsHornIsBlownToCallAndAgainToDismissAndMorningDismissesToo()
+    {
+        using var island = TestIsland.Flat().WithClockRunning().WithCoins(3);
+        island.Build<Wall>("WallHorn4", 12);
+        PayableHorn horn = island.The<PayableHorn>();
+        Dominion realm = island.Realm;
+
+        island.Monarch.Pay(horn);
+        Assert.True(horn.isActive && realm.HasOverrideGuardPosition);
+        Assert.Equal(Side.Right, realm.GetGuardPosition(Side.Left).side);
+        island.Monarch.Pay(horn);
+        Assert.False(horn.isActive || realm.HasOverrideGuardPosition);
+
+        island.Monarch.Pay(horn);
+        Assert.True(realm.HasOverrideGuardPosition);
+        island.Managers.director.currentTime = 23.9f;
+        island.RunUntil(() => !realm.isDaytime);
+        island.RunUntil(() => realm.isDaytime, seconds: 120);
+        Assert.False(realm.HasOverrideGuardPosition);
     }
 
     [Scenario]

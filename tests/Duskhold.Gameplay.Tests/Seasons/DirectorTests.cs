@@ -34,6 +34,32 @@ public sealed class DirectorTests
     }
 
     [Scenario]
+    public void TheSeasonBeforeIsTheOneThatEndedHoweverLongEitherLasted()
+    {
+        using var island = TestIsland.Flat().WithClockRunning();
+        var year = new YearData();
+        year.summerData.cycleData = [new(), new()];
+        year.autumnData.cycleData = [new() { numRegularDays = 1, numBossDays = 0 }];
+        island.Game.currentLevelConfig.landCycleData = new LandData { yearData = [year] };
+        Director clock = island.Managers.director;
+
+        List<(Season, Season)> changes = [];
+        for (int day = clock.CurrentIslandDays + 1; day <= 40; day++)
+        {
+            Season before = clock.CurrentSeason;
+            clock.currentTime = 23.99f;
+            island.RunUntil(() => clock.CurrentIslandDays == day, seconds: 2);
+            if (clock.CurrentSeason != before)
+                changes.Add((clock.CurrentSeason, clock.PreviousSeason));
+        }
+
+        Assert.Equal(
+            [(Season.Summer, Season.Spring), (Season.Autumn, Season.Summer), (Season.Winter, Season.Autumn), (Season.Spring, Season.Winter),
+             (Season.Summer, Season.Spring)],
+            changes);
+    }
+
+    [Scenario]
     public void EveryWeatherThatADayMayBringHasItsLooksAndOnlyNightLightsTheLamps()
     {
         using var island = TestIsland.Flat();
@@ -53,6 +79,7 @@ public sealed class DirectorTests
     }
 
     [Scenarios]
+    [InlineData(6.25f)]
     [InlineData(8)]
     [InlineData(17.5f)]
     [InlineData(23)]

@@ -99,6 +99,35 @@ public sealed partial class AmbientManager
         Push(_motorpoolState);
     }
 
+    /// <summary>
+    /// The managers start before the island's season is known. The island is entered in that season, so the forests take
+    /// its looks at once, at the weights they have: the fade is for a season that turns while one watches.
+    /// </summary>
+    void TakeSeasonAtOnce()
+    {
+        _currentSeasonAmbience = Managers.Inst.world.currentSeason;
+        foreach (var (kind, _) in Forests)
+        {
+            if (_forestStates[(kind, _currentSeasonAmbience)] is not { } look)
+                continue;
+
+            TakeAtOnce(Managers.Inst.blender.stackP1, look);
+            TakeAtOnce(Managers.Inst.blender.stackP2, look);
+        }
+    }
+
+    static void TakeAtOnce(List<BlenderStateFader> stack, BlenderState look)
+    {
+        int index = stack.FindLastIndex(fader => fader.state.category == look.category);
+        if (index >= 0 && stack[index].state == look && !stack[index].HasTimeToLive)
+            return;
+
+        float weight = index >= 0 ? stack[index].weight : 0;
+        int place = index < 0 ? stack.Count : index - stack.GetRange(0, index).Count(fader => fader.state.category == look.category);
+        stack.RemoveAll(fader => fader.state.category == look.category);
+        stack.Insert(Math.Min(place, stack.Count), new BlenderStateFader(look, weight, 0, weight));
+    }
+
     void FollowSeason()
     {
         if (_currentSeasonAmbience == Managers.Inst.world.currentSeason)

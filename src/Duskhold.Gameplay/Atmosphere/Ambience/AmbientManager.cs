@@ -41,6 +41,7 @@ public sealed partial class AmbientManager : Manager
     public override void OnLevelLoaded()
     {
         PushPlaceLooks(withForests: false);
+        TakeSeasonAtOnce();
         snowController.Tiles = Managers.Inst.world.gameLayer.GetComponentsInChildren<Tile>();
         thunderstormController.Initialize();
         _p1WeightUpdated = true;

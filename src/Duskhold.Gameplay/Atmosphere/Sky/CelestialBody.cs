@@ -109,8 +109,32 @@ public sealed partial class CelestialBody : Component
             renderer.Color = glow;
     }
 
-    static float CalculateOffsetTimeOfDay(TimesOfDay times, TimeOfDayEvent from, TimeOfDayOffset direction, float offset) =>
-        (from == TimeOfDayEvent.DayStart ? times.dayStart : times.nightStart) + (direction == TimeOfDayOffset.Before ? -offset : offset);
+    /// <returns>The hour, or 0 for a setting that names no known time.</returns>
+    static float CalculateOffsetTimeOfDay(TimesOfDay times, TimeOfDayEvent from, TimeOfDayOffset direction, float offset)
+    {
+        float? start = from switch
+        {
+            TimeOfDayEvent.DayStart => times.dayStart,
+            TimeOfDayEvent.NightStart => times.nightStart,
+            _ => null,
+        };
+        if (start == null)
+        {
+            Log.Error("Celestial body: Invalid Rise Event.");
+            return 0;
+        }
+
+        switch (direction)
+        {
+            case TimeOfDayOffset.Before:
+                return start.Value - offset;
+            case TimeOfDayOffset.After:
+                return start.Value + offset;
+            default:
+                Log.Error("Celestial body: Invalid Rise Time.");
+                return 0;
+        }
+    }
 
     void PlanDay(Director director)
     {

@@ -1,0 +1,53 @@
+namespace Duskhold.Tests;
+
+public sealed class BlenderTests
+{
+    [Scenario]
+    public void ANewLookFadesInOverTheLastOfItsKindWhichGoesOnlyOnceItIsInEvenAcrossASave()
+    {
+        using var island = TestIsland.Flat();
+        Blender blender = island.Managers.blender;
+        BlenderState dawn = blender.GetBlenderState("Clear Summer Dawn");
+        BlenderState day = blender.GetBlenderState("Clear Summer Day");
+        BlenderStateFader under = blender.AddStateP1(dawn);
+        island.Run(4);
+
+        BlenderStateFader over = blender.AddStateP1(day, duration: 2);
+        Assert.Same(over, blender.AddStateP1(day, duration: 9));
+        Assert.Equal(blender.stackP1.IndexOf(under) + 1, blender.stackP1.IndexOf(over));
+        Assert.Single(blender.stackP1, fader => fader.state.category == BlenderState.Category.Weather && fader != over);
+        island.Run(1);
+        Assert.Equal(1, under.weight);
+        Assert.Equal(0.5f, over.weight, 0.05f);
+
+        island.SaveAndReload();
+        blender = island.Managers.blender;
+        BlenderStateFader restored = blender.FindState(dawn, 0)!;
+        Assert.Equal(blender.stackP1.IndexOf(restored) + 1, blender.stackP1.IndexOf(blender.FindState(day, 0)!));
+        Assert.True(restored.weight > 0.9f && restored.HasTimeToLive);
+        island.Run(3.5f);
+        Assert.Null(blender.FindState(dawn, 0));
+        Assert.Equal(day.skyTopColor.value, blender.stateP1.skyTopColor.value);
+    }
+
+    [Scenario]
+    public void AnIslandIsEnteredAndReloadedInItsOwnSeasonsForestLooksWithoutAFadeFromWinter()
+    {
+        using var island = TestIsland.Flat();
+        AssertForestsIn(island, "Spring");
+
+        island.SaveAndReload();
+        AssertForestsIn(island, "Spring");
+    }
+
+    static void AssertForestsIn(TestIsland island, string season)
+    {
+        foreach (List<BlenderStateFader> stack in new[] { island.Managers.blender.stackP1, island.Managers.blender.stackP2 })
+        {
+            string[] forests =
+                [.. stack.Where(fader => fader.state.category is BlenderState.Category.Forest or BlenderState.Category.GreedForest)
+                    .Select(fader => fader.state.Name)];
+            Assert.Equal([$"Forest {season}", $"Greed Forest {season}"], forests);
+        }
+    }
+}
