@@ -132,6 +132,9 @@ public sealed class MenuTests
         Assert.Equal((2, "New campaign"), (menu.Depth, menu.SelectedCaption));
         Assert.Equal([true, false, true], campaigns.Select((_, slot) => File.Exists(island.SaveFile($"island-c{slot}-l0"))));
         Assert.Equal((true, false), (campaigns[1].isNew, campaigns[2].isNew));
+
+        menu.Press(Key.Escape);
+        Assert.Equal(1, menu.Depth);
     }
 
     [Scenario]
@@ -150,6 +153,9 @@ public sealed class MenuTests
 
         menu.Press(Key.Enter);
         Assert.Equal("Play", menu.SelectedCaption);
+
+        menu.Press(Key.Escape);
+        Assert.Equal(1, menu.Depth);
     }
 
     [Scenario]
@@ -225,6 +231,42 @@ public sealed class MenuTests
 
         buttons[2].Interactable = false;
         Assert.Null(NavigationOverflow.GetNavigationTarget(buttons[0], MoveDirection.Right));
+    }
+
+    [Scenario]
+    public void TheScreenIsSharedOnlyWithASecondMonarchAndGivenBackWhole()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        Assert.Throws<InvalidOperationException>(() => menu.Find("Play together"));
+        Menu.Inst.HandleCoopToggle(true);
+        Assert.False(Managers.COOP_ENABLED);
+        menu.Press(Key.Escape);
+        menu.AssertClosed();
+
+        Player second = AddSecondMonarch(island);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        island.Run(1);
+        Assert.Equal((true, true, true), (Managers.COOP_ENABLED, second.Entity.ActiveSelf, CameraMarshaller.Inst.camerasCurrentlySplit));
+
+        menu.Click("Share this screen");
+        island.Run(2);
+        Assert.Equal((false, false, false), (Managers.COOP_ENABLED, second.Entity.ActiveSelf, CameraMarshaller.Inst.camerasCurrentlySplit));
+        menu.Press(Key.Escape, Key.Escape);
+        menu.AssertClosed();
+    }
+
+    /// <summary>As an island that holds a second monarch would have it at load: waiting, out of sight.</summary>
+    internal static Player AddSecondMonarch(TestIsland island)
+    {
+        Player second = island.Spawn<Player>("Monarch/Player", island.Monarch.X + 1);
+        second.SetupAsPlayer(1);
+        island.Realm.playerTwo = second;
+        second.Entity.SetActive(false);
+        return second;
     }
 
     /// <summary>Puts a folder where a file is to be written.</summary>

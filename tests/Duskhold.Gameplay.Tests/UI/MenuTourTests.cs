@@ -58,6 +58,27 @@ public sealed class MenuTourTests
     [Scenarios]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    public void ThePanelForTwoOnOneScreenIsLegibleAndReachable(int width, int height)
+    {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(width, height);
+        var menu = new TestMenu(island);
+        MenuTests.AddSecondMonarch(island);
+        menu.Open();
+        Inspect(island, screen, "MainForTwo");
+
+        menu.Click("Play together");
+        Assert.Equal(2, menu.Depth);
+        Inspect(island, screen, "Play together");
+        menu.Press(Key.Escape);
+        Assert.Equal((1, "Continue"), (menu.Depth, menu.SelectedCaption));
+        menu.Press(Key.Escape);
+        menu.AssertClosed();
+    }
+
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void EveryPromptIsLegibleAndGivesTheGameBack(int width, int height)
     {
         using var island = TestIsland.Flat();

@@ -21,14 +21,26 @@ public sealed partial class Menu
 
     public IWisketReturn<CoopEndPromptResponse, CoopEndPromptResponse> ShowCoopEndPrompt => showCoopEndPrompt;
 
-    public bool CoopAllowed => coopAllowed;
+    /// <summary>Not on an island without a second monarch, where the offer could not be kept.</summary>
+    public bool CoopAllowed => coopAllowed && (!Managers.InstExists || SecondMonarch != null);
+
+    /// <summary>The monarch whom a second player on this device would ride, if the island has one.</summary>
+    static Player? SecondMonarch => Managers.InstExists && Managers.Inst.dominion != null ? Managers.Inst.dominion.playerTwo : null;
 
     /// <summary>Lets the second local player in, or sends them away.</summary>
     public void HandleCoopToggle(bool newCoopState)
     {
+        Player? second = SecondMonarch;
+        if (newCoopState && Managers.InstExists && second == null)
+        {
+            // Otherwise the game would think itself shared, and say so, with nobody to share it.
+            Log.Warning("There is no second monarch on this island to play together with.");
+            newCoopState = false;
+        }
+
         Managers.COOP_ENABLED = newCoopState;
         UpdateMenuStatus();
-        if (!Managers.InstExists || Managers.Inst.dominion.playerTwo is not { } second)
+        if (second == null)
             return;
 
         if (newCoopState)

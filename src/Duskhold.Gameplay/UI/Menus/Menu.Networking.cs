@@ -23,6 +23,9 @@ public sealed partial class Menu
     [Setting] TextField rootNetConnectUI_ConnectIP = null!;
     [Setting] Button networkingBackButton = null!;
     [Setting] Toggle CoopToggle = null!;
+
+    /// <summary>The main panel's way here. No transport ships, so it shows only when two can share this screen.</summary>
+    [Setting] Button networkingButton = null!;
     [Setting] ProximityListHandler proximityListHandler = null!;
 
     Selectable[] selectableNetworkButtons = [];
@@ -112,6 +115,9 @@ public sealed partial class Menu
         rootNetConnectUI_LocalEnabled.Interactable = mayHost && !isOnInternet;
         rootNetConnectUI_LocalEnabled.SetWithoutNotify(isNearby);
         rootNetConnectUI_SearchProximity.Interactable = mayHost && isNearby && isAlone;
+        bool canShareScreen = Managers.COOP_ENABLED || (coopAllowed && SecondMonarch != null);
+        networkingButton.Entity.SetActive(canShareScreen);
+        CoopToggle.Interactable = canShareScreen;
         CoopToggle.SetWithoutNotify(Managers.COOP_ENABLED);
     }
 
@@ -178,7 +184,9 @@ public sealed partial class Menu
     {
         if (isAllowed)
         {
-            UpdateMenuStatus();
+            // Nothing to wait for, but the panel is unlocked and refreshed all the same.
+            EnterBusy();
+            LeaveBusy();
             yield break;
         }
 
@@ -216,6 +224,7 @@ public sealed partial class Menu
     {
         if (!NetworkBigBoss.IsClientPresent)
         {
+            rootNetConnectUI_SearchProximity.Interactable = false;
             foreach (Routine.Yield step in WhileBusy(ChangeToEngineNet))
                 yield return step;
             yield break;
@@ -246,9 +255,19 @@ public sealed partial class Menu
     /// <summary>Locks the panel during a change, so that no second one can start.</summary>
     IEnumerable<Routine.Yield> WhileBusy(Func<Wait> change)
     {
+        EnterBusy();
+        yield return change();
+        LeaveBusy();
+    }
+
+    void EnterBusy()
+    {
         SetLoadingPanel(true);
         ChangeNetworkButtons(false);
-        yield return change();
+    }
+
+    void LeaveBusy()
+    {
         ChangeNetworkButtons(true);
         SetLoadingPanel(false);
         UpdateMenuStatus();

@@ -122,7 +122,10 @@ public sealed partial class Menu
 
         Button shield = menuShield.editorButton;
         Button[] column =
-            [continueButton, saveButton, campaignButton, newGamebutton, saveAndQuitButton, creditsButton, optionsButton, controlsButton];
+            [
+                continueButton, saveButton, campaignButton, newGamebutton, saveAndQuitButton, creditsButton, optionsButton, controlsButton,
+                networkingButton,
+            ];
         foreach (Button button in column)
             button.Right = shield;
 
