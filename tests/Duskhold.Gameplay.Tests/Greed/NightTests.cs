@@ -66,8 +66,11 @@ public sealed class NightTests
         portal = island.The<Portal>();
         Assert.Equal(Portal.State.Rebuilding, portal.state);
         island.RunUntil(() => portal.canSpawnWave, seconds: 90);
+        Assert.Equal(Portal.State.Open, portal.state);
 
         Assert.False(portal.GetComponent<Damageable>()!.IsDamaged);
+        island.Run(portal.defenseSpawnCooldown + 2);
+        Assert.Equal(Portal.State.Open, portal.state);
         Assert.All(island.All<Debris>(), chunk => Assert.Equal(chunk.originalPosition, chunk.Transform.LocalPosition));
     }
 }

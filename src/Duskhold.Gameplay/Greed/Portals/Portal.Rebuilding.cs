@@ -108,9 +108,10 @@ public sealed partial class Portal
         _damageable.Reset();
         state = State.Closed;
         rebuildCompleteSound?.Play(Transform.Position);
-        OpenWithDelayedClose();
+
+        // It stands open until its watch or the next wave closes it.
+        Open();
         spawnBehaviour.Start(resetIfStarted: true);
-        attackBehaviour.Start();
     }
 
     IEnumerator RebuildSequence(Debris chunk, float duration)
