@@ -28,10 +28,10 @@ public sealed class BiomeSpecificAssets : DataAsset
 
     public void InitializeAssets()
     {
-        rulerPortraitTypePairs = rulerPortraits.ToDictionary(portrait => portrait.model, portrait => portrait.Entity);
-        objectSteedTypePairs = biomeSteeds.ToDictionary(steed => steed.steedType);
-        rulerModelObjectPairs = rulerObjects.Select(Require.Component<Rider>).ToDictionary(rider => rider.RiderModel);
-        _itemOfPowerPairs = itemsOfPower.ToDictionary(item => item.itemType);
+        rulerPortraitTypePairs = Table(rulerPortraits, portrait => portrait.model, portrait => portrait.Entity);
+        objectSteedTypePairs = Table(biomeSteeds, steed => steed.steedType, steed => steed);
+        rulerModelObjectPairs = Table(rulerObjects.Select(Require.Component<Rider>), rider => rider.RiderModel, rider => rider);
+        _itemOfPowerPairs = Table(itemsOfPower, item => item.itemType, item => item);
     }
 
     public Entity? GetPortraitByType(Player.Model model) => FindOrAny(
@@ -59,6 +59,20 @@ public sealed class BiomeSpecificAssets : DataAsset
     }
 
     public ItemOfPower? GetItemOfPowerByType(ItemOfPower.ItemType type) => _itemOfPowerPairs.GetValueOrDefault(type);
+
+    /// <summary>A second entry for the same key is a fault of the biome's data: it is refused, and the first one stays.</summary>
+    Dictionary<TKey, TValue> Table<TItem, TKey, TValue>(IEnumerable<TItem> items, Func<TItem, TKey> keyOf, Func<TItem, TValue> valueOf)
+        where TKey : notnull
+    {
+        Dictionary<TKey, TValue> table = [];
+        foreach (TItem item in items)
+        {
+            if (!table.TryAdd(keyOf(item), valueOf(item)))
+                Log.Error($"{Name} lists more than one {typeof(TValue).Name} for {keyOf(item)}");
+        }
+
+        return table;
+    }
 
     static T? FindOrAny<T>(Dictionary<Player.Model, T> table, Player.Model model, string ifNoTable, string ifEmpty, string ifAbsent)
         where T : EngineObject

@@ -87,6 +87,16 @@ public sealed class BiomeSwapData : DataAsset
         _hasDictionaries = true;
     }
 
-    static Dictionary<T, T> Index<T>(IEnumerable<SwapData<T>> pairs) where T : EngineObject =>
-        pairs.Where(pair => pair.original != null && pair.swap != null).ToDictionary(pair => pair.original!, pair => pair.swap!);
+    /// <summary>An asset listed twice is a fault of the table: its first replacement stays, and the table still works.</summary>
+    Dictionary<T, T> Index<T>(IEnumerable<SwapData<T>> pairs) where T : EngineObject
+    {
+        Dictionary<T, T> index = [];
+        foreach (SwapData<T> pair in pairs.Where(pair => pair.original != null && pair.swap != null))
+        {
+            if (!index.TryAdd(pair.original!, pair.swap!))
+                Log.Error($"{Name} replaces {pair.original!.Name} more than once");
+        }
+
+        return index;
+    }
 }

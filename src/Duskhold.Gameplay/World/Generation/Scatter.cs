@@ -72,7 +72,7 @@ sealed partial class Scatter(Level level, CountedRandom random)
         }
     }
 
-    void ScatterObjects(ScatteredObject[] templates, Rect region)
+    internal void ScatterObjects(ScatteredObject[] templates, Rect region)
     {
         ScatteredObject first = templates[0];
         if (first == null)
@@ -125,7 +125,9 @@ sealed partial class Scatter(Level level, CountedRandom random)
         float slack = region.Width / 2 - halfWidth;
         offset = MathX.Clamp(template.Spacing * random.RandomFloat(-template.Irregularity, template.Irregularity), -slack, slack);
 
-        float x = template.WallSnap ? SnapToWallGrid(point + offset, template.WallOffset) : point + offset;
+        float x = template.WallSnap
+            ? SnapToWallGrid(point + offset, Managers.Inst.dominion.CampfireWorldPosition, template.WallOffset)
+            : point + offset;
         if (x - halfWidth < region.XMin + template.DistFromRegionEdge || x + halfWidth > region.XMax - template.DistFromRegionEdge)
             return false;
 
@@ -140,9 +142,8 @@ sealed partial class Scatter(Level level, CountedRandom random)
     }
 
     /// <summary>Walls stand at even distances from the campfire, where the segments of the background wall meet.</summary>
-    static float SnapToWallGrid(float x, float wallOffset)
+    internal static float SnapToWallGrid(float x, float campfire, float wallOffset)
     {
-        float campfire = Managers.Inst.dominion.CampfireWorldPosition;
         float distance = CreateBackgroundSegments.separation * MathF.Truncate((x - campfire) / CreateBackgroundSegments.separation);
         return campfire + distance + (distance > 0 ? wallOffset : -wallOffset);
     }
