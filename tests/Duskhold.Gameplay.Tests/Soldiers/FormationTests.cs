@@ -50,4 +50,29 @@ public sealed class FormationTests
         island.RunUntil(() => sally == null, seconds: 15);
         Assert.False(squire.HasFormation);
     }
+    [Scenario]
+    public void ASallyThatLosesItsManWhileFormingWaitsForAnother()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Build<Wall>("Wall2", 10);
+        island.LetNightFall();
+        Knight first = island.Spawn<Knight>("Subjects/Squire", -12);
+        first.GetComponent<Wallet>()!.coins = 5;
+        Formation sally = island.Spawn<Formation>("Formations/ActiveShieldWall", 9);
+        sally.SetSide(Side.Right);
+        sally.SetTargetPosition(11);
+        sally.StartRecruiting();
+        island.RunUntil(() => first.HasFormation, seconds: 5);
+        island.Run(1);
+
+        first.FormationDestroy();
+        island.Run(3);
+        Assert.True(sally != null);
+        Assert.False(sally.HasUnits);
+
+        Knight second = island.Spawn<Knight>("Subjects/Squire", 7);
+        second.GetComponent<Wallet>()!.coins = 5;
+        island.Run(15);
+        Assert.Equal(11.25f, second.Transform.Position.X, 0.15f);
+    }
 }

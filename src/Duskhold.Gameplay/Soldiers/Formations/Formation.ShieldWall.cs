@@ -117,11 +117,12 @@ public partial class Formation
         StartFrameRoutine(Reshuffle());
         yield return null;
 
-        while (HasUnits && !UnitsInFormation(AssembledDistance, all: true))
-            yield return null;
-
+        // A wall that found nobody at once is not wanted; one that loses its men while it forms waits for others.
         if (HasUnits)
         {
+            while (!UnitsInFormation(AssembledDistance, all: true))
+                yield return null;
+
             yield return Rush();
             yield return HoldAndRetreat();
         }

@@ -69,6 +69,7 @@ public partial class Boar
         yield return Wait.ForUpdate;
         _animator.ResetTrigger(APRoar);
         _animSync.SetAndSendAnimationTrigger(_animator, APRun);
+        _physicalCollider.Material = null;
         _mover.SetSpeed(runSpeed, _mover.DirectionTo(Quarry?.Transform.Position.X ?? 0));
         yield return Wait.For.Seconds(ChaseSeconds.Random());
         yield return Routine.Goto(Chase);

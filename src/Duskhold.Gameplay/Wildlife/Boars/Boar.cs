@@ -100,6 +100,7 @@ public partial class Boar : NetworkedComponent, Persistent.IBehaviour
 
     protected override void OnEnable()
     {
+        _physicalCollider.Material = null;
         _damageable.OnDeath += HandleOnDeath;
         _mover.SetSpeedMultiplier(SlowStartFactor.Random(), SlowStartSeconds);
         puntsLeftBeforeRoar = citizenPuntsBeforeRoar.Random();
