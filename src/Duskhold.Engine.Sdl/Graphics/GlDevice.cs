@@ -11,7 +11,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     readonly IDisplay _display;
     readonly GlTextures _textures;
     readonly Dictionary<string, GlProgram?> _programsBySource = [];
-    readonly ConditionalWeakTable<Shader, GlProgram?[]> _programsByShader = [];
+    readonly ConditionalWeakTable<Shader, Variant> _programsByShader = [];
     RenderTexture? _firstTarget;
     RenderTexture? _secondTarget;
     Resolution _targetSize;
@@ -85,15 +85,21 @@ sealed unsafe class GlDevice : IGraphicsDevice
     /// <summary>Null for a pass that does not compile, which is reported once.</summary>
     public GlProgram? ProgramFor(Shader shader, int pass)
     {
-        if (!_programsByShader.TryGetValue(shader, out var passes))
+        if (!_programsByShader.TryGetValue(shader, out var variant))
         {
-            passes = new GlProgram?[shader.PassCount];
-            for (int i = 0; i < passes.Length; i++)
-                passes[i] = Compile(shader, i);
-            _programsByShader.Add(shader, passes);
+            variant = new Variant(new GlProgram?[shader.PassCount]) { KeywordVersion = Shader.KeywordVersion - 1 };
+            _programsByShader.Add(shader, variant);
         }
 
-        return passes[pass];
+        // A switched keyword makes other texts; a text that was linked before is found again.
+        if (variant.KeywordVersion != Shader.KeywordVersion)
+        {
+            for (int i = 0; i < variant.Passes.Length; i++)
+                variant.Passes[i] = Compile(shader, i);
+            variant.KeywordVersion = Shader.KeywordVersion;
+        }
+
+        return variant.Passes[pass];
     }
 
     GlProgram? Compile(Shader shader, int pass)
@@ -176,5 +182,11 @@ sealed unsafe class GlDevice : IGraphicsDevice
             _gl.EnableVertexAttribArray(location);
             _gl.VertexAttribPointer(location, count, type, normalized: true, (uint)sizeof(Vertex), (void*)Marshal.OffsetOf<Vertex>(field));
         }
+    }
+
+    /// <summary>A shader's programs, one for each pass, as the keywords of one version make them.</summary>
+    sealed record Variant(GlProgram?[] Passes)
+    {
+        public int KeywordVersion { get; set; }
     }
 }

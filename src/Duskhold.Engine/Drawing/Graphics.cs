@@ -68,6 +68,7 @@ public static class Graphics
         FrameCameras.Clear();
         Context.ReleaseTemporaries();
         Shader.Globals.Clear();
+        Shader.ResetKeywords();
         Material.Reset();
         Camera.Reset();
         Renderer.Reset();

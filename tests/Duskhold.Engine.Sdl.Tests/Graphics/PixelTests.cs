@@ -119,6 +119,26 @@ public sealed class PixelTests : IDisposable
     }
 
     [Fact]
+    public void AKeywordSwitchesEveryShaderThatTestsIt()
+    {
+        var warm = new Material(new Shader("vec4 Fragment() {\n#ifdef WARM\nreturn vec4(1.0, 0.0, 0.0, 1.0);\n#else\nreturn vec4(0.0, 0.0, 1.0, 1.0);\n#endif\n}"));
+        Show(Paint("W")).SharedMaterial = warm;
+        var pipeline = new KeywordPipeline();
+        Graphics.Pipeline = pipeline;
+        Assert.Equal("B", Look(0, 0, 1, 1));
+
+        pipeline.Keywords.EnableKeyword("WARM");
+        Assert.Equal("R", Look(0, 0, 1, 1));
+        Assert.True(Shader.IsKeywordEnabled("WARM"));
+
+        pipeline.Keywords.Clear();
+        pipeline.Keywords.DisableKeyword("WARM");
+        Assert.Equal("B", Look(0, 0, 1, 1));
+        Assert.Throws<ArgumentException>(() => pipeline.Keywords.EnableKeyword("WARM\n#define X"));
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
     public void LinesTextAndParticlesAreDrawn()
     {
         new Entity().AddComponent<LineRenderer>().SetEnds(new Vector2(0, 2.5f * Pixel), new Vector2(3 * Pixel, 2.5f * Pixel));
@@ -187,6 +207,22 @@ public sealed class PixelTests : IDisposable
         Picture picture = _screen.Capture();
         return string.Join('/', Enumerable.Range(bottom, height).Reverse().Select(y =>
             string.Concat(Enumerable.Range(left, width).Select(x => LetterOf(picture[16 + 2 * x, 15 - 2 * y])))));
+    }
+
+    sealed class KeywordPipeline : RenderPipeline
+    {
+        public CommandList Keywords { get; } = new("keywords");
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            context.Execute(Keywords);
+            context.SetUpCamera(cameras[0]);
+            var clear = new CommandList("clear");
+            clear.SetTarget(RenderTarget.Screen);
+            clear.ClearTarget(stencil: true, Color.Clear);
+            context.Execute(clear);
+            context.DrawRenderers(context.Cull(cameras[0]), LayerMask.All);
+        }
     }
 
     sealed class TwoTargetPipeline(Material sum) : RenderPipeline

@@ -26,6 +26,19 @@ public sealed class StorageTests
         Assert.Equal([4, 5], ledger.counts);
     }
 
+    [Fact]
+    public void ARecordPacksItselfBeforeStoringAndUnpacksAfterLoading()
+    {
+        var tally = new Tally();
+        tally.byName["oak"] = 3;
+
+        string json = Json.Write(tally);
+        Tally loaded = Json.Read<Tally>(json);
+
+        Assert.Equal("""{"names":["oak"],"counts":[3]}""", json);
+        Assert.Equal(3, loaded.byName["oak"]);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("[]")]
@@ -49,6 +62,18 @@ public sealed class StorageTests
         File.WriteAllText(file, "{\"Zoom\": ");
         Assert.Equal(1, Preferences.GetFloat("Zoom", 1));
         Assert.Equal("{\"Zoom\": ", File.ReadAllText(file + ".damaged"));
+    }
+
+    /// <summary>Works with a table, which is stored as two lists.</summary>
+    sealed class Tally : ISerializationCallbacks
+    {
+        [NonSerialized] public Dictionary<string, int> byName = [];
+        public List<string> names = [];
+        public List<int> counts = [];
+
+        public void OnBeforeSerialize() => (names, counts) = ([.. byName.Keys], [.. byName.Values]);
+
+        public void OnAfterDeserialize() => byName = names.Zip(counts).ToDictionary(pair => pair.First, pair => pair.Second);
     }
 
     sealed class Ledger

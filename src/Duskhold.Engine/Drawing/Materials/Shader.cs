@@ -30,6 +30,8 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     const string BlendDirective = "#pragma blend ";
     const string VertexHook = "void Vertex(";
 
+    static readonly SortedSet<string> EnabledKeywords = new(StringComparer.Ordinal);
+
     static readonly string Prologue = ReadBuiltIn("Prologue");
     static readonly string Epilogue = ReadBuiltIn("Epilogue");
 
@@ -52,11 +54,31 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     /// <summary>Replaces the target's pixels with the source's.</summary>
     public static Shader Replace { get; } = new(ReadBuiltIn(nameof(Replace))) { Name = nameof(Replace) };
 
+    /// <summary>Changes whenever a keyword is switched, so that a device knows to pick other variants of its programs.</summary>
+    public static int KeywordVersion { get; private set; }
+
     public int PassCount => _blends.Length;
 
     public BlendMode BlendOf(int pass) => _blends[pass];
 
-    /// <summary>The complete GLSL 3.30 text of one stage of a pass.</summary>
+    public static bool IsKeywordEnabled(string keyword) => EnabledKeywords.Contains(keyword);
+
+    /// <summary>Defines the keyword in every shader from now on, for <c>#ifdef</c> to test.</summary>
+    /// <exception cref="ArgumentException">The keyword is not a GLSL name.</exception>
+    public static void EnableKeyword(string keyword)
+    {
+        CheckKeyword(keyword);
+        if (EnabledKeywords.Add(keyword))
+            KeywordVersion++;
+    }
+
+    public static void DisableKeyword(string keyword)
+    {
+        if (EnabledKeywords.Remove(keyword))
+            KeywordVersion++;
+    }
+
+    /// <summary>The complete GLSL 3.30 text of one stage of a pass, with the keywords that are enabled now.</summary>
     public string Compose(ShaderStage stage, int pass)
     {
         bool hasVertexHook = _body.Contains(VertexHook, StringComparison.Ordinal);
@@ -66,6 +88,8 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         text.Append($"#define PASS {pass}\n");
         if (hasVertexHook)
             text.Append("#define HAS_VERTEX_HOOK\n");
+        foreach (string keyword in EnabledKeywords)
+            text.Append($"#define {keyword}\n");
         text.Append(Prologue);
         if (stage == ShaderStage.Fragment || hasVertexHook)
             text.Append("#line 1\n").Append(_body).Append('\n');
@@ -84,6 +108,21 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
             throw new ContentException(new ContentFault(new ContentLocation(file, 1), exception.Message));
         }
     }
+
+    internal static void CheckKeyword(string keyword)
+    {
+        if (!KeywordName().IsMatch(keyword))
+            throw new ArgumentException($"A shader keyword is a name of letters, digits and underscores, not '{keyword}'.", nameof(keyword));
+    }
+
+    internal static void ResetKeywords()
+    {
+        EnabledKeywords.Clear();
+        KeywordVersion++;
+    }
+
+    [GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_]*\z")]
+    private static partial Regex KeywordName();
 
     [GeneratedRegex("^#include \"(.+)\"", RegexOptions.Multiline)]
     private static partial Regex IncludeDirective();

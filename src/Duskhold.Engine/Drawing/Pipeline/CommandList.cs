@@ -27,6 +27,7 @@ public sealed class CommandList(string name)
         SetGlobal,
         RequestTemporary,
         ReleaseTemporary,
+        SetKeyword,
     }
 
     public string Name => name;
@@ -72,6 +73,16 @@ public sealed class CommandList(string name)
 
     public void ReleaseTemporary(ShaderProperty property) => _commands.Add(new Command(Kind.ReleaseTemporary) { Property = property });
 
+    /// <summary>Defines a keyword in every shader, as <see cref="Shader.EnableKeyword"/> does, when the list runs.</summary>
+    /// <exception cref="ArgumentException">The keyword is not a GLSL name.</exception>
+    public void EnableKeyword(string keyword)
+    {
+        Shader.CheckKeyword(keyword);
+        _commands.Add(new Command(Kind.SetKeyword) { Keyword = keyword, IsOn = true });
+    }
+
+    public void DisableKeyword(string keyword) => _commands.Add(new Command(Kind.SetKeyword) { Keyword = keyword });
+
     internal readonly record struct Command(Kind Kind)
     {
         public RenderTarget Source { get; init; }
@@ -83,5 +94,7 @@ public sealed class CommandList(string name)
         public Color? Color { get; init; }
         public ShaderProperty Property { get; init; }
         public ShaderValue Value { get; init; }
+        public string? Keyword { get; init; }
+        public bool IsOn { get; init; }
     }
 }

@@ -113,6 +113,12 @@ public sealed class RenderContext
             case CommandList.Kind.ReleaseTemporary:
                 Shader.Globals.SetTexture(command.Property, null);
                 break;
+            case CommandList.Kind.SetKeyword when command.IsOn:
+                Shader.EnableKeyword(command.Keyword!);
+                break;
+            case CommandList.Kind.SetKeyword:
+                Shader.DisableKeyword(command.Keyword!);
+                break;
         }
     }
 
