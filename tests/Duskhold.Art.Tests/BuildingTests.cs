@@ -64,6 +64,25 @@ public sealed class BuildingTests : IDisposable
         Assert.Contains(problem, fault.Message);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(" snowy", true)]
+    public void CoverMarkedSnowyIsBlanketedInWinterAsARoofIs(string flag, bool blanketed)
+    {
+        var sheets = Bake($"""
+            kind: building
+            snow: [Tent]
+            sprites:
+              Tent: |
+                planks poly -12 0 12 0 0 16{flag}
+            """);
+
+        int tent = sheets["Sprites/Yard/Tent"].Frames[0].Canvas.Painted().Count();
+        int snow = sheets["Sprites/Yard/TentSnow"].Frames[0].Canvas.Painted().Count();
+        Assert.Equal(blanketed, snow > tent / 3);
+        Assert.True(blanketed || snow < tent / 10, $"{snow} of {tent} pixels under snow");
+    }
+
     static IEnumerable<(float X, float Y, Pixel Pixel)> PlacedPixels(IEnumerable<Frame> frames) =>
         from frame in frames
         from place in frame.Canvas.Painted()
@@ -75,7 +94,7 @@ public sealed class BuildingTests : IDisposable
     {
         string art = Path.Combine(root, "art");
         Directory.CreateDirectory(Path.Combine(art, "Sprites"));
-        File.WriteAllText(Path.Combine(art, "palette.yaml"), "wood: 100000 200000 300000 400000 500000");
+        File.WriteAllText(Path.Combine(art, "palette.yaml"), "wood: 100000 200000 300000 400000 500000\nsnow: 600000 700000 800000 900000 a00000");
         File.WriteAllText(Path.Combine(art, "Sprites", "Yard.yaml"), source);
         return new Baker(art, Path.Combine(root, "baked")).BakeBelow("Sprites");
     }

@@ -9,6 +9,8 @@ public sealed class Baker(string artFolder, string bakedFolder)
 {
     readonly string cacheFolder = Path.TrimEndingDirectorySeparator(bakedFolder) + "-cache";
 
+    public string BakedFolder => bakedFolder;
+
     /// <summary>The baker of the repository that holds the working folder, or else this program.</summary>
     public static Baker ForRepository()
     {

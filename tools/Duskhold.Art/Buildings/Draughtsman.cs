@@ -122,7 +122,7 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
     {
         Ramp ramp = RampFor(brush.Ramp, pen);
         bool isRound = stroke.Options.ContainsKey("round");
-        bool isRoof = stroke.Words[0].Split(':')[0] is "thatch" or "shingles";
+        bool isRoof = stroke.Words[0].Split(':')[0] is "thatch" or "shingles" || stroke.Options.ContainsKey("snowy");
         var painted = new Stencil();
         foreach ((int x, int y) in shape.Pixels)
         {
