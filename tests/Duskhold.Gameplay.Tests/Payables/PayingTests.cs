@@ -150,6 +150,39 @@ public sealed class PayingTests
         Assert.Equal(PayableShield.ShieldStatus.Empty, rack.Status);
     }
 
+    [Scenarios]
+    [InlineData(LockIndicator.LockReason.IronTechRequired, true)]
+    [InlineData(LockIndicator.LockReason.InvalidRegion, false)]
+    public void ALockThatCanBeLiftedIsShownAndOneThatCannotHidesThePayable(LockIndicator.LockReason reason, bool isShown)
+    {
+        using var island = TestIsland.Flat().WithCoins(5);
+        var bucket = island.Spawn<PayableComponent>("Items/BucketPickup", ShopX);
+        bucket.Init(new LockedOwner(reason));
+        Player monarch = island.Monarch.Player;
+
+        Assert.False(bucket.CanPay(monarch));
+        Assert.Equal(isShown, bucket.CanSelect(monarch));
+
+        bucket.Select(monarch);
+        Assert.Single(island.All<LockIndicator>());
+        bucket.Deselect(monarch);
+        island.Step();
+        Assert.Empty(island.All<LockIndicator>());
+    }
+
+    sealed class LockedOwner(LockIndicator.LockReason reason) : IPayableComponentOwner
+    {
+        public Action<Player>? OnPay => null;
+
+        public bool CanPay(Player? player) => true;
+
+        public bool IsLocked(Player? player, out LockIndicator.LockReason why)
+        {
+            why = reason;
+            return true;
+        }
+    }
+
     sealed class Toll : Payable
     {
         public int Payments { get; private set; }

@@ -31,4 +31,20 @@ public sealed class DistributionTests
         island.Realm.DestroyWall(outer);
         Assert.All(pikemen, pikeman => Assert.Same(inner, pikeman.assignedGP.wall));
     }
+
+    [Scenario]
+    public void ToolsGoToTheCarriersThatWalkTheLeastInAllNotEachToItsNearest()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Peasant near = island.Spawn<Peasant>("Subjects/Peasant", 0);
+        Peasant far = island.Spawn<Peasant>("Subjects/Peasant", 3);
+        Droppable inside = island.Spawn<Droppable>("Items/Hammer", 2);
+        Droppable outside = island.Spawn<Droppable>("Items/Hammer", -4);
+        island.Step();
+
+        island.Managers.dropManager.ReassignClaimers();
+
+        Assert.True(near.IsTargetingDroppable(outside));
+        Assert.True(far.IsTargetingDroppable(inside));
+    }
 }

@@ -150,4 +150,48 @@ public sealed class DirectorTests
         island.RunUntil(() => island.All<AmbientLightningStrike>().Length > 0, seconds: 120);
         island.RunUntil(() => island.All<AmbientLightningStrike>().Length == 0, seconds: 120);
     }
+
+    [Scenario]
+    public void TheSailAwayWindowCountsGameHoursOnlyWhileTheClockRunsAndOutlastsTheIsland()
+    {
+        using var island = TestIsland.Flat();
+        const int window = DominionTimerActions.RESET_SAIL_AWAY_STAT_ID;
+        DominionTimer.CreateInGameTimer(3, window, shouldPersist: true);
+        DominionTimer timer = island.Managers.director.inGameTimers[window];
+
+        island.Run(seconds: 2);
+        Assert.Equal(0, timer.curTime);
+
+        island.WithClockRunning().RunUntil(() => timer.curTime > 1, seconds: 60);
+        DominionTimer.CreateInGameTimer(99, window, shouldPersist: true);
+        Assert.Equal((0f, 3f), (timer.curTime, timer.duration));
+        Assert.Same(timer, Assert.Single(GlobalSaveData.loaded.persistentInGameTimers));
+
+        island.RunUntil(() => timer.curTime > 1, seconds: 60);
+        island.SaveAndReload();
+        Director clock = island.Managers.director;
+        Assert.True(clock.inGameTimers[window].curTime > 1);
+
+        island.Managers.stats.SetBool(Stat.P1_PaidEverythingForSailAway, true);
+        island.WithClockRunning().RunUntil(() => !clock.inGameTimers.ContainsKey(window), seconds: 60);
+        Assert.False(island.Managers.stats.GetBool(Stat.P1_PaidEverythingForSailAway));
+        Assert.Empty(GlobalSaveData.loaded.persistentInGameTimers);
+    }
+
+    [Scenario]
+    public void OnlyOneRealmTimerRunsOutInAFrameAndTheOthersWait()
+    {
+        using var island = TestIsland.Flat();
+        Director clock = island.Managers.director;
+        DominionTimer.CreateInGameTimer(1, 7, shouldPersist: false);
+        DominionTimer.CreateInGameTimer(1, 8, shouldPersist: false);
+
+        clock.UpdateTimers(1);
+        Assert.Equal([8], clock.inGameTimers.Keys);
+        Assert.Equal(0, clock.inGameTimers[8].curTime);
+
+        clock.UpdateTimers(1);
+        Assert.Empty(clock.inGameTimers);
+        Assert.Empty(GlobalSaveData.loaded.persistentInGameTimers);
+    }
 }
