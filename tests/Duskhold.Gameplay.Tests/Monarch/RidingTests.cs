@@ -32,6 +32,23 @@ public sealed class RidingTests
         Assert.Equal(-1, player.mover.GetDirection());
     }
 
+    [Scenarios]
+    [InlineData(Key.A)]
+    [InlineData(Key.D)]
+    public void TheMonarchCannotRideOffTheEndOfTheIsland(Key outward)
+    {
+        using var island = TestIsland.Flat();
+        Sided<float> ends = island.Managers.world.worldBounds;
+        island.Monarch.PlaceAt(outward == Key.A ? ends.left + 3 : ends.right - 3);
+
+        island.Hold(outward);
+        island.Hold(Key.LeftShift);
+        island.Run(8);
+
+        Assert.InRange(island.Monarch.X, ends.left - 1, ends.right + 1);
+        Assert.True(island.Monarch.Player.Transform.Position.Y > -1);
+    }
+
     [Scenario]
     public void AGallopTiresTheSteedAndGrassRestoresIt()
     {

@@ -16,6 +16,22 @@ public sealed class VagrantTests
     }
 
     [Scenario]
+    public void ACampStillSendsAVagrantWhenTheGameIsLoadedMoreOftenThanItWaits()
+    {
+        using var island = TestIsland.Generated(seed: 1);
+        foreach (Beggar beggar in island.All<Beggar>())
+            EngineObject.Destroy(beggar.Entity);
+        float moreThanHalfTheWait = island.All<BeggarCamp>()[0].spawnInterval * 0.6f;
+
+        island.Run(moreThanHalfTheWait);
+        Assert.Empty(island.All<Beggar>());
+        island.SaveAndReload();
+        island.Run(moreThanHalfTheWait);
+
+        Assert.Equal(island.All<BeggarCamp>().Length, island.All<Beggar>().Length);
+    }
+
+    [Scenario]
     public void AClearedCampLeavesAHouse()
     {
         using var island = TestIsland.Flat();

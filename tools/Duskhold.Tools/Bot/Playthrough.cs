@@ -74,9 +74,10 @@ sealed class Playthrough : IDisposable
         Console.Error.WriteLine($"day {clock.CurrentIslandDays} {Util.TimeToString(clock.currentTime)}  {news}");
     }
 
+    /// <summary>A crown lost in a campaign goes back to its checkpoint; only a challenge shows the plain loss.</summary>
     PlayOutcome? Judge() => State switch
     {
-        Game.State.Loss => PlayOutcome.Lost,
+        Game.State.Loss or Game.State.ReloadCheckpoint => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
         Game.State.GreedDefeat when _options.Until == PlayGoal.Win => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,

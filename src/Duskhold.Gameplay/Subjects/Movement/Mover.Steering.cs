@@ -36,7 +36,7 @@ public partial class Mover
         else if (goalMode != GoalMode.Off)
             hasArrived = !Approach(x, ref direction);
 
-        Accelerate(direction * ActualSpeed);
+        Accelerate(IsPastWorldsEnd(x, direction) ? 0 : direction * ActualSpeed);
         ApplyFacing(direction);
         PassthroughAnimationOverride(MathF.Abs(rigidbody.VelocityX));
 
@@ -72,6 +72,19 @@ public partial class Mover
 
         if (escortObject != null && MathF.Abs(escortObject.Position.X - x) > maxDistanceFromEscort)
             _goalPosition = escortObject.Position.X + MathX.Sign(_goalPosition - x) * maxDistanceFromEscort;
+    }
+
+    /// <summary>
+    /// Whether a unit that is steered by its speed alone, as a monarch is, stands at the island's end and faces out over the sea. A
+    /// unit with a goal is left to it: a goal beyond the end is how the Greed leave.
+    /// </summary>
+    bool IsPastWorldsEnd(float x, int direction)
+    {
+        if (goalMode != GoalMode.Off || !Managers.InstExists || Managers.Inst.world == null)
+            return false;
+
+        Sided<float> ends = Managers.Inst.world.worldBounds;
+        return ends.left < ends.right && (direction < 0 ? x <= ends.left : x >= ends.right);
     }
 
     bool IsAreaAhead(float x) =>

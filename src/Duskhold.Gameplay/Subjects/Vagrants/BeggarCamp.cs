@@ -1,7 +1,10 @@
 namespace Duskhold;
 
-/// <summary>A camp in the wild, where a new vagrant turns up some time after one has left.</summary>
-public class BeggarCamp : NetworkedComponent, IAuthorityReq
+/// <summary>
+/// A camp in the wild, where a new vagrant turns up some time after one has left. The wait is saved, so that a game that is loaded
+/// again and again still gets its vagrants.
+/// </summary>
+public class BeggarCamp : NetworkedComponent, IAuthorityReq, Persistent.IBehaviour
 {
     const float RecountInterval = 5;
     const float CampRadius = 5;
@@ -25,6 +28,12 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq
     IWisket? slowUpdateRoutine;
     int _despawnRPCIndex = -1;
 
+    /// <summary>When the vagrant that is being waited for comes, by the scaled clock; null while none is awaited.</summary>
+    float? _spawnAt;
+
+    /// <summary>What was left of the wait when the camp was saved.</summary>
+    float? _savedWait;
+
     protected override string RepeatedRegistration => "Attempted to re-register already registered RPC component 'BeggarCamp'";
 
     public void AddBeggar(Beggar beggar) => _beggars.Add(beggar);
@@ -32,6 +41,11 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq
     public void RemoveBeggar(Beggar beggar) => _beggars.Remove(beggar);
 
     public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
+
+    public object? RetrieveData() =>
+        _spawnAt is { } spawnAt ? new BeggarCampData { secondsToNextVagrant = Math.Max(0, spawnAt - Time.Now) } : null;
+
+    public void ApplyData(object data) => _savedWait = Math.Clamp(((BeggarCampData)data).secondsToNextVagrant, 0, spawnInterval);
 
     public void SpawnBeggar()
     {
@@ -93,9 +107,14 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq
             yield return Wait.For.Seconds(RecountInterval);
             Recount();
             if (_beggars.Count >= maxBeggars)
+            {
+                _savedWait = null;
                 continue;
+            }
 
-            yield return Wait.For.Seconds(spawnInterval);
+            (_spawnAt, _savedWait) = (Time.Now + (_savedWait ?? spawnInterval), null);
+            yield return Wait.For.Seconds(_spawnAt.Value - Time.Now);
+            _spawnAt = null;
             if (_beggars.Count < maxBeggars && TutorialManager.isBeggarSpawnAllowed)
                 SpawnBeggar();
         }
@@ -126,4 +145,10 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq
         if (spawnWhenDestroyed != null)
             NetworkPostbox.Instance.RegisterObject(PlaceHouse(spawnWhenDestroyed), netID, CRPCType.SemiStatic);
     }
+}
+
+[Serializable]
+public sealed class BeggarCampData
+{
+    public float secondsToNextVagrant;
 }

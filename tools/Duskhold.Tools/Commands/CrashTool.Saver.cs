@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Duskhold.Tools;
+
+sealed partial class CrashTool
+{
+    /// <summary>
+    /// The program without a window, from start-up, saving one save after another as soon as it plays. It tells on its standard output
+    /// how it began, and the island's clock as it asks for each save, which a restored island must show again: the save is made in
+    /// the next frame, before the clock moves on.
+    /// </summary>
+    static class Saver
+    {
+        /// <summary>Begins each line that it tells, since the program writes others of its own.</summary>
+        public const string Mark = "saver: ";
+
+        public const string Began = "began";
+        public const string Continued = "continued ";
+        public const string Saving = "saving ";
+        public const string Saved = "saved";
+
+        /// <summary>Nobody waits this long for a kill; a program that is left behind ends by itself.</summary>
+        static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(10);
+
+        public static int Run(int seed, string folder)
+        {
+            using var host = new HeadlessHost(seed, shippedContent: true, folder);
+            // Peaceful, so that no night can take the crown however long the saves go on.
+            var pilot = new ScreenPilot(DifficultyData.DifficultyLevel.Peaceful);
+            ProgramDirector.Run();
+
+            var lifetime = Stopwatch.StartNew();
+            bool hasBegun = false, isSaving = false;
+            while (lifetime.Elapsed < Lifetime && !Application.IsQuitRequested)
+            {
+                Game.State state = Managers.InstExists && ProgramDirector.IsMainSceneActive ? Managers.Inst.game.state : Game.State.Loading;
+                if (!hasBegun && ProgramDirector.state == ProgramDirector.State.RunningGame && Managers.InstExists)
+                {
+                    hasBegun = true;
+                    Tell(CampaignSaveData.current.isNew ? Began : Continued + Moment());
+                }
+
+                if (state == Game.State.Playing)
+                {
+                    Input.Keyboard.Set(Key.D, false);
+                    isSaving = SaveOnAndOn(isSaving);
+                }
+                else if (state is Game.State.Loss or Game.State.SailingAway or Game.State.GreedDefeat)
+                {
+                    Tell($"the island ended in {state}");
+                    return 1;
+                }
+                else
+                {
+                    pilot.Step(state);
+                }
+
+                host.Step();
+                foreach (LogEntry entry in host.Entries.Where(entry => entry.Level == LogLevel.Error))
+                    Tell($"error: {entry}");
+                host.Entries.Clear();
+            }
+
+            Tell("the program was never killed");
+            return 1;
+        }
+
+        /// <summary>Starts a save when none is under way, and tells when one ends. Returns whether one is under way.</summary>
+        static bool SaveOnAndOn(bool isSaving)
+        {
+            Game game = Managers.Inst.game;
+            if (isSaving && !game.SaveGameWithFailurePrompt.started)
+            {
+                Tell(game.WasLastSaveWritten ? Saved : $"a save was not written at {Moment()}");
+                isSaving = false;
+            }
+
+            if (!isSaving && Game.CanSave)
+            {
+                Tell(Saving + Moment());
+                game.TriggerSave();
+                isSaving = true;
+            }
+
+            return isSaving;
+        }
+
+        static void Tell(string line) => Console.WriteLine(Mark + line);
+
+        /// <summary>The island's clock, exactly.</summary>
+        static string Moment()
+        {
+            Director clock = Managers.Inst.director;
+            return string.Create(CultureInfo.InvariantCulture, $"day {clock.CurrentIslandDays} hour {clock.currentTime:R}");
+        }
+    }
+}

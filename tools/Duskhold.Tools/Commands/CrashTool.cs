@@ -1,0 +1,209 @@
+using System.Collections.Concurrent;
+using System.CommandLine;
+using System.Diagnostics;
+
+namespace Duskhold.Tools;
+
+/// <summary>
+/// Kills the program at random moments while it saves, and starts it again each time. The campaign must always continue from the
+/// last save that it finished or the one that it was writing, with nothing set aside and nothing logged as an error.
+/// </summary>
+sealed partial class CrashTool : ITool
+{
+    /// <summary>A start that takes longer than this is stuck.</summary>
+    static readonly TimeSpan LongestStart = TimeSpan.FromMinutes(5);
+
+    public Command Describe()
+    {
+        var times = new Option<int>("--times") { Description = "How often to kill it.", DefaultValueFactory = _ => 50 };
+        var seed = new Option<int>("--seed") { Description = "The seed of the island and of the moments.", DefaultValueFactory = _ => 1 };
+        var data = new Option<string>("--data") { Description = "The folder of saves; by default a new one, deleted afterwards." };
+        var longest = new Option<int>("--longest")
+        {
+            Description = "The longest wait in milliseconds from its first save to the kill.",
+            DefaultValueFactory = _ => 1000,
+        };
+        var lanes = new Option<int>("--lanes") { Description = "How many campaigns to kill side by side.", DefaultValueFactory = _ => 3 };
+        var saver = new Option<bool>("--saver") { Description = "Be the program that saves and is killed.", Hidden = true };
+        var command = new Command("crash", "Kills the program while it saves, again and again; its campaign must always continue.")
+        {
+            times, lanes, seed, data, longest, saver,
+        };
+        command.SetAction(result => result.GetValue(saver)
+            ? Saver.Run(result.GetValue(seed), result.GetRequiredValue(data))
+            : Run(
+                result.GetValue(times), Math.Max(1, result.GetValue(lanes)), result.GetValue(seed), result.GetValue(data),
+                result.GetValue(longest)));
+        return command;
+    }
+
+    /// <summary>Shares the kills among campaigns that run side by side, each in a folder of its own.</summary>
+    static int Run(int times, int lanes, int seed, string? data, int longestWait)
+    {
+        string folder = data ?? Directory.CreateTempSubdirectory("duskhold-crash-").FullName;
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            Lane[] results =
+            [
+                .. Enumerable.Range(0, lanes).AsParallel().WithDegreeOfParallelism(lanes).Select(lane => RunLane(
+                    times / lanes + (lane < times % lanes ? 1 : 0), seed + lane, Path.Combine(folder, $"campaign{lane}"), longestWait)),
+            ];
+            foreach (Lane failed in results.Where(lane => lane.Fault != null))
+                Console.Error.WriteLine($"After {failed.Kills} kills of the campaign of seed {failed.Seed}: {failed.Fault}");
+            if (results.Any(lane => lane.Fault != null))
+                return 1;
+
+            Console.WriteLine(
+                $"Killed {results.Sum(lane => lane.Kills)} times, {results.Sum(lane => lane.WhileSaving)} of them with a save under way, "
+                + $"in {clock.Elapsed.TotalSeconds:F0} s: each campaign always continued.");
+            return 0;
+        }
+        finally
+        {
+            if (data == null)
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    static Lane RunLane(int times, int seed, string folder, int longestWait)
+    {
+        var moments = new Random(seed);
+        var saves = new Saves();
+        var lane = new Lane(seed);
+        for (; ; lane.Kills++)
+        {
+            using var child = new Child(seed, folder);
+            if (Verdict(lane.Kills, child.Next(LongestStart), saves) is { } fault)
+                return lane with { Fault = fault };
+            if (lane.Kills == times)
+                return lane;
+
+            // Each start saves once before it may be killed, so that every kill can spoil a file of its own.
+            for (int written = saves.Count; saves.Count == written;)
+            {
+                if (child.Next(LongestStart) is var line && !saves.Follow(line))
+                    return lane with { Fault = line };
+            }
+
+            Thread.Sleep(moments.Next(longestWait + 1));
+            child.Kill();
+            foreach (string line in child.Rest())
+            {
+                if (!saves.Follow(line))
+                    return lane with { Fault = line };
+            }
+
+            lane.WhileSaving += saves.BeingWritten != null ? 1 : 0;
+            if (SetAside(folder) is { } aside)
+                return lane with { Fault = $"a save was set aside: {aside}" };
+        }
+    }
+
+    /// <summary>What is wrong with how a start began, or null.</summary>
+    static string? Verdict(int kills, string start, Saves saves)
+    {
+        if (kills == 0)
+            return start == Saver.Began || start.StartsWith(Saver.Continued, StringComparison.Ordinal) ? null : start;
+        if (!start.StartsWith(Saver.Continued, StringComparison.Ordinal))
+            return $"the campaign did not continue: {start}";
+
+        string restored = start[Saver.Continued.Length..];
+        return restored == saves.Written || restored == saves.BeingWritten
+            ? null
+            : $"it continued at {restored}, but the last save was at {saves.Written} "
+                + $"and the one being written at {saves.BeingWritten ?? "none"}";
+    }
+
+    static string? SetAside(string folder) => Directory.Exists(folder)
+        ? Directory.EnumerateFiles(folder, "*.damaged*", SearchOption.AllDirectories).FirstOrDefault()
+        : null;
+
+    /// <summary>How the kills of one campaign went.</summary>
+    sealed record Lane(int Seed)
+    {
+        public int Kills { get; set; }
+
+        public int WhileSaving { get; set; }
+
+        public string? Fault { get; init; }
+    }
+
+    /// <summary>This tool again, as the program that saves.</summary>
+    sealed class Child : IDisposable
+    {
+        static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+        readonly Process _process;
+        readonly BlockingCollection<string> _lines = [];
+
+        public Child(int seed, string folder)
+        {
+            string host = Environment.ProcessPath!;
+            var start = new ProcessStartInfo(host) { RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+                start.ArgumentList.Add(typeof(CrashTool).Assembly.Location);
+            foreach (string argument in (string[])["crash", "--saver", "--seed", $"{seed}", "--data", folder])
+                start.ArgumentList.Add(argument);
+
+            _process = Process.Start(start)!;
+            _process.OutputDataReceived += (_, line) =>
+            {
+                if (line.Data == null)
+                    _lines.CompleteAdding();
+                else if (line.Data.StartsWith(Saver.Mark, StringComparison.Ordinal))
+                    _lines.Add(line.Data[Saver.Mark.Length..]);
+            };
+            _process.BeginOutputReadLine();
+        }
+
+        /// <summary>The next line, or what went wrong if there is none.</summary>
+        public string Next(TimeSpan patience)
+        {
+            if (_lines.TryTake(out string? line, patience))
+                return line;
+            return _lines.IsCompleted && _process.WaitForExit(Patience)
+                ? $"the program left with code {_process.ExitCode}"
+                : "the program is stuck";
+        }
+
+        public void Kill()
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        /// <summary>The lines that it wrote before it was killed.</summary>
+        public IEnumerable<string> Rest() => _lines.GetConsumingEnumerable();
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                Kill();
+            _process.Dispose();
+            _lines.Dispose();
+        }
+    }
+
+    /// <summary>What the program said of its saves: the moments of the last that it finished and of the one under way.</summary>
+    sealed class Saves
+    {
+        public int Count { get; private set; }
+
+        public string? Written { get; private set; }
+
+        public string? BeingWritten { get; private set; }
+
+        /// <summary>Whether the line told of a save.</summary>
+        public bool Follow(string line)
+        {
+            if (line.StartsWith(Saver.Saving, StringComparison.Ordinal))
+                BeingWritten = line[Saver.Saving.Length..];
+            else if (line == Saver.Saved)
+                (Written, BeingWritten, Count) = (BeingWritten, null, Count + 1);
+            else
+                return false;
+            return true;
+        }
+    }
+}
