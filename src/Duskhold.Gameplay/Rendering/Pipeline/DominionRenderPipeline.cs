@@ -9,10 +9,16 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     const string PreloaderTag = "PreloaderCamera";
 
+    // Defined in every shader from the first camera on, so that a shader can tell that the game's pipeline draws it.
+    const string UseAmbientKeyword = "USEAMBIENT_ON";
+    const string UsePipelineKeyword = "USEPIPELINE";
+
     static readonly ShaderProperty InterfaceScale = "_InterfaceScale";
 
     static Camera? _screenCam;
 
+    /// <summary>Run after each camera's view is taken: switches on the pipeline's keywords.</summary>
+    readonly CommandList cameraPropertiesCMD = new("Set Camera Properties");
     readonly CommandList clearToBGColorCmdBuf = new("clear to background colour");
     readonly CommandList CopyToGameTextureCmdBuf = new("Copy to game texture");
     readonly CommandList ClearScreenToColorCmdBuf = new("blit screen buffer");
@@ -29,6 +35,8 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             _screenCam = screenManager.GetComponent<Camera>();
 
         SetScreenAsTargetCmdBuf.SetTarget(RenderTarget.Screen);
+        cameraPropertiesCMD.EnableKeyword(UseAmbientKeyword);
+        cameraPropertiesCMD.EnableKeyword(UsePipelineKeyword);
         ClearDepthBuffer.ClearTarget(stencil: true, color: null);
         Log.Info("USING RENDER PIPELINE: " + (screenManager != null ? "screen manager not null" : "screen manager null"));
     }
@@ -198,6 +206,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         CullingResults culling = context.Cull(camera);
         Raise(context, player, camera, PostCull);
         context.SetUpCamera(camera);
+        context.Execute(cameraPropertiesCMD);
         Raise(context, player, camera, static (events, cam) => events.OnPreRenderSubmit(cam));
         DrawPass(context, camera, culling, type, player);
         context.Submit();
