@@ -89,6 +89,18 @@ public sealed class SupportTests : RoutineTest
         }
     }
 
+    [Fact]
+    public void ADigestThatCannotBeWrittenIsReportedAndStopsNothing()
+    {
+        string blocked = Path.Combine(Application.DataFolder, "blocked");
+        Directory.CreateDirectory(Application.DataFolder);
+        File.WriteAllText(blocked, "a file where the folder should be");
+
+        WisketDynamicSupportAssemblies.UpdateAssembly(typeof(Wisket).Assembly, editor: false, force: true, blocked);
+
+        Assert.Contains(Host.Entries, entry => entry.Level == LogLevel.Warning && entry.Message.Contains("routine digest could not be written"));
+    }
+
     static WisketDynamicSupport.IteratorMethodInfo Describe(string routine) => new(
         typeof(SupportTests).GetMethod(routine, BindingFlags.NonPublic | BindingFlags.Static)!
             .GetCustomAttribute<IteratorStateMachineAttribute>()!.StateMachineType);

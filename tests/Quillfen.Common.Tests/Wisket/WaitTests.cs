@@ -130,6 +130,35 @@ public sealed class WaitTests : RoutineTest
     }
 
     [Fact]
+    public void RegistrationsAreCountedForEachResponderWhateverTheirOrder()
+    {
+        var bell = new WisketTrigger("Bell", responderCapacity: 2);
+        var first = new Responder(() => Note("first"));
+        var second = new Responder(() =>
+        {
+            Note("second");
+            bell.Pop(first);
+        });
+        bell.Push(first);
+        bell.Push(second);
+        bell.Push(first);
+        bell.Push(second);
+        bell.Pop(second);
+
+        bell.Trigger();
+        AssertTrail("first second");
+        bell.Trigger();
+        AssertTrail("first second");
+        bell.Trigger();
+        AssertTrail("second");
+        bell.Pop(second);
+        Assert.Equal(0, bell.responderCount);
+        bell.Pop(second);
+        bell.Push(first);
+        Assert.Equal(1, bell.responderCount);
+    }
+
+    [Fact]
     public void SteppingAllocatesNothing()
     {
         var bell = new WisketTrigger();

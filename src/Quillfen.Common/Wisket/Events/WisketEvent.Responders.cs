@@ -25,6 +25,10 @@ public partial class WisketEvent
     Dictionary<object, int>? places;
     int lowestFreeCandidate;
 
+    // A routine that waits on this event with several clauses registers and leaves several times in a row, and the one being
+    // called is at the place being called; this remembers that place, so that the table need not be asked each time.
+    int recentPlace;
+
     public int responderCount => places?.Count ?? 0;
 
     /// <summary>Registers a responder in the first free place, or counts one more registration of it.</summary>
@@ -32,6 +36,12 @@ public partial class WisketEvent
     {
         lock (gate)
         {
+            if (IsAt(recentPlace, responder))
+            {
+                entries[recentPlace].count++;
+                return;
+            }
+
             places ??= new(ReferenceEqualityComparer.Instance);
             ref int place = ref CollectionsMarshal.GetValueRefOrAddDefault(places, responder, out bool registered);
             if (!registered)
@@ -41,6 +51,7 @@ public partial class WisketEvent
             }
 
             entries[place].count++;
+            recentPlace = place;
         }
     }
 
@@ -49,8 +60,11 @@ public partial class WisketEvent
         Panic.Wisket.ValidateResponderRemove(this, responder);
         lock (gate)
         {
-            if (places != null && places.TryGetValue(responder, out int place) && --entries[place].count == 0)
-                Free(place);
+            if (IsAt(recentPlace, responder) || (places != null && places.TryGetValue(responder, out recentPlace)))
+            {
+                if (--entries[recentPlace].count == 0)
+                    Free(recentPlace);
+            }
         }
     }
 
@@ -72,6 +86,9 @@ public partial class WisketEvent
         if (entries.Length < capacity)
             Array.Resize(ref entries, capacity);
     }
+
+    /// <summary>A responder holds one place at most, so finding it there is as good as asking the table.</summary>
+    bool IsAt(int place, IResponder responder) => place < entries.Length && ReferenceEquals(entries[place].responder, responder);
 
     int TakeFreePlace()
     {

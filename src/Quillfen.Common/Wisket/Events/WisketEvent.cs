@@ -115,6 +115,7 @@ public partial class WisketEvent : IWisketEvent
             if (entries[i].prevResponder is not { } responder)
                 continue;
 
+            recentPlace = i;
             try
             {
                 responder.OnEvent();

@@ -25,25 +25,50 @@ public static class WisketDynamicSupportAssemblies
         if (DescribeAll(source, report) is { } routines)
         {
             Console.WriteLine($"Found {routines.Count} routines");
-            var hash = StableHash.ForRoutines();
-            hash.Add([.. routines]);
-            if (!force && StoredNumber(path) == hash.Value)
+            Console.WriteLine("Checking if we should build");
+            int number;
+            try
+            {
+                var hash = StableHash.ForRoutines();
+                hash.Add([.. routines]);
+                number = hash.Value;
+                if (!force && StoredNumber(path) == number)
+                    return;
+            }
+            catch (Exception failure)
+            {
+                report.Append($"\nWhile checking hash:\n{failure}");
+                WriteDigest(outputFolder, path, report);
                 return;
+            }
 
             // Only a run without faults leaves its number, so that a failed one is tried again.
             if (CanServeAll(routines, report))
-                report.Insert(0, $"{hash.Value}{Banner}");
+                report.Insert(0, $"{number}{Banner}");
         }
 
-        Console.WriteLine("Writing the digest to a file");
-        Directory.CreateDirectory(outputFolder);
-        File.WriteAllText(path, report.ToString());
+        WriteDigest(outputFolder, path, report);
     }
 
     public static void UpdateAssemblyToGeneratedPath(Assembly source, bool editor, bool force) =>
         UpdateAssembly(source, editor, force, null);
 
     public static string GetDigestPath(string filePath) => Path.ChangeExtension(filePath, ".digest");
+
+    /// <summary>A digest that cannot be written costs only a rebuild next time, so it stops nothing.</summary>
+    static void WriteDigest(string outputFolder, string path, StringBuilder report)
+    {
+        Console.WriteLine("Writing the digest to a file");
+        try
+        {
+            Directory.CreateDirectory(outputFolder);
+            File.WriteAllText(path, report.ToString());
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The routine digest could not be written to {path}: {failure.Message}");
+        }
+    }
 
     static int? StoredNumber(string path) =>
         File.Exists(path) && int.TryParse(File.ReadLines(path).FirstOrDefault(), out int number) ? number : null;
@@ -53,7 +78,13 @@ public static class WisketDynamicSupportAssemblies
         List<Description> routines = [];
         int warningCount = 0;
         Description.Warning warnings = default;
-        foreach (Type iteratorType in WisketDynamicSupportAssembly.FindRoutines(source))
+        Console.WriteLine("Trying to Get Source Types");
+        Type[] types = WisketDynamicSupportAssembly.LoadableTypes(source, out bool partly);
+        if (partly)
+            Console.WriteLine("An exception was caught when trying to get types, using types from exception data");
+
+        Console.WriteLine("Starting to process types");
+        foreach (Type iteratorType in WisketDynamicSupportAssembly.FindRoutines(types))
         {
             try
             {

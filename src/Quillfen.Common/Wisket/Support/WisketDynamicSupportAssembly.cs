@@ -16,20 +16,26 @@ public static class WisketDynamicSupportAssembly
     }
 
     /// <summary>The iterator classes of an assembly's routines, by full name. An enumerable is only a stretch of another routine.</summary>
-    public static IEnumerable<Type> FindRoutines(Assembly assembly) => LoadableTypes(assembly)
+    public static IEnumerable<Type> FindRoutines(Assembly assembly) => FindRoutines(LoadableTypes(assembly, out _));
+
+    /// <inheritdoc cref="FindRoutines(Assembly)"/>
+    public static IEnumerable<Type> FindRoutines(IEnumerable<Type> types) => types
         .Where(type => type.IsIterator<Routine.Yield>() && !type.ContainsGenericParameters)
         .Where(type => !type.IsAssignableTo(typeof(IEnumerable<Routine.Yield>)))
         .OrderBy(type => type.FullName, StringComparer.Ordinal);
 
-    static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    /// <summary>The assembly's types; when some cannot be loaded, those that can.</summary>
+    internal static Type[] LoadableTypes(Assembly assembly, out bool partly)
     {
         try
         {
+            partly = false;
             return assembly.GetTypes();
         }
-        catch (ReflectionTypeLoadException partly)
+        catch (ReflectionTypeLoadException failure)
         {
-            return partly.Types.OfType<Type>();
+            partly = true;
+            return [.. failure.Types.OfType<Type>()];
         }
     }
 
