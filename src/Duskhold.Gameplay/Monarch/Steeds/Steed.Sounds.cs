@@ -7,22 +7,22 @@ public partial class Steed
     const float QuickFade = 0.08f;
     const float SlowFade = 0.2f;
 
-    public AudioEmitter? walkSound;
+    [AlwaysPlayed] public AudioEmitter? walkSound;
     public AudioEmitter? walkSoundSoft;
     public AudioEmitter? walkSoundFree;
     public AudioEmitter? walkMovementSound;
     public AudioEmitter? walkExtraSound;
     public AudioEmitter? walkVOSound;
     public float walkVOChance;
-    public AudioEmitter? gallopSound;
+    [AlwaysPlayed] public AudioEmitter? gallopSound;
     public AudioEmitter? gallopMovementSound;
     public AudioEmitter? gallopExtraSound;
     public AudioEmitter? gallopVOSound;
     public float gallopVOChance;
     public AudioEmitter? puffSound;
-    public AudioEmitter? rearSound;
+    [AlwaysPlayed] public AudioEmitter? rearSound;
     public AudioEmitter? rearFeetSound;
-    public AudioEmitter? eatSound;
+    [AlwaysPlayed] public AudioEmitter? eatSound;
     public AudioEmitter? eatVOSound;
     public float eatSoundFadeOutTime = 0.01f;
     public AudioEmitter? headshakeSound;

@@ -15,9 +15,9 @@ public sealed class ConstructionBuildingComponent : Component, Persistent.IBehav
     /// <summary>Points a second that the site makes by itself; at 0 it needs builders.</summary>
     [Setting] float _autoBuildRate;
 
-    [Setting] AudioEmitter? _buildingStartedSound;
-    [Setting] AudioEmitter? _buildingSound;
-    [Setting] AudioEmitter? _buildingCompleteSound;
+    [Setting, AlwaysPlayed] AudioEmitter? _buildingStartedSound;
+    [Setting, AlwaysPlayed] AudioEmitter? _buildingSound;
+    [Setting, AlwaysPlayed] AudioEmitter? _buildingCompleteSound;
     [Setting] AudioEmitter? _buildingCompleteAddSound;
     [Setting] Scaffolding? _scaffolding;
     [Setting] Stat _statToIncrementOnBuilt = Stat.Null;

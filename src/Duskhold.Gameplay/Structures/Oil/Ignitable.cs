@@ -18,8 +18,8 @@ public sealed class Ignitable : Component, INetSpawnable
     [Setting] bool _shouldEnableParticles;
 
     [Setting] Color _colorWhileBurning = Color.White;
-    public AudioEmitter? burnSound;
-    public AudioEmitter? burnSoundOneShot;
+    [AlwaysPlayed] public AudioEmitter? burnSound;
+    [AlwaysPlayed] public AudioEmitter? burnSoundOneShot;
     public AudioEmitter? fireDeathSound;
 
     Damageable _damageable = null!;
