@@ -10,12 +10,16 @@ public sealed class WindowHost : IDisposable
 {
     const string IconPath = "Textures/Icon";
 
+    /// <summary>Logged once, as the first frame reaches the screen: how long the program takes to show itself can be timed by it.</summary>
+    public const string FirstPictureLine = "The first picture is on the screen.";
+
     static readonly Resolution FirstSize = new(1280, 720);
 
     readonly GlWindow _window;
     readonly InputFeed _input;
     readonly AudioOutput _audio;
     readonly FramePacer _pacer = new();
+    bool _shown;
 
     WindowHost()
     {
@@ -107,8 +111,13 @@ public sealed class WindowHost : IDisposable
         _audio.TopUp(frames);
         _input.ShowCursor(Input.Pointer.IsCursorVisible);
         _input.AcceptText(Input.Keyboard.IsTyping);
-        if (!Graphics.SkipDrawing)
-            _window.Present();
+        if (Graphics.SkipDrawing)
+            return;
+
+        _window.Present();
+        if (!_shown)
+            Log.Info(FirstPictureLine);
+        _shown = true;
     }
 
     unsafe void PumpEvents()
