@@ -27,6 +27,9 @@ public abstract partial class Payable
     readonly List<SpriteRenderer> _coinIndicatorsLockIcon = [];
     PayableCurrency _coinIndicatorsCurrency;
 
+    /// <summary>The slots of the price, as they stand.</summary>
+    internal IReadOnlyList<SpriteRenderer> CoinIndicators => _coinIndicators;
+
     bool IndicatorsAreStale =>
         _coinIndicators.Count != price || _coinIndicatorsCurrency != _currency || _highlightObjects.Count < _coinIndicators.Count;
 

@@ -128,6 +128,19 @@ public sealed class GhostTests
         Assert.True(
             program.Monarch.Coins >= payable?.price,
             $"{name}: with {program.Monarch.Coins} coins at {program.Monarch.X}, the monarch cannot pay {payable?.Name ?? "anything"}.");
+        AssertKeyClearOfPrice(ghost, payable!, name);
         program.Monarch.Pay();
+    }
+
+    // The key that the ghost shows hangs above the price, never over its slots.
+    static void AssertKeyClearOfPrice(Ghost ghost, Payable payable, string name)
+    {
+        Bounds key = ghost.ObjectHint!.glyph.Bounds;
+        foreach (SpriteRenderer slot in payable.CoinIndicators)
+        {
+            Bounds price = slot.Bounds;
+            bool overlaps = key.Min.X < price.Max.X && price.Min.X < key.Max.X && key.Min.Y < price.Max.Y && price.Min.Y < key.Max.Y;
+            Assert.False(overlaps, $"{name}: the key at {key.Center} covers a slot of the price at {price.Center}.");
+        }
     }
 }

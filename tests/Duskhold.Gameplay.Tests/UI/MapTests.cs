@@ -54,6 +54,22 @@ public sealed class MapTests : IDisposable
     }
 
     [Scenario]
+    public void EachReignCountsItsDaysInTheRightNumber()
+    {
+        Campaign.TotalGameDays = 1;
+        Campaign.StartNewReign();
+        Campaign.TotalGameDays = 3;
+        Open(new Options { showTimeline = true, userCanCloseMap = true, updateReign = true });
+
+        var captions = _island.All<UIReign>()
+            .Select(reign => (reign.dayCountText.Text, reign.dayCaption!.textID))
+            .OrderBy(row => row.Text)
+            .ToArray();
+
+        Assert.Equal([("1", "mapDay"), ("3", "mapDays")], captions);
+    }
+
+    [Scenario]
     public void IconsTellOfNeglectAndSurviveAnOddRecord()
     {
         UILand land = EngineObject.Clone(Assets.Load<UILand>("Templates/Interface/Lands/Land2")!);

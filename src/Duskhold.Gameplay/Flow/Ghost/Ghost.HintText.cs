@@ -22,6 +22,8 @@ public sealed partial class Ghost
 
     public bool HasObjectHintText => objectHint != null;
 
+    internal GhostHintObjectText? ObjectHint => objectHint;
+
     /// <summary>The id of the text that hangs over the hint's place, while it can be seen.</summary>
     public string ShownTextId => objectHint != null && objectHint.textMesh.Color.A > 0 ? objectHint.locText.textID : "";
 

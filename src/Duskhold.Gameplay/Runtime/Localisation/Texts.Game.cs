@@ -290,6 +290,7 @@ public sealed partial class Texts
     // The map
     public string mapClose = "";
     public string mapSail = "";
+    public string mapDay = "";
     public string mapDays = "";
     public string mapLandOne = "";
     public string mapLandTwo = "";

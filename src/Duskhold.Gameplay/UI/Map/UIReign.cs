@@ -10,6 +10,9 @@ public sealed class UIReign : Component
     public Image enemyImage = null!;
     public Label dayCountText = null!;
 
+    /// <summary>The word under the count: one day, or many.</summary>
+    public LocalizedText? dayCaption;
+
     Entity? curRuler;
 
     public void SetData(CampaignSaveData.PlayerAppearence ruler, EnemyType thief, bool lostInExplosion, int daysSurvived, bool isCurrent)
@@ -19,6 +22,7 @@ public sealed class UIReign : Component
         enemyImage.Sprite = BiomeData.GetAssetSwap(fate);
         enemyImage.Enabled = fate != null;
         dayCountText.Text = daysSurvived.ToString(CultureInfo.InvariantCulture);
+        dayCaption?.SetKey(daysSurvived == 1 ? nameof(Texts.mapDay) : nameof(Texts.mapDays));
 
         if (BiomeHolder.Inst.curBiomeAssets.GetPortraitByType(ruler.model) is not { } template)
             return;
