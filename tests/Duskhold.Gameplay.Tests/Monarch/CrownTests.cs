@@ -117,6 +117,12 @@ public sealed class CrownTests
             else if (coins[i].Entity.ActiveSelf)
                 Assert.True(at.Y > 0 && (at.X - groundEnd) * seaward <= 0, $"A coin lies at {at}.");
         }
+
+        // One that was still falling when the island was saved is gone when it is loaded.
+        Coin late = Coin.Spawn(isGem: false, new Vector3(groundEnd + seaward * 5, -150, 0), world.gameLayer)!;
+        world.CheckForFallThroughObjects();
+        island.Step();
+        Assert.False(late.Entity.ActiveSelf);
     }
 
     static int LooseCoins(TestIsland island) => island.All<Coin>().Count(coin => coin.Entity.ActiveSelf && !coin.IsFake);
