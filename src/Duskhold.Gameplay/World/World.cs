@@ -33,6 +33,9 @@ public sealed partial class World : Manager, Persistent.IBehaviour
 
     public Sided<float> payableBounds { get; private set; } = new();
 
+    /// <summary>Where the ground runs out, some way past <see cref="worldBounds"/>; beyond it lies the sea.</summary>
+    public Sided<float> groundEnds { get; private set; } = new();
+
     public Transform gameLayer { get; private set; } = null!;
 
     public Season currentSeason { get; private set; } = Season.Winter;
@@ -48,6 +51,12 @@ public sealed partial class World : Manager, Persistent.IBehaviour
 
     public bool IsWithinWorldBounds(float x) => worldBounds.left < x && x < worldBounds.right;
 
+    /// <summary>Whether a thing here has gone over the ground's end and is dropping into the sea.</summary>
+    public bool IsOverTheSea(Vector3 position) =>
+        groundEnds.left < groundEnds.right
+        && position.Y < GroundLevelHeight
+        && (position.X < groundEnds.left || position.X > groundEnds.right);
+
     public bool IsWithinWorldBounds(float left, float right) => IsWithinWorldBounds(left) && IsWithinWorldBounds(right);
 
     public float GetWorldBounds(Side side) => side == Side.Left ? worldBounds.left : worldBounds.right;
@@ -59,6 +68,7 @@ public sealed partial class World : Manager, Persistent.IBehaviour
         FlushGrass();
         InitSeasons();
         worldBounds = new Sided<float>();
+        groundEnds = new Sided<float>();
 
         // The level may not have woken yet.
         gameLayer = Scenes.Find<Level>(includeInactive: true)?.GetLayer(ContentLayers.GameLayer).Transform
@@ -140,7 +150,10 @@ public sealed partial class World : Manager, Persistent.IBehaviour
     void MeasureBounds()
     {
         Entity ground = Require.UniqueEntityWithTag(Tags.Ground);
-        float reach = Require.Component<BoxCollider>(ground).Size.X / 2 - WorldBoundsMargin;
+        float halfWidth = Require.Component<BoxCollider>(ground).Size.X / 2;
+        groundEnds.left = ground.Transform.Position.X - halfWidth;
+        groundEnds.right = ground.Transform.Position.X + halfWidth;
+        float reach = halfWidth - WorldBoundsMargin;
         worldBounds.left = ground.Transform.Position.X - reach;
         worldBounds.right = ground.Transform.Position.X + reach;
         payableBounds = new Sided<float> { left = worldBounds.left, right = worldBounds.right };

@@ -78,5 +78,52 @@ public sealed class CrownTests
         island.RunUntil(() => player.hasCrown && Time.Scale == 1 && Game.CanSave);
     }
 
+    [Scenarios]
+    [InlineData(Key.A)]
+    [InlineData(Key.D)]
+    public void CoinsKnockedOverTheGroundsEndAreLostToTheSea(Key outward)
+    {
+        using var island = TestIsland.Flat().WithCoins(12);
+        World world = island.Managers.world;
+        int seaward = outward == Key.D ? 1 : -1;
+        float groundEnd = seaward > 0 ? world.groundEnds.right : world.groundEnds.left;
+        island.Monarch.PlaceAt(groundEnd - seaward);
+        island.Hold(outward);
+        island.Step(5);
+        island.Release(outward);
+
+        Player player = island.Monarch.Player;
+        while (player.coins > 0)
+            island.Hit(player);
+        Coin[] coins = island.All<Coin>();
+        var wentOver = new bool[coins.Length];
+        for (float elapsed = 0; elapsed < 5; elapsed += Time.DeltaTime)
+        {
+            island.Step();
+            for (int i = 0; i < coins.Length; i++)
+                wentOver[i] |= !coins[i].IsFake && (coins[i].Transform.Position.X - groundEnd) * seaward > 0;
+        }
+
+        // What a reload or the menu does: nothing is left to bring back.
+        world.CheckForFallThroughObjects();
+        island.Step();
+
+        Assert.Contains(true, wentOver);
+        for (int i = 0; i < coins.Length; i++)
+        {
+            Vector3 at = coins[i].Transform.Position;
+            if (wentOver[i])
+                Assert.False(coins[i].Entity.ActiveSelf, $"A coin over the sea is still about at {at}.");
+            else if (coins[i].Entity.ActiveSelf)
+                Assert.True(at.Y > 0 && (at.X - groundEnd) * seaward <= 0, $"A coin lies at {at}.");
+        }
+
+        // One that was still falling when the island was saved is gone when it is loaded.
+        Coin late = Coin.Spawn(isGem: false, new Vector3(groundEnd + seaward * 5, -150, 0), world.gameLayer)!;
+        world.CheckForFallThroughObjects();
+        island.Step();
+        Assert.False(late.Entity.ActiveSelf);
+    }
+
     static int LooseCoins(TestIsland island) => island.All<Coin>().Count(coin => coin.Entity.ActiveSelf && !coin.IsFake);
 }

@@ -84,6 +84,27 @@ public class DroppableRegistrar : Manager
         return best;
     }
 
+    /// <summary>
+    /// A loose item thrown past the ground's end, as coins knocked from a monarch at the island's end can be, is lost to the sea as
+    /// one dropped in the river is. A crown has rules of its own and is left to them.
+    /// </summary>
+    public void SinkDroppablesOverTheSea()
+    {
+        World? world = Managers.Inst.world;
+        if (world == null)
+            return;
+
+        for (int i = droppedItemList.Count - 1; i >= 0; i--)
+        {
+            Droppable item = droppedItemList[i];
+            if (item.IsFake || item.pickedUp || item.HasTag(Tags.Crown) || !world.IsOverTheSea(item.Transform.Position))
+                continue;
+
+            item.CurrentPickUpPolicy = Droppable.PickUpPolicy.Blocked;
+            item.DropInWater();
+        }
+    }
+
     public void DestroyDroppablesInCave()
     {
         for (int i = droppedItemList.Count - 1; i >= 0; i--)
@@ -138,6 +159,12 @@ public class DroppableRegistrar : Manager
         else
             cost += carrier.StateChangePenalty;
         return Math.Max(cost, 0);
+    }
+
+    protected override void Update()
+    {
+        if (HasAuth)
+            SinkDroppablesOverTheSea();
     }
 
     protected override void OnEnable() => _reassignRoutine = StartFrameRoutine(ReassignRoutine());
