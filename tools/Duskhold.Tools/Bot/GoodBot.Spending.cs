@@ -97,6 +97,9 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> VoyageErrands()
     {
+        if (!sails)
+            yield break;
+
         Wharf? wharf = Realm.wharf;
         if (wharf != null && wharf.CanPay(Monarch) && Realm.Archers.Count >= ArchersBeforeTheShip)
         {

@@ -22,6 +22,7 @@ sealed class Playthrough : IDisposable
     int _daysPlayed;
     float _hoursSinceReload;
     bool _isReloading;
+    bool _isLeavingForLand;
 
     public Playthrough(PlayOptions options)
     {
@@ -30,7 +31,8 @@ sealed class Playthrough : IDisposable
         _pilot = new ScreenPilot(options.Difficulty);
         _bot = options.Style switch
         {
-            PlayStyle.Good => new GoodBot(),
+            PlayStyle.Good => new GoodBot(sails: true),
+            PlayStyle.Reign => new GoodBot(sails: false),
             PlayStyle.Idle => new IdleBot(),
             _ => new RandomBot(options.Seed),
         };
@@ -86,7 +88,13 @@ sealed class Playthrough : IDisposable
 
     void Step()
     {
-        if (State == Game.State.Playing && !_isReloading)
+        if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_isLeavingForLand)
+        {
+            // The way a finished campaign's map leads to any island, without playing those before it.
+            Managers.Inst.game.StartSpecificLevel(_options.Land);
+            _isLeavingForLand = true;
+        }
+        else if (State == Game.State.Playing && !_isReloading && !_isLeavingForLand)
         {
             _bot.Step();
             WatchClock();
@@ -96,6 +104,7 @@ sealed class Playthrough : IDisposable
             _bot.Interrupt();
             _pilot.Step(State);
             _isReloading &= State != Game.State.Loading;
+            _isLeavingForLand &= State != Game.State.Loading;
         }
 
         _host.Step();
