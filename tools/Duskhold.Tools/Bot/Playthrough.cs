@@ -10,12 +10,16 @@ sealed class Playthrough : IDisposable
 
     const int HoursBetweenShots = 3;
 
+    /// <summary>How much of the log is kept, to tell what led up to a game getting stuck.</summary>
+    const int RecentEntries = 30;
+
     readonly PlayOptions _options;
     readonly HeadlessHost _host;
     readonly OffscreenHost? _screen;
     readonly ScreenPilot _pilot;
     readonly Bot _bot;
     readonly HashSet<string> _errorsTold = [];
+    readonly Queue<LogEntry> _recent = [];
     int _errors;
     (int Day, int Hour) _lastHour;
     float _lastHourTime;
@@ -58,7 +62,12 @@ sealed class Playthrough : IDisposable
             Step();
 
         if (outcome == PlayOutcome.Stuck)
+        {
+            foreach (LogEntry entry in _recent)
+                Console.Error.WriteLine($"  {entry}");
             Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}.");
+        }
+
         Shoot("end");
         return PlayReport.Of(outcome.Value, _options.Seed, _errors);
     }
@@ -79,6 +88,9 @@ sealed class Playthrough : IDisposable
     PlayOutcome? Judge() => State switch
     {
         Game.State.Loss => PlayOutcome.Lost,
+
+        // In a campaign, an heir goes on from the last checkpoint.
+        Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
         Game.State.GreedDefeat when _options.Until == PlayGoal.Win => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
@@ -158,6 +170,9 @@ sealed class Playthrough : IDisposable
     {
         foreach (LogEntry entry in _host.Entries)
         {
+            _recent.Enqueue(entry);
+            if (_recent.Count > RecentEntries)
+                _recent.Dequeue();
             if (entry.Level != LogLevel.Error)
                 continue;
 

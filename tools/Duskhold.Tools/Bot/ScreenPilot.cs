@@ -20,9 +20,10 @@ sealed class ScreenPilot(DifficultyLevel? difficulty)
 
     Key NextKey(Game.State state)
     {
-        // A farewell waits for the key that pays, and the chart that follows it for the one that confirms.
-        bool isLeaving = state is Game.State.SailingAway or Game.State.StartNextLevel;
-        if (isLeaving && Time.FrameCount / FramesBetweenPresses % 2 == 0)
+        // A farewell, and the news of a lost crown, wait for the key that pays; the chart or the prompt that follows, for the one
+        // that confirms.
+        bool isEnding = state is Game.State.SailingAway or Game.State.StartNextLevel or Game.State.ReloadCheckpoint or Game.State.Loss;
+        if (isEnding && Time.FrameCount / FramesBetweenPresses % 2 == 0)
             return Key.Down;
 
         if (_stepsToDifficulty == 0 || Scenes.Find<BiomeSelect>() is not { isShown: true })
