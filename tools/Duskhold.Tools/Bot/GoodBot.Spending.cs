@@ -87,8 +87,13 @@ sealed partial class GoodBot
     {
         Side side = Realm.GetBuildingSide(XOf(site));
         bool isInnermost = !OnOffer.Any(other => other.Tag is Tags.WallFoundation or Tags.WallWreck && IsNearer(other));
-        bool isWalled = Scenes.FindAll<Wall>(includeInactive: true).Any(IsOnThisSide);
+        // A wreck is what is left of a wall that fell, and the side stays open until one is raised again.
+        bool isWalled = site.Tag == Tags.WallWreck
+            ? Scenes.FindAll<Wall>().Any(wall => IsOnThisSide(wall) && (wall.isIntact || IsRising(wall)))
+            : Scenes.FindAll<Wall>(includeInactive: true).Any(IsOnThisSide);
         return !isWalled && isInnermost ? Buy(site, worth: 40) : null;
+
+        static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>()?.UnderConstruction == true;
 
         bool IsOnThisSide(Component thing) => Realm.GetBuildingSide(XOf(thing)) == side;
 
