@@ -71,6 +71,9 @@ sealed partial class GoodBot
                 Tags.WallFoundation or Tags.WallWreck => RaiseWall(payable),
                 Tags.Wall when IsOutermost(payable) && Realm.isSafe => Buy(payable, worth: 3 * Day, reserve: Day > 3 ? 0 : Reserve),
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
+
+                // Past the third level only with a full guard, when the coins have nothing better to do.
+                Tags.Campfire when Realm.Archers.Count >= ArchersWanted => Buy(payable, worth: 2, reserve: 3 * Reserve),
                 Tags.Tower when IsSheltered(XOf(payable)) && Realm.Archers.Count >= ArchersBeforeTheShip =>
                     Buy(payable, worth: 3, reserve: 3 * Reserve),
                 _ => null,
@@ -78,6 +81,20 @@ sealed partial class GoodBot
             if (errand != null)
                 yield return errand;
         }
+    }
+
+    /// <summary>The quarry opens the stone age and the mine the iron one, which the keep, the forge and the bomb need.</summary>
+    IEnumerable<Errand> AgeErrands()
+    {
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip)
+            yield break;
+
+        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade && IsAgeLandmark(payable)))
+            yield return Buy(payable, worth: 30, reserve: 2 * Reserve);
+
+        static bool IsAgeLandmark(Payable payable) =>
+            payable.Entity.TemplatePath is { } path && !path.Contains("Worked")
+            && (path.Contains("Landmarks/Quarry") || path.Contains("Landmarks/IronMine"));
     }
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
