@@ -65,7 +65,7 @@ sealed class Playthrough : IDisposable
         {
             foreach (LogEntry entry in _recent)
                 Console.Error.WriteLine($"  {entry}");
-            Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}.");
+            Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}{DescribeShip()}.");
         }
 
         Shoot("end");
@@ -165,6 +165,11 @@ sealed class Playthrough : IDisposable
         _hoursSinceReload = 0;
         _isReloading = true;
     }
+
+    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat is { } ship
+        ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +
+            string.Join(", ", ship.incomingHermits.Where(hermit => hermit != null).Select(hermit => $"{hermit.Transform.Position.X:0}"))
+        : "";
 
     void CountErrors()
     {
