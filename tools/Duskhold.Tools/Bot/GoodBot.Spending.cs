@@ -89,12 +89,10 @@ sealed partial class GoodBot
         if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip)
             yield break;
 
-        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade && IsAgeLandmark(payable)))
+        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
             yield return Buy(payable, worth: 30, reserve: 2 * Reserve);
 
-        static bool IsAgeLandmark(Payable payable) =>
-            payable.Entity.TemplatePath is { } path && !path.Contains("Worked")
-            && (path.Contains("Landmarks/Quarry") || path.Contains("Landmarks/IronMine"));
+        static bool OpensAnAge(Entity next) => next.GetComponent<EraUpgradeBuilding>() is { } age && age.techAge > (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood);
     }
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;

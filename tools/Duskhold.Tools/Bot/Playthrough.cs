@@ -27,6 +27,7 @@ sealed class Playthrough : IDisposable
     float _hoursSinceReload;
     bool _isReloading;
     bool _isLeavingForLand;
+    bool _hasLeftForLand;
 
     public Playthrough(PlayOptions options)
     {
@@ -100,11 +101,11 @@ sealed class Playthrough : IDisposable
 
     void Step()
     {
-        if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_isLeavingForLand)
+        if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
         {
             // The way a finished campaign's map leads to any island, without playing those before it.
             Managers.Inst.game.StartSpecificLevel(_options.Land);
-            _isLeavingForLand = true;
+            _isLeavingForLand = _hasLeftForLand = true;
         }
         else if (State == Game.State.Playing && !_isReloading && !_isLeavingForLand)
         {
