@@ -92,21 +92,29 @@ sealed partial class GoodBot
         foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
             yield return Buy(payable, worth: 30, reserve: 2 * Reserve);
 
-        static bool OpensAnAge(Entity next) => next.GetComponent<EraUpgradeBuilding>() is { } age && age.techAge > (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood);
+        static bool OpensAnAge(Entity next) =>
+            next.GetComponent<EraUpgradeBuilding>() is { } age && age.techAge > (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood);
     }
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
 
-    /// <summary>One wall on each side, as near to the camp as may be.</summary>
+    /// <summary>
+    /// One wall on each side, as near to the camp as may be; and with a full guard a second one farther out, for a camp between two
+    /// walls has no room for the shops that come later.
+    /// </summary>
     Errand? RaiseWall(Payable site)
     {
         Side side = Realm.GetBuildingSide(XOf(site));
         bool isInnermost = !OnOffer.Any(other => other.Tag is Tags.WallFoundation or Tags.WallWreck && IsNearer(other));
+        Wall[] walls = [.. Scenes.FindAll<Wall>(includeInactive: true).Where(IsOnThisSide)];
+
         // A wreck is what is left of a wall that fell, and the side stays open until one is raised again.
         bool isWalled = site.Tag == Tags.WallWreck
-            ? Scenes.FindAll<Wall>().Any(wall => IsOnThisSide(wall) && (wall.isIntact || IsRising(wall)))
-            : Scenes.FindAll<Wall>(includeInactive: true).Any(IsOnThisSide);
-        return !isWalled && isInnermost ? Buy(site, worth: 40) : null;
+            ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
+            : walls.Length > 0;
+        bool mayWiden = site.Tag == Tags.WallFoundation && Realm.Archers.Count >= ArchersWanted && Realm.isSafe
+            && walls.Length == 1 && walls[0].isIntact;
+        return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
         static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>()?.UnderConstruction == true;
 
