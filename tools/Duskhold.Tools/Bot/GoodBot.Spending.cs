@@ -73,7 +73,7 @@ sealed partial class GoodBot
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
 
                 // Past the third level only with a full guard, when the coins have nothing better to do.
-                Tags.Campfire when Realm.Archers.Count >= ArchersWanted => Buy(payable, worth: 2, reserve: 3 * Reserve),
+                Tags.Campfire when Realm.Archers.Count >= ArchersWanted => Buy(payable, worth: 2, reserve: Reserve),
                 Tags.Tower when IsSheltered(XOf(payable)) && Realm.Archers.Count >= ArchersBeforeTheShip =>
                     Buy(payable, worth: 3, reserve: 3 * Reserve),
                 _ => null,
