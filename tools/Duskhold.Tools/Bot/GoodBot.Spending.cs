@@ -72,8 +72,9 @@ sealed partial class GoodBot
                 Tags.Wall when IsOutermost(payable) && Realm.isSafe => Buy(payable, worth: 3 * Day, reserve: Day > 3 ? 0 : Reserve),
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
 
-                // Past the third level only with a full guard, when the coins have nothing better to do.
-                Tags.Campfire when Realm.Archers.Count >= ArchersWanted => Buy(payable, worth: 2, reserve: Reserve),
+                // Past the third level only in a reign with a full guard: on a voyage, the coins are the ship's.
+                Tags.Campfire when !sails && Realm.Archers.Count >= ArchersWanted =>
+                    Buy(payable, worth: 2, reserve: Reserve),
                 Tags.Tower when IsSheltered(XOf(payable)) && Realm.Archers.Count >= ArchersBeforeTheShip =>
                     Buy(payable, worth: 3, reserve: 3 * Reserve),
                 _ => null,
@@ -86,7 +87,8 @@ sealed partial class GoodBot
     /// <summary>The quarry opens the stone age and the mine the iron one, which the keep, the forge and the bomb need.</summary>
     IEnumerable<Errand> AgeErrands()
     {
-        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip)
+        // On a voyage, not before the ship is built: the coins are its first.
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (sails && Realm.boat == null))
             yield break;
 
         foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
@@ -99,8 +101,8 @@ sealed partial class GoodBot
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
 
     /// <summary>
-    /// One wall on each side, as near to the camp as may be; and with a full guard a second one farther out, for a camp between two
-    /// walls has no room for the shops that come later.
+    /// One wall on each side, as near to the camp as may be; and in a reign, with a full guard, a second one farther out, for a camp
+    /// between two walls has no room for the shops that come later.
     /// </summary>
     Errand? RaiseWall(Payable site)
     {
@@ -112,7 +114,7 @@ sealed partial class GoodBot
         bool isWalled = site.Tag == Tags.WallWreck
             ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
             : walls.Length > 0;
-        bool mayWiden = site.Tag == Tags.WallFoundation && Realm.Archers.Count >= ArchersWanted && Realm.isSafe
+        bool mayWiden = !sails && site.Tag == Tags.WallFoundation && Realm.Archers.Count >= ArchersWanted && Realm.isSafe
             && walls.Length == 1 && walls[0].isIntact;
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
