@@ -71,6 +71,10 @@ sealed partial class GoodBot
                 Tags.WallFoundation or Tags.WallWreck => RaiseWall(payable),
                 Tags.Wall when IsOutermost(payable) && Realm.isSafe => Buy(payable, worth: 3 * Day, reserve: Day > 3 ? 0 : Reserve),
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
+
+                // Past the third level only in a reign with a full guard: on a voyage, the coins are the ship's.
+                Tags.Campfire when !sails && Realm.Archers.Count >= ArchersWanted =>
+                    Buy(payable, worth: 2, reserve: Reserve),
                 Tags.Tower when IsSheltered(XOf(payable)) && Realm.Archers.Count >= ArchersBeforeTheShip =>
                     Buy(payable, worth: 3, reserve: 3 * Reserve),
                 _ => null,
@@ -80,15 +84,41 @@ sealed partial class GoodBot
         }
     }
 
+    /// <summary>The quarry opens the stone age and the mine the iron one, which the keep, the forge and the bomb need.</summary>
+    IEnumerable<Errand> AgeErrands()
+    {
+        // On a voyage, not before the ship is built: the coins are its first.
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (sails && Realm.boat == null))
+            yield break;
+
+        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
+            yield return Buy(payable, worth: 30, reserve: 2 * Reserve);
+
+        static bool OpensAnAge(Entity next) =>
+            next.GetComponent<EraUpgradeBuilding>() is { } age && age.techAge > (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood);
+    }
+
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
 
-    /// <summary>One wall on each side, as near to the camp as may be.</summary>
+    /// <summary>
+    /// One wall on each side, as near to the camp as may be; and in a reign, with a full guard, a second one farther out, for a camp
+    /// between two walls has no room for the shops that come later.
+    /// </summary>
     Errand? RaiseWall(Payable site)
     {
         Side side = Realm.GetBuildingSide(XOf(site));
         bool isInnermost = !OnOffer.Any(other => other.Tag is Tags.WallFoundation or Tags.WallWreck && IsNearer(other));
-        bool isWalled = Scenes.FindAll<Wall>(includeInactive: true).Any(IsOnThisSide);
-        return !isWalled && isInnermost ? Buy(site, worth: 40) : null;
+        Wall[] walls = [.. Scenes.FindAll<Wall>(includeInactive: true).Where(IsOnThisSide)];
+
+        // A wreck is what is left of a wall that fell, and the side stays open until one is raised again.
+        bool isWalled = site.Tag == Tags.WallWreck
+            ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
+            : walls.Length > 0;
+        bool mayWiden = !sails && site.Tag == Tags.WallFoundation && Realm.Archers.Count >= ArchersWanted && Realm.isSafe
+            && walls.Length == 1 && walls[0].isIntact;
+        return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
+
+        static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>()?.UnderConstruction == true;
 
         bool IsOnThisSide(Component thing) => Realm.GetBuildingSide(XOf(thing)) == side;
 
@@ -97,6 +127,9 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> VoyageErrands()
     {
+        if (!sails)
+            yield break;
+
         Wharf? wharf = Realm.wharf;
         if (wharf != null && wharf.CanPay(Monarch) && Realm.Archers.Count >= ArchersBeforeTheShip)
         {

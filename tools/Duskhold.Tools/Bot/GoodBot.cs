@@ -6,7 +6,8 @@ namespace Duskhold.Tools;
 /// Plays as a sensible person would: it takes the errand that is worth most for the time it costs, is home by dark,
 /// and keeps away from the Greed.
 /// </summary>
-sealed partial class GoodBot : Bot
+/// <param name="sails">Whether it builds the ship and leaves, or stays on its island for good.</param>
+sealed partial class GoodBot(bool sails) : Bot
 {
     /// <summary>Units a second, between galloping and walking.</summary>
     const float Pace = 2.1f;

@@ -3,6 +3,9 @@ namespace Duskhold.Tools;
 enum PlayStyle
 {
     Good,
+
+    /// <summary>Plays as <see cref="Good"/> does, but never sails: a long reign on one island.</summary>
+    Reign,
     Idle,
     Random,
 }
@@ -24,5 +27,8 @@ sealed record PlayOptions
     public string? DataFolder { get; init; }
     public float? ReloadHours { get; init; }
     public string? ShotFolder { get; init; }
+
+    /// <summary>The island to begin on, from 0. A later one is reached by leaving the first for it as soon as play begins.</summary>
+    public int Land { get; init; }
     public bool Verbose { get; init; }
 }

@@ -10,18 +10,24 @@ sealed class Playthrough : IDisposable
 
     const int HoursBetweenShots = 3;
 
+    /// <summary>How much of the log is kept, to tell what led up to a game getting stuck.</summary>
+    const int RecentEntries = 30;
+
     readonly PlayOptions _options;
     readonly HeadlessHost _host;
     readonly OffscreenHost? _screen;
     readonly ScreenPilot _pilot;
     readonly Bot _bot;
     readonly HashSet<string> _errorsTold = [];
+    readonly Queue<LogEntry> _recent = [];
     int _errors;
     (int Day, int Hour) _lastHour;
     float _lastHourTime;
     int _daysPlayed;
     float _hoursSinceReload;
     bool _isReloading;
+    bool _isLeavingForLand;
+    bool _hasLeftForLand;
 
     public Playthrough(PlayOptions options)
     {
@@ -30,7 +36,8 @@ sealed class Playthrough : IDisposable
         _pilot = new ScreenPilot(options.Difficulty);
         _bot = options.Style switch
         {
-            PlayStyle.Good => new GoodBot(),
+            PlayStyle.Good => new GoodBot(sails: true),
+            PlayStyle.Reign => new GoodBot(sails: false),
             PlayStyle.Idle => new IdleBot(),
             _ => new RandomBot(options.Seed),
         };
@@ -56,7 +63,12 @@ sealed class Playthrough : IDisposable
             Step();
 
         if (outcome == PlayOutcome.Stuck)
-            Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}.");
+        {
+            foreach (LogEntry entry in _recent)
+                Console.Error.WriteLine($"  {entry}");
+            Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}{DescribeShip()}.");
+        }
+
         Shoot("end");
         return PlayReport.Of(outcome.Value, _options.Seed, _errors);
     }
@@ -77,7 +89,10 @@ sealed class Playthrough : IDisposable
     /// <summary>A crown lost in a campaign goes back to its checkpoint; only a challenge shows the plain loss.</summary>
     PlayOutcome? Judge() => State switch
     {
-        Game.State.Loss or Game.State.ReloadCheckpoint => PlayOutcome.Lost,
+        Game.State.Loss => PlayOutcome.Lost,
+
+        // In a campaign, an heir goes on from the last checkpoint.
+        Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
         Game.State.GreedDefeat when _options.Until == PlayGoal.Win => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
@@ -87,7 +102,13 @@ sealed class Playthrough : IDisposable
 
     void Step()
     {
-        if (State == Game.State.Playing && !_isReloading)
+        if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
+        {
+            // The way a finished campaign's map leads to any island, without playing those before it.
+            Managers.Inst.game.StartSpecificLevel(_options.Land);
+            _isLeavingForLand = _hasLeftForLand = true;
+        }
+        else if (State == Game.State.Playing && !_isReloading && !_isLeavingForLand)
         {
             _bot.Step();
             WatchClock();
@@ -97,6 +118,7 @@ sealed class Playthrough : IDisposable
             _bot.Interrupt();
             _pilot.Step(State);
             _isReloading &= State != Game.State.Loading;
+            _isLeavingForLand &= State != Game.State.Loading;
         }
 
         _host.Step();
@@ -146,10 +168,18 @@ sealed class Playthrough : IDisposable
         _isReloading = true;
     }
 
+    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat is { } ship
+        ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +
+            string.Join(", ", ship.incomingHermits.Where(hermit => hermit != null).Select(hermit => $"{hermit.Transform.Position.X:0}"))
+        : "";
+
     void CountErrors()
     {
         foreach (LogEntry entry in _host.Entries)
         {
+            _recent.Enqueue(entry);
+            if (_recent.Count > RecentEntries)
+                _recent.Dequeue();
             if (entry.Level != LogLevel.Error)
                 continue;
 

@@ -18,11 +18,30 @@ sealed class ScreenPilot(DifficultyLevel? difficulty)
             Input.Keyboard.Set(key, key == pressed);
     }
 
+    /// <summary>
+    /// The chart offers the next land, and past the last one the land just left, which it will not sail to: then it is turned to
+    /// the one before.
+    /// </summary>
+    static Key? ChartTurn()
+    {
+        if (Scenes.Find<MapTimelineMenu>() is not { CurrentState: MapTimelineMenu.State.ShowingMapOnly or MapTimelineMenu.State.ShowingWithTimeline } chart)
+            return null;
+
+        int land = Managers.Inst.game.currentLand;
+        if (chart.TargetLand != land)
+            return null;
+
+        return land + 1 < (CampaignSaveData.current?.maxIslands ?? 0) ? Key.Right : Key.Left;
+    }
+
     Key NextKey(Game.State state)
     {
-        // A farewell waits for the key that pays, and the chart that follows it for the one that confirms.
-        bool isLeaving = state is Game.State.SailingAway or Game.State.StartNextLevel;
-        if (isLeaving && Time.FrameCount / FramesBetweenPresses % 2 == 0)
+        // A farewell, and the news of a lost crown, wait for the key that pays; the chart or the prompt that follows, for the one
+        // that confirms.
+        bool isEnding = state is Game.State.SailingAway or Game.State.StartNextLevel or Game.State.ReloadCheckpoint or Game.State.Loss;
+        if (isEnding && ChartTurn() is { } turn)
+            return turn;
+        if (isEnding && Time.FrameCount / FramesBetweenPresses % 2 == 0)
             return Key.Down;
 
         if (_stepsToDifficulty == 0 || Scenes.Find<BiomeSelect>() is not { isShown: true })

@@ -81,6 +81,9 @@ public sealed partial class MapTimelineMenu : Component
 
     public State CurrentState { get; private set; } = State.Closed;
 
+    /// <summary>The land that the chart is turning to, which a confirm picks once it is there.</summary>
+    public int TargetLand => targetFocusedLand;
+
     bool isAnimating => _animateMap.started || _animateTimeline.started || setFocusedReign.started;
 
     bool IsDismissed => _targetDepth.value < _currDepth;
