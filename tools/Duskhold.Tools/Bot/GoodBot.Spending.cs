@@ -87,8 +87,9 @@ sealed partial class GoodBot
     /// <summary>The quarry opens the stone age and the mine the iron one, which the keep, the forge and the bomb need.</summary>
     IEnumerable<Errand> AgeErrands()
     {
-        // On a voyage, not before the ship is built: the coins are its first.
-        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (sails && Realm.boat == null))
+        // On a voyage, not on the first island, and not before the ship is built: the coins are its first.
+        bool isFirstIsland = Managers.Inst.game.currentLand == 0;
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (sails && (Realm.boat == null || isFirstIsland)))
             yield break;
 
         foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
