@@ -18,28 +18,16 @@ public sealed class ScenarioCase : XunitTestCase
     {
     }
 
-    public override async Task<RunSummary> RunAsync(
-        IMessageSink sink, IMessageBus bus, object[] constructorArguments, ExceptionAggregator aggregator, CancellationTokenSource cancel)
-    {
-        // Hundreds of copies of the game would not fit in memory together, so each is let go once its scenario is over.
-        var program = new ProgramCopy();
-        try
-        {
-            return await new Runner(this, program, constructorArguments, bus, aggregator, cancel).RunAsync();
-        }
-        finally
-        {
-            program.Unload();
-        }
-    }
+    public override Task<RunSummary> RunAsync(
+        IMessageSink sink, IMessageBus bus, object[] constructorArguments, ExceptionAggregator aggregator, CancellationTokenSource cancel) =>
+        new Runner(this, constructorArguments, bus, aggregator, cancel).RunAsync();
 
     sealed class Runner : XunitTestCaseRunner
     {
-        public Runner(
-            ScenarioCase test, ProgramCopy program, object[] arguments, IMessageBus bus, ExceptionAggregator aggregator,
-            CancellationTokenSource cancel)
+        public Runner(ScenarioCase test, object[] arguments, IMessageBus bus, ExceptionAggregator aggregator, CancellationTokenSource cancel)
             : base(test, test.DisplayName, test.SkipReason, arguments, test.TestMethodArguments, bus, aggregator, cancel)
         {
+            var program = new ProgramCopy();
             Assembly tests = program.LoadFromAssemblyName(TestClass.Assembly.GetName());
             program.LoadFromAssemblyName(new AssemblyName("Duskhold.Gameplay"));
             TestClass = tests.GetType(TestClass.FullName!)!;
@@ -51,11 +39,10 @@ public sealed class ScenarioCase : XunitTestCase
             argument is Enum ? Enum.ToObject(parameter.ParameterType, argument) : argument;
     }
 
-    sealed class ProgramCopy() : AssemblyLoadContext(isCollectible: true)
+    sealed class ProgramCopy : AssemblyLoadContext
     {
-        // The physics library keeps pools and counters in statics too. The serialisers and the assertions cache the types that they
-        // meet, and a copy of the game cannot be let go while anything outside it holds one of its types.
-        static readonly string[] Copied = ["Duskhold.", "Quillfen.", "Aether.", "YamlDotNet", "Newtonsoft.", "StbImage", "xunit.assert"];
+        // The physics library keeps pools and counters in statics too.
+        static readonly string[] Copied = ["Duskhold.", "Quillfen.", "Aether."];
 
         protected override Assembly? Load(AssemblyName name) => Copied.Any(prefix => name.Name!.StartsWith(prefix, StringComparison.Ordinal))
             ? LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, name.Name + ".dll"))
