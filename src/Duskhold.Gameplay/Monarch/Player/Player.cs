@@ -111,13 +111,15 @@ public partial class Player : Component
         if (!hasCrown)
             UpdateInvulnerability();
 
-        // The campaign has no steed on record for a second monarch who has never played in it.
-        if (_steed == null && playerId == 1)
-            Ride(Clone(standardSteedTemplate, Transform), applyToCampaign: false);
+        MountSecondMonarch();
         StartFrameRoutine(TrackGalloping());
     }
 
-    protected override void OnEnable() => Managers.Inst.targetCache.RegisterLowPriorityTarget(damageable);
+    protected override void OnEnable()
+    {
+        Managers.Inst.targetCache.RegisterLowPriorityTarget(damageable);
+        MountSecondMonarch();
+    }
 
     protected override void Update()
     {
@@ -169,6 +171,16 @@ public partial class Player : Component
         {
             Entity.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The campaign has no steed on record for a second monarch who has never played in it. One who has waited out of sight since
+    /// the island was made gets it on joining.
+    /// </summary>
+    void MountSecondMonarch()
+    {
+        if (_steed == null && playerId == 1)
+            Ride(Clone(standardSteedTemplate, Transform), applyToCampaign: false);
     }
 
     void DropCoinsAutomatically()
