@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+namespace Duskhold.Tools;
+
+/// <summary>
+/// Times the game's steps, logic and physics, while an island is played, and weighs the process on the mornings that the memory
+/// budget names. It keeps a histogram rather than every frame, so that watching a long reign does not itself grow the process.
+/// </summary>
+sealed class FrameWatch
+{
+    /// <summary>The mornings on which the process is weighed: the budget's steady realm runs from the fifth day to the twentieth.</summary>
+    static readonly int[] WeighingDays = [5, 20, 60];
+
+    const double BucketMilliseconds = 0.01;
+    const int Buckets = 10_000;
+    const double Megabyte = 1 << 20;
+
+    readonly long[] _histogram = new long[Buckets + 1];
+    readonly List<(int Day, double Megabytes)> _weights = [];
+    double _totalMilliseconds;
+    long _frames;
+    double _slowest;
+
+    /// <summary>Runs one step of the game, and counts its time.</summary>
+    public void Time(Action step)
+    {
+        long start = Stopwatch.GetTimestamp();
+        step();
+        double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _totalMilliseconds += milliseconds;
+        _frames++;
+        _slowest = Math.Max(_slowest, milliseconds);
+        _histogram[Math.Min(Buckets, (int)(milliseconds / BucketMilliseconds))]++;
+    }
+
+    /// <summary>Weighs the process if this is a morning to weigh it on, and tells what it found.</summary>
+    public void Morning(int day)
+    {
+        if (Array.IndexOf(WeighingDays, day) < 0 || _weights.Any(weight => weight.Day == day))
+            return;
+
+        double megabytes = Held() / Megabyte;
+        _weights.Add((day, megabytes));
+        Console.Error.WriteLine($"Memory on the morning of day {day}: {megabytes:0} MB{DescribeGrowth(day, megabytes)}.");
+        Console.Error.WriteLine($"Logic and physics up to then: {Describe()}.");
+    }
+
+    /// <summary>Mean, 99th percentile and slowest step so far.</summary>
+    public string Describe() => _frames == 0
+        ? "no frames"
+        : $"{_totalMilliseconds / _frames:0.000} ms a frame on average, {Percentile(99):0.00} ms at the 99th percentile, " +
+            $"{_slowest:0.0} ms at the slowest, over {_frames} frames";
+
+    string DescribeGrowth(int day, double megabytes)
+    {
+        if (day == WeighingDays[0] || _weights.Count < 2)
+            return "";
+
+        double first = _weights[0].Megabytes;
+        return $", {(megabytes - first) / first * 100:+0.0;-0.0} % since day {_weights[0].Day}";
+    }
+
+    double Percentile(int percent)
+    {
+        long wanted = (long)Math.Ceiling(_frames * percent / 100.0);
+        long seen = 0;
+        for (int bucket = 0; bucket < _histogram.Length; bucket++)
+        {
+            seen += _histogram[bucket];
+            if (seen >= wanted)
+                return (bucket + 1) * BucketMilliseconds;
+        }
+
+        return _slowest;
+    }
+
+    /// <summary>What the process holds once the garbage is gone, as the memory benchmark weighs it.</summary>
+    static double Held()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64;
+    }
+}
