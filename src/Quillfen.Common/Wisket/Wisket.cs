@@ -20,6 +20,9 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     readonly IEnumerator<Routine.Yield> iterator;
     readonly WisketDynamicSupport.IServer support;
     readonly WisketValue<State> _state;
+
+    // The state as last set, read in place of the value object's, which every wake-up would otherwise have to reach.
+    State stateNow;
     readonly WisketValue<int>? _latestGoto;
     readonly List<IWisketEvent> ownedEvents = [];
     Wisket? _caller;
@@ -71,7 +74,7 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     public IWisket? caller => _caller;
     public bool waitEnabled { get; set; } = true;
 
-    public State state => _state.value;
+    public State state => stateNow;
     public IWisketValue<State> iState => _state;
     public bool started => state == State.Started;
     public bool stopped => state == State.Stopped;
@@ -115,6 +118,22 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     protected abstract void ResetArgs();
 
     bool Is(ExecContext anyOf) => (execParams.contexts & anyOf) != 0;
+
+    /// <summary>Sets the state; whoever hears of the change reads the new one.</summary>
+    void SetState(State next)
+    {
+        stateNow = next;
+        try
+        {
+            _state.value = next;
+        }
+        catch
+        {
+            // The value object holds the truth when the change was refused or a listener failed.
+            stateNow = _state.value;
+            throw;
+        }
+    }
 
     static string ChooseName(string? given, string? defaultName)
     {
