@@ -21,8 +21,9 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     readonly WisketDynamicSupport.IServer support;
     readonly WisketValue<State> _state;
 
-    // The state as last set, read in place of the value object's, which every wake-up would otherwise have to reach.
+    // The state and latest label as last set, read in place of the value objects', which every wake-up would otherwise reach.
     State stateNow;
+    int latestGotoNow;
     readonly WisketValue<int>? _latestGoto;
     readonly List<IWisketEvent> ownedEvents = [];
     Wisket? _caller;
@@ -119,18 +120,20 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
 
     bool Is(ExecContext anyOf) => (execParams.contexts & anyOf) != 0;
 
-    /// <summary>Sets the state; whoever hears of the change reads the new one.</summary>
-    void SetState(State next)
+    void SetState(State next) => SetObserved(_state, ref stateNow, next);
+
+    /// <summary>Sets one of the routine's observable values and the copy that it reads; whoever hears of the change reads the new one.</summary>
+    static void SetObserved<T>(WisketValue<T> observed, ref T copy, T next)
     {
-        stateNow = next;
+        copy = next;
         try
         {
-            _state.value = next;
+            observed.value = next;
         }
         catch
         {
             // The value object holds the truth when the change was refused or a listener failed.
-            stateNow = _state.value;
+            copy = observed.value;
             throw;
         }
     }
