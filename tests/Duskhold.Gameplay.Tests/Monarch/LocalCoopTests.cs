@@ -78,7 +78,12 @@ public sealed class LocalCoopTests
         menu.AssertClosed();
         Assert.False(Managers.COOP_ENABLED);
 
-        // Turned down once, the offer stands for the next press.
+        // Turned down once, the offer stands for the next press, unless the watch is paused for a while.
+        InactiveInputDetector.Inst!.Suppress(3);
+        PressSouth(program, pad);
+        program.Run(1);
+        Assert.False(menu.Shows("Share the screen?"));
+        program.Run(2.5f);
         PressSouth(program, pad);
         program.RunUntil(() => menu.Shows("Share the screen?"));
         menu.Settle();
@@ -146,6 +151,30 @@ public sealed class LocalCoopTests
         Assert.True(second.Entity.ActiveSelf);
         Assert.Equal(Steed.SteedType.P2Default, second.steed.steedType);
         Assert.NotEqual(Steed.SteedType.P2Default, program.Monarch.Player.steed.steedType);
+    }
+
+    [Scenario]
+    public void TwoWhoPlayTogetherStillShareTheScreenWhenTheIslandIsLoadedAgain()
+    {
+        using var program = new TestProgram();
+        program.RunUntilPlaying();
+        Menu.Inst.HandleCoopToggle(true);
+        GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
+        program.Save();
+        program.Game.Reload();
+        program.RunUntil(() => program.State == Game.State.Loading);
+        program.RunUntilPlaying();
+        program.Run(2);
+
+        Player second = program.Realm.playerTwo!;
+        Assert.True(second.Entity.ActiveSelf && second.steed != null);
+        Assert.Equal([program.Monarch.Player, second], program.Realm.ActivePlayers);
+        Assert.True(CameraMarshaller.Inst.camerasCurrentlySplit && KeyboardSplit.IsSplit);
+        Assert.Same(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2, second.coinBag);
+
+        float x = second.Transform.Position.X;
+        HoldFor(program, Key.Left, seconds: 1);
+        Assert.True(second.Transform.Position.X < x - 1);
     }
 
     static void PressSouth(TestProgram program, Pad pad)
