@@ -133,7 +133,7 @@ sealed class StagedGame : IDisposable
         });
 
         clock.playing = false;
-        foreach (BlenderStateFader fader in Managers.Inst.blender.stackP1)
+        foreach (BlenderStateFader fader in Managers.Inst.blender.stackP1.Concat(Managers.Inst.blender.stackP2))
             HoldFade(fader);
         Host.Run(SettlingSeconds);
     }

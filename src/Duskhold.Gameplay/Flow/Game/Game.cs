@@ -177,6 +177,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     {
         Input.ControllerDisconnecting -= ReassignControllers;
         KeyboardSplit.Refresh(isRiding: false);
+        if (InactiveInputDetector.Inst != null)
+            InactiveInputDetector.Inst.Enabled = false;
     }
 
     /// <summary>Something is under way that a save could not bring back.</summary>

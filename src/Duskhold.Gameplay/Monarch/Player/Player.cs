@@ -154,9 +154,14 @@ public partial class Player : Component
         {
             CameraMarshaller.Inst.GetCamera(playerId).SetTarget(Entity);
             if (isFirst)
+            {
                 Managers.Inst.game.SendInputTo(this);
+            }
             else
+            {
                 Managers.Inst.game.SendSecondaryInputTo(this);
+                CameraMarshaller.Inst.GetInterfaceCam().SetSecondCoinBag(this);
+            }
         }
         else if (isFirst)
         {
