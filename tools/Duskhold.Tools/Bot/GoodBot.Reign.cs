@@ -39,8 +39,8 @@ sealed partial class GoodBot
         foreach (Statue statue in OnOffer.OfType<Statue>())
             yield return Buy(statue, worth: 30, reserve: Reserve);
 
-        // A workshop builds a catapult for its side, and its barrels of oil are the catapult's to throw.
-        foreach (Payable siege in OnOffer.Where(payable => payable is PayableWorkshop or PayableWorkshopBarrel && IsSheltered(XOf(payable))))
-            yield return Buy(siege, worth: 6, reserve: Reserve);
+        // A workshop builds a catapult for its side. Its barrels of oil, at five coins each, would empty the purse.
+        foreach (PayableWorkshop workshop in OnOffer.OfType<PayableWorkshop>().Where(workshop => IsSheltered(XOf(workshop))))
+            yield return Buy(workshop, worth: 6, reserve: Reserve);
     }
 }
