@@ -12,7 +12,7 @@ sealed partial class GoodBot
     const float TaxSeconds = 1.5f;
 
     IEnumerable<Errand> AllErrands() =>
-        [.. CrownErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. AgeErrands(), .. VoyageErrands()];
+        [.. CrownErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. AgeErrands(), .. ReignErrands(), .. VoyageErrands()];
 
     IEnumerable<Errand> CrownErrands()
     {
