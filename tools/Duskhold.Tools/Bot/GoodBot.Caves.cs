@@ -13,13 +13,16 @@ sealed partial class GoodBot
     /// <summary>The bomb's escort: fewer archers than this and the cave's spawners hold it for good.</summary>
     const int ArchersForAnAssault = 12;
 
-    /// <summary>The bomb is paid again at the cave's mouth and at its heart.</summary>
-    const int BombFees = 10;
+    /// <summary>The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins.</summary>
+    const int BombFees = 14;
 
     /// <summary>A bomb is bought only with so much of the day ahead, for the roll to the cliff is long.</summary>
     const float LatestHourForABomb = 9;
 
     const float MouthReach = 1.5f;
+
+    /// <summary>A portal sends out its Greed at a crowned monarch nearer than this.</summary>
+    const float PortalBerth = 5;
 
     bool _isAssaulting;
 
@@ -35,7 +38,8 @@ sealed partial class GoodBot
     {
         if (Monarch.hasCrown && CaveUnderAssault is { state: { } cave } assault)
         {
-            yield return new("assault", cave, Worth: 2000, Price: 0, Assault(assault)) { IsUrgent = true };
+            // Without the fee, the purse is filled first; and one who leaves the cave for it has given up this bomb.
+            yield return new("assault", cave, Worth: 2000, FeeDue(assault), Assault(assault)) { IsUrgent = true };
             yield break;
         }
 
@@ -54,12 +58,12 @@ sealed partial class GoodBot
         Tell?.Invoke($"assault the {cave.thisSide} cave, {cave.CurrentState}");
         CaveState told = cave.CurrentState;
         // A crown knocked off in the cave is picked up first.
-        while (Monarch.hasCrown && cave.state is { } state && (state.IsActiveState || state.InExitSequence))
+        while (Monarch.hasCrown && cave.state is { } state && (state.IsActiveState || state.InExitSequence) && Monarch.coins >= FeeDue(cave))
         {
             if (state.CurrentState != told)
             {
                 told = state.CurrentState;
-                Tell?.Invoke($"the {cave.thisSide} cave is {told}, the bomb at {state.BombPosition:0}");
+                Tell?.Invoke($"the {cave.thisSide} cave is {told}, the bomb at {state.BombPosition:0}, with {Monarch.coins} coins");
             }
 
             IEnumerator? step = state.CurrentState switch
@@ -76,11 +80,20 @@ sealed partial class GoodBot
         ReleaseRide();
     }
 
-    /// <summary>Keeps a little ahead of the bomb, towards the cave, for one frame.</summary>
+    static int FeeDue(SidedCaveData cave) =>
+        cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight && cave.bomb is { } bomb ? bomb.Price : 0;
+
+    /// <summary>
+    /// Keeps a little ahead of the bomb, towards the cave, for one frame; but out of a portal's reach, where the escort's archers
+    /// bring it down.
+    /// </summary>
     static IEnumerator Lead(CliffPortalState state)
     {
         int outward = (int)state.side;
-        bool isBehind = (X - state.BombPosition) * outward < LeadOfBomb;
+        float goal = state.BombPosition + outward * LeadOfBomb;
+        if (Realm.closestPortal[state.side] is { type: not Portal.Type.Cliff } guard)
+            goal = outward * MathF.Min(goal * outward, (XOf(guard) - outward * PortalBerth) * outward);
+        bool isBehind = (goal - X) * outward > 0;
         Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, isBehind);
         Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, false);
         yield return null;

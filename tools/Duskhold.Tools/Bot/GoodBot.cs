@@ -36,6 +36,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     protected override IEnumerator Decide()
     {
         _isVoyaging = _isAssaulting = false;
+        if (wins)
+            TellOfTheStand();
         Enemy? threat = CaveUnderAssault == null ? FindThreat() : null;
         _isFleeing = threat != null;
         if (threat != null)

@@ -56,19 +56,5 @@ sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false)
     }
 
     /// <summary>The first island not yet won, other than this one; none before iron is known, for only iron arms a bomb.</summary>
-    static int? WantedLand(int current)
-    {
-        CampaignSaveData? campaign = CampaignSaveData.current;
-        if (campaign == null || campaign.FurthestUnlockedTech < TechnologyAge.Iron)
-            return null;
-
-        bool[] secured = campaign.securedIslands;
-        for (int land = 0; land < Math.Min(secured.Length, campaign.maxIslands); land++)
-        {
-            if (!secured[land] && land != current)
-                return land;
-        }
-
-        return null;
-    }
+    static int? WantedLand(int current) => GoodBot.IsIronKnown ? GoodBot.FirstUnwonLand(except: current) : null;
 }
