@@ -82,7 +82,7 @@ sealed partial class GoodBot
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
 
                 // Past the third level only in a reign with a full guard: on a voyage, the coins are the ship's.
-                Tags.Campfire when !sails && Realm.Archers.Count >= ArchersWanted =>
+                Tags.Campfire when !Voyages && Realm.Archers.Count >= ArchersWanted =>
                     Buy(payable, worth: 2, reserve: Reserve),
                 Tags.Tower when IsSheltered(XOf(payable)) && Realm.Archers.Count >= ArchersBeforeTheShip =>
                     Buy(payable, worth: 3, reserve: 3 * Reserve),
@@ -98,7 +98,7 @@ sealed partial class GoodBot
     {
         // On a voyage, not on the first island, and not before the ship is built: the coins are its first.
         bool isFirstIsland = Managers.Inst.game.currentLand == 0;
-        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (sails && (Realm.boat == null || isFirstIsland)))
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (Voyages && (Realm.boat == null || isFirstIsland)))
             yield break;
 
         foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
@@ -124,7 +124,7 @@ sealed partial class GoodBot
         bool isWalled = site.Tag == Tags.WallWreck
             ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
             : walls.Length > 0;
-        bool mayWiden = !sails && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted) && Realm.isSafe
+        bool mayWiden = !Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted) && Realm.isSafe
             && walls.Length == 1 && walls[0].isIntact;
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
@@ -137,7 +137,7 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> VoyageErrands()
     {
-        if (!sails)
+        if (!Voyages)
             yield break;
 
         Wharf? wharf = Realm.wharf;
@@ -148,7 +148,7 @@ sealed partial class GoodBot
             yield return Buy(wharf, worth: isThere ? 20 : Monarch.coins, reserve: isThere ? Reserve : 2 * Reserve);
         }
 
-        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && FitsBeforeCurfew(SecondsTo(XOf(pier))))
+        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron && FitsBeforeCurfew(SecondsTo(XOf(pier))))
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
     }
 

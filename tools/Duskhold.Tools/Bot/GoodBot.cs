@@ -7,7 +7,8 @@ namespace Duskhold.Tools;
 /// and keeps away from the Greed.
 /// </summary>
 /// <param name="sails">Whether it builds the ship and leaves, or stays on its island for good.</param>
-sealed partial class GoodBot(bool sails) : Bot
+/// <param name="wins">Whether it sets out to end the Greed, and stays where it can.</param>
+sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 {
     /// <summary>Units a second, between galloping and walking.</summary>
     const float Pace = 2.1f;
@@ -27,14 +28,17 @@ sealed partial class GoodBot(bool sails) : Bot
     readonly Dictionary<Component, float> _retryTimes = [];
     bool _isFleeing;
     bool _isVoyaging;
+    bool _isEscaping;
 
     static Director Clock => Managers.Inst.director;
     static float Home => Realm.campfirePosition;
 
     protected override IEnumerator Decide()
     {
-        _isVoyaging = false;
-        Enemy? threat = FindThreat();
+        _isVoyaging = _isAssaulting = false;
+        if (wins)
+            TellOfTheStand();
+        Enemy? threat = CaveUnderAssault == null ? FindThreat() : null;
         _isFleeing = threat != null;
         if (threat != null)
             return Flee(threat);
@@ -43,9 +47,9 @@ sealed partial class GoodBot(bool sails) : Bot
         return best != null ? Run(best) : Rest();
     }
 
-    protected override bool MustRethink() => !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0 && FindThreat() != null;
+    protected override bool MustRethink() => !_isFleeing && !_isVoyaging && !_isAssaulting && Time.FrameCount % 10 == 0 && FindThreat() != null;
 
-    protected override bool IsInAHurry() => _isFleeing;
+    protected override bool IsInAHurry() => _isFleeing || _isEscaping;
 
     static float SecondsTo(float x) => MathF.Abs(x - X) / Pace;
 

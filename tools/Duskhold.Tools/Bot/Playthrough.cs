@@ -35,10 +35,10 @@ sealed class Playthrough : IDisposable
     {
         _options = options;
         _host = new HeadlessHost(options.Seed, shippedContent: true, options.DataFolder);
-        _pilot = new ScreenPilot(options.Difficulty);
+        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win);
         _bot = options.Style switch
         {
-            PlayStyle.Good => new GoodBot(sails: true),
+            PlayStyle.Good => new GoodBot(sails: true, wins: options.Until == PlayGoal.Win),
             PlayStyle.Reign => new GoodBot(sails: false),
             PlayStyle.Idle => new IdleBot(),
             _ => new RandomBot(options.Seed),
