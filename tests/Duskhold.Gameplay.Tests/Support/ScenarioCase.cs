@@ -52,8 +52,27 @@ public sealed class ScenarioCase : XunitTestCase
                 return summary;
             }
 
-            var clock = Stopwatch.StartNew();
-            (ScenarioOutcome outcome, string output) = await RunChildAsync();
+            ScenarioOutcome outcome;
+            string output = "";
+            var clock = new Stopwatch();
+            try
+            {
+                await Children.WaitAsync(CancellationTokenSource.Token);
+                try
+                {
+                    clock.Start();
+                    (outcome, output) = await RunChildAsync();
+                }
+                finally
+                {
+                    Children.Release();
+                }
+            }
+            catch (Exception exception)
+            {
+                outcome = ScenarioOutcome.Of(exception, []);
+            }
+
             summary.Time = (decimal)clock.Elapsed.TotalSeconds;
 
             TestResultMessage result;
@@ -74,7 +93,6 @@ public sealed class ScenarioCase : XunitTestCase
 
         async Task<(ScenarioOutcome Outcome, string Output)> RunChildAsync()
         {
-            await Children.WaitAsync(CancellationTokenSource.Token);
             string resultFile = Path.GetTempFileName();
             try
             {
@@ -94,7 +112,7 @@ public sealed class ScenarioCase : XunitTestCase
                 }
                 catch (OperationCanceledException)
                 {
-                    child.Kill(entireProcessTree: true);
+                    Stop(child);
                     await child.WaitForExitAsync(CancellationToken.None);
                     string why = CancellationTokenSource.IsCancellationRequested
                         ? "The run was cancelled"
@@ -107,7 +125,18 @@ public sealed class ScenarioCase : XunitTestCase
             finally
             {
                 File.Delete(resultFile);
-                Children.Release();
+            }
+        }
+
+        static void Stop(Process child)
+        {
+            try
+            {
+                child.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended by itself meanwhile.
             }
         }
 
@@ -130,9 +159,15 @@ public sealed class ScenarioCase : XunitTestCase
 
         static ScenarioOutcome ReadOutcome(string resultFile, int exitCode)
         {
-            string json = File.ReadAllText(resultFile);
-            if (json.Length > 0)
-                return JsonSerializer.Deserialize<ScenarioOutcome>(json)!;
+            try
+            {
+                return JsonSerializer.Deserialize<ScenarioOutcome>(File.ReadAllText(resultFile))!;
+            }
+            catch (JsonException)
+            {
+                // Nothing, or half a report: the process did not get as far as the end.
+            }
+
             return ScenarioOutcome.Failure("Crash", $"The scenario's process ended with code {exitCode} before it could report");
         }
 
