@@ -52,6 +52,13 @@ public sealed class InputPlayer
         _controllers.Add(controller);
     }
 
+    /// <summary>Gives this player a controller that others keep too, such as one keyboard for two; categories tell their keys apart.</summary>
+    public void Share(Controller controller)
+    {
+        if (!_controllers.Contains(controller))
+            _controllers.Add(controller);
+    }
+
     public void Unassign(Controller controller)
     {
         _controllers.Remove(controller);

@@ -72,6 +72,22 @@ public sealed class InputTests : IDisposable
         Assert.True(two.NegativeButton(Ride).WasReleased);
     }
 
+    [Fact]
+    public void TwoPlayersShareOneKeyboardByCategoryUntilOneLetsGo()
+    {
+        InputPlayer two = Input.GetPlayer(1);
+        two.Share(Input.Keyboard);
+        two.SetCategoryEnabled("Menu", false);
+        Input.Keyboard.Set(Key.D, true);
+        Input.Keyboard.Set(Key.Enter, true);
+        _host.Step();
+        Assert.Equal((1f, true, 1f, false), (One.GetAxis(Ride), One.IsHeld(Confirm), two.GetAxis(Ride), two.IsHeld(Confirm)));
+
+        two.Unassign(Input.Keyboard);
+        _host.Step();
+        Assert.Equal((1f, 0f), (One.GetAxis(Ride), two.GetAxis(Ride)));
+    }
+
     void Tap(Key key)
     {
         Input.Keyboard.Set(key, true);

@@ -14,7 +14,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> AllErrands() =>
         [
             .. CrownErrands(), .. CaveErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. KeepErrands(),
-            .. AgeErrands(), .. VoyageErrands(),
+            .. AgeErrands(), .. ReignErrands(), .. VoyageErrands(),
         ];
 
     IEnumerable<Errand> CrownErrands()

@@ -5,7 +5,7 @@ namespace Duskhold.Tools;
 // What coins go to: people first, then walls, then the ship.
 sealed partial class GoodBot
 {
-    const int BuildersWanted = 3;
+    const int VoyageBuilders = 3;
     const int ArchersBeforeTheShip = 8;
     const int ArchersWanted = 16;
 
@@ -31,17 +31,26 @@ sealed partial class GoodBot
 
         int archers = Realm.Archers.Count + OnRack(Tags.ShopBow);
         int builders = Realm.Workers.Count + OnRack(Tags.ShopHammer);
-        int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer);
-        if (Monarch.coinDroppingEnabled && archers + unequipped < ArchersWanted)
+        int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight);
+        int farmers = Realm.Farmers.Count + OnRack(Tags.ShopScythe);
+        int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer) - pikes - OnRack(Tags.ShopScythe);
+        int hands = archers + Realm.Pikemen.Count + pikes + farmers + unequipped;
+        if (Monarch.coinDroppingEnabled && hands < SoldiersWanted + FarmersWanted)
         {
             foreach (Beggar vagrant in Realm.beggars)
                 yield return new("recruit", vagrant, Worth: 14, Price: 1, Recruit(vagrant));
         }
 
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
-        string wanted = Managers.Inst.payables.exclusivePayableTag ?? (wantsBuilder ? Tags.ShopHammer : Tags.ShopBow);
+        bool wantsFarmer = !sails && archers >= ArchersWanted && farmers < FarmersWanted;
+        bool wantsPikeman = !sails && archers >= ArchersWanted && Realm.Pikemen.Count + pikes < ReignPikemen;
+        string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
+            : wantsBuilder ? [Tags.ShopHammer]
+            : wantsFarmer ? [Tags.ShopScythe]
+            : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight]
+            : [Tags.ShopBow];
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
-        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && payable.HasTag(wanted)) is { } shop)
+        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)) is { } shop)
             yield return Buy(shop, worth: 20);
     }
 
@@ -103,7 +112,7 @@ sealed partial class GoodBot
 
     /// <summary>
     /// One wall on each side, as near to the camp as may be; and in a reign, with a full guard, a second one farther out, for a camp
-    /// between two walls has no room for the shops that come later.
+    /// between two walls has no room for the shops that come later. The second is raised again from its wreck when it falls.
     /// </summary>
     Errand? RaiseWall(Payable site)
     {
@@ -115,7 +124,7 @@ sealed partial class GoodBot
         bool isWalled = site.Tag == Tags.WallWreck
             ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
             : walls.Length > 0;
-        bool mayWiden = !Voyages && site.Tag == Tags.WallFoundation && Realm.Archers.Count >= ArchersWanted && Realm.isSafe
+        bool mayWiden = !Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted) && Realm.isSafe
             && walls.Length == 1 && walls[0].isIntact;
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 

@@ -18,6 +18,8 @@ sealed class Playthrough : IDisposable
     readonly OffscreenHost? _screen;
     readonly ScreenPilot _pilot;
     readonly Bot _bot;
+    readonly FrameWatch? _watch;
+    readonly Action _stepHost;
     readonly HashSet<string> _errorsTold = [];
     readonly Queue<LogEntry> _recent = [];
     int _errors;
@@ -42,6 +44,8 @@ sealed class Playthrough : IDisposable
             _ => new RandomBot(options.Seed),
         };
         _bot.Tell = options.Verbose ? Tell : null;
+        _watch = options.Measure ? new FrameWatch() : null;
+        _stepHost = () => _host.Step();
         if (options.ShotFolder != null)
         {
             Directory.CreateDirectory(options.ShotFolder);
@@ -70,6 +74,8 @@ sealed class Playthrough : IDisposable
         }
 
         Shoot("end");
+        if (_watch != null)
+            Console.Error.WriteLine($"Logic and physics over the whole run: {_watch.Describe()}.");
         return PlayReport.Of(outcome.Value, _options.Seed, _errors);
     }
 
@@ -102,6 +108,7 @@ sealed class Playthrough : IDisposable
 
     void Step()
     {
+        bool isPlaying = false;
         if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
         {
             // The way a finished campaign's map leads to any island, without playing those before it.
@@ -112,6 +119,7 @@ sealed class Playthrough : IDisposable
         {
             _bot.Step();
             WatchClock();
+            isPlaying = true;
         }
         else
         {
@@ -121,7 +129,10 @@ sealed class Playthrough : IDisposable
             _isLeavingForLand &= State != Game.State.Loading;
         }
 
-        _host.Step();
+        if (isPlaying && _watch != null)
+            _watch.Time(_stepHost);
+        else
+            _host.Step();
         CountErrors();
     }
 
@@ -147,6 +158,7 @@ sealed class Playthrough : IDisposable
         {
             _daysPlayed++;
             Tell(Census.Describe());
+            _watch?.Morning(day);
         }
 
         if (hour % HoursBetweenShots == 0)

@@ -23,10 +23,14 @@ sealed class PlayTool : ITool
         var reload = new Option<float?>("--reload-every") { Description = "Save and load again after so many of the game's hours." };
         var shots = new Option<string>("--shots") { Description = "A folder for a picture every few hours." };
         var verbose = new Option<bool>("--verbose") { Description = "Tell of every errand." };
+        var measure = new Option<bool>("--measure")
+        {
+            Description = "Time logic and physics, and weigh the process on the mornings of days 5, 20 and 60.",
+        };
         var land = new Option<int>("--land") { Description = "The island to begin on, from 0, leaving the first for it at once." };
         var command = new Command("play", "Has a bot play the real program from start-up.")
         {
-            seed, days, style, difficulty, until, data, reload, shots, verbose, land,
+            seed, days, style, difficulty, until, data, reload, shots, verbose, land, measure,
         };
         command.SetAction(result => Run(new PlayOptions
         {
@@ -45,6 +49,7 @@ sealed class PlayTool : ITool
             ShotFolder = result.GetValue(shots),
             Verbose = result.GetValue(verbose),
             Land = result.GetValue(land),
+            Measure = result.GetValue(measure),
         }));
         return command;
     }

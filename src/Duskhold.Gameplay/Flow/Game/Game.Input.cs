@@ -5,8 +5,13 @@ public sealed partial class Game
     /// <summary>Seconds for which a direction is held before it counts as riding.</summary>
     const float RidingAfter = 0.1f;
 
+    const int SecondInputPlayer = 1;
+
     InputPlayer _inputPlayer = null!;
     IControllable? _currentControllable;
+
+    /// <summary>The second monarch on this device, played by the second input player.</summary>
+    IControllable? _secondaryControllable;
 
     bool IsRiding =>
         _inputPlayer.Button(InputAxis.Horizontal) is { IsHeld: true, HeldTime: > RidingAfter }
@@ -26,6 +31,8 @@ public sealed partial class Game
     {
         if (IsAlive(_currentControllable))
             _currentControllable.ReceiveInput(_inputPlayer);
+        if (IsAlive(_secondaryControllable))
+            _secondaryControllable.ReceiveInput(Input.GetPlayer(SecondInputPlayer));
     }
 
     /// <summary>Input has one receiver at a time, or none.</summary>
@@ -36,9 +43,12 @@ public sealed partial class Game
         _currentControllable = controllable;
     }
 
-    /// <summary>A hook for a second receiver, of which there is none.</summary>
+    /// <summary>The second player's input has a receiver of its own, or none; it goes only to the second monarch on this device.</summary>
     public void SendSecondaryInputTo(IControllable? controllable)
     {
+        if (IsAlive(_secondaryControllable) && _secondaryControllable != controllable)
+            _secondaryControllable.ReleaseInput();
+        _secondaryControllable = controllable;
     }
 
     /// <summary>Gives the input back to the monarch who is played on this side.</summary>
@@ -74,6 +84,8 @@ public sealed partial class Game
         }
 
         Language.CheckLastControllerInput(_inputPlayer);
+        WatchForSecondPlayer();
+        KeyboardSplit.Refresh();
         if (state is State.Playing or State.NetworkClientPlaying || IsCutsceneActive)
         {
             CameraMarshaller.Inst.TabletCoopUpdateCameraOrientation();
@@ -81,8 +93,18 @@ public sealed partial class Game
         }
 
         CheckForPause(_inputPlayer, 0);
+        if (Managers.COOP_ENABLED)
+            CheckForPause(Input.GetPlayer(SecondInputPlayer), SecondInputPlayer);
         if (userUpToDate != null && HasUserChanged)
             HideMenu();
+    }
+
+    /// <summary>A second player may ask to join while the island is played or paused, and not in its openings and endings.</summary>
+    void WatchForSecondPlayer()
+    {
+        InactiveInputDetector? detector = InactiveInputDetector.Inst;
+        if (detector != null)
+            detector.Enabled = state is State.Playing or State.Menu;
     }
 
     void CheckForPause(InputPlayer player, int index)

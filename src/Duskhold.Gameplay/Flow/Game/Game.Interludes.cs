@@ -33,10 +33,12 @@ public sealed partial class Game
 
     IEnumerable<Routine.Yield> CallWithoutInput(IWisketCallable prompt)
     {
-        IControllable? receiver = _currentControllable;
+        (IControllable? receiver, IControllable? secondReceiver) = (_currentControllable, _secondaryControllable);
         SendInputTo(null);
+        SendSecondaryInputTo(null);
         yield return prompt.Call();
         SendInputTo(receiver);
+        SendSecondaryInputTo(secondReceiver);
     }
 
     IEnumerator<Routine.Yield> PlayLevelCutsceneRoutine()

@@ -48,8 +48,8 @@ public sealed partial class Game
 
         if (IsCoopPromptPending)
         {
-            yield return AskAboutCoop();
-            Flag = RunFlag.None;
+            foreach (Routine.Yield step in AskAboutCoop())
+                yield return step;
         }
 
         Menu.MainResult choice = Menu.Inst.ShowMainPanel.popReturnValue;

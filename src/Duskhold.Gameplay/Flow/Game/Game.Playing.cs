@@ -42,8 +42,8 @@ public sealed partial class Game
 
             if (IsCoopPromptPending)
             {
-                yield return AskAboutCoop();
-                Flag = RunFlag.None;
+                foreach (Routine.Yield step in AskAboutCoop())
+                    yield return step;
             }
             else if (isSaveDue)
             {
@@ -112,7 +112,31 @@ public sealed partial class Game
         }
     }
 
-    Wait AskAboutCoop() => Flag == RunFlag.CoopPrompt ? askCoopPrompt.Call() : askEndCoopPrompt.Call();
+    /// <summary>Asks whether a second player joins, or leaves, and lets them in or sends them away by the answer.</summary>
+    IEnumerable<Routine.Yield> AskAboutCoop()
+    {
+        bool isLeaving = Flag == RunFlag.CoopEndPrompt;
+        yield return isLeaving ? askEndCoopPrompt.Call() : askCoopPrompt.Call();
+        Flag = RunFlag.None;
+
+        InactiveInputDetector? detector = InactiveInputDetector.Inst;
+        if (isLeaving)
+        {
+            bool isEnded = askEndCoopPrompt.popReturnValue == Menu.CoopEndPromptResponse.StopSplitscreen;
+            if (detector != null)
+                detector.PostCoopEndPrompt(isEnded);
+            else if (isEnded)
+                Menu.Inst.HandleCoopToggle(false);
+        }
+        else
+        {
+            bool isAccepted = askCoopPrompt.popReturnValue == Menu.CoopPromptResponse.StartSplitscreen;
+            if (detector != null)
+                detector.PostCoopPrompt(isAccepted);
+            else if (isAccepted)
+                Menu.Inst.HandleCoopToggle(true);
+        }
+    }
 
     IEnumerable<Routine.Yield> WaitingForP2()
     {

@@ -173,7 +173,13 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
             + $"Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
     }
 
-    protected override void OnDestroy() => Input.ControllerDisconnecting -= ReassignControllers;
+    protected override void OnDestroy()
+    {
+        Input.ControllerDisconnecting -= ReassignControllers;
+        KeyboardSplit.Refresh(isRiding: false);
+        if (InactiveInputDetector.Inst != null)
+            InactiveInputDetector.Inst.Enabled = false;
+    }
 
     /// <summary>Something is under way that a save could not bring back.</summary>
     static bool IsIslandUnfitToSave(Managers managers)

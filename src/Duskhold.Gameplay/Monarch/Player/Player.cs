@@ -111,13 +111,15 @@ public partial class Player : Component
         if (!hasCrown)
             UpdateInvulnerability();
 
-        // The campaign has no steed on record for a second monarch who has never played in it.
-        if (_steed == null && playerId == 1)
-            Ride(Clone(standardSteedTemplate, Transform), applyToCampaign: false);
+        MountSecondMonarch();
         StartFrameRoutine(TrackGalloping());
     }
 
-    protected override void OnEnable() => Managers.Inst.targetCache.RegisterLowPriorityTarget(damageable);
+    protected override void OnEnable()
+    {
+        Managers.Inst.targetCache.RegisterLowPriorityTarget(damageable);
+        MountSecondMonarch();
+    }
 
     protected override void Update()
     {
@@ -152,9 +154,14 @@ public partial class Player : Component
         {
             CameraMarshaller.Inst.GetCamera(playerId).SetTarget(Entity);
             if (isFirst)
+            {
                 Managers.Inst.game.SendInputTo(this);
+            }
             else
+            {
                 Managers.Inst.game.SendSecondaryInputTo(this);
+                CameraMarshaller.Inst.GetInterfaceCam().SetSecondCoinBag(this);
+            }
         }
         else if (isFirst)
         {
@@ -169,6 +176,16 @@ public partial class Player : Component
         {
             Entity.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The campaign has no steed on record for a second monarch who has never played in it. One who has waited out of sight since
+    /// the island was made gets it on joining.
+    /// </summary>
+    void MountSecondMonarch()
+    {
+        if (_steed == null && playerId == 1)
+            Ride(Clone(standardSteedTemplate, Transform), applyToCampaign: false);
     }
 
     void DropCoinsAutomatically()

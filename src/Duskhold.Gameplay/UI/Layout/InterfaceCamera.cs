@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>Draws what lies over the island in art pixels, and holds player one's purse of each kind.</summary>
+/// <summary>Draws what lies over the island in art pixels, and holds player one's purse of each kind and player two's.</summary>
 public sealed class InterfaceCamera : Component, Rendering.IPipelineInterface
 {
     /// <summary>On a very wide screen the corners stay within this many pixels of each other.</summary>
@@ -14,6 +14,9 @@ public sealed class InterfaceCamera : Component, Rendering.IPipelineInterface
 
     /// <summary>Without one, the bucket serves.</summary>
     public CoinBag? coinFannyPack;
+
+    /// <summary>The purse of a second monarch who plays on this device.</summary>
+    public CoinBag? coinBagP2;
 
     int _cachedWidth;
     int _cachedHeight;
@@ -82,6 +85,26 @@ public sealed class InterfaceCamera : Component, Rendering.IPipelineInterface
         return CurrentCoinBag;
     }
 
+    /// <summary>Hangs player two's purse in its corner while a second monarch plays on this device, and takes it down after.</summary>
+    public void SetSecondCoinBag(Player? second)
+    {
+        if (coinBagP2 == null)
+            return;
+
+        if (second == null)
+        {
+            coinBagP2.RemoveCoins(coinBagP2.CurrentCoins);
+            coinBagP2.RemoveGems(coinBagP2.CurrentGems);
+            coinBagP2.Entity.SetActive(false);
+            return;
+        }
+
+        coinBagP2.SetPlayer(second);
+        coinBagP2.Entity.SetActive(true);
+        second.SetCoinBag(coinBagP2);
+        coinBagP2.RecalcPosition();
+    }
+
     public void OnCamerasMerged() => RepositionBag();
 
     public void OnPlayerOrientationChanged() => RepositionBag();
@@ -109,5 +132,7 @@ public sealed class InterfaceCamera : Component, Rendering.IPipelineInterface
     {
         if (CurrentCoinBag != null)
             CurrentCoinBag.RecalcPosition();
+        if (coinBagP2 != null && coinBagP2.Entity.ActiveSelf)
+            coinBagP2.RecalcPosition();
     }
 }

@@ -51,6 +51,7 @@ public sealed partial class Menu
         second.hasLocalAuthority = newCoopState;
         second.mover.Enabled = newCoopState;
         second.Entity.SetActive(newCoopState);
+        CameraMarshaller.Inst.GetInterfaceCam().SetSecondCoinBag(newCoopState ? second : null);
         Island.P2StateChanged(newCoopState);
         Language.RefreshLanguage();
         CameraMarshaller.Inst.RefreshCamTargets();

@@ -116,6 +116,7 @@ public partial class WisketEvent : IWisketEvent
                 continue;
 
             recentPlace = i;
+            callingPlace = i;
             try
             {
                 responder.OnEvent();
@@ -125,6 +126,9 @@ public partial class WisketEvent : IWisketEvent
                 Panic.Wisket.LogResponderException(this, responder, failure);
             }
 
+            if (callingPlaceVacated)
+                Free(i);
+            callingPlace = NoPlace;
             entries[i].prevResponder = null;
         }
 

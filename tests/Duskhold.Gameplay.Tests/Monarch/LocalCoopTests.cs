@@ -1,0 +1,205 @@
+namespace Duskhold.Tests;
+
+/// <summary>A second monarch on the same device, played from the same keyboard or from a pad of its own.</summary>
+public sealed class LocalCoopTests
+{
+    [Scenario]
+    public void ASecondPlayerJoinsFromTheMenuRidesAndPaysOnHalfTheKeyboardAndLeaves()
+    {
+        using var program = new TestProgram();
+        program.RunUntilPlaying();
+        Player second = program.Realm.playerTwo!;
+        Assert.False(second.Entity.ActiveSelf);
+
+        var menu = new TestMenu(program);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape, Key.Escape);
+        menu.AssertClosed();
+        Assert.True(Managers.COOP_ENABLED && second.Entity.ActiveSelf && second.steed != null);
+        CoinBag purse = CameraMarshaller.Inst.GetInterfaceCam().coinBagP2!;
+        Assert.Same(purse, second.coinBag);
+
+        // The arrows are the second player's now, and the left hand's keys the first's.
+        float first = program.Monarch.X;
+        float x = second.Transform.Position.X;
+        HoldFor(program, Key.Right, seconds: 1);
+        Assert.Equal(first, program.Monarch.X, tolerance: 0.01f);
+        Assert.True(second.Transform.Position.X > x + 1);
+
+        // Far enough apart, each has half of the screen.
+        program.Hold(Key.LeftShift);
+        HoldFor(program, Key.A, seconds: 6);
+        program.Release(Key.LeftShift);
+        program.Run(2);
+        Assert.True(CameraMarshaller.Inst.camerasCurrentlySplit);
+
+        float campfire = program.Realm.CampfireWorldPosition;
+        Payable payable = RideUntilSomethingIsSelected(program, second, toward: campfire);
+        second.wallet.coins = payable.price;
+        float spent = program.Stat(Stat.CoinsSpent);
+        program.Hold(Key.Down);
+        program.RunUntil(() => program.Stat(Stat.CoinsSpent) > spent, seconds: 10, $"the second monarch has paid {payable}");
+        program.Release(Key.Down);
+        Assert.True(second.coins < payable.price);
+        Assert.True(purse.Entity.ActiveSelf);
+
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape, Key.Escape);
+        menu.AssertClosed();
+        program.Run(2);
+        Assert.False(Managers.COOP_ENABLED || second.Entity.ActiveSelf || CameraMarshaller.Inst.camerasCurrentlySplit);
+        Assert.Equal([program.Monarch.Player], program.Realm.ActivePlayers);
+        Assert.False(purse.Entity.ActiveSelf);
+
+        // The whole keyboard is the first player's again.
+        first = program.Monarch.X;
+        HoldFor(program, Key.Right, seconds: 1);
+        Assert.True(program.Monarch.X > first + 1);
+    }
+
+    [Scenario]
+    public void PressingASparePadOffersTheSecondMonarchAndUnpluggingItAsksBeforeSendingThemAway()
+    {
+        using var program = new TestProgram();
+        program.RunUntilPlaying();
+        Player second = program.Realm.playerTwo!;
+        var menu = new TestMenu(program);
+        Input.Connect(new Pad("first"));
+        Pad pad = Input.Connect(new Pad("second"));
+
+        PressSouth(program, pad);
+        program.RunUntil(() => menu.Shows("Share the screen?"));
+        menu.Settle();
+        menu.Click("Ride alone");
+        menu.AssertClosed();
+        Assert.False(Managers.COOP_ENABLED);
+
+        // Turned down once, the offer stands for the next press, unless the watch is paused for a while.
+        InactiveInputDetector.Inst!.Suppress(3);
+        PressSouth(program, pad);
+        program.Run(1);
+        Assert.False(menu.Shows("Share the screen?"));
+        program.Run(2.5f);
+        PressSouth(program, pad);
+        program.RunUntil(() => menu.Shows("Share the screen?"));
+        menu.Settle();
+        menu.Click("Ride together");
+        menu.AssertClosed();
+        Assert.True(Managers.COOP_ENABLED && second.Entity.ActiveSelf);
+        Assert.False(KeyboardSplit.IsSplit);
+
+        float x = second.Transform.Position.X;
+        pad.Set(PadControl.LeftStickX, 1);
+        program.Run(1);
+        pad.Set(PadControl.LeftStickX, 0);
+        Assert.True(second.Transform.Position.X > x + 1);
+
+        Input.Disconnect(pad);
+        program.RunUntil(() => menu.Shows("leave the realm?"));
+        menu.Settle();
+        menu.Click("Ride alone");
+        menu.AssertClosed();
+        Assert.False(Managers.COOP_ENABLED || second.Entity.ActiveSelf);
+    }
+
+    [Scenario]
+    public void TheWaitingSecondMonarchIsSavedWithTheIslandAndAnOlderIslandWithoutOneStillLoads()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-coop").FullName;
+        try
+        {
+            // Saved before islands held a second monarch.
+            using (var older = new TestProgram(dataFolder: folder, prepare: host => host.AddContent("Templates/Monarch/Player2", "name: Nobody")))
+            {
+                older.RunUntilPlaying();
+                Assert.Null(older.Realm.playerTwo);
+                older.Save();
+            }
+
+            using var program = new TestProgram(dataFolder: folder);
+            program.RunUntilPlaying();
+            Assert.False(IslandSaveData.loaded.isNew);
+            Assert.Null(program.Realm.playerTwo);
+            Assert.False(Menu.Inst.CoopAllowed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Scenario]
+    public void TheWaitingSecondMonarchComesBackWithASavedIsland()
+    {
+        using var program = new TestProgram();
+        program.RunUntilPlaying();
+        GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
+        program.Save();
+        program.Game.Reload();
+        program.RunUntil(() => program.State == Game.State.Loading);
+        program.RunUntilPlaying();
+
+        Player second = program.Realm.playerTwo!;
+        Assert.False(second.Entity.ActiveSelf);
+        Assert.True(program.Monarch.Player.Entity.ActiveSelf);
+        Menu.Inst.HandleCoopToggle(true);
+        program.Run(1);
+        Assert.True(second.Entity.ActiveSelf);
+        Assert.Equal(Steed.SteedType.P2Default, second.steed.steedType);
+        Assert.NotEqual(Steed.SteedType.P2Default, program.Monarch.Player.steed.steedType);
+    }
+
+    [Scenario]
+    public void TwoWhoPlayTogetherStillShareTheScreenWhenTheIslandIsLoadedAgain()
+    {
+        using var program = new TestProgram();
+        program.RunUntilPlaying();
+        Menu.Inst.HandleCoopToggle(true);
+        GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
+        program.Save();
+        program.Game.Reload();
+        program.RunUntil(() => program.State == Game.State.Loading);
+        program.RunUntilPlaying();
+        program.Run(2);
+
+        Player second = program.Realm.playerTwo!;
+        Assert.True(second.Entity.ActiveSelf && second.steed != null);
+        Assert.Equal([program.Monarch.Player, second], program.Realm.ActivePlayers);
+        Assert.True(CameraMarshaller.Inst.camerasCurrentlySplit && KeyboardSplit.IsSplit);
+        Assert.Same(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2, second.coinBag);
+
+        float x = second.Transform.Position.X;
+        HoldFor(program, Key.Left, seconds: 1);
+        Assert.True(second.Transform.Position.X < x - 1);
+    }
+
+    static void PressSouth(TestProgram program, Pad pad)
+    {
+        pad.Set(PadControl.South, 1);
+        program.Step(2);
+        pad.Set(PadControl.South, 0);
+        program.Step(2);
+    }
+
+    static void HoldFor(TestProgram program, Key key, float seconds)
+    {
+        program.Hold(key);
+        program.Run(seconds);
+        program.Release(key);
+        program.Run(0.5f);
+    }
+
+    static Payable RideUntilSomethingIsSelected(TestProgram program, Player monarch, float toward)
+    {
+        Key key = toward > monarch.Transform.Position.X ? Key.Right : Key.Left;
+        program.Hold(key);
+        program.RunUntil(() => monarch.selectedPayable != null, seconds: 30, "the second monarch has come to something to pay for");
+        program.Release(key);
+        program.Run(1);
+        return monarch.selectedPayable!;
+    }
+}
