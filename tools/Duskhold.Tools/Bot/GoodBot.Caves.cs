@@ -24,6 +24,9 @@ sealed partial class GoodBot
     /// <summary>A portal sends out its Greed at a crowned monarch nearer than this.</summary>
     const float PortalBerth = 5;
 
+    /// <summary>The Greed strike from about this far.</summary>
+    const float GreedBerth = 2.5f;
+
     bool _isAssaulting;
 
     static CaveHelper Caves => Managers.Inst.caveHelper;
@@ -47,8 +50,21 @@ sealed partial class GoodBot
             || Realm.Workers.Count == 0)
             yield break;
 
-        foreach (Payable seller in OnOffer.Where(payable => payable is PayableBombPurchase or PayableForge { side: Side.Right }))
+        foreach (Payable seller in BombSellers)
             yield return Buy(seller, worth: 200, reserve: BombFees);
+    }
+
+    static IEnumerable<Payable> BombSellers => OnOffer.Where(IsBombSeller);
+
+    static bool IsBombSeller(Payable payable) => payable is PayableBombPurchase or PayableForge { side: Side.Right };
+
+    /// <summary>Once bombs are sold, whatever else costs coins waits until a bomb and its fees are in the purse besides.</summary>
+    int HeldBack(Errand errand)
+    {
+        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || errand.Target is Payable seller && IsBombSeller(seller))
+            return 0;
+
+        return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(0).Min();
     }
 
     /// <summary>Follows the cave's state from the bomb's purchase to the end of the blast.</summary>
@@ -85,7 +101,8 @@ sealed partial class GoodBot
 
     /// <summary>
     /// Keeps a little ahead of the bomb, towards the cave, for one frame; but out of a portal's reach, where the escort's archers
-    /// bring it down.
+    /// bring it down, and a step back from the Greed in front, which cost coins at every hit. Standing still would stop the bomb, so
+    /// it only gives way while the archers deal with them.
     /// </summary>
     static IEnumerator Lead(CliffPortalState state)
     {
@@ -93,11 +110,19 @@ sealed partial class GoodBot
         float goal = state.BombPosition + outward * LeadOfBomb;
         if (Realm.closestPortal[state.side] is { type: not Portal.Type.Cliff } guard)
             goal = outward * MathF.Min(goal * outward, (XOf(guard) - outward * PortalBerth) * outward);
-        bool isBehind = (goal - X) * outward > 0;
-        Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, isBehind);
-        Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, false);
+
+        float ahead = (goal - X) * outward;
+        bool hasRoomBehind = (X - state.BombPosition) * outward > 1 && (X - XOf(state)) * outward > 2 * MouthReach + GreedBerth;
+        if (IsGreedInFront(outward) && hasRoomBehind)
+            ahead = -1;
+
+        Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > 0);
+        Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < 0);
         yield return null;
     }
+
+    static bool IsGreedInFront(int outward) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
+        Enemy.IsActiveThreat(enemy) && (XOf(enemy) - X) * outward is > -0.5f and < GreedBerth);
 
     /// <summary>Back to the mouth at a gallop: whoever is still inside when the time runs out is lost with the cave.</summary>
     IEnumerator Escape(CliffPortalState state)

@@ -72,7 +72,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     /// <summary>Outside the walls only by day, never past a portal, and only with time to come back.</summary>
     bool IsWise(Errand errand)
     {
-        if (errand.Price > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
+        if (errand.Price + HeldBack(errand) > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
             return false;
         if (errand.IsUrgent || IsSheltered(errand.X))
             return true;

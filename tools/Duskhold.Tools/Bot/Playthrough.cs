@@ -30,6 +30,7 @@ sealed class Playthrough : IDisposable
     bool _isReloading;
     bool _isLeavingForLand;
     bool _hasLeftForLand;
+    int _wonLand = -1;
 
     public Playthrough(PlayOptions options)
     {
@@ -92,6 +93,9 @@ sealed class Playthrough : IDisposable
         Console.Error.WriteLine($"day {clock.CurrentIslandDays} {Util.TimeToString(clock.currentTime)}  {news}");
     }
 
+    /// <summary>The campaign is won with the Greed of its last island, and play goes on after those of each of the others.</summary>
+    static bool IsCampaignWon => CampaignSaveData.current is { } campaign && campaign.NumIslandsCompleted >= campaign.maxIslands;
+
     /// <summary>A crown lost in a campaign goes back to its checkpoint; only a challenge shows the plain loss.</summary>
     PlayOutcome? Judge() => State switch
     {
@@ -100,7 +104,7 @@ sealed class Playthrough : IDisposable
         // In a campaign, an heir goes on from the last checkpoint.
         Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
-        Game.State.GreedDefeat when _options.Until == PlayGoal.Win => PlayOutcome.Won,
+        Game.State.GreedDefeat when _options.Until == PlayGoal.Win && IsCampaignWon => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
         _ when Time.UnscaledNow - _lastHourTime > PatienceSeconds || Application.IsQuitRequested => PlayOutcome.Stuck,
         _ => null,
@@ -123,6 +127,12 @@ sealed class Playthrough : IDisposable
         }
         else
         {
+            if (State == Game.State.GreedDefeat && _wonLand != Managers.Inst.game.currentLand)
+            {
+                _wonLand = Managers.Inst.game.currentLand;
+                _bot.Tell?.Invoke($"the Greed of island {_wonLand + 1} are defeated");
+            }
+
             _bot.Interrupt();
             _pilot.Step(State);
             _isReloading &= State != Game.State.Loading;

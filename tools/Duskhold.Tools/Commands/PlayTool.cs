@@ -9,10 +9,13 @@ sealed class PlayTool : ITool
     static readonly JsonSerializerOptions ReportFormat =
         new(JsonSerializerOptions.Web) { Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) } };
 
+    /// <summary>Every island is sailed to and its mine waited for before iron arms a bomb, and the days add up over the islands.</summary>
+    const int DaysOfACampaign = 400;
+
     public Command Describe()
     {
         var seed = new Option<int>("--seed");
-        var days = new Option<int?>("--days") { Description = "Stop after so many days: by default 5, or 30 with --until." };
+        var days = new Option<int?>("--days") { Description = "Stop after so many days: by default 5, 30 with --until sail, or 400 with --until win." };
         var style = new Option<PlayStyle>("--style");
         var difficulty = new Option<DifficultyData.DifficultyLevel?>("--difficulty");
         var until = new Option<PlayGoal?>("--until") { Description = "Fail unless this is reached." };
@@ -32,7 +35,12 @@ sealed class PlayTool : ITool
         command.SetAction(result => Run(new PlayOptions
         {
             Seed = result.GetValue(seed),
-            Days = result.GetValue(days) ?? (result.GetValue(until) != null ? 30 : 5),
+            Days = result.GetValue(days) ?? result.GetValue(until) switch
+            {
+                PlayGoal.Sail => 30,
+                PlayGoal.Win => DaysOfACampaign,
+                _ => 5,
+            },
             Style = result.GetValue(style),
             Difficulty = result.GetValue(difficulty),
             Until = result.GetValue(until),
