@@ -83,11 +83,31 @@ public readonly partial record struct Wait(byte ci, byte rev)
     /// <summary>The wait while the latest label is one of these, else <see cref="None"/>.</summary>
     public static Wait operator &(int labels, Wait wait) => Client.RestrictToGotos(wait, labels);
 
-    // Lambdas and method groups have no type to convert from, so they need operators of their own.
-    public static Wait operator |(Wait a, Func<bool> b) => a | (Wait)b;
-    public static Wait operator |(Func<bool> a, Wait b) => (Wait)a | b;
-    public static Wait operator |(Wait a, Func<int> b) => a | (Wait)b;
-    public static Wait operator |(Func<int> a, Wait b) => (Wait)a | b;
+    // Lambdas and method groups have no type to convert from, so they need operators of their own. Each asks for the client
+    // once: it is the same for the conversion and the combination.
+    public static Wait operator |(Wait a, Func<bool> b)
+    {
+        IClient maker = Client;
+        return maker.Any(a, maker.True(b));
+    }
+
+    public static Wait operator |(Func<bool> a, Wait b)
+    {
+        IClient maker = Client;
+        return maker.Any(maker.True(a), b);
+    }
+
+    public static Wait operator |(Wait a, Func<int> b)
+    {
+        IClient maker = Client;
+        return maker.Any(a, maker.GotoSelector(b));
+    }
+
+    public static Wait operator |(Func<int> a, Wait b)
+    {
+        IClient maker = Client;
+        return maker.Any(maker.GotoSelector(a), b);
+    }
     public static Wait operator &(Wait a, Func<bool> b) => a & (Wait)b;
     public static Wait operator +(Wait a, Func<bool> b) => a + (Wait)b;
 
