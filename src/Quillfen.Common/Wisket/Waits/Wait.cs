@@ -7,6 +7,9 @@ public readonly partial record struct Wait(byte ci, byte rev)
 {
     static readonly Stub Idle = new();
 
+    // Both bytes in one field: a wait then travels in a register, where two fields went through memory at every return.
+    readonly ushort bits = (ushort)(ci | rev << 8);
+
     [ThreadStatic] static IClient? client;
 
     public Wait(SpecialIndex si) : this((byte)si, 0)
@@ -39,6 +42,18 @@ public readonly partial record struct Wait(byte ci, byte rev)
     public static Func<Wait, Wait>? basis
     {
         set => Client.waitBasis = value;
+    }
+
+    public byte ci
+    {
+        get => (byte)bits;
+        init => bits = (ushort)((bits & 0xFF00) | value);
+    }
+
+    public byte rev
+    {
+        get => (byte)(bits >> 8);
+        init => bits = (ushort)((bits & 0x00FF) | value << 8);
     }
 
     public SpecialIndex si => (SpecialIndex)ci;
