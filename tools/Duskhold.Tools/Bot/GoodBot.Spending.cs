@@ -34,7 +34,7 @@ sealed partial class GoodBot
         int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight);
         int farmers = Realm.Farmers.Count + OnRack(Tags.ShopScythe);
         int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer) - pikes - OnRack(Tags.ShopScythe);
-        int hands = archers + Realm.Pikemen.Count + pikes + farmers + unequipped;
+        int hands = archers + unequipped + (sails ? 0 : Realm.Pikemen.Count + pikes + farmers);
         if (Monarch.coinDroppingEnabled && hands < SoldiersWanted + FarmersWanted)
         {
             foreach (Beggar vagrant in Realm.beggars)
