@@ -175,6 +175,14 @@ public sealed class LocalCoopTests
         float x = second.Transform.Position.X;
         HoldFor(program, Key.Left, seconds: 1);
         Assert.True(second.Transform.Position.X < x - 1);
+
+        // As a cave or a cutscene takes the input from both, and gives it back.
+        program.Game.SendInputTo(null);
+        program.Game.SendSecondaryInputTo(null);
+        program.Game.ResetInput();
+        x = second.Transform.Position.X;
+        HoldFor(program, Key.Left, seconds: 1);
+        Assert.True(second.Transform.Position.X < x - 1);
     }
 
     static void PressSouth(TestProgram program, Pad pad)
