@@ -43,6 +43,8 @@ public sealed class WindowHost : IDisposable
         using var log = new LogFile();
         try
         {
+            // The pages are the longest part of the first picture, and need nothing that opening the window does.
+            SpriteSheet.DecodePagesAhead();
             using var host = new WindowHost();
             Application.SystemLanguage = ReadSystemLanguage() ?? Application.SystemLanguage;
             start();

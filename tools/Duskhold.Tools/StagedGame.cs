@@ -138,6 +138,20 @@ sealed class StagedGame : IDisposable
         Host.Run(SettlingSeconds);
     }
 
+    /// <summary>Secures every other land of the campaign, beats this one's Greed and lets what follows play for so many seconds.</summary>
+    public void Win(float seconds)
+    {
+        CampaignSaveData campaign = CampaignSaveData.current;
+        if (campaign.securedIslands.Length < campaign.maxIslands)
+            Array.Resize(ref campaign.securedIslands, campaign.maxIslands);
+        Array.Fill(campaign.securedIslands, true, 0, campaign.maxIslands);
+        campaign.securedIslands[campaign.currentLand] = false;
+
+        Managers.Inst.game.DefeatGreed(hasDied: false);
+        RunUntil(() => Managers.Inst.game.state == Game.State.GreedDefeat);
+        Host.Run(seconds);
+    }
+
     /// <returns>The exit code.</returns>
     public int ReportErrors()
     {

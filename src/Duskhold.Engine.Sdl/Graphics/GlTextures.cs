@@ -84,7 +84,7 @@ sealed unsafe class GlTextures(GL gl)
         gl.ActiveTexture(UploadUnit);
         gl.BindTexture(TextureTarget.Texture2D, resident.Handle);
         var (width, height) = ((uint)texture.Width, (uint)texture.Height);
-        fixed (byte* pixels = texture.ReadSource()?.UpsideDown().Pixels)
+        fixed (byte* pixels = texture.ReadSourceUpsideDown()?.Pixels)
         {
             gl.TexImage2D(
                 TextureTarget.Texture2D, 0, InternalFormat.Rgba8, width, height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);

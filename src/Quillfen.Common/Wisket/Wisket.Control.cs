@@ -39,7 +39,7 @@ public abstract partial class Wisket
     public void Pause()
     {
         Panic.Wisket.ValidatePause(this);
-        _state.value = State.Paused;
+        SetState(State.Paused);
     }
 
     public void Resume()
@@ -105,7 +105,7 @@ public abstract partial class Wisket
         execParams = new(ExecContext.Start);
         try
         {
-            _state.value = State.Started;
+            SetState(State.Started);
             if (skip)
                 execParams.contexts |= ExecContext.Skip;
             Execute();
@@ -118,7 +118,7 @@ public abstract partial class Wisket
 
     void StartAsCallee()
     {
-        _state.value = State.Started;
+        SetState(State.Started);
         if (!started)
             return;
 
@@ -176,13 +176,13 @@ public abstract partial class Wisket
 
         if (skipping)
         {
-            _state.value = State.Started;
+            SetState(State.Started);
         }
         else if (Is(ExecContext.Resume))
         {
             if (!paused)
                 return;
-            _state.value = State.Started;
+            SetState(State.Started);
         }
 
         if (ShouldStep())
@@ -222,7 +222,7 @@ public abstract partial class Wisket
         // Locals go first: whoever hears of the completion may start the routine again at once.
         if (final == State.Completed)
             support.ResetLocals(iterator);
-        _state.value = final;
+        SetState(final);
     }
 
     void HandleException(Exception failure)
@@ -232,7 +232,7 @@ public abstract partial class Wisket
         Inspection inspection = Inspect();
 
         ClearAllClauses(revise: false, retainTally: false);
-        _state.value = State.Stopped;
+        SetState(State.Stopped);
 
         onException?.Invoke(failure, inspection);
         _caller?.onCalleeException?.Invoke(this, failure);

@@ -7,7 +7,7 @@ public abstract partial class Wisket
 
     public event Action<int, int>? onGoto;
 
-    public int latestGoto => _latestGoto?.value ?? 0;
+    public int latestGoto => latestGotoNow;
     public IWisketValue<int>? iLatestGoto => _latestGoto;
 
     public static bool IsValidGotoID(int id) => int.IsPow2(id);
@@ -33,8 +33,8 @@ public abstract partial class Wisket
             throw Panic.Wisket.GetMissingGotoSupport(this);
 
         LogGoto(id);
-        labelBeforeChange ??= _latestGoto.value;
-        _latestGoto.value = id;
+        labelBeforeChange ??= latestGotoNow;
+        SetObserved(_latestGoto, ref latestGotoNow, id);
     }
 
     void AnnounceLabelChange()

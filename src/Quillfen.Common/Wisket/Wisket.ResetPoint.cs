@@ -36,7 +36,8 @@ public abstract partial class Wisket
         ClearAllClauses(revise: false, retainTally: false);
         support.SetPCBoxed(iterator, BoxState(resetPoint));
         labelBeforeChange = null;
-        _latestGoto?.value = 0;
+        if (_latestGoto != null)
+            SetObserved(_latestGoto, ref latestGotoNow, 0);
 
         try
         {

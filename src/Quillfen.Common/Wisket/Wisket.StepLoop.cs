@@ -41,7 +41,21 @@ public abstract partial class Wisket
         // The tallies stay, so that the body can ask which of its waits was met.
         ClearPrimeClause(revise: false, retainTallyAndTotal: true);
 
-        Routine.Yield yielded = MoveIterator() ? iterator.Current : Routine.Complete;
+        // The routine makes its waits while the body runs and while its basis is applied, so it is their client for both.
+        Routine.Yield yielded;
+        Wait wait = Wait.None;
+        Wait.IClient previous = Wait.Push(this);
+        try
+        {
+            yielded = MoveIterator() ? iterator.Current : Routine.Complete;
+            if (IsWait(yielded.si))
+                wait = ApplyBasis(Expand(new Wait(yielded.ci, yielded.rev)));
+        }
+        finally
+        {
+            Wait.Push(previous);
+        }
+
         switch (yielded.si)
         {
             case SpecialIndex.RoutineReset:
@@ -75,13 +89,17 @@ public abstract partial class Wisket
                 StopSkipping();
                 return true;
             default:
-                return BeginWaiting(ApplyBasis(Expand(new Wait(yielded.ci, yielded.rev))));
+                return BeginWaiting(wait);
         }
     }
 
+    /// <summary>Whether a yield is a wait, rather than a code that the step loop acts on.</summary>
+    static bool IsWait(SpecialIndex code) => code is not (SpecialIndex.RoutineReset or SpecialIndex.RoutineResetToHere
+        or SpecialIndex.RoutineStartsHere or SpecialIndex.RoutineStop or SpecialIndex.RoutineComplete or SpecialIndex.MarkGoto
+        or SpecialIndex.Goto or SpecialIndex.GotoNext or SpecialIndex.StopCallStackSkipping or SpecialIndex.StopSkipping);
+
     bool MoveIterator()
     {
-        Wait.IClient previous = Wait.Push(this);
         moving = true;
         try
         {
@@ -90,25 +108,11 @@ public abstract partial class Wisket
         finally
         {
             moving = false;
-            Wait.Push(previous);
         }
     }
 
-    Wait ApplyBasis(Wait wait)
-    {
-        if (_waitBasis == null)
-            return wait;
-
-        Wait.IClient previous = Wait.Push(this);
-        try
-        {
-            return Expand(_waitBasis(wait.IsClause ? new Wait(wait.ci, this) : wait));
-        }
-        finally
-        {
-            Wait.Push(previous);
-        }
-    }
+    /// <summary>Applies the basis; the routine is the client of the waits that it makes.</summary>
+    Wait ApplyBasis(Wait wait) => _waitBasis == null ? wait : Expand(_waitBasis(wait.IsClause ? new Wait(wait.ci, this) : wait));
 
     /// <summary>Makes the wait the prime clause. True when there turns out to be nothing to wait for.</summary>
     bool BeginWaiting(Wait wait)

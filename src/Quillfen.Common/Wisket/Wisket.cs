@@ -20,6 +20,10 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     readonly IEnumerator<Routine.Yield> iterator;
     readonly WisketDynamicSupport.IServer support;
     readonly WisketValue<State> _state;
+
+    // The state and latest label as last set, read in place of the value objects', which every wake-up would otherwise reach.
+    State stateNow;
+    int latestGotoNow;
     readonly WisketValue<int>? _latestGoto;
     readonly List<IWisketEvent> ownedEvents = [];
     Wisket? _caller;
@@ -71,7 +75,7 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     public IWisket? caller => _caller;
     public bool waitEnabled { get; set; } = true;
 
-    public State state => _state.value;
+    public State state => stateNow;
     public IWisketValue<State> iState => _state;
     public bool started => state == State.Started;
     public bool stopped => state == State.Stopped;
@@ -115,6 +119,24 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     protected abstract void ResetArgs();
 
     bool Is(ExecContext anyOf) => (execParams.contexts & anyOf) != 0;
+
+    void SetState(State next) => SetObserved(_state, ref stateNow, next);
+
+    /// <summary>Sets one of the routine's observable values and the copy that it reads; whoever hears of the change reads the new one.</summary>
+    static void SetObserved<T>(WisketValue<T> observed, ref T copy, T next)
+    {
+        copy = next;
+        try
+        {
+            observed.value = next;
+        }
+        catch
+        {
+            // The value object holds the truth when the change was refused or a listener failed.
+            copy = observed.value;
+            throw;
+        }
+    }
 
     static string ChooseName(string? given, string? defaultName)
     {

@@ -36,6 +36,24 @@ public sealed class PixelTests : IDisposable
     }
 
     [Fact]
+    public void APageDecodedAheadDrawsTheSameAndIsReadAnewOnceReleased()
+    {
+        string file = Path.Combine(Application.DataFolder, "ahead.png");
+        Paint("RG..", "B...").Save(file);
+        _host.AddContent("Ahead.png", File.ReadAllBytes(file)).AddContent("Sprites.json", """
+            { "pages": [ { "color": "Ahead.png" } ],
+              "sheets": { "Patch": { "frames": [ { "page": 0, "x": 0, "y": 0, "w": 2, "h": 2, "pivot": [0, 0] } ] } } }
+            """);
+        SpriteSheet.DecodePagesAhead();
+        Sprite patch = Assets.Load<SpriteSheet>("Patch")!.Frames[0];
+        Show(patch, x: 0);
+        Assert.Equal("RG/B.", Look(0, 0, 2, 2));
+
+        patch.Texture.Release();
+        Assert.Equal("RG/B.", Look(0, 0, 2, 2));
+    }
+
+    [Fact]
     public void SpritesSortByLayerThenQueueThenDepth()
     {
         SpriteRenderer near = Show(Paint("R"), z: 0);

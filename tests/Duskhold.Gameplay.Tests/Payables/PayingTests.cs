@@ -22,6 +22,23 @@ public sealed class PayingTests
         Assert.Equal(0, shop.GetItemCount());
     }
 
+    [Scenarios]
+    [InlineData("ShopBow", -1.1f)]
+    [InlineData("ShopHammer", 1.1f)]
+    public void HoldingThePayKeyAtTheEdgeOfAShopBuysFromItAndDropsNoCoin(string shopName, float fromMiddle)
+    {
+        using var island = TestIsland.Flat().WithCoins(5);
+        PayableShop shop = island.BuiltShop(shopName, ShopX);
+        island.Monarch.PlaceAt(ShopX + fromMiddle);
+        int price = shop.price;
+
+        island.Hold(Key.S);
+        island.RunUntil(() => shop.GetItemCount() == 1, seconds: 5, "the shop has sold an item");
+        island.Release(Key.S);
+        Assert.Equal(0, island.Stat(Stat.CoinDroppedOnGround));
+        Assert.Equal(5 - price, island.Monarch.Coins);
+    }
+
     [Scenario]
     public void LettingGoHalfWayGivesTheCoinsBack()
     {

@@ -48,6 +48,32 @@ public sealed class ShopPlannerTests
         Assert.Empty(planner.PopulateShopQueueData());
     }
 
+    /// <summary>A realm that keeps to its first walls still gets the shop that its village brings, and all that waits for it.</summary>
+    [Scenario]
+    public void TheVillageFindsRoomForItsScytheShopBetweenTheFirstWalls()
+    {
+        using var island = TestIsland.Generated().WithCampLit();
+        ConstructionBuildingComponent.AllAutoBuild = true;
+        Payable[] firstWalls = [.. new[] { Side.Left, Side.Right }.Select(side => island.All<Payable>()
+            .Where(site => site.HasTag(Tags.WallFoundation) && MathX.Sign(site.Transform.Position.X) == (int)side)
+            .MinBy(site => MathF.Abs(site.Transform.Position.X))!)];
+        float[] wallXs = [.. firstWalls.Select(site => site.Transform.Position.X)];
+        foreach (Payable site in firstWalls)
+            site.GetComponent<PayableUpgrade>()!.UpgradeNow();
+        island.Step(3);
+
+        while (island.Realm.castle!.level < Castle.Level.Castle3)
+        {
+            island.Realm.castle.GetComponent<PayableUpgrade>()!.UpgradeNow();
+            island.Step(3);
+        }
+
+        ShopPlanner planner = island.Managers.shopPlanner;
+        island.RunUntil(() => planner.HasPlacedShop(Scythe), seconds: 20);
+        Assert.True(island.Realm.IsWithinWalls(planner.GetShopPosition(Scythe)!.Value));
+        Assert.Equal((wallXs[0], wallXs[1]), (island.Realm.border.left, island.Realm.border.right));
+    }
+
     [Scenario]
     public void TheSearchEndsForAShopThatAsksForNoRoom()
     {

@@ -42,6 +42,31 @@ public sealed class PictureTests
         Assert.True(At(picture, stage, 4, -0.7f).R > At(picture, stage, 0, -0.7f).R + 0.3f);
     }
 
+    [Scenarios]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WordsInTheWorldShowAboveTheWaterButNotInIt(bool underAnEffect)
+    {
+        using var stage = new BareStage();
+        using var screen = new OffscreenHost();
+        Place(stage, GreyWall);
+        Place(stage, "position: [-4, 1.5, -3]\nMeshRenderer: { color: ff0000, material: Materials/Unlit }");
+        Place(stage, $"position: [4, 1.5, -3]\nMeshRenderer: {{ color: ff0000, material: Materials/Unlit, sortingLayer: {Rendering.Inst.unreflectedSortingLayer} }}");
+        if (underAnEffect)
+            Rendering.Inst.fullscreenEffectsMaterialPlayerOne = Assets.Load<Material>("Materials/Screen/Wipe")!;
+        Picture picture = screen.Capture();
+
+        Assert.Equal(1, At(picture, stage, -4, 1.5f).R, tolerance: 0.01f);
+        Assert.Equal(1, At(picture, stage, 4, 1.5f).R, tolerance: 0.01f);
+        // The ripples and their crests move single pixels about, so the water is judged by a patch.
+        float water = RedInTheWater(picture, stage, 0);
+        Assert.True(RedInTheWater(picture, stage, -4) > water + 0.25f);
+        Assert.Equal(water, RedInTheWater(picture, stage, 4), tolerance: 0.06f);
+    }
+
+    static float RedInTheWater(Picture picture, BareStage stage, float x) =>
+        (from dx in new[] { -0.25f, 0, 0.25f } from y in new[] { -0.45f, -0.55f, -0.65f, -0.75f } select At(picture, stage, x + dx, y).R).Average();
+
     [Scenario]
     public void ArtPixelsAreWholeAndTheWaterReachesTheBottomOnEveryScreen()
     {

@@ -45,6 +45,25 @@ public sealed class PikemanTests
     }
 
     [Scenario]
+    public void APikeWearsOnFromOnePikemanToTheNext()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.PlaceAt(-30);
+        island.WithSubject("Peasant", 4);
+        island.Spawn("Items/Pike", 4);
+        island.RunUntil(() => island.All<Pikeman>().Length == 1, seconds: 20);
+        Pikeman first = island.The<Pikeman>();
+        Assert.Equal(Pikeman.defaultPikeUses, first.remainingPikeUses);
+
+        first.remainingPikeUses = 3;
+        island.Hit(first);
+        island.RunUntil(() => island.All<DegradableTool>().Length == 1, seconds: 2);
+        Assert.Equal(3, island.The<DegradableTool>().currentUses);
+        island.RunUntil(() => island.All<Pikeman>().Length == 1, seconds: 30);
+        Assert.Equal(3, island.The<Pikeman>().remainingPikeUses);
+    }
+
+    [Scenario]
     public void PursuingNobodyIsGivenUp()
     {
         using var island = TestIsland.Flat().WithCampLit();

@@ -59,6 +59,17 @@ public sealed class SupportTests : RoutineTest
     }
 
     [Fact]
+    public void ServersMadeAheadOnAnotherThreadServeTheRoutinesMadeAfter()
+    {
+        WisketDynamicSupport.Release();
+        WisketDynamicSupport.RetainAhead();
+        Wisket.Create(out IWisketReturn<int, bool, string> routine, _Sample, startNow: true);
+
+        Assert.True(WisketDynamicSupport.assembliesInUse);
+        Assert.Equal(6, routine.GetLocalVar<int>("doubled").Get());
+    }
+
+    [Fact]
     public void RoutinesOfInterfacesAndGenericClassesAreServed()
     {
         IAgent agent = new Agent<string>();

@@ -158,6 +158,71 @@ public sealed class WaitTests : RoutineTest
         Assert.Equal(1, bell.responderCount);
     }
 
+    [Theory]
+    [InlineData("-b +b", "a b")]
+    [InlineData("-b +b -b +b +b -b", "a b")]
+    [InlineData("-a -b +b +c +a", "b c a")]
+    [InlineData("-b +c +b", "a c b")]
+    [InlineData("-b", "a")]
+    public void AResponderThatLeavesAndRejoinsDuringItsCallTakesTheFirstFreePlace(string duringCall, string nextOrder)
+    {
+        var bell = new WisketTrigger("Bell", responderCapacity: 4);
+        var responders = new Dictionary<char, Responder>();
+        bool called = false;
+        foreach (char name in "abc")
+        {
+            responders[name] = new Responder(() =>
+            {
+                Note(name);
+                if (name != 'b' || called)
+                    return;
+
+                called = true;
+                foreach (string change in duringCall.Split(' '))
+                {
+                    if (change[0] == '+')
+                        bell.Push(responders[change[1]]);
+                    else
+                        bell.Pop(responders[change[1]]);
+                }
+            });
+        }
+
+        bell.Push(responders['a']);
+        bell.Push(responders['b']);
+
+        bell.Trigger();
+        AssertTrail("a b");
+        bell.Trigger();
+        AssertTrail(nextOrder);
+        Assert.Equal(nextOrder.Split(' ').Length, bell.responderCount);
+    }
+
+    [Fact]
+    public void APlaceThatChangesHandsBeforeItsTurnCallsWhoHeldItWhenTheHappeningBegan()
+    {
+        var bell = new WisketTrigger("Bell", responderCapacity: 3);
+        var leaver = new Responder(() => Note("leaver"));
+        var newcomer = new Responder(() => Note("newcomer"));
+        bool swapped = false;
+        bell.Push(new Responder(() =>
+        {
+            Note("first");
+            if (swapped)
+                return;
+
+            swapped = true;
+            bell.Pop(leaver);
+            bell.Push(newcomer);
+        }));
+        bell.Push(leaver);
+
+        bell.Trigger();
+        AssertTrail("first leaver");
+        bell.Trigger();
+        AssertTrail("first newcomer");
+    }
+
     [Fact]
     public void SteppingAllocatesNothing()
     {

@@ -11,7 +11,8 @@ static class Census
 
     public static string Describe() =>
         $"{Realm.playerOne.coins} coins ({Managers.Inst.stats.GetStat(Stat.CoinsSpent)} spent), {Realm.Archers.Count} archers, " +
-        $"{Realm.Workers.Count} builders, {Realm.Farmers.Count} farmers, {Peasants} peasants, " +
+        $"{Realm.Workers.Count} builders, {Realm.knights.Count} knights, {Realm.Pikemen.Count} pikemen, " +
+        $"{Realm.Farmers.Count} farmers, {Peasants} peasants, " +
         $"{Walls} walls from {Realm.border.left:0} to {Realm.border.right:0}{DescribeShip()}";
 
     static string DescribeShip() => Realm.boat != null && Realm.boat.sailPosition != null

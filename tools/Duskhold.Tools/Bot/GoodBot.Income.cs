@@ -12,7 +12,10 @@ sealed partial class GoodBot
     const float TaxSeconds = 1.5f;
 
     IEnumerable<Errand> AllErrands() =>
-        [.. CrownErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. AgeErrands(), .. VoyageErrands()];
+        [
+            .. CrownErrands(), .. CaveErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. KeepErrands(),
+            .. AgeErrands(), .. ReignErrands(), .. VoyageErrands(),
+        ];
 
     IEnumerable<Errand> CrownErrands()
     {

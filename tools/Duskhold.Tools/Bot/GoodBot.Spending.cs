@@ -5,7 +5,7 @@ namespace Duskhold.Tools;
 // What coins go to: people first, then walls, then the ship.
 sealed partial class GoodBot
 {
-    const int BuildersWanted = 3;
+    const int VoyageBuilders = 3;
     const int ArchersBeforeTheShip = 8;
     const int ArchersWanted = 16;
 
@@ -31,17 +31,26 @@ sealed partial class GoodBot
 
         int archers = Realm.Archers.Count + OnRack(Tags.ShopBow);
         int builders = Realm.Workers.Count + OnRack(Tags.ShopHammer);
-        int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer);
-        if (Monarch.coinDroppingEnabled && archers + unequipped < ArchersWanted)
+        int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight);
+        int farmers = Realm.Farmers.Count + OnRack(Tags.ShopScythe);
+        int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer) - pikes - OnRack(Tags.ShopScythe);
+        int hands = archers + Realm.Pikemen.Count + pikes + farmers + unequipped;
+        if (Monarch.coinDroppingEnabled && hands < SoldiersWanted + FarmersWanted)
         {
             foreach (Beggar vagrant in Realm.beggars)
                 yield return new("recruit", vagrant, Worth: 14, Price: 1, Recruit(vagrant));
         }
 
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
-        string wanted = Managers.Inst.payables.exclusivePayableTag ?? (wantsBuilder ? Tags.ShopHammer : Tags.ShopBow);
+        bool wantsFarmer = !sails && archers >= ArchersWanted && farmers < FarmersWanted;
+        bool wantsPikeman = !sails && archers >= ArchersWanted && Realm.Pikemen.Count + pikes < ReignPikemen;
+        string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
+            : wantsBuilder ? [Tags.ShopHammer]
+            : wantsFarmer ? [Tags.ShopScythe]
+            : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight]
+            : [Tags.ShopBow];
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
-        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && payable.HasTag(wanted)) is { } shop)
+        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)) is { } shop)
             yield return Buy(shop, worth: 20);
     }
 
@@ -73,7 +82,7 @@ sealed partial class GoodBot
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
 
                 // Past the third level only in a reign with a full guard: on a voyage, the coins are the ship's.
-                Tags.Campfire when !sails && Realm.Archers.Count >= ArchersWanted =>
+                Tags.Campfire when !Voyages && Realm.Archers.Count >= ArchersWanted =>
                     Buy(payable, worth: 2, reserve: Reserve),
                 Tags.Tower when IsSheltered(XOf(payable)) && Realm.Archers.Count >= ArchersBeforeTheShip =>
                     Buy(payable, worth: 3, reserve: 3 * Reserve),
@@ -89,7 +98,7 @@ sealed partial class GoodBot
     {
         // On a voyage, not on the first island, and not before the ship is built: the coins are its first.
         bool isFirstIsland = Managers.Inst.game.currentLand == 0;
-        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (sails && (Realm.boat == null || isFirstIsland)))
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (Voyages && (Realm.boat == null || isFirstIsland)))
             yield break;
 
         foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
@@ -103,7 +112,7 @@ sealed partial class GoodBot
 
     /// <summary>
     /// One wall on each side, as near to the camp as may be; and in a reign, with a full guard, a second one farther out, for a camp
-    /// between two walls has no room for the shops that come later.
+    /// between two walls has no room for the shops that come later. The second is raised again from its wreck when it falls.
     /// </summary>
     Errand? RaiseWall(Payable site)
     {
@@ -115,7 +124,7 @@ sealed partial class GoodBot
         bool isWalled = site.Tag == Tags.WallWreck
             ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
             : walls.Length > 0;
-        bool mayWiden = !sails && site.Tag == Tags.WallFoundation && Realm.Archers.Count >= ArchersWanted && Realm.isSafe
+        bool mayWiden = !Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted) && Realm.isSafe
             && walls.Length == 1 && walls[0].isIntact;
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
@@ -128,7 +137,7 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> VoyageErrands()
     {
-        if (!sails)
+        if (!Voyages)
             yield break;
 
         Wharf? wharf = Realm.wharf;
@@ -139,7 +148,7 @@ sealed partial class GoodBot
             yield return Buy(wharf, worth: isThere ? 20 : Monarch.coins, reserve: isThere ? Reserve : 2 * Reserve);
         }
 
-        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && FitsBeforeCurfew(SecondsTo(XOf(pier))))
+        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron && FitsBeforeCurfew(SecondsTo(XOf(pier))))
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
     }
 

@@ -7,7 +7,8 @@ namespace Duskhold.Tools;
 /// and keeps away from the Greed.
 /// </summary>
 /// <param name="sails">Whether it builds the ship and leaves, or stays on its island for good.</param>
-sealed partial class GoodBot(bool sails) : Bot
+/// <param name="wins">Whether it sets out to end the Greed, and stays where it can.</param>
+sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 {
     /// <summary>Units a second, between galloping and walking.</summary>
     const float Pace = 2.1f;
@@ -27,14 +28,17 @@ sealed partial class GoodBot(bool sails) : Bot
     readonly Dictionary<Component, float> _retryTimes = [];
     bool _isFleeing;
     bool _isVoyaging;
+    bool _isEscaping;
 
     static Director Clock => Managers.Inst.director;
     static float Home => Realm.campfirePosition;
 
     protected override IEnumerator Decide()
     {
-        _isVoyaging = false;
-        Enemy? threat = FindThreat();
+        _isVoyaging = _isAssaulting = false;
+        if (wins)
+            TellOfTheStand();
+        Enemy? threat = CaveUnderAssault == null ? FindThreat() : null;
         _isFleeing = threat != null;
         if (threat != null)
             return Flee(threat);
@@ -43,9 +47,9 @@ sealed partial class GoodBot(bool sails) : Bot
         return best != null ? Run(best) : Rest();
     }
 
-    protected override bool MustRethink() => !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0 && FindThreat() != null;
+    protected override bool MustRethink() => !_isFleeing && !_isVoyaging && !_isAssaulting && Time.FrameCount % 10 == 0 && FindThreat() != null;
 
-    protected override bool IsInAHurry() => _isFleeing;
+    protected override bool IsInAHurry() => _isFleeing || _isEscaping;
 
     static float SecondsTo(float x) => MathF.Abs(x - X) / Pace;
 
@@ -68,7 +72,7 @@ sealed partial class GoodBot(bool sails) : Bot
     /// <summary>Outside the walls only by day, never past a portal, and only with time to come back.</summary>
     bool IsWise(Errand errand)
     {
-        if (errand.Price > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
+        if (errand.Price + HeldBack(errand) > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
             return false;
         if (errand.IsUrgent || IsSheltered(errand.X))
             return true;
@@ -86,7 +90,17 @@ sealed partial class GoodBot(bool sails) : Bot
         yield return null;
 
         bool wasBought = Spent > spentBefore && errand.Target is not Beggar;
-        _retryTimes[errand.Target] = wasBought ? 0 : Time.Now + RetrySeconds;
+        if (wasBought)
+            _retryTimes.Remove(errand.Target);
+        else
+            _retryTimes[errand.Target] = Time.Now + RetrySeconds;
+
+        // What it waits on is forgotten once the wait is over, or a long reign would keep every coin ever picked up.
+        foreach ((Component target, float time) in _retryTimes)
+        {
+            if (time <= Time.Now || target == null)
+                _retryTimes.Remove(target!);
+        }
     }
 
     IEnumerator Rest()

@@ -31,4 +31,7 @@ sealed record PlayOptions
     /// <summary>The island to begin on, from 0. A later one is reached by leaving the first for it as soon as play begins.</summary>
     public int Land { get; init; }
     public bool Verbose { get; init; }
+
+    /// <summary>Times the steps of play and weighs the process on the mornings that the memory budget names.</summary>
+    public bool Measure { get; init; }
 }

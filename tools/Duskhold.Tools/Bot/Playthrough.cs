@@ -18,6 +18,8 @@ sealed class Playthrough : IDisposable
     readonly OffscreenHost? _screen;
     readonly ScreenPilot _pilot;
     readonly Bot _bot;
+    readonly FrameWatch? _watch;
+    readonly Action _stepHost;
     readonly HashSet<string> _errorsTold = [];
     readonly Queue<LogEntry> _recent = [];
     int _errors;
@@ -28,20 +30,23 @@ sealed class Playthrough : IDisposable
     bool _isReloading;
     bool _isLeavingForLand;
     bool _hasLeftForLand;
+    int _wonLand = -1;
 
     public Playthrough(PlayOptions options)
     {
         _options = options;
         _host = new HeadlessHost(options.Seed, shippedContent: true, options.DataFolder);
-        _pilot = new ScreenPilot(options.Difficulty);
+        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win);
         _bot = options.Style switch
         {
-            PlayStyle.Good => new GoodBot(sails: true),
+            PlayStyle.Good => new GoodBot(sails: true, wins: options.Until == PlayGoal.Win),
             PlayStyle.Reign => new GoodBot(sails: false),
             PlayStyle.Idle => new IdleBot(),
             _ => new RandomBot(options.Seed),
         };
         _bot.Tell = options.Verbose ? Tell : null;
+        _watch = options.Measure ? new FrameWatch() : null;
+        _stepHost = () => _host.Step();
         if (options.ShotFolder != null)
         {
             Directory.CreateDirectory(options.ShotFolder);
@@ -70,6 +75,8 @@ sealed class Playthrough : IDisposable
         }
 
         Shoot("end");
+        if (_watch != null)
+            Console.Error.WriteLine($"Logic and physics over the whole run: {_watch.Describe()}.");
         return PlayReport.Of(outcome.Value, _options.Seed, _errors);
     }
 
@@ -86,6 +93,9 @@ sealed class Playthrough : IDisposable
         Console.Error.WriteLine($"day {clock.CurrentIslandDays} {Util.TimeToString(clock.currentTime)}  {news}");
     }
 
+    /// <summary>The campaign is won with the Greed of its last island, and play goes on after those of each of the others.</summary>
+    static bool IsCampaignWon => CampaignSaveData.current is { } campaign && campaign.NumIslandsCompleted >= campaign.maxIslands;
+
     /// <summary>A crown lost in a campaign goes back to its checkpoint; only a challenge shows the plain loss.</summary>
     PlayOutcome? Judge() => State switch
     {
@@ -94,7 +104,7 @@ sealed class Playthrough : IDisposable
         // In a campaign, an heir goes on from the last checkpoint.
         Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
-        Game.State.GreedDefeat when _options.Until == PlayGoal.Win => PlayOutcome.Won,
+        Game.State.GreedDefeat when _options.Until == PlayGoal.Win && IsCampaignWon => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
         _ when Time.UnscaledNow - _lastHourTime > PatienceSeconds || Application.IsQuitRequested => PlayOutcome.Stuck,
         _ => null,
@@ -102,6 +112,7 @@ sealed class Playthrough : IDisposable
 
     void Step()
     {
+        bool isPlaying = false;
         if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
         {
             // The way a finished campaign's map leads to any island, without playing those before it.
@@ -112,16 +123,26 @@ sealed class Playthrough : IDisposable
         {
             _bot.Step();
             WatchClock();
+            isPlaying = true;
         }
         else
         {
+            if (State == Game.State.GreedDefeat && _wonLand != Managers.Inst.game.currentLand)
+            {
+                _wonLand = Managers.Inst.game.currentLand;
+                _bot.Tell?.Invoke($"the Greed of island {_wonLand + 1} are defeated");
+            }
+
             _bot.Interrupt();
             _pilot.Step(State);
             _isReloading &= State != Game.State.Loading;
             _isLeavingForLand &= State != Game.State.Loading;
         }
 
-        _host.Step();
+        if (isPlaying && _watch != null)
+            _watch.Time(_stepHost);
+        else
+            _host.Step();
         CountErrors();
     }
 
@@ -147,6 +168,7 @@ sealed class Playthrough : IDisposable
         {
             _daysPlayed++;
             Tell(Census.Describe());
+            _watch?.Morning(day);
         }
 
         if (hour % HoursBetweenShots == 0)

@@ -3,7 +3,8 @@ using DifficultyLevel = Duskhold.DifficultyData.DifficultyLevel;
 namespace Duskhold.Tools;
 
 /// <summary>Gets through everything that is not play: it takes what each screen offers, and sits through the opening.</summary>
-sealed class ScreenPilot(DifficultyLevel? difficulty)
+/// <param name="seeksVictory">Once iron is known, the chart is turned back to the first island whose Greed still stand.</param>
+sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false)
 {
     const int FramesBetweenPresses = 30;
 
@@ -22,12 +23,14 @@ sealed class ScreenPilot(DifficultyLevel? difficulty)
     /// The chart offers the next land, and past the last one the land just left, which it will not sail to: then it is turned to
     /// the one before.
     /// </summary>
-    static Key? ChartTurn()
+    Key? ChartTurn()
     {
         if (Scenes.Find<MapTimelineMenu>() is not { CurrentState: MapTimelineMenu.State.ShowingMapOnly or MapTimelineMenu.State.ShowingWithTimeline } chart)
             return null;
 
         int land = Managers.Inst.game.currentLand;
+        if (seeksVictory && WantedLand(land) is { } wanted)
+            return chart.TargetLand == wanted ? null : chart.TargetLand > wanted ? Key.Left : Key.Right;
         if (chart.TargetLand != land)
             return null;
 
@@ -51,4 +54,7 @@ sealed class ScreenPilot(DifficultyLevel? difficulty)
         _stepsToDifficulty -= step;
         return step > 0 ? Key.Right : Key.Left;
     }
+
+    /// <summary>The first island not yet won, other than this one; none before iron is known, for only iron arms a bomb.</summary>
+    static int? WantedLand(int current) => GoodBot.IsIronKnown ? GoodBot.FirstUnwonLand(except: current) : null;
 }

@@ -9,10 +9,13 @@ sealed class PlayTool : ITool
     static readonly JsonSerializerOptions ReportFormat =
         new(JsonSerializerOptions.Web) { Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) } };
 
+    /// <summary>Every island is sailed to and its mine waited for before iron arms a bomb, and the days add up over the islands.</summary>
+    const int DaysOfACampaign = 400;
+
     public Command Describe()
     {
         var seed = new Option<int>("--seed");
-        var days = new Option<int?>("--days") { Description = "Stop after so many days: by default 5, or 30 with --until." };
+        var days = new Option<int?>("--days") { Description = "Stop after so many days: by default 5, 30 with --until sail, or 400 with --until win." };
         var style = new Option<PlayStyle>("--style");
         var difficulty = new Option<DifficultyData.DifficultyLevel?>("--difficulty");
         var until = new Option<PlayGoal?>("--until") { Description = "Fail unless this is reached." };
@@ -20,15 +23,24 @@ sealed class PlayTool : ITool
         var reload = new Option<float?>("--reload-every") { Description = "Save and load again after so many of the game's hours." };
         var shots = new Option<string>("--shots") { Description = "A folder for a picture every few hours." };
         var verbose = new Option<bool>("--verbose") { Description = "Tell of every errand." };
+        var measure = new Option<bool>("--measure")
+        {
+            Description = "Time logic and physics, and weigh the process on the mornings of days 5, 20 and 60.",
+        };
         var land = new Option<int>("--land") { Description = "The island to begin on, from 0, leaving the first for it at once." };
         var command = new Command("play", "Has a bot play the real program from start-up.")
         {
-            seed, days, style, difficulty, until, data, reload, shots, verbose, land,
+            seed, days, style, difficulty, until, data, reload, shots, verbose, land, measure,
         };
         command.SetAction(result => Run(new PlayOptions
         {
             Seed = result.GetValue(seed),
-            Days = result.GetValue(days) ?? (result.GetValue(until) != null ? 30 : 5),
+            Days = result.GetValue(days) ?? result.GetValue(until) switch
+            {
+                PlayGoal.Sail => 30,
+                PlayGoal.Win => DaysOfACampaign,
+                _ => 5,
+            },
             Style = result.GetValue(style),
             Difficulty = result.GetValue(difficulty),
             Until = result.GetValue(until),
@@ -37,6 +49,7 @@ sealed class PlayTool : ITool
             ShotFolder = result.GetValue(shots),
             Verbose = result.GetValue(verbose),
             Land = result.GetValue(land),
+            Measure = result.GetValue(measure),
         }));
         return command;
     }

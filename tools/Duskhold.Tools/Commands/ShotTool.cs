@@ -24,9 +24,13 @@ sealed class ShotTool : ITool
             Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
         };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
+        var victory = new Option<float?>("--victory")
+        {
+            Description = "Beats the Greed of the last land of the campaign, and waits so many seconds into the statistics and credits.",
+        };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, lands,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, lands, victory,
         };
         command.SetAction(result =>
         {
@@ -51,6 +55,8 @@ sealed class ShotTool : ITool
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
+            if (result.GetValue(victory) is { } seconds)
+                game.Win(seconds);
             game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();

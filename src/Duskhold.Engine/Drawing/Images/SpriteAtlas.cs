@@ -41,6 +41,17 @@ static class SpriteAtlas
         }
     }
 
+    /// <summary>Starts decoding every page, each on a thread of its own, while the program does the rest of its starting.</summary>
+    public static void DecodePagesAhead()
+    {
+        foreach (PageEntry page in Index.Pages)
+        {
+            PageAt(page.Color).DecodeAhead();
+            if (page.Mask != null)
+                PageAt(page.Mask).DecodeAhead();
+        }
+    }
+
     public static void Reset()
     {
         _index = null;

@@ -17,5 +17,8 @@ public sealed class SpriteSheet(Sprite[] frames) : Asset, ILoadable<SpriteSheet>
     /// <summary>The paths of all baked sheets.</summary>
     public static IEnumerable<string> AllPaths => SpriteAtlas.SheetPaths;
 
+    /// <summary>Starts decoding the pages that all sheets are cut from, so that the first picture waits less for them.</summary>
+    public static void DecodePagesAhead() => SpriteAtlas.DecodePagesAhead();
+
     static SpriteSheet? ILoadable<SpriteSheet>.Load(string path) => SpriteAtlas.LoadSheet(path);
 }

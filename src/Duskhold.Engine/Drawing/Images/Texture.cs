@@ -12,10 +12,11 @@ public enum TextureWrap
     Repeat,
 }
 
-/// <summary>An image that shaders sample, with (0, 0) at its bottom left. A file is decoded only when it is first drawn.</summary>
+/// <summary>An image that shaders sample, with (0, 0) at its bottom left. A file is decoded when it is first drawn, or ahead of that.</summary>
 public class Texture : Asset, ILoadable<Texture>
 {
     readonly Func<Picture>? _source;
+    Task<Picture>? _decodedAhead;
 
     public Texture(Picture picture)
         : this(picture.Width, picture.Height, () => picture)
@@ -51,6 +52,20 @@ public class Texture : Asset, ILoadable<Texture>
 
     /// <summary>The texture's pixels; null for a render texture, whose pixels live on the device.</summary>
     public Picture? ReadSource() => _source?.Invoke();
+
+    /// <summary>The pixels with the bottom row first, as graphics devices count rows; null for a render texture.</summary>
+    public Picture? ReadSourceUpsideDown() =>
+        Interlocked.Exchange(ref _decodedAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : ReadSource()?.UpsideDown();
+
+    /// <summary>
+    /// Starts reading the pixels on another thread, for a device to take when it first draws the texture; whatever reads them
+    /// after that reads them anew.
+    /// </summary>
+    internal void DecodeAhead()
+    {
+        if (_source is { } source && _decodedAhead == null)
+            _decodedAhead = Task.Run(() => source().UpsideDown());
+    }
 
     /// <summary>Frees the device's copy. It is made again if the texture is used afterwards.</summary>
     public void Release() => Graphics.Device?.Release(this);

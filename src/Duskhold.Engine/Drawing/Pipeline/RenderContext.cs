@@ -29,13 +29,19 @@ public sealed class RenderContext
     }
 
     /// <summary>Draws those of the culled renderers that are on the given layers, back to front.</summary>
-    public void DrawRenderers(CullingResults results, LayerMask layers)
+    public void DrawRenderers(CullingResults results, LayerMask layers) => DrawRenderers(results, layers, SortingLayerRange.All);
+
+    /// <summary>
+    /// Draws those of the culled renderers that are on the given layers and within the range of sorting layers, back to front.
+    /// Since sorting layers come first in the drawing order, a picture drawn in two ranges, one after the other, is the same.
+    /// </summary>
+    public void DrawRenderers(CullingResults results, LayerMask layers, SortingLayerRange sortingLayers)
     {
         var view = Batch.View;
         foreach (ref readonly var entry in results.Entries)
         {
             var renderer = entry.Renderer;
-            if (!layers.Contains(renderer.Entity.Layer))
+            if (!layers.Contains(renderer.Entity.Layer) || !sortingLayers.Contains(renderer.SortingLayer))
                 continue;
 
             Batch.View = view;

@@ -75,9 +75,13 @@ public sealed partial class DominionRenderPipeline
         AddBloom(context, scene, emissive, game, reflection);
         CopyToWater(context, culling, game, reflection, second ? settings.waterMaterialInstance2 : settings.waterMaterialInstance);
         playerCamera.OnReflectionDrawn();
+
+        // A full-screen effect starts again from the plain scene, so that is where the words go when there is one.
+        Material? effect = second ? settings.fullscreenEffectsMaterialPlayerTwo : settings.fullscreenEffectsMaterialPlayerOne;
+        DrawUnreflected(context, camera, culling, effect == null ? game : scene);
         if (settings.renderVhsEffect)
             ApplyVhsEffect(context, scene, game);
-        if ((second ? settings.fullscreenEffectsMaterialPlayerTwo : settings.fullscreenEffectsMaterialPlayerOne) is { } effect)
+        if (effect != null)
             ApplyFullscreenEffect(context, scene, game, effect);
     }
 
@@ -110,8 +114,19 @@ public sealed partial class DominionRenderPipeline
         clearToBGColorCmdBuf.ClearTarget(stencil: false, Color.Clear);
         clearToBGColorCmdBuf.SetTargets(scene, emissive);
         context.Execute(clearToBGColorCmdBuf);
-        DrawSprites(context, culling, camera.CullingMask & ~Rendering.Inst.reflectionMask);
+        var reflected = SortingLayerRange.Below(Rendering.Inst.unreflectedSortingLayer);
+        DrawSprites(context, culling, camera.CullingMask & ~Rendering.Inst.reflectionMask, reflected);
         return emissive;
+    }
+
+    /// <summary>Words and glyphs in the world: drawn over the finished picture once the water has taken its copy.</summary>
+    void DrawUnreflected(RenderContext context, Camera camera, CullingResults culling, RenderTarget target)
+    {
+        CommandList list = Emptied(CopyToGameTextureCmdBuf);
+        list.SetTarget(target);
+        context.Execute(list);
+        var unreflected = SortingLayerRange.From(Rendering.Inst.unreflectedSortingLayer);
+        DrawSprites(context, culling, camera.CullingMask & ~Rendering.Inst.reflectionMask, unreflected);
     }
 
     void AddBloom(RenderContext context, RenderTexture scene, RenderTexture emissive, ShaderProperty game, RenderTexture artSized)

@@ -176,6 +176,9 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask) =>
         context.DrawRenderers(culling, layerMask);
 
+    static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask, SortingLayerRange sortingLayers) =>
+        context.DrawRenderers(culling, layerMask, sortingLayers);
+
     static RenderTexture CreateTex(string name, int width, int height, TextureFilter filter, bool hasStencil = false) =>
         new(width, height, hasStencil) { Name = $"{name}_{width}x{height}", Filter = filter };
 

@@ -10,6 +10,12 @@ public sealed class Rendering : Component
 
     /// <summary>Layers that are seen only in the water.</summary>
     public LayerMask reflectionMask;
+
+    /// <summary>
+    /// Renderers on this sorting layer or above are drawn after the water has taken its copy of the picture, so that the words
+    /// and key glyphs in the world are not mirrored.
+    /// </summary>
+    public int unreflectedSortingLayer = int.MaxValue;
     public LayerMask withRenderMainMask;
     public LayerMask withoutRenderMainMask;
     public Material? fullscreenEffectsMaterialPlayerOne;

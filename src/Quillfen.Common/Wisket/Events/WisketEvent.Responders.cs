@@ -9,15 +9,19 @@ public partial class WisketEvent
     {
         public IResponder? responder;
 
-        /// <summary>Who held the place when the present happening began, until called.</summary>
+        /// <summary>Who held the place when the present happening began, until called; kept only once the place changes hands.</summary>
         public IResponder? prevResponder;
 
         public int count;
+
+        /// <summary>Whether <see cref="prevResponder"/> holds the place's responder for the present happening.</summary>
+        public bool kept;
 
         public override readonly string ToString() => $"R: {responder?.name ?? "null"} - PR: {prevResponder?.name ?? "null"} - C{count}";
     }
 
     const int MinGrownCapacity = 10;
+    const int NoPlace = -1;
 
     Entry[] entries;
 
@@ -29,43 +33,42 @@ public partial class WisketEvent
     // called is at the place being called; this remembers that place, so that the table need not be asked each time.
     int recentPlace;
 
-    public int responderCount => places?.Count ?? 0;
+    // The responder being called usually leaves and rejoins within its call. Its place counts as free from its last pop on, but it
+    // keeps its entry in the table until the call returns, so that rejoining costs no lookup.
+    int callingPlace = NoPlace;
+    bool callingPlaceVacated;
+
+    // How long the table was when the present happening began; 0 outside one. Places below it that are still to be called keep
+    // their responder when they change hands.
+    int dispatchLength;
+
+    public int responderCount => (places?.Count ?? 0) - (callingPlaceVacated ? 1 : 0);
 
     /// <summary>Registers a responder in the first free place, or counts one more registration of it.</summary>
     public void Push(IResponder responder)
     {
-        lock (gate)
+        // The lock is re-entrant; a responder called by a happening already holds it, and taking it again is the slow path.
+        if (gate.IsHeldByCurrentThread)
         {
-            if (IsAt(recentPlace, responder))
-            {
-                entries[recentPlace].count++;
-                return;
-            }
-
-            places ??= new(ReferenceEqualityComparer.Instance);
-            ref int place = ref CollectionsMarshal.GetValueRefOrAddDefault(places, responder, out bool registered);
-            if (!registered)
-            {
-                place = TakeFreePlace();
-                entries[place].responder = responder;
-            }
-
-            entries[place].count++;
-            recentPlace = place;
+            Register(responder);
+            return;
         }
+
+        lock (gate)
+            Register(responder);
     }
 
     public void Pop(IResponder responder)
     {
         Panic.Wisket.ValidateResponderRemove(this, responder);
-        lock (gate)
+        if (gate.IsHeldByCurrentThread)
         {
-            if (IsAt(recentPlace, responder) || (places != null && places.TryGetValue(responder, out recentPlace)))
-            {
-                if (--entries[recentPlace].count == 0)
-                    Free(recentPlace);
-            }
+            Withdraw(responder);
+            return;
         }
+
+        lock (gate)
+            Withdraw(responder);
     }
 
     /// <summary>Tells every responder that the event will not happen again, and forgets them.</summary>
@@ -75,7 +78,8 @@ public partial class WisketEvent
         {
             for (int place = 0; place < entries.Length; place++)
             {
-                entries[place].responder?.OnEventCancel(this);
+                if (entries[place].count > 0)
+                    entries[place].responder?.OnEventCancel(this);
                 Free(place);
             }
         }
@@ -87,13 +91,62 @@ public partial class WisketEvent
             Array.Resize(ref entries, capacity);
     }
 
+    void Register(IResponder responder)
+    {
+        if (IsAt(recentPlace, responder))
+        {
+            if (entries[recentPlace].count == 0)
+                recentPlace = Reoccupy(recentPlace);
+            entries[recentPlace].count++;
+            return;
+        }
+
+        places ??= new(ReferenceEqualityComparer.Instance);
+        if (places.TryGetValue(responder, out int place))
+        {
+            if (entries[place].count == 0)
+                place = Reoccupy(place);
+        }
+        else
+        {
+            place = TakeFreePlace();
+            SetResponder(place, responder);
+            places.Add(responder, place);
+        }
+
+        entries[place].count++;
+        recentPlace = place;
+    }
+
+    void Withdraw(IResponder responder)
+    {
+        if (!IsAt(recentPlace, responder) && (places == null || !places.TryGetValue(responder, out recentPlace)))
+            return;
+
+        // A vacated place has no registration left to withdraw.
+        ref Entry entry = ref entries[recentPlace];
+        if (entry.count == 0 || --entry.count > 0)
+            return;
+
+        if (recentPlace != callingPlace)
+        {
+            Free(recentPlace);
+            return;
+        }
+
+        callingPlaceVacated = true;
+        lowestFreeCandidate = Math.Min(lowestFreeCandidate, recentPlace);
+    }
+
     /// <summary>A responder holds one place at most, so finding it there is as good as asking the table.</summary>
     bool IsAt(int place, IResponder responder) => place < entries.Length && ReferenceEquals(entries[place].responder, responder);
+
+    bool IsFree(int place) => entries[place].responder == null || (callingPlaceVacated && place == callingPlace);
 
     int TakeFreePlace()
     {
         int place = lowestFreeCandidate;
-        while (place < entries.Length && entries[place].responder != null)
+        while (place < entries.Length && !IsFree(place))
             place++;
 
         if (place == entries.Length)
@@ -102,8 +155,48 @@ public partial class WisketEvent
             Log.Warning($"WisketEvent {name} automatically increased its responder capacity to {entries.Length}");
         }
 
+        // The vacated place goes to a newcomer: its former responder leaves the table for good.
+        if (callingPlaceVacated && place == callingPlace)
+            Free(place);
+
         lowestFreeCandidate = place + 1;
         return place;
+    }
+
+    /// <summary>
+    /// The responder of the vacated place rejoins. It takes the first free place, as a newcomer would: its own, unless an earlier
+    /// one came free in the meantime.
+    /// </summary>
+    int Reoccupy(int vacated)
+    {
+        int place = lowestFreeCandidate;
+        while (!IsFree(place))
+            place++;
+
+        callingPlaceVacated = false;
+        if (place != vacated)
+        {
+            IResponder responder = entries[vacated].responder!;
+            SetResponder(vacated, null);
+            SetResponder(place, responder);
+            places![responder] = place;
+        }
+
+        lowestFreeCandidate = place + 1;
+        return place;
+    }
+
+    /// <summary>Gives a place to another responder, or to none; a place still to be called in this happening keeps the one it had.</summary>
+    void SetResponder(int place, IResponder? responder)
+    {
+        ref Entry entry = ref entries[place];
+        if (place > callingPlace && place < dispatchLength && !entry.kept)
+        {
+            entry.prevResponder = entry.responder;
+            entry.kept = true;
+        }
+
+        entry.responder = responder;
     }
 
     void Free(int place)
@@ -113,8 +206,10 @@ public partial class WisketEvent
             return;
 
         places!.Remove(entry.responder);
-        entry.responder = null;
+        SetResponder(place, null);
         entry.count = 0;
+        if (place == callingPlace)
+            callingPlaceVacated = false;
         lowestFreeCandidate = Math.Min(lowestFreeCandidate, place);
     }
 }

@@ -12,6 +12,7 @@ public static partial class WisketDynamicSupport
 
     static readonly Dictionary<Type, IteratorMethodInfo> cache = [];
     static Dictionary<Type, IServer>? servers;
+    static Task<(Dictionary<Type, IServer> Servers, bool Complete)>? madeAhead;
 
     /// <summary>True once the program's routines have been given their servers.</summary>
     public static bool assembliesInUse { get; private set; }
@@ -37,18 +38,45 @@ public static partial class WisketDynamicSupport
         if (servers != null)
             return;
 
-        servers = [];
-        try
+        var (made, complete) = Interlocked.Exchange(ref madeAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : MakeServers();
+        servers = made;
+        if (complete)
         {
-            servers.EnsureCapacity(WisketDynamicSupportAssembly.GetServerCount() + serverListPadding);
-            WisketDynamicSupportAssembly.GetServers(servers);
             assembliesInUse = true;
             Console.WriteLine("Successfully Loaded Wisket Assemblies");
         }
-        catch (Exception)
+        else
         {
             // Each routine is then described when it is first created, which reports the fault to its creator.
             Log.Warning("WK_DISABLE_RUNTIME_SUPPORT_REGEN is defined, dynamic support was not generated.\n\n");
+        }
+    }
+
+    /// <summary>
+    /// Starts making the servers on another thread, while the program does other things; the first routine to be created, or
+    /// anything else that needs them, waits for them.
+    /// </summary>
+    public static void RetainAhead()
+    {
+        if (servers == null && madeAhead == null)
+            madeAhead = Task.Run(MakeServers);
+    }
+
+    /// <summary>Every routine's server; after a fault, those made before it.</summary>
+    static (Dictionary<Type, IServer> Servers, bool Complete) MakeServers()
+    {
+        Dictionary<Type, IServer> made = [];
+        try
+        {
+            List<IteratorMethodInfo> routines = [.. WisketDynamicSupportAssembly.DescribeProgram()];
+            made.EnsureCapacity(routines.Count + serverListPadding);
+            foreach (IteratorMethodInfo info in routines)
+                made.Add(info.iteratorType, CreateReflectionServer(info));
+            return (made, true);
+        }
+        catch (Exception)
+        {
+            return (made, false);
         }
     }
 
@@ -61,6 +89,14 @@ public static partial class WisketDynamicSupport
     public static string GetAssemblyName(string moduleName) => string.Format(assemblyFormat, moduleName);
 
     public static IteratorMethodInfo GetIteratorMethodInfo(Type iteratorType)
+    {
+        // The descriptions are not shared with the thread that makes them ahead.
+        if (madeAhead != null)
+            Retain();
+        return Describe(iteratorType);
+    }
+
+    internal static IteratorMethodInfo Describe(Type iteratorType)
     {
         if (!cache.TryGetValue(iteratorType, out IteratorMethodInfo? info))
             cache[iteratorType] = info = new(iteratorType);

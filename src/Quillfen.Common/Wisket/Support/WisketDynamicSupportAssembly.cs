@@ -39,7 +39,7 @@ public static class WisketDynamicSupportAssembly
         }
     }
 
-    static IEnumerable<WisketDynamicSupport.IteratorMethodInfo> DescribeProgram()
+    internal static IEnumerable<WisketDynamicSupport.IteratorMethodInfo> DescribeProgram()
     {
         Assembly library = typeof(Wisket).Assembly;
         string? libraryName = library.GetName().Name;
@@ -55,7 +55,7 @@ public static class WisketDynamicSupportAssembly
     {
         try
         {
-            return WisketDynamicSupport.GetIteratorMethodInfo(iteratorType);
+            return WisketDynamicSupport.Describe(iteratorType);
         }
         catch (PanicException)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SpecialIndex = Quillfen.Common.Routine.Yield.SpecialIndex;
 
 namespace Quillfen.Common;
@@ -8,7 +9,15 @@ public abstract partial class Wisket : Wait.IClient
     Wait.IFor For => this;
     Wait.IUntil Until => this;
 
-    Wait Wait.IUntil.Happening(IWisketEvent awaited, int total, bool now, bool later)
+    Wait Wait.IUntil.Happening(IWisketEvent awaited, int total, bool now, bool later) => WaitUntilHappening(awaited, total, now, later);
+
+    Wait Wait.IFor.Updates(int total, bool now, bool later, bool asFrameRoutine) => WaitForUpdates(total, now, later, asFrameRoutine);
+
+    Wait Wait.IFor.LateUpdates(int total, bool now, bool later) => WaitUntilHappening(WisketEvent.onDefaultLateUpdate, total, now, later);
+
+    Wait Wait.IFor.FixedUpdates(int total, bool now, bool later) => WaitUntilHappening(WisketEvent.onDefaultFixedUpdate, total, now, later);
+
+    Wait WaitUntilHappening(IWisketEvent awaited, int total, bool now, bool later)
     {
         if (awaited == null)
             throw Panic.Wisket.GetMissingEvent(this);
@@ -19,20 +28,16 @@ public abstract partial class Wisket : Wait.IClient
         return wait;
     }
 
-    Wait Wait.IFor.Updates(int total, bool now, bool later, bool asFrameRoutine)
+    Wait WaitForUpdates(int total, bool now, bool later, bool asFrameRoutine)
     {
         if (ChooseCheck(null, asFrameRoutine) is { } update)
-            return Until.Happening(update, total, now, later);
+            return WaitUntilHappening(update, total, now, later);
         if (IsSettled(total, out Wait wait) || (now && Is(ExecContext.FrameRoutineUpdate) && --total == 0))
             return wait;
 
         TakeClause(Clause.Type.ForFrameRoutineUpdate, total, later, null, out wait);
         return wait;
     }
-
-    Wait Wait.IFor.LateUpdates(int total, bool now, bool later) => Until.Happening(WisketEvent.onDefaultLateUpdate, total, now, later);
-
-    Wait Wait.IFor.FixedUpdates(int total, bool now, bool later) => Until.Happening(WisketEvent.onDefaultFixedUpdate, total, now, later);
 
     Wait Wait.IFor.Seconds(float seconds, int total, IWisketEvent? check, bool asFrameRoutine)
     {
@@ -56,12 +61,15 @@ public abstract partial class Wisket : Wait.IClient
     }
 
     Wait Wait.IUntil.True(IWisketCondition? condition, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(condition, true, total, now, later, check, asFrameRoutine);
+        WaitForValue(condition, true, total, now, later, check, asFrameRoutine);
 
     Wait Wait.IUntil.False(IWisketCondition? condition, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(condition, false, total, now, later, check, asFrameRoutine);
+        WaitForValue(condition, false, total, now, later, check, asFrameRoutine);
 
-    Wait Wait.IFor.Value(IWisketCondition? condition, bool val, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
+    Wait Wait.IFor.Value(IWisketCondition? condition, bool val, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
+        WaitForValue(condition, val, total, now, later, check, asFrameRoutine);
+
+    Wait WaitForValue(IWisketCondition? condition, bool val, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
     {
         if (condition == null)
             return Wait.None;
@@ -75,12 +83,15 @@ public abstract partial class Wisket : Wait.IClient
     }
 
     Wait Wait.IUntil.True(Func<bool>? func, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(func, true, total, now, later, check, asFrameRoutine);
+        WaitForValue(func, true, total, now, later, check, asFrameRoutine);
 
     Wait Wait.IUntil.False(Func<bool>? func, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(func, false, total, now, later, check, asFrameRoutine);
+        WaitForValue(func, false, total, now, later, check, asFrameRoutine);
 
-    Wait Wait.IFor.Value(Func<bool>? func, bool value, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
+    Wait Wait.IFor.Value(Func<bool>? func, bool value, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
+        WaitForValue(func, value, total, now, later, check, asFrameRoutine);
+
+    Wait WaitForValue(Func<bool>? func, bool value, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
     {
         if (func == null)
             return Wait.None;
@@ -161,14 +172,18 @@ public abstract partial class Wisket : Wait.IClient
     }
 
     /// <summary>Turns a shorthand code into the wait it stands for.</summary>
-    Wait Expand(Wait wait) => wait.si switch
+    Wait Expand(Wait wait) =>
+        wait.si is >= SpecialIndex.WaitUntilTriggered and <= SpecialIndex.WaitUntilArgChange ? ExpandShorthand(wait.si) : wait;
+
+    // Kept out of line: inlined, it made every caller pass the wait through memory.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    Wait ExpandShorthand(SpecialIndex code) => code switch
     {
-        SpecialIndex.WaitUntilTriggered => Until.Triggered(),
-        SpecialIndex.WaitForUpdate => For.Updates(1),
-        SpecialIndex.WaitForLateUpdate => For.LateUpdates(1),
-        SpecialIndex.WaitForFixedUpdate => For.FixedUpdates(1),
-        SpecialIndex.WaitForFrameRoutineUpdate => For.Updates(1, asFrameRoutine: true),
-        SpecialIndex.WaitUntilArgChange => Until.ArgChange(),
-        _ => wait,
+        SpecialIndex.WaitUntilTriggered => WaitUntilTriggered(null, 1, false, false),
+        SpecialIndex.WaitForUpdate => WaitForUpdates(1, false, false, false),
+        SpecialIndex.WaitForLateUpdate => WaitUntilHappening(WisketEvent.onDefaultLateUpdate, 1, false, false),
+        SpecialIndex.WaitForFixedUpdate => WaitUntilHappening(WisketEvent.onDefaultFixedUpdate, 1, false, false),
+        SpecialIndex.WaitForFrameRoutineUpdate => WaitForUpdates(1, false, false, asFrameRoutine: true),
+        _ => WaitUntilArgChange(null, null, 1, false, false),
     };
 }

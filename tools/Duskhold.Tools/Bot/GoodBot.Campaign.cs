@@ -1,0 +1,73 @@
+namespace Duskhold.Tools;
+
+// The way to victory: the iron age from the first island with a mine, and then a stand on the first island not yet won, where the
+// keep is raised to iron and the cave is bombed.
+sealed partial class GoodBot
+{
+    /// <summary>Sails on from island to island, unless this is where it stays to end the Greed.</summary>
+    bool Voyages => sails && !IsFinalStand;
+
+    /// <summary>
+    /// It aims at a victory, iron is known, and this is the first island whose Greed still stand. The escort's archers bring down
+    /// the portals on the way to the cave.
+    /// </summary>
+    bool IsFinalStand => wins && IsIronKnown && FirstUnwonLand() == Managers.Inst.game.currentLand
+        && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed);
+
+    /// <summary>A mine that is paid but not finished would be lost with the voyage.</summary>
+    bool WaitsForIron => wins && !IsIronKnown && (IsMineRising || Scenes.FindAll<Payable>().Any(OpensIron));
+
+    static bool IsMineRising =>
+        Scenes.FindAll<EraUpgradeBuilding>(includeInactive: true).Any(mine => mine.techAge == TechnologyAge.Iron);
+
+    string? _toldStand;
+
+    public static bool IsIronKnown => (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood) >= TechnologyAge.Iron;
+
+    static bool OpensIron(Payable payable) =>
+        payable is PayableUpgrade { nextTemplate: { } next } && next.GetComponent<EraUpgradeBuilding>()?.techAge == TechnologyAge.Iron;
+
+    /// <summary>The first island not yet won, other than the one given.</summary>
+    public static int? FirstUnwonLand(int except = -1)
+    {
+        CampaignSaveData? campaign = CampaignSaveData.current;
+        if (campaign == null)
+            return null;
+
+        bool[] secured = campaign.securedIslands;
+        for (int land = 0; land < Math.Min(secured.Length, campaign.maxIslands); land++)
+        {
+            if (!secured[land] && land != except)
+                return land;
+        }
+
+        return null;
+    }
+
+    /// <summary>Tells, once an island, whether it stays there and why.</summary>
+    void TellOfTheStand()
+    {
+        string portals = string.Join(", ", Realm.AllPortals.Select(portal => $"{portal.type} at {XOf(portal):0}"));
+        string stand = $"on island {Managers.Inst.game.currentLand + 1} iron {(IsIronKnown ? "is" : "is not")} known; "
+            + string.Join("; ", AllCaves.Select(DescribeCave)) + $"; portals: {portals}";
+        if (stand == _toldStand)
+            return;
+
+        _toldStand = stand;
+        Tell?.Invoke(stand);
+
+        static string DescribeCave(SidedCaveData cave) => cave.bombablePortal is { } rock
+            ? $"the {cave.thisSide} cave at {XOf(rock):0} {(cave.IsDestroyed ? "is destroyed" : "stands")}"
+            : $"no {cave.thisSide} cave";
+    }
+
+    /// <summary>On the island of the stand, the keep is raised all the way, for only the iron keep sells bombs.</summary>
+    IEnumerable<Errand> KeepErrands()
+    {
+        if (!IsFinalStand || !Realm.castleBuilt || !Realm.isSafe || Realm.Archers.Count < ArchersBeforeTheShip)
+            yield break;
+
+        foreach (Payable keep in OnOffer.Where(payable => payable is PayableUpgrade && payable.HasTag(Tags.Campfire)))
+            yield return Buy(keep, worth: 40, reserve: Reserve);
+    }
+}

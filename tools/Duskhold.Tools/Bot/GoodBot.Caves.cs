@@ -1,0 +1,141 @@
+using System.Collections;
+using CaveState = Duskhold.CliffPortalState.State;
+
+namespace Duskhold.Tools;
+
+// Ending the Greed of an island: a bomb from the iron keep or the forge, led to the cliff, rolled through the cave and lit at its
+// heart, and then the ride back out before the blast.
+sealed partial class GoodBot
+{
+    /// <summary>How far ahead of the bomb the monarch rides, which is where its escort keeps him.</summary>
+    const float LeadOfBomb = 4;
+
+    /// <summary>The bomb's escort: fewer archers than this and the cave's spawners hold it for good.</summary>
+    const int ArchersForAnAssault = 12;
+
+    /// <summary>The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins.</summary>
+    const int BombFees = 14;
+
+    /// <summary>A bomb is bought only with so much of the day ahead, for the roll to the cliff is long.</summary>
+    const float LatestHourForABomb = 9;
+
+    const float MouthReach = 1.5f;
+
+    /// <summary>A portal sends out its Greed at a crowned monarch nearer than this.</summary>
+    const float PortalBerth = 5;
+
+    /// <summary>The Greed strike from about this far.</summary>
+    const float GreedBerth = 2.5f;
+
+    bool _isAssaulting;
+
+    static CaveHelper Caves => Managers.Inst.caveHelper;
+
+    static IEnumerable<SidedCaveData> AllCaves => [Caves.GetData(Side.Left), Caves.GetData(Side.Right)];
+
+    static SidedCaveData? CaveUnderAssault =>
+        AllCaves.FirstOrDefault(cave => cave.state is { } state && (state.IsActiveState || state.InExitSequence));
+
+    /// <summary>Once an assault has begun, it is all that counts; before it, a bomb is bought when the realm can spare an escort.</summary>
+    IEnumerable<Errand> CaveErrands()
+    {
+        if (Monarch.hasCrown && CaveUnderAssault is { state: { } cave } assault)
+        {
+            // Without the fee, the purse is filled first; and one who leaves the cave for it has given up this bomb.
+            yield return new("assault", cave, Worth: 2000, FeeDue(assault), Assault(assault)) { IsUrgent = true };
+            yield break;
+        }
+
+        if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForAnAssault
+            || Realm.Workers.Count == 0)
+            yield break;
+
+        foreach (Payable seller in BombSellers)
+            yield return Buy(seller, worth: 200, reserve: BombFees);
+    }
+
+    static IEnumerable<Payable> BombSellers => OnOffer.Where(IsBombSeller);
+
+    static bool IsBombSeller(Payable payable) => payable is PayableBombPurchase or PayableForge { side: Side.Right };
+
+    /// <summary>Once bombs are sold, whatever else costs coins waits until a bomb and its fees are in the purse besides.</summary>
+    int HeldBack(Errand errand)
+    {
+        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || errand.Target is Payable seller && IsBombSeller(seller))
+            return 0;
+
+        return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(0).Min();
+    }
+
+    /// <summary>Follows the cave's state from the bomb's purchase to the end of the blast.</summary>
+    IEnumerator Assault(SidedCaveData cave)
+    {
+        _isAssaulting = true;
+        Tell?.Invoke($"assault the {cave.thisSide} cave, {cave.CurrentState}");
+        CaveState told = cave.CurrentState;
+        // A crown knocked off in the cave is picked up first.
+        while (Monarch.hasCrown && cave.state is { } state && (state.IsActiveState || state.InExitSequence) && Monarch.coins >= FeeDue(cave))
+        {
+            if (state.CurrentState != told)
+            {
+                told = state.CurrentState;
+                Tell?.Invoke($"the {cave.thisSide} cave is {told}, the bomb at {state.BombPosition:0}, with {Monarch.coins} coins");
+            }
+
+            IEnumerator? step = state.CurrentState switch
+            {
+                CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb is { } bomb && bomb.CanPay(Monarch) => PayFor(bomb),
+                CaveState.GoingToCave or CaveState.GoingInsideCave or CaveState.TraversingCave or CaveState.FightingBoss => Lead(state),
+                CaveState.Detonating => Escape(state),
+                _ => null,
+            };
+            ReleaseRide();
+            yield return step;
+        }
+
+        ReleaseRide();
+    }
+
+    static int FeeDue(SidedCaveData cave) =>
+        cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight && cave.bomb is { } bomb ? bomb.Price : 0;
+
+    /// <summary>
+    /// Keeps a little ahead of the bomb, towards the cave, for one frame; but out of a portal's reach, where the escort's archers
+    /// bring it down, and a step back from the Greed in front, which cost coins at every hit. Standing still would stop the bomb, so
+    /// it only gives way while the archers deal with them.
+    /// </summary>
+    static IEnumerator Lead(CliffPortalState state)
+    {
+        int outward = (int)state.side;
+        float goal = state.BombPosition + outward * LeadOfBomb;
+        if (Realm.closestPortal[state.side] is { type: not Portal.Type.Cliff } guard)
+            goal = outward * MathF.Min(goal * outward, (XOf(guard) - outward * PortalBerth) * outward);
+
+        float ahead = (goal - X) * outward;
+        bool hasRoomBehind = (X - state.BombPosition) * outward > 1 && (X - XOf(state)) * outward > 2 * MouthReach + GreedBerth;
+        if (IsGreedInFront(outward) && hasRoomBehind)
+            ahead = -1;
+
+        Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > 0);
+        Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < 0);
+        yield return null;
+    }
+
+    static bool IsGreedInFront(int outward) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
+        Enemy.IsActiveThreat(enemy) && (XOf(enemy) - X) * outward is > -0.5f and < GreedBerth);
+
+    /// <summary>Back to the mouth at a gallop: whoever is still inside when the time runs out is lost with the cave.</summary>
+    IEnumerator Escape(CliffPortalState state)
+    {
+        _isEscaping = true;
+        yield return RideTo(() => state != null && state.CurrentState == CaveState.Detonating ? XOf(state) : null, MouthReach);
+        _isEscaping = false;
+    }
+
+    static void ReleaseRide()
+    {
+        Input.Keyboard.Set(Key.A, false);
+        Input.Keyboard.Set(Key.D, false);
+        Input.Keyboard.Set(Key.LeftShift, false);
+    }
+}
