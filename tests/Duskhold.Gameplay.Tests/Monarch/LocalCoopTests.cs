@@ -71,6 +71,8 @@ public sealed class LocalCoopTests
         Input.Connect(new Pad("first"));
         Pad pad = Input.Connect(new Pad("second"));
 
+        // Even with the menu open, which makes way for the question.
+        menu.Open();
         PressSouth(program, pad);
         program.RunUntil(() => menu.Shows("Share the screen?"));
         menu.Settle();
