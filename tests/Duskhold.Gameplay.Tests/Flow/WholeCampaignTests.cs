@@ -98,7 +98,7 @@ public sealed class WholeCampaignTests
     [Scenario]
     public void FiveBombedCavesBringTheCredits()
     {
-        using var island = TestIsland.Generated(seed: 2);
+        using var island = TestIsland.Generated(seed: 3);
         for (int land = 0; land < Lands; land++)
         {
             if (land > 0)

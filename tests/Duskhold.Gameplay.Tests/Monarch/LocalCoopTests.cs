@@ -71,6 +71,8 @@ public sealed class LocalCoopTests
         Input.Connect(new Pad("first"));
         Pad pad = Input.Connect(new Pad("second"));
 
+        // Even with the menu open, which makes way for the question.
+        menu.Open();
         PressSouth(program, pad);
         program.RunUntil(() => menu.Shows("Share the screen?"));
         menu.Settle();
@@ -173,6 +175,14 @@ public sealed class LocalCoopTests
         Assert.Same(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2, second.coinBag);
 
         float x = second.Transform.Position.X;
+        HoldFor(program, Key.Left, seconds: 1);
+        Assert.True(second.Transform.Position.X < x - 1);
+
+        // As a cave or a cutscene takes the input from both, and gives it back.
+        program.Game.SendInputTo(null);
+        program.Game.SendSecondaryInputTo(null);
+        program.Game.ResetInput();
+        x = second.Transform.Position.X;
         HoldFor(program, Key.Left, seconds: 1);
         Assert.True(second.Transform.Position.X < x - 1);
     }

@@ -51,13 +51,20 @@ public sealed partial class Game
         _secondaryControllable = controllable;
     }
 
-    /// <summary>Gives the input back to the monarch who is played on this side.</summary>
+    /// <summary>Gives the input back to the monarch who is played on this side, and to a second monarch on this device.</summary>
     public void ResetInput()
     {
+        Player? second = Realm.playerTwo;
         if (Realm.playerOne.hasLocalAuthority)
+        {
             SendInputTo(Realm.playerOne);
-        else if (Realm.playerTwo != null && Realm.playerTwo.hasLocalAuthority)
-            SendInputTo(Realm.playerTwo);
+            if (Managers.COOP_ENABLED && second != null && second.hasLocalAuthority)
+                SendSecondaryInputTo(second);
+        }
+        else if (second != null && second.hasLocalAuthority)
+        {
+            SendInputTo(second);
+        }
     }
 
     public bool PauseCutsceneIfPlaying()

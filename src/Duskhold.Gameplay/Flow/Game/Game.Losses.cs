@@ -163,6 +163,7 @@ public sealed partial class Game
     {
         Time.Scale = 1;
         SendInputTo(null);
+        SendSecondaryInputTo(null);
     }
 
     static void StopTheIsland()

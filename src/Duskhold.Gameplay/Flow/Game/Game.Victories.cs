@@ -125,6 +125,8 @@ public sealed partial class Game
         Clock.ResumeTime();
         Time.Scale = 1;
         SendInputTo(monarch);
+        if (Managers.COOP_ENABLED)
+            SendSecondaryInputTo(Realm.playerTwo);
         Clock.playing = true;
     }
 
