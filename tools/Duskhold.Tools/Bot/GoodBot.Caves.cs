@@ -24,6 +24,11 @@ sealed partial class GoodBot
     /// <summary>A portal sends out its Greed at a crowned monarch nearer than this.</summary>
     const float PortalBerth = 5;
 
+    /// <summary>How far behind the bomb it falls back from the Greed, outside the cave, with its archers in front.</summary>
+    const float GiveWay = 1.5f;
+
+    const float Dither = 0.3f;
+
     /// <summary>The Greed strike from about this far.</summary>
     const float GreedBerth = 2.5f;
 
@@ -100,9 +105,9 @@ sealed partial class GoodBot
         cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight && cave.bomb is { } bomb ? bomb.Price : 0;
 
     /// <summary>
-    /// Keeps a little ahead of the bomb, towards the cave, for one frame; but out of a portal's reach, where the escort's archers
-    /// bring it down, and a step back from the Greed in front, which cost coins at every hit. Standing still would stop the bomb, so
-    /// it only gives way while the archers deal with them.
+    /// Keeps a little ahead of the bomb, towards the cave, for one frame, and out of a portal's reach, where the escort's archers
+    /// bring it down. From the Greed in front, which cost coins at every hit, it gives way while the archers deal with them: back
+    /// behind the bomb outside, and inside no nearer the mouth than would give up the assault.
     /// </summary>
     static IEnumerator Lead(CliffPortalState state)
     {
@@ -112,12 +117,13 @@ sealed partial class GoodBot
             goal = outward * MathF.Min(goal * outward, (XOf(guard) - outward * PortalBerth) * outward);
 
         float ahead = (goal - X) * outward;
-        bool hasRoomBehind = (X - state.BombPosition) * outward > 1 && (X - XOf(state)) * outward > 2 * MouthReach + GreedBerth;
+        float lastPlace = state.InCave ? 1 : -GiveWay;
+        bool hasRoomBehind = (X - state.BombPosition) * outward > lastPlace && (X - XOf(state)) * outward > 2 * MouthReach + GreedBerth;
         if (IsGreedInFront(outward) && hasRoomBehind)
             ahead = -1;
 
-        Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > 0);
-        Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < 0);
+        Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > Dither);
+        Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < -Dither);
         yield return null;
     }
 
