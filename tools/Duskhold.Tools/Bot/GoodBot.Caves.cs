@@ -63,10 +63,15 @@ sealed partial class GoodBot
 
     static bool IsBombSeller(Payable payable) => payable is PayableBombPurchase or PayableForge { side: Side.Right };
 
-    /// <summary>Once bombs are sold, whatever else costs coins waits until a bomb and its fees are in the purse besides.</summary>
+    /// <summary>
+    /// Once bombs are sold, whatever else costs coins waits until a bomb and its fees are in the purse besides; but not a wall that
+    /// has fallen or is still missing.
+    /// </summary>
     int HeldBack(Errand errand)
     {
-        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || errand.Target is Payable seller && IsBombSeller(seller))
+        bool isForTheBomb = errand.Target is Payable seller && IsBombSeller(seller);
+        bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
+        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheWalls)
             return 0;
 
         return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(0).Min();
