@@ -29,6 +29,9 @@ sealed partial class GoodBot
 
     const float Dither = 0.3f;
 
+    /// <summary>With less, the crown goes at the next hit: the escort and its bomb wait while the purse is filled.</summary>
+    const int PurseForTheRoad = 6;
+
     /// <summary>The Greed strike from about this far.</summary>
     const float GreedBerth = 2.5f;
 
@@ -46,7 +49,8 @@ sealed partial class GoodBot
     {
         if (Monarch.hasCrown && CaveUnderAssault is { state: { } cave } assault)
         {
-            // Without the fee, the purse is filled first; and one who leaves the cave for it has given up this bomb.
+            // Without the fee, the purse is filled first, and the bomb waits for its leader; but one who leaves the cave for it has
+            // given up this bomb.
             yield return new("assault", cave, Worth: 2000, FeeDue(assault), Assault(assault)) { IsUrgent = true };
             yield break;
         }
@@ -106,8 +110,13 @@ sealed partial class GoodBot
         ReleaseRide();
     }
 
-    static int FeeDue(SidedCaveData cave) =>
-        cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight && cave.bomb is { } bomb ? bomb.Price : 0;
+    /// <summary>What the purse must hold to go on: the fee where the bomb is paid, and on the road a coin or two to be hit for.</summary>
+    static int FeeDue(SidedCaveData cave) => cave.CurrentState switch
+    {
+        CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb is { } bomb => bomb.Price,
+        CaveState.GoingToCave => PurseForTheRoad,
+        _ => 0,
+    };
 
     /// <summary>
     /// Keeps a little ahead of the bomb, towards the cave, for one frame, and out of a portal's reach, where the escort's archers
