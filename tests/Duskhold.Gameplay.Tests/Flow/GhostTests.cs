@@ -32,6 +32,28 @@ public sealed class GhostTests
     }
 
     [Scenario]
+    public void ALessonThatStopsTheClockGoesOnAfterASaveWithoutAnError()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntilIsland();
+        program.Hold(Key.D);
+        program.RunUntil(() => program.State == Game.State.Playing, seconds: 60);
+        program.Release(Key.D);
+        WaitForHint(program, "GatherCoins");
+        Assert.True(program.Managers.director.IsTimePaused);
+
+        GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
+        program.Save();
+        program.Game.Reload();
+        program.RunUntil(() => program.State == Game.State.Loading);
+        program.RunUntilPlaying();
+
+        WaitForHint(program, "GatherCoins");
+        program.Run(1);
+        Assert.True(program.Managers.director.IsTimePaused);
+    }
+
+    [Scenario]
     public void SkippedLessonsHoldTheClockNeitherHereNorOnTheNextIsland()
     {
         using var program = new TestProgram(seed: 1);

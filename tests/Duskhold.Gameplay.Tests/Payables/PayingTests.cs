@@ -22,9 +22,10 @@ public sealed class PayingTests
         Assert.Equal(0, shop.GetItemCount());
     }
 
+    // A booth is about two units wide and the steed's head is half a unit ahead of its rider: here the head overlaps the booth.
     [Scenarios]
-    [InlineData("ShopBow", -1.1f)]
-    [InlineData("ShopHammer", 1.1f)]
+    [InlineData("ShopBow", -1.4f)]
+    [InlineData("ShopHammer", 1.4f)]
     public void HoldingThePayKeyAtTheEdgeOfAShopBuysFromItAndDropsNoCoin(string shopName, float fromMiddle)
     {
         using var island = TestIsland.Flat().WithCoins(5);

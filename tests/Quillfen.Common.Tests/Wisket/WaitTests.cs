@@ -199,6 +199,31 @@ public sealed class WaitTests : RoutineTest
     }
 
     [Fact]
+    public void APlaceThatChangesHandsBeforeItsTurnCallsWhoHeldItWhenTheHappeningBegan()
+    {
+        var bell = new WisketTrigger("Bell", responderCapacity: 3);
+        var leaver = new Responder(() => Note("leaver"));
+        var newcomer = new Responder(() => Note("newcomer"));
+        bool swapped = false;
+        bell.Push(new Responder(() =>
+        {
+            Note("first");
+            if (swapped)
+                return;
+
+            swapped = true;
+            bell.Pop(leaver);
+            bell.Push(newcomer);
+        }));
+        bell.Push(leaver);
+
+        bell.Trigger();
+        AssertTrail("first leaver");
+        bell.Trigger();
+        AssertTrail("first newcomer");
+    }
+
+    [Fact]
     public void SteppingAllocatesNothing()
     {
         var bell = new WisketTrigger();

@@ -37,11 +37,11 @@ sealed class FrameWatch
         if (Array.IndexOf(WeighingDays, day) < 0 || _weights.Any(weight => weight.Day == day))
             return;
 
-        (double process, double heap) = Held();
+        (double process, double committed, double live) = Held();
         double megabytes = process / Megabyte;
         _weights.Add((day, megabytes));
-        Console.Error.WriteLine(
-            $"Memory on the morning of day {day}: {megabytes:0} MB{DescribeGrowth(day, megabytes)}, of it {heap / Megabyte:0} MB live objects.");
+        Console.Error.WriteLine($"Memory on the morning of day {day}: {megabytes:0} MB{DescribeGrowth(day, megabytes)}; " +
+            $"the managed heap holds {committed / Megabyte:0} MB, of it {live / Megabyte:0} MB live objects.");
         Console.Error.WriteLine($"Logic and physics up to then: {Describe()}.");
     }
 
@@ -59,14 +59,17 @@ sealed class FrameWatch
         return $", {(megabytes - first) / first * 100:+0.0;-0.0} % since day {_weights[0].Day}";
     }
 
-    /// <summary>What the process holds once the garbage is gone, and what of it is live objects, as the memory benchmark weighs it.</summary>
-    static (double Process, double Heap) Held()
+    /// <summary>
+    /// What the process holds once the garbage is gone, as the memory benchmark weighs it; what the managed heap holds of that; and
+    /// what of the heap is live objects.
+    /// </summary>
+    static (double Process, double Committed, double Live) Held()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var process = Process.GetCurrentProcess();
-        return (process.WorkingSet64, GC.GetTotalMemory(forceFullCollection: false));
+        return (process.WorkingSet64, GC.GetGCMemoryInfo().TotalCommittedBytes, GC.GetTotalMemory(forceFullCollection: false));
     }
 
     static double ThreadMilliseconds()

@@ -1,4 +1,4 @@
-using System.Collections;
+using LockReason = Duskhold.LockIndicator.LockReason;
 
 namespace Duskhold.Tools;
 
@@ -12,6 +12,12 @@ sealed partial class GoodBot
     const int ReignPikemen = 4;
     const int ReignBuilders = 5;
 
+    /// <summary>Trees marked for felling at once, on the way to a farm site that a forest covers.</summary>
+    const int TreesAtOnce = 2;
+
+    /// <summary>How far past a farm site its forest may still reach before the site is clear.</summary>
+    const float FarmSiteMargin = 2;
+
     int SoldiersWanted => Voyages ? ArchersWanted : ReignSoldiers;
 
     int BuildersWanted => Voyages ? VoyageBuilders : ReignBuilders;
@@ -20,6 +26,33 @@ sealed partial class GoodBot
     int FarmersWanted => Voyages ? 0 : Scenes.FindAll<Farmhouse>().Sum(farm => farm.CurrentMaxFarmlands());
 
     static bool IsFarmSite(Payable payable) => payable is PayableUpgrade && payable.HasTag(Tags.Farmhouse);
+
+    /// <summary>The nearest farm site that is on offer, or that only its forest keeps from being so.</summary>
+    static Payable? FindFarmSite() => Managers.Inst.payables.AllPayables
+        .Where(site => IsFarmSite(site) && (site.CanPay(Monarch) || IsUnderForest(site)))
+        .MinBy(site => MathF.Abs(XOf(site) - Home));
+
+    static bool IsUnderForest(Payable site) =>
+        site.IsLocked(Monarch, out LockReason reason) && reason == LockReason.InvalidRegion && ForestOver(XOf(site)) != null;
+
+    static Forest? ForestOver(float x) =>
+        Managers.Inst.world.forests.FirstOrDefault(forest => forest.GetRegion().XMin <= x && x <= forest.GetRegion().XMax);
+
+    /// <summary>The trees of its forest between the site and the camp, nearest the camp first, while few are marked already.</summary>
+    static IEnumerable<PayableTree> TreesCovering(Payable site)
+    {
+        float x = XOf(site);
+        if (ForestOver(x)?.GetRegion() is not { } forest)
+            return [];
+
+        float towardsCamp = MathX.Sign(Home - x);
+        PayableTree[] inTheWay = [.. Scenes.FindAll<PayableTree>().Where(IsInTheWay)];
+        int marked = inTheWay.Count(tree => tree.GetComponent<WorkableTree>()?.IsMarked() == true);
+        return inTheWay.Where(tree => tree.CanPay(Monarch)).OrderBy(tree => MathF.Abs(XOf(tree) - Home)).Take(TreesAtOnce - marked);
+
+        bool IsInTheWay(PayableTree tree) =>
+            XOf(tree) >= forest.XMin && XOf(tree) <= forest.XMax && (XOf(tree) - x) * towardsCamp > -FarmSiteMargin;
+    }
 
     IEnumerable<Errand> ReignErrands()
     {
@@ -30,10 +63,18 @@ sealed partial class GoodBot
         foreach (PayableShield rack in OnOffer.OfType<PayableShield>())
             yield return Buy(rack, worth: 8, reserve: Reserve);
 
-        // A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk.
-        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length == 0
-            && OnOffer.Where(IsFarmSite).MinBy(site => MathF.Abs(XOf(site) - Home)) is { } farm)
-            yield return Buy(farm, worth: 20, reserve: Reserve);
+        // A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk. The nearest site
+        // may lie in a forest, which its builders fell from the camp's side until the ground is clear.
+        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length == 0 && FindFarmSite() is { } site)
+        {
+            if (site.CanPay(Monarch))
+                yield return Buy(site, worth: 20, reserve: Reserve);
+            else
+            {
+                foreach (PayableTree tree in TreesCovering(site))
+                    yield return Buy(tree, worth: 6, reserve: Reserve);
+            }
+        }
 
         // A statue's blessing is worth a day's ride.
         foreach (Statue statue in OnOffer.OfType<Statue>())

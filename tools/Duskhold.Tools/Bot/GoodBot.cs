@@ -90,7 +90,17 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         yield return null;
 
         bool wasBought = Spent > spentBefore && errand.Target is not Beggar;
-        _retryTimes[errand.Target] = wasBought ? 0 : Time.Now + RetrySeconds;
+        if (wasBought)
+            _retryTimes.Remove(errand.Target);
+        else
+            _retryTimes[errand.Target] = Time.Now + RetrySeconds;
+
+        // What it waits on is forgotten once the wait is over, or a long reign would keep every coin ever picked up.
+        foreach ((Component target, float time) in _retryTimes)
+        {
+            if (time <= Time.Now || target == null)
+                _retryTimes.Remove(target!);
+        }
     }
 
     IEnumerator Rest()

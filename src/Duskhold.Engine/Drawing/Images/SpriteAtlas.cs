@@ -9,9 +9,14 @@ static class SpriteAtlas
     const string IndexFile = "Sprites.json";
 
     static readonly Dictionary<string, Texture> Pages = [];
-    static AtlasIndex? _index;
 
-    static AtlasIndex Index => _index ??= ReadJson<AtlasIndex>(IndexFile) ?? new AtlasIndex([], []);
+    /// <summary>Pages decoded ahead, by file, for their textures to take when they are made.</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<Picture>> PagesAhead = [];
+
+    static AtlasIndex? _index;
+    static Task<AtlasIndex>? _indexAhead;
+
+    static AtlasIndex Index => _index ??= Interlocked.Exchange(ref _indexAhead, null)?.GetAwaiter().GetResult() ?? ReadIndex();
 
     public static IEnumerable<string> SheetPaths => Index.Sheets.Keys;
 
@@ -28,6 +33,8 @@ static class SpriteAtlas
         };
     }
 
+    static AtlasIndex ReadIndex() => ReadJson<AtlasIndex>(IndexFile) ?? new AtlasIndex([], []);
+
     public static T? ReadJson<T>(string file) where T : class
     {
         try
@@ -41,20 +48,35 @@ static class SpriteAtlas
         }
     }
 
-    /// <summary>Starts decoding every page, each on a thread of its own, while the program does the rest of its starting.</summary>
+    /// <summary>
+    /// Reads the index and starts decoding every page, each on a thread of its own, while the program does the rest of its
+    /// starting. Whatever needs the index first waits for it.
+    /// </summary>
     public static void DecodePagesAhead()
     {
-        foreach (PageEntry page in Index.Pages)
+        if (_index != null || _indexAhead != null)
+            return;
+
+        // The files are listed here, so that the other threads only look in the list.
+        Assets.Locate(IndexFile);
+        _indexAhead = Task.Run(() =>
         {
-            PageAt(page.Color).DecodeAhead();
-            if (page.Mask != null)
-                PageAt(page.Mask).DecodeAhead();
-        }
+            AtlasIndex index = ReadIndex();
+            foreach (string file in index.Pages.SelectMany(page => new[] { page.Color, page.Mask }).OfType<string>())
+            {
+                if (Assets.Locate(file) is { } location)
+                    PagesAhead.TryAdd(file, Task.Run(() => Picture.Load(location).UpsideDown()));
+            }
+
+            return index;
+        });
     }
 
     public static void Reset()
     {
         _index = null;
+        _indexAhead = null;
+        PagesAhead.Clear();
         Pages.Clear();
     }
 
@@ -81,6 +103,8 @@ static class SpriteAtlas
         if (!Pages.TryGetValue(file, out Texture? page))
         {
             page = Texture.FromFile(file) ?? throw new ContentException(new ContentFault(null, $"{IndexFile} lacks its page {file}"));
+            if (PagesAhead.TryRemove(file, out Task<Picture>? decoded))
+                page.TakeDecodedAhead(decoded);
             Pages.Add(file, page);
         }
 

@@ -57,15 +57,8 @@ public class Texture : Asset, ILoadable<Texture>
     public Picture? ReadSourceUpsideDown() =>
         Interlocked.Exchange(ref _decodedAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : ReadSource()?.UpsideDown();
 
-    /// <summary>
-    /// Starts reading the pixels on another thread, for a device to take when it first draws the texture; whatever reads them
-    /// after that reads them anew.
-    /// </summary>
-    internal void DecodeAhead()
-    {
-        if (_source is { } source && _decodedAhead == null)
-            _decodedAhead = Task.Run(() => source().UpsideDown());
-    }
+    /// <summary>Pixels, bottom row first, that are being read on another thread; a device takes them when it first draws.</summary>
+    internal void TakeDecodedAhead(Task<Picture> upsideDown) => _decodedAhead ??= upsideDown;
 
     /// <summary>Frees the device's copy. It is made again if the texture is used afterwards.</summary>
     public void Release() => Graphics.Device?.Release(this);

@@ -212,8 +212,12 @@ public sealed partial class Ghost
     {
         // A hint that leaves the clock alone must not release a night that the Greed are holding.
         _changedClockSpeed = hint.clockSpeedModifier != 1;
-        if (_changedClockSpeed)
-            Managers.Inst.director.AdjustTime(hint.clockSpeedModifier);
+
+        // A save made during a lesson that stops the clock brings the clock back stopped; stopping it again would be a fault.
+        Director clock = Managers.Inst.director;
+        bool alreadyStopped = MathX.Approximately(hint.clockSpeedModifier, 0) && clock.IsTimePaused;
+        if (_changedClockSpeed && !alreadyStopped)
+            clock.AdjustTime(hint.clockSpeedModifier);
 
         _previousTimeScale = Time.Scale;
         _changedTimeScale = !float.IsNaN(hint.gameSpeedModifier);

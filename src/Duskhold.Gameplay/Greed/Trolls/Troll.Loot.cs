@@ -5,7 +5,7 @@ namespace Duskhold;
 public sealed partial class Troll
 {
     static readonly Vector3 CarryOffset = new(0.1875f, 0.25f, 0.2f);
-    static readonly Droppable[] _lootBuffer = new Droppable[250];
+    const int LootLookLimit = 250;
 
     public float lootRange = 5;
 
@@ -22,8 +22,6 @@ public sealed partial class Troll
 
     static LayerMask LootLayers =>
         field.Bits != 0 ? field : field = LayerMask.Of(Layers.Tools, Layers.Coins, Layers.Citizens, Layers.Default);
-
-    Func<Droppable, bool> LootCondition => field ??= Wants;
 
     public void PickupLoot(Droppable item, bool dropIfCarrying = false)
     {
@@ -56,14 +54,26 @@ public sealed partial class Troll
 
     bool Wants(Droppable item) => item.CanBePickedUp(Entity) && (!(lootCrownOnly || ignoreCoins) || item.HasTag(Tags.Crown));
 
+    /// <summary>
+    /// The first loose item in range that it wants and that is neither a fake nor another's claim, in the order the items were
+    /// dropped; of the wanted ones, no more are looked at than a range query would hold. Called each frame by every troll, so it
+    /// stops at the first.
+    /// </summary>
     bool ShouldGrabLoot()
     {
-        Managers.Inst.dropManager.GetDroppablesInRange(X, lootRange, _lootBuffer, out int count, LootCondition);
-        foreach (Droppable item in _lootBuffer.AsSpan(0, count))
+        float x = X;
+        List<Droppable> items = Managers.Inst.dropManager.droppedItemList;
+        for (int i = 0, wanted = 0; i < items.Count && wanted < LootLookLimit; i++)
         {
+            Droppable item = items[i];
+            if (MathF.Abs(item.Transform.Position.X - x) > lootRange || !Wants(item))
+                continue;
+
+            wanted++;
+
             // A claim goes with the one who made it.
             bool isClaimed = item.enemyClaimer != null && item.enemyClaimer != Entity && item.enemyClaimer.ActiveInHierarchy;
-            if (item != null && !item.IsFake && !isClaimed)
+            if (!item.IsFake && !isClaimed)
             {
                 _targetLoot = item;
                 return true;

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Duskhold;
 
 /// <summary>A subject without a profession, who idles in the realm until there is a tool to take up.</summary>
@@ -19,8 +21,9 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
     public static readonly int APEatCake = Animator.Hash("EatCake");
     public static readonly int APGrabbed = Animator.Hash("Grabbed");
 
-    static readonly string[] toolsToPickup =
-        [Tags.Pike, Tags.Hammer, Tags.Bow, Tags.Katana, Tags.Scythe, Tags.Shield, Tags.StableKeeperTool];
+    /// <summary>Asked of every loose item for every peasant, several times a second, when the carriers are sent for the items.</summary>
+    static readonly FrozenSet<string> toolsToPickup = FrozenSet.ToFrozenSet(
+        [Tags.Pike, Tags.Hammer, Tags.Bow, Tags.Katana, Tags.Scythe, Tags.Shield, Tags.StableKeeperTool], StringComparer.Ordinal);
     static readonly FloatRange StunSeconds = new(0.5f, 2);
     static readonly FloatRange StunLimits = new(1.1f, 3);
 
@@ -170,7 +173,7 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
 
     protected override void OnDestroy() => this.StopFollowingAuthority();
 
-    static bool IsTool(Droppable droppable) => Array.IndexOf(toolsToPickup, droppable.Tag) >= 0;
+    static bool IsTool(Droppable droppable) => droppable.Tag is { } tag && toolsToPickup.Contains(tag);
 
     void StunAfterFall() => Stun(ReleaseStunMultiplier);
 

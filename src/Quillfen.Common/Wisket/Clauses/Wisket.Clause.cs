@@ -69,16 +69,41 @@ public abstract partial class Wisket
         internal byte rev;
 
         internal IWisketEvent? @event;
-        internal IWisketCondition? cond;
-        internal Func<bool>? func;
-        internal Func<int>? gotoSelector;
-        internal IWisketValue? hVal;
+
+        /// <summary>What the clause asks, as its type says: a condition, a predicate, a selector or an observable value.</summary>
+        /// <remarks>One field for the four keeps a clause small: a routine reaches all of its clauses at every step.</remarks>
+        internal object? subject;
+
         internal Wisket? callee;
 
         /// <summary>The label to jump to at the total, or 0.</summary>
         internal int @goto;
 
         internal Specific s;
+
+        internal IWisketCondition? cond
+        {
+            readonly get => subject as IWisketCondition;
+            set => subject = value;
+        }
+
+        internal Func<bool>? func
+        {
+            readonly get => subject as Func<bool>;
+            set => subject = value;
+        }
+
+        internal Func<int>? gotoSelector
+        {
+            readonly get => subject as Func<int>;
+            set => subject = value;
+        }
+
+        internal IWisketValue? hVal
+        {
+            readonly get => subject as IWisketValue;
+            set => subject = value;
+        }
 
         internal readonly bool IsOperator => type is Type.Subtotal or Type.Sequence;
 

@@ -13,6 +13,9 @@ public abstract partial class Wisket
     /// <summary>The clause that the routine waits on now: the root of a tree when it is an operator.</summary>
     short primeClauseIdx = NoClause;
 
+    /// <summary>No clause from here on has been made or superseded since the last sweep.</summary>
+    int revisedEnd;
+
     public int directCalleeCount => moving || primeClauseIdx == NoClause ? 0 : clauses.Count(clause => clause.type == Clause.Type.Call);
 
     public bool IsValidClause(byte ci, byte rev)
@@ -72,6 +75,7 @@ public abstract partial class Wisket
     Wait Revise(byte ci)
     {
         Panic.Wisket.ValidateClauseRevision(this, clauses[ci].rev, ci, clauses[ci]);
+        revisedEnd = Math.Max(revisedEnd, ci + 1);
         return new Wait(ci, ++clauses[ci].rev);
     }
 
@@ -89,11 +93,13 @@ public abstract partial class Wisket
     /// <summary>Frees what the step made and did not yield. An unused operator leaves its operands alone: they may be in use.</summary>
     void SweepUnusedClauses()
     {
-        for (int ci = 0; ci < clauses.Length; ci++)
+        for (int ci = 0; ci < revisedEnd; ci++)
         {
             if (clauses[ci].rev != 0)
                 ClearClause((byte)ci, revise: false, retainTallyAndTotal: false, propagate: false);
         }
+
+        revisedEnd = 0;
     }
 
     void ClearClause(byte ci, bool revise, bool retainTallyAndTotal, bool propagate = true)
@@ -115,7 +121,10 @@ public abstract partial class Wisket
         if (retainTallyAndTotal)
             (clause.tally, clause.total) = (tally, total);
         if (revise)
+        {
             clause.rev = (byte)(rev + 1);
+            revisedEnd = Math.Max(revisedEnd, ci + 1);
+        }
     }
 
     void ClearPrimeClause(bool revise, bool retainTallyAndTotal)

@@ -9,10 +9,13 @@ public partial class WisketEvent
     {
         public IResponder? responder;
 
-        /// <summary>Who held the place when the present happening began, until called.</summary>
+        /// <summary>Who held the place when the present happening began, until called; kept only once the place changes hands.</summary>
         public IResponder? prevResponder;
 
         public int count;
+
+        /// <summary>Whether <see cref="prevResponder"/> holds the place's responder for the present happening.</summary>
+        public bool kept;
 
         public override readonly string ToString() => $"R: {responder?.name ?? "null"} - PR: {prevResponder?.name ?? "null"} - C{count}";
     }
@@ -34,6 +37,10 @@ public partial class WisketEvent
     // keeps its entry in the table until the call returns, so that rejoining costs no lookup.
     int callingPlace = NoPlace;
     bool callingPlaceVacated;
+
+    // How long the table was when the present happening began; 0 outside one. Places below it that are still to be called keep
+    // their responder when they change hands.
+    int dispatchLength;
 
     public int responderCount => (places?.Count ?? 0) - (callingPlaceVacated ? 1 : 0);
 
@@ -103,7 +110,7 @@ public partial class WisketEvent
         else
         {
             place = TakeFreePlace();
-            entries[place].responder = responder;
+            SetResponder(place, responder);
             places.Add(responder, place);
         }
 
@@ -170,13 +177,26 @@ public partial class WisketEvent
         if (place != vacated)
         {
             IResponder responder = entries[vacated].responder!;
-            entries[vacated].responder = null;
-            entries[place].responder = responder;
+            SetResponder(vacated, null);
+            SetResponder(place, responder);
             places![responder] = place;
         }
 
         lowestFreeCandidate = place + 1;
         return place;
+    }
+
+    /// <summary>Gives a place to another responder, or to none; a place still to be called in this happening keeps the one it had.</summary>
+    void SetResponder(int place, IResponder? responder)
+    {
+        ref Entry entry = ref entries[place];
+        if (place > callingPlace && place < dispatchLength && !entry.kept)
+        {
+            entry.prevResponder = entry.responder;
+            entry.kept = true;
+        }
+
+        entry.responder = responder;
     }
 
     void Free(int place)
@@ -186,7 +206,7 @@ public partial class WisketEvent
             return;
 
         places!.Remove(entry.responder);
-        entry.responder = null;
+        SetResponder(place, null);
         entry.count = 0;
         if (place == callingPlace)
             callingPlaceVacated = false;

@@ -99,9 +99,6 @@ public partial class WisketEvent : IWisketEvent
 
     void Dispatch(float elapsed, bool isSkipping)
     {
-        foreach (ref Entry entry in entries.AsSpan())
-            entry.prevResponder = entry.responder;
-
         WisketEvent? previous = _current;
         _current = this;
         _happening.set = true;
@@ -109,10 +106,19 @@ public partial class WisketEvent : IWisketEvent
         deltaTime = elapsed;
         accumulatedTime += elapsed;
 
-        // A responder may grow the table, so each entry is looked up afresh.
+        // Each place is called with the responder that held it when the happening began: the one there now, unless the place has
+        // changed hands since and kept it. A responder may grow the table, so each entry is looked up afresh.
+        dispatchLength = entries.Length;
         for (int i = 0, length = entries.Length; i < length; i++)
         {
-            if (entries[i].prevResponder is not { } responder)
+            IResponder? responder = entries[i].kept ? entries[i].prevResponder : entries[i].responder;
+            if (entries[i].kept)
+            {
+                entries[i].kept = false;
+                entries[i].prevResponder = null;
+            }
+
+            if (responder == null)
                 continue;
 
             recentPlace = i;
@@ -129,8 +135,9 @@ public partial class WisketEvent : IWisketEvent
             if (callingPlaceVacated)
                 Free(i);
             callingPlace = NoPlace;
-            entries[i].prevResponder = null;
         }
+
+        dispatchLength = 0;
 
         _skipping.set = false;
         _happening.set = false;

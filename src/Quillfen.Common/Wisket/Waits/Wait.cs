@@ -7,6 +7,9 @@ public readonly partial record struct Wait(byte ci, byte rev)
 {
     static readonly Stub Idle = new();
 
+    // Both bytes in one field: a wait then travels in a register, where two fields went through memory at every return.
+    readonly ushort bits = (ushort)(ci | rev << 8);
+
     [ThreadStatic] static IClient? client;
 
     public Wait(SpecialIndex si) : this((byte)si, 0)
@@ -39,6 +42,18 @@ public readonly partial record struct Wait(byte ci, byte rev)
     public static Func<Wait, Wait>? basis
     {
         set => Client.waitBasis = value;
+    }
+
+    public byte ci
+    {
+        get => (byte)bits;
+        init => bits = (ushort)((bits & 0xFF00) | value);
+    }
+
+    public byte rev
+    {
+        get => (byte)(bits >> 8);
+        init => bits = (ushort)((bits & 0x00FF) | value << 8);
     }
 
     public SpecialIndex si => (SpecialIndex)ci;
@@ -83,11 +98,31 @@ public readonly partial record struct Wait(byte ci, byte rev)
     /// <summary>The wait while the latest label is one of these, else <see cref="None"/>.</summary>
     public static Wait operator &(int labels, Wait wait) => Client.RestrictToGotos(wait, labels);
 
-    // Lambdas and method groups have no type to convert from, so they need operators of their own.
-    public static Wait operator |(Wait a, Func<bool> b) => a | (Wait)b;
-    public static Wait operator |(Func<bool> a, Wait b) => (Wait)a | b;
-    public static Wait operator |(Wait a, Func<int> b) => a | (Wait)b;
-    public static Wait operator |(Func<int> a, Wait b) => (Wait)a | b;
+    // Lambdas and method groups have no type to convert from, so they need operators of their own. Each asks for the client
+    // once: it is the same for the conversion and the combination.
+    public static Wait operator |(Wait a, Func<bool> b)
+    {
+        IClient maker = Client;
+        return maker.Any(a, maker.True(b));
+    }
+
+    public static Wait operator |(Func<bool> a, Wait b)
+    {
+        IClient maker = Client;
+        return maker.Any(maker.True(a), b);
+    }
+
+    public static Wait operator |(Wait a, Func<int> b)
+    {
+        IClient maker = Client;
+        return maker.Any(a, maker.GotoSelector(b));
+    }
+
+    public static Wait operator |(Func<int> a, Wait b)
+    {
+        IClient maker = Client;
+        return maker.Any(maker.GotoSelector(a), b);
+    }
     public static Wait operator &(Wait a, Func<bool> b) => a & (Wait)b;
     public static Wait operator +(Wait a, Func<bool> b) => a + (Wait)b;
 

@@ -61,12 +61,15 @@ public abstract partial class Wisket : Wait.IClient
     }
 
     Wait Wait.IUntil.True(IWisketCondition? condition, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(condition, true, total, now, later, check, asFrameRoutine);
+        WaitForValue(condition, true, total, now, later, check, asFrameRoutine);
 
     Wait Wait.IUntil.False(IWisketCondition? condition, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(condition, false, total, now, later, check, asFrameRoutine);
+        WaitForValue(condition, false, total, now, later, check, asFrameRoutine);
 
-    Wait Wait.IFor.Value(IWisketCondition? condition, bool val, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
+    Wait Wait.IFor.Value(IWisketCondition? condition, bool val, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
+        WaitForValue(condition, val, total, now, later, check, asFrameRoutine);
+
+    Wait WaitForValue(IWisketCondition? condition, bool val, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
     {
         if (condition == null)
             return Wait.None;
@@ -80,12 +83,15 @@ public abstract partial class Wisket : Wait.IClient
     }
 
     Wait Wait.IUntil.True(Func<bool>? func, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(func, true, total, now, later, check, asFrameRoutine);
+        WaitForValue(func, true, total, now, later, check, asFrameRoutine);
 
     Wait Wait.IUntil.False(Func<bool>? func, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
-        For.Value(func, false, total, now, later, check, asFrameRoutine);
+        WaitForValue(func, false, total, now, later, check, asFrameRoutine);
 
-    Wait Wait.IFor.Value(Func<bool>? func, bool value, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
+    Wait Wait.IFor.Value(Func<bool>? func, bool value, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine) =>
+        WaitForValue(func, value, total, now, later, check, asFrameRoutine);
+
+    Wait WaitForValue(Func<bool>? func, bool value, int total, bool now, bool later, IWisketEvent? check, bool asFrameRoutine)
     {
         if (func == null)
             return Wait.None;
