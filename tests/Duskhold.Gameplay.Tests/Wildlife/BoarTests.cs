@@ -69,4 +69,27 @@ public sealed class BoarTests
         island.Step(2);
         Assert.Empty(island.All<BoarPiglet>());
     }
+
+    [Scenario]
+    public void PigletsTrotBesideTheirDenBeforeAndAfterASave()
+    {
+        using var island = TestIsland.Flat().WithWinter();
+        for (int x = 32; x <= 48; x += 2)
+            island.Spawn("World/Trees/Oak", x);
+        island.Spawn<BoarSpawnGroup>("Wildlife/BoarDen", x: 40).SpawnPiglets();
+        island.Run(2);
+        AssertBesideTheDen();
+
+        island.SaveAndReload();
+        island.Run(3);
+        AssertBesideTheDen();
+
+        void AssertBesideTheDen()
+        {
+            BoarPiglet[] piglets = island.All<BoarPiglet>();
+            Assert.InRange(piglets.Length, 3, 4);
+            Assert.All(piglets, piglet => Assert.InRange(piglet.Transform.Position.X, 36, 44));
+            Assert.All(piglets, piglet => Assert.Equal(Mover.GroundHeight, piglet.Transform.Position.Y, 0.05f));
+        }
+    }
 }

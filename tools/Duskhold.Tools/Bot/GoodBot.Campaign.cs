@@ -14,8 +14,8 @@ sealed partial class GoodBot
     bool IsFinalStand => wins && IsIronKnown && FirstUnwonLand() == Managers.Inst.game.currentLand
         && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed);
 
-    /// <summary>A mine that is paid but not finished would be lost with the voyage.</summary>
-    bool WaitsForIron => wins && !IsIronKnown && (IsMineRising || Scenes.FindAll<Payable>().Any(OpensIron));
+    /// <summary>A mine that is paid but not finished would be lost with the voyage; one that may not be paid yet is not waited for.</summary>
+    bool WaitsForIron => wins && !IsIronKnown && (IsMineRising || OnOffer.Any(OpensIron));
 
     static bool IsMineRising =>
         Scenes.FindAll<EraUpgradeBuilding>(includeInactive: true).Any(mine => mine.techAge == TechnologyAge.Iron);

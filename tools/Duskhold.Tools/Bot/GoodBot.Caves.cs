@@ -24,6 +24,14 @@ sealed partial class GoodBot
     /// <summary>A portal sends out its Greed at a crowned monarch nearer than this.</summary>
     const float PortalBerth = 5;
 
+    /// <summary>How far behind the bomb it falls back from the Greed, outside the cave, with its archers in front.</summary>
+    const float GiveWay = 1.5f;
+
+    const float Dither = 0.3f;
+
+    /// <summary>With less, the crown goes at the next hit: the escort and its bomb wait while the purse is filled.</summary>
+    const int PurseForTheRoad = 6;
+
     /// <summary>The Greed strike from about this far.</summary>
     const float GreedBerth = 2.5f;
 
@@ -41,7 +49,8 @@ sealed partial class GoodBot
     {
         if (Monarch.hasCrown && CaveUnderAssault is { state: { } cave } assault)
         {
-            // Without the fee, the purse is filled first; and one who leaves the cave for it has given up this bomb.
+            // Without the fee, the purse is filled first, and the bomb waits for its leader; but one who leaves the cave for it has
+            // given up this bomb.
             yield return new("assault", cave, Worth: 2000, FeeDue(assault), Assault(assault)) { IsUrgent = true };
             yield break;
         }
@@ -58,10 +67,15 @@ sealed partial class GoodBot
 
     static bool IsBombSeller(Payable payable) => payable is PayableBombPurchase or PayableForge { side: Side.Right };
 
-    /// <summary>Once bombs are sold, whatever else costs coins waits until a bomb and its fees are in the purse besides.</summary>
+    /// <summary>
+    /// Once bombs are sold, whatever else costs coins waits until a bomb and its fees are in the purse besides; but not a wall that
+    /// has fallen or is still missing.
+    /// </summary>
     int HeldBack(Errand errand)
     {
-        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || errand.Target is Payable seller && IsBombSeller(seller))
+        bool isForTheBomb = errand.Target is Payable seller && IsBombSeller(seller);
+        bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
+        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheWalls)
             return 0;
 
         return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(0).Min();
@@ -96,13 +110,18 @@ sealed partial class GoodBot
         ReleaseRide();
     }
 
-    static int FeeDue(SidedCaveData cave) =>
-        cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight && cave.bomb is { } bomb ? bomb.Price : 0;
+    /// <summary>What the purse must hold to go on: the fee where the bomb is paid, and on the road a coin or two to be hit for.</summary>
+    static int FeeDue(SidedCaveData cave) => cave.CurrentState switch
+    {
+        CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb is { } bomb => bomb.Price,
+        CaveState.GoingToCave => PurseForTheRoad,
+        _ => 0,
+    };
 
     /// <summary>
-    /// Keeps a little ahead of the bomb, towards the cave, for one frame; but out of a portal's reach, where the escort's archers
-    /// bring it down, and a step back from the Greed in front, which cost coins at every hit. Standing still would stop the bomb, so
-    /// it only gives way while the archers deal with them.
+    /// Keeps a little ahead of the bomb, towards the cave, for one frame, and out of a portal's reach, where the escort's archers
+    /// bring it down. From the Greed in front, which cost coins at every hit, it gives way while the archers deal with them: back
+    /// behind the bomb outside, and inside no nearer the mouth than would give up the assault.
     /// </summary>
     static IEnumerator Lead(CliffPortalState state)
     {
@@ -112,12 +131,13 @@ sealed partial class GoodBot
             goal = outward * MathF.Min(goal * outward, (XOf(guard) - outward * PortalBerth) * outward);
 
         float ahead = (goal - X) * outward;
-        bool hasRoomBehind = (X - state.BombPosition) * outward > 1 && (X - XOf(state)) * outward > 2 * MouthReach + GreedBerth;
+        float lastPlace = state.InCave ? 1 : -GiveWay;
+        bool hasRoomBehind = (X - state.BombPosition) * outward > lastPlace && (X - XOf(state)) * outward > 2 * MouthReach + GreedBerth;
         if (IsGreedInFront(outward) && hasRoomBehind)
             ahead = -1;
 
-        Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > 0);
-        Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < 0);
+        Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > Dither);
+        Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < -Dither);
         yield return null;
     }
 

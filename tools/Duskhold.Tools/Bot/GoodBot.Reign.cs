@@ -18,12 +18,12 @@ sealed partial class GoodBot
     /// <summary>How far past a farm site its forest may still reach before the site is clear.</summary>
     const float FarmSiteMargin = 2;
 
-    int SoldiersWanted => sails ? ArchersWanted : ReignSoldiers;
+    int SoldiersWanted => Voyages ? ArchersWanted : ReignSoldiers;
 
-    int BuildersWanted => sails ? VoyageBuilders : ReignBuilders;
+    int BuildersWanted => Voyages ? VoyageBuilders : ReignBuilders;
 
     /// <summary>A farmer for each field that the realm's farms may own.</summary>
-    int FarmersWanted => sails ? 0 : Scenes.FindAll<Farmhouse>().Sum(farm => farm.CurrentMaxFarmlands());
+    int FarmersWanted => Voyages ? 0 : Scenes.FindAll<Farmhouse>().Sum(farm => farm.CurrentMaxFarmlands());
 
     static bool IsFarmSite(Payable payable) => payable is PayableUpgrade && payable.HasTag(Tags.Farmhouse);
 
@@ -56,7 +56,7 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> ReignErrands()
     {
-        if (sails || !Realm.castleBuilt || Realm.Archers.Count < ArchersWanted)
+        if (Voyages || !Realm.castleBuilt || Realm.Archers.Count < ArchersWanted)
             yield break;
 
         // An archer who takes up a shield from the rack becomes a knight.

@@ -42,8 +42,8 @@ sealed partial class GoodBot
         }
 
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
-        bool wantsFarmer = !sails && archers >= ArchersWanted && farmers < FarmersWanted;
-        bool wantsPikeman = !sails && archers >= ArchersWanted && Realm.Pikemen.Count + pikes < ReignPikemen;
+        bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
+        bool wantsPikeman = !Voyages && archers >= ArchersWanted && Realm.Pikemen.Count + pikes < ReignPikemen;
         string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
             : wantsBuilder ? [Tags.ShopHammer]
             : wantsFarmer ? [Tags.ShopScythe]

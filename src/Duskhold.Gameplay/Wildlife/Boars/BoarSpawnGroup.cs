@@ -50,8 +50,8 @@ public class BoarSpawnGroup : NetworkedComponent, IAuthorityReq, Persistent.IBeh
         for (int count = Rng.Range((int)minMaxNumPiglets.X, (int)minMaxNumPiglets.Y); count > 0; count--)
         {
             float offset = (Util.FlipCoin() ? 1 : -1) * Rng.Range(minMaxXDifferencePiglets.X, minMaxXDifferencePiglets.Y);
-            var position = Transform.TransformPoint(new(offset, 0, PigletDepth));
-            var piglet = Pool.SpawnOrInstantiateEntity(boarPigletTemplate, position, Quaternion.Identity, Transform);
+            // They are the den's children, and stand where it does.
+            var piglet = Pool.SpawnOrInstantiateEntity(boarPigletTemplate, new(offset, 0, PigletDepth), Quaternion.Identity, Transform);
             if (piglet != null)
                 piglets.Add(piglet);
         }
