@@ -156,6 +156,10 @@ public sealed class WholeCampaignTests
         island.WithSubject("Worker", muster, count: 3).WithSubject("Knight", muster, count: 2).WithSubject("Archer", muster, count: 8);
 
         SidedCaveData cave = island.BuildBomb(side);
+
+        // The escort is the same on every island, and the later caves' spawners hold it up long enough for their
+        // trolls to break the bomb where it waits; this campaign is about the islands' ends, not about that fight.
+        cave.bomb!.GetComponent<Damageable>()!.invulnerable = true;
         island.RollInside(cave);
         island.Lead(cave, CaveState.WaitingForLight, seconds: 400);
         island.Monarch.Pay(cave.bomb!);

@@ -32,6 +32,9 @@ public sealed partial class TestIsland
         RunUntil(HasArrived, seconds, $"the assault has reached {goal}");
         Release(forward);
 
+        // The states past the bomb's wait for the light are all ends of an assault that failed on the way.
+        Assert.True(cave.CurrentState <= CaveState.WaitingForLight, $"the assault failed on its way to {goal}: {cave.CurrentState}");
+
         bool HasArrived()
         {
             Input.Keyboard.Set(forward, (Monarch.X - cave.state!.BombPosition) * (int)cave.thisSide < LeadOfBomb);
