@@ -157,8 +157,8 @@ public sealed class WholeCampaignTests
 
         SidedCaveData cave = island.BuildBomb(side);
 
-        // The escort is the same on every island, and the later caves' spawners hold it up long enough for their
-        // trolls to break the bomb where it waits; this campaign is about the islands' ends, not about that fight.
+        // The escort is the same on every island, and where the layout lets a cave's spawners hold it up, their trolls
+        // break the bomb while it waits before them; this campaign is about the islands' ends, not about that fight.
         cave.bomb!.GetComponent<Damageable>()!.invulnerable = true;
         island.RollInside(cave);
         island.Lead(cave, CaveState.WaitingForLight, seconds: 400);
