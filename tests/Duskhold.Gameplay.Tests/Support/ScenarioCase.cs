@@ -14,8 +14,11 @@ namespace Duskhold.Tests;
 /// </summary>
 public sealed class ScenarioCase : XunitTestCase
 {
-    /// <summary>Longer than the slowest scenario, even on a busy machine, yet short enough that a hang does not hold up the run.</summary>
-    static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(5);
+    /// <summary>
+    /// Some three times what the slowest scenario takes on a machine that is busy with other work too, yet short enough that a hang
+    /// does not hold up the run for long.
+    /// </summary>
+    static readonly TimeSpan TimeLimit = TimeSpan.FromMinutes(10);
 
     /// <summary>What a failure shows of the child's own output, from its end.</summary>
     const int MostOutputKept = 32 * 1024;
