@@ -14,19 +14,21 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     public static bool ExistsIn(string folder) =>
         File.Exists(Path.Combine(folder, IndexName)) && Directory.Exists(Path.Combine(folder, PageFolder));
 
+    /// <summary>
+    /// Writes the pages and the index. Tests and the game may be reading them from another process while a build bakes again, so
+    /// each file is replaced whole, by a rename, and the folder is never emptied first.
+    /// </summary>
     public void Write(string folder)
     {
         string pageFolder = Path.Combine(folder, PageFolder);
-        if (Directory.Exists(pageFolder))
-            Directory.Delete(pageFolder, recursive: true);
         Directory.CreateDirectory(pageFolder);
 
         Parallel.For(0, packer.PageCount, number =>
         {
             Canvas page = packer.PaintPage(number);
             Parallel.Invoke(
-                () => File.WriteAllBytes(Path.Combine(folder, ColorPage(number)), Png.Encode(page)),
-                () => File.WriteAllBytes(Path.Combine(folder, MaskPage(number)), Png.EncodeMask(page)));
+                () => Replace(Path.Combine(folder, ColorPage(number)), Png.Encode(page)),
+                () => Replace(Path.Combine(folder, MaskPage(number)), Png.EncodeMask(page)));
         });
 
         var index = new JsonObject
@@ -34,7 +36,21 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
             ["pages"] = List(Enumerable.Range(0, packer.PageCount), DescribePage),
             ["sheets"] = Map(sheets, Describe),
         };
-        File.WriteAllBytes(Path.Combine(folder, IndexName), JsonSerializer.SerializeToUtf8Bytes(index));
+        Replace(Path.Combine(folder, IndexName), JsonSerializer.SerializeToUtf8Bytes(index));
+
+        // Pages of an earlier, larger bake, and anything a broken one left half written.
+        HashSet<string> pages = [.. Enumerable.Range(0, packer.PageCount)
+            .SelectMany(number => new[] { ColorPage(number), MaskPage(number) })
+            .Select(page => Path.GetFullPath(Path.Combine(folder, page)))];
+        foreach (string file in Directory.GetFiles(pageFolder).Where(file => !pages.Contains(Path.GetFullPath(file))))
+            File.Delete(file);
+    }
+
+    static void Replace(string path, byte[] bytes)
+    {
+        string fresh = path + ".new";
+        File.WriteAllBytes(fresh, bytes);
+        File.Move(fresh, path, overwrite: true);
     }
 
     static string ColorPage(int number) => $"{PageFolder}/{number}.png";
