@@ -69,6 +69,8 @@ public sealed class FarmTests
 
         island.Run(2);
         Assert.Equal((1, false), (field.currentFarmPoints, field.isEmpowered));
+        Assert.NotNull(field.backgroundRenderer.Sprite);
+        Assert.Same(field.decayedBackgroundFrame, field.backgroundRenderer.Sprite);
         island.Run(12);
         Assert.Equal(0, field.currentFarmPoints);
     }
