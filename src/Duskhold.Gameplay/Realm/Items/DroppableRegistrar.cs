@@ -122,12 +122,15 @@ public class DroppableRegistrar : Manager
             return;
 
         // Everything is decided before anyone is told: a carrier may take its tool, and so leave both lists, at once.
-        _match.Take(this);
-        var itemIndices = Managers.Inst.dominion.JobAssigner.Compute(_registeredCarriers.Count, droppedItemList.Count, _matchCost);
+        // Where no item is worth any carrier's walk, whatever the pairing, every carrier is told to leave off.
+        bool isAnyWorthFetching = _match.Take(this);
+        int[]? itemIndices = isAnyWorthFetching
+            ? Managers.Inst.dominion.JobAssigner.Compute(_registeredCarriers.Count, droppedItemList.Count, _matchCost)
+            : null;
         _orders.Clear();
         for (int i = 0; i < _registeredCarriers.Count; i++)
         {
-            int item = itemIndices[i];
+            int item = itemIndices?[i] ?? droppedItemList.Count;
             bool isWorthFetching = item < droppedItemList.Count && _matchCost(i, item) < COST_LIMIT;
             _orders.Add((_registeredCarriers[i], isWorthFetching ? droppedItemList[item] : null));
         }
@@ -204,11 +207,15 @@ public class DroppableRegistrar : Manager
         float[] _carrierX = [];
         float[] _itemX = [];
         bool[] _itemWithinWalls = [];
+        int[] _carrierKind = [];
+        bool[] _mayFetch = [];
+        readonly List<object> _kinds = [];
         readonly List<float> _threats = [];
         readonly List<float> _portals = [];
         readonly List<float> _spawners = [];
 
-        public void Take(DroppableRegistrar registrar)
+        /// <returns>Whether any pair costs less than the most that a walk may cost.</returns>
+        public bool Take(DroppableRegistrar registrar)
         {
             List<IDroppableCarrier> carriers = registrar._registeredCarriers;
             List<Droppable> items = registrar.droppedItemList;
@@ -227,26 +234,57 @@ public class DroppableRegistrar : Manager
                 _itemWithinWalls[i] = realm.IsWithinWalls(_itemX[i]);
             }
 
+            // The kinds are few, so an item is asked once for each kind, not once for each carrier.
+            _kinds.Clear();
+            Grow(ref _carrierKind, carriers.Count);
+            for (int c = 0; c < carriers.Count; c++)
+            {
+                object kind = carriers[c].FetchKind;
+                int k = 0;
+                while (k < _kinds.Count && !ReferenceEquals(_kinds[k], kind))
+                    k++;
+                if (k == _kinds.Count)
+                {
+                    _kinds.Add(kind);
+                    Grow(ref _mayFetch, _kinds.Count * Items);
+                    for (int i = 0; i < Items; i++)
+                        _mayFetch[k * Items + i] = carriers[c].MayFetch(items[i]);
+                }
+
+                _carrierKind[c] = k;
+            }
+
             Gather(_threats, managers.enemies.AllEnemies, Enemy.IsActiveThreat);
             Gather(_portals, realm.AllPortals, null);
             Gather(_spawners, realm.AllWaveSpawners, EnemyWaveSpawner.IsActiveThreat);
 
+            bool isAnyWorthFetching = false;
             for (int c = 0; c < carriers.Count; c++)
             {
                 IDroppableCarrier carrier = carriers[c];
                 float from = carrier.CarrierTransform.Position.X;
                 float range = carrier.ToolSpotRange;
                 Span<int> row = Costs.AsSpan(c * Items, Items);
+                ReadOnlySpan<bool> mayFetch = _mayFetch.AsSpan(_carrierKind[c] * Items, Items);
                 for (int i = 0; i < Items; i++)
                 {
+                    if (!mayFetch[i])
+                    {
+                        row[i] = Forbidden;
+                        continue;
+                    }
+
                     Droppable item = items[i];
                     float to = _itemX[i];
                     float distance = MathF.Abs(to - from);
                     row[i] = item.IsFake || distance > range || !carrier.CanPickupDroppable(item) || IsDangerousWalk(from, to)
                         ? Forbidden
                         : Cost(carrier, item, distance, _itemWithinWalls[i], isSafe);
+                    isAnyWorthFetching |= row[i] < COST_LIMIT;
                 }
             }
+
+            return isAnyWorthFetching;
         }
 
         bool IsDangerousWalk(float from, float to)
