@@ -90,16 +90,38 @@ public sealed class CoinTests
         Assert.Equal([far, near, null], carriers.Select(carrier => carrier.Target));
     }
 
-    sealed class Carrier : IDroppableCarrier
+    [Scenario]
+    public void ACarrierIsSentOnlyForWhatItsOwnKindFetches()
     {
-        public Carrier(float x) => CarrierTransform.Position = new(x, 0, 0);
+        using var island = TestIsland.Flat();
+        DroppableRegistrar registrar = island.Managers.dropManager;
+        Droppable bow = island.Spawn<Droppable>("Items/Bow", 21, y: 1.2f);
+        Carrier[] carriers = [new(21, fetchesTools: false), new(30), new(22, fetchesTools: false)];
+        Array.ForEach(carriers, registrar.RegisterCarrier);
 
-        public Transform CarrierTransform { get; } = new Entity().Transform;
+        registrar.ReassignClaimers();
+        Assert.Equal([null, bow, null], carriers.Select(carrier => carrier.Target));
+
+        // With nobody left who may fetch it, a target once given is taken back.
+        registrar.UnregisterCarrier(carriers[1]);
+        carriers[0].SetDroppableTarget(bow);
+        registrar.ReassignClaimers();
+        Assert.Null(carriers[0].Target);
+    }
+
+    sealed class Carrier(float x, bool fetchesTools = true) : IDroppableCarrier
+    {
+        static readonly object ToolFetchers = new(), Idlers = new();
+
+        public Transform CarrierTransform { get; } = new Entity { Transform = { Position = new(x, 0, 0) } }.Transform;
         public Droppable? Target { get; private set; }
         public float ToolSpotRange => 100;
         public int StateChangePenalty => 0;
+        public object FetchKind => fetchesTools ? ToolFetchers : Idlers;
 
-        public bool CanPickupDroppable(Droppable droppable) => droppable is DroppableTool;
+        public bool MayFetch(Droppable droppable) => fetchesTools && droppable is DroppableTool;
+
+        public bool CanPickupDroppable(Droppable droppable) => MayFetch(droppable);
 
         public bool IsTargetingDroppable(Droppable droppable) => droppable == Target;
 

@@ -23,10 +23,11 @@ public class DroppableRegistrar : Manager
 
     readonly List<IDroppableCarrier> _registeredCarriers = [];
     readonly List<(IDroppableCarrier Carrier, Droppable? Item)> _orders = [];
-    readonly JobAssigner.ComputeCost _carrierScore;
+    readonly JobAssigner.ComputeCost _matchCost;
+    readonly MatchSnapshot _match = new();
     FrameRoutine? _reassignRoutine;
 
-    public DroppableRegistrar() => _carrierScore = CalculateCarrierScore;
+    public DroppableRegistrar() => _matchCost = (carrier, item) => _match.Costs[carrier * _match.Items + item];
 
     /// <summary>In the order they were enabled.</summary>
     public List<Droppable> droppedItemList { get; } = new(50);
@@ -121,12 +122,16 @@ public class DroppableRegistrar : Manager
             return;
 
         // Everything is decided before anyone is told: a carrier may take its tool, and so leave both lists, at once.
-        var itemIndices = Managers.Inst.dominion.JobAssigner.Compute(_registeredCarriers.Count, droppedItemList.Count, _carrierScore);
+        // Where no item is worth any carrier's walk, whatever the pairing, every carrier is told to leave off.
+        bool isAnyWorthFetching = _match.Take(this);
+        int[]? itemIndices = isAnyWorthFetching
+            ? Managers.Inst.dominion.JobAssigner.Compute(_registeredCarriers.Count, droppedItemList.Count, _matchCost)
+            : null;
         _orders.Clear();
         for (int i = 0; i < _registeredCarriers.Count; i++)
         {
-            int item = itemIndices[i];
-            bool isWorthFetching = item < droppedItemList.Count && CalculateCarrierScore(i, item) < COST_LIMIT;
+            int item = itemIndices?[i] ?? droppedItemList.Count;
+            bool isWorthFetching = item < droppedItemList.Count && _matchCost(i, item) < COST_LIMIT;
             _orders.Add((_registeredCarriers[i], isWorthFetching ? droppedItemList[item] : null));
         }
 
@@ -146,10 +151,15 @@ public class DroppableRegistrar : Manager
             return Forbidden;
 
         Dominion realm = Managers.Inst.dominion;
+        return Cost(carrier, item, distance, realm.IsWithinWalls(to), realm.isSafe);
+    }
+
+    static int Cost(IDroppableCarrier carrier, Droppable item, float distance, bool isWithinWalls, bool isSafe)
+    {
         int cost = (int)(distance * CostPerUnitWalked);
-        if (realm.IsWithinWalls(to))
+        if (isWithinWalls)
             cost -= BONUS_WITHIN_DOMINION;
-        else if (!realm.isSafe)
+        else if (!isSafe)
             cost += PENALTY_UNSAFE_DOMINION;
 
         if (item.isHighPriority)
@@ -183,6 +193,157 @@ public class DroppableRegistrar : Manager
         return Util.FindClosestObject(managers.enemies.AllEnemies, from, lookout + (to - from), Enemy.IsActiveThreat) != null
             || Util.FindClosestObject(managers.dominion.AllPortals, from, lookout) != null
             || Util.FindClosestObject(managers.dominion.AllWaveSpawners, from, lookout, EnemyWaveSpawner.IsActiveThreat) != null;
+    }
+
+    /// <summary>
+    /// A match weighs every carrier against every item, and so would ask the same of each of them, and of every enemy, many
+    /// times over: this takes the answers once, before the costs are all written down. Nothing moves while the match is made.
+    /// </summary>
+    sealed class MatchSnapshot
+    {
+        public int[] Costs = [];
+        public int Items;
+
+        float[] _carrierX = [];
+        float[] _itemX = [];
+        bool[] _itemWithinWalls = [];
+        int[] _carrierKind = [];
+        bool[] _mayFetch = [];
+        readonly List<object> _kinds = [];
+        readonly List<float> _threats = [];
+        readonly List<float> _portals = [];
+        readonly List<float> _spawners = [];
+
+        /// <returns>Whether any pair costs less than the most that a walk may cost.</returns>
+        public bool Take(DroppableRegistrar registrar)
+        {
+            List<IDroppableCarrier> carriers = registrar._registeredCarriers;
+            List<Droppable> items = registrar.droppedItemList;
+            Managers managers = Managers.Inst;
+            Dominion realm = managers.dominion;
+            bool isSafe = realm.isSafe;
+            Items = items.Count;
+            Grow(ref Costs, carriers.Count * Items);
+            Grow(ref _carrierX, carriers.Count);
+            Grow(ref _itemX, Items);
+            Grow(ref _itemWithinWalls, Items);
+
+            for (int i = 0; i < Items; i++)
+            {
+                _itemX[i] = items[i].Transform.Position.X;
+                _itemWithinWalls[i] = realm.IsWithinWalls(_itemX[i]);
+            }
+
+            // The kinds are few, so an item is asked once for each kind, not once for each carrier.
+            _kinds.Clear();
+            Grow(ref _carrierKind, carriers.Count);
+            for (int c = 0; c < carriers.Count; c++)
+            {
+                object kind = carriers[c].FetchKind;
+                int k = 0;
+                while (k < _kinds.Count && !ReferenceEquals(_kinds[k], kind))
+                    k++;
+                if (k == _kinds.Count)
+                {
+                    _kinds.Add(kind);
+                    Grow(ref _mayFetch, _kinds.Count * Items);
+                    for (int i = 0; i < Items; i++)
+                        _mayFetch[k * Items + i] = carriers[c].MayFetch(items[i]);
+                }
+
+                _carrierKind[c] = k;
+            }
+
+            Gather(_threats, managers.enemies.AllEnemies, Enemy.IsActiveThreat);
+            Gather(_portals, realm.AllPortals, null);
+            Gather(_spawners, realm.AllWaveSpawners, EnemyWaveSpawner.IsActiveThreat);
+
+            bool isAnyWorthFetching = false;
+            for (int c = 0; c < carriers.Count; c++)
+            {
+                IDroppableCarrier carrier = carriers[c];
+                float from = carrier.CarrierTransform.Position.X;
+                float range = carrier.ToolSpotRange;
+                Span<int> row = Costs.AsSpan(c * Items, Items);
+                ReadOnlySpan<bool> mayFetch = _mayFetch.AsSpan(_carrierKind[c] * Items, Items);
+                for (int i = 0; i < Items; i++)
+                {
+                    if (!mayFetch[i])
+                    {
+                        row[i] = Forbidden;
+                        continue;
+                    }
+
+                    Droppable item = items[i];
+                    float to = _itemX[i];
+                    float distance = MathF.Abs(to - from);
+                    row[i] = item.IsFake || distance > range || !carrier.CanPickupDroppable(item) || IsDangerousWalk(from, to)
+                        ? Forbidden
+                        : Cost(carrier, item, distance, _itemWithinWalls[i], isSafe);
+                    isAnyWorthFetching |= row[i] < COST_LIMIT;
+                }
+            }
+
+            return isAnyWorthFetching;
+        }
+
+        bool IsDangerousWalk(float from, float to)
+        {
+            float lookout = to + SAFETY_LOOKAHEAD_DISTANCE * Math.Sign(to - from);
+            return AnyBetween(_threats, from, lookout + (to - from)) || AnyBetween(_portals, from, lookout)
+                || AnyBetween(_spawners, from, lookout);
+        }
+
+        /// <summary>Whether one of the sorted places lies between the two, both included.</summary>
+        static bool AnyBetween(List<float> places, float one, float other)
+        {
+            float min = MathF.Min(one, other);
+            float max = MathF.Max(one, other);
+            int low = 0;
+            int high = places.Count;
+            while (low < high)
+            {
+                int middle = (low + high) >>> 1;
+                if (places[middle] < min)
+                    low = middle + 1;
+                else
+                    high = middle;
+            }
+
+            return low < places.Count && places[low] <= max;
+        }
+
+        static void Gather<T>(List<float> places, HashSet<T> things, Func<T, bool>? isThreat) where T : Component
+        {
+            places.Clear();
+            foreach (T thing in things)
+                Add(places, thing, isThreat);
+            places.Sort();
+        }
+
+        static void Gather<T>(List<float> places, List<T> things, Func<T, bool>? isThreat) where T : Component
+        {
+            places.Clear();
+            foreach (T thing in things)
+                Add(places, thing, isThreat);
+            places.Sort();
+        }
+
+        static void Add<T>(List<float> places, T thing, Func<T, bool>? isThreat) where T : Component
+        {
+            if (thing == null || isThreat?.Invoke(thing) == false)
+                return;
+
+            float x = thing.Transform.Position.X;
+            if (!float.IsNaN(x))
+                places.Add(x);
+        }
+
+        static void Grow<T>(ref T[] array, int length)
+        {
+            if (array.Length < length)
+                array = new T[Math.Max(length, array.Length * 2)];
+        }
     }
 
     IEnumerator ReassignRoutine()

@@ -73,6 +73,10 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
 
     public override bool IsAvailable() => currentActionable == null && behaviour.latestGoto != Fleeing && !_character.inert;
 
+    public object FetchKind => toolsToPickup;
+
+    public bool MayFetch(Droppable droppable) => IsTool(droppable);
+
     public bool CanPickupDroppable(Droppable droppable) => IsTool(droppable) && droppable.CanFriendlyCharacterPickUp(Entity);
 
     public bool IsTargetingDroppable(Droppable droppable) => droppable == _target;

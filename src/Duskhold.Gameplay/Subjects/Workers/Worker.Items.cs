@@ -11,7 +11,12 @@ public partial class Worker : IDroppableCarrier
     /// <summary>The tags of the loose items that the builder fetches.</summary>
     public string[] toolsToPickup = [];
 
+    /// <summary>One of each set of tags that a builder has been seen with.</summary>
+    static readonly List<string[]> FetchKinds = [];
+
     ItemCarrier? _itemCarrier;
+    string[]? _kindTags;
+    object? _fetchKind;
     Droppable? _targetTool;
 
     public Transform CarrierTransform => Transform;
@@ -27,6 +32,19 @@ public partial class Worker : IDroppableCarrier
 
     QuestItem? CarriedItem => _itemCarrier?.CarriedItem;
     bool IsCarryingItem => CarriedItem != null;
+
+    /// <summary>Each builder has its own copy of the tags; builders whose tags are alike are one kind.</summary>
+    public object FetchKind
+    {
+        get
+        {
+            if (!ReferenceEquals(_kindTags, toolsToPickup))
+                (_kindTags, _fetchKind) = (toolsToPickup, KindOf(toolsToPickup));
+            return _fetchKind!;
+        }
+    }
+
+    public bool MayFetch(Droppable droppable) => droppable is QuestItem || Array.IndexOf(toolsToPickup, droppable.Tag) >= 0;
 
     public bool CanPickupDroppable(Droppable droppable) =>
         !droppable.pickedUp
@@ -45,6 +63,18 @@ public partial class Worker : IDroppableCarrier
 
         _targetTool = null;
         _queuedWork = null;
+    }
+
+    static string[] KindOf(string[] tags)
+    {
+        foreach (string[] kind in FetchKinds)
+        {
+            if (kind.AsSpan().SequenceEqual(tags))
+                return kind;
+        }
+
+        FetchKinds.Add([.. tags]);
+        return FetchKinds[^1];
     }
 
     static bool IsOutInTheNight(Droppable item) => !item.isHighPriority && !Realm.isSafe && !Realm.IsWithinWalls(item.Transform.Position.X);
