@@ -28,4 +28,26 @@ public sealed class HintContentTests
                 Assert.False(Language.Get(text.locId).Length == 0, $"{hint.Name}: no words for '{text.locId}'");
         });
     }
+
+    [Scenario]
+    public void TheGhostWarnsOfEachNewcomerWhenItFirstComes()
+    {
+        (string Template, string Text)[] newcomers =
+        [
+            ("Greed/Squid", nameof(Texts.hintSquid)),
+            ("Greed/Boss", nameof(Texts.hintBoss)),
+            ("Greed/CrownStealer", nameof(Texts.hintCrownStealer)),
+            ("Greed/Crusher", nameof(Texts.hintCrusher)),
+        ];
+        foreach ((string template, string text) in newcomers)
+        {
+            using var island = TestIsland.Flat().WithCampLit();
+            island.Managers.tutorial.TutorialsEnabled = true;
+            island.Run(seconds: 1);
+            Assert.NotEqual(text, island.Realm.mainGhost!.ShownTextId);
+
+            island.Spawn(template, x: 80);
+            island.RunUntil(() => island.Realm.mainGhost!.ShownTextId == text, seconds: 20);
+        }
+    }
 }
