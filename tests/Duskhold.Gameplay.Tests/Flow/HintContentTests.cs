@@ -50,4 +50,18 @@ public sealed class HintContentTests
             island.RunUntil(() => island.Realm.mainGhost!.ShownTextId == text, seconds: 20);
         }
     }
+
+    [Scenario]
+    public void TheGhostTellsOfWinterWhenTheCalendarBringsIt()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithClockRunning();
+        island.Managers.tutorial.TutorialsEnabled = true;
+        Director clock = island.Managers.director;
+        clock.AdjustTime(20);
+        island.RunUntil(() => clock.CurrentSeason == Season.Autumn, seconds: 600);
+        Assert.NotEqual(nameof(Texts.hintWinter), island.Realm.mainGhost!.ShownTextId);
+
+        island.RunUntil(() => island.Realm.mainGhost!.ShownTextId == nameof(Texts.hintWinter), seconds: 600);
+        Assert.Equal(Season.Winter, clock.CurrentSeason);
+    }
 }
