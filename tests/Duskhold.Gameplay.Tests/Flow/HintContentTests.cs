@@ -64,4 +64,27 @@ public sealed class HintContentTests
         island.RunUntil(() => island.Realm.mainGhost!.ShownTextId == nameof(Texts.hintWinter), seconds: 600);
         Assert.Equal(Season.Winter, clock.CurrentSeason);
     }
+
+    [Scenario]
+    public void TheGhostWarnsOfRetaliationWhenAPortalFalls()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Managers.tutorial.TutorialsEnabled = true;
+        var portal = island.Spawn<Damageable>("Greed/Portal", x: 60);
+        island.Run(seconds: 2);
+        Assert.NotEqual(nameof(Texts.hintRetaliation), island.Realm.mainGhost!.ShownTextId);
+
+        portal.KillNow();
+        island.RunUntil(() => island.Realm.mainGhost!.ShownTextId == nameof(Texts.hintRetaliation), seconds: 20);
+    }
+
+    [Scenario]
+    public void TheGhostWarnsOfTheFirstRedMoon()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithClockRunning();
+        island.Managers.tutorial.TutorialsEnabled = true;
+        island.Managers.director.AdjustTime(20);
+        island.RunUntil(() => island.Managers.enemies.isRedMoon, seconds: 600);
+        island.RunUntil(() => island.Realm.mainGhost!.ShownTextId == nameof(Texts.hintRedMoon), seconds: 60);
+    }
 }
