@@ -188,6 +188,38 @@ public sealed class LocalCoopTests
     }
 
     [Scenario]
+    public void AnIslandSavedByTwoIsContinuedAloneAfterTheGameIsStartedAgain()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-coop").FullName;
+        try
+        {
+            using (var shared = new TestProgram(dataFolder: folder))
+            {
+                shared.RunUntilPlaying();
+                Menu.Inst.HandleCoopToggle(true);
+                shared.Run(1);
+                GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
+                shared.Save();
+            }
+
+            using var program = new TestProgram(dataFolder: folder);
+            program.RunUntilPlaying();
+            program.Run(2);
+            Assert.False(IslandSaveData.loaded.isNew);
+            Player second = program.Realm.playerTwo!;
+            Assert.Equal((false, false, false), (Managers.COOP_ENABLED, second.Entity.ActiveSelf, second.hasLocalAuthority));
+            Assert.False(CameraMarshaller.Inst.camerasCurrentlySplit || KeyboardSplit.IsSplit);
+            Assert.False(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2?.Entity.ActiveSelf ?? false);
+            Assert.Equal([program.Monarch.Player], program.Realm.ActivePlayers);
+            Assert.True(Menu.Inst.CoopAllowed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Scenario]
     public void TwoWhoPlayTogetherStillShareTheScreenWhenTheIslandIsLoadedAgain()
     {
         using var program = new TestProgram();
