@@ -67,6 +67,9 @@ public partial class Dominion : Manager
         ActivePlayers.Add(playerOne);
         if (Managers.COOP_ENABLED && playerTwo != null)
             ActivePlayers.Add(playerTwo);
+        else if (Managers.COOP_ENABLED && Menu.InstExists)
+            // Two who shared the screen on another island ride on alone on one that has no second monarch.
+            Menu.Inst.HandleCoopToggle(false);
 
         campfirePosition = Require.UniqueEntityWithTag(Tags.Campfire)!.Transform.Position.X;
         SetupBGComponent();

@@ -113,6 +113,19 @@ public sealed class GhostTests
         island.RunUntil(() => ghost.CurrentHintData == null && ghost.ShownTextId == "");
     }
 
+    [Scenario]
+    public void TheWaitingSecondMonarchWakesNoAdviceAboutAPlace()
+    {
+        using TestIsland island = TestIsland.Flat();
+        float far = island.Monarch.X + 30;
+        Player second = island.Realm.playerTwo = island.Spawn<Player>("Monarch/Player2", far);
+        second.Entity.SetActive(false);
+        AddHint(island, "There", far, "unlockCriteria: Distance\nminimumDisplayTime: 100", onlyWhenNear: true);
+        island.Run(5);
+
+        Assert.NotEqual("There", island.Realm.mainGhost?.CurrentHintData?.Name);
+    }
+
     [Scenarios]
     [InlineData("BuyBow", true)]
     [InlineData("../Ghost/BuyBow", false)]

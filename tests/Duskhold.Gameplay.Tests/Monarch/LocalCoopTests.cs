@@ -135,6 +135,38 @@ public sealed class LocalCoopTests
     }
 
     [Scenario]
+    public void TwoWhoPlayedTogetherRideAloneOnAnOlderIslandWithoutASecondMonarch()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-coop").FullName;
+        try
+        {
+            using (var older = new TestProgram(dataFolder: folder, prepare: host => host.AddContent("Templates/Monarch/Player2", "name: Nobody")))
+            {
+                older.RunUntilPlaying();
+                older.Save();
+            }
+
+            // Still sharing the screen from the island played before.
+            using var program = new TestProgram(dataFolder: folder);
+            Managers.COOP_ENABLED = true;
+            program.RunUntilPlaying();
+            program.Run(2);
+            Assert.Null(program.Realm.playerTwo);
+            Assert.False(Managers.COOP_ENABLED || CameraMarshaller.Inst.camerasCurrentlySplit || KeyboardSplit.IsSplit);
+            Assert.False(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2?.Entity.ActiveSelf ?? false);
+            Assert.Equal([program.Monarch.Player], program.Realm.ActivePlayers);
+
+            float x = program.Monarch.X;
+            HoldFor(program, Key.Right, seconds: 1);
+            Assert.True(program.Monarch.X > x + 1);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Scenario]
     public void TheWaitingSecondMonarchComesBackWithASavedIsland()
     {
         using var program = new TestProgram();
@@ -153,6 +185,38 @@ public sealed class LocalCoopTests
         Assert.True(second.Entity.ActiveSelf);
         Assert.Equal(Steed.SteedType.P2Default, second.steed.steedType);
         Assert.NotEqual(Steed.SteedType.P2Default, program.Monarch.Player.steed.steedType);
+    }
+
+    [Scenario]
+    public void AnIslandSavedByTwoIsContinuedAloneAfterTheGameIsStartedAgain()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-coop").FullName;
+        try
+        {
+            using (var shared = new TestProgram(dataFolder: folder))
+            {
+                shared.RunUntilPlaying();
+                Menu.Inst.HandleCoopToggle(true);
+                shared.Run(1);
+                GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
+                shared.Save();
+            }
+
+            using var program = new TestProgram(dataFolder: folder);
+            program.RunUntilPlaying();
+            program.Run(2);
+            Assert.False(IslandSaveData.loaded.isNew);
+            Player second = program.Realm.playerTwo!;
+            Assert.Equal((false, false, false), (Managers.COOP_ENABLED, second.Entity.ActiveSelf, second.hasLocalAuthority));
+            Assert.False(CameraMarshaller.Inst.camerasCurrentlySplit || KeyboardSplit.IsSplit);
+            Assert.False(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2?.Entity.ActiveSelf ?? false);
+            Assert.Equal([program.Monarch.Player], program.Realm.ActivePlayers);
+            Assert.True(Menu.Inst.CoopAllowed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Scenario]

@@ -72,6 +72,8 @@ public static partial class ProgramDirector
     /// <summary>Starts the program. A host calls this once, before its first frame.</summary>
     public static void Run()
     {
+        // A game that has just started is played alone, whoever shared the screen before.
+        (Managers.COOP_ENABLED, Managers.TABLET_COOP_ENABLED, Managers.IS_COOP_SKY_2_SKY) = (false, false, false);
         Application.Quitting += CleanupOnApplicationQuit;
         Wisket.Create(out run, _Run);
         run.Start(RunSignal.HandshakeComplete);
