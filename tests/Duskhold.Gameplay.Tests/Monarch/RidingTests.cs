@@ -80,6 +80,26 @@ public sealed class RidingTests
         Assert.Equal((1, true, false), (steed.stamina, steed.footSparklesActive, steed.puffActive));
     }
 
+    /// <summary>A waterfall's shrine falls silent while the falls are frozen, and its hum comes back with the thaw.</summary>
+    [Scenario]
+    public void AShrinesHumComesBackAfterFadingAway()
+    {
+        using var island = TestIsland.Flat();
+        SteedSpawn shrine = island.Spawn<SteedSpawn>("Landmarks/ShrineBear", 6);
+        island.Run(1);
+        Assert.True(IsHumming());
+
+        shrine.StopSound();
+        island.Run(3);
+        Assert.False(IsHumming());
+
+        shrine.RestartSound();
+        island.Run(1);
+        Assert.True(IsHumming());
+
+        bool IsHumming() => island.All<AudioEmitter>().Any(loop => loop.Name.StartsWith("ShrineLoop") && loop.isPlaying);
+    }
+
     [Scenario]
     public void AShrinesSteedIsWokenBoughtAndKeptOverASave()
     {

@@ -129,10 +129,14 @@ public partial class SteedSpawn : Payable
             _ambientLoopEmitter.FadeOut(AmbientFadeOutSeconds);
     }
 
+    /// <summary>A loop that has faded out all the way has stopped, and is started again to fade in.</summary>
     public void RestartSound()
     {
-        if (_ambientLoopEmitter != null)
-            _ambientLoopEmitter.FadeIn(AmbientFadeInSeconds);
+        if (_ambientLoopEmitter == null)
+            return;
+        if (!_ambientLoopEmitter.isPlaying && ambientLoop != null)
+            _ambientLoopEmitter = ambientLoop.Play(Transform.Position);
+        _ambientLoopEmitter?.FadeIn(AmbientFadeInSeconds);
     }
 
     /// <summary>An heir has a steed that was unlocked before for a few coins.</summary>
