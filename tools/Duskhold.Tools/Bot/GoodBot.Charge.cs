@@ -1,0 +1,55 @@
+using System.Collections;
+
+namespace Duskhold.Tools;
+
+// The knights' charge: paid at the border's banner, the knight with the most archers runs out at the nearest portal on his side
+// and fights it down. A portal so brought down stays down, and the bomb's road to the cave is clear of it for good.
+sealed partial class GoodBot
+{
+    /// <summary>A charge is sent only so early, to be fought and over by daylight.</summary>
+    const float LatestHourForACharge = 11;
+
+    /// <summary>Charges sent from an island's banner: a portal that withstands them is left to the bomb's escort.</summary>
+    const int ChargesAnIsland = 3;
+
+    int _chargesSent;
+    (int Land, int Day) _lastCharge = (-1, 0);
+
+    /// <summary>The side of the cave that is still to be bombed.</summary>
+    static Side? CaveSide => AllCaves.FirstOrDefault(cave => cave.bombablePortal != null && !cave.IsDestroyed)?.thisSide;
+
+    /// <summary>A portal between the camp and the cave holds the bomb until it has fallen.</summary>
+    static bool IsRoadBarred => CaveSide is { } side && Realm.AllPortals.Any(portal =>
+        portal.type == Portal.Type.Regular && portal.canSpawnWave && Realm.GetBuildingSide(XOf(portal)) == side);
+
+    static bool IsChargeUnderWay => Realm.knights.Any(knight => knight != null && knight.CurrentState == Knight.State.Charge);
+
+    /// <summary>The bomb waits while knights are out against a portal on its road, for its escort goes without them.</summary>
+    static bool AwaitsTheKnights => IsRoadBarred && IsChargeUnderWay;
+
+    /// <summary>Those of this island's play: an heir who takes it up again from its checkpoint starts afresh.</summary>
+    int ChargesSentHere => _lastCharge.Land == Managers.Inst.game.currentLand && _lastCharge.Day <= Day ? _chargesSent : 0;
+
+    static bool IsCharge(Errand errand) => errand.Target is PayableBorder;
+
+    IEnumerable<Errand> ChargeErrands()
+    {
+        if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
+            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesAnIsland)
+            yield break;
+
+        foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))
+            yield return new("charge from", banner, Worth: 60, banner.Price + Reserve, Charge(banner));
+    }
+
+    IEnumerator Charge(PayableBorder banner)
+    {
+        float spentBefore = Spent;
+        yield return PayFor(banner);
+        if (Spent <= spentBefore)
+            yield break;
+
+        _chargesSent = ChargesSentHere + 1;
+        _lastCharge = (Managers.Inst.game.currentLand, Day);
+    }
+}
