@@ -38,7 +38,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         _isVoyaging = _isAssaulting = false;
         if (wins)
             TellOfTheStand();
-        Enemy? threat = CaveUnderAssault == null ? FindThreat() : null;
+        Enemy? threat = CaveUnderAssault == null ? FindThreat() : FindStealer();
         _isFleeing = threat != null;
         if (threat != null)
             return Flee(threat);
@@ -47,7 +47,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         return best != null ? Run(best) : Rest();
     }
 
-    protected override bool MustRethink() => !_isFleeing && !_isVoyaging && !_isAssaulting && Time.FrameCount % 10 == 0 && FindThreat() != null;
+    protected override bool MustRethink() =>
+        !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0 && (_isAssaulting ? FindStealer() : FindThreat()) != null;
 
     protected override bool IsInAHurry() => _isFleeing || _isEscaping;
 
@@ -64,6 +65,21 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         return nearest != null && MathF.Abs(XOf(nearest) - X) < ThreatRange ? nearest : null;
 
         static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy) && !IsWalledOff(XOf(enemy));
+    }
+
+    /// <summary>
+    /// A crown stealer on the hunt near a monarch who leads a bomb outside the cave. It goes for the crown whatever the purse
+    /// holds, so it is the one foe that the escort is left behind for; the bomb waits where it is until its leader is back.
+    /// </summary>
+    static Enemy? FindStealer()
+    {
+        if (Caves.InCaveSequence)
+            return null;
+
+        Enemy? nearest = Util.FindClosestObject(X, Managers.Inst.enemies.AllEnemies.Where(IsStealer));
+        return nearest != null && MathF.Abs(XOf(nearest) - X) < ThreatRange ? nearest : null;
+
+        static bool IsStealer(Enemy enemy) => enemy is CrownStealer && !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy);
     }
 
     static bool IsWalledOff(float x) =>
