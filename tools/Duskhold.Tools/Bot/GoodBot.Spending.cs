@@ -148,7 +148,10 @@ sealed partial class GoodBot
             yield return Buy(wharf, worth: isThere ? 20 : Monarch.coins, reserve: isThere ? Reserve : 2 * Reserve);
         }
 
-        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron && FitsBeforeCurfew(SecondsTo(XOf(pier))))
+        // The ride is set out on only with the day to come back in: a pier may lie under a portal whose Greed empty the purse
+        // before the ship is paid, and then the camp is the only shelter.
+        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron
+            && FitsBeforeCurfew(2 * SecondsTo(XOf(pier)) + SecondsOnTheSpot))
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
     }
 

@@ -25,6 +25,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     const float ThreatRange = 5;
     const float FlightDistance = 6;
 
+    /// <summary>How far inside the innermost wall errands keep by night.</summary>
+    const float NightBerth = 4;
+
     readonly Dictionary<Component, float> _retryTimes = [];
     bool _isFleeing;
     bool _isVoyaging;
@@ -38,7 +41,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         _isVoyaging = _isAssaulting = false;
         if (wins)
             TellOfTheStand();
-        Enemy? threat = CaveUnderAssault == null ? FindThreat() : null;
+        Enemy? threat = CaveUnderAssault == null ? FindThreat() : FindStealer();
         _isFleeing = threat != null;
         if (threat != null)
             return Flee(threat);
@@ -47,7 +50,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         return best != null ? Run(best) : Rest();
     }
 
-    protected override bool MustRethink() => !_isFleeing && !_isVoyaging && !_isAssaulting && Time.FrameCount % 10 == 0 && FindThreat() != null;
+    protected override bool MustRethink() =>
+        !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0 && (_isAssaulting ? FindStealer() : FindThreat()) != null;
 
     protected override bool IsInAHurry() => _isFleeing || _isEscaping;
 
@@ -66,6 +70,21 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy) && !IsWalledOff(XOf(enemy));
     }
 
+    /// <summary>
+    /// A crown stealer on the hunt near a monarch who leads a bomb outside the cave. It goes for the crown whatever the purse
+    /// holds, so it is the one foe that the escort is left behind for; the bomb waits where it is until its leader is back.
+    /// </summary>
+    static Enemy? FindStealer()
+    {
+        if (Caves.InCaveSequence)
+            return null;
+
+        Enemy? nearest = Util.FindClosestObject(X, Managers.Inst.enemies.AllEnemies.Where(IsStealer));
+        return nearest != null && MathF.Abs(XOf(nearest) - X) < ThreatRange ? nearest : null;
+
+        static bool IsStealer(Enemy enemy) => enemy is CrownStealer && !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy);
+    }
+
     static bool IsWalledOff(float x) =>
         IsSheltered(X) && !Realm.IsWithinWalls(x) && Realm.TryGetIntactWall(Realm.GetBuildingSide(x)) != null;
 
@@ -74,12 +93,23 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     {
         if (errand.Price + HeldBack(errand) > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
             return false;
-        if (errand.IsUrgent || IsSheltered(errand.X))
+        if (errand.IsUrgent)
             return true;
+        if (CaveUnderAssault is { state: { } assault } && Monarch.hasCrown)
+            return IsWithTheEscort(assault, errand.X);
+        if (IsSheltered(errand.X))
+            return Realm.isSafe || IsOffTheWalls(errand.X);
 
         float seconds = SecondsTo(errand.X) + SecondsOnTheSpot + Realm.DistanceToBorder(Realm.GetBuildingSide(errand.X), errand.X) / Pace;
         return Realm.isSafe && Realm.IsBeforePortal(errand.Target.Entity) && FitsBeforeCurfew(seconds);
     }
+
+    /// <summary>
+    /// By night the Greed fall on the walls, and a monarch caught against one has no room to give way: errands keep to the middle
+    /// of the camp, well inside the innermost wall.
+    /// </summary>
+    static bool IsOffTheWalls(float x) =>
+        Realm.GetWall(Realm.GetBuildingSide(x), 0) is not { } wall || MathF.Abs(x - Home) < MathF.Abs(XOf(wall) - Home) - NightBerth;
 
     IEnumerator Run(Errand errand)
     {
@@ -105,6 +135,15 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
     IEnumerator Rest()
     {
+        // A bomb's leader who waits for coins, or for the day, waits behind it among the escort: alone on the road home, with the
+        // portals' Greed about, he would not get there.
+        if (CaveUnderAssault is { state: { } assault } && Monarch.hasCrown && !Caves.InCaveSequence)
+        {
+            yield return RideTo(assault.BombPosition - (int)assault.side * GiveWay);
+            yield return Stand(1);
+            yield break;
+        }
+
         if (!IsSheltered(X))
             yield return RideTo(() => IsSheltered(X) ? null : Home);
         if (!Realm.isSafe)
@@ -122,7 +161,14 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         float away = threat != null ? MathX.Sign(X - XOf(threat)) : 0;
         float goal = X + away * FlightDistance;
         if (!Realm.isSafe && Realm.IsWithinWalls(X))
+        {
             goal = Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1);
+
+            // Against the wall there is no room left, and the way out is past it, to the middle of the camp and its archers.
+            if (MathF.Abs(goal - X) < 1)
+                goal = Home;
+        }
+
         yield return RideTo(goal);
         yield return Stand(0.2f);
     }
