@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Duskhold.Tools;
 
-// The knights' charge: paid at the border's banner, the knight with the most archers runs out at the nearest portal on his side
+// Knights for the bomb's escort, and their charge: paid at the border's banner, the knight with the most archers runs out at the nearest portal on his side
 // and fights it down. A portal so brought down stays down, and the bomb's road to the cave is clear of it for good.
 sealed partial class GoodBot
 {
@@ -11,6 +11,9 @@ sealed partial class GoodBot
 
     /// <summary>Charges sent from an island's banner: a portal that withstands them is left to the bomb's escort.</summary>
     const int ChargesAnIsland = 3;
+
+    /// <summary>The bomb's escort has room for two knights in front of it, and only knights charge from the banner.</summary>
+    const int KnightsForAnAssault = 2;
 
     int _chargesSent;
     (int Land, int Day) _lastCharge = (-1, 0);
@@ -31,6 +34,19 @@ sealed partial class GoodBot
     int ChargesSentHere => _lastCharge.Land == Managers.Inst.game.currentLand && _lastCharge.Day <= Day ? _chargesSent : 0;
 
     static bool IsCharge(Errand errand) => errand.Target is PayableBorder;
+
+    static bool IsForTheKnights(Errand errand) => errand.Target is PayableShield && Realm.knights.Count < KnightsForAnAssault;
+
+    /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
+    IEnumerable<Errand> KnightErrands()
+    {
+        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || Realm.knights.Count >= KnightsForAnAssault
+            || Realm.Archers.Count <= ArchersForAnAssault)
+            yield break;
+
+        foreach (PayableShield rack in OnOffer.OfType<PayableShield>())
+            yield return Buy(rack, worth: 30, reserve: Reserve);
+    }
 
     IEnumerable<Errand> ChargeErrands()
     {

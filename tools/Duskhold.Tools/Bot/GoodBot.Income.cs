@@ -13,8 +13,8 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> AllErrands() =>
         [
-            .. CrownErrands(), .. CaveErrands(), .. ChargeErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(),
-            .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. VoyageErrands(),
+            .. CrownErrands(), .. CaveErrands(), .. ChargeErrands(), .. KnightErrands(), .. IncomeErrands(), .. PeopleErrands(),
+            .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. VoyageErrands(),
         ];
 
     IEnumerable<Errand> CrownErrands()
