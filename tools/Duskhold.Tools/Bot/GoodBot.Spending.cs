@@ -124,7 +124,9 @@ sealed partial class GoodBot
         bool isWalled = site.Tag == Tags.WallWreck
             ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
             : walls.Length > 0;
-        bool mayWiden = !Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted) && Realm.isSafe
+        // On the island of the stand, the cave's side is widened first: only a border so far out has the banner of the charge.
+        bool isChargeSide = IsFinalStand && side == CaveSide && Realm.Archers.Count >= ArchersForAnAssault;
+        bool mayWiden = !Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted || isChargeSide) && Realm.isSafe
             && walls.Length == 1 && walls[0].isIntact;
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
