@@ -17,11 +17,25 @@ public static class Json
     public static string Write(object record, bool indented = false)
     {
         var buffer = new ArrayBufferWriter<byte>();
-        var options = new JsonWriterOptions { Indented = indented, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
-        using (var writer = new Utf8JsonWriter(buffer, options))
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions(indented)))
             WriteRecord(writer, record);
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
+
+    /// <summary>
+    /// Writes the same text as UTF-8 into a stream, a little at a time, so that a large record's text is never held whole: an
+    /// island's save would otherwise make megabytes of short-lived large arrays each time it is written.
+    /// </summary>
+    public static void Write(object record, Stream stream, bool indented = false)
+    {
+        var sink = new StreamSink(stream);
+        using (var writer = new Utf8JsonWriter(sink, WriterOptions(indented)))
+            WriteRecord(writer, record);
+        sink.Drain();
+    }
+
+    static JsonWriterOptions WriterOptions(bool indented) =>
+        new() { Indented = indented, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static T Read<T>(string json) => (T)Read(json, typeof(T));
 
@@ -159,4 +173,42 @@ public static class Json
 
     static IList ReadList(JsonElement json, Type type, Type element) =>
         ContentReader.MakeList(type, [.. json.EnumerateArray().Select(item => ReadValue(item, element))]);
+
+    /// <summary>Lends the writer one small chunk, and passes what it wrote there on to the stream whenever it asks for more room.</summary>
+    sealed class StreamSink(Stream stream) : IBufferWriter<byte>
+    {
+        const int ChunkSize = 16 * 1024;
+
+        byte[] _chunk = new byte[ChunkSize];
+        int _written;
+
+        public void Advance(int count) => _written += count;
+
+        public Memory<byte> GetMemory(int sizeHint = 0)
+        {
+            int start = Reserve(sizeHint);
+            return _chunk.AsMemory(start);
+        }
+
+        public Span<byte> GetSpan(int sizeHint = 0) => GetMemory(sizeHint).Span;
+
+        public void Drain()
+        {
+            stream.Write(_chunk, 0, _written);
+            _written = 0;
+        }
+
+        /// <summary>Where the room asked for begins. A single value longer than a chunk gets a chunk of its own size.</summary>
+        int Reserve(int sizeHint)
+        {
+            int wanted = Math.Max(sizeHint, 1);
+            if (_chunk.Length - _written >= wanted)
+                return _written;
+
+            Drain();
+            if (_chunk.Length < wanted)
+                _chunk = new byte[wanted];
+            return 0;
+        }
+    }
 }

@@ -39,6 +39,20 @@ public sealed class StorageTests
         Assert.Equal(3, loaded.byName["oak"]);
     }
 
+    [Fact]
+    public void ALongRecordStreamsTheSameTextInPieces()
+    {
+        // One value longer than any piece, and text that is not all ASCII.
+        var ledger = new Ledger { name = new string('é', 40_000), counts = [.. Enumerable.Range(0, 30_000)] };
+        byte[] whole = System.Text.Encoding.UTF8.GetBytes(Json.Write(ledger));
+        using var stream = new PieceStream();
+
+        Json.Write(ledger, stream);
+
+        Assert.Equal(whole, stream.ToArray());
+        Assert.InRange(stream.LongestPiece, 1, whole.Length / 2);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("[]")]
@@ -62,6 +76,23 @@ public sealed class StorageTests
         File.WriteAllText(file, "{\"Zoom\": ");
         Assert.Equal(1, Preferences.GetFloat("Zoom", 1));
         Assert.Equal("{\"Zoom\": ", File.ReadAllText(file + ".damaged"));
+    }
+
+    sealed class PieceStream : MemoryStream
+    {
+        public int LongestPiece { get; private set; }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            LongestPiece = Math.Max(LongestPiece, count);
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            LongestPiece = Math.Max(LongestPiece, buffer.Length);
+            base.Write(buffer);
+        }
     }
 
     /// <summary>Works with a table, which is stored as two lists.</summary>

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Duskhold.Tools;
 
 // The way to victory: the iron age from the first island with a mine, and then a stand on the first island not yet won, where the
@@ -61,13 +63,48 @@ sealed partial class GoodBot
             : $"no {cave.thisSide} cave";
     }
 
+    /// <summary>The keep's next level while it is on offer, short of the iron keep, which is the last.</summary>
+    static Payable? NextKeep => Realm.castle is { level: < Castle.Level.Castle7 } castle
+        && castle.GetComponent<PayableUpgrade>() is { } upgrade && upgrade.CanPay(Monarch) ? upgrade : null;
+
     /// <summary>On the island of the stand, the keep is raised all the way, for only the iron keep sells bombs.</summary>
     IEnumerable<Errand> KeepErrands()
     {
         if (!IsFinalStand || !Realm.castleBuilt || !Realm.isSafe || Realm.Archers.Count < ArchersBeforeTheShip)
             yield break;
 
-        foreach (Payable keep in OnOffer.Where(payable => payable is PayableUpgrade && payable.HasTag(Tags.Campfire)))
+        if (NextKeep is { } keep)
             yield return Buy(keep, worth: 40, reserve: Reserve);
+    }
+
+    /// <summary>
+    /// Gems take room in the purse that the bomb and its fees need, so on the island of the stand they go into the gem keeper's
+    /// chest by the pier, which keeps them for the whole campaign.
+    /// </summary>
+    IEnumerable<Errand> GemErrands()
+    {
+        if (!IsFinalStand || Monarch.gems == 0 || !Realm.isSafe)
+            yield break;
+
+        foreach (PayableGemChest chest in OnOffer.OfType<PayableGemChest>())
+            yield return new("store gems in", chest, Worth: 15 * Monarch.gems, Price: 0, StoreGems(chest));
+    }
+
+    IEnumerator StoreGems(PayableGemChest chest)
+    {
+        yield return RideTo(() => chest != null ? chest.PlayerPayPoint : null);
+        yield return StandUntil(() => chest == null || Monarch.selectedPayable == chest, seconds: 1);
+        // The chest takes one gem for each press of the key, once the last payment is through and its lid is open again.
+        while (chest != null && Monarch.gems > 0 && Monarch.selectedPayable == chest)
+        {
+            int before = Monarch.gems;
+            yield return StandUntil(() => chest == null || (chest.CanPay(Monarch) && Monarch.payState == Player.PayState.None), seconds: 3);
+            Input.Keyboard.Set(Key.S, true);
+            yield return StandUntil(() => Monarch.gems < before, seconds: 3);
+            Input.Keyboard.Set(Key.S, false);
+            yield return Stand(0.1f);
+            if (Monarch.gems == before)
+                yield break;
+        }
     }
 }

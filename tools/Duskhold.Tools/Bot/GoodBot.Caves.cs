@@ -68,17 +68,21 @@ sealed partial class GoodBot
     static bool IsBombSeller(Payable payable) => payable is PayableBombPurchase or PayableForge { side: Side.Right };
 
     /// <summary>
-    /// Once bombs are sold, whatever else costs coins waits until a bomb and its fees are in the purse besides; but not a wall that
-    /// has fallen or is still missing.
+    /// On the island of the stand, whatever else costs coins waits until the next level of the keep is paid, and once bombs are
+    /// sold, until a bomb and its fees are in the purse besides; but not a wall that has fallen or is still missing, nor the
+    /// archers of an escort that is short of them.
     /// </summary>
     int HeldBack(Errand errand)
     {
         bool isForTheBomb = errand.Target is Payable seller && IsBombSeller(seller);
+        bool isForTheKeep = errand.Target is Payable keep && keep == NextKeep;
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
-        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheWalls)
+        bool isForTheEscort = errand.Target is Beggar or PayableShop && Realm.Archers.Count < ArchersForAnAssault;
+        if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
+            || isForTheEscort)
             return 0;
 
-        return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(0).Min();
+        return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(NextKeep?.Price ?? 0).Min();
     }
 
     /// <summary>Follows the cave's state from the bomb's purchase to the end of the blast.</summary>

@@ -14,7 +14,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> AllErrands() =>
         [
             .. CrownErrands(), .. CaveErrands(), .. IncomeErrands(), .. PeopleErrands(), .. BuildingErrands(), .. KeepErrands(),
-            .. AgeErrands(), .. ReignErrands(), .. VoyageErrands(),
+            .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. VoyageErrands(),
         ];
 
     IEnumerable<Errand> CrownErrands()

@@ -29,11 +29,12 @@ static class SaveText
 
     public static MemoryStream Encode(string text) => new(Encoding.UTF8.GetBytes(text));
 
-    public static MemoryStream Compress(string text)
+    /// <summary>A record's JSON text, compressed as it is written.</summary>
+    public static MemoryStream Compress(object record)
     {
         var compressed = new MemoryStream();
         using (var zip = new GZipStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
-            zip.Write(Encoding.UTF8.GetBytes(text));
+            Json.Write(record, zip);
         return compressed;
     }
 }

@@ -45,25 +45,25 @@ public partial class IslandSaveData
         result = None;
         FileProps props = GetFilePropsForLand(campaign, land, challengeId);
         isSavingGame = true;
-        string? json = null;
+        MemoryStream? file = null;
         try
         {
             CaptureObjects(useNetworkData: false);
             loaded.UpdateSavedWithRevisions();
-            json = Json.Write(loaded);
+            file = SaveText.Compress(loaded);
         }
         catch (Exception error)
         {
             Filer.SaveFail(ref result, error, CorruptedData);
         }
 
-        if (json != null && Engagement.InstExists && !Engagement.Inst.UserIndexUpToDate())
+        if (file != null && Engagement.InstExists && !Engagement.Inst.UserIndexUpToDate())
         {
             Filer.SaveFail(ref result, reason: Cancelled);
         }
-        else if (json != null)
+        else if (file != null)
         {
-            yield return Filer.TrySave.Call(props.filename, props.title, details, SaveText.Compress(json));
+            yield return Filer.TrySave.Call(props.filename, props.title, details, file);
             result = Filer.TrySave.popReturnValue;
         }
 

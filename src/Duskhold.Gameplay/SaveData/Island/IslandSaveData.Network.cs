@@ -13,7 +13,7 @@ public partial class IslandSaveData
         try
         {
             CaptureObjects(useNetworkData: true);
-            bytes = SaveText.Compress(Json.Write(loaded)).ToArray();
+            bytes = SaveText.Compress(loaded).ToArray();
             return true;
         }
         catch (Exception error)
