@@ -77,7 +77,7 @@ sealed partial class GoodBot
         bool isForTheBomb = errand.Target is Payable seller && IsBombSeller(seller);
         bool isForTheKeep = errand.Target is Payable keep && keep == NextKeep;
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
-        bool isForTheEscort = errand.Target is Beggar or PayableShop && Realm.Archers.Count < ArchersForAnAssault;
+        bool isForTheEscort = errand.Target is Beggar or PayableShop && Realm.Archers.Count < ArchersForTheRoad;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
             || isForTheEscort)
             return 0;
