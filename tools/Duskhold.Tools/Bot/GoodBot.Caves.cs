@@ -29,9 +29,6 @@ sealed partial class GoodBot
 
     const float Dither = 0.3f;
 
-    /// <summary>How far from the bomb its escort's coins and taxes are gathered.</summary>
-    const float EscortReach = 8;
-
     /// <summary>With less, the crown goes at the next hit: the escort and its bomb wait while the purse is filled.</summary>
     const int PurseForTheRoad = 6;
 
@@ -58,7 +55,7 @@ sealed partial class GoodBot
             yield break;
         }
 
-        if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForAnAssault
+        if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForTheRoad
             || Realm.Workers.Count == 0 || AwaitsTheKnights)
             yield break;
 
@@ -80,7 +77,7 @@ sealed partial class GoodBot
         bool isForTheBomb = errand.Target is Payable seller && IsBombSeller(seller);
         bool isForTheKeep = errand.Target is Payable keep && keep == NextKeep;
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
-        bool isForTheEscort = errand.Target is Beggar or PayableShop && Realm.Archers.Count < ArchersForAnAssault;
+        bool isForTheEscort = errand.Target is Beggar or PayableShop && Realm.Archers.Count < ArchersForTheRoad;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
             || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand))
             return 0;
@@ -147,9 +144,6 @@ sealed partial class GoodBot
         Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < -Dither);
         yield return null;
     }
-
-    /// <summary>While a bomb is led, the monarch keeps to its escort: what lies farther off waits until the cave is done.</summary>
-    static bool IsWithTheEscort(CliffPortalState state, float x) => MathF.Abs(x - state.BombPosition) < EscortReach;
 
     static bool IsGreedInFront(int outward) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
         Enemy.IsActiveThreat(enemy) && (XOf(enemy) - X) * outward is > -0.5f and < GreedBerth);

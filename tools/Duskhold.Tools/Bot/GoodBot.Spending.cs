@@ -17,6 +17,9 @@ sealed partial class GoodBot
 
     const float RecruitReach = 1;
 
+    /// <summary>The hour by which the ride to the ship must be over.</summary>
+    const float LatestArrivalAtThePier = 15;
+
     static IEnumerable<Payable> OnOffer => Managers.Inst.payables.AllPayables.Where(payable => payable.CanPay(Monarch));
     static int Day => Clock.CurrentIslandDays;
 
@@ -150,10 +153,10 @@ sealed partial class GoodBot
             yield return Buy(wharf, worth: isThere ? 20 : Monarch.coins, reserve: isThere ? Reserve : 2 * Reserve);
         }
 
-        // The ride is set out on only with the day to come back in: a pier may lie under a portal whose Greed empty the purse
-        // before the ship is paid, and then the camp is the only shelter.
+        // The ride is set out on only if it ends early in the afternoon: a pier may lie under a portal whose Greed empty the purse
+        // before the ship is paid, and then there must be daylight left to get back to the camp.
         if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron
-            && FitsBeforeCurfew(2 * SecondsTo(XOf(pier)) + SecondsOnTheSpot))
+            && Clock.currentTime + SecondsTo(XOf(pier)) / Clock.secondsPerInGameHour < LatestArrivalAtThePier)
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
     }
 
