@@ -114,10 +114,14 @@ sealed partial class GoodBot
         ReleaseRide();
     }
 
-    /// <summary>What the purse must hold to go on: the fee where the bomb is paid, and on the road a coin or two to be hit for.</summary>
+    /// <summary>
+    /// What the purse must hold to go on: on the road a coin or two to be hit for; at the mouth the fee there and the one at the
+    /// heart, with as much again for the Greed inside, for a monarch who runs dry in the cave loses the bomb; and at the heart its fee.
+    /// </summary>
     static int FeeDue(SidedCaveData cave) => cave.CurrentState switch
     {
-        CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb is { } bomb => bomb.Price,
+        CaveState.CaveEntrance when cave.bomb is { } bomb => 2 * bomb.Price + PurseForTheRoad,
+        CaveState.WaitingForLight when cave.bomb is { } bomb => bomb.Price,
         CaveState.GoingToCave => PurseForTheRoad,
         _ => 0,
     };

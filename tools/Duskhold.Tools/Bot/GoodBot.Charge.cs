@@ -41,7 +41,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> KnightErrands()
     {
         if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || Realm.knights.Count >= KnightsForAnAssault
-            || Realm.Archers.Count <= ArchersForAnAssault)
+            || Realm.Archers.Count <= ArchersForTheRoad)
             yield break;
 
         foreach (PayableShield rack in OnOffer.OfType<PayableShield>())
