@@ -4,6 +4,7 @@ using Duskhold.Engine.Sdl;
 using Quillfen.Common;
 
 TypeCatalog.Include(typeof(ProgramDirector).Assembly);
+CompileAhead.Start(typeof(ProgramDirector).Assembly, typeof(Wisket).Assembly, typeof(WindowHost).Assembly);
 
 // The routines' servers take long to make, and need nothing that opening the window does.
 WisketDynamicSupport.RetainAhead();

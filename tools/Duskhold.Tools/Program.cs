@@ -2,7 +2,9 @@ using System.CommandLine;
 using System.Reflection;
 using Duskhold.Tools;
 
-TypeCatalog.Include(Assembly.Load("Duskhold.Gameplay"));
+var gameplay = Assembly.Load("Duskhold.Gameplay");
+TypeCatalog.Include(gameplay);
+CompileAhead.Start(gameplay, typeof(Wisket).Assembly, typeof(Duskhold.Engine.Sdl.OffscreenHost).Assembly);
 
 var root = new RootCommand("Tools for working on Duskhold.");
 foreach (Type tool in TypeCatalog.All(typeof(ITool)))

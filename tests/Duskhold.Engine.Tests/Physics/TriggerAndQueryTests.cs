@@ -87,6 +87,48 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void TouchesThatBeginTogetherAreToldInTheOrderOfArrival()
+    {
+        var zone = Spawn("{ name: Zone, layer: Sensors, position: [20, 0], BoxCollider: { isTrigger: true, size: [4, 1] } }");
+        var heard = Listen(zone);
+        foreach (var (name, x) in new[] { ("First", 1.5f), ("Second", -1.5f), ("Third", 0f) })
+            SpawnUnit(x).Name = name;
+
+        Host.Step();
+        zone.Transform.Position = Vector3.Zero;
+        Host.Step();
+        Assert.Equal(["enter First", "enter Second", "enter Third"], heard);
+    }
+
+    [Fact]
+    public void QueriesFindEveryOverlapWhileACrowdPassesItselfBy()
+    {
+        var random = new Random(7);
+        var wall = Spawn("{ layer: Units, position: [0, 0.5], BoxCollider: { size: [20, 1] } }");
+        List<Entity> crowd = [wall, .. Enumerable.Range(0, 40).Select(_ => SpawnUnit(random.Next(-30, 30)))];
+        var found = new Collider[64];
+
+        for (int round = 0; round < 6; round++)
+        {
+            foreach (var unit in crowd.Skip(1))
+            {
+                unit.Transform.Position = new Vector3(random.NextSingle() * 60 - 30, random.NextSingle() * 2, 0);
+                unit.SetActive(random.Next(8) > 0);
+            }
+
+            for (float left = -34; left < 30; left += 3.7f)
+            {
+                var (min, max) = (new Vector2(left, 0.2f), new Vector2(left + random.NextSingle() * 4, 1.1f));
+                var expected = crowd.Where(each => each.ActiveSelf && Meets(each.GetComponent<Collider>()!.Bounds, min, max));
+                Assert.Equal(expected, found.Take(Physics.OverlapArea(min, max, found, 1 << Units)).Select(each => each.Entity));
+            }
+        }
+
+        static bool Meets(Bounds bounds, Vector2 min, Vector2 max) =>
+            bounds.Min.X <= max.X && bounds.Max.X >= min.X && bounds.Min.Y <= max.Y && bounds.Max.Y >= min.Y;
+    }
+
+    [Fact]
     public void QueriesFollowTheShapeAndNotItsBounds()
     {
         var cup = Spawn("""

@@ -1,10 +1,9 @@
-using System.Runtime.Intrinsics;
-
 namespace Duskhold.Engine;
 
 /// <summary>
-/// Finds live colliders by place. The world is one long strip, so each layer keeps the x ranges of its colliders in flat arrays
-/// and scans them several at a time, which is cheaper than keeping a tree in order while everything walks.
+/// Finds live colliders by place. The world is one long strip, so each layer keeps the x ranges of its colliders in flat arrays,
+/// sorted by their left edges anew when a search comes after a move, which is cheaper than keeping a tree in order while everything
+/// walks: most steps change the order of a few neighbours at most.
 /// </summary>
 sealed class ColliderIndex
 {
@@ -67,25 +66,42 @@ sealed class ColliderIndex
         collider.TriggerSlot = -1;
     }
 
-    /// <summary>The colliders of one layer. The arrays are padded to whole vectors.</summary>
+    /// <summary>
+    /// The colliders of one layer, with their slots in the order of their left edges, so that a search looks only near its box.
+    /// What it finds comes in the order of the slots, as if it had gone through them all.
+    /// </summary>
     sealed class Strip
     {
         const int FirstCapacity = 16;
 
         readonly List<Collider> _colliders = [];
+        readonly List<int> _hits = [];
         float[] _left = new float[FirstCapacity];
         float[] _right = new float[FirstCapacity];
 
+        /// <summary>The slots from left to right, and their left edges.</summary>
+        int[] _order = new int[FirstCapacity];
+        float[] _sortedLeft = new float[FirstCapacity];
+
+        /// <summary>How far left of its left edge a collider can reach back to a box: the widest collider's width.</summary>
+        float _reach;
+        bool _isSorted = true;
+
         public void Add(Collider collider)
         {
-            if (_colliders.Count == _left.Length)
+            int count = _colliders.Count;
+            if (count == _left.Length)
             {
-                Array.Resize(ref _left, 2 * _left.Length);
-                Array.Resize(ref _right, 2 * _right.Length);
+                Array.Resize(ref _left, 2 * count);
+                Array.Resize(ref _right, 2 * count);
+                Array.Resize(ref _order, 2 * count);
+                Array.Resize(ref _sortedLeft, 2 * count);
             }
 
-            collider.IndexSlot = _colliders.Count;
+            collider.IndexSlot = count;
             _colliders.Add(collider);
+            (_left[count], _right[count], _order[count]) = (float.PositiveInfinity, float.NegativeInfinity, count);
+            _isSorted = false;
         }
 
         public void Remove(Collider collider)
@@ -95,28 +111,88 @@ sealed class ColliderIndex
             (_colliders[slot], _left[slot], _right[slot]) = (_colliders[last], _left[last], _right[last]);
             _colliders[slot].IndexSlot = slot;
             _colliders.RemoveAt(last);
+
+            // The last slot moved into the freed one.
+            int kept = 0;
+            for (int i = 0; i <= last; i++)
+            {
+                int ordered = _order[i];
+                if (ordered != slot)
+                    _order[kept++] = ordered == last ? slot : ordered;
+            }
+
+            _isSorted = false;
         }
 
-        public void Place(int slot, Outline outline) => (_left[slot], _right[slot]) = (outline.Min.X, outline.Max.X);
+        public void Place(int slot, Outline outline)
+        {
+            // An edge that is no number is kept out of reach of every search, as the comparisons of a scan would keep it.
+            float left = float.IsNaN(outline.Min.X) ? float.PositiveInfinity : outline.Min.X;
+            float right = float.IsNaN(outline.Max.X) ? float.NegativeInfinity : outline.Max.X;
+            if (left == _left[slot] && right == _right[slot])
+                return;
+
+            (_left[slot], _right[slot]) = (left, right);
+            _isSorted = false;
+        }
 
         public void Search(Vector2 min, Vector2 max, List<Collider> found)
         {
-            var from = Vector128.Create(min.X);
-            var to = Vector128.Create(max.X);
-            var (left, right, count) = (_left, _right, _colliders.Count);
+            if (!_isSorted)
+                Sort();
 
-            for (int first = 0; first < count; first += Vector128<float>.Count)
+            int count = _colliders.Count;
+            var (right, order, sortedLeft) = (_right, _order, _sortedLeft);
+            _hits.Clear();
+            for (int i = FirstReaching(min.X - _reach, count); i < count && sortedLeft[i] <= max.X; i++)
             {
-                var meets = Vector128.LessThanOrEqual(Vector128.LoadUnsafe(ref left[first]), to)
-                    & Vector128.GreaterThanOrEqual(Vector128.LoadUnsafe(ref right[first]), from);
-
-                for (uint lanes = meets.ExtractMostSignificantBits(); lanes != 0; lanes &= lanes - 1)
-                {
-                    int slot = first + BitOperations.TrailingZeroCount(lanes);
-                    if (slot < count && _colliders[slot].Outline is var outline && outline.Min.Y <= max.Y && outline.Max.Y >= min.Y)
-                        found.Add(_colliders[slot]);
-                }
+                int slot = order[i];
+                if (right[slot] >= min.X && _colliders[slot].Outline is var outline && outline.Min.Y <= max.Y && outline.Max.Y >= min.Y)
+                    _hits.Add(slot);
             }
+
+            if (_hits.Count > 1)
+                _hits.Sort();
+
+            foreach (int slot in _hits)
+                found.Add(_colliders[slot]);
+        }
+
+        /// <summary>The first place in the order whose left edge is at or right of the given x.</summary>
+        int FirstReaching(float x, int count)
+        {
+            var (low, high) = (0, count);
+            while (low < high)
+            {
+                int middle = (low + high) >>> 1;
+                if (_sortedLeft[middle] < x)
+                    low = middle + 1;
+                else
+                    high = middle;
+            }
+
+            return low;
+        }
+
+        /// <summary>Inserts each slot where it belongs: the order changes little from one step to the next.</summary>
+        void Sort()
+        {
+            var (left, right, order, sortedLeft) = (_left, _right, _order, _sortedLeft);
+            float reach = 0;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                int slot = order[i];
+                float edge = left[slot];
+                int place = i;
+                for (; place > 0 && sortedLeft[place - 1] > edge; place--)
+                    (order[place], sortedLeft[place]) = (order[place - 1], sortedLeft[place - 1]);
+
+                (order[place], sortedLeft[place]) = (slot, edge);
+                reach = MathF.Max(reach, right[slot] - edge);
+            }
+
+            _reach = reach;
+            _isSorted = true;
         }
     }
 }
