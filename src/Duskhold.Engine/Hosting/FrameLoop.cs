@@ -54,6 +54,7 @@ public static class FrameLoop
     {
         UpdateList.RunAll(Callback.FixedUpdate);
         Physics.Step(Time.FixedDeltaTime);
+        Time.MarkPhysicsStepped();
 
         FrameRoutine.RunAll(FramePhase.PhysicsStep);
     }

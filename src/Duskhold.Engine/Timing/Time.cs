@@ -43,6 +43,11 @@ public static class Time
     /// <summary>The calendar's time, for stamping saves.</summary>
     public static DateTime UtcNow => StartedUtc.AddSeconds((double)FrameCount / FramesPerSecond);
 
+    /// <summary>
+    /// Changes with every frame and every physics step, so that a copy of where things were can tell that they may have moved.
+    /// </summary>
+    public static long MotionStamp { get; private set; }
+
     internal static double PreciseNow => _now;
 
     internal static int PhysicsSteps { get; private set; }
@@ -50,6 +55,7 @@ public static class Time
     internal static void Advance()
     {
         FrameCount++;
+        MotionStamp++;
         DeltaTime = UnscaledDeltaTime * Scale;
         _now += (double)Scale / FramesPerSecond;
         PhysicsSteps = MathX.CeilToInt(Scale);
@@ -65,6 +71,8 @@ public static class Time
         work();
         DeltaTime = frame;
     }
+
+    internal static void MarkPhysicsStepped() => MotionStamp++;
 
     internal static void MarkLevelLoaded() => _levelLoadedAt = _now;
 

@@ -19,6 +19,19 @@ public sealed class TrollTests
     }
 
     [Scenario]
+    public void ATrollGoesBackForTheCoinDroppedFirstThoughALaterOneLiesNearerOnItsWay()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        island.SpawnPortal(40);
+        Coin first = island.Spawn<Coin>("Items/Coin", 34, y: 1.2f);
+        Coin later = island.Spawn<Coin>("Items/Coin", 28, y: 1.2f);
+        Troll troll = island.SpawnTroll(30);
+
+        island.RunUntil(() => troll.IsCarryingLoot, seconds: 20);
+        Assert.True(first.pickedUp && !later.pickedUp);
+    }
+
+    [Scenario]
     public void ATrollKnocksOffTheCrownAndCarriesOffTheReign()
     {
         using var island = TestIsland.Flat().WithCoins(0);

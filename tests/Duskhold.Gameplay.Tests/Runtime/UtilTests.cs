@@ -63,4 +63,34 @@ public sealed class UtilTests
         static Entity Post(float x) =>
             new Entity { Transform = { Position = new Vector3(x, 1, 0) } }.AddComponent<CircleCollider>(post => post.Radius = 0.1f).Entity;
     }
+
+    [Scenario]
+    public void TheGreedChargeTheNearestInRangeAndOfTwoAsNearTheFirstThatCame()
+    {
+        using var host = new HeadlessHost();
+        var targets = new Entity().AddComponent<TargetCacher>();
+        Damageable right = Target(2), left = Target(-2), edge = Target(-3);
+        Func<Damageable, bool> notRight = target => target != right;
+
+        Assert.Same(right, targets.GetClosestLowPriorityTargetWithinRange(0, range: 3));
+        Assert.Same(left, targets.GetClosestLowPriorityTargetWithinRange(0, range: 3, notRight));
+        Assert.Null(targets.GetClosestLowPriorityTargetWithinRange(-5, range: 2));
+        Assert.Same(edge, targets.GetClosestLowPriorityTargetWithinRange(-5, range: 2.5f));
+
+        // Who moves, comes or goes is seen at the next look, not a frame late.
+        left.Transform.Position = new Vector3(1, 0, 0);
+        host.Step();
+        Assert.Same(left, targets.GetClosestLowPriorityTargetWithinRange(0, range: 3));
+        targets.DeregisterLowPriorityTarget(left);
+        Assert.Same(right, targets.GetClosestLowPriorityTargetWithinRange(0, range: 3));
+        Damageable newcomer = Target(0.5f);
+        Assert.Same(newcomer, targets.GetClosestLowPriorityTargetWithinRange(0, range: 3));
+
+        Damageable Target(float x)
+        {
+            var target = new Entity { Transform = { Position = new Vector3(x, 0, 0) } }.AddComponent<Damageable>();
+            targets.RegisterLowPriorityTarget(target);
+            return target;
+        }
+    }
 }

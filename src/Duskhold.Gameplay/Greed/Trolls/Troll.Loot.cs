@@ -7,6 +7,9 @@ public sealed partial class Troll
     static readonly Vector3 CarryOffset = new(0.1875f, 0.25f, 0.2f);
     const int LootLookLimit = 250;
 
+    /// <summary>How far beyond its range it looks among where the items lay, lest rounding leave one out.</summary>
+    const float PlaceSlack = 0.5f;
+
     public float lootRange = 5;
 
     /// <summary>It takes only the crown, and charges only monarchs.</summary>
@@ -57,23 +60,51 @@ public sealed partial class Troll
     /// <summary>
     /// The first loose item in range that it wants and that is neither a fake nor another's claim, in the order the items were
     /// dropped; of the wanted ones, no more are looked at than a range query would hold. Called each frame by every troll, so it
-    /// stops at the first.
+    /// looks only at the items that lay near it.
     /// </summary>
     bool ShouldGrabLoot()
     {
         float x = X;
+        PlaceIndex<Droppable> places = Managers.Inst.dropManager.itemPlaces;
+        ReadOnlySpan<PlaceIndex<Droppable>.Place> near = places.Between(x - lootRange - PlaceSlack, x + lootRange + PlaceSlack);
+        IReadOnlyList<PlaceIndex<Droppable>.Place> unplaced = places.Unplaced;
+
+        // Past the limit, or from nowhere, the order of the whole list decides which are looked at.
+        if (!float.IsFinite(x) || near.Length + unplaced.Count > LootLookLimit)
+            return ShouldGrabLootFromAll(x);
+
+        Droppable? first = null;
+        int firstOrder = int.MaxValue;
+        foreach (PlaceIndex<Droppable>.Place place in near)
+        {
+            if (place.Order < firstOrder && IsLootFor(place.Member, x))
+                (first, firstOrder) = (place.Member, place.Order);
+        }
+
+        foreach (PlaceIndex<Droppable>.Place place in unplaced)
+        {
+            if (place.Order < firstOrder && IsLootFor(place.Member, x))
+                (first, firstOrder) = (place.Member, place.Order);
+        }
+
+        if (first == null)
+            return false;
+
+        _targetLoot = first;
+        return true;
+    }
+
+    bool ShouldGrabLootFromAll(float x)
+    {
         List<Droppable> items = Managers.Inst.dropManager.droppedItemList;
         for (int i = 0, wanted = 0; i < items.Count && wanted < LootLookLimit; i++)
         {
             Droppable item = items[i];
-            if (MathF.Abs(item.Transform.Position.X - x) > lootRange || !Wants(item))
+            if (!IsInLootRange(item, x) || !Wants(item))
                 continue;
 
             wanted++;
-
-            // A claim goes with the one who made it.
-            bool isClaimed = item.enemyClaimer != null && item.enemyClaimer != Entity && item.enemyClaimer.ActiveInHierarchy;
-            if (!item.IsFake && !isClaimed)
+            if (IsFreeToTake(item))
             {
                 _targetLoot = item;
                 return true;
@@ -82,6 +113,15 @@ public sealed partial class Troll
 
         return false;
     }
+
+    bool IsLootFor(Droppable item, float x) => IsInLootRange(item, x) && Wants(item) && IsFreeToTake(item);
+
+    // An item whose place is not a number is never out of range.
+    bool IsInLootRange(Droppable item, float x) => !(MathF.Abs(item.Transform.Position.X - x) > lootRange);
+
+    // A claim goes with the one who made it.
+    bool IsFreeToTake(Droppable item) =>
+        !item.IsFake && !(item.enemyClaimer != null && item.enemyClaimer != Entity && item.enemyClaimer.ActiveInHierarchy);
 
     void TryTakeFromGround(Collider other)
     {

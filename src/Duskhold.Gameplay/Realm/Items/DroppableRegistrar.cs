@@ -27,19 +27,35 @@ public class DroppableRegistrar : Manager
     readonly MatchSnapshot _match = new();
     FrameRoutine? _reassignRoutine;
 
-    public DroppableRegistrar() => _matchCost = (carrier, item) => _match.Costs[carrier * _match.Items + item];
+    public DroppableRegistrar()
+    {
+        _matchCost = (carrier, item) => _match.Costs[carrier * _match.Items + item];
+        itemPlaces = new PlaceIndex<Droppable>(droppedItemList);
+    }
 
     /// <summary>In the order they were enabled.</summary>
     public List<Droppable> droppedItemList { get; } = new(50);
 
-    public override void Init() => droppedItemList.Clear();
+    /// <summary>The loose items by their x, for those who look for one near them every frame.</summary>
+    public PlaceIndex<Droppable> itemPlaces { get; }
 
-    public void AddDroppedItem(Droppable item) => droppedItemList.Add(item);
+    public override void Init()
+    {
+        droppedItemList.Clear();
+        itemPlaces.MarkChanged();
+    }
+
+    public void AddDroppedItem(Droppable item)
+    {
+        droppedItemList.Add(item);
+        itemPlaces.MarkChanged();
+    }
 
     public void RemoveDroppedItem(Droppable item)
     {
         if (!droppedItemList.Remove(item))
             Log.Error($"Tried to remove droppable {item.Name} that is not in the list!", item);
+        itemPlaces.MarkChanged();
     }
 
     public void RegisterCarrier(IDroppableCarrier carrier) => _registeredCarriers.Add(carrier);

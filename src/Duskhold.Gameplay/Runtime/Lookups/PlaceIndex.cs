@@ -1,0 +1,85 @@
+namespace Duskhold;
+
+/// <summary>
+/// The members of a list sorted by their x, so that a search around a place looks only at those near it. The places are taken
+/// afresh when the list is next searched after it has changed, or after a frame or a physics step has moved the world.
+/// </summary>
+public sealed class PlaceIndex<T> where T : Component
+{
+    /// <summary>A member, where it was when the places were taken, and its position in the list.</summary>
+    public readonly record struct Place(float X, int Order, T Member);
+
+    readonly List<T> _members;
+    readonly List<Place> _unplaced = [];
+    Place[] _places = [];
+    int _placed;
+    bool _isStale = true;
+    long _takenAt = -1;
+
+    public PlaceIndex(List<T> members) => _members = members;
+
+    /// <summary>To be called whenever a member joins or leaves the list.</summary>
+    public void MarkChanged() => _isStale = true;
+
+    /// <summary>The members whose x lay between the two, both included, sorted by x, as the places were last taken.</summary>
+    public ReadOnlySpan<Place> Between(float min, float max)
+    {
+        Refresh();
+        int first = FirstAtOrAbove(min);
+        int end = first;
+        while (end < _placed && _places[end].X <= max)
+            end++;
+        return _places.AsSpan(first, end - first);
+    }
+
+    /// <summary>The members whose x was not a number, in the list's order: no distance to them is ever out of range or in it.</summary>
+    public IReadOnlyList<Place> Unplaced
+    {
+        get
+        {
+            Refresh();
+            return _unplaced;
+        }
+    }
+
+    void Refresh()
+    {
+        long now = Time.MotionStamp;
+        if (!_isStale && _takenAt == now)
+            return;
+
+        if (_places.Length < _members.Count)
+            _places = new Place[Math.Max(_members.Count, _places.Length * 2)];
+
+        _placed = 0;
+        _unplaced.Clear();
+        for (int i = 0; i < _members.Count; i++)
+        {
+            T member = _members[i];
+            float x = member.Transform.Position.X;
+            if (float.IsNaN(x))
+                _unplaced.Add(new Place(x, i, member));
+            else
+                _places[_placed++] = new Place(x, i, member);
+        }
+
+        _places.AsSpan(0, _placed).Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Order.CompareTo(b.Order));
+        (_isStale, _takenAt) = (false, now);
+    }
+
+    int FirstAtOrAbove(float x)
+    {
+        int low = 0;
+        int high = _placed;
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (_places[middle].X < x)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+
+        return low;
+    }
+}
