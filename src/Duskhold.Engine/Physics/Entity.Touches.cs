@@ -5,9 +5,11 @@ public sealed partial class Entity
     /// <summary>The touch callbacks that any component here has ever had, so that the many that nobody hears cost one test.</summary>
     TouchCallback _heardTouches;
 
+    internal bool Hears(TouchCallback callback) => (_heardTouches & callback) != 0;
+
     internal void TellOfTouch(in Collision collision, TouchCallback callback)
     {
-        if ((_heardTouches & callback) == 0 || !ActiveInHierarchy)
+        if (!Hears(callback) || !ActiveInHierarchy)
             return;
 
         using var listeners = new ScratchList<Component>();

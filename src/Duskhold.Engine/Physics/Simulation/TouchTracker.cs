@@ -3,10 +3,6 @@ namespace Duskhold.Engine;
 /// <summary>Turns what each step saw touching into enter, stay and exit callbacks, in the order in which the touches began.</summary>
 sealed class TouchTracker
 {
-    /// <summary>Odd, and above every instance id.</summary>
-    const long IdSpread = 0x9E3779B1;
-
-    readonly Dictionary<long, TouchingPair> _byPair = [];
     readonly List<TouchingPair> _touches = [];
     readonly Stack<TouchingPair> _spare = [];
     TouchingPair? _beingTold;
@@ -53,12 +49,11 @@ sealed class TouchTracker
 
     void See(in Collision collision, bool isTrigger)
     {
-        var pair = PairOf(collision, isTrigger);
-        if (!_byPair.TryGetValue(pair, out var touch))
+        var touch = Find(collision.OwnCollider, collision.Collider, isTrigger);
+        if (touch is null)
         {
             touch = _spare.Count > 0 ? _spare.Pop() : new TouchingPair();
             (touch.IsTrigger, touch.HasEntered, touch.HasEnded) = (isTrigger, false, false);
-            _byPair.Add(pair, touch);
             _touches.Add(touch);
             collision.OwnCollider.Touches.Add(touch);
             collision.Collider.Touches.Add(touch);
@@ -74,7 +69,6 @@ sealed class TouchTracker
             return;
 
         touch.HasEnded = true;
-        _byPair.Remove(PairOf(touch.Collision, touch.IsTrigger));
         touch.First.Touches.Remove(touch);
         touch.Second.Touches.Remove(touch);
         if (touch.HasEntered && touch != _beingTold)
@@ -93,21 +87,32 @@ sealed class TouchTracker
             Tell(touch);
     }
 
-    /// <summary>Both ids in one number, negated for a trigger.</summary>
-    static long PairOf(in Collision collision, bool isTrigger)
+    /// <summary>The ongoing touch of the two, looked for among the touches of the one that has fewer.</summary>
+    static TouchingPair? Find(Collider one, Collider another, bool isTrigger)
     {
-        int own = collision.OwnCollider.InstanceId;
-        int other = collision.Collider.InstanceId;
-        long pair = (long)Math.Min(own, other) * IdSpread + Math.Max(own, other);
-        return isTrigger ? -pair : pair;
+        var (fewer, partner) = one.Touches.Count <= another.Touches.Count ? (one, another) : (another, one);
+        foreach (var touch in fewer.Touches)
+        {
+            if (touch.IsTrigger == isTrigger && ReferenceEquals(touch.Other(fewer), partner))
+                return touch;
+        }
+
+        return null;
     }
 
     static void Tell(TouchingPair touch)
     {
+        // Most touches go on with nobody to hear of them, and are passed over at the cost of a test.
         var callback = touch.Callback;
+        if (!IsHeard(touch.First, callback) && !IsHeard(touch.Second, callback))
+            return;
+
         TellSide(touch.Collision, callback);
         TellSide(touch.Collision.Reversed, callback);
     }
+
+    static bool IsHeard(Collider collider, TouchCallback callback) =>
+        collider.Entity.Hears(callback) || collider.AttachedBody?.Entity.Hears(callback) == true;
 
     static void TellSide(in Collision collision, TouchCallback callback)
     {
