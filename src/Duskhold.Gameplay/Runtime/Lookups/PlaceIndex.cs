@@ -12,6 +12,7 @@ public sealed class PlaceIndex<T> where T : Component
     readonly List<T> _members;
     readonly List<Place> _unplaced = [];
     Place[] _places = [];
+    float[] _xs = [];
     int _placed;
     bool _isStale = true;
     long _takenAt = -1;
@@ -27,7 +28,7 @@ public sealed class PlaceIndex<T> where T : Component
         Refresh();
         int first = FirstAtOrAbove(min);
         int end = first;
-        while (end < _placed && _places[end].X <= max)
+        while (end < _placed && _xs[end] <= max)
             end++;
         return _places.AsSpan(first, end - first);
     }
@@ -49,7 +50,10 @@ public sealed class PlaceIndex<T> where T : Component
             return;
 
         if (_places.Length < _members.Count)
+        {
             _places = new Place[Math.Max(_members.Count, _places.Length * 2)];
+            _xs = new float[_places.Length];
+        }
 
         _placed = 0;
         _unplaced.Clear();
@@ -60,10 +64,11 @@ public sealed class PlaceIndex<T> where T : Component
             if (float.IsNaN(x))
                 _unplaced.Add(new Place(x, i, member));
             else
-                _places[_placed++] = new Place(x, i, member);
+                (_xs[_placed], _places[_placed++]) = (x, new Place(x, i, member));
         }
 
-        _places.AsSpan(0, _placed).Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Order.CompareTo(b.Order));
+        // Those as far along are left in any order: a search takes them all, and the list's order is in each.
+        Array.Sort(_xs, _places, 0, _placed);
         (_isStale, _takenAt) = (false, now);
     }
 
@@ -74,7 +79,7 @@ public sealed class PlaceIndex<T> where T : Component
         while (low < high)
         {
             int middle = (low + high) >>> 1;
-            if (_places[middle].X < x)
+            if (_xs[middle] < x)
                 low = middle + 1;
             else
                 high = middle;
