@@ -49,6 +49,14 @@ public sealed class PlaceIndex<T> where T : Component
         if (!_isStale && _takenAt == now)
             return;
 
+        // The same members have moved but a little since: their last order, nearly right, is the quickest to put right.
+        if (_isStale || !TryRetake())
+            Retake();
+        (_isStale, _takenAt) = (false, now);
+    }
+
+    void Retake()
+    {
         if (_places.Length < _members.Count)
         {
             _places = new Place[Math.Max(_members.Count, _places.Length * 2)];
@@ -69,7 +77,34 @@ public sealed class PlaceIndex<T> where T : Component
 
         // Those as far along are left in any order: a search takes them all, and the list's order is in each.
         Array.Sort(_xs, _places, 0, _placed);
-        (_isStale, _takenAt) = (false, now);
+    }
+
+    /// <returns>False when a member has lost its place or found one, which only taking all afresh sorts out.</returns>
+    bool TryRetake()
+    {
+        if (_unplaced.Count > 0)
+            return false;
+
+        for (int i = 0; i < _placed; i++)
+        {
+            float x = _places[i].Member.Transform.Position.X;
+            if (float.IsNaN(x))
+                return false;
+
+            _xs[i] = x;
+            _places[i] = _places[i] with { X = x };
+        }
+
+        for (int i = 1; i < _placed; i++)
+        {
+            (float x, Place place) = (_xs[i], _places[i]);
+            int j = i;
+            for (; j > 0 && _xs[j - 1] > x; j--)
+                (_xs[j], _places[j]) = (_xs[j - 1], _places[j - 1]);
+            (_xs[j], _places[j]) = (x, place);
+        }
+
+        return true;
     }
 
     int FirstAtOrAbove(float x)
