@@ -12,6 +12,7 @@ public sealed class PlaceIndex<T> where T : Component
     readonly List<T> _members;
     readonly List<Place> _unplaced = [];
     Place[] _places = [];
+    float[] _xs = [];
     int _placed;
     bool _isStale = true;
     long _takenAt = -1;
@@ -27,7 +28,7 @@ public sealed class PlaceIndex<T> where T : Component
         Refresh();
         int first = FirstAtOrAbove(min);
         int end = first;
-        while (end < _placed && _places[end].X <= max)
+        while (end < _placed && _xs[end] <= max)
             end++;
         return _places.AsSpan(first, end - first);
     }
@@ -48,8 +49,19 @@ public sealed class PlaceIndex<T> where T : Component
         if (!_isStale && _takenAt == now)
             return;
 
+        // The same members have moved but a little since: their last order, nearly right, is the quickest to put right.
+        if (_isStale || !TryRetake())
+            Retake();
+        (_isStale, _takenAt) = (false, now);
+    }
+
+    void Retake()
+    {
         if (_places.Length < _members.Count)
+        {
             _places = new Place[Math.Max(_members.Count, _places.Length * 2)];
+            _xs = new float[_places.Length];
+        }
 
         _placed = 0;
         _unplaced.Clear();
@@ -60,11 +72,39 @@ public sealed class PlaceIndex<T> where T : Component
             if (float.IsNaN(x))
                 _unplaced.Add(new Place(x, i, member));
             else
-                _places[_placed++] = new Place(x, i, member);
+                (_xs[_placed], _places[_placed++]) = (x, new Place(x, i, member));
         }
 
-        _places.AsSpan(0, _placed).Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Order.CompareTo(b.Order));
-        (_isStale, _takenAt) = (false, now);
+        // Those as far along are left in any order: a search takes them all, and the list's order is in each.
+        Array.Sort(_xs, _places, 0, _placed);
+    }
+
+    /// <returns>False when a member has lost its place or found one, which only taking all afresh sorts out.</returns>
+    bool TryRetake()
+    {
+        if (_unplaced.Count > 0)
+            return false;
+
+        for (int i = 0; i < _placed; i++)
+        {
+            float x = _places[i].Member.Transform.Position.X;
+            if (float.IsNaN(x))
+                return false;
+
+            _xs[i] = x;
+            _places[i] = _places[i] with { X = x };
+        }
+
+        for (int i = 1; i < _placed; i++)
+        {
+            (float x, Place place) = (_xs[i], _places[i]);
+            int j = i;
+            for (; j > 0 && _xs[j - 1] > x; j--)
+                (_xs[j], _places[j]) = (_xs[j - 1], _places[j - 1]);
+            (_xs[j], _places[j]) = (x, place);
+        }
+
+        return true;
     }
 
     int FirstAtOrAbove(float x)
@@ -74,7 +114,7 @@ public sealed class PlaceIndex<T> where T : Component
         while (low < high)
         {
             int middle = (low + high) >>> 1;
-            if (_places[middle].X < x)
+            if (_xs[middle] < x)
                 low = middle + 1;
             else
                 high = middle;
