@@ -22,6 +22,13 @@ sealed partial class GoodBot
     static int PortalsOnTheRoad => AllCaves.Where(cave => cave.bombablePortal != null && !cave.IsDestroyed)
         .Sum(cave => Realm.AllPortals.Count(portal => portal.type == Portal.Type.Regular && Realm.GetBuildingSide(XOf(portal)) == cave.thisSide));
 
+    /// <summary>
+    /// The state of a cave whose bomb a crowned monarch leads on the road to it. At the mouth the bomb waits safely for its fee,
+    /// and its leader may go back to the camp for it.
+    /// </summary>
+    static CliffPortalState? BombOnTheRoad =>
+        Monarch.hasCrown && CaveUnderAssault is { state: { CurrentState: CliffPortalState.State.GoingToCave } state } ? state : null;
+
     /// <summary>While a bomb is led, the monarch keeps to its escort: what lies farther off waits until the cave is done.</summary>
     static bool IsWithTheEscort(CliffPortalState state, float x) => MathF.Abs(x - state.BombPosition) < EscortReach;
 }

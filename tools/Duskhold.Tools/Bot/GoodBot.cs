@@ -95,8 +95,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             return false;
         if (errand.IsUrgent)
             return true;
-        if (CaveUnderAssault is { state: { } assault } && Monarch.hasCrown)
-            return IsWithTheEscort(assault, errand.X);
+        if (BombOnTheRoad is { } bomb)
+            return IsWithTheEscort(bomb, errand.X);
         if (IsSheltered(errand.X))
             return Realm.isSafe || IsOffTheWalls(errand.X);
 
@@ -137,9 +137,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     {
         // A bomb's leader who waits for coins, or for the day, waits behind it among the escort: alone on the road home, with the
         // portals' Greed about, he would not get there.
-        if (CaveUnderAssault is { state: { } assault } && Monarch.hasCrown && !Caves.InCaveSequence)
+        if (BombOnTheRoad is { } bomb)
         {
-            yield return RideTo(assault.BombPosition - (int)assault.side * GiveWay);
+            yield return RideTo(bomb.BombPosition - (int)bomb.side * GiveWay);
             yield return Stand(1);
             yield break;
         }
