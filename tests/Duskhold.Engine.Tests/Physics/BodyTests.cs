@@ -25,6 +25,20 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void LayersThatDoNotMeetFallThroughEachOtherAndOthersStack()
+    {
+        var (below, through) = (SpawnUnit(), SpawnUnit(y: 1));
+        var (under, crate) = (SpawnUnit(3), SpawnUnit(3, 1));
+        crate.Layer = 0;
+        Host.Run(2);
+
+        Assert.Equal(0, below.Transform.Position.Y, 0.004f);
+        Assert.Equal(0, through.Transform.Position.Y, 0.004f);
+        Assert.Equal(0, under.Transform.Position.Y, 0.004f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.01f);
+    }
+
+    [Fact]
     public void FrictionStopsAUnitUnlessItWearsASlipperyMaterial()
     {
         var unit = SpawnUnit();

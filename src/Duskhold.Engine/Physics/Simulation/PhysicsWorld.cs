@@ -17,7 +17,7 @@ sealed partial class PhysicsWorld
     public static PhysicsWorld Current { get; private set; } = new();
 
     /// <summary>Without gravity of its own: each body applies its share.</summary>
-    public World Solver { get; } = new(Vector2.Zero.ToSolver());
+    public World Solver { get; } = new(new FilteredBroadPhase()) { Gravity = Vector2.Zero.ToSolver() };
 
     /// <summary>A body that never moves, for joints that hold on to the world.</summary>
     public Body Ground => field ??= Solver.CreateBody();
