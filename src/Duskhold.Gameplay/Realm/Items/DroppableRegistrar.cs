@@ -25,6 +25,7 @@ public class DroppableRegistrar : Manager
     readonly List<(IDroppableCarrier Carrier, Droppable? Item)> _orders = [];
     readonly JobAssigner.ComputeCost _matchCost;
     readonly MatchSnapshot _match = new();
+    readonly List<PlaceIndex<Droppable>.Place> _overTheSea = [];
     FrameRoutine? _reassignRoutine;
 
     public DroppableRegistrar()
@@ -108,18 +109,30 @@ public class DroppableRegistrar : Manager
     public void SinkDroppablesOverTheSea()
     {
         World? world = Managers.Inst.world;
-        if (world == null)
+        if (world == null || !(world.groundEnds.left < world.groundEnds.right))
             return;
 
-        for (int i = droppedItemList.Count - 1; i >= 0; i--)
+        // Only those beyond the ground's ends can be over the sea; they are sunk from the last dropped back, as before.
+        _overTheSea.Clear();
+        AddPast(itemPlaces.Between(float.NegativeInfinity, MathF.BitDecrement(world.groundEnds.left)));
+        AddPast(itemPlaces.Between(MathF.BitIncrement(world.groundEnds.right), float.PositiveInfinity));
+        _overTheSea.Sort(static (a, b) => b.Order.CompareTo(a.Order));
+
+        foreach (PlaceIndex<Droppable>.Place place in _overTheSea)
         {
-            Droppable item = droppedItemList[i];
+            Droppable item = place.Member;
             if (item.IsFake || item.pickedUp || item.HasTag(Tags.Crown) || !world.IsOverTheSea(item.Transform.Position))
                 continue;
 
             item.CurrentPickUpPolicy = Droppable.PickUpPolicy.Blocked;
             item.DropInWater();
         }
+    }
+
+    void AddPast(ReadOnlySpan<PlaceIndex<Droppable>.Place> places)
+    {
+        foreach (PlaceIndex<Droppable>.Place place in places)
+            _overTheSea.Add(place);
     }
 
     public void DestroyDroppablesInCave()
