@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Duskhold;
 
@@ -244,6 +245,11 @@ public class DroppableRegistrar : Manager
         readonly List<float> _spawners = [];
 
         /// <returns>Whether any pair costs less than the most that a walk may cost.</returns>
+        /// <remarks>
+        /// Compiled at its best from the first: it runs only a few times a second, so its loops would otherwise have it compiled
+        /// again in the middle of a frame long after play began, holding that frame up by several milliseconds.
+        /// </remarks>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Take(DroppableRegistrar registrar)
         {
             List<IDroppableCarrier> carriers = registrar._registeredCarriers;
