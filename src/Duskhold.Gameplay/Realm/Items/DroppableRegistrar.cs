@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Duskhold;
 
@@ -25,6 +26,7 @@ public class DroppableRegistrar : Manager
     readonly List<(IDroppableCarrier Carrier, Droppable? Item)> _orders = [];
     readonly JobAssigner.ComputeCost _matchCost;
     readonly MatchSnapshot _match = new();
+    readonly List<PlaceIndex<Droppable>.Place> _overTheSea = [];
     FrameRoutine? _reassignRoutine;
 
     public DroppableRegistrar()
@@ -108,18 +110,30 @@ public class DroppableRegistrar : Manager
     public void SinkDroppablesOverTheSea()
     {
         World? world = Managers.Inst.world;
-        if (world == null)
+        if (world == null || !(world.groundEnds.left < world.groundEnds.right))
             return;
 
-        for (int i = droppedItemList.Count - 1; i >= 0; i--)
+        // Only those beyond the ground's ends can be over the sea; they are sunk from the last dropped back, as before.
+        _overTheSea.Clear();
+        AddPast(itemPlaces.Between(float.NegativeInfinity, MathF.BitDecrement(world.groundEnds.left)));
+        AddPast(itemPlaces.Between(MathF.BitIncrement(world.groundEnds.right), float.PositiveInfinity));
+        _overTheSea.Sort(static (a, b) => b.Order.CompareTo(a.Order));
+
+        foreach (PlaceIndex<Droppable>.Place place in _overTheSea)
         {
-            Droppable item = droppedItemList[i];
+            Droppable item = place.Member;
             if (item.IsFake || item.pickedUp || item.HasTag(Tags.Crown) || !world.IsOverTheSea(item.Transform.Position))
                 continue;
 
             item.CurrentPickUpPolicy = Droppable.PickUpPolicy.Blocked;
             item.DropInWater();
         }
+    }
+
+    void AddPast(ReadOnlySpan<PlaceIndex<Droppable>.Place> places)
+    {
+        foreach (PlaceIndex<Droppable>.Place place in places)
+            _overTheSea.Add(place);
     }
 
     public void DestroyDroppablesInCave()
@@ -231,6 +245,11 @@ public class DroppableRegistrar : Manager
         readonly List<float> _spawners = [];
 
         /// <returns>Whether any pair costs less than the most that a walk may cost.</returns>
+        /// <remarks>
+        /// Compiled at its best from the first: it runs only a few times a second, so its loops would otherwise have it compiled
+        /// again in the middle of a frame long after play began, holding that frame up by several milliseconds.
+        /// </remarks>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Take(DroppableRegistrar registrar)
         {
             List<IDroppableCarrier> carriers = registrar._registeredCarriers;
