@@ -48,6 +48,23 @@ public sealed class ShopPlannerTests
         Assert.Empty(planner.PopulateShopQueueData());
     }
 
+    [Scenario]
+    public void AShopOrderedAgainWhileItStandsOrWaitsIsPlacedOnce()
+    {
+        using var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        island.BuiltWall(level: 3, x: 20);
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        planner.QueueNewShopForPlacement(Scythe);
+        island.RunUntil(() => planner.HasPlacedShop(Pike));
+
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        island.Run(6);
+        Assert.Single(island.All<PayableSidedShop>(), shop => shop.HasTag(Tags.ShopPikeRight));
+        Assert.Empty(planner.PopulateShopQueueData());
+    }
+
     /// <summary>A realm that keeps to its first walls still gets the shop that its village brings, and all that waits for it.</summary>
     [Scenario]
     public void TheVillageFindsRoomForItsScytheShopBetweenTheFirstWalls()

@@ -71,9 +71,13 @@ public partial class ShopPlanner : Manager
     public Entity? GetShopTemplate(ShopType type) =>
         _shopTypeTemplatePairs.TryGetValue(type, out Entity? template) ? BiomeData.GetAssetSwap(template) : null;
 
+    /// <summary>
+    /// A type that already stands or waits is not queued again: a keep that is raised once more to a level it had before orders
+    /// the shops of that level again, and a second one would take the first one's place in the records.
+    /// </summary>
     public void QueueNewShopForPlacement(ShopType type, Side? side = null)
     {
-        if (!NetworkBigBoss.HasWorldAuth)
+        if (!NetworkBigBoss.HasWorldAuth || HasPlacedShop(type) || IsQueued(type))
             return;
 
         _queuedShopPlacements.Add(new(type, side));
@@ -109,6 +113,7 @@ public partial class ShopPlanner : Manager
         if (header == null)
         {
             Destroy(entity);
+            SetPlacedShop(type, null);
             QueueNewShopForPlacement(type, PayableShop.GetSidedShopSide(type));
         }
         else if (NetworkBigBoss.HasClientCaughtUp)
