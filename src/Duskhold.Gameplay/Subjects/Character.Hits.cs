@@ -70,6 +70,10 @@ public partial class Character
 
     void HandleOnReceiveDamage(int amount, Entity? damager, DamageSource source)
     {
+        // Its captor holds it, and would carry off whatever took its place in the grip.
+        if (grabbed)
+            return;
+
         var direction = GetKnockBackDirection(damager);
         bool isUnharmed = _damageable.useHitPoints ? _damageable.hitPoints > 0 : IsInspired();
         bool isZombieMode = ChallengeData.Current != null && ChallengeData.Current.zombieMode;

@@ -91,7 +91,7 @@ public partial class Character
         if (template == null)
             return this;
 
-        var successor = Pool.Spawn(BiomeData.GetAssetSwap(template), Transform.Position, Quaternion.Identity, Transform.Parent);
+        var successor = Pool.Spawn(BiomeData.GetAssetSwap(template), Transform.LocalPosition, Quaternion.Identity, Transform.Parent);
         if (successor == null)
             return this;
 

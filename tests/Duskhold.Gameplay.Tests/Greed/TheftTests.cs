@@ -97,4 +97,27 @@ public sealed class TheftTests
         Assert.False(vagrant.GetComponent<Damageable>()!.IsDamagedBy(DamageSource.Troll));
         Assert.Same(vagrant, island.The<Beggar>());
     }
+
+    [Scenario]
+    public void ASubjectHitInASquidsGripStaysHeldAndNoVagrantRidesOnWithTheSquidsNextLife()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Peasant", 22);
+        island.SpawnPortal(45);
+        var squid = island.Spawn<Squid>("Greed/Squid", 24, y: 3);
+        island.RunUntil(() => squid.Victims.Count == 1, seconds: 40);
+        var victim = squid.Victims[0];
+
+        island.Hit(victim);
+        island.Run(2);
+        island.Hit(victim);
+        Assert.Empty(island.All<Beggar>());
+        Assert.Same(victim, Assert.Single(squid.Victims));
+
+        squid.shouldRetreat = true;
+        island.RunUntil(() => !squid.Entity.ActiveSelf, seconds: 60);
+        Assert.Same(squid, island.Spawn<Squid>("Greed/Squid", 40, y: 3));
+        island.Step();
+        Assert.Empty(island.All<Character>());
+        Assert.Empty(squid.Entity.GetComponentsInChildren<Character>());
+    }
 }

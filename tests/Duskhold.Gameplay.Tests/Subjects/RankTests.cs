@@ -54,6 +54,25 @@ public sealed class RankTests
     }
 
     [Scenario]
+    public void ASubjectCarriedBySomethingElseIsReplacedWhereItIs()
+    {
+        using var island = TestIsland.Flat();
+        Pool.Despawn(island.Spawn<Beggar>("Subjects/Beggar", x: 0).Entity);
+        var carrier = new Entity("Carrier");
+        carrier.Transform.SetParent(island.GameLayer);
+        carrier.Transform.Position = new Vector3(20, -3, 0);
+        var peasant = island.Spawn<Character>("Subjects/Peasant", x: 30);
+        peasant.Transform.SetParent(carrier.Transform);
+        Vector3 place = peasant.Transform.Position;
+
+        island.Hit(peasant);
+
+        var vagrant = island.The<Beggar>();
+        Assert.Equal(place.X, vagrant.Transform.Position.X, 3);
+        Assert.Equal(place.Y, vagrant.Transform.Position.Y, 3);
+    }
+
+    [Scenario]
     public void CoinsAndInspirationProtectTheRank()
     {
         using var island = TestIsland.Flat();
