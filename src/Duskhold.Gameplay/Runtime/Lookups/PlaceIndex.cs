@@ -6,8 +6,8 @@ namespace Duskhold;
 /// </summary>
 public sealed class PlaceIndex<T> where T : Component
 {
-    /// <summary>A member, where it was when the places were taken, and its position in the list.</summary>
-    public readonly record struct Place(float X, int Order, T Member);
+    /// <summary>A member and its position in the list.</summary>
+    public readonly record struct Place(int Order, T Member);
 
     readonly List<T> _members;
     readonly List<Place> _unplaced = [];
@@ -70,9 +70,9 @@ public sealed class PlaceIndex<T> where T : Component
             T member = _members[i];
             float x = member.Transform.Position.X;
             if (float.IsNaN(x))
-                _unplaced.Add(new Place(x, i, member));
+                _unplaced.Add(new Place(i, member));
             else
-                (_xs[_placed], _places[_placed++]) = (x, new Place(x, i, member));
+                (_xs[_placed], _places[_placed++]) = (x, new Place(i, member));
         }
 
         // Those as far along are left in any order: a search takes them all, and the list's order is in each.
@@ -92,7 +92,6 @@ public sealed class PlaceIndex<T> where T : Component
                 return false;
 
             _xs[i] = x;
-            _places[i] = _places[i] with { X = x };
         }
 
         for (int i = 1; i < _placed; i++)
