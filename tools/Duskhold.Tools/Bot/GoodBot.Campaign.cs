@@ -16,18 +16,24 @@ sealed partial class GoodBot
     bool IsFinalStand => wins && IsIronKnown && FirstUnwonLand() == Managers.Inst.game.currentLand
         && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed);
 
-    /// <summary>A mine that is paid but not finished would be lost with the voyage; one that may not be paid yet is not waited for.</summary>
-    bool WaitsForIron => wins && !IsIronKnown && (IsMineRising || OnOffer.Any(OpensIron));
+    /// <summary>
+    /// A quarry or mine that is paid but not finished would be lost with the voyage; one that may not be paid yet is not waited for.
+    /// The quarry is waited for too, for the mine needs stone. The first island's are left to later ones, as its ship comes first.
+    /// </summary>
+    bool WaitsForIron => wins && !IsIronKnown && Managers.Inst.game.currentLand != 0
+        && (IsAgeRising || OnOffer.Any(OpensAnAge));
 
-    static bool IsMineRising =>
-        Scenes.FindAll<EraUpgradeBuilding>(includeInactive: true).Any(mine => mine.techAge == TechnologyAge.Iron);
+    static bool IsAgeRising =>
+        Scenes.FindAll<EraUpgradeBuilding>(includeInactive: true).Any(building => building.techAge > FurthestAge);
+
+    static TechnologyAge FurthestAge => CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood;
+
+    static bool OpensAnAge(Payable payable) =>
+        payable is PayableUpgrade { nextTemplate: { } next } && next.GetComponent<EraUpgradeBuilding>()?.techAge > FurthestAge;
 
     string? _toldStand;
 
     public static bool IsIronKnown => (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood) >= TechnologyAge.Iron;
-
-    static bool OpensIron(Payable payable) =>
-        payable is PayableUpgrade { nextTemplate: { } next } && next.GetComponent<EraUpgradeBuilding>()?.techAge == TechnologyAge.Iron;
 
     /// <summary>The first island not yet won, other than the one given.</summary>
     public static int? FirstUnwonLand(int except = -1)

@@ -104,11 +104,8 @@ sealed partial class GoodBot
         if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (Voyages && (Realm.boat == null || isFirstIsland)))
             yield break;
 
-        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade { nextTemplate: { } next } && OpensAnAge(next)))
+        foreach (Payable payable in OnOffer.Where(OpensAnAge))
             yield return Buy(payable, worth: 30, reserve: 2 * Reserve);
-
-        static bool OpensAnAge(Entity next) =>
-            next.GetComponent<EraUpgradeBuilding>() is { } age && age.techAge > (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood);
     }
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
