@@ -40,6 +40,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 
     internal List<TouchingPair> Touches => field ??= [];
 
+    /// <summary>The other collider of each touch, in the same places, for looking a touch up without visiting each.</summary>
+    internal List<Collider> Partners => field ??= [];
+
     /// <summary>The layer under which the index holds the collider, and its place there; -1 while it takes no part.</summary>
     internal int IndexedLayer { get; set; } = -1;
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Duskhold.Engine;
 
 /// <summary>Turns what each step saw touching into enter, stay and exit callbacks, in the order in which the touches began.</summary>
@@ -55,8 +57,8 @@ sealed class TouchTracker
             touch = _spare.Count > 0 ? _spare.Pop() : new TouchingPair();
             (touch.IsTrigger, touch.HasEntered, touch.HasEnded) = (isTrigger, false, false);
             _touches.Add(touch);
-            collision.OwnCollider.Touches.Add(touch);
-            collision.Collider.Touches.Add(touch);
+            Join(collision.OwnCollider, collision.Collider, touch);
+            Join(collision.Collider, collision.OwnCollider, touch);
         }
 
         touch.Collision = collision;
@@ -69,8 +71,8 @@ sealed class TouchTracker
             return;
 
         touch.HasEnded = true;
-        touch.First.Touches.Remove(touch);
-        touch.Second.Touches.Remove(touch);
+        Leave(touch.First, touch);
+        Leave(touch.Second, touch);
         if (touch.HasEntered && touch != _beingTold)
             Tell(touch);
     }
@@ -91,13 +93,30 @@ sealed class TouchTracker
     static TouchingPair? Find(Collider one, Collider another, bool isTrigger)
     {
         var (fewer, partner) = one.Touches.Count <= another.Touches.Count ? (one, another) : (another, one);
-        foreach (var touch in fewer.Touches)
+        var partners = CollectionsMarshal.AsSpan(fewer.Partners);
+        for (int i = 0; i < partners.Length; i++)
         {
-            if (touch.IsTrigger == isTrigger && ReferenceEquals(touch.Other(fewer), partner))
-                return touch;
+            if (ReferenceEquals(partners[i], partner) && fewer.Touches[i].IsTrigger == isTrigger)
+                return fewer.Touches[i];
         }
 
         return null;
+    }
+
+    static void Join(Collider collider, Collider partner, TouchingPair touch)
+    {
+        collider.Touches.Add(touch);
+        collider.Partners.Add(partner);
+    }
+
+    static void Leave(Collider collider, TouchingPair touch)
+    {
+        int at = collider.Touches.IndexOf(touch);
+        if (at < 0)
+            return;
+
+        collider.Touches.RemoveAt(at);
+        collider.Partners.RemoveAt(at);
     }
 
     static void Tell(TouchingPair touch)
