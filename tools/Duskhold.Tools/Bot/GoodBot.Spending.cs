@@ -17,6 +17,9 @@ sealed partial class GoodBot
 
     const float RecruitReach = 1;
 
+    /// <summary>How far from the pier the Greed are looked for before it is ridden to.</summary>
+    const float PierWatch = 12;
+
     /// <summary>The hour by which the ride to the ship must be over.</summary>
     const float LatestArrivalAtThePier = 15;
 
@@ -153,7 +156,7 @@ sealed partial class GoodBot
         // The ride is set out on only if it ends early in the afternoon: a pier may lie under a portal whose Greed empty the purse
         // before the ship is paid, and then there must be daylight left to get back to the camp.
         if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron
-            && Clock.currentTime + SecondsTo(XOf(pier)) / Clock.secondsPerInGameHour < LatestArrivalAtThePier)
+            && Clock.currentTime + SecondsTo(XOf(pier)) / Clock.secondsPerInGameHour < LatestArrivalAtThePier && !IsBesieged(pier))
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
     }
 
@@ -161,6 +164,16 @@ sealed partial class GoodBot
     IEnumerator Embark(BoatSailPosition pier)
     {
         _isVoyaging = true;
-        yield return PayFor(pier);
+
+        // Greed about the pier turn the ride back while it is still far off: the ship waits for another day.
+        yield return RideTo(() => pier != null && (!IsBesieged(pier) || IsNear(pier)) ? pier.PlayerPayPoint : null);
+        if (pier != null && IsNear(pier))
+            yield return PayFor(pier);
+
+        static bool IsNear(Component place) => MathF.Abs(XOf(place) - X) < PierWatch;
     }
+
+    /// <summary>A dock portal that has been struck, as the ship's guards strike it, sends its Greed at a crown about so far off.</summary>
+    static bool IsBesieged(Component place) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
+        Enemy.IsActiveThreat(enemy) && !enemy.shouldRetreat && MathF.Abs(XOf(enemy) - XOf(place)) < PierWatch);
 }
