@@ -8,6 +8,17 @@ sealed class Playthrough : IDisposable
     /// <summary>A game whose clock shows the same hour for this many seconds is stuck. A red moon holds it for a minute or two.</summary>
     const float PatienceSeconds = 600;
 
+    /// <summary>
+    /// A red moon holds the clock until its Greed are done, and a boss that chased the monarch to the island's end walks all the
+    /// way back: while the Greed still close in, the hold is waited out up to this long.
+    /// </summary>
+    const float LongestHoldSeconds = 1800;
+
+    /// <summary>How often a held clock looks whether the Greed have come nearer, and by how much, in units, they must have.</summary>
+    const float ClosingCheckSeconds = 30;
+
+    const float ClosingDistance = 1;
+
     const int HoursBetweenShots = 3;
 
     /// <summary>How much of the log is kept, to tell what led up to a game getting stuck.</summary>
@@ -25,6 +36,9 @@ sealed class Playthrough : IDisposable
     int _errors;
     (int Day, int Hour) _lastHour;
     float _lastHourTime;
+    float _lastClosingTime;
+    float _lastClosingCheckTime;
+    float _closestGreed = float.MaxValue;
     int _daysPlayed;
     float _hoursSinceReload;
     bool _isReloading;
@@ -106,7 +120,7 @@ sealed class Playthrough : IDisposable
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
         Game.State.GreedDefeat when _options.Until == PlayGoal.Win && IsCampaignWon => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
-        _ when Time.UnscaledNow - _lastHourTime > PatienceSeconds || Application.IsQuitRequested => PlayOutcome.Stuck,
+        _ when IsStuck || Application.IsQuitRequested => PlayOutcome.Stuck,
         _ => null,
     };
 
@@ -146,6 +160,26 @@ sealed class Playthrough : IDisposable
         CountErrors();
     }
 
+    bool IsStuck =>
+        Time.UnscaledNow - Math.Max(_lastHourTime, _lastClosingTime) > PatienceSeconds || Time.UnscaledNow - _lastHourTime > LongestHoldSeconds;
+
+    /// <summary>A held clock is making its way while the nearest of the Greed on the attack keeps coming nearer the monarch.</summary>
+    void WatchGreedClosingIn()
+    {
+        _lastClosingCheckTime = Time.UnscaledNow;
+        float monarch = Managers.Inst.dominion.playerOne.Transform.Position.X;
+        float closest = float.MaxValue;
+        foreach (Enemy enemy in Managers.Inst.enemies.AllEnemies)
+        {
+            if (Enemy.IsActiveThreat(enemy))
+                closest = MathF.Min(closest, MathF.Abs(enemy.Transform.Position.X - monarch));
+        }
+
+        if (closest < _closestGreed - ClosingDistance)
+            _lastClosingTime = Time.UnscaledNow;
+        _closestGreed = MathF.Min(_closestGreed, closest);
+    }
+
     void WatchClock()
     {
         Director clock = Managers.Inst.director;
@@ -154,8 +188,11 @@ sealed class Playthrough : IDisposable
         {
             bool isMorning = now.Hour == (int)Managers.Inst.dominion.dayStart && _lastHour.Hour == now.Hour - 1 && now.Day > 1;
             (_lastHour, _lastHourTime) = (now, Time.UnscaledNow);
+            _closestGreed = float.MaxValue;
             BeginHour(now.Day, now.Hour, isMorning);
         }
+        else if (Time.UnscaledNow - Math.Max(_lastHourTime, _lastClosingCheckTime) > ClosingCheckSeconds)
+            WatchGreedClosingIn();
 
         if (_hoursSinceReload >= _options.ReloadHours && Game.CanSave)
             SaveAndReload();
