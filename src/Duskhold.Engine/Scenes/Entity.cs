@@ -174,7 +174,12 @@ public sealed partial class Entity : EngineObject
     {
         component.AttachTo(this);
         _components.Add(component);
-        _heardTouches |= component.Traits.Touches;
+        if ((component.Traits.Touches & ~_heardTouches) != 0)
+        {
+            _heardTouches |= component.Traits.Touches;
+            HeardTouchesChanges++;
+        }
+
         return component;
     }
 

@@ -59,6 +59,20 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void AnOngoingTouchIsHeardByWhoeverComesToListen()
+    {
+        var (zone, guard) = (Spawn(Zone), Spawn("{ name: Guard, Rigidbody: { bodyType: Kinematic } }"));
+        SpawnUnit();
+        Host.Step(2);
+        var (ownLog, bodyLog) = (Listen(zone), Listen(guard));
+        Host.Step();
+        zone.Transform.SetParent(guard.Transform);
+        Host.Step();
+        Assert.Equal(["stay Unit", "stay Unit"], ownLog);
+        Assert.Equal(["stay Unit"], bodyLog);
+    }
+
+    [Fact]
     public void OneWhoVanishesOnEntryIsStillHeardInOrder()
     {
         var heard = Listen(SpawnUnit());

@@ -57,6 +57,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     /// <summary>Whether queries and other colliders can meet it.</summary>
     internal bool IsLive => _isWatching && (_body is null || _body.Simulated);
 
+    /// <summary>Whether it follows its transform, and knows its body without looking for it.</summary>
+    internal bool IsWatching => _isWatching;
+
     /// <summary>Two things that never move have nothing to tell each other.</summary>
     internal bool CanMove => _body is { BodyType: not BodyType.Static };
 
@@ -105,6 +108,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
             _body?.Colliders.Remove(this);
             body?.Colliders.Add(this);
             _body = body;
+            Entity.HeardTouchesChanges++;
         }
 
         PhysicsWorld.Current.Invalidate(this);
@@ -148,6 +152,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         Transform.Unwatch(this);
         _body?.Colliders.Remove(this);
         _body = null;
+        Entity.HeardTouchesChanges++;
         PhysicsWorld.Current.Invalidate(this);
         PhysicsWorld.Current.Touches.EndAll(this);
     }

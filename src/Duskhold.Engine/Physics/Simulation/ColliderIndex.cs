@@ -79,6 +79,10 @@ sealed class ColliderIndex
         float[] _left = new float[FirstCapacity];
         float[] _right = new float[FirstCapacity];
 
+        /// <summary>The lower and upper edges, beside the others, so that a search reads no collider that it does not find.</summary>
+        float[] _bottom = new float[FirstCapacity];
+        float[] _top = new float[FirstCapacity];
+
         /// <summary>The slots from left to right, and their left edges.</summary>
         int[] _order = new int[FirstCapacity];
         float[] _sortedLeft = new float[FirstCapacity];
@@ -94,6 +98,8 @@ sealed class ColliderIndex
             {
                 Array.Resize(ref _left, 2 * count);
                 Array.Resize(ref _right, 2 * count);
+                Array.Resize(ref _bottom, 2 * count);
+                Array.Resize(ref _top, 2 * count);
                 Array.Resize(ref _order, 2 * count);
                 Array.Resize(ref _sortedLeft, 2 * count);
             }
@@ -101,6 +107,7 @@ sealed class ColliderIndex
             collider.IndexSlot = count;
             _colliders.Add(collider);
             (_left[count], _right[count], _order[count]) = (float.PositiveInfinity, float.NegativeInfinity, count);
+            (_bottom[count], _top[count]) = (float.PositiveInfinity, float.NegativeInfinity);
             _isSorted = false;
         }
 
@@ -109,6 +116,7 @@ sealed class ColliderIndex
             int slot = collider.IndexSlot;
             int last = _colliders.Count - 1;
             (_colliders[slot], _left[slot], _right[slot]) = (_colliders[last], _left[last], _right[last]);
+            (_bottom[slot], _top[slot]) = (_bottom[last], _top[last]);
             _colliders[slot].IndexSlot = slot;
             _colliders.RemoveAt(last);
 
@@ -129,6 +137,9 @@ sealed class ColliderIndex
             // An edge that is no number is kept out of reach of every search, as the comparisons of a scan would keep it.
             float left = float.IsNaN(outline.Min.X) ? float.PositiveInfinity : outline.Min.X;
             float right = float.IsNaN(outline.Max.X) ? float.NegativeInfinity : outline.Max.X;
+
+            // Up and down do not change the order, and an edge that is no number fails every comparison as it is.
+            (_bottom[slot], _top[slot]) = (outline.Min.Y, outline.Max.Y);
             if (left == _left[slot] && right == _right[slot])
                 return;
 
@@ -142,12 +153,12 @@ sealed class ColliderIndex
                 Sort();
 
             int count = _colliders.Count;
-            var (right, order, sortedLeft) = (_right, _order, _sortedLeft);
+            var (right, bottom, top, order, sortedLeft) = (_right, _bottom, _top, _order, _sortedLeft);
             _hits.Clear();
             for (int i = FirstReaching(min.X - _reach, count); i < count && sortedLeft[i] <= max.X; i++)
             {
                 int slot = order[i];
-                if (right[slot] >= min.X && _colliders[slot].Outline is var outline && outline.Min.Y <= max.Y && outline.Max.Y >= min.Y)
+                if (right[slot] >= min.X && bottom[slot] <= max.Y && top[slot] >= min.Y)
                     _hits.Add(slot);
             }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold.Engine;
 
 // What touches what: the solver's contacts, the paths of fast bodies, and the trigger pass.
@@ -21,8 +23,9 @@ sealed partial class PhysicsWorld
             if (!contact.IsTouching)
                 continue;
 
-            var first = (Collider)contact.FixtureA.Tag;
-            var second = (Collider)contact.FixtureB.Tag;
+            // Every fixture is made for a collider and tagged with it, so the tags are taken as colliders without a cast.
+            var first = Unsafe.As<Collider>(contact.FixtureA.Tag);
+            var second = Unsafe.As<Collider>(contact.FixtureB.Tag);
             contact.GetWorldManifold(out var normal, out var points);
             var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) / 2 : points[0];
             var approach = VelocityBeforeStep(first) - VelocityBeforeStep(second);

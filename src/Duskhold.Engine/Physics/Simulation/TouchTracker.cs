@@ -55,7 +55,7 @@ sealed class TouchTracker
         if (touch is null)
         {
             touch = _spare.Count > 0 ? _spare.Pop() : new TouchingPair();
-            (touch.IsTrigger, touch.HasEntered, touch.HasEnded) = (isTrigger, false, false);
+            (touch.IsTrigger, touch.HasEntered, touch.HasEnded, touch.HeardAsOf) = (isTrigger, false, false, -1);
             _touches.Add(touch);
             Join(collision.OwnCollider, collision.Collider, touch);
             Join(collision.Collider, collision.OwnCollider, touch);
@@ -123,15 +123,26 @@ sealed class TouchTracker
     {
         // Most touches go on with nobody to hear of them, and are passed over at the cost of a test.
         var callback = touch.Callback;
-        if (!IsHeard(touch.First, callback) && !IsHeard(touch.Second, callback))
+        if ((HeardBy(touch) & callback) == 0)
             return;
 
         TellSide(touch.Collision, callback);
         TellSide(touch.Collision.Reversed, callback);
     }
 
-    static bool IsHeard(Collider collider, TouchCallback callback) =>
-        collider.Entity.Hears(callback) || collider.AttachedBody?.Entity.Hears(callback) == true;
+    /// <summary>Looked up anew only after something could have changed it; a collider that stopped watching looks for its body.</summary>
+    static TouchCallback HeardBy(TouchingPair touch)
+    {
+        if (touch.HeardAsOf == Entity.HeardTouchesChanges && touch.First.IsWatching && touch.Second.IsWatching)
+            return touch.Heard;
+
+        touch.Heard = HeardBy(touch.First) | HeardBy(touch.Second);
+        touch.HeardAsOf = Entity.HeardTouchesChanges;
+        return touch.Heard;
+    }
+
+    static TouchCallback HeardBy(Collider collider) =>
+        collider.Entity.HeardTouches | (collider.AttachedBody?.Entity.HeardTouches ?? 0);
 
     static void TellSide(in Collision collision, TouchCallback callback)
     {

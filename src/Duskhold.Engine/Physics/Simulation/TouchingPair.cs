@@ -26,6 +26,11 @@ sealed class TouchingPair
 
     public bool HasEnded { get; set; }
 
+    /// <summary>The callbacks that the colliders' entities and their bodies' hear, as of the count of changes beside it.</summary>
+    public TouchCallback Heard { get; set; }
+
+    public int HeardAsOf { get; set; } = -1;
+
     public Collider First => Collision.OwnCollider;
 
     public Collider Second => Collision.Collider;
