@@ -104,4 +104,20 @@ public static class MathX
     /// <summary>A turn about z, then x, then y, in degrees.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * DegreesToRadians, x * DegreesToRadians, z * DegreesToRadians);
+
+    /// <summary>The first place in an ascending run of values whose value is at or above x; the run's length if there is none.</summary>
+    public static int FirstAtOrAbove(ReadOnlySpan<float> ascending, float x)
+    {
+        var (low, high) = (0, ascending.Length);
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (ascending[middle] < x)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+
+        return low;
+    }
 }

@@ -155,7 +155,7 @@ sealed class ColliderIndex
             int count = _colliders.Count;
             var (right, bottom, top, order, sortedLeft) = (_right, _bottom, _top, _order, _sortedLeft);
             _hits.Clear();
-            for (int i = FirstReaching(min.X - _reach, count); i < count && sortedLeft[i] <= max.X; i++)
+            for (int i = MathX.FirstAtOrAbove(sortedLeft.AsSpan(0, count), min.X - _reach); i < count && sortedLeft[i] <= max.X; i++)
             {
                 int slot = order[i];
                 if (right[slot] >= min.X && bottom[slot] <= max.Y && top[slot] >= min.Y)
@@ -167,22 +167,6 @@ sealed class ColliderIndex
 
             foreach (int slot in _hits)
                 found.Add(_colliders[slot]);
-        }
-
-        /// <summary>The first place in the order whose left edge is at or right of the given x.</summary>
-        int FirstReaching(float x, int count)
-        {
-            var (low, high) = (0, count);
-            while (low < high)
-            {
-                int middle = (low + high) >>> 1;
-                if (_sortedLeft[middle] < x)
-                    low = middle + 1;
-                else
-                    high = middle;
-            }
-
-            return low;
         }
 
         /// <summary>Inserts each slot where it belongs: the order changes little from one step to the next.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Duskhold;
 
@@ -334,17 +335,7 @@ public class DroppableRegistrar : Manager
         {
             float min = MathF.Min(one, other);
             float max = MathF.Max(one, other);
-            int low = 0;
-            int high = places.Count;
-            while (low < high)
-            {
-                int middle = (low + high) >>> 1;
-                if (places[middle] < min)
-                    low = middle + 1;
-                else
-                    high = middle;
-            }
-
+            int low = MathX.FirstAtOrAbove(CollectionsMarshal.AsSpan(places), min);
             return low < places.Count && places[low] <= max;
         }
 

@@ -26,7 +26,7 @@ public sealed class PlaceIndex<T> where T : Component
     public ReadOnlySpan<Place> Between(float min, float max)
     {
         Refresh();
-        int first = FirstAtOrAbove(min);
+        int first = MathX.FirstAtOrAbove(_xs.AsSpan(0, _placed), min);
         int end = first;
         while (end < _placed && _xs[end] <= max)
             end++;
@@ -104,21 +104,5 @@ public sealed class PlaceIndex<T> where T : Component
         }
 
         return true;
-    }
-
-    int FirstAtOrAbove(float x)
-    {
-        int low = 0;
-        int high = _placed;
-        while (low < high)
-        {
-            int middle = (low + high) >>> 1;
-            if (_xs[middle] < x)
-                low = middle + 1;
-            else
-                high = middle;
-        }
-
-        return low;
     }
 }
