@@ -68,10 +68,22 @@ public partial class JobAssigner
             starInColumn[column] = NotFound;
     }
 
-    bool FindNonCoveredZero(out int row, out int column)
+    /// <summary>The first uncovered zero in row order, where rows above <paramref name="searchFrom"/> may hold one only in the
+    /// column <paramref name="uncovered"/>.</summary>
+    bool FindNonCoveredZero(int searchFrom, int uncovered, out int row, out int column)
     {
+        if (uncovered != NotFound)
+        {
+            column = uncovered;
+            for (row = 0; row < searchFrom; row++)
+            {
+                if (!rowCover[row] && cost[row * stride + uncovered] == 0)
+                    return true;
+            }
+        }
+
         column = NotFound;
-        for (row = 0; row < nRows; row++)
+        for (row = searchFrom; row < nRows; row++)
         {
             if (!rowCover[row] && (column = FindNonCoveredZero(row)) != NotFound)
                 return true;

@@ -89,10 +89,16 @@ public partial class JobAssigner
         return CountCoveredColumns();
     }
 
-    /// <summary>Primes uncovered zeros until one lies in a row without a star.</summary>
+    /// <summary>Primes uncovered zeros, the first in row order each time, until one lies in a row without a star.</summary>
+    /// <remarks>
+    /// Above the row last primed no uncovered zero was left, and covering that row only uncovered its star's column: so the next
+    /// zero lies in that column above it, or else at or below it, and the rows above need not be searched whole again.
+    /// </remarks>
     bool FindPathStart()
     {
-        while (FindNonCoveredZero(out int row, out int column))
+        int searchFrom = 0;
+        int uncovered = NotFound;
+        while (FindNonCoveredZero(searchFrom, uncovered, out int row, out int column))
         {
             primeInRow[row] = column;
             int starColumn = starInRow[row];
@@ -104,6 +110,8 @@ public partial class JobAssigner
 
             rowCover[row] = true;
             colCover[starColumn] = false;
+            searchFrom = row;
+            uncovered = starColumn;
         }
 
         return false;
