@@ -4,17 +4,22 @@ public partial class JobAssigner
 {
     public int CountCoveredColumns() => colCover.AsSpan(0, nCols).Count(true);
 
-    public void ShowCostMatrix() => Log.Info(PrintRows(row => "\n   " + PrintColumns(column => $"{cost[row, column]} ")));
+    public void ShowCostMatrix() => Log.Info(PrintRows(row => "\n   " + PrintColumns(column => $"{cost[row * stride + column]} ")));
 
     public void ShowMaskMatrix()
     {
         string covers = "\n    " + PrintColumns(column => $" {Convert.ToInt32(colCover[column])}");
-        Log.Info(covers + PrintRows(row => $"\n  {Convert.ToInt32(rowCover[row])}  " + PrintColumns(column => $"{mask[row, column]} ")));
+        Log.Info(covers + PrintRows(row => $"\n  {Convert.ToInt32(rowCover[row])}  " + PrintColumns(column => $"{MarkAt(row, column)} ")));
     }
+
+    /// <summary>0 for an unmarked cell, 1 for a star, 2 for a prime.</summary>
+    int MarkAt(int row, int column) => starInRow[row] == column ? 1 : primeInRow[row] == column ? 2 : 0;
 
     string PrintRows(Func<int, string> print) => string.Concat(Enumerable.Range(0, nRows).Select(print));
 
     string PrintColumns(Func<int, string> print) => string.Concat(Enumerable.Range(0, nCols).Select(print));
+
+    Span<long> Row(int row) => cost.AsSpan(row * stride, nCols);
 
     void ResizeMatrices()
     {
@@ -23,16 +28,21 @@ public partial class JobAssigner
 
         int rows = Math.Max(nRows, rowCover.Length);
         int columns = Math.Max(nCols, colCover.Length);
-        cost = new long[rows, columns];
-        mask = new byte[rows, columns];
+        cost = new long[rows * columns];
+        stride = columns;
+        starInRow = new int[rows];
+        primeInRow = new int[rows];
+        starInColumn = new int[columns];
         rowCover = new bool[rows];
         colCover = new bool[columns];
         path = new (int, int)[rows + columns + 1];
     }
 
-    void ResetMaskAndCover()
+    void ResetMarksAndCover()
     {
-        Array.Clear(mask);
+        starInRow.AsSpan().Fill(NotFound);
+        primeInRow.AsSpan().Fill(NotFound);
+        starInColumn.AsSpan().Fill(NotFound);
         ClearCover();
     }
 
@@ -42,48 +52,38 @@ public partial class JobAssigner
         Array.Clear(colCover);
     }
 
-    void ErasePrimes()
+    void ErasePrimes() => primeInRow.AsSpan(0, nRows).Fill(NotFound);
+
+    void Star(int row, int column)
     {
-        for (int row = 0; row < nRows; row++)
+        starInRow[row] = column;
+        starInColumn[column] = row;
+    }
+
+    void Unstar(int row, int column)
+    {
+        if (starInRow[row] == column)
+            starInRow[row] = NotFound;
+        if (starInColumn[column] == row)
+            starInColumn[column] = NotFound;
+    }
+
+    /// <summary>The first uncovered zero in row order, where rows above <paramref name="searchFrom"/> may hold one only in the
+    /// column <paramref name="uncovered"/>.</summary>
+    bool FindNonCoveredZero(int searchFrom, int uncovered, out int row, out int column)
+    {
+        if (uncovered != NotFound)
         {
-            for (int column = 0; column < nCols; column++)
+            column = uncovered;
+            for (row = 0; row < searchFrom; row++)
             {
-                if (mask[row, column] == Prime)
-                    mask[row, column] = default;
+                if (!rowCover[row] && cost[row * stride + uncovered] == 0)
+                    return true;
             }
         }
-    }
 
-    int FindStarInRow(int row) => FindInRow(row, Star);
-
-    int FindPrimeInRow(int row) => FindInRow(row, Prime);
-
-    int FindInRow(int row, byte mark)
-    {
-        for (int column = 0; column < nCols; column++)
-        {
-            if (mask[row, column] == mark)
-                return column;
-        }
-
-        return NotFound;
-    }
-
-    int FindStarInColumn(int column)
-    {
-        for (int row = 0; row < nRows; row++)
-        {
-            if (mask[row, column] == Star)
-                return row;
-        }
-
-        return NotFound;
-    }
-
-    bool FindNonCoveredZero(out int row, out int column)
-    {
         column = NotFound;
-        for (row = 0; row < nRows; row++)
+        for (row = searchFrom; row < nRows; row++)
         {
             if (!rowCover[row] && (column = FindNonCoveredZero(row)) != NotFound)
                 return true;
@@ -92,12 +92,21 @@ public partial class JobAssigner
         return false;
     }
 
+    /// <summary>The first zero of the row in an uncovered column: zeros are few, so they are searched for first.</summary>
     int FindNonCoveredZero(int row)
     {
-        for (int column = 0; column < nCols; column++)
+        ReadOnlySpan<long> costs = Row(row);
+        int from = 0;
+        while (from < costs.Length)
         {
-            if (!colCover[column] && cost[row, column] == 0)
+            int found = costs[from..].IndexOf(0L);
+            if (found < 0)
+                return NotFound;
+
+            int column = from + found;
+            if (!colCover[column])
                 return column;
+            from = column + 1;
         }
 
         return NotFound;
@@ -108,10 +117,14 @@ public partial class JobAssigner
         long minimum = long.MaxValue;
         for (int row = 0; row < nRows; row++)
         {
-            for (int column = 0; column < nCols && !rowCover[row]; column++)
+            if (rowCover[row])
+                continue;
+
+            ReadOnlySpan<long> costs = Row(row);
+            for (int column = 0; column < costs.Length; column++)
             {
                 if (!colCover[column])
-                    minimum = Math.Min(minimum, cost[row, column]);
+                    minimum = Math.Min(minimum, costs[column]);
             }
         }
 

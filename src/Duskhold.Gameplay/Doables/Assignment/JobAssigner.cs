@@ -1,15 +1,20 @@
 namespace Duskhold;
 
 /// <summary>Pairs agents with jobs at the least total cost, by the Hungarian method. Its matrices are kept between runs.</summary>
+/// <remarks>
+/// Each row and column holds at most one star and each row at most one prime, so they are kept as a column per row (and a row
+/// per column) rather than searched for in a mask. The cost matrix is kept flat, a row after another, for the scans along a row.
+/// </remarks>
 public partial class JobAssigner
 {
-    const byte Star = 1;
-    const byte Prime = 2;
     const int NotFound = -1;
 
     // Wider than the costs, so that callers can mark an impossible pair with the largest int.
-    long[,] cost = new long[0, 0];
-    byte[,] mask = new byte[0, 0];
+    long[] cost = [];
+    int stride;
+    int[] starInRow = [];
+    int[] starInColumn = [];
+    int[] primeInRow = [];
     bool[] rowCover = [];
     bool[] colCover = [];
     (int Row, int Column)[] path = [];
@@ -24,12 +29,13 @@ public partial class JobAssigner
         nRows = numAgents;
         nCols = Math.Max(numAgents, numJobs);
         ResizeMatrices();
-        ResetMaskAndCover();
+        ResetMarksAndCover();
 
         for (int agent = 0; agent < nRows; agent++)
         {
+            Span<long> row = Row(agent);
             for (int job = 0; job < nCols; job++)
-                cost[agent, job] = job < numJobs ? costFunction(agent, job) : 0;
+                row[job] = job < numJobs ? costFunction(agent, job) : 0;
         }
 
         Run();
@@ -52,11 +58,12 @@ public partial class JobAssigner
     {
         for (int row = 0; row < nRows; row++)
         {
+            Span<long> costs = Row(row);
             long minimum = long.MaxValue;
-            for (int column = 0; column < nCols; column++)
-                minimum = Math.Min(minimum, cost[row, column]);
-            for (int column = 0; column < nCols; column++)
-                cost[row, column] -= minimum;
+            foreach (long value in costs)
+                minimum = Math.Min(minimum, value);
+            for (int column = 0; column < costs.Length; column++)
+                costs[column] -= minimum;
         }
     }
 
@@ -68,7 +75,7 @@ public partial class JobAssigner
             if (column == NotFound)
                 continue;
 
-            mask[row, column] = Star;
+            Star(row, column);
             colCover[column] = true;
         }
 
@@ -78,17 +85,23 @@ public partial class JobAssigner
     int CoverStarColumns()
     {
         for (int column = 0; column < nCols; column++)
-            colCover[column] |= FindStarInColumn(column) != NotFound;
+            colCover[column] |= starInColumn[column] != NotFound;
         return CountCoveredColumns();
     }
 
-    /// <summary>Primes uncovered zeros until one lies in a row without a star.</summary>
+    /// <summary>Primes uncovered zeros, the first in row order each time, until one lies in a row without a star.</summary>
+    /// <remarks>
+    /// Above the row last primed no uncovered zero was left, and covering that row only uncovered its star's column: so the next
+    /// zero lies in that column above it, or else at or below it, and the rows above need not be searched whole again.
+    /// </remarks>
     bool FindPathStart()
     {
-        while (FindNonCoveredZero(out int row, out int column))
+        int searchFrom = 0;
+        int uncovered = NotFound;
+        while (FindNonCoveredZero(searchFrom, uncovered, out int row, out int column))
         {
-            mask[row, column] = Prime;
-            int starColumn = FindStarInRow(row);
+            primeInRow[row] = column;
+            int starColumn = starInRow[row];
             if (starColumn == NotFound)
             {
                 path[0] = (row, column);
@@ -97,6 +110,8 @@ public partial class JobAssigner
 
             rowCover[row] = true;
             colCover[starColumn] = false;
+            searchFrom = row;
+            uncovered = starColumn;
         }
 
         return false;
@@ -108,12 +123,22 @@ public partial class JobAssigner
         long minimum = MinUncovered();
         for (int row = 0; row < nRows; row++)
         {
-            for (int column = 0; column < nCols; column++)
+            Span<long> costs = Row(row);
+            if (rowCover[row])
             {
-                if (rowCover[row])
-                    cost[row, column] += minimum;
-                if (!colCover[column])
-                    cost[row, column] -= minimum;
+                for (int column = 0; column < costs.Length; column++)
+                {
+                    if (colCover[column])
+                        costs[column] += minimum;
+                }
+            }
+            else
+            {
+                for (int column = 0; column < costs.Length; column++)
+                {
+                    if (!colCover[column])
+                        costs[column] -= minimum;
+                }
             }
         }
     }
@@ -123,15 +148,18 @@ public partial class JobAssigner
     {
         int pathLength = 1;
         int starRow;
-        while ((starRow = FindStarInColumn(path[pathLength - 1].Column)) != NotFound)
+        while ((starRow = starInColumn[path[pathLength - 1].Column]) != NotFound)
         {
             path[pathLength] = (starRow, path[pathLength - 1].Column);
-            path[pathLength + 1] = (starRow, FindPrimeInRow(starRow));
+            path[pathLength + 1] = (starRow, primeInRow[starRow]);
             pathLength += 2;
         }
 
-        foreach (var (row, column) in path.AsSpan(0, pathLength))
-            mask[row, column] = mask[row, column] == Star ? default : Star;
+        // The stars along the path come off before its primes become stars, as they share rows and columns.
+        for (int i = 1; i < pathLength; i += 2)
+            Unstar(path[i].Row, path[i].Column);
+        for (int i = 0; i < pathLength; i += 2)
+            Star(path[i].Row, path[i].Column);
 
         ClearCover();
         ErasePrimes();
@@ -141,7 +169,7 @@ public partial class JobAssigner
     {
         int[] assignments = new int[nRows];
         for (int row = 0; row < nRows; row++)
-            assignments[row] = FindStarInRow(row);
+            assignments[row] = starInRow[row];
         return assignments;
     }
 }
