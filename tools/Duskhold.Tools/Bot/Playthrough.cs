@@ -85,7 +85,8 @@ sealed class Playthrough : IDisposable
         {
             foreach (LogEntry entry in _recent)
                 Console.Error.WriteLine($"  {entry}");
-            Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}{DescribeShip()}.");
+            Console.Error.WriteLine(
+                $"Stuck with the program in {ProgramDirector.state} and the island in {State}{DescribeShip()}{DescribeCave()}.");
         }
 
         Shoot("end");
@@ -231,6 +232,27 @@ sealed class Playthrough : IDisposable
         ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +
             string.Join(", ", ship.incomingHermits.Where(hermit => hermit != null).Select(hermit => $"{hermit.Transform.Position.X:0}"))
         : "";
+
+    /// <summary>Where an assault stands: what holds a cave's traversal, while the clock stands still inside, shows only here.</summary>
+    static string DescribeCave()
+    {
+        if (!Managers.InstExists || Managers.Inst.caveHelper is not { } caves)
+            return "";
+
+        SidedCaveData? cave = new[] { caves.GetData(Side.Left), caves.GetData(Side.Right) }
+            .FirstOrDefault(cave => cave.state is { IsActiveState: true } or { InExitSequence: true });
+        if (cave?.state is not { } state)
+            return "";
+
+        string escort = cave.SpawnedFormation is { } formation
+            ? $", its escort at {formation.Transform.Position.X:0} within {formation.xRange.min:0} to {formation.xRange.max:0}"
+            : ", no escort";
+        string spawners = string.Join(", ", cave.spawnerList.Select(spawner => $"{spawner.Transform.Position.X:0}"));
+        string builders = string.Join(", ", Managers.Inst.dominion.Workers.Select(worker => $"{worker.Transform.Position.X:0}"));
+        float monarch = Managers.Inst.dominion.playerOne.Transform.Position.X;
+        return $", the {cave.thisSide} cave {state.CurrentState} for {state.TimeInState:0} s, the bomb at {state.BombPosition:0}" +
+            $"{escort}, spawners at [{spawners}], the monarch at {monarch:0}, builders at [{builders}]";
+    }
 
     void CountErrors()
     {
