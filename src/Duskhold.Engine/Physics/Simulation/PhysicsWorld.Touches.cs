@@ -13,6 +13,11 @@ sealed partial class PhysicsWorld
     /// </summary>
     const float SweepClearance = 0.002f;
 
+    /// <summary>
+    /// After this many steps asleep, a body's contacts are as the solver left them and its velocity before the step is nothing.
+    /// </summary>
+    internal const int RestingSteps = 3;
+
     readonly List<(Collider Mover, Collider Other, float Distance)> _crossings = [];
 
     void FindCollisions()
@@ -26,6 +31,11 @@ sealed partial class PhysicsWorld
             // Every fixture is made for a collider and tagged with it, so the tags are taken as colliders without a cast.
             var first = Unsafe.As<Collider>(contact.FixtureA.Tag);
             var second = Unsafe.As<Collider>(contact.FixtureB.Tag);
+
+            // Between two bodies at rest the solver changed nothing, so the touch goes on exactly as it was last seen.
+            if (HasRested(first) && HasRested(second) && Touches.SeeAgain(first, second))
+                continue;
+
             contact.GetWorldManifold(out var normal, out var points);
             var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) / 2 : points[0];
             var approach = VelocityBeforeStep(first) - VelocityBeforeStep(second);
@@ -109,6 +119,9 @@ sealed partial class PhysicsWorld
 
     static bool CanMeet(Collider first, Collider second) =>
         !ReferenceEquals(first.AttachedBody, second.AttachedBody) && (first.CanMove || second.CanMove);
+
+    /// <summary>A collider without a body stands on a static one that never moves without waking what it touches.</summary>
+    static bool HasRested(Collider collider) => collider.AttachedBody is not { } body || body.StepsAtRest >= RestingSteps;
 
     static Vector2 VelocityBeforeStep(Collider collider) => collider.AttachedBody?.VelocityBeforeStep ?? Vector2.Zero;
 }

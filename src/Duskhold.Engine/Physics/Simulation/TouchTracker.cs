@@ -14,6 +14,16 @@ sealed class TouchTracker
 
     public void SeeCollision(in Collision collision) => See(collision, false);
 
+    /// <summary>Counts an ongoing collision of the two as seen again, as it was; false if they were not touching.</summary>
+    public bool SeeAgain(Collider one, Collider another)
+    {
+        if (Find(one, another, isTrigger: false) is not { } touch)
+            return false;
+
+        touch.SeenInStep = _step;
+        return true;
+    }
+
     /// <summary>Tells everyone of the step's touches. Callbacks may end any touch, but none begins here.</summary>
     public void Dispatch()
     {
