@@ -14,7 +14,7 @@ sealed partial class GoodBot
     const float LeadOfBomb = 5;
 
     /// <summary>Fallen so far behind his place, the monarch gallops to take it again.</summary>
-    const float LagForAGallop = 2;
+    const float LagForAGallop = 1;
 
     /// <summary>The bomb's escort: fewer archers than this and the cave's spawners hold it for good.</summary>
     const int ArchersForAnAssault = 12;
