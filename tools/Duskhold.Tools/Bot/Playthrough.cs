@@ -131,6 +131,7 @@ sealed class Playthrough : IDisposable
         if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
         {
             // The way a finished campaign's map leads to any island, without playing those before it.
+            LandStart.Carry(_options.Land, aimsAtVictory: _options.Until == PlayGoal.Win);
             Managers.Inst.game.StartSpecificLevel(_options.Land);
             _isLeavingForLand = _hasLeftForLand = true;
         }
