@@ -19,8 +19,12 @@ sealed partial class GoodBot
     /// <summary>The bomb's escort: fewer archers than this and the cave's spawners hold it for good.</summary>
     const int ArchersForAnAssault = 12;
 
-    /// <summary>The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins.</summary>
-    const int BombFees = 14;
+    /// <summary>
+    /// The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins: he sets out
+    /// with what the mouth asks of him (see <see cref="FeeDue"/>) and a few coins more, for one who comes short rides all the way
+    /// back to the camp for them, and the bomb waits alone at the cliff, a night or longer.
+    /// </summary>
+    const int BombFees = 20;
 
     /// <summary>A bomb is bought only with so much of the day ahead, for the roll to the cliff is long.</summary>
     const float LatestHourForABomb = 9;
