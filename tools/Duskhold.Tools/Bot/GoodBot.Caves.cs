@@ -53,6 +53,13 @@ sealed partial class GoodBot
 
     static int EscortNear(float x) => Realm.Archers.Count(archer => MathF.Abs(XOf(archer) - x) < 12);
 
+    static int GreedNear(float x) => Managers.Inst.enemies.AllEnemies.Count(enemy => Enemy.IsActiveThreat(enemy) && MathF.Abs(XOf(enemy) - x) < 12);
+
+    static string DescribeGuard(Side side) => Realm.closestPortal[side] is { type: not Portal.Type.Cliff } guard
+        && guard.GetComponent<Damageable>() is { } damageable
+        ? $"and the portal at {XOf(guard):0} with {damageable.hitPoints} hit points"
+        : "and no portal before the cliff";
+
     static CaveHelper Caves => Managers.Inst.caveHelper;
 
     static IEnumerable<SidedCaveData> AllCaves => [Caves.GetData(Side.Left), Caves.GetData(Side.Right)];
@@ -120,7 +127,8 @@ sealed partial class GoodBot
             {
                 _roadHourTold = (int)Clock.currentTime;
                 Tell?.Invoke($"on the road, the bomb at {state.BombPosition:0} with {Pushers(state)} pushing, "
-                    + $"{EscortNear(state.BombPosition)} archers and {Realm.knights.Count} knights near, with {Monarch.coins} coins");
+                    + $"{EscortNear(state.BombPosition)} archers and {Realm.knights.Count} knights near, {GreedNear(state.BombPosition)} Greed "
+                    + $"{DescribeGuard(state.side)}, with {Monarch.coins} coins");
             }
 
             IEnumerator? step = state.CurrentState switch
