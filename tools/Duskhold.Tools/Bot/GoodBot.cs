@@ -95,8 +95,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             return false;
         if (errand.IsUrgent)
             return true;
+        // On the road the Greed are never far, and a coin spent there is one fewer between them and the crown.
         if (BombOnTheRoad is { } bomb)
-            return IsWithTheEscort(bomb, errand.X);
+            return IsWithTheEscort(bomb, errand.X) && (errand.Price == 0 || Monarch.coins - errand.Price >= PurseForTheRoad);
         if (IsSheltered(errand.X))
             return Realm.isSafe || IsOffTheWalls(errand.X);
 
