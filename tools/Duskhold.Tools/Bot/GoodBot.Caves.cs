@@ -7,8 +7,14 @@ namespace Duskhold.Tools;
 // heart, and then the ride back out before the blast.
 sealed partial class GoodBot
 {
-    /// <summary>How far ahead of the bomb the monarch rides, which is where its escort keeps him.</summary>
-    const float LeadOfBomb = 4;
+    /// <summary>
+    /// How far ahead of the bomb the monarch rides, which is where its escort keeps him: nearer, and the bomb's place in the escort
+    /// is so close in front of it that it slows down to keep it.
+    /// </summary>
+    const float LeadOfBomb = 5;
+
+    /// <summary>Fallen so far behind his place, the monarch gallops to take it again.</summary>
+    const float LagForAGallop = 1;
 
     /// <summary>The bomb's escort: fewer archers than this and the cave's spawners hold it for good.</summary>
     const int ArchersForAnAssault = 12;
@@ -36,6 +42,12 @@ sealed partial class GoodBot
     const float GreedBerth = 2.5f;
 
     bool _isAssaulting;
+    int _roadHourTold = -1;
+
+    static int Pushers(CliffPortalState state) =>
+        Realm.Workers.Count(worker => MathF.Abs(XOf(worker) - state.BombPosition) < 1.3f);
+
+    static int EscortNear(float x) => Realm.Archers.Count(archer => MathF.Abs(XOf(archer) - x) < 12);
 
     static CaveHelper Caves => Managers.Inst.caveHelper;
 
@@ -100,6 +112,13 @@ sealed partial class GoodBot
                 Tell?.Invoke($"the {cave.thisSide} cave is {told}, the bomb at {state.BombPosition:0}, with {Monarch.coins} coins");
             }
 
+            if (told == CaveState.GoingToCave && (int)Clock.currentTime != _roadHourTold)
+            {
+                _roadHourTold = (int)Clock.currentTime;
+                Tell?.Invoke($"on the road, the bomb at {state.BombPosition:0} with {Pushers(state)} pushing, "
+                    + $"{EscortNear(state.BombPosition)} archers and {Realm.knights.Count} knights near, with {Monarch.coins} coins");
+            }
+
             IEnumerator? step = state.CurrentState switch
             {
                 CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb is { } bomb && bomb.CanPay(Monarch) => PayFor(bomb),
@@ -146,6 +165,7 @@ sealed partial class GoodBot
 
         Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > Dither);
         Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < -Dither);
+        Input.Keyboard.Set(Key.LeftShift, ahead > LagForAGallop);
         yield return null;
     }
 
