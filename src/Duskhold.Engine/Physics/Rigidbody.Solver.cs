@@ -65,7 +65,13 @@ public sealed partial class Rigidbody
             PhysicsWorld.Teleport(body, Transform);
 
         if (_hasStaleSettings)
+        {
             SyncSettings(body);
+
+            // Whether it can move decides what its colliders meet.
+            foreach (var collider in Colliders)
+                world.Reindex(collider);
+        }
 
         Transform.Rearm();
         (_hasStalePose, _hasStaleSettings) = (false, false);

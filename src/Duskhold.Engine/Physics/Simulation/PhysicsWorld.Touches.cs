@@ -43,18 +43,45 @@ sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Each trigger searches the layers that it meets. Where neither the trigger nor anything in a layer changed since the last
+    /// pass, that pass's findings there hold again: they are touches already, so no new touch is missed or comes out of order.
+    /// </summary>
     void FindTriggerOverlaps()
     {
         var index = Index;
+        int pass = index.BeginPass();
         var settings = Physics.Settings;
         foreach (var trigger in index.Triggers)
         {
             var outline = trigger.Outline;
-            foreach (var other in index.Search(outline.Min, outline.Max, settings.MaskOf(trigger.IndexedLayer)))
+            int layers = settings.MaskOf(trigger.IndexedLayer);
+            int steady = index.IsSteady(trigger) ? layers & index.SteadyLayers : 0;
+            if (steady != 0)
+                SeeAgain(trigger, steady, pass);
+
+            foreach (var other in index.Search(outline.Min, outline.Max, layers & ~steady))
             {
-                bool isOthersTurn = other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
-                if (!isOthersTurn && CanMeet(trigger, other) && outline.Overlaps(other.Outline))
-                    Touches.SeeTrigger(trigger, other);
+                if (!IsOthersTurn(trigger, other) && CanMeet(trigger, other) && outline.Overlaps(other.Outline))
+                    Touches.SeeTrigger(trigger, other).SeenInPass = pass;
+            }
+        }
+    }
+
+    /// <summary>Two triggers are tested once, by the one listed first.</summary>
+    static bool IsOthersTurn(Collider trigger, Collider other) => other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
+
+    /// <summary>What the trigger found in the given layers in the last pass.</summary>
+    void SeeAgain(Collider trigger, int layers, int pass)
+    {
+        foreach (var touch in trigger.Touches)
+        {
+            var other = touch.Other(trigger);
+            if (touch.IsTrigger && touch.SeenInPass == pass - 1 && other.IndexedLayer >= 0 && (layers & (1 << other.IndexedLayer)) != 0
+                && !IsOthersTurn(trigger, other))
+            {
+                Touches.SeeAgain(touch, trigger, other);
+                touch.SeenInPass = pass;
             }
         }
     }
