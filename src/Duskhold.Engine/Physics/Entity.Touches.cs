@@ -5,7 +5,7 @@ public sealed partial class Entity
     /// <summary>The touch callbacks that any component here has ever had, so that the many that nobody hears cost one test.</summary>
     TouchCallback _heardTouches;
 
-    /// <summary>Counts the times that an entity came to hear more, or a collider to belong to another body.</summary>
+    /// <summary>Counts the times that an entity came to hear more, or a collider in touch to belong to another body.</summary>
     internal static int HeardTouchesChanges { get; set; }
 
     internal TouchCallback HeardTouches => _heardTouches;

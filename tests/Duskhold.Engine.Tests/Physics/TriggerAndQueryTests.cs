@@ -87,6 +87,18 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void AColliderThatJoinsAListeningBodyIsHeardOfAtOnce()
+    {
+        var (zone, guard) = (Spawn(Zone), Spawn("{ name: Guard, Rigidbody: { bodyType: Kinematic } }"));
+        var heard = Listen(guard);
+        SpawnUnit();
+        Host.Step(2);
+        zone.Transform.SetParent(guard.Transform);
+        Host.Step();
+        Assert.Equal(["stay Unit"], heard);
+    }
+
+    [Fact]
     public void OneWhoVanishesOnEntryIsStillHeardInOrder()
     {
         var heard = Listen(SpawnUnit());

@@ -7,6 +7,7 @@ namespace Duskhold.Engine;
 public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 {
     Outline? _outline;
+    List<TouchingPair>? _touches;
     Fixtures? _fixtures;
     Rigidbody? _body;
     bool _isWatching;
@@ -38,7 +39,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     /// <summary>The shape in the world as the index last saw it.</summary>
     internal Outline Outline => _outline ??= new Outline();
 
-    internal List<TouchingPair> Touches => field ??= [];
+    internal List<TouchingPair> Touches => _touches ??= [];
 
     /// <summary>The other collider of each touch, in the same places, for looking a touch up without visiting each.</summary>
     internal List<Collider> Partners => field ??= [];
@@ -111,7 +112,10 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
             _body?.Colliders.Remove(this);
             body?.Colliders.Add(this);
             _body = body;
-            Entity.HeardTouchesChanges++;
+
+            // Only its own touches hear through the body.
+            if (_touches is { Count: > 0 })
+                Entity.HeardTouchesChanges++;
         }
 
         PhysicsWorld.Current.Invalidate(this);
@@ -155,7 +159,8 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         Transform.Unwatch(this);
         _body?.Colliders.Remove(this);
         _body = null;
-        Entity.HeardTouchesChanges++;
+
+        // Its touches all end here, and each looks up anew who hears of it, for the collider no longer watches.
         PhysicsWorld.Current.Invalidate(this);
         PhysicsWorld.Current.Touches.EndAll(this);
     }
