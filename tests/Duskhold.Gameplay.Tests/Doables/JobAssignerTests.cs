@@ -31,6 +31,17 @@ public sealed class JobAssignerTests
         Assert.Equal([0, 1, 2], new JobAssigner().Compute(3, 3, (_, _) => 5));
     }
 
+    /// <summary>A crowd with few jobs is mostly padding; who is left idle among equals must not change with how that is searched.</summary>
+    [Fact]
+    public void ACrowdWithFewJobsKeepsItsPairingAmongEquals()
+    {
+        var solver = new JobAssigner();
+        Assert.Equal([2, 3, 4, 1, 0], solver.Compute(5, 2, (_, _) => 5));
+        Assert.Equal([1, 5, 4, 0, 3, 2], solver.Compute(6, 2, (agent, job) => agent % 3 == 0 ? 4 : 9 - job));
+        Assert.Equal([5, 2, 4, 1, 3, 0], solver.Compute(6, 2, (agent, _) => -agent % 2));
+        Assert.Equal([1], solver.Compute(1, 3, (_, job) => job == 0 ? 7 : 3));
+    }
+
     static long CostOf(int[,] costs, int agent, int job) => job < costs.GetLength(1) ? costs[agent, job] : 0;
 
     static long LeastTotal(int[,] costs, int agent = 0, int taken = 0) => agent == costs.GetLength(0)

@@ -13,7 +13,11 @@ static class LandStart
 
     public static void Carry(int land, bool aimsAtVictory)
     {
+        // A campaign that has been so far already carries its own record.
         CampaignSaveData campaign = CampaignSaveData.current;
+        if (campaign.FurthestUnlockedLand >= land)
+            return;
+
         int lastKnown = aimsAtVictory ? Math.Max(land - 1, FirstIslandWith(LevelBlockGroup.Mine, campaign.maxIslands)) : land - 1;
         for (int island = 0; island <= lastKnown; island++)
         {

@@ -1,10 +1,15 @@
+using System.Numerics;
+
 namespace Duskhold;
 
 public partial class JobAssigner
 {
+    /// <summary>Lowers the potential of a covered column: far above any reduced cost, and far below an overflow.</summary>
+    const long CoverOffset = 1L << 60;
+
     public int CountCoveredColumns() => colCover.AsSpan(0, nCols).Count(true);
 
-    public void ShowCostMatrix() => Log.Info(PrintRows(row => "\n   " + PrintColumns(column => $"{cost[row * stride + column]} ")));
+    public void ShowCostMatrix() => Log.Info(PrintRows(row => "\n   " + PrintColumns(column => $"{Reduced(row, column)} ")));
 
     public void ShowMaskMatrix()
     {
@@ -19,37 +24,67 @@ public partial class JobAssigner
 
     string PrintColumns(Func<int, string> print) => string.Concat(Enumerable.Range(0, nCols).Select(print));
 
-    Span<long> Row(int row) => cost.AsSpan(row * stride, nCols);
+    long Reduced(int row, int column) => ReducedOrRaised(row, column) - (colCover[column] ? CoverOffset : 0);
+
+    /// <summary>The reduced cost, or far more in a covered column.</summary>
+    long ReducedOrRaised(int row, int column) =>
+        (column < nJobs ? cost[row * nJobs + column] : 0) - rowPotential[row] - columnPotential[column];
+
+    /// <summary>Past the first bare padding column, every column is the same as that one.</summary>
+    int SearchEnd => Math.Min(firstBareColumn + 1, nCols);
 
     void ResizeMatrices()
     {
-        if (nRows <= rowCover.Length && nCols <= colCover.Length)
-            return;
+        Grow(ref cost, nRows * nJobs);
+        Grow(ref rowPotential, nRows);
+        Grow(ref starInRow, nRows);
+        Grow(ref primeInRow, nRows);
+        Grow(ref rowCover, nRows);
+        Grow(ref columnPotential, nCols);
+        Grow(ref starInColumn, nCols);
+        Grow(ref colCover, nCols);
+        Grow(ref path, nRows + nCols + 1);
 
-        int rows = Math.Max(nRows, rowCover.Length);
-        int columns = Math.Max(nCols, colCover.Length);
-        cost = new long[rows * columns];
-        stride = columns;
-        starInRow = new int[rows];
-        primeInRow = new int[rows];
-        starInColumn = new int[columns];
-        rowCover = new bool[rows];
-        colCover = new bool[columns];
-        path = new (int, int)[rows + columns + 1];
+        static void Grow<T>(ref T[] array, int length)
+        {
+            if (array.Length < length)
+                array = new T[length];
+        }
     }
 
     void ResetMarksAndCover()
     {
-        starInRow.AsSpan().Fill(NotFound);
-        primeInRow.AsSpan().Fill(NotFound);
-        starInColumn.AsSpan().Fill(NotFound);
-        ClearCover();
+        starInRow.AsSpan(0, nRows).Fill(NotFound);
+        primeInRow.AsSpan(0, nRows).Fill(NotFound);
+        starInColumn.AsSpan(0, nCols).Fill(NotFound);
+        columnPotential.AsSpan(0, nCols).Clear();
+        rowCover.AsSpan(0, nRows).Clear();
+        colCover.AsSpan(0, nCols).Clear();
     }
 
     void ClearCover()
     {
-        Array.Clear(rowCover);
-        Array.Clear(colCover);
+        rowCover.AsSpan(0, nRows).Clear();
+        for (int column = 0; column < nCols; column++)
+            Uncover(column);
+    }
+
+    void Cover(int column)
+    {
+        if (colCover[column])
+            return;
+
+        colCover[column] = true;
+        columnPotential[column] -= CoverOffset;
+    }
+
+    void Uncover(int column)
+    {
+        if (!colCover[column])
+            return;
+
+        colCover[column] = false;
+        columnPotential[column] += CoverOffset;
     }
 
     void ErasePrimes() => primeInRow.AsSpan(0, nRows).Fill(NotFound);
@@ -58,6 +93,8 @@ public partial class JobAssigner
     {
         starInRow[row] = column;
         starInColumn[column] = row;
+        if (column == firstBareColumn)
+            firstBareColumn++;
     }
 
     void Unstar(int row, int column)
@@ -77,7 +114,7 @@ public partial class JobAssigner
             column = uncovered;
             for (row = 0; row < searchFrom; row++)
             {
-                if (!rowCover[row] && cost[row * stride + uncovered] == 0)
+                if (!rowCover[row] && ReducedOrRaised(row, uncovered) == 0)
                     return true;
             }
         }
@@ -92,21 +129,34 @@ public partial class JobAssigner
         return false;
     }
 
-    /// <summary>The first zero of the row in an uncovered column: zeros are few, so they are searched for first.</summary>
+    /// <summary>The first zero of the row in an uncovered column: zeros are few, so whole vectors are passed over at once.</summary>
     int FindNonCoveredZero(int row)
     {
-        ReadOnlySpan<long> costs = Row(row);
-        int from = 0;
-        while (from < costs.Length)
-        {
-            int found = costs[from..].IndexOf(0L);
-            if (found < 0)
-                return NotFound;
+        long level = rowPotential[row];
+        int end = SearchEnd;
+        int jobsEnd = Math.Min(end, nJobs);
+        ReadOnlySpan<long> costs = cost.AsSpan(row * nJobs, jobsEnd);
+        ReadOnlySpan<long> potentials = columnPotential.AsSpan(0, end);
+        int width = Vector<long>.Count;
 
-            int column = from + found;
-            if (!colCover[column])
+        int column = 0;
+        var rowLevel = new Vector<long>(level);
+        while (column + width <= jobsEnd && !Vector.EqualsAny(new Vector<long>(costs[column..]) - new Vector<long>(potentials[column..]), rowLevel))
+            column += width;
+        for (; column < jobsEnd; column++)
+        {
+            if (costs[column] - potentials[column] == level)
                 return column;
-            from = column + 1;
+        }
+
+        // A padding column costs nothing.
+        var paddingLevel = new Vector<long>(-level);
+        while (column + width <= end && !Vector.EqualsAny(new Vector<long>(potentials[column..]), paddingLevel))
+            column += width;
+        for (; column < end; column++)
+        {
+            if (potentials[column] == -level)
+                return column;
         }
 
         return NotFound;
@@ -114,18 +164,35 @@ public partial class JobAssigner
 
     long MinUncovered()
     {
+        int end = SearchEnd;
+        int jobsEnd = Math.Min(end, nJobs);
+        ReadOnlySpan<long> potentials = columnPotential.AsSpan(0, end);
+        int width = Vector<long>.Count;
+
+        // A padding column costs nothing, so the least of those is the one with the highest potential.
+        long highestPadding = long.MinValue;
+        for (int column = jobsEnd; column < end; column++)
+            highestPadding = Math.Max(highestPadding, potentials[column]);
+
         long minimum = long.MaxValue;
         for (int row = 0; row < nRows; row++)
         {
             if (rowCover[row])
                 continue;
 
-            ReadOnlySpan<long> costs = Row(row);
-            for (int column = 0; column < costs.Length; column++)
-            {
-                if (!colCover[column])
-                    minimum = Math.Min(minimum, costs[column]);
-            }
+            ReadOnlySpan<long> costs = cost.AsSpan(row * nJobs, jobsEnd);
+            var least = new Vector<long>(long.MaxValue);
+            int column = 0;
+            for (; column + width <= jobsEnd; column += width)
+                least = Vector.Min(least, new Vector<long>(costs[column..]) - new Vector<long>(potentials[column..]));
+
+            long rowLeast = highestPadding == long.MinValue ? long.MaxValue : -highestPadding;
+            for (int lane = 0; lane < width; lane++)
+                rowLeast = Math.Min(rowLeast, least[lane]);
+            for (; column < jobsEnd; column++)
+                rowLeast = Math.Min(rowLeast, costs[column] - potentials[column]);
+
+            minimum = Math.Min(minimum, rowLeast - rowPotential[row]);
         }
 
         return minimum;

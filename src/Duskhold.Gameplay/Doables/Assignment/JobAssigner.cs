@@ -2,16 +2,23 @@ namespace Duskhold;
 
 /// <summary>Pairs agents with jobs at the least total cost, by the Hungarian method. Its matrices are kept between runs.</summary>
 /// <remarks>
-/// Each row and column holds at most one star and each row at most one prime, so they are kept as a column per row (and a row
-/// per column) rather than searched for in a mask. The cost matrix is kept flat, a row after another, for the scans along a row.
+/// The matrix is made square with columns of no job, which cost nothing. A cell's reduced cost is its cost less a potential of its
+/// row and one of its column, so that making a new zero moves the potentials, not the whole matrix; and a covered column's
+/// potential is lowered by far more than any cost, so that a search for zeros or for the least cost passes it over without asking.
+/// A padding column is covered only while it holds a star, and once starred it stays so; so those still without one are a run at
+/// the end, alike in every cell, and the first of them stands for them all: a big crowd with few jobs searches the columns that
+/// matter, not a matrix of padding.
+/// Each row and column holds at most one star and each row at most one prime, so they are kept as a column per row and a row per
+/// column rather than searched for in a mask.
 /// </remarks>
 public partial class JobAssigner
 {
     const int NotFound = -1;
 
-    // Wider than the costs, so that callers can mark an impossible pair with the largest int.
+    // Wider than the costs, so that callers can mark an impossible pair with the largest int. The jobs' columns only, row by row.
     long[] cost = [];
-    int stride;
+    long[] rowPotential = [];
+    long[] columnPotential = [];
     int[] starInRow = [];
     int[] starInColumn = [];
     int[] primeInRow = [];
@@ -20,6 +27,10 @@ public partial class JobAssigner
     (int Row, int Column)[] path = [];
     int nRows;
     int nCols;
+    int nJobs;
+
+    // The first padding column without a star, or nCols when every padding column has one.
+    int firstBareColumn;
 
     public delegate int ComputeCost(int agent, int job);
 
@@ -27,15 +38,17 @@ public partial class JobAssigner
     public int[] Compute(int numAgents, int numJobs, ComputeCost costFunction)
     {
         nRows = numAgents;
+        nJobs = numJobs;
         nCols = Math.Max(numAgents, numJobs);
+        firstBareColumn = numJobs;
         ResizeMatrices();
         ResetMarksAndCover();
 
         for (int agent = 0; agent < nRows; agent++)
         {
-            Span<long> row = Row(agent);
-            for (int job = 0; job < nCols; job++)
-                row[job] = job < numJobs ? costFunction(agent, job) : 0;
+            Span<long> row = cost.AsSpan(agent * nJobs, nJobs);
+            for (int job = 0; job < nJobs; job++)
+                row[job] = costFunction(agent, job);
         }
 
         Run();
@@ -58,12 +71,10 @@ public partial class JobAssigner
     {
         for (int row = 0; row < nRows; row++)
         {
-            Span<long> costs = Row(row);
-            long minimum = long.MaxValue;
-            foreach (long value in costs)
+            long minimum = nCols > nJobs ? 0 : long.MaxValue;
+            foreach (long value in cost.AsSpan(row * nJobs, nJobs))
                 minimum = Math.Min(minimum, value);
-            for (int column = 0; column < costs.Length; column++)
-                costs[column] -= minimum;
+            rowPotential[row] = minimum;
         }
     }
 
@@ -76,17 +87,26 @@ public partial class JobAssigner
                 continue;
 
             Star(row, column);
-            colCover[column] = true;
+            Cover(column);
         }
 
         ClearCover();
     }
 
+    /// <returns>How many columns are covered.</returns>
     int CoverStarColumns()
     {
-        for (int column = 0; column < nCols; column++)
-            colCover[column] |= starInColumn[column] != NotFound;
-        return CountCoveredColumns();
+        int covered = 0;
+        for (int column = 0; column < firstBareColumn; column++)
+        {
+            if (starInColumn[column] == NotFound)
+                continue;
+
+            Cover(column);
+            covered++;
+        }
+
+        return covered;
     }
 
     /// <summary>Primes uncovered zeros, the first in row order each time, until one lies in a row without a star.</summary>
@@ -109,7 +129,7 @@ public partial class JobAssigner
             }
 
             rowCover[row] = true;
-            colCover[starColumn] = false;
+            Uncover(starColumn);
             searchFrom = row;
             uncovered = starColumn;
         }
@@ -118,28 +138,20 @@ public partial class JobAssigner
     }
 
     /// <summary>Makes a new uncovered zero without losing any that is starred or primed.</summary>
+    /// <remarks>The least uncovered cost comes off every uncovered cell and onto every cell covered twice.</remarks>
     void AddAndSubtractMinimum()
     {
         long minimum = MinUncovered();
         for (int row = 0; row < nRows; row++)
         {
-            Span<long> costs = Row(row);
-            if (rowCover[row])
-            {
-                for (int column = 0; column < costs.Length; column++)
-                {
-                    if (colCover[column])
-                        costs[column] += minimum;
-                }
-            }
-            else
-            {
-                for (int column = 0; column < costs.Length; column++)
-                {
-                    if (!colCover[column])
-                        costs[column] -= minimum;
-                }
-            }
+            if (!rowCover[row])
+                rowPotential[row] += minimum;
+        }
+
+        for (int column = 0; column < firstBareColumn; column++)
+        {
+            if (colCover[column])
+                columnPotential[column] -= minimum;
         }
     }
 
