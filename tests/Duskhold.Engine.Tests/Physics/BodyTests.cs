@@ -39,6 +39,21 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void ABodyAtRestThatChangesLayerIsMetByTheNewLayersOnly()
+    {
+        var (crate, other) = (SpawnUnit(3), SpawnUnit(-3));
+        Host.Run(2);
+        (crate.Layer, other.Layer) = (0, 0);
+        Host.Run(0.5f);
+        var (onCrate, onUnit) = (SpawnUnit(3, 1), SpawnUnit(-3, 1));
+        other.Layer = Units;
+        Host.Run(2);
+
+        Assert.Equal(0.5f, onCrate.Transform.Position.Y, 0.01f);
+        Assert.Equal(0, onUnit.Transform.Position.Y, 0.004f);
+    }
+
+    [Fact]
     public void FrictionStopsAUnitUnlessItWearsASlipperyMaterial()
     {
         var unit = SpawnUnit();

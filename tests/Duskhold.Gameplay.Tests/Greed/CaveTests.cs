@@ -121,6 +121,29 @@ public sealed class CaveTests
     }
 
     [Scenario]
+    public void A_bomb_rolls_behind_its_leader_at_the_speed_its_builders_give_it()
+    {
+        using var island = IslandWithCave(Side.Right, spawners: 0);
+        SidedCaveData cave = island.Managers.caveHelper.GetData(Side.Right);
+        var bomb = island.Spawn<Bomb>("Caves/Bomb", -40);
+        bomb.SetExplicitSide(Side.Right);
+        cave.state!.SetBombConstructed();
+        WorkPosition[] spots = bomb.GetComponentsInChildren<WorkPosition>();
+        island.RunUntil(() => spots.All(spot => spot.beingWorked), seconds: 60);
+
+        float start = bomb.Transform.Position.X;
+        const float Seconds = 4;
+        for (int frame = 0; frame < Seconds * Time.FramesPerSecond; frame++)
+        {
+            Input.Keyboard.Set(Key.D, island.Monarch.X - bomb.Transform.Position.X < 5);
+            island.Step(1);
+        }
+
+        float speed = (bomb.Transform.Position.X - start) / Seconds;
+        Assert.InRange(speed, 0.9f * spots.Length * bomb.perWorkerRollSpeed, 1.05f * spots.Length * bomb.perWorkerRollSpeed);
+    }
+
+    [Scenario]
     public void A_bomb_finds_no_place_in_an_escort_that_already_has_one()
     {
         using var island = IslandWithCave(Side.Right, spawners: 0);

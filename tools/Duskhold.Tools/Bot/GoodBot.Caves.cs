@@ -7,14 +7,24 @@ namespace Duskhold.Tools;
 // heart, and then the ride back out before the blast.
 sealed partial class GoodBot
 {
-    /// <summary>How far ahead of the bomb the monarch rides, which is where its escort keeps him.</summary>
-    const float LeadOfBomb = 4;
+    /// <summary>
+    /// How far ahead of the bomb the monarch rides, which is where its escort keeps him: nearer, and the bomb's place in the escort
+    /// is so close in front of it that it slows down to keep it.
+    /// </summary>
+    const float LeadOfBomb = 5;
+
+    /// <summary>Fallen so far behind his place, the monarch gallops to take it again.</summary>
+    const float LagForAGallop = 1;
 
     /// <summary>The bomb's escort: fewer archers than this and the cave's spawners hold it for good.</summary>
     const int ArchersForAnAssault = 12;
 
-    /// <summary>The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins.</summary>
-    const int BombFees = 14;
+    /// <summary>
+    /// The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins: he sets out
+    /// with what the mouth asks of him (see <see cref="FeeDue"/>) and a few coins more, for one who comes short rides all the way
+    /// back to the camp for them, and the bomb waits alone at the cliff, a night or longer.
+    /// </summary>
+    const int BombFees = 20;
 
     /// <summary>A bomb is bought only with so much of the day ahead, for the roll to the cliff is long.</summary>
     const float LatestHourForABomb = 9;
@@ -36,6 +46,19 @@ sealed partial class GoodBot
     const float GreedBerth = 2.5f;
 
     bool _isAssaulting;
+    int _roadHourTold = -1;
+
+    static int Pushers(CliffPortalState state) =>
+        Realm.Workers.Count(worker => MathF.Abs(XOf(worker) - state.BombPosition) < 1.3f);
+
+    static int EscortNear(float x) => Realm.Archers.Count(archer => MathF.Abs(XOf(archer) - x) < 12);
+
+    static int GreedNear(float x) => Managers.Inst.enemies.AllEnemies.Count(enemy => Enemy.IsActiveThreat(enemy) && MathF.Abs(XOf(enemy) - x) < 12);
+
+    static string DescribeGuard(Side side) => Realm.closestPortal[side] is { type: not Portal.Type.Cliff } guard
+        && guard.GetComponent<Damageable>() is { } damageable
+        ? $"and the portal at {XOf(guard):0} with {damageable.hitPoints} hit points"
+        : "and no portal before the cliff";
 
     static CaveHelper Caves => Managers.Inst.caveHelper;
 
@@ -100,6 +123,14 @@ sealed partial class GoodBot
                 Tell?.Invoke($"the {cave.thisSide} cave is {told}, the bomb at {state.BombPosition:0}, with {Monarch.coins} coins");
             }
 
+            if (told == CaveState.GoingToCave && (int)Clock.currentTime != _roadHourTold)
+            {
+                _roadHourTold = (int)Clock.currentTime;
+                Tell?.Invoke($"on the road, the bomb at {state.BombPosition:0} with {Pushers(state)} pushing, "
+                    + $"{EscortNear(state.BombPosition)} archers and {Realm.knights.Count} knights near, {GreedNear(state.BombPosition)} Greed "
+                    + $"{DescribeGuard(state.side)}, with {Monarch.coins} coins");
+            }
+
             IEnumerator? step = state.CurrentState switch
             {
                 CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb is { } bomb && bomb.CanPay(Monarch) => PayFor(bomb),
@@ -146,6 +177,7 @@ sealed partial class GoodBot
 
         Input.Keyboard.Set(outward > 0 ? Key.D : Key.A, ahead > Dither);
         Input.Keyboard.Set(outward > 0 ? Key.A : Key.D, ahead < -Dither);
+        Input.Keyboard.Set(Key.LeftShift, ahead > LagForAGallop);
         yield return null;
     }
 

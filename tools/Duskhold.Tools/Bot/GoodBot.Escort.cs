@@ -10,7 +10,7 @@ sealed partial class GoodBot
     /// Archers more for each portal beyond those: each that falls sends its Greed's retaliation at the escort, which has to
     /// outlast them all.
     /// </summary>
-    const int ArchersPerPortal = 2;
+    const int ArchersPerPortal = 1;
 
     /// <summary>How far from the bomb its escort's coins and taxes are gathered.</summary>
     const float EscortReach = 8;

@@ -95,8 +95,15 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             return false;
         if (errand.IsUrgent)
             return true;
+
+        // In the dark each coin in the purse is a blow that the crown need not take, and a red moon's Greed come in a long
+        // stream: one that sets out to end the Greed, and so would go back to a checkpoint with a lost crown, keeps a ransom.
+        if (wins && !Realm.isSafe && errand.Price > 0 && Monarch.coins - errand.Price < Reserve)
+            return false;
+
+        // On the road the Greed are never far, and a coin spent there is one fewer between them and the crown.
         if (BombOnTheRoad is { } bomb)
-            return IsWithTheEscort(bomb, errand.X);
+            return IsWithTheEscort(bomb, errand.X) && (errand.Price == 0 || Monarch.coins - errand.Price >= PurseForTheRoad);
         if (IsSheltered(errand.X))
             return Realm.isSafe || IsOffTheWalls(errand.X);
 

@@ -28,7 +28,10 @@ sealed record PlayOptions
     public float? ReloadHours { get; init; }
     public string? ShotFolder { get; init; }
 
-    /// <summary>The island to begin on, from 0. A later one is reached by leaving the first for it as soon as play begins.</summary>
+    /// <summary>
+    /// The island to begin on, from 0. A later one is reached by leaving the first for it as soon as play begins, carrying what the
+    /// campaign would have on reaching it.
+    /// </summary>
     public int Land { get; init; }
     public bool Verbose { get; init; }
 

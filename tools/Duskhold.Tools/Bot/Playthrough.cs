@@ -45,6 +45,7 @@ sealed class Playthrough : IDisposable
     bool _isLeavingForLand;
     bool _hasLeftForLand;
     int _wonLand = -1;
+    bool _hasWonCampaign;
 
     public Playthrough(PlayOptions options)
     {
@@ -119,7 +120,8 @@ sealed class Playthrough : IDisposable
         // In a campaign, an heir goes on from the last checkpoint.
         Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
-        Game.State.GreedDefeat when _options.Until == PlayGoal.Win && IsCampaignWon => PlayOutcome.Won,
+        // The last island's victory ends with its stats and the credits, and play goes on once they have rolled.
+        not Game.State.GreedDefeat when _hasWonCampaign => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
         _ when IsStuck || Application.IsQuitRequested => PlayOutcome.Stuck,
         _ => null,
@@ -131,6 +133,7 @@ sealed class Playthrough : IDisposable
         if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
         {
             // The way a finished campaign's map leads to any island, without playing those before it.
+            LandStart.Carry(_options.Land, aimsAtVictory: _options.Until == PlayGoal.Win);
             Managers.Inst.game.StartSpecificLevel(_options.Land);
             _isLeavingForLand = _hasLeftForLand = true;
         }
@@ -146,6 +149,12 @@ sealed class Playthrough : IDisposable
             {
                 _wonLand = Managers.Inst.game.currentLand;
                 _bot.Tell?.Invoke($"the Greed of island {_wonLand + 1} are defeated");
+            }
+
+            if (State == Game.State.GreedDefeat && _options.Until == PlayGoal.Win && IsCampaignWon && !_hasWonCampaign)
+            {
+                _hasWonCampaign = true;
+                _bot.Tell?.Invoke("the campaign is won, and the credits roll");
             }
 
             _bot.Interrupt();

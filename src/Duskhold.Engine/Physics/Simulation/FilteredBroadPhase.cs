@@ -1,3 +1,4 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using SolverVector = nkast.Aether.Physics2D.Common.Vector2;
@@ -9,20 +10,36 @@ namespace Duskhold.Engine;
 /// stands on the ground packed together without meeting, and would otherwise hand the solver every neighbour after each step.
 /// </summary>
 /// <remarks>
-/// The pairs come sorted by their proxies, as the solver's own search hands them over, so that contacts form in the same order.
+/// One tree holds every fixture and names its proxies. Beside it each layer keeps a tree of its own fixtures, so that a moved
+/// fixture looks only among the layers that it meets and never walks through a crowd that it cannot touch. The pairs come sorted
+/// by their proxies, as the solver's own search hands them over, so that contacts form in the same order.
 /// </remarks>
 sealed class FilteredBroadPhase : IBroadPhase
 {
     const int Moved = -1;
 
+    /// <summary>Where a fixture of more than one layer, or of a group, is kept: every search looks there too.</summary>
+    const int Mixed = 32;
+
+    const int Unfiled = -1;
+
     readonly DynamicTree<FixtureProxy> _tree = new();
+    readonly DynamicTree<int>?[] _layers = new DynamicTree<int>?[Mixed + 1];
     readonly List<int> _moved = [];
     readonly List<(int First, int Second)> _pairs = [];
     readonly BroadPhaseQueryCallback _addPair;
+    readonly BroadPhaseQueryCallback _addLayerPair;
+
+    /// <summary>For each proxy, the layer tree that holds it and its proxy there.</summary>
+    int[] _filedUnder = [];
+    int[] _layerProxy = [];
+
     int _asking;
     Fixture? _askingFixture;
+    DynamicTree<int>? _searched;
+    AABB _askingBox;
 
-    public FilteredBroadPhase() => _addPair = AddPair;
+    public FilteredBroadPhase() => (_addPair, _addLayerPair) = (AddPair, AddLayerPair);
 
     public int ProxyCount { get; private set; }
 
@@ -31,6 +48,15 @@ sealed class FilteredBroadPhase : IBroadPhase
         int proxy = _tree.AddProxy(ref aabb);
         ProxyCount++;
         _moved.Add(proxy);
+        if (proxy >= _filedUnder.Length)
+        {
+            int length = Math.Max(2 * _filedUnder.Length, proxy + 1);
+            int old = _filedUnder.Length;
+            Array.Resize(ref _filedUnder, length);
+            Array.Resize(ref _layerProxy, length);
+            _filedUnder.AsSpan(old).Fill(Unfiled);
+        }
+
         return proxy;
     }
 
@@ -40,21 +66,37 @@ sealed class FilteredBroadPhase : IBroadPhase
         if (at >= 0)
             _moved[at] = Moved;
 
+        Unfile(proxy);
         ProxyCount--;
         _tree.RemoveProxy(proxy);
     }
 
     public void MoveProxy(int proxy, ref AABB aabb, SolverVector displacement)
     {
-        if (_tree.MoveProxy(proxy, ref aabb, displacement))
-            _moved.Add(proxy);
+        if (!_tree.MoveProxy(proxy, ref aabb, displacement))
+            return;
+
+        _moved.Add(proxy);
+        if (_filedUnder[proxy] != Unfiled)
+        {
+            _tree.GetFatAABB(proxy, out var fat);
+            _layers[_filedUnder[proxy]]!.MoveProxy(_layerProxy[proxy], ref fat, displacement);
+        }
     }
 
-    public void TouchProxy(int proxy) => _moved.Add(proxy);
+    public void TouchProxy(int proxy)
+    {
+        _moved.Add(proxy);
+        File(proxy);
+    }
 
     public void GetFatAABB(int proxy, out AABB aabb) => _tree.GetFatAABB(proxy, out aabb);
 
-    public void SetProxy(int proxy, ref FixtureProxy node) => _tree.SetUserData(proxy, node);
+    public void SetProxy(int proxy, ref FixtureProxy node)
+    {
+        _tree.SetUserData(proxy, node);
+        File(proxy);
+    }
 
     public FixtureProxy GetProxy(int proxy) => _tree.GetUserData(proxy);
 
@@ -64,7 +106,12 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
 
-    public void ShiftOrigin(SolverVector newOrigin) => _tree.ShiftOrigin(newOrigin);
+    public void ShiftOrigin(SolverVector newOrigin)
+    {
+        _tree.ShiftOrigin(newOrigin);
+        foreach (var layer in _layers)
+            layer?.ShiftOrigin(newOrigin);
+    }
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
@@ -74,13 +121,25 @@ sealed class FilteredBroadPhase : IBroadPhase
             if (proxy == Moved)
                 continue;
 
-            (_asking, _askingFixture) = (proxy, _tree.GetUserData(proxy).Fixture);
-            _tree.GetFatAABB(proxy, out var fat);
-            _tree.Query(_addPair, ref fat);
+            // A layer or group may have changed since the fixture was filed.
+            File(proxy);
+            var fixture = _tree.GetUserData(proxy).Fixture;
+            (_asking, _askingFixture) = (proxy, fixture);
+            _tree.GetFatAABB(proxy, out _askingBox);
+            if (fixture.CollisionGroup != 0)
+            {
+                _tree.Query(_addPair, ref _askingBox);
+                continue;
+            }
+
+            for (uint layers = (uint)fixture.CollidesWith; layers != 0; layers &= layers - 1)
+                Search(_layers[BitOperations.TrailingZeroCount(layers)]);
+
+            Search(_layers[Mixed]);
         }
 
         _moved.Clear();
-        _askingFixture = null;
+        (_askingFixture, _searched) = (null, null);
         _pairs.Sort();
         for (int i = 0; i < _pairs.Count; i++)
         {
@@ -89,12 +148,60 @@ sealed class FilteredBroadPhase : IBroadPhase
         }
     }
 
+    void Search(DynamicTree<int>? layer)
+    {
+        if (layer is null)
+            return;
+
+        _searched = layer;
+        layer.Query(_addLayerPair, ref _askingBox);
+    }
+
     bool AddPair(int proxy)
     {
         if (proxy != _asking && MayMeet(_askingFixture!, _tree.GetUserData(proxy).Fixture))
             _pairs.Add((Math.Min(proxy, _asking), Math.Max(proxy, _asking)));
 
         return true;
+    }
+
+    /// <summary>A layer tree's boxes are at least as large as the main tree's, which decides as if it had been searched itself.</summary>
+    bool AddLayerPair(int layerProxy)
+    {
+        int proxy = _searched!.GetUserData(layerProxy);
+        if (proxy != _asking && _tree.TestFatAABBOverlap(proxy, _asking))
+            AddPair(proxy);
+
+        return true;
+    }
+
+    /// <summary>Puts the proxy in the tree of its fixture's layer, if it is not there already.</summary>
+    void File(int proxy)
+    {
+        var fixture = _tree.GetUserData(proxy).Fixture;
+        if (fixture is null)
+            return;
+
+        uint categories = (uint)fixture.CollisionCategories;
+        int layer = fixture.CollisionGroup == 0 && BitOperations.IsPow2(categories) ? BitOperations.TrailingZeroCount(categories) : Mixed;
+        if (layer == _filedUnder[proxy])
+            return;
+
+        Unfile(proxy);
+        var tree = _layers[layer] ??= new DynamicTree<int>();
+        _tree.GetFatAABB(proxy, out var fat);
+        int layerProxy = tree.AddProxy(ref fat);
+        tree.SetUserData(layerProxy, proxy);
+        (_filedUnder[proxy], _layerProxy[proxy]) = (layer, layerProxy);
+    }
+
+    void Unfile(int proxy)
+    {
+        if (_filedUnder[proxy] == Unfiled)
+            return;
+
+        _layers[_filedUnder[proxy]]!.RemoveProxy(_layerProxy[proxy]);
+        _filedUnder[proxy] = Unfiled;
     }
 
     /// <summary>False only where the solver would refuse the pair by its categories; a shared group is for the solver to weigh.</summary>
