@@ -169,6 +169,7 @@ public sealed partial class Animator
             return false;
 
         transition.UseTriggers(_values);
+        ParameterVersion++;
         Enter(transition.Target, 0);
         return true;
     }
@@ -186,10 +187,12 @@ public sealed partial class Animator
     {
         _state = null;
         _entry++;
+        ParameterVersion++;
     }
 
     void ResetParameters()
     {
+        ParameterVersion++;
         Array.Resize(ref _values, Parameters.Count);
         for (int i = 0; i < _values.Length; i++)
             _values[i] = Parameters[i].Default;

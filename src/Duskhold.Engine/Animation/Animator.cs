@@ -18,6 +18,7 @@ public sealed partial class Animator : Component
         {
             var previous = field;
             field = value;
+            ParameterVersion++;
             if (_state is not null && !ReferenceEquals(previous, value))
                 CarryOverFrom(previous!);
         }
@@ -31,6 +32,11 @@ public sealed partial class Animator : Component
     [Setting] public AnimatorCulling Culling { get; set; }
 
     public IReadOnlyList<AnimatorParameter> Parameters => Controller?.Parameters ?? [];
+
+    /// <summary>
+    /// Moves on whenever the parameters may have changed: a caller that set a value, and finds the same count, knows that it holds.
+    /// </summary>
+    public int ParameterVersion { get; private set; }
 
     public AnimatorStateInfo CurrentState => State is { } state
         ? new(state.Name, state.Hash, (float)_time, state.Clip.Length / (state.Speed > 0 ? state.Speed : 1), state.Clip.Loop)
@@ -77,6 +83,9 @@ public sealed partial class Animator : Component
 
     public void SetFloat(int hash, float value) => Set(hash, value);
 
+    /// <returns>Whether the animator keeps the parameter, and so took the value.</returns>
+    public bool TrySetFloat(int hash, float value) => TrySet(hash, value);
+
     public void SetFloat(string name, float value) => Set(Hash(name), value);
 
     public bool GetBool(int hash) => Get(hash) != 0;
@@ -114,9 +123,15 @@ public sealed partial class Animator : Component
 
     double Get(int hash) => IndexOf(hash) is >= 0 and var index ? _values[index] : 0;
 
-    void Set(int hash, double value)
+    void Set(int hash, double value) => TrySet(hash, value);
+
+    bool TrySet(int hash, double value)
     {
-        if (IndexOf(hash) is >= 0 and var index)
-            _values[index] = value;
+        ParameterVersion++;
+        if (IndexOf(hash) is not (>= 0 and var index))
+            return false;
+
+        _values[index] = value;
+        return true;
     }
 }

@@ -50,4 +50,23 @@ public sealed class MoverTests
 
         Assert.InRange(mover.Transform.Position.X, 31.8f, 32);
     }
+
+    [Scenario]
+    public void AWalkersAnimatorKeepsItsPaceAfterOthersChangeItsParameters()
+    {
+        using var island = TestIsland.Flat();
+        var mover = island.Spawn<Mover>("Wildlife/Mule", x: 30);
+        var animator = mover.GetComponent<Animator>()!;
+        mover.SetSpeed(1, direction: 1);
+        island.Run(1);
+        Assert.Equal(1, animator.GetFloat(Mover.APSpeed), 0.05f);
+
+        animator.SetFloat(Mover.APSpeed, 0);
+        island.Step();
+        Assert.Equal(1, animator.GetFloat(Mover.APSpeed), 0.05f);
+
+        animator.Rebind();
+        island.Step();
+        Assert.Equal(1, animator.GetFloat(Mover.APSpeed), 0.05f);
+    }
 }

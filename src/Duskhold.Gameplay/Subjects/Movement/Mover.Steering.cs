@@ -13,7 +13,7 @@ public partial class Mover
     {
         _hasDynamicBody = rigidbody.BodyType == BodyType.Dynamic;
         if (TryGetComponent(out Animator? animator))
-            _animators.Add(animator);
+            AddAnimators(animator);
     }
 
     protected override void Update()

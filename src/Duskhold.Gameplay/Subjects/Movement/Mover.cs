@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Duskhold;
 
 /// <summary>Walks a unit: at a set speed the way it faces, or to a goal. Everything vertical is left to its body.</summary>
@@ -26,6 +28,9 @@ public partial class Mover : Component
     [Setting] float _rubberBandDist = 0.75f;
 
     readonly List<Animator> _animators = [];
+
+    // What each animator was last told of the speed: a unit at a steady pace need not tell it again while its parameters stand.
+    readonly List<ToldSpeed> _toldSpeeds = [];
     readonly WisketValue<bool> _movingToGoal = new WisketValue.Bool("Moving To Goal");
     float _moveSpeed;
     float _multiplier = 1;
@@ -213,16 +218,37 @@ public partial class Mover : Component
 
     public void SetMovementObstacleLayers(LayerMask layers) => _movementObstacleLayer = layers;
 
-    public void AddAnimators(params ReadOnlySpan<Animator> animators) => _animators.AddRange(animators);
+    public void AddAnimators(params ReadOnlySpan<Animator> animators)
+    {
+        _animators.AddRange(animators);
+        foreach (var _ in animators)
+            _toldSpeeds.Add(default);
+    }
 
-    public void FlushAnimators() => _animators.Clear();
+    public void FlushAnimators()
+    {
+        _animators.Clear();
+        _toldSpeeds.Clear();
+    }
 
     public void PassthroughAnimationOverride(float speed)
     {
-        foreach (var animator in _animators)
+        int bits = BitConverter.SingleToInt32Bits(speed);
+        Span<ToldSpeed> told = CollectionsMarshal.AsSpan(_toldSpeeds);
+        for (int i = 0; i < _animators.Count; i++)
         {
-            if (animator != null)
-                animator.SetFloat(APSpeed, speed);
+            var animator = _animators[i];
+            if (animator == null || told[i].Holds(animator, bits))
+                continue;
+
+            bool isKept = animator.TrySetFloat(APSpeed, speed);
+            told[i] = new ToldSpeed(isKept, bits, animator.ParameterVersion);
         }
+    }
+
+    /// <summary>A speed that an animator took, and the version of its parameters just after.</summary>
+    readonly record struct ToldSpeed(bool IsKept, int Bits, int Version)
+    {
+        public bool Holds(Animator animator, int bits) => IsKept && Bits == bits && Version == animator.ParameterVersion;
     }
 }
