@@ -46,6 +46,9 @@ public sealed partial class Rigidbody : Component, ITransformWatcher
         {
             bool changed = field != value;
             Change(ref field, value);
+            if (changed)
+                Collider.LiveChanges++;
+
             if (changed && _isWatching)
                 RebindColliders();
         }

@@ -108,6 +108,16 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void ABodyTakenOutOfTheSimulationByACallbackIsNotToldOfItsLaterTouches()
+    {
+        Spawn(Zone).AddComponent<Bencher>();
+        var heard = Listen(Spawn(Zone));
+        SpawnUnit();
+        Host.Step(3);
+        Assert.Equal(["enter Unit", "exit Unit"], heard);
+    }
+
+    [Fact]
     public void OverlapsSeeThisFramesChangesOldestFirst()
     {
         var (first, second, third) = (SpawnUnit(30), SpawnUnit(1), SpawnUnit(2));
@@ -202,5 +212,10 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     sealed class Vanisher : Component
     {
         protected override void OnTriggerEnter(Collider other) => Entity.SetActive(false);
+    }
+
+    sealed class Bencher : Component
+    {
+        protected override void OnTriggerStay(Collider other) => other.AttachedBody!.Simulated = false;
     }
 }

@@ -49,6 +49,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 
     internal int IndexSlot { get; set; }
 
+    /// <summary>Counts the times that a collider stopped watching, moved to another body, or its body was taken in or out.</summary>
+    internal static int LiveChanges { get; set; }
+
     internal int TriggerSlot { get; set; } = -1;
 
     /// <summary>The pass over the triggers before which the index last took the collider in.</summary>
@@ -112,6 +115,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
             _body?.Colliders.Remove(this);
             body?.Colliders.Add(this);
             _body = body;
+            LiveChanges++;
 
             // Only its own touches hear through the body.
             if (_touches is { Count: > 0 })
@@ -156,6 +160,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     protected override void OnDisable()
     {
         _isWatching = false;
+        LiveChanges++;
         Transform.Unwatch(this);
         _body?.Colliders.Remove(this);
         _body = null;

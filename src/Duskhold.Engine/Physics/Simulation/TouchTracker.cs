@@ -35,6 +35,7 @@ sealed class TouchTracker
     public void Dispatch()
     {
         int kept = 0;
+        int liveChanges = Collider.LiveChanges;
         for (int i = 0; i < _touches.Count; i++)
         {
             var touch = _touches[i];
@@ -48,10 +49,13 @@ sealed class TouchTracker
                 continue;
             }
 
-            _touches[kept++] = touch;
+            if (kept != i)
+                _touches[kept] = touch;
 
-            // An earlier callback may have taken a body out of the simulation.
-            if (touch.First.IsLive && touch.Second.IsLive)
+            kept++;
+
+            // An earlier callback may have taken a body out of the simulation; until one does, all that the step saw is live.
+            if (Collider.LiveChanges == liveChanges || (touch.First.IsLive && touch.Second.IsLive))
                 TellOngoing(touch);
         }
 
@@ -98,9 +102,12 @@ sealed class TouchTracker
     /// <summary>When the first side's callback ends the touch, the second still hears of the entry before the exit.</summary>
     void TellOngoing(TouchingPair touch)
     {
-        _beingTold = touch;
-        Tell(touch);
-        _beingTold = null;
+        if ((HeardBy(touch) & touch.Callback) != 0)
+        {
+            _beingTold = touch;
+            Tell(touch);
+            _beingTold = null;
+        }
 
         touch.HasEntered = true;
         if (touch.HasEnded)
