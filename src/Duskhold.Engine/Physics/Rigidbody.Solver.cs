@@ -34,6 +34,9 @@ public sealed partial class Rigidbody
 
     internal bool HasMoved => _hasTurned || Travel != Vector2.Zero;
 
+    /// <summary>How many steps in a row the solver has left the body alone, asleep or static, counted up to a few.</summary>
+    internal int StepsAtRest { get; private set; }
+
     void ITransformWatcher.OnMoved()
     {
         if (_isWritingTransform)
@@ -62,7 +65,13 @@ public sealed partial class Rigidbody
             PhysicsWorld.Teleport(body, Transform);
 
         if (_hasStaleSettings)
+        {
             SyncSettings(body);
+
+            // Whether it can move decides what its colliders meet.
+            foreach (var collider in Colliders)
+                world.Reindex(collider);
+        }
 
         Transform.Rearm();
         (_hasStalePose, _hasStaleSettings) = (false, false);
@@ -93,6 +102,7 @@ public sealed partial class Rigidbody
         _angularVelocity = float.RadiansToDegrees(body.AngularVelocity);
         _hasTurned = body.Rotation != _startRotation;
         Travel = body.Position.FromSolver() - _startPosition;
+        StepsAtRest = body.Awake && body.BodyType != SolverBodyType.Static ? 0 : Math.Min(StepsAtRest + 1, PhysicsWorld.RestingSteps);
 
         // The solver knows no frozen axes, so what it did along one is undone.
         var forbidden = new Vector2(IsFrozen(BodyConstraints.FreezeX) ? Travel.X : 0, IsFrozen(BodyConstraints.FreezeY) ? Travel.Y : 0);
@@ -150,6 +160,7 @@ public sealed partial class Rigidbody
     Body Enter(PhysicsWorld world)
     {
         SolverBody = world.Solver.CreateBody();
+        StepsAtRest = 0;
         world.Bodies.Add(this);
         (_hasStalePose, _hasStaleSettings) = (true, true);
         foreach (var collider in Colliders)

@@ -25,6 +25,26 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void ABodyAsleepOnTheGroundKeepsItsContactUntilTheGroundMovesAway()
+    {
+        var unit = SpawnUnit(y: 0.2f);
+        var heard = Listen(unit);
+        Host.Run(3);
+        var contacts = new Collision[4];
+        Assert.True(BodyOf(unit).IsSleeping);
+        Assert.Equal(1, BodyOf(unit).GetContacts(contacts));
+        Assert.Equal((Vector2.UnitY, Vector2.Zero), (contacts[0].Normal, contacts[0].RelativeVelocity));
+
+        Ground.Transform.Position += new Vector3(0, -1, 0);
+        Host.Run(0.1f);
+        Assert.Equal(0, BodyOf(unit).GetContacts(contacts));
+        Host.Run(2);
+        Assert.Equal(1, BodyOf(unit).GetContacts(contacts));
+        Assert.Equal(-1, contacts[0].Point.Y, 0.01f);
+        Assert.Equal(["hit Ground", "leave Ground", "hit Ground"], heard);
+    }
+
+    [Fact]
     public void LayersThatDoNotMeetFallThroughEachOtherAndOthersStack()
     {
         var (below, through) = (SpawnUnit(), SpawnUnit(y: 1));

@@ -22,6 +22,20 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void AStillTriggerStopsMeetingAStillPostOnceItsBodyIsStaticAndMeetsItAgainAfter()
+    {
+        Spawn("{ name: Post, layer: Units, BoxCollider: }");
+        var zone = Spawn("{ name: Zone, layer: Sensors, Rigidbody: { bodyType: Kinematic }, BoxCollider: { isTrigger: true } }");
+        var heard = Listen(zone);
+        Host.Step(3);
+        BodyOf(zone).BodyType = BodyType.Static;
+        Host.Step(3);
+        BodyOf(zone).BodyType = BodyType.Kinematic;
+        Host.Step(2);
+        Assert.Equal(["enter Post", "stay Post", "stay Post", "exit Post", "enter Post", "stay Post"], heard);
+    }
+
+    [Fact]
     public void AChildTriggerFacesWithItsBodyAndTellsBothEntities()
     {
         var guard = Spawn("""

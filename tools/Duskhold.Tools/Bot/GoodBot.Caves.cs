@@ -19,12 +19,8 @@ sealed partial class GoodBot
     /// <summary>The bomb's escort: fewer archers than this and the cave's spawners hold it for good.</summary>
     const int ArchersForAnAssault = 12;
 
-    /// <summary>
-    /// The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins: he sets out
-    /// with what the mouth asks of him (see <see cref="FeeDue"/>) and a few coins more, for one who comes short rides all the way
-    /// back to the camp for them, and the bomb waits alone at the cliff, a night or longer.
-    /// </summary>
-    const int BombFees = 20;
+    /// <summary>The bomb is paid again at the cave's mouth and at its heart, and a monarch who is hit on the way loses coins.</summary>
+    const int BombFees = 14;
 
     /// <summary>A bomb is bought only with so much of the day ahead, for the roll to the cliff is long.</summary>
     const float LatestHourForABomb = 9;
@@ -41,6 +37,13 @@ sealed partial class GoodBot
 
     /// <summary>With less, the crown goes at the next hit: the escort and its bomb wait while the purse is filled.</summary>
     const int PurseForTheRoad = 6;
+
+    /// <summary>
+    /// Inside, the escort keeps the Greed off the monarch, and the clock stands still: a coin or two for a hit is enough. A monarch
+    /// who asked more at the mouth than the bomb's fees leave him of what he set out with rode all the way back to the camp for it,
+    /// and the bomb waited alone at the cliff through the night.
+    /// </summary>
+    const int PurseForTheCave = 2;
 
     /// <summary>The Greed strike from about this far.</summary>
     const float GreedBerth = 2.5f;
@@ -147,11 +150,11 @@ sealed partial class GoodBot
 
     /// <summary>
     /// What the purse must hold to go on: on the road a coin or two to be hit for; at the mouth the fee there and the one at the
-    /// heart, with as much again for the Greed inside, for a monarch who runs dry in the cave loses the bomb; and at the heart its fee.
+    /// heart, with a little for the Greed inside, for a monarch who runs dry in the cave loses the bomb; and at the heart its fee.
     /// </summary>
     static int FeeDue(SidedCaveData cave) => cave.CurrentState switch
     {
-        CaveState.CaveEntrance when cave.bomb is { } bomb => 2 * bomb.Price + PurseForTheRoad,
+        CaveState.CaveEntrance when cave.bomb is { } bomb => 2 * bomb.Price + PurseForTheCave,
         CaveState.WaitingForLight when cave.bomb is { } bomb => bomb.Price,
         CaveState.GoingToCave => PurseForTheRoad,
         _ => 0,

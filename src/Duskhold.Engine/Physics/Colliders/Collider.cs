@@ -50,6 +50,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 
     internal int TriggerSlot { get; set; } = -1;
 
+    /// <summary>The pass over the triggers before which the index last took the collider in.</summary>
+    internal int IndexedIn { get; set; }
+
     internal bool IsQueuedForIndex { get; set; }
 
     internal bool IsQueuedForSolver { get; set; }

@@ -10,12 +10,27 @@ sealed class ColliderIndex
     readonly Strip[] _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(_ => new Strip())];
     readonly List<Collider> _found = [];
     int _usedLayers;
+    int _triggersChangedIn;
+    int _steadyLayers;
 
     public List<Collider> Triggers { get; } = [];
+
+    /// <summary>
+    /// Counts the passes over the triggers. Each change is stamped with the count, so that a pass can tell which layers and
+    /// colliders stayed as the last pass saw them.
+    /// </summary>
+    public int Pass { get; private set; }
+
+    /// <summary>The layers in which nothing came, went or moved since the last pass.</summary>
+    public int SteadyLayers => _steadyLayers;
 
     /// <summary>Adds, moves or removes the collider to match what it is now.</summary>
     public void Sync(Collider collider)
     {
+        collider.IndexedIn = Pass;
+        if (collider.IndexedLayer >= 0)
+            _layers[collider.IndexedLayer].ChangedIn = Pass;
+
         int layer = collider.IsLive ? collider.Entity.Layer : -1;
         if (layer != collider.IndexedLayer)
         {
@@ -32,10 +47,34 @@ sealed class ColliderIndex
         }
 
         if (layer >= 0)
+        {
             _layers[layer].Place(collider.IndexSlot, collider.TraceInWorld());
+            _layers[layer].ChangedIn = Pass;
+        }
 
         ListAsTrigger(collider, layer >= 0 && collider.IsTrigger);
     }
+
+    /// <summary>Begins a pass over the triggers, with every change so far taken in.</summary>
+    public int BeginPass()
+    {
+        Pass++;
+        _steadyLayers = 0;
+        if (_triggersChangedIn >= Pass - 1)
+            return Pass;
+
+        for (int layers = _usedLayers; layers != 0; layers &= layers - 1)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            if (_layers[layer].ChangedIn < Pass - 1)
+                _steadyLayers |= 1 << layer;
+        }
+
+        return Pass;
+    }
+
+    /// <summary>Whether the collider, and the order of the triggers, stayed as the last pass saw them.</summary>
+    public bool IsSteady(Collider collider) => collider.IndexedIn < Pass - 1 && _triggersChangedIn < Pass - 1;
 
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
     public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
@@ -51,6 +90,8 @@ sealed class ColliderIndex
     {
         if (listed == collider.TriggerSlot >= 0)
             return;
+
+        _triggersChangedIn = Pass;
 
         if (listed)
         {
@@ -86,6 +127,9 @@ sealed class ColliderIndex
         /// <summary>The slots from left to right, and their left edges.</summary>
         int[] _order = new int[FirstCapacity];
         float[] _sortedLeft = new float[FirstCapacity];
+
+        /// <summary>The last pass before which a collider came, went or was placed anew.</summary>
+        public int ChangedIn { get; set; }
 
         /// <summary>How far left of its left edge a collider can reach back to a box: the widest collider's width.</summary>
         float _reach;

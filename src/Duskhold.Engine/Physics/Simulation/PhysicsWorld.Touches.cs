@@ -13,6 +13,11 @@ sealed partial class PhysicsWorld
     /// </summary>
     const float SweepClearance = 0.002f;
 
+    /// <summary>
+    /// After this many steps asleep, a body's contacts are as the solver left them and its velocity before the step is nothing.
+    /// </summary>
+    internal const int RestingSteps = 3;
+
     readonly List<(Collider Mover, Collider Other, float Distance)> _crossings = [];
 
     void FindCollisions()
@@ -26,6 +31,11 @@ sealed partial class PhysicsWorld
             // Every fixture is made for a collider and tagged with it, so the tags are taken as colliders without a cast.
             var first = Unsafe.As<Collider>(contact.FixtureA.Tag);
             var second = Unsafe.As<Collider>(contact.FixtureB.Tag);
+
+            // Between two bodies at rest the solver changed nothing, so the touch goes on exactly as it was last seen.
+            if (HasRested(first) && HasRested(second) && Touches.SeeAgain(first, second))
+                continue;
+
             contact.GetWorldManifold(out var normal, out var points);
             var point = contact.Manifold.PointCount > 1 ? (points[0] + points[1]) / 2 : points[0];
             var approach = VelocityBeforeStep(first) - VelocityBeforeStep(second);
@@ -33,18 +43,45 @@ sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Each trigger searches the layers that it meets. Where neither the trigger nor anything in a layer changed since the last
+    /// pass, that pass's findings there hold again: they are touches already, so no new touch is missed or comes out of order.
+    /// </summary>
     void FindTriggerOverlaps()
     {
         var index = Index;
+        int pass = index.BeginPass();
         var settings = Physics.Settings;
         foreach (var trigger in index.Triggers)
         {
             var outline = trigger.Outline;
-            foreach (var other in index.Search(outline.Min, outline.Max, settings.MaskOf(trigger.IndexedLayer)))
+            int layers = settings.MaskOf(trigger.IndexedLayer);
+            int steady = index.IsSteady(trigger) ? layers & index.SteadyLayers : 0;
+            if (steady != 0)
+                SeeAgain(trigger, steady, pass);
+
+            foreach (var other in index.Search(outline.Min, outline.Max, layers & ~steady))
             {
-                bool isOthersTurn = other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
-                if (!isOthersTurn && CanMeet(trigger, other) && outline.Overlaps(other.Outline))
-                    Touches.SeeTrigger(trigger, other);
+                if (!IsOthersTurn(trigger, other) && CanMeet(trigger, other) && outline.Overlaps(other.Outline))
+                    Touches.SeeTrigger(trigger, other).SeenInPass = pass;
+            }
+        }
+    }
+
+    /// <summary>Two triggers are tested once, by the one listed first.</summary>
+    static bool IsOthersTurn(Collider trigger, Collider other) => other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
+
+    /// <summary>What the trigger found in the given layers in the last pass.</summary>
+    void SeeAgain(Collider trigger, int layers, int pass)
+    {
+        foreach (var touch in trigger.Touches)
+        {
+            var other = touch.Other(trigger);
+            if (touch.IsTrigger && touch.SeenInPass == pass - 1 && other.IndexedLayer >= 0 && (layers & (1 << other.IndexedLayer)) != 0
+                && !IsOthersTurn(trigger, other))
+            {
+                Touches.SeeAgain(touch, trigger, other);
+                touch.SeenInPass = pass;
             }
         }
     }
@@ -109,6 +146,9 @@ sealed partial class PhysicsWorld
 
     static bool CanMeet(Collider first, Collider second) =>
         !ReferenceEquals(first.AttachedBody, second.AttachedBody) && (first.CanMove || second.CanMove);
+
+    /// <summary>A collider without a body stands on a static one that never moves without waking what it touches.</summary>
+    static bool HasRested(Collider collider) => collider.AttachedBody is not { } body || body.StepsAtRest >= RestingSteps;
 
     static Vector2 VelocityBeforeStep(Collider collider) => collider.AttachedBody?.VelocityBeforeStep ?? Vector2.Zero;
 }

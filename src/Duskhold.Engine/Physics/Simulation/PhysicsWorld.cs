@@ -68,17 +68,23 @@ sealed partial class PhysicsWorld
 
     public void Invalidate(Collider collider)
     {
-        if (!collider.IsQueuedForIndex)
-        {
-            collider.IsQueuedForIndex = true;
-            _staleInIndex.Add(collider);
-        }
+        Reindex(collider);
 
         // A body that the solver moved carries its fixtures along.
         if (!collider.IsQueuedForSolver && !_isWritingTransforms)
         {
             collider.IsQueuedForSolver = true;
             _staleInSolver.Add(collider);
+        }
+    }
+
+    /// <summary>For a change that the index must hear of but the solver need not, such as whether the body can move.</summary>
+    public void Reindex(Collider collider)
+    {
+        if (!collider.IsQueuedForIndex)
+        {
+            collider.IsQueuedForIndex = true;
+            _staleInIndex.Add(collider);
         }
     }
 

@@ -10,9 +10,26 @@ sealed class TouchTracker
     TouchingPair? _beingTold;
     int _step;
 
-    public void SeeTrigger(Collider trigger, Collider other) => See(new Collision(other, trigger, default, default, default), true);
+    public TouchingPair SeeTrigger(Collider trigger, Collider other) => See(new Collision(other, trigger, default, default, default), true);
 
     public void SeeCollision(in Collision collision) => See(collision, false);
+
+    /// <summary>Counts an ongoing trigger touch as seen again, as the trigger sees it.</summary>
+    public void SeeAgain(TouchingPair touch, Collider trigger, Collider other)
+    {
+        touch.Collision = new Collision(other, trigger, default, default, default);
+        touch.SeenInStep = _step;
+    }
+
+    /// <summary>Counts an ongoing collision of the two as seen again, as it was; false if they were not touching.</summary>
+    public bool SeeAgain(Collider one, Collider another)
+    {
+        if (Find(one, another, isTrigger: false) is not { } touch)
+            return false;
+
+        touch.SeenInStep = _step;
+        return true;
+    }
 
     /// <summary>Tells everyone of the step's touches. Callbacks may end any touch, but none begins here.</summary>
     public void Dispatch()
@@ -49,7 +66,7 @@ sealed class TouchTracker
             End(collider.Touches[^1]);
     }
 
-    void See(in Collision collision, bool isTrigger)
+    TouchingPair See(in Collision collision, bool isTrigger)
     {
         var touch = Find(collision.OwnCollider, collision.Collider, isTrigger);
         if (touch is null)
@@ -63,6 +80,7 @@ sealed class TouchTracker
 
         touch.Collision = collision;
         touch.SeenInStep = _step;
+        return touch;
     }
 
     void End(TouchingPair touch)

@@ -22,6 +22,9 @@ sealed class TouchingPair
 
     public int SeenInStep { get; set; }
 
+    /// <summary>The last pass over the triggers that found the overlap, by a search from its trigger.</summary>
+    public int SeenInPass { get; set; }
+
     public bool HasEntered { get; set; }
 
     public bool HasEnded { get; set; }
