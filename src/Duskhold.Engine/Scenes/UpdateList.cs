@@ -5,12 +5,15 @@ sealed class UpdateList
 {
     public static readonly Callback[] Callbacks = [Callback.FixedUpdate, Callback.Update, Callback.LateUpdate];
 
+    /// <summary>Gaps are closed once they are more than this share of the list, not in every frame in which anyone left it.</summary>
+    const int ShareOfGapsToClose = 8;
+
     static UpdateList[] _all = [];
 
     readonly List<Component?> _components = [];
     readonly Callback _callback;
     readonly int _order;
-    bool _hasGaps;
+    int _gaps;
 
     UpdateList(Callback callback, int order) => (_callback, _order) = (callback, order);
 
@@ -38,7 +41,10 @@ sealed class UpdateList
     public static void Reset()
     {
         foreach (UpdateList list in _all)
+        {
             list._components.Clear();
+            list._gaps = 0;
+        }
     }
 
     public void Add(Component component)
@@ -51,12 +57,13 @@ sealed class UpdateList
     public void Remove(Component component)
     {
         _components[component.UpdateSlots[(int)_callback]] = null;
-        _hasGaps = true;
+        _gaps++;
     }
 
     void Run()
     {
-        if (_hasGaps)
+        // Passing over a few gaps costs less than moving the whole list along in every frame in which someone is despawned.
+        if (_gaps > _components.Count / ShareOfGapsToClose)
             CloseGaps();
 
         for (int i = 0, count = _components.Count; i < count; i++)
@@ -76,6 +83,6 @@ sealed class UpdateList
         }
 
         _components.RemoveRange(kept, _components.Count - kept);
-        _hasGaps = false;
+        _gaps = 0;
     }
 }

@@ -159,6 +159,38 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void UpdatesKeepTheOrderInWhichTheyBeganAcrossTheGapsOfThoseThatStopped()
+    {
+        List<int> updated = [];
+        Diarist[] crowd = [.. Enumerable.Range(0, 20).Select(i => Add(new Entity(), (_, call) =>
+        {
+            if (call == "Update")
+                updated.Add(i);
+        }))];
+        _host.Step();
+
+        crowd[3].Enabled = false;
+        crowd[7].Enabled = false;
+        crowd[3].Enabled = true;
+        Assert.Equal([0, 1, 2, 4, 5, 6, .. Enumerable.Range(8, 12), 3], UpdatesOfAFrame());
+
+        crowd[5].Enabled = false;
+        crowd[0].Enabled = false;
+        Assert.Equal([1, 2, 4, 6, .. Enumerable.Range(8, 12), 3], UpdatesOfAFrame());
+
+        crowd[19].Enabled = false;
+        crowd[7].Enabled = true;
+        Assert.Equal([1, 2, 4, 6, .. Enumerable.Range(8, 11), 3, 7], UpdatesOfAFrame());
+
+        int[] UpdatesOfAFrame()
+        {
+            updated.Clear();
+            _host.Step();
+            return [.. updated];
+        }
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameDrawsWithinTheirRanges()
     {
         int[] first = Draw(7);

@@ -27,10 +27,13 @@ public partial class Mover : Component
     /// <summary>The distance from its goal at which the unit begins to slow down.</summary>
     [Setting] float _rubberBandDist = 0.75f;
 
-    readonly List<Animator> _animators = [];
-
-    // What each animator was last told of the speed: a unit at a steady pace need not tell it again while its parameters stand.
-    readonly List<ToldSpeed> _toldSpeeds = [];
+    // Beside each animator, what it was last told of the speed: a unit at a steady pace need not tell it again while its parameters
+    // stand. Nearly every unit has just the one animator, which is kept apart, so that telling it costs no walk through a list.
+    Animator? _animator;
+    bool _hasAnimator;
+    ToldSpeed _toldAnimator;
+    readonly List<Animator> _moreAnimators = [];
+    readonly List<ToldSpeed> _toldMore = [];
     readonly WisketValue<bool> _movingToGoal = new WisketValue.Bool("Moving To Goal");
     float _moveSpeed;
     float _multiplier = 1;
@@ -220,30 +223,44 @@ public partial class Mover : Component
 
     public void AddAnimators(params ReadOnlySpan<Animator> animators)
     {
-        _animators.AddRange(animators);
-        foreach (var _ in animators)
-            _toldSpeeds.Add(default);
+        foreach (var animator in animators)
+        {
+            if (!_hasAnimator)
+            {
+                (_animator, _hasAnimator, _toldAnimator) = (animator, true, default);
+                continue;
+            }
+
+            _moreAnimators.Add(animator);
+            _toldMore.Add(default);
+        }
     }
 
     public void FlushAnimators()
     {
-        _animators.Clear();
-        _toldSpeeds.Clear();
+        (_animator, _hasAnimator, _toldAnimator) = (null, false, default);
+        _moreAnimators.Clear();
+        _toldMore.Clear();
     }
 
     public void PassthroughAnimationOverride(float speed)
     {
         int bits = BitConverter.SingleToInt32Bits(speed);
-        Span<ToldSpeed> told = CollectionsMarshal.AsSpan(_toldSpeeds);
-        for (int i = 0; i < _animators.Count; i++)
-        {
-            var animator = _animators[i];
-            if (animator == null || told[i].Holds(animator, bits))
-                continue;
+        if (_hasAnimator)
+            Tell(_animator, ref _toldAnimator, speed, bits);
 
-            bool isKept = animator.TrySetFloat(APSpeed, speed);
-            told[i] = new ToldSpeed(isKept, bits, animator.ParameterVersion);
-        }
+        Span<ToldSpeed> told = CollectionsMarshal.AsSpan(_toldMore);
+        for (int i = 0; i < _moreAnimators.Count; i++)
+            Tell(_moreAnimators[i], ref told[i], speed, bits);
+    }
+
+    static void Tell(Animator? animator, ref ToldSpeed told, float speed, int bits)
+    {
+        if (animator == null || told.Holds(animator, bits))
+            return;
+
+        bool isKept = animator.TrySetFloat(APSpeed, speed);
+        told = new ToldSpeed(isKept, bits, animator.ParameterVersion);
     }
 
     /// <summary>A speed that an animator took, and the version of its parameters just after.</summary>
