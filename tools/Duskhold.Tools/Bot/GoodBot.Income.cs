@@ -24,9 +24,17 @@ sealed partial class GoodBot
             yield return new("win back", crown, Worth: 1000, Price: 0, Fetch(crown.GetComponent<Droppable>()!)) { IsUrgent = true };
     }
 
+    /// <summary>
+    /// Coins are gathered up to a full purse, or on the island of the stand up to what a bomb and its fees cost, if that is more:
+    /// short of it, the bomb would never be bought.
+    /// </summary>
+    int PurseWanted => IsFinalStand && BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(0).Min() is var bomb
+        ? Math.Max(FullPurse, bomb)
+        : FullPurse;
+
     IEnumerable<Errand> IncomeErrands()
     {
-        if (Monarch.coins >= FullPurse)
+        if (Monarch.coins >= PurseWanted)
             yield break;
 
         foreach (Coin coin in Managers.Inst.dropManager.droppedItemList.OfType<Coin>())
