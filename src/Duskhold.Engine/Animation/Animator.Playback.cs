@@ -8,6 +8,9 @@ public sealed partial class Animator
 
     static readonly List<Animator> Running = [];
 
+    // Whether any animator has stopped since the list was last swept of those that did: in most frames none has.
+    static bool _anyStopped;
+
     AnimatorState? _state;
     ClipView? _view;
     double _time;
@@ -61,10 +64,18 @@ public sealed partial class Animator
         for (int i = 0; i < Running.Count; i++)
             Running[i].Step();
 
+        if (!_anyStopped)
+            return;
+
+        _anyStopped = false;
         Running.RemoveAll(static animator => !(animator._isListed = animator.IsActiveAndEnabled));
     }
 
-    internal static void ResetAll() => Running.Clear();
+    internal static void ResetAll()
+    {
+        Running.Clear();
+        _anyStopped = false;
+    }
 
     protected override void OnEnable()
     {
@@ -73,6 +84,8 @@ public sealed partial class Animator
 
         _isListed = true;
     }
+
+    protected override void OnDisable() => _anyStopped = true;
 
     // Also while paused, or a pooled figure would come back in the state that it was frozen in.
     internal override void OnDeactivated()

@@ -109,6 +109,25 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimatorThatStoppedForAFrameIsSteppedAfterThoseThatRanOn()
+    {
+        List<string> heard = [];
+        Animator[] units = [_animator, .. Enumerable.Range(0, 2).Select(_ => EngineObject.Clone(Assets.Load<Animator>("Unit")!))];
+        foreach (var (unit, number) in units.Select((unit, number) => (unit, number)))
+            unit.GetComponent<Bowman>()!.Told = text => heard.Add($"{number} {text}");
+        _host.Step();
+
+        units[0].Enabled = false;
+        _host.Step();
+        units[0].Enabled = true;
+        foreach (var unit in units)
+            unit.SetBool("Hurt", true);
+        _host.Step();
+
+        Assert.Equal(["1 ouch", "2 ouch", "0 ouch"], heard);
+    }
+
+    [Fact]
     public void AnOverrideTakesOverInMidShot()
     {
         _host.AddContent("Soldier", "{ base: Archer, sheets: Soldier }");
@@ -158,7 +177,13 @@ public sealed class AnimatorTests : IDisposable
     {
         public List<string> Heard { get; } = [];
 
-        void Note(string text) => Heard.Add(text);
+        public Action<string>? Told { get; set; }
+
+        void Note(string text)
+        {
+            Heard.Add(text);
+            Told?.Invoke(text);
+        }
 
         [ClipEvent]
         void Loose(int arrows) => Heard.Add($"loose {arrows}");
