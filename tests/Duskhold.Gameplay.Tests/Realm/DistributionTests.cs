@@ -47,4 +47,25 @@ public sealed class DistributionTests
         Assert.True(near.IsTargetingDroppable(outside));
         Assert.True(far.IsTargetingDroppable(inside));
     }
+
+    [Scenario]
+    public void CoinsAndCarriersOfAnotherKindLeaveThePairingOfToolsAsItWas()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Worker worker = island.Spawn<Worker>("Subjects/Worker", 60);
+        island.Spawn<Coin>("Items/Coin", -3, y: 1.2f);
+        Peasant near = island.Spawn<Peasant>("Subjects/Peasant", 0);
+        Peasant far = island.Spawn<Peasant>("Subjects/Peasant", 3);
+        island.Spawn<Coin>("Items/Coin", 1, y: 1.2f);
+        Droppable inside = island.Spawn<Droppable>("Items/Hammer", 2);
+        island.Spawn<Coin>("Items/Coin", 2.5f, y: 1.2f);
+        Droppable outside = island.Spawn<Droppable>("Items/Hammer", -4);
+        island.Step();
+
+        island.Managers.dropManager.ReassignClaimers();
+
+        Assert.True(near.IsTargetingDroppable(outside));
+        Assert.True(far.IsTargetingDroppable(inside));
+        Assert.False(worker.IsTargetingDroppable(inside) || worker.IsTargetingDroppable(outside));
+    }
 }

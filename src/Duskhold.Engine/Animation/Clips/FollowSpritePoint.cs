@@ -13,12 +13,29 @@ public sealed class FollowSpritePoint : Component
 
     [Setting] public Vector2 Offset { get; set; }
 
+    // The point of the sprite last looked up: a sprite's points never change, and most frames show the sprite of the last.
+    Sprite? _pointSprite;
+    string? _pointName;
+    bool _hasPoint;
+    Vector2 _point;
+
     protected override void LateUpdate()
     {
         var parent = Transform.Parent;
         var source = Source != null ? Source : parent?.GetComponentInParent<SpriteRenderer>();
-        if (source?.Sprite is not { } sprite || !sprite.TryGetPoint(Point, out var point))
+        if (source?.Sprite is not { } sprite)
             return;
+
+        if (!ReferenceEquals(sprite, _pointSprite) || !ReferenceEquals(Point, _pointName))
+        {
+            _hasPoint = sprite.TryGetPoint(Point, out _point);
+            (_pointSprite, _pointName) = (sprite, Point);
+        }
+
+        if (!_hasPoint)
+            return;
+
+        var point = _point;
 
         var place = ((point + Offset) * new Vector2(source.FlipX ? -1 : 1, source.FlipY ? -1 : 1)).ToVector3();
         if (!ReferenceEquals(source.Transform, parent))

@@ -239,7 +239,8 @@ public class DroppableRegistrar : Manager
         float[] _itemX = [];
         bool[] _itemWithinWalls = [];
         int[] _carrierKind = [];
-        bool[] _mayFetch = [];
+        int[] _fetchable = [];
+        int[] _fetchableStart = [];
         readonly List<object> _kinds = [];
         readonly List<float> _threats = [];
         readonly List<float> _portals = [];
@@ -270,9 +271,12 @@ public class DroppableRegistrar : Manager
                 _itemWithinWalls[i] = realm.IsWithinWalls(_itemX[i]);
             }
 
-            // The kinds are few, so an item is asked once for each kind, not once for each carrier.
+            // The kinds are few, so an item is asked once for each kind, not once for each carrier; and most loose items are coins,
+            // which no carrier fetches, so each kind keeps only the items that it may fetch, in their order.
             _kinds.Clear();
             Grow(ref _carrierKind, carriers.Count);
+            Grow(ref _fetchableStart, 1);
+            _fetchableStart[0] = 0;
             for (int c = 0; c < carriers.Count; c++)
             {
                 object kind = carriers[c].FetchKind;
@@ -282,9 +286,17 @@ public class DroppableRegistrar : Manager
                 if (k == _kinds.Count)
                 {
                     _kinds.Add(kind);
-                    Grow(ref _mayFetch, _kinds.Count * Items);
+                    int start = _fetchableStart[k];
+                    GrowKeeping(ref _fetchable, start + Items);
+                    int end = start;
                     for (int i = 0; i < Items; i++)
-                        _mayFetch[k * Items + i] = carriers[c].MayFetch(items[i]);
+                    {
+                        if (carriers[c].MayFetch(items[i]))
+                            _fetchable[end++] = i;
+                    }
+
+                    GrowKeeping(ref _fetchableStart, k + 2);
+                    _fetchableStart[k + 1] = end;
                 }
 
                 _carrierKind[c] = k;
@@ -301,15 +313,10 @@ public class DroppableRegistrar : Manager
                 float from = carrier.CarrierTransform.Position.X;
                 float range = carrier.ToolSpotRange;
                 Span<int> row = Costs.AsSpan(c * Items, Items);
-                ReadOnlySpan<bool> mayFetch = _mayFetch.AsSpan(_carrierKind[c] * Items, Items);
-                for (int i = 0; i < Items; i++)
+                row.Fill(Forbidden);
+                int kind = _carrierKind[c];
+                foreach (int i in _fetchable.AsSpan(_fetchableStart[kind], _fetchableStart[kind + 1] - _fetchableStart[kind]))
                 {
-                    if (!mayFetch[i])
-                    {
-                        row[i] = Forbidden;
-                        continue;
-                    }
-
                     Droppable item = items[i];
                     float to = _itemX[i];
                     float distance = MathF.Abs(to - from);
@@ -369,6 +376,12 @@ public class DroppableRegistrar : Manager
         {
             if (array.Length < length)
                 array = new T[Math.Max(length, array.Length * 2)];
+        }
+
+        static void GrowKeeping<T>(ref T[] array, int length)
+        {
+            if (array.Length < length)
+                Array.Resize(ref array, Math.Max(length, array.Length * 2));
         }
     }
 
