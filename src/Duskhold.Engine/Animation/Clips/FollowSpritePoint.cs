@@ -22,7 +22,7 @@ public sealed class FollowSpritePoint : Component
     protected override void LateUpdate()
     {
         var parent = Transform.Parent;
-        var source = Source != null ? Source : parent?.GetComponentInParent<SpriteRenderer>();
+        var source = Source != null ? Source : FindSource(parent);
         if (source?.Sprite is not { } sprite)
             return;
 
@@ -45,5 +45,18 @@ public sealed class FollowSpritePoint : Component
         }
 
         Transform.LocalPosition = place.WithZ(Transform.LocalPosition.Z);
+    }
+
+    // A renderer found on the parent itself stays the first there until it is destroyed, as components are only ever added after it.
+    SpriteRenderer? _parentRenderer;
+
+    SpriteRenderer? FindSource(Transform? parent)
+    {
+        if (_parentRenderer is { IsDestroyed: false } known && parent != null && ReferenceEquals(known.Entity, parent.Entity))
+            return known;
+
+        var found = parent?.GetComponentInParent<SpriteRenderer>();
+        _parentRenderer = found != null && ReferenceEquals(found.Entity, parent!.Entity) ? found : null;
+        return found;
     }
 }

@@ -1,0 +1,47 @@
+using System.Collections.Frozen;
+
+namespace Duskhold.Engine.Tests;
+
+public sealed class FollowSpritePointTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    static Sprite WithHand(float x, float y) => new(new Texture(new Picture(1, 1)), new Rect(0, 0, 1, 1), Vector2.Zero)
+    {
+        Points = new Dictionary<string, Vector2> { ["Hand"] = new(x, y) }.ToFrozenDictionary(),
+    };
+
+    static Vector2 Flat(Vector3 place) => new(place.X, place.Y);
+
+    [Fact]
+    public void AHandFollowsItsPointThroughChangesOfSpriteAndOfRenderer()
+    {
+        var body = new Entity();
+        var first = body.AddComponent<SpriteRenderer>();
+        first.Sprite = WithHand(1, 2);
+        var hand = new Entity();
+        hand.Transform.SetParent(body.Transform);
+        hand.AddComponent<FollowSpritePoint>().Point = "Hand";
+
+        _host.Step();
+        Assert.Equal(new Vector2(1, 2), Flat(hand.Transform.LocalPosition));
+
+        first.Sprite = WithHand(3, 4);
+        _host.Step();
+        Assert.Equal(new Vector2(3, 4), Flat(hand.Transform.LocalPosition));
+
+        // A frame without the point leaves the hand where it was.
+        first.Sprite = new Sprite(new Texture(new Picture(1, 1)), new Rect(0, 0, 1, 1), Vector2.Zero);
+        _host.Step();
+        Assert.Equal(new Vector2(3, 4), Flat(hand.Transform.LocalPosition));
+
+        // With its renderer gone, the hand follows the next one there.
+        body.AddComponent<SpriteRenderer>().Sprite = WithHand(5, 6);
+        EngineObject.Destroy(first);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new Vector2(5, 6), Flat(hand.Transform.LocalPosition));
+    }
+}
