@@ -54,8 +54,12 @@ sealed partial class PhysicsWorld
         var settings = Physics.Settings;
         foreach (var trigger in index.Triggers)
         {
-            var outline = trigger.Outline;
+            // Most triggers are markers on layers that meet nothing, there to be found by queries.
             int layers = settings.MaskOf(trigger.IndexedLayer);
+            if (layers == 0)
+                continue;
+
+            var outline = trigger.Outline;
             int steady = index.IsSteady(trigger) ? layers & index.SteadyLayers : 0;
             if (steady != 0)
                 SeeAgain(trigger, steady, pass);
