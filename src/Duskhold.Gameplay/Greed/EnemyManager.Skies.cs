@@ -14,6 +14,10 @@ public sealed partial class EnemyManager
     BlenderState? darkness;
     FrameRoutine? _redMoonStartFrameRoutine;
 
+    // A boss day is marked at its dawn, hours before its moon rises. Only a risen moon holds the clock: the Greed about on the
+    // morning of a boss day would otherwise hold it there for as long as they stayed.
+    bool _hasRedMoonRisen;
+
     public event Action? OnRedMoonStart;
 
     public bool isRedMoon { get; private set; }
@@ -55,6 +59,7 @@ public sealed partial class EnemyManager
         isRedMoon = true;
         while (Clock.currentTime >= Clock.dayStartsAt && Clock.currentTime < Clock.CurrentTimesOfDay.eveningStart)
             yield return null;
+        _hasRedMoonRisen = true;
         yield return FrameWait.Until(static () => Game.HasGameLoaded);
 
         UpdateRedMoonWall();
@@ -66,7 +71,7 @@ public sealed partial class EnemyManager
 
     public void ClearRedMoon()
     {
-        isRedMoon = false;
+        isRedMoon = _hasRedMoonRisen = false;
         this.ClearFrameRoutine(ref _redMoonStartFrameRoutine);
         FadeSkyOut(redMoon);
         CallLater(static () => PaintMoons(blood: false), SkyFadeSeconds);
@@ -74,7 +79,8 @@ public sealed partial class EnemyManager
     }
 
     public bool ShouldPauseTime(float currentTime, float pauseRedMoonAt) => isDangerous && !Clock.IsTimePaused &&
-        (isDarkness || isMotorpoolDefense || (isRedMoon && currentTime > pauseRedMoonAt && currentTime < Clock.CurrentTimesOfDay.dayStart));
+        (isDarkness || isMotorpoolDefense
+            || (_hasRedMoonRisen && currentTime > pauseRedMoonAt && currentTime < Clock.CurrentTimesOfDay.dayStart));
 
     static void PaintMoons(bool blood)
     {

@@ -51,6 +51,25 @@ public sealed class NightTests
     }
 
     [Scenario]
+    public void TheRedMoonOfABossDayHoldsNoClockBeforeItsEvening()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Director clock = island.Managers.director;
+        clock.AdvanceTimeTo(island.Realm.dayStart + 0.05f, canSkipDays: true);
+        island.Step(2);
+        Assert.True(island.Realm.isDaytime);
+        Assert.True(clock.currentTime < clock.CurrentTimesOfDay.dayStart);
+
+        // As the dawn of a boss day marks it, hours before the moon can rise; the Greed come out all the same.
+        island.Managers.enemies.StartFrameRoutine(island.Managers.enemies.StartRedMoon());
+        island.SpawnTroll(95, wave: WaveType.BossWave);
+        island.WithClockRunning().RunUntil(() => island.Managers.enemies.isDangerous);
+
+        island.RunUntil(() => clock.currentTime > clock.CurrentTimesOfDay.dayStart + 0.5f, seconds: 60);
+        Assert.False(clock.IsTimePaused);
+    }
+
+    [Scenario]
     public void ACliffPortalThatIsKnockedDownBuildsItselfUpAgainAcrossAReload()
     {
         using var island = TestIsland.Flat();

@@ -86,8 +86,8 @@ sealed class Playthrough : IDisposable
         {
             foreach (LogEntry entry in _recent)
                 Console.Error.WriteLine($"  {entry}");
-            Console.Error.WriteLine(
-                $"Stuck with the program in {ProgramDirector.state} and the island in {State}{DescribeShip()}{DescribeCave()}.");
+            Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}" +
+                $"{DescribeClock()}{DescribeShip()}{DescribeCave()}.");
         }
 
         Shoot("end");
@@ -235,6 +235,19 @@ sealed class Playthrough : IDisposable
         game.Reload();
         _hoursSinceReload = 0;
         _isReloading = true;
+    }
+
+    /// <summary>What may hold the clock: the director stopped, its speed at nought, or the Greed's darkness or red moon.</summary>
+    static string DescribeClock()
+    {
+        if (!Managers.InstExists)
+            return "";
+
+        Director clock = Managers.Inst.director;
+        EnemyManager greed = Managers.Inst.enemies;
+        return $", the clock {(clock.playing ? "playing" : "stopped")} at speed {clock.clockSpeedModifier:0.##}" +
+            $"{(greed.isDangerous ? ", the Greed dangerous" : "")}{(greed.isDarkness ? ", in darkness" : "")}" +
+            $"{(greed.isRedMoon ? ", under a red moon" : "")}{(greed.isMotorpoolDefense ? ", fighting an event wave" : "")}";
     }
 
     static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat is { } ship
