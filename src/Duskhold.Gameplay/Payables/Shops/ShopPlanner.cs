@@ -196,13 +196,14 @@ public partial class ShopPlanner : Manager
         }
     }
 
+    /// <summary>
+    /// Takes in the shops that the loaded island holds, those still being built among them: they make themselves known only once
+    /// they stand, and until then their types would look free to the planner.
+    /// </summary>
     void GrabSceneShops()
     {
-        foreach (ShopTag shop in Scenes.FindAll<ShopTag>())
-        {
-            if (!IsSidedShopType(shop.type))
-                SetPlacedShop(shop.type, shop.Entity);
-        }
+        foreach (ShopTag shop in Scenes.FindAll<ShopTag>(includeInactive: true))
+            SetPlacedShop(shop.TypeWhereItStands(), shop.Entity);
     }
 
     /// <summary>A shop that waits for a place, with the items it will restock once it is built.</summary>
