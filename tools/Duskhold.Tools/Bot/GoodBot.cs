@@ -73,13 +73,14 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
     static bool IsSheltered(float x) => x > Realm.GetBorderSide(Side.Left, true) + 1 && x < Realm.GetBorderSide(Side.Right, true) - 1;
 
-    /// <summary>The nearest of the Greed that is on the hunt, with no wall between it and the monarch.</summary>
+    /// <summary>The nearest of the Greed that is on the hunt, with no wall between it and the monarch that it cannot leap.</summary>
     static Enemy? FindThreat()
     {
         Enemy? nearest = Util.FindClosestObject(X, Managers.Inst.enemies.AllEnemies.Where(IsHunting));
         return nearest != null && MathF.Abs(XOf(nearest) - X) < ThreatRange ? nearest : null;
 
-        static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy) && !IsWalledOff(XOf(enemy));
+        static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy)
+            && (enemy is CrownStealer || !IsWalledOff(XOf(enemy)));
     }
 
     /// <summary>
@@ -197,11 +198,13 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         float goal = X + away * FlightDistance;
         if (!Realm.isSafe && Realm.IsWithinWalls(X))
         {
-            goal = Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1);
+            float withinWalls = Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1);
 
-            // Against the wall there is no room left, and the way out is past it, to the middle of the camp and its archers.
-            if (MathF.Abs(goal - X) < 1)
-                goal = Home;
+            // Against the wall there is no room left, and the way out is past it, to the middle of the camp and its archers. A crown
+            // stealer cannot be got past, for it leaps at the crown as it goes by; but it must leap the wall too, so the way out
+            // from one is through the wall and on, under the archers there.
+            bool isCornered = MathF.Abs(withinWalls - X) < 1;
+            goal = !isCornered ? withinWalls : threat is CrownStealer ? goal : Home;
         }
 
         yield return RideTo(goal);
