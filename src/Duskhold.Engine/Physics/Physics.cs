@@ -22,22 +22,22 @@ public static class Physics
     public static Collider? OverlapPoint(Vector2 point, LayerMask layers) => OverlapCircle(point, 0, layers);
 
     public static int OverlapCircle(Vector2 center, float radius, Span<Collider> results, LayerMask layers) =>
-        Copy(FindInCircle(center, radius, layers), results);
+        CopyOldest(FindInCircle(center, radius, layers), results);
 
-    public static Collider? OverlapCircle(Vector2 center, float radius, LayerMask layers) => First(FindInCircle(center, radius, layers));
+    public static Collider? OverlapCircle(Vector2 center, float radius, LayerMask layers) => Oldest(FindInCircle(center, radius, layers));
 
     /// <summary>The upright rectangle between any two opposite corners.</summary>
     public static int OverlapArea(Vector2 corner, Vector2 opposite, Span<Collider> results, LayerMask layers) =>
-        Copy(FindInArea(corner, opposite, layers), results);
+        CopyOldest(FindInArea(corner, opposite, layers), results);
 
-    public static Collider? OverlapArea(Vector2 corner, Vector2 opposite, LayerMask layers) => First(FindInArea(corner, opposite, layers));
+    public static Collider? OverlapArea(Vector2 corner, Vector2 opposite, LayerMask layers) => Oldest(FindInArea(corner, opposite, layers));
 
     /// <summary>A rectangle turned by an angle in degrees.</summary>
     public static int OverlapBox(Vector2 center, Vector2 size, float angle, Span<Collider> results, LayerMask layers) =>
-        Copy(FindInBox(center, size, angle, layers), results);
+        CopyOldest(FindInBox(center, size, angle, layers), results);
 
     public static Collider? OverlapBox(Vector2 center, Vector2 size, float angle, LayerMask layers) =>
-        First(FindInBox(center, size, angle, layers));
+        Oldest(FindInBox(center, size, angle, layers));
 
     /// <summary>A collider that holds the origin is hit at distance 0. A negative distance casts backwards.</summary>
     public static int Raycast(Vector2 origin, Vector2 direction, float distance, Span<RaycastHit> results, LayerMask layers) =>
@@ -93,7 +93,6 @@ public static class Physics
                 Overlaps.Add(collider);
         }
 
-        Overlaps.Sort(static (first, second) => first.InstanceId.CompareTo(second.InstanceId));
         return Overlaps;
     }
 
@@ -113,6 +112,41 @@ public static class Physics
         Hits.Sort(static (first, second) =>
             (first.Distance, first.Collider.InstanceId).CompareTo((second.Distance, second.Collider.InstanceId)));
         return Hits;
+    }
+
+    static Collider? Oldest(List<Collider> found)
+    {
+        Collider? oldest = null;
+        foreach (var collider in found)
+        {
+            if (oldest is null || collider.InstanceId < oldest.InstanceId)
+                oldest = collider;
+        }
+
+        return oldest;
+    }
+
+    /// <summary>The oldest of those found, as many as the buffer holds, oldest first: the others need no order.</summary>
+    static int CopyOldest(List<Collider> found, Span<Collider> results)
+    {
+        if (results.IsEmpty)
+            return 0;
+
+        int count = 0;
+        foreach (var collider in found)
+        {
+            int id = collider.InstanceId;
+            if (count == results.Length && id >= results[count - 1].InstanceId)
+                continue;
+
+            int at = count < results.Length ? count++ : count - 1;
+            for (; at > 0 && results[at - 1].InstanceId > id; at--)
+                results[at] = results[at - 1];
+
+            results[at] = collider;
+        }
+
+        return count;
     }
 
     static T? First<T>(List<T> found) => found.Count > 0 ? found[0] : default;

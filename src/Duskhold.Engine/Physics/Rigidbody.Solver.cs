@@ -21,6 +21,9 @@ public sealed partial class Rigidbody
 
     internal bool IsQueued { get; set; }
 
+    /// <summary>The place among the world's bodies.</summary>
+    internal int BodySlot { get; set; } = -1;
+
     /// <summary>Set once the component is on its way out, when colliders must look further up for a body.</summary>
     internal bool IsRemoved { get; private set; }
 
@@ -161,7 +164,7 @@ public sealed partial class Rigidbody
     {
         SolverBody = world.Solver.CreateBody();
         StepsAtRest = 0;
-        world.Bodies.Add(this);
+        world.Enter(this);
         (_hasStalePose, _hasStaleSettings) = (true, true);
         foreach (var collider in Colliders)
             world.Invalidate(collider);
@@ -179,7 +182,7 @@ public sealed partial class Rigidbody
 
         PhysicsWorld.WakeNeighbours(body);
         world.Solver.Remove(body);
-        world.Bodies.Remove(this);
+        world.Leave(this);
         SolverBody = null;
     }
 

@@ -157,6 +157,7 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         var wall = Spawn("{ layer: Units, position: [0, 0.5], BoxCollider: { size: [20, 1] } }");
         List<Entity> crowd = [wall, .. Enumerable.Range(0, 40).Select(_ => SpawnUnit(random.Next(-30, 30)))];
         var found = new Collider[64];
+        var few = new Collider[3];
 
         for (int round = 0; round < 6; round++)
         {
@@ -171,6 +172,7 @@ public sealed class TriggerAndQueryTests : PhysicsScene
                 var (min, max) = (new Vector2(left, 0.2f), new Vector2(left + random.NextSingle() * 4, 1.1f));
                 var expected = crowd.Where(each => each.ActiveSelf && Meets(each.GetComponent<Collider>()!.Bounds, min, max));
                 Assert.Equal(expected, found.Take(Physics.OverlapArea(min, max, found, 1 << Units)).Select(each => each.Entity));
+                Assert.Equal(expected.Take(few.Length), few.Take(Physics.OverlapArea(min, max, few, 1 << Units)).Select(each => each.Entity));
             }
         }
 

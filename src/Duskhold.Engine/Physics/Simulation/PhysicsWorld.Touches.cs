@@ -90,10 +90,10 @@ sealed partial class PhysicsWorld
         }
     }
 
-    // The index still holds every collider where the step began.
+    // The index still holds every collider where the step began. A body that did not move cannot have gone far.
     void SweepFastBodies()
     {
-        foreach (var body in Bodies)
+        foreach (var body in _movedBodies)
         {
             if (body.Travel.LengthSquared() > SweptTravel * SweptTravel)
                 Sweep(body);

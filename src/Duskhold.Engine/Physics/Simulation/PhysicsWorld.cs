@@ -9,6 +9,10 @@ sealed partial class PhysicsWorld
     readonly List<Collider> _staleInSolver = [];
     readonly List<Rigidbody> _staleBodies = [];
     readonly List<Rigidbody> _nestedBodies = [];
+    readonly List<Rigidbody> _bodies = [];
+
+    /// <summary>The bodies that the last step moved or turned, in the order of <see cref="Bodies"/>.</summary>
+    readonly List<Rigidbody> _movedBodies = [];
     readonly ColliderIndex _index = new();
     bool _isWritingTransforms;
 
@@ -24,8 +28,19 @@ sealed partial class PhysicsWorld
 
     public TouchTracker Touches { get; } = new();
 
-    /// <summary>The simulated bodies.</summary>
-    public List<Rigidbody> Bodies { get; } = [];
+    int _leftBodies;
+
+    /// <summary>The simulated bodies, in the order in which they entered.</summary>
+    public List<Rigidbody> Bodies
+    {
+        get
+        {
+            if (_leftBodies > 0)
+                CloseGaps();
+
+            return _bodies;
+        }
+    }
 
     public List<Joint> Joints { get; } = [];
 
@@ -125,13 +140,48 @@ sealed partial class PhysicsWorld
 
         Solver.Step(seconds);
         foreach (var body in Bodies)
+        {
             body.EndStep();
+            if (body.HasMoved)
+                _movedBodies.Add(body);
+        }
 
         FindCollisions();
         SweepFastBodies();
         WriteTransforms();
         FindTriggerOverlaps();
         Touches.Dispatch();
+    }
+
+    public void Enter(Rigidbody body)
+    {
+        body.BodySlot = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    /// <summary>Leaves a gap, closed when the list is next read: a crowd's dead would each shift the rest along.</summary>
+    public void Leave(Rigidbody body)
+    {
+        _bodies[body.BodySlot] = null!;
+        body.BodySlot = -1;
+        _leftBodies++;
+    }
+
+    void CloseGaps()
+    {
+        int kept = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body is null)
+                continue;
+
+            body.BodySlot = kept;
+            _bodies[kept++] = body;
+        }
+
+        _bodies.RemoveRange(kept, _bodies.Count - kept);
+        _leftBodies = 0;
     }
 
     void SyncBodies()
@@ -149,7 +199,9 @@ sealed partial class PhysicsWorld
     void WriteTransforms()
     {
         _isWritingTransforms = true;
-        foreach (var body in Bodies)
+
+        // A sweep may have taken a body back to where it began.
+        foreach (var body in _movedBodies)
         {
             if (body.HasMoved && body.Nesting == 0)
                 body.WriteTransform();
@@ -162,6 +214,7 @@ sealed partial class PhysicsWorld
             body.WriteTransform();
 
         _nestedBodies.Clear();
+        _movedBodies.Clear();
         _isWritingTransforms = false;
     }
 }

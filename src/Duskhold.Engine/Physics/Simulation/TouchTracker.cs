@@ -155,10 +155,13 @@ sealed class TouchTracker
         TellSide(touch.Collision.Reversed, callback);
     }
 
-    /// <summary>Looked up anew only after something could have changed it; a collider that stopped watching looks for its body.</summary>
+    /// <summary>
+    /// Looked up anew only after something could have changed it; a collider that stopped watching looks for its body. Both of
+    /// a touch that goes on are watching, for a collider that stops ends its touches at once.
+    /// </summary>
     static TouchCallback HeardBy(TouchingPair touch)
     {
-        if (touch.HeardAsOf == Entity.HeardTouchesChanges && touch.First.IsWatching && touch.Second.IsWatching)
+        if (touch.HeardAsOf == Entity.HeardTouchesChanges && (!touch.HasEnded || (touch.First.IsWatching && touch.Second.IsWatching)))
             return touch.Heard;
 
         touch.Heard = HeardBy(touch.First) | HeardBy(touch.Second);
