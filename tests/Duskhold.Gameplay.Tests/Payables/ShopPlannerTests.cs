@@ -65,6 +65,63 @@ public sealed class ShopPlannerTests
         Assert.Empty(planner.PopulateShopQueueData());
     }
 
+    /// <summary>
+    /// On a load the keep may order its shops again before the saved queue and the saved shops come back: each one still comes
+    /// once, and no shop takes another's place in the records.
+    /// </summary>
+    [Scenario]
+    public void ASavedQueueThatRepeatsWhatIsOrderedOrStandsPlacesEachShopOnce()
+    {
+        using var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        island.BuiltWall(level: 3, x: 20);
+        island.BuiltWall(level: 3, x: -20);
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        planner.QueueNewShopForPlacement(Scythe);
+        island.RunUntil(() => planner.HasPlacedShop(Pike));
+
+        const PayableShop.ShopType left = PayableShop.ShopType.PikeLeft;
+        planner.QueueNewShopForPlacement(left, Side.Left);
+        planner.ApplyShopQueueData([
+            new() { shopType = left, shopSide = (short)Side.Left },
+            new() { shopType = Pike, shopSide = (short)Side.Right },
+        ]);
+        island.RunUntil(() => planner.HasPlacedShop(left));
+        island.Run(6);
+
+        Assert.Single(island.All<PayableSidedShop>(), shop => shop.HasTag(Tags.ShopPikeRight));
+        Assert.Single(island.All<PayableSidedShop>(), shop => shop.HasTag(Tags.ShopPikeLeft));
+        Assert.Empty(planner.PopulateShopQueueData());
+    }
+
+    /// <summary>
+    /// A shop still being built when the game is saved does not start until it stands; the loaded island knows it all the same,
+    /// so the keep's order of it places no second one, and it takes its own place once built.
+    /// </summary>
+    [Scenario]
+    public void AShopSavedWhileBeingBuiltIsKnownAfterTheLoad()
+    {
+        using var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        island.BuiltWall(level: 3, x: 20);
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        planner.QueueNewShopForPlacement(Scythe);
+        island.RunUntil(() => planner.HasPlacedShop(Pike));
+
+        island.SaveAndReload();
+        island.Step(10);
+        planner = island.Managers.shopPlanner;
+        Assert.Empty(island.All<PayableSidedShop>());
+        Assert.True(planner.HasPlacedShop(Pike));
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+
+        island.Run(6);
+        Assert.Empty(planner.PopulateShopQueueData());
+        PayableSidedShop built = Assert.Single(island.All<PayableSidedShop>());
+        Assert.True(built.HasTag(Tags.ShopPikeRight));
+        Assert.True(planner.HasPlacedShop(Pike, built.Entity));
+    }
+
     /// <summary>A realm that keeps to its first walls still gets the shop that its village brings, and all that waits for it.</summary>
     [Scenario]
     public void TheVillageFindsRoomForItsScytheShopBetweenTheFirstWalls()

@@ -44,7 +44,10 @@ abstract partial class Bot
 
     protected IEnumerator RideTo(float x) => RideTo(() => x);
 
-    /// <summary>Follows a place that may move, until it is reached or passed, or is no more.</summary>
+    /// <summary>
+    /// Follows a place that may move, until it is reached or passed, or is no more. The last stretch is walked, unless in a hurry:
+    /// a crown stealer outruns a walking steed.
+    /// </summary>
     protected IEnumerator RideTo(Func<float?> place, float within = NearEnough)
     {
         float direction = MathX.Sign((place() ?? X) - X);
@@ -53,7 +56,7 @@ abstract partial class Bot
         while ((place() - X) * direction is float remaining && remaining > within && Time.Now - bestTime < BlockedSeconds)
         {
             Input.Keyboard.Set(key, true);
-            Input.Keyboard.Set(Key.LeftShift, remaining > GallopBeyond && MayGallop());
+            Input.Keyboard.Set(Key.LeftShift, (remaining > GallopBeyond || IsInAHurry()) && MayGallop());
             yield return null;
             if (X * direction > best + NearEnough)
                 (best, bestTime) = (X * direction, Time.Now);

@@ -172,6 +172,11 @@ sealed partial class GoodBot
         if (Realm.closestPortal[state.side] is { type: not Portal.Type.Cliff } guard)
             goal = outward * MathF.Min(goal * outward, (XOf(guard) - outward * PortalBerth) * outward);
 
+        // A fallen portal's darkness holds the clock until its retaliation is beaten. The escort meets that where it stands,
+        // among the archers behind the bomb: led on, the bomb would roll up to the next portal, whose own Greed come out at it too.
+        if (IsRetaliationDue && !state.InCave)
+            goal = state.BombPosition - outward * GiveWay;
+
         float ahead = (goal - X) * outward;
         float lastPlace = state.InCave ? 1 : -GiveWay;
         bool hasRoomBehind = (X - state.BombPosition) * outward > lastPlace && (X - XOf(state)) * outward > 2 * MouthReach + GreedBerth;
@@ -183,6 +188,8 @@ sealed partial class GoodBot
         Input.Keyboard.Set(Key.LeftShift, ahead > LagForAGallop);
         yield return null;
     }
+
+    static bool IsRetaliationDue => Managers.Inst.enemies.isDarkness;
 
     static bool IsGreedInFront(int outward) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
         Enemy.IsActiveThreat(enemy) && (XOf(enemy) - X) * outward is > -0.5f and < GreedBerth);

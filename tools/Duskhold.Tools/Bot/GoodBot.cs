@@ -31,6 +31,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     readonly Dictionary<Component, float> _retryTimes = [];
     bool _isFleeing;
     bool _isVoyaging;
+
+    /// <summary>The errand under way, if any.</summary>
+    Errand? _errand;
     bool _isEscaping;
 
     static Director Clock => Managers.Inst.director;
@@ -39,6 +42,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     protected override IEnumerator Decide()
     {
         _isVoyaging = _isAssaulting = false;
+        _errand = null;
         if (wins)
             TellOfTheStand();
         Enemy? threat = CaveUnderAssault == null ? FindThreat() : FindStealer();
@@ -51,7 +55,15 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     }
 
     protected override bool MustRethink() =>
-        !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0 && (_isAssaulting ? FindStealer() : FindThreat()) != null;
+        !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0
+        && ((_isAssaulting ? FindStealer() : FindThreat()) != null || HasStrayed());
+
+    /// <summary>
+    /// What moves is followed where it goes: a soldier who is taxed may be marching out with a charge, and a monarch on his heels
+    /// would ride on to the portals. Outside the walls, an errand that now leads where it would not have been set out on is given up.
+    /// </summary>
+    bool HasStrayed() =>
+        _errand is { IsUrgent: false } errand && errand.Target != null && !IsSheltered(X) && !IsWiseToGo(errand);
 
     protected override bool IsInAHurry() => _isFleeing || _isEscaping;
 
@@ -61,13 +73,14 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
     static bool IsSheltered(float x) => x > Realm.GetBorderSide(Side.Left, true) + 1 && x < Realm.GetBorderSide(Side.Right, true) - 1;
 
-    /// <summary>The nearest of the Greed that is on the hunt, with no wall between it and the monarch.</summary>
+    /// <summary>The nearest of the Greed that is on the hunt, with no wall between it and the monarch that it cannot leap.</summary>
     static Enemy? FindThreat()
     {
         Enemy? nearest = Util.FindClosestObject(X, Managers.Inst.enemies.AllEnemies.Where(IsHunting));
         return nearest != null && MathF.Abs(XOf(nearest) - X) < ThreatRange ? nearest : null;
 
-        static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy) && !IsWalledOff(XOf(enemy));
+        static bool IsHunting(Enemy enemy) => !enemy.shouldRetreat && Enemy.IsActiveThreat(enemy)
+            && (enemy is CrownStealer || !IsWalledOff(XOf(enemy)));
     }
 
     /// <summary>
@@ -88,7 +101,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     static bool IsWalledOff(float x) =>
         IsSheltered(X) && !Realm.IsWithinWalls(x) && Realm.TryGetIntactWall(Realm.GetBuildingSide(x)) != null;
 
-    /// <summary>Outside the walls only by day, never past a portal, and only with time to come back.</summary>
+    /// <summary>What the purse can spare, and where it leads.</summary>
     bool IsWise(Errand errand)
     {
         if (errand.Price + HeldBack(errand) > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
@@ -102,8 +115,19 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             return false;
 
         // On the road the Greed are never far, and a coin spent there is one fewer between them and the crown.
+        if (BombOnTheRoad != null && errand.Price > 0 && Monarch.coins - errand.Price < PurseForTheRoad)
+            return false;
+
+        return IsWiseToGo(errand);
+    }
+
+    /// <summary>Where it leads: outside the walls only by day, never past a portal, and only with time to come back.</summary>
+    bool IsWiseToGo(Errand errand)
+    {
+        if (errand.IsUrgent)
+            return true;
         if (BombOnTheRoad is { } bomb)
-            return IsWithTheEscort(bomb, errand.X) && (errand.Price == 0 || Monarch.coins - errand.Price >= PurseForTheRoad);
+            return IsWithTheEscort(bomb, errand.X);
         if (IsSheltered(errand.X))
             return Realm.isSafe || IsOffTheWalls(errand.X);
 
@@ -123,7 +147,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         Tell?.Invoke($"{errand.Purpose} {errand.Target.Name} at {errand.X:0}, from {X:0} with {Monarch.coins} coins");
         float spentBefore = Spent;
         _retryTimes[errand.Target] = Time.Now + RetrySeconds;
+        _errand = errand;
         yield return errand.Steps;
+        _errand = null;
         yield return null;
 
         bool wasBought = Spent > spentBefore && errand.Target is not Beggar;
@@ -158,22 +184,27 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         yield return Stand(1);
     }
 
-    /// <summary>Keeps ahead of it. In the camp there is nowhere to run, and each coin left in its way buys one off.</summary>
+    /// <summary>
+    /// Keeps ahead of it. In the camp there is nowhere to run, and each coin left in its way buys one off; but not a crown stealer,
+    /// whose blow takes the crown whatever the purse holds.
+    /// </summary>
     IEnumerator Flee(Enemy threat)
     {
         Tell?.Invoke($"flee {threat.Name} at {XOf(threat):0}, from {X:0} with {Monarch.coins} coins");
-        if (Realm.IsWithinWalls(X) && Monarch.coins > 0)
+        if (Realm.IsWithinWalls(X) && Monarch.coins > 0 && threat is not CrownStealer)
             yield return Press(Key.S);
 
         float away = threat != null ? MathX.Sign(X - XOf(threat)) : 0;
         float goal = X + away * FlightDistance;
         if (!Realm.isSafe && Realm.IsWithinWalls(X))
         {
-            goal = Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1);
+            float withinWalls = Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1);
 
-            // Against the wall there is no room left, and the way out is past it, to the middle of the camp and its archers.
-            if (MathF.Abs(goal - X) < 1)
-                goal = Home;
+            // Against the wall there is no room left, and the way out is past it, to the middle of the camp and its archers. A crown
+            // stealer cannot be got past, for it leaps at the crown as it goes by; but it must leap the wall too, so the way out
+            // from one is through the wall and on, under the archers there.
+            bool isCornered = MathF.Abs(withinWalls - X) < 1;
+            goal = !isCornered ? withinWalls : threat is CrownStealer ? goal : Home;
         }
 
         yield return RideTo(goal);

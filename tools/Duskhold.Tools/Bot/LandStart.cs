@@ -35,8 +35,17 @@ static class LandStart
 
         if (aimsAtVictory)
         {
+            int fallenPortals = 0;
             for (int island = 0; island < land && island < campaign.securedIslands.Length; island++)
+            {
                 campaign.securedIslands[island] = true;
+                fallenPortals += BiomeHolder.Inst.GetConfigFromIndex(island).GetCount(LevelBlockGroup.Portal).min;
+            }
+
+            // The islands won on the way felled the portals between their camps and their caves, and every portal that has fallen
+            // in the campaign makes the Greed's retaliation and the portals' defence stronger.
+            Stats stats = Managers.Inst.stats;
+            stats.SetStat(Stat.DestroyedPortals, Math.Max(stats.GetStat(Stat.DestroyedPortals), fallenPortals), silent: true);
         }
 
         Wallet purse = Managers.Inst.dominion.playerOne.wallet;

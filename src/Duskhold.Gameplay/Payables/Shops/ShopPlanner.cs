@@ -154,10 +154,14 @@ public partial class ShopPlanner : Manager
             numitems = entry.numItems,
         })];
 
+    /// <summary>The saved queue joins what the loaded island has ordered already; a type is kept once.</summary>
     public void ApplyShopQueueData(SerializableShopPlaceQueueData[] saved)
     {
         foreach (SerializableShopPlaceQueueData entry in saved)
-            _queuedShopPlacements.Add(new(entry.shopType, entry.shopSide != 0 ? (Side)entry.shopSide : null, entry.numitems));
+        {
+            if (!IsQueued(entry.shopType))
+                _queuedShopPlacements.Add(new(entry.shopType, entry.shopSide != 0 ? (Side)entry.shopSide : null, entry.numitems));
+        }
     }
 
     protected override void Start() => InitializeShopTypeTemplatePairs();
@@ -192,13 +196,14 @@ public partial class ShopPlanner : Manager
         }
     }
 
+    /// <summary>
+    /// Takes in the shops that the loaded island holds, those still being built among them: they make themselves known only once
+    /// they stand, and until then their types would look free to the planner.
+    /// </summary>
     void GrabSceneShops()
     {
-        foreach (ShopTag shop in Scenes.FindAll<ShopTag>())
-        {
-            if (!IsSidedShopType(shop.type))
-                SetPlacedShop(shop.type, shop.Entity);
-        }
+        foreach (ShopTag shop in Scenes.FindAll<ShopTag>(includeInactive: true))
+            SetPlacedShop(shop.TypeWhereItStands(), shop.Entity);
     }
 
     /// <summary>A shop that waits for a place, with the items it will restock once it is built.</summary>

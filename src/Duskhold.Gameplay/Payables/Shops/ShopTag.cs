@@ -14,6 +14,20 @@ public class ShopTag : Component
         Register();
     }
 
+    /// <summary>
+    /// The type that the shop serves where it stands. A shop that serves one side learns it from its place, which it has
+    /// before it first starts: a shop that is still being built does not start until it stands.
+    /// </summary>
+    public PayableShop.ShopType TypeWhereItStands()
+    {
+        PayableShop.UnsidedShopType? kind = TryGetComponent(out PayableSidedShop? sided) ? sided.shopType
+            : GetComponent<PayableWorkshop>() != null ? PayableShop.UnsidedShopType.Workshop
+            : null;
+        return kind is { } sidedKind
+            ? PayableSidedShop.GetSidedShopType(sidedKind, Managers.Inst.dominion.GetBuildingSide(Transform.Position.X))
+            : type;
+    }
+
     protected override void Start()
     {
         if (registerImmediately && NetworkBigBoss.HasWorldAuth)
