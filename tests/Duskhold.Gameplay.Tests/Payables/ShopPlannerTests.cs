@@ -65,6 +65,35 @@ public sealed class ShopPlannerTests
         Assert.Empty(planner.PopulateShopQueueData());
     }
 
+    /// <summary>
+    /// On a load the keep may order its shops again before the saved queue and the saved shops come back: each one still comes
+    /// once, and no shop takes another's place in the records.
+    /// </summary>
+    [Scenario]
+    public void ASavedQueueThatRepeatsWhatIsOrderedOrStandsPlacesEachShopOnce()
+    {
+        using var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        island.BuiltWall(level: 3, x: 20);
+        island.BuiltWall(level: 3, x: -20);
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        planner.QueueNewShopForPlacement(Scythe);
+        island.RunUntil(() => planner.HasPlacedShop(Pike));
+
+        const PayableShop.ShopType left = PayableShop.ShopType.PikeLeft;
+        planner.QueueNewShopForPlacement(left, Side.Left);
+        planner.ApplyShopQueueData([
+            new() { shopType = left, shopSide = (short)Side.Left },
+            new() { shopType = Pike, shopSide = (short)Side.Right },
+        ]);
+        island.RunUntil(() => planner.HasPlacedShop(left));
+        island.Run(6);
+
+        Assert.Single(island.All<PayableSidedShop>(), shop => shop.HasTag(Tags.ShopPikeRight));
+        Assert.Single(island.All<PayableSidedShop>(), shop => shop.HasTag(Tags.ShopPikeLeft));
+        Assert.Empty(planner.PopulateShopQueueData());
+    }
+
     /// <summary>A realm that keeps to its first walls still gets the shop that its village brings, and all that waits for it.</summary>
     [Scenario]
     public void TheVillageFindsRoomForItsScytheShopBetweenTheFirstWalls()

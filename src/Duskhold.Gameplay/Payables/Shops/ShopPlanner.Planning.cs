@@ -87,6 +87,8 @@ public partial class ShopPlanner
 
             for (int i = 0; i < _queuedShopPlacements.Count;)
             {
+                if (DropIfStanding(i))
+                    continue;
                 if (TryPlaceQueued(i))
                     yield return Wait.For.Seconds(SecondsBetweenShops);
                 else
@@ -102,9 +104,22 @@ public partial class ShopPlanner
     {
         for (int i = 0; i < _queuedShopPlacements.Count;)
         {
-            if (!TryPlaceQueued(i))
+            if (!DropIfStanding(i) && !TryPlaceQueued(i))
                 i++;
         }
+    }
+
+    /// <summary>
+    /// A type ordered while a loaded shop of that type had yet to make itself known is dropped from the queue: the loaded one
+    /// stands for it, and a second would take its place in the records.
+    /// </summary>
+    bool DropIfStanding(int index)
+    {
+        if (!HasPlacedShop(_queuedShopPlacements[index].shopType))
+            return false;
+
+        _queuedShopPlacements.RemoveAt(index);
+        return true;
     }
 
     bool TryPlaceQueued(int index)

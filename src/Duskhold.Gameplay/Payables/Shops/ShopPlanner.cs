@@ -154,10 +154,14 @@ public partial class ShopPlanner : Manager
             numitems = entry.numItems,
         })];
 
+    /// <summary>The saved queue joins what the loaded island has ordered already; a type is kept once.</summary>
     public void ApplyShopQueueData(SerializableShopPlaceQueueData[] saved)
     {
         foreach (SerializableShopPlaceQueueData entry in saved)
-            _queuedShopPlacements.Add(new(entry.shopType, entry.shopSide != 0 ? (Side)entry.shopSide : null, entry.numitems));
+        {
+            if (!IsQueued(entry.shopType))
+                _queuedShopPlacements.Add(new(entry.shopType, entry.shopSide != 0 ? (Side)entry.shopSide : null, entry.numitems));
+        }
     }
 
     protected override void Start() => InitializeShopTypeTemplatePairs();
