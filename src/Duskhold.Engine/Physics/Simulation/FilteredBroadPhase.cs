@@ -11,8 +11,9 @@ namespace Duskhold.Engine;
 /// </summary>
 /// <remarks>
 /// One tree holds every fixture and names its proxies. Beside it each layer keeps a tree of its own fixtures, so that a moved
-/// fixture looks only among the layers that it meets and never walks through a crowd that it cannot touch. The pairs come sorted
-/// by their proxies, as the solver's own search hands them over, so that contacts form in the same order.
+/// fixture looks only among the layers that it meets and never walks through a crowd that it cannot touch. A layer tree's boxes
+/// hold the main tree's, which has the last word on each pair that they find. The pairs come sorted by their proxies, as the
+/// solver's own search hands them over, so that contacts form in the same order.
 /// </remarks>
 sealed class FilteredBroadPhase : IBroadPhase
 {
@@ -22,6 +23,12 @@ sealed class FilteredBroadPhase : IBroadPhase
     const int Mixed = 32;
 
     const int Unfiled = -1;
+
+    /// <summary>
+    /// How much larger than the main tree's a box in a layer tree is made when it must move: a walker's box is taken out and put
+    /// back in one tree only at most steps, instead of two. Larger boxes cost nothing in what is found, which the main tree decides.
+    /// </summary>
+    const float LayerSlack = 0.5f;
 
     readonly DynamicTree<FixtureProxy> _tree = new();
     readonly DynamicTree<int>?[] _layers = new DynamicTree<int>?[Mixed + 1];
@@ -77,12 +84,23 @@ sealed class FilteredBroadPhase : IBroadPhase
             return;
 
         _moved.Add(proxy);
-        if (_filedUnder[proxy] != Unfiled)
-        {
-            _tree.GetFatAABB(proxy, out var fat);
-            _layers[_filedUnder[proxy]]!.MoveProxy(_layerProxy[proxy], ref fat, displacement);
-        }
+        if (_filedUnder[proxy] == Unfiled)
+            return;
+
+        // The layer tree is moved only once its box no longer holds the main one, and then with room to spare.
+        var layer = _layers[_filedUnder[proxy]]!;
+        _tree.GetFatAABB(proxy, out var fat);
+        layer.GetFatAABB(_layerProxy[proxy], out var held);
+        if (Holds(held, fat))
+            return;
+
+        var roomy = new AABB(fat.LowerBound - new SolverVector(LayerSlack), fat.UpperBound + new SolverVector(LayerSlack));
+        layer.MoveProxy(_layerProxy[proxy], ref roomy, displacement);
     }
+
+    static bool Holds(in AABB outer, in AABB inner) =>
+        outer.LowerBound.X <= inner.LowerBound.X && outer.LowerBound.Y <= inner.LowerBound.Y
+        && outer.UpperBound.X >= inner.UpperBound.X && outer.UpperBound.Y >= inner.UpperBound.Y;
 
     public void TouchProxy(int proxy)
     {
