@@ -24,6 +24,27 @@ public sealed class JobAssignerTests
         }
     }
 
+    /// <summary>Enough agents that a search down a column passes over whole vectors of rows, with many equal costs.</summary>
+    [Fact]
+    public void AgreesWithBruteForceInWiderCrowds()
+    {
+        var random = new Random(2);
+        var solver = new JobAssigner();
+        for (int round = 0; round < 60; round++)
+        {
+            int agents = random.Next(7, 9);
+            int jobs = random.Next(0, 9);
+            int[,] costs = new int[agents, jobs];
+            for (int i = 0; i < costs.Length; i++)
+                costs[i / jobs, i % jobs] = random.NextDouble() < 0.3 ? int.MaxValue : random.Next(-3, 3) * 100;
+
+            int[] result = solver.Compute(agents, jobs, (agent, job) => costs[agent, job]);
+
+            Assert.Equal(agents, result.Distinct().Count());
+            Assert.Equal(LeastTotal(costs), result.Select((job, agent) => CostOf(costs, agent, job)).Sum());
+        }
+    }
+
     [Fact]
     public void TiesGoToTheLowestIndices()
     {

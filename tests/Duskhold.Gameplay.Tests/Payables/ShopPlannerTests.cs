@@ -30,12 +30,8 @@ public sealed class ShopPlannerTests
     [InlineData(true, 0)]
     public void AShopFollowsTheBorderOutWithoutLosingOrDoublingItsTools(bool dropsTools, int restocked)
     {
-        using var island = TestIsland.Flat();
+        using TestIsland island = IslandWithAPikeShop();
         ShopPlanner planner = island.Managers.shopPlanner;
-        island.BuiltWall(level: 3, x: 20);
-        planner.QueueNewShopForPlacement(Pike, Side.Right);
-        planner.QueueNewShopForPlacement(Scythe);
-        island.RunUntil(() => planner.HasPlacedShop(Pike));
         island.Run(5);
         island.The<PayableSidedShop>().Resupply(3);
         island.The<PayableSidedShop>().shouldDropTools = dropsTools;
@@ -72,13 +68,9 @@ public sealed class ShopPlannerTests
     [Scenario]
     public void ASavedQueueThatRepeatsWhatIsOrderedOrStandsPlacesEachShopOnce()
     {
-        using var island = TestIsland.Flat();
+        using TestIsland island = IslandWithAPikeShop();
         ShopPlanner planner = island.Managers.shopPlanner;
-        island.BuiltWall(level: 3, x: 20);
         island.BuiltWall(level: 3, x: -20);
-        planner.QueueNewShopForPlacement(Pike, Side.Right);
-        planner.QueueNewShopForPlacement(Scythe);
-        island.RunUntil(() => planner.HasPlacedShop(Pike));
 
         const PayableShop.ShopType left = PayableShop.ShopType.PikeLeft;
         planner.QueueNewShopForPlacement(left, Side.Left);
@@ -101,12 +93,8 @@ public sealed class ShopPlannerTests
     [Scenario]
     public void AShopSavedWhileBeingBuiltIsKnownAfterTheLoad()
     {
-        using var island = TestIsland.Flat();
+        using TestIsland island = IslandWithAPikeShop();
         ShopPlanner planner = island.Managers.shopPlanner;
-        island.BuiltWall(level: 3, x: 20);
-        planner.QueueNewShopForPlacement(Pike, Side.Right);
-        planner.QueueNewShopForPlacement(Scythe);
-        island.RunUntil(() => planner.HasPlacedShop(Pike));
 
         island.SaveAndReload();
         island.Step(10);
@@ -171,5 +159,17 @@ public sealed class ShopPlannerTests
             Assert.True(island.Realm.IsWithinWalls(left) && island.Realm.IsWithinWalls(right));
             Assert.True(right < 3 || left > 5, $"{left} to {right} is in front of the shop");
         }
+    }
+
+    /// <summary>A flat island with a stone wall on the right, and the pike shop that it allows just placed behind it.</summary>
+    static TestIsland IslandWithAPikeShop()
+    {
+        var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        island.BuiltWall(level: 3, x: 20);
+        planner.QueueNewShopForPlacement(Pike, Side.Right);
+        planner.QueueNewShopForPlacement(Scythe);
+        island.RunUntil(() => planner.HasPlacedShop(Pike));
+        return island;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Duskhold;
 
@@ -36,6 +37,7 @@ public partial class JobAssigner
     void ResizeMatrices()
     {
         Grow(ref cost, nRows * nJobs);
+        Grow(ref costByColumn, nRows * nJobs);
         Grow(ref rowPotential, nRows);
         Grow(ref starInRow, nRows);
         Grow(ref primeInRow, nRows);
@@ -111,11 +113,33 @@ public partial class JobAssigner
     {
         if (uncovered != NotFound)
         {
+            // A cell is a zero where its cost less its row's potential is the column's potential; a padding column costs nothing.
+            // Zeros are few, so whole vectors of rows are passed over at once, and only a vector that holds one is read row by row.
             column = uncovered;
-            for (row = 0; row < searchFrom; row++)
+            long level = columnPotential[uncovered];
+            bool isPadding = uncovered >= nJobs;
+            ReadOnlySpan<long> costs = isPadding ? default : costByColumn.AsSpan(uncovered * nRows, nRows);
+            ReadOnlySpan<long> potentials = rowPotential.AsSpan(0, nRows);
+            var columnLevel = new Vector<long>(level);
+            int width = Vector<long>.Count;
+            for (row = 0; row < searchFrom;)
             {
-                if (!rowCover[row] && ReducedOrRaised(row, uncovered) == 0)
-                    return true;
+                int end = Math.Min(row + width, searchFrom);
+                if (end - row == width)
+                {
+                    Vector<long> reduced = isPadding ? -Load(potentials, row) : Load(costs, row) - Load(potentials, row);
+                    if (!Vector.EqualsAny(reduced, columnLevel))
+                    {
+                        row = end;
+                        continue;
+                    }
+                }
+
+                for (; row < end; row++)
+                {
+                    if (!rowCover[row] && (isPadding ? 0 : costs[row]) - potentials[row] == level)
+                        return true;
+                }
             }
         }
 
@@ -141,7 +165,7 @@ public partial class JobAssigner
 
         int column = 0;
         var rowLevel = new Vector<long>(level);
-        while (column + width <= jobsEnd && !Vector.EqualsAny(new Vector<long>(costs[column..]) - new Vector<long>(potentials[column..]), rowLevel))
+        while (column + width <= jobsEnd && !Vector.EqualsAny(Load(costs, column) - Load(potentials, column), rowLevel))
             column += width;
         for (; column < jobsEnd; column++)
         {
@@ -151,7 +175,7 @@ public partial class JobAssigner
 
         // A padding column costs nothing.
         var paddingLevel = new Vector<long>(-level);
-        while (column + width <= end && !Vector.EqualsAny(new Vector<long>(potentials[column..]), paddingLevel))
+        while (column + width <= end && !Vector.EqualsAny(Load(potentials, column), paddingLevel))
             column += width;
         for (; column < end; column++)
         {
@@ -161,6 +185,10 @@ public partial class JobAssigner
 
         return NotFound;
     }
+
+    /// <summary>The vector that begins at the index, which the caller has seen to lie whole within the span.</summary>
+    static Vector<long> Load(ReadOnlySpan<long> values, int start) =>
+        Vector.LoadUnsafe(ref MemoryMarshal.GetReference(values), (nuint)start);
 
     long MinUncovered()
     {
@@ -184,7 +212,7 @@ public partial class JobAssigner
             var least = new Vector<long>(long.MaxValue);
             int column = 0;
             for (; column + width <= jobsEnd; column += width)
-                least = Vector.Min(least, new Vector<long>(costs[column..]) - new Vector<long>(potentials[column..]));
+                least = Vector.Min(least, Load(costs, column) - Load(potentials, column));
 
             long rowLeast = highestPadding == long.MinValue ? long.MaxValue : -highestPadding;
             for (int lane = 0; lane < width; lane++)

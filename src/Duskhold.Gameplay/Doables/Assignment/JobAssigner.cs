@@ -17,6 +17,9 @@ public partial class JobAssigner
 
     // Wider than the costs, so that callers can mark an impossible pair with the largest int. The jobs' columns only, row by row.
     long[] cost = [];
+
+    // The same, column by column: the search for a zero down one column reads it in order.
+    long[] costByColumn = [];
     long[] rowPotential = [];
     long[] columnPotential = [];
     int[] starInRow = [];
@@ -49,6 +52,13 @@ public partial class JobAssigner
             Span<long> row = cost.AsSpan(agent * nJobs, nJobs);
             for (int job = 0; job < nJobs; job++)
                 row[job] = costFunction(agent, job);
+        }
+
+        for (int job = 0; job < nJobs; job++)
+        {
+            Span<long> column = costByColumn.AsSpan(job * nRows, nRows);
+            for (int agent = 0; agent < nRows; agent++)
+                column[agent] = cost[agent * nJobs + job];
         }
 
         Run();

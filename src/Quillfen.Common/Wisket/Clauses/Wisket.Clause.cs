@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quillfen.Common;
@@ -98,6 +99,16 @@ public abstract partial class Wisket
             readonly get => subject as Func<int>;
             set => subject = value;
         }
+
+        /// <summary>The predicate of a clause whose type is <see cref="Type.ForFuncValue"/>, which only <see cref="func"/> sets.</summary>
+        /// <remarks>
+        /// Taken without the checked cast, which for a delegate type open to variance is a slow one, at every frame of every
+        /// routine waiting on one.
+        /// </remarks>
+        internal readonly Func<bool> FuncOfType => Unsafe.As<Func<bool>>(subject)!;
+
+        /// <summary>The selector of a clause whose type is <see cref="Type.GotoSelector"/>, which only <see cref="gotoSelector"/> sets.</summary>
+        internal readonly Func<int> GotoSelectorOfType => Unsafe.As<Func<int>>(subject)!;
 
         internal IWisketValue? hVal
         {

@@ -57,7 +57,7 @@ public abstract partial class Wisket
             case Clause.Type.ForCondValue:
                 return clause.cond!.isTrue == clause.s.fcv.value;
             case Clause.Type.ForFuncValue:
-                return clause.func!() == clause.s.ffv.value;
+                return clause.FuncOfType() == clause.s.ffv.value;
             case Clause.Type.ForWisketValue:
                 return ReferenceEquals(clause.@event, clause.hVal)
                     ? ChangeMatches(clause.hVal!, clause.s.fhv)
@@ -65,7 +65,7 @@ public abstract partial class Wisket
             case Clause.Type.UntilTriggered:
                 return isBeingTriggered && (clause.s.utr.arg is not { } arg || arg == triggerArg);
             case Clause.Type.GotoSelector:
-                int selection = clause.gotoSelector!();
+                int selection = clause.GotoSelectorOfType();
                 if (selection == latestGoto && !clause.s.gts.allowLatest)
                     return false;
                 clause.@goto = selection;

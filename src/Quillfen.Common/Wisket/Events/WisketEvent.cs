@@ -125,7 +125,12 @@ public partial class WisketEvent : IWisketEvent
             callingPlace = i;
             try
             {
-                responder.OnEvent();
+                // Nearly every responder is a routine, of many closed types: a call through the interface would be resolved
+                // afresh for each of them, in every happening.
+                if (responder is Wisket routine)
+                    routine.OnEvent();
+                else
+                    responder.OnEvent();
             }
             catch (Exception failure)
             {
