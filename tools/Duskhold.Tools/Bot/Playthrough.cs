@@ -87,7 +87,7 @@ sealed class Playthrough : IDisposable
             foreach (LogEntry entry in _recent)
                 Console.Error.WriteLine($"  {entry}");
             Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}" +
-                $"{DescribeClock()}{DescribeShip()}{DescribeCave()}.");
+                $"{DescribeClock()}{DescribeGreed()}{DescribeShip()}{DescribeCave()}.");
         }
 
         Shoot("end");
@@ -248,6 +248,18 @@ sealed class Playthrough : IDisposable
         return $", the clock {(clock.playing ? "playing" : "stopped")} at speed {clock.clockSpeedModifier:0.##}" +
             $"{(greed.isDangerous ? ", the Greed dangerous" : "")}{(greed.isDarkness ? ", in darkness" : "")}" +
             $"{(greed.isRedMoon ? ", under a red moon" : "")}{(greed.isMotorpoolDefense ? ", fighting an event wave" : "")}";
+    }
+
+    /// <summary>The Greed still on the attack, which are what keeps the Greed dangerous.</summary>
+    static string DescribeGreed()
+    {
+        if (!Managers.InstExists)
+            return "";
+
+        string[] attacking = Managers.Inst.enemies.AllEnemies.Where(enemy => enemy.isAttacking && !enemy.shouldRetreat)
+            .Select(enemy => $"{enemy.Name} ({enemy.waveType}{(enemy.IsCarryingLoot ? ", carrying" : "")}{(enemy.Entity.ActiveInHierarchy ? "" : ", inactive")}) at {enemy.Transform.Position.X:0}")
+            .ToArray();
+        return $", {Managers.Inst.enemies.GetOutput()}, the Greed on the attack: [{string.Join(", ", attacking)}]";
     }
 
     static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat is { } ship
