@@ -32,11 +32,12 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
 
     public void Raise(Entity entity)
     {
-        using var listeners = new ScratchList<Component>();
+        using var listeners = new ScratchList<(Component Listener, Handler Handler)>();
         for (int i = 0; i < entity.Components.Count; i++)
         {
-            if (IsHeardBy(entity.Components[i]))
-                listeners.Items.Add(entity.Components[i]);
+            var component = entity.Components[i];
+            if (HandlerOf(component.GetType()) is { } handler)
+                listeners.Items.Add((component, handler));
         }
 
         if (listeners.Items.Count == 0 && !isOptional && !_wasMissed)
@@ -45,10 +46,10 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
             Log.Warning($"{location}: no component receives the clip event {method}.", entity);
         }
 
-        foreach (var listener in listeners.Items)
+        foreach (var (listener, handler) in listeners.Items)
         {
             if (listener != null)
-                HandlerOf(listener.GetType())!.Call(listener);
+                handler.Call(listener);
         }
     }
 
