@@ -11,6 +11,11 @@ sealed partial class GoodBot
     const float CoinWorth = 2;
     const float TaxSeconds = 1.5f;
 
+    /// <summary>Farther from a payable than the reach in which a monarch selects it.</summary>
+    const float OutOfPayReach = 1.5f;
+
+    const float NearerThanTheOther = 0.3f;
+
     IEnumerable<Errand> AllErrands() =>
         [
             .. CrownErrands(), .. CaveErrands(), .. ChargeErrands(), .. KnightErrands(), .. IncomeErrands(), .. PeopleErrands(),
@@ -93,6 +98,19 @@ sealed partial class GoodBot
     IEnumerator Send(Merchant merchant)
     {
         yield return Visit(merchant, () => merchant.CanPay(Monarch));
+        if (Monarch.selectedPayable is { } other && other != merchant)
+            yield return ComeRound(merchant, other);
         yield return PayFor(merchant);
+    }
+
+    /// <summary>
+    /// The merchant may halt beside something that is bought out, a wall of the last level, which a monarch who came from its side
+    /// keeps selected: he rides off past the merchant, out of reach of both, and comes back from that side, nearer the merchant.
+    /// </summary>
+    IEnumerator ComeRound(Merchant merchant, Payable other)
+    {
+        float away = merchant.PlayerPayPoint >= other.PlayerPayPoint ? 1 : -1;
+        yield return RideTo(() => merchant != null ? merchant.PlayerPayPoint + away * OutOfPayReach : null);
+        yield return RideTo(() => merchant != null ? merchant.PlayerPayPoint + away * NearerThanTheOther : null);
     }
 }
