@@ -24,6 +24,14 @@ public sealed partial class Animator
     /// <summary>Counts entries into states, so that an update notices when a callback has moved the animator on.</summary>
     int _entry;
 
+    /// <summary>Counts changes of the parameters' values, unlike the version, which counts every setting.</summary>
+    int _changes;
+
+    // The state, entry and parameters with which every transition was last found barred by its conditions.
+    AnimatorState? _barredState;
+    int _barredEntry;
+    int _barredChanges;
+
     /// <summary>
     /// The current state. The machine is set up on first use, since a controller may still be loading when it is assigned.
     /// </summary>
@@ -162,27 +170,40 @@ public sealed partial class Animator
 
     void TakeTransition(bool isAtEnd)
     {
+        // Most frames find every way out barred by its conditions, as in the frame before: until a parameter or the state
+        // changes, that holds whatever the time.
+        if (_barredState == _state && _barredEntry == _entry && _barredChanges == _changes)
+            return;
+
+        bool allBarred = true;
+
         // From any state, only a trigger starts the current one over: a standing condition would do so in every frame.
         foreach (var transition in Controller!.AnyState)
         {
-            if ((transition.Target != _state || transition.HasTrigger) && TryTake(transition, isAtEnd))
+            if ((transition.Target != _state || transition.HasTrigger) && TryTake(transition, isAtEnd, ref allBarred))
                 return;
         }
 
         foreach (var transition in _state!.Transitions)
         {
-            if (TryTake(transition, isAtEnd))
+            if (TryTake(transition, isAtEnd, ref allBarred))
                 return;
         }
+
+        if (allBarred)
+            (_barredState, _barredEntry, _barredChanges) = (_state, _entry, _changes);
     }
 
-    bool TryTake(Transition transition, bool isAtEnd)
+    bool TryTake(Transition transition, bool isAtEnd, ref bool allBarred)
     {
-        if (!transition.IsOpen(_values, (float)_time, isAtEnd))
+        var check = transition.Check(_values, (float)_time, isAtEnd);
+        allBarred &= check == TransitionCheck.Barred;
+        if (check != TransitionCheck.Open)
             return false;
 
         transition.UseTriggers(_values);
         ParameterVersion++;
+        _changes++;
         Enter(transition.Target, 0);
         return true;
     }
@@ -206,6 +227,7 @@ public sealed partial class Animator
     void ResetParameters()
     {
         ParameterVersion++;
+        _changes++;
         Array.Resize(ref _values, Parameters.Count);
         for (int i = 0; i < _values.Length; i++)
             _values[i] = Parameters[i].Default;

@@ -19,6 +19,7 @@ public sealed partial class Animator : Component
             var previous = field;
             field = value;
             ParameterVersion++;
+            _changes++;
             if (_state is not null && !ReferenceEquals(previous, value))
                 CarryOverFrom(previous!);
         }
@@ -130,6 +131,9 @@ public sealed partial class Animator : Component
         ParameterVersion++;
         if (IndexOf(hash) is not (>= 0 and var index))
             return false;
+
+        if (_values[index] != value)
+            _changes++;
 
         _values[index] = value;
         return true;

@@ -93,6 +93,23 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Speed", 0, "Stand")]
+    [InlineData("Speed", 1, "Walk")]
+    [InlineData("Speed", -0.5f, "Walk")]
+    [InlineData("Shoot", 1, "Shoot")]
+    public void AWayOutThatStayedShutForFramesOpensOnTheFrameAfterItsParameterChanges(string parameter, float value, string state)
+    {
+        _host.Step(30);
+        _animator.SetFloat("Speed", 0);
+        _host.Step(3);
+        Assert.Equal("Stand", _animator.CurrentState.Name);
+
+        _animator.SetFloat(parameter, value);
+        _host.Step();
+        Assert.Equal(state, _animator.CurrentState.Name);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void APooledFigureComesBackAfreshWhetherItLeftRunningOrPaused(bool wasRunning)

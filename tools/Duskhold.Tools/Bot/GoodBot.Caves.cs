@@ -96,7 +96,7 @@ sealed partial class GoodBot
     /// <summary>
     /// On the island of the stand, whatever else costs coins waits until the next level of the keep is paid, and once bombs are
     /// sold, until a bomb and its fees are in the purse besides; but not a wall that has fallen or is still missing, nor the
-    /// archers and knights of an escort that is short of them, nor the knights' charge that clears the bomb's road.
+    /// archers and knights of an escort that is short of them, nor the knights' charge that clears the bomb's road, nor the farm.
     /// </summary>
     int HeldBack(Errand errand)
     {
@@ -105,7 +105,7 @@ sealed partial class GoodBot
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
         bool isForTheEscort = errand.Target is Beggar or PayableShop && Realm.Archers.Count < ArchersForTheRoad;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
-            || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand))
+            || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand) || IsForTheFarm(errand))
             return 0;
 
         return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(NextKeep?.Price ?? 0).Min();

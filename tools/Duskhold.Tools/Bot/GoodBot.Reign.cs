@@ -27,6 +27,21 @@ sealed partial class GoodBot
 
     static bool IsFarmSite(Payable payable) => payable is PayableUpgrade && payable.HasTag(Tags.Farmhouse);
 
+    /// <summary>
+    /// The farm's site, the trees over it, and its farmers' scythes and the peasants to take them up, until its fields are all
+    /// worked: a purse that waits for them waits on an income of a few coins a day.
+    /// </summary>
+    bool IsForTheFarm(Errand errand) => errand.Target switch
+    {
+        Payable site when IsFarmSite(site) => true,
+        PayableTree => true,
+        PayableShop shop => shop.HasTag(Tags.ShopScythe) && IsShortOfFarmers,
+        Beggar => IsShortOfFarmers,
+        _ => false,
+    };
+
+    bool IsShortOfFarmers => Realm.Farmers.Count + OnRack(Tags.ShopScythe) < FarmersWanted;
+
     /// <summary>The nearest farm site that is on offer, or that only its forest keeps from being so.</summary>
     static Payable? FindFarmSite() => Managers.Inst.payables.AllPayables
         .Where(site => IsFarmSite(site) && (site.CanPay(Monarch) || IsUnderForest(site)))

@@ -30,7 +30,16 @@ sealed class ClipView(Transform root)
         {
             var frames = clip.Reels[i].Frames;
             var frame = frames[FrameAt(time, frames.Length)];
-            if (_holders[i] is { } holder && !ReferenceEquals(holder.Sprite, frame) && !(skipUnseen && IsUnseen(holder)))
+            if (_holders[i] is not { } holder)
+                continue;
+
+            // Nearly every holder is a sprite renderer: asked as one, it answers without a lookup of the interface.
+            if (holder is SpriteRenderer renderer)
+            {
+                if (!ReferenceEquals(renderer.Sprite, frame) && !(skipUnseen && renderer is { IsVisible: false, Sprite: not null }))
+                    renderer.Sprite = frame;
+            }
+            else if (!ReferenceEquals(holder.Sprite, frame) && !(skipUnseen && IsUnseen(holder)))
                 holder.Sprite = frame;
         }
     }

@@ -2,6 +2,8 @@ using System.Globalization;
 
 namespace Duskhold.Engine;
 
+enum TransitionCheck { Open, Waiting, Barred }
+
 /// <summary>A way into a state, taken when all its conditions hold. Taking it uses up its triggers.</summary>
 sealed class Transition(AnimatorState target)
 {
@@ -31,18 +33,19 @@ sealed class Transition(AnimatorState target)
         }
     }
 
-    public bool IsOpen(double[] values, float time, bool isAtEnd)
+    /// <summary>
+    /// Whether the transition may be taken now; and when not, whether it is barred by its conditions, which only a change of
+    /// parameters can lift, or only by the time, which passes.
+    /// </summary>
+    public TransitionCheck Check(double[] values, float time, bool isAtEnd)
     {
-        if ((_waitsForEnd && !isAtEnd) || time < _exitTime)
-            return false;
-
         foreach (var (parameter, comparison, value) in _conditions)
         {
             if (!Holds(values[parameter], comparison, value))
-                return false;
+                return TransitionCheck.Barred;
         }
 
-        return true;
+        return (_waitsForEnd && !isAtEnd) || time < _exitTime ? TransitionCheck.Waiting : TransitionCheck.Open;
     }
 
     public void UseTriggers(double[] values)
