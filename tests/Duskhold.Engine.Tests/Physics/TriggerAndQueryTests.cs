@@ -21,6 +21,26 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal(["enter Unit", "stay Unit", "stay Unit", "exit Unit"], heard);
     }
 
+    /// <summary>Taking out the first trigger moves the last into its place, so that the two in touch change turns.</summary>
+    [Fact]
+    public void RestingTouchesGoOnWhileOtherTriggersComeAndGo()
+    {
+        var passer = Spawn("{ name: Passer, layer: Sensors, position: [50, 0], BoxCollider: { isTrigger: true } }");
+        var heard = Listen(Spawn(Zone));
+        Spawn("{ name: Ward, layer: Units, Rigidbody: { bodyType: Kinematic }, BoxCollider: { isTrigger: true } }");
+        SpawnUnit();
+        Host.Run(2);
+        heard.Clear();
+
+        passer.SetActive(false);
+        Host.Step(2);
+        Spawn("{ name: Newcomer, layer: Sensors, position: [-50, 0], BoxCollider: { isTrigger: true } }");
+        Host.Step(2);
+        passer.SetActive(true);
+        Host.Step(2);
+        Assert.Equal([.. Enumerable.Repeat<string[]>(["stay Ward", "stay Unit"], 6).SelectMany(pair => pair)], heard);
+    }
+
     [Fact]
     public void AStillTriggerStopsMeetingAStillPostOnceItsBodyIsStaticAndMeetsItAgainAfter()
     {

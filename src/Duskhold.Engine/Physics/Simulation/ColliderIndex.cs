@@ -10,7 +10,6 @@ sealed class ColliderIndex
     readonly Strip[] _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(_ => new Strip())];
     readonly List<Collider> _found = [];
     int _usedLayers;
-    int _triggersChangedIn;
     int _steadyLayers;
 
     public List<Collider> Triggers { get; } = [];
@@ -60,9 +59,6 @@ sealed class ColliderIndex
     {
         Pass++;
         _steadyLayers = 0;
-        if (_triggersChangedIn >= Pass - 1)
-            return Pass;
-
         for (int layers = _usedLayers; layers != 0; layers &= layers - 1)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
@@ -73,8 +69,8 @@ sealed class ColliderIndex
         return Pass;
     }
 
-    /// <summary>Whether the collider, and the order of the triggers, stayed as the last pass saw them.</summary>
-    public bool IsSteady(Collider collider) => collider.IndexedIn < Pass - 1 && _triggersChangedIn < Pass - 1;
+    /// <summary>Whether the collider, and its place among the triggers, stayed as the last pass saw them.</summary>
+    public bool IsSteady(Collider collider) => collider.IndexedIn < Pass - 1;
 
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
     public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
@@ -91,8 +87,6 @@ sealed class ColliderIndex
         if (listed == collider.TriggerSlot >= 0)
             return;
 
-        _triggersChangedIn = Pass;
-
         if (listed)
         {
             collider.TriggerSlot = Triggers.Count;
@@ -100,9 +94,12 @@ sealed class ColliderIndex
             return;
         }
 
+        // Which of two triggers tests their overlap follows their places, so the one moved into the gap searches afresh; the
+        // rest keep their places and what they found, and a trigger taken out or put in changes its layer for them.
         var last = Triggers[^1];
         Triggers[collider.TriggerSlot] = last;
         last.TriggerSlot = collider.TriggerSlot;
+        last.IndexedIn = Pass;
         Triggers.RemoveAt(Triggers.Count - 1);
         collider.TriggerSlot = -1;
     }
