@@ -41,6 +41,29 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal([.. Enumerable.Repeat<string[]>(["stay Ward", "stay Unit"], 6).SelectMany(pair => pair)], heard);
     }
 
+    /// <summary>Far off, or as far as wraps round to the same place in the index's record of where things changed.</summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(512)]
+    public void ARestingTriggerHearsOfWhatComesNearWhileTheLayerMovesFarOff(float far)
+    {
+        var heard = Listen(Spawn(Zone));
+        SpawnUnit().Name = "Sleeper";
+        var walker = SpawnUnit(far);
+        walker.Name = "Walker";
+        Host.Run(2);
+        heard.Clear();
+
+        BodyOf(walker).VelocityX = 1;
+        Host.Step(3);
+        walker.Transform.Position = new Vector3(0.2f, 0, 0);
+        Host.Step(2);
+        walker.Transform.Position = new Vector3(far, 0, 0);
+        Host.Step();
+        Assert.Equal(["stay Sleeper", "stay Sleeper", "stay Sleeper", "stay Sleeper", "enter Walker", "stay Sleeper", "stay Walker",
+            "stay Sleeper", "exit Walker"], heard);
+    }
+
     [Fact]
     public void AStillTriggerStopsMeetingAStillPostOnceItsBodyIsStaticAndMeetsItAgainAfter()
     {
