@@ -142,6 +142,19 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void ListenersThatComeOrGoInACallbackHearFromTheNextTouchOn()
+    {
+        var zone = Spawn(Zone);
+        var leaving = Listen(zone);
+        var recruiter = zone.AddComponent<Recruiter>();
+        recruiter.Replaced = zone.Components[^2];
+        SpawnUnit();
+        Host.Step(2);
+        Assert.Equal(["enter Unit"], leaving);
+        Assert.Equal(["stay Unit"], recruiter.Recruit!.Heard);
+    }
+
+    [Fact]
     public void OneWhoVanishesOnEntryIsStillHeardInOrder()
     {
         var heard = Listen(SpawnUnit());
@@ -252,6 +265,29 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal((far, new Vector2(5.875f, 0.25f)), (hits[1].Entity, hits[1].Point));
         Assert.False(Physics.Linecast(new Vector2(0, 0.25f), new Vector2(2.4f, 0.25f), LayerMask.All));
         Assert.Same(Ground, Physics.Linecast(new Vector2(0, -1), new Vector2(1, -1), LayerMask.All).Collider);
+    }
+
+    /// <summary>On entry, puts a listener of its own in the place of another.</summary>
+    sealed class Recruiter : Component
+    {
+        public Component? Replaced { get; set; }
+
+        public Logbook? Recruit { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            EngineObject.DestroyImmediate(Replaced);
+            Recruit = Entity.AddComponent<Logbook>();
+        }
+    }
+
+    sealed class Logbook : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        protected override void OnTriggerEnter(Collider other) => Heard.Add($"enter {other.Name}");
+
+        protected override void OnTriggerStay(Collider other) => Heard.Add($"stay {other.Name}");
     }
 
     sealed class Vanisher : Component
