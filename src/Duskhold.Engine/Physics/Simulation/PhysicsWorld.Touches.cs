@@ -152,7 +152,7 @@ sealed partial class PhysicsWorld
         !ReferenceEquals(first.AttachedBody, second.AttachedBody) && (first.CanMove || second.CanMove);
 
     /// <summary>A collider without a body stands on a static one that never moves without waking what it touches.</summary>
-    static bool HasRested(Collider collider) => collider.AttachedBody is not { } body || body.StepsAtRest >= RestingSteps;
+    static bool HasRested(Collider collider) => collider.RestsWithBody;
 
     static Vector2 VelocityBeforeStep(Collider collider) => collider.AttachedBody?.VelocityBeforeStep ?? Vector2.Zero;
 }
