@@ -213,4 +213,18 @@ public sealed class BodyTests : PhysicsScene
         Host.Run(2);
         Assert.Equal(0.5f, chunk.Transform.Position.Y, 0.02f);
     }
+
+    [Fact]
+    public void ABodyThatLeavesInTheFrameWhenItsFixturesWereMadeLeavesNothingBehindForTheNextStep()
+    {
+        // Asking its inertia makes the solver take in the new body and its fixtures before the frame's step.
+        var unit = SpawnUnit(y: 0.1f);
+        Assert.True(BodyOf(unit).Inertia > 0);
+        EngineObject.DestroyImmediate(unit);
+        Host.Run(0.5f);
+
+        var next = SpawnUnit(y: 0.1f);
+        Host.Run(1);
+        Assert.Equal(0, next.Transform.Position.Y, 0.004f);
+    }
 }
