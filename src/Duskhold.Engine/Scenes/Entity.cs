@@ -102,7 +102,12 @@ public sealed partial class Entity : EngineObject
 
     internal Component AddSleeping(Type type) => Attach((Component)Activator.CreateInstance(type, nonPublic: true)!);
 
-    internal void Detach(Component component) => _components.Remove(component);
+    internal void Detach(Component component)
+    {
+        _components.Remove(component);
+        if (component.Traits.Touches != 0)
+            _touchListeners?.Remove(component);
+    }
 
     internal void PropagateActivity(List<Component> affected)
     {
@@ -179,6 +184,9 @@ public sealed partial class Entity : EngineObject
             _heardTouches |= component.Traits.Touches;
             HeardTouchesChanges++;
         }
+
+        if (component.Traits.Touches != 0)
+            (_touchListeners ??= []).Add(component);
 
         return component;
     }

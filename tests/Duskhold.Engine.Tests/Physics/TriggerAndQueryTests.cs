@@ -21,6 +21,49 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal(["enter Unit", "stay Unit", "stay Unit", "exit Unit"], heard);
     }
 
+    /// <summary>Taking out the first trigger moves the last into its place, so that the two in touch change turns.</summary>
+    [Fact]
+    public void RestingTouchesGoOnWhileOtherTriggersComeAndGo()
+    {
+        var passer = Spawn("{ name: Passer, layer: Sensors, position: [50, 0], BoxCollider: { isTrigger: true } }");
+        var heard = Listen(Spawn(Zone));
+        Spawn("{ name: Ward, layer: Units, Rigidbody: { bodyType: Kinematic }, BoxCollider: { isTrigger: true } }");
+        SpawnUnit();
+        Host.Run(2);
+        heard.Clear();
+
+        passer.SetActive(false);
+        Host.Step(2);
+        Spawn("{ name: Newcomer, layer: Sensors, position: [-50, 0], BoxCollider: { isTrigger: true } }");
+        Host.Step(2);
+        passer.SetActive(true);
+        Host.Step(2);
+        Assert.Equal([.. Enumerable.Repeat<string[]>(["stay Ward", "stay Unit"], 6).SelectMany(pair => pair)], heard);
+    }
+
+    /// <summary>Far off, or as far as wraps round to the same place in the index's record of where things changed.</summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(512)]
+    public void ARestingTriggerHearsOfWhatComesNearWhileTheLayerMovesFarOff(float far)
+    {
+        var heard = Listen(Spawn(Zone));
+        SpawnUnit().Name = "Sleeper";
+        var walker = SpawnUnit(far);
+        walker.Name = "Walker";
+        Host.Run(2);
+        heard.Clear();
+
+        BodyOf(walker).VelocityX = 1;
+        Host.Step(3);
+        walker.Transform.Position = new Vector3(0.2f, 0, 0);
+        Host.Step(2);
+        walker.Transform.Position = new Vector3(far, 0, 0);
+        Host.Step();
+        Assert.Equal(["stay Sleeper", "stay Sleeper", "stay Sleeper", "stay Sleeper", "enter Walker", "stay Sleeper", "stay Walker",
+            "stay Sleeper", "exit Walker"], heard);
+    }
+
     [Fact]
     public void AStillTriggerStopsMeetingAStillPostOnceItsBodyIsStaticAndMeetsItAgainAfter()
     {
@@ -96,6 +139,19 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         zone.Transform.SetParent(guard.Transform);
         Host.Step();
         Assert.Equal(["stay Unit"], heard);
+    }
+
+    [Fact]
+    public void ListenersThatComeOrGoInACallbackHearFromTheNextTouchOn()
+    {
+        var zone = Spawn(Zone);
+        var leaving = Listen(zone);
+        var recruiter = zone.AddComponent<Recruiter>();
+        recruiter.Replaced = zone.Components[^2];
+        SpawnUnit();
+        Host.Step(2);
+        Assert.Equal(["enter Unit"], leaving);
+        Assert.Equal(["stay Unit"], recruiter.Recruit!.Heard);
     }
 
     [Fact]
@@ -209,6 +265,29 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal((far, new Vector2(5.875f, 0.25f)), (hits[1].Entity, hits[1].Point));
         Assert.False(Physics.Linecast(new Vector2(0, 0.25f), new Vector2(2.4f, 0.25f), LayerMask.All));
         Assert.Same(Ground, Physics.Linecast(new Vector2(0, -1), new Vector2(1, -1), LayerMask.All).Collider);
+    }
+
+    /// <summary>On entry, puts a listener of its own in the place of another.</summary>
+    sealed class Recruiter : Component
+    {
+        public Component? Replaced { get; set; }
+
+        public Logbook? Recruit { get; private set; }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            EngineObject.DestroyImmediate(Replaced);
+            Recruit = Entity.AddComponent<Logbook>();
+        }
+    }
+
+    sealed class Logbook : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        protected override void OnTriggerEnter(Collider other) => Heard.Add($"enter {other.Name}");
+
+        protected override void OnTriggerStay(Collider other) => Heard.Add($"stay {other.Name}");
     }
 
     sealed class Vanisher : Component

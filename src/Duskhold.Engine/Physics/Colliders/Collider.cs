@@ -54,7 +54,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 
     internal int TriggerSlot { get; set; } = -1;
 
-    /// <summary>The pass over the triggers before which the index last took the collider in.</summary>
+    /// <summary>The pass over the triggers before which the index last took the collider in, or moved it among the triggers.</summary>
     internal int IndexedIn { get; set; }
 
     internal bool IsQueuedForIndex { get; set; }

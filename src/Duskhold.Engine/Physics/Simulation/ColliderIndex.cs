@@ -10,7 +10,6 @@ sealed class ColliderIndex
     readonly Strip[] _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(_ => new Strip())];
     readonly List<Collider> _found = [];
     int _usedLayers;
-    int _triggersChangedIn;
     int _steadyLayers;
 
     public List<Collider> Triggers { get; } = [];
@@ -21,15 +20,12 @@ sealed class ColliderIndex
     /// </summary>
     public int Pass { get; private set; }
 
-    /// <summary>The layers in which nothing came, went or moved since the last pass.</summary>
-    public int SteadyLayers => _steadyLayers;
-
     /// <summary>Adds, moves or removes the collider to match what it is now.</summary>
     public void Sync(Collider collider)
     {
         collider.IndexedIn = Pass;
         if (collider.IndexedLayer >= 0)
-            _layers[collider.IndexedLayer].ChangedIn = Pass;
+            _layers[collider.IndexedLayer].Change(collider.IndexSlot, Pass);
 
         int layer = collider.IsLive ? collider.Entity.Layer : -1;
         if (layer != collider.IndexedLayer)
@@ -49,7 +45,7 @@ sealed class ColliderIndex
         if (layer >= 0)
         {
             _layers[layer].Place(collider.IndexSlot, collider.TraceInWorld());
-            _layers[layer].ChangedIn = Pass;
+            _layers[layer].Change(collider.IndexSlot, Pass);
         }
 
         ListAsTrigger(collider, layer >= 0 && collider.IsTrigger);
@@ -60,12 +56,10 @@ sealed class ColliderIndex
     {
         Pass++;
         _steadyLayers = 0;
-        if (_triggersChangedIn >= Pass - 1)
-            return Pass;
-
         for (int layers = _usedLayers; layers != 0; layers &= layers - 1)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
+            _layers[layer].TakeChanges();
             if (_layers[layer].ChangedIn < Pass - 1)
                 _steadyLayers |= 1 << layer;
         }
@@ -73,8 +67,26 @@ sealed class ColliderIndex
         return Pass;
     }
 
-    /// <summary>Whether the collider, and the order of the triggers, stayed as the last pass saw them.</summary>
-    public bool IsSteady(Collider collider) => collider.IndexedIn < Pass - 1 && _triggersChangedIn < Pass - 1;
+    /// <summary>
+    /// Those of the layers in which nothing came, went or moved near the collider since the last pass, while the collider itself,
+    /// and its place among the triggers, stayed as that pass saw them. There its findings then hold again.
+    /// </summary>
+    public int SteadyAround(Collider collider, int layerMask)
+    {
+        if (collider.IndexedIn >= Pass - 1)
+            return 0;
+
+        var outline = collider.Outline;
+        int steady = layerMask & _steadyLayers;
+        for (int layers = layerMask & ~_steadyLayers & _usedLayers; layers != 0; layers &= layers - 1)
+        {
+            int layer = BitOperations.TrailingZeroCount(layers);
+            if (_layers[layer].IsQuietAround(outline.Min.X, outline.Max.X))
+                steady |= 1 << layer;
+        }
+
+        return steady;
+    }
 
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
     public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
@@ -91,8 +103,6 @@ sealed class ColliderIndex
         if (listed == collider.TriggerSlot >= 0)
             return;
 
-        _triggersChangedIn = Pass;
-
         if (listed)
         {
             collider.TriggerSlot = Triggers.Count;
@@ -100,9 +110,12 @@ sealed class ColliderIndex
             return;
         }
 
+        // Which of two triggers tests their overlap follows their places, so the one moved into the gap searches afresh; the
+        // rest keep their places and what they found, and a trigger taken out or put in changes its layer for them.
         var last = Triggers[^1];
         Triggers[collider.TriggerSlot] = last;
         last.TriggerSlot = collider.TriggerSlot;
+        last.IndexedIn = Pass;
         Triggers.RemoveAt(Triggers.Count - 1);
         collider.TriggerSlot = -1;
     }
@@ -128,8 +141,20 @@ sealed class ColliderIndex
         int[] _order = new int[FirstCapacity];
         float[] _sortedLeft = new float[FirstCapacity];
 
+        /// <summary>
+        /// How wide a column of the world is for telling where something changed. The columns wrap round, so that a change far off
+        /// can only make a place look changed too, never the reverse.
+        /// </summary>
+        const float ColumnWidth = 2;
+
+        const int Columns = 256;
+
+        /// <summary>The columns in which a collider came, went or was placed anew since the last pass, and before it.</summary>
+        ulong[] _changing = new ulong[Columns / 64];
+        ulong[] _changed = new ulong[Columns / 64];
+
         /// <summary>The last pass before which a collider came, went or was placed anew.</summary>
-        public int ChangedIn { get; set; }
+        public int ChangedIn { get; private set; }
 
         /// <summary>How far left of its left edge a collider can reach back to a box: the widest collider's width.</summary>
         float _reach;
@@ -189,6 +214,60 @@ sealed class ColliderIndex
 
             (_left[slot], _right[slot]) = (left, right);
             _isSorted = false;
+        }
+
+        /// <summary>Marks where the slot lies, before and after it is placed anew, as changed in the pass to come.</summary>
+        public void Change(int slot, int pass)
+        {
+            ChangedIn = pass;
+
+            // A collider that lies nowhere is found by no search.
+            float left = _left[slot], right = _right[slot];
+            if (!(left <= right))
+                return;
+
+            if (!Spans(left, right, out int first, out int last))
+            {
+                _changing.AsSpan().Fill(ulong.MaxValue);
+                return;
+            }
+
+            for (int column = first; column <= last; column++)
+                _changing[(column & (Columns - 1)) >> 6] |= 1UL << column;
+        }
+
+        /// <summary>Begins a pass: what changed since the last one is what it sees.</summary>
+        public void TakeChanges()
+        {
+            (_changed, _changing) = (_changing, _changed);
+            Array.Clear(_changing);
+        }
+
+        /// <summary>Whether nothing in the layer changed between the edges since the last pass.</summary>
+        public bool IsQuietAround(float left, float right)
+        {
+            if (!Spans(left, right, out int first, out int last))
+                return false;
+
+            for (int column = first; column <= last; column++)
+            {
+                if ((_changed[(column & (Columns - 1)) >> 6] & (1UL << column)) != 0)
+                    return false;
+            }
+
+            return true;
+        }
+
+        /// <summary>The columns from one edge to the other, unless they are too many or the edges are no numbers.</summary>
+        static bool Spans(float left, float right, out int first, out int last)
+        {
+            const float Farthest = 1e6f;
+            (first, last) = (0, 0);
+            if (!(left <= right && left >= -Farthest && right <= Farthest && right - left < (Columns - 1) * ColumnWidth))
+                return false;
+
+            (first, last) = ((int)MathF.Floor(left / ColumnWidth), (int)MathF.Floor(right / ColumnWidth));
+            return true;
         }
 
         public void Search(Vector2 min, Vector2 max, List<Collider> found)

@@ -44,8 +44,8 @@ sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Each trigger searches the layers that it meets. Where neither the trigger nor anything in a layer changed since the last
-    /// pass, that pass's findings there hold again: they are touches already, so no new touch is missed or comes out of order.
+    /// Each trigger searches the layers that it meets. Where neither the trigger nor anything near it in a layer changed since the
+    /// last pass, that pass's findings there hold again: they are touches already, so no new touch is missed or comes out of order.
     /// </summary>
     void FindTriggerOverlaps()
     {
@@ -60,7 +60,7 @@ sealed partial class PhysicsWorld
                 continue;
 
             var outline = trigger.Outline;
-            int steady = index.IsSteady(trigger) ? layers & index.SteadyLayers : 0;
+            int steady = index.SteadyAround(trigger, layers);
             if (steady != 0)
                 SeeAgain(trigger, steady, pass);
 

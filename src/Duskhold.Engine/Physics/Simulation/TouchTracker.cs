@@ -17,7 +17,10 @@ sealed class TouchTracker
     /// <summary>Counts an ongoing trigger touch as seen again, as the trigger sees it.</summary>
     public void SeeAgain(TouchingPair touch, Collider trigger, Collider other)
     {
-        touch.Collision = new Collision(other, trigger, default, default, default);
+        // Mostly it is seen from the same side as before, and then there is nothing to write but the step.
+        if (!ReferenceEquals(touch.First, other))
+            touch.Collision = new Collision(other, trigger, default, default, default);
+
         touch.SeenInStep = _step;
     }
 
@@ -82,7 +85,10 @@ sealed class TouchTracker
             Join(collision.Collider, collision.OwnCollider, touch);
         }
 
-        touch.Collision = collision;
+        // A trigger's touch holds only its two colliders.
+        if (!isTrigger || !ReferenceEquals(touch.First, collision.OwnCollider))
+            touch.Collision = collision;
+
         touch.SeenInStep = _step;
         return touch;
     }
