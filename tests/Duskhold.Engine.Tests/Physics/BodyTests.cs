@@ -227,4 +227,20 @@ public sealed class BodyTests : PhysicsScene
         Host.Run(1);
         Assert.Equal(0, next.Transform.Position.Y, 0.004f);
     }
+
+    [Fact]
+    public void AShelfMadeAfterABodyLeftUnsteppedHoldsWhatFallsOnIt()
+    {
+        // Up in the air the box that leaves meets nothing; the shelf made later takes the place in the solver that it had.
+        var box = Spawn("{ position: [20, 10], Rigidbody:, BoxCollider: { size: [0.5, 0.5] } }");
+        Assert.True(BodyOf(box).Inertia > 0);
+        EngineObject.DestroyImmediate(box);
+        Host.Run(0.5f);
+
+        Spawn("{ name: Shelf, position: [-20, 2], BoxCollider: { size: [4, 0.5] } }");
+        Host.Run(0.2f);
+        var load = SpawnUnit(x: -20, y: 4);
+        Host.Run(1.5f);
+        Assert.Equal(2.25f, load.Transform.Position.Y, 0.01f);
+    }
 }
