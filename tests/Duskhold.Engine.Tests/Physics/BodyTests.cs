@@ -245,4 +245,34 @@ public sealed class BodyTests : PhysicsScene
         Host.Run(2);
         Assert.Equal(0.5f, chunk.Transform.Position.Y, 0.02f);
     }
+
+    [Fact]
+    public void ABodyThatLeavesInTheFrameWhenItsFixturesWereMadeLeavesNothingBehindForTheNextStep()
+    {
+        // Asking its inertia makes the solver take in the new body and its fixtures before the frame's step.
+        var unit = SpawnUnit(y: 0.1f);
+        Assert.True(BodyOf(unit).Inertia > 0);
+        EngineObject.DestroyImmediate(unit);
+        Host.Run(0.5f);
+
+        var next = SpawnUnit(y: 0.1f);
+        Host.Run(1);
+        Assert.Equal(0, next.Transform.Position.Y, 0.004f);
+    }
+
+    [Fact]
+    public void AShelfMadeAfterABodyLeftUnsteppedHoldsWhatFallsOnIt()
+    {
+        // Up in the air the box that leaves meets nothing; the shelf made later takes the place in the solver that it had.
+        var box = Spawn("{ position: [20, 10], Rigidbody:, BoxCollider: { size: [0.5, 0.5] } }");
+        Assert.True(BodyOf(box).Inertia > 0);
+        EngineObject.DestroyImmediate(box);
+        Host.Run(0.5f);
+
+        Spawn("{ name: Shelf, position: [-20, 2], BoxCollider: { size: [4, 0.5] } }");
+        Host.Run(0.2f);
+        var load = SpawnUnit(x: -20, y: 4);
+        Host.Run(1.5f);
+        Assert.Equal(2.25f, load.Transform.Position.Y, 0.01f);
+    }
 }

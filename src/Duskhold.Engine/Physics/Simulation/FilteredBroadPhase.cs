@@ -69,8 +69,9 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     public void RemoveProxy(int proxy)
     {
-        int at = _moved.IndexOf(proxy);
-        if (at >= 0)
+        // A proxy made and then touched before the next step is listed twice. Left in the list, its freed node would be filed
+        // again, and the solver would pair the old fixture, which has no proxy any more.
+        for (int at = _moved.IndexOf(proxy); at >= 0; at = _moved.IndexOf(proxy, at + 1))
             _moved[at] = Moved;
 
         Unfile(proxy);
