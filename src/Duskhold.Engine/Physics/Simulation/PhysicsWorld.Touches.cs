@@ -23,8 +23,27 @@ sealed partial class PhysicsWorld
     void FindCollisions()
     {
         var head = Solver.ContactList;
+        var lead = head.Next;
+        for (int i = 0; i < Ahead && lead != head; i++)
+            lead = lead.Next;
+
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
+            // The contacts a few ahead are fetched, then the fixtures of a nearer one, then the colliders of the next.
+            if (lead != head)
+            {
+                lead = lead.Next;
+                CacheHint.Prefetch(lead);
+            }
+
+            if (contact.Next is var next && next != head)
+            {
+                if (next.Next is var nextButOne && nextButOne != head)
+                    FetchAhead(nextButOne.FixtureA, nextButOne.FixtureB);
+
+                FetchAhead(next.FixtureA.Tag, next.FixtureB.Tag);
+            }
+
             if (!contact.IsTouching)
                 continue;
 
