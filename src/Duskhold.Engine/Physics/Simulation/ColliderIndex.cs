@@ -30,7 +30,8 @@ sealed class ColliderIndex
             _layers[collider.IndexedLayer].Change(collider.IndexSlot, Pass);
 
         int layer = collider.IsLive ? collider.Entity.Layer : -1;
-        if (layer != collider.IndexedLayer)
+        bool isNew = layer != collider.IndexedLayer;
+        if (isNew)
         {
             if (collider.IndexedLayer >= 0)
                 _layers[collider.IndexedLayer].Remove(collider);
@@ -44,11 +45,9 @@ sealed class ColliderIndex
             collider.IndexedLayer = layer;
         }
 
-        if (layer >= 0)
-        {
-            _layers[layer].Place(collider.IndexSlot, collider.TraceInWorld());
+        // Where it stays in its layer and column, the change is marked already.
+        if (layer >= 0 && (_layers[layer].Place(collider.IndexSlot, collider.TraceInWorld()) || isNew))
             _layers[layer].Change(collider.IndexSlot, Pass);
-        }
 
         ListAsTrigger(collider, layer >= 0 && collider.IsTrigger);
     }
@@ -216,7 +215,8 @@ sealed class ColliderIndex
             _isSorted = false;
         }
 
-        public void Place(int slot, Outline outline)
+        /// <summary>Whether the left or right edge moved.</summary>
+        public bool Place(int slot, Outline outline)
         {
             // An edge that is no number is kept out of reach of every search, as the comparisons of a scan would keep it.
             float left = float.IsNaN(outline.Min.X) ? float.PositiveInfinity : outline.Min.X;
@@ -225,10 +225,11 @@ sealed class ColliderIndex
             // Up and down do not change the order, and an edge that is no number fails every comparison as it is.
             (_bottom[slot], _top[slot]) = (outline.Min.Y, outline.Max.Y);
             if (left == _left[slot] && right == _right[slot])
-                return;
+                return false;
 
             (_left[slot], _right[slot]) = (left, right);
             _isSorted = false;
+            return true;
         }
 
         /// <summary>Marks where the slot lies, before and after it is placed anew, as changed in the pass to come.</summary>
@@ -281,7 +282,7 @@ sealed class ColliderIndex
             if (!(left <= right && left >= -Farthest && right <= Farthest && right - left < (Columns - 1) * ColumnWidth))
                 return false;
 
-            (first, last) = ((int)MathF.Floor(left / ColumnWidth), (int)MathF.Floor(right / ColumnWidth));
+            (first, last) = ((int)MathF.Floor(left * (1 / ColumnWidth)), (int)MathF.Floor(right * (1 / ColumnWidth)));
             return true;
         }
 
