@@ -70,8 +70,11 @@ public partial class Dominion
             _isReassigning = true;
             try
             {
+                // Without a place to give, nobody is asked whether he is free: in a siege most calls find none.
                 CollectPlaces();
-                CollectActors();
+                _tempActorCache.Clear();
+                if (_tempJobCache.Count > 0)
+                    CollectActors();
                 if (_tempActorCache.Count > 0 && _tempJobCache.Count > 0)
                     AssignPlaces();
             }

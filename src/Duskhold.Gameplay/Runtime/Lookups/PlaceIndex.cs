@@ -9,6 +9,9 @@ public sealed class PlaceIndex<T> where T : Component
     /// <summary>A member and its position in the list.</summary>
     public readonly record struct Place(int Order, T Member);
 
+    /// <summary>How many members apart the steps of fetching their places are.</summary>
+    const int FetchAhead = 4;
+
     readonly List<T> _members;
     readonly List<Place> _unplaced = [];
     Place[] _places = [];
@@ -85,8 +88,17 @@ public sealed class PlaceIndex<T> where T : Component
         if (_unplaced.Count > 0)
             return false;
 
+        // A member's place is three objects away, each anywhere on the heap: while one is read, those of the next few are fetched,
+        // each a step nearer, so that the reads wait on one another's fetches no longer.
         for (int i = 0; i < _placed; i++)
         {
+            if (i + 3 * FetchAhead < _placed)
+                CacheHint.Prefetch(_places[i + 3 * FetchAhead].Member);
+            if (i + 2 * FetchAhead < _placed)
+                CacheHint.Prefetch(_places[i + 2 * FetchAhead].Member.Entity);
+            if (i + FetchAhead < _placed)
+                CacheHint.Prefetch(_places[i + FetchAhead].Member.Transform);
+
             float x = _places[i].Member.Transform.Position.X;
             if (float.IsNaN(x))
                 return false;
