@@ -6,6 +6,9 @@ public sealed partial class Animator
     /// <summary>Bounds the work of one update at an absurd speed.</summary>
     const double MostPassesPerUpdate = 100;
 
+    /// <summary>How many animators ahead of the one being stepped are fetched.</summary>
+    const int PrefetchDistance = 4;
+
     static readonly List<Animator> Running = [];
 
     // Whether any animator has stopped since the list was last swept of those that did: in most frames none has.
@@ -69,8 +72,13 @@ public sealed partial class Animator
     internal static void StepAll()
     {
         // Animators that an event enables are updated in the same frame, so that none is drawn before its first update.
+        // Each animator lies elsewhere on the heap: the next few are fetched while this one runs.
         for (int i = 0; i < Running.Count; i++)
+        {
+            if (i + PrefetchDistance < Running.Count)
+                CacheHint.Prefetch(Running[i + PrefetchDistance]);
             Running[i].Step();
+        }
 
         if (!_anyStopped)
             return;

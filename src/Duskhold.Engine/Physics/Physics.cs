@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Duskhold.Engine;
 
 /// <summary>
@@ -9,8 +11,9 @@ public static class Physics
     /// <summary>Stands in for an endless ray: beyond any world, yet short enough to compute with.</summary>
     const float LongestRay = 1e5f;
 
-    static readonly List<Collider> Overlaps = [];
     static readonly List<RaycastHit> Hits = [];
+    static readonly Collider[] Single = new Collider[1];
+    static int[] _keptIds = new int[16];
     static PhysicsSettings? _settings;
 
     public static PhysicsSettings Settings => _settings ??= Assets.Load<PhysicsSettings>(PhysicsSettings.AssetPath) ?? new();
@@ -22,22 +25,24 @@ public static class Physics
     public static Collider? OverlapPoint(Vector2 point, LayerMask layers) => OverlapCircle(point, 0, layers);
 
     public static int OverlapCircle(Vector2 center, float radius, Span<Collider> results, LayerMask layers) =>
-        CopyOldest(FindInCircle(center, radius, layers), results);
+        FindInCircle(center, radius, layers, results);
 
-    public static Collider? OverlapCircle(Vector2 center, float radius, LayerMask layers) => Oldest(FindInCircle(center, radius, layers));
+    public static Collider? OverlapCircle(Vector2 center, float radius, LayerMask layers) =>
+        TakeSingle(FindInCircle(center, radius, layers, Single));
 
     /// <summary>The upright rectangle between any two opposite corners.</summary>
     public static int OverlapArea(Vector2 corner, Vector2 opposite, Span<Collider> results, LayerMask layers) =>
-        CopyOldest(FindInArea(corner, opposite, layers), results);
+        FindInArea(corner, opposite, layers, results);
 
-    public static Collider? OverlapArea(Vector2 corner, Vector2 opposite, LayerMask layers) => Oldest(FindInArea(corner, opposite, layers));
+    public static Collider? OverlapArea(Vector2 corner, Vector2 opposite, LayerMask layers) =>
+        TakeSingle(FindInArea(corner, opposite, layers, Single));
 
     /// <summary>A rectangle turned by an angle in degrees.</summary>
     public static int OverlapBox(Vector2 center, Vector2 size, float angle, Span<Collider> results, LayerMask layers) =>
-        CopyOldest(FindInBox(center, size, angle, layers), results);
+        FindInBox(center, size, angle, layers, results);
 
     public static Collider? OverlapBox(Vector2 center, Vector2 size, float angle, LayerMask layers) =>
-        Oldest(FindInBox(center, size, angle, layers));
+        TakeSingle(FindInBox(center, size, angle, layers, Single));
 
     /// <summary>A collider that holds the origin is hit at distance 0. A negative distance casts backwards.</summary>
     public static int Raycast(Vector2 origin, Vector2 direction, float distance, Span<RaycastHit> results, LayerMask layers) =>
@@ -60,40 +65,67 @@ public static class Physics
         PhysicsWorld.Reset();
     }
 
-    static List<Collider> FindInCircle(Vector2 center, float radius, LayerMask layers) =>
-        Find(new ConvexShape([center], radius), center - new Vector2(radius), center + new Vector2(radius), layers);
+    static int FindInCircle(Vector2 center, float radius, LayerMask layers, Span<Collider> results) =>
+        FindOldest(new ConvexShape([center], radius), center - new Vector2(radius), center + new Vector2(radius), false, layers, results);
 
-    static List<Collider> FindInArea(Vector2 corner, Vector2 opposite, LayerMask layers)
+    static int FindInArea(Vector2 corner, Vector2 opposite, LayerMask layers, Span<Collider> results)
     {
         var min = Vector2.Max(Vector2.Min(corner, opposite), new Vector2(-LongestRay));
         var max = Vector2.Min(Vector2.Max(corner, opposite), new Vector2(LongestRay));
-        return Find(new ConvexShape(min == max ? [min] : [min, new(max.X, min.Y), max, new(min.X, max.Y)]), min, max, layers);
+        var area = new ConvexShape(min == max ? [min] : [min, new(max.X, min.Y), max, new(min.X, max.Y)]);
+        return FindOldest(area, min, max, true, layers, results);
     }
 
-    static List<Collider> FindInBox(Vector2 center, Vector2 size, float angle, LayerMask layers)
+    static int FindInBox(Vector2 center, Vector2 size, float angle, LayerMask layers, Span<Collider> results)
     {
         var half = Vector2.Abs(size) / 2;
         if (angle == 0)
-            return FindInArea(center - half, center + half, layers);
+            return FindInArea(center - half, center + half, layers, results);
 
         var (sin, cos) = MathF.SinCos(float.DegreesToRadians(angle));
         var along = new Vector2(cos, sin) * half.X;
         var across = new Vector2(-sin, cos) * half.Y;
         var reach = Vector2.Abs(along) + Vector2.Abs(across);
         var box = new ConvexShape([center - along - across, center + along - across, center + along + across, center - along + across]);
-        return Find(box, center - reach, center + reach, layers);
+        return FindOldest(box, center - reach, center + reach, false, layers, results);
     }
 
-    static List<Collider> Find(ConvexShape shape, Vector2 min, Vector2 max, LayerMask layers)
+    /// <summary>
+    /// The oldest of the colliders that meet the shape, as many as the buffer holds, oldest first: the others need no order. Only
+    /// one old enough to be kept is tried against the shape, and where the shape is the upright box between the corners, one whose
+    /// bounds lie within it meets it without a test.
+    /// </summary>
+    static int FindOldest(ConvexShape shape, Vector2 min, Vector2 max, bool isBox, LayerMask layers, Span<Collider> results)
     {
-        Overlaps.Clear();
-        foreach (var collider in PhysicsWorld.Current.Index.Search(min, max, layers))
+        var index = PhysicsWorld.Current.Index;
+        if (results.IsEmpty)
+            return 0;
+
+        var found = index.Search(min, max, layers);
+        var ids = CollectionsMarshal.AsSpan(index.FoundIds);
+        var within = CollectionsMarshal.AsSpan(index.FoundWithin);
+        if (_keptIds.Length < results.Length)
+            _keptIds = new int[Math.Max(results.Length, 2 * _keptIds.Length)];
+
+        var kept = _keptIds.AsSpan(0, results.Length);
+        int count = 0;
+        for (int i = 0; i < found.Count; i++)
         {
-            if (collider.Outline.Overlaps(shape))
-                Overlaps.Add(collider);
+            int id = ids[i];
+            if (count == results.Length && id >= kept[count - 1])
+                continue;
+
+            if (!(isBox && within[i]) && !found[i].Outline.Overlaps(shape))
+                continue;
+
+            int at = count < results.Length ? count++ : count - 1;
+            for (; at > 0 && kept[at - 1] > id; at--)
+                (results[at], kept[at]) = (results[at - 1], kept[at - 1]);
+
+            (results[at], kept[at]) = (found[i], id);
         }
 
-        return Overlaps;
+        return count;
     }
 
     static List<RaycastHit> Cast(Vector2 origin, Vector2 direction, float length, LayerMask layers)
@@ -114,39 +146,12 @@ public static class Physics
         return Hits;
     }
 
-    static Collider? Oldest(List<Collider> found)
+    /// <summary>Takes the one collider found out of the shared buffer, so that it holds on to nothing.</summary>
+    static Collider? TakeSingle(int count)
     {
-        Collider? oldest = null;
-        foreach (var collider in found)
-        {
-            if (oldest is null || collider.InstanceId < oldest.InstanceId)
-                oldest = collider;
-        }
-
-        return oldest;
-    }
-
-    /// <summary>The oldest of those found, as many as the buffer holds, oldest first: the others need no order.</summary>
-    static int CopyOldest(List<Collider> found, Span<Collider> results)
-    {
-        if (results.IsEmpty)
-            return 0;
-
-        int count = 0;
-        foreach (var collider in found)
-        {
-            int id = collider.InstanceId;
-            if (count == results.Length && id >= results[count - 1].InstanceId)
-                continue;
-
-            int at = count < results.Length ? count++ : count - 1;
-            for (; at > 0 && results[at - 1].InstanceId > id; at--)
-                results[at] = results[at - 1];
-
-            results[at] = collider;
-        }
-
-        return count;
+        var found = count > 0 ? Single[0] : null;
+        Single[0] = null!;
+        return found;
     }
 
     static T? First<T>(List<T> found) => found.Count > 0 ? found[0] : default;

@@ -40,6 +40,8 @@ public sealed partial class Rigidbody
     /// <summary>How many steps in a row the solver has left the body alone, asleep or static, counted up to a few.</summary>
     internal int StepsAtRest { get; private set; }
 
+    internal bool HasRested => StepsAtRest >= PhysicsWorld.RestingSteps;
+
     void ITransformWatcher.OnMoved()
     {
         if (_isWritingTransform)
@@ -105,7 +107,7 @@ public sealed partial class Rigidbody
         _angularVelocity = float.RadiansToDegrees(body.AngularVelocity);
         _hasTurned = body.Rotation != _startRotation;
         Travel = body.Position.FromSolver() - _startPosition;
-        StepsAtRest = body.Awake && body.BodyType != SolverBodyType.Static ? 0 : Math.Min(StepsAtRest + 1, PhysicsWorld.RestingSteps);
+        CountStepsAtRest(body.Awake && body.BodyType != SolverBodyType.Static ? 0 : Math.Min(StepsAtRest + 1, PhysicsWorld.RestingSteps));
 
         // The solver knows no frozen axes, so what it did along one is undone.
         var forbidden = new Vector2(IsFrozen(BodyConstraints.FreezeX) ? Travel.X : 0, IsFrozen(BodyConstraints.FreezeY) ? Travel.Y : 0);
@@ -163,7 +165,7 @@ public sealed partial class Rigidbody
     Body Enter(PhysicsWorld world)
     {
         SolverBody = world.Solver.CreateBody();
-        StepsAtRest = 0;
+        CountStepsAtRest(0);
         world.Enter(this);
         (_hasStalePose, _hasStaleSettings) = (true, true);
         foreach (var collider in Colliders)
@@ -184,6 +186,18 @@ public sealed partial class Rigidbody
         world.Solver.Remove(body);
         world.Leave(this);
         SolverBody = null;
+    }
+
+    /// <summary>Its colliders hear when it comes to rest or stops resting.</summary>
+    void CountStepsAtRest(int steps)
+    {
+        bool hadRested = HasRested;
+        StepsAtRest = steps;
+        if (HasRested == hadRested)
+            return;
+
+        foreach (var collider in Colliders)
+            collider.RestsWithBody = !hadRested;
     }
 
     void SyncSettings(Body body)

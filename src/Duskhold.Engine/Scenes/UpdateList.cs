@@ -8,6 +8,9 @@ sealed class UpdateList
     /// <summary>Gaps are closed once they are more than this share of the list, not in every frame in which anyone left it.</summary>
     const int ShareOfGapsToClose = 8;
 
+    /// <summary>How many components ahead of the one being called are fetched.</summary>
+    const int PrefetchDistance = 4;
+
     static UpdateList[] _all = [];
 
     readonly List<Component?> _components = [];
@@ -66,8 +69,13 @@ sealed class UpdateList
         if (_gaps > _components.Count / ShareOfGapsToClose)
             CloseGaps();
 
+        // Each component lies elsewhere on the heap: the next few are fetched while this one runs.
         for (int i = 0, count = _components.Count; i < count; i++)
+        {
+            if (i + PrefetchDistance < count)
+                CacheHint.Prefetch(_components[i + PrefetchDistance]);
             _components[i]?.Invoke(_callback);
+        }
     }
 
     void CloseGaps()

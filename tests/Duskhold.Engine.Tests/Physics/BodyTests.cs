@@ -45,6 +45,38 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void APadTakenFromABodyAtRestByAWalkerTouchesWhereTheWalkerGoes()
+    {
+        var post = Spawn("""
+            layer: Units
+            position: [3, 0]
+            Rigidbody: { constraints: FreezeRotation }
+            children: { Pad: { layer: Units, BoxCollider: { size: [0.5, 0.2], offset: [0, 0.1] } } }
+            """);
+        var walker = SpawnUnit(-3);
+        for (int step = 0; step < 150; step++)
+        {
+            BodyOf(walker).VelocityX = step % 60 < 30 ? 1 : -1;
+            Host.Step();
+        }
+
+        Assert.True(BodyOf(post).IsSleeping);
+        var pad = post.Transform.GetChild(0);
+        pad.SetParent(walker.Transform);
+        pad.LocalPosition = Vector3.Zero;
+        var contacts = new Collision[4];
+        for (int step = 0; step < 10; step++)
+        {
+            BodyOf(walker).VelocityX = 1;
+            Host.Step();
+        }
+
+        int count = BodyOf(walker).GetContacts(contacts);
+        Assert.Equal(2, count);
+        Assert.All(contacts[..count], contact => Assert.Equal(walker.Transform.Position.X, contact.Point.X, 0.3f));
+    }
+
+    [Fact]
     public void LayersThatDoNotMeetFallThroughEachOtherAndOthersStack()
     {
         var (below, through) = (SpawnUnit(), SpawnUnit(y: 1));

@@ -251,6 +251,13 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Same(cup, Physics.OverlapBox(hollow, new Vector2(1.8f, 0.1f), 90, LayerMask.All));
         Assert.Same(cup, Physics.OverlapPoint(new Vector2(1.5f, 6.5f), LayerMask.All));
         Assert.Equal(1, Physics.OverlapCircle(hollow, 3, new Collider[4], LayerMask.All));
+
+        // The older cup still holds the place that it does not meet from a buffer of one.
+        var pebble = Spawn("{ layer: Units, position: [0, 6.8], CircleCollider: { radius: 0.1 } }").GetComponent<Collider>();
+        Assert.Same(pebble, Physics.OverlapCircle(hollow, 0.7f, LayerMask.All));
+        var one = new Collider[1];
+        Assert.Equal((1, pebble), (Physics.OverlapBox(hollow, new Vector2(0.3f, 0.3f), 45, one, LayerMask.All), one[0]));
+        Assert.Equal((1, cup), (Physics.OverlapArea(new Vector2(-3, 4), new Vector2(3, 8), one, LayerMask.All), one[0]));
     }
 
     [Fact]

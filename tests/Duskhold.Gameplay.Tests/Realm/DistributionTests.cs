@@ -68,4 +68,19 @@ public sealed class DistributionTests
         Assert.True(far.IsTargetingDroppable(inside));
         Assert.False(worker.IsTargetingDroppable(inside) || worker.IsTargetingDroppable(outside));
     }
+
+    [Scenario]
+    public void AmongManyCoinsTheOnlyToolGoesToTheNearestOfTheCarriersThatMayFetchIt()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Peasant[] peasants = [.. new[] { 0f, 3, 6 }.Select(x => island.Spawn<Peasant>("Subjects/Peasant", x))];
+        foreach (float x in (float[])[-2, -1, 1, 2, 5, 7])
+            island.Spawn<Coin>("Items/Coin", x, y: 1.2f);
+        Droppable hammer = island.Spawn<Droppable>("Items/Hammer", 4);
+        island.Step();
+
+        island.Managers.dropManager.ReassignClaimers();
+
+        Assert.Equal([false, true, false], peasants.Select(peasant => peasant.IsTargetingDroppable(hammer)));
+    }
 }

@@ -59,6 +59,12 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 
     internal bool IsQueuedForIndex { get; set; }
 
+    /// <summary>
+    /// Whether it has no body, or one at rest for the last few steps: kept here by the body, so that a touch between two at rest is
+    /// seen again without reading either body.
+    /// </summary>
+    internal bool RestsWithBody { get; set; } = true;
+
     internal bool IsQueuedForSolver { get; set; }
 
     /// <summary>Whether queries and other colliders can meet it.</summary>
@@ -115,6 +121,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
             _body?.Colliders.Remove(this);
             body?.Colliders.Add(this);
             _body = body;
+            RestsWithBody = body is not { HasRested: false };
             LiveChanges++;
 
             // Only its own touches hear through the body.
@@ -164,6 +171,7 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         Transform.Unwatch(this);
         _body?.Colliders.Remove(this);
         _body = null;
+        RestsWithBody = true;
 
         // Its touches all end here, and each looks up anew who hears of it, for the collider no longer watches.
         PhysicsWorld.Current.Invalidate(this);

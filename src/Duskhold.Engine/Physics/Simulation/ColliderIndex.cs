@@ -9,6 +9,8 @@ sealed class ColliderIndex
 {
     readonly Strip[] _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(_ => new Strip())];
     readonly List<Collider> _found = [];
+    readonly List<int> _foundIds = [];
+    readonly List<bool> _foundWithin = [];
     int _usedLayers;
     int _steadyLayers;
 
@@ -28,7 +30,8 @@ sealed class ColliderIndex
             _layers[collider.IndexedLayer].Change(collider.IndexSlot, Pass);
 
         int layer = collider.IsLive ? collider.Entity.Layer : -1;
-        if (layer != collider.IndexedLayer)
+        bool isNew = layer != collider.IndexedLayer;
+        if (isNew)
         {
             if (collider.IndexedLayer >= 0)
                 _layers[collider.IndexedLayer].Remove(collider);
@@ -42,11 +45,9 @@ sealed class ColliderIndex
             collider.IndexedLayer = layer;
         }
 
-        if (layer >= 0)
-        {
-            _layers[layer].Place(collider.IndexSlot, collider.TraceInWorld());
+        // Where it stays in its layer and column, the change is marked already.
+        if (layer >= 0 && (_layers[layer].Place(collider.IndexSlot, collider.TraceInWorld()) || isNew))
             _layers[layer].Change(collider.IndexSlot, Pass);
-        }
 
         ListAsTrigger(collider, layer >= 0 && collider.IsTrigger);
     }
@@ -88,12 +89,20 @@ sealed class ColliderIndex
         return steady;
     }
 
+    /// <summary>The instance ids of the colliders that the last search found, in the same places.</summary>
+    public List<int> FoundIds => _foundIds;
+
+    /// <summary>Whether the bounds of each collider that the last search found lie wholly within its box, in the same places.</summary>
+    public List<bool> FoundWithin => _foundWithin;
+
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
     public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
     {
         _found.Clear();
+        _foundIds.Clear();
+        _foundWithin.Clear();
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
-            _layers[BitOperations.TrailingZeroCount(layers)].Search(min, max, _found);
+            _layers[BitOperations.TrailingZeroCount(layers)].Search(min, max, this);
 
         return _found;
     }
@@ -137,6 +146,9 @@ sealed class ColliderIndex
         float[] _bottom = new float[FirstCapacity];
         float[] _top = new float[FirstCapacity];
 
+        /// <summary>The colliders' instance ids, by which queries keep the oldest without reading every collider found.</summary>
+        int[] _ids = new int[FirstCapacity];
+
         /// <summary>The slots from left to right, and their left edges.</summary>
         int[] _order = new int[FirstCapacity];
         float[] _sortedLeft = new float[FirstCapacity];
@@ -169,6 +181,7 @@ sealed class ColliderIndex
                 Array.Resize(ref _right, 2 * count);
                 Array.Resize(ref _bottom, 2 * count);
                 Array.Resize(ref _top, 2 * count);
+                Array.Resize(ref _ids, 2 * count);
                 Array.Resize(ref _order, 2 * count);
                 Array.Resize(ref _sortedLeft, 2 * count);
             }
@@ -177,6 +190,7 @@ sealed class ColliderIndex
             _colliders.Add(collider);
             (_left[count], _right[count], _order[count]) = (float.PositiveInfinity, float.NegativeInfinity, count);
             (_bottom[count], _top[count]) = (float.PositiveInfinity, float.NegativeInfinity);
+            _ids[count] = collider.InstanceId;
             _isSorted = false;
         }
 
@@ -185,7 +199,7 @@ sealed class ColliderIndex
             int slot = collider.IndexSlot;
             int last = _colliders.Count - 1;
             (_colliders[slot], _left[slot], _right[slot]) = (_colliders[last], _left[last], _right[last]);
-            (_bottom[slot], _top[slot]) = (_bottom[last], _top[last]);
+            (_bottom[slot], _top[slot], _ids[slot]) = (_bottom[last], _top[last], _ids[last]);
             _colliders[slot].IndexSlot = slot;
             _colliders.RemoveAt(last);
 
@@ -201,7 +215,8 @@ sealed class ColliderIndex
             _isSorted = false;
         }
 
-        public void Place(int slot, Outline outline)
+        /// <summary>Whether the left or right edge moved.</summary>
+        public bool Place(int slot, Outline outline)
         {
             // An edge that is no number is kept out of reach of every search, as the comparisons of a scan would keep it.
             float left = float.IsNaN(outline.Min.X) ? float.PositiveInfinity : outline.Min.X;
@@ -210,10 +225,11 @@ sealed class ColliderIndex
             // Up and down do not change the order, and an edge that is no number fails every comparison as it is.
             (_bottom[slot], _top[slot]) = (outline.Min.Y, outline.Max.Y);
             if (left == _left[slot] && right == _right[slot])
-                return;
+                return false;
 
             (_left[slot], _right[slot]) = (left, right);
             _isSorted = false;
+            return true;
         }
 
         /// <summary>Marks where the slot lies, before and after it is placed anew, as changed in the pass to come.</summary>
@@ -266,11 +282,11 @@ sealed class ColliderIndex
             if (!(left <= right && left >= -Farthest && right <= Farthest && right - left < (Columns - 1) * ColumnWidth))
                 return false;
 
-            (first, last) = ((int)MathF.Floor(left / ColumnWidth), (int)MathF.Floor(right / ColumnWidth));
+            (first, last) = ((int)MathF.Floor(left * (1 / ColumnWidth)), (int)MathF.Floor(right * (1 / ColumnWidth)));
             return true;
         }
 
-        public void Search(Vector2 min, Vector2 max, List<Collider> found)
+        public void Search(Vector2 min, Vector2 max, ColliderIndex index)
         {
             if (!_isSorted)
                 Sort();
@@ -288,8 +304,13 @@ sealed class ColliderIndex
             if (_hits.Count > 1)
                 _hits.Sort();
 
+            var (left, ids) = (_left, _ids);
             foreach (int slot in _hits)
-                found.Add(_colliders[slot]);
+            {
+                index._found.Add(_colliders[slot]);
+                index._foundIds.Add(ids[slot]);
+                index._foundWithin.Add(left[slot] >= min.X && right[slot] <= max.X && bottom[slot] >= min.Y && top[slot] <= max.Y);
+            }
         }
 
         /// <summary>Inserts each slot where it belongs: the order changes little from one step to the next.</summary>

@@ -52,8 +52,13 @@ sealed partial class PhysicsWorld
         var index = Index;
         int pass = index.BeginPass();
         var settings = Physics.Settings;
-        foreach (var trigger in index.Triggers)
+        var triggers = index.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
         {
+            if (i + Ahead < triggers.Count)
+                FetchAhead(triggers[i + Ahead], triggers[i + Ahead / 2].Outline);
+
+            var trigger = triggers[i];
             // Most triggers are markers on layers that meet nothing, there to be found by queries.
             int layers = settings.MaskOf(trigger.IndexedLayer);
             if (layers == 0)
@@ -152,7 +157,7 @@ sealed partial class PhysicsWorld
         !ReferenceEquals(first.AttachedBody, second.AttachedBody) && (first.CanMove || second.CanMove);
 
     /// <summary>A collider without a body stands on a static one that never moves without waking what it touches.</summary>
-    static bool HasRested(Collider collider) => collider.AttachedBody is not { } body || body.StepsAtRest >= RestingSteps;
+    static bool HasRested(Collider collider) => collider.RestsWithBody;
 
     static Vector2 VelocityBeforeStep(Collider collider) => collider.AttachedBody?.VelocityBeforeStep ?? Vector2.Zero;
 }

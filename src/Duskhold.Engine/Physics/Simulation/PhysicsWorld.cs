@@ -16,6 +16,12 @@ sealed partial class PhysicsWorld
     readonly ColliderIndex _index = new();
     bool _isWritingTransforms;
 
+    /// <summary>
+    /// How many places ahead of the one being worked on the passes over bodies, colliders and touches fetch the next from memory:
+    /// each lies elsewhere on the heap, and the fetches overlap the work instead of each waiting its turn.
+    /// </summary>
+    internal const int Ahead = 4;
+
     static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
 
     public static PhysicsWorld Current { get; private set; } = new();
@@ -49,8 +55,12 @@ sealed partial class PhysicsWorld
     {
         get
         {
-            foreach (var collider in _staleInIndex)
+            var stale = _staleInIndex;
+            for (int i = 0; i < stale.Count; i++)
             {
+                FetchAhead(stale, i);
+
+                var collider = stale[i];
                 collider.IsQueuedForIndex = false;
                 _index.Sync(collider);
             }
@@ -135,12 +145,22 @@ sealed partial class PhysicsWorld
             joint.Sync(this);
 
         var gravity = Physics.Gravity;
-        foreach (var body in Bodies)
-            body.BeginStep(gravity, seconds);
+        var bodies = Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (i + Ahead < bodies.Count)
+                FetchAhead(bodies[i + Ahead], bodies[i + Ahead / 2].SolverBody);
+
+            bodies[i].BeginStep(gravity, seconds);
+        }
 
         Solver.Step(seconds);
-        foreach (var body in Bodies)
+        for (int i = 0; i < bodies.Count; i++)
         {
+            if (i + Ahead < bodies.Count)
+                FetchAhead(bodies[i + Ahead], bodies[i + Ahead / 2].SolverBody);
+
+            var body = bodies[i];
             body.EndStep();
             if (body.HasMoved)
                 _movedBodies.Add(body);
@@ -184,6 +204,23 @@ sealed partial class PhysicsWorld
         _leftBodies = 0;
     }
 
+    /// <summary>Fetches what a pass works on a few places ahead, and what the one half as far ahead leads to.</summary>
+    static void FetchAhead(object next, object? nextButOne)
+    {
+        CacheHint.Prefetch(next);
+        CacheHint.Prefetch(nextButOne);
+    }
+
+    /// <summary>Fetches a component a few places ahead, the entity of one nearer, and the transform of the next.</summary>
+    static void FetchAhead<T>(List<T> components, int i) where T : Component
+    {
+        if (i + Ahead < components.Count)
+            FetchAhead(components[i + Ahead], components[i + Ahead / 2].Entity);
+
+        if (i + 1 < components.Count)
+            CacheHint.Prefetch(components[i + 1].Transform);
+    }
+
     void SyncBodies()
     {
         foreach (var body in _staleBodies)
@@ -201,8 +238,12 @@ sealed partial class PhysicsWorld
         _isWritingTransforms = true;
 
         // A sweep may have taken a body back to where it began.
-        foreach (var body in _movedBodies)
+        var moved = _movedBodies;
+        for (int i = 0; i < moved.Count; i++)
         {
+            FetchAhead(moved, i);
+
+            var body = moved[i];
             if (body.HasMoved && body.Nesting == 0)
                 body.WriteTransform();
             else if (body.HasMoved)

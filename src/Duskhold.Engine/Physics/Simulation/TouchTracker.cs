@@ -41,6 +41,9 @@ sealed class TouchTracker
         int liveChanges = Collider.LiveChanges;
         for (int i = 0; i < _touches.Count; i++)
         {
+            if (i + PhysicsWorld.Ahead < _touches.Count)
+                CacheHint.Prefetch(_touches[i + PhysicsWorld.Ahead]);
+
             var touch = _touches[i];
             if (touch.SeenInStep != _step)
                 End(touch);

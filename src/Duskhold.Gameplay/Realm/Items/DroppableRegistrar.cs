@@ -32,7 +32,7 @@ public class DroppableRegistrar : Manager
 
     public DroppableRegistrar()
     {
-        _matchCost = (carrier, item) => _match.Costs[carrier * _match.Items + item];
+        _matchCost = (row, column) => _match.CostOf(_match.Rows[row], _match.Columns[column]);
         itemPlaces = new PlaceIndex<Droppable>(droppedItemList);
     }
 
@@ -155,15 +155,18 @@ public class DroppableRegistrar : Manager
         // Everything is decided before anyone is told: a carrier may take its tool, and so leave both lists, at once.
         // Where no item is worth any carrier's walk, whatever the pairing, every carrier is told to leave off.
         bool isAnyWorthFetching = _match.Take(this);
-        int[]? itemIndices = isAnyWorthFetching
-            ? Managers.Inst.dominion.JobAssigner.Compute(_registeredCarriers.Count, droppedItemList.Count, _matchCost)
+        int[]? columns = isAnyWorthFetching
+            ? Managers.Inst.dominion.JobAssigner.Compute(_match.RowCount, _match.ColumnCount, _matchCost)
             : null;
         _orders.Clear();
         for (int i = 0; i < _registeredCarriers.Count; i++)
+            _orders.Add((_registeredCarriers[i], null));
+        for (int row = 0; columns != null && row < _match.RowCount; row++)
         {
-            int item = itemIndices?[i] ?? droppedItemList.Count;
-            bool isWorthFetching = item < droppedItemList.Count && _matchCost(i, item) < COST_LIMIT;
-            _orders.Add((_registeredCarriers[i], isWorthFetching ? droppedItemList[item] : null));
+            int carrier = _match.Rows[row];
+            int item = columns[row] < _match.ColumnCount ? _match.Columns[columns[row]] : droppedItemList.Count;
+            if (item < droppedItemList.Count && _match.CostOf(carrier, item) < COST_LIMIT)
+                _orders[carrier] = (_registeredCarriers[carrier], droppedItemList[item]);
         }
 
         foreach ((IDroppableCarrier carrier, Droppable? item) in _orders)
@@ -230,10 +233,29 @@ public class DroppableRegistrar : Manager
     /// A match weighs every carrier against every item, and so would ask the same of each of them, and of every enemy, many
     /// times over: this takes the answers once, before the costs are all written down. Nothing moves while the match is made.
     /// </summary>
+    /// <remarks>
+    /// Most loose items are coins, which no carrier may fetch, and most carriers in a crowd may fetch nothing within their reach.
+    /// Where the items outnumber the carriers, the match is made among the carriers that may fetch something and the items that
+    /// someone may fetch, with, in their places among those, only as many of the other items as those carriers would leave over:
+    /// the others cost the most to every carrier alike, so however many more of them there were, nobody would be sent for one, nor
+    /// would the least cost in all be any other. So a siege's hundreds of coins and idle hands no longer make the match wide and long.
+    /// </remarks>
     sealed class MatchSnapshot
     {
         public int[] Costs = [];
         public int Items;
+
+        /// <summary>The carriers that the match is made among, by their index in the list, in its order.</summary>
+        public int[] Rows = [];
+
+        public int RowCount;
+
+        /// <summary>The items that the match is made among, by their index in the list, in its order.</summary>
+        public int[] Columns = [];
+
+        public int ColumnCount;
+        bool[] _isFetchable = [];
+        bool[] _mayFetch = [];
 
         float[] _carrierX = [];
         float[] _itemX = [];
@@ -307,6 +329,10 @@ public class DroppableRegistrar : Manager
             Gather(_spawners, realm.AllWaveSpawners, EnemyWaveSpawner.IsActiveThreat);
 
             bool isAnyWorthFetching = false;
+            Grow(ref _isFetchable, Items);
+            _isFetchable.AsSpan(0, Items).Clear();
+            Grow(ref _mayFetch, carriers.Count);
+            _mayFetch.AsSpan(0, carriers.Count).Clear();
             for (int c = 0; c < carriers.Count; c++)
             {
                 IDroppableCarrier carrier = carriers[c];
@@ -324,10 +350,37 @@ public class DroppableRegistrar : Manager
                         ? Forbidden
                         : Cost(carrier, item, distance, _itemWithinWalls[i], isSafe);
                     isAnyWorthFetching |= row[i] < COST_LIMIT;
+                    _isFetchable[i] |= row[i] != Forbidden;
+                    _mayFetch[c] |= row[i] != Forbidden;
                 }
             }
 
+            Choose(carriers.Count);
             return isAnyWorthFetching;
+        }
+
+        public int CostOf(int carrier, int item) => Costs[carrier * Items + item];
+
+        /// <summary>Where the carriers outnumber the items, every column takes part, and so does every row.</summary>
+        void Choose(int carriers)
+        {
+            bool isWhole = Items <= carriers;
+            Grow(ref Rows, carriers);
+            RowCount = 0;
+            for (int c = 0; c < carriers; c++)
+            {
+                if (isWhole || _mayFetch[c])
+                    Rows[RowCount++] = c;
+            }
+
+            Grow(ref Columns, Items);
+            int spare = isWhole ? Items : Math.Max(RowCount - _isFetchable.AsSpan(0, Items).Count(true), 0);
+            ColumnCount = 0;
+            for (int i = 0; i < Items; i++)
+            {
+                if (_isFetchable[i] || spare-- > 0)
+                    Columns[ColumnCount++] = i;
+            }
         }
 
         bool IsDangerousWalk(float from, float to)

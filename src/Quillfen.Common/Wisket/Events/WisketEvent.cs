@@ -19,6 +19,9 @@ public partial class WisketEvent : IWisketEvent
 
     internal const int IndentWidth = 4;
 
+    /// <summary>How many places ahead of the one being called are fetched.</summary>
+    const int PrefetchDistance = 4;
+
     [ThreadStatic] static WisketEvent? _current;
 
     readonly Lock gate = new();
@@ -111,6 +114,10 @@ public partial class WisketEvent : IWisketEvent
         dispatchLength = entries.Length;
         for (int i = 0, length = entries.Length; i < length; i++)
         {
+            // Responders lie all over the heap: the next few are fetched while this one is called.
+            if (i + PrefetchDistance < length)
+                CacheHint.Prefetch(entries[i + PrefetchDistance].responder);
+
             IResponder? responder = entries[i].kept ? entries[i].prevResponder : entries[i].responder;
             if (entries[i].kept)
             {
