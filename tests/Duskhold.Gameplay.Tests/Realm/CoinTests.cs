@@ -77,6 +77,19 @@ public sealed class CoinTests
     }
 
     [Scenario]
+    public void ACoinSavedWhileSinkingIsLostToTheRiverAndNotBroughtBackInsideTheGround()
+    {
+        using var island = TestIsland.Flat().WithCoins(1);
+        Coin coin = island.Monarch.Player.wallet.DropCoin(isGem: false, Droppable.PickUpPolicy.Blocked)!;
+        coin.DropInWater();
+        island.RunUntil(() => coin.Transform.Position.Y < World.GroundLevelHeight / 2, seconds: 2);
+        island.SaveAndReload();
+
+        Assert.Empty(island.All<Coin>());
+        Assert.Equal(0, island.Monarch.Coins);
+    }
+
+    [Scenario]
     public void ToolsAreFetchedAtTheLeastWalkingInAllRatherThanNearestFirst()
     {
         using var island = TestIsland.Flat();

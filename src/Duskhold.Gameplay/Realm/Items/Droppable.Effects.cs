@@ -44,6 +44,10 @@ public partial class Droppable
         _fake = true;
         _rigidbody.Velocity /= 2;
         SetTangible(false);
+
+        // It is lost already. Saved on its way down, it would come back whole inside the ground, and fall out of the island.
+        if (!HasTag(Tags.Crown))
+            GetComponent<Persistent>()?.DontPersistInstance();
         StartFrameRoutine(Sink());
     }
 
