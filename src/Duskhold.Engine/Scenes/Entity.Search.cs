@@ -8,12 +8,12 @@ namespace Duskhold.Engine;
 public sealed partial class Entity
 {
     // The answers to the last few lookups by type, misses too. Adding or removing a component, or the entity's end, forgets them all.
-    LookupMemory _lookups;
+    LookupMemory? _lookups;
 
     public T? GetComponent<T>() where T : class
     {
         Type type = typeof(T);
-        if (_lookups.TryRecall(type, out Component? known))
+        if (_lookups != null && _lookups.TryRecall(type, out Component? known))
             return Unsafe.As<T>(known);
 
         Component? found = null;
@@ -26,13 +26,13 @@ public sealed partial class Entity
             }
         }
 
-        _lookups.Remember(type, found);
+        (_lookups ??= new()).Remember(type, found);
         return Unsafe.As<T>(found);
     }
 
     public Component? GetComponent(Type type)
     {
-        if (_lookups.TryRecall(type, out Component? known))
+        if (_lookups != null && _lookups.TryRecall(type, out Component? known))
             return known;
 
         Component? found = null;
@@ -45,7 +45,7 @@ public sealed partial class Entity
             }
         }
 
-        _lookups.Remember(type, found);
+        (_lookups ??= new()).Remember(type, found);
         return found;
     }
 
@@ -139,13 +139,13 @@ public sealed partial class Entity
 }
 
 /// <summary>A few type lookups of one entity with their answers, the oldest replaced first.</summary>
-struct LookupMemory
+sealed class LookupMemory
 {
     Type? _type0, _type1, _type2, _type3;
     Component? _found0, _found1, _found2, _found3;
     int _next;
 
-    public readonly bool TryRecall(Type type, out Component? found)
+    public bool TryRecall(Type type, out Component? found)
     {
         if (ReferenceEquals(type, _type0))
             found = _found0;
@@ -177,5 +177,9 @@ struct LookupMemory
         _next = (_next + 1) & 3;
     }
 
-    public void Forget() => this = default;
+    public void Forget()
+    {
+        (_type0, _type1, _type2, _type3) = (null, null, null, null);
+        (_found0, _found1, _found2, _found3) = (null, null, null, null);
+    }
 }

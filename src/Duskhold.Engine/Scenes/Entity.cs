@@ -105,7 +105,7 @@ public sealed partial class Entity : EngineObject
     internal void Detach(Component component)
     {
         _components.Remove(component);
-        _lookups.Forget();
+        _lookups?.Forget();
         if (component.Traits.Touches != 0)
             _touchListeners?.Remove(component);
     }
@@ -180,7 +180,7 @@ public sealed partial class Entity : EngineObject
     {
         component.AttachTo(this);
         _components.Add(component);
-        _lookups.Forget();
+        _lookups?.Forget();
         if ((component.Traits.Touches & ~_heardTouches) != 0)
         {
             _heardTouches |= component.Traits.Touches;
@@ -196,7 +196,7 @@ public sealed partial class Entity : EngineObject
     void MarkDestroyed()
     {
         IsDestroyed = true;
-        _lookups.Forget();
+        _lookups?.Forget();
         foreach (Component component in _components)
             component.IsDestroyed = true;
         foreach (Transform child in Transform)
