@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Duskhold.Engine;
 
@@ -6,26 +7,46 @@ namespace Duskhold.Engine;
 // template take the entities' own active flags.
 public sealed partial class Entity
 {
+    // The answers to the last few lookups by type, misses too. Adding or removing a component, or the entity's end, forgets them all.
+    LookupMemory _lookups;
+
     public T? GetComponent<T>() where T : class
     {
+        Type type = typeof(T);
+        if (_lookups.TryRecall(type, out Component? known))
+            return Unsafe.As<T>(known);
+
+        Component? found = null;
         foreach (Component component in _components)
         {
-            if (component is T match && !component.IsDestroyed)
-                return match;
+            if (component is T && !component.IsDestroyed)
+            {
+                found = component;
+                break;
+            }
         }
 
-        return null;
+        _lookups.Remember(type, found);
+        return Unsafe.As<T>(found);
     }
 
     public Component? GetComponent(Type type)
     {
+        if (_lookups.TryRecall(type, out Component? known))
+            return known;
+
+        Component? found = null;
         foreach (Component component in _components)
         {
             if (type.IsInstanceOfType(component) && !component.IsDestroyed)
-                return component;
+            {
+                found = component;
+                break;
+            }
         }
 
-        return null;
+        _lookups.Remember(type, found);
+        return found;
     }
 
     public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
@@ -115,4 +136,46 @@ public sealed partial class Entity
                 results.Add(match);
         }
     }
+}
+
+/// <summary>A few type lookups of one entity with their answers, the oldest replaced first.</summary>
+struct LookupMemory
+{
+    Type? _type0, _type1, _type2, _type3;
+    Component? _found0, _found1, _found2, _found3;
+    int _next;
+
+    public readonly bool TryRecall(Type type, out Component? found)
+    {
+        if (ReferenceEquals(type, _type0))
+            found = _found0;
+        else if (ReferenceEquals(type, _type1))
+            found = _found1;
+        else if (ReferenceEquals(type, _type2))
+            found = _found2;
+        else if (ReferenceEquals(type, _type3))
+            found = _found3;
+        else
+        {
+            found = null;
+            return false;
+        }
+
+        return true;
+    }
+
+    public void Remember(Type type, Component? found)
+    {
+        switch (_next)
+        {
+            case 0: (_type0, _found0) = (type, found); break;
+            case 1: (_type1, _found1) = (type, found); break;
+            case 2: (_type2, _found2) = (type, found); break;
+            default: (_type3, _found3) = (type, found); break;
+        }
+
+        _next = (_next + 1) & 3;
+    }
+
+    public void Forget() => this = default;
 }

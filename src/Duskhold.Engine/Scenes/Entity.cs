@@ -105,6 +105,7 @@ public sealed partial class Entity : EngineObject
     internal void Detach(Component component)
     {
         _components.Remove(component);
+        _lookups.Forget();
         if (component.Traits.Touches != 0)
             _touchListeners?.Remove(component);
     }
@@ -179,6 +180,7 @@ public sealed partial class Entity : EngineObject
     {
         component.AttachTo(this);
         _components.Add(component);
+        _lookups.Forget();
         if ((component.Traits.Touches & ~_heardTouches) != 0)
         {
             _heardTouches |= component.Traits.Touches;
@@ -194,6 +196,7 @@ public sealed partial class Entity : EngineObject
     void MarkDestroyed()
     {
         IsDestroyed = true;
+        _lookups.Forget();
         foreach (Component component in _components)
             component.IsDestroyed = true;
         foreach (Transform child in Transform)

@@ -148,6 +148,46 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void LookupsFollowComponentsAsTheyComeAndGo()
+    {
+        var entity = new Entity();
+        Assert.Null(entity.GetComponent<Bystander>());
+        Assert.Null(entity.GetComponent<IMarked>());
+
+        var first = entity.AddComponent<Bystander>();
+        var marked = entity.AddComponent<Marked>();
+        var second = entity.AddComponent<Bystander>();
+        Assert.Same(first, entity.GetComponent<Bystander>());
+        Assert.Same(marked, entity.GetComponent<IMarked>());
+        Type bystander = typeof(Bystander);
+        Assert.Same(first, entity.GetComponent(bystander));
+
+        // More kinds asked about than are remembered at once: none of the answers may mix.
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.Same(entity.Transform, entity.GetComponent<Transform>());
+            Assert.Same(first, entity.GetComponent<Bystander>());
+            Assert.Same(marked, entity.GetComponent<Marked>());
+            Assert.Null(entity.GetComponent<Diarist>());
+            Assert.Same(marked, entity.GetComponent<IMarked>());
+            Assert.Same(entity.Transform, entity.GetComponent<Component>());
+        }
+
+        EngineObject.Destroy(first);
+        _host.Step();
+        Assert.Same(second, entity.GetComponent<Bystander>());
+
+        EngineObject.Destroy(marked);
+        _host.Step();
+        Assert.Null(entity.GetComponent<IMarked>());
+        Assert.True(entity.TryGetComponent(out Bystander? left) && left == second);
+
+        EngineObject.Destroy(entity);
+        _host.Step();
+        Assert.Null(entity.GetComponent<Bystander>());
+    }
+
+    [Fact]
     public void AFailureAtQuittingCostsNoOtherListenerItsTurnNorThePreferences()
     {
         Application.Quitting += () => throw new InvalidOperationException();
@@ -226,6 +266,10 @@ public sealed class LifecycleTests : IDisposable
     }
 
     sealed class Bystander : Component;
+
+    interface IMarked;
+
+    sealed class Marked : Component, IMarked;
 
     sealed class Diarist : Component
     {
