@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 
 namespace Duskhold.Engine;
@@ -20,5 +21,15 @@ public static class CacheHint
         byte* address = *(byte**)Unsafe.AsPointer(ref target);
         Sse.Prefetch0(address);
         Sse.Prefetch0(address + 64);
+    }
+
+    /// <summary>The first cache line of a list's items, wherever the list keeps them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void PrefetchItems<T>(List<T>? list)
+    {
+        if (!Sse.IsSupported || list is null || list.Count == 0)
+            return;
+
+        Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(CollectionsMarshal.AsSpan(list))));
     }
 }

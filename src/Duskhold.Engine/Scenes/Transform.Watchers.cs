@@ -18,6 +18,34 @@ public sealed partial class Transform
 
     internal void Unwatch(ITransformWatcher watcher) => _watchers?.Remove(watcher);
 
+    /// <summary>
+    /// For a pass that moves many transforms: fetches from memory the lists that a change of pose goes through, so that the next
+    /// call can fetch what they hold, and the one after that finds it at hand.
+    /// </summary>
+    internal void FetchLists()
+    {
+        CacheHint.Prefetch(_watchers);
+        CacheHint.Prefetch(_children);
+    }
+
+    internal void FetchListed()
+    {
+        CacheHint.PrefetchItems(_watchers);
+        CacheHint.PrefetchItems(_children);
+    }
+
+    internal void FetchWatchersAndChildren()
+    {
+        if (_watchers is { } watchers)
+        {
+            foreach (var watcher in watchers)
+                CacheHint.Prefetch(watcher);
+        }
+
+        foreach (var child in _children)
+            CacheHint.Prefetch(child);
+    }
+
     /// <summary>Lets the watchers hear of the next change too.</summary>
     internal void Rearm() => _ = LocalToWorld;
 

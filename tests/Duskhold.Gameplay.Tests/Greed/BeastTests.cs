@@ -15,6 +15,31 @@ public sealed class BeastTests
     }
 
     [Scenario]
+    public void ABossDoesNotStandBashingASubjectAtItsBackThatItsBlowsCannotReach()
+    {
+        using var island = TestIsland.Flat();
+        var boss = island.Spawn<Boss>("Greed/Boss", x: 70);
+        island.Run(1);
+        boss.GetComponent<Mover>()!.Enabled = false;
+        float x = boss.Transform.Position.X;
+
+        // Right at its middle, behind the reach of its fists, and held there.
+        Entity peasant = island.Spawn("Subjects/Peasant", x + 0.1f);
+        island.Step();
+        peasant.GetComponent<Mover>()!.Enabled = false;
+        peasant.GetComponent<Rigidbody>()!.Constraints = BodyConstraints.FreezeAll;
+
+        int bashing = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            island.Run(0.1f);
+            bashing += boss.currentState == "Bash" ? 1 : 0;
+        }
+
+        Assert.Equal(0, bashing);
+    }
+
+    [Scenario]
     public void AWoundedBossVomitsTrollsAndLosesItsArmour()
     {
         using var island = TestIsland.Flat();

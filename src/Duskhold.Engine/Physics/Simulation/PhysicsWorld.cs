@@ -221,6 +221,32 @@ sealed partial class PhysicsWorld
             CacheHint.Prefetch(components[i + 1].Transform);
     }
 
+    /// <summary>
+    /// Writing a transform goes from the body to its entity and transform, and on through the lists of the transform's watchers
+    /// and children to each of them: each lies elsewhere on the heap, so each is fetched a step earlier than the one it leads to.
+    /// </summary>
+    static void FetchWriteAhead(List<Rigidbody> moved, int i)
+    {
+        int count = moved.Count;
+        if (i + 6 < count)
+            CacheHint.Prefetch(moved[i + 6]);
+
+        if (i + 5 < count)
+            CacheHint.Prefetch(moved[i + 5].Entity);
+
+        if (i + 4 < count)
+            FetchAhead(moved[i + 4].Transform, moved[i + 4].SolverBody);
+
+        if (i + 3 < count)
+            moved[i + 3].Transform.FetchLists();
+
+        if (i + 2 < count)
+            moved[i + 2].Transform.FetchListed();
+
+        if (i + 1 < count)
+            moved[i + 1].Transform.FetchWatchersAndChildren();
+    }
+
     void SyncBodies()
     {
         foreach (var body in _staleBodies)
@@ -241,7 +267,7 @@ sealed partial class PhysicsWorld
         var moved = _movedBodies;
         for (int i = 0; i < moved.Count; i++)
         {
-            FetchAhead(moved, i);
+            FetchWriteAhead(moved, i);
 
             var body = moved[i];
             if (body.HasMoved && body.Nesting == 0)

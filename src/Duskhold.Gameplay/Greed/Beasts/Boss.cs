@@ -94,7 +94,9 @@ public partial class Boss : GreedBeast
         _personalStunRecoveryTime = stunRecoveryTime.Random();
         _pushForceMultiplier = PushFactor.Random();
         _waveTargetOffset = PlaceInWave.Random();
+        // It looks for what to bash only where its blow lands: one at its very middle, never struck, was bashed at all night.
         _bashScanner = LookAhead(hitBox.XMax, ScansPerSecond, BashedLayers);
+        _bashScanner.rangeBehind = -hitBox.XMin;
         _bashScanner.SetExtraCondition(IsDamagedByBoss);
         _playerScanner = LookAhead(pukePlayerRange, ScansPerSecond, Layers.Player);
         _boulderScanner = new Scanner(Transform, LayerMask.Of(Layers.Projectiles), range: 1, BoulderScansPerSecond);
