@@ -261,6 +261,29 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void AShapeThatGainsAndLosesCornersIsFoundByAllOfThem()
+    {
+        var shape = Spawn("""
+            layer: Units
+            position: [0, 5]
+            PolygonCollider: { isTrigger: true, points: [[-2, 0], [2, 0], [2, 2], [-2, 2]] }
+            """).GetComponent<PolygonCollider>()!;
+        var hollow = new Vector2(0, 6.8f);
+        Assert.Same(shape, Physics.OverlapPoint(hollow, LayerMask.All));
+
+        // From four corners to eight in three pieces, and back to three.
+        shape.Points = [new(-2, 2), new(-2, 0), new(2, 0), new(2, 2), new(1, 2), new(1, 1), new(-1, 1), new(-1, 2)];
+        Assert.Null(Physics.OverlapPoint(hollow, LayerMask.All));
+        Assert.Equal([true, true, true], new[] { new Vector2(-1.5f, 6.9f), new Vector2(1.5f, 6.9f), new Vector2(0, 5.5f) }
+            .Select(point => Physics.OverlapPoint(point, LayerMask.All) == shape));
+        Assert.Equal(new Vector2(4, 2), new Vector2(shape.Bounds.Size.X, shape.Bounds.Size.Y));
+
+        shape.Points = [new(-2, 0), new(2, 0), new(0, 2)];
+        Assert.Null(Physics.OverlapPoint(new Vector2(-1.5f, 6.9f), LayerMask.All));
+        Assert.Same(shape, Physics.OverlapPoint(new Vector2(0, 6.5f), LayerMask.All));
+    }
+
+    [Fact]
     public void CastsListTheNearestFirst()
     {
         var far = SpawnUnit(6);
