@@ -102,10 +102,15 @@ sealed partial class PhysicsWorld
     /// <summary>What the trigger found in the given layers in the last pass.</summary>
     void SeeAgain(Collider trigger, int layers, int pass)
     {
-        foreach (var touch in trigger.Touches)
+        var links = trigger.Links;
+        for (int i = 0; i < links.Length; i++)
         {
-            var other = touch.Other(trigger);
-            if (touch.IsTrigger && touch.SeenInPass == pass - 1 && other.IndexedLayer >= 0 && (layers & (1 << other.IndexedLayer)) != 0
+            // Each touch and its other collider lie elsewhere on the heap: those two ahead are fetched meanwhile.
+            if (i + 2 < links.Length)
+                FetchAhead(links[i + 2].Touch, links[i + 2].Partner);
+
+            var (touch, other) = (links[i].Touch, links[i].Partner);
+            if (links[i].IsTrigger && touch.SeenInPass == pass - 1 && other.IndexedLayer >= 0 && (layers & (1 << other.IndexedLayer)) != 0
                 && !IsOthersTurn(trigger, other))
             {
                 Touches.SeeAgain(touch, trigger, other);
