@@ -206,12 +206,14 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal(["enter First", "enter Second", "enter Third"], heard);
     }
 
-    [Fact]
-    public void QueriesFindEveryOverlapWhileACrowdPassesItselfBy()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(14)]
+    public void QueriesFindEveryOverlapWhileACrowdPassesItselfBy(int walls)
     {
         var random = new Random(7);
-        var wall = Spawn("{ layer: Units, position: [0, 0.5], BoxCollider: { size: [20, 1] } }");
-        List<Entity> crowd = [wall, .. Enumerable.Range(0, 40).Select(_ => SpawnUnit(random.Next(-30, 30)))];
+        var built = Enumerable.Range(0, walls).Select(_ => Spawn("{ layer: Units, position: [0, 0.5], BoxCollider: { size: [20, 1] } }"));
+        List<Entity> crowd = [.. built, .. Enumerable.Range(0, 40).Select(_ => SpawnUnit(random.Next(-30, 30)))];
         var found = new Collider[64];
         var few = new Collider[3];
 
@@ -222,6 +224,10 @@ public sealed class TriggerAndQueryTests : PhysicsScene
                 unit.Transform.Position = new Vector3(random.NextSingle() * 60 - 30, random.NextSingle() * 2, 0);
                 unit.SetActive(random.Next(8) > 0);
             }
+
+            // Many walls, of widths that change which of them are the widest, among the crowd.
+            foreach (var wall in crowd.Skip(1).Take(walls - 1))
+                wall.GetComponent<BoxCollider>()!.Size = new Vector2(random.NextSingle() * 12, 1);
 
             for (float left = -34; left < 30; left += 3.7f)
             {
