@@ -136,6 +136,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         PhysicsWorld.Current.Invalidate(this);
     }
 
+    /// <summary>For a pass that looks up many touches: fetches from memory where this collider's are listed.</summary>
+    internal void FetchTouches() => CacheHint.Prefetch(_links);
+
     internal void Link(TouchingPair touch, Collider partner)
     {
         if (_touchCount == _links.Length)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Duskhold.Engine;
 
@@ -22,26 +23,26 @@ sealed partial class PhysicsWorld
 
     void FindCollisions()
     {
+        // Each contact leads to its fixtures, each fixture to its collider, and each collider to its touches, all apart on the
+        // heap: the contacts far ahead are fetched, then the fixtures of nearer ones, their colliders, and the touches of the next.
         var head = Solver.ContactList;
-        var lead = head.Next;
-        for (int i = 0; i < Ahead && lead != head; i++)
-            lead = lead.Next;
-
+        var (far, fixtures, colliders) = (InPlace(head, 2 * Ahead - 1), InPlace(head, Ahead), InPlace(head, Ahead / 2 + 1));
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
-            // The contacts a few ahead are fetched, then the fixtures of a nearer one, then the colliders of the next.
-            if (lead != head)
-            {
-                lead = lead.Next;
-                CacheHint.Prefetch(lead);
-            }
+            far = Advance(far, head);
+            CacheHint.Prefetch(far);
+            fixtures = Advance(fixtures, head);
+            if (fixtures != head)
+                FetchAhead(fixtures.FixtureA, fixtures.FixtureB);
+
+            colliders = Advance(colliders, head);
+            if (colliders != head)
+                FetchAhead(colliders.FixtureA.Tag, colliders.FixtureB.Tag);
 
             if (contact.Next is var next && next != head)
             {
-                if (next.Next is var nextButOne && nextButOne != head)
-                    FetchAhead(nextButOne.FixtureA, nextButOne.FixtureB);
-
-                FetchAhead(next.FixtureA.Tag, next.FixtureB.Tag);
+                Unsafe.As<Collider>(next.FixtureA.Tag).FetchTouches();
+                Unsafe.As<Collider>(next.FixtureB.Tag).FetchTouches();
             }
 
             if (!contact.IsTouching)
@@ -95,6 +96,18 @@ sealed partial class PhysicsWorld
             }
         }
     }
+
+    /// <summary>The contact in the given place after the head, the first being 1, or the head if the list is shorter.</summary>
+    static Contact InPlace(Contact head, int place)
+    {
+        var contact = head.Next;
+        for (int i = 1; i < place; i++)
+            contact = Advance(contact, head);
+
+        return contact;
+    }
+
+    static Contact Advance(Contact contact, Contact head) => contact.Next is var next && contact != head ? next : head;
 
     /// <summary>Two triggers are tested once, by the one listed first.</summary>
     static bool IsOthersTurn(Collider trigger, Collider other) => other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
