@@ -53,11 +53,12 @@ public sealed partial class Animator
     }
 
     /// <summary>The place within the clip, 0 to 1.</summary>
-    float ClipTime => (float)(_state!.Clip.Loop ? _time % 1 : Math.Min(_time, 1));
+    float ClipTime => ClipTimeAt(_state!.Clip.Loop, _time);
 
     /// <summary>Runs the animator by hand. With 0 seconds it takes an open transition and shows the result at once.</summary>
     public void Advance(float seconds)
     {
+        Disturb();
         if (State is null)
             return;
 
@@ -66,7 +67,10 @@ public sealed partial class Animator
             Run(state, seconds);
 
         if (State is { } shown && Entity.ActiveInHierarchy)
+        {
             (_view ??= new ClipView(Transform)).Show(shown.Clip, ClipTime, Culling == AnimatorCulling.SkipUnseenSprites);
+            BeginQuiet(shown);
+        }
     }
 
     internal static void StepAll()
@@ -114,8 +118,9 @@ public sealed partial class Animator
     {
         try
         {
-            if (IsActiveAndEnabled)
-                Advance(Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime);
+            float seconds = Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
+            if (IsActiveAndEnabled && !TryMoveQuietly(seconds))
+                Advance(seconds);
         }
         catch (Exception exception)
         {

@@ -16,7 +16,18 @@ public enum SpriteFill
 public sealed class SpriteRenderer : Renderer, ISpriteHolder
 {
     [Setting]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            if (ReferenceEquals(field, value))
+                return;
+
+            field = value;
+            Keeper?.Disturb();
+        }
+    }
 
     [Setting]
     public Color Color { get; set; } = Color.White;
@@ -33,6 +44,9 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
     /// <summary>The units that a tiled or sliced sprite covers; a zero stands for the sprite's own width or height.</summary>
     [Setting]
     public Vector2 Size { get; set; }
+
+    /// <summary>The animator that passes over its updates while this renderer shows the frame that it last gave it.</summary>
+    internal Animator? Keeper { get; set; }
 
     public float Alpha
     {
