@@ -29,13 +29,17 @@ public sealed partial class Animator
     int _quietFrame;
     int _quietFrameCount;
 
+    // The frames of a clip with a single reel, and its holder, if there is one: a new frame there is shown without the view.
+    Sprite[]? _quietFrames;
+    SpriteRenderer? _quietHolder;
+
     /// <summary>Ends the quiet spell: something it depends on may have changed.</summary>
     internal void Disturb() => _quietState = null;
 
     /// <summary>
-    /// Moves the time on, when that is all that an update would do. An update whose new time would end the pass, reach an event or
-    /// show another frame is left to <see cref="Advance"/>, and so is any update after a change of the state, the parameters, the
-    /// speed, or a sprite that the clip shows.
+    /// Moves the time on, and shows the frame that it reaches, when that is all that an update would do. An update whose new time
+    /// would end the pass or reach an event is left to <see cref="Advance"/>, and so is any update after a change of the state,
+    /// the parameters, the speed, or a sprite that the clip shows, and one that shows another frame of a clip with several reels.
     /// </summary>
     bool TryMoveQuietly(float seconds)
     {
@@ -53,11 +57,39 @@ public sealed partial class Animator
         if (!(goal < _quietPassEnd) || !((float)(goal - _quietPass) < _quietEventTime))
             return false;
 
-        if (_quietFrameCount > 0 && ClipView.FrameAt(ClipTimeAt(_state.Clip.Loop, goal), _quietFrameCount) != _quietFrame)
+        int frame = _quietFrameCount > 0 ? ClipView.FrameAt(ClipTimeAt(_state.Clip.Loop, goal), _quietFrameCount) : 0;
+        if (frame != _quietFrame && _quietFrames is null)
             return false;
 
         _time = goal;
+        if (frame != _quietFrame)
+            ShowQuietly(frame);
+
         return true;
+    }
+
+    /// <summary>
+    /// What the view does for a clip with one reel at a new frame. An active and enabled animator's entity is active in the
+    /// hierarchy, as the view asks, since the animator is told at once when it is not.
+    /// </summary>
+    void ShowQuietly(int frame)
+    {
+        var (state, sprite, holder) = (_quietState, _quietFrames![frame], _quietHolder);
+        if (holder is not null)
+        {
+            // Giving the holder a sprite ends the spell, as anyone's does; an unseen holder left as it was ends it too.
+            bool skipUnseen = Culling == AnimatorCulling.SkipUnseenSprites;
+            if (!ReferenceEquals(holder.Sprite, sprite) && !(skipUnseen && holder is { IsVisible: false, Sprite: not null }))
+                holder.Sprite = sprite;
+
+            if (!ReferenceEquals(holder.Sprite, sprite))
+            {
+                Disturb();
+                return;
+            }
+        }
+
+        (_quietState, _quietFrame) = (state, frame);
     }
 
     /// <summary>After a full update has shown the state: notes what the updates that follow may pass over, if anything.</summary>
@@ -71,7 +103,8 @@ public sealed partial class Animator
 
         (_quietState, _quietEntry, _quietChanges, _quietSpeedSetting) = (_state, _entry, _changes, Speed);
         _quietOpening = opening;
-        (_quietFrame, _quietFrameCount) = frames;
+        (_quietFrame, _quietFrameCount, _quietHolder) = frames;
+        _quietFrames = clip.Reels.Length == 1 ? clip.Reels[0].Frames : null;
         _quietSpeed = Speed * shown.Speed * (shown.SpeedParameter is { } index ? Math.Abs(_values[index]) : 1);
         _quietLength = clip.PreciseLength;
         _quietPass = clip.Loop ? Math.Floor(_time) : 0;

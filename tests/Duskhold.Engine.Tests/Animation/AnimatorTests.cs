@@ -162,9 +162,10 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Archer")]
-    [InlineData("Patient")]
-    public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(string controller)
+    [InlineData("Archer", AnimatorCulling.AlwaysAnimate)]
+    [InlineData("Patient", AnimatorCulling.AlwaysAnimate)]
+    [InlineData("Patient", AnimatorCulling.SkipUnseenSprites)]
+    public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(string controller, AnimatorCulling culling)
     {
         // A stand that waits for its time before it walks, and events between the frames.
         _host.AddContent("Patient", """
@@ -188,7 +189,7 @@ public sealed class AnimatorTests : IDisposable
             [150] = unit => unit.SetBool("Hurt", true),
         };
         foreach (var unit in both)
-            unit.Controller = Assets.Load<AnimatorController>(controller);
+            (unit.Controller, unit.Culling) = (Assets.Load<AnimatorController>(controller), culling);
 
         for (int frame = 0; frame < 200; frame++)
         {

@@ -47,9 +47,9 @@ sealed class ClipView(Transform root)
     /// <summary>
     /// Whether showing the clip again at another time of the same frame would change nothing: it is the clip on show, and every
     /// holder is a sprite renderer that shows the frame, which tells the animator when anyone gives it another sprite. Gives the
-    /// frame and the number of frames that every reel has, none for a clip without reels.
+    /// frame and the number of frames that every reel has, none for a clip without reels, and the holder of a single reel.
     /// </summary>
-    public (int Frame, int Count)? Keeps(Animator animator, AnimationClip clip, float time)
+    public (int Frame, int Count, SpriteRenderer? Holder)? Keeps(Animator animator, AnimationClip clip, float time)
     {
         if (clip != _clip)
             return null;
@@ -76,7 +76,7 @@ sealed class ClipView(Transform root)
             renderer.Keeper = animator;
         }
 
-        return (frame, count);
+        return (frame, count, _holders.Count == 1 ? _holders[0] as SpriteRenderer : null);
     }
 
     /// <summary>Gives every property back, and looks for the targets anew on the next showing.</summary>
