@@ -186,6 +186,7 @@ public sealed class AnimatorTests : IDisposable
             [60] = unit => unit.Speed = 3,
             [70] = unit => unit.SetFloat("Speed", 0.5f),
             [80] = unit => unit.SetFloat("Speed", 0),
+            [120] = unit => unit.Play("Walk", 0.3f),
             [150] = unit => unit.SetBool("Hurt", true),
         };
         foreach (var unit in both)
@@ -196,8 +197,11 @@ public sealed class AnimatorTests : IDisposable
             foreach (var unit in both)
                 script.GetValueOrDefault(frame)?.Invoke(unit);
 
+            // A pause, in which the twin is not updated either.
+            _animator.Enabled = frame is < 64 or >= 69;
             _host.Step();
-            twin.Advance(Time.DeltaTime);
+            if (_animator.Enabled)
+                twin.Advance(Time.DeltaTime);
             var (shown, twinShown) = (_animator.CurrentState, twin.CurrentState);
             Assert.Equal((twinShown.Name, twinShown.NormalizedTime), (shown.Name, shown.NormalizedTime));
             Assert.Same(twin.GetComponent<SpriteRenderer>()!.Sprite, Renderer.Sprite);

@@ -15,16 +15,18 @@ public enum SpriteFill
 /// <summary>Draws a sprite with its pivot at the entity.</summary>
 public sealed class SpriteRenderer : Renderer, ISpriteHolder
 {
+    Sprite? _sprite;
+
     [Setting]
     public Sprite? Sprite
     {
-        get;
+        get => _sprite;
         set
         {
-            if (ReferenceEquals(field, value))
+            if (ReferenceEquals(_sprite, value))
                 return;
 
-            field = value;
+            _sprite = value;
             Keeper?.Disturb();
         }
     }
@@ -47,6 +49,9 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
 
     /// <summary>The animator that passes over its updates while this renderer shows the frame that it last gave it.</summary>
     internal Animator? Keeper { get; set; }
+
+    /// <summary>The keeper's own change of frame, which it need not hear of.</summary>
+    internal void ShowFrame(Sprite? sprite) => _sprite = sprite;
 
     public float Alpha
     {
