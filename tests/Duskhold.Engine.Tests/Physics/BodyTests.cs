@@ -77,6 +77,31 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void APlankOnFourPostsKeepsTheOrderOfItsContactsWhenOneGoes()
+    {
+        var posts = Enumerable.Range(0, 4)
+            .Select(i => Spawn($"{{ name: Post{i}, position: [{i - 1.5f}, 0], BoxCollider: {{ size: [0.2, 1], offset: [0, 0.5] }} }}"))
+            .Select(post => post.GetComponent<Collider>()!).ToArray();
+        var plank = Spawn("{ position: [0, 1.3], Rigidbody: { constraints: FreezeRotation }, BoxCollider: { size: [4, 0.2] } }");
+        var collider = plank.GetComponent<Collider>()!;
+        Host.Run(1);
+
+        var contacts = new Collision[4];
+        string[] Met() => [.. contacts[..BodyOf(plank).GetContacts(contacts)].Select(contact => contact.Collider.Name)];
+        string[] before = Met();
+        Assert.Equal(["Post0", "Post1", "Post2", "Post3"], before.Order());
+        Assert.All(posts, post => Assert.True(collider.IsTouching(post)));
+
+        // The second of the four to be met goes, and the rest keep their places behind it.
+        var gone = posts.Single(post => post.Name == before[1]);
+        gone.Enabled = false;
+        Assert.Equal(before.Where(name => name != gone.Name), Met());
+        Assert.Equal(posts.Select(post => post != gone), posts.Select(collider.IsTouching));
+        Host.Run(0.5f);
+        Assert.Equal(before.Where(name => name != gone.Name), Met());
+    }
+
+    [Fact]
     public void LayersThatDoNotMeetFallThroughEachOtherAndOthersStack()
     {
         var (below, through) = (SpawnUnit(), SpawnUnit(y: 1));

@@ -206,12 +206,14 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal(["enter First", "enter Second", "enter Third"], heard);
     }
 
-    [Fact]
-    public void QueriesFindEveryOverlapWhileACrowdPassesItselfBy()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(14)]
+    public void QueriesFindEveryOverlapWhileACrowdPassesItselfBy(int walls)
     {
         var random = new Random(7);
-        var wall = Spawn("{ layer: Units, position: [0, 0.5], BoxCollider: { size: [20, 1] } }");
-        List<Entity> crowd = [wall, .. Enumerable.Range(0, 40).Select(_ => SpawnUnit(random.Next(-30, 30)))];
+        var built = Enumerable.Range(0, walls).Select(_ => Spawn("{ layer: Units, position: [0, 0.5], BoxCollider: { size: [20, 1] } }"));
+        List<Entity> crowd = [.. built, .. Enumerable.Range(0, 40).Select(_ => SpawnUnit(random.Next(-30, 30)))];
         var found = new Collider[64];
         var few = new Collider[3];
 
@@ -222,6 +224,10 @@ public sealed class TriggerAndQueryTests : PhysicsScene
                 unit.Transform.Position = new Vector3(random.NextSingle() * 60 - 30, random.NextSingle() * 2, 0);
                 unit.SetActive(random.Next(8) > 0);
             }
+
+            // Many walls, of widths that change which of them are the widest, among the crowd.
+            foreach (var wall in crowd.Skip(1).Take(walls - 1))
+                wall.GetComponent<BoxCollider>()!.Size = new Vector2(random.NextSingle() * 12, 1);
 
             for (float left = -34; left < 30; left += 3.7f)
             {
@@ -258,6 +264,29 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         var one = new Collider[1];
         Assert.Equal((1, pebble), (Physics.OverlapBox(hollow, new Vector2(0.3f, 0.3f), 45, one, LayerMask.All), one[0]));
         Assert.Equal((1, cup), (Physics.OverlapArea(new Vector2(-3, 4), new Vector2(3, 8), one, LayerMask.All), one[0]));
+    }
+
+    [Fact]
+    public void AShapeThatGainsAndLosesCornersIsFoundByAllOfThem()
+    {
+        var shape = Spawn("""
+            layer: Units
+            position: [0, 5]
+            PolygonCollider: { isTrigger: true, points: [[-2, 0], [2, 0], [2, 2], [-2, 2]] }
+            """).GetComponent<PolygonCollider>()!;
+        var hollow = new Vector2(0, 6.8f);
+        Assert.Same(shape, Physics.OverlapPoint(hollow, LayerMask.All));
+
+        // From four corners to eight in three pieces, and back to three.
+        shape.Points = [new(-2, 2), new(-2, 0), new(2, 0), new(2, 2), new(1, 2), new(1, 1), new(-1, 1), new(-1, 2)];
+        Assert.Null(Physics.OverlapPoint(hollow, LayerMask.All));
+        Assert.Equal([true, true, true], new[] { new Vector2(-1.5f, 6.9f), new Vector2(1.5f, 6.9f), new Vector2(0, 5.5f) }
+            .Select(point => Physics.OverlapPoint(point, LayerMask.All) == shape));
+        Assert.Equal(new Vector2(4, 2), new Vector2(shape.Bounds.Size.X, shape.Bounds.Size.Y));
+
+        shape.Points = [new(-2, 0), new(2, 0), new(0, 2)];
+        Assert.Null(Physics.OverlapPoint(new Vector2(-1.5f, 6.9f), LayerMask.All));
+        Assert.Same(shape, Physics.OverlapPoint(new Vector2(0, 6.5f), LayerMask.All));
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Duskhold.Engine;
 public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 {
     Outline? _outline;
-    List<TouchingPair>? _touches;
+    TouchLink[] _links = [];
+    int _touchCount;
     Fixtures? _fixtures;
     Rigidbody? _body;
     bool _isWatching;
@@ -39,10 +40,13 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     /// <summary>The shape in the world as the index last saw it.</summary>
     internal Outline Outline => _outline ??= new Outline();
 
-    internal List<TouchingPair> Touches => _touches ??= [];
+    /// <summary>
+    /// Its touches in the order in which they began, each beside the other collider and whether it is a trigger's, so that a touch
+    /// is looked up, and a trigger's are gone through, without visiting the touches that do not match.
+    /// </summary>
+    internal ReadOnlySpan<TouchLink> Links => new(_links, 0, _touchCount);
 
-    /// <summary>The other collider of each touch, in the same places, for looking a touch up without visiting each.</summary>
-    internal List<Collider> Partners => field ??= [];
+    internal int TouchCount => _touchCount;
 
     /// <summary>The layer under which the index holds the collider, and its place there; -1 while it takes no part.</summary>
     internal int IndexedLayer { get; set; } = -1;
@@ -83,9 +87,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     /// <summary>Whether the two collided, or overlapped as triggers, in the last physics step.</summary>
     public bool IsTouching(Collider other)
     {
-        foreach (var touch in Touches)
+        foreach (ref readonly var link in Links)
         {
-            if (ReferenceEquals(touch.Other(this), other))
+            if (ReferenceEquals(link.Partner, other))
                 return true;
         }
 
@@ -96,10 +100,10 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     public int GetContacts(Span<Collision> results)
     {
         int count = 0;
-        foreach (var touch in Touches)
+        foreach (ref readonly var link in Links)
         {
-            if (!touch.IsTrigger && count < results.Length)
-                results[count++] = touch.As(this);
+            if (!link.IsTrigger && count < results.Length)
+                results[count++] = link.Touch.As(this);
         }
 
         return count;
@@ -125,11 +129,36 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
             LiveChanges++;
 
             // Only its own touches hear through the body.
-            if (_touches is { Count: > 0 })
+            if (_touchCount > 0)
                 Entity.HeardTouchesChanges++;
         }
 
         PhysicsWorld.Current.Invalidate(this);
+    }
+
+    /// <summary>For a pass that looks up many touches: fetches from memory where this collider's are listed.</summary>
+    internal void FetchTouches() => CacheHint.Prefetch(_links);
+
+    internal void Link(TouchingPair touch, Collider partner)
+    {
+        if (_touchCount == _links.Length)
+            Array.Resize(ref _links, Math.Max(4, 2 * _links.Length));
+
+        _links[_touchCount++] = new TouchLink(touch, partner, touch.IsTrigger);
+    }
+
+    /// <summary>Takes the touch out, keeping the order of the rest.</summary>
+    internal void Unlink(TouchingPair touch)
+    {
+        for (int i = 0; i < _touchCount; i++)
+        {
+            if (!ReferenceEquals(_links[i].Touch, touch))
+                continue;
+
+            Array.Copy(_links, i + 1, _links, i, _touchCount - i - 1);
+            _links[--_touchCount] = default;
+            return;
+        }
     }
 
     internal Outline TraceInWorld()

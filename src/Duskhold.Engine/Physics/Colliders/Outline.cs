@@ -1,59 +1,80 @@
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Duskhold.Engine;
 
-/// <summary>A collider's convex pieces in some space. It is refilled in place, so moving allocates nothing.</summary>
+/// <summary>
+/// A collider's convex pieces in some space. It is refilled in place, so moving allocates nothing. A box or a circle keeps its
+/// corners inside the outline itself, so that tracing and testing it reads one object instead of four.
+/// </summary>
 sealed class Outline
 {
     /// <summary>Differences below this are rounding errors from places far along the world.</summary>
     const float Tolerance = 1e-3f;
 
-    readonly List<Vector2> _points = [];
-    readonly List<int> _ends = [];
+    /// <summary>As many corners as a box has: more go to an array of their own.</summary>
+    const int NearCorners = 4;
+
+    Vector2 _min;
+    Vector2 _max;
     float _radius;
+    int _pointCount;
+    int _count;
 
-    public int Count => _ends.Count;
+    /// <summary>Where the first piece's corners end; the ends of the others are in <see cref="_laterEnds"/>.</summary>
+    int _firstEnd;
 
-    public Vector2 Min { get; private set; }
+    Corners _near;
 
-    public Vector2 Max { get; private set; }
+    /// <summary>Once there are more corners than fit inside, all of them, from then on.</summary>
+    Vector2[]? _far;
 
-    public Vector2 Center => (Min + Max) / 2;
+    int[]? _laterEnds;
 
-    public ConvexShape this[int index] =>
-        new(CollectionsMarshal.AsSpan(_points)[(index == 0 ? 0 : _ends[index - 1]).._ends[index]], _radius);
+    public int Count => _count;
+
+    public Vector2 Min => _min;
+
+    public Vector2 Max => _max;
+
+    public Vector2 Center => (_min + _max) / 2;
+
+    public ConvexShape this[int index] => new(Points[(index == 0 ? 0 : End(index - 1))..End(index)], _radius);
+
+    ReadOnlySpan<Vector2> Points => _far is null ? ((ReadOnlySpan<Vector2>)_near)[.._pointCount] : _far.AsSpan(0, _pointCount);
 
     public void Clear()
     {
-        _points.Clear();
-        _ends.Clear();
+        _pointCount = 0;
+        _count = 0;
         _radius = 0;
-        Min = new Vector2(float.MaxValue);
-        Max = new Vector2(float.MinValue);
+        _min = new Vector2(float.MaxValue);
+        _max = new Vector2(float.MinValue);
     }
 
     public void AddCircle(Vector2 center, float radius)
     {
-        _points.Add(center);
-        _ends.Add(_points.Count);
+        Add(center);
+        EndPiece();
         _radius = radius;
-        Min = center - new Vector2(radius);
-        Max = center + new Vector2(radius);
+        _min = center - new Vector2(radius);
+        _max = center + new Vector2(radius);
     }
 
     /// <summary>Adds an anticlockwise polygon, and keeps it anticlockwise when the matrix mirrors it.</summary>
     public void AddPolygon(ReadOnlySpan<Vector2> points, in Matrix3x2 matrix)
     {
         bool mirrored = matrix.GetDeterminant() < 0;
+        var (min, max) = (_min, _max);
         for (int i = 0; i < points.Length; i++)
         {
             var point = Vector2.Transform(points[mirrored ? points.Length - 1 - i : i], matrix);
-            _points.Add(point);
-            Min = Vector2.MinNative(Min, point);
-            Max = Vector2.MaxNative(Max, point);
+            Add(point);
+            min = Vector2.MinNative(min, point);
+            max = Vector2.MaxNative(max, point);
         }
 
-        _ends.Add(_points.Count);
+        (_min, _max) = (min, max);
+        EndPiece();
     }
 
     public bool Overlaps(ConvexShape shape)
@@ -107,10 +128,10 @@ sealed class Outline
     /// <summary>Whether both have the same corners in any order, as a symmetric shape does after it turns round.</summary>
     public bool Matches(Outline other)
     {
-        if (_points.Count != other._points.Count || MathF.Abs(_radius - other._radius) > Tolerance)
+        if (_pointCount != other._pointCount || MathF.Abs(_radius - other._radius) > Tolerance)
             return false;
 
-        foreach (var point in _points)
+        foreach (var point in Points)
         {
             if (!other.HasCorner(point))
                 return false;
@@ -121,12 +142,59 @@ sealed class Outline
 
     bool HasCorner(Vector2 point)
     {
-        foreach (var corner in _points)
+        foreach (var corner in Points)
         {
             if (Vector2.DistanceSquared(corner, point) <= Tolerance * Tolerance)
                 return true;
         }
 
         return false;
+    }
+
+    int End(int piece) => piece == 0 ? _firstEnd : _laterEnds![piece - 1];
+
+    void Add(Vector2 point)
+    {
+        if (_far is null)
+        {
+            if (_pointCount < NearCorners)
+            {
+                _near[_pointCount++] = point;
+                return;
+            }
+
+            _far = new Vector2[2 * NearCorners];
+            ((ReadOnlySpan<Vector2>)_near).CopyTo(_far);
+        }
+        else if (_pointCount == _far.Length)
+        {
+            Array.Resize(ref _far, 2 * _far.Length);
+        }
+
+        _far[_pointCount++] = point;
+    }
+
+    void EndPiece()
+    {
+        if (_count == 0)
+        {
+            _firstEnd = _pointCount;
+        }
+        else
+        {
+            _laterEnds ??= new int[NearCorners];
+            if (_count - 1 == _laterEnds.Length)
+                Array.Resize(ref _laterEnds, 2 * _laterEnds.Length);
+
+            _laterEnds[_count - 1] = _pointCount;
+        }
+
+        _count++;
+    }
+
+    [InlineArray(NearCorners)]
+    struct Corners
+    {
+        Vector2 _first;
     }
 }

@@ -168,9 +168,21 @@ sealed class ColliderIndex
         /// <summary>The last pass before which a collider came, went or was placed anew.</summary>
         public int ChangedIn { get; private set; }
 
-        /// <summary>How far left of its left edge a collider can reach back to a box: the widest collider's width.</summary>
+        /// <summary>
+        /// How far left of its left edge a collider other than the widest few can reach back to a box: the width of the widest of
+        /// the rest. A wall or a building in a layer of walkers would otherwise make each search go through all that stand near it.
+        /// </summary>
         float _reach;
+
+        /// <summary>The widest few, wider than the reach, which every search tests for itself.</summary>
+        readonly List<int> _wide = [];
+
+        /// <summary>The widths of the widest few and of the one after them, widest first, while sorting.</summary>
+        readonly float[] _widest = new float[WideFew + 1];
+
         bool _isSorted = true;
+
+        const int WideFew = 8;
 
         public void Add(Collider collider)
         {
@@ -292,19 +304,27 @@ sealed class ColliderIndex
                 Sort();
 
             int count = _colliders.Count;
-            var (right, bottom, top, order, sortedLeft) = (_right, _bottom, _top, _order, _sortedLeft);
+            var (left, right, bottom, top, order, sortedLeft) = (_left, _right, _bottom, _top, _order, _sortedLeft);
+            float reach = _reach;
             _hits.Clear();
-            for (int i = MathX.FirstAtOrAbove(sortedLeft.AsSpan(0, count), min.X - _reach); i < count && sortedLeft[i] <= max.X; i++)
+            for (int i = MathX.FirstAtOrAbove(sortedLeft.AsSpan(0, count), min.X - reach); i < count && sortedLeft[i] <= max.X; i++)
             {
+                // The widest are tested below, each once.
                 int slot = order[i];
-                if (right[slot] >= min.X && bottom[slot] <= max.Y && top[slot] >= min.Y)
+                if (right[slot] >= min.X && bottom[slot] <= max.Y && top[slot] >= min.Y && !(right[slot] - left[slot] > reach))
+                    _hits.Add(slot);
+            }
+
+            foreach (int slot in _wide)
+            {
+                if (left[slot] <= max.X && right[slot] >= min.X && bottom[slot] <= max.Y && top[slot] >= min.Y)
                     _hits.Add(slot);
             }
 
             if (_hits.Count > 1)
                 _hits.Sort();
 
-            var (left, ids) = (_left, _ids);
+            var ids = _ids;
             foreach (int slot in _hits)
             {
                 index._found.Add(_colliders[slot]);
@@ -316,9 +336,10 @@ sealed class ColliderIndex
         /// <summary>Inserts each slot where it belongs: the order changes little from one step to the next.</summary>
         void Sort()
         {
-            var (left, right, order, sortedLeft) = (_left, _right, _order, _sortedLeft);
-            float reach = 0;
-            for (int i = 0; i < _colliders.Count; i++)
+            var (left, right, order, sortedLeft, widest) = (_left, _right, _order, _sortedLeft, _widest);
+            int count = _colliders.Count;
+            Array.Clear(widest);
+            for (int i = 0; i < count; i++)
             {
                 int slot = order[i];
                 float edge = left[slot];
@@ -327,11 +348,32 @@ sealed class ColliderIndex
                     (order[place], sortedLeft[place]) = (order[place - 1], sortedLeft[place - 1]);
 
                 (order[place], sortedLeft[place]) = (slot, edge);
-                reach = MathF.Max(reach, right[slot] - edge);
+                KeepIfWidest(right[slot] - edge);
             }
 
-            _reach = reach;
+            // Those wider than the rest reach are kept apart; one that lies nowhere, or whose width is no number, is never among them.
+            _reach = widest[WideFew];
+            _wide.Clear();
+            for (int slot = 0; slot < count; slot++)
+            {
+                if (right[slot] - left[slot] > _reach)
+                    _wide.Add(slot);
+            }
+
             _isSorted = true;
+        }
+
+        void KeepIfWidest(float width)
+        {
+            var widest = _widest;
+            if (!(width > widest[WideFew]))
+                return;
+
+            int place = WideFew;
+            for (; place > 0 && widest[place - 1] < width; place--)
+                widest[place] = widest[place - 1];
+
+            widest[place] = width;
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Duskhold.Engine;
 
@@ -22,26 +23,26 @@ sealed partial class PhysicsWorld
 
     void FindCollisions()
     {
+        // Each contact leads to its fixtures, each fixture to its collider, and each collider to its touches, all apart on the
+        // heap: the contacts far ahead are fetched, then the fixtures of nearer ones, their colliders, and the touches of the next.
         var head = Solver.ContactList;
-        var lead = head.Next;
-        for (int i = 0; i < Ahead && lead != head; i++)
-            lead = lead.Next;
-
+        var (far, fixtures, colliders) = (InPlace(head, 2 * Ahead - 1), InPlace(head, Ahead), InPlace(head, Ahead / 2 + 1));
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
-            // The contacts a few ahead are fetched, then the fixtures of a nearer one, then the colliders of the next.
-            if (lead != head)
-            {
-                lead = lead.Next;
-                CacheHint.Prefetch(lead);
-            }
+            far = Advance(far, head);
+            CacheHint.Prefetch(far);
+            fixtures = Advance(fixtures, head);
+            if (fixtures != head)
+                FetchAhead(fixtures.FixtureA, fixtures.FixtureB);
+
+            colliders = Advance(colliders, head);
+            if (colliders != head)
+                FetchAhead(colliders.FixtureA.Tag, colliders.FixtureB.Tag);
 
             if (contact.Next is var next && next != head)
             {
-                if (next.Next is var nextButOne && nextButOne != head)
-                    FetchAhead(nextButOne.FixtureA, nextButOne.FixtureB);
-
-                FetchAhead(next.FixtureA.Tag, next.FixtureB.Tag);
+                Unsafe.As<Collider>(next.FixtureA.Tag).FetchTouches();
+                Unsafe.As<Collider>(next.FixtureB.Tag).FetchTouches();
             }
 
             if (!contact.IsTouching)
@@ -96,16 +97,33 @@ sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The contact in the given place after the head, the first being 1, or the head if the list is shorter.</summary>
+    static Contact InPlace(Contact head, int place)
+    {
+        var contact = head.Next;
+        for (int i = 1; i < place; i++)
+            contact = Advance(contact, head);
+
+        return contact;
+    }
+
+    static Contact Advance(Contact contact, Contact head) => contact.Next is var next && contact != head ? next : head;
+
     /// <summary>Two triggers are tested once, by the one listed first.</summary>
     static bool IsOthersTurn(Collider trigger, Collider other) => other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
 
     /// <summary>What the trigger found in the given layers in the last pass.</summary>
     void SeeAgain(Collider trigger, int layers, int pass)
     {
-        foreach (var touch in trigger.Touches)
+        var links = trigger.Links;
+        for (int i = 0; i < links.Length; i++)
         {
-            var other = touch.Other(trigger);
-            if (touch.IsTrigger && touch.SeenInPass == pass - 1 && other.IndexedLayer >= 0 && (layers & (1 << other.IndexedLayer)) != 0
+            // Each touch and its other collider lie elsewhere on the heap: those two ahead are fetched meanwhile.
+            if (i + 2 < links.Length)
+                FetchAhead(links[i + 2].Touch, links[i + 2].Partner);
+
+            var (touch, other) = (links[i].Touch, links[i].Partner);
+            if (links[i].IsTrigger && touch.SeenInPass == pass - 1 && other.IndexedLayer >= 0 && (layers & (1 << other.IndexedLayer)) != 0
                 && !IsOthersTurn(trigger, other))
             {
                 Touches.SeeAgain(touch, trigger, other);

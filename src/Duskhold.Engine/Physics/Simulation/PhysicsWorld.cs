@@ -60,6 +60,10 @@ sealed partial class PhysicsWorld
             {
                 FetchAhead(stale, i);
 
+                // And the outline that each is traced into, which lies beside none of them.
+                if (i + Ahead / 2 < stale.Count)
+                    CacheHint.Prefetch(stale[i + Ahead / 2].Outline);
+
                 var collider = stale[i];
                 collider.IsQueuedForIndex = false;
                 _index.Sync(collider);

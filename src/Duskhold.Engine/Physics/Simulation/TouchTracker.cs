@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Duskhold.Engine;
 
 /// <summary>Turns what each step saw touching into enter, stay and exit callbacks, in the order in which the touches began.</summary>
@@ -72,8 +70,8 @@ sealed class TouchTracker
     /// <summary>Ends a collider's touches at once, so that exits name it while it exists and a pooled one enters afresh.</summary>
     public void EndAll(Collider collider)
     {
-        while (collider.Touches.Count > 0)
-            End(collider.Touches[^1]);
+        while (collider.TouchCount > 0)
+            End(collider.Links[^1].Touch);
     }
 
     TouchingPair See(in Collision collision, bool isTrigger)
@@ -126,32 +124,19 @@ sealed class TouchTracker
     /// <summary>The ongoing touch of the two, looked for among the touches of the one that has fewer.</summary>
     static TouchingPair? Find(Collider one, Collider another, bool isTrigger)
     {
-        var (fewer, partner) = one.Touches.Count <= another.Touches.Count ? (one, another) : (another, one);
-        var partners = CollectionsMarshal.AsSpan(fewer.Partners);
-        for (int i = 0; i < partners.Length; i++)
+        var (fewer, partner) = one.TouchCount <= another.TouchCount ? (one, another) : (another, one);
+        foreach (ref readonly var link in fewer.Links)
         {
-            if (ReferenceEquals(partners[i], partner) && fewer.Touches[i].IsTrigger == isTrigger)
-                return fewer.Touches[i];
+            if (ReferenceEquals(link.Partner, partner) && link.IsTrigger == isTrigger)
+                return link.Touch;
         }
 
         return null;
     }
 
-    static void Join(Collider collider, Collider partner, TouchingPair touch)
-    {
-        collider.Touches.Add(touch);
-        collider.Partners.Add(partner);
-    }
+    static void Join(Collider collider, Collider partner, TouchingPair touch) => collider.Link(touch, partner);
 
-    static void Leave(Collider collider, TouchingPair touch)
-    {
-        int at = collider.Touches.IndexOf(touch);
-        if (at < 0)
-            return;
-
-        collider.Touches.RemoveAt(at);
-        collider.Partners.RemoveAt(at);
-    }
+    static void Leave(Collider collider, TouchingPair touch) => collider.Unlink(touch);
 
     static void Tell(TouchingPair touch)
     {

@@ -53,3 +53,6 @@ sealed class TouchingPair
 
     public Collision As(Collider collider) => ReferenceEquals(collider, First) ? Collision : Collision.Reversed;
 }
+
+/// <summary>A touch as one of its colliders lists it: with the other collider, and whether it is a trigger's, which never changes.</summary>
+readonly record struct TouchLink(TouchingPair Touch, Collider Partner, bool IsTrigger);
