@@ -66,10 +66,11 @@ public sealed partial class Troll
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (State == Charge)
+        int state = State;
+        if (state == Charge)
             TryDamage(other);
         else
-            TryTakeFromGround(other);
+            TryTakeFromGround(other, state);
     }
 
     Entity? FindPriorityTarget() => Vulnerable(Managers.Inst.targetCache.GetClosestPriorityTargetWithinRange(

@@ -123,11 +123,18 @@ public sealed partial class Troll
     bool IsFreeToTake(Droppable item) =>
         !item.IsFake && !(item.enemyClaimer != null && item.enemyClaimer != Entity && item.enemyClaimer.ActiveInHierarchy);
 
-    void TryTakeFromGround(Collider other)
+    /// <summary>
+    /// Most of what touches a troll that is not charging is on no layer of loot (the arrows stuck around it, above all), so that
+    /// test comes first; the others only read, so their order decides nothing.
+    /// </summary>
+    void TryTakeFromGround(Collider other, int state)
     {
-        bool hasFreeHands = loot == null && !damageable.isDead && _despawnRoutine == null && State is not (Birthing or Frozen or Stunned);
-        if (hasFreeHands && NetworkBigBoss.HasWorldAuth && LootLayers.Contains(other.Entity.Layer) &&
-            other.GetComponent<Droppable>() is { pickedUp: false, IsFake: false } item && Wants(item))
+        if (!LootLayers.Contains(other.Entity.Layer))
+            return;
+
+        bool hasFreeHands = loot == null && !damageable.isDead && _despawnRoutine == null && state is not (Birthing or Frozen or Stunned);
+        if (hasFreeHands && NetworkBigBoss.HasWorldAuth && other.GetComponent<Droppable>() is { pickedUp: false, IsFake: false } item &&
+            Wants(item))
         {
             PickupLoot(item);
         }

@@ -212,9 +212,10 @@ public partial class Wallet : NetworkedComponent, Persistent.IBehaviour
 
     protected override void OnTriggerStay(Collider other) => Touch(other);
 
+    // The layer rules out most touches (a monarch's purse brushing past the crowd) before the network is asked.
     void Touch(Collider other)
     {
-        if (NetworkBigBoss.HasWorldAuth && layerCoins.Contains(other.Entity.Layer) && !TryToPayTaxes(other))
+        if (layerCoins.Contains(other.Entity.Layer) && NetworkBigBoss.HasWorldAuth && !TryToPayTaxes(other))
             TryToGrabCoin(other.Entity);
     }
 

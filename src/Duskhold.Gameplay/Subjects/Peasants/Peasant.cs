@@ -156,8 +156,11 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
 
     protected override void OnTriggerStay(Collider other)
     {
-        bool isBusy = behaviour.latestGoto == PerformingActivity || _stunState != StunState.None || _character.grabbed || _character.inert;
-        if (IsActiveAndEnabled && !isBusy && other.TryGetComponent(out DroppableTool? tool) && !tool.pickedUp && IsTool(tool))
+        if (!IsActiveAndEnabled || _stunState != StunState.None)
+            return;
+
+        bool isBusy = behaviour.latestGoto == PerformingActivity || _character.grabbed || _character.inert;
+        if (!isBusy && other.TryGetComponent(out DroppableTool? tool) && !tool.pickedUp && IsTool(tool))
             HandleToolPickup(tool);
     }
 
