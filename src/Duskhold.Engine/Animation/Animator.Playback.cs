@@ -44,6 +44,7 @@ public sealed partial class Animator
         {
             if (_state is null && Controller?.DefaultState is { } first)
             {
+                Disturb();
                 (_state, _time, _hasBegun) = (first, 0, false);
                 ResetParameters();
             }
@@ -53,11 +54,12 @@ public sealed partial class Animator
     }
 
     /// <summary>The place within the clip, 0 to 1.</summary>
-    float ClipTime => (float)(_state!.Clip.Loop ? _time % 1 : Math.Min(_time, 1));
+    float ClipTime => ClipTimeAt(_state!.Clip.Loop, _time);
 
     /// <summary>Runs the animator by hand. With 0 seconds it takes an open transition and shows the result at once.</summary>
     public void Advance(float seconds)
     {
+        Disturb();
         if (State is null)
             return;
 
@@ -66,42 +68,81 @@ public sealed partial class Animator
             Run(state, seconds);
 
         if (State is { } shown && Entity.ActiveInHierarchy)
+        {
             (_view ??= new ClipView(Transform)).Show(shown.Clip, ClipTime, Culling == AnimatorCulling.SkipUnseenSprites);
+            BeginQuiet(shown);
+        }
     }
 
     internal static void StepAll()
     {
         // Animators that an event enables are updated in the same frame, so that none is drawn before its first update.
-        // Each animator lies elsewhere on the heap: the next few are fetched while this one runs.
+        // A quiet one is updated in its spell. Each other animator lies elsewhere on the heap: the next few are fetched while this
+        // one runs.
         for (int i = 0; i < Running.Count; i++)
         {
-            if (i + PrefetchDistance < Running.Count)
+            if (i + PrefetchDistance < Running.Count && !_spells[i + PrefetchDistance].IsOn)
                 CacheHint.Prefetch(Running[i + PrefetchDistance]);
-            Running[i].Step();
+
+            ref var spell = ref _spells[i];
+            if (!spell.IsOn || !spell.TryMove(spell.IsUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime))
+                Running[i].Step();
         }
 
         if (!_anyStopped)
             return;
 
         _anyStopped = false;
-        Running.RemoveAll(static animator => !(animator._isListed = animator.IsActiveAndEnabled));
+        int kept = 0;
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var animator = Running[i];
+            if (animator._isListed = animator.IsActiveAndEnabled)
+            {
+                (_spells[kept], animator._runIndex) = (_spells[i], kept);
+                Running[kept++] = animator;
+            }
+            else
+            {
+                animator.Disturb();
+                animator._runIndex = -1;
+            }
+        }
+
+        Array.Clear(_spells, kept, Running.Count - kept);
+        Running.RemoveRange(kept, Running.Count - kept);
     }
 
     internal static void ResetAll()
     {
+        foreach (var animator in Running)
+        {
+            animator.Disturb();
+            animator._runIndex = -1;
+        }
+
         Running.Clear();
+        Array.Clear(_spells);
         _anyStopped = false;
     }
 
     protected override void OnEnable()
     {
         if (!_isListed)
+        {
+            _runIndex = Running.Count;
+            MakeRoomForSpell(_runIndex);
             Running.Add(this);
+        }
 
         _isListed = true;
     }
 
-    protected override void OnDisable() => _anyStopped = true;
+    protected override void OnDisable()
+    {
+        Disturb();
+        _anyStopped = true;
+    }
 
     // Also while paused, or a pooled figure would come back in the state that it was frozen in.
     internal override void OnDeactivated()
@@ -218,6 +259,7 @@ public sealed partial class Animator
 
     void Enter(AnimatorState state, double time)
     {
+        Disturb();
         var (left, info, hadBegun) = (_state!, CurrentState, _hasBegun);
         (_state, _time, _hasBegun) = (state, time, false);
         _entry++;
@@ -227,6 +269,7 @@ public sealed partial class Animator
 
     void Rewind()
     {
+        Disturb();
         _state = null;
         _entry++;
         ParameterVersion++;
@@ -234,6 +277,7 @@ public sealed partial class Animator
 
     void ResetParameters()
     {
+        Disturb();
         ParameterVersion++;
         _changes++;
         Array.Resize(ref _values, Parameters.Count);

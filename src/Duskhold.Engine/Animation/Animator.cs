@@ -16,6 +16,7 @@ public sealed partial class Animator : Component
         get;
         set
         {
+            Disturb();
             var previous = field;
             field = value;
             ParameterVersion++;
@@ -25,12 +26,40 @@ public sealed partial class Animator : Component
         }
     }
 
-    [Setting] public float Speed { get; set; } = 1;
+    // A quiet animator's spell depends on these: see Disturb.
+    [Setting]
+    public float Speed
+    {
+        get;
+        set
+        {
+            Disturb();
+            field = value;
+        }
+    } = 1;
 
     /// <summary>Runs on unscaled time, so also while the game is paused.</summary>
-    [Setting] public bool Unscaled { get; set; }
+    [Setting]
+    public bool Unscaled
+    {
+        get;
+        set
+        {
+            Disturb();
+            field = value;
+        }
+    }
 
-    [Setting] public AnimatorCulling Culling { get; set; }
+    [Setting]
+    public AnimatorCulling Culling
+    {
+        get;
+        set
+        {
+            Disturb();
+            field = value;
+        }
+    }
 
     public IReadOnlyList<AnimatorParameter> Parameters => Controller?.Parameters ?? [];
 
@@ -40,7 +69,7 @@ public sealed partial class Animator : Component
     public int ParameterVersion { get; private set; }
 
     public AnimatorStateInfo CurrentState => State is { } state
-        ? new(state.Name, state.Hash, (float)_time, state.Clip.Length / (state.Speed > 0 ? state.Speed : 1), state.Clip.Loop)
+        ? new(state.Name, state.Hash, (float)CurrentTime, state.Clip.Length / (state.Speed > 0 ? state.Speed : 1), state.Clip.Loop)
         : new("", 0, 0, 0, false);
 
     /// <summary>
@@ -133,7 +162,10 @@ public sealed partial class Animator : Component
             return false;
 
         if (_values[index] != value)
+        {
+            Disturb();
             _changes++;
+        }
 
         _values[index] = value;
         return true;

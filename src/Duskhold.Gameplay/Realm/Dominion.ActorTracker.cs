@@ -16,6 +16,11 @@ public partial class Dominion
         readonly JobAssigner.ComputeCost _cost;
         bool _isReassigning;
 
+        // The last cost worked out, and of whom and which job.
+        int _costedActor;
+        Doable? _costedJob;
+        int _lastCost;
+
         public ActorTracker(Dominion realm)
         {
             _realm = realm;
@@ -113,6 +118,7 @@ public partial class Dominion
         void AssignPlaces()
         {
             using var orders = new ScratchList<(T, Doable)>();
+            (_costedActor, _costedJob) = (-1, null);
             var places = _realm.JobAssigner.Compute(_tempActorCache.Count, _tempJobCache.Count, _cost);
             for (int i = 0; i < _tempActorCache.Count; i++)
             {
@@ -124,10 +130,19 @@ public partial class Dominion
                 actor.AssignJob(job);
         }
 
+        /// <remarks>
+        /// The places at one job lie side by side, and the solver asks for a doer's costs in the order of the places; nothing
+        /// changes while it asks, so a doer's cost of a job is the same at each of its places, and is worked out once.
+        /// </remarks>
         int CostOf(int actor, int place)
         {
             Doable job = _tempJobCache[place].directJob;
-            return _tempActorCache[actor].GetJobCost(job, job.ActorsNeeded());
+            if (actor == _costedActor && ReferenceEquals(job, _costedJob))
+                return _lastCost;
+
+            int cost = _tempActorCache[actor].GetJobCost(job, job.ActorsNeeded());
+            (_costedActor, _costedJob, _lastCost) = (actor, job, cost);
+            return cost;
         }
     }
 }

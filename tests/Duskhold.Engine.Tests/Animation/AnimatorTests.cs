@@ -162,6 +162,57 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Archer", AnimatorCulling.AlwaysAnimate)]
+    [InlineData("Patient", AnimatorCulling.AlwaysAnimate)]
+    [InlineData("Patient", AnimatorCulling.SkipUnseenSprites)]
+    public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(string controller, AnimatorCulling culling)
+    {
+        // A stand that waits for its time before it walks, and events between the frames.
+        _host.AddContent("Patient", """
+            base: Archer
+            states:
+              Stand: { to: { Walk: after 2.5 } }
+              Walk: { events: { 30%: Note(between) } }
+              Hurt: { events: { 60%: Note(later) } }
+            """);
+        var twin = EngineObject.Clone(Assets.Load<Animator>("Unit")!);
+        twin.Enabled = false;
+        List<string> twinHeard = twin.GetComponent<Bowman>()!.Heard;
+        Animator[] both = [_animator, twin];
+        Dictionary<int, Action<Animator>> script = new()
+        {
+            [10] = unit => unit.SetFloat("Speed", 0.5f),
+            [40] = unit => unit.GetComponent<SpriteRenderer>()!.Sprite = null,
+            [60] = unit => unit.Speed = 3,
+            [70] = unit => unit.SetFloat("Speed", 0.5f),
+            [80] = unit => unit.SetFloat("Speed", 0),
+            [120] = unit => unit.Play("Walk", 0.3f),
+            [150] = unit => unit.SetBool("Hurt", true),
+        };
+        foreach (var unit in both)
+            (unit.Controller, unit.Culling) = (Assets.Load<AnimatorController>(controller), culling);
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            foreach (var unit in both)
+                script.GetValueOrDefault(frame)?.Invoke(unit);
+
+            // A pause, in which the twin is not updated either.
+            _animator.Enabled = frame is < 64 or >= 69;
+            _host.Step();
+            if (_animator.Enabled)
+                twin.Advance(Time.DeltaTime);
+            var (shown, twinShown) = (_animator.CurrentState, twin.CurrentState);
+            Assert.Equal((twinShown.Name, twinShown.NormalizedTime), (shown.Name, shown.NormalizedTime));
+            Assert.Same(twin.GetComponent<SpriteRenderer>()!.Sprite, Renderer.Sprite);
+            Assert.Equal(twinHeard, _heard);
+        }
+
+        Assert.Contains("right", _heard);
+        Assert.Equal(controller == "Patient", _heard.Contains("between") && _heard.Contains("later"));
+    }
+
+    [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
     public void OnlyAnUnscaledAnimatorRunsInAPause(bool unscaled, float time)

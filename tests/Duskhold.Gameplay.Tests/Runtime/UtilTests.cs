@@ -86,6 +86,21 @@ public sealed class UtilTests
         Damageable newcomer = Target(0.5f);
         Assert.Same(newcomer, targets.GetClosestLowPriorityTargetWithinRange(0, range: 3));
 
+        // One that passes the others on its way is still found where it went, and so is each that moves after it.
+        edge.Transform.Position = new Vector3(2.5f, 0, 0);
+        host.Step();
+        Assert.Same(edge, targets.GetClosestLowPriorityTargetWithinRange(2.6f, range: 1));
+        right.Transform.Position = new Vector3(-4, 0, 0);
+        newcomer.Transform.Position = new Vector3(4, 0, 0);
+        host.Step();
+        Assert.Equal(
+            [right, newcomer, edge],
+            [
+                targets.GetClosestLowPriorityTargetWithinRange(-3.5f, range: 1),
+                targets.GetClosestLowPriorityTargetWithinRange(3.9f, range: 1),
+                targets.GetClosestLowPriorityTargetWithinRange(2, range: 1),
+            ]);
+
         Damageable Target(float x)
         {
             var target = new Entity { Transform = { Position = new Vector3(x, 0, 0) } }.AddComponent<Damageable>();

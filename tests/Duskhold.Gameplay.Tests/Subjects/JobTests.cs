@@ -21,6 +21,26 @@ public sealed class JobTests
     }
 
     [Scenario]
+    public void AJobForTwoTakesTheTwoNearestAndTheFarthestBuilderGoesElsewhere()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var west = island.Spawn<Worker>("Subjects/Worker", x: 20);
+        var middle = island.Spawn<Worker>("Subjects/Worker", x: 22);
+        var east = island.Spawn<Worker>("Subjects/Worker", x: 34);
+        var forTwo = Place<Chore>(x: 21);
+        forTwo.maxActors = 2;
+        var forOne = Place<Chore>(x: 33);
+        island.Step();
+        island.Realm.workTracker.AddJob(forTwo);
+        island.Realm.AddWork(forOne);
+
+        island.RunUntil(() => forTwo.Actors.Count == 2 && forOne.Actors.Count == 1, seconds: 30);
+
+        Assert.Equal([west, middle], forTwo.Actors.OrderBy(actor => actor.Transform.Position.X));
+        Assert.Same(east, forOne.LastActor);
+    }
+
+    [Scenario]
     public void ABuilderFleesAndComesBackToItsJob()
     {
         using var island = TestIsland.Flat().WithCampLit();
@@ -158,11 +178,17 @@ public sealed class JobTests
     /// <summary>Work that is never done.</summary>
     sealed class Chore : Workable
     {
-        public Actor? LastActor { get; private set; }
+        public int maxActors = 1;
+
+        public Actor? LastActor => Actors.LastOrDefault();
+
+        public List<Actor> Actors { get; } = [];
 
         public override bool JobAvailable() => true;
 
-        protected override void OnJobStart(Actor actor) => LastActor = actor;
+        public override int GetMaxActors() => maxActors;
+
+        protected override void OnJobStart(Actor actor) => Actors.Add(actor);
 
         protected override bool OnJobFinish(Actor? actor) => true;
     }

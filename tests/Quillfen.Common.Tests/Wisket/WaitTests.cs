@@ -224,6 +224,44 @@ public sealed class WaitTests : RoutineTest
     }
 
     [Fact]
+    public void ACrowdWokenByOneEventStepsOnceEachWhateverItWaitsOn()
+    {
+        // Enough routines that every one is fetched ahead of its turn, in every kind of wait, with others between them; some end
+        // during the happening and leave their places.
+        const int Crowd = 48;
+        var steps = new int[Crowd];
+        for (int i = 0; i < Crowd; i++)
+        {
+            Wisket.Create(out IWisket<int> routine, Stepper);
+            routine.Start(i);
+            if (i % 5 == 0)
+                Clock.onUpdate.Push(new Responder(() => steps[0] += 0));
+        }
+
+        for (int frame = 0; frame < 3; frame++)
+            Clock.onUpdate.Trigger(0.1f);
+
+        Assert.All(steps, (count, i) => Assert.Equal(i % 4 == 3 ? 1 : 3, count));
+
+        IEnumerator<Routine.Yield> Stepper(int place)
+        {
+            Func<bool> never = () => false;
+            while (Routine.Always)
+            {
+                yield return (place % 4) switch
+                {
+                    0 => never | Wait.ForUpdate,
+                    1 => Wait.For.Seconds(0.05f) & Wait.ForUpdate,
+                    _ => Wait.ForUpdate,
+                };
+                steps[place]++;
+                if (place % 4 == 3)
+                    yield return Routine.Complete;
+            }
+        }
+    }
+
+    [Fact]
     public void SteppingAllocatesNothing()
     {
         var bell = new WisketTrigger();

@@ -44,6 +44,41 @@ sealed class ClipView(Transform root)
         }
     }
 
+    /// <summary>
+    /// Whether showing the clip again at another time of the same frame would change nothing: it is the clip on show, and every
+    /// holder is a sprite renderer that shows the frame, which tells the animator when anyone gives it another sprite. Gives the
+    /// frame and the number of frames that every reel has, none for a clip without reels, and the holder of a single reel.
+    /// </summary>
+    public (int Frame, int Count, SpriteRenderer? Holder)? Keeps(Animator animator, AnimationClip clip, float time)
+    {
+        if (clip != _clip)
+            return null;
+
+        int count = clip.Reels.Length > 0 ? clip.Reels[0].Frames.Length : 0;
+        int frame = count > 0 ? FrameAt(time, count) : 0;
+        for (int i = 0; i < _holders.Count; i++)
+        {
+            var frames = clip.Reels[i].Frames;
+            if (frames.Length != count || _holders[i] is not (null or SpriteRenderer))
+                return null;
+
+            if (_holders[i] is SpriteRenderer renderer && !ReferenceEquals(renderer.Sprite, frames[frame]))
+                return null;
+        }
+
+        foreach (var holder in _holders)
+        {
+            if (holder is not SpriteRenderer renderer || ReferenceEquals(renderer.Keeper, animator))
+                continue;
+
+            // A renderer that two animators show clips on tells only the last: the other one does every update in full.
+            renderer.Keeper?.Disturb();
+            renderer.Keeper = animator;
+        }
+
+        return (frame, count, _holders.Count == 1 ? _holders[0] as SpriteRenderer : null);
+    }
+
     /// <summary>Gives every property back, and looks for the targets anew on the next showing.</summary>
     public void Clear()
     {
@@ -52,7 +87,7 @@ sealed class ClipView(Transform root)
     }
 
     // The nudge keeps a frame from starting one step after the event that is placed on it.
-    static int FrameAt(float time, int count) => Math.Min((int)(time * count + 1e-4f), count - 1);
+    internal static int FrameAt(float time, int count) => Math.Min((int)(time * count + 1e-4f), count - 1);
 
     static bool IsUnseen(ISpriteHolder holder) => holder is Renderer { IsVisible: false } && holder.Sprite is not null;
 

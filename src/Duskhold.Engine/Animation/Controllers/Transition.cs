@@ -48,6 +48,21 @@ sealed class Transition(AnimatorState target)
         return (_waitsForEnd && !isAtEnd) || time < _exitTime ? TransitionCheck.Waiting : TransitionCheck.Open;
     }
 
+    /// <summary>
+    /// The earliest time at which <see cref="Check"/> finds the transition open, with these values and this end: never if its
+    /// conditions bar it, or it waits for an end that has not come.
+    /// </summary>
+    public float OpensAt(double[] values, bool isAtEnd)
+    {
+        foreach (var (parameter, comparison, value) in _conditions)
+        {
+            if (!Holds(values[parameter], comparison, value))
+                return float.PositiveInfinity;
+        }
+
+        return _waitsForEnd && !isAtEnd ? float.PositiveInfinity : _exitTime;
+    }
+
     public void UseTriggers(double[] values)
     {
         foreach (int trigger in _triggers)

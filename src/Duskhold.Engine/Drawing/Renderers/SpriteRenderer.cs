@@ -15,8 +15,21 @@ public enum SpriteFill
 /// <summary>Draws a sprite with its pivot at the entity.</summary>
 public sealed class SpriteRenderer : Renderer, ISpriteHolder
 {
+    Sprite? _sprite;
+
     [Setting]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value))
+                return;
+
+            _sprite = value;
+            Keeper?.Disturb();
+        }
+    }
 
     [Setting]
     public Color Color { get; set; } = Color.White;
@@ -33,6 +46,12 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
     /// <summary>The units that a tiled or sliced sprite covers; a zero stands for the sprite's own width or height.</summary>
     [Setting]
     public Vector2 Size { get; set; }
+
+    /// <summary>The animator that passes over its updates while this renderer shows the frame that it last gave it.</summary>
+    internal Animator? Keeper { get; set; }
+
+    /// <summary>The keeper's own change of frame, which it need not hear of.</summary>
+    internal void ShowFrame(Sprite? sprite) => _sprite = sprite;
 
     public float Alpha
     {

@@ -16,6 +16,14 @@ public sealed class PlaceIndex<T> where T : Component
     readonly List<Place> _unplaced = [];
     Place[] _places = [];
     float[] _xs = [];
+
+    /// <summary>Each placed member's transform, beside its place: a member's entity and its transform never change, and reading
+    /// the transform straight from here spares the two objects on the way to it.</summary>
+    Transform[] _transforms = [];
+
+    /// <summary>For taking the places afresh: the orders of the members placed, and every member's transform in the list's order.</summary>
+    int[] _orders = [];
+    Transform[] _transformsInOrder = [];
     int _placed;
     bool _isStale = true;
     long _takenAt = -1;
@@ -62,8 +70,9 @@ public sealed class PlaceIndex<T> where T : Component
     {
         if (_places.Length < _members.Count)
         {
-            _places = new Place[Math.Max(_members.Count, _places.Length * 2)];
-            _xs = new float[_places.Length];
+            int length = Math.Max(_members.Count, _places.Length * 2);
+            (_places, _xs, _transforms) = (new Place[length], new float[length], new Transform[length]);
+            (_orders, _transformsInOrder) = (new int[length], new Transform[length]);
         }
 
         _placed = 0;
@@ -71,15 +80,23 @@ public sealed class PlaceIndex<T> where T : Component
         for (int i = 0; i < _members.Count; i++)
         {
             T member = _members[i];
-            float x = member.Transform.Position.X;
+            Transform transform = member.Transform;
+            float x = transform.Position.X;
+            _transformsInOrder[i] = transform;
             if (float.IsNaN(x))
                 _unplaced.Add(new Place(i, member));
             else
-                (_xs[_placed], _places[_placed++]) = (x, new Place(i, member));
+                (_xs[_placed], _orders[_placed++]) = (x, i);
         }
 
-        // Those as far along are left in any order: a search takes them all, and the list's order is in each.
-        Array.Sort(_xs, _places, 0, _placed);
+        // Those as far along are left in any order: a search takes them all, and the list's order is in each. Only the members'
+        // orders are sorted, and their places and transforms are then laid out by them.
+        Array.Sort(_xs, _orders, 0, _placed);
+        for (int i = 0; i < _placed; i++)
+        {
+            int order = _orders[i];
+            (_places[i], _transforms[i]) = (new Place(order, _members[order]), _transformsInOrder[order]);
+        }
     }
 
     /// <returns>False when a member has lost its place or found one, which only taking all afresh sorts out.</returns>
@@ -88,18 +105,15 @@ public sealed class PlaceIndex<T> where T : Component
         if (_unplaced.Count > 0)
             return false;
 
-        // A member's place is three objects away, each anywhere on the heap: while one is read, those of the next few are fetched,
-        // each a step nearer, so that the reads wait on one another's fetches no longer.
+        // Each transform lies anywhere on the heap: while one is read, the next few are fetched, so that the reads wait on one
+        // another's fetches no longer.
+        Transform[] transforms = _transforms;
         for (int i = 0; i < _placed; i++)
         {
-            if (i + 3 * FetchAhead < _placed)
-                CacheHint.Prefetch(_places[i + 3 * FetchAhead].Member);
-            if (i + 2 * FetchAhead < _placed)
-                CacheHint.Prefetch(_places[i + 2 * FetchAhead].Member.Entity);
             if (i + FetchAhead < _placed)
-                CacheHint.Prefetch(_places[i + FetchAhead].Member.Transform);
+                CacheHint.Prefetch(transforms[i + FetchAhead]);
 
-            float x = _places[i].Member.Transform.Position.X;
+            float x = transforms[i].Position.X;
             if (float.IsNaN(x))
                 return false;
 
@@ -108,11 +122,14 @@ public sealed class PlaceIndex<T> where T : Component
 
         for (int i = 1; i < _placed; i++)
         {
-            (float x, Place place) = (_xs[i], _places[i]);
+            if (_xs[i - 1] <= _xs[i])
+                continue;
+
+            (float x, Place place, Transform transform) = (_xs[i], _places[i], transforms[i]);
             int j = i;
             for (; j > 0 && _xs[j - 1] > x; j--)
-                (_xs[j], _places[j]) = (_xs[j - 1], _places[j - 1]);
-            (_xs[j], _places[j]) = (x, place);
+                (_xs[j], _places[j], transforms[j]) = (_xs[j - 1], _places[j - 1], transforms[j - 1]);
+            (_xs[j], _places[j], transforms[j]) = (x, place, transform);
         }
 
         return true;

@@ -52,11 +52,16 @@ public sealed partial class Scanner
     public int GetAll(out Entity[] results)
     {
         Refresh();
+
+        // Asked every frame by every unit, and nearly always of what is all still there: nothing is written until one is gone.
+        Span<Entity> filtered = _filtered.AsSpan(0, _numFiltered);
         int kept = 0;
-        foreach (Entity seen in _filtered.AsSpan(0, _numFiltered))
+        while (kept < filtered.Length && IsPresent(filtered[kept]))
+            kept++;
+        for (int i = kept + 1; i < filtered.Length; i++)
         {
-            if (IsPresent(seen))
-                _filtered[kept++] = seen;
+            if (IsPresent(filtered[i]))
+                filtered[kept++] = filtered[i];
         }
 
         results = _filtered;
@@ -68,9 +73,10 @@ public sealed partial class Scanner
         int count = GetAll(out Entity[] results);
         Entity? closest = null;
         float least = float.PositiveInfinity;
+        float x = count > 0 ? observer.Position.X : 0;
         foreach (Entity seen in results.AsSpan(0, count))
         {
-            if (observer.DistanceTo(seen.Transform) is var distance && distance < least)
+            if (MathF.Abs(x - seen.Transform.Position.X) is var distance && distance < least)
                 (closest, least) = (seen, distance);
         }
 

@@ -19,7 +19,7 @@ public partial class WisketEvent : IWisketEvent
 
     internal const int IndentWidth = 4;
 
-    /// <summary>How many places ahead of the one being called are fetched.</summary>
+    /// <summary>How many places apart the steps of fetching a responder's memory are.</summary>
     const int PrefetchDistance = 4;
 
     [ThreadStatic] static WisketEvent? _current;
@@ -114,9 +114,14 @@ public partial class WisketEvent : IWisketEvent
         dispatchLength = entries.Length;
         for (int i = 0, length = entries.Length; i < length; i++)
         {
-            // Responders lie all over the heap: the next few are fetched while this one is called.
-            if (i + PrefetchDistance < length)
-                CacheHint.Prefetch(entries[i + PrefetchDistance].responder);
+            // Responders lie all over the heap, and so do the clauses, owners and selectors that their wake-ups read: while this
+            // one is called, those of the next few are fetched, each a step nearer, so that the waits for memory overlap.
+            if (i + 3 * PrefetchDistance < length)
+                CacheHint.Prefetch(entries[i + 3 * PrefetchDistance].responder);
+            if (i + 2 * PrefetchDistance < length && entries[i + 2 * PrefetchDistance].responder is Wisket further)
+                further.FetchOwnerAndClauses();
+            if (i + PrefetchDistance < length && entries[i + PrefetchDistance].responder is Wisket ahead)
+                ahead.FetchSubjects();
 
             IResponder? responder = entries[i].kept ? entries[i].prevResponder : entries[i].responder;
             if (entries[i].kept)

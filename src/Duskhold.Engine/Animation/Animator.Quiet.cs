@@ -1,0 +1,182 @@
+namespace Duskhold.Engine;
+
+// Most updates of most animators only move the time on: no way out opens, no event is due, the pass does not end and the sprites
+// stay on their frames, or one sprite moves to the next frame. An update that has shown its state notes until when that holds, in
+// a spell kept in a flat array beside the list of running animators; the updates that follow move the time on there, without
+// visiting the animator, its state or its view. Whatever the spell depends on ends it when it changes: see Disturb.
+public sealed partial class Animator
+{
+    static Spell[] _spells = new Spell[64];
+
+    /// <summary>The place in the list of running animators, and of the spell; -1 when not listed.</summary>
+    int _runIndex = -1;
+
+    /// <summary>The time, also while a spell keeps it.</summary>
+    double CurrentTime => _runIndex >= 0 && _spells[_runIndex].IsOn ? _spells[_runIndex].Time : _time;
+
+    /// <summary>
+    /// Ends the spell, taking its time back: a setting, the parameters, the state, or a sprite that the clip shows may have changed,
+    /// or the animator is about to do an update in full. Each change that a spell depends on calls this, before anything reads the
+    /// time that the spell kept.
+    /// </summary>
+    internal void Disturb()
+    {
+        if (_runIndex < 0 || !_spells[_runIndex].IsOn)
+            return;
+
+        ref var spell = ref _spells[_runIndex];
+        _time = spell.Time;
+        spell = default;
+    }
+
+    /// <summary>Room for the spell of an animator that joins the list at its end.</summary>
+    static void MakeRoomForSpell(int index)
+    {
+        if (index >= _spells.Length)
+            Array.Resize(ref _spells, _spells.Length * 2);
+
+        _spells[index] = default;
+    }
+
+    /// <summary>After a full update has shown the state: notes what the updates that follow may pass over, if anything.</summary>
+    void BeginQuiet(AnimatorState shown)
+    {
+        var clip = shown.Clip;
+        bool isSettled = _runIndex >= 0 && IsActiveAndEnabled && _state == shown && _hasBegun && shown.Behaviours.Count == 0
+            && clip.Tracks.Length == 0;
+        float opening = isSettled ? FirstOpening() : 0;
+        if (!isSettled || !((float)_time < opening) || _view!.Keeps(this, clip, ClipTime) is not { } shows)
+            return;
+
+        var (frame, count, holder) = shows;
+
+        double pass = clip.Loop ? Math.Floor(_time) : 0;
+        float from = (float)(_time - pass);
+        float nextEvent = float.PositiveInfinity;
+        foreach (var clipEvent in clip.Events)
+        {
+            if (clipEvent.Time > from)
+            {
+                nextEvent = clipEvent.Time;
+                break;
+            }
+        }
+
+        _spells[_runIndex] = new Spell
+        {
+            IsOn = true,
+            Time = _time,
+            Speed = Speed * shown.Speed * (shown.SpeedParameter is { } index ? Math.Abs(_values[index]) : 1),
+            Length = clip.PreciseLength,
+            Pass = pass,
+            PassEnd = clip.Loop ? pass + 1 : _time < 1 ? 1 : double.PositiveInfinity,
+            Opening = opening,
+            NextEvent = nextEvent,
+            Frame = frame,
+            FrameCount = count,
+            Frames = clip.Reels.Length == 1 ? clip.Reels[0].Frames : null,
+            Holder = holder,
+            IsUnscaled = Unscaled,
+            IsLooping = clip.Loop,
+            SkipsUnseen = Culling == AnimatorCulling.SkipUnseenSprites,
+        };
+    }
+
+    /// <summary>
+    /// The earliest time from which a way out of the state may open, while the parameters stay as they are. Until the pass ends,
+    /// a clip that has not reached its end does not reach it, and one that has stays there.
+    /// </summary>
+    float FirstOpening()
+    {
+        if (_barredState == _state && _barredEntry == _entry && _barredChanges == _changes)
+            return float.PositiveInfinity;
+
+        // As TakeTransition looks at them.
+        bool isAtEnd = !_state!.Clip.Loop && _time >= 1;
+        float first = float.PositiveInfinity;
+        foreach (var transition in Controller!.AnyState)
+        {
+            if (transition.Target != _state || transition.HasTrigger)
+                first = MathF.Min(first, transition.OpensAt(_values, isAtEnd));
+        }
+
+        foreach (var transition in _state.Transitions)
+            first = MathF.Min(first, transition.OpensAt(_values, isAtEnd));
+
+        return first;
+    }
+
+    static float ClipTimeAt(bool loop, double time) => (float)(loop ? time % 1 : Math.Min(time, 1));
+
+    /// <summary>What a quiet animator's updates depend on, taken from its last full update.</summary>
+    struct Spell
+    {
+        public double Time;
+
+        // The speed as an update works it out, and the clip's length.
+        public double Speed;
+        public double Length;
+
+        // The start of the pass, and the time at which it reaches its end.
+        public double Pass;
+        public double PassEnd;
+
+        /// <summary>The time from which a way out may open; none while the parameters bar them all.</summary>
+        public float Opening;
+
+        /// <summary>The first event after the time at which the spell began, in the pass's own time.</summary>
+        public float NextEvent;
+
+        /// <summary>The frame that every reel shows, of the number of frames that each has; 0 frames for a clip without reels.</summary>
+        public int Frame;
+        public int FrameCount;
+
+        // The frames of a clip with a single reel, and its holder, if there is one: a new frame there is shown without the view.
+        public Sprite[]? Frames;
+        public SpriteRenderer? Holder;
+
+        public bool IsOn;
+        public bool IsUnscaled;
+        public bool IsLooping;
+        public bool SkipsUnseen;
+
+        /// <summary>
+        /// Moves the time on, and shows the frame that it reaches, when that is all that the animator's update would do, to the last
+        /// bit as Run, MoveTo and the view do it. An update whose new time would end the pass, open a way out, reach an event, or
+        /// show another frame of a clip with several reels is left to the animator.
+        /// </summary>
+        public bool TryMove(float seconds)
+        {
+            // A way out that waits for its time is looked at with the time before the update moves it on.
+            if (!((float)Time < Opening))
+                return false;
+
+            double passes = Speed > 0 ? Math.Min(seconds * Speed / Length, MostPassesPerUpdate) : 0;
+            double goal = Time + passes;
+            if (!(goal < PassEnd) || !((float)(goal - Pass) < NextEvent))
+                return false;
+
+            int frame = FrameCount > 0 ? ClipView.FrameAt(ClipTimeAt(IsLooping, goal), FrameCount) : 0;
+            if (frame == Frame)
+            {
+                Time = goal;
+                return true;
+            }
+
+            // An unseen holder that would keep its sprite is left to the animator, which then leaves the spell.
+            var sprite = Frames?[frame];
+            var holder = Holder;
+            bool isShown = holder is null || ReferenceEquals(holder.Sprite, sprite);
+            if (Frames is null || (!isShown && SkipsUnseen && holder is { IsVisible: false, Sprite: not null }))
+                return false;
+
+            // An active and enabled animator's entity is active in the hierarchy, as the view asks: the animator hears at once when
+            // it is not.
+            (Time, Frame) = (goal, frame);
+            if (!isShown)
+                holder!.ShowFrame(sprite);
+
+            return true;
+        }
+    }
+}
