@@ -101,6 +101,18 @@ public sealed class UtilTests
                 targets.GetClosestLowPriorityTargetWithinRange(2, range: 1),
             ]);
 
+        // Within the same frame: the first to come goes, so those after it come up one, and of two as near one that came later
+        // still loses; and one that comes is found where it stands.
+        targets.DeregisterLowPriorityTarget(right);
+        Damageable late = Target(3);
+        Assert.Same(newcomer, targets.GetClosestLowPriorityTargetWithinRange(3.5f, range: 0.75f));
+        late.Transform.Position = new Vector3(-1, 0, 0);
+        Damageable later = Target(-2);
+        Assert.Equal([late, later], [
+            targets.GetClosestLowPriorityTargetWithinRange(-0.5f, range: 1),
+            targets.GetClosestLowPriorityTargetWithinRange(-2.5f, range: 1),
+        ]);
+
         Damageable Target(float x)
         {
             var target = new Entity { Transform = { Position = new Vector3(x, 0, 0) } }.AddComponent<Damageable>();

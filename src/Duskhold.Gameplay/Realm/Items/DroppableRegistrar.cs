@@ -51,14 +51,20 @@ public class DroppableRegistrar : Manager
     public void AddDroppedItem(Droppable item)
     {
         droppedItemList.Add(item);
-        itemPlaces.MarkChanged();
+        itemPlaces.MarkAdded();
     }
 
     public void RemoveDroppedItem(Droppable item)
     {
-        if (!droppedItemList.Remove(item))
+        int order = droppedItemList.IndexOf(item);
+        if (order < 0)
+        {
             Log.Error($"Tried to remove droppable {item.Name} that is not in the list!", item);
-        itemPlaces.MarkChanged();
+            return;
+        }
+
+        droppedItemList.RemoveAt(order);
+        itemPlaces.MarkRemovedAt(order);
     }
 
     public void RegisterCarrier(IDroppableCarrier carrier) => _registeredCarriers.Add(carrier);

@@ -26,12 +26,55 @@ public sealed class PlaceIndex<T> where T : Component
     Transform[] _transformsInOrder = [];
     int _placed;
     bool _isStale = true;
+
+    /// <summary>The places are those of the right members, but some of them not yet read: the next search reads them all again.</summary>
+    bool _isUnread;
     long _takenAt = -1;
 
     public PlaceIndex(List<T> members) => _members = members;
 
-    /// <summary>To be called whenever a member joins or leaves the list.</summary>
+    /// <summary>To be called whenever a member joins or leaves the list in any other way than the two below.</summary>
     public void MarkChanged() => _isStale = true;
+
+    /// <summary>To be called when a member has been put at the end of the list.</summary>
+    /// <remarks>Its place is read with all the others' at the next search, as it would have been if all were taken afresh.</remarks>
+    public void MarkAdded()
+    {
+        if (_isStale || _placed == _places.Length || _members.Count != _placed + _unplaced.Count + 1)
+        {
+            _isStale = true;
+            return;
+        }
+
+        T member = _members[^1];
+        (_xs[_placed], _places[_placed], _transforms[_placed++]) = (float.PositiveInfinity, new Place(_members.Count - 1, member), member.Transform);
+        _isUnread = true;
+    }
+
+    /// <summary>To be called when the member at <paramref name="order"/> has been taken out of the list.</summary>
+    /// <remarks>Those after it in the list move up one in their places; where all stand is read again at the next search.</remarks>
+    public void MarkRemovedAt(int order)
+    {
+        int at = _isStale || _unplaced.Count > 0 || _members.Count != _placed - 1 ? -1 : IndexOfOrder(order);
+        if (at < 0)
+        {
+            _isStale = true;
+            return;
+        }
+
+        _placed--;
+        Array.Copy(_places, at + 1, _places, at, _placed - at);
+        Array.Copy(_xs, at + 1, _xs, at, _placed - at);
+        Array.Copy(_transforms, at + 1, _transforms, at, _placed - at);
+        (_places[_placed], _transforms[_placed]) = (default, null!);
+        for (int i = 0; i < _placed; i++)
+        {
+            if (_places[i].Order > order)
+                _places[i] = _places[i] with { Order = _places[i].Order - 1 };
+        }
+
+        _isUnread = true;
+    }
 
     /// <summary>The members whose x lay between the two, both included, sorted by x, as the places were last taken.</summary>
     public ReadOnlySpan<Place> Between(float min, float max)
@@ -54,16 +97,27 @@ public sealed class PlaceIndex<T> where T : Component
         }
     }
 
+    int IndexOfOrder(int order)
+    {
+        for (int i = 0; i < _placed; i++)
+        {
+            if (_places[i].Order == order)
+                return i;
+        }
+
+        return -1;
+    }
+
     void Refresh()
     {
         long now = Time.MotionStamp;
-        if (!_isStale && _takenAt == now)
+        if (!_isStale && !_isUnread && _takenAt == now)
             return;
 
         // The same members have moved but a little since: their last order, nearly right, is the quickest to put right.
         if (_isStale || !TryRetake())
             Retake();
-        (_isStale, _takenAt) = (false, now);
+        (_isStale, _isUnread, _takenAt) = (false, false, now);
     }
 
     void Retake()

@@ -17,29 +17,13 @@ public sealed class TargetCacher : Component
         _lowPriorityPlaces = new PlaceIndex<Damageable>(_trollLowPriorityTargets);
     }
 
-    public void RegisterPriorityTarget(Damageable target)
-    {
-        _trollPriorityTargets.Add(target);
-        _priorityPlaces.MarkChanged();
-    }
+    public void RegisterPriorityTarget(Damageable target) => Register(_trollPriorityTargets, _priorityPlaces, target);
 
-    public void RegisterLowPriorityTarget(Damageable target)
-    {
-        _trollLowPriorityTargets.Add(target);
-        _lowPriorityPlaces.MarkChanged();
-    }
+    public void RegisterLowPriorityTarget(Damageable target) => Register(_trollLowPriorityTargets, _lowPriorityPlaces, target);
 
-    public void DeregisterPriorityTarget(Damageable target)
-    {
-        _trollPriorityTargets.Remove(target);
-        _priorityPlaces.MarkChanged();
-    }
+    public void DeregisterPriorityTarget(Damageable target) => Deregister(_trollPriorityTargets, _priorityPlaces, target);
 
-    public void DeregisterLowPriorityTarget(Damageable target)
-    {
-        _trollLowPriorityTargets.Remove(target);
-        _lowPriorityPlaces.MarkChanged();
-    }
+    public void DeregisterLowPriorityTarget(Damageable target) => Deregister(_trollLowPriorityTargets, _lowPriorityPlaces, target);
 
     /// <summary>The nearest that is strictly within range; of two as near, the one that registered first.</summary>
     public Damageable? GetClosestPriorityTargetWithinRange(
@@ -57,6 +41,22 @@ public sealed class TargetCacher : Component
     public void GetLowPriorityTargetInRange(
         float pos, float range, Damageable[] outBuffer, out int count, Func<Damageable, bool>? targetCondition = null) =>
         count = Collect(_trollLowPriorityTargets, pos, range, outBuffer, targetCondition);
+
+    static void Register(List<Damageable> targets, PlaceIndex<Damageable> places, Damageable target)
+    {
+        targets.Add(target);
+        places.MarkAdded();
+    }
+
+    static void Deregister(List<Damageable> targets, PlaceIndex<Damageable> places, Damageable target)
+    {
+        int order = targets.IndexOf(target);
+        if (order < 0)
+            return;
+
+        targets.RemoveAt(order);
+        places.MarkRemovedAt(order);
+    }
 
     /// <summary>Looks only among those that stood near; what the whole list in its order would give, but faster.</summary>
     static Damageable? Closest(

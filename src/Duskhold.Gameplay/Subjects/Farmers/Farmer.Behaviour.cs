@@ -174,9 +174,11 @@ public partial class Farmer
             return Grabbed;
         if (ShouldPlayerControl())
             return PlayerControl;
-        if (ShouldAttack())
+        // One look answers both questions: nothing between them changes what the scanner sees.
+        Entity? enemy = _enemyScanner.GetClosest();
+        if (ShouldAttack(enemy))
             return Attacking;
-        if (ShouldFlee())
+        if (ShouldFlee(enemy))
             return Fleeing;
         if (summonedToBoat)
             return ShouldEmbark;
@@ -204,9 +206,9 @@ public partial class Farmer
         }
     }
 
-    bool ShouldFlee()
+    bool ShouldFlee(Entity? enemy)
     {
-        if (!_enemyScanner.GetClosest(out var enemy))
+        if (enemy == null)
             return false;
 
         float x = Transform.Position.X;

@@ -58,12 +58,12 @@ public partial class Farmer
             _attackState = AttackState.Finished;
     }
 
-    bool ShouldAttack()
+    /// <param name="enemy">The nearest that the scanner sees.</param>
+    bool ShouldAttack(Entity? enemy)
     {
         if (!_canAttack)
             return false;
 
-        var enemy = _enemyScanner.GetClosest();
         if (_attackState == AttackState.None && (enemy == null || Transform.DistanceTo(enemy.Transform) > _attackReadyRange))
             return false;
 

@@ -28,16 +28,20 @@ public partial class Peasant
 
     Component? _idleActivityPosition;
 
-    public bool ShouldPanic()
+    public bool ShouldPanic() => ShouldPanicAt(_enemyScanner.GetClosest());
+
+    public bool ShouldFlee() => CanFleeActivity() && ShouldFleeFrom(_enemyScanner.GetClosest());
+
+    bool ShouldPanicAt(Entity? enemy)
     {
         float range = IsOutsideOfDominion ? _panicRangeOutsideDominion : _panicRangeInsideDominion;
-        return _enemyScanner.GetClosest(out var enemy) && !enemy.HasTag(Tags.EnemySpawn) && Transform.DistanceTo(enemy.Transform) < range;
+        return enemy != null && !enemy.HasTag(Tags.EnemySpawn) && Transform.DistanceTo(enemy.Transform) < range;
     }
 
-    public bool ShouldFlee()
+    bool ShouldFleeFrom(Entity? enemy)
     {
         float range = IsOutsideOfDominion ? _fleeRangeOutsideDominion : _fleeRangeInsideDominion;
-        if (!CanFleeActivity() || !_enemyScanner.GetClosest(out var enemy) || Transform.DistanceTo(enemy.Transform) >= range)
+        if (enemy == null || Transform.DistanceTo(enemy.Transform) >= range)
             return false;
 
         float x = Transform.Position.X;
@@ -133,11 +137,13 @@ public partial class Peasant
             return Grabbed;
         if (_stunState != StunState.None)
             return Stunned;
-        if (ShouldPanic())
+        // One look answers both questions: nothing between them changes what the scanner sees.
+        Entity? enemy = _enemyScanner.GetClosest();
+        if (ShouldPanicAt(enemy))
             return Panic;
         if (_target != null)
             return GrabbingTool;
-        if (ShouldFlee())
+        if (CanFleeActivity() && ShouldFleeFrom(enemy))
             return Fleeing;
         if (ActivityAvailable)
             return PerformingActivity;
