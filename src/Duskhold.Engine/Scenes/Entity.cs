@@ -42,6 +42,9 @@ public sealed partial class Entity : EngineObject
 
     public Transform Transform { get; }
 
+    /// <summary>Who hears the clip events last raised here. Adding or removing a component forgets them.</summary>
+    internal ClipEventMemory? ClipEventListeners { get; set; }
+
     /// <summary>Null for a template.</summary>
     public Scene? Scene { get; internal set; }
 
@@ -106,6 +109,7 @@ public sealed partial class Entity : EngineObject
     {
         _components.Remove(component);
         _lookups?.Forget();
+        ClipEventListeners?.Forget();
         if (component.Traits.Touches != 0)
             _touchListeners?.Remove(component);
     }
@@ -181,6 +185,7 @@ public sealed partial class Entity : EngineObject
         component.AttachTo(this);
         _components.Add(component);
         _lookups?.Forget();
+        ClipEventListeners?.Forget();
         if ((component.Traits.Touches & ~_heardTouches) != 0)
         {
             _heardTouches |= component.Traits.Touches;

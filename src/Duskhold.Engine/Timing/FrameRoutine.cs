@@ -13,14 +13,18 @@ public sealed class FrameRoutine
 
     static readonly List<FrameRoutine> Running = [];
 
+    // What a pass asks of each running routine, beside the list in the same order: most routines wait out a time, and a pass
+    // tells from here alone that one still waits, without a visit to the routine or its wait.
+    static Turn[] _turns = new Turn[64];
+
     readonly Component _owner;
     readonly IEnumerator _root;
     Stack<IEnumerator>? _callers;
     IEnumerator _current;
     object? _awaited;
-    FramePhase _phase;
-    int _yieldedInFrame;
-    double _dueAt;
+
+    /// <summary>The place in the list of running routines and of their turns; -1 when not listed.</summary>
+    int _index = -1;
 
     FrameRoutine(Component owner, IEnumerator iterator, Action? call) =>
         (_owner, _root, _current, Call) = (owner, iterator, iterator, call);
@@ -38,6 +42,9 @@ public sealed class FrameRoutine
             return;
 
         IsDone = true;
+        if (_index >= 0)
+            _turns[_index].IsDone = true;
+
         _owner.Forget(this);
     }
 
@@ -52,6 +59,11 @@ public sealed class FrameRoutine
         }
 
         owner.Remember(routine);
+        routine._index = Running.Count;
+        if (routine._index == _turns.Length)
+            Array.Resize(ref _turns, _turns.Length * 2);
+
+        _turns[routine._index] = default;
         Running.Add(routine);
         routine.Resume();
         return routine;
@@ -61,16 +73,54 @@ public sealed class FrameRoutine
     {
         for (int i = 0, count = Running.Count; i < count; i++)
         {
-            FrameRoutine routine = Running[i];
-            if (!routine.IsDone && routine._phase == phase && (phase != FramePhase.Update || routine._yieldedInFrame != Time.FrameCount))
-                routine.Resume();
+            // A copy: a routine that runs may start others, for which the turns make room.
+            var turn = _turns[i];
+            if (!turn.IsDone && turn.Phase == phase && (phase != FramePhase.Update || turn.YieldedInFrame != Time.FrameCount)
+                && !(turn.IsTimed && !IsTimeUp(turn)))
+                Running[i].Resume();
         }
 
         if (phase == FramePhase.EndOfFrame)
-            Running.RemoveAll(static routine => routine.IsDone);
+            RemoveDone();
     }
 
-    internal static void Reset() => Running.Clear();
+    internal static void Reset()
+    {
+        foreach (var routine in Running)
+            routine._index = -1;
+
+        Running.Clear();
+        Array.Clear(_turns);
+    }
+
+    /// <summary>Only the routines that move up, or leave, are visited.</summary>
+    static void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < Running.Count; i++)
+        {
+            if (_turns[i].IsDone)
+            {
+                Running[i]._index = -1;
+                continue;
+            }
+
+            if (kept != i)
+            {
+                var routine = Running[i];
+                routine._index = kept;
+                Running[kept] = routine;
+                _turns[kept] = _turns[i];
+            }
+
+            kept++;
+        }
+
+        Array.Clear(_turns, kept, Running.Count - kept);
+        Running.RemoveRange(kept, Running.Count - kept);
+    }
+
+    static bool IsTimeUp(in Turn turn) => (turn.IsScaled ? Time.PreciseNow : UnscaledNow) >= turn.DueAt - Tolerance;
 
     internal bool Runs(IEnumerator iterator) => _root == iterator;
 
@@ -94,7 +144,7 @@ public sealed class FrameRoutine
     bool IsWaitOver() => _awaited switch
     {
         FrameWait { Condition: { } condition } => condition(),
-        FrameWait wait => (wait.IsScaled ? Time.PreciseNow : UnscaledNow) >= _dueAt - Tolerance,
+        FrameWait => IsTimeUp(_turns[_index]),
         FrameRoutine other => other.IsDone,
         SceneOperation operation => operation.IsDone,
         _ => true,
@@ -126,15 +176,27 @@ public sealed class FrameRoutine
     bool BeginWaiting(object? awaited)
     {
         _awaited = awaited;
-        _yieldedInFrame = Time.FrameCount;
-        _phase = FramePhase.Update;
+        ref var turn = ref _turns[_index];
+        turn = new Turn { YieldedInFrame = Time.FrameCount, Phase = FramePhase.Update, IsDone = IsDone };
         if (awaited is FrameWait { Condition: null } wait)
         {
-            _phase = wait.Phase;
-            _dueAt = (wait.IsScaled ? Time.PreciseNow : UnscaledNow) + wait.Duration;
+            turn.Phase = wait.Phase;
+            (turn.IsTimed, turn.IsScaled) = (true, wait.IsScaled);
+            turn.DueAt = (wait.IsScaled ? Time.PreciseNow : UnscaledNow) + wait.Duration;
             return true;
         }
 
         return awaited is not (FrameWait or FrameRoutine or SceneOperation) || !IsWaitOver();
+    }
+
+    /// <summary>When a routine is due to go on: in which phase, from which frame, and for a wait of a time, at what time.</summary>
+    struct Turn
+    {
+        public double DueAt;
+        public int YieldedInFrame;
+        public FramePhase Phase;
+        public bool IsDone;
+        public bool IsTimed;
+        public bool IsScaled;
     }
 }

@@ -212,6 +212,24 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(controller == "Patient", _heard.Contains("between") && _heard.Contains("later"));
     }
 
+    [Fact]
+    public void AnEventIsHeardByTheComponentsThatTheEntityHasWhenItFires()
+    {
+        _animator.SetFloat("Speed", 1);
+        _host.Step(30);
+        int heardAlone = _heard.Count;
+        var echo = _animator.Entity.AddComponent<Echo>();
+        _host.Step(30);
+        Assert.NotEmpty(echo.Heard);
+        Assert.Equal(_heard.Skip(heardAlone), echo.Heard);
+
+        EngineObject.DestroyImmediate(_animator.GetComponent<Bowman>());
+        var (heardByBoth, echoed) = (_heard.Count, echo.Heard.Count);
+        _host.Step(30);
+        Assert.Equal(heardByBoth, _heard.Count);
+        Assert.True(echo.Heard.Count > echoed);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
@@ -262,6 +280,13 @@ public sealed class AnimatorTests : IDisposable
             yield return null;
             Heard.Add("recovered");
         }
+    }
+
+    sealed class Echo : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        void Note(string text) => Heard.Add(text);
     }
 
     sealed class ExitCounter : StateBehaviour

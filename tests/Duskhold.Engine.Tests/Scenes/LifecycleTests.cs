@@ -113,6 +113,43 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void RoutinesKeepTheirOwnWaitsWhileThoseBeforeThemEndOrStop()
+    {
+        Component owner = new Entity().AddComponent<Bystander>();
+        int start = Time.FrameCount;
+        IEnumerator Noted(string text, object? after, int times = 1)
+        {
+            for (int i = 0; i < times; i++)
+            {
+                yield return after;
+                _calls.Add($"{text} {Time.FrameCount - start}");
+            }
+        }
+
+        FrameRoutine? quitter = null;
+        IEnumerator Quits()
+        {
+            yield return null;
+            quitter!.Stop();
+            yield return FrameWait.Seconds(0.1f);
+            _calls.Add("never");
+        }
+
+        owner.StartFrameRoutine(Noted("next", null));
+        quitter = owner.StartFrameRoutine(Quits());
+        var stopped = owner.StartFrameRoutine(Noted("stopped", FrameWait.Seconds(0.5f)));
+        owner.StartFrameRoutine(Noted("second", FrameWait.Seconds(1)));
+        owner.StartFrameRoutine(Noted("each", null, times: 3));
+        owner.StartFrameRoutine(Noted("quarter", FrameWait.RealSeconds(0.25f), times: 2));
+        _host.Step(10);
+        stopped.Stop();
+        owner.StartFrameRoutine(Noted("late", FrameWait.Seconds(0.5f)));
+        _host.Run(2);
+
+        Assert.Equal(["next 1", "each 1", "each 2", "each 3", "quarter 15", "quarter 30", "late 40", "second 60"], Drain());
+    }
+
+    [Fact]
     public void LoadingASceneAloneKeepsOnlyWhatAskedToLast()
     {
         _host.AddContent("Scenes/next", "entities: { Arrival: { tag: New } }");

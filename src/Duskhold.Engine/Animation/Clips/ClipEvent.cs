@@ -32,25 +32,36 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
 
     public void Raise(Entity entity)
     {
-        using var listeners = new ScratchList<(Component Listener, Handler Handler)>();
-        for (int i = 0; i < entity.Components.Count; i++)
-        {
-            var component = entity.Components[i];
-            if (HandlerOf(component.GetType()) is { } handler)
-                listeners.Items.Add((component, handler));
-        }
+        // The entity remembers who hears the event until its components change; what a listener does then leaves these as they are.
+        var memory = entity.ClipEventListeners ??= new();
+        if (memory.Recall(this) is not { } listeners)
+            memory.Remember(this, listeners = FindListeners(entity));
 
-        if (listeners.Items.Count == 0 && !isOptional && !_wasMissed)
+        if (listeners.Length == 0 && !isOptional && !_wasMissed)
         {
             _wasMissed = true;
             Log.Warning($"{location}: no component receives the clip event {method}.", entity);
         }
 
-        foreach (var (listener, handler) in listeners.Items)
+        foreach (var (listener, handler) in listeners)
         {
             if (listener != null)
                 handler.Call(listener);
         }
+    }
+
+    /// <summary>The components of the entity that have a handler, in their order.</summary>
+    Listener[] FindListeners(Entity entity)
+    {
+        using var listeners = new ScratchList<Listener>();
+        for (int i = 0; i < entity.Components.Count; i++)
+        {
+            var component = entity.Components[i];
+            if (HandlerOf(component.GetType()) is { } handler)
+                listeners.Items.Add(new Listener(component, handler));
+        }
+
+        return listeners.Items.Count == 0 ? [] : [.. listeners.Items];
     }
 
     Handler? HandlerOf(Type type) => _handlers.TryGetValue(type, out var known) ? known : _handlers[type] = FindHandler(type);
@@ -75,7 +86,9 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
         return new Handler(MethodInvoker.Create(found), arguments);
     }
 
-    sealed record Handler(MethodInvoker Invoker, object?[] Arguments)
+    internal readonly record struct Listener(Component Component, Handler Handler);
+
+    internal sealed record Handler(MethodInvoker Invoker, object?[] Arguments)
     {
         public void Call(Component component)
         {
@@ -90,5 +103,38 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
                 Log.Exception(exception, component);
             }
         }
+    }
+}
+
+/// <summary>The listeners of the last few clip events raised on one entity, the oldest replaced first.</summary>
+sealed class ClipEventMemory
+{
+    const int Size = 8;
+
+    readonly ClipEvent?[] _events = new ClipEvent?[Size];
+    readonly ClipEvent.Listener[]?[] _listeners = new ClipEvent.Listener[]?[Size];
+    int _next;
+
+    public ClipEvent.Listener[]? Recall(ClipEvent clipEvent)
+    {
+        for (int i = 0; i < Size; i++)
+        {
+            if (ReferenceEquals(_events[i], clipEvent))
+                return _listeners[i];
+        }
+
+        return null;
+    }
+
+    public void Remember(ClipEvent clipEvent, ClipEvent.Listener[] listeners)
+    {
+        (_events[_next], _listeners[_next]) = (clipEvent, listeners);
+        _next = (_next + 1) % Size;
+    }
+
+    public void Forget()
+    {
+        Array.Clear(_events);
+        Array.Clear(_listeners);
     }
 }
