@@ -7,22 +7,8 @@ public partial class Mover
     /// <summary>The share of the goal speed that is left at the goal itself.</summary>
     const float SlowestApproach = 0.4f;
 
-    /// <summary>How many walkers ahead, in the order in which they walked the frame before, the objects each one reads are fetched.</summary>
-    const int FetchAhead = 3;
-
-    /// <summary>Past this many walkers in one frame (a test that steps the same frame over and over), no more are noted.</summary>
-    const int MostAhead = 1 << 14;
-
-    // Every walker reads its transform, body and animator, each lying elsewhere on the heap, and with a thousand walkers they do not
-    // stay in the cache from one frame to the next. The walkers run in nearly the same order in every frame, so each one asks for
-    // the objects of the one a few places after it in the frame before: the waits overlap. A hint never changes what is done.
-    static Ahead[] _aheadBefore = new Ahead[64];
-    static Ahead[] _aheadNow = new Ahead[64];
-    static int _aheadCount;
-    static int _aheadBeforeCount;
-    static int _aheadFrame = -1;
-
     bool _hasDynamicBody;
+    // An entity keeps its transform for life: held here, it is reached without a visit to the entity.
     Transform? _transform;
 
     protected override void Awake()
@@ -34,7 +20,7 @@ public partial class Mover
 
     protected override void Update()
     {
-        FetchAheadOf(_transform ??= Transform);
+        Transform transform = _transform ??= Transform;
         CountDownTimeouts();
         if (isPaused)
         {
@@ -42,7 +28,6 @@ public partial class Mover
             return;
         }
 
-        Transform transform = _transform!;
         float x = transform.Position.X;
         if (goalMode == GoalMode.Object)
             TrackGoalObject(x);
@@ -61,42 +46,6 @@ public partial class Mover
         // Last, because a waiting routine runs inside this write, and the way it turns the unit must stand.
         if (hasArrived)
             _movingToGoal.value = false;
-    }
-
-    void FetchAheadOf(Transform transform)
-    {
-        if (_aheadFrame != Time.FrameCount)
-        {
-            // The older list is cleared, so that it holds on to nobody who has gone.
-            (_aheadBefore, _aheadNow) = (_aheadNow, _aheadBefore);
-            Array.Clear(_aheadNow, 0, _aheadBeforeCount);
-            (_aheadBeforeCount, _aheadCount, _aheadFrame) = (_aheadCount, 0, Time.FrameCount);
-        }
-
-        int place = _aheadCount;
-        if (place + FetchAhead < _aheadBeforeCount)
-            _aheadBefore[place + FetchAhead].Fetch();
-
-        if (place == _aheadNow.Length)
-        {
-            if (place >= MostAhead)
-                return;
-            Array.Resize(ref _aheadNow, place * 2);
-        }
-
-        _aheadNow[place] = new Ahead(this, transform, _rigidbody, _animator);
-        _aheadCount++;
-    }
-
-    readonly record struct Ahead(Mover Mover, Transform Transform, Rigidbody? Body, Animator? Animator)
-    {
-        public void Fetch()
-        {
-            CacheHint.Prefetch(Mover);
-            CacheHint.Prefetch(Transform);
-            CacheHint.Prefetch(Body);
-            CacheHint.Prefetch(Animator);
-        }
     }
 
     void CountDownTimeouts()
