@@ -14,19 +14,27 @@ public abstract partial class Wisket
 
     const int CacheLine = 64;
 
-    /// <summary>The second step, once the routine itself has arrived: its owner and its clauses.</summary>
+    /// <summary>The second step, once the routine itself has arrived: its owner and the clauses that it waits on.</summary>
+    /// <remarks>
+    /// An operator clause is taken after its operands, so the clauses in use end with the prime one; the lines after it hold
+    /// spare clauses, which no wake-up reads, and fetching them would only hold up the fetches that matter.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal unsafe void FetchOwnerAndClauses()
     {
-        CacheHint.Prefetch(owner);
+        CacheHint.Prefetch(ownerNow);
         Clause[] held = clauses;
-        if (!Sse.IsSupported || held.Length == 0)
+        int prime = primeClauseIdx;
+        if (!Sse.IsSupported || (uint)prime >= (uint)held.Length)
             return;
 
-        byte* first = (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(held));
-        int bytes = Math.Min(held.Length * Unsafe.SizeOf<Clause>(), ClauseLinesFetched * CacheLine);
-        for (int offset = 0; offset < bytes; offset += CacheLine)
-            Sse.Prefetch0(first + offset);
+        // From the array's length, which every bounds check reads, to the end of the prime clause.
+        ref Clause first = ref MemoryMarshal.GetArrayDataReference(held);
+        nuint start = (nuint)Unsafe.AsPointer(ref first) - (nuint)sizeof(nint);
+        nuint end = (nuint)Unsafe.AsPointer(ref Unsafe.Add(ref first, prime + 1));
+        int lines = 0;
+        for (nuint line = start & ~(nuint)(CacheLine - 1); line < end && lines < ClauseLinesFetched; line += CacheLine, lines++)
+            Sse.Prefetch0((void*)line);
     }
 
     /// <summary>The last step, once the clauses have arrived: what the clauses waited on ask.</summary>

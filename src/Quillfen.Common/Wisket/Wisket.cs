@@ -1,7 +1,7 @@
 namespace Quillfen.Common;
 
 /// <summary>A routine: drives one iterator, stepping it whenever what it waits for has happened.</summary>
-public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEvent.IOwner
+public abstract partial class Wisket : WisketCore, IWisket, WisketEvent.IResponder, WisketEvent.IOwner
 {
     public enum State
     {
@@ -21,20 +21,15 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     readonly WisketDynamicSupport.IServer support;
     readonly WisketValue<State> _state;
 
-    // The state and latest label as last set, read in place of the value objects', which every wake-up would otherwise reach.
-    State stateNow;
-    int latestGotoNow;
     readonly WisketValue<int>? _latestGoto;
     readonly List<IWisketEvent> ownedEvents = [];
-    Wisket? _caller;
-    ExecParams execParams;
 
     private protected Wisket(IEnumerator<Routine.Yield> iterator, string? name, int? initWaitCap, WisketDynamicSupport.IServer? server)
     {
         this.iterator = iterator;
         support = server ?? WisketDynamicSupport.GetServer(iterator);
         this.name = ChooseName(name, support.defaultName);
-        owner = support.GetThis(iterator) as Component;
+        ownerNow = support.GetThis(iterator) as Component;
 
         int capacity = Math.Min(initWaitCap ?? support.initialWaitCapacity, MaxClauses);
         clauses = capacity > 0 ? new Clause[capacity] : [];
@@ -67,7 +62,7 @@ public abstract partial class Wisket : IWisket, WisketEvent.IResponder, WisketEv
     public static IWisketEvent fallbackCheck => WisketEvent.onDefaultUpdate;
 
     public string name { get; }
-    public Component? owner { get; }
+    public Component? owner => ownerNow;
     public string? editorGroup => null;
     public int lineNumber => 0;
     public string fileName => "";

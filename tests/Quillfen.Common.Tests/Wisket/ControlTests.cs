@@ -46,6 +46,54 @@ public sealed class ControlTests : RoutineTest
         Assert.Equal((Press.Back, Press.Back, Press.None), (prompt.arg0, prompt.popReturnValue, prompt.popReturnValue));
     }
 
+    [Fact]
+    public void AnArgumentWaitIsMetOnlyByTheArgumentAndValueThatItNames()
+    {
+        IWisket<int, int>[] waiting = [Started(AnyArgument), Started(SecondArgument), Started(SecondIsFour), Started(SecondIsFourByID)];
+        foreach ((bool first, int value, int? id) in ((bool, int, int?)[])[(true, 1, null), (false, 3, null), (false, 4, 9), (false, 4, null)])
+        {
+            foreach (IWisket<int, int> routine in waiting.Where(routine => routine.started))
+            {
+                if (first)
+                    routine.SetArg0(value);
+                else
+                    routine.SetArg1(value, id is { } given ? new primitive { @int = given } : null);
+            }
+
+            Note(string.Concat(waiting.Select(routine => routine.completed ? 'x' : '-')));
+        }
+
+        AssertTrail("x--- xx-- xx-x xxxx");
+
+        static IWisket<int, int> Started(Routine.Func2<int, int> body)
+        {
+            Wisket.Create(out IWisket<int, int> routine, body);
+            routine.Start(0, 0);
+            return routine;
+        }
+
+        static IEnumerator<Routine.Yield> AnyArgument(int first, int second)
+        {
+            // Reading the arguments keeps them in the iterator, where the setters write them.
+            yield return first + second < 0 ? Wait.Forever : Wait.Until.ArgChange();
+        }
+
+        static IEnumerator<Routine.Yield> SecondArgument(int first, int second)
+        {
+            yield return first + second < 0 ? Wait.Forever : Wait.Until.ArgChange(1);
+        }
+
+        static IEnumerator<Routine.Yield> SecondIsFour(int first, int second)
+        {
+            yield return first + second < 0 ? Wait.Forever : Wait.For.ArgValue(1, 4);
+        }
+
+        static IEnumerator<Routine.Yield> SecondIsFourByID(int first, int second)
+        {
+            yield return first + second < 0 ? Wait.Forever : Wait.For.ArgValueWithID(1, 4, new primitive { @int = 9 });
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -71,16 +71,22 @@ public abstract partial class Wisket
 
         internal IWisketEvent? @event;
 
-        /// <summary>What the clause asks, as its type says: a condition, a predicate, a selector or an observable value.</summary>
-        /// <remarks>One field for the four keeps a clause small: a routine reaches all of its clauses at every step.</remarks>
+        /// <summary>What the clause asks, as its type says: a condition, a predicate, a selector, an observable value or
+        /// the routine that it calls.</summary>
+        /// <remarks>One field for the five keeps a clause small: a routine reaches all of its clauses at every step.</remarks>
         internal object? subject;
-
-        internal Wisket? callee;
 
         /// <summary>The label to jump to at the total, or 0.</summary>
         internal int @goto;
 
         internal Specific s;
+
+        /// <summary>The routine that a clause whose type is <see cref="Type.Call"/> runs; null for any other.</summary>
+        internal Wisket? callee
+        {
+            readonly get => type == Type.Call ? Unsafe.As<Wisket>(subject) : null;
+            set => subject = value;
+        }
 
         internal IWisketCondition? cond
         {
@@ -145,11 +151,49 @@ public abstract partial class Wisket
         internal record struct ForRealSecondsData(float totalSecs, double endTime = 0);
         internal record struct ForCondValueData(bool value);
         internal record struct ForFuncValueData(bool value);
-        internal record struct ForWisketValueData(int? enterValueID, int? exitValueID, int enterValueComparison, int exitValueComparison);
+        /// <summary>Packed, so that no member of <see cref="Specific"/> is longer than two words: the comparisons are signs.</summary>
+        internal readonly struct ForWisketValueData
+        {
+            readonly int enterID;
+            readonly int exitID;
+            readonly sbyte enterComparison;
+            readonly sbyte exitComparison;
+            readonly bool hasEnter;
+            readonly bool hasExit;
+
+            public ForWisketValueData(int? enterValueID, int? exitValueID, int enterValueComparison, int exitValueComparison)
+            {
+                (enterID, hasEnter) = (enterValueID ?? 0, enterValueID.HasValue);
+                (exitID, hasExit) = (exitValueID ?? 0, exitValueID.HasValue);
+                enterComparison = checked((sbyte)enterValueComparison);
+                exitComparison = checked((sbyte)exitValueComparison);
+            }
+
+            public int? enterValueID => hasEnter ? enterID : null;
+            public int? exitValueID => hasExit ? exitID : null;
+            public int enterValueComparison => enterComparison;
+            public int exitValueComparison => exitComparison;
+        }
         internal record struct OperatorData(byte subtotal, byte subtally, Operands operands);
         internal record struct UntilTriggeredData(int? arg);
         internal record struct CallData(bool reset, bool requireComplete);
         internal record struct GotoSelectorData(bool allowLatest);
-        internal record struct ArgChangeData(byte? arg, primitive? valWaitID);
+        /// <summary>Packed like <see cref="ForWisketValueData"/>.</summary>
+        internal readonly struct ArgChangeData
+        {
+            readonly primitive id;
+            readonly byte argIndex;
+            readonly bool hasArg;
+            readonly bool hasID;
+
+            public ArgChangeData(byte? arg, primitive? valWaitID)
+            {
+                (argIndex, hasArg) = (arg ?? 0, arg.HasValue);
+                (id, hasID) = (valWaitID ?? default, valWaitID.HasValue);
+            }
+
+            public byte? arg => hasArg ? argIndex : null;
+            public primitive? valWaitID => hasID ? id : null;
+        }
     }
 }

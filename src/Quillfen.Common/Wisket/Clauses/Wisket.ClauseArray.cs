@@ -6,12 +6,6 @@ public abstract partial class Wisket
     const int MaxClauses = (int)Routine.Yield.SpecialIndex.START;
 
     const int MinGrownClauses = 3;
-    const short NoClause = -1;
-
-    Clause[] clauses;
-
-    /// <summary>The clause that the routine waits on now: the root of a tree when it is an operator.</summary>
-    short primeClauseIdx = NoClause;
 
     /// <summary>No clause from here on has been made or superseded since the last sweep.</summary>
     int revisedEnd;

@@ -1,10 +1,10 @@
 namespace Quillfen.Common;
 
-public abstract partial class Wisket
+public abstract partial class WisketCore
 {
     /// <summary>Why a routine is being executed.</summary>
     [Flags]
-    enum ExecContext : ushort
+    private protected enum ExecContext : ushort
     {
         None = 0,
         Start = 1 << 0,
@@ -28,7 +28,7 @@ public abstract partial class Wisket
     }
 
     /// <summary>One control call. What its payload means depends on the context.</summary>
-    struct ExecParams(ExecContext contexts, int payload = 0, primitive argValWaitID = default)
+    private protected struct ExecParams(ExecContext contexts, int payload = 0, primitive argValWaitID = default)
     {
         public ExecContext contexts = contexts;
         public readonly primitive argValWaitID = argValWaitID;
