@@ -200,6 +200,23 @@ public sealed partial class RecreationTests : IDisposable
         Assert.True(loaded.TryPopObjectsToScene());
     }
 
+    [Scenario]
+    public void AnObjectsCreateOrderIsItsPlaceAmongItsSiblingsWhereverItStands()
+    {
+        Persistent[] boxes = [.. new[] { "first", "middle", "last" }.Select(note => Box("Box", note).GetComponent<Persistent>()!)];
+        boxes[0].Transform.SiblingIndex = boxes[0].Transform.Parent!.ChildCount - 1;
+        boxes[2].Transform.SiblingIndex = 0;
+
+        foreach (Persistent box in boxes)
+        {
+            box.RecalcCache();
+            int depth = 0;
+            for (Transform? ancestor = box.Transform.Parent; ancestor != null; ancestor = ancestor.Parent)
+                depth++;
+            Assert.Equal(depth * 10000 + box.Transform.SiblingIndex, box.cachedCreateOrder);
+        }
+    }
+
     Keepsake Box(string template, string note)
     {
         Keepsake box = _island.Spawn<Keepsake>($"Test/{template}", x: 1);

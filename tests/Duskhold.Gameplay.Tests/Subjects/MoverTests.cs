@@ -69,4 +69,24 @@ public sealed class MoverTests
         island.Step();
         Assert.Equal(1, animator.GetFloat(Mover.APSpeed), 0.05f);
     }
+
+    [Scenario]
+    public void EveryAnimatorOfAWalkerIsToldItsPaceUntilItIsLetGo()
+    {
+        using var island = TestIsland.Flat();
+        var mover = island.Spawn<Mover>("Wildlife/Mule", x: 30);
+        var animator = mover.GetComponent<Animator>()!;
+        var rider = new Entity("Rider").AddComponent<Animator>(rider => rider.Controller = animator.Controller);
+        mover.AddAnimators(rider);
+        mover.SetSpeed(1, direction: 1);
+        island.Run(1);
+        Assert.Equal(1, rider.GetFloat(Mover.APSpeed), 0.05f);
+
+        mover.FlushAnimators();
+        mover.AddAnimators(animator);
+        mover.ForceStop();
+        island.Run(0.5f);
+        Assert.Equal(0, animator.GetFloat(Mover.APSpeed), 0.05f);
+        Assert.Equal(1, rider.GetFloat(Mover.APSpeed), 0.05f);
+    }
 }

@@ -139,6 +139,16 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     /// <summary>For a pass that looks up many touches: fetches from memory where this collider's are listed.</summary>
     internal void FetchTouches() => CacheHint.Prefetch(_links);
 
+    /// <summary>Fetches the first two touches and the colliders that they are with, once <see cref="FetchTouches"/> has come.</summary>
+    internal void FetchFirstTouches()
+    {
+        for (int i = 0; i < Math.Min(_touchCount, 2); i++)
+        {
+            CacheHint.Prefetch(_links[i].Touch);
+            CacheHint.Prefetch(_links[i].Partner);
+        }
+    }
+
     internal void Link(TouchingPair touch, Collider partner)
     {
         if (_touchCount == _links.Length)

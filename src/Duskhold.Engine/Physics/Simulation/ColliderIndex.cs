@@ -174,7 +174,7 @@ sealed class ColliderIndex
         /// </summary>
         float _reach;
 
-        /// <summary>The widest few, wider than the reach, which every search tests for itself.</summary>
+        /// <summary>Those of the widest few that are far wider than the rest, which every search tests for itself.</summary>
         readonly List<int> _wide = [];
 
         /// <summary>The widths of the widest few and of the one after them, widest first, while sorting.</summary>
@@ -351,8 +351,13 @@ sealed class ColliderIndex
                 KeepIfWidest(right[slot] - edge);
             }
 
-            // Those wider than the rest reach are kept apart; one that lies nowhere, or whose width is no number, is never among them.
-            _reach = widest[WideFew];
+            // Only those more than twice as wide as all but the few, among many, are worth keeping apart. One that lies nowhere, or
+            // whose width is no number, is never among them.
+            int apart = 0;
+            while (count > 4 * WideFew && apart < WideFew && widest[apart] > 2 * widest[WideFew])
+                apart++;
+
+            _reach = widest[apart];
             _wide.Clear();
             for (int slot = 0; slot < count; slot++)
             {

@@ -78,6 +78,13 @@ sealed partial class PhysicsWorld
             if (i + Ahead < triggers.Count)
                 FetchAhead(triggers[i + Ahead], triggers[i + Ahead / 2].Outline);
 
+            // A trigger that stayed may find its touches again: where they are listed is fetched, and then the first of them.
+            if (i + Ahead / 2 < triggers.Count && triggers[i + Ahead / 2].IndexedIn < pass - 1)
+                triggers[i + Ahead / 2].FetchTouches();
+
+            if (i + 1 < triggers.Count && triggers[i + 1].IndexedIn < pass - 1)
+                triggers[i + 1].FetchFirstTouches();
+
             var trigger = triggers[i];
             // Most triggers are markers on layers that meet nothing, there to be found by queries.
             int layers = settings.MaskOf(trigger.IndexedLayer);

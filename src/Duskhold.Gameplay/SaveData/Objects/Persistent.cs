@@ -110,7 +110,7 @@ public class Persistent : Component
             return;
         }
 
-        cachedCreateOrder = useManualMinorCreateOrder ? manualMinorCreateOrder : Transform.SiblingIndex;
+        cachedCreateOrder = useManualMinorCreateOrder ? manualMinorCreateOrder : SiblingIndexOf(Transform);
         cachedPersistentParent = null;
         for (Transform? ancestor = Transform.Parent; ancestor != null; ancestor = ancestor.Parent)
         {
@@ -142,6 +142,24 @@ public class Persistent : Component
     }
 
     protected override void OnDestroy() => SetPersistence(false);
+
+    /// <summary>
+    /// The place among the parent's children, looked for from the back: what comes here is mostly the newest child of a parent with
+    /// hundreds, as a spawned coin is. A child is among its parent's children once, so the place is the same as from the front.
+    /// </summary>
+    static int SiblingIndexOf(Transform transform)
+    {
+        if (transform.Parent is not { } parent)
+            return transform.SiblingIndex;
+
+        for (int i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(parent.GetChild(i), transform))
+                return i;
+        }
+
+        return -1;
+    }
 
     static bool IsPath(ReadOnlySpan<char> text, Transform transform, Transform? root)
     {

@@ -8,6 +8,8 @@ public partial class Mover
     const float SlowestApproach = 0.4f;
 
     bool _hasDynamicBody;
+    // An entity keeps its transform for life: held here, it is reached without a visit to the entity.
+    Transform? _transform;
 
     protected override void Awake()
     {
@@ -18,6 +20,7 @@ public partial class Mover
 
     protected override void Update()
     {
+        Transform transform = _transform ??= Transform;
         CountDownTimeouts();
         if (isPaused)
         {
@@ -25,11 +28,11 @@ public partial class Mover
             return;
         }
 
-        float x = Transform.Position.X;
+        float x = transform.Position.X;
         if (goalMode == GoalMode.Object)
             TrackGoalObject(x);
 
-        int direction = (int)MathX.Sign(Transform.LocalScale.X);
+        int direction = (int)MathX.Sign(transform.LocalScale.X);
         bool hasArrived = false;
         if (IsAreaAhead(x))
             _moveSpeed = 0;

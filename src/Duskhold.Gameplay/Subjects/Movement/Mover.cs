@@ -34,6 +34,7 @@ public partial class Mover : Component
     ToldSpeed _toldAnimator;
     readonly List<Animator> _moreAnimators = [];
     readonly List<ToldSpeed> _toldMore = [];
+    bool _hasMoreAnimators;
     readonly WisketValue<bool> _movingToGoal = new WisketValue.Bool("Moving To Goal");
     float _moveSpeed;
     float _multiplier = 1;
@@ -233,6 +234,7 @@ public partial class Mover : Component
 
             _moreAnimators.Add(animator);
             _toldMore.Add(default);
+            _hasMoreAnimators = true;
         }
     }
 
@@ -241,6 +243,7 @@ public partial class Mover : Component
         (_animator, _hasAnimator, _toldAnimator) = (null, false, default);
         _moreAnimators.Clear();
         _toldMore.Clear();
+        _hasMoreAnimators = false;
     }
 
     public void PassthroughAnimationOverride(float speed)
@@ -248,6 +251,9 @@ public partial class Mover : Component
         int bits = BitConverter.SingleToInt32Bits(speed);
         if (_hasAnimator)
             Tell(_animator, ref _toldAnimator, speed, bits);
+
+        if (!_hasMoreAnimators)
+            return;
 
         Span<ToldSpeed> told = CollectionsMarshal.AsSpan(_toldMore);
         for (int i = 0; i < _moreAnimators.Count; i++)
