@@ -177,12 +177,14 @@ public sealed partial class Animator
         if (entry != _entry)
             return;
 
-        double speed = Speed * state.Speed * (state.SpeedParameter is { } index ? Math.Abs(_values[index]) : 1);
+        double speed = SpeedIn(state);
         double passes = speed > 0 ? Math.Min(seconds * speed / _state!.Clip.PreciseLength, MostPassesPerUpdate) : 0;
         MoveTo(_time + passes, includesStart);
         if (entry == _entry)
             TellBehaviours(static (behaviour, animator, info) => behaviour.OnStateUpdate(animator, info));
     }
+
+    double SpeedIn(AnimatorState state) => Speed * state.Speed * (state.SpeedParameter is { } index ? Math.Abs(_values[index]) : 1);
 
     /// <summary>
     /// Goes pass by pass, so that each event fires once in each, and a transition at the end comes before the next pass begins.

@@ -3,7 +3,8 @@ namespace Duskhold.Engine;
 // Most updates of most animators only move the time on: no way out opens, no event is due, the pass does not end and the sprites
 // stay on their frames, or one sprite moves to the next frame. An update that has shown its state notes until when that holds, in
 // a spell kept in a flat array beside the list of running animators; the updates that follow move the time on there, without
-// visiting the animator, its state or its view. Whatever the spell depends on ends it when it changes: see Disturb.
+// visiting the animator, its state or its view. Whatever the spell depends on ends it when it changes (see Disturb), but for the
+// speed and the parameters' values, which it takes up anew (see Rethink).
 public sealed partial class Animator
 {
     static Spell[] _spells = new Spell[64];
@@ -27,6 +28,23 @@ public sealed partial class Animator
         ref var spell = ref _spells[_runIndex];
         _time = spell.Time;
         spell = default;
+    }
+
+    /// <summary>
+    /// The speed, or a parameter's value, has just changed: a spell takes the speed and the first opening that the next update
+    /// would work out from them, and holds on. Nothing else that it keeps depends on them: the state, its clip, its events and the
+    /// sprites stay as they are, and whether the clip is at its end stays as it was while the spell holds.
+    /// </summary>
+    void Rethink(bool parametersChanged)
+    {
+        if (_runIndex < 0 || !_spells[_runIndex].IsOn)
+            return;
+
+        ref var spell = ref _spells[_runIndex];
+        _time = spell.Time;
+        spell.Speed = SpeedIn(_state!);
+        if (parametersChanged)
+            spell.Opening = FirstOpening();
     }
 
     /// <summary>Room for the spell of an animator that joins the list at its end.</summary>
@@ -66,7 +84,7 @@ public sealed partial class Animator
         {
             IsOn = true,
             Time = _time,
-            Speed = Speed * shown.Speed * (shown.SpeedParameter is { } index ? Math.Abs(_values[index]) : 1),
+            Speed = SpeedIn(shown),
             Length = clip.PreciseLength,
             Pass = pass,
             PassEnd = clip.Loop ? pass + 1 : _time < 1 ? 1 : double.PositiveInfinity,

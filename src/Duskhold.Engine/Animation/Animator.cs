@@ -33,8 +33,8 @@ public sealed partial class Animator : Component
         get;
         set
         {
-            Disturb();
             field = value;
+            Rethink(parametersChanged: false);
         }
     } = 1;
 
@@ -161,13 +161,14 @@ public sealed partial class Animator : Component
         if (IndexOf(hash) is not (>= 0 and var index))
             return false;
 
-        if (_values[index] != value)
+        bool changes = _values[index] != value;
+        _values[index] = value;
+        if (changes)
         {
-            Disturb();
             _changes++;
+            Rethink(parametersChanged: true);
         }
 
-        _values[index] = value;
         return true;
     }
 }

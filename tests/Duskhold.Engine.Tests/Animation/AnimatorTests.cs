@@ -179,15 +179,27 @@ public sealed class AnimatorTests : IDisposable
         twin.Enabled = false;
         List<string> twinHeard = twin.GetComponent<Bowman>()!.Heard;
         Animator[] both = [_animator, twin];
+        // Changes of pace in the middle of a state, also to none and back, as a mover makes them.
         Dictionary<int, Action<Animator>> script = new()
         {
+            [5] = unit => unit.SetFloat("Speed", 0.05f),
             [10] = unit => unit.SetFloat("Speed", 0.5f),
+            [23] = unit => unit.SetFloat("Speed", 0.9f),
+            [27] = unit => unit.Speed = 0.5f,
+            [31] = unit => unit.SetFloat("Speed", -0.7f),
+            [35] = unit => unit.Speed = 1,
             [40] = unit => unit.GetComponent<SpriteRenderer>()!.Sprite = null,
             [60] = unit => unit.Speed = 3,
             [70] = unit => unit.SetFloat("Speed", 0.5f),
             [80] = unit => unit.SetFloat("Speed", 0),
+            [90] = unit => unit.SetFloat("Speed", 0.3f),
+            [97] = unit => unit.Speed = 0,
+            [101] = unit => (unit.Speed, unit.Culling) = (2, culling),
+            [104] = unit => unit.SetFloat("Speed", 0),
             [120] = unit => unit.Play("Walk", 0.3f),
+            [132] = unit => unit.SetFloat("Speed", 1.7f),
             [150] = unit => unit.SetBool("Hurt", true),
+            [160] = unit => unit.SetFloat("Speed", 0.2f),
         };
         foreach (var unit in both)
             (unit.Controller, unit.Culling) = (Assets.Load<AnimatorController>(controller), culling);

@@ -43,5 +43,15 @@ public sealed class FollowSpritePointTests : IDisposable
         _host.Step();
         _host.Step();
         Assert.Equal(new Vector2(5, 6), Flat(hand.Transform.LocalPosition));
+
+        // Handed to another body, and back, it follows the renderer of the body that holds it.
+        var other = new Entity();
+        other.AddComponent<SpriteRenderer>().Sprite = WithHand(7, 8);
+        hand.Transform.SetParent(other.Transform, keepWorldPose: false);
+        _host.Step();
+        Assert.Equal(new Vector2(7, 8), Flat(hand.Transform.LocalPosition));
+        hand.Transform.SetParent(body.Transform, keepWorldPose: false);
+        _host.Step();
+        Assert.Equal(new Vector2(5, 6), Flat(hand.Transform.LocalPosition));
     }
 }

@@ -19,9 +19,14 @@ public sealed class FollowSpritePoint : Component
     bool _hasPoint;
     Vector2 _point;
 
+    // An entity keeps its transform for good, and so does a component its entity: the follower holds on to its own, and to that
+    // of the renderer it found, so that a frame reads neither entity, nor the parent's transform.
+    Transform? _transform;
+
     protected override void LateUpdate()
     {
-        var parent = Transform.Parent;
+        var transform = _transform ??= Transform;
+        var parent = transform.Parent;
         var source = Source != null ? Source : FindSource(parent);
         if (source?.Sprite is not { } sprite)
             return;
@@ -38,25 +43,28 @@ public sealed class FollowSpritePoint : Component
         var point = _point;
 
         var place = ((point + Offset) * new Vector2(source.FlipX ? -1 : 1, source.FlipY ? -1 : 1)).ToVector3();
-        if (!ReferenceEquals(source.Transform, parent))
+        bool isOnParent = ReferenceEquals(source, _parentRenderer) && ReferenceEquals(_parentRendererTransform, parent);
+        if (!isOnParent && !ReferenceEquals(source.Transform, parent))
         {
             place = source.Transform.TransformPoint(place);
             place = parent?.InverseTransformPoint(place) ?? place;
         }
 
-        Transform.LocalPosition = place.WithZ(Transform.LocalPosition.Z);
+        transform.LocalPosition = place.WithZ(transform.LocalPosition.Z);
     }
 
     // A renderer found on the parent itself stays the first there until it is destroyed, as components are only ever added after it.
     SpriteRenderer? _parentRenderer;
+    Transform? _parentRendererTransform;
 
     SpriteRenderer? FindSource(Transform? parent)
     {
-        if (_parentRenderer is { IsDestroyed: false } known && parent != null && ReferenceEquals(known.Entity, parent.Entity))
+        if (_parentRenderer is { IsDestroyed: false } known && ReferenceEquals(_parentRendererTransform, parent))
             return known;
 
         var found = parent?.GetComponentInParent<SpriteRenderer>();
         _parentRenderer = found != null && ReferenceEquals(found.Entity, parent!.Entity) ? found : null;
+        _parentRendererTransform = _parentRenderer?.Transform;
         return found;
     }
 }
