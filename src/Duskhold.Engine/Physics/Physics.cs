@@ -101,7 +101,8 @@ public static class Physics
         if (results.IsEmpty)
             return 0;
 
-        var found = index.Search(min, max, layers);
+        // What is kept follows the ids alone, whatever the order in which the colliders are found.
+        var found = index.Search(min, max, layers, inSlotOrder: false);
         var ids = CollectionsMarshal.AsSpan(index.FoundIds);
         var within = CollectionsMarshal.AsSpan(index.FoundWithin);
         if (_keptIds.Length < results.Length)

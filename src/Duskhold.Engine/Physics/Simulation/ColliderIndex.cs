@@ -96,13 +96,15 @@ sealed class ColliderIndex
     public List<bool> FoundWithin => _foundWithin;
 
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
-    public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
+    /// <param name="inSlotOrder">Each layer's finds come in the order of its slots; a caller whose answer does not hang on their
+    /// order spares the sorting, which grows with the crowd in the box.</param>
+    public List<Collider> Search(Vector2 min, Vector2 max, int layerMask, bool inSlotOrder = true)
     {
         _found.Clear();
         _foundIds.Clear();
         _foundWithin.Clear();
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
-            _layers[BitOperations.TrailingZeroCount(layers)].Search(min, max, this);
+            _layers[BitOperations.TrailingZeroCount(layers)].Search(min, max, this, inSlotOrder);
 
         return _found;
     }
@@ -298,7 +300,7 @@ sealed class ColliderIndex
             return true;
         }
 
-        public void Search(Vector2 min, Vector2 max, ColliderIndex index)
+        public void Search(Vector2 min, Vector2 max, ColliderIndex index, bool inSlotOrder)
         {
             if (!_isSorted)
                 Sort();
@@ -321,7 +323,7 @@ sealed class ColliderIndex
                     _hits.Add(slot);
             }
 
-            if (_hits.Count > 1)
+            if (inSlotOrder && _hits.Count > 1)
                 _hits.Sort();
 
             var ids = _ids;
