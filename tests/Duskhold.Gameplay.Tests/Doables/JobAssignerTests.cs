@@ -63,6 +63,27 @@ public sealed class JobAssignerTests
         Assert.Equal([1], solver.Compute(1, 3, (_, job) => job == 0 ? 7 : 3));
     }
 
+    /// <summary>More padding columns than one word of covers holds, and many equal costs: who gets each job must not change with
+    /// how the uncovered columns are found.</summary>
+    [Theory]
+    [InlineData(70, 3, 1, new[] { 0, 11, 1 })]
+    [InlineData(130, 5, 2, new[] { 7, 1, 0, 3, 5 })]
+    [InlineData(150, 3, 3, new[] { 2, 0, 5 })]
+    public void ABigCrowdWithFewJobsKeepsItsPairing(int agents, int jobs, int seed, int[] holders)
+    {
+        var random = new Random(seed);
+        int[,] costs = new int[agents, jobs];
+        for (int i = 0; i < costs.Length; i++)
+            costs[i / jobs, i % jobs] = random.NextDouble() < 0.2 ? int.MaxValue : random.Next(0, 4) * 10;
+        var solver = new JobAssigner();
+
+        Assert.Equal(holders, HoldersOf(solver.Compute(agents, jobs, (agent, job) => costs[agent, job]), jobs));
+        Assert.Equal([69, 68, 67], HoldersOf(solver.Compute(70, 3, (_, _) => 5), 3));
+        Assert.Equal([98, 7, 0], HoldersOf(solver.Compute(100, 3, (agent, job) => agent % 7 == 0 ? 4 : 9 - job), 3));
+    }
+
+    static int[] HoldersOf(int[] assignments, int jobs) => [.. Enumerable.Range(0, jobs).Select(job => Array.IndexOf(assignments, job))];
+
     static long CostOf(int[,] costs, int agent, int job) => job < costs.GetLength(1) ? costs[agent, job] : 0;
 
     static long LeastTotal(int[,] costs, int agent = 0, int taken = 0) => agent == costs.GetLength(0)

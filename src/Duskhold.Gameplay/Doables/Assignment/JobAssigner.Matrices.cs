@@ -45,6 +45,7 @@ public partial class JobAssigner
         Grow(ref columnPotential, nCols);
         Grow(ref starInColumn, nCols);
         Grow(ref colCover, nCols);
+        Grow(ref uncoveredColumns, (nCols + 63) >> 6);
         Grow(ref path, nRows + nCols + 1);
 
         static void Grow<T>(ref T[] array, int length)
@@ -62,6 +63,9 @@ public partial class JobAssigner
         columnPotential.AsSpan(0, nCols).Clear();
         rowCover.AsSpan(0, nRows).Clear();
         colCover.AsSpan(0, nCols).Clear();
+        uncoveredColumns.AsSpan().Clear();
+        for (int column = 0; column < nCols; column++)
+            uncoveredColumns[column >> 6] |= 1UL << column;
     }
 
     void ClearCover()
@@ -78,6 +82,7 @@ public partial class JobAssigner
 
         colCover[column] = true;
         columnPotential[column] -= CoverOffset;
+        uncoveredColumns[column >> 6] &= ~(1UL << column);
     }
 
     void Uncover(int column)
@@ -87,6 +92,7 @@ public partial class JobAssigner
 
         colCover[column] = false;
         columnPotential[column] += CoverOffset;
+        uncoveredColumns[column >> 6] |= 1UL << column;
     }
 
     void ErasePrimes() => primeInRow.AsSpan(0, nRows).Fill(NotFound);
@@ -173,14 +179,17 @@ public partial class JobAssigner
                 return column;
         }
 
-        // A padding column costs nothing.
-        var paddingLevel = new Vector<long>(-level);
-        while (column + width <= end && !Vector.EqualsAny(Load(potentials, column), paddingLevel))
-            column += width;
-        for (; column < end; column++)
+        // A padding column costs nothing, and a covered one lies far below any row's level: only the uncovered few are asked.
+        for (int word = column >> 6; column < end; word++, column = word << 6)
         {
-            if (potentials[column] == -level)
-                return column;
+            for (ulong bits = uncoveredColumns[word] & (ulong.MaxValue << column); bits != 0; bits &= bits - 1)
+            {
+                int uncovered = (word << 6) + BitOperations.TrailingZeroCount(bits);
+                if (uncovered >= end)
+                    return NotFound;
+                if (potentials[uncovered] == -level)
+                    return uncovered;
+            }
         }
 
         return NotFound;

@@ -27,6 +27,9 @@ public partial class JobAssigner
     int[] primeInRow = [];
     bool[] rowCover = [];
     bool[] colCover = [];
+
+    // A bit for each column that is not covered, so that a search of the padding columns goes straight to those few.
+    ulong[] uncoveredColumns = [];
     (int Row, int Column)[] path = [];
     int nRows;
     int nCols;
