@@ -44,13 +44,37 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
     int _originalLayer;
     bool _originalGrabbable;
     bool _originalSkipDemote;
+    bool _isGrabbed;
 
     public event Action? OnGrabbed;
     public event Action? OnReleased;
 
     public Wallet wallet { get; private set; } = null!;
     public SpriteRendererFX spriteFX { get; private set; } = null!;
-    public bool grabbed { get => _grabbed.value; private set => _grabbed.value = value; }
+
+    /// <summary>
+    /// Asked by every subject's choice of what to do, in every frame: read from a copy beside the subject's other flags rather
+    /// than from the value object. Whoever hears of a change reads the new value.
+    /// </summary>
+    public bool grabbed
+    {
+        get => _isGrabbed;
+        private set
+        {
+            _isGrabbed = value;
+            try
+            {
+                _grabbed.value = value;
+            }
+            catch
+            {
+                // The value object holds the truth when the change was refused or a listener failed.
+                _isGrabbed = _grabbed.value;
+                throw;
+            }
+        }
+    }
+
     public WisketValue<bool> iGrabbed => _grabbed;
 
     /// <summary>Stowed, on the boat for one: stopped, and moved only by what carries it.</summary>

@@ -106,6 +106,23 @@ public sealed class RankTests
         Assert.False(held.GetComponent<Damageable>()!.invulnerable);
     }
 
+    [Scenario]
+    public void WhoeverHearsOfAGrabOrARescueSeesTheSubjectAsItIsNow()
+    {
+        using var island = TestIsland.Flat();
+        var peasant = island.Spawn<Character>("Subjects/Peasant", x: 30);
+        var heard = new List<bool>();
+        peasant.iGrabbed.onPreHappen += () => heard.Add(peasant.grabbed);
+
+        peasant.Grab();
+        Assert.True(peasant.grabbed && peasant.iGrabbed.value);
+        peasant.Release();
+
+        Assert.Equal([true, false], heard);
+        Assert.False(peasant.grabbed || peasant.iGrabbed.value);
+        Assert.True(peasant.CanBeGrabbedNow());
+    }
+
     [Scenarios]
     [InlineData("Worker")]
     [InlineData("Farmer")]
