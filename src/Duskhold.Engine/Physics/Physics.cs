@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Duskhold.Engine;
 
 /// <summary>
@@ -90,43 +88,16 @@ public static class Physics
         return FindOldest(box, center - reach, center + reach, false, layers, results);
     }
 
-    /// <summary>
-    /// The oldest of the colliders that meet the shape, as many as the buffer holds, oldest first: the others need no order. Only
-    /// one old enough to be kept is tried against the shape, and where the shape is the upright box between the corners, one whose
-    /// bounds lie within it meets it without a test.
-    /// </summary>
+    /// <summary>The oldest of the colliders that meet the shape, as many as the buffer holds, oldest first: the others need no order.</summary>
     static int FindOldest(ConvexShape shape, Vector2 min, Vector2 max, bool isBox, LayerMask layers, Span<Collider> results)
     {
-        var index = PhysicsWorld.Current.Index;
         if (results.IsEmpty)
             return 0;
 
-        // What is kept follows the ids alone, whatever the order in which the colliders are found.
-        var found = index.Search(min, max, layers, inSlotOrder: false);
-        var ids = CollectionsMarshal.AsSpan(index.FoundIds);
-        var within = CollectionsMarshal.AsSpan(index.FoundWithin);
         if (_keptIds.Length < results.Length)
             _keptIds = new int[Math.Max(results.Length, 2 * _keptIds.Length)];
 
-        var kept = _keptIds.AsSpan(0, results.Length);
-        int count = 0;
-        for (int i = 0; i < found.Count; i++)
-        {
-            int id = ids[i];
-            if (count == results.Length && id >= kept[count - 1])
-                continue;
-
-            if (!(isBox && within[i]) && !found[i].Outline.Overlaps(shape))
-                continue;
-
-            int at = count < results.Length ? count++ : count - 1;
-            for (; at > 0 && kept[at - 1] > id; at--)
-                (results[at], kept[at]) = (results[at - 1], kept[at - 1]);
-
-            (results[at], kept[at]) = (found[i], id);
-        }
-
-        return count;
+        return PhysicsWorld.Current.Index.FindOldest(min, max, layers, shape, isBox, results, _keptIds.AsSpan(0, results.Length));
     }
 
     static List<RaycastHit> Cast(Vector2 origin, Vector2 direction, float length, LayerMask layers)

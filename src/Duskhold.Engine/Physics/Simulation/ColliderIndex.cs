@@ -9,8 +9,6 @@ sealed class ColliderIndex
 {
     readonly Strip[] _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(_ => new Strip())];
     readonly List<Collider> _found = [];
-    readonly List<int> _foundIds = [];
-    readonly List<bool> _foundWithin = [];
     int _usedLayers;
     int _steadyLayers;
 
@@ -89,24 +87,28 @@ sealed class ColliderIndex
         return steady;
     }
 
-    /// <summary>The instance ids of the colliders that the last search found, in the same places.</summary>
-    public List<int> FoundIds => _foundIds;
-
-    /// <summary>Whether the bounds of each collider that the last search found lie wholly within its box, in the same places.</summary>
-    public List<bool> FoundWithin => _foundWithin;
-
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
-    /// <param name="inSlotOrder">Each layer's finds come in the order of its slots; a caller whose answer does not hang on their
-    /// order spares the sorting, which grows with the crowd in the box.</param>
-    public List<Collider> Search(Vector2 min, Vector2 max, int layerMask, bool inSlotOrder = true)
+    public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
     {
         _found.Clear();
-        _foundIds.Clear();
-        _foundWithin.Clear();
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
-            _layers[BitOperations.TrailingZeroCount(layers)].Search(min, max, this, inSlotOrder);
+            _layers[BitOperations.TrailingZeroCount(layers)].Search(min, max, this);
 
         return _found;
+    }
+
+    /// <summary>
+    /// The oldest of the colliders that meet the shape, as many as the buffer holds, oldest first, with their instance ids beside
+    /// them. Only one whose bounds meet the box and whose id is low enough to be kept is read, and tried against the shape unless
+    /// the shape is that upright box and the bounds lie within it: a query over a crowd passes the rest over by the flat arrays.
+    /// </summary>
+    public int FindOldest(Vector2 min, Vector2 max, int layerMask, ConvexShape shape, bool isBox, Span<Collider> results, Span<int> ids)
+    {
+        int count = 0;
+        for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
+            count = _layers[BitOperations.TrailingZeroCount(layers)].KeepOldest(min, max, shape, isBox, results, ids, count);
+
+        return count;
     }
 
     void ListAsTrigger(Collider collider, bool listed)
@@ -300,7 +302,7 @@ sealed class ColliderIndex
             return true;
         }
 
-        public void Search(Vector2 min, Vector2 max, ColliderIndex index, bool inSlotOrder)
+        public void Search(Vector2 min, Vector2 max, ColliderIndex index)
         {
             if (!_isSorted)
                 Sort();
@@ -323,16 +325,59 @@ sealed class ColliderIndex
                     _hits.Add(slot);
             }
 
-            if (inSlotOrder && _hits.Count > 1)
+            if (_hits.Count > 1)
                 _hits.Sort();
 
-            var ids = _ids;
             foreach (int slot in _hits)
-            {
                 index._found.Add(_colliders[slot]);
-                index._foundIds.Add(ids[slot]);
-                index._foundWithin.Add(left[slot] >= min.X && right[slot] <= max.X && bottom[slot] >= min.Y && top[slot] <= max.Y);
+        }
+
+        /// <summary>Adds this layer's oldest to those kept so far, which are the first of the buffer, oldest first.</summary>
+        /// <returns>How many are kept now.</returns>
+        public int KeepOldest(
+            Vector2 min, Vector2 max, ConvexShape shape, bool isBox, Span<Collider> results, Span<int> kept, int count)
+        {
+            if (!_isSorted)
+                Sort();
+
+            int total = _colliders.Count;
+            var (left, right, bottom, top, order, sortedLeft) = (_left, _right, _bottom, _top, _order, _sortedLeft);
+            float reach = _reach;
+            for (int i = MathX.FirstAtOrAbove(sortedLeft.AsSpan(0, total), min.X - reach); i < total && sortedLeft[i] <= max.X; i++)
+            {
+                // The widest are tested below, each once.
+                int slot = order[i];
+                if (right[slot] >= min.X && bottom[slot] <= max.Y && top[slot] >= min.Y && !(right[slot] - left[slot] > reach))
+                    count = Keep(slot, min, max, shape, isBox, results, kept, count);
             }
+
+            foreach (int slot in _wide)
+            {
+                if (left[slot] <= max.X && right[slot] >= min.X && bottom[slot] <= max.Y && top[slot] >= min.Y)
+                    count = Keep(slot, min, max, shape, isBox, results, kept, count);
+            }
+
+            return count;
+        }
+
+        /// <summary>Keeps the slot's collider in its place among the oldest, if it is old enough and meets the shape.</summary>
+        int Keep(int slot, Vector2 min, Vector2 max, ConvexShape shape, bool isBox, Span<Collider> results, Span<int> kept, int count)
+        {
+            int id = _ids[slot];
+            if (count == results.Length && id >= kept[count - 1])
+                return count;
+
+            bool isWithin = _left[slot] >= min.X && _right[slot] <= max.X && _bottom[slot] >= min.Y && _top[slot] <= max.Y;
+            var collider = _colliders[slot];
+            if (!(isBox && isWithin) && !collider.Outline.Overlaps(shape))
+                return count;
+
+            int at = count < results.Length ? count++ : count - 1;
+            for (; at > 0 && kept[at - 1] > id; at--)
+                (results[at], kept[at]) = (results[at - 1], kept[at - 1]);
+
+            (results[at], kept[at]) = (collider, id);
+            return count;
         }
 
         /// <summary>Inserts each slot where it belongs: the order changes little from one step to the next.</summary>
