@@ -32,6 +32,21 @@ public sealed class TrollTests
     }
 
     [Scenario]
+    public void ATrollPassesOverACoinClaimedByAnotherForTheNextDroppedNotTheNearest()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        Portal portal = island.SpawnPortal(40);
+        Coin claimed = island.Spawn<Coin>("Items/Coin", 33.5f, y: 1.2f);
+        Coin second = island.Spawn<Coin>("Items/Coin", 26, y: 1.2f);
+        Coin nearest = island.Spawn<Coin>("Items/Coin", 32, y: 1.2f);
+        claimed.enemyClaimer = portal.Entity;
+        Troll troll = island.SpawnTroll(30);
+
+        island.RunUntil(() => troll.IsCarryingLoot, seconds: 20);
+        Assert.Equal((false, true, false), (claimed.pickedUp, second.pickedUp, nearest.pickedUp));
+    }
+
+    [Scenario]
     public void ATrollKnocksOffTheCrownAndCarriesOffTheReign()
     {
         using var island = TestIsland.Flat().WithCoins(0);
