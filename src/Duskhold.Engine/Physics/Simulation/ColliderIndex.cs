@@ -78,12 +78,17 @@ sealed class ColliderIndex
         if (collider.IndexedIn >= Pass - 1)
             return 0;
 
-        var outline = collider.Outline;
+        // Its edges are read from its layer, where they were placed from its outline, so that the outline itself stays unread.
         int steady = layerMask & _steadyLayers;
-        for (int layers = layerMask & ~_steadyLayers & _usedLayers; layers != 0; layers &= layers - 1)
+        int changed = layerMask & ~_steadyLayers & _usedLayers;
+        if (changed == 0)
+            return steady;
+
+        var (left, right) = _layers[collider.IndexedLayer].Edges(collider.IndexSlot);
+        for (int layers = changed; layers != 0; layers &= layers - 1)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
-            if (_layers[layer].IsQuietAround(outline.Min.X, outline.Max.X))
+            if (_layers[layer].IsQuietAround(left, right))
                 steady |= 1 << layer;
         }
 
@@ -339,6 +344,9 @@ sealed class ColliderIndex
         }
 
         public void ListAsTrigger(int slot, int triggerSlot) => _triggerSlots[slot] = triggerSlot;
+
+        /// <summary>The slot's left and right edges, each out of reach of every search where it is no number.</summary>
+        public (float Left, float Right) Edges(int slot) => (_left[slot], _right[slot]);
 
         public void Search(Vector2 min, Vector2 max, ColliderIndex index)
         {

@@ -76,7 +76,11 @@ sealed partial class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             if (i + Ahead < triggers.Count)
-                FetchAhead(triggers[i + Ahead], triggers[i + Ahead / 2].Outline);
+                CacheHint.Prefetch(triggers[i + Ahead]);
+
+            // One that moved searches every layer that it meets, from its outline; one that stayed mostly finds them steady.
+            if (i + Ahead / 2 < triggers.Count && triggers[i + Ahead / 2].IndexedIn >= pass - 1)
+                CacheHint.Prefetch(triggers[i + Ahead / 2].Outline);
 
             // A trigger that stayed may find its touches again, and one that moved looks up those it finds among them: where they
             // are listed is fetched, and then the first of them.
