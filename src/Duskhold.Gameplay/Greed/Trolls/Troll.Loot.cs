@@ -73,28 +73,25 @@ public sealed partial class Troll
         if (!float.IsFinite(x) || near.Length + unplaced.Count > LootLookLimit)
             return ShouldGrabLootFromAll(x);
 
-        // The first in the list's order is the one taken, and the orders lie in the index beside the places: sorted by them, the
-        // items are asked in turn until one will do, so that a troll standing in a heap of coins reads one or two of them, not all.
-        int count = near.Length + unplaced.Count;
-        Span<long> byOrder = stackalloc long[count];
-        for (int i = 0; i < near.Length; i++)
-            byOrder[i] = (long)near[i].Order << 32 | (uint)i;
-        for (int i = 0; i < unplaced.Count; i++)
-            byOrder[near.Length + i] = (long)unplaced[i].Order << 32 | (uint)(near.Length + i);
-        byOrder.Sort();
-
-        foreach (long key in byOrder)
+        Droppable? first = null;
+        int firstOrder = int.MaxValue;
+        foreach (PlaceIndex<Droppable>.Place place in near)
         {
-            int at = (int)(key & uint.MaxValue);
-            Droppable item = at < near.Length ? near[at].Member : unplaced[at - near.Length].Member;
-            if (IsLootFor(item, x))
-            {
-                _targetLoot = item;
-                return true;
-            }
+            if (place.Order < firstOrder && IsLootFor(place.Member, x))
+                (first, firstOrder) = (place.Member, place.Order);
         }
 
-        return false;
+        foreach (PlaceIndex<Droppable>.Place place in unplaced)
+        {
+            if (place.Order < firstOrder && IsLootFor(place.Member, x))
+                (first, firstOrder) = (place.Member, place.Order);
+        }
+
+        if (first == null)
+            return false;
+
+        _targetLoot = first;
+        return true;
     }
 
     bool ShouldGrabLootFromAll(float x)
