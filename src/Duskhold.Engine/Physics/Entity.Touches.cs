@@ -27,18 +27,32 @@ public sealed partial class Entity
         if (!Hears(callback) || !ActiveInHierarchy)
             return;
 
-        // Those that hear it as it begins: a callback that adds or removes a component changes nothing for this touch.
-        if (_touchListenerCount == 1)
+        // Those that hear it as it begins: a callback that adds or removes a component changes nothing for this touch. Mostly
+        // one hears it, and is told at once.
+        int first = -1;
+        for (int i = 0; i < _touchListenerCount; i++)
         {
-            var only = _touchListeners[0];
-            if ((only.Hears & callback) != 0)
-                only.Component.HearTouch(collision, callback);
+            if ((_touchListeners[i].Hears & callback) == 0)
+                continue;
 
-            return;
+            if (first >= 0)
+            {
+                TellEach(collision, callback, first);
+                return;
+            }
+
+            first = i;
         }
 
+        if (first >= 0)
+            _touchListeners[first].Component.HearTouch(collision, callback);
+    }
+
+    /// <summary>Tells those among the listeners from the given one on that hear the callback, as they are before any hears it.</summary>
+    void TellEach(in Collision collision, TouchCallback callback, int first)
+    {
         using var listeners = new ScratchList<Component>();
-        for (int i = 0; i < _touchListenerCount; i++)
+        for (int i = first; i < _touchListenerCount; i++)
         {
             if ((_touchListeners[i].Hears & callback) != 0)
                 listeners.Items.Add(_touchListeners[i].Component);
