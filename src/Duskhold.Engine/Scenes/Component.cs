@@ -14,6 +14,7 @@ public abstract partial class Component : EngineObject
     bool _isStarted;
     bool _isUpdating;
     bool _isDying;
+    bool _skipsUpdate;
 
     public Entity Entity { get; private set; } = null!;
 
@@ -46,6 +47,24 @@ public abstract partial class Component : EngineObject
     public bool IsActiveAndEnabled => _isRunning;
 
     internal ComponentTraits Traits { get; private set; } = null!;
+
+    /// <summary>
+    /// While set, the frame passes this component by without calling its <see cref="Update"/>: for a component that can tell when
+    /// it has nothing to do there, so that a frame does not read it at all. It holds while the component is disabled.
+    /// </summary>
+    protected bool SkipsUpdate
+    {
+        get => _skipsUpdate;
+        set
+        {
+            if (_skipsUpdate == value)
+                return;
+
+            _skipsUpdate = value;
+            if (_isUpdating)
+                Traits.UpdateOf(Callback.Update)?.Skip(this, value);
+        }
+    }
 
     public bool HasTag(string tag) => Entity.HasTag(tag);
 
@@ -143,6 +162,8 @@ public abstract partial class Component : EngineObject
         if (_isAwake && !_isDying)
             Invoke(callback, argument);
     }
+
+    internal bool IsSkipped(Callback callback) => callback == Callback.Update && _skipsUpdate;
 
     internal void Invoke(Callback callback, bool argument = false)
     {

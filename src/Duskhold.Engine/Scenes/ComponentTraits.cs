@@ -42,6 +42,17 @@ sealed class ComponentTraits
 
     public TouchCallback Touches { get; }
 
+    public UpdateList? UpdateOf(Callback callback)
+    {
+        foreach (UpdateList list in Updates)
+        {
+            if (list.Callback == callback)
+                return list;
+        }
+
+        return null;
+    }
+
     public static ComponentTraits Of(Type type) =>
         Known.TryGetValue(type, out var traits) ? traits : Known[type] = new ComponentTraits(type);
 }
