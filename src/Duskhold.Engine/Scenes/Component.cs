@@ -97,6 +97,12 @@ public abstract partial class Component : EngineObject
 
     protected virtual void LateUpdate() { }
 
+    /// <summary>
+    /// Called a little before this component's turn in each per-frame callback it has, to hint at the objects it will read there
+    /// with <see cref="CacheHint"/>. It must change nothing, nor fail.
+    /// </summary>
+    protected virtual void FetchAhead() { }
+
     protected virtual void OnDisable() { }
 
     /// <summary>Only for a component that has been awake.</summary>
@@ -162,6 +168,8 @@ public abstract partial class Component : EngineObject
         if (_isAwake && !_isDying)
             Invoke(callback, argument);
     }
+
+    internal void FetchPartsAhead() => FetchAhead();
 
     internal bool IsSkipped(Callback callback) => callback == Callback.Update && _skipsUpdate;
 

@@ -11,12 +11,20 @@ sealed class UpdateList
     /// <summary>How many components ahead of the one being called are fetched.</summary>
     const int PrefetchDistance = 4;
 
+    /// <summary>
+    /// How many ahead are asked to fetch what they will read. By then each has been fetched itself, and what it names can be found.
+    /// </summary>
+    const int PartsDistance = 2;
+
+    const byte Skipped = 1;
+    const byte FetchesParts = 2;
+
     static UpdateList[] _all = [];
 
-    // Beside each slot, whether its component has asked to be passed by: a run reads the flags in a row, and visits only the
-    // components that have something to do.
+    // Beside each slot, whether its component has asked to be passed by, and whether it fetches its parts ahead: a run reads the
+    // flags in a row, and visits only the components that have something to do.
     Component?[] _components = new Component?[16];
-    bool[] _skipped = new bool[16];
+    byte[] _flags = new byte[16];
     int _count;
     readonly Callback _callback;
     readonly int _order;
@@ -62,12 +70,12 @@ sealed class UpdateList
         if (_count == _components.Length)
         {
             Array.Resize(ref _components, _count * 2);
-            Array.Resize(ref _skipped, _count * 2);
+            Array.Resize(ref _flags, _count * 2);
         }
 
         component.UpdateSlots[(int)_callback] = _count;
         _components[_count] = component;
-        _skipped[_count] = component.IsSkipped(_callback);
+        _flags[_count] = (byte)((component.IsSkipped(_callback) ? Skipped : 0) | (component.Traits.FetchesAhead ? FetchesParts : 0));
         _count++;
     }
 
@@ -76,12 +84,16 @@ sealed class UpdateList
     {
         int slot = component.UpdateSlots[(int)_callback];
         _components[slot] = null;
-        _skipped[slot] = true;
+        _flags[slot] = Skipped;
         _gaps++;
     }
 
     /// <summary>Passes a component in this list by, or calls it again, from the next time its slot comes round.</summary>
-    public void Skip(Component component, bool isSkipped) => _skipped[component.UpdateSlots[(int)_callback]] = isSkipped;
+    public void Skip(Component component, bool isSkipped)
+    {
+        ref byte flags = ref _flags[component.UpdateSlots[(int)_callback]];
+        flags = (byte)(isSkipped ? flags | Skipped : flags & ~Skipped);
+    }
 
     void Run()
     {
@@ -89,13 +101,16 @@ sealed class UpdateList
         if (_gaps > _count / ShareOfGapsToClose)
             CloseGaps();
 
-        // Each component lies elsewhere on the heap: the next few are fetched while this one runs. The arrays are read afresh at
-        // every slot, as a callback may add to the list and so move it, or leave it.
+        // Each component lies elsewhere on the heap, and so do the objects it reads: the next few are fetched while this one runs,
+        // and a little later asked for their parts. The arrays are read afresh at every slot, as a callback may add to the list and
+        // so move it, or leave it.
         for (int i = 0, count = _count; i < count; i++)
         {
-            if (i + PrefetchDistance < count && !_skipped[i + PrefetchDistance])
+            if (i + PrefetchDistance < count && (_flags[i + PrefetchDistance] & Skipped) == 0)
                 CacheHint.Prefetch(_components[i + PrefetchDistance]);
-            if (!_skipped[i])
+            if (i + PartsDistance < count && _flags[i + PartsDistance] == FetchesParts)
+                _components[i + PartsDistance]!.FetchPartsAhead();
+            if ((_flags[i] & Skipped) == 0)
                 _components[i]!.Invoke(_callback);
         }
     }
@@ -109,7 +124,7 @@ sealed class UpdateList
                 continue;
 
             component.UpdateSlots[(int)_callback] = kept;
-            _skipped[kept] = _skipped[i];
+            _flags[kept] = _flags[i];
             _components[kept++] = component;
         }
 
