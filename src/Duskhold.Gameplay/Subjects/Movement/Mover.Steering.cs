@@ -20,6 +20,16 @@ public partial class Mover
             AddAnimators(animator);
     }
 
+    // A frame reads the mover well past its first two cache lines, and the unit's transform, body and animator, each somewhere else
+    // on the heap and with the fields in use some way into it.
+    protected override void FetchAhead()
+    {
+        CacheHint.Prefetch(this, 4);
+        CacheHint.Prefetch(_transform, 3);
+        CacheHint.Prefetch(_rigidbody, 3);
+        CacheHint.Prefetch(_animator);
+    }
+
     protected override void Update()
     {
         Transform transform = OwnTransform;
