@@ -77,6 +77,9 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
 
     public WisketValue<bool> iGrabbed => _grabbed;
 
+    /// <summary>A hint for the cache: the flag of being grabbed lies apart from the character.</summary>
+    public void FetchFlagsAhead() => CacheHint.Prefetch(_grabbed);
+
     /// <summary>Stowed, on the boat for one: stopped, and moved only by what carries it.</summary>
     public bool inert { get; set; }
 
