@@ -131,6 +131,44 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void TheSearchForPairsKeepsTheSolversBoxesAsACrowdPacesFallsChangesLayerAndLeaves()
+    {
+        var walkers = Enumerable.Range(0, 12).Select(i => SpawnUnit(i - 6, i % 3)).ToList();
+        for (int step = 0; step < 300; step++)
+        {
+            // At the end one walks on alone, where nothing that moves can meet the units.
+            for (int i = 0; i < walkers.Count; i++)
+                BodyOf(walkers[i]).VelocityX = step >= 240 ? (i == 0 ? 3 : 0) : (step / 30 + i) % 2 == 0 ? 3 : -3;
+
+            if (step == 60)
+                walkers[3].Layer = 0;
+
+            if (step == 90)
+                walkers[5].GetComponent<Collider>()!.Enabled = false;
+
+            if (step == 120)
+            {
+                EngineObject.Destroy(walkers[7]);
+                walkers.RemoveAt(7);
+            }
+
+            if (step == 150)
+                walkers.Add(SpawnUnit(0, 3));
+
+            Host.Step();
+            Assert.True(FilteredBroadPhase.AgreesWithTrees(PhysicsWorld.Current), $"after step {step}");
+        }
+
+        // A crate made above it, on a layer that meets units, lands on the walker where it stopped.
+        BodyOf(walkers[0]).VelocityX = 0;
+        Host.Step();
+        var crate = SpawnUnit(walkers[0].Transform.Position.X, 1);
+        crate.Layer = 0;
+        Host.Run(1);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.01f);
+    }
+
+    [Fact]
     public void FrictionStopsAUnitUnlessItWearsASlipperyMaterial()
     {
         var unit = SpawnUnit();

@@ -41,6 +41,26 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal([.. Enumerable.Repeat<string[]>(["stay Ward", "stay Unit"], 6).SelectMany(pair => pair)], heard);
     }
 
+    /// <summary>
+    /// Of two triggers the one listed first tests them. Once the first is no trigger the other must test it, while a third, far
+    /// off, takes the first one's place among the triggers.
+    /// </summary>
+    [Fact]
+    public void AMovingTriggerGoesOnMeetingOneThatStopsBeingATrigger()
+    {
+        var post = Spawn("{ name: Post, layer: Units, BoxCollider: { isTrigger: true } }");
+        var zone = Spawn("{ name: Zone, layer: Sensors, Rigidbody: { bodyType: Kinematic }, BoxCollider: { isTrigger: true } }");
+        Spawn("{ name: Marker, layer: Sensors, position: [50, 0], BoxCollider: { isTrigger: true } }");
+        var heard = Listen(zone);
+        BodyOf(zone).VelocityX = 0.5f;
+        Host.Step(2);
+        post.GetComponent<BoxCollider>()!.IsTrigger = false;
+        Host.Step(2);
+        post.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Host.Step();
+        Assert.Equal(["enter Post", "stay Post", "stay Post", "stay Post", "stay Post"], heard);
+    }
+
     /// <summary>Far off, or as far as wraps round to the same place in the index's record of where things changed.</summary>
     [Theory]
     [InlineData(40)]

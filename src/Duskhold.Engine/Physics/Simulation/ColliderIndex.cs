@@ -11,6 +11,7 @@ sealed class ColliderIndex
     readonly List<Collider> _found = [];
     readonly List<int> _foundIds = [];
     readonly List<bool> _foundWithin = [];
+    readonly List<Outline> _foundOutlines = [];
     int _usedLayers;
     int _steadyLayers;
 
@@ -77,12 +78,17 @@ sealed class ColliderIndex
         if (collider.IndexedIn >= Pass - 1)
             return 0;
 
-        var outline = collider.Outline;
+        // Its edges are read from its layer, where they were placed from its outline, so that the outline itself stays unread.
         int steady = layerMask & _steadyLayers;
-        for (int layers = layerMask & ~_steadyLayers & _usedLayers; layers != 0; layers &= layers - 1)
+        int changed = layerMask & ~_steadyLayers & _usedLayers;
+        if (changed == 0)
+            return steady;
+
+        var (left, right) = _layers[collider.IndexedLayer].Edges(collider.IndexSlot);
+        for (int layers = changed; layers != 0; layers &= layers - 1)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
-            if (_layers[layer].IsQuietAround(outline.Min.X, outline.Max.X))
+            if (_layers[layer].IsQuietAround(left, right))
                 steady |= 1 << layer;
         }
 
@@ -107,6 +113,24 @@ sealed class ColliderIndex
         return _found;
     }
 
+    /// <summary>The outlines of the colliders that the last search for a trigger found, in the same places.</summary>
+    public List<Outline> FoundOutlines => _foundOutlines;
+
+    /// <summary>
+    /// The colliders whose bounds meet the trigger's, but for triggers listed before it, which test the two themselves. The list is
+    /// reused by the next search; the outlines beside it are fetched from memory meanwhile.
+    /// </summary>
+    public List<Collider> SearchFrom(Collider trigger, int layerMask)
+    {
+        _found.Clear();
+        _foundOutlines.Clear();
+        var outline = trigger.Outline;
+        for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
+            _layers[BitOperations.TrailingZeroCount(layers)].SearchFrom(outline.Min, outline.Max, trigger.TriggerSlot, this);
+
+        return _found;
+    }
+
     void ListAsTrigger(Collider collider, bool listed)
     {
         if (listed == collider.TriggerSlot >= 0)
@@ -115,6 +139,7 @@ sealed class ColliderIndex
         if (listed)
         {
             collider.TriggerSlot = Triggers.Count;
+            _layers[collider.IndexedLayer].ListAsTrigger(collider.IndexSlot, collider.TriggerSlot);
             Triggers.Add(collider);
             return;
         }
@@ -127,6 +152,13 @@ sealed class ColliderIndex
         last.IndexedIn = Pass;
         Triggers.RemoveAt(Triggers.Count - 1);
         collider.TriggerSlot = -1;
+
+        // Each listed trigger lies in a layer; one taken out of its layer is no longer there to note.
+        if (!ReferenceEquals(last, collider))
+            _layers[last.IndexedLayer].ListAsTrigger(last.IndexSlot, last.TriggerSlot);
+
+        if (collider.IndexedLayer >= 0)
+            _layers[collider.IndexedLayer].ListAsTrigger(collider.IndexSlot, -1);
     }
 
     /// <summary>
@@ -148,6 +180,15 @@ sealed class ColliderIndex
 
         /// <summary>The colliders' instance ids, by which queries keep the oldest without reading every collider found.</summary>
         int[] _ids = new int[FirstCapacity];
+
+        /// <summary>
+        /// The colliders' places among the triggers, -1 for those that are none, so that a trigger's search passes over the triggers
+        /// listed before it without reading them.
+        /// </summary>
+        int[] _triggerSlots = new int[FirstCapacity];
+
+        /// <summary>Where each collider's outline is, so that it is fetched from memory before the collider itself is read.</summary>
+        Outline[] _outlines = new Outline[FirstCapacity];
 
         /// <summary>The slots from left to right, and their left edges.</summary>
         int[] _order = new int[FirstCapacity];
@@ -194,6 +235,8 @@ sealed class ColliderIndex
                 Array.Resize(ref _bottom, 2 * count);
                 Array.Resize(ref _top, 2 * count);
                 Array.Resize(ref _ids, 2 * count);
+                Array.Resize(ref _triggerSlots, 2 * count);
+                Array.Resize(ref _outlines, 2 * count);
                 Array.Resize(ref _order, 2 * count);
                 Array.Resize(ref _sortedLeft, 2 * count);
             }
@@ -202,7 +245,7 @@ sealed class ColliderIndex
             _colliders.Add(collider);
             (_left[count], _right[count], _order[count]) = (float.PositiveInfinity, float.NegativeInfinity, count);
             (_bottom[count], _top[count]) = (float.PositiveInfinity, float.NegativeInfinity);
-            _ids[count] = collider.InstanceId;
+            (_ids[count], _triggerSlots[count], _outlines[count]) = (collider.InstanceId, collider.TriggerSlot, collider.Outline);
             _isSorted = false;
         }
 
@@ -212,6 +255,8 @@ sealed class ColliderIndex
             int last = _colliders.Count - 1;
             (_colliders[slot], _left[slot], _right[slot]) = (_colliders[last], _left[last], _right[last]);
             (_bottom[slot], _top[slot], _ids[slot]) = (_bottom[last], _top[last], _ids[last]);
+            (_triggerSlots[slot], _outlines[slot]) = (_triggerSlots[last], _outlines[last]);
+            _outlines[last] = null!;
             _colliders[slot].IndexSlot = slot;
             _colliders.RemoveAt(last);
 
@@ -298,7 +343,44 @@ sealed class ColliderIndex
             return true;
         }
 
+        public void ListAsTrigger(int slot, int triggerSlot) => _triggerSlots[slot] = triggerSlot;
+
+        /// <summary>The slot's left and right edges, each out of reach of every search where it is no number.</summary>
+        public (float Left, float Right) Edges(int slot) => (_left[slot], _right[slot]);
+
         public void Search(Vector2 min, Vector2 max, ColliderIndex index)
+        {
+            FindHits(min, max);
+            var (left, right, bottom, top, ids) = (_left, _right, _bottom, _top, _ids);
+            foreach (int slot in _hits)
+            {
+                index._found.Add(_colliders[slot]);
+                index._foundIds.Add(ids[slot]);
+                index._foundWithin.Add(left[slot] >= min.X && right[slot] <= max.X && bottom[slot] >= min.Y && top[slot] <= max.Y);
+            }
+        }
+
+        /// <summary>What a search from the trigger in the given place finds, but for the triggers listed before it.</summary>
+        public void SearchFrom(Vector2 min, Vector2 max, int triggerSlot, ColliderIndex index)
+        {
+            FindHits(min, max);
+            var (triggerSlots, outlines) = (_triggerSlots, _outlines);
+            foreach (int slot in _hits)
+            {
+                // A collider that is no trigger is at -1, after every trigger.
+                if ((uint)triggerSlots[slot] < (uint)triggerSlot)
+                    continue;
+
+                var collider = _colliders[slot];
+                CacheHint.Prefetch(collider);
+                CacheHint.Prefetch(outlines[slot]);
+                index._found.Add(collider);
+                index._foundOutlines.Add(outlines[slot]);
+            }
+        }
+
+        /// <summary>The slots of those whose bounds meet the box, in order.</summary>
+        void FindHits(Vector2 min, Vector2 max)
         {
             if (!_isSorted)
                 Sort();
@@ -323,14 +405,6 @@ sealed class ColliderIndex
 
             if (_hits.Count > 1)
                 _hits.Sort();
-
-            var ids = _ids;
-            foreach (int slot in _hits)
-            {
-                index._found.Add(_colliders[slot]);
-                index._foundIds.Add(ids[slot]);
-                index._foundWithin.Add(left[slot] >= min.X && right[slot] <= max.X && bottom[slot] >= min.Y && top[slot] <= max.Y);
-            }
         }
 
         /// <summary>Inserts each slot where it belongs: the order changes little from one step to the next.</summary>

@@ -12,8 +12,15 @@ namespace Duskhold.Engine;
 /// <remarks>
 /// One tree holds every fixture and names its proxies. Beside it each layer keeps a tree of its own fixtures, so that a moved
 /// fixture looks only among the layers that it meets and never walks through a crowd that it cannot touch. A layer tree's boxes
-/// hold the main tree's, which has the last word on each pair that they find. The pairs come sorted by their proxies, as the
-/// solver's own search hands them over, so that contacts form in the same order.
+/// hold the main tree's, which has the last word on each pair that they find, whenever the tree is searched: a box that the main
+/// one has left waits to be moved until its layer is next searched, for most of a crowd's layers are met by nothing that moves and
+/// are searched only when something new is made among them. The pairs come sorted by their proxies, as the solver's own search
+/// hands them over, so that contacts form in the same order.
+/// <para>
+/// What the solver asks of a proxy at every step, its box, its fixture and whether two boxes overlap, is answered from flat arrays
+/// by proxy beside the tree, kept equal to what the tree holds: a crowd's boxes fit in a few pages there, where the tree's nodes
+/// spread them over many times that. A box that still holds a fixture's new one is left as the tree would leave it.
+/// </para>
 /// </remarks>
 sealed class FilteredBroadPhase : IBroadPhase
 {
@@ -32,14 +39,23 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     readonly DynamicTree<FixtureProxy> _tree = new();
     readonly DynamicTree<int>?[] _layers = new DynamicTree<int>?[Mixed + 1];
+
+    /// <summary>For each layer, the proxies whose box in its tree fell behind the main one since the tree was last searched.</summary>
+    readonly List<int>?[] _behind = new List<int>?[Mixed + 1];
+
     readonly List<int> _moved = [];
-    readonly List<(int First, int Second)> _pairs = [];
+
+    /// <summary>Each pair as its lower proxy above its higher one, so that they sort as the pairs do.</summary>
+    readonly List<long> _pairs = [];
     readonly BroadPhaseQueryCallback _addPair;
     readonly BroadPhaseQueryCallback _addLayerPair;
 
-    /// <summary>For each proxy, the layer tree that holds it and its proxy there.</summary>
-    int[] _filedUnder = [];
-    int[] _layerProxy = [];
+    /// <summary>For each proxy, the main tree's box and what it was given for its fixture.</summary>
+    AABB[] _fat = [];
+    FixtureProxy[] _proxies = [];
+
+    /// <summary>For each proxy, the layer tree that holds it, its proxy there and the box that it has there.</summary>
+    Filing[] _filings = [];
 
     int _asking;
     Fixture? _askingFixture;
@@ -50,20 +66,55 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
+    /// <summary>
+    /// Whether what the world's search keeps beside its trees is theirs: each proxy's box and fixture the main tree's, and its box in
+    /// its layer tree the one that tree holds, around the main one unless it waits to catch up.
+    /// </summary>
+    internal static bool AgreesWithTrees(PhysicsWorld world) => ((FilteredBroadPhase)world.Solver.ContactManager.BroadPhase).AgreesWithTrees();
+
+    bool AgreesWithTrees()
+    {
+        for (int proxy = 0; proxy < _proxies.Length; proxy++)
+        {
+            if (_proxies[proxy].Fixture is null)
+                continue;
+
+            _tree.GetFatAABB(proxy, out var fat);
+            var node = _tree.GetUserData(proxy);
+            if (!Same(fat, _fat[proxy]) || node.Fixture != _proxies[proxy].Fixture || node.ProxyId != _proxies[proxy].ProxyId)
+                return false;
+
+            var filing = _filings[proxy];
+            if (filing.Layer == Unfiled || (filing.IsBehind && _behind[filing.Layer]?.Contains(proxy) != true))
+                return false;
+
+            var layer = _layers[filing.Layer]!;
+            layer.GetFatAABB(filing.LayerProxy, out var held);
+            if (layer.GetUserData(filing.LayerProxy) != proxy || !Same(held, filing.Held) || !(filing.IsBehind || Holds(held, fat)))
+                return false;
+        }
+
+        return true;
+    }
+
+    static bool Same(in AABB first, in AABB second) => first.LowerBound == second.LowerBound && first.UpperBound == second.UpperBound;
+
     public int AddProxy(ref AABB aabb)
     {
         int proxy = _tree.AddProxy(ref aabb);
         ProxyCount++;
         _moved.Add(proxy);
-        if (proxy >= _filedUnder.Length)
+        if (proxy >= _filings.Length)
         {
-            int length = Math.Max(2 * _filedUnder.Length, proxy + 1);
-            int old = _filedUnder.Length;
-            Array.Resize(ref _filedUnder, length);
-            Array.Resize(ref _layerProxy, length);
-            _filedUnder.AsSpan(old).Fill(Unfiled);
+            int length = Math.Max(2 * _filings.Length, proxy + 1);
+            int old = _filings.Length;
+            Array.Resize(ref _fat, length);
+            Array.Resize(ref _proxies, length);
+            Array.Resize(ref _filings, length);
+            _filings.AsSpan(old).Fill(new Filing { Layer = Unfiled });
         }
 
+        _tree.GetFatAABB(proxy, out _fat[proxy]);
         return proxy;
     }
 
@@ -77,26 +128,54 @@ sealed class FilteredBroadPhase : IBroadPhase
         Unfile(proxy);
         ProxyCount--;
         _tree.RemoveProxy(proxy);
+        _proxies[proxy] = default;
     }
 
     public void MoveProxy(int proxy, ref AABB aabb, SolverVector displacement)
     {
-        if (!_tree.MoveProxy(proxy, ref aabb, displacement))
+        // The tree asks the same of its own copy of the box, and leaves the proxy where it is.
+        ref var fat = ref _fat[proxy];
+        if (fat.Contains(ref aabb) || !_tree.MoveProxy(proxy, ref aabb, displacement))
             return;
 
+        _tree.GetFatAABB(proxy, out fat);
         _moved.Add(proxy);
-        if (_filedUnder[proxy] == Unfiled)
+        ref var filing = ref _filings[proxy];
+        if (filing.Layer == Unfiled || filing.IsBehind || Holds(filing.Held, fat))
             return;
 
-        // The layer tree is moved only once its box no longer holds the main one, and then with room to spare.
-        var layer = _layers[_filedUnder[proxy]]!;
-        _tree.GetFatAABB(proxy, out var fat);
-        layer.GetFatAABB(_layerProxy[proxy], out var held);
-        if (Holds(held, fat))
+        filing.IsBehind = true;
+        (_behind[filing.Layer] ??= []).Add(proxy);
+    }
+
+    /// <summary>
+    /// Moves the boxes that the layer's tree holds behind the main tree's, each with room to spare, so that the next few moves of
+    /// a walker stay inside.
+    /// </summary>
+    void CatchUp(int layerIndex)
+    {
+        if (_behind[layerIndex] is not { Count: > 0 } behind)
             return;
 
-        var roomy = new AABB(fat.LowerBound - new SolverVector(LayerSlack), fat.UpperBound + new SolverVector(LayerSlack));
-        layer.MoveProxy(_layerProxy[proxy], ref roomy, displacement);
+        var layer = _layers[layerIndex]!;
+        foreach (int proxy in behind)
+        {
+            // Taken out, or filed elsewhere, since it fell behind.
+            ref var filing = ref _filings[proxy];
+            if (filing.Layer != layerIndex || !filing.IsBehind)
+                continue;
+
+            filing.IsBehind = false;
+            ref var fat = ref _fat[proxy];
+            if (Holds(filing.Held, fat))
+                continue;
+
+            var roomy = new AABB(fat.LowerBound - new SolverVector(LayerSlack), fat.UpperBound + new SolverVector(LayerSlack));
+            layer.MoveProxy(filing.LayerProxy, ref roomy, SolverVector.Zero);
+            layer.GetFatAABB(filing.LayerProxy, out filing.Held);
+        }
+
+        behind.Clear();
     }
 
     static bool Holds(in AABB outer, in AABB inner) =>
@@ -109,17 +188,18 @@ sealed class FilteredBroadPhase : IBroadPhase
         File(proxy);
     }
 
-    public void GetFatAABB(int proxy, out AABB aabb) => _tree.GetFatAABB(proxy, out aabb);
+    public void GetFatAABB(int proxy, out AABB aabb) => aabb = _fat[proxy];
 
     public void SetProxy(int proxy, ref FixtureProxy node)
     {
         _tree.SetUserData(proxy, node);
+        _proxies[proxy] = node;
         File(proxy);
     }
 
-    public FixtureProxy GetProxy(int proxy) => _tree.GetUserData(proxy);
+    public FixtureProxy GetProxy(int proxy) => _proxies[proxy];
 
-    public bool TestOverlap(int first, int second) => _tree.TestFatAABBOverlap(first, second);
+    public bool TestOverlap(int first, int second) => AABB.TestOverlap(ref _fat[first], ref _fat[second]);
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
 
@@ -130,6 +210,15 @@ sealed class FilteredBroadPhase : IBroadPhase
         _tree.ShiftOrigin(newOrigin);
         foreach (var layer in _layers)
             layer?.ShiftOrigin(newOrigin);
+
+        // As the trees shift every box they hold, in use or not.
+        for (int proxy = 0; proxy < _fat.Length; proxy++)
+        {
+            _fat[proxy].LowerBound -= newOrigin;
+            _fat[proxy].UpperBound -= newOrigin;
+            _filings[proxy].Held.LowerBound -= newOrigin;
+            _filings[proxy].Held.UpperBound -= newOrigin;
+        }
     }
 
     public void UpdatePairs(BroadphaseDelegate callback)
@@ -142,9 +231,9 @@ sealed class FilteredBroadPhase : IBroadPhase
 
             // A layer or group may have changed since the fixture was filed.
             File(proxy);
-            var fixture = _tree.GetUserData(proxy).Fixture;
+            var fixture = _proxies[proxy].Fixture;
             (_asking, _askingFixture) = (proxy, fixture);
-            _tree.GetFatAABB(proxy, out _askingBox);
+            _askingBox = _fat[proxy];
             if (fixture.CollisionGroup != 0)
             {
                 _tree.Query(_addPair, ref _askingBox);
@@ -152,9 +241,9 @@ sealed class FilteredBroadPhase : IBroadPhase
             }
 
             for (uint layers = (uint)fixture.CollidesWith; layers != 0; layers &= layers - 1)
-                Search(_layers[BitOperations.TrailingZeroCount(layers)]);
+                Search(BitOperations.TrailingZeroCount(layers));
 
-            Search(_layers[Mixed]);
+            Search(Mixed);
         }
 
         _moved.Clear();
@@ -162,24 +251,26 @@ sealed class FilteredBroadPhase : IBroadPhase
         _pairs.Sort();
         for (int i = 0; i < _pairs.Count; i++)
         {
-            if (i == 0 || _pairs[i] != _pairs[i - 1])
-                callback(_pairs[i].First, _pairs[i].Second);
+            long pair = _pairs[i];
+            if (i == 0 || pair != _pairs[i - 1])
+                callback((int)(pair >> 32), (int)pair);
         }
     }
 
-    void Search(DynamicTree<int>? layer)
+    void Search(int layerIndex)
     {
-        if (layer is null)
+        if (_layers[layerIndex] is not { } layer)
             return;
 
+        CatchUp(layerIndex);
         _searched = layer;
         layer.Query(_addLayerPair, ref _askingBox);
     }
 
     bool AddPair(int proxy)
     {
-        if (proxy != _asking && MayMeet(_askingFixture!, _tree.GetUserData(proxy).Fixture))
-            _pairs.Add((Math.Min(proxy, _asking), Math.Max(proxy, _asking)));
+        if (proxy != _asking && MayMeet(_askingFixture!, _proxies[proxy].Fixture))
+            _pairs.Add(((long)Math.Min(proxy, _asking) << 32) | (uint)Math.Max(proxy, _asking));
 
         return true;
     }
@@ -188,7 +279,7 @@ sealed class FilteredBroadPhase : IBroadPhase
     bool AddLayerPair(int layerProxy)
     {
         int proxy = _searched!.GetUserData(layerProxy);
-        if (proxy != _asking && _tree.TestFatAABBOverlap(proxy, _asking))
+        if (proxy != _asking && AABB.TestOverlap(ref _fat[proxy], ref _askingBox))
             AddPair(proxy);
 
         return true;
@@ -197,34 +288,46 @@ sealed class FilteredBroadPhase : IBroadPhase
     /// <summary>Puts the proxy in the tree of its fixture's layer, if it is not there already.</summary>
     void File(int proxy)
     {
-        var fixture = _tree.GetUserData(proxy).Fixture;
+        var fixture = _proxies[proxy].Fixture;
         if (fixture is null)
             return;
 
         uint categories = (uint)fixture.CollisionCategories;
         int layer = fixture.CollisionGroup == 0 && BitOperations.IsPow2(categories) ? BitOperations.TrailingZeroCount(categories) : Mixed;
-        if (layer == _filedUnder[proxy])
+        if (layer == _filings[proxy].Layer)
             return;
 
         Unfile(proxy);
         var tree = _layers[layer] ??= new DynamicTree<int>();
-        _tree.GetFatAABB(proxy, out var fat);
-        int layerProxy = tree.AddProxy(ref fat);
+        int layerProxy = tree.AddProxy(ref _fat[proxy]);
         tree.SetUserData(layerProxy, proxy);
-        (_filedUnder[proxy], _layerProxy[proxy]) = (layer, layerProxy);
+        ref var filing = ref _filings[proxy];
+        (filing.Layer, filing.LayerProxy, filing.IsBehind) = (layer, layerProxy, false);
+        tree.GetFatAABB(layerProxy, out filing.Held);
     }
 
     void Unfile(int proxy)
     {
-        if (_filedUnder[proxy] == Unfiled)
+        ref var filing = ref _filings[proxy];
+        if (filing.Layer == Unfiled)
             return;
 
-        _layers[_filedUnder[proxy]]!.RemoveProxy(_layerProxy[proxy]);
-        _filedUnder[proxy] = Unfiled;
+        _layers[filing.Layer]!.RemoveProxy(filing.LayerProxy);
+        filing.Layer = Unfiled;
     }
 
     /// <summary>False only where the solver would refuse the pair by its categories; a shared group is for the solver to weigh.</summary>
     static bool MayMeet(Fixture first, Fixture second) =>
         (first.CollisionGroup == second.CollisionGroup && first.CollisionGroup != 0)
         || ((first.CollidesWith & second.CollisionCategories) != 0 && (first.CollisionCategories & second.CollidesWith) != 0);
+
+    struct Filing
+    {
+        public AABB Held;
+        public int Layer;
+        public int LayerProxy;
+
+        /// <summary>Whether its box in the layer tree no longer holds the main one, and it waits among the layer's behind.</summary>
+        public bool IsBehind;
+    }
 }

@@ -76,13 +76,18 @@ sealed partial class PhysicsWorld
         for (int i = 0; i < triggers.Count; i++)
         {
             if (i + Ahead < triggers.Count)
-                FetchAhead(triggers[i + Ahead], triggers[i + Ahead / 2].Outline);
+                CacheHint.Prefetch(triggers[i + Ahead]);
 
-            // A trigger that stayed may find its touches again: where they are listed is fetched, and then the first of them.
-            if (i + Ahead / 2 < triggers.Count && triggers[i + Ahead / 2].IndexedIn < pass - 1)
+            // One that moved searches every layer that it meets, from its outline; one that stayed mostly finds them steady.
+            if (i + Ahead / 2 < triggers.Count && triggers[i + Ahead / 2].IndexedIn >= pass - 1)
+                CacheHint.Prefetch(triggers[i + Ahead / 2].Outline);
+
+            // A trigger that stayed may find its touches again, and one that moved looks up those it finds among them: where they
+            // are listed is fetched, and then the first of them.
+            if (i + Ahead / 2 < triggers.Count)
                 triggers[i + Ahead / 2].FetchTouches();
 
-            if (i + 1 < triggers.Count && triggers[i + 1].IndexedIn < pass - 1)
+            if (i + 1 < triggers.Count)
                 triggers[i + 1].FetchFirstTouches();
 
             var trigger = triggers[i];
@@ -96,9 +101,12 @@ sealed partial class PhysicsWorld
             if (steady != 0)
                 SeeAgain(trigger, steady, pass);
 
-            foreach (var other in index.Search(outline.Min, outline.Max, layers & ~steady))
+            var found = index.SearchFrom(trigger, layers & ~steady);
+            var outlines = index.FoundOutlines;
+            for (int j = 0; j < found.Count; j++)
             {
-                if (!IsOthersTurn(trigger, other) && CanMeet(trigger, other) && outline.Overlaps(other.Outline))
+                var other = found[j];
+                if (CanMeet(trigger, other) && outline.Overlaps(outlines[j]))
                     Touches.SeeTrigger(trigger, other).SeenInPass = pass;
             }
         }
