@@ -23,6 +23,18 @@ public static class CacheHint
         Sse.Prefetch0(address + 64);
     }
 
+    /// <summary>The first few cache lines of the object, for one whose fields in use lie further in than the first two.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch(object? target, int lines)
+    {
+        if (!Sse.IsSupported || target is null)
+            return;
+
+        byte* address = *(byte**)Unsafe.AsPointer(ref target);
+        for (int line = 0; line < lines; line++)
+            Sse.Prefetch0(address + line * 64);
+    }
+
     /// <summary>The first cache line of a list's items, wherever the list keeps them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void PrefetchItems<T>(List<T>? list)

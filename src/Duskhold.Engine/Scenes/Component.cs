@@ -14,6 +14,7 @@ public abstract partial class Component : EngineObject
     bool _isStarted;
     bool _isUpdating;
     bool _isDying;
+    bool _skipsUpdate;
 
     public Entity Entity { get; private set; } = null!;
 
@@ -47,6 +48,24 @@ public abstract partial class Component : EngineObject
 
     internal ComponentTraits Traits { get; private set; } = null!;
 
+    /// <summary>
+    /// While set, the frame passes this component by without calling its <see cref="Update"/>: for a component that can tell when
+    /// it has nothing to do there, so that a frame does not read it at all. It holds while the component is disabled.
+    /// </summary>
+    protected bool SkipsUpdate
+    {
+        get => _skipsUpdate;
+        set
+        {
+            if (_skipsUpdate == value)
+                return;
+
+            _skipsUpdate = value;
+            if (_isUpdating)
+                Traits.UpdateOf(Callback.Update)?.Skip(this, value);
+        }
+    }
+
     public bool HasTag(string tag) => Entity.HasTag(tag);
 
     public T? GetComponent<T>() where T : class => Entity.GetComponent<T>();
@@ -77,6 +96,12 @@ public abstract partial class Component : EngineObject
     protected virtual void Update() { }
 
     protected virtual void LateUpdate() { }
+
+    /// <summary>
+    /// Called a little before this component's turn in each per-frame callback it has, to hint at the objects it will read there
+    /// with <see cref="CacheHint"/>. It must change nothing, nor fail.
+    /// </summary>
+    protected virtual void FetchAhead() { }
 
     protected virtual void OnDisable() { }
 
@@ -143,6 +168,10 @@ public abstract partial class Component : EngineObject
         if (_isAwake && !_isDying)
             Invoke(callback, argument);
     }
+
+    internal void FetchPartsAhead() => FetchAhead();
+
+    internal bool IsSkipped(Callback callback) => callback == Callback.Update && _skipsUpdate;
 
     internal void Invoke(Callback callback, bool argument = false)
     {

@@ -111,7 +111,7 @@ public sealed partial class Entity : EngineObject
         _lookups?.Forget();
         ClipEventListeners?.Forget();
         if (component.Traits.Touches != 0)
-            _touchListeners?.Remove(component);
+            RemoveTouchListener(component);
     }
 
     internal void PropagateActivity(List<Component> affected)
@@ -186,14 +186,8 @@ public sealed partial class Entity : EngineObject
         _components.Add(component);
         _lookups?.Forget();
         ClipEventListeners?.Forget();
-        if ((component.Traits.Touches & ~_heardTouches) != 0)
-        {
-            _heardTouches |= component.Traits.Touches;
-            HeardTouchesChanges++;
-        }
-
         if (component.Traits.Touches != 0)
-            (_touchListeners ??= []).Add(component);
+            AddTouchListener(component);
 
         return component;
     }

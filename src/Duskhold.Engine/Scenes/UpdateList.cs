@@ -11,14 +11,28 @@ sealed class UpdateList
     /// <summary>How many components ahead of the one being called are fetched.</summary>
     const int PrefetchDistance = 4;
 
+    /// <summary>
+    /// How many ahead are asked to fetch what they will read. By then each has been fetched itself, and what it names can be found.
+    /// </summary>
+    const int PartsDistance = 2;
+
+    const byte Skipped = 1;
+    const byte FetchesParts = 2;
+
     static UpdateList[] _all = [];
 
-    readonly List<Component?> _components = [];
+    // Beside each slot, whether its component has asked to be passed by, and whether it fetches its parts ahead: a run reads the
+    // flags in a row, and visits only the components that have something to do.
+    Component?[] _components = new Component?[16];
+    byte[] _flags = new byte[16];
+    int _count;
     readonly Callback _callback;
     readonly int _order;
     int _gaps;
 
     UpdateList(Callback callback, int order) => (_callback, _order) = (callback, order);
+
+    public Callback Callback => _callback;
 
     public static UpdateList For(Callback callback, int order)
     {
@@ -45,52 +59,77 @@ sealed class UpdateList
     {
         foreach (UpdateList list in _all)
         {
-            list._components.Clear();
+            Array.Clear(list._components, 0, list._count);
+            list._count = 0;
             list._gaps = 0;
         }
     }
 
     public void Add(Component component)
     {
-        component.UpdateSlots[(int)_callback] = _components.Count;
-        _components.Add(component);
+        if (_count == _components.Length)
+        {
+            Array.Resize(ref _components, _count * 2);
+            Array.Resize(ref _flags, _count * 2);
+        }
+
+        component.UpdateSlots[(int)_callback] = _count;
+        _components[_count] = component;
+        _flags[_count] = (byte)((component.IsSkipped(_callback) ? Skipped : 0) | (component.Traits.FetchesAhead ? FetchesParts : 0));
+        _count++;
     }
 
     /// <summary>Leaves a gap, so that a run in progress is not disturbed.</summary>
     public void Remove(Component component)
     {
-        _components[component.UpdateSlots[(int)_callback]] = null;
+        int slot = component.UpdateSlots[(int)_callback];
+        _components[slot] = null;
+        _flags[slot] = Skipped;
         _gaps++;
+    }
+
+    /// <summary>Passes a component in this list by, or calls it again, from the next time its slot comes round.</summary>
+    public void Skip(Component component, bool isSkipped)
+    {
+        ref byte flags = ref _flags[component.UpdateSlots[(int)_callback]];
+        flags = (byte)(isSkipped ? flags | Skipped : flags & ~Skipped);
     }
 
     void Run()
     {
         // Passing over a few gaps costs less than moving the whole list along in every frame in which someone is despawned.
-        if (_gaps > _components.Count / ShareOfGapsToClose)
+        if (_gaps > _count / ShareOfGapsToClose)
             CloseGaps();
 
-        // Each component lies elsewhere on the heap: the next few are fetched while this one runs.
-        for (int i = 0, count = _components.Count; i < count; i++)
+        // Each component lies elsewhere on the heap, and so do the objects it reads: the next few are fetched while this one runs,
+        // and a little later asked for their parts. The arrays are read afresh at every slot, as a callback may add to the list and
+        // so move it, or leave it.
+        for (int i = 0, count = _count; i < count; i++)
         {
-            if (i + PrefetchDistance < count)
+            if (i + PrefetchDistance < count && (_flags[i + PrefetchDistance] & Skipped) == 0)
                 CacheHint.Prefetch(_components[i + PrefetchDistance]);
-            _components[i]?.Invoke(_callback);
+            if (i + PartsDistance < count && _flags[i + PartsDistance] == FetchesParts)
+                _components[i + PartsDistance]!.FetchPartsAhead();
+            if ((_flags[i] & Skipped) == 0)
+                _components[i]!.Invoke(_callback);
         }
     }
 
     void CloseGaps()
     {
         int kept = 0;
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _count; i++)
         {
             if (_components[i] is not { } component)
                 continue;
 
             component.UpdateSlots[(int)_callback] = kept;
+            _flags[kept] = _flags[i];
             _components[kept++] = component;
         }
 
-        _components.RemoveRange(kept, _components.Count - kept);
+        Array.Clear(_components, kept, _count - kept);
+        _count = kept;
         _gaps = 0;
     }
 }

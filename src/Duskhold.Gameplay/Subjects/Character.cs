@@ -53,6 +53,9 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
     public bool grabbed { get => _grabbed.value; private set => _grabbed.value = value; }
     public WisketValue<bool> iGrabbed => _grabbed;
 
+    /// <summary>A hint for the cache: the flag of being grabbed lies apart from the character.</summary>
+    public void FetchFlagsAhead() => CacheHint.Prefetch(_grabbed);
+
     /// <summary>Stowed, on the boat for one: stopped, and moved only by what carries it.</summary>
     public bool inert { get; set; }
 

@@ -150,6 +150,20 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void ABodyThatComesToListenHearsTheOngoingTouchesOfItsChildren()
+    {
+        var guard = Spawn("""
+            Rigidbody: { bodyType: Kinematic }
+            children: { Reach: { layer: Sensors, position: [2, 0], CircleCollider: { isTrigger: true } } }
+            """);
+        SpawnUnit(2);
+        Host.Step(2);
+        var heard = Listen(guard);
+        Host.Step();
+        Assert.Equal(["stay Unit"], heard);
+    }
+
+    [Fact]
     public void AColliderThatJoinsAListeningBodyIsHeardOfAtOnce()
     {
         var (zone, guard) = (Spawn(Zone), Spawn("{ name: Guard, Rigidbody: { bodyType: Kinematic } }"));

@@ -268,6 +268,48 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AComponentThatSkipsItsUpdateIsPassedByUntilItAsksAgainWhereverItsSlotHasMoved()
+    {
+        List<int> updated = [];
+        Idler[] crowd =
+            [.. Enumerable.Range(0, 20).Select(i => new Entity().AddComponent<Idler>(idler => idler.Heard = () => updated.Add(i)))];
+        _host.Step();
+
+        crowd[2].Skips = true;
+        crowd[5].Skips = true;
+        Assert.Equal([0, 1, 3, 4, .. Enumerable.Range(6, 14)], UpdatesOfAFrame());
+
+        // The flag stays with the component while it is out of the list, and moves with it when the gaps are closed.
+        crowd[5].Enabled = false;
+        foreach (int i in new[] { 0, 1, 3, 4, 6, 7 })
+            crowd[i].Enabled = false;
+        crowd[5].Enabled = true;
+        Assert.Equal([.. Enumerable.Range(8, 12)], UpdatesOfAFrame());
+
+        crowd[5].Skips = false;
+        crowd[2].Skips = false;
+        crowd[9].Skips = true;
+        Assert.Equal([2, 8, .. Enumerable.Range(10, 10), 5], UpdatesOfAFrame());
+
+        // One that stops skipping in another's update is called in the same frame if its slot is yet to come.
+        crowd[10].Heard = () =>
+        {
+            updated.Add(10);
+            crowd[9].Skips = false;
+            crowd[11].Skips = true;
+        };
+        Assert.Equal([2, 8, 10, .. Enumerable.Range(12, 8), 5], UpdatesOfAFrame());
+        Assert.Equal([2, 8, 9, 10, .. Enumerable.Range(12, 8), 5], UpdatesOfAFrame());
+
+        int[] UpdatesOfAFrame()
+        {
+            updated.Clear();
+            _host.Step();
+            return [.. updated];
+        }
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameDrawsWithinTheirRanges()
     {
         int[] first = Draw(7);
@@ -303,6 +345,15 @@ public sealed class LifecycleTests : IDisposable
     }
 
     sealed class Bystander : Component;
+
+    sealed class Idler : Component
+    {
+        public Action Heard = null!;
+
+        public bool Skips { get => SkipsUpdate; set => SkipsUpdate = value; }
+
+        protected override void Update() => Heard();
+    }
 
     interface IMarked;
 

@@ -23,6 +23,13 @@ public sealed class FollowSpritePoint : Component
     // of the renderer it found, so that a frame reads neither entity, nor the parent's transform.
     Transform? _transform;
 
+    protected override void FetchAhead()
+    {
+        CacheHint.Prefetch(_transform);
+        CacheHint.Prefetch(_parentRenderer);
+        CacheHint.Prefetch(_parentRendererTransform);
+    }
+
     protected override void LateUpdate()
     {
         var transform = _transform ??= Transform;

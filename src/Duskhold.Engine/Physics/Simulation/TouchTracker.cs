@@ -16,8 +16,8 @@ sealed class TouchTracker
     public void SeeAgain(TouchingPair touch, Collider trigger, Collider other)
     {
         // Mostly it is seen from the same side as before, and then there is nothing to write but the step.
-        if (!ReferenceEquals(touch.First, other))
-            touch.Collision = new Collision(other, trigger, default, default, default);
+        if (!ReferenceEquals(touch.First, trigger))
+            Turn(touch, new Collision(other, trigger, default, default, default));
 
         touch.SeenInStep = _step;
     }
@@ -87,7 +87,9 @@ sealed class TouchTracker
         }
 
         // A trigger's touch holds only its two colliders.
-        if (!isTrigger || !ReferenceEquals(touch.First, collision.OwnCollider))
+        if (!ReferenceEquals(touch.First, collision.OwnCollider))
+            Turn(touch, collision);
+        else if (!isTrigger)
             touch.Collision = collision;
 
         touch.SeenInStep = _step;
@@ -117,8 +119,13 @@ sealed class TouchTracker
         }
 
         touch.HasEntered = true;
+
+        // It no longer counts among its colliders' touches, so what their entities came to hear meanwhile is looked up anew.
         if (touch.HasEnded)
+        {
+            touch.HeardAsOf = -1;
             Tell(touch);
+        }
     }
 
     /// <summary>The ongoing touch of the two, looked for among the touches of the one that has fewer.</summary>
@@ -134,6 +141,13 @@ sealed class TouchTracker
         return null;
     }
 
+    /// <summary>Takes the touch as the other side sees it, and what each side hears with it.</summary>
+    static void Turn(TouchingPair touch, in Collision collision)
+    {
+        touch.Collision = collision;
+        (touch.HeardByFirst, touch.HeardBySecond) = (touch.HeardBySecond, touch.HeardByFirst);
+    }
+
     static void Join(Collider collider, Collider partner, TouchingPair touch) => collider.Link(touch, partner);
 
     static void Leave(Collider collider, TouchingPair touch) => collider.Unlink(touch);
@@ -145,8 +159,15 @@ sealed class TouchTracker
         if ((HeardBy(touch) & callback) == 0)
             return;
 
-        TellSide(touch.Collision, callback);
-        TellSide(touch.Collision.Reversed, callback);
+        // A side where nobody hears of it is passed over unread. The first side's callbacks may have made the second hear more,
+        // or put its collider in another body: then it is looked up as it is now.
+        var (grown, liveChanges) = (Entity.HeardTouchesGrowth, Collider.LiveChanges);
+        if ((touch.HeardByFirst & callback) != 0)
+            TellSide(touch.Collision, callback);
+
+        var second = grown == Entity.HeardTouchesGrowth && liveChanges == Collider.LiveChanges ? touch.HeardBySecond : HeardBy(touch.Second);
+        if ((second & callback) != 0)
+            TellSide(touch.Collision.Reversed, callback);
     }
 
     /// <summary>
@@ -158,7 +179,8 @@ sealed class TouchTracker
         if (touch.HeardAsOf == Entity.HeardTouchesChanges && (!touch.HasEnded || (touch.First.IsWatching && touch.Second.IsWatching)))
             return touch.Heard;
 
-        touch.Heard = HeardBy(touch.First) | HeardBy(touch.Second);
+        (touch.HeardByFirst, touch.HeardBySecond) = (HeardBy(touch.First), HeardBy(touch.Second));
+        touch.Heard = touch.HeardByFirst | touch.HeardBySecond;
         touch.HeardAsOf = Entity.HeardTouchesChanges;
         return touch.Heard;
     }

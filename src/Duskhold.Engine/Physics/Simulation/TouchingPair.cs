@@ -32,6 +32,11 @@ sealed class TouchingPair
     /// <summary>The callbacks that the colliders' entities and their bodies' hear, as of the count of changes beside it.</summary>
     public TouchCallback Heard { get; set; }
 
+    /// <summary>What the first collider's entity and its body's hear, as of the same count.</summary>
+    public TouchCallback HeardByFirst { get; set; }
+
+    public TouchCallback HeardBySecond { get; set; }
+
     public int HeardAsOf { get; set; } = -1;
 
     public Collider First => Collision.OwnCollider;

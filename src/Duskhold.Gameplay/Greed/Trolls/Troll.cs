@@ -155,6 +155,8 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         behaviour.Start(FirstState);
     }
 
+    protected override void FetchAhead() => CacheHint.Prefetch(damageable);
+
     protected override void Update()
     {
         if (loot != null && !loot.Entity.ActiveInHierarchy)

@@ -33,8 +33,18 @@ public class Coin : Droppable, IPayableCurrencyObject
     bool _moving;
     bool _hasHitGround;
 
+    bool _doneMove;
+
     /// <summary>The flight is over and the coin stays at its target.</summary>
-    public bool doneMove { get; set; }
+    public bool doneMove
+    {
+        get => _doneMove;
+        set
+        {
+            _doneMove = value;
+            SkipUnlessBusy();
+        }
+    }
 
     public Persistent persistent { get; private set; } = null!;
 
@@ -68,6 +78,7 @@ public class Coin : Droppable, IPayableCurrencyObject
         _destroyAfterMove = destroyAfter;
         _moving = true;
         doneMove = false;
+        SkipUnlessBusy();
 
         // It counts already where it is going; saved in flight, it would come back a second time.
         if (destroyAfter)
@@ -109,6 +120,7 @@ public class Coin : Droppable, IPayableCurrencyObject
         base.OnEnable();
         GetComponent<SpriteRenderer>()!.Enabled = true;
         _moving = false;
+        SkipUnlessBusy();
         _hasHitGround = false;
         persistent = GetComponent<Persistent>()!;
     }
@@ -149,6 +161,9 @@ public class Coin : Droppable, IPayableCurrencyObject
         yield return null;
         animator.Culling = AnimatorCulling.SkipUnseenSprites;
     }
+
+    // A coin that is neither in flight nor pinned has nothing to do in a frame, and most coins lie loose: they are passed by.
+    void SkipUnlessBusy() => SkipsUpdate = !_moving && !_doneMove;
 
     Vector3 FollowTarget()
     {

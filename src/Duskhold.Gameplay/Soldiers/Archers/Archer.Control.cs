@@ -21,7 +21,9 @@ public partial class Archer : IUnitControllable
     public bool DespawnOnLoad { get => Control.DespawnOnLoad; set => Control.DespawnOnLoad = value; }
     public int PlayerId { get => Control.PlayerId; set => Control.PlayerId = value; }
 
-    UnitControl Control => field ??= new(this);
+    UnitControl? _control;
+
+    UnitControl Control => _control ??= new(this);
 
     public IUnitController? GetCurrentController() => Control.Controller;
 

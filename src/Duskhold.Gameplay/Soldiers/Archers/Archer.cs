@@ -151,6 +151,14 @@ public partial class Archer : Component, IAuthorityReq
             _avoidPortalRange = portal.defenseTriggerRange + Require.Component<BoxCollider>(this).Bounds.Extents.X;
     }
 
+    // A frame reads whether he is controlled, grabbed or inert, each somewhere else on the heap.
+    protected override void FetchAhead()
+    {
+        CacheHint.Prefetch(_control);
+        CacheHint.Prefetch(character);
+        character?.FetchFlagsAhead();
+    }
+
     protected override void Update()
     {
         if (inGuardSlot && _guardSlot != null && _guardSlot.canMove)

@@ -11,6 +11,8 @@ public partial class Mover
     // An entity keeps its transform for life: held here, it is reached without a visit to the entity.
     Transform? _transform;
 
+    Transform OwnTransform => _transform ??= Transform;
+
     protected override void Awake()
     {
         _hasDynamicBody = rigidbody.BodyType == BodyType.Dynamic;
@@ -18,9 +20,19 @@ public partial class Mover
             AddAnimators(animator);
     }
 
+    // A frame reads the mover well past its first two cache lines, and the unit's transform, body and animator, each somewhere else
+    // on the heap and with the fields in use some way into it.
+    protected override void FetchAhead()
+    {
+        CacheHint.Prefetch(this, 4);
+        CacheHint.Prefetch(_transform, 3);
+        CacheHint.Prefetch(_rigidbody, 3);
+        CacheHint.Prefetch(_animator);
+    }
+
     protected override void Update()
     {
-        Transform transform = _transform ??= Transform;
+        Transform transform = OwnTransform;
         CountDownTimeouts();
         if (isPaused)
         {
@@ -142,8 +154,9 @@ public partial class Mover
         }
         else if (facingTarget != null)
         {
-            float side = MathX.Sign(facingTarget.Transform.LocalPosition.X - Transform.LocalPosition.X);
-            Transform.LocalScale = Transform.LocalScale.WithX(side);
+            Transform transform = OwnTransform;
+            float side = MathX.Sign(facingTarget.Transform.LocalPosition.X - transform.LocalPosition.X);
+            transform.LocalScale = transform.LocalScale.WithX(side);
         }
         else
         {
@@ -156,7 +169,8 @@ public partial class Mover
     void Face(int direction)
     {
         var scale = new Vector3(direction, 1, 1);
-        if (Transform.LocalScale != scale)
-            Transform.LocalScale = scale;
+        Transform transform = OwnTransform;
+        if (transform.LocalScale != scale)
+            transform.LocalScale = scale;
     }
 }

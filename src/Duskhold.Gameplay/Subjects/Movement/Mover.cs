@@ -189,7 +189,7 @@ public partial class Mover : Component
     public int GetDirection() => Transform.LocalScale.X > 0 ? 1 : -1;
 
     /// <summary>1 for a place at or right of the unit, else -1.</summary>
-    public int DirectionTo(float x) => x >= Transform.Position.X ? 1 : -1;
+    public int DirectionTo(float x) => x >= OwnTransform.Position.X ? 1 : -1;
 
     public void SetFacingMode(FacingMode mode, Entity? target = null)
     {
