@@ -21,8 +21,11 @@ public sealed partial class Rigidbody
 
     internal bool IsQueued { get; set; }
 
-    /// <summary>The place among the world's bodies.</summary>
+    /// <summary>The place among the world's bodies, or one above it, until a step next looks at the body.</summary>
     internal int BodySlot { get; set; } = -1;
+
+    /// <summary>Whether the steps leave the body alone until something stirs it or the solver wakes it.</summary>
+    internal bool IsDormant { get; set; }
 
     /// <summary>Set once the component is on its way out, when colliders must look further up for a body.</summary>
     internal bool IsRemoved { get; private set; }
@@ -41,6 +44,15 @@ public sealed partial class Rigidbody
     internal int StepsAtRest { get; private set; }
 
     internal bool HasRested => StepsAtRest >= PhysicsWorld.RestingSteps;
+
+    /// <summary>
+    /// Whether the body rests where the step began, and it and the solver's body are without speed or force: until something stirs
+    /// it or the solver wakes it, another step would leave all of that as it is.
+    /// </summary>
+    internal bool CanLieDormant => SolverBody is { } body && HasRested && !_hasTurned && Travel == Vector2.Zero
+        && _startPosition == body.Position.FromSolver() && _startRotation == body.Rotation
+        && (_velocity, _angularVelocity, VelocityBeforeStep, _force, _torque) == (Vector2.Zero, 0, Vector2.Zero, Vector2.Zero, 0)
+        && body.LinearVelocity == default && body.AngularVelocity == 0;
 
     void ITransformWatcher.OnMoved()
     {
@@ -80,6 +92,7 @@ public sealed partial class Rigidbody
 
         Transform.Rearm();
         (_hasStalePose, _hasStaleSettings) = (false, false);
+        world.Stir(this);
     }
 
     internal void BeginStep(Vector2 gravity, float seconds)
@@ -120,6 +133,7 @@ public sealed partial class Rigidbody
     /// <summary>Corrects where the step ends.</summary>
     internal void Displace(Vector2 offset)
     {
+        PhysicsWorld.Current.Stir(this);
         Travel += offset;
         SolverBody!.Position = (_startPosition + Travel).ToSolver();
     }

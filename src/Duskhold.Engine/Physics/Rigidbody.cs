@@ -195,6 +195,8 @@ public sealed partial class Rigidbody : Component, ITransformWatcher
     {
         if (SolverBody is { } body)
             body.Awake = true;
+
+        PhysicsWorld.Current.Stir(this);
     }
 
     /// <summary>
@@ -214,5 +216,9 @@ public sealed partial class Rigidbody : Component, ITransformWatcher
 
     bool IsFrozen(BodyConstraints constraint) => (Constraints & constraint) != 0;
 
-    void Halt() => (_velocity, _angularVelocity, _force, _torque) = (default, 0, default, 0);
+    void Halt()
+    {
+        (_velocity, _angularVelocity, _force, _torque) = (default, 0, default, 0);
+        PhysicsWorld.Current.Stir(this);
+    }
 }

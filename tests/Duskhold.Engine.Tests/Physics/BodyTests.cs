@@ -200,6 +200,38 @@ public sealed class BodyTests : PhysicsScene
         Assert.Equal(y, body.Velocity.Y, 0.01f);
     }
 
+    [Theory]
+    [InlineData("velocity", 0.69f)]
+    [InlineData("impulse", 0.69f)]
+    [InlineData("teleport", 2.69f)]
+    public void ABodyAtRestWhoseEldersLeftMovesOnceStirred(string stir, float y)
+    {
+        // The steps leave bodies at rest alone; those that entered before them leave meanwhile, and so does one beside them.
+        var elders = Enumerable.Range(0, 3).Select(i => SpawnUnit(-6 + i)).ToArray();
+        var (sleeper, neighbour, last) = (SpawnUnit(), SpawnUnit(2), SpawnUnit(4));
+        Host.Run(3);
+        Assert.True(BodyOf(sleeper).IsSleeping);
+        foreach (var elder in elders)
+            BodyOf(elder).Enabled = false;
+
+        Host.Run(0.5f);
+        BodyOf(neighbour).Enabled = false;
+        Host.Step();
+
+        var body = BodyOf(sleeper);
+        if (stir == "velocity")
+            body.Velocity = new Vector2(0, 4);
+        else if (stir == "impulse")
+            body.AddForce(new Vector2(0, 4), ForceMode.Impulse);
+        else
+            sleeper.Transform.Position = new Vector3(0, 3, 0);
+
+        BodyOf(last).VelocityX = 1;
+        Host.Run(0.25f);
+        Assert.Equal(y, sleeper.Transform.Position.Y, 0.05f);
+        Assert.True(last.Transform.Position.X > 4.1f);
+    }
+
     [Fact]
     public void APassengerIsCarriedAndFallsOnceItIsDynamicAgain()
     {

@@ -11,6 +11,9 @@ sealed partial class PhysicsWorld
     readonly List<Rigidbody> _nestedBodies = [];
     readonly List<Rigidbody> _bodies = [];
 
+    /// <summary>Beside each of <see cref="_bodies"/>, what the passes before and after the solver's step look at first.</summary>
+    StepSlot[] _slots = new StepSlot[64];
+
     /// <summary>The bodies that the last step moved or turned, in the order of <see cref="Bodies"/>.</summary>
     readonly List<Rigidbody> _movedBodies = [];
     readonly ColliderIndex _index = new();
@@ -150,24 +153,33 @@ sealed partial class PhysicsWorld
 
         var gravity = Physics.Gravity;
         var bodies = Bodies;
+        var slots = _slots;
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (i + Ahead < bodies.Count)
-                FetchAhead(bodies[i + Ahead], bodies[i + Ahead / 2].SolverBody);
+            FetchStepAhead(bodies, i);
+            if (slots[i].IsLeftAlone)
+                continue;
 
-            bodies[i].BeginStep(gravity, seconds);
+            var body = bodies[i];
+            (body.BodySlot, body.IsDormant, slots[i].IsDormant) = (i, false, false);
+            body.BeginStep(gravity, seconds);
         }
 
         Solver.Step(seconds);
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (i + Ahead < bodies.Count)
-                FetchAhead(bodies[i + Ahead], bodies[i + Ahead / 2].SolverBody);
+            FetchStepAhead(bodies, i);
+            if (slots[i].IsLeftAlone)
+                continue;
 
             var body = bodies[i];
+            body.BodySlot = i;
             body.EndStep();
             if (body.HasMoved)
                 _movedBodies.Add(body);
+
+            body.IsDormant = slots[i].IsDormant = body.CanLieDormant;
+            slots[i].IsStatic = body.BodyType == BodyType.Static;
         }
 
         FindCollisions();
@@ -181,16 +193,36 @@ sealed partial class PhysicsWorld
     {
         body.BodySlot = _bodies.Count;
         _bodies.Add(body);
+        if (_slots.Length < _bodies.Count)
+            Array.Resize(ref _slots, 2 * _slots.Length);
+
+        _slots[body.BodySlot] = new StepSlot(body.SolverBody!);
+    }
+
+    /// <summary>For a change to a body at rest that the solver does not see, and after which a step must look at the body again.</summary>
+    public void Stir(Rigidbody body)
+    {
+        if (!body.IsDormant)
+            return;
+
+        body.IsDormant = false;
+        _slots[FindSlot(body)].IsDormant = false;
     }
 
     /// <summary>Leaves a gap, closed when the list is next read: a crowd's dead would each shift the rest along.</summary>
     public void Leave(Rigidbody body)
     {
-        _bodies[body.BodySlot] = null!;
-        body.BodySlot = -1;
+        int slot = FindSlot(body);
+        _bodies[slot] = null!;
+        _slots[slot] = default;
+        (body.BodySlot, body.IsDormant) = (-1, false);
         _leftBodies++;
     }
 
+    /// <summary>
+    /// Closing the gaps leaves each body's own note of its place alone, for a body at rest is not to be fetched for it: the step
+    /// renews the note of each body that it looks at, and a body is found below the place that it notes.
+    /// </summary>
     void CloseGaps()
     {
         int kept = 0;
@@ -200,11 +232,12 @@ sealed partial class PhysicsWorld
             if (body is null)
                 continue;
 
-            body.BodySlot = kept;
+            _slots[kept] = _slots[i];
             _bodies[kept++] = body;
         }
 
         _bodies.RemoveRange(kept, _bodies.Count - kept);
+        Array.Clear(_slots, kept, _slots.Length - kept);
         _leftBodies = 0;
     }
 
@@ -213,6 +246,34 @@ sealed partial class PhysicsWorld
     {
         CacheHint.Prefetch(next);
         CacheHint.Prefetch(nextButOne);
+    }
+
+    /// <summary>Looks down from the place that the body last noted, past the gaps closed since, and notes the place anew.</summary>
+    int FindSlot(Rigidbody body)
+    {
+        int slot = Math.Min(body.BodySlot, _bodies.Count - 1);
+        while (!ReferenceEquals(_bodies[slot], body))
+            slot--;
+
+        return body.BodySlot = slot;
+    }
+
+    /// <summary>
+    /// For the passes before and after the solver's step: fetches a body a few places ahead and its solver's body, which the slots
+    /// lead to directly. Of a dormant body only the solver's body is read, to see whether it sleeps, and of a static one nothing.
+    /// </summary>
+    void FetchStepAhead(List<Rigidbody> bodies, int i)
+    {
+        int next = i + Ahead;
+        if (next >= bodies.Count)
+            return;
+
+        ref var slot = ref _slots[next];
+        if (!slot.IsDormant)
+            CacheHint.Prefetch(bodies[next]);
+
+        if (!slot.IsDormant || !slot.IsStatic)
+            CacheHint.Prefetch(slot.Body);
     }
 
     /// <summary>Fetches a component a few places ahead, the entity of one nearer, and the transform of the next.</summary>
@@ -288,4 +349,17 @@ sealed partial class PhysicsWorld
         _movedBodies.Clear();
         _isWritingTransforms = false;
     }
+}
+
+/// <summary>
+/// A body's place in the passes before and after the solver's step. A dormant body rests where the last step left it, without
+/// speed or force: while it sleeps, or never moves, a step would change nothing about it, and leaves it alone.
+/// </summary>
+struct StepSlot(Body body)
+{
+    public readonly Body Body = body;
+    public bool IsDormant;
+    public bool IsStatic;
+
+    public readonly bool IsLeftAlone => IsDormant && (IsStatic || !Body.Awake);
 }
