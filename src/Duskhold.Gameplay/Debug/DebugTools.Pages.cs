@@ -26,6 +26,7 @@ public sealed partial class DebugTools
     public TextField crpcCheckField = null!;
     public Label crpcSSReturnVal = null!;
     public Label crpcDynReturnVal = null!;
+    public Label networkStatusText = null!;
 
     [NonSerialized] public List<VideoCutsceneData?> videoCutsceneDataList = [];
     [NonSerialized] public List<PixelCutsceneData?> pixelCutsceneDataList = [];
@@ -75,7 +76,7 @@ public sealed partial class DebugTools
             .Append("\nDay used for crown stealer: ").Append(day)
             .Append("\nDay used for season: ").Append(day)
             .Append("\nDay used for multiplier: ").Append(sinceLanding)
-            .Append("\nDifficulty multiplier: <b>").Append(CampaignDifficulty.difficultyName).Append("</b>");
+            .Append("\nDifficulty multiplier: <b>").Append(CampaignDifficulty.difficultyLevel).Append("</b>");
         EnemyManager enemies = Managers.enemies;
         for (int kind = 0; kind <= (int)EnemyType.BossWithStealer; kind++)
         {
@@ -131,7 +132,7 @@ public sealed partial class DebugTools
 
     public IEnumerator SlowUpdate()
     {
-        while (_state == State.Open)
+        do
         {
             yield return FrameWait.RealSeconds(StatsRefreshHalfSeconds);
             yield return FrameWait.RealSeconds(StatsRefreshHalfSeconds);
@@ -141,6 +142,7 @@ public sealed partial class DebugTools
                 achievementValuesText.Text = Managers.achievements.GetAchievementStatusString();
             }
         }
+        while (_state == State.Open);
     }
 
     public void OnButtonShowTextures() => OnButtonShowMemory(typeof(Texture));
@@ -175,8 +177,9 @@ public sealed partial class DebugTools
 
         if (NetworkBigBoss.HasWorldAuth)
         {
-            string client = !NetworkBigBoss.IsClientPresent ? "EMPTY" : NetworkBigBoss.HasClientCaughtUp ? "CLIENT" : "CONNECTING";
-            return "ONLINE: HOSTING " + client;
+            return !NetworkBigBoss.IsClientPresent ? "ONLINE: HOSTING EMPTY"
+                : NetworkBigBoss.HasClientCaughtUp ? "ONLINE: HOSTING CLIENT"
+                : "ONLINE: HOSTING CONNECTING";
         }
 
         return "ONLINE: CLIENT" + (NetworkBigBoss.HasClientCaughtUp ? "" : " [CONNECTING]");

@@ -384,6 +384,8 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
             UpdateDirectorPanel();
         else if (_openPanel == savesPanel)
             UpdateSavesPanel();
+        if (_openPanel == networkingPanel)
+            networkStatusText.Text = GetNetworkStatusText();
         if (_openPanel == blenderPanelAlt)
             blenderText.Text = Managers.InstExists && Managers.Inst.blender != null ? Managers.Inst.blender.GetStatusText() : "No blender";
 
@@ -559,8 +561,18 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         _state = next;
     }
 
+    /// <summary>
+    /// The biome holder and the island tell the panel their biome and land only with the biome holder's debug switch on; without it
+    /// the panel asks them itself the first time it opens, so that its biome's looks and its land's sequences are still at hand.
+    /// </summary>
     void InitSceneLinks()
     {
+        if (_curBiomeIndex < 0 && BiomeHolder.InstExists && Managers.InstExists)
+        {
+            SetCurBiomeIndex(BiomeHolder.Inst.BiomeIndex);
+            SetCurrentLevelIndex(Managers.Inst.game.currentLand);
+        }
+
         _camera = PlayerOneCamera;
         statNamesText.Text = Managers.Inst.stats != null ? string.Join("\n", Managers.Inst.stats.GetStatDisplayNames()) : "";
     }
