@@ -345,7 +345,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         }
 
         ShowPanel(actionsPanel);
-        inGameButton.Alpha = 0;
+        ShowInGameButton(false);
         RecordPrototypeButtons();
 
         Log.Written += HandleLog;
@@ -542,19 +542,19 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
             case State.Closed:
                 _eventSystem?.Selected = null;
                 mainControls.SetActive(false);
-                inGameButton.Alpha = _showFPS ? 1 : 0;
+                ShowInGameButton(_showFPS);
                 break;
             case State.Open:
                 InitSceneLinks();
                 mainControls.SetActive(true);
-                inGameButton.Alpha = 1;
+                ShowInGameButton(true);
                 SelectFirstPanelButton();
                 StartFrameRoutine(SlowUpdate());
                 InitializeBlenderStates();
                 break;
             default:
                 mainControls.SetActive(false);
-                inGameButton.Alpha = 0;
+                ShowInGameButton(false);
                 break;
         }
 
@@ -565,6 +565,13 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
     /// The biome holder and the island tell the panel their biome and land only with the biome holder's debug switch on; without it
     /// the panel asks them itself the first time it opens, so that its biome's looks and its land's sequences are still at hand.
     /// </summary>
+    /// <summary>A group that cannot be seen takes no input either, so that keys and pointers pass it by.</summary>
+    void ShowInGameButton(bool shown)
+    {
+        inGameButton.Alpha = shown ? 1 : 0;
+        inGameButton.Interactable = shown;
+    }
+
     void InitSceneLinks()
     {
         if (_curBiomeIndex < 0 && BiomeHolder.InstExists && Managers.InstExists)

@@ -214,6 +214,62 @@ public sealed class DebugToolsTests
         Assert.StartsWith("Warning: [CAVE] second\nLog: [CAVE] first\nLog: [CAVE] is debug filter", panel.Text("Controls/Console/Text"));
     }
 
+    /// <summary>Every button of every page, pressed in turn on one island: none may fail, and the island plays on.</summary>
+    [Scenario]
+    public void EveryButtonThatStaysOnTheIslandWorksWithoutAFault()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.ExpectError("There is no cabin!");
+        var panel = new DebugPanel(island).Open();
+        string[] pages = ["Actions", "Teleport", "Spawn", "Spawn", "Saves", "Director", "Blender", "Blender", "Camera", "Stats",
+            "Cutscenes", "Networking", "Memory"];
+        int pressed = 0;
+        foreach (string page in pages)
+        {
+            panel.Show(page);
+            Entity shown = panel.Tools.OpenPanel!;
+            foreach (Button button in shown.GetComponentsInChildren<Button>())
+            {
+                if (LeavesTheIsland.Contains(button.Entity.Name) || !button.IsActiveAndEnabled || !button.Interactable)
+                    continue;
+
+                button.Click();
+                island.Step(5);
+                pressed++;
+                if (!panel.IsOpen)
+                    panel.Open();
+            }
+        }
+
+        island.Run(3);
+        Assert.True(pressed > 150, $"{pressed} buttons pressed");
+        Assert.Equal(Game.State.Playing, island.State);
+        panel.Click("Controls/Nav/Close");
+        Assert.Equal(DebugTools.State.Closed, panel.Tools.state);
+    }
+
+    static readonly HashSet<string> LeavesTheIsland =
+    [
+        "WinNow", "ChallengeEnd", "LoseGame", "Boat", "Land1", "Land2", "Land3", "Land4", "BeachBoat", "LOAD DEFAULT", "LOAD SLOT1",
+        "LOAD SLOT2", "LOAD SLOT3", "Splitscreen", "Merge", "LoseCrown",
+    ];
+
+    [Scenarios]
+    [InlineData("Controls/Pages/Actions/WinNow")]
+    [InlineData("Controls/Pages/Teleport/Land2")]
+    [InlineData("Controls/Pages/Teleport/Boat")]
+    [InlineData("Controls/Pages/Saves/Slots/LOAD DEFAULT")]
+    public void TheButtonsThatEndTheIslandCloseThePanelAndTheIsland(string path)
+    {
+        using var island = TestIsland.Flat();
+        var panel = new DebugPanel(island).Open();
+        panel.Show(path.Split('/')[2]);
+        DebugTools tools = panel.Tools;
+        panel.Click(path);
+        Assert.Equal(DebugTools.State.Closed, tools.state);
+        island.RunUntil(() => island.State != Game.State.Playing, seconds: 5);
+    }
+
     static void Receive(int code, Action write)
     {
         ByteBuffer.PrepWriteBuffer();
