@@ -214,6 +214,24 @@ public sealed class DebugToolsTests
         Assert.StartsWith("Warning: [CAVE] second\nLog: [CAVE] first\nLog: [CAVE] is debug filter", panel.Text("Controls/Console/Text"));
     }
 
+    [Scenario]
+    public void BuildingASettlementRaisesWhatStandsAroundTheCampForNothingUntilAForgeIsPlaced()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithStructure("Wall0", 12);
+        island.Step(5);
+        var panel = new DebugPanel(island).Open();
+        panel.Click(Actions + "Settlement");
+        Assert.Equal(TechnologyAge.Iron, CampaignSaveData.current.FurthestUnlockedTech);
+        Assert.Equal(35, panel.Tools.chopRadius);
+
+        island.Run(12);
+        string[] standing = [.. island.All<PayableUpgrade>().Select(point => point.Entity.Name).Order()];
+        Assert.DoesNotContain("Wall0", standing);
+        Assert.DoesNotContain("Castle1", standing);
+        Assert.True(panel.Tools.AutoBuilderRoutine.started, "without a forge it builds on");
+        Assert.True(Wallet.InfiniteMoney && ConstructionBuildingComponent.AllAutoBuild);
+    }
+
     /// <summary>Every button of every page, pressed in turn on one island: none may fail, and the island plays on.</summary>
     [Scenario]
     public void EveryButtonThatStaysOnTheIslandWorksWithoutAFault()
