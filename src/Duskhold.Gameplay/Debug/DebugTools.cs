@@ -271,15 +271,16 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         SelectFirstPanelButton();
     }
 
+    /// <summary>Only while the panel shows, so that a hidden panel never takes the selection from the menus.</summary>
     public void SelectFirstPanelButton()
     {
-        if (_eventSystem == null)
+        if (_eventSystem == null || !mainControls.ActiveInHierarchy)
             return;
 
         _eventSystem.Selected = null;
         Button? first = _openPanel?.GetComponentInChildren<Button>();
-        Entity? selection = first != null && first.IsActiveAndEnabled && first.Interactable ? first.Entity : inGameButton.Entity;
-        _eventSystem.Selected = selection;
+        Button? fallback = inGameButton.GetComponentInChildren<Button>();
+        _eventSystem.Selected = first != null && first.IsActiveAndEnabled && first.Interactable ? first.Entity : fallback?.Entity;
     }
 
     /// <summary>Marks a toggle's label "[X] " or "[_] " in place of its old mark.</summary>
@@ -294,7 +295,9 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         }
 
         string text = label.Text;
-        label.Text = $"[{(isOn ? "X" : "_")}] {(text.Length > 4 ? text[4..] : "")}";
+        char mark = isOn ? 'X' : '_';
+        if (text.Length < 4 || text[0] != '[' || text[1] != mark || text[2] != ']')
+            label.Text = $"[{mark}] {(text.Length > 4 ? text[4..] : "")}";
     }
 
     /// <summary>Copies the prototype button once for each option, sorted by name, with a click that hands the option on.</summary>
