@@ -288,6 +288,20 @@ public sealed class DebugToolsTests
         island.RunUntil(() => island.State != Game.State.Playing, seconds: 5);
     }
 
+    [Scenario]
+    public void TheMemoryPageListsTheLoadedTexturesLargestFirst()
+    {
+        using var island = TestIsland.Flat();
+        var panel = new DebugPanel(island).Open();
+        panel.Show("Memory");
+        panel.Click("Controls/Pages/Memory/Buttons/Textures");
+        Assert.StartsWith("Total Texture Memory : ", panel.Text("Controls/Pages/Memory/Info"));
+        double[] sizes = [.. panel.Text("Controls/Pages/Memory/List/Text").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => double.Parse(line.Split(": MB: ")[1], System.Globalization.CultureInfo.InvariantCulture))];
+        Assert.True(sizes.Length > 5, $"{sizes.Length} textures");
+        Assert.Equal(sizes.OrderDescending(), sizes);
+    }
+
     static void Receive(int code, Action write)
     {
         ByteBuffer.PrepWriteBuffer();

@@ -20,6 +20,9 @@ static class SpriteAtlas
 
     public static IEnumerable<string> SheetPaths => Index.Sheets.Keys;
 
+    /// <summary>The pages made so far.</summary>
+    public static IEnumerable<Texture> LoadedPages => Pages.Values;
+
     public static SpriteSheet? LoadSheet(string path)
     {
         if (!Index.Sheets.TryGetValue(path, out SheetEntry? sheet))
