@@ -383,14 +383,9 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
             UpdateGyroSliders();
         }
 
-        if (_openPanel == directorPanel)
-            UpdateDirectorPanel();
-        else if (_openPanel == savesPanel)
-            UpdateSavesPanel();
-        if (_openPanel == networkingPanel)
-            networkStatusText.Text = GetNetworkStatusText();
-        if (_openPanel == blenderPanelAlt)
-            blenderText.Text = Managers.InstExists && Managers.Inst.blender != null ? Managers.Inst.blender.GetStatusText() : "No blender";
+        // A page that cannot be seen is not written, so that a closed panel costs the frame nothing.
+        if (_state == State.Open)
+            RefreshOpenPage();
 
         UpdateGesture();
         UpdateKeys();
@@ -406,6 +401,18 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
             camera.SetTarget(camera.Transform.Position.X, snap: false, useFastSeeking: false);
             _unlockCameraAtPin = false;
         }
+    }
+
+    void RefreshOpenPage()
+    {
+        if (_openPanel == directorPanel)
+            UpdateDirectorPanel();
+        else if (_openPanel == savesPanel)
+            UpdateSavesPanel();
+        if (_openPanel == networkingPanel)
+            networkStatusText.Text = GetNetworkStatusText();
+        if (_openPanel == blenderPanelAlt)
+            blenderText.Text = Managers.InstExists && Managers.Inst.blender != null ? Managers.Inst.blender.GetStatusText() : "No blender";
     }
 
     static MainCamera? PlayerOneCamera => CameraMarshaller.InstExists || Scenes.Find<CameraMarshaller>() != null

@@ -29,6 +29,19 @@ public sealed class DebugToolsTests
     }
 
     [Scenario]
+    public void TheGestureDoesNothingWhileTheMenuIsOpen()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        var panel = new DebugPanel(island);
+        for (int i = 0; i < DebugPanel.GesturePresses * 2; i++)
+            island.Tap(Key.Grave);
+        island.Step();
+        Assert.Equal((DebugTools.State.Hidden, Game.State.Menu), (panel.Tools.state, island.State));
+    }
+
+    [Scenario]
     public void TheDayClockPageScalesTimeResumesAtTheChosenStepAndSkipsADay()
     {
         using var island = TestIsland.Flat();
