@@ -43,6 +43,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
 
     public Label FPSText = null!;
     public Label minFPSText = null!;
+    public Label frameTimeText = null!;
     public Label pingText = null!;
     public Label lostPkgText = null!;
     public Label timeScaleText = null!;
@@ -437,14 +438,19 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
     {
         float sum = 0;
         float min = float.MaxValue;
+        float seconds = 0;
+        int timed = 0;
         foreach (float sample in _fps)
         {
             sum += sample;
             min = MathF.Min(min, sample);
+            if (sample > 0)
+                (seconds, timed) = (seconds + 1 / sample, timed + 1);
         }
 
         FPSText.Text = string.Format("FPS: {0:0}", sum / MaxFPSSamples);
         minFPSText.Text = string.Format("MIN: {0:0}", min);
+        frameTimeText.Text = string.Format("{0:0.0} MS", timed > 0 ? 1000 * seconds / timed : 0);
         if (NetworkBigBoss.IsOnline && NetworkBigBoss.Router is { } router)
         {
             pingText.Text = string.Format("PING: {0}", router.GetRTT());
