@@ -106,6 +106,7 @@ static class SpriteAtlas
         if (!Pages.TryGetValue(file, out Texture? page))
         {
             page = Texture.FromFile(file) ?? throw new ContentException(new ContentFault(null, $"{IndexFile} lacks its page {file}"));
+            page.Name = Path.GetFileNameWithoutExtension(file);
             if (PagesAhead.TryRemove(file, out Task<Picture>? decoded))
                 page.TakeDecodedAhead(decoded);
             Pages.Add(file, page);
