@@ -20,6 +20,8 @@ sealed class LibraryTwin
 
     public int Bodies => _twins.Count;
 
+    public int Contacts => _world.ContactCount;
+
     public int Awake => _world.BodyList.Count(body => body.Awake && body.BodyType != BodyType.Static);
 
     /// <summary>What the game's world holds that the copy leaves out: it steps no joints.</summary>

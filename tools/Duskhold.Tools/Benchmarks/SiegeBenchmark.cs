@@ -43,7 +43,6 @@ sealed class SiegeBenchmark : IBenchmark
             $"     the frame to the library's step: {one.Mean:0.###} to {one.LibraryMean:0.###} ms with one crowd, " +
             $"{four.Mean:0.###} to {four.LibraryMean:0.###} ms with four; four crowds to one: {four.Mean / one.Mean:0.##} times the frame, " +
             $"{four.LibraryMean / one.LibraryMean:0.##} times the library's step; four crowds' frame {four.Mean / four.LibraryMean:0.##} times the step");
-        Console.Error.WriteLine($"     load average {File.ReadAllText("/proc/loadavg").Trim()}");
         yield return new Figure("siege frame over the library stepping the same world", one.Mean / one.LibraryMean, 3, "times");
         double growth = four.Mean / one.Mean / (four.LibraryMean / one.LibraryMean);
         yield return new Figure("four crowds over one crowd, over the same for the library alone", growth, 1.1, "times");
@@ -65,7 +64,7 @@ sealed class SiegeBenchmark : IBenchmark
 
         var library = new LibraryTwin();
         int greed = Managers.Inst.enemies.AllEnemies.Count;
-        string census = Census(), world = WorldCensus();
+        string census = Census(), world = WorldCensus(), loadBefore = LoadAverage();
         List<double> frames = [], libraryFrames = [], bytes = [];
         int replaced = 0;
         for (int frame = -FramesToSettleTheCopy; frame < TimedFrames; frame++)
@@ -94,8 +93,10 @@ sealed class SiegeBenchmark : IBenchmark
         }
 
         Console.Error.WriteLine($"     {crowds} crowd(s): {census} as timing began, {Census()} at its end ({replaced} Greed replaced)");
-        Console.Error.WriteLine($"       the game's world then: {world}; the copy: {library.Bodies} bodies, {library.Awake} awake " +
+        Console.Error.WriteLine($"       the game's world then: {world}; at the end {WorldCensus()}, {PhysicsWorld.Current.Solver.ContactCount} " +
+            $"contacts; the copy: {library.Bodies} bodies, {library.Awake} awake, {library.Contacts} contacts " +
             $"(the game steps {LibraryTwin.Joints} joints, which the copy leaves out)");
+        Console.Error.WriteLine($"       load average (1, 5 and 15 minutes) as timing began {loadBefore}, at its end {LoadAverage()}");
         game.ReportErrors();
         int errors = game.Host.Errors.Count();
         return new Siege(frames.Average(), Percentile(frames, 99), libraryFrames.Average(), Percentile(bytes, 50), errors);
@@ -123,6 +124,8 @@ sealed class SiegeBenchmark : IBenchmark
         return $"{Count(SolverBodyType.Dynamic)} dynamic, {Count(SolverBodyType.Kinematic)} " +
             $"kinematic, {Count(SolverBodyType.Static)} static bodies, {awake} awake";
     }
+
+    static string LoadAverage() => string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
 
     static string Census() =>
         $"{Scenes.FindAll<Character>().Length} people, {Scenes.FindAll<Enemy>().Length} Greed, {Scenes.FindAll<Coin>().Length} coins";
