@@ -12,6 +12,11 @@ public sealed class SwapToToughBoss : Component
             return;
 
         Entity? boss = DebugTools.Inst.SpawnTemplate(bossTemplate, 0, Vector3.Zero, isInitialSpawn: false, netId: -1);
-        boss?.GetComponent<Boss>()?.SetStartingLevel(startingLevel);
+        if (boss == null)
+            return;
+
+        Boss? levels = boss.GetComponent<Boss>();
+        if (levels != null)
+            levels.SetStartingLevel(startingLevel);
     }
 }

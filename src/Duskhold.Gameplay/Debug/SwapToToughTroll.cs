@@ -9,6 +9,11 @@ public sealed class SwapToToughTroll : Component
             return;
 
         Entity? troll = DebugTools.Inst.SpawnTemplate(Managers.Inst.holder.trollTemplate, 0, Vector3.Zero, isInitialSpawn: false, netId: -1);
-        troll?.GetComponent<Troll>()?.MakeToughTroll();
+        if (troll == null)
+            return;
+
+        Troll? tough = troll.GetComponent<Troll>();
+        if (tough != null)
+            tough.MakeToughTroll();
     }
 }
