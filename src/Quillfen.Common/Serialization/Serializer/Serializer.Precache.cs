@@ -34,7 +34,10 @@ public static partial class Serializer
         foreach (Type described in typePropsCache.Keys)
             searched.Add(ElementOf(described).Module);
 
-        Type[] bases = [.. typePropsCache.Keys.Where(type => type != typeof(object) && !type.IsValueType && !type.IsArray)];
+        Type[] bases =
+        [
+            .. typePropsCache.Keys.Where(type => type != typeof(object) && !type.IsValueType && !type.IsArray), .. excludedBases,
+        ];
         foreach (Module module in searched)
         {
             foreach (Type candidate in TypesOf(module))
@@ -50,6 +53,9 @@ public static partial class Serializer
         }
     }
 
+    static bool IsExcludedWithSubclasses(Type type) =>
+        extraExcludeAssignablesTo!.Any(entry => entry.IsAssignableFrom(type)) || OwnOrInherited(type).OfType<ExcludeAssignablesTo>().Any();
+
     static Type[] TypesOf(Module module)
     {
         try
@@ -62,8 +68,13 @@ public static partial class Serializer
         }
     }
 
+    /// <summary>Classes met in fields that are not serialised themselves, though their subclasses may be.</summary>
+    static readonly HashSet<Type> excludedBases = [];
+
     static void Precache(Type type, bool recursive)
     {
+        if (type.IsClass && IsExcluded(type) && !IsExcludedWithSubclasses(type))
+            excludedBases.Add(type);
         if (type.ContainsGenericParameters || IsExcluded(type) || type.IsPointer || type.IsByRef || type.IsByRefLike)
             return;
 
@@ -85,11 +96,19 @@ public static partial class Serializer
             else if (fieldType.IsInterface && fieldType.IsConstructedGenericType
                 && fieldType.GetGenericTypeDefinition() == typeof(IEqualityComparer<>))
             {
-                Type comparer = GetDefaultComparerType(fieldType);
-                if (!typePropsCache.ContainsKey(comparer))
-                    Precache(comparer, recursive: true);
+                foreach (Type? comparer in (Type?[])[GetDefaultComparerType(fieldType), CollectionComparerType(fieldType)])
+                    if (comparer != null && !typePropsCache.ContainsKey(comparer))
+                        Precache(comparer, recursive: true);
             }
         }
+    }
+
+    /// <summary>The comparer that a new dictionary over T holds, which for some T is not the default one itself.</summary>
+    static Type? CollectionComparerType(Type comparerInterface)
+    {
+        Type dictionary = typeof(Dictionary<,>).MakeGenericType(comparerInterface.GenericTypeArguments[0], typeof(object));
+        FieldInfo? held = dictionary.GetField("_comparer", BindingFlags.Instance | BindingFlags.NonPublic);
+        return held == null ? null : held.GetValue(Activator.CreateInstance(dictionary))?.GetType();
     }
 
     /// <summary>The concrete comparer that the platform's default equality comparer over T is.</summary>

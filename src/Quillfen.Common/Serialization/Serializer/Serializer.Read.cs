@@ -255,10 +255,10 @@ public static partial class Serializer
             constrParams[0] = null;
             return built;
         }
-        if (type.IsValueType)
-            return RuntimeHelpers.GetUninitializedObject(type);
         if (type.IsAbstract)
             throw Damaged("{0} cannot be built.", type.PrettyName());
+        if (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null)
+            return RuntimeHelpers.GetUninitializedObject(type);
         return Activator.CreateInstance(type, nonPublic: true);
     }
 
@@ -290,7 +290,6 @@ public static partial class Serializer
                 throw Damaged("An array of {0} elements claims {1} members.", length, members);
             Array raw = Array.CreateInstance(element, length);
             ReadRawElements(reader, raw, (long)length * width);
-            record.memQty = length;
             return raw;
         }
 

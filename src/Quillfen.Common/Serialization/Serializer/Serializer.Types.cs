@@ -35,6 +35,7 @@ public static partial class Serializer
         };
         readableTypes = [];
         precachedRoots.Clear();
+        excludedBases.Clear();
         Type[] builtIn =
         [
             typeof(string), typeof(bool), typeof(char), typeof(sbyte), typeof(byte), typeof(short), typeof(ushort), typeof(int),
@@ -55,6 +56,7 @@ public static partial class Serializer
         (extraExcludeAllFieldsFromAssignablesTo, extraExternalConstructor) = (null, null);
         readableTypes = [];
         precachedRoots.Clear();
+        excludedBases.Clear();
     }
 
     static void AllowReading(Type type) => readableTypes.TryAdd(QualifiedName(type), type);
