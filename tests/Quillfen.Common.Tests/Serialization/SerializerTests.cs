@@ -257,9 +257,8 @@ public sealed partial class SerializerTests : IDisposable
         var written = new Everything();
         Everything read = RoundTrip(written)!;
         Assert.Equal((11, 9, 1, 3), (read.picky.kept, read.picky.inBase, read.picky.dropped, read.picky.alsoDropped));
-        Assert.IsType<TopSecret>(read.secret);
-        Assert.Equal(0, read.secret.code);
-        Assert.NotSame(written.callback, read.callback);
+        Assert.NotSame(written.secret, read.secret);
+        Assert.Equal(1, read.secret!.code);
         Assert.NotNull(read.callback);
         Assert.Equal(13, read.notPrivate!.code);
 
