@@ -22,7 +22,7 @@ public static partial class Serializer
 
     static void BuildLists()
     {
-        extraExclude = [typeof(Curve), typeof(Material), typeof(Texture), typeof(Font)];
+        extraExclude = [typeof(Curve), typeof(Material), typeof(Texture), typeof(Font), typeof(Picture)];
         extraExcludeAssignablesTo = [typeof(Delegate), typeof(Attribute), typeof(Stream), typeof(Exception)];
         extraExcludeAllFields = [typeof(EngineObject), typeof(Component), typeof(Type), typeof(FieldInfo)];
         extraExcludeAllFieldsFromAssignablesTo = [typeof(Renderer), typeof(nint), typeof(nuint)];
