@@ -55,10 +55,16 @@ public static partial class SaveLoad
             var request = (SaveLoadResult)threadFlags;
             if (request is not (SaveLoadResult.Metadata or SaveLoadResult.Save or SaveLoadResult.Load or SaveLoadResult.Delete))
                 continue;
-            threadFlags = (int)RunRequest(request);
-            Interlocked.MemoryBarrier();
-            signalToDispatchRoutine!.Set();
+            SendToDispatch(RunRequest(request));
         }
+    }
+
+    /// <summary>Hands the worker's result back to the main thread's pick-up.</summary>
+    static void SendToDispatch(SaveLoadResult result)
+    {
+        threadFlags = (int)result;
+        Interlocked.MemoryBarrier();
+        signalToDispatchRoutine!.Set();
     }
 
     static SaveLoadResult RunRequest(SaveLoadResult request) => request switch
@@ -93,15 +99,32 @@ public static partial class SaveLoad
     /// <summary>Writes a whole file beside the old one, puts it on the disk, then moves it over the old one in one step.</summary>
     static void WriteBeside(int fileSlot, Action<Stream> write)
     {
-        string path = PathOf(fileSlot);
-        string beside = path + ".new";
-        using (var stream = new FileStream(beside, FileMode.Create, FileAccess.Write, FileShare.None))
+        FileStream stream = PrepareWriter(fileSlot);
+        try
         {
             write(stream);
-            stream.Flush(flushToDisk: true);
         }
-        File.Move(beside, path, overwrite: true);
+        catch
+        {
+            stream.Dispose();
+            File.Delete(stream.Name);
+            throw;
+        }
+        FlushWriter(fileSlot, stream);
     }
+
+    /// <summary>A new file beside the slot's, which takes the place of the old one only once it is whole.</summary>
+    static FileStream PrepareWriter(int fileSlot) =>
+        new(PathOf(fileSlot) + BesideSuffix, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    static void FlushWriter(int fileSlot, FileStream stream)
+    {
+        using (stream)
+            stream.Flush(flushToDisk: true);
+        File.Move(stream.Name, PathOf(fileSlot), overwrite: true);
+    }
+
+    static FileStream PrepareReader(int fileSlot) => File.OpenRead(PathOf(fileSlot));
 
     static SaveLoadResult ImmediateInitMetadata()
     {
@@ -111,7 +134,7 @@ public static partial class SaveLoad
                 metadata = new Metadata[slotQty];
             else
             {
-                using var stream = File.OpenRead(PathOf(kMetadataSlot));
+                using FileStream stream = PrepareReader(kMetadataSlot);
                 metadata = Serializer.DeserialiseFromStream<Metadata[]>(stream, log) ?? new Metadata[slotQty];
                 if (!silent)
                     Log.Info($"SaveLoad read from \"{PathOf(kMetadataSlot)}\".");
@@ -205,7 +228,7 @@ public static partial class SaveLoad
 
         try
         {
-            using var stream = File.OpenRead(PathOf(target));
+            using FileStream stream = PrepareReader(target);
             int kind = stream.ReadByte();
             Stream? into = outStream;
             outStream = null;

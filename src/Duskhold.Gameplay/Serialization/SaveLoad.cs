@@ -16,6 +16,7 @@ public static partial class SaveLoad
     const string SlotFilePrefix = "Slot";
     const string ThreadName = "SaveLoad Worker Thread";
     const byte RawKind = 0, GraphKind = 1;
+    const string BesideSuffix = ".new";
 
     public delegate void ResultHandler(SaveLoadResult result);
 
@@ -122,7 +123,7 @@ public static partial class SaveLoad
         if (thread == null)
         {
             SaveLoadResult result = ImmediateInitMetadata();
-            if (result == (SaveLoadResult.Metadata | SaveLoadResult.Success) && !TryDecodeAllIcons())
+            if (result == (SaveLoadResult.Metadata | SaveLoadResult.Success) && !DecodeAllIcons())
                 result = SaveLoadResult.Init | SaveLoadResult.Metadata | SaveLoadResult.Failure | SaveLoadResult.CorruptedData;
             return Dispatch(result, handler);
         }
@@ -292,14 +293,14 @@ public static partial class SaveLoad
         var result = (SaveLoadResult)threadFlags;
         threadFlags = 0;
         Volatile.Write(ref _busy, false);
-        if (result == (SaveLoadResult.Metadata | SaveLoadResult.Success) && !TryDecodeAllIcons())
+        if (result == (SaveLoadResult.Metadata | SaveLoadResult.Success) && !DecodeAllIcons())
             result = SaveLoadResult.Metadata | SaveLoadResult.Failure | SaveLoadResult.CorruptedData;
         ResultHandler? handler = handleResult;
         handleResult = null;
         Dispatch(result, handler);
     }
 
-    static bool TryDecodeAllIcons()
+    static bool DecodeAllIcons()
     {
         if (metadata == null)
             return true;

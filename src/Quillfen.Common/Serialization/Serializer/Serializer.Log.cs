@@ -174,7 +174,8 @@ public static partial class Serializer
         var line = new StringWriter();
         line.Write($"{position:D7}: \t");
         line.WriteFixed(15, name);
-        Write(line + " = " + ValueText(value));
+        Write(line + " = ");
+        LogMemberReadWrite(value);
     }
 
     static void LogArrMemberReadWrite(long position, int element, string name, DeconstructedMember.Value value)
@@ -184,20 +185,29 @@ public static partial class Serializer
         var line = new StringWriter();
         line.Write($"{position:D7}: \t[{element:D2}] => ");
         line.WriteFixed(15, name);
-        Write(line + " = " + ValueText(value));
+        Write(line + " = ");
+        LogMemberReadWrite(value);
     }
 
     static void LogListMemberReadWrite(long position, int element, DeconstructedMember.Value value)
     {
-        if (debugLog != null)
-            Write($"{position:D7}: \t[{element:D2}] => " + ValueText(value));
+        if (debugLog == null)
+            return;
+        Write($"{position:D7}: \t[{element:D2}] => ");
+        LogMemberReadWrite(value);
     }
 
     static void LogDictMemberReadWrite(long position, DeconstructedMember.Value key, DeconstructedMember.Value value)
     {
-        if (debugLog != null)
-            Write($"{position:D7}: \tkey => " + ValueText(key) + $"{position:D7}: \tval => " + ValueText(value));
+        if (debugLog == null)
+            return;
+        Write($"{position:D7}: \tkey => ");
+        LogMemberReadWrite(key);
+        Write($"{position:D7}: \tval => ");
+        LogMemberReadWrite(value);
     }
+
+    static void LogMemberReadWrite(DeconstructedMember.Value value) => Write(ValueText(value));
 
     static string ValueText(DeconstructedMember.Value value) => value.typeCode switch
     {

@@ -62,15 +62,15 @@ public static partial class Serializer
     static int Deconstruct(object obj, int referrer)
     {
         if (referrer >= 0 && referrer < objQty && ReferenceEquals(deconObjs[referrer].obj, obj))
-            return referrer;
+            return Logged(referrer, referrer);
 
         Type type = obj.GetType();
         if (!type.IsValueType && deconObjIdxs.TryGetValue(obj, out int seen))
-            return seen;
+            return Logged(seen, referrer);
         if (IsExcluded(type))
-            return excluded;
+            return Logged(excluded, referrer);
         if (obj is EngineObject engineObject && engineObject == null)
-            return nullValue;
+            return Logged(nullValue, referrer);
 
         ValidateObjectCap(objQty + 1);
         int row = objQty++;
@@ -105,6 +105,12 @@ public static partial class Serializer
         if (obj is ResourceAsset)
             deconObjs[row].hint = Hint.Resource;
         DeconstructOrdinary(row, obj, type);
+        return row;
+    }
+
+    static int Logged(int row, int referrer)
+    {
+        LogObjectDeconstruct(row, referrer);
         return row;
     }
 
@@ -153,10 +159,16 @@ public static partial class Serializer
             LogPushMember(field.fullName);
             DeconstructedMember.Value value = field.GetPrimitive != null
                 ? DeconstructedMember.Value.Of(field.typeCode, field.GetPrimitive(obj))
-                : DeconstructObjectMember(field.GetObject!(obj), row);
+                : field.GetObject != null ? DeconstructObjectMember(field.GetObject(obj), row) : NoGetter();
             LogPopMember();
             deconMems[at].val = value;
         }
+    }
+
+    static DeconstructedMember.Value NoGetter()
+    {
+        Log.Error("No Getter Found!");
+        return default;
     }
 
     static bool StoresEnabled(Type componentType) =>
@@ -256,11 +268,17 @@ public static partial class Serializer
                 return;
 
         ValidateTemplateCap(templateQty + 1);
-        byte order = 0;
+        deconTemplates[templateQty++] = new DeconstructedTemplate { instance = marker };
+
+        // A template met before the one that holds it must still come after it, so each order is counted anew from the nesting.
         for (int i = 0; i < templateQty; i++)
-            if (IsProperAncestor(deconTemplates[i].instance.Transform, marker.Transform))
-                order = (byte)Math.Max(order, deconTemplates[i].order + 1);
-        deconTemplates[templateQty++] = new DeconstructedTemplate { order = order, instance = marker };
+        {
+            byte order = 0;
+            for (int j = 0; j < templateQty; j++)
+                if (IsProperAncestor(deconTemplates[j].instance.Transform, deconTemplates[i].instance.Transform))
+                    order++;
+            deconTemplates[i].order = order;
+        }
     }
 
     static bool IsProperAncestor(Transform ancestor, Transform of)

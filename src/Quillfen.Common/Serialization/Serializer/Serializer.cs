@@ -212,20 +212,30 @@ public static partial class Serializer
 
     public static void SetSceneObjectSerializer(ISceneObjectSerializer? hook) => sceneObjectSerializer = hook;
 
-    static void ValidateObjectCap(int required) => Grow(ref deconObjs, required, "object");
-
-    static void ValidateMemberCap(int required) => Grow(ref deconMems, required, "member");
-
-    static void ValidateTemplateCap(int required) => Grow(ref deconTemplates, required, "template");
-
-    static void Grow<T>(ref T[] table, int required, string what)
+    static void ValidateObjectCap(int required)
     {
-        if (required < table.Length)
-            return;
+        if (required >= deconObjs.Length)
+            Log.Info($"Serializer increased its object capacity from {deconObjs.Length} to {Grow(ref deconObjs, required)}");
+    }
 
+    static void ValidateMemberCap(int required)
+    {
+        if (required >= deconMems.Length)
+            Log.Info($"Serializer increased its member capacity from {deconMems.Length} to {Grow(ref deconMems, required)}");
+    }
+
+    static void ValidateTemplateCap(int required)
+    {
+        if (required >= deconTemplates.Length)
+            Log.Info($"Serializer increased its template capacity from {deconTemplates.Length} to {Grow(ref deconTemplates, required)}");
+    }
+
+    /// <summary>Resizes a table to half as much again as is required, and gives its new length.</summary>
+    static int Grow<T>(ref T[] table, int required)
+    {
         int grown = (int)Math.Ceiling(required * 1.5);
-        Log.Info($"Serializer increased its {what} capacity from {table.Length} to {grown}");
         Array.Resize(ref table, grown);
+        return grown;
     }
 
     static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadID;
