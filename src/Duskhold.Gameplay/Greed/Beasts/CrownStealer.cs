@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>The fast one of the Greed, which leaps over walls and wants nothing but the crown.</summary>
-[AnimatorParameters("Holding", "Charge", "Recover", "isTouchingGround", "IsPouncingAtPlayer", "GoingDown")]
 public partial class CrownStealer : GreedBeast
 {
     const float SlowStartSeconds = 2;

@@ -5,7 +5,7 @@ public class SpeedRawAPTracker : Component
 {
     const string SPEED_RAW_AP_NAME = "SpeedRaw";
 
-    static readonly int APSpeedRaw = Animator.Hash(SPEED_RAW_AP_NAME);
+    static readonly AnimatorKey APSpeedRaw = AnimatorKey.Float(SPEED_RAW_AP_NAME);
 
     Animator _animator = null!;
     Mover _mover = null!;
