@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>An obstacle that a steed raises for a while, and that the Greed must break through.</summary>
+[WaitingFor("the steeds of the coming biomes")]
 public class Barrier : ManualAttackObject, IAnimReceiver
 {
     const float DebrisFlashSeconds = 0.2f;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Faces an animation along the wind, and tells it the wind's strength.</summary>
+[WaitingFor("a template that places it")]
 public sealed class AnimatedByWind : Component
 {
     static readonly AnimatorKey ASWind = AnimatorKey.Float("Wind");

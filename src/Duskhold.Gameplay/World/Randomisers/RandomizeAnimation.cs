@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Picks one of its animator's variations.</summary>
+[WaitingFor("a template that places it")]
 public sealed class RandomizeAnimation : Component, IRandomizer
 {
     static readonly AnimatorKey Variation = AnimatorKey.Int("Variation");

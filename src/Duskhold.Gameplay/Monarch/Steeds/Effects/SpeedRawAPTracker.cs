@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Tells an animator the body's speed along its facing, for wheels and legs that must also run backwards.</summary>
+[WaitingFor("the steeds of the coming biomes")]
 public class SpeedRawAPTracker : Component
 {
     const string SPEED_RAW_AP_NAME = "SpeedRaw";
