@@ -1,0 +1,40 @@
+namespace Duskhold.Tests;
+
+public sealed class EnemyKindRuleTests
+{
+    [Scenarios]
+    [InlineData("{ Troll: { spawnedAs: [Squid] } }", "is spawned as Squid, which")]
+    [InlineData("{ base: Templates/Greed/Troll }", "is spawned as TrollWeak, which")]
+    [InlineData("{ base: Templates/Greed/Troll, Troll: { spawnedAs: [] } }", null)]
+    public void TwoTemplatesOfOneKindAreReported(string template, string? expected)
+    {
+        using var host = new HeadlessHost(shippedContent: true).AddContent("Templates/Greed/Twin", template);
+
+        string[] faults = [.. ContentSurvey.Check().Select(fault => fault.ToString()).Where(fault => fault.Contains(" spawned as "))];
+
+        if (expected == null)
+            Assert.Empty(faults);
+        else
+            Assert.Contains(faults, fault => fault.Contains(expected) && fault.Contains("Twin"));
+    }
+
+    [Fact]
+    public void AKindOutsideTheWavesFolderIsReported()
+    {
+        using var host = new HeadlessHost(shippedContent: true).AddContent("Templates/Wildlife/Ogre", "{ Troll: { spawnedAs: [Ogre] } }");
+
+        Assert.Contains(ContentSurvey.Check(), fault => fault.Message.Contains("Ogre, and lies outside the folder"));
+    }
+
+    [Scenario]
+    public void EveryWaveKindComesOutAsTheTemplateThatNamesIt()
+    {
+        using var island = TestIsland.Flat();
+        EnemyManager greed = island.Managers.enemies;
+
+        Assert.Equal(
+            ["Troll", "Troll", "Troll", null, "Squid", "Boss", "Boss", "CrownStealer", "BossWithStealer", "Boss", "Crusher", null, null],
+            Enum.GetValues<EnemyType>().Select(kind => greed.GetTemplate(kind)?.Entity.Name));
+        Assert.Same(greed.GetTemplate(EnemyType.TrollWeak), greed.trollTemplate);
+    }
+}
