@@ -1,6 +1,6 @@
 namespace Duskhold.Tests;
 
-public sealed class EnemyKindRuleTests
+public sealed class UnitsFromDataTests
 {
     [Scenarios]
     [InlineData("{ Troll: { spawnedAs: [Squid] } }", "is spawned as Squid, which")]
@@ -36,5 +36,14 @@ public sealed class EnemyKindRuleTests
             ["Troll", "Troll", "Troll", null, "Squid", "Boss", "Boss", "CrownStealer", "BossWithStealer", "Boss", "Crusher", null, null],
             Enum.GetValues<EnemyType>().Select(kind => greed.GetTemplate(kind)?.Entity.Name));
         Assert.Same(greed.GetTemplate(EnemyType.TrollWeak), greed.trollTemplate);
+    }
+
+    [Scenario]
+    public void EveryRoleIsKnownByItsTagFromTheSubjectsFolder()
+    {
+        using var island = TestIsland.Flat();
+        string[] roles = ["Beggar", "Peasant", "Worker", "Farmer", "Archer", "Squire", "Knight", "Pikeman"];
+
+        Assert.All(roles, role => Assert.Equal(role, island.Managers.holder.GetCharacterByTag(role)?.Entity.Name));
     }
 }
