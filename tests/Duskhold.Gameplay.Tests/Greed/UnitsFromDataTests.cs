@@ -39,6 +39,19 @@ public sealed class UnitsFromDataTests
     }
 
     [Scenario]
+    public void AGreedBeastIsCountedByTheStatisticOfItsTemplate()
+    {
+        using var island = TestIsland.Flat();
+        var crusher = island.Spawn<Crusher>("Greed/Crusher", 30);
+        island.Spawn("Greed/Boss", 40);
+        island.Step();
+        Assert.Equal((1f, 1f), (island.Stat(Stat.Crushers), island.Stat(Stat.Bosses)));
+
+        crusher.Entity.SetActive(false);
+        Assert.Equal(0, island.Stat(Stat.Crushers));
+    }
+
+    [Scenario]
     public void EveryRoleIsKnownByItsTagFromTheSubjectsFolder()
     {
         using var island = TestIsland.Flat();

@@ -38,7 +38,6 @@ public partial class Boss : GreedBeast
         private set => crownStealerVisualObject?.Entity.SetActive(value);
     }
 
-    protected override Stat Headcount => Stat.Bosses;
 
     public void Despawn(Portal? retreatTo) => StartDespawn(retreatTo, PortalDespawnSeconds);
 

@@ -36,7 +36,6 @@ public partial class CrownStealer : GreedBeast
     /// <summary>The label that its behaviour is at.</summary>
     public int State => behaviour.latestGoto;
 
-    protected override Stat Headcount => Stat.CrownStealers;
 
     public override void Despawn(float despawnTime) => Despawn(null, destroyLootOnDespawn: true, despawnTime);
 

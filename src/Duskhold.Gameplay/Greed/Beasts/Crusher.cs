@@ -48,7 +48,6 @@ public partial class Crusher : GreedBeast
     /// <summary>The label that its behaviour is at.</summary>
     public int State => _behaviour.latestGoto;
 
-    protected override Stat Headcount => Stat.Crushers;
 
     public void Despawn(Portal? portal) => StartDespawn(portal, PortalDespawnSeconds);
 
