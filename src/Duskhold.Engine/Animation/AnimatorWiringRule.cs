@@ -5,6 +5,8 @@ namespace Duskhold.Engine;
 /// <summary>A controller and the entity that it runs on must fit: in events, parameters and the children that clips key.</summary>
 sealed class AnimatorWiringRule : IContentRule
 {
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IReadOnlyList<AnimatorKey>> KeysByType = new();
+
     public void Check(ContentSurvey content)
     {
         foreach (var animator in content.All<Animator>())
@@ -132,7 +134,9 @@ sealed class AnimatorWiringRule : IContentRule
     }
 
     /// <summary>The keys that a class declares in static fields of its own and of its bases, alone, in arrays or in records.</summary>
-    internal static IReadOnlyList<AnimatorKey> KeysOf(Type type)
+    internal static IReadOnlyList<AnimatorKey> KeysOf(Type type) => KeysByType.GetOrAdd(type, FindKeys);
+
+    static IReadOnlyList<AnimatorKey> FindKeys(Type type)
     {
         HashSet<AnimatorKey> keys = [];
         for (var each = type; each is not null && each != typeof(Component); each = each.BaseType)
