@@ -34,7 +34,7 @@ public sealed class UnitsFromDataTests
 
         Assert.Equal(
             ["Troll", "Troll", "Troll", null, "Squid", "Boss", "Boss", "CrownStealer", "BossWithStealer", "Boss", "Crusher", null, null],
-            Enum.GetValues<EnemyType>().Select(kind => greed.GetTemplate(kind)?.Entity.Name));
+            Enum.GetValues<EnemyType>().Select(kind => NameOf(greed.GetTemplate(kind))));
         Assert.Same(greed.GetTemplate(EnemyType.TrollWeak), greed.trollTemplate);
     }
 
@@ -57,6 +57,8 @@ public sealed class UnitsFromDataTests
         using var island = TestIsland.Flat();
         string[] roles = ["Beggar", "Peasant", "Worker", "Farmer", "Archer", "Squire", "Knight", "Pikeman"];
 
-        Assert.All(roles, role => Assert.Equal(role, island.Managers.holder.GetCharacterByTag(role)?.Entity.Name));
+        Assert.All(roles, role => Assert.Equal(role, NameOf(island.Managers.holder.GetCharacterByTag(role))));
     }
+
+    static string? NameOf(Component? template) => template == null ? null : template.Entity.Name;
 }

@@ -17,10 +17,12 @@ sealed class SyncedPoolRule : IContentRule
 
         HashSet<BiomeObjectPools> shared = [.. content.All<PoolManager>().Select(manager => manager.particlePools).OfType<BiomeObjectPools>()];
         var common = collections.Where(shared.Contains).SelectMany(collection => collection.biomeObjectPools).ToList();
-        foreach (var biome in collections.Where(collection => !shared.Contains(collection)).DefaultIfEmpty())
+        List<List<Pool>> loadedTogether = [.. collections.Where(collection => !shared.Contains(collection))
+            .Select(biome => common.Concat(biome.biomeObjectPools).ToList())];
+        foreach (var loaded in loadedTogether.Count > 0 ? loadedTogether : [common])
         {
-            var loaded = common.Concat(biome?.biomeObjectPools ?? []).Where(pool => pool.sync && pool.template != null);
-            foreach (var twins in loaded.GroupBy(Pool.SyncIdOf).Where(group => group.Count() > 1))
+            var synced = loaded.Where(pool => pool.sync && pool.template != null);
+            foreach (var twins in synced.GroupBy(Pool.SyncIdOf).Where(group => group.Count() > 1))
             {
                 content.Report(twins.Last(),
                     $"{twins.Last().template.Name} has the sync id {twins.Key}, as {twins.First().template.Name} has");
