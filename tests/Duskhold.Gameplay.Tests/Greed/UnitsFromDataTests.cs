@@ -18,7 +18,7 @@ public sealed class UnitsFromDataTests
             Assert.Contains(faults, fault => fault.Contains(expected) && fault.Contains("Twin"));
     }
 
-    [Fact]
+    [Scenario]
     public void AKindOutsideTheWavesFolderIsReported()
     {
         using var host = new HeadlessHost(shippedContent: true).AddContent("Templates/Wildlife/Ogre", "{ Troll: { spawnedAs: [Ogre] } }");

@@ -33,7 +33,7 @@ public sealed class NumberedTemplateRuleTests
             Assert.Contains(expected, Assert.Single(faults));
     }
 
-    [Fact]
+    [Scenario]
     public void ASyncedPoolWithoutAnIdTakesOneMadeFromItsPath()
     {
         using var host = new HeadlessHost(shippedContent: true);
