@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Duskhold.Engine.Sdl;
 
 /// <summary>
@@ -45,8 +47,16 @@ public sealed class OffscreenHost : IDisposable
         Graphics.SkipDrawing = false;
         FrameLoop.Step();
         Graphics.SkipDrawing = true;
+        long finishing = Stopwatch.GetTimestamp();
         _device.Finish();
+        DrawingTime = Graphics.DrawingTime + Stopwatch.GetElapsedTime(finishing);
     }
+
+    /// <summary>How long the last frame stepped here took to draw, until the device had finished it.</summary>
+    public TimeSpan DrawingTime { get; private set; }
+
+    /// <summary>Waits until the device has done everything that it was asked.</summary>
+    public void Finish() => _device.Finish();
 
     /// <summary>Steps two frames, since a pipeline may draw on the frame before, and returns what the screen would show.</summary>
     public Picture Capture()

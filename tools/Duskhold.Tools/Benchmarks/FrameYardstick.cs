@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Duskhold.Engine.Sdl;
+
+namespace Duskhold.Tools;
+
+/// <summary>
+/// The engine's frame against the plainest drawing of the same sprites, both on the same device and in turns: each frame that the
+/// engine draws is recorded and drawn again at once by a <see cref="PlainBatcher"/>. Then the same frame at two sizes, in turns.
+/// </summary>
+static class FrameYardstick
+{
+    const int Turns = 40;
+    const int SizeRounds = 6;
+    const int SettlingFrames = 3;
+    const int FramesOfASize = 5;
+
+    static readonly (int Width, int Height) Small = (1280, 720);
+    static readonly (int Width, int Height) Large = (1920, 1080);
+
+    public static IEnumerable<Figure> Measure(OffscreenHost screen)
+    {
+        IGraphicsDevice device = Graphics.Device!;
+        var recorder = new FrameRecorder(device);
+        var plain = new PlainBatcher();
+        Graphics.Device = recorder;
+        List<double> engine = [], batcher = [], screens = [], passScreens = [];
+        try
+        {
+            for (int turn = 0; turn < Turns; turn++)
+            {
+                recorder.BeginFrame();
+                screen.DrawFrame();
+                engine.Add(screen.DrawingTime.TotalMilliseconds);
+                double screenPixels = (double)Screen.Width * Screen.Height;
+                screens.Add(recorder.CoveredPixels / screenPixels);
+                passScreens.Add(recorder.PassPixels / screenPixels);
+
+                long start = Stopwatch.GetTimestamp();
+                plain.Replay(recorder);
+                screen.Finish();
+                batcher.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+        }
+        finally
+        {
+            Graphics.Device = device;
+        }
+
+        Console.Error.WriteLine(
+            $"     the engine's frame {Median(engine):0.00} ms in {Graphics.DrawCalls} calls, the plain batcher's {Median(batcher):0.00} ms " +
+            $"in {plain.DrawCalls} calls; {Median(screens) - Median(passScreens):0.00} screens of sprites, {Median(passScreens):0.00} of passes");
+        yield return new Figure("drawn frame over the plain batcher on the same sprites", Median(engine) / Median(batcher), 1.5, "times");
+
+        List<double> small = [], large = [];
+        for (int round = 0; round < SizeRounds; round++)
+        {
+            foreach (var (size, times) in (ReadOnlySpan<((int Width, int Height), List<double>)>)[(Small, small), (Large, large)])
+            {
+                Screen.SetResolution(size.Width, size.Height, fullScreen: false);
+                for (int frame = 0; frame < SettlingFrames + FramesOfASize; frame++)
+                {
+                    screen.DrawFrame();
+                    if (frame >= SettlingFrames)
+                        times.Add(screen.DrawingTime.TotalMilliseconds);
+                }
+            }
+        }
+
+        Screen.SetResolution(Small.Width, Small.Height, fullScreen: false);
+        Console.Error.WriteLine($"     {Small.Width}x{Small.Height} {Median(small):0.00} ms, {Large.Width}x{Large.Height} {Median(large):0.00} ms");
+        yield return new Figure($"a {Large.Width}x{Large.Height} frame over a {Small.Width}x{Small.Height} frame", Median(large) / Median(small), 1.3, "times");
+        yield return new Figure("screens covered by the frame's fragments", Median(screens), 3.5, "screens");
+    }
+
+    static double Median(List<double> values)
+    {
+        List<double> sorted = [.. values.Order()];
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+}
