@@ -86,9 +86,46 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
             json["points"] = Map(frame.Points, FromPivot);
         if (frame.Polygon.Count > 0)
             json["polygon"] = List(frame.Polygon, FromPivot);
+        if (OpaqueRows(frame.Canvas) is { } rows)
+            json["opaque"] = new JsonArray(rows.From, rows.To);
         return json;
 
         JsonNode FromPivot(Vector2 point) => new JsonArray(point.X - frame.Pivot.X, frame.Pivot.Y - point.Y);
+    }
+
+    /// <summary>
+    /// The longest run of rows without a pixel that lets anything through, counted from the bottom, so that the engine can leave out
+    /// what a tiled strip of them hides.
+    /// </summary>
+    static (int From, int To)? OpaqueRows(Canvas canvas)
+    {
+        (int From, int To)? longest = null;
+        int runStart = -1;
+        for (int row = 0; row <= canvas.Height; row++)
+        {
+            bool opaque = row < canvas.Height && IsOpaqueRow(canvas, canvas.Height - 1 - row);
+            if (opaque && runStart < 0)
+                runStart = row;
+            if (opaque || runStart < 0)
+                continue;
+
+            if (longest is not { } best || row - runStart > best.To - best.From)
+                longest = (runStart, row);
+            runStart = -1;
+        }
+
+        return longest;
+    }
+
+    static bool IsOpaqueRow(Canvas canvas, int y)
+    {
+        for (int x = 0; x < canvas.Width; x++)
+        {
+            if (canvas[x, y].A != byte.MaxValue)
+                return false;
+        }
+
+        return true;
     }
 
     static JsonArray List<T>(IEnumerable<T> items, Func<T, JsonNode> describe) => new([.. items.Select(describe)]);

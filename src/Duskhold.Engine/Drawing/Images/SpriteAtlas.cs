@@ -92,6 +92,7 @@ static class SpriteAtlas
             Mask = page.Mask == null ? null : PageAt(page.Mask),
             Border = border == null ? default : new SpriteBorder(border[0], border[1], border[2], border[3]),
             Polygon = Array.ConvertAll(frame.Polygon ?? [], ToUnits),
+            OpaqueRows = frame.Opaque is [int from, int to] ? (from, to) : default,
             Points = (frame.Points ?? []).ToFrozenDictionary(point => point.Key, point => ToUnits(point.Value)),
         };
     }
@@ -117,5 +118,6 @@ static class SpriteAtlas
 
     sealed record SheetEntry(FrameEntry[] Frames, Dictionary<string, int>? Marks, float[]? Border, bool Loop, float Fps = 10);
 
-    sealed record FrameEntry(int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon);
+    sealed record FrameEntry(
+        int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque);
 }

@@ -7,6 +7,7 @@ public sealed class RenderContext
 
     readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
     readonly CullingResults _culling = new();
+    int[] _coveredBefore = new int[256];
 
     internal SpriteBatch Batch { get; } = new();
 
@@ -38,15 +39,18 @@ public sealed class RenderContext
     public void DrawRenderers(CullingResults results, LayerMask layers, SortingLayerRange sortingLayers)
     {
         var view = Batch.View;
-        foreach (ref readonly var entry in results.Entries)
+        var entries = results.Entries;
+        FindCovered(entries, layers, sortingLayers);
+        for (int i = 0; i < entries.Length; i++)
         {
-            var renderer = entry.Renderer;
+            var renderer = entries[i].Renderer;
             if (!layers.Contains(renderer.Entity.Layer) || !sortingLayers.Contains(renderer.SortingLayer))
                 continue;
 
             Batch.View = view;
             Batch.Clip = null;
-            Batch.Depth = entry.Depth;
+            Batch.Depth = entries[i].Depth;
+            Batch.HideCovered(_coveredBefore[i]);
             try
             {
                 renderer.Draw(Batch);
@@ -58,8 +62,35 @@ public sealed class RenderContext
         }
 
         Batch.Flush();
+        Batch.ClearCovered();
         Batch.View = view;
         Batch.Clip = null;
+    }
+
+    /// <summary>From the front: how many rectangles the renderers in front of each one cover.</summary>
+    void FindCovered(ReadOnlySpan<CullingResults.Entry> entries, LayerMask layers, SortingLayerRange sortingLayers)
+    {
+        Batch.ClearCovered();
+        if (_coveredBefore.Length < entries.Length)
+            Array.Resize(ref _coveredBefore, entries.Length * 2);
+
+        for (int i = entries.Length - 1; i >= 0; i--)
+        {
+            var renderer = entries[i].Renderer;
+            _coveredBefore[i] = Batch.CoveredCount;
+            if (!layers.Contains(renderer.Entity.Layer) || !sortingLayers.Contains(renderer.SortingLayer))
+                continue;
+
+            try
+            {
+                if (renderer.Covers(Batch, out Rect covered))
+                    Batch.AddCovered(covered);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, renderer);
+            }
+        }
     }
 
     public void Execute(CommandList list)

@@ -79,7 +79,7 @@ public sealed partial class SpriteBatch
         new(whole.X + whole.Width * part.X, whole.Y + whole.Height * part.Y, whole.Width * part.Width, whole.Height * part.Height);
 
     /// <summary>Moves the origin onto a corner of the target's pixels, so that every art pixel covers the same number of them.</summary>
-    Matrix3x2 SnapToTarget(Matrix3x2 transform)
+    internal Matrix3x2 SnapToTarget(Matrix3x2 transform)
     {
         var pixelsPerUnit = _targetSize / _view.Size;
         transform.Translation = _view.Min + Vector2.Round((transform.Translation - _view.Min) * pixelsPerUnit) / pixelsPerUnit;

@@ -169,6 +169,12 @@ public sealed partial class SpriteBatch
 
     void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
     {
+        if (!AddUnhidden(blank, transform, area, uv, uv2))
+            AddWholeQuad(blank, transform, area, uv, uv2);
+    }
+
+    void AddWholeQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
+    {
         Reserve(4, 6);
         AddQuadIndices(_vertexCount, _vertexCount + 1, _vertexCount + 3, _vertexCount + 2);
         for (int corner = 0; corner < 4; corner++)
