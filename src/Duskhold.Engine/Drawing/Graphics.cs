@@ -29,6 +29,12 @@ public static class Graphics
     /// </summary>
     public static TimeSpan DrawingTime { get; private set; }
 
+    /// <summary>
+    /// Whether what nearer renderers are sure to hide, and the empty margins of sprites, are left undrawn; the picture is the same
+    /// either way. A yardstick turns it off to have every sprite drawn whole.
+    /// </summary>
+    public static bool LeavesOutHidden { get; set; } = true;
+
     /// <summary>The light that falls on everything; white is noon.</summary>
     public static Color AmbientColor { get; set; } = Color.White;
 
@@ -76,6 +82,7 @@ public static class Graphics
         _pipeline = null;
         DrawingOverlay = null;
         SkipDrawing = false;
+        LeavesOutHidden = true;
         AmbientColor = Color.White;
         FrameCameras.Clear();
         Context.ReleaseTemporaries();

@@ -88,6 +88,8 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
             json["polygon"] = List(frame.Polygon, FromPivot);
         if (OpaqueRows(frame.Canvas) is { } rows)
             json["opaque"] = new JsonArray(rows.From, rows.To);
+        if (Painted(frame.Canvas) is { } painted)
+            json["painted"] = new JsonArray(painted.X, painted.Y, painted.W, painted.H);
         return json;
 
         JsonNode FromPivot(Vector2 point) => new JsonArray(point.X - frame.Pivot.X, frame.Pivot.Y - point.Y);
@@ -115,6 +117,30 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         }
 
         return longest;
+    }
+
+    /// <summary>
+    /// The rectangle around every pixel that shows, from the bottom left, where it is smaller than the picture: the engine need not
+    /// draw the rest. An empty picture keeps one pixel.
+    /// </summary>
+    static (int X, int Y, int W, int H)? Painted(Canvas canvas)
+    {
+        int left = canvas.Width, right = -1, top = canvas.Height, bottom = -1;
+        for (int y = 0; y < canvas.Height; y++)
+        {
+            for (int x = 0; x < canvas.Width; x++)
+            {
+                if (canvas[x, y].A == 0)
+                    continue;
+                (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+            }
+        }
+
+        if (right < 0)
+            (left, right, top, bottom) = (0, 0, 0, 0);
+        if (left == 0 && top == 0 && right == canvas.Width - 1 && bottom == canvas.Height - 1)
+            return null;
+        return (left, canvas.Height - 1 - bottom, right - left + 1, bottom - top + 1);
     }
 
     static bool IsOpaqueRow(Canvas canvas, int y)

@@ -61,7 +61,10 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
             Array.Resize(ref _indices, (_indexCount + indices.Length) * 2);
         vertices.CopyTo(_vertices.AsSpan(_vertexCount));
         indices.CopyTo(_indices.AsSpan(_indexCount));
-        _draws.Add(new RecordedDraw(texture, call.View, _vertexCount, vertices.Length, _indexCount, indices.Length));
+        // Drawn again into the screen, a draw into a smaller target covers as many pixels in its bottom left corner.
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var view = new Rect(call.View.Min, call.View.Size * screen / _targetSize);
+        _draws.Add(new RecordedDraw(texture, view, _vertexCount, vertices.Length, _indexCount, indices.Length));
         (_vertexCount, _indexCount) = (_vertexCount + vertices.Length, _indexCount + indices.Length);
     }
 
@@ -70,7 +73,7 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
     public Picture Read(RenderTexture? target) => device.Read(target);
 }
 
-/// <summary>One sprite draw of a recorded frame; a null texture is untextured geometry.</summary>
+/// <summary>One sprite draw of a recorded frame, in a view of the screen; a null texture is untextured geometry.</summary>
 readonly record struct RecordedDraw(Texture? Texture, Rect View, int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
 /// <summary>How many pixels of its target a draw covers: its triangles, cut to the target and to its clip.</summary>

@@ -4,8 +4,9 @@ using Duskhold.Engine.Sdl;
 namespace Duskhold.Tools;
 
 /// <summary>
-/// The engine's frame against the plainest drawing of the same sprites, both on the same device and in turns: each frame that the
-/// engine draws is recorded and drawn again at once by a <see cref="PlainBatcher"/>. Then the same frame at two sizes, in turns.
+/// The engine's frame against the plainest drawing of the same sprites, both on the same device and in turns: a frame in which the
+/// engine draws every sprite whole is recorded and drawn again at once by a <see cref="PlainBatcher"/>, and then the engine draws the
+/// next frame as it always does, leaving out what is hidden. Then the same frame at two sizes, in turns.
 /// </summary>
 static class FrameYardstick
 {
@@ -23,31 +24,37 @@ static class FrameYardstick
         var recorder = new FrameRecorder(device);
         var plain = new PlainBatcher();
         Graphics.Device = recorder;
-        List<double> engine = [], batcher = [], screens = [], passScreens = [];
+        List<double> engine = [], engineCpu = [], batcher = [], screens = [], passScreens = [];
         try
         {
             for (int turn = 0; turn < Turns; turn++)
             {
+                Graphics.LeavesOutHidden = false;
                 recorder.BeginFrame();
                 screen.DrawFrame();
-                engine.Add(screen.DrawingTime.TotalMilliseconds);
-                double screenPixels = (double)Screen.Width * Screen.Height;
-                screens.Add(recorder.CoveredPixels / screenPixels);
-                passScreens.Add(recorder.PassPixels / screenPixels);
-
+                Graphics.LeavesOutHidden = true;
                 long start = Stopwatch.GetTimestamp();
                 plain.Replay(recorder);
                 screen.Finish();
                 batcher.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+                recorder.BeginFrame();
+                screen.DrawFrame();
+                engine.Add(screen.DrawingTime.TotalMilliseconds);
+                engineCpu.Add(Graphics.DrawingTime.TotalMilliseconds);
+                double screenPixels = (double)Screen.Width * Screen.Height;
+                screens.Add(recorder.CoveredPixels / screenPixels);
+                passScreens.Add(recorder.PassPixels / screenPixels);
             }
         }
         finally
         {
             Graphics.Device = device;
+            Graphics.LeavesOutHidden = true;
         }
 
         Console.Error.WriteLine(
-            $"     the engine's frame {Median(engine):0.00} ms in {Graphics.DrawCalls} calls, the plain batcher's {Median(batcher):0.00} ms " +
+            $"     the engine's frame {Median(engine):0.00} ms ({Median(engineCpu):0.00} ms before the device finishes) in {Graphics.DrawCalls} calls, the plain batcher's {Median(batcher):0.00} ms " +
             $"in {plain.DrawCalls} calls; {Median(screens) - Median(passScreens):0.00} screens of sprites, {Median(passScreens):0.00} of passes");
         yield return new Figure("drawn frame over the plain batcher on the same sprites", Median(engine) / Median(batcher), 1.5, "times");
 

@@ -93,6 +93,9 @@ static class SpriteAtlas
             Border = border == null ? default : new SpriteBorder(border[0], border[1], border[2], border[3]),
             Polygon = Array.ConvertAll(frame.Polygon ?? [], ToUnits),
             OpaqueRows = frame.Opaque is [int from, int to] ? (from, to) : default,
+            Painted = frame.Painted is [int x, int y, int w, int h]
+                ? new Rect((float)x / frame.W, (float)y / frame.H, (float)w / frame.W, (float)h / frame.H)
+                : new Rect(0, 0, 1, 1),
             Points = (frame.Points ?? []).ToFrozenDictionary(point => point.Key, point => ToUnits(point.Value)),
         };
     }
@@ -119,5 +122,5 @@ static class SpriteAtlas
     sealed record SheetEntry(FrameEntry[] Frames, Dictionary<string, int>? Marks, float[]? Border, bool Loop, float Fps = 10);
 
     sealed record FrameEntry(
-        int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque);
+        int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque, int[]? Painted);
 }

@@ -73,6 +73,11 @@ public sealed class RenderContext
         Batch.ClearCovered();
         if (_coveredBefore.Length < entries.Length)
             Array.Resize(ref _coveredBefore, entries.Length * 2);
+        if (!Graphics.LeavesOutHidden)
+        {
+            _coveredBefore.AsSpan(0, entries.Length).Clear();
+            return;
+        }
 
         for (int i = entries.Length - 1; i >= 0; i--)
         {

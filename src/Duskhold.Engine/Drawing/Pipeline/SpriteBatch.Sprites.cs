@@ -67,7 +67,7 @@ public sealed partial class SpriteBatch
             {
                 var corner = area.Min + tile * new Vector2(column, row);
                 var share = Vector2.Min((area.Max - corner) / tile, Vector2.One);
-                AddPart(blank, placed, new Rect(corner.X, corner.Y, tile.X, tile.Y), sprite.Uv, new Rect(0, 0, share.X, share.Y));
+                AddPainted(blank, placed, new Rect(corner.X, corner.Y, tile.X, tile.Y), sprite, new Rect(0, 0, share.X, share.Y));
             }
         }
     }
@@ -84,6 +84,16 @@ public sealed partial class SpriteBatch
         var pixelsPerUnit = _targetSize / _view.Size;
         transform.Translation = _view.Min + Vector2.Round((transform.Translation - _view.Min) * pixelsPerUnit) / pixelsPerUnit;
         return transform;
+    }
+
+    /// <summary>Adds the part of a sprite that shows anything: its empty margins would only cost the shaders.</summary>
+    void AddPainted(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part)
+    {
+        var painted = Graphics.LeavesOutHidden ? sprite.Painted : WholeTexture;
+        var min = Vector2.Max(part.Min, painted.Min);
+        var max = Vector2.Min(part.Max, painted.Max);
+        if (max.X > min.X && max.Y > min.Y)
+            AddPart(blank, transform, area, sprite.Uv, Rect.FromMinMax(min, max));
     }
 
     void AddPart(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect part) =>
@@ -109,7 +119,7 @@ public sealed partial class SpriteBatch
         int bandStart = height > 0 ? (int)Math.Clamp(MathF.Round((cutoff - bottom) / height * rows), 0, rows) : 0;
         if (Math.Abs(wind.X) < Pixel / 2 || height == 0)
         {
-            AddPart(blank, transform, sprite.Area, sprite.Uv, Band(bandStart, rows, rows));
+            AddPainted(blank, transform, sprite.Area, sprite, Band(bandStart, rows, rows));
             return;
         }
 
@@ -121,7 +131,7 @@ public sealed partial class SpriteBatch
             int bandEnd = bandStart + 1;
             while (bandEnd < rows && ShiftOfRow(bandEnd, fixedRow, reach, wind.X) == shift)
                 bandEnd++;
-            AddPart(blank, transform with { M31 = transform.M31 + shift }, sprite.Area, sprite.Uv, Band(bandStart, bandEnd, rows));
+            AddPainted(blank, transform with { M31 = transform.M31 + shift }, sprite.Area, sprite, Band(bandStart, bandEnd, rows));
             bandStart = bandEnd;
         }
     }
