@@ -45,11 +45,13 @@ public sealed class OffscreenHost : IDisposable
         }
 
         Graphics.SkipDrawing = false;
+        _device.FragmentsCounted = 0;
         FrameLoop.Step();
         Graphics.SkipDrawing = true;
         long finishing = Stopwatch.GetTimestamp();
         _device.Finish();
         DrawingTime = Graphics.DrawingTime + Stopwatch.GetElapsedTime(finishing);
+        FragmentsCounted = _device.FragmentsCounted;
     }
 
     /// <summary>How long the last frame stepped here took to draw, until the device had finished it.</summary>
@@ -70,7 +72,21 @@ public sealed class OffscreenHost : IDisposable
     }
 
     /// <summary>Whether every pass of a shader compiles; the faults go to the log.</summary>
-    public bool Compiles(Shader shader) => Enumerable.Range(0, shader.PassCount).All(pass => _device.ProgramFor(shader, pass) != null);
+    public bool Compiles(Shader shader) => Enumerable.Range(0, shader.PassCount)
+        .All(pass => _device.ProgramFor(shader, pass) != null && (!shader.Covers || _device.ProgramFor(shader, pass, cover: true) != null));
+
+    /// <summary>
+    /// Counts the fragments that pass every test while frames are drawn, which makes each draw wait for the one before: frames that
+    /// are timed should not count.
+    /// </summary>
+    public bool CountsFragments
+    {
+        get => _device.CountsFragments;
+        set => _device.CountsFragments = value;
+    }
+
+    /// <summary>The fragments counted in the last frame stepped here.</summary>
+    public long FragmentsCounted { get; private set; }
 
     public void Dispose()
     {

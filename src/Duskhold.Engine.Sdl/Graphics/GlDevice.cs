@@ -14,6 +14,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     readonly ConditionalWeakTable<Shader, Variant> _programsByShader = [];
     RenderTexture? _firstTarget;
     RenderTexture? _secondTarget;
+    uint _fragmentQuery;
     Resolution _targetSize;
 
     public GlDevice(GL gl, IDisplay display)
@@ -55,19 +56,55 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
-        if (ProgramFor(call.Material.Shader, call.Pass) is not { } program)
+        if (ProgramFor(call.Material.Shader, call.Pass, call.Layering == Layering.Cover) is not { } program)
             return;
 
         program.Use(call, _textures);
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
         SetStencil(StencilState.Of(call.Material));
         SetClip(call.Clip);
+        SetLayering(call.Layering);
         _gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.StreamDraw);
         _gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.StreamDraw);
+        if (CountsFragments)
+        {
+            _fragmentQuery = _fragmentQuery != 0 ? _fragmentQuery : _gl.GenQuery();
+            _gl.BeginQuery(QueryTarget.SamplesPassed, _fragmentQuery);
+        }
+
         _gl.DrawElements(PrimitiveType.Triangles, (uint)indices.Length, DrawElementsType.UnsignedInt, null);
+        if (CountsFragments)
+        {
+            _gl.EndQuery(QueryTarget.SamplesPassed);
+            _gl.GetQueryObject(_fragmentQuery, QueryObjectParameterName.Result, out uint passed);
+            FragmentsCounted += passed;
+        }
     }
 
+    public void ClearDepth()
+    {
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.DepthMask(true);
+        _gl.ClearDepth(1);
+        _gl.Clear(ClearBufferMask.DepthBufferBit);
+    }
+
+    /// <summary>Whether the fragments that pass every test are counted, draw by draw; it costs a wait for each.</summary>
+    public bool CountsFragments { get; set; }
+
+    public long FragmentsCounted { get; set; }
+
     public void Release(Texture texture) => _textures.Release(texture);
+
+    void SetLayering(Layering layering)
+    {
+        Switch(EnableCap.DepthTest, layering != Layering.None);
+        if (layering == Layering.None)
+            return;
+
+        _gl.DepthFunc(DepthFunction.Less);
+        _gl.DepthMask(layering == Layering.Cover);
+    }
 
     public Picture Read(RenderTexture? target)
     {
@@ -83,31 +120,39 @@ sealed unsafe class GlDevice : IGraphicsDevice
     public void Finish() => _gl.Finish();
 
     /// <summary>Null for a pass that does not compile, which is reported once.</summary>
-    public GlProgram? ProgramFor(Shader shader, int pass)
+    /// <param name="cover">The variant that draws only the texels that hide what is behind them.</param>
+    public GlProgram? ProgramFor(Shader shader, int pass, bool cover = false)
     {
         if (!_programsByShader.TryGetValue(shader, out var variant))
         {
-            variant = new Variant(new GlProgram?[shader.PassCount]) { KeywordVersion = Shader.KeywordVersion - 1 };
+            variant = new Variant(new GlProgram?[shader.PassCount * 2]) { KeywordVersion = Shader.KeywordVersion - 1 };
             _programsByShader.Add(shader, variant);
         }
 
-        // A switched keyword makes other texts; a text that was linked before is found again.
+        // A switched keyword makes other texts; a text that was linked before is found again. Covering variants are made when asked for.
         if (variant.KeywordVersion != Shader.KeywordVersion)
         {
-            for (int i = 0; i < variant.Passes.Length; i++)
-                variant.Passes[i] = Compile(shader, i);
+            Array.Clear(variant.Passes);
+            Array.Clear(variant.Made);
             variant.KeywordVersion = Shader.KeywordVersion;
         }
 
-        return variant.Passes[pass];
+        int slot = pass * 2 + (cover ? 1 : 0);
+        if (!variant.Made[slot])
+        {
+            variant.Passes[slot] = Compile(shader, pass, cover);
+            variant.Made[slot] = true;
+        }
+
+        return variant.Passes[slot];
     }
 
-    GlProgram? Compile(Shader shader, int pass)
+    GlProgram? Compile(Shader shader, int pass, bool cover)
     {
-        string fragment = shader.Compose(ShaderStage.Fragment, pass);
+        string fragment = shader.Compose(ShaderStage.Fragment, pass, cover);
         if (!_programsBySource.TryGetValue(fragment, out var program))
         {
-            program = GlProgram.TryLink(_gl, shader.Compose(ShaderStage.Vertex, pass), fragment, out string faults);
+            program = GlProgram.TryLink(_gl, shader.Compose(ShaderStage.Vertex, pass, cover), fragment, out string faults);
             if (program is null)
                 Log.Error($"Shader {shader.Name}, pass {pass}: {faults}");
             _programsBySource.Add(fragment, program);
@@ -175,6 +220,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
             (nameof(Vertex.Overlay), 4, VertexAttribPointerType.UnsignedByte),
             (nameof(Vertex.Response), 4, VertexAttribPointerType.UnsignedByte),
             (nameof(Vertex.Solid), 1, VertexAttribPointerType.Float),
+            (nameof(Vertex.Order), 1, VertexAttribPointerType.Float),
         ];
         for (uint location = 0; location < attributes.Length; location++)
         {
@@ -187,6 +233,8 @@ sealed unsafe class GlDevice : IGraphicsDevice
     /// <summary>A shader's programs, one for each pass, as the keywords of one version make them.</summary>
     sealed record Variant(GlProgram?[] Passes)
     {
+        public bool[] Made { get; } = new bool[Passes.Length];
+
         public int KeywordVersion { get; set; }
     }
 }

@@ -42,6 +42,8 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
 
     public void Clear(bool stencil, Color? color) => device.Clear(stencil, color);
 
+    public void ClearDepth() => device.ClearDepth();
+
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
         device.Draw(call, vertices, indices);

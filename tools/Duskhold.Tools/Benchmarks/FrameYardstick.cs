@@ -14,6 +14,7 @@ static class FrameYardstick
     const int SizeRounds = 6;
     const int SettlingFrames = 3;
     const int FramesOfASize = 5;
+    const int CountedFrames = 3;
 
     static readonly (int Width, int Height) Small = (1280, 720);
     static readonly (int Width, int Height) Large = (1920, 1080);
@@ -24,7 +25,7 @@ static class FrameYardstick
         var recorder = new FrameRecorder(device);
         var plain = new PlainBatcher();
         Graphics.Device = recorder;
-        List<double> engine = [], engineCpu = [], batcher = [], screens = [], passScreens = [];
+        List<double> engine = [], engineCpu = [], batcher = [], screens = [], wholeScreens = [], passScreens = [];
         try
         {
             for (int turn = 0; turn < Turns; turn++)
@@ -38,24 +39,33 @@ static class FrameYardstick
                 screen.Finish();
                 batcher.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
 
-                recorder.BeginFrame();
+                double screenPixels = (double)Screen.Width * Screen.Height;
+                wholeScreens.Add(recorder.CoveredPixels / screenPixels);
+                passScreens.Add(recorder.PassPixels / screenPixels);
                 screen.DrawFrame();
                 engine.Add(screen.DrawingTime.TotalMilliseconds);
                 engineCpu.Add(Graphics.DrawingTime.TotalMilliseconds);
-                double screenPixels = (double)Screen.Width * Screen.Height;
-                screens.Add(recorder.CoveredPixels / screenPixels);
-                passScreens.Add(recorder.PassPixels / screenPixels);
+            }
+
+            // Counting makes every draw wait for the one before, so these frames are not timed.
+            screen.CountsFragments = true;
+            for (int frame = 0; frame < CountedFrames; frame++)
+            {
+                screen.DrawFrame();
+                screens.Add(screen.FragmentsCounted / ((double)Screen.Width * Screen.Height));
             }
         }
         finally
         {
             Graphics.Device = device;
             Graphics.LeavesOutHidden = true;
+            screen.CountsFragments = false;
         }
 
         Console.Error.WriteLine(
             $"     the engine's frame {Median(engine):0.00} ms ({Median(engineCpu):0.00} ms before the device finishes) in {Graphics.DrawCalls} calls, the plain batcher's {Median(batcher):0.00} ms " +
-            $"in {plain.DrawCalls} calls; {Median(screens) - Median(passScreens):0.00} screens of sprites, {Median(passScreens):0.00} of passes");
+            $"in {plain.DrawCalls} calls; drawn whole, the sprites cover {Median(wholeScreens) - Median(passScreens):0.00} screens and the passes " +
+            $"{Median(passScreens):0.00}");
         yield return new Figure("drawn frame over the plain batcher on the same sprites", Median(engine) / Median(batcher), 1.5, "times");
 
         List<double> small = [], large = [];
@@ -76,6 +86,7 @@ static class FrameYardstick
         Screen.SetResolution(Small.Width, Small.Height, fullScreen: false);
         Console.Error.WriteLine($"     {Small.Width}x{Small.Height} {Median(small):0.00} ms, {Large.Width}x{Large.Height} {Median(large):0.00} ms");
         yield return new Figure($"a {Large.Width}x{Large.Height} frame over a {Small.Width}x{Small.Height} frame", Median(large) / Median(small), 1.3, "times");
+        // Every fragment that passes the tests of its target, in every target, sprites and passes alike, for the screen's pixels.
         yield return new Figure("screens covered by the frame's fragments", Median(screens), 3.5, "screens");
     }
 

@@ -8,6 +8,7 @@ public sealed class RenderContext
     readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
     readonly CullingResults _culling = new();
     int[] _coveredBefore = new int[256];
+    RenderTexture? _target;
 
     internal SpriteBatch Batch { get; } = new();
 
@@ -41,30 +42,56 @@ public sealed class RenderContext
         var view = Batch.View;
         var entries = results.Entries;
         FindCovered(entries, layers, sortingLayers);
+
+        // Into a target with depth, the texels that hide what is behind them are drawn first, from the front, and then everything
+        // from the back but where such a texel is in front or is its own: each pixel is worked out about once.
+        if (Graphics.LeavesOutHidden && Graphics.IsShowing && _target is { HasStencil: true })
+        {
+            Batch.Flush();
+            Graphics.Device!.ClearDepth();
+            Batch.Layering = Layering.Cover;
+            for (int i = entries.Length - 1; i >= 0; i--)
+            {
+                if (IsDrawn(entries[i].Renderer, layers, sortingLayers) && entries[i].Renderer.CoversTexels)
+                    DrawEntry(entries, i, view);
+            }
+
+            Batch.Layering = Layering.InFront;
+        }
+
         for (int i = 0; i < entries.Length; i++)
         {
-            var renderer = entries[i].Renderer;
-            if (!layers.Contains(renderer.Entity.Layer) || !sortingLayers.Contains(renderer.SortingLayer))
-                continue;
-
-            Batch.View = view;
-            Batch.Clip = null;
-            Batch.Depth = entries[i].Depth;
-            Batch.HideCovered(_coveredBefore[i]);
-            try
-            {
-                renderer.Draw(Batch);
-            }
-            catch (Exception exception)
-            {
-                Log.Exception(exception, renderer);
-            }
+            if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
+                DrawEntry(entries, i, view);
         }
 
         Batch.Flush();
+        Batch.Layering = Layering.None;
+        Batch.Order = 0;
         Batch.ClearCovered();
         Batch.View = view;
         Batch.Clip = null;
+    }
+
+    static bool IsDrawn(Renderer renderer, LayerMask layers, SortingLayerRange sortingLayers) =>
+        layers.Contains(renderer.Entity.Layer) && sortingLayers.Contains(renderer.SortingLayer);
+
+    void DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view)
+    {
+        var renderer = entries[index].Renderer;
+        Batch.View = view;
+        Batch.Clip = null;
+        Batch.Depth = entries[index].Depth;
+        Batch.Order = (float)(entries.Length - index) / (entries.Length + 1);
+        Batch.HideCovered(_coveredBefore[index]);
+        try
+        {
+            renderer.Draw(Batch);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, renderer);
+        }
     }
 
     /// <summary>From the front: how many rectangles the renderers in front of each one cover.</summary>
@@ -118,6 +145,7 @@ public sealed class RenderContext
     internal void SetTargets(RenderTexture? first, RenderTexture? second)
     {
         Batch.Flush();
+        _target = first;
         Batch.TargetSize = first is null ? new Vector2(Screen.Width, Screen.Height) : new Vector2(first.Width, first.Height);
         if (Graphics.IsShowing)
             Graphics.Device!.SetTargets(first, second);

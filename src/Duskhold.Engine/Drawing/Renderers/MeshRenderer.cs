@@ -23,6 +23,8 @@ public sealed class MeshRenderer : Renderer
             batch.DrawMesh(Mesh, ToWorld, Color, SharedMaterial);
     }
 
+    internal override bool CoversTexels => Color.A >= 1 && SpriteBatch.IsCovering(SharedMaterial, SharedMaterial.MainTexture);
+
     /// <summary>An upright rectangle that a shader replaces whole covers all of itself.</summary>
     internal override bool Covers(SpriteBatch batch, out Rect covered)
     {

@@ -74,6 +74,12 @@ public abstract class Renderer : Component
     /// <summary>Adds the renderer's geometry to the batch, whose view, clip and depth are restored afterwards.</summary>
     protected internal abstract void Draw(SpriteBatch batch);
 
+    /// <summary>
+    /// Whether its texels of full alpha, under a tint of full alpha, hide all that is behind them, and drawing it twice, once for
+    /// those texels from the front and once in its turn from the back, gives the picture that drawing it once would.
+    /// </summary>
+    internal virtual bool CoversTexels => false;
+
     /// <summary>A rectangle of the world that the renderer covers, so that nothing drawn before it need be drawn there.</summary>
     internal virtual bool Covers(SpriteBatch batch, out Rect covered)
     {

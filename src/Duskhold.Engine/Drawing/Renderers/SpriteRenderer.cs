@@ -77,6 +77,10 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
             batch.DrawSliced(sprite, LocalArea(sprite), PixelSize, Placement, Color, SharedMaterial);
     }
 
+    // An outline is drawn behind the sprite in the same turn, so its sprite would find its own place taken.
+    internal override bool CoversTexels => Sprite is { } sprite && Color.A >= 1 && SpriteBatch.IsCovering(SharedMaterial, sprite.Texture) &&
+        SharedMaterial.Look[SpriteLook.Slot.Outline].W <= 0;
+
     /// <summary>
     /// A sprite, or a strip of one row of its tiles, covers the rows through which nothing of it shows. Sliced ones do not, nor those
     /// that the wind bends or the water line cuts.

@@ -11,6 +11,7 @@ layout(location = 6) in vec4 aRecolorC;
 layout(location = 7) in vec4 aOverlay;
 layout(location = 8) in vec4 aResponse;
 layout(location = 9) in float aSolid;
+layout(location = 10) in float aOrder;
 
 void main()
 {
@@ -28,7 +29,7 @@ void main()
 #ifdef HAS_VERTEX_HOOK
     Vertex();
 #endif
-    gl_Position = vec4((vWorld.xy - _View.xy) / _View.zw * 2.0 - 1.0, 0.0, 1.0);
+    gl_Position = vec4((vWorld.xy - _View.xy) / _View.zw * 2.0 - 1.0, aOrder * 2.0 - 1.0, 1.0);
 }
 #else
 layout(location = 0) out vec4 oColor;
@@ -36,6 +37,11 @@ layout(location = 1) out vec4 oGlow;
 
 void main()
 {
+#if defined(COVER) && defined(BLEND_ALPHA)
+    // Only texels that let nothing through are drawn from the front; the rest wait for their turn from the back.
+    if (max(texture(_MainTex, vUv).a, vSolid) * vColor.a < 1.0)
+        discard;
+#endif
     vec4 color = Fragment();
 #if defined(BLEND_ALPHA)
     // With premultiplied alpha, adding light is only a matter of covering nothing, so glows batch with everything else.
