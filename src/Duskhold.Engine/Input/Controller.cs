@@ -19,10 +19,12 @@ public abstract class Controller(ControllerType type, string name, int controlCo
     /// <summary>More changes than this between two frames are too many to be a person's; the oldest make way.</summary>
     const int MostPending = 1024;
 
-    readonly Queue<(int Control, float Value)> _pending = new();
+    readonly List<(int Control, float Value)> _pending = [];
     readonly float[] _current = new float[controlCount];
     readonly float[] _previous = new float[controlCount];
     readonly bool[] _turned = new bool[controlCount];
+    readonly int[] _pendingOf = new int[controlCount];
+    readonly int[] _lastPending = new int[controlCount];
 
     public ControllerType Type { get; } = type;
 
@@ -45,17 +47,20 @@ public abstract class Controller(ControllerType type, string name, int controlCo
         AnyPressed = false;
         _current.CopyTo(_previous, 0);
         Array.Clear(_turned);
-        while (_pending.TryPeek(out var change))
+        int taken = 0;
+        for (; taken < _pending.Count; taken++)
         {
-            bool turns = IsDown(change.Value) != IsDown(_current[change.Control]);
-            if (turns && _turned[change.Control])
+            var (control, value) = _pending[taken];
+            bool turns = IsDown(value) != IsDown(_current[control]);
+            if (turns && _turned[control])
                 break;
 
-            _turned[change.Control] |= turns;
-            _current[change.Control] = change.Value;
-            _pending.Dequeue();
+            _turned[control] |= turns;
+            _current[control] = value;
+            _pendingOf[control]--;
         }
 
+        Forget(taken);
         for (int control = 0; control < _current.Length; control++)
             AnyPressed |= Pressed(control);
     }
@@ -65,9 +70,32 @@ public abstract class Controller(ControllerType type, string name, int controlCo
         if ((uint)control >= _current.Length || !float.IsFinite(value))
             return;
 
+        // A held control let go and taken again before any frame could show it was never let go.
+        if (_pendingOf[control] == 1 && IsDown(value) && IsDown(_current[control]) && !IsDown(_pending[_lastPending[control]].Value))
+        {
+            _pending[_lastPending[control]] = (control, value);
+            return;
+        }
+
         if (_pending.Count == MostPending)
-            _pending.Dequeue();
-        _pending.Enqueue((control, value));
+        {
+            _pendingOf[_pending[0].Control]--;
+            Forget(1);
+        }
+
+        _pendingOf[control]++;
+        _lastPending[control] = _pending.Count;
+        _pending.Add((control, value));
+    }
+
+    void Forget(int oldest)
+    {
+        if (oldest == 0)
+            return;
+
+        _pending.RemoveRange(0, oldest);
+        for (int control = 0; control < _lastPending.Length; control++)
+            _lastPending[control] -= oldest;
     }
 
     static bool IsDown(float value) => MathF.Abs(value) >= PressPoint;

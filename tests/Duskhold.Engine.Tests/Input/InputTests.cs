@@ -137,6 +137,17 @@ public sealed class InputTests : IDisposable
         Assert.Equal([(true, false), (false, true), (true, true), (false, true)], frames);
     }
 
+    [Fact]
+    public void AHeldKeyLetGoAndTakenAgainBetweenTwoFramesStaysHeld()
+    {
+        Input.Keyboard.Set(Key.D, true);
+        _host.Step();
+        Input.Keyboard.Set(Key.D, false);
+        Input.Keyboard.Set(Key.D, true);
+        _host.Step();
+        Assert.Equal((true, false, false), (One.IsHeld(Ride), One.WasPressed(Ride), One.WasReleased(Ride)));
+    }
+
     void Tap(Key key)
     {
         Input.Keyboard.Set(key, true);
