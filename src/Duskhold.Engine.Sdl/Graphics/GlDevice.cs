@@ -56,7 +56,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
-        if (ProgramFor(call.Material.Shader, call.Pass, call.Layering == Layering.Cover) is not { } program)
+        if (ProgramFor(call.Material.Shader, call.Pass) is not { } program)
             return;
 
         program.Use(call, _textures);
@@ -120,39 +120,31 @@ sealed unsafe class GlDevice : IGraphicsDevice
     public void Finish() => _gl.Finish();
 
     /// <summary>Null for a pass that does not compile, which is reported once.</summary>
-    /// <param name="cover">The variant that draws only the texels that hide what is behind them.</param>
-    public GlProgram? ProgramFor(Shader shader, int pass, bool cover = false)
+    public GlProgram? ProgramFor(Shader shader, int pass)
     {
         if (!_programsByShader.TryGetValue(shader, out var variant))
         {
-            variant = new Variant(new GlProgram?[shader.PassCount * 2]) { KeywordVersion = Shader.KeywordVersion - 1 };
+            variant = new Variant(new GlProgram?[shader.PassCount]) { KeywordVersion = Shader.KeywordVersion - 1 };
             _programsByShader.Add(shader, variant);
         }
 
-        // A switched keyword makes other texts; a text that was linked before is found again. Covering variants are made when asked for.
+        // A switched keyword makes other texts; a text that was linked before is found again.
         if (variant.KeywordVersion != Shader.KeywordVersion)
         {
-            Array.Clear(variant.Passes);
-            Array.Clear(variant.Made);
+            for (int i = 0; i < variant.Passes.Length; i++)
+                variant.Passes[i] = Compile(shader, i);
             variant.KeywordVersion = Shader.KeywordVersion;
         }
 
-        int slot = pass * 2 + (cover ? 1 : 0);
-        if (!variant.Made[slot])
-        {
-            variant.Passes[slot] = Compile(shader, pass, cover);
-            variant.Made[slot] = true;
-        }
-
-        return variant.Passes[slot];
+        return variant.Passes[pass];
     }
 
-    GlProgram? Compile(Shader shader, int pass, bool cover)
+    GlProgram? Compile(Shader shader, int pass)
     {
-        string fragment = shader.Compose(ShaderStage.Fragment, pass, cover);
+        string fragment = shader.Compose(ShaderStage.Fragment, pass);
         if (!_programsBySource.TryGetValue(fragment, out var program))
         {
-            program = GlProgram.TryLink(_gl, shader.Compose(ShaderStage.Vertex, pass, cover), fragment, out string faults);
+            program = GlProgram.TryLink(_gl, shader.Compose(ShaderStage.Vertex, pass), fragment, out string faults);
             if (program is null)
                 Log.Error($"Shader {shader.Name}, pass {pass}: {faults}");
             _programsBySource.Add(fragment, program);
@@ -233,8 +225,6 @@ sealed unsafe class GlDevice : IGraphicsDevice
     /// <summary>A shader's programs, one for each pass, as the keywords of one version make them.</summary>
     sealed record Variant(GlProgram?[] Passes)
     {
-        public bool[] Made { get; } = new bool[Passes.Length];
-
         public int KeywordVersion { get; set; }
     }
 }

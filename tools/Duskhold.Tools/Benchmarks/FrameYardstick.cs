@@ -25,7 +25,7 @@ static class FrameYardstick
         var recorder = new FrameRecorder(device);
         var plain = new PlainBatcher();
         Graphics.Device = recorder;
-        List<double> engine = [], engineCpu = [], batcher = [], screens = [], wholeScreens = [], passScreens = [];
+        List<double> engine = [], engineCpu = [], engineAlone = [], batcher = [], screens = [], wholeScreens = [], passScreens = [];
         try
         {
             for (int turn = 0; turn < Turns; turn++)
@@ -47,6 +47,16 @@ static class FrameYardstick
                 engineCpu.Add(Graphics.DrawingTime.TotalMilliseconds);
             }
 
+            // The engine's own share: the same frames handed to a device that draws nothing.
+            Graphics.Device = new IdleDevice();
+            for (int frame = 0; frame < CountedFrames * 3; frame++)
+            {
+                screen.DrawFrame();
+                engineAlone.Add(Graphics.DrawingTime.TotalMilliseconds);
+            }
+
+            Graphics.Device = recorder;
+
             // Counting makes every draw wait for the one before, so these frames are not timed.
             screen.CountsFragments = true;
             for (int frame = 0; frame < CountedFrames; frame++)
@@ -63,8 +73,9 @@ static class FrameYardstick
         }
 
         Console.Error.WriteLine(
-            $"     the engine's frame {Median(engine):0.00} ms ({Median(engineCpu):0.00} ms before the device finishes) in {Graphics.DrawCalls} calls, the plain batcher's {Median(batcher):0.00} ms " +
-            $"in {plain.DrawCalls} calls; drawn whole, the sprites cover {Median(wholeScreens) - Median(passScreens):0.00} screens and the passes " +
+            $"     the engine's frame {Median(engine):0.00} ms ({Median(engineCpu):0.00} ms before the device finishes, " +
+            $"{Median(engineAlone):0.00} ms with a device that draws nothing) in {Graphics.DrawCalls} calls, " +
+            $"the plain batcher's {Median(batcher):0.00} ms in {plain.DrawCalls} calls; drawn whole, the sprites cover {Median(wholeScreens) - Median(passScreens):0.00} screens and the passes " +
             $"{Median(passScreens):0.00}");
         yield return new Figure("drawn frame over the plain batcher on the same sprites", Median(engine) / Median(batcher), 1.5, "times");
 
@@ -88,6 +99,32 @@ static class FrameYardstick
         yield return new Figure($"a {Large.Width}x{Large.Height} frame over a {Small.Width}x{Small.Height} frame", Median(large) / Median(small), 1.3, "times");
         // Every fragment that passes the tests of its target, in every target, sprites and passes alike, for the screen's pixels.
         yield return new Figure("screens covered by the frame's fragments", Median(screens), 3.5, "screens");
+    }
+
+    /// <summary>Takes every call and does nothing with it.</summary>
+    sealed class IdleDevice : IGraphicsDevice
+    {
+        public void SetTargets(RenderTexture? first, RenderTexture? second)
+        {
+        }
+
+        public void Clear(bool stencil, Color? color)
+        {
+        }
+
+        public void ClearDepth()
+        {
+        }
+
+        public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+        {
+        }
+
+        public void Release(Texture texture)
+        {
+        }
+
+        public Picture Read(RenderTexture? target) => new(target?.Width ?? 1, target?.Height ?? 1);
     }
 
     static double Median(List<double> values)

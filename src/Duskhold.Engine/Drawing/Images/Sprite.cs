@@ -55,6 +55,9 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     /// </summary>
     public (int From, int To) OpaqueRows { get; init; }
 
+    /// <summary>Rectangles, as shares of the picture from its bottom left, through which nothing behind it shows.</summary>
+    public Rect[] Solid { get; init; } = [];
+
     /// <summary>The share of the picture, from 0 to 1 from its bottom left, outside which nothing shows.</summary>
     public Rect Painted { get; init; } = new(0, 0, 1, 1);
 

@@ -88,8 +88,7 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     }
 
     /// <summary>The complete GLSL 3.30 text of one stage of a pass, with the keywords that are enabled now.</summary>
-    /// <param name="cover">The variant that draws only the texels that hide what is behind them.</param>
-    public string Compose(ShaderStage stage, int pass, bool cover = false)
+    public string Compose(ShaderStage stage, int pass)
     {
         bool hasVertexHook = _body.Contains(VertexHook, StringComparison.Ordinal);
         var text = new StringBuilder("#version 330 core\n");
@@ -98,8 +97,6 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         text.Append($"#define PASS {pass}\n");
         if (hasVertexHook)
             text.Append("#define HAS_VERTEX_HOOK\n");
-        if (cover)
-            text.Append("#define COVER\n");
         foreach (string keyword in EnabledKeywords)
             text.Append($"#define {keyword}\n");
         text.Append(Prologue);

@@ -17,7 +17,7 @@ public enum Layering
     /// <summary>Draws everywhere, as if there were no depth.</summary>
     None,
 
-    /// <summary>Draws only the texels that hide what is behind them, and keeps their order; for a pass from the front.</summary>
+    /// <summary>Draws in front of what is kept, and keeps its own order there; for what lets nothing through, drawn from the front.</summary>
     Cover,
 
     /// <summary>Draws only in front of the nearest texel kept: what is behind it, or is it, was drawn or is hidden.</summary>

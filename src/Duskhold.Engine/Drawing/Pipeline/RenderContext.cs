@@ -43,8 +43,8 @@ public sealed class RenderContext
         var entries = results.Entries;
         FindCovered(entries, layers, sortingLayers);
 
-        // Into a target with depth, the texels that hide what is behind them are drawn first, from the front, and then everything
-        // from the back but where such a texel is in front or is its own: each pixel is worked out about once.
+        // Into a target with depth, what hides what is behind it is drawn first, from the front, and then everything from the back
+        // but where such a part is in front or is its own: what is hidden is hardly worked out at all.
         if (Graphics.LeavesOutHidden && Graphics.IsShowing && _target is { HasStencil: true })
         {
             Batch.Flush();
@@ -52,8 +52,8 @@ public sealed class RenderContext
             Batch.Layering = Layering.Cover;
             for (int i = entries.Length - 1; i >= 0; i--)
             {
-                if (IsDrawn(entries[i].Renderer, layers, sortingLayers) && entries[i].Renderer.CoversTexels)
-                    DrawEntry(entries, i, view);
+                if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
+                    DrawEntry(entries, i, view, solid: true);
             }
 
             Batch.Layering = Layering.InFront;
@@ -62,7 +62,7 @@ public sealed class RenderContext
         for (int i = 0; i < entries.Length; i++)
         {
             if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
-                DrawEntry(entries, i, view);
+                DrawEntry(entries, i, view, solid: false);
         }
 
         Batch.Flush();
@@ -76,7 +76,7 @@ public sealed class RenderContext
     static bool IsDrawn(Renderer renderer, LayerMask layers, SortingLayerRange sortingLayers) =>
         layers.Contains(renderer.Entity.Layer) && sortingLayers.Contains(renderer.SortingLayer);
 
-    void DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view)
+    void DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view, bool solid)
     {
         var renderer = entries[index].Renderer;
         Batch.View = view;
@@ -86,7 +86,10 @@ public sealed class RenderContext
         Batch.HideCovered(_coveredBefore[index]);
         try
         {
-            renderer.Draw(Batch);
+            if (solid)
+                renderer.DrawSolid(Batch);
+            else
+                renderer.Draw(Batch);
         }
         catch (Exception exception)
         {

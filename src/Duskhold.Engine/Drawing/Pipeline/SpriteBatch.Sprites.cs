@@ -5,6 +5,9 @@ public sealed partial class SpriteBatch
 {
     const float Pixel = 1 / Sprite.PixelsPerUnit;
 
+    /// <summary>Whether only the solid rectangles of whole and tiled sprites are drawn, and no outlines.</summary>
+    internal bool SolidOnly { get; set; }
+
     static readonly Vector2[] OutlineSteps = [new(-Pixel, 0), new(Pixel, 0), new(0, -Pixel), new(0, Pixel)];
 
     /// <summary>Draws a sprite at its own size in units, with its pivot at the transform's origin.</summary>
@@ -13,7 +16,7 @@ public sealed partial class SpriteBatch
         material ??= Material.Unlit;
         var blank = Begin(material, sprite.Texture, sprite.Mask, color);
         var placed = SnapToTarget(transform);
-        if (material.Look[SpriteLook.Slot.Outline].W > 0)
+        if (material.Look[SpriteLook.Slot.Outline].W > 0 && !SolidOnly)
             AddOutline(sprite, placed, blank, material.Look);
         AddBent(sprite, placed, blank, material.Look);
     }
@@ -86,12 +89,27 @@ public sealed partial class SpriteBatch
         return transform;
     }
 
-    /// <summary>Adds the part of a sprite that shows anything: its empty margins would only cost the shaders.</summary>
+    /// <summary>
+    /// Adds the part of a sprite that shows anything, since its empty margins would only cost the shaders; or, for the pass from the
+    /// front, only its solid rectangles.
+    /// </summary>
     void AddPainted(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part)
     {
-        var painted = Graphics.LeavesOutHidden ? sprite.Painted : WholeTexture;
-        var min = Vector2.Max(part.Min, painted.Min);
-        var max = Vector2.Min(part.Max, painted.Max);
+        if (SolidOnly)
+        {
+            foreach (var solid in sprite.Solid)
+                AddWithin(blank, transform, area, sprite, part, solid);
+            return;
+        }
+
+
+        AddWithin(blank, transform, area, sprite, part, Graphics.LeavesOutHidden ? sprite.Painted : WholeTexture);
+    }
+
+    void AddWithin(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part, in Rect within)
+    {
+        var min = Vector2.Max(part.Min, within.Min);
+        var max = Vector2.Min(part.Max, within.Max);
         if (max.X > min.X && max.Y > min.Y)
             AddPart(blank, transform, area, sprite.Uv, Rect.FromMinMax(min, max));
     }

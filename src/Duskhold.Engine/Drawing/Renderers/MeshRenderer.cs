@@ -23,7 +23,13 @@ public sealed class MeshRenderer : Renderer
             batch.DrawMesh(Mesh, ToWorld, Color, SharedMaterial);
     }
 
-    internal override bool CoversTexels => Color.A >= 1 && SpriteBatch.IsCovering(SharedMaterial, SharedMaterial.MainTexture);
+    /// <summary>A shader that replaces what is behind it, and says so, lets nothing through anywhere.</summary>
+    internal override void DrawSolid(SpriteBatch batch)
+    {
+        Material material = SharedMaterial;
+        if (material.Shader.Covers && material.Shader.BlendOf(0) == BlendMode.Opaque && SpriteBatch.IsCovering(material, material.MainTexture))
+            Draw(batch);
+    }
 
     /// <summary>An upright rectangle that a shader replaces whole covers all of itself.</summary>
     internal override bool Covers(SpriteBatch batch, out Rect covered)

@@ -75,10 +75,12 @@ public abstract class Renderer : Component
     protected internal abstract void Draw(SpriteBatch batch);
 
     /// <summary>
-    /// Whether its texels of full alpha, under a tint of full alpha, hide all that is behind them, and drawing it twice, once for
-    /// those texels from the front and once in its turn from the back, gives the picture that drawing it once would.
+    /// For the pass from the front into a target with depth: draws, as its own turn would, only what lets nothing behind it through,
+    /// and nothing where it cannot tell.
     /// </summary>
-    internal virtual bool CoversTexels => false;
+    internal virtual void DrawSolid(SpriteBatch batch)
+    {
+    }
 
     /// <summary>A rectangle of the world that the renderer covers, so that nothing drawn before it need be drawn there.</summary>
     internal virtual bool Covers(SpriteBatch batch, out Rect covered)

@@ -77,9 +77,22 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
             batch.DrawSliced(sprite, LocalArea(sprite), PixelSize, Placement, Color, SharedMaterial);
     }
 
-    // An outline is drawn behind the sprite in the same turn, so its sprite would find its own place taken.
-    internal override bool CoversTexels => Sprite is { } sprite && Color.A >= 1 && SpriteBatch.IsCovering(SharedMaterial, sprite.Texture) &&
-        SharedMaterial.Look[SpriteLook.Slot.Outline].W <= 0;
+    internal override void DrawSolid(SpriteBatch batch)
+    {
+        if (Fill == SpriteFill.Sliced || Sprite is not { Solid.Length: > 0 } sprite || Color.A < 1 ||
+            !SpriteBatch.IsCovering(SharedMaterial, sprite.Texture))
+            return;
+
+        batch.SolidOnly = true;
+        try
+        {
+            Draw(batch);
+        }
+        finally
+        {
+            batch.SolidOnly = false;
+        }
+    }
 
     /// <summary>
     /// A sprite, or a strip of one row of its tiles, covers the rows through which nothing of it shows. Sliced ones do not, nor those

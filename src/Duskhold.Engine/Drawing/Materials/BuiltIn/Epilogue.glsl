@@ -37,11 +37,6 @@ layout(location = 1) out vec4 oGlow;
 
 void main()
 {
-#if defined(COVER) && defined(BLEND_ALPHA)
-    // Only texels that let nothing through are drawn from the front; the rest wait for their turn from the back.
-    if (max(texture(_MainTex, vUv).a, vSolid) * vColor.a < 1.0)
-        discard;
-#endif
     vec4 color = Fragment();
 #if defined(BLEND_ALPHA)
     // With premultiplied alpha, adding light is only a matter of covering nothing, so glows batch with everything else.
