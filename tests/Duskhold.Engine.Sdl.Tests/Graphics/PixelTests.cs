@@ -171,8 +171,8 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
-    /// A target with depth takes the texels that hide what is behind them from the front first; a strip's opaque rows, and the empty
-    /// margins of sprites, are left out even on the screen. Either way the picture is the same as with every sprite drawn whole.
+    /// A target with depth takes the solid rectangles of sprites from the front first; a strip's opaque rows, and the empty margins
+    /// of sprites, are left out even on the screen. Either way the picture is the same as with every sprite drawn whole.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -180,11 +180,16 @@ public sealed class PixelTests : IDisposable
     public void WhatIsHiddenIsLeftOutAndThePictureStaysTheSame(bool intoTargetWithDepth)
     {
         var covering = new Material(new Shader("#pragma covers\nvec4 Fragment() { return Texel() * vColor; }"));
-        SpriteRenderer far = Show(Paint("RRRRRRRRRRRRRRRR", "RRRRRRRRRRRRRRRR"), z: 2);
+        Picture farRows = Paint("RRRRRRRRRRRRRRRR", "RRRRRRRRRRRRRRRR");
+        SpriteRenderer far = Show(new Sprite(new Texture(farRows), new Rect(0, 0, 16, 2), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)] }, 0, 2);
         far.Transform.Position = new Vector3(-8 * Pixel, 0, 2);
         Picture nearRows = Paint("G.G.", "GGGG", "....");
         var strip = new Entity().AddComponent<SpriteRenderer>();
-        strip.Sprite = new Sprite(new Texture(nearRows), new Rect(0, 0, 4, 3), Vector2.Zero) { OpaqueRows = (1, 2), Painted = new Rect(0, 1 / 3f, 1, 2 / 3f) };
+        strip.Sprite = new Sprite(new Texture(nearRows), new Rect(0, 0, 4, 3), Vector2.Zero) {
+            OpaqueRows = (1, 2),
+            Painted = new Rect(0, 1 / 3f, 1, 2 / 3f),
+            Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f), new Rect(0, 2 / 3f, 0.25f, 1 / 3f)],
+        };
         (strip.Fill, strip.Size) = (SpriteFill.Tiled, new Vector2(16 * Pixel, 0));
         strip.Transform.Position = new Vector3(-8 * Pixel, -1 * Pixel, 1);
         SpriteRenderer front = Show(Paint("B"), z: 0);
