@@ -185,7 +185,8 @@ public sealed class PixelTests : IDisposable
         far.Transform.Position = new Vector3(-8 * Pixel, 0, 2);
         Picture nearRows = Paint("G.G.", "GGGG", "....");
         var strip = new Entity().AddComponent<SpriteRenderer>();
-        strip.Sprite = new Sprite(new Texture(nearRows), new Rect(0, 0, 4, 3), Vector2.Zero) {
+        strip.Sprite = new Sprite(new Texture(nearRows), new Rect(0, 0, 4, 3), Vector2.Zero)
+        {
             OpaqueRows = (1, 2),
             Painted = new Rect(0, 1 / 3f, 1, 2 / 3f),
             Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f), new Rect(0, 2 / 3f, 0.25f, 1 / 3f)],
