@@ -31,8 +31,6 @@ sealed class FrameBenchmark : IBenchmark
         BuildScenery();
         LightFires(30);
         host.Run(seconds: 4);
-        if (Environment.GetEnvironmentVariable("DUSKHOLD_FRAME_SHOT") is { } shot)
-            screen.Capture().Save(shot);
 
         double milliseconds = Measure.Microseconds(screen.DrawFrame, callsPerRound: 10) / 1000;
         yield return new Figure("a night frame in the forest with 30 lights", milliseconds, 1000.0 / 30, "ms");
