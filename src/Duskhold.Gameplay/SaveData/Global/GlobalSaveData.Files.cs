@@ -13,6 +13,9 @@ public partial class GlobalSaveData
 
     public static readonly IWisketReturn<SaveLoadResult> TrySave;
 
+    /// <summary>Saves the island in the scene, for campaign, land and challenge id, together with this record, as one.</summary>
+    public static readonly IWisketReturn<int, int, int, SaveLoadResult> TrySaveWithIsland;
+
     /// <summary>Deletes every save: this file and all islands.</summary>
     public static readonly IWisketReturn<SaveLoadResult> TryDelete;
 
@@ -33,6 +36,7 @@ public partial class GlobalSaveData
     {
         Wisket.Create(out TryLoad, _TryLoad);
         Wisket.Create(out TrySave, _TrySave);
+        Wisket.Create(out TrySaveWithIsland, _TrySaveWithIsland);
         Wisket.Create(out TryDelete, _TryDelete);
         Wisket.Create(out TryDeleteCampaign, _TryDeleteCampaign);
         Wisket.Create(out TryDeleteChallenge, _TryDeleteChallenge);
@@ -75,16 +79,51 @@ public partial class GlobalSaveData
             yield return result;
         }
 
-        if (result.value.IsUnreadable())
+        if (file.result.Failed() && file.result.Is(Subsystem))
         {
+            // Not damage: the file is left as it is, and nothing may replace it.
+            Filer.Protect(filename);
+            SaveNotices.Add(nameof(Texts.menuSaveNotOpened), filename, Filer.LastProblem);
+            if (!_loadedMatchesFiles)
+                ClearLoaded();
+        }
+        else if (result.value.IsUnreadable())
+        {
+            // What is in memory is newer than any copy; without it, the last good copy is the next best.
+            bool isRestored = false;
+            (int Hours, int Minutes) lost = SaveNotices.LostBetween(Filer.SavedAt(filename + AtomicFile.PreviousEnding), Filer.SavedAt(filename));
+            if (!_loadedMatchesFiles)
+            {
+                yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+                LoadResult previous = Filer.TryLoad.popReturnValue;
+                isRestored = previous.result.Succeeded() && Read(previous.stream!).Succeeded();
+            }
+
             yield return Filer.TrySetAside.Call(filename);
             bool isOutOfTheWay = Filer.TrySetAside.popReturnValue.Succeeded();
+            if (!isOutOfTheWay)
+                SaveNotices.Add(nameof(Texts.menuSaveNotMoved), filename);
+            else if (_loadedMatchesFiles && !isRestored)
+                SaveNotices.Add(nameof(Texts.menuSaveRewritten));
+            else if (isRestored)
+                SaveNotices.Add(nameof(Texts.menuSaveRestored), lost.Hours, lost.Minutes);
+
             if (!_loadedMatchesFiles)
                 ClearLoaded();
 
             // What is in memory can take the file's place. A blank record cannot: its campaigns would play over the old islands.
-            if (isOutOfTheWay)
-                yield return _loadedMatchesFiles ? TrySave.Call() : RemoveIslands.Call(AllIslands(), true);
+            if (isOutOfTheWay && _loadedMatchesFiles)
+            {
+                yield return TrySave.Call();
+            }
+            else if (isOutOfTheWay)
+            {
+                yield return RemoveIslands.Call(AllIslands(), true);
+                SaveNotices.Add(nameof(Texts.menuSaveUnreadable));
+            }
+
+            if (isRestored)
+                result = Load | Success;
         }
         else if (result.value.Failed())
         {
@@ -95,6 +134,7 @@ public partial class GlobalSaveData
         yield return result;
     }
 
+    /// <summary>Reads a record. The one in use is replaced only by a sound record, which then matches the files.</summary>
     static SaveLoadResult Read(Stream stream)
     {
         string json = "[missing]";
@@ -103,7 +143,10 @@ public partial class GlobalSaveData
             using (stream)
                 json = SaveText.Read(stream);
 
-            var record = Json.Read<GlobalSaveData>(json);
+            if (SaveText.Unseal(json, out string content, out _) == SaveText.Seal.Broken)
+                throw new InvalidDataException("The save's checksum does not match its content.");
+
+            var record = Json.Read<GlobalSaveData>(content);
             if (record.serializedSaveDataVersion > currentSaveDataVersion)
             {
                 Log.Error($"Trying to load save {filename} which is of a newer version: {record.serializedSaveDataVersion} than ours: " +
@@ -120,7 +163,7 @@ public partial class GlobalSaveData
         catch (Exception error)
         {
             Log.Exception(error);
-            Log.Error($"GlobalSaveData loaded json: {json}");
+            Log.Error($"GlobalSaveData loaded json: {SaveText.Quote(json)}");
             return Load | Failure | CorruptedData;
         }
 
@@ -144,6 +187,22 @@ public partial class GlobalSaveData
             throw new InvalidDataException($"The save does not have {numCampaigns} slots.");
         if (_currentCampaign is < InvalidCampaignIndex or >= numCampaigns)
             throw new InvalidDataException($"The save has no slot {_currentCampaign}.");
+        if (_currentChallenge < ChallengeData.InvalidID)
+            throw new InvalidDataException($"The save plays challenge {_currentChallenge}.");
+        if (campaigns.Any(each => each == null) || checkpoints.Any(each => each == null) || challenges.Any(each => each == null))
+            throw new InvalidDataException("The save has a campaign without a record.");
+
+        for (int slot = 0; slot < numCampaigns; slot++)
+        {
+            campaigns[slot].Verify(isChallenge: false);
+            checkpoints[slot].Verify(isChallenge: false);
+        }
+
+        foreach (CampaignSaveData challenge in challenges)
+            challenge.Verify(isChallenge: true);
+        if (challenges.Select(each => each.challengeId).Distinct().Count() != challenges.Count)
+            throw new InvalidDataException("The save has a challenge twice.");
+        SaveChecks.RequireKnownStates(this);
 
         foreach (ref CampaignSaveData campaign in campaigns.AsSpan())
             VerifySteeds(ref campaign);
@@ -165,13 +224,60 @@ public partial class GlobalSaveData
             yield return result = Cancelled;
         }
 
-        loaded.serializedSaveDataVersion = currentSaveDataVersion;
-        loaded.prefs.PrepareBeforeSave();
-        yield return Filer.TrySave.Call(filename, title, details, SaveText.Encode(Json.Write(loaded)));
+        yield return Filer.TrySave.Call(filename, title, details, Encode());
         result = Filer.TrySave.popReturnValue;
         _loadedMatchesFiles |= result.value.Succeeded();
         LogResult(result);
         yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TrySaveWithIsland(int campaign, int land, int challengeId, Routine.Return<SaveLoadResult> result)
+    {
+        Init();
+        Routine.OnPostStateChange += state =>
+        {
+            if (state == Wisket.State.Stopped)
+                IslandSaveData.EndSave();
+        };
+        yield return Routine.ResetToHere;
+
+        result = None;
+        if (loaded.isClientDummy)
+        {
+            Log.Error("Tried to save game while being client, this is not allowed");
+            yield return result = Save | Failure | Cancelled;
+        }
+
+        Filer.SaveFile? island = IslandSaveData.Capture(campaign, land, challengeId, out SaveLoadResult failure, out string seal);
+        if (island is not { } islandFile)
+        {
+            IslandSaveData.EndSave();
+            LogResult(failure);
+            yield return result = failure;
+        }
+        else
+        {
+            string? sealBefore = loaded.SealOf(islandFile.filename);
+            loaded.SetSeal(islandFile.filename, seal);
+            yield return Filer.TryCommit.Call([islandFile, new Filer.SaveFile(filename, title, details, Encode())]);
+            result = Filer.TryCommit.popReturnValue;
+            IslandSaveData.EndSave();
+
+            // The record in memory must tell of the island on disk, or its next save would claim an island that was never written.
+            if (result.value.Failed())
+                loaded.SetSeal(islandFile.filename, sealBefore);
+            _loadedMatchesFiles |= result.value.Succeeded();
+            LogResult(result);
+            yield return result;
+        }
+    }
+
+    static MemoryStream Encode()
+    {
+        loaded.serializedSaveDataVersion = currentSaveDataVersion;
+        loaded.prefs.PrepareBeforeSave();
+        return SaveText.Encode(Json.Write(loaded), out _);
     }
 
     [Routine.InitialWaitCapacity(1)]
