@@ -40,6 +40,7 @@ public static class AtomicFile
         Directory.CreateDirectory(folder);
         foreach ((string name, ReadOnlyMemory<byte> contents) in files)
         {
+            Step($"drafting {name}");
             WriteDurably(Path.Combine(folder, name + DraftEnding), contents.Span);
             Step($"drafted {name}");
         }
