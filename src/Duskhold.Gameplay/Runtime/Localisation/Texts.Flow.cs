@@ -7,6 +7,7 @@ public sealed partial class Texts
     public string menuIslandUnreadable = "";
     public string menuSaveRestored = "";
     public string menuIslandRestored = "";
+    public string menuIslandNotMatched = "";
     public string menuSaveRewritten = "";
     public string menuSaveNotMoved = "";
     public string menuSaveNotOpened = "";

@@ -26,6 +26,9 @@ public partial class GlobalSaveData
 
     static readonly IWisketReturn<IslandSaveData.FilePropsKey[], bool, SaveLoadResult> RemoveIslands;
 
+    /// <summary>Takes the island file's name and the seal of its last good copy.</summary>
+    public static readonly IWisketReturn<string, string, bool> TryGoBackTo;
+
     /// <summary>Whether the record in use was read or written in this run, and so belongs with the island files.</summary>
     static bool _loadedMatchesFiles;
 
@@ -41,6 +44,7 @@ public partial class GlobalSaveData
         Wisket.Create(out TryDeleteCampaign, _TryDeleteCampaign);
         Wisket.Create(out TryDeleteChallenge, _TryDeleteChallenge);
         Wisket.Create(out RemoveIslands, _RemoveIslands);
+        Wisket.Create(out TryGoBackTo, _TryGoBackTo);
     }
 
     public static string filename { get; private set; } = "";
@@ -137,35 +141,14 @@ public partial class GlobalSaveData
     /// <summary>Reads a record. The one in use is replaced only by a sound record, which then matches the files.</summary>
     static SaveLoadResult Read(Stream stream)
     {
-        string json = "[missing]";
-        try
-        {
-            using (stream)
-                json = SaveText.Read(stream);
+        SaveLoadResult result = Parse(stream, out GlobalSaveData? record);
+        if (record == null)
+            return result;
 
-            if (SaveText.Unseal(json, out string content, out _) == SaveText.Seal.Broken)
-                throw new InvalidDataException("The save's checksum does not match its content.");
-
-            var record = Json.Read<GlobalSaveData>(content);
-            if (record.serializedSaveDataVersion > currentSaveDataVersion)
-            {
-                Log.Error($"Trying to load save {filename} which is of a newer version: {record.serializedSaveDataVersion} than ours: " +
-                    $"{currentSaveDataVersion}, this is not allowed as it can cause crashes and data corruption!");
-                _loaded = record;
-                _loadedMatchesFiles = false;
-                return Load | Failure | InvalidVersion;
-            }
-
-            record.Verify();
-            _loaded = record;
-            _loadedMatchesFiles = true;
-        }
-        catch (Exception error)
-        {
-            Log.Exception(error);
-            Log.Error($"GlobalSaveData loaded json: {SaveText.Quote(json)}");
-            return Load | Failure | CorruptedData;
-        }
+        _loaded = record;
+        _loadedMatchesFiles = result.Succeeded();
+        if (result.Failed())
+            return result;
 
         // A listener's fault says nothing against the file.
         try
@@ -177,7 +160,66 @@ public partial class GlobalSaveData
             Log.Exception(error);
         }
 
-        return Load | Success;
+        return result;
+    }
+
+    /// <summary>A sound record, or one of a newer version, which is given with its failure.</summary>
+    static SaveLoadResult Parse(Stream stream, out GlobalSaveData? record)
+    {
+        record = null;
+        string json = "[missing]";
+        try
+        {
+            using (stream)
+                json = SaveText.Read(stream);
+
+            if (SaveText.Unseal(json, out string content, out _) == SaveText.Seal.Broken)
+                throw new InvalidDataException("The save's checksum does not match its content.");
+
+            var read = Json.Read<GlobalSaveData>(content);
+            if (read.serializedSaveDataVersion > currentSaveDataVersion)
+            {
+                Log.Error($"Trying to load save {filename} which is of a newer version: {read.serializedSaveDataVersion} than ours: " +
+                    $"{currentSaveDataVersion}, this is not allowed as it can cause crashes and data corruption!");
+                record = read;
+                return Load | Failure | InvalidVersion;
+            }
+
+            read.Verify();
+            record = read;
+            return Load | Success;
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            Log.Error($"GlobalSaveData loaded json: {SaveText.Quote(json)}");
+            return Load | Failure | CorruptedData;
+        }
+    }
+
+    /// <summary>
+    /// Goes back to the last good copy of the record when that was saved with the island file of this seal and plays the same
+    /// island: the island's own file cannot be read, and its copy belongs with that record. Tells whether it went back.
+    /// </summary>
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TryGoBackTo(string island, string seal, Routine.Return<bool> result)
+    {
+        Init();
+        yield return Routine.ResetToHere;
+
+        result = false;
+        yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+        LoadResult file = Filer.TryLoad.popReturnValue;
+        GlobalSaveData? earlier = null;
+        if (file.result.Succeeded() && Parse(file.stream!, out earlier).Failed())
+            earlier = null;
+        if (earlier == null || earlier.SealOf(island) != seal || earlier.CurrentIslandFile != island)
+            yield return result;
+
+        Log.Warning($"Went back to the earlier copy of {filename}, which was saved with the last good copy of {island}.");
+        _loaded = earlier;
+        _loadedMatchesFiles = true;
+        yield return result = true;
     }
 
     /// <exception cref="InvalidDataException">The game could not run on this record.</exception>

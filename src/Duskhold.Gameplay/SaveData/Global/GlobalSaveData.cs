@@ -102,6 +102,18 @@ public partial class GlobalSaveData
         _loadedMatchesFiles = false;
     }
 
+    /// <summary>The name of the island file that this record plays, as the start-up finds it.</summary>
+    internal string CurrentIslandFile
+    {
+        get
+        {
+            CampaignSaveData? record = _currentCampaign != InvalidCampaignIndex
+                ? campaigns[_currentCampaign]
+                : challenges.Find(each => each.challengeId == _currentChallenge);
+            return record == null ? "" : IslandSaveData.GetFilePropsForLand(_currentCampaign, record.currentLand, _currentChallenge).filename;
+        }
+    }
+
     public static bool IsCampaignNew(int slot) => loaded.campaigns[slot].isNew;
 
     /// <summary>Start-up has accepted the result of the load.</summary>

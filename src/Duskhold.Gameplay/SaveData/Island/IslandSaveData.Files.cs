@@ -137,10 +137,13 @@ public partial class IslandSaveData
             {
                 yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
                 LoadResult copy = Filer.TryLoad.popReturnValue;
-                if (copy.result.Succeeded() && Read(() => copy.stream!, out previous, out string? previousSeal).Succeeded() &&
-                    previousSeal != expected)
+                string? previousSeal = null;
+                if (copy.result.Succeeded() && Read(() => copy.stream!, out previous, out previousSeal).Succeeded() && previousSeal != expected)
                 {
-                    previous = null;
+                    // The copy was saved with the record before this one: the two go on together, or neither does.
+                    yield return GlobalSaveData.TryGoBackTo.Call(filename, previousSeal!);
+                    if (!GlobalSaveData.TryGoBackTo.popReturnValue)
+                        previous = null;
                 }
             }
 
@@ -154,6 +157,8 @@ public partial class IslandSaveData
                 bool isOutOfTheWay = Filer.TrySetAside.popReturnValue.Succeeded();
                 if (!isOutOfTheWay)
                     SaveNotices.Add(nameof(Texts.menuSaveNotMoved), filename);
+                else if (previous != null && isForeign)
+                    SaveNotices.Add(nameof(Texts.menuIslandNotMatched));
                 else if (previous != null)
                     SaveNotices.Add(nameof(Texts.menuIslandRestored), lost.Hours, lost.Minutes);
                 else
