@@ -91,15 +91,43 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData("_currentCampaign", "7")]
     [InlineData("_currentChallenge", "-4")]
     [InlineData("playTimeDays", "-1")]
-    public void AValueOutOfRangeIsDamageEvenInAnUnsealedSave(string key, string value)
+    public void AValueOutOfRangeIsDamageThoughItsChecksumHolds(string key, string value)
     {
-        string unsealed = Regex.Replace(Encoding.UTF8.GetString(Read(Global)), ",\"seal\":\"[0-9a-f]+\"}$", "}");
-        Write(Global, Encoding.UTF8.GetBytes(Regex.Replace(unsealed, $"(?<=\"{key}\":)-?\\d+(\\.\\d+)?", value, RegexOptions.None)));
+        SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out string json, out _);
+        Write(Global, SaveText.Encode(Regex.Replace(json, $"(?<=\"{key}\":)-?\\d+(\\.\\d+)?", value), out _).ToArray());
 
         Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
 
         Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
         Assert.Equal(0, CampaignSaveData.current.currentLand);
+        Assert.StartsWith("Your latest save could not be read", SaveNotices.Take());
+    }
+
+    [Scenario]
+    public void ASaveOfAnOlderVersionWithoutChecksumLoadsAsBeforeAndIsSealedWhenSaved()
+    {
+        SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out string json, out _);
+        Write(Global, Encoding.UTF8.GetBytes(json));
+        File.Delete(PathOf($"{Global}.prev"));
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.Equal(LaterDays, CampaignSaveData.current.playTimeDays);
+        Assert.Null(SaveNotices.Take());
+
+        Assert.Equal(Save | Success, Run(GlobalSaveData.TrySave));
+        Assert.Equal(SaveText.Seal.Sound, SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out _, out _));
+        Assert.Equal(json, Encoding.UTF8.GetString(Read($"{Global}.prev")));
+    }
+
+    [Scenario]
+    public void ASaveThatLostItsChecksumBesideASealedCopyIsDamage()
+    {
+        SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out string json, out _);
+        Write(Global, Encoding.UTF8.GetBytes(json.Replace("\"playTimeDays\":12", "\"playTimeDays\":0")));
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+
+        Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
         Assert.StartsWith("Your latest save could not be read", SaveNotices.Take());
     }
 

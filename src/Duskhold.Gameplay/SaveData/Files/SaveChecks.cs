@@ -9,6 +9,9 @@ static class SaveChecks
     /// <summary>Deeper than any record of the game: a file that nests further is damaged.</summary>
     const int DeepestRecord = 16;
 
+    /// <summary>Looks, which the game mends where it shows them: an unknown hat is no reason to give up a campaign.</summary>
+    static readonly Type[] Mended = [typeof(CampaignSaveData.PlayerAppearence), typeof(CoatOfArms)];
+
     /// <summary>Every state in the record, however deep, is one that its enumeration names.</summary>
     /// <exception cref="InvalidDataException">One is not.</exception>
     public static void RequireKnownStates(object record) => RequireKnownStates(record, record.GetType().Name, 0);
@@ -35,7 +38,7 @@ static class SaveChecks
             return;
         }
 
-        if (type.IsPrimitive || !Setting.IsGroup(type))
+        if (type.IsPrimitive || !Setting.IsGroup(type) || Array.IndexOf(Mended, type) >= 0)
             return;
 
         foreach (Setting setting in Setting.Of(type))

@@ -76,7 +76,23 @@ public partial class GlobalSaveData
         result = None;
         yield return Filer.TryLoad.Call(filename);
         LoadResult file = Filer.TryLoad.popReturnValue;
-        result = file.result.Failed() ? file.result : Read(file.stream!);
+        GlobalSaveData? read = null;
+        SaveText.Seal seal = SaveText.Seal.None;
+        result = file.result.Failed() ? file.result : Parse(file.stream!, out read, out seal);
+        if (result.value.Succeeded() && seal == SaveText.Seal.None)
+        {
+            // This game seals what it writes, so a file without a seal beside a sealed copy has lost its seal to damage.
+            yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+            LoadResult previous = Filer.TryLoad.popReturnValue;
+            if (previous.result.Succeeded() && IsSealed(previous.stream!))
+            {
+                Log.Error($"The save {filename} has no checksum, though its last good copy has one.");
+                (result, read) = (Load | Failure | CorruptedData, null);
+            }
+        }
+
+        if (read != null)
+            result = Adopt(read, result);
         if (result.value.InvalidVersion())
         {
             Filer.Protect(filename);
@@ -141,10 +157,26 @@ public partial class GlobalSaveData
     /// <summary>Reads a record. The one in use is replaced only by a sound record, which then matches the files.</summary>
     static SaveLoadResult Read(Stream stream)
     {
-        SaveLoadResult result = Parse(stream, out GlobalSaveData? record);
-        if (record == null)
-            return result;
+        SaveLoadResult result = Parse(stream, out GlobalSaveData? record, out _);
+        return record == null ? result : Adopt(record, result);
+    }
 
+    static bool IsSealed(Stream stream)
+    {
+        try
+        {
+            using (stream)
+                return SaveText.Unseal(SaveText.Read(stream), out _, out _) == SaveText.Seal.Sound;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Puts a record that was read in use. A newer version's is kept, so that nothing is written over it.</summary>
+    static SaveLoadResult Adopt(GlobalSaveData record, SaveLoadResult result)
+    {
         _loaded = record;
         _loadedMatchesFiles = result.Succeeded();
         if (result.Failed())
@@ -164,16 +196,18 @@ public partial class GlobalSaveData
     }
 
     /// <summary>A sound record, or one of a newer version, which is given with its failure.</summary>
-    static SaveLoadResult Parse(Stream stream, out GlobalSaveData? record)
+    static SaveLoadResult Parse(Stream stream, out GlobalSaveData? record, out SaveText.Seal seal)
     {
         record = null;
+        seal = SaveText.Seal.None;
         string json = "[missing]";
         try
         {
             using (stream)
                 json = SaveText.Read(stream);
 
-            if (SaveText.Unseal(json, out string content, out _) == SaveText.Seal.Broken)
+            seal = SaveText.Unseal(json, out string content, out _);
+            if (seal == SaveText.Seal.Broken)
                 throw new InvalidDataException("The save's checksum does not match its content.");
 
             var read = Json.Read<GlobalSaveData>(content);
@@ -211,7 +245,7 @@ public partial class GlobalSaveData
         yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
         LoadResult file = Filer.TryLoad.popReturnValue;
         GlobalSaveData? earlier = null;
-        if (file.result.Succeeded() && Parse(file.stream!, out earlier).Failed())
+        if (file.result.Succeeded() && Parse(file.stream!, out earlier, out _).Failed())
             earlier = null;
         if (earlier == null || earlier.SealOf(island) != seal || earlier.CurrentIslandFile != island)
             yield return result;
