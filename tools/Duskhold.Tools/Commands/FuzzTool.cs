@@ -12,10 +12,19 @@ sealed class FuzzTool : ITool
         var saves = new Command("saves", "Spoils a campaign's files and loads them, again and again.") { cases, seed };
         saves.SetAction(result =>
         {
-            using var host = new HeadlessHost(result.GetValue(seed), shippedContent: true);
-            SaveFuzz.Outcome outcome = SaveFuzz.Run(host, result.GetValue(cases), result.GetValue(seed));
-            Console.WriteLine(outcome);
-            return outcome.Faults.Count == 0 ? 0 : 1;
+            string? folder = SaveFuzz.ScratchFolder();
+            try
+            {
+                using var host = new HeadlessHost(result.GetValue(seed), shippedContent: true, folder);
+                SaveFuzz.Outcome outcome = SaveFuzz.Run(host, result.GetValue(cases), result.GetValue(seed));
+                Console.WriteLine(outcome);
+                return outcome.Faults.Count == 0 ? 0 : 1;
+            }
+            finally
+            {
+                if (folder != null && Directory.Exists(folder))
+                    Directory.Delete(folder, recursive: true);
+            }
         });
 
         return new Command("fuzz", "Feeds the game spoiled saves.") { saves };

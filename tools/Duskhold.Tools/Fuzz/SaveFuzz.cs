@@ -16,6 +16,7 @@ sealed class SaveFuzz
     const string Island = "island-c0-l0";
     const double EarlierDays = 11;
     const double LaterDays = 12;
+    const string MemoryFolder = "/dev/shm";
 
     /// <summary>Deeper than any reader follows.</summary>
     const int DeepNesting = 5000;
@@ -61,6 +62,10 @@ sealed class SaveFuzz
             $"copy, {Refused} refused as of a newer version; slowest {SlowestCaseMilliseconds:F0} ms; {Faults.Count} faults" +
             string.Concat(Faults.Take(10).Select(fault => $"\n  {fault}"));
     }
+
+    /// <summary>A folder in memory where the system has one: thousands of saves need not wait for a disk.</summary>
+    public static string? ScratchFolder() =>
+        Directory.Exists(MemoryFolder) ? Path.Combine(MemoryFolder, $"duskhold-fuzz-{Environment.ProcessId}") : null;
 
     /// <summary>Runs on the host's save folder, which it fills.</summary>
     public static Outcome Run(HeadlessHost host, int cases, int seed) => new SaveFuzz(host, seed).Run(cases);
@@ -189,13 +194,15 @@ sealed class SaveFuzz
         }
     }
 
-    /// <summary>Changes one value of the record. Half the time the checksum goes, as in a save of an older version.</summary>
+    /// <summary>
+    /// Changes one value of the record. The old checksum stays, or goes as in a save of an older version, or is made anew, as a
+    /// faulty game could have written it: then only the checks of what was read stand between the value and the game.
+    /// </summary>
     string Change(string text, Damage damage)
     {
-        JsonNode root = JsonNode.Parse(text)!;
-        bool keepsSeal = _random.Next(2) == 0;
-        if (!keepsSeal)
-            root.AsObject().Remove("seal");
+        SaveText.Unseal(text, out string json, out _);
+        int seal = _random.Next(3);
+        JsonNode root = JsonNode.Parse(seal == 0 ? text : json)!;
 
         List<(JsonNode Parent, object Key)> places = [];
         Collect(root, places);
@@ -227,7 +234,8 @@ sealed class SaveFuzz
         var written = new MemoryStream();
         using (var writer = new System.Text.Json.Utf8JsonWriter(written, new System.Text.Json.JsonWriterOptions { MaxDepth = DeepNesting + 10 }))
             root.WriteTo(writer);
-        return Encoding.UTF8.GetString(written.ToArray());
+        string changed = Encoding.UTF8.GetString(written.ToArray());
+        return seal == 2 ? Encoding.UTF8.GetString(SaveText.Encode(changed, out _).ToArray()) : changed;
     }
 
     static void Collect(JsonNode node, List<(JsonNode, object)> places)
@@ -295,10 +303,13 @@ sealed class SaveFuzz
             return $"the record was not loaded: {global}";
         if (IslandSaveData.TryLoad.popReturnValue.Failed())
             return $"the island was not loaded: {IslandSaveData.TryLoad.peekReturnValue}";
-        if (CampaignSaveData.current.isNew)
+        how = isSpoiledAside ? "back" : "as it stands";
+
+        // A record whose checksum holds and whose values are all in range is what the game wrote, even a new campaign.
+        bool isWhatTheGameWrote = target == Global && SaveText.Unseal(Encoding.UTF8.GetString(spoiled), out _, out _) == SaveText.Seal.Sound;
+        if (CampaignSaveData.current.isNew && !(how == "as it stands" && isWhatTheGameWrote))
             return "the campaign is new";
 
-        how = isSpoiledAside ? "back" : "as it stands";
         if (how == "back" && (CampaignSaveData.current.playTimeDays != EarlierDays || IslandSaveData.loaded.lastPlayedTimeDays != EarlierDays))
         {
             return $"went back to a record of {CampaignSaveData.current.playTimeDays} days with an island of " +
