@@ -245,6 +245,8 @@ public partial class IslandSaveData
 
         yield return Filer.TryDelete.Call(props.filename);
         result = Filer.TryDelete.popReturnValue;
+        if (result.value.Succeeded())
+            GlobalSaveData.loaded.SetSeal(props.filename, null);
         LogResult(result);
         yield return result;
     }
