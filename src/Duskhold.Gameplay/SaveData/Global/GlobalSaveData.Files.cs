@@ -251,8 +251,7 @@ public partial class GlobalSaveData
             yield return result;
 
         Log.Warning($"Went back to the earlier copy of {filename}, which was saved with the last good copy of {island}.");
-        _loaded = earlier;
-        _loadedMatchesFiles = true;
+        Adopt(earlier!, Load | Success);
         yield return result = true;
     }
 
