@@ -20,6 +20,16 @@ public sealed class LogFileTests
     }
 
     [Fact]
+    public void AConsoleThatIsGoneFailsNoLine()
+    {
+        var file = new StringWriter();
+        using (new LogFile(file, new FailingWriter()))
+            Log.Error("the save could not be moved");
+
+        Assert.Contains("the save could not be moved", file.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void StackTracesGoToTheLogFileOnly()
     {
         var console = new StringWriter();

@@ -23,13 +23,6 @@ public sealed class HandlerFuzzTests
     /// <summary>The first frames compile what the messages reach for the first time.</summary>
     const int WarmUpFrames = 30;
 
-    static readonly string[] Inhabitants =
-    [
-        "Subjects/Beggar", "Subjects/Peasant", "Subjects/Worker", "Subjects/Farmer", "Subjects/Archer", "Subjects/Knight",
-        "Subjects/Pikeman", "Greed/Troll", "Greed/Squid", "Wildlife/Deer", "Items/Coin", "Items/Bow", "Projectiles/Arrow",
-        "Structures/Wall1", "Structures/Tower2",
-    ];
-
     /// <summary>Plain noise is nearly always refused at once, so payloads are mostly made of values that get further.</summary>
     static readonly int[] Integers = [0, 1, 2, 3, 16, 17, -1, -2, 900, 1000, 1001, 1040, 302_016_125, int.MaxValue, int.MinValue];
     static readonly float[] Floats = [0, 1, -3.5f, 1e30f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
@@ -45,7 +38,7 @@ public sealed class HandlerFuzzTests
     {
         int messages = int.TryParse(Environment.GetEnvironmentVariable(MessagesVariable), out int asked) ? asked : DefaultMessages;
         using TestIsland island = TestIsland.Flat().WithCoins(10).WithCampLit();
-        foreach (var (index, template) in Inhabitants.Index())
+        foreach (var (index, template) in RandomMessageTests.Inhabitants.Index())
             Postbox.RegisterObject(island.Spawn(template, x: 10 + 4 * index), CRPCType.Dynamic);
         island.Run(1);
 

@@ -150,6 +150,9 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData("a pipe")]
     public void WhatIsNoFileIsLeftAsItIsAndNothingIsSavedOverIt(string kind)
     {
+        if (kind == "a pipe" && !OperatingSystem.IsLinux())
+            return;
+
         Duskhold.Engine.Sdl.NativeFiles.Install();
         File.Delete(PathOf(Global));
         if (kind == "a folder")

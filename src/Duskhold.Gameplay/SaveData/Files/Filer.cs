@@ -123,6 +123,10 @@ public static partial class Filer
         return operation | Failure | Busy;
     }
 
+    /// <summary>Why no save may reach the storage now, or null if one may.</summary>
+    static SaveLoadResult? SaveRefusal() =>
+        fakeSaveFailure ? Fake(Save, "Filer set to fake save failure.") : protectedFiles.Count > 0 ? Refuse(Save) : null;
+
     static SaveLoadResult Fake(SaveLoadResult operation, string message)
     {
         Log.Info(message);
@@ -200,13 +204,9 @@ public static partial class Filer
         yield return Routine.ResetToHere;
 
         yield return turn.WaitMyTurn();
-        if (fakeSaveFailure)
+        if (SaveRefusal() is { } refused)
         {
-            result = Fake(Save, "Filer set to fake save failure.");
-        }
-        else if (protectedFiles.Count > 0)
-        {
-            result = Refuse(Save);
+            result = refused;
         }
         else
         {
@@ -228,13 +228,9 @@ public static partial class Filer
         yield return Routine.ResetToHere;
 
         yield return turn.WaitMyTurn();
-        if (fakeSaveFailure)
+        if (SaveRefusal() is { } refused)
         {
-            result = Fake(Save, "Filer set to fake save failure.");
-        }
-        else if (protectedFiles.Count > 0)
-        {
-            result = Refuse(Save);
+            result = refused;
         }
         else if (agent is FileAgent storage)
         {
