@@ -27,7 +27,8 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
         Managers managers = Managers.Inst;
         return new(
             outcome, seed, managers.game.currentLand, managers.director.CurrentIslandDays,
-            Census.Subjects, Census.Walls, errors, HashIsland()) { Biome = BiomeHolder.Inst.GetBiomePathByIndex() };
+            Census.Subjects, Census.Walls, errors, HashIsland())
+        { Biome = BiomeHolder.Inst.GetBiomePathByIndex() };
     }
 
     static string HashIsland()
