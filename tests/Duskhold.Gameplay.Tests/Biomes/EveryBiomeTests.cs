@@ -44,6 +44,40 @@ public sealed class EveryBiomeTests
         Assert.Equal(foundations.Length - 1, Scenes.FindAllWithTag(Tags.WallFoundation).Length);
     }
 
+    [Scenarios]
+    [InlineData("OakAndBirch", false)]
+    [InlineData("Bamboo", false)]
+    [InlineData("Frostmark", true)]
+    public void OnlyTheNorthFormsShieldWallsAndOnlyOneToASide(string word, bool forms)
+    {
+        using var program = new TestProgram(seed: 2);
+        ChooseOnBiomeScreen(program, BiomeHolder.IndexOfFolderWord(word));
+        program.RunUntilPlaying();
+        Vector3 place = program.Monarch.Player.Transform.Position;
+
+        Formation? first = program.Realm.TrySpawnShieldWall(place, Side.Right, Formation.FormationType.PassiveShieldWall);
+        Formation? second = program.Realm.TrySpawnShieldWall(place, Side.Right, Formation.FormationType.ActiveShieldWall);
+
+        Assert.Equal(forms, first != null);
+        Assert.Null(second);
+        Assert.Equal(forms, program.Realm.TrySpawnShieldWall(place, Side.Left, Formation.FormationType.ActiveShieldWall) != null);
+    }
+
+    /// <summary>A biome with swaps once turned any component asked about, a subject's for one, into nothing.</summary>
+    [Scenario]
+    public void TheNorthsSwapsGiveAComponentOfTheReplacementAndLeaveOtherComponentsBe()
+    {
+        using var program = new TestProgram(seed: 1);
+        ChooseOnBiomeScreen(program, BiomeHolder.FrostmarkBiomeIndex);
+        program.RunUntilPlaying();
+        Character peasant = program.Managers.holder.GetCharacterByTag(Tags.Peasant)!;
+        Steed stag = Assets.Load<Entity>("Templates/Steeds/Stag")!.GetComponent<Steed>()!;
+
+        Assert.Same(peasant, BiomeData.GetAssetSwap(peasant));
+        Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetAssetSwap(stag).steedType);
+        Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetTemplateSwap(stag).steedType);
+    }
+
     [Scenario]
     public void TheBiomeScreenOffersACardForEachBiomeThatExistsAndNoOther()
     {
