@@ -2,7 +2,8 @@ namespace Duskhold;
 
 /// <summary>
 /// Each biome that the content has must be whole: its pools, the looks that are asked for by name, a look for every weather and season
-/// that its days can draw on its islands, a block for every group that an island needs, and both sides of every swap.
+/// that its days can draw on its islands, a block for every group that an island needs, a land on the map for each island, and both
+/// sides of every swap.
 /// </summary>
 sealed class BiomeRule : IContentRule
 {
@@ -33,6 +34,8 @@ sealed class BiomeRule : IContentRule
 
             if (biome.levelConfigs.Length == 0)
                 content.Report(biome, "has no islands");
+            else if (biome.campaignData.mapLandTemplates.Length != biome.levelConfigs.Length)
+                content.Report(biome, $"has {biome.levelConfigs.Length} islands and {biome.campaignData.mapLandTemplates.Length} lands on its map");
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class BiomeRuleTests
     [InlineData(
         "Data/Biomes/Frostmark/Swaps", "asset: BiomeSwapData\ntemplateSwapPool: [{ original: Templates/Steeds/Stag }]",
         "swaps Stag for nothing")]
+    [InlineData(
+        "Templates/Interface/Lands/Frostmark/Land6", "base: Templates/Interface/Lands/Frostmark/Land5",
+        "has 5 islands and 6 lands on its map")]
     public void ABiomeThatLacksWhatItsIslandsNeedIsReported(string file, string text, string reported)
     {
         using var host = new HeadlessHost(shippedContent: true);

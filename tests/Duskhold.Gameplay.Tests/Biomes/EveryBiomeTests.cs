@@ -11,7 +11,7 @@ public sealed class EveryBiomeTests
     {
         int biome = BiomeHolder.IndexOfFolderWord(word);
         using var program = new TestProgram(seed: 1);
-        ChooseOnBiomeScreen(program, biome);
+        program.ChooseBiome(word);
         program.RunUntilPlaying();
 
         Assert.Equal(biome, CampaignSaveData.current.biomeIndex);
@@ -51,7 +51,7 @@ public sealed class EveryBiomeTests
     public void OnlyTheNorthFormsShieldWallsAndOnlyOneToASide(string word, bool forms)
     {
         using var program = new TestProgram(seed: 2);
-        ChooseOnBiomeScreen(program, BiomeHolder.IndexOfFolderWord(word));
+        program.ChooseBiome(word);
         program.RunUntilPlaying();
         Vector3 place = program.Monarch.Player.Transform.Position;
 
@@ -68,7 +68,7 @@ public sealed class EveryBiomeTests
     public void TheNorthsSwapsGiveAComponentOfTheReplacementAndLeaveOtherComponentsBe()
     {
         using var program = new TestProgram(seed: 1);
-        ChooseOnBiomeScreen(program, BiomeHolder.FrostmarkBiomeIndex);
+        program.ChooseBiome("Frostmark");
         program.RunUntilPlaying();
         Character peasant = program.Managers.holder.GetCharacterByTag(Tags.Peasant)!;
         Steed stag = Assets.Load<Entity>("Templates/Steeds/Stag")!.GetComponent<Steed>()!;
@@ -96,19 +96,5 @@ public sealed class EveryBiomeTests
         Assert.Equal(BiomeHolder.ExistingBiomes.Order(), offered.Order());
         Assert.Equal(StartingBiome.Index, offered[0]);
         Assert.DoesNotContain(BiomeHolder.AshmoorBiomeIndex, offered);
-    }
-
-    /// <summary>Moves down the cards to the biome's, as a player would, and begins.</summary>
-    static void ChooseOnBiomeScreen(TestProgram program, int biome)
-    {
-        program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
-        var screen = Scenes.Find<BiomeSelect>()!;
-        for (int step = 0; step < BiomeHolder.FolderWords.Count && screen.SelectedBiomeIndex != biome; step++)
-        {
-            program.Tap(Key.Down);
-            program.Run(seconds: 0.2f);
-        }
-
-        Assert.Equal(biome, screen.SelectedBiomeIndex);
     }
 }
