@@ -78,6 +78,20 @@ public sealed class EveryBiomeTests
         Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetTemplateSwap(stag).steedType);
     }
 
+    [Scenarios]
+    [InlineData(BiomeHolder.AshmoorBiomeIndex)]
+    [InlineData(BiomeHolder.NeonageBiomeIndex)]
+    [InlineData(7)]
+    public void ACampaignOfABiomeThatIsNotThereIsPlayedInTheStartingOne(int biome)
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntilPlaying();
+        CampaignSaveData.current.biomeIndex = biome;
+
+        Assert.Equal(BiomeHolder.FolderWordOf(StartingBiome.Index), BiomeHolder.Inst.GetBiomePathByIndex());
+        Assert.Same(Assets.Load<BiomeData>(BiomeHolder.DataPathOf(StartingBiome.Index)), BiomeHolder.Inst.LoadedBiome);
+    }
+
     [Scenario]
     public void TheBiomeScreenOffersACardForEachBiomeThatExistsAndNoOther()
     {
