@@ -10,9 +10,7 @@ public sealed class EveryBiomeTests
     public void ACampaignChosenOnItsCardIsPlayedInItsBiomeAWallIsPaidANightComesAndTheSaveLoads(string word)
     {
         int biome = BiomeHolder.IndexOfFolderWord(word);
-        using var program = new TestProgram(seed: 1);
-        program.ChooseBiome(word);
-        program.RunUntilPlaying();
+        using var program = TestIsland.Generated(seed: 1, biome: word).WithClockRunning();
 
         Assert.Equal(biome, CampaignSaveData.current.biomeIndex);
         Assert.Equal(word, BiomeHolder.Inst.GetBiomePathByIndex());
@@ -33,11 +31,7 @@ public sealed class EveryBiomeTests
         program.RunUntil(() => clock.IsNight, seconds: 120);
         clock.ResumeTime();
 
-        GlobalSaveData.loaded.HasSeenSurvivalPrompt = true;
-        program.Save();
-        program.Game.Reload();
-        program.RunUntil(() => program.State == Game.State.Loading);
-        program.RunUntilPlaying();
+        program.SaveAndReload();
         Assert.False(IslandSaveData.loaded.isNew);
         Assert.Equal(biome, CampaignSaveData.current.biomeIndex);
         Assert.Equal(word, BiomeHolder.Inst.GetBiomePathByIndex());
