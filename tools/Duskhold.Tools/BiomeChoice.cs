@@ -5,10 +5,25 @@ namespace Duskhold.Tools;
 /// <summary>The biome that a new campaign is to be played in, chosen on its screen as a player would, by the word of its folders.</summary>
 static class BiomeChoice
 {
-    public static Option<string?> Describe() => new("--biome")
+    public static Option<string?> Describe()
     {
-        Description = $"The biome of a new campaign, by its folder word: {string.Join(", ", BiomeHolder.FolderWords)}.",
-    };
+        var option = new Option<string?>("--biome")
+        {
+            Description = $"The biome of a new campaign, by its folder word: {string.Join(", ", BiomeHolder.FolderWords)}.",
+        };
+        option.Validators.Add(result =>
+        {
+            try
+            {
+                EnsureExists(Read(result.GetValueOrDefault<string?>()));
+            }
+            catch (ArgumentException refusal)
+            {
+                result.AddError(refusal.Message);
+            }
+        });
+        return option;
+    }
 
     /// <returns>The biome index, or null to take the card the screen offers first.</returns>
     /// <exception cref="ArgumentException">The word names no biome, or one that the content lacks.</exception>
