@@ -30,8 +30,8 @@ public sealed partial class BiomeHolder : Component
     /// <summary>Each biome's replacements, for menus that show a biome without loading it; by default its "Swaps" beside its data.</summary>
     public BiomeSwapData?[] biomePreloadData = [];
 
-    /// <summary>Each biome's banners; by default its "Arms" beside its data.</summary>
-    public BiomeShieldData[] biomeEmblemData = [];
+    /// <summary>Each biome's banners; by default its "Arms" beside its data. A biome without them flies the starting biome's.</summary>
+    public BiomeShieldData?[] biomeEmblemData = [];
     public LevelConfig demoOverrideLevelConfig = null!;
     public LevelConfig? expoOverrideLevelConfig;
 
@@ -151,7 +151,7 @@ public sealed partial class BiomeHolder : Component
         if (biomePathStrings.Length == 0)
             biomePathStrings = [.. Enumerable.Range(0, FolderWords.Count).Select(DataPathOf)];
         if (biomeEmblemData.Length == 0)
-            biomeEmblemData = [.. Enumerable.Range(0, FolderWords.Count).Select(index => OwnAsset<BiomeShieldData>(index, "Arms")!)];
+            biomeEmblemData = [.. Enumerable.Range(0, FolderWords.Count).Select(index => OwnAsset<BiomeShieldData>(index, "Arms"))];
         if (biomePreloadData.Length == 0)
             biomePreloadData = [.. Enumerable.Range(0, FolderWords.Count).Select(index => OwnAsset<BiomeSwapData>(index, "Swaps"))];
         _isPresent = [.. biomePathStrings.Select(path => path != "" && Assets.Locate(path + Assets.YamlExtension) != null)];
@@ -202,5 +202,5 @@ public sealed partial class BiomeHolder : Component
     int SlotOf(int biomeIndex) =>
         biomeIndex >= 0 && biomeIndex < _isPresent.Length && _isPresent[biomeIndex] ? biomeIndex : StartingBiome.Index;
 
-    BiomeShieldData ArmsOf(int biomeIndex) => biomeEmblemData[SlotOf(biomeIndex)];
+    BiomeShieldData ArmsOf(int biomeIndex) => (biomeEmblemData[SlotOf(biomeIndex)] ?? biomeEmblemData[StartingBiome.Index])!;
 }
