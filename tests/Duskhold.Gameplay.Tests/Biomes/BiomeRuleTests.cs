@@ -20,6 +20,12 @@ public sealed class BiomeRuleTests
         "Data/Biomes/Frostmark/Swaps", "asset: BiomeSwapData\ntemplateSwapPool: [{ original: Templates/Steeds/Stag }]",
         "swaps Stag for nothing")]
     [InlineData(
+        "Data/Biomes/Frostmark/Swaps", "asset: BiomeSwapData\ntemplateSwapPool: [{ original: Templates/Steeds/Stag, swap: Templates/Steeds/Nowhere }]",
+        "Templates/Steeds/Nowhere")]
+    [InlineData(
+        "Scenes/Frostmark/Blocks", "entities: { Blocks: { tag: LevelBlocks, children: { Lost: Templates/Blocks/Frostmark/Nowhere } } }",
+        "Templates/Blocks/Frostmark/Nowhere")]
+    [InlineData(
         "Templates/Interface/Lands/Frostmark/Land6", "base: Templates/Interface/Lands/Frostmark/Land5",
         "has 5 islands and 6 lands on its map")]
     public void ABiomeThatLacksWhatItsIslandsNeedIsReported(string file, string text, string reported)
