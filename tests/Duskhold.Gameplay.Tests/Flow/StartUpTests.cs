@@ -113,7 +113,7 @@ public sealed class StartUpTests
     public void AnIslandThatCannotBeGeneratedEndsTheProgramWithAMessage()
     {
         using var program = new TestProgram(
-            prepare: host => host.AddContent("Data/Islands/Island1", "base: Data/Islands/Island2\nblockName: none"));
+            prepare: host => host.AddContent("Data/Biomes/OakAndBirch/Islands/Island1", "base: Data/Biomes/OakAndBirch/Islands/Island2\nblockName: none"));
         program.ExpectError("");
 
         program.TapUntil(Key.Enter, () => Menu.InstExists && Menu.Inst.ShowGenericDialog.started);
