@@ -109,15 +109,17 @@ public sealed class SaveLoadTests : IDisposable
         Assert.Equal("good", SaveLoad.GetAndClearLastLoadedObject<Keep>()!.name);
     }
 
+    /// <summary>Plays frames, in which the scene's pick-up hands over what the worker finished, until a result arrives.</summary>
     SaveLoadResult AwaitResult()
     {
+        if (Scenes.Find<SaveLoad.DispatchRunner>() == null)
+            new Entity("Store").AddComponent<SaveLoad.DispatchRunner>();
         int known = _results.Count;
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (_results.Count == known)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the worker answered");
-            SaveLoad.RunDispatch();
-            Thread.Yield();
+            _host.Step();
         }
         return _results[^1];
     }

@@ -138,6 +138,15 @@ public sealed partial class SerializerTests
     }
 
     [Fact]
+    public void AnEditingMarkerLeavesTheSceneAsSoonAsItWakes()
+    {
+        var entity = new Entity("Edited");
+        entity.AddComponent<Serializer_ModelTemplate>().path = "Templates/Crate";
+        _host.Step();
+        Assert.Null(entity.GetComponent<Serializer_ModelTemplate>());
+    }
+
+    [Fact]
     public void TypedPrimitivesAreEqualOnlyWithTheSameKindAndBits()
     {
         SerializableTPrimitive five = new tprimitive(5);
