@@ -94,7 +94,7 @@ public sealed partial class SerializerTests
     }
 
     /// <summary>A read may take what its objects and members need, some fold of the stream's size, and the cost of one failure.</summary>
-    static long AllocationAllowance(int streamLength) => (256L * streamLength) + (512 * 1024);
+    static long AllocationAllowance(int streamLength) => (32L * streamLength) + (256 * 1024);
 
     static byte[] Damage(byte[] good, Random chance)
     {

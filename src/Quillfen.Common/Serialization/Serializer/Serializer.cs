@@ -182,8 +182,17 @@ public static partial class Serializer
         return written;
     }
 
+    /// <summary>Reads a graph from a stream; one that cannot tell its length is read whole first, so that its counts can be held to it.</summary>
     public static T? DeserialiseFromStream<T>(Stream stream, bool log = logByDefault, string? overrideLogPath = null)
     {
+        if (!stream.CanSeek)
+        {
+            var whole = new MemoryStream();
+            using (stream)
+                stream.CopyTo(whole);
+            whole.Position = 0;
+            stream = whole;
+        }
         using var reader = new BinaryReader(stream, TextEncoding);
         return DeserialiseFromReader<T>(reader, log, overrideLogPath);
     }
