@@ -20,19 +20,19 @@ public static partial class SaveLoad
         bool toServer = !string.IsNullOrEmpty(backupServer);
         if (!toServer && string.IsNullOrEmpty(backupFolder))
         {
-            Log.Warning("SaveLoad has no backup target set, so nothing was backed up.");
+            Serializer.LogFromAnyThread(LogLevel.Warning, "SaveLoad has no backup target set, so nothing was backed up.");
             return;
         }
         if (toServer && backupLogin == null)
             throw new InvalidOperationException("A backup server needs a login.");
 
-        Log.Info("Backing up SaveLoad files...");
+        Serializer.LogFromAnyThread(LogLevel.Info, "Backing up SaveLoad files...");
         string folderNameNow = SafeName($"{DateTime.Now:dd-MM HH-mm-ss} ({Environment.MachineName}) ({RuntimeInformation.OSDescription})");
         string root = toServer ? backupServer!.TrimEnd('/') : backupFolder!;
         string target = toServer ? $"{root}/{Uri.EscapeDataString(folderNameNow)}" : Path.Combine(root, folderNameNow);
         foreach (string folder in (string[])[root, target])
         {
-            Log.Info($"Creating {folder}...");
+            Serializer.LogFromAnyThread(LogLevel.Info, $"Creating {folder}...");
             if (toServer)
                 Misc.TryMakeFTPFolder(folder, backupLogin!);
             else
@@ -44,17 +44,17 @@ public static partial class SaveLoad
             string name = Path.GetFileName(path);
             if (!File.Exists(path))
             {
-                Log.Info($"File \"{name}\" does not exist to backup!");
+                Serializer.LogFromAnyThread(LogLevel.Info, $"File \"{name}\" does not exist to backup!");
                 continue;
             }
             string copy = toServer ? $"{target}/{name}" : Path.Combine(target, name);
-            Log.Info($"Backing up \"{name}\" to \"{copy}\"!");
+            Serializer.LogFromAnyThread(LogLevel.Info, $"Backing up \"{name}\" to \"{copy}\"!");
             if (toServer)
                 Misc.TryCopyLocalFileToFTP(path, copy, backupLogin!);
             else
                 File.Copy(path, copy, overwrite: true);
         }
-        Log.Info("SaveLoad files backup complete!");
+        Serializer.LogFromAnyThread(LogLevel.Info, "SaveLoad files backup complete!");
     }
 
     static string SafeName(string name) =>

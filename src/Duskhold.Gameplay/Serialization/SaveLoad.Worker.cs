@@ -91,7 +91,7 @@ public static partial class SaveLoad
         }
         catch (Exception error)
         {
-            Log.Error($"SaveLoad cannot reach \"{PathOf(fileSlot)}\": {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad cannot reach \"{PathOf(fileSlot)}\": {error.Message}");
             return SaveLoadResult.Failure | SaveLoadResult.Subsystem;
         }
     }
@@ -137,13 +137,13 @@ public static partial class SaveLoad
                 using FileStream stream = PrepareReader(kMetadataSlot);
                 metadata = Serializer.DeserialiseFromStream<Metadata[]>(stream, log) ?? new Metadata[slotQty];
                 if (!silent)
-                    Log.Info($"SaveLoad read from \"{PathOf(kMetadataSlot)}\".");
+                    Serializer.LogFromAnyThread(LogLevel.Info, $"SaveLoad read from \"{PathOf(kMetadataSlot)}\".");
             }
             return SaveLoadResult.Metadata | SaveLoadResult.Success;
         }
         catch (Exception error)
         {
-            Log.Error($"SaveLoad could not read its metadata: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not read its metadata: {error.Message}");
             return SaveLoadResult.Metadata | SaveLoadResult.Failure | SaveLoadResult.Subsystem;
         }
     }
@@ -170,11 +170,11 @@ public static partial class SaveLoad
                 }
             });
             if (!silent)
-                Log.Info($"SaveLoad wrote to \"{PathOf(target)}\".");
+                Serializer.LogFromAnyThread(LogLevel.Info, $"SaveLoad wrote to \"{PathOf(target)}\".");
         }
         catch (Exception error)
         {
-            Log.Error($"SaveLoad could not write slot {target}: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not write slot {target}: {error.Message}");
             return SaveLoadResult.Save | SaveLoadResult.Failure | SaveLoadResult.Subsystem;
         }
         finally
@@ -209,12 +209,12 @@ public static partial class SaveLoad
                 Serializer.SerializeToWriter(written, writer, log);
             });
             if (!silent)
-                Log.Info($"SaveLoad wrote to \"{PathOf(kMetadataSlot)}\".");
+                Serializer.LogFromAnyThread(LogLevel.Info, $"SaveLoad wrote to \"{PathOf(kMetadataSlot)}\".");
             return SaveLoadResult.Metadata | SaveLoadResult.Success;
         }
         catch (Exception error)
         {
-            Log.Error($"SaveLoad could not write its metadata: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not write its metadata: {error.Message}");
             return SaveLoadResult.Metadata | SaveLoadResult.Failure | SaveLoadResult.Subsystem;
         }
     }
@@ -243,12 +243,12 @@ public static partial class SaveLoad
             else
                 lastLoaded = Serializer.DeserialiseFromStream<object>(stream, log);
             if (!silent)
-                Log.Info($"SaveLoad read from \"{PathOf(target)}\".");
+                Serializer.LogFromAnyThread(LogLevel.Info, $"SaveLoad read from \"{PathOf(target)}\".");
             return SaveLoadResult.Load | SaveLoadResult.Success;
         }
         catch (Exception error)
         {
-            Log.Error($"SaveLoad could not read slot {target}: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not read slot {target}: {error.Message}");
             return SaveLoadResult.Load | SaveLoadResult.Failure | SaveLoadResult.CorruptedData;
         }
     }
@@ -261,11 +261,11 @@ public static partial class SaveLoad
             if (Directory.Exists(folderPath))
                 WriteBeside(target, static _ => { });
             if (!silent)
-                Log.Info($"SaveLoad deleted \"{PathOf(target)}\".");
+                Serializer.LogFromAnyThread(LogLevel.Info, $"SaveLoad deleted \"{PathOf(target)}\".");
         }
         catch (Exception error)
         {
-            Log.Error($"SaveLoad could not delete slot {target}: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not delete slot {target}: {error.Message}");
             return SaveLoadResult.Delete | SaveLoadResult.Failure | SaveLoadResult.Subsystem;
         }
 

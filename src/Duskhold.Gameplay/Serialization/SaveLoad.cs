@@ -105,11 +105,11 @@ public static partial class SaveLoad
             SubInit(basePath, unthreaded);
             streamBuffer = new byte[StreamBufferSize];
             if (!silentIn)
-                Log.Info("SaveLoad initialised.");
+                Serializer.LogFromAnyThread(LogLevel.Info, "SaveLoad initialised.");
         }
         catch (Exception error)
         {
-            Log.Error($"SaveLoad could not open: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not open: {error.Message}");
             Release(silent: true);
             return Dispatch(SaveLoadResult.Init | SaveLoadResult.Metadata | SaveLoadResult.Failure | SaveLoadResult.Subsystem, handler);
         }
@@ -134,7 +134,7 @@ public static partial class SaveLoad
     {
         if (retentions <= 0)
         {
-            Log.Error("SaveLoad over-released!");
+            Serializer.LogFromAnyThread(LogLevel.Error, "SaveLoad over-released!");
             return;
         }
         if (--retentions > 0)
@@ -148,8 +148,9 @@ public static partial class SaveLoad
         slotQty = 0;
         Volatile.Write(ref _busy, false);
         handleResult = null;
+        Serializer.WriteOffThreadLog();
         if (!silent)
-            Log.Info("SaveLoad cleaned up.");
+            Serializer.LogFromAnyThread(LogLevel.Info, "SaveLoad cleaned up.");
     }
 
     public static SaveLoadResult Save(
@@ -174,7 +175,7 @@ public static partial class SaveLoad
         catch (Exception error)
         {
             Volatile.Write(ref _busy, false);
-            Log.Error($"SaveLoad could not save slot {slot}: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not save slot {slot}: {error.Message}");
             return Dispatch(failed, handler);
         }
     }
@@ -216,7 +217,7 @@ public static partial class SaveLoad
         catch (Exception error)
         {
             Volatile.Write(ref _busy, false);
-            Log.Error($"SaveLoad could not run its request on slot {slotIn}: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad could not run its request on slot {slotIn}: {error.Message}");
             return Dispatch(failed, handler);
         }
     }
@@ -236,7 +237,7 @@ public static partial class SaveLoad
         string? problem = UsageProblem(slot);
         if (problem != null)
         {
-            Log.Error(problem);
+            Serializer.LogFromAnyThread(LogLevel.Error, problem);
             return false;
         }
         return metadata != null && slot < metadata.Length && metadata[slot].exists;
@@ -287,6 +288,7 @@ public static partial class SaveLoad
     /// <summary>Picks up the worker's result, once a frame on the main thread, and hands it to the request's handler.</summary>
     public static void RunDispatch()
     {
+        Serializer.WriteOffThreadLog();
         if (!initialised || signalToDispatchRoutine == null || !signalToDispatchRoutine.WaitOne(0))
             return;
 
@@ -312,7 +314,7 @@ public static partial class SaveLoad
         }
         catch (FormatException error)
         {
-            Log.Error($"SaveLoad found an icon it cannot read: {error.Message}");
+            Serializer.LogFromAnyThread(LogLevel.Error, $"SaveLoad found an icon it cannot read: {error.Message}");
             metadata = null;
             return false;
         }

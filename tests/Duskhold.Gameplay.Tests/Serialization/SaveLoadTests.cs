@@ -136,7 +136,9 @@ public sealed class SaveLoadTests : IDisposable
         Assert.Equal(SaveLoadResult.Save | SaveLoadResult.Pending, SaveLoad.Save(new("t", "s", "d", icon), new Keep { name = "0" }, Note, 0));
         Assert.True(SaveLoad.busy);
         Assert.Equal("SaveLoad is busy.", Assert.Throws<InvalidOperationException>(() => SaveLoad.Load(Note, 0)).Message);
+        int logged = _host.Entries.Count;
         Assert.Equal((SaveLoadResult)76, AwaitResult());
+        Assert.Contains(_host.Entries.Skip(logged), entry => entry.Message.StartsWith("SaveLoad wrote to", StringComparison.Ordinal));
 
         for (int round = 1; round <= 200; round++)
         {

@@ -30,7 +30,7 @@ public static partial class Serializer
         }
         catch (Exception error)
         {
-            Log.Error($"Serializer could not begin logging due to {error}");
+            LogFromAnyThread(LogLevel.Error, $"Serializer could not begin logging due to {error}");
             debugLog = null;
         }
     }

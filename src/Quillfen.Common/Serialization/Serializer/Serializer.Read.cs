@@ -51,7 +51,7 @@ public static partial class Serializer
         }
         catch (Exception error)
         {
-            Log.Error($"Serializer failed to read object {reading}: {error.Message}");
+            LogFromAnyThread(LogLevel.Error, $"Serializer failed to read object {reading}: {error.Message}");
             LogException(error, reading);
             if (error is InvalidDataException or InvalidCastException)
                 throw;
@@ -443,7 +443,7 @@ public static partial class Serializer
             }
             catch (Exception error) when (error is not InvalidDataException)
             {
-                Log.Error("Wowwee");
+                LogFromAnyThread(LogLevel.Error, "Wowwee");
                 throw Damaged("The member {0} of {1} does not fit its field: {2}", member.name, obj.GetType().PrettyName(), error.Message);
             }
         }
@@ -487,7 +487,7 @@ public static partial class Serializer
         }
         catch (Exception error) when (error is not InvalidDataException)
         {
-            Log.Error("Wowwee");
+            LogFromAnyThread(LogLevel.Error, "Wowwee");
             throw Damaged("An element does not fit its array: {0}", error.Message);
         }
     }

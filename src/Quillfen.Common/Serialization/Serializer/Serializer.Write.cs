@@ -46,7 +46,7 @@ public static partial class Serializer
         }
         catch (Exception error)
         {
-            Log.Error($"Serializer failed to write object {writing}: {error.Message}");
+            LogFromAnyThread(LogLevel.Error, $"Serializer failed to write object {writing}: {error.Message}");
             LogException(error, writing);
             throw;
         }
@@ -98,7 +98,7 @@ public static partial class Serializer
                 return row;
             case Enum:
                 deconObjs[row].hint = Hint.Enum;
-                Log.Info("ENUM AS OBJECT!");
+                LogFromAnyThread(LogLevel.Info, "ENUM AS OBJECT!");
                 return row;
         }
 
@@ -167,7 +167,7 @@ public static partial class Serializer
 
     static DeconstructedMember.Value NoGetter()
     {
-        Log.Error("No Getter Found!");
+        LogFromAnyThread(LogLevel.Error, "No Getter Found!");
         return default;
     }
 

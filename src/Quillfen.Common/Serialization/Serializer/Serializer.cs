@@ -109,7 +109,7 @@ public static partial class Serializer
             mainThreadID = Environment.CurrentManagedThreadId;
             BuildLists();
             if (!silent)
-                Log.Info("Serializer initialised.");
+                LogFromAnyThread(LogLevel.Info, "Serializer initialised.");
         }
         catch
         {
@@ -122,7 +122,7 @@ public static partial class Serializer
     {
         if (retentions <= 0)
         {
-            Log.Error("Serializer over-released!");
+            LogFromAnyThread(LogLevel.Error, "Serializer over-released!");
             return;
         }
         if (--retentions > 0)
@@ -140,7 +140,7 @@ public static partial class Serializer
         logFolderPath = null;
         mainThreadID = -1;
         if (!silent)
-            Log.Info("Serializer cleaned up.");
+            LogFromAnyThread(LogLevel.Info, "Serializer cleaned up.");
     }
 
     public static void SerializeToStream(object? root, Stream stream, bool log = logByDefault, string? overrideLogPath = null)
@@ -224,19 +224,19 @@ public static partial class Serializer
     static void ValidateObjectCap(int required)
     {
         if (required >= deconObjs.Length)
-            Log.Info($"Serializer increased its object capacity from {deconObjs.Length} to {Grow(ref deconObjs, required)}");
+            LogFromAnyThread(LogLevel.Info, $"Serializer increased its object capacity from {deconObjs.Length} to {Grow(ref deconObjs, required)}");
     }
 
     static void ValidateMemberCap(int required)
     {
         if (required >= deconMems.Length)
-            Log.Info($"Serializer increased its member capacity from {deconMems.Length} to {Grow(ref deconMems, required)}");
+            LogFromAnyThread(LogLevel.Info, $"Serializer increased its member capacity from {deconMems.Length} to {Grow(ref deconMems, required)}");
     }
 
     static void ValidateTemplateCap(int required)
     {
         if (required >= deconTemplates.Length)
-            Log.Info($"Serializer increased its template capacity from {deconTemplates.Length} to {Grow(ref deconTemplates, required)}");
+            LogFromAnyThread(LogLevel.Info, $"Serializer increased its template capacity from {deconTemplates.Length} to {Grow(ref deconTemplates, required)}");
     }
 
     /// <summary>Resizes a table to half as much again as is required, and gives its new length.</summary>
@@ -248,4 +248,25 @@ public static partial class Serializer
     }
 
     static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadID;
+
+    static readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Message)> offThreadLog = new();
+
+    /// <summary>
+    /// Writes to the engine's log on the main thread; from another thread, such as the slot store's worker, the line waits for
+    /// <see cref="WriteOffThreadLog"/>, because what listens to the log belongs to the main thread.
+    /// </summary>
+    public static void LogFromAnyThread(LogLevel level, string message)
+    {
+        if (mainThreadID < 0 || IsMainThread)
+            Log.Write(level, message);
+        else
+            offThreadLog.Enqueue((level, message));
+    }
+
+    /// <summary>Writes, on the main thread, what other threads logged.</summary>
+    public static void WriteOffThreadLog()
+    {
+        while (offThreadLog.TryDequeue(out (LogLevel Level, string Message) line))
+            Log.Write(line.Level, line.Message);
+    }
 }
