@@ -184,6 +184,35 @@ public sealed class SaveLoadTests : IDisposable
     }
 
     [Scenario]
+    public void TheTestHooksGiveTheirCannedResultsAndTouchNoFile()
+    {
+        SaveLoad.fakeMetadataFailureFunc = () => true;
+        Assert.Equal((SaveLoadResult)646, SaveLoad.Retain(2, Note, unthreaded: true, basePath: _folder));
+        Assert.False(SaveLoad.initialised);
+        SaveLoad.fakeMetadataFailureFunc = null;
+
+        SaveLoad.Retain(2, Note, unthreaded: true, basePath: _folder);
+        (SaveLoad.fakeSaveSuccessFunc, SaveLoad.fakeMissingDataFunc, SaveLoad.fakeDeleteFailureFunc) = (() => true, () => true, () => true);
+        try
+        {
+            Assert.Equal((SaveLoadResult)72, SaveLoad.Save(Header("x"), new Keep(), Note, 0));
+            Assert.Equal((SaveLoadResult)1168, SaveLoad.Load(Note, 0));
+            Assert.Equal((SaveLoadResult)672, SaveLoad.Delete(Note, 0));
+            (SaveLoad.fakeSaveSuccessFunc, SaveLoad.fakeMissingDataFunc) = (null, null);
+            SaveLoad.fakeSaveFailureFunc = SaveLoad.fakeLoadFailureFunc = () => true;
+            Assert.Equal((SaveLoadResult)648, SaveLoad.Save(Header("x"), new Keep(), Note, 0));
+            Assert.Equal((SaveLoadResult)656, SaveLoad.Load(Note, 0));
+        }
+        finally
+        {
+            SaveLoad.fakeSaveSuccessFunc = SaveLoad.fakeSaveFailureFunc = SaveLoad.fakeLoadFailureFunc = null;
+            SaveLoad.fakeMissingDataFunc = SaveLoad.fakeDeleteFailureFunc = null;
+        }
+        Assert.False(File.Exists(SlotFile(1)));
+        Assert.Equal([(SaveLoadResult)646, (SaveLoadResult)68, (SaveLoadResult)72, (SaveLoadResult)1168, (SaveLoadResult)672, (SaveLoadResult)648, (SaveLoadResult)656], _results);
+    }
+
+    [Scenario]
     public void ABackupGoesNowhereUntilATargetIsSetAndThenToThatFolder()
     {
         SaveLoad.Retain(2, Note, unthreaded: true, basePath: _folder);
