@@ -180,6 +180,11 @@ public static partial class SaveLoad
         }
     }
 
+    /// <summary>
+    /// Reads a slot: into the stream when one is given, else as bytes or as a graph, kept for <see cref="GetAndClearLastLoadedObject"/>.
+    /// A graph is read only of types the serializer has been shown (<see cref="Serializer.PrecacheTypes"/>); any other makes it
+    /// corrupted data.
+    /// </summary>
     public static SaveLoadResult Load(
         ResultHandler? handler, int slot, Stream? stream = null, bool unthreaded = false, bool silent = false, bool log = false)
     {
