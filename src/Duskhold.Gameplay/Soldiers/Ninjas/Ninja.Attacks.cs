@@ -9,8 +9,8 @@ public partial class Ninja
 
     static readonly AnimatorKey APOnSlash = AnimatorKey.Trigger("OnSlash");
     static readonly AnimatorKey APOnSmokebomb = AnimatorKey.Trigger("OnSmokebomb");
-    static readonly AnimatorKey APSmokeOut = AnimatorKey.Trigger("smoke_out");
-    static readonly AnimatorKey APSmokeIn = AnimatorKey.Trigger("smoke_in");
+    static readonly AnimatorKey APSmokeOut = AnimatorKey.Trigger("smoke_out", optional: true);
+    static readonly AnimatorKey APSmokeIn = AnimatorKey.Trigger("smoke_in", optional: true);
     static readonly AnimatorKey APIsHiding = AnimatorKey.Bool("IsHiding");
     static readonly AnimatorKey APIsFiring = AnimatorKey.Bool("IsFiring");
 
