@@ -128,7 +128,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
             return;
 
         StopLoop();
-        _loopEmitter = loopSound?.Play(Transform.Position);
+        _loopEmitter = loopSound.OrNull()?.Play(Transform.Position);
         _animator.SetInteger(APPortalState, canAttack ? AnimationStateAttackOpen : AnimationStateOpen);
         state = State.Open;
     }
@@ -205,7 +205,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
         _cliffPortalState = GetComponent<CliffPortalStateNeonage>();
 
         PrepareDefence();
-        spinner?.SetActive(false);
+        spinner.OrNull()?.SetActive(false);
         if (IsLevelEndPortal)
             Managers.Inst.caveHelper.GetData(Util.SideApproximately(Transform)).levelEndPortal = this;
     }
@@ -295,7 +295,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
 
     void FadeLoop()
     {
-        _loopEmitter?.FadeOut(loopSoundFadeoutTime);
+        _loopEmitter.OrNull()?.FadeOut(loopSoundFadeoutTime);
         _loopEmitter = null;
     }
 }
