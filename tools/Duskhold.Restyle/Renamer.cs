@@ -5,6 +5,7 @@ using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
 using Microsoft.CodeAnalysis.CSharp.Syntax;
 using Microsoft.CodeAnalysis.Rename;
+using Microsoft.CodeAnalysis.Text;
 
 namespace Duskhold.Restyle;
 
@@ -19,6 +20,10 @@ static partial class Renamer
     const string KeptListFile = "tools/Duskhold.Restyle/kept-names.txt";
     const string KeptFileName = "KeptNames.cs";
 
+    /// <summary>The game and its general library, whose names the game's design gives; the engine, the tools and the tests are
+    /// named by us alone.</summary>
+    static readonly HashSet<string> DesignedAssemblies = ["Duskhold.Gameplay", "Quillfen.Common"];
+
     /// <param name="keepFrom">Names to add to the kept list where they break a rule; the list is written back with them.</param>
     public static async Task<Solution> Rename(Solution solution, bool dryRun, string? keepFrom)
     {
@@ -29,6 +34,12 @@ static partial class Renamer
         var renames = new List<(ISymbol Symbol, string NewName)>();
         var keptSymbols = new Dictionary<ProjectId, SortedSet<string>>();
         var seen = new HashSet<ISymbol>(SymbolEqualityComparer.Default);
+        void Keep(ProjectId project, ISymbol symbol)
+        {
+            if (!keptSymbols.TryGetValue(project, out SortedSet<string>? list))
+                keptSymbols[project] = list = new(StringComparer.Ordinal);
+            list.Add(SuppressionTarget(symbol));
+        }
 
         foreach (Project project in solution.Projects)
         {
@@ -40,12 +51,20 @@ static partial class Renamer
                 {
                     if (Declared(model, node) is not { } symbol || !seen.Add(symbol))
                         continue;
-                    if (Rules.Expected(symbol) is not { } rule || rule.Fits(symbol.Name))
+                    if (Rules.Expected(symbol) is not { } rule)
                         continue;
-                    if (toKeep.Contains(symbol.Name))
+                    if (rule.Fits(symbol.Name))
+                    {
+                        if (rule.Flagged?.Invoke(symbol.Name) == true)
+                            Keep(project.Id, symbol);
+                        continue;
+                    }
+
+                    bool designed = DesignedAssemblies.Contains(symbol.ContainingAssembly?.Name ?? "");
+                    if (designed && toKeep.Contains(symbol.Name))
                         kept.Add(symbol.Name);
-                    string? reason = kept.Contains(symbol.Name) ? "kept"
-                        : reached.Contains(symbol.Name) ? "reached by name"
+                    string? reason = designed && kept.Contains(symbol.Name) ? "kept"
+                        : reached.Contains(symbol.Name) && Reachable(symbol) ? "reached by name"
                         : IsSaved(symbol) ? "saved"
                         : IsForeign(symbol) ? "foreign"
                         : InRoutine(symbol) ? "a routine's variable" : null;
@@ -56,9 +75,7 @@ static partial class Renamer
                         renames.Add((symbol, proposed));
                     else
                     {
-                        if (!keptSymbols.TryGetValue(project.Id, out SortedSet<string>? list))
-                            keptSymbols[project.Id] = list = new(StringComparer.Ordinal);
-                        list.Add(SuppressionTarget(symbol));
+                        Keep(project.Id, symbol);
                         if (dryRun)
                             Console.WriteLine($"keep ({reason}): {symbol.ToDisplayString()} [{rule.Name}]");
                     }
@@ -73,20 +90,42 @@ static partial class Renamer
         if (kept.Count != listed)
             WriteKeptList(kept);
 
-        // Each rename is looked up afresh in the renamed solution, by its place in the code, which the earlier renames did not move.
+        // Each rename is worked out on the tree as it was, so that no rename moves the places of another; then all their edits are
+        // laid together. Two that would edit the same text differently are both reported, and the second is left out.
+        var edits = new Dictionary<DocumentId, List<(TextChange Change, ISymbol Symbol)>>();
+        var options = new SymbolRenameOptions(RenameOverloads: false, RenameInStrings: false, RenameInComments: false);
         foreach ((ISymbol symbol, string newName) in renames)
         {
-            if (await Find(solution, symbol) is not { } current)
+            Solution renamed = await Microsoft.CodeAnalysis.Rename.Renamer.RenameSymbolAsync(solution, symbol, options, newName);
+            var mine = new List<(DocumentId, TextChange)>();
+            foreach (ProjectChanges project in renamed.GetChanges(solution).GetProjectChanges())
+                foreach (DocumentId id in project.GetChangedDocuments())
+                    foreach (TextChange change in await renamed.GetDocument(id)!.GetTextChangesAsync(solution.GetDocument(id)!))
+                        mine.Add((id, change));
+            if (mine.Any(each => edits.TryGetValue(each.Item1, out var taken)
+                    && taken.Any(other => other.Change.Span.OverlapsWith(each.Item2.Span) && other.Change != each.Item2)))
             {
-                Console.Error.WriteLine($"lost track of {symbol.ToDisplayString()}");
+                Console.Error.WriteLine($"left out, as it meets another rename: {symbol.ToDisplayString()} -> {newName}");
                 continue;
             }
 
-            solution = await Microsoft.CodeAnalysis.Rename.Renamer.RenameSymbolAsync(solution, current,
-                new SymbolRenameOptions(RenameOverloads: false, RenameInStrings: false, RenameInComments: true), newName);
+            foreach ((DocumentId id, TextChange change) in mine)
+            {
+                if (!edits.TryGetValue(id, out var list))
+                    edits[id] = list = [];
+                if (!list.Any(other => other.Change == change))
+                    list.Add((change, symbol));
+            }
         }
 
-        return WriteKept(solution, keptSymbols);
+        Solution result = solution;
+        foreach ((DocumentId id, var list) in edits)
+        {
+            SourceText text = await solution.GetDocument(id)!.GetTextAsync();
+            result = result.WithDocumentText(id, text.WithChanges(list.Select(each => each.Change).OrderBy(change => change.Span.Start)));
+        }
+
+        return WriteKept(result, keptSymbols);
     }
 
     static bool IsOwnSource(SyntaxTree tree) =>
@@ -136,6 +175,15 @@ static partial class Renamer
         return false;
     }
 
+    /// <summary>Whether content or reflection could name the symbol: a type, or a member of a class or an enumeration. Events,
+    /// locals, parameters and the fields of plain values are reached only by code.</summary>
+    static bool Reachable(ISymbol symbol) => symbol switch
+    {
+        INamedTypeSymbol => true,
+        IEventSymbol or ILocalSymbol or IParameterSymbol or ITypeParameterSymbol => false,
+        _ => symbol.ContainingType is { TypeKind: TypeKind.Class or TypeKind.Enum },
+    };
+
     /// <summary>A routine's arguments and locals live in fields of its iterator, which routines find and check by name.</summary>
     static bool InRoutine(ISymbol symbol)
     {
@@ -162,27 +210,22 @@ static partial class Renamer
         }
 
         if (symbol.ContainingType is { } type)
+        {
             for (INamedTypeSymbol? each = type; each != null; each = each.BaseType)
                 if (each.GetMembers(newName).Length > 0 || each.GetTypeMembers(newName).Length > 0)
                     return true;
-        return symbol is INamedTypeSymbol && symbol.ContainingNamespace.GetMembers(newName).Any();
-    }
+            // A member that takes the name of a local or parameter in its own type's code would be hidden by it there.
+            foreach (SyntaxReference reference in type.DeclaringSyntaxReferences)
+                foreach (SyntaxNode node in (await reference.GetSyntaxAsync()).DescendantNodes())
+                    if (node is VariableDeclaratorSyntax { Identifier.ValueText: var local } && local == newName
+                        && node.Parent?.Parent is not FieldDeclarationSyntax
+                        || node is ParameterSyntax { Identifier.ValueText: var parameter } && parameter == newName
+                        || node is SingleVariableDesignationSyntax { Identifier.ValueText: var designated } && designated == newName
+                        || node is ForEachStatementSyntax { Identifier.ValueText: var each } && each == newName)
+                        return true;
+        }
 
-    static async Task<ISymbol?> Find(Solution solution, ISymbol symbol)
-    {
-        Location location = symbol.Locations[0];
-        Document? document = solution.GetDocument(location.SourceTree!.FilePath is { } path
-            ? solution.GetDocumentIdsWithFilePath(path).FirstOrDefault() : null);
-        if (document == null)
-            return null;
-        SemanticModel model = (await document.GetSemanticModelAsync())!;
-        SyntaxNode root = await document.GetSyntaxRootAsync() ?? throw new InvalidOperationException();
-        // Renames before this one may have moved the text: the name is found again by its declaration's kind and order.
-        SyntaxToken token = root.FindToken(location.SourceSpan.Start);
-        for (SyntaxNode? node = token.Parent; node != null; node = node.Parent)
-            if (Declared(model, node) is { } found && found.Kind == symbol.Kind && found.Name == symbol.Name)
-                return found;
-        return null;
+        return symbol is INamedTypeSymbol && symbol.ContainingNamespace.GetMembers(newName).Any();
     }
 
     static string SuppressionTarget(ISymbol symbol)
@@ -229,8 +272,8 @@ static partial class Renamer
 
     static readonly string[] KeptListHeader =
     [
-        "# Names that break the naming rules and stay as they are, because the game's design spells them so. One a line; the",
-        "# renamer leaves them alone wherever they are declared, and writes their suppressions into each project's KeptNames.cs.",
+        "# Names of the game and its general library that break the naming rules and stay as they are, because the game's design",
+        "# spells them so. One a line; the renamer leaves them alone there, and writes their suppressions into each KeptNames.cs.",
     ];
 
     static HashSet<string> ReadKeptList() =>

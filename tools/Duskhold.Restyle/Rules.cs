@@ -6,7 +6,9 @@ namespace Duskhold.Restyle;
 /// and the nearest name that does.</summary>
 static class Rules
 {
-    public sealed record Rule(string Name, Func<string, bool> Fits, Func<string, string> Mend);
+    /// <param name="Fits">Whether a name keeps to the rule.</param>
+    /// <param name="Flagged">Whether the build's naming check objects to a name that keeps to it, as it does to a routine's step.</param>
+    public sealed record Rule(string Name, Func<string, bool> Fits, Func<string, string> Mend, Func<string, bool>? Flagged = null);
 
     static readonly Rule Pascal = new("pascal", name => name.Length > 0 && char.IsUpper(name[0]), ToPascal);
     static readonly Rule Camel = new("camel", name => name.Length > 0 && !char.IsUpper(name[0]) && name[0] != '_', ToCamel);
@@ -18,7 +20,7 @@ static class Rules
         name => name.StartsWith("On", StringComparison.Ordinal) && name.Length > 2 && char.IsUpper(name[2]), name => "On" + ToPascal(name));
     /// <summary>A routine's step function that backs a public operation of the same name is that name after an underscore.</summary>
     static readonly Rule Method = new("pascal, or a routine's step after an underscore",
-        name => Pascal.Fits(name.StartsWith('_') ? name[1..] : name), ToPascal);
+        name => Pascal.Fits(name.StartsWith('_') ? name[1..] : name), ToPascal, name => name.StartsWith('_'));
 
     public static Rule? Expected(ISymbol symbol) => symbol switch
     {
@@ -31,13 +33,14 @@ static class Rules
         IFieldSymbol { ContainingType.TypeKind: TypeKind.Enum } => Pascal,
         IFieldSymbol { IsConst: true } => Pascal,
         IFieldSymbol { DeclaredAccessibility: Accessibility.Private, IsStatic: true, IsReadOnly: true } => Pascal,
+        IFieldSymbol { DeclaredAccessibility: not Accessibility.Private, IsStatic: true } => Pascal,
         IFieldSymbol { DeclaredAccessibility: Accessibility.Private, IsImplicitlyDeclared: false } => UnderscoreCamel,
         IFieldSymbol { IsImplicitlyDeclared: false } => Camel,
         ILocalSymbol { IsConst: true } => Pascal,
         // A record's positional parameters are its properties, and are named as such.
         IParameterSymbol { ContainingSymbol: IMethodSymbol { MethodKind: MethodKind.Constructor, ContainingType.IsRecord: true } } parameter
             when parameter.DeclaringSyntaxReferences.Any(reference => reference.GetSyntax().Parent?.Parent is Microsoft.CodeAnalysis.CSharp.Syntax.RecordDeclarationSyntax)
-            => null,
+            => Pascal,
         IParameterSymbol or ILocalSymbol => Camel,
         _ => null,
     };
