@@ -23,12 +23,12 @@ sealed class LogFile : IDisposable
             Console.Error.WriteLine($"No log is kept: {exception.Message}");
         }
 
-        Log.Written += Write;
+        Log.OnWritten += Write;
     }
 
     public void Dispose()
     {
-        Log.Written -= Write;
+        Log.OnWritten -= Write;
         _writer?.Dispose();
     }
 

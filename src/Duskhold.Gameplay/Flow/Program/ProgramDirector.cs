@@ -74,7 +74,7 @@ public static partial class ProgramDirector
     {
         // A game that has just started is played alone, whoever shared the screen before.
         (Managers.COOP_ENABLED, Managers.TABLET_COOP_ENABLED, Managers.IS_COOP_SKY_2_SKY) = (false, false, false);
-        Application.Quitting += CleanupOnApplicationQuit;
+        Application.OnQuitting += CleanupOnApplicationQuit;
         Wisket.Create(out run, _Run);
         run.Start(RunSignal.HandshakeComplete);
     }

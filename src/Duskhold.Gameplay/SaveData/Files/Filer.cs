@@ -11,7 +11,7 @@ public static partial class Filer
     public static bool fakeLoadFailure;
 
     /// <summary>Files that could not be read. While there is one, the game is not playing the player's save, and writes nothing.</summary>
-    static readonly HashSet<string> protectedFiles = [];
+    static readonly HashSet<string> ProtectedFiles = [];
 
     static IAgent agent = null!;
 
@@ -58,9 +58,9 @@ public static partial class Filer
     }
 
     /// <summary>Refuses every save and delete until this file is opened again, set aside or given up.</summary>
-    public static void Protect(string filename) => protectedFiles.Add(filename);
+    public static void Protect(string filename) => ProtectedFiles.Add(filename);
 
-    public static void Unprotect(string filename) => protectedFiles.Remove(filename);
+    public static void Unprotect(string filename) => ProtectedFiles.Remove(filename);
 
     /// <summary>Replaces what the platform does not allow in a file's name.</summary>
     public static string ToValidName(string name) =>
@@ -98,7 +98,7 @@ public static partial class Filer
 
     static SaveLoadResult Refuse(SaveLoadResult operation)
     {
-        Log.Error($"Refused to change the saves while {string.Join(", ", protectedFiles)} cannot be read.");
+        Log.Error($"Refused to change the saves while {string.Join(", ", ProtectedFiles)} cannot be read.");
         return operation | Failure | Busy;
     }
 
@@ -182,7 +182,7 @@ public static partial class Filer
         {
             result = Fake(Save, "Filer set to fake save failure.");
         }
-        else if (protectedFiles.Count > 0)
+        else if (ProtectedFiles.Count > 0)
         {
             result = Refuse(Save);
         }
@@ -206,7 +206,7 @@ public static partial class Filer
         yield return Routine.ResetToHere;
 
         yield return turn.WaitMyTurn();
-        if (protectedFiles.Count > 0)
+        if (ProtectedFiles.Count > 0)
         {
             result = Refuse(Delete);
         }
