@@ -34,9 +34,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
-        _firstTarget = first ?? ScreenTexture;
+        _firstTarget = first.OrNull() ?? ScreenTexture;
         _secondTarget = second;
-        _targetSize = _firstTarget is null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
+        _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
         _textures.BindTargets(_firstTarget, second);
         _gl.Viewport(0, 0, (uint)_targetSize.Width, (uint)_targetSize.Height);
     }

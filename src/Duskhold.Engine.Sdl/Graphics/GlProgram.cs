@@ -48,7 +48,7 @@ sealed class GlProgram
         {
             var value = ValueOf(uniform.Property, call);
             if (uniform.Type == UniformType.Sampler2D)
-                textures.Bind(value.Reference as Texture ?? Texture.Transparent, uniform.Unit);
+                textures.Bind((value.Reference as Texture).OrNull() ?? Texture.Transparent, uniform.Unit);
             else if (value.Reference is Vector4[] array)
                 _gl.Uniform4(uniform.Location, MemoryMarshal.Cast<Vector4, float>(array.AsSpan(0, Math.Min(array.Length, uniform.Length))));
             else if (value.Numbers != uniform.Current)
@@ -72,7 +72,7 @@ sealed class GlProgram
         if (property == ViewProperty)
             return new ShaderValue(new Vector4(call.View.X, call.View.Y, call.View.Width, call.View.Height));
         if (property == ShaderProperty.MainTexture)
-            return new ShaderValue(default, call.Texture ?? call.Material.MainTexture ?? Texture.White);
+            return new ShaderValue(default, call.Texture.OrNull() ?? call.Material.MainTexture.OrNull() ?? Texture.White);
         if (property == ShaderProperty.MaskTexture)
             return new ShaderValue(default, call.Mask);
         return call.Material.TryGet(property, out var value) || Shader.Globals.TryGet(property, out value) ? value : default;

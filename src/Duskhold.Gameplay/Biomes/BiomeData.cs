@@ -32,9 +32,9 @@ public sealed class BiomeData : DataAsset
 
     public Color[] WolfPupColors => wolfPupColors.Length > 0 || baseData == null ? wolfPupColors : baseData.wolfPupColors;
 
-    public AudioEmitter? TutorialSong => tutorialSong ?? baseData?.tutorialSong;
+    public AudioEmitter? TutorialSong => tutorialSong.OrNull() ?? baseData.OrNull()?.tutorialSong;
 
-    public Day? FirstDay => firstDay ?? baseData?.firstDay;
+    public Day? FirstDay => firstDay.OrNull() ?? baseData.OrNull()?.firstDay;
 
     /// <summary>
     /// What the challenge, or else the biome, shows in place of a sprite, an animator controller or a template. A component of a
@@ -66,7 +66,7 @@ public sealed class BiomeData : DataAsset
 
     public T GetAssetSwapForThis<T>(T asset) where T : EngineObject? => swapData == null ? asset : (swapData.GetSwap(asset) as T)!;
 
-    public BiomeObjectData? GetDataForName(string objectName) => FindOwn(objectName) ?? baseData?.FindOwn(objectName);
+    public BiomeObjectData? GetDataForName(string objectName) => FindOwn(objectName) ?? baseData.OrNull()?.FindOwn(objectName);
 
     BiomeObjectData? FindOwn(string objectName) => Array.Find(objectDatas, data => data.objectName == objectName);
 }

@@ -207,12 +207,12 @@ public sealed partial class EnemyManager
         }
 
         if (wave.retaliationWave)
-            enemiesSpawnedSound?.Play();
+            enemiesSpawnedSound.OrNull()?.Play();
         if (wave.bossWave)
-            enemiesSpawnedSound?.Play();
+            enemiesSpawnedSound.OrNull()?.Play();
     }
 
-    void RecvCrownstealerSpawn() => crownstealerSpawnedSound?.Play();
+    void RecvCrownstealerSpawn() => crownstealerSpawnedSound.OrNull()?.Play();
 
     void OnNewDay()
     {

@@ -71,7 +71,7 @@ public sealed partial class World : Manager, Persistent.IBehaviour
         groundEnds = new Sided<float>();
 
         // The level may not have woken yet.
-        gameLayer = Scenes.Find<Level>(includeInactive: true)?.GetLayer(ContentLayers.GameLayer).Transform
+        gameLayer = Scenes.Find<Level>(includeInactive: true).OrNull()?.GetLayer(ContentLayers.GameLayer).Transform.OrNull()
             ?? Require.UniqueEntityWithTag(Tags.GameLayer).Transform;
         RegisterRemoteCalls();
         _forceUpdateFoliage = true;

@@ -181,7 +181,7 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(["Bow", "Hammer"], Scenes.FindAllWithTag("Tool").Select(tool => tool.Name));
         Assert.Same(Scenes.FindWithTag("Tool"), Scenes.FindByName("Rack/Bow"));
-        Assert.Null(Scenes.FindByName("Hidden") ?? Scenes.FindByName("/Bow"));
+        Assert.Null(Scenes.FindByName("Hidden").OrNull() ?? Scenes.FindByName("/Bow"));
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class DirectorTests
             from day in Assets.LoadAll<Day>("Data/Days")
             from season in Enum.GetValues<Season>().Where(season => day.seasonOptions.HasFlag(season))
             from weather in Enum.GetValues<BlenderState.Weather>().Where(weather => day.weatherOptions.HasFlag(weather))
-            select blender.GetRandomWeatherVariant(weather, season) ?? throw new InvalidDataException($"{day.Name}: {weather} in {season}");
+            select blender.GetRandomWeatherVariant(weather, season).OrNull() ?? throw new InvalidDataException($"{day.Name}: {weather} in {season}");
 
         Assert.NotEmpty(draws);
         Assert.All(draws, variant =>

@@ -263,7 +263,7 @@ sealed class Playthrough : IDisposable
         return $", {Managers.Inst.enemies.GetOutput()}, the Greed on the attack: [{string.Join(", ", attacking)}]";
     }
 
-    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat is { } ship
+    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat.OrNull() is { } ship
         ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +
             string.Join(", ", ship.incomingHermits.Where(hermit => hermit != null).Select(hermit => $"{hermit.Transform.Position.X:0}"))
         : "";
@@ -279,7 +279,7 @@ sealed class Playthrough : IDisposable
         if (cave?.state is not { } state)
             return "";
 
-        string escort = cave.SpawnedFormation is { } formation
+        string escort = cave.SpawnedFormation.OrNull() is { } formation
             ? $", its escort at {formation.Transform.Position.X:0} within {formation.xRange.min:0} to {formation.xRange.max:0}"
             : ", no escort";
         string spawners = string.Join(", ", cave.spawnerList.Select(spawner => $"{spawner.Transform.Position.X:0}"));

@@ -95,7 +95,7 @@ public sealed partial class Ghost
     IEnumerator<Routine.Yield> DefaultMovementRoutine()
     {
         bool wasReached = false;
-        while (CurrentHintData is { } hint)
+        while (CurrentHintData.OrNull() is { } hint)
         {
             float goalOffset = GoalOffset;
             bool goesToGoal = Math.Abs(CurrentHintPosition - PlayerX) < maxPlayerDist

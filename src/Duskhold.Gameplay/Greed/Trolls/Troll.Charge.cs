@@ -98,14 +98,15 @@ public sealed partial class Troll
     {
         (_shouldCharge, _collidingDamageable) = (false, null);
         (_lastChargeTime, _chargeTime, _angryTimeout) = (Time.SinceLevelLoad, 0, angryCooldown);
-        _physicalCollider.Material ??= fastCharsMaterial;
+        if (_physicalCollider.Material == null)
+            _physicalCollider.Material = fastCharsMaterial;
 
         Entity? target = _unitController != null ? pseudoTarget : _chargeTarget;
         int direction = target != null ? _mover.DirectionTo(target.Transform.Position.X) : _mover.GetDirection();
         _mover.SetSpeed(chargeSpeed, direction);
         _mover.Jump(chargeJumpForce, direction);
         Animate(APCharge);
-        chargeSound?.Play(Transform.Position);
+        chargeSound.OrNull()?.Play(Transform.Position);
     }
 
     bool TryEndCharge()
@@ -130,7 +131,7 @@ public sealed partial class Troll
     {
         if (!NetworkBigBoss.HasWorldAuth)
             Log.Error("ATTEMPTING TO DAMAGE TROLL CLIENTSIDE", this);
-        if (other.GetComponentInParent<Damageable>() is { } touched && touched.IsDamagedBy(damageSource))
+        if (other.GetComponentInParent<Damageable>().OrNull() is { } touched && touched.IsDamagedBy(damageSource))
             _collidingDamageable = touched;
     }
 

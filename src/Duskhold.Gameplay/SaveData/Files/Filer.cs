@@ -138,7 +138,7 @@ public static partial class Filer
         if (Loader.InstExists && Loader.Inst.blockSaving)
             return new DummyAgent();
 
-        IAgent? offered = Scenes.FindByName(AgentHolderName)?.GetComponents<IAgent>().FirstOrDefault(each => each.onCompatiblePlatform);
+        IAgent? offered = Scenes.FindByName(AgentHolderName).OrNull()?.GetComponents<IAgent>().FirstOrDefault(each => each.onCompatiblePlatform);
         return offered ?? (FileAgent.GetOnCompatiblePlatform() ? new FileAgent() : new DummyAgent());
     }
 

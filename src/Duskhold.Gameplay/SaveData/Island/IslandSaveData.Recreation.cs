@@ -37,7 +37,7 @@ public partial class IslandSaveData
     {
         Entity entity = item.persistent.Entity;
         string? name = item.componentData.name;
-        if (entity.Components.Where(each => each.GetType().Name == name).ElementAtOrDefault(item.ordinal) is { } exact)
+        if (entity.Components.Where(each => each.GetType().Name == name).ElementAtOrDefault(item.ordinal).OrNull() is { } exact)
             return exact;
 
         Type? type = TypeCatalog.Find(name ?? "", typeof(Component));

@@ -48,7 +48,7 @@ public sealed class LandData : DataAsset
         return day == seasonStart && type != Day.DayType.bossDay ? Day.DayType.firstDayOfSeason : type;
     }
 
-    public Wave? GetWaveforDay(int day, WaveType type) => GetSeasonForDay(day).waveProfile?.GetWaveOfType(type);
+    public Wave? GetWaveforDay(int day, WaveType type) => GetSeasonForDay(day).waveProfile.OrNull()?.GetWaveOfType(type);
 
     /// <summary>The day of the listed years that a later day repeats.</summary>
     public int GetAdjustedYearDay(int day)

@@ -93,9 +93,9 @@ public sealed partial class Farmland
         if (Managers.InstExists)
             Managers.Inst.dominion.RemoveFarmland(this);
 
-        parent?.child = null;
+        parent.OrNull()?.child = null;
         parent = null;
-        farmhouse?.RemoveFarmland(this);
+        farmhouse.OrNull()?.RemoveFarmland(this);
         farmhouse = null;
     }
 

@@ -162,7 +162,7 @@ public sealed partial class Ballista : Workable
     {
         _state = State.Reloading;
         bodySprite.Sprite = reloadFrames[0];
-        fireSound?.Play(Transform.Position);
+        fireSound.OrNull()?.Play(Transform.Position);
         bolt.Launch();
         _bolt = null;
     }
@@ -173,7 +173,7 @@ public sealed partial class Ballista : Workable
         ShowReloadFrame();
         if (_bolt == null && _currentWork >= reloadWork / 2)
         {
-            windingUpSound?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
+            windingUpSound.OrNull()?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
             LoadBolt();
         }
 

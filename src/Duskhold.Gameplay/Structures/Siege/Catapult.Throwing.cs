@@ -113,7 +113,7 @@ public sealed partial class Catapult : IRulerAreaEffectBuff
             SendArmAngle();
         }
 
-        windingUpSound?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
+        windingUpSound.OrNull()?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
     }
 
     void SetArm(float angle)

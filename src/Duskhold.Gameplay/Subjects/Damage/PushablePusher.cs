@@ -105,7 +105,7 @@ public class PushablePusher : Component
             pushedObjects[unit] = Time.Now + perObjectPushCooldown;
             pushable.OnPush(GetPushVelocity(unit.Transform, amount, awayFromCenter));
             Count(_kickStat);
-            pushSound?.Play(Transform.Position);
+            pushSound.OrNull()?.Play(Transform.Position);
         }
     }
 

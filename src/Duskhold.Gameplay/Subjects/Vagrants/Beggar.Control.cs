@@ -38,6 +38,6 @@ public partial class Beggar : IUnitControllable
         if (!payKey)
             LeaveBaker();
         else if (_baker == null)
-            _baker = Scenes.FindWithTag(Tags.Baker)?.GetComponent<Baker>();
+            _baker = Scenes.FindWithTag(Tags.Baker).OrNull()?.GetComponent<Baker>();
     }
 }

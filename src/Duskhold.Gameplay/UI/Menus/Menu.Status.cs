@@ -74,7 +74,7 @@ public sealed partial class Menu
         challengeQuickButton.Entity.SetActive(challenge != null);
         if (challenge is { menuSmallImage: { } normal })
         {
-            Sprite highlighted = challenge.menuSmallImageHighlighted ?? normal;
+            Sprite highlighted = challenge.menuSmallImageHighlighted.OrNull() ?? normal;
             challengeQuickButton.Sprites = [normal, highlighted, .. challengeQuickButton.Sprites.Skip(2)];
         }
     }

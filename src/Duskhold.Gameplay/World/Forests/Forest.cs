@@ -83,7 +83,7 @@ public sealed partial class Forest : NetworkedComponent, Persistent.IBehaviour
     public void RemoveEdgeItems()
     {
         _forestItems.RemoveAll(item => item == null);
-        while (_forestItems.Find(IsExposed) is { } item)
+        while (_forestItems.Find(IsExposed).OrNull() is { } item)
         {
             _forestItems.Remove(item);
             item.DestroySelf(0);
@@ -100,7 +100,7 @@ public sealed partial class Forest : NetworkedComponent, Persistent.IBehaviour
     public void UpdateForestAmbientRegionType()
     {
         Rect region = GetRegion();
-        if (Managers.Inst.ambient.GetAmbientRegion(AmbientManager.Region.Mall)?.GetRegionRect() is { } mall
+        if (Managers.Inst.ambient.GetAmbientRegion(AmbientManager.Region.Mall).OrNull()?.GetRegionRect() is { } mall
             && region.XMin >= mall.XMin && region.XMax <= mall.XMax)
         {
             _ambientRegion.region = AmbientManager.Region.GreedForestMall;

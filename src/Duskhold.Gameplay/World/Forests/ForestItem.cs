@@ -40,7 +40,7 @@ public sealed class ForestItem : Component
 
     public void UpdateRect()
     {
-        float x = (_parentPosOverride ?? Transform).LocalPosition.X / (GetComponentInParent<Parallax2D>()?.ratio.X ?? 1);
+        float x = (_parentPosOverride.OrNull() ?? Transform).LocalPosition.X / (GetComponentInParent<Parallax2D>().OrNull()?.ratio.X ?? 1);
         Vector2 size = GetComponent<SpriteRenderer>() is { Sprite: not null } renderer
             ? renderer.Bounds.Size.XY
             : new Vector2(0, HeightWithoutSprite);

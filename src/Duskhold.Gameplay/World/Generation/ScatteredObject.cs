@@ -42,7 +42,7 @@ public sealed class ScatteredObject : Component
             return;
 
         Entity? layer = Managers.Inst.level.GetLayer(Layer.ToString());
-        bool moves = layer != null && Transform.Parent?.Name != layer.Name;
+        bool moves = layer != null && Transform.Parent.OrNull()?.Name != layer.Name;
         if (moves)
             Transform.SetParent(layer!.Transform);
 

@@ -25,7 +25,7 @@ public sealed partial class Tile : Component, Persistent.IBehaviour, IRPCable
         if (noGround)
             Managers.Inst.world.AddGroundlessTile(Renderer);
         else
-            GetComponent<RandomizeSprite>()?.Randomize();
+            GetComponent<RandomizeSprite>().OrNull()?.Randomize();
     }
 
     public object RetrieveData() => new TileData

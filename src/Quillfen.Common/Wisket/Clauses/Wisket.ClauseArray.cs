@@ -40,7 +40,7 @@ public abstract partial class Wisket
         clause.tally = 0;
         clause.total = (ushort)total;
         clause.@event = check;
-        if (clause.NeedsFrameRoutine && owner is null)
+        if (clause.NeedsFrameRoutine && owner == null)
             throw Panic.Wisket.GetMissingOwner();
         return ref clause;
     }
