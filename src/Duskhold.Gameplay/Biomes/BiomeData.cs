@@ -44,7 +44,7 @@ public sealed class BiomeData : DataAsset
     {
         if (asset is Component component)
             return (SwapOfComponent(component) as T)!;
-        if (ChallengeData.Current?.customSwapData is { } custom && custom.HasSwap(asset))
+        if (ChallengeData.Current.OrNull()?.customSwapData.OrNull() is { } custom && custom.HasSwap(asset))
             return (custom.GetSwap(asset) as T)!;
 
         return BiomeHolder.Inst == null ? asset : Current.GetAssetSwapForThis(asset);
@@ -61,7 +61,7 @@ public sealed class BiomeData : DataAsset
     static Component SwapOfComponent(Component component)
     {
         Entity swap = GetAssetSwap(component.Entity);
-        return swap == null || swap == component.Entity ? component : swap.GetComponent(component.GetType()) ?? component;
+        return swap == null || swap == component.Entity ? component : swap.GetComponent(component.GetType()).OrNull() ?? component;
     }
 
     public T GetAssetSwapForThis<T>(T asset) where T : EngineObject? => swapData == null ? asset : (swapData.GetSwap(asset) as T)!;

@@ -202,5 +202,5 @@ public sealed partial class BiomeHolder : Component
     int SlotOf(int biomeIndex) =>
         biomeIndex >= 0 && biomeIndex < _isPresent.Length && _isPresent[biomeIndex] ? biomeIndex : StartingBiome.Index;
 
-    BiomeShieldData ArmsOf(int biomeIndex) => (biomeEmblemData[SlotOf(biomeIndex)] ?? biomeEmblemData[StartingBiome.Index])!;
+    BiomeShieldData ArmsOf(int biomeIndex) => (biomeEmblemData[SlotOf(biomeIndex)].OrNull() ?? biomeEmblemData[StartingBiome.Index])!;
 }

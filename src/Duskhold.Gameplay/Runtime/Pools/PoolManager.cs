@@ -148,7 +148,7 @@ public sealed class PoolManager : Manager
     {
         pool.SetName();
         pool.syncID = Pool.SyncIdOf(pool);
-        if (cachedPools.Find(other => other.syncID == pool.syncID && (other.sync || pool.sync)) is { } rival)
+        if (cachedPools.Find(other => other.syncID == pool.syncID && (other.sync || pool.sync)).OrNull() is { } rival)
         {
             Log.Error($"Found synced pool with same id! {rival.Name} and {pool.Name} both have same id {pool.syncID}. " +
                 "This is a critical error and must be fixed!");
