@@ -179,13 +179,13 @@ public sealed partial class Director
             Day kind = type switch
             {
                 Day.DayType.firstDay => biome.FirstDay.OrNull() ?? firstDay,
-                Day.DayType.recoveryDay => recovery.Dequeue(),
+                Day.DayType.RecoveryDay => recovery.Dequeue(),
                 Day.DayType.bossDay => boss.Dequeue(),
                 _ => regular.Dequeue(),
             };
 
             Wave? wave = calendar.GetWaveforDay(day, ScheduledWaveType(type));
-            if (type == Day.DayType.firstDayOfSeason)
+            if (type == Day.DayType.FirstDayOfSeason)
                 AddFirstDayOfSeason(kind, GetSeasonFromDay(day), wave, GetTimesOfDayForDay(day));
             else
                 AddDay(kind, wave, GetTimesOfDayForDay(day));

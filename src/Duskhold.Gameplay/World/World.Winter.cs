@@ -125,7 +125,7 @@ public sealed partial class World
             && !managers.dominion.CheckIfIntersect(x, BushDistanceToFields, managers.dominion.Farmlands)
             && !managers.caveHelper.IsPositionInCave(x)
             && !managers.caveHelper.IsPositionNearCave(x, BushDistanceToCaves)
-            && !_nonGroundTiles.Any(tile => tile.Bounds.Contains(new Vector3(x, GroundLevelHeight, tile.Bounds.Center.Z)));
+            && !_nonGroundTiles.Any(tile => tile.Bounds.Contains(new Vector3(x, GroundLevelHeight, tile.Bounds.center.Z)));
     }
 
     void TrySpawnDen()
@@ -133,7 +133,7 @@ public sealed partial class World
         boarViableForests.Clear();
         foreach (Forest candidate in forests)
         {
-            if (candidate.GetRegion().Width > 2 * DenDistanceToForestEdge && boarViableForests.Count < MaxDenForests)
+            if (candidate.GetRegion().width > 2 * DenDistanceToForestEdge && boarViableForests.Count < MaxDenForests)
                 boarViableForests.Add(candidate);
         }
 

@@ -227,8 +227,8 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void AFailureAtQuittingCostsNoOtherListenerItsTurnNorThePreferences()
     {
-        Application.Quitting += () => throw new InvalidOperationException();
-        Application.Quitting += () => Preferences.SetInt("Volume", 3);
+        Application.OnQuitting += () => throw new InvalidOperationException();
+        Application.OnQuitting += () => Preferences.SetInt("Volume", 3);
         Application.Shutdown();
 
         Assert.Single(_host.Errors);

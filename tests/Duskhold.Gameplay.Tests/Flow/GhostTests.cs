@@ -175,7 +175,7 @@ public sealed class GhostTests
         {
             Bounds price = slot.Bounds;
             bool overlaps = key.Min.X < price.Max.X && price.Min.X < key.Max.X && key.Min.Y < price.Max.Y && price.Min.Y < key.Max.Y;
-            Assert.False(overlaps, $"{name}: the key at {key.Center} covers a slot of the price at {price.Center}.");
+            Assert.False(overlaps, $"{name}: the key at {key.center} covers a slot of the price at {price.center}.");
         }
     }
 }

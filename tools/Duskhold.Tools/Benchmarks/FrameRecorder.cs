@@ -97,7 +97,7 @@ static class Coverage
         {
             for (int corner = 0; corner < 3; corner++)
             {
-                Vector3 position = vertices[indices[i + corner]].Position;
+                Vector3 position = vertices[indices[i + corner]].position;
                 polygon[corner] = (new Vector2(position.X, position.Y) - view.Min) / view.Size * targetSize;
             }
 

@@ -73,7 +73,7 @@ sealed class Playthrough : IDisposable
     }
 
     /// <summary>Raised as each hour of the island begins.</summary>
-    public event Action<int, int>? HourBegan;
+    public event Action<int, int>? OnHourBegan;
 
     static Game.State State => Managers.InstExists && ProgramDirector.IsMainSceneActive ? Managers.Inst.game.state : Game.State.Loading;
 
@@ -221,7 +221,7 @@ sealed class Playthrough : IDisposable
 
         if (hour % HoursBetweenShots == 0)
             Shoot($"land{Managers.Inst.game.currentLand}-day{day:00}-{hour:00}");
-        HourBegan?.Invoke(day, hour);
+        OnHourBegan?.Invoke(day, hour);
     }
 
     void SaveAndReload()

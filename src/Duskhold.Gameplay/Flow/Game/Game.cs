@@ -124,7 +124,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         _mainCamera = CameraMarshaller.Inst.GetCamera(0);
         _secondCamera = CameraMarshaller.Inst.GetCamera(1);
         _inputPlayer = Input.GetPlayer(0);
-        Input.ControllerDisconnecting += ReassignControllers;
+        Input.OnControllerDisconnecting += ReassignControllers;
         CreateRoutines();
     }
 
@@ -175,7 +175,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
 
     protected override void OnDestroy()
     {
-        Input.ControllerDisconnecting -= ReassignControllers;
+        Input.OnControllerDisconnecting -= ReassignControllers;
         KeyboardSplit.Refresh(isRiding: false);
         if (InactiveInputDetector.Inst != null)
             InactiveInputDetector.Inst.Enabled = false;

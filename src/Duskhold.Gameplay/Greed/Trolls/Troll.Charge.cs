@@ -6,7 +6,7 @@ public sealed partial class Troll
     const float ShortestLeap = 0.1f;
     const float SpeedKeptOnLanding = 0.3f;
 
-    static readonly Collision[] _contacts = new Collision[100];
+    static readonly Collision[] Contacts = new Collision[100];
     static readonly Func<Damageable, bool> IsMonarch = static target => target.HasTag(Tags.Player);
     static readonly Func<Damageable, bool> IsClone = static target => target.surface == DamageSurface.Clone;
 
@@ -46,7 +46,7 @@ public sealed partial class Troll
     {
         get
         {
-            foreach (Collision contact in _contacts.AsSpan(0, _rigidbody.GetContacts(_contacts)))
+            foreach (Collision contact in Contacts.AsSpan(0, _rigidbody.GetContacts(Contacts)))
             {
                 if (contact.Collider.HasTag(Tags.Ground))
                     return true;

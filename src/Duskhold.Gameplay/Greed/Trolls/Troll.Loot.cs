@@ -65,7 +65,7 @@ public sealed partial class Troll
     bool ShouldGrabLoot()
     {
         float x = X;
-        PlaceIndex<Droppable> places = Managers.Inst.dropManager.itemPlaces;
+        PlaceIndex<Droppable> places = Managers.Inst.dropManager.ItemPlaces;
         ReadOnlySpan<PlaceIndex<Droppable>.Place> near = places.Between(x - lootRange - PlaceSlack, x + lootRange + PlaceSlack);
         IReadOnlyList<PlaceIndex<Droppable>.Place> unplaced = places.Unplaced;
 

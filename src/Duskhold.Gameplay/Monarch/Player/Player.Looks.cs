@@ -52,8 +52,8 @@ public partial class Player
 
     public ItemOfPower.ItemType equippedItemOfPower
     {
-        get => GetComponentInChildren<ItemBasedRulerAbility>().OrNull()?.equippedItem ?? ItemOfPower.ItemType.None;
-        set => GetComponentInChildren<ItemBasedRulerAbility>().OrNull()?.equippedItem = value;
+        get => GetComponentInChildren<ItemBasedRulerAbility>().OrNull()?.EquippedItem ?? ItemOfPower.ItemType.None;
+        set => GetComponentInChildren<ItemBasedRulerAbility>().OrNull()?.EquippedItem = value;
     }
 
     public bool CanEquipCursedCrown => playerId == 0 && ChallengeManager.CursedCrownChallengesCompleted;

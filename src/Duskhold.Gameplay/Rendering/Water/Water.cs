@@ -107,7 +107,7 @@ public sealed class Water : Component
 
     /// <summary>The surface shows the buffer of the frame before, so it has to make up for how far the camera has moved since.</summary>
     internal void OnBeforeDrawn(Camera camera) =>
-        _material.SetFloat(SPBufferLag, (camera.Transform.Position.X - _cameraPosOfBuffer) / camera.VisibleArea.Width);
+        _material.SetFloat(SPBufferLag, (camera.Transform.Position.X - _cameraPosOfBuffer) / camera.VisibleArea.width);
 
     internal void OnReflectionDrawn(Camera camera) => _cameraPosOfBuffer = camera.Transform.Position.X;
 

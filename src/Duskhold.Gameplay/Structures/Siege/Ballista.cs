@@ -141,7 +141,7 @@ public sealed partial class Ballista : Workable
 
     void Track(Damageable target, Bolt bolt)
     {
-        Vector2 offset = (Require.ComponentInChildren<Collider>(target).Bounds.Center - boltPosition.Position).XY;
+        Vector2 offset = (Require.ComponentInChildren<Collider>(target).Bounds.center - boltPosition.Position).XY;
         if (MathF.Abs(offset.X) > LeastLeadDistance)
             offset.X += Util.LeadOn(target.Entity, LeadSeconds, maxLead * LeadSeconds);
 

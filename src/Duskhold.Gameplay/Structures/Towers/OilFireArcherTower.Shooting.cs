@@ -88,7 +88,7 @@ public sealed partial class OilFireArcherTower
 
         Collider? collider = _shootingTarget.GetComponent<Collider>();
         Vector2 aim = collider != null && collider.IsActiveAndEnabled
-            ? new Vector2(collider.Bounds.Center.X, collider.Bounds.Min.Y)
+            ? new Vector2(collider.Bounds.center.X, collider.Bounds.Min.Y)
             : _shootingTarget.Transform.Position.XY;
 
         float distance = MathF.Abs(aim.X - from.X);

@@ -73,7 +73,7 @@ public sealed partial class World
             forest.Transform.SetParent(gameLayer);
 
             // An item without a sprite has no width. Left at the origin, its forest would stretch from there over the camp.
-            forest.SetRegion(item.rect with { Width = MathF.Max(item.rect.Width, NarrowestForest) });
+            forest.SetRegion(item.rect with { width = MathF.Max(item.rect.width, NarrowestForest) });
             forest.Add(item);
         }
 

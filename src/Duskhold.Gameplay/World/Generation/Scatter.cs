@@ -122,7 +122,7 @@ sealed partial class Scatter(Level level, CountedRandom random)
     {
         ScatteredObject template = templates[random.Next(templates.Length)];
         float halfWidth = template.GetHalfWidth();
-        float slack = region.Width / 2 - halfWidth;
+        float slack = region.width / 2 - halfWidth;
         offset = MathX.Clamp(template.Spacing * random.RandomFloat(-template.Irregularity, template.Irregularity), -slack, slack);
 
         float x = template.WallSnap

@@ -30,10 +30,10 @@ public sealed class ScatteredObject : Component
     public float GetHalfWidth()
     {
         if (TryGetComponent(out Renderer? renderer))
-            return renderer.Bounds.Size.X / 2;
+            return renderer.Bounds.size.X / 2;
         if (TryGetComponent(out Payable? payable))
             return payable.playerPayDistance;
-        return TryGetComponent(out GAPS? area) ? area.GetRegion().Width / 2 : 0;
+        return TryGetComponent(out GAPS? area) ? area.GetRegion().width / 2 : 0;
     }
 
     protected override void Start()
