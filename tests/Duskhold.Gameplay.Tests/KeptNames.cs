@@ -5,6 +5,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.BiomeAssetTests.AMonarchListedTwiceKeepsTheFirstPortraitAndTheBiomeStillLoads")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.BiomeAssetTests.ATemplateReplacedTwiceTakesItsFirstReplacementAndTheTableStillWorks")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.DamageTests.AHitRaisesItsEventsInOrderAndDeathComesOnce")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.HandlerFuzzTests.Payload")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.JobAssignerTests.ABigCrowdWithFewJobsKeepsItsPairing(System.Int32,System.Int32,System.Int32,System.Int32[])")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.JobAssignerTests.ACrowdWithFewJobsKeepsItsPairingAmongEquals")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.JobAssignerTests.TiesGoToTheLowestIndices")]
@@ -20,3 +21,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.PlatformServiceTests.SignedInPlatform.engagementPromptForKey")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.PlatformServiceTests.SignedInPlatform.userIndex")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.PlatformServiceTests.SignedInPlatform.userSignedIn")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.SaveSafetyTests.StorageThatKeepsEverything.onCompatiblePlatform")]

@@ -3,10 +3,12 @@
 using System.Diagnostics.CodeAnalysis;
 
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.BenchTool.Describe")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Child.#ctor(System.Int32,System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Child.#ctor(System.Int32,System.String,System.Int32)")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Describe")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Saver.Run(System.Int32,System.String,System.Int32)")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.Display.Open")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.FuzzTool.Describe")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.RoutineBenchmark.Run")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.ShotTool.Describe")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.StartupBenchmark.Display.Open")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.StartupBenchmark.Run")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.StartupBenchmark.TimeOneStart(System.String)")]
