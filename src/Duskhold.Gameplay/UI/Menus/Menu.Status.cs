@@ -86,7 +86,7 @@ public sealed partial class Menu
         islandDayCounter.Text = $"{director.CurrentIslandDays}";
         dayCounter.Color = dayCounterCrown.Color = director.GetColorByCurrentDayType();
         difficultyText.SetKey(BiomeHolder.Inst.GetDifficultyData(Campaign.difficultyLevel).difficultyName);
-        revisionNumber.Text = Application.Version;
+        revisionNumber.Text = BuildInfo.version;
     }
 
     void RebuildShield()
