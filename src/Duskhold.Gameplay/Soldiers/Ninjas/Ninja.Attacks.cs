@@ -31,7 +31,7 @@ public partial class Ninja
         {
             star.archer = Entity;
             star.PerfectShot();
-            star.Body.AddForce(new Vector2(arrowShootForce.X * attackDirection, arrowShootForce.Y), ForceMode.Impulse);
+            star.Body.AddForce(new Vector2(arrowShootForce.X * _attackDirection, arrowShootForce.Y), ForceMode.Impulse);
             star.Body.AngularVelocity = angularForce;
             if (NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp && star.TryGetComponent(out NetworkSoftSimulator? simulator))
             {

@@ -16,23 +16,23 @@ public partial class Ninja
     static readonly FloatRange PauseBeforeSettingOut = new(0.5f, 1.5f);
     static readonly FloatRange InsideTheWall = new(0.5f, 2);
 
-    IWisket behaviour = null!;
+    IWisket _behaviour = null!;
     IWisket _slash = null!;
     readonly Droppable[] _lootBuffer = new Droppable[1];
-    bool inSlashDistance;
+    bool _inSlashDistance;
 
     int Priority()
     {
         targetEnemy = FindClosestEnemy();
-        inSlashDistance = targetEnemy != null && Transform.DistanceToX(targetEnemy.Transform.Position.X) < SlashDistance;
-        int latest = behaviour.latestGoto;
+        _inSlashDistance = targetEnemy != null && Transform.DistanceToX(targetEnemy.Transform.Position.X) < SlashDistance;
+        int latest = _behaviour.latestGoto;
         if (_damageable.hitPoints < 1)
             return Smokebomb;
         if (latest == InDojo)
             return InDojo;
         if ((latest == GuardDominion || latest == HidingForAmbush || latest == Ambush) && IsAmbushTime())
             return latest;
-        if (inSlashDistance && !_isFisher)
+        if (_inSlashDistance && !_isFisher)
             return Fighting;
         if (!_isFisher && targetEnemy != null)
             return ChaseEnemies;
@@ -54,7 +54,7 @@ public partial class Ninja
     IEnumerator<Routine.Yield> Behaviour()
     {
         Wisket.Create(out _slash, Slash);
-        inSlashDistance = false;
+        _inSlashDistance = false;
         Func<int> select = Priority;
         Func<bool> stillHeading = () => _mover.movingToGoal;
         Wait.basis = wait => select | wait;
@@ -131,7 +131,7 @@ public partial class Ninja
         ReleaseHidingSpot();
         _damageable.damagedBy = _originalDamageSource;
         targetEnemy = FindClosestEnemy();
-        if (targetEnemy == null || !inSlashDistance)
+        if (targetEnemy == null || !_inSlashDistance)
         {
             yield return Wait.ForUpdate;
             yield return Routine.Goto(ChaseEnemies);
@@ -158,11 +158,11 @@ public partial class Ninja
             }
 
             bool hasStar = _currentNumStars > 0;
-            if (targetEnemy != null && inSlashDistance)
+            if (targetEnemy != null && _inSlashDistance)
                 yield return Routine.Goto(Fighting);
             if (_rangeAttackScanner.GetClosest(out Entity? inRange))
             {
-                attackDirection = inRange.Transform.Position.X > Transform.Position.X ? 1 : -1;
+                _attackDirection = inRange.Transform.Position.X > Transform.Position.X ? 1 : -1;
                 if (Transform.DistanceToX(inRange.Transform.Position.X) < SlashDistance)
                 {
                     _animSync.SetAndSendAnimationBool(_animator, APIsFiring, false);

@@ -4,7 +4,7 @@ namespace Duskhold;
 public partial class Ninja
 {
     /// <summary>The trigger argument that ends the wait for a catch.</summary>
-    public const int catchTrigger = 439058436;
+    public const int CatchTrigger = 439058436;
 
     const float FishingDepth = -1;
 
@@ -14,33 +14,33 @@ public partial class Ninja
     static readonly AnimatorKey APCatch = AnimatorKey.Trigger("Catch");
     static readonly AnimatorKey APForceFish = AnimatorKey.Trigger("ForceFish");
 
-    IWisket doPreFishing = null!;
-    IWisket doFishingAction = null!;
-    IWisket doPostFishing = null!;
-    IWisket onFishingFinished = null!;
-    IWisket? catchRoutine;
+    IWisket _doPreFishing = null!;
+    IWisket _doFishingAction = null!;
+    IWisket _doPostFishing = null!;
+    IWisket _onFishingFinished = null!;
+    IWisket? _catchRoutine;
 
     [ClipEvent]
     public void OnFishCaught()
     {
-        if (NetworkBigBoss.HasWorldAuth && catchRoutine != null)
-            catchRoutine.TryTrigger(catchTrigger);
+        if (NetworkBigBoss.HasWorldAuth && _catchRoutine != null)
+            _catchRoutine.TryTrigger(CatchTrigger);
     }
 
-    protected override IWisket DoPreFishing() => doPreFishing;
+    protected override IWisket DoPreFishing() => _doPreFishing;
 
-    protected override IWisket DoFishingAction() => doFishingAction;
+    protected override IWisket DoFishingAction() => _doFishingAction;
 
-    protected override IWisket DoPostFishing() => doPostFishing;
+    protected override IWisket DoPostFishing() => _doPostFishing;
 
-    protected override IWisket OnFishingFinished() => onFishingFinished;
+    protected override IWisket OnFishingFinished() => _onFishingFinished;
 
-    IEnumerator<Routine.Yield> _doPreFishing()
+    IEnumerator<Routine.Yield> PreFishingStep()
     {
         yield return Wait.ForUpdate;
     }
 
-    IEnumerator<Routine.Yield> _doFishingAction()
+    IEnumerator<Routine.Yield> FishingActionStep()
     {
         yield return Wait.For.Seconds(0.8f);
         SetAndSendToCaughtUp(APStartFishing);
@@ -51,18 +51,18 @@ public partial class Ninja
         yield return Wait.For.Seconds(fishingIdleTime);
     }
 
-    IEnumerator<Routine.Yield> _doPostFishing()
+    IEnumerator<Routine.Yield> PostFishingStep()
     {
-        catchRoutine = doPostFishing;
+        _catchRoutine = _doPostFishing;
         yield return Wait.For.Seconds(0.4f);
         SetAndSendToCaughtUp(APCatch);
-        yield return Wait.Until.Triggered(catchTrigger);
+        yield return Wait.Until.Triggered(CatchTrigger);
     }
 
-    IEnumerator<Routine.Yield> _onFishingFinished()
+    IEnumerator<Routine.Yield> FishingFinishedStep()
     {
         _fixedTransform.fixZ = true;
-        _fixedTransform.SetFixZ(cachedRecvZ);
+        _fixedTransform.SetFixZ(_cachedRecvZ);
         SendZOverride(false);
         yield return Wait.ForUpdate;
     }

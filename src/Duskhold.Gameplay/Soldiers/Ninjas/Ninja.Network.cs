@@ -2,7 +2,7 @@ namespace Duskhold;
 
 public partial class Ninja : IRPCable, IAnimReceiver
 {
-    CRPCHeader? parentHeaderRef;
+    CRPCHeader? _parentHeaderRef;
     int _overrideZRPCIndex = -1;
     int _setSideRPCIndex = -1;
 
@@ -10,7 +10,7 @@ public partial class Ninja : IRPCable, IAnimReceiver
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register already registered network component 'Ninja'"))
+        if (!this.TryKeepHeader(ref _parentHeaderRef, headerRef, "Attempted to re-register already registered network component 'Ninja'"))
             return false;
 
         _overrideZRPCIndex = headerRef.RegisterRPC(() => RecvZOverride(ByteBuffer.ReadBool()));
@@ -18,17 +18,17 @@ public partial class Ninja : IRPCable, IAnimReceiver
         return true;
     }
 
-    public void SendSide(Side guardedSide) => parentHeaderRef.Send(_setSideRPCIndex, (int)guardedSide);
+    public void SendSide(Side guardedSide) => _parentHeaderRef.Send(_setSideRPCIndex, (int)guardedSide);
 
     public void RecvSide(int guardedSide) => side = (Side)guardedSide;
 
     public void SendZOverride(bool isOverridden)
     {
         if (NetworkBigBoss.HasWorldAuth && NetworkBigBoss.HasClientCaughtUp)
-            parentHeaderRef.Send(_overrideZRPCIndex, isOverridden);
+            _parentHeaderRef.Send(_overrideZRPCIndex, isOverridden);
     }
 
-    public void RecvZOverride(bool isOverridden) => _fixedTransform.SetFixZ(isOverridden ? FishingDepth : cachedRecvZ);
+    public void RecvZOverride(bool isOverridden) => _fixedTransform.SetFixZ(isOverridden ? FishingDepth : _cachedRecvZ);
 
     public void GetSerializationData(ref Type type)
     {

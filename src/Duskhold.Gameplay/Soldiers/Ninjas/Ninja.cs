@@ -35,7 +35,7 @@ public partial class Ninja : Fisher, HidingSpot.IHider
     [NonSerialized] public Entity? targetEnemy;
 
     /// <summary>The hash of the animator's state on its first layer.</summary>
-    readonly WisketValue<int> currAnim = new WisketValue.Int();
+    readonly WisketValue<int> _currAnim = new WisketValue.Int();
     readonly Collider[] _hitColliders = new Collider[50];
     FixedTransform _fixedTransform = null!;
     Animator _animator = null!;
@@ -52,14 +52,14 @@ public partial class Ninja : Fisher, HidingSpot.IHider
     float _starRespawnTime = -1;
     float _nextSlashTime;
     float _chaseEnemyTime;
-    float cachedRecvZ;
-    int attackDirection = 1;
+    float _cachedRecvZ;
+    int _attackDirection = 1;
     bool _isEnlisted;
 
     public HidingSpot? CurrentHidingSpot => _currentHidingSpot;
     public bool IsFisherStyle => _isFisher;
     public int StarsInHand => _currentNumStars;
-    public int Activity => behaviour.latestGoto;
+    public int Activity => _behaviour.latestGoto;
 
     static Dominion Realm => Managers.Inst.dominion;
 
@@ -133,7 +133,7 @@ public partial class Ninja : Fisher, HidingSpot.IHider
         return clock.currentTime > ambushTime - MathF.Pow(toDojo + onward, 1.1f) / runSpeed / clock.secondsPerInGameHour;
     }
 
-    public override bool IsAvailable() => currentJob == null && behaviour.latestGoto == Fishing && !_character.inert;
+    public override bool IsAvailable() => currentJob == null && _behaviour.latestGoto == Fishing && !_character.inert;
 
     /// <summary>1 selects the fishing style.</summary>
     public void OnStyleSwap(int style)
@@ -153,23 +153,23 @@ public partial class Ninja : Fisher, HidingSpot.IHider
         _animSync = Require.Component<AnimationSync>(this);
         _character = Require.Component<Character>(this);
         _damageable = Require.Component<Damageable>(this);
-        Wisket.Create(out behaviour, Behaviour, startNow: NetworkBigBoss.HasWorldAuth);
+        Wisket.Create(out _behaviour, Behaviour, startNow: NetworkBigBoss.HasWorldAuth);
         _frontScanner = EnemyScanner(enemySpotRange, 0, height: 1);
         _behindScanner = EnemyScanner(0, enemyClearanceRange, BehindScanHeight);
         _rangeAttackScanner = EnemyScanner(rangedAttackRange, rangedAttackRange, height: 1);
         Wisket.Create(out _smokebombRoutine, SmokebombRoutine);
         _originalDamageSource = _damageable.damagedBy;
-        Wisket.Create(out doPreFishing, _doPreFishing);
-        Wisket.Create(out doFishingAction, _doFishingAction);
-        Wisket.Create(out doPostFishing, _doPostFishing);
-        Wisket.Create(out onFishingFinished, _onFishingFinished);
+        Wisket.Create(out _doPreFishing, PreFishingStep);
+        Wisket.Create(out _doFishingAction, FishingActionStep);
+        Wisket.Create(out _doPostFishing, PostFishingStep);
+        Wisket.Create(out _onFishingFinished, FishingFinishedStep);
         if (!NetworkBigBoss.HasWorldAuth)
             Enabled = false;
     }
 
     protected override void OnEnable()
     {
-        cachedRecvZ = _fixedTransform.z;
+        _cachedRecvZ = _fixedTransform.z;
         OnStyleSwap(0);
         base.OnEnable();
         _currentHidingSpot = null;
@@ -177,12 +177,12 @@ public partial class Ninja : Fisher, HidingSpot.IHider
         _isEnlisted = true;
         Managers.Inst.targetCache.RegisterPriorityTarget(_damageable);
         Managers.Inst.stats.Increment(Stat.Ninjas, 1);
-        behaviour.Start(resetIfStarted: true);
+        _behaviour.Start(resetIfStarted: true);
     }
 
     protected override void Update()
     {
-        currAnim.value = _animator.CurrentState.NameHash;
+        _currAnim.value = _animator.CurrentState.NameHash;
         if (_currentHidingSpot == null)
             GetHidingSpot();
     }
@@ -200,8 +200,8 @@ public partial class Ninja : Fisher, HidingSpot.IHider
             Managers.Inst.stats.Decrement(Stat.Ninjas, false);
         }
 
-        if (!behaviour.executing)
-            behaviour.Stop();
+        if (!_behaviour.executing)
+            _behaviour.Stop();
     }
 
     void ReleaseHidingSpot()
