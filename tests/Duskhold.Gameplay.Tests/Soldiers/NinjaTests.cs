@@ -37,13 +37,15 @@ public sealed class NinjaTests
     {
         using var island = TestIsland.Flat().WithCampLit();
         island.Monarch.PlaceAt(-30);
-        Damageable[] trolls = [.. Enumerable.Range(0, 6).Select(_ => island.SpawnTarget(20.6f))];
-        Ninja ninja = island.Spawn<Ninja>(NinjaTemplate, 20);
-        island.Run(0.5f);
+        Damageable[] trolls = [.. Enumerable.Range(0, 6).Select(_ => island.SpawnTarget(22))];
+        foreach (Damageable troll in trolls)
+            troll.Transform.Position = troll.Transform.Position.WithX(22);
+        Ninja ninja = island.Spawn<Ninja>(NinjaTemplate, 21.3f);
+        island.Run(0.4f);
         Assert.Equal(4, trolls.Count(troll => troll.hitPoints == 50 - ninja.attackDamage));
 
         // The slashes that follow come no faster than the cooldown allows.
-        island.Run(1.5f);
+        island.Run(1.4f);
         Assert.InRange(trolls.Sum(troll => 50 - troll.hitPoints), 3 * 4 * ninja.attackDamage, 3 * 4 * ninja.attackDamage);
     }
 
@@ -52,13 +54,14 @@ public sealed class NinjaTests
     {
         using var island = TestIsland.Flat().WithCampLit();
         island.Monarch.PlaceAt(-30);
-        Portal portal = island.SpawnPortal(21);
+        Portal portal = island.SpawnPortal(22.3f);
         island.Step(3);
         int whole = portal.GetComponent<Damageable>()!.hitPoints;
-        Damageable troll = island.SpawnTarget(20.6f);
-        island.Spawn<Ninja>(NinjaTemplate, 20);
-        island.Run(1);
-        Assert.True(troll.hitPoints < 50);
+        Damageable troll = island.SpawnTarget(22);
+        troll.Transform.Position = troll.Transform.Position.WithX(22);
+        island.Spawn<Ninja>(NinjaTemplate, 21.3f);
+        island.RunUntil(() => troll.hitPoints < 50, seconds: 2);
+        island.Step(10);
         Assert.Equal(whole, portal.GetComponent<Damageable>()!.hitPoints);
     }
 

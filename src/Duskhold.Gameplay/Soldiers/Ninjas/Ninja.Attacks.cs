@@ -68,14 +68,14 @@ public partial class Ninja
             ninjaAttackAudio.Play(Transform.Position);
         yield return Wait.For.Seconds(0.1f);
 
-        Vector2 corner = Transform.TransformPoint(new Vector3(attackRange.X, attackRange.Y, 0)).XY;
-        Vector2 opposite = Transform.TransformPoint(new Vector3(attackRange.X + attackRange.Width, attackRange.Y + attackRange.Height, 0)).XY;
+        Vector2 corner = Transform.TransformPoint(attackRange.Min.ToVector3()).XY;
+        Vector2 opposite = Transform.TransformPoint(attackRange.Max.ToVector3()).XY;
         int count = Physics.OverlapArea(corner, opposite, _hitColliders, LayerMask.Of(Layers.Enemies));
         int damaged = 0;
         for (int i = 0; i < count && damaged < _maxEnemiesPerAttack; i++)
         {
             Entity victim = _hitColliders[i].Entity;
-            if (!victim.TryGetComponent(out Damageable? damageable) || !damageable.IsDamagedBy(DamageSource.Knight) || victim.Tag == Tags.EnemySpawn)
+            if (!victim.TryGetComponent(out Damageable? damageable) || !damageable.IsDamagedBy(DamageSource.Knight) || damageable.Entity.Tag == Tags.EnemySpawn)
                 continue;
 
             damageable.ReceiveDamage(attackDamage, Entity, DamageSource.Knight);

@@ -64,7 +64,7 @@ public partial class Ninja : Fisher, HidingSpot.IHider
     static Dominion Realm => Managers.Inst.dominion;
 
     /// <summary>The slash distance: the right edge of the slash area.</summary>
-    float SlashDistance => attackRange.X + attackRange.Width;
+    float SlashDistance => attackRange.XMax;
 
     public bool IsOccupying(HidingSpot spot) => _currentHidingSpot == spot;
 
