@@ -124,7 +124,12 @@ public sealed partial class Animator
         return first;
     }
 
-    static float ClipTimeAt(bool loop, double time) => (float)(loop ? time % 1 : Math.Min(time, 1));
+    /// <summary>
+    /// Where in its clip a time falls. A time ahead of the start loses its whole passes by a subtraction, which is exact there and
+    /// gives what the remainder gives, at a fraction of its cost: a quiet animator works out its frame with it in every update.
+    /// </summary>
+    internal static float ClipTimeAt(bool loop, double time) =>
+        (float)(!loop ? Math.Min(time, 1) : time > 0 && double.IsFinite(time) ? time - Math.Floor(time) : time % 1);
 
     /// <summary>What a quiet animator's updates depend on, taken from its last full update.</summary>
     struct Spell

@@ -307,4 +307,16 @@ public sealed class AnimatorTests : IDisposable
 
         public override void OnStateExit(Animator animator, AnimatorStateInfo state) => Exits++;
     }
+
+    /// <summary>A looping clip's place comes from the same remainder of whole passes for every time, near or far, ahead or behind.</summary>
+    [Fact]
+    public void ALoopingClipsPlaceIsTheRemainderOfItsPasses()
+    {
+        var random = new Random(7);
+        double[] edges = [0, -0.0, 0.25, 1, 1 - 1e-16, 1 + 1e-15, 2.75, 1e10 + 0.125, 4503599627370495.5, 9007199254740993, -0.25, -3.5,
+            double.Epsilon, double.MaxValue, double.PositiveInfinity, double.NegativeInfinity, double.NaN];
+        var times = edges.Concat(Enumerable.Range(0, 2000).Select(_ => (random.NextDouble() - 0.1) * Math.Pow(10, random.Next(-6, 12))));
+        foreach (double time in times)
+            Assert.Equal(BitConverter.SingleToInt32Bits((float)(time % 1)), BitConverter.SingleToInt32Bits(Animator.ClipTimeAt(true, time)));
+    }
 }
