@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
         Time.StartedUtc = DateTime.UtcNow;
         Rng.Seed(Random.Shared.Next());
         using var log = new LogFile();
+        NativeFiles.Install();
         try
         {
             // The pages are the longest part of the first picture, and need nothing that opening the window does.

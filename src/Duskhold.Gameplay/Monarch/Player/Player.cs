@@ -12,7 +12,7 @@ public partial class Player : Component
     /// <summary>How much nearer to the camera each further player rides.</summary>
     const float DepthPerPlayer = -0.025f;
 
-    static readonly int APSpeed = Animator.Hash("Speed");
+    static readonly AnimatorKey APSpeed = AnimatorKey.Float("Speed");
 
     /// <summary>The torch is lit while the ambient light's luminance is below this.</summary>
     public float torchBrightnessThreshold;
@@ -35,6 +35,9 @@ public partial class Player : Component
     public event Action? OnSetupPlayerId;
 
     public static bool DebugInfiniteStamina { get; set; }
+
+    /// <summary>A steed left behind for another is removed.</summary>
+    public static bool DebugReplaceSteed { get; set; }
 
     /// <summary>0 or 1, once set up.</summary>
     public int playerId { get; set; } = -1;
