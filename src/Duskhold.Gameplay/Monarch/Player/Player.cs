@@ -36,6 +36,9 @@ public partial class Player : Component
 
     public static bool DebugInfiniteStamina { get; set; }
 
+    /// <summary>A steed left behind for another is removed.</summary>
+    public static bool DebugReplaceSteed { get; set; }
+
     /// <summary>0 or 1, once set up.</summary>
     public int playerId { get; set; } = -1;
 

@@ -14,6 +14,9 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     protected override void Awake() => _Inst = (T)this;
 
     protected override void OnDestroy() => _Inst = null;
+
+    /// <summary>Makes this the instance that <see cref="Inst"/> gives, as when it was read back from a stream.</summary>
+    protected void BecomeInstance() => _Inst = (T)this;
 }
 
 /// <summary>A singleton that its callers know only by the interface <typeparamref name="I"/>.</summary>
