@@ -26,18 +26,18 @@ public sealed class ChangeItemOfPowerShop : PayableShop
     public AudioEmitter? itemRemoveSound;
     public AudioEmitter? itemSwitchSound;
 
-    AudioEmitter? _glowLoopEmitter;
-    AudioEmitter? _idleLoopEmitter;
-    readonly List<SpriteRenderer> _allSpriteRenderers = [];
-    readonly List<ItemOfPower.ItemType> _allItemsOfPower = [];
-    int _currentItemIndex;
+    [NonSerialized] public AudioEmitter? glowLoopEmitter;
+    [NonSerialized] public AudioEmitter? idleLoopEmitter;
+
+    /// <summary>The figures and the offers, in the order of the offer index.</summary>
+    [NonSerialized] public readonly List<SpriteRenderer> allSpriteRenderers = [];
+    [NonSerialized] public readonly List<ItemOfPower.ItemType> allItemsOfPower = [];
+    [NonSerialized] public int currentItemIndex;
     int _sendChangeItemVisualIndex = -1;
     FrameRoutine? _cycle;
     FrameRoutine? _swapEffect;
 
-    public ItemOfPower.ItemType CurrentOffer => _allItemsOfPower[_currentItemIndex];
-
-    public int currentItemIndex => _currentItemIndex;
+    public ItemOfPower.ItemType CurrentOffer => allItemsOfPower[currentItemIndex];
 
     public override bool CanSelect(Player? player) => player != null && base.CanSelect(player);
 
@@ -78,12 +78,12 @@ public sealed class ChangeItemOfPowerShop : PayableShop
     {
         if (CampaignSaveData.current != null)
         {
-            for (int step = 1; step <= _allItemsOfPower.Count; step++)
+            for (int step = 1; step <= allItemsOfPower.Count; step++)
             {
-                int index = (_currentItemIndex + step) % _allItemsOfPower.Count;
-                if (CampaignSaveData.current.GetRulerItemStatus(_allItemsOfPower[index]).lockState == Player.LockState.Unlocked)
+                int index = (currentItemIndex + step) % allItemsOfPower.Count;
+                if (CampaignSaveData.current.GetRulerItemStatus(allItemsOfPower[index]).lockState == Player.LockState.Unlocked)
                 {
-                    _currentItemIndex = index;
+                    currentItemIndex = index;
                     break;
                 }
             }
@@ -93,31 +93,31 @@ public sealed class ChangeItemOfPowerShop : PayableShop
         if (parentHeaderRef != null)
         {
             ByteBuffer.PrepWriteBuffer();
-            ByteBuffer.Write(_currentItemIndex);
+            ByteBuffer.Write(currentItemIndex);
             parentHeaderRef.CallMethodRemotely(_sendChangeItemVisualIndex);
         }
 
-        if (_currentItemIndex > 0)
+        if (currentItemIndex > 0)
         {
             if (glowHeadSound != null)
                 glowHeadSound.Play(Transform.Position);
-            if (_glowLoopEmitter == null && glowLoopSound != null)
-                _glowLoopEmitter = glowLoopSound.Play(Transform.Position);
+            if (glowLoopEmitter == null && glowLoopSound != null)
+                glowLoopEmitter = glowLoopSound.Play(Transform.Position);
         }
-        else if (_glowLoopEmitter != null)
+        else if (glowLoopEmitter != null)
         {
             if (glowTailSound != null)
                 glowTailSound.Play(Transform.Position);
-            _glowLoopEmitter.FadeOut(GlowFadeSeconds);
-            _glowLoopEmitter = null;
+            glowLoopEmitter.FadeOut(GlowFadeSeconds);
+            glowLoopEmitter = null;
         }
     }
 
     /// <summary>Shows only the figure of the current offer.</summary>
     public void SetActiveEntity()
     {
-        for (int i = 0; i < _allSpriteRenderers.Count; i++)
-            _allSpriteRenderers[i].Enabled = i == _currentItemIndex;
+        for (int i = 0; i < allSpriteRenderers.Count; i++)
+            allSpriteRenderers[i].Enabled = i == currentItemIndex;
     }
 
     /// <summary>The host's offers. They never turn under a monarch who is paying.</summary>
@@ -159,24 +159,24 @@ public sealed class ChangeItemOfPowerShop : PayableShop
     void RecvChangeItemVisual()
     {
         int index = ByteBuffer.ReadInt();
-        if (index < 0 || index >= _allItemsOfPower.Count)
+        if (index < 0 || index >= allItemsOfPower.Count)
         {
-            Log.Warning($"Dropped an item shrine offer {index} from the peer; the shrine has {_allItemsOfPower.Count}", this);
+            Log.Warning($"Dropped an item shrine offer {index} from the peer; the shrine has {allItemsOfPower.Count}", this);
             return;
         }
 
-        _currentItemIndex = index;
+        currentItemIndex = index;
         SetActiveEntity();
     }
 
     protected override void Awake()
     {
         base.Awake();
-        _allItemsOfPower.AddRange([
+        allItemsOfPower.AddRange([
             ItemOfPower.ItemType.None, ItemOfPower.ItemType.ThorItem, ItemOfPower.ItemType.HeimdalItem, ItemOfPower.ItemType.HelItem,
             ItemOfPower.ItemType.LokiItem,
         ]);
-        _allSpriteRenderers.AddRange([itemNone, itemThor, itemHeimdall, itemHel, itemLoki]);
+        allSpriteRenderers.AddRange([itemNone, itemThor, itemHeimdall, itemHel, itemLoki]);
     }
 
     protected override void OnEnable()
@@ -185,7 +185,7 @@ public sealed class ChangeItemOfPowerShop : PayableShop
         if (appearSound != null)
             appearSound.Play(Transform.Position);
         if (idleLoopSound != null)
-            _idleLoopEmitter = idleLoopSound.Play(Transform.Position);
+            idleLoopEmitter = idleLoopSound.Play(Transform.Position);
         SetActiveEntity();
         if (NetworkBigBoss.HasWorldAuth)
         {
@@ -198,10 +198,10 @@ public sealed class ChangeItemOfPowerShop : PayableShop
     {
         base.OnDisable();
         this.ClearFrameRoutine(ref _cycle);
-        if (_glowLoopEmitter != null)
-            _glowLoopEmitter.Stop();
-        if (_idleLoopEmitter != null)
-            _idleLoopEmitter.Stop();
-        (_glowLoopEmitter, _idleLoopEmitter) = (null, null);
+        if (glowLoopEmitter != null)
+            glowLoopEmitter.Stop();
+        if (idleLoopEmitter != null)
+            idleLoopEmitter.Stop();
+        (glowLoopEmitter, idleLoopEmitter) = (null, null);
     }
 }
