@@ -151,7 +151,7 @@ public sealed class DebugTeleportButton : DebugButton
     protected override void Awake()
     {
         base.Awake();
-        button.Clicked += () =>
+        button.OnClicked += () =>
         {
             if (DebugTools.InstExists)
                 ((DebugTools)(object)DebugTools.Inst).OnButtonTeleportToLocation(this);

@@ -167,20 +167,20 @@ public sealed partial class DebugTools
 
     public bool GetPlayersInvunerable()
     {
-        if (Managers.dominion?.playerOne is not { } playerOne)
+        if (Managers.dominion.OrNull()?.playerOne is not { } playerOne)
             return false;
 
         bool invulnerable = true;
         if (playerOne.hasCrown)
             invulnerable &= playerOne.damageable.invulnerable;
-        if (Managers.dominion.playerTwo is { } playerTwo && playerTwo.Entity.ActiveInHierarchy && playerTwo.hasCrown)
+        if (Managers.dominion.playerTwo.OrNull() is { } playerTwo && playerTwo.Entity.ActiveInHierarchy && playerTwo.hasCrown)
             invulnerable &= playerTwo.damageable.invulnerable;
         return invulnerable;
     }
 
     public void OnButtonInvulnerableRulers()
     {
-        if (Managers.dominion?.playerOne is not { } playerOne)
+        if (Managers.dominion.OrNull()?.playerOne is not { } playerOne)
             return;
 
         bool invulnerable = GetPlayersInvunerable();
@@ -202,13 +202,13 @@ public sealed partial class DebugTools
 
     public void OnButtonGiveCoins()
     {
-        if (LocalMonarch is { } monarch)
+        if (LocalMonarch.OrNull() is { } monarch)
             monarch.wallet.coins += CoinsGiven;
     }
 
     public void OnButtonGiveGems()
     {
-        if (LocalMonarch is { } monarch)
+        if (LocalMonarch.OrNull() is { } monarch)
             monarch.wallet.gems += 1;
     }
 
@@ -265,7 +265,7 @@ public sealed partial class DebugTools
 
     public void OnButtonSetAutoDrop()
     {
-        if (LocalMonarch is { } monarch)
+        if (LocalMonarch.OrNull() is { } monarch)
             monarch.autoDropCoins = !monarch.autoDropCoins;
     }
 
@@ -283,13 +283,13 @@ public sealed partial class DebugTools
 
     public void OnButtonTeleportPlayerHere()
     {
-        if (LocalMonarch is { } monarch && CameraZero is { } camera)
+        if (LocalMonarch.OrNull() is { } monarch && CameraZero.OrNull() is { } camera)
             monarch.Transform.Position = monarch.Transform.Position.WithX(camera.Transform.Position.X);
     }
 
     public void OnButtonTeleportToLocation(DebugTeleportButton button)
     {
-        if (LocalMonarch is { } monarch)
+        if (LocalMonarch.OrNull() is { } monarch)
             button.TeleportPlayerToLocation(monarch);
     }
 
@@ -322,8 +322,8 @@ public sealed partial class DebugTools
             return;
         }
 
-        Managers.dominion.playerOne?.DumpPassenger(forceNetworkSync: false);
-        Managers.dominion.playerTwo?.DumpPassenger(forceNetworkSync: false);
+        Managers.dominion.playerOne.OrNull()?.DumpPassenger(forceNetworkSync: false);
+        Managers.dominion.playerTwo.OrNull()?.DumpPassenger(forceNetworkSync: false);
     }
 
     public void OnButtonNextAvailableRuler()
@@ -352,7 +352,7 @@ public sealed partial class DebugTools
 
     public void OnButtonNextItemOfPower()
     {
-        if (LocalMonarch?.GetComponentInChildren<ItemBasedRulerAbility>() is not { } ability)
+        if (LocalMonarch.OrNull()?.GetComponentInChildren<ItemBasedRulerAbility>() is not { } ability)
             return;
 
         // An item that the biome lacks equips none, so the round goes on from none to the next the biome has.
@@ -370,13 +370,13 @@ public sealed partial class DebugTools
 
     public void OnButtonTitlePreserved()
     {
-        Scenes.Find<Title>()?.Reset();
+        Scenes.Find<Title>().OrNull()?.Reset();
         Title.DebugPreserve = !Title.DebugPreserve;
     }
 
     // Cameras.
 
-    public void OnButtonUnlockCamera() => _camera?.SetTarget(target: null, snap: false, useLead: false);
+    public void OnButtonUnlockCamera() => _camera.OrNull()?.SetTarget(target: null, snap: false, useLead: false);
 
     public void OnButtonSaveCamPos(int slot)
     {
@@ -384,21 +384,21 @@ public sealed partial class DebugTools
             _camPos[slot] = _camera.Transform.Position.X;
     }
 
-    public void OnButtonLoadCamPos(int slot) => _camera?.SetTarget(_camPos[slot], snap: true, useFastSeeking: false);
+    public void OnButtonLoadCamPos(int slot) => _camera.OrNull()?.SetTarget(_camPos[slot], snap: true, useFastSeeking: false);
 
     public void OnButtonLockToPlayer()
     {
-        if (LocalMonarch is { } monarch)
-            _camera?.SetTarget(monarch.Entity, snap: false, useLead: true);
+        if (LocalMonarch.OrNull() is { } monarch)
+            _camera.OrNull()?.SetTarget(monarch.Entity, snap: false, useLead: true);
     }
 
     public void OnButtonLockOnPlayerWithoutLead()
     {
-        if (LocalMonarch is { } monarch)
-            _camera?.SetTarget(monarch.Entity, snap: false, useLead: false);
+        if (LocalMonarch.OrNull() is { } monarch)
+            _camera.OrNull()?.SetTarget(monarch.Entity, snap: false, useLead: false);
     }
 
-    public void OnButtonCameraMove(float amount) => _camera?.MoveTargetBy(amount, snap: false);
+    public void OnButtonCameraMove(float amount) => _camera.OrNull()?.MoveTargetBy(amount, snap: false);
 
     public void OnButtonSetPin()
     {
@@ -406,13 +406,13 @@ public sealed partial class DebugTools
             _panPin = _camera.Transform.Position.X;
     }
 
-    public void OnButtonPanToPin() => _camera?.PanWithSpeed(_panPin, PanToPinSpeed);
+    public void OnButtonPanToPin() => _camera.OrNull()?.PanWithSpeed(_panPin, PanToPinSpeed);
 
     public void OnButtonUnlockAtPin() => _unlockCameraAtPin = true;
 
-    public void OnButtonStopPan() => _camera?.StopPan();
+    public void OnButtonStopPan() => _camera.OrNull()?.StopPan();
 
-    public void OnButtonChangePanSpeed(float amount) => _camera?.ModifyPanSpeed(amount);
+    public void OnButtonChangePanSpeed(float amount) => _camera.OrNull()?.ModifyPanSpeed(amount);
 
     public void OnButtonZoomCam(int step)
     {
@@ -440,7 +440,7 @@ public sealed partial class DebugTools
 
     // World and display.
 
-    public void OnButtonTriggerSnowMelt() => Scenes.Find<SnowController>()?.MeltAllSnow();
+    public void OnButtonTriggerSnowMelt() => Scenes.Find<SnowController>().OrNull()?.MeltAllSnow();
 
     public void OnButtonBrightForest()
     {
@@ -477,7 +477,7 @@ public sealed partial class DebugTools
 
     bool IsInPlay => Managers.game.state is Game.State.Playing or Game.State.NetworkClientPlaying;
 
-    static MainCamera? CameraZero => Scenes.Find<CameraMarshaller>() is { } marshaller ? marshaller.GetCamera(0) : null;
+    static MainCamera? CameraZero => Scenes.Find<CameraMarshaller>().OrNull() is { } marshaller ? marshaller.GetCamera(0) : null;
 
     void ApplyTimeScale(float scale)
     {

@@ -41,7 +41,7 @@ public sealed partial class DebugTools
         if (!Managers.InstExists || Managers.director is not { } director)
             return;
 
-        if (Managers.audioManager is { } audio)
+        if (Managers.audioManager.OrNull() is { } audio)
         {
             _pageText.Clear();
             _pageCounts.Clear();
@@ -107,7 +107,7 @@ public sealed partial class DebugTools
         Wave wave = type switch
         {
             Day.DayType.bossDay => profile.bossWave,
-            Day.DayType.recoveryDay => profile.recoveryWave,
+            Day.DayType.RecoveryDay => profile.recoveryWave,
             _ => profile.regularWave,
         };
 
@@ -221,9 +221,9 @@ public sealed partial class DebugTools
             return;
 
         DebugToolsCutscenes? lists = Assets.Load<DebugToolsCutscenes>(cutsceneDataListPath);
-        videoCutsceneDataList = [.. lists?.VideoCutsceneDataList ?? []];
+        videoCutsceneDataList = [.. lists.OrNull()?.VideoCutsceneDataList ?? []];
         InitializeMultiButtonPanel(_prototypeVideoButton, videoCutsceneDataList, PlayCutscene);
-        pixelCutsceneDataList = [.. lists?.PixelCutsceneDataList ?? []];
+        pixelCutsceneDataList = [.. lists.OrNull()?.PixelCutsceneDataList ?? []];
         InitializeMultiButtonPanel(_prototypePixelButton, pixelCutsceneDataList, PlayCutscene);
     }
 

@@ -406,10 +406,10 @@ public sealed partial class DebugTools
         Entity copy = Clone(prototype.Entity, prototype.Transform.Parent);
         copy.Name = text;
         copy.SetActive(true);
-        if (copy.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+        if (copy.GetComponentInChildren<Label>(includeInactive: true).OrNull() is { } label)
             label.Text = text;
         Button button = copy.GetComponent<Button>()!;
         button.ClearListeners();
-        button.Clicked += onClick;
+        button.OnClicked += onClick;
     }
 }

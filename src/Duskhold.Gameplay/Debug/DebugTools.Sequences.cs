@@ -37,19 +37,19 @@ public sealed partial class DebugTools
 
     public void OnButtonActivateCaveSequence()
     {
-        if (Managers.caveHelper.GetAnyGoodData().bombablePortal is { } rock)
+        if (Managers.caveHelper.GetAnyGoodData().bombablePortal.OrNull() is { } rock)
             SpawnSiege(rock.WaitPosition - 4 * (int)rock.side, jock: true, hick: false, nerd: false, barrier: true, turret: false);
     }
 
     public void OnButtonActivateQueenCaveSequence()
     {
-        if (Managers.caveHelper.GetAnyGoodData().bombablePortal is { } rock)
+        if (Managers.caveHelper.GetAnyGoodData().bombablePortal.OrNull() is { } rock)
             SpawnSiege(rock.WaitPosition - 4 * (int)rock.side, jock: false, hick: false, nerd: false, barrier: true, turret: true);
     }
 
     public void OnButtonActivateMotorpoolSequence()
     {
-        if (Scenes.FindWithTag(Tags.MotorpoolGate) is { } gate)
+        if (Scenes.FindWithTag(Tags.MotorpoolGate).OrNull() is { } gate)
         {
             float x = gate.Transform.Position.X;
             SpawnSiege(x - 4 * SideOfCampfire(x), jock: false, hick: false, nerd: false, barrier: true, turret: true);
@@ -58,7 +58,7 @@ public sealed partial class DebugTools
 
     public void OnButtonActivateDrawbridgeSequence()
     {
-        if (Scenes.FindWithTag(DrawbridgeTag) is { } drawbridge)
+        if (Scenes.FindWithTag(DrawbridgeTag).OrNull() is { } drawbridge)
         {
             float x = drawbridge.Transform.Position.X;
             SpawnSiege(x - 20 * SideOfCampfire(x), jock: false, hick: false, nerd: true, barrier: true, turret: true);
@@ -68,7 +68,7 @@ public sealed partial class DebugTools
     /// <summary>The van's quest is a quest building of a biome this game does not ship; without it nothing happens.</summary>
     public void OnButtonActivateVanSequence()
     {
-        if (Scenes.FindWithTag(VanQuestTag) is { } van)
+        if (Scenes.FindWithTag(VanQuestTag).OrNull() is { } van)
             TeleportPlayerAndFollowersToPosition(van.Transform.Position.X);
     }
 
@@ -146,7 +146,7 @@ public sealed partial class DebugTools
         Entity knight = Assets.Load<Entity>(KnightTemplate)!;
         for (int i = 0; i < 3; i++)
         {
-            if (SpawnTemplate(knight, 0, Vector3.Zero, isInitialSpawn: true, netId: -1)?.GetComponent<Wallet>() is { } wallet)
+            if (SpawnTemplate(knight, 0, Vector3.Zero, isInitialSpawn: true, netId: -1).OrNull()?.GetComponent<Wallet>().OrNull() is { } wallet)
                 wallet.FastSetCoins(wallet.maxCoins);
         }
 
@@ -172,7 +172,7 @@ public sealed partial class DebugTools
         yield return FrameWait.Seconds(DestroyCaveDelay);
         MainCamera? camera = CameraZero;
         Side side = camera != null && camera.Transform.Position.X < 0 ? Side.Left : Side.Right;
-        Managers.caveHelper.GetData(side).state?.DestroyCave();
+        Managers.caveHelper.GetData(side).state.OrNull()?.DestroyCave();
     }
 
     public void SpawnSiege(float x, bool jock, bool hick, bool nerd, bool barrier, bool turret)
@@ -221,9 +221,9 @@ public sealed partial class DebugTools
         yield return FrameWait.Seconds(0.5f);
         yield return FrameWait.Seconds(0.1f);
         Managers.dominion.ReassignWork();
-        if (getOnBoat && Scenes.Find<BoatSailPosition>() is { } sail)
+        if (getOnBoat && Scenes.Find<BoatSailPosition>().OrNull() is { } sail)
         {
-            sail.BoatArrived(boat?.GetComponent<Boat>());
+            sail.BoatArrived(boat.OrNull()?.GetComponent<Boat>());
             sail.Pay();
         }
 
@@ -306,9 +306,9 @@ public sealed partial class DebugTools
         while (Managers.InstExists)
         {
             foreach (SiegeBarrier barrier in Managers.dominion.SiegeBarriers)
-                barrier.GetComponent<Damageable>()?.useHitPoints = !_isSiegeInvulnerable;
+                barrier.GetComponent<Damageable>().OrNull()?.useHitPoints = !_isSiegeInvulnerable;
             foreach (SiegeTurret turret in Managers.dominion.SiegeTurrets)
-                turret.GetComponent<Damageable>()?.useHitPoints = !_isSiegeInvulnerable;
+                turret.GetComponent<Damageable>().OrNull()?.useHitPoints = !_isSiegeInvulnerable;
             yield return FrameWait.Seconds(SiegeInvulnerabilityPeriod);
         }
     }
@@ -328,7 +328,7 @@ public sealed partial class DebugTools
 
     void SpawnListed(string name, Vector3 position)
     {
-        if (spawnableTemplates.Find(each => each != null && each.Name == name) is { } template)
+        if (spawnableTemplates.Find(each => each != null && each.Name == name).OrNull() is { } template)
             SpawnTemplate(template, 0, position, isInitialSpawn: true, netId: -1);
     }
 }

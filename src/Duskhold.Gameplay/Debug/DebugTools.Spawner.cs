@@ -22,7 +22,7 @@ public sealed partial class DebugTools
     public Entity? SpawnTemplate(Entity template, float offset, Vector3 position, bool isInitialSpawn, int netId)
     {
         string name = template.Name;
-        if (BiomeData.Current is { } biome)
+        if (BiomeData.Current.OrNull() is { } biome)
             template = biome.GetAssetSwapForThis(template);
 
         if (position.LengthSquared() < 1e-10f)
@@ -50,7 +50,7 @@ public sealed partial class DebugTools
             return null;
 
         _lastSpawned = spawned;
-        if (spawned.GetComponent<Hermit>() is { } hermit && NetworkBigBoss.HasWorldAuth)
+        if (spawned.GetComponent<Hermit>().OrNull() is { } hermit && NetworkBigBoss.HasWorldAuth)
         {
             CampaignSaveData campaign = CampaignSaveData.current;
             campaign.SetHermitStatus(hermit.hermitType, Hermit.HermitPosition.Roaming, player: 0, land: campaign.CurrentLand);
@@ -75,10 +75,10 @@ public sealed partial class DebugTools
 
         if (spawned.GetComponent<Steed>() == null)
         {
-            if (spawned.GetComponent<Bomb>() is { } bomb)
+            if (spawned.GetComponent<Bomb>().OrNull() is { } bomb)
             {
                 bomb.SetExplicitSide(side);
-                Managers.caveHelper.GetData(side).state?.SetBombConstructed();
+                Managers.caveHelper.GetData(side).state.OrNull()?.SetBombConstructed();
                 postbox.RegisterObject(spawned, side == Side.Left ? NetworkPostbox.BombIDLeft : NetworkPostbox.BombIDRight, CRPCType.Dynamic);
             }
             else if (spawned.GetComponent<Dog>() != null)
@@ -100,9 +100,9 @@ public sealed partial class DebugTools
         if (spawnableTemplates.Count > 0 && spawnableTemplatesAlt.Count > 0)
             return;
 
-        spawnableTemplates = [.. Assets.Load<DebugToolsSpawnTemplates>(spawnableTemplatesPath)?.spawnTemplates ?? []];
+        spawnableTemplates = [.. Assets.Load<DebugToolsSpawnTemplates>(spawnableTemplatesPath).OrNull()?.spawnTemplates ?? []];
         InitializeMultiButtonPanel(_prototypeSpawnButton, spawnableTemplates, DebugSpawn);
-        spawnableTemplatesAlt = [.. Assets.Load<DebugToolsSpawnTemplates>(spawnableTemplatesAltPath)?.spawnTemplates ?? []];
+        spawnableTemplatesAlt = [.. Assets.Load<DebugToolsSpawnTemplates>(spawnableTemplatesAltPath).OrNull()?.spawnTemplates ?? []];
         InitializeMultiButtonPanel(_prototypeSpawnButtonAlt, spawnableTemplatesAlt, DebugSpawn);
     }
 
@@ -141,7 +141,7 @@ public sealed partial class DebugTools
         }
 
         LoadSpawnableTemplates();
-        Entity? template = spawnableTemplates.Find(each => each != null && each.Name == name)
+        Entity? template = spawnableTemplates.Find(each => each != null && each.Name == name).OrNull()
             ?? spawnableTemplatesAlt.Find(each => each != null && each.Name == name);
         if (template != null)
             SpawnTemplate(template, 0, position, isInitialSpawn: false, netId);
@@ -184,7 +184,7 @@ public sealed partial class DebugTools
     public void OnButtonLockToLastSpawn()
     {
         if (_lastSpawned != null)
-            _camera?.SetTarget(_lastSpawned, snap: false, useLead: false, overwrite: true);
+            _camera.OrNull()?.SetTarget(_lastSpawned, snap: false, useLead: false, overwrite: true);
     }
 
     static CameraMarshaller CameraMarshallerOf => (CameraMarshaller)CameraMarshaller.Inst;
@@ -193,7 +193,7 @@ public sealed partial class DebugTools
     {
         Vector3 local = template.Transform.LocalPosition;
         float x;
-        if (_spawnOnCamera && CameraZero is { } camera)
+        if (_spawnOnCamera && CameraZero.OrNull() is { } camera)
         {
             x = camera.Transform.Position.X;
         }

@@ -232,7 +232,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         if (_lastBiomeIndex == _curBiomeIndex)
             return;
 
-        Transform grid = blenderPanel.GetComponentInChildren<GridLayout>(includeInactive: true)?.Transform ?? blenderPanel.Transform;
+        Transform grid = blenderPanel.GetComponentInChildren<GridLayout>(includeInactive: true).OrNull()?.Transform.OrNull() ?? blenderPanel.Transform;
         Button? prototype = null;
         foreach (Transform child in grid.Children.ToArray())
         {
@@ -266,7 +266,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
 
     public void ShowPanel(Entity panel)
     {
-        _openPanel?.SetActive(false);
+        _openPanel.OrNull()?.SetActive(false);
         panel.SetActive(true);
         _openPanel = panel;
         SelectFirstPanelButton();
@@ -279,9 +279,9 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
             return;
 
         _eventSystem.Selected = null;
-        Button? first = _openPanel?.GetComponentInChildren<Button>();
+        Button? first = _openPanel.OrNull()?.GetComponentInChildren<Button>();
         Button? fallback = inGameButton.GetComponentInChildren<Button>();
-        _eventSystem.Selected = first != null && first.IsActiveAndEnabled && first.Interactable ? first.Entity : fallback?.Entity;
+        _eventSystem.Selected = first != null && first.IsActiveAndEnabled && first.Interactable ? first.Entity : fallback.OrNull()?.Entity;
     }
 
     /// <summary>Marks a toggle's label "[X] " or "[_] " in place of its old mark.</summary>
@@ -304,21 +304,21 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
     /// <summary>Copies the prototype button once for each option, sorted by name, with a click that hands the option on.</summary>
     public void InitializeMultiButtonPanel<T>(Button prototype, List<T?> options, Action<T> onClick) where T : EngineObject
     {
-        options.Sort(static (a, b) => string.Compare(a?.ToString(), b?.ToString(), StringComparison.CurrentCulture));
+        options.Sort(static (a, b) => string.Compare(a.OrNull()?.ToString(), b.OrNull()?.ToString(), StringComparison.CurrentCulture));
         List<Entity> made = [];
         foreach (T? option in options)
         {
-            if (option is null)
+            if (option == null)
                 continue;
 
             Entity copy = Clone(prototype.Entity, prototype.Transform.Parent);
             copy.Name = option.Name + " Button";
             copy.SetActive(true);
-            if (copy.GetComponentInChildren<Label>(includeInactive: true) is { } label)
+            if (copy.GetComponentInChildren<Label>(includeInactive: true).OrNull() is { } label)
                 label.Text = option.Name.ToUpperInvariant();
             Button button = copy.GetComponent<Button>()!;
             button.ClearListeners();
-            button.Clicked += () => onClick(option);
+            button.OnClicked += () => onClick(option);
             made.Add(copy);
         }
 
@@ -352,7 +352,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         ShowInGameButton(false);
         RecordPrototypeButtons();
 
-        Log.Written += HandleLog;
+        Log.OnWritten += HandleLog;
         consoleText.Text = "";
         Log.Info(currentFilter + " is debug filter");
         UpdateFakeFailureButtons();
@@ -366,7 +366,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
     {
         base.OnDestroy();
         StopAllFrameRoutines();
-        Log.Written -= HandleLog;
+        Log.OnWritten -= HandleLog;
     }
 
     protected override void Update()
@@ -397,7 +397,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
             _openButtonPressed = 0;
         }
 
-        if (_unlockCameraAtPin && PlayerOneCamera is { } camera && MathF.Abs(camera.Transform.Position.X - _panPin) <= PinReach)
+        if (_unlockCameraAtPin && PlayerOneCamera.OrNull() is { } camera && MathF.Abs(camera.Transform.Position.X - _panPin) <= PinReach)
         {
             camera.SetTarget(camera.Transform.Position.X, snap: false, useFastSeeking: false);
             _unlockCameraAtPin = false;
@@ -556,7 +556,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         switch (next)
         {
             case State.Closed:
-                _eventSystem?.Selected = null;
+                _eventSystem.OrNull()?.Selected = null;
                 mainControls.SetActive(false);
                 ShowInGameButton(_showFPS);
                 break;

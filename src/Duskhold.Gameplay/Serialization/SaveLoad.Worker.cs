@@ -238,10 +238,10 @@ public static partial class SaveLoad
             {
                 var bytes = new MemoryStream();
                 Copy(stream, bytes);
-                lastLoaded = bytes.ToArray();
+                _lastLoaded = bytes.ToArray();
             }
             else
-                lastLoaded = Serializer.DeserialiseFromStream<object>(stream, log);
+                _lastLoaded = Serializer.DeserialiseFromStream<object>(stream, log);
             if (!silent)
                 Serializer.LogFromAnyThread(LogLevel.Info, $"SaveLoad read from \"{PathOf(target)}\".");
             return SaveLoadResult.Load | SaveLoadResult.Success;

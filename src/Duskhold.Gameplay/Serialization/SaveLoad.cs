@@ -78,16 +78,16 @@ public static partial class SaveLoad
 
     static bool fakeMetadataFailure => fakeMetadataFailureFunc != null && fakeMetadataFailureFunc();
     static bool fakeSaveFailure => fakeSaveFailureFunc != null && fakeSaveFailureFunc();
-    static bool fakeSaveSuccess => fakeSaveSuccessFunc != null && fakeSaveSuccessFunc();
+    static bool FakeSaveSuccess => fakeSaveSuccessFunc != null && fakeSaveSuccessFunc();
     static bool fakeLoadFailure => fakeLoadFailureFunc != null && fakeLoadFailureFunc();
-    static bool fakeMissingData => fakeMissingDataFunc != null && fakeMissingDataFunc();
-    static bool fakeDeleteFailure => fakeDeleteFailureFunc != null && fakeDeleteFailureFunc();
+    static bool FakeMissingData => fakeMissingDataFunc != null && fakeMissingDataFunc();
+    static bool FakeDeleteFailure => fakeDeleteFailureFunc != null && fakeDeleteFailureFunc();
 
     public static bool initialised => retentions > 0;
 
     public static bool busy => Volatile.Read(ref _busy);
 
-    static object? lastLoaded;
+    static object? _lastLoaded;
 
     public static SaveLoadResult Retain(
         int slotQtyIn, ResultHandler? handler = null, bool unthreaded = false, Scene? updaterScene = null, bool silentIn = false,
@@ -142,7 +142,7 @@ public static partial class SaveLoad
 
         metadata = null;
         StopThread();
-        (folderPath, filePaths, streamBuffer, lastLoaded) = (null, [], null, null);
+        (folderPath, filePaths, streamBuffer, _lastLoaded) = (null, [], null, null);
         if (Serializer.initialised)
             Serializer.Release(silent);
         slotQty = 0;
@@ -159,7 +159,7 @@ public static partial class SaveLoad
     {
         ArgumentNullException.ThrowIfNull(dataObjectIn);
         ValidateUsage(slot);
-        if (fakeSaveSuccess)
+        if (FakeSaveSuccess)
             return Dispatch(SaveLoadResult.Save | SaveLoadResult.Success, handler);
         const SaveLoadResult failed = SaveLoadResult.Save | SaveLoadResult.Failure | SaveLoadResult.Subsystem;
         if (fakeSaveFailure)
@@ -189,7 +189,7 @@ public static partial class SaveLoad
         ResultHandler? handler, int slot, Stream? stream = null, bool unthreaded = false, bool silent = false, bool log = false)
     {
         ValidateUsage(slot);
-        if (fakeMissingData)
+        if (FakeMissingData)
             return Dispatch(SaveLoadResult.Load | SaveLoadResult.Failure | SaveLoadResult.MissingData, handler);
         const SaveLoadResult failed = SaveLoadResult.Load | SaveLoadResult.Failure | SaveLoadResult.Subsystem;
         if (fakeLoadFailure)
@@ -203,7 +203,7 @@ public static partial class SaveLoad
     {
         ValidateUsage(slot);
         const SaveLoadResult failed = SaveLoadResult.Delete | SaveLoadResult.Failure | SaveLoadResult.Subsystem;
-        if (fakeDeleteFailure)
+        if (FakeDeleteFailure)
             return Dispatch(failed, handler);
         return Run(SaveLoadResult.Delete, handler, slot, unthreaded, silent, log, failed);
     }
@@ -256,9 +256,9 @@ public static partial class SaveLoad
 
     public static T? GetAndClearLastLoadedObject<T>() where T : class
     {
-        if (lastLoaded is not T found)
+        if (_lastLoaded is not T found)
             return null;
-        lastLoaded = null;
+        _lastLoaded = null;
         return found;
     }
 

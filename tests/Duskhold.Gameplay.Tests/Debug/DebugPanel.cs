@@ -31,10 +31,10 @@ public sealed class DebugPanel(TestProgram program)
     /// <summary>Shows a page through its button down the side, such as "Saves".</summary>
     public void Show(string page) => Click($"Controls/Nav/{page}");
 
-    public Entity Node(string path) => Tools.Transform.Find(path)?.Entity ?? throw new ArgumentException($"Nothing at {path}.");
+    public Entity Node(string path) => Tools.Transform.Find(path).OrNull()?.Entity.OrNull() ?? throw new ArgumentException($"Nothing at {path}.");
 
     public T Find<T>(string path) where T : class =>
-        Tools.Transform.Find(path)?.Entity.GetComponent<T>() ?? throw new ArgumentException($"No {typeof(T).Name} at {path}.");
+        Tools.Transform.Find(path).OrNull()?.Entity.GetComponent<T>() ?? throw new ArgumentException($"No {typeof(T).Name} at {path}.");
 
     public string Text(string path) => Find<Label>(path).Text;
 

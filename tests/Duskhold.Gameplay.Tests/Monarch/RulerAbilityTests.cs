@@ -78,7 +78,7 @@ public sealed class RulerAbilityTests
         Flash item = GiveItem(island, fixture);
 
         Assert.Equal(ItemOfPower.ItemType.ThorItem, island.Monarch.Player.equippedItemOfPower);
-        Assert.Equal((3f, RulerAbility.CooldownIndicatorType.DimLight), (ability.cooldown, ability.cooldownIndicatorType));
+        Assert.Equal((3f, RulerAbility.CooldownIndicatorType.DimLight), (ability.cooldown, ability.IndicatorType));
         Assert.False(ability.torchObject!.ActiveSelf);
         Assert.True(item.TorchObject.ActiveInHierarchy);
 
@@ -106,7 +106,7 @@ public sealed class RulerAbilityTests
         island.Monarch.Player.equippedItemOfPower = ItemOfPower.ItemType.LokiItem;
         island.Step(2);
         Assert.Equal(ItemOfPower.ItemType.None, ability.CurrentItemType);
-        Assert.Equal((0f, RulerAbility.CooldownIndicatorType.DowsesTorch), (ability.cooldown, ability.cooldownIndicatorType));
+        Assert.Equal((0f, RulerAbility.CooldownIndicatorType.DowsesTorch), (ability.cooldown, ability.IndicatorType));
         Assert.Null(ability.CurrentItem);
 
         island.Tap(Key.E);

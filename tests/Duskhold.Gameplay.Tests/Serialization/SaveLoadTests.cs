@@ -218,19 +218,19 @@ public sealed class SaveLoadTests : IDisposable
         SaveLoad.Retain(2, Note, unthreaded: true, basePath: _folder);
         Precache();
         SaveLoad.Save(Header("kept"), new Keep(), Note, 0, unthreaded: true);
-        (SaveLoad.backupFolder, SaveLoad.backupServer, SaveLoad.backupLogin) = (null, null, null);
+        (SaveLoad.BackupFolder, SaveLoad.BackupServer, SaveLoad.BackupLogin) = (null, null, null);
         SaveLoad.BackupFiles();
 
         string backups = Path.Combine(_folder, "backups");
         Assert.False(Directory.Exists(backups));
-        SaveLoad.backupFolder = backups;
+        SaveLoad.BackupFolder = backups;
         SaveLoad.BackupFiles();
         string copy = Assert.Single(Directory.GetDirectories(backups));
         Assert.Equal(File.ReadAllBytes(SlotFile(1)), File.ReadAllBytes(Path.Combine(copy, "Slot1")));
         Assert.False(File.Exists(Path.Combine(copy, "Slot2")));
 
-        (SaveLoad.backupFolder, SaveLoad.backupServer) = (null, "ftp://127.0.0.1:1/saves");
+        (SaveLoad.BackupFolder, SaveLoad.BackupServer) = (null, "ftp://127.0.0.1:1/saves");
         Assert.Throws<InvalidOperationException>(SaveLoad.BackupFiles);
-        SaveLoad.backupServer = null;
+        SaveLoad.BackupServer = null;
     }
 }

@@ -28,15 +28,15 @@ public sealed partial class SerializerTests
     /// <summary>Finds scene objects by a number of its own instead of by where they are.</summary>
     sealed class NumberedScene : Serializer.ISceneObjectSerializer
     {
-        public readonly List<Entity> Numbered = [];
+        public readonly List<Entity> numbered = [];
 
         public void SerializeTemplateInstance(BinaryWriter writer, Serializer_Template marker) => throw new NotSupportedException();
 
         public Entity DeserializeTemplateInstance(BinaryReader reader, Entity template) => throw new NotSupportedException();
 
-        public void SerializeEntity(BinaryWriter writer, Entity entity) => writer.Write(Numbered.IndexOf(entity));
+        public void SerializeEntity(BinaryWriter writer, Entity entity) => writer.Write(numbered.IndexOf(entity));
 
-        public Entity? DeserializeEntity(BinaryReader reader) => reader.ReadInt32() is var at && at >= 0 && at < Numbered.Count ? Numbered[at] : null;
+        public Entity? DeserializeEntity(BinaryReader reader) => reader.ReadInt32() is var at && at >= 0 && at < numbered.Count ? numbered[at] : null;
 
         public void SerializeComponent(BinaryWriter writer, Component component) => SerializeEntity(writer, component.Entity);
 
@@ -62,7 +62,7 @@ public sealed partial class SerializerTests
         var hook = new NumberedScene();
         var first = new Entity("Same");
         var second = new Entity("Same");
-        hook.Numbered.AddRange([first, second]);
+        hook.numbered.AddRange([first, second]);
         second.AddComponent<Lamp>().brightness = 0.75f;
         Serializer.SetSceneObjectSerializer(hook);
         try

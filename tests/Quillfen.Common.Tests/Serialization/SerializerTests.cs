@@ -413,7 +413,7 @@ public sealed partial class SerializerTests : IDisposable
     {
         var lines = new List<string>();
         void Note(LogEntry entry) => lines.Add(entry.Message);
-        Log.Written += Note;
+        Log.OnWritten += Note;
         try
         {
             Node[] many = [.. Enumerable.Range(0, Serializer.initialObjectCapacity).Select(_ => new Node())];
@@ -422,7 +422,7 @@ public sealed partial class SerializerTests : IDisposable
         }
         finally
         {
-            Log.Written -= Note;
+            Log.OnWritten -= Note;
         }
         Assert.Contains("Serializer increased its object capacity from 65536 to 98304", lines);
         Assert.Contains("Serializer increased its object capacity from 65536 to 98306", lines);

@@ -145,5 +145,5 @@ public partial class Player
         return isGrown ? GroundType.Grass : GroundType.Normal;
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

@@ -43,9 +43,9 @@ public partial class Player : Component
     public int playerId { get; set; } = -1;
 
     // Found on demand, since the second monarch is set up before it has ever woken.
-    public Wallet wallet => _wallet ??= Require.Component<Wallet>(this);
-    public Mover mover => field ??= Require.Component<Mover>(this);
-    public Damageable damageable => field ??= Require.Component<Damageable>(this);
+    public Wallet wallet => _wallet.OrNull() ?? (_wallet = Require.Component<Wallet>(this));
+    public Mover mover => field.OrNull() ?? (field = Require.Component<Mover>(this));
+    public Damageable damageable => field.OrNull() ?? (field = Require.Component<Damageable>(this));
 
     public CoinBag? coinBag => _coinBag;
     public int coins => wallet.coins;

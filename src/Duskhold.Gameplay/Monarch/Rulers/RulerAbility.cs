@@ -44,7 +44,7 @@ public abstract partial class RulerAbility : Component, IRPCable, IAuthorityReq
     public float cooldown;
     [NonSerialized] public Player? player;
 
-    public CooldownIndicatorType cooldownIndicatorType => _cooldownIndicatorType;
+    public CooldownIndicatorType IndicatorType => _cooldownIndicatorType;
 
     /// <summary>The fire of the torch in use, if it has one.</summary>
     public Fire? torchFire => torchAnimator == null ? null : torchAnimator.GetComponentInChildren<Fire>(includeInactive: true);

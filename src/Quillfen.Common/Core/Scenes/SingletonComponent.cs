@@ -5,8 +5,9 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 {
     static T? _Inst;
 
-    /// <summary>The instance, searched for while none is known. Null where the service is absent: see <see cref="InstExists"/>.</summary>
-    public static T Inst => (_Inst ??= Scenes.Find<T>())!;
+    /// <summary>The instance, searched for while none is known. Null where the service is absent: see <see cref="InstExists"/>.
+    /// The known reference is handed out as it is, without a test of its life: the destroy step forgets it.</summary>
+    public static T Inst => ((object?)_Inst != null ? _Inst : _Inst = Scenes.Find<T>())!;
 
     /// <summary>Whether a live instance is known. Never searches.</summary>
     public static bool InstExists => _Inst != null;

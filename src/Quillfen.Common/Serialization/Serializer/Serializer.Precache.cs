@@ -36,7 +36,7 @@ public static partial class Serializer
 
         Type[] bases =
         [
-            .. typePropsCache.Keys.Where(type => type != typeof(object) && !type.IsValueType && !type.IsArray), .. excludedBases,
+            .. typePropsCache.Keys.Where(type => type != typeof(object) && !type.IsValueType && !type.IsArray), .. ExcludedBases,
         ];
         foreach (Module module in searched)
         {
@@ -69,12 +69,12 @@ public static partial class Serializer
     }
 
     /// <summary>Classes met in fields that are not serialised themselves, though their subclasses may be.</summary>
-    static readonly HashSet<Type> excludedBases = [];
+    static readonly HashSet<Type> ExcludedBases = [];
 
     static void Precache(Type type, bool recursive)
     {
         if (type.IsClass && IsExcluded(type) && !IsExcludedWithSubclasses(type))
-            excludedBases.Add(type);
+            ExcludedBases.Add(type);
         if (type.ContainsGenericParameters || IsExcluded(type) || type.IsPointer || type.IsByRef || type.IsByRefLike)
             return;
 

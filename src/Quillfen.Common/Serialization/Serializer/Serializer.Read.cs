@@ -23,7 +23,7 @@ public static partial class Serializer
         int reading = -1;
         try
         {
-            if (precachedRoots.Add(typeof(T)))
+            if (PrecachedRoots.Add(typeof(T)))
                 PrecacheTypes([typeof(T)]);
             if (log)
                 StartLogging(typeof(T).PrettyName(), writing: false, overrideLogPath);

@@ -14,8 +14,8 @@ public static partial class Serializer
     static Dictionary<Type, IExternalConstructor>? extraExternalConstructor;
 
     /// <summary>Every type the reader may build, by the name written for it: the types described so far and a few built in.</summary>
-    static Dictionary<string, Type> readableTypes = [];
-    static readonly HashSet<Type> precachedRoots = [];
+    static Dictionary<string, Type> _readableTypes = [];
+    static readonly HashSet<Type> PrecachedRoots = [];
 
     static readonly Type RuntimeTypeClass = typeof(Type).GetType();
     static readonly Type RuntimeFieldClass = typeof(DeconstructedObject).GetField(nameof(DeconstructedObject.obj))!.GetType();
@@ -33,9 +33,9 @@ public static partial class Serializer
             [typeof(Vector2)] = new Vector2Constructor(),
             [typeof(decimal)] = new DecimalConstructor(),
         };
-        readableTypes = [];
-        precachedRoots.Clear();
-        excludedBases.Clear();
+        _readableTypes = [];
+        PrecachedRoots.Clear();
+        ExcludedBases.Clear();
         Type[] builtIn =
         [
             typeof(string), typeof(bool), typeof(char), typeof(sbyte), typeof(byte), typeof(short), typeof(ushort), typeof(int),
@@ -54,12 +54,12 @@ public static partial class Serializer
     {
         (extraExclude, extraExcludeAssignablesTo, extraExcludeAllFields) = (null, null, null);
         (extraExcludeAllFieldsFromAssignablesTo, extraExternalConstructor) = (null, null);
-        readableTypes = [];
-        precachedRoots.Clear();
-        excludedBases.Clear();
+        _readableTypes = [];
+        PrecachedRoots.Clear();
+        ExcludedBases.Clear();
     }
 
-    static void AllowReading(Type type) => readableTypes.TryAdd(QualifiedName(type), type);
+    static void AllowReading(Type type) => _readableTypes.TryAdd(QualifiedName(type), type);
 
     public static void AddExclude<T>() => Lists(extraExclude).Add(typeof(T));
 
@@ -96,7 +96,7 @@ public static partial class Serializer
         return $"{definition.FullName}[{string.Join(",", type.GenericTypeArguments.Select(argument => $"[{QualifiedName(argument)}]"))}]";
     }
 
-    static Type? FindReadableType(string name) => readableTypes.GetValueOrDefault(name);
+    static Type? FindReadableType(string name) => _readableTypes.GetValueOrDefault(name);
 
     public static bool IsConvertableToPrimitve(Type type) =>
         type.IsEnum || (type.IsPrimitive && type != typeof(nint) && type != typeof(nuint)) || type == typeof(DateTime);

@@ -249,7 +249,7 @@ public static partial class Serializer
 
     static bool IsMainThread => Environment.CurrentManagedThreadId == mainThreadID;
 
-    static readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Message)> offThreadLog = new();
+    static readonly System.Collections.Concurrent.ConcurrentQueue<(LogLevel Level, string Message)> OffThreadLog = new();
 
     /// <summary>
     /// Writes to the engine's log on the main thread; from another thread, such as the slot store's worker, the line waits for
@@ -260,13 +260,13 @@ public static partial class Serializer
         if (mainThreadID < 0 || IsMainThread)
             Log.Write(level, message);
         else
-            offThreadLog.Enqueue((level, message));
+            OffThreadLog.Enqueue((level, message));
     }
 
     /// <summary>Writes, on the main thread, what other threads logged.</summary>
     public static void WriteOffThreadLog()
     {
-        while (offThreadLog.TryDequeue(out (LogLevel Level, string Message) line))
+        while (OffThreadLog.TryDequeue(out (LogLevel Level, string Message) line))
             Log.Write(line.Level, line.Message);
     }
 }
