@@ -116,4 +116,28 @@ public sealed class NinjaTests
         island.SaveAndReload();
         Assert.Equal(Side.Left, island.The<Ninja>().side);
     }
+
+    [Scenario]
+    public void TheValleysStoneFortOrdersADojoOnEachSideAndItsKatanaMakesANinja()
+    {
+        using var island = TestIsland.Generated(biome: "Bamboo").WithCampLit();
+        ConstructionBuildingComponent.AllAutoBuild = true;
+        island.Realm.SetMinimumTechAge(TechnologyAge.Stone);
+        var upgrade = island.Realm.castle!.GetComponent<PayableUpgrade>()!;
+        upgrade.SetNextTemplate(TemplateIDNames.Castle5);
+        upgrade.UpgradeNow();
+        island.RunUntil(() => island.Realm.castle!.level == Castle.Level.Castle5, seconds: 40);
+        island.Run(3);
+        PayableShop.ShopType[] ordered = [.. Managers.Inst.shopPlanner.PopulateShopQueueData().Select(entry => entry.shopType)
+            .Concat(Managers.Inst.shopPlanner.shops.OfType<PayableSidedShop>().Select(shop => shop.sidedShopType))];
+        Assert.Contains(PayableShop.ShopType.NinjaLeft, ordered);
+        Assert.Contains(PayableShop.ShopType.NinjaRight, ordered);
+        Assert.DoesNotContain(PayableShop.ShopType.PikeLeft, ordered);
+
+        float x = island.Realm.campfirePosition + 3;
+        island.Spawn("Subjects/Peasant", x);
+        island.Spawn("Items/Bamboo/Katana", x);
+        island.RunUntil(() => island.All<Ninja>().Length == 1, seconds: 20);
+        Assert.Equal(Side.Right, island.The<Ninja>().side);
+    }
 }
