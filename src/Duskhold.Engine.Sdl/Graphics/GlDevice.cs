@@ -14,6 +14,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     readonly ConditionalWeakTable<Shader, Variant> _programsByShader = [];
     RenderTexture? _firstTarget;
     RenderTexture? _secondTarget;
+    uint _fragmentQuery;
     Resolution _targetSize;
 
     public GlDevice(GL gl, IDisplay display)
@@ -62,12 +63,48 @@ sealed unsafe class GlDevice : IGraphicsDevice
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
         SetStencil(StencilState.Of(call.Material));
         SetClip(call.Clip);
+        SetLayering(call.Layering);
         _gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.StreamDraw);
         _gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.StreamDraw);
+        if (CountsFragments)
+        {
+            _fragmentQuery = _fragmentQuery != 0 ? _fragmentQuery : _gl.GenQuery();
+            _gl.BeginQuery(QueryTarget.SamplesPassed, _fragmentQuery);
+        }
+
         _gl.DrawElements(PrimitiveType.Triangles, (uint)indices.Length, DrawElementsType.UnsignedInt, null);
+        if (CountsFragments)
+        {
+            _gl.EndQuery(QueryTarget.SamplesPassed);
+            _gl.GetQueryObject(_fragmentQuery, QueryObjectParameterName.Result, out uint passed);
+            FragmentsCounted += passed;
+        }
     }
 
+    public void ClearDepth()
+    {
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.DepthMask(true);
+        _gl.ClearDepth(1);
+        _gl.Clear(ClearBufferMask.DepthBufferBit);
+    }
+
+    /// <summary>Whether the fragments that pass every test are counted, draw by draw; it costs a wait for each.</summary>
+    public bool CountsFragments { get; set; }
+
+    public long FragmentsCounted { get; set; }
+
     public void Release(Texture texture) => _textures.Release(texture);
+
+    void SetLayering(Layering layering)
+    {
+        Switch(EnableCap.DepthTest, layering != Layering.None);
+        if (layering == Layering.None)
+            return;
+
+        _gl.DepthFunc(DepthFunction.Less);
+        _gl.DepthMask(layering == Layering.Cover);
+    }
 
     public Picture Read(RenderTexture? target)
     {
@@ -175,6 +212,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
             (nameof(Vertex.Overlay), 4, VertexAttribPointerType.UnsignedByte),
             (nameof(Vertex.Response), 4, VertexAttribPointerType.UnsignedByte),
             (nameof(Vertex.Solid), 1, VertexAttribPointerType.Float),
+            (nameof(Vertex.Order), 1, VertexAttribPointerType.Float),
         ];
         for (uint location = 0; location < attributes.Length; location++)
         {

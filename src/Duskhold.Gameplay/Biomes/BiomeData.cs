@@ -36,9 +36,14 @@ public sealed class BiomeData : DataAsset
 
     public Day? FirstDay => firstDay ?? baseData?.firstDay;
 
-    /// <summary>What the challenge, or else the biome, shows in place of a sprite, an animator controller or a template.</summary>
+    /// <summary>
+    /// What the challenge, or else the biome, shows in place of a sprite, an animator controller or a template. A component of a
+    /// template stands for its template: the answer is the same component of the replacement.
+    /// </summary>
     public static T GetAssetSwap<T>(T asset) where T : EngineObject?
     {
+        if (asset is Component component)
+            return (SwapOfComponent(component) as T)!;
         if (ChallengeData.Current?.customSwapData is { } custom && custom.HasSwap(asset))
             return (custom.GetSwap(asset) as T)!;
 
@@ -50,6 +55,13 @@ public sealed class BiomeData : DataAsset
     {
         Entity swap = GetAssetSwap(component.Entity);
         return swap == component.Entity ? component : swap.GetComponent<T>()!;
+    }
+
+    /// <summary>The same kind of component on the replacement of its template, or itself when the replacement has none.</summary>
+    static Component SwapOfComponent(Component component)
+    {
+        Entity swap = GetAssetSwap(component.Entity);
+        return swap == null || swap == component.Entity ? component : swap.GetComponent(component.GetType()) ?? component;
     }
 
     public T GetAssetSwapForThis<T>(T asset) where T : EngineObject? => swapData == null ? asset : (swapData.GetSwap(asset) as T)!;

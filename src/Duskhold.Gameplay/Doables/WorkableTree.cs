@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A tree, and the job of felling it once a monarch has paid for that.</summary>
-[AnimatorParameters("Left", "Right")]
 public partial class WorkableTree : Workable, Persistent.IBehaviour
 {
     const float ChoppingDistance = 0.35f;
@@ -10,8 +9,8 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     const float FadeSeconds = 1;
     const int LastLeaves = 150;
 
-    static readonly int APLeft = Animator.Hash("Left");
-    static readonly int APRight = Animator.Hash("Right");
+    static readonly AnimatorKey APLeft = AnimatorKey.Trigger("Left");
+    static readonly AnimatorKey APRight = AnimatorKey.Trigger("Right");
 
     /// <summary>The chops left before it falls.</summary>
     public int strength = 3;

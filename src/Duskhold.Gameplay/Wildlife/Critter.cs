@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>A small animal that hops about near where it appeared, and is worth a coin to a hunter.</summary>
-[AnimatorParameters("Die")]
 public class Critter : Component, IAuthorityReq, IAnimReceiver
 {
     const float HabitatRadius = 5;

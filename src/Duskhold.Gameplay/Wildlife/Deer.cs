@@ -1,13 +1,12 @@
 namespace Duskhold;
 
 /// <summary>Game that grazes by the forest, bolts from hunters and riders, and follows a steed of its own kind.</summary>
-[AnimatorParameters("Eating", "Die")]
 public partial class Deer : NetworkedComponent, IAuthorityReq, IAnimReceiver
 {
     const float AlertScansPerSecond = 2;
     const float ScansPerSecond = 3;
 
-    static readonly int APEating = Animator.Hash("Eating");
+    static readonly AnimatorKey APEating = AnimatorKey.Bool("Eating");
     static readonly Vector2 CoinOffset = new(0, 0.4f);
     static readonly Vector3 HeartsOffset = new(0, 0.6f, -0.001f);
 

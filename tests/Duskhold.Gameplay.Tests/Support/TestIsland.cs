@@ -25,10 +25,11 @@ public sealed partial class TestIsland : TestProgram
         return island;
     }
 
-    /// <summary>The same, on the shipped islands.</summary>
-    public static TestIsland Generated(int seed = 0)
+    /// <summary>The same, on the shipped islands of a biome, by its folder word.</summary>
+    public static TestIsland Generated(int seed = 0, string biome = "OakAndBirch")
     {
         var island = new TestIsland(seed, dataFolder: null, prepare: null);
+        island.ChooseBiome(biome);
         island.Arrive();
         return island;
     }

@@ -72,7 +72,7 @@ public sealed class MapTests : IDisposable
     [Scenario]
     public void IconsTellOfNeglectAndSurviveAnOddRecord()
     {
-        UILand land = EngineObject.Clone(Assets.Load<UILand>("Templates/Interface/Lands/Land2")!);
+        UILand land = EngineObject.Clone(Assets.Load<UILand>("Templates/Interface/Lands/OakAndBirch/Land2")!);
         UIMapIcon[] icons = land.GetComponentsInChildren<UIMapIcon>();
         UIMapIcon decay = icons.Single(icon => icon.iconType == UIMapIcon.MapIconType.Decay);
         var reign = new CampaignSaveData.PreviousReignInfo { isCurrent = true, steedStatuses = [] };

@@ -33,6 +33,9 @@ sealed record PlayOptions
     /// campaign would have on reaching it.
     /// </summary>
     public int Land { get; init; }
+
+    /// <summary>The biome of a new campaign; by default the one its screen offers first.</summary>
+    public int? Biome { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>Times the steps of play and weighs the process on the mornings that the memory budget names.</summary>

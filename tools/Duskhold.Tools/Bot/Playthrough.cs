@@ -51,7 +51,8 @@ sealed class Playthrough : IDisposable
     {
         _options = options;
         _host = new HeadlessHost(options.Seed, shippedContent: true, options.DataFolder);
-        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win);
+        BiomeChoice.EnsureExists(options.Biome);
+        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win, options.Biome);
         _bot = options.Style switch
         {
             PlayStyle.Good => new GoodBot(sails: true, wins: options.Until == PlayGoal.Win),

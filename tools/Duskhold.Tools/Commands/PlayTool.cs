@@ -28,9 +28,10 @@ sealed class PlayTool : ITool
             Description = "Time logic and physics, and weigh the process on the mornings of days 5, 20 and 60.",
         };
         var land = new Option<int>("--land") { Description = "The island to begin on, from 0, leaving the first for it at once." };
+        var biome = BiomeChoice.Describe();
         var command = new Command("play", "Has a bot play the real program from start-up.")
         {
-            seed, days, style, difficulty, until, data, reload, shots, verbose, land, measure,
+            seed, days, style, difficulty, until, data, reload, shots, verbose, land, measure, biome,
         };
         command.SetAction(result => Run(new PlayOptions
         {
@@ -49,6 +50,7 @@ sealed class PlayTool : ITool
             ShotFolder = result.GetValue(shots),
             Verbose = result.GetValue(verbose),
             Land = result.GetValue(land),
+            Biome = BiomeChoice.Read(result.GetValue(biome)),
             Measure = result.GetValue(measure),
         }));
         return command;

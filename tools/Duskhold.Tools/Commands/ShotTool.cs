@@ -28,14 +28,15 @@ sealed class ShotTool : ITool
         {
             Description = "Beats the Greed of the last land of the campaign, and waits so many seconds into the statistics and credits.",
         };
+        var biome = BiomeChoice.Describe();
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, lands, victory,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, lands, victory, biome,
         };
         command.SetAction(result =>
         {
             int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
-            using var game = new StagedGame(result.GetValue(seed));
+            using var game = new StagedGame(result.GetValue(seed), BiomeChoice.Read(result.GetValue(biome)));
             using var screen = new OffscreenHost(pixels[0], pixels[1]);
             if (result.GetValue(lands))
             {

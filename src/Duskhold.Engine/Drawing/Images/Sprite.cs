@@ -49,6 +49,18 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     /// <summary>The convex outline of a debris chunk in units from the pivot; empty for other sprites.</summary>
     public Vector2[] Polygon { get; init; } = [];
 
+    /// <summary>
+    /// The longest run of rows, in pixels from the bottom, through which nothing behind the sprite shows: the first row and the one
+    /// after the last. Empty where there is none, or where nobody has looked.
+    /// </summary>
+    public (int From, int To) OpaqueRows { get; init; }
+
+    /// <summary>Rectangles, as shares of the picture from its bottom left, through which nothing behind it shows.</summary>
+    public Rect[] Solid { get; init; } = [];
+
+    /// <summary>The share of the picture, from 0 to 1 from its bottom left, outside which nothing shows.</summary>
+    public Rect Painted { get; init; } = new(0, 0, 1, 1);
+
     /// <summary>Named places such as a hand or a chimney, in units from the pivot.</summary>
     public IReadOnlyDictionary<string, Vector2> Points { get; init; } = FrozenDictionary<string, Vector2>.Empty;
 

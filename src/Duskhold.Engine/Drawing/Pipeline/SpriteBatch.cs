@@ -17,12 +17,29 @@ public sealed partial class SpriteBatch
     Rect? _clip;
     Rect _view = WholeTexture;
     Vector2 _targetSize = Vector2.One;
+    Layering _layering;
 
     /// <summary>The camera being drawn; null for the overlay.</summary>
     public Camera? Camera { get; internal set; }
 
     /// <summary>The z of what is drawn next. It does not sort; shaders read it for haze and light.</summary>
     public float Depth { get; set; }
+
+    /// <summary>The place in the drawing order of what is drawn next, from 0 at the front to 1 at the back.</summary>
+    internal float Order { get; set; }
+
+    /// <summary>How what is drawn next uses the target's depth.</summary>
+    internal Layering Layering
+    {
+        get => _layering;
+        set
+        {
+            if (value == _layering)
+                return;
+            Flush();
+            _layering = value;
+        }
+    }
 
     /// <summary>The rectangle, in the coordinates being drawn in, that fills the target.</summary>
     public Rect View
@@ -125,7 +142,7 @@ public sealed partial class SpriteBatch
         Flush();
         var cameraView = _view;
         _view = WholeTexture;
-        Depth = 0;
+        (Depth, Order, _layering) = (0, 0, Layering.None);
         AddQuad(Begin(material, source, null, Color.White), Matrix3x2.Identity, region, region, region);
         Flush(pass);
         _view = cameraView;
@@ -135,7 +152,7 @@ public sealed partial class SpriteBatch
     {
         if (_indexCount > 0 && Graphics.Device is { } device)
         {
-            var call = new DrawCall(_material!, pass, _texture, _mask, _view, _clip is { } area ? ToTargetShare(area) : null);
+            var call = new DrawCall(_material!, pass, _texture, _mask, _view, _clip is { } area ? ToTargetShare(area) : null, _layering);
             device.Draw(call, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount));
             Graphics.DrawCalls++;
         }
@@ -160,7 +177,7 @@ public sealed partial class SpriteBatch
         _material = newMaterial;
         _texture ??= newTexture;
         _mask ??= newMask;
-        return newMaterial.Look.Blank with { Color = new PackedColor(color) };
+        return newMaterial.Look.Blank with { Color = new PackedColor(color), Order = Order };
     }
 
     Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { Solid = 1 };
@@ -168,6 +185,12 @@ public sealed partial class SpriteBatch
     void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv) => AddQuad(blank, transform, area, uv, WholeTexture);
 
     void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
+    {
+        if (!AddUnhidden(blank, transform, area, uv, uv2))
+            AddWholeQuad(blank, transform, area, uv, uv2);
+    }
+
+    void AddWholeQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
     {
         Reserve(4, 6);
         AddQuadIndices(_vertexCount, _vertexCount + 1, _vertexCount + 3, _vertexCount + 2);

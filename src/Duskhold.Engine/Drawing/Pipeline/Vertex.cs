@@ -20,4 +20,10 @@ public struct Vertex
 
     /// <summary>1 for geometry without a texture, which can then join a batch of any texture.</summary>
     public float Solid;
+
+    /// <summary>
+    /// From 0 at the front to 1 at the back: the place in the drawing order, which the target's depth keeps for the nearest opaque
+    /// texel, so that what it hides is not drawn.
+    /// </summary>
+    public float Order;
 }

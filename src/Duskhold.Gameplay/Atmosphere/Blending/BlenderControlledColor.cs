@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Colours a sprite with one colour of the blended look.</summary>
+[WaitingFor("a template that places it")]
 public sealed class BlenderControlledColor : Component
 {
     public BlenderColorReference parameter = null!;

@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>Scenery whose animation has a winter look.</summary>
 public sealed class SnowAnimate : Component
 {
-    static readonly int Winter = Animator.Hash("Winter");
+    static readonly AnimatorKey Winter = AnimatorKey.Bool("Winter");
 
     Animator _animator = null!;
 

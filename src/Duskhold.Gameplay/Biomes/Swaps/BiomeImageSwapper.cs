@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Shows the biome's replacement of its interface image.</summary>
+[WaitingFor("the swaps of the coming biomes")]
 public sealed class BiomeImageSwapper : Component
 {
     Image? _image;

@@ -10,9 +10,9 @@ public sealed partial class Ghost
     const float HurryFactor = 4;
     const float KeepUpFactor = 2;
 
-    static readonly int SpeedParameter = Animator.Hash("Speed");
-    static readonly int DirectionParameter = Animator.Hash("Direction");
-    static readonly int DistanceParameter = Animator.Hash("Distance");
+    static readonly AnimatorKey SpeedParameter = AnimatorKey.Float("Speed");
+    static readonly AnimatorKey DirectionParameter = AnimatorKey.Float("Direction");
+    static readonly AnimatorKey DistanceParameter = AnimatorKey.Float("Distance");
 
     public enum MovementStyle
     {

@@ -21,10 +21,10 @@ public partial class Boss
     /// <summary>A monarch's press that is shorter than this is a blow.</summary>
     const float TapSeconds = 0.5f;
 
-    static readonly int APBash = Animator.Hash("Bash");
-    static readonly int APBashLeft = Animator.Hash("BashLeft");
-    static readonly int APThrow = Animator.Hash("Throw");
-    static readonly int APPuke = Animator.Hash("Puke");
+    static readonly AnimatorKey APBash = AnimatorKey.Trigger("Bash");
+    static readonly AnimatorKey APBashLeft = AnimatorKey.Bool("BashLeft");
+    static readonly AnimatorKey APThrow = AnimatorKey.Trigger("Throw");
+    static readonly AnimatorKey APPuke = AnimatorKey.Trigger("Puke");
     static readonly string[] BashedLayers = [Layers.EnemyObstacles, Layers.Obstacles, Layers.Player, Layers.Citizens];
     static readonly Collider[] BashedColliders = new Collider[16];
 

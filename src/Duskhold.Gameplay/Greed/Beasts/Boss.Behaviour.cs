@@ -13,7 +13,7 @@ public partial class Boss
     const float AtPortalDistance = 0.1f;
     const float HomelessRetreatSeconds = 8;
 
-    static readonly int APThrowCrownstealer = Animator.Hash("ThrowCrownstealer");
+    static readonly AnimatorKey APThrowCrownstealer = AnimatorKey.Trigger("ThrowCrownstealer");
     static readonly FloatRange MarchSeconds = new(0.5f, 1.5f);
 
     public string currentState => State.StateToName[_fsm.Current];

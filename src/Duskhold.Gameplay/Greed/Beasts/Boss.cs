@@ -4,7 +4,6 @@ namespace Duskhold;
 /// The Greed's heavy. It batters what stands in its way, throws boulders back, vomits trolls, and may carry a crown stealer.
 /// Its armour falls off as its hit points sink from level to level.
 /// </summary>
-[AnimatorParameters("Bash", "BashLeft", "Throw", "Puke", "ThrowCrownstealer")]
 public partial class Boss : GreedBeast
 {
     const float acceleration = 0.14f;
@@ -39,7 +38,6 @@ public partial class Boss : GreedBeast
         private set => crownStealerVisualObject?.Entity.SetActive(value);
     }
 
-    protected override Stat Headcount => Stat.Bosses;
 
     public void Despawn(Portal? retreatTo) => StartDespawn(retreatTo, PortalDespawnSeconds);
 

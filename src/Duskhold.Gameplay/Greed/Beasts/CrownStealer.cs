@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>The fast one of the Greed, which leaps over walls and wants nothing but the crown.</summary>
-[AnimatorParameters("Holding", "Charge", "Recover", "isTouchingGround", "IsPouncingAtPlayer", "GoingDown")]
 public partial class CrownStealer : GreedBeast
 {
     const float SlowStartSeconds = 2;
@@ -37,7 +36,6 @@ public partial class CrownStealer : GreedBeast
     /// <summary>The label that its behaviour is at.</summary>
     public int State => behaviour.latestGoto;
 
-    protected override Stat Headcount => Stat.CrownStealers;
 
     public override void Despawn(float despawnTime) => Despawn(null, destroyLootOnDespawn: true, despawnTime);
 

@@ -1,10 +1,9 @@
 namespace Duskhold;
 
 /// <summary>The assault on a cliff cave, from the building of the bomb to the flight from the blast.</summary>
-[AnimatorParameters(PermanentDestroy)]
 public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IBehaviour
 {
-    internal const string PermanentDestroy = "PermanentDestroy";
+    internal static readonly AnimatorKey PermanentDestroy = AnimatorKey.Trigger("PermanentDestroy");
 
     /// <summary>How near to its waiting place the bomb must have rolled.</summary>
     const float WaitPositionTolerance = 0.1f;

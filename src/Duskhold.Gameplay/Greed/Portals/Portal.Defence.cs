@@ -8,7 +8,7 @@ public sealed partial class Portal
     const float ScansPerSecond = 2;
     const float ReachHeight = 2;
 
-    static readonly int APAttack = Animator.Hash("Attack");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
     static readonly Collider[] _hitColliders = new Collider[16];
 
     public AudioEmitter? provokedSound;

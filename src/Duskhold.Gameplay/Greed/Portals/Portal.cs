@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A gate of the Greed. It queues those who are to come out, and lets them out one by one while it stands open.</summary>
-[AnimatorParameters("PortalState", "Attack")]
 public sealed partial class Portal : Component, Persistent.IBehaviour
 {
     const int AnimationStateClosed = 0;
@@ -19,7 +18,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
     /// <summary>A debug switch: whoever is to come out is dropped instead.</summary>
     public static bool DebugDisableSpawns;
 
-    static readonly int APPortalState = Animator.Hash("PortalState");
+    static readonly AnimatorKey APPortalState = AnimatorKey.Int("PortalState");
 
     public Type type;
     public AudioEmitter? loopSound;

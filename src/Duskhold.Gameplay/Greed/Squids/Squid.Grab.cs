@@ -7,7 +7,7 @@ public sealed partial class Squid
     const float StowSeconds = 0.1f;
     const float ReleasedGraceSeconds = 2;
 
-    static readonly int APAttack = Animator.Hash("Attack");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
 
     /// <summary>Its reach, in its own space.</summary>
     public Rect hitBox;

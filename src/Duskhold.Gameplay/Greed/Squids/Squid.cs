@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>The flying Greed. It swoops on subjects and carries them home; killing it sets them free.</summary>
-[AnimatorParameters("Attack", "VerticalSpeed")]
 public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
 {
     const float SpawnFlashSeconds = 0.8f;
@@ -14,7 +13,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
     /// <summary>How many seconds ahead it looks to see whether it is about to be too low.</summary>
     const float Foresight = 0.5f;
 
-    static readonly int APVerticalSpeed = Animator.Hash("VerticalSpeed");
+    static readonly AnimatorKey APVerticalSpeed = AnimatorKey.Float("VerticalSpeed");
     static readonly FloatRange PlaceInWave = new(-10, 2);
 
     public float scanRange = 8;

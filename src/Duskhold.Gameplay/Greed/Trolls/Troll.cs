@@ -4,7 +4,6 @@ namespace Duskhold;
 /// The common Greed. It walks towards the crown, leaps at whatever is in its way, and carries home the first thing that it can
 /// snatch. A tough one wears a mask that takes the first hits.
 /// </summary>
-[AnimatorParameters("Holding", "Charge", "Recover", "OnPush", "IsIdle")]
 public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitControllable
 {
     const float SpawnFlashSeconds = 0.8f;
@@ -14,11 +13,11 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     const int WaitCapacity = 10;
 
     static readonly FloatRange SlowStart = new(0.2f, 0.7f);
-    static readonly int APHolding = Animator.Hash("Holding");
-    static readonly int APCharge = Animator.Hash("Charge");
-    static readonly int APRecover = Animator.Hash("Recover");
-    static readonly int APOnPush = Animator.Hash("OnPush");
-    static readonly int APIsIdle = Animator.Hash("IsIdle");
+    static readonly AnimatorKey APHolding = AnimatorKey.Bool("Holding");
+    static readonly AnimatorKey APCharge = AnimatorKey.Trigger("Charge");
+    static readonly AnimatorKey APRecover = AnimatorKey.Trigger("Recover");
+    static readonly AnimatorKey APOnPush = AnimatorKey.Trigger("OnPush");
+    static readonly AnimatorKey APIsIdle = AnimatorKey.Bool("IsIdle");
 
     public float walkSpeed;
 

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Drops a handful of one kind of the Greed around itself when a clip says so.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SimpleSpawner : Component
 {
     /// <summary>The maximum itself is never reached.</summary>

@@ -18,6 +18,7 @@ public sealed class EnemyDespawnTrigger : Component
 }
 
 /// <summary>A zone that stops attacking Greed dead as they enter it.</summary>
+[WaitingFor("a template that places it")]
 public sealed class AttackingEnemyBlocker : Component
 {
     protected override void OnTriggerEnter(Collider other)

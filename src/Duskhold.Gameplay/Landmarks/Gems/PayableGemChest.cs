@@ -1,11 +1,10 @@
 namespace Duskhold;
 
 /// <summary>Takes the monarch's gems, one for each payment. Every chest of a campaign holds the same hoard.</summary>
-[AnimatorParameters("Open", "Close")]
 public sealed class PayableGemChest : Payable
 {
-    static readonly int APOpen = Animator.Hash("Open");
-    static readonly int APClose = Animator.Hash("Close");
+    static readonly AnimatorKey APOpen = AnimatorKey.Trigger("Open");
+    static readonly AnimatorKey APClose = AnimatorKey.Trigger("Close");
 
     bool _isOpen;
     Animator _anim = null!;

@@ -1,16 +1,15 @@
 namespace Duskhold;
 
 /// <summary>The keeper of the gem chest, who hands one gem back for each payment. He hides while he is in danger.</summary>
-[AnimatorParameters("gems", "safe", "paid")]
 public sealed partial class PayableGemGuard : Payable
 {
     const float ThrowDelay = 1;
     const float ThrowLift = 3;
     const float LidDelay = 3;
 
-    static readonly int APGems = Animator.Hash("gems");
-    static readonly int APSafe = Animator.Hash("safe");
-    static readonly int APPaid = Animator.Hash("paid");
+    static readonly AnimatorKey APGems = AnimatorKey.Int("gems");
+    static readonly AnimatorKey APSafe = AnimatorKey.Bool("safe");
+    static readonly AnimatorKey APPaid = AnimatorKey.Trigger("paid");
 
     public AudioEmitter? guardAbsentAudio;
     public Vector2 gemOutOffset;

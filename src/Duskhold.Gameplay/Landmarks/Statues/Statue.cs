@@ -5,7 +5,7 @@ public class Statue : Payable
 {
     const int AshmoorBiome = 2;
 
-    static readonly int APActivate = Animator.Hash("Activate");
+    static readonly AnimatorKey APActivate = AnimatorKey.Trigger("Activate");
 
     public Deity deity;
     public int coinPrice = 3;

@@ -9,7 +9,7 @@ public partial class Player
     const int EmblemHoodBiome = 1;
     const int BannerHoodBiome = 3;
 
-    static readonly int APIsCrownless = Animator.Hash("IsCrownless");
+    static readonly AnimatorKey APIsCrownless = AnimatorKey.Bool("IsCrownless");
 
     Model _model = Model.King;
     Hat _hat = Hat.Crown;

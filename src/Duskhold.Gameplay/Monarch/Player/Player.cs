@@ -12,7 +12,7 @@ public partial class Player : Component
     /// <summary>How much nearer to the camera each further player rides.</summary>
     const float DepthPerPlayer = -0.025f;
 
-    static readonly int APSpeed = Animator.Hash("Speed");
+    static readonly AnimatorKey APSpeed = AnimatorKey.Float("Speed");
 
     /// <summary>The torch is lit while the ambient light's luminance is below this.</summary>
     public float torchBrightnessThreshold;

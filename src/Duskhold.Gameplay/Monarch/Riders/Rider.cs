@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>The visible monarch on a steed's back. Each steed builds one for every model, and shows its rider's.</summary>
 public class Rider : Component
 {
-    static readonly int APSpeed = Animator.Hash("Speed");
+    static readonly AnimatorKey APSpeed = AnimatorKey.Float("Speed");
 
     [Setting] Player.Model _riderModel;
     [Setting] Entity? _torch;

@@ -9,12 +9,12 @@ public partial class SteedSpawn : Payable
     const float AmbientFadeInSeconds = 1;
     const float AtmosphereFadeOutSeconds = 2;
 
-    static readonly int APOnSteedRide = Animator.Hash("OnSteedRide");
-    static readonly int APOnSpawnComplete = Animator.Hash("OnSpawnAnimComplete");
-    static readonly int APSetKing = Animator.Hash("SetKing");
-    static readonly int APSetQueen = Animator.Hash("SetQueen");
-    static readonly int APOnSpawnBegin = Animator.Hash("OnSpawnAnimBegin");
-    static readonly int APOnBirth = Animator.Hash("OnBirth");
+    static readonly AnimatorKey APOnSteedRide = AnimatorKey.Trigger("OnSteedRide");
+    static readonly AnimatorKey APOnSpawnComplete = AnimatorKey.Trigger("OnSpawnAnimComplete");
+    static readonly AnimatorKey APSetKing = AnimatorKey.Trigger("SetKing");
+    static readonly AnimatorKey APSetQueen = AnimatorKey.Trigger("SetQueen");
+    static readonly AnimatorKey APOnSpawnBegin = AnimatorKey.Trigger("OnSpawnAnimBegin");
+    static readonly AnimatorKey APOnBirth = AnimatorKey.Bool("OnBirth", on: nameof(spawnAnimatorOverride));
 
     /// <summary>The steeds on offer, one for each payment. The first stands for the shrine.</summary>
     public Steed[] steeds = [];

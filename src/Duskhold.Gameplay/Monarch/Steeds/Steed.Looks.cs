@@ -7,7 +7,7 @@ public partial class Steed
 {
     const float FootSparkleDepth = 0.05f;
 
-    static readonly int APPuff = Animator.Hash("Puff");
+    static readonly AnimatorKey APPuff = AnimatorKey.Trigger("Puff", on: nameof(breathPuff));
 
     public Vector3 riderOffset = new(0, 0, -0.001f);
 

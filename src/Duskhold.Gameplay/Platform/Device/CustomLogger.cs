@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A panel that shows the latest error messages on screen. It does nothing unless the scene has it switched on.</summary>
+[WaitingFor("a template that places it")]
 public sealed class CustomLogger : Component
 {
     const int MaxCharacters = 4000;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Turns a particle effect round when its parent is mirrored.</summary>
+[WaitingFor("a template that places it")]
 public sealed class ParticleFlip : Component
 {
     const float QuarterTurn = 90;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Keeps its entity's scale in the world, as under a mirrored parent, however that parent turns.</summary>
+[WaitingFor("a template that places it")]
 public sealed class FixedWorldScale : Component
 {
     Vector3 _initScale;

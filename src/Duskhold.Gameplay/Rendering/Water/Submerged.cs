@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Cuts off a sprite that stands in the water, and places its mirror image.</summary>
+[WaitingFor("a template that places it")]
 public sealed class Submerged : Component
 {
     static readonly ShaderProperty SPCutoffHeight = "_WaveCutoffHeight";

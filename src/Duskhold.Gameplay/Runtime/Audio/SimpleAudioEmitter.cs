@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Plays its sound when a clip says so.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SimpleAudioEmitter : Component
 {
     [Setting] AudioEmitter? _audioEmitter;
@@ -9,6 +10,7 @@ public sealed class SimpleAudioEmitter : Component
 }
 
 /// <summary>Rings the anvil at each stroke of the smith's clip.</summary>
+[WaitingFor("a template that places it")]
 public sealed class ForgeAudio : Component
 {
     public AudioEmitter? hammerPingAudio;

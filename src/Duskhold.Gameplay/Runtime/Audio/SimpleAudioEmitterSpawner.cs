@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Plays its sound when it is enabled, and cuts it off when it is disabled.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SimpleAudioEmitterSpawner : Component
 {
     public AudioEmitter? audioEmitter;

@@ -23,6 +23,8 @@ public sealed partial class Texts
     public string hintGriffin = "";
     public string hintDraughtHorse = "";
     public string hintStag = "";
+    public string hintReindeer = "";
+    public string hintWolf = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
     public string hintCourser = "";

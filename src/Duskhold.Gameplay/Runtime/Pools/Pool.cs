@@ -14,7 +14,10 @@ public sealed partial class Pool : Component
     /// <summary>The instances are networked entities.</summary>
     public bool sync;
 
-    /// <summary>What pool messages call this pool; unique among the synced ones.</summary>
+    /// <summary>
+    /// What pool messages call this pool; unique among the synced ones. A synced pool that leaves it 0 takes one made from the path
+    /// of its template (see <see cref="SyncIdOf"/>), which the content check makes sure is unique too.
+    /// </summary>
     public int syncID;
 
     /// <summary>The most instances that are made; 0 for no limit.</summary>
@@ -34,6 +37,21 @@ public sealed partial class Pool : Component
     int _cycleIndex;
 
     public delegate void OnSpawnDelegate(Entity spawned);
+
+    /// <summary>The id of a synced pool: its own, or else one above those written by hand, made from its template's path.</summary>
+    public static int SyncIdOf(Pool pool)
+    {
+        if (pool.syncID != 0 || !pool.sync || Assets.PathOf(pool.template) is not { } path)
+            return pool.syncID;
+
+        const uint OffsetBasis = 2166136261;
+        const uint Prime = 16777619;
+        const int FirstMadeId = 100_000;
+        uint hash = OffsetBasis;
+        foreach (char letter in path)
+            hash = (hash ^ letter) * Prime;
+        return FirstMadeId + (int)(hash % (int.MaxValue - FirstMadeId));
+    }
 
     /// <summary>The number of instances made since the last reset.</summary>
     public int total { get; private set; }

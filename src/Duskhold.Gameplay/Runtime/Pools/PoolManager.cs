@@ -147,6 +147,7 @@ public sealed class PoolManager : Manager
     void AddPool(Pool pool)
     {
         pool.SetName();
+        pool.syncID = Pool.SyncIdOf(pool);
         if (cachedPools.Find(other => other.syncID == pool.syncID && (other.sync || pool.sync)) is { } rival)
         {
             Log.Error($"Found synced pool with same id! {rival.Name} and {pool.Name} both have same id {pool.syncID}. " +

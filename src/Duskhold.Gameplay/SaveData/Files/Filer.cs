@@ -47,6 +47,15 @@ public static partial class Filer
 
     public static IWisketReturn<string, bool> TryGetExists = null!;
 
+    /// <summary>Saves several files as one: after any failure or crash, either all of them are saved or none.</summary>
+    public static IWisketReturn<SaveFile[], SaveLoadResult> TryCommit = null!;
+
+    /// <summary>Why the last file that could not be opened could not be, in the player's words.</summary>
+    public static string LastProblem { get; private set; } = "";
+
+    /// <summary>One file of a commit.</summary>
+    public readonly record struct SaveFile(string filename, string title, string details, MemoryStream stream);
+
     /// <summary>Lets <see cref="Init"/> choose the storage again.</summary>
     public static void FlushFiler()
     {
@@ -55,7 +64,11 @@ public static partial class Filer
         TryDelete = null!;
         TrySetAside = null!;
         TryGetExists = null!;
+        TryCommit = null!;
     }
+
+    /// <summary>When the file was last written, where the storage knows.</summary>
+    public static DateTime? SavedAt(string filename) => agent is FileAgent files ? files.SavedAt(filename) : null;
 
     /// <summary>Refuses every save and delete until this file is opened again, set aside or given up.</summary>
     public static void Protect(string filename) => protectedFiles.Add(filename);
@@ -65,6 +78,14 @@ public static partial class Filer
     /// <summary>Replaces what the platform does not allow in a file's name.</summary>
     public static string ToValidName(string name) =>
         Path.GetInvalidFileNameChars().Aggregate(name, (valid, invalid) => valid.Replace(invalid, '_'));
+
+    /// <summary>A file that is there but may not or cannot be opened: not damage, so it is left as it is.</summary>
+    public static Routine.Yield LoadRefused(ref Routine.Return<LoadResult> result, string filename, string problem)
+    {
+        LastProblem = problem;
+        Log.Warning($"Could not open the save {filename}: {problem}");
+        return LoadFail(ref result);
+    }
 
     public static Routine.Yield LoadFail(ref Routine.Return<LoadResult> result, Exception? error = null, SaveLoadResult reason = Subsystem)
     {
@@ -101,6 +122,10 @@ public static partial class Filer
         Log.Error($"Refused to change the saves while {string.Join(", ", protectedFiles)} cannot be read.");
         return operation | Failure | Busy;
     }
+
+    /// <summary>Why no save may reach the storage now, or null if one may.</summary>
+    static SaveLoadResult? SaveRefusal() =>
+        fakeSaveFailure ? Fake(Save, "Filer set to fake save failure.") : protectedFiles.Count > 0 ? Refuse(Save) : null;
 
     static SaveLoadResult Fake(SaveLoadResult operation, string message)
     {
@@ -142,6 +167,7 @@ public static partial class Filer
         Wisket.Create(out TryDelete, _TryDelete);
         Wisket.Create(out TrySetAside, _TrySetAside);
         Wisket.Create(out TryGetExists, _TryGetExists);
+        Wisket.Create(out TryCommit, _TryCommit);
         yield return success = true;
     }
 
@@ -178,13 +204,9 @@ public static partial class Filer
         yield return Routine.ResetToHere;
 
         yield return turn.WaitMyTurn();
-        if (fakeSaveFailure)
+        if (SaveRefusal() is { } refused)
         {
-            result = Fake(Save, "Filer set to fake save failure.");
-        }
-        else if (protectedFiles.Count > 0)
-        {
-            result = Refuse(Save);
+            result = refused;
         }
         else
         {
@@ -194,6 +216,43 @@ public static partial class Filer
 
         if (result.value == (Save | Success))
             OnFileSaved?.Invoke(filename, stream.ToArray());
+        turn.Release();
+        yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TryCommit(SaveFile[] files, Routine.Return<SaveLoadResult> result)
+    {
+        Wisket.Create(out IWisketReturn<string, string, string, MemoryStream, SaveLoadResult> inner, agent.TrySave);
+        var turn = new Turn();
+        yield return Routine.ResetToHere;
+
+        yield return turn.WaitMyTurn();
+        if (SaveRefusal() is { } refused)
+        {
+            result = refused;
+        }
+        else if (agent is FileAgent storage)
+        {
+            result = storage.Commit(files);
+        }
+        else
+        {
+            // Storage that cannot commit several files as one saves them in turn, and stops at the first failure.
+            result = Save | Success;
+            for (int i = 0; i < files.Length && result.value == (Save | Success); i++)
+            {
+                yield return inner.Call(files[i].filename, files[i].title, files[i].details, files[i].stream);
+                result = inner.popReturnValue;
+            }
+        }
+
+        if (result.value == (Save | Success))
+        {
+            foreach (SaveFile file in files)
+                OnFileSaved?.Invoke(file.filename, file.stream.ToArray());
+        }
+
         turn.Release();
         yield return result;
     }

@@ -7,7 +7,7 @@ public partial class Archer : Formation.IFormationUnit
     const DamageSource GroundDangers = DamageSource.BoulderFriendly | DamageSource.Troll | DamageSource.Ogre;
 
     static readonly Formation.UnitTypes[] FormationUnitType = [Formation.UnitTypes.Archer, Formation.UnitTypes.AnyShieldedUnit];
-    static readonly int APStand = Animator.Hash("Stand");
+    static readonly AnimatorKey APStand = AnimatorKey.State("Stand");
 
     public AudioEmitter? climbTowerSound;
 

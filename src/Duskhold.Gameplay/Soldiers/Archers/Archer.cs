@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A subject with a bow: hunts by day, and holds the wall, a tower or a knight's side by night.</summary>
-[AnimatorParameters("Speed", "Prepare", "Shoot", "CancelShoot")]
 public partial class Archer : Component, IAuthorityReq
 {
     /// <summary>The share of its set speed that friction leaves a runner.</summary>

@@ -16,7 +16,8 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
 
     static readonly FloatRange WaterLine = new(-0.8f, -0.2f);
     static readonly Vector3 SplashOffset = new(0, 0.125f, -0.01f);
-    static readonly int APSplash = Animator.Hash("Splash");
+    /// <summary>A state of the splash that the arrow leaves, not of the arrow.</summary>
+    static readonly AnimatorKey APSplash = AnimatorKey.State("Splash", optional: true);
 
     public int hitDamage = 1;
     public int perfectDamageMultiplier = 2;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A plain sprite that can be broken, once.</summary>
+[WaitingFor("a template that places it")]
 public sealed class Crumbleable : Component
 {
     [Setting] DebrisGroup _debrisTemplate = null!;

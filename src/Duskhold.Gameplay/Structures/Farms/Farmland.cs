@@ -10,7 +10,7 @@ public sealed partial class Farmland : Component, Persistent.IBehaviour
     const float YieldWidth = 2;
     const float SecondsBetweenCoins = 0.1f;
 
-    static readonly int APActivateBuff = Animator.Hash("activateBuff");
+    static readonly AnimatorKey APActivateBuff = AnimatorKey.Bool("activateBuff");
     static readonly FloatRange SecondsBetweenDecays = new(6, 12);
 
     /// <summary>Units of work for each yield.</summary>

@@ -7,7 +7,7 @@ public sealed partial class Boat
     public static readonly Vector3 DeckRight = new(1.5f, 0.71875f, 0.005f);
 
     static readonly Vector3 PlayerTwoPosition = new(1.10625f, 0.71875f, 0.001f);
-    static readonly int APOpen = Animator.Hash("Open");
+    static readonly AnimatorKey APOpen = AnimatorKey.Trigger("Open");
 
     public Vector3 playerPosition = new(1.40625f, 0.71875f, 0.001f);
     public int maxWorkers = 3;

@@ -13,7 +13,8 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
     const float FishSeconds = 2;
     const float FishInFront = 0.3f;
 
-    static readonly int APJump = Animator.Hash("Jump");
+    /// <summary>A trigger of the fish that leaps by the boat.</summary>
+    static readonly AnimatorKey APJump = AnimatorKey.Trigger("Jump", optional: true);
     static readonly FloatRange FishReach = new(-4, 4);
     static readonly FloatRange FishDepth = new(-0.7f, 0);
     static readonly FloatRange FishInterval = new(0.1f, 2);

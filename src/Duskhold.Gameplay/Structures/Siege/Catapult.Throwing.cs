@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 // Cranking, loading and throwing, and the oil that waits its turn.
-[AnimatorParameters("Fire")]
 public sealed partial class Catapult : IRulerAreaEffectBuff
 {
     const float LoadFadeSeconds = 0.5f;

@@ -18,8 +18,8 @@ public sealed partial class Catapult : Workable, Persistent.IBehaviour, IPosSync
     /// <summary>The rope's sprite is an eighth of a unit long.</summary>
     const float RopeScalePerUnit = 8;
 
-    static readonly int APReady = Animator.Hash("Ready");
-    static readonly int APFire = Animator.Hash("Fire");
+    static readonly AnimatorKey APReady = AnimatorKey.State("Ready");
+    static readonly AnimatorKey APFire = AnimatorKey.Trigger("Fire");
     static readonly Vector3 ArmAttach = new(-0.125f, 0.59375f, 0);
 
     [NonSerialized] public PayableWorkshop? owningWorkshop;

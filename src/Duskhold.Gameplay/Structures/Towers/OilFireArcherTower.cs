@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A tower with two posts: a builder throws flasks of oil, and an archer lights them with fire arrows.</summary>
-[AnimatorParameters("Shoot")]
 public sealed partial class OilFireArcherTower : Workable
 {
     public const int Idle = 1 << 0;
@@ -10,7 +9,7 @@ public sealed partial class OilFireArcherTower : Workable
     const float ScansPerSecond = 2;
     const float ScanHeight = 6;
 
-    static readonly int APShoot = Animator.Hash("Shoot");
+    static readonly AnimatorKey APShoot = AnimatorKey.Trigger("Shoot");
 
     /// <summary>Manned only near the border.</summary>
     [Setting] bool _useOccupyTowerDistance;

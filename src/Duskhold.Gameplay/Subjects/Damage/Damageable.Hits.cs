@@ -191,7 +191,7 @@ public partial class Damageable
         if (TryGetComponent(out Animator? animator))
         {
             animator.Enabled = true;
-            animator.SetTrigger(APDie);
+            animator.TrySetTrigger(APDie);
             SendDeathAnimation();
         }
 

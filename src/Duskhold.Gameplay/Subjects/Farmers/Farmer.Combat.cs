@@ -2,8 +2,8 @@ namespace Duskhold;
 
 public partial class Farmer
 {
-    static readonly int APAttacking = Animator.Hash("Attacking");
-    static readonly int APAttack = Animator.Hash("Attack");
+    static readonly AnimatorKey APAttacking = AnimatorKey.Bool("Attacking");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
     static readonly Collider[] _sharedHitColliders = new Collider[4];
 
     public AudioEmitter? attackSound;

@@ -10,7 +10,7 @@ public sealed class UIMapIcon : Component
     const int DaysUntilFading = 31;
     const int DaysUntilWithered = 61;
 
-    static readonly int AP_Wreck = Animator.Hash("Wreck");
+    static readonly AnimatorKey AP_Wreck = AnimatorKey.Bool("Wreck");
 
     public MapIconType iconType;
 

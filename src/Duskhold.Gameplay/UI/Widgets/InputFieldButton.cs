@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Stands in for a text field until it is pressed, so that the selection can pass without starting to type.</summary>
+[WaitingFor("a template that places it")]
 public sealed class InputFieldButton : Component
 {
     public TextField RedirectInputField = null!;

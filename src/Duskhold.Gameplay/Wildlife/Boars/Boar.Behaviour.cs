@@ -16,8 +16,8 @@ public partial class Boar
     const float RiddenRoarPause = 4;
     const float HomelessFlightSeconds = 20;
 
-    static readonly int ASAppear = Animator.Hash("Appear");
-    static readonly int ASRoar = Animator.Hash("Roar");
+    static readonly AnimatorKey ASAppear = AnimatorKey.State("Appear");
+    static readonly AnimatorKey ASRoar = AnimatorKey.State("Roar");
     static readonly FloatRange ChaseSeconds = new(3, 5);
 
     Entity? _chargeTarget;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Runs another animator controller on each island.</summary>
+[WaitingFor("the swaps of the coming biomes")]
 public sealed class LevelBasedAnimatorSwapper : Component
 {
     [Setting] Animator _animator = null!;

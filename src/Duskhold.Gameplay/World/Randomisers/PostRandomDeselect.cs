@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Leaves active only the entity that goes with the sprite that was picked.</summary>
+[WaitingFor("a template that places it")]
 public sealed class PostRandomDeselect : Component
 {
     public Entity[] activeObjectLookup = [];

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sets a counter to 1 when this item is picked up.</summary>
+[WaitingFor("a template that places it")]
 public sealed class OnDroppablePickedUpStatSetter : Component
 {
     [Setting] Stat _stat;
