@@ -27,12 +27,12 @@ sealed class LogFile : IDisposable
     {
         _writer = writer;
         _console = console;
-        Log.Written += Write;
+        Log.OnWritten += Write;
     }
 
     public void Dispose()
     {
-        Log.Written -= Write;
+        Log.OnWritten -= Write;
         try
         {
             _writer?.Dispose();

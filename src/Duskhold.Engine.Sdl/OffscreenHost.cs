@@ -38,9 +38,9 @@ public sealed class OffscreenHost : IDisposable
     /// <summary>Steps one frame and waits until it has been drawn.</summary>
     public void DrawFrame()
     {
-        if (_device.ScreenTexture?.HasSize(Screen.Width, Screen.Height) != true)
+        if (_device.ScreenTexture.OrNull()?.HasSize(Screen.Width, Screen.Height) != true)
         {
-            _device.ScreenTexture?.Release();
+            _device.ScreenTexture.OrNull()?.Release();
             _device.ScreenTexture = new RenderTexture(Screen.Width, Screen.Height, hasStencil: true);
         }
 

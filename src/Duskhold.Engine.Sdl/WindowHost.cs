@@ -29,7 +29,7 @@ public sealed class WindowHost : IDisposable
         _audio = new AudioOutput();
         Screen.Display = _window;
         Graphics.Device = new GlDevice(_window.Gl, _window);
-        if (Assets.Load<Texture>(IconPath)?.ReadSource() is { } icon)
+        if (Assets.Load<Texture>(IconPath).OrNull()?.ReadSource() is { } icon)
             _window.SetIcon(icon);
     }
 

@@ -110,7 +110,7 @@ sealed class StagedGame : IDisposable
 
     /// <summary>The x of the first thing whose template's path has this text in it.</summary>
     public static float Locate(string template) =>
-        Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true)?.Transform.Position.X
+        Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true).OrNull()?.Transform.Position.X
         ?? throw new ArgumentException($"Nothing on this island is made from \"{template}\".");
 
     /// <summary>Leaps to the day, hurries through its looks up to the hour and holds the clock there. No waves come.</summary>
@@ -201,7 +201,7 @@ sealed class StagedGame : IDisposable
                 continue;
 
             ReportErrors();
-            throw new TimeoutException($"The program is stuck in {ProgramDirector.state}, the island in {Managers.Inst?.game.state}.");
+            throw new TimeoutException($"The program is stuck in {ProgramDirector.state}, the island in {Managers.Inst.OrNull()?.game.state}.");
         }
     }
 }

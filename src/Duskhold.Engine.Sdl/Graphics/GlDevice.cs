@@ -34,9 +34,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
-        _firstTarget = first ?? ScreenTexture;
+        _firstTarget = first.OrNull() ?? ScreenTexture;
         _secondTarget = second;
-        _targetSize = _firstTarget is null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
+        _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
         _textures.BindTargets(_firstTarget, second);
         _gl.Viewport(0, 0, (uint)_targetSize.Width, (uint)_targetSize.Height);
     }
@@ -175,7 +175,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
             _ => StencilFunction.Always,
         };
         _gl.StencilFunc(test, stencil.Reference, StencilState.MaxReference);
-        _gl.StencilOp(StencilOp.Keep, StencilOp.Keep, stencil.Write == StencilWrite.Replace ? StencilOp.Replace : StencilOp.Keep);
+        // A mark is left where a nearer part hides the pixel too, as if everything were drawn from the back.
+        var write = stencil.Write == StencilWrite.Replace ? StencilOp.Replace : StencilOp.Keep;
+        _gl.StencilOp(StencilOp.Keep, write, write);
     }
 
     void SetClip(Rect? clip)
@@ -202,17 +204,17 @@ sealed unsafe class GlDevice : IGraphicsDevice
     {
         (string Field, int Count, VertexAttribPointerType Type)[] attributes =
         [
-            (nameof(Vertex.Position), 3, VertexAttribPointerType.Float),
-            (nameof(Vertex.Uv), 2, VertexAttribPointerType.Float),
-            (nameof(Vertex.Uv2), 2, VertexAttribPointerType.Float),
-            (nameof(Vertex.Color), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.RecolorA), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.RecolorB), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.RecolorC), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.Overlay), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.Response), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.Solid), 1, VertexAttribPointerType.Float),
-            (nameof(Vertex.Order), 1, VertexAttribPointerType.Float),
+            (nameof(Vertex.position), 3, VertexAttribPointerType.Float),
+            (nameof(Vertex.uv), 2, VertexAttribPointerType.Float),
+            (nameof(Vertex.uv2), 2, VertexAttribPointerType.Float),
+            (nameof(Vertex.color), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.recolorA), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.recolorB), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.recolorC), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.overlay), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.response), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.solid), 1, VertexAttribPointerType.Float),
+            (nameof(Vertex.order), 1, VertexAttribPointerType.Float),
         ];
         for (uint location = 0; location < attributes.Length; location++)
         {

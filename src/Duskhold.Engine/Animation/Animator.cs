@@ -10,7 +10,7 @@ public enum AnimatorCulling { AlwaysAnimate, SkipUnseenSprites }
 public sealed partial class Animator : Component
 {
     /// <summary>The unknown parameters that have been told of, each once, by controller.</summary>
-    static readonly ConcurrentDictionary<(AnimatorController, int), bool> _toldOf = new();
+    static readonly ConcurrentDictionary<(AnimatorController, int), bool> ToldOf = new();
 
     double[] _values = [];
 
@@ -184,7 +184,7 @@ public sealed partial class Animator : Component
     /// <summary>A parameter that the controller lacks is a fault of wiring, which would otherwise go by without a word.</summary>
     void TellOfUnknown(int hash, string? name)
     {
-        if (Controller is { } controller && controller.IndexOfParameter(hash) < 0 && _toldOf.TryAdd((controller, hash), true))
+        if (Controller is { } controller && controller.IndexOfParameter(hash) < 0 && ToldOf.TryAdd((controller, hash), true))
             Log.Warning($"{Entity.Name}: the animator has no parameter {name ?? AnimatorKey.NameOf(hash)}", this);
     }
 

@@ -19,7 +19,7 @@ public static class AtomicFile
     public static Func<string, FileStream>? OpenWithoutWaiting { get; set; }
 
     /// <summary>Heard at each step of a commit, with its name, so that a tool can stop the program at any of them.</summary>
-    public static event Action<string>? Stepped;
+    public static event Action<string>? OnStepped;
 
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
@@ -139,7 +139,7 @@ public static class AtomicFile
 
     static void SyncFolderOf(string path) => SyncFolder?.Invoke(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
-    static void Step(string name) => Stepped?.Invoke(name);
+    static void Step(string name) => OnStepped?.Invoke(name);
 }
 
 /// <summary>A path that was to be read as a file holds something else.</summary>

@@ -10,7 +10,7 @@ public static class Graphics
     static RenderPipeline? _pipeline;
 
     /// <summary>Raised after all cameras, to draw on the screen in its pixels from the bottom left.</summary>
-    public static event Action<SpriteBatch>? DrawingOverlay;
+    public static event Action<SpriteBatch>? OnDrawingOverlay;
 
     /// <summary>Null without a window.</summary>
     public static IGraphicsDevice? Device { get; set; }
@@ -80,7 +80,7 @@ public static class Graphics
     {
         _pipeline?.Dispose(disposing: true);
         _pipeline = null;
-        DrawingOverlay = null;
+        OnDrawingOverlay = null;
         SkipDrawing = false;
         LeavesOutHidden = true;
         AmbientColor = Color.White;
@@ -107,7 +107,7 @@ public static class Graphics
         Context.Batch.Depth = 0;
         Context.Batch.View = new Rect(0, 0, Screen.Width, Screen.Height);
         Canvas.DrawOverlays(Context.Batch);
-        DrawingOverlay?.Invoke(Context.Batch);
+        OnDrawingOverlay?.Invoke(Context.Batch);
         Context.Batch.Clip = null;
     }
 }

@@ -65,13 +65,13 @@ public sealed partial class BiomeHolder : Component
         get
         {
             BiomeData biome = RealBiome;
-            return GetCurrentConfig()?.levelBiomeOverrides ?? biome;
+            return GetCurrentConfig().OrNull()?.levelBiomeOverrides.OrNull() ?? biome;
         }
     }
 
     int CurrentSlot => SlotOf(BiomeIndex);
 
-    BiomeData RealBiome => biomeData[CurrentSlot] ?? LoadBiome(CurrentSlot);
+    BiomeData RealBiome => biomeData[CurrentSlot].OrNull() ?? LoadBiome(CurrentSlot);
 
     /// <summary>The word that stands for the current biome in asset paths.</summary>
     public string GetBiomePathByIndex() => FolderWordOf(CurrentSlot);
@@ -110,7 +110,7 @@ public sealed partial class BiomeHolder : Component
         if (CampaignSaveData.current is not { } campaign)
             return null;
 
-        return ChallengeData.Current?.ConfigOfLand(campaign.currentLand) ?? GetConfigFromIndex(campaign.currentLand);
+        return ChallengeData.Current.OrNull()?.ConfigOfLand(campaign.currentLand).OrNull() ?? GetConfigFromIndex(campaign.currentLand);
     }
 
     public LevelConfig GetConfigFromIndex(int land)
@@ -121,10 +121,10 @@ public sealed partial class BiomeHolder : Component
         return config;
     }
 
-    public LevelConfig GetOverrideLevelConfig() => (Loader.Inst.isExpo ? expoOverrideLevelConfig : null) ?? demoOverrideLevelConfig;
+    public LevelConfig GetOverrideLevelConfig() => (Loader.Inst.isExpo ? expoOverrideLevelConfig : null).OrNull() ?? demoOverrideLevelConfig;
 
     public BiomeSwapData? GetBiomeSwapDataForIndex(int biomeIndex) =>
-        biomeData.ElementAtOrDefault(biomeIndex) is { } loaded ? loaded.swapData : biomePreloadData.ElementAtOrDefault(biomeIndex);
+        biomeData.ElementAtOrDefault(biomeIndex).OrNull() is { } loaded ? loaded.swapData : biomePreloadData.ElementAtOrDefault(biomeIndex);
 
     public BiomeObjectTypes GetBiomeObjectTypes() => biomeObjectTypes;
 
@@ -183,7 +183,7 @@ public sealed partial class BiomeHolder : Component
 
     void MakeCurrent(int index)
     {
-        curBiomeData = biomeData[index] ?? Read(biomePathStrings[index]);
+        curBiomeData = biomeData[index].OrNull() ?? Read(biomePathStrings[index]);
         Array.Clear(biomeData);
         biomeData[index] = curBiomeData;
         curBiomeAssets = curBiomeData.biomeSpecificAssets;
@@ -195,12 +195,12 @@ public sealed partial class BiomeHolder : Component
     static BiomeData Read(string path)
     {
         Log.Info("Loading Biome Data: " + path);
-        return Assets.Load<BiomeData>(path) ?? throw new FileNotFoundException($"The biome {path} is missing.");
+        return Assets.Load<BiomeData>(path).OrNull() ?? throw new FileNotFoundException($"The biome {path} is missing.");
     }
 
     /// <summary>A save may name a biome that this build does not have; it is played in the starting one.</summary>
     int SlotOf(int biomeIndex) =>
         biomeIndex >= 0 && biomeIndex < _isPresent.Length && _isPresent[biomeIndex] ? biomeIndex : StartingBiome.Index;
 
-    BiomeShieldData ArmsOf(int biomeIndex) => (biomeEmblemData[SlotOf(biomeIndex)] ?? biomeEmblemData[StartingBiome.Index])!;
+    BiomeShieldData ArmsOf(int biomeIndex) => (biomeEmblemData[SlotOf(biomeIndex)].OrNull() ?? biomeEmblemData[StartingBiome.Index])!;
 }

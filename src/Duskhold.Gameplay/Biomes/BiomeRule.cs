@@ -59,7 +59,7 @@ sealed class BiomeRule : IContentRule
             return;
 
         foreach (BiomeSwapData.TemplateSwapData pair in swaps.templateSwapPool.Where(pair => pair.original == null || pair.swap == null))
-            content.Report(swaps, $"swaps {pair.original?.Name ?? "nothing"} for {pair.swap?.Name ?? "nothing"}");
+            content.Report(swaps, $"swaps {pair.original.OrNull()?.Name ?? "nothing"} for {pair.swap.OrNull()?.Name ?? "nothing"}");
         if (swaps.animatorSwapPool.Any(pair => pair.original == null || pair.swap == null))
             content.Report(swaps, "has an animator swap with a side missing");
     }

@@ -38,7 +38,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     public static bool AutoChopTrees { get; set; }
 
     RandomizeSprite? trunkRandRef => trunk.GetComponent<RandomizeSprite>();
-    int TrunkVariant => trunkRandRef?.randomPick ?? 0;
+    int TrunkVariant => trunkRandRef.OrNull()?.randomPick ?? 0;
 
     public bool IsMarked() => _marked;
 
@@ -105,7 +105,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     {
         _chopped = true;
         _fellRight = fellRight;
-        chopSound?.Play(Transform.Position);
+        chopSound.OrNull()?.Play(Transform.Position);
         if (leavesSpawner != null && !Managers.Inst.world.IsWinter)
             ShedLeaves(leavesSpawner);
 
@@ -144,7 +144,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     public void ApplyData(object data)
     {
         var record = (WorkableTreeData)data;
-        trunkRandRef?.ForceOverride(record.trunkRandIndex);
+        trunkRandRef.OrNull()?.ForceOverride(record.trunkRandIndex);
         if (record.marked)
             MarkForChopping();
     }
@@ -161,7 +161,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
             CoinYield.Toss(Entity, Vector2.UnitY, coinDropForce);
 
         // Saved while it falls, the tree would stand again and pay twice.
-        GetComponent<Persistent>()?.DontPersistInstance();
+        GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         Realm.RemoveWork(this);
         return true;
     }
@@ -210,7 +210,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
 
     void ShedLeaves(PoolSpawner spawner)
     {
-        _particleSystem = spawner.Spawn()?.GetComponent<ParticleSystem>();
+        _particleSystem = spawner.Spawn().OrNull()?.GetComponent<ParticleSystem>();
         if (_particleSystem == null)
             return;
 

@@ -37,19 +37,19 @@ public sealed partial class EnemyManager
 
     public Enemy? trollTemplate => TemplateOf(EnemyType.TrollWeak);
 
-    public Enemy? squidTemplate => TemplateOf(EnemyType.Squid);
+    public Enemy? SquidTemplate => TemplateOf(EnemyType.Squid);
 
-    public Enemy? bossTemplate => TemplateOf(EnemyType.Boss);
+    public Enemy? BossTemplate => TemplateOf(EnemyType.Boss);
 
-    public Enemy? bossWithStealerTemplate => TemplateOf(EnemyType.BossWithStealer);
+    public Enemy? BossWithStealerTemplate => TemplateOf(EnemyType.BossWithStealer);
 
-    public Enemy? stealerTemplate => TemplateOf(EnemyType.Stealer);
+    public Enemy? StealerTemplate => TemplateOf(EnemyType.Stealer);
 
-    public Enemy? crusherTemplate => TemplateOf(EnemyType.Crusher);
+    public Enemy? CrusherTemplate => TemplateOf(EnemyType.Crusher);
 
-    public Enemy? knightTemplate => TemplateOf(EnemyType.Knight);
+    public Enemy? KnightTemplate => TemplateOf(EnemyType.Knight);
 
-    public Enemy? archerTemplate => TemplateOf(EnemyType.Archer);
+    public Enemy? ArcherTemplate => TemplateOf(EnemyType.Archer);
 
     public Enemy? GetTemplate(EnemyType type)
     {
@@ -166,9 +166,9 @@ public sealed partial class EnemyManager
         float slowest = FastestWaveSpeed;
         if ((Brings(wave.numTrolls) || Brings(wave.numToughTrolls)) && trollTemplate is Troll troll)
             slowest = troll.walkSpeed;
-        if ((Brings(wave.numBosses) || Brings(wave.numKillerBosses)) && bossTemplate is Boss boss)
+        if ((Brings(wave.numBosses) || Brings(wave.numKillerBosses)) && BossTemplate is Boss boss)
             slowest = MathF.Min(slowest, 2 * boss.walkSpeed);
-        if (Brings(wave.numSquids) && squidTemplate is Squid squid)
+        if (Brings(wave.numSquids) && SquidTemplate is Squid squid)
             slowest = MathF.Min(slowest, squid.waveCatchupMoveSpeed);
         return slowest;
 
@@ -207,12 +207,12 @@ public sealed partial class EnemyManager
         }
 
         if (wave.retaliationWave)
-            enemiesSpawnedSound?.Play();
+            enemiesSpawnedSound.OrNull()?.Play();
         if (wave.bossWave)
-            enemiesSpawnedSound?.Play();
+            enemiesSpawnedSound.OrNull()?.Play();
     }
 
-    void RecvCrownstealerSpawn() => crownstealerSpawnedSound?.Play();
+    void RecvCrownstealerSpawn() => crownstealerSpawnedSound.OrNull()?.Play();
 
     void OnNewDay()
     {

@@ -54,7 +54,7 @@ public partial class Deer : NetworkedComponent, IAuthorityReq, IAnimReceiver
             _damageable.FadeRecvDeath();
     }
 
-    public void PassthroughAnimationSend(int animCode) => _animSync?.SendAnimation(animCode);
+    public void PassthroughAnimationSend(int animCode) => _animSync.OrNull()?.SendAnimation(animCode);
 
     protected override bool RegisterRPCs(CRPCHeader header)
     {
@@ -140,7 +140,7 @@ public partial class Deer : NetworkedComponent, IAuthorityReq, IAnimReceiver
 
     void ShowHearts()
     {
-        attractedToPlayerSound?.Play(Transform.Position);
+        attractedToPlayerSound.OrNull()?.Play(Transform.Position);
         if (heartsParticles != null)
             Pool.SpawnOrInstantiateEntity(heartsParticles, Transform.TransformPoint(HeartsOffset), Quaternion.Identity, Transform.Parent);
     }

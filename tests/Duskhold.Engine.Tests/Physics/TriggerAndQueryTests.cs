@@ -341,7 +341,7 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Null(Physics.OverlapPoint(hollow, LayerMask.All));
         Assert.Equal([true, true, true], new[] { new Vector2(-1.5f, 6.9f), new Vector2(1.5f, 6.9f), new Vector2(0, 5.5f) }
             .Select(point => Physics.OverlapPoint(point, LayerMask.All) == shape));
-        Assert.Equal(new Vector2(4, 2), new Vector2(shape.Bounds.Size.X, shape.Bounds.Size.Y));
+        Assert.Equal(new Vector2(4, 2), new Vector2(shape.Bounds.size.X, shape.Bounds.size.Y));
 
         shape.Points = [new(-2, 0), new(2, 0), new(0, 2)];
         Assert.Null(Physics.OverlapPoint(new Vector2(-1.5f, 6.9f), LayerMask.All));

@@ -125,7 +125,7 @@ public sealed class ChallengeTests
         island.RunUntil(() => GlobalSaveData.TrySave.completed);
         island.Game.Reload();
         island.Arrive();
-        Assert.Equal(Id, ChallengeData.Current?.id);
+        Assert.Equal(Id, ChallengeData.Current.OrNull()?.id);
         return island;
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class RecreationTests : IDisposable
         string[] after = [];
 
         // The last moment at which nothing has moved yet.
-        Log.Written += entry =>
+        Log.OnWritten += entry =>
         {
             if (entry.Message.StartsWith("CampaignSaveData.ApplyToScene", StringComparison.Ordinal))
                 after = Comparable(Snapshot());

@@ -177,13 +177,13 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("writing to a full disk", Save | Failure | Subsystem)]
     public void ASaveThatFailsLeavesTheEarlierOne(string step, SaveLoadResult expected)
     {
-        const string fullDisk = "/dev/full";
+        const string FullDisk = "/dev/full";
         string draft = PathOf($"{FirstIsland}.new");
         Filer.fakeSaveFailure = step == "reaching storage";
         if (step == "making a record")
             new Entity().AddComponent<Persistent>().Entity.AddComponent<Unsavable>();
-        else if (step == "writing to a full disk" && File.Exists(fullDisk))
-            File.CreateSymbolicLink(draft, fullDisk);
+        else if (step == "writing to a full disk" && File.Exists(FullDisk))
+            File.CreateSymbolicLink(draft, FullDisk);
         else
             Directory.CreateDirectory(draft);
         IslandSaveData.loaded.playTimeDays = 13;

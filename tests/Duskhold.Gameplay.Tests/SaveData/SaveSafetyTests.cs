@@ -42,9 +42,9 @@ public sealed class SaveSafetyTests : IDisposable
             Run(GlobalSaveData.TryLoad);
             Run(IslandSaveData.TryLoad);
             double before = CampaignSaveData.current.playTimeDays;
-            AtomicFile.Stepped += Cut;
+            AtomicFile.OnStepped += Cut;
             Assert.True(SaveAt(before + 1).Failed());
-            AtomicFile.Stepped -= Cut;
+            AtomicFile.OnStepped -= Cut;
             Filer.FlushFiler();
             Open();
             Restart();

@@ -9,7 +9,7 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     public const string IndexName = "Sprites.json";
     public const string PageFolder = "Atlas";
 
-    readonly AtlasPacker packer = new(sheets.Values.SelectMany(sheet => sheet.Frames).Select(frame => frame.Canvas));
+    readonly AtlasPacker _packer = new(sheets.Values.SelectMany(sheet => sheet.Frames).Select(frame => frame.Canvas));
 
     public static bool ExistsIn(string folder) =>
         File.Exists(Path.Combine(folder, IndexName)) && Directory.Exists(Path.Combine(folder, PageFolder));
@@ -23,9 +23,9 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         string pageFolder = Path.Combine(folder, PageFolder);
         Directory.CreateDirectory(pageFolder);
 
-        Parallel.For(0, packer.PageCount, number =>
+        Parallel.For(0, _packer.PageCount, number =>
         {
-            Canvas page = packer.PaintPage(number);
+            Canvas page = _packer.PaintPage(number);
             Parallel.Invoke(
                 () => Replace(Path.Combine(folder, ColorPage(number)), Png.Encode(page)),
                 () => Replace(Path.Combine(folder, MaskPage(number)), Png.EncodeMask(page)));
@@ -33,13 +33,13 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
 
         var index = new JsonObject
         {
-            ["pages"] = List(Enumerable.Range(0, packer.PageCount), DescribePage),
+            ["pages"] = List(Enumerable.Range(0, _packer.PageCount), DescribePage),
             ["sheets"] = Map(sheets, Describe),
         };
         Replace(Path.Combine(folder, IndexName), JsonSerializer.SerializeToUtf8Bytes(index));
 
         // Pages of an earlier, larger bake, and anything a broken one left half written.
-        HashSet<string> pages = [.. Enumerable.Range(0, packer.PageCount)
+        HashSet<string> pages = [.. Enumerable.Range(0, _packer.PageCount)
             .SelectMany(number => new[] { ColorPage(number), MaskPage(number) })
             .Select(page => Path.GetFullPath(Path.Combine(folder, page)))];
         foreach (string file in Directory.GetFiles(pageFolder).Where(file => !pages.Contains(Path.GetFullPath(file))))
@@ -72,7 +72,7 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
 
     JsonNode Describe(Frame frame)
     {
-        Slot slot = packer[frame.Canvas];
+        Slot slot = _packer[frame.Canvas];
         var json = new JsonObject
         {
             ["page"] = slot.Page,

@@ -76,7 +76,7 @@ sealed class FrameBenchmark : IBenchmark
     static SpriteRenderer Put(string sheet, float x, float z)
     {
         var renderer = new Entity().AddComponent<SpriteRenderer>();
-        renderer.Sprite = Assets.Load<Sprite>($"Sprites/{sheet}") ?? throw new FileNotFoundException($"There is no sprite {sheet}.");
+        renderer.Sprite = Assets.Load<Sprite>($"Sprites/{sheet}").OrNull() ?? throw new FileNotFoundException($"There is no sprite {sheet}.");
         renderer.Transform.Position = new Vector3(x, Ground, z);
         return renderer;
     }

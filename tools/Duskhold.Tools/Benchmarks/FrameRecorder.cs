@@ -36,7 +36,7 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
-        _targetSize = first is null ? new Vector2(Screen.Width, Screen.Height) : new Vector2(first.Width, first.Height);
+        _targetSize = first == null ? new Vector2(Screen.Width, Screen.Height) : new Vector2(first.Width, first.Height);
         device.SetTargets(first, second);
     }
 
@@ -47,7 +47,7 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
         device.Draw(call, vertices, indices);
-        Texture? texture = call.Texture ?? call.Material.MainTexture;
+        Texture? texture = call.Texture.OrNull() ?? call.Material.MainTexture;
         bool pass = texture is RenderTexture;
         double covered = Coverage.Pixels(call, vertices, indices, _targetSize);
         CoveredPixels += covered;
@@ -97,7 +97,7 @@ static class Coverage
         {
             for (int corner = 0; corner < 3; corner++)
             {
-                Vector3 position = vertices[indices[i + corner]].Position;
+                Vector3 position = vertices[indices[i + corner]].position;
                 polygon[corner] = (new Vector2(position.X, position.Y) - view.Min) / view.Size * targetSize;
             }
 

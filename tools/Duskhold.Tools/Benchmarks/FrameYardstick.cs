@@ -124,7 +124,7 @@ static class FrameYardstick
         {
         }
 
-        public Picture Read(RenderTexture? target) => new(target?.Width ?? 1, target?.Height ?? 1);
+        public Picture Read(RenderTexture? target) => new(target.OrNull()?.Width ?? 1, target.OrNull()?.Height ?? 1);
     }
 
     static double Median(List<double> values)

@@ -26,7 +26,7 @@ sealed class PlainBatcher
         device.Clear(stencil: true, Color.Black);
         foreach (RecordedDraw draw in recording.Draws)
         {
-            Texture texture = draw.Texture ?? Texture.White;
+            Texture texture = draw.Texture.OrNull() ?? Texture.White;
             if (_indexCount > 0 && (!ReferenceEquals(texture, _texture) || draw.View != _view))
                 Flush(device);
 

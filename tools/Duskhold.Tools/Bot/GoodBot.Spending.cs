@@ -26,7 +26,7 @@ sealed partial class GoodBot
     static IEnumerable<Payable> OnOffer => Managers.Inst.payables.AllPayables.Where(payable => payable.CanPay(Monarch));
     static int Day => Clock.CurrentIslandDays;
 
-    static int OnRack(string shopTag) => Scenes.FindWithTag(shopTag)?.GetComponent<PayableShop>()?.GetItemCount() ?? 0;
+    static int OnRack(string shopTag) => Scenes.FindWithTag(shopTag).OrNull()?.GetComponent<PayableShop>().OrNull()?.GetItemCount() ?? 0;
 
     Errand Buy(Payable payable, float worth, int reserve = 0) => new("pay", payable, worth, payable.Price + reserve, PayFor(payable));
 
@@ -56,7 +56,7 @@ sealed partial class GoodBot
             : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight]
             : [Tags.ShopBow];
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
-        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)) is { } shop)
+        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)
             yield return Buy(shop, worth: 20);
     }
 
@@ -133,7 +133,7 @@ sealed partial class GoodBot
             && walls.Length == 1 && walls[0].isIntact;
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
-        static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>()?.UnderConstruction == true;
+        static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>().OrNull()?.UnderConstruction == true;
 
         bool IsOnThisSide(Component thing) => Realm.GetBuildingSide(XOf(thing)) == side;
 

@@ -76,7 +76,7 @@ sealed class Playthrough : IDisposable
     }
 
     /// <summary>Raised as each hour of the island begins.</summary>
-    public event Action<int, int>? HourBegan;
+    public event Action<int, int>? OnHourBegan;
 
     static Game.State State => Managers.InstExists && ProgramDirector.IsMainSceneActive ? Managers.Inst.game.state : Game.State.Loading;
 
@@ -225,7 +225,7 @@ sealed class Playthrough : IDisposable
 
         if (hour % HoursBetweenShots == 0)
             Shoot($"land{Managers.Inst.game.currentLand}-day{day:00}-{hour:00}");
-        HourBegan?.Invoke(day, hour);
+        OnHourBegan?.Invoke(day, hour);
     }
 
     void SaveAndReload()
@@ -267,7 +267,7 @@ sealed class Playthrough : IDisposable
         return $", {Managers.Inst.enemies.GetOutput()}, the Greed on the attack: [{string.Join(", ", attacking)}]";
     }
 
-    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat is { } ship
+    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat.OrNull() is { } ship
         ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +
             string.Join(", ", ship.incomingHermits.Where(hermit => hermit != null).Select(hermit => $"{hermit.Transform.Position.X:0}"))
         : "";
@@ -283,7 +283,7 @@ sealed class Playthrough : IDisposable
         if (cave?.state is not { } state)
             return "";
 
-        string escort = cave.SpawnedFormation is { } formation
+        string escort = cave.SpawnedFormation.OrNull() is { } formation
             ? $", its escort at {formation.Transform.Position.X:0} within {formation.xRange.min:0} to {formation.xRange.max:0}"
             : ", no escort";
         string spawners = string.Join(", ", cave.spawnerList.Select(spawner => $"{spawner.Transform.Position.X:0}"));

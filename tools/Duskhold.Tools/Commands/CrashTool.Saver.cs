@@ -24,7 +24,7 @@ sealed partial class CrashTool
         public const int StepsOfASave = 10;
 
         /// <summary>The steps of saves since the first save ended, or -1 before.</summary>
-        static int stepsSinceFirstSave = -1;
+        static int _stepsSinceFirstSave = -1;
 
         /// <summary>Nobody waits this long for a kill; a program that is left behind ends by itself.</summary>
         static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(10);
@@ -33,10 +33,10 @@ sealed partial class CrashTool
         {
             using var host = new HeadlessHost(seed, shippedContent: true, folder);
             Duskhold.Engine.Sdl.NativeFiles.Install();
-            AtomicFile.Stepped += _ =>
+            AtomicFile.OnStepped += _ =>
             {
                 // The first save is left whole, so that every death can spoil a save of its own.
-                if (dieAt >= 0 && stepsSinceFirstSave >= 0 && stepsSinceFirstSave++ == dieAt)
+                if (dieAt >= 0 && _stepsSinceFirstSave >= 0 && _stepsSinceFirstSave++ == dieAt)
                     Process.GetCurrentProcess().Kill();
             };
             // Peaceful, so that no night can take the crown however long the saves go on.
@@ -87,7 +87,7 @@ sealed partial class CrashTool
             {
                 Tell(game.WasLastSaveWritten ? Saved : $"a save was not written at {Moment()}");
                 isSaving = false;
-                stepsSinceFirstSave = Math.Max(stepsSinceFirstSave, 0);
+                _stepsSinceFirstSave = Math.Max(_stepsSinceFirstSave, 0);
             }
 
             if (!isSaving && Game.CanSave)

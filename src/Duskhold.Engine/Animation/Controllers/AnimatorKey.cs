@@ -9,7 +9,7 @@ namespace Duskhold.Engine;
 /// </summary>
 public sealed class AnimatorKey
 {
-    static readonly ConcurrentDictionary<int, string> _names = new();
+    static readonly ConcurrentDictionary<int, string> Names = new();
 
     AnimatorKey(string name, AnimatorParameterKind? kind, bool optional, string? on)
     {
@@ -18,7 +18,7 @@ public sealed class AnimatorKey
         IsOptional = optional;
         On = on;
         Hash = Animator.Hash(name);
-        string known = _names.GetOrAdd(Hash, name);
+        string known = Names.GetOrAdd(Hash, name);
         if (known != name)
             throw new InvalidOperationException($"the animator names {known} and {name} have the same hash");
     }
@@ -61,7 +61,7 @@ public sealed class AnimatorKey
     public static implicit operator int(AnimatorKey key) => key.Hash;
 
     /// <summary>The name that a declared key gave to a hash, for messages.</summary>
-    public static string NameOf(int hash) => _names.TryGetValue(hash, out string? name) ? name : $"#{hash}";
+    public static string NameOf(int hash) => Names.TryGetValue(hash, out string? name) ? name : $"#{hash}";
 
     public override string ToString() => IsState ? $"the state {Name}" : $"the {Kind!.Value.ToString().ToLowerInvariant()} {Name}";
 }

@@ -20,10 +20,10 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
         Pivot = pivot;
         Area = new Rect(-pivot.X / PixelsPerUnit, -pivot.Y / PixelsPerUnit, Size.X, Size.Y);
         Uv = new Rect(
-            pixelRect.X / texture.Width,
-            pixelRect.Y / texture.Height,
-            pixelRect.Width / texture.Width,
-            pixelRect.Height / texture.Height);
+            pixelRect.x / texture.Width,
+            pixelRect.y / texture.Height,
+            pixelRect.width / texture.Width,
+            pixelRect.height / texture.Height);
     }
 
     public Texture Texture { get; }
@@ -39,7 +39,7 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     public Rect Area { get; }
 
     public Rect Uv { get; }
-    public Vector2 PixelSize => new(PixelRect.Width, PixelRect.Height);
+    public Vector2 PixelSize => new(PixelRect.width, PixelRect.height);
 
     /// <summary>Width and height in units.</summary>
     public Vector2 Size => PixelSize / PixelsPerUnit;

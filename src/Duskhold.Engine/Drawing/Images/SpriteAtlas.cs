@@ -20,6 +20,9 @@ static class SpriteAtlas
 
     public static IEnumerable<string> SheetPaths => Index.Sheets.Keys;
 
+    /// <summary>The pages made so far.</summary>
+    public static IEnumerable<Texture> LoadedPages => Pages.Values;
+
     public static SpriteSheet? LoadSheet(string path)
     {
         if (!Index.Sheets.TryGetValue(path, out SheetEntry? sheet))
@@ -109,6 +112,7 @@ static class SpriteAtlas
         if (!Pages.TryGetValue(file, out Texture? page))
         {
             page = Texture.FromFile(file) ?? throw new ContentException(new ContentFault(null, $"{IndexFile} lacks its page {file}"));
+            page.Name = Path.GetFileNameWithoutExtension(file);
             if (PagesAhead.TryRemove(file, out Task<Picture>? decoded))
                 page.TakeDecodedAhead(decoded);
             Pages.Add(file, page);

@@ -8,6 +8,8 @@ public sealed partial class SpriteBatch
     /// <summary>Rectangles that meet within this much of a unit side by side, at the same heights, cover as one.</summary>
     const float Touching = 1e-3f;
 
+    const int MostCovered = 64;
+
     readonly List<Rect> _covered = [];
     (float Bottom, float Top)[] _pieces = new (float, float)[8];
     int _hiddenCount;
@@ -50,14 +52,18 @@ public sealed partial class SpriteBatch
     /// </summary>
     internal void AddCovered(Rect covered)
     {
+        // Every quad is held against each of them, so a crowd of small ones would cost more than it saves.
+        if (_covered.Count == MostCovered)
+            return;
+
         for (int i = 0; i < _covered.Count; i++)
         {
             Rect other = _covered[i];
-            if (Math.Abs(other.Y - covered.Y) <= Touching && Math.Abs(other.YMax - covered.YMax) <= Touching &&
-                other.X <= covered.XMax + Touching && covered.X <= other.XMax + Touching)
+            if (Math.Abs(other.y - covered.y) <= Touching && Math.Abs(other.YMax - covered.YMax) <= Touching &&
+                other.x <= covered.XMax + Touching && covered.x <= other.XMax + Touching)
             {
-                float bottom = Math.Max(other.Y, covered.Y), top = Math.Min(other.YMax, covered.YMax);
-                covered = new Rect(Math.Min(other.X, covered.X), bottom, Math.Max(other.XMax, covered.XMax) - Math.Min(other.X, covered.X), top - bottom);
+                float bottom = Math.Max(other.y, covered.y), top = Math.Min(other.YMax, covered.YMax);
+                covered = new Rect(Math.Min(other.x, covered.x), bottom, Math.Max(other.XMax, covered.XMax) - Math.Min(other.x, covered.x), top - bottom);
             }
         }
 
@@ -74,12 +80,12 @@ public sealed partial class SpriteBatch
     /// <summary>Adds the parts of an upright quad that nothing hides; false where the quad is not upright or nothing is hidden.</summary>
     bool AddUnhidden(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
     {
-        if (_hiddenCount == 0 || transform.M12 != 0 || transform.M21 != 0 || _view != _hiddenView || area.Height == 0)
+        if (_hiddenCount == 0 || transform.M12 != 0 || transform.M21 != 0 || _view != _hiddenView || area.height == 0)
             return false;
 
-        float low = area.Y * transform.M22 + transform.M32;
+        float low = area.y * transform.M22 + transform.M32;
         float high = area.YMax * transform.M22 + transform.M32;
-        float left = area.X * transform.M11 + transform.M31;
+        float left = area.x * transform.M11 + transform.M31;
         float right = area.XMax * transform.M11 + transform.M31;
 
         // Only what the view shows has to be hidden.
@@ -94,9 +100,9 @@ public sealed partial class SpriteBatch
         for (int i = 0; i < _hiddenCount && count > 0; i++)
         {
             Rect covered = _covered[i];
-            if (covered.X > shownLeft || covered.XMax < shownRight)
+            if (covered.x > shownLeft || covered.XMax < shownRight)
                 continue;
-            count = Subtract(count, covered.Y, covered.YMax, ref cut);
+            count = Subtract(count, covered.y, covered.YMax, ref cut);
         }
 
         if (!cut)
@@ -106,8 +112,8 @@ public sealed partial class SpriteBatch
         {
             var (from, to) = _pieces[i];
             var part = new Rect(0, (from - low) / (high - low), 1, (to - from) / (high - low));
-            if (part.Height < 0)
-                part = new Rect(0, part.Y + part.Height, 1, -part.Height);
+            if (part.height < 0)
+                part = new Rect(0, part.y + part.height, 1, -part.height);
             AddWholeQuad(blank, transform, PartOf(area, part), PartOf(uv, part), PartOf(uv2, part));
         }
 

@@ -45,7 +45,7 @@ public sealed partial class SpriteBatch
             for (int column = 0; column < 3; column++)
             {
                 var cell = Cell(cuts, column, row);
-                if (cell.Width > 0 && cell.Height > 0)
+                if (cell.width > 0 && cell.height > 0)
                     AddQuad(blank, transform, cell, Cell(uvCuts, column, row));
             }
         }
@@ -79,7 +79,7 @@ public sealed partial class SpriteBatch
         new(cuts[column].X, cuts[row].Y, cuts[column + 1].X - cuts[column].X, cuts[row + 1].Y - cuts[row].Y);
 
     static Rect PartOf(in Rect whole, in Rect part) =>
-        new(whole.X + whole.Width * part.X, whole.Y + whole.Height * part.Y, whole.Width * part.Width, whole.Height * part.Height);
+        new(whole.x + whole.width * part.x, whole.y + whole.height * part.y, whole.width * part.width, whole.height * part.height);
 
     /// <summary>Moves the origin onto a corner of the target's pixels, so that every art pixel covers the same number of them.</summary>
     internal Matrix3x2 SnapToTarget(Matrix3x2 transform)
@@ -120,8 +120,8 @@ public sealed partial class SpriteBatch
     void AddOutline(Sprite sprite, in Matrix3x2 transform, Vertex silhouette, in SpriteLook look)
     {
         var outline = look.Pack(SpriteLook.Slot.Outline);
-        silhouette.Overlay = outline with { A = byte.MaxValue };
-        silhouette.Color = silhouette.Color with { A = (byte)(silhouette.Color.A * outline.A / byte.MaxValue) };
+        silhouette.overlay = outline with { A = byte.MaxValue };
+        silhouette.color = silhouette.color with { A = (byte)(silhouette.color.A * outline.A / byte.MaxValue) };
         foreach (var step in OutlineSteps)
             AddBent(sprite, Matrix3x2.CreateTranslation(step) * transform, silhouette, look);
     }
@@ -131,9 +131,9 @@ public sealed partial class SpriteBatch
     {
         var wind = look[SpriteLook.Slot.Wind];
         float cutoff = look[SpriteLook.Slot.CutoffHeight].X;
-        float bottom = transform.M32 + sprite.Area.Y * transform.M22;
-        float height = sprite.Area.Height * transform.M22;
-        int rows = (int)sprite.PixelRect.Height;
+        float bottom = transform.M32 + sprite.Area.y * transform.M22;
+        float height = sprite.Area.height * transform.M22;
+        int rows = (int)sprite.PixelRect.height;
         int bandStart = height > 0 ? (int)Math.Clamp(MathF.Round((cutoff - bottom) / height * rows), 0, rows) : 0;
         if (Math.Abs(wind.X) < Pixel / 2 || height == 0)
         {

@@ -99,10 +99,10 @@ public sealed partial class SpriteBatch
         for (int i = 0; i < mesh.Positions.Length; i++)
         {
             var position = mesh.Positions[i];
-            vertex.Position = new Vector3(Vector2.Transform(position.XY, transform), Depth + position.Z);
-            vertex.Uv = i < mesh.Uv.Length ? mesh.Uv[i] : default;
-            vertex.Uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : default;
-            vertex.Color = new PackedColor(i < mesh.Colors.Length ? mesh.Colors[i] * color : color);
+            vertex.position = new Vector3(Vector2.Transform(position.XY, transform), Depth + position.Z);
+            vertex.uv = i < mesh.Uv.Length ? mesh.Uv[i] : default;
+            vertex.uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : default;
+            vertex.color = new PackedColor(i < mesh.Colors.Length ? mesh.Colors[i] * color : color);
             _vertices[_vertexCount++] = vertex;
         }
     }
@@ -122,12 +122,12 @@ public sealed partial class SpriteBatch
             if (i > 0)
                 AddQuadIndices(_vertexCount - 2, _vertexCount, _vertexCount + 1, _vertexCount - 1);
 
-            vertex.Color = new PackedColor(points[i].Color);
+            vertex.color = new PackedColor(points[i].Color);
             for (int side = 0; side < 2; side++)
             {
-                vertex.Position = new Vector3(points[i].Position + across * (side - 0.5f), Depth);
-                vertex.Uv = new Vector2(i / (points.Length - 1f), side);
-                vertex.Uv2 = vertex.Uv;
+                vertex.position = new Vector3(points[i].Position + across * (side - 0.5f), Depth);
+                vertex.uv = new Vector2(i / (points.Length - 1f), side);
+                vertex.uv2 = vertex.uv;
                 _vertices[_vertexCount++] = vertex;
             }
         }
@@ -165,7 +165,7 @@ public sealed partial class SpriteBatch
     }
 
     Rect ToTargetShare(Rect area) =>
-        new((area.X - _view.X) / _view.Width, (area.Y - _view.Y) / _view.Height, area.Width / _view.Width, area.Height / _view.Height);
+        new((area.x - _view.x) / _view.width, (area.y - _view.y) / _view.height, area.width / _view.width, area.height / _view.height);
 
     /// <summary>Joins the open batch or starts another, and returns the vertex that the new geometry starts from.</summary>
     Vertex Begin(Material newMaterial, Texture? newTexture, Texture? newMask, Color color)
@@ -177,10 +177,10 @@ public sealed partial class SpriteBatch
         _material = newMaterial;
         _texture ??= newTexture;
         _mask ??= newMask;
-        return newMaterial.Look.Blank with { Color = new PackedColor(color), Order = Order };
+        return newMaterial.Look.Blank with { color = new PackedColor(color), order = Order };
     }
 
-    Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { Solid = 1 };
+    Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { solid = 1 };
 
     void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv) => AddQuad(blank, transform, area, uv, WholeTexture);
 
@@ -199,9 +199,9 @@ public sealed partial class SpriteBatch
             var share = new Vector2(corner & 1, corner >> 1);
             ref var vertex = ref _vertices[_vertexCount++];
             vertex = blank;
-            vertex.Position = new Vector3(Vector2.Transform(area.Min + area.Size * share, transform), Depth);
-            vertex.Uv = uv.Min + uv.Size * share;
-            vertex.Uv2 = uv2.Min + uv2.Size * share;
+            vertex.position = new Vector3(Vector2.Transform(area.Min + area.Size * share, transform), Depth);
+            vertex.uv = uv.Min + uv.Size * share;
+            vertex.uv2 = uv2.Min + uv2.Size * share;
         }
     }
 

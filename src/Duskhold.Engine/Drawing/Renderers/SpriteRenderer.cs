@@ -111,10 +111,10 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
             return false;
 
         Rect area = LocalArea(sprite);
-        if (MathF.Abs(area.Height - sprite.Size.Y) > 1e-4f)
+        if (MathF.Abs(area.height - sprite.Size.Y) > 1e-4f)
             return false;
 
-        Rect rows = new(area.X, area.Y + from / Sprite.PixelsPerUnit, area.Width, (to - from) / Sprite.PixelsPerUnit);
+        Rect rows = new(area.x, area.y + from / Sprite.PixelsPerUnit, area.width, (to - from) / Sprite.PixelsPerUnit);
         return batch.CoveredBy(rows, batch.SnapToTarget(Placement), out covered);
     }
 

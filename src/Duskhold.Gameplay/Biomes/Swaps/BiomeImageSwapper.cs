@@ -6,7 +6,7 @@ public sealed class BiomeImageSwapper : Component
 {
     Image? _image;
 
-    Image Image => _image ??= Require.Component<Image>(this);
+    Image Image => _image.OrNull() ?? (_image = Require.Component<Image>(this));
 
     public void SpecificSwap(BiomeSwapData swapData) => Image.Sprite = swapData.GetSpriteSwap(Image.Sprite);
 

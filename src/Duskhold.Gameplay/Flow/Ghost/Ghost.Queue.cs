@@ -96,7 +96,7 @@ public sealed partial class Ghost
         if (two == null || !two.Entity.ActiveInHierarchy)
             return one;
 
-        return CurrentHintData?.playerFollow switch
+        return CurrentHintData.OrNull()?.playerFollow switch
         {
             null => CurrentPlayer,
             PlayerFollow.PlayerOneOnly => one,
@@ -146,14 +146,14 @@ public sealed partial class Ghost
             if (order == 0)
                 order = string.CompareOrdinal(a.Name, b.Name);
             if (order == 0)
-                order = string.CompareOrdinal(a.hintData?.Name, b.hintData?.Name);
+                order = string.CompareOrdinal(a.hintData.OrNull()?.Name, b.hintData.OrNull()?.Name);
             return order != 0 ? order : (b == currentTrigger).CompareTo(a == currentTrigger);
         }
 
         (int Priority, float Distance, float X) RankOf(GhostHintTrigger trigger)
         {
             float x = trigger.Transform.Position.X;
-            return (trigger.hintData?.priority ?? int.MaxValue, Math.Abs(x - playerPos), x);
+            return (trigger.hintData.OrNull()?.priority ?? int.MaxValue, Math.Abs(x - playerPos), x);
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
 
     public static AnimatorController? GetAnimatorController(Player.Model model)
     {
-        AnimatorController? controller = playerModelGhostControllerPairs.GetValueOrDefault(model)
+        AnimatorController? controller = playerModelGhostControllerPairs.GetValueOrDefault(model).OrNull()
             ?? playerModelGhostControllerPairs.Values.FirstOrDefault();
         return controller == null ? null : BiomeData.GetAssetSwap(controller);
     }
@@ -50,7 +50,7 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
         }
 
         model = newModel;
-        if (GetAnimatorController(model) is { } controller)
+        if (GetAnimatorController(model).OrNull() is { } controller)
             animator.Controller = controller;
     }
 

@@ -55,7 +55,7 @@ public static partial class ProgramDirector
     static bool shouldShowSaveWarning = true;
     static bool skipNextChallengeLogo;
     static bool _isMainSceneRegistered;
-    static int recoveries;
+    static int _recoveries;
 
     public static State state => (State)(run?.latestGoto ?? 0);
 
@@ -78,10 +78,10 @@ public static partial class ProgramDirector
     {
         // A game that has just started is played alone, whoever shared the screen before.
         (Managers.COOP_ENABLED, Managers.TABLET_COOP_ENABLED, Managers.IS_COOP_SKY_2_SKY) = (false, false, false);
-        Application.Quitting += CleanupOnApplicationQuit;
+        Application.OnQuitting += CleanupOnApplicationQuit;
         Wisket.Create(out run, _Run);
         run.onException += (_, _) => Recover();
-        recoveries = 0;
+        _recoveries = 0;
         run.Start(RunSignal.HandshakeComplete);
     }
 
@@ -91,7 +91,7 @@ public static partial class ProgramDirector
     /// </summary>
     static void Recover()
     {
-        if (++recoveries > MostRecoveries)
+        if (++_recoveries > MostRecoveries)
         {
             Log.Error("The program failed again and again as it started, and closes.");
             Application.Quit();

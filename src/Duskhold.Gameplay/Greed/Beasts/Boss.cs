@@ -35,7 +35,7 @@ public partial class Boss : GreedBeast
     public bool HasRider
     {
         get => crownStealerVisualObject != null && crownStealerVisualObject.Entity.ActiveSelf;
-        private set => crownStealerVisualObject?.Entity.SetActive(value);
+        private set => crownStealerVisualObject.OrNull()?.Entity.SetActive(value);
     }
 
 
@@ -66,7 +66,7 @@ public partial class Boss : GreedBeast
         SendRiderLeaves();
         var seat = crownStealerVisualObject!;
         var stealer = Pool.Spawn(crownStealerTemplate, seat.Position, Quaternion.Identity, Transform.Parent);
-        stealer?.Transform.LocalScale = new(seat.WorldScale.X, 1, 1);
+        stealer.OrNull()?.Transform.LocalScale = new(seat.WorldScale.X, 1, 1);
         HasRider = false;
     }
 

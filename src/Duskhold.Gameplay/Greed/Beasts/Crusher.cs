@@ -174,11 +174,11 @@ public partial class Crusher : GreedBeast
     protected override void OnTriggerStay(Collider other)
     {
         bool isRunning = State == Charge && !_mover.isPaused && _bumpOutcome == null && !damageable.isDead;
-        if (isRunning && other.GetComponentInParent<Damageable>() is { } target && target.HasTag(Tags.Wall))
+        if (isRunning && other.GetComponentInParent<Damageable>().OrNull() is { } target && target.HasTag(Tags.Wall))
             TryBump(target);
     }
 
-    static bool CanHurt(Entity entity) => entity.GetComponentInParent<Damageable>()?.IsDamagedBy(_damageSource) == true;
+    static bool CanHurt(Entity entity) => entity.GetComponentInParent<Damageable>().OrNull()?.IsDamagedBy(_damageSource) == true;
 
     void Play(int trigger)
     {

@@ -159,7 +159,7 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
         _animator.Speed = animationSpeed;
         damageable.EndDelayedDamage();
         damageable.DisableDamagedBy(DamageSource.Fire);
-        ignitable?.Extinguish();
+        ignitable.OrNull()?.Extinguish();
         _thawRoutine = StartFrameRoutine(UnFreeze(color, thawPoint: duration / 2));
     }
 

@@ -157,8 +157,8 @@ public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalS
 
     Side GuessSide()
     {
-        Component? landmark = Caves.CurrentlyBombingPortal ?? Scenes.Find<BombablePortal>();
-        return (landmark ?? this).Transform.Position.X > 0 ? Side.Right : Side.Left;
+        Component? landmark = Caves.CurrentlyBombingPortal.OrNull() ?? Scenes.Find<BombablePortal>();
+        return (landmark.OrNull() ?? this).Transform.Position.X > 0 ? Side.Right : Side.Left;
     }
 
     void HandleDamage(int damageMultiplier, Entity? damager, DamageSource source) =>

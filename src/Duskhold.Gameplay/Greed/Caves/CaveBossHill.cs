@@ -13,6 +13,6 @@ public sealed class CaveBossHill : Component
     {
         CliffPortalState? assault = Managers.Inst.caveHelper.GetData(this).state;
         foreach (EnemyBlueprint blueprint in brood)
-            assault?.SpawnEnemy(blueprint);
+            assault.OrNull()?.SpawnEnemy(blueprint);
     }
 }

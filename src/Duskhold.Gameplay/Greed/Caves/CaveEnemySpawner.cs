@@ -119,7 +119,7 @@ public sealed class CaveEnemySpawner : Component, Persistent.IBehaviour, IAnimRe
             return;
 
         Managers.Inst.caveHelper.UnregisterCaveEnemySpawner(this);
-        Managers.Inst.caveHelper.GetData(this).state?.CaveSpawnerCountCheck();
+        Managers.Inst.caveHelper.GetData(this).state.OrNull()?.CaveSpawnerCountCheck();
     }
 
     void OnDamage(int multiplier, Entity? damager, DamageSource source)

@@ -68,7 +68,7 @@ public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IB
     public float TimeInState => Time.SinceLevelLoad - _enterStateTime;
     public Side side => Util.SideApproximately(Transform);
     public Bomb? ThisBomb => Caves.Getbomb(side);
-    public float BombPosition => ThisBomb?.Transform.Position.X ?? 0;
+    public float BombPosition => ThisBomb.OrNull()?.Transform.Position.X ?? 0;
     public float CaveWaitPosition => Rock.WaitPosition;
     public float CaveStartPosition => Rock.EnterPosition;
     public float CaveEnterPosition => Rock.EnterPosition;
@@ -254,7 +254,7 @@ public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IB
         yield return Wait.For.Seconds(timeBetweenEndBossSpawns);
         while (_state is State.FightingBoss or State.WaitingForLight or State.PrematureDetonation)
         {
-            Cave.BossHillAnimator?.SetTrigger(CaveBossHill.Spawn);
+            Cave.BossHillAnimator.OrNull()?.SetTrigger(CaveBossHill.Spawn);
             yield return Wait.For.Seconds(timeBetweenEndBossSpawns * BossSpawnSpread.Random());
         }
     }

@@ -127,7 +127,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
             return;
 
         StopLoop();
-        _loopEmitter = loopSound?.Play(Transform.Position);
+        _loopEmitter = loopSound.OrNull()?.Play(Transform.Position);
         _animator.SetInteger(APPortalState, canAttack ? AnimationStateAttackOpen : AnimationStateOpen);
         state = State.Open;
     }
@@ -204,7 +204,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
         _cliffPortalState = GetComponent<CliffPortalStateNeonage>();
 
         PrepareDefence();
-        spinner?.SetActive(false);
+        spinner.OrNull()?.SetActive(false);
         if (IsLevelEndPortal)
             Managers.Inst.caveHelper.GetData(Util.SideApproximately(Transform)).levelEndPortal = this;
     }
@@ -294,7 +294,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
 
     void FadeLoop()
     {
-        _loopEmitter?.FadeOut(loopSoundFadeoutTime);
+        _loopEmitter.OrNull()?.FadeOut(loopSoundFadeoutTime);
         _loopEmitter = null;
     }
 }

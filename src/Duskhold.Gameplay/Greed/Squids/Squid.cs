@@ -74,11 +74,11 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
         _animator.SetTrigger(animCode);
     }
 
-    public void PassthroughAnimationSend(int animCode) => _animSync?.SendAnimation(animCode);
+    public void PassthroughAnimationSend(int animCode) => _animSync.OrNull()?.SendAnimation(animCode);
 
     public override object RetrieveData()
     {
-        _victims.RemoveAll(static victim => victim == null || victim.GetComponent<Persistent>()?.ShouldPersist() != true);
+        _victims.RemoveAll(static victim => victim == null || victim.GetComponent<Persistent>().OrNull()?.ShouldPersist() != true);
         return new SquidData((EnemyData)base.RetrieveData())
         {
             state = _fsm.Current,
@@ -140,7 +140,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
         _waveTargetOffset = PlaceInWave.Random();
         _spriteRenderer.Color = _defaultColor;
         _spriteFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
-        _gooDrips?.Play();
+        _gooDrips.OrNull()?.Play();
         Managers.Inst.stats.Increment(Stat.Squids);
     }
 
@@ -188,7 +188,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
     {
         StopAllFrameRoutines();
         DropVictims();
-        _gooDrips?.Stop();
+        _gooDrips.OrNull()?.Stop();
         _animator.Enabled = true;
         Fall();
         Managers.Inst.stats.Increment(Stat.KilledEnemies);

@@ -80,13 +80,13 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     public void TrollFootstep()
     {
         if (Rng.Value < footstepAudioChance)
-            footstepEmitter?.Play(Transform.Position);
+            footstepEmitter.OrNull()?.Play(Transform.Position);
     }
 
     /// <summary>An infected subject leaves a vagrant behind.</summary>
     public void SpawnBeggar()
     {
-        if (Managers.Inst.holder.GetCharacterByTag(Tags.Beggar) is { } vagrant)
+        if (Managers.Inst.holder.GetCharacterByTag(Tags.Beggar).OrNull() is { } vagrant)
             Pool.Spawn(vagrant, Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
     }
 
@@ -102,7 +102,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         despawnOnLoad = saved.despawnOnLoad;
         if (saved.state == Retreat)
             behaviour.Start(Retreat, resetIfStarted: true);
-        if (saved.loot.IsNotNull() && saved.loot.GetComponent<Droppable>() is { } item)
+        if (saved.loot.IsNotNull() && saved.loot.GetComponent<Droppable>().OrNull() is { } item)
             PickupLoot(item);
         if (despawnOnLoad)
             StartFrameRoutine(DespawnOnLoadRoutine());
@@ -140,7 +140,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         (retreatAtDawn, ignoreCoins, _needsMaskUpdate) = (true, false, true);
         _spriteRenderer.Color = defaultColor;
         _physicalCollider.Material = null;
-        _faceGlow?.SetActive(true);
+        _faceGlow.OrNull()?.SetActive(true);
         if (birthTime < 0)
             _spriteFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
 
@@ -191,7 +191,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     {
         behaviour.Stop();
         _animator.Speed = 1;
-        ignitable?.StopSounds();
+        ignitable.OrNull()?.StopSounds();
         _mover.Stop();
         _rigidbody.Velocity = Vector2.Zero;
         DropLoot();

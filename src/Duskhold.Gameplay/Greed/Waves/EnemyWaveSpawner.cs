@@ -50,7 +50,7 @@ public sealed class EnemyWaveSpawner : Component, Persistent.IBehaviour
 
         int day = Managers.Inst.director.CurrentIslandDays;
         List<EnemyBlueprint> blueprints = Enemies.GetEnemies(wave, day, day, day);
-        _audioEmitter?.Play((_audioEmitterPositionTransform ?? Transform).Position);
+        _audioEmitter.OrNull()?.Play((_audioEmitterPositionTransform.OrNull() ?? Transform).Position);
         foreach (EnemyBlueprint blueprint in blueprints)
             SpawnEnemy(blueprint);
     }

@@ -22,5 +22,5 @@ public sealed class SimpleSpawner : Component
             blueprint.Instantiate(Transform.Position + new Vector3(area.Random() * Transform.WorldScale.X, yPos, 0), Transform.Parent);
     }
 
-    public void PlaySpawnAudio() => audioEmitter?.Play((audioEmitterPositionTransform ?? Transform).Position);
+    public void PlaySpawnAudio() => audioEmitter.OrNull()?.Play((audioEmitterPositionTransform.OrNull() ?? Transform).Position);
 }

@@ -24,6 +24,6 @@ public sealed class AttackingEnemyBlocker : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (EnemyDespawnTrigger.EnemyOf(other) is { isAttacking: true })
-            other.AttachedBody?.Velocity = Vector2.Zero;
+            other.AttachedBody.OrNull()?.Velocity = Vector2.Zero;
     }
 }

@@ -18,13 +18,13 @@ public sealed class PayableGemChest : Payable
                 return;
 
             field = value;
-            Guard?.OnGemCountChanged();
+            Guard.OrNull()?.OnGemCountChanged();
             if (NetworkBigBoss.HasWorldAuth)
                 CampaignSaveData.current?.storedGems = value;
         }
     }
 
-    PayableGemGuard? Guard => field ??= this.GetComponentInSibling<PayableGemGuard>();
+    PayableGemGuard? Guard => field.OrNull() ?? (field = this.GetComponentInSibling<PayableGemGuard>());
 
     public override void Pay() => gemsStored++;
 
@@ -58,7 +58,7 @@ public sealed class PayableGemChest : Payable
     }
 
     [ClipEvent]
-    void OnChestClosed() => Guard?.OnChestClosed();
+    void OnChestClosed() => Guard.OrNull()?.OnChestClosed();
 
     void SetLid(bool isOpen)
     {

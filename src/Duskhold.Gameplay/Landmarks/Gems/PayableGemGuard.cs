@@ -41,9 +41,9 @@ public sealed partial class PayableGemGuard : Payable
         }
     }
 
-    PayableGemChest? Chest => field ??= this.GetComponentInSibling<PayableGemChest>();
+    PayableGemChest? Chest => field.OrNull() ?? (field = this.GetComponentInSibling<PayableGemChest>());
 
-    Animator Anim => field ??= Require.Component<Animator>(this);
+    Animator Anim => field.OrNull() ?? (field = Require.Component<Animator>(this));
 
     public bool IsSafeOrShielded() => Managers.Inst.dominion.isSafe || Managers.Inst.dominion.IsWithinWalls(Transform.Position.X);
 
@@ -52,7 +52,7 @@ public sealed partial class PayableGemGuard : Payable
     public override void Pay()
     {
         isActivating = true;
-        Chest?.OnGuardPaid();
+        Chest.OrNull()?.OnGuardPaid();
         Anim.SetTrigger(APPaid);
         _closeLidDelay.Start(resetIfStarted: true);
     }
@@ -99,7 +99,7 @@ public sealed partial class PayableGemGuard : Payable
     void OnAbsentLoop()
     {
         OnAppearAudio();
-        _guardAbsentLoopRef = guardAbsentAudio?.Play(Transform.Position);
+        _guardAbsentLoopRef = guardAbsentAudio.OrNull()?.Play(Transform.Position);
     }
 
     bool HasSafetyChanged() => Managers.InstExists && isSafe != IsSafeOrShielded();
@@ -126,7 +126,7 @@ public sealed partial class PayableGemGuard : Payable
     {
         yield return Wait.For.Seconds(LidDelay);
         isActivating = true;
-        Chest?.CloseLid();
+        Chest.OrNull()?.CloseLid();
         if (NetworkBigBoss.HasClientCaughtUp)
             parentHeaderRef.Send(_animCodeRPCIndex, APCloseChest);
     }
@@ -139,6 +139,6 @@ public sealed partial class PayableGemGuard : Payable
 
         Vector2 force = new(gemOutForce.Random(), ThrowLift);
         gem.Drop(Entity, force, gemOutOffset, Droppable.PickUpPolicy.Nobody, switchToAnyPlayer: true);
-        Chest?.OnGemTaken();
+        Chest.OrNull()?.OnGemTaken();
     }
 }

@@ -129,7 +129,7 @@ public class Statue : Payable
 
         if (IsInAshmoor)
         {
-            ashmoorCharge?.SetActive(isActivated);
+            ashmoorCharge.OrNull()?.SetActive(isActivated);
             SetFires(false);
             return;
         }
@@ -152,12 +152,12 @@ public class Statue : Payable
     void Activate()
     {
         _animator.SetTrigger(APActivate);
-        (biomeActivateSoundOverride.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex) ?? activateSound)?.Play(Transform.Position);
+        (biomeActivateSoundOverride.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex).OrNull() ?? activateSound).OrNull()?.Play(Transform.Position);
         Clean();
         StopAllFrameRoutines();
         if (IsInAshmoor)
         {
-            ashmoorCharge?.SetActive(true);
+            ashmoorCharge.OrNull()?.SetActive(true);
         }
         else
         {
@@ -172,9 +172,9 @@ public class Statue : Payable
     void Clean()
     {
         _spriteRenderer.Sprite = BiomeData.GetAssetSwap(cleanSprite);
-        _cleanParticle?.Play();
+        _cleanParticle.OrNull()?.Play();
         if (_activeLoop == null)
-            _activeLoop = activeLoop?.Play(Transform.Position);
+            _activeLoop = activeLoop.OrNull()?.Play(Transform.Position);
     }
 
     void SetFires(bool areLit)

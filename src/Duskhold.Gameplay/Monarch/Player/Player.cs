@@ -36,13 +36,16 @@ public partial class Player : Component
 
     public static bool DebugInfiniteStamina { get; set; }
 
+    /// <summary>A steed left behind for another is removed.</summary>
+    public static bool DebugReplaceSteed { get; set; }
+
     /// <summary>0 or 1, once set up.</summary>
     public int playerId { get; set; } = -1;
 
     // Found on demand, since the second monarch is set up before it has ever woken.
-    public Wallet wallet => _wallet ??= Require.Component<Wallet>(this);
-    public Mover mover => field ??= Require.Component<Mover>(this);
-    public Damageable damageable => field ??= Require.Component<Damageable>(this);
+    public Wallet wallet => _wallet.OrNull() ?? (_wallet = Require.Component<Wallet>(this));
+    public Mover mover => field.OrNull() ?? (field = Require.Component<Mover>(this));
+    public Damageable damageable => field.OrNull() ?? (field = Require.Component<Damageable>(this));
 
     public CoinBag? coinBag => _coinBag;
     public int coins => wallet.coins;

@@ -16,7 +16,7 @@ public class GriffinAnimHelper : Component, Persistent.IBehaviour, IRPCable
 
     static int CurrentReign => CampaignSaveData.current?.reign ?? 0;
 
-    Animator Animator => field ??= Require.Component<Animator>(this);
+    Animator Animator => field.OrNull() ?? (field = Require.Component<Animator>(this));
 
     [ClipEvent]
     public void OnFallEnd()

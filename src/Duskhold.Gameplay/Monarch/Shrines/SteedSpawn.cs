@@ -49,8 +49,8 @@ public partial class SteedSpawn : Payable
 
     public bool _hasSpawned => NetworkBigBoss.HasWorldAuth ? Array.TrueForAll(steeds, IsReleased) : _clientsideHasSpawned;
 
-    public Animator? animator => field ??= FindAnimator();
-    public SpriteRenderer? spriteRenderer => field ??= GetComponent<SpriteRenderer>();
+    public Animator? animator => field.OrNull() ?? (field = FindAnimator());
+    public SpriteRenderer? spriteRenderer => field.OrNull() ?? (field = GetComponent<SpriteRenderer>());
 
     public override bool CanPay(Player? player) => !_hasSpawned && !isSpawning && base.CanPay(player);
 
@@ -136,13 +136,13 @@ public partial class SteedSpawn : Payable
             return;
         if (!_ambientLoopEmitter.isPlaying && ambientLoop != null)
             _ambientLoopEmitter = ambientLoop.Play(Transform.Position);
-        _ambientLoopEmitter?.FadeIn(AmbientFadeInSeconds);
+        _ambientLoopEmitter.OrNull()?.FadeIn(AmbientFadeInSeconds);
     }
 
     /// <summary>An heir has a steed that was unlocked before for a few coins.</summary>
     public void SetCostToPostLoss() => UpdatePrice(PostLossPrice, PayableCurrency.Coins);
 
-    internal static Steed SwapForBiome(Steed template) => BiomeData.GetAssetSwap(template.Entity).GetComponent<Steed>() ?? template;
+    internal static Steed SwapForBiome(Steed template) => BiomeData.GetAssetSwap(template.Entity).GetComponent<Steed>().OrNull() ?? template;
 
     protected override void OnEnable()
     {

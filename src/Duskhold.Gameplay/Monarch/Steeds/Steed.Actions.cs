@@ -179,7 +179,7 @@ public partial class Steed
 
     void LeaveSpit(Transform origin)
     {
-        if (SpawnDamagingArea(origin) is { } area && area.TryGetComponent(out ManualAttackObject? spit))
+        if (SpawnDamagingArea(origin).OrNull() is { } area && area.TryGetComponent(out ManualAttackObject? spit))
             AddManualAttackObject(spit);
     }
 

@@ -104,7 +104,7 @@ public partial class Steed
                 yield break;
             }
 
-            if (_hasBeenRidden && GetClosestStableWithRoom() is { } stable)
+            if (_hasBeenRidden && GetClosestStableWithRoom().OrNull() is { } stable)
                 _homePosition = stable.Transform.Position.X;
 
             if (!_canPay)

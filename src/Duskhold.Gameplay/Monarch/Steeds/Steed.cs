@@ -112,7 +112,7 @@ public partial class Steed : Payable
 
         CurrentMode = newMode;
         if (newMode == Mode.Player)
-            BecomeRidden(riderRef ?? throw new ArgumentNullException(nameof(riderRef)));
+            BecomeRidden(riderRef.OrNull() ?? throw new ArgumentNullException(nameof(riderRef)));
         else if (newMode == Mode.Loader)
             BecomeLoaderFigure();
         else
@@ -266,7 +266,7 @@ public partial class Steed : Payable
     void BecomeLoaderFigure()
     {
         LoaderPlayer? figure = GetComponentInParent<LoaderPlayer>(includeInactive: true);
-        SetCrownMaterials(figure?.playerSlot == LoaderPlayer.PlayerSlot.PlayerTwo ? 1 : 0);
+        SetCrownMaterials(figure.OrNull()?.playerSlot == LoaderPlayer.PlayerSlot.PlayerTwo ? 1 : 0);
         animator.Unscaled = true;
         spriteFX.ambientResponse = 0;
         foreach (SpriteRendererFX part in additionalSpriteRenderers)

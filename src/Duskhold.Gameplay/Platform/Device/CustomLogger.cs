@@ -24,10 +24,10 @@ public sealed class CustomLogger : Component
 
         text = Require.ComponentInChildren<Label>(this);
         _panelCanvasGroup.BlocksPointer = false;
-        Log.Written += HandleLog;
+        Log.OnWritten += HandleLog;
     }
 
-    protected override void OnDestroy() => Log.Written -= HandleLog;
+    protected override void OnDestroy() => Log.OnWritten -= HandleLog;
 
     void HandleLog(LogEntry entry)
     {

@@ -48,7 +48,7 @@ public partial class Droppable
 
         // It is lost already. Saved on its way down, it would come back whole inside the ground, and fall out of the island.
         if (!HasTag(Tags.Crown))
-            GetComponent<Persistent>()?.DontPersistInstance();
+            GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         StartFrameRoutine(Sink());
     }
 

@@ -10,7 +10,7 @@ public sealed class FixedWorldScale : Component
 
     protected override void Update()
     {
-        if (Transform.Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out Matrix4x4 toParent))
+        if (Transform.Parent.OrNull() is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out Matrix4x4 toParent))
             Transform.LocalScale = Vector3.TransformNormal(_initScale.WithX(-_initScale.X), toParent);
     }
 }

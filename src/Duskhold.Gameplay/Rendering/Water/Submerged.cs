@@ -22,7 +22,7 @@ public sealed class Submerged : Component
     protected override void Awake()
     {
         _renderer = GetComponent<SpriteRenderer>()!;
-        _waterReflectionScale = Scenes.Find<Water>()?.reflectionScale ?? 1;
+        _waterReflectionScale = Scenes.Find<Water>().OrNull()?.reflectionScale ?? 1;
     }
 
     protected override void Update()

@@ -16,7 +16,7 @@ public sealed class SimpleAmbienceAudioEmitter : Component
 
     protected override void OnDisable()
     {
-        _ambienceLoopEmitter?.FadeOut();
+        _ambienceLoopEmitter.OrNull()?.FadeOut();
         _ambienceLoopEmitter = null;
     }
 }

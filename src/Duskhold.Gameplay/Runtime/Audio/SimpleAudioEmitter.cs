@@ -6,7 +6,7 @@ public sealed class SimpleAudioEmitter : Component
 {
     [Setting] AudioEmitter? _audioEmitter;
 
-    public void OnAnimPlayAudio() => _audioEmitter?.Play(Transform.Position);
+    public void OnAnimPlayAudio() => _audioEmitter.OrNull()?.Play(Transform.Position);
 }
 
 /// <summary>Rings the anvil at each stroke of the smith's clip.</summary>
@@ -15,5 +15,5 @@ public sealed class ForgeAudio : Component
 {
     public AudioEmitter? hammerPingAudio;
 
-    public void PlayHammerPing() => hammerPingAudio?.Play(Transform.Position);
+    public void PlayHammerPing() => hammerPingAudio.OrNull()?.Play(Transform.Position);
 }

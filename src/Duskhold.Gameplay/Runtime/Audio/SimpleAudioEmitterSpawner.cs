@@ -8,7 +8,7 @@ public sealed class SimpleAudioEmitterSpawner : Component
 
     AudioEmitter? _spawnedEmitter;
 
-    protected override void OnEnable() => _spawnedEmitter = audioEmitter?.Play(Transform.Position);
+    protected override void OnEnable() => _spawnedEmitter = audioEmitter.OrNull()?.Play(Transform.Position);
 
     protected override void OnDisable()
     {

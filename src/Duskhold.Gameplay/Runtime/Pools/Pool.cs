@@ -69,7 +69,7 @@ public sealed partial class Pool : Component
         if (newTemplate != null)
             template = newTemplate;
 
-        _template = BiomeData.GetAssetSwap(template) ?? template;
+        _template = BiomeData.GetAssetSwap(template).OrNull() ?? template;
         _allTemplateVersions = _template == template ? [template] : [template, _template];
         foreach (Entity version in _allTemplateVersions)
         {
@@ -116,7 +116,7 @@ public sealed partial class Pool : Component
         position = Vector3.ConditionalSelect(Vector3.IsNaN(position), Vector3.Zero, position);
         DropDestroyedIdlers();
         Entity? instance = syncReceipt ? TakeIdleWithID(netID) : TakeIdle();
-        if (instance == null && syncReceipt && FindAlreadySpawned(netID) is { } live)
+        if (instance == null && syncReceipt && FindAlreadySpawned(netID).OrNull() is { } live)
         {
             Place(live, position, rotation, parent);
             live.SetActive(true);
@@ -259,7 +259,7 @@ public sealed partial class Pool : Component
         instance.Name = $"{_template.Name} P{total}";
         instance.Transform.SetParent(parent, keepWorldPose: false);
         instance.SetActive(true);
-        ComponentCacher.Current?.CacheObject(instance);
+        ComponentCacher.Current.OrNull()?.CacheObject(instance);
         return instance;
     }
 
@@ -270,7 +270,7 @@ public sealed partial class Pool : Component
         {
             _cache.Add(instance);
             instance.SetActive(false);
-            if (ProgramDirector.IsMainSceneActive && instance != null && this != null)
+            if (ProgramDirector.IsMainSceneActive && instance != null && !IsDestroyed)
                 instance.Transform.SetParent(Transform, keepWorldPose: false);
         }
 

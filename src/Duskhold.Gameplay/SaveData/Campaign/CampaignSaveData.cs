@@ -146,7 +146,7 @@ public partial class CampaignSaveData : ISerializationCallbacks
         set => unlockedCoinBagType = value;
     }
 
-    static CampaignSaveData? ClientStub => NetworkBigBoss.Instance?.clientCampaignStub;
+    static CampaignSaveData? ClientStub => NetworkBigBoss.Instance.OrNull()?.clientCampaignStub;
 
     static bool HasLeftIsland => Managers.Inst.game.result is Game.Result.SailedAway or Game.Result.StartedNextLevel;
 
@@ -164,7 +164,7 @@ public partial class CampaignSaveData : ISerializationCallbacks
     public int? UnlockNextLand()
     {
         int before = furthestUnlockedLand;
-        int islandCount = ChallengeData.Current?.levelConfigs.Count ?? maxIslands;
+        int islandCount = ChallengeData.Current.OrNull()?.levelConfigs.Count ?? maxIslands;
 
         // A challenge with a single configuration repeats it without end.
         if (HasLeftIsland && islandCount == 1)

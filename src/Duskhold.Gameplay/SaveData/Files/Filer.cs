@@ -11,7 +11,7 @@ public static partial class Filer
     public static bool fakeLoadFailure;
 
     /// <summary>Files that could not be read. While there is one, the game is not playing the player's save, and writes nothing.</summary>
-    static readonly HashSet<string> protectedFiles = [];
+    static readonly HashSet<string> ProtectedFiles = [];
 
     static IAgent agent = null!;
 
@@ -71,9 +71,9 @@ public static partial class Filer
     public static DateTime? SavedAt(string filename) => agent is FileAgent files ? files.SavedAt(filename) : null;
 
     /// <summary>Refuses every save and delete until this file is opened again, set aside or given up.</summary>
-    public static void Protect(string filename) => protectedFiles.Add(filename);
+    public static void Protect(string filename) => ProtectedFiles.Add(filename);
 
-    public static void Unprotect(string filename) => protectedFiles.Remove(filename);
+    public static void Unprotect(string filename) => ProtectedFiles.Remove(filename);
 
     /// <summary>Replaces what the platform does not allow in a file's name.</summary>
     public static string ToValidName(string name) =>
@@ -119,13 +119,13 @@ public static partial class Filer
 
     static SaveLoadResult Refuse(SaveLoadResult operation)
     {
-        Log.Error($"Refused to change the saves while {string.Join(", ", protectedFiles)} cannot be read.");
+        Log.Error($"Refused to change the saves while {string.Join(", ", ProtectedFiles)} cannot be read.");
         return operation | Failure | Busy;
     }
 
     /// <summary>Why no save may reach the storage now, or null if one may.</summary>
     static SaveLoadResult? SaveRefusal() =>
-        fakeSaveFailure ? Fake(Save, "Filer set to fake save failure.") : protectedFiles.Count > 0 ? Refuse(Save) : null;
+        fakeSaveFailure ? Fake(Save, "Filer set to fake save failure.") : ProtectedFiles.Count > 0 ? Refuse(Save) : null;
 
     static SaveLoadResult Fake(SaveLoadResult operation, string message)
     {
@@ -138,7 +138,7 @@ public static partial class Filer
         if (Loader.InstExists && Loader.Inst.blockSaving)
             return new DummyAgent();
 
-        IAgent? offered = Scenes.FindByName(AgentHolderName)?.GetComponents<IAgent>().FirstOrDefault(each => each.onCompatiblePlatform);
+        IAgent? offered = Scenes.FindByName(AgentHolderName).OrNull()?.GetComponents<IAgent>().FirstOrDefault(each => each.onCompatiblePlatform);
         return offered ?? (FileAgent.GetOnCompatiblePlatform() ? new FileAgent() : new DummyAgent());
     }
 
@@ -265,7 +265,7 @@ public static partial class Filer
         yield return Routine.ResetToHere;
 
         yield return turn.WaitMyTurn();
-        if (protectedFiles.Count > 0)
+        if (ProtectedFiles.Count > 0)
         {
             result = Refuse(Delete);
         }

@@ -94,7 +94,7 @@ public partial class GlobalSaveData
 
     public ulong TimePlayedSecondsGlobal => _timePlayedGlobal;
 
-    static GlobalSaveData? ClientStub => NetworkBigBoss.Instance?.clientGlobalStub;
+    static GlobalSaveData? ClientStub => NetworkBigBoss.Instance.OrNull()?.clientGlobalStub;
 
     public static void ClearLoaded()
     {

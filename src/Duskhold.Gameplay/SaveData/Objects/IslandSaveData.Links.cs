@@ -39,7 +39,7 @@ public partial class IslandSaveData
         /// <summary>Null for an empty link, and for an object that decay removed.</summary>
         public readonly Entity? Get() => IsNotNull() ? GetEntity(linkedObjectID!) : null;
 
-        public readonly T? GetComponent<T>() where T : class => Get()?.GetComponent<T>();
+        public readonly T? GetComponent<T>() where T : class => Get().OrNull()?.GetComponent<T>();
     }
 
     /// <summary>Whether a load is recreating objects right now.</summary>

@@ -64,7 +64,7 @@ public partial class Archer : Formation.IFormationUnit
     /// <param name="swap">He goes straight on to another post, and keeps his uniform.</param>
     public void RemoveFromKnight(bool swap)
     {
-        if (_knight is null)
+        if (_knight == null)
             return;
 
         _knight.RemoveArcher(this);
@@ -211,7 +211,7 @@ public partial class Archer : Formation.IFormationUnit
 
     void ClimbDown()
     {
-        if (_guardSlot is null)
+        if (_guardSlot == null)
             return;
 
         // The slot asks for a new archer at once. This one still counts as taken then, and is not fetched straight back.

@@ -93,7 +93,8 @@ public partial class Archer : IRulerAreaEffectBuff
             if (!damageable.isLowPriority)
                 return enemy;
 
-            fallback ??= enemy;
+            if (fallback == null)
+                fallback = enemy;
         }
 
         return fallback;

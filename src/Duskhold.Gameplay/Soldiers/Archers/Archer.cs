@@ -87,7 +87,7 @@ public partial class Archer : Component, IAuthorityReq
 
     public void HandleAuthorityChange(bool newAuthorityState)
     {
-        if (this != null)
+        if (!IsDestroyed)
             Enabled = newAuthorityState;
     }
 
@@ -138,7 +138,7 @@ public partial class Archer : Component, IAuthorityReq
         SetEnemyScanRange(shootRange);
 
         Enlist();
-        if (Realm.boat is { state: Boat.State.WaitingForPlayer } boat && boat != null && FindFreeSlot(boat.guardSlots) is { } slot)
+        if (Realm.boat.OrNull() is { state: Boat.State.WaitingForPlayer } boat && FindFreeSlot(boat.guardSlots).OrNull() is { } slot)
             SetGuardSlot(slot);
         behaviour.Start(resetIfStarted: true);
     }
@@ -155,7 +155,7 @@ public partial class Archer : Component, IAuthorityReq
     {
         CacheHint.Prefetch(_control);
         CacheHint.Prefetch(character);
-        character?.FetchFlagsAhead();
+        character.OrNull()?.FetchFlagsAhead();
     }
 
     protected override void Update()
@@ -252,5 +252,5 @@ public partial class Archer : Component, IAuthorityReq
             _pusher.Enabled = isPushing;
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

@@ -79,11 +79,11 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
             return;
 
         Damageable? damageable = target.GetComponentInParent<Damageable>();
-        if (physicalHit && target.GetComponentInParent<Wall>() is { } wall)
+        if (physicalHit && target.GetComponentInParent<Wall>().OrNull() is { } wall)
         {
             HitWall(wall, damageable);
         }
-        else if (target.GetComponentInParent<Crusher>() is { } crusher && !crusher.IsStunned)
+        else if (target.GetComponentInParent<Crusher>().OrNull() is { } crusher && !crusher.IsStunned)
         {
             PlaySound(wallHitSound);
             Deflect(ArmourRebound);
@@ -230,5 +230,5 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
         Pool.DespawnOrDestroy(Entity);
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

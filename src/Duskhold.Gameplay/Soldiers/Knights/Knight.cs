@@ -326,5 +326,5 @@ public partial class Knight : Component, IAuthorityReq
         _originalWallet.canGrabCoins = true;
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

@@ -65,7 +65,7 @@ public sealed partial class Castle
 
     static void OpenShop(string tag, ShopType type)
     {
-        if (Scenes.FindWithTag(tag)?.GetComponent<TemplatePlaceholder>() is not { } placeholder)
+        if (Scenes.FindWithTag(tag).OrNull()?.GetComponent<TemplatePlaceholder>() is not { } placeholder)
             return;
 
         Entity shop = placeholder.Swap();
@@ -89,7 +89,7 @@ public sealed partial class Castle
     {
         for (int i = 0; i < FramesBeforeWharfCheck; i++)
             yield return null;
-        UpgradeIfPossible(Scenes.Find<BoatSailPosition>()?.Entity);
+        UpgradeIfPossible(Scenes.Find<BoatSailPosition>().OrNull()?.Entity);
     }
 
     static void UpgradeIfPossible(Entity? structure)
@@ -168,10 +168,10 @@ public sealed partial class Castle
     void BecomeKeep(bool isFresh)
     {
         _keep = GetComponentInChildren<WorkableBuilding>(includeInactive: true);
-        _keep?.OnConstructionComplete += HandleOnKeepConstructionComplete;
+        _keep.OrNull()?.OnConstructionComplete += HandleOnKeepConstructionComplete;
         Planner.EnableBarrels(true);
         if (isFresh && NetworkBigBoss.HasWorldAuth)
-            UpgradeIfPossible(Scenes.Find<BoatSailPosition>()?.Entity);
+            UpgradeIfPossible(Scenes.Find<BoatSailPosition>().OrNull()?.Entity);
         SetupShieldShops();
     }
 

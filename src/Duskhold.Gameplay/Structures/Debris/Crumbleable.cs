@@ -16,7 +16,7 @@ public sealed class Crumbleable : Component
         _spriteRenderer.Enabled = false;
         _debrisGroup.Entity.SetActive(true);
         _debrisGroup.CrumblePercentage(percentage);
-        _crumbleSound?.Play(Transform.Position);
+        _crumbleSound.OrNull()?.Play(Transform.Position);
         foreach (Entity attachment in _disableOnCrumble)
             attachment.SetActive(false);
     }

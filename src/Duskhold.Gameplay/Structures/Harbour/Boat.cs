@@ -86,7 +86,7 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
         {
             if (sailPosition == null)
                 sailPosition = Scenes.Find<BoatSailPosition>();
-            sailPosition?.BoatArrived(this);
+            sailPosition.OrNull()?.BoatArrived(this);
             EmbarkSavedPassengers();
         }
 
@@ -107,7 +107,7 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
         _fishSpawnTimer = FirstFishSeconds;
         Managers.Inst.stats.SetStat(Stat.Boats, 1);
         if (_floatSoundEmitter == null)
-            _floatSoundEmitter = floatSound?.PlayLooped(Transform);
+            _floatSoundEmitter = floatSound.OrNull()?.PlayLooped(Transform);
         CampaignSaveData.current?.carryForwardProvider = this;
     }
 
@@ -130,7 +130,7 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
     {
         switch (state)
         {
-            case State.Pushing when FindSailPosition() is { } destination:
+            case State.Pushing when FindSailPosition().OrNull() is { } destination:
                 BePushed(destination);
                 break;
             case State.Pushing:
@@ -230,11 +230,11 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
     void SpawnFish()
     {
         Vector3 position = Transform.Position + new Vector3(FishReach.Random(), FishDepth.Random(), -FishInFront);
-        if (Pool.SpawnOrInstantiateEntity(fishTemplate, position, Quaternion.Identity, Transform.Parent) is { } fish)
+        if (Pool.SpawnOrInstantiateEntity(fishTemplate, position, Quaternion.Identity, Transform.Parent).OrNull() is { } fish)
         {
             Require.ComponentInChildren<Animator>(fish).SetTrigger(APJump);
             Require.ComponentInChildren<SpriteRenderer>(fish).FlipX = Rng.Value < 0.5f;
-            splashSound?.Play(position);
+            splashSound.OrNull()?.Play(position);
             Pool.DespawnOrDestroy(fish, FishSeconds);
         }
 

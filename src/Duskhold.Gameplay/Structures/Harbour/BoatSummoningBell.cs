@@ -19,7 +19,7 @@ public sealed class BoatSummoningBell : Payable
         if (NetworkBigBoss.HasWorldAuth)
         {
             Boat? boat = _boatSailPosRef.boat != null ? _boatSailPosRef.boat : Scenes.Find<Boat>();
-            boat?.OnBoatSummonBellRang();
+            boat.OrNull()?.OnBoatSummonBellRang();
         }
 
         _animator.SetTrigger(AP_RING);

@@ -113,7 +113,7 @@ public sealed partial class Catapult : IRulerAreaEffectBuff
             SendArmAngle();
         }
 
-        windingUpSound?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
+        windingUpSound.OrNull()?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
     }
 
     void SetArm(float angle)
@@ -183,7 +183,7 @@ public sealed partial class Catapult : IRulerAreaEffectBuff
         }
 
         Vector2 target = _enemy.Transform.Position.XY;
-        float distance = Require.ComponentInChildren<Collider>(_enemy).Bounds.Center.X - spoonX;
+        float distance = Require.ComponentInChildren<Collider>(_enemy).Bounds.center.X - spoonX;
         if (MathF.Abs(distance) <= scanRange.min + LeadMargin)
             return target;
 

@@ -89,7 +89,7 @@ public sealed partial class Catapult : Workable, Persistent.IBehaviour, IPosSync
 
     /// <summary>The workshop of a side, if it has been built.</summary>
     public static PayableWorkshop? FindWorkshop(Side side) =>
-        Scenes.FindWithTag(side == Side.Left ? Tags.LeftWorkshop : Tags.RightWorkshop)?.GetComponent<PayableWorkshop>();
+        Scenes.FindWithTag(side == Side.Left ? Tags.LeftWorkshop : Tags.RightWorkshop).OrNull()?.GetComponent<PayableWorkshop>();
 
     public bool IsMoving() => state == State.Moving;
 
@@ -315,7 +315,7 @@ public sealed partial class Catapult : Workable, Persistent.IBehaviour, IPosSync
             case State.Firing:
                 _animator.Enabled = true;
                 _animator.SetTrigger(APFire);
-                fireSound?.Play(Transform.Position);
+                fireSound.OrNull()?.Play(Transform.Position);
                 break;
             case State.Reloading:
                 Realm.AddWork(this);

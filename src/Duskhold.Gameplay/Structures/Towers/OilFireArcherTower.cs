@@ -66,7 +66,7 @@ public sealed partial class OilFireArcherTower : Workable
 
     protected override void OnJobCancel(Actor actor)
     {
-        if (_worker is null)
+        if (_worker == null)
             return;
 
         _fakeWorker.Enabled = false;
@@ -104,8 +104,8 @@ public sealed partial class OilFireArcherTower : Workable
 
     protected override void OnDestroy()
     {
-        _fakeArcherGuardSlot?.OnArcherEnter -= OnArcherEnter;
-        _fakeArcherGuardSlot?.OnArcherLeave -= OnArcherLeave;
+        _fakeArcherGuardSlot.OrNull()?.OnArcherEnter -= OnArcherEnter;
+        _fakeArcherGuardSlot.OrNull()?.OnArcherLeave -= OnArcherLeave;
         if (Managers.InstExists)
             Managers.Inst.dominion.RemoveWork(this);
         NetworkPostbox.RemoveAuthDependentObject(this);
@@ -158,7 +158,7 @@ public sealed partial class OilFireArcherTower : Workable
     {
         _fakeWorker.Enabled = true;
         if (withSound)
-            _workerClimbTowerSound?.Play(Transform.Position);
+            _workerClimbTowerSound.OrNull()?.Play(Transform.Position);
     }
 
     void OnArcherEnter(Archer archer) => _archer = archer;

@@ -49,7 +49,7 @@ public partial class Farmer
             _attackState = AttackState.Ready;
     }
 
-    public void OnAnimAttack() => attackSound?.Play(Transform.Position);
+    public void OnAnimAttack() => attackSound.OrNull()?.Play(Transform.Position);
 
     [ClipEvent]
     public void OnAnimAttackFinished()
@@ -67,7 +67,7 @@ public partial class Farmer
         if (_attackState == AttackState.None && (enemy == null || Transform.DistanceTo(enemy.Transform) > _attackReadyRange))
             return false;
 
-        _attackTarget = enemy?.GetComponent<Damageable>();
+        _attackTarget = enemy.OrNull()?.GetComponent<Damageable>();
         return true;
     }
 

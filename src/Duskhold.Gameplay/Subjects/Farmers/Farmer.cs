@@ -111,7 +111,7 @@ public partial class Farmer : Actor, Persistent.IBehaviour
         _playingForageSound = null;
     }
 
-    public void OnForageSound() => _playingForageSound = forageSound?.Play(Transform.Position);
+    public void OnForageSound() => _playingForageSound = forageSound.OrNull()?.Play(Transform.Position);
 
     public object RetrieveData() => new FarmerData { despawnOnLoad = DespawnOnLoad };
 

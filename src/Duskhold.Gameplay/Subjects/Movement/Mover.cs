@@ -77,7 +77,7 @@ public partial class Mover : Component
     public static bool DebugDisableMovement { get; set; }
 
     // Found on demand, since a role may give orders from its own waking, before this component's.
-    public Rigidbody rigidbody => _rigidbody ??= Require.Component<Rigidbody>(this);
+    public Rigidbody rigidbody => _rigidbody.OrNull() ?? (_rigidbody = Require.Component<Rigidbody>(this));
 
     public GoalMode goalMode { get; set; }
     public FacingMode facingMode { get; private set; }

@@ -84,7 +84,7 @@ public partial class Worker
     [ClipEvent]
     public void OnAnimAttacking()
     {
-        attackSound?.Play(Transform.Position);
+        attackSound.OrNull()?.Play(Transform.Position);
         if (attackState == AttackState.AttackReady)
             attackState = AttackState.Attacking;
     }

@@ -136,7 +136,7 @@ public partial class Worker : Actor, Persistent.IBehaviour
     public void OnAnimHammerHit()
     {
         var sound = _currentWork != null && _currentWork.jobSoundOverride != null ? _currentWork.jobSoundOverride : buildingSound;
-        sound?.Play(Transform.Position);
+        sound.OrNull()?.Play(Transform.Position);
     }
 
     public object RetrieveData() => new WorkerData { despawnOnLoad = DespawnOnLoad };

@@ -163,7 +163,7 @@ public sealed partial class MapTimelineMenu : Component
             yield return Wait.ForUpdate;
 
         PutAway();
-        EventSystem.Current?.Selected = Menu.Inst.continueButton.Entity;
+        EventSystem.Current.OrNull()?.Selected = Menu.Inst.continueButton.Entity;
         yield return result = focusedLand;
     }
 

@@ -219,8 +219,10 @@ public sealed partial class Menu : SingletonComponent<Menu>
     {
         if (Rendering.Inst != null)
         {
-            Rendering.Inst.fullscreenEffectsMaterialPlayerOne ??= fullscreenMaterial;
-            Rendering.Inst.fullscreenEffectsMaterialPlayerTwo ??= fullscreenMaterial;
+            if (Rendering.Inst.fullscreenEffectsMaterialPlayerOne == null)
+                Rendering.Inst.fullscreenEffectsMaterialPlayerOne = fullscreenMaterial;
+            if (Rendering.Inst.fullscreenEffectsMaterialPlayerTwo == null)
+                Rendering.Inst.fullscreenEffectsMaterialPlayerTwo = fullscreenMaterial;
         }
 
         while (Routine.Always)

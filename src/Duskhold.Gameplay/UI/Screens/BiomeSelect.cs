@@ -180,7 +180,7 @@ public sealed partial class BiomeSelect : Component
             DifficultyLevel.Normal => normalDifficultyPopup,
             _ => null,
         };
-        _openPopup?.Open(OnPopupConfirmClicked, OnPopupCancelClicked);
+        _openPopup.OrNull()?.Open(OnPopupConfirmClicked, OnPopupCancelClicked);
         return _openPopup != null;
     }
 

@@ -23,7 +23,7 @@ public abstract class ArrowKey : Component, ISelectionHandler, IPointerHandler
         Right,
     }
 
-    protected Button Button => field ??= Require.Component<Button>(this);
+    protected Button Button => field.OrNull() ?? (field = Require.Component<Button>(this));
 
     protected bool IsPairSelected => Button.IsSelected || other.Button.IsSelected;
 

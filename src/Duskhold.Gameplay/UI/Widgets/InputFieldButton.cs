@@ -30,12 +30,12 @@ public sealed class InputFieldButton : Component
     protected override void Awake()
     {
         text = Require.ComponentInChildren<Label>(this);
-        RedirectInputField.EditEnded += HandleEditEnded;
+        RedirectInputField.OnEditEnded += HandleEditEnded;
     }
 
     protected override void OnEnable() => text.Text = FormatText(RedirectInputField.Text);
 
-    protected override void OnDestroy() => RedirectInputField.EditEnded -= HandleEditEnded;
+    protected override void OnDestroy() => RedirectInputField.OnEditEnded -= HandleEditEnded;
 
     void HandleEditEnded(string value) => Disable();
 }

@@ -34,7 +34,7 @@ public partial class Boar
             && Transform.DistanceTo(monarch.Transform) <= chargeRange
             && monarch.TryGetComponent(out Damageable? damageable)
             && damageable.IsDamagedBy(damageSource);
-        target = isMonarchInReach ? monarch!.Entity : _wallScanner.GetClosest()?.Transform.Parent?.Entity;
+        target = isMonarchInReach ? monarch!.Entity : _wallScanner.GetClosest().OrNull()?.Transform.Parent.OrNull()?.Entity;
         return target != null;
     }
 
@@ -70,7 +70,7 @@ public partial class Boar
         _animator.ResetTrigger(APRoar);
         _animSync.SetAndSendAnimationTrigger(_animator, APRun);
         _physicalCollider.Material = null;
-        _mover.SetSpeed(runSpeed, _mover.DirectionTo(Quarry?.Transform.Position.X ?? 0));
+        _mover.SetSpeed(runSpeed, _mover.DirectionTo(Quarry.OrNull()?.Transform.Position.X ?? 0));
         yield return Wait.For.Seconds(ChaseSeconds.Random());
         yield return Routine.Goto(Chase);
 

@@ -58,9 +58,9 @@ public partial class Boar : NetworkedComponent, Persistent.IBehaviour
 
     public void Init(BoarSpawnGroup den) => spawnBush = den;
 
-    public void OnAnimRunImpact() => _runSound = boarRun?.Play(Transform.Position);
+    public void OnAnimRunImpact() => _runSound = boarRun.OrNull()?.Play(Transform.Position);
 
-    public void OnAnimWalk() => _walkSound = boarWalk?.Play(Transform.Position);
+    public void OnAnimWalk() => _walkSound = boarWalk.OrNull()?.Play(Transform.Position);
 
     public object RetrieveData() =>
         new BoarData { coinsLeftToGive = coinsRemaining, retreating = behaviour.latestGoto == Retreat, despawnOnLoad = DespawnOnLoad };
@@ -158,12 +158,12 @@ public partial class Boar : NetworkedComponent, Persistent.IBehaviour
         {
             yield return Wait.For.Seconds(killRewardDelayPerCoin);
             var coin = Coin.Spawn(isGem: false, Transform.Position + rewardOffset.ToVector3(), Managers.Inst.world.gameLayer);
-            coin?.Drop(Entity, new(rewardXForce.Random(), rewardYForce.Random()), rewardOffset, Droppable.PickUpPolicy.Nobody, true);
+            coin.OrNull()?.Drop(Entity, new(rewardXForce.Random(), rewardYForce.Random()), rewardOffset, Droppable.PickUpPolicy.Nobody, true);
         }
 
         // A carcass that has paid out would otherwise be loaded as a living boar.
         coinsRemaining = NoReward;
-        GetComponent<Persistent>()?.DontPersistInstance();
+        GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         _damageable.DestroyNow();
     }
 }

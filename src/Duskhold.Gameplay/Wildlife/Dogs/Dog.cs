@@ -89,7 +89,7 @@ public partial class Dog : NetworkedComponent, Persistent.IBehaviour
 
     public void SetTargetPlayer(Player? monarch)
     {
-        if (_targPlayer is not null)
+        if (_targPlayer != null)
             _targPlayer.OnSteedChange -= RecalculateFollowDistance;
         _targPlayer = monarch;
         if (_targPlayer != null)

@@ -9,7 +9,7 @@ public sealed class LevelBasedAnimatorSwapper : Component
 
     protected override void OnEnable()
     {
-        if (_levelBasedAnimators.ElementAtOrDefault(CampaignSaveData.current?.currentLand ?? -1) is { } controller)
+        if (_levelBasedAnimators.ElementAtOrDefault(CampaignSaveData.current?.currentLand ?? -1).OrNull() is { } controller)
             _animator.Controller = controller;
     }
 }

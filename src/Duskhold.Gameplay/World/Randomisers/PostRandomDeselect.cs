@@ -20,6 +20,6 @@ public sealed class PostRandomDeselect : Component
     {
         foreach (Entity entity in activeObjectLookup)
             entity.SetActive(false);
-        activeObjectLookup.ElementAtOrDefault(pick)?.SetActive(true);
+        activeObjectLookup.ElementAtOrDefault(pick).OrNull()?.SetActive(true);
     }
 }

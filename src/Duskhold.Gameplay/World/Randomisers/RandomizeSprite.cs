@@ -46,7 +46,7 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
 
     public bool NeedsRecord => !matchParent;
 
-    SpriteRenderer Renderer => _spriteRenderer ??= Require.Component<SpriteRenderer>(this);
+    SpriteRenderer Renderer => _spriteRenderer.OrNull() ?? (_spriteRenderer = Require.Component<SpriteRenderer>(this));
 
     RandomizeSprite? Parent => Transform.Parent?.GetComponentInParent<RandomizeSprite>(includeInactive: true);
 

@@ -15,7 +15,7 @@ public sealed class OnDeathStatSetter : Component
         _damageable.OnDeath += OnDeathHandler;
     }
 
-    protected override void OnDestroy() => _damageable?.OnDeath -= OnDeathHandler;
+    protected override void OnDestroy() => _damageable.OrNull()?.OnDeath -= OnDeathHandler;
 
     void OnDeathHandler(Entity? killer)
     {

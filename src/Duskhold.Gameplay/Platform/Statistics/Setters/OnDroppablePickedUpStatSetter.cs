@@ -14,7 +14,7 @@ public sealed class OnDroppablePickedUpStatSetter : Component
         _droppable.OnPickedUp += OnPickedUpHandler;
     }
 
-    protected override void OnDestroy() => _droppable?.OnPickedUp -= OnPickedUpHandler;
+    protected override void OnDestroy() => _droppable.OrNull()?.OnPickedUp -= OnPickedUpHandler;
 
     void OnPickedUpHandler(Droppable droppable) => Managers.Inst.stats.SetStat(_stat, 1);
 }

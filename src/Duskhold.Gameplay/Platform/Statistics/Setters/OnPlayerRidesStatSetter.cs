@@ -16,7 +16,7 @@ public sealed class OnPlayerRidesStatSetter : Component
 
     protected override void OnDestroy() => StopListening();
 
-    void StopListening() => _steedReference?.OnPlayerRides -= OnPlayerRidesHandler;
+    void StopListening() => _steedReference.OrNull()?.OnPlayerRides -= OnPlayerRidesHandler;
 
     void OnPlayerRidesHandler(Steed steed)
     {

@@ -20,7 +20,7 @@ public sealed class MapUnlock : Component
 
     public void FadeOut() => _animator.SetTrigger(APHide);
 
-    public void OnAnimBounce() => figurineBounceSound?.Play(Vector3.Zero);
+    public void OnAnimBounce() => figurineBounceSound.OrNull()?.Play(Vector3.Zero);
 
     protected override void Awake() => _animator = Require.Component<Animator>(this);
 }
