@@ -14,7 +14,7 @@ public partial class IslandSaveData
     {
         DecayWhileAway();
         List<LoadQueueItem> records = [.. RecreateObjects()];
-        applyingRecords = true;
+        _applyingRecords = true;
         foreach (LoadQueueItem item in records)
             ApplyRecord(item);
 

@@ -9,7 +9,7 @@ public partial class IslandSaveData
     static readonly Dictionary<Persistent, string> idsByObject = new(ExpectedObjects);
 
     /// <summary>Whether a load has made its objects and is applying their records.</summary>
-    static bool applyingRecords;
+    static bool _applyingRecords;
 
     /// <summary>What decay removed during the load in progress; null outside a load with decay.</summary>
     static HashSet<string>? decayedIDs;
@@ -72,7 +72,7 @@ public partial class IslandSaveData
     {
         if (decayedIDs?.Contains(uniqueID) == true)
             return null;
-        if (objectsByID.TryGetValue(uniqueID, out Persistent? persistent) || !applyingRecords)
+        if (objectsByID.TryGetValue(uniqueID, out Persistent? persistent) || !_applyingRecords)
             return objectsByID[uniqueID].Entity;
 
         Log.Error($"Failed to find linked object {uniqueID}; the link is left empty");
@@ -84,6 +84,6 @@ public partial class IslandSaveData
         objectsByID.Clear();
         idsByObject.Clear();
         decayedIDs = null;
-        applyingRecords = false;
+        _applyingRecords = false;
     }
 }

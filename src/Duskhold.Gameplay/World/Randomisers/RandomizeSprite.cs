@@ -48,7 +48,7 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
 
     SpriteRenderer Renderer => _spriteRenderer.OrNull() ?? (_spriteRenderer = Require.Component<SpriteRenderer>(this));
 
-    RandomizeSprite? Parent => Transform.Parent?.GetComponentInParent<RandomizeSprite>(includeInactive: true);
+    RandomizeSprite? Parent => Transform.Parent.OrNull()?.GetComponentInParent<RandomizeSprite>(includeInactive: true).OrNull();
 
     /// <summary>The randomiser whose pick to take; none when it should draw its own, as one with none above it does.</summary>
     RandomizeSprite? Matched
@@ -57,7 +57,7 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
         {
             if (!matchParent)
                 return null;
-            if (Parent is { } parent)
+            if (Parent.OrNull() is { } parent)
                 return parent;
 
             Log.Error($"{Entity.Name} should match a sprite randomiser but has none above it to match, and draws its own", this);
@@ -71,7 +71,7 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
         RandomizeSprite first = members[0];
         RandomizeSprite? matched = first.Matched;
         if (matched != null && matched.randomPick == NotPicked)
-            RandomizeInTandem(rand, Array.ConvertAll(members, member => member.Parent ?? member));
+            RandomizeInTandem(rand, Array.ConvertAll(members, member => member.Parent.OrNull() ?? member));
 
         int flip = matched != null ? matched.flip : first.DrawFlip(rand);
         int pick = matched != null ? matched.randomPick : rand.Next(0, first.sprites.Count);
@@ -153,7 +153,7 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
         if (!Enabled || (randomizeOnce && hasRandomized))
             return;
 
-        if (Matched is { } parent)
+        if (Matched.OrNull() is { } parent)
         {
             CopyParent(parent, rand);
         }
