@@ -175,7 +175,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
             _ => StencilFunction.Always,
         };
         _gl.StencilFunc(test, stencil.Reference, StencilState.MaxReference);
-        _gl.StencilOp(StencilOp.Keep, StencilOp.Keep, stencil.Write == StencilWrite.Replace ? StencilOp.Replace : StencilOp.Keep);
+        // A mark is left where a nearer part hides the pixel too, as if everything were drawn from the back.
+        var write = stencil.Write == StencilWrite.Replace ? StencilOp.Replace : StencilOp.Keep;
+        _gl.StencilOp(StencilOp.Keep, write, write);
     }
 
     void SetClip(Rect? clip)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Duskhold.Engine.Sdl;
 
@@ -41,10 +42,30 @@ sealed class WindowBenchmark : IBenchmark
         double slowest = FrameRate.FrameTime99.TotalMilliseconds;
         Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height}, " +
             $"{Scenes.FindAll<Enemy>().Length} Greed left");
+        Console.Error.WriteLine($"     {WhereTheTimeGoes(game)}");
         game.ReportErrors();
         yield return new Figure($"frames drawn a second in a night siege at {Screen.Width}x{Screen.Height}", perSecond, 60, "frames", AtLeast: true);
         yield return new Figure("the time between two of them at the 99th percentile", slowest, 1000.0 / 30, "ms");
         yield return new Figure("errors meanwhile", game.Host.Errors.Count(), 0, "errors");
+    }
+
+    /// <summary>The same siege afterwards, off the screen: a frame's play alone, and its drawing until the device has finished.</summary>
+    static string WhereTheTimeGoes(StagedGame game)
+    {
+        const int Frames = 120;
+        using var screen = new OffscreenHost(1280, 720);
+        List<double> play = [], drawing = [];
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            game.Host.Step();
+            play.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            screen.DrawFrame();
+            drawing.Add(screen.DrawingTime.TotalMilliseconds);
+        }
+
+        double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+        return $"off the screen, a frame's play takes {Median(play):0.0} ms and its drawing {Median(drawing):0.0} ms (medians)";
     }
 
 #pragma warning disable SYSLIB1054 // A generated import would need unsafe code in the whole tool.

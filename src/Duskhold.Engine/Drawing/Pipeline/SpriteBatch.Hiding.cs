@@ -8,6 +8,8 @@ public sealed partial class SpriteBatch
     /// <summary>Rectangles that meet within this much of a unit side by side, at the same heights, cover as one.</summary>
     const float Touching = 1e-3f;
 
+    const int MostCovered = 64;
+
     readonly List<Rect> _covered = [];
     (float Bottom, float Top)[] _pieces = new (float, float)[8];
     int _hiddenCount;
@@ -50,6 +52,10 @@ public sealed partial class SpriteBatch
     /// </summary>
     internal void AddCovered(Rect covered)
     {
+        // Every quad is held against each of them, so a crowd of small ones would cost more than it saves.
+        if (_covered.Count == MostCovered)
+            return;
+
         for (int i = 0; i < _covered.Count; i++)
         {
             Rect other = _covered[i];

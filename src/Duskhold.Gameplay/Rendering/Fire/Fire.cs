@@ -63,6 +63,8 @@ public sealed class Fire : Component
     }
 
     /// <summary>Whether it lights the world, or only shows a glow.</summary>
+    public Light Light => _light;
+
     public bool useRealLight
     {
         get => _useRealLight;
