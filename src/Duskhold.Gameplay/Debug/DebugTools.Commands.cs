@@ -355,10 +355,9 @@ public sealed partial class DebugTools
         if (LocalMonarch.OrNull()?.GetComponentInChildren<ItemBasedRulerAbility>() is not { } ability)
             return;
 
-        ItemOfPower.ItemType next = ability.EquippedItem == ItemOfPower.ItemType.Total
-            ? ItemOfPower.ItemType.None
-            : ability.EquippedItem + 1;
-        ability.EquippedItem = next;
+        // An item that the biome lacks equips none, so the round goes on from none to the next the biome has.
+        ItemOfPower.ItemType next = ability.CurrentItemType + 1;
+        ability.SetItem(next >= ItemOfPower.ItemType.Total ? ItemOfPower.ItemType.None : next);
     }
 
     public void OnButtonDeactivatePlayerSprite() => Managers.dominion.playerOne.DebugDeactivatePlayerSprite();

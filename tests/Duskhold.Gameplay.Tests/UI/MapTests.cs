@@ -107,6 +107,19 @@ public sealed class MapTests : IDisposable
         Assert.Equal(1, chart.Open.popReturnValue);
     }
 
+    [Scenario]
+    public void TheChartsArrowsAnswerTheKeysWhereverTheSelectionIs()
+    {
+        Map chart = Scenes.Find<Map>(includeInactive: true)!;
+        chart.Open.Start(Map.Mode.Continue, 2, Menu.Inst.targetDepth);
+        _island.Run(2.5f);
+
+        Push(Key.A, Key.Enter);
+
+        _island.RunUntil(() => chart.Open.completed);
+        Assert.Equal(1, chart.Open.popReturnValue);
+    }
+
     void Open(Options options)
     {
         Menu.Inst.ShowMapAndTimeline.Start(options);

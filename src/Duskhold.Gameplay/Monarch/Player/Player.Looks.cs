@@ -52,8 +52,17 @@ public partial class Player
 
     public ItemOfPower.ItemType equippedItemOfPower
     {
-        get => GetComponentInChildren<ItemBasedRulerAbility>().OrNull()?.EquippedItem ?? ItemOfPower.ItemType.None;
-        set => GetComponentInChildren<ItemBasedRulerAbility>().OrNull()?.EquippedItem = value;
+        get
+        {
+            ItemBasedRulerAbility? ability = GetComponentInChildren<ItemBasedRulerAbility>();
+            return ability == null ? ItemOfPower.ItemType.None : ability.CurrentItemType;
+        }
+        set
+        {
+            ItemBasedRulerAbility? ability = GetComponentInChildren<ItemBasedRulerAbility>();
+            if (ability != null)
+                ability.SetItem(value);
+        }
     }
 
     public bool CanEquipCursedCrown => playerId == 0 && ChallengeManager.CursedCrownChallengesCompleted;

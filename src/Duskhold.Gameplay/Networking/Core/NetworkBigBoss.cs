@@ -35,6 +35,8 @@ public sealed partial class NetworkBigBoss : Component
 
     public static NetworkBigBoss Instance => _inst!;
 
+    public static bool Exists => _inst != null;
+
     public static bool HasWorldAuth => Router?.HasWorldAuth() ?? true;
 
     public static bool IsOnline => Router?.IsOnline() ?? false;

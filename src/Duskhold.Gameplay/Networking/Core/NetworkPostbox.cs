@@ -29,6 +29,8 @@ public sealed partial class NetworkPostbox
 
     public static NetworkPostbox Instance => _inst!;
 
+    public static bool Exists => _inst != null;
+
     public IReadOnlyDictionary<int, CRPCHeader> DynamicObjects => _dynamic.ById;
 
     public IReadOnlyDictionary<int, CRPCHeader> SemiStaticObjects => _semiStatic.ById;

@@ -6,6 +6,7 @@ public sealed partial class Texts
     public string hintMerchant = "";
     public string hintFarm = "";
     public string hintScythe = "";
+    public string hintItemShrine = "";
     public string hintQuarry = "";
     public string hintIronMine = "";
     public string hintGemKeeper = "";

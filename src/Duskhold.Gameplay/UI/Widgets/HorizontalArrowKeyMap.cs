@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>An arrow of the map, which fires wherever the selection is.</summary>
-[WaitingFor("a template that places it")]
 public sealed class HorizontalArrowKeyMap : ArrowKey
 {
     Map _map = null!;
