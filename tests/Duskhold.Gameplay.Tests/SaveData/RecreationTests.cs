@@ -105,6 +105,26 @@ public sealed partial class RecreationTests : IDisposable
     }
 
     [Scenario]
+    public void ALinkToAnObjectTheSaveDoesNotHoldIsLoggedAndTheRestOfTheRecordHolds()
+    {
+        _island.WithSubject("Pikeman", x: 4);
+        _island.The<Pikeman>().remainingPikeUses = 2;
+        _island.ExpectError("Nobody-1");
+
+        Reload(objects =>
+        {
+            ObjectData.ComponentData record = objects.SelectMany(each => each.componentData2!).Single(each => each.name == nameof(Pikeman));
+            record.data = BrokenLink().Replace(record.data!, "\"assignedWall\":{\"linkedObjectID\":\"Nobody-1\"}");
+        });
+
+        Assert.Equal(2, _island.The<Pikeman>().remainingPikeUses);
+        Assert.Contains("Nobody-1", Assert.Single(_island.Host.Errors).ToString());
+    }
+
+    [GeneratedRegex("""\"assignedWall\":\{[^}]*\}""")]
+    private static partial Regex BrokenLink();
+
+    [Scenario]
     public void WhatDecayRemovesTakesItsChildrenAndEmptiesItsLinks()
     {
         Keepsake litter = Box("Litter", "litter");

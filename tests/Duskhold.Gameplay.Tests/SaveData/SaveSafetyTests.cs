@@ -103,6 +103,26 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.StartsWith("Your latest save could not be read", SaveNotices.Take());
     }
 
+    /// <summary>What a stop leaves between setting a damaged file aside and writing its replacement: only the last good copy.</summary>
+    [Scenarios]
+    [InlineData(Global)]
+    [InlineData(FirstIsland)]
+    public void ASaveThatIsGoneBesideItsLastGoodCopyGoesOnFromTheCopy(string name)
+    {
+        File.Move(PathOf(name), PathOf($"{name}.damaged"));
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
+
+        Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
+        Assert.Equal(EarlierDays, IslandSaveData.loaded.lastPlayedTimeDays);
+        Assert.Equal(Language.Get(name == Global ? nameof(Texts.menuSaveGone) : nameof(Texts.menuIslandGone)), SaveNotices.Take());
+        if (name == Global)
+            Assert.StartsWith("This island's latest save was made after the campaign's record", SaveNotices.Take());
+        Assert.Null(SaveNotices.Take());
+        Assert.Contains($"{name}.prev", Names);
+    }
+
     [Scenario]
     public void ASaveOfAnOlderVersionWithoutChecksumLoadsAsBeforeAndIsSealedWhenSaved()
     {

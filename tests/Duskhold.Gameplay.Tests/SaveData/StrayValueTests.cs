@@ -46,6 +46,25 @@ public sealed class StrayValueTests
         Assert.True(island.Game.WasLastSaveWritten);
     }
 
+    [Scenario]
+    public void AShortTableOfSecuredIslandsGrowsWhenAnIslandIsSecured()
+    {
+        using var island = TestIsland.Flat();
+        island.Run(1);
+        island.Save();
+        string global = island.SaveFile("global");
+        SaveText.Unseal(File.ReadAllText(global), out string json, out _);
+        Assert.Contains("\"securedIslands\":[false", json);
+        File.WriteAllBytes(global, SaveText.Encode(Regex.Replace(json, "(?<=\"securedIslands\":)\\[[^\\]]*\\]", "[]"), out _).ToArray());
+
+        island.Game.Reload();
+        island.Arrive();
+        island.Game.DefeatGreed(hasDied: false);
+        island.TapUntil(Key.Enter, () => island.State == Game.State.Playing, seconds: 120);
+
+        Assert.True(CampaignSaveData.current.securedIslands[0]);
+    }
+
     /// <summary>Sets the values, and seals the file again, as a faulty version of the game could have written it.</summary>
     static void Spoil(string global, string[] keys, string value)
     {

@@ -138,6 +138,20 @@ public sealed class IslandGenerationTests
     }
 
     [Scenario]
+    public void UndergrowthPutAwayWhileItWaitsToFadeIsStillRemoved()
+    {
+        using var island = TestIsland.Flat();
+        var fireflies = island.Spawn<ForestItem>("World/Plants/Fireflies", x: 50);
+        fireflies.FadeAndRemove();
+        island.Step();
+
+        fireflies.Entity.SetActive(false);
+        island.Run(fireflies.removeDelay * 1.5f + 2);
+
+        Assert.True(fireflies == null);
+    }
+
+    [Scenario]
     public void ARandomTemplateKeepsOneChildThroughWakingSeedingAndLoading()
     {
         using var host = new HeadlessHost();

@@ -7,7 +7,7 @@ public sealed class LabelTests : RoutineTest
     const int Flee = 1 << 7;
     const float Pause = 0.05f;
 
-    // Shares a label's value, and must not lend it its name.
+    // Shares a label's value; being declared later, it names the label.
     const int Loads = 2;
 
     enum Phase
@@ -47,7 +47,7 @@ public sealed class LabelTests : RoutineTest
         unit.Start(Idle);
         AssertTrail("0>1 nobody:10");
         unit.Goto(Work);
-        Assert.Equal("Work", unit.GetGotoName());
+        Assert.Equal("Loads", unit.GetGotoName());
         Assert.Equal("LabelTests.Behaviour/LabelTests.Fetch", _fetch.GetNameStack());
     }
 

@@ -28,6 +28,8 @@ sealed record PlayOptions
     public float? ReloadHours { get; init; }
     public string? ShotFolder { get; init; }
 
+    public string? LogFile { get; init; }
+
     /// <summary>
     /// The island to begin on, from 0. A later one is reached by leaving the first for it as soon as play begins, carrying what the
     /// campaign would have on reaching it.

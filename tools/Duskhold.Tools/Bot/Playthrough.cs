@@ -33,6 +33,7 @@ sealed class Playthrough : IDisposable
     readonly Action _stepHost;
     readonly HashSet<string> _errorsTold = [];
     readonly Queue<LogEntry> _recent = [];
+    readonly StreamWriter? _log;
     int _errors;
     (int Day, int Hour) _lastHour;
     float _lastHourTime;
@@ -63,6 +64,8 @@ sealed class Playthrough : IDisposable
         _bot.Tell = options.Verbose ? Tell : null;
         _watch = options.Measure ? new FrameWatch() : null;
         _stepHost = () => _host.Step();
+        if (options.LogFile != null)
+            _log = new StreamWriter(options.LogFile) { AutoFlush = true };
         if (options.ShotFolder != null)
         {
             Directory.CreateDirectory(options.ShotFolder);
@@ -100,6 +103,7 @@ sealed class Playthrough : IDisposable
     public void Dispose()
     {
         _screen?.Dispose();
+        _log?.Dispose();
         Application.Shutdown();
         _host.Dispose();
     }
@@ -293,6 +297,7 @@ sealed class Playthrough : IDisposable
     {
         foreach (LogEntry entry in _host.Entries)
         {
+            _log?.WriteLine($"[{Time.UnscaledNow:F2}] {entry}");
             _recent.Enqueue(entry);
             if (_recent.Count > RecentEntries)
                 _recent.Dequeue();

@@ -30,7 +30,7 @@ public sealed partial class Game
         OnGameEnd?.Invoke();
         SendGreedDefeatToClient();
         PlayVictoryMusic();
-        Campaign.securedIslands[Campaign.currentLand] = true;
+        Campaign.SecureCurrentLand();
         interfaceOverlay.ShowVignette();
         yield return Wait.For.Seconds(Pause);
 

@@ -98,6 +98,8 @@ public class Statue : Payable
     protected override void Awake()
     {
         base.Awake();
+        // The charges blink as they light, just as the statue lets go of its glow; the glow must not put their blink out.
+        _spriteFXs = [.. _spriteFXs.Except(charges)];
         _spriteRenderer = Require.ComponentInChildren<SpriteRenderer>(this);
         _animator = Require.Component<Animator>(this);
         Wisket.Create(out _playChargeAnimation, PlayChargeAnimation);

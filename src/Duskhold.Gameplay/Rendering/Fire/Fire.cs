@@ -176,6 +176,12 @@ public sealed class Fire : Component
     void CreateFlames()
     {
         DestroyFlames();
+        if (flameTemplates.Count == 0)
+        {
+            Log.Error($"{Entity.Name} has no flames to choose from, and burns without one", this);
+            return;
+        }
+
         Flame flame = Clone(flameTemplates.MinBy(template => Vector2.DistanceSquared(template.size, _size))!, Transform);
         flame.Transform.LocalPosition = Vector3.Zero;
         flame.StopFlame();

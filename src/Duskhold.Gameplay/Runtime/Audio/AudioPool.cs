@@ -64,9 +64,9 @@ public static class AudioPool
 
     public static int GetPlayCount(AudioEmitter template) => _pools.GetValueOrDefault(template)?.timesPlayed ?? 0;
 
-    /// <summary>Depth does not count, as it does not for how loud a sound is.</summary>
+    /// <summary>The straight-line distance, depth included: a sound far behind the scene is out of range too.</summary>
     internal static bool IsInRange(Vector3 position, AudioSource source) =>
-        ListenerTransform.OrNull() is { } listener && Vector2.Distance(position.XY, listener.Position.XY) <= source.MaxDistance;
+        ListenerTransform.OrNull() is { } listener && Vector3.Distance(position, listener.Position) <= source.MaxDistance;
 
     static void SendPlay(AudioEmitter template, Vector3 position, int clipIndex)
     {

@@ -8,6 +8,8 @@ public sealed partial class Texts
     public string menuSaveRestored = "";
     public string menuIslandRestored = "";
     public string menuIslandNotMatched = "";
+    public string menuSaveGone = "";
+    public string menuIslandGone = "";
     public string menuSaveRewritten = "";
     public string menuSaveNotMoved = "";
     public string menuSaveNotOpened = "";

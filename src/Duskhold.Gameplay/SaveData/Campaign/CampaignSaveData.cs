@@ -99,6 +99,16 @@ public partial class CampaignSaveData : ISerializationCallbacks
 
     public int unlockedIslandCount => furthestUnlockedLand + 1;
 
+    /// <summary>Marks the land in play as secured. A table from a file may be shorter than the lands it plays, and grows to hold it.</summary>
+    public void SecureCurrentLand()
+    {
+        if (currentLand < 0)
+            return;
+        if (securedIslands.Length <= currentLand)
+            Array.Resize(ref securedIslands, Math.Max(maxIslands, currentLand + 1));
+        securedIslands[currentLand] = true;
+    }
+
     public int NumIslandsCompleted => securedIslands.Take(maxIslands).Count(isSecured => isSecured);
 
     public int TotalDaysPlayed => totalGameDays;

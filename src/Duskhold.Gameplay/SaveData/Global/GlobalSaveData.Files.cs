@@ -145,6 +145,21 @@ public partial class GlobalSaveData
             if (isRestored)
                 result = Load | Success;
         }
+        else if (result.value.Is(MissingData) && !_loadedMatchesFiles)
+        {
+            // A stop between setting a damaged file aside and writing its replacement leaves only the last good copy.
+            yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+            LoadResult previous = Filer.TryLoad.popReturnValue;
+            if (previous.result.Succeeded() && Read(previous.stream!).Succeeded())
+            {
+                SaveNotices.Add(nameof(Texts.menuSaveGone));
+                result = Load | Success;
+            }
+            else
+            {
+                ClearLoaded();
+            }
+        }
         else if (result.value.Failed())
         {
             ClearLoaded();

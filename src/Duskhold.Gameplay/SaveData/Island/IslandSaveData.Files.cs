@@ -123,12 +123,15 @@ public partial class IslandSaveData
         bool isDamaged = result.value.IsCorrupted();
         bool isForeign = result.value.Succeeded() && expected != null && seal != expected;
 
+        // The record tells of a file that is not there: a stop cut short the setting aside of a damaged one, and its copy is left.
+        bool isGone = file.result.Failed() && file.result.Is(MissingData) && expected != null;
+
         if (file.result.Failed() && file.result.Is(Subsystem))
         {
             Filer.Protect(filename);
             SaveNotices.Add(nameof(Texts.menuSaveNotOpened), filename, Filer.LastProblem);
         }
-        else if (isDamaged || isForeign)
+        else if (isDamaged || isForeign || isGone)
         {
             // Only a record that names the island's seal can tell its own last copy from that of an island played before it.
             (int Hours, int Minutes) lost = SaveNotices.LostBetween(Filer.SavedAt(filename + AtomicFile.PreviousEnding), Filer.SavedAt(filename));
@@ -147,7 +150,15 @@ public partial class IslandSaveData
                 }
             }
 
-            if (previous == null && isForeign)
+            if (isGone)
+            {
+                if (previous != null)
+                {
+                    SaveNotices.Add(nameof(Texts.menuIslandGone));
+                    (record, result) = (previous, Load | Success);
+                }
+            }
+            else if (previous == null && isForeign)
             {
                 Log.Warning($"The island {filename} was not saved with the campaign's record, and no earlier copy was; it is played as it is.");
             }
@@ -169,7 +180,7 @@ public partial class IslandSaveData
             }
         }
 
-        if (file.result.Failed() && !file.result.Is(Subsystem) && challengeId != 0 &&
+        if (result.value.Failed() && file.result.Failed() && !file.result.Is(Subsystem) && challengeId != 0 &&
             ChallengeHolder.Inst.ChallengeDataForID(challengeId) is { isPrebuilt: true } challenge)
         {
             result = ReadPrebuilt(challenge, land, out record);

@@ -13,7 +13,9 @@ public partial class IslandSaveData
     public bool TryPopObjectsToScene() => TryPop(() =>
     {
         DecayWhileAway();
-        foreach (LoadQueueItem item in RecreateObjects())
+        List<LoadQueueItem> records = [.. RecreateObjects()];
+        _applyingRecords = true;
+        foreach (LoadQueueItem item in records)
             ApplyRecord(item);
 
         // The counter that decay cleared has just been restored with the others.

@@ -71,6 +71,13 @@ public sealed class ForestItem : Component
             DestroySelf(0);
     }
 
+    /// <summary>Put away before it could fade, the item goes at once, as one that was away when it was let go.</summary>
+    protected override void OnDisable()
+    {
+        if (removedByForest && IsCallPending(Fade))
+            DestroySelf(0);
+    }
+
     public void DestroySelf(float delay)
     {
         OnDestroyEvent?.Invoke();

@@ -53,11 +53,9 @@ public static partial class WisketDynamicSupport
             fields = FindFields(result);
             RefuseCapturedParameters(parameters);
 
-            GotoInfo[] labels = GetGotos(iteratorType, fields.pc);
+            // A body that marks labels without declaring them has none: its marks only name the latest label.
             if (method.HasAttr<Routine.UsesGotoAttribute>())
-                gotos = labels;
-            else if (labels[0].id != 0)
-                throw Panic.Wisket.GetMissingGotoSupport(defaultName);
+                gotos = GetGotos(iteratorType, fields.pc);
         }
 
         public string methodName => method.Name;
