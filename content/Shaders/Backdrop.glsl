@@ -1,4 +1,5 @@
 // Far scenery, which covers much of the screen: only the hour's light and the haze, at a third of a sprite's cost.
+#pragma covers
 #include "Shaders/Daylight"
 
 flat VARYING vec4 vScale;

@@ -1,5 +1,6 @@
 // The sky's gradient, from its vertices. It hides whatever is behind it.
 #pragma blend opaque
+#pragma covers
 
 vec4 Fragment()
 {

@@ -1,4 +1,5 @@
 // The world's sprites: recoloured, lit by the hour and by lamps, hazed by distance, and glowing where the art says so.
+#pragma covers
 #include "Shaders/Daylight"
 #include "Shaders/LightTexture"
 

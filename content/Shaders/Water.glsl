@@ -1,5 +1,6 @@
 // The water's surface, worked out for whole art pixels. vUv.y runs from the shore; vUv2 is the place in the reflection buffer.
 #pragma blend opaque
+#pragma covers
 #include "Shaders/Ripples"
 
 uniform vec4 _CustomAmbientColour;

@@ -1,6 +1,9 @@
 namespace Duskhold.Engine.Sdl;
 
-/// <summary>Writes the log to the data folder, and its errors to the console too. A folder that cannot be written to is no fault.</summary>
+/// <summary>
+/// Writes the log to the data folder, and its errors to the console too, there without their stack traces. Writing a line never
+/// fails the game: a log that cannot be written is dropped, and the console is told so once.
+/// </summary>
 sealed class LogFile : IDisposable
 {
     const string FileName = "log.txt";
@@ -8,44 +11,92 @@ sealed class LogFile : IDisposable
     /// <summary>A fault that recurs every frame must not fill the disk.</summary>
     const int MostEntries = 20_000;
 
-    StreamWriter? _writer;
+    readonly TextWriter _console;
+    TextWriter? _writer;
     int _entries;
+    bool _hasToldOfNoLog;
 
     public LogFile()
+        : this(OpenInDataFolder(out string? problem), Console.Error)
     {
-        try
-        {
-            string folder = Directory.CreateDirectory(Application.DataFolder).FullName;
-            _writer = new StreamWriter(Path.Combine(folder, FileName)) { AutoFlush = true };
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"No log is kept: {exception.Message}");
-        }
+        if (problem != null)
+            TellNoLog(problem);
+    }
 
-        Log.Written += Write;
+    internal LogFile(TextWriter? writer, TextWriter console)
+    {
+        _writer = writer;
+        _console = console;
+        Log.OnWritten += Write;
     }
 
     public void Dispose()
     {
-        Log.Written -= Write;
-        _writer?.Dispose();
+        Log.OnWritten -= Write;
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (Exception)
+        {
+            // What could not be written at the end is lost with the log.
+        }
     }
 
-    void Write(LogEntry entry)
+    internal void Write(LogEntry entry)
     {
         if (++_entries > MostEntries)
             return;
 
-        if (entry.Level == LogLevel.Error)
-            Console.Error.WriteLine(entry);
+        try
+        {
+            if (entry.Level == LogLevel.Error)
+                _console.WriteLine($"{entry.Level}: {entry.Message}{(entry.Source == null ? "" : $" [{entry.Source}]")}");
+        }
+        catch (Exception)
+        {
+            // A console that is gone tells nobody anything.
+        }
+
         try
         {
             _writer?.WriteLine($"[{Time.UnscaledNow:F2}] {entry}");
         }
-        catch (IOException)
+        catch (Exception exception)
         {
             _writer = null;
+            TellNoLog(exception.Message);
+        }
+    }
+
+    static StreamWriter? OpenInDataFolder(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            string folder = Directory.CreateDirectory(Application.DataFolder).FullName;
+            return new StreamWriter(Path.Combine(folder, FileName)) { AutoFlush = true };
+        }
+        catch (Exception exception)
+        {
+            problem = exception.Message;
+            return null;
+        }
+    }
+
+    void TellNoLog(string problem)
+    {
+        if (_hasToldOfNoLog)
+            return;
+
+        _hasToldOfNoLog = true;
+        try
+        {
+            _console.WriteLine($"No log is kept: {problem}");
+        }
+        catch (Exception)
+        {
+            // Nobody can be told.
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Duskhold.Engine.Sdl;
 
 /// <summary>
@@ -36,17 +38,27 @@ public sealed class OffscreenHost : IDisposable
     /// <summary>Steps one frame and waits until it has been drawn.</summary>
     public void DrawFrame()
     {
-        if (_device.ScreenTexture?.HasSize(Screen.Width, Screen.Height) != true)
+        if (_device.ScreenTexture.OrNull()?.HasSize(Screen.Width, Screen.Height) != true)
         {
-            _device.ScreenTexture?.Release();
+            _device.ScreenTexture.OrNull()?.Release();
             _device.ScreenTexture = new RenderTexture(Screen.Width, Screen.Height, hasStencil: true);
         }
 
         Graphics.SkipDrawing = false;
+        _device.FragmentsCounted = 0;
         FrameLoop.Step();
         Graphics.SkipDrawing = true;
+        long finishing = Stopwatch.GetTimestamp();
         _device.Finish();
+        DrawingTime = Graphics.DrawingTime + Stopwatch.GetElapsedTime(finishing);
+        FragmentsCounted = _device.FragmentsCounted;
     }
+
+    /// <summary>How long the last frame stepped here took to draw, until the device had finished it.</summary>
+    public TimeSpan DrawingTime { get; private set; }
+
+    /// <summary>Waits until the device has done everything that it was asked.</summary>
+    public void Finish() => _device.Finish();
 
     /// <summary>Steps two frames, since a pipeline may draw on the frame before, and returns what the screen would show.</summary>
     public Picture Capture()
@@ -61,6 +73,19 @@ public sealed class OffscreenHost : IDisposable
 
     /// <summary>Whether every pass of a shader compiles; the faults go to the log.</summary>
     public bool Compiles(Shader shader) => Enumerable.Range(0, shader.PassCount).All(pass => _device.ProgramFor(shader, pass) != null);
+
+    /// <summary>
+    /// Counts the fragments that pass every test while frames are drawn, which makes each draw wait for the one before: frames that
+    /// are timed should not count.
+    /// </summary>
+    public bool CountsFragments
+    {
+        get => _device.CountsFragments;
+        set => _device.CountsFragments = value;
+    }
+
+    /// <summary>The fragments counted in the last frame stepped here.</summary>
+    public long FragmentsCounted { get; private set; }
 
     public void Dispose()
     {

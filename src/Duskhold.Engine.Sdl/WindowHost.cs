@@ -29,7 +29,7 @@ public sealed class WindowHost : IDisposable
         _audio = new AudioOutput();
         Screen.Display = _window;
         Graphics.Device = new GlDevice(_window.Gl, _window);
-        if (Assets.Load<Texture>(IconPath)?.ReadSource() is { } icon)
+        if (Assets.Load<Texture>(IconPath).OrNull()?.ReadSource() is { } icon)
             _window.SetIcon(icon);
     }
 
@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
         Time.StartedUtc = DateTime.UtcNow;
         Rng.Seed(Random.Shared.Next());
         using var log = new LogFile();
+        NativeFiles.Install();
         try
         {
             // The pages are the longest part of the first picture, and need nothing that opening the window does.
@@ -48,7 +49,7 @@ public sealed class WindowHost : IDisposable
             using var host = new WindowHost();
             Application.SystemLanguage = ReadSystemLanguage() ?? Application.SystemLanguage;
             start();
-            host.Play();
+            host.Play(Timeout.InfiniteTimeSpan);
             Application.Shutdown();
             return 0;
         }
@@ -57,6 +58,17 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine($"{Application.ProductName} cannot start: {exception.Message}.");
             return 1;
         }
+    }
+
+    /// <summary>
+    /// Shows a world that is already built, as the program would, for a while of the wall clock, or until the game quits.
+    /// </summary>
+    /// <exception cref="PlatformException">There is no display or no OpenGL 3.3.</exception>
+    public static void Show(TimeSpan duration)
+    {
+        using var host = new WindowHost();
+        FrameRate.Clear();
+        host.Play(duration);
     }
 
     public void Dispose()
@@ -83,12 +95,13 @@ public sealed class WindowHost : IDisposable
         signal.Cancel = SDL_PushEvent(&quit);
     }
 
-    void Play()
+    void Play(TimeSpan duration)
     {
         using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInGoodOrder);
         using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInGoodOrder);
-        long last = Stopwatch.GetTimestamp();
-        while (!Application.IsQuitRequested)
+        long begun = Stopwatch.GetTimestamp();
+        long last = begun;
+        while (!Application.IsQuitRequested && (duration == Timeout.InfiniteTimeSpan || Stopwatch.GetElapsedTime(begun) < duration))
         {
             PumpEvents();
             long now = Stopwatch.GetTimestamp();
@@ -117,6 +130,7 @@ public sealed class WindowHost : IDisposable
             return;
 
         _window.Present();
+        FrameRate.RecordShown();
         if (!_shown)
             Log.Info(FirstPictureLine);
         _shown = true;

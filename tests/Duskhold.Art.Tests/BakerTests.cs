@@ -33,7 +33,7 @@ public sealed class BakerTests : IDisposable
         baker.BakeAll();
 
         JsonNode frame = Sheets()["Sprites/Lamp"]!["frames"]![0]!;
-        Assert.Equal("""{"page":0,"x":1,"y":1,"w":2,"h":2,"pivot":[1,-1],"points":{"hook":[1,3]}}""", frame.ToJsonString());
+        Assert.Equal("""{"page":0,"x":1,"y":1,"w":2,"h":2,"pivot":[1,-1],"points":{"hook":[1,3]},"opaque":[0,1]}""", frame.ToJsonString());
         Assert.Equal(Pixel.FromRgb(0x500000), Page("0")[1, 1]);
         Assert.Equal(Page("0")[1, 1], Page("0")[0, 0]);
         Assert.Equal(new Pixel(0, 0, 0, 255), Page("0.mask")[1, 1]);
@@ -90,6 +90,24 @@ public sealed class BakerTests : IDisposable
         baker.BakeAll();
         Assert.Equal(1, (int)Sheets()["Sprites/Set/Kept"]!["frames"]![0]!["w"]!);
         Assert.Equal(5, (int)Sheets()["Sprites/Set/Replaced"]!["frames"]![0]!["w"]!);
+    }
+
+    /// <summary>
+    /// A picture of 24 x 20 whose lowest 2 rows are clear, with a hole at (5, 9) from the top left and a notch at the top right: what
+    /// shows, the longest run of opaque rows and the solid rectangles large enough to count, from the bottom left.
+    /// </summary>
+    [Fact]
+    public void AFrameTellsWhereItShowsAndWhereNothingShowsThrough()
+    {
+        Directory.CreateDirectory(Source("Sprites"));
+        File.WriteAllBytes(Source("Sprites/Wall.png"), Png.Encode(Canvas.Generate(24, 20, (x, y) =>
+            y >= 18 || (x == 23 && y < 6) || (x, y) == (5, 9) ? Pixel.Clear : Pixel.White)));
+        baker.BakeAll();
+
+        JsonNode frame = Sheets()["Sprites/Wall"]!["frames"]![0]!;
+        Assert.Equal("[0,2,24,18]", frame["painted"]!.ToJsonString());
+        Assert.Equal("[2,10]", frame["opaque"]!.ToJsonString());
+        Assert.Equal("[[6,2,17,18]]", frame["solid"]!.ToJsonString());
     }
 
     [Fact]

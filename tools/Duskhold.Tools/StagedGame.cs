@@ -14,10 +14,15 @@ sealed class StagedGame : IDisposable
     /// <summary>Long enough for clouds to gather and snow to settle.</summary>
     const float SettlingSeconds = 45;
 
-    public StagedGame(int seed)
+    readonly int? _biome;
+
+    /// <param name="biome">The biome whose card is chosen for the new campaign; by default the one offered first.</param>
+    public StagedGame(int seed, int? biome = null)
     {
         TypeCatalog.Include(typeof(ProgramDirector).Assembly);
         Host = new HeadlessHost(seed, shippedContent: true);
+        BiomeChoice.EnsureExists(biome);
+        _biome = biome;
     }
 
     public HeadlessHost Host { get; }
@@ -105,7 +110,7 @@ sealed class StagedGame : IDisposable
 
     /// <summary>The x of the first thing whose template's path has this text in it.</summary>
     public static float Locate(string template) =>
-        Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true)?.Transform.Position.X
+        Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true).OrNull()?.Transform.Position.X
         ?? throw new ArgumentException($"Nothing on this island is made from \"{template}\".");
 
     /// <summary>Leaps to the day, hurries through its looks up to the hour and holds the clock there. No waves come.</summary>
@@ -177,10 +182,15 @@ sealed class StagedGame : IDisposable
     {
         RunUntil(() =>
         {
-            Input.Keyboard.Set(key, Time.FrameCount % FramesBetweenConfirms == 0);
+            bool isPressing = Time.FrameCount % FramesBetweenConfirms == 0;
+            Key? towardBiome = BiomeChoice.KeyToward(_biome);
+            foreach (Key each in (Key[])[key, Key.Down, Key.Up])
+                Input.Keyboard.Set(each, false);
+            Input.Keyboard.Set(towardBiome ?? key, isPressing);
             return condition();
         });
-        Input.Keyboard.Set(key, false);
+        foreach (Key each in (Key[])[key, Key.Down, Key.Up])
+            Input.Keyboard.Set(each, false);
     }
 
     void RunUntil(Func<bool> condition)
@@ -191,7 +201,7 @@ sealed class StagedGame : IDisposable
                 continue;
 
             ReportErrors();
-            throw new TimeoutException($"The program is stuck in {ProgramDirector.state}, the island in {Managers.Inst?.game.state}.");
+            throw new TimeoutException($"The program is stuck in {ProgramDirector.state}, the island in {Managers.Inst.OrNull()?.game.state}.");
         }
     }
 }

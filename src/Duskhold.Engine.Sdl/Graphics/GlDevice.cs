@@ -14,6 +14,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     readonly ConditionalWeakTable<Shader, Variant> _programsByShader = [];
     RenderTexture? _firstTarget;
     RenderTexture? _secondTarget;
+    uint _fragmentQuery;
     Resolution _targetSize;
 
     public GlDevice(GL gl, IDisplay display)
@@ -33,9 +34,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
-        _firstTarget = first ?? ScreenTexture;
+        _firstTarget = first.OrNull() ?? ScreenTexture;
         _secondTarget = second;
-        _targetSize = _firstTarget is null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
+        _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
         _textures.BindTargets(_firstTarget, second);
         _gl.Viewport(0, 0, (uint)_targetSize.Width, (uint)_targetSize.Height);
     }
@@ -62,12 +63,48 @@ sealed unsafe class GlDevice : IGraphicsDevice
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
         SetStencil(StencilState.Of(call.Material));
         SetClip(call.Clip);
+        SetLayering(call.Layering);
         _gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.StreamDraw);
         _gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, BufferUsageARB.StreamDraw);
+        if (CountsFragments)
+        {
+            _fragmentQuery = _fragmentQuery != 0 ? _fragmentQuery : _gl.GenQuery();
+            _gl.BeginQuery(QueryTarget.SamplesPassed, _fragmentQuery);
+        }
+
         _gl.DrawElements(PrimitiveType.Triangles, (uint)indices.Length, DrawElementsType.UnsignedInt, null);
+        if (CountsFragments)
+        {
+            _gl.EndQuery(QueryTarget.SamplesPassed);
+            _gl.GetQueryObject(_fragmentQuery, QueryObjectParameterName.Result, out uint passed);
+            FragmentsCounted += passed;
+        }
     }
 
+    public void ClearDepth()
+    {
+        _gl.Disable(EnableCap.ScissorTest);
+        _gl.DepthMask(true);
+        _gl.ClearDepth(1);
+        _gl.Clear(ClearBufferMask.DepthBufferBit);
+    }
+
+    /// <summary>Whether the fragments that pass every test are counted, draw by draw; it costs a wait for each.</summary>
+    public bool CountsFragments { get; set; }
+
+    public long FragmentsCounted { get; set; }
+
     public void Release(Texture texture) => _textures.Release(texture);
+
+    void SetLayering(Layering layering)
+    {
+        Switch(EnableCap.DepthTest, layering != Layering.None);
+        if (layering == Layering.None)
+            return;
+
+        _gl.DepthFunc(DepthFunction.Less);
+        _gl.DepthMask(layering == Layering.Cover);
+    }
 
     public Picture Read(RenderTexture? target)
     {
@@ -138,7 +175,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
             _ => StencilFunction.Always,
         };
         _gl.StencilFunc(test, stencil.Reference, StencilState.MaxReference);
-        _gl.StencilOp(StencilOp.Keep, StencilOp.Keep, stencil.Write == StencilWrite.Replace ? StencilOp.Replace : StencilOp.Keep);
+        // A mark is left where a nearer part hides the pixel too, as if everything were drawn from the back.
+        var write = stencil.Write == StencilWrite.Replace ? StencilOp.Replace : StencilOp.Keep;
+        _gl.StencilOp(StencilOp.Keep, write, write);
     }
 
     void SetClip(Rect? clip)
@@ -165,16 +204,17 @@ sealed unsafe class GlDevice : IGraphicsDevice
     {
         (string Field, int Count, VertexAttribPointerType Type)[] attributes =
         [
-            (nameof(Vertex.Position), 3, VertexAttribPointerType.Float),
-            (nameof(Vertex.Uv), 2, VertexAttribPointerType.Float),
-            (nameof(Vertex.Uv2), 2, VertexAttribPointerType.Float),
-            (nameof(Vertex.Color), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.RecolorA), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.RecolorB), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.RecolorC), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.Overlay), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.Response), 4, VertexAttribPointerType.UnsignedByte),
-            (nameof(Vertex.Solid), 1, VertexAttribPointerType.Float),
+            (nameof(Vertex.position), 3, VertexAttribPointerType.Float),
+            (nameof(Vertex.uv), 2, VertexAttribPointerType.Float),
+            (nameof(Vertex.uv2), 2, VertexAttribPointerType.Float),
+            (nameof(Vertex.color), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.recolorA), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.recolorB), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.recolorC), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.overlay), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.response), 4, VertexAttribPointerType.UnsignedByte),
+            (nameof(Vertex.solid), 1, VertexAttribPointerType.Float),
+            (nameof(Vertex.order), 1, VertexAttribPointerType.Float),
         ];
         for (uint location = 0; location < attributes.Length; location++)
         {

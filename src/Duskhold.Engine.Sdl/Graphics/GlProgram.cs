@@ -30,14 +30,14 @@ sealed class GlProgram
 
     public static GlProgram? TryLink(GL gl, string vertex, string fragment, out string faults)
     {
-        uint _handle = gl.CreateProgram();
-        faults = Attach(gl, _handle, ShaderType.VertexShader, vertex) + Attach(gl, _handle, ShaderType.FragmentShader, fragment);
-        gl.LinkProgram(_handle);
-        if (gl.GetProgram(_handle, ProgramPropertyARB.LinkStatus) != 0)
-            return new GlProgram(gl, _handle);
+        uint handle = gl.CreateProgram();
+        faults = Attach(gl, handle, ShaderType.VertexShader, vertex) + Attach(gl, handle, ShaderType.FragmentShader, fragment);
+        gl.LinkProgram(handle);
+        if (gl.GetProgram(handle, ProgramPropertyARB.LinkStatus) != 0)
+            return new GlProgram(gl, handle);
 
-        faults = (faults + gl.GetProgramInfoLog(_handle)).Trim();
-        gl.DeleteProgram(_handle);
+        faults = (faults + gl.GetProgramInfoLog(handle)).Trim();
+        gl.DeleteProgram(handle);
         return null;
     }
 
@@ -48,7 +48,7 @@ sealed class GlProgram
         {
             var value = ValueOf(uniform.Property, call);
             if (uniform.Type == UniformType.Sampler2D)
-                textures.Bind(value.Reference as Texture ?? Texture.Transparent, uniform.Unit);
+                textures.Bind((value.Reference as Texture).OrNull() ?? Texture.Transparent, uniform.Unit);
             else if (value.Reference is Vector4[] array)
                 _gl.Uniform4(uniform.Location, MemoryMarshal.Cast<Vector4, float>(array.AsSpan(0, Math.Min(array.Length, uniform.Length))));
             else if (value.Numbers != uniform.Current)
@@ -70,9 +70,9 @@ sealed class GlProgram
     static ShaderValue ValueOf(ShaderProperty property, in DrawCall call)
     {
         if (property == ViewProperty)
-            return new ShaderValue(new Vector4(call.View.X, call.View.Y, call.View.Width, call.View.Height));
+            return new ShaderValue(new Vector4(call.View.x, call.View.y, call.View.width, call.View.height));
         if (property == ShaderProperty.MainTexture)
-            return new ShaderValue(default, call.Texture ?? call.Material.MainTexture ?? Texture.White);
+            return new ShaderValue(default, call.Texture.OrNull() ?? call.Material.MainTexture.OrNull() ?? Texture.White);
         if (property == ShaderProperty.MaskTexture)
             return new ShaderValue(default, call.Mask);
         return call.Material.TryGet(property, out var value) || Shader.Globals.TryGet(property, out value) ? value : default;

@@ -30,14 +30,14 @@ sealed unsafe class GlTextures(GL gl)
 
     public void BindTargets(RenderTexture? first, RenderTexture? second)
     {
-        if (first is null)
+        if (first == null)
         {
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
             return;
         }
 
         var main = MakeResident(first);
-        var key = (main.Handle, second is null ? 0 : MakeResident(second).Handle);
+        var key = (main.Handle, second == null ? 0 : MakeResident(second).Handle);
         if (_frameBuffers.TryGetValue(key, out uint frameBuffer))
             gl.BindFramebuffer(FramebufferTarget.Framebuffer, frameBuffer);
         else

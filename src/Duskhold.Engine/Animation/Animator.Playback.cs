@@ -81,11 +81,11 @@ public sealed partial class Animator
         // one runs.
         for (int i = 0; i < Running.Count; i++)
         {
-            if (i + PrefetchDistance < Running.Count && !_spells[i + PrefetchDistance].IsOn)
+            if (i + PrefetchDistance < Running.Count && !_spells[i + PrefetchDistance].isOn)
                 CacheHint.Prefetch(Running[i + PrefetchDistance]);
 
             ref var spell = ref _spells[i];
-            if (!spell.IsOn || !spell.TryMove(spell.IsUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime))
+            if (!spell.isOn || !spell.TryMove(spell.isUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime))
                 Running[i].Step();
         }
 

@@ -13,7 +13,7 @@ public sealed partial class Animator
     int _runIndex = -1;
 
     /// <summary>The time, also while a spell keeps it.</summary>
-    double CurrentTime => _runIndex >= 0 && _spells[_runIndex].IsOn ? _spells[_runIndex].Time : _time;
+    double CurrentTime => _runIndex >= 0 && _spells[_runIndex].isOn ? _spells[_runIndex].time : _time;
 
     /// <summary>
     /// Ends the spell, taking its time back: a setting, the parameters, the state, or a sprite that the clip shows may have changed,
@@ -22,11 +22,11 @@ public sealed partial class Animator
     /// </summary>
     internal void Disturb()
     {
-        if (_runIndex < 0 || !_spells[_runIndex].IsOn)
+        if (_runIndex < 0 || !_spells[_runIndex].isOn)
             return;
 
         ref var spell = ref _spells[_runIndex];
-        _time = spell.Time;
+        _time = spell.time;
         spell = default;
     }
 
@@ -37,14 +37,14 @@ public sealed partial class Animator
     /// </summary>
     void Rethink(bool parametersChanged)
     {
-        if (_runIndex < 0 || !_spells[_runIndex].IsOn)
+        if (_runIndex < 0 || !_spells[_runIndex].isOn)
             return;
 
         ref var spell = ref _spells[_runIndex];
-        _time = spell.Time;
-        spell.Speed = SpeedIn(_state!);
+        _time = spell.time;
+        spell.speed = SpeedIn(_state!);
         if (parametersChanged)
-            spell.Opening = FirstOpening();
+            spell.opening = FirstOpening();
     }
 
     /// <summary>Room for the spell of an animator that joins the list at its end.</summary>
@@ -82,21 +82,21 @@ public sealed partial class Animator
 
         _spells[_runIndex] = new Spell
         {
-            IsOn = true,
-            Time = _time,
-            Speed = SpeedIn(shown),
-            Length = clip.PreciseLength,
-            Pass = pass,
-            PassEnd = clip.Loop ? pass + 1 : _time < 1 ? 1 : double.PositiveInfinity,
-            Opening = opening,
-            NextEvent = nextEvent,
+            isOn = true,
+            time = _time,
+            speed = SpeedIn(shown),
+            length = clip.PreciseLength,
+            pass = pass,
+            passEnd = clip.Loop ? pass + 1 : _time < 1 ? 1 : double.PositiveInfinity,
+            opening = opening,
+            nextEvent = nextEvent,
             Frame = frame,
-            FrameCount = count,
-            Frames = clip.Reels.Length == 1 ? clip.Reels[0].Frames : null,
+            frameCount = count,
+            frames = clip.Reels.Length == 1 ? clip.Reels[0].Frames : null,
             Holder = holder,
-            IsUnscaled = Unscaled,
-            IsLooping = clip.Loop,
-            SkipsUnseen = Culling == AnimatorCulling.SkipUnseenSprites,
+            isUnscaled = Unscaled,
+            isLooping = clip.Loop,
+            skipsUnseen = Culling == AnimatorCulling.SkipUnseenSprites,
         };
     }
 
@@ -124,39 +124,44 @@ public sealed partial class Animator
         return first;
     }
 
-    static float ClipTimeAt(bool loop, double time) => (float)(loop ? time % 1 : Math.Min(time, 1));
+    /// <summary>
+    /// Where in its clip a time falls. A time ahead of the start loses its whole passes by a subtraction, which is exact there and
+    /// gives what the remainder gives, at a fraction of its cost: a quiet animator works out its frame with it in every update.
+    /// </summary>
+    internal static float ClipTimeAt(bool loop, double time) =>
+        (float)(!loop ? Math.Min(time, 1) : time > 0 && double.IsFinite(time) ? time - Math.Floor(time) : time % 1);
 
     /// <summary>What a quiet animator's updates depend on, taken from its last full update.</summary>
     struct Spell
     {
-        public double Time;
+        public double time;
 
         // The speed as an update works it out, and the clip's length.
-        public double Speed;
-        public double Length;
+        public double speed;
+        public double length;
 
         // The start of the pass, and the time at which it reaches its end.
-        public double Pass;
-        public double PassEnd;
+        public double pass;
+        public double passEnd;
 
         /// <summary>The time from which a way out may open; none while the parameters bar them all.</summary>
-        public float Opening;
+        public float opening;
 
         /// <summary>The first event after the time at which the spell began, in the pass's own time.</summary>
-        public float NextEvent;
+        public float nextEvent;
 
         /// <summary>The frame that every reel shows, of the number of frames that each has; 0 frames for a clip without reels.</summary>
         public int Frame;
-        public int FrameCount;
+        public int frameCount;
 
         // The frames of a clip with a single reel, and its holder, if there is one: a new frame there is shown without the view.
-        public Sprite[]? Frames;
+        public Sprite[]? frames;
         public SpriteRenderer? Holder;
 
-        public bool IsOn;
-        public bool IsUnscaled;
-        public bool IsLooping;
-        public bool SkipsUnseen;
+        public bool isOn;
+        public bool isUnscaled;
+        public bool isLooping;
+        public bool skipsUnseen;
 
         /// <summary>
         /// Moves the time on, and shows the frame that it reaches, when that is all that the animator's update would do, to the last
@@ -166,31 +171,31 @@ public sealed partial class Animator
         public bool TryMove(float seconds)
         {
             // A way out that waits for its time is looked at with the time before the update moves it on.
-            if (!((float)Time < Opening))
+            if (!((float)time < opening))
                 return false;
 
-            double passes = Speed > 0 ? Math.Min(seconds * Speed / Length, MostPassesPerUpdate) : 0;
-            double goal = Time + passes;
-            if (!(goal < PassEnd) || !((float)(goal - Pass) < NextEvent))
+            double passes = speed > 0 ? Math.Min(seconds * speed / length, MostPassesPerUpdate) : 0;
+            double goal = time + passes;
+            if (!(goal < passEnd) || !((float)(goal - pass) < nextEvent))
                 return false;
 
-            int frame = FrameCount > 0 ? ClipView.FrameAt(ClipTimeAt(IsLooping, goal), FrameCount) : 0;
+            int frame = frameCount > 0 ? ClipView.FrameAt(ClipTimeAt(isLooping, goal), frameCount) : 0;
             if (frame == Frame)
             {
-                Time = goal;
+                time = goal;
                 return true;
             }
 
             // An unseen holder that would keep its sprite is left to the animator, which then leaves the spell.
-            var sprite = Frames?[frame];
+            var sprite = frames?[frame];
             var holder = Holder;
             bool isShown = holder is null || ReferenceEquals(holder.Sprite, sprite);
-            if (Frames is null || (!isShown && SkipsUnseen && holder is { IsVisible: false, Sprite: not null }))
+            if (frames is null || (!isShown && skipsUnseen && holder is { IsVisible: false, Sprite: not null }))
                 return false;
 
             // An active and enabled animator's entity is active in the hierarchy, as the view asks: the animator hears at once when
             // it is not.
-            (Time, Frame) = (goal, frame);
+            (time, Frame) = (goal, frame);
             if (!isShown)
                 holder!.ShowFrame(sprite);
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Duskhold.Engine;
 
 /// <summary>Whether an animator changes sprites that no camera sees. States, tracks and events run either way.</summary>
@@ -7,6 +9,9 @@ public enum AnimatorCulling { AlwaysAnimate, SkipUnseenSprites }
 [CallbackOrder(CallbackOrderAttribute.Engine)]
 public sealed partial class Animator : Component
 {
+    /// <summary>The unknown parameters that have been told of, each once, by controller.</summary>
+    static readonly ConcurrentDictionary<(AnimatorController, int), bool> ToldOf = new();
+
     double[] _values = [];
 
     /// <summary>A swap keeps the parameters, the state and its time, as far as the new controller knows their names.</summary>
@@ -94,41 +99,47 @@ public sealed partial class Animator : Component
 
     public bool HasState(string name) => HasState(Hash(name));
 
-    /// <summary>A trigger stays set until a transition uses it. As with all parameters, an unknown one is ignored.</summary>
+    /// <summary>
+    /// A trigger stays set until a transition uses it. As with all parameters, an unknown one is ignored, and logged once as a
+    /// warning.
+    /// </summary>
     public void SetTrigger(int hash) => Set(hash, 1);
 
-    public void SetTrigger(string name) => SetTrigger(Hash(name));
+    /// <returns>Whether the animator keeps the trigger, and so took it; an unknown one is not logged.</returns>
+    public bool TrySetTrigger(int hash) => TrySet(hash, 1);
+
+    public void SetTrigger(string name) => Set(name, 1);
 
     public void ResetTrigger(int hash) => Set(hash, 0);
 
-    public void ResetTrigger(string name) => ResetTrigger(Hash(name));
+    public void ResetTrigger(string name) => Set(name, 0);
 
     public void SetBool(int hash, bool value) => Set(hash, value ? 1 : 0);
 
-    public void SetBool(string name, bool value) => SetBool(Hash(name), value);
+    public void SetBool(string name, bool value) => Set(name, value ? 1 : 0);
 
     public void SetInteger(int hash, int value) => Set(hash, value);
 
-    public void SetInteger(string name, int value) => Set(Hash(name), value);
+    public void SetInteger(string name, int value) => Set(name, value);
 
     public void SetFloat(int hash, float value) => Set(hash, value);
 
     /// <returns>Whether the animator keeps the parameter, and so took the value.</returns>
     public bool TrySetFloat(int hash, float value) => TrySet(hash, value);
 
-    public void SetFloat(string name, float value) => Set(Hash(name), value);
+    public void SetFloat(string name, float value) => Set(name, value);
 
     public bool GetBool(int hash) => Get(hash) != 0;
 
-    public bool GetBool(string name) => GetBool(Hash(name));
+    public bool GetBool(string name) => Get(name) != 0;
 
     public int GetInteger(int hash) => (int)Get(hash);
 
-    public int GetInteger(string name) => GetInteger(Hash(name));
+    public int GetInteger(string name) => (int)Get(name);
 
     public float GetFloat(int hash) => (float)Get(hash);
 
-    public float GetFloat(string name) => GetFloat(Hash(name));
+    public float GetFloat(string name) => (float)Get(name);
 
     /// <summary>
     /// Enters a state at once, passing over the events before the normalised time. Without a time, a state that is already
@@ -151,9 +162,31 @@ public sealed partial class Animator : Component
 
     int IndexOf(int hash) => State is null ? -1 : Controller!.IndexOfParameter(hash);
 
-    double Get(int hash) => IndexOf(hash) is >= 0 and var index ? _values[index] : 0;
+    double Get(int hash, string? name = null)
+    {
+        if (IndexOf(hash) is >= 0 and var index)
+            return _values[index];
 
-    void Set(int hash, double value) => TrySet(hash, value);
+        TellOfUnknown(hash, name);
+        return 0;
+    }
+
+    double Get(string name) => Get(Hash(name), name);
+
+    void Set(int hash, double value, string? name = null)
+    {
+        if (!TrySet(hash, value))
+            TellOfUnknown(hash, name);
+    }
+
+    void Set(string name, double value) => Set(Hash(name), value, name);
+
+    /// <summary>A parameter that the controller lacks is a fault of wiring, which would otherwise go by without a word.</summary>
+    void TellOfUnknown(int hash, string? name)
+    {
+        if (Controller is { } controller && controller.IndexOfParameter(hash) < 0 && ToldOf.TryAdd((controller, hash), true))
+            Log.Warning($"{Entity.Name}: the animator has no parameter {name ?? AnimatorKey.NameOf(hash)}", this);
+    }
 
     bool TrySet(int hash, double value)
     {

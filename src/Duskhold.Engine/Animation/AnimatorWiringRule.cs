@@ -5,6 +5,8 @@ namespace Duskhold.Engine;
 /// <summary>A controller and the entity that it runs on must fit: in events, parameters and the children that clips key.</summary>
 sealed class AnimatorWiringRule : IContentRule
 {
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, IReadOnlyList<AnimatorKey>> KeysByType = new();
+
     public void Check(ContentSurvey content)
     {
         foreach (var animator in content.All<Animator>())
@@ -45,24 +47,150 @@ sealed class AnimatorWiringRule : IContentRule
 
     static void CheckAwaitedEvents(ContentSurvey content, Component component)
     {
-        // An animator without a controller gets one while the game runs.
-        var animator = component.GetComponent<Animator>();
-        if (animator is { Controller: null })
-            return;
+        // Events reach the components on the animator's own entity, from whichever controller it runs: its own or one that the
+        // component swaps in. An animator without a controller gets one while the game runs.
+        var controllers = SwappedControllers(component).ToList();
+        if (component.GetComponent<Animator>() is { } animator)
+        {
+            if (animator.Controller is { } own)
+                controllers.Add(own);
+            else if (controllers.Count == 0)
+                return;
+        }
 
-        var raised = (animator?.Controller?.States ?? []).SelectMany(state => state.Clip.Events).Select(each => each.Method);
-        var awaited = ClipEvent.MethodsOf(component.GetType()).Where(method => method.IsDefined(typeof(ClipEventAttribute)));
-        foreach (string name in awaited.Select(method => method.Name).Except(raised))
-            content.Report(component, $"waits for the event {name}, which no clip of an animator on its entity raises");
+        var awaited = ClipEvent.MethodsOf(component.GetType()).Where(method => method.IsDefined(typeof(ClipEventAttribute)))
+            .Select(method => method.Name).Distinct().ToList();
+        if (controllers.Count == 0)
+        {
+            foreach (string name in awaited)
+                content.Report(component, $"waits for the event {name}, which no clip of an animator on its entity raises");
+            return;
+        }
+
+        foreach (var controller in controllers.Distinct())
+        {
+            var raised = controller.States.SelectMany(state => state.Clip.Events).Select(each => each.Method);
+            foreach (string name in awaited.Except(raised))
+                content.Report(component, $"waits for the event {name}, which no clip of {NameOf(controller)} raises");
+        }
     }
 
+    /// <summary>
+    /// Every key must be known to each controller that its animator may run: the animator on the component's entity with the
+    /// controllers that the component swaps into it, or those of the setting that the key names (animators, controllers, or
+    /// components or entities with an animator of their own).
+    /// </summary>
     static void CheckParameters(ContentSurvey content, Component component)
     {
-        var used = component.GetType().GetCustomAttributes<AnimatorParametersAttribute>().SelectMany(attribute => attribute.Names).ToList();
-        if (used.Count == 0 || component.GetComponentInChildren<Animator>(includeInactive: true)?.Controller is not { } controller)
+        var keys = KeysOf(component.GetType()).Where(key => !key.IsOptional).ToList();
+        if (keys.Count == 0)
             return;
 
-        foreach (string name in used.Except(controller.Parameters.Select(parameter => parameter.Name)))
-            content.Report(component, $"uses the animator parameter {name}, which {controller.Name} does not define");
+        List<AnimatorController> own = [.. SwappedControllers(component)];
+        if (OwnAnimator(component)?.Controller is { } controller)
+            own.Add(controller);
+        foreach (var key in keys)
+        {
+            IEnumerable<AnimatorController> controllers = own;
+            if (key.On is { } on)
+            {
+                if (Setting.Find(component.GetType(), on) is not { } setting)
+                {
+                    content.Report(component, $"has no setting {on}, which holds the animator of {key}");
+                    continue;
+                }
+
+                controllers = ValuesOf<object>(setting.Get(component))
+                    .Select(value => value switch
+                    {
+                        AnimatorController kept => kept,
+                        Component holder => holder.GetComponent<Animator>()?.Controller,
+                        Entity holder => holder.GetComponent<Animator>()?.Controller,
+                        _ => null,
+                    })
+                    .OfType<AnimatorController>();
+            }
+
+            foreach (var each in controllers.Distinct())
+            {
+                if (Misfit(each, key) is { } fault)
+                    content.Report(component, $"uses {key}, {fault}");
+            }
+        }
     }
+
+    /// <summary>What is wrong with a key for a controller, or null.</summary>
+    internal static string? Misfit(AnimatorController controller, AnimatorKey key)
+    {
+        if (key.IsState)
+            return controller.FindState(key.Hash) is null ? $"which {NameOf(controller)} has no state for" : null;
+
+        var parameter = controller.Parameters.FirstOrDefault(parameter => parameter.Hash == key.Hash);
+        if (parameter is null)
+            return $"which {NameOf(controller)} does not define";
+        return parameter.Kind != key.Kind
+            ? $"which {NameOf(controller)} defines as a {parameter.Kind.ToString().ToLowerInvariant()}"
+            : null;
+    }
+
+    /// <summary>The keys that a class declares in static fields of its own and of its bases, alone, in arrays or in records.</summary>
+    internal static IReadOnlyList<AnimatorKey> KeysOf(Type type) => KeysByType.GetOrAdd(type, FindKeys);
+
+    static IReadOnlyList<AnimatorKey> FindKeys(Type type)
+    {
+        HashSet<AnimatorKey> keys = [];
+        for (var each = type; each is not null && each != typeof(Component); each = each.BaseType)
+        {
+            const BindingFlags Declared = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            foreach (var field in each.GetFields(Declared).Where(field => !field.IsLiteral))
+                Collect(field.GetValue(null), keys, depth: 0);
+        }
+
+        return [.. keys.OrderBy(key => key.Name, StringComparer.Ordinal)];
+    }
+
+    static void Collect(object? value, HashSet<AnimatorKey> keys, int depth)
+    {
+        switch (value)
+        {
+            case AnimatorKey key:
+                keys.Add(key);
+                break;
+            case System.Collections.IEnumerable many when value is not string && depth < 2:
+                foreach (object? item in many)
+                    Collect(item, keys, depth + 1);
+                break;
+            case not null when value.GetType() is { IsValueType: true, IsPrimitive: false, IsEnum: false } holder && depth < 2:
+                foreach (var field in holder.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+                    Collect(field.GetValue(value), keys, depth + 1);
+                break;
+        }
+    }
+
+    static Animator? OwnAnimator(Component component) => component.GetComponent<Animator>();
+
+    /// <summary>
+    /// Controllers that the component keeps to put on its own animator, such as the looks of a role: those it keeps beside the one
+    /// that the animator starts with. Controllers kept for other animators, such as a rider's, are theirs to check.
+    /// </summary>
+    static IEnumerable<AnimatorController> SwappedControllers(Component component)
+    {
+        var kept = SettingValues<AnimatorController>(component).ToList();
+        var own = component.GetComponent<Animator>()?.Controller;
+        return own is null || kept.Contains(own) ? kept : [];
+    }
+
+    static string NameOf(AnimatorController controller) =>
+        controller.Name != "" ? controller.Name : $"the controller of {controller.Origin}";
+
+    static IEnumerable<T> SettingValues<T>(Component component) where T : class =>
+        Setting.Of(component.GetType()).SelectMany(setting => ValuesOf<T>(setting.Get(component)));
+
+    static IEnumerable<T> ValuesOf<T>(object? value) where T : class => value switch
+    {
+        null or string => [],
+        System.Collections.IEnumerable many and not EngineObject => many.OfType<T>(),
+        T one => [one],
+        _ => [],
+    };
 }

@@ -28,6 +28,9 @@ public sealed class AudioClip : Asset, ILoadable<AudioClip>
     /// <summary>In seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
 
+    /// <summary>Two bytes a sample.</summary>
+    public override long MemorySize => 2L * FrameCount * Channels;
+
     internal short[] Samples => _samples.Value;
 
     static AudioClip? ILoadable<AudioClip>.Load(string path)

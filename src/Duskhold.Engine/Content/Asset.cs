@@ -9,6 +9,9 @@ public abstract class Asset : EngineObject
     /// <summary>Empty for an asset that was made at run time or written inside another file.</summary>
     public string Path { get; internal set; } = "";
 
+    /// <summary>Roughly what its data takes in memory, in bytes; 0 for what is mostly settings.</summary>
+    public virtual long MemorySize => 0;
+
     /// <summary>Frees what the asset holds outside the managed heap.</summary>
     protected virtual void OnDestroy()
     {

@@ -27,6 +27,10 @@ public static partial class Assets
     /// <summary>Everything of a type in a folder and below it, in the order of the paths.</summary>
     public static T[] LoadAll<T>(string folder) where T : class => [.. LoadAll(typeof(T), folder).Cast<T>()];
 
+    /// <summary>Every asset of a kind that has been loaded so far.</summary>
+    public static List<Asset> Loaded(Type type) =>
+        [.. Loadables.Values.OfType<Asset>().Concat(SpriteAtlas.LoadedPages).Where(type.IsInstanceOfType).Distinct()];
+
     public static IEnumerable<object> LoadAll(Type type, string folder) => FilesBelow(folder)
         .Select(file => System.IO.Path.ChangeExtension(file, null))
         .Distinct()

@@ -3,27 +3,144 @@ namespace Duskhold.Engine;
 /// <summary>Writes files so that a crash at any moment leaves either the old contents or the new.</summary>
 public static class AtomicFile
 {
+    /// <summary>The ending of a file written for a commit that has not yet been made.</summary>
+    public const string DraftEnding = ".new";
+
+    /// <summary>The ending of the copy that a commit replaced: the last good generation of the file.</summary>
+    public const string PreviousEnding = ".prev";
+
+    /// <summary>
+    /// Makes a folder's renames durable. The platform layer sets it; without it a rename is durable when the system gets round to
+    /// it, which a killed program does not notice, but a power cut may.
+    /// </summary>
+    public static Action<string>? SyncFolder { get; set; }
+
+    /// <summary>Opens a file to read without waiting on a pipe or a device. The platform layer sets it.</summary>
+    public static Func<string, FileStream>? OpenWithoutWaiting { get; set; }
+
+    /// <summary>Heard at each step of a commit, with its name, so that a tool can stop the program at any of them.</summary>
+    public static event Action<string>? OnStepped;
+
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string draft = path + ".tmp";
-        using (var stream = new FileStream(draft, FileMode.Create, FileAccess.Write))
+        WriteDurably(draft, contents);
+        File.Move(draft, path, overwrite: true);
+        SyncFolderOf(path);
+    }
+
+    /// <summary>
+    /// Replaces several files of a folder as one: all of them or none, whenever the program stops. Each replaced file is kept with
+    /// <see cref="PreviousEnding"/>. The journal names the files while they are being made current; <see cref="Recover"/> finishes
+    /// or forgets a commit that was cut short, and must run before the folder is read.
+    /// </summary>
+    public static void Commit(string folder, string journal, IReadOnlyList<(string Name, ReadOnlyMemory<byte> Contents)> files)
+    {
+        Directory.CreateDirectory(folder);
+        foreach ((string name, ReadOnlyMemory<byte> contents) in files)
         {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
+            Step($"drafting {name}");
+            WriteDurably(Path.Combine(folder, name + DraftEnding), contents.Span);
+            Step($"drafted {name}");
         }
 
-        File.Move(draft, path, overwrite: true);
+        string[] names = [.. files.Select(file => file.Name)];
+        Write(Path.Combine(folder, journal), System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names)));
+        Step("journal written");
+        MakeCurrent(folder, names);
+        File.Delete(Path.Combine(folder, journal));
+        SyncFolder?.Invoke(folder);
+        Step("journal removed");
+    }
+
+    /// <summary>Finishes a commit whose journal was written, and removes the drafts of one that never got so far.</summary>
+    /// <returns>The names of the files that it made current.</returns>
+    public static string[] Recover(string folder, string journal)
+    {
+        if (!Directory.Exists(folder))
+            return [];
+
+        string journalPath = Path.Combine(folder, journal);
+        string[] finished = [];
+        if (File.Exists(journalPath))
+        {
+            string[] names = File.ReadAllText(journalPath).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            finished = [.. names.Where(name => IsPlainName(name) && File.Exists(Path.Combine(folder, name + DraftEnding)))];
+            MakeCurrent(folder, finished);
+            File.Delete(journalPath);
+        }
+
+        foreach (string draft in Directory.EnumerateFiles(folder, "*" + DraftEnding))
+            File.Delete(draft);
+        SyncFolder?.Invoke(folder);
+        return finished;
+    }
+
+    /// <summary>Opens a save to read, and refuses what is not a plain file: a folder, a pipe or a device.</summary>
+    /// <exception cref="NotAFileException">The path holds something other than a plain file.</exception>
+    public static FileStream OpenRegular(string path)
+    {
+        if (Directory.Exists(path))
+            throw new NotAFileException($"{Path.GetFileName(path)} is a folder, not a file");
+
+        FileStream stream = OpenWithoutWaiting?.Invoke(path) ?? File.OpenRead(path);
+        if (stream.CanSeek)
+            return stream;
+
+        stream.Dispose();
+        throw new NotAFileException($"{Path.GetFileName(path)} is not a plain file");
     }
 
     /// <summary>Renames a file that cannot be read, never over another, and returns its new path.</summary>
     public static string SetAside(string path)
     {
         string aside = path + ".damaged";
-        for (int copy = 2; File.Exists(aside); copy++)
+        for (int copy = 2; Path.Exists(aside); copy++)
             aside = $"{path}.damaged{copy}";
 
         File.Move(path, aside);
+        SyncFolderOf(path);
         return aside;
     }
+
+    /// <summary>Each step can be repeated: a file whose draft is gone has already been made current.</summary>
+    static void MakeCurrent(string folder, IEnumerable<string> names)
+    {
+        foreach (string name in names)
+        {
+            string current = Path.Combine(folder, name);
+            string draft = current + DraftEnding;
+            if (!File.Exists(draft))
+                continue;
+
+            if (File.Exists(current))
+            {
+                File.Move(current, current + PreviousEnding, overwrite: true);
+                Step($"kept {name}");
+            }
+
+            File.Move(draft, current);
+            Step($"made {name} current");
+        }
+
+        SyncFolder?.Invoke(folder);
+    }
+
+    static void WriteDurably(string path, ReadOnlySpan<byte> contents)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        stream.Write(contents);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static bool IsPlainName(string name) =>
+        name.Length > 0 && name != "." && name != ".." && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+    static void SyncFolderOf(string path) => SyncFolder?.Invoke(Path.GetDirectoryName(Path.GetFullPath(path))!);
+
+    static void Step(string name) => OnStepped?.Invoke(name);
 }
+
+/// <summary>A path that was to be read as a file holds something else.</summary>
+public sealed class NotAFileException(string message) : IOException(message);

@@ -17,7 +17,7 @@ public sealed record LogEntry(LogLevel Level, string Message, string? Source = n
 /// <summary>Where the game says what happened. Hosts and tests listen.</summary>
 public static class Log
 {
-    public static event Action<LogEntry>? Written;
+    public static event Action<LogEntry>? OnWritten;
 
     public static void Info(string message, EngineObject? source = null) => Write(LogLevel.Info, message, source);
 
@@ -26,7 +26,7 @@ public static class Log
     public static void Error(string message, EngineObject? source = null) => Write(LogLevel.Error, message, source);
 
     public static void Exception(Exception exception, EngineObject? source = null) =>
-        Written?.Invoke(new LogEntry(LogLevel.Error, exception.Message, source?.ToString(), exception));
+        OnWritten?.Invoke(new LogEntry(LogLevel.Error, exception.Message, source?.ToString(), exception));
 
     /// <summary>Runs work that calls into the game. A failure is logged, with its subject if that is an engine object.</summary>
     internal static void Guard<T>(T subject, Action<T> work)
@@ -42,5 +42,5 @@ public static class Log
     }
 
     public static void Write(LogLevel level, string message, EngineObject? source = null) =>
-        Written?.Invoke(new LogEntry(level, message, source?.ToString()));
+        OnWritten?.Invoke(new LogEntry(level, message, source?.ToString()));
 }

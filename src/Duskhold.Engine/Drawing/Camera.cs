@@ -38,9 +38,9 @@ public sealed class Camera : Component
         get
         {
             var view = View;
-            float pixelsPerUnit = PixelHeight / view.Height;
+            float pixelsPerUnit = PixelHeight / view.height;
             var corner = Vector2.Round(view.Min * pixelsPerUnit) / pixelsPerUnit;
-            return new Rect(corner.X, corner.Y, view.Width, view.Height);
+            return new Rect(corner.X, corner.Y, view.width, view.height);
         }
     }
 

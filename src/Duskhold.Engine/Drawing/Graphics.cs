@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Duskhold.Engine;
 
 /// <summary>The drawing phase of the frame, and the device and pipeline that it runs on.</summary>
@@ -8,7 +10,7 @@ public static class Graphics
     static RenderPipeline? _pipeline;
 
     /// <summary>Raised after all cameras, to draw on the screen in its pixels from the bottom left.</summary>
-    public static event Action<SpriteBatch>? DrawingOverlay;
+    public static event Action<SpriteBatch>? OnDrawingOverlay;
 
     /// <summary>Null without a window.</summary>
     public static IGraphicsDevice? Device { get; set; }
@@ -20,6 +22,18 @@ public static class Graphics
 
     /// <summary>How many draw calls the last shown frame took.</summary>
     public static int DrawCalls { get; internal set; }
+
+    /// <summary>
+    /// How long the last shown frame took to draw on this thread, from culling to the last call handed to the device. A device may
+    /// still be at work on it.
+    /// </summary>
+    public static TimeSpan DrawingTime { get; private set; }
+
+    /// <summary>
+    /// Whether what nearer renderers are sure to hide, and the empty margins of sprites, are left undrawn; the picture is the same
+    /// either way. A yardstick turns it off to have every sprite drawn whole.
+    /// </summary>
+    public static bool LeavesOutHidden { get; set; } = true;
 
     /// <summary>The light that falls on everything; white is noon.</summary>
     public static Color AmbientColor { get; set; } = Color.White;
@@ -36,7 +50,9 @@ public static class Graphics
 
     internal static void DrawFrame()
     {
-        if (IsShowing)
+        bool showing = IsShowing;
+        long started = Stopwatch.GetTimestamp();
+        if (showing)
             DrawCalls = 0;
 
         // Callbacks may switch cameras on and off, so the pipeline gets a list of its own.
@@ -56,14 +72,17 @@ public static class Graphics
 
         Context.Submit();
         Visibility.EndFrame();
+        if (showing)
+            DrawingTime = Stopwatch.GetElapsedTime(started);
     }
 
     internal static void Reset()
     {
         _pipeline?.Dispose(disposing: true);
         _pipeline = null;
-        DrawingOverlay = null;
+        OnDrawingOverlay = null;
         SkipDrawing = false;
+        LeavesOutHidden = true;
         AmbientColor = Color.White;
         FrameCameras.Clear();
         Context.ReleaseTemporaries();
@@ -88,7 +107,7 @@ public static class Graphics
         Context.Batch.Depth = 0;
         Context.Batch.View = new Rect(0, 0, Screen.Width, Screen.Height);
         Canvas.DrawOverlays(Context.Batch);
-        DrawingOverlay?.Invoke(Context.Batch);
+        OnDrawingOverlay?.Invoke(Context.Batch);
         Context.Batch.Clip = null;
     }
 }

@@ -6,7 +6,7 @@ public static class Application
     public const string ProductName = "Duskhold";
 
     /// <summary>Raised once as the program ends, after the components have been told.</summary>
-    public static event Action? Quitting;
+    public static event Action? OnQuitting;
 
     public static string Version { get; } = typeof(Application).Assembly.GetName().Version!.ToString(3);
 
@@ -59,16 +59,16 @@ public static class Application
         Scenes.NotifyAll(Callback.OnApplicationQuit);
 
         // One listener's failure must not cost the others their chance to save.
-        foreach (Action listener in Delegate.EnumerateInvocationList(Quitting))
+        foreach (Action listener in Delegate.EnumerateInvocationList(OnQuitting))
             Log.Guard(listener, static call => call());
 
-        Quitting = null;
+        OnQuitting = null;
         Preferences.Save();
     }
 
     internal static void Reset()
     {
-        Quitting = null;
+        OnQuitting = null;
         (IsFocused, IsPaused, IsQuitRequested) = (true, false, false);
         Arguments = [];
         Preferences.Reset();

@@ -16,7 +16,7 @@ public sealed class HeadlessHost : IDisposable
         Time.StartedUtc = FixedDate;
         Application.DataFolder = Directory.CreateDirectory(dataFolder ?? Path.Combine(_scratchFolder, "data")).FullName;
         Assets.Mount([ContentFolder, .. shippedContent ? Assets.FindShippedFolders() : []]);
-        Log.Written += Entries.Add;
+        Log.OnWritten += Entries.Add;
     }
 
     /// <summary>Everything logged so far.</summary>
@@ -62,7 +62,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= Entries.Add;
+        Log.OnWritten -= Entries.Add;
         FrameLoop.Reset();
         Directory.Delete(_scratchFolder, recursive: true);
     }

@@ -8,16 +8,23 @@ public enum ControllerType
     Virtual = 20,
 }
 
-/// <summary>A device with numbered controls. Hosts write to it at any time; the game sees the changes from the next frame.</summary>
+/// <summary>
+/// A device with numbered controls. Hosts write to it at any time; the game sees the changes from the next frame, and none is lost.
+/// </summary>
 public abstract class Controller(ControllerType type, string name, int controlCount)
 {
     /// <summary>From this value on an axis counts as a held button.</summary>
     public const float PressPoint = 0.5f;
 
-    readonly float[] _latest = new float[controlCount];
-    readonly float[] _peak = new float[controlCount];
+    /// <summary>More changes than this between two frames are too many to be a person's; the oldest make way.</summary>
+    const int MostPending = 1024;
+
+    readonly List<(int Control, float Value)> _pending = [];
     readonly float[] _current = new float[controlCount];
     readonly float[] _previous = new float[controlCount];
+    readonly bool[] _turned = new bool[controlCount];
+    readonly int[] _pendingOf = new int[controlCount];
+    readonly int[] _lastPending = new int[controlCount];
 
     public ControllerType Type { get; } = type;
 
@@ -30,28 +37,68 @@ public abstract class Controller(ControllerType type, string name, int controlCo
 
     private protected bool AnyHeld => _current.AsSpan().ContainsAnyExcept(0);
 
+    /// <summary>
+    /// Takes the changes written since the last frame, in their order, until one would turn a control that has already turned in this
+    /// frame: that one and the rest wait for the next. So a tap that began and ended between two frames shows as a press and then a
+    /// release, and two taps count twice.
+    /// </summary>
     internal virtual void BeginFrame()
     {
         AnyPressed = false;
-        for (int control = 0; control < _current.Length; control++)
+        _current.CopyTo(_previous, 0);
+        Array.Clear(_turned);
+        int taken = 0;
+        for (; taken < _pending.Count; taken++)
         {
-            // A tap that began and ended between two frames still shows for one.
-            _previous[control] = _current[control];
-            _current[control] = _latest[control] == 0 && _previous[control] == 0 ? _peak[control] : _latest[control];
-            _peak[control] = 0;
-            AnyPressed |= Pressed(control);
+            var (control, value) = _pending[taken];
+            bool turns = IsDown(value) != IsDown(_current[control]);
+            if (turns && _turned[control])
+                break;
+
+            _turned[control] |= turns;
+            _current[control] = value;
+            _pendingOf[control]--;
         }
+
+        Forget(taken);
+        for (int control = 0; control < _current.Length; control++)
+            AnyPressed |= Pressed(control);
     }
 
     private protected void Write(int control, float value)
     {
-        if ((uint)control >= _latest.Length || !float.IsFinite(value))
+        if ((uint)control >= _current.Length || !float.IsFinite(value))
             return;
 
-        _latest[control] = value;
-        if (MathF.Abs(value) > MathF.Abs(_peak[control]))
-            _peak[control] = value;
+        // A held control let go and taken again before any frame could show it was never let go.
+        if (_pendingOf[control] == 1 && IsDown(value) && IsDown(_current[control]) && !IsDown(_pending[_lastPending[control]].Value))
+        {
+            _pending[_lastPending[control]] = (control, value);
+            return;
+        }
+
+        if (_pending.Count == MostPending)
+        {
+            _pendingOf[_pending[0].Control]--;
+            Forget(1);
+        }
+
+        _pendingOf[control]++;
+        _lastPending[control] = _pending.Count;
+        _pending.Add((control, value));
     }
+
+    void Forget(int oldest)
+    {
+        if (oldest == 0)
+            return;
+
+        _pending.RemoveRange(0, oldest);
+        for (int control = 0; control < _lastPending.Length; control++)
+            _lastPending[control] -= oldest;
+    }
+
+    static bool IsDown(float value) => MathF.Abs(value) >= PressPoint;
 
     private protected float Value(int control) => (uint)control < _current.Length ? _current[control] : 0;
 

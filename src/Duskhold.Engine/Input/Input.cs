@@ -11,10 +11,10 @@ public static class Input
     static Input() => Reset();
 
     /// <summary>Raised after the controller has been given to a player.</summary>
-    public static event Action<Controller>? ControllerConnected;
+    public static event Action<Controller>? OnControllerConnected;
 
     /// <summary>Raised while the controller still belongs to its player.</summary>
-    public static event Action<Controller>? ControllerDisconnecting;
+    public static event Action<Controller>? OnControllerDisconnecting;
 
     public static Keyboard Keyboard { get; private set; } = null!;
 
@@ -37,7 +37,7 @@ public static class Input
         controller.IsConnected = true;
         Connected.Add(controller);
         AutoAssign(controller);
-        Raise(ControllerConnected, controller);
+        Raise(OnControllerConnected, controller);
         return controller;
     }
 
@@ -50,7 +50,7 @@ public static class Input
 
     public static void Disconnect(Controller controller)
     {
-        Raise(ControllerDisconnecting, controller);
+        Raise(OnControllerDisconnecting, controller);
         controller.IsConnected = false;
         Connected.Remove(controller);
         foreach (InputPlayer player in _players)
@@ -75,7 +75,7 @@ public static class Input
 
     internal static void Reset()
     {
-        (ControllerConnected, ControllerDisconnecting, LastUsed) = (null, null, null);
+        (OnControllerConnected, OnControllerDisconnecting, LastUsed) = (null, null, null);
         Connected.Clear();
         _players = [.. Enumerable.Range(0, PlayerCount).Select(id => new InputPlayer(id))];
         Keyboard = Connect(new Keyboard());

@@ -27,11 +27,11 @@ public sealed class InputPlayer
     public bool AnyPressed { get; private set; }
 
     /// <summary>From -1 to 1, unsmoothed.</summary>
-    public float GetAxis(int action) => _actions[action].Value;
+    public float GetAxis(int action) => _actions[action].value;
 
-    public ButtonState Button(int action) => _actions[action].Positive;
+    public ButtonState Button(int action) => _actions[action].positive;
 
-    public ButtonState NegativeButton(int action) => _actions[action].Negative;
+    public ButtonState NegativeButton(int action) => _actions[action].negative;
 
     public bool IsHeld(int action) => Button(action).IsHeld;
 
@@ -40,7 +40,7 @@ public sealed class InputPlayer
     public bool WasReleased(int action) => Button(action).WasReleased;
 
     /// <summary>The controller that is working the action in this frame, if any.</summary>
-    public Controller? SourceOf(int action) => _actions[action].Source;
+    public Controller? SourceOf(int action) => _actions[action].source;
 
     public bool Owns(Controller controller) => _controllers.Contains(controller);
 
@@ -82,16 +82,16 @@ public sealed class InputPlayer
     {
         AnyPressed = false;
         foreach (ref ActionState action in _actions.AsSpan())
-            (action.Value, action.Source) = (0, null);
+            (action.value, action.source) = (0, null);
 
         foreach (Controller controller in _controllers)
             Read(controller);
 
         foreach (ref ActionState action in _actions.AsSpan())
         {
-            action.Value = Math.Clamp(action.Value, -1, 1);
-            action.Positive.Update(action.Value >= Controller.PressPoint);
-            action.Negative.Update(action.Value <= -Controller.PressPoint);
+            action.value = Math.Clamp(action.value, -1, 1);
+            action.positive.Update(action.value >= Controller.PressPoint);
+            action.negative.Update(action.value <= -Controller.PressPoint);
         }
     }
 
@@ -119,15 +119,15 @@ public sealed class InputPlayer
         if (value == 0 || (uint)action >= ActionCount)
             return;
 
-        _actions[action].Value += value;
-        _actions[action].Source = source;
+        _actions[action].value += value;
+        _actions[action].source = source;
     }
 
     struct ActionState
     {
-        public float Value;
-        public Controller? Source;
-        public ButtonState Positive;
-        public ButtonState Negative;
+        public float value;
+        public Controller? source;
+        public ButtonState positive;
+        public ButtonState negative;
     }
 }

@@ -6,7 +6,7 @@ namespace Duskhold.Engine;
 /// <summary>One behaviour of an entity.</summary>
 public abstract partial class Component : EngineObject
 {
-    internal InlineArray3<int> UpdateSlots;
+    internal InlineArray3<int> updateSlots;
 
     bool _enabled = true;
     bool _isAwake;

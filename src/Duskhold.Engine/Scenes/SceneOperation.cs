@@ -10,7 +10,7 @@ public sealed class SceneOperation
 
     internal SceneOperation(Action prepare, Action commit) => (_prepare, _commit) = (prepare, commit);
 
-    public event Action? Completed;
+    public event Action? OnCompleted;
 
     /// <summary>0 until the scene has been read, 0.9 while it is held back, 1 when done.</summary>
     public float Progress { get; private set; }
@@ -30,6 +30,6 @@ public sealed class SceneOperation
 
         (Progress, IsDone) = (1, true);
         _commit();
-        Completed?.Invoke();
+        OnCompleted?.Invoke();
     }
 }

@@ -15,9 +15,9 @@ public static class Scenes
 
     static Scenes() => Reset();
 
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? OnSceneLoaded;
 
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? OnSceneUnloaded;
 
     /// <summary>The scene that new root entities join.</summary>
     public static Scene Active { get; set; } = null!;
@@ -61,7 +61,7 @@ public static class Scenes
 
         Time.MarkLevelLoaded();
         Lifecycle.RefreshActivity(Cloner.CloneAsleep(template.Roots, scene));
-        SceneLoaded?.Invoke(scene);
+        OnSceneLoaded?.Invoke(scene);
         return scene;
     }
 
@@ -78,7 +78,7 @@ public static class Scenes
         LoadedScenes.Remove(scene);
         if (Active == scene)
             Active = LoadedScenes.Count > 0 ? LoadedScenes[^1] : Create("");
-        SceneUnloaded?.Invoke(scene);
+        OnSceneUnloaded?.Invoke(scene);
     }
 
     public static SceneOperation UnloadAsync(string name) => Enqueue(new SceneOperation(() => { }, () => Unload(Get(name))));
@@ -156,7 +156,7 @@ public static class Scenes
 
     internal static void Reset()
     {
-        (SceneLoaded, SceneUnloaded) = (null, null);
+        (OnSceneLoaded, OnSceneUnloaded) = (null, null);
         Pending.Clear();
         LoadedScenes.Clear();
         Lasting = new Scene("lasting");

@@ -73,7 +73,7 @@ sealed class UpdateList
             Array.Resize(ref _flags, _count * 2);
         }
 
-        component.UpdateSlots[(int)_callback] = _count;
+        component.updateSlots[(int)_callback] = _count;
         _components[_count] = component;
         _flags[_count] = (byte)((component.IsSkipped(_callback) ? Skipped : 0) | (component.Traits.FetchesAhead ? FetchesParts : 0));
         _count++;
@@ -82,7 +82,7 @@ sealed class UpdateList
     /// <summary>Leaves a gap, so that a run in progress is not disturbed.</summary>
     public void Remove(Component component)
     {
-        int slot = component.UpdateSlots[(int)_callback];
+        int slot = component.updateSlots[(int)_callback];
         _components[slot] = null;
         _flags[slot] = Skipped;
         _gaps++;
@@ -91,7 +91,7 @@ sealed class UpdateList
     /// <summary>Passes a component in this list by, or calls it again, from the next time its slot comes round.</summary>
     public void Skip(Component component, bool isSkipped)
     {
-        ref byte flags = ref _flags[component.UpdateSlots[(int)_callback]];
+        ref byte flags = ref _flags[component.updateSlots[(int)_callback]];
         flags = (byte)(isSkipped ? flags | Skipped : flags & ~Skipped);
     }
 
@@ -123,7 +123,7 @@ sealed class UpdateList
             if (_components[i] is not { } component)
                 continue;
 
-            component.UpdateSlots[(int)_callback] = kept;
+            component.updateSlots[(int)_callback] = kept;
             _flags[kept] = _flags[i];
             _components[kept++] = component;
         }

@@ -43,7 +43,7 @@ public sealed class FrameRoutine
 
         IsDone = true;
         if (_index >= 0)
-            _turns[_index].IsDone = true;
+            _turns[_index].isDone = true;
 
         _owner.Forget(this);
     }
@@ -75,8 +75,8 @@ public sealed class FrameRoutine
         {
             // A copy: a routine that runs may start others, for which the turns make room.
             var turn = _turns[i];
-            if (!turn.IsDone && turn.Phase == phase && (phase != FramePhase.Update || turn.YieldedInFrame != Time.FrameCount)
-                && !(turn.IsTimed && !IsTimeUp(turn)))
+            if (!turn.isDone && turn.phase == phase && (phase != FramePhase.Update || turn.yieldedInFrame != Time.FrameCount)
+                && !(turn.isTimed && !IsTimeUp(turn)))
                 Running[i].Resume();
         }
 
@@ -99,7 +99,7 @@ public sealed class FrameRoutine
         int kept = 0;
         for (int i = 0; i < Running.Count; i++)
         {
-            if (_turns[i].IsDone)
+            if (_turns[i].isDone)
             {
                 Running[i]._index = -1;
                 continue;
@@ -120,7 +120,7 @@ public sealed class FrameRoutine
         Running.RemoveRange(kept, Running.Count - kept);
     }
 
-    static bool IsTimeUp(in Turn turn) => (turn.IsScaled ? Time.PreciseNow : UnscaledNow) >= turn.DueAt - Tolerance;
+    static bool IsTimeUp(in Turn turn) => (turn.isScaled ? Time.PreciseNow : UnscaledNow) >= turn.dueAt - Tolerance;
 
     internal bool Runs(IEnumerator iterator) => _root == iterator;
 
@@ -177,12 +177,12 @@ public sealed class FrameRoutine
     {
         _awaited = awaited;
         ref var turn = ref _turns[_index];
-        turn = new Turn { YieldedInFrame = Time.FrameCount, Phase = FramePhase.Update, IsDone = IsDone };
+        turn = new Turn { yieldedInFrame = Time.FrameCount, phase = FramePhase.Update, isDone = IsDone };
         if (awaited is FrameWait { Condition: null } wait)
         {
-            turn.Phase = wait.Phase;
-            (turn.IsTimed, turn.IsScaled) = (true, wait.IsScaled);
-            turn.DueAt = (wait.IsScaled ? Time.PreciseNow : UnscaledNow) + wait.Duration;
+            turn.phase = wait.Phase;
+            (turn.isTimed, turn.isScaled) = (true, wait.IsScaled);
+            turn.dueAt = (wait.IsScaled ? Time.PreciseNow : UnscaledNow) + wait.Duration;
             return true;
         }
 
@@ -192,11 +192,11 @@ public sealed class FrameRoutine
     /// <summary>When a routine is due to go on: in which phase, from which frame, and for a wait of a time, at what time.</summary>
     struct Turn
     {
-        public double DueAt;
-        public int YieldedInFrame;
-        public FramePhase Phase;
-        public bool IsDone;
-        public bool IsTimed;
-        public bool IsScaled;
+        public double dueAt;
+        public int yieldedInFrame;
+        public FramePhase phase;
+        public bool isDone;
+        public bool isTimed;
+        public bool isScaled;
     }
 }

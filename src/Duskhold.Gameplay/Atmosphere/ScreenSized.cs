@@ -22,5 +22,5 @@ public abstract class ScreenSized : Component
             Resize(resolutions);
     }
 
-    protected override void OnDestroy() => _camera?.OnScreenRecalculated -= Resize;
+    protected override void OnDestroy() => _camera.OrNull()?.OnScreenRecalculated -= Resize;
 }

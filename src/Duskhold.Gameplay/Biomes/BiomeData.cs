@@ -32,14 +32,19 @@ public sealed class BiomeData : DataAsset
 
     public Color[] WolfPupColors => wolfPupColors.Length > 0 || baseData == null ? wolfPupColors : baseData.wolfPupColors;
 
-    public AudioEmitter? TutorialSong => tutorialSong ?? baseData?.tutorialSong;
+    public AudioEmitter? TutorialSong => tutorialSong.OrNull() ?? baseData.OrNull()?.tutorialSong;
 
-    public Day? FirstDay => firstDay ?? baseData?.firstDay;
+    public Day? FirstDay => firstDay.OrNull() ?? baseData.OrNull()?.firstDay;
 
-    /// <summary>What the challenge, or else the biome, shows in place of a sprite, an animator controller or a template.</summary>
+    /// <summary>
+    /// What the challenge, or else the biome, shows in place of a sprite, an animator controller or a template. A component of a
+    /// template stands for its template: the answer is the same component of the replacement.
+    /// </summary>
     public static T GetAssetSwap<T>(T asset) where T : EngineObject?
     {
-        if (ChallengeData.Current?.customSwapData is { } custom && custom.HasSwap(asset))
+        if (asset is Component component)
+            return (SwapOfComponent(component) as T)!;
+        if (ChallengeData.Current.OrNull()?.customSwapData.OrNull() is { } custom && custom.HasSwap(asset))
             return (custom.GetSwap(asset) as T)!;
 
         return BiomeHolder.Inst == null ? asset : Current.GetAssetSwapForThis(asset);
@@ -52,9 +57,16 @@ public sealed class BiomeData : DataAsset
         return swap == component.Entity ? component : swap.GetComponent<T>()!;
     }
 
+    /// <summary>The same kind of component on the replacement of its template, or itself when the replacement has none.</summary>
+    static Component SwapOfComponent(Component component)
+    {
+        Entity swap = GetAssetSwap(component.Entity);
+        return swap == null || swap == component.Entity ? component : swap.GetComponent(component.GetType()).OrNull() ?? component;
+    }
+
     public T GetAssetSwapForThis<T>(T asset) where T : EngineObject? => swapData == null ? asset : (swapData.GetSwap(asset) as T)!;
 
-    public BiomeObjectData? GetDataForName(string objectName) => FindOwn(objectName) ?? baseData?.FindOwn(objectName);
+    public BiomeObjectData? GetDataForName(string objectName) => FindOwn(objectName) ?? baseData.OrNull()?.FindOwn(objectName);
 
     BiomeObjectData? FindOwn(string objectName) => Array.Find(objectDatas, data => data.objectName == objectName);
 }

@@ -9,6 +9,12 @@ public sealed partial class BiomeHolder : Component
     public const int FrostmarkBiomeIndex = 3;
     public const int NeonageBiomeIndex = 4;
 
+    /// <summary>
+    /// By biome index, the word that names each biome's folders: its data in "Data/Biomes/" and the word, its pools, its looks and
+    /// its art. A biome exists when its data does.
+    /// </summary>
+    public static readonly IReadOnlyList<string> FolderWords = ["OakAndBirch", "Bamboo", "Ashmoor", "Frostmark", "Neonage"];
+
     static BiomeHolder? inst;
 
     /// <summary>The biome of a network client.</summary>
@@ -17,17 +23,24 @@ public sealed partial class BiomeHolder : Component
     /// <summary>The biome that the host has announced to a joining client.</summary>
     [NonSerialized] public int hostNewBiomeIndex = -1;
     public BiomeObjectTypes biomeObjectTypes = null!;
+
+    /// <summary>By biome index; found by the folder words when the template leaves it empty.</summary>
     public string[] biomePathStrings = [];
 
-    /// <summary>Each biome's replacements, for menus that show a biome without loading it.</summary>
+    /// <summary>Each biome's replacements, for menus that show a biome without loading it; by default its "Swaps" beside its data.</summary>
     public BiomeSwapData?[] biomePreloadData = [];
-    public BiomeShieldData[] biomeEmblemData = [];
+
+    /// <summary>Each biome's banners; by default its "Arms" beside its data. A biome without them flies the starting biome's.</summary>
+    public BiomeShieldData?[] biomeEmblemData = [];
     public LevelConfig demoOverrideLevelConfig = null!;
     public LevelConfig? expoOverrideLevelConfig;
 
     [Setting] bool debugToolsEnabled;
 
     BiomeData?[] biomeData = [];
+
+    /// <summary>By biome index, whether its data is there.</summary>
+    bool[] _isPresent = [];
 
     public static BiomeHolder Inst => inst != null ? inst : (inst = Scenes.Find<BiomeHolder>())!;
 
@@ -52,30 +65,52 @@ public sealed partial class BiomeHolder : Component
         get
         {
             BiomeData biome = RealBiome;
-            return GetCurrentConfig()?.levelBiomeOverrides ?? biome;
+            return GetCurrentConfig().OrNull()?.levelBiomeOverrides.OrNull() ?? biome;
         }
     }
 
     int CurrentSlot => SlotOf(BiomeIndex);
 
-    BiomeData RealBiome => biomeData[CurrentSlot] ?? LoadBiome(CurrentSlot);
+    BiomeData RealBiome => biomeData[CurrentSlot].OrNull() ?? LoadBiome(CurrentSlot);
 
     /// <summary>The word that stands for the current biome in asset paths.</summary>
-    public string GetBiomePathByIndex() => CurrentSlot switch
+    public string GetBiomePathByIndex() => FolderWordOf(CurrentSlot);
+
+    /// <summary>The word of a biome index; one outside the biomes gives the first biome's.</summary>
+    public static string FolderWordOf(int biomeIndex) =>
+        biomeIndex > OakAndBirchBiomeIndex && biomeIndex < FolderWords.Count ? FolderWords[biomeIndex] : FolderWords[OakAndBirchBiomeIndex];
+
+    /// <returns>-1 for a word that names no biome. Case does not matter.</returns>
+    public static int IndexOfFolderWord(string word)
     {
-        BambooBiomeIndex => "Bamboo",
-        AshmoorBiomeIndex => "Ashmoor",
-        FrostmarkBiomeIndex => "Frostmark",
-        NeonageBiomeIndex => "Neonage",
-        _ => "OakAndBirch",
-    };
+        for (int i = 0; i < FolderWords.Count; i++)
+        {
+            if (string.Equals(FolderWords[i], word, StringComparison.OrdinalIgnoreCase))
+                return i;
+        }
+
+        return -1;
+    }
+
+    /// <summary>Where a biome's own data lies: "Data/Biomes/", its word, and its word again.</summary>
+    public static string DataPathOf(int biomeIndex) => $"{FolderOf(biomeIndex)}/{FolderWordOf(biomeIndex)}";
+
+    /// <summary>The folder of a biome's data, its islands, calendars, critters and banners.</summary>
+    public static string FolderOf(int biomeIndex) => $"Data/Biomes/{FolderWordOf(biomeIndex)}";
+
+    /// <summary>Whether the content has this biome, that is, its data.</summary>
+    public static bool Exists(int biomeIndex) =>
+        biomeIndex >= 0 && biomeIndex < FolderWords.Count && Assets.Locate(DataPathOf(biomeIndex) + Assets.YamlExtension) != null;
+
+    /// <summary>The indices of the biomes that the content has, in order.</summary>
+    public static IEnumerable<int> ExistingBiomes => Enumerable.Range(0, FolderWords.Count).Where(Exists);
 
     public LevelConfig? GetCurrentConfig()
     {
         if (CampaignSaveData.current is not { } campaign)
             return null;
 
-        return ChallengeData.Current?.ConfigOfLand(campaign.currentLand) ?? GetConfigFromIndex(campaign.currentLand);
+        return ChallengeData.Current.OrNull()?.ConfigOfLand(campaign.currentLand).OrNull() ?? GetConfigFromIndex(campaign.currentLand);
     }
 
     public LevelConfig GetConfigFromIndex(int land)
@@ -86,10 +121,10 @@ public sealed partial class BiomeHolder : Component
         return config;
     }
 
-    public LevelConfig GetOverrideLevelConfig() => (Loader.Inst.isExpo ? expoOverrideLevelConfig : null) ?? demoOverrideLevelConfig;
+    public LevelConfig GetOverrideLevelConfig() => (Loader.Inst.isExpo ? expoOverrideLevelConfig : null).OrNull() ?? demoOverrideLevelConfig;
 
     public BiomeSwapData? GetBiomeSwapDataForIndex(int biomeIndex) =>
-        biomeData.ElementAtOrDefault(biomeIndex) is { } loaded ? loaded.swapData : biomePreloadData.ElementAtOrDefault(biomeIndex);
+        biomeData.ElementAtOrDefault(biomeIndex).OrNull() is { } loaded ? loaded.swapData : biomePreloadData.ElementAtOrDefault(biomeIndex);
 
     public BiomeObjectTypes GetBiomeObjectTypes() => biomeObjectTypes;
 
@@ -103,11 +138,27 @@ public sealed partial class BiomeHolder : Component
     {
         inst = this;
         biomeListener = GetComponentInChildren<AudioListener>();
+        FindBiomes();
         biomeData = new BiomeData?[biomePathStrings.Length];
         IndexDifficulties();
         Wisket.Create(out IWisket loading, LoadBiomeAsync);
         loadBiomeAsync = loading;
     }
+
+    /// <summary>Fills what the template leaves empty from each biome's folder.</summary>
+    void FindBiomes()
+    {
+        if (biomePathStrings.Length == 0)
+            biomePathStrings = [.. Enumerable.Range(0, FolderWords.Count).Select(DataPathOf)];
+        if (biomeEmblemData.Length == 0)
+            biomeEmblemData = [.. Enumerable.Range(0, FolderWords.Count).Select(index => OwnAsset<BiomeShieldData>(index, "Arms"))];
+        if (biomePreloadData.Length == 0)
+            biomePreloadData = [.. Enumerable.Range(0, FolderWords.Count).Select(index => OwnAsset<BiomeSwapData>(index, "Swaps"))];
+        _isPresent = [.. biomePathStrings.Select(path => path != "" && Assets.Locate(path + Assets.YamlExtension) != null)];
+    }
+
+    static T? OwnAsset<T>(int biomeIndex, string name) where T : EngineObject =>
+        Exists(biomeIndex) ? Assets.Load<T>($"{FolderOf(biomeIndex)}/{name}") : null;
 
     /// <summary>The land counts on after the last island has been won.</summary>
     static LevelConfig AtOrLast(IReadOnlyList<LevelConfig> configs, int land) => configs[Math.Clamp(land, 0, configs.Count - 1)];
@@ -132,7 +183,7 @@ public sealed partial class BiomeHolder : Component
 
     void MakeCurrent(int index)
     {
-        curBiomeData = biomeData[index] ?? Read(biomePathStrings[index]);
+        curBiomeData = biomeData[index].OrNull() ?? Read(biomePathStrings[index]);
         Array.Clear(biomeData);
         biomeData[index] = curBiomeData;
         curBiomeAssets = curBiomeData.biomeSpecificAssets;
@@ -144,11 +195,12 @@ public sealed partial class BiomeHolder : Component
     static BiomeData Read(string path)
     {
         Log.Info("Loading Biome Data: " + path);
-        return Assets.Load<BiomeData>(path) ?? throw new FileNotFoundException($"The biome {path} is missing.");
+        return Assets.Load<BiomeData>(path).OrNull() ?? throw new FileNotFoundException($"The biome {path} is missing.");
     }
 
     /// <summary>A save may name a biome that this build does not have; it is played in the starting one.</summary>
-    int SlotOf(int biomeIndex) => biomeIndex >= 0 && biomeIndex < biomePathStrings.Length ? biomeIndex : StartingBiome.Index;
+    int SlotOf(int biomeIndex) =>
+        biomeIndex >= 0 && biomeIndex < _isPresent.Length && _isPresent[biomeIndex] ? biomeIndex : StartingBiome.Index;
 
-    BiomeShieldData ArmsOf(int biomeIndex) => biomeEmblemData[SlotOf(biomeIndex)];
+    BiomeShieldData ArmsOf(int biomeIndex) => (biomeEmblemData[SlotOf(biomeIndex)].OrNull() ?? biomeEmblemData[StartingBiome.Index])!;
 }

@@ -46,7 +46,7 @@ public sealed class BiomeSpecificAssets : DataAsset
 
     public Steed GetSteedByType(Steed.SteedType type)
     {
-        if (ChallengeData.Current?.customSteeds.Find(custom => custom.steedType == type) is { } challengeSteed)
+        if (ChallengeData.Current.OrNull()?.customSteeds.Find(custom => custom.steedType == type).OrNull() is { } challengeSteed)
             return challengeSteed;
 
         if (!objectSteedTypePairs.TryGetValue(type, out Steed? steed))

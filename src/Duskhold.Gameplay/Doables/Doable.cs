@@ -73,7 +73,7 @@ public abstract partial class Doable : Component
     /// <returns>Whether an actor that has another job waiting should stay on this one.</returns>
     public bool FinishJob(Actor? actor)
     {
-        if (actor is not null)
+        if (actor != null)
             _currentActors.Remove(actor);
         return OnJobFinish(actor);
     }

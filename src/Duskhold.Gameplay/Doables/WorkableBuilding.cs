@@ -16,7 +16,7 @@ public class WorkableBuilding : Workable
     public bool UnderConstruction => Construction.NeedsMoreWork;
 
     // Found on demand, since a wall or a shop asks from its own waking.
-    ConstructionBuildingComponent Construction => _constructionBuilding ??= Require.Component<ConstructionBuildingComponent>(this);
+    ConstructionBuildingComponent Construction => _constructionBuilding.OrNull() ?? (_constructionBuilding = Require.Component<ConstructionBuildingComponent>(this));
 
     public void CompleteConstruction() => Construction.ForceComplete();
 

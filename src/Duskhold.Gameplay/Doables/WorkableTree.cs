@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A tree, and the job of felling it once a monarch has paid for that.</summary>
-[AnimatorParameters("Left", "Right")]
 public partial class WorkableTree : Workable, Persistent.IBehaviour
 {
     const float ChoppingDistance = 0.35f;
@@ -10,8 +9,8 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     const float FadeSeconds = 1;
     const int LastLeaves = 150;
 
-    static readonly int APLeft = Animator.Hash("Left");
-    static readonly int APRight = Animator.Hash("Right");
+    static readonly AnimatorKey APLeft = AnimatorKey.Trigger("Left");
+    static readonly AnimatorKey APRight = AnimatorKey.Trigger("Right");
 
     /// <summary>The chops left before it falls.</summary>
     public int strength = 3;
@@ -39,7 +38,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     public static bool AutoChopTrees { get; set; }
 
     RandomizeSprite? trunkRandRef => trunk.GetComponent<RandomizeSprite>();
-    int TrunkVariant => trunkRandRef?.randomPick ?? 0;
+    int TrunkVariant => trunkRandRef.OrNull()?.randomPick ?? 0;
 
     public bool IsMarked() => _marked;
 
@@ -106,7 +105,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     {
         _chopped = true;
         _fellRight = fellRight;
-        chopSound?.Play(Transform.Position);
+        chopSound.OrNull()?.Play(Transform.Position);
         if (leavesSpawner != null && !Managers.Inst.world.IsWinter)
             ShedLeaves(leavesSpawner);
 
@@ -145,7 +144,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
     public void ApplyData(object data)
     {
         var record = (WorkableTreeData)data;
-        trunkRandRef?.ForceOverride(record.trunkRandIndex);
+        trunkRandRef.OrNull()?.ForceOverride(record.trunkRandIndex);
         if (record.marked)
             MarkForChopping();
     }
@@ -162,7 +161,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
             CoinYield.Toss(Entity, Vector2.UnitY, coinDropForce);
 
         // Saved while it falls, the tree would stand again and pay twice.
-        GetComponent<Persistent>()?.DontPersistInstance();
+        GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         Realm.RemoveWork(this);
         return true;
     }
@@ -211,7 +210,7 @@ public partial class WorkableTree : Workable, Persistent.IBehaviour
 
     void ShedLeaves(PoolSpawner spawner)
     {
-        _particleSystem = spawner.Spawn()?.GetComponent<ParticleSystem>();
+        _particleSystem = spawner.Spawn().OrNull()?.GetComponent<ParticleSystem>();
         if (_particleSystem == null)
             return;
 

@@ -122,7 +122,7 @@ public sealed class Managers : SingletonComponent<Managers>
     void FindAndInit<T>(ref T? field) where T : Manager
     {
         Find(ref field);
-        if (field is null)
+        if (field == null)
             return;
 
         field.Init();
@@ -132,9 +132,10 @@ public sealed class Managers : SingletonComponent<Managers>
     /// <summary>The last child that has one wins; failing that, any in the loaded scenes.</summary>
     void Find<T>(ref T? field) where T : Component
     {
-        for (int i = Transform.ChildCount - 1; i >= 0 && field is null; i--)
+        for (int i = Transform.ChildCount - 1; i >= 0 && field == null; i--)
             field = Transform.GetChild(i).GetComponent<T>();
 
-        field ??= Scenes.Find<T>();
+        if (field == null)
+            field = Scenes.Find<T>();
     }
 }

@@ -12,5 +12,5 @@ public sealed class StartingBiome : DataAsset
 
     public static Steed.SteedType DefaultSteed => Settings.defaultSteed;
 
-    static StartingBiome Settings => Assets.Load<StartingBiome>(AssetPath) ?? throw new FileNotFoundException($"{AssetPath} is missing.");
+    static StartingBiome Settings => Assets.Load<StartingBiome>(AssetPath).OrNull() ?? throw new FileNotFoundException($"{AssetPath} is missing.");
 }

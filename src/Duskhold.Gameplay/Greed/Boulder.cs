@@ -70,7 +70,7 @@ public class Boulder : Launchable
 
     static void Raise(PoolSpawner? spawner, Vector3 position, bool right)
     {
-        if (spawner?.Spawn(position) is { } effect)
+        if (spawner.OrNull()?.Spawn(position).OrNull() is { } effect)
             effect.Transform.LocalScale = new(right ? 1 : -1, 1, 1);
     }
 
@@ -120,7 +120,7 @@ public class Boulder : Launchable
     void ShowImpact(Vector3 position, bool breaks, bool right)
     {
         Raise(breaks ? fragmentsSpawner : dustSpawner, position, right);
-        (breaks ? explosionSound : collisionSound)?.Play(Transform.Position);
+        (breaks ? explosionSound : collisionSound).OrNull()?.Play(Transform.Position);
         ShakeCamera(position);
     }
 

@@ -26,7 +26,7 @@ public abstract partial class Enemy
     public bool IsCarryingLoot => loot != null;
 
     public static bool IsLossOnDogStolen =>
-        ChallengeData.Current is { } challenge && Condition.ContainsConditionType(challenge.endConditions, ConditionType.LostDog);
+        ChallengeData.Current.OrNull() is { } challenge && Condition.ContainsConditionType(challenge.endConditions, ConditionType.LostDog);
 
     /// <summary>Takes an item whose loss loses the island, and loses it once the unit has got away.</summary>
     public IEnumerator PickUpCriticalLootRoutine(Droppable? item)
@@ -137,7 +137,7 @@ public abstract partial class Enemy
     /// <summary>The record of a unit that can carry something off.</summary>
     protected TrollData RetrieveThiefData(EnemyData common, int state) => new(common)
     {
-        loot = loot != null && loot.GetComponent<Persistent>()?.ShouldPersist() == true ? new(loot) : default,
+        loot = loot != null && loot.GetComponent<Persistent>().OrNull()?.ShouldPersist() == true ? new(loot) : default,
         state = state,
     };
 
@@ -147,8 +147,8 @@ public abstract partial class Enemy
         if (!_isProtected)
             (_isProtected, _couldBurn) = (true, damageable.damagedBy.HasFlag(DamageSource.Fire));
 
-        ignitable?.Extinguish();
-        ignitable?.Enabled = false;
+        ignitable.OrNull()?.Extinguish();
+        ignitable.OrNull()?.Enabled = false;
         damageable.DisableDamagedBy(DamageSource.Fire);
         damageable.invulnerable = true;
     }
@@ -158,7 +158,7 @@ public abstract partial class Enemy
         bool isInCave = Managers.Inst.caveHelper.InCaveSequence;
         LoseIsland(lostCriticalItem: false);
         if (!isInCave)
-            ChallengeData.Current?.CheckConditions(checkLoss: true, Stat.Null);
+            ChallengeData.Current.OrNull()?.CheckConditions(checkLoss: true, Stat.Null);
     }
 
     static void ReturnCameraTo(Player owner)
@@ -176,7 +176,7 @@ public abstract partial class Enemy
             return;
 
         _isProtected = damageable.invulnerable = false;
-        ignitable?.Enabled = true;
+        ignitable.OrNull()?.Enabled = true;
         if (_couldBurn)
             damageable.EnableDamagedBy(DamageSource.Fire);
     }

@@ -79,5 +79,5 @@ public abstract partial class Enemy
 
     void RecvCameraFocusRequest() => Watch(ReadPlayerId(), Entity);
 
-    void RecvControllerRequest() => Realm.GetPlayer(ReadPlayerId())?.CurrentUnitController?.SetCurrentTargetUnit(Entity);
+    void RecvControllerRequest() => Realm.GetPlayer(ReadPlayerId()).OrNull()?.CurrentUnitController?.SetCurrentTargetUnit(Entity);
 }

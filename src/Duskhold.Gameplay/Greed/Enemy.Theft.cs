@@ -27,7 +27,7 @@ public abstract partial class Enemy
             SendCompanionGone(item.Entity);
 
         // A save made while it fades must not bring it back.
-        item.GetComponent<Persistent>()?.DontPersistInstance();
+        item.GetComponent<Persistent>().OrNull()?.DontPersistInstance();
 
         // Its carrier may vanish first, and a hermit that is let go of would count as free again.
         item.Transform.SetParent(Managers.Inst.world.gameLayer);

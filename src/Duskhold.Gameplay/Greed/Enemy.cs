@@ -14,6 +14,11 @@ public abstract partial class Enemy : Component, Persistent.IBehaviour, IAuthori
     public bool usedForWaveSize = true;
     public bool fightsAlone = true;
 
+    /// <summary>
+    /// The kinds of wave unit that come out as this template. A template that derives from another names its own kinds, or none.
+    /// </summary>
+    public EnemyType[] spawnedAs = [];
+
     /// <summary>The glow with which the unit comes out of a portal and goes back in.</summary>
     [Setting] protected Color _spawnOverlayColor = new(0.568f, 0.062f, 0.392f);
 

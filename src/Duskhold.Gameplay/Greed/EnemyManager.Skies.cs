@@ -156,7 +156,7 @@ public sealed partial class EnemyManager
         float otherBorder = Realm.GetBorderSide(otherSide, useIntactWall: true);
         bool isNeededBehind = (_retaliationsQueued > 0 && _nextRetaliation != caveSide) ||
             _enemies.Any(enemy => Enemy.IsActiveThreat(enemy) && Util.OnSideOf(enemy.Transform.Position.X, otherSide, otherBorder));
-        if (!isNeededBehind && Realm.TryGetIntactWall(caveSide) is { } wall)
+        if (!isNeededBehind && Realm.TryGetIntactWall(caveSide).OrNull() is { } wall)
             Realm.TryHornCall(wall.Transform.Position.X, wall, 0);
     }
 }

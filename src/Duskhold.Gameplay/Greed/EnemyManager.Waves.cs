@@ -9,15 +9,11 @@ public sealed partial class EnemyManager
 
     static readonly int _numEnemyTypes = Enum.GetValues<EnemyType>().Length;
 
-    public Enemy trollTemplate = null!;
-    public Enemy? squidTemplate;
-    public Enemy? bossTemplate;
-    public Enemy? bossWithStealerTemplate;
-    public Enemy? stealerTemplate;
-    public Enemy? crusherTemplate;
-    public Enemy? knightTemplate;
-    public Enemy? archerTemplate;
+    /// <summary>The templates that waves are made of, each of which names the kinds that it is spawned as.</summary>
+    public List<Enemy> greedTemplates = [];
     public Wave? debugWave;
+
+    Dictionary<EnemyType, Enemy>? _templatesByKind;
 
     /// <summary>Heard when a boss wave or a retaliation sets out.</summary>
     public AudioEmitter? enemiesSpawnedSound;
@@ -39,23 +35,44 @@ public sealed partial class EnemyManager
     /// <summary>The difficulty of the campaign in play.</summary>
     public static DifficultyData Difficulty => BiomeHolder.Inst.difficultyLevels[CampaignSaveData.current.difficultyLevel];
 
+    public Enemy? trollTemplate => TemplateOf(EnemyType.TrollWeak);
+
+    public Enemy? SquidTemplate => TemplateOf(EnemyType.Squid);
+
+    public Enemy? BossTemplate => TemplateOf(EnemyType.Boss);
+
+    public Enemy? BossWithStealerTemplate => TemplateOf(EnemyType.BossWithStealer);
+
+    public Enemy? StealerTemplate => TemplateOf(EnemyType.Stealer);
+
+    public Enemy? CrusherTemplate => TemplateOf(EnemyType.Crusher);
+
+    public Enemy? KnightTemplate => TemplateOf(EnemyType.Knight);
+
+    public Enemy? ArcherTemplate => TemplateOf(EnemyType.Archer);
+
     public Enemy? GetTemplate(EnemyType type)
     {
-        Enemy? template = type switch
-        {
-            EnemyType.TrollWeak or EnemyType.TrollMedium or EnemyType.ToughTroll => trollTemplate,
-            EnemyType.Squid => squidTemplate,
-            EnemyType.Boss or EnemyType.KillerBoss or EnemyType.GauntletBoss => bossTemplate,
-            EnemyType.Stealer => stealerTemplate,
-            EnemyType.BossWithStealer => bossWithStealerTemplate,
-            EnemyType.Crusher => crusherTemplate,
-            EnemyType.Knight => knightTemplate,
-            EnemyType.Archer => archerTemplate,
-            _ => null,
-        };
+        Enemy? template = TemplateOf(type);
         if (template == null)
             Log.Warning("Unknown Enemy Type: " + (int)type);
         return template;
+    }
+
+    /// <summary>The template that names the kind; where two do, the content check tells, and the first in path order holds.</summary>
+    Enemy? TemplateOf(EnemyType type)
+    {
+        if (_templatesByKind == null)
+        {
+            _templatesByKind = [];
+            foreach (Enemy template in greedTemplates)
+            {
+                foreach (EnemyType kind in template.spawnedAs)
+                    _templatesByKind.TryAdd(kind, template);
+            }
+        }
+
+        return _templatesByKind.GetValueOrDefault(type);
     }
 
     /// <summary>Composes a wave.</summary>
@@ -149,9 +166,9 @@ public sealed partial class EnemyManager
         float slowest = FastestWaveSpeed;
         if ((Brings(wave.numTrolls) || Brings(wave.numToughTrolls)) && trollTemplate is Troll troll)
             slowest = troll.walkSpeed;
-        if ((Brings(wave.numBosses) || Brings(wave.numKillerBosses)) && bossTemplate is Boss boss)
+        if ((Brings(wave.numBosses) || Brings(wave.numKillerBosses)) && BossTemplate is Boss boss)
             slowest = MathF.Min(slowest, 2 * boss.walkSpeed);
-        if (Brings(wave.numSquids) && squidTemplate is Squid squid)
+        if (Brings(wave.numSquids) && SquidTemplate is Squid squid)
             slowest = MathF.Min(slowest, squid.waveCatchupMoveSpeed);
         return slowest;
 
@@ -190,12 +207,12 @@ public sealed partial class EnemyManager
         }
 
         if (wave.retaliationWave)
-            enemiesSpawnedSound?.Play();
+            enemiesSpawnedSound.OrNull()?.Play();
         if (wave.bossWave)
-            enemiesSpawnedSound?.Play();
+            enemiesSpawnedSound.OrNull()?.Play();
     }
 
-    void RecvCrownstealerSpawn() => crownstealerSpawnedSound?.Play();
+    void RecvCrownstealerSpawn() => crownstealerSpawnedSound.OrNull()?.Play();
 
     void OnNewDay()
     {

@@ -86,7 +86,7 @@ public abstract class Launchable : Component, IAuthorityReq, ISoftsimReceiver, I
     public void OnRemoteSpawn()
     {
         SetFake();
-        if (!NetworkBigBoss.HasWorldAuth && Util.FindClosestObject(Transform.Position.X, Scenes.FindAll<Catapult>()) is { } catapult)
+        if (!NetworkBigBoss.HasWorldAuth && Util.FindClosestObject(Transform.Position.X, Scenes.FindAll<Catapult>()).OrNull() is { } catapult)
             Transform.SetParent(catapult.spoon);
     }
 

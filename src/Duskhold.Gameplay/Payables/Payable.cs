@@ -12,6 +12,16 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
 
     public int price = 1;
 
+    /// <summary>Reads a price from a message; one that no payable can have drops the message, however many coins it asks.</summary>
+    /// <exception cref="MalformedMessageException">The price is out of range.</exception>
+    public static int ReadPrice()
+    {
+        int read = ByteBuffer.ReadInt();
+        return read is >= MIN_COIN_PRICE and <= MAX_COIN_PRICE
+            ? read
+            : throw new MalformedMessageException($"A message holds the price {read}, outside {MIN_COIN_PRICE} to {MAX_COIN_PRICE}.");
+    }
+
     /// <summary>Added to the price after each payment.</summary>
     public int priceIncrease;
 

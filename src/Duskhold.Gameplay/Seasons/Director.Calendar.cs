@@ -137,7 +137,7 @@ public sealed partial class Director
     static WaveType WaveTypeOf(Day.DayType type) => type switch
     {
         Day.DayType.bossDay => WaveType.BossWave,
-        Day.DayType.recoveryDay => WaveType.Recovery,
+        Day.DayType.RecoveryDay => WaveType.Recovery,
         _ => WaveType.Regular,
     };
 }

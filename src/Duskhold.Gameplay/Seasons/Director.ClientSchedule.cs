@@ -37,7 +37,7 @@ public sealed partial class Director
         HashSet<int> days = [];
         foreach (DirectorEvent entry in _events.Where(entry => entry.type == DirectorEvent.Type.PushBlenderState))
         {
-            if ((days.Add(entry.startDay) || entry.startDay == _islandDays) && entry.blenderState is { } state)
+            if ((days.Add(entry.startDay) || entry.startDay == _islandDays) && entry.blenderState.OrNull() is { } state)
                 records.Add(new WeatherData(entry.startDay, state.weather, state.season));
         }
 
@@ -67,7 +67,7 @@ public sealed partial class Director
 
     public void CatchupQueuedMusicState(MusicTrackData record)
     {
-        if (Managers.Inst.holder.GetMusic(record.trackName) is { } track)
+        if (Managers.Inst.holder.GetMusic(record.trackName).OrNull() is { } track)
             AddEvent(DirectorEvent.PlayTrack(record.dayNum, record.startTime, track));
     }
 

@@ -121,9 +121,9 @@ public sealed partial class Director
         if (id == NoTarget)
         {
             Log.Info("Client camera told to track player");
-            camera.SetTarget(Managers.Inst.dominion.playerTwo?.Entity);
+            camera.SetTarget(Managers.Inst.dominion.playerTwo.OrNull()?.Entity);
         }
-        else if (NetworkPostbox.Instance.GetObjectFromID(id, (CRPCType)ByteBuffer.ReadByte()) is { } target)
+        else if (NetworkPostbox.Instance.GetObjectFromID(id, (CRPCType)ByteBuffer.ReadByte()).OrNull() is { } target)
         {
             Log.Info($"Client camera told to track '{target.Name}'");
             camera.SetTarget(target);

@@ -96,9 +96,9 @@ public sealed partial class Director
         if (HasAuth && NetworkBigBoss.HasClientCaughtUp)
             SendDaySelection(day, weather, season);
 
-        BlenderWeatherVariant? variant = Managers.Inst.blender.GetRandomWeatherVariant(weather, season) ?? StandInVariant(weather, season);
+        BlenderWeatherVariant? variant = Managers.Inst.blender.GetRandomWeatherVariant(weather, season).OrNull() ?? StandInVariant(weather, season);
         foreach (BlenderState.PartOfDay part in PartsOfDay)
-            AddLook(variant?[part], timesOfDay.GetFade(part));
+            AddLook(variant.OrNull()?[part], timesOfDay.GetFade(part));
 
         if (wave != null)
             AddWaveEvents(wave, waveAtCastle);
@@ -178,14 +178,14 @@ public sealed partial class Director
             Day.DayType type = calendar.GetDayTypeForDay(day);
             Day kind = type switch
             {
-                Day.DayType.firstDay => biome.FirstDay ?? firstDay,
-                Day.DayType.recoveryDay => recovery.Dequeue(),
+                Day.DayType.firstDay => biome.FirstDay.OrNull() ?? firstDay,
+                Day.DayType.RecoveryDay => recovery.Dequeue(),
                 Day.DayType.bossDay => boss.Dequeue(),
                 _ => regular.Dequeue(),
             };
 
             Wave? wave = calendar.GetWaveforDay(day, ScheduledWaveType(type));
-            if (type == Day.DayType.firstDayOfSeason)
+            if (type == Day.DayType.FirstDayOfSeason)
                 AddFirstDayOfSeason(kind, GetSeasonFromDay(day), wave, GetTimesOfDayForDay(day));
             else
                 AddDay(kind, wave, GetTimesOfDayForDay(day));
@@ -201,5 +201,5 @@ public sealed partial class Director
             AddEvent(DirectorEvent.PushBlenderState(_lastDayAdded, fade.Start, state, fade.End - fade.Start));
     }
 
-    void AddTracks(Day day) => (forceDay ?? day).tracks.ForEach(AddTrackEvent);
+    void AddTracks(Day day) => (forceDay.OrNull() ?? day).tracks.ForEach(AddTrackEvent);
 }

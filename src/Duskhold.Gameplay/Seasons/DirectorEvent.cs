@@ -46,19 +46,19 @@ public sealed class DirectorEvent
     public Wave? wave
     {
         get => Managers.Inst.holder.GetWave(waveName);
-        set => waveName = value?.Name ?? "";
+        set => waveName = value.OrNull()?.Name ?? "";
     }
 
     public AudioEmitter? track
     {
         get => Managers.Inst.holder.GetMusic(trackName);
-        set => trackName = value?.Name ?? "";
+        set => trackName = value.OrNull()?.Name ?? "";
     }
 
     public BlenderState? blenderState
     {
         get => Managers.Inst.blender.FindBlenderState(blenderStateName);
-        set => blenderStateName = value?.Name ?? "";
+        set => blenderStateName = value.OrNull()?.Name ?? "";
     }
 
     public static DirectorEvent PushBlenderState(int day, float hour, BlenderState state, float duration) =>
@@ -96,19 +96,19 @@ public sealed class DirectorEvent
             case Type.PlayTrack:
                 managers.audioManager.QueueTrack(track);
                 break;
-            case Type.PushBlenderState when blenderState is { } state:
+            case Type.PushBlenderState when blenderState.OrNull() is { } state:
                 if (Blender.canLog)
                     Blender.Log("Adding director blend: " + state.Name);
                 managers.blender.AddStateP1(state, duration * hourLength);
                 managers.blender.AddStateP2(state, duration * hourLength);
                 break;
-            case Type.SpawnWave when wave is { } due:
+            case Type.SpawnWave when wave.OrNull() is { } due:
                 managers.enemies.SpawnWave(due, waveTargetDay, multiplierDay, crownStealerTargetDay, side);
                 break;
             case Type.OpenPortal:
                 managers.enemies.OpenPortal(side);
                 break;
-            case Type.ScheduleWave when wave is { } planned:
+            case Type.ScheduleWave when wave.OrNull() is { } planned:
                 managers.director.ScheduleWaveToday(planned, side, waveArrivalTime);
                 break;
             case Type.StartSeason:

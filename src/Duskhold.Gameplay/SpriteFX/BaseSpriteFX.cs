@@ -117,7 +117,7 @@ public abstract partial class BaseSpriteFX : Component
 
         if (_overlay.A == 0 && _outline.A == 0 && !_deviatesFromSharedMaterial)
         {
-            _instancedMaterial?.SetColor(property, color);
+            _instancedMaterial.OrNull()?.SetColor(property, color);
             CurrentMaterial = _sharedMaterial!;
             return;
         }

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Gives its sprite one of several materials, out of step with the others that have it.</summary>
+[WaitingFor("a template that places it")]
 public sealed class RandomiseMaterials : Component
 {
     const float LargestOffset = 3.5f;

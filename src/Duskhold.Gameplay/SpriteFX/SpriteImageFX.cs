@@ -5,7 +5,7 @@ public sealed class SpriteImageFX : BaseSpriteFX
 {
     Material? _copy;
 
-    public Image Renderer => field ??= GetComponent<Image>()!;
+    public Image Renderer => field.OrNull() ?? (field = GetComponent<Image>()!);
 
     public override float alpha
     {

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Shows its sprite only where the sprite of its mask, which must lie behind it, has been drawn.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SpriteMaskIDSetter : Component
 {
     const StencilWrite OPERATION = StencilWrite.Keep;

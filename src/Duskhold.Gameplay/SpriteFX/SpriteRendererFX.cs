@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>The effects of the sprite renderer beside it.</summary>
 public sealed class SpriteRendererFX : BaseSpriteFX
 {
-    public SpriteRenderer Renderer => field ??= GetComponent<SpriteRenderer>()!;
+    public SpriteRenderer Renderer => field.OrNull() ?? (field = GetComponent<SpriteRenderer>()!);
 
     public override float alpha
     {

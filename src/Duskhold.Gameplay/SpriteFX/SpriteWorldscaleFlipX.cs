@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Flips its sprite while its parent is mirrored.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SpriteWorldscaleFlipX : Component
 {
     [Setting] bool _flipChildren;

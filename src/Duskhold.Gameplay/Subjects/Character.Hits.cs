@@ -126,9 +126,9 @@ public partial class Character
         if (victim == null)
             return;
 
-        victim.GetComponent<Rigidbody>()?.AddForce(impulse, ForceMode.Impulse);
+        victim.GetComponent<Rigidbody>().OrNull()?.AddForce(impulse, ForceMode.Impulse);
         if (amount > 0)
-            victim.GetComponent<Damageable>()?.HitFlash();
+            victim.GetComponent<Damageable>().OrNull()?.HitFlash();
 
         if (victim.TryGetComponent(out Peasant? peasant))
         {

@@ -48,11 +48,11 @@ public partial class Character
         if (HasTag(Tags.Beggar))
         {
             promoted.PickOutfitColor(roleTag);
-            GetComponent<Persistent>()?.DontPersistInstance();
+            GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         }
 
         promoted.UpgradeTransitionFX();
-        promoted.spawnSound?.Play(Transform.Position);
+        promoted.spawnSound.OrNull()?.Play(Transform.Position);
         promoted.SendCharacterColours();
         controller?.ReplaceControlledUnit(promoted.Entity);
         Pool.DespawnOrDestroy(Entity);
@@ -114,7 +114,7 @@ public partial class Character
 
         var position = Transform.Position + SparklesOffset;
         var sparkles = Pool.SpawnOrInstantiateEntity(transformSparklesTemplate, position, Quaternion.Identity, Transform.Parent);
-        sparkles?.GetComponent<ParticleSystem>()?.Play();
+        sparkles.OrNull()?.GetComponent<ParticleSystem>().OrNull()?.Play();
         if (NetworkRoles.IsHostingPeer)
             Holder.SpawnRemotePromoteSparkles(position);
     }

@@ -150,9 +150,9 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
         return false;
     }
 
-    public void PlayFootstepSound() => footstepSound?.Play(Transform.Position);
+    public void PlayFootstepSound() => footstepSound.OrNull()?.Play(Transform.Position);
 
-    public void PlayRunningFootstepSound() => runningFootstepSound?.Play(Transform.Position);
+    public void PlayRunningFootstepSound() => runningFootstepSound.OrNull()?.Play(Transform.Position);
 
     protected override void Awake()
     {

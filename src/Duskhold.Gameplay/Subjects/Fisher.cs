@@ -103,7 +103,7 @@ public abstract class Fisher : Actor
                 break;
 
             yield return DoPostFishing().Call();
-            currentJob?.FinishJob(this);
+            currentJob.OrNull()?.FinishJob(this);
             yield return OnFishingFinished().Call();
         }
 

@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>A small animal that hops about near where it appeared, and is worth a coin to a hunter.</summary>
-[AnimatorParameters("Die")]
 public class Critter : Component, IAuthorityReq, IAnimReceiver
 {
     const float HabitatRadius = 5;
@@ -38,7 +37,7 @@ public class Critter : Component, IAuthorityReq, IAnimReceiver
         _damageable.FadeRecvDeath();
     }
 
-    public void PassthroughAnimationSend(int animCode) => GetComponent<AnimationSync>()?.SendAnimation(animCode);
+    public void PassthroughAnimationSend(int animCode) => GetComponent<AnimationSync>().OrNull()?.SendAnimation(animCode);
 
     protected override void Awake()
     {
@@ -57,10 +56,10 @@ public class Critter : Component, IAuthorityReq, IAnimReceiver
     {
         _damageable.OnDeath += HandleOnDeath;
         int biome = BiomeHolder.Inst.BiomeIndex;
-        if (specialSoundEmmiters.ElementAtOrDefault(biome) is { } sound)
+        if (specialSoundEmmiters.ElementAtOrDefault(biome).OrNull() is { } sound)
             StartFrameRoutine(SpecialSoundRoutine(sound, specialSoundsFrequencyMinMax[biome]));
 
-        walkSpeed = GetComponent<LevelBasedSpeedOverride>()?.WalkSpeed ?? walkSpeed;
+        walkSpeed = GetComponent<LevelBasedSpeedOverride>().OrNull()?.WalkSpeed ?? walkSpeed;
         StartFrameRoutine(Wander());
     }
 

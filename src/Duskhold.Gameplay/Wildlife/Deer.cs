@@ -1,13 +1,12 @@
 namespace Duskhold;
 
 /// <summary>Game that grazes by the forest, bolts from hunters and riders, and follows a steed of its own kind.</summary>
-[AnimatorParameters("Eating", "Die")]
 public partial class Deer : NetworkedComponent, IAuthorityReq, IAnimReceiver
 {
     const float AlertScansPerSecond = 2;
     const float ScansPerSecond = 3;
 
-    static readonly int APEating = Animator.Hash("Eating");
+    static readonly AnimatorKey APEating = AnimatorKey.Bool("Eating");
     static readonly Vector2 CoinOffset = new(0, 0.4f);
     static readonly Vector3 HeartsOffset = new(0, 0.6f, -0.001f);
 
@@ -55,7 +54,7 @@ public partial class Deer : NetworkedComponent, IAuthorityReq, IAnimReceiver
             _damageable.FadeRecvDeath();
     }
 
-    public void PassthroughAnimationSend(int animCode) => _animSync?.SendAnimation(animCode);
+    public void PassthroughAnimationSend(int animCode) => _animSync.OrNull()?.SendAnimation(animCode);
 
     protected override bool RegisterRPCs(CRPCHeader header)
     {
@@ -141,7 +140,7 @@ public partial class Deer : NetworkedComponent, IAuthorityReq, IAnimReceiver
 
     void ShowHearts()
     {
-        attractedToPlayerSound?.Play(Transform.Position);
+        attractedToPlayerSound.OrNull()?.Play(Transform.Position);
         if (heartsParticles != null)
             Pool.SpawnOrInstantiateEntity(heartsParticles, Transform.TransformPoint(HeartsOffset), Quaternion.Identity, Transform.Parent);
     }

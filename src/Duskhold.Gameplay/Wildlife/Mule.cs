@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>A pack animal that walks behind the merchant, or behind a villager with its cart.</summary>
 public class Mule : Component
 {
-    static readonly int APPack = Animator.Hash("Pack");
+    static readonly AnimatorKey APPack = AnimatorKey.Bool("Pack");
 
     public float walkSpeed = 0.8f;
     public float followDistance = 0.5f;

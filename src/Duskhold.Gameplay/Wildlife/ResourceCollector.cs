@@ -6,9 +6,9 @@ public class ResourceCollector : Component
     const float WalkSpeed = 0.8f;
     const float PauseSeconds = 1;
 
-    static readonly int APEmptyCart = Animator.Hash("OnEmptyCart");
-    static readonly int APStoneCart = Animator.Hash("OnStoneCart");
-    static readonly int APOreCart = Animator.Hash("OnOreCart");
+    static readonly AnimatorKey APEmptyCart = AnimatorKey.Trigger("OnEmptyCart", on: nameof(muleTemplate));
+    static readonly AnimatorKey APStoneCart = AnimatorKey.Trigger("OnStoneCart", on: nameof(muleTemplate));
+    static readonly AnimatorKey APOreCart = AnimatorKey.Trigger("OnOreCart", on: nameof(muleTemplate));
     static readonly Vector3 MuleOffset = new(1, 0, 0.01f);
 
     /// <summary>Where the cart is loaded. Without one, that is where the collector starts.</summary>

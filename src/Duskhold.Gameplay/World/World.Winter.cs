@@ -36,7 +36,7 @@ public sealed partial class World
 
     bool IsBushDue => Time.Now - _lastBushPlacementTime > _berryBushSpawnSeconds;
 
-    float BushHalfWidth => _berryBushTemplate!.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite?.Size.X / 2 ?? 0;
+    float BushHalfWidth => _berryBushTemplate!.GetComponentInChildren<SpriteRenderer>(includeInactive: true).OrNull()?.Sprite.OrNull()?.Size.X / 2 ?? 0;
 
     public void NotifyBoarBushSpawned(BoarSpawnGroup den)
     {
@@ -85,7 +85,7 @@ public sealed partial class World
 
         foreach (float x in BushSpots().Where(CanSpawnBerryBush).Take(1))
         {
-            if (Pool.Spawn(_berryBushTemplate, _berryBushTemplate.Transform.Position.WithX(x), Quaternion.Identity, gameLayer) is { } bush)
+            if (Pool.Spawn(_berryBushTemplate, _berryBushTemplate.Transform.Position.WithX(x), Quaternion.Identity, gameLayer).OrNull() is { } bush)
                 AddBerryBush(bush);
         }
     }
@@ -125,7 +125,7 @@ public sealed partial class World
             && !managers.dominion.CheckIfIntersect(x, BushDistanceToFields, managers.dominion.Farmlands)
             && !managers.caveHelper.IsPositionInCave(x)
             && !managers.caveHelper.IsPositionNearCave(x, BushDistanceToCaves)
-            && !_nonGroundTiles.Any(tile => tile.Bounds.Contains(new Vector3(x, GroundLevelHeight, tile.Bounds.Center.Z)));
+            && !_nonGroundTiles.Any(tile => tile.Bounds.Contains(new Vector3(x, GroundLevelHeight, tile.Bounds.center.Z)));
     }
 
     void TrySpawnDen()
@@ -133,7 +133,7 @@ public sealed partial class World
         boarViableForests.Clear();
         foreach (Forest candidate in forests)
         {
-            if (candidate.GetRegion().Width > 2 * DenDistanceToForestEdge && boarViableForests.Count < MaxDenForests)
+            if (candidate.GetRegion().width > 2 * DenDistanceToForestEdge && boarViableForests.Count < MaxDenForests)
                 boarViableForests.Add(candidate);
         }
 
@@ -149,8 +149,8 @@ public sealed partial class World
         Entity template = BiomeData.GetAssetSwap(boarSpawnGroupTemplate);
         var place = new Vector3(x, GroundLevelHeight, DenDepth);
         Entity? den = Pool.SpawnOrInstantiateEntity(template, place, template.Transform.Rotation, gameLayer);
-        boarSpawnGroup = den?.GetComponent<BoarSpawnGroup>();
-        boarSpawnGroup?.Init(forest, place);
+        boarSpawnGroup = den.OrNull()?.GetComponent<BoarSpawnGroup>();
+        boarSpawnGroup.OrNull()?.Init(forest, place);
         hasSpawnedBoarThisSeason = true;
     }
 

@@ -34,7 +34,7 @@ public sealed partial class World : Manager, Persistent.IBehaviour
     public Sided<float> payableBounds { get; private set; } = new();
 
     /// <summary>Where the ground runs out, some way past <see cref="worldBounds"/>; beyond it lies the sea.</summary>
-    public Sided<float> groundEnds { get; private set; } = new();
+    public Sided<float> GroundEnds { get; private set; } = new();
 
     public Transform gameLayer { get; private set; } = null!;
 
@@ -53,9 +53,9 @@ public sealed partial class World : Manager, Persistent.IBehaviour
 
     /// <summary>Whether a thing here has gone over the ground's end and is dropping into the sea.</summary>
     public bool IsOverTheSea(Vector3 position) =>
-        groundEnds.left < groundEnds.right
+        GroundEnds.left < GroundEnds.right
         && position.Y < GroundLevelHeight
-        && (position.X < groundEnds.left || position.X > groundEnds.right);
+        && (position.X < GroundEnds.left || position.X > GroundEnds.right);
 
     public bool IsWithinWorldBounds(float left, float right) => IsWithinWorldBounds(left) && IsWithinWorldBounds(right);
 
@@ -68,10 +68,10 @@ public sealed partial class World : Manager, Persistent.IBehaviour
         FlushGrass();
         InitSeasons();
         worldBounds = new Sided<float>();
-        groundEnds = new Sided<float>();
+        GroundEnds = new Sided<float>();
 
         // The level may not have woken yet.
-        gameLayer = Scenes.Find<Level>(includeInactive: true)?.GetLayer(ContentLayers.GameLayer).Transform
+        gameLayer = Scenes.Find<Level>(includeInactive: true).OrNull()?.GetLayer(ContentLayers.GameLayer).Transform.OrNull()
             ?? Require.UniqueEntityWithTag(Tags.GameLayer).Transform;
         RegisterRemoteCalls();
         _forceUpdateFoliage = true;
@@ -151,8 +151,8 @@ public sealed partial class World : Manager, Persistent.IBehaviour
     {
         Entity ground = Require.UniqueEntityWithTag(Tags.Ground);
         float halfWidth = Require.Component<BoxCollider>(ground).Size.X / 2;
-        groundEnds.left = ground.Transform.Position.X - halfWidth;
-        groundEnds.right = ground.Transform.Position.X + halfWidth;
+        GroundEnds.left = ground.Transform.Position.X - halfWidth;
+        GroundEnds.right = ground.Transform.Position.X + halfWidth;
         float reach = halfWidth - WorldBoundsMargin;
         worldBounds.left = ground.Transform.Position.X - reach;
         worldBounds.right = ground.Transform.Position.X + reach;

@@ -19,10 +19,27 @@ public static partial class Misc
         }
     }
 
-    public static void TryCopyLocalFileToFTP(string path, string url)
+    public static void TryCopyLocalFileToFTP(string path, string url) => CopyToFtp(path, AnonymousFtpRequest(url, WebRequestMethods.Ftp.UploadFile));
+
+    /// <summary>Makes a folder on an FTP server that asks for a login, over an encrypted connection.</summary>
+    public static void TryMakeFTPFolder(string url, NetworkCredential login)
+    {
+        try
+        {
+            SecureFtpRequest(url, WebRequestMethods.Ftp.MakeDirectory, login).GetResponse().Close();
+        }
+        catch (WebException error) when (SaysAlreadyExists(error.Response))
+        {
+            error.Response!.Close();
+        }
+    }
+
+    public static void TryCopyLocalFileToFTP(string path, string url, NetworkCredential login) =>
+        CopyToFtp(path, SecureFtpRequest(url, WebRequestMethods.Ftp.UploadFile, login));
+
+    static void CopyToFtp(string path, FtpWebRequest request)
     {
         byte[] bytes = File.ReadAllBytes(path);
-        FtpWebRequest request = AnonymousFtpRequest(url, WebRequestMethods.Ftp.UploadFile);
         request.ContentLength = bytes.Length;
         using (Stream upload = request.GetRequestStream())
             upload.Write(bytes);
@@ -31,6 +48,14 @@ public static partial class Misc
 
     static bool SaysAlreadyExists(WebResponse? reply) =>
         reply is FtpWebResponse { StatusDescription: { } text } && text.Contains("already exists");
+
+    static FtpWebRequest SecureFtpRequest(string url, string method, NetworkCredential login)
+    {
+        FtpWebRequest request = AnonymousFtpRequest(url, method);
+        request.Credentials = login;
+        request.EnableSsl = true;
+        return request;
+    }
 
     static FtpWebRequest AnonymousFtpRequest(string url, string method)
     {

@@ -3,7 +3,7 @@ namespace Quillfen.Common;
 public abstract partial class Wisket
 {
     /// <summary>The label that the handlers last heard of, while a change has yet to be announced to them.</summary>
-    int? labelBeforeChange;
+    int? _labelBeforeChange;
 
     public event Action<int, int>? onGoto;
 
@@ -33,16 +33,16 @@ public abstract partial class Wisket
             throw Panic.Wisket.GetMissingGotoSupport(this);
 
         LogGoto(id);
-        labelBeforeChange ??= latestGotoNow;
+        _labelBeforeChange ??= latestGotoNow;
         SetObserved(_latestGoto, ref latestGotoNow, id);
     }
 
     void AnnounceLabelChange()
     {
-        if (labelBeforeChange is not { } previous)
+        if (_labelBeforeChange is not { } previous)
             return;
 
-        labelBeforeChange = null;
+        _labelBeforeChange = null;
         onGoto?.Invoke(previous, latestGoto);
     }
 }

@@ -35,7 +35,7 @@ public abstract partial class Wisket
     {
         ClearAllClauses(revise: false, retainTally: false);
         support.SetPCBoxed(iterator, BoxState(resetPoint));
-        labelBeforeChange = null;
+        _labelBeforeChange = null;
         if (_latestGoto != null)
             SetObserved(_latestGoto, ref latestGotoNow, 0);
 

@@ -170,6 +170,42 @@ public sealed class PixelTests : IDisposable
         Assert.Equal("WWW./G.G./R...", Look(0, 0, 4, 3));
     }
 
+    /// <summary>
+    /// A target with depth takes the solid rectangles of sprites from the front first; a strip's opaque rows, and the empty margins
+    /// of sprites, are left out even on the screen. Either way the picture is the same as with every sprite drawn whole.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatIsHiddenIsLeftOutAndThePictureStaysTheSame(bool intoTargetWithDepth)
+    {
+        var covering = new Material(new Shader("#pragma covers\nvec4 Fragment() { return Texel() * vColor; }"));
+        Picture farRows = Paint("RRRRRRRRRRRRRRRR", "RRRRRRRRRRRRRRRR");
+        SpriteRenderer far = Show(new Sprite(new Texture(farRows), new Rect(0, 0, 16, 2), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)] }, 0, 2);
+        far.Transform.Position = new Vector3(-8 * Pixel, 0, 2);
+        Picture nearRows = Paint("G.G.", "GGGG", "....");
+        var strip = new Entity().AddComponent<SpriteRenderer>();
+        strip.Sprite = new Sprite(new Texture(nearRows), new Rect(0, 0, 4, 3), Vector2.Zero)
+        {
+            OpaqueRows = (1, 2),
+            Painted = new Rect(0, 1 / 3f, 1, 2 / 3f),
+            Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f), new Rect(0, 2 / 3f, 0.25f, 1 / 3f)],
+        };
+        (strip.Fill, strip.Size) = (SpriteFill.Tiled, new Vector2(16 * Pixel, 0));
+        strip.Transform.Position = new Vector3(-8 * Pixel, -1 * Pixel, 1);
+        SpriteRenderer front = Show(Paint("B"), z: 0);
+        foreach (SpriteRenderer renderer in (SpriteRenderer[])[far, strip, front])
+            renderer.SharedMaterial = covering;
+        if (intoTargetWithDepth)
+            Graphics.Pipeline = new TargetPipeline();
+
+        string whole = LookLeavingOut(hidden: false, out long wholeFragments);
+        string leftOut = LookLeavingOut(hidden: true, out long leftOutFragments);
+        Assert.Equal("..../GRGR/BGGG/....", whole);
+        Assert.Equal((whole, true), (leftOut, leftOutFragments < wholeFragments));
+        Assert.Empty(_host.Errors);
+    }
+
     [Fact]
     public void ABrokenShaderIsReportedOnceAndTheRestIsDrawn()
     {
@@ -225,6 +261,34 @@ public sealed class PixelTests : IDisposable
         Picture picture = _screen.Capture();
         return string.Join('/', Enumerable.Range(bottom, height).Reverse().Select(y =>
             string.Concat(Enumerable.Range(left, width).Select(x => LetterOf(picture[16 + 2 * x, 15 - 2 * y])))));
+    }
+
+    string LookLeavingOut(bool hidden, out long fragments)
+    {
+        Graphics.LeavesOutHidden = hidden;
+        string look = Look(0, -1, 4, 4);
+        _screen.CountsFragments = true;
+        _screen.DrawFrame();
+        (fragments, _screen.CountsFragments, Graphics.LeavesOutHidden) = (_screen.FragmentsCounted, false, true);
+        return look;
+    }
+
+    /// <summary>Draws the camera into a target with a stencil, and so with depth, and copies that to the screen.</summary>
+    sealed class TargetPipeline : RenderPipeline
+    {
+        readonly RenderTexture _scene = new(32, 32, hasStencil: true);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            cameras[0].Target = _scene;
+            var culling = context.Cull(cameras[0]);
+            context.SetUpCamera(cameras[0]);
+            context.ClearTarget(stencil: true, Color.Clear);
+            context.DrawRenderers(culling, LayerMask.All);
+            var show = new CommandList("show");
+            show.Blit(_scene, RenderTarget.Screen);
+            context.Execute(show);
+        }
     }
 
     sealed class KeywordPipeline : RenderPipeline

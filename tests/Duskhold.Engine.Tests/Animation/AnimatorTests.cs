@@ -55,7 +55,6 @@ public sealed class AnimatorTests : IDisposable
     {
         var bow = _animator.Transform.GetChild(0);
         _animator.SetTrigger("Shoot");
-        _animator.SetTrigger("NoSuchParameter");
         _host.Step(5);
         Assert.Empty(_heard);
 
@@ -242,6 +241,21 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(echo.Heard.Count > echoed);
     }
 
+    [Fact]
+    public void AnUnknownParameterIsIgnoredAndToldOnceAsAWarning()
+    {
+        _animator.SetTrigger("Misspelt");
+        _animator.SetFloat("Misspelt", 1);
+        Assert.False(_animator.GetBool("Misspelt"));
+        Assert.False(_animator.TrySetFloat(Animator.Hash("Probed"), 1));
+        _animator.SetFloat(Animator.Hash("Shoot"), 1);
+
+        var told = Assert.Single(_host.Entries);
+        Assert.Equal(LogLevel.Warning, told.Level);
+        Assert.Contains("no parameter Misspelt", told.Message);
+        Assert.Equal("Stand", _animator.CurrentState.Name);
+    }
+
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1)]
@@ -270,9 +284,35 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains(message, Assert.Single(ContentSurvey.Check(), fault => !fault.IsWarning).Message);
     }
 
-    [AnimatorParameters("Shoot")]
+    [Theory]
+    [InlineData("Sprinter:", "uses the trigger Sprint, which Archer does not define")]
+    [InlineData("Misnamer:", "uses the bool Shoot, which Archer defines as a trigger")]
+    [InlineData("Flyer:", "uses the state Fly, which Archer has no state for")]
+    [InlineData("Dresser: { looks: [Archer, Plain] }", "uses the trigger Shoot, which Plain does not define")]
+    [InlineData("Dresser: { looks: [Archer, Plain] }", "waits for the event Loose, which no clip of Plain raises")]
+    [InlineData("Herald: { flag: Flag }", "uses the trigger Wave, which Plain does not define")]
+    [InlineData("Stray:", "has no setting elsewhere, which holds the animator of the trigger Bow")]
+    public void TheCheckHoldsEveryControllerToTheKeysOfTheCode(string component, string message)
+    {
+        _host.AddContent("Plain", "{ asset: AnimatorController, sheets: Hunter, states: { Walk: } }");
+        _host.AddContent("Flag", "{ SpriteRenderer:, Animator: { controller: Plain } }");
+        _host.AddContent("Faulty", $"{{ base: Unit, {component} }}");
+        Assert.Contains(ContentSurvey.Check(), fault => !fault.IsWarning && fault.Message.Contains(message));
+    }
+
+    [Fact]
+    public void KeysThatFitPassTheCheck()
+    {
+        _host.AddContent("Waving", "{ asset: AnimatorController, sheets: Hunter, parameters: { Wave: trigger }, states: { Walk: } }");
+        _host.AddContent("Flag", "{ SpriteRenderer:, Animator: { controller: Waving } }");
+        _host.AddContent("Fitting", "{ base: Unit, Dresser: { looks: [Archer] }, Herald: { flag: Flag } }");
+        Assert.DoesNotContain(ContentSurvey.Check(), fault => !fault.IsWarning);
+    }
+
     sealed class Bowman : Component
     {
+        static readonly AnimatorKey APShoot = AnimatorKey.Trigger("Shoot");
+
         public List<string> Heard { get; } = [];
 
         public Action<string>? Told { get; set; }
@@ -294,6 +334,47 @@ public sealed class AnimatorTests : IDisposable
         }
     }
 
+    sealed class Sprinter : Component
+    {
+        static readonly AnimatorKey APSprint = AnimatorKey.Trigger("Sprint");
+        static readonly AnimatorKey APProbed = AnimatorKey.Float("Probed", optional: true);
+    }
+
+    sealed class Misnamer : Component
+    {
+        static readonly AnimatorKey APShoot = AnimatorKey.Bool("Shoot");
+    }
+
+    sealed class Flyer : Component
+    {
+        static readonly AnimatorKey[] States = [AnimatorKey.State("Walk"), AnimatorKey.State("Fly")];
+    }
+
+    /// <summary>Swaps looks into its own animator, each of which must know its keys and raise its events.</summary>
+    sealed class Dresser : Component
+    {
+        static readonly AnimatorKey APShoot = AnimatorKey.Trigger("Shoot");
+
+        public List<AnimatorController> looks = [];
+
+        [ClipEvent]
+        void Loose(int arrows)
+        {
+        }
+    }
+
+    sealed class Herald : Component
+    {
+        static readonly AnimatorKey APWave = AnimatorKey.Trigger("Wave", on: nameof(flag));
+
+        public Entity? flag = null;
+    }
+
+    sealed class Stray : Component
+    {
+        static readonly AnimatorKey APBow = AnimatorKey.Trigger("Bow", on: "elsewhere");
+    }
+
     sealed class Echo : Component
     {
         public List<string> Heard { get; } = [];
@@ -306,5 +387,17 @@ public sealed class AnimatorTests : IDisposable
         public int Exits { get; private set; }
 
         public override void OnStateExit(Animator animator, AnimatorStateInfo state) => Exits++;
+    }
+
+    /// <summary>A looping clip's place comes from the same remainder of whole passes for every time, near or far, ahead or behind.</summary>
+    [Fact]
+    public void ALoopingClipsPlaceIsTheRemainderOfItsPasses()
+    {
+        var random = new Random(7);
+        double[] edges = [0, -0.0, 0.25, 1, 1 - 1e-16, 1 + 1e-15, 2.75, 1e10 + 0.125, 4503599627370495.5, 9007199254740993, -0.25, -3.5,
+            double.Epsilon, double.MaxValue, double.PositiveInfinity, double.NegativeInfinity, double.NaN];
+        var times = edges.Concat(Enumerable.Range(0, 2000).Select(_ => (random.NextDouble() - 0.1) * Math.Pow(10, random.Next(-6, 12))));
+        foreach (double time in times)
+            Assert.Equal(BitConverter.SingleToInt32Bits((float)(time % 1)), BitConverter.SingleToInt32Bits(Animator.ClipTimeAt(true, time)));
     }
 }

@@ -88,6 +88,66 @@ public sealed class InputTests : IDisposable
         Assert.Equal((1f, 0f), (One.GetAxis(Ride), two.GetAxis(Ride)));
     }
 
+    /// <summary>
+    /// A slow window shows 10 frames a second and plays the 6 logic frames of each at once, after taking every event that came
+    /// in meanwhile; here the events come 30 ms apart.
+    /// </summary>
+    [Fact]
+    public void AtTenFramesASecondNoPressReleaseOrCharacterIsLost()
+    {
+        const string Typed = "the sixteen keys";
+        List<Action> events = [];
+        for (int tap = 0; tap < 4; tap++)
+            events.AddRange([() => Input.Keyboard.Set(Key.Down, true), () => Input.Keyboard.Set(Key.Down, false)]);
+        events.AddRange(Typed.Select(character => (Action)(() => Input.Keyboard.TypeText(character.ToString()))));
+
+        int pressed = 0, released = 0;
+        string text = "";
+        for (int shown = 1, next = 0; next < events.Count || shown < 100; shown++)
+        {
+            for (; next < events.Count && next * 30 < shown * 100; next++)
+                events[next]();
+            for (int frame = 0; frame < 6; frame++)
+            {
+                _host.Step();
+                pressed += Input.Keyboard.WasPressed(Key.Down) ? 1 : 0;
+                released += Input.Keyboard.WasReleased(Key.Down) ? 1 : 0;
+                text += Input.Keyboard.TypedText;
+            }
+        }
+
+        Assert.Equal((4, 4, Typed), (pressed, released, text));
+    }
+
+    [Fact]
+    public void TwoTapsBetweenTwoFramesCountTwiceAndOtherKeysKeepTheirOrder()
+    {
+        Input.Keyboard.Set(Key.Enter, true);
+        Input.Keyboard.Set(Key.Enter, false);
+        Input.Keyboard.Set(Key.D, true);
+        Input.Keyboard.Set(Key.Enter, true);
+        Input.Keyboard.Set(Key.Enter, false);
+        List<(bool Confirm, bool Ride)> frames = [];
+        for (int frame = 0; frame < 4; frame++)
+        {
+            _host.Step();
+            frames.Add((One.WasPressed(Confirm), One.IsHeld(Ride)));
+        }
+
+        Assert.Equal([(true, false), (false, true), (true, true), (false, true)], frames);
+    }
+
+    [Fact]
+    public void AHeldKeyLetGoAndTakenAgainBetweenTwoFramesStaysHeld()
+    {
+        Input.Keyboard.Set(Key.D, true);
+        _host.Step();
+        Input.Keyboard.Set(Key.D, false);
+        Input.Keyboard.Set(Key.D, true);
+        _host.Step();
+        Assert.Equal((true, false, false), (One.IsHeld(Ride), One.WasPressed(Ride), One.WasReleased(Ride)));
+    }
+
     void Tap(Key key)
     {
         Input.Keyboard.Set(key, true);

@@ -42,6 +42,31 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     /// <summary>
+    /// A pass goes only through the triggers whose layer meets another, by a note of each one's layer kept beside the list: the note
+    /// must follow a trigger that is moved into another's place, and one that changes its layer either way.
+    /// </summary>
+    [Fact]
+    public void ATriggerFollowsItsLayerIntoAndOutOfMeetingThroughChangesOfPlace()
+    {
+        const int MeetsNothing = 5;
+        var marker = Spawn("{ name: Marker, position: [50, 0], BoxCollider: { isTrigger: true } }");
+        marker.Layer = MeetsNothing;
+        var zone = Spawn(Zone);
+        var heard = Listen(zone);
+        SpawnUnit();
+        Host.Step(2);
+
+        marker.SetActive(false);
+        Host.Step(2);
+        zone.Layer = MeetsNothing;
+        Host.Step(2);
+        marker.SetActive(true);
+        zone.Layer = Sensors;
+        Host.Step(2);
+        Assert.Equal(["enter Unit", "stay Unit", "stay Unit", "stay Unit", "exit Unit", "enter Unit", "stay Unit"], heard);
+    }
+
+    /// <summary>
     /// Of two triggers the one listed first tests them. Once the first is no trigger the other must test it, while a third, far
     /// off, takes the first one's place among the triggers.
     /// </summary>
@@ -316,7 +341,7 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Null(Physics.OverlapPoint(hollow, LayerMask.All));
         Assert.Equal([true, true, true], new[] { new Vector2(-1.5f, 6.9f), new Vector2(1.5f, 6.9f), new Vector2(0, 5.5f) }
             .Select(point => Physics.OverlapPoint(point, LayerMask.All) == shape));
-        Assert.Equal(new Vector2(4, 2), new Vector2(shape.Bounds.Size.X, shape.Bounds.Size.Y));
+        Assert.Equal(new Vector2(4, 2), new Vector2(shape.Bounds.size.X, shape.Bounds.size.Y));
 
         shape.Points = [new(-2, 0), new(2, 0), new(0, 2)];
         Assert.Null(Physics.OverlapPoint(new Vector2(-1.5f, 6.9f), LayerMask.All));

@@ -181,7 +181,7 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(["Bow", "Hammer"], Scenes.FindAllWithTag("Tool").Select(tool => tool.Name));
         Assert.Same(Scenes.FindWithTag("Tool"), Scenes.FindByName("Rack/Bow"));
-        Assert.Null(Scenes.FindByName("Hidden") ?? Scenes.FindByName("/Bow"));
+        Assert.Null(Scenes.FindByName("Hidden").OrNull() ?? Scenes.FindByName("/Bow"));
     }
 
     [Fact]
@@ -227,8 +227,8 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void AFailureAtQuittingCostsNoOtherListenerItsTurnNorThePreferences()
     {
-        Application.Quitting += () => throw new InvalidOperationException();
-        Application.Quitting += () => Preferences.SetInt("Volume", 3);
+        Application.OnQuitting += () => throw new InvalidOperationException();
+        Application.OnQuitting += () => Preferences.SetInt("Volume", 3);
         Application.Shutdown();
 
         Assert.Single(_host.Errors);

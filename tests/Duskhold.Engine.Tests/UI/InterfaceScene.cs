@@ -22,7 +22,7 @@ sealed class InterfaceScene : IDisposable
 
     public HeadlessHost Host { get; } = new(shippedContent: true);
     public List<string> Calls => _root.GetComponent<CallRecorder>()!.Calls;
-    public static string? Selected => EventSystem.Current!.Selected?.Name;
+    public static string? Selected => EventSystem.Current!.Selected.OrNull()?.Name;
 
     public T Get<T>(string name) where T : Component =>
         _root.GetComponentsInChildren<T>(includeInactive: true).First(each => each.Name == name);

@@ -79,7 +79,7 @@ public sealed class LayoutTests
     {
         using var scene = new InterfaceScene("Box: { UiRect: { size: [10, 10] } }");
         UiRect box = scene.Get<UiRect>("Box");
-        box.Resized += () => throw new InvalidOperationException("Does not fit.");
+        box.OnResized += () => throw new InvalidOperationException("Does not fit.");
         box.Size *= 2;
         scene.Host.Step(2);
 

@@ -51,7 +51,7 @@ public sealed class OpeningTests
         island.Run(26);
         Debris[] pieces = title.GetComponentsInChildren<Debris>();
         Assert.NotEmpty(pieces);
-        Assert.All(pieces, piece => Assert.InRange(piece.GetComponent<SpriteRenderer>()!.Bounds.Center.Y, 0.5f, 2.2f));
+        Assert.All(pieces, piece => Assert.InRange(piece.GetComponent<SpriteRenderer>()!.Bounds.center.Y, 0.5f, 2.2f));
     }
 
     static IntroSequence Begin(TestIsland island)

@@ -96,6 +96,23 @@ public sealed class ChallengeTests
         Assert.Same(islands[island], challenge.ConfigOfLand(land));
     }
 
+    [Scenario]
+    public void ADogConditionReadWithoutAChallengeRecordIsReportedAndCountsNoDogLost()
+    {
+        using TestIsland island = TestIsland.Flat(prepare: AddChallenge);
+        int campaign = GlobalSaveData.loaded.currentCampaign;
+        GlobalSaveData.loaded.currentCampaign = GlobalSaveData.InvalidCampaignIndex;
+        GlobalSaveData.loaded.currentChallenge = Id;
+        island.ExpectError("no campaign");
+
+        var lostDog = new Condition { type = ConditionType.LostDog, comparison = Comparison.EqualTo, requirement = 0 };
+        bool met = lostDog.IsConditionMet();
+        GlobalSaveData.loaded.currentCampaign = campaign;
+
+        Assert.True(met);
+        Assert.Contains("no campaign", Assert.Single(island.Host.Errors).ToString());
+    }
+
     static void AddChallenge(HeadlessHost host) => host.AddContent("Challenges/Woodcutting", Challenge);
 
     static TestIsland EnterChallenge()
@@ -108,7 +125,7 @@ public sealed class ChallengeTests
         island.RunUntil(() => GlobalSaveData.TrySave.completed);
         island.Game.Reload();
         island.Arrive();
-        Assert.Equal(Id, ChallengeData.Current?.id);
+        Assert.Equal(Id, ChallengeData.Current.OrNull()?.id);
         return island;
     }
 }

@@ -16,7 +16,7 @@ public sealed class GhostTests
         FollowAndPay(program, "LightCampfire");
 
         Ghost ghost = WaitForHint(program, "RecruitVagrant");
-        for (int tries = 0; tries < 12 && ghost.CurrentHintData?.Name is "RecruitVagrant" or null; tries++)
+        for (int tries = 0; tries < 12 && ghost.CurrentHintData.OrNull()?.Name is "RecruitVagrant" or null; tries++)
         {
             program.Monarch.RideTo(ghost.CurrentHintPosition);
             program.Monarch.DropCoin();
@@ -123,7 +123,7 @@ public sealed class GhostTests
         AddHint(island, "There", far, "unlockCriteria: Distance\nminimumDisplayTime: 100", onlyWhenNear: true);
         island.Run(5);
 
-        Assert.NotEqual("There", island.Realm.mainGhost?.CurrentHintData?.Name);
+        Assert.NotEqual("There", island.Realm.mainGhost.OrNull()?.CurrentHintData.OrNull()?.Name);
     }
 
     [Scenarios]
@@ -150,7 +150,7 @@ public sealed class GhostTests
 
     static Ghost WaitForHint(TestProgram program, string name)
     {
-        program.RunUntil(() => program.Realm.mainGhost?.CurrentHintData?.Name == name, seconds: 40, $"the ghost shows {name}");
+        program.RunUntil(() => program.Realm.mainGhost.OrNull()?.CurrentHintData.OrNull()?.Name == name, seconds: 40, $"the ghost shows {name}");
         return program.Realm.mainGhost!;
     }
 
@@ -161,8 +161,8 @@ public sealed class GhostTests
         program.RunUntil(() => ghost.ShownTextId == ghost.CurrentHintData!.PlayerPresentHintlocIdHint.locId);
         Payable? payable = program.Monarch.Player.selectedPayable;
         Assert.True(
-            program.Monarch.Coins >= payable?.price,
-            $"{name}: with {program.Monarch.Coins} coins at {program.Monarch.X}, the monarch cannot pay {payable?.Name ?? "anything"}.");
+            program.Monarch.Coins >= payable.OrNull()?.price,
+            $"{name}: with {program.Monarch.Coins} coins at {program.Monarch.X}, the monarch cannot pay {payable.OrNull()?.Name ?? "anything"}.");
         AssertKeyClearOfPrice(ghost, payable!, name);
         program.Monarch.Pay();
     }
@@ -175,7 +175,7 @@ public sealed class GhostTests
         {
             Bounds price = slot.Bounds;
             bool overlaps = key.Min.X < price.Max.X && price.Min.X < key.Max.X && key.Min.Y < price.Max.Y && price.Min.Y < key.Max.Y;
-            Assert.False(overlaps, $"{name}: the key at {key.Center} covers a slot of the price at {price.Center}.");
+            Assert.False(overlaps, $"{name}: the key at {key.center} covers a slot of the price at {price.center}.");
         }
     }
 }

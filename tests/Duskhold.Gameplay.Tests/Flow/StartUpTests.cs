@@ -30,6 +30,28 @@ public sealed class StartUpTests
     }
 
     [Scenario]
+    public void AFaultAsTheProgramStartsBeginsItAgainAndThePlayerIsTold()
+    {
+        bool hasFailed = false;
+        GlobalSaveData.OnLoaded += () =>
+        {
+            if (!hasFailed)
+            {
+                hasFailed = true;
+                throw new InvalidOperationException("the campaign could not be applied");
+            }
+        };
+        using var program = new TestProgram(seed: 4);
+        program.ExpectError("the campaign could not be applied");
+
+        program.TapUntil(Key.Enter, () => Menu.Inst.ShowGenericDialog.started);
+        program.RunUntilPlaying();
+
+        Assert.True(hasFailed);
+        Assert.Contains(program.Host.Entries, entry => entry.Message == $"Told the player: {Language.Get(nameof(Texts.menuProgramRecovered))}");
+    }
+
+    [Scenario]
     public void AGeneratedIslandComesBackFromItsSave()
     {
         using var program = new TestProgram(seed: 3);
@@ -91,7 +113,7 @@ public sealed class StartUpTests
     public void AnIslandThatCannotBeGeneratedEndsTheProgramWithAMessage()
     {
         using var program = new TestProgram(
-            prepare: host => host.AddContent("Data/Islands/Island1", "base: Data/Islands/Island2\nblockName: none"));
+            prepare: host => host.AddContent("Data/Biomes/OakAndBirch/Islands/Island1", "base: Data/Biomes/OakAndBirch/Islands/Island2\nblockName: none"));
         program.ExpectError("");
 
         program.TapUntil(Key.Enter, () => Menu.InstExists && Menu.Inst.ShowGenericDialog.started);

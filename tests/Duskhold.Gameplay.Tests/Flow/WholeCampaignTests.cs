@@ -11,10 +11,13 @@ public sealed class WholeCampaignTests
 
     static CampaignSaveData Campaign => CampaignSaveData.current;
 
-    [Scenario]
-    public void EachIslandHoldsWhatItsMapPromises()
+    [Scenarios]
+    [InlineData("OakAndBirch", 5, 4, 9)]
+    [InlineData("Bamboo", 5, 4, 7)]
+    [InlineData("Frostmark", 5, 4, 4)]
+    public void EachIslandHoldsWhatItsMapPromises(string biome, int hermits, int statues, int steeds)
     {
-        using var island = TestIsland.Generated();
+        using var island = TestIsland.Generated(biome: biome);
         HashSet<(IconType, int)> everything = [];
         foreach ((int land, LevelConfig config) in BiomeData.Current.levelConfigs.Index())
         {
@@ -29,7 +32,7 @@ public sealed class WholeCampaignTests
         }
 
         int[] counts = [.. ((IconType[])[IconType.Hermit, IconType.Statue, IconType.Steed]).Select(CountOf)];
-        Assert.Equal([5, 4, 9], counts);
+        Assert.Equal([hermits, statues, steeds], counts);
 
         int CountOf(IconType kind) => everything.Count(find => find.Item1 == kind);
     }
@@ -190,7 +193,7 @@ public sealed class WholeCampaignTests
         Assert.Equal(gems - payable.price, island.Monarch.Player.wallet.gems);
     }
 
-    static IEnumerable<(IconType, int)> PromisedFinds(int land) => Assets.Load<UILand>($"Templates/Interface/Lands/Land{land + 1}")!
+    static IEnumerable<(IconType, int)> PromisedFinds(int land) => BiomeData.Current.campaignData.mapLandTemplates[land]
         .GetComponentsInChildren<UIMapIcon>(includeInactive: true)
         .Where(icon => icon.iconType is <= IconType.Mine or IconType.Dog)
         .Select(icon => (icon.iconType, icon.typeSelection));

@@ -86,7 +86,7 @@ public sealed class CrownTests
         using var island = TestIsland.Flat().WithCoins(12);
         World world = island.Managers.world;
         int seaward = outward == Key.D ? 1 : -1;
-        float groundEnd = seaward > 0 ? world.groundEnds.right : world.groundEnds.left;
+        float groundEnd = seaward > 0 ? world.GroundEnds.right : world.GroundEnds.left;
         island.Monarch.PlaceAt(groundEnd - seaward);
         island.Hold(outward);
         island.Step(5);

@@ -153,7 +153,7 @@ public sealed class LocalCoopTests
             program.Run(2);
             Assert.Null(program.Realm.playerTwo);
             Assert.False(Managers.COOP_ENABLED || CameraMarshaller.Inst.camerasCurrentlySplit || KeyboardSplit.IsSplit);
-            Assert.False(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2?.Entity.ActiveSelf ?? false);
+            Assert.False(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2.OrNull()?.Entity.ActiveSelf ?? false);
             Assert.Equal([program.Monarch.Player], program.Realm.ActivePlayers);
 
             float x = program.Monarch.X;
@@ -209,7 +209,7 @@ public sealed class LocalCoopTests
             Player second = program.Realm.playerTwo!;
             Assert.Equal((false, false, false), (Managers.COOP_ENABLED, second.Entity.ActiveSelf, second.hasLocalAuthority));
             Assert.False(CameraMarshaller.Inst.camerasCurrentlySplit || KeyboardSplit.IsSplit);
-            Assert.False(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2?.Entity.ActiveSelf ?? false);
+            Assert.False(CameraMarshaller.Inst.GetInterfaceCam().coinBagP2.OrNull()?.Entity.ActiveSelf ?? false);
             Assert.Equal([program.Monarch.Player], program.Realm.ActivePlayers);
             Assert.True(Menu.Inst.CoopAllowed);
         }

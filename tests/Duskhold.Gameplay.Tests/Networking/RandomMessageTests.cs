@@ -7,7 +7,8 @@ public sealed class RandomMessageTests
     const int MostFunctions = 40;
     const int MostValues = 8;
 
-    static readonly string[] Inhabitants =
+    /// <summary>A few of every kind of thing that registers handlers.</summary>
+    internal static readonly string[] Inhabitants =
     [
         "Subjects/Beggar", "Subjects/Peasant", "Subjects/Worker", "Subjects/Farmer", "Subjects/Archer", "Subjects/Knight",
         "Subjects/Pikeman", "Greed/Troll", "Greed/Squid", "Wildlife/Deer", "Items/Coin", "Items/Bow", "Projectiles/Arrow",

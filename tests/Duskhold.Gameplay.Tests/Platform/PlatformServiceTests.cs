@@ -20,7 +20,7 @@ public sealed class PlatformServiceTests : IDisposable
             analytics.EventSurvivalRankChanged(id, ChallengeRank.Gold);
 
         OrderedDictionary<string, object> oldest = ((LocalAnalyticsBackend)analytics.Backend).Events.First().Body!;
-        Assert.Equal<object>([1, ChallengeRank.Gold, "1.1.4", 21988, false, false, 0f, 0f, 1.5f], oldest.Values);
+        Assert.Equal<object>([1, ChallengeRank.Gold, BuildInfo.version, BuildInfo.revision, false, false, 0f, 0f, 1.5f], oldest.Values);
         Assert.True(Guid.TryParse(StoredIdentity, out _));
     }
 

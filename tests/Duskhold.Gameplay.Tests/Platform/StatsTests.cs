@@ -90,6 +90,15 @@ public sealed class StatsTests : IDisposable
         Assert.False(fromRuins.CheckRequirements(_stats, Stat.Day));
     }
 
+    [Scenario]
+    public void AnAchievementWithAComparisonOfNoKnownKindNeverHoldsAndStillShowsItsStatus()
+    {
+        Achievement odd = new() { requirements = [new() { stat = Stat.Day, comparison = (StatComparison)9, val = 2 }] };
+
+        Assert.False(odd.CheckRequirements(_stats, Stat.Day));
+        Assert.Contains("\nReq <color=#ff0000ff>Day: 0 ? 2</color>", odd.StatusString(_stats));
+    }
+
     static Stats NextIsland()
     {
         Stats stats = new Entity().AddComponent<Stats>();

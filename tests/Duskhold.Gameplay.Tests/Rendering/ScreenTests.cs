@@ -17,7 +17,7 @@ public sealed class ScreenTests
             Assert.Equal(zoom, screen.Zoom);
             Assert.True(screen.MinZoom <= screen.MaxZoom);
             Assert.True(stage.Camera.screenTexture!.HasSize(width, height));
-            Assert.Equal(width / 32f / zoom, stage.Camera.camera.VisibleArea.Width, tolerance: 0.001f);
+            Assert.Equal(width / 32f / zoom, stage.Camera.camera.VisibleArea.width, tolerance: 0.001f);
             Assert.True(Scenes.Find<Water>()!.Transform.LocalScale.X >= screen.horizontalUnitsShown);
         }
     }

@@ -48,6 +48,7 @@ public sealed class PoolTests : IDisposable
         Assert.Null(chime.Play(here));
         _island.Run(0.2f);
         Assert.Null(chime.Play(here + new Vector3(50, 0, 0)));
+        Assert.Null(chime.Play(here + new Vector3(0, 0, 50)));
         Assert.NotNull(chime.Play(here));
         _island.Run(0.2f);
         Assert.Null(chime.Play(here));

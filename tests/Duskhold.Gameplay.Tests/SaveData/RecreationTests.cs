@@ -36,7 +36,7 @@ public sealed partial class RecreationTests : IDisposable
         string[] after = [];
 
         // The last moment at which nothing has moved yet.
-        Log.Written += entry =>
+        Log.OnWritten += entry =>
         {
             if (entry.Message.StartsWith("CampaignSaveData.ApplyToScene", StringComparison.Ordinal))
                 after = Comparable(Snapshot());
@@ -103,6 +103,26 @@ public sealed partial class RecreationTests : IDisposable
         Assert.Equal(["sound"], Keepsake.Applied);
         Assert.Contains(error, Assert.Single(_island.Host.Errors).ToString());
     }
+
+    [Scenario]
+    public void ALinkToAnObjectTheSaveDoesNotHoldIsLoggedAndTheRestOfTheRecordHolds()
+    {
+        _island.WithSubject("Pikeman", x: 4);
+        _island.The<Pikeman>().remainingPikeUses = 2;
+        _island.ExpectError("Nobody-1");
+
+        Reload(objects =>
+        {
+            ObjectData.ComponentData record = objects.SelectMany(each => each.componentData2!).Single(each => each.name == nameof(Pikeman));
+            record.data = BrokenLink().Replace(record.data!, "\"assignedWall\":{\"linkedObjectID\":\"Nobody-1\"}");
+        });
+
+        Assert.Equal(2, _island.The<Pikeman>().remainingPikeUses);
+        Assert.Contains("Nobody-1", Assert.Single(_island.Host.Errors).ToString());
+    }
+
+    [GeneratedRegex("""\"assignedWall\":\{[^}]*\}""")]
+    private static partial Regex BrokenLink();
 
     [Scenario]
     public void WhatDecayRemovesTakesItsChildrenAndEmptiesItsLinks()

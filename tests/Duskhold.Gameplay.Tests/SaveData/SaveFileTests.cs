@@ -133,7 +133,7 @@ public sealed class SaveFileTests : IDisposable
         Restart();
         Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
         Assert.Equal(12, CampaignSaveData.current.playTimeDays);
-        Assert.Equal([Global, $"{Global}.damaged", FirstIsland], Names);
+        Assert.Equal([Global, $"{Global}.damaged", FirstIsland], Names.Where(name => !name.EndsWith(".prev", StringComparison.Ordinal)));
     }
 
     [Scenario]
@@ -152,7 +152,7 @@ public sealed class SaveFileTests : IDisposable
         Filer.fakeLoadFailure = false;
         Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
         Assert.Equal(Save | Success, Run(GlobalSaveData.TrySave));
-        Assert.Equal([Global, FirstIsland], Names);
+        Assert.Equal([Global, $"{Global}.prev", FirstIsland], Names);
     }
 
     [Scenario]
@@ -177,13 +177,13 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("writing to a full disk", Save | Failure | Subsystem)]
     public void ASaveThatFailsLeavesTheEarlierOne(string step, SaveLoadResult expected)
     {
-        const string fullDisk = "/dev/full";
-        string draft = PathOf($"{FirstIsland}.tmp");
+        const string FullDisk = "/dev/full";
+        string draft = PathOf($"{FirstIsland}.new");
         Filer.fakeSaveFailure = step == "reaching storage";
         if (step == "making a record")
             new Entity().AddComponent<Persistent>().Entity.AddComponent<Unsavable>();
-        else if (step == "writing to a full disk" && File.Exists(fullDisk))
-            File.CreateSymbolicLink(draft, fullDisk);
+        else if (step == "writing to a full disk" && File.Exists(FullDisk))
+            File.CreateSymbolicLink(draft, FullDisk);
         else
             Directory.CreateDirectory(draft);
         IslandSaveData.loaded.playTimeDays = 13;
@@ -198,12 +198,14 @@ public sealed class SaveFileTests : IDisposable
     [Scenario]
     public void ADraftLeftByACrashHarmsNothing()
     {
-        Write($"{FirstIsland}.tmp", new byte[100_000]);
+        Write($"{FirstIsland}.new", new byte[100_000]);
+        Filer.FlushFiler();
+        Open();
 
         Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
         Assert.Equal(Save | Success, Run(IslandSaveData.TrySave));
         Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
-        Assert.Equal([Global, FirstIsland], Names);
+        Assert.Equal([Global, FirstIsland, $"{FirstIsland}.prev"], Names);
     }
 
     [Scenario]
@@ -212,9 +214,15 @@ public sealed class SaveFileTests : IDisposable
         Write(FirstIsland, "{\"playTimeDays\":3}"u8.ToArray());
         Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
 
-        Write(FirstIsland, "{}"u8.ToArray());
-        Assert.Equal(Load | Failure | MissingData, Run(IslandSaveData.TryLoad));
-        Assert.Equal([Global, $"{FirstIsland}.damaged"], Names);
+        foreach (string unplayed in (string[])["{}", "{\"playTimeDays\":0}", "{\"playTimeDays\":null}"])
+        {
+            SaveNotices.Clear();
+            Write(FirstIsland, Encoding.UTF8.GetBytes(unplayed));
+            Assert.Equal(Load | Failure | CorruptedData, Run(IslandSaveData.TryLoad));
+            Assert.Equal(Language.Get(nameof(Texts.menuIslandUnreadable)), SaveNotices.Take());
+        }
+
+        Assert.Equal([Global, $"{FirstIsland}.damaged", $"{FirstIsland}.damaged2", $"{FirstIsland}.damaged3"], Names);
     }
 
     [Scenario]
@@ -225,7 +233,7 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.Equal(Delete | Success, Run(GlobalSaveData.TryDeleteCampaign, 0));
 
-        Assert.Equal([Global, "island-c1-l0"], Names);
+        Assert.Equal([Global, $"{Global}.prev", "island-c1-l0"], Names);
         Restart();
         Run(GlobalSaveData.TryLoad);
         Assert.True(GlobalSaveData.IsCampaignNew(0));

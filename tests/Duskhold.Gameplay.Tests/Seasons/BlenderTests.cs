@@ -50,4 +50,17 @@ public sealed class BlenderTests
             Assert.Equal([$"Forest {season}", $"Greed Forest {season}"], forests);
         }
     }
+
+    [Scenario]
+    public void TheWindIsHeardAsStrongAsItBlows()
+    {
+        using var island = TestIsland.Flat();
+        island.Run(3);
+
+        float speed = MathF.Abs(island.Managers.world.WindSpeedCapped());
+        float expected = 20 * MathF.Log10(speed * 0.7f + 0.3f + 0.0001f);
+        Mixer mixer = island.Managers.ambient.ambientMixer;
+        Assert.Equal(expected, mixer.GetFloat("WindVol")!.Value, 0.00002f);
+        Assert.Equal(expected, mixer.GetFloat("ForestWindVol")!.Value, 0.00002f);
+    }
 }

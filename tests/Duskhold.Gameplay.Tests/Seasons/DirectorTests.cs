@@ -68,7 +68,7 @@ public sealed class DirectorTests
             from day in Assets.LoadAll<Day>("Data/Days")
             from season in Enum.GetValues<Season>().Where(season => day.seasonOptions.HasFlag(season))
             from weather in Enum.GetValues<BlenderState.Weather>().Where(weather => day.weatherOptions.HasFlag(weather))
-            select blender.GetRandomWeatherVariant(weather, season) ?? throw new InvalidDataException($"{day.Name}: {weather} in {season}");
+            select blender.GetRandomWeatherVariant(weather, season).OrNull() ?? throw new InvalidDataException($"{day.Name}: {weather} in {season}");
 
         Assert.NotEmpty(draws);
         Assert.All(draws, variant =>
@@ -155,25 +155,25 @@ public sealed class DirectorTests
     public void TheSailAwayWindowCountsGameHoursOnlyWhileTheClockRunsAndOutlastsTheIsland()
     {
         using var island = TestIsland.Flat();
-        const int window = DominionTimerActions.RESET_SAIL_AWAY_STAT_ID;
-        DominionTimer.CreateInGameTimer(3, window, shouldPersist: true);
-        DominionTimer timer = island.Managers.director.inGameTimers[window];
+        const int Window = DominionTimerActions.RESET_SAIL_AWAY_STAT_ID;
+        DominionTimer.CreateInGameTimer(3, Window, shouldPersist: true);
+        DominionTimer timer = island.Managers.director.inGameTimers[Window];
 
         island.Run(seconds: 2);
         Assert.Equal(0, timer.curTime);
 
         island.WithClockRunning().RunUntil(() => timer.curTime > 1, seconds: 60);
-        DominionTimer.CreateInGameTimer(99, window, shouldPersist: true);
+        DominionTimer.CreateInGameTimer(99, Window, shouldPersist: true);
         Assert.Equal((0f, 3f), (timer.curTime, timer.duration));
         Assert.Same(timer, Assert.Single(GlobalSaveData.loaded.persistentInGameTimers));
 
         island.RunUntil(() => timer.curTime > 1, seconds: 60);
         island.SaveAndReload();
         Director clock = island.Managers.director;
-        Assert.True(clock.inGameTimers[window].curTime > 1);
+        Assert.True(clock.inGameTimers[Window].curTime > 1);
 
         island.Managers.stats.SetBool(Stat.P1_PaidEverythingForSailAway, true);
-        island.WithClockRunning().RunUntil(() => !clock.inGameTimers.ContainsKey(window), seconds: 60);
+        island.WithClockRunning().RunUntil(() => !clock.inGameTimers.ContainsKey(Window), seconds: 60);
         Assert.False(island.Managers.stats.GetBool(Stat.P1_PaidEverythingForSailAway));
         Assert.Empty(GlobalSaveData.loaded.persistentInGameTimers);
     }

@@ -145,6 +145,24 @@ public sealed class ArcherTests
         Assert.Same(island.GameLayer, archer.Transform.Parent);
     }
 
+    [Scenario]
+    public void APerfectShotIsLoosedFromOneKnee()
+    {
+        using var island = TestIsland.Flat();
+        var looks = island.Spawn<Archer>("Subjects/Archer", 5).GetComponent<Animator>()!;
+        island.Step();
+
+        looks.SetTrigger("Prepare");
+        island.RunUntil(() => looks.CurrentState.Name == "Aim", seconds: 2);
+        looks.SetTrigger("ShootPerfect");
+        island.Step(2);
+
+        Assert.Equal("ShootPerfect", looks.CurrentState.Name);
+        Assert.StartsWith("Sprites/People/Archer/ShootPerfect", looks.GetComponent<SpriteRenderer>()!.Sprite!.Path);
+        island.Run(1);
+        Assert.NotEqual("ShootPerfect", looks.CurrentState.Name);
+    }
+
     static TestIsland Fortify()
     {
         TestIsland island = TestIsland.Flat().WithCampLit();

@@ -23,6 +23,9 @@ public sealed class HarbourTests
         island.SaveAndReload();
         Boat boat = island.The<Boat>();
         Assert.Equal(3, boat.numWorkers.Count);
+        PayableBoat hull = island.The<PayableBoat>();
+        Assert.Same(boat, hull.Boat);
+        Assert.False(hull.CanPay(island.Monarch.Player));
 
         island.Monarch.Pay(island.The<BoatSailPosition>());
         island.RunUntil(() => boat.state == Boat.State.Sailing, seconds: 5);

@@ -15,7 +15,7 @@ public sealed class StructureNetworkTests
         using var island = TestIsland.Flat().WithCampLit();
         Entity[] things = [island.Realm.castle!.Entity, .. templates.Select((template, i) => island.Spawn(template, 8 + 4 * i))];
         foreach (Entity thing in things)
-            thing.GetComponent<WorkableBuilding>()?.CompleteConstruction();
+            thing.GetComponent<WorkableBuilding>().OrNull()?.CompleteConstruction();
         island.Step(5);
 
         foreach (IRPCable shared in things.SelectMany(thing => thing.GetComponentsInChildren<IRPCable>()))

@@ -80,6 +80,20 @@ public sealed class UpgradeTests
     }
 
     [Scenario]
+    public void AnUpgradeRisesWhereTheOldStageStood()
+    {
+        using var island = TestIsland.Flat();
+        var upgrade = island.Build<PayableUpgrade>("Tower1", x: 8);
+        Vector3 stood = upgrade.Transform.Position + new Vector3(0, 0.75f, 0);
+        upgrade.Transform.Position = stood;
+
+        upgrade.UpgradeNow();
+        island.Step(2);
+
+        Assert.Equal(stood.XY, island.TheHidden<Tower>().Transform.Position.XY);
+    }
+
+    [Scenario]
     public void TheLastStageSurvivesAFreeUpgrade()
     {
         using var island = TestIsland.Flat();

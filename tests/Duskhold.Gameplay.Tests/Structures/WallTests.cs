@@ -57,4 +57,24 @@ public sealed class WallTests
         Assert.False(island.The<Statue>().CanPay(island.Monarch.Player));
         Assert.False(island.The<Wall>().JobAvailable());
     }
+
+    [Scenario]
+    public void EachChargeOfAPaidStatueLightsUpWithABlink()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var statue = island.Spawn<Statue>("Landmarks/StatueWorker", x: -10);
+        island.Monarch.Pay(statue);
+
+        SpriteRendererFX first = statue.charges[0];
+        island.RunUntil(() => first.Entity.ActiveSelf, seconds: 10);
+        float[] lit = new float[5];
+        for (int step = 0; step < lit.Length; step++)
+        {
+            lit[step] = first.overlayAlpha;
+            island.Run(0.1f);
+        }
+
+        // On and off by tenths of a second, from the moment it is shown.
+        Assert.Equal([0.6f, 0, 0.6f, 0, 0.6f], lit.Select(alpha => MathF.Round(alpha, 2)));
+    }
 }

@@ -14,14 +14,14 @@ static class FlatIslandContent
         host.AddContent(Config, """
             asset: LevelConfig
             blockName: flat
-            landCycleData: Data/Calendars/Island1
+            landCycleData: Data/Biomes/OakAndBirch/Calendars/Island1
             minLevelWidth: 0
             incomeMultiplier: 1
             caveless: true
             groupCounts: [{ group: StartingArea, count: [1, 1] }]
             """);
         for (int land = 1; land <= Lands; land++)
-            host.AddContent($"Data/Islands/Island{land}", $"base: {Config}\nlandCycleData: Data/Calendars/Island{land}");
+            host.AddContent($"Data/Biomes/OakAndBirch/Islands/Island{land}", $"base: {Config}\nlandCycleData: Data/Biomes/OakAndBirch/Calendars/Island{land}");
     }
 
     static string Blocks(int middle)

@@ -6,7 +6,7 @@ public sealed partial class TestIsland
     public T Build<T>(string name, float x) where T : class
     {
         Entity structure = Spawn($"Structures/{name}", x);
-        structure.GetComponent<WorkableBuilding>()?.CompleteConstruction();
+        structure.GetComponent<WorkableBuilding>().OrNull()?.CompleteConstruction();
         Step(3);
         return structure.GetComponent<T>()!;
     }

@@ -25,10 +25,11 @@ public sealed partial class TestIsland : TestProgram
         return island;
     }
 
-    /// <summary>The same, on the shipped islands.</summary>
-    public static TestIsland Generated(int seed = 0)
+    /// <summary>The same, on the shipped islands of a biome, by its folder word.</summary>
+    public static TestIsland Generated(int seed = 0, string biome = "OakAndBirch")
     {
         var island = new TestIsland(seed, dataFolder: null, prepare: null);
+        island.ChooseBiome(biome);
         island.Arrive();
         return island;
     }
@@ -49,7 +50,7 @@ public sealed partial class TestIsland : TestProgram
     /// <param name="template">A path below Templates/, such as "Greed/Troll".</param>
     public Entity Spawn(string template, float x, float? y = null)
     {
-        Entity original = Assets.Load<Entity>($"Templates/{template}") ?? throw new ArgumentException($"No template {template}.");
+        Entity original = Assets.Load<Entity>($"Templates/{template}").OrNull() ?? throw new ArgumentException($"No template {template}.");
         Vector3 position = original.Transform.Position;
         bool isRooted = template.StartsWith("Structures/") || template.StartsWith("Landmarks/");
         position = new Vector3(x, y ?? (position.Y == 0 && !isRooted ? Mover.GroundHeight : position.Y), position.Z);

@@ -8,7 +8,7 @@ public sealed class TestMenu(TestProgram program)
 
     public int Depth => Menu.Inst.targetDepth.value;
 
-    public Selectable? Selected => Focus.Selected?.GetComponent<Selectable>();
+    public Selectable? Selected => Focus.Selected.OrNull()?.GetComponent<Selectable>();
 
     public string SelectedCaption => CaptionOf(Selected);
 
@@ -41,7 +41,7 @@ public sealed class TestMenu(TestProgram program)
     public Selectable Find(string caption, int index = 0) =>
         UsableControls.Where(control => control.Navigation != NavigationMode.None && CaptionOf(control) == caption)
             .OrderBy(control => control.UiRect.WorldArea.Center.X)
-            .ElementAtOrDefault(index)
+            .ElementAtOrDefault(index).OrNull()
         ?? throw new InvalidOperationException($"No \"{caption}\" among {string.Join(", ", UsableControls.Select(CaptionOf))}");
 
     public void Click(string caption, int index = 0) => Click(Find(caption, index));
@@ -63,7 +63,7 @@ public sealed class TestMenu(TestProgram program)
     }
 
     static string CaptionOf(Selectable? control) =>
-        (control?.GetComponentInChildren<Label>() ?? control?.Transform.Parent?.Entity.GetComponentInChildren<Label>())?.Text ?? "";
+        (control.OrNull()?.GetComponentInChildren<Label>().OrNull() ?? control.OrNull()?.Transform.Parent.OrNull()?.Entity.GetComponentInChildren<Label>()).OrNull()?.Text ?? "";
 
     static bool IsOpaque(Transform? element) =>
         element == null || (element.GetComponent<CanvasGroup>() is not { Alpha: <= 0 } && IsOpaque(element.Parent));

@@ -77,6 +77,21 @@ public class TestProgram : IDisposable
         }
     }
 
+    /// <summary>Moves down the cards of the biome screen to the biome of that folder word, as a player would; begins nothing.</summary>
+    public void ChooseBiome(string word)
+    {
+        int biome = BiomeHolder.IndexOfFolderWord(word);
+        RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
+        var screen = Scenes.Find<BiomeSelect>()!;
+        for (int step = 0; step < BiomeHolder.FolderWords.Count && screen.SelectedBiomeIndex != biome; step++)
+        {
+            Tap(Key.Down);
+            Run(seconds: 0.2f);
+        }
+
+        Assert.Equal(biome, screen.SelectedBiomeIndex);
+    }
+
     /// <summary>Accepts whatever the screens before an island offer, up to its title card.</summary>
     public void RunUntilIsland() => TapUntil(Key.Enter, () => State != Game.State.Loading);
 

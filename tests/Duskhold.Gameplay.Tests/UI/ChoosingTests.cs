@@ -43,7 +43,7 @@ public sealed class ChoosingTests
         menu.Click("Play");
         island.RunUntil(() => island.State == Game.State.Loading);
         island.Arrive();
-        Assert.Equal(2, ChallengeData.Current?.id);
+        Assert.Equal(2, ChallengeData.Current.OrNull()?.id);
         Assert.True(File.Exists(island.SaveFile("island-c0-l0")));
 
         menu.Open();

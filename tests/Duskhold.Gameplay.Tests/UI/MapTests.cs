@@ -72,7 +72,7 @@ public sealed class MapTests : IDisposable
     [Scenario]
     public void IconsTellOfNeglectAndSurviveAnOddRecord()
     {
-        UILand land = EngineObject.Clone(Assets.Load<UILand>("Templates/Interface/Lands/Land2")!);
+        UILand land = EngineObject.Clone(Assets.Load<UILand>("Templates/Interface/Lands/OakAndBirch/Land2")!);
         UIMapIcon[] icons = land.GetComponentsInChildren<UIMapIcon>();
         UIMapIcon decay = icons.Single(icon => icon.iconType == UIMapIcon.MapIconType.Decay);
         var reign = new CampaignSaveData.PreviousReignInfo { isCurrent = true, steedStatuses = [] };
@@ -102,6 +102,19 @@ public sealed class MapTests : IDisposable
         chart.OnButtonNextLand();
         chart.OnButtonMapLandFive();
         chart.OnButtonAction();
+
+        _island.RunUntil(() => chart.Open.completed);
+        Assert.Equal(1, chart.Open.popReturnValue);
+    }
+
+    [Scenario]
+    public void TheChartsArrowsAnswerTheKeysWhereverTheSelectionIs()
+    {
+        Map chart = Scenes.Find<Map>(includeInactive: true)!;
+        chart.Open.Start(Map.Mode.Continue, 2, Menu.Inst.targetDepth);
+        _island.Run(2.5f);
+
+        Push(Key.A, Key.Enter);
 
         _island.RunUntil(() => chart.Open.completed);
         Assert.Equal(1, chart.Open.popReturnValue);

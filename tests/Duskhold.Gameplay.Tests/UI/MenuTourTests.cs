@@ -196,7 +196,12 @@ public sealed class MenuTourTests
             screen.Capture().Save(Path.Combine(folder, $"{name}-{Screen.Width}x{Screen.Height}.png"));
     }
 
-    static bool IsInMenus(Label label) => label.GetComponentInParent<Menu>() != null || label.GetComponentInParent<BiomeSelect>() != null;
+    static bool IsInMenus(Label label) =>
+        label.GetComponentInParent<Menu>() != null || (label.GetComponentInParent<BiomeSelect>() != null && !IsOnAGreyedCard(label));
+
+    /// <summary>The cards beside the chosen one peek in from the edges, greyed: they are not there to be read.</summary>
+    static bool IsOnAGreyedCard(Label label) =>
+        label.GetComponentsInParent<Image>().Any(image => image.Material.GetFloat("_Greyscale") > 0.5f);
 
     static void AssertLegible(Label label, string what)
     {

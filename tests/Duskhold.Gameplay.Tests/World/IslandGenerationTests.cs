@@ -7,11 +7,14 @@ public sealed class IslandGenerationTests
     /// <summary>No forest comes nearer to the fire than this, or the first walls could not be bought.</summary>
     const float OpenCamp = 12;
 
-    [Scenario]
-    public void EverySeedLaysOutAPlayableIsland()
+    [Scenarios]
+    [InlineData("OakAndBirch")]
+    [InlineData("Bamboo")]
+    [InlineData("Frostmark")]
+    public void EverySeedLaysOutAPlayableIsland(string biome)
     {
-        using TestProgram program = StartCampaign();
-        Scenes.Load("blocks", SceneLoadMode.Additive);
+        using TestProgram program = StartCampaign(biome);
+        Scenes.Load(BiomeData.Current.levelConfigs[0].blockName, SceneLoadMode.Additive);
         List<LevelBlock> available = program.Managers.level.GetLevelBlocks();
 
         foreach (LevelConfig config in BiomeData.Current.levelConfigs)
@@ -21,10 +24,13 @@ public sealed class IslandGenerationTests
         }
     }
 
-    [Scenario]
-    public void EverySeedBuildsAWholeIslandWithAnOpenCamp()
+    [Scenarios]
+    [InlineData("OakAndBirch")]
+    [InlineData("Bamboo")]
+    [InlineData("Frostmark")]
+    public void EverySeedBuildsAWholeIslandWithAnOpenCamp(string biome)
     {
-        using TestProgram program = StartCampaign();
+        using TestProgram program = StartCampaign(biome);
         LevelConfig[] configs = BiomeData.Current.levelConfigs;
         for (int seed = 0; seed < 100; seed++)
         {
@@ -132,6 +138,20 @@ public sealed class IslandGenerationTests
     }
 
     [Scenario]
+    public void UndergrowthPutAwayWhileItWaitsToFadeIsStillRemoved()
+    {
+        using var island = TestIsland.Flat();
+        var fireflies = island.Spawn<ForestItem>("World/Plants/Fireflies", x: 50);
+        fireflies.FadeAndRemove();
+        island.Step();
+
+        fireflies.Entity.SetActive(false);
+        island.Run(fireflies.removeDelay * 1.5f + 2);
+
+        Assert.True(fireflies == null);
+    }
+
+    [Scenario]
     public void ARandomTemplateKeepsOneChildThroughWakingSeedingAndLoading()
     {
         using var host = new HeadlessHost();
@@ -163,9 +183,10 @@ public sealed class IslandGenerationTests
         Assert.False(leaves.IsPlaying);
     }
 
-    static TestProgram StartCampaign()
+    static TestProgram StartCampaign(string biome = "OakAndBirch")
     {
         var program = new TestProgram();
+        program.ChooseBiome(biome);
         program.RunUntilPlaying();
         return program;
     }

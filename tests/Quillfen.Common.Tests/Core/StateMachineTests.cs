@@ -62,6 +62,23 @@ public sealed class StateMachineTests : IDisposable
         Assert.Contains("Attempted invalid transition [1] --> [0]", Assert.Single(_host.Entries).Message);
     }
 
+    [Fact]
+    public void BadRegistrationsRaiseThePlainErrorAndLeaveTheMachineAsItWas()
+    {
+        _machine.AddState(0);
+        var ownerless = new StateMachine(1);
+
+        Assert.Equal("State already added.", Assert.Throws<Exception>(() => _machine.AddState(0)).Message);
+        Assert.Equal(
+            "A state can have either a function or a coroutine, not both.",
+            Assert.Throws<Exception>(() => _machine.AddState(1, () => { }, Outer())).Message);
+        Assert.Equal(
+            "Only states that run a coroutine can be uninterruptable",
+            Assert.Throws<Exception>(() => _machine.AddState(1, () => { }, interruptible: false)).Message);
+        Assert.Contains("owner", Assert.Throws<Exception>(() => ownerless.AddState(1, routine: Outer())).Message);
+        _machine.AddState(1);
+    }
+
     IEnumerator Outer()
     {
         _trace.Add("outer");

@@ -9,7 +9,7 @@ public sealed class ControlTests : RoutineTest
         Accept,
     }
 
-    IWisket? callee;
+    IWisket? _callee;
 
     [Fact]
     public void ARoutineIgnoresItsOwnControlCallsAndStillKnowsWhatWokeIt()
@@ -99,20 +99,20 @@ public sealed class ControlTests : RoutineTest
     [InlineData(false)]
     public void AStoppedCalleeFailsItsCallerOnlyIfItHadToComplete(bool requireComplete)
     {
-        callee = Wisket.Create(CountsFrames);
-        IWisket caller = Await(() => callee.Call(requireComplete: requireComplete));
-        callee.Stop();
+        _callee = Wisket.Create(CountsFrames);
+        IWisket caller = Await(() => _callee.Call(requireComplete: requireComplete));
+        _callee.Stop();
 
         Assert.Equal(requireComplete ? Wisket.State.Stopped : Wisket.State.Completed, caller.state);
-        Assert.Null(callee.caller);
+        Assert.Null(_callee.caller);
         AssertErrors(requireComplete ? ["Callee 'ControlTests.CountsFrames'"] : []);
     }
 
     [Fact]
     public void PausingACallerHoldsItsCalleeAndStoppingItStopsIt()
     {
-        callee = Wisket.Create(CountsFrames);
-        IWisket caller = Await(() => callee.Call());
+        _callee = Wisket.Create(CountsFrames);
+        IWisket caller = Await(() => _callee.Call());
         caller.Pause();
         Host.Step(2);
         caller.Resume();
@@ -121,14 +121,14 @@ public sealed class ControlTests : RoutineTest
         Host.Step();
 
         AssertTrail("0 1");
-        Assert.True(callee.stopped);
+        Assert.True(_callee.stopped);
     }
 
     [Fact]
     public void SkippingRunsACallChainToItsEnd()
     {
-        callee = Wisket.Create(CountsFrames);
-        IWisket caller = Await(() => callee.Call(total: 2) + Wait.For.Seconds(100));
+        _callee = Wisket.Create(CountsFrames);
+        IWisket caller = Await(() => _callee.Call(total: 2) + Wait.For.Seconds(100));
         caller.Skip();
 
         AssertTrail("0 1 2 0 1 2");
@@ -138,7 +138,7 @@ public sealed class ControlTests : RoutineTest
     [Fact]
     public void ARoutineRestartedByWhoeverWaitedForItKeepsItsLocals()
     {
-        callee = Wisket.Create(Greets);
+        _callee = Wisket.Create(Greets);
         Run(StartsTwice);
         Host.Step(2);
 
@@ -148,15 +148,15 @@ public sealed class ControlTests : RoutineTest
     [Fact]
     public void AReportFollowsTheCallChainAndATraceOfAnUnchangedTreeWritesNothing()
     {
-        callee = Wisket.Create(CountsFrames, name: "c");
+        _callee = Wisket.Create(CountsFrames, name: "c");
         Wisket.Create(out IWisket<IWisket> middle, CallsOn, name: "b");
         Wisket.Create(out IWisket<IWisket> top, CallsOn, name: "a");
         top.Start(middle);
 
-        Assert.Equal("a/b/c", callee.GetNameStack());
-        Assert.Equal(["a", "b", "c"], callee.callStackIDs.Select(id => id.name));
-        Assert.Same(callee, top.FindFirstCallee(callee.id, recursive: true));
-        Assert.Null(top.FindFirstCallee(callee.id, recursive: false));
+        Assert.Equal("a/b/c", _callee.GetNameStack());
+        Assert.Equal(["a", "b", "c"], _callee.callStackIDs.Select(id => id.name));
+        Assert.Same(_callee, top.FindFirstCallee(_callee.id, recursive: true));
+        Assert.Null(top.FindFirstCallee(_callee.id, recursive: false));
 
         List<Wisket.CallStackTraceEntry> trace = [];
         int count = 0, matches = 0;
@@ -256,7 +256,7 @@ public sealed class ControlTests : RoutineTest
     IEnumerator<Routine.Yield> CallsOn(IWisket next)
     {
         if (next is IWisket<IWisket> middle)
-            yield return middle.Call(callee!);
+            yield return middle.Call(_callee!);
         else
             yield return next.Call();
     }
@@ -270,8 +270,8 @@ public sealed class ControlTests : RoutineTest
 
     IEnumerator<Routine.Yield> StartsTwice()
     {
-        yield return callee!.Start();
-        yield return callee.Start();
+        yield return _callee!.Start();
+        yield return _callee.Start();
     }
 
     static IEnumerator<Routine.Yield> Spins(int steps)

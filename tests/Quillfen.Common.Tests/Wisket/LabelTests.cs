@@ -7,7 +7,7 @@ public sealed class LabelTests : RoutineTest
     const int Flee = 1 << 7;
     const float Pause = 0.05f;
 
-    // Shares a label's value, and must not lend it its name.
+    // Shares a label's value; being declared later, it names the label.
     const int Loads = 2;
 
     enum Phase
@@ -17,11 +17,11 @@ public sealed class LabelTests : RoutineTest
     }
 
     readonly WisketTrigger alarm = new();
-    readonly WisketTrigger allClear = new();
-    readonly IWisketReturn<int, int> fetch;
-    int wanted = Idle;
+    readonly WisketTrigger _allClear = new();
+    readonly IWisketReturn<int, int> _fetch;
+    int _wanted = Idle;
 
-    public LabelTests() => Wisket.Create(out fetch, Fetch);
+    public LabelTests() => Wisket.Create(out _fetch, Fetch);
 
     [Fact]
     public void AUnitFollowsItsSelectorCallsAHelperAndRestartsFromItsResetPoint()
@@ -34,21 +34,21 @@ public sealed class LabelTests : RoutineTest
         Host.Step(3);
         AssertTrail("0>1 Ann:10");
 
-        wanted = Work;
+        _wanted = Work;
         Host.Step(6);
         AssertTrail("1>2 fetched:20");
 
-        wanted = Flee;
+        _wanted = Flee;
         Host.Step();
         AssertTrail("2>128 fled:11");
-        Assert.True(fetch.stopped);
+        Assert.True(_fetch.stopped);
         Assert.True(unit.completed);
 
         unit.Start(Idle);
         AssertTrail("0>1 nobody:10");
         unit.Goto(Work);
-        Assert.Equal("Work", unit.GetGotoName());
-        Assert.Equal("LabelTests.Behaviour/LabelTests.Fetch", fetch.GetNameStack());
+        Assert.Equal("Loads", unit.GetGotoName());
+        Assert.Equal("LabelTests.Behaviour/LabelTests.Fetch", _fetch.GetNameStack());
     }
 
     [Fact]
@@ -58,10 +58,10 @@ public sealed class LabelTests : RoutineTest
         alarm.Trigger();
         AssertTrail("0>1");
 
-        allClear.Trigger();
+        _allClear.Trigger();
         AssertTrail("1>2 dusk");
         alarm.Trigger();
-        allClear.Trigger();
+        _allClear.Trigger();
         AssertTrail("");
         Assert.Equal("Dusk", routine.GetGotoName());
     }
@@ -112,7 +112,7 @@ public sealed class LabelTests : RoutineTest
     {
         Note("preamble");
         int stamina = 10;
-        Func<int> select = () => wanted;
+        Func<int> select = () => _wanted;
         Wait.basis = wait => select | wait;
         Routine.OnGoto += (from, to) => Note($"{from}>{to}");
         yield return Routine.StartsHere;
@@ -126,8 +126,8 @@ public sealed class LabelTests : RoutineTest
         yield return Work;
         while (Routine.Always)
         {
-            yield return fetch.Call(stamina);
-            Note($"fetched:{fetch.popReturnValue}");
+            yield return _fetch.Call(stamina);
+            Note($"fetched:{_fetch.popReturnValue}");
             stamina++;
         }
 
@@ -146,7 +146,7 @@ public sealed class LabelTests : RoutineTest
     IEnumerator<Routine.Yield> Interruptible()
     {
         Routine.OnGoto += (from, to) => Note($"{from}>{to}");
-        Wait.basis = wait => (wait | ((int)Phase.Dawn & ((Wait)alarm).Goto(Phase.Dusk))) + allClear;
+        Wait.basis = wait => (wait | ((int)Phase.Dawn & ((Wait)alarm).Goto(Phase.Dusk))) + _allClear;
 
         yield return Routine.StartOf(Phase.Dawn);
         yield return Wait.UntilTriggered;

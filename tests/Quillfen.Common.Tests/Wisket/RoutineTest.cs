@@ -3,7 +3,7 @@ namespace Quillfen.Common.Tests;
 /// <summary>A fresh world with a frame clock, and a trail on which routines note what they do.</summary>
 public abstract class RoutineTest : IDisposable
 {
-    readonly List<object?> trail = [];
+    readonly List<object?> _trail = [];
 
     protected RoutineTest() => Clock = new Entity("Clock").AddComponent<WisketBehaviourTime>();
 
@@ -31,13 +31,13 @@ public abstract class RoutineTest : IDisposable
         }
     }
 
-    protected void Note(object? step) => trail.Add(step);
+    protected void Note(object? step) => _trail.Add(step);
 
     /// <summary>Checks what has been noted since the last check.</summary>
     protected void AssertTrail(string expected)
     {
-        Assert.Equal(expected, string.Join(' ', trail));
-        trail.Clear();
+        Assert.Equal(expected, string.Join(' ', _trail));
+        _trail.Clear();
     }
 
     protected void AssertErrors(params string[] fragments)

@@ -18,8 +18,6 @@ public sealed class SupportTests : RoutineTest
     [InlineData(nameof(CapturesArgument), "captures its parameter 'limit'")]
     [InlineData(nameof(MarksAVariable), "not a constant")]
     [InlineData(nameof(MarksAChoice), "not a constant")]
-    [InlineData(nameof(JumpsNowhere), "unknown goto id (2)")]
-    [InlineData(nameof(ForgetsItsMark), "without [Routine.UsesGoto]")]
     public void ARoutineThatCannotBeDrivenIsRefusedByName(string routine, string reason)
     {
         string message = Assert.Throws<PanicException>(() => Describe(routine)).Message;
@@ -112,6 +110,16 @@ public sealed class SupportTests : RoutineTest
         Assert.Contains(Host.Entries, entry => entry.Level == LogLevel.Warning && entry.Message.Contains("routine digest could not be written"));
     }
 
+    [Fact]
+    public void AnUnmarkedLabelEndsTheRoutineAndAMarkWithoutLabelSupportIsNoLabel()
+    {
+        IWisket jumper = Run(JumpsNowhere);
+        Host.Step();
+        Assert.True(jumper.completed);
+
+        Assert.Null(Describe(nameof(ForgetsItsMark)).gotos);
+    }
+
     static WisketDynamicSupport.IteratorMethodInfo Describe(string routine) => new(
         typeof(SupportTests).GetMethod(routine, BindingFlags.NonPublic | BindingFlags.Static)!
             .GetCustomAttribute<IteratorStateMachineAttribute>()!.StateMachineType);
@@ -149,6 +157,7 @@ public sealed class SupportTests : RoutineTest
     {
         yield return First;
         yield return Routine.Goto(Second);
+        yield return Wait.Forever;
     }
 
     static IEnumerator<Routine.Yield> ForgetsItsMark()

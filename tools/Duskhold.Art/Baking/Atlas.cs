@@ -9,7 +9,7 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     public const string IndexName = "Sprites.json";
     public const string PageFolder = "Atlas";
 
-    readonly AtlasPacker packer = new(sheets.Values.SelectMany(sheet => sheet.Frames).Select(frame => frame.Canvas));
+    readonly AtlasPacker _packer = new(sheets.Values.SelectMany(sheet => sheet.Frames).Select(frame => frame.Canvas));
 
     public static bool ExistsIn(string folder) =>
         File.Exists(Path.Combine(folder, IndexName)) && Directory.Exists(Path.Combine(folder, PageFolder));
@@ -23,9 +23,9 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         string pageFolder = Path.Combine(folder, PageFolder);
         Directory.CreateDirectory(pageFolder);
 
-        Parallel.For(0, packer.PageCount, number =>
+        Parallel.For(0, _packer.PageCount, number =>
         {
-            Canvas page = packer.PaintPage(number);
+            Canvas page = _packer.PaintPage(number);
             Parallel.Invoke(
                 () => Replace(Path.Combine(folder, ColorPage(number)), Png.Encode(page)),
                 () => Replace(Path.Combine(folder, MaskPage(number)), Png.EncodeMask(page)));
@@ -33,13 +33,13 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
 
         var index = new JsonObject
         {
-            ["pages"] = List(Enumerable.Range(0, packer.PageCount), DescribePage),
+            ["pages"] = List(Enumerable.Range(0, _packer.PageCount), DescribePage),
             ["sheets"] = Map(sheets, Describe),
         };
         Replace(Path.Combine(folder, IndexName), JsonSerializer.SerializeToUtf8Bytes(index));
 
         // Pages of an earlier, larger bake, and anything a broken one left half written.
-        HashSet<string> pages = [.. Enumerable.Range(0, packer.PageCount)
+        HashSet<string> pages = [.. Enumerable.Range(0, _packer.PageCount)
             .SelectMany(number => new[] { ColorPage(number), MaskPage(number) })
             .Select(page => Path.GetFullPath(Path.Combine(folder, page)))];
         foreach (string file in Directory.GetFiles(pageFolder).Where(file => !pages.Contains(Path.GetFullPath(file))))
@@ -72,7 +72,7 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
 
     JsonNode Describe(Frame frame)
     {
-        Slot slot = packer[frame.Canvas];
+        Slot slot = _packer[frame.Canvas];
         var json = new JsonObject
         {
             ["page"] = slot.Page,
@@ -86,9 +86,130 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
             json["points"] = Map(frame.Points, FromPivot);
         if (frame.Polygon.Count > 0)
             json["polygon"] = List(frame.Polygon, FromPivot);
+        if (OpaqueRows(frame.Canvas) is { } rows)
+            json["opaque"] = new JsonArray(rows.From, rows.To);
+        if (Painted(frame.Canvas) is { } painted)
+            json["painted"] = new JsonArray(painted.X, painted.Y, painted.W, painted.H);
+        if (OpaqueRectangles(frame.Canvas) is { Count: > 0 } solid)
+            json["solid"] = List(solid, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
         return json;
 
         JsonNode FromPivot(Vector2 point) => new JsonArray(point.X - frame.Pivot.X, frame.Pivot.Y - point.Y);
+    }
+
+    /// <summary>
+    /// The longest run of rows without a pixel that lets anything through, counted from the bottom, so that the engine can leave out
+    /// what a tiled strip of them hides.
+    /// </summary>
+    static (int From, int To)? OpaqueRows(Canvas canvas)
+    {
+        (int From, int To)? longest = null;
+        int runStart = -1;
+        for (int row = 0; row <= canvas.Height; row++)
+        {
+            bool opaque = row < canvas.Height && IsOpaqueRow(canvas, canvas.Height - 1 - row);
+            if (opaque && runStart < 0)
+                runStart = row;
+            if (opaque || runStart < 0)
+                continue;
+
+            if (longest is not { } best || row - runStart > best.To - best.From)
+                longest = (runStart, row);
+            runStart = -1;
+        }
+
+        return longest;
+    }
+
+    /// <summary>
+    /// The rectangle around every pixel that shows, from the bottom left, where it is smaller than the picture: the engine need not
+    /// draw the rest. An empty picture keeps one pixel.
+    /// </summary>
+    static (int X, int Y, int W, int H)? Painted(Canvas canvas)
+    {
+        int left = canvas.Width, right = -1, top = canvas.Height, bottom = -1;
+        for (int y = 0; y < canvas.Height; y++)
+        {
+            for (int x = 0; x < canvas.Width; x++)
+            {
+                if (canvas[x, y].A == 0)
+                    continue;
+                (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x), Math.Min(top, y), Math.Max(bottom, y));
+            }
+        }
+
+        if (right < 0)
+            (left, right, top, bottom) = (0, 0, 0, 0);
+        if (left == 0 && top == 0 && right == canvas.Width - 1 && bottom == canvas.Height - 1)
+            return null;
+        return (left, canvas.Height - 1 - bottom, right - left + 1, bottom - top + 1);
+    }
+
+    /// <summary>
+    /// The largest rectangles of pixels that let nothing through, none overlapping, from the bottom left, largest first: the engine
+    /// draws these first, from the front, so that what they hide is never worked out. Small ones are not worth a quad of their own.
+    /// </summary>
+    static List<(int X, int Y, int W, int H)> OpaqueRectangles(Canvas canvas)
+    {
+        const int MostRectangles = 24;
+        const int LeastPixels = 256;
+        List<(int X, int Y, int W, int H)> found = [];
+        if (canvas.Width * canvas.Height < LeastPixels)
+            return found;
+
+        var solid = new bool[canvas.Width * canvas.Height];
+        for (int i = 0; i < solid.Length; i++)
+            solid[i] = canvas.Pixels[i].A == byte.MaxValue;
+
+        var heights = new int[canvas.Width];
+        var stack = new int[canvas.Width + 1];
+        while (found.Count < MostRectangles)
+        {
+            (int Area, int Left, int Top, int W, int H) best = default;
+            Array.Clear(heights);
+            for (int y = 0; y < canvas.Height; y++)
+            {
+                // Each column's run of solid pixels ending in this row; the widest rectangle under that skyline ends here.
+                for (int x = 0; x < canvas.Width; x++)
+                    heights[x] = solid[y * canvas.Width + x] ? heights[x] + 1 : 0;
+
+                int depth = 0;
+                for (int x = 0; x <= canvas.Width; x++)
+                {
+                    int height = x < canvas.Width ? heights[x] : 0;
+                    while (depth > 0 && heights[stack[depth - 1]] >= height)
+                    {
+                        int top = heights[stack[--depth]];
+                        int left = depth > 0 ? stack[depth - 1] + 1 : 0;
+                        int area = top * (x - left);
+                        if (area > best.Area)
+                            best = (area, left, y - top + 1, x - left, top);
+                    }
+
+                    stack[depth++] = x;
+                }
+            }
+
+            if (best.Area < LeastPixels)
+                break;
+
+            for (int y = best.Top; y < best.Top + best.H; y++)
+                Array.Fill(solid, false, y * canvas.Width + best.Left, best.W);
+            found.Add((best.Left, canvas.Height - best.Top - best.H, best.W, best.H));
+        }
+
+        return found;
+    }
+
+    static bool IsOpaqueRow(Canvas canvas, int y)
+    {
+        for (int x = 0; x < canvas.Width; x++)
+        {
+            if (canvas[x, y].A != byte.MaxValue)
+                return false;
+        }
+
+        return true;
     }
 
     static JsonArray List<T>(IEnumerable<T> items, Func<T, JsonNode> describe) => new([.. items.Select(describe)]);

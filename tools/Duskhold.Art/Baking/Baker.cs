@@ -7,7 +7,7 @@ namespace Duskhold.Art;
 /// <summary>Bakes an art folder, in parallel, redoing only the sources that changed.</summary>
 public sealed class Baker(string artFolder, string bakedFolder)
 {
-    readonly string cacheFolder = Path.TrimEndingDirectorySeparator(bakedFolder) + "-cache";
+    readonly string _cacheFolder = Path.TrimEndingDirectorySeparator(bakedFolder) + "-cache";
 
     public string BakedFolder => bakedFolder;
 
@@ -23,9 +23,9 @@ public sealed class Baker(string artFolder, string bakedFolder)
     /// <exception cref="AggregateException">Holds a <see cref="SourceFault"/> for each faulty source.</exception>
     public int BakeAll()
     {
-        using FileStream turn = FolderLock.Take(cacheFolder);
+        using FileStream turn = FolderLock.Take(_cacheFolder);
         var tree = new SourceTree(artFolder);
-        var cache = new BakeCache(cacheFolder, tree);
+        var cache = new BakeCache(_cacheFolder, tree);
         IReadOnlyList<string> names = tree.List();
 
         Receipt[] receipts = Refresh(names, tree, cache, out int bakedCount);
@@ -38,9 +38,9 @@ public sealed class Baker(string artFolder, string bakedFolder)
     /// <summary>Bakes only the sources that can give sheets at or below a path, and returns those sheets.</summary>
     public SortedDictionary<string, Sheet> BakeBelow(string path)
     {
-        using FileStream turn = FolderLock.Take(cacheFolder);
+        using FileStream turn = FolderLock.Take(_cacheFolder);
         var tree = new SourceTree(artFolder);
-        var cache = new BakeCache(cacheFolder, tree);
+        var cache = new BakeCache(_cacheFolder, tree);
         string[] names = [.. tree.List().Where(name => Overlap(SourceTree.AssetPath(name), path))];
 
         RejectClashes(names, Refresh(names, tree, cache, out _), tree);
@@ -127,7 +127,7 @@ public sealed class Baker(string artFolder, string bakedFolder)
 
     void PackIfChanged(IReadOnlyList<string> names, Receipt[] receipts, BakeCache cache)
     {
-        string stampPath = Path.Combine(cacheFolder, "atlas.stamp");
+        string stampPath = Path.Combine(_cacheFolder, "atlas.stamp");
         byte[] stamp = SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(receipts.Where(receipt => receipt.Sheets.Length > 0)));
         if (Atlas.ExistsIn(bakedFolder) && File.Exists(stampPath) && File.ReadAllBytes(stampPath).SequenceEqual(stamp))
             return;

@@ -8,8 +8,8 @@ public sealed class SourceTree(string root)
 {
     public const string PaletteName = "palette.yaml";
 
-    readonly ConcurrentDictionary<string, string> hashes = [];
-    readonly ConcurrentDictionary<string, IReadOnlyList<Node>> documents = [];
+    readonly ConcurrentDictionary<string, string> _hashes = [];
+    readonly ConcurrentDictionary<string, IReadOnlyList<Node>> _documents = [];
 
     /// <summary>Every source in a fixed order. A PNG or WAV takes the place of the YAML file of the same name.</summary>
     public IReadOnlyList<string> List()
@@ -30,9 +30,9 @@ public sealed class SourceTree(string root)
     public byte[] ReadBytes(string name) => File.ReadAllBytes(FullPath(name));
 
     public IReadOnlyList<Node> ReadYaml(string name) =>
-        documents.GetOrAdd(name, _ => Node.Parse(File.ReadAllText(FullPath(name)), FullPath(name)));
+        _documents.GetOrAdd(name, _ => Node.Parse(File.ReadAllText(FullPath(name)), FullPath(name)));
 
     /// <summary>A digest of a file's bytes; empty when there is no such file.</summary>
     public string Hash(string name) =>
-        hashes.GetOrAdd(name, _ => Exists(name) ? Convert.ToHexString(SHA256.HashData(ReadBytes(name))) : "");
+        _hashes.GetOrAdd(name, _ => Exists(name) ? Convert.ToHexString(SHA256.HashData(ReadBytes(name))) : "");
 }

@@ -8,13 +8,13 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
 {
     const int DeepestNesting = 32;
 
-    readonly Facade facade = new();
+    readonly Facade _facade = new();
     int depth;
 
     public Facade Draw(DrawnPart drawing, Pen pen)
     {
         Run(drawing.Strokes, pen);
-        return facade;
+        return _facade;
     }
 
     void Run(IReadOnlyList<Stroke> strokes, Pen pen)
@@ -60,15 +60,15 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
                     Run(stroke.Body, pen.Let(name, value));
                 break;
             case ["point", string name, string x, string y]:
-                facade.Points[name] = Vector2.Transform(new Vector2(pen.Evaluate(x), pen.Evaluate(y)), pen.Placement);
+                _facade.Points[name] = Vector2.Transform(new Vector2(pen.Evaluate(x), pen.Evaluate(y)), pen.Placement);
                 break;
             case ["moss", string amount]:
-                facade.GrowMoss(palette["moss"], pen.Evaluate(amount));
+                _facade.GrowMoss(palette["moss"], pen.Evaluate(amount));
                 break;
             case ["flame", string x, string y, string width, string height]:
                 Vector2 foot = Vector2.Transform(new Vector2(pen.Evaluate(x), pen.Evaluate(y)), pen.Placement);
                 var size = new Vector2(pen.Evaluate(width), pen.Evaluate(height));
-                FlameShape.Paint(facade, RampFor("fire", pen), foot, size, pen.Variables["t"]);
+                FlameShape.Paint(_facade, RampFor("fire", pen), foot, size, pen.Variables["t"]);
                 break;
             case [string name, ..] when parts.TryGetValue(name, out DrawnPart? part):
                 Place(part, NumbersFrom(1), stroke, pen);
@@ -106,11 +106,11 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
         {
             case "erase":
                 foreach ((int X, int Y) place in shape.Pixels)
-                    facade.Daubs.Remove(place);
+                    _facade.Daubs.Remove(place);
                 break;
             case "shadow":
                 foreach ((int X, int Y) place in shape.Pixels)
-                    facade.Darken(place, 1);
+                    _facade.Darken(place, 1);
                 break;
             default:
                 Fill(Brushes.Parse(paint), shape, stroke, pen);
@@ -128,13 +128,13 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
         {
             var spot = new BrushSpot(shape, x, y);
             float tone = brush.Tone(spot) + pen.Shade + (isRound ? Brushes.Roundness(spot.Across) : 0);
-            if (float.IsNaN(tone) || (pen.StaysInside && !facade.Daubs.ContainsKey((x, y))))
+            if (float.IsNaN(tone) || (pen.StaysInside && !_facade.Daubs.ContainsKey((x, y))))
                 continue;
 
-            facade.Daubs[(x, y)] = new Daub(ramp, tone, pen.Glows, pen.Alpha, isRoof);
+            _facade.Daubs[(x, y)] = new Daub(ramp, tone, pen.Glows, pen.Alpha, isRoof);
             painted.Add(x, y);
         }
-        facade.CastShadow(painted, (int)pen.Option(stroke, "drop", brush.Relief));
+        _facade.CastShadow(painted, (int)pen.Option(stroke, "drop", brush.Relief));
     }
 
     Ramp RampFor(string name, Pen pen) => palette[pen.Swaps.GetValueOrDefault(name, name)];

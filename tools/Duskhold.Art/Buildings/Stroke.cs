@@ -8,13 +8,13 @@ sealed class Stroke
 
     readonly string file;
     readonly long line;
-    readonly int indent;
+    readonly int _indent;
 
     Stroke(string text, string file, long line)
     {
         this.file = file;
         this.line = line;
-        indent = text.Length - text.TrimStart().Length;
+        _indent = text.Length - text.TrimStart().Length;
         foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             if (word.Split('=') is [string key, string value])
@@ -41,7 +41,7 @@ sealed class Stroke
                 continue;
 
             var stroke = new Stroke(text, block.File, block.Line + index + 1);
-            while (open.Count > 0 && open.Peek().indent >= stroke.indent)
+            while (open.Count > 0 && open.Peek()._indent >= stroke._indent)
                 open.Pop();
             (open.Count > 0 ? open.Peek().Body : strokes).Add(stroke);
             open.Push(stroke);

@@ -14,7 +14,7 @@ sealed partial class RigReader
         else
             Rig.Layers[name] = new RigLayer { CastsShadow = line.Take("shadow") };
 
-        readBody = body => ReadShape(body, Rig.Layers[name].Shapes);
+        _readBody = body => ReadShape(body, Rig.Layers[name].Shapes);
     }
 
     void ReadShape(RigLine line, List<RigShape> shapes)

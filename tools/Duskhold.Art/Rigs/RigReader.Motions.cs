@@ -14,7 +14,7 @@ sealed partial class RigReader
         else
             Rig.Motions[name] = new RigMotion();
 
-        readBody = body => ReadTrack(body, Rig.Motions[name]);
+        _readBody = body => ReadTrack(body, Rig.Motions[name]);
     }
 
     void ReadTrack(RigLine line, RigMotion motion)

@@ -8,7 +8,7 @@ sealed partial class RigReader(BakeContext context)
     readonly HashSet<string> used = [];
 
     // Reads the indented lines under the latest "layer" or "motion".
-    Action<RigLine>? readBody;
+    Action<RigLine>? _readBody;
 
     public Rig Rig { get; } = new();
 
@@ -20,9 +20,9 @@ sealed partial class RigReader(BakeContext context)
         foreach (RigLine line in source.List("rig").SelectMany(RigLine.Split))
         {
             if (!line.IsIndented)
-                readBody = null;
+                _readBody = null;
 
-            (readBody ?? ReadStatement)(line);
+            (_readBody ?? ReadStatement)(line);
             if (line.HasMore)
                 throw line.Fault($"'{line.Word()}' is not expected here");
         }

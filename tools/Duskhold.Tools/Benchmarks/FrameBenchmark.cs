@@ -37,6 +37,8 @@ sealed class FrameBenchmark : IBenchmark
         yield return new Figure("that frame takes", Graphics.DrawCalls, 60, "draw calls");
         yield return new Figure("that frame allocates", Measure.AllocatedBytes(screen.DrawFrame, calls: 20), 0, "bytes");
         yield return new Figure("that frame logs", host.Errors.Count(), 0, "errors");
+        foreach (Figure figure in FrameYardstick.Measure(screen))
+            yield return figure;
     }
 
     static void BuildScenery()
@@ -74,7 +76,7 @@ sealed class FrameBenchmark : IBenchmark
     static SpriteRenderer Put(string sheet, float x, float z)
     {
         var renderer = new Entity().AddComponent<SpriteRenderer>();
-        renderer.Sprite = Assets.Load<Sprite>($"Sprites/{sheet}") ?? throw new FileNotFoundException($"There is no sprite {sheet}.");
+        renderer.Sprite = Assets.Load<Sprite>($"Sprites/{sheet}").OrNull() ?? throw new FileNotFoundException($"There is no sprite {sheet}.");
         renderer.Transform.Position = new Vector3(x, Ground, z);
         return renderer;
     }

@@ -6,10 +6,11 @@ interface IBenchmark
     IEnumerable<Figure> Run();
 }
 
-/// <summary>One measurement, and the most that it may be.</summary>
-sealed record Figure(string Name, double Value, double Budget, string Unit)
+/// <summary>One measurement, and the most that it may be, or the least where <paramref name="AtLeast"/> is set.</summary>
+sealed record Figure(string Name, double Value, double Budget, string Unit, bool AtLeast = false)
 {
-    public bool Ok => Value <= Budget;
+    public bool Ok => AtLeast ? Value >= Budget : Value <= Budget;
 
-    public override string ToString() => $"{(Ok ? "ok  " : "OVER")} {Name}: {Value:0.###} {Unit} (budget {Budget:0.###})";
+    public override string ToString() =>
+        $"{(Ok ? "ok  " : AtLeast ? "LESS" : "OVER")} {Name}: {Value:0.###} {Unit} (budget {(AtLeast ? "at least " : "")}{Budget:0.###})";
 }

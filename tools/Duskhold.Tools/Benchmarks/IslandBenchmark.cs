@@ -11,7 +11,7 @@ sealed class IslandBenchmark : IBenchmark
         using var game = new StagedGame(seed: 1);
         using var screen = new OffscreenHost(1280, 720);
         game.Arrive(land: 0);
-        game.PlaceMonarch(Managers.Inst.world.forests.MaxBy(forest => forest.GetRegion().Width)!.GetRegion().Center.X);
+        game.PlaceMonarch(Managers.Inst.world.forests.MaxBy(forest => forest.GetRegion().width)!.GetRegion().Center.X);
         game.SkipTo(day: 1, hour: 23, weather: null);
 
         yield return new Figure("a step of an empty island", Measure.Microseconds(() => game.Host.Step()) / 1000, 2, "ms");

@@ -75,7 +75,7 @@ sealed class FrameWatch
     static double ThreadMilliseconds()
     {
         const int ThreadClock = 3;
-        return ReadClock(ThreadClock, out Timespec time) == 0 ? time.Seconds * 1000.0 + time.Nanoseconds / 1e6 : 0;
+        return ReadClock(ThreadClock, out Timespec time) == 0 ? time.seconds * 1000.0 + time.nanoseconds / 1e6 : 0;
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
@@ -84,8 +84,8 @@ sealed class FrameWatch
     [StructLayout(LayoutKind.Sequential)]
     struct Timespec
     {
-        public long Seconds;
-        public long Nanoseconds;
+        public long seconds;
+        public long nanoseconds;
     }
 
     /// <summary>Frame times, as a histogram.</summary>

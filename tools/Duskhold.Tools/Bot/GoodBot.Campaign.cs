@@ -29,7 +29,7 @@ sealed partial class GoodBot
     static TechnologyAge FurthestAge => CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood;
 
     static bool OpensAnAge(Payable payable) =>
-        payable is PayableUpgrade { nextTemplate: { } next } && next.GetComponent<EraUpgradeBuilding>()?.techAge > FurthestAge;
+        payable is PayableUpgrade { nextTemplate: { } next } && next.GetComponent<EraUpgradeBuilding>().OrNull()?.techAge > FurthestAge;
 
     string? _toldStand;
 
@@ -64,14 +64,14 @@ sealed partial class GoodBot
         _toldStand = stand;
         Tell?.Invoke(stand);
 
-        static string DescribeCave(SidedCaveData cave) => cave.bombablePortal is { } rock
+        static string DescribeCave(SidedCaveData cave) => cave.bombablePortal.OrNull() is { } rock
             ? $"the {cave.thisSide} cave at {XOf(rock):0} {(cave.IsDestroyed ? "is destroyed" : "stands")}"
             : $"no {cave.thisSide} cave";
     }
 
     /// <summary>The keep's next level while it is on offer, short of the iron keep, which is the last.</summary>
     static Payable? NextKeep => Realm.castle is { level: < Castle.Level.Castle7 } castle
-        && castle.GetComponent<PayableUpgrade>() is { } upgrade && upgrade.CanPay(Monarch) ? upgrade : null;
+        && castle.GetComponent<PayableUpgrade>().OrNull() is { } upgrade && upgrade.CanPay(Monarch) ? upgrade : null;
 
     /// <summary>On the island of the stand, the keep is raised all the way, for only the iron keep sells bombs.</summary>
     IEnumerable<Errand> KeepErrands()
@@ -79,7 +79,7 @@ sealed partial class GoodBot
         if (!IsFinalStand || !Realm.castleBuilt || !Realm.isSafe || Realm.Archers.Count < ArchersBeforeTheShip)
             yield break;
 
-        if (NextKeep is { } keep)
+        if (NextKeep.OrNull() is { } keep)
             yield return Buy(keep, worth: 40, reserve: Reserve);
     }
 

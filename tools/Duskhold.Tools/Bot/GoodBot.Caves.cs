@@ -59,7 +59,7 @@ sealed partial class GoodBot
     static int GreedNear(float x) => Managers.Inst.enemies.AllEnemies.Count(enemy => Enemy.IsActiveThreat(enemy) && MathF.Abs(XOf(enemy) - x) < 12);
 
     static string DescribeGuard(Side side) => Realm.closestPortal[side] is { type: not Portal.Type.Cliff } guard
-        && guard.GetComponent<Damageable>() is { } damageable
+        && guard.GetComponent<Damageable>().OrNull() is { } damageable
         ? $"and the portal at {XOf(guard):0} with {damageable.hitPoints} hit points"
         : "and no portal before the cliff";
 
@@ -68,7 +68,7 @@ sealed partial class GoodBot
     static IEnumerable<SidedCaveData> AllCaves => [Caves.GetData(Side.Left), Caves.GetData(Side.Right)];
 
     static SidedCaveData? CaveUnderAssault =>
-        AllCaves.FirstOrDefault(cave => cave.state is { } state && (state.IsActiveState || state.InExitSequence));
+        AllCaves.FirstOrDefault(cave => cave.state.OrNull() is { } state && (state.IsActiveState || state.InExitSequence));
 
     /// <summary>Once an assault has begun, it is all that counts; before it, a bomb is bought when the realm can spare an escort.</summary>
     IEnumerable<Errand> CaveErrands()
@@ -108,7 +108,7 @@ sealed partial class GoodBot
             || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand) || IsForTheFarm(errand))
             return 0;
 
-        return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(NextKeep?.Price ?? 0).Min();
+        return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(NextKeep.OrNull()?.Price ?? 0).Min();
     }
 
     /// <summary>Follows the cave's state from the bomb's purchase to the end of the blast.</summary>
@@ -118,7 +118,7 @@ sealed partial class GoodBot
         Tell?.Invoke($"assault the {cave.thisSide} cave, {cave.CurrentState}");
         CaveState told = cave.CurrentState;
         // A crown knocked off in the cave is picked up first.
-        while (Monarch.hasCrown && cave.state is { } state && (state.IsActiveState || state.InExitSequence) && Monarch.coins >= FeeDue(cave))
+        while (Monarch.hasCrown && cave.state.OrNull() is { } state && (state.IsActiveState || state.InExitSequence) && Monarch.coins >= FeeDue(cave))
         {
             if (state.CurrentState != told)
             {
@@ -136,7 +136,7 @@ sealed partial class GoodBot
 
             IEnumerator? step = state.CurrentState switch
             {
-                CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb is { } bomb && bomb.CanPay(Monarch) => PayFor(bomb),
+                CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb.OrNull() is { } bomb && bomb.CanPay(Monarch) => PayFor(bomb),
                 CaveState.GoingToCave or CaveState.GoingInsideCave or CaveState.TraversingCave or CaveState.FightingBoss => Lead(state),
                 CaveState.Detonating => Escape(state),
                 _ => null,
@@ -154,8 +154,8 @@ sealed partial class GoodBot
     /// </summary>
     static int FeeDue(SidedCaveData cave) => cave.CurrentState switch
     {
-        CaveState.CaveEntrance when cave.bomb is { } bomb => 2 * bomb.Price + PurseForTheCave,
-        CaveState.WaitingForLight when cave.bomb is { } bomb => bomb.Price,
+        CaveState.CaveEntrance when cave.bomb.OrNull() is { } bomb => 2 * bomb.Price + PurseForTheCave,
+        CaveState.WaitingForLight when cave.bomb.OrNull() is { } bomb => bomb.Price,
         CaveState.GoingToCave => PurseForTheRoad,
         _ => 0,
     };

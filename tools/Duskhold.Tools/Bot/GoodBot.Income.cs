@@ -58,7 +58,7 @@ sealed partial class GoodBot
         foreach (Chest chest in Scenes.FindAll<Chest>().Where(chest => !chest.isGems && chest.coins > 0))
             yield return new("open", chest, CoinWorth * chest.coins, Price: 0, Visit(chest, () => chest == null || chest.coins == 0));
 
-        if (Scenes.Find<Merchant>() is { } merchant && MerchantErrand(merchant) is { } errand)
+        if (Scenes.Find<Merchant>().OrNull() is { } merchant && MerchantErrand(merchant) is { } errand)
             yield return errand;
     }
 
@@ -98,7 +98,7 @@ sealed partial class GoodBot
     IEnumerator Send(Merchant merchant)
     {
         yield return Visit(merchant, () => merchant.CanPay(Monarch));
-        if (Monarch.selectedPayable is { } other && other != merchant)
+        if (Monarch.selectedPayable.OrNull() is { } other && other != merchant)
             yield return ComeRound(merchant, other);
         yield return PayFor(merchant);
     }

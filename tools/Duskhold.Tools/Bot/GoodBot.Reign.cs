@@ -57,12 +57,12 @@ sealed partial class GoodBot
     static IEnumerable<PayableTree> TreesCovering(Payable site)
     {
         float x = XOf(site);
-        if (ForestOver(x)?.GetRegion() is not { } forest)
+        if (ForestOver(x).OrNull()?.GetRegion() is not { } forest)
             return [];
 
         float towardsCamp = MathX.Sign(Home - x);
         PayableTree[] inTheWay = [.. Scenes.FindAll<PayableTree>().Where(IsInTheWay)];
-        int marked = inTheWay.Count(tree => tree.GetComponent<WorkableTree>()?.IsMarked() == true);
+        int marked = inTheWay.Count(tree => tree.GetComponent<WorkableTree>().OrNull()?.IsMarked() == true);
         return inTheWay.Where(tree => tree.CanPay(Monarch)).OrderBy(tree => MathF.Abs(XOf(tree) - Home)).Take(TreesAtOnce - marked);
 
         bool IsInTheWay(PayableTree tree) =>
@@ -80,7 +80,7 @@ sealed partial class GoodBot
 
         // A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk. The nearest site
         // may lie in a forest, which its builders fell from the camp's side until the ground is clear.
-        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length == 0 && FindFarmSite() is { } site)
+        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length == 0 && FindFarmSite().OrNull() is { } site)
         {
             if (site.CanPay(Monarch))
                 yield return Buy(site, worth: 20, reserve: Reserve);

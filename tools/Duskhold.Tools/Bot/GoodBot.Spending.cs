@@ -26,7 +26,7 @@ sealed partial class GoodBot
     static IEnumerable<Payable> OnOffer => Managers.Inst.payables.AllPayables.Where(payable => payable.CanPay(Monarch));
     static int Day => Clock.CurrentIslandDays;
 
-    static int OnRack(string shopTag) => Scenes.FindWithTag(shopTag)?.GetComponent<PayableShop>()?.GetItemCount() ?? 0;
+    static int OnRack(string shopTag) => Scenes.FindWithTag(shopTag).OrNull()?.GetComponent<PayableShop>().OrNull()?.GetItemCount() ?? 0;
 
     Errand Buy(Payable payable, float worth, int reserve = 0) => new("pay", payable, worth, payable.Price + reserve, PayFor(payable));
 
@@ -37,10 +37,12 @@ sealed partial class GoodBot
 
         int archers = Realm.Archers.Count + OnRack(Tags.ShopBow);
         int builders = Realm.Workers.Count + OnRack(Tags.ShopHammer);
-        int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight);
+        // In the valley the dojos' katanas stand where the pike shops' pikes would, and ninjas hold the posts of pikemen.
+        int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight) + OnRack(Tags.ShopNinjaLeft) + OnRack(Tags.ShopNinjaRight);
+        int pikemen = Realm.Pikemen.Count + Scenes.FindAll<Ninja>().Length;
         int farmers = Realm.Farmers.Count + OnRack(Tags.ShopScythe);
         int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer) - pikes - OnRack(Tags.ShopScythe);
-        int hands = archers + unequipped + (sails ? 0 : Realm.Pikemen.Count + pikes + farmers);
+        int hands = archers + unequipped + (sails ? 0 : pikemen + pikes + farmers);
         if (Monarch.coinDroppingEnabled && hands < SoldiersWanted + FarmersWanted)
         {
             foreach (Beggar vagrant in Realm.beggars)
@@ -49,14 +51,14 @@ sealed partial class GoodBot
 
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
         bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
-        bool wantsPikeman = !Voyages && archers >= ArchersWanted && Realm.Pikemen.Count + pikes < ReignPikemen;
+        bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen;
         string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
             : wantsBuilder ? [Tags.ShopHammer]
             : wantsFarmer ? [Tags.ShopScythe]
-            : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight]
+            : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : [Tags.ShopBow];
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
-        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)) is { } shop)
+        if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)
             yield return Buy(shop, worth: 20);
     }
 
@@ -133,7 +135,7 @@ sealed partial class GoodBot
             && walls.Length == 1 && walls[0].isIntact;
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
-        static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>()?.UnderConstruction == true;
+        static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>().OrNull()?.UnderConstruction == true;
 
         bool IsOnThisSide(Component thing) => Realm.GetBuildingSide(XOf(thing)) == side;
 

@@ -126,7 +126,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     {
         if (errand.IsUrgent)
             return true;
-        if (BombOnTheRoad is { } bomb)
+        if (BombOnTheRoad.OrNull() is { } bomb)
             return IsWithTheEscort(bomb, errand.X);
         if (IsSheltered(errand.X))
             return Realm.isSafe || IsOffTheWalls(errand.X);
@@ -170,7 +170,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     {
         // A bomb's leader who waits for coins, or for the day, waits behind it among the escort: alone on the road home, with the
         // portals' Greed about, he would not get there.
-        if (BombOnTheRoad is { } bomb)
+        if (BombOnTheRoad.OrNull() is { } bomb)
         {
             yield return RideTo(bomb.BombPosition - (int)bomb.side * GiveWay);
             yield return Stand(1);

@@ -7,7 +7,7 @@ sealed class IdleBot : Bot
 {
     protected override IEnumerator Decide()
     {
-        Payable? hearth = Realm.castleBuilt ? null : Scenes.FindWithTag(Tags.Campfire)?.GetComponent<Payable>();
+        Payable? hearth = Realm.castleBuilt ? null : Scenes.FindWithTag(Tags.Campfire).OrNull()?.GetComponent<Payable>();
         if (hearth == null)
             return Stand(1);
 

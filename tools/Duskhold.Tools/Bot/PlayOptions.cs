@@ -28,11 +28,16 @@ sealed record PlayOptions
     public float? ReloadHours { get; init; }
     public string? ShotFolder { get; init; }
 
+    public string? LogFile { get; init; }
+
     /// <summary>
     /// The island to begin on, from 0. A later one is reached by leaving the first for it as soon as play begins, carrying what the
     /// campaign would have on reaching it.
     /// </summary>
     public int Land { get; init; }
+
+    /// <summary>The biome of a new campaign; by default the one its screen offers first.</summary>
+    public int? Biome { get; init; }
     public bool Verbose { get; init; }
 
     /// <summary>Times the steps of play and weighs the process on the mornings that the memory budget names.</summary>

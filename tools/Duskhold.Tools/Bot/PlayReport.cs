@@ -15,6 +15,9 @@ enum PlayOutcome
 /// <summary>How a game ended. Two runs that went alike have the same hash.</summary>
 sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int Subjects, int Walls, int Errors, string StateHash)
 {
+    /// <summary>The folder word of the biome that was played.</summary>
+    public string Biome { get; init; } = "";
+
     /// <summary>Reads the island as it stands, if there is one.</summary>
     public static PlayReport Of(PlayOutcome outcome, int seed, int errors)
     {
@@ -24,7 +27,8 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
         Managers managers = Managers.Inst;
         return new(
             outcome, seed, managers.game.currentLand, managers.director.CurrentIslandDays,
-            Census.Subjects, Census.Walls, errors, HashIsland());
+            Census.Subjects, Census.Walls, errors, HashIsland())
+        { Biome = BiomeHolder.Inst.GetBiomePathByIndex() };
     }
 
     static string HashIsland()

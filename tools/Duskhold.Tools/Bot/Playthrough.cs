@@ -33,6 +33,7 @@ sealed class Playthrough : IDisposable
     readonly Action _stepHost;
     readonly HashSet<string> _errorsTold = [];
     readonly Queue<LogEntry> _recent = [];
+    readonly StreamWriter? _log;
     int _errors;
     (int Day, int Hour) _lastHour;
     float _lastHourTime;
@@ -51,7 +52,8 @@ sealed class Playthrough : IDisposable
     {
         _options = options;
         _host = new HeadlessHost(options.Seed, shippedContent: true, options.DataFolder);
-        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win);
+        BiomeChoice.EnsureExists(options.Biome);
+        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win, options.Biome);
         _bot = options.Style switch
         {
             PlayStyle.Good => new GoodBot(sails: true, wins: options.Until == PlayGoal.Win),
@@ -62,6 +64,8 @@ sealed class Playthrough : IDisposable
         _bot.Tell = options.Verbose ? Tell : null;
         _watch = options.Measure ? new FrameWatch() : null;
         _stepHost = () => _host.Step();
+        if (options.LogFile != null)
+            _log = new StreamWriter(options.LogFile) { AutoFlush = true };
         if (options.ShotFolder != null)
         {
             Directory.CreateDirectory(options.ShotFolder);
@@ -72,7 +76,7 @@ sealed class Playthrough : IDisposable
     }
 
     /// <summary>Raised as each hour of the island begins.</summary>
-    public event Action<int, int>? HourBegan;
+    public event Action<int, int>? OnHourBegan;
 
     static Game.State State => Managers.InstExists && ProgramDirector.IsMainSceneActive ? Managers.Inst.game.state : Game.State.Loading;
 
@@ -99,6 +103,7 @@ sealed class Playthrough : IDisposable
     public void Dispose()
     {
         _screen?.Dispose();
+        _log?.Dispose();
         Application.Shutdown();
         _host.Dispose();
     }
@@ -220,7 +225,7 @@ sealed class Playthrough : IDisposable
 
         if (hour % HoursBetweenShots == 0)
             Shoot($"land{Managers.Inst.game.currentLand}-day{day:00}-{hour:00}");
-        HourBegan?.Invoke(day, hour);
+        OnHourBegan?.Invoke(day, hour);
     }
 
     void SaveAndReload()
@@ -262,7 +267,7 @@ sealed class Playthrough : IDisposable
         return $", {Managers.Inst.enemies.GetOutput()}, the Greed on the attack: [{string.Join(", ", attacking)}]";
     }
 
-    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat is { } ship
+    static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat.OrNull() is { } ship
         ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +
             string.Join(", ", ship.incomingHermits.Where(hermit => hermit != null).Select(hermit => $"{hermit.Transform.Position.X:0}"))
         : "";
@@ -278,7 +283,7 @@ sealed class Playthrough : IDisposable
         if (cave?.state is not { } state)
             return "";
 
-        string escort = cave.SpawnedFormation is { } formation
+        string escort = cave.SpawnedFormation.OrNull() is { } formation
             ? $", its escort at {formation.Transform.Position.X:0} within {formation.xRange.min:0} to {formation.xRange.max:0}"
             : ", no escort";
         string spawners = string.Join(", ", cave.spawnerList.Select(spawner => $"{spawner.Transform.Position.X:0}"));
@@ -292,6 +297,7 @@ sealed class Playthrough : IDisposable
     {
         foreach (LogEntry entry in _host.Entries)
         {
+            _log?.WriteLine($"[{Time.UnscaledNow:F2}] {entry}");
             _recent.Enqueue(entry);
             if (_recent.Count > RecentEntries)
                 _recent.Dequeue();

@@ -15,7 +15,7 @@ sealed class RandomBot(int seed) : Bot
     {
         0 or 1 => RideTo(X + Between(-LongestRide, LongestRide)),
         2 or 3 => RideTo(Realm.campfirePosition + Between(-LongestRide, LongestRide) / 3),
-        4 or 5 or 6 when AnyPayableNearby() is { } payable => PayFor(payable),
+        4 or 5 or 6 when AnyPayableNearby().OrNull() is { } payable => PayFor(payable),
         7 => Press(Key.S),
         8 => Press(Key.S, Between(0, LongestPress)),
         9 => Mash(),

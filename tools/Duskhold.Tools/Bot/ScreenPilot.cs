@@ -4,7 +4,8 @@ namespace Duskhold.Tools;
 
 /// <summary>Gets through everything that is not play: it takes what each screen offers, and sits through the opening.</summary>
 /// <param name="seeksVictory">Once iron is known, the chart is turned back to the first island whose Greed still stand.</param>
-sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false)
+/// <param name="biome">The biome whose card is chosen for a new campaign; by default the one offered first.</param>
+sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false, int? biome = null)
 {
     const int FramesBetweenPresses = 30;
 
@@ -15,7 +16,7 @@ sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false)
     {
         Input.Keyboard.Set(Key.D, state == Game.State.Intro && Time.Scale > 0);
         Key? pressed = Time.FrameCount % FramesBetweenPresses == 0 ? NextKey(state) : null;
-        foreach (Key key in (Key[])[Key.Enter, Key.Down, Key.Left, Key.Right])
+        foreach (Key key in (Key[])[Key.Enter, Key.Down, Key.Up, Key.Left, Key.Right])
             Input.Keyboard.Set(key, key == pressed);
     }
 
@@ -47,6 +48,8 @@ sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false)
         if (isEnding && Time.FrameCount / FramesBetweenPresses % 2 == 0)
             return Key.Down;
 
+        if (BiomeChoice.KeyToward(biome) is { } towardBiome)
+            return towardBiome;
         if (_stepsToDifficulty == 0 || Scenes.Find<BiomeSelect>() is not { isShown: true })
             return Key.Enter;
 

@@ -20,12 +20,25 @@ sealed partial class CrashTool
         public const string Saving = "saving ";
         public const string Saved = "saved";
 
+        /// <summary>The steps of a save of the island with the campaign's record: each file drafted, the journal, each made current.</summary>
+        public const int StepsOfASave = 10;
+
+        /// <summary>The steps of saves since the first save ended, or -1 before.</summary>
+        static int _stepsSinceFirstSave = -1;
+
         /// <summary>Nobody waits this long for a kill; a program that is left behind ends by itself.</summary>
         static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(10);
 
-        public static int Run(int seed, string folder)
+        public static int Run(int seed, string folder, int dieAt)
         {
             using var host = new HeadlessHost(seed, shippedContent: true, folder);
+            Duskhold.Engine.Sdl.NativeFiles.Install();
+            AtomicFile.OnStepped += _ =>
+            {
+                // The first save is left whole, so that every death can spoil a save of its own.
+                if (dieAt >= 0 && _stepsSinceFirstSave >= 0 && _stepsSinceFirstSave++ == dieAt)
+                    Process.GetCurrentProcess().Kill();
+            };
             // Peaceful, so that no night can take the crown however long the saves go on.
             var pilot = new ScreenPilot(DifficultyData.DifficultyLevel.Peaceful);
             ProgramDirector.Run();
@@ -74,6 +87,7 @@ sealed partial class CrashTool
             {
                 Tell(game.WasLastSaveWritten ? Saved : $"a save was not written at {Moment()}");
                 isSaving = false;
+                _stepsSinceFirstSave = Math.Max(_stepsSinceFirstSave, 0);
             }
 
             if (!isSaving && Game.CanSave)
@@ -88,11 +102,29 @@ sealed partial class CrashTool
 
         static void Tell(string line) => Console.WriteLine(Mark + line);
 
-        /// <summary>The island's clock, exactly.</summary>
+        /// <summary>
+        /// The island's clock, exactly, and the campaign's age as the record and as the island tell it: both are counted in the same
+        /// frame, and saved in the same frame, so an island and a record of different saves differ.
+        /// </summary>
         static string Moment()
         {
             Director clock = Managers.Inst.director;
-            return string.Create(CultureInfo.InvariantCulture, $"day {clock.CurrentIslandDays} hour {clock.currentTime:R}");
+            return string.Create(CultureInfo.InvariantCulture,
+                $"day {clock.CurrentIslandDays} hour {clock.currentTime:R} record {CampaignSaveData.current.playTimeDays:R} " +
+                $"island {IslandSaveData.loaded.lastPlayedTimeDays:R}");
+        }
+
+        /// <summary>The island's clock of a moment: the campaign's age moves on in the frame between asking for a save and making it.</summary>
+        public static string? ClockOf(string? moment) => moment?.Split(" record ")[0];
+
+        /// <summary>What is wrong with a moment whose island and record are of different saves, or null.</summary>
+        public static string? Mismatch(string moment)
+        {
+            string[] words = moment.Split(' ');
+            int record = Array.IndexOf(words, "record"), island = Array.IndexOf(words, "island");
+            return record < 0 || island < 0 || words[record + 1] == words[island + 1]
+                ? null
+                : $"the island and the campaign's record are of different saves: {moment}";
         }
     }
 }

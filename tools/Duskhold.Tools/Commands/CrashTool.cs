@@ -5,8 +5,9 @@ using System.Diagnostics;
 namespace Duskhold.Tools;
 
 /// <summary>
-/// Kills the program at random moments while it saves, and starts it again each time. The campaign must always continue from the
-/// last save that it finished or the one that it was writing, with nothing set aside and nothing logged as an error.
+/// Kills the program at random moments while it saves, or at each step of a save in turn, and starts it again each time. The
+/// campaign must always continue from the last save that it finished or the one that it was writing, with the island and the
+/// campaign's record from the same save, nothing set aside and nothing logged as an error.
 /// </summary>
 sealed partial class CrashTool : ITool
 {
@@ -24,21 +25,26 @@ sealed partial class CrashTool : ITool
             DefaultValueFactory = _ => 1000,
         };
         var lanes = new Option<int>("--lanes") { Description = "How many campaigns to kill side by side.", DefaultValueFactory = _ => 3 };
+        var steps = new Option<bool>("--steps")
+        {
+            Description = "Kill it at each step of a save in turn, from the first change of a file to the last, instead of at random.",
+        };
+        var dieAt = new Option<int>("--die-at") { Description = "The step of a save at which to die.", Hidden = true, DefaultValueFactory = _ => -1 };
         var saver = new Option<bool>("--saver") { Description = "Be the program that saves and is killed.", Hidden = true };
         var command = new Command("crash", "Kills the program while it saves, again and again; its campaign must always continue.")
         {
-            times, lanes, seed, data, longest, saver,
+            times, lanes, seed, data, longest, steps, saver, dieAt,
         };
         command.SetAction(result => result.GetValue(saver)
-            ? Saver.Run(result.GetValue(seed), result.GetRequiredValue(data))
+            ? Saver.Run(result.GetValue(seed), result.GetRequiredValue(data), result.GetValue(dieAt))
             : Run(
                 result.GetValue(times), Math.Max(1, result.GetValue(lanes)), result.GetValue(seed), result.GetValue(data),
-                result.GetValue(longest)));
+                result.GetValue(longest), result.GetValue(steps)));
         return command;
     }
 
     /// <summary>Shares the kills among campaigns that run side by side, each in a folder of its own.</summary>
-    static int Run(int times, int lanes, int seed, string? data, int longestWait)
+    static int Run(int times, int lanes, int seed, string? data, int longestWait, bool atSteps)
     {
         string folder = data ?? Directory.CreateTempSubdirectory("duskhold-crash-").FullName;
         var clock = Stopwatch.StartNew();
@@ -47,7 +53,8 @@ sealed partial class CrashTool : ITool
             Lane[] results =
             [
                 .. Enumerable.Range(0, lanes).AsParallel().WithDegreeOfParallelism(lanes).Select(lane => RunLane(
-                    times / lanes + (lane < times % lanes ? 1 : 0), seed + lane, Path.Combine(folder, $"campaign{lane}"), longestWait)),
+                    times / lanes + (lane < times % lanes ? 1 : 0), seed + lane, Path.Combine(folder, $"campaign{lane}"), longestWait,
+                atSteps)),
             ];
             foreach (Lane failed in results.Where(lane => lane.Fault != null))
                 Console.Error.WriteLine($"After {failed.Kills} kills of the campaign of seed {failed.Seed}: {failed.Fault}");
@@ -56,7 +63,7 @@ sealed partial class CrashTool : ITool
 
             Console.WriteLine(
                 $"Killed {results.Sum(lane => lane.Kills)} times, {results.Sum(lane => lane.WhileSaving)} of them with a save under way, "
-                + $"in {clock.Elapsed.TotalSeconds:F0} s: each campaign always continued.");
+                + $"in {clock.Elapsed.TotalSeconds:F0} s: each campaign always continued, with its island and its record saved together.");
             return 0;
         }
         finally
@@ -66,14 +73,16 @@ sealed partial class CrashTool : ITool
         }
     }
 
-    static Lane RunLane(int times, int seed, string folder, int longestWait)
+    static Lane RunLane(int times, int seed, string folder, int longestWait, bool atSteps)
     {
         var moments = new Random(seed);
         var saves = new Saves();
         var lane = new Lane(seed);
         for (; ; lane.Kills++)
         {
-            using var child = new Child(seed, folder);
+            // A lane of its own starts at a step of its own, so that lanes side by side try different steps.
+            int step = atSteps && lane.Kills < times ? (lane.Kills + seed) % Saver.StepsOfASave : -1;
+            using var child = new Child(seed, folder, step);
             if (Verdict(lane.Kills, child.Next(LongestStart), saves) is { } fault)
                 return lane with { Fault = fault };
             if (lane.Kills == times)
@@ -86,8 +95,11 @@ sealed partial class CrashTool : ITool
                     return lane with { Fault = line };
             }
 
-            Thread.Sleep(moments.Next(longestWait + 1));
-            child.Kill();
+            if (step < 0)
+            {
+                Thread.Sleep(moments.Next(longestWait + 1));
+                child.Kill();
+            }
             foreach (string line in child.Rest())
             {
                 if (!saves.Follow(line))
@@ -109,7 +121,9 @@ sealed partial class CrashTool : ITool
             return $"the campaign did not continue: {start}";
 
         string restored = start[Saver.Continued.Length..];
-        return restored == saves.Written || restored == saves.BeingWritten
+        if (Saver.Mismatch(restored) is { } mismatch)
+            return mismatch;
+        return Saver.ClockOf(restored) == Saver.ClockOf(saves.Written) || Saver.ClockOf(restored) == Saver.ClockOf(saves.BeingWritten)
             ? null
             : $"it continued at {restored}, but the last save was at {saves.Written} "
                 + $"and the one being written at {saves.BeingWritten ?? "none"}";
@@ -137,13 +151,13 @@ sealed partial class CrashTool : ITool
         readonly Process _process;
         readonly BlockingCollection<string> _lines = [];
 
-        public Child(int seed, string folder)
+        public Child(int seed, string folder, int dieAt)
         {
             string host = Environment.ProcessPath!;
             var start = new ProcessStartInfo(host) { RedirectStandardOutput = true };
             if (Path.GetFileNameWithoutExtension(host) == "dotnet")
                 start.ArgumentList.Add(typeof(CrashTool).Assembly.Location);
-            foreach (string argument in (string[])["crash", "--saver", "--seed", $"{seed}", "--data", folder])
+            foreach (string argument in (string[])["crash", "--saver", "--seed", $"{seed}", "--data", folder, "--die-at", $"{dieAt}"])
                 start.ArgumentList.Add(argument);
 
             _process = Process.Start(start)!;

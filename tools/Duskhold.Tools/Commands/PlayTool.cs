@@ -22,15 +22,17 @@ sealed class PlayTool : ITool
         var data = new Option<string>("--data") { Description = "The folder of saves to continue and keep." };
         var reload = new Option<float?>("--reload-every") { Description = "Save and load again after so many of the game's hours." };
         var shots = new Option<string>("--shots") { Description = "A folder for a picture every few hours." };
+        var log = new Option<string>("--log") { Description = "A file for every line of the game's log." };
         var verbose = new Option<bool>("--verbose") { Description = "Tell of every errand." };
         var measure = new Option<bool>("--measure")
         {
             Description = "Time logic and physics, and weigh the process on the mornings of days 5, 20 and 60.",
         };
         var land = new Option<int>("--land") { Description = "The island to begin on, from 0, leaving the first for it at once." };
+        var biome = BiomeChoice.Describe();
         var command = new Command("play", "Has a bot play the real program from start-up.")
         {
-            seed, days, style, difficulty, until, data, reload, shots, verbose, land, measure,
+            seed, days, style, difficulty, until, data, reload, shots, log, verbose, land, measure, biome,
         };
         command.SetAction(result => Run(new PlayOptions
         {
@@ -47,8 +49,10 @@ sealed class PlayTool : ITool
             DataFolder = result.GetValue(data),
             ReloadHours = result.GetValue(reload),
             ShotFolder = result.GetValue(shots),
+            LogFile = result.GetValue(log),
             Verbose = result.GetValue(verbose),
             Land = result.GetValue(land),
+            Biome = BiomeChoice.Read(result.GetValue(biome)),
             Measure = result.GetValue(measure),
         }));
         return command;

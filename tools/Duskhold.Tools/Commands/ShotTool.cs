@@ -23,19 +23,21 @@ sealed class ShotTool : ITool
         {
             Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
         };
+        var item = new Option<ItemOfPower.ItemType?>("--item") { Description = "The item of power that the monarch carries." };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
         var victory = new Option<float?>("--victory")
         {
             Description = "Beats the Greed of the last land of the campaign, and waits so many seconds into the statistics and credits.",
         };
+        var biome = BiomeChoice.Describe();
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, lands, victory,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome,
         };
         command.SetAction(result =>
         {
             int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
-            using var game = new StagedGame(result.GetValue(seed));
+            using var game = new StagedGame(result.GetValue(seed), BiomeChoice.Read(result.GetValue(biome)));
             using var screen = new OffscreenHost(pixels[0], pixels[1]);
             if (result.GetValue(lands))
             {
@@ -53,6 +55,8 @@ sealed class ShotTool : ITool
             if (result.GetValue(castle) > 0)
                 realm.Settle(result.GetValue(castle));
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
+            if (result.GetValue(item) is { } carried)
+                Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)

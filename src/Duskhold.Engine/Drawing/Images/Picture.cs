@@ -38,6 +38,27 @@ public sealed class Picture(int width, int height, byte[] pixels)
         return ImageInfo.FromStream(stream) is { } info ? (info.Width, info.Height) : null;
     }
 
+    /// <summary>Decodes an image file held in memory; bytes that are no image fail with a format error.</summary>
+    public static Picture FromFileBytes(byte[] bytes)
+    {
+        try
+        {
+            var image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return new Picture(image.Width, image.Height, image.Data);
+        }
+        catch (Exception error) when (error is not OutOfMemoryException)
+        {
+            throw new FormatException("The bytes are not an image.", error);
+        }
+    }
+
+    public byte[] ToPng()
+    {
+        using var stream = new MemoryStream();
+        new ImageWriter().WritePng(pixels, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
+    }
+
     public void Save(string file)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);

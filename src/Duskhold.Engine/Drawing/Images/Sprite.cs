@@ -20,10 +20,10 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
         Pivot = pivot;
         Area = new Rect(-pivot.X / PixelsPerUnit, -pivot.Y / PixelsPerUnit, Size.X, Size.Y);
         Uv = new Rect(
-            pixelRect.X / texture.Width,
-            pixelRect.Y / texture.Height,
-            pixelRect.Width / texture.Width,
-            pixelRect.Height / texture.Height);
+            pixelRect.x / texture.Width,
+            pixelRect.y / texture.Height,
+            pixelRect.width / texture.Width,
+            pixelRect.height / texture.Height);
     }
 
     public Texture Texture { get; }
@@ -39,7 +39,7 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     public Rect Area { get; }
 
     public Rect Uv { get; }
-    public Vector2 PixelSize => new(PixelRect.Width, PixelRect.Height);
+    public Vector2 PixelSize => new(PixelRect.width, PixelRect.height);
 
     /// <summary>Width and height in units.</summary>
     public Vector2 Size => PixelSize / PixelsPerUnit;
@@ -48,6 +48,18 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
 
     /// <summary>The convex outline of a debris chunk in units from the pivot; empty for other sprites.</summary>
     public Vector2[] Polygon { get; init; } = [];
+
+    /// <summary>
+    /// The longest run of rows, in pixels from the bottom, through which nothing behind the sprite shows: the first row and the one
+    /// after the last. Empty where there is none, or where nobody has looked.
+    /// </summary>
+    public (int From, int To) OpaqueRows { get; init; }
+
+    /// <summary>Rectangles, as shares of the picture from its bottom left, through which nothing behind it shows.</summary>
+    public Rect[] Solid { get; init; } = [];
+
+    /// <summary>The share of the picture, from 0 to 1 from its bottom left, outside which nothing shows.</summary>
+    public Rect Painted { get; init; } = new(0, 0, 1, 1);
 
     /// <summary>Named places such as a hand or a chimney, in units from the pivot.</summary>
     public IReadOnlyDictionary<string, Vector2> Points { get; init; } = FrozenDictionary<string, Vector2>.Empty;

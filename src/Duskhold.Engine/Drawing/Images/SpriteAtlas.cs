@@ -20,6 +20,9 @@ static class SpriteAtlas
 
     public static IEnumerable<string> SheetPaths => Index.Sheets.Keys;
 
+    /// <summary>The pages made so far.</summary>
+    public static IEnumerable<Texture> LoadedPages => Pages.Values;
+
     public static SpriteSheet? LoadSheet(string path)
     {
         if (!Index.Sheets.TryGetValue(path, out SheetEntry? sheet))
@@ -92,6 +95,12 @@ static class SpriteAtlas
             Mask = page.Mask == null ? null : PageAt(page.Mask),
             Border = border == null ? default : new SpriteBorder(border[0], border[1], border[2], border[3]),
             Polygon = Array.ConvertAll(frame.Polygon ?? [], ToUnits),
+            OpaqueRows = frame.Opaque is [int from, int to] ? (from, to) : default,
+            Painted = frame.Painted is [int x, int y, int w, int h]
+                ? new Rect((float)x / frame.W, (float)y / frame.H, (float)w / frame.W, (float)h / frame.H)
+                : new Rect(0, 0, 1, 1),
+            Solid = Array.ConvertAll(frame.Solid ?? [], rect =>
+                new Rect((float)rect[0] / frame.W, (float)rect[1] / frame.H, (float)rect[2] / frame.W, (float)rect[3] / frame.H)),
             Points = (frame.Points ?? []).ToFrozenDictionary(point => point.Key, point => ToUnits(point.Value)),
         };
     }
@@ -103,6 +112,7 @@ static class SpriteAtlas
         if (!Pages.TryGetValue(file, out Texture? page))
         {
             page = Texture.FromFile(file) ?? throw new ContentException(new ContentFault(null, $"{IndexFile} lacks its page {file}"));
+            page.Name = Path.GetFileNameWithoutExtension(file);
             if (PagesAhead.TryRemove(file, out Task<Picture>? decoded))
                 page.TakeDecodedAhead(decoded);
             Pages.Add(file, page);
@@ -117,5 +127,6 @@ static class SpriteAtlas
 
     sealed record SheetEntry(FrameEntry[] Frames, Dictionary<string, int>? Marks, float[]? Border, bool Loop, float Fps = 10);
 
-    sealed record FrameEntry(int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon);
+    sealed record FrameEntry(
+        int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque, int[]? Painted, int[][]? Solid);
 }

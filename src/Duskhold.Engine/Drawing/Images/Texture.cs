@@ -35,6 +35,9 @@ public class Texture : Asset, ILoadable<Texture>
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>Four bytes a pixel.</summary>
+    public override long MemorySize => 4L * Width * Height;
     public TextureFilter Filter { get; set; }
     public TextureWrap Wrap { get; set; }
 

@@ -28,6 +28,7 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
 
     const string IncludeExtension = ".inc";
     const string BlendDirective = "#pragma blend ";
+    const string CoversDirective = "#pragma covers";
     const string VertexHook = "void Vertex(";
 
     static readonly SortedSet<string> EnabledKeywords = new(StringComparer.Ordinal);
@@ -44,7 +45,15 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         _body = body;
         string? directive = Array.Find(body.Split('\n'), line => line.StartsWith(BlendDirective, StringComparison.Ordinal));
         _blends = directive == null ? [BlendMode.Alpha] : ParseBlends(directive[BlendDirective.Length..]);
+        Covers = _blends is [BlendMode.Alpha or BlendMode.Opaque] && Array.Exists(body.Split('\n'), line => line.Trim() == CoversDirective);
     }
+
+    /// <summary>
+    /// Whether what it draws leaves nothing of what is behind it, in both targets, so that what it hides need not be drawn: where a
+    /// texel and the tint have full alpha for a shader that blends by alpha, everywhere for an opaque one. A shader of one pass says
+    /// so by <c>#pragma covers</c>, and must then discard nothing.
+    /// </summary>
+    public bool Covers { get; }
 
     /// <summary>The values that every shader sees where its material has none of that name.</summary>
     public static ShaderValues Globals { get; } = new();

@@ -68,17 +68,17 @@ struct SpriteLook
 
     readonly Vertex MakeBlank() => new()
     {
-        RecolorA = Pack(Slot.RecolorA),
-        RecolorB = Pack(Slot.RecolorB),
-        RecolorC = Pack(Slot.RecolorC),
-        Overlay = Pack(Slot.Overlay),
-        Response = new PackedColor(
+        recolorA = Pack(Slot.RecolorA),
+        recolorB = Pack(Slot.RecolorB),
+        recolorC = Pack(Slot.RecolorC),
+        overlay = Pack(Slot.Overlay),
+        response = new PackedColor(
             new Color(this[Slot.AmbientResponse].X, this[Slot.Emission].X, this[Slot.Additive].X, this[Slot.HazeResponse].X)),
     };
 
     [InlineArray((int)Slot.Count)]
     struct Values
     {
-        Vector4 first;
+        Vector4 _first;
     }
 }

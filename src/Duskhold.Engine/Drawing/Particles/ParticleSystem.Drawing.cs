@@ -16,12 +16,12 @@ public sealed partial class ParticleSystem
             if (_particles.Count == 0)
                 return Areas.Transform(default, ToWorld);
 
-            var min = _particles[0].Position;
+            var min = _particles[0].position;
             var max = min;
             foreach (ref readonly var particle in CollectionsMarshal.AsSpan(_particles))
             {
-                min = Vector2.Min(min, particle.Position);
-                max = Vector2.Max(max, particle.Position);
+                min = Vector2.Min(min, particle.position);
+                max = Vector2.Max(max, particle.position);
             }
 
             var margin = (Sprites.Length > 0 ? Sprites[^1].Size : Dot.Size) * Size.Y;
@@ -35,23 +35,23 @@ public sealed partial class ParticleSystem
         var toWorld = WorldSpace ? Matrix3x2.Identity : ToWorld;
         foreach (ref readonly var particle in CollectionsMarshal.AsSpan(_particles))
         {
-            float life = particle.Age / particle.Lifetime;
+            float life = particle.age / particle.lifetime;
             var color = ColorOf(particle, life);
             if (color.A <= 0)
                 continue;
 
             var placement = ShapeOf(particle, life);
-            placement.Translation = Vector2.Transform(Vector2.Round(particle.Position / Pixel) * Pixel, toWorld);
+            placement.Translation = Vector2.Transform(Vector2.Round(particle.position / Pixel) * Pixel, toWorld);
             if (Sprites.Length == 0)
                 batch.DrawQuad(Dot, placement, color, SharedMaterial);
             else
-                batch.Draw(Sprites[(int)((Animate ? life : particle.Trait) * Sprites.Length)], placement, color, SharedMaterial);
+                batch.Draw(Sprites[(int)((Animate ? life : particle.trait) * Sprites.Length)], placement, color, SharedMaterial);
         }
     }
 
     Color ColorOf(in Particle particle, float life)
     {
-        var color = particle.Color * Tint;
+        var color = particle.color * Tint;
         if (ColorOverLife is { } gradient)
             color *= gradient.Evaluate(life);
         if (Twinkle > 0)
@@ -61,10 +61,10 @@ public sealed partial class ParticleSystem
 
     Matrix3x2 ShapeOf(in Particle particle, float life)
     {
-        float size = particle.Size * (SizeOverLife?.Evaluate(life) ?? 1);
+        float size = particle.size * (SizeOverLife?.Evaluate(life) ?? 1);
         if (Sprites.Length == 0)
             size = MathF.Round(size);
-        float turn = float.DegreesToRadians(Within(Spin, particle.Trait) * particle.Age);
+        float turn = float.DegreesToRadians(Within(Spin, particle.trait) * particle.age);
         if (Stretch <= 0)
             return Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(turn);
 

@@ -9,8 +9,8 @@ public enum EmitterShape
 /// <summary>So many particles at once, so many seconds into each cycle.</summary>
 public struct ParticleBurst
 {
-    public float Time;
-    public int Count;
+    public float time;
+    public int count;
 }
 
 // A setting of two numbers called a range gives each particle a value between them.

@@ -42,12 +42,12 @@ public sealed partial class ParticleSystem : Renderer
             float angle = float.DegreesToRadians(Direction + (NextShare() - 0.5f) * Spread);
             _particles.Add(new Particle
             {
-                Position = Vector2.Transform(PlaceOfBirth(), toSpace),
-                Velocity = Vector2.TransformNormal(Heading(angle) * Within(Speed, NextShare()), toSpace),
-                Lifetime = Within(Lifetime, NextShare()),
-                Size = Within(Size, NextShare()),
-                Color = ColorVariety is { } variety ? StartColor * variety.Evaluate(NextShare()) : StartColor,
-                Trait = NextShare(),
+                position = Vector2.Transform(PlaceOfBirth(), toSpace),
+                velocity = Vector2.TransformNormal(Heading(angle) * Within(Speed, NextShare()), toSpace),
+                lifetime = Within(Lifetime, NextShare()),
+                size = Within(Size, NextShare()),
+                color = ColorVariety is { } variety ? StartColor * variety.Evaluate(NextShare()) : StartColor,
+                trait = NextShare(),
             });
         }
     }
@@ -125,10 +125,10 @@ public sealed partial class ParticleSystem : Renderer
         int kept = 0;
         foreach (ref var particle in living)
         {
-            particle.Age += deltaTime;
-            particle.Velocity = (particle.Velocity + Force * deltaTime) * keptSpeed;
-            particle.Position += TotalVelocity(particle) * deltaTime;
-            if (particle.Age < particle.Lifetime && particle.Position.Y >= floor)
+            particle.age += deltaTime;
+            particle.velocity = (particle.velocity + Force * deltaTime) * keptSpeed;
+            particle.position += TotalVelocity(particle) * deltaTime;
+            if (particle.age < particle.lifetime && particle.position.Y >= floor)
                 living[kept++] = particle;
         }
 
@@ -137,9 +137,9 @@ public sealed partial class ParticleSystem : Renderer
 
     Vector2 TotalVelocity(in Particle particle)
     {
-        var velocity = particle.Velocity;
+        var velocity = particle.velocity;
         if (Drifts)
-            velocity.X += Within(Drift, particle.Trait) * DriftMultiplier;
+            velocity.X += Within(Drift, particle.trait) * DriftMultiplier;
         if (Wander != Vector2.Zero)
             velocity += Wander * new Vector2(particle.Wave(WanderFrequency), particle.Wave(WanderFrequency * MathF.E / 2));
         return velocity;
@@ -155,8 +155,8 @@ public sealed partial class ParticleSystem : Renderer
 
         foreach (var burst in Bursts)
         {
-            if (burst.Time >= _cycleTime && burst.Time < _cycleTime + deltaTime)
-                Emit(burst.Count);
+            if (burst.time >= _cycleTime && burst.time < _cycleTime + deltaTime)
+                Emit(burst.count);
         }
 
         _cycleTime += deltaTime;
@@ -182,17 +182,17 @@ public sealed partial class ParticleSystem : Renderer
 
     struct Particle
     {
-        public Vector2 Position;
-        public Vector2 Velocity;
-        public float Age;
-        public float Lifetime;
-        public float Size;
-        public Color Color;
+        public Vector2 position;
+        public Vector2 velocity;
+        public float age;
+        public float lifetime;
+        public float size;
+        public Color color;
 
         /// <summary>A number from 0 to 1, fixed at birth, that picks the particle's sprite, drift, spin and phase.</summary>
-        public float Trait;
+        public float trait;
 
         /// <summary>A sine of the particle's age whose phase and pace are its own.</summary>
-        public readonly float Wave(float frequency) => MathF.Sin(Age * frequency * (0.6f + 0.8f * Trait) + Trait * 997);
+        public readonly float Wave(float frequency) => MathF.Sin(age * frequency * (0.6f + 0.8f * trait) + trait * 997);
     }
 }

@@ -7,10 +7,10 @@ static class Areas
     public static Rect Transform(in Rect area, in Matrix3x2 transform)
     {
         var center = Vector2.Transform(area.Center, transform);
-        var size = Vector2.Abs(transform.X * area.Width) + Vector2.Abs(transform.Y * area.Height);
+        var size = Vector2.Abs(transform.X * area.width) + Vector2.Abs(transform.Y * area.height);
         return Rect.FromMinMax(center - size / 2, center + size / 2);
     }
 
     public static bool Touch(in Rect a, in Rect b) =>
-        a.X <= b.X + b.Width && b.X <= a.X + a.Width && a.Y <= b.Y + b.Height && b.Y <= a.Y + a.Height;
+        a.x <= b.x + b.width && b.x <= a.x + a.width && a.y <= b.y + b.height && b.y <= a.y + a.height;
 }

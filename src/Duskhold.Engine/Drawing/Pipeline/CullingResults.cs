@@ -25,17 +25,17 @@ public sealed class CullingResults
 
     internal readonly struct Entry(Renderer renderer) : IComparable<Entry>
     {
-        readonly (int Layer, int Order, int Queue) rank = (renderer.SortingLayer, renderer.SortingOrder, renderer.SharedMaterial.Queue);
-        readonly int age = renderer.InstanceId;
+        readonly (int Layer, int Order, int Queue) _rank = (renderer.SortingLayer, renderer.SortingOrder, renderer.SharedMaterial.Queue);
+        readonly int _age = renderer.InstanceId;
 
         public Renderer Renderer => renderer;
         public float Depth { get; } = renderer.Transform.Position.Z;
 
         public int CompareTo(Entry other)
         {
-            if (rank != other.rank)
-                return rank.CompareTo(other.rank);
-            return Depth != other.Depth ? other.Depth.CompareTo(Depth) : age.CompareTo(other.age);
+            if (_rank != other._rank)
+                return _rank.CompareTo(other._rank);
+            return Depth != other.Depth ? other.Depth.CompareTo(Depth) : _age.CompareTo(other._age);
         }
     }
 }

@@ -7,7 +7,22 @@ namespace Duskhold.Engine;
 /// <param name="Mask">The texture's recolour and emission twin.</param>
 /// <param name="View">The world rectangle that fills the target; a negative size mirrors it.</param>
 /// <param name="Clip">The part of the target that may change, from 0 to 1.</param>
-public readonly record struct DrawCall(Material Material, int Pass, Texture? Texture, Texture? Mask, Rect View, Rect? Clip);
+/// <param name="Layering">How the call uses the target's depth.</param>
+public readonly record struct DrawCall(
+    Material Material, int Pass, Texture? Texture, Texture? Mask, Rect View, Rect? Clip, Layering Layering = Layering.None);
+
+/// <summary>How a draw call uses the depth of a target with a stencil, which holds the order of the nearest opaque texel.</summary>
+public enum Layering
+{
+    /// <summary>Draws everywhere, as if there were no depth.</summary>
+    None,
+
+    /// <summary>Draws in front of what is kept, and keeps its own order there; for what lets nothing through, drawn from the front.</summary>
+    Cover,
+
+    /// <summary>Draws only in front of the nearest texel kept: what is behind it, or is it, was drawn or is hidden.</summary>
+    InFront,
+}
 
 /// <summary>What the engine needs of a graphics library. A null target is the screen.</summary>
 public interface IGraphicsDevice
@@ -16,6 +31,9 @@ public interface IGraphicsDevice
     void SetTargets(RenderTexture? first, RenderTexture? second);
 
     void Clear(bool stencil, Color? color);
+
+    /// <summary>Forgets what the current target's depth holds, so that every <see cref="Layering.InFront"/> draw shows.</summary>
+    void ClearDepth();
 
     void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
 

@@ -7,6 +7,8 @@ public sealed class RenderContext
 
     readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
     readonly CullingResults _culling = new();
+    int[] _coveredBefore = new int[256];
+    RenderTexture? _target;
 
     internal SpriteBatch Batch { get; } = new();
 
@@ -38,28 +40,92 @@ public sealed class RenderContext
     public void DrawRenderers(CullingResults results, LayerMask layers, SortingLayerRange sortingLayers)
     {
         var view = Batch.View;
-        foreach (ref readonly var entry in results.Entries)
+        var entries = results.Entries;
+        FindCovered(entries, layers, sortingLayers);
+
+        // Into a target with depth, what hides what is behind it is drawn first, from the front, and then everything from the back
+        // but where such a part is in front or is its own: what is hidden is hardly worked out at all.
+        if (Graphics.LeavesOutHidden && Graphics.IsShowing && _target is { HasStencil: true })
         {
-            var renderer = entry.Renderer;
+            Batch.Flush();
+            Graphics.Device!.ClearDepth();
+            Batch.Layering = Layering.Cover;
+            for (int i = entries.Length - 1; i >= 0; i--)
+            {
+                if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
+                    DrawEntry(entries, i, view, solid: true);
+            }
+
+            Batch.Layering = Layering.InFront;
+        }
+
+        for (int i = 0; i < entries.Length; i++)
+        {
+            if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
+                DrawEntry(entries, i, view, solid: false);
+        }
+
+        Batch.Flush();
+        Batch.Layering = Layering.None;
+        Batch.Order = 0;
+        Batch.ClearCovered();
+        Batch.View = view;
+        Batch.Clip = null;
+    }
+
+    static bool IsDrawn(Renderer renderer, LayerMask layers, SortingLayerRange sortingLayers) =>
+        layers.Contains(renderer.Entity.Layer) && sortingLayers.Contains(renderer.SortingLayer);
+
+    void DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view, bool solid)
+    {
+        var renderer = entries[index].Renderer;
+        Batch.View = view;
+        Batch.Clip = null;
+        Batch.Depth = entries[index].Depth;
+        Batch.Order = (float)(entries.Length - index) / (entries.Length + 1);
+        Batch.HideCovered(_coveredBefore[index]);
+        try
+        {
+            if (solid)
+                renderer.DrawSolid(Batch);
+            else
+                renderer.Draw(Batch);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, renderer);
+        }
+    }
+
+    /// <summary>From the front: how many rectangles the renderers in front of each one cover.</summary>
+    void FindCovered(ReadOnlySpan<CullingResults.Entry> entries, LayerMask layers, SortingLayerRange sortingLayers)
+    {
+        Batch.ClearCovered();
+        if (_coveredBefore.Length < entries.Length)
+            Array.Resize(ref _coveredBefore, entries.Length * 2);
+        if (!Graphics.LeavesOutHidden)
+        {
+            _coveredBefore.AsSpan(0, entries.Length).Clear();
+            return;
+        }
+
+        for (int i = entries.Length - 1; i >= 0; i--)
+        {
+            var renderer = entries[i].Renderer;
+            _coveredBefore[i] = Batch.CoveredCount;
             if (!layers.Contains(renderer.Entity.Layer) || !sortingLayers.Contains(renderer.SortingLayer))
                 continue;
 
-            Batch.View = view;
-            Batch.Clip = null;
-            Batch.Depth = entry.Depth;
             try
             {
-                renderer.Draw(Batch);
+                if (renderer.Covers(Batch, out Rect covered))
+                    Batch.AddCovered(covered);
             }
             catch (Exception exception)
             {
                 Log.Exception(exception, renderer);
             }
         }
-
-        Batch.Flush();
-        Batch.View = view;
-        Batch.Clip = null;
     }
 
     public void Execute(CommandList list)
@@ -82,6 +148,7 @@ public sealed class RenderContext
     internal void SetTargets(RenderTexture? first, RenderTexture? second)
     {
         Batch.Flush();
+        _target = first;
         Batch.TargetSize = first is null ? new Vector2(Screen.Width, Screen.Height) : new Vector2(first.Width, first.Height);
         if (Graphics.IsShowing)
             Graphics.Device!.SetTargets(first, second);

@@ -5,6 +5,9 @@ public sealed partial class SpriteBatch
 {
     const float Pixel = 1 / Sprite.PixelsPerUnit;
 
+    /// <summary>Whether only the solid rectangles of whole and tiled sprites are drawn, and no outlines.</summary>
+    internal bool SolidOnly { get; set; }
+
     static readonly Vector2[] OutlineSteps = [new(-Pixel, 0), new(Pixel, 0), new(0, -Pixel), new(0, Pixel)];
 
     /// <summary>Draws a sprite at its own size in units, with its pivot at the transform's origin.</summary>
@@ -13,7 +16,7 @@ public sealed partial class SpriteBatch
         material ??= Material.Unlit;
         var blank = Begin(material, sprite.Texture, sprite.Mask, color);
         var placed = SnapToTarget(transform);
-        if (material.Look[SpriteLook.Slot.Outline].W > 0)
+        if (material.Look[SpriteLook.Slot.Outline].W > 0 && !SolidOnly)
             AddOutline(sprite, placed, blank, material.Look);
         AddBent(sprite, placed, blank, material.Look);
     }
@@ -42,7 +45,7 @@ public sealed partial class SpriteBatch
             for (int column = 0; column < 3; column++)
             {
                 var cell = Cell(cuts, column, row);
-                if (cell.Width > 0 && cell.Height > 0)
+                if (cell.width > 0 && cell.height > 0)
                     AddQuad(blank, transform, cell, Cell(uvCuts, column, row));
             }
         }
@@ -67,7 +70,7 @@ public sealed partial class SpriteBatch
             {
                 var corner = area.Min + tile * new Vector2(column, row);
                 var share = Vector2.Min((area.Max - corner) / tile, Vector2.One);
-                AddPart(blank, placed, new Rect(corner.X, corner.Y, tile.X, tile.Y), sprite.Uv, new Rect(0, 0, share.X, share.Y));
+                AddPainted(blank, placed, new Rect(corner.X, corner.Y, tile.X, tile.Y), sprite, new Rect(0, 0, share.X, share.Y));
             }
         }
     }
@@ -76,14 +79,39 @@ public sealed partial class SpriteBatch
         new(cuts[column].X, cuts[row].Y, cuts[column + 1].X - cuts[column].X, cuts[row + 1].Y - cuts[row].Y);
 
     static Rect PartOf(in Rect whole, in Rect part) =>
-        new(whole.X + whole.Width * part.X, whole.Y + whole.Height * part.Y, whole.Width * part.Width, whole.Height * part.Height);
+        new(whole.x + whole.width * part.x, whole.y + whole.height * part.y, whole.width * part.width, whole.height * part.height);
 
     /// <summary>Moves the origin onto a corner of the target's pixels, so that every art pixel covers the same number of them.</summary>
-    Matrix3x2 SnapToTarget(Matrix3x2 transform)
+    internal Matrix3x2 SnapToTarget(Matrix3x2 transform)
     {
         var pixelsPerUnit = _targetSize / _view.Size;
         transform.Translation = _view.Min + Vector2.Round((transform.Translation - _view.Min) * pixelsPerUnit) / pixelsPerUnit;
         return transform;
+    }
+
+    /// <summary>
+    /// Adds the part of a sprite that shows anything, since its empty margins would only cost the shaders; or, for the pass from the
+    /// front, only its solid rectangles.
+    /// </summary>
+    void AddPainted(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part)
+    {
+        if (SolidOnly)
+        {
+            foreach (var solid in sprite.Solid)
+                AddWithin(blank, transform, area, sprite, part, solid);
+            return;
+        }
+
+
+        AddWithin(blank, transform, area, sprite, part, Graphics.LeavesOutHidden ? sprite.Painted : WholeTexture);
+    }
+
+    void AddWithin(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part, in Rect within)
+    {
+        var min = Vector2.Max(part.Min, within.Min);
+        var max = Vector2.Min(part.Max, within.Max);
+        if (max.X > min.X && max.Y > min.Y)
+            AddPart(blank, transform, area, sprite.Uv, Rect.FromMinMax(min, max));
     }
 
     void AddPart(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect part) =>
@@ -92,8 +120,8 @@ public sealed partial class SpriteBatch
     void AddOutline(Sprite sprite, in Matrix3x2 transform, Vertex silhouette, in SpriteLook look)
     {
         var outline = look.Pack(SpriteLook.Slot.Outline);
-        silhouette.Overlay = outline with { A = byte.MaxValue };
-        silhouette.Color = silhouette.Color with { A = (byte)(silhouette.Color.A * outline.A / byte.MaxValue) };
+        silhouette.overlay = outline with { A = byte.MaxValue };
+        silhouette.color = silhouette.color with { A = (byte)(silhouette.color.A * outline.A / byte.MaxValue) };
         foreach (var step in OutlineSteps)
             AddBent(sprite, Matrix3x2.CreateTranslation(step) * transform, silhouette, look);
     }
@@ -103,13 +131,13 @@ public sealed partial class SpriteBatch
     {
         var wind = look[SpriteLook.Slot.Wind];
         float cutoff = look[SpriteLook.Slot.CutoffHeight].X;
-        float bottom = transform.M32 + sprite.Area.Y * transform.M22;
-        float height = sprite.Area.Height * transform.M22;
-        int rows = (int)sprite.PixelRect.Height;
+        float bottom = transform.M32 + sprite.Area.y * transform.M22;
+        float height = sprite.Area.height * transform.M22;
+        int rows = (int)sprite.PixelRect.height;
         int bandStart = height > 0 ? (int)Math.Clamp(MathF.Round((cutoff - bottom) / height * rows), 0, rows) : 0;
         if (Math.Abs(wind.X) < Pixel / 2 || height == 0)
         {
-            AddPart(blank, transform, sprite.Area, sprite.Uv, Band(bandStart, rows, rows));
+            AddPainted(blank, transform, sprite.Area, sprite, Band(bandStart, rows, rows));
             return;
         }
 
@@ -121,7 +149,7 @@ public sealed partial class SpriteBatch
             int bandEnd = bandStart + 1;
             while (bandEnd < rows && ShiftOfRow(bandEnd, fixedRow, reach, wind.X) == shift)
                 bandEnd++;
-            AddPart(blank, transform with { M31 = transform.M31 + shift }, sprite.Area, sprite.Uv, Band(bandStart, bandEnd, rows));
+            AddPainted(blank, transform with { M31 = transform.M31 + shift }, sprite.Area, sprite, Band(bandStart, bandEnd, rows));
             bandStart = bandEnd;
         }
     }

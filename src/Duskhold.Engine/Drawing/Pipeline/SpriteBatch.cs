@@ -17,12 +17,29 @@ public sealed partial class SpriteBatch
     Rect? _clip;
     Rect _view = WholeTexture;
     Vector2 _targetSize = Vector2.One;
+    Layering _layering;
 
     /// <summary>The camera being drawn; null for the overlay.</summary>
     public Camera? Camera { get; internal set; }
 
     /// <summary>The z of what is drawn next. It does not sort; shaders read it for haze and light.</summary>
     public float Depth { get; set; }
+
+    /// <summary>The place in the drawing order of what is drawn next, from 0 at the front to 1 at the back.</summary>
+    internal float Order { get; set; }
+
+    /// <summary>How what is drawn next uses the target's depth.</summary>
+    internal Layering Layering
+    {
+        get => _layering;
+        set
+        {
+            if (value == _layering)
+                return;
+            Flush();
+            _layering = value;
+        }
+    }
 
     /// <summary>The rectangle, in the coordinates being drawn in, that fills the target.</summary>
     public Rect View
@@ -82,10 +99,10 @@ public sealed partial class SpriteBatch
         for (int i = 0; i < mesh.Positions.Length; i++)
         {
             var position = mesh.Positions[i];
-            vertex.Position = new Vector3(Vector2.Transform(position.XY, transform), Depth + position.Z);
-            vertex.Uv = i < mesh.Uv.Length ? mesh.Uv[i] : default;
-            vertex.Uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : default;
-            vertex.Color = new PackedColor(i < mesh.Colors.Length ? mesh.Colors[i] * color : color);
+            vertex.position = new Vector3(Vector2.Transform(position.XY, transform), Depth + position.Z);
+            vertex.uv = i < mesh.Uv.Length ? mesh.Uv[i] : default;
+            vertex.uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : default;
+            vertex.color = new PackedColor(i < mesh.Colors.Length ? mesh.Colors[i] * color : color);
             _vertices[_vertexCount++] = vertex;
         }
     }
@@ -105,12 +122,12 @@ public sealed partial class SpriteBatch
             if (i > 0)
                 AddQuadIndices(_vertexCount - 2, _vertexCount, _vertexCount + 1, _vertexCount - 1);
 
-            vertex.Color = new PackedColor(points[i].Color);
+            vertex.color = new PackedColor(points[i].Color);
             for (int side = 0; side < 2; side++)
             {
-                vertex.Position = new Vector3(points[i].Position + across * (side - 0.5f), Depth);
-                vertex.Uv = new Vector2(i / (points.Length - 1f), side);
-                vertex.Uv2 = vertex.Uv;
+                vertex.position = new Vector3(points[i].Position + across * (side - 0.5f), Depth);
+                vertex.uv = new Vector2(i / (points.Length - 1f), side);
+                vertex.uv2 = vertex.uv;
                 _vertices[_vertexCount++] = vertex;
             }
         }
@@ -125,7 +142,7 @@ public sealed partial class SpriteBatch
         Flush();
         var cameraView = _view;
         _view = WholeTexture;
-        Depth = 0;
+        (Depth, Order, _layering) = (0, 0, Layering.None);
         AddQuad(Begin(material, source, null, Color.White), Matrix3x2.Identity, region, region, region);
         Flush(pass);
         _view = cameraView;
@@ -135,7 +152,7 @@ public sealed partial class SpriteBatch
     {
         if (_indexCount > 0 && Graphics.Device is { } device)
         {
-            var call = new DrawCall(_material!, pass, _texture, _mask, _view, _clip is { } area ? ToTargetShare(area) : null);
+            var call = new DrawCall(_material!, pass, _texture, _mask, _view, _clip is { } area ? ToTargetShare(area) : null, _layering);
             device.Draw(call, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount));
             Graphics.DrawCalls++;
         }
@@ -148,7 +165,7 @@ public sealed partial class SpriteBatch
     }
 
     Rect ToTargetShare(Rect area) =>
-        new((area.X - _view.X) / _view.Width, (area.Y - _view.Y) / _view.Height, area.Width / _view.Width, area.Height / _view.Height);
+        new((area.x - _view.x) / _view.width, (area.y - _view.y) / _view.height, area.width / _view.width, area.height / _view.height);
 
     /// <summary>Joins the open batch or starts another, and returns the vertex that the new geometry starts from.</summary>
     Vertex Begin(Material newMaterial, Texture? newTexture, Texture? newMask, Color color)
@@ -160,14 +177,20 @@ public sealed partial class SpriteBatch
         _material = newMaterial;
         _texture ??= newTexture;
         _mask ??= newMask;
-        return newMaterial.Look.Blank with { Color = new PackedColor(color) };
+        return newMaterial.Look.Blank with { color = new PackedColor(color), order = Order };
     }
 
-    Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { Solid = 1 };
+    Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { solid = 1 };
 
     void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv) => AddQuad(blank, transform, area, uv, WholeTexture);
 
     void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
+    {
+        if (!AddUnhidden(blank, transform, area, uv, uv2))
+            AddWholeQuad(blank, transform, area, uv, uv2);
+    }
+
+    void AddWholeQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
     {
         Reserve(4, 6);
         AddQuadIndices(_vertexCount, _vertexCount + 1, _vertexCount + 3, _vertexCount + 2);
@@ -176,9 +199,9 @@ public sealed partial class SpriteBatch
             var share = new Vector2(corner & 1, corner >> 1);
             ref var vertex = ref _vertices[_vertexCount++];
             vertex = blank;
-            vertex.Position = new Vector3(Vector2.Transform(area.Min + area.Size * share, transform), Depth);
-            vertex.Uv = uv.Min + uv.Size * share;
-            vertex.Uv2 = uv2.Min + uv2.Size * share;
+            vertex.position = new Vector3(Vector2.Transform(area.Min + area.Size * share, transform), Depth);
+            vertex.uv = uv.Min + uv.Size * share;
+            vertex.uv2 = uv2.Min + uv2.Size * share;
         }
     }
 

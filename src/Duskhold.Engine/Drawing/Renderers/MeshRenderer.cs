@@ -23,6 +23,33 @@ public sealed class MeshRenderer : Renderer
             batch.DrawMesh(Mesh, ToWorld, Color, SharedMaterial);
     }
 
+    /// <summary>A shader that replaces what is behind it, and says so, lets nothing through anywhere.</summary>
+    internal override void DrawSolid(SpriteBatch batch)
+    {
+        Material material = SharedMaterial;
+        if (material.Shader.Covers && material.Shader.BlendOf(0) == BlendMode.Opaque && SpriteBatch.IsCovering(material, material.MainTexture))
+            Draw(batch);
+    }
+
+    /// <summary>An upright rectangle that a shader replaces whole covers all of itself.</summary>
+    internal override bool Covers(SpriteBatch batch, out Rect covered)
+    {
+        covered = default;
+        Material material = SharedMaterial;
+        if (!material.Shader.Covers || material.Shader.BlendOf(0) != BlendMode.Opaque || !SpriteBatch.IsCovering(material, null) ||
+            Mesh is not { Positions.Length: 4, Triangles.Length: 6 } mesh)
+            return false;
+
+        Rect area = mesh.MeasureArea();
+        foreach (Vector3 position in mesh.Positions)
+        {
+            if ((position.X != area.XMin && position.X != area.XMax) || (position.Y != area.YMin && position.Y != area.YMax) || position.Z != 0)
+                return false;
+        }
+
+        return batch.CoveredBy(area, ToWorld, out covered);
+    }
+
     // Meshes tend to be as large as the screen, so skipping one that has faded out saves a great deal.
     static bool IsFullyTransparent(Color[] colors) => colors.Length > 0 && Array.TrueForAll(colors, static color => color.A <= 0);
 }

@@ -74,6 +74,21 @@ public abstract class Renderer : Component
     /// <summary>Adds the renderer's geometry to the batch, whose view, clip and depth are restored afterwards.</summary>
     protected internal abstract void Draw(SpriteBatch batch);
 
+    /// <summary>
+    /// For the pass from the front into a target with depth: draws, as its own turn would, only what lets nothing behind it through,
+    /// and nothing where it cannot tell.
+    /// </summary>
+    internal virtual void DrawSolid(SpriteBatch batch)
+    {
+    }
+
+    /// <summary>A rectangle of the world that the renderer covers, so that nothing drawn before it need be drawn there.</summary>
+    internal virtual bool Covers(SpriteBatch batch, out Rect covered)
+    {
+        covered = default;
+        return false;
+    }
+
     /// <summary>Whether a camera that shows <paramref name="view"/> sees any of it.</summary>
     protected internal virtual bool IsWithin(in Rect view) => Areas.Touch(WorldArea, view);
 

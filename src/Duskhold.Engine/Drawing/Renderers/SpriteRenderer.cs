@@ -77,6 +77,47 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
             batch.DrawSliced(sprite, LocalArea(sprite), PixelSize, Placement, Color, SharedMaterial);
     }
 
+    internal override void DrawSolid(SpriteBatch batch)
+    {
+        if (Fill == SpriteFill.Sliced || Sprite is not { Solid.Length: > 0 } sprite || Color.A < 1 ||
+            !SpriteBatch.IsCovering(SharedMaterial, sprite.Texture))
+            return;
+
+        batch.SolidOnly = true;
+        try
+        {
+            Draw(batch);
+        }
+        finally
+        {
+            batch.SolidOnly = false;
+        }
+    }
+
+    /// <summary>
+    /// A sprite, or a strip of one row of its tiles, covers the rows through which nothing of it shows. Sliced ones do not, nor those
+    /// that the wind bends or the water line cuts.
+    /// </summary>
+    internal override bool Covers(SpriteBatch batch, out Rect covered)
+    {
+        covered = default;
+        if (Fill == SpriteFill.Sliced || Sprite is not { OpaqueRows: var (from, to) } sprite || to <= from || Color.A < 1 ||
+            !SpriteBatch.IsCovering(SharedMaterial, sprite.Texture))
+            return false;
+
+        SpriteLook look = SharedMaterial.Look;
+        if (Fill == SpriteFill.Simple && (look[SpriteLook.Slot.Wind].X != 0 || float.IsFinite(look[SpriteLook.Slot.CutoffHeight].X) ||
+            look[SpriteLook.Slot.Outline].W > 0))
+            return false;
+
+        Rect area = LocalArea(sprite);
+        if (MathF.Abs(area.height - sprite.Size.Y) > 1e-4f)
+            return false;
+
+        Rect rows = new(area.x, area.y + from / Sprite.PixelsPerUnit, area.width, (to - from) / Sprite.PixelsPerUnit);
+        return batch.CoveredBy(rows, batch.SnapToTarget(Placement), out covered);
+    }
+
     Rect LocalArea(Sprite sprite)
     {
         if (Fill == SpriteFill.Simple)

@@ -16,6 +16,14 @@ sealed class ColliderIndex
     public List<Collider> Triggers { get; } = [];
 
     /// <summary>
+    /// Beside each of <see cref="Triggers"/>, the layer that it is indexed in: most triggers are markers on layers that meet nothing,
+    /// and a pass over them passes those over by this array, without reading them.
+    /// </summary>
+    public ReadOnlySpan<int> TriggerLayers => _triggerLayers.AsSpan(0, Triggers.Count);
+
+    int[] _triggerLayers = new int[16];
+
+    /// <summary>
     /// Counts the passes over the triggers. Each change is stamped with the count, so that a pass can tell which layers and
     /// colliders stayed as the last pass saw them.
     /// </summary>
@@ -42,6 +50,8 @@ sealed class ColliderIndex
             }
 
             collider.IndexedLayer = layer;
+            if (collider.TriggerSlot >= 0 && layer >= 0)
+                _triggerLayers[collider.TriggerSlot] = layer;
         }
 
         // Where it stays in its layer and column, the change is marked already.
@@ -146,6 +156,10 @@ sealed class ColliderIndex
             collider.TriggerSlot = Triggers.Count;
             _layers[collider.IndexedLayer].ListAsTrigger(collider.IndexSlot, collider.TriggerSlot);
             Triggers.Add(collider);
+            if (_triggerLayers.Length < Triggers.Count)
+                Array.Resize(ref _triggerLayers, 2 * _triggerLayers.Length);
+
+            _triggerLayers[collider.TriggerSlot] = collider.IndexedLayer;
             return;
         }
 
@@ -153,6 +167,7 @@ sealed class ColliderIndex
         // rest keep their places and what they found, and a trigger taken out or put in changes its layer for them.
         var last = Triggers[^1];
         Triggers[collider.TriggerSlot] = last;
+        _triggerLayers[collider.TriggerSlot] = _triggerLayers[Triggers.Count - 1];
         last.TriggerSlot = collider.TriggerSlot;
         last.IndexedIn = Pass;
         Triggers.RemoveAt(Triggers.Count - 1);

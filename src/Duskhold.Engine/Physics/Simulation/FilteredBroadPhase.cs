@@ -85,12 +85,12 @@ sealed class FilteredBroadPhase : IBroadPhase
                 return false;
 
             var filing = _filings[proxy];
-            if (filing.Layer == Unfiled || (filing.IsBehind && _behind[filing.Layer]?.Contains(proxy) != true))
+            if (filing.layer == Unfiled || (filing.isBehind && _behind[filing.layer]?.Contains(proxy) != true))
                 return false;
 
-            var layer = _layers[filing.Layer]!;
-            layer.GetFatAABB(filing.LayerProxy, out var held);
-            if (layer.GetUserData(filing.LayerProxy) != proxy || !Same(held, filing.Held) || !(filing.IsBehind || Holds(held, fat)))
+            var layer = _layers[filing.layer]!;
+            layer.GetFatAABB(filing.layerProxy, out var held);
+            if (layer.GetUserData(filing.layerProxy) != proxy || !Same(held, filing.held) || !(filing.isBehind || Holds(held, fat)))
                 return false;
         }
 
@@ -111,7 +111,7 @@ sealed class FilteredBroadPhase : IBroadPhase
             Array.Resize(ref _fat, length);
             Array.Resize(ref _proxies, length);
             Array.Resize(ref _filings, length);
-            _filings.AsSpan(old).Fill(new Filing { Layer = Unfiled });
+            _filings.AsSpan(old).Fill(new Filing { layer = Unfiled });
         }
 
         _tree.GetFatAABB(proxy, out _fat[proxy]);
@@ -141,11 +141,11 @@ sealed class FilteredBroadPhase : IBroadPhase
         _tree.GetFatAABB(proxy, out fat);
         _moved.Add(proxy);
         ref var filing = ref _filings[proxy];
-        if (filing.Layer == Unfiled || filing.IsBehind || Holds(filing.Held, fat))
+        if (filing.layer == Unfiled || filing.isBehind || Holds(filing.held, fat))
             return;
 
-        filing.IsBehind = true;
-        (_behind[filing.Layer] ??= []).Add(proxy);
+        filing.isBehind = true;
+        (_behind[filing.layer] ??= []).Add(proxy);
     }
 
     /// <summary>
@@ -162,17 +162,17 @@ sealed class FilteredBroadPhase : IBroadPhase
         {
             // Taken out, or filed elsewhere, since it fell behind.
             ref var filing = ref _filings[proxy];
-            if (filing.Layer != layerIndex || !filing.IsBehind)
+            if (filing.layer != layerIndex || !filing.isBehind)
                 continue;
 
-            filing.IsBehind = false;
+            filing.isBehind = false;
             ref var fat = ref _fat[proxy];
-            if (Holds(filing.Held, fat))
+            if (Holds(filing.held, fat))
                 continue;
 
             var roomy = new AABB(fat.LowerBound - new SolverVector(LayerSlack), fat.UpperBound + new SolverVector(LayerSlack));
-            layer.MoveProxy(filing.LayerProxy, ref roomy, SolverVector.Zero);
-            layer.GetFatAABB(filing.LayerProxy, out filing.Held);
+            layer.MoveProxy(filing.layerProxy, ref roomy, SolverVector.Zero);
+            layer.GetFatAABB(filing.layerProxy, out filing.held);
         }
 
         behind.Clear();
@@ -216,8 +216,8 @@ sealed class FilteredBroadPhase : IBroadPhase
         {
             _fat[proxy].LowerBound -= newOrigin;
             _fat[proxy].UpperBound -= newOrigin;
-            _filings[proxy].Held.LowerBound -= newOrigin;
-            _filings[proxy].Held.UpperBound -= newOrigin;
+            _filings[proxy].held.LowerBound -= newOrigin;
+            _filings[proxy].held.UpperBound -= newOrigin;
         }
     }
 
@@ -294,7 +294,7 @@ sealed class FilteredBroadPhase : IBroadPhase
 
         uint categories = (uint)fixture.CollisionCategories;
         int layer = fixture.CollisionGroup == 0 && BitOperations.IsPow2(categories) ? BitOperations.TrailingZeroCount(categories) : Mixed;
-        if (layer == _filings[proxy].Layer)
+        if (layer == _filings[proxy].layer)
             return;
 
         Unfile(proxy);
@@ -302,18 +302,18 @@ sealed class FilteredBroadPhase : IBroadPhase
         int layerProxy = tree.AddProxy(ref _fat[proxy]);
         tree.SetUserData(layerProxy, proxy);
         ref var filing = ref _filings[proxy];
-        (filing.Layer, filing.LayerProxy, filing.IsBehind) = (layer, layerProxy, false);
-        tree.GetFatAABB(layerProxy, out filing.Held);
+        (filing.layer, filing.layerProxy, filing.isBehind) = (layer, layerProxy, false);
+        tree.GetFatAABB(layerProxy, out filing.held);
     }
 
     void Unfile(int proxy)
     {
         ref var filing = ref _filings[proxy];
-        if (filing.Layer == Unfiled)
+        if (filing.layer == Unfiled)
             return;
 
-        _layers[filing.Layer]!.RemoveProxy(filing.LayerProxy);
-        filing.Layer = Unfiled;
+        _layers[filing.layer]!.RemoveProxy(filing.layerProxy);
+        filing.layer = Unfiled;
     }
 
     /// <summary>False only where the solver would refuse the pair by its categories; a shared group is for the solver to weigh.</summary>
@@ -323,11 +323,11 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     struct Filing
     {
-        public AABB Held;
-        public int Layer;
-        public int LayerProxy;
+        public AABB held;
+        public int layer;
+        public int layerProxy;
 
         /// <summary>Whether its box in the layer tree no longer holds the main one, and it waits among the layer's behind.</summary>
-        public bool IsBehind;
+        public bool isBehind;
     }
 }

@@ -21,6 +21,9 @@ sealed partial class PhysicsWorld
 
     readonly List<(Collider Mover, Collider Other, float Distance)> _crossings = [];
 
+    /// <summary>The places among the triggers of those whose layers meet another, in their order, made anew by each pass.</summary>
+    int[] _meetingTriggers = [];
+
     void FindCollisions()
     {
         // Each contact leads to its fixtures, each fixture to its collider, and each collider to its touches, all apart on the
@@ -73,29 +76,41 @@ sealed partial class PhysicsWorld
         int pass = index.BeginPass();
         var settings = Physics.Settings;
         var triggers = index.Triggers;
-        for (int i = 0; i < triggers.Count; i++)
+
+        // Most triggers are markers on layers that meet nothing, there to be found by queries: the pass goes through the others.
+        var triggerLayers = index.TriggerLayers;
+        if (_meetingTriggers.Length < triggerLayers.Length)
+            Array.Resize(ref _meetingTriggers, triggerLayers.Length);
+
+        int count = 0;
+        for (int i = 0; i < triggerLayers.Length; i++)
         {
-            if (i + Ahead < triggers.Count)
-                CacheHint.Prefetch(triggers[i + Ahead]);
+            if (settings.MaskOf(triggerLayers[i]) != 0)
+                _meetingTriggers[count++] = i;
+        }
+
+        var meeting = _meetingTriggers;
+        for (int k = 0; k < count; k++)
+        {
+            if (k + Ahead < count)
+                CacheHint.Prefetch(triggers[meeting[k + Ahead]]);
 
             // One that moved searches every layer that it meets, from its outline; one that stayed mostly finds them steady.
-            if (i + Ahead / 2 < triggers.Count && triggers[i + Ahead / 2].IndexedIn >= pass - 1)
-                CacheHint.Prefetch(triggers[i + Ahead / 2].Outline);
+            if (k + Ahead / 2 < count && triggers[meeting[k + Ahead / 2]] is var soon)
+            {
+                if (soon.IndexedIn >= pass - 1)
+                    CacheHint.Prefetch(soon.Outline);
 
-            // A trigger that stayed may find its touches again, and one that moved looks up those it finds among them: where they
-            // are listed is fetched, and then the first of them.
-            if (i + Ahead / 2 < triggers.Count)
-                triggers[i + Ahead / 2].FetchTouches();
+                // A trigger that stayed may find its touches again, and one that moved looks up those it finds among them: where
+                // they are listed is fetched, and then the first of them.
+                soon.FetchTouches();
+            }
 
-            if (i + 1 < triggers.Count)
-                triggers[i + 1].FetchFirstTouches();
+            if (k + 1 < count)
+                triggers[meeting[k + 1]].FetchFirstTouches();
 
-            var trigger = triggers[i];
-            // Most triggers are markers on layers that meet nothing, there to be found by queries.
-            int layers = settings.MaskOf(trigger.IndexedLayer);
-            if (layers == 0)
-                continue;
-
+            var trigger = triggers[meeting[k]];
+            int layers = settings.MaskOf(triggerLayers[meeting[k]]);
             var outline = trigger.Outline;
             int steady = index.SteadyAround(trigger, layers);
             if (steady != 0)

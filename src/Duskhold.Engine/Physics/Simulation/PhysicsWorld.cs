@@ -161,7 +161,7 @@ sealed partial class PhysicsWorld
                 continue;
 
             var body = bodies[i];
-            (body.BodySlot, body.IsDormant, slots[i].IsDormant) = (i, false, false);
+            (body.BodySlot, body.IsDormant, slots[i].isDormant) = (i, false, false);
             body.BeginStep(gravity, seconds);
         }
 
@@ -178,8 +178,8 @@ sealed partial class PhysicsWorld
             if (body.HasMoved)
                 _movedBodies.Add(body);
 
-            body.IsDormant = slots[i].IsDormant = body.CanLieDormant;
-            slots[i].IsStatic = body.BodyType == BodyType.Static;
+            body.IsDormant = slots[i].isDormant = body.CanLieDormant;
+            slots[i].isStatic = body.BodyType == BodyType.Static;
         }
 
         FindCollisions();
@@ -206,7 +206,7 @@ sealed partial class PhysicsWorld
             return;
 
         body.IsDormant = false;
-        _slots[FindSlot(body)].IsDormant = false;
+        _slots[FindSlot(body)].isDormant = false;
     }
 
     /// <summary>Leaves a gap, closed when the list is next read: a crowd's dead would each shift the rest along.</summary>
@@ -269,10 +269,10 @@ sealed partial class PhysicsWorld
             return;
 
         ref var slot = ref _slots[next];
-        if (!slot.IsDormant)
+        if (!slot.isDormant)
             CacheHint.Prefetch(bodies[next]);
 
-        if (!slot.IsDormant || !slot.IsStatic)
+        if (!slot.isDormant || !slot.isStatic)
             CacheHint.Prefetch(slot.Body);
     }
 
@@ -358,8 +358,8 @@ sealed partial class PhysicsWorld
 struct StepSlot(Body body)
 {
     public readonly Body Body = body;
-    public bool IsDormant;
-    public bool IsStatic;
+    public bool isDormant;
+    public bool isStatic;
 
-    public readonly bool IsLeftAlone => IsDormant && (IsStatic || !Body.Awake);
+    public readonly bool IsLeftAlone => isDormant && (isStatic || !Body.Awake);
 }

@@ -48,7 +48,7 @@ sealed class TouchTracker
 
             if (touch.HasEnded)
             {
-                touch.Collision = default;
+                touch.collision = default;
                 _spare.Push(touch);
                 continue;
             }
@@ -90,7 +90,7 @@ sealed class TouchTracker
         if (!ReferenceEquals(touch.First, collision.OwnCollider))
             Turn(touch, collision);
         else if (!isTrigger)
-            touch.Collision = collision;
+            touch.collision = collision;
 
         touch.SeenInStep = _step;
         return touch;
@@ -144,7 +144,7 @@ sealed class TouchTracker
     /// <summary>Takes the touch as the other side sees it, and what each side hears with it.</summary>
     static void Turn(TouchingPair touch, in Collision collision)
     {
-        touch.Collision = collision;
+        touch.collision = collision;
         (touch.HeardByFirst, touch.HeardBySecond) = (touch.HeardBySecond, touch.HeardByFirst);
     }
 
@@ -163,11 +163,11 @@ sealed class TouchTracker
         // or put its collider in another body: then it is looked up as it is now.
         var (grown, liveChanges) = (Entity.HeardTouchesGrowth, Collider.LiveChanges);
         if ((touch.HeardByFirst & callback) != 0)
-            TellSide(touch.Collision, callback);
+            TellSide(touch.collision, callback);
 
         var second = grown == Entity.HeardTouchesGrowth && liveChanges == Collider.LiveChanges ? touch.HeardBySecond : HeardBy(touch.Second);
         if ((second & callback) != 0)
-            TellSide(touch.Collision.Reversed, callback);
+            TellSide(touch.collision.Reversed, callback);
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ enum TouchCallback
 sealed class TouchingPair
 {
     /// <summary>The touch as its first collider sees it; for a trigger only the two colliders are filled in.</summary>
-    public Collision Collision;
+    public Collision collision;
 
     public bool IsTrigger { get; set; }
 
@@ -39,9 +39,9 @@ sealed class TouchingPair
 
     public int HeardAsOf { get; set; } = -1;
 
-    public Collider First => Collision.OwnCollider;
+    public Collider First => collision.OwnCollider;
 
-    public Collider Second => Collision.Collider;
+    public Collider Second => collision.Collider;
 
     /// <summary>What to tell of it now.</summary>
     public TouchCallback Callback => (IsTrigger, HasEnded, HasEntered) switch
@@ -56,7 +56,7 @@ sealed class TouchingPair
 
     public Collider Other(Collider collider) => ReferenceEquals(collider, First) ? Second : First;
 
-    public Collision As(Collider collider) => ReferenceEquals(collider, First) ? Collision : Collision.Reversed;
+    public Collision As(Collider collider) => ReferenceEquals(collider, First) ? collision : collision.Reversed;
 }
 
 /// <summary>A touch as one of its colliders lists it: with the other collider, and whether it is a trigger's, which never changes.</summary>

@@ -5,17 +5,17 @@ public class Button : Selectable
 {
     [Setting] MethodCall[] _onClick = [];
 
-    public event Action? Clicked;
+    public event Action? OnClicked;
 
     /// <summary>Does what a click does, even while the button is locked.</summary>
     public void Click()
     {
         MethodCall.InvokeAll(_onClick, this);
-        Clicked?.Invoke();
+        OnClicked?.Invoke();
     }
 
-    /// <summary>Forgets the listeners of <see cref="Clicked"/>; the calls that content names stay.</summary>
-    public void ClearListeners() => Clicked = null;
+    /// <summary>Forgets the listeners of <see cref="OnClicked"/>; the calls that content names stay.</summary>
+    public void ClearListeners() => OnClicked = null;
 
     protected override void OnActivated() => Click();
 }

@@ -14,16 +14,16 @@ public enum ControlState
 /// <summary>One value for each state of a control.</summary>
 public record struct PerState<T>(T Normal, T Highlighted, T Pressed, T Disabled)
 {
-    public T Normal = Normal;
-    public T Highlighted = Highlighted;
-    public T Pressed = Pressed;
-    public T Disabled = Disabled;
+    public T normal = Normal;
+    public T highlighted = Highlighted;
+    public T pressed = Pressed;
+    public T disabled = Disabled;
 
     public readonly T this[ControlState state] => state switch
     {
-        ControlState.Highlighted => Highlighted,
-        ControlState.Pressed => Pressed,
-        ControlState.Disabled => Disabled,
-        _ => Normal,
+        ControlState.Highlighted => highlighted,
+        ControlState.Pressed => pressed,
+        ControlState.Disabled => disabled,
+        _ => normal,
     };
 }

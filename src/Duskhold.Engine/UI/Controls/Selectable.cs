@@ -130,7 +130,7 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
         if (Highlight != null)
             Highlight.SetActive(state is ControlState.Highlighted or ControlState.Pressed);
 
-        if (GetComponent<Animator>() is { } animator && animator.HasParameter(Triggers.Normal))
+        if (GetComponent<Animator>() is { } animator && animator.HasParameter(Triggers.normal))
         {
             Animate(animator, state);
             return;
@@ -155,6 +155,6 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     {
         bool lacksDisabled = state == ControlState.Disabled && Sprites.Length <= (int)state;
         image.Sprite = Sprites[lacksDisabled ? 0 : Math.Min((int)state, Sprites.Length - 1)];
-        image.Tint = lacksDisabled ? Tints.Disabled : Color.White;
+        image.Tint = lacksDisabled ? Tints.disabled : Color.White;
     }
 }

@@ -8,7 +8,7 @@ public class Slider : Selectable, IDragHandler
     [Setting] float _value;
     [Setting] MethodCall[] _onChange = [];
 
-    public event Action<float>? Changed;
+    public event Action<float>? OnChanged;
 
     [Setting]
     public float Min { get; set; }
@@ -43,7 +43,7 @@ public class Slider : Selectable, IDragHandler
                 return;
 
             MethodCall.InvokeAll(_onChange, this, _value);
-            Changed?.Invoke(_value);
+            OnChanged?.Invoke(_value);
         }
     }
 

@@ -16,10 +16,10 @@ public partial class TextField : Selectable
     (string? Text, int Caret, bool IsPassword, float Width) _laidOut;
     int _firstShown;
 
-    public event Action<string>? Changed;
+    public event Action<string>? OnChanged;
 
     /// <summary>Editing is over, by Enter, by Escape, or because the selection has left.</summary>
-    public event Action<string>? EditEnded;
+    public event Action<string>? OnEditEnded;
 
     /// <summary>Shows the text; by default the first label at or below the field.</summary>
     [Setting]
@@ -53,7 +53,7 @@ public partial class TextField : Selectable
                 return;
 
             MethodCall.InvokeAll(_onChange, this, _text);
-            Changed?.Invoke(_text);
+            OnChanged?.Invoke(_text);
         }
     }
 
@@ -81,7 +81,7 @@ public partial class TextField : Selectable
         IsEditing = false;
         Input.Keyboard.IsTyping = false;
         MethodCall.InvokeAll(_onEndEdit, this, _text);
-        EditEnded?.Invoke(_text);
+        OnEditEnded?.Invoke(_text);
     }
 
     public override void OnSelect() => BeginEdit();
@@ -115,7 +115,7 @@ public partial class TextField : Selectable
     void ShowText(Label label)
     {
         int caret = IsEditing ? _caret : 0;
-        var wanted = (_text, caret, IsPassword, label.UiRect.Area.Width / label.FontScale);
+        var wanted = (_text, caret, IsPassword, label.UiRect.Area.width / label.FontScale);
         if (_laidOut != wanted && label.Font is { } font)
         {
             _laidOut = wanted;

@@ -6,7 +6,7 @@ public class Toggle : Selectable
     [Setting] bool _isOn;
     [Setting] MethodCall[] _onChange = [];
 
-    public event Action<bool>? Changed;
+    public event Action<bool>? OnChanged;
 
     /// <summary>Active only while the toggle is on.</summary>
     [Setting]
@@ -23,7 +23,7 @@ public class Toggle : Selectable
 
             _isOn = value;
             MethodCall.InvokeAll(_onChange, this, value);
-            Changed?.Invoke(value);
+            OnChanged?.Invoke(value);
         }
     }
 

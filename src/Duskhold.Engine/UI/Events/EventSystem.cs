@@ -18,7 +18,7 @@ public sealed class EventSystem : Component
     MoveDirection? _heldDirection;
     int _heldFrames;
 
-    public event Action<Entity?>? SelectionChanged;
+    public event Action<Entity?>? OnSelectionChanged;
 
     /// <summary>Of several, the one that has run longest is in charge.</summary>
     public static EventSystem? Current => Running.Count > 0 ? Running[0] : null;
@@ -58,7 +58,7 @@ public sealed class EventSystem : Component
                 return;
 
             Dispatch.To<ISelectionHandler>(value, static handler => handler.OnSelect());
-            SelectionChanged?.Invoke(Selected);
+            OnSelectionChanged?.Invoke(Selected);
         }
     }
 

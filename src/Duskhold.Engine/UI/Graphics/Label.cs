@@ -66,13 +66,13 @@ public class Label : Graphic
 
     void DrawLines(SpriteBatch batch, Font font, Rect area, in Matrix3x2 toWorld, Color color, bool isShadow)
     {
-        ReadOnlySpan<TextBlock.Line> lines = LinesIn(area.Width);
+        ReadOnlySpan<TextBlock.Line> lines = LinesIn(area.width);
         Vector2 align = Align.Point();
-        float top = area.YMax - MathF.Floor((area.Height - HeightOf(font, lines.Length) * FontScale) * (1 - align.Y));
+        float top = area.YMax - MathF.Floor((area.height - HeightOf(font, lines.Length) * FontScale) * (1 - align.Y));
         float baseline = top - (font.Ascent + (isShadow ? 1 : 0)) * FontScale;
         foreach (TextBlock.Line line in lines)
         {
-            float left = area.X + MathF.Floor((area.Width - line.Width * FontScale) * align.X);
+            float left = area.x + MathF.Floor((area.width - line.Width * FontScale) * align.X);
             Matrix3x2 lineToWorld = Matrix3x2.CreateScale(FontScale) * Matrix3x2.CreateTranslation(left, baseline) * toWorld;
             DrawLine(batch, font, _block.Characters[line.Characters], lineToWorld, color, isShadow);
             baseline -= (font.LineHeight + LineSpacing) * FontScale;

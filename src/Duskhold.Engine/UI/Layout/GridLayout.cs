@@ -21,7 +21,7 @@ public sealed class GridLayout : Layout
 
     private protected override void Arrange(List<UiRect> items, Rect room)
     {
-        int columns = ColumnsIn(room.Width);
+        int columns = ColumnsIn(room.width);
         Vector2 block = BlockSize(items.Count, columns);
         Vector2 firstCell = room.Min + (room.Size - block) * Align.Point() + new Vector2(0, block.Y - CellSize.Y);
         for (int i = 0; i < items.Count; i++)

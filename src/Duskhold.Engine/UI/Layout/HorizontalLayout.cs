@@ -25,14 +25,14 @@ public sealed class HorizontalLayout : Layout
 
     private protected override void Arrange(List<UiRect> items, Rect room)
     {
-        float share = SharePerGrowth(items, room.Width);
-        float left = room.X + (share != 0 ? 0 : (room.Width - MeasureWidth(items)) * Align.Point().X);
+        float share = SharePerGrowth(items, room.width);
+        float left = room.x + (share != 0 ? 0 : (room.width - MeasureWidth(items)) * Align.Point().X);
         foreach (UiRect item in items)
         {
             float width = WidthOf(item, share);
             float preferred = item.PreferredHeight(width);
-            float height = Align.Stretch().Y > 0 || preferred == 0 ? room.Height : preferred;
-            item.PlaceAt(new Rect(left, room.Y + (room.Height - height) * Align.Point().Y, width, height));
+            float height = Align.Stretch().Y > 0 || preferred == 0 ? room.height : preferred;
+            item.PlaceAt(new Rect(left, room.y + (room.height - height) * Align.Point().Y, width, height));
             left += width + Spacing;
         }
     }

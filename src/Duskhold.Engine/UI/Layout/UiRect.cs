@@ -14,7 +14,7 @@ public sealed class UiRect : Component
     Vector2? _anchorMax;
     Vector2? _pivot;
 
-    public event Action? Resized;
+    public event Action? OnResized;
 
     /// <summary>The usual way to give the anchors and the pivot at once.</summary>
     [Setting]
@@ -111,7 +111,7 @@ public sealed class UiRect : Component
         bool changed = size != Area.Size;
         Area = new Rect(-RoundHalfUp(size * Pivot), size);
         if (changed)
-            Resized?.Invoke();
+            OnResized?.Invoke();
     }
 
     internal void ArrangeChildren()

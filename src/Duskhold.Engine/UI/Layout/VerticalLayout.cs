@@ -24,14 +24,14 @@ public sealed class VerticalLayout : Layout
 
     private protected override void Arrange(List<UiRect> items, Rect room)
     {
-        float spare = room.Height - MeasureHeight(items, room.Width);
+        float spare = room.height - MeasureHeight(items, room.width);
         float growth = spare > 0 ? TotalGrowth(items) : 0;
         float top = room.YMax - (growth > 0 ? 0 : spare * (1 - Align.Point().Y));
         foreach (UiRect item in items)
         {
-            float width = WidthOf(item, room.Width);
+            float width = WidthOf(item, room.width);
             float height = item.PreferredHeight(width) + (growth > 0 ? spare * item.Grow / growth : 0);
-            item.PlaceAt(new Rect(room.X + (room.Width - width) * Align.Point().X, top - height, width, height));
+            item.PlaceAt(new Rect(room.x + (room.width - width) * Align.Point().X, top - height, width, height));
             top -= height + Spacing;
         }
     }

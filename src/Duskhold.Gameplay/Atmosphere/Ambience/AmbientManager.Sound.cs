@@ -5,6 +5,9 @@ public sealed partial class AmbientManager
     /// <summary>The share of its volume that the wind keeps in a calm.</summary>
     const float CalmWindVolume = 0.3f;
 
+    /// <summary>Keeps the logarithm clear of zero.</summary>
+    const float WindVolumeFloor = 0.0001f;
+
     public Mixer ambientMixer = null!;
 
     /// <summary>In the order of <see cref="AudioSnapshots"/>.</summary>
@@ -68,7 +71,8 @@ public sealed partial class AmbientManager
 
     void UpdateWindVolume()
     {
-        float decibels = Util.LinearToDecibel(MathX.Lerp(CalmWindVolume, 1, MathF.Abs(Managers.Inst.world.WindSpeedCapped())));
+        float loudness = MathF.Abs(Managers.Inst.world.WindSpeedCapped()) * (1 - CalmWindVolume) + CalmWindVolume + WindVolumeFloor;
+        float decibels = 20 * MathF.Log10(loudness);
         ambientMixer.SetFloat("WindVol", decibels);
         ambientMixer.SetFloat("ForestWindVol", decibels);
     }

@@ -66,7 +66,7 @@ public sealed class AmbientRegion : Component
 
     /// <summary>Online, the other player has no camera here, so the monarch stands for it.</summary>
     static float ViewX(int cameraId) => cameraId != 0 && NetworkBigBoss.IsOnline
-        ? Managers.Inst.dominion.GetPlayer(NetworkBigBoss.HasWorldAuth ? 1 : 0)?.Transform.Position.X ?? 0
+        ? Managers.Inst.dominion.GetPlayer(NetworkBigBoss.HasWorldAuth ? 1 : 0).OrNull()?.Transform.Position.X ?? 0
         : CameraMarshaller.Inst.GetCamera(cameraId).Transform.Position.X;
 
     void Send(ref float last, float weight, int cameraId)

@@ -17,7 +17,7 @@ public sealed class AmbientRegionZoneSetter : Component
             float end = Require.UniqueEntityWithTag(Tags.AmbientRegionEnd).Transform.Position.X;
             _leftBorder = MathF.Min(start, end);
             _rightBorder = MathF.Max(start, end);
-            _gaps.SetRegion(_gaps.GetRegion() with { X = _leftBorder.Value, Width = _rightBorder.Value - _leftBorder.Value });
+            _gaps.SetRegion(_gaps.GetRegion() with { x = _leftBorder.Value, width = _rightBorder.Value - _leftBorder.Value });
         }
 
         if (suppressForests)

@@ -25,7 +25,7 @@ public sealed partial class Blender
     void InitializeBlenderStates()
     {
         // The hub may not have looked the ambience up yet: it comes later in the order.
-        (Managers.Inst.ambient ?? Scenes.Find<AmbientManager>(includeInactive: true))?.InitializeBiomeSpecificAmbiance();
+        (Managers.Inst.ambient.OrNull() ?? Scenes.Find<AmbientManager>(includeInactive: true)).OrNull()?.InitializeBiomeSpecificAmbiance();
 
         string folder = BiomeHolder.Inst.GetBiomePathByIndex();
         _allBlenderWeatherVariants = Assets.LoadAll<BlenderWeatherVariant>("BlenderWeatherVariant/" + folder);

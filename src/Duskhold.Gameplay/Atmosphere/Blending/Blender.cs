@@ -60,7 +60,7 @@ public sealed partial class Blender : Manager
         stateP2 = NewMix("Current P2 State");
         ClearStacks();
 
-        if (initialStack.Length > 1 && GetRandomWeatherVariant(BlenderState.Weather.First, Season.Spring) is { } firstDay)
+        if (initialStack.Length > 1 && GetRandomWeatherVariant(BlenderState.Weather.First, Season.Spring).OrNull() is { } firstDay)
             initialStack[1] = firstDay.Dawn;
         foreach (BlenderState state in initialStack)
             AddToBoth(state);

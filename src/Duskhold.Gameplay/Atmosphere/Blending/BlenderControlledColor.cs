@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Colours a sprite with one colour of the blended look.</summary>
+[WaitingFor("a template that places it")]
 public sealed class BlenderControlledColor : Component
 {
     public BlenderColorReference parameter = null!;
@@ -17,7 +18,7 @@ public sealed class BlenderControlledColor : Component
     protected override void Awake()
     {
         _renderer = Require.Component<SpriteRenderer>(this);
-        cachedCameraId = GetComponentInParent<Parallax2D>()?.cameraId ?? 0;
+        cachedCameraId = GetComponentInParent<Parallax2D>().OrNull()?.cameraId ?? 0;
     }
 
     protected override void Update()

@@ -67,7 +67,7 @@ public sealed partial class CelestialBody : Component
     {
         _glowRenderers = [.. Transform.Children.Select(child => child.GetComponent<SpriteRenderer>()).OfType<SpriteRenderer>()];
         _renderer = Require.Component<SpriteRenderer>(this);
-        cachedCameraId = GetComponentInParent<Parallax2D>()?.cameraId ?? 0;
+        cachedCameraId = GetComponentInParent<Parallax2D>().OrNull()?.cameraId ?? 0;
         if (!Managers.InstExists)
             return;
 
@@ -79,12 +79,12 @@ public sealed partial class CelestialBody : Component
     protected override void OnEnable()
     {
         _director = Managers.InstExists ? Managers.Inst.director : null;
-        _director?.OnIslandDayUpdatedFromNetwork += InitializeMoon;
+        _director.OrNull()?.OnIslandDayUpdatedFromNetwork += InitializeMoon;
     }
 
     protected override void OnDisable()
     {
-        _director?.OnIslandDayUpdatedFromNetwork -= InitializeMoon;
+        _director.OrNull()?.OnIslandDayUpdatedFromNetwork -= InitializeMoon;
         _director = null;
     }
 

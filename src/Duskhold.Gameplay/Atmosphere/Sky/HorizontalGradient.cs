@@ -16,7 +16,7 @@ public sealed class HorizontalGradient : ScreenSized
         MeshRenderer renderer = Require.Component<MeshRenderer>(this);
         renderer.Enabled = true;
         _colors = renderer.Mesh.Colors;
-        if (GetComponentInParent<Parallax2D>() is { } layer)
+        if (GetComponentInParent<Parallax2D>().OrNull() is { } layer)
             cachedCameraId = layer.cameraId;
         else
             Log.Error("COULDN'T FIND PARALLAX PARENT", this);

@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>Scenery whose animation has a winter look.</summary>
 public sealed class SnowAnimate : Component
 {
-    static readonly int Winter = Animator.Hash("Winter");
+    static readonly AnimatorKey Winter = AnimatorKey.Bool("Winter");
 
     Animator _animator = null!;
 
@@ -11,7 +11,7 @@ public sealed class SnowAnimate : Component
 
     protected override void Awake() => _animator = Require.Component<Animator>(this);
 
-    protected override void OnEnable() => SnowController.Current?.AddAnimatedSnow(this);
+    protected override void OnEnable() => SnowController.Current.OrNull()?.AddAnimatedSnow(this);
 
-    protected override void OnDisable() => SnowController.Current?.RemoveAnimatedSnow(this);
+    protected override void OnDisable() => SnowController.Current.OrNull()?.RemoveAnimatedSnow(this);
 }

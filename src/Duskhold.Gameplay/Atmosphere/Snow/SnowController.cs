@@ -59,7 +59,7 @@ public sealed class SnowController : Component
     {
         _animatedSnow.ForEach(scenery => scenery.SetWinterTransition(false));
         foreach (Tile tile in Tiles)
-            TakePile(tile)?.DespawnSnow();
+            TakePile(tile).OrNull()?.DespawnSnow();
         _snowOverlayFaders.ForEach(fader => fader.RevertToOriginal());
     }
 
@@ -109,7 +109,7 @@ public sealed class SnowController : Component
         Vector3 place = tile.Transform.Position - InFrontOfTile;
         if (tile.snow == null || !tile.snow.Entity.ActiveSelf)
             tile.snow = Pool.Spawn(Managers.Inst.holder.snowTemplate, place, Quaternion.Identity, Managers.Inst.world.gameLayer);
-        tile.snow?.Grow();
+        tile.snow.OrNull()?.Grow();
     }
 
     void OnSnowing()
@@ -152,7 +152,7 @@ public sealed class SnowController : Component
     {
         foreach (Tile tile in Tiles)
         {
-            TakePile(tile)?.StartGroundSnowMelt();
+            TakePile(tile).OrNull()?.StartGroundSnowMelt();
             yield return FrameWait.Seconds(_snowUpdateSpeed);
         }
     }

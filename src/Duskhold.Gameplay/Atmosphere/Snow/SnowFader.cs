@@ -65,7 +65,7 @@ public sealed class SnowFader : Component
     {
         if (_foregroundSprite == null || _backgroundSprite == null)
             Log.Error(Name + " is missing a Snow Fader link, plaese fix this", this);
-        _originalSprite = _backgroundSprite?.Sprite;
+        _originalSprite = _backgroundSprite.OrNull()?.Sprite;
     }
 
     protected override void OnEnable()
@@ -75,7 +75,7 @@ public sealed class SnowFader : Component
 
         Managers.Inst.world.OnStartedSnowing += StartSnowFall;
         Managers.Inst.director.OnWinterEnd += StartSnowMelt;
-        SnowController.Current?.AddSnowOverlayFader(this);
+        SnowController.Current.OrNull()?.AddSnowOverlayFader(this);
     }
 
     protected override void OnDisable()
@@ -85,7 +85,7 @@ public sealed class SnowFader : Component
 
         Managers.Inst.world.OnStartedSnowing -= StartSnowFall;
         Managers.Inst.director.OnWinterEnd -= StartSnowMelt;
-        SnowController.Current?.RemoveSnowOverlayFader(this);
+        SnowController.Current.OrNull()?.RemoveSnowOverlayFader(this);
     }
 
     void ClearBackground()
@@ -106,7 +106,7 @@ public sealed class SnowFader : Component
 
         foreach (Sprite? stage in _snowfallStages)
         {
-            front.Sprite = stage ?? front.Sprite;
+            front.Sprite = stage.OrNull() ?? front.Sprite;
             while (front.Alpha < 1 || back.Alpha > 0)
             {
                 if (front.Alpha >= Handover)

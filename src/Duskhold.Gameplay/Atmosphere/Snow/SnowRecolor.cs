@@ -7,7 +7,7 @@ public sealed class SnowRecolor : Component
 
     protected override void Awake() => _renderer = Require.Component<SpriteRenderer>(this);
 
-    protected override void OnBecameVisible() => SnowController.Current?.AddSnow(_renderer);
+    protected override void OnBecameVisible() => SnowController.Current.OrNull()?.AddSnow(_renderer);
 
-    protected override void OnBecameInvisible() => SnowController.Current?.RemoveSnow(_renderer);
+    protected override void OnBecameInvisible() => SnowController.Current.OrNull()?.RemoveSnow(_renderer);
 }

@@ -6,8 +6,8 @@ public sealed class AmbientLightningStrike : NetworkedComponent, IAuthorityReq
     const float _spawnDelay = 1;
     const float _despawnTime = 5;
 
-    static readonly int Strike = Animator.Hash("Strike");
-    static readonly int Variation = Animator.Hash("Variation");
+    static readonly AnimatorKey Strike = AnimatorKey.Trigger("Strike");
+    static readonly AnimatorKey Variation = AnimatorKey.Int("Variation");
 
     [Setting] int _numVariations;
     [Setting] AudioEmitter _soundEffect = null!;

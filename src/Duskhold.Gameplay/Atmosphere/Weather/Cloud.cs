@@ -35,7 +35,7 @@ public sealed class Cloud : Component
     public void Dress(int layer, Material material)
     {
         Entity.Layer = layer;
-        _highlightRenderer?.Entity.Layer = layer;
+        _highlightRenderer.OrNull()?.Entity.Layer = layer;
         _base.SharedMaterial = material;
     }
 
@@ -80,7 +80,7 @@ public sealed class Cloud : Component
     void UpdateColor(Color baseColor)
     {
         _base.Color = baseColor.WithAlpha(baseColor.A * _alpha);
-        _highlightRenderer?.Alpha = _base.Alpha * highlightIntensity;
+        _highlightRenderer.OrNull()?.Alpha = _base.Alpha * highlightIntensity;
     }
 
     IEnumerator FadeRoutine(float from, float to, float duration, bool deactivateAtEnd)

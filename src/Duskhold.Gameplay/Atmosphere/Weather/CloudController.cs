@@ -77,7 +77,7 @@ public sealed class CloudController : ScreenSized, ICloudController
     protected override void Awake()
     {
         material = new Material(cloudParallaxMaterial);
-        cachedCameraId = GetComponentInParent<Parallax2D>()?.cameraId ?? 0;
+        cachedCameraId = GetComponentInParent<Parallax2D>().OrNull()?.cameraId ?? 0;
         originalWidth = width;
     }
 

@@ -27,7 +27,7 @@ public sealed class Precipitation : ScreenSized
     {
         _particles = Require.Component<ParticleSystem>(this);
         _maxRateOverTime = _particles.Rate;
-        if (GetComponentInParent<Parallax2D>()?.showOnCamera == Parallax2D.Parallax2DCamera.PlayerTwo)
+        if (GetComponentInParent<Parallax2D>().OrNull()?.showOnCamera == Parallax2D.Parallax2DCamera.PlayerTwo)
         {
             Managers.Inst.game.OnP2JoinLeave += FollowPlayerTwo;
             FollowPlayerTwo(joined: true);

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Runs the biome's replacement of its animator controller.</summary>
+[WaitingFor("the swaps of the coming biomes")]
 public sealed class BiomeAnimationSwapper : Component
 {
     Animator _animator = null!;

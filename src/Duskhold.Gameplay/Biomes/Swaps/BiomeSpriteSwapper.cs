@@ -5,7 +5,7 @@ public sealed class BiomeSpriteSwapper : Component
 {
     SpriteRenderer? _spriteRend;
 
-    SpriteRenderer Renderer => _spriteRend ??= Require.Component<SpriteRenderer>(this);
+    SpriteRenderer Renderer => _spriteRend.OrNull() ?? (_spriteRend = Require.Component<SpriteRenderer>(this));
 
     public void SwapAssetNow() => Renderer.Sprite = BiomeData.GetAssetSwap(Renderer.Sprite);
 

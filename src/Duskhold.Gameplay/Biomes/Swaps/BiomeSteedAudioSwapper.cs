@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Gives a steed other sounds in one biome.</summary>
+[WaitingFor("the steeds of the coming biomes")]
 public sealed class BiomeSteedAudioSwapper : Component
 {
     public string biomeToSwapOn = "";

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Puts a backdrop of its own behind a scene that is staged for a picture.</summary>
+[WaitingFor("a template that places it")]
 public sealed class KeyArt : Component
 {
     public Entity backdropNearTemplate = null!;

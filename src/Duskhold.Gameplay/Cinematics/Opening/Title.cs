@@ -13,9 +13,10 @@ public sealed class Title : Component, IRPCable
     const float LitIntensity = 1.5f;
 
     /// <summary>The crown's trigger, and the logo's state.</summary>
-    static readonly int APCrumble = Animator.Hash("Crumble");
+    static readonly AnimatorKey APCrumble = AnimatorKey.Trigger("Crumble", on: nameof(crownAnimators));
+    static readonly AnimatorKey ASCrumble = AnimatorKey.State("Crumble", on: nameof(titleAnimator));
 
-    static readonly int APStatic = Animator.Hash("Static");
+    static readonly AnimatorKey APStatic = AnimatorKey.State("Static", on: nameof(titleAnimator));
 
     public AudioEmitter? crumblingSound;
     public AudioEmitter? crownCrumble;
@@ -84,7 +85,7 @@ public sealed class Title : Component, IRPCable
         yield return FrameWait.Seconds(CrownSeconds);
 
         OnCrumblingTitleAudio();
-        titleAnimator.Play(APCrumble);
+        titleAnimator.Play(ASCrumble);
         for (float elapsed = 0; elapsed < LetterSeconds; elapsed += Time.DeltaTime)
         {
             _debrisGroup.CrumblePercentage(elapsed / LetterSeconds);

@@ -19,7 +19,7 @@ public partial class JobAssigner
     }
 
     /// <summary>0 for an unmarked cell, 1 for a star, 2 for a prime.</summary>
-    int MarkAt(int row, int column) => starInRow[row] == column ? 1 : primeInRow[row] == column ? 2 : 0;
+    int MarkAt(int row, int column) => _starInRow[row] == column ? 1 : _primeInRow[row] == column ? 2 : 0;
 
     string PrintRows(Func<int, string> print) => string.Concat(Enumerable.Range(0, nRows).Select(print));
 
@@ -29,23 +29,23 @@ public partial class JobAssigner
 
     /// <summary>The reduced cost, or far more in a covered column.</summary>
     long ReducedOrRaised(int row, int column) =>
-        (column < nJobs ? cost[row * nJobs + column] : 0) - rowPotential[row] - columnPotential[column];
+        (column < _nJobs ? cost[row * _nJobs + column] : 0) - _rowPotential[row] - _columnPotential[column];
 
     /// <summary>Past the first bare padding column, every column is the same as that one.</summary>
-    int SearchEnd => Math.Min(firstBareColumn + 1, nCols);
+    int SearchEnd => Math.Min(_firstBareColumn + 1, nCols);
 
     void ResizeMatrices()
     {
-        Grow(ref cost, nRows * nJobs);
-        Grow(ref costByColumn, nRows * nJobs);
-        Grow(ref rowPotential, nRows);
-        Grow(ref starInRow, nRows);
-        Grow(ref primeInRow, nRows);
+        Grow(ref cost, nRows * _nJobs);
+        Grow(ref _costByColumn, nRows * _nJobs);
+        Grow(ref _rowPotential, nRows);
+        Grow(ref _starInRow, nRows);
+        Grow(ref _primeInRow, nRows);
         Grow(ref rowCover, nRows);
-        Grow(ref columnPotential, nCols);
-        Grow(ref starInColumn, nCols);
+        Grow(ref _columnPotential, nCols);
+        Grow(ref _starInColumn, nCols);
         Grow(ref colCover, nCols);
-        Grow(ref uncoveredColumns, (nCols + 63) >> 6);
+        Grow(ref _uncoveredColumns, (nCols + 63) >> 6);
         Grow(ref path, nRows + nCols + 1);
 
         static void Grow<T>(ref T[] array, int length)
@@ -57,15 +57,15 @@ public partial class JobAssigner
 
     void ResetMarksAndCover()
     {
-        starInRow.AsSpan(0, nRows).Fill(NotFound);
-        primeInRow.AsSpan(0, nRows).Fill(NotFound);
-        starInColumn.AsSpan(0, nCols).Fill(NotFound);
-        columnPotential.AsSpan(0, nCols).Clear();
+        _starInRow.AsSpan(0, nRows).Fill(NotFound);
+        _primeInRow.AsSpan(0, nRows).Fill(NotFound);
+        _starInColumn.AsSpan(0, nCols).Fill(NotFound);
+        _columnPotential.AsSpan(0, nCols).Clear();
         rowCover.AsSpan(0, nRows).Clear();
         colCover.AsSpan(0, nCols).Clear();
-        uncoveredColumns.AsSpan().Clear();
+        _uncoveredColumns.AsSpan().Clear();
         for (int column = 0; column < nCols; column++)
-            uncoveredColumns[column >> 6] |= 1UL << column;
+            _uncoveredColumns[column >> 6] |= 1UL << column;
     }
 
     void ClearCover()
@@ -81,8 +81,8 @@ public partial class JobAssigner
             return;
 
         colCover[column] = true;
-        columnPotential[column] -= CoverOffset;
-        uncoveredColumns[column >> 6] &= ~(1UL << column);
+        _columnPotential[column] -= CoverOffset;
+        _uncoveredColumns[column >> 6] &= ~(1UL << column);
     }
 
     void Uncover(int column)
@@ -91,26 +91,26 @@ public partial class JobAssigner
             return;
 
         colCover[column] = false;
-        columnPotential[column] += CoverOffset;
-        uncoveredColumns[column >> 6] |= 1UL << column;
+        _columnPotential[column] += CoverOffset;
+        _uncoveredColumns[column >> 6] |= 1UL << column;
     }
 
-    void ErasePrimes() => primeInRow.AsSpan(0, nRows).Fill(NotFound);
+    void ErasePrimes() => _primeInRow.AsSpan(0, nRows).Fill(NotFound);
 
     void Star(int row, int column)
     {
-        starInRow[row] = column;
-        starInColumn[column] = row;
-        if (column == firstBareColumn)
-            firstBareColumn++;
+        _starInRow[row] = column;
+        _starInColumn[column] = row;
+        if (column == _firstBareColumn)
+            _firstBareColumn++;
     }
 
     void Unstar(int row, int column)
     {
-        if (starInRow[row] == column)
-            starInRow[row] = NotFound;
-        if (starInColumn[column] == row)
-            starInColumn[column] = NotFound;
+        if (_starInRow[row] == column)
+            _starInRow[row] = NotFound;
+        if (_starInColumn[column] == row)
+            _starInColumn[column] = NotFound;
     }
 
     /// <summary>The first uncovered zero in row order, where rows above <paramref name="searchFrom"/> may hold one only in the
@@ -122,10 +122,10 @@ public partial class JobAssigner
             // A cell is a zero where its cost less its row's potential is the column's potential; a padding column costs nothing.
             // Zeros are few, so whole vectors of rows are passed over at once, and only a vector that holds one is read row by row.
             column = uncovered;
-            long level = columnPotential[uncovered];
-            bool isPadding = uncovered >= nJobs;
-            ReadOnlySpan<long> costs = isPadding ? default : costByColumn.AsSpan(uncovered * nRows, nRows);
-            ReadOnlySpan<long> potentials = rowPotential.AsSpan(0, nRows);
+            long level = _columnPotential[uncovered];
+            bool isPadding = uncovered >= _nJobs;
+            ReadOnlySpan<long> costs = isPadding ? default : _costByColumn.AsSpan(uncovered * nRows, nRows);
+            ReadOnlySpan<long> potentials = _rowPotential.AsSpan(0, nRows);
             var columnLevel = new Vector<long>(level);
             int width = Vector<long>.Count;
             for (row = 0; row < searchFrom;)
@@ -162,11 +162,11 @@ public partial class JobAssigner
     /// <summary>The first zero of the row in an uncovered column: zeros are few, so whole vectors are passed over at once.</summary>
     int FindNonCoveredZero(int row)
     {
-        long level = rowPotential[row];
+        long level = _rowPotential[row];
         int end = SearchEnd;
-        int jobsEnd = Math.Min(end, nJobs);
-        ReadOnlySpan<long> costs = cost.AsSpan(row * nJobs, jobsEnd);
-        ReadOnlySpan<long> potentials = columnPotential.AsSpan(0, end);
+        int jobsEnd = Math.Min(end, _nJobs);
+        ReadOnlySpan<long> costs = cost.AsSpan(row * _nJobs, jobsEnd);
+        ReadOnlySpan<long> potentials = _columnPotential.AsSpan(0, end);
         int width = Vector<long>.Count;
 
         int column = 0;
@@ -182,7 +182,7 @@ public partial class JobAssigner
         // A padding column costs nothing, and a covered one lies far below any row's level: only the uncovered few are asked.
         for (int word = column >> 6; column < end; word++, column = word << 6)
         {
-            for (ulong bits = uncoveredColumns[word] & (ulong.MaxValue << column); bits != 0; bits &= bits - 1)
+            for (ulong bits = _uncoveredColumns[word] & (ulong.MaxValue << column); bits != 0; bits &= bits - 1)
             {
                 int uncovered = (word << 6) + BitOperations.TrailingZeroCount(bits);
                 if (uncovered >= end)
@@ -202,8 +202,8 @@ public partial class JobAssigner
     long MinUncovered()
     {
         int end = SearchEnd;
-        int jobsEnd = Math.Min(end, nJobs);
-        ReadOnlySpan<long> potentials = columnPotential.AsSpan(0, end);
+        int jobsEnd = Math.Min(end, _nJobs);
+        ReadOnlySpan<long> potentials = _columnPotential.AsSpan(0, end);
         int width = Vector<long>.Count;
 
         // A padding column costs nothing, so the least of those is the one with the highest potential.
@@ -217,7 +217,7 @@ public partial class JobAssigner
             if (rowCover[row])
                 continue;
 
-            ReadOnlySpan<long> costs = cost.AsSpan(row * nJobs, jobsEnd);
+            ReadOnlySpan<long> costs = cost.AsSpan(row * _nJobs, jobsEnd);
             var least = new Vector<long>(long.MaxValue);
             int column = 0;
             for (; column + width <= jobsEnd; column += width)
@@ -229,7 +229,7 @@ public partial class JobAssigner
             for (; column < jobsEnd; column++)
                 rowLeast = Math.Min(rowLeast, costs[column] - potentials[column]);
 
-            minimum = Math.Min(minimum, rowLeast - rowPotential[row]);
+            minimum = Math.Min(minimum, rowLeast - _rowPotential[row]);
         }
 
         return minimum;

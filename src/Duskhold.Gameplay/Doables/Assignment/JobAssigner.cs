@@ -19,24 +19,24 @@ public partial class JobAssigner
     long[] cost = [];
 
     // The same, column by column: the search for a zero down one column reads it in order.
-    long[] costByColumn = [];
-    long[] rowPotential = [];
-    long[] columnPotential = [];
-    int[] starInRow = [];
-    int[] starInColumn = [];
-    int[] primeInRow = [];
+    long[] _costByColumn = [];
+    long[] _rowPotential = [];
+    long[] _columnPotential = [];
+    int[] _starInRow = [];
+    int[] _starInColumn = [];
+    int[] _primeInRow = [];
     bool[] rowCover = [];
     bool[] colCover = [];
 
     // A bit for each column that is not covered, so that a search of the padding columns goes straight to those few.
-    ulong[] uncoveredColumns = [];
+    ulong[] _uncoveredColumns = [];
     (int Row, int Column)[] path = [];
     int nRows;
     int nCols;
-    int nJobs;
+    int _nJobs;
 
     // The first padding column without a star, or nCols when every padding column has one.
-    int firstBareColumn;
+    int _firstBareColumn;
 
     public delegate int ComputeCost(int agent, int job);
 
@@ -44,24 +44,24 @@ public partial class JobAssigner
     public int[] Compute(int numAgents, int numJobs, ComputeCost costFunction)
     {
         nRows = numAgents;
-        nJobs = numJobs;
+        _nJobs = numJobs;
         nCols = Math.Max(numAgents, numJobs);
-        firstBareColumn = numJobs;
+        _firstBareColumn = numJobs;
         ResizeMatrices();
         ResetMarksAndCover();
 
         for (int agent = 0; agent < nRows; agent++)
         {
-            Span<long> row = cost.AsSpan(agent * nJobs, nJobs);
-            for (int job = 0; job < nJobs; job++)
+            Span<long> row = cost.AsSpan(agent * _nJobs, _nJobs);
+            for (int job = 0; job < _nJobs; job++)
                 row[job] = costFunction(agent, job);
         }
 
-        for (int job = 0; job < nJobs; job++)
+        for (int job = 0; job < _nJobs; job++)
         {
-            Span<long> column = costByColumn.AsSpan(job * nRows, nRows);
+            Span<long> column = _costByColumn.AsSpan(job * nRows, nRows);
             for (int agent = 0; agent < nRows; agent++)
-                column[agent] = cost[agent * nJobs + job];
+                column[agent] = cost[agent * _nJobs + job];
         }
 
         Run();
@@ -84,10 +84,10 @@ public partial class JobAssigner
     {
         for (int row = 0; row < nRows; row++)
         {
-            long minimum = nCols > nJobs ? 0 : long.MaxValue;
-            foreach (long value in cost.AsSpan(row * nJobs, nJobs))
+            long minimum = nCols > _nJobs ? 0 : long.MaxValue;
+            foreach (long value in cost.AsSpan(row * _nJobs, _nJobs))
                 minimum = Math.Min(minimum, value);
-            rowPotential[row] = minimum;
+            _rowPotential[row] = minimum;
         }
     }
 
@@ -110,9 +110,9 @@ public partial class JobAssigner
     int CoverStarColumns()
     {
         int covered = 0;
-        for (int column = 0; column < firstBareColumn; column++)
+        for (int column = 0; column < _firstBareColumn; column++)
         {
-            if (starInColumn[column] == NotFound)
+            if (_starInColumn[column] == NotFound)
                 continue;
 
             Cover(column);
@@ -133,8 +133,8 @@ public partial class JobAssigner
         int uncovered = NotFound;
         while (FindNonCoveredZero(searchFrom, uncovered, out int row, out int column))
         {
-            primeInRow[row] = column;
-            int starColumn = starInRow[row];
+            _primeInRow[row] = column;
+            int starColumn = _starInRow[row];
             if (starColumn == NotFound)
             {
                 path[0] = (row, column);
@@ -158,13 +158,13 @@ public partial class JobAssigner
         for (int row = 0; row < nRows; row++)
         {
             if (!rowCover[row])
-                rowPotential[row] += minimum;
+                _rowPotential[row] += minimum;
         }
 
-        for (int column = 0; column < firstBareColumn; column++)
+        for (int column = 0; column < _firstBareColumn; column++)
         {
             if (colCover[column])
-                columnPotential[column] -= minimum;
+                _columnPotential[column] -= minimum;
         }
     }
 
@@ -173,10 +173,10 @@ public partial class JobAssigner
     {
         int pathLength = 1;
         int starRow;
-        while ((starRow = starInColumn[path[pathLength - 1].Column]) != NotFound)
+        while ((starRow = _starInColumn[path[pathLength - 1].Column]) != NotFound)
         {
             path[pathLength] = (starRow, path[pathLength - 1].Column);
-            path[pathLength + 1] = (starRow, primeInRow[starRow]);
+            path[pathLength + 1] = (starRow, _primeInRow[starRow]);
             pathLength += 2;
         }
 
@@ -194,7 +194,7 @@ public partial class JobAssigner
     {
         int[] assignments = new int[nRows];
         for (int row = 0; row < nRows; row++)
-            assignments[row] = starInRow[row];
+            assignments[row] = _starInRow[row];
         return assignments;
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class ChallengeData : DataAsset
     public bool IsShown => challengeState != State.Hidden || ChallengeHolder.Inst.shouldShowHiddenChallenges;
 
     /// <summary>Whether a challenge is being played and has this rule.</summary>
-    public static bool CurrentHas(OptionalBehaviours option) => Current?.GetOption(option) ?? false;
+    public static bool CurrentHas(OptionalBehaviours option) => Current.OrNull()?.GetOption(option) ?? false;
 
     public bool GetOption(OptionalBehaviours option) => (optionalBehaviours & option) != 0;
 

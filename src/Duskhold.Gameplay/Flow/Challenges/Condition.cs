@@ -44,7 +44,7 @@ public sealed class Condition
     public float GetValue() => type switch
     {
         ConditionType.Stat => Managers.Inst.stats.GetStat(stat),
-        ConditionType.LostDog => CampaignSaveData.current.GetDogStatus().Any(IsSafe) ? 0 : 1,
+        ConditionType.LostDog => IsDogLost() ? 1 : 0,
         _ => 0,
     };
 
@@ -57,6 +57,18 @@ public sealed class Condition
         Comparison.GreaterThanOrEqualTo => GetValue() >= requirement,
         _ => false,
     };
+
+    /// <summary>With no campaign being played there is no dog to lose.</summary>
+    static bool IsDogLost()
+    {
+        if (CampaignSaveData.current is not { } campaign)
+        {
+            Log.Error("A dog condition was read with no campaign being played; it counts no dog lost");
+            return false;
+        }
+
+        return !campaign.GetDogStatus().Any(IsSafe);
+    }
 
     static bool IsSafe(Dog.DogStatus dog) => dog.Position is Dog.DogPosition.Locked or Dog.DogPosition.Roaming;
 }

@@ -19,7 +19,7 @@ public sealed partial class Game
 
     /// <summary>Opens the menu, or else pauses a cutscene. False if neither was possible.</summary>
     public static bool HandleControllerDisconnect() =>
-        Managers.InstExists && Managers.Inst.game is { } game && (game.TryShowMenu() || game.PauseCutsceneIfPlaying());
+        Managers.InstExists && Managers.Inst.game.OrNull() is { } game && (game.TryShowMenu() || game.PauseCutsceneIfPlaying());
 
     public static void HandleControllerReconnect()
     {

@@ -47,7 +47,7 @@ public sealed partial class Game
         if (Campaign.WasLevelCutscenePlayed(levelId))
             yield return Routine.Complete;
 
-        if (BiomeHolder.Inst.GetConfigFromIndex(levelId).CutsceneData is { } cutscene)
+        if (BiomeHolder.Inst.GetConfigFromIndex(levelId).CutsceneData.OrNull() is { } cutscene)
             yield return Play(cutscene);
 
         // A lost crown goes back to the campaign as it stands now, on first entering this land.
@@ -59,7 +59,7 @@ public sealed partial class Game
 
     Wait Play(VideoCutsceneData? cutscene)
     {
-        cutscene?.PlayVideo();
+        cutscene.OrNull()?.PlayVideo();
         return Wait.Until.False(() => IsCutsceneActive, allowPreMetNow: true);
     }
 

@@ -61,7 +61,7 @@ public sealed partial class Game
 
         interfaceOverlay.StartFullscreenResultNotification(Flag);
         InfoText? hint = FindHint(Hint.CrownLost);
-        hint?.Show(InfoText.ShowPos.PlayerOne, 0, showNow: true);
+        hint.OrNull()?.Show(InfoText.ShowPos.PlayerOne, 0, showNow: true);
         yield return Wait.For.Seconds(hint != null ? ReadingPause : QuickFadeSeconds);
         yield return AnyPress();
         if (HasUserChanged)

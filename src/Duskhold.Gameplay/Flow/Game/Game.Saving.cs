@@ -46,13 +46,19 @@ public sealed partial class Game
             interfaceOverlay.ShowSaveIcon();
             if (!IsSaveRefused("Aborted Save, CanSave became false!"))
             {
-                if (includeIsland)
+                // The island and the campaign's record are saved as one, so that no crash can leave one newer than the other.
+                if (includeIsland && includeGlobal && IsSameUser)
+                {
+                    yield return GlobalSaveData.TrySaveWithIsland.Call(
+                        Global.currentCampaign, land ?? Campaign.currentLand, Global.currentChallenge);
+                    outcome = GlobalSaveData.TrySaveWithIsland.popReturnValue;
+                }
+                else if (includeIsland)
                 {
                     yield return IslandSaveData.TrySave.Call(Global.currentCampaign, land ?? Campaign.currentLand, Global.currentChallenge);
                     outcome = IslandSaveData.TrySave.popReturnValue;
                 }
-
-                if (includeGlobal && IsSameUser && (!includeIsland || outcome.IsSuccess()))
+                else if (includeGlobal && IsSameUser)
                 {
                     yield return GlobalSaveData.TrySave.Call();
                     outcome = GlobalSaveData.TrySave.popReturnValue;

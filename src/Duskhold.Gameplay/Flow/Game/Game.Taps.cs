@@ -34,7 +34,7 @@ public sealed partial class Game
 
         MainCamera camera = playerId == 1 && _secondCamera != null ? _secondCamera : _mainCamera;
         Vector2 point = camera.GetComponent<Camera>()!.ScreenToWorld(screenPosition).XY;
-        if (Physics.OverlapCircle(point, radius, LayerMask.Of("Coins"))?.GetComponent<Coin>() is { } coin)
+        if (Physics.OverlapCircle(point, radius, LayerMask.Of("Coins")).OrNull()?.GetComponent<Coin>().OrNull() is { } coin)
         {
             TapCoin(coin, monarch);
             return WorldTapObject.Coin;
@@ -67,7 +67,7 @@ public sealed partial class Game
 
     static void TapCoin(Coin coin, Player monarch)
     {
-        float reach = Managers.Inst.touchControls?.maxCoinPickupDistance ?? 0;
+        float reach = Managers.Inst.touchControls.OrNull()?.maxCoinPickupDistance ?? 0;
         if (Math.Abs(coin.Transform.Position.X - monarch.Transform.Position.X) < reach)
         {
             coin.CurrentPickUpPolicy = Droppable.PickUpPolicy.Anybody;

@@ -30,7 +30,7 @@ public sealed partial class Game
         OnGameEnd?.Invoke();
         SendGreedDefeatToClient();
         PlayVictoryMusic();
-        Campaign.securedIslands[Campaign.currentLand] = true;
+        Campaign.SecureCurrentLand();
         interfaceOverlay.ShowVignette();
         yield return Wait.For.Seconds(Pause);
 
@@ -60,12 +60,12 @@ public sealed partial class Game
     static float FindCaveX()
     {
         CaveHelper caves = Managers.Inst.caveHelper;
-        if (caves.CurrentlyBombingPortal is { } rock)
+        if (caves.CurrentlyBombingPortal.OrNull() is { } rock)
             return rock.WaitPosition;
 
         foreach (Side side in (ReadOnlySpan<Side>)[Side.Left, Side.Right])
         {
-            if (caves.GetData(side).state is { } cliff)
+            if (caves.GetData(side).state.OrNull() is { } cliff)
                 return cliff.Transform.Position.X;
         }
 
@@ -75,7 +75,7 @@ public sealed partial class Game
     static IEnumerable<Routine.Yield> ShowGreedDefeated(InfoText.ShowPos where)
     {
         InfoText? hint = FindHint(Hint.GreedDefeated);
-        hint?.Show(where, 0, showNow: true);
+        hint.OrNull()?.Show(where, 0, showNow: true);
         yield return Wait.For.Seconds(ReadingPause);
         FadeOut(hint);
     }
@@ -214,9 +214,9 @@ public sealed partial class Game
     IEnumerable<Routine.Yield> PlayEndingCutscene(VideoCutsceneData? cutscene)
     {
         ResetInput();
-        videoCutsceneUI?.DisableCurtainFadeout();
+        videoCutsceneUI.OrNull()?.DisableCurtainFadeout();
         yield return Play(cutscene);
-        videoCutsceneUI?.EnableCurtainFadeout();
+        videoCutsceneUI.OrNull()?.EnableCurtainFadeout();
         SendInputTo(null);
     }
 

@@ -124,7 +124,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         _mainCamera = CameraMarshaller.Inst.GetCamera(0);
         _secondCamera = CameraMarshaller.Inst.GetCamera(1);
         _inputPlayer = Input.GetPlayer(0);
-        Input.ControllerDisconnecting += ReassignControllers;
+        Input.OnControllerDisconnecting += ReassignControllers;
         CreateRoutines();
     }
 
@@ -136,7 +136,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         if (Stats.GetStat(Stat.LandsVisited) > 1 && Stats.GetStat(Stat.Day) < QuickTravelDays)
             Stats.SetStat(Stat.TravelInLessThanTenDays, 1);
 
-        playerStartX = Scenes.FindWithTag(StartTriggerTag)?.Transform.Position.X;
+        playerStartX = Scenes.FindWithTag(StartTriggerTag).OrNull()?.Transform.Position.X;
     }
 
     public object RetrieveData() => new GameData { diedInCave = _caveDeath };
@@ -146,7 +146,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     public void SetCurrentLand(int land)
     {
         currentLand = land;
-        if (Global.InChallenge && ChallengeData.Current is { } challenge)
+        if (Global.InChallenge && ChallengeData.Current.OrNull() is { } challenge)
             currentLevelConfig = challenge.ConfigOfLand(land);
         else if (Loader.Inst.isDemoOrExpo)
             currentLevelConfig = BiomeHolder.Inst.GetOverrideLevelConfig();
@@ -175,7 +175,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
 
     protected override void OnDestroy()
     {
-        Input.ControllerDisconnecting -= ReassignControllers;
+        Input.OnControllerDisconnecting -= ReassignControllers;
         KeyboardSplit.Refresh(isRiding: false);
         if (InactiveInputDetector.Inst != null)
             InactiveInputDetector.Inst.Enabled = false;
@@ -202,8 +202,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         IslandSaveData.loaded.repopGrassHack = false;
 
         World world = Managers.Inst.world;
-        float cliffX = Realm.AllPortals.FirstOrDefault(portal => portal.type == Portal.Type.Cliff)?.Transform.Position.X ?? -1;
-        float beachX = Scenes.Find<Beach>()?.Transform.Position.X ?? cliffX;
+        float cliffX = Realm.AllPortals.FirstOrDefault(portal => portal.type == Portal.Type.Cliff).OrNull()?.Transform.Position.X ?? -1;
+        float beachX = Scenes.Find<Beach>().OrNull()?.Transform.Position.X ?? cliffX;
         for (float x = Math.Min(cliffX, beachX); x < Math.Max(cliffX, beachX); x += GrassRepairSpacing)
             world.AddGrass(Pool.Spawn(Managers.Inst.holder.grassTemplate, new Vector3(x, 1, 0), Quaternion.Identity, world.gameLayer)!);
         world.ExpandGrass();

@@ -63,7 +63,7 @@ public sealed partial class Ghost
     [Routine.InitialWaitCapacity(1)]
     IEnumerator<Routine.Yield> SetBeckonTextPosition(GhostHintData? hintData, bool isPlayerClose)
     {
-        string key = hintData?.PlayerBeckonHintlocIdHint.locId ?? "";
+        string key = hintData.OrNull()?.PlayerBeckonHintlocIdHint.locId ?? "";
         bool isLocked = hintData is { beckonBehaviour: BeckonBehaviour.LockedToGhost };
         bool mustHide = isPlayerClose && isLocked && hintData!.hintTextBehaviour != HintTextBehaviour.None;
         bool hasKeyChanged = beckonText.textID != key;

@@ -46,11 +46,11 @@ public sealed partial class Ghost
             _proximityCoinDropping.Stop();
 
         GhostHintData? hint = CurrentHintData;
-        PaymentBehaviour rule = hint?.paymentBehaviour ?? PaymentBehaviour.Unrestricted;
+        PaymentBehaviour rule = hint.OrNull()?.paymentBehaviour ?? PaymentBehaviour.Unrestricted;
         PayableManager payables = Managers.Inst.payables;
         SetCoinDropRestriction(rule != PaymentBehaviour.Unrestricted);
         payables.blockAllPayables = rule is PaymentBehaviour.RestrictToDroppingProximity or PaymentBehaviour.TotalRestriction;
-        payables.exclusivePayableTag = rule == PaymentBehaviour.RestrictToPayingObject ? hint!.PayableLink?.Tag ?? hint.payableTag : null;
+        payables.exclusivePayableTag = rule == PaymentBehaviour.RestrictToPayingObject ? hint!.PayableLink.OrNull()?.Tag ?? hint.payableTag : null;
         if (rule == PaymentBehaviour.RestrictToDroppingProximity)
             _proximityCoinDropping.Start();
     }
@@ -69,7 +69,8 @@ public sealed partial class Ghost
         if (currentTrigger != null)
             currentTrigger.Requeue();
         _setBeckonText.Start(null, false, resetIfStarted: true);
-        if (currentTrigger is not null)
+        // A trigger destroyed with the thing it points at leaves the queue too.
+        if ((object?)currentTrigger != null)
             RemoveFromQueue(currentTrigger);
 
         currentTrigger = null;
@@ -150,7 +151,7 @@ public sealed partial class Ghost
 
     void Appear()
     {
-        _cameraTarget = CurrentHintData is { moveCameraToTarget: true } hint ? Scenes.FindWithTag(hint.cameraTargetTag)?.Transform : null;
+        _cameraTarget = CurrentHintData is { moveCameraToTarget: true } hint ? Scenes.FindWithTag(hint.cameraTargetTag).OrNull()?.Transform : null;
         if (_isFaded && !ShouldWaitForPlayer)
         {
             CurrentPlayer = UpdatePlayer();
@@ -204,7 +205,7 @@ public sealed partial class Ghost
 
         carryingObject.Sprite = sprite;
         carryingObject.Material.SetColor("_RecolorA", color);
-        if (carryingObject.GetComponentInChildren<ParticleSystem>() is { } sparkles)
+        if (carryingObject.GetComponentInChildren<ParticleSystem>().OrNull() is { } sparkles)
             sparkles.StartColor = color;
     }
 
@@ -235,8 +236,9 @@ public sealed partial class Ghost
         if (bestTrigger != null && bestTrigger == currentTrigger)
             return false;
 
-        // Paying for a thing often destroys it, and its trigger with it.
-        if (currentTrigger?.hintData is { } hint && IsAnyoneCrowned && !MeetsRequirements(hint, hint.unlockCriteria))
+        // Paying for a thing often destroys it, and its trigger with it: the hint of a destroyed trigger still counts, so this tests the
+        // reference and not the trigger's life.
+        if (currentTrigger is { hintData: var hint } && hint != null && IsAnyoneCrowned && !MeetsRequirements(hint, hint.unlockCriteria))
             CountStat(hint);
         if (bestTrigger == null)
             SendNewHint(null);

@@ -9,8 +9,9 @@ public sealed partial class Ghost
     const float InsistInterval = 5;
 
     static readonly string[] InsistKeys = [nameof(Texts.hintInsist0), nameof(Texts.hintInsist1), nameof(Texts.hintInsist2)];
-    static readonly int ControlSchemeParameter = Animator.Hash("ControlScheme");
-    static readonly int ActionParameter = Animator.Hash("Action");
+    // Parameters of the glyph of the hint that the ghost shows, which is the glyph's to declare.
+    static readonly AnimatorKey ControlSchemeParameter = AnimatorKey.Int("ControlScheme", optional: true);
+    static readonly AnimatorKey ActionParameter = AnimatorKey.Int("Action", optional: true);
 
     public GhostHintObjectText objectHintTemplate = null!;
 

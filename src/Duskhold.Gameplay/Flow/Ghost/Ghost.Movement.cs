@@ -10,9 +10,9 @@ public sealed partial class Ghost
     const float HurryFactor = 4;
     const float KeepUpFactor = 2;
 
-    static readonly int SpeedParameter = Animator.Hash("Speed");
-    static readonly int DirectionParameter = Animator.Hash("Direction");
-    static readonly int DistanceParameter = Animator.Hash("Distance");
+    static readonly AnimatorKey SpeedParameter = AnimatorKey.Float("Speed");
+    static readonly AnimatorKey DirectionParameter = AnimatorKey.Float("Direction");
+    static readonly AnimatorKey DistanceParameter = AnimatorKey.Float("Distance");
 
     public enum MovementStyle
     {
@@ -24,9 +24,9 @@ public sealed partial class Ghost
 
     public enum OrientationStyle
     {
-        orientateToCentre,
-        orientateToGoal,
-        orientateToPlayer,
+        OrientateToCentre,
+        OrientateToGoal,
+        OrientateToPlayer,
     }
 
     public float moveSpeed = 3;
@@ -60,10 +60,10 @@ public sealed partial class Ghost
     {
         switch (currentOrientation)
         {
-            case OrientationStyle.orientateToGoal:
+            case OrientationStyle.OrientateToGoal:
                 OrientateToTrigger();
                 break;
-            case OrientationStyle.orientateToPlayer:
+            case OrientationStyle.OrientateToPlayer:
                 OrientateToPlayer();
                 break;
             default:
@@ -95,7 +95,7 @@ public sealed partial class Ghost
     IEnumerator<Routine.Yield> DefaultMovementRoutine()
     {
         bool wasReached = false;
-        while (CurrentHintData is { } hint)
+        while (CurrentHintData.OrNull() is { } hint)
         {
             float goalOffset = GoalOffset;
             bool goesToGoal = Math.Abs(CurrentHintPosition - PlayerX) < maxPlayerDist
@@ -105,7 +105,7 @@ public sealed partial class Ghost
 
             bool nearsPlayer = Math.Abs(currentSpeed) > CloseEnough && MathX.Sign(currentSpeed) == MathX.Sign(PlayerX - X);
             currentDirection = MathX.Sign(goalOffset);
-            Move(nearsPlayer ? OrientationStyle.orientateToPlayer : OrientationStyle.orientateToGoal);
+            Move(nearsPlayer ? OrientationStyle.OrientateToPlayer : OrientationStyle.OrientateToGoal);
             Animate();
             previousPos = PlayerX;
             yield return Wait.ForUpdate;
@@ -118,7 +118,7 @@ public sealed partial class Ghost
         while (CurrentHintData != null)
         {
             Close((PlayerX + facing - X + 1) / minPlayerDist, KeepUpFactor);
-            Move(OrientationStyle.orientateToPlayer);
+            Move(OrientationStyle.OrientateToPlayer);
             yield return Wait.ForUpdate;
         }
     }
@@ -129,7 +129,7 @@ public sealed partial class Ghost
         while (CurrentHintData != null && Math.Abs(PlayerX - X) > CloseEnough)
         {
             BlendSpeed(MathX.Sign(PlayerX - X) * moveSpeedChase, acceleration);
-            Move(OrientationStyle.orientateToPlayer);
+            Move(OrientationStyle.OrientateToPlayer);
             yield return Wait.ForUpdate;
         }
 
@@ -148,7 +148,7 @@ public sealed partial class Ghost
             else
                 currentSpeed = 0;
 
-            Move(OrientationStyle.orientateToGoal);
+            Move(OrientationStyle.OrientateToGoal);
             Animate();
             yield return Wait.ForUpdate;
         }

@@ -6,7 +6,9 @@ public sealed partial class Ghost
 {
     const float GrazingReach = 10;
     const float GrassSearchReach = 1000;
-    const int GrownGrassStage = 1;
+
+    /// <summary>Not a constant: the ghost's routine takes the class's int constants for the names of its labels.</summary>
+    static readonly int GrownGrassStage = 1;
 
     /// <summary>How much nearer the other monarch must be for the ghost to change over.</summary>
     const float Loyalty = 1;
@@ -96,7 +98,7 @@ public sealed partial class Ghost
         if (two == null || !two.Entity.ActiveInHierarchy)
             return one;
 
-        return CurrentHintData?.playerFollow switch
+        return CurrentHintData.OrNull()?.playerFollow switch
         {
             null => CurrentPlayer,
             PlayerFollow.PlayerOneOnly => one,
@@ -146,14 +148,14 @@ public sealed partial class Ghost
             if (order == 0)
                 order = string.CompareOrdinal(a.Name, b.Name);
             if (order == 0)
-                order = string.CompareOrdinal(a.hintData?.Name, b.hintData?.Name);
+                order = string.CompareOrdinal(a.hintData.OrNull()?.Name, b.hintData.OrNull()?.Name);
             return order != 0 ? order : (b == currentTrigger).CompareTo(a == currentTrigger);
         }
 
         (int Priority, float Distance, float X) RankOf(GhostHintTrigger trigger)
         {
             float x = trigger.Transform.Position.X;
-            return (trigger.hintData?.priority ?? int.MaxValue, Math.Abs(x - playerPos), x);
+            return (trigger.hintData.OrNull()?.priority ?? int.MaxValue, Math.Abs(x - playerPos), x);
         }
     }
 }

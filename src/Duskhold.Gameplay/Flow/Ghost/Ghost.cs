@@ -1,14 +1,13 @@
 namespace Duskhold;
 
 /// <summary>The ghost of the former monarch, who picks the most pressing hint, leads the monarch to it and says what to do there.</summary>
-[AnimatorParameters("CanPoint", "IsCarrying", "Speed", "Direction", "Distance")]
 public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persistent.IBehaviour
 {
     const float ShownAlpha = 0.7f;
     const float FadeSeconds = 0.5f;
 
-    internal static readonly int CanPointParameter = Animator.Hash("CanPoint");
-    internal static readonly int IsCarryingParameter = Animator.Hash("IsCarrying");
+    internal static readonly AnimatorKey CanPointParameter = AnimatorKey.Bool("CanPoint");
+    internal static readonly AnimatorKey IsCarryingParameter = AnimatorKey.Bool("IsCarrying");
 
     static readonly Dictionary<Player.Model, AnimatorController?> playerModelGhostControllerPairs = [];
 
@@ -37,7 +36,7 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
 
     public static AnimatorController? GetAnimatorController(Player.Model model)
     {
-        AnimatorController? controller = playerModelGhostControllerPairs.GetValueOrDefault(model)
+        AnimatorController? controller = playerModelGhostControllerPairs.GetValueOrDefault(model).OrNull()
             ?? playerModelGhostControllerPairs.Values.FirstOrDefault();
         return controller == null ? null : BiomeData.GetAssetSwap(controller);
     }
@@ -51,7 +50,7 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
         }
 
         model = newModel;
-        if (GetAnimatorController(model) is { } controller)
+        if (GetAnimatorController(model).OrNull() is { } controller)
             animator.Controller = controller;
     }
 

@@ -28,7 +28,7 @@ public sealed class GhostHintTrigger : Component, Persistent.IBehaviour
     public bool IsPlayerCloseEnough()
     {
         Dominion realm = Managers.Inst.dominion;
-        return hintData?.playerFollow switch
+        return hintData.OrNull()?.playerFollow switch
         {
             GhostHintData.PlayerFollow.ClosestPlayer => IsNear(realm.playerOne) || IsNear(realm.playerTwo),
             GhostHintData.PlayerFollow.PlayerOneOnly => IsNear(realm.playerOne),
@@ -38,7 +38,7 @@ public sealed class GhostHintTrigger : Component, Persistent.IBehaviour
     }
 
     public object RetrieveData() =>
-        new GhostHintTriggerData { IsGhostHintEnabled = _isGhostHintEnabled, hintDataPath = hintData?.Name ?? "" };
+        new GhostHintTriggerData { IsGhostHintEnabled = _isGhostHintEnabled, hintDataPath = hintData.OrNull()?.Name ?? "" };
 
     public void ApplyData(object data)
     {

@@ -149,7 +149,7 @@ public sealed partial class Loader
 
         foreach (Routine.Yield step in Fade(challengeGroup, 0, 1, CardFadeSeconds))
             yield return step;
-        yield return Wait.For.RealSeconds(Math.Max(ShortestCardSeconds, challenge.splashAudio?.Length ?? 0));
+        yield return Wait.For.RealSeconds(Math.Max(ShortestCardSeconds, challenge.splashAudio.OrNull()?.Length ?? 0));
         foreach (Routine.Yield step in Fade(challengeGroup, 1, 0, CardFadeSeconds))
             yield return step;
         yield return Wait.For.RealSeconds(CardFadeSeconds);
@@ -170,7 +170,7 @@ public sealed partial class Loader
             yield break;
         }
 
-        rerollHint?.SetActive(true);
+        rerollHint.OrNull()?.SetActive(true);
         while (true)
         {
             yield return Wait.For.RealSeconds(RerollPlayerTimeout) | Wait.Until.Triggered(0) | Wait.Until.Triggered(1);
@@ -185,7 +185,7 @@ public sealed partial class Loader
                 CampaignSaveData.current.RandomizePlayerTwoAppearance();
         }
 
-        rerollHint?.SetActive(false);
+        rerollHint.OrNull()?.SetActive(false);
     }
 
     IEnumerator<Routine.Yield> _Hide()

@@ -137,7 +137,7 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
     void DressAvatar(CampaignSaveData campaign)
     {
         Steed.SteedType type = campaign.GetPlayerSteedType(0);
-        Steed? customSteed = ChallengeData.Current?.customSteeds.Find(steed => steed.steedType == type);
+        Steed? customSteed = ChallengeData.Current.OrNull()?.customSteeds.Find(steed => steed.steedType == type);
         loaderPlayerP1.SetAppearance(campaign.player1Appearance, type, customSteed);
     }
 

@@ -67,8 +67,8 @@ public sealed class LoaderPlayer : Component
 
     public void SetAppearance(CampaignSaveData.PlayerAppearence appearance, Steed.SteedType steedType, Steed? overrideSteed = null)
     {
-        Steed? template = overrideSteed ?? (steedType == CampaignSaveData.NoSteed ? null : Assets.Load<Steed>(steedType.GetTemplatePath()));
-        SetSteed(template ?? defaultHorse);
+        Steed? template = overrideSteed.OrNull() ?? (steedType == CampaignSaveData.NoSteed ? null : Assets.Load<Steed>(steedType.GetTemplatePath()));
+        SetSteed(template.OrNull() ?? defaultHorse);
         SetModel(appearance.model == Player.Model.None ? Player.Model.Prince : appearance.model);
         SetRulerItem(appearance.rulerItem);
         (_riderFX!.recolorA, _riderFX.recolorB) = RiderColors(appearance);

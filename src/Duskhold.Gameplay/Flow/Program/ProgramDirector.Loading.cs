@@ -39,10 +39,9 @@ public static partial class ProgramDirector
                 yield return Quit();
             yield return GlobalSaveData.TryDelete.Call();
         }
-        else if (result.IsUnreadable())
-        {
-            yield return Tell(nameof(Texts.menuSaveUnreadable));
-        }
+
+        while (SaveNotices.Take() is { } notice)
+            yield return TellText(notice);
 
         GlobalSaveData.LoadingResultVerified();
         if (Loader.Inst is { isExpo: true, deleteCampaignOnLoad: true })
@@ -69,8 +68,8 @@ public static partial class ProgramDirector
 
         yield return IslandSaveData.TryLoad.Call(Global.currentCampaign, Campaign.currentLand, Global.currentChallenge);
         _islandLoadResult = IslandSaveData.TryLoad.popReturnValue;
-        if (_islandLoadResult.IsUnreadable())
-            yield return Tell(nameof(Texts.menuIslandUnreadable));
+        while (SaveNotices.Take() is { } notice)
+            yield return TellText(notice);
 
         if (HasUserChanged)
             yield return Routine.Goto(State.Engagement);
@@ -164,12 +163,15 @@ public static partial class ProgramDirector
             yield break;
 
         yield return IslandSaveData.TrySetAside.Call(Global.currentCampaign, Campaign.currentLand, Global.currentChallenge);
+        bool isOutOfTheWay = IslandSaveData.TrySetAside.popReturnValue.Succeeded();
         ForgetIsland();
         foreach (Routine.Yield step in UnloadMainSceneAndWait())
             yield return step;
 
         Time.Scale = 1;
-        yield return Tell(nameof(Texts.menuIslandUnreadable));
+        yield return isOutOfTheWay
+            ? Tell(nameof(Texts.menuIslandUnreadable))
+            : TellText(string.Format(Language.Get(nameof(Texts.menuSaveNotMoved)), IslandSaveData.currentFileProps.filename));
         yield return Routine.Goto(State.ShowSaveWarningScreen);
     }
 

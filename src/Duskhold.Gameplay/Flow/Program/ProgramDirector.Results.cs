@@ -23,6 +23,7 @@ public static partial class ProgramDirector
         Game game = Managers.Inst.game;
         yield return Loader.Inst.Hide.Call();
         yield return game.Run.Call();
+        _recoveries = 0;
 
         foreach (Routine.Yield step in LeaveIsland(game.result))
             yield return step;

@@ -14,6 +14,9 @@ public static partial class ProgramDirector
     const float CurtainSeconds = 0.7f;
     const float DisconnectTimeout = 3;
 
+    /// <summary>Failures in a row after which starting again is hopeless, and the program closes.</summary>
+    const int MostRecoveries = 3;
+
     /// <summary>The labels of the program routine.</summary>
     public enum State
     {
@@ -52,6 +55,7 @@ public static partial class ProgramDirector
     static bool shouldShowSaveWarning = true;
     static bool skipNextChallengeLogo;
     static bool _isMainSceneRegistered;
+    static int _recoveries;
 
     public static State state => (State)(run?.latestGoto ?? 0);
 
@@ -74,9 +78,39 @@ public static partial class ProgramDirector
     {
         // A game that has just started is played alone, whoever shared the screen before.
         (Managers.COOP_ENABLED, Managers.TABLET_COOP_ENABLED, Managers.IS_COOP_SKY_2_SKY) = (false, false, false);
-        Application.Quitting += CleanupOnApplicationQuit;
+        Application.OnQuitting += CleanupOnApplicationQuit;
         Wisket.Create(out run, _Run);
+        run.onException += (_, _) => Recover();
+        _recoveries = 0;
         run.Start(RunSignal.HandshakeComplete);
+    }
+
+    /// <summary>
+    /// The routine has stopped on a fault that it did not expect, and has logged it. Without it the player would look at the loading
+    /// screen for ever; so it starts again from the saves, telling the player why.
+    /// </summary>
+    static void Recover()
+    {
+        if (++_recoveries > MostRecoveries)
+        {
+            Log.Error("The program failed again and again as it started, and closes.");
+            Application.Quit();
+            return;
+        }
+
+        try
+        {
+            CleanupOnApplicationQuit();
+            IslandSaveData.ClearLoaded();
+            Time.Scale = 1;
+            SaveNotices.Add(nameof(Texts.menuProgramRecovered));
+        }
+        catch (Exception failure)
+        {
+            Log.Warning($"Could not tidy up after the fault: {failure.Message}");
+        }
+
+        run!.Start(RunSignal.HandshakeComplete);
     }
 
     public static void Signal(RunSignal signal) => run?.SetArg0(signal);
@@ -109,6 +143,10 @@ public static partial class ProgramDirector
 
     public static void CreateWisketBehaviourTime()
     {
+        // A program that starts again after a fault keeps its clock.
+        if (Scenes.FindByName(nameof(WisketBehaviourTime)) != null)
+            return;
+
         var entity = new Entity(nameof(WisketBehaviourTime));
         entity.SetActive(false);
         var clock = entity.AddComponent<WisketBehaviourTime>();
@@ -204,5 +242,7 @@ public static partial class ProgramDirector
 
     static void ForgetNetworkObjects() => NetworkPostbox.Instance.RefreshStorage();
 
-    static Wait Tell(string textId) => Menu.Inst.ShowGenericDialog.Call(Language.Get(textId), Menu.GenericDialogueType.Confirm);
+    static Wait Tell(string textId) => TellText(Language.Get(textId));
+
+    static Wait TellText(string text) => Menu.Inst.ShowGenericDialog.Call(text, Menu.GenericDialogueType.Confirm);
 }

@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>The ghost of the former monarch, who brings the crown in the opening of a new campaign.</summary>
-[AnimatorParameters("CanPoint", "IsCarrying")]
 public sealed class CrownGhost : Component
 {
     const float ShownAlpha = 0.7f;

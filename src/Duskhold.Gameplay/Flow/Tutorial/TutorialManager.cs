@@ -69,7 +69,7 @@ public sealed class TutorialManager : Manager
     public GhostHintData? GetHintDataForIndex(int index) => hintDatas.ElementAtOrDefault(index);
 
     public InfoText? GetInfoTextForType(Hint hint) =>
-        hintInfos.Find(text => text != null && text.hint == hint) ?? Scenes.FindAll<InfoText>().FirstOrDefault(text => text.hint == hint);
+        hintInfos.Find(text => text != null && text.hint == hint).OrNull() ?? Scenes.FindAll<InfoText>().FirstOrDefault(text => text.hint == hint);
 
     /// <summary>Gives a trigger to each hint that belongs to no particular place, unless it has one.</summary>
     public void InstantiateAutoLoadedTutorials()

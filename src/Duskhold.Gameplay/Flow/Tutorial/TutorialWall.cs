@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A barrier that stands for as long as the requirements of its hint hold.</summary>
+[WaitingFor("a template that places it")]
 public sealed class TutorialWall : NetworkedComponent
 {
     public GhostHintData? hintData;

@@ -21,10 +21,10 @@ public partial class Boss
     /// <summary>A monarch's press that is shorter than this is a blow.</summary>
     const float TapSeconds = 0.5f;
 
-    static readonly int APBash = Animator.Hash("Bash");
-    static readonly int APBashLeft = Animator.Hash("BashLeft");
-    static readonly int APThrow = Animator.Hash("Throw");
-    static readonly int APPuke = Animator.Hash("Puke");
+    static readonly AnimatorKey APBash = AnimatorKey.Trigger("Bash");
+    static readonly AnimatorKey APBashLeft = AnimatorKey.Bool("BashLeft");
+    static readonly AnimatorKey APThrow = AnimatorKey.Trigger("Throw");
+    static readonly AnimatorKey APPuke = AnimatorKey.Trigger("Puke");
     static readonly string[] BashedLayers = [Layers.EnemyObstacles, Layers.Obstacles, Layers.Player, Layers.Citizens];
     static readonly Collider[] BashedColliders = new Collider[16];
 
@@ -82,7 +82,7 @@ public partial class Boss
     public void OnAnimBoulderRelease()
     {
         LetGoOfBoulder(new Vector2(_mover.GetDirection(), ThrowLift) * CurrentLevel.throwForce.Random());
-        throwSound?.Play(Transform.Position);
+        throwSound.OrNull()?.Play(Transform.Position);
     }
 
     public override void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
@@ -120,7 +120,7 @@ public partial class Boss
         _pukeButtonTimer = 0;
     }
 
-    static bool IsDamagedByBoss(Entity entity) => entity.GetComponentInParent<Damageable>()?.IsDamagedBy(DamageSource.Ogre) == true;
+    static bool IsDamagedByBoss(Entity entity) => entity.GetComponentInParent<Damageable>().OrNull()?.IsDamagedBy(DamageSource.Ogre) == true;
 
     static bool LiesFree([NotNullWhen(true)] Boulder? boulder) =>
         boulder != null && boulder.Entity.ActiveInHierarchy && boulder.Transform.Parent == GameLayer;
@@ -130,7 +130,7 @@ public partial class Boss
     bool ShouldPuke() =>
         Time.Now >= _nextPukeTime
         && !HasRider
-        && (_pukeNow || _playerScanner.GetAny()?.GetComponent<Player>() is { actionState: not Player.ActionState.Transformed });
+        && (_pukeNow || _playerScanner.GetAny().OrNull()?.GetComponent<Player>() is { actionState: not Player.ActionState.Transformed });
 
     bool ShouldThrow()
     {
@@ -184,7 +184,7 @@ public partial class Boss
         _mover.Pause(PukePause);
         _nextPukeTime = Time.Now + (isOrdered ? playerPukeCooldown : pukeCooldown);
         Animate(APPuke);
-        pukeSound?.Play(Transform.Position);
+        pukeSound.OrNull()?.Play(Transform.Position);
         yield return isOrdered ? FrameWait.Seconds(RetchSeconds) : StateMachine.WaitForSeconds(RetchSeconds);
 
         for (int i = 0; i < pukeAmount && !Portal.DebugDisableSpawns; i++)
@@ -217,5 +217,5 @@ public partial class Boss
         boulder.Launch(force, Entity);
     }
 
-    void PlayBashSound(bool isLeft) => (isLeft ? bashLeftSound : bashRightSound)?.Play(Transform.Position);
+    void PlayBashSound(bool isLeft) => (isLeft ? bashLeftSound : bashRightSound).OrNull()?.Play(Transform.Position);
 }

@@ -13,7 +13,7 @@ public partial class Boss
     const float AtPortalDistance = 0.1f;
     const float HomelessRetreatSeconds = 8;
 
-    static readonly int APThrowCrownstealer = Animator.Hash("ThrowCrownstealer");
+    static readonly AnimatorKey APThrowCrownstealer = AnimatorKey.Trigger("ThrowCrownstealer");
     static readonly FloatRange MarchSeconds = new(0.5f, 1.5f);
 
     public string currentState => State.StateToName[_fsm.Current];
@@ -43,7 +43,7 @@ public partial class Boss
     bool ShouldRetreat() => shouldRetreat;
 
     bool ShouldThrowStealer() =>
-        HasRider && (_bashScanner.IsAny() || (Quarry is { } monarch && Transform.DistanceTo(monarch.Transform) < RiderThrowRange));
+        HasRider && (_bashScanner.IsAny() || (Quarry.OrNull() is { } monarch && Transform.DistanceTo(monarch.Transform) < RiderThrowRange));
 
     IEnumerator Chase()
     {
@@ -54,7 +54,7 @@ public partial class Boss
             float border = Realm.GetBorderSide(X <= 0 ? Side.Left : Side.Right);
             _hasReachedCenter |= !_mover.movingToGoal || MathF.Abs(X - border) < HuntingDistance;
         }
-        else if (Quarry is { } monarch)
+        else if (Quarry.OrNull() is { } monarch)
         {
             _mover.SetGoal(monarch.Entity, walkSpeed);
             while (_mover.movingToGoal && monarch.actionState != Player.ActionState.Transformed)

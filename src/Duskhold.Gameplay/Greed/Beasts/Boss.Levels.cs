@@ -62,8 +62,8 @@ public partial class Boss
         SendLevelChange(newLevel, shouldReact, force);
         var old = CurrentLevel;
         level = newLevel;
-        gauntlet?.Entity.SetActive(CurrentLevel.hasGauntlets);
-        mask?.Entity.SetActive(CurrentLevel.hasMask);
+        gauntlet.OrNull()?.Entity.SetActive(CurrentLevel.hasGauntlets);
+        mask.OrNull()?.Entity.SetActive(CurrentLevel.hasMask);
         if (shouldReact && old.hasMask && !CurrentLevel.hasMask)
             RemoveMask();
         if (shouldReact && old.hasGauntlets && !CurrentLevel.hasGauntlets)

@@ -58,7 +58,7 @@ public partial class Boss
         }
 
         if (animCode == APPuke)
-            pukeSound?.Play(Transform.Position);
+            pukeSound.OrNull()?.Play(Transform.Position);
         _animator.SetTrigger(animCode);
     }
 
@@ -90,7 +90,7 @@ public partial class Boss
     /// <summary>The rider stays on the back until the stealer that takes its place has arrived.</summary>
     IEnumerator WaitForCrownstealer()
     {
-        if (crownStealerTemplate != null && Pool.GetPoolFromTemplateAsset(crownStealerTemplate.Entity) is { } pool)
+        if (crownStealerTemplate != null && Pool.GetPoolFromTemplateAsset(crownStealerTemplate.Entity).OrNull() is { } pool)
         {
             netSpawnedCrownstealer = null;
             pool.onSpawnDelegates += NoteCrownstealer;

@@ -4,7 +4,6 @@ namespace Duskhold;
 /// The Greed's heavy. It batters what stands in its way, throws boulders back, vomits trolls, and may carry a crown stealer.
 /// Its armour falls off as its hit points sink from level to level.
 /// </summary>
-[AnimatorParameters("Bash", "BashLeft", "Throw", "Puke", "ThrowCrownstealer")]
 public partial class Boss : GreedBeast
 {
     const float acceleration = 0.14f;
@@ -36,10 +35,9 @@ public partial class Boss : GreedBeast
     public bool HasRider
     {
         get => crownStealerVisualObject != null && crownStealerVisualObject.Entity.ActiveSelf;
-        private set => crownStealerVisualObject?.Entity.SetActive(value);
+        private set => crownStealerVisualObject.OrNull()?.Entity.SetActive(value);
     }
 
-    protected override Stat Headcount => Stat.Bosses;
 
     public void Despawn(Portal? retreatTo) => StartDespawn(retreatTo, PortalDespawnSeconds);
 
@@ -68,7 +66,7 @@ public partial class Boss : GreedBeast
         SendRiderLeaves();
         var seat = crownStealerVisualObject!;
         var stealer = Pool.Spawn(crownStealerTemplate, seat.Position, Quaternion.Identity, Transform.Parent);
-        stealer?.Transform.LocalScale = new(seat.WorldScale.X, 1, 1);
+        stealer.OrNull()?.Transform.LocalScale = new(seat.WorldScale.X, 1, 1);
         HasRider = false;
     }
 

@@ -2,12 +2,12 @@ namespace Duskhold;
 
 public partial class CrownStealer
 {
-    static readonly int APHolding = Animator.Hash("Holding");
-    static readonly int APCharge = Animator.Hash("Charge");
-    static readonly int APRecover = Animator.Hash("Recover");
-    static readonly Switch TouchingGround = new(Animator.Hash("isTouchingGround"), Animator.Hash("isTouchingGroundFalse"));
-    static readonly Switch Pouncing = new(Animator.Hash("IsPouncingAtPlayer"), Animator.Hash("IsPouncingAtPlayerFalse"));
-    static readonly Switch GoingDown = new(Animator.Hash("GoingDown"), Animator.Hash("GoingDownFalse"));
+    static readonly AnimatorKey APHolding = AnimatorKey.Bool("Holding");
+    static readonly AnimatorKey APCharge = AnimatorKey.Trigger("Charge");
+    static readonly AnimatorKey APRecover = AnimatorKey.Trigger("Recover");
+    static readonly Switch TouchingGround = new(AnimatorKey.Bool("isTouchingGround"), Animator.Hash("isTouchingGroundFalse"));
+    static readonly Switch Pouncing = new(AnimatorKey.Bool("IsPouncingAtPlayer"), Animator.Hash("IsPouncingAtPlayerFalse"));
+    static readonly Switch GoingDown = new(AnimatorKey.Bool("GoingDown"), Animator.Hash("GoingDownFalse"));
     static readonly Switch[] Switches = [TouchingGround, Pouncing, GoingDown];
 
     public override void SetAnimation(int animCode)
@@ -55,5 +55,5 @@ public partial class CrownStealer
     }
 
     /// <summary>A bool of the animator. On the wire its own code turns it on, and a second code turns it off.</summary>
-    readonly record struct Switch(int Parameter, int OffCode);
+    readonly record struct Switch(AnimatorKey Parameter, int OffCode);
 }

@@ -47,7 +47,7 @@ public partial class CrownStealer
 
         yield return Retreat;
         TurnForHome();
-        var portal = Realm.ClosestSpawnerOnSameSideOfCampfire(Transform) ?? Realm.ClosestSpawner((Side)AwayFromCampfire, true);
+        var portal = Realm.ClosestSpawnerOnSameSideOfCampfire(Transform).OrNull() ?? Realm.ClosestSpawner((Side)AwayFromCampfire, true);
         if (portal != null)
         {
             yield return _mover.SetGoal(portal.Transform.Position.X, runSpeed);
@@ -58,7 +58,7 @@ public partial class CrownStealer
             yield return Wait.For.Seconds(HomelessRetreatSeconds);
         }
 
-        Despawn(portal, destroyLootOnDespawn: portal is not null);
+        Despawn(portal, destroyLootOnDespawn: portal != null);
         yield return Routine.Complete;
 
         yield return Charge;

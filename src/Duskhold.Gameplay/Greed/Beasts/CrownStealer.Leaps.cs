@@ -125,7 +125,7 @@ public partial class CrownStealer
         if (_wallScanner.GetClosest(out var wall)
             && (target == null || Util.Between(wall.Transform.Position.X, X, target.Transform.Position.X)))
         {
-            _attackTarget = (wall.Transform.Parent ?? wall.Transform).Entity;
+            _attackTarget = (wall.Transform.Parent.OrNull() ?? wall.Transform).Entity;
             return true;
         }
 
@@ -152,7 +152,7 @@ public partial class CrownStealer
         _shouldJump &= !isOpeningJump;
         SetPouncingAtPlayer(!isHigh);
         Leap(direction, isHigh, isHigh ? WallJumpBuffer : PounceBuffer);
-        chargeSound?.Play(Transform.Position);
+        chargeSound.OrNull()?.Play(Transform.Position);
     }
 
     void Leap(int direction, bool isHigh, float jumpBuffer)
@@ -181,7 +181,7 @@ public partial class CrownStealer
 
     void TryDamage(Collider other)
     {
-        if (other.GetComponentInParent<Damageable>() is { } target && target.IsDamagedBy(damageSource))
+        if (other.GetComponentInParent<Damageable>().OrNull() is { } target && target.IsDamagedBy(damageSource))
             _collidingDamageable = target;
     }
 

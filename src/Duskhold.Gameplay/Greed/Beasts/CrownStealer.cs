@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>The fast one of the Greed, which leaps over walls and wants nothing but the crown.</summary>
-[AnimatorParameters("Holding", "Charge", "Recover", "isTouchingGround", "IsPouncingAtPlayer", "GoingDown")]
 public partial class CrownStealer : GreedBeast
 {
     const float SlowStartSeconds = 2;
@@ -37,7 +36,6 @@ public partial class CrownStealer : GreedBeast
     /// <summary>The label that its behaviour is at.</summary>
     public int State => behaviour.latestGoto;
 
-    protected override Stat Headcount => Stat.CrownStealers;
 
     public override void Despawn(float despawnTime) => Despawn(null, destroyLootOnDespawn: true, despawnTime);
 
@@ -84,17 +82,17 @@ public partial class CrownStealer : GreedBeast
     public void TrollFootstep()
     {
         if (Rng.Value < footstepAudioChance)
-            footstepEmitter?.Play(Transform.Position);
+            footstepEmitter.OrNull()?.Play(Transform.Position);
     }
 
-    public void OnSlapGround() => slapGroundSound?.Play(Transform.Position);
+    public void OnSlapGround() => slapGroundSound.OrNull()?.Play(Transform.Position);
 
     public override object RetrieveData() => RetrieveThiefData((EnemyData)base.RetrieveData(), State);
 
     public override void ApplyData(object data)
     {
         base.ApplyData(data);
-        if (data is TrollData saved && saved.loot.GetComponent<Droppable>() is { } item)
+        if (data is TrollData saved && saved.loot.GetComponent<Droppable>().OrNull() is { } item)
             Hold(item);
     }
 
@@ -139,7 +137,7 @@ public partial class CrownStealer : GreedBeast
 
     protected override void OnVanished()
     {
-        gooSpawner?.Spawn();
+        gooSpawner.OrNull()?.Spawn();
         DropLoot();
     }
 
@@ -173,7 +171,7 @@ public partial class CrownStealer : GreedBeast
         item.Transform.LocalRotation = Quaternion.Identity;
         item.Transform.LocalScale = new(-1, 1, 1);
         if (Managers.Inst.game.state == Game.State.Playing)
-            (item.HasTag(Tags.Coin) ? coinPickupSound : toolPickupSound)?.Play(Transform.Position);
+            (item.HasTag(Tags.Coin) ? coinPickupSound : toolPickupSound).OrNull()?.Play(Transform.Position);
         if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Crown? crown))
             _getaway = StartFrameRoutine(PickupCrown(crown, head, EnemyType.Stealer, _unitController));
     }

@@ -1,20 +1,19 @@
 namespace Duskhold;
 
 /// <summary>The Greed's battering ram. It charges through people and into walls; arrows hurt it only while it lies stunned.</summary>
-[AnimatorParameters("WindUp", "Bump", "GetUp", "Stunned", "Death", "Walk", "Idle")]
 public partial class Crusher : GreedBeast
 {
     const DamageSource _damageSource = DamageSource.Crusher;
     const float RubberBandDistance = 0.3f;
     const float StandstillSpeed = 0.01f;
 
-    static readonly int APWindUp = Animator.Hash("WindUp");
-    static readonly int APBump = Animator.Hash("Bump");
-    static readonly int APGetUp = Animator.Hash("GetUp");
-    static readonly int APStunned = Animator.Hash("Stunned");
-    static readonly int APDeath = Animator.Hash("Death");
-    static readonly int APWalk = Animator.Hash("Walk");
-    static readonly int APIdle = Animator.Hash("Idle");
+    static readonly AnimatorKey APWindUp = AnimatorKey.Trigger("WindUp");
+    static readonly AnimatorKey APBump = AnimatorKey.Trigger("Bump");
+    static readonly AnimatorKey APGetUp = AnimatorKey.Trigger("GetUp");
+    static readonly AnimatorKey APStunned = AnimatorKey.Trigger("Stunned");
+    static readonly AnimatorKey APDeath = AnimatorKey.Trigger("Death");
+    static readonly AnimatorKey APWalk = AnimatorKey.Trigger("Walk");
+    static readonly AnimatorKey APIdle = AnimatorKey.Trigger("Idle");
     static readonly FloatRange PushFactor = new(0.5f, 0.6f);
 
     [Setting] float _chargeRange;
@@ -49,7 +48,6 @@ public partial class Crusher : GreedBeast
     /// <summary>The label that its behaviour is at.</summary>
     public int State => _behaviour.latestGoto;
 
-    protected override Stat Headcount => Stat.Crushers;
 
     public void Despawn(Portal? portal) => StartDespawn(portal, PortalDespawnSeconds);
 
@@ -176,11 +174,11 @@ public partial class Crusher : GreedBeast
     protected override void OnTriggerStay(Collider other)
     {
         bool isRunning = State == Charge && !_mover.isPaused && _bumpOutcome == null && !damageable.isDead;
-        if (isRunning && other.GetComponentInParent<Damageable>() is { } target && target.HasTag(Tags.Wall))
+        if (isRunning && other.GetComponentInParent<Damageable>().OrNull() is { } target && target.HasTag(Tags.Wall))
             TryBump(target);
     }
 
-    static bool CanHurt(Entity entity) => entity.GetComponentInParent<Damageable>()?.IsDamagedBy(_damageSource) == true;
+    static bool CanHurt(Entity entity) => entity.GetComponentInParent<Damageable>().OrNull()?.IsDamagedBy(_damageSource) == true;
 
     void Play(int trigger)
     {

@@ -31,8 +31,8 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
     protected bool IsDespawning => _despawnRoutine != null;
     protected int AwayFromCampfire => X < Realm.campfirePosition ? -1 : 1;
 
-    /// <summary>The statistic that counts those of this kind on the island.</summary>
-    protected abstract Stat Headcount { get; }
+    /// <summary>The statistic that counts those of this kind on the island, written in the template; none for a kind without one.</summary>
+    public Stat headcount;
 
     public abstract void SetAnimation(int animCode);
 
@@ -100,7 +100,8 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
         _mover.SetFacingMode(Mover.FacingMode.Ahead);
         _spriteFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
         damageable.OnDeath += HandleOnDeath;
-        Managers.Inst.stats.Increment(Headcount);
+        if (headcount != Stat.Null)
+            Managers.Inst.stats.Increment(headcount);
     }
 
     protected override void OnDisable()
@@ -112,8 +113,8 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
         _rigidbody.IsKinematic = false;
         _mover.Stop();
         _unitController?.ReleaseControl();
-        if (Managers.InstExists)
-            Managers.Inst.stats.Decrement(Headcount);
+        if (Managers.InstExists && headcount != Stat.Null)
+            Managers.Inst.stats.Decrement(headcount);
     }
 
     protected override void OnDestroy() => this.StopFollowingAuthority();
@@ -158,7 +159,7 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
         _animator.Speed = animationSpeed;
         damageable.EndDelayedDamage();
         damageable.DisableDamagedBy(DamageSource.Fire);
-        ignitable?.Extinguish();
+        ignitable.OrNull()?.Extinguish();
         _thawRoutine = StartFrameRoutine(UnFreeze(color, thawPoint: duration / 2));
     }
 

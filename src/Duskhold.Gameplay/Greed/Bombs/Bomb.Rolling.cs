@@ -25,12 +25,12 @@ public sealed partial class Bomb : IWorkPositionOwner, Formation.IFormationUnit
     AudioEmitter? _currentRollSound;
     float _speed;
 
-    public bool ShouldWaitForKnight => Cave.SpawnedFormation?.IsWaitingForUnits ?? false;
+    public bool ShouldWaitForKnight => Cave.SpawnedFormation.OrNull()?.IsWaitingForUnits ?? false;
 
     static Player FirstMonarch => Managers.Inst.dominion.playerOne;
     static Player? SecondMonarch => Managers.IsP2Active ? Managers.Inst.dominion.playerTwo : null;
 
-    public int NumPlayersinFront() => (IsBeside(FirstMonarch) ? 1 : 0) + (SecondMonarch is { } second && IsBeside(second) ? 1 : 0);
+    public int NumPlayersinFront() => (IsBeside(FirstMonarch) ? 1 : 0) + (SecondMonarch.OrNull() is { } second && IsBeside(second) ? 1 : 0);
 
     public bool IsPlayerPresent() => IsNear(FirstMonarch) && (SecondMonarch is not { } second || IsNear(second));
 
@@ -104,7 +104,7 @@ public sealed partial class Bomb : IWorkPositionOwner, Formation.IFormationUnit
     void FollowEscort()
     {
         float slot = _currentFormation != null ? _currentFormation.GetXPosForUnit(this) : Transform.Position.X;
-        bool isBarred = Cave.NextSpawner is { } spawner && MathF.Abs(Ahead(spawner.Transform.Position.X)) < spawnerAvoidanceRange;
+        bool isBarred = Cave.NextSpawner.OrNull() is { } spawner && MathF.Abs(Ahead(spawner.Transform.Position.X)) < spawnerAvoidanceRange;
         if (Ahead(slot) > 0 && !isBarred)
             _mover.SetGoalNoWisket(slot, _speed);
         else

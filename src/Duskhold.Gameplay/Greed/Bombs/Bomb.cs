@@ -3,7 +3,6 @@ using CaveState = Duskhold.CliffPortalState.State;
 namespace Duskhold;
 
 /// <summary>The barrel of powder that builders roll into a cave. It is paid at the mouth to go in, and at the heart to light it.</summary>
-[AnimatorParameters("Damage", "OnReady", "OnFuse", "OnExplosion")]
 public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalStateListener
 {
     const int LeftNetId = 938;
@@ -15,6 +14,11 @@ public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalS
     public AudioEmitter countdownSound = null!;
 
     Rigidbody _rigidbody = null!;
+    static readonly AnimatorKey APDamage = AnimatorKey.Int("Damage");
+    static readonly AnimatorKey APOnReady = AnimatorKey.Trigger("OnReady");
+    static readonly AnimatorKey APOnFuse = AnimatorKey.Trigger("OnFuse");
+    static readonly AnimatorKey APOnExplosion = AnimatorKey.Trigger("OnExplosion");
+
     Animator _animator = null!;
     Damageable _damageable = null!;
     IWisket _prematureExplosion = null!;
@@ -75,7 +79,7 @@ public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalS
                 break;
             case CaveState.WaitingForLight:
                 _mover.Stop();
-                _animator.SetTrigger("OnReady");
+                _animator.SetTrigger(APOnReady);
                 break;
             case CaveState.Detonating:
                 _explosionRoutine.Start(false);
@@ -153,12 +157,12 @@ public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalS
 
     Side GuessSide()
     {
-        Component? landmark = Caves.CurrentlyBombingPortal ?? Scenes.Find<BombablePortal>();
-        return (landmark ?? this).Transform.Position.X > 0 ? Side.Right : Side.Left;
+        Component? landmark = Caves.CurrentlyBombingPortal.OrNull() ?? Scenes.Find<BombablePortal>();
+        return (landmark.OrNull() ?? this).Transform.Position.X > 0 ? Side.Right : Side.Left;
     }
 
     void HandleDamage(int damageMultiplier, Entity? damager, DamageSource source) =>
-        _animator.SetInteger("Damage", _damageable.initialHitPoints - _damageable.hitPoints);
+        _animator.SetInteger(APDamage, _damageable.initialHitPoints - _damageable.hitPoints);
 
     void HandleOnDeath(Entity? killer) => states.SetBombDestroyed();
 
@@ -168,14 +172,14 @@ public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalS
             enemyObject.SetActive(true);
         _rigidbody.IsKinematic = true;
         _damageable.invulnerable = true;
-        _animator.SetTrigger("OnFuse");
+        _animator.SetTrigger(APOnFuse);
         countdownSound.Play(Transform.Position);
         yield return Wait.ForUpdate;
     }
 
     IEnumerator<Routine.Yield> PrematureExplosionRoutine()
     {
-        _animator.SetTrigger("OnExplosion");
+        _animator.SetTrigger(APOnExplosion);
         yield return Wait.For.Seconds(WreckSeconds);
         Destroy(Entity);
     }

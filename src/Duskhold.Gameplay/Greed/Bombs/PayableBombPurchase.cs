@@ -6,9 +6,9 @@ namespace Duskhold;
 /// <summary>The banner at which a bomb is bought for the cave on its side. It shows how that bomb fares.</summary>
 public class PayableBombPurchase : Payable, Persistent.IBehaviour, ICliffPortalStateListener
 {
-    static readonly int APIsShown = Animator.Hash("IsShown");
-    static readonly int APIsDestroyed = Animator.Hash("IsDestroyed");
-    static readonly int APIsBuilt = Animator.Hash("IsBuilt");
+    static readonly AnimatorKey APIsShown = AnimatorKey.Bool("IsShown");
+    static readonly AnimatorKey APIsDestroyed = AnimatorKey.Bool("IsDestroyed");
+    static readonly AnimatorKey APIsBuilt = AnimatorKey.Bool("IsBuilt");
 
     public Side side = Side.Right;
     public Bomb bombTemplate = null!;

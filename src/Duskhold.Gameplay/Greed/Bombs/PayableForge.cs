@@ -9,6 +9,8 @@ public sealed class PayableForge : Payable
     public Bomb bombTemplate = null!;
     public DroppableArmor armorTemplate = null!;
 
+    static readonly AnimatorKey APOnBuy = AnimatorKey.Trigger("OnBuy");
+
     Animator _animator = null!;
 
     static SidedCaveData Target => Managers.Inst.caveHelper.GetAnyGoodData();
@@ -18,7 +20,7 @@ public sealed class PayableForge : Payable
 
     public override void Pay()
     {
-        _animator.SetTrigger("OnBuy");
+        _animator.SetTrigger(APOnBuy);
         if (side == Side.Right)
             SpawnBomb();
         else if (NetworkBigBoss.HasWorldAuth)

@@ -25,7 +25,7 @@ public sealed partial class BombablePortal
         {
             Entity? gem = Pool.SpawnEntity(gemTemplate, SpitPoint(0), Quaternion.Identity, GameLayer);
             Vector2 velocity = new(-Facing * MathF.Abs(gemSpitVelocity.X), gemSpitVelocity.Y);
-            gem?.GetComponent<Rigidbody>()!.Velocity = velocity * GemSpeedSpread.Random();
+            gem.OrNull()?.GetComponent<Rigidbody>()!.Velocity = velocity * GemSpeedSpread.Random();
         }
     }
 
@@ -73,7 +73,7 @@ public sealed partial class BombablePortal
             return;
 
         Holder holder = Managers.Inst.holder;
-        Dog dog = SpitOut(status.Type == Dog.DogType.WolfPup ? holder.wolfPupTemplate ?? holder.dogTemplate : holder.dogTemplate);
+        Dog dog = SpitOut(status.Type == Dog.DogType.WolfPup ? holder.wolfPupTemplate.OrNull() ?? holder.dogTemplate : holder.dogTemplate);
         dog.SetupDog(slot);
         dog.Color = status.Color;
         Campaign.SetDogStatus(Dog.DogPosition.Roaming, Campaign.currentLand, status.Color, dogId: slot);

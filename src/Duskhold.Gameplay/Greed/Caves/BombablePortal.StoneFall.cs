@@ -26,7 +26,7 @@ public sealed partial class BombablePortal
         {
             yield return Wait.For.Seconds(SecondsBetweenStones.Random());
             if (Caves.InCave)
-                Drop(fallingCaveRockPool[i], Realm.GetPlayer(1) is { } second && Util.FlipCoin() ? second : Realm.playerOne);
+                Drop(fallingCaveRockPool[i], Realm.GetPlayer(1).OrNull() is { } second && Util.FlipCoin() ? second : Realm.playerOne);
         }
     }
 

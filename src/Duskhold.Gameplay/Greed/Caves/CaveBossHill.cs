@@ -1,11 +1,10 @@
 namespace Duskhold;
 
 /// <summary>The heart at the end of a cave. Each time it is made to throb, it gives birth.</summary>
-[AnimatorParameters(Spawn, OnExplode)]
 public sealed class CaveBossHill : Component
 {
-    internal const string Spawn = "Spawn";
-    internal const string OnExplode = "OnExplode";
+    internal static readonly AnimatorKey Spawn = AnimatorKey.Trigger("Spawn");
+    internal static readonly AnimatorKey OnExplode = AnimatorKey.Trigger("OnExplode");
 
     public EnemyBlueprint[] brood = [];
 
@@ -14,6 +13,6 @@ public sealed class CaveBossHill : Component
     {
         CliffPortalState? assault = Managers.Inst.caveHelper.GetData(this).state;
         foreach (EnemyBlueprint blueprint in brood)
-            assault?.SpawnEnemy(blueprint);
+            assault.OrNull()?.SpawnEnemy(blueprint);
     }
 }

@@ -30,7 +30,7 @@ public sealed class CaveCollapseSequence : Component, ICliffPortalStateListener
     public void SpawnEnemy(EnemyBlueprint kind)
     {
         SidedCaveData cave = Managers.Inst.caveHelper.GetData(this);
-        if (NetworkBigBoss.HasWorldAuth && kind.Instantiate(cave.EmergePosition, Transform.Parent) is { } enemy)
+        if (NetworkBigBoss.HasWorldAuth && kind.Instantiate(cave.EmergePosition, Transform.Parent).OrNull() is { } enemy)
             spawnedEnemies.Add(enemy);
     }
 

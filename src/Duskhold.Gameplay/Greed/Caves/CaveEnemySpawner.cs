@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A nest on a cave's floor, which spits out Greed at whoever comes near or hurts it.</summary>
-[AnimatorParameters("Spawn", "Health", "Die", "Inactive")]
 public sealed class CaveEnemySpawner : Component, Persistent.IBehaviour, IAnimReceiver
 {
     const float ScansPerSecond = 2;
@@ -11,9 +10,10 @@ public sealed class CaveEnemySpawner : Component, Persistent.IBehaviour, IAnimRe
     /// <summary>Its remains lie behind those who walk past.</summary>
     const float DeadDepth = 1.1f;
 
-    static readonly int APSpawn = Animator.Hash("Spawn");
-    static readonly int APHealth = Animator.Hash("Health");
-    static readonly int APDeath = Animator.Hash("Die");
+    static readonly AnimatorKey APSpawn = AnimatorKey.Trigger("Spawn");
+    static readonly AnimatorKey APHealth = AnimatorKey.Float("Health");
+    static readonly AnimatorKey APDeath = AnimatorKey.Trigger("Die");
+    static readonly AnimatorKey APInactive = AnimatorKey.Bool("Inactive");
 
     public EnemyBlueprint normalEnemyBlueprint = new();
     public float threatRange = 5;
@@ -83,7 +83,7 @@ public sealed class CaveEnemySpawner : Component, Persistent.IBehaviour, IAnimRe
         if (((CaveEnemySpawnerData)data).IsActive)
             return;
 
-        _animator.SetBool("Inactive", true);
+        _animator.SetBool(APInactive, true);
         LieDead();
     }
 
@@ -119,7 +119,7 @@ public sealed class CaveEnemySpawner : Component, Persistent.IBehaviour, IAnimRe
             return;
 
         Managers.Inst.caveHelper.UnregisterCaveEnemySpawner(this);
-        Managers.Inst.caveHelper.GetData(this).state?.CaveSpawnerCountCheck();
+        Managers.Inst.caveHelper.GetData(this).state.OrNull()?.CaveSpawnerCountCheck();
     }
 
     void OnDamage(int multiplier, Entity? damager, DamageSource source)

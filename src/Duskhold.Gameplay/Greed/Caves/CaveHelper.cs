@@ -26,9 +26,9 @@ public sealed class CaveHelper : Manager
 
     public bool InCaveSequence => InCave || IsExiting(Side.Left) || IsExiting(Side.Right);
 
-    public bool IsAttackerEngagingCave => PortalState?.IsAttackerEngagingCave ?? false;
+    public bool IsAttackerEngagingCave => PortalState.OrNull()?.IsAttackerEngagingCave ?? false;
 
-    public bool IsAttackerEnteringCave => PortalState?.IsAttackerEnteringCave ?? false;
+    public bool IsAttackerEnteringCave => PortalState.OrNull()?.IsAttackerEnteringCave ?? false;
 
     public bool ShouldBlockSaving => IsAttackerEngagingCave;
 
@@ -39,7 +39,7 @@ public sealed class CaveHelper : Manager
         {
             var (left, right) = (sidedCaveData.left, sidedCaveData.right);
             if (left.bombablePortal == null || right.bombablePortal == null)
-                return left.bombablePortal ?? right.bombablePortal;
+                return left.bombablePortal.OrNull() ?? right.bombablePortal;
             if (left.state is { IsActiveState: true })
                 return left.bombablePortal;
             if (right.state is { IsActiveState: true })
@@ -100,7 +100,7 @@ public sealed class CaveHelper : Manager
     {
         foreach (SidedCaveData cave in sidedCaveData)
         {
-            if (cave.bombablePortal is { } rock && MathF.Abs(testPos - rock.Transform.Position.X) < allowance)
+            if (cave.bombablePortal.OrNull() is { } rock && MathF.Abs(testPos - rock.Transform.Position.X) < allowance)
                 return true;
         }
 
@@ -170,7 +170,7 @@ public sealed class CaveHelper : Manager
         return escort;
     }
 
-    public void DestroyFormation(Side side) => GetData(side).SpawnedFormation?.DestroyAll();
+    public void DestroyFormation(Side side) => GetData(side).SpawnedFormation.OrNull()?.DestroyAll();
 
     public void StateChange(Side side, CliffPortalState.State oldState, CliffPortalState.State newState)
     {
@@ -182,14 +182,14 @@ public sealed class CaveHelper : Manager
     {
         foreach (SidedCaveData cave in sidedCaveData)
         {
-            cave.state?.Reset();
-            cave.bomb?.GetComponent<Persistent>()?.DontPersistInstance();
+            cave.state.OrNull()?.Reset();
+            cave.bomb.OrNull()?.GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         }
     }
 
     public void LoseInCave(bool lostCriticalItem)
     {
-        if (PortalState is { } neonCave)
+        if (PortalState.OrNull() is { } neonCave)
             neonCave.LoseGameInCave(lostCriticalItem);
         else
             Managers.Inst.game.Lose(inCave: true, lostCriticalItem);

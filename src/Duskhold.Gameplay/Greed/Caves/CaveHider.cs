@@ -10,7 +10,7 @@ public sealed class CaveHider : Component, Persistent.IBehaviour
 
     public void ApplyData(object data) => shouldHide = ((CaveHiderData)data).shouldHide;
 
-    protected override void Awake() => GetComponent<SpriteRenderer>()?.Enabled = true;
+    protected override void Awake() => GetComponent<SpriteRenderer>().OrNull()?.Enabled = true;
 
     protected override void Start() => Managers.Inst.caveHelper.AddCaveHider(this);
 

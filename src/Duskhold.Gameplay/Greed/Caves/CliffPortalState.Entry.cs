@@ -88,7 +88,7 @@ public sealed partial class CliffPortalState
     {
         FadeAndForget(ref playingMusic);
         bossExplosionSound.Play();
-        Cave.BossHillAnimator?.SetTrigger(CaveBossHill.OnExplode);
+        Cave.BossHillAnimator.OrNull()?.SetTrigger(CaveBossHill.OnExplode);
         DismissEscort();
         _portal.SetDestroyed();
         spawnedCaveCrumblingSound = caveCrumblingAudio.PlayWithFade(SoundFadeSeconds);
@@ -104,7 +104,7 @@ public sealed partial class CliffPortalState
         MoveInsideCaveCitizens();
         SnapCamerasOutside();
         OnCaveExit();
-        if (ThisBomb is { } bomb)
+        if (ThisBomb.OrNull() is { } bomb)
             Managers.Inst.stats.Increment(Stat.P1_PaidForDetonatedBomb, Stat.P2_PaidForDetonatedBomb, bomb.PlayerThatSpawnBombId);
     }
 
@@ -122,7 +122,7 @@ public sealed partial class CliffPortalState
 
     void DismissEscort()
     {
-        if (Cave.SpawnedFormation is { } escort)
+        if (Cave.SpawnedFormation.OrNull() is { } escort)
             Destroy(escort.Entity);
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class CliffPortalState
         _animator.SetTrigger(PermanentDestroy);
         externalExplosionAudio.Play(Transform.Position);
         if (_cliffPortalType == CliffPortalType.Skull)
-            skullCaveCrumbleAudio?.Play(Transform.Position);
+            skullCaveCrumbleAudio.OrNull()?.Play(Transform.Position);
     }
 
     void UpdateDetonation()
@@ -93,7 +93,7 @@ public sealed partial class CliffPortalState
         }
 
         Player? caught = isFirstCaught ? Realm.playerOne : isSecondCaught ? Realm.playerTwo : null;
-        caught?.LoseCrown(0, 0, destroyImmediately: true);
+        caught.OrNull()?.LoseCrown(0, 0, destroyImmediately: true);
         Log.Info($"Losing crown with exit diff: {first}");
         Request(caught != null && ChallengeData.InMpChallenge ? State.ExitDeath : State.ExitCleanly);
     }
@@ -148,7 +148,7 @@ public sealed partial class CliffPortalState
         OnCaveExit();
         PutMonarchsOutside();
         MoveInsideCaveCitizens();
-        if (Cave.SpawnedFormation is { } escort)
+        if (Cave.SpawnedFormation.OrNull() is { } escort)
         {
             PlaceOutside(escort, EscortDistanceOutside);
             escort.TeleportAllToFormationPosition();

@@ -1,10 +1,9 @@
 namespace Duskhold;
 
 /// <summary>The assault on a cliff cave, from the building of the bomb to the flight from the blast.</summary>
-[AnimatorParameters(PermanentDestroy)]
 public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IBehaviour
 {
-    internal const string PermanentDestroy = "PermanentDestroy";
+    internal static readonly AnimatorKey PermanentDestroy = AnimatorKey.Trigger("PermanentDestroy");
 
     /// <summary>How near to its waiting place the bomb must have rolled.</summary>
     const float WaitPositionTolerance = 0.1f;
@@ -69,7 +68,7 @@ public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IB
     public float TimeInState => Time.SinceLevelLoad - _enterStateTime;
     public Side side => Util.SideApproximately(Transform);
     public Bomb? ThisBomb => Caves.Getbomb(side);
-    public float BombPosition => ThisBomb?.Transform.Position.X ?? 0;
+    public float BombPosition => ThisBomb.OrNull()?.Transform.Position.X ?? 0;
     public float CaveWaitPosition => Rock.WaitPosition;
     public float CaveStartPosition => Rock.EnterPosition;
     public float CaveEnterPosition => Rock.EnterPosition;
@@ -255,7 +254,7 @@ public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IB
         yield return Wait.For.Seconds(timeBetweenEndBossSpawns);
         while (_state is State.FightingBoss or State.WaitingForLight or State.PrematureDetonation)
         {
-            Cave.BossHillAnimator?.SetTrigger(CaveBossHill.Spawn);
+            Cave.BossHillAnimator.OrNull()?.SetTrigger(CaveBossHill.Spawn);
             yield return Wait.For.Seconds(timeBetweenEndBossSpawns * BossSpawnSpread.Random());
         }
     }

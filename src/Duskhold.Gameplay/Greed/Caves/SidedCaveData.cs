@@ -27,9 +27,9 @@ public sealed class SidedCaveData(Side side)
 
     public bool CanBuildbomb => HasLivingPortal && bomb == null;
 
-    public CliffPortalState.State CurrentState => state?.CurrentState ?? CliffPortalState.State.None;
+    public CliffPortalState.State CurrentState => state.OrNull()?.CurrentState ?? CliffPortalState.State.None;
 
-    public Animator? BossHillAnimator => FindSidedTaggedObject(Tags.CaveBossHill)?.GetComponent<Animator>();
+    public Animator? BossHillAnimator => FindSidedTaggedObject(Tags.CaveBossHill).OrNull()?.GetComponent<Animator>();
 
     public CaveEnemySpawner? NextSpawner => spawnerList.Count > 0 ? spawnerList[0] : null;
 
@@ -44,7 +44,7 @@ public sealed class SidedCaveData(Side side)
     /// <summary>Where the Greed come out of the depths.</summary>
     public Vector3 EmergePosition => new(RetreatXPosition - EmergeDistance * (int)thisSide, 1, 0);
 
-    bool HasLivingPortal => Live(bombablePortal?.AttachedPortal) is { state: not Portal.State.Destroyed };
+    bool HasLivingPortal => Live(bombablePortal.OrNull()?.AttachedPortal) is { state: not Portal.State.Destroyed };
 
     public Entity? FindSidedTaggedObject(string tag) =>
         Array.Find(Scenes.FindAllWithTag(tag), marker => marker.Transform.Position.X * (int)thisSide > 0);
@@ -62,7 +62,7 @@ public sealed class SidedCaveData(Side side)
             return;
 
         float campfire = Managers.Inst.dominion.campfirePosition;
-        float limit = NextSpawner is { } spawner
+        float limit = NextSpawner.OrNull() is { } spawner
             ? spawner.Transform.Position.X - Managers.Inst.caveHelper.formationSpawnerAvoidanceRange * (int)thisSide
             : float.PositiveInfinity * (int)thisSide;
         escort.xRange = thisSide == Side.Left ? new FloatRange(limit, campfire) : new FloatRange(campfire, limit);

@@ -49,8 +49,8 @@ public sealed class GreedMeteorSpawner : Component, IQuestItemUnlockListener
         CameraMarshaller.Inst.GetClosestCamera(Transform).Shake(Transform.Parent!.Position.XY, ShakeStrength, ShakeLength);
         yield return FrameWait.Seconds(_initialWaitTime);
 
-        _particleSystem?.Play();
-        _eventStartSound?.Play(Transform.Position);
+        _particleSystem.OrNull()?.Play();
+        _eventStartSound.OrNull()?.Play(Transform.Position);
         PlayTrack(_eventMusicTrack);
         yield return FrameWait.Seconds(_initialWaitTime);
 
@@ -59,7 +59,7 @@ public sealed class GreedMeteorSpawner : Component, IQuestItemUnlockListener
         {
             float distance = MathX.Lerp(_spawnPositionXOffset.max, _spawnPositionXOffset.min, (float)i / _meteorsToSpawn);
             Vector3 start = Transform.Position + new Vector3(distance * outward, 0, 0);
-            Pool.Spawn(_meteorTemplate, start, Quaternion.Identity, Managers.Inst.world.gameLayer)?.Init(forceSpawn: i == 0, -outward);
+            Pool.Spawn(_meteorTemplate, start, Quaternion.Identity, Managers.Inst.world.gameLayer).OrNull()?.Init(forceSpawn: i == 0, -outward);
             yield return FrameWait.Seconds(MathX.Lerp(_spawnWaitTime.max, _spawnWaitTime.min, (i + 1f) / _meteorsToSpawn));
         }
 

@@ -35,7 +35,7 @@ public sealed class SoftDebris : Debris
         Vector2 velocity = new(facing * (Rng.Value + LeastThrow) * crumbleForce, MathF.Abs(_crumbleForceY));
         _bones[0].AddForce(velocity * _bones[0].Mass, ForceMode.Impulse);
         if (dustParticlesTemplate != null)
-            Clone(dustParticlesTemplate, (_particleSpawnLocation ?? Transform).Position, Quaternion.Identity).SetActive(true);
+            Clone(dustParticlesTemplate, (_particleSpawnLocation.OrNull() ?? Transform).Position, Quaternion.Identity).SetActive(true);
         if (disappear)
             StartFrameRoutine(Vanish());
     }

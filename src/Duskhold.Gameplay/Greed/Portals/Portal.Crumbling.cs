@@ -40,7 +40,7 @@ public sealed partial class Portal
     {
         Shake(LocalPoint(MouthX, 0));
         _spawnQueue.Clear();
-        beachSpecificDestructionSound?.Play(Transform.Position);
+        beachSpecificDestructionSound.OrNull()?.Play(Transform.Position);
         FadeLoop();
         ShowAsFallen();
         EndActiveEventWave();
@@ -55,7 +55,7 @@ public sealed partial class Portal
     /// <summary>Lets a bomb's party through.</summary>
     public void MakePassable()
     {
-        horseRearTriggerObject?.SetActive(false);
+        horseRearTriggerObject.OrNull()?.SetActive(false);
         Log.Info("[CAVE] Setting portal passable");
         state = State.Passable;
         SetAllPlayerBlockersActive(false);
@@ -64,7 +64,7 @@ public sealed partial class Portal
 
     public void MakeImpassable(bool isDestroyed)
     {
-        horseRearTriggerObject?.SetActive(!isDestroyed);
+        horseRearTriggerObject.OrNull()?.SetActive(!isDestroyed);
         Log.Info("[CAVE] Setting portal impassable");
         if (state == State.Crumbled)
             return;
@@ -132,7 +132,7 @@ public sealed partial class Portal
             return;
 
         // The rift is saved in its place; saved itself, it would leave another at each load.
-        GetComponent<Persistent>()?.DontPersistInstance();
+        GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         _damageable.invulnerable = true;
         Managers.Inst.dominion.RemovePortal(this);
         foreach (var (index, remains) in _fadeOnDestroyObjects.Index())

@@ -8,7 +8,7 @@ public sealed partial class Portal
     const float ScansPerSecond = 2;
     const float ReachHeight = 2;
 
-    static readonly int APAttack = Animator.Hash("Attack");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
     static readonly Collider[] _hitColliders = new Collider[16];
 
     public AudioEmitter? provokedSound;
@@ -79,7 +79,7 @@ public sealed partial class Portal
         int count = Physics.OverlapArea(LocalPoint(0, ReachHeight).XY, LocalPoint(attackRange, 0).XY, _hitColliders, layers);
         foreach (Collider hit in _hitColliders.AsSpan(0, count))
         {
-            if (hit.GetComponentInParent<Damageable>() is { } victim && victim.IsDamagedBy(DamageSource.Ogre))
+            if (hit.GetComponentInParent<Damageable>().OrNull() is { } victim && victim.IsDamagedBy(DamageSource.Ogre))
                 victim.ReceiveDamage(hitDamage, Entity, DamageSource.Ogre);
         }
     }
@@ -138,7 +138,7 @@ public sealed partial class Portal
                 Open();
             }
 
-            provokedSound?.Play(Transform.Position);
+            provokedSound.OrNull()?.Play(Transform.Position);
             _closeDelayTime = null;
             if (!_underAttack)
                 yield return Wait.For.Seconds(defenseSpawnDelay.Random());

@@ -54,7 +54,7 @@ public sealed partial class Portal
         foreach (Debris chunk in _chunksToRebuild.Take(rebuilt))
         {
             chunk.ResetPosition();
-            chunk.GetComponent<Collider>()?.Enabled = false;
+            chunk.GetComponent<Collider>().OrNull()?.Enabled = false;
         }
 
         _chunksToRebuild.RemoveRange(0, rebuilt);
@@ -72,7 +72,7 @@ public sealed partial class Portal
 
     void ListFallenChunks()
     {
-        GetComponent<Persistent>()?.DoPersistInstance();
+        GetComponent<Persistent>().OrNull()?.DoPersistInstance();
         _chunksToRebuild.Clear();
         _chunksToRebuild.AddRange(_allChunks);
     }
@@ -107,7 +107,7 @@ public sealed partial class Portal
     {
         _damageable.Reset();
         state = State.Closed;
-        rebuildCompleteSound?.Play(Transform.Position);
+        rebuildCompleteSound.OrNull()?.Play(Transform.Position);
 
         // It stands open until its watch or the next wave closes it.
         Open();
@@ -118,20 +118,20 @@ public sealed partial class Portal
     {
         var body = Require.Component<Rigidbody>(chunk);
         Vector3 mouth = LocalPoint(MouthX, 0);
-        AudioEmitter? hum = spinnerSound?.Play(mouth);
-        chunkLiftSound?.Play(mouth);
-        spinner?.SetActive(true);
+        AudioEmitter? hum = spinnerSound.OrNull()?.Play(mouth);
+        chunkLiftSound.OrNull()?.Play(mouth);
+        spinner.OrNull()?.SetActive(true);
         yield return Lift(body, duration);
 
         (body.IsKinematic, body.Simulated) = (true, false);
-        spinner?.SetActive(false);
-        hum?.FadeOut();
-        chunkMoveSound?.Play(mouth);
+        spinner.OrNull()?.SetActive(false);
+        hum.OrNull()?.FadeOut();
+        chunkMoveSound.OrNull()?.Play(mouth);
         chunk.Transform.LocalRotation = Quaternion.Identity;
         chunk.Transform.TweenLocalPosition(chunk.originalPosition, SettleSeconds).SetEase(Ease.InBack);
         yield return UntilChunkLands;
 
-        chunkPlaceSound?.Play(mouth);
+        chunkPlaceSound.OrNull()?.Play(mouth);
         Shake(mouth);
         yield return UntilChunkRests;
 
@@ -151,7 +151,7 @@ public sealed partial class Portal
         for (float elapsed = 0; elapsed < duration; elapsed += Time.DeltaTime)
         {
             joint.Target = MathX.Lerp(start, end, elapsed / duration * 0.5f + 0.5f);
-            spinner?.Transform.Position = body.WorldCenterOfMass.ToVector3(SpinnerDepth);
+            spinner.OrNull()?.Transform.Position = body.WorldCenterOfMass.ToVector3(SpinnerDepth);
             yield return null;
         }
 

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A gate of the Greed. It queues those who are to come out, and lets them out one by one while it stands open.</summary>
-[AnimatorParameters("PortalState", "Attack")]
 public sealed partial class Portal : Component, Persistent.IBehaviour
 {
     const int AnimationStateClosed = 0;
@@ -19,7 +18,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
     /// <summary>A debug switch: whoever is to come out is dropped instead.</summary>
     public static bool DebugDisableSpawns;
 
-    static readonly int APPortalState = Animator.Hash("PortalState");
+    static readonly AnimatorKey APPortalState = AnimatorKey.Int("PortalState");
 
     public Type type;
     public AudioEmitter? loopSound;
@@ -128,7 +127,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
             return;
 
         StopLoop();
-        _loopEmitter = loopSound?.Play(Transform.Position);
+        _loopEmitter = loopSound.OrNull()?.Play(Transform.Position);
         _animator.SetInteger(APPortalState, canAttack ? AnimationStateAttackOpen : AnimationStateOpen);
         state = State.Open;
     }
@@ -205,7 +204,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
         _cliffPortalState = GetComponent<CliffPortalStateNeonage>();
 
         PrepareDefence();
-        spinner?.SetActive(false);
+        spinner.OrNull()?.SetActive(false);
         if (IsLevelEndPortal)
             Managers.Inst.caveHelper.GetData(Util.SideApproximately(Transform)).levelEndPortal = this;
     }
@@ -295,7 +294,7 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
 
     void FadeLoop()
     {
-        _loopEmitter?.FadeOut(loopSoundFadeoutTime);
+        _loopEmitter.OrNull()?.FadeOut(loopSoundFadeoutTime);
         _loopEmitter = null;
     }
 }

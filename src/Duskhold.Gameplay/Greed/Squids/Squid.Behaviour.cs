@@ -57,7 +57,7 @@ public sealed partial class Squid
     /// <summary>One decision; the machine starts it again when it ends.</summary>
     IEnumerator Chase()
     {
-        if (GetClosestTarget() is { } prey && prey.CanBeGrabbedNow() && TrySwoopOn(prey))
+        if (GetClosestTarget().OrNull() is { } prey && prey.CanBeGrabbedNow() && TrySwoopOn(prey))
         {
             yield return StateMachine.WaitForSeconds(SwoopSeconds);
             yield break;
@@ -71,7 +71,7 @@ public sealed partial class Squid
     bool TrySwoopOn(Character prey)
     {
         Vector3 at = prey.Transform.Position;
-        float? wall = _obstacleScanner.GetAny()?.Transform.Position.X;
+        float? wall = _obstacleScanner.GetAny().OrNull()?.Transform.Position.X;
         if (wall is { } shelter && MathF.Abs(shelter - at.X) <= ShelterDistance)
             return false;
 
@@ -147,10 +147,10 @@ public sealed partial class Squid
         if (portal != null)
             portal.OpenWithDelayedClose();
         _spriteFX.FadeOverlay(_spawnOverlayColor, seconds);
-        _gooDrips?.Stop();
+        _gooDrips.OrNull()?.Stop();
         yield return FrameWait.Seconds(seconds);
 
-        gooSpawner?.Spawn();
+        gooSpawner.OrNull()?.Spawn();
         VanishWithVictims();
     }
 

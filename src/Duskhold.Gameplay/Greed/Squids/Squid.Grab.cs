@@ -7,7 +7,7 @@ public sealed partial class Squid
     const float StowSeconds = 0.1f;
     const float ReleasedGraceSeconds = 2;
 
-    static readonly int APAttack = Animator.Hash("Attack");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
 
     /// <summary>Its reach, in its own space.</summary>
     public Rect hitBox;
@@ -97,12 +97,12 @@ public sealed partial class Squid
             if (victim == null)
                 continue;
 
-            Vector3 grip = (victim.Transform.Parent is { } holder && holder != Transform ? holder : victim.Transform).Position;
+            Vector3 grip = (victim.Transform.Parent.OrNull() is { } holder && holder != Transform ? holder : victim.Transform).Position;
             victim.Transform.Position = grip.WithY(MathF.Max(grip.Y, Mover.GroundHeight));
         }
     }
 
-    static bool IsUnderRoof(Entity subject) => subject.GetComponent<Archer>()?.GuardSlot is { isShielded: true };
+    static bool IsUnderRoof(Entity subject) => subject.GetComponent<Archer>().OrNull()?.GuardSlot is { isShielded: true };
 
     Character? GetClosestTarget()
     {
@@ -115,7 +115,7 @@ public sealed partial class Squid
                 closest = subject;
         }
 
-        return closest?.GetComponent<Character>();
+        return closest.OrNull()?.GetComponent<Character>();
     }
 
     bool ShouldGrabCitizen()
@@ -125,7 +125,7 @@ public sealed partial class Squid
 
         Vector2 corner = Transform.TransformPoint(hitBox.Min.ToVector3()).XY;
         Vector2 opposite = Transform.TransformPoint(hitBox.Max.ToVector3()).XY;
-        _collidingCharacter = Physics.OverlapArea(corner, opposite, _citizenLayer)?.GetComponent<Character>();
+        _collidingCharacter = Physics.OverlapArea(corner, opposite, _citizenLayer).OrNull()?.GetComponent<Character>();
         return _collidingCharacter != null && _collidingCharacter.CanBeGrabbedNow() && !IsUnderRoof(_collidingCharacter.Entity);
     }
 

@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>The flying Greed. It swoops on subjects and carries them home; killing it sets them free.</summary>
-[AnimatorParameters("Attack", "VerticalSpeed")]
 public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
 {
     const float SpawnFlashSeconds = 0.8f;
@@ -14,7 +13,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
     /// <summary>How many seconds ahead it looks to see whether it is about to be too low.</summary>
     const float Foresight = 0.5f;
 
-    static readonly int APVerticalSpeed = Animator.Hash("VerticalSpeed");
+    static readonly AnimatorKey APVerticalSpeed = AnimatorKey.Float("VerticalSpeed");
     static readonly FloatRange PlaceInWave = new(-10, 2);
 
     public float scanRange = 8;
@@ -75,11 +74,11 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
         _animator.SetTrigger(animCode);
     }
 
-    public void PassthroughAnimationSend(int animCode) => _animSync?.SendAnimation(animCode);
+    public void PassthroughAnimationSend(int animCode) => _animSync.OrNull()?.SendAnimation(animCode);
 
     public override object RetrieveData()
     {
-        _victims.RemoveAll(static victim => victim == null || victim.GetComponent<Persistent>()?.ShouldPersist() != true);
+        _victims.RemoveAll(static victim => victim == null || victim.GetComponent<Persistent>().OrNull()?.ShouldPersist() != true);
         return new SquidData((EnemyData)base.RetrieveData())
         {
             state = _fsm.Current,
@@ -141,7 +140,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
         _waveTargetOffset = PlaceInWave.Random();
         _spriteRenderer.Color = _defaultColor;
         _spriteFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
-        _gooDrips?.Play();
+        _gooDrips.OrNull()?.Play();
         Managers.Inst.stats.Increment(Stat.Squids);
     }
 
@@ -189,7 +188,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
     {
         StopAllFrameRoutines();
         DropVictims();
-        _gooDrips?.Stop();
+        _gooDrips.OrNull()?.Stop();
         _animator.Enabled = true;
         Fall();
         Managers.Inst.stats.Increment(Stat.KilledEnemies);

@@ -106,7 +106,7 @@ public sealed partial class Troll
             yield return Wait.For.Seconds(HomelessSeconds);
         }
 
-        Despawn(retreatTo, destroyLootOnDespawn: retreatTo is not null);
+        Despawn(retreatTo, destroyLootOnDespawn: retreatTo != null);
         yield return Wait.Until.True(hasDespawned);
         yield return Wait.Forever;
     }
@@ -132,7 +132,7 @@ public sealed partial class Troll
             return IsRested && AimAt(FindWallTarget()) ? Charge : GrabLoot;
         if (ShouldGrabLoot())
             return GrabLoot;
-        return IsRested && AimAt(FindPriorityTarget() ?? FindWallTarget() ?? FindOtherTarget()) ? Charge : Chase;
+        return IsRested && AimAt(FindPriorityTarget().OrNull() ?? FindWallTarget().OrNull() ?? FindOtherTarget()) ? Charge : Chase;
     }
 
     void HeadForTheCrown()

@@ -6,7 +6,7 @@ public sealed partial class Troll
     const float ShortestLeap = 0.1f;
     const float SpeedKeptOnLanding = 0.3f;
 
-    static readonly Collision[] _contacts = new Collision[100];
+    static readonly Collision[] Contacts = new Collision[100];
     static readonly Func<Damageable, bool> IsMonarch = static target => target.HasTag(Tags.Player);
     static readonly Func<Damageable, bool> IsClone = static target => target.surface == DamageSurface.Clone;
 
@@ -46,7 +46,7 @@ public sealed partial class Troll
     {
         get
         {
-            foreach (Collision contact in _contacts.AsSpan(0, _rigidbody.GetContacts(_contacts)))
+            foreach (Collision contact in Contacts.AsSpan(0, _rigidbody.GetContacts(Contacts)))
             {
                 if (contact.Collider.HasTag(Tags.Ground))
                     return true;
@@ -98,14 +98,15 @@ public sealed partial class Troll
     {
         (_shouldCharge, _collidingDamageable) = (false, null);
         (_lastChargeTime, _chargeTime, _angryTimeout) = (Time.SinceLevelLoad, 0, angryCooldown);
-        _physicalCollider.Material ??= fastCharsMaterial;
+        if (_physicalCollider.Material == null)
+            _physicalCollider.Material = fastCharsMaterial;
 
         Entity? target = _unitController != null ? pseudoTarget : _chargeTarget;
         int direction = target != null ? _mover.DirectionTo(target.Transform.Position.X) : _mover.GetDirection();
         _mover.SetSpeed(chargeSpeed, direction);
         _mover.Jump(chargeJumpForce, direction);
         Animate(APCharge);
-        chargeSound?.Play(Transform.Position);
+        chargeSound.OrNull()?.Play(Transform.Position);
     }
 
     bool TryEndCharge()
@@ -130,7 +131,7 @@ public sealed partial class Troll
     {
         if (!NetworkBigBoss.HasWorldAuth)
             Log.Error("ATTEMPTING TO DAMAGE TROLL CLIENTSIDE", this);
-        if (other.GetComponentInParent<Damageable>() is { } touched && touched.IsDamagedBy(damageSource))
+        if (other.GetComponentInParent<Damageable>().OrNull() is { } touched && touched.IsDamagedBy(damageSource))
             _collidingDamageable = touched;
     }
 

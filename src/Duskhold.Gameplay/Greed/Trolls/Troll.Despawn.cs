@@ -35,8 +35,8 @@ public sealed partial class Troll
         _spriteFX.FadeOverlay(_spawnOverlayColor, seconds);
         yield return FrameWait.Seconds(seconds);
 
-        if (portal is null)
-            gooSpawner?.Spawn();
+        if (portal == null)
+            gooSpawner.OrNull()?.Spawn();
         DropLoot();
         Pool.Despawn(Entity);
     }

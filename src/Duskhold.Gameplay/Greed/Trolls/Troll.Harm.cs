@@ -59,7 +59,7 @@ public sealed partial class Troll
         base.OnFreeze(duration, color);
 
         ignoreCoins = true;
-        ignitable?.Extinguish();
+        ignitable.OrNull()?.Extinguish();
         damageable.DisableDamagedBy(DamageSource.Fire);
         _spriteRenderer.Color = color;
         (_personalFreezeRecoveryTime, _lastFrozenTime) = (duration, Time.SinceLevelLoad);

@@ -36,7 +36,7 @@ public sealed partial class Troll
         Log.Info($"[TROLL] {Name} - Pickup loot {item.Name}");
         Hold(item);
         if (Managers.Inst.game.state == Game.State.Playing)
-            (item.HasTag(Tags.Coin) ? coinPickupSound : toolPickupSound)?.Play(Transform.Position);
+            (item.HasTag(Tags.Coin) ? coinPickupSound : toolPickupSound).OrNull()?.Play(Transform.Position);
 
         if (item.IsLoseCondition)
             Restart(PickUpCriticalLootRoutine(item));
@@ -65,7 +65,7 @@ public sealed partial class Troll
     bool ShouldGrabLoot()
     {
         float x = X;
-        PlaceIndex<Droppable> places = Managers.Inst.dropManager.itemPlaces;
+        PlaceIndex<Droppable> places = Managers.Inst.dropManager.ItemPlaces;
         ReadOnlySpan<PlaceIndex<Droppable>.Place> near = places.Between(x - lootRange - PlaceSlack, x + lootRange + PlaceSlack);
         IReadOnlyList<PlaceIndex<Droppable>.Place> unplaced = places.Unplaced;
 
@@ -151,14 +151,14 @@ public sealed partial class Troll
         if (loot != item)
             return;
 
-        item.GetComponent<Hermit>()?.SendHermitStolen();
+        item.GetComponent<Hermit>().OrNull()?.SendHermitStolen();
 
         _animator.SetBool(APHolding, true);
         item.Transform.SetParent(Transform);
         item.Transform.LocalRotation = Quaternion.Identity;
         item.Transform.LocalPosition = CarryOffset;
         item.Transform.LocalScale = new Vector3(-1, 1, 1);
-        (item as Coin)?.MoveTo(Transform, CarryOffset, destroyAfter: false);
+        (item as Coin).OrNull()?.MoveTo(Transform, CarryOffset, destroyAfter: false);
     }
 
     /// <summary>One getaway at a time; dropping the loot ends it.</summary>

@@ -26,7 +26,7 @@ public sealed partial class Troll
         _animator.ResetTrigger(APCharge);
         _animator.ResetTrigger(APRecover);
         if (animCode == APCharge)
-            chargeSound?.Play(Transform.Position);
+            chargeSound.OrNull()?.Play(Transform.Position);
         if (animCode != APHolding)
             _animator.SetTrigger(animCode);
     }
@@ -60,7 +60,7 @@ public sealed partial class Troll
     void RecvMaskUpdated()
     {
         int netID = ByteBuffer.ReadInt();
-        Sprite look = maskSprites.ElementAtOrDefault(ByteBuffer.ReadByte())
+        Sprite look = maskSprites.ElementAtOrDefault(ByteBuffer.ReadByte()).OrNull()
             ?? throw new MalformedMessageException("There is no such mask.");
         if (NetworkPostbox.Instance.GetObjectFromID(netID, CRPCType.Dynamic) is not { } worn)
             Log.Error($"Unable to find Mask with netId {netID} for {Name}, mask visuals wont sync!", this);

@@ -4,7 +4,6 @@ namespace Duskhold;
 /// The common Greed. It walks towards the crown, leaps at whatever is in its way, and carries home the first thing that it can
 /// snatch. A tough one wears a mask that takes the first hits.
 /// </summary>
-[AnimatorParameters("Holding", "Charge", "Recover", "OnPush", "IsIdle")]
 public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitControllable
 {
     const float SpawnFlashSeconds = 0.8f;
@@ -14,11 +13,11 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     const int WaitCapacity = 10;
 
     static readonly FloatRange SlowStart = new(0.2f, 0.7f);
-    static readonly int APHolding = Animator.Hash("Holding");
-    static readonly int APCharge = Animator.Hash("Charge");
-    static readonly int APRecover = Animator.Hash("Recover");
-    static readonly int APOnPush = Animator.Hash("OnPush");
-    static readonly int APIsIdle = Animator.Hash("IsIdle");
+    static readonly AnimatorKey APHolding = AnimatorKey.Bool("Holding");
+    static readonly AnimatorKey APCharge = AnimatorKey.Trigger("Charge");
+    static readonly AnimatorKey APRecover = AnimatorKey.Trigger("Recover");
+    static readonly AnimatorKey APOnPush = AnimatorKey.Trigger("OnPush");
+    static readonly AnimatorKey APIsIdle = AnimatorKey.Bool("IsIdle");
 
     public float walkSpeed;
 
@@ -81,13 +80,13 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     public void TrollFootstep()
     {
         if (Rng.Value < footstepAudioChance)
-            footstepEmitter?.Play(Transform.Position);
+            footstepEmitter.OrNull()?.Play(Transform.Position);
     }
 
     /// <summary>An infected subject leaves a vagrant behind.</summary>
     public void SpawnBeggar()
     {
-        if (Managers.Inst.holder.GetCharacterByTag(Tags.Beggar) is { } vagrant)
+        if (Managers.Inst.holder.GetCharacterByTag(Tags.Beggar).OrNull() is { } vagrant)
             Pool.Spawn(vagrant, Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
     }
 
@@ -103,7 +102,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         despawnOnLoad = saved.despawnOnLoad;
         if (saved.state == Retreat)
             behaviour.Start(Retreat, resetIfStarted: true);
-        if (saved.loot.IsNotNull() && saved.loot.GetComponent<Droppable>() is { } item)
+        if (saved.loot.IsNotNull() && saved.loot.GetComponent<Droppable>().OrNull() is { } item)
             PickupLoot(item);
         if (despawnOnLoad)
             StartFrameRoutine(DespawnOnLoadRoutine());
@@ -141,7 +140,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         (retreatAtDawn, ignoreCoins, _needsMaskUpdate) = (true, false, true);
         _spriteRenderer.Color = defaultColor;
         _physicalCollider.Material = null;
-        _faceGlow?.SetActive(true);
+        _faceGlow.OrNull()?.SetActive(true);
         if (birthTime < 0)
             _spriteFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
 
@@ -192,7 +191,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     {
         behaviour.Stop();
         _animator.Speed = 1;
-        ignitable?.StopSounds();
+        ignitable.OrNull()?.StopSounds();
         _mover.Stop();
         _rigidbody.Velocity = Vector2.Zero;
         DropLoot();

@@ -59,7 +59,7 @@ public sealed class EnemyBlueprint(EnemyType type, uint waveID)
     public Enemy? Instantiate(Vector3 position, Transform? parent)
     {
         Enemy? enemy = Instantiate(position);
-        enemy?.Transform.SetParent(parent);
+        enemy.OrNull()?.Transform.SetParent(parent);
         return enemy;
     }
 }

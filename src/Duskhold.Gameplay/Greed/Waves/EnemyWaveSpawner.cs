@@ -5,7 +5,7 @@ namespace Duskhold;
 /// <summary>A fixed place from which a wave comes when a monarch walks into its trigger, or when a structure asks.</summary>
 public sealed class EnemyWaveSpawner : Component, Persistent.IBehaviour
 {
-    static readonly int APSpawn = Animator.Hash("Spawn");
+    static readonly AnimatorKey APSpawn = AnimatorKey.Trigger("Spawn");
     static readonly FrameWait EventCheckInterval = FrameWait.Seconds(2);
 
     [Setting] Wave _wave = null!;
@@ -50,7 +50,7 @@ public sealed class EnemyWaveSpawner : Component, Persistent.IBehaviour
 
         int day = Managers.Inst.director.CurrentIslandDays;
         List<EnemyBlueprint> blueprints = Enemies.GetEnemies(wave, day, day, day);
-        _audioEmitter?.Play((_audioEmitterPositionTransform ?? Transform).Position);
+        _audioEmitter.OrNull()?.Play((_audioEmitterPositionTransform.OrNull() ?? Transform).Position);
         foreach (EnemyBlueprint blueprint in blueprints)
             SpawnEnemy(blueprint);
     }

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Drops a handful of one kind of the Greed around itself when a clip says so.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SimpleSpawner : Component
 {
     /// <summary>The maximum itself is never reached.</summary>
@@ -21,5 +22,5 @@ public sealed class SimpleSpawner : Component
             blueprint.Instantiate(Transform.Position + new Vector3(area.Random() * Transform.WorldScale.X, yPos, 0), Transform.Parent);
     }
 
-    public void PlaySpawnAudio() => audioEmitter?.Play((audioEmitterPositionTransform ?? Transform).Position);
+    public void PlaySpawnAudio() => audioEmitter.OrNull()?.Play((audioEmitterPositionTransform.OrNull() ?? Transform).Position);
 }

@@ -18,11 +18,12 @@ public sealed class EnemyDespawnTrigger : Component
 }
 
 /// <summary>A zone that stops attacking Greed dead as they enter it.</summary>
+[WaitingFor("a template that places it")]
 public sealed class AttackingEnemyBlocker : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
         if (EnemyDespawnTrigger.EnemyOf(other) is { isAttacking: true })
-            other.AttachedBody?.Velocity = Vector2.Zero;
+            other.AttachedBody.OrNull()?.Velocity = Vector2.Zero;
     }
 }

@@ -1,11 +1,10 @@
 namespace Duskhold;
 
 /// <summary>Takes the monarch's gems, one for each payment. Every chest of a campaign holds the same hoard.</summary>
-[AnimatorParameters("Open", "Close")]
 public sealed class PayableGemChest : Payable
 {
-    static readonly int APOpen = Animator.Hash("Open");
-    static readonly int APClose = Animator.Hash("Close");
+    static readonly AnimatorKey APOpen = AnimatorKey.Trigger("Open");
+    static readonly AnimatorKey APClose = AnimatorKey.Trigger("Close");
 
     bool _isOpen;
     Animator _anim = null!;
@@ -19,13 +18,13 @@ public sealed class PayableGemChest : Payable
                 return;
 
             field = value;
-            Guard?.OnGemCountChanged();
+            Guard.OrNull()?.OnGemCountChanged();
             if (NetworkBigBoss.HasWorldAuth)
                 CampaignSaveData.current?.storedGems = value;
         }
     }
 
-    PayableGemGuard? Guard => field ??= this.GetComponentInSibling<PayableGemGuard>();
+    PayableGemGuard? Guard => field.OrNull() ?? (field = this.GetComponentInSibling<PayableGemGuard>());
 
     public override void Pay() => gemsStored++;
 
@@ -59,7 +58,7 @@ public sealed class PayableGemChest : Payable
     }
 
     [ClipEvent]
-    void OnChestClosed() => Guard?.OnChestClosed();
+    void OnChestClosed() => Guard.OrNull()?.OnChestClosed();
 
     void SetLid(bool isOpen)
     {

@@ -30,7 +30,7 @@ public sealed partial class PayableGemGuard
 
     void SendAPSafe() => SendCode(APSafe, () => ByteBuffer.Write(isSafe));
 
-    void SendAPGemsSafe() => SendCode(APGems, () => ByteBuffer.Write(Chest?.gemsStored ?? 0));
+    void SendAPGemsSafe() => SendCode(APGems, () => ByteBuffer.Write(Chest.OrNull()?.gemsStored ?? 0));
 
     void SendCode(int code, Action writeValue)
     {
@@ -62,11 +62,11 @@ public sealed partial class PayableGemGuard
 
         int code = ByteBuffer.ReadInt();
         if (code == APGems)
-            Chest?.SetupWithGems(ByteBuffer.ReadInt());
+            Chest.OrNull()?.SetupWithGems(ByteBuffer.ReadInt());
         else if (code == APSafe)
             isSafe = ByteBuffer.ReadBool();
         else if (code == APCloseChest)
-            Chest?.CloseLid();
+            Chest.OrNull()?.CloseLid();
         else
             Anim.SetTrigger(code);
     }

@@ -1,16 +1,15 @@
 namespace Duskhold;
 
 /// <summary>The keeper of the gem chest, who hands one gem back for each payment. He hides while he is in danger.</summary>
-[AnimatorParameters("gems", "safe", "paid")]
 public sealed partial class PayableGemGuard : Payable
 {
     const float ThrowDelay = 1;
     const float ThrowLift = 3;
     const float LidDelay = 3;
 
-    static readonly int APGems = Animator.Hash("gems");
-    static readonly int APSafe = Animator.Hash("safe");
-    static readonly int APPaid = Animator.Hash("paid");
+    static readonly AnimatorKey APGems = AnimatorKey.Int("gems");
+    static readonly AnimatorKey APSafe = AnimatorKey.Bool("safe");
+    static readonly AnimatorKey APPaid = AnimatorKey.Trigger("paid");
 
     public AudioEmitter? guardAbsentAudio;
     public Vector2 gemOutOffset;
@@ -42,9 +41,9 @@ public sealed partial class PayableGemGuard : Payable
         }
     }
 
-    PayableGemChest? Chest => field ??= this.GetComponentInSibling<PayableGemChest>();
+    PayableGemChest? Chest => field.OrNull() ?? (field = this.GetComponentInSibling<PayableGemChest>());
 
-    Animator Anim => field ??= Require.Component<Animator>(this);
+    Animator Anim => field.OrNull() ?? (field = Require.Component<Animator>(this));
 
     public bool IsSafeOrShielded() => Managers.Inst.dominion.isSafe || Managers.Inst.dominion.IsWithinWalls(Transform.Position.X);
 
@@ -53,7 +52,7 @@ public sealed partial class PayableGemGuard : Payable
     public override void Pay()
     {
         isActivating = true;
-        Chest?.OnGuardPaid();
+        Chest.OrNull()?.OnGuardPaid();
         Anim.SetTrigger(APPaid);
         _closeLidDelay.Start(resetIfStarted: true);
     }
@@ -100,7 +99,7 @@ public sealed partial class PayableGemGuard : Payable
     void OnAbsentLoop()
     {
         OnAppearAudio();
-        _guardAbsentLoopRef = guardAbsentAudio?.Play(Transform.Position);
+        _guardAbsentLoopRef = guardAbsentAudio.OrNull()?.Play(Transform.Position);
     }
 
     bool HasSafetyChanged() => Managers.InstExists && isSafe != IsSafeOrShielded();
@@ -127,7 +126,7 @@ public sealed partial class PayableGemGuard : Payable
     {
         yield return Wait.For.Seconds(LidDelay);
         isActivating = true;
-        Chest?.CloseLid();
+        Chest.OrNull()?.CloseLid();
         if (NetworkBigBoss.HasClientCaughtUp)
             parentHeaderRef.Send(_animCodeRPCIndex, APCloseChest);
     }
@@ -140,6 +139,6 @@ public sealed partial class PayableGemGuard : Payable
 
         Vector2 force = new(gemOutForce.Random(), ThrowLift);
         gem.Drop(Entity, force, gemOutOffset, Droppable.PickUpPolicy.Nobody, switchToAnyPlayer: true);
-        Chest?.OnGemTaken();
+        Chest.OrNull()?.OnGemTaken();
     }
 }

@@ -40,7 +40,7 @@ public sealed class Signpost : Payable
 
     IEnumerator PickedUp()
     {
-        map.Transform.SetParent(Managers.Inst.dominion.GetNearestPlayer(Transform.Position.X, withCrown: false)?.Transform);
+        map.Transform.SetParent(Managers.Inst.dominion.GetNearestPlayer(Transform.Position.X, withCrown: false).OrNull()?.Transform);
         map.Transform.TweenLocalPosition(AboveMonarch, FlightSeconds);
         yield return FrameWait.Seconds(FlightSeconds);
 

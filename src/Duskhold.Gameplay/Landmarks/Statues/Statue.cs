@@ -5,7 +5,7 @@ public class Statue : Payable
 {
     const int AshmoorBiome = 2;
 
-    static readonly int APActivate = Animator.Hash("Activate");
+    static readonly AnimatorKey APActivate = AnimatorKey.Trigger("Activate");
 
     public Deity deity;
     public int coinPrice = 3;
@@ -98,6 +98,8 @@ public class Statue : Payable
     protected override void Awake()
     {
         base.Awake();
+        // The charges blink as they light, just as the statue lets go of its glow; the glow must not put their blink out.
+        _spriteFXs = [.. _spriteFXs.Except(charges)];
         _spriteRenderer = Require.ComponentInChildren<SpriteRenderer>(this);
         _animator = Require.Component<Animator>(this);
         Wisket.Create(out _playChargeAnimation, PlayChargeAnimation);
@@ -127,7 +129,7 @@ public class Statue : Payable
 
         if (IsInAshmoor)
         {
-            ashmoorCharge?.SetActive(isActivated);
+            ashmoorCharge.OrNull()?.SetActive(isActivated);
             SetFires(false);
             return;
         }
@@ -150,12 +152,12 @@ public class Statue : Payable
     void Activate()
     {
         _animator.SetTrigger(APActivate);
-        (biomeActivateSoundOverride.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex) ?? activateSound)?.Play(Transform.Position);
+        (biomeActivateSoundOverride.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex).OrNull() ?? activateSound).OrNull()?.Play(Transform.Position);
         Clean();
         StopAllFrameRoutines();
         if (IsInAshmoor)
         {
-            ashmoorCharge?.SetActive(true);
+            ashmoorCharge.OrNull()?.SetActive(true);
         }
         else
         {
@@ -170,9 +172,9 @@ public class Statue : Payable
     void Clean()
     {
         _spriteRenderer.Sprite = BiomeData.GetAssetSwap(cleanSprite);
-        _cleanParticle?.Play();
+        _cleanParticle.OrNull()?.Play();
         if (_activeLoop == null)
-            _activeLoop = activeLoop?.Play(Transform.Position);
+            _activeLoop = activeLoop.OrNull()?.Play(Transform.Position);
     }
 
     void SetFires(bool areLit)

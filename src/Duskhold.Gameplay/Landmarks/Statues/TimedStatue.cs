@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A statue whose blessing runs out after some days, which it counts down in numerals.</summary>
+[WaitingFor("a template that places it")]
 public sealed class TimedStatue : Statue
 {
     static readonly string[] DayNames = ["", "I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX", "X", "XI"];

@@ -145,7 +145,7 @@ public sealed class PayableTeleporter : Payable, Persistent.IBehaviour
         end == null ? NoNetId : NetworkPostbox.Instance.GetHeaderFromSemiStaticObject(end.Entity, tolerateFaults: true)?.NetID ?? NoNetId;
 
     internal static PayableTeleporter? WithNetId(int netId) =>
-        NetworkPostbox.Instance.GetObjectFromID(netId, CRPCType.SemiStatic)?.GetComponent<PayableTeleporter>();
+        NetworkPostbox.Instance.GetObjectFromID(netId, CRPCType.SemiStatic).OrNull()?.GetComponent<PayableTeleporter>();
 
     internal static void Register(Entity end, int netId)
     {
@@ -185,7 +185,7 @@ public sealed class PayableTeleporter : Payable, Persistent.IBehaviour
     void Hum()
     {
         AudioEmitter.StopAndForget(ref _loopEmitter);
-        _loopEmitter = loopSound?.Play(Transform.Position);
+        _loopEmitter = loopSound.OrNull()?.Play(Transform.Position);
     }
 
     void PulseRing()

@@ -32,7 +32,11 @@ public sealed partial class TeleporterExit
 
     SpriteRenderer[] Mask => [hole, left, right, top, bottom];
 
-    void CloseIn() => maskGroup?.TweenScale(maskGroup.LocalScale, CloseInSeconds).From(maskGroup.LocalScale * OpenScale);
+    void CloseIn()
+    {
+        if (maskGroup != null)
+            maskGroup.TweenScale(maskGroup.LocalScale, CloseInSeconds).From(maskGroup.LocalScale * OpenScale);
+    }
 
     void ShowOnlyTo(string cameraLayer)
     {
@@ -49,7 +53,7 @@ public sealed partial class TeleporterExit
 
     void FadeAway()
     {
-        maskGroup?.TweenScale(OpenScale, OpenOutSeconds);
+        maskGroup.OrNull()?.TweenScale(OpenScale, OpenOutSeconds);
         foreach (SpriteRenderer part in Mask)
             part.TweenAlpha(0, MaskFadeSeconds);
         for (int i = 0; i < rings.Length; i++)

@@ -51,7 +51,7 @@ public sealed partial class TeleporterExit : Component, IControllable
         }
 
         _timeRemaining = timeout;
-        _whooshEmitter = whooshSound?.Play(Transform.Position);
+        _whooshEmitter = whooshSound.OrNull()?.Play(Transform.Position);
         ShowOnlyTo(IsLocalPlayerTwo ? Layers.ParallaxB : Layers.ParallaxA);
         if (IsLocalPlayerTwo)
             Realm.teleExitP2 = this;
@@ -92,7 +92,7 @@ public sealed partial class TeleporterExit : Component, IControllable
         if (leavesRift)
             TeleporterRift.Place(_entrance!.Transform.Position.WithX(Transform.Position.X), _entrance).SendPlace();
 
-        exitSound?.Play(Transform.Position);
+        exitSound.OrNull()?.Play(Transform.Position);
         sparksSpawner.Spawn();
         FadeOutAndDestroy();
     }

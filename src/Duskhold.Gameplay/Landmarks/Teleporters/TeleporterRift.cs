@@ -33,7 +33,7 @@ public sealed class TeleporterRift : NetworkedComponent, Persistent.IBehaviour
     public static void RecvPlace()
     {
         Vector3 position = new(ByteBuffer.ReadFloat(), ByteBuffer.ReadFloat(), ByteBuffer.ReadFloat());
-        PayableTeleporter entrance = PayableTeleporter.WithNetId(ByteBuffer.ReadInt())
+        PayableTeleporter entrance = PayableTeleporter.WithNetId(ByteBuffer.ReadInt()).OrNull()
             ?? throw new MalformedMessageException("A rift names an entrance that is no teleporter.");
         Place(position, entrance, ByteBuffer.ReadInt());
     }
@@ -74,7 +74,7 @@ public sealed class TeleporterRift : NetworkedComponent, Persistent.IBehaviour
     public void ApplyData(object data)
     {
         var saved = (TeleporterRiftData)data;
-        if (saved.createdBy.GetComponent<PayableTeleporter>() is { } teleporter)
+        if (saved.createdBy.GetComponent<PayableTeleporter>().OrNull() is { } teleporter)
             CreatedByTeleporter(teleporter, saved.timeToLive);
     }
 
@@ -90,7 +90,7 @@ public sealed class TeleporterRift : NetworkedComponent, Persistent.IBehaviour
         if (entranceId == PayableTeleporter.NoNetId)
             return;
 
-        if (PayableTeleporter.WithNetId(entranceId) is { } teleporter)
+        if (PayableTeleporter.WithNetId(entranceId).OrNull() is { } teleporter)
             CreatedByTeleporter(teleporter);
         else
             Log.Error($"Unable to find teleporter linked to rift {Name} on connect", this);
@@ -104,7 +104,7 @@ public sealed class TeleporterRift : NetworkedComponent, Persistent.IBehaviour
 
     protected override void OnEnable()
     {
-        _ambientLoopEmitter = ambientLoop?.Play(Transform.Position);
+        _ambientLoopEmitter = ambientLoop.OrNull()?.Play(Transform.Position);
         Managers.Inst.world.AddTeleporterRift(this);
     }
 
@@ -114,7 +114,7 @@ public sealed class TeleporterRift : NetworkedComponent, Persistent.IBehaviour
             _ambientLoopEmitter.FadeOut(HumFadeSeconds);
         if (Managers.InstExists)
             Managers.Inst.world.RemoveTeleporterRift(this);
-        entrance?.gotRift = false;
+        entrance.OrNull()?.gotRift = false;
     }
 
     void HandleOnUpgraded(Entity replacement) => Require.Component<PayableTeleporter>(replacement).OnUpgradeFrom(this);

@@ -9,7 +9,7 @@ public abstract class SteedAbility : Component
     protected float nextActivationTime;
     protected bool abilityActive;
 
-    protected Steed steed => field ??= Require.Component<Steed>(this);
+    protected Steed steed => field.OrNull() ?? (field = Require.Component<Steed>(this));
     protected Player? rider { get; private set; }
     protected bool IsCooledDown => Time.Now >= nextActivationTime;
 
@@ -50,7 +50,7 @@ public abstract class SteedAbility : Component
     /// <summary>Starts the cooldown, during which the steed does not offer its attack either.</summary>
     protected void StartCooldown() => nextActivationTime = steed.nextSteedAbilityTime = Time.Now + abilityCooldown;
 
-    protected void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    protected void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 
     protected static bool IsRunning(FrameRoutine? routine) => routine is { IsDone: false };
 

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Draws a trail while the rider is in one action state.</summary>
+[WaitingFor("the steeds of the coming biomes")]
 public class SteedAbilityTrail : SteedAbility
 {
     [Setting] TrailRenderer _trail = null!;

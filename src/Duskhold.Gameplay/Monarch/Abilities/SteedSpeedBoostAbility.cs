@@ -31,8 +31,9 @@ public class SteedSpeedBoostAbility : SteedAbility
             return;
 
         abilityActive = true;
-        defaultGallopSound ??= steed.gallopSound;
-        steed.gallopSound = specialGallopSound ?? steed.gallopSound;
+        if (defaultGallopSound == null)
+            defaultGallopSound = steed.gallopSound;
+        steed.gallopSound = specialGallopSound.OrNull() ?? steed.gallopSound;
         PlaySound(abilityActivateSound);
         Trail.Show(_trailLength);
         activatedRoutine = StartFrameRoutine(ActiveRoutine(rider));

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>An area in which a monarch's steed shies.</summary>
+[WaitingFor("the steeds of the coming biomes")]
 public class TriggerRearing : Component
 {
     /// <summary>The steed rears even if it has only just done so.</summary>

@@ -65,8 +65,8 @@ public class InactiveInputDetector : Component
     protected override void Awake()
     {
         Inst = this;
-        Input.ControllerConnected += OnControllerConnected;
-        Input.ControllerDisconnecting += OnControllerDisconnected;
+        Input.OnControllerConnected += OnControllerConnected;
+        Input.OnControllerDisconnecting += OnControllerDisconnected;
         Enabled = false;
     }
 
@@ -81,8 +81,8 @@ public class InactiveInputDetector : Component
 
     protected override void OnDestroy()
     {
-        Input.ControllerConnected -= OnControllerConnected;
-        Input.ControllerDisconnecting -= OnControllerDisconnected;
+        Input.OnControllerConnected -= OnControllerConnected;
+        Input.OnControllerDisconnecting -= OnControllerDisconnected;
     }
 
     static bool IsSparePadPressed()

@@ -42,14 +42,14 @@ public partial class Crown
         TurnUpright();
 
         Vector3 start = Transform.Position;
-        for (float elapsed = 0; elapsed < MoveToHeadTime && this != null && target != null;)
+        for (float elapsed = 0; elapsed < MoveToHeadTime && !IsDestroyed && target != null;)
         {
             elapsed += Time.DeltaTime;
             Transform.Position = MathX.Lerp(start, target.Transform.Position + headPosition, elapsed / MoveToHeadTime);
             yield return null;
         }
 
-        if (this == null || target == null)
+        if (IsDestroyed || target == null)
             yield break;
 
         Transform.Position = target.Transform.Position + headPosition;
@@ -59,11 +59,11 @@ public partial class Crown
         glow.FadeTo(GlowInSeconds, 1);
         yield return FrameWait.Seconds(GlowInSeconds);
 
-        if (this != null)
+        if (!IsDestroyed)
             glow.FadeOut(GlowOutSeconds);
         yield return FrameWait.Seconds(GlowOutSeconds);
 
-        if (destroyAfter && NetworkBigBoss.HasWorldAuth && this != null)
+        if (destroyAfter && NetworkBigBoss.HasWorldAuth && !IsDestroyed)
             Pool.DespawnOrDestroy(Entity);
     }
 

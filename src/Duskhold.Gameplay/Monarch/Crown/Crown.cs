@@ -62,9 +62,9 @@ public partial class Crown : Component, IPayableCurrencyObject
         if (owningPlayer == null || owningPlayer.steed == null || owningPlayer.steed.activeRider == null)
             return;
 
-        if (owningPlayer.steed.activeRider.GetCrownRenderer<SpriteRenderer>() is { } worn)
+        if (owningPlayer.steed.activeRider.GetCrownRenderer<SpriteRenderer>().OrNull() is { } worn)
             crownRend.Sprite = worn.Sprite;
-        if (RiderCrown.MaterialFor(owningPlayer.playerId) is { } material)
+        if (RiderCrown.MaterialFor(owningPlayer.playerId).OrNull() is { } material)
             crownRend.SharedMaterial = material;
         _spriteFX.RefreshSharedMaterial();
     }

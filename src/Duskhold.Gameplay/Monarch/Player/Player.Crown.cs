@@ -224,7 +224,7 @@ public partial class Player
 
         var crown = Require.Component<Crown>(loose);
         crown.crownType = WornCrownType;
-        if (BiomeData.Current.defaultCrown is { } sprite)
+        if (BiomeData.Current.defaultCrown.OrNull() is { } sprite)
             crown.crownRend.Sprite = sprite;
         return crown;
     }

@@ -9,7 +9,7 @@ public partial class Player
     const int EmblemHoodBiome = 1;
     const int BannerHoodBiome = 3;
 
-    static readonly int APIsCrownless = Animator.Hash("IsCrownless");
+    static readonly AnimatorKey APIsCrownless = AnimatorKey.Bool("IsCrownless");
 
     Model _model = Model.King;
     Hat _hat = Hat.Crown;
@@ -52,8 +52,17 @@ public partial class Player
 
     public ItemOfPower.ItemType equippedItemOfPower
     {
-        get => GetComponentInChildren<ItemBasedRulerAbility>()?.equippedItem ?? ItemOfPower.ItemType.None;
-        set => GetComponentInChildren<ItemBasedRulerAbility>()?.equippedItem = value;
+        get
+        {
+            ItemBasedRulerAbility? ability = GetComponentInChildren<ItemBasedRulerAbility>();
+            return ability == null ? ItemOfPower.ItemType.None : ability.CurrentItemType;
+        }
+        set
+        {
+            ItemBasedRulerAbility? ability = GetComponentInChildren<ItemBasedRulerAbility>();
+            if (ability != null)
+                ability.SetItem(value);
+        }
     }
 
     public bool CanEquipCursedCrown => playerId == 0 && ChallengeManager.CursedCrownChallengesCompleted;
@@ -99,7 +108,7 @@ public partial class Player
     /// <summary>Switches between the crowned and the crownless look, in a challenge that has one.</summary>
     public void ToggleCrownOverridePlayer(bool receivingCrown)
     {
-        AnimatorController? crownless = ChallengeData.Current?.crownlessPlayerOverrideController;
+        AnimatorController? crownless = ChallengeData.Current.OrNull()?.crownlessPlayerOverrideController;
         if ((receivingCrown && originalPlayerAnimator == null) || _steed == null || crownless == null)
             return;
 
@@ -156,7 +165,7 @@ public partial class Player
 
     Steed CreateSteed(Steed.SteedType type, int netID)
     {
-        Steed template = BiomeHolder.Inst.curBiomeAssets?.GetSteedByType(type) ?? standardSteedTemplate;
+        Steed template = BiomeHolder.Inst.curBiomeAssets.OrNull()?.GetSteedByType(type).OrNull() ?? standardSteedTemplate;
         Steed created = Clone(template, Transform.Position, Quaternion.Identity, Transform.Parent);
         NetworkPostbox.Instance.RegisterObject(created.Entity, netID, CRPCType.Dynamic);
         return created;
@@ -188,7 +197,7 @@ public partial class Player
         }
 
         rider.ResetTorchToOriginal();
-        FirePlaceholderBase? placeholder = rider.Torch?.GetComponentInChildren<FirePlaceholderBase>(includeInactive: true);
+        FirePlaceholderBase? placeholder = rider.Torch.OrNull()?.GetComponentInChildren<FirePlaceholderBase>(includeInactive: true);
         Fire? fire = placeholder == null || placeholder.swapped ? null : placeholder.SwapNow();
         if (fire == null)
             return;
@@ -213,7 +222,8 @@ public partial class Player
             return;
 
         if (crownless != null)
-            originalPlayerAnimator ??= _activeRider.Animator.Controller;
-        _activeRider.Animator.Controller = crownless ?? originalPlayerAnimator;
+            if (originalPlayerAnimator == null)
+                originalPlayerAnimator = _activeRider.Animator.Controller;
+        _activeRider.Animator.Controller = crownless.OrNull() ?? originalPlayerAnimator;
     }
 }

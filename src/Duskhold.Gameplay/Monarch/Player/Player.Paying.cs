@@ -92,7 +92,8 @@ public partial class Player
 
     public void SelectPayable(Payable? payable)
     {
-        if (selectedPayable is not null)
+        // A payable that was destroyed while selected is still let go of, so that the bag hides after it.
+        if ((object?)selectedPayable != null)
             DeselectPayable();
 
         if (payable != null)

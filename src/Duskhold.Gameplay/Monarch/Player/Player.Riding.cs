@@ -43,7 +43,7 @@ public partial class Player
         {
             Dismount(_steed, takesPlaceInStable: steed.CurrentMode == Steed.Mode.Stabled);
             campaign?.SetSteedStatus(_steed.steedType, Steed.SteedPosition.Roaming, land: campaign.CurrentLand);
-            if (replace && _steed != steed)
+            if ((replace || DebugReplaceSteed) && _steed != steed)
                 Destroy(_steed.Entity);
         }
 
@@ -145,5 +145,5 @@ public partial class Player
         return isGrown ? GroundType.Grass : GroundType.Normal;
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

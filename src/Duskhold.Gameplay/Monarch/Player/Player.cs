@@ -12,7 +12,7 @@ public partial class Player : Component
     /// <summary>How much nearer to the camera each further player rides.</summary>
     const float DepthPerPlayer = -0.025f;
 
-    static readonly int APSpeed = Animator.Hash("Speed");
+    static readonly AnimatorKey APSpeed = AnimatorKey.Float("Speed");
 
     /// <summary>The torch is lit while the ambient light's luminance is below this.</summary>
     public float torchBrightnessThreshold;
@@ -36,13 +36,16 @@ public partial class Player : Component
 
     public static bool DebugInfiniteStamina { get; set; }
 
+    /// <summary>A steed left behind for another is removed.</summary>
+    public static bool DebugReplaceSteed { get; set; }
+
     /// <summary>0 or 1, once set up.</summary>
     public int playerId { get; set; } = -1;
 
     // Found on demand, since the second monarch is set up before it has ever woken.
-    public Wallet wallet => _wallet ??= Require.Component<Wallet>(this);
-    public Mover mover => field ??= Require.Component<Mover>(this);
-    public Damageable damageable => field ??= Require.Component<Damageable>(this);
+    public Wallet wallet => _wallet.OrNull() ?? (_wallet = Require.Component<Wallet>(this));
+    public Mover mover => field.OrNull() ?? (field = Require.Component<Mover>(this));
+    public Damageable damageable => field.OrNull() ?? (field = Require.Component<Damageable>(this));
 
     public CoinBag? coinBag => _coinBag;
     public int coins => wallet.coins;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Leans towards player one without leaving a circle around its parent.</summary>
+[WaitingFor("a template that places it")]
 public class PlayerFollowingObject : Component
 {
     public float radius = 2;

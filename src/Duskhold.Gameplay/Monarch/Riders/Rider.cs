@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>The visible monarch on a steed's back. Each steed builds one for every model, and shows its rider's.</summary>
 public class Rider : Component
 {
-    static readonly int APSpeed = Animator.Hash("Speed");
+    static readonly AnimatorKey APSpeed = AnimatorKey.Float("Speed");
 
     [Setting] Player.Model _riderModel;
     [Setting] Entity? _torch;
@@ -23,7 +23,7 @@ public class Rider : Component
     public List<RiderCrown> AllCrowns => _allCrowns;
     public bool UseReins => _useReins;
     public AnimatorController? GhostController => _ghostController;
-    public Animator Animator => field ??= Require.Component<Animator>(this);
+    public Animator Animator => field.OrNull() ?? (field = Require.Component<Animator>(this));
     public RiderCrown? ActiveCrown { get; set; }
 
     /// <summary>Puts on the crown of a kind. Without one of that kind, the crown worn so far stays.</summary>
@@ -65,7 +65,7 @@ public class Rider : Component
 
     public void SetAPSpeed(float speed) => Animator.SetFloat(APSpeed, speed);
 
-    public void ResetTorchToOriginal() => _torch = _orginalTorch ?? _torch;
+    public void ResetTorchToOriginal() => _torch = _orginalTorch.OrNull() ?? _torch;
 
     protected override void Awake()
     {

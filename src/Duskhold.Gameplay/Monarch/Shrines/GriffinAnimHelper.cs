@@ -3,9 +3,9 @@ namespace Duskhold;
 /// <summary>The griffin that falls out of the sky when a monarch first comes near, and lies there for the rest of the reign.</summary>
 public class GriffinAnimHelper : Component, Persistent.IBehaviour, IRPCable
 {
-    static readonly int APHasFallen = Animator.Hash("HasFallen");
-    static readonly int APFalling = Animator.Hash("Falling");
-    static readonly int APExplode = Animator.Hash("Explode");
+    static readonly AnimatorKey APHasFallen = AnimatorKey.Bool("HasFallen");
+    static readonly AnimatorKey APFalling = AnimatorKey.Bool("Falling");
+    static readonly AnimatorKey APExplode = AnimatorKey.Trigger("Explode", on: nameof(explosionAnimator));
 
     public Animator? explosionAnimator;
     public AudioEmitter? whimperAudio;
@@ -16,7 +16,7 @@ public class GriffinAnimHelper : Component, Persistent.IBehaviour, IRPCable
 
     static int CurrentReign => CampaignSaveData.current?.reign ?? 0;
 
-    Animator Animator => field ??= Require.Component<Animator>(this);
+    Animator Animator => field.OrNull() ?? (field = Require.Component<Animator>(this));
 
     [ClipEvent]
     public void OnFallEnd()

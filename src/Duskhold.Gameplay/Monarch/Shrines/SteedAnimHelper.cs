@@ -3,7 +3,8 @@ namespace Duskhold;
 /// <summary>The figure of the steed that waits in a shrine. Its animation releases the real one.</summary>
 public class SteedAnimHelper : Component
 {
-    static readonly int APIdleVary = Animator.Hash("IdleVary");
+    /// <summary>Fired only while the idle is varied, which a figure without variations turns off.</summary>
+    static readonly AnimatorKey APIdleVary = AnimatorKey.Trigger("IdleVary", optional: true);
 
     public bool recolorFromParent = true;
     public bool stopAnimOnHide = true;

@@ -26,7 +26,7 @@ public partial class SteedSpawn : Persistent.IBehaviour
     public override void DeserializeFromData()
     {
         base.DeserializeFromData();
-        Price = ByteBuffer.ReadInt();
+        Price = ReadPrice();
         _currency = (PayableCurrency)ByteBuffer.ReadInt();
         bool isSpent = ByteBuffer.ReadBool();
         bool wasSpawning = ByteBuffer.ReadBool();

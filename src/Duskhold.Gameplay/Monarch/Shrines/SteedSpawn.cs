@@ -9,12 +9,12 @@ public partial class SteedSpawn : Payable
     const float AmbientFadeInSeconds = 1;
     const float AtmosphereFadeOutSeconds = 2;
 
-    static readonly int APOnSteedRide = Animator.Hash("OnSteedRide");
-    static readonly int APOnSpawnComplete = Animator.Hash("OnSpawnAnimComplete");
-    static readonly int APSetKing = Animator.Hash("SetKing");
-    static readonly int APSetQueen = Animator.Hash("SetQueen");
-    static readonly int APOnSpawnBegin = Animator.Hash("OnSpawnAnimBegin");
-    static readonly int APOnBirth = Animator.Hash("OnBirth");
+    static readonly AnimatorKey APOnSteedRide = AnimatorKey.Trigger("OnSteedRide");
+    static readonly AnimatorKey APOnSpawnComplete = AnimatorKey.Trigger("OnSpawnAnimComplete");
+    static readonly AnimatorKey APSetKing = AnimatorKey.Trigger("SetKing");
+    static readonly AnimatorKey APSetQueen = AnimatorKey.Trigger("SetQueen");
+    static readonly AnimatorKey APOnSpawnBegin = AnimatorKey.Trigger("OnSpawnAnimBegin");
+    static readonly AnimatorKey APOnBirth = AnimatorKey.Bool("OnBirth", on: nameof(spawnAnimatorOverride));
 
     /// <summary>The steeds on offer, one for each payment. The first stands for the shrine.</summary>
     public Steed[] steeds = [];
@@ -49,8 +49,8 @@ public partial class SteedSpawn : Payable
 
     public bool _hasSpawned => NetworkBigBoss.HasWorldAuth ? Array.TrueForAll(steeds, IsReleased) : _clientsideHasSpawned;
 
-    public Animator? animator => field ??= FindAnimator();
-    public SpriteRenderer? spriteRenderer => field ??= GetComponent<SpriteRenderer>();
+    public Animator? animator => field.OrNull() ?? (field = FindAnimator());
+    public SpriteRenderer? spriteRenderer => field.OrNull() ?? (field = GetComponent<SpriteRenderer>());
 
     public override bool CanPay(Player? player) => !_hasSpawned && !isSpawning && base.CanPay(player);
 
@@ -136,13 +136,13 @@ public partial class SteedSpawn : Payable
             return;
         if (!_ambientLoopEmitter.isPlaying && ambientLoop != null)
             _ambientLoopEmitter = ambientLoop.Play(Transform.Position);
-        _ambientLoopEmitter?.FadeIn(AmbientFadeInSeconds);
+        _ambientLoopEmitter.OrNull()?.FadeIn(AmbientFadeInSeconds);
     }
 
     /// <summary>An heir has a steed that was unlocked before for a few coins.</summary>
     public void SetCostToPostLoss() => UpdatePrice(PostLossPrice, PayableCurrency.Coins);
 
-    internal static Steed SwapForBiome(Steed template) => BiomeData.GetAssetSwap(template.Entity).GetComponent<Steed>() ?? template;
+    internal static Steed SwapForBiome(Steed template) => BiomeData.GetAssetSwap(template.Entity).GetComponent<Steed>().OrNull() ?? template;
 
     protected override void OnEnable()
     {

@@ -1,13 +1,14 @@
 namespace Duskhold;
 
 /// <summary>An obstacle that a steed raises for a while, and that the Greed must break through.</summary>
+[WaitingFor("the steeds of the coming biomes")]
 public class Barrier : ManualAttackObject, IAnimReceiver
 {
     const float DebrisFlashSeconds = 0.2f;
     const float RubbleSeconds = 8;
 
-    static readonly int APHit = Animator.Hash("Hit");
-    static readonly int APDie = Animator.Hash("Die");
+    static readonly AnimatorKey APHit = AnimatorKey.Trigger("Hit");
+    static readonly AnimatorKey APDie = AnimatorKey.Trigger("Die");
 
     /// <summary>A barrier this close to the right of a bridge shows its roots.</summary>
     public float MinDistanceFromBridge;

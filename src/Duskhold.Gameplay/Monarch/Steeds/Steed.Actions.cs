@@ -5,11 +5,11 @@ public partial class Steed
 {
     const float InspiredHeight = 3;
 
-    static readonly int APRear = Animator.Hash("Rear");
-    static readonly int APSpit = Animator.Hash("Spit");
-    static readonly int APInspire = Animator.Hash("Inspire");
-    static readonly int APManualAttack = Animator.Hash("ManualAttack");
-    static readonly int APManualAttackDone = Animator.Hash("ManualAttackDone");
+    static readonly AnimatorKey APRear = AnimatorKey.Trigger("Rear");
+    static readonly AnimatorKey APSpit = AnimatorKey.Trigger("Spit");
+    static readonly AnimatorKey APInspire = AnimatorKey.Trigger("Inspire", on: nameof(inspireAnimator));
+    static readonly AnimatorKey APManualAttack = AnimatorKey.Trigger("ManualAttack");
+    static readonly AnimatorKey APManualAttackDone = AnimatorKey.Trigger("ManualAttackDone");
 
     public bool inspireCitizens;
     public float inspiredDuration;
@@ -179,7 +179,7 @@ public partial class Steed
 
     void LeaveSpit(Transform origin)
     {
-        if (SpawnDamagingArea(origin) is { } area && area.TryGetComponent(out ManualAttackObject? spit))
+        if (SpawnDamagingArea(origin).OrNull() is { } area && area.TryGetComponent(out ManualAttackObject? spit))
             AddManualAttackObject(spit);
     }
 

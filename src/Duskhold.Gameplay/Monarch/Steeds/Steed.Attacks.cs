@@ -139,7 +139,7 @@ public partial class Steed
     void CountDireWolfKill(Damageable victim)
     {
         bool isGreedKill = victim.hitPoints < 1 && victim.Entity.Layer == LayerMask.NameToLayer(Layers.Enemies);
-        if (isGreedKill && IsWolf && rider != null && ChallengeData.Current?.challengeType == ChallengeData.ChallengeType.DireIsland)
+        if (isGreedKill && IsWolf && rider != null && ChallengeData.Current.OrNull()?.challengeType == ChallengeData.ChallengeType.DireIsland)
             Managers.Inst.stats.Increment(Stat.P1_GreedKilledWithDireWolf, Stat.P2_GreedKilledWithDireWolf, rider.playerId);
     }
 

@@ -7,7 +7,7 @@ public partial class Steed
 {
     const float SecondsBetweenDroppedCoins = 0.1f;
 
-    static readonly int APEat = Animator.Hash("Eat");
+    static readonly AnimatorKey APEat = AnimatorKey.Trigger("Eat");
     static readonly FloatRange DroppedCoinThrow = new(1.5f, 3);
 
     public bool canEat = true;

@@ -5,7 +5,7 @@ namespace Duskhold;
 // Life without a rider: wandering, grazing, and finding a stable.
 public partial class Steed
 {
-    static readonly int APIsBorn = Animator.Hash("IsBorn");
+    static readonly AnimatorKey APIsBorn = AnimatorKey.Bool("IsBorn");
     static readonly FloatRange RestBetweenWalks = new(10, 15);
 
     /// <summary>How far from home a free steed strays. At 0 it stands still.</summary>
@@ -104,7 +104,7 @@ public partial class Steed
                 yield break;
             }
 
-            if (_hasBeenRidden && GetClosestStableWithRoom() is { } stable)
+            if (_hasBeenRidden && GetClosestStableWithRoom().OrNull() is { } stable)
                 _homePosition = stable.Transform.Position.X;
 
             if (!_canPay)

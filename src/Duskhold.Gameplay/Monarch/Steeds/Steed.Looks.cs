@@ -7,7 +7,7 @@ public partial class Steed
 {
     const float FootSparkleDepth = 0.05f;
 
-    static readonly int APPuff = Animator.Hash("Puff");
+    static readonly AnimatorKey APPuff = AnimatorKey.Trigger("Puff", on: nameof(breathPuff));
 
     public Vector3 riderOffset = new(0, 0, -0.001f);
 
@@ -84,7 +84,7 @@ public partial class Steed
         if (steedRiders.Count == 0)
             return;
 
-        Entity figure = riderObjectPairs.GetValueOrDefault(model) ?? steedRiders[0].Entity;
+        Entity figure = riderObjectPairs.GetValueOrDefault(model).OrNull() ?? steedRiders[0].Entity;
         if (activeRider != null && activeRider.Entity != figure)
             activeRider.Entity.SetActive(false);
 
@@ -157,7 +157,7 @@ public partial class Steed
 
         foreach (Transform? foot in (ReadOnlySpan<Transform?>)[frontFoot, backFoot])
         {
-            ParticleSystem sparkles = Clone(footSparklesTemplate, foot ?? Transform);
+            ParticleSystem sparkles = Clone(footSparklesTemplate, foot.OrNull() ?? Transform);
             sparkles.Transform.LocalPosition = new(0, 0, FootSparkleDepth);
             sparkles.Stop();
             _footSparkles.Add(sparkles);

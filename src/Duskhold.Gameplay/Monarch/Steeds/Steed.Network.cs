@@ -36,7 +36,7 @@ public partial class Steed : IAnimReceiver
     {
         base.DeserializeFromData();
         blockClientPayment = false;
-        price = ByteBuffer.ReadInt();
+        price = ReadPrice();
     }
 
     public void SetAnimation(int animCode)
@@ -80,7 +80,7 @@ public partial class Steed : IAnimReceiver
 
     void RecvStabled()
     {
-        price = ByteBuffer.ReadInt();
+        price = ReadPrice();
         Stable();
     }
 

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A monarch's mount, and while nobody rides it, a payable that grazes near its home.</summary>
-[AnimatorParameters("Speed", "Eat", "Rear")]
 public partial class Steed : Payable
 {
     /// <summary>The most that a steed costs once it has been ridden.</summary>
@@ -9,8 +8,8 @@ public partial class Steed : Payable
 
     const float CooldownBlinkAlpha = 0.2f;
 
-    static readonly int APSpeed = Animator.Hash("Speed");
-    static readonly int APNoRider = Animator.Hash("NoRider");
+    static readonly AnimatorKey APSpeed = AnimatorKey.Float("Speed");
+    static readonly AnimatorKey APNoRider = AnimatorKey.Bool("NoRider");
 
     public SteedType steedType;
     public Vector3 playerSteedOffset = new(0, 0, 0.001f);
@@ -113,7 +112,7 @@ public partial class Steed : Payable
 
         CurrentMode = newMode;
         if (newMode == Mode.Player)
-            BecomeRidden(riderRef ?? throw new ArgumentNullException(nameof(riderRef)));
+            BecomeRidden(riderRef.OrNull() ?? throw new ArgumentNullException(nameof(riderRef)));
         else if (newMode == Mode.Loader)
             BecomeLoaderFigure();
         else
@@ -267,7 +266,7 @@ public partial class Steed : Payable
     void BecomeLoaderFigure()
     {
         LoaderPlayer? figure = GetComponentInParent<LoaderPlayer>(includeInactive: true);
-        SetCrownMaterials(figure?.playerSlot == LoaderPlayer.PlayerSlot.PlayerTwo ? 1 : 0);
+        SetCrownMaterials(figure.OrNull()?.playerSlot == LoaderPlayer.PlayerSlot.PlayerTwo ? 1 : 0);
         animator.Unscaled = true;
         spriteFX.ambientResponse = 0;
         foreach (SpriteRendererFX part in additionalSpriteRenderers)

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Carries which way an entity faces to the other side.</summary>
+[WaitingFor("a template that places it")]
 public sealed class DirectionSync : NetworkedComponent
 {
     int _sendDirIndex = -1;

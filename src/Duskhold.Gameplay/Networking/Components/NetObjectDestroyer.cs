@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Destroys the other side's copy of an entity when the host's is destroyed.</summary>
+[WaitingFor("a template that places it")]
 public sealed class NetObjectDestroyer : NetworkedComponent
 {
     int _onDestroyRPCIndex = -1;

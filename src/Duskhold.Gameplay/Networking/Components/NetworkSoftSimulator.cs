@@ -16,7 +16,7 @@ public sealed class NetworkSoftSimulator : NetworkedComponent
         simulator.SendVelocity(velocity, Require.Component<Rigidbody>(missile).AngularVelocity);
     }
 
-    Rigidbody rigidbodyRef => field ??= GetComponent<Rigidbody>()!;
+    Rigidbody rigidbodyRef => field.OrNull() ?? (field = GetComponent<Rigidbody>()!);
 
     ISoftsimReceiver? objComp => field ??= GetComponent<ISoftsimReceiver>();
 

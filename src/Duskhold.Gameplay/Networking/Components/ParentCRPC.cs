@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Lets networked components on child entities share this entity's header.</summary>
+[WaitingFor("a template that places it")]
 public sealed class ParentCRPC : NetworkedComponent
 {
     public Component[] childrenRpcBehaviours = [];

@@ -23,8 +23,8 @@ public sealed class ParentSync : NetworkedComponent
     protected override string RepeatedRegistration => "Attempted to re-register already registered component 'ParentSync'!";
 
     CRPCHeader? NetworkedAncestor =>
-        SearchDynamicHeaders ? NetworkPostbox.Instance.GetHeaderFromDynamicParentRecursively(Transform.Parent?.Entity)
-        : SearchSemiStaticHeaders ? NetworkPostbox.Instance.GetHeaderFromSemiStaticParentRecursively(Transform.Parent?.Entity)
+        SearchDynamicHeaders ? NetworkPostbox.Instance.GetHeaderFromDynamicParentRecursively(Transform.Parent.OrNull()?.Entity)
+        : SearchSemiStaticHeaders ? NetworkPostbox.Instance.GetHeaderFromSemiStaticParentRecursively(Transform.Parent.OrNull()?.Entity)
         : null;
 
     public void SendParent()
@@ -86,7 +86,7 @@ public sealed class ParentSync : NetworkedComponent
     static Transform ReadPath(Transform from)
     {
         for (int index = ByteBuffer.ReadInt(); index != EndOfPath; index = ByteBuffer.ReadInt())
-            from = from.Children.ElementAtOrDefault(index) ?? throw new MalformedMessageException($"'{from.Name}' has no child {index}.");
+            from = from.Children.ElementAtOrDefault(index).OrNull() ?? throw new MalformedMessageException($"'{from.Name}' has no child {index}.");
         return from;
     }
 
@@ -117,7 +117,7 @@ public sealed class ParentSync : NetworkedComponent
         else if (!TryHangUnder(id, type))
             return;
 
-        Log.Info($"Object '{Name}'s parent is now '{Transform.Parent?.Name}'");
+        Log.Info($"Object '{Name}'s parent is now '{Transform.Parent.OrNull()?.Name}'");
         SwitchPositionSync(isLoose: Transform.Parent == gameLayer);
     }
 

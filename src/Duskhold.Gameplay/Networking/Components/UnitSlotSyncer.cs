@@ -33,7 +33,7 @@ public sealed class UnitSlotSyncer : NetworkedComponent
     void RecvSlotFakeUnitVisibility()
     {
         byte index = ByteBuffer.ReadByte();
-        GuardSlot slot = GetSlotByIndex(index) ?? throw new MalformedMessageException($"'{Name}' has no guard slot {index}.");
+        GuardSlot slot = GetSlotByIndex(index).OrNull() ?? throw new MalformedMessageException($"'{Name}' has no guard slot {index}.");
         slot.SetFakeUnitVisibility(ByteBuffer.ReadBool());
     }
 }

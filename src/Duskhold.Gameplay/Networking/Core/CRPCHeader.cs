@@ -24,6 +24,9 @@ public sealed partial class CRPCHeader(int netID, CRPCType headerType)
 
     public List<IRPCable> rpcComponents { get; private set; } = [];
 
+    /// <summary>How many handler slots the table has, the empty ones included.</summary>
+    internal int HandlerSlots => RemoteMethodList.Count;
+
     public CRPCStamp? stampRef { get; private set; }
 
     string EntityName => referencedEntity == null ? "<NULL>" : referencedEntity.Name;

@@ -16,7 +16,7 @@ public sealed partial class NetworkBigBoss
         if (Managers.Inst.dominion.playerTwo is { IsDestroyed: false } playerTwo)
         {
             playerTwo.wallet.SetCoinBagVisible(false);
-            playerTwo.GetComponent<PositionSync>()?.SetLocalSyncState(false);
+            playerTwo.GetComponent<PositionSync>().OrNull()?.SetLocalSyncState(false);
             playerTwo.hasLocalAuthority = false;
         }
 
@@ -35,13 +35,13 @@ public sealed partial class NetworkBigBoss
         Managers.Inst.game.P2StateChanged(true);
         Managers.Inst.dominion.CatchupTech();
         Managers.Inst.dominion.CatchupMerchant();
-        playerJoinedSound?.Play();
+        playerJoinedSound.OrNull()?.Play();
         _postCatchupEvent?.Invoke();
     }
 
     public void Server_OnClientDisconnected()
     {
-        playerLeaveSound?.Play();
+        playerLeaveSound.OrNull()?.Play();
         if (Managers.InstExists)
         {
             DismissPlayerTwo(Managers.Inst.dominion.playerTwo);
@@ -78,13 +78,13 @@ public sealed partial class NetworkBigBoss
         Managers.Inst.world.ForceUpdateAllFoliage();
         if (ShouldDisplayLog(NetworkingLogLevel.Info))
             Managers.Inst.pools.PrintQuickSyncStatus();
-        playerJoinedSound?.Play();
+        playerJoinedSound.OrNull()?.Play();
         Log.Info("Successfully caught up to host!");
     }
 
     public void Client_OnDisconnected()
     {
-        playerLeaveSound?.Play();
+        playerLeaveSound.OrNull()?.Play();
         postbox.RefreshStorage();
         if (Managers.InstExists && Managers.Inst.dominion is { IsDestroyed: false } realm)
         {

@@ -35,6 +35,8 @@ public sealed partial class NetworkBigBoss : Component
 
     public static NetworkBigBoss Instance => _inst!;
 
+    public static bool Exists => _inst != null;
+
     public static bool HasWorldAuth => Router?.HasWorldAuth() ?? true;
 
     public static bool IsOnline => Router?.IsOnline() ?? false;
@@ -72,9 +74,9 @@ public sealed partial class NetworkBigBoss : Component
 
     public PlayerModel? p2Model { get; set; }
 
-    internal static INetRouter? Router => _inst?.activeNetRouter;
+    internal static INetRouter? Router => _inst.OrNull()?.activeNetRouter;
 
-    public static bool ShouldDisplayLog(NetworkingLogLevel level) => (_inst?.logLevel ?? NetworkingLogLevel.Error) >= level;
+    public static bool ShouldDisplayLog(NetworkingLogLevel level) => (_inst.OrNull()?.logLevel ?? NetworkingLogLevel.Error) >= level;
 
     public void EnterUnjoinableSegment() => joinAvailable = false;
 

@@ -111,7 +111,7 @@ public sealed partial class NetworkPostbox
             $"Went from incorrect local ID {clientNetID} -> remote ID {hostNetID}");
     }
 
-    static void HandPositionToPeer(Entity entity) => entity.GetComponent<PositionSync>()?.SetSyncAndRemote(false);
+    static void HandPositionToPeer(Entity entity) => entity.GetComponent<PositionSync>().OrNull()?.SetSyncAndRemote(false);
 
     CRPCHeader? RegisterUnderFixedID(Entity entity, int netID, CRPCType type)
     {
@@ -189,7 +189,7 @@ public sealed partial class NetworkPostbox
         holder.ReceiveNetIDOverride(Math.Max(_dynamic.NextID, holder.NetID + 1));
         _dynamic.Add(holder);
         _dynamic.NextID = holder.NetID + 1;
-        if (Pool.GetPoolByInstance(entity) is { } pool)
+        if (Pool.GetPoolByInstance(entity).OrNull() is { } pool)
             SendPoolSpawn(PoolSpawn.Of(pool, entity, holder.NetID, entity.Transform.WorldScale.X > 0));
     }
 }

@@ -29,6 +29,8 @@ public sealed partial class NetworkPostbox
 
     public static NetworkPostbox Instance => _inst!;
 
+    public static bool Exists => _inst != null;
+
     public IReadOnlyDictionary<int, CRPCHeader> DynamicObjects => _dynamic.ById;
 
     public IReadOnlyDictionary<int, CRPCHeader> SemiStaticObjects => _semiStatic.ById;
@@ -72,7 +74,7 @@ public sealed partial class NetworkPostbox
     /// <summary>Forgets every entity and everything kept for a catch-up, and starts the ids afresh.</summary>
     public void RefreshStorage()
     {
-        if (_boss is null)
+        if (_boss == null)
             return;
 
         int firstID = NetworkBigBoss.HasWorldAuth ? FirstFreeID : ClientIDOffset + FirstFreeID;
@@ -133,10 +135,10 @@ public sealed partial class NetworkPostbox
 
         public int NextID { get; set; } = FirstFreeID;
 
-        public CRPCHeader? Find(Entity? entity) => entity is null ? null : ByEntity.GetValueOrDefault(entity);
+        public CRPCHeader? Find(Entity? entity) => entity == null ? null : ByEntity.GetValueOrDefault(entity);
 
         public CRPCHeader? FindUpwards(Entity? entity) =>
-            entity == null ? null : Find(entity) ?? FindUpwards(entity.Transform.Parent?.Entity);
+            entity == null ? null : Find(entity) ?? FindUpwards(entity.Transform.Parent.OrNull()?.Entity);
 
         public void Add(CRPCHeader header) => ByEntity[header.referencedEntity] = ById[header.NetID] = header;
 

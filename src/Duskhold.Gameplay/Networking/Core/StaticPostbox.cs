@@ -8,6 +8,9 @@ public static partial class StaticPostbox
     /// <summary>Reads its payload from the <see cref="ByteBuffer"/>.</summary>
     public delegate void StaticRPC();
 
+    /// <summary>The codes that have a handler.</summary>
+    internal static int[] RegisteredCodes => [.. StaticRPCLookup.Where(pair => pair.Value != null).Select(pair => pair.Key).Order()];
+
     public static void RegisterStaticRPC(int rpcCode, StaticRPC callback) => StaticRPCLookup[rpcCode] = callback;
 
     public static void DeregisterStaticRPC(int rpcCode) => StaticRPCLookup[rpcCode] = null;

@@ -11,7 +11,9 @@ public static partial class ByteBuffer
     {
         if (bytes.Length > Capacity)
         {
+            // Nothing of the message before may be read again as if it were this one.
             Log.Error($"Cannot handle incoming byte buffer size ({bytes.Length})!");
+            (maxSafeReadIndex, index) = (0, 0);
             return;
         }
 
@@ -94,14 +96,14 @@ public static partial class ByteBuffer
 
     static T ReadValue<T>() where T : unmanaged => ByteManipulation.BytesToStructure<T>(Take(Unsafe.SizeOf<T>()));
 
-    /// <summary>What is not a number would spread to everything that is worked out from it, and from there into the save.</summary>
+    /// <summary>What is not a finite number would spread to everything that is worked out from it, and from there into the save.</summary>
     static T ReadFloats<T>() where T : unmanaged
     {
         T value = ReadValue<T>();
         foreach (float part in MemoryMarshal.Cast<T, float>(new ReadOnlySpan<T>(in value)))
         {
-            if (float.IsNaN(part))
-                throw new MalformedMessageException("A message holds a value that is not a number.");
+            if (!float.IsFinite(part))
+                throw new MalformedMessageException("A message holds a value that is not a finite number.");
         }
 
         return value;

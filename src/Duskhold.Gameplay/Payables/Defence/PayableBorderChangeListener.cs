@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Shows the payable beside it afresh when the borders change, since that may lock or unlock it.</summary>
+[WaitingFor("a template that places it")]
 public class PayableBorderChangeListener : Component
 {
     Payable _payable = null!;

@@ -10,7 +10,7 @@ public partial class PayableShop : Payable, Persistent.IBehaviour
     const float DepthPerSlot = 0.001f;
     const float ItemFadeSeconds = 0.5f;
 
-    static readonly int APBuy = Animator.Hash("OnBuy");
+    static readonly AnimatorKey APBuy = AnimatorKey.Trigger("OnBuy", on: nameof(payAnimator));
     static readonly FloatRange FallingSpin = new(100, 200);
 
     public Droppable itemTemplate = null!;

@@ -36,7 +36,7 @@ public partial class ShopPlanner
     static IEnumerator<Routine.Yield> DespawnBuildingRoutine(Entity? despawnObject)
     {
         Close(despawnObject!);
-        float downSpeed = despawnObject!.TryGetComponent(out SpriteRenderer? picture) ? picture.Bounds.Size.Y : DefaultBuildingHeight;
+        float downSpeed = despawnObject!.TryGetComponent(out SpriteRenderer? picture) ? picture.Bounds.size.Y : DefaultBuildingHeight;
         for (float t = 0; t <= SinkSeconds && despawnObject != null; t += Time.DeltaTime)
         {
             despawnObject.Transform.Position -= new Vector3(0, downSpeed * Time.DeltaTime, 0);

@@ -80,7 +80,11 @@ public sealed class Achievement : DataAsset
 
     static string StatusLine(string kind, AchievementRequirement requirement, Stats stats) =>
         $"\n{kind} {(requirement.Holds(stats) ? Green : Red)}{requirement.stat}: {stats.GetStat(requirement.stat):0} " +
-        $"{Comparisons[(int)requirement.comparison]} {requirement.val:0}</color>";
+        $"{ComparisonSymbol(requirement.comparison)} {requirement.val:0}</color>";
+
+    /// <summary>A comparison of no known kind, which never holds, shows as a question mark.</summary>
+    static string ComparisonSymbol(StatComparison comparison) =>
+        (uint)comparison < (uint)Comparisons.Length ? Comparisons[(int)comparison] : "?";
 
     static bool Mentions(List<AchievementRequirement> list, Stat stat)
     {

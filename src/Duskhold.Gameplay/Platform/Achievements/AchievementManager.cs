@@ -25,7 +25,7 @@ public sealed class AchievementManager : Manager
     public override void OnLevelLoaded()
     {
         if (logText != null)
-            logText.GetComponentInParent<Canvas>(includeInactive: true)?.Enabled = logOnScreen;
+            logText.GetComponentInParent<Canvas>(includeInactive: true).OrNull()?.Enabled = logOnScreen;
     }
 
     public void CheckAchievements(Stat changingStat)

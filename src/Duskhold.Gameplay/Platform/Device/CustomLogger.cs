@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A panel that shows the latest error messages on screen. It does nothing unless the scene has it switched on.</summary>
+[WaitingFor("a template that places it")]
 public sealed class CustomLogger : Component
 {
     const int MaxCharacters = 4000;
@@ -23,10 +24,10 @@ public sealed class CustomLogger : Component
 
         text = Require.ComponentInChildren<Label>(this);
         _panelCanvasGroup.BlocksPointer = false;
-        Log.Written += HandleLog;
+        Log.OnWritten += HandleLog;
     }
 
-    protected override void OnDestroy() => Log.Written -= HandleLog;
+    protected override void OnDestroy() => Log.OnWritten -= HandleLog;
 
     void HandleLog(LogEntry entry)
     {

@@ -14,8 +14,8 @@ public sealed partial class Engagement : SingletonComponent<Engagement, IEngagem
     const int StartAction = 2;
 
     static readonly ShaderProperty UnscaledTime = "_UnscaledTime";
-    static readonly int ControlSchemeParameter = Animator.Hash("ControlScheme");
-    static readonly int ActionParameter = Animator.Hash("Action");
+    static readonly AnimatorKey ControlSchemeParameter = AnimatorKey.Int("ControlScheme");
+    static readonly AnimatorKey ActionParameter = AnimatorKey.Int("Action");
 
     public Graphic promptText = null!;
     public Graphic softPromptText = null!;

@@ -51,7 +51,7 @@ public sealed class RichPresence : Manager
         Wisket.Create(out _updateRoutine, _PresenceUpdate);
         Menu.OnMenuOpen += HandleOnMenuOpen;
         Menu.OnMenuHide += HandleOnMenuHide;
-        NetworkBigBoss.Instance?.OnNetworkPresenceChange += ForceRefresh;
+        NetworkBigBoss.Instance.OrNull()?.OnNetworkPresenceChange += ForceRefresh;
         PlatformInterface.Init();
     }
 
@@ -85,7 +85,7 @@ public sealed class RichPresence : Manager
     {
         Menu.OnMenuOpen -= HandleOnMenuOpen;
         Menu.OnMenuHide -= HandleOnMenuHide;
-        NetworkBigBoss.Instance?.OnNetworkPresenceChange -= ForceRefresh;
+        NetworkBigBoss.Instance.OrNull()?.OnNetworkPresenceChange -= ForceRefresh;
     }
 
     static bool IsMenuShown => Menu.IsMenuShown;

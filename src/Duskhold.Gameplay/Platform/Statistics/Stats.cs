@@ -54,7 +54,7 @@ public partial class Stats : Manager
         if (!silent)
         {
             OnStatChanged?.Invoke(stat);
-            ChallengeData.Current?.CheckConditions(true, stat);
+            ChallengeData.Current.OrNull()?.CheckConditions(true, stat);
         }
 
         WriteToCampaign(stat);

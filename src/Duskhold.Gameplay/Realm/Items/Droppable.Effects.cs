@@ -19,7 +19,8 @@ public partial class Droppable
     /// <summary>The overlay with which a new or regained item blinks.</summary>
     public static readonly Color BlinkColor = Color.White.WithAlpha(0.6f);
 
-    static readonly int APSplash = Animator.Hash("Splash");
+    /// <summary>A state of the splash that the item leaves, not of the item.</summary>
+    static readonly AnimatorKey APSplash = AnimatorKey.State("Splash", optional: true);
     static readonly FloatRange WaterLine = new(-0.8f, -0.2f);
     static readonly Vector3 SplashOffset = new(0, 0.125f, -0.01f);
 
@@ -47,7 +48,7 @@ public partial class Droppable
 
         // It is lost already. Saved on its way down, it would come back whole inside the ground, and fall out of the island.
         if (!HasTag(Tags.Crown))
-            GetComponent<Persistent>()?.DontPersistInstance();
+            GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         StartFrameRoutine(Sink());
     }
 

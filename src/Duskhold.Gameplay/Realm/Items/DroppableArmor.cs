@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>A knight's armour, which appears in a beam of sunlight.</summary>
 public class DroppableArmor : DroppableTool
 {
-    static readonly int APPlaySunbeam = Animator.Hash("OnPlaySunbeam");
+    static readonly AnimatorKey APPlaySunbeam = AnimatorKey.Trigger("OnPlaySunbeam");
 
     Animator? _sunbeam;
 

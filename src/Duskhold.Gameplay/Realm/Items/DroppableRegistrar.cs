@@ -32,26 +32,26 @@ public class DroppableRegistrar : Manager
 
     public DroppableRegistrar()
     {
-        _matchCost = (row, column) => _match.CostOf(_match.Rows[row], _match.Columns[column]);
-        itemPlaces = new PlaceIndex<Droppable>(droppedItemList);
+        _matchCost = (row, column) => _match.CostOf(_match.Rows[row], _match.columns[column]);
+        ItemPlaces = new PlaceIndex<Droppable>(droppedItemList);
     }
 
     /// <summary>In the order they were enabled.</summary>
     public List<Droppable> droppedItemList { get; } = new(50);
 
     /// <summary>The loose items by their x, for those who look for one near them every frame.</summary>
-    public PlaceIndex<Droppable> itemPlaces { get; }
+    public PlaceIndex<Droppable> ItemPlaces { get; }
 
     public override void Init()
     {
         droppedItemList.Clear();
-        itemPlaces.MarkChanged();
+        ItemPlaces.MarkChanged();
     }
 
     public void AddDroppedItem(Droppable item)
     {
         droppedItemList.Add(item);
-        itemPlaces.MarkAdded();
+        ItemPlaces.MarkAdded();
     }
 
     public void RemoveDroppedItem(Droppable item)
@@ -64,7 +64,7 @@ public class DroppableRegistrar : Manager
         }
 
         droppedItemList.RemoveAt(order);
-        itemPlaces.MarkRemovedAt(order);
+        ItemPlaces.MarkRemovedAt(order);
     }
 
     public void RegisterCarrier(IDroppableCarrier carrier) => _registeredCarriers.Add(carrier);
@@ -117,13 +117,13 @@ public class DroppableRegistrar : Manager
     public void SinkDroppablesOverTheSea()
     {
         World? world = Managers.Inst.world;
-        if (world == null || !(world.groundEnds.left < world.groundEnds.right))
+        if (world == null || !(world.GroundEnds.left < world.GroundEnds.right))
             return;
 
         // Only those beyond the ground's ends can be over the sea; they are sunk from the last dropped back, as before.
         _overTheSea.Clear();
-        AddPast(itemPlaces.Between(float.NegativeInfinity, MathF.BitDecrement(world.groundEnds.left)));
-        AddPast(itemPlaces.Between(MathF.BitIncrement(world.groundEnds.right), float.PositiveInfinity));
+        AddPast(ItemPlaces.Between(float.NegativeInfinity, MathF.BitDecrement(world.GroundEnds.left)));
+        AddPast(ItemPlaces.Between(MathF.BitIncrement(world.GroundEnds.right), float.PositiveInfinity));
         _overTheSea.Sort(static (a, b) => b.Order.CompareTo(a.Order));
 
         foreach (PlaceIndex<Droppable>.Place place in _overTheSea)
@@ -162,15 +162,15 @@ public class DroppableRegistrar : Manager
         // Where no item is worth any carrier's walk, whatever the pairing, every carrier is told to leave off.
         bool isAnyWorthFetching = _match.Take(this);
         int[]? columns = isAnyWorthFetching
-            ? Managers.Inst.dominion.JobAssigner.Compute(_match.RowCount, _match.ColumnCount, _matchCost)
+            ? Managers.Inst.dominion.JobAssigner.Compute(_match.rowCount, _match.columnCount, _matchCost)
             : null;
         _orders.Clear();
         for (int i = 0; i < _registeredCarriers.Count; i++)
             _orders.Add((_registeredCarriers[i], null));
-        for (int row = 0; columns != null && row < _match.RowCount; row++)
+        for (int row = 0; columns != null && row < _match.rowCount; row++)
         {
             int carrier = _match.Rows[row];
-            int item = columns[row] < _match.ColumnCount ? _match.Columns[columns[row]] : droppedItemList.Count;
+            int item = columns[row] < _match.columnCount ? _match.columns[columns[row]] : droppedItemList.Count;
             if (item < droppedItemList.Count && _match.CostOf(carrier, item) < COST_LIMIT)
                 _orders[carrier] = (_registeredCarriers[carrier], droppedItemList[item]);
         }
@@ -248,18 +248,18 @@ public class DroppableRegistrar : Manager
     /// </remarks>
     sealed class MatchSnapshot
     {
-        public int[] Costs = [];
+        public int[] costs = [];
         public int Items;
 
         /// <summary>The carriers that the match is made among, by their index in the list, in its order.</summary>
         public int[] Rows = [];
 
-        public int RowCount;
+        public int rowCount;
 
         /// <summary>The items that the match is made among, by their index in the list, in its order.</summary>
-        public int[] Columns = [];
+        public int[] columns = [];
 
-        public int ColumnCount;
+        public int columnCount;
         bool[] _isFetchable = [];
         bool[] _mayFetch = [];
 
@@ -288,7 +288,7 @@ public class DroppableRegistrar : Manager
             Dominion realm = managers.dominion;
             bool isSafe = realm.isSafe;
             Items = items.Count;
-            Grow(ref Costs, carriers.Count * Items);
+            Grow(ref costs, carriers.Count * Items);
             Grow(ref _carrierX, carriers.Count);
             Grow(ref _itemX, Items);
             Grow(ref _itemWithinWalls, Items);
@@ -344,7 +344,7 @@ public class DroppableRegistrar : Manager
                 IDroppableCarrier carrier = carriers[c];
                 float from = carrier.CarrierTransform.Position.X;
                 float range = carrier.ToolSpotRange;
-                Span<int> row = Costs.AsSpan(c * Items, Items);
+                Span<int> row = costs.AsSpan(c * Items, Items);
                 row.Fill(Forbidden);
                 int kind = _carrierKind[c];
                 foreach (int i in _fetchable.AsSpan(_fetchableStart[kind], _fetchableStart[kind + 1] - _fetchableStart[kind]))
@@ -365,27 +365,27 @@ public class DroppableRegistrar : Manager
             return isAnyWorthFetching;
         }
 
-        public int CostOf(int carrier, int item) => Costs[carrier * Items + item];
+        public int CostOf(int carrier, int item) => costs[carrier * Items + item];
 
         /// <summary>Where the carriers outnumber the items, every column takes part, and so does every row.</summary>
         void Choose(int carriers)
         {
             bool isWhole = Items <= carriers;
             Grow(ref Rows, carriers);
-            RowCount = 0;
+            rowCount = 0;
             for (int c = 0; c < carriers; c++)
             {
                 if (isWhole || _mayFetch[c])
-                    Rows[RowCount++] = c;
+                    Rows[rowCount++] = c;
             }
 
-            Grow(ref Columns, Items);
-            int spare = isWhole ? Items : Math.Max(RowCount - _isFetchable.AsSpan(0, Items).Count(true), 0);
-            ColumnCount = 0;
+            Grow(ref columns, Items);
+            int spare = isWhole ? Items : Math.Max(rowCount - _isFetchable.AsSpan(0, Items).Count(true), 0);
+            columnCount = 0;
             for (int i = 0; i < Items; i++)
             {
                 if (_isFetchable[i] || spare-- > 0)
-                    Columns[ColumnCount++] = i;
+                    columns[columnCount++] = i;
             }
         }
 

@@ -23,10 +23,21 @@ public partial class Wallet
         ByteBuffer.Write(_gems);
     }
 
+    /// <summary>A wallet holds at most <see cref="maxCoins"/> of either; a record that says otherwise is dropped.</summary>
     public override void DeserializeFromData()
     {
-        FastSetCoins(ByteBuffer.ReadInt());
-        FastSetGems(ByteBuffer.ReadInt());
+        int coins = ReadCount();
+        int gems = ReadCount();
+        FastSetCoins(coins);
+        FastSetGems(gems);
+    }
+
+    int ReadCount()
+    {
+        int count = ByteBuffer.ReadInt();
+        return count >= 0 && count <= maxCoins
+            ? count
+            : throw new MalformedMessageException($"A wallet's record holds {count} coins, outside 0 to {maxCoins}.");
     }
 
     protected override bool RegisterRPCs(CRPCHeader header)

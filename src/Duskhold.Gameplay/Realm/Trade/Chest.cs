@@ -3,16 +3,15 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>A treasure chest that spills its coins or gems for the monarch who rides up to it, and then fades away.</summary>
-[AnimatorParameters("Open", "Empty", "Close")]
 public class Chest : NetworkedComponent, Persistent.IBehaviour, IAuthorityReq
 {
     const float FadeInSeconds = 0.2f;
     const float FadeOutSeconds = 1;
     const float LingerSeconds = 10;
 
-    static readonly int APOpen = Animator.Hash("Open");
-    static readonly int APEmpty = Animator.Hash("Empty");
-    static readonly int APClose = Animator.Hash("Close");
+    static readonly AnimatorKey APOpen = AnimatorKey.Trigger("Open");
+    static readonly AnimatorKey APEmpty = AnimatorKey.Trigger("Empty");
+    static readonly AnimatorKey APClose = AnimatorKey.Trigger("Close");
 
     /// <summary>The coins or gems inside, before the island's income multiplier.</summary>
     public int coins;

@@ -15,7 +15,7 @@ public partial class Merchant
     const float LeaveFadeSeconds = 1;
     const float VanishSeconds = 1.1f;
 
-    static readonly int AP_Payout = Animator.Hash("OnPayout");
+    static readonly AnimatorKey AP_Payout = AnimatorKey.Trigger("OnPayout");
 
     readonly Payable[] _payableBuffer = new Payable[5];
     StateMachine _fsm = null!;

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>Brings a mule's load of coins to the castle, and waits there until he is paid to fetch another from his house.</summary>
-[AnimatorParameters("OnPayout")]
 public partial class Merchant : Payable, Persistent.IBehaviour
 {
     const float CoinLift = 2;

@@ -54,8 +54,8 @@ public sealed partial class CameraMarshaller
 
         Managers.IS_COOP_SKY_2_SKY = isFlat;
         SetSkyToSky(isFlat);
-        _interfaceCam?.OnPlayerOrientationChanged();
-        Managers.Inst.touchControls?.UpdateCoopTouchHandlers();
+        _interfaceCam.OrNull()?.OnPlayerOrientationChanged();
+        Managers.Inst.touchControls.OrNull()?.UpdateCoopTouchHandlers();
     }
 
     public void SetSkyToSky(bool isActive)
@@ -111,7 +111,7 @@ public sealed partial class CameraMarshaller
         if (Managers.IS_COOP_SKY_2_SKY)
             SetSkyToSky(true);
         TabletCoopUpdateCameraOrientation();
-        Managers.Inst.touchControls?.SetCoopActive(true);
+        Managers.Inst.touchControls.OrNull()?.SetCoopActive(true);
     }
 
     IEnumerator<Routine.Yield> MergeCameras(bool bypassFadeOut = false)
@@ -127,8 +127,8 @@ public sealed partial class CameraMarshaller
         }
 
         Announce(isSplit: false);
-        Divider?.HideDivider();
-        _interfaceCam?.OnCamerasMerged();
+        Divider.OrNull()?.HideDivider();
+        _interfaceCam.OrNull()?.OnCamerasMerged();
         ScreenManager.LoadPreferredSettings();
         if (!bypassFadeOut)
             yield return CurtainHandler.Inst.CallCurtainFade(1, 0, CurtainSeconds);
@@ -148,7 +148,7 @@ public sealed partial class CameraMarshaller
         RefreshCamTargets();
 
         Announce(isSplit: true);
-        Divider?.ShowDivider();
+        Divider.OrNull()?.ShowDivider();
         ScreenManager.RecomputeScreen(forceRecompute: true, refreshZoom: false);
     }
 
@@ -169,7 +169,7 @@ public sealed partial class CameraMarshaller
             SetSkyToSky(false);
         Managers.TABLET_COOP_ENABLED = false;
         Managers.IS_COOP_SKY_2_SKY = false;
-        Managers.Inst.touchControls?.SetCoopActive(false);
+        Managers.Inst.touchControls.OrNull()?.SetCoopActive(false);
     }
 
     void Announce(bool isSplit)
@@ -185,7 +185,7 @@ public sealed partial class CameraMarshaller
     {
         Shader.Globals.SetInt(Rendering.HorizontalSplit, horizontal ? 1 : 0);
         _screenMaterial.SetInt(Rendering.HorizontalSplit, horizontal ? 1 : 0);
-        Divider?.SetDividerRotation(horizontal);
+        Divider.OrNull()?.SetDividerRotation(horizontal);
     }
 
     void MarkSplitting(bool isSplitting)

@@ -13,7 +13,7 @@ public sealed partial class CameraMarshaller : SingletonComponent<CameraMarshall
 
     public bool neverMerge => _neverMerge;
 
-    ScreenManager ScreenManager => _screenManRef ??= Scenes.Find<ScreenManager>()!;
+    ScreenManager ScreenManager => _screenManRef.OrNull() ?? (_screenManRef = Scenes.Find<ScreenManager>()!);
 
     public InterfaceCamera GetInterfaceCam() => _interfaceCam!;
 

@@ -22,11 +22,11 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
     /// <summary>What the water mirrors, in art pixels.</summary>
     public RenderTexture? ReflectionRendTexture { get; private set; }
 
-    public void EnableColourOverride() => _renderSettings?.SetState(true);
+    public void EnableColourOverride() => _renderSettings.OrNull()?.SetState(true);
 
-    public void DisableColourOverride() => _renderSettings?.SetState(false);
+    public void DisableColourOverride() => _renderSettings.OrNull()?.SetState(false);
 
-    public void UpdateBlendOverride(Color ambientSkyColour) => _renderSettings?.targetAmbientSkyColourOverride = ambientSkyColour;
+    public void UpdateBlendOverride(Color ambientSkyColour) => _renderSettings.OrNull()?.targetAmbientSkyColourOverride = ambientSkyColour;
 
     public void SetRenderSize(ResolutionSetGroup resolutions)
     {
@@ -44,7 +44,7 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
         }
 
         SetUpsideDown(isUpsideDown);
-        screenMaterial?.SetTexture(cameraId == 0 ? ShaderProperty.MainTexture : SecondaryTexture, screenTexture);
+        screenMaterial.OrNull()?.SetTexture(cameraId == 0 ? ShaderProperty.MainTexture : SecondaryTexture, screenTexture);
         OnScreenRecalculated?.Invoke(resolutions);
     }
 
@@ -56,22 +56,22 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
                 layer.OnCameraPreCull(Transform, cameraId);
         }
 
-        if (PlayerAtmosphere.Of(cameraId) is { } atmosphere)
+        if (PlayerAtmosphere.Of(cameraId).OrNull() is { } atmosphere)
             Shader.Globals.SetColor(HazeColor, atmosphere.hazeColor);
         if (_water != null)
             _water.OnBeforeDrawn(cam);
-        _renderSettings?.OnPreRender();
+        _renderSettings.OrNull()?.OnPreRender();
     }
 
     public void OnPostCullSubmit(Camera cam)
     {
     }
 
-    public CommandList? OnPreRenderSubmit(Camera cam) => _renderSettings?.OnPreRenderSubmit(cam);
+    public CommandList? OnPreRenderSubmit(Camera cam) => _renderSettings.OrNull()?.OnPreRenderSubmit(cam);
 
     public CommandList? OnPostOpaqueSubmit(Camera cam) => null;
 
-    public CommandList? OnPostRenderSubmit(Camera cam) => _renderSettings?.OnPostRenderSubmit(cam);
+    public CommandList? OnPostRenderSubmit(Camera cam) => _renderSettings.OrNull()?.OnPostRenderSubmit(cam);
 
     public void OnPipelineToggle(bool pipelineOn)
     {
@@ -91,8 +91,8 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
     protected override void OnDestroy()
     {
         ScreenManager.OnScreenSizeChanged -= SetRenderSize;
-        screenTexture?.Release();
-        ReflectionRendTexture?.Release();
+        screenTexture.OrNull()?.Release();
+        ReflectionRendTexture.OrNull()?.Release();
     }
 
     static RenderTexture Resized(RenderTexture? texture, ResolutionSet size, bool hasStencil)
@@ -100,13 +100,13 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
         if (texture != null && texture.HasSize(size.Width, size.Height))
             return texture;
 
-        texture?.Release();
+        texture.OrNull()?.Release();
         return new RenderTexture(size.Width, size.Height, hasStencil);
     }
 
     void SetUpRendering()
     {
-        _water = Array.FindLast(Scenes.FindAll<Water>(), water => water.GetComponent<Parallax2D>()?.cameraId == cameraId);
+        _water = Array.FindLast(Scenes.FindAll<Water>(), water => water.GetComponent<Parallax2D>().OrNull()?.cameraId == cameraId);
         ScreenManager.OnScreenSizeChanged += SetRenderSize;
         _renderSettings = GetComponent<PerCameraRenderSettings>();
         EnableColourOverride();

@@ -52,7 +52,7 @@ public sealed partial class MainCamera : Component
     /// <summary>Raised by either camera as it moves, with the box outside which things may rest.</summary>
     public static event ActiveBoundsChanged? OnActiveBoundsChanged;
 
-    public Camera camera => field ??= GetComponent<Camera>()!;
+    public Camera camera => field.OrNull() ?? (field = GetComponent<Camera>()!);
 
     public Entity?[]? cameraTargets { get; private set; }
 

@@ -63,6 +63,8 @@ public sealed class Fire : Component
     }
 
     /// <summary>Whether it lights the world, or only shows a glow.</summary>
+    public Light Light => _light;
+
     public bool useRealLight
     {
         get => _useRealLight;
@@ -126,8 +128,8 @@ public sealed class Fire : Component
     {
         Transform? carrier = Transform;
         for (int level = 0; level < LevelsBelowCarrier; level++)
-            carrier = carrier?.Parent;
-        if (carrier?.GetComponent<Player>() is { } player)
+            carrier = carrier.OrNull()?.Parent;
+        if (carrier.OrNull()?.GetComponent<Player>().OrNull() is { } player)
             cachedPlayerId = player.playerId;
     }
 
@@ -146,13 +148,13 @@ public sealed class Fire : Component
     {
         if (!IsWaitingForNight)
             StartFire();
-        LightFaker.Current?.RegisterNewLight(_light);
+        LightFaker.Current.OrNull()?.RegisterNewLight(_light);
     }
 
     protected override void OnDisable()
     {
         StopFire();
-        LightFaker.Current?.DeregisterLight(_light);
+        LightFaker.Current.OrNull()?.DeregisterLight(_light);
     }
 
     protected override void OnDestroy()
@@ -174,6 +176,12 @@ public sealed class Fire : Component
     void CreateFlames()
     {
         DestroyFlames();
+        if (flameTemplates.Count == 0)
+        {
+            Log.Error($"{Entity.Name} has no flames to choose from, and burns without one", this);
+            return;
+        }
+
         Flame flame = Clone(flameTemplates.MinBy(template => Vector2.DistanceSquared(template.size, _size))!, Transform);
         flame.Transform.LocalPosition = Vector3.Zero;
         flame.StopFlame();

@@ -24,14 +24,14 @@ public sealed class AutoLightRegister : Component
 
     protected override void OnEnable()
     {
-        LightFaker.Current?.RegisterNewLight(lightRef);
+        LightFaker.Current.OrNull()?.RegisterNewLight(lightRef);
 
         // Dusk may have passed while the entity was switched off.
         if (nightLightOnly)
             lightRef.Enabled = !DayAndNight.IsDaytime;
     }
 
-    protected override void OnDisable() => LightFaker.Current?.DeregisterLight(lightRef);
+    protected override void OnDisable() => LightFaker.Current.OrNull()?.DeregisterLight(lightRef);
 
     protected override void OnDestroy()
     {

@@ -18,7 +18,7 @@ public sealed class Glow : Component
     {
         _spriteFX = GetComponent<SpriteRendererFX>();
         _light = GetComponent<Light>();
-        _lightOriginalIntensity = _light?.Intensity ?? 0;
+        _lightOriginalIntensity = _light.OrNull()?.Intensity ?? 0;
     }
 
     protected override void Update()

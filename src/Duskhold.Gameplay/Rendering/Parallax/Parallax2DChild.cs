@@ -1,12 +1,13 @@
 namespace Duskhold;
 
 /// <summary>Puts its renderers on the layer of the parallax layer just above it, so that the same cameras see them.</summary>
+[WaitingFor("a template that places it")]
 public sealed class Parallax2DChild : Component
 {
     protected override void Start()
     {
         Transform? parent = Transform.Parent;
-        if ((parent?.GetComponent<Parallax2D>() ?? parent?.Parent?.GetComponent<Parallax2D>()) is not { } parallax)
+        if ((parent.OrNull()?.GetComponent<Parallax2D>().OrNull() ?? parent.OrNull()?.Parent.OrNull()?.GetComponent<Parallax2D>()) is not { } parallax)
             return;
 
         foreach (Renderer renderer in GetComponentsInChildren<Renderer>())

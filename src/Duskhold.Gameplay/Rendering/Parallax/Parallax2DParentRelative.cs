@@ -25,7 +25,7 @@ public sealed class Parallax2DParentRelative : Component
     protected override void OnEnable()
     {
         parallaxParent = GetComponentInParent<Parallax2D>();
-        parallaxParent?.AddSubParallaxLayer(this);
+        parallaxParent.OrNull()?.AddSubParallaxLayer(this);
     }
 
     protected override void OnDisable()

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Turns a particle effect round when its parent is mirrored.</summary>
+[WaitingFor("a template that places it")]
 public sealed class ParticleFlip : Component
 {
     const float QuarterTurn = 90;
@@ -10,5 +11,5 @@ public sealed class ParticleFlip : Component
     protected override void Awake() => _angle = Transform.LocalAngle;
 
     protected override void Update() =>
-        Transform.LocalRotation = MathX.Euler(0, QuarterTurn - QuarterTurn * (Transform.Parent?.WorldScale.X ?? 1), _angle);
+        Transform.LocalRotation = MathX.Euler(0, QuarterTurn - QuarterTurn * (Transform.Parent.OrNull()?.WorldScale.X ?? 1), _angle);
 }

@@ -24,7 +24,7 @@ public sealed class SetParallaxLayer : Component, Persistent.IBehaviour
     public void ChangeLayer()
     {
         originalParent = Transform.Parent;
-        float sourceRatio = GetComponentInParent<Parallax2D>()?.ratio.X ?? 1;
+        float sourceRatio = GetComponentInParent<Parallax2D>().OrNull()?.ratio.X ?? 1;
         Entity target = Managers.Inst.level.GetLayer(layer);
         float targetRatio = layer == ContentLayers.GameLayer ? 1 : target.GetComponent<Parallax2D>()!.ratio.X;
 

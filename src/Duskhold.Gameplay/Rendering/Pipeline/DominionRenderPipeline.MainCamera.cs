@@ -99,7 +99,7 @@ public sealed partial class DominionRenderPipeline
 
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
         list.SetGlobalVector(LightView, new Vector4(corner, columns * CellSize, rows * CellSize));
-        list.SetGlobalVector(SceneView, new Vector4(shown.Min, shown.Width, shown.Height));
+        list.SetGlobalVector(SceneView, new Vector4(shown.Min, shown.width, shown.height));
         list.Blit(_emptyTexture, coarse, material);
         list.Blit(coarse, fine);
         list.SetGlobalTexture(LightTexture, fine);

@@ -113,7 +113,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return CamType.PreloaderCam;
         if (Marshaller is not { } marshaller)
             return CamType.Unknown;
-        if (marshaller.GetMainCameraForCam(camera) is { } player)
+        if (marshaller.GetMainCameraForCam(camera).OrNull() is { } player)
             return player.cameraId == 0 ? CamType.PlayerOneCam : CamType.PlayerTwoCam;
 
         InterfaceCamera? hud = marshaller.GetInterfaceCam();
@@ -204,7 +204,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         // The interface's texture is rounded up to even sizes, so its view must be worked out from that and not from the window.
         RenderTexture? ownTarget = camera.Target;
         if (type == CamType.InterfaceCam)
-            camera.Target = Marshaller?.GetInterfaceCam()?.interfaceTarget;
+            camera.Target = Marshaller?.GetInterfaceCam().OrNull()?.interfaceTarget;
 
         CullingResults culling = context.Cull(camera);
         Raise(context, player, camera, PostCull);
@@ -245,7 +245,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
 
         RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
-        if (Shader.Globals.GetTexture(interfaceTextureName) is { } hud)
+        if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)
         {
             Vector2 shownPixels = player.camera.VisibleArea.Size * Sprite.PixelsPerUnit;
             ClearScreenToColorCmdBuf.SetGlobalVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));

@@ -13,5 +13,5 @@ static class PlayerAtmosphere
     }
 
     /// <summary>The luminance of the player's ambient colour: 1 at noon.</summary>
-    public static float Daylight(int playerId) => Of(playerId) is { } state ? state.ambientColor.value.Grayscale : 1;
+    public static float Daylight(int playerId) => Of(playerId).OrNull() is { } state ? state.ambientColor.value.Grayscale : 1;
 }

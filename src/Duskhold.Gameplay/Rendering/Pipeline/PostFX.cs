@@ -11,7 +11,7 @@ public sealed class PostFX : Component
 
     protected override void Update()
     {
-        if (PlayerAtmosphere.Of(0) is { } state)
+        if (PlayerAtmosphere.Of(0).OrNull() is { } state)
             _material.SetColor(SPAddColor, state.additiveColor);
     }
 }

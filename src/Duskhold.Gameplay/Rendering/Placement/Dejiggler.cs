@@ -14,7 +14,7 @@ public sealed class Dejiggler : Component
         set
         {
             _rawLocalPosition = value;
-            Transform.Position = RoundToPixels((Transform.Parent?.Position ?? Vector3.Zero) + value);
+            Transform.Position = RoundToPixels((Transform.Parent.OrNull()?.Position ?? Vector3.Zero) + value);
         }
     }
 

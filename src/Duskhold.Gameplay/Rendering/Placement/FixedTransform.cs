@@ -33,7 +33,7 @@ public sealed class FixedTransform : Component
 
         Transform.LocalPosition = new Vector3(position.X, fixY ? y : position.Y, fixZ ? z + Rng.Value * randomOffsetRange : position.Z);
         if (syncOnFix)
-            GetComponent<PositionSync>()?.SendFullPos(false);
+            GetComponent<PositionSync>().OrNull()?.SendFullPos(false);
     }
 
     public void SetFixY(float newY)

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Keeps its entity's scale in the world, as under a mirrored parent, however that parent turns.</summary>
+[WaitingFor("a template that places it")]
 public sealed class FixedWorldScale : Component
 {
     Vector3 _initScale;
@@ -9,7 +10,7 @@ public sealed class FixedWorldScale : Component
 
     protected override void Update()
     {
-        if (Transform.Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out Matrix4x4 toParent))
+        if (Transform.Parent.OrNull() is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out Matrix4x4 toParent))
             Transform.LocalScale = Vector3.TransformNormal(_initScale.WithX(-_initScale.X), toParent);
     }
 }

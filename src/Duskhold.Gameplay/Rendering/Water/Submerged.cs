@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Cuts off a sprite that stands in the water, and places its mirror image.</summary>
+[WaitingFor("a template that places it")]
 public sealed class Submerged : Component
 {
     static readonly ShaderProperty SPCutoffHeight = "_WaveCutoffHeight";
@@ -21,7 +22,7 @@ public sealed class Submerged : Component
     protected override void Awake()
     {
         _renderer = GetComponent<SpriteRenderer>()!;
-        _waterReflectionScale = Scenes.Find<Water>()?.reflectionScale ?? 1;
+        _waterReflectionScale = Scenes.Find<Water>().OrNull()?.reflectionScale ?? 1;
     }
 
     protected override void Update()

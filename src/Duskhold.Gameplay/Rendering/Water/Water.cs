@@ -89,7 +89,7 @@ public sealed class Water : Component
         material.SetTextureOffset(SPSlowTexture, new Vector2(properties.scrollSlow, 0));
         material.SetTextureOffset(SPFastTexture, new Vector2(properties.scrollFast, 0));
 
-        if (PlayerAtmosphere.Of(0) is { } atmosphere)
+        if (PlayerAtmosphere.Of(0).OrNull() is { } atmosphere)
         {
             float precipitation = atmosphere.rain + atmosphere.snow;
             _reflectionProperties.Z = ClearGlint * (1 - precipitation);
@@ -98,7 +98,7 @@ public sealed class Water : Component
         }
 
         material.SetVector(SPReflectionProperties, _reflectionProperties);
-        if (_material.MainTexture is { } buffer)
+        if (_material.MainTexture.OrNull() is { } buffer)
         {
             var displacement = originalMaxDisplacement with { X = maxDisplacement.X / buffer.Width, Y = maxDisplacement.Y / buffer.Height };
             material.SetVector(SPMaxDisplacement, displacement * properties.displacementMultiplier);
@@ -107,7 +107,7 @@ public sealed class Water : Component
 
     /// <summary>The surface shows the buffer of the frame before, so it has to make up for how far the camera has moved since.</summary>
     internal void OnBeforeDrawn(Camera camera) =>
-        _material.SetFloat(SPBufferLag, (camera.Transform.Position.X - _cameraPosOfBuffer) / camera.VisibleArea.Width);
+        _material.SetFloat(SPBufferLag, (camera.Transform.Position.X - _cameraPosOfBuffer) / camera.VisibleArea.width);
 
     internal void OnReflectionDrawn(Camera camera) => _cameraPosOfBuffer = camera.Transform.Position.X;
 

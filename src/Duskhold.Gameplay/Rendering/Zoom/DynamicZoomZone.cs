@@ -15,8 +15,8 @@ public sealed class DynamicZoomZone : Component
         float approach = x < _finalRect.Center.X
             ? MathX.InverseLerp(_adjustmentRect.XMin, _finalRect.XMin, x)
             : MathX.InverseLerp(_adjustmentRect.XMax, _finalRect.XMax, x);
-        float heightAboveCamera = _finalRect.Height + Transform.Position.Y - camera.Transform.Position.Y;
-        float target = screen.GetZoomForTargetUnits(_finalRect.Width, 2 * heightAboveCamera);
+        float heightAboveCamera = _finalRect.height + Transform.Position.Y - camera.Transform.Position.Y;
+        float target = screen.GetZoomForTargetUnits(_finalRect.width, 2 * heightAboveCamera);
         return MathX.Lerp(screen.PreferredZoom, target, _zoomRange.AdjustmentCurve.Evaluate(approach));
     }
 

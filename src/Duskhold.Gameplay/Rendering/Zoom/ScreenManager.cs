@@ -38,7 +38,7 @@ public sealed partial class ScreenManager : Component, Rendering.IPipelineInterf
 
     public ResolutionSetGroup ResolutionSets { get; private set; }
 
-    public DynamicZoomBlender DynamicZoomBlender => field ??= GetComponent<DynamicZoomBlender>()!;
+    public DynamicZoomBlender DynamicZoomBlender => field.OrNull() ?? (field = GetComponent<DynamicZoomBlender>()!);
 
     public float Zoom
     {

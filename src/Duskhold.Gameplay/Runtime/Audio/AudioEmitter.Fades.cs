@@ -23,7 +23,7 @@ public sealed partial class AudioEmitter
 
     public void FadeOut(float duration = 0.8f)
     {
-        if (this == null)
+        if (IsDestroyed)
             return;
         if (IsFadeFrozen)
             Log.Warning("Time is paused so 'ignorePause' must be set to 'true' for fade out to work.", this);

@@ -49,10 +49,10 @@ public sealed partial class AudioEmitter : Component
     FrameRoutine? loopingUpdate;
     bool _hasWarned;
 
-    public AudioSource source => field ??= Require.Component<AudioSource>(this);
+    public AudioSource source => field.OrNull() ?? (field = Require.Component<AudioSource>(this));
 
     /// <summary>A loop that is paused out of range counts as playing.</summary>
-    public bool isPlaying => this != null && (source.IsPlaying || loopingUpdate is { IsDone: false });
+    public bool isPlaying => !IsDestroyed && (source.IsPlaying || loopingUpdate is { IsDone: false });
 
     public AudioClip? DefaultClip => clips.Length > 0 ? clips[0] : null;
 
@@ -79,7 +79,7 @@ public sealed partial class AudioEmitter : Component
 
         AudioEmitter? copy = Play(position, forceUnsynced: false, AnyClip, followTransform: null);
         if (forceSpatial || forceNoneSpatial)
-            copy?.SetSpatialBlend(make2D: forceNoneSpatial);
+            copy.OrNull()?.SetSpatialBlend(make2D: forceNoneSpatial);
         return copy;
     }
 
@@ -98,7 +98,7 @@ public sealed partial class AudioEmitter : Component
     public AudioEmitter? PlayWithFade(float fadeTime, int clipIndex = AnyClip)
     {
         AudioEmitter? copy = Play(clipIndex);
-        copy?.FadeIn(fadeTime);
+        copy.OrNull()?.FadeIn(fadeTime);
         return copy;
     }
 

@@ -107,6 +107,10 @@ public sealed class AudioManager : Manager
     public MusicPlayStats GetMusicPlayStats(AudioEmitter track) => musicTracksPlayStats.GetValueOrDefault(track) ??
         SetMusicPlayStats(track, new MusicPlayStats { randomWeight = track.musicWeight > 0 ? track.musicWeight : Rng.Value });
 
+    /// <summary>Without recording anything for a track that has none.</summary>
+    public bool TryGetMusicPlayStats(AudioEmitter track, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out MusicPlayStats? stats) =>
+        musicTracksPlayStats.TryGetValue(track, out stats);
+
     public MusicPlayStats SetMusicPlayStats(AudioEmitter track, MusicPlayStats stats) => musicTracksPlayStats[track] = stats;
 
     public int GetPlayCount(AudioEmitter? track, bool includeQueue = false) =>

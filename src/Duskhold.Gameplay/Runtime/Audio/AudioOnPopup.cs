@@ -21,11 +21,11 @@ public sealed class AudioOnPopup : Component
 
     protected override void OnDestroy() => StopListening();
 
-    void StopListening() => _popup?.popupStarted -= PlayAudio;
+    void StopListening() => _popup.OrNull()?.popupStarted -= PlayAudio;
 
     void PlayAudio()
     {
-        _popupSound?.Play(Transform.Position);
-        _popupSoundByBiome.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex)?.Play(Transform.Position);
+        _popupSound.OrNull()?.Play(Transform.Position);
+        _popupSoundByBiome.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex).OrNull()?.Play(Transform.Position);
     }
 }

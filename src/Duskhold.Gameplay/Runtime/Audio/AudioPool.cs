@@ -10,7 +10,7 @@ public static class AudioPool
     /// <summary>Distances are measured from here. Until a camera's listener is known, it is whichever listener is on.</summary>
     public static Transform? ListenerTransform
     {
-        get => field != null ? field : Audio.Listener?.Transform;
+        get => field != null ? field : Audio.Listener.OrNull()?.Transform;
         set;
     }
 
@@ -46,7 +46,7 @@ public static class AudioPool
         return copy;
     }
 
-    public static AudioEmitter? PlayOnListener(AudioEmitter template, int clipIndex) => ListenerTransform is { } listener
+    public static AudioEmitter? PlayOnListener(AudioEmitter template, int clipIndex) => ListenerTransform.OrNull() is { } listener
         ? Play(template, listener.Position, forceUnsynced: false, clipIndex, fromNetwork: false, Vector3.Zero, followTransform: null)
         : null;
 
@@ -64,9 +64,9 @@ public static class AudioPool
 
     public static int GetPlayCount(AudioEmitter template) => _pools.GetValueOrDefault(template)?.timesPlayed ?? 0;
 
-    /// <summary>Depth does not count, as it does not for how loud a sound is.</summary>
+    /// <summary>The straight-line distance, depth included: a sound far behind the scene is out of range too.</summary>
     internal static bool IsInRange(Vector3 position, AudioSource source) =>
-        ListenerTransform is { } listener && Vector2.Distance(position.XY, listener.Position.XY) <= source.MaxDistance;
+        ListenerTransform.OrNull() is { } listener && Vector3.Distance(position, listener.Position) <= source.MaxDistance;
 
     static void SendPlay(AudioEmitter template, Vector3 position, int clipIndex)
     {

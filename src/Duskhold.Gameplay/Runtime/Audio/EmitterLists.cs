@@ -16,6 +16,6 @@ public sealed class SyncedEmittersData : DataAsset
     protected override void OnLoaded()
     {
         for (int id = 0; id < emitters.Length; id++)
-            emitters[id]?.networkSyncId = id;
+            emitters[id].OrNull()?.networkSyncId = id;
     }
 }

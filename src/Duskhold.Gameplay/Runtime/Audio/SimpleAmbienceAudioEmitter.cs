@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A loop that follows its entity for as long as that is enabled.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SimpleAmbienceAudioEmitter : Component
 {
     [Setting] AudioEmitter? _ambienceLoop;
@@ -15,7 +16,7 @@ public sealed class SimpleAmbienceAudioEmitter : Component
 
     protected override void OnDisable()
     {
-        _ambienceLoopEmitter?.FadeOut();
+        _ambienceLoopEmitter.OrNull()?.FadeOut();
         _ambienceLoopEmitter = null;
     }
 }

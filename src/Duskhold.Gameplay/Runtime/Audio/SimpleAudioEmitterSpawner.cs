@@ -1,13 +1,14 @@
 namespace Duskhold;
 
 /// <summary>Plays its sound when it is enabled, and cuts it off when it is disabled.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SimpleAudioEmitterSpawner : Component
 {
     public AudioEmitter? audioEmitter;
 
     AudioEmitter? _spawnedEmitter;
 
-    protected override void OnEnable() => _spawnedEmitter = audioEmitter?.Play(Transform.Position);
+    protected override void OnEnable() => _spawnedEmitter = audioEmitter.OrNull()?.Play(Transform.Position);
 
     protected override void OnDisable()
     {

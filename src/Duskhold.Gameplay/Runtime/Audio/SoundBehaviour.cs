@@ -14,7 +14,7 @@ public sealed class SoundBehaviour : StateBehaviour
 
     public override void OnStateEnter(Animator animator, AnimatorStateInfo state)
     {
-        _emitterInstance = clip?.Play(animator.Transform.Position);
+        _emitterInstance = clip.OrNull()?.Play(animator.Transform.Position);
         _normalizedTime = 0;
     }
 
@@ -22,7 +22,7 @@ public sealed class SoundBehaviour : StateBehaviour
     {
         float time = state.NormalizedTime % 1;
         if (syncToAnimation && _normalizedTime > time)
-            _emitterInstance = clip?.Play(animator.Transform.Position);
+            _emitterInstance = clip.OrNull()?.Play(animator.Transform.Position);
         _normalizedTime = time;
     }
 

@@ -9,7 +9,7 @@ sealed class SoundRule : IContentRule
         {
             if (emitter.clips.Length == 0)
                 content.Report(emitter, "it has no clips");
-            if (emitter.GetComponent<AudioSource>()?.Group == null)
+            if (emitter.GetComponent<AudioSource>().OrNull()?.Group == null)
                 content.Report(emitter, "it needs an AudioSource with a mixer group; inherit from Audio/Effect, Flat, Loop or Track");
             if (emitter.GetComponent<TimeBasedAudio>() != null)
             {

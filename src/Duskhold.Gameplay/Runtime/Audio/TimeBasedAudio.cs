@@ -99,7 +99,7 @@ public sealed class TimeBasedAudio : Component
         RandomiseClip();
         _audioSource.IgnoreListenerPause = ignorePause;
         _audioSource.Play();
-        if (randomOffset && _audioSource.Clip is { } clip)
+        if (randomOffset && _audioSource.Clip.OrNull() is { } clip)
             _audioSource.Time = Rng.Range(0, clip.Length);
     }
 

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Makes a label ripple, through its material.</summary>
+[WaitingFor("a template that places it")]
 public sealed class FontWobble : Component
 {
     public float amplitude = -0.03125f;

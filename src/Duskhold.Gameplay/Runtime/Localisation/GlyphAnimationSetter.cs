@@ -15,11 +15,10 @@ public enum GlyphAction
 }
 
 /// <summary>Keeps an animated glyph showing its action on the controller that is in use.</summary>
-[AnimatorParameters(ActionParameter, SchemeParameter)]
 public sealed class GlyphAnimationSetter : Component
 {
-    const string ActionParameter = "Action";
-    const string SchemeParameter = "ControlScheme";
+    static readonly AnimatorKey ActionParameter = AnimatorKey.Int("Action");
+    static readonly AnimatorKey SchemeParameter = AnimatorKey.Int("ControlScheme");
 
     [Setting] GlyphAction _glyphAction = GlyphAction.None;
 

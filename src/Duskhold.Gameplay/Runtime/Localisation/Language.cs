@@ -64,7 +64,7 @@ public static partial class Language
         if (_initialized)
             return;
 
-        _setup = Assets.Load<LanguageSetup>(SetupPath) ?? throw new PanicException("Language Setup failed to load from /Resources");
+        _setup = Assets.Load<LanguageSetup>(SetupPath).OrNull() ?? throw new PanicException("Language Setup failed to load from /Resources");
         bool isFullBuild = !Loader.InstExists || !Loader.Inst.isDemoOrExpo;
         _includedLanguages = _setup.languages.FindAll(mapping => isFullBuild ? mapping.included : mapping.includedInDemo);
         _texts = _setup.defaultTexts;
@@ -159,13 +159,13 @@ public static partial class Language
         FontSettings regular = final.regularFont = language.regularFont;
         final.bigTextFont = language.bigTextFont;
         final.menuFont = language.menuFont;
-        final.menuAltFont = language.menuAltFont ?? language.menuFont;
-        final.subtitleFont = language.subtitleFont ?? regular;
-        final.introTitleFont = language.introTitleFont ?? regular;
-        final.introSubtitleFont = language.introSubtitleFont ?? regular;
-        final.boomboxFont = language.boomboxFont ?? regular;
-        final.titleFont = language.titleFont ?? regular;
-        final.textFont = language.textFont ?? regular;
+        final.menuAltFont = language.menuAltFont.OrNull() ?? language.menuFont;
+        final.subtitleFont = language.subtitleFont.OrNull() ?? regular;
+        final.introTitleFont = language.introTitleFont.OrNull() ?? regular;
+        final.introSubtitleFont = language.introSubtitleFont.OrNull() ?? regular;
+        final.boomboxFont = language.boomboxFont.OrNull() ?? regular;
+        final.titleFont = language.titleFont.OrNull() ?? regular;
+        final.textFont = language.textFont.OrNull() ?? regular;
     }
 
     static void Step(int direction)

@@ -32,7 +32,7 @@ public sealed class LocalizedText : Component
     /// <summary>The text that was last written.</summary>
     public string currentTextValue { get; private set; } = "";
 
-    public Label? TextComponent => field ??= GetComponent<Label>();
+    public Label? TextComponent => field.OrNull() ?? (field = GetComponent<Label>());
 
     /// <summary>Every label reads tags, so this is the same one.</summary>
     public Label? RichTextComponent => TextComponent;
@@ -41,11 +41,11 @@ public sealed class LocalizedText : Component
 
     public string Text
     {
-        get => TextComponent?.Text ?? "";
-        set => TextComponent?.Text = value;
+        get => TextComponent.OrNull()?.Text ?? "";
+        set => TextComponent.OrNull()?.Text = value;
     }
 
-    TextRenderer? WorldText => field ??= GetComponent<TextRenderer>();
+    TextRenderer? WorldText => field.OrNull() ?? (field = GetComponent<TextRenderer>());
 
     public void Initialize()
     {
@@ -85,7 +85,7 @@ public sealed class LocalizedText : Component
     public void SetTextAndFormat(string text)
     {
         currentTextValue = Text = text;
-        WorldText?.Text = text;
+        WorldText.OrNull()?.Text = text;
     }
 
     public void UpdateText()
@@ -103,7 +103,7 @@ public sealed class LocalizedText : Component
 
     protected override void OnDestroy() => Language.OnLanguageChanged -= HandleOnLanguageChanged;
 
-    static FontSettings FontOf(FontCategory category) => category switch
+    static FontSettings FontOf(FontCategory category) => (category switch
     {
         FontCategory.Regular => Language.current.regularFont,
         FontCategory.BigText => Language.current.bigTextFont,
@@ -116,11 +116,11 @@ public sealed class LocalizedText : Component
         FontCategory.Title => Language.current.titleFont,
         FontCategory.Text => Language.current.textFont,
         _ => throw new ArgumentOutOfRangeException(nameof(category)),
-    } ?? Language.current.regularFont;
+    }).OrNull() ?? Language.current.regularFont;
 
     void ApplyFont(FontSettings settings)
     {
-        if (TextComponent is { } label)
+        if (TextComponent.OrNull() is { } label)
             (label.Font, label.FontScale) = (settings.font, settings.size);
 
         if (WorldText is not { } world)
@@ -134,7 +134,7 @@ public sealed class LocalizedText : Component
     void HandleOnLanguageChanged()
     {
         // One that was initialised without ever waking hears of no destruction.
-        if (this == null)
+        if (IsDestroyed)
             OnDestroy();
         else if (_isLive && textID != "")
             UpdateText();

@@ -5,6 +5,15 @@ public sealed partial class Texts
     // Loading
     public string menuSaveUnreadable = "";
     public string menuIslandUnreadable = "";
+    public string menuSaveRestored = "";
+    public string menuIslandRestored = "";
+    public string menuIslandNotMatched = "";
+    public string menuSaveGone = "";
+    public string menuIslandGone = "";
+    public string menuSaveRewritten = "";
+    public string menuSaveNotMoved = "";
+    public string menuSaveNotOpened = "";
+    public string menuProgramRecovered = "";
     public string menuIslandNotBuilt = "";
     public string menuRerollMonarch = "";
 

@@ -293,6 +293,16 @@ public sealed partial class Texts
     public string mapDay = "";
     public string mapDays = "";
     public string mapLandOne = "";
+    public string mapLandFrostmark1 = "";
+    public string mapLandFrostmark2 = "";
+    public string mapLandFrostmark3 = "";
+    public string mapLandFrostmark4 = "";
+    public string mapLandFrostmark5 = "";
+    public string mapLandBamboo1 = "";
+    public string mapLandBamboo2 = "";
+    public string mapLandBamboo3 = "";
+    public string mapLandBamboo4 = "";
+    public string mapLandBamboo5 = "";
     public string mapLandTwo = "";
     public string mapLandThree = "";
     public string mapLandFour = "";

@@ -6,6 +6,7 @@ public sealed partial class Texts
     public string hintMerchant = "";
     public string hintFarm = "";
     public string hintScythe = "";
+    public string hintItemShrine = "";
     public string hintQuarry = "";
     public string hintIronMine = "";
     public string hintGemKeeper = "";
@@ -23,6 +24,8 @@ public sealed partial class Texts
     public string hintGriffin = "";
     public string hintDraughtHorse = "";
     public string hintStag = "";
+    public string hintReindeer = "";
+    public string hintWolf = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
     public string hintCourser = "";
@@ -33,6 +36,8 @@ public sealed partial class Texts
     public string hintCharge = "";
     public string hintForge = "";
     public string hintPike = "";
+    public string hintDojo = "";
+    public string hintHidingSpot = "";
     public string hintCatapult = "";
     public string hintFireTower = "";
     public string hintBakery = "";

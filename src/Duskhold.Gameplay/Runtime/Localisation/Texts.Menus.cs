@@ -9,6 +9,8 @@ public sealed partial class Texts
     public string menuPleaseWait = "";
     public string menuChooseLand = "";
     public string menuBiomeOakAndBirch = "";
+    public string menuBiomeBamboo = "";
+    public string menuBiomeFrostmark = "";
     public string menuMap = "";
     public string menuCurrentChallenge = "";
     public string menuCoatOfArms = "";

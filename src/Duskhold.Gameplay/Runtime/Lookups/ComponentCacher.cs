@@ -23,13 +23,13 @@ public sealed class ComponentCacher : Manager
 
     public T? GetCachedComponent<T>(Entity? entity) where T : class => entity == null ? null : entity.GetComponent<T>();
 
-    public T? GetCachedComponent<T>(Component? beside) where T : class => GetCachedComponent<T>(beside?.Entity);
+    public T? GetCachedComponent<T>(Component? beside) where T : class => GetCachedComponent<T>(beside.OrNull()?.Entity);
 
     public T? GetCachedComponentInParent<T>(Entity? entity, bool includeSelf = true) where T : class =>
-        entity == null ? null : (includeSelf ? entity : entity.Transform.Parent?.Entity)?.GetComponentInParent<T>(includeInactive: true);
+        entity == null ? null : (includeSelf ? entity : entity.Transform.Parent.OrNull()?.Entity).OrNull()?.GetComponentInParent<T>(includeInactive: true);
 
     public T? GetCachedComponentInParent<T>(Component? from, bool includeSelf = true) where T : class =>
-        GetCachedComponentInParent<T>(from?.Entity, includeSelf);
+        GetCachedComponentInParent<T>(from.OrNull()?.Entity, includeSelf);
 
     /// <summary>
     /// The components of a class that were in the scene when it was first asked for, and those that pools have made since, idle ones

@@ -27,14 +27,14 @@ public static class Require
 
     /// <summary>The last direct child with the tag.</summary>
     public static Entity ChildWithTag(string tag, Component parent) =>
-        parent.Transform.Children.LastOrDefault(child => child.HasTag(tag))?.Entity!;
+        parent.Transform.Children.LastOrDefault(child => child.HasTag(tag)).OrNull()?.Entity!;
 
     public static T ComponentInChildWithTag<T>(string tag, Component root, bool includeInactive = false) where T : Component =>
         root.GetComponentsInChildren<T>(includeInactive).LastOrDefault(component => component.HasTag(tag))!;
 
     /// <summary>The last direct child of the name.</summary>
     public static Entity ChildWithName(string childName, Component parent) =>
-        parent.Transform.Children.LastOrDefault(child => child.Name == childName)?.Entity!;
+        parent.Transform.Children.LastOrDefault(child => child.Name == childName).OrNull()?.Entity!;
 
     public static Entity UniqueEntityWithTag(string tag) => Scenes.FindWithTag(tag)!;
 

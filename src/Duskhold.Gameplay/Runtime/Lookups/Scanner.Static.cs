@@ -35,7 +35,7 @@ public sealed partial class Scanner
     public static Entity? ScanAny(Vector3 scale, Vector3 position, float range, LayerMask layers, float rangeBehind, float height)
     {
         var (a, b) = Corners(scale, position, range, rangeBehind, height);
-        return Physics.OverlapArea(a, b, layers)?.Entity;
+        return Physics.OverlapArea(a, b, layers).OrNull()?.Entity;
     }
 
     public static Sightings ScanAll(Transform observer, float range, LayerMask layers, string[]? tags, float rangeBehind, float height) =>

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Returns its entity to the pool when a clip says so, on the side that is in charge of it.</summary>
+[WaitingFor("a template that places it")]
 public sealed class DespawnOnAnimEvent : Component
 {
     /// <summary>Only on the side that moves the entity.</summary>

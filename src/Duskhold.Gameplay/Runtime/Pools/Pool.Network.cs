@@ -27,7 +27,7 @@ public sealed partial class Pool
         }
         else if (isShared && !NetworkBigBoss.HasWorldAuth)
         {
-            instance.GetComponent<PositionSync>()?.SetSyncAndRemote(true);
+            instance.GetComponent<PositionSync>().OrNull()?.SetSyncAndRemote(true);
         }
 
         return header;
@@ -94,7 +94,7 @@ public sealed partial class Pool
     static void RestoreLocalSync(Entity instance)
     {
         if (NetworkBigBoss.IsOnline)
-            instance.GetComponent<PositionSync>()?.SetLocalSyncState(NetworkBigBoss.HasWorldAuth);
+            instance.GetComponent<PositionSync>().OrNull()?.SetLocalSyncState(NetworkBigBoss.HasWorldAuth);
     }
 
     static bool DestroyIfLeftByClient(Entity instance)
@@ -122,7 +122,7 @@ public sealed partial class Pool
 
     Entity? TakeIdleWithID(int netID)
     {
-        if (FindWithID(_cache, netID) is { } instance)
+        if (FindWithID(_cache, netID).OrNull() is { } instance)
         {
             _cache.Remove(instance);
             return instance;

@@ -15,11 +15,11 @@ public sealed partial class Pool
     public static Entity? SpawnEntity(
         Entity template, Vector3 position, Quaternion rotation, Transform? parent = null, bool allowInstantiate = false)
     {
-        if (BiomeData.Current is { } biome)
+        if (BiomeData.Current.OrNull() is { } biome)
             template = biome.GetAssetSwapForThis(template);
 
         Entity? instance = null;
-        if ((GetPoolFromTemplateAsset(template) ?? (allowInstantiate ? null : RequestPool(template))) is { } pool)
+        if ((GetPoolFromTemplateAsset(template).OrNull() ?? (allowInstantiate ? null : RequestPool(template))).OrNull() is { } pool)
         {
             instance = pool.SpawnAndRemember(position, rotation, parent);
         }
@@ -44,11 +44,11 @@ public sealed partial class Pool
     public static T? Spawn<T>(T template) where T : Component => Spawn(template, Vector3.Zero, Quaternion.Identity);
 
     public static T? Spawn<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
-        SpawnEntity(template.Entity, position, rotation, parent)?.GetComponent<T>();
+        SpawnEntity(template.Entity, position, rotation, parent).OrNull()?.GetComponent<T>();
 
     public static T? SpawnOrInstantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null)
         where T : Component =>
-        SpawnOrInstantiateEntity(template.Entity, position, rotation, parent)?.GetComponent<T>();
+        SpawnOrInstantiateEntity(template.Entity, position, rotation, parent).OrNull()?.GetComponent<T>();
 
     /// <summary>Returns an instance to its pool now. An entity without a pool stays where it is.</summary>
     public static void Despawn(Entity instance, bool syncDespawn = true)
@@ -88,12 +88,12 @@ public sealed partial class Pool
     public static bool TryDespawn(Entity instance, float delay, [NotNullWhen(true)] out Pool? pool)
     {
         pool = GetPoolByInstance(instance);
-        pool?.FastDespawn(instance, delay);
-        return pool is not null;
+        pool.OrNull()?.FastDespawn(instance, delay);
+        return pool != null;
     }
 
     public static Pool? GetPoolByInstance(Entity instance) =>
-        GetPoolFromTemplateInstance(instance) ??
+        GetPoolFromTemplateInstance(instance).OrNull() ??
         (PersistentPathOf(instance) is { } path ? poolsByPersistentPath.GetValueOrDefault(path) : null);
 
     public static Pool? GetPoolFromTemplateAsset(Entity template) => poolsByTemplate.GetValueOrDefault(template);
@@ -102,7 +102,7 @@ public sealed partial class Pool
 
     public static void ResetOrigins() => origin.Clear();
 
-    static string? PersistentPathOf(Entity entity) => entity.GetComponent<Persistent>()?.path is { Length: > 0 } path ? path : null;
+    static string? PersistentPathOf(Entity entity) => entity.GetComponent<Persistent>().OrNull()?.path is { Length: > 0 } path ? path : null;
 
     static Pool? RequestPool(Entity template)
     {

@@ -14,7 +14,10 @@ public sealed partial class Pool : Component
     /// <summary>The instances are networked entities.</summary>
     public bool sync;
 
-    /// <summary>What pool messages call this pool; unique among the synced ones.</summary>
+    /// <summary>
+    /// What pool messages call this pool; unique among the synced ones. A synced pool that leaves it 0 takes one made from the path
+    /// of its template (see <see cref="SyncIdOf"/>), which the content check makes sure is unique too.
+    /// </summary>
     public int syncID;
 
     /// <summary>The most instances that are made; 0 for no limit.</summary>
@@ -35,6 +38,21 @@ public sealed partial class Pool : Component
 
     public delegate void OnSpawnDelegate(Entity spawned);
 
+    /// <summary>The id of a synced pool: its own, or else one above those written by hand, made from its template's path.</summary>
+    public static int SyncIdOf(Pool pool)
+    {
+        if (pool.syncID != 0 || !pool.sync || Assets.PathOf(pool.template) is not { } path)
+            return pool.syncID;
+
+        const uint OffsetBasis = 2166136261;
+        const uint Prime = 16777619;
+        const int FirstMadeId = 100_000;
+        uint hash = OffsetBasis;
+        foreach (char letter in path)
+            hash = (hash ^ letter) * Prime;
+        return FirstMadeId + (int)(hash % (int.MaxValue - FirstMadeId));
+    }
+
     /// <summary>The number of instances made since the last reset.</summary>
     public int total { get; private set; }
 
@@ -51,7 +69,7 @@ public sealed partial class Pool : Component
         if (newTemplate != null)
             template = newTemplate;
 
-        _template = BiomeData.GetAssetSwap(template) ?? template;
+        _template = BiomeData.GetAssetSwap(template).OrNull() ?? template;
         _allTemplateVersions = _template == template ? [template] : [template, _template];
         foreach (Entity version in _allTemplateVersions)
         {
@@ -98,7 +116,7 @@ public sealed partial class Pool : Component
         position = Vector3.ConditionalSelect(Vector3.IsNaN(position), Vector3.Zero, position);
         DropDestroyedIdlers();
         Entity? instance = syncReceipt ? TakeIdleWithID(netID) : TakeIdle();
-        if (instance == null && syncReceipt && FindAlreadySpawned(netID) is { } live)
+        if (instance == null && syncReceipt && FindAlreadySpawned(netID).OrNull() is { } live)
         {
             Place(live, position, rotation, parent);
             live.SetActive(true);
@@ -241,7 +259,7 @@ public sealed partial class Pool : Component
         instance.Name = $"{_template.Name} P{total}";
         instance.Transform.SetParent(parent, keepWorldPose: false);
         instance.SetActive(true);
-        ComponentCacher.Current?.CacheObject(instance);
+        ComponentCacher.Current.OrNull()?.CacheObject(instance);
         return instance;
     }
 
@@ -252,7 +270,7 @@ public sealed partial class Pool : Component
         {
             _cache.Add(instance);
             instance.SetActive(false);
-            if (ProgramDirector.IsMainSceneActive && instance != null && this != null)
+            if (ProgramDirector.IsMainSceneActive && instance != null && !IsDestroyed)
                 instance.Transform.SetParent(Transform, keepWorldPose: false);
         }
 

@@ -44,7 +44,7 @@ public sealed class PoolManager : Manager
 
         CreateAndInitializePoolsFromCollection(particlePools);
         string path = $"{OBJECT_POOLS_PATH}/BiomeObjectPools_{BiomeHolder.Inst.GetBiomePathByIndex()}";
-        if (Assets.Load<BiomeObjectPools>(path) is { } biomePools)
+        if (Assets.Load<BiomeObjectPools>(path).OrNull() is { } biomePools)
             CreateAndInitializePoolsFromCollection(biomePools);
         else
             Log.Error($"There is no pool collection at {path}.", this);
@@ -105,7 +105,7 @@ public sealed class PoolManager : Manager
 
     public void UpdatePool(PoolStatus status)
     {
-        if (SyncedPools.FirstOrDefault(pool => pool.syncID == status.poolID) is { } pool)
+        if (SyncedPools.FirstOrDefault(pool => pool.syncID == status.poolID).OrNull() is { } pool)
             pool.UpdateFromStatus(status);
         else
             Log.Error($"Couldn't find pool with ID {status.poolID} during catchup", this);
@@ -117,7 +117,7 @@ public sealed class PoolManager : Manager
             return;
 
         Pool? pool = SyncedPools.FirstOrDefault(pool => pool.syncID == spawn.poolID);
-        if (pool?.FastSpawn(spawn.Position, Quaternion.Identity, null, spawn.dynSyncID, syncReceipt: true) is { } instance)
+        if (pool != null && pool.FastSpawn(spawn.Position, Quaternion.Identity, null, spawn.dynSyncID, syncReceipt: true).OrNull() is { } instance)
             pool.LinkOriginIfNotLinked(instance);
     }
 
@@ -142,12 +142,13 @@ public sealed class PoolManager : Manager
 
     protected override void OnDisable() => ResetPools();
 
-    protected override void OnDestroy() => NetworkBigBoss.Instance?.OnNetworkPresenceChange -= OnNetChange;
+    protected override void OnDestroy() => NetworkBigBoss.Instance.OrNull()?.OnNetworkPresenceChange -= OnNetChange;
 
     void AddPool(Pool pool)
     {
         pool.SetName();
-        if (cachedPools.Find(other => other.syncID == pool.syncID && (other.sync || pool.sync)) is { } rival)
+        pool.syncID = Pool.SyncIdOf(pool);
+        if (cachedPools.Find(other => other.syncID == pool.syncID && (other.sync || pool.sync)).OrNull() is { } rival)
         {
             Log.Error($"Found synced pool with same id! {rival.Name} and {pool.Name} both have same id {pool.syncID}. " +
                 "This is a critical error and must be fixed!");

@@ -10,7 +10,7 @@ public sealed class PoolSpawner : Component
     public Entity? Spawn(Vector3 position)
     {
         Entity? spawned = Pool.SpawnEntity(template, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
-        spawned?.Transform.LocalScale = Transform.WorldScale;
+        spawned.OrNull()?.Transform.LocalScale = Transform.WorldScale;
         return spawned;
     }
 }

@@ -16,7 +16,7 @@ public sealed class PoolStamper : Component
     }
 
     public static void RegisterWithPool(Pool pool, Entity placed) =>
-        Managers.Inst.pools.GetPoolByTemplateName(Enum.GetName(pool) ?? "")?.LinkObject(placed);
+        Managers.Inst.pools.GetPoolByTemplateName(Enum.GetName(pool) ?? "").OrNull()?.LinkObject(placed);
 
     protected override void Start()
     {

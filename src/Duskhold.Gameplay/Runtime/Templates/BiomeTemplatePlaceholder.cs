@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Swaps itself for the biome's version of a template when it starts.</summary>
+[WaitingFor("the swaps of the coming biomes")]
 public sealed class BiomeTemplatePlaceholder : Component
 {
     public Entity originalTemplate = null!;
@@ -13,6 +14,7 @@ public sealed class BiomeTemplatePlaceholder : Component
 }
 
 /// <summary>Marks a picture that only helps whoever lays out a block, and hides it in the game.</summary>
+[WaitingFor("a template that places it")]
 public sealed class PlaceholderSprite : Component
 {
     protected override void Awake() => Entity.SetActive(false);

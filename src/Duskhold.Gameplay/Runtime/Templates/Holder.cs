@@ -79,7 +79,7 @@ public sealed class Holder : Manager
         return character;
     }
 
-    public Grass GetGrassTemplate(bool isUrban) => (isUrban ? urbanGrassTemplate : null) ?? grassTemplate;
+    public Grass GetGrassTemplate(bool isUrban) => (isUrban ? urbanGrassTemplate : null).OrNull() ?? grassTemplate;
 
     public Wave? GetWave(string? name) => name == null ? null : _waves.GetValueOrDefault(name);
 
@@ -104,12 +104,12 @@ public sealed class Holder : Manager
 
     void InitializeTagCharacterPairs()
     {
-        if (FindBiomeAssets() is { } assets)
+        if (FindBiomeAssets().OrNull() is { } assets)
             charactersList.AddRange(assets.uniqueCharacters);
         foreach (Character character in charactersList)
             tagCharacterPairs.Add(character.Tag, character);
     }
 
     void SpawnPromoteSparkles() =>
-        Pool.SpawnEntity(promoteSparklesTemplate, ByteBuffer.ReadVector3(), Quaternion.Identity)?.GetComponent<ParticleSystem>()?.Play();
+        Pool.SpawnEntity(promoteSparklesTemplate, ByteBuffer.ReadVector3(), Quaternion.Identity).OrNull()?.GetComponent<ParticleSystem>().OrNull()?.Play();
 }

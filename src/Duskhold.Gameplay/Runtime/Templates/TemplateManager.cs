@@ -20,7 +20,7 @@ public sealed class TemplateManager : Component
 
     void InitializeTemplateMasterCopies()
     {
-        if (Holder.FindBiomeAssets() is { } assets)
+        if (Holder.FindBiomeAssets().OrNull() is { } assets)
             templateMasterCopies.AddRange(assets.uniqueTemplateMasterCopies);
 
         foreach (TemplateID master in templateMasterCopies)

@@ -27,6 +27,6 @@ public sealed class TemplatePlaceholder : Component
         if (!doNotSwap)
             Swap();
         else
-            GetComponent<SpriteRenderer>()?.Enabled = false;
+            GetComponent<SpriteRenderer>().OrNull()?.Enabled = false;
     }
 }

@@ -20,7 +20,7 @@ public static partial class Util
     {
         Vector2 from = source.Transform.Position.XY;
         Vector2 offset = target.Transform.Position.XY - from;
-        if (target.GetComponent<Rigidbody>() is { } body)
+        if (target.GetComponent<Rigidbody>().OrNull() is { } body)
         {
             float flightTime = MathF.Abs(offset.X) / GetProjectileForce(from, from + offset, launchAngle, gravity).X;
             float lead = MathF.Abs(flightTime * body.VelocityX * leadVelocityFactor);

@@ -21,7 +21,7 @@ public static partial class Util
         }
         else if (targetAlpha == 1)
         {
-            panel.GetComponentInChildren<Selectable>()?.Select();
+            panel.GetComponentInChildren<Selectable>().OrNull()?.Select();
         }
     }
 }

@@ -96,7 +96,7 @@ public partial class CampaignSaveData
     public void SetDogStatus(
         Dog.DogPosition position, int land = 0, Color? color = null, Dog.DogType? type = null, int player = 0, int dogId = 0)
     {
-        ChallengeData.Current?.CheckConditions(true, Stat.Null);
+        ChallengeData.Current.OrNull()?.CheckConditions(true, Stat.Null);
 
         ref Dog.DogStatus dog = ref dogId == 0 ? ref dogStatus : ref dog2Status;
         dog.Position = position;

@@ -44,13 +44,13 @@ public partial class CampaignSaveData
             SetDefaultRulerLockStatesForBiome();
     }
 
-    public void UpdateUnlockedRulersStat() => SceneStats?.SetStat(Stat.RulersUnlocked, UnlockedModels().Count());
+    public void UpdateUnlockedRulersStat() => SceneStats.OrNull()?.SetStat(Stat.RulersUnlocked, UnlockedModels().Count());
 
     public void UpdateUnlockedRulerItemsStat()
     {
         int unlocked = itemOfPowerStatuses.Count(item => item.lockState == Unlocked);
-        SceneStats?.SetStat(Stat.ItemsOfPowerUnlocked, unlocked);
-        SceneStats?.SetStat(Stat.P2_ItemsOfPowerUnlocked, unlocked);
+        SceneStats.OrNull()?.SetStat(Stat.ItemsOfPowerUnlocked, unlocked);
+        SceneStats.OrNull()?.SetStat(Stat.P2_ItemsOfPowerUnlocked, unlocked);
     }
 
     bool IsUnlocked(Player.Model model) => rulerStatuses.ElementAtOrDefault((int)model).lockState == Unlocked;

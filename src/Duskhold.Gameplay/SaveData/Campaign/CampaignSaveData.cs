@@ -99,6 +99,16 @@ public partial class CampaignSaveData : ISerializationCallbacks
 
     public int unlockedIslandCount => furthestUnlockedLand + 1;
 
+    /// <summary>Marks the land in play as secured. A table from a file may be shorter than the lands it plays, and grows to hold it.</summary>
+    public void SecureCurrentLand()
+    {
+        if (currentLand < 0)
+            return;
+        if (securedIslands.Length <= currentLand)
+            Array.Resize(ref securedIslands, Math.Max(maxIslands, currentLand + 1));
+        securedIslands[currentLand] = true;
+    }
+
     public int NumIslandsCompleted => securedIslands.Take(maxIslands).Count(isSecured => isSecured);
 
     public int TotalDaysPlayed => totalGameDays;
@@ -146,7 +156,7 @@ public partial class CampaignSaveData : ISerializationCallbacks
         set => unlockedCoinBagType = value;
     }
 
-    static CampaignSaveData? ClientStub => NetworkBigBoss.Instance?.clientCampaignStub;
+    static CampaignSaveData? ClientStub => NetworkBigBoss.Instance.OrNull()?.clientCampaignStub;
 
     static bool HasLeftIsland => Managers.Inst.game.result is Game.Result.SailedAway or Game.Result.StartedNextLevel;
 
@@ -164,7 +174,7 @@ public partial class CampaignSaveData : ISerializationCallbacks
     public int? UnlockNextLand()
     {
         int before = furthestUnlockedLand;
-        int islandCount = ChallengeData.Current?.levelConfigs.Count ?? maxIslands;
+        int islandCount = ChallengeData.Current.OrNull()?.levelConfigs.Count ?? maxIslands;
 
         // A challenge with a single configuration repeats it without end.
         if (HasLeftIsland && islandCount == 1)

@@ -18,7 +18,7 @@ public sealed class DecayConfiguration : DataAsset
     }
 
     public static DecayConfiguration Inst =>
-        Assets.Load<DecayConfiguration>(AssetPath) ?? throw new FileNotFoundException($"{AssetPath} is missing.");
+        Assets.Load<DecayConfiguration>(AssetPath).OrNull() ?? throw new FileNotFoundException($"{AssetPath} is missing.");
 
     static float DefaultLossPenaltyDays => Managers.InstExists && Managers.Inst.director != null
         ? Math.Min(2 * Managers.Inst.director.CurrentDaysSinceFirstLandingThisReign, MaxLossPenaltyDays)

@@ -90,8 +90,8 @@ public partial class IslandSaveData
 
     static void HandOut(DecayOrder order, ref double fodder, StringBuilder? log, Stats? stats)
     {
-        stats?.SetStat(Stat.decayDays, MathF.Ceiling((float)fodder));
-        stats?.SetStat(Stat.WreckedWallsRecovered, 0);
+        stats.OrNull()?.SetStat(Stat.decayDays, MathF.Ceiling((float)fodder));
+        stats.OrNull()?.SetStat(Stat.WreckedWallsRecovered, 0);
         if (log != null)
             order.Describe(log.Append($"Decay fodder: {fodder:0.00} days\n\n"));
 
@@ -101,7 +101,7 @@ public partial class IslandSaveData
                 continue;
 
             if (record.GetDecayHint() == DecayHint.Lighthouse)
-                stats?.Decrement(Stat.NumLighthouses);
+                stats.OrNull()?.Decrement(Stat.NumLighthouses);
             return;
         }
     }

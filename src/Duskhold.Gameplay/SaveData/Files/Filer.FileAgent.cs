@@ -7,6 +7,9 @@ public static partial class Filer
     /// <summary>Storage in plain files, in the save folder and nowhere else.</summary>
     public sealed class FileAgent : IAgent
     {
+        /// <summary>Names the files of a commit while they are made current.</summary>
+        public const string JournalName = "commit";
+
         string folder = "";
 
         public bool onCompatiblePlatform => GetOnCompatiblePlatform();
@@ -15,9 +18,20 @@ public static partial class Filer
             OperatingSystem.IsLinux() || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
             OperatingSystem.IsAndroid() || OperatingSystem.IsIOS() || OperatingSystem.IsTvOS() || CanWriteFiles();
 
+        /// <summary>Finishes a save that a crash cut short, or forgets one that had not yet been made, before any file is read.</summary>
         public IEnumerator<Routine.Yield>? Init(Routine.Return<bool> result)
         {
             folder = Filer.folder;
+            try
+            {
+                foreach (string finished in AtomicFile.Recover(folder, JournalName))
+                    Log.Info($"Finished saving {finished}, which had been cut short");
+            }
+            catch (Exception error)
+            {
+                Log.Warning($"Could not look for a save that was cut short: {error.Message}");
+            }
+
             return null;
         }
 
@@ -29,11 +43,19 @@ public static partial class Filer
             // Not asked beforehand: a file that may not be looked at would seem to be missing.
             try
             {
-                result = new LoadResult(Load | Success, File.OpenRead(PathOf(filename)));
+                result = new LoadResult(Load | Success, AtomicFile.OpenRegular(PathOf(filename)));
             }
             catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
             {
                 LoadFail(ref result, reason: MissingData);
+            }
+            catch (NotAFileException error)
+            {
+                LoadRefused(ref result, filename, error.Message);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                LoadRefused(ref result, filename, $"{filename} may not be read");
             }
             catch (Exception error)
             {
@@ -47,23 +69,53 @@ public static partial class Filer
         public IEnumerator<Routine.Yield> TrySave(
             string filename, string title, string details, MemoryStream stream, Routine.Return<SaveLoadResult> result)
         {
+            yield return result = Commit([new SaveFile(filename, title, details, stream)]);
+        }
+
+        /// <summary>Each file is written beside the one it replaces, which is kept as the last good copy.</summary>
+        public SaveLoadResult Commit(SaveFile[] files)
+        {
             try
             {
-                AtomicFile.Write(PathOf(filename), stream.TryGetBuffer(out ArraySegment<byte> bytes) ? bytes : stream.ToArray());
-                result = Save | Success;
+                (string, ReadOnlyMemory<byte>)[] contents = [.. files.Select(file => (NameOf(file.filename), ContentsOf(file.stream)))];
+                AtomicFile.Commit(folder, JournalName, contents);
+                return Save | Success;
             }
             catch (Exception error)
             {
-                SaveFail(ref result, error);
+                Log.Warning($"Could not save {string.Join(", ", files.Select(file => file.filename))}: {error.Message}");
+                return Save | Failure | Subsystem;
             }
+        }
 
-            yield return result;
+        public DateTime? SavedAt(string filename)
+        {
+            try
+            {
+                return File.GetLastWriteTimeUtc(PathOf(filename));
+            }
+            catch (Exception)
+            {
+                return null;
+            }
         }
 
         [Routine.InitialWaitCapacity(0)]
         public IEnumerator<Routine.Yield> TryDelete(string filename, Routine.Return<SaveLoadResult> result)
         {
-            yield return Remove(filename, File.Delete, ref result);
+            try
+            {
+                string path = PathOf(filename);
+                File.Delete(path);
+                File.Delete(path + AtomicFile.PreviousEnding);
+                result = Delete | Success;
+            }
+            catch (Exception error)
+            {
+                DeleteFail(ref result, error);
+            }
+
+            yield return result;
         }
 
         [Routine.InitialWaitCapacity(0)]
@@ -87,6 +139,9 @@ public static partial class Filer
 
             yield return result;
         }
+
+        static ReadOnlyMemory<byte> ContentsOf(MemoryStream stream) =>
+            stream.TryGetBuffer(out ArraySegment<byte> bytes) ? bytes : stream.ToArray();
 
         static bool CanWriteFiles()
         {
@@ -118,8 +173,10 @@ public static partial class Filer
             }
         }
 
-        string PathOf(string? filename) => filename is null or "" or "." or ".." || filename != ToValidName(filename)
+        string PathOf(string? filename) => Path.Combine(folder, NameOf(filename));
+
+        static string NameOf(string? filename) => filename is null or "" or "." or ".." || filename != ToValidName(filename)
             ? throw new ArgumentException($"\"{filename}\" is not the name of a file in the save folder.", nameof(filename))
-            : Path.Combine(folder, filename);
+            : filename;
     }
 }

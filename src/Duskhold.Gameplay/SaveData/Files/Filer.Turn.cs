@@ -5,7 +5,7 @@ public static partial class Filer
     /// <summary>One routine's place in the queue for storage. A routine that is stopped or started over gives up its place.</summary>
     sealed class Turn
     {
-        static readonly HashSet<ulong> released = [];
+        static readonly HashSet<ulong> Released = [];
 
         static WisketValue<ulong> nextTurn = null!;
         static ulong nextOpenTurn;
@@ -21,7 +21,7 @@ public static partial class Filer
 
         public static void ResetQueue()
         {
-            released.Clear();
+            Released.Clear();
             nextTurn = new WisketValue.Generic<ulong>();
             nextOpenTurn = 0;
         }
@@ -40,9 +40,9 @@ public static partial class Filer
                 return;
 
             _ticket = null;
-            released.Add(ticket);
+            Released.Add(ticket);
             ulong next = nextTurn.value;
-            while (released.Remove(next))
+            while (Released.Remove(next))
                 next++;
 
             if (next == nextOpenTurn)

@@ -11,7 +11,7 @@ public static partial class Filer
     public static bool fakeLoadFailure;
 
     /// <summary>Files that could not be read. While there is one, the game is not playing the player's save, and writes nothing.</summary>
-    static readonly HashSet<string> protectedFiles = [];
+    static readonly HashSet<string> ProtectedFiles = [];
 
     static IAgent agent = null!;
 
@@ -47,6 +47,15 @@ public static partial class Filer
 
     public static IWisketReturn<string, bool> TryGetExists = null!;
 
+    /// <summary>Saves several files as one: after any failure or crash, either all of them are saved or none.</summary>
+    public static IWisketReturn<SaveFile[], SaveLoadResult> TryCommit = null!;
+
+    /// <summary>Why the last file that could not be opened could not be, in the player's words.</summary>
+    public static string LastProblem { get; private set; } = "";
+
+    /// <summary>One file of a commit.</summary>
+    public readonly record struct SaveFile(string filename, string title, string details, MemoryStream stream);
+
     /// <summary>Lets <see cref="Init"/> choose the storage again.</summary>
     public static void FlushFiler()
     {
@@ -55,16 +64,28 @@ public static partial class Filer
         TryDelete = null!;
         TrySetAside = null!;
         TryGetExists = null!;
+        TryCommit = null!;
     }
 
-    /// <summary>Refuses every save and delete until this file is opened again, set aside or given up.</summary>
-    public static void Protect(string filename) => protectedFiles.Add(filename);
+    /// <summary>When the file was last written, where the storage knows.</summary>
+    public static DateTime? SavedAt(string filename) => agent is FileAgent files ? files.SavedAt(filename) : null;
 
-    public static void Unprotect(string filename) => protectedFiles.Remove(filename);
+    /// <summary>Refuses every save and delete until this file is opened again, set aside or given up.</summary>
+    public static void Protect(string filename) => ProtectedFiles.Add(filename);
+
+    public static void Unprotect(string filename) => ProtectedFiles.Remove(filename);
 
     /// <summary>Replaces what the platform does not allow in a file's name.</summary>
     public static string ToValidName(string name) =>
         Path.GetInvalidFileNameChars().Aggregate(name, (valid, invalid) => valid.Replace(invalid, '_'));
+
+    /// <summary>A file that is there but may not or cannot be opened: not damage, so it is left as it is.</summary>
+    public static Routine.Yield LoadRefused(ref Routine.Return<LoadResult> result, string filename, string problem)
+    {
+        LastProblem = problem;
+        Log.Warning($"Could not open the save {filename}: {problem}");
+        return LoadFail(ref result);
+    }
 
     public static Routine.Yield LoadFail(ref Routine.Return<LoadResult> result, Exception? error = null, SaveLoadResult reason = Subsystem)
     {
@@ -98,9 +119,13 @@ public static partial class Filer
 
     static SaveLoadResult Refuse(SaveLoadResult operation)
     {
-        Log.Error($"Refused to change the saves while {string.Join(", ", protectedFiles)} cannot be read.");
+        Log.Error($"Refused to change the saves while {string.Join(", ", ProtectedFiles)} cannot be read.");
         return operation | Failure | Busy;
     }
+
+    /// <summary>Why no save may reach the storage now, or null if one may.</summary>
+    static SaveLoadResult? SaveRefusal() =>
+        fakeSaveFailure ? Fake(Save, "Filer set to fake save failure.") : ProtectedFiles.Count > 0 ? Refuse(Save) : null;
 
     static SaveLoadResult Fake(SaveLoadResult operation, string message)
     {
@@ -113,7 +138,7 @@ public static partial class Filer
         if (Loader.InstExists && Loader.Inst.blockSaving)
             return new DummyAgent();
 
-        IAgent? offered = Scenes.FindByName(AgentHolderName)?.GetComponents<IAgent>().FirstOrDefault(each => each.onCompatiblePlatform);
+        IAgent? offered = Scenes.FindByName(AgentHolderName).OrNull()?.GetComponents<IAgent>().FirstOrDefault(each => each.onCompatiblePlatform);
         return offered ?? (FileAgent.GetOnCompatiblePlatform() ? new FileAgent() : new DummyAgent());
     }
 
@@ -142,6 +167,7 @@ public static partial class Filer
         Wisket.Create(out TryDelete, _TryDelete);
         Wisket.Create(out TrySetAside, _TrySetAside);
         Wisket.Create(out TryGetExists, _TryGetExists);
+        Wisket.Create(out TryCommit, _TryCommit);
         yield return success = true;
     }
 
@@ -178,13 +204,9 @@ public static partial class Filer
         yield return Routine.ResetToHere;
 
         yield return turn.WaitMyTurn();
-        if (fakeSaveFailure)
+        if (SaveRefusal() is { } refused)
         {
-            result = Fake(Save, "Filer set to fake save failure.");
-        }
-        else if (protectedFiles.Count > 0)
-        {
-            result = Refuse(Save);
+            result = refused;
         }
         else
         {
@@ -199,6 +221,43 @@ public static partial class Filer
     }
 
     [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TryCommit(SaveFile[] files, Routine.Return<SaveLoadResult> result)
+    {
+        Wisket.Create(out IWisketReturn<string, string, string, MemoryStream, SaveLoadResult> inner, agent.TrySave);
+        var turn = new Turn();
+        yield return Routine.ResetToHere;
+
+        yield return turn.WaitMyTurn();
+        if (SaveRefusal() is { } refused)
+        {
+            result = refused;
+        }
+        else if (agent is FileAgent storage)
+        {
+            result = storage.Commit(files);
+        }
+        else
+        {
+            // Storage that cannot commit several files as one saves them in turn, and stops at the first failure.
+            result = Save | Success;
+            for (int i = 0; i < files.Length && result.value == (Save | Success); i++)
+            {
+                yield return inner.Call(files[i].filename, files[i].title, files[i].details, files[i].stream);
+                result = inner.popReturnValue;
+            }
+        }
+
+        if (result.value == (Save | Success))
+        {
+            foreach (SaveFile file in files)
+                OnFileSaved?.Invoke(file.filename, file.stream.ToArray());
+        }
+
+        turn.Release();
+        yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
     static IEnumerator<Routine.Yield> _TryDelete(string filename, Routine.Return<SaveLoadResult> result)
     {
         Wisket.Create(out IWisketReturn<string, SaveLoadResult> inner, agent.TryDelete);
@@ -206,7 +265,7 @@ public static partial class Filer
         yield return Routine.ResetToHere;
 
         yield return turn.WaitMyTurn();
-        if (protectedFiles.Count > 0)
+        if (ProtectedFiles.Count > 0)
         {
             result = Refuse(Delete);
         }

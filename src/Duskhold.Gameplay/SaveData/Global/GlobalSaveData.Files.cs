@@ -13,6 +13,9 @@ public partial class GlobalSaveData
 
     public static readonly IWisketReturn<SaveLoadResult> TrySave;
 
+    /// <summary>Saves the island in the scene, for campaign, land and challenge id, together with this record, as one.</summary>
+    public static readonly IWisketReturn<int, int, int, SaveLoadResult> TrySaveWithIsland;
+
     /// <summary>Deletes every save: this file and all islands.</summary>
     public static readonly IWisketReturn<SaveLoadResult> TryDelete;
 
@@ -22,6 +25,9 @@ public partial class GlobalSaveData
     public static readonly IWisketReturn<int, SaveLoadResult> TryDeleteChallenge;
 
     static readonly IWisketReturn<IslandSaveData.FilePropsKey[], bool, SaveLoadResult> RemoveIslands;
+
+    /// <summary>Takes the island file's name and the seal of its last good copy.</summary>
+    public static readonly IWisketReturn<string, string, bool> TryGoBackTo;
 
     /// <summary>Whether the record in use was read or written in this run, and so belongs with the island files.</summary>
     static bool _loadedMatchesFiles;
@@ -33,10 +39,12 @@ public partial class GlobalSaveData
     {
         Wisket.Create(out TryLoad, _TryLoad);
         Wisket.Create(out TrySave, _TrySave);
+        Wisket.Create(out TrySaveWithIsland, _TrySaveWithIsland);
         Wisket.Create(out TryDelete, _TryDelete);
         Wisket.Create(out TryDeleteCampaign, _TryDeleteCampaign);
         Wisket.Create(out TryDeleteChallenge, _TryDeleteChallenge);
         Wisket.Create(out RemoveIslands, _RemoveIslands);
+        Wisket.Create(out TryGoBackTo, _TryGoBackTo);
     }
 
     public static string filename { get; private set; } = "";
@@ -68,23 +76,89 @@ public partial class GlobalSaveData
         result = None;
         yield return Filer.TryLoad.Call(filename);
         LoadResult file = Filer.TryLoad.popReturnValue;
-        result = file.result.Failed() ? file.result : Read(file.stream!);
+        GlobalSaveData? read = null;
+        SaveText.Seal seal = SaveText.Seal.None;
+        result = file.result.Failed() ? file.result : Parse(file.stream!, out read, out seal);
+        if (result.value.Succeeded() && seal == SaveText.Seal.None)
+        {
+            // This game seals what it writes, so a file without a seal beside a sealed copy has lost its seal to damage.
+            yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+            LoadResult previous = Filer.TryLoad.popReturnValue;
+            if (previous.result.Succeeded() && IsSealed(previous.stream!))
+            {
+                Log.Error($"The save {filename} has no checksum, though its last good copy has one.");
+                (result, read) = (Load | Failure | CorruptedData, null);
+            }
+        }
+
+        if (read != null)
+            result = Adopt(read, result);
         if (result.value.InvalidVersion())
         {
             Filer.Protect(filename);
             yield return result;
         }
 
-        if (result.value.IsUnreadable())
+        if (file.result.Failed() && file.result.Is(Subsystem))
         {
+            // Not damage: the file is left as it is, and nothing may replace it.
+            Filer.Protect(filename);
+            SaveNotices.Add(nameof(Texts.menuSaveNotOpened), filename, Filer.LastProblem);
+            if (!_loadedMatchesFiles)
+                ClearLoaded();
+        }
+        else if (result.value.IsUnreadable())
+        {
+            // What is in memory is newer than any copy; without it, the last good copy is the next best.
+            bool isRestored = false;
+            (int Hours, int Minutes) lost = SaveNotices.LostBetween(Filer.SavedAt(filename + AtomicFile.PreviousEnding), Filer.SavedAt(filename));
+            if (!_loadedMatchesFiles)
+            {
+                yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+                LoadResult previous = Filer.TryLoad.popReturnValue;
+                isRestored = previous.result.Succeeded() && Read(previous.stream!).Succeeded();
+            }
+
             yield return Filer.TrySetAside.Call(filename);
             bool isOutOfTheWay = Filer.TrySetAside.popReturnValue.Succeeded();
+            if (!isOutOfTheWay)
+                SaveNotices.Add(nameof(Texts.menuSaveNotMoved), filename);
+            else if (_loadedMatchesFiles && !isRestored)
+                SaveNotices.Add(nameof(Texts.menuSaveRewritten));
+            else if (isRestored)
+                SaveNotices.Add(nameof(Texts.menuSaveRestored), lost.Hours, lost.Minutes);
+
             if (!_loadedMatchesFiles)
                 ClearLoaded();
 
             // What is in memory can take the file's place. A blank record cannot: its campaigns would play over the old islands.
-            if (isOutOfTheWay)
-                yield return _loadedMatchesFiles ? TrySave.Call() : RemoveIslands.Call(AllIslands(), true);
+            if (isOutOfTheWay && _loadedMatchesFiles)
+            {
+                yield return TrySave.Call();
+            }
+            else if (isOutOfTheWay)
+            {
+                yield return RemoveIslands.Call(AllIslands(), true);
+                SaveNotices.Add(nameof(Texts.menuSaveUnreadable));
+            }
+
+            if (isRestored)
+                result = Load | Success;
+        }
+        else if (result.value.Is(MissingData) && !_loadedMatchesFiles)
+        {
+            // A stop between setting a damaged file aside and writing its replacement leaves only the last good copy.
+            yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+            LoadResult previous = Filer.TryLoad.popReturnValue;
+            if (previous.result.Succeeded() && Read(previous.stream!).Succeeded())
+            {
+                SaveNotices.Add(nameof(Texts.menuSaveGone));
+                result = Load | Success;
+            }
+            else
+            {
+                ClearLoaded();
+            }
         }
         else if (result.value.Failed())
         {
@@ -95,34 +169,33 @@ public partial class GlobalSaveData
         yield return result;
     }
 
+    /// <summary>Reads a record. The one in use is replaced only by a sound record, which then matches the files.</summary>
     static SaveLoadResult Read(Stream stream)
     {
-        string json = "[missing]";
+        SaveLoadResult result = Parse(stream, out GlobalSaveData? record, out _);
+        return record == null ? result : Adopt(record, result);
+    }
+
+    static bool IsSealed(Stream stream)
+    {
         try
         {
             using (stream)
-                json = SaveText.Read(stream);
-
-            var record = Json.Read<GlobalSaveData>(json);
-            if (record.serializedSaveDataVersion > currentSaveDataVersion)
-            {
-                Log.Error($"Trying to load save {filename} which is of a newer version: {record.serializedSaveDataVersion} than ours: " +
-                    $"{currentSaveDataVersion}, this is not allowed as it can cause crashes and data corruption!");
-                _loaded = record;
-                _loadedMatchesFiles = false;
-                return Load | Failure | InvalidVersion;
-            }
-
-            record.Verify();
-            _loaded = record;
-            _loadedMatchesFiles = true;
+                return SaveText.Unseal(SaveText.Read(stream), out _, out _) == SaveText.Seal.Sound;
         }
-        catch (Exception error)
+        catch (Exception)
         {
-            Log.Exception(error);
-            Log.Error($"GlobalSaveData loaded json: {json}");
-            return Load | Failure | CorruptedData;
+            return false;
         }
+    }
+
+    /// <summary>Puts a record that was read in use. A newer version's is kept, so that nothing is written over it.</summary>
+    static SaveLoadResult Adopt(GlobalSaveData record, SaveLoadResult result)
+    {
+        _loaded = record;
+        _loadedMatchesFiles = result.Succeeded();
+        if (result.Failed())
+            return result;
 
         // A listener's fault says nothing against the file.
         try
@@ -134,7 +207,67 @@ public partial class GlobalSaveData
             Log.Exception(error);
         }
 
-        return Load | Success;
+        return result;
+    }
+
+    /// <summary>A sound record, or one of a newer version, which is given with its failure.</summary>
+    static SaveLoadResult Parse(Stream stream, out GlobalSaveData? record, out SaveText.Seal seal)
+    {
+        record = null;
+        seal = SaveText.Seal.None;
+        string json = "[missing]";
+        try
+        {
+            using (stream)
+                json = SaveText.Read(stream);
+
+            seal = SaveText.Unseal(json, out string content, out _);
+            if (seal == SaveText.Seal.Broken)
+                throw new InvalidDataException("The save's checksum does not match its content.");
+
+            var read = Json.Read<GlobalSaveData>(content);
+            if (read.serializedSaveDataVersion > currentSaveDataVersion)
+            {
+                Log.Error($"Trying to load save {filename} which is of a newer version: {read.serializedSaveDataVersion} than ours: " +
+                    $"{currentSaveDataVersion}, this is not allowed as it can cause crashes and data corruption!");
+                record = read;
+                return Load | Failure | InvalidVersion;
+            }
+
+            read.Verify();
+            record = read;
+            return Load | Success;
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            Log.Error($"GlobalSaveData loaded json: {SaveText.Quote(json)}");
+            return Load | Failure | CorruptedData;
+        }
+    }
+
+    /// <summary>
+    /// Goes back to the last good copy of the record when that was saved with the island file of this seal and plays the same
+    /// island: the island's own file cannot be read, and its copy belongs with that record. Tells whether it went back.
+    /// </summary>
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TryGoBackTo(string island, string seal, Routine.Return<bool> result)
+    {
+        Init();
+        yield return Routine.ResetToHere;
+
+        result = false;
+        yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+        LoadResult file = Filer.TryLoad.popReturnValue;
+        GlobalSaveData? earlier = null;
+        if (file.result.Succeeded() && Parse(file.stream!, out earlier, out _).Failed())
+            earlier = null;
+        if (earlier == null || earlier.SealOf(island) != seal || earlier.CurrentIslandFile != island)
+            yield return result;
+
+        Log.Warning($"Went back to the earlier copy of {filename}, which was saved with the last good copy of {island}.");
+        Adopt(earlier!, Load | Success);
+        yield return result = true;
     }
 
     /// <exception cref="InvalidDataException">The game could not run on this record.</exception>
@@ -144,6 +277,22 @@ public partial class GlobalSaveData
             throw new InvalidDataException($"The save does not have {numCampaigns} slots.");
         if (_currentCampaign is < InvalidCampaignIndex or >= numCampaigns)
             throw new InvalidDataException($"The save has no slot {_currentCampaign}.");
+        if (_currentChallenge < ChallengeData.InvalidID)
+            throw new InvalidDataException($"The save plays challenge {_currentChallenge}.");
+        if (campaigns.Any(each => each == null) || checkpoints.Any(each => each == null) || challenges.Any(each => each == null))
+            throw new InvalidDataException("The save has a campaign without a record.");
+
+        for (int slot = 0; slot < numCampaigns; slot++)
+        {
+            campaigns[slot].Verify(isChallenge: false);
+            checkpoints[slot].Verify(isChallenge: false);
+        }
+
+        foreach (CampaignSaveData challenge in challenges)
+            challenge.Verify(isChallenge: true);
+        if (challenges.Select(each => each.challengeId).Distinct().Count() != challenges.Count)
+            throw new InvalidDataException("The save has a challenge twice.");
+        SaveChecks.RequireKnownStates(this);
 
         foreach (ref CampaignSaveData campaign in campaigns.AsSpan())
             VerifySteeds(ref campaign);
@@ -165,13 +314,60 @@ public partial class GlobalSaveData
             yield return result = Cancelled;
         }
 
-        loaded.serializedSaveDataVersion = currentSaveDataVersion;
-        loaded.prefs.PrepareBeforeSave();
-        yield return Filer.TrySave.Call(filename, title, details, SaveText.Encode(Json.Write(loaded)));
+        yield return Filer.TrySave.Call(filename, title, details, Encode());
         result = Filer.TrySave.popReturnValue;
         _loadedMatchesFiles |= result.value.Succeeded();
         LogResult(result);
         yield return result;
+    }
+
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> _TrySaveWithIsland(int campaign, int land, int challengeId, Routine.Return<SaveLoadResult> result)
+    {
+        Init();
+        Routine.OnPostStateChange += state =>
+        {
+            if (state == Wisket.State.Stopped)
+                IslandSaveData.EndSave();
+        };
+        yield return Routine.ResetToHere;
+
+        result = None;
+        if (loaded.isClientDummy)
+        {
+            Log.Error("Tried to save game while being client, this is not allowed");
+            yield return result = Save | Failure | Cancelled;
+        }
+
+        Filer.SaveFile? island = IslandSaveData.Capture(campaign, land, challengeId, out SaveLoadResult failure, out string seal);
+        if (island is not { } islandFile)
+        {
+            IslandSaveData.EndSave();
+            LogResult(failure);
+            yield return result = failure;
+        }
+        else
+        {
+            string? sealBefore = loaded.SealOf(islandFile.filename);
+            loaded.SetSeal(islandFile.filename, seal);
+            yield return Filer.TryCommit.Call([islandFile, new Filer.SaveFile(filename, title, details, Encode())]);
+            result = Filer.TryCommit.popReturnValue;
+            IslandSaveData.EndSave();
+
+            // The record in memory must tell of the island on disk, or its next save would claim an island that was never written.
+            if (result.value.Failed())
+                loaded.SetSeal(islandFile.filename, sealBefore);
+            _loadedMatchesFiles |= result.value.Succeeded();
+            LogResult(result);
+            yield return result;
+        }
+    }
+
+    static MemoryStream Encode()
+    {
+        loaded.serializedSaveDataVersion = currentSaveDataVersion;
+        loaded.prefs.PrepareBeforeSave();
+        return SaveText.Encode(Json.Write(loaded), out _);
     }
 
     [Routine.InitialWaitCapacity(1)]

@@ -32,6 +32,17 @@ public partial class GlobalSaveData
     public PrefsSaveData prefs = new();
     public List<DominionTimer> persistentInGameTimers = [];
 
+    /// <summary>The seal of each island file as it was saved with this record: an island with another seal belongs to another.</summary>
+    public List<IslandSeal> islandSeals = [];
+
+    /// <summary>Which island file was saved with the record.</summary>
+    [Serializable]
+    public struct IslandSeal
+    {
+        public string file;
+        public string seal;
+    }
+
     /// <summary>Raised when the slot is set, and after every successful load.</summary>
     public static event Action? OnCurrentCampaignSwitch;
 
@@ -83,12 +94,24 @@ public partial class GlobalSaveData
 
     public ulong TimePlayedSecondsGlobal => _timePlayedGlobal;
 
-    static GlobalSaveData? ClientStub => NetworkBigBoss.Instance?.clientGlobalStub;
+    static GlobalSaveData? ClientStub => NetworkBigBoss.Instance.OrNull()?.clientGlobalStub;
 
     public static void ClearLoaded()
     {
         _loaded = new();
         _loadedMatchesFiles = false;
+    }
+
+    /// <summary>The name of the island file that this record plays, as the start-up finds it.</summary>
+    internal string CurrentIslandFile
+    {
+        get
+        {
+            CampaignSaveData? record = _currentCampaign != InvalidCampaignIndex
+                ? campaigns[_currentCampaign]
+                : challenges.Find(each => each.challengeId == _currentChallenge);
+            return record == null ? "" : IslandSaveData.GetFilePropsForLand(_currentCampaign, record.currentLand, _currentChallenge).filename;
+        }
     }
 
     public static bool IsCampaignNew(int slot) => loaded.campaigns[slot].isNew;
@@ -102,6 +125,25 @@ public partial class GlobalSaveData
         if (campaign.steedsUsed.Length < CampaignSaveData.SteedCount)
             campaign.steedsUsed = [.. campaign.steedsUsed, false];
         MountPlayerOne(campaign);
+    }
+
+    /// <summary>The seal that the island file had when this record was saved with it, or null if the record does not know.</summary>
+    public string? SealOf(string file)
+    {
+        foreach (IslandSeal each in islandSeals)
+        {
+            if (each.file == file)
+                return each.seal;
+        }
+
+        return null;
+    }
+
+    public void SetSeal(string file, string? seal)
+    {
+        islandSeals.RemoveAll(each => each.file == file);
+        if (seal != null)
+            islandSeals.Add(new IslandSeal { file = file, seal = seal });
     }
 
     public void AddTimePlayedGlobal(ulong seconds) => _timePlayedGlobal += seconds;

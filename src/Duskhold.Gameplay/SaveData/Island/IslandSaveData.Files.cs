@@ -43,28 +43,18 @@ public partial class IslandSaveData
         yield return Routine.ResetToHere;
 
         result = None;
-        FileProps props = GetFilePropsForLand(campaign, land, challengeId);
-        isSavingGame = true;
-        MemoryStream? file = null;
-        try
+        if (Capture(campaign, land, challengeId, out SaveLoadResult failure, out string seal) is { } file)
         {
-            CaptureObjects(useNetworkData: false);
-            loaded.UpdateSavedWithRevisions();
-            file = SaveText.Compress(loaded);
-        }
-        catch (Exception error)
-        {
-            Filer.SaveFail(ref result, error, CorruptedData);
-        }
-
-        if (file != null && Engagement.InstExists && !Engagement.Inst.UserIndexUpToDate())
-        {
-            Filer.SaveFail(ref result, reason: Cancelled);
-        }
-        else if (file != null)
-        {
-            yield return Filer.TrySave.Call(props.filename, props.title, details, file);
+            yield return Filer.TrySave.Call(file.filename, file.title, file.details, file.stream);
             result = Filer.TrySave.popReturnValue;
+
+            // The record now tells of this island, so that its next save claims the island that is on disk.
+            if (result.value.Succeeded())
+                GlobalSaveData.loaded.SetSeal(file.filename, seal);
+        }
+        else
+        {
+            result = failure;
         }
 
         EndSave();
@@ -72,52 +62,158 @@ public partial class IslandSaveData
         yield return result;
     }
 
-    static void EndSave()
+    /// <summary>The island in the scene as a file to save, or null with the reason. The save lasts until <see cref="EndSave"/>.</summary>
+    internal static Filer.SaveFile? Capture(int campaign, int land, int challengeId, out SaveLoadResult failure, out string seal)
+    {
+        FileProps props = GetFilePropsForLand(campaign, land, challengeId);
+        isSavingGame = true;
+        failure = None;
+        seal = "";
+        if (props.filename == "")
+        {
+            failure = Save | Failure | MissingData;
+            return null;
+        }
+
+        MemoryStream file;
+        try
+        {
+            CaptureObjects(useNetworkData: false);
+            loaded.UpdateSavedWithRevisions();
+            file = SaveText.Compress(loaded, out seal);
+        }
+        catch (Exception error)
+        {
+            Log.Exception(error);
+            failure = Save | Failure | CorruptedData;
+            return null;
+        }
+
+        if (Engagement.InstExists && !Engagement.Inst.UserIndexUpToDate())
+        {
+            failure = Save | Failure | Cancelled;
+            return null;
+        }
+
+        return new Filer.SaveFile(props.filename, props.title, details, file);
+    }
+
+    internal static void EndSave()
     {
         ForgetIDs();
         loaded.objects?.Clear();
         isSavingGame = false;
     }
 
+    /// <summary>
+    /// Loads the island's file, or the last good copy of it when the file is damaged or belongs to another record than the one in
+    /// use. A file that is set aside, or cannot be, is told.
+    /// </summary>
     [Routine.InitialWaitCapacity(1)]
     static IEnumerator<Routine.Yield> _TryLoad(int campaignIndex, int land, int challengeId, Routine.Return<SaveLoadResult> result)
     {
         result = None;
         string filename = GetFilePropsForLand(campaignIndex, land, challengeId).filename;
+        string? expected = filename == "" ? null : GlobalSaveData.loaded.SealOf(filename);
         yield return Filer.TryLoad.Call(filename);
         LoadResult file = Filer.TryLoad.popReturnValue;
-        result = file.result.Failed() ? file.result : Read(() => file.stream!);
+        IslandSaveData? record = null;
+        string? seal = null;
+        result = file.result.Failed() ? file.result : Read(() => file.stream!, out record, out seal);
+        bool isDamaged = result.value.IsCorrupted();
+        bool isForeign = result.value.Succeeded() && expected != null && seal != expected;
 
-        // The caller now generates an island, whose first save would replace whatever is in this file.
-        if (result.value.Failed() && !file.result.Is(MissingData))
-            yield return Filer.TrySetAside.Call(filename);
+        // The record tells of a file that is not there: a stop cut short the setting aside of a damaged one, and its copy is left.
+        bool isGone = file.result.Failed() && file.result.Is(MissingData) && expected != null;
 
-        if (file.result.Failed() && challengeId != 0 &&
-            ChallengeHolder.Inst.ChallengeDataForID(challengeId) is { isPrebuilt: true } challenge)
+        if (file.result.Failed() && file.result.Is(Subsystem))
         {
-            result = ReadPrebuilt(challenge, land);
+            Filer.Protect(filename);
+            SaveNotices.Add(nameof(Texts.menuSaveNotOpened), filename, Filer.LastProblem);
+        }
+        else if (isDamaged || isForeign || isGone)
+        {
+            // Only a record that names the island's seal can tell its own last copy from that of an island played before it.
+            (int Hours, int Minutes) lost = SaveNotices.LostBetween(Filer.SavedAt(filename + AtomicFile.PreviousEnding), Filer.SavedAt(filename));
+            IslandSaveData? previous = null;
+            if (expected != null)
+            {
+                yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+                LoadResult copy = Filer.TryLoad.popReturnValue;
+                string? previousSeal = null;
+                if (copy.result.Succeeded() && Read(() => copy.stream!, out previous, out previousSeal).Succeeded() && previousSeal != expected)
+                {
+                    // The copy was saved with the record before this one: the two go on together, or neither does.
+                    yield return GlobalSaveData.TryGoBackTo.Call(filename, previousSeal!);
+                    if (!GlobalSaveData.TryGoBackTo.popReturnValue)
+                        previous = null;
+                }
+            }
+
+            if (isGone)
+            {
+                if (previous != null)
+                {
+                    SaveNotices.Add(nameof(Texts.menuIslandGone));
+                    (record, result) = (previous, Load | Success);
+                }
+            }
+            else if (previous == null && isForeign)
+            {
+                Log.Warning($"The island {filename} was not saved with the campaign's record, and no earlier copy was; it is played as it is.");
+            }
+            else
+            {
+                yield return Filer.TrySetAside.Call(filename);
+                bool isOutOfTheWay = Filer.TrySetAside.popReturnValue.Succeeded();
+                if (!isOutOfTheWay)
+                    SaveNotices.Add(nameof(Texts.menuSaveNotMoved), filename);
+                else if (previous != null && isForeign)
+                    SaveNotices.Add(nameof(Texts.menuIslandNotMatched));
+                else if (previous != null)
+                    SaveNotices.Add(nameof(Texts.menuIslandRestored), lost.Hours, lost.Minutes);
+                else
+                    SaveNotices.Add(nameof(Texts.menuIslandUnreadable));
+
+                record = previous;
+                result = previous != null ? Load | Success : result.value;
+            }
         }
 
+        if (result.value.Failed() && file.result.Failed() && !file.result.Is(Subsystem) && challengeId != 0 &&
+            ChallengeHolder.Inst.ChallengeDataForID(challengeId) is { isPrebuilt: true } challenge)
+        {
+            result = ReadPrebuilt(challenge, land, out record);
+        }
+
+        if (result.value.Succeeded())
+            _loaded = record;
+        else
+            ClearLoaded();
         LogResult(result);
         yield return result;
     }
 
-    static SaveLoadResult ReadPrebuilt(ChallengeData challenge, int land) => Read(() => File.OpenRead(challenge.GetStreamPath(land)));
+    static SaveLoadResult ReadPrebuilt(ChallengeData challenge, int land, out IslandSaveData? record) =>
+        Read(() => File.OpenRead(challenge.GetStreamPath(land)), out record, out _);
 
-    static SaveLoadResult Read(Func<Stream> open)
+    /// <summary>Reads a record and the seal that it was saved with, if any. A record that was never played is damage too.</summary>
+    static SaveLoadResult Read(Func<Stream> open, out IslandSaveData? record, out string? seal)
     {
+        record = null;
+        seal = null;
         try
         {
             using Stream source = open();
-            IslandSaveData record = Parse(source);
-            if (record.isNew)
+            IslandSaveData read = Parse(source, out seal);
+            if (read.isNew)
             {
                 Log.Error("Detected a broken land 1, re-generating...");
-                ClearLoaded();
-                return Load | Failure | MissingData;
+                return Load | Failure | CorruptedData;
             }
 
-            _loaded = record;
+            read.Verify();
+            record = read;
             return Load | Success;
         }
         catch (Exception error)
@@ -128,19 +224,24 @@ public partial class IslandSaveData
         }
     }
 
-    static IslandSaveData Parse(Stream source)
+    static IslandSaveData Parse(Stream source, out string? seal)
     {
+        string text;
         try
         {
             using var zip = new GZipStream(source, CompressionMode.Decompress, leaveOpen: true);
-            return CreateFromStream(zip);
+            text = SaveText.Read(zip);
         }
         catch (Exception)
         {
             Log.Error("Exception during file decompression - assuming file is uncompressed");
             source.Position = 0;
-            return CreateFromStream(source);
+            text = SaveText.Read(source);
         }
+
+        if (SaveText.Unseal(text, out string json, out seal) == SaveText.Seal.Broken)
+            throw new InvalidDataException("The island's checksum does not match its content.");
+        return Json.Read<IslandSaveData>(json);
     }
 
     [Routine.InitialWaitCapacity(1)]
@@ -155,6 +256,8 @@ public partial class IslandSaveData
 
         yield return Filer.TryDelete.Call(props.filename);
         result = Filer.TryDelete.popReturnValue;
+        if (result.value.Succeeded())
+            GlobalSaveData.loaded.SetSeal(props.filename, null);
         LogResult(result);
         yield return result;
     }

@@ -59,7 +59,7 @@ public partial class IslandSaveData
             {
                 ByteBuffer.PrepReadBuffer(state.data);
                 string routed = ByteBuffer.ReadString();
-                target = target.GetComponents<CRPCRouter>().LastOrDefault(router => router.GetRoutedType()?.FullName == routed) ??
+                target = target.GetComponents<CRPCRouter>().LastOrDefault(router => router.GetRoutedType()?.FullName == routed).OrNull() ??
                     throw new InvalidDataException($"Nothing on {item.persistent} routes to {routed}.");
             }
 

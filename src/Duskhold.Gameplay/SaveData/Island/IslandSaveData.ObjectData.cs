@@ -51,7 +51,7 @@ public partial class IslandSaveData
             linkOrder = persistent.linkOrder;
             decayHint = persistent.decayHint;
             decayResistanceDays = persistent.decayResistanceDays;
-            decayedVersionTemplatePath = persistent.decayedVersion?.path;
+            decayedVersionTemplatePath = persistent.decayedVersion.OrNull()?.path;
             localPosition = persistent.Transform.LocalPosition;
             localScale = persistent.Transform.LocalScale;
 

@@ -11,7 +11,7 @@ public partial class IslandSaveData
     {
         Entity? entity = objectData.mode switch
         {
-            PersistMode.CreateObject => FindParent(objectData) is { } parent ? Create(objectData, parent) : null,
+            PersistMode.CreateObject => FindParent(objectData).OrNull() is { } parent ? Create(objectData, parent) : null,
             PersistMode.RestoreExisting => FindExisting(objectData),
             _ => Fail<Entity>($"Persist mode was invalid on {objectData}!"),
         };
@@ -49,7 +49,7 @@ public partial class IslandSaveData
                 objectData.hierarchyPath = DefaultHierarchyPath;
             }
 
-            return FindBelow(ancestor, objectData.hierarchyPath) ?? Fail<Transform>($"Failed to find parent for {objectData}!");
+            return FindBelow(ancestor, objectData.hierarchyPath).OrNull() ?? Fail<Transform>($"Failed to find parent for {objectData}!");
         }
         catch (Exception error)
         {
@@ -65,12 +65,12 @@ public partial class IslandSaveData
                 objectData.templatePath = ShieldShopPath;
 
             // A save may name only what can be saved.
-            if (Assets.Load<Persistent>(objectData.templatePath)?.Entity is not { } template)
+            if (Assets.Load<Persistent>(objectData.templatePath).OrNull()?.Entity is not { } template)
                 return Fail<Entity>($"Template path was invalid on {objectData}!");
 
             // Templates in different folders may share a name.
-            Entity entity = Managers.Inst.pools.GetPoolByTemplateName(template.Name) is { } pool && pool.template == template
-                ? pool.FastSpawn(objectData.localPosition, Quaternion.Identity, parent, objectData.netID, !NetworkBigBoss.HasWorldAuth) ??
+            Entity entity = Managers.Inst.pools.GetPoolByTemplateName(template.Name).OrNull() is { } pool && pool.template == template
+                ? pool.FastSpawn(objectData.localPosition, Quaternion.Identity, parent, objectData.netID, !NetworkBigBoss.HasWorldAuth).OrNull() ??
                     throw new InvalidOperationException($"{pool} is full.")
                 : CloneUnpooled(objectData, template, parent);
             entity.Transform.LocalScale = objectData.localScale;

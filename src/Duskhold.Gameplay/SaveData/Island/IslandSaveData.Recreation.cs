@@ -5,15 +5,17 @@ namespace Duskhold;
 public partial class IslandSaveData
 {
     /// <summary>A component's record, waiting until every object that it may link to is in place.</summary>
-    /// <param name="ordinal">How many earlier records of the object name the same class.</param>
-    readonly record struct LoadQueueItem(ObjectData.ComponentData componentData, Persistent persistent, ObjectData objectData, int ordinal);
+    /// <param name="Ordinal">How many earlier records of the object name the same class.</param>
+    readonly record struct LoadQueueItem(ObjectData.ComponentData componentData, Persistent persistent, ObjectData objectData, int Ordinal);
 
     /// <summary>Empties the level and builds this island in it. An object or record that fails is logged and left out.</summary>
     /// <returns>Whether the pass ran to its end.</returns>
     public bool TryPopObjectsToScene() => TryPop(() =>
     {
         DecayWhileAway();
-        foreach (LoadQueueItem item in RecreateObjects())
+        List<LoadQueueItem> records = [.. RecreateObjects()];
+        _applyingRecords = true;
+        foreach (LoadQueueItem item in records)
             ApplyRecord(item);
 
         // The counter that decay cleared has just been restored with the others.
@@ -37,7 +39,7 @@ public partial class IslandSaveData
     {
         Entity entity = item.persistent.Entity;
         string? name = item.componentData.name;
-        if (entity.Components.Where(each => each.GetType().Name == name).ElementAtOrDefault(item.ordinal) is { } exact)
+        if (entity.Components.Where(each => each.GetType().Name == name).ElementAtOrDefault(item.Ordinal).OrNull() is { } exact)
             return exact;
 
         Type? type = TypeCatalog.Find(name ?? "", typeof(Component));

@@ -43,6 +43,19 @@ public partial class IslandSaveData
 
     public static IslandSaveData CreateFromStream(Stream stream) => Json.Read<IslandSaveData>(SaveText.Read(stream));
 
+    /// <summary>Checks what selects or counts anything in the game; a record's own faults are left to its recreation.</summary>
+    /// <exception cref="InvalidDataException">A value is out of range: the file is damaged.</exception>
+    public void Verify()
+    {
+        if (!double.IsFinite(playTimeDays) || playTimeDays < 0 || !double.IsFinite(lastPlayedTimeDays) || lastPlayedTimeDays < 0)
+            throw new InvalidDataException($"The island's days {playTimeDays} and {lastPlayedTimeDays} are out of range.");
+        if (biome is < BiomeHolder.OakAndBirchBiomeIndex or > BiomeHolder.NeonageBiomeIndex || land < 0 || lastPlayedReign < NeverPlayedReign)
+            throw new InvalidDataException($"The island's biome {biome}, land {land} or reign {lastPlayedReign} is out of range.");
+        if (objects != null && objects.Any(each => each == null))
+            throw new InvalidDataException("The island has an object without a record.");
+        SaveChecks.RequireKnownStates(this);
+    }
+
     public void AddTimePlayedIsland(ulong seconds) => _islandTimePlayed += seconds;
 
     public int GetSaveRevision() => savedWithRevisions.LastOrDefault();

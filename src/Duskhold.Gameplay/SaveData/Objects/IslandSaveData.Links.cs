@@ -8,6 +8,9 @@ public partial class IslandSaveData
     static readonly Dictionary<string, Persistent> objectsByID = new(ExpectedObjects);
     static readonly Dictionary<Persistent, string> idsByObject = new(ExpectedObjects);
 
+    /// <summary>Whether a load has made its objects and is applying their records.</summary>
+    static bool _applyingRecords;
+
     /// <summary>What decay removed during the load in progress; null outside a load with decay.</summary>
     static HashSet<string>? decayedIDs;
 
@@ -36,7 +39,7 @@ public partial class IslandSaveData
         /// <summary>Null for an empty link, and for an object that decay removed.</summary>
         public readonly Entity? Get() => IsNotNull() ? GetEntity(linkedObjectID!) : null;
 
-        public readonly T? GetComponent<T>() where T : class => Get()?.GetComponent<T>();
+        public readonly T? GetComponent<T>() where T : class => Get().OrNull()?.GetComponent<T>();
     }
 
     /// <summary>Whether a load is recreating objects right now.</summary>
@@ -60,14 +63,27 @@ public partial class IslandSaveData
         return id;
     }
 
-    /// <summary>The object with this id in the save being loaded; null if decay removed it.</summary>
-    /// <exception cref="KeyNotFoundException">No such object was loaded.</exception>
-    public static Entity? GetEntity(string uniqueID) => decayedIDs?.Contains(uniqueID) == true ? null : objectsByID[uniqueID].Entity;
+    /// <summary>
+    /// The object with this id in the save being loaded; null if decay removed it. While records are applied, an id that the save
+    /// does not hold is logged and gives null, so that the rest of the record still applies.
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">No such object was loaded, while the objects are made.</exception>
+    public static Entity? GetEntity(string uniqueID)
+    {
+        if (decayedIDs?.Contains(uniqueID) == true)
+            return null;
+        if (objectsByID.TryGetValue(uniqueID, out Persistent? persistent) || !_applyingRecords)
+            return objectsByID[uniqueID].Entity;
+
+        Log.Error($"Failed to find linked object {uniqueID}; the link is left empty");
+        return null;
+    }
 
     static void ForgetIDs()
     {
         objectsByID.Clear();
         idsByObject.Clear();
         decayedIDs = null;
+        _applyingRecords = false;
     }
 }

@@ -114,12 +114,13 @@ public class Persistent : Component
         cachedPersistentParent = null;
         for (Transform? ancestor = Transform.Parent; ancestor != null; ancestor = ancestor.Parent)
         {
-            cachedPersistentParent ??= ancestor.GetComponent<Persistent>();
+            if (cachedPersistentParent == null)
+                cachedPersistentParent = ancestor.GetComponent<Persistent>();
             cachedCreateOrder += CreateOrderPerDepth;
         }
 
         // Every spawn comes through here, and mostly to the same place, so the text is made only when it has changed.
-        Transform? root = cachedPersistentParent?.Transform;
+        Transform? root = cachedPersistentParent.OrNull()?.Transform;
         if (cachedHierarchyPath == null || !IsPath(cachedHierarchyPath, Transform, root))
             cachedHierarchyPath = GetPath(Transform, root);
     }

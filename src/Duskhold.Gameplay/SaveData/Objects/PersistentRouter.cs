@@ -11,7 +11,7 @@ public sealed class PersistentRouter : Component, Persistent.IBehaviour
         get
         {
             if (Target == null)
-                Log.Error($"Component '{referencedChildComp?.Name}' under object '{Name}' is not a Persistent.IBehaviour!", this);
+                Log.Error($"Component '{referencedChildComp.OrNull()?.Name}' under object '{Name}' is not a Persistent.IBehaviour!", this);
             return Target;
         }
     }

@@ -20,7 +20,7 @@ public sealed class PreferenceCipher : DataAsset
     public string initialisationVector = "";
 
     public static PreferenceCipher Inst =>
-        Assets.Load<PreferenceCipher>(AssetPath) ?? throw new FileNotFoundException($"{AssetPath} is missing.");
+        Assets.Load<PreferenceCipher>(AssetPath).OrNull() ?? throw new FileNotFoundException($"{AssetPath} is missing.");
 
     public Aes Create()
     {

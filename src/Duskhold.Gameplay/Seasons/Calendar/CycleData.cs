@@ -15,7 +15,7 @@ public sealed class CycleData
     public Day.DayType GetDayType(int day)
     {
         if (day < numRegularDays)
-            return Day.DayType.normalDay;
-        return day < numRegularDays + numBossDays ? Day.DayType.bossDay : Day.DayType.recoveryDay;
+            return Day.DayType.NormalDay;
+        return day < numRegularDays + numBossDays ? Day.DayType.bossDay : Day.DayType.RecoveryDay;
     }
 }

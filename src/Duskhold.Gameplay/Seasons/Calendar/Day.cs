@@ -12,9 +12,9 @@ public sealed class Day : DataAsset
     public enum DayType
     {
         firstDay,
-        firstDayOfSeason,
-        recoveryDay,
-        normalDay,
+        FirstDayOfSeason,
+        RecoveryDay,
+        NormalDay,
         bossDay,
     }
 

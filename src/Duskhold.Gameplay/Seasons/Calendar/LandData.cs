@@ -45,10 +45,10 @@ public sealed class LandData : DataAsset
 
         Day.DayType type = GetCycleForDay(day, out int cycleStart).GetDayType(day - cycleStart);
         GetSeasonForDay(day, out int seasonStart);
-        return day == seasonStart && type != Day.DayType.bossDay ? Day.DayType.firstDayOfSeason : type;
+        return day == seasonStart && type != Day.DayType.bossDay ? Day.DayType.FirstDayOfSeason : type;
     }
 
-    public Wave? GetWaveforDay(int day, WaveType type) => GetSeasonForDay(day).waveProfile?.GetWaveOfType(type);
+    public Wave? GetWaveforDay(int day, WaveType type) => GetSeasonForDay(day).waveProfile.OrNull()?.GetWaveOfType(type);
 
     /// <summary>The day of the listed years that a later day repeats.</summary>
     public int GetAdjustedYearDay(int day)

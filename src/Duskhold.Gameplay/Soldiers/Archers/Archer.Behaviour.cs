@@ -33,7 +33,7 @@ public partial class Archer
     /// <summary>In sight and this far from his formation, he runs no faster than usual.</summary>
     const float VisibleHurryDistance = 2;
 
-    static readonly int APIdleness = Animator.Hash("Idleness");
+    static readonly AnimatorKey APIdleness = AnimatorKey.Float("Idleness");
     static readonly FloatRange HesitationBeforeWall = new(0.2f, 1.5f);
     static readonly FloatRange RestAtWall = new(2, 8);
     static readonly FloatRange RestWhileHunting = new(4, 10);

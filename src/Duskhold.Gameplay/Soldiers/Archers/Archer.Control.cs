@@ -29,17 +29,14 @@ public partial class Archer : IUnitControllable
 
     public void AssumeControl(int playerId, IUnitController controller)
     {
-        Control.Assume(playerId, controller);
-        Control.OpenMonarchsWallet();
-        character.skipDemote = true;
+        Control.Assume(playerId, controller, character, monarchsPurse: true);
         if (pseudoTarget != null && NetworkBigBoss.HasWorldAuth)
             pseudoTarget.SetActive(true);
     }
 
     public void ReleaseControl()
     {
-        Control.Release();
-        character.skipDemote = false;
+        Control.Release(character);
         if (pseudoTarget != null)
             pseudoTarget.SetActive(false);
     }

@@ -8,9 +8,9 @@ public partial class Archer
     const float BlockedThrustRetrySeconds = 0.15f;
     const float ThrustHeight = 0.3f;
 
-    static readonly int APAttack = Animator.Hash("Attack");
-    static readonly int APUseSpear = Animator.Hash("UseSpear");
-    static readonly int APUseShield = Animator.Hash("UseShield");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
+    static readonly AnimatorKey APUseSpear = AnimatorKey.Bool("UseSpear");
+    static readonly AnimatorKey APUseShield = AnimatorKey.Bool("UseShield");
 
     public AudioEmitter? meleeSound;
 

@@ -7,7 +7,7 @@ public partial class Archer : Formation.IFormationUnit
     const DamageSource GroundDangers = DamageSource.BoulderFriendly | DamageSource.Troll | DamageSource.Ogre;
 
     static readonly Formation.UnitTypes[] FormationUnitType = [Formation.UnitTypes.Archer, Formation.UnitTypes.AnyShieldedUnit];
-    static readonly int APStand = Animator.Hash("Stand");
+    static readonly AnimatorKey APStand = AnimatorKey.State("Stand");
 
     public AudioEmitter? climbTowerSound;
 
@@ -64,7 +64,7 @@ public partial class Archer : Formation.IFormationUnit
     /// <param name="swap">He goes straight on to another post, and keeps his uniform.</param>
     public void RemoveFromKnight(bool swap)
     {
-        if (_knight is null)
+        if (_knight == null)
             return;
 
         _knight.RemoveArcher(this);
@@ -211,7 +211,7 @@ public partial class Archer : Formation.IFormationUnit
 
     void ClimbDown()
     {
-        if (_guardSlot is null)
+        if (_guardSlot == null)
             return;
 
         // The slot asks for a new archer at once. This one still counts as taken then, and is not fetched straight back.

@@ -5,7 +5,7 @@ public partial class Archer : Persistent.IBehaviour
     public object RetrieveData()
     {
         Realm.DistributeFreeArchers();
-        if (_knight != null && _knight.GetComponent<Persistent>()?.ShouldPersist() != true)
+        if (_knight != null && _knight.GetComponent<Persistent>().OrNull()?.ShouldPersist() != true)
             RemoveFromKnight(swap: true);
 
         return new ArcherData
@@ -22,14 +22,14 @@ public partial class Archer : Persistent.IBehaviour
     public void ApplyData(object data)
     {
         var record = (ArcherData)data;
-        if (record.tower.Get() is { } tower && FindFreeSlot(tower.GetComponentsInChildren<GuardSlot>()) is { } slot)
+        if (record.tower.Get().OrNull() is { } tower && FindFreeSlot(tower.GetComponentsInChildren<GuardSlot>()).OrNull() is { } slot)
         {
             ClimbDown();
             SetGuardSlot(slot);
             EnterGuardSlot(slot);
         }
 
-        if (record.knight.GetComponent<Knight>() is { } knight)
+        if (record.knight.GetComponent<Knight>().OrNull() is { } knight)
             SetKnight(knight);
         SetGuardSide(record.guardSide, record.guardDepth);
         SetDesiredAttackMode(KnownOrRanged((AttackMode)record.desiredAttackMode));

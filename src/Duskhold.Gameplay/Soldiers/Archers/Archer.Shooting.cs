@@ -10,10 +10,10 @@ public partial class Archer : IRulerAreaEffectBuff
     const float BurstLockSeconds = 5;
     const float QuickDrawShare = 1f / 3;
 
-    static readonly int APPrepare = Animator.Hash("Prepare");
-    static readonly int APShoot = Animator.Hash("Shoot");
-    static readonly int APShootPerfect = Animator.Hash("ShootPerfect");
-    static readonly int APCancelShoot = Animator.Hash("CancelShoot");
+    static readonly AnimatorKey APPrepare = AnimatorKey.Trigger("Prepare");
+    static readonly AnimatorKey APShoot = AnimatorKey.Trigger("Shoot");
+    static readonly AnimatorKey APShootPerfect = AnimatorKey.Trigger("ShootPerfect");
+    static readonly AnimatorKey APCancelShoot = AnimatorKey.Trigger("CancelShoot");
 
     public ArrowAttack ArrowAttack = null!;
 
@@ -93,7 +93,8 @@ public partial class Archer : IRulerAreaEffectBuff
             if (!damageable.isLowPriority)
                 return enemy;
 
-            fallback ??= enemy;
+            if (fallback == null)
+                fallback = enemy;
         }
 
         return fallback;

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A subject with a bow: hunts by day, and holds the wall, a tower or a knight's side by night.</summary>
-[AnimatorParameters("Speed", "Prepare", "Shoot", "CancelShoot")]
 public partial class Archer : Component, IAuthorityReq
 {
     /// <summary>The share of its set speed that friction leaves a runner.</summary>
@@ -88,7 +87,7 @@ public partial class Archer : Component, IAuthorityReq
 
     public void HandleAuthorityChange(bool newAuthorityState)
     {
-        if (this != null)
+        if (!IsDestroyed)
             Enabled = newAuthorityState;
     }
 
@@ -139,7 +138,7 @@ public partial class Archer : Component, IAuthorityReq
         SetEnemyScanRange(shootRange);
 
         Enlist();
-        if (Realm.boat is { state: Boat.State.WaitingForPlayer } boat && boat != null && FindFreeSlot(boat.guardSlots) is { } slot)
+        if (Realm.boat.OrNull() is { state: Boat.State.WaitingForPlayer } boat && FindFreeSlot(boat.guardSlots).OrNull() is { } slot)
             SetGuardSlot(slot);
         behaviour.Start(resetIfStarted: true);
     }
@@ -156,7 +155,7 @@ public partial class Archer : Component, IAuthorityReq
     {
         CacheHint.Prefetch(_control);
         CacheHint.Prefetch(character);
-        character?.FetchFlagsAhead();
+        character.OrNull()?.FetchFlagsAhead();
     }
 
     protected override void Update()
@@ -253,5 +252,5 @@ public partial class Archer : Component, IAuthorityReq
             _pusher.Enabled = isPushing;
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

@@ -58,7 +58,7 @@ public class GuardSlot : Component
 
     public void ExitArcher()
     {
-        if (archer is null)
+        if (archer == null)
             return;
 
         OverrideGuardSlotUnit(false);

@@ -16,7 +16,8 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
 
     static readonly FloatRange WaterLine = new(-0.8f, -0.2f);
     static readonly Vector3 SplashOffset = new(0, 0.125f, -0.01f);
-    static readonly int APSplash = Animator.Hash("Splash");
+    /// <summary>A state of the splash that the arrow leaves, not of the arrow.</summary>
+    static readonly AnimatorKey APSplash = AnimatorKey.State("Splash", optional: true);
 
     public int hitDamage = 1;
     public int perfectDamageMultiplier = 2;
@@ -78,11 +79,11 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
             return;
 
         Damageable? damageable = target.GetComponentInParent<Damageable>();
-        if (physicalHit && target.GetComponentInParent<Wall>() is { } wall)
+        if (physicalHit && target.GetComponentInParent<Wall>().OrNull() is { } wall)
         {
             HitWall(wall, damageable);
         }
-        else if (target.GetComponentInParent<Crusher>() is { } crusher && !crusher.IsStunned)
+        else if (target.GetComponentInParent<Crusher>().OrNull() is { } crusher && !crusher.IsStunned)
         {
             PlaySound(wallHitSound);
             Deflect(ArmourRebound);
@@ -229,5 +230,5 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
         Pool.DespawnOrDestroy(Entity);
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

@@ -67,7 +67,7 @@ public class ArrowAttack : DataAsset
     public Vector2 BestShot(Entity target, Vector2 arrowPosition, float gravity, bool forceHighShot, bool isBoostedShot)
     {
         Collider? body = target.GetComponentInChildren<Collider>();
-        Vector2 aim = (body != null ? body.Bounds.Center : target.Transform.Position).XY - arrowPosition;
+        Vector2 aim = (body != null ? body.Bounds.center : target.Transform.Position).XY - arrowPosition;
         if (MathF.Abs(aim.X) > LeadBeyond && target.TryGetComponent(out Rigidbody? moving))
             aim.X += Math.Clamp(moving.VelocityX * LeadSeconds, -_maxLead, _maxLead);
 

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Gives an archer one of several ways of shooting, usually the one that goes with his random look.</summary>
+[WaitingFor("a template that places it")]
 public class RandomizeArrowAttack : Component, IRandomizer, Persistent.IBehaviour
 {
     [Setting] bool _randomizeOnCreate = true;

@@ -20,7 +20,7 @@ public partial class Formation
         if (!followPlayer)
         {
             kind = UnitTypes.Gap;
-            return followBomb ? bomb?.Transform : null;
+            return followBomb ? bomb.OrNull()?.Transform : null;
         }
 
         Transform monarch = GetOutermostMonarch();
@@ -52,7 +52,7 @@ public partial class Formation
         while (Enabled)
         {
             side = GetSide();
-            if (GetCurrentFollowTransform(out UnitTypes kind) is { } followed)
+            if (GetCurrentFollowTransform(out UnitTypes kind).OrNull() is { } followed)
             {
                 float x = followed.Position.X - GetXPosForUniqueType(kind);
                 x = Math.Clamp(x, MathF.Min(xRange.min, xRange.max), MathF.Max(xRange.min, xRange.max));

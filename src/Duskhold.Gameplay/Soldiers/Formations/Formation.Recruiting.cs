@@ -66,7 +66,7 @@ public partial class Formation
         UnitTypes.Worker => Realm.Workers,
         UnitTypes.SiegeTurret => Realm.SiegeTurrets,
         UnitTypes.AnyShieldedUnit => [.. Realm.knights, .. Realm.Archers, .. Realm.Workers],
-        UnitTypes.Bomb when SideBomb is { } bomb => [bomb],
+        UnitTypes.Bomb when SideBomb.OrNull() is { } bomb => [bomb],
         _ => [],
     };
 

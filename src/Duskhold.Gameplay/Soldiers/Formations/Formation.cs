@@ -75,7 +75,7 @@ public partial class Formation : Component
 
             units[slot] = unit;
             Count(unit, 1);
-            if (formationPushBackPerHit > 0 && DamageableOf(unit) is { } damageable)
+            if (formationPushBackPerHit > 0 && DamageableOf(unit).OrNull() is { } damageable)
                 damageable.OnReceiveDamage += OnFormationUnitReceiveDamage;
             return true;
         }
@@ -92,7 +92,7 @@ public partial class Formation : Component
             return;
         }
 
-        if (DamageableOf(unit) is { } damageable)
+        if (DamageableOf(unit).OrNull() is { } damageable)
             damageable.OnReceiveDamage -= OnFormationUnitReceiveDamage;
         unit.OnFormationRushEnd();
         unit.OnLeaveFormation();
@@ -225,7 +225,7 @@ public partial class Formation : Component
 
     static Damageable? DamageableOf(IFormationUnit unit) => unit.GetEntity().GetComponent<Damageable>();
 
-    static int? HitPointsOf(IFormationUnit unit) => DamageableOf(unit)?.GetActualHp();
+    static int? HitPointsOf(IFormationUnit unit) => DamageableOf(unit).OrNull()?.GetActualHp();
 
     static void Teleport(IFormationUnit unit, float x)
     {

@@ -33,7 +33,7 @@ public partial class Knight : Formation.IFormationUnit
     public bool isRetreating { get; private set; }
 
     [MemberNotNullWhen(true, nameof(_currentFormation))]
-    public bool HasFormation => _currentFormation is not null && _currentFormation.IsInFormation(this);
+    public bool HasFormation => _currentFormation != null && _currentFormation.IsInFormation(this);
 
     public void AddArcher(Archer archer)
     {

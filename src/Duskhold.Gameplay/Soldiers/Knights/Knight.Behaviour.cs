@@ -80,7 +80,7 @@ public partial class Knight
         boat != null && boat.squireCoinCounts.Count + boat.knightCoinCounts.Count < boat.maxKnights;
 
     static float OuterWallX(Side end) =>
-        Realm.outerWall[end] is { } wall && wall != null ? wall.Transform.Position.X : Realm.campfirePosition;
+        Realm.outerWall[end].OrNull() is { } wall ? wall.Transform.Position.X : Realm.campfirePosition;
 
     void BuildStateMachine()
     {

@@ -13,18 +13,10 @@ public partial class Knight : IUnitControllable, IControllable
 
     public IUnitController? GetCurrentController() => Control.Controller;
 
-    public void AssumeControl(int playerId, IUnitController controller)
-    {
-        Control.Assume(playerId, controller);
-        Control.OpenMonarchsWallet();
-        _character.skipDemote = true;
-    }
+    public void AssumeControl(int playerId, IUnitController controller) =>
+        Control.Assume(playerId, controller, _character, monarchsPurse: true);
 
-    public void ReleaseControl()
-    {
-        Control.Release();
-        _character.skipDemote = false;
-    }
+    public void ReleaseControl() => Control.Release(_character);
 
     public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap) =>
         PlayerCharacterMovement(direction, startSprint, stopSprint);

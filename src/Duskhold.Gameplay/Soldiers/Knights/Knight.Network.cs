@@ -10,8 +10,8 @@ public partial class Knight : IRPCable, IAnimReceiver
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        const string refusal = "Attempted to re-registered already registered network component 'Knight'!";
-        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, refusal))
+        const string Refusal = "Attempted to re-registered already registered network component 'Knight'!";
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, Refusal))
             return false;
 
         _knightBuffIndex = headerRef.RegisterRPC(RecvBuffKnight);

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A squire or, with armour, a knight: holds the wall with a purse for a shield, and leads a band of archers.</summary>
-[AnimatorParameters("Speed", "Slash", "Block", "Rally", "Retreat")]
 public partial class Knight : Component, IAuthorityReq
 {
     const float RallySeconds = 0.85f;
@@ -10,13 +9,13 @@ public partial class Knight : Component, IAuthorityReq
     const float NearbyEnemyHeight = 0.5f;
     const float EnemyScansPerSecond = 10;
 
-    static readonly int APSlash = Animator.Hash("Slash");
-    static readonly int APBlock = Animator.Hash("Block");
-    static readonly int APRally = Animator.Hash("Rally");
-    static readonly int APStand = Animator.Hash("Stand");
-    static readonly int APLand = Animator.Hash("Land");
-    static readonly int APRetreat = Animator.Hash("Retreat");
-    static readonly int APIdleness = Animator.Hash("Idleness");
+    static readonly AnimatorKey APSlash = AnimatorKey.Trigger("Slash");
+    static readonly AnimatorKey APBlock = AnimatorKey.Trigger("Block");
+    static readonly AnimatorKey APRally = AnimatorKey.Trigger("Rally");
+    static readonly AnimatorKey APStand = AnimatorKey.State("Stand");
+    static readonly AnimatorKey APLand = AnimatorKey.Trigger("Land");
+    static readonly AnimatorKey APRetreat = AnimatorKey.Bool("Retreat");
+    static readonly AnimatorKey APIdleness = AnimatorKey.Float("Idleness");
 
     /// <summary>Channel B shows the skin, and the second colour is in channel C.</summary>
     public bool useSkinColorForRecolorB;
@@ -327,5 +326,5 @@ public partial class Knight : Component, IAuthorityReq
         _originalWallet.canGrabCoins = true;
     }
 
-    void PlaySound(AudioEmitter? sound) => sound?.Play(Transform.Position);
+    void PlaySound(AudioEmitter? sound) => sound.OrNull()?.Play(Transform.Position);
 }

@@ -20,11 +20,12 @@ public partial class Pikeman
     const float AtPostDistance = 0.1f;
     const float ReaimAtWallSeconds = 3;
 
-    static readonly int APReadiness = Animator.Hash("Readiness");
-    static readonly int APThrusting = Animator.Hash("Thrusting");
-    static readonly int APLookAround = Animator.Hash("Look Around");
-    static readonly int[] ReadyStates =
-        [Animator.Hash("Ready 0"), Animator.Hash("Ready 1"), Animator.Hash("Ready 2"), Animator.Hash("Ready 3")];
+    static readonly AnimatorKey APReadiness = AnimatorKey.Int("Readiness");
+    static readonly AnimatorKey APThrusting = AnimatorKey.State("Thrusting");
+    static readonly AnimatorKey APLookAround = AnimatorKey.Trigger("Look Around");
+    static readonly AnimatorKey ASLookAround = AnimatorKey.State("Look Around");
+    static readonly AnimatorKey[] ReadyStates =
+        [AnimatorKey.State("Ready 0"), AnimatorKey.State("Ready 1"), AnimatorKey.State("Ready 2"), AnimatorKey.State("Ready 3")];
     static readonly FloatRange RestInShelter = new(2, 5);
     static readonly FloatRange RestAtPost = new(0.2f, 1.5f);
     static readonly FloatRange RestBetweenThrusts = new(0.2f, 0.4f);

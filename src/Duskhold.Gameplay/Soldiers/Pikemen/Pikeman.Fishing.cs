@@ -3,7 +3,7 @@ namespace Duskhold;
 // The motions that the fisher's routine calls for.
 public partial class Pikeman
 {
-    static readonly int APFishing = Animator.Hash("Fishing");
+    static readonly AnimatorKey APFishing = AnimatorKey.Trigger("Fishing");
 
     public AudioEmitter? fishingSound;
 

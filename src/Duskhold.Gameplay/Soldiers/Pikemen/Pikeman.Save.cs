@@ -18,7 +18,7 @@ public partial class Pikeman : Persistent.IBehaviour
         assignedGP = assignedGP with { side = KnownOrLeft(record.assignedSide) };
         side = KnownOrLeft(record.fishingSide);
         summonedToBoat = record.summonedToBoat;
-        if (record.assignedWall.GetComponent<Wall>() is { } wall)
+        if (record.assignedWall.GetComponent<Wall>().OrNull() is { } wall)
             Assign(wall, record.assignedReadiness);
         remainingPikeUses = record.remainingPikeUses > 0 ? record.remainingPikeUses : defaultPikeUses;
     }

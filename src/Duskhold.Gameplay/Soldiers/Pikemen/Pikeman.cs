@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>A subject with a pike: fishes by day, and by night thrusts over a wall until the pike breaks.</summary>
-[AnimatorParameters("Speed", "Readiness", "Look Around", "Fishing")]
 public partial class Pikeman : Fisher, Formation.IFormationUnit, IRulerAreaEffectBuff
 {
     public const int defaultPikeUses = 12;
@@ -76,7 +75,7 @@ public partial class Pikeman : Fisher, Formation.IFormationUnit, IRulerAreaEffec
         _isEmbarked = true;
         boat.numPikemen++;
         Boarding.HopAboard(Transform, boat);
-        _animator.Play(APLookAround);
+        _animator.Play(ASLookAround);
         _character.BecomeInert();
         if (TryGetComponent(out PositionSync? positionSync))
             positionSync.Enabled = false;

@@ -23,6 +23,10 @@ public sealed partial class Castle
     /// <summary>A further pair of shops: shields come with the fourth level, pikes or ninjas with the fifth.</summary>
     public UnsidedShopType optionalShopType;
 
+    /// <summary>The pair of shops that the stone fort orders: in the valley of bamboo, two dojos.</summary>
+    UnsidedShopType SidedShopType =>
+        optionalShopType == UnsidedShopType.Pike && BiomeHolder.Inst.BiomeIndex == BambooBiome ? UnsidedShopType.Ninja : optionalShopType;
+
     static ShopPlanner Planner => Managers.Inst.shopPlanner;
 
     /// <param name="includePrevious">Catch up on every level so far, without raising any neighbours.</param>
@@ -65,7 +69,7 @@ public sealed partial class Castle
 
     static void OpenShop(string tag, ShopType type)
     {
-        if (Scenes.FindWithTag(tag)?.GetComponent<TemplatePlaceholder>() is not { } placeholder)
+        if (Scenes.FindWithTag(tag).OrNull()?.GetComponent<TemplatePlaceholder>() is not { } placeholder)
             return;
 
         Entity shop = placeholder.Swap();
@@ -89,7 +93,7 @@ public sealed partial class Castle
     {
         for (int i = 0; i < FramesBeforeWharfCheck; i++)
             yield return null;
-        UpgradeIfPossible(Scenes.Find<BoatSailPosition>()?.Entity);
+        UpgradeIfPossible(Scenes.Find<BoatSailPosition>().OrNull()?.Entity);
     }
 
     static void UpgradeIfPossible(Entity? structure)
@@ -148,9 +152,9 @@ public sealed partial class Castle
 
     void BecomeStoneFort(bool isFresh)
     {
-        if (optionalShopType == UnsidedShopType.Pike)
+        if (SidedShopType == UnsidedShopType.Pike)
             OrderPair(ShopType.PikeLeft, ShopType.PikeRight);
-        else if (optionalShopType == UnsidedShopType.Ninja)
+        else if (SidedShopType == UnsidedShopType.Ninja)
             OrderPair(ShopType.NinjaLeft, ShopType.NinjaRight);
         if (!noWorkshop)
             OrderPair(ShopType.WorkshopLeft, ShopType.WorkshopRight);
@@ -168,10 +172,10 @@ public sealed partial class Castle
     void BecomeKeep(bool isFresh)
     {
         _keep = GetComponentInChildren<WorkableBuilding>(includeInactive: true);
-        _keep?.OnConstructionComplete += HandleOnKeepConstructionComplete;
+        _keep.OrNull()?.OnConstructionComplete += HandleOnKeepConstructionComplete;
         Planner.EnableBarrels(true);
         if (isFresh && NetworkBigBoss.HasWorldAuth)
-            UpgradeIfPossible(Scenes.Find<BoatSailPosition>()?.Entity);
+            UpgradeIfPossible(Scenes.Find<BoatSailPosition>().OrNull()?.Entity);
         SetupShieldShops();
     }
 

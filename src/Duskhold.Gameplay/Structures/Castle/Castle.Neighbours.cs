@@ -11,7 +11,7 @@ public sealed partial class Castle
 
         // A wreck or a foundation counts as one level below the wall that it would become.
         Wall? wall = structure.GetComponent<Wall>();
-        int? current = wall != null ? wall.level : upgrade.nextTemplate?.GetComponent<Wall>()?.level - 1;
+        int? current = wall != null ? wall.level : upgrade.nextTemplate.OrNull()?.GetComponent<Wall>().OrNull()?.level - 1;
         if (current == null || current >= toLevel)
             return false;
 
@@ -26,7 +26,7 @@ public sealed partial class Castle
 
     public static void UpgradeTowerToLevel(Entity? candidate, int toLevel)
     {
-        Tower? tower = BuildingAt(candidate)?.GetComponent<Tower>();
+        Tower? tower = BuildingAt(candidate).OrNull()?.GetComponent<Tower>();
         if (tower != null && tower.level < toLevel && tower.TryGetComponent(out PayableUpgrade? upgrade))
             RaiseTo(upgrade, Managers.Inst.holder.towerTemplates[toLevel - 1].Entity);
     }

@@ -40,7 +40,7 @@ public sealed partial class Castle
             int id = RackIds[Math.Min(_shields.Count, RackIds.Length - 1)];
             _shields.Add(rack);
             if (NetworkPostbox.Instance.RegisterObject(rack.Entity, id, CRPCType.Dynamic) is { } header)
-                rack.GetComponent<CRPCStamp>()?.Setup(header, fakeDyn: true);
+                rack.GetComponent<CRPCStamp>().OrNull()?.Setup(header, fakeDyn: true);
         }
     }
 
@@ -74,7 +74,7 @@ public sealed partial class Castle
 
     void HandleOnKeepConstructionComplete()
     {
-        _keep?.OnConstructionComplete -= HandleOnKeepConstructionComplete;
+        _keep.OrNull()?.OnConstructionComplete -= HandleOnKeepConstructionComplete;
         OpenRacks();
     }
 

@@ -108,7 +108,7 @@ public sealed partial class Castle : Component, Persistent.IBehaviour
     protected override void Start()
     {
         Realm.CastleBuilt(this);
-        setupSound?.Play(Transform.Position);
+        setupSound.OrNull()?.Play(Transform.Position);
         _animator = GetComponent<Animator>();
         if (_needStateRefresh)
         {
@@ -139,7 +139,7 @@ public sealed partial class Castle : Component, Persistent.IBehaviour
 
         Realm.OnDayStart -= StartBustle;
         Realm.OnDayEnd -= StopBustle;
-        _payableUpgrade?.OnPayableUpgraded -= HandleOnPayableUpgraded;
+        _payableUpgrade.OrNull()?.OnPayableUpgraded -= HandleOnPayableUpgraded;
     }
 
     void SetDoor(bool isOpen)
@@ -157,7 +157,7 @@ public sealed partial class Castle : Component, Persistent.IBehaviour
     void StartBustle()
     {
         if (_bustleEmitter == null)
-            _bustleEmitter = bustleSound?.Play(Transform.Position);
+            _bustleEmitter = bustleSound.OrNull()?.Play(Transform.Position);
     }
 
     void StopBustle() => AudioEmitter.StopAndForget(ref _bustleEmitter);
@@ -171,7 +171,7 @@ public sealed partial class Castle : Component, Persistent.IBehaviour
         }
 
         if (_fireSoundEmitter == null)
-            _fireSoundEmitter = fireBurningSound?.Play(Transform.Position);
+            _fireSoundEmitter = fireBurningSound.OrNull()?.Play(Transform.Position);
     }
 }
 

@@ -58,7 +58,7 @@ public sealed class ConstructionBuildingComponent : Component, Persistent.IBehav
         else
             Destroy(_scaffolding.Entity);
 
-        _buildingStartedSound?.Play(Transform.Position);
+        _buildingStartedSound.OrNull()?.Play(Transform.Position);
         _hasStarted = true;
     }
 
@@ -137,8 +137,8 @@ public sealed class ConstructionBuildingComponent : Component, Persistent.IBehav
         if (_statToIncrementOnBuilt != Stat.Null)
             Managers.Inst.stats.Increment(_statToIncrementOnBuilt);
 
-        _buildingCompleteSound?.Play(Transform.Position);
-        _buildingCompleteAddSound?.Play(Transform.Position);
+        _buildingCompleteSound.OrNull()?.Play(Transform.Position);
+        _buildingCompleteAddSound.OrNull()?.Play(Transform.Position);
         AudioEmitter.StopAndForget(ref _buildSoundPlaying);
 
         if (_scaffolding != null)

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Makes a damaged structure a job for builders once the realm is safe. Walls see to their own repairs.</summary>
+[WaitingFor("the turret towers and their armour, which the neon age's followers build")]
 public sealed class Repairable : Workable, Persistent.IBehaviour
 {
     [Setting] int _maxWorkers = 2;

@@ -22,7 +22,7 @@ public sealed class ScaffoldModule : Component
     public float ZPositionOverride => _zPositionOverride;
 
     // Looked up on demand: a scaffolding that has just woken may fill a bay that has not.
-    SpriteRenderer Renderer => field ??= Require.Component<SpriteRenderer>(this);
+    SpriteRenderer Renderer => field.OrNull() ?? (field = Require.Component<SpriteRenderer>(this));
 
     public void SetFill()
     {

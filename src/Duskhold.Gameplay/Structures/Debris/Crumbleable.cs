@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A plain sprite that can be broken, once.</summary>
+[WaitingFor("the Greed bergs that the neon age's van breaks")]
 public sealed class Crumbleable : Component
 {
     [Setting] DebrisGroup _debrisTemplate = null!;
@@ -15,7 +16,7 @@ public sealed class Crumbleable : Component
         _spriteRenderer.Enabled = false;
         _debrisGroup.Entity.SetActive(true);
         _debrisGroup.CrumblePercentage(percentage);
-        _crumbleSound?.Play(Transform.Position);
+        _crumbleSound.OrNull()?.Play(Transform.Position);
         foreach (Entity attachment in _disableOnCrumble)
             attachment.SetActive(false);
     }

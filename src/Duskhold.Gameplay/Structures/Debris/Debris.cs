@@ -97,7 +97,7 @@ public class Debris : Component
         if (dustParticlesTemplate != null)
         {
             Vector3 contact = collision.Point.ToVector3(Transform.Position.Z);
-            Pool.SpawnEntity(dustParticlesTemplate, contact, Quaternion.Identity, Managers.Inst.world.gameLayer)?.SetActive(true);
+            Pool.SpawnEntity(dustParticlesTemplate, contact, Quaternion.Identity, Managers.Inst.world.gameLayer).OrNull()?.SetActive(true);
         }
 
         if (collision.Entity.HasTag(Tags.Ground))

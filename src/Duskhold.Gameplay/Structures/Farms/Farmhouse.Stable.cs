@@ -123,7 +123,7 @@ public sealed partial class Farmhouse
     {
         for (Steed.SteedType type = 0; type < Steed.SteedType.Total && CanAddSteed(); type++)
         {
-            if (IsMissing(type) && Holder.FindBiomeAssets()?.GetSteedByType(type) is { } template)
+            if (IsMissing(type) && Holder.FindBiomeAssets().OrNull()?.GetSteedByType(type).OrNull() is { } template)
                 BringBack(template);
         }
     }

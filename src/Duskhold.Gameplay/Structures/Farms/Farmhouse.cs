@@ -120,7 +120,7 @@ public sealed partial class Farmhouse : Component, Persistent.IBehaviour
             Realm.RemoveFarmhouse(this);
     }
 
-    protected override void OnDestroy() => _upgrade?.OnPayableUpgraded -= HandleOnPayableUpgraded;
+    protected override void OnDestroy() => _upgrade.OrNull()?.OnPayableUpgraded -= HandleOnPayableUpgraded;
 
     IEnumerator CheckSeeds()
     {
@@ -149,7 +149,7 @@ public sealed partial class Farmhouse : Component, Persistent.IBehaviour
     void Adopt(Side side, Farmland? seed)
     {
         _seeds[side] = seed != null && seed.farmhouse == null ? seed : null;
-        _seeds[side]?.BecomeChild(this, null, side);
+        _seeds[side].OrNull()?.BecomeChild(this, null, side);
     }
 
     void HandleOnPayableUpgraded(Entity replacement)

@@ -27,7 +27,7 @@ public sealed partial class Farmland
     public static Farmland? CreateOrFindExisting(Vector2 newPosition)
     {
         Farmland template = Managers.Inst.holder.farmlandTemplate;
-        float halfWidth = Require.Component<GAPS>(template).GetRegion().Width / 2;
+        float halfWidth = Require.Component<GAPS>(template).GetRegion().width / 2;
         Collider? obstacle = Physics.OverlapArea(
             new Vector2(newPosition.X - halfWidth, 0),
             new Vector2(newPosition.X + halfWidth, ProbeHeight),
@@ -93,9 +93,9 @@ public sealed partial class Farmland
         if (Managers.InstExists)
             Managers.Inst.dominion.RemoveFarmland(this);
 
-        parent?.child = null;
+        parent.OrNull()?.child = null;
         parent = null;
-        farmhouse?.RemoveFarmland(this);
+        farmhouse.OrNull()?.RemoveFarmland(this);
         farmhouse = null;
     }
 

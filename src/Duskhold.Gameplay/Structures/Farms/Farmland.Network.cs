@@ -54,6 +54,6 @@ public sealed partial class Farmland : IRPCable, IAuthorityReq
     void RecvEmpowerState()
     {
         bool isOn = ByteBuffer.ReadBool();
-        _animator?.SetBool(APActivateBuff, isOn);
+        _animator.OrNull()?.SetBool(APActivateBuff, isOn);
     }
 }

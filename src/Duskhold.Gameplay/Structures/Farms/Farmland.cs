@@ -10,7 +10,7 @@ public sealed partial class Farmland : Component, Persistent.IBehaviour
     const float YieldWidth = 2;
     const float SecondsBetweenCoins = 0.1f;
 
-    static readonly int APActivateBuff = Animator.Hash("activateBuff");
+    static readonly AnimatorKey APActivateBuff = AnimatorKey.Bool("activateBuff");
     static readonly FloatRange SecondsBetweenDecays = new(6, 12);
 
     /// <summary>Units of work for each yield.</summary>
@@ -125,7 +125,7 @@ public sealed partial class Farmland : Component, Persistent.IBehaviour
         currentFarmPoints = Math.Clamp(saved.currentFarmPoints, 0, farmPoints - 1);
         _nextDecay = Time.Now + saved.nextDecay;
         child = saved.child.GetComponent<Farmland>();
-        child?.parent = this;
+        child.OrNull()?.parent = this;
 
         ShowGrowth();
         if (currentFarmPoints > 0)
@@ -198,7 +198,7 @@ public sealed partial class Farmland : Component, Persistent.IBehaviour
     void SetEmpowered(bool isOn)
     {
         isEmpowered = isOn;
-        _animator?.SetBool(APActivateBuff, isOn);
+        _animator.OrNull()?.SetBool(APActivateBuff, isOn);
         if (NetworkBigBoss.HasWorldAuth)
             parentHeaderRef.Send(_changeEmpoweredState, isOn);
     }
@@ -219,7 +219,7 @@ public sealed partial class Farmland : Component, Persistent.IBehaviour
         Vector2 offset = new((Rng.Value - 0.5f) * YieldWidth, Mover.GroundHeight);
         Coin? coin = Pool.Spawn(Managers.Inst.holder.coinTemplate, Transform.Position + offset.ToVector3(), Quaternion.Identity);
         Vector2 force = coinDropForce.WithX(Rng.Range(-coinDropForce.X, coinDropForce.X));
-        coin?.Drop(backgroundRenderer.Entity, force, offset, Droppable.PickUpPolicy.Nobody);
+        coin.OrNull()?.Drop(backgroundRenderer.Entity, force, offset, Droppable.PickUpPolicy.Nobody);
     }
 }
 

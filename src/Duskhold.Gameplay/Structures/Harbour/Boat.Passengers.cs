@@ -7,7 +7,7 @@ public sealed partial class Boat
     public static readonly Vector3 DeckRight = new(1.5f, 0.71875f, 0.005f);
 
     static readonly Vector3 PlayerTwoPosition = new(1.10625f, 0.71875f, 0.001f);
-    static readonly int APOpen = Animator.Hash("Open");
+    static readonly AnimatorKey APOpen = AnimatorKey.Trigger("Open");
 
     public Vector3 playerPosition = new(1.40625f, 0.71875f, 0.001f);
     public int maxWorkers = 3;
@@ -83,12 +83,12 @@ public sealed partial class Boat
         Beach? beach = Scenes.Find<Beach>();
         Face(beach != null ? beach.Transform.Position.X : Transform.Position.X + Rng.Range(-1f, 1f));
         Realm.RemoveWork(this);
-        sailSound?.Play(Transform.Position);
+        sailSound.OrNull()?.Play(Transform.Position);
         sail.SetTrigger(APOpen);
-        sailReflection?.SetTrigger(APOpen);
+        sailReflection.OrNull()?.SetTrigger(APOpen);
 
         Managers.Inst.game.SailAway();
-        FindSailPosition()?.hasCalledFollowers = true;
+        FindSailPosition().OrNull()?.hasCalledFollowers = true;
         state = State.WaitingForPassengers;
         Managers.Inst.stats.SetMax(Stat.HermitsOnBoat, Realm.hermits.Count);
 
@@ -161,7 +161,7 @@ public sealed partial class Boat
         monarch.Transform.LocalPosition = place;
         Require.Component<Damageable>(monarch).invulnerable = true;
         monarch.wallet.AllowCollect = false;
-        monarch.GetComponent<PositionSync>()?.Enabled = false;
+        monarch.GetComponent<PositionSync>().OrNull()?.Enabled = false;
 
         Rigidbody rigidbody = Require.Component<Rigidbody>(monarch);
         rigidbody.HoldStill();

@@ -13,7 +13,8 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
     const float FishSeconds = 2;
     const float FishInFront = 0.3f;
 
-    static readonly int APJump = Animator.Hash("Jump");
+    /// <summary>A trigger of the fish that leaps by the boat.</summary>
+    static readonly AnimatorKey APJump = AnimatorKey.Trigger("Jump", optional: true);
     static readonly FloatRange FishReach = new(-4, 4);
     static readonly FloatRange FishDepth = new(-0.7f, 0);
     static readonly FloatRange FishInterval = new(0.1f, 2);
@@ -85,7 +86,7 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
         {
             if (sailPosition == null)
                 sailPosition = Scenes.Find<BoatSailPosition>();
-            sailPosition?.BoatArrived(this);
+            sailPosition.OrNull()?.BoatArrived(this);
             EmbarkSavedPassengers();
         }
 
@@ -106,7 +107,7 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
         _fishSpawnTimer = FirstFishSeconds;
         Managers.Inst.stats.SetStat(Stat.Boats, 1);
         if (_floatSoundEmitter == null)
-            _floatSoundEmitter = floatSound?.PlayLooped(Transform);
+            _floatSoundEmitter = floatSound.OrNull()?.PlayLooped(Transform);
         CampaignSaveData.current?.carryForwardProvider = this;
     }
 
@@ -129,7 +130,7 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
     {
         switch (state)
         {
-            case State.Pushing when FindSailPosition() is { } destination:
+            case State.Pushing when FindSailPosition().OrNull() is { } destination:
                 BePushed(destination);
                 break;
             case State.Pushing:
@@ -229,11 +230,11 @@ public sealed partial class Boat : Workable, Persistent.IBehaviour, IAuthorityRe
     void SpawnFish()
     {
         Vector3 position = Transform.Position + new Vector3(FishReach.Random(), FishDepth.Random(), -FishInFront);
-        if (Pool.SpawnOrInstantiateEntity(fishTemplate, position, Quaternion.Identity, Transform.Parent) is { } fish)
+        if (Pool.SpawnOrInstantiateEntity(fishTemplate, position, Quaternion.Identity, Transform.Parent).OrNull() is { } fish)
         {
             Require.ComponentInChildren<Animator>(fish).SetTrigger(APJump);
             Require.ComponentInChildren<SpriteRenderer>(fish).FlipX = Rng.Value < 0.5f;
-            splashSound?.Play(position);
+            splashSound.OrNull()?.Play(position);
             Pool.DespawnOrDestroy(fish, FishSeconds);
         }
 

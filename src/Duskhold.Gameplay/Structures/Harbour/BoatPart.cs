@@ -25,7 +25,7 @@ public sealed class BoatPart : Component
 
     public Vector2 centroid => Util.GetCentroid(Outline);
 
-    SpriteRenderer Picture => field ??= Require.Component<SpriteRenderer>(this);
+    SpriteRenderer Picture => field.OrNull() ?? (field = Require.Component<SpriteRenderer>(this));
 
     Vector2[] Outline => Require.Component<PolygonCollider>(this).Points;
 

@@ -111,10 +111,10 @@ public sealed partial class BoatSailPosition : Payable, IUpgradeable
 
     IEnumerator<Routine.Yield> BoatSailRoutine(Player payingPlayer)
     {
-        Realm.boat?.ShouldBlockSaving = true;
+        Realm.boat.OrNull()?.ShouldBlockSaving = true;
         Realm.playerOne.isOnBoat = true;
         if (Managers.IsP2Active)
-            Realm.playerTwo?.isOnBoat = true;
+            Realm.playerTwo.OrNull()?.isOnBoat = true;
         yield return Wait.ForUpdate;
 
         if (boat != null)
@@ -147,7 +147,7 @@ public sealed partial class BoatSailPosition : Payable, IUpgradeable
     {
         bool isOneWaiting = boat != null && IsInReach(Realm.playerOne);
         bool isTwoWaiting = boat != null && IsInReach(Realm.playerTwo);
-        p1Hint?.SetActive(isTwoWaiting && !isOneWaiting);
-        p2Hint?.SetActive(isOneWaiting && !isTwoWaiting);
+        p1Hint.OrNull()?.SetActive(isTwoWaiting && !isOneWaiting);
+        p2Hint.OrNull()?.SetActive(isOneWaiting && !isTwoWaiting);
     }
 }

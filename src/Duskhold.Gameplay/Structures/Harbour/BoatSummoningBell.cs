@@ -1,12 +1,11 @@
 namespace Duskhold;
 
 /// <summary>The bell beside the sail position, which calls passengers to the waiting boat.</summary>
-[AnimatorParameters("Ring")]
 public sealed class BoatSummoningBell : Payable
 {
     public const float cooldownTime = 20;
 
-    static readonly int AP_RING = Animator.Hash("Ring");
+    static readonly AnimatorKey AP_RING = AnimatorKey.Trigger("Ring");
 
     BoatSailPosition _boatSailPosRef = null!;
     Animator _animator = null!;
@@ -20,7 +19,7 @@ public sealed class BoatSummoningBell : Payable
         if (NetworkBigBoss.HasWorldAuth)
         {
             Boat? boat = _boatSailPosRef.boat != null ? _boatSailPosRef.boat : Scenes.Find<Boat>();
-            boat?.OnBoatSummonBellRang();
+            boat.OrNull()?.OnBoatSummonBellRang();
         }
 
         _animator.SetTrigger(AP_RING);

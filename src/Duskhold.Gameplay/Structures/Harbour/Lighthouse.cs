@@ -56,7 +56,7 @@ public sealed class Lighthouse : Component, Persistent.IBehaviour
             Realm.lighthouse = null;
     }
 
-    static void HideWreck() => Scenes.Find<WreckPlaceholder>()?.Entity.SetActive(false);
+    static void HideWreck() => Scenes.Find<WreckPlaceholder>().OrNull()?.Entity.SetActive(false);
 }
 
 [Serializable]

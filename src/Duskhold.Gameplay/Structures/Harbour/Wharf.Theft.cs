@@ -30,9 +30,9 @@ public sealed partial class Wharf
         int index = GetPartIndex(part);
         SetupDummyPart(dummy, index);
         Require.Component<StolenBoatPart>(dummy).PartIndex = index;
-        if (piece.ThiefRef?.GetComponent<Troll>() is not { } thief)
+        if (piece.ThiefRef.OrNull()?.GetComponent<Troll>() is not { } thief)
         {
-            Log.Error($"Unknown thief class of boat part! : {piece.ThiefRef?.Name}, this is a critical bug!", this);
+            Log.Error($"Unknown thief class of boat part! : {piece.ThiefRef.OrNull()?.Name}, this is a critical bug!", this);
             return;
         }
 
@@ -60,7 +60,7 @@ public sealed partial class Wharf
     void HandlePartPickedUpRedux(BoatPart part, int dummyPartId)
     {
         Droppable? piece = ReturnToSale(part);
-        if (NetworkPostbox.Instance.GetObjectFromID(dummyPartId, CRPCType.Dynamic)?.GetComponent<Droppable>() is { } dummy)
+        if (NetworkPostbox.Instance.GetObjectFromID(dummyPartId, CRPCType.Dynamic).OrNull()?.GetComponent<Droppable>().OrNull() is { } dummy)
             SetupDummyPart(dummy, GetPartIndex(part));
         else
             Log.Error($"Unable to set properties for dummy part with Id {dummyPartId}", this);

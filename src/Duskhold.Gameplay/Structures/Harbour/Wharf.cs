@@ -100,7 +100,7 @@ public sealed partial class Wharf : Payable, Persistent.IBehaviour
         piece.SpriteFX.FadeInFromTransparent(DropFadeSeconds);
 
         Realm.AddWork(_workable);
-        CallLater(() => partDropSound?.Play(Transform.Position), DropSoundDelay);
+        CallLater(() => partDropSound.OrNull()?.Play(Transform.Position), DropSoundDelay);
     }
 
     public void PlacePart()
@@ -124,7 +124,7 @@ public sealed partial class Wharf : Payable, Persistent.IBehaviour
     {
         Boat boat = Clone(BiomeData.GetTemplateSwap(boatTemplate), skeletonBase.Transform.Position, Quaternion.Identity, Transform.Parent);
         boat.Transform.LocalScale = Transform.LocalScale;
-        boatLaunchSound?.Play(Transform.Position);
+        boatLaunchSound.OrNull()?.Play(Transform.Position);
         FakeLaunchBoat();
     }
 
@@ -195,7 +195,7 @@ public sealed partial class Wharf : Payable, Persistent.IBehaviour
     protected override void Start()
     {
         base.Start();
-        if (Scenes.Find<BoatSailPosition>() is { } sailPosition)
+        if (Scenes.Find<BoatSailPosition>().OrNull() is { } sailPosition)
         {
             sailPosition.wharf = this;
             Transform.LocalScale = new Vector3(MathX.Sign(sailPosition.Transform.Position.X - Transform.Position.X), 1, 1);
@@ -235,7 +235,7 @@ public sealed partial class Wharf : Payable, Persistent.IBehaviour
     Droppable? TakeOffPile(BoatPart part)
     {
         _stackedParts.Remove(part);
-        part.loosePart?.OnPickedUp -= HandleOnPartPickedUp;
+        part.loosePart.OrNull()?.OnPickedUp -= HandleOnPartPickedUp;
         return part.loosePart;
     }
 

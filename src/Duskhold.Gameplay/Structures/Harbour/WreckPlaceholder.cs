@@ -38,7 +38,7 @@ public sealed class WreckPlaceholder : Component, Persistent.IBehaviour, IRPCabl
         if (!_shouldMovePlayer)
             return;
 
-        Destroy(Scenes.Find<Boat>()?.Entity);
+        Destroy(Scenes.Find<Boat>().OrNull()?.Entity);
         MovePlayer();
         _shouldMovePlayer = false;
     }

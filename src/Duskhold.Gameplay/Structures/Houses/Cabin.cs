@@ -70,7 +70,7 @@ public sealed class Cabin : Payable, Persistent.IBehaviour
 
     public override void DeserializeFromData()
     {
-        Price = ByteBuffer.ReadInt();
+        Price = ReadPrice();
         _currency = ByteBuffer.ReadEnum<PayableCurrency>();
         RecvPayAllowed();
     }

@@ -26,7 +26,7 @@ public sealed class BurningArea : Component
     protected override void OnEnable()
     {
         _victims = 0;
-        _playing = audio?.Play(Transform.Position);
+        _playing = audio.OrNull()?.Play(Transform.Position);
         StartFrameRoutine(BurnOut());
     }
 
@@ -35,7 +35,7 @@ public sealed class BurningArea : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!NetworkBigBoss.HasWorldAuth
-            || other.AttachedBody?.GetComponent<Ignitable>() is not { IsBurning: false } unit
+            || other.AttachedBody.OrNull()?.GetComponent<Ignitable>() is not { IsBurning: false } unit
             || !unit.TryGetComponent(out Damageable? victim)
             || !victim.IsDamagedBy(DamageSource.Fire))
         {

@@ -75,7 +75,7 @@ public sealed class Ignitable : Component, INetSpawnable
         _spriteRenderer = Require.ComponentInChildren<SpriteRenderer>(this);
         _defaultColor = _spriteRenderer.Color;
         _animator = GetComponent<Animator>();
-        _defaultAnimController = _animator?.Controller;
+        _defaultAnimController = _animator.OrNull()?.Controller;
         _particles = GetComponentInChildren<ParticleSystem>();
         HideFlames();
     }
@@ -103,7 +103,7 @@ public sealed class Ignitable : Component, INetSpawnable
             Animate(burningAnimController);
         if (_shouldEnableParticles)
         {
-            _particles?.Play();
+            _particles.OrNull()?.Play();
             _spriteRenderer.Color = _colorWhileBurning;
         }
     }
@@ -150,8 +150,8 @@ public sealed class Ignitable : Component, INetSpawnable
     void StartSounds()
     {
         if (_burnSoundPlaying == null)
-            _burnSoundPlaying = burnSound?.PlayLooped(Transform);
-        _burnSoundOneShotPlaying = burnSoundOneShot?.Play(Transform.Position);
+            _burnSoundPlaying = burnSound.OrNull()?.PlayLooped(Transform);
+        _burnSoundOneShotPlaying = burnSoundOneShot.OrNull()?.Play(Transform.Position);
         if (fireDeathSound != null)
             _damageable.deathSound = fireDeathSound;
     }

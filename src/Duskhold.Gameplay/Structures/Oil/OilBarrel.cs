@@ -8,7 +8,7 @@ public sealed class OilBarrel : Launchable
 
     public Entity damagingAreaTemplate = null!;
 
-    public override void LaunchableLandedClientside() => explosionSound?.Play(Transform.Position);
+    public override void LaunchableLandedClientside() => explosionSound.OrNull()?.Play(Transform.Position);
 
     protected override void HitObject(Entity target, bool physical)
     {
@@ -23,7 +23,7 @@ public sealed class OilBarrel : Launchable
 
         Vector3 position = new(Transform.Position.X, FireHeight, FireDepth);
         Pool.SpawnOrInstantiateEntity(damagingAreaTemplate, position, Quaternion.Identity);
-        explosionSound?.Play(position);
+        explosionSound.OrNull()?.Play(position);
         Pool.DespawnOrDestroy(Entity);
     }
 }

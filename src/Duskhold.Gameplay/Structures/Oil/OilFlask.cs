@@ -15,7 +15,7 @@ public sealed class OilFlask : Launchable
 
     public override void LaunchableLandedClientside()
     {
-        collisionSound?.Play(Transform.Position);
+        collisionSound.OrNull()?.Play(Transform.Position);
         _spriteRenderer.Enabled = false;
     }
 
@@ -37,7 +37,7 @@ public sealed class OilFlask : Launchable
             simulator.SendStop();
 
         Vector3 position = new(Transform.Position.X, PoolHeight, PoolDepth);
-        collisionSound?.Play(position);
+        collisionSound.OrNull()?.Play(position);
         Pool.SpawnOrInstantiateEntity(_spilledOilPoolTemplate, position, Quaternion.Identity);
         _spriteRenderer.Enabled = false;
         Pool.DespawnOrDestroy(Entity, _destroyDelay);

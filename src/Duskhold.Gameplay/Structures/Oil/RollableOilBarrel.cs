@@ -129,7 +129,7 @@ public sealed class RollableOilBarrel : Workable, Persistent.IBehaviour, IPosSyn
         if (speed == 0)
             AudioEmitter.StopAndForget(ref _playingEmitter);
         else
-            barrelRollSound?.PlayUnlessPlaying(Transform.Position, ref _playingEmitter);
+            barrelRollSound.OrNull()?.PlayUnlessPlaying(Transform.Position, ref _playingEmitter);
     }
 
     void Arrive()
@@ -155,7 +155,7 @@ public sealed class RollableOilBarrel : Workable, Persistent.IBehaviour, IPosSyn
         targetCatapult.QueueOilBarrel();
         if (_parentWorkshop != null)
             _parentWorkshop.OnBarrelComplete(this);
-        barrelLoadedSound?.Play(Transform.Position);
+        barrelLoadedSound.OrNull()?.Play(Transform.Position);
         Pool.DespawnOrDestroy(Entity);
     }
 }

@@ -30,7 +30,7 @@ public sealed class SpilledOilPool : Component
 
         _ignited = true;
         Vector3 position = Transform.Position - Vector3.UnitZ * FireInFront;
-        _igniteSound?.Play(position);
+        _igniteSound.OrNull()?.Play(position);
         Pool.SpawnOrInstantiateEntity(_ignitedOilPoolTemplate, position, Quaternion.Identity);
         FadeAway();
     }

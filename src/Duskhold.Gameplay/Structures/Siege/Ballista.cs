@@ -141,7 +141,7 @@ public sealed partial class Ballista : Workable
 
     void Track(Damageable target, Bolt bolt)
     {
-        Vector2 offset = (Require.ComponentInChildren<Collider>(target).Bounds.Center - boltPosition.Position).XY;
+        Vector2 offset = (Require.ComponentInChildren<Collider>(target).Bounds.center - boltPosition.Position).XY;
         if (MathF.Abs(offset.X) > LeastLeadDistance)
             offset.X += Util.LeadOn(target.Entity, LeadSeconds, maxLead * LeadSeconds);
 
@@ -162,7 +162,7 @@ public sealed partial class Ballista : Workable
     {
         _state = State.Reloading;
         bodySprite.Sprite = reloadFrames[0];
-        fireSound?.Play(Transform.Position);
+        fireSound.OrNull()?.Play(Transform.Position);
         bolt.Launch();
         _bolt = null;
     }
@@ -173,7 +173,7 @@ public sealed partial class Ballista : Workable
         ShowReloadFrame();
         if (_bolt == null && _currentWork >= reloadWork / 2)
         {
-            windingUpSound?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
+            windingUpSound.OrNull()?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
             LoadBolt();
         }
 

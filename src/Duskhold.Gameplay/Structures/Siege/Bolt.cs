@@ -55,7 +55,7 @@ public sealed class Bolt : Component, IAuthorityReq, ISoftsimReceiver
 
         if (target.TryGetComponent(out Damageable? victim) && victim.IsDamagedBy(DamageSource.Bolt))
         {
-            impactSound?.Play(Transform.Position);
+            impactSound.OrNull()?.Play(Transform.Position);
             victim.ReceiveDamage(damage, Entity, DamageSource.Bolt);
         }
     }
@@ -74,7 +74,7 @@ public sealed class Bolt : Component, IAuthorityReq, ISoftsimReceiver
     public void PostRecvStop()
     {
         if (!_stuck)
-            impactSound?.Play(Transform.Position);
+            impactSound.OrNull()?.Play(Transform.Position);
         Hold();
     }
 
@@ -110,7 +110,7 @@ public sealed class Bolt : Component, IAuthorityReq, ISoftsimReceiver
             return;
 
         Hold();
-        impactSound?.Play(Transform.Position);
+        impactSound.OrNull()?.Play(Transform.Position);
         if (NetworkBigBoss.HasWorldAuth)
             Pool.DespawnOrDestroy(Entity, StuckSeconds);
     }

@@ -3,7 +3,6 @@ using System.Collections;
 namespace Duskhold;
 
 // Cranking, loading and throwing, and the oil that waits its turn.
-[AnimatorParameters("Fire")]
 public sealed partial class Catapult : IRulerAreaEffectBuff
 {
     const float LoadFadeSeconds = 0.5f;
@@ -114,7 +113,7 @@ public sealed partial class Catapult : IRulerAreaEffectBuff
             SendArmAngle();
         }
 
-        windingUpSound?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
+        windingUpSound.OrNull()?.PlayUnlessPlaying(Transform.Position, ref _windingUpEmitter);
     }
 
     void SetArm(float angle)
@@ -184,7 +183,7 @@ public sealed partial class Catapult : IRulerAreaEffectBuff
         }
 
         Vector2 target = _enemy.Transform.Position.XY;
-        float distance = Require.ComponentInChildren<Collider>(_enemy).Bounds.Center.X - spoonX;
+        float distance = Require.ComponentInChildren<Collider>(_enemy).Bounds.center.X - spoonX;
         if (MathF.Abs(distance) <= scanRange.min + LeadMargin)
             return target;
 

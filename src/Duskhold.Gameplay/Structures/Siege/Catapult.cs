@@ -18,8 +18,8 @@ public sealed partial class Catapult : Workable, Persistent.IBehaviour, IPosSync
     /// <summary>The rope's sprite is an eighth of a unit long.</summary>
     const float RopeScalePerUnit = 8;
 
-    static readonly int APReady = Animator.Hash("Ready");
-    static readonly int APFire = Animator.Hash("Fire");
+    static readonly AnimatorKey APReady = AnimatorKey.State("Ready");
+    static readonly AnimatorKey APFire = AnimatorKey.Trigger("Fire");
     static readonly Vector3 ArmAttach = new(-0.125f, 0.59375f, 0);
 
     [NonSerialized] public PayableWorkshop? owningWorkshop;
@@ -89,7 +89,7 @@ public sealed partial class Catapult : Workable, Persistent.IBehaviour, IPosSync
 
     /// <summary>The workshop of a side, if it has been built.</summary>
     public static PayableWorkshop? FindWorkshop(Side side) =>
-        Scenes.FindWithTag(side == Side.Left ? Tags.LeftWorkshop : Tags.RightWorkshop)?.GetComponent<PayableWorkshop>();
+        Scenes.FindWithTag(side == Side.Left ? Tags.LeftWorkshop : Tags.RightWorkshop).OrNull()?.GetComponent<PayableWorkshop>();
 
     public bool IsMoving() => state == State.Moving;
 
@@ -315,7 +315,7 @@ public sealed partial class Catapult : Workable, Persistent.IBehaviour, IPosSync
             case State.Firing:
                 _animator.Enabled = true;
                 _animator.SetTrigger(APFire);
-                fireSound?.Play(Transform.Position);
+                fireSound.OrNull()?.Play(Transform.Position);
                 break;
             case State.Reloading:
                 Realm.AddWork(this);

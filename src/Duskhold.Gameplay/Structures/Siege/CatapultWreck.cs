@@ -14,7 +14,7 @@ public sealed class CatapultWreck : Component
 
     protected override void Start()
     {
-        wreckedSound?.Play(Transform.Position);
+        wreckedSound.OrNull()?.Play(Transform.Position);
         rearWheel.AddForce(WheelKick.ScaleX(Transform.LocalScale.X), ForceMode.Impulse);
         foreach (SpriteRenderer piece in GetComponentsInChildren<SpriteRenderer>())
             Destroy(piece.Entity, Rng.Range(FirstPieceSeconds, LastPieceSeconds + 1));

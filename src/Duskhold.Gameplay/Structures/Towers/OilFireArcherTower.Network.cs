@@ -11,7 +11,7 @@ public sealed partial class OilFireArcherTower : IAnimReceiver, IAuthorityReq, I
 
     public void SetAnimation(int animCode) => _animator.SetTrigger(animCode);
 
-    public void PassthroughAnimationSend(int animCode) => _animSync?.SendAnimation(animCode);
+    public void PassthroughAnimationSend(int animCode) => _animSync.OrNull()?.SendAnimation(animCode);
 
     public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
 
@@ -78,9 +78,9 @@ public sealed partial class OilFireArcherTower : IAnimReceiver, IAuthorityReq, I
 
     void RecvWorkerLeave() => _fakeWorker.Enabled = false;
 
-    void RecvWorkerThrowsFlask() => _throwOilSound?.Play(Transform.Position);
+    void RecvWorkerThrowsFlask() => _throwOilSound.OrNull()?.Play(Transform.Position);
 
-    void RecvArcherShootsArrow() => _fireArrowSound?.Play(Transform.Position);
+    void RecvArcherShootsArrow() => _fireArrowSound.OrNull()?.Play(Transform.Position);
 
     void RecvFacingDirections()
     {

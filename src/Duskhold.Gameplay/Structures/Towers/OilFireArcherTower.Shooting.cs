@@ -51,7 +51,7 @@ public sealed partial class OilFireArcherTower
             }
         }
 
-        _shootingTarget = best?.Entity;
+        _shootingTarget = best.OrNull()?.Entity;
         return best != null;
     }
 
@@ -88,7 +88,7 @@ public sealed partial class OilFireArcherTower
 
         Collider? collider = _shootingTarget.GetComponent<Collider>();
         Vector2 aim = collider != null && collider.IsActiveAndEnabled
-            ? new Vector2(collider.Bounds.Center.X, collider.Bounds.Min.Y)
+            ? new Vector2(collider.Bounds.center.X, collider.Bounds.Min.Y)
             : _shootingTarget.Transform.Position.XY;
 
         float distance = MathF.Abs(aim.X - from.X);
@@ -117,7 +117,7 @@ public sealed partial class OilFireArcherTower
 
         Vector2 velocity = Util.GetProjectileForce(from, _lastTargetPosition, _launchAngle, gravity);
         _thrownFlask.Launch(velocity, Entity);
-        _throwOilSound?.Play(Transform.Position);
+        _throwOilSound.OrNull()?.Play(Transform.Position);
         SendShot(_workerThrowsFlaskIndex, _thrownFlask, velocity);
     }
 
@@ -140,7 +140,7 @@ public sealed partial class OilFireArcherTower
         Vector2 impulse = Util.GetProjectileForce(from, _lastTargetPosition, _launchAngle, gravity);
         arrow.archer = Entity;
         Require.Component<Rigidbody>(arrow).AddForce(impulse, ForceMode.Impulse);
-        _fireArrowSound?.Play(Transform.Position);
+        _fireArrowSound.OrNull()?.Play(Transform.Position);
         SendShot(_archerShootsArrowIndex, arrow, impulse);
     }
 }

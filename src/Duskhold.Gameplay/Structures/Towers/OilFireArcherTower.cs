@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A tower with two posts: a builder throws flasks of oil, and an archer lights them with fire arrows.</summary>
-[AnimatorParameters("Shoot")]
 public sealed partial class OilFireArcherTower : Workable
 {
     public const int Idle = 1 << 0;
@@ -10,7 +9,7 @@ public sealed partial class OilFireArcherTower : Workable
     const float ScansPerSecond = 2;
     const float ScanHeight = 6;
 
-    static readonly int APShoot = Animator.Hash("Shoot");
+    static readonly AnimatorKey APShoot = AnimatorKey.Trigger("Shoot");
 
     /// <summary>Manned only near the border.</summary>
     [Setting] bool _useOccupyTowerDistance;
@@ -67,7 +66,7 @@ public sealed partial class OilFireArcherTower : Workable
 
     protected override void OnJobCancel(Actor actor)
     {
-        if (_worker is null)
+        if (_worker == null)
             return;
 
         _fakeWorker.Enabled = false;
@@ -105,8 +104,8 @@ public sealed partial class OilFireArcherTower : Workable
 
     protected override void OnDestroy()
     {
-        _fakeArcherGuardSlot?.OnArcherEnter -= OnArcherEnter;
-        _fakeArcherGuardSlot?.OnArcherLeave -= OnArcherLeave;
+        _fakeArcherGuardSlot.OrNull()?.OnArcherEnter -= OnArcherEnter;
+        _fakeArcherGuardSlot.OrNull()?.OnArcherLeave -= OnArcherLeave;
         if (Managers.InstExists)
             Managers.Inst.dominion.RemoveWork(this);
         NetworkPostbox.RemoveAuthDependentObject(this);
@@ -159,7 +158,7 @@ public sealed partial class OilFireArcherTower : Workable
     {
         _fakeWorker.Enabled = true;
         if (withSound)
-            _workerClimbTowerSound?.Play(Transform.Position);
+            _workerClimbTowerSound.OrNull()?.Play(Transform.Position);
     }
 
     void OnArcherEnter(Archer archer) => _archer = archer;

@@ -119,7 +119,8 @@ public sealed partial class PayableUpgrade : Payable, Persistent.IBehaviour
 
     Entity CreateReplacement(Entity template)
     {
-        Entity replacement = Clone(template, template.Transform.Position.WithX(Transform.LocalPosition.X), Quaternion.Identity);
+        Vector3 local = Transform.LocalPosition;
+        Entity replacement = Clone(template, new Vector3(local.X, local.Y, template.Transform.Position.Z), Quaternion.Identity);
         replacement.Transform.SetParent(Transform.Parent);
         replacement.Transform.LocalScale = Transform.LocalScale;
 

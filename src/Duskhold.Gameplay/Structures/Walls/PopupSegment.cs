@@ -58,5 +58,5 @@ public sealed class PopupSegment : Component
             CurrentPiece.SetEdgePiece();
     }
 
-    public void TriggerPopdown() => ActivePiece?.Deactivate();
+    public void TriggerPopdown() => ActivePiece.OrNull()?.Deactivate();
 }

@@ -35,7 +35,7 @@ public sealed class WallCollisionSwap : Component
 
     protected override void OnDisable()
     {
-        if (_wall is null)
+        if (_wall == null)
             return;
 
         _damageable.OnReceiveDamage -= HandleDamage;

@@ -148,7 +148,7 @@ public partial class Damageable
         _rb = GetComponent<Rigidbody>();
         _playerRef = GetComponent<Player>();
         if (biomeAlternateDeathSounds.Length > 0)
-            deathSound = biomeAlternateDeathSounds.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex) ?? deathSound;
+            deathSound = biomeAlternateDeathSounds.ElementAtOrDefault(BiomeHolder.Inst.BiomeIndex).OrNull() ?? deathSound;
         Reset();
     }
 
@@ -191,7 +191,7 @@ public partial class Damageable
         if (TryGetComponent(out Animator? animator))
         {
             animator.Enabled = true;
-            animator.SetTrigger(APDie);
+            animator.TrySetTrigger(APDie);
             SendDeathAnimation();
         }
 
@@ -204,7 +204,7 @@ public partial class Damageable
     }
 
     void PlaySound(AudioEmitter? sound, bool isFlat) =>
-        sound?.Play(Transform.Position, forceSpatial: !isFlat, forceNoneSpatial: isFlat);
+        sound.OrNull()?.Play(Transform.Position, forceSpatial: !isFlat, forceNoneSpatial: isFlat);
 
     IEnumerator DamageAfter(float wait, float interval, int damage, int ticks, Entity damager, DamageSource source)
     {

@@ -3,7 +3,8 @@ namespace Duskhold;
 /// <summary>Anything that can be hurt. With hit points it dies below one; without, its owner decides what a hit means.</summary>
 public partial class Damageable
 {
-    public static readonly int APDie = Animator.Hash("Die");
+    /// <summary>Only some of those that can die show it: the others go without.</summary>
+    public static readonly AnimatorKey APDie = AnimatorKey.Trigger("Die", optional: true);
 
     public DamageSource damagedBy;
     public DamageSurface surface;

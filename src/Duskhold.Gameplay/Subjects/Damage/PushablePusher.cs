@@ -105,7 +105,7 @@ public class PushablePusher : Component
             pushedObjects[unit] = Time.Now + perObjectPushCooldown;
             pushable.OnPush(GetPushVelocity(unit.Transform, amount, awayFromCenter));
             Count(_kickStat);
-            pushSound?.Play(Transform.Position);
+            pushSound.OrNull()?.Play(Transform.Position);
         }
     }
 
@@ -118,7 +118,7 @@ public class PushablePusher : Component
 
     Vector2 GetPushVelocity(Transform unit, float strength, bool awayFromCenter)
     {
-        strength *= normalizedPushVelocityByDistance?.Evaluate(MathX.Clamp01(Transform.DistanceTo(unit) / hitBox.Width)) ?? 1;
+        strength *= normalizedPushVelocityByDistance?.Evaluate(MathX.Clamp01(Transform.DistanceTo(unit) / hitBox.width)) ?? 1;
         if (activeTime > 0)
             strength *= normalizedPushVelocityOverActiveTime?.Evaluate(MathX.Clamp01(1 - (deactivateTime - Time.Now) / activeTime)) ?? 1;
 

@@ -42,7 +42,7 @@ public class ItemCarrier : Component, Persistent.IBehaviour
 
     public void PickUpItem(QuestItem item)
     {
-        _itemSlotSpriteRenderer.Sprite = item.GetComponentInChildren<SpriteRenderer>(includeInactive: true)?.Sprite;
+        _itemSlotSpriteRenderer.Sprite = item.GetComponentInChildren<SpriteRenderer>(includeInactive: true).OrNull()?.Sprite;
         _itemSlot.SetActive(true);
         CarriedItem = item;
         item.Transform.SetParent(Transform);

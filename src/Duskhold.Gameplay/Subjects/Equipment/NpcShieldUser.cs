@@ -60,7 +60,7 @@ public class NpcShieldUser : NetworkedComponent, Persistent.IBehaviour
 
         hasShield = enabled;
         shield.SetActive(enabled);
-        pickupShieldSound?.Play(Transform.Position);
+        pickupShieldSound.OrNull()?.Play(Transform.Position);
         OnShieldEnabled?.Invoke(enabled);
         if (!NetworkBigBoss.HasWorldAuth)
             return;

@@ -88,7 +88,7 @@ public partial class Farmer
 
         if (_farmland != null && _farmland == originalFarmland)
         {
-            farmSound?.Play(Transform.Position);
+            farmSound.OrNull()?.Play(Transform.Position);
             _animSync.SetAndSendAnimationTrigger(_animator, APFarm);
             yield return Wait.For.Seconds(_farmTime / 2);
             if (_farmland != null)

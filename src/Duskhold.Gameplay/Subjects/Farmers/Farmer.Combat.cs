@@ -2,8 +2,8 @@ namespace Duskhold;
 
 public partial class Farmer
 {
-    static readonly int APAttacking = Animator.Hash("Attacking");
-    static readonly int APAttack = Animator.Hash("Attack");
+    static readonly AnimatorKey APAttacking = AnimatorKey.Bool("Attacking");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
     static readonly Collider[] _sharedHitColliders = new Collider[4];
 
     public AudioEmitter? attackSound;
@@ -49,7 +49,7 @@ public partial class Farmer
             _attackState = AttackState.Ready;
     }
 
-    public void OnAnimAttack() => attackSound?.Play(Transform.Position);
+    public void OnAnimAttack() => attackSound.OrNull()?.Play(Transform.Position);
 
     [ClipEvent]
     public void OnAnimAttackFinished()
@@ -67,7 +67,7 @@ public partial class Farmer
         if (_attackState == AttackState.None && (enemy == null || Transform.DistanceTo(enemy.Transform) > _attackReadyRange))
             return false;
 
-        _attackTarget = enemy?.GetComponent<Damageable>();
+        _attackTarget = enemy.OrNull()?.GetComponent<Damageable>();
         return true;
     }
 

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A subject with a scythe, who works a field, or picks berries for want of one.</summary>
-[AnimatorParameters("Farm", "Forage", "Winter")]
 public partial class Farmer : Actor, Persistent.IBehaviour
 {
     const float EnemyScansPerSecond = 2;
@@ -9,9 +8,9 @@ public partial class Farmer : Actor, Persistent.IBehaviour
     const float FarmhouseIdleRange = 0.5f;
     const float CampfireIdleRange = 2.5f;
 
-    static readonly int APFarm = Animator.Hash("Farm");
-    static readonly int APForage = Animator.Hash("Forage");
-    static readonly int APWinter = Animator.Hash("Winter");
+    static readonly AnimatorKey APFarm = AnimatorKey.Trigger("Farm");
+    static readonly AnimatorKey APForage = AnimatorKey.Bool("Forage");
+    static readonly AnimatorKey APWinter = AnimatorKey.Bool("Winter");
 
     public AudioEmitter? farmSound;
     public AudioEmitter? forageSound;
@@ -112,7 +111,7 @@ public partial class Farmer : Actor, Persistent.IBehaviour
         _playingForageSound = null;
     }
 
-    public void OnForageSound() => _playingForageSound = forageSound?.Play(Transform.Position);
+    public void OnForageSound() => _playingForageSound = forageSound.OrNull()?.Play(Transform.Position);
 
     public object RetrieveData() => new FarmerData { despawnOnLoad = DespawnOnLoad };
 

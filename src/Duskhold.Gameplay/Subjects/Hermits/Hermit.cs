@@ -1,14 +1,13 @@
 namespace Duskhold;
 
 /// <summary>One who lives outside the realm, rides along for a coin, and knows how to build something special.</summary>
-[AnimatorParameters("Riding", "Build")]
 public partial class Hermit : Payable, Persistent.IBehaviour
 {
     const float AppearSeconds = 0.8f;
     const float MountSeconds = 0.15f;
 
-    static readonly int APRiding = Animator.Hash("Riding");
-    static readonly int APBuild = Animator.Hash("Build");
+    static readonly AnimatorKey APRiding = AnimatorKey.Bool("Riding");
+    static readonly AnimatorKey APBuild = AnimatorKey.Trigger("Build");
     static readonly Vector2 DismountImpulse = new(2, 3);
 
     public HermitType hermitType;

@@ -11,7 +11,7 @@ public partial class Mover
     // An entity keeps its transform for life: held here, it is reached without a visit to the entity.
     Transform? _transform;
 
-    Transform OwnTransform => _transform ??= Transform;
+    Transform OwnTransform => _transform.OrNull() ?? (_transform = Transform);
 
     protected override void Awake()
     {

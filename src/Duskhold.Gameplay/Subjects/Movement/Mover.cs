@@ -14,7 +14,8 @@ public partial class Mover : Component
     const float ObstacleClearance = 0.5f;
     const float ShortestObstacleRay = 1;
 
-    public static readonly int APSpeed = Animator.Hash("Speed");
+    /// <summary>Told to the animators that keep it: a mover that shows no gait goes without.</summary>
+    public static readonly AnimatorKey APSpeed = AnimatorKey.Float("Speed", optional: true);
 
     /// <summary>What the unit stays near while it follows an object.</summary>
     public Transform? escortObject;
@@ -76,7 +77,7 @@ public partial class Mover : Component
     public static bool DebugDisableMovement { get; set; }
 
     // Found on demand, since a role may give orders from its own waking, before this component's.
-    public Rigidbody rigidbody => _rigidbody ??= Require.Component<Rigidbody>(this);
+    public Rigidbody rigidbody => _rigidbody.OrNull() ?? (_rigidbody = Require.Component<Rigidbody>(this));
 
     public GoalMode goalMode { get; set; }
     public FacingMode facingMode { get; private set; }

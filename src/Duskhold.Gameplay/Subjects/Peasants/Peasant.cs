@@ -3,7 +3,6 @@ using System.Collections.Frozen;
 namespace Duskhold;
 
 /// <summary>A subject without a profession, who idles in the realm until there is a tool to take up.</summary>
-[AnimatorParameters("Bump", "Ground", "Get Up", "Panicking", "EatCake")]
 public partial class Peasant : ActivityParticipant, IDroppableCarrier
 {
     const float EnemyScansPerSecond = 2;
@@ -14,12 +13,12 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
     const int ActivityPenalty = 10;
     const int BusyPenalty = 100000;
 
-    public static readonly int APBump = Animator.Hash("Bump");
-    public static readonly int APGetUp = Animator.Hash("Get Up");
-    public static readonly int APGround = Animator.Hash("Ground");
-    public static readonly int APPanic = Animator.Hash("Panicking");
-    public static readonly int APEatCake = Animator.Hash("EatCake");
-    public static readonly int APGrabbed = Animator.Hash("Grabbed");
+    public static readonly AnimatorKey APBump = AnimatorKey.Trigger("Bump");
+    public static readonly AnimatorKey APGetUp = AnimatorKey.Trigger("Get Up");
+    public static readonly AnimatorKey APGround = AnimatorKey.Trigger("Ground");
+    public static readonly AnimatorKey APPanic = AnimatorKey.Bool("Panicking");
+    public static readonly AnimatorKey APEatCake = AnimatorKey.Trigger("EatCake");
+    public static readonly AnimatorKey APGrabbed = AnimatorKey.Bool("Grabbed");
 
     /// <summary>Asked of every loose item for every peasant, several times a second, when the carriers are sent for the items.</summary>
     static readonly FrozenSet<string> toolsToPickup = FrozenSet.ToFrozenSet(

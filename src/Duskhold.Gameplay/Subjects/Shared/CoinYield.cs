@@ -10,6 +10,6 @@ public static class CoinYield
     public static void Throw(Entity dropper, Vector3 position, Vector2 offset, Vector2 force)
     {
         var coin = Coin.Spawn(isGem: false, position, Managers.Inst.world.gameLayer);
-        coin?.Drop(dropper, force, offset, Droppable.PickUpPolicy.Nobody);
+        coin.OrNull()?.Drop(dropper, force, offset, Droppable.PickUpPolicy.Nobody);
     }
 }

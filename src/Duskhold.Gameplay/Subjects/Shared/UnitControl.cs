@@ -28,6 +28,25 @@ public sealed class UnitControl(Component unit)
             _header.TellClient(_sendCameraFocusRequest, playerId);
     }
 
+    /// <summary>
+    /// A subject or soldier taken over: it obeys the monarch, is not demoted when hit and, where <paramref name="monarchsPurse"/>,
+    /// lets the monarch's purse go on gathering.
+    /// </summary>
+    public void Assume(int playerId, IUnitController controller, Character character, bool monarchsPurse)
+    {
+        character.skipDemote = true;
+        Assume(playerId, controller);
+        if (monarchsPurse)
+            OpenMonarchsWallet();
+    }
+
+    /// <summary>Frees a subject or soldier taken over with <see cref="Assume(int, IUnitController, Character, bool)"/>.</summary>
+    public void Release(Character character)
+    {
+        character.skipDemote = false;
+        Release();
+    }
+
     /// <summary>Lets the controlling monarch's purse go on gathering coins and gems.</summary>
     public void OpenMonarchsWallet()
     {

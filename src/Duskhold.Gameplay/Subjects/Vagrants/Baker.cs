@@ -73,7 +73,7 @@ public class Baker : Component, IAuthorityReq
 
     protected override void Start()
     {
-        _ambientLoopEmitter = ambientLoop?.Play(Transform.Position);
+        _ambientLoopEmitter = ambientLoop.OrNull()?.Play(Transform.Position);
         foreach (var item in _shop.GetItems())
             AddBread(item);
     }

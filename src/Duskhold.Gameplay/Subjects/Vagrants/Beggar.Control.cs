@@ -11,17 +11,10 @@ public partial class Beggar : IUnitControllable
 
     public bool ShouldPlayerControl() => _control.IsControlled;
 
-    public void AssumeControl(int playerId, IUnitController unitController)
-    {
-        _character.skipDemote = true;
-        _control.Assume(playerId, unitController);
-    }
+    public void AssumeControl(int playerId, IUnitController unitController) =>
+        _control.Assume(playerId, unitController, _character, monarchsPurse: false);
 
-    public void ReleaseControl()
-    {
-        _character.skipDemote = false;
-        _control.Release();
-    }
+    public void ReleaseControl() => _control.Release(_character);
 
     public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
     {
@@ -38,6 +31,6 @@ public partial class Beggar : IUnitControllable
         if (!payKey)
             LeaveBaker();
         else if (_baker == null)
-            _baker = Scenes.FindWithTag(Tags.Baker)?.GetComponent<Baker>();
+            _baker = Scenes.FindWithTag(Tags.Baker).OrNull()?.GetComponent<Baker>();
     }
 }

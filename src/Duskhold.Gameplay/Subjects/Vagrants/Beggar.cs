@@ -1,15 +1,14 @@
 namespace Duskhold;
 
 /// <summary>A vagrant, who loiters at a camp until a monarch's coin or the baker's bread makes a peasant of it.</summary>
-[AnimatorParameters("Stunned", "Eat")]
 public partial class Beggar : NetworkedComponent, Persistent.IBehaviour
 {
     const float CoinScansPerSecond = 1.5f;
     const float EnemySightRange = 5;
     const float EnemySightHeight = 6;
 
-    static readonly int APStunned = Animator.Hash("Stunned");
-    static readonly int APEat = Animator.Hash("Eat");
+    static readonly AnimatorKey APStunned = AnimatorKey.Bool("Stunned");
+    static readonly AnimatorKey APEat = AnimatorKey.Trigger("Eat");
 
     public float walkSpeed = 0.3f;
     public float runSpeed = 0.95f;

@@ -9,7 +9,7 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq, Persistent.IBehavio
     const float RecountInterval = 5;
     const float CampRadius = 5;
 
-    static readonly int APPlay = Animator.Hash("Play");
+    static readonly AnimatorKey APPlay = AnimatorKey.Trigger("Play");
 
     public int maxBeggars = 2;
 

@@ -8,8 +8,8 @@ public partial class Worker
     const float ForcedAttackPause = 0.5f;
     const float FaceOffPause = 1;
 
-    static readonly int APAttacking = Animator.Hash("Attacking");
-    static readonly int APAttack = Animator.Hash("Attack");
+    static readonly AnimatorKey APAttacking = AnimatorKey.Bool("Attacking");
+    static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
     static readonly Collider[] sharedHitColliders = new Collider[40];
     static readonly FrameWait noTargetWait = FrameWait.Seconds(0.1f);
     static readonly FrameWait missWait = FrameWait.Seconds(0.1f);
@@ -84,7 +84,7 @@ public partial class Worker
     [ClipEvent]
     public void OnAnimAttacking()
     {
-        attackSound?.Play(Transform.Position);
+        attackSound.OrNull()?.Play(Transform.Position);
         if (attackState == AttackState.AttackReady)
             attackState = AttackState.Attacking;
     }

@@ -19,18 +19,10 @@ public partial class Worker : IUnitControllable
 
     public bool ShouldPlayerControl() => _control.IsControlled && !_forceWork;
 
-    public void AssumeControl(int playerId, IUnitController unitController)
-    {
-        _character.skipDemote = true;
-        _control.Assume(playerId, unitController);
-        _control.OpenMonarchsWallet();
-    }
+    public void AssumeControl(int playerId, IUnitController unitController) =>
+        _control.Assume(playerId, unitController, _character, monarchsPurse: true);
 
-    public void ReleaseControl()
-    {
-        _character.skipDemote = false;
-        _control.Release();
-    }
+    public void ReleaseControl() => _control.Release(_character);
 
     public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
     {

@@ -30,7 +30,7 @@ public partial class Worker : IDroppableCarrier
         _ => BusyPenalty,
     };
 
-    QuestItem? CarriedItem => _itemCarrier?.CarriedItem;
+    QuestItem? CarriedItem => _itemCarrier.OrNull()?.CarriedItem;
     bool IsCarryingItem => CarriedItem != null;
 
     /// <summary>Each builder has its own copy of the tags; builders whose tags are alike are one kind.</summary>
@@ -58,7 +58,7 @@ public partial class Worker : IDroppableCarrier
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!IsActiveAndEnabled || _character.grabbed || _itemCarrier?.TryPickUpItem(other.GetComponent<QuestItem>()) != true)
+        if (!IsActiveAndEnabled || _character.grabbed || _itemCarrier.OrNull()?.TryPickUpItem(other.GetComponent<QuestItem>()) != true)
             return;
 
         _targetTool = null;

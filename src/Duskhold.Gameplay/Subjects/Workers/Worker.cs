@@ -3,15 +3,14 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>A builder: a subject with a hammer, who works whatever job the realm hands it.</summary>
-[AnimatorParameters("Hammer", "Push")]
 public partial class Worker : Actor, Persistent.IBehaviour
 {
     const float EnemySightHeight = 6;
     const DamageSource GroundAttacks = DamageSource.Troll | DamageSource.Ogre;
 
-    public static readonly int ASStand = Animator.Hash("Stand");
-    public static readonly int APHammer = Animator.Hash("Hammer");
-    public static readonly int APPush = Animator.Hash("Push");
+    public static readonly AnimatorKey ASStand = AnimatorKey.State("Stand");
+    public static readonly AnimatorKey APHammer = AnimatorKey.Bool("Hammer");
+    public static readonly AnimatorKey APPush = AnimatorKey.Bool("Push");
 
     static readonly IntRange WorksAtOneSpot = new(3, 4);
 
@@ -137,7 +136,7 @@ public partial class Worker : Actor, Persistent.IBehaviour
     public void OnAnimHammerHit()
     {
         var sound = _currentWork != null && _currentWork.jobSoundOverride != null ? _currentWork.jobSoundOverride : buildingSound;
-        sound?.Play(Transform.Position);
+        sound.OrNull()?.Play(Transform.Position);
     }
 
     public object RetrieveData() => new WorkerData { despawnOnLoad = DespawnOnLoad };

@@ -42,6 +42,6 @@ public sealed class ShieldStatus : Component
         (pattern.Sprite, emblem.Sprite) = (arms.GetBannerSprite(isSmall), arms.GetEmblemSprite());
         pattern.Entity.SetActive(true);
         emblem.Entity.SetActive(true);
-        shine?.Entity.SetActive(true);
+        shine.OrNull()?.Entity.SetActive(true);
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class SaveDataPanel
         ContinueGameText.SetKey(IsCurrent ? nameof(Texts.menuContinue) : nameof(Texts.saveSlotPlay));
         pattern.Entity.SetActive(!isEmpty);
         emblem.Entity.SetActive(!isEmpty);
-        shine?.Entity.SetActive(!isEmpty);
+        shine.OrNull()?.Entity.SetActive(!isEmpty);
 
         if (isEmpty)
             BackgroundImage.Sprite = BiomeData.GetAssetSwap(emptyBackground);
@@ -60,7 +60,7 @@ public sealed partial class SaveDataPanel
         _icons.RefreshForSlot(slotNum);
 
         CoatOfArms arms = campaign.coatOfArms;
-        pattern.Material = patternMaterial ??= new Material(pattern.Material);
+        pattern.Material = patternMaterial.OrNull() ?? (patternMaterial = new Material(pattern.Material));
         pattern.Sprite = arms.GetBannerSprite(campaign.biomeIndex, useSmallPatterns);
         emblem.Sprite = arms.GetEmblemSprite(campaign.biomeIndex);
         ShieldStatus.Paint(arms, pattern, emblem);
@@ -71,7 +71,7 @@ public sealed partial class SaveDataPanel
             TechnologyAge.Stone => stoneBackground,
             _ => woodBackground,
         };
-        BackgroundImage.Sprite = BiomeHolder.Inst.GetBiomeSwapDataForIndex(campaign.biomeIndex)?.GetSpriteSwap(background) ?? background;
+        BackgroundImage.Sprite = BiomeHolder.Inst.GetBiomeSwapDataForIndex(campaign.biomeIndex).OrNull()?.GetSpriteSwap(background).OrNull() ?? background;
     }
 
     void AskToOverwrite()

@@ -50,8 +50,8 @@ public sealed partial class SaveDataPanel : Component
     public void SetSlotNum(SaveMenu menu, int num)
     {
         (_slots, slotNum, hasSetSlotNum) = (menu, num, true);
-        Button? previous = menu.GetPanel(num - 1)?.playButton;
-        Button? next = menu.GetPanel(num + 1)?.newGameButton;
+        Button? previous = menu.GetPanel(num - 1).OrNull()?.playButton;
+        Button? next = menu.GetPanel(num + 1).OrNull()?.newGameButton;
         (newGameButton.Up, newGameButton.Left, newGameButton.Right) = (menu.backButton, previous, playButton);
         (playButton.Up, playButton.Left, playButton.Right) = (newGameButton, newGameButton, next);
         (restartButton.Down, restartButton.Left, restartButton.Right) = (menu.backButton, newGameButton, next);

@@ -19,7 +19,7 @@ public sealed class SaveMenu : Component
         BiomeSwapData? swaps = GlobalSaveData.IsCampaignNew(index)
             ? BiomeData.Current.swapData
             : BiomeHolder.Inst.GetBiomeSwapDataForIndex(GlobalSaveData.loaded.campaigns[index].biomeIndex);
-        Entity template = swaps?.GetTemplateSwap(savePanelTemplate.Entity) ?? savePanelTemplate.Entity;
+        Entity template = swaps.OrNull()?.GetTemplateSwap(savePanelTemplate.Entity).OrNull() ?? savePanelTemplate.Entity;
         return Require.Component<SaveDataPanel>(Clone(template, _row.Transform));
     }
 

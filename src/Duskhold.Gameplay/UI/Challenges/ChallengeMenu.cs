@@ -38,7 +38,7 @@ public sealed partial class ChallengeMenu : Component
         Multiplayer,
     }
 
-    public int SelectedChallengeID => selectedChallengeData?.id ?? ChallengeData.InvalidID;
+    public int SelectedChallengeID => selectedChallengeData.OrNull()?.id ?? ChallengeData.InvalidID;
 
     public ChallengeMode SelectedChallengeMode => challengeMode;
 
@@ -48,7 +48,7 @@ public sealed partial class ChallengeMenu : Component
 
     static bool IsUnlocked => GlobalSaveData.loaded.isSurvivalModeUnlocked;
 
-    bool IsSelectedRunning => ChallengeData.Current is { } running && running.id == SelectedChallengeID;
+    bool IsSelectedRunning => ChallengeData.Current.OrNull() is { } running && running.id == SelectedChallengeID;
 
     public void Init()
     {
@@ -67,10 +67,10 @@ public sealed partial class ChallengeMenu : Component
     public void UpdateDetails(ChallengeData? challenge)
     {
         bool isShared = challengeMode == ChallengeMode.Multiplayer;
-        int id = challenge?.id ?? ChallengeData.InvalidID;
-        if (challenge?.menuImage is { } picture)
+        int id = challenge.OrNull()?.id ?? ChallengeData.InvalidID;
+        if ((challenge.OrNull()?.menuImage).OrNull() is { } picture)
             detailImage.Sprite = picture;
-        _nameText.SetKey(challenge?.challengeNameLocIDChallenge ?? nameof(Texts.challengeNoneCharted));
+        _nameText.SetKey(challenge.OrNull()?.challengeNameLocIDChallenge ?? nameof(Texts.challengeNoneCharted));
         bronzeRankRequirement.SetText(RequirementsOf(challenge, ChallengeRank.Bronze, isShared));
         silverRankRequirement.SetText(RequirementsOf(challenge, ChallengeRank.Silver, isShared));
         goldRankRequirement.SetText(RequirementsOf(challenge, ChallengeRank.Gold, isShared));
@@ -78,14 +78,14 @@ public sealed partial class ChallengeMenu : Component
 
         ChallengeRank best = GlobalSaveData.loaded.GetHighestRankForChallenge(id, isShared, playerId: 0);
         ChallengeRankConfig config = ChallengeHolder.Inst.GetConfigForChallengeRank(best);
-        bestRankDetailImages[0].Sprite = config.rankIconSticker ?? config.rankIcon;
+        bestRankDetailImages[0].Sprite = config.rankIconSticker.OrNull() ?? config.rankIcon;
         bestRankDetailImages[0].Entity.SetActive(best != ChallengeRank.None);
         daysText.Text = $"{GlobalSaveData.loaded.GetMaxChallengeDaysPlayed(id)}";
     }
 
     /// <summary>What a rank asks for, in words. With two players it is what it asks of the first.</summary>
     public static string RequirementsOf(ChallengeData? challenge, ChallengeRank rank, bool isShared) =>
-        challenge?.GetTierRequirements(rank switch
+        challenge == null ? "" : challenge.GetTierRequirements(rank switch
         {
             ChallengeRank.Silver => isShared ? challenge.silverTierConditionsMultiplayerP1 : challenge.silverTierConditions,
             ChallengeRank.Gold => isShared ? challenge.goldTierConditionsMultiplayerP1 : challenge.goldTierConditions,
@@ -131,7 +131,7 @@ public sealed partial class ChallengeMenu : Component
     IEnumerator<Routine.Yield> ShowRoutine(Routine.Return<ChallengePanelResult> r)
     {
         scrollIdx = Math.Max(0, Listing.FindIndex(static challenge => challenge == ChallengeData.Current));
-        SelectChallenge(ChallengeData.Current ?? GetChallengeFromButton(0));
+        SelectChallenge(ChallengeData.Current.OrNull() ?? GetChallengeFromButton(0));
         foreach (Routine.Yield step in AwaitChoice())
             yield return step;
 

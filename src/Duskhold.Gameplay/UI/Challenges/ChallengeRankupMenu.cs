@@ -81,7 +81,7 @@ public sealed class ChallengeRankupMenu : Component
         requirementsText.SetText(ChallengeMenu.RequirementsOf(ChallengeData.Current, rank, ChallengeData.InMpChallenge));
         requirementsText.TextComponent!.ShadowColor = rank == ChallengeRank.Cursed ? cursedCrownShadowColor : Color.Black;
         requirementsText.Entity.SetActive(rank == ChallengeRank.Cursed);
-        FanfareOf(rank)?.Play();
+        FanfareOf(rank).OrNull()?.Play();
     }
 
     AudioEmitter? FanfareOf(ChallengeRank rank) => rank switch
@@ -89,7 +89,7 @@ public sealed class ChallengeRankupMenu : Component
         ChallengeRank.Bronze => bronzeCrownAudio,
         ChallengeRank.Silver => silverCrownAudio,
         ChallengeRank.Gold => goldCrownAudio,
-        ChallengeRank.Cursed => ChallengeData.Current?.cursedChallengeCrownAudio,
+        ChallengeRank.Cursed => ChallengeData.Current.OrNull()?.cursedChallengeCrownAudio,
         _ => null,
     };
 }

@@ -36,7 +36,7 @@ public sealed partial class Credits
     static void SetText(Transform row, string text) => Require.Component<Label>(row).Text = text;
 
     bool IsPrototype(Transform child) =>
-        child.GetComponent<UiRect>() is { } row &&
+        child.GetComponent<UiRect>().OrNull() is { } row &&
         (row == prototypeText || row == prototypeTwoColumn || row == prototypeImage || row == prototypeSpacer);
 
     void AddLine(string line)

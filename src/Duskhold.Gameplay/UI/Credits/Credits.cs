@@ -59,7 +59,7 @@ public sealed partial class Credits : SingletonComponent<Credits, ICredits>, ICr
         yield return fadeGroup.Call(Fade(0, 1, FadeInSeconds));
 
         abort = false;
-        float scrollPerSec = viewPort.Area.Height / durationSeconds;
+        float scrollPerSec = viewPort.Area.height / durationSeconds;
         float creditsStart = Time.UnscaledNow;
         float creditsEnd = creditsStart + durationSeconds + OVERSCROLL;
         while (Time.UnscaledNow < creditsEnd && !abort && !(targetDepth?.value < depth))

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Shows the logo of the game service that this system has. On any other, the image keeps its sprite.</summary>
+[WaitingFor("a template that places it")]
 public sealed class AdjustPlatformLogo : Component
 {
     public Dictionary<RunningPlatform, Sprite> logos = [];

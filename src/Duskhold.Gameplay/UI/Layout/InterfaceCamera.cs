@@ -33,14 +33,14 @@ public sealed class InterfaceCamera : Component, Rendering.IPipelineInterface
         TopSky2SkyLeft,
     }
 
-    public Camera interfaceCam => field ??= GetComponent<Camera>()!;
+    public Camera interfaceCam => field.OrNull() ?? (field = GetComponent<Camera>()!);
     public RenderTexture? interfaceTarget { get; private set; }
     public CoinBag? CurrentCoinBag { get; private set; }
 
     public void InitialiseRT(ResolutionSetGroup resolutions)
     {
         (int width, int height) = (resolutions.Zoomed.Width, resolutions.Zoomed.Height);
-        interfaceTarget?.Release();
+        interfaceTarget.OrNull()?.Release();
         interfaceTarget = new RenderTexture(width, height, hasStencil: true) { Filter = TextureFilter.Point };
         _cachedWidth = Math.Min(width, WidestLayout);
         _cachedHeight = height;
@@ -124,7 +124,7 @@ public sealed class InterfaceCamera : Component, Rendering.IPipelineInterface
             _playerCamera.OnScreenRecalculated -= InitialiseRT;
     }
 
-    protected override void OnDestroy() => interfaceTarget?.Release();
+    protected override void OnDestroy() => interfaceTarget.OrNull()?.Release();
 
     static float HalfInUnits(int pixels) => pixels / 2f / ScreenManager.PixelsPerUnit;
 

@@ -8,7 +8,7 @@ public sealed class SafeArea : Component
     protected override void Awake()
     {
         _rect = UiRect.Of(Entity);
-        _rect.Resized += Apply;
+        _rect.OnResized += Apply;
         Apply();
     }
 

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Holds something at one height while the screen is split, and at another while it is whole.</summary>
+[WaitingFor("a template that places it")]
 public sealed class SplitscreenPositionModifier : Component, ISPlitscreenListener
 {
     public float splitscreenYPosition;

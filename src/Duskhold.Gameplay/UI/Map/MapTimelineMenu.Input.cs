@@ -102,7 +102,7 @@ public sealed partial class MapTimelineMenu
         Play(buttonPushSound);
     }
 
-    void SelectCloseButton() => EventSystem.Current?.Selected = closeButton.Entity.ActiveSelf ? closeButton.Entity : null;
+    void SelectCloseButton() => EventSystem.Current.OrNull()?.Selected = closeButton.Entity.ActiveSelf ? closeButton.Entity : null;
 
     void PickLand()
     {

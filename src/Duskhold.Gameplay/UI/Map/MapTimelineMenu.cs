@@ -11,8 +11,8 @@ public sealed partial class MapTimelineMenu : Component
     const float TimelineXBesideMap = -15;
     const float TimelineXAlone = -175;
 
-    static readonly int AP_Open = Animator.Hash("AP_Open");
-    static readonly int AP_Close = Animator.Hash("AP_Close");
+    static readonly AnimatorKey AP_Open = AnimatorKey.Trigger("AP_Open");
+    static readonly AnimatorKey AP_Close = AnimatorKey.Trigger("AP_Close");
 
     public UiRect landScroller = null!;
     public UiRect reignScroller = null!;
@@ -163,7 +163,7 @@ public sealed partial class MapTimelineMenu : Component
             yield return Wait.ForUpdate;
 
         PutAway();
-        EventSystem.Current?.Selected = Menu.Inst.continueButton.Entity;
+        EventSystem.Current.OrNull()?.Selected = Menu.Inst.continueButton.Entity;
         yield return result = focusedLand;
     }
 

@@ -10,7 +10,7 @@ public sealed class UIMapIcon : Component
     const int DaysUntilFading = 31;
     const int DaysUntilWithered = 61;
 
-    static readonly int AP_Wreck = Animator.Hash("Wreck");
+    static readonly AnimatorKey AP_Wreck = AnimatorKey.Bool("Wreck");
 
     public MapIconType iconType;
 
@@ -85,7 +85,7 @@ public sealed class UIMapIcon : Component
     }
 
     /// <summary>An animator forgets its parameters while the map is rolled up.</summary>
-    protected override void OnEnable() => animator?.SetBool(AP_Wreck, _isWreck);
+    protected override void OnEnable() => animator.OrNull()?.SetBool(AP_Wreck, _isWreck);
 
     /// <summary>What a record does not reach counts as not achieved.</summary>
     static T? At<T>(IEnumerable<T>? table, int index) => table == null ? default : table.ElementAtOrDefault(index);
@@ -94,7 +94,7 @@ public sealed class UIMapIcon : Component
 
     Sprite? Count(int? count, Sprite? sprite)
     {
-        text?.Text = count?.ToString(CultureInfo.InvariantCulture) ?? Unknown;
+        text.OrNull()?.Text = count?.ToString(CultureInfo.InvariantCulture) ?? Unknown;
         return sprite;
     }
 

@@ -19,7 +19,7 @@ public sealed class UIReferences : DataAsset
 
     public Sprite uiExplosion = null!;
 
-    public static UIReferences Inst => Assets.Load<UIReferences>(AssetPath) ?? throw new FileNotFoundException($"{AssetPath} is missing.");
+    public static UIReferences Inst => Assets.Load<UIReferences>(AssetPath).OrNull() ?? throw new FileNotFoundException($"{AssetPath} is missing.");
 
     public Sprite? GetEnemyTypeSprite(EnemyType type) => type switch
     {

@@ -22,7 +22,7 @@ public sealed class UIReign : Component
         enemyImage.Sprite = BiomeData.GetAssetSwap(fate);
         enemyImage.Enabled = fate != null;
         dayCountText.Text = daysSurvived.ToString(CultureInfo.InvariantCulture);
-        dayCaption?.SetKey(daysSurvived == 1 ? nameof(Texts.mapDay) : nameof(Texts.mapDays));
+        dayCaption.OrNull()?.SetKey(daysSurvived == 1 ? nameof(Texts.mapDay) : nameof(Texts.mapDays));
 
         if (BiomeHolder.Inst.curBiomeAssets.GetPortraitByType(ruler.model) is not { } template)
             return;

@@ -60,7 +60,7 @@ public sealed partial class Menu
 
     static CampaignsPanelResult ChoiceAmong(SaveMenu slots)
     {
-        for (int slot = 0; slots.GetPanel(slot) is { } panel; slot++)
+        for (int slot = 0; slots.GetPanel(slot).OrNull() is { } panel; slot++)
         {
             if (panel.Run.completed && panel.Run.popReturnValue)
                 return panel.IsCurrent ? CampaignsPanelResult.RestartCampaign : CampaignsPanelResult.LoadCampaign0 + slot;
@@ -79,7 +79,7 @@ public sealed partial class Menu
 
     IEnumerator<Routine.Yield> _ShowChallengesQuickPanel(Routine.Return<ChallengePanelResult> result)
     {
-        ChallengeScreen.ShowChallengeDetails(ChallengeData.Current?.menuIndex ?? 0);
+        ChallengeScreen.ShowChallengeDetails(ChallengeData.Current.OrNull()?.menuIndex ?? 0);
         foreach (Routine.Yield step in ShowWhileRunning(challengePanel, ChallengeScreen.showDetailsRoutine))
             yield return step;
         yield return result = ChallengeScreen.showDetailsRoutine.popReturnValue;

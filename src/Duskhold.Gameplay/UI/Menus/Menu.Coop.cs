@@ -75,7 +75,7 @@ public sealed partial class Menu
 
     static void Admit(Player second)
     {
-        if (Managers.Inst.caveHelper.InCave && Managers.Inst.dominion.playerOne is { } first)
+        if (Managers.Inst.caveHelper.InCave && Managers.Inst.dominion.playerOne.OrNull() is { } first)
             second.Transform.Position = first.Transform.Position + Vector3.UnitX * CaveJoinOffset;
 
         Island.SendSecondaryInputTo(second);

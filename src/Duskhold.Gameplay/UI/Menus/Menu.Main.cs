@@ -190,10 +190,10 @@ public sealed partial class Menu
             case MainButtonPress.SwitchUser:
                 _mainResult = MainResult.SwitchUser;
                 break;
-            case MainButtonPress.Login when AccountScreens is { } screens:
+            case MainButtonPress.Login when AccountScreens.OrNull() is { } screens:
                 yield return screens.ShowLoginScreen.Call(targetDepth);
                 break;
-            case MainButtonPress.Logout when AccountScreens is { } screens:
+            case MainButtonPress.Logout when AccountScreens.OrNull() is { } screens:
                 yield return screens.ShowLogoutScreen.Call(targetDepth);
                 break;
         }

@@ -79,7 +79,7 @@ public sealed partial class Menu
         blazonEditorShield = blazonEditor.GetComponentInChildren<ShieldStatus>(includeInactive: true)!;
         blazonEditorPanel = Require.Component<CanvasGroup>(blazonEditor);
         blazonBackButton = blazonEditor.backButton;
-        blazonBackButton.Clicked += OnButtonHideCurrentPanel;
+        blazonBackButton.OnClicked += OnButtonHideCurrentPanel;
         blazonEditor.Entity.SetActive(false);
     }
 

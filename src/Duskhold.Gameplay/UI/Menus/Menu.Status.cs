@@ -16,7 +16,7 @@ public sealed partial class Menu
     [Setting] Button saveAndQuitButton = null!;
     [Setting] Button mapButton = null!;
     [Setting] Entity privacyPolicyButton = null!;
-    [Setting] Entity[] loadTestButtons = [];
+    [Setting] Entity[] _loadTestButtons = [];
     [Setting] Entity dominionText = null!;
     [Setting] LocalizedText difficultyText = null!;
     [Setting] Label revisionNumber = null!;
@@ -38,7 +38,7 @@ public sealed partial class Menu
 
     public bool showPrivacyPolicyButton { set => privacyPolicyButton.SetActive(value); }
 
-    public bool showLoadTestButtons { set => Array.ForEach(loadTestButtons, button => button.SetActive(value)); }
+    public bool showLoadTestButtons { set => Array.ForEach(_loadTestButtons, button => button.SetActive(value)); }
 
     public bool showSaveSlots { set => (showNewGame, showCampaignOption) = (!value, value); }
 
@@ -74,7 +74,7 @@ public sealed partial class Menu
         challengeQuickButton.Entity.SetActive(challenge != null);
         if (challenge is { menuSmallImage: { } normal })
         {
-            Sprite highlighted = challenge.menuSmallImageHighlighted ?? normal;
+            Sprite highlighted = challenge.menuSmallImageHighlighted.OrNull() ?? normal;
             challengeQuickButton.Sprites = [normal, highlighted, .. challengeQuickButton.Sprites.Skip(2)];
         }
     }
@@ -86,7 +86,7 @@ public sealed partial class Menu
         islandDayCounter.Text = $"{director.CurrentIslandDays}";
         dayCounter.Color = dayCounterCrown.Color = director.GetColorByCurrentDayType();
         difficultyText.SetKey(BiomeHolder.Inst.GetDifficultyData(Campaign.difficultyLevel).difficultyName);
-        revisionNumber.Text = Application.Version;
+        revisionNumber.Text = BuildInfo.version;
     }
 
     void RebuildShield()
@@ -95,7 +95,7 @@ public sealed partial class Menu
             Destroy(menuShield.Entity);
 
         menuShield = Clone(InBiomeStyle(ShieldTemplate), ShieldPlaceholder.Transform);
-        menuShield.editorButton.Clicked += OnButtonBlazonEditor;
+        menuShield.editorButton.OnClicked += OnButtonBlazonEditor;
         RefreshShieldNavigation();
     }
 

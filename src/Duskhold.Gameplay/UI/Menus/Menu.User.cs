@@ -67,8 +67,8 @@ public sealed partial class Menu
         foreach (Button button in row)
             button.Up = button.Down = shield;
 
-        Button leftmost = Array.Find(row, static button => button.Entity.ActiveSelf) ?? row[0];
-        Button rightmost = Array.FindLast(row, static button => button.Entity.ActiveSelf) ?? row[^1];
+        Button leftmost = Array.Find(row, static button => button.Entity.ActiveSelf).OrNull() ?? row[0];
+        Button rightmost = Array.FindLast(row, static button => button.Entity.ActiveSelf).OrNull() ?? row[^1];
         leftmost.Left = controlsButton;
         rightmost.Right = survivalButton;
         shield.Up = shield.Down = leftmost;

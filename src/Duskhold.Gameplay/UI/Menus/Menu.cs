@@ -4,17 +4,16 @@ namespace Duskhold;
 /// The pause menu, and the host of every panel and prompt. Each panel is a routine that its buttons wake by writing an argument,
 /// and that closes when <see cref="targetDepth"/> falls below its own level. The entity is inactive while nothing is shown.
 /// </summary>
-[AnimatorParameters("In", "Out", "InEmpty", "OutEmpty", "HideMainContent")]
 public sealed partial class Menu : SingletonComponent<Menu>
 {
     const float MusicFadeSeconds = 0.8f;
     const string MenuInputCategory = "Menu";
 
-    static readonly int APIn = Animator.Hash("In");
-    static readonly int APOut = Animator.Hash("Out");
-    static readonly int APInEmpty = Animator.Hash("InEmpty");
-    static readonly int APOutEmpty = Animator.Hash("OutEmpty");
-    static readonly int APHideMainContent = Animator.Hash("HideMainContent");
+    static readonly AnimatorKey APIn = AnimatorKey.Trigger("In");
+    static readonly AnimatorKey APOut = AnimatorKey.Trigger("Out");
+    static readonly AnimatorKey APInEmpty = AnimatorKey.Trigger("InEmpty");
+    static readonly AnimatorKey APOutEmpty = AnimatorKey.Trigger("OutEmpty");
+    static readonly AnimatorKey APHideMainContent = AnimatorKey.Bool("HideMainContent");
     static readonly ShaderProperty SPStrength = "_Strength";
 
     public AudioEmitter selectSound = null!;
@@ -220,8 +219,10 @@ public sealed partial class Menu : SingletonComponent<Menu>
     {
         if (Rendering.Inst != null)
         {
-            Rendering.Inst.fullscreenEffectsMaterialPlayerOne ??= fullscreenMaterial;
-            Rendering.Inst.fullscreenEffectsMaterialPlayerTwo ??= fullscreenMaterial;
+            if (Rendering.Inst.fullscreenEffectsMaterialPlayerOne == null)
+                Rendering.Inst.fullscreenEffectsMaterialPlayerOne = fullscreenMaterial;
+            if (Rendering.Inst.fullscreenEffectsMaterialPlayerTwo == null)
+                Rendering.Inst.fullscreenEffectsMaterialPlayerTwo = fullscreenMaterial;
         }
 
         while (Routine.Always)

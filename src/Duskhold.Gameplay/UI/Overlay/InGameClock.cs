@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A dial whose hands follow the day's clock. They point right when unturned.</summary>
+[WaitingFor("a template that places it")]
 public sealed class InGameClock : Component
 {
     public const float TICK_RATE = 0.1f;

@@ -39,7 +39,7 @@ public sealed partial class InfoText
     public void SetGlyphAction(GlyphAction action)
     {
         SetControlScheme(Language.controlScheme);
-        GlyphAnimator?.SetInteger(AnimatorParam.Action, (int)action);
+        GlyphAnimator.OrNull()?.SetInteger(AnimatorParam.Action, (int)action);
     }
 
     void HandleOnLanguageChanged() => SetControlScheme(Language.controlScheme);
@@ -54,7 +54,7 @@ public sealed partial class InfoText
             return;
 
         Managers.Inst.payables.RetrievePayables(Transform.Position.X, 0, _payableBuffer, out int count);
-        if (_payableBuffer.Take(count).FirstOrDefault(payable => payable.CanPay(Realm.playerOne)) is { } below)
+        if (_payableBuffer.Take(count).FirstOrDefault(payable => payable.CanPay(Realm.playerOne)).OrNull() is { } below)
             _tapOnCoins.Start(below);
     }
 
@@ -76,7 +76,7 @@ public sealed partial class InfoText
                 i = 0;
             glyph.Transform.TweenPosition(payable.FloatingCoinPosition(i) - FingerGlyphOffset, FingerMoveSeconds);
             yield return Wait.For.Seconds(FingerMoveSeconds);
-            GlyphAnimator?.SetTrigger(AnimatorParam.Reset);
+            GlyphAnimator.OrNull()?.SetTrigger(AnimatorParam.Reset);
             yield return Wait.For.Seconds(FingerTapSeconds);
         }
 

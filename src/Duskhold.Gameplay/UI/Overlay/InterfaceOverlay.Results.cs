@@ -96,8 +96,8 @@ public sealed partial class InterfaceOverlay
     void StartTitleCard(int land, Action? onComplete)
     {
         ChallengeData? challenge = ChallengeData.Current;
-        _gameIntroTitleLocalizedText.SetKey(challenge?.introMessageTitleLocIDChallenge ?? $"startLvl{land + 1}Title");
-        _gameIntroSubtitleLocalizedText.SetKey(challenge?.introMessageSubtitleLocIDChallenge ?? $"startLvl{land + 1}Subtitle");
+        _gameIntroTitleLocalizedText.SetKey(challenge.OrNull()?.introMessageTitleLocIDChallenge ?? $"startLvl{land + 1}Title");
+        _gameIntroSubtitleLocalizedText.SetKey(challenge.OrNull()?.introMessageSubtitleLocIDChallenge ?? $"startLvl{land + 1}Subtitle");
         StopFrameRoutine(_showIntroRoutine);
         _showIntroRoutine = StartFrameRoutine(ShowIntroMessageRoutine(onComplete));
     }

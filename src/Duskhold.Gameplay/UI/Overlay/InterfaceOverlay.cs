@@ -52,10 +52,11 @@ public sealed partial class InterfaceOverlay : Component
         _vignetteFadeIn = vignette.TweenAlpha(VignetteAlpha, VignetteSeconds);
     }
 
-    /// <summary>The icon stays until <see cref="HideSaveIcon"/> has been called as often.</summary>
+    /// <summary>The icon stays until <see cref="HideSaveIcon"/> has been called as often. The calls count even while the overlay is
+    /// switched off, so that a save under way when it is switched off or on still ends even.</summary>
     public void ShowSaveIcon()
     {
-        if (TryActivate() && _numShowSaveIconCalls++ == 0)
+        if (_numShowSaveIconCalls++ == 0 && TryActivate())
             FadeSaveIcon(0, 1);
     }
 

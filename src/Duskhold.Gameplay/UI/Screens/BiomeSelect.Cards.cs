@@ -35,15 +35,18 @@ public sealed partial class BiomeSelect
 
     void OnEndDrag() => canScroll = true;
 
-    /// <summary>Shows every card, the starting biome's first and selected.</summary>
+    /// <summary>The biome of the card that is selected, while the screen is shown.</summary>
+    public int SelectedBiomeIndex => filteredBiomeSelectors.Count > 0 ? filteredBiomeSelectors[selected].biomeIndex : StartingBiome.Index;
+
+    /// <summary>Shows the card of every biome that the content has, the starting biome's first and selected; hides the others.</summary>
     void LayOutCards()
     {
-        filteredBiomeSelectors = [.. biomeSelectors.OrderBy(static card => card.biomeIndex != StartingBiome.Index)];
+        filteredBiomeSelectors = [.. biomeSelectors.Where(static card => BiomeHolder.Exists(card.biomeIndex))
+            .OrderBy(static card => card.biomeIndex != StartingBiome.Index)];
+        foreach (BiomeSelector card in biomeSelectors)
+            card.rectXForm.Entity.SetActive(filteredBiomeSelectors.Contains(card));
         for (int i = 0; i < filteredBiomeSelectors.Count; i++)
-        {
-            filteredBiomeSelectors[i].rectXForm.Entity.SetActive(true);
             filteredBiomeSelectors[i].rectXForm.Transform.SiblingIndex = i;
-        }
 
         ShowArrows(filteredBiomeSelectors.Count > 1);
         SelectCard(0);
@@ -67,7 +70,8 @@ public sealed partial class BiomeSelect
 
     void SelectCard(int index)
     {
-        filteredBiomeSelectors[selected].audioSource.Stop();
+        foreach (BiomeSelector card in filteredBiomeSelectors)
+            card.audioSource.Stop();
         selected = index;
         PlayPageTurn();
         filteredBiomeSelectors[selected].PlayMusic();

@@ -53,10 +53,10 @@ public sealed partial class BiomeSelect : Component
 
     public void SetControlScheme(ControlScheme scheme)
     {
-        selectGlyphAnimator.SetInteger("ControlScheme", (int)scheme);
-        selectGlyphAnimator.SetInteger("Action", (int)GlyphAction.Confirm);
-        difficultyGlyphAnimator.SetInteger("ControlScheme", (int)scheme);
-        difficultyGlyphAnimator.SetInteger("Action", (int)GlyphAction.Move);
+        selectGlyphAnimator.SetInteger(AnimatorParam.ControlScheme, (int)scheme);
+        selectGlyphAnimator.SetInteger(AnimatorParam.Action, (int)GlyphAction.Confirm);
+        difficultyGlyphAnimator.SetInteger(AnimatorParam.ControlScheme, (int)scheme);
+        difficultyGlyphAnimator.SetInteger(AnimatorParam.Action, (int)GlyphAction.Move);
     }
 
     protected override void Awake()
@@ -180,7 +180,7 @@ public sealed partial class BiomeSelect : Component
             DifficultyLevel.Normal => normalDifficultyPopup,
             _ => null,
         };
-        _openPopup?.Open(OnPopupConfirmClicked, OnPopupCancelClicked);
+        _openPopup.OrNull()?.Open(OnPopupConfirmClicked, OnPopupCancelClicked);
         return _openPopup != null;
     }
 

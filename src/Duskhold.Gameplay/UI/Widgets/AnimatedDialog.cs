@@ -1,10 +1,9 @@
 namespace Duskhold;
 
 /// <summary>A notice that opens and closes by animation, and holds the selection meanwhile.</summary>
-[AnimatorParameters(OpenParameter)]
 public abstract class AnimatedDialog : Component
 {
-    const string OpenParameter = "Open";
+    static readonly AnimatorKey OpenParameter = AnimatorKey.Bool("Open", on: nameof(_animator));
 
     [Setting] protected Button _okButton = null!;
     [Setting] Animator _animator = null!;

@@ -5,10 +5,10 @@ namespace Duskhold;
 /// <summary>One of a pair of arrow buttons that the horizontal input works.</summary>
 public abstract class ArrowKey : Component, ISelectionHandler, IPointerHandler
 {
-    protected static readonly int APNormal = Animator.Hash("Normal");
-    protected static readonly int APDisabled = Animator.Hash("Disabled");
-    protected static readonly int APHighlighted = Animator.Hash("Highlighted");
-    protected static readonly int APPressed = Animator.Hash("Pressed");
+    protected static readonly AnimatorKey APNormal = AnimatorKey.Trigger("Normal");
+    protected static readonly AnimatorKey APDisabled = AnimatorKey.Trigger("Disabled");
+    protected static readonly AnimatorKey APHighlighted = AnimatorKey.Trigger("Highlighted");
+    protected static readonly AnimatorKey APPressed = AnimatorKey.Trigger("Pressed");
 
     const float PressSeconds = 0.1f;
 
@@ -23,7 +23,7 @@ public abstract class ArrowKey : Component, ISelectionHandler, IPointerHandler
         Right,
     }
 
-    protected Button Button => field ??= Require.Component<Button>(this);
+    protected Button Button => field.OrNull() ?? (field = Require.Component<Button>(this));
 
     protected bool IsPairSelected => Button.IsSelected || other.Button.IsSelected;
 

@@ -44,7 +44,7 @@ public sealed class ExtendedInputField : TextField
         while (IsSelected)
         {
             if (Language.controlScheme != ControlScheme.Keyboard)
-                FindWayOut()?.Select();
+                FindWayOut().OrNull()?.Select();
             yield return null;
         }
     }
@@ -56,7 +56,7 @@ public sealed class ExtendedInputField : TextField
             InputPlayer player = Input.GetPlayer(id);
             if (selectedOnEndInput != null && (player.WasPressed(InputAxis.Submit) || player.WasPressed(InputAxis.Cancel)))
                 return selectedOnEndInput;
-            if (PushOf(player) is { } push && FindNeighbour(push) is { } neighbour)
+            if (PushOf(player) is { } push && FindNeighbour(push).OrNull() is { } neighbour)
                 return neighbour;
         }
 

@@ -7,8 +7,8 @@ public sealed class Focus
 
     public static Entity? Selected
     {
-        get => EventSystem.Current?.Selected;
-        set => EventSystem.Current?.Selected = value;
+        get => EventSystem.Current.OrNull()?.Selected;
+        set => EventSystem.Current.OrNull()?.Selected = value;
     }
 
     public static bool IsWithin(Component panel) =>
@@ -36,6 +36,6 @@ public sealed class Focus
                 fallback = control;
         }
 
-        fallback?.Select();
+        fallback.OrNull()?.Select();
     }
 }

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Unfolds its element from flat to full height when it first appears.</summary>
+[WaitingFor("a template that places it")]
 public sealed class FoldOut : Component
 {
     const float Seconds = 0.6f;

@@ -25,11 +25,11 @@ public sealed class HorizontalArrowKeyMap : ArrowKey
         }
         else if (menu.GetActiveButtonDown(InputAxis.Vertical, negative: true))
         {
-            Button.Down?.Select();
+            Button.Down.OrNull()?.Select();
         }
         else if (menu.GetActiveButtonDown(InputAxis.Vertical))
         {
-            Button.Up?.Select();
+            Button.Up.OrNull()?.Select();
         }
         else if (menu.GetActiveButtonDown(InputAxis.Submit))
         {

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Stands in for a text field until it is pressed, so that the selection can pass without starting to type.</summary>
+[WaitingFor("the account screens, which the game does not offer yet")]
 public sealed class InputFieldButton : Component
 {
     public TextField RedirectInputField = null!;
@@ -29,12 +30,12 @@ public sealed class InputFieldButton : Component
     protected override void Awake()
     {
         text = Require.ComponentInChildren<Label>(this);
-        RedirectInputField.EditEnded += HandleEditEnded;
+        RedirectInputField.OnEditEnded += HandleEditEnded;
     }
 
     protected override void OnEnable() => text.Text = FormatText(RedirectInputField.Text);
 
-    protected override void OnDestroy() => RedirectInputField.EditEnded -= HandleEditEnded;
+    protected override void OnDestroy() => RedirectInputField.OnEditEnded -= HandleEditEnded;
 
     void HandleEditEnded(string value) => Disable();
 }

@@ -23,7 +23,7 @@ public sealed class NavigationOverflow : Component, INavigationHandler
         return null;
     }
 
-    public void OnMove(MoveDirection direction) => GetNavigationTarget(selfSelectable, direction)?.Select();
+    public void OnMove(MoveDirection direction) => GetNavigationTarget(selfSelectable, direction).OrNull()?.Select();
 
     protected override void Awake() => selfSelectable = Require.Component<Selectable>(this);
 }

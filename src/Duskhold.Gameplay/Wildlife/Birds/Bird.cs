@@ -3,15 +3,14 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>A bird that sits on a shrub and pecks, until it is startled and flutters off for good.</summary>
-[AnimatorParameters("Peck", "Flying")]
 public class Bird : Component
 {
     const float FlightSeconds = 5;
     const float DragPerFrame = 0.99f;
     const float Flutter = 0.2f;
 
-    static readonly int APPeck = Animator.Hash("Peck");
-    static readonly int APFlying = Animator.Hash("Flying");
+    static readonly AnimatorKey APPeck = AnimatorKey.Trigger("Peck");
+    static readonly AnimatorKey APFlying = AnimatorKey.Bool("Flying");
     static readonly FloatRange SecondsBetweenPecks = new(2, 7);
     static readonly FloatRange TakeOffAngle = new(MathF.PI / 5, 4 * MathF.PI / 5);
     static readonly FloatRange TakeOffSpeed = new(5, 6);

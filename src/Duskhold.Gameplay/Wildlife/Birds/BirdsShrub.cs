@@ -42,7 +42,7 @@ public class BirdsShrub : Component
     public void ScatterBirds()
     {
         if (_birds.Count > 0)
-            scatterSound?.Play(Transform.Position);
+            scatterSound.OrNull()?.Play(Transform.Position);
 
         foreach (var bird in _birds)
         {

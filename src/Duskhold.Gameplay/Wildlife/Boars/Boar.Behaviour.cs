@@ -16,8 +16,8 @@ public partial class Boar
     const float RiddenRoarPause = 4;
     const float HomelessFlightSeconds = 20;
 
-    static readonly int ASAppear = Animator.Hash("Appear");
-    static readonly int ASRoar = Animator.Hash("Roar");
+    static readonly AnimatorKey ASAppear = AnimatorKey.State("Appear");
+    static readonly AnimatorKey ASRoar = AnimatorKey.State("Roar");
     static readonly FloatRange ChaseSeconds = new(3, 5);
 
     Entity? _chargeTarget;
@@ -34,7 +34,7 @@ public partial class Boar
             && Transform.DistanceTo(monarch.Transform) <= chargeRange
             && monarch.TryGetComponent(out Damageable? damageable)
             && damageable.IsDamagedBy(damageSource);
-        target = isMonarchInReach ? monarch!.Entity : _wallScanner.GetClosest()?.Transform.Parent?.Entity;
+        target = isMonarchInReach ? monarch!.Entity : _wallScanner.GetClosest().OrNull()?.Transform.Parent.OrNull()?.Entity;
         return target != null;
     }
 
@@ -70,7 +70,7 @@ public partial class Boar
         _animator.ResetTrigger(APRoar);
         _animSync.SetAndSendAnimationTrigger(_animator, APRun);
         _physicalCollider.Material = null;
-        _mover.SetSpeed(runSpeed, _mover.DirectionTo(Quarry?.Transform.Position.X ?? 0));
+        _mover.SetSpeed(runSpeed, _mover.DirectionTo(Quarry.OrNull()?.Transform.Position.X ?? 0));
         yield return Wait.For.Seconds(ChaseSeconds.Random());
         yield return Routine.Goto(Chase);
 

@@ -2,7 +2,7 @@ namespace Duskhold;
 
 public partial class Boar : IAuthorityReq, IAnimReceiver
 {
-    static readonly int APRunNow = Animator.Hash("RunNow");
+    static readonly AnimatorKey APRunNow = AnimatorKey.Trigger("RunNow");
 
     int _shakeScreenRPCIndex = -1;
 

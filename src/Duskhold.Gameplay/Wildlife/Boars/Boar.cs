@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>The terror of the winter forest. It bursts from its den, chases the crown, and is worth a purse of coins dead.</summary>
-[AnimatorParameters("Roar", "Run", "Bump", "Stunned", "Dead")]
 public partial class Boar : NetworkedComponent, Persistent.IBehaviour
 {
     const int NoReward = -1;
@@ -9,11 +8,11 @@ public partial class Boar : NetworkedComponent, Persistent.IBehaviour
     const float SlowStartSeconds = 2;
     const float StepFadeSeconds = 0.2f;
 
-    static readonly int APRoar = Animator.Hash("Roar");
-    static readonly int APRun = Animator.Hash("Run");
-    static readonly int APBump = Animator.Hash("Bump");
-    static readonly int APStunned = Animator.Hash("Stunned");
-    static readonly int APDead = Animator.Hash("Dead");
+    static readonly AnimatorKey APRoar = AnimatorKey.Trigger("Roar");
+    static readonly AnimatorKey APRun = AnimatorKey.Trigger("Run");
+    static readonly AnimatorKey APBump = AnimatorKey.Trigger("Bump");
+    static readonly AnimatorKey APStunned = AnimatorKey.Trigger("Stunned");
+    static readonly AnimatorKey APDead = AnimatorKey.Bool("Dead");
     static readonly FloatRange SlowStartFactor = new(0.2f, 0.7f);
 
     /// <summary>Used only under a monarch's control.</summary>
@@ -59,9 +58,9 @@ public partial class Boar : NetworkedComponent, Persistent.IBehaviour
 
     public void Init(BoarSpawnGroup den) => spawnBush = den;
 
-    public void OnAnimRunImpact() => _runSound = boarRun?.Play(Transform.Position);
+    public void OnAnimRunImpact() => _runSound = boarRun.OrNull()?.Play(Transform.Position);
 
-    public void OnAnimWalk() => _walkSound = boarWalk?.Play(Transform.Position);
+    public void OnAnimWalk() => _walkSound = boarWalk.OrNull()?.Play(Transform.Position);
 
     public object RetrieveData() =>
         new BoarData { coinsLeftToGive = coinsRemaining, retreating = behaviour.latestGoto == Retreat, despawnOnLoad = DespawnOnLoad };
@@ -159,12 +158,12 @@ public partial class Boar : NetworkedComponent, Persistent.IBehaviour
         {
             yield return Wait.For.Seconds(killRewardDelayPerCoin);
             var coin = Coin.Spawn(isGem: false, Transform.Position + rewardOffset.ToVector3(), Managers.Inst.world.gameLayer);
-            coin?.Drop(Entity, new(rewardXForce.Random(), rewardYForce.Random()), rewardOffset, Droppable.PickUpPolicy.Nobody, true);
+            coin.OrNull()?.Drop(Entity, new(rewardXForce.Random(), rewardYForce.Random()), rewardOffset, Droppable.PickUpPolicy.Nobody, true);
         }
 
         // A carcass that has paid out would otherwise be loaded as a living boar.
         coinsRemaining = NoReward;
-        GetComponent<Persistent>()?.DontPersistInstance();
+        GetComponent<Persistent>().OrNull()?.DontPersistInstance();
         _damageable.DestroyNow();
     }
 }

@@ -62,7 +62,7 @@ public class BoarSpawnGroup : NetworkedComponent, IAuthorityReq, Persistent.IBeh
         var boar = Pool.SpawnOrInstantiateEntity(boarTemplate, Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer);
         _timeSpentNearBabies = 0;
         _spawnedBoar = true;
-        Adopt(boar?.GetComponent<Boar>());
+        Adopt(boar.OrNull()?.GetComponent<Boar>());
     }
 
     public bool AnyPresentPlayerValidToTrigger() => IsPlayerValidToTrigger(playerRefs[0]) || IsPlayerValidToTrigger(playerRefs[1]);
@@ -158,7 +158,7 @@ public class BoarSpawnGroup : NetworkedComponent, IAuthorityReq, Persistent.IBeh
 
     void Adopt(Boar? boar)
     {
-        if (spawnedBoar is not null)
+        if (spawnedBoar != null)
             spawnedBoar.Retreated -= ResetBoarTrigger;
 
         spawnedBoar = boar;

@@ -121,7 +121,7 @@ public partial class Dog
         yield return PickedUp;
         while (Routine.Always)
         {
-            _stolenSound?.PlayAndFollow(Transform);
+            _stolenSound.OrNull()?.PlayAndFollow(Transform);
             yield return Wait.For.Seconds(WhimperInterval);
         }
 

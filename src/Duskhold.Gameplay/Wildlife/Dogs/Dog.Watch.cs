@@ -89,9 +89,9 @@ public partial class Dog
         _animSyncRef.SetAndSendAnimationBool(_animator, APHowling, isHowling);
     }
 
-    public void OnAnimBark() => _barkSound?.Play(Transform.Position);
+    public void OnAnimBark() => _barkSound.OrNull()?.Play(Transform.Position);
 
-    public void OnAnimHowl() => _howlSound?.Play(Transform.Position);
+    public void OnAnimHowl() => _howlSound.OrNull()?.Play(Transform.Position);
 
     [ClipEvent]
     public void OnAnimBarkComplete()

@@ -1,17 +1,16 @@
 namespace Duskhold;
 
 /// <summary>The first monarch's companion, which trots along and barks towards the Greed.</summary>
-[AnimatorParameters("Barking", "Guarding", "Howling", "Jump", "IdleIndex", "Taken")]
 public partial class Dog : NetworkedComponent, Persistent.IBehaviour
 {
     const int IdleVariants = 3;
 
-    static readonly int APBarking = Animator.Hash("Barking");
-    static readonly int APGuarding = Animator.Hash("Guarding");
-    static readonly int APHowling = Animator.Hash("Howling");
-    static readonly int APJump = Animator.Hash("Jump");
-    static readonly int APIdleIndex = Animator.Hash("IdleIndex");
-    static readonly int APTaken = Animator.Hash("Taken");
+    static readonly AnimatorKey APBarking = AnimatorKey.Trigger("Barking");
+    static readonly AnimatorKey APGuarding = AnimatorKey.Bool("Guarding");
+    static readonly AnimatorKey APHowling = AnimatorKey.Bool("Howling");
+    static readonly AnimatorKey APJump = AnimatorKey.Trigger("Jump");
+    static readonly AnimatorKey APIdleIndex = AnimatorKey.Int("IdleIndex");
+    static readonly AnimatorKey APTaken = AnimatorKey.Bool("Taken");
     static readonly Vector3 HeartsOffset = new(0, 0.6f, -0.001f);
 
     [Setting] float _rubberBandDistOverride = 0.3f;
@@ -90,7 +89,7 @@ public partial class Dog : NetworkedComponent, Persistent.IBehaviour
 
     public void SetTargetPlayer(Player? monarch)
     {
-        if (_targPlayer is not null)
+        if (_targPlayer != null)
             _targPlayer.OnSteedChange -= RecalculateFollowDistance;
         _targPlayer = monarch;
         if (_targPlayer != null)

@@ -42,8 +42,8 @@ public class DogSpawn : NetworkedComponent, IAuthorityReq, Persistent.IBehaviour
             return;
 
         Managers.Inst.stats.Increment(Stat.DogsFreed);
-        dogFreedSound?.Play(Transform.Position);
-        dustSpawner?.Spawn();
+        dogFreedSound.OrNull()?.Play(Transform.Position);
+        dustSpawner.OrNull()?.Spawn();
 
         var dog = Clone(dogTemplate, trappedDog.Transform.Position + FreedDogOffset, Quaternion.Identity, Transform.Parent);
         dog.Color = _dogColor;
@@ -133,7 +133,7 @@ public class DogSpawn : NetworkedComponent, IAuthorityReq, Persistent.IBehaviour
     {
         while (!_dogFreed)
         {
-            yelpSound?.Play(Transform.Position);
+            yelpSound.OrNull()?.Play(Transform.Position);
             yield return FrameWait.Seconds(yelpSoundInterval * YelpVariation.Random());
         }
     }

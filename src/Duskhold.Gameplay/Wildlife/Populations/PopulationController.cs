@@ -79,7 +79,7 @@ public class PopulationController : Population
             return;
 
         _elapsedTime = 0;
-        float width = _gaps.GetRegion().Width;
+        float width = _gaps.GetRegion().width;
         if (width > minimumRegionSize && PopulationCount() < MathX.CeilToInt(width * CurrentDensity))
             SpawnCreature();
     }

@@ -15,7 +15,7 @@ public sealed class AreaAnimTrigger : Component
         animator.SetTrigger(triggerName);
         animator.SetBool(boolName, true);
         hasTriggered = true;
-        audioEmitter?.Play(Transform.Position);
+        audioEmitter.OrNull()?.Play(Transform.Position);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -22,7 +22,7 @@ public sealed class AreaEffectTrigger : Component
     {
         yield return FrameWait.Seconds(_delay);
         _hasTriggered = true;
-        _audioEmitter?.Play(Transform.Position);
+        _audioEmitter.OrNull()?.Play(Transform.Position);
         if (_particleSystem == null)
             yield break;
 

@@ -39,7 +39,7 @@ public sealed class ClearSpaceOnStart : Component
         int count = Physics.OverlapArea(area.Min, area.Max, Found, LayerMask.Of(layer));
         foreach (Collider collider in Found[..count])
         {
-            if (collider.GetComponentInParent<T>() is { } thing)
+            if (collider.GetComponentInParent<T>().OrNull() is { } thing)
                 Pool.DespawnOrDestroy(thing.Entity);
         }
     }

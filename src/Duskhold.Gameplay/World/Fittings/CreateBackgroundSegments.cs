@@ -39,7 +39,7 @@ public sealed class CreateBackgroundSegments : Component
 
         foreach (var (index, segment) in Segments().OrderBy(segment => segment.Transform.Position.X).Index())
             segment.Transform.SiblingIndex = index;
-        GetComponentInParent<Dominion>()?.AcquireWallSegments();
+        GetComponentInParent<Dominion>().OrNull()?.AcquireWallSegments();
     }
 
     protected override void Awake()

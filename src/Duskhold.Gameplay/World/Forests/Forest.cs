@@ -19,7 +19,7 @@ public sealed partial class Forest : NetworkedComponent, Persistent.IBehaviour
     /// <summary>False, and no change, for a rectangle without an area.</summary>
     public bool SetRegion(Rect region)
     {
-        if (region is not { Width: > 0, Height: > 0 })
+        if (region is not { width: > 0, height: > 0 })
             return false;
 
         _gaps.SetRegion(region);
@@ -83,7 +83,7 @@ public sealed partial class Forest : NetworkedComponent, Persistent.IBehaviour
     public void RemoveEdgeItems()
     {
         _forestItems.RemoveAll(item => item == null);
-        while (_forestItems.Find(IsExposed) is { } item)
+        while (_forestItems.Find(IsExposed).OrNull() is { } item)
         {
             _forestItems.Remove(item);
             item.DestroySelf(0);
@@ -100,7 +100,7 @@ public sealed partial class Forest : NetworkedComponent, Persistent.IBehaviour
     public void UpdateForestAmbientRegionType()
     {
         Rect region = GetRegion();
-        if (Managers.Inst.ambient.GetAmbientRegion(AmbientManager.Region.Mall)?.GetRegionRect() is { } mall
+        if (Managers.Inst.ambient.GetAmbientRegion(AmbientManager.Region.Mall).OrNull()?.GetRegionRect() is { } mall
             && region.XMin >= mall.XMin && region.XMax <= mall.XMax)
         {
             _ambientRegion.region = AmbientManager.Region.GreedForestMall;
@@ -147,7 +147,7 @@ public sealed partial class Forest : NetworkedComponent, Persistent.IBehaviour
     static bool IsExposed(ForestItem item) =>
         !item.controlsForestSize && !item.removedByForest && item.DistanceFromForestEdge() < EdgeWidth;
 
-    void SetSpan(float left, float right) => SetRegion(GetRegion() with { X = left, Width = right - left });
+    void SetSpan(float left, float right) => SetRegion(GetRegion() with { x = left, width = right - left });
 
     void RemoveIfEmpty()
     {

@@ -40,9 +40,9 @@ public sealed class ForestItem : Component
 
     public void UpdateRect()
     {
-        float x = (_parentPosOverride ?? Transform).LocalPosition.X / (GetComponentInParent<Parallax2D>()?.ratio.X ?? 1);
+        float x = (_parentPosOverride.OrNull() ?? Transform).LocalPosition.X / (GetComponentInParent<Parallax2D>().OrNull()?.ratio.X ?? 1);
         Vector2 size = GetComponent<SpriteRenderer>() is { Sprite: not null } renderer
-            ? renderer.Bounds.Size.XY
+            ? renderer.Bounds.size.XY
             : new Vector2(0, HeightWithoutSprite);
         float width = size.X + 2 * sizePadding;
         rect = new Rect(x - width / 2, 0, width, size.Y);
@@ -68,6 +68,13 @@ public sealed class ForestItem : Component
         if (Entity.ActiveInHierarchy)
             CallLater(Fade, removeDelay * Rng.Range(0.5f, 1.5f));
         else
+            DestroySelf(0);
+    }
+
+    /// <summary>Put away before it could fade, the item goes at once, as one that was away when it was let go.</summary>
+    protected override void OnDisable()
+    {
+        if (removedByForest && IsCallPending(Fade))
             DestroySelf(0);
     }
 

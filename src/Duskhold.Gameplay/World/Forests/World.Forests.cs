@@ -47,7 +47,7 @@ public sealed partial class World
 
         foreach (ForestItem item in items.OrderBy(item => item.rect.Center.X))
         {
-            if (FindOrCreateForest(item, mayCreate: HasAuth) is { } forest)
+            if (FindOrCreateForest(item, mayCreate: HasAuth).OrNull() is { } forest)
                 item.SetForest(forest);
             else
                 Log.Error($"Could not find forest for ForestItem {item.Name}, ForestItem may linger", item);
@@ -73,7 +73,7 @@ public sealed partial class World
             forest.Transform.SetParent(gameLayer);
 
             // An item without a sprite has no width. Left at the origin, its forest would stretch from there over the camp.
-            forest.SetRegion(item.rect with { Width = MathF.Max(item.rect.Width, NarrowestForest) });
+            forest.SetRegion(item.rect with { width = MathF.Max(item.rect.width, NarrowestForest) });
             forest.Add(item);
         }
 
@@ -83,7 +83,7 @@ public sealed partial class World
 
     public void MergeForest(Forest forest)
     {
-        while (forests.Find(other => other != forest && forest.Overlaps(other)) is { } neighbour)
+        while (forests.Find(other => other != forest && forest.Overlaps(other)).OrNull() is { } neighbour)
         {
             forest.MergeWith(neighbour);
             RemoveForest(neighbour);

@@ -28,7 +28,7 @@ public sealed partial class Level
         {
             ClearLevel();
             NetworkPostbox.Instance.RefreshStorage();
-            LevelConfig config = Managers.Inst.game.currentLevelConfig
+            LevelConfig config = Managers.Inst.game.currentLevelConfig.OrNull()
                 ?? throw new InvalidOperationException("Current level config is null");
             BlocksSceneName = config.blockName;
             if (!Scenes.Exists(BlocksSceneName))
@@ -164,7 +164,7 @@ public sealed partial class Level
         ScatteredObject monument = Cloner.Clone(template);
         monument.Transform.SetParent(GetLayer(ContentLayers.BackgroundMonumentLayer).Transform);
         monument.Transform.LocalPosition = Vector3.Zero;
-        monument.GetComponent<FixedTransform>()?.Fix();
+        monument.GetComponent<FixedTransform>().OrNull()?.Fix();
     }
 
     static void ShareOutGems(int gemCount)
@@ -184,7 +184,7 @@ public sealed partial class Level
         {
             SetupDog(holder.dogTemplate, BiomeData.Current.DogColors, Dog.DogType.Dog, preferredPlayer: 1, AnyColor, dogId: 0);
         }
-        else if (challenge.GetOption(OptionalBehaviours.StartWithWolfPup) && holder.wolfPupTemplate is { } pup)
+        else if (challenge.GetOption(OptionalBehaviours.StartWithWolfPup) && holder.wolfPupTemplate.OrNull() is { } pup)
         {
             for (int id = 0; id < (ChallengeData.InMpChallenge ? 2 : 1); id++)
                 SetupDog(pup, BiomeData.Current.WolfPupColors, Dog.DogType.WolfPup, preferredPlayer: id + 1, colorIndex: id, id);

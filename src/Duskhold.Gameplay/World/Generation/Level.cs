@@ -26,13 +26,13 @@ public sealed partial class Level : Component
 
         foreach (string name in Enum.GetNames<ContentLayers>())
         {
-            if (Transform.Find(name) is { } layer)
+            if (Transform.Find(name).OrNull() is { } layer)
                 _contentLayers.Add(name, layer.Entity);
         }
     }
 
     public Entity GetLayer(ContentLayers layer) =>
-        GetLayer(Enum.GetName(layer) ?? "") ?? throw new InvalidDataException($"The level has no layer {layer}.");
+        GetLayer(Enum.GetName(layer) ?? "").OrNull() ?? throw new InvalidDataException($"The level has no layer {layer}.");
 
     public Entity? GetLayer(string name)
     {

@@ -8,7 +8,7 @@ public sealed partial class LevelBlock
         List<Entity> copies = [];
         foreach (Transform group in Transform.Children.Where(child => child.Entity.ActiveSelf))
         {
-            Entity layer = level.GetLayer(group.Name) ?? throw new InvalidDataException($"{Name}: {group.Name} is no content layer.");
+            Entity layer = level.GetLayer(group.Name).OrNull() ?? throw new InvalidDataException($"{Name}: {group.Name} is no content layer.");
             foreach (Transform original in group.Children.Where(child => child.Entity.ActiveSelf))
                 copies.Add(CloneObject(original.Entity, layer.Transform, shift));
         }
@@ -35,7 +35,7 @@ public sealed partial class LevelBlock
         if (copy.HasTag(Tags.Campfire))
             dominion.campfirePosition = copy.Transform.LocalPosition.X;
 
-        copy.GetComponent<FixedTransform>()?.Fix();
+        copy.GetComponent<FixedTransform>().OrNull()?.Fix();
         Managers.Inst.world.ImproveCharacterNameReadability(copy);
         return copy;
     }

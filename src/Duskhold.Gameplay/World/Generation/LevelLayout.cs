@@ -16,7 +16,7 @@ public sealed partial class LevelLayout
     public LevelLayout(List<LevelBlock> availableBlocks, LevelConfig config, int desiredSeed)
     {
         blocks = availableBlocks ?? throw new ArgumentException("availableBlocks is null");
-        this.config = config ?? throw new ArgumentException("LevelConfig is null");
+        this.config = config.OrNull() ?? throw new ArgumentException("LevelConfig is null");
         if (desiredSeed == AnySeed)
         {
             Log.Info("No random seed specified, generating random...");

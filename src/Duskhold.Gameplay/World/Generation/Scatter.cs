@@ -56,7 +56,7 @@ sealed partial class Scatter(Level level, CountedRandom random)
             BiomeObjectData? biomeFamily = BiomeData.Current.GetDataForName(type.name);
             foreach (RegionRect region in GetContiguousRegions(tiles, flag))
             {
-                if ((region.biomeOverride?.GetDataForName(type.name) ?? biomeFamily) is not { objectOverrides.Length: > 0 } family)
+                if ((region.biomeOverride.OrNull()?.GetDataForName(type.name) ?? biomeFamily) is not { objectOverrides.Length: > 0 } family)
                     continue;
 
                 try
@@ -122,7 +122,7 @@ sealed partial class Scatter(Level level, CountedRandom random)
     {
         ScatteredObject template = templates[random.Next(templates.Length)];
         float halfWidth = template.GetHalfWidth();
-        float slack = region.Width / 2 - halfWidth;
+        float slack = region.width / 2 - halfWidth;
         offset = MathX.Clamp(template.Spacing * random.RandomFloat(-template.Irregularity, template.Irregularity), -slack, slack);
 
         float x = template.WallSnap
@@ -152,7 +152,7 @@ sealed partial class Scatter(Level level, CountedRandom random)
     {
         Entity copy = Cloner.Clone(template.Entity, position);
         copy.Transform.SetParent(level.GetLayer(layer).Transform);
-        copy.GetComponent<FixedTransform>()?.Fix();
+        copy.GetComponent<FixedTransform>().OrNull()?.Fix();
         Level.RegisterSemiStatic(copy);
         Remember(copy);
     }

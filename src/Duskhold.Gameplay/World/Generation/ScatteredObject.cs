@@ -30,10 +30,10 @@ public sealed class ScatteredObject : Component
     public float GetHalfWidth()
     {
         if (TryGetComponent(out Renderer? renderer))
-            return renderer.Bounds.Size.X / 2;
+            return renderer.Bounds.size.X / 2;
         if (TryGetComponent(out Payable? payable))
             return payable.playerPayDistance;
-        return TryGetComponent(out GAPS? area) ? area.GetRegion().Width / 2 : 0;
+        return TryGetComponent(out GAPS? area) ? area.GetRegion().width / 2 : 0;
     }
 
     protected override void Start()
@@ -42,7 +42,7 @@ public sealed class ScatteredObject : Component
             return;
 
         Entity? layer = Managers.Inst.level.GetLayer(Layer.ToString());
-        bool moves = layer != null && Transform.Parent?.Name != layer.Name;
+        bool moves = layer != null && Transform.Parent.OrNull()?.Name != layer.Name;
         if (moves)
             Transform.SetParent(layer!.Transform);
 

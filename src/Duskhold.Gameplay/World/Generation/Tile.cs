@@ -17,7 +17,7 @@ public sealed partial class Tile : Component, Persistent.IBehaviour, IRPCable
 
     public float GetRight() => GetLeft() + GetWidth();
 
-    public float GetWidth() => Dejiggler.RoundToPixels(Renderer.Bounds.Size.X);
+    public float GetWidth() => Dejiggler.RoundToPixels(Renderer.Bounds.size.X);
 
     public void ApplyNoGround()
     {
@@ -25,7 +25,7 @@ public sealed partial class Tile : Component, Persistent.IBehaviour, IRPCable
         if (noGround)
             Managers.Inst.world.AddGroundlessTile(Renderer);
         else
-            GetComponent<RandomizeSprite>()?.Randomize();
+            GetComponent<RandomizeSprite>().OrNull()?.Randomize();
     }
 
     public object RetrieveData() => new TileData

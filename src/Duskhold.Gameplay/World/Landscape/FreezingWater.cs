@@ -5,7 +5,7 @@ namespace Duskhold;
 /// <summary>Running water that stands still while the island is wintry.</summary>
 public abstract class FreezingWater : Component
 {
-    protected static readonly int Frozen = Animator.Hash("Frozen");
+    protected static readonly AnimatorKey Frozen = AnimatorKey.Bool("Frozen");
 
     static readonly FrameWait BetweenLooks = FrameWait.Seconds(10);
 

@@ -28,7 +28,7 @@ public sealed class River : FreezingWater
         if (isFrozen)
             Silence();
         else if (_soundEmitter == null)
-            _soundEmitter = sound?.Play(Transform.Position);
+            _soundEmitter = sound.OrNull()?.Play(Transform.Position);
     }
 
     IEnumerator Flow()

@@ -21,8 +21,8 @@ public sealed class Waterfall : FreezingWater
         splashes.Entity.SetActive(!isFrozen);
         ripples.Entity.SetActive(!isFrozen);
         if (isFrozen)
-            _steedSpawn?.StopSound();
+            _steedSpawn.OrNull()?.StopSound();
         else
-            _steedSpawn?.RestartSound();
+            _steedSpawn.OrNull()?.RestartSound();
     }
 }

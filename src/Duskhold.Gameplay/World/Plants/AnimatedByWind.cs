@@ -1,9 +1,10 @@
 namespace Duskhold;
 
 /// <summary>Faces an animation along the wind, and tells it the wind's strength.</summary>
+[WaitingFor("a template that places it")]
 public sealed class AnimatedByWind : Component
 {
-    static readonly int ASWind = Animator.Hash("Wind");
+    static readonly AnimatorKey ASWind = AnimatorKey.Float("Wind");
 
     [Setting] Curve _AnimSpeedCurve = Curve.Linear(0, 0, 1, 1);
 

@@ -17,7 +17,7 @@ public sealed partial class Grass
         Rect area = _selfGAPS.GetRegion();
         int count = Physics.OverlapArea(area.Min, area.Max, overlapBuffer, NotGrassable);
         foreach (Collider collider in overlapBuffer.AsSpan(0, count))
-            Destroy(collider.GetComponentInParent<Foliage>()?.Entity);
+            Destroy(collider.GetComponentInParent<Foliage>().OrNull()?.Entity);
     }
 
     public override void GetSerializationData(ref Type type)

@@ -64,9 +64,9 @@ public sealed partial class Grass : NetworkedComponent
         var changed = new Stack<Grass>([this]);
         while (changed.TryPop(out Grass? patch))
         {
-            if (patch.leftPatch?.TryChangeStage(delta) == true)
+            if (patch.leftPatch != null && patch.leftPatch.TryChangeStage(delta))
                 changed.Push(patch.leftPatch);
-            if (patch.rightPatch?.TryChangeStage(delta) == true)
+            if (patch.rightPatch != null && patch.rightPatch.TryChangeStage(delta))
                 changed.Push(patch.rightPatch);
         }
     }
@@ -96,8 +96,8 @@ public sealed partial class Grass : NetworkedComponent
 
         // A patch at the end of its run cannot rise, so its neighbours are asked too.
         UpdateHeight(1, recursive: true);
-        leftPatch?.UpdateHeight(1, recursive: true);
-        rightPatch?.UpdateHeight(1, recursive: true);
+        leftPatch.OrNull()?.UpdateHeight(1, recursive: true);
+        rightPatch.OrNull()?.UpdateHeight(1, recursive: true);
     }
 
     /// <summary>Fills the next cell if it is free, or joins the patch that is in it.</summary>
@@ -112,8 +112,8 @@ public sealed partial class Grass : NetworkedComponent
         if (!Managers.Inst.world.IsWithinWorldBounds(probeFrom.X, probeTo.X))
             return;
 
-        Grass? neighbour = Physics.OverlapArea(probeFrom, probeTo, NotGrassable) is { } occupant
-            ? occupant.Transform.Parent?.GetComponent<Grass>()
+        Grass? neighbour = Physics.OverlapArea(probeFrom, probeTo, NotGrassable).OrNull() is { } occupant
+            ? occupant.Transform.Parent.OrNull()?.GetComponent<Grass>()
             : Pool.Spawn(Managers.Inst.holder.GetGrassTemplate(_isUrbanGrass), cell, Quaternion.Identity, Transform.Parent);
         if (neighbour == null)
             return;
@@ -131,13 +131,13 @@ public sealed partial class Grass : NetworkedComponent
 
         World world = Managers.Inst.world;
         var place = new Vector3(Transform.LocalPosition.X, ThicketHeight, thicketTemplate.Transform.LocalPosition.Z);
-        _thicket = Pool.Spawn(thicketTemplate, place, Quaternion.Identity, world.gameLayer)?.Entity;
+        _thicket = Pool.Spawn(thicketTemplate, place, Quaternion.Identity, world.gameLayer).OrNull()?.Entity;
         world.AddThicket(this);
     }
 
     public void RemoveThicket()
     {
-        if (_thicket is null || !NetworkBigBoss.HasWorldAuth || Transform.Parent?.Entity.ActiveInHierarchy == false)
+        if (_thicket == null || !NetworkBigBoss.HasWorldAuth || Transform.Parent.OrNull()?.Entity.ActiveInHierarchy == false)
             return;
 
         if (_thicket != null)
@@ -168,10 +168,10 @@ public sealed partial class Grass : NetworkedComponent
         if (Managers.InstExists)
             Managers.Inst.world.RemoveGrass(this);
 
-        leftPatch?.AlertRightNulled();
-        leftPatch?.UpdateHeight(0);
-        rightPatch?.AlertLeftNulled();
-        rightPatch?.UpdateHeight(0);
+        leftPatch.OrNull()?.AlertRightNulled();
+        leftPatch.OrNull()?.UpdateHeight(0);
+        rightPatch.OrNull()?.AlertLeftNulled();
+        rightPatch.OrNull()?.UpdateHeight(0);
         leftPatch = null;
         rightPatch = null;
         RemoveThicket();
@@ -208,7 +208,7 @@ public sealed partial class Grass : NetworkedComponent
         if (cell != Transform.LocalPosition.X)
             Transform.LocalPosition = Transform.LocalPosition.WithX(cell);
 
-        int lowerNeighbour = Math.Min(leftPatch?._stage ?? -1, rightPatch?._stage ?? -1);
+        int lowerNeighbour = Math.Min(leftPatch.OrNull()?._stage ?? -1, rightPatch.OrNull()?._stage ?? -1);
         int next = Math.Clamp(Math.Min(lowerNeighbour + 1, _stage + delta), MinStage, MaxStage);
         if (next == _stage)
             return false;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Lets the wind carry particles that drift.</summary>
+[WaitingFor("a template that places it")]
 public sealed class ParticlesByWind : Component
 {
     const float WIND_SPEED_MULTIPLIER = 10;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Leaves active only the entity that goes with the sprite that was picked.</summary>
+[WaitingFor("a template that places it")]
 public sealed class PostRandomDeselect : Component
 {
     public Entity[] activeObjectLookup = [];
@@ -19,6 +20,6 @@ public sealed class PostRandomDeselect : Component
     {
         foreach (Entity entity in activeObjectLookup)
             entity.SetActive(false);
-        activeObjectLookup.ElementAtOrDefault(pick)?.SetActive(true);
+        activeObjectLookup.ElementAtOrDefault(pick).OrNull()?.SetActive(true);
     }
 }

@@ -24,7 +24,7 @@ public sealed class RandomAnimator : Component
         {
             yield return Wait.For.Seconds(timeRange.Random());
             animator.SetTrigger(animTriggerName);
-            splashAudio?.Play(Transform.Position);
+            splashAudio.OrNull()?.Play(Transform.Position);
         }
     }
 }

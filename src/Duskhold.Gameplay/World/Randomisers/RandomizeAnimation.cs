@@ -1,9 +1,10 @@
 namespace Duskhold;
 
 /// <summary>Picks one of its animator's variations.</summary>
+[WaitingFor("a template that places it")]
 public sealed class RandomizeAnimation : Component, IRandomizer
 {
-    static readonly int Variation = Animator.Hash("Variation");
+    static readonly AnimatorKey Variation = AnimatorKey.Int("Variation");
 
     public bool randomizeOnAwake = true;
     public int variations;

@@ -14,7 +14,7 @@ public sealed class RandomizeAnimatorController : Component, IRandomizer, Persis
     int _randomPick = -1;
     Animator? _animator;
 
-    Animator Animator => _animator ??= Require.Component<Animator>(this);
+    Animator Animator => _animator.OrNull() ?? (_animator = Require.Component<Animator>(this));
 
     public int GetAnimationIndex() => _randomPick;
 

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Dyes a sprite's three channels from gradients. The colours come by chance, never from the seed, and are saved.</summary>
+[WaitingFor("a template that places it")]
 public sealed class RandomizeColor : Component, IRandomizer, Persistent.IBehaviour
 {
     [Setting] Gradient _colorA = Gradient.Between(Color.Clear, Color.Clear);

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sometimes is not there.</summary>
+[WaitingFor("a template that places it")]
 public sealed class RandomizeDisable : Component
 {
     [Setting] float _disableChance;

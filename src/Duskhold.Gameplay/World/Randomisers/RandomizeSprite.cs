@@ -46,19 +46,35 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
 
     public bool NeedsRecord => !matchParent;
 
-    SpriteRenderer Renderer => _spriteRenderer ??= Require.Component<SpriteRenderer>(this);
+    SpriteRenderer Renderer => _spriteRenderer.OrNull() ?? (_spriteRenderer = Require.Component<SpriteRenderer>(this));
 
-    RandomizeSprite Parent => Transform.Parent!.GetComponentInParent<RandomizeSprite>(includeInactive: true)!;
+    RandomizeSprite? Parent => Transform.Parent.OrNull()?.GetComponentInParent<RandomizeSprite>(includeInactive: true).OrNull();
+
+    /// <summary>The randomiser whose pick to take; none when it should draw its own, as one with none above it does.</summary>
+    RandomizeSprite? Matched
+    {
+        get
+        {
+            if (!matchParent)
+                return null;
+            if (Parent.OrNull() is { } parent)
+                return parent;
+
+            Log.Error($"{Entity.Name} should match a sprite randomiser but has none above it to match, and draws its own", this);
+            return null;
+        }
+    }
 
     /// <summary>Gives several randomisers one pick, by the settings of the first.</summary>
     public static void RandomizeInTandem(CountedRandom rand, RandomizeSprite[] members)
     {
         RandomizeSprite first = members[0];
-        if (first.matchParent && first.Parent.randomPick == NotPicked)
-            RandomizeInTandem(rand, Array.ConvertAll(members, member => member.Parent));
+        RandomizeSprite? matched = first.Matched;
+        if (matched != null && matched.randomPick == NotPicked)
+            RandomizeInTandem(rand, Array.ConvertAll(members, member => member.Parent.OrNull() ?? member));
 
-        int flip = first.matchParent ? first.Parent.flip : first.DrawFlip(rand);
-        int pick = first.matchParent ? first.Parent.randomPick : rand.Next(0, first.sprites.Count);
+        int flip = matched != null ? matched.flip : first.DrawFlip(rand);
+        int pick = matched != null ? matched.randomPick : rand.Next(0, first.sprites.Count);
         float roll = rand.RandomFloat(0, 1);
         float shift = rand.RandomFloat(-first.shiftX, first.shiftX);
         foreach (RandomizeSprite member in members)
@@ -137,9 +153,9 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
         if (!Enabled || (randomizeOnce && hasRandomized))
             return;
 
-        if (matchParent)
+        if (Matched.OrNull() is { } parent)
         {
-            CopyParent(rand);
+            CopyParent(parent, rand);
         }
         else
         {
@@ -154,9 +170,8 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
         ShowPick(shiftX > 0 ? Randomizer.Range(rand, -shiftX, shiftX) : 0);
     }
 
-    void CopyParent(CountedRandom? rand)
+    void CopyParent(RandomizeSprite parent, CountedRandom? rand)
     {
-        RandomizeSprite parent = Parent;
         if (parent.randomPick == NotPicked && (rand != null || parent.allowNonDeterministic))
             parent.Draw(rand);
 

@@ -65,7 +65,7 @@ public sealed class RandomizeTemplate : Component, IRandomizer, Persistent.IBeha
     {
         _randomPick = pick;
         DestroyImmediate(_child);
-        _child = options.ElementAtOrDefault(pick) is { } option ? Clone(option, Transform) : null;
+        _child = options.ElementAtOrDefault(pick).OrNull() is { } option ? Clone(option, Transform) : null;
     }
 }
 

@@ -1,6 +1,7 @@
 namespace Quillfen.Common;
 
 /// <summary>Feeds one animator parameter from a field, so that content and clips can set it.</summary>
+[WaitingFor("a template that places it")]
 public class AnimParamHelper : Component
 {
     [Setting] string _name = "";

@@ -1,6 +1,7 @@
 namespace Quillfen.Common;
 
 /// <summary>Activates some entities, and then deactivates others, when its own wakes.</summary>
+[WaitingFor("a template that places it")]
 public class EntityEnablerList : Component
 {
     public List<Entity> objectsToEnable = [];

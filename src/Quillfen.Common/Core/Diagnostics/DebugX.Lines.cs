@@ -10,11 +10,11 @@ public static partial class DebugX
     public delegate void DrawLine(Vector3 start, Vector3 end, Color color);
 
     /// <summary>Raised for each line drawn without a line function of the caller's, for whatever shows them.</summary>
-    public static event Action<DebugLine>? LineDrawn;
+    public static event Action<DebugLine>? OnLineDrawn;
 
-    public static void DebugDrawLine(Vector3 start, Vector3 end, Color color) => LineDrawn?.Invoke(new(start, end, color, 0, true));
+    public static void DebugDrawLine(Vector3 start, Vector3 end, Color color) => OnLineDrawn?.Invoke(new(start, end, color, 0, true));
 
-    public static void GizmosDrawLine(Vector3 start, Vector3 end, Color color) => LineDrawn?.Invoke(new(start, end, color, 0, false));
+    public static void GizmosDrawLine(Vector3 start, Vector3 end, Color color) => OnLineDrawn?.Invoke(new(start, end, color, 0, false));
 
     [Conditional(BuildFlags.Editor)]
     public static void DrawALine(Vector3 start, Vector3 end, Color color, DrawLine? line = null) => new Pen(line, color).Line(start, end);
@@ -81,7 +81,7 @@ public static partial class DebugX
     }
 
     static DrawLine Timed(float duration, bool depthTest = true) =>
-        (start, end, color) => LineDrawn?.Invoke(new(start, end, color, duration, depthTest));
+        (start, end, color) => OnLineDrawn?.Invoke(new(start, end, color, duration, depthTest));
 
     /// <summary>A corner of the cube from -1 to 1; each bit of its number is one axis.</summary>
     static Vector3 CubeCorner(int number) => new Vector3(number & 1, number >> 1 & 1, number >> 2) * 2 - Vector3.One;

@@ -7,7 +7,7 @@ namespace Quillfen.Common;
 public static partial class DebugX
 {
     static readonly HashSet<string> loggedStrings = [];
-    static bool raiseOnFailedAssert;
+    static bool _raiseOnFailedAssert;
 
     [Conditional(BuildFlags.Editor)]
     public static void Log(string message, EngineObject? context = null) => EngineLog.Info(message, context);
@@ -43,7 +43,7 @@ public static partial class DebugX
         if (condition)
             return;
 
-        if (raiseOnFailedAssert)
+        if (_raiseOnFailedAssert)
             Panic.Throw(Failure);
         EngineLog.Error(Failure);
     }
@@ -59,8 +59,8 @@ public static partial class DebugX
 
     public readonly struct DisposableThrowAsserts(bool raise) : IDisposable
     {
-        readonly bool prev = raise.PushTo(ref raiseOnFailedAssert);
+        readonly bool prev = raise.PushTo(ref _raiseOnFailedAssert);
 
-        public void Dispose() => raiseOnFailedAssert = prev;
+        public void Dispose() => _raiseOnFailedAssert = prev;
     }
 }

@@ -23,7 +23,8 @@ public static partial class MeshX
         };
         List<int> survivors = Weld(kept, out int[] newNumbers);
 
-        destination ??= new Mesh();
+        if (destination == null)
+            destination = new Mesh();
         destination.Name = meshName;
         destination.Positions = Pick(kept.Positions);
         destination.Normals = Pick(kept.Normals);

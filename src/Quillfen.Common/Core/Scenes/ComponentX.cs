@@ -69,6 +69,6 @@ public static class ComponentX
     public static T GetOrAddComponent<T>(this Entity entity, out bool added) where T : Component
     {
         added = !entity.TryGetComponent(out T? present);
-        return present ?? entity.AddComponent<T>();
+        return present.OrNull() ?? entity.AddComponent<T>();
     }
 }

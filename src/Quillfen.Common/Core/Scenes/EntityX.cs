@@ -27,7 +27,7 @@ public static class EntityX
     static Vector3 AimPoint(Entity entity, float heightShare, float lead)
     {
         Bounds box = entity.TryGetComponent(out Collider? collider) ? collider.Bounds : new Bounds(entity.Transform.Position, Vector3.Zero);
-        return box.Center + new Vector3(lead, box.Extents.Y * heightShare, 0);
+        return box.center + new Vector3(lead, box.Extents.Y * heightShare, 0);
     }
 
     static float Lead(Entity entity, float maxLead, float leadTime) =>

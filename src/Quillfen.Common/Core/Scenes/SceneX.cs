@@ -3,7 +3,7 @@ namespace Quillfen.Common;
 /// <summary>Questions about the hierarchy of a scene.</summary>
 public static class SceneX
 {
-    public static bool IsAncestorOf(this Transform a, Component c) => c.Transform.Parent is { } parent && parent.IsChildOf(a);
+    public static bool IsAncestorOf(this Transform a, Component c) => c.Transform.Parent.OrNull() is { } parent && parent.IsChildOf(a);
 
     public static void SetLocalPosY(this Transform transform, float y) => transform.LocalPosition = transform.LocalPosition.RepY(y);
 

@@ -5,8 +5,9 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 {
     static T? _Inst;
 
-    /// <summary>The instance, searched for while none is known. Null where the service is absent: see <see cref="InstExists"/>.</summary>
-    public static T Inst => (_Inst ??= Scenes.Find<T>())!;
+    /// <summary>The instance, searched for while none is known. Null where the service is absent: see <see cref="InstExists"/>.
+    /// The known reference is handed out as it is, without a test of its life: the destroy step forgets it.</summary>
+    public static T Inst => ((object?)_Inst != null ? _Inst : _Inst = Scenes.Find<T>())!;
 
     /// <summary>Whether a live instance is known. Never searches.</summary>
     public static bool InstExists => _Inst != null;
@@ -14,6 +15,9 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     protected override void Awake() => _Inst = (T)this;
 
     protected override void OnDestroy() => _Inst = null;
+
+    /// <summary>Makes this the instance that <see cref="Inst"/> gives, as when it was read back from a stream.</summary>
+    protected void BecomeInstance() => _Inst = (T)this;
 }
 
 /// <summary>A singleton that its callers know only by the interface <typeparamref name="I"/>.</summary>

@@ -49,13 +49,13 @@ public partial class StateMachine
         int state, StateFunction? function = null, IEnumerator? routine = null, int? nextState = null, bool interruptible = true)
     {
         if (_states.ContainsKey(state))
-            throw new InvalidOperationException("State already added.");
+            throw new Exception("State already added.");
         if (function != null && routine != null)
-            throw new InvalidOperationException("A state can have either a function or a coroutine, not both.");
+            throw new Exception("A state can have either a function or a coroutine, not both.");
         if (routine == null && !interruptible)
-            throw new InvalidOperationException("Only states that run a coroutine can be uninterruptable");
+            throw new Exception("Only states that run a coroutine can be uninterruptable");
         if (routine != null && _owner == null)
-            throw new InvalidOperationException("Pass an owner component to the constructor to use routines.");
+            throw new Exception("Pass an owner component to the constructor to use routines.");
 
         _transitions[state] = [];
         _states[state] = new State(function, routine, nextState, interruptible);

@@ -15,7 +15,7 @@ public static class RectX
     public static Rect RectOfSize(Vector2 size) => new(0, 0, size.X, size.Y);
 
     public static Rect TranslatedBy(this Rect rect, Vector2 centerDelta) =>
-        new(rect.XMin + centerDelta.X, rect.YMin + centerDelta.Y, rect.Width, rect.Height);
+        new(rect.XMin + centerDelta.X, rect.YMin + centerDelta.Y, rect.width, rect.height);
 
     public static Rect RecenteredBy(this Rect rect, Vector2 offset) => rect.TranslatedBy(offset);
 

@@ -16,8 +16,8 @@ public class SubtractiveRandom
 
     /// <summary>Entry 0 is not used.</summary>
     readonly int[] table = new int[TableLength + 1];
-    int firstCursor;
-    int secondCursor = CursorGap;
+    int _firstCursor;
+    int _secondCursor = CursorGap;
 
     /// <summary>Takes its seed from the engine's source, so that a seeded run of the game repeats.</summary>
     public SubtractiveRandom()
@@ -46,14 +46,14 @@ public class SubtractiveRandom
     /// <summary>An integer from 0 to 2147483646.</summary>
     public int Next()
     {
-        firstCursor = firstCursor % TableLength + 1;
-        secondCursor = secondCursor % TableLength + 1;
-        int value = unchecked(table[firstCursor] - table[secondCursor]);
+        _firstCursor = _firstCursor % TableLength + 1;
+        _secondCursor = _secondCursor % TableLength + 1;
+        int value = unchecked(table[_firstCursor] - table[_secondCursor]);
         if (value == Modulus)
             value--;
         if (value < 0)
             value += Modulus;
-        return table[firstCursor] = value;
+        return table[_firstCursor] = value;
     }
 
     /// <summary>An integer from 0 up to, but not including, <paramref name="max"/>.</summary>

@@ -21,9 +21,9 @@ public static partial class ReflectionX
 
         static class Cache<S>
         {
-            static Func<S, T>? compiled;
+            static Func<S, T>? _compiled;
 
-            public static Func<S, T> caster => compiled ??= Compile(Expression.Parameter(typeof(S), "source"));
+            public static Func<S, T> caster => _compiled ??= Compile(Expression.Parameter(typeof(S), "source"));
 
             static Func<S, T> Compile(ParameterExpression source) =>
                 Expression.Lambda<Func<S, T>>(Expression.ConvertChecked(source, typeof(T)), source).Compile();

@@ -8,7 +8,7 @@ public abstract partial class Wisket
     const int MinGrownClauses = 3;
 
     /// <summary>No clause from here on has been made or superseded since the last sweep.</summary>
-    int revisedEnd;
+    int _revisedEnd;
 
     public int directCalleeCount => moving || primeClauseIdx == NoClause ? 0 : clauses.Count(clause => clause.type == Clause.Type.Call);
 
@@ -40,7 +40,7 @@ public abstract partial class Wisket
         clause.tally = 0;
         clause.total = (ushort)total;
         clause.@event = check;
-        if (clause.NeedsFrameRoutine && owner is null)
+        if (clause.NeedsFrameRoutine && owner == null)
             throw Panic.Wisket.GetMissingOwner();
         return ref clause;
     }
@@ -69,7 +69,7 @@ public abstract partial class Wisket
     Wait Revise(byte ci)
     {
         Panic.Wisket.ValidateClauseRevision(this, clauses[ci].rev, ci, clauses[ci]);
-        revisedEnd = Math.Max(revisedEnd, ci + 1);
+        _revisedEnd = Math.Max(_revisedEnd, ci + 1);
         return new Wait(ci, ++clauses[ci].rev);
     }
 
@@ -87,13 +87,13 @@ public abstract partial class Wisket
     /// <summary>Frees what the step made and did not yield. An unused operator leaves its operands alone: they may be in use.</summary>
     void SweepUnusedClauses()
     {
-        for (int ci = 0; ci < revisedEnd; ci++)
+        for (int ci = 0; ci < _revisedEnd; ci++)
         {
             if (clauses[ci].rev != 0)
                 ClearClause((byte)ci, revise: false, retainTallyAndTotal: false, propagate: false);
         }
 
-        revisedEnd = 0;
+        _revisedEnd = 0;
     }
 
     void ClearClause(byte ci, bool revise, bool retainTallyAndTotal, bool propagate = true)
@@ -117,7 +117,7 @@ public abstract partial class Wisket
         if (revise)
         {
             clause.rev = (byte)(rev + 1);
-            revisedEnd = Math.Max(revisedEnd, ci + 1);
+            _revisedEnd = Math.Max(_revisedEnd, ci + 1);
         }
     }
 

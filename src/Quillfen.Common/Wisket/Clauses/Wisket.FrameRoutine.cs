@@ -8,26 +8,26 @@ public abstract partial class Wisket : IEnumerator
     /// <summary>How many started clauses need the routine to run as a frame routine.</summary>
     int frameRoutineStack;
 
-    bool isFrameRoutine;
-    bool inFrameRoutineStep;
+    bool _isFrameRoutine;
+    bool _inFrameRoutineStep;
 
     object? IEnumerator.Current => null;
 
     bool IEnumerator.MoveNext()
     {
         Panic.Wisket.ValidateFrameRoutineUpdate(this, frameRoutineStack);
-        inFrameRoutineStep = true;
+        _inFrameRoutineStep = true;
         try
         {
             TryExecute(new(ExecContext.FrameRoutineUpdate));
         }
         finally
         {
-            inFrameRoutineStep = false;
+            _inFrameRoutineStep = false;
         }
 
-        isFrameRoutine = frameRoutineStack > 0;
-        return isFrameRoutine;
+        _isFrameRoutine = frameRoutineStack > 0;
+        return _isFrameRoutine;
     }
 
     void IEnumerator.Reset()
@@ -37,20 +37,20 @@ public abstract partial class Wisket : IEnumerator
     void PushAsFrameRoutine()
     {
         frameRoutineStack++;
-        if (isFrameRoutine)
+        if (_isFrameRoutine)
             return;
 
-        isFrameRoutine = true;
+        _isFrameRoutine = true;
         owner!.StartFrameRoutine(this);
     }
 
     void PopAsFrameRoutine()
     {
         // In the middle of its own step the routine leaves by reporting its end instead.
-        if (--frameRoutineStack > 0 || inFrameRoutineStep)
+        if (--frameRoutineStack > 0 || _inFrameRoutineStep)
             return;
 
-        isFrameRoutine = false;
+        _isFrameRoutine = false;
         owner!.StopFrameRoutine(this);
     }
 }

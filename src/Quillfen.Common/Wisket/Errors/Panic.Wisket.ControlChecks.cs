@@ -87,7 +87,7 @@ public static partial class Panic
         [Conditional(Editor), Conditional(Development), Conditional(LibraryDebug), Conditional(RoutineDebug)]
         public static void ValidateHasOwner(bool needsOne = true)
         {
-            if (needsOne && Routine.Owner is null)
+            if (needsOne && Routine.Owner == null)
                 Throw(GetMissingOwner());
         }
 

@@ -27,22 +27,22 @@ public partial class WisketEvent
 
     // Thousands of routines leave and rejoin the update event every frame, so neither may scan the table.
     Dictionary<object, int>? places;
-    int lowestFreeCandidate;
+    int _lowestFreeCandidate;
 
     // A routine that waits on this event with several clauses registers and leaves several times in a row, and the one being
     // called is at the place being called; this remembers that place, so that the table need not be asked each time.
-    int recentPlace;
+    int _recentPlace;
 
     // The responder being called usually leaves and rejoins within its call. Its place counts as free from its last pop on, but it
     // keeps its entry in the table until the call returns, so that rejoining costs no lookup.
-    int callingPlace = NoPlace;
-    bool callingPlaceVacated;
+    int _callingPlace = NoPlace;
+    bool _callingPlaceVacated;
 
     // How long the table was when the present happening began; 0 outside one. Places below it that are still to be called keep
     // their responder when they change hands.
-    int dispatchLength;
+    int _dispatchLength;
 
-    public int responderCount => (places?.Count ?? 0) - (callingPlaceVacated ? 1 : 0);
+    public int responderCount => (places?.Count ?? 0) - (_callingPlaceVacated ? 1 : 0);
 
     /// <summary>Registers a responder in the first free place, or counts one more registration of it.</summary>
     public void Push(IResponder responder)
@@ -93,11 +93,11 @@ public partial class WisketEvent
 
     void Register(IResponder responder)
     {
-        if (IsAt(recentPlace, responder))
+        if (IsAt(_recentPlace, responder))
         {
-            if (entries[recentPlace].count == 0)
-                recentPlace = Reoccupy(recentPlace);
-            entries[recentPlace].count++;
+            if (entries[_recentPlace].count == 0)
+                _recentPlace = Reoccupy(_recentPlace);
+            entries[_recentPlace].count++;
             return;
         }
 
@@ -115,37 +115,37 @@ public partial class WisketEvent
         }
 
         entries[place].count++;
-        recentPlace = place;
+        _recentPlace = place;
     }
 
     void Withdraw(IResponder responder)
     {
-        if (!IsAt(recentPlace, responder) && (places == null || !places.TryGetValue(responder, out recentPlace)))
+        if (!IsAt(_recentPlace, responder) && (places == null || !places.TryGetValue(responder, out _recentPlace)))
             return;
 
         // A vacated place has no registration left to withdraw.
-        ref Entry entry = ref entries[recentPlace];
+        ref Entry entry = ref entries[_recentPlace];
         if (entry.count == 0 || --entry.count > 0)
             return;
 
-        if (recentPlace != callingPlace)
+        if (_recentPlace != _callingPlace)
         {
-            Free(recentPlace);
+            Free(_recentPlace);
             return;
         }
 
-        callingPlaceVacated = true;
-        lowestFreeCandidate = Math.Min(lowestFreeCandidate, recentPlace);
+        _callingPlaceVacated = true;
+        _lowestFreeCandidate = Math.Min(_lowestFreeCandidate, _recentPlace);
     }
 
     /// <summary>A responder holds one place at most, so finding it there is as good as asking the table.</summary>
     bool IsAt(int place, IResponder responder) => place < entries.Length && ReferenceEquals(entries[place].responder, responder);
 
-    bool IsFree(int place) => entries[place].responder == null || (callingPlaceVacated && place == callingPlace);
+    bool IsFree(int place) => entries[place].responder == null || (_callingPlaceVacated && place == _callingPlace);
 
     int TakeFreePlace()
     {
-        int place = lowestFreeCandidate;
+        int place = _lowestFreeCandidate;
         while (place < entries.Length && !IsFree(place))
             place++;
 
@@ -156,10 +156,10 @@ public partial class WisketEvent
         }
 
         // The vacated place goes to a newcomer: its former responder leaves the table for good.
-        if (callingPlaceVacated && place == callingPlace)
+        if (_callingPlaceVacated && place == _callingPlace)
             Free(place);
 
-        lowestFreeCandidate = place + 1;
+        _lowestFreeCandidate = place + 1;
         return place;
     }
 
@@ -169,11 +169,11 @@ public partial class WisketEvent
     /// </summary>
     int Reoccupy(int vacated)
     {
-        int place = lowestFreeCandidate;
+        int place = _lowestFreeCandidate;
         while (!IsFree(place))
             place++;
 
-        callingPlaceVacated = false;
+        _callingPlaceVacated = false;
         if (place != vacated)
         {
             IResponder responder = entries[vacated].responder!;
@@ -182,7 +182,7 @@ public partial class WisketEvent
             places![responder] = place;
         }
 
-        lowestFreeCandidate = place + 1;
+        _lowestFreeCandidate = place + 1;
         return place;
     }
 
@@ -190,7 +190,7 @@ public partial class WisketEvent
     void SetResponder(int place, IResponder? responder)
     {
         ref Entry entry = ref entries[place];
-        if (place > callingPlace && place < dispatchLength && !entry.kept)
+        if (place > _callingPlace && place < _dispatchLength && !entry.kept)
         {
             entry.prevResponder = entry.responder;
             entry.kept = true;
@@ -208,8 +208,8 @@ public partial class WisketEvent
         places!.Remove(entry.responder);
         SetResponder(place, null);
         entry.count = 0;
-        if (place == callingPlace)
-            callingPlaceVacated = false;
-        lowestFreeCandidate = Math.Min(lowestFreeCandidate, place);
+        if (place == _callingPlace)
+            _callingPlaceVacated = false;
+        _lowestFreeCandidate = Math.Min(_lowestFreeCandidate, place);
     }
 }

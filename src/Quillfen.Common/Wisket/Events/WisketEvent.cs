@@ -111,7 +111,7 @@ public partial class WisketEvent : IWisketEvent
 
         // Each place is called with the responder that held it when the happening began: the one there now, unless the place has
         // changed hands since and kept it. A responder may grow the table, so each entry is looked up afresh.
-        dispatchLength = entries.Length;
+        _dispatchLength = entries.Length;
         for (int i = 0, length = entries.Length; i < length; i++)
         {
             // Responders lie all over the heap, and so do the clauses, owners and selectors that their wake-ups read: while this
@@ -133,8 +133,8 @@ public partial class WisketEvent : IWisketEvent
             if (responder == null)
                 continue;
 
-            recentPlace = i;
-            callingPlace = i;
+            _recentPlace = i;
+            _callingPlace = i;
             try
             {
                 // Nearly every responder is a routine, of many closed types: a call through the interface would be resolved
@@ -149,12 +149,12 @@ public partial class WisketEvent : IWisketEvent
                 Panic.Wisket.LogResponderException(this, responder, failure);
             }
 
-            if (callingPlaceVacated)
+            if (_callingPlaceVacated)
                 Free(i);
-            callingPlace = NoPlace;
+            _callingPlace = NoPlace;
         }
 
-        dispatchLength = 0;
+        _dispatchLength = 0;
 
         _skipping.set = false;
         _happening.set = false;

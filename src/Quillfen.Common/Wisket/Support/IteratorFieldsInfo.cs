@@ -19,7 +19,7 @@ public static partial class WisketDynamicSupport
         FieldInfo? @return, FieldInfo? @this, FieldInfo pc, LocalInfo[]? locals)
     {
         /// <summary>The fields that refer to the objects in which lambdas share the body's variables.</summary>
-        public FieldInfo[] closureHolders { get; init; } = [];
+        public FieldInfo[] ClosureHolders { get; init; } = [];
 
         public bool Equals(IteratorFieldsInfo other) =>
             (arg0, arg1, arg2, arg3) == (other.arg0, other.arg1, other.arg2, other.arg3)

@@ -61,7 +61,7 @@ public static partial class WisketDynamicSupport
             for (int i = 0; i < Math.Min(argCount, MaxArgs); i++)
             {
                 string declared = DeclaredDefault(i) is { } value ? $" = {value}" : "";
-                yield return $"{arguments[i].ParameterType.Name} {kept[i]?.Name ?? Unused}{declared}";
+                yield return $"{_arguments[i].ParameterType.Name} {kept[i]?.Name ?? Unused}{declared}";
             }
 
             if (returnType != null)

@@ -21,12 +21,10 @@ public static partial class WisketDynamicSupport
             MethodInfo routine = iteratorType.GetIteratorMethod();
             string routineName = $"{routine.DeclaringType!.PrettyName()}.{routine.Name}";
             List<GotoInfo> marks = [];
-            List<int> jumps = [];
 
+            // A jump to a label that the body never marks finds no entry, and so ends the routine at its next step.
             foreach ((MethodInfo called, int? constant, short nextState) in ReadYieldedCalls(iteratorType, stateField))
             {
-                if (IsJump(called) && constant is { } target)
-                    jumps.Add(target);
                 if (!IsMark(called))
                     continue;
 
@@ -36,9 +34,6 @@ public static partial class WisketDynamicSupport
                 if (isLabel && !marks.Exists(mark => mark.id == id))
                     marks.Add(new(id, nextState, idType.IsEnum ? Enum.GetName(idType, id) : NameOfConstant(id, routine.DeclaringType!)));
             }
-
-            foreach (int target in jumps.Except(marks.Select(mark => mark.id)))
-                throw Panic.Wisket.GetUnknownGoto(target, routineName);
 
             var table = new GotoInfo[GotoTableLength];
             marks.CopyTo(table);
@@ -66,8 +61,6 @@ public static partial class WisketDynamicSupport
             }
         }
 
-        static bool IsJump(MethodInfo called) => called.DeclaringType == typeof(Routine) && called.Name == nameof(Routine.Goto);
-
         static bool IsMark(MethodInfo called) => called.DeclaringType == typeof(Routine)
             ? called.Name == nameof(Routine.StartOf)
             : called.DeclaringType == typeof(Routine.Yield) && called.Name == "op_Implicit"
@@ -76,23 +69,17 @@ public static partial class WisketDynamicSupport
         static bool IsOwnEnumValue(Type type, int id, Type owner) =>
             type.IsEnum && type.DeclaringType == owner && Enum.GetName(type, id) != null;
 
-        /// <summary>
-        /// Other constants of the owner may share a label's value by chance. Labels are declared together, so the name comes from the
-        /// longest run of neighbouring constants with distinct single bits; among equals, from the latest.
-        /// </summary>
+        /// <summary>The name of the owner's int constant of that value; of several, the one declared last.</summary>
         static string? NameOfConstant(int id, Type owner)
         {
-            List<Dictionary<int, string>> runs = [[]];
-            foreach (FieldInfo field in owner.GetFields(EveryDeclaredMember).Where(field => field.IsLiteral))
+            string? name = null;
+            foreach (FieldInfo field in owner.GetFields(EveryDeclaredMember))
             {
-                int value = field.FieldType == typeof(int) ? (int)field.GetRawConstantValue()! : 0;
-                if (!Wisket.IsValidGotoID(value) || runs[^1].ContainsKey(value))
-                    runs.Add([]);
-                if (Wisket.IsValidGotoID(value))
-                    runs[^1][value] = field.Name;
+                if (field.IsLiteral && field.FieldType == typeof(int) && (int)field.GetRawConstantValue()! == id)
+                    name = field.Name;
             }
 
-            return runs.Where(run => run.ContainsKey(id)).OrderBy(run => run.Count).LastOrDefault()?[id];
+            return name;
         }
     }
 }

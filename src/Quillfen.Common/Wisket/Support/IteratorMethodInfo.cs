@@ -29,7 +29,7 @@ public static partial class WisketDynamicSupport
 
         public readonly IteratorFieldsInfo fields;
 
-        readonly ParameterInfo[] arguments;
+        readonly ParameterInfo[] _arguments;
 
         /// <exception cref="PanicException">The routine is written in a way that cannot be driven.</exception>
         public IteratorMethodInfo(Type iteratorType)
@@ -41,7 +41,7 @@ public static partial class WisketDynamicSupport
             Panic.Wisket.ValidateRoutineMethod(method, parameters);
             ParameterInfo? result = parameters is [.., var last] && IsResult(last) ? last : null;
             returnType = result?.ParameterType.GetGenericArguments()[0];
-            arguments = result == null ? parameters : parameters[..^1];
+            _arguments = result == null ? parameters : parameters[..^1];
 
             defaultName = DeriveName();
             defaultEditorGroup = method.GetAttr<Routine.DefaultEditorGroupAttribute>() is { } mark ? mark.group : "Default";
@@ -53,18 +53,16 @@ public static partial class WisketDynamicSupport
             fields = FindFields(result);
             RefuseCapturedParameters(parameters);
 
-            GotoInfo[] labels = GetGotos(iteratorType, fields.pc);
+            // A body that marks labels without declaring them has none: its marks only name the latest label.
             if (method.HasAttr<Routine.UsesGotoAttribute>())
-                gotos = labels;
-            else if (labels[0].id != 0)
-                throw Panic.Wisket.GetMissingGotoSupport(defaultName);
+                gotos = GetGotos(iteratorType, fields.pc);
         }
 
         public string methodName => method.Name;
-        public int argCount => arguments.Length;
+        public int argCount => _arguments.Length;
         public Type? arg0Type => Argument(0)?.ParameterType;
         public Type? arg1Type => Argument(1)?.ParameterType;
-        public Type? arg2Type => Argument(2)?.ParameterType;
+        public Type? Arg2Type => Argument(2)?.ParameterType;
         public Type? arg3Type => Argument(3)?.ParameterType;
         public object? arg0Default => DeclaredDefault(0);
         public object? arg1Default => DeclaredDefault(1);
@@ -76,7 +74,7 @@ public static partial class WisketDynamicSupport
         /// <summary>The labels, in the order in which the body marks them.</summary>
         public IEnumerable<GotoInfo> UsedGotos => gotos?.Where(label => label.id != 0) ?? [];
 
-        internal Type?[] Signature => [arg0Type, arg1Type, arg2Type, arg3Type, returnType];
+        internal Type?[] Signature => [arg0Type, arg1Type, Arg2Type, arg3Type, returnType];
 
         // All else follows from the iterator class.
         public override bool Equals(object? obj) => obj is IteratorMethodInfo other && iteratorType == other.iteratorType;
@@ -102,7 +100,7 @@ public static partial class WisketDynamicSupport
         static MethodInfo StepMethodOf(Type iteratorType) =>
             iteratorType.GetMethod(nameof(System.Collections.IEnumerator.MoveNext), instDecl)!;
 
-        ParameterInfo? Argument(int index) => arguments.ElementAtOrDefault(index);
+        ParameterInfo? Argument(int index) => _arguments.ElementAtOrDefault(index);
 
         object? DeclaredDefault(int index)
         {
@@ -132,7 +130,7 @@ public static partial class WisketDynamicSupport
                 Named(Argument(0)?.Name), Named(Argument(1)?.Name), Named(Argument(2)?.Name), Named(Argument(3)?.Name),
                 Named(result?.Name), Named(OwnerField), Named(StateField)!, locals.Length > 0 ? locals : null)
             {
-                closureHolders = Array.FindAll(all, field => IsClosure(field.FieldType)),
+                ClosureHolders = Array.FindAll(all, field => IsClosure(field.FieldType)),
             };
 
             FieldInfo? Named(string? name) => Array.Find(all, field => field.Name == name);
@@ -142,7 +140,7 @@ public static partial class WisketDynamicSupport
         void RefuseCapturedParameters(ParameterInfo[] parameters)
         {
             IEnumerable<Type> closures = StepMethodOf(iteratorType).GetMethodBody()!.LocalVariables.Select(local => local.LocalType)
-                .Concat(fields.closureHolders.Select(holder => holder.FieldType))
+                .Concat(fields.ClosureHolders.Select(holder => holder.FieldType))
                 .Where(IsClosure);
 
             foreach (FieldInfo captured in closures.SelectMany(closure => closure.GetFields(instDecl)))

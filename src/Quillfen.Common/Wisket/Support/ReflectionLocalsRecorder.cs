@@ -9,7 +9,7 @@ public static partial class WisketDynamicSupport
     sealed class ReflectionLocalsRecorder(LocalInfo[] locals, FieldInfo[] closureHolders) : ILocalsRecorder
     {
         readonly object?[] values = Array.ConvertAll(locals, local => BoxedZero(local.field.FieldType));
-        readonly object?[] closures = new object?[closureHolders.Length];
+        readonly object?[] _closures = new object?[closureHolders.Length];
 
         public void RecordFrom(IEnumerator<Routine.Yield> iterator)
         {
@@ -19,17 +19,17 @@ public static partial class WisketDynamicSupport
                     values[i] = locals[i].field.GetValue(holder);
             }
 
-            for (int i = 0; i < closures.Length; i++)
-                closures[i] = closureHolders[i].GetValue(iterator);
+            for (int i = 0; i < _closures.Length; i++)
+                _closures[i] = closureHolders[i].GetValue(iterator);
         }
 
         public void ApplyTo(IEnumerator<Routine.Yield> iterator)
         {
             // An iterator that fails inside a foreach disposes of itself, dropping the closures that its preamble made.
-            for (int i = 0; i < closures.Length; i++)
+            for (int i = 0; i < _closures.Length; i++)
             {
                 if (closureHolders[i].GetValue(iterator) == null)
-                    closureHolders[i].SetValue(iterator, closures[i]);
+                    closureHolders[i].SetValue(iterator, _closures[i]);
             }
 
             for (int i = 0; i < locals.Length; i++)

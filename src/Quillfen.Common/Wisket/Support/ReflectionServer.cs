@@ -11,7 +11,7 @@ public static partial class WisketDynamicSupport
     {
         const short NoResumePoint = -1;
 
-        readonly ReflectionLocalsRecorder zeroes = new(info.fields.locals ?? [], []);
+        readonly ReflectionLocalsRecorder _zeroes = new(info.fields.locals ?? [], []);
 
         public bool usesGoto => info.gotos != null;
         public string defaultName => info.defaultName;
@@ -27,11 +27,11 @@ public static partial class WisketDynamicSupport
         public void SetPC(Iterator iterator, short pc) => SetPCBoxed(iterator, Wisket.BoxState(pc));
         public void SetPCBoxed(Iterator iterator, object pc) => info.fields.pc.SetValue(iterator, pc);
         public void SetPCToGoto(Iterator iterator, int id) => SetPC(iterator, GetGotoPCFromID(id));
-        public void ResetLocals(Iterator iterator) => zeroes.ApplyTo(iterator);
+        public void ResetLocals(Iterator iterator) => _zeroes.ApplyTo(iterator);
 
-        public ILocalsRecorder? GetLocalsRecorder() => info.fields is { locals: null, closureHolders: [] }
+        public ILocalsRecorder? GetLocalsRecorder() => info.fields is { locals: null, ClosureHolders: [] }
             ? null
-            : new ReflectionLocalsRecorder(info.fields.locals ?? [], info.fields.closureHolders);
+            : new ReflectionLocalsRecorder(info.fields.locals ?? [], info.fields.ClosureHolders);
 
         public short GetGotoPCFromID(int id) => FindGoto(id)?.pc ?? NoResumePoint;
         public string? GetGotoNameFromID(int id) => FindGoto(id)?.name;

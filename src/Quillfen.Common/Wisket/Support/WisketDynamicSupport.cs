@@ -12,7 +12,7 @@ public static partial class WisketDynamicSupport
 
     static readonly Dictionary<Type, IteratorMethodInfo> cache = [];
     static Dictionary<Type, IServer>? servers;
-    static Task<(Dictionary<Type, IServer> Servers, bool Complete)>? madeAhead;
+    static Task<(Dictionary<Type, IServer> Servers, bool Complete)>? _madeAhead;
 
     /// <summary>True once the program's routines have been given their servers.</summary>
     public static bool assembliesInUse { get; private set; }
@@ -38,7 +38,7 @@ public static partial class WisketDynamicSupport
         if (servers != null)
             return;
 
-        var (made, complete) = Interlocked.Exchange(ref madeAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : MakeServers();
+        var (made, complete) = Interlocked.Exchange(ref _madeAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : MakeServers();
         servers = made;
         if (complete)
         {
@@ -58,8 +58,8 @@ public static partial class WisketDynamicSupport
     /// </summary>
     public static void RetainAhead()
     {
-        if (servers == null && madeAhead == null)
-            madeAhead = Task.Run(MakeServers);
+        if (servers == null && _madeAhead == null)
+            _madeAhead = Task.Run(MakeServers);
     }
 
     /// <summary>Every routine's server; after a fault, those made before it.</summary>
@@ -91,7 +91,7 @@ public static partial class WisketDynamicSupport
     public static IteratorMethodInfo GetIteratorMethodInfo(Type iteratorType)
     {
         // The descriptions are not shared with the thread that makes them ahead.
-        if (madeAhead != null)
+        if (_madeAhead != null)
             Retain();
         return Describe(iteratorType);
     }

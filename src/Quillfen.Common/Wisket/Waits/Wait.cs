@@ -8,7 +8,7 @@ public readonly partial record struct Wait(byte ci, byte rev)
     static readonly Stub Idle = new();
 
     // Both bytes in one field: a wait then travels in a register, where two fields went through memory at every return.
-    readonly ushort bits = (ushort)(ci | rev << 8);
+    readonly ushort _bits = (ushort)(ci | rev << 8);
 
     [ThreadStatic] static IClient? client;
 
@@ -46,14 +46,14 @@ public readonly partial record struct Wait(byte ci, byte rev)
 
     public byte ci
     {
-        get => (byte)bits;
-        init => bits = (ushort)((bits & 0xFF00) | value);
+        get => (byte)_bits;
+        init => _bits = (ushort)((_bits & 0xFF00) | value);
     }
 
     public byte rev
     {
-        get => (byte)(bits >> 8);
-        init => bits = (ushort)((bits & 0x00FF) | value << 8);
+        get => (byte)(_bits >> 8);
+        init => _bits = (ushort)((_bits & 0x00FF) | value << 8);
     }
 
     public SpecialIndex si => (SpecialIndex)ci;

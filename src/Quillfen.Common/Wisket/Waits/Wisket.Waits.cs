@@ -168,7 +168,7 @@ public abstract partial class Wisket : Wait.IClient
     {
         if (given != null || asFrameRoutine)
             return given;
-        return WisketBehaviourTime.anyExist || owner is null ? fallbackCheck : null;
+        return WisketBehaviourTime.anyExist || owner == null ? fallbackCheck : null;
     }
 
     /// <summary>Turns a shorthand code into the wait it stands for.</summary>

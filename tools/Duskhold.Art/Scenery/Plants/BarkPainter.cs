@@ -6,11 +6,12 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
     const float TwigRadius = 0.7f;
     const float StepLength = 4;
 
-    readonly float[] bulge = new float[canvas.Pixels.Length];
+    readonly float[] _bulge = new float[canvas.Pixels.Length];
     readonly Ramp bark = palette.Ramp(species["bark"]);
     readonly Ramp twig = palette.Ramp(species.Find("twig") ?? species["bark"]);
     readonly Ramp? moss = species.Find("moss") is { } name ? palette.Ramp(name) : null;
-    readonly bool isBanded = species.Bool("banded");
+    readonly bool _isBanded = species.Bool("banded");
+    readonly float _scarring = species.Float("scars", 0.74f);
     readonly int seed = dice.NextSeed();
 
     /// <summary>Paints a wandering limb and returns the points along it.</summary>
@@ -65,14 +66,14 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
             Vector2 place = new Vector2(x + 0.5f, y + 0.5f) - from;
             Vector2 offset = place - run * Math.Clamp(Vector2.Dot(place, run) / run.LengthSquared(), 0, 1);
             float height = radius * radius - offset.LengthSquared();
-            if (!canvas.Contains(x, y) || height <= bulge[y * canvas.Width + x])
+            if (!canvas.Contains(x, y) || height <= _bulge[y * canvas.Width + x])
                 return Pixel.Clear;
 
-            bulge[y * canvas.Width + x] = height;
+            _bulge[y * canvas.Width + x] = height;
             Vector2 across = Vector2.Normalize(new Vector2(-run.Y, run.X));
             float side = Vector2.Dot(offset, across);
             float light = Daylight.OnBall(across * side / radius);
-            return isBanded ? Banded(x, y, light, radius) : Furrowed(x, y, side, light);
+            return _isBanded ? Banded(x, y, light, radius) : Furrowed(x, y, side, light);
         });
     }
 
@@ -98,7 +99,7 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
     Pixel Banded(int x, int y, float light, float radius)
     {
         float age = MathF.Max(0, 1 - (canvas.Height - y) / (canvas.Height * 0.14f));
-        bool isScar = Noise.Smooth(x / 3.2f, y / 1.3f, seed) > 0.74f - 0.4f * age;
+        bool isScar = Noise.Smooth(x / 3.2f, y / 1.3f, seed) > _scarring - 0.4f * age;
         return isScar || radius < 0.9f ? twig.Shade(0.15f + 0.4f * light) : bark.Shade(0.42f + 0.7f * light);
     }
 }

@@ -6,7 +6,7 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
     const float BareShare = 0.4f;
 
     readonly Plant plant = new((int)(height * 0.9f) + 16, (int)(height * 1.1f) + 8);
-    readonly List<Vector2> clumps = [];
+    readonly List<Vector2> _clumps = [];
 
     public Plant Grow()
     {
@@ -19,16 +19,16 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
         float tuftRadius = Math.Clamp(height / 42, 1.4f, 3);
         var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = tuftRadius, Hangs = true };
         Vector2 radii = new Vector2(0.068f, 0.044f) * height;
-        foreach (Vector2 clump in clumps)
+        foreach (Vector2 clump in _clumps)
             leaves.Clump(clump + new Vector2((plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.32f);
         plant.PutLeavesBehindWood();
 
-        foreach (Vector2 clump in clumps)
+        foreach (Vector2 clump in _clumps)
         {
             Vector2 offset = (clump - plant.Foot) / height + new Vector2(0, 0.7f);
             leaves.Clump(clump, radii * dice.Range(0.7f, 1.15f), 0.56f + 0.6f * offset.X - 0.3f * offset.Y);
         }
-        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 1), 0, 0);
+        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: (int)species.Float("snowDepth", 1)), 0, 0);
         return plant;
     }
 
@@ -48,10 +48,10 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
             bark.Limb(joint, tip, girth * 0.36f, 0.3f, wander: 0.1f);
             bark.Limb(tip, tip + new Vector2(side * 0.025f, 0.055f) * length, 0.3f, 0.3f, wander: 0.15f);
             bark.Twigs(Vector2.Lerp(joint, tip, 0.6f), side * 0.2f, length * 0.04f, forks: 1);
-            clumps.Add(tip);
+            _clumps.Add(tip);
             if (along > 0.6f && dice.Chance(0.4f))
-                clumps.Add(joint);
+                _clumps.Add(joint);
         }
-        clumps.Add(stem[^1]);
+        _clumps.Add(stem[^1]);
     }
 }

@@ -11,28 +11,28 @@ sealed class SpreadingTree
     readonly Node species;
     readonly Palette palette;
     readonly float height;
-    readonly Dice dice;
+    readonly Dice _dice;
     readonly Plant plant;
     readonly BarkPainter bark;
-    readonly Vector2 crownRadii;
-    readonly Vector2 crownCentre;
-    readonly float clumpRadius;
+    readonly Vector2 _crownRadii;
+    readonly Vector2 _crownCentre;
+    readonly float _clumpRadius;
 
     public SpreadingTree(Node species, Palette palette, float height, Dice dice)
     {
-        (this.species, this.palette, this.height, this.dice) = (species, palette, height, dice);
+        (this.species, this.palette, this.height, this._dice) = (species, palette, height, dice);
         plant = new Plant((int)(height * 1.4f) + 16, (int)(height * 1.1f) + 8);
         bark = new BarkPainter(plant.Wood, species, palette, dice);
-        crownRadii = species["crown"].AsVector() * height * new Vector2(dice.Range(0.85f, 1.1f), 1);
-        clumpRadius = MathF.Max(3, height * species.Float("clump", 0.1f));
-        crownCentre = plant.Foot + new Vector2(dice.Spread(height * 0.07f), crownRadii.Y + clumpRadius * 0.7f - height);
+        _crownRadii = species["crown"].AsVector() * height * new Vector2(dice.Range(0.85f, 1.1f), 1);
+        _clumpRadius = MathF.Max(3, height * species.Float("clump", 0.1f));
+        _crownCentre = plant.Foot + new Vector2(dice.Spread(height * 0.07f), _crownRadii.Y + _clumpRadius * 0.7f - height);
     }
 
     public Plant Grow()
     {
         List<Vector2> clumps = PlaceClumps();
         float girth = MathF.Max(0.9f, height * species["girth"].AsFloat());
-        var fork = new Vector2(float.Lerp(plant.Foot.X, crownCentre.X, 0.7f), crownCentre.Y + crownRadii.Y * dice.Range(0.95f, 1.2f));
+        var fork = new Vector2(float.Lerp(plant.Foot.X, _crownCentre.X, 0.7f), _crownCentre.Y + _crownRadii.Y * _dice.Range(0.95f, 1.2f));
         bark.Roots(plant.Foot, girth, spread: 2.6f);
         bark.Limb(plant.Foot, fork, girth, girth * 0.82f, wander: 0.08f);
         Fork(fork, clumps, girth * 0.82f);
@@ -48,10 +48,10 @@ sealed class SpreadingTree
         List<Vector2> clumps = [];
         for (int attempt = 0; attempt < PlacementTries; attempt++)
         {
-            Vector2 offset = dice.InDisc();
-            Vector2 place = crownCentre + offset * crownRadii;
+            Vector2 offset = _dice.InDisc();
+            Vector2 place = _crownCentre + offset * _crownRadii;
             bool hidesFork = offset.Y > 0.45f && MathF.Abs(offset.X) < 0.4f;
-            if (!hidesFork && clumps.All(other => ((other - place) * new Vector2(1, 1.35f)).Length() > clumpRadius * 1.6f))
+            if (!hidesFork && clumps.All(other => ((other - place) * new Vector2(1, 1.35f)).Length() > _clumpRadius * 1.6f))
                 clumps.Add(place);
         }
         return clumps;
@@ -63,22 +63,22 @@ sealed class SpreadingTree
         {
             Vector2[] bough = bark.Limb(from, tip, radius * 0.85f, 0.3f, wander: 0.14f);
             float bearing = Math.Clamp(Bearing(from, tip), -1.3f, 1.3f);
-            int forks = clumpRadius > 8 ? 2 : 1;
-            bark.Twigs(tip, bearing * 0.8f, clumpRadius * 0.42f, forks);
-            bark.Twigs(bough[bough.Length * 2 / 3], bearing - 0.8f, clumpRadius * 0.5f, forks);
-            bark.Twigs(bough[bough.Length / 2], bearing + 0.8f, clumpRadius * 0.5f, forks);
+            int forks = _clumpRadius > 8 ? 2 : 1;
+            bark.Twigs(tip, bearing * 0.8f, _clumpRadius * 0.42f, forks);
+            bark.Twigs(bough[bough.Length * 2 / 3], bearing - 0.8f, _clumpRadius * 0.5f, forks);
+            bark.Twigs(bough[bough.Length / 2], bearing + 0.8f, _clumpRadius * 0.5f, forks);
             return;
         }
 
         List<Vector2> fan = [.. targets.OrderBy(target => Bearing(from, target))];
-        int split = Math.Clamp((int)MathF.Round(fan.Count * dice.Range(0.35f, 0.65f)), 1, fan.Count - 1);
+        int split = Math.Clamp((int)MathF.Round(fan.Count * _dice.Range(0.35f, 0.65f)), 1, fan.Count - 1);
         foreach (List<Vector2> side in new[] { fan[..split], fan[split..] })
         {
             float sideRadius = radius * MathF.Pow((float)side.Count / fan.Count, 0.42f);
             Vector2 joint = from;
             if (side.Count > 1)
             {
-                joint = Vector2.Lerp(from, side.Aggregate(Vector2.Add) / side.Count, dice.Range(0.36f, 0.5f));
+                joint = Vector2.Lerp(from, side.Aggregate(Vector2.Add) / side.Count, _dice.Range(0.36f, 0.5f));
                 bark.Limb(from, joint, float.Lerp(sideRadius, radius, 0.4f), sideRadius, wander: 0.14f);
             }
             Fork(joint, side, sideRadius);
@@ -87,16 +87,16 @@ sealed class SpreadingTree
 
     void PaintCrown(List<Vector2> clumps)
     {
-        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 32, 1.6f, 4.2f) };
-        var radii = new Vector2(clumpRadius * 1.1f, clumpRadius * 0.68f);
+        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], _dice) { TuftRadius = Math.Clamp(height / 32, 1.6f, 4.2f) };
+        var radii = new Vector2(_clumpRadius * 1.1f, _clumpRadius * 0.68f);
         foreach (Vector2 clump in clumps)
-            leaves.Clump(Vector2.Lerp(clump, crownCentre, 0.12f) + new Vector2(dice.Spread(radii.X), radii.Y * 0.6f), radii * 0.9f, 0.12f);
+            leaves.Clump(Vector2.Lerp(clump, _crownCentre, 0.12f) + new Vector2(_dice.Spread(radii.X), radii.Y * 0.6f), radii * 0.9f, 0.12f);
         plant.PutLeavesBehindWood();
 
-        foreach (Vector2 clump in clumps.OrderBy(clump => clump.Y + dice.Spread(clumpRadius)).ToArray())
+        foreach (Vector2 clump in clumps.OrderBy(clump => clump.Y + _dice.Spread(_clumpRadius)).ToArray())
         {
-            float light = 0.4f + 0.2f * Daylight.OnBall((clump - crownCentre) / crownRadii) + dice.Spread(0.04f);
-            leaves.Clump(clump - new Vector2(0, radii.Y * 0.3f), radii * dice.Range(0.75f, 1.1f), light);
+            float light = 0.4f + 0.2f * Daylight.OnBall((clump - _crownCentre) / _crownRadii) + _dice.Spread(0.04f);
+            leaves.Clump(clump - new Vector2(0, radii.Y * 0.3f), radii * _dice.Range(0.75f, 1.1f), light);
         }
     }
 

@@ -15,14 +15,14 @@ sealed class RangeKind : ISourceKind
     int height;
     int peaks;
     int seed;
-    bool isCraggy;
-    bool isHeadland;
+    bool _isCraggy;
+    bool _isHeadland;
 
     public void Bake(Node source, BakeContext context)
     {
         (width, height) = source.Size();
-        (peaks, seed, isCraggy) = (source["peaks"].AsInt(), source.Int("seed", 0), source.Bool("craggy"));
-        isHeadland = source.Bool("headland");
+        (peaks, seed, _isCraggy) = (source["peaks"].AsInt(), source.Int("seed", 0), source.Bool("craggy"));
+        _isHeadland = source.Bool("headland");
         Ramp ground = context.Palette.Ramp(source["ramp"]).Stretched(7);
         Ramp woods = context.Palette.Ramp(source["woods"]);
         Ramp snow = context.Palette["snow"];
@@ -36,7 +36,7 @@ sealed class RangeKind : ISourceKind
             {
                 float rise = Elevation(x, back);
                 float slope = (Elevation(x - 1, back) - Elevation(x + 1, back)) / 2;
-                float light = 0.34f + 0.28f * MathF.Tanh(slope * (isCraggy ? 1.8f : 3)) + 0.3f * rise / height;
+                float light = 0.34f + 0.28f * MathF.Tanh(slope * (_isCraggy ? 1.8f : 3)) + 0.3f * rise / height;
                 int top = height - (int)(rise + (back < 0 ? back * Skirt / Shelf : back * Tilt)) + Sinking(x);
                 float patch = Field(x, back, scale: 5, octaves: 3, salt: 50);
                 light += 0.16f * (Field(x, back * 3, scale: 12, octaves: 2, salt: 60) - 0.5f);
@@ -57,9 +57,9 @@ sealed class RangeKind : ISourceKind
     }
 
     // From 0 at a headland's tip to 1 where it is as high as the plain range.
-    float Inland(int x) => isHeadland ? float.SinPi(Math.Clamp(x / (width * 0.7f), 0, 1) / 2) : 1;
+    float Inland(int x) => _isHeadland ? float.SinPi(Math.Clamp(x / (width * 0.7f), 0, 1) / 2) : 1;
 
-    int Column(int x) => isHeadland ? x : Noise.Wrap(x, width);
+    int Column(int x) => _isHeadland ? x : Noise.Wrap(x, width);
 
     int Sinking(int x) => (int)((Skirt + Depth * Tilt) * MathF.Pow(1 - Inland(x), 2));
 
@@ -67,7 +67,7 @@ sealed class RangeKind : ISourceKind
     {
         float ridge = float.SinPi(Math.Clamp(back, 0, Depth) / (Depth * 1.45f));
         float mass = Field(x, back, scale: 1, octaves: 2, salt: 0);
-        mass = isCraggy
+        mass = _isCraggy
             ? mass * 0.5f + Crease(2) * 0.3f + Crease(5) * 0.13f + Crease(11) * 0.06f + Crease(23) * 0.025f
             : mass * 0.74f + Field(x, back * 2, scale: 3, octaves: 2, salt: 9) * 0.26f;
         return (height - Depth * Tilt - 4) * ridge * mass * Inland(x);

@@ -11,6 +11,7 @@ layout(location = 6) in vec4 aRecolorC;
 layout(location = 7) in vec4 aOverlay;
 layout(location = 8) in vec4 aResponse;
 layout(location = 9) in float aSolid;
+layout(location = 10) in float aOrder;
 
 void main()
 {
@@ -28,7 +29,7 @@ void main()
 #ifdef HAS_VERTEX_HOOK
     Vertex();
 #endif
-    gl_Position = vec4((vWorld.xy - _View.xy) / _View.zw * 2.0 - 1.0, 0.0, 1.0);
+    gl_Position = vec4((vWorld.xy - _View.xy) / _View.zw * 2.0 - 1.0, aOrder * 2.0 - 1.0, 1.0);
 }
 #else
 layout(location = 0) out vec4 oColor;

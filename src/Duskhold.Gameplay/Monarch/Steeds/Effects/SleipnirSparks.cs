@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>The sparks of a fiery steed's hooves, which leave a fire behind.</summary>
+[WaitingFor("the fiery steed of the Frostmark biome")]
 public class SleipnirSparks : Component, IRPCable
 {
     [Setting] Transform _fireTemplate = null!;

@@ -1,11 +1,12 @@
 namespace Duskhold;
 
 /// <summary>Tells an animator the body's speed along its facing, for wheels and legs that must also run backwards.</summary>
+[WaitingFor("the steeds of the coming biomes")]
 public class SpeedRawAPTracker : Component
 {
     const string SPEED_RAW_AP_NAME = "SpeedRaw";
 
-    static readonly int APSpeedRaw = Animator.Hash(SPEED_RAW_AP_NAME);
+    static readonly AnimatorKey APSpeedRaw = AnimatorKey.Float(SPEED_RAW_AP_NAME);
 
     Animator _animator = null!;
     Mover _mover = null!;

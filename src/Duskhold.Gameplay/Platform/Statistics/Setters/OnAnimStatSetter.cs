@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sets a counter to 1 when an animation event says so.</summary>
+[WaitingFor("a template that places it")]
 public sealed class OnAnimStatSetter : Component
 {
     [Setting] Stat _stat;

@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Counts this entity's deaths at the hands of one kind of killer.</summary>
+[WaitingFor("a template that places it")]
 public sealed class OnDeathStatSetter : Component
 {
     [Setting] string _killerTag = "";
@@ -14,7 +15,7 @@ public sealed class OnDeathStatSetter : Component
         _damageable.OnDeath += OnDeathHandler;
     }
 
-    protected override void OnDestroy() => _damageable?.OnDeath -= OnDeathHandler;
+    protected override void OnDestroy() => _damageable.OrNull()?.OnDeath -= OnDeathHandler;
 
     void OnDeathHandler(Entity? killer)
     {

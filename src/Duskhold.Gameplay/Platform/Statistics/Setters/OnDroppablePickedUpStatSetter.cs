@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sets a counter to 1 when this item is picked up.</summary>
+[WaitingFor("a template that places it")]
 public sealed class OnDroppablePickedUpStatSetter : Component
 {
     [Setting] Stat _stat;
@@ -13,7 +14,7 @@ public sealed class OnDroppablePickedUpStatSetter : Component
         _droppable.OnPickedUp += OnPickedUpHandler;
     }
 
-    protected override void OnDestroy() => _droppable?.OnPickedUp -= OnPickedUpHandler;
+    protected override void OnDestroy() => _droppable.OrNull()?.OnPickedUp -= OnPickedUpHandler;
 
     void OnPickedUpHandler(Droppable droppable) => Managers.Inst.stats.SetStat(_stat, 1);
 }

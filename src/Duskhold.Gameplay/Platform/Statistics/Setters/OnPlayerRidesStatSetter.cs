@@ -1,6 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sets a counter to 1 the first time that a monarch mounts this steed.</summary>
+[WaitingFor("a template that places it")]
 public sealed class OnPlayerRidesStatSetter : Component
 {
     [Setting] Stat _stat;
@@ -15,7 +16,7 @@ public sealed class OnPlayerRidesStatSetter : Component
 
     protected override void OnDestroy() => StopListening();
 
-    void StopListening() => _steedReference?.OnPlayerRides -= OnPlayerRidesHandler;
+    void StopListening() => _steedReference.OrNull()?.OnPlayerRides -= OnPlayerRidesHandler;
 
     void OnPlayerRidesHandler(Steed steed)
     {

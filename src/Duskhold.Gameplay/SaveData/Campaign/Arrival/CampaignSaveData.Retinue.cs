@@ -20,9 +20,9 @@ public partial class CampaignSaveData
             var position = new Vector3(x + Rng.Range(-SpawnSpread, SpawnSpread), SpawnHeight, 0);
             spawned = Pool.SpawnOrInstantiate(template, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
             if (typeof(T) != typeof(Knight))
-                spawned?.GetComponent<Wallet>()?.coins = 1;
+                spawned.OrNull()?.GetComponent<Wallet>().OrNull()?.coins = 1;
             if (tool.HasFlag(CarryForwardToolType.Shield))
-                spawned?.GetComponent<NpcShieldUser>()?.SetShieldEnabled(true);
+                spawned.OrNull()?.GetComponent<NpcShieldUser>().OrNull()?.SetShieldEnabled(true);
         }
 
         return spawned;
@@ -157,7 +157,7 @@ public partial class CampaignSaveData
             return;
 
         Holder holder = Managers.Inst.holder;
-        Dog dog = SpawnNearP1(status.Type == Dog.DogType.WolfPup ? holder.wolfPupTemplate ?? holder.dogTemplate : holder.dogTemplate)!;
+        Dog dog = SpawnNearP1(status.Type == Dog.DogType.WolfPup ? holder.wolfPupTemplate.OrNull() ?? holder.dogTemplate : holder.dogTemplate)!;
         dog.SetupDog(dogId);
         dog.Color = status.Color;
     }

@@ -86,7 +86,7 @@ public sealed class Map : Component
         if (_lands.GetValueOrDefault(land) is not { Selectable: true } chosen)
             return false;
 
-        _lands.GetValueOrDefault(selectedLand)?.SetSelected(false);
+        _lands.GetValueOrDefault(selectedLand).OrNull()?.SetSelected(false);
         selectedLand = land;
         chosen.SetSelected(true);
         return true;
@@ -165,7 +165,7 @@ public sealed class Map : Component
         int currentLand = NetworkBigBoss.HasWorldAuth ? Managers.Inst.game.currentLand : progress.CurrentLand;
 
         // A client's numbers come from its peer, and may name no land.
-        _lands.GetValueOrDefault(currentLand)?.SetCurrent();
+        _lands.GetValueOrDefault(currentLand).OrNull()?.SetCurrent();
         foreach (var (number, land) in _lands)
         {
             bool isReached = number <= progress.FurthestLand;

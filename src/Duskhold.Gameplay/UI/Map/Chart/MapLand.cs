@@ -6,6 +6,8 @@ public sealed class MapLand : Component
     static readonly Color SelectedTint = new(0.8f, 0.8f, 0.8f);
 
     public int land;
+    static readonly AnimatorKey APWreck = AnimatorKey.Bool("Wreck", on: nameof(boat));
+
     public Animator boat = null!;
     public Image pointer = null!;
     public Image campfire = null!;
@@ -27,7 +29,7 @@ public sealed class MapLand : Component
     {
         bool isAfloat = Managers.Inst.game.result == Game.Result.SailedAway && Managers.Inst.dominion.boat != null;
         boat.Entity.SetActive(true);
-        boat.SetBool("Wreck", !isAfloat);
+        boat.SetBool(APWreck, !isAfloat);
     }
 
     public void SetUnlocked(bool isUnlocked)

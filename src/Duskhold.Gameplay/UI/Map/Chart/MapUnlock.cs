@@ -5,17 +5,22 @@ public sealed class MapUnlock : Component
 {
     public AudioEmitter? figurineBounceSound;
 
+    static readonly AnimatorKey ASLocked = AnimatorKey.State("Locked");
+    static readonly AnimatorKey APUnlock = AnimatorKey.Trigger("Unlock");
+    static readonly AnimatorKey APAppear = AnimatorKey.Trigger("Appear");
+    static readonly AnimatorKey APHide = AnimatorKey.Trigger("Hide");
+
     Animator _animator = null!;
 
-    public void Hide() => _animator.Play("Locked");
+    public void Hide() => _animator.Play(ASLocked);
 
-    public void Unlock() => _animator.SetTrigger("Unlock");
+    public void Unlock() => _animator.SetTrigger(APUnlock);
 
-    public void FadeIn() => _animator.SetTrigger("Appear");
+    public void FadeIn() => _animator.SetTrigger(APAppear);
 
-    public void FadeOut() => _animator.SetTrigger("Hide");
+    public void FadeOut() => _animator.SetTrigger(APHide);
 
-    public void OnAnimBounce() => figurineBounceSound?.Play(Vector3.Zero);
+    public void OnAnimBounce() => figurineBounceSound.OrNull()?.Play(Vector3.Zero);
 
     protected override void Awake() => _animator = Require.Component<Animator>(this);
 }

@@ -1,9 +1,0 @@
-namespace Duskhold;
-
-/// <summary>The ability of a monarch who carries an item of power.</summary>
-public class ItemBasedRulerAbility : Component
-{
-    public ItemOfPower.ItemType equippedItem { get; set; }
-
-    public void SetRulerItemForLoaderPlayer(ItemOfPower.ItemType item) => equippedItem = item;
-}

@@ -1,0 +1,207 @@
+using System.Collections;
+
+namespace Duskhold;
+
+/// <summary>
+/// A shrine that shows one item of power at a time, turning on the host to the next one the campaign has unlocked; paying it gives
+/// the paying monarch that item, or takes his item away when the offer is none.
+/// </summary>
+public sealed class ChangeItemOfPowerShop : PayableShop
+{
+    const float GlowFadeSeconds = 1;
+
+    public int cycleDuration = 8;
+    public SpriteRenderer itemNone = null!;
+    public SpriteRenderer itemThor = null!;
+    public SpriteRenderer itemHel = null!;
+    public SpriteRenderer itemHeimdall = null!;
+    public SpriteRenderer itemLoki = null!;
+    public Entity? swapItemEffect;
+    public float swapEffectDuration = 2;
+    public AudioEmitter? appearSound;
+    public AudioEmitter? glowHeadSound;
+    public AudioEmitter? glowLoopSound;
+    public AudioEmitter? glowTailSound;
+    public AudioEmitter? idleLoopSound;
+    public AudioEmitter? itemRemoveSound;
+    public AudioEmitter? itemSwitchSound;
+
+    [NonSerialized] public AudioEmitter? glowLoopEmitter;
+    [NonSerialized] public AudioEmitter? idleLoopEmitter;
+
+    /// <summary>The figures and the offers, in the order of the offer index.</summary>
+    [NonSerialized] public readonly List<SpriteRenderer> allSpriteRenderers = [];
+    [NonSerialized] public readonly List<ItemOfPower.ItemType> allItemsOfPower = [];
+    [NonSerialized] public int currentItemIndex;
+    int _sendChangeItemVisualIndex = -1;
+    FrameRoutine? _cycle;
+    FrameRoutine? _swapEffect;
+
+    public ItemOfPower.ItemType CurrentOffer => allItemsOfPower[currentItemIndex];
+
+    public override bool CanSelect(Player? player) => player != null && base.CanSelect(player);
+
+    /// <summary>
+    /// Refuses a monarch who cannot carry an item, an offer the campaign has not unlocked, and an item that either monarch holds.
+    /// </summary>
+    public override bool CanPay(Player? player)
+    {
+        if (player != null && player.GetComponentInChildren<ItemBasedRulerAbility>() == null)
+            return false;
+        if (CampaignSaveData.current != null && CampaignSaveData.current.GetRulerItemStatus(CurrentOffer).lockState != Player.LockState.Unlocked)
+            return false;
+
+        Dominion realm = Managers.Inst.dominion;
+        if (realm.playerOne != null && realm.playerOne.equippedItemOfPower == CurrentOffer)
+            return false;
+        if (Managers.IsP2Active && realm.playerTwo != null && realm.playerTwo.equippedItemOfPower == CurrentOffer)
+            return false;
+        return base.CanPay(player);
+    }
+
+    public override void Pay()
+    {
+        Player? buyer = interactingPlayer;
+        if (buyer == null)
+            return;
+
+        this.ClearFrameRoutine(ref _swapEffect);
+        _swapEffect = StartFrameRoutine(PlaySwapEffect(buyer));
+        buyer.equippedItemOfPower = CurrentOffer;
+        AudioEmitter? sound = CurrentOffer == ItemOfPower.ItemType.None ? itemRemoveSound : itemSwitchSound;
+        if (sound != null)
+            sound.Play(Transform.Position);
+    }
+
+    /// <summary>Turns to the next unlocked offer, the current one looked at last, and shows it.</summary>
+    public void UpdateShrineVisuals()
+    {
+        if (CampaignSaveData.current != null)
+        {
+            for (int step = 1; step <= allItemsOfPower.Count; step++)
+            {
+                int index = (currentItemIndex + step) % allItemsOfPower.Count;
+                if (CampaignSaveData.current.GetRulerItemStatus(allItemsOfPower[index]).lockState == Player.LockState.Unlocked)
+                {
+                    currentItemIndex = index;
+                    break;
+                }
+            }
+        }
+
+        SetActiveEntity();
+        if (parentHeaderRef != null)
+        {
+            ByteBuffer.PrepWriteBuffer();
+            ByteBuffer.Write(currentItemIndex);
+            parentHeaderRef.CallMethodRemotely(_sendChangeItemVisualIndex);
+        }
+
+        if (currentItemIndex > 0)
+        {
+            if (glowHeadSound != null)
+                glowHeadSound.Play(Transform.Position);
+            if (glowLoopEmitter == null && glowLoopSound != null)
+                glowLoopEmitter = glowLoopSound.Play(Transform.Position);
+        }
+        else if (glowLoopEmitter != null)
+        {
+            if (glowTailSound != null)
+                glowTailSound.Play(Transform.Position);
+            glowLoopEmitter.FadeOut(GlowFadeSeconds);
+            glowLoopEmitter = null;
+        }
+    }
+
+    /// <summary>Shows only the figure of the current offer.</summary>
+    public void SetActiveEntity()
+    {
+        for (int i = 0; i < allSpriteRenderers.Count; i++)
+            allSpriteRenderers[i].Enabled = i == currentItemIndex;
+    }
+
+    /// <summary>The host's offers. They never turn under a monarch who is paying.</summary>
+    IEnumerator CycleItems()
+    {
+        var rest = FrameWait.Seconds(cycleDuration);
+        var noneInteracting = FrameWait.Until(() => interactingPlayer == null);
+        while (true)
+        {
+            if (interactingPlayer != null)
+                yield return noneInteracting;
+            UpdateShrineVisuals();
+            yield return rest;
+        }
+    }
+
+    IEnumerator PlaySwapEffect(Player buyer)
+    {
+        if (swapItemEffect == null)
+            yield break;
+
+        swapItemEffect.Transform.Position = buyer.Transform.Position;
+        swapItemEffect.SetActive(true);
+        yield return FrameWait.Seconds(swapEffectDuration);
+        swapItemEffect.SetActive(false);
+        _swapEffect = null;
+    }
+
+    public override bool BeginRegisteringRPCs(CRPCHeader headerRef)
+    {
+        if (!base.BeginRegisteringRPCs(headerRef))
+            return false;
+
+        _sendChangeItemVisualIndex = headerRef.RegisterRPC(RecvChangeItemVisual);
+        return true;
+    }
+
+    /// <summary>A peer's offer index is checked before it is shown.</summary>
+    void RecvChangeItemVisual()
+    {
+        int index = ByteBuffer.ReadInt();
+        if (index < 0 || index >= allItemsOfPower.Count)
+        {
+            Log.Warning($"Dropped an item shrine offer {index} from the peer; the shrine has {allItemsOfPower.Count}", this);
+            return;
+        }
+
+        currentItemIndex = index;
+        SetActiveEntity();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        allItemsOfPower.AddRange([
+            ItemOfPower.ItemType.None, ItemOfPower.ItemType.ThorItem, ItemOfPower.ItemType.HeimdalItem, ItemOfPower.ItemType.HelItem,
+            ItemOfPower.ItemType.LokiItem,
+        ]);
+        allSpriteRenderers.AddRange([itemNone, itemThor, itemHeimdall, itemHel, itemLoki]);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (appearSound != null)
+            appearSound.Play(Transform.Position);
+        if (idleLoopSound != null)
+            idleLoopEmitter = idleLoopSound.Play(Transform.Position);
+        SetActiveEntity();
+        if (NetworkBigBoss.HasWorldAuth)
+        {
+            this.ClearFrameRoutine(ref _cycle);
+            _cycle = StartFrameRoutine(CycleItems());
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        this.ClearFrameRoutine(ref _cycle);
+        if (glowLoopEmitter != null)
+            glowLoopEmitter.Stop();
+        if (idleLoopEmitter != null)
+            idleLoopEmitter.Stop();
+        (glowLoopEmitter, idleLoopEmitter) = (null, null);
+    }
+}

@@ -1,0 +1,108 @@
+namespace Duskhold.Tests;
+
+/// <summary>What holds in every biome, played from its card on the biome screen.</summary>
+public sealed class EveryBiomeTests
+{
+    [Scenarios]
+    [InlineData("OakAndBirch")]
+    [InlineData("Bamboo")]
+    [InlineData("Frostmark")]
+    public void ACampaignChosenOnItsCardIsPlayedInItsBiomeAWallIsPaidANightComesAndTheSaveLoads(string word)
+    {
+        int biome = BiomeHolder.IndexOfFolderWord(word);
+        using var program = TestIsland.Generated(seed: 1, biome: word).WithClockRunning();
+
+        Assert.Equal(biome, CampaignSaveData.current.biomeIndex);
+        Assert.Equal(word, BiomeHolder.Inst.GetBiomePathByIndex());
+        Assert.Same(Assets.Load<BiomeData>(BiomeHolder.DataPathOf(biome)), BiomeHolder.Inst.curBiomeData);
+        Assert.Same(BiomeHolder.Inst.curBiomeData.levelConfigs[0], program.Game.currentLevelConfig);
+        Assert.NotNull(program.Managers.blender.FindBlenderState("Clear Spring Day"));
+
+        Entity camp = Scenes.FindAll<PayableUpgrade>().Single(upgrade => upgrade.Entity.TemplatePath == "Templates/Structures/Castle0").Entity;
+        program.Monarch.Pay(camp.GetComponent<Payable>()!);
+        Entity[] foundations = Scenes.FindAllWithTag(Tags.WallFoundation);
+        Entity nearest = foundations.MinBy(wall => Math.Abs(wall.Transform.Position.X - program.Monarch.X))!;
+        program.Monarch.Pay(nearest.GetComponent<Payable>()!);
+        program.Run(seconds: 1);
+        Assert.Equal(foundations.Length - 1, Scenes.FindAllWithTag(Tags.WallFoundation).Length);
+
+        Director clock = program.Managers.director;
+        clock.AdjustTime(10);
+        program.RunUntil(() => clock.IsNight, seconds: 120);
+        clock.ResumeTime();
+
+        program.SaveAndReload();
+        Assert.False(IslandSaveData.loaded.isNew);
+        Assert.Equal(biome, CampaignSaveData.current.biomeIndex);
+        Assert.Equal(word, BiomeHolder.Inst.GetBiomePathByIndex());
+        Assert.Equal(foundations.Length - 1, Scenes.FindAllWithTag(Tags.WallFoundation).Length);
+    }
+
+    [Scenarios]
+    [InlineData("OakAndBirch", false)]
+    [InlineData("Bamboo", false)]
+    [InlineData("Frostmark", true)]
+    public void OnlyTheNorthFormsShieldWallsAndOnlyOneToASide(string word, bool forms)
+    {
+        using var program = new TestProgram(seed: 2);
+        program.ChooseBiome(word);
+        program.RunUntilPlaying();
+        Vector3 place = program.Monarch.Player.Transform.Position;
+
+        Formation? first = program.Realm.TrySpawnShieldWall(place, Side.Right, Formation.FormationType.PassiveShieldWall);
+        Formation? second = program.Realm.TrySpawnShieldWall(place, Side.Right, Formation.FormationType.ActiveShieldWall);
+
+        Assert.Equal(forms, first != null);
+        Assert.Null(second);
+        Assert.Equal(forms, program.Realm.TrySpawnShieldWall(place, Side.Left, Formation.FormationType.ActiveShieldWall) != null);
+    }
+
+    /// <summary>A biome with swaps once turned any component asked about, a subject's for one, into nothing.</summary>
+    [Scenario]
+    public void TheNorthsSwapsGiveAComponentOfTheReplacementAndLeaveOtherComponentsBe()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome("Frostmark");
+        program.RunUntilPlaying();
+        Character peasant = program.Managers.holder.GetCharacterByTag(Tags.Peasant)!;
+        Steed stag = Assets.Load<Entity>("Templates/Steeds/Stag")!.GetComponent<Steed>()!;
+
+        Assert.Same(peasant, BiomeData.GetAssetSwap(peasant));
+        Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetAssetSwap(stag).steedType);
+        Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetTemplateSwap(stag).steedType);
+    }
+
+    [Scenarios]
+    [InlineData(BiomeHolder.AshmoorBiomeIndex)]
+    [InlineData(BiomeHolder.NeonageBiomeIndex)]
+    [InlineData(7)]
+    public void ACampaignOfABiomeThatIsNotThereIsPlayedInTheStartingOne(int biome)
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntilPlaying();
+        CampaignSaveData.current.biomeIndex = biome;
+
+        Assert.Equal(BiomeHolder.FolderWordOf(StartingBiome.Index), BiomeHolder.Inst.GetBiomePathByIndex());
+        Assert.Same(Assets.Load<BiomeData>(BiomeHolder.DataPathOf(StartingBiome.Index)), BiomeHolder.Inst.LoadedBiome);
+    }
+
+    [Scenario]
+    public void TheBiomeScreenOffersACardForEachBiomeThatExistsAndNoOther()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
+        var screen = Scenes.Find<BiomeSelect>()!;
+        List<int> offered = [screen.SelectedBiomeIndex];
+        for (int step = 0; step < BiomeHolder.FolderWords.Count; step++)
+        {
+            program.Tap(Key.Down);
+            program.Run(seconds: 0.2f);
+            if (!offered.Contains(screen.SelectedBiomeIndex))
+                offered.Add(screen.SelectedBiomeIndex);
+        }
+
+        Assert.Equal(BiomeHolder.ExistingBiomes.Order(), offered.Order());
+        Assert.Equal(StartingBiome.Index, offered[0]);
+        Assert.DoesNotContain(BiomeHolder.AshmoorBiomeIndex, offered);
+    }
+}

@@ -1,0 +1,64 @@
+namespace Duskhold.Tests;
+
+public sealed class UnitsFromDataTests
+{
+    [Scenarios]
+    [InlineData("{ Troll: { spawnedAs: [Squid] } }", "is spawned as Squid, which")]
+    [InlineData("{ base: Templates/Greed/Troll }", "is spawned as TrollWeak, which")]
+    [InlineData("{ base: Templates/Greed/Troll, Troll: { spawnedAs: [] } }", null)]
+    public void TwoTemplatesOfOneKindAreReported(string template, string? expected)
+    {
+        using var host = new HeadlessHost(shippedContent: true).AddContent("Templates/Greed/Twin", template);
+
+        string[] faults = [.. ContentSurvey.Check().Select(fault => fault.ToString()).Where(fault => fault.Contains(" spawned as "))];
+
+        if (expected == null)
+            Assert.Empty(faults);
+        else
+            Assert.Contains(faults, fault => fault.Contains(expected) && fault.Contains("Twin"));
+    }
+
+    [Scenario]
+    public void AKindOutsideTheWavesFolderIsReported()
+    {
+        using var host = new HeadlessHost(shippedContent: true).AddContent("Templates/Wildlife/Ogre", "{ Troll: { spawnedAs: [Ogre] } }");
+
+        Assert.Contains(ContentSurvey.Check(), fault => fault.Message.Contains("Ogre, and lies outside the folder"));
+    }
+
+    [Scenario]
+    public void EveryWaveKindComesOutAsTheTemplateThatNamesIt()
+    {
+        using var island = TestIsland.Flat();
+        EnemyManager greed = island.Managers.enemies;
+
+        Assert.Equal(
+            ["Troll", "Troll", "Troll", null, "Squid", "Boss", "Boss", "CrownStealer", "BossWithStealer", "Boss", "Crusher", null, null],
+            Enum.GetValues<EnemyType>().Select(kind => NameOf(greed.GetTemplate(kind))));
+        Assert.Same(greed.GetTemplate(EnemyType.TrollWeak), greed.trollTemplate);
+    }
+
+    [Scenario]
+    public void AGreedBeastIsCountedByTheStatisticOfItsTemplate()
+    {
+        using var island = TestIsland.Flat();
+        var crusher = island.Spawn<Crusher>("Greed/Crusher", 30);
+        island.Spawn("Greed/Boss", 40);
+        island.Step();
+        Assert.Equal((1f, 1f), (island.Stat(Stat.Crushers), island.Stat(Stat.Bosses)));
+
+        crusher.Entity.SetActive(false);
+        Assert.Equal(0, island.Stat(Stat.Crushers));
+    }
+
+    [Scenario]
+    public void EveryRoleIsKnownByItsTagFromTheSubjectsFolder()
+    {
+        using var island = TestIsland.Flat();
+        string[] roles = ["Beggar", "Peasant", "Worker", "Farmer", "Archer", "Squire", "Knight", "Pikeman"];
+
+        Assert.All(roles, role => Assert.Equal(role, NameOf(island.Managers.holder.GetCharacterByTag(role))));
+    }
+
+    static string? NameOf(Component? template) => template == null ? null : template.Entity.Name;
+}

@@ -1,0 +1,46 @@
+namespace Duskhold.Tests;
+
+/// <summary>A monarch who takes a subject or a soldier over steers it, spends from its own purse, and gives it back as it was.</summary>
+public sealed class UnitControlTests
+{
+    [Scenarios]
+    [InlineData("Subjects/Beggar", false)]
+    [InlineData("Subjects/Worker", true)]
+    [InlineData("Subjects/Archer", true)]
+    [InlineData("Subjects/Knight", true)]
+    public void ATakenOverUnitObeysItsMonarchIsNotDemotedAndIsFreedAsItWas(string template, bool spendsFromTheMonarch)
+    {
+        using var island = TestIsland.Flat();
+        Entity unit = island.Spawn(template, x: 10);
+        var controllable = unit.GetComponent<IUnitControllable>()!;
+        var character = unit.GetComponent<Character>()!;
+        Wallet purse = island.Monarch.Player.wallet;
+        purse.canGrabCoins = purse.canGrabGems = false;
+        var controller = new Controller();
+
+        controllable.AssumeControl(0, controller);
+        controllable.DespawnOnLoad = true;
+        Assert.Equal((0, controller, true), (controllable.PlayerId, controllable.GetCurrentController(), character.skipDemote));
+        Assert.Equal(spendsFromTheMonarch, purse.canGrabCoins && purse.canGrabGems);
+
+        float start = unit.Transform.Position.X;
+        island.RunUntil(() =>
+        {
+            controllable.UpdateActionState(1, startSprint: false, stopSprint: false, sprintKeyPressed: false, sprintKeyDoubleTap: false);
+            return unit.Transform.Position.X > start + 0.5f;
+        }, seconds: 5, "the unit walks where the monarch steers it");
+
+        controllable.ReleaseControl();
+        Assert.Equal((-1, null, false, false),
+            (controllable.PlayerId, controllable.GetCurrentController(), character.skipDemote, controllable.DespawnOnLoad));
+    }
+
+    sealed class Controller : IUnitController
+    {
+        public void SetCurrentTargetUnit(Entity unit) { }
+
+        public void ReleaseControl() { }
+
+        public void ReplaceControlledUnit(Entity unit) { }
+    }
+}

@@ -1,0 +1,282 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.RegularExpressions;
+using static Duskhold.SaveLoadResult;
+using static Duskhold.Tests.SaveFolder;
+
+namespace Duskhold.Tests;
+
+/// <summary>No crash, damaged byte or odd file loses a campaign, and what the player is told of it is true.</summary>
+public sealed class SaveSafetyTests : IDisposable
+{
+    const double EarlierDays = 11;
+    const double LaterDays = 12;
+
+    readonly HeadlessHost _host = new(shippedContent: true);
+
+    /// <summary>Two saves of island and record, so that each file has its last good copy.</summary>
+    public SaveSafetyTests()
+    {
+        Open();
+        new Entity("Rock").AddComponent<Persistent>();
+        SaveAt(EarlierDays);
+        SaveAt(LaterDays);
+        Restart();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Scenario]
+    public void AnIslandAndItsRecordAreSavedAsOneWhereverTheSaveIsCut()
+    {
+        const int StepsOfASave = 10;
+        for (int cut = 0; cut < StepsOfASave; cut++)
+        {
+            int step = 0;
+            void Cut(string name)
+            {
+                if (step++ == cut)
+                    throw new IOException($"cut at {name}");
+            }
+
+            Run(GlobalSaveData.TryLoad);
+            Run(IslandSaveData.TryLoad);
+            double before = CampaignSaveData.current.playTimeDays;
+            AtomicFile.OnStepped += Cut;
+            Assert.True(SaveAt(before + 1).Failed());
+            AtomicFile.OnStepped -= Cut;
+            Filer.FlushFiler();
+            Open();
+            Restart();
+
+            Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+            Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
+            Assert.Equal(CampaignSaveData.current.playTimeDays, IslandSaveData.loaded.lastPlayedTimeDays);
+            Assert.Contains(CampaignSaveData.current.playTimeDays, (double[])[before, before + 1]);
+            Assert.DoesNotContain(Names, name => name.EndsWith(".new", StringComparison.Ordinal) || name == "commit");
+        }
+    }
+
+    [Scenarios]
+    [InlineData(Global)]
+    [InlineData(FirstIsland)]
+    public void AChangedByteGoesBackToTheLastGoodCopyAndTellsWhatWasLost(string name)
+    {
+        Write(FirstIsland, Encoding.UTF8.GetBytes(PlainIsland()));
+        byte[] damaged = Encoding.UTF8.GetBytes(Regex.Replace(Encoding.UTF8.GetString(Read(name)), "\"land\":0", "\"land\":1"));
+        if (name == Global)
+            damaged = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(Read(name)).Replace("\"playTimeDays\":12", "\"playTimeDays\":13"));
+        Write(name, damaged);
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
+
+        Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
+        Assert.Equal(EarlierDays, IslandSaveData.loaded.lastPlayedTimeDays);
+        Assert.StartsWith(name == Global ? "Your latest save could not be read" : "This island's latest save could not", SaveNotices.Take());
+        if (name == Global)
+            Assert.StartsWith("This island's latest save was made after the campaign's record", SaveNotices.Take());
+        Assert.Null(SaveNotices.Take());
+        Assert.Equal(damaged, Read($"{name}.damaged"));
+    }
+
+    [Scenarios]
+    [InlineData("currentLand", "-3")]
+    [InlineData("currentLand", "99")]
+    [InlineData("furthestUnlockedLand", "-1")]
+    [InlineData("maxIslands", "0")]
+    [InlineData("biomeIndex", "9")]
+    [InlineData("reign", "-5")]
+    [InlineData("unlockedCoinBagType", "99")]
+    [InlineData("_currentCampaign", "7")]
+    [InlineData("_currentChallenge", "-4")]
+    [InlineData("playTimeDays", "-1")]
+    public void AValueOutOfRangeIsDamageThoughItsChecksumHolds(string key, string value)
+    {
+        SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out string json, out _);
+        Write(Global, SaveText.Encode(Regex.Replace(json, $"(?<=\"{key}\":)-?\\d+(\\.\\d+)?", value), out _).ToArray());
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+
+        Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
+        Assert.Equal(0, CampaignSaveData.current.currentLand);
+        Assert.StartsWith("Your latest save could not be read", SaveNotices.Take());
+    }
+
+    /// <summary>What a stop leaves between setting a damaged file aside and writing its replacement: only the last good copy.</summary>
+    [Scenarios]
+    [InlineData(Global)]
+    [InlineData(FirstIsland)]
+    public void ASaveThatIsGoneBesideItsLastGoodCopyGoesOnFromTheCopy(string name)
+    {
+        File.Move(PathOf(name), PathOf($"{name}.damaged"));
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
+
+        Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
+        Assert.Equal(EarlierDays, IslandSaveData.loaded.lastPlayedTimeDays);
+        Assert.Equal(Language.Get(name == Global ? nameof(Texts.menuSaveGone) : nameof(Texts.menuIslandGone)), SaveNotices.Take());
+        if (name == Global)
+            Assert.StartsWith("This island's latest save was made after the campaign's record", SaveNotices.Take());
+        Assert.Null(SaveNotices.Take());
+        Assert.Contains($"{name}.prev", Names);
+    }
+
+    [Scenario]
+    public void ASaveOfAnOlderVersionWithoutChecksumLoadsAsBeforeAndIsSealedWhenSaved()
+    {
+        SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out string json, out _);
+        Write(Global, Encoding.UTF8.GetBytes(json));
+        File.Delete(PathOf($"{Global}.prev"));
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.Equal(LaterDays, CampaignSaveData.current.playTimeDays);
+        Assert.Null(SaveNotices.Take());
+
+        Assert.Equal(Save | Success, Run(GlobalSaveData.TrySave));
+        Assert.Equal(SaveText.Seal.Sound, SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out _, out _));
+        Assert.Equal(json, Encoding.UTF8.GetString(Read($"{Global}.prev")));
+    }
+
+    [Scenario]
+    public void ASaveThatLostItsChecksumBesideASealedCopyIsDamage()
+    {
+        SaveText.Unseal(Encoding.UTF8.GetString(Read(Global)), out string json, out _);
+        Write(Global, Encoding.UTF8.GetBytes(json.Replace("\"playTimeDays\":12", "\"playTimeDays\":0")));
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+
+        Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
+        Assert.StartsWith("Your latest save could not be read", SaveNotices.Take());
+    }
+
+    [Scenario]
+    public void WithoutAGoodCopyADamagedSaveIsKeptAndANewGameBegins()
+    {
+        Write(Global, "{\"campaigns\":7}"u8.ToArray());
+        Write($"{Global}.prev", "{\"campaigns\":7}"u8.ToArray());
+
+        Assert.Equal(Load | Failure | CorruptedData, Run(GlobalSaveData.TryLoad));
+
+        Assert.Equal(Language.Get(nameof(Texts.menuSaveUnreadable)), SaveNotices.Take());
+        Assert.True(CampaignSaveData.current.isNew);
+        Assert.Contains($"{Global}.damaged", Names);
+        Assert.Contains($"{FirstIsland}.damaged", Names);
+    }
+
+    [Scenarios]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    public void WhatIsNoFileIsLeftAsItIsAndNothingIsSavedOverIt(string kind)
+    {
+        if (kind == "a pipe" && !OperatingSystem.IsLinux())
+            return;
+
+        Duskhold.Engine.Sdl.NativeFiles.Install();
+        File.Delete(PathOf(Global));
+        if (kind == "a folder")
+            Directory.CreateDirectory(PathOf(Global));
+        else
+            Process.Start("mkfifo", PathOf(Global)).WaitForExit();
+
+        // A pipe would keep the game waiting for ever, so the load is given a while on a thread of its own.
+        var load = Task.Run(() => Run(GlobalSaveData.TryLoad));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "The load waits on the pipe.");
+
+        Assert.Equal(Load | Failure | Subsystem, load.Result);
+        Assert.StartsWith($"The save “{Global}” could not be opened", SaveNotices.Take());
+        Assert.True(Run(GlobalSaveData.TrySave).Failed());
+        Assert.True(Path.Exists(PathOf(Global)));
+        Assert.DoesNotContain(Names, name => name.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Scenario]
+    public void AFileThatCannotBeMovedIsNotSaidToBeMoved()
+    {
+        Write(Global, "not a save"u8.ToArray());
+        Filer.FlushFiler();
+        new Entity(nameof(Engagement)).AddComponent<StorageThatKeepsEverything>();
+        Open();
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+
+        Assert.Equal(EarlierDays, CampaignSaveData.current.playTimeDays);
+        Assert.StartsWith($"The save “{Global}” could not be read, and could not be kept under another name", SaveNotices.Take());
+        Assert.Null(SaveNotices.Take());
+        Assert.True(Run(GlobalSaveData.TrySave).Failed());
+        Assert.Equal("not a save"u8.ToArray(), Read(Global));
+    }
+
+    [Scenario]
+    public void AFolderInTheWayOfTheDamagedNameTakesTheNextName()
+    {
+        Write(Global, "not a save"u8.ToArray());
+        Directory.CreateDirectory(PathOf($"{Global}.damaged"));
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+
+        Assert.StartsWith("Your latest save could not be read, and has been kept under another name", SaveNotices.Take());
+        Assert.Equal("not a save"u8.ToArray(), Read($"{Global}.damaged2"));
+    }
+
+    [Scenario]
+    public void TheLogQuotesOnlyTheStartOfAHugeDamagedSave()
+    {
+        Write(Global, Encoding.UTF8.GetBytes("{\"campaigns\":\"" + new string('x', 25 << 20)));
+
+        Run(GlobalSaveData.TryLoad);
+
+        LogEntry quoted = Assert.Single(_host.Entries, entry => entry.Message.StartsWith("GlobalSaveData loaded json", StringComparison.Ordinal));
+        Assert.InRange(quoted.Message.Length, 1, 1000);
+    }
+
+    static SaveLoadResult SaveAt(double days)
+    {
+        CampaignSaveData.current.playTimeDays = days;
+        IslandSaveData.loaded.playTimeDays = days;
+        IslandSaveData.loaded.lastPlayedTimeDays = days;
+        return Run(GlobalSaveData.TrySaveWithIsland);
+    }
+
+    /// <summary>The island's text, uncompressed, as an older save could hold it.</summary>
+    static string PlainIsland()
+    {
+        using var zip = new System.IO.Compression.GZipStream(new MemoryStream(Read(FirstIsland)), System.IO.Compression.CompressionMode.Decompress);
+        return new StreamReader(zip).ReadToEnd();
+    }
+
+    void Restart()
+    {
+        GlobalSaveData.ClearLoaded();
+        IslandSaveData.ClearLoaded();
+        SaveNotices.Clear();
+        _host.Entries.Clear();
+    }
+
+    /// <summary>Storage in which a file, once there, can be replaced but never moved aside.</summary>
+    sealed class StorageThatKeepsEverything : Component, Filer.IAgent
+    {
+        readonly Filer.FileAgent _files = new();
+
+        public bool onCompatiblePlatform => true;
+
+        public IEnumerator<Routine.Yield>? Init(Routine.Return<bool> result) => _files.Init(result);
+
+        public IEnumerator<Routine.Yield> TryLoad(string filename, Routine.Return<LoadResult> result) => _files.TryLoad(filename, result);
+
+        public IEnumerator<Routine.Yield> TrySave(
+            string filename, string title, string details, MemoryStream stream, Routine.Return<SaveLoadResult> result) =>
+            _files.TrySave(filename, title, details, stream, result);
+
+        public IEnumerator<Routine.Yield> TryDelete(string filename, Routine.Return<SaveLoadResult> result) => _files.TryDelete(filename, result);
+
+        public IEnumerator<Routine.Yield> TrySetAside(string filename, Routine.Return<SaveLoadResult> result)
+        {
+            yield return result = Delete | Failure | Subsystem;
+        }
+
+        public IEnumerator<Routine.Yield> TryGetExists(string filename, Routine.Return<bool> result) =>
+            _files.TryGetExists(filename, result);
+    }
+}
