@@ -11,7 +11,7 @@ sealed class ContactSheet(int width, Pixel? backdrop = null)
 
     static readonly Pixel DaylightBackdrop = Pixel.FromRgb(0x7f9fb0);
 
-    readonly Pixel behind = backdrop ?? DaylightBackdrop;
+    readonly Pixel _behind = backdrop ?? DaylightBackdrop;
     static readonly Pixel Guide = Pixel.FromRgb(0x68879a);
     static readonly Pixel Ink = Pixel.FromRgb(0x18222e);
     static readonly Pixel[] SampleDyes = [Pixel.White, Pixel.FromRgb(0xc83c3c), Pixel.FromRgb(0xf6cba4), Pixel.FromRgb(0xf0c850)];
@@ -32,7 +32,7 @@ sealed class ContactSheet(int width, Pixel? backdrop = null)
             rowHeight = Math.Max(rowHeight, Math.Max(strip.Height, SubjectHeight));
         }
 
-        Canvas page = Canvas.Generate(placed.Max(item => item.X + item.Picture.Width) + Gap, y + rowHeight + Gap, (_, _) => behind);
+        Canvas page = Canvas.Generate(placed.Max(item => item.X + item.Picture.Width) + Gap, y + rowHeight + Gap, (_, _) => _behind);
         foreach ((Canvas picture, int left, int top) in placed)
             page.Draw(picture, left, top);
         return page;
