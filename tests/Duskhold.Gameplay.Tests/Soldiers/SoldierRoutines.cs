@@ -10,6 +10,15 @@ public sealed class SoldierRoutines : RoutineTable
             + "FreeRuler=2048 GrabShield=4096 SwitchWeapons=8192 GoToOfferingPillar=16384 PlayerControl=32768"),
         new("Archer.Shoot()"),
         new("Formation.RecruitRoutine()"),
+        new("Ninja.Behaviour()", Logs: true, Labels:
+            "ReturningToDojo=1 InDojo=2 PositioningForAmbush=4 HidingForAmbush=8 Ambush=16 Fighting=32 ChaseEnemies=64 Smokebomb=128 "
+            + "GuardDominion=256 Fishing=512"),
+        new("Ninja.Slash()"),
+        new("Ninja.SmokebombRoutine()"),
+        new("Ninja.FishingActionStep()"),
+        new("Ninja.FishingFinishedStep()"),
+        new("Ninja.PostFishingStep()"),
+        new("Ninja.PreFishingStep()"),
         new("Pikeman.Behaviour()", Logs: true, Labels:
             "Sheltering=1 Positioning=2 Pursuing=8 Thrusting=16 Held=32 Grabbed=64 Inert=128 Fishing=256 "
             + "InFormation=512 ShouldEmbark=1024"),

@@ -37,10 +37,12 @@ sealed partial class GoodBot
 
         int archers = Realm.Archers.Count + OnRack(Tags.ShopBow);
         int builders = Realm.Workers.Count + OnRack(Tags.ShopHammer);
-        int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight);
+        // In the valley the dojos' katanas stand where the pike shops' pikes would, and ninjas hold the posts of pikemen.
+        int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight) + OnRack(Tags.ShopNinjaLeft) + OnRack(Tags.ShopNinjaRight);
+        int pikemen = Realm.Pikemen.Count + Scenes.FindAll<Ninja>().Length;
         int farmers = Realm.Farmers.Count + OnRack(Tags.ShopScythe);
         int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer) - pikes - OnRack(Tags.ShopScythe);
-        int hands = archers + unequipped + (sails ? 0 : Realm.Pikemen.Count + pikes + farmers);
+        int hands = archers + unequipped + (sails ? 0 : pikemen + pikes + farmers);
         if (Monarch.coinDroppingEnabled && hands < SoldiersWanted + FarmersWanted)
         {
             foreach (Beggar vagrant in Realm.beggars)
@@ -49,11 +51,11 @@ sealed partial class GoodBot
 
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
         bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
-        bool wantsPikeman = !Voyages && archers >= ArchersWanted && Realm.Pikemen.Count + pikes < ReignPikemen;
+        bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen;
         string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
             : wantsBuilder ? [Tags.ShopHammer]
             : wantsFarmer ? [Tags.ShopScythe]
-            : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight]
+            : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : [Tags.ShopBow];
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
         if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)

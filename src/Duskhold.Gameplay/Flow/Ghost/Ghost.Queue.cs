@@ -6,7 +6,9 @@ public sealed partial class Ghost
 {
     const float GrazingReach = 10;
     const float GrassSearchReach = 1000;
-    const int GrownGrassStage = 1;
+
+    /// <summary>Not a constant: the ghost's routine takes the class's int constants for the names of its labels.</summary>
+    static readonly int GrownGrassStage = 1;
 
     /// <summary>How much nearer the other monarch must be for the ghost to change over.</summary>
     const float Loyalty = 1;

@@ -36,6 +36,8 @@ public sealed partial class Texts
     public string hintCharge = "";
     public string hintForge = "";
     public string hintPike = "";
+    public string hintDojo = "";
+    public string hintHidingSpot = "";
     public string hintCatapult = "";
     public string hintFireTower = "";
     public string hintBakery = "";

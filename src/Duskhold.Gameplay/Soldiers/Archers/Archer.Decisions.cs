@@ -12,9 +12,6 @@ public partial class Archer
     /// <summary>How far out of his way he goes for a shield when he is due at the wall.</summary>
     const float HurriedShieldRange = 12;
 
-    /// <summary>The biome in which a horn call on a safe day leaves archers their usual time to return.</summary>
-    const int NeonageBiome = 4;
-
     /// <summary>An enemy this close drives him in from outside the walls.</summary>
     public float fleeRange = 4;
 
@@ -66,7 +63,7 @@ public partial class Archer
             return false;
 
         bool isCalled = Realm.HasOverrideGuardPosition;
-        if (!Realm.isSafe || (isCalled && CampaignSaveData.current?.biomeIndex != NeonageBiome))
+        if (!Realm.isSafe || (isCalled && CampaignSaveData.current?.biomeIndex != BiomeHolder.NeonageBiomeIndex))
             return true;
 
         float speed = isCalled ? runSpeed * APPROX_MOVEMENT_DRAG_COEFFICIENT : runSpeed;

@@ -23,6 +23,10 @@ public sealed partial class Castle
     /// <summary>A further pair of shops: shields come with the fourth level, pikes or ninjas with the fifth.</summary>
     public UnsidedShopType optionalShopType;
 
+    /// <summary>The pair of shops that the stone fort orders: in the valley of bamboo, two dojos.</summary>
+    UnsidedShopType SidedShopType =>
+        optionalShopType == UnsidedShopType.Pike && BiomeHolder.Inst.BiomeIndex == BambooBiome ? UnsidedShopType.Ninja : optionalShopType;
+
     static ShopPlanner Planner => Managers.Inst.shopPlanner;
 
     /// <param name="includePrevious">Catch up on every level so far, without raising any neighbours.</param>
@@ -148,9 +152,9 @@ public sealed partial class Castle
 
     void BecomeStoneFort(bool isFresh)
     {
-        if (optionalShopType == UnsidedShopType.Pike)
+        if (SidedShopType == UnsidedShopType.Pike)
             OrderPair(ShopType.PikeLeft, ShopType.PikeRight);
-        else if (optionalShopType == UnsidedShopType.Ninja)
+        else if (SidedShopType == UnsidedShopType.Ninja)
             OrderPair(ShopType.NinjaLeft, ShopType.NinjaRight);
         if (!noWorkshop)
             OrderPair(ShopType.WorkshopLeft, ShopType.WorkshopRight);

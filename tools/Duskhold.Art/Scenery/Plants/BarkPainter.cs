@@ -11,6 +11,7 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
     readonly Ramp twig = palette.Ramp(species.Find("twig") ?? species["bark"]);
     readonly Ramp? moss = species.Find("moss") is { } name ? palette.Ramp(name) : null;
     readonly bool _isBanded = species.Bool("banded");
+    readonly float _scarring = species.Float("scars", 0.74f);
     readonly int seed = dice.NextSeed();
 
     /// <summary>Paints a wandering limb and returns the points along it.</summary>
@@ -98,7 +99,7 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
     Pixel Banded(int x, int y, float light, float radius)
     {
         float age = MathF.Max(0, 1 - (canvas.Height - y) / (canvas.Height * 0.14f));
-        bool isScar = Noise.Smooth(x / 3.2f, y / 1.3f, seed) > 0.74f - 0.4f * age;
+        bool isScar = Noise.Smooth(x / 3.2f, y / 1.3f, seed) > _scarring - 0.4f * age;
         return isScar || radius < 0.9f ? twig.Shade(0.15f + 0.4f * light) : bark.Shade(0.42f + 0.7f * light);
     }
 }

@@ -6,6 +6,8 @@ sealed class Conifer(Node species, Palette palette, float height, Dice dice)
     readonly Plant plant = new((int)(height * 0.7f) + 8, (int)height + 4);
     readonly Ramp needles = palette.Ramp(species["needles"]).Stretched(7);
     readonly Ramp snow = palette["snow"];
+    readonly float _snowLoad = species.Float("snowLoad", 0.4f);
+    readonly float _rime = species.Float("rime", 0);
 
     public Plant Grow()
     {
@@ -45,8 +47,12 @@ sealed class Conifer(Node species, Palette palette, float height, Dice dice)
                 int x = (int)(spine.X + MathF.Sign(reach) * down * 0.3f);
                 int y = (int)spine.Y + down;
                 plant.Wood[x, y] = needles.Shade(light + 0.36f * along - 0.36f * down / hang + (down == 0 ? 0.06f : 0));
-                bool holdsSnow = light > 0.2f && along > 0.15f && down < fringe * 0.4f;
+                bool holdsSnow = light > 0.2f && along > 0.15f && down < fringe * _snowLoad;
                 plant.Snow[x, y] = holdsSnow ? snow.Shade(light + 0.45f - 0.12f * down) : Pixel.Clear;
+
+                // Frost that stays all year rimes the tops of the sunlit boughs.
+                if (_rime > 0 && holdsSnow && down < 2 && Noise.Smooth(x / 2.5f, y / 2f) < _rime * (0.4f + light))
+                    plant.Wood[x, y] = snow.Shade(light * 0.6f + 0.1f * along);
             }
         }
     }

@@ -28,7 +28,7 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
             Vector2 offset = (clump - plant.Foot) / height + new Vector2(0, 0.7f);
             leaves.Clump(clump, radii * dice.Range(0.7f, 1.15f), 0.56f + 0.6f * offset.X - 0.3f * offset.Y);
         }
-        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: 1), 0, 0);
+        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: (int)species.Float("snowDepth", 1)), 0, 0);
         return plant;
     }
 
