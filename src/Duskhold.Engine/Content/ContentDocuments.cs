@@ -11,6 +11,7 @@ static class ContentDocuments
 
     const string ComponentsKey = "components";
     const string Removal = "remove";
+    const string AppendSuffix = "+";
 
     static readonly Dictionary<string, ContentMap?> Expanded = [];
     static readonly HashSet<string> Expanding = [];
@@ -94,10 +95,17 @@ static class ContentDocuments
             Overlay(entries, key, value);
     }
 
-    /// <summary>Maps merge key by key, unless the new one has a base of its own. Anything else replaces what was there.</summary>
+    /// <summary>
+    /// Maps merge key by key, unless the new one has a base of its own; a list under a key ending in "+" is added to the end of the
+    /// inherited one. Anything else replaces what was there.
+    /// </summary>
     static void Overlay(OrderedDictionary<string, ContentNode> entries, string key, ContentNode value)
     {
-        if (IsRemoval(value))
+        if (IsAppend(key))
+        {
+            Append(entries, key, value);
+        }
+        else if (IsRemoval(value))
         {
             entries.Remove(key);
         }
@@ -109,8 +117,44 @@ static class ContentDocuments
         }
         else
         {
-            entries[key] = value;
+            entries[key] = WithAppendsMade(value);
         }
+    }
+
+    static bool IsAppend(string key) => key.Length > AppendSuffix.Length && key.EndsWith(AppendSuffix, StringComparison.Ordinal);
+
+    static void Append(OrderedDictionary<string, ContentNode> entries, string key, ContentNode value)
+    {
+        string name = key[..^AppendSuffix.Length];
+        if (value is not ContentList added)
+            throw value.Fault("expected a list to add to the inherited one");
+        entries[name] = entries.GetValueOrDefault(name) switch
+        {
+            ContentList before => new ContentList(added.Location, [.. before.Items, .. added.Items]),
+            null => added,
+            _ => throw value.Fault($"\"{name}\" is not a list that can be added to"),
+        };
+    }
+
+    /// <summary>A map that replaces nothing adds its lists to what stands before them in it, or to nothing.</summary>
+    static ContentNode WithAppendsMade(ContentNode node)
+    {
+        if (node is not ContentMap map || map[BaseKey] != null)
+            return node;
+
+        OrderedDictionary<string, ContentNode> entries = [];
+        bool changed = false;
+        foreach (var (key, value) in map.Entries)
+        {
+            ContentNode made = WithAppendsMade(value);
+            changed |= !ReferenceEquals(made, value) || IsAppend(key);
+            if (IsAppend(key))
+                Append(entries, key, made);
+            else
+                entries[key] = made;
+        }
+
+        return changed ? new ContentMap(map.Location, entries) : map;
     }
 
     static bool IsRemoval(ContentNode node) => node is ContentScalar { IsQuoted: false, Text: Removal };

@@ -53,6 +53,21 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(template, second.next!.next);
     }
 
+    [Fact]
+    public void AListUnderAKeyEndingInPlusIsAddedToTheInheritedOne()
+    {
+        _host.AddContent("Wall", "Keep: { gate: ., marks: [1, 2] }");
+        _host.AddContent("Tower", "{ base: Wall, Keep: { marks+: [3] } }");
+        _host.AddContent("Spire", "{ base: Tower, Keep: { strength: 4, marks+: [4, 5] } }");
+        _host.AddContent("Hut", "Keep: { gate: ., marks+: [6] }");
+
+        Assert.Equal([1, 2], Assets.Load<Keep>("Wall")!.marks);
+        Assert.Equal([1, 2, 3], Assets.Load<Keep>("Tower")!.marks);
+        Assert.Equal([1, 2, 3, 4, 5], Assets.Load<Keep>("Spire")!.marks);
+        Assert.Equal([6], Assets.Load<Keep>("Hut")!.marks);
+        Assert.Empty(Assets.Faults);
+    }
+
     [Theory]
     [InlineData("tag: A\nKeap:", 2, "Keap")]
     [InlineData("Keep:\n  gate: .\n  strenght: 1", 3, "no setting \"strenght\"")]
@@ -63,6 +78,8 @@ public sealed class TemplateTests : IDisposable
     [InlineData("tag: A\nbase: Broken", 2, "its own base")]
     [InlineData("tag: A\ntag: B", 2, "stands twice")]
     [InlineData("tag: A\n  layer: [", 2, "")]
+    [InlineData("Keep:\n  gate: .\n  marks+: 1", 3, "expected a list to add")]
+    [InlineData("Keep:\n  gate: .\n  strength: 1\n  strength+: [2]", 4, "not a list")]
     public void AFaultIsReportedWithItsFileAndLine(string yaml, int line, string message)
     {
         _host.AddContent("Broken", yaml);
@@ -121,6 +138,7 @@ public sealed class TemplateTests : IDisposable
         public Reach reach = new();
         public Transform gate = null!;
         public Keep? next = null;
+        public int[] marks = [];
 
         public bool HasWoken { get; private set; }
 
