@@ -26,13 +26,14 @@ public static class ArtCommands
         var paths = new Argument<string[]>("path") { Description = "Such as Sprites/Land/Trees.", Arity = ArgumentArity.OneOrMore };
         var output = new Option<string>("--out") { Description = "The PNG file to write.", Required = true };
         var scale = new Option<int>("--scale") { Description = "How many times to enlarge.", DefaultValueFactory = _ => 4 };
-        var command = new Command("sheet", "Draws a contact sheet of the sprites below a path.") { paths, output, scale };
-        command.SetAction(given => ReportingFaults(() =>
-            WriteSheet(given.GetRequiredValue(paths), given.GetRequiredValue(output), Math.Max(1, given.GetValue(scale)))));
+        var backdrop = new Option<string?>("--backdrop") { Description = "The colour behind the sprites, as hex, such as 141c3a for a night." };
+        var command = new Command("sheet", "Draws a contact sheet of the sprites below a path.") { paths, output, scale, backdrop };
+        command.SetAction(given => ReportingFaults(() => WriteSheet(given.GetRequiredValue(paths), given.GetRequiredValue(output),
+            Math.Max(1, given.GetValue(scale)), given.GetValue(backdrop) is { } hex ? Pixel.FromRgb(Convert.ToInt32(hex, 16)) : null)));
         return command;
     }
 
-    static int WriteSheet(string[] paths, string file, int scale)
+    static int WriteSheet(string[] paths, string file, int scale, Pixel? backdrop)
     {
         Baker baker = Baker.ForRepository();
         KeyValuePair<string, Sheet>[] sheets = [.. paths.SelectMany(baker.BakeBelow)];
@@ -42,7 +43,7 @@ public static class ArtCommands
             return 1;
         }
 
-        File.WriteAllBytes(file, Png.Encode(new ContactSheet(SheetWidth / scale).Paint(sheets).Enlarged(scale)));
+        File.WriteAllBytes(file, Png.Encode(new ContactSheet(SheetWidth / scale, backdrop).Paint(sheets).Enlarged(scale)));
         Console.WriteLine($"Drew {sheets.Length} sheets in {file}.");
         return 0;
     }

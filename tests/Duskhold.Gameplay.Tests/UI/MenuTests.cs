@@ -1,3 +1,5 @@
+using Duskhold.Engine.Sdl;
+
 namespace Duskhold.Tests;
 
 public sealed class MenuTests
@@ -75,6 +77,28 @@ public sealed class MenuTests
         Assert.Equal((1, 0f, "Continue"), (menu.Depth, Time.Scale, menu.SelectedCaption));
         menu.Press(Key.Escape);
         menu.AssertClosed();
+    }
+
+    [Scenario]
+    public void OneButtonIsLitOnTheCoatOfArmsAndAClickActs()
+    {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(1280, 720);
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Coat of arms");
+        Assert.Equal("Back", menu.SelectedCaption);
+        Input.Pointer.MoveTo(menu.Find("Second colour").UiRect.WorldArea.Center);
+        menu.Settle();
+        if (Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is { Length: > 0 } folder)
+            screen.Capture().Save(Path.Combine(folder, "CoatOfArmsHovered.png"));
+        Assert.Single(menu.UsableControls, control => control.State == ControlState.Highlighted);
+
+        Color before = CampaignSaveData.current.coatOfArms.primaryColor;
+        menu.Click("First colour");
+        Assert.NotEqual(before, (Color)CampaignSaveData.current.coatOfArms.primaryColor);
+        Assert.Equal("First colour", menu.SelectedCaption);
+        Assert.Single(menu.UsableControls, control => control.State == ControlState.Highlighted);
     }
 
     [Scenario]

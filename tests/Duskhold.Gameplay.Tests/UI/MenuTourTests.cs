@@ -170,6 +170,28 @@ public sealed class MenuTourTests
         AssertCardIsLegible(overlay, "Lost", lines: 2);
     }
 
+    [Scenario]
+    public void TheDayCardGivesWayToThePauseMenu()
+    {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(1280, 720);
+        InterfaceOverlay overlay = island.Game.interfaceOverlay;
+        overlay.StartDayCounterShow(4);
+        island.Run(1);
+        Assert.True(overlay.dayCounterPanel.ShownColor.A > 0.5f);
+
+        var menu = new TestMenu(island);
+        menu.Open();
+        island.Run(1);
+        Photograph(screen, "PausedOnADay");
+        Assert.Equal((0f, 0f), (overlay.dayCounterPanel.ShownColor.A, overlay.dayCounter.ShownColor.A));
+
+        menu.Click("Continue");
+        menu.AssertClosed();
+        island.Run(12);
+        Assert.Equal(0f, overlay.dayCounterPanel.ShownColor.A);
+    }
+
     static void AssertCardIsLegible(InterfaceOverlay overlay, string name, int lines)
     {
         Label[] shown = [.. overlay.GetComponentsInChildren<Label>().Where(label => label.IsActiveAndEnabled && label.ShownColor.A > 0.5f)];

@@ -1,7 +1,7 @@
 namespace Duskhold.Art;
 
 /// <summary>Lays sheets out for review: named, on their pivot lines, with a subject at the start of each row for scale.</summary>
-sealed class ContactSheet(int width)
+sealed class ContactSheet(int width, Pixel? backdrop = null)
 {
     const int Gap = 3;
     const int SheetGap = 8;
@@ -9,7 +9,9 @@ sealed class ContactSheet(int width)
     const int LabelHeight = Lettering.Height + 2;
     const int SubjectHeight = 20;
 
-    static readonly Pixel Backdrop = Pixel.FromRgb(0x7f9fb0);
+    static readonly Pixel DaylightBackdrop = Pixel.FromRgb(0x7f9fb0);
+
+    readonly Pixel _behind = backdrop ?? DaylightBackdrop;
     static readonly Pixel Guide = Pixel.FromRgb(0x68879a);
     static readonly Pixel Ink = Pixel.FromRgb(0x18222e);
     static readonly Pixel[] SampleDyes = [Pixel.White, Pixel.FromRgb(0xc83c3c), Pixel.FromRgb(0xf6cba4), Pixel.FromRgb(0xf0c850)];
@@ -30,7 +32,7 @@ sealed class ContactSheet(int width)
             rowHeight = Math.Max(rowHeight, Math.Max(strip.Height, SubjectHeight));
         }
 
-        Canvas page = Canvas.Generate(placed.Max(item => item.X + item.Picture.Width) + Gap, y + rowHeight + Gap, (_, _) => Backdrop);
+        Canvas page = Canvas.Generate(placed.Max(item => item.X + item.Picture.Width) + Gap, y + rowHeight + Gap, (_, _) => _behind);
         foreach ((Canvas picture, int left, int top) in placed)
             page.Draw(picture, left, top);
         return page;

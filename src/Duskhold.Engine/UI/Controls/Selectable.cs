@@ -46,6 +46,9 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
 
     public bool IsSelected => EventSystem.Current?.Selected == Entity;
 
+    /// <summary>Whether the pointer is over the control.</summary>
+    public bool IsHovered => _isHovered;
+
     public ControlState State => this switch
     {
         { IsUsable: false } => ControlState.Disabled,

@@ -13,6 +13,7 @@ public sealed class BlazonEditor : Component
 
     readonly Focus _focus = new();
     Selectable[] _buttons = [];
+    Vector2 _lastPointer;
 
     public void SetColours(Color emblem, Color primary, Color secondary) =>
         (emblemColour.Color, primaryColour.Color, secondaryColour.Color) = (emblem, primary, secondary);
@@ -35,5 +36,22 @@ public sealed class BlazonEditor : Component
 
     protected override void Awake() => _buttons = [backButton, .. GetComponentsInChildren<Button>(includeInactive: true)];
 
-    protected override void Update() => _focus.KeepAmong(_buttons);
+    /// <summary>The pointer takes the selection to the button it is over, so that one button alone is lit and the keys go on from
+    /// where the mouse was.</summary>
+    protected override void Update()
+    {
+        // A pointer that rests where the panel opened leaves the first selection alone.
+        Vector2 pointer = Input.Pointer.Position;
+        bool hasPointerMoved = pointer != _lastPointer;
+        _lastPointer = pointer;
+        foreach (Selectable button in _buttons)
+        {
+            if (hasPointerMoved && button.IsHovered && button.IsUsable && button.Navigation != NavigationMode.None && !button.IsSelected)
+                button.Select();
+        }
+
+        _focus.KeepAmong(_buttons);
+    }
+
+    protected override void OnEnable() => _lastPointer = Input.Pointer.Position;
 }

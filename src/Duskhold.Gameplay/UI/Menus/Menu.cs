@@ -146,6 +146,8 @@ public sealed partial class Menu : SingletonComponent<Menu>
         RefreshZoom();
         ShowDayAndDifficulty();
         RefreshShieldButton();
+        if (Managers.Inst.game != null && Managers.Inst.game.interfaceOverlay != null)
+            Managers.Inst.game.interfaceOverlay.TuckAwayDayCounter();
     }
 
     protected override void OnDisable()

@@ -43,6 +43,14 @@ public sealed partial class InterfaceOverlay : Component
             _dayCounterShow.Start(numDays);
     }
 
+    /// <summary>Takes the day number off the screen at once, for the pause menu, which shows the day itself. A running show goes on
+    /// unseen and ends as it would.</summary>
+    public void TuckAwayDayCounter()
+    {
+        dayCounter.CrossFadeAlpha(0, 0, ignoreTimeScale: true);
+        dayCounterPanel.CrossFadeAlpha(0, 0, ignoreTimeScale: true);
+    }
+
     public void ShowVignette()
     {
         if (!TryActivate())

@@ -1,14 +1,14 @@
 namespace Duskhold.Art;
 
-/// <summary>Falling water as the looping sheet Flow and the still Frozen. "steps" breaks the fall over ledges.</summary>
+/// <summary>Falling water as the looping sheet Flow and the still Frozen. "steps" breaks the fall over ledges; "ramp" and "ice" colour it.</summary>
 sealed class CascadeKind : ISourceKind
 {
     const int Period = 3;
 
     public void Bake(Node source, BakeContext context)
     {
-        Ramp water = context.Palette["water"].Stretched(7);
-        Ramp ice = context.Palette["snow"].Select(tone => tone.Mix(water[5], 0.3f));
+        Ramp water = (source.Find("ramp") is { } own ? context.Palette.Ramp(own) : context.Palette["water"]).Stretched(7);
+        Ramp ice = (source.Find("ice") is { } frozen ? context.Palette.Ramp(frozen) : context.Palette["snow"]).Select(tone => tone.Mix(water[5], 0.3f));
         context.AddSheet("Flow", source.Clip(time => Paint(source, water, time)) with { Loop = true });
         context.AddSheet("Frozen", new Sheet([Paint(source, ice, 0)]));
     }
