@@ -13,6 +13,7 @@ sealed class Plant(int width, int height)
         PlantForm.Spreading => new SpreadingTree(species, palette, height, dice).Grow(),
         PlantForm.Slender => new SlenderTree(species, palette, height, dice).Grow(),
         PlantForm.Conifer => new Conifer(species, palette, height, dice).Grow(),
+        PlantForm.Culms => new Culms(species, palette, height, dice).Grow(),
         _ => new Shrub(species, palette, height, dice).Grow(),
     };
 
@@ -37,5 +38,6 @@ enum PlantForm
     Spreading,
     Slender,
     Conifer,
+    Culms,
     Shrub,
 }
