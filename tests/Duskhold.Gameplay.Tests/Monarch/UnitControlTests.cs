@@ -23,12 +23,7 @@ public sealed class UnitControlTests
         Assert.Equal((0, controller, true), (controllable.PlayerId, controllable.GetCurrentController(), character.skipDemote));
         Assert.Equal(spendsFromTheMonarch, purse.canGrabCoins && purse.canGrabGems);
 
-        float start = unit.Transform.Position.X;
-        island.RunUntil(() =>
-        {
-            controllable.UpdateActionState(1, startSprint: false, stopSprint: false, sprintKeyPressed: false, sprintKeyDoubleTap: false);
-            return unit.Transform.Position.X > start + 0.5f;
-        }, seconds: 5, "the unit walks where the monarch steers it");
+        SteerRight(island, controllable, unit);
 
         controllable.ReleaseControl();
         Assert.Equal((-1, null, false, false),
@@ -57,12 +52,7 @@ public sealed class UnitControlTests
         var saved = (EnemyData)enemy.RetrieveData();
         Assert.Equal((0, controller, true), (controllable.PlayerId, controllable.GetCurrentController(), saved.despawnOnLoad));
 
-        float start = unit.Transform.Position.X;
-        island.RunUntil(() =>
-        {
-            controllable.UpdateActionState(1, startSprint: false, stopSprint: false, sprintKeyPressed: false, sprintKeyDoubleTap: false);
-            return unit.Transform.Position.X > start + 0.5f;
-        }, seconds: 5, "the unit goes where the monarch steers it");
+        SteerRight(island, controllable, unit);
 
         controllable.ReleaseControl();
         Assert.Equal((-1, null, false, false),
@@ -72,6 +62,16 @@ public sealed class UnitControlTests
         Assert.True(controllable.DespawnOnLoad);
         island.RunUntil(() => !unit.ActiveInHierarchy, seconds: 2, "the unit that was saved under control goes");
         Assert.False(enemy.despawnOnLoad);
+    }
+
+    static void SteerRight(TestIsland island, IUnitControllable controllable, Entity unit)
+    {
+        float start = unit.Transform.Position.X;
+        island.RunUntil(() =>
+        {
+            controllable.UpdateActionState(1, startSprint: false, stopSprint: false, sprintKeyPressed: false, sprintKeyDoubleTap: false);
+            return unit.Transform.Position.X > start + 0.5f;
+        }, seconds: 5, "the unit goes where the monarch steers it");
     }
 
     sealed class Controller : IUnitController
