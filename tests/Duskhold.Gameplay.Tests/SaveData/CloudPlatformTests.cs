@@ -86,7 +86,9 @@ public sealed class CloudPlatformTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "global.sync-conflict"), "theirs");
         List<string> answers = [];
 
-        service.UploadCloudSave(new Transaction(CloudTransactionType.UploadCloudFile, "global", DateTime.UtcNow, [7]), ok => answers.Add($"upload {ok}"));
+        var stamp = new DateTime(2026, 12, 1, 17, 0, 3, DateTimeKind.Utc);
+        service.UploadCloudSave(new Transaction(CloudTransactionType.UploadCloudFile, "global", stamp, [7]), ok => answers.Add($"upload {ok}"));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(Path.Combine(folder, "global")));
         service.UploadCloudSave(new Transaction(CloudTransactionType.UploadCloudFile, "global/../escaped", DateTime.UtcNow, [7]), ok => answers.Add($"escape {ok}"));
         service.LoadCloudSave(new Transaction(CloudTransactionType.LoadCloudFile, "island-c0-l0"), (ok, _) => answers.Add($"missing {ok}"));
         service.GetAllCloudSaves(listing => answers.Add(string.Join(' ', listing.Select(entry => entry.Filename))), () => answers.Add("no list"));

@@ -189,7 +189,7 @@ public sealed class CloudSaveTests : IDisposable
 
         DateTime stamp = CloudSaveManager.LocalTimestamp(Global)!.Value;
         Assert.Equal(isUploaded ? "global=newer" : "global=mine", CloudFiles);
-        Assert.Equal(isUploaded, Math.Abs((stamp - _cloud.Files[Global].Modified).TotalSeconds) < 5);
+        Assert.Equal(isUploaded, stamp == _cloud.Files[Global].Modified);
     }
 
     [Scenario]

@@ -51,12 +51,12 @@ sealed class ScriptedCloud : ISavedGames
             ? new SavedGame(filename, Files.TryGetValue(filename, out var file) ? file.Modified : DateTime.MinValue)
             : null));
 
-    public void Commit(SavedGame opened, string description, byte[] content, Action<SavedGameStatus, SavedGame?> done) =>
+    public void Commit(SavedGame opened, string description, DateTime modifiedUtc, byte[] content, Action<SavedGameStatus, SavedGame?> done) =>
         Answer("commit", opened.Filename, status =>
         {
             if (status == SavedGameStatus.Success)
-                Files[opened.Filename] = (content, DateTime.UtcNow);
-            done(status, status == SavedGameStatus.Success ? opened with { LastModifiedUtc = DateTime.UtcNow } : null);
+                Files[opened.Filename] = (content, modifiedUtc);
+            done(status, status == SavedGameStatus.Success ? opened with { LastModifiedUtc = modifiedUtc } : null);
         });
 
     public void Read(SavedGame opened, Action<SavedGameStatus, byte[]?> done) =>

@@ -97,10 +97,13 @@ public sealed class CloudFolder : ISavedGames
         done(SavedGameStatus.Success, new SavedGame(filename, File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue));
     }
 
-    public void Commit(SavedGame opened, string description, byte[] content, Action<SavedGameStatus, SavedGame?> done) =>
+    /// <summary>The file is written beside the old one and moved over it, so that a sync tool never takes half of it.</summary>
+    public void Commit(SavedGame opened, string description, DateTime modifiedUtc, byte[] content, Action<SavedGameStatus, SavedGame?> done) =>
         Attempt(opened, done, path =>
         {
             AtomicFile.Write(path, content);
+            if (modifiedUtc != DateTime.MinValue)
+                File.SetLastWriteTimeUtc(path, modifiedUtc);
             return new SavedGame(opened.Filename, File.GetLastWriteTimeUtc(path));
         });
 

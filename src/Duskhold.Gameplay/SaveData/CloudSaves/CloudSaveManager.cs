@@ -219,8 +219,9 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         _isTransactionRunning = true;
         _transactionQueue.RemoveFirst();
         Transaction transaction = _activeTransaction = first.Value;
+        // In whole seconds, as the stamp is kept, so that the cloud's time of the file and the device's stamp are the same.
         if (!transaction.IsStamped)
-            transaction.UtcTimeStamp = DateTime.UtcNow;
+            transaction.UtcTimeStamp = DateTime.UnixEpoch.AddSeconds(Math.Floor((DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds));
 
         // The stamp is written only once the transfer has succeeded: one that fails must not count as in step.
         Log.Info($"Cloud save: perform {transaction.TransactionType} with name {transaction.Filename} and stamp {transaction.UtcTimeStamp:G}");

@@ -30,7 +30,8 @@ public interface ISavedGames
     /// <summary>Opens a saved game to write, read or delete; of two versions, the one saved last wins.</summary>
     void Open(string filename, Action<SavedGameStatus, SavedGame?> done);
 
-    void Commit(SavedGame opened, string description, byte[] content, Action<SavedGameStatus, SavedGame?> done);
+    /// <summary>Replaces the content; the saved game then tells the time of the transaction as its last change.</summary>
+    void Commit(SavedGame opened, string description, DateTime modifiedUtc, byte[] content, Action<SavedGameStatus, SavedGame?> done);
 
     void Read(SavedGame opened, Action<SavedGameStatus, byte[]?> done);
 

@@ -84,7 +84,7 @@ public sealed class RetryingCloudSavePlatform(ISavedGames service) : ICloudSaveP
     {
         string description = $"Saved game at {DateTime.Now}";
         Ask<SavedGame?>(
-            answer => service.Commit(opened, description, transaction.Data ?? [], answer),
+            answer => service.Commit(opened, description, transaction.UtcTimeStamp, transaction.Data ?? [], answer),
             (status, written) => OnSavedGameWriteCompleted(status, written, transaction, opened, done, retryCount),
             null);
     }
