@@ -8,6 +8,7 @@ public sealed class UnitControlTests
     [InlineData("Subjects/Worker", true)]
     [InlineData("Subjects/Archer", true)]
     [InlineData("Subjects/Knight", true)]
+    [InlineData("Subjects/Frostmark/Berserker", true)]
     public void ATakenOverUnitObeysItsMonarchIsNotDemotedAndIsFreedAsItWas(string template, bool spendsFromTheMonarch)
     {
         using var island = TestIsland.Flat();
