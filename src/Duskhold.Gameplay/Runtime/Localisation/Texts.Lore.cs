@@ -39,6 +39,7 @@ public sealed partial class Texts
     public string hintDojo = "";
     public string hintAxeBooth = "";
     public string hintLeaderRack = "";
+    public string hintStableKeeper = "";
     public string hintHidingSpot = "";
     public string hintCatapult = "";
     public string hintFireTower = "";
