@@ -9,6 +9,7 @@ public sealed class UnitControlTests
     [InlineData("Subjects/Archer", true)]
     [InlineData("Subjects/Knight", true)]
     [InlineData("Subjects/Frostmark/Berserker", true)]
+    [InlineData("Swaps/Frostmark/WarriorPeasant", true)]
     public void ATakenOverUnitObeysItsMonarchIsNotDemotedAndIsFreedAsItWas(string template, bool spendsFromTheMonarch)
     {
         using var island = TestIsland.Flat();

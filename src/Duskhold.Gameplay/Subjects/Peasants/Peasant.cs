@@ -60,6 +60,16 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
         OnGround,
     }
 
+    /// <summary>What a kind of peasant that fights in its own way uses of the peasant.</summary>
+    protected Character PeasantCharacter => _character;
+    protected Wallet OwnWallet => _wallet;
+    protected AnimationSync AnimSync => _animSync;
+    protected Scanner EnemyScanner { get => _enemyScanner; set => _enemyScanner = value; }
+    protected Droppable? TargetTool => _target;
+    protected StunState CurrentStunState => _stunState;
+    protected float StunTimeout => _stunTimeout;
+    protected IWisket BehaviourRoutine => behaviour;
+
     public float BorderLeftSide => Realm.GetBorderSide(Side.Left, true);
     public float BorderRightSide => Realm.GetBorderSide(Side.Right, true);
     public bool IsOutsideOfDominion => Transform.Position.X < BorderLeftSide || Transform.Position.X > BorderRightSide;
