@@ -8,6 +8,8 @@ public sealed class UnitControlTests
     [InlineData("Subjects/Worker", true)]
     [InlineData("Subjects/Archer", true)]
     [InlineData("Subjects/Knight", true)]
+    [InlineData("Subjects/Frostmark/Berserker", true)]
+    [InlineData("Swaps/Frostmark/WarriorPeasant", true)]
     public void ATakenOverUnitObeysItsMonarchIsNotDemotedAndIsFreedAsItWas(string template, bool spendsFromTheMonarch)
     {
         using var island = TestIsland.Flat();
