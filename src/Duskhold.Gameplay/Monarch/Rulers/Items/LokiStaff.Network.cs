@@ -12,7 +12,7 @@ public sealed partial class LokiStaff
 
         _sendTransform = headerRef.RegisterRPC(RecvTransform);
         _sendRevert = headerRef.RegisterRPC(RecvRevert);
-        _sendCamReset = headerRef.RegisterRPC(ResetCamera);
+        _sendCamReset = headerRef.RegisterRPC(RecvCamReset);
         _sendTransformTarget = headerRef.RegisterRPC(RecvTransformTarget);
         return true;
     }
@@ -21,10 +21,12 @@ public sealed partial class LokiStaff
     {
         if (_player != null)
             _player.CurrentUnitController = this;
-        _transformEffect.SetActive(true);
+        PlayTransformEffect();
     }
 
     void RecvRevert() => RevertToRuler();
+
+    void RecvCamReset() => ResetCamera();
 
     void RecvTransformTarget()
     {

@@ -14,8 +14,8 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
         Character,
     }
 
-    const float AwarenessRangeBehind = 2.5f;
     const float ScansPerSecond = 1;
+    static readonly Vector3 EffectInFront = new(0, 0, -0.05f);
 
     [Setting] float _transformationDuration = 20;
     [Setting] float _awarenessRange = 4;
@@ -37,6 +37,7 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
     Steed? _steed;
     SpriteRenderer[] _steedRenderers = [];
     Animator[] _steedAnimators = [];
+    Fire[] _steedFires = [];
     Form _currentForm = Form.Ruler;
     DamageSource _damagedBy;
     PositionSync? _playerPosSync;
@@ -48,6 +49,9 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
     int _sendTransformTarget = -1;
     float _nextUpdateTime;
     readonly Color _transparent = new(0, 0, 0, 0);
+
+    /// <summary>How far behind its source the search reaches.</summary>
+    readonly float _awarenessRangeBehind = 2.5f;
 
     /// <summary>The unit the monarch steers now.</summary>
     public Entity? CurrentUnit { get; private set; }
@@ -73,7 +77,7 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
             _lastValidTarget = _transformTarget;
         if (_abilitySound != null)
             _abilitySound.Play(Transform.Position);
-        _transformEffect.SetActive(true);
+        PlayTransformEffect();
         _parentHeaderRef.TellClient(_sendTransform);
     }
 
@@ -218,7 +222,7 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
             _steed.SetStand();
         _player.damageable.damagedBy = _damagedBy;
         SetCoinPickup(true);
-        _transformEffect.SetActive(true);
+        PlayTransformEffect();
         _currentForm = Form.Ruler;
         _player.CurrentUnitController = null;
 
@@ -250,6 +254,14 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
         if (_player.playerId != 0)
             _parentHeaderRef.TellClient(_sendCamReset);
         RaiseCooldownStarted();
+    }
+
+    /// <summary>The change plays at the monarch's feet, wherever the hand that holds the staff is.</summary>
+    void PlayTransformEffect()
+    {
+        if (_player != null)
+            _transformEffect.Transform.Position = _player.Transform.Position + EffectInFront;
+        _transformEffect.SetActive(true);
     }
 
     void SetCoinPickup(bool canPickUp)
@@ -292,6 +304,13 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
             if (animator != null && !animator.Transform.IsChildOf(_transformEffect.Transform))
                 animator.Enabled = visible;
         }
+
+        // A flame lights itself as the day asks, so the rider's light goes out by being put away.
+        foreach (Fire fire in _steedFires)
+        {
+            if (fire != null)
+                fire.Entity.SetActive(visible);
+        }
     }
 
     void CollectSteedVisuals()
@@ -302,6 +321,7 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
         Entity visuals = _steed != null ? _steed.Entity : _player.Entity;
         _steedRenderers = visuals.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
         _steedAnimators = visuals.GetComponentsInChildren<Animator>(includeInactive: true);
+        _steedFires = visuals.GetComponentsInChildren<Fire>(includeInactive: true);
     }
 
     protected override void Update()
@@ -365,7 +385,7 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
         _unitScanner = new Scanner(_awarenessSource.OrNull() ?? _player.Transform,
             LayerMask.Of(Layers.Enemies, Layers.Citizens, Layers.Beggars), _awarenessRange, ScansPerSecond, _awarenessHeight, excludeDead: true)
         {
-            rangeBehind = AwarenessRangeBehind,
+            rangeBehind = _awarenessRangeBehind,
         };
         if (Managers.InstExists && Managers.Inst.game != null)
             Managers.Inst.game.OnSailAway += CancelAbility;
