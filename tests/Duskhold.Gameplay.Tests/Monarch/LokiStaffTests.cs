@@ -117,4 +117,21 @@ public sealed class LokiStaffTests
         island.Release(Key.Right);
         Assert.InRange(island.Monarch.X, 4, 7);
     }
+
+    [Scenario]
+    public void AUnitBecomeAndSavedWithTheIslandIsGoneWhenItIsLoaded()
+    {
+        using var island = TestIsland.Flat();
+        LokiStaff staff = EquipStaff(island);
+        island.Run(2);
+        island.Tap(Key.E);
+        island.RunUntil(() => staff.CurrentForm == LokiStaff.Form.Character, seconds: 3, "the monarch changes");
+        Assert.Single(island.All<Beggar>());
+
+        island.SaveAndReload();
+        island.Run(1);
+
+        Assert.Empty(island.All<Beggar>());
+        Assert.True(island.Monarch.Player.damageable.damagedBy != DamageSource.None);
+    }
 }
