@@ -131,7 +131,8 @@ public sealed partial class WarriorGhost
         int attempts = Rng.Range(_minAttempts, _maxAttempts);
         for (int i = 0; i < attempts && _shootingTarget != null && _shootingTarget.ActiveInHierarchy; i++)
         {
-            if (_shootingTarget.GetComponent<Damageable>() is { isDead: true, Enabled: true })
+            Damageable? damageable = _shootingTarget.GetComponent<Damageable>();
+            if (damageable != null && damageable.isDead && damageable.Enabled)
                 break;
 
             int direction = _shootingTarget.Transform.LocalPosition.X > Transform.LocalPosition.X ? 1 : -1;
