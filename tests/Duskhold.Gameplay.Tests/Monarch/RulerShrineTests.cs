@@ -54,6 +54,27 @@ public sealed class RulerShrineTests
         island.RunUntil(() => shrine.CurrentOffer == first, seconds: shrine.cycleLength + 1, "and back, past the rulers still caged");
     }
 
+    /// <summary>Two monarchs may both be Isolde, but never both another ruler.</summary>
+    [Scenarios]
+    [InlineData(Player.Model.Isolde, true)]
+    [InlineData(Player.Model.Kaedric, false)]
+    public void WithTwoMonarchsTheSecondMayShareOnlyIsolde(Player.Model offer, bool secondMayBuy)
+    {
+        using var island = TestIsland.Generated();
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape, Key.Escape);
+        Player second = island.Realm.playerTwo!;
+        ChangeRulerShop shrine = RaiseShrine(island, offer);
+        island.Realm.playerOne!.model = offer;
+        Assert.Equal(offer, shrine.CurrentOffer);
+
+        Assert.Equal(secondMayBuy, shrine.CanPay(second));
+        Assert.False(shrine.CanPay(island.Realm.playerOne));
+    }
+
     [Scenarios]
     [InlineData(-1, 0)]
     [InlineData(4, 0)]
