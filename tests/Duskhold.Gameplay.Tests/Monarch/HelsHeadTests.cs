@@ -59,6 +59,7 @@ public sealed class HelsHeadTests
         island.Run(head.ItemCooldown + 1);
         Assert.Empty(head.ActiveGhosts);
         Assert.All(first, ghost => Assert.False(ghost.Entity.ActiveInHierarchy));
+        Assert.DoesNotContain(island.All<Character>(), subject => subject.GetComponent<HelsGhost>() == null);
 
         RaiseTroop(island, head);
         HelsGhost[] second = [.. head.ActiveGhosts];
