@@ -1,0 +1,111 @@
+namespace Duskhold;
+
+public sealed partial class LoginScreens
+{
+    const int HorizontalAction = 0;
+    const int VerticalAction = 3;
+    const int SubmitAction = 4;
+    const int CancelAction = 6;
+
+    public void OnLoginNameInputValueChanged(string value) => UpperCase(EmailLogin, value);
+
+    public void OnRegisterNameInputValueChanged(string value) => UpperCase(UsernameRegister, value);
+
+    public void OnRegisterEmailInputValueChanged(string value) => UpperCase(EmailRegister, value);
+
+    public void OnRecoverEmailInputValueChanged(string value) => UpperCase(EmailRecover, value);
+
+    /// <summary>Starts typing into the field whose button has the focus.</summary>
+    public void TryOpenKeyboard()
+    {
+        DisableActiveInputField();
+        if (CurrentFocus.OrNull()?.GetComponent<InputFieldButton>() is not { } button)
+            return;
+
+        _activeInputField = button;
+        button.Enable();
+        SetFocusOnInputField();
+    }
+
+    public void DisableActiveInputField()
+    {
+        if (_activeInputField == null)
+            return;
+
+        InputFieldButton field = _activeInputField;
+        _activeInputField = null;
+        field.Disable();
+    }
+
+    /// <summary>For a keyboard of the system's own: takes its text, and moves on to the control below.</summary>
+    public void UpdateActiveInputFieldText(string text, bool replace)
+    {
+        if (_activeInputField == null)
+            return;
+
+        if (replace)
+            _activeInputField.RedirectInputField.Text = text;
+        DisableActiveInputField();
+        if (CurrentFocus.OrNull()?.GetComponent<Selectable>().OrNull()?.FindNeighbour(MoveDirection.Down).OrNull() is { } below)
+            Focus(below);
+    }
+
+    /// <summary>At the end of the frame the field being edited takes the focus, which puts its caret after its text.</summary>
+    public void SetFocusOnInputField() => StartFrameRoutine(CaretToEnd());
+
+    protected override void Update()
+    {
+        StepPendingRequest();
+        foreach (InputPlayer player in Input.Players)
+        {
+            if (IsSteering(player))
+                FocusTopmostPanel();
+            else if (player.WasPressed(SubmitAction) && _activeInputField == null)
+            {
+                TryOpenKeyboard();
+                break;
+            }
+            else if (player.WasPressed(CancelAction))
+                DisableActiveInputField();
+
+            if (_activeInputField != null && CurrentFocus != _activeInputField.RedirectInputField.Entity)
+                DisableActiveInputField();
+        }
+    }
+
+    static void UpperCase(TextField field, string value)
+    {
+        string upper = value.ToUpperInvariant();
+        if (upper != value)
+            field.Text = upper;
+    }
+
+    bool IsSteering(InputPlayer player) =>
+        (player.GetAxis(HorizontalAction) != 0 || player.GetAxis(VerticalAction) != 0)
+        && player.LastUsed is not Pointer
+        && CurrentFocus is not { ActiveInHierarchy: true };
+
+    void FocusTopmostPanel()
+    {
+        ReadOnlySpan<(CanvasGroup Panel, Selectable First)> order =
+        [
+            (Error, FirstFocusError), (ConfirmAccountLink, FirstFocusConfirmAccountLink),
+            (UnlinkConfirmationWindow, UnlinkConfirmationWindowFirstFocus), (Register, FirstFocusRegister), (Recover, FirstFocusRecover),
+            (License, FirstFocusLicense), (Logout, FirstFocusLogout), (Login, FirstFocusLogin),
+        ];
+        foreach ((CanvasGroup panel, Selectable first) in order)
+        {
+            if (!panel.Entity.ActiveInHierarchy)
+                continue;
+
+            Focus(first);
+            return;
+        }
+    }
+
+    System.Collections.IEnumerator CaretToEnd()
+    {
+        yield return FrameWait.EndOfFrame;
+        _activeInputField.OrNull()?.RedirectInputField.BeginEdit();
+    }
+}
