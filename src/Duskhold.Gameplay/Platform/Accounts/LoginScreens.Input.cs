@@ -60,7 +60,7 @@ public sealed partial class LoginScreens
         {
             if (IsSteering(player))
                 FocusTopmostPanel();
-            else if (player.WasPressed(SubmitAction) && _activeInputField == null)
+            else if (player.WasPressed(SubmitAction) && _activeInputField == null && Time.FrameCount != _focusMovedFrame)
             {
                 TryOpenKeyboard();
                 break;

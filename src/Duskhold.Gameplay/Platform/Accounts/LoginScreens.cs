@@ -96,6 +96,9 @@ public sealed partial class LoginScreens : SingletonComponent<LoginScreens>
     IWisket<WisketValue<int>>? _showLoginScreen;
     IWisket<WisketValue<int>>? _showLogoutScreen;
 
+    /// <summary>The press that opened a panel must not also start typing into the field that it focused.</summary>
+    int _focusMovedFrame = -1;
+
     /// <summary>The request that waits for its answer, if any.</summary>
     EmptyAsyncRequest? _pendingRequest;
 
@@ -241,6 +244,7 @@ public sealed partial class LoginScreens : SingletonComponent<LoginScreens>
 
     void SelectEntity(Entity entity)
     {
+        _focusMovedFrame = Time.FrameCount;
         if (_eventSystem != null)
             _eventSystem.Selected = entity;
         else
