@@ -102,9 +102,9 @@ public sealed partial class LoginScreens
         UnlinkConfirmationWindow.Entity.SetActive(true);
         RememberFocus();
         Focus(UnlinkConfirmationWindowFirstFocus);
-        ShowInMenuFont(UnlinkConfirmationWindowText, Util.Platform == RunningPlatform.PS4
+        ShowInMenuFont(UnlinkConfirmationWindowText, Localised(Util.Platform == RunningPlatform.PS4
             ? nameof(Texts.playfabAccountDelinkWarningPSN)
-            : nameof(Texts.playfabAccountDelinkWarning));
+            : nameof(Texts.playfabAccountDelinkWarning)));
     }
 
     public void CancelUnlinkAccount()
@@ -316,8 +316,7 @@ public sealed partial class LoginScreens
         Error.Entity.SetActive(true);
         Error.Transform.SiblingIndex = Error.Transform.Parent!.ChildCount - 1;
         ResendButton.SetActive(false);
-        string text = Language.Get(key);
-        ShowInMenuFont(ErrorMessage, text == "" ? key : text);
+        ShowInMenuFont(ErrorMessage, Localised(key));
         RememberFocus();
         Focus(FirstFocusError);
     }
@@ -386,6 +385,9 @@ public sealed partial class LoginScreens
         Error.Entity.SetActive(false);
         ResendButton.SetActive(false);
     }
+
+    /// <summary>A key that the language does not word stands for itself.</summary>
+    static string Localised(string key) => Language.Get(key) is { Length: > 0 } text ? text : key;
 
     static void ShowInMenuFont(Label label, string text)
     {
