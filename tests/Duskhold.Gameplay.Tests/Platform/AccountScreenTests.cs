@@ -248,6 +248,37 @@ public sealed class AccountScreenTests
     }
 
     [Scenario]
+    public void APadFindsTheFrontPanelAndTypesOnlyWhenAsked()
+    {
+        using var island = TestIsland.Flat();
+        var menu = OpenAccount(island);
+        Pad pad = Input.Connect(new Pad("Pad"));
+        Input.GetPlayer(0).Assign(pad);
+        LoginScreens screens = LoginScreens.Inst;
+
+        Focus.Selected = null;
+        Push(PadControl.DpadDown);
+        Assert.Same(screens.FirstFocusLogin.Entity, Focus.Selected);
+        Push(PadControl.South);
+        Assert.True(screens.EmailLogin.IsEditing);
+        Push(PadControl.East);
+        Assert.False(screens.EmailLogin.IsEditing);
+
+        screens.ShowError(nameof(Texts.checkInternetConnection));
+        Focus.Selected = null;
+        Push(PadControl.DpadUp);
+        Assert.Same(screens.FirstFocusError.Entity, Focus.Selected);
+
+        void Push(PadControl control)
+        {
+            pad.Set(control, true);
+            island.Step(2);
+            pad.Set(control, false);
+            menu.Settle();
+        }
+    }
+
+    [Scenario]
     public void EveryAccountPanelCanBeRead()
     {
         using var island = TestIsland.Flat();

@@ -87,18 +87,22 @@ public sealed partial class LoginScreens
 
     void FocusTopmostPanel()
     {
-        ReadOnlySpan<(CanvasGroup Panel, Selectable First)> order =
+        SaveResolve? conflicts = PlayfabManager.SaveResolveScreen;
+        ReadOnlySpan<(Entity? Panel, Entity? First)> order =
         [
-            (Error, FirstFocusError), (ConfirmAccountLink, FirstFocusConfirmAccountLink),
-            (UnlinkConfirmationWindow, UnlinkConfirmationWindowFirstFocus), (Register, FirstFocusRegister), (Recover, FirstFocusRecover),
-            (License, FirstFocusLicense), (Logout, FirstFocusLogout), (Login, FirstFocusLogin),
+            (Error.Entity, FirstFocusError.Entity), (ConfirmAccountLink.Entity, FirstFocusConfirmAccountLink.Entity),
+            (UnlinkConfirmationWindow.Entity, UnlinkConfirmationWindowFirstFocus.Entity),
+            (conflicts.OrNull()?.VersionResolveScreen, conflicts.OrNull()?.VersionFirstFocusElement),
+            (conflicts.OrNull()?.SaveResolveScreen, conflicts.OrNull()?.SaveFirstFocusElement),
+            (Register.Entity, FirstFocusRegister.Entity), (Recover.Entity, FirstFocusRecover.Entity), (License.Entity, FirstFocusLicense.Entity),
+            (Logout.Entity, FirstFocusLogout.Entity), (Login.Entity, FirstFocusLogin.Entity),
         ];
-        foreach ((CanvasGroup panel, Selectable first) in order)
+        foreach ((Entity? panel, Entity? first) in order)
         {
-            if (!panel.Entity.ActiveInHierarchy)
+            if (panel == null || first == null || !panel.ActiveInHierarchy)
                 continue;
 
-            Focus(first);
+            SelectEntity(first);
             return;
         }
     }

@@ -20,6 +20,9 @@ public sealed partial class PlayfabManager : SingletonComponent<PlayfabManager>
     /// <summary>The account screens.</summary>
     public LoginScreens? LoginScreens;
 
+    /// <summary>The screen that settles a conflict of saves; it lives beside the account screens, in the scene that is always loaded.</summary>
+    public static SaveResolve? SaveResolveScreen => SaveResolve.Find();
+
     /// <summary>The backend, or null where none can be reached.</summary>
     public IAccountService? Service { get; set; }
 
@@ -140,6 +143,7 @@ public sealed partial class PlayfabManager : SingletonComponent<PlayfabManager>
         base.Awake();
         if (LoginScreens != null)
             LoginScreens.Init();
+        SaveResolveScreen.OrNull()?.Initialize();
     }
 
     void Record(AccountLogin login, Action<AccountLogin> then)
