@@ -30,51 +30,63 @@ public static class DataPlatform
 
         public static void SendMediaUsage(
             Guid appSessionId, DateTime appSessionStartDateTime, ulong userIdType, string userId, string subscriptionTierType,
-            string subscriptionTier, string mediaType, string providerId) { }
+            string subscriptionTier, string mediaType, string providerId)
+        { }
 
         public static void SendMultiplayerRoundStart(
             string userId, Guid roundId, int sectionId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId,
-            int matchTypeId, int difficultyLevelId) { }
+            int matchTypeId, int difficultyLevelId)
+        { }
 
         public static void SendMultiplayerRoundEnd(
             string userId, Guid roundId, int sectionId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId,
-            int matchTypeId, int difficultyLevelId) { }
+            int matchTypeId, int difficultyLevelId)
+        { }
 
         public static void SendObjectiveStart(
             string userId, int sectionId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId,
-            int difficultyLevelId, int objectiveId) { }
+            int difficultyLevelId, int objectiveId)
+        { }
 
         public static void SendObjectiveEnd(
             string userId, int sectionId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId,
-            int difficultyLevelId, int objectiveId, int exitStatusId) { }
+            int difficultyLevelId, int objectiveId, int exitStatusId)
+        { }
 
         public static void SendPageAction(
             string userId, Guid playerSessionId, int actionTypeId, int actionInputMethodId, string page, string templateId,
-            string destinationPage, string content) { }
+            string destinationPage, string content)
+        { }
 
         public static void SendPageView(
             string userId, Guid playerSessionId, string page, string refererPage, int pageTypeId, string pageTags, string templateId,
-            string content) { }
+            string content)
+        { }
 
         public static void SendPlayerSessionStart(
-            string userId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId, int difficultyLevelId) { }
+            string userId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId, int difficultyLevelId)
+        { }
 
         public static void SendPlayerSessionPause(string userId, Guid playerSessionId, string multiplayerCorrelationId) { }
 
         public static void SendPlayerSessionResume(
-            string userId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId, int difficultyLevelId) { }
+            string userId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId, int difficultyLevelId)
+        { }
 
         public static void SendPlayerSessionEnd(
             string userId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId, int difficultyLevelId,
-            int exitStatusId) { }
+            int exitStatusId)
+        { }
 
         public static void SendSectionStart(
             string userId, int sectionId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId,
-            int difficultyLevelId) { }
+            int difficultyLevelId)
+        { }
 
         public static void SendSectionEnd(
             string userId, int sectionId, Guid playerSessionId, string multiplayerCorrelationId, int gameplayModeId,
-            int difficultyLevelId, int exitStatusId) { }
+            int difficultyLevelId, int exitStatusId)
+        { }
 
         public static void SendStartLand(string userId, Guid playerSessionId, int currentLand) { }
 
