@@ -13,6 +13,7 @@ public sealed class AccountScreenTests
     public void ALoginThatIsNeverAnsweredSaysSoAndLetsTheIslandGoOn()
     {
         using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(1280, 720);
         var menu = OpenAccount(island);
         LoginScreens screens = LoginScreens.Inst;
         Assert.True(island.Game.blockStateProgression);
@@ -20,10 +21,12 @@ public sealed class AccountScreenTests
 
         menu.Click("Sign in");
         Assert.True(Menu.Inst.loadingPanel.Entity.ActiveSelf);
+        Photograph(screen, "Waiting");
         island.Run(12);
 
         Assert.False(Menu.Inst.loadingPanel.Entity.ActiveSelf);
         Assert.True(menu.Shows(CannotConnect));
+        Photograph(screen, "Unreachable");
         menu.Click("OK");
         menu.Press(Key.Escape);
         Assert.Equal((1, false, false), (menu.Depth, island.Game.blockStateProgression, PlayfabManager.Inst.LoggedIn));
