@@ -75,6 +75,45 @@ public sealed class AccountScreenTests
     }
 
     [Scenario]
+    public void WithoutAServiceNoRequestIsAnsweredAndTheAccountStaysSignedOut()
+    {
+        using var island = TestIsland.Flat();
+        PlayfabManager account = PlayfabManager.Inst;
+        bool isAnswered = false;
+        account.UsernameLogin("MAUD", "Secret", _ => isAnswered = true, _ => isAnswered = true);
+        account.RegisterAccount("MAUD", "MAUD@EXAMPLE.ORG", "Secret", _ => isAnswered = true, _ => isAnswered = true);
+        account.GetAccountInfo(_ => isAnswered = true, _ => isAnswered = true);
+        account.Logout(clearCache: true);
+        island.Run(1);
+
+        Assert.Equal((false, false, false, null, null), (isAnswered, account.LoggedIn, account.AccountVerified, account.PlayfabUsername, account.TryCheckSaves));
+        Assert.False(PlayfabManager.IsUserSignedIn());
+        PlayerPrefsX.SetBool(PlayfabManager.LOGGED_IN_USING_PLATFORM, true);
+        Assert.True(PlayfabManager.IsUserSignedIn());
+    }
+
+    [Scenario]
+    public void ASaveCheckThatFailsAfterALoginLeavesOnlyTheErrorPanel()
+    {
+        using var island = TestIsland.Flat();
+        ScriptedAccountService service = Script(island).Answers("UsernameLogin");
+        Wisket.Create(out IWisketReturn<PlayfabManager.PlayfabSavesResult> check, FailedCheck);
+        service.CheckSaves = check;
+        var menu = OpenAccount(island);
+        (LoginScreens.Inst.EmailLogin.Text, LoginScreens.Inst.PasswordLogin.Text) = ("MAUD", "Secret");
+
+        menu.Click("Sign in");
+
+        LoginScreens screens = LoginScreens.Inst;
+        Assert.Equal((1, true, false), (menu.Depth, screens.Error.Entity.ActiveSelf, screens.Login.Entity.ActiveSelf));
+    }
+
+    static IEnumerator<Routine.Yield> FailedCheck(Routine.Return<PlayfabManager.PlayfabSavesResult> result)
+    {
+        yield return result = PlayfabManager.PlayfabSavesResult.FailedInfo;
+    }
+
+    [Scenario]
     public void AnUnverifiedAccountIsAskedToVerifyAndCanHaveTheMailSentAgain()
     {
         using var island = TestIsland.Flat();

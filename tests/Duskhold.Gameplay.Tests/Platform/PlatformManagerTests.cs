@@ -98,6 +98,22 @@ public sealed class PlatformManagerTests : IDisposable
         Assert.Equal((default(LoadResult), false), (Run(otherLoad, "global"), other.onCompatiblePlatform));
     }
 
+    [Scenario]
+    public void AJoiningClientTellsTheProgramOnceItWaitsForTheChain()
+    {
+        var steam = new Entity().AddComponent<SteamPlatformManager>();
+        Wisket.Create(out IWisket awaitProgram, steam.AwaitPD);
+        awaitProgram.Start();
+        _host.Step(3);
+        Assert.False(awaitProgram.completed);
+
+        ProgramDirector.AwaitingChainSignal = true;
+        _host.Step();
+
+        Assert.True(awaitProgram.completed);
+        Assert.Equal(["Awaiting PD state...", "Alerting PD of chain connection..."], _host.Errors.Select(error => error.Message));
+    }
+
     [Scenarios]
     [InlineData(0.625f, 2)]
     [InlineData(0.875f, 4)]
