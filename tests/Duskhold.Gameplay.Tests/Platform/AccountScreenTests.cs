@@ -356,6 +356,44 @@ public sealed class AccountScreenTests
             Assert.True(label.Wrap || label.MeasureWidth() <= label.UiRect.Area.Size.X, $"{label.Entity.Name} \"{label.Text}\" is too wide");
     }
 
+    [Scenario]
+    public void TheKeysReachEveryControlOfEachPanel()
+    {
+        using var island = TestIsland.Flat();
+        LoginScreens.Inst.UseAccountLinking = true;
+        var menu = OpenAccount(island);
+        AssertKeysReachEverything(island, menu, LoginScreens.Inst.Login);
+        menu.Click("Register");
+        AssertKeysReachEverything(island, menu, LoginScreens.Inst.License);
+        menu.Click("Accept");
+        AssertKeysReachEverything(island, menu, LoginScreens.Inst.Register);
+        menu.Click("Back");
+        menu.Click("Recover");
+        AssertKeysReachEverything(island, menu, LoginScreens.Inst.Recover);
+        menu.Click("Recover");
+        AssertKeysReachEverything(island, menu, LoginScreens.Inst.Error);
+    }
+
+    /// <summary>From the control that a panel focuses, the arrow keys lead to every other control of the panel.</summary>
+    static void AssertKeysReachEverything(TestIsland island, TestMenu menu, CanvasGroup panel)
+    {
+        Selectable[] controls = [.. panel.GetComponentsInChildren<Selectable>().Where(control => control.IsUsable && control.Navigation != NavigationMode.None)];
+        List<Selectable> reached = [Assert.IsAssignableFrom<Selectable>(menu.Selected)];
+        for (int i = 0; i < reached.Count; i++)
+        {
+            foreach (Key key in (Key[])[Key.Up, Key.Down, Key.Left, Key.Right])
+            {
+                reached[i].Select();
+                island.Step();
+                island.Tap(key);
+                if (!reached.Contains(menu.Selected!))
+                    reached.Add(menu.Selected!);
+            }
+        }
+
+        Assert.True(controls.ToHashSet().SetEquals(reached), $"{panel.Entity.Name}: {string.Join(", ", controls.Except(reached).Select(control => control.Entity.Name))} cannot be reached");
+    }
+
     static TestMenu OpenAccount(TestIsland island)
     {
         var menu = new TestMenu(island);

@@ -56,6 +56,7 @@ public sealed partial class LoginScreens
     protected override void Update()
     {
         StepPendingRequest();
+        LockCoveredPanels();
         foreach (InputPlayer player in Input.Players)
         {
             if (IsSteering(player))
@@ -70,6 +71,19 @@ public sealed partial class LoginScreens
 
             if (_activeInputField != null && CurrentFocus != _activeInputField.RedirectInputField.Entity)
                 DisableActiveInputField();
+        }
+    }
+
+    /// <summary>The selection finds its way by distance, and would otherwise wander from a prompt to the panel behind it.</summary>
+    void LockCoveredPanels()
+    {
+        CanvasGroup? front = null;
+        foreach (CanvasGroup panel in (ReadOnlySpan<CanvasGroup>)[Error, ConfirmAccountLink, UnlinkConfirmationWindow, Register, Recover, License, Logout, Login])
+        {
+            bool isFront = front == null && panel.Entity.ActiveSelf;
+            if (isFront)
+                front = panel;
+            panel.Interactable = isFront;
         }
     }
 
