@@ -2,6 +2,45 @@ namespace Duskhold;
 
 public sealed partial class LoginScreens
 {
+    /// <summary>An answer that names the field at fault in its details.</summary>
+    const string ByDetails = "";
+
+    // What each request shows for the codes that it tells apart; any other code is taken for a lost connection, and null shows nothing.
+    static readonly Dictionary<AccountErrorCode, string?> LoginAnswers = new()
+    {
+        [AccountErrorCode.NsaIDBanned] = null,
+        [AccountErrorCode.InvalidUsernameOrPassword] = nameof(Texts.playfabWrongUsernameOrPassword),
+    };
+
+    static readonly Dictionary<AccountErrorCode, string?> EmailLoginAnswers = new()
+    {
+        [AccountErrorCode.InvalidParams] = nameof(Texts.playfabWrongUsernameOrPassword),
+        [AccountErrorCode.AccountNotFound] = nameof(Texts.playfabWrongUsernameOrPassword),
+        [AccountErrorCode.InvalidEmailOrPassword] = nameof(Texts.playfabWrongUsernameOrPassword),
+        [AccountErrorCode.NsaIDBanned] = null,
+    };
+
+    static readonly Dictionary<AccountErrorCode, string?> RecoverAnswers = new()
+    {
+        [AccountErrorCode.InvalidParams] = ByDetails,
+        [AccountErrorCode.AccountNotFound] = nameof(Texts.playfabRecoverAccountNotFound),
+        [AccountErrorCode.NoContactEmailAddressFound] = nameof(Texts.playfabRecoverAccountNotFound),
+        [AccountErrorCode.InvalidEmailAddress] = nameof(Texts.playfabRecoverInvalidAccount),
+        [AccountErrorCode.EmailRecipientBlacklisted] = nameof(Texts.playfabRecoverBlacklisted),
+    };
+
+    static readonly Dictionary<AccountErrorCode, string?> RegisterAnswers = new()
+    {
+        [AccountErrorCode.InvalidParams] = ByDetails,
+        [AccountErrorCode.InvalidEmailAddress] = nameof(Texts.playfabEmailNotAvailable),
+        [AccountErrorCode.EmailAddressNotAvailable] = nameof(Texts.playfabEmailNotAvailable),
+        [AccountErrorCode.InvalidUsername] = nameof(Texts.playfabUsernameWrongFormRegister),
+        [AccountErrorCode.InvalidPassword] = nameof(Texts.playfabPasswordWrongForm),
+        [AccountErrorCode.UsernameNotAvailable] = nameof(Texts.playfabUsernameNotAvailable),
+        [AccountErrorCode.NameNotAvailable] = nameof(Texts.playfabUsernameNotAvailable),
+        [AccountErrorCode.ProfaneDisplayName] = nameof(Texts.playfabProfanitiesNotAllowed),
+    };
+
     public void OnLoginClick()
     {
         string name = EmailLogin.Text;
@@ -26,22 +65,14 @@ public sealed partial class LoginScreens
                 ShowVerificationPending();
         }), Answer<AccountError>(error =>
         {
-            switch (error.Error)
+            if (error.Error is AccountErrorCode.InvalidParams or AccountErrorCode.AccountNotFound)
             {
-                case AccountErrorCode.InvalidParams or AccountErrorCode.AccountNotFound:
-                    Send();
-                    Account.EmailLogin(name, password, Answer<AccountLogin>(OnEmailLoginSuccess), Answer<AccountError>(OnEmailLoginError));
-                    return;
-                case AccountErrorCode.NsaIDBanned:
-                    break;
-                case AccountErrorCode.InvalidUsernameOrPassword:
-                    ShowError(nameof(Texts.playfabWrongUsernameOrPassword));
-                    break;
-                default:
-                    ShowError(NO_INTERNET_CONNECTION);
-                    break;
+                Send();
+                Account.EmailLogin(name, password, Answer<AccountLogin>(OnEmailLoginSuccess), Answer<AccountError>(OnEmailLoginError));
+                return;
             }
 
+            ShowAnswer(error, LoginAnswers);
             HideOverlay();
         }));
     }
@@ -169,25 +200,7 @@ public sealed partial class LoginScreens
             HideOverlay();
         }), Answer<AccountError>(error =>
         {
-            switch (error.Error)
-            {
-                case AccountErrorCode.InvalidParams:
-                    HandleInvalidParamsError(error);
-                    break;
-                case AccountErrorCode.AccountNotFound or AccountErrorCode.NoContactEmailAddressFound:
-                    ShowError(nameof(Texts.playfabRecoverAccountNotFound));
-                    break;
-                case AccountErrorCode.InvalidEmailAddress:
-                    ShowError(nameof(Texts.playfabRecoverInvalidAccount));
-                    break;
-                case AccountErrorCode.EmailRecipientBlacklisted:
-                    ShowError(nameof(Texts.playfabRecoverBlacklisted));
-                    break;
-                default:
-                    ShowError(NO_INTERNET_CONNECTION);
-                    break;
-            }
-
+            ShowAnswer(error, RecoverAnswers);
             HideOverlay();
         }));
     }
@@ -265,31 +278,7 @@ public sealed partial class LoginScreens
             }));
         }), Answer<AccountError>(error =>
         {
-            switch (error.Error)
-            {
-                case AccountErrorCode.InvalidParams:
-                    HandleInvalidParamsError(error);
-                    break;
-                case AccountErrorCode.InvalidEmailAddress or AccountErrorCode.EmailAddressNotAvailable:
-                    ShowError(nameof(Texts.playfabEmailNotAvailable));
-                    break;
-                case AccountErrorCode.InvalidUsername:
-                    ShowError(nameof(Texts.playfabUsernameWrongFormRegister));
-                    break;
-                case AccountErrorCode.InvalidPassword:
-                    ShowError(nameof(Texts.playfabPasswordWrongForm));
-                    break;
-                case AccountErrorCode.UsernameNotAvailable or AccountErrorCode.NameNotAvailable:
-                    ShowError(nameof(Texts.playfabUsernameNotAvailable));
-                    break;
-                case AccountErrorCode.ProfaneDisplayName:
-                    ShowError(nameof(Texts.playfabProfanitiesNotAllowed));
-                    break;
-                default:
-                    ShowError(NO_INTERNET_CONNECTION);
-                    break;
-            }
-
+            ShowAnswer(error, RegisterAnswers);
             HideOverlay();
         }));
     }
@@ -359,19 +348,18 @@ public sealed partial class LoginScreens
 
     void OnEmailLoginError(AccountError error)
     {
-        switch (error.Error)
-        {
-            case AccountErrorCode.InvalidParams or AccountErrorCode.AccountNotFound or AccountErrorCode.InvalidEmailOrPassword:
-                ShowError(nameof(Texts.playfabWrongUsernameOrPassword));
-                break;
-            case AccountErrorCode.NsaIDBanned:
-                break;
-            default:
-                ShowError(NO_INTERNET_CONNECTION);
-                break;
-        }
-
+        ShowAnswer(error, EmailLoginAnswers);
         HideOverlay();
+    }
+
+    /// <summary>Shows the message that the request gives to the code: none, the field that the details name, or a text.</summary>
+    void ShowAnswer(AccountError error, IReadOnlyDictionary<AccountErrorCode, string?> answers)
+    {
+        string? key = answers.GetValueOrDefault(error.Error, NO_INTERNET_CONNECTION);
+        if (key == ByDetails)
+            HandleInvalidParamsError(error);
+        else if (key != null)
+            ShowError(key);
     }
 
     void ShowVerificationPending()
