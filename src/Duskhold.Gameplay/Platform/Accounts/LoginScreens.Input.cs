@@ -56,7 +56,9 @@ public sealed partial class LoginScreens
     protected override void Update()
     {
         StepPendingRequest();
-        LockCoveredPanels();
+        if (!LockCoveredPanels() && SaveResolve.Inst is not { Entity.ActiveInHierarchy: true })
+            return;
+
         foreach (InputPlayer player in Input.Players)
         {
             if (IsSteering(player))
@@ -75,7 +77,8 @@ public sealed partial class LoginScreens
     }
 
     /// <summary>The selection finds its way by distance, and would otherwise wander from a prompt to the panel behind it.</summary>
-    void LockCoveredPanels()
+    /// <returns>Whether any panel is open.</returns>
+    bool LockCoveredPanels()
     {
         CanvasGroup? front = null;
         foreach (CanvasGroup panel in (ReadOnlySpan<CanvasGroup>)[Error, ConfirmAccountLink, UnlinkConfirmationWindow, Register, Recover, License, Logout, Login])
@@ -85,6 +88,8 @@ public sealed partial class LoginScreens
                 front = panel;
             panel.Interactable = isFront;
         }
+
+        return front != null;
     }
 
     static void UpperCase(TextField field, string value)
@@ -101,7 +106,7 @@ public sealed partial class LoginScreens
 
     void FocusTopmostPanel()
     {
-        SaveResolve? conflicts = PlayfabManager.SaveResolveScreen;
+        SaveResolve? conflicts = SaveResolve.Inst;
         ReadOnlySpan<(Entity? Panel, Entity? First)> order =
         [
             (Error.Entity, FirstFocusError.Entity), (ConfirmAccountLink.Entity, FirstFocusConfirmAccountLink.Entity),
