@@ -198,7 +198,7 @@ public partial class Peasant
             : planner.ShopAt(Rng.Range(0, planner.ShopCount)).Transform.Position.X + Rng.Range(-ShopLoiterRange, ShopLoiterRange);
     }
 
-    float ChooseSpotNearTool(Droppable tool)
+    protected float ChooseSpotNearTool(Droppable tool)
     {
         float inset = Rng.Range(toolWanderOffset.Y, toolWanderOffset.X);
         return tool.Transform.Position.X >= BorderRightSide ? BorderRightSide - inset : BorderLeftSide + inset;
@@ -208,7 +208,7 @@ public partial class Peasant
         ? (int)MathX.Sign(enemy.Transform.LocalScale.X)
         : mover.DirectionTo(Realm.campfirePosition);
 
-    void GetUp()
+    protected void GetUp()
     {
         _animSync.SetAndSendAnimationTrigger(animator, APGetUp);
         damageable.invulnerable = false;
