@@ -119,10 +119,12 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     /// <summary>Switches the listeners that copy each save and delete to the cloud.</summary>
     public void SetFilerCloudCallbacksActive(bool active)
     {
+        Filer.OnFileSaving -= OnFilerFileSavingWithCloud;
         Filer.OnFileSaved -= OnFilerFileSavedWithCloud;
         Filer.OnFileDeleted -= OnFilerFileDeletedWithCloud;
         if (!active)
             return;
+        Filer.OnFileSaving += OnFilerFileSavingWithCloud;
         Filer.OnFileSaved += OnFilerFileSavedWithCloud;
         Filer.OnFileDeleted += OnFilerFileDeletedWithCloud;
     }
@@ -187,15 +189,18 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     void CompareCloudSaveToLocal(List<Transaction> cloudFiles) => _compareCloudSaveToLocal.Start(cloudFiles);
 
     /// <summary>
-    /// A save is newer than its copy in the cloud until the upload has made it so; its stamp says so too, so that an upload that
-    /// never happens is not mistaken for one that did.
+    /// A file that is being written is no longer the one in the cloud, until its upload has succeeded: it loses its stamp first,
+    /// so that neither a failed upload nor a stop before it is taken for one that happened.
     /// </summary>
-    void OnFilerFileSavedWithCloud(string filename, byte[] buffer)
+    void OnFilerFileSavingWithCloud(string filename)
     {
-        if (IsSaveFile(filename))
-            UpdateLocalTimestamp(filename, DateTime.UtcNow);
-        AddEntryToQueue(CloudTransactionType.UploadCloudFile, filename, data: buffer);
+        if (IsEnabled && IsSaveFile(filename) && PlayerPrefsX.HasKey(filename + TimeStampSuffix))
+            DeleteLocalTimestamp(filename);
     }
+
+    /// <summary>The upload is stamped with the time of the save, so that the cloud's copy tells when that version was made.</summary>
+    void OnFilerFileSavedWithCloud(string filename, byte[] buffer) =>
+        AddEntryToQueue(CloudTransactionType.UploadCloudFile, filename, WholeSeconds(DateTime.UtcNow), buffer);
 
     void OnFilerFileDeletedWithCloud(string filename) => AddEntryToQueue(CloudTransactionType.DeleteCloudFile, filename);
 
@@ -219,9 +224,8 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         _isTransactionRunning = true;
         _transactionQueue.RemoveFirst();
         Transaction transaction = _activeTransaction = first.Value;
-        // In whole seconds, as the stamp is kept, so that the cloud's time of the file and the device's stamp are the same.
         if (!transaction.IsStamped)
-            transaction.UtcTimeStamp = DateTime.UnixEpoch.AddSeconds(Math.Floor((DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds));
+            transaction.UtcTimeStamp = WholeSeconds(DateTime.UtcNow);
 
         // The stamp is written only once the transfer has succeeded: one that fails must not count as in step.
         Log.Info($"Cloud save: perform {transaction.TransactionType} with name {transaction.Filename} and stamp {transaction.UtcTimeStamp:G}");
@@ -294,6 +298,10 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     }
 
     static bool IsTransactionRunning() => _isTransactionRunning;
+
+    /// <summary>As the stamp is kept, so that the cloud's time of a file and the device's stamp of it are the same.</summary>
+    static DateTime WholeSeconds(DateTime utc) =>
+        DateTime.UnixEpoch.AddSeconds(Math.Floor((utc.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds));
 
     [GeneratedRegex(@"^(demo-)?(global|island-c[0-9]{1,3}-l[0-9]{1,3}|island-sv[0-9]{1,9}-l[0-9]{1,4})\z", RegexOptions.CultureInvariant)]
     private static partial Regex SaveFileName();
