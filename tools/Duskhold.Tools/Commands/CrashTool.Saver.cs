@@ -80,7 +80,7 @@ sealed partial class CrashTool
                 }
 
                 host.Step();
-                foreach (LogEntry entry in host.Entries.Where(entry => entry.Level == LogLevel.Error || Environment.GetEnvironmentVariable("SAVER_LOG") != null))
+                foreach (LogEntry entry in host.Entries.Where(entry => entry.Level == LogLevel.Error))
                     Tell($"error: {entry}");
                 host.Entries.Clear();
             }

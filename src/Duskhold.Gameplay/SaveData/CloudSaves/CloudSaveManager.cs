@@ -198,9 +198,12 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             DeleteLocalTimestamp(filename);
     }
 
-    /// <summary>The upload is stamped with the time of the save, so that the cloud's copy tells when that version was made.</summary>
+    /// <summary>
+    /// The upload is stamped with the time at which the file was written, so that the cloud's copy tells when that version was
+    /// made, and is never taken for newer than the device's own file.
+    /// </summary>
     void OnFilerFileSavedWithCloud(string filename, byte[] buffer) =>
-        AddEntryToQueue(CloudTransactionType.UploadCloudFile, filename, WholeSeconds(DateTime.UtcNow), buffer);
+        AddEntryToQueue(CloudTransactionType.UploadCloudFile, filename, WholeSeconds(Filer.SavedAt(filename) ?? DateTime.UtcNow), buffer);
 
     void OnFilerFileDeletedWithCloud(string filename) => AddEntryToQueue(CloudTransactionType.DeleteCloudFile, filename);
 
