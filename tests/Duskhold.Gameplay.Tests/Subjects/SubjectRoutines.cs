@@ -15,6 +15,7 @@ public sealed class SubjectRoutines : RoutineTable
         new(
             "Peasant.Behaviour()",
             Labels: "Idling=1 GrabbingTool=2 Fleeing=4 Stunned=8 Grabbed=16 Inert=32 PerformingActivity=64 Panic=128 EatingCake=256"),
+        new("WarriorPeasant.Behaviour()", Labels: "Idling=1 GrabbingTool=2 Stunned=8 Grabbed=16 Inert=32 Attacking=64 PlayerControl=128"),
         new(
             "Worker.Behaviour()",
             Logs: true,

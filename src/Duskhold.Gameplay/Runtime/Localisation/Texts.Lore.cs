@@ -37,6 +37,9 @@ public sealed partial class Texts
     public string hintForge = "";
     public string hintPike = "";
     public string hintDojo = "";
+    public string hintAxeBooth = "";
+    public string hintLeaderRack = "";
+    public string hintStableKeeper = "";
     public string hintHidingSpot = "";
     public string hintCatapult = "";
     public string hintFireTower = "";

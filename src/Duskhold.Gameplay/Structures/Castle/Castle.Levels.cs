@@ -154,6 +154,10 @@ public sealed partial class Castle
     {
         if (SidedShopType == UnsidedShopType.Pike)
             OrderPair(ShopType.PikeLeft, ShopType.PikeRight);
+
+        // In the north the pike shops sell berserkers' axes, and a rack on each side holds the shield of their leader.
+        if (BiomeHolder.Inst.BiomeIndex == FrostmarkBiome)
+            OrderPair(ShopType.ShieldShopLeft, ShopType.ShieldShopRight);
         else if (SidedShopType == UnsidedShopType.Ninja)
             OrderPair(ShopType.NinjaLeft, ShopType.NinjaRight);
         if (!noWorkshop)

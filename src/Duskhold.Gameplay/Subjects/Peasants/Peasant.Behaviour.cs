@@ -192,13 +192,13 @@ public partial class Peasant
         if (_idleActivityPosition != null)
             return _idleActivityPosition.Transform.Position.X + Rng.Range(-GatheringRange, GatheringRange);
 
-        var shops = Managers.Inst.shopPlanner.shops;
-        return shops.Count == 0
+        var planner = Managers.Inst.shopPlanner;
+        return planner.ShopCount == 0
             ? Rng.Range(BorderLeftSide + _fleeRangeInsideDominion, BorderRightSide - _fleeRangeInsideDominion)
-            : shops[Rng.Range(0, shops.Count)].Transform.Position.X + Rng.Range(-ShopLoiterRange, ShopLoiterRange);
+            : planner.ShopAt(Rng.Range(0, planner.ShopCount)).Transform.Position.X + Rng.Range(-ShopLoiterRange, ShopLoiterRange);
     }
 
-    float ChooseSpotNearTool(Droppable tool)
+    protected float ChooseSpotNearTool(Droppable tool)
     {
         float inset = Rng.Range(toolWanderOffset.Y, toolWanderOffset.X);
         return tool.Transform.Position.X >= BorderRightSide ? BorderRightSide - inset : BorderLeftSide + inset;
@@ -208,7 +208,7 @@ public partial class Peasant
         ? (int)MathX.Sign(enemy.Transform.LocalScale.X)
         : mover.DirectionTo(Realm.campfirePosition);
 
-    void GetUp()
+    protected void GetUp()
     {
         _animSync.SetAndSendAnimationTrigger(animator, APGetUp);
         damageable.invulnerable = false;

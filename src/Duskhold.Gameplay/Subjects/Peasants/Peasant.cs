@@ -20,9 +20,13 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
     public static readonly AnimatorKey APEatCake = AnimatorKey.Trigger("EatCake");
     public static readonly AnimatorKey APGrabbed = AnimatorKey.Bool("Grabbed");
 
-    /// <summary>Asked of every loose item for every peasant, several times a second, when the carriers are sent for the items.</summary>
+    /// <summary>
+    /// Asked of every loose item for every peasant, several times a second, when the carriers are sent for the items. The berserker's
+    /// axe is sold only in the north.
+    /// </summary>
     static readonly FrozenSet<string> toolsToPickup = FrozenSet.ToFrozenSet(
-        [Tags.Pike, Tags.Hammer, Tags.Bow, Tags.Katana, Tags.Scythe, Tags.Shield, Tags.StableKeeperTool], StringComparer.Ordinal);
+        [Tags.Pike, Tags.Hammer, Tags.Bow, Tags.Katana, Tags.Scythe, Tags.Shield, Tags.StableKeeperTool, Tags.BerserkerTool],
+        StringComparer.Ordinal);
     static readonly FloatRange StunSeconds = new(0.5f, 2);
     static readonly FloatRange StunLimits = new(1.1f, 3);
 
@@ -55,6 +59,16 @@ public partial class Peasant : ActivityParticipant, IDroppableCarrier
         Flying,
         OnGround,
     }
+
+    /// <summary>What a kind of peasant that fights in its own way uses of the peasant.</summary>
+    protected Character PeasantCharacter => _character;
+    protected Wallet OwnWallet => _wallet;
+    protected AnimationSync AnimSync => _animSync;
+    protected Scanner EnemyScanner { get => _enemyScanner; set => _enemyScanner = value; }
+    protected Droppable? TargetTool => _target;
+    protected StunState CurrentStunState => _stunState;
+    protected float StunTimeout => _stunTimeout;
+    protected IWisket BehaviourRoutine => behaviour;
 
     public float BorderLeftSide => Realm.GetBorderSide(Side.Left, true);
     public float BorderRightSide => Realm.GetBorderSide(Side.Right, true);
