@@ -3,7 +3,6 @@ namespace Duskhold;
 public sealed partial class Texts
 {
     // The cloud folder in the options
-    public string cloudFolderName = "";
     public string cloudFolderPlaceholder = "";
     public string cloudFolderSet = "";
     public string cloudFolderOff = "";
