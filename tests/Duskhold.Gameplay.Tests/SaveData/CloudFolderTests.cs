@@ -13,9 +13,13 @@ public sealed class CloudFolderTests
         menu.Open();
         menu.Click("Options");
 
-        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = cloud;
+        TextField field = Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!;
+        field.Text = "no/such/folder";
         menu.Click("Set");
-        Assert.True(menu.Shows($"Saves are kept in step with {cloud}"));
+        Assert.Equal(("", Language.Get(nameof(Texts.cloudFolderNotWhole))), (field.Text, menu.Labels.Single(label => label.Entity.Name == "Placeholder" && label.Text != "Pale vert and or, stag argent").Text));
+        field.Text = cloud;
+        menu.Click("Set");
+        Assert.Equal(cloud, field.Text);
         island.RunUntil(() => CloudSaveManager.FinishedSync);
         Assert.Equal(["global", "island-c0-l0"], InStep(cloud));
 

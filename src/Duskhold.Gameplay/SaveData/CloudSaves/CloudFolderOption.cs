@@ -1,10 +1,13 @@
 namespace Duskhold;
 
-/// <summary>The row of the options where the player names the cloud folder, or empties it to keep the saves on this machine alone.</summary>
+/// <summary>
+/// The row of the options where the player names the cloud folder, or empties it to keep the saves on this machine alone. A folder
+/// that cannot be taken is left out of the field, and the row says why in its place.
+/// </summary>
 public sealed class CloudFolderOption : Component
 {
     [Setting] TextField field = null!;
-    [Setting] Label status = null!;
+    [Setting] Label placeholder = null!;
 
     public void OnButtonSet()
     {
@@ -14,15 +17,11 @@ public sealed class CloudFolderOption : Component
             manager.Init();
     }
 
-    protected override void OnEnable()
-    {
-        field.SetWithoutNotify(CloudFolder.Chosen);
-        Show(null);
-    }
+    protected override void OnEnable() => Show(null);
 
-    void Show(string? refusal) => status.Text = refusal != null
-        ? Language.Get(refusal)
-        : CloudFolder.IsChosen
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Language.Get(nameof(Texts.cloudFolderOn)), CloudFolder.Chosen)
-            : Language.Get(nameof(Texts.cloudFolderOff));
+    void Show(string? refusal)
+    {
+        field.SetWithoutNotify(refusal == null ? CloudFolder.Chosen : "");
+        placeholder.Text = Language.Get(refusal ?? nameof(Texts.cloudFolderOff));
+    }
 }
