@@ -165,7 +165,7 @@ public sealed partial class CloudSaveManager
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
     void CompareAfresh()
     {
-        if (!_finishedSync || !IsSignedIn || (object)this == null)
+        if (this == null || !_finishedSync || !IsSignedIn)
             return;
 
         _finishedSync = false;

@@ -85,6 +85,9 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             return;
         }
 
+        // The phone's game services tell of a sign-in; here the cloud folder does, when the player names one.
+        AndroidManager.OnSignInComplete -= DelayedInit;
+        AndroidManager.OnSignInComplete += DelayedInit;
         if (SignInService is { } service)
         {
             service.OnSignInComplete -= DelayedInit;
@@ -162,6 +165,7 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         // No listener stays on the file layer, and nothing is synchronised for the rest of the run.
         SetFilerCloudCallbacksActive(false);
         SetFilerNoCloudCallbacksActive(false);
+        AndroidManager.OnSignInComplete -= DelayedInit;
         if (SignInService is { } service)
             service.OnSignInComplete -= DelayedInit;
         CloudFolder.OnChosen -= CompareAfresh;
@@ -170,10 +174,12 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
 
     void DelayedInit()
     {
-        if (!IsSignedIn || (object)this == null)
+        if (this == null || !IsSignedIn)
             return;
 
-        SignInService!.OnSignInComplete -= DelayedInit;
+        AndroidManager.OnSignInComplete -= DelayedInit;
+        if (SignInService is { } service)
+            service.OnSignInComplete -= DelayedInit;
         _finishedSync = false;
         SetFilerNoCloudCallbacksActive(false);
         CloudSavePlatform!.GetAllCloudSaves(CompareCloudSaveToLocal, GetAllCloudSavesFailed);
