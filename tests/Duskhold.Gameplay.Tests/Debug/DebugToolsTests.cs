@@ -183,6 +183,35 @@ public sealed class DebugToolsTests
     }
 
     [Scenario]
+    public void PPausesOFreesTheCameraAndTheDigitsTakeItBackToAKeptPlace()
+    {
+        using var island = TestIsland.Flat();
+        island.Monarch.PlaceAt(30);
+        var panel = new DebugPanel(island).Open();
+        island.Tap(Key.P);
+        Assert.Equal(0f, Time.Scale);
+        island.Tap(Key.P);
+        Assert.Equal(1f, Time.Scale);
+
+        panel.Show("Camera");
+        island.Run(2);
+        panel.Click("Controls/Pages/Camera/Buttons/Save0");
+        float kept = CameraX();
+        island.Tap(Key.O);
+        island.Monarch.PlaceAt(80);
+        island.Run(2);
+        Assert.Equal(kept, CameraX(), 0.5f);
+
+        panel.Click("Controls/Pages/Camera/Buttons/Right");
+        island.Run(2);
+        Assert.NotEqual(kept, CameraX(), 0.5f);
+        island.Tap(Key.Digit1);
+        Assert.Equal(kept, CameraX(), 0.01f);
+
+        static float CameraX() => Scenes.Find<CameraMarshaller>()!.GetCamera(0).Transform.Position.X;
+    }
+
+    [Scenario]
     public void TheIronMineButtonFindsTheIronAgesMineNotTheQuarry()
     {
         using var island = TestIsland.Flat();
