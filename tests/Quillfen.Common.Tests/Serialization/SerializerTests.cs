@@ -428,3 +428,76 @@ public sealed partial class SerializerTests : IDisposable
         Assert.Contains("Serializer increased its object capacity from 65536 to 98306", lines);
     }
 }
+
+public sealed partial class SerializerTests
+{
+    [Serializer.ExcludeAllFieldsFromAssignablesTo]
+    public class Hollow
+    {
+        public int count = 1;
+    }
+
+    public sealed class HollowChild : Hollow
+    {
+        public int more = 2;
+    }
+
+    public class Listed
+    {
+        public int inListed = 1;
+    }
+
+    public sealed class ListedChild : Listed
+    {
+        public int own = 2;
+    }
+
+    public struct Coin
+    {
+        public int face;
+        [Serializer.Exclude] public bool minted;
+    }
+
+    /// <summary>Builds a coin from its face alone and marks it as its own, so that a read shows whether it went through here.</summary>
+    sealed class CoinConstructor : Serializer.IExternalConstructor
+    {
+        public void Deconstruct(object obj, Type type, BinaryWriter writer) => writer.Write(((Coin)obj).face);
+
+        public object? Reconstruct(Type type, BinaryReader reader) => new Coin { face = reader.ReadInt32(), minted = true };
+    }
+
+    [Fact]
+    public void HollowTypesAndTheListsAProgramExtendsHoldWhileTheSerializerIsRetained()
+    {
+        Assert.Empty(FieldNames(typeof(HollowChild)));
+        Assert.Empty(FieldNames(typeof(nint)));
+        HollowChild hollow = RoundTrip(new HollowChild { count = 5, more = 6 })!;
+        Assert.Equal((1, 2), (hollow.count, hollow.more));
+
+        Serializer.Retain();
+        try
+        {
+            Serializer.AddExcludeAllFields<Listed>();
+            Assert.Equal([".own"], FieldNames(typeof(ListedChild)));
+            Serializer.RemoveExcludeAllFields<Listed>();
+
+            Serializer.AddExcludeAssignablesTo<Listed>();
+            Assert.True(Serializer.ExcludedBySerializer(typeof(ListedChild)));
+            Serializer.RemoveExcludeAssignablesTo<Listed>();
+            Assert.False(Serializer.ExcludedBySerializer(typeof(ListedChild)));
+
+            Serializer.AddExternalConstructor<Coin>(new CoinConstructor());
+            Assert.Equal(new Coin { face = 7, minted = true }, RoundTrip(new Node { anything = new Coin { face = 7 } })!.anything);
+            Serializer.RemoveExternalConstructor<Coin>();
+            Serializer.PrecacheTypes([typeof(Coin)]);
+            Assert.Equal(new Coin { face = 7 }, RoundTrip(new Node { anything = new Coin { face = 7 } })!.anything);
+        }
+        finally
+        {
+            Serializer.Release();
+        }
+
+        Assert.Equal([".inListed"], FieldNames(typeof(Listed)));
+        Assert.Throws<InvalidOperationException>(() => Serializer.AddExternalConstructor<Coin>(new CoinConstructor()));
+    }
+}
