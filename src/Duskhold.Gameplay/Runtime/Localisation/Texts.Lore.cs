@@ -26,6 +26,7 @@ public sealed partial class Texts
     public string hintStag = "";
     public string hintReindeer = "";
     public string hintWolf = "";
+    public string hintDayNight = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
     public string hintCourser = "";
