@@ -27,6 +27,7 @@ public sealed partial class Texts
     public string hintReindeer = "";
     public string hintWolf = "";
     public string hintDayNight = "";
+    public string hintKelpie = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
     public string hintCourser = "";
