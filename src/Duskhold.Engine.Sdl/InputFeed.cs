@@ -10,6 +10,13 @@ sealed unsafe class InputFeed
     readonly Dictionary<SDL_JoystickID, Pad> _pads = [];
     bool _isCursorShown = true;
 
+    /// <summary>
+    /// Characters of the keys pressed since the last frame, after the last other key or click, while the system made no text of
+    /// them. The system translates all waiting events at once, so the first letters typed after the key that opens a field would
+    /// be lost.
+    /// </summary>
+    string _untyped = "";
+
     public InputFeed(GlWindow window)
     {
         _window = window;
@@ -38,13 +45,20 @@ sealed unsafe class InputFeed
     /// </summary>
     public void AcceptText(bool accept)
     {
+        string untyped = _untyped;
+        _untyped = "";
         if (accept == SDL_TextInputActive(_window.Handle))
             return;
 
         if (accept)
+        {
             SDL_StartTextInput(_window.Handle);
+            Input.Keyboard.TypeText(untyped);
+        }
         else
+        {
             SDL_StopTextInput(_window.Handle);
+        }
     }
 
     public void Handle(SDL_Event received)
@@ -53,6 +67,8 @@ sealed unsafe class InputFeed
         {
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
                 Input.Keyboard.Set((Key)received.key.scancode, received.key.down);
+                if (received.key.down)
+                    KeepUntyped(received.key);
                 break;
             case SDL_EventType.SDL_EVENT_TEXT_INPUT:
                 Input.Keyboard.TypeText(received.text.GetText() ?? "");
@@ -61,6 +77,7 @@ sealed unsafe class InputFeed
                 Input.Pointer.MoveTo(FromBottomLeft(new Vector2(received.motion.x, received.motion.y) * _window.PixelDensity));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
+                _untyped = "";
                 if (ToButton(received.button.Button) is { } button)
                     Input.Pointer.Set(button, received.button.down);
                 break;
@@ -87,6 +104,25 @@ sealed unsafe class InputFeed
                 break;
         }
     }
+
+    void KeepUntyped(SDL_KeyboardEvent key)
+    {
+        if (!key.repeat && !IsModifier(key.scancode) && !SDL_TextInputActive(_window.Handle))
+            _untyped = CharacterOf(key) is { } character ? _untyped + character : "";
+    }
+
+    /// <summary>The character that the key makes with its modifiers, if it makes one.</summary>
+    static char? CharacterOf(SDL_KeyboardEvent key)
+    {
+        const SDL_Keymod Commands = SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_ALT | SDL_Keymod.SDL_KMOD_GUI;
+        if ((key.mod & Commands) != 0)
+            return null;
+
+        var code = (uint)SDL_GetKeyFromScancode(key.scancode, key.mod, key_event: false);
+        return code is >= ' ' and < 0x7F or (>= 0xA0 and < 0xD800) ? (char)code : null;
+    }
+
+    static bool IsModifier(SDL_Scancode key) => key is >= SDL_Scancode.SDL_SCANCODE_LCTRL and <= SDL_Scancode.SDL_SCANCODE_RGUI;
 
     static PointerButton? ToButton(SDLButton button) => button switch
     {

@@ -85,6 +85,38 @@ public sealed unsafe class HostTests
     }
 
     [Fact]
+    public void LettersTypedBeforeTheSystemTakesTextAfterTheKeyThatOpenedTheFieldAreKept()
+    {
+        using var host = new HeadlessHost();
+        using var window = new GlWindow("test", new Resolution(200, 100), offscreen: true);
+        var feed = new InputFeed(window);
+        SDL_Scancode[] keys =
+        [
+            SDL_Scancode.SDL_SCANCODE_Q, SDL_Scancode.SDL_SCANCODE_RETURN, SDL_Scancode.SDL_SCANCODE_G, SDL_Scancode.SDL_SCANCODE_LSHIFT,
+            SDL_Scancode.SDL_SCANCODE_U,
+        ];
+        foreach (SDL_Scancode key in keys)
+        {
+            SDL_Keymod held = key == SDL_Scancode.SDL_SCANCODE_U ? SDL_Keymod.SDL_KMOD_LSHIFT : SDL_Keymod.SDL_KMOD_NONE;
+            feed.Handle(new() { key = new() { type = SDL_EventType.SDL_EVENT_KEY_DOWN, scancode = key, mod = held, down = true } });
+        }
+
+        feed.AcceptText(true);
+        host.Step();
+        Assert.Equal("gU", Input.Keyboard.TypedText);
+
+        // Once the field has the keyboard, the system's own text is all there is.
+        feed.Handle(new() { key = new() { type = SDL_EventType.SDL_EVENT_KEY_DOWN, scancode = SDL_Scancode.SDL_SCANCODE_L, down = true } });
+        feed.AcceptText(true);
+        feed.AcceptText(false);
+        feed.Handle(new() { key = new() { type = SDL_EventType.SDL_EVENT_KEY_DOWN, scancode = SDL_Scancode.SDL_SCANCODE_E, down = true } });
+        feed.AcceptText(false);
+        feed.AcceptText(true);
+        host.Step();
+        Assert.Equal("", Input.Keyboard.TypedText);
+    }
+
+    [Fact]
     public void WithoutASoundDeviceTheGameIsSilent()
     {
         using var host = new HeadlessHost();

@@ -10,6 +10,7 @@ sealed unsafe class GlWindow : IDisplay, IDisposable
     const string OffscreenDriver = "offscreen";
 
     readonly SDL_GLContextState* _context;
+    bool _coversDisplay;
 
     /// <exception cref="PlatformException">There is no display, or no OpenGL 3.3.</exception>
     public GlWindow(string title, Resolution size, bool offscreen)
@@ -54,16 +55,26 @@ sealed unsafe class GlWindow : IDisplay, IDisposable
 
     /// <summary>
     /// Full screen always has the desktop's resolution: the game draws at any size, and a mode switch disturbs other
-    /// windows.
+    /// windows. Where no window manager grants it, the window covers the display itself, without its frame.
     /// </summary>
     public void SetResolution(Resolution size, bool fullScreen)
     {
         SDL_SetWindowFullscreen(Handle, fullScreen);
         SDL_SyncWindow(Handle);
-        if (!fullScreen)
+        if (fullScreen && !IsGrantedFullScreen)
+            CoverDisplay();
+        else if (!fullScreen)
         {
+            bool wasCovering = _coversDisplay;
+            if (wasCovering)
+                UncoverDisplay();
             SDL_SetWindowSize(Handle, (int)(size.Width / PixelDensity), (int)(size.Height / PixelDensity));
             SDL_SyncWindow(Handle);
+            if (wasCovering)
+            {
+                SDL_SetWindowPosition(Handle, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
+                SDL_SyncWindow(Handle);
+            }
         }
 
         Refresh();
@@ -75,7 +86,43 @@ sealed unsafe class GlWindow : IDisplay, IDisposable
         int width, height;
         SDL_GetWindowSizeInPixels(Handle, &width, &height);
         Size = new Resolution(Math.Max(width, 1), Math.Max(height, 1));
-        FullScreen = SDL_GetWindowFlags(Handle).HasFlag(SDL_WindowFlags.SDL_WINDOW_FULLSCREEN);
+        _coversDisplay = _coversDisplay && CoversDisplay();
+        FullScreen = IsGrantedFullScreen || _coversDisplay;
+    }
+
+    bool IsGrantedFullScreen => SDL_GetWindowFlags(Handle).HasFlag(SDL_WindowFlags.SDL_WINDOW_FULLSCREEN);
+
+    /// <summary>The window, frameless, over the whole of its display; it counts only once it is there.</summary>
+    void CoverDisplay()
+    {
+        SDL_SetWindowFullscreen(Handle, false);
+        SDL_Rect bounds;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(Handle), &bounds))
+            return;
+
+        SDL_SetWindowBordered(Handle, false);
+        SDL_SetWindowPosition(Handle, bounds.x, bounds.y);
+        SDL_SetWindowSize(Handle, bounds.w, bounds.h);
+        SDL_SyncWindow(Handle);
+        _coversDisplay = CoversDisplay();
+        if (!_coversDisplay)
+            UncoverDisplay();
+    }
+
+    void UncoverDisplay()
+    {
+        _coversDisplay = false;
+        SDL_SetWindowBordered(Handle, true);
+        SDL_SyncWindow(Handle);
+    }
+
+    bool CoversDisplay()
+    {
+        SDL_Rect bounds;
+        int x, y, width, height;
+        return SDL_GetDisplayBounds(SDL_GetDisplayForWindow(Handle), &bounds)
+            && SDL_GetWindowPosition(Handle, &x, &y) && SDL_GetWindowSize(Handle, &width, &height)
+            && (x, y, width, height) == (bounds.x, bounds.y, bounds.w, bounds.h);
     }
 
     public void SetIcon(Picture icon)

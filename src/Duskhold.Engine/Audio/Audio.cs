@@ -47,7 +47,17 @@ public static class Audio
         foreach (var voice in Voices)
             voice.MixInto(MemoryMarshal.Cast<float, Vector2>(stereo));
 
-        Voices.RemoveAll(static voice => voice.IsFinished);
+        int kept = 0;
+        for (int i = 0; i < Voices.Count; i++)
+        {
+            var voice = Voices[i];
+            if (voice.IsFinished)
+                voice.Unlist();
+            else
+                Voices[kept++] = voice;
+        }
+
+        Voices.RemoveRange(kept, Voices.Count - kept);
         foreach (ref float sample in stereo)
             sample = Limit(sample * Volume);
     }
@@ -56,8 +66,11 @@ public static class Audio
 
     internal static void Add(Voice voice)
     {
-        if (IsHeard)
-            Voices.Add(voice);
+        if (!IsHeard)
+            return;
+
+        voice.IsListed = true;
+        Voices.Add(voice);
     }
 
     internal static void Step()
@@ -70,6 +83,7 @@ public static class Audio
     internal static void Reset()
     {
         Voices.Clear();
+        Voice.ForgetSpares();
         Sources.Clear();
         Listeners.Clear();
         Paused = false;

@@ -137,6 +137,7 @@ public sealed class AudioSource : Component
         }
 
         // The device runs a little behind the frames, so the voice is left to finish by itself.
+        voice.LetGo();
         _voice = null;
         _time = 0;
         Audio.Sources.Remove(this);
@@ -148,7 +149,7 @@ public sealed class AudioSource : Component
             Audio.Sources.Add(this);
 
         _voice?.Release();
-        _voice = new Voice(clip, _time);
+        _voice = Voice.Start(clip, _time);
         Audio.Add(_voice);
     }
 

@@ -64,10 +64,12 @@ public static partial class Assets
         }
     }
 
-    internal static EngineObject? LoadDocument(string path)
+    /// <summary>What is known already is found without a closure for the first load, which would be made at every call.</summary>
+    internal static EngineObject? LoadDocument(string path) =>
+        Documents.TryGetValue(path, out EngineObject? known) ? known : LoadDocumentAnew(path);
+
+    static EngineObject? LoadDocumentAnew(string path)
     {
-        if (Documents.TryGetValue(path, out EngineObject? known))
-            return known;
         if (ContentDocuments.Get(path) is not { } map)
             return null;
 

@@ -125,7 +125,7 @@ public abstract partial class Enemy
         HandleCrownLoss(damageable, crown, controller);
     }
 
-    protected virtual IEnumerator DespawnOnLoadRoutine()
+    protected internal virtual IEnumerator DespawnOnLoadRoutine()
     {
         yield return null;
         yield return FrameWait.Until(IsMonarchPresent);

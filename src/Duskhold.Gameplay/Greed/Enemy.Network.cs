@@ -51,7 +51,7 @@ public abstract partial class Enemy
     }
 
     /// <summary>Tells the other side that a monarch has taken this unit over.</summary>
-    protected void AnnounceControl(int playerId)
+    internal void AnnounceControl(int playerId)
     {
         if (!NetworkBigBoss.HasWorldAuth)
             return;

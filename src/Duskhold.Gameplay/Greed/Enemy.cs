@@ -19,6 +19,12 @@ public abstract partial class Enemy : Component, Persistent.IBehaviour, IAuthori
     /// </summary>
     public EnemyType[] spawnedAs = [];
 
+    /// <summary>
+    /// The timeline's picture of a reign that a unit of one of these kinds ended by carrying off the crown. A kind that names none
+    /// shows none.
+    /// </summary>
+    public Dictionary<EnemyType, Sprite> thiefIcons = [];
+
     /// <summary>The glow with which the unit comes out of a portal and goes back in.</summary>
     [Setting] protected Color _spawnOverlayColor = new(0.568f, 0.062f, 0.392f);
 

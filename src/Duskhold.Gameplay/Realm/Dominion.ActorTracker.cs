@@ -47,6 +47,9 @@ public partial class Dominion
         /// <summary>A copy.</summary>
         public HashSet<Doable> Jobs => [.. _totalJobs];
 
+        /// <summary>The jobs themselves, in the order of <see cref="Jobs"/>, for a pass that changes none of them.</summary>
+        public HashSet<Doable>.Enumerator GetJobEnumerator() => _totalJobs.GetEnumerator();
+
         public void AddActor(T actor) => _totalActors.Add(actor);
 
         public void RemoveActor(T actor) => _totalActors.Remove(actor);

@@ -100,8 +100,25 @@ public partial class Dominion
         if (!ActionableAvailable)
             return null;
 
-        ActivityBuilding[] points = [.. activityTracker.Jobs.OfType<ActivityBuilding>().Where(IsGatheringPoint)];
-        return points.Length > 0 ? points[Rng.Range(0, points.Length)] : null;
+        // Counted, and then the one drawn is found, in the order of the jobs, so that the many idlers of a siege copy nothing.
+        int count = 0;
+        for (var jobs = activityTracker.GetJobEnumerator(); jobs.MoveNext();)
+        {
+            if (jobs.Current is ActivityBuilding building && IsGatheringPoint(building))
+                count++;
+        }
+
+        if (count == 0)
+            return null;
+
+        int drawn = Rng.Range(0, count);
+        for (var jobs = activityTracker.GetJobEnumerator(); jobs.MoveNext();)
+        {
+            if (jobs.Current is ActivityBuilding building && IsGatheringPoint(building) && drawn-- == 0)
+                return building;
+        }
+
+        return null;
 
         static bool IsGatheringPoint(ActivityBuilding building) => building.isPeasantGatheringPoint && building.JobWithinDominion();
     }

@@ -103,6 +103,38 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(time, _source.Time, 0.001f);
     }
 
+    /// <summary>As footsteps are: short plays, one after another and over each other, beside a sound that goes on.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlaysOverAndOverAllocateNothingAndKeepOtherSoundsWhole(bool isHeard)
+    {
+        var steady = EngineObject.Clone(_source);
+        steady.Loop = true;
+        steady.Play();
+        (_source.Clip, _source.Pitch) = (Assets.Load<AudioClip>("Ramp"), 4);
+        long allocated = 0;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (frame % 20 == 0 || frame % 50 == 7)
+                _source.Play();
+
+            _host.Step();
+            if (isHeard)
+                Audio.Mix(_buffer);
+
+            if (frame >= 100)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        _source.Stop();
+        Assert.True(steady.IsPlaying);
+        if (isHeard)
+            Assert.Equal(0.5f, Hear(0.1f).Left, 0.001f);
+    }
+
     [Fact]
     public void ADamagedFileIsAFaultAndNoClip()
     {

@@ -64,10 +64,12 @@ public sealed class EveryBiomeTests
         using var program = new TestProgram(seed: 1);
         program.ChooseBiome("Frostmark");
         program.RunUntilPlaying();
+        Character vagrant = program.Managers.holder.GetCharacterByTag(Tags.Beggar)!;
         Character peasant = program.Managers.holder.GetCharacterByTag(Tags.Peasant)!;
         Steed stag = Assets.Load<Entity>("Templates/Steeds/Stag")!.GetComponent<Steed>()!;
 
-        Assert.Same(peasant, BiomeData.GetAssetSwap(peasant));
+        Assert.Same(vagrant, BiomeData.GetAssetSwap(vagrant));
+        Assert.Equal("WarriorPeasant", BiomeData.GetAssetSwap(peasant).Entity.Name);
         Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetAssetSwap(stag).steedType);
         Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetTemplateSwap(stag).steedType);
     }

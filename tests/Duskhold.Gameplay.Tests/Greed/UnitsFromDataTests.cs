@@ -27,6 +27,28 @@ public sealed class UnitsFromDataTests
     }
 
     [Scenario]
+    public void TheTimelineShowsTheThiefThatItsTemplateNames()
+    {
+        using var host = new HeadlessHost(shippedContent: true)
+            .AddContent("Templates/Greed/Twin", "{ Troll: { spawnedAs: [Knight], thiefIcons: { Knight: Sprites/Interface/Icons/Skull } } }");
+        UIReferences timeline = UIReferences.Inst;
+
+        // The old kinds keep their pictures; a new one brings its own.
+        Assert.Equal(
+            ["Greed", null, "Greed", "Greed", "Greed", "Greed", null, "Greed", "Greed", "Greed", null, "Skull", null],
+            Enum.GetValues<EnemyType>().Select(kind => timeline.GetEnemyTypeSprite(kind) is var icon && icon != null ? icon.Name : null));
+    }
+
+    [Scenario]
+    public void TwoPicturesOfOneKindAreReported()
+    {
+        using var host = new HeadlessHost(shippedContent: true)
+            .AddContent("Templates/Greed/Twin", "{ Troll: { thiefIcons: { Squid: Sprites/Interface/Icons/Skull } } }");
+
+        Assert.Contains(ContentSurvey.Check(), fault => fault.Message.Contains("shows Squid on the timeline as Skull") && fault.ToString().Contains("Twin"));
+    }
+
+    [Scenario]
     public void EveryWaveKindComesOutAsTheTemplateThatNamesIt()
     {
         using var island = TestIsland.Flat();

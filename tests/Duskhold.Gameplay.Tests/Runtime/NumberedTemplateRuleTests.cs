@@ -46,4 +46,27 @@ public sealed class NumberedTemplateRuleTests
         Assert.NotEqual(made, Pool.SyncIdOf(new Pool { template = Assets.Load<Entity>("Templates/Greed/Troll")!, sync = true }));
         Assert.Equal((523, 0), (Pool.SyncIdOf(new Pool { template = template, sync = true, syncID = 523 }), Pool.SyncIdOf(new Pool { template = template })));
     }
+
+    /// <summary>A wave unit that no list names gets a synced pool all the same, whose made id is held apart from the listed ones.</summary>
+    [Scenario]
+    public void AWaveUnitThatNoListNamesGetsASyncedPool()
+    {
+        using (var host = new HeadlessHost(shippedContent: true))
+        {
+            int made = Pool.SyncIdOf("Templates/Greed/Crusher");
+            host.AddContent(Pools, WithoutCrusher().Replace(
+                "  - { template: Templates/Greed/Troll, sync: true, syncID: 500 }",
+                $"  - {{ template: Templates/Greed/Troll, sync: true, syncID: {made} }}", StringComparison.Ordinal));
+
+            Assert.Contains(ContentSurvey.Check(), fault => fault.Message.Contains($"Crusher has the sync id {made}, as Troll has"));
+        }
+
+        using var island = TestIsland.Flat(prepare: host => host.AddContent(Pools, WithoutCrusher()));
+        Pool pool = Assert.Single(island.Managers.pools.Pools, pool => pool.template.Name == "Crusher");
+        Assert.Equal((true, Pool.SyncIdOf("Templates/Greed/Crusher")), (pool.sync, pool.syncID));
+        Assert.Same(pool, island.Managers.pools.GetPoolBySyncID(pool.syncID));
+    }
+
+    static string WithoutCrusher() => File.ReadAllText(Assets.Locate(Pools + ".yaml")!)
+        .Replace("  - { template: Templates/Greed/Crusher, sync: true, syncID: 523 }\n", "", StringComparison.Ordinal);
 }

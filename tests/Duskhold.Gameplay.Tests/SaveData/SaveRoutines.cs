@@ -25,6 +25,9 @@ public sealed class SaveRoutines : RoutineTable
         new("Engagement.FadeSprite(SpriteRenderer sprite, float endAlpha, float startAlpha, float duration)", WaitCapacity: 1),
         new("Engagement.FadeText(Graphic text, float endAlpha, float startAlpha, float duration)"),
         new("RichPresence.PresenceUpdate(RPState newRPState, bool hasFailed)", WaitCapacity: 1),
+        new("CloudSaveManager.GetLocalSaveFiles(List<string> files)"),
+        new("CloudSaveManager.WisketCompareCloudSaveToLocal(List<Transaction> cloudFiles)"),
+        new("RetryingCloudSavePlatform.GiveUpAfter(float seconds, Action giveUp)"),
     ];
 
     static RoutineRow[] StorageRows(string owner, int waitCapacity) =>

@@ -163,6 +163,35 @@ public sealed class ArcherTests
         Assert.NotEqual("ShootPerfect", looks.CurrentState.Name);
     }
 
+    /// <summary>
+    /// An archer who carries a shield takes up the spear, thrusts on the frame of the hit, and takes up the shield and the bow again;
+    /// each weapon is fought with only once it is in hand.
+    /// </summary>
+    [Scenario]
+    public void AShieldCarrierFightsWithTheWeaponInHand()
+    {
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Trials/ShieldArcher",
+            "{ base: Templates/Subjects/Archer, NpcShieldUser: { shield: Shield }, children: { Shield: { active: false } } }"));
+        var archer = island.Spawn<Archer>("Trials/ShieldArcher", 5);
+        var looks = archer.GetComponent<Animator>()!;
+        island.Step();
+
+        archer.SetDesiredAttackMode(Archer.AttackMode.Melee);
+        island.Step(2);
+        Assert.Equal("TakeSpear", looks.CurrentState.Name);
+        Damageable enemy = island.SpawnTarget(archer.Transform.Position.X + 0.8f);
+        int whole = enemy.hitPoints;
+        island.RunUntil(() => looks.CurrentState.Name == "Thrust", seconds: 5, "the spear is taken up and thrust");
+        Assert.Equal(whole, enemy.hitPoints);
+        island.RunUntil(() => enemy.hitPoints < whole, seconds: 1, "the thrust lands on its hit frame");
+
+        archer.SetDesiredAttackMode(Archer.AttackMode.Shield);
+        island.RunUntil(() => looks.CurrentState.Name == "ShieldStand", seconds: 3, "the shield is taken up");
+        archer.SetDesiredAttackMode(Archer.AttackMode.Ranged);
+        island.RunUntil(() => looks.CurrentState.Name == "TakeBow", seconds: 2, "the shield is put away");
+        island.RunUntil(() => looks.CurrentState.Name is "Stand" or "Walk" or "Run" or "Prepare", seconds: 2, "the bow is back in hand");
+    }
+
     static TestIsland Fortify()
     {
         TestIsland island = TestIsland.Flat().WithCampLit();

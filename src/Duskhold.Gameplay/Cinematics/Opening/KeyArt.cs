@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Puts a backdrop of its own behind a scene that is staged for a picture.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("a key-art scene, which the game does not show yet")]
 public sealed class KeyArt : Component
 {
     public Entity backdropNearTemplate = null!;

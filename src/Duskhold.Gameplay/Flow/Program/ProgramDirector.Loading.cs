@@ -18,7 +18,7 @@ public static partial class ProgramDirector
             yield break;
 
         CloudSaveManager.Inst.Init();
-        while (!CloudSaveManager.Inst.FinishedSync)
+        while (!CloudSaveManager.FinishedSync)
             yield return Wait.ForUpdate;
     }
 

@@ -42,7 +42,6 @@ public partial class CrownStealer
     bool _goingDown;
     bool _pouncingAtPlayer;
     bool _shouldJump;
-    bool _controllableSprinting;
 
     bool IsLeaping => State == Charge || Time.Now - _lastJumpTime < DangerousSeconds;
 
@@ -59,16 +58,8 @@ public partial class CrownStealer
         base.ReleaseControl();
     }
 
-    public override void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
-    {
-        if (startSprint || stopSprint || direction == 0)
-            _controllableSprinting = startSprint;
-
-        if (direction == 0)
-            _mover.Stop();
-        else
-            _mover.SetSpeed(_controllableSprinting ? runSpeed : walkSpeed, direction);
-    }
+    public override void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap) =>
+        control.Steer(_mover, direction, startSprint, stopSprint, walkSpeed, runSpeed);
 
     /// <summary>A press drops the crown, or else leaps: high from a sprint, flat from a walk.</summary>
     public override void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch)

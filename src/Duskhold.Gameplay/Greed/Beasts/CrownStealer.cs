@@ -44,7 +44,7 @@ public partial class CrownStealer : GreedBeast
         if (destroyLootOnDespawn && loot != null && !damageable.isDead)
         {
             this.ClearFrameRoutine(ref _getaway);
-            CarryOff(loot, seconds: 0, _unitController);
+            CarryOff(loot, seconds: 0, control.Controller);
         }
 
         StartDespawn(retreatTo, despawnTime);
@@ -173,6 +173,6 @@ public partial class CrownStealer : GreedBeast
         if (Managers.Inst.game.state == Game.State.Playing)
             (item.HasTag(Tags.Coin) ? coinPickupSound : toolPickupSound).OrNull()?.Play(Transform.Position);
         if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Crown? crown))
-            _getaway = StartFrameRoutine(PickupCrown(crown, head, EnemyType.Stealer, _unitController));
+            _getaway = StartFrameRoutine(PickupCrown(crown, head, EnemyType.Stealer, control.Controller));
     }
 }

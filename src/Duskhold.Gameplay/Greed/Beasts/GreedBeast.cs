@@ -14,7 +14,7 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
     protected Mover _mover = null!;
     protected Rigidbody _rigidbody = null!;
     protected Collider _physicalCollider = null!;
-    protected IUnitController? _unitController;
+    protected readonly UnitControl control;
 
     SpriteRendererFX _spriteFX = null!;
     FrameRoutine? _despawnRoutine;
@@ -23,10 +23,12 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
     int _initialPhysicalLayer;
     bool _canBurn;
 
-    public int PlayerId { get; set; } = UnitControl.NoPlayer;
-    public bool DespawnOnLoad { get => despawnOnLoad; set => despawnOnLoad = value; }
+    protected GreedBeast() => control = new(this);
 
-    protected bool IsControlled => _unitController != null;
+    public int PlayerId { get => control.PlayerId; set => control.PlayerId = value; }
+    public bool DespawnOnLoad { get => control.DespawnOnLoad; set => control.DespawnOnLoad = value; }
+
+    protected bool IsControlled => control.IsControlled;
     protected bool IsFrozen => _thawRoutine != null;
     protected bool IsDespawning => _despawnRoutine != null;
     protected int AwayFromCampfire => X < Realm.campfirePosition ? -1 : 1;
@@ -43,21 +45,11 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
 
     public abstract void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch);
 
-    public IUnitController? GetCurrentController() => _unitController;
+    public IUnitController? GetCurrentController() => control.Controller;
 
-    public virtual void AssumeControl(int playerId, IUnitController unitController)
-    {
-        PlayerId = playerId;
-        _unitController = unitController;
-        AnnounceControl(playerId);
-    }
+    public virtual void AssumeControl(int playerId, IUnitController unitController) => control.Assume(playerId, unitController);
 
-    public virtual void ReleaseControl()
-    {
-        _unitController = null;
-        PlayerId = UnitControl.NoPlayer;
-        despawnOnLoad = false;
-    }
+    public virtual void ReleaseControl() => control.Release();
 
     public void PassthroughAnimationSend(int animCode) => _animSync.SendAnimation(animCode);
 
@@ -72,9 +64,7 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
     public override void ApplyData(object data)
     {
         base.ApplyData(data);
-        despawnOnLoad = ((EnemyData)data).despawnOnLoad;
-        if (despawnOnLoad)
-            StartFrameRoutine(DespawnOnLoadRoutine());
+        control.Restore(((EnemyData)data).despawnOnLoad);
     }
 
     protected override void Awake()
@@ -112,7 +102,7 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
         _physicalCollider.Entity.Layer = _initialPhysicalLayer;
         _rigidbody.IsKinematic = false;
         _mover.Stop();
-        _unitController?.ReleaseControl();
+        control.Controller?.ReleaseControl();
         if (Managers.InstExists && headcount != Stat.Null)
             Managers.Inst.stats.Decrement(headcount);
     }
@@ -124,7 +114,7 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
         this.ClearFrameRoutine(ref _despawnRoutine);
         Thaw();
         Managers.Inst.stats.Increment(Stat.KilledEnemies);
-        _unitController?.ReleaseControl();
+        control.Controller?.ReleaseControl();
     }
 
     /// <summary>Called when the unit has faded, just before it returns to its pool.</summary>

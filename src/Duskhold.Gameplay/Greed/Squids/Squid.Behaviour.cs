@@ -154,7 +154,7 @@ public sealed partial class Squid
         VanishWithVictims();
     }
 
-    protected override IEnumerator DespawnOnLoadRoutine()
+    protected internal override IEnumerator DespawnOnLoadRoutine()
     {
         yield return null;
         yield return FrameWait.Until(IsMonarchPresent);

@@ -22,18 +22,15 @@ public sealed partial class Squid
     LayerMask _citizenLayer;
     Character? _grabTarget;
     Character? _collidingCharacter;
-    IUnitController? _unitController;
+    readonly UnitControl _control;
     bool _isGrabbing;
 
     public IReadOnlyList<Character> Victims => _victims;
 
-    public int PlayerId { get; set; } = -1;
+    public Squid() => _control = new(this);
 
-    public bool DespawnOnLoad
-    {
-        get => despawnOnLoad;
-        set => despawnOnLoad = value;
-    }
+    public int PlayerId { get => _control.PlayerId; set => _control.PlayerId = value; }
+    public bool DespawnOnLoad { get => _control.DespawnOnLoad; set => _control.DespawnOnLoad = value; }
 
     bool IsFull => _victims.Count >= carryPositions.Length;
 
@@ -50,27 +47,23 @@ public sealed partial class Squid
         _grabTarget = null;
     }
 
-    public IUnitController? GetCurrentController() => _unitController;
+    public IUnitController? GetCurrentController() => _control.Controller;
 
     public void AssumeControl(int playerId, IUnitController controller)
     {
-        (PlayerId, _unitController, _flyAltitude) = (playerId, controller, baseAltitude);
-        AnnounceControl(playerId);
+        _flyAltitude = baseAltitude;
+        _control.Assume(playerId, controller);
     }
 
     public void ReleaseControl()
     {
         DropVictims();
-        (_unitController, PlayerId, despawnOnLoad) = (null, -1, false);
+        _control.Release();
     }
 
-    public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
-    {
-        if (direction == 0)
-            _mover.Stop();
-        else
-            _mover.SetSpeed(moveSpeed, direction);
-    }
+    /// <summary>It flies at one speed: there is no sprint.</summary>
+    public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap) =>
+        _control.Steer(_mover, direction, startSprint: false, stopSprint: false, moveSpeed, moveSpeed);
 
     /// <summary>A press lets the oldest victim go; holding dives.</summary>
     public void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch)

@@ -98,9 +98,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
 
         if (saved.state == State.Retreat)
             _fsm.GoToState(State.Retreat);
-        despawnOnLoad = saved.despawnOnLoad;
-        if (despawnOnLoad)
-            StartFrameRoutine(DespawnOnLoadRoutine());
+        _control.Restore(saved.despawnOnLoad);
     }
 
     protected override void Awake()
@@ -149,7 +147,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
         _flyTimeout -= Time.DeltaTime;
         if (!damageable.isDead)
         {
-            if (_unitController == null)
+            if (!_control.IsControlled)
                 _fsm.Update();
             if (ShouldGrabCitizen())
                 GrabCitizen();
@@ -159,7 +157,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
         }
 
         // A dead squid goes nowhere, but a frozen one must still be seen to fall.
-        if (_unitController == null && (!damageable.isDead || _fsm.Current == State.Frozen))
+        if (!_control.IsControlled && (!damageable.isDead || _fsm.Current == State.Frozen))
             _fsm.StepFrameRoutine();
     }
 
@@ -193,7 +191,7 @@ public sealed partial class Squid : Enemy, IAnimReceiver, IUnitControllable
         Fall();
         Managers.Inst.stats.Increment(Stat.KilledEnemies);
         _persist.DontPersistInstance();
-        _unitController?.ReleaseControl();
+        _control.Controller?.ReleaseControl();
     }
 
     void Fall()

@@ -111,7 +111,7 @@ public sealed partial class Troll
         yield return Wait.Forever;
     }
 
-    int OwnOrControlled => _unitController != null ? PlayerControl : Chase;
+    int OwnOrControlled => _control.IsControlled ? PlayerControl : Chase;
 
     int Priority()
     {
@@ -124,7 +124,7 @@ public sealed partial class Troll
             return Stunned;
         if (state is Retreat or Charge)
             return state;
-        if (_unitController != null)
+        if (_control.IsControlled)
             return PlayerControl;
         if (ShouldRetreat)
             return Retreat;

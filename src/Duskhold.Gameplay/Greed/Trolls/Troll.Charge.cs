@@ -101,7 +101,7 @@ public sealed partial class Troll
         if (_physicalCollider.Material == null)
             _physicalCollider.Material = fastCharsMaterial;
 
-        Entity? target = _unitController != null ? pseudoTarget : _chargeTarget;
+        Entity? target = _control.IsControlled ? pseudoTarget : _chargeTarget;
         int direction = target != null ? _mover.DirectionTo(target.Transform.Position.X) : _mover.GetDirection();
         _mover.SetSpeed(chargeSpeed, direction);
         _mover.Jump(chargeJumpForce, direction);

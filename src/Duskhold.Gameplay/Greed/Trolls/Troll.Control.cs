@@ -6,42 +6,26 @@ public sealed partial class Troll
     /// <summary>What it charges at while a monarch steers it: a point ahead of it.</summary>
     public Entity? pseudoTarget;
 
-    IUnitController? _unitController;
+    readonly UnitControl _control;
     bool _shouldCharge;
-    bool _controllableSprinting;
 
-    public int PlayerId { get; set; } = -1;
+    public Troll() => _control = new(this);
 
-    public bool DespawnOnLoad
-    {
-        get => despawnOnLoad;
-        set => despawnOnLoad = value;
-    }
+    public int PlayerId { get => _control.PlayerId; set => _control.PlayerId = value; }
+    public bool DespawnOnLoad { get => _control.DespawnOnLoad; set => _control.DespawnOnLoad = value; }
 
-    public IUnitController? GetCurrentController() => _unitController;
+    public IUnitController? GetCurrentController() => _control.Controller;
 
-    public void AssumeControl(int playerId, IUnitController controller)
-    {
-        (PlayerId, _unitController) = (playerId, controller);
-        AnnounceControl(playerId);
-    }
+    public void AssumeControl(int playerId, IUnitController controller) => _control.Assume(playerId, controller);
 
     public void ReleaseControl()
     {
         DropLoot();
-        (_unitController, PlayerId, despawnOnLoad) = (null, -1, false);
+        _control.Release();
     }
 
-    public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
-    {
-        if (startSprint || stopSprint || direction == 0)
-            _controllableSprinting = startSprint;
-
-        if (direction == 0)
-            _mover.Stop();
-        else
-            _mover.SetSpeed(_controllableSprinting ? runSpeed : walkSpeed, direction);
-    }
+    public void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap) =>
+        _control.Steer(_mover, direction, startSprint, stopSprint, walkSpeed, runSpeed);
 
     public void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch)
     {

@@ -27,7 +27,7 @@ public sealed partial class Troll
         {
             shouldRetreat = true;
             this.ClearFrameRoutine(ref _pickupDroppableRoutine);
-            CarryOff(loot, seconds, _unitController);
+            CarryOff(loot, seconds, _control.Controller);
         }
 
         if (portal != null)

@@ -30,7 +30,7 @@ public sealed partial class Troll
     {
         if (dropIfCarrying)
             DropLoot();
-        if (loot != null || (_unitController != null && !item.CanBePickedUp(Entity)))
+        if (loot != null || (_control.IsControlled && !item.CanBePickedUp(Entity)))
             return;
 
         Log.Info($"[TROLL] {Name} - Pickup loot {item.Name}");
@@ -41,7 +41,7 @@ public sealed partial class Troll
         if (item.IsLoseCondition)
             Restart(PickUpCriticalLootRoutine(item));
         else if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Crown? crown))
-            Restart(PickupCrown(crown, head, mask != null ? EnemyType.ToughTroll : EnemyType.TrollWeak, _unitController));
+            Restart(PickupCrown(crown, head, mask != null ? EnemyType.ToughTroll : EnemyType.TrollWeak, _control.Controller));
         else if (NetworkBigBoss.HasWorldAuth && item.TryGetComponent(out Dog? dog))
             Restart(PickupDog(dog));
     }

@@ -104,8 +104,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
             behaviour.Start(Retreat, resetIfStarted: true);
         if (saved.loot.IsNotNull() && saved.loot.GetComponent<Droppable>().OrNull() is { } item)
             PickupLoot(item);
-        if (despawnOnLoad)
-            StartFrameRoutine(DespawnOnLoadRoutine());
+        _control.Restore(despawnOnLoad);
     }
 
     protected override void Awake()
@@ -199,7 +198,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         Managers.Inst.stats.Increment(Stat.KilledEnemies);
         if (isInfectedCitizen)
             Managers.Inst.stats.Increment(Stat.InfectedCitizensSlain);
-        _unitController?.ReleaseControl();
+        _control.Controller?.ReleaseControl();
     }
 }
 

@@ -1,6 +1,9 @@
 namespace Duskhold;
 
-/// <summary>Each kind of wave unit comes out as one template, which names it; the manager's folder must hold them all.</summary>
+/// <summary>
+/// Each kind of wave unit comes out as one template, which names it; the manager's folder must hold them all. A kind has one
+/// picture on the timeline.
+/// </summary>
 sealed class EnemyKindRule : IContentRule
 {
     public void Check(ContentSurvey content)
@@ -11,6 +14,14 @@ sealed class EnemyKindRule : IContentRule
         {
             if (clash.Select(pair => pair.enemy).Distinct().ToList() is [_, var second, ..])
                 content.Report(second, $"is spawned as {clash.Key}, which {clash.First().enemy} is spawned as already");
+        }
+
+        var pictured = content.All<Enemy>().Where(enemy => enemy.Transform.Parent == null)
+            .SelectMany(enemy => enemy.thiefIcons.Select(icon => (kind: icon.Key, icon: icon.Value, enemy)));
+        foreach (var clash in pictured.GroupBy(entry => entry.kind))
+        {
+            if (clash.DistinctBy(entry => entry.icon).ToList() is [var first, var second, ..])
+                content.Report(second.enemy, $"shows {clash.Key} on the timeline as {second.icon.Name}, which {first.enemy} shows as {first.icon.Name}");
         }
 
         foreach (var enemy in named.Where(enemy => listed.Count > 0 && !listed.Contains(enemy)))

@@ -20,6 +20,20 @@ public partial class ShopPlanner : Manager
     /// <summary>A copy of the set of live shops.</summary>
     public List<PayableShop> shops => [.. _shops];
 
+    public int ShopCount => _shops.Count;
+
+    /// <summary>The live shop in the given place of <see cref="shops"/>, found without making the copy.</summary>
+    public PayableShop ShopAt(int index)
+    {
+        foreach (PayableShop shop in _shops)
+        {
+            if (index-- == 0)
+                return shop;
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(index));
+    }
+
     static Dominion Realm => Managers.Inst.dominion;
 
     public static bool IsSidedShopType(ShopType type) => PayableSidedShop.IsShopSided(type);

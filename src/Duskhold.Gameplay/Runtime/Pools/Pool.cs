@@ -44,6 +44,12 @@ public sealed partial class Pool : Component
         if (pool.syncID != 0 || !pool.sync || Assets.PathOf(pool.template) is not { } path)
             return pool.syncID;
 
+        return SyncIdOf(path);
+    }
+
+    /// <summary>The id that a synced pool of the template at <paramref name="path"/> takes when it is given none.</summary>
+    public static int SyncIdOf(string path)
+    {
         const uint OffsetBasis = 2166136261;
         const uint Prime = 16777619;
         const int FirstMadeId = 100_000;

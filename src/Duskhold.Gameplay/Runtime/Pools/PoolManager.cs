@@ -9,6 +9,9 @@ public sealed class PoolManager : Manager
     public BiomeObjectPools particlePools = null!;
     public PoolRequests poolRequests = null!;
 
+    /// <summary>The Greed's templates. Each that comes out in waves and that no list gives a pool gets a synced one.</summary>
+    public List<Enemy> waveUnits = [];
+
     /// <summary>A template that is spawned without a pool gets one on the spot.</summary>
     public bool learningMode = true;
 
@@ -48,6 +51,26 @@ public sealed class PoolManager : Manager
             CreateAndInitializePoolsFromCollection(biomePools);
         else
             Log.Error($"There is no pool collection at {path}.", this);
+        AddWaveUnitPools();
+    }
+
+    /// <summary>The wave units that no list names; both sides make the same pools, so their ids agree.</summary>
+    public static IEnumerable<Entity> UnlistedWaveUnits(IEnumerable<Enemy> waveUnits, IEnumerable<Pool> listed)
+    {
+        HashSet<Entity> pooled = [.. listed.Select(pool => pool.template)];
+        return waveUnits.Where(unit => unit.spawnedAs.Length > 0).Select(unit => unit.Entity).Where(unit => !pooled.Contains(unit)).Distinct();
+    }
+
+    void AddWaveUnitPools()
+    {
+        foreach (Entity unit in UnlistedWaveUnits(waveUnits, cachedPools).ToList())
+        {
+            var pool = new Entity().AddComponent<Pool>();
+            pool.template = unit;
+            pool.sync = true;
+            pool.Transform.SetParent(Transform);
+            AddPool(pool);
+        }
     }
 
     public void CreateAndInitializePoolsFromCollection(BiomeObjectPools collection)

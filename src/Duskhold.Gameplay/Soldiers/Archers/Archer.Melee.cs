@@ -66,12 +66,16 @@ public partial class Archer
             _animSync.SetAndSendAnimationBool(_animator, mode == AttackMode.Shield ? APUseShield : APUseSpear, mode != AttackMode.Ranged);
     }
 
+    [ClipEvent]
     public void OnAnimAttackModeRanged() => _attackMode = AttackMode.Ranged;
 
+    [ClipEvent]
     public void OnAnimAttackModeMelee() => _attackMode = AttackMode.Melee;
 
+    [ClipEvent]
     public void OnAnimAttackModeShield() => _attackMode = AttackMode.Shield;
 
+    [ClipEvent]
     public void OnAnimAttack()
     {
         PlaySound(meleeSound);

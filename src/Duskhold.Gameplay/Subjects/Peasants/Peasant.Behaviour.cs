@@ -192,10 +192,10 @@ public partial class Peasant
         if (_idleActivityPosition != null)
             return _idleActivityPosition.Transform.Position.X + Rng.Range(-GatheringRange, GatheringRange);
 
-        var shops = Managers.Inst.shopPlanner.shops;
-        return shops.Count == 0
+        var planner = Managers.Inst.shopPlanner;
+        return planner.ShopCount == 0
             ? Rng.Range(BorderLeftSide + _fleeRangeInsideDominion, BorderRightSide - _fleeRangeInsideDominion)
-            : shops[Rng.Range(0, shops.Count)].Transform.Position.X + Rng.Range(-ShopLoiterRange, ShopLoiterRange);
+            : planner.ShopAt(Rng.Range(0, planner.ShopCount)).Transform.Position.X + Rng.Range(-ShopLoiterRange, ShopLoiterRange);
     }
 
     protected float ChooseSpotNearTool(Droppable tool)

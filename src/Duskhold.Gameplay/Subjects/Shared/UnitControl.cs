@@ -3,19 +3,40 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>What every unit that a monarch can take over keeps of that control, and tells the peer of it.</summary>
-public sealed class UnitControl(Component unit)
+/// <remarks>
+/// One of the Greed keeps the saved flag in its own record and tells the peer through its own calls; the control is the same.
+/// </remarks>
+public sealed class UnitControl
 {
     public const int NoPlayer = -1;
 
+    readonly Component _unit;
+    readonly Enemy? _greed;
     CRPCHeader? _header;
     int _sendCameraFocusRequest = -1;
     int _sendControllerIndex = -1;
+    bool _despawnOnLoad;
+
+    public UnitControl(Component unit) => _unit = unit;
+
+    public UnitControl(Enemy greed) => (_unit, _greed) = (greed, greed);
 
     public IUnitController? Controller { get; private set; }
     public int PlayerId { get; set; } = NoPlayer;
 
     /// <summary>Control does not outlast a save, and neither does the unit.</summary>
-    public bool DespawnOnLoad { get; set; }
+    public bool DespawnOnLoad
+    {
+        get => _greed != null ? _greed.despawnOnLoad : _despawnOnLoad;
+        set
+        {
+            if (_greed != null)
+                _greed.despawnOnLoad = value;
+            else
+                _despawnOnLoad = value;
+        }
+    }
+
     public bool IsSprinting { get; private set; }
     public bool IsControlled => Controller != null;
 
@@ -23,6 +44,12 @@ public sealed class UnitControl(Component unit)
     {
         PlayerId = playerId;
         Controller = controller;
+        if (_greed != null)
+        {
+            _greed.AnnounceControl(playerId);
+            return;
+        }
+
         _header.TellClient(_sendControllerIndex, playerId);
         if (playerId != 0)
             _header.TellClient(_sendCameraFocusRequest, playerId);
@@ -89,7 +116,7 @@ public sealed class UnitControl(Component unit)
     {
         DespawnOnLoad = despawnOnLoad;
         if (despawnOnLoad)
-            unit.StartFrameRoutine(DespawnOnLoadRoutine());
+            _unit.StartFrameRoutine(_greed != null ? _greed.DespawnOnLoadRoutine() : DespawnOnLoadRoutine());
     }
 
     public void RegisterRPCs(CRPCHeader header)
@@ -106,19 +133,19 @@ public sealed class UnitControl(Component unit)
         while (Managers.Inst.dominion.playerOne == null);
 
         DespawnOnLoad = false;
-        Pool.DespawnOrDestroy(unit.Entity);
+        Pool.DespawnOrDestroy(_unit.Entity);
     }
 
     void RecvCameraFocusRequest()
     {
         int camera = ByteBuffer.ReadInt() == 1 && Managers.IsP2Active ? 1 : 0;
-        CameraMarshaller.Inst.GetCamera(camera).SetTarget(unit.Entity);
+        CameraMarshaller.Inst.GetCamera(camera).SetTarget(_unit.Entity);
     }
 
     void RecvControllerRequest()
     {
         var monarch = Managers.Inst.dominion.GetPlayer(ByteBuffer.ReadInt());
         if (monarch != null)
-            monarch.CurrentUnitController?.SetCurrentTargetUnit(unit.Entity);
+            monarch.CurrentUnitController?.SetCurrentTargetUnit(_unit.Entity);
     }
 }

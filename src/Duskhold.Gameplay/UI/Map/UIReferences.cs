@@ -5,14 +5,8 @@ public sealed class UIReferences : DataAsset
 {
     const string AssetPath = "Data/UIReferences";
 
-    public Sprite uiTrollWeak = null!;
-    public Sprite uiToughTroll = null!;
-    public Sprite uiOgre = null!;
-    public Sprite uiSquid = null!;
-    public Sprite uiKillerBoss = null!;
-    public Sprite uiStealer = null!;
-    public Sprite uiBossWithStealer = null!;
-    public Sprite uiGauntletBoss = null!;
+    /// <summary>The Greed's templates, each naming the picture of the kinds it comes out as.</summary>
+    public List<Enemy> greedTemplates = [];
 
     /// <summary>For the reign that has not ended yet.</summary>
     public Sprite uiUnknownGreed = null!;
@@ -21,16 +15,11 @@ public sealed class UIReferences : DataAsset
 
     public static UIReferences Inst => Assets.Load<UIReferences>(AssetPath).OrNull() ?? throw new FileNotFoundException($"{AssetPath} is missing.");
 
-    public Sprite? GetEnemyTypeSprite(EnemyType type) => type switch
-    {
-        EnemyType.TrollWeak => uiTrollWeak,
-        EnemyType.ToughTroll => uiToughTroll,
-        EnemyType.Ogre => uiOgre,
-        EnemyType.Squid => uiSquid,
-        EnemyType.Boss => uiKillerBoss,
-        EnemyType.Stealer => uiStealer,
-        EnemyType.BossWithStealer => uiBossWithStealer,
-        EnemyType.GauntletBoss => uiGauntletBoss,
-        _ => null,
-    };
+    /// <summary>
+    /// The picture that the template which comes out as <paramref name="type"/> names for it. A kind that no template comes out as
+    /// any longer, but that old saves hold, takes the picture that another template keeps for it.
+    /// </summary>
+    public Sprite? GetEnemyTypeSprite(EnemyType type) =>
+        greedTemplates.Where(template => template.spawnedAs.Contains(type)).Concat(greedTemplates)
+            .Select(template => template.thiefIcons.GetValueOrDefault(type)).FirstOrDefault(icon => icon != null);
 }

@@ -30,6 +30,8 @@ public sealed partial class Menu
 
     public bool showExitButton { set => saveAndQuitButton.Entity.SetActive(value); }
 
+    public bool HasSaveAndQuitButton => saveAndQuitButton != null;
+
     public bool showSaveButton { set => saveButton.Entity.SetActive(value); }
 
     public bool showCampaignOption { set => campaignButton.Entity.SetActive(value); }

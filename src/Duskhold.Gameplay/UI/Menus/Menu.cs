@@ -71,9 +71,10 @@ public sealed partial class Menu : SingletonComponent<Menu>
         }
     }
 
+    /// <summary>On where a cloud folder has been named in the options.</summary>
     public bool CloudSavesEnabled
     {
-        get => cloudSavesEnabled;
+        get => cloudSavesEnabled || CloudFolder.IsChosen;
         set => cloudSavesEnabled = value;
     }
 

@@ -1,7 +1,6 @@
 namespace Quillfen.Common;
 
 /// <summary>Passes a clip's event on to listeners that are not on the animator's entity.</summary>
-[WaitingFor("a template that places it")]
 public class AnimationEventBroadcaster : Component
 {
     public event Action? AnimationEventTriggered;

@@ -1,0 +1,153 @@
+namespace Duskhold;
+
+/// <summary>
+/// The cloud of this desktop: a folder that the player names, which a sync tool of their choosing keeps in step between their
+/// machines. It is off until one is named in the options. Each save is one file of the same name in it, replaced whole.
+/// </summary>
+public sealed class CloudFolder : ISavedGames
+{
+    /// <summary>The preference that names the folder; empty or missing while cloud saves are off.</summary>
+    public const string PreferenceKey = "CloudFolder";
+
+    /// <summary>Heard when the player names a folder: the cloud can then be asked.</summary>
+    public static event Action? OnChosen;
+
+    public event Action? OnSignInComplete
+    {
+        add => OnChosen += value;
+        remove => OnChosen -= value;
+    }
+
+    /// <summary>The folder named in the options, or empty.</summary>
+    public static string Chosen => Preferences.GetString(PreferenceKey);
+
+    public static bool IsChosen => Chosen != "";
+
+    /// <summary>Named and there: the cloud can be asked.</summary>
+    public bool IsSignedIn => IsChosen && Directory.Exists(Chosen);
+
+    /// <summary>Names the folder, or with an empty text turns cloud saves off. Gives the key of a text that says why it refused, or null.</summary>
+    public static string? Choose(string path)
+    {
+        path = path.Trim();
+        if (path == "")
+        {
+            Preferences.DeleteKey(PreferenceKey);
+            Preferences.Save();
+            return null;
+        }
+
+        if (!Path.IsPathFullyQualified(path))
+            return nameof(Texts.cloudFolderNotWhole);
+        if (!Directory.Exists(path))
+            return nameof(Texts.cloudFolderMissing);
+        if (IsWithin(Path.GetFullPath(path), Path.GetFullPath(Filer.folder)) || IsWithin(Path.GetFullPath(Filer.folder), Path.GetFullPath(path)))
+            return nameof(Texts.cloudFolderIsSaveFolder);
+
+        Preferences.SetString(PreferenceKey, Path.GetFullPath(path));
+        Preferences.Save();
+        OnChosen?.Invoke();
+        return null;
+    }
+
+    public void FetchAll(Action<SavedGameStatus, IReadOnlyList<SavedGame>> done)
+    {
+        if (!IsSignedIn)
+        {
+            done(SavedGameStatus.AuthenticationError, []);
+            return;
+        }
+
+        try
+        {
+            List<SavedGame> games = [];
+            foreach (string path in Directory.EnumerateFiles(Chosen))
+            {
+                string name = Path.GetFileName(path);
+                if (CloudSaveManager.IsSaveFile(name))
+                    games.Add(new SavedGame(name, File.GetLastWriteTimeUtc(path)));
+            }
+
+            games.Sort((a, b) => string.CompareOrdinal(a.Filename, b.Filename));
+            done(SavedGameStatus.Success, games);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not list the cloud folder: {error.Message}");
+            done(SavedGameStatus.InternalError, []);
+        }
+    }
+
+    public void Open(string filename, Action<SavedGameStatus, SavedGame?> done)
+    {
+        if (!IsSignedIn)
+        {
+            done(SavedGameStatus.AuthenticationError, null);
+            return;
+        }
+
+        // Only a save's own name is looked for, so that no name can lead out of the folder.
+        if (!CloudSaveManager.IsSaveFile(filename))
+        {
+            done(SavedGameStatus.BadInput, null);
+            return;
+        }
+
+        string path = PathOf(filename);
+        done(SavedGameStatus.Success, new SavedGame(filename, File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue));
+    }
+
+    /// <summary>The file is written beside the old one and moved over it, so that a sync tool never takes half of it.</summary>
+    public void Commit(SavedGame opened, string description, DateTime modifiedUtc, byte[] content, Action<SavedGameStatus, SavedGame?> done) =>
+        Attempt(opened, done, path =>
+        {
+            AtomicFile.Write(path, content);
+            if (modifiedUtc != DateTime.MinValue)
+                File.SetLastWriteTimeUtc(path, modifiedUtc);
+            return new SavedGame(opened.Filename, File.GetLastWriteTimeUtc(path));
+        });
+
+    public void Read(SavedGame opened, Action<SavedGameStatus, byte[]?> done) =>
+        Attempt(opened, done, path =>
+        {
+            using FileStream file = AtomicFile.OpenRegular(path);
+            var bytes = new MemoryStream();
+            file.CopyTo(bytes);
+            return bytes.ToArray();
+        });
+
+    public void Delete(SavedGame opened) => Attempt<bool>(opened, (_, _) => { }, path =>
+    {
+        File.Delete(path);
+        return true;
+    });
+
+    static void Attempt<T>(SavedGame opened, Action<SavedGameStatus, T?> done, Func<string, T> work)
+    {
+        if (!CloudSaveManager.IsSaveFile(opened.Filename) || !IsChosen)
+        {
+            done(SavedGameStatus.BadInput, default);
+            return;
+        }
+
+        T result;
+        try
+        {
+            result = work(PathOf(opened.Filename));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The cloud folder refused {opened.Filename}: {error.Message}");
+            done(SavedGameStatus.InternalError, default);
+            return;
+        }
+
+        done(SavedGameStatus.Success, result);
+    }
+
+    static string PathOf(string filename) => Path.Combine(Chosen, filename);
+
+    static bool IsWithin(string path, string folder) =>
+        path.TrimEnd(Path.DirectorySeparatorChar).Equals(folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal) ||
+        path.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+}

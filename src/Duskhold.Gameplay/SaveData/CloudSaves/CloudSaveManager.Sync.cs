@@ -1,0 +1,281 @@
+namespace Duskhold;
+
+public sealed partial class CloudSaveManager
+{
+    /// <summary>The save files on the device: the record first, and none at all without it.</summary>
+    IEnumerator<Routine.Yield> GetLocalSaveFiles(List<string> files)
+    {
+        string global = Loader.InstExists && Loader.Inst.isDemoOrExpo ? "demo-global" : "global";
+        yield return Filer.TryGetExists.Call(global);
+        if (!Filer.TryGetExists.popReturnValue)
+            yield return Routine.Complete;
+
+        files.Add(global);
+
+        // Every land that a slot can have, not only the current biome's: a file that is not found is never copied.
+        for (int campaignIndex = 0; campaignIndex < GlobalSaveData.numCampaigns; campaignIndex++)
+        {
+            for (int island = 0; island < IslandSaveData.MaxCampaignLands; island++)
+            {
+                IslandSaveData.FileProps fileProp = IslandSaveData.GetFilePropsForLand(campaignIndex, island, 0);
+                yield return Filer.TryGetExists.Call(fileProp.filename);
+                if (Filer.TryGetExists.popReturnValue)
+                    files.Add(fileProp.filename);
+            }
+        }
+
+        int[] challenges = ChallengeHolder.InstExists ? [.. ChallengeHolder.Inst.challenges.Keys] : [];
+        foreach (int challenge in challenges)
+        {
+            for (int island = 0; ; island++)
+            {
+                IslandSaveData.FileProps fileProp = IslandSaveData.CreateFilePropsForChallenge(island, challenge);
+                yield return Filer.TryGetExists.Call(fileProp.filename);
+                if (!Filer.TryGetExists.popReturnValue)
+                    break;
+                files.Add(fileProp.filename);
+            }
+        }
+    }
+
+    /// <summary>The first synchronisation: brings the device and the cloud into step, asking the player when both have changed.</summary>
+    IEnumerator<Routine.Yield> WisketCompareCloudSaveToLocal(List<Transaction> cloudFiles)
+    {
+        List<string> localFiles = [];
+        bool gameNeedsReload = false;
+        var answer = new Answer();
+        Func<bool> isAnswered = answer.IsGiven;
+        Func<bool> isTransactionRunning = IsTransactionRunning;
+        yield return _getLocalSaveFiles.Call(localFiles);
+
+        List<Transaction> cloud = SaveFilesOf(cloudFiles);
+        if (!IsInStep(cloud, localFiles))
+        {
+            DateTime? localTime = LatestStamp(localFiles);
+            DateTime? cloudTime = cloud.Count == 0 ? null : cloud.Max(entry => entry.UtcTimeStamp);
+
+            // Saves that were never brought into step are the player's as much as stamped ones: they are asked about, never
+            // replaced unasked. Their own time of writing stands in for the stamp.
+            if (localTime == null && localFiles.Count > 0)
+                localTime = LatestWrite(localFiles);
+
+            if (cloudTime != null && localTime != null)
+            {
+                if (SaveResolve.Find().OrNull() is { } screen)
+                    screen.ShowSaveResolveScreen(cloudTime.Value, localTime.Value, answer.Give);
+                else
+                    answer.Give(SaveResolve.CloudResolveResult.None);
+                yield return Wait.Until.True(isAnswered);
+            }
+            else
+            {
+                answer.Give(cloudTime == null ? SaveResolve.CloudResolveResult.Local : SaveResolve.CloudResolveResult.Cloud);
+            }
+
+            if (answer.choice == SaveResolve.CloudResolveResult.Cloud)
+            {
+                _downloads.Clear();
+                _downloadFailed = false;
+                foreach (Transaction entry in cloud)
+                {
+                    localFiles.Remove(entry.Filename);
+                    AddEntryToQueue(CloudTransactionType.LoadCloudFile, entry.Filename, entry.UtcTimeStamp);
+                }
+
+                if (_isTransactionRunning)
+                {
+                    ShowLoadingPanel(true);
+                    yield return Wait.Until.False(isTransactionRunning);
+                    ShowLoadingPanel(false);
+                }
+
+                // Nothing on the device changes unless every file has come; what only the device had goes last.
+                if (_downloadFailed || _downloads.Count != cloud.Count)
+                {
+                    Log.Error("Not every save could be taken from the cloud, so the saves on this device are kept as they are.");
+                }
+                else
+                {
+                    stream = [.. cloud.Select(entry => new MemoryStream(_downloads[entry.Filename].Data!))];
+                    Filer.SaveFile[] files = [.. cloud.Select((entry, i) => new Filer.SaveFile(entry.Filename, "", "", stream[i]))];
+                    yield return Filer.TryCommit.Call(files);
+                    SaveLoadResult stored = Filer.TryCommit.popReturnValue;
+                    CloudSaveStoredLocally(stored);
+                    if (stored.Failed())
+                    {
+                        Log.Error("The saves from the cloud could not be stored on this device, which keeps its own.");
+                    }
+                    else
+                    {
+                        foreach (string file in localFiles)
+                        {
+                            yield return Filer.TryDelete.Call(file);
+                            if (Filer.TryDelete.popReturnValue.Succeeded())
+                                PlayerPrefsX.DeleteKey(file + TimeStampSuffix);
+                        }
+
+                        PlayerPrefsX.Save();
+                        gameNeedsReload = true;
+                    }
+                }
+
+                _downloads.Clear();
+            }
+            else if (answer.choice == SaveResolve.CloudResolveResult.Local)
+            {
+                // Every upload goes before any delete, so that the cloud never holds less than it did while they are under way.
+                List<Transaction> cloudOnly = [.. cloud.Where(entry => !localFiles.Contains(entry.Filename))];
+                foreach (string file in localFiles)
+                {
+                    yield return Filer.TryLoad.Call(file);
+                    LoadResult loaded = Filer.TryLoad.popReturnValue;
+                    if (loaded.result.Succeeded() && loaded.stream != null)
+                    {
+                        AddEntryToQueue(CloudTransactionType.UploadCloudFile, file, data: ReadAll(loaded.stream));
+                    }
+                    else
+                    {
+                        loaded.stream?.Dispose();
+                        Log.Error($"Error reading local file {file}!");
+                    }
+                }
+
+                foreach (Transaction entry in cloudOnly)
+                    AddEntryToQueue(CloudTransactionType.DeleteCloudFile, entry.Filename);
+            }
+            else
+            {
+                Log.Error("Save conflict not resolved!");
+                Application.Quit();
+                yield return Routine.Stop;
+            }
+        }
+
+        if (_isTransactionRunning)
+        {
+            ShowLoadingPanel(true);
+            yield return Wait.Until.False(isTransactionRunning);
+            ShowLoadingPanel(false);
+        }
+
+        SetFilerCloudCallbacksActive(true);
+        CloudFolder.OnChosen -= CompareAfresh;
+        CloudFolder.OnChosen += CompareAfresh;
+        _finishedSync = true;
+        if (gameNeedsReload && Managers.InstExists && Managers.Inst.game.playingOrInMenu)
+            Managers.Inst.game.Reload();
+    }
+
+    /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
+    void CompareAfresh()
+    {
+        if (!_finishedSync || !IsSignedIn || (object)this == null)
+            return;
+
+        _finishedSync = false;
+        SetFilerCloudCallbacksActive(false);
+        CloudSavePlatform!.GetAllCloudSaves(CompareCloudSaveToLocal, GetAllCloudSavesFailed);
+    }
+
+    static void ShowLoadingPanel(bool shown)
+    {
+        if (Menu.InstExists)
+            Menu.Inst.SetLoadingPanel(shown);
+    }
+
+    /// <summary>Whether every file is in the cloud and on the device, with stamps of the same version.</summary>
+    static bool IsInStep(List<Transaction> cloud, List<string> localFiles)
+    {
+        int upToDate = 0;
+        bool isConflict = false;
+        foreach (Transaction entry in cloud)
+        {
+            string name = entry.Filename;
+            Log.Info($"cloud file initial sync for {name}");
+            DateTime? local = LocalTimestamp(name);
+            if (!localFiles.Contains(name))
+            {
+                Log.Info($"{name} does not exist, conflict...");
+                isConflict = true;
+            }
+            else if (local == null)
+            {
+                Log.Info($"{name} timestamp does not exist, conflict...");
+                isConflict = true;
+            }
+            else if (Math.Abs((local.Value - entry.UtcTimeStamp).TotalSeconds) >= SameVersionSeconds)
+            {
+                Log.Info($"{name} timestamps different, conflict... {local.Value:G} {entry.UtcTimeStamp:G}");
+                isConflict = true;
+            }
+            else
+            {
+                Log.Info($"{name} up to date, do nothing");
+                upToDate++;
+            }
+        }
+
+        return !isConflict && upToDate == localFiles.Count;
+    }
+
+    /// <summary>The entries of a listing that name save files, each once.</summary>
+    static List<Transaction> SaveFilesOf(List<Transaction> listing)
+    {
+        List<Transaction> saves = [];
+        foreach (Transaction entry in listing)
+        {
+            if (!IsSaveFile(entry.Filename))
+                Log.Warning($"The cloud holds \"{entry.Filename}\", which is not the name of a save; it is left there.");
+            else if (!saves.Exists(each => each.Filename == entry.Filename))
+                saves.Add(entry);
+        }
+
+        return saves;
+    }
+
+    static DateTime? LatestStamp(List<string> files)
+    {
+        DateTime? latest = null;
+        foreach (string file in files)
+        {
+            if (LocalTimestamp(file) is { } stamp && (latest == null || stamp > latest))
+                latest = stamp;
+        }
+
+        return latest;
+    }
+
+    static DateTime? LatestWrite(List<string> files)
+    {
+        DateTime? latest = null;
+        foreach (string file in files)
+        {
+            if (Filer.SavedAt(file) is { } written && (latest == null || written > latest))
+                latest = written;
+        }
+
+        return latest ?? DateTime.UnixEpoch;
+    }
+
+    static byte[] ReadAll(Stream stream)
+    {
+        using (stream)
+        {
+            stream.Position = 0;
+            var bytes = new MemoryStream();
+            stream.CopyTo(bytes);
+            return bytes.ToArray();
+        }
+    }
+
+    /// <summary>The player's answer to the conflict screen.</summary>
+    sealed class Answer
+    {
+        public SaveResolve.CloudResolveResult choice;
+        bool _isGiven;
+
+        public bool IsGiven() => _isGiven;
+
+        public void Give(SaveResolve.CloudResolveResult chosen) => (choice, _isGiven) = (chosen, true);
+    }
+}

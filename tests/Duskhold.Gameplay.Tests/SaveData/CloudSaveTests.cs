@@ -1,0 +1,301 @@
+using System.Text;
+using static Duskhold.SaveResolve.CloudResolveResult;
+using Choice = Duskhold.SaveResolve.CloudResolveResult;
+
+namespace Duskhold.Tests;
+
+/// <summary>
+/// The first synchronisation and the queue of transfers, against a scripted cloud. Whatever the cloud does, no save is lost on
+/// either side, nothing is taken for in step that is not, and the start never waits for ever.
+/// </summary>
+public sealed class CloudSaveTests : IDisposable
+{
+    const string Global = "global";
+    const string Land0 = "island-c0-l0";
+    const string Land1 = "island-c0-l1";
+    const string Land2 = "island-c0-l2";
+
+    static readonly DateTime Earlier = new(2026, 12, 1, 17, 0, 0, DateTimeKind.Utc);
+    static readonly DateTime Later = Earlier.AddHours(3);
+
+    readonly HeadlessHost _host = new(shippedContent: true);
+    readonly ScriptedCloud _cloud = new();
+    readonly SaveResolve _screen;
+    readonly CloudSaveManager _manager;
+
+    public CloudSaveTests()
+    {
+        new Entity().AddComponent<WisketBehaviourTime>();
+        SaveFolder.Open();
+        _host.RunUntil(() => Filer.TryLoad != null);
+
+        // The menu's switch; the scripted cloud stands in for the folder.
+        Preferences.SetString(CloudFolder.PreferenceKey, "scripted");
+        _screen = EngineObject.Clone(Assets.Load<SaveResolve>("Templates/Interface/SaveResolve")!);
+        _manager = new Entity("CloudSaves").AddComponent<CloudSaveManager>();
+        _manager.CloudSavePlatform = new RetryingCloudSavePlatform(_cloud);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    bool IsAsking => SaveResolve.Inst != null && SaveResolve.Inst.Entity.ActiveSelf;
+
+    /// <summary>The save files of the device as name=content, without their last good copies.</summary>
+    static string Device => string.Join(", ", SaveFolder.Names.Where(name => !name.Contains('.') && name != "commit")
+        .Select(name => $"{name}={Encoding.UTF8.GetString(SaveFolder.Read(name))}"));
+
+    string CloudFiles => string.Join(", ", _cloud.Files.OrderBy(file => file.Key, StringComparer.Ordinal)
+        .Select(file => $"{file.Key}={Encoding.UTF8.GetString(file.Value.Content)}"));
+
+    [Scenario]
+    public void FilesInStepWithinFiveSecondsAreLeftAlone()
+    {
+        OnDevice(Global, "mine", Earlier);
+        OnDevice(Land0, "mine0", Earlier);
+        InCloud(Global, "mine", Earlier.AddSeconds(4));
+        InCloud(Land0, "mine0", Earlier.AddSeconds(-4));
+
+        Synchronise();
+
+        Assert.False(IsAsking);
+        Assert.Equal(["fetch"], _cloud.Requests);
+        Assert.Equal("global=mine, island-c0-l0=mine0", Device);
+    }
+
+    [Scenario]
+    public void AnEmptyCloudTakesEveryFileOfTheDeviceStampedAsItIsUploaded()
+    {
+        OnDevice(Global, "mine", null);
+        OnDevice(Land0, "mine0", null);
+        OnDevice(Land1, "mine1", null);
+
+        Synchronise();
+
+        Assert.False(IsAsking);
+        Assert.Equal("global=mine, island-c0-l0=mine0, island-c0-l1=mine1", CloudFiles);
+        foreach (string name in (string[])[Global, Land0, Land1])
+            Assert.InRange(CloudSaveManager.LocalTimestamp(name)!.Value, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddSeconds(1));
+    }
+
+    [Scenario]
+    public void ADeviceWithoutARecordTakesTheCloudUnaskedAndKeepsItsStamps()
+    {
+        OnDevice(Land2, "stray", null);
+        InCloud(Global, "theirs", Later);
+        InCloud(Land0, "theirs0", Earlier);
+
+        Synchronise();
+
+        Assert.False(IsAsking);
+        Assert.Equal("global=theirs, island-c0-l0=theirs0, island-c0-l2=stray", Device);
+        Assert.Equal((Later, Earlier), (CloudSaveManager.LocalTimestamp(Global), CloudSaveManager.LocalTimestamp(Land0)));
+    }
+
+    [Scenarios]
+    [InlineData(Choice.Cloud, "global=theirs, island-c0-l0=theirs0, island-c0-l1=only-theirs", "global=theirs, island-c0-l0=theirs0, island-c0-l1=only-theirs")]
+    [InlineData(Local, "global=mine, island-c0-l0=mine0, island-c0-l2=only-mine", "global=mine, island-c0-l0=mine0, island-c0-l2=only-mine")]
+    public void AConflictShowsTheLatestTimeOfEachSideAndTakesTheChosenOneWhole(
+        SaveResolve.CloudResolveResult choice, string device, string cloud)
+    {
+        OnDevice(Global, "mine", Earlier);
+        OnDevice(Land0, "mine0", Earlier.AddMinutes(-5));
+        OnDevice(Land2, "only-mine", Earlier);
+        InCloud(Global, "theirs", Later);
+        InCloud(Land0, "theirs0", Later.AddMinutes(-5));
+        InCloud(Land1, "only-theirs", Later);
+
+        Synchronise();
+        Assert.True(IsAsking);
+        Assert.Equal(Shown(Later) + " - NEWER", _screen.CloudSaves.Text);
+        Assert.Equal(Shown(Earlier) + " - OLDER", _screen.LocalSaves.Text);
+        Assert.Equal("global=mine, island-c0-l0=mine0, island-c0-l2=only-mine", Device);
+
+        Choose(choice);
+
+        Assert.Equal((device, cloud), (Device, CloudFiles));
+        if (choice == Choice.Cloud)
+        {
+            Assert.Equal(Later, CloudSaveManager.LocalTimestamp(Land1));
+            Assert.Null(CloudSaveManager.LocalTimestamp(Land2));
+        }
+        else
+        {
+            // The cloud loses what only it had after it has the device's files, not before.
+            Assert.Equal("delete island-c0-l1", _cloud.Requests[^1]);
+            Assert.DoesNotContain(_cloud.Requests.SkipWhile(request => !request.StartsWith("open island-c0-l1", StringComparison.Ordinal)),
+                request => request.StartsWith("commit", StringComparison.Ordinal));
+        }
+    }
+
+    [Scenario]
+    public void SavesThatWereNeverStampedAreAskedAboutNotReplaced()
+    {
+        OnDevice(Global, "mine", null);
+        OnDevice(Land0, "mine0", null);
+        InCloud(Global, "theirs", Later);
+
+        Synchronise();
+
+        Assert.True(IsAsking);
+        Assert.Equal("global=mine, island-c0-l0=mine0", Device);
+        Choose(Local);
+        Assert.Equal("global=mine, island-c0-l0=mine0", CloudFiles);
+    }
+
+    /// <summary>The cloud is chosen, and then a download or the writing of the downloads on the device fails.</summary>
+    [Scenarios]
+    [InlineData("a read that keeps failing")]
+    [InlineData("a cloud that keeps silent")]
+    [InlineData("a device that cannot write")]
+    public void AFailedDownloadKeepsTheDeviceAsItWasAndEndsTheStart(string failure)
+    {
+        OnDevice(Global, "mine", Earlier);
+        OnDevice(Land2, "only-mine", Earlier);
+        InCloud(Global, "theirs", Later);
+        InCloud(Land0, "theirs0", Later);
+        if (failure == "a read that keeps failing")
+        {
+            _cloud.Script("read", SavedGameStatus.InternalError, SavedGameStatus.InternalError, SavedGameStatus.InternalError);
+        }
+        else if (failure == "a cloud that keeps silent")
+        {
+            RetryingCloudSavePlatform.AnswerSeconds = 0.2f;
+            _cloud.Script("open", null, null, null);
+        }
+
+        Synchronise();
+        Filer.fakeSaveFailure = failure == "a device that cannot write";
+        Choose(Choice.Cloud);
+
+        Assert.Equal("global=mine, island-c0-l2=only-mine", Device);
+        Assert.Equal((Earlier, Earlier), (CloudSaveManager.LocalTimestamp(Global), CloudSaveManager.LocalTimestamp(Land2)));
+        Assert.Null(CloudSaveManager.LocalTimestamp(Land0));
+        Assert.NotEmpty(_host.Errors);
+    }
+
+    [Scenarios]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASaveIsInStepWithTheCloudOnlyOnceItsUploadHasSucceeded(bool isUploaded)
+    {
+        OnDevice(Global, "mine", Earlier);
+        InCloud(Global, "mine", Earlier);
+        Synchronise();
+        if (!isUploaded)
+            _cloud.Script("commit", SavedGameStatus.InternalError, SavedGameStatus.InternalError, SavedGameStatus.InternalError);
+
+        Save(Global, "newer");
+        _host.RunUntil(() => CloudSaveManager.FinishedSync);
+
+        DateTime stamp = CloudSaveManager.LocalTimestamp(Global)!.Value;
+        Assert.Equal(isUploaded ? "global=newer" : "global=mine", CloudFiles);
+        Assert.Equal(isUploaded, stamp == _cloud.Files[Global].Modified);
+    }
+
+    [Scenario]
+    public void OnlyTheLastOfSeveralWaitingSavesOfAFileIsUploaded()
+    {
+        Synchronise();
+        _cloud.Delay = 5;
+
+        Save(Land0, "first island");
+        Save(Global, "record 1");
+        Save(Global, "record 2");
+        Save("notes", "not a save");
+        _host.RunUntil(() => CloudSaveManager.FinishedSync);
+
+        Assert.Equal("global=record 2, island-c0-l0=first island", CloudFiles);
+        Assert.Single(_cloud.Requests, request => request == "commit global");
+    }
+
+    [Scenarios]
+    [InlineData("global", true)]
+    [InlineData("demo-global", true)]
+    [InlineData("island-c2-l9", true)]
+    [InlineData("demo-island-c0-l1", true)]
+    [InlineData("island-sv1004-l12", true)]
+    [InlineData("global/../../x", false)]
+    [InlineData("island-c0-l0/../../../x", false)]
+    [InlineData("global.prev", false)]
+    [InlineData("globals", false)]
+    [InlineData("global\n", false)]
+    [InlineData("island-c\u0663-l1", false)]
+    [InlineData("", false)]
+    public void OnlyTheExactNamesOfSavesAreSynchronised(string name, bool isSave) => Assert.Equal(isSave, CloudSaveManager.IsSaveFile(name));
+
+    [Scenario]
+    public void ANameInTheCloudThatLeadsOutOfTheSaveFolderIsNeverTaken()
+    {
+        InCloud(Global, "theirs", Later);
+        InCloud("global/../../escaped", "harm", Later);
+        InCloud("island-c0-l0/../../../escaped", "harm", Later);
+
+        Synchronise();
+
+        Assert.Equal("global=theirs", Device);
+        Assert.Empty(Directory.EnumerateFiles(Path.GetDirectoryName(Application.DataFolder)!, "escaped", SearchOption.AllDirectories));
+        Assert.Equal(["fetch", "open global", "read global"], _cloud.Requests);
+    }
+
+    [Scenario]
+    public void ASignInLaterStartsTheFirstSynchronisationThen()
+    {
+        _cloud.IsSignedIn = false;
+        InCloud(Global, "theirs", Later);
+
+        _manager.Init();
+        Assert.True(CloudSaveManager.FinishedSync);
+        Save(Global, "offline");
+        Assert.NotNull(CloudSaveManager.LocalTimestamp(Global));
+
+        _cloud.SignIn();
+        _host.RunUntil(() => IsAsking);
+        Choose(Choice.Cloud);
+        Assert.Equal("global=theirs", Device);
+    }
+
+    [Scenario]
+    public void AFailedListingTurnsCloudSavesOffForTheRunAndLetsTheStartGoOn()
+    {
+        _cloud.Script("fetch", SavedGameStatus.Timeout, SavedGameStatus.Timeout, SavedGameStatus.Timeout);
+        _manager.Init();
+        _host.Step();
+
+        Assert.True(CloudSaveManager.FinishedSync);
+        Assert.Contains(_host.Errors, entry => entry.Message == "Could not get cloud save data! Disabling cloud save manager!");
+        Save(Global, "after");
+        Assert.Equal(["fetch", "fetch", "fetch"], _cloud.Requests);
+    }
+
+    void OnDevice(string name, string content, DateTime? stamp)
+    {
+        SaveFolder.Write(name, Encoding.UTF8.GetBytes(content));
+        if (stamp != null)
+            CloudSaveManager.UpdateLocalTimestamp(name, stamp.Value);
+    }
+
+    void InCloud(string name, string content, DateTime modified) => _cloud.Put(name, Encoding.UTF8.GetBytes(content), modified);
+
+    void Synchronise()
+    {
+        _manager.Init();
+        _host.RunUntil(() => CloudSaveManager.FinishedSync || IsAsking);
+    }
+
+    void Choose(SaveResolve.CloudResolveResult choice)
+    {
+        if (choice == Choice.Cloud)
+            _screen.OnDownloadClick();
+        else
+            _screen.OnUploadClick();
+        _host.RunUntil(() => CloudSaveManager.FinishedSync);
+    }
+
+    void Save(string name, string content)
+    {
+        Filer.TrySave.Start(name, "", "", new MemoryStream(Encoding.UTF8.GetBytes(content)));
+        _host.RunUntil(() => Filer.TrySave.completed);
+    }
+
+    static string Shown(DateTime utc) => utc.ToLocalTime().ToString("G", System.Globalization.CultureInfo.CurrentCulture);
+}
