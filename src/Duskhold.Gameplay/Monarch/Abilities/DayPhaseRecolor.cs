@@ -3,7 +3,7 @@ using System.Collections;
 namespace Duskhold;
 
 /// <summary>A steed whose mane and coat take the colours of the time of day, and turn red under a red moon until the next dawn.</summary>
-public sealed class DayPhaseRecolor : SteedAbility
+public sealed class DayPhaseRecolor : DayPhaseSteedAbility
 {
     const float SoundFollowInterval = 0.2f;
 
@@ -25,15 +25,6 @@ public sealed class DayPhaseRecolor : SteedAbility
     [Setting] AudioEmitter? _colorChangeAudio;
 
     SpriteRendererFX _spriteFX = null!;
-    bool _isSubscribed;
-
-    public override void Activate()
-    {
-    }
-
-    public override void Deactivate()
-    {
-    }
 
     public void RecolorAccordingToDayPhase(DayPhase phase)
     {
@@ -55,7 +46,7 @@ public sealed class DayPhaseRecolor : SteedAbility
     }
 
     /// <summary>Only the dawn ends a red moon's colours.</summary>
-    public void OnDayPhaseChange(DayPhase phase)
+    public override void OnDayPhaseChange(DayPhase phase)
     {
         if (Managers.Inst.enemies.isRedMoon && phase != DayPhase.Dawn)
             return;
@@ -64,7 +55,7 @@ public sealed class DayPhaseRecolor : SteedAbility
         PlayColorChangeSound();
     }
 
-    public void OnRedMoonStart()
+    public override void OnRedMoonStart()
     {
         RecolorForRedMoon();
         PlayColorChangeSound();
@@ -82,36 +73,17 @@ public sealed class DayPhaseRecolor : SteedAbility
 
     protected override void Awake() => _spriteFX = Require.Component<SpriteRendererFX>(this);
 
-    protected override void Start()
-    {
-        if (!Managers.InstExists)
-            return;
+    protected override void Initialize(bool isRedMoon, DayPhase phase) => InitializeColors(isRedMoon, phase);
 
-        Managers.Inst.director.OnDayPhaseChange += OnDayPhaseChange;
-        Managers.Inst.enemies.OnRedMoonStart += OnRedMoonStart;
-        _isSubscribed = true;
-        InitializeColors();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (!_isSubscribed || !Managers.InstExists)
-            return;
-
-        Managers.Inst.director.OnDayPhaseChange -= OnDayPhaseChange;
-        Managers.Inst.enemies.OnRedMoonStart -= OnRedMoonStart;
-    }
-
-    void InitializeColors()
+    /// <summary>From the night's colours, the steed fades into those of the hour or of the red moon.</summary>
+    void InitializeColors(bool isRedMoon, DayPhase phase)
     {
         _spriteFX.recolorA = _nightManeColor;
         _spriteFX.recolorB = _nightCoatColor;
-        Director clock = Managers.Inst.director;
-        if (Managers.Inst.enemies.isRedMoon)
+        if (isRedMoon)
             RecolorForRedMoon();
         else
-            RecolorAccordingToDayPhase(clock.CurrentTimesOfDay.GetDayPhase(clock.currentTime));
+            RecolorAccordingToDayPhase(phase);
     }
 
     IEnumerator ColorChangeSoundFollow(AudioEmitter playing, float duration)

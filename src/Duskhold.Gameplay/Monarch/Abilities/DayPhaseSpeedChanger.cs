@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A steed whose gallop follows the time of day: a speed for each phase, and one for a red moon.</summary>
-public sealed class DayPhaseSpeedChanger : SteedAbility
+public sealed class DayPhaseSpeedChanger : DayPhaseSteedAbility
 {
     [Setting] float _dawnSpeed;
     [Setting] float _daySpeed;
@@ -10,15 +10,6 @@ public sealed class DayPhaseSpeedChanger : SteedAbility
     [Setting] float _redMoonSpeed;
 
     Player? _rider;
-    bool _isSubscribed;
-
-    public override void Activate()
-    {
-    }
-
-    public override void Deactivate()
-    {
-    }
 
     public override void OnSetSteedMode(Steed.Mode newMode)
     {
@@ -42,37 +33,17 @@ public sealed class DayPhaseSpeedChanger : SteedAbility
         _ => _nightSpeed,
     });
 
-    public void OnDayPhaseChange(DayPhase phase) => ChangeSpeedAccordingToDayPhase(phase);
+    public override void OnDayPhaseChange(DayPhase phase) => ChangeSpeedAccordingToDayPhase(phase);
 
-    public void OnRedMoonStart() => SetSpeed(_redMoonSpeed);
+    public override void OnRedMoonStart() => SetSpeed(_redMoonSpeed);
 
-    protected override void Start()
+    protected override void Initialize(bool isRedMoon, DayPhase phase) => InitializeSpeed(isRedMoon, phase);
+
+    void InitializeSpeed(bool isRedMoon, DayPhase phase)
     {
-        if (!Managers.InstExists)
-            return;
-
-        Managers.Inst.director.OnDayPhaseChange += OnDayPhaseChange;
-        Managers.Inst.enemies.OnRedMoonStart += OnRedMoonStart;
-        _isSubscribed = true;
-        InitializeSpeed();
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (!_isSubscribed || !Managers.InstExists)
-            return;
-
-        Managers.Inst.director.OnDayPhaseChange -= OnDayPhaseChange;
-        Managers.Inst.enemies.OnRedMoonStart -= OnRedMoonStart;
-    }
-
-    void InitializeSpeed()
-    {
-        Director clock = Managers.Inst.director;
-        if (Managers.Inst.enemies.isRedMoon)
+        if (isRedMoon)
             SetSpeed(_redMoonSpeed);
         else
-            ChangeSpeedAccordingToDayPhase(clock.CurrentTimesOfDay.GetDayPhase(clock.currentTime));
+            ChangeSpeedAccordingToDayPhase(phase);
     }
 }
