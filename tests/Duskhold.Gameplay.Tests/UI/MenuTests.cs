@@ -128,7 +128,7 @@ public sealed class MenuTests
         CoatOfArms before = CampaignSaveData.current.coatOfArms;
         menu.Open();
         menu.Click("Options");
-        menu.Click(menu.UsableControls.OfType<TextField>().Single());
+        menu.Click(menu.UsableControls.OfType<TextField>().Single(field => field.Entity.Name == "BlazonField"));
         Input.Keyboard.TypeText(blazon);
         menu.Press(Key.Enter, Key.Right, Key.Enter);
 

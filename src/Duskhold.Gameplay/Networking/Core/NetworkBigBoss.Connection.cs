@@ -39,6 +39,9 @@ public sealed partial class NetworkBigBoss
     bool disconnDone;
     bool _awaitingConnectionTrigger;
 
+    /// <summary>A connection is under way, and waits for the transport to say that it has been made.</summary>
+    public bool AwaitingConnectionTrigger => _awaitingConnectionTrigger;
+
     /// <summary>How the transport is to make the next connection, and to whom.</summary>
     public NetworkingConnectType PendingConnectionType { get; private set; }
 

@@ -104,4 +104,11 @@ public struct PS5TrophyInfo
     public int ID;
     public int MinValue;
     public int MaxValue;
+
+    /// <summary>A trophy with a range is progressive.</summary>
+    public readonly bool IsPartial => MinValue != 0 || MaxValue != 0;
+
+    /// <param name="progress">0 to 1; beyond that is clamped.</param>
+    public readonly int GetValue(float progress) =>
+        (int)MathF.Round(Math.Clamp(progress, 0, 1) * (MaxValue - MinValue) + MinValue, MidpointRounding.ToEven);
 }

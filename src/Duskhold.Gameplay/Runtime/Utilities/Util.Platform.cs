@@ -14,6 +14,7 @@ public enum RunningPlatform
     Switch,
     PS5,
     Xbox,
+    PS4,
 }
 
 public static partial class Util

@@ -12,7 +12,10 @@ public sealed partial class Menu
     [Setting] Label localUserText = null!;
     [Setting] Label remoteUserText = null!;
 
-    static LoginScreens? AccountScreens => PlayfabManager.InstExists ? PlayfabManager.Inst.loginScreens : null;
+    /// <summary>The entry of the cloud saves, where the menu has one.</summary>
+    [Setting] Entity? _cloudSavePanel;
+
+    static LoginScreens? AccountScreens => PlayfabManager.InstExists ? PlayfabManager.Inst.LoginScreens : null;
 
     public void ShowUserPanel(IUserProfilePlatform profile, string trimmedUsername)
     {
@@ -36,6 +39,11 @@ public sealed partial class Menu
         bool isSignedIn = PlayfabManager.InstExists && PlayfabManager.Inst is { LoggedIn: true, AccountVerified: true };
         Press(isSignedIn ? MainButtonPress.Logout : MainButtonPress.Login);
     }
+
+    /// <summary>Asks for the account screens again, as after a login: with the account verified they check the saves and close.</summary>
+    public void PressLogin() => Press(MainButtonPress.Login);
+
+    public void ShowCloudSaveEntry(bool isShown) => _cloudSavePanel.OrNull()?.SetActive(isShown);
 
     public void OnButtonSwitchPlayer() => Engagement.Inst.InvalidateCurrentUser();
 

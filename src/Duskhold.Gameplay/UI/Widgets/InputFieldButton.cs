@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>Stands in for a text field until it is pressed, so that the selection can pass without starting to type.</summary>
-[WaitingFor("the account screens, which the game does not offer yet")]
 public sealed class InputFieldButton : Component
 {
     public TextField RedirectInputField = null!;
