@@ -108,7 +108,7 @@ public sealed class HeimdalPortal : Component
     {
         if (!NetworkBigBoss.HasWorldAuth || _otherPortal == null)
             return;
-        if (other.GetComponentInParent<Mover>() is not { } mover || mover == null)
+        if (other.GetComponentInParent<Mover>().OrNull() is not { } mover)
             return;
 
         Entity unit = mover.Entity;

@@ -279,7 +279,7 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
     {
         if (_transformTarget == null || _transformTarget == _originalTransformTargetTemplate)
             return;
-        if (_transformTarget.GetComponentInChildren<SpriteRendererFX>() is not { } fx)
+        if (_transformTarget.GetComponentInChildren<SpriteRendererFX>().OrNull() is not { } fx)
             return;
 
         fx.outline = selected ? _selectedUnitOutline : _transparent;
