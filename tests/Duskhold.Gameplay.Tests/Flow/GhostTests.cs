@@ -101,6 +101,41 @@ public sealed class GhostTests
     }
 
     [Scenario]
+    public void WhileTheWallIsTaughtNothingElseOnTheWayCanBeBought()
+    {
+        using TestIsland island = TestIsland.Flat().WithCoins(3);
+        island.Managers.tutorial.TutorialsEnabled = true;
+        TutorialManager.ResetStartingTutorial();
+        foreach (Stat done in (Stat[])[Stat.LitFire, Stat.BowsBought, Stat.HammersBought])
+            island.Managers.stats.SetStat(done, 1);
+        island.Managers.stats.SetStat(Stat.TotalBeggarsUpgraded, 2);
+        var tower = island.Spawn<PayableUpgrade>("Structures/Tower0", island.Monarch.X + 4);
+        var wall = island.Spawn<PayableUpgrade>("Structures/Wall0", island.Monarch.X + 8);
+        WaitForHint(island, "BuildWall");
+
+        island.Monarch.RideTo(tower.PlayerPayPoint);
+        Assert.Null(island.Monarch.Player.selectedPayable);
+        island.Monarch.RideTo(wall.PlayerPayPoint);
+        Assert.Same(wall, island.Monarch.Player.selectedPayable);
+    }
+
+    [Scenario]
+    public void TheSquiresBannerIsExplainedOnlyOnceThereIsASquire()
+    {
+        using TestIsland island = TestIsland.Flat();
+        island.Managers.tutorial.TutorialsEnabled = true;
+        island.Spawn("Structures/BorderBanner", island.Monarch.X + 1);
+        for (int tenth = 0; tenth < 100; tenth++)
+        {
+            island.Run(0.1f);
+            Assert.NotEqual("Charge", island.Realm.mainGhost.OrNull()?.CurrentHintData.OrNull()?.Name);
+        }
+
+        island.Managers.stats.Increment(Stat.Knights);
+        WaitForHint(island, "Charge");
+    }
+
+    [Scenario]
     public void AdviceAboutAPlaceEndsWhenTheMonarchLeavesIt()
     {
         using TestIsland island = TestIsland.Flat();
