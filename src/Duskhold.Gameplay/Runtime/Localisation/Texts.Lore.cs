@@ -38,6 +38,7 @@ public sealed partial class Texts
     public string hintPike = "";
     public string hintDojo = "";
     public string hintAxeBooth = "";
+    public string hintThorPuzzle = "";
     public string hintLeaderRack = "";
     public string hintStableKeeper = "";
     public string hintHidingSpot = "";
