@@ -39,6 +39,7 @@ public sealed partial class Texts
     public string hintDojo = "";
     public string hintAxeBooth = "";
     public string hintThorPuzzle = "";
+    public string hintHelPuzzle = "";
     public string hintLeaderRack = "";
     public string hintStableKeeper = "";
     public string hintHidingSpot = "";
