@@ -160,6 +160,40 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal(["enter Unit", "exit Unit", "enter Unit", "exit Unit"], heard);
     }
 
+    /// <summary>
+    /// As a crowd's Greed do at the wall: each meets more zones than a new list of touches holds, and hands the list on when it
+    /// leaves, while the one before it is still there.
+    /// </summary>
+    [Fact]
+    public void UnitsThatTakeTurnsInACrowdOfZonesKeepTheirOwnTouches()
+    {
+        List<string>[] zones = [.. Enumerable.Range(0, 6).Select(_ => Listen(Spawn(Zone)))];
+        Entity[] units = [SpawnUnit(), SpawnUnit(), SpawnUnit()];
+        for (int i = 0; i < units.Length; i++)
+            units[i].Name = $"Unit{i}";
+
+        foreach (var unit in units)
+            unit.SetActive(false);
+
+        List<string> expected = [];
+        for (int turn = 0; turn < 9; turn++)
+        {
+            var (coming, going) = (units[turn % 3], units[(turn + 2) % 3]);
+            coming.SetActive(true);
+            Host.Step();
+            if (turn > 0)
+            {
+                going.SetActive(false);
+                expected.Add($"exit {going.Name}");
+            }
+
+            expected.Insert(expected.Count - (turn > 0 ? 1 : 0), $"enter {coming.Name}");
+            Host.Step();
+        }
+
+        Assert.All(zones, heard => Assert.Equal(expected, heard.Where(line => !line.StartsWith("stay", StringComparison.Ordinal))));
+    }
+
     [Fact]
     public void AnOngoingTouchIsHeardByWhoeverComesToListen()
     {

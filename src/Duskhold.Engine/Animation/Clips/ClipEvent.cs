@@ -34,34 +34,50 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
     {
         // The entity remembers who hears the event until its components change; what a listener does then leaves these as they are.
         var memory = entity.ClipEventListeners ??= new();
-        if (memory.Recall(this) is not { } listeners)
+        if (!memory.Recall(this, out var listeners))
             memory.Remember(this, listeners = FindListeners(entity));
 
-        if (listeners.Length == 0 && !isOptional && !_wasMissed)
+        if (!listeners.Any && !isOptional && !_wasMissed)
         {
             _wasMissed = true;
             Log.Warning($"{location}: no component receives the clip event {method}.", entity);
         }
 
-        foreach (var (listener, handler) in listeners)
+        if (!listeners.Any)
+            return;
+
+        if (listeners.First.Component != null)
+            listeners.First.Handler.Call(listeners.First.Component);
+
+        foreach (var (listener, handler) in listeners.Others)
         {
             if (listener != null)
                 handler.Call(listener);
         }
     }
 
-    /// <summary>The components of the entity that have a handler, in their order.</summary>
-    Listener[] FindListeners(Entity entity)
+    /// <summary>
+    /// The components of the entity that have a handler, in their order. Mostly there is one, which is kept apart from the others,
+    /// so that an entity's first raise of an event makes no array for it.
+    /// </summary>
+    Listeners FindListeners(Entity entity)
     {
-        using var listeners = new ScratchList<Listener>();
+        Listener first = default;
+        using var others = new ScratchList<Listener>();
         for (int i = 0; i < entity.Components.Count; i++)
         {
             var component = entity.Components[i];
-            if (HandlerOf(component.GetType()) is { } handler)
-                listeners.Items.Add(new Listener(component, handler));
+            if (HandlerOf(component.GetType()) is not { } handler)
+                continue;
+
+            // The bare reference: no listener has been found yet.
+            if ((object?)first.Component == null)
+                first = new Listener(component, handler);
+            else
+                others.Items.Add(new Listener(component, handler));
         }
 
-        return listeners.Items.Count == 0 ? [] : [.. listeners.Items];
+        return new Listeners(first, others.Items.Count == 0 ? [] : [.. others.Items]);
     }
 
     Handler? HandlerOf(Type type) => _handlers.TryGetValue(type, out var known) ? known : _handlers[type] = FindHandler(type);
@@ -88,6 +104,13 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
 
     internal readonly record struct Listener(Component Component, Handler Handler);
 
+    /// <summary>The first listener, if any, and those after it.</summary>
+    internal readonly record struct Listeners(Listener First, Listener[] Others)
+    {
+        // The bare reference: a listener destroyed since is still one of them, and is passed over when called.
+        public bool Any => (object?)First.Component != null;
+    }
+
     internal sealed record Handler(MethodInvoker Invoker, object?[] Arguments)
     {
         public void Call(Component component)
@@ -112,21 +135,25 @@ sealed class ClipEventMemory
     const int Size = 8;
 
     readonly ClipEvent?[] _events = new ClipEvent?[Size];
-    readonly ClipEvent.Listener[]?[] _listeners = new ClipEvent.Listener[]?[Size];
+    readonly ClipEvent.Listeners[] _listeners = new ClipEvent.Listeners[Size];
     int _next;
 
-    public ClipEvent.Listener[]? Recall(ClipEvent clipEvent)
+    public bool Recall(ClipEvent clipEvent, out ClipEvent.Listeners listeners)
     {
         for (int i = 0; i < Size; i++)
         {
             if (ReferenceEquals(_events[i], clipEvent))
-                return _listeners[i];
+            {
+                listeners = _listeners[i];
+                return true;
+            }
         }
 
-        return null;
+        listeners = default;
+        return false;
     }
 
-    public void Remember(ClipEvent clipEvent, ClipEvent.Listener[] listeners)
+    public void Remember(ClipEvent clipEvent, ClipEvent.Listeners listeners)
     {
         (_events[_next], _listeners[_next]) = (clipEvent, listeners);
         _next = (_next + 1) % Size;

@@ -152,9 +152,19 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     internal void Link(TouchingPair touch, Collider partner)
     {
         if (_touchCount == _links.Length)
-            Array.Resize(ref _links, Math.Max(4, 2 * _links.Length));
+            _links = TouchLinks.Grow(_links);
 
         _links[_touchCount++] = new TouchLink(touch, partner, touch.IsTrigger);
+    }
+
+    /// <summary>Once its touches have all ended, as when it is despawned, its list goes to the next collider that needs one.</summary>
+    internal void GiveUpLinks()
+    {
+        if (_touchCount != 0)
+            return;
+
+        TouchLinks.GiveBack(_links);
+        _links = [];
     }
 
     /// <summary>Takes the touch out, keeping the order of the rest.</summary>

@@ -77,7 +77,11 @@ sealed partial class PhysicsWorld
         }
     }
 
-    public static void Reset() => Current = new PhysicsWorld();
+    public static void Reset()
+    {
+        Current = new PhysicsWorld();
+        TouchLinks.Reset();
+    }
 
     /// <summary>Puts a body of the solver where the transform is.</summary>
     public static void Teleport(Body body, Transform transform)

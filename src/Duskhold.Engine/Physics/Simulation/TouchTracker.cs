@@ -72,6 +72,8 @@ sealed class TouchTracker
     {
         while (collider.TouchCount > 0)
             End(collider.Links[^1].Touch);
+
+        collider.GiveUpLinks();
     }
 
     TouchingPair See(in Collision collision, bool isTrigger)

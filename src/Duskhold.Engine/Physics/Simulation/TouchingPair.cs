@@ -61,3 +61,44 @@ sealed class TouchingPair
 
 /// <summary>A touch as one of its colliders lists it: with the other collider, and whether it is a trigger's, which never changes.</summary>
 readonly record struct TouchLink(TouchingPair Touch, Collider Partner, bool IsTrigger);
+
+/// <summary>
+/// The colliders' lists of touches, kept empty by size when given up: a crowd's arrows and Greed come and go, each meeting a few
+/// things more than before, and take the lists of those that left instead of making new ones.
+/// </summary>
+static class TouchLinks
+{
+    const int Smallest = 4;
+
+    /// <summary>By size: 4, 8, 16 and so on.</summary>
+    static readonly List<Stack<TouchLink[]>> Spare = [];
+
+    /// <summary>A list twice as long with the same touches in their order; the old one is given back.</summary>
+    public static TouchLink[] Grow(TouchLink[] links)
+    {
+        int length = Math.Max(Smallest, 2 * links.Length);
+        int size = SizeOf(length);
+        var grown = size < Spare.Count && Spare[size].TryPop(out var spare) ? spare : new TouchLink[length];
+        Array.Copy(links, grown, links.Length);
+        Array.Clear(links);
+        GiveBack(links);
+        return grown;
+    }
+
+    /// <summary>Takes a list that holds no touches, to hand out again.</summary>
+    public static void GiveBack(TouchLink[] links)
+    {
+        if (links.Length < Smallest)
+            return;
+
+        int size = SizeOf(links.Length);
+        while (Spare.Count <= size)
+            Spare.Add([]);
+
+        Spare[size].Push(links);
+    }
+
+    public static void Reset() => Spare.Clear();
+
+    static int SizeOf(int length) => BitOperations.Log2((uint)length) - BitOperations.Log2(Smallest);
+}

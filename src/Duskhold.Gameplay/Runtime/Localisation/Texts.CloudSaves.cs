@@ -6,7 +6,6 @@ public sealed partial class Texts
     public string cloudFolderName = "";
     public string cloudFolderPlaceholder = "";
     public string cloudFolderSet = "";
-    public string cloudFolderOff = "";
     public string cloudFolderOn = "";
     public string cloudFolderNotWhole = "";
     public string cloudFolderMissing = "";

@@ -9,7 +9,9 @@ public sealed class CloudFolderOption : Component
     public void OnButtonSet()
     {
         string? refusal = CloudFolder.Choose(field.Text);
-        Show(refusal);
+        Show(refusal ?? (CloudFolder.IsChosen
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Language.Get(nameof(Texts.cloudFolderOn)), CloudFolder.Chosen)
+            : null));
         if (refusal == null && CloudFolder.IsChosen && CloudSaveManager.Inst.OrNull() is { IsStarted: false } manager)
             manager.Init();
     }
@@ -20,9 +22,11 @@ public sealed class CloudFolderOption : Component
         Show(null);
     }
 
-    void Show(string? refusal) => status.Text = refusal != null
-        ? Language.Get(refusal)
-        : CloudFolder.IsChosen
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Language.Get(nameof(Texts.cloudFolderOn)), CloudFolder.Chosen)
-            : Language.Get(nameof(Texts.cloudFolderOff));
+    /// <summary>The line under the row speaks only when there is something to say: a refusal, or the folder just chosen.
+    /// Otherwise the field says it all, its path or, when empty, that the saves stay here.</summary>
+    void Show(string? message)
+    {
+        status.Entity.SetActive(message != null);
+        status.Text = message ?? "";
+    }
 }
