@@ -15,6 +15,8 @@ public sealed class ThorPuzzlePillar : Payable, IPuzzleShard
         public Sprite? Sign;
         public Sprite? SignHighlighted;
         public bool IsCorrect;
+
+        public int IndexInCollection(List<PillarState> collection) => collection.IndexOf(this);
     }
 
     public List<PillarState> pillarStates = [];
@@ -72,7 +74,7 @@ public sealed class ThorPuzzlePillar : Payable, IPuzzleShard
         _isInteractable = true;
     }
 
-    public int GetStateIndex() => currentPillarState == null ? -1 : pillarStates.IndexOf(currentPillarState);
+    public int GetStateIndex() => currentPillarState == null ? -1 : currentPillarState.IndexInCollection(pillarStates);
 
     public bool IsInCorrectState() => currentPillarState is { IsCorrect: true };
 
