@@ -23,6 +23,7 @@ public class EngineNullTests
     [InlineData("Entity? _e; Entity M(Entity f) => _e ??= f;", "??=")]
     [InlineData("bool M(Component c) => c.Entity is null;", "is null")]
     [InlineData("string M(Entity e) => e is { } alive ? alive.Name : \"\";", "is { }")]
+    [InlineData("string M(Entity e) => e is not { } alive ? \"\" : alive.Name;", "is not { }")]
     [InlineData("bool M<T>(T c) where T : Component => c is null;", "is null")]
     public async Task A_null_test_that_a_destroyed_object_passes_fails_the_build(string member, string test)
     {
@@ -53,6 +54,8 @@ public class EngineNullTests
     [InlineData("Entity M(Entity f) => Make() ?? f; Entity? Make() => null;", "Entity M(Entity f) => Make().OrNull() ?? f; Entity? Make() => null;")]
     [InlineData("Entity M(object o, Entity f) => o as Entity ?? f;", "Entity M(object o, Entity f) => (o as Entity).OrNull() ?? f;")]
     [InlineData("string M(Entity e) => e is { } a && a != null ? a.Name : \"\";", "string M(Entity e) => e.OrNull() is { } a && a != null ? a.Name : \"\";")]
+    [InlineData("string M(Component c) => c.Entity is not { } a ? \"\" : a.Name;",
+        "string M(Component c) => c.Entity.OrNull() is not { } a ? \"\" : a.Name;")]
     [InlineData("Entity M(Component? c, Entity f) => c?.Entity ?? f;", "Entity M(Component? c, Entity f) => c.OrNull()?.Entity.OrNull() ?? f;")]
     [InlineData("Entity? _e; void M(Entity f) { _e ??= f; }", "Entity? _e; void M(Entity f) { if (_e == null) _e = f; }")]
     [InlineData("Entity? _e; Entity M(Entity f) => _e ??= f;", "Entity? _e; Entity M(Entity f) => _e.OrNull() ?? (_e = f);")]

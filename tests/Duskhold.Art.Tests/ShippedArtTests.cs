@@ -30,6 +30,34 @@ public sealed class ShippedArtTests
         Assert.Empty(faults);
     }
 
+    /// <summary>
+    /// A biome's own piece or bed stands in for a shared one, so it is as loud: a player turning from one biome to the next hears no
+    /// jump. Its music also keeps to the shared pieces' length.
+    /// </summary>
+    [Theory]
+    [InlineData("Bamboo")]
+    [InlineData("Frostmark")]
+    public void EachBiomesPiecesAndBedsAreAsLoudAsTheSharedOnesTheyStandFor(string biome)
+    {
+        const float MostDifference = 1.5f;
+        string baked = Repository.Value.BakedFolder;
+        (string Own, string Shared)[] pairs =
+        [
+            .. Directory.EnumerateFiles(Path.Combine(baked, "Music", biome), "*.wav")
+                .Select(own => (own, Path.Combine(baked, "Music", Path.GetFileName(own)))),
+            .. Directory.EnumerateFiles(Path.Combine(baked, "Sounds", biome, "Ambience"), "*.wav")
+                .Select(own => (own, Path.Combine(baked, "Sounds", "Ambience", Path.GetFileName(own)))),
+        ];
+
+        string[] faults = [.. pairs.Select(pair => (Name: Path.GetRelativePath(baked, pair.Own), Own: Loudness(pair.Own), Shared: Loudness(pair.Shared)))
+            .Where(pair => Math.Abs(pair.Own.Decibels - pair.Shared.Decibels) > MostDifference
+                || pair.Name.StartsWith("Music") && pair.Own.Seconds is < 63 or > 94)
+            .Select(pair => $"{pair.Name}: {pair.Own.Decibels:0.0} dB against {pair.Shared.Decibels:0.0} dB, {pair.Own.Seconds:0} s")];
+
+        Assert.True(pairs.Length >= 10, $"only {pairs.Length} pieces and beds of {biome}");
+        Assert.Empty(faults);
+    }
+
     [Fact]
     public void NoSpriteIsBlank()
     {
@@ -40,6 +68,45 @@ public sealed class ShippedArtTests
 
         Assert.NotEmpty(sheets);
         Assert.Empty(blank);
+    }
+
+    /// <summary>The level of a wave's loudest ten seconds, or of the whole when it is shorter, and its length.</summary>
+    static (float Decibels, float Seconds) Loudness(string file)
+    {
+        byte[] wave = File.ReadAllBytes(file);
+        int channels = BinaryPrimitives.ReadInt16LittleEndian(wave.AsSpan(22));
+        int rate = BinaryPrimitives.ReadInt32LittleEndian(wave.AsSpan(24));
+        short[] samples = Samples(wave);
+        int window = Math.Min(samples.Length, 10 * rate * channels);
+        double sum = 0, loudest = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            sum += (double)samples[i] * samples[i];
+            if (i >= window)
+                sum -= (double)samples[i - window] * samples[i - window];
+            if (i >= window - 1)
+                loudest = Math.Max(loudest, sum);
+        }
+
+        return ((float)(10 * Math.Log10(loudest / window / ((double)short.MaxValue * short.MaxValue))), (float)samples.Length / channels / rate);
+    }
+
+    static short[] Samples(byte[] wave)
+    {
+        for (int at = 12; at + 8 <= wave.Length;)
+        {
+            string tag = Encoding.ASCII.GetString(wave, at, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(wave.AsSpan(at + 4));
+            if (tag == "data")
+            {
+                var samples = new short[Math.Min(size, wave.Length - at - 8) / 2];
+                for (int i = 0; i < samples.Length; i++)
+                    samples[i] = BinaryPrimitives.ReadInt16LittleEndian(wave.AsSpan(at + 8 + 2 * i));
+                return samples;
+            }
+            at += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException("A wave file without data.");
     }
 
     /// <summary>The largest sample of a 16-bit PCM wave file, whatever chunks come before its data.</summary>

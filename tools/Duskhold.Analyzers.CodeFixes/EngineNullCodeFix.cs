@@ -56,7 +56,7 @@ public sealed class EngineNullCodeFix : CodeFixProvider
                 return Compare(test.Expression, SyntaxKind.EqualsExpression);
             case (EngineNullAnalyzer.IsNotNullForm, IsPatternExpressionSyntax test):
                 return Compare(test.Expression, SyntaxKind.NotEqualsExpression);
-            case (EngineNullAnalyzer.BindingForm, IsPatternExpressionSyntax test):
+            case (EngineNullAnalyzer.BindingForm or EngineNullAnalyzer.NegatedBindingForm, IsPatternExpressionSyntax test):
                 original = test.Expression;
                 return OrNull(test.Expression);
             case (EngineNullAnalyzer.ConditionalAccessForm, ConditionalAccessExpressionSyntax access):

@@ -8,9 +8,10 @@ namespace Duskhold.Analyzers;
 
 /// <summary>
 /// A destroyed engine object compares equal to null under the engine's <c>==</c>, but <c>is null</c>, <c>is not null</c>,
-/// <c>is { } x</c>, <c>?.</c>, <c>??</c> and <c>??=</c> test the bare reference and take it for alive. On an engine object they are errors; its own equality
-/// (<c>== null</c>, <c>!= null</c>) is the way, and <c>OrNull()</c> turns a destroyed object into a plain null for <c>?.</c> and
-/// <c>??</c>. A test that really means the reference goes through <c>object</c> or <c>ReferenceEquals</c>.
+/// <c>is { } x</c>, <c>is not { } x</c>, <c>?.</c>, <c>??</c> and <c>??=</c> test the bare reference and take it for alive. On an
+/// engine object they are errors; its own equality (<c>== null</c>, <c>!= null</c>) is the way, and <c>OrNull()</c> turns a destroyed
+/// object into a plain null for <c>?.</c> and <c>??</c>. A test that really means the reference goes through <c>object</c> or
+/// <c>ReferenceEquals</c>.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineNullAnalyzer : DiagnosticAnalyzer
@@ -23,6 +24,7 @@ public sealed class EngineNullAnalyzer : DiagnosticAnalyzer
     public const string IsNullForm = "is-null";
     public const string IsNotNullForm = "is-not-null";
     public const string BindingForm = "binding";
+    public const string NegatedBindingForm = "negated-binding";
     public const string ConditionalAccessForm = "conditional-access";
     public const string CoalesceForm = "coalesce";
     public const string CoalesceAssignmentForm = "coalesce-assignment";
@@ -66,8 +68,9 @@ public sealed class EngineNullAnalyzer : DiagnosticAnalyzer
             IConstantPatternOperation constant when IsNullLiteral(constant.Value) => IsNullForm,
             INegatedPatternOperation { Pattern: IConstantPatternOperation constant } when IsNullLiteral(constant.Value) => IsNotNullForm,
             // `is { } x` is `is not null` with a name.
-            IRecursivePatternOperation { DeconstructionSubpatterns.Length: 0, PropertySubpatterns.Length: 0, Syntax: RecursivePatternSyntax { Type: null } }
-                => BindingForm,
+            IRecursivePatternOperation recursive when IsBareBinding(recursive) => BindingForm,
+            // `is not { } x` is `is null` with a name for the other branch.
+            INegatedPatternOperation { Pattern: IRecursivePatternOperation recursive } when IsBareBinding(recursive) => NegatedBindingForm,
             _ => null,
         };
         if (form != null)
@@ -75,9 +78,13 @@ public sealed class EngineNullAnalyzer : DiagnosticAnalyzer
             {
                 IsNullForm => "is null",
                 IsNotNullForm => "is not null",
+                NegatedBindingForm => "is not { }",
                 _ => "is { }",
             });
     }
+
+    static bool IsBareBinding(IRecursivePatternOperation pattern) =>
+        pattern is { DeconstructionSubpatterns.Length: 0, PropertySubpatterns.Length: 0, Syntax: RecursivePatternSyntax { Type: null } };
 
     static void AnalyzeConditionalAccess(OperationAnalysisContext context, INamedTypeSymbol engineObject) =>
         Report(context, ((IConditionalAccessOperation)context.Operation).Operation, engineObject, ConditionalAccessForm, "?.");

@@ -20,7 +20,7 @@ sealed class BiomeRule : IContentRule
         foreach (int index in BiomeHolder.ExistingBiomes)
         {
             string word = BiomeHolder.FolderWordOf(index);
-            if (Assets.Load<BiomeData>(BiomeHolder.DataPathOf(index)) is not { } biome)
+            if (Assets.Load<BiomeData>(BiomeHolder.DataPathOf(index)).OrNull() is not { } biome)
                 continue;
 
             CheckPools(content, biome, word);
@@ -67,7 +67,7 @@ sealed class BiomeRule : IContentRule
     /// <summary>An island that needs a group that no block of its scene belongs to could never be finished.</summary>
     static void CheckBlocks(ContentSurvey content, LevelConfig island)
     {
-        if (Assets.Load<SceneTemplate>($"Scenes/{island.blockName}") is not { } scene)
+        if (Assets.Load<SceneTemplate>($"Scenes/{island.blockName}").OrNull() is not { } scene)
         {
             content.Report(island, $"is made of the blocks of Scenes/{island.blockName}, which is missing");
             return;

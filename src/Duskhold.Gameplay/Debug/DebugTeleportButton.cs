@@ -179,7 +179,7 @@ public sealed class DebugTeleportButton : DebugButton
 
     static float? DrawbridgeApproach(float campfireX)
     {
-        if (Scenes.FindWithTag(DrawbridgeTag) is not { } drawbridge)
+        if (Scenes.FindWithTag(DrawbridgeTag).OrNull() is not { } drawbridge)
             return null;
 
         float x = drawbridge.Transform.Position.X;

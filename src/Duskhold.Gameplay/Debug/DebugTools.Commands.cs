@@ -167,7 +167,7 @@ public sealed partial class DebugTools
 
     public bool GetPlayersInvunerable()
     {
-        if (Managers.dominion.OrNull()?.playerOne is not { } playerOne)
+        if (Managers.dominion.OrNull()?.playerOne.OrNull() is not { } playerOne)
             return false;
 
         bool invulnerable = true;
@@ -180,7 +180,7 @@ public sealed partial class DebugTools
 
     public void OnButtonInvulnerableRulers()
     {
-        if (Managers.dominion.OrNull()?.playerOne is not { } playerOne)
+        if (Managers.dominion.OrNull()?.playerOne.OrNull() is not { } playerOne)
             return;
 
         bool invulnerable = GetPlayersInvunerable();
@@ -301,13 +301,13 @@ public sealed partial class DebugTools
             return;
         }
 
-        if (Scenes.Find<Cabin>() is not { } cabin)
+        if (Scenes.Find<Cabin>().OrNull() is not { } cabin)
         {
             Log.Error("There is no cabin!");
             return;
         }
 
-        if (LocalMonarch is not { } monarch)
+        if (LocalMonarch.OrNull() is not { } monarch)
             return;
 
         monarch.Transform.Position = monarch.Transform.Position.WithX(cabin.Transform.Position.X);
@@ -328,7 +328,7 @@ public sealed partial class DebugTools
 
     public void OnButtonNextAvailableRuler()
     {
-        if (LocalMonarch is not { } monarch || monarch.actionState == Player.ActionState.Transformed
+        if (LocalMonarch.OrNull() is not { } monarch || monarch.actionState == Player.ActionState.Transformed
             || CampaignSaveData.current is not { } campaign)
         {
             return;
@@ -352,7 +352,7 @@ public sealed partial class DebugTools
 
     public void OnButtonNextItemOfPower()
     {
-        if (LocalMonarch.OrNull()?.GetComponentInChildren<ItemBasedRulerAbility>() is not { } ability)
+        if (LocalMonarch.OrNull()?.GetComponentInChildren<ItemBasedRulerAbility>().OrNull() is not { } ability)
             return;
 
         // An item that the biome lacks equips none, so the round goes on from none to the next the biome has.

@@ -38,7 +38,7 @@ public sealed partial class DebugTools
 
     public void UpdateDirectorPanel()
     {
-        if (!Managers.InstExists || Managers.director is not { } director)
+        if (!Managers.InstExists || Managers.director.OrNull() is not { } director)
             return;
 
         if (Managers.audioManager.OrNull() is { } audio)
@@ -65,7 +65,7 @@ public sealed partial class DebugTools
             _pageText.Append(entry).Append('\n');
         directorStatusText.Text = _pageText.ToString();
 
-        if (Managers.game.currentLevelConfig is not { } config)
+        if (Managers.game.currentLevelConfig.OrNull() is not { } config)
             return;
 
         LandData calendar = config.landCycleData;
@@ -100,7 +100,7 @@ public sealed partial class DebugTools
     public void AddSpawninfoToText(int day, int islandDay, int multiplierDay, ref string text)
     {
         Director director = Managers.director;
-        if (director.GetWaveProfileForDay(day) is not { } profile)
+        if (director.GetWaveProfileForDay(day).OrNull() is not { } profile)
             return;
 
         Day.DayType type = director.GetDay(Managers.game.currentLevelConfig.landCycleData, day);

@@ -203,7 +203,7 @@ public sealed partial class DebugTools
         Player playerOne = Managers.dominion.playerOne;
         int side = x < Managers.dominion.campfirePosition ? -1 : 1;
         playerOne.Transform.Position = playerOne.Transform.Position.WithX(x);
-        if (playerOne.GetComponent<Followable>() is not { } followable)
+        if (playerOne.GetComponent<Followable>().OrNull() is not { } followable)
             return;
 
         foreach (Follower follower in followable.GetAllFollowers())

@@ -462,7 +462,7 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
             lostPkgText.Text = "LOSTPKG: -";
         }
 
-        if (!Managers.InstExists || Managers.Inst.director is not { } director || Managers.Inst.dominion == null)
+        if (!Managers.InstExists || Managers.Inst.director.OrNull() is not { } director || Managers.Inst.dominion == null)
             return;
 
         timeText.Text = string.Format("TIME: D{0} {1}", director.CurrentIslandDays, Util.TimeToString(director.currentTime));

@@ -106,7 +106,8 @@ public class Boulder : Launchable
     /// <returns>What the target is made of, if it was hurt.</returns>
     DamageSurface? Strike(Entity target)
     {
-        if ((_launchedByEnemies && _hitObjects.Count >= maxHitCitizens) || target.GetComponentInParent<Damageable>() is not { } victim)
+        if ((_launchedByEnemies && _hitObjects.Count >= maxHitCitizens)
+            || target.GetComponentInParent<Damageable>().OrNull() is not { } victim)
             return null;
 
         var source = _launchedByEnemies ? DamageSource.BoulderEnemy : DamageSource.BoulderFriendly;

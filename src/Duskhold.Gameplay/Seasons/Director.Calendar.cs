@@ -104,7 +104,7 @@ public sealed partial class Director
 
     public bool HasEnemySpawn(int day, EnemyType enemy)
     {
-        if (Calendar.GetWaveforDay(day, WaveTypeOf(Calendar.GetDayTypeForDay(day))) is not { } wave)
+        if (Calendar.GetWaveforDay(day, WaveTypeOf(Calendar.GetDayTypeForDay(day))).OrNull() is not { } wave)
             return false;
 
         Curve? count = enemy switch

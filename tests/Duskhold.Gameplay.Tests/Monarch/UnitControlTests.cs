@@ -6,6 +6,7 @@ public sealed class UnitControlTests
     [Scenarios]
     [InlineData("Subjects/Beggar", false)]
     [InlineData("Subjects/Worker", true)]
+    [InlineData("Subjects/Farmer", true)]
     [InlineData("Subjects/Archer", true)]
     [InlineData("Subjects/Knight", true)]
     [InlineData("Subjects/Frostmark/Berserker", true)]

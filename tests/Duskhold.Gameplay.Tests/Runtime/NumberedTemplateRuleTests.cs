@@ -42,7 +42,7 @@ public sealed class NumberedTemplateRuleTests
         int made = Pool.SyncIdOf(new Pool { template = template, sync = true });
 
         Assert.Equal(made, Pool.SyncIdOf(new Pool { template = template, sync = true }));
-        Assert.True(made >= 100_000);
+        Assert.InRange(made, 1_000, short.MaxValue);
         Assert.NotEqual(made, Pool.SyncIdOf(new Pool { template = Assets.Load<Entity>("Templates/Greed/Troll")!, sync = true }));
         Assert.Equal((523, 0), (Pool.SyncIdOf(new Pool { template = template, sync = true, syncID = 523 }), Pool.SyncIdOf(new Pool { template = template })));
     }

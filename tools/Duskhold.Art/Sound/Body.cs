@@ -17,6 +17,9 @@ sealed record Body(float[] Ratios, float[] Gains, float Damping)
         ["drum"] = new([1, 1.59f, 2.14f, 2.3f, 2.65f, 2.92f, 3.6f, 4.8f], [1, 0.6f, 0.45f, 0.35f, 0.3f, 0.25f, 0.15f, 0.1f], 1.1f),
         ["harp"] = String(harmonics: 12, pluckedAt: 0.38f, rolloff: 1.6f, damping: 0.8f),
         ["lute"] = String(harmonics: 18, pluckedAt: 0.17f, rolloff: 1.35f, damping: 0.65f),
+        ["zither"] = String(harmonics: 20, pluckedAt: 0.11f, rolloff: 1.2f, damping: 0.95f),
+        // A wide hide drum: few modes, low and close together, that die fast.
+        ["skin"] = new([1, 1.5f, 1.98f, 2.44f, 2.9f], [1, 0.35f, 0.2f, 0.12f, 0.06f], 1.4f),
     };
 
     public float[] Ring(float hertz, float decay)

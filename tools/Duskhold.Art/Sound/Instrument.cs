@@ -22,6 +22,18 @@ abstract record Instrument
             Rolloff: 1.3f, Evens: 0.9f, Formant: 520, Attack: 0.6f, Release: 0.9f, Vibrato: 0.003f, Breath: 0, Players: 3),
         ["choir"] = new HeldInstrument(
             Rolloff: 2.0f, Evens: 1, Formant: 650, Attack: 0.8f, Release: 1.1f, Vibrato: 0.005f, Breath: 0.2f, Players: 3),
+
+        // The north: a held fifth that swells for seconds and beats against itself, and a rough, narrow bowed string.
+        ["drone"] = new HeldInstrument(
+            Rolloff: 1.1f, Evens: 0.7f, Formant: 320, Attack: 2.5f, Release: 3, Vibrato: 0.0008f, Breath: 0.08f, Players: 4),
+        ["fiddle"] = new HeldInstrument(
+            Rolloff: 1.0f, Evens: 0.6f, Formant: 1150, Attack: 0.2f, Release: 0.35f, Vibrato: 0.0035f, Breath: 0.45f),
+
+        // The valley: a bright zither plucked near its bridge, an airy end-blown flute, and a soft frame drum.
+        ["zither"] = new StruckInstrument(Body.ByName["zither"], Decay: 2.8f, Attack: 0.001f),
+        ["bamboo"] = new HeldInstrument(
+            Rolloff: 2.5f, Evens: 0.35f, Formant: 650, Attack: 0.14f, Release: 0.22f, Vibrato: 0.009f, Breath: 1.2f),
+        ["framedrum"] = new StruckInstrument(Body.ByName["skin"], Decay: 0.7f, Attack: 0.004f),
     };
 
     /// <summary>One note at full strength, with whatever rings on after it is let go.</summary>

@@ -11,7 +11,7 @@ static class Census
 
     public static string Describe() =>
         $"{Realm.playerOne.coins} coins ({Managers.Inst.stats.GetStat(Stat.CoinsSpent)} spent), {Realm.Archers.Count} archers, " +
-        $"{Realm.Workers.Count} builders, {Realm.knights.Count} knights, {Realm.Pikemen.Count} pikemen, " +
+        $"{Realm.Workers.Count} builders, {Realm.knights.Count} knights, {Realm.Pikemen.Count} pikemen, {Realm.Berserkers.Count} berserkers, " +
         $"{Realm.Farmers.Count} farmers, {Peasants} peasants, " +
         $"{Walls} walls from {Realm.border.left:0} to {Realm.border.right:0}{DescribeDefences()}{DescribeShip()}";
 

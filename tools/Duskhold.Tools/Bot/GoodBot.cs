@@ -140,7 +140,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     /// of the camp, well inside the innermost wall.
     /// </summary>
     static bool IsOffTheWalls(float x) =>
-        Realm.GetWall(Realm.GetBuildingSide(x), 0) is not { } wall || MathF.Abs(x - Home) < MathF.Abs(XOf(wall) - Home) - NightBerth;
+        Realm.GetWall(Realm.GetBuildingSide(x), 0).OrNull() is not { } wall
+            || MathF.Abs(x - Home) < MathF.Abs(XOf(wall) - Home) - NightBerth;
 
     IEnumerator Run(Errand errand)
     {

@@ -275,12 +275,12 @@ sealed class Playthrough : IDisposable
     /// <summary>Where an assault stands: what holds a cave's traversal, while the clock stands still inside, shows only here.</summary>
     static string DescribeCave()
     {
-        if (!Managers.InstExists || Managers.Inst.caveHelper is not { } caves)
+        if (!Managers.InstExists || Managers.Inst.caveHelper.OrNull() is not { } caves)
             return "";
 
         SidedCaveData? cave = new[] { caves.GetData(Side.Left), caves.GetData(Side.Right) }
             .FirstOrDefault(cave => cave.state is { IsActiveState: true } or { InExitSequence: true });
-        if (cave?.state is not { } state)
+        if (cave?.state.OrNull() is not { } state)
             return "";
 
         string escort = cave.SpawnedFormation.OrNull() is { } formation

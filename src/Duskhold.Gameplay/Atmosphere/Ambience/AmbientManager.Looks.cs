@@ -108,7 +108,7 @@ public sealed partial class AmbientManager
         _currentSeasonAmbience = Managers.Inst.world.currentSeason;
         foreach (var (kind, _) in Forests)
         {
-            if (_forestStates[(kind, _currentSeasonAmbience)] is not { } look)
+            if (_forestStates[(kind, _currentSeasonAmbience)].OrNull() is not { } look)
                 continue;
 
             TakeAtOnce(Managers.Inst.blender.stackP1, look);
@@ -140,8 +140,8 @@ public sealed partial class AmbientManager
 
     void UpdateForestSeasonAmbience(Region kind)
     {
-        if (_forestStates[(kind, GetPreviousSeason(_currentSeasonAmbience))] is not { } from
-            || _forestStates[(kind, _currentSeasonAmbience)] is not { } to)
+        if (_forestStates[(kind, GetPreviousSeason(_currentSeasonAmbience))].OrNull() is not { } from
+            || _forestStates[(kind, _currentSeasonAmbience)].OrNull() is not { } to)
         {
             return;
         }

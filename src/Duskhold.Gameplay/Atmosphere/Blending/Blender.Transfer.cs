@@ -44,7 +44,7 @@ public sealed partial class Blender : Persistent.IBehaviour
         float weight = ByteBuffer.ReadFloat();
         float target = ByteBuffer.ReadFloat();
         float remaining = ByteBuffer.ReadFloat();
-        if (FindOrWarn(name) is not { } state)
+        if (FindOrWarn(name).OrNull() is not { } state)
             return;
 
         if (canLog)
@@ -57,7 +57,7 @@ public sealed partial class Blender : Persistent.IBehaviour
     {
         foreach (BlenderStateFaderData saved in faders)
         {
-            if (FindOrWarn(saved.name) is not { } state)
+            if (FindOrWarn(saved.name).OrNull() is not { } state)
                 continue;
 
             BlenderStateFader fader = AddState(stack, state, saved.durationRemaining, saved.weight, saved.targetWeight);

@@ -43,7 +43,7 @@ public sealed class ChallengeManager : Manager
 
     void HandleStatChanged(Stat stat)
     {
-        if (ChallengeData.Current is not { } challenge)
+        if (ChallengeData.Current.OrNull() is not { } challenge)
             return;
 
         if (stat == Stat.DaysStarted)

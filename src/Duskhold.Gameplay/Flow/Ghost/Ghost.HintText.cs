@@ -98,7 +98,7 @@ public sealed partial class Ghost
     {
         while (true)
         {
-            if (CurrentHintData is not { } hint)
+            if (CurrentHintData.OrNull() is not { } hint)
             {
                 yield return _setObjectText.Start(null, false, X, resetIfStarted: true);
                 if (CurrentHintData == null)

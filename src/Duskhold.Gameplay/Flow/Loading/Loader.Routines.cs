@@ -134,7 +134,7 @@ public sealed partial class Loader
     IEnumerator<Routine.Yield> _ShowChallenge()
     {
         loaderPlayerP1.FadeOut();
-        if (ChallengeData.Current is not { } challenge)
+        if (ChallengeData.Current.OrNull() is not { } challenge)
         {
             Log.Error("Trying to show challenges but have no challenge", this);
             yield break;

@@ -57,7 +57,7 @@ public sealed class LoaderPlayer : Component
 
     public void SetRulerItem(ItemOfPower.ItemType item)
     {
-        if (Rider.GetComponent<ItemBasedRulerAbility>() is not { } ability)
+        if (Rider.GetComponent<ItemBasedRulerAbility>().OrNull() is not { } ability)
             return;
 
         ability.SetRulerItemForLoaderPlayer(item);

@@ -207,7 +207,7 @@ public static partial class ProgramDirector
 
     static void GiveNewChallengeItsSteeds()
     {
-        if (ChallengeData.Current is not { } challenge || !Campaign.isNew)
+        if (ChallengeData.Current.OrNull() is not { } challenge || !Campaign.isNew)
             return;
 
         Campaign.ClearSteeds();

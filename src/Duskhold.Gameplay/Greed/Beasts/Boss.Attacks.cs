@@ -66,7 +66,7 @@ public partial class Boss
         bool hasHit = false;
         foreach (var collider in Transform.OverlapHitBox(hitBox, BashedColliders, LayerMask.Of(BashedLayers)))
         {
-            if (collider.GetComponentInParent<Damageable>() is not { } target || !target.IsDamagedBy(DamageSource.Ogre))
+            if (collider.GetComponentInParent<Damageable>().OrNull() is not { } target || !target.IsDamagedBy(DamageSource.Ogre))
                 continue;
 
             int damage = target.surface == DamageSurface.Structure ? CurrentLevel.wallHitDamage : CurrentLevel.hitDamage;
@@ -197,7 +197,7 @@ public partial class Boss
     void SpawnTroll()
     {
         var position = Transform.Position + new Vector3(_mover.GetDirection() * pukeOffset.Random(), 0, BehindBoss);
-        if (Pool.Spawn(trollTemplate, position, Quaternion.Identity, Transform.Parent) is not { } troll)
+        if (Pool.Spawn(trollTemplate, position, Quaternion.Identity, Transform.Parent).OrNull() is not { } troll)
             return;
 
         troll.retreatAtDawn = retreatAtDawn;

@@ -90,7 +90,8 @@ public partial class Boss
 
     void Shed(Rigidbody? template, Transform? place, Vector2 velocity, float spin)
     {
-        if (template == null || place == null || Pool.Spawn(template, place.Position, Quaternion.Identity, GameLayer) is not { } piece)
+        if (template == null || place == null
+            || Pool.Spawn(template, place.Position, Quaternion.Identity, GameLayer).OrNull() is not { } piece)
             return;
 
         piece.Transform.LocalScale = Transform.LocalScale;

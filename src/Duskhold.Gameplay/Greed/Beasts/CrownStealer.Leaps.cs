@@ -190,7 +190,7 @@ public partial class CrownStealer
 
     bool TryStrike()
     {
-        if (DamageCollided() is not { } target)
+        if (DamageCollided().OrNull() is not { } target)
             return false;
 
         StartFrameRoutine(Rebound.Off(target, _mover, damageable, knightBounceForce, wallBounceForce));

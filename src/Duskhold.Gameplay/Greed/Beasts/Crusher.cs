@@ -156,7 +156,7 @@ public partial class Crusher : GreedBeast
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (damageable.isDead || other.GetComponentInParent<Damageable>() is not { } target)
+        if (damageable.isDead || other.GetComponentInParent<Damageable>().OrNull() is not { } target)
             return;
 
         if (State == Charge)

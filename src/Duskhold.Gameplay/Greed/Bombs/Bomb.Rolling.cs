@@ -32,7 +32,7 @@ public sealed partial class Bomb : IWorkPositionOwner, Formation.IFormationUnit
 
     public int NumPlayersinFront() => (IsBeside(FirstMonarch) ? 1 : 0) + (SecondMonarch.OrNull() is { } second && IsBeside(second) ? 1 : 0);
 
-    public bool IsPlayerPresent() => IsNear(FirstMonarch) && (SecondMonarch is not { } second || IsNear(second));
+    public bool IsPlayerPresent() => IsNear(FirstMonarch) && (SecondMonarch.OrNull() is not { } second || IsNear(second));
 
     public bool IsWorkPositionWorkable(WorkPosition spot) =>
         Entity.ActiveInHierarchy && Cave.CurrentState is not (CaveState.Detonating or CaveState.PrematureDetonation);

@@ -112,7 +112,7 @@ public sealed class CaveHelper : Manager
     {
         foreach (SidedCaveData cave in sidedCaveData)
         {
-            if (cave.bombablePortal is not { } rock)
+            if (cave.bombablePortal.OrNull() is not { } rock)
                 continue;
 
             float rockX = rock.Transform.Position.X;

@@ -51,7 +51,7 @@ public sealed partial class CliffPortalState
                 break;
             case State.TraversingCave:
                 Managers.Inst.audioManager.FadeCurrentTrack();
-                playingMusic = playerMusicEmitter.PlayWithFade(SoundFadeSeconds);
+                playingMusic = BiomeData.GetTemplateSwap(playerMusicEmitter).PlayWithFade(SoundFadeSeconds);
                 Rock.Activate();
                 break;
             case State.FightingBoss:

@@ -58,7 +58,7 @@ public sealed class SidedCaveData(Side side)
     /// <summary>Keeps the escort between the campfire and the nearest living spawner.</summary>
     public void RefreshFormationRange()
     {
-        if (SpawnedFormation is not { } escort)
+        if (SpawnedFormation.OrNull() is not { } escort)
             return;
 
         float campfire = Managers.Inst.dominion.campfirePosition;

@@ -62,9 +62,9 @@ public sealed partial class Troll
         int netID = ByteBuffer.ReadInt();
         Sprite look = maskSprites.ElementAtOrDefault(ByteBuffer.ReadByte()).OrNull()
             ?? throw new MalformedMessageException("There is no such mask.");
-        if (NetworkPostbox.Instance.GetObjectFromID(netID, CRPCType.Dynamic) is not { } worn)
+        if (NetworkPostbox.Instance.GetObjectFromID(netID, CRPCType.Dynamic).OrNull() is not { } worn)
             Log.Error($"Unable to find Mask with netId {netID} for {Name}, mask visuals wont sync!", this);
-        else if (worn.GetComponentInChildren<SpriteRenderer>() is not { } renderer)
+        else if (worn.GetComponentInChildren<SpriteRenderer>().OrNull() is not { } renderer)
             Log.Error($"Could not find SpriteRenderer for Mask on {Name}, Mask visuals wont sync", this);
         else
             renderer.Sprite = BiomeData.GetAssetSwap(look);

@@ -37,7 +37,8 @@ public sealed class EnemyBlueprint(EnemyType type, uint waveID)
     public Enemy? Instantiate(Vector3 position)
     {
         EnemyManager manager = Managers.Inst.enemies;
-        if (manager.GetTemplate(type) is not { } template || Pool.Spawn(template, position, Quaternion.Identity) is not { } enemy)
+        if (manager.GetTemplate(type).OrNull() is not { } template
+            || Pool.Spawn(template, position, Quaternion.Identity).OrNull() is not { } enemy)
             return null;
 
         manager.spawnedToday[(int)type]++;

@@ -56,7 +56,7 @@ public sealed class PayableTeleporter : Payable, Persistent.IBehaviour
 
     public override void Pay()
     {
-        if (interactingPlayer is not { } monarch)
+        if (interactingPlayer.OrNull() is not { } monarch)
             return;
 
         monarch.isInteractingWithTeleporter = true;

@@ -59,7 +59,7 @@ public partial class Player
             return;
 
         SendCrowned();
-        if (destroyImmediately || SpawnCrown() is not { } crown)
+        if (destroyImmediately || SpawnCrown().OrNull() is not { } crown)
             return;
 
         Vector2 offset = (crown.Transform.Position - Transform.Position).XY;

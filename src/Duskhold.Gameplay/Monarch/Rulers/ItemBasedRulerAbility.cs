@@ -93,7 +93,7 @@ public sealed class ItemBasedRulerAbility : RulerAbility
     /// <summary>Shows the item on the loading screen's monarch, and nothing more.</summary>
     public void SetRulerItemForLoaderPlayer(ItemOfPower.ItemType itemType)
     {
-        if (ItemTemplate(itemType) is not { } template)
+        if (ItemTemplate(itemType).OrNull() is not { } template)
             return;
 
         _itemOfPowerHolder.SetActive(true);

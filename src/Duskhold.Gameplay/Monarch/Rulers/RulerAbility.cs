@@ -159,7 +159,7 @@ public abstract partial class RulerAbility : Component, IRPCable, IAuthorityReq
 
     public void SetCooldownLightColor()
     {
-        if (_cooldownIndicatorType != CooldownIndicatorType.ChangesLightColor || torchLight is not { } light)
+        if (_cooldownIndicatorType != CooldownIndicatorType.ChangesLightColor || torchLight.OrNull() is not { } light)
             return;
 
         _originalTorchColor = light.Color;
@@ -178,7 +178,7 @@ public abstract partial class RulerAbility : Component, IRPCable, IAuthorityReq
 
     public void LowerLightIntensity()
     {
-        if (_cooldownIndicatorType != CooldownIndicatorType.DimLight || torchFire is not { } fire)
+        if (_cooldownIndicatorType != CooldownIndicatorType.DimLight || torchFire.OrNull() is not { } fire)
             return;
 
         _originalLightIntensity = fire.intensityMultiplier;

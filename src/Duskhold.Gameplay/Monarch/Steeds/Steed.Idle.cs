@@ -56,7 +56,7 @@ public partial class Steed
 
     public void AssignToClosestStable(float maxDistance)
     {
-        if (_currentFarmhouse != null || GetClosestStableWithRoom() is not { } stable)
+        if (_currentFarmhouse != null || GetClosestStableWithRoom().OrNull() is not { } stable)
             return;
 
         float stableX = stable.Transform.Position.X;

@@ -137,7 +137,7 @@ public partial class Steed
 
     void SetCrownMaterials(int playerId)
     {
-        if (RiderCrown.MaterialFor(playerId) is not { } material)
+        if (RiderCrown.MaterialFor(playerId).OrNull() is not { } material)
             return;
 
         foreach (SpriteRenderer crown in crowns)

@@ -19,7 +19,7 @@ public sealed partial class LoginScreens
     public void TryOpenKeyboard()
     {
         DisableActiveInputField();
-        if (CurrentFocus.OrNull()?.GetComponent<InputFieldButton>() is not { } button)
+        if (CurrentFocus.OrNull()?.GetComponent<InputFieldButton>().OrNull() is not { } button)
             return;
 
         _activeInputField = button;

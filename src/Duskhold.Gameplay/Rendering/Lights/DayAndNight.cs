@@ -9,7 +9,7 @@ static class DayAndNight
 
     public static void Subscribe(Action onDayStart, Action onDayEnd)
     {
-        if (Realm is not { } realm)
+        if (Realm.OrNull() is not { } realm)
             return;
 
         realm.OnDayStart += onDayStart;
@@ -18,7 +18,7 @@ static class DayAndNight
 
     public static void Unsubscribe(Action onDayStart, Action onDayEnd)
     {
-        if (Realm is not { } realm)
+        if (Realm.OrNull() is not { } realm)
             return;
 
         realm.OnDayStart -= onDayStart;

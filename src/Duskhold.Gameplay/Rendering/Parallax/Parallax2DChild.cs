@@ -7,7 +7,8 @@ public sealed class Parallax2DChild : Component
     protected override void Start()
     {
         Transform? parent = Transform.Parent;
-        if ((parent.OrNull()?.GetComponent<Parallax2D>().OrNull() ?? parent.OrNull()?.Parent.OrNull()?.GetComponent<Parallax2D>()) is not { } parallax)
+        var found = parent.OrNull()?.GetComponent<Parallax2D>().OrNull() ?? parent.OrNull()?.Parent.OrNull()?.GetComponent<Parallax2D>();
+        if (found.OrNull() is not { } parallax)
             return;
 
         foreach (Renderer renderer in GetComponentsInChildren<Renderer>())

@@ -241,7 +241,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     void Finalise(RenderContext context)
     {
-        if (ComposedCamera is not { } player)
+        if (ComposedCamera.OrNull() is not { } player)
             return;
 
         RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
@@ -258,7 +258,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     void InterfaceRendering(RenderContext context, Camera camera, CullingResults culling)
     {
-        if (camera.Target is not { } target)
+        if (camera.Target.OrNull() is not { } target)
             return;
 
         RecordClear(InterfaceBuffer, target, Color.Clear);

@@ -5,7 +5,7 @@ sealed class MirroredWordsRule : IContentRule
 {
     public void Check(ContentSurvey content)
     {
-        if (content.All<Rendering>().FirstOrDefault() is not { } rendering)
+        if (content.All<Rendering>().FirstOrDefault().OrNull() is not { } rendering)
             return;
 
         int ui = LayerMask.NameToLayer(Layers.UI);

@@ -79,9 +79,11 @@ public sealed class AudioManager : Manager
 
     public void QueueTrack(AudioEmitter? track) => _queuedTrack = track;
 
+    /// <summary>Plays the biome's own version of a track where it has one; the track's counts stay with the shared piece.</summary>
     public void PlayTrack(AudioEmitter track, float fadeIn = 0)
     {
-        if (_currentEmitter != null && _currentEmitter.isPlaying && _currentEmitter.DefaultClip == track.DefaultClip)
+        AudioEmitter heard = BiomeData.GetTemplateSwap(track);
+        if (_currentEmitter != null && _currentEmitter.isPlaying && _currentEmitter.DefaultClip == heard.DefaultClip)
         {
             Log.Warning($"Tried to play the same track like the one that is already playing ({track.Name}). Ignoring.");
             return;
@@ -94,7 +96,7 @@ public sealed class AudioManager : Manager
             Log.Info($"Playing track {track.Name} at time {Managers.Inst.director.currentTime}");
         }
 
-        _currentEmitter = fadeIn > 0 ? track.PlayWithFade(fadeIn) : track.Play();
+        _currentEmitter = fadeIn > 0 ? heard.PlayWithFade(fadeIn) : heard.Play();
     }
 
     public void FadeCurrentTrack()

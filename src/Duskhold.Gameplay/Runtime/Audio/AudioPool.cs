@@ -33,7 +33,7 @@ public static class AudioPool
             SendPlay(template, position, clipIndex);
         if (template.playInRangeOnly && !template.source.Loop && !IsInRange(position, template.source))
             return null;
-        if (FindFreeCopy(template, data.pool) is not { } copy)
+        if (FindFreeCopy(template, data.pool).OrNull() is not { } copy)
             return null;
 
         data.lastPlayed = Time.Now;

@@ -85,7 +85,7 @@ public sealed class TimeBasedAudio : Component
 
     void UpdateRainVolume(bool writeToSource)
     {
-        if (!isRain || Ambience is not { } ambience)
+        if (!isRain || Ambience.OrNull() is not { } ambience)
             return;
 
         float volume = ambience.RainVolume * _maxVolume;

@@ -186,7 +186,7 @@ public static partial class Language
             return;
 
         string name = prefs.GetString(PPLanguage, "");
-        if (_includedLanguages.Find(mapping => mapping.texts.Name == name).texts is not { } saved)
+        if (_includedLanguages.Find(mapping => mapping.texts.Name == name).texts.OrNull() is not { } saved)
             return;
 
         _texts = saved;

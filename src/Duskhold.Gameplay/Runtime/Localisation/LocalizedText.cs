@@ -123,7 +123,7 @@ public sealed class LocalizedText : Component
         if (TextComponent.OrNull() is { } label)
             (label.Font, label.FontScale) = (settings.font, settings.size);
 
-        if (WorldText is not { } world)
+        if (WorldText.OrNull() is not { } world)
             return;
 
         float scale = (float)settings.characterSize / FontSettings.NaturalCharacterSize;

@@ -5,7 +5,7 @@ sealed class TextIdRule : IContentRule
 {
     public void Check(ContentSurvey content)
     {
-        if (content.All<LanguageSetup>().FirstOrDefault().OrNull()?.defaultTexts is not { } texts)
+        if (content.All<LanguageSetup>().FirstOrDefault().OrNull()?.defaultTexts.OrNull() is not { } texts)
             return;
 
         foreach (LocalizedText shown in content.All<LocalizedText>())

@@ -7,6 +7,7 @@ public sealed partial class Texts
     public string hintFarm = "";
     public string hintScythe = "";
     public string hintItemShrine = "";
+    public string hintRulerShrine = "";
     public string hintQuarry = "";
     public string hintIronMine = "";
     public string hintGemKeeper = "";
@@ -26,6 +27,8 @@ public sealed partial class Texts
     public string hintStag = "";
     public string hintReindeer = "";
     public string hintWolf = "";
+    public string hintDayNight = "";
+    public string hintKelpie = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
     public string hintCourser = "";

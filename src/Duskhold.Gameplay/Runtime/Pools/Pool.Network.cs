@@ -177,7 +177,7 @@ public sealed partial class Pool
     {
         if (!AcceptsFromPeer(item.dynSyncID, item.Position))
             return;
-        if (FastSpawn(item.Position, Quaternion.Identity, null, item.dynSyncID, syncReceipt: true) is not { } instance)
+        if (FastSpawn(item.Position, Quaternion.Identity, null, item.dynSyncID, syncReceipt: true).OrNull() is not { } instance)
             return;
 
         Vector3 scale = instance.Transform.LocalScale;

@@ -47,16 +47,19 @@ public sealed partial class Pool : Component
         return SyncIdOf(path);
     }
 
-    /// <summary>The id that a synced pool of the template at <paramref name="path"/> takes when it is given none.</summary>
+    /// <summary>
+    /// The id that a synced pool of the template at <paramref name="path"/> takes when it is given none: above the ids written by hand,
+    /// and within the 16 bits that a joining player's catch-up has for it.
+    /// </summary>
     public static int SyncIdOf(string path)
     {
         const uint OffsetBasis = 2166136261;
         const uint Prime = 16777619;
-        const int FirstMadeId = 100_000;
+        const int FirstMadeId = 1_000;
         uint hash = OffsetBasis;
         foreach (char letter in path)
             hash = (hash ^ letter) * Prime;
-        return FirstMadeId + (int)(hash % (int.MaxValue - FirstMadeId));
+        return FirstMadeId + (int)(hash % (uint)(short.MaxValue + 1 - FirstMadeId));
     }
 
     /// <summary>The number of instances made since the last reset.</summary>

@@ -9,8 +9,8 @@ public sealed class PoolManager : Manager
     public BiomeObjectPools particlePools = null!;
     public PoolRequests poolRequests = null!;
 
-    /// <summary>The Greed's templates. Each that comes out in waves and that no list gives a pool gets a synced one.</summary>
-    public List<Enemy> waveUnits = [];
+    /// <summary>The Greed's templates. Each that no list gives a pool gets a synced one, whether waves bring it or other Greed do.</summary>
+    public List<Enemy> greedUnits = [];
 
     /// <summary>A template that is spawned without a pool gets one on the spot.</summary>
     public bool learningMode = true;
@@ -51,19 +51,19 @@ public sealed class PoolManager : Manager
             CreateAndInitializePoolsFromCollection(biomePools);
         else
             Log.Error($"There is no pool collection at {path}.", this);
-        AddWaveUnitPools();
+        AddGreedPools();
     }
 
-    /// <summary>The wave units that no list names; both sides make the same pools, so their ids agree.</summary>
-    public static IEnumerable<Entity> UnlistedWaveUnits(IEnumerable<Enemy> waveUnits, IEnumerable<Pool> listed)
+    /// <summary>The Greed's units that no list names; both sides make the same pools, so their ids agree.</summary>
+    public static IEnumerable<Entity> UnlistedGreed(IEnumerable<Enemy> greedUnits, IEnumerable<Pool> listed)
     {
         HashSet<Entity> pooled = [.. listed.Select(pool => pool.template)];
-        return waveUnits.Where(unit => unit.spawnedAs.Length > 0).Select(unit => unit.Entity).Where(unit => !pooled.Contains(unit)).Distinct();
+        return greedUnits.Select(unit => unit.Entity).Where(unit => !pooled.Contains(unit)).Distinct();
     }
 
-    void AddWaveUnitPools()
+    void AddGreedPools()
     {
-        foreach (Entity unit in UnlistedWaveUnits(waveUnits, cachedPools).ToList())
+        foreach (Entity unit in UnlistedGreed(greedUnits, cachedPools).ToList())
         {
             var pool = new Entity().AddComponent<Pool>();
             pool.template = unit;

@@ -19,12 +19,12 @@ sealed class SyncedPoolRule : IContentRule
         var common = collections.Where(shared.Contains).SelectMany(collection => collection.biomeObjectPools).ToList();
         List<List<Pool>> loadedTogether = [.. collections.Where(collection => !shared.Contains(collection))
             .Select(biome => common.Concat(biome.biomeObjectPools).ToList())];
-        var waveUnits = content.All<PoolManager>().SelectMany(manager => manager.waveUnits).ToList();
+        var greedUnits = content.All<PoolManager>().SelectMany(manager => manager.greedUnits).ToList();
         foreach (var loaded in loadedTogether.Count > 0 ? loadedTogether : [common])
         {
             var synced = loaded.Where(pool => pool.sync && pool.template != null)
                 .Select(pool => (id: Pool.SyncIdOf(pool), template: pool.template, source: (EngineObject)pool));
-            var made = PoolManager.UnlistedWaveUnits(waveUnits, loaded).Where(unit => Assets.PathOf(unit) != null)
+            var made = PoolManager.UnlistedGreed(greedUnits, loaded).Where(unit => Assets.PathOf(unit) != null)
                 .Select(unit => (id: Pool.SyncIdOf(Assets.PathOf(unit)!), template: unit, source: (EngineObject)unit));
             foreach (var twins in synced.Concat(made).GroupBy(entry => entry.id).Where(group => group.Count() > 1))
             {

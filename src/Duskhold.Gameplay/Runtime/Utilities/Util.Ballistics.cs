@@ -33,7 +33,7 @@ public static partial class Util
     /// <summary>Whether the target is within range now or will be soon, or passes by on the way.</summary>
     public static bool PredictWithinAttackRange(Entity self, float attackRange, float predictAheadTime, Entity target)
     {
-        if (target.GetComponent<Rigidbody>() is not { } body)
+        if (target.GetComponent<Rigidbody>().OrNull() is not { } body)
         {
             Engine.Log.Error($"{nameof(PredictWithinAttackRange)}: {target} has no rigid body and must be given one.");
             return false;

@@ -5,7 +5,7 @@ public partial class CampaignSaveData
     /// <summary>Raises each player's rank as far as the challenge's conditions allow. One call can climb several.</summary>
     public void UpdateChallengeRank(Stat stat = Stat.Null)
     {
-        if (ChallengeData.Current is not { } challenge)
+        if (ChallengeData.Current.OrNull() is not { } challenge)
             return;
 
         bool isCoop = ChallengeData.InMpChallenge;
@@ -28,7 +28,7 @@ public partial class CampaignSaveData
     public bool CanUpgradeToRank(ChallengeRank next, Stat stat, int player = 0, bool ignoreRankOrder = false)
     {
         var reached = (ChallengeRank)Managers.Inst.stats.GetInt(RankStatOf(player));
-        if (reached >= next || (next > reached + 1 && !ignoreRankOrder) || ChallengeData.Current is not { } challenge)
+        if (reached >= next || (next > reached + 1 && !ignoreRankOrder) || ChallengeData.Current.OrNull() is not { } challenge)
             return false;
 
         return Condition.HasMetAllConditions(ConditionsFor(challenge, next, player), stat);

@@ -65,7 +65,7 @@ public partial class IslandSaveData
                 objectData.templatePath = ShieldShopPath;
 
             // A save may name only what can be saved.
-            if (Assets.Load<Persistent>(objectData.templatePath).OrNull()?.Entity is not { } template)
+            if (Assets.Load<Persistent>(objectData.templatePath).OrNull()?.Entity.OrNull() is not { } template)
                 return Fail<Entity>($"Template path was invalid on {objectData}!");
 
             // Templates in different folders may share a name.
@@ -96,7 +96,7 @@ public partial class IslandSaveData
     {
         try
         {
-            if (FindBelow(objectData.parentObject.Get(), objectData.hierarchyPath + objectData.name) is not { } existing)
+            if (FindBelow(objectData.parentObject.Get(), objectData.hierarchyPath + objectData.name).OrNull() is not { } existing)
                 return Fail<Entity>($"Failed to find existing object for {objectData}!");
 
             existing.LocalScale = objectData.localScale;

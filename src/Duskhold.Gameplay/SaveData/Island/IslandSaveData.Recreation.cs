@@ -53,7 +53,7 @@ public partial class IslandSaveData
 
     static void ApplyRecord(LoadQueueItem item)
     {
-        if (FindComponent(item) is not { } component)
+        if (FindComponent(item).OrNull() is not { } component)
             return;
         if (component is not Persistent.IBehaviour behaviour)
         {
@@ -122,7 +122,7 @@ public partial class IslandSaveData
         List<LoadQueueItem> queue = [];
         foreach (ObjectData objectData in objects!)
         {
-            if (IsLostToDecay(objectData) || TryCreateOrFind(objectData) is not { } persistent)
+            if (IsLostToDecay(objectData) || TryCreateOrFind(objectData).OrNull() is not { } persistent)
                 continue;
 
             if (objectData.componentData2 == null)

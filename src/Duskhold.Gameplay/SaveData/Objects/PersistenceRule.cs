@@ -30,7 +30,7 @@ sealed class PersistenceRule : IContentRule
             return;
 
         // Only the classes of its saved components tell whether the path leads to the same thing.
-        if (Assets.Load<Persistent>(persistent.path) is not { } template)
+        if (Assets.Load<Persistent>(persistent.path).OrNull() is not { } template)
             content.Report(persistent, $"cannot be recreated: \"{persistent.path}\" is not a template with a Persistent");
         else if (SavedClasses(persistent).Except(SavedClasses(template)).FirstOrDefault() is { } missing)
             content.Report(persistent, $"is recreated from {persistent.path}, which has no {missing.Name}");

@@ -150,7 +150,7 @@ public class Persistent : Component
     /// </summary>
     static int SiblingIndexOf(Transform transform)
     {
-        if (transform.Parent is not { } parent)
+        if (transform.Parent.OrNull() is not { } parent)
             return transform.SiblingIndex;
 
         for (int i = parent.ChildCount - 1; i >= 0; i--)

@@ -39,7 +39,8 @@ public sealed class Day : DataAsset
         public float trackAnchorInSeconds;
         public AudioEmitter soundTrack;
 
+        /// <summary>Ends with the piece that the biome plays in its place.</summary>
         public readonly float GetEndTime() =>
-            anchorTime + (soundTrack.clips[0].Length - trackAnchorInSeconds) / Managers.Inst.director.secondsPerInGameHour;
+            anchorTime + (BiomeData.GetTemplateSwap(soundTrack).clips[0].Length - trackAnchorInSeconds) / Managers.Inst.director.secondsPerInGameHour;
     }
 }

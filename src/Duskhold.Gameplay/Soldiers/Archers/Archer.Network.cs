@@ -157,7 +157,8 @@ public partial class Archer : IRPCable, IAnimReceiver
         Entity? building = Enum.IsDefined(address.HeaderType)
             ? NetworkPostbox.Instance.GetObjectFromID(address.NetID, address.HeaderType)
             : null;
-        if (building == null || building.GetComponentInChildren<UnitSlotSyncer>().OrNull()?.GetSlotByIndex(address.Index) is not { } slot)
+        if (building == null
+            || building.GetComponentInChildren<UnitSlotSyncer>().OrNull()?.GetSlotByIndex(address.Index).OrNull() is not { } slot)
         {
             Log.Error($"Received unknown guard slot {address}", this);
             yield break;

@@ -124,7 +124,7 @@ public partial class Berserker : Component
     public void OnAnimLeapLand()
     {
         ShowTrail(false);
-        if (leapLandEffectPool == null || leapLandEffectPool.Spawn() is not { } effect)
+        if (leapLandEffectPool == null || leapLandEffectPool.Spawn().OrNull() is not { } effect)
             return;
 
         // The splash is drawn for a leap to the right.

@@ -245,7 +245,7 @@ public partial class Knight : Component, IAuthorityReq
         Realm.AddKnight(this);
         Managers.Inst.stats.Increment(Stat.Knights, 1);
         Managers.Inst.targetCache.RegisterPriorityTarget(_damageable);
-        if (Scenes.Find<BoatSailPosition>() is not { } harbour)
+        if (Scenes.Find<BoatSailPosition>().OrNull() is not { } harbour)
             return;
 
         side = Realm.GetBorderSideForPosition(harbour.Transform.Position.X);

@@ -69,7 +69,7 @@ public sealed partial class Castle
 
     static void OpenShop(string tag, ShopType type)
     {
-        if (Scenes.FindWithTag(tag).OrNull()?.GetComponent<TemplatePlaceholder>() is not { } placeholder)
+        if (Scenes.FindWithTag(tag).OrNull()?.GetComponent<TemplatePlaceholder>().OrNull() is not { } placeholder)
             return;
 
         Entity shop = placeholder.Swap();

@@ -32,7 +32,8 @@ public sealed partial class Farmhouse
 
     public bool TryFetchStableKeeper()
     {
-        if (!CanAddStableKeeper() || Realm.GetClosestStableKeeper(Transform.Position.X, skipAlreadyAssigned: true) is not { } keeper)
+        if (!CanAddStableKeeper()
+            || Realm.GetClosestStableKeeper(Transform.Position.X, skipAlreadyAssigned: true).OrNull() is not { } keeper)
             return false;
 
         keeper.AssignToStable(this);

@@ -19,18 +19,19 @@ public sealed partial class Wharf
 
     void HandleOnPartPickedUp(Droppable piece)
     {
-        if (_stackedParts.Find(stacked => stacked.loosePart == piece) is not { } part)
+        if (_stackedParts.Find(stacked => stacked.loosePart == piece).OrNull() is not { } part)
             return;
 
         ReturnToSale(part);
         Transform at = piece.Transform;
-        if (Pool.SpawnOrInstantiate(stolenBoatPartTemplate, at.Position, at.Rotation, Managers.Inst.world.gameLayer) is not { } dummy)
+        var spawned = Pool.SpawnOrInstantiate(stolenBoatPartTemplate, at.Position, at.Rotation, Managers.Inst.world.gameLayer);
+        if (spawned.OrNull() is not { } dummy)
             return;
 
         int index = GetPartIndex(part);
         SetupDummyPart(dummy, index);
         Require.Component<StolenBoatPart>(dummy).PartIndex = index;
-        if (piece.ThiefRef.OrNull()?.GetComponent<Troll>() is not { } thief)
+        if (piece.ThiefRef.OrNull()?.GetComponent<Troll>().OrNull() is not { } thief)
         {
             Log.Error($"Unknown thief class of boat part! : {piece.ThiefRef.OrNull()?.Name}, this is a critical bug!", this);
             return;

@@ -87,7 +87,8 @@ public sealed partial class Wharf : Payable, Persistent.IBehaviour
             here.X + part.centroid.X * Transform.LocalScale.X + Rng.Range(-DropScatter, DropScatter),
             here.Y + DropHeight,
             2 * here.Z - DropInFront);
-        if (Pool.SpawnOrInstantiate(boatPartTemplate, position, Quaternion.Identity, Managers.Inst.world.gameLayer) is not { } piece)
+        var spawned = Pool.SpawnOrInstantiate(boatPartTemplate, position, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        if (spawned.OrNull() is not { } piece)
             return;
 
         _availableParts.Remove(part);

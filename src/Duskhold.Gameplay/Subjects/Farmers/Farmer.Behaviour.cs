@@ -189,12 +189,13 @@ public partial class Farmer
         return _queuedJob != null ? Foraging : Idling;
     }
 
+    // A jump to the label it is at is no change: stopping there would undo, every update, the steps of a monarch who steers it.
     void OnStateChanged(int previous, int next)
     {
-        _mover.Stop();
         if (previous == next)
             return;
 
+        _mover.Stop();
         if (previous == Foraging)
         {
             SetForageAnimation(false);

@@ -111,7 +111,7 @@ public partial class Worker
             {
                 yield return null;
             }
-            else if (GetAttackTarget() is not { } target)
+            else if (GetAttackTarget().OrNull() is not { } target)
             {
                 yield return noTargetWait;
             }

@@ -24,7 +24,7 @@ public sealed class UIReign : Component
         dayCountText.Text = daysSurvived.ToString(CultureInfo.InvariantCulture);
         dayCaption.OrNull()?.SetKey(daysSurvived == 1 ? nameof(Texts.mapDay) : nameof(Texts.mapDays));
 
-        if (BiomeHolder.Inst.curBiomeAssets.GetPortraitByType(ruler.model) is not { } template)
+        if (BiomeHolder.Inst.curBiomeAssets.GetPortraitByType(ruler.model).OrNull() is not { } template)
             return;
 
         DestroyImmediate(curRuler);

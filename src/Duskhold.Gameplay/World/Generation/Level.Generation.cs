@@ -158,7 +158,7 @@ public sealed partial class Level
 
     void PlaceMonument(int id)
     {
-        if (levelMonumentObjects.ElementAtOrDefault(id) is not { } template)
+        if (levelMonumentObjects.ElementAtOrDefault(id).OrNull() is not { } template)
             return;
 
         ScatteredObject monument = Cloner.Clone(template);
@@ -176,7 +176,8 @@ public sealed partial class Level
 
     void AddStartingCompanions()
     {
-        if (!NetworkBigBoss.HasWorldAuth || ChallengeData.Current is not { } challenge || CampaignSaveData.current?.currentLand != 0)
+        if (!NetworkBigBoss.HasWorldAuth || ChallengeData.Current.OrNull() is not { } challenge
+            || CampaignSaveData.current?.currentLand != 0)
             return;
 
         Holder holder = Managers.Inst.holder;

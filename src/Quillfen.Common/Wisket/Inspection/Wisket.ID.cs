@@ -14,7 +14,7 @@ public abstract partial class Wisket
         public ID(IWisket routine)
         {
             name = routine.name;
-            if (routine.owner is not { } owner)
+            if (routine.owner.OrNull() is not { } owner)
                 return;
 
             ownerPath = owner.Entity.GetScenePath(includeSelf: false);
