@@ -64,7 +64,7 @@ public sealed class DayPhaseRecolor : DayPhaseSteedAbility
     /// <summary>A shimmer that keeps up with the steed while its colours turn.</summary>
     public void PlayColorChangeSound()
     {
-        if (_colorChangeAudio == null || _colorChangeAudio.Play(Transform.Position) is not { } playing)
+        if (_colorChangeAudio == null || _colorChangeAudio.Play(Transform.Position).OrNull() is not { } playing)
             return;
 
         float length = playing.source.Clip.OrNull()?.Length ?? 0;
