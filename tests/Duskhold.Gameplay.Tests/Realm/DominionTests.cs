@@ -103,11 +103,12 @@ public sealed class DominionTests
     public void StolenCatsAndGemsOutlastASave()
     {
         using var island = TestIsland.Flat();
-        island.Realm.stolenCats.Add(new() { domesticated = true });
+        island.Realm.stolenCats.Add(new() { domesticated = true, color = new(0.25f, 0.5f, 0.75f, 1) });
         island.Realm.NumStolenGems = 2;
         island.SaveAndReload();
 
-        Assert.True(Assert.Single(island.Realm.stolenCats).domesticated);
+        Cat.CatSaveStatusData cat = Assert.Single(island.Realm.stolenCats);
+        Assert.Equal((true, 0.5f), (cat.domesticated, cat.color.g));
         Assert.Equal(2, island.Realm.NumStolenGems);
     }
 }

@@ -41,6 +41,8 @@ public sealed partial class Texts
     public string hintPike = "";
     public string hintDojo = "";
     public string hintAxeBooth = "";
+    public string hintThorPuzzle = "";
+    public string hintHelPuzzle = "";
     public string hintLeaderRack = "";
     public string hintStableKeeper = "";
     public string hintHidingSpot = "";

@@ -1,0 +1,60 @@
+namespace Duskhold;
+
+/// <summary>
+/// Holds a god's puzzle together: collects the pieces below it once, checks them after a payment that may complete the puzzle, and
+/// carries the saved record of the whole puzzle. Its state only moves forward: 0 unsolved, 1 solved with the reward waiting, 2 taken.
+/// </summary>
+public abstract class PuzzleController : Component, Persistent.IBehaviour, IRPCable
+{
+    public int State;
+
+    [NonSerialized] public List<IPuzzleShard> puzzleShards = [];
+
+    public Entity GetEntity() => Entity;
+
+    /// <summary>Visits every piece, with no early stop, and solves the puzzle when none of them is wrong.</summary>
+    public virtual void CheckIfSolved()
+    {
+        bool failed = false;
+        foreach (IPuzzleShard shard in puzzleShards)
+        {
+            if (shard.IsInCorrectState())
+            {
+                shard.OnCorrect();
+            }
+            else
+            {
+                shard.OnIncorrect();
+                failed = true;
+            }
+        }
+
+        if (!failed)
+            OnSolved(forceAnimationEnd: false);
+    }
+
+    public virtual void OnSolved(bool forceAnimationEnd)
+    {
+        foreach (IPuzzleShard shard in puzzleShards)
+            shard.OnSolved(forceAnimationEnd);
+    }
+
+    public virtual object? RetrieveData() => null;
+
+    public virtual void ApplyData(object data)
+    {
+    }
+
+    /// <summary>Registers no call of its own, but joins so that a joining player is sent its state.</summary>
+    public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef) => true;
+
+    public abstract void GetSerializationData(ref Type type);
+
+    public abstract void DeserializeFromData();
+
+    protected override void Awake() => puzzleShards = [.. GetComponentsInChildren<IPuzzleShard>()];
+
+    /// <summary>The pieces that are of the given kind, in the controller's order.</summary>
+    protected IEnumerable<T> ShardsOf<T>()
+        where T : class, IPuzzleShard => puzzleShards.OfType<T>();
+}
