@@ -83,6 +83,24 @@ public sealed class BuildingTests : IDisposable
         Assert.True(blanketed || snow < tent / 10, $"{snow} of {tent} pixels under snow");
     }
 
+    [Fact]
+    public void OneStrokeSwapsSeveralRampsAtOnce()
+    {
+        var sheets = Bake("""
+            kind: building
+            sprites:
+              Swapped: |
+                at 0 0 swap=wood:snow,snow:wood
+                  wood2 box 0 0 2 1
+                  snow3 box 2 0 2 1
+              Direct: |
+                snow2 box 0 0 2 1
+                wood3 box 2 0 2 1
+            """);
+
+        Assert.Equal(PlacedPixels(sheets["Sprites/Yard/Direct"].Frames), PlacedPixels(sheets["Sprites/Yard/Swapped"].Frames));
+    }
+
     static IEnumerable<(float X, float Y, Pixel Pixel)> PlacedPixels(IEnumerable<Frame> frames) =>
         from frame in frames
         from place in frame.Canvas.Painted()

@@ -74,6 +74,36 @@ public sealed class EveryBiomeTests
         Assert.Equal(Steed.SteedType.Reindeer_Frostmark, BiomeData.GetTemplateSwap(stag).steedType);
     }
 
+    /// <summary>
+    /// A biome's walls and fields once kept the first biome's look wherever a template named its sprites itself. A wall's snow
+    /// is the swap of its own.
+    /// </summary>
+    [Scenarios]
+    [InlineData("OakAndBirch", "Walls/Wall1", "Farms/Field")]
+    [InlineData("Bamboo", "Bamboo/Walls/Fence1", "Bamboo/Farms/Paddy")]
+    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Farms/Field")]
+    public void AWallItsSnowAndAFieldWearTheirBiomesLook(string word, string wall, string field)
+    {
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome(word);
+        program.RunUntilPlaying();
+        Vector3 place = program.Monarch.Player.Transform.Position;
+        Entity built = EngineObject.Clone(Assets.Load<Entity>("Templates/Structures/Wall1")!);
+        built.Transform.Position = place + new Vector3(3, 0, 0);
+        Farmland farm = EngineObject.Clone(Assets.Load<Farmland>("Templates/Structures/Farmland")!);
+        farm.Transform.Position = place + new Vector3(-3, 0, 0);
+        program.Run(seconds: 0.5f);
+
+        Assert.Same(BuildingSprite(wall), built.Transform.Find("Body")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(BuildingSprite(wall + "Snow"), BiomeData.GetAssetSwap(BuildingSprite("Walls/Wall1Snow")));
+
+        farm.SetFrame(5);
+        Assert.Same(BuildingSprite(field + "@5"), farm.Transform.Find("Front")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(BuildingSprite(field + "Back@5"), farm.backgroundRenderer.Sprite);
+    }
+
+    static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
+
     [Scenarios]
     [InlineData(BiomeHolder.AshmoorBiomeIndex)]
     [InlineData(BiomeHolder.NeonageBiomeIndex)]

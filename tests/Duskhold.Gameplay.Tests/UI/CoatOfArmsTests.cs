@@ -34,4 +34,33 @@ public sealed class CoatOfArmsTests
         arms.NextBackground();
         Assert.Equal(0, arms.patternIndex);
     }
+
+    /// <summary>The cloth of a castle's banner, its hem and its mark are dyed in the arms, and change with them; the old keep
+    /// behind a new keep's scaffolding takes them when it shows.</summary>
+    [Scenario]
+    public void TheCastlesBannersFollowTheArms()
+    {
+        using var island = TestIsland.Flat();
+        Entity hall = island.Spawn("Structures/Castle2", 40);
+        Entity keep = island.Spawn("Structures/Castle6", 70);
+        island.Step(2);
+        RandomizeColorsFromCoatOfArms[] dyes =
+            [.. new[] { hall, keep }.SelectMany(castle => castle.GetComponentsInChildren<RandomizeColorsFromCoatOfArms>(includeInactive: true))];
+        Assert.Equal(3, dyes.Length);
+        Entity oldKeep = Assert.Single(dyes, dye => !dye.Entity.ActiveInHierarchy).Entity;
+
+        foreach (string blazon in (string[])["pale gules and azure, stag or", "fess vert and argent, sun purpure"])
+        {
+            CoatOfArms arms = CoatOfArms.ParseBlazon(blazon)!;
+            CampaignSaveData.current.coatOfArms = arms;
+            oldKeep.Transform.Parent!.Entity.SetActive(blazon.StartsWith("fess"));
+            island.Step();
+            Assert.All(dyes, dye => Assert.True(!dye.Entity.ActiveInHierarchy || HasColoursOf(arms, dye.GetComponent<SpriteRendererFX>()!)));
+        }
+
+        Assert.True(oldKeep.ActiveInHierarchy);
+    }
+
+    static bool HasColoursOf(CoatOfArms arms, SpriteRendererFX cloth) =>
+        ((Color)arms.primaryColor, (Color)arms.secondaryColor, (Color)arms.emblemColor) == (cloth.recolorA, cloth.recolorB, cloth.recolorC);
 }

@@ -88,11 +88,16 @@ public sealed class MenuTests
         menu.Open();
         menu.Click("Coat of arms");
         Assert.Equal("Back", menu.SelectedCaption);
+        Assert.Single(menu.UsableControls, control => control.State == ControlState.Highlighted);
         Input.Pointer.MoveTo(menu.Find("Second colour").UiRect.WorldArea.Center);
         menu.Settle();
         if (Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is { Length: > 0 } folder)
             screen.Capture().Save(Path.Combine(folder, "CoatOfArmsHovered.png"));
         Assert.Single(menu.UsableControls, control => control.State == ControlState.Highlighted);
+
+        menu.Press(Key.Down);
+        Assert.Single(menu.UsableControls, control => control.State == ControlState.Highlighted);
+        Assert.NotEqual("Second colour", menu.SelectedCaption);
 
         Color before = CampaignSaveData.current.coatOfArms.primaryColor;
         menu.Click("First colour");

@@ -47,11 +47,10 @@ sealed record Pen(ImmutableDictionary<string, float> Variables)
         Glows = Glows || stroke.Options.ContainsKey("glow"),
         StaysInside = StaysInside || stroke.Options.ContainsKey("inside"),
         Variables = Variables.SetItems(ClipVariables.Select(name => KeyValuePair.Create(name, Option(stroke, name, Variables[name])))),
-        Swaps = stroke.Options.GetValueOrDefault("swap")?.Split(':') switch
+        Swaps = (stroke.Options.GetValueOrDefault("swap")?.Split(',') ?? []).Aggregate(Swaps, (swaps, pair) => pair.Split(':') switch
         {
-            null => Swaps,
-            [string from, string to] => Swaps.SetItem(from, to),
-            _ => throw stroke.Fault("a swap names two ramps, as in swap=woad:red"),
-        },
+            [string from, string to] => swaps.SetItem(from, to),
+            _ => throw stroke.Fault("a swap names pairs of ramps, as in swap=woad:red or swap=woad:red,wood:birch"),
+        }),
     };
 }

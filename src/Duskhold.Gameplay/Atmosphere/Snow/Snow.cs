@@ -58,7 +58,7 @@ public sealed class Snow : Component
 
     void Settle(SpriteRenderer layer, Sprite[] sprites)
     {
-        layer.Sprite = sprites[Rng.Range(0, sprites.Length)];
+        layer.Sprite = BiomeData.GetAssetSwap(sprites[Rng.Range(0, sprites.Length)]);
         StartFrameRoutine(SnowOverlayFade(layer, 1));
     }
 

@@ -106,7 +106,7 @@ public sealed class SnowFader : Component
 
         foreach (Sprite? stage in _snowfallStages)
         {
-            front.Sprite = stage.OrNull() ?? front.Sprite;
+            front.Sprite = BiomeData.GetAssetSwap(stage).OrNull() ?? front.Sprite;
             while (front.Alpha < 1 || back.Alpha > 0)
             {
                 if (front.Alpha >= Handover)

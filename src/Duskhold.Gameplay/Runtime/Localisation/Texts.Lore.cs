@@ -7,6 +7,7 @@ public sealed partial class Texts
     public string hintFarm = "";
     public string hintScythe = "";
     public string hintItemShrine = "";
+    public string hintRulerShrine = "";
     public string hintQuarry = "";
     public string hintIronMine = "";
     public string hintGemKeeper = "";

@@ -188,8 +188,8 @@ public sealed partial class Farmland : Component, Persistent.IBehaviour
 
     void Show(int frame, Sprite front, Sprite? back)
     {
-        _renderer.Sprite = front;
-        backgroundRenderer.Sprite = back;
+        _renderer.Sprite = BiomeData.GetAssetSwap(front);
+        backgroundRenderer.Sprite = BiomeData.GetAssetSwap(back);
         _lastSetFrame = frame;
         if (NetworkRoles.IsHostingPeer)
             parentHeaderRef.Send(_farmStateIndex, (short)frame);

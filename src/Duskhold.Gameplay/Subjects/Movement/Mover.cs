@@ -80,6 +80,9 @@ public partial class Mover : Component
     public Rigidbody rigidbody => _rigidbody.OrNull() ?? (_rigidbody = Require.Component<Rigidbody>(this));
 
     public GoalMode goalMode { get; set; }
+
+    /// <summary>Where the unit is heading while it has a goal.</summary>
+    public float GoalX => _goalPosition;
     public FacingMode facingMode { get; private set; }
     public Entity? facingTarget { get; private set; }
     public float RubberBandDist { get => _rubberBandDist; set => _rubberBandDist = value; }

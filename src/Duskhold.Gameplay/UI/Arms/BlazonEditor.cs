@@ -40,14 +40,18 @@ public sealed class BlazonEditor : Component
     /// where the mouse was.</summary>
     protected override void Update()
     {
-        // A pointer that rests where the panel opened leaves the first selection alone.
+        // A pointer that rests, where the panel opened or while the keys choose, leaves the selection alone and lights nothing.
         Vector2 pointer = Input.Pointer.Position;
         bool hasPointerMoved = pointer != _lastPointer;
         _lastPointer = pointer;
+        Entity? over = hasPointerMoved ? Canvas.Pick(pointer) : null;
         foreach (Selectable button in _buttons)
         {
-            if (hasPointerMoved && button.IsHovered && button.IsUsable && button.Navigation != NavigationMode.None && !button.IsSelected)
+            bool isUnder = over != null && over.Transform.IsChildOf(button.Transform);
+            if (isUnder && button.IsUsable && button.Navigation != NavigationMode.None && !button.IsSelected)
                 button.Select();
+            else if (!hasPointerMoved && button.IsHovered && !button.IsSelected)
+                button.OnPointerExit(new PointerEvent(pointer, Vector2.Zero, pointer));
         }
 
         _focus.KeepAmong(_buttons);

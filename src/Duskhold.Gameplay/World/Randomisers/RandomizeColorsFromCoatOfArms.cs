@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>Dyes a sprite's three channels with the realm's colours, in a random rotation.</summary>
-[WaitingFor("a template that places it")]
 public sealed class RandomizeColorsFromCoatOfArms : Component, IRandomizer
 {
     const int COAT_OF_ARMS_TOTAL_COLORS = 3;

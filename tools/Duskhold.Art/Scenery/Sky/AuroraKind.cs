@@ -3,7 +3,8 @@ namespace Duskhold.Art;
 /// <summary>
 /// Curtains of northern light that tile sideways and loop: ribbons that fold along their length, each hung with rays that are
 /// brightest at their lower hem and fade upwards into a second ramp. "ribbons" is how many, "folds" how often each bends across
-/// the picture. It glows, and is painted in its true colours.
+/// the picture. Every noise along x repeats a whole number of times across the picture, so that its ends meet. It glows, and
+/// is painted in its true colours.
 /// </summary>
 sealed class AuroraKind : ISourceKind
 {
@@ -34,7 +35,7 @@ sealed class AuroraKind : ISourceKind
                 float along = x / cell;
                 float sway = Noise.Fractal(along, time * Period, 2, salt, folds + ribbon, Period) - 0.5f;
                 float foot = height * (0.74f - 0.1f * ribbon) + sway * height * 0.36f;
-                float veil = Noise.Smooth(along * 1.7f + 3, time * Period, salt + 1, (folds + ribbon) * 2, Period);
+                float veil = Noise.Smooth(along * 2 + 3, time * Period, salt + 1, (folds + ribbon) * 2, Period);
                 float rays = Noise.Smooth(x / 1.6f, time * Period * 2, salt + 2, width * 5 / 8, Period * 2);
                 float reach = height * (0.18f + 0.42f * veil) * (0.7f + 0.5f * rays);
                 float strength = nearness * Math.Clamp(veil * 1.7f - 0.35f, 0, 1);
