@@ -2,8 +2,10 @@
 // game's design, its saves, its content or a library spell them so. Run the tool again rather than edit this.
 using System.Diagnostics.CodeAnalysis;
 
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.BerserkerTests.AStrikeHurtsAtMostItsLimitOfEnemiesAndWildlifeDoesNotCount")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.BiomeAssetTests.AMonarchListedTwiceKeepsTheFirstPortraitAndTheBiomeStillLoads")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.BiomeAssetTests.ATemplateReplacedTwiceTakesItsFirstReplacementAndTheTableStillWorks")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.CloudPlatformTests.TheCloudFolderHoldsEachSaveAsAFileOfItsNameAndNothingElse")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.DamageTests.AHitRaisesItsEventsInOrderAndDeathComesOnce")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.HandlerFuzzTests.Payload")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.JobAssignerTests.ABigCrowdWithFewJobsKeepsItsPairing(System.Int32,System.Int32,System.Int32,System.Int32[])")]
@@ -15,6 +17,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.RandomMessageTests.Payload")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.ScenarioCase.Runner.RunChildAsync")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.ShopPlannerTests.ASavedQueueThatRepeatsWhatIsOrderedOrStandsPlacesEachShopOnce")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.StableKeeperTests.AKeepersBlowHitsAtMostItsLimitAndPushesAwayFromItsFacing")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.WarriorPeasantTests.OneBlowHurtsAtMostThreeEnemiesAndWildlifeDoesNotUseUpTheLimit")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.WholeCampaignTests.Finds(Duskhold.Tests.TestIsland)")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.FilerQueueTests.SlowStorage.onCompatiblePlatform")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.PlatformServiceTests.SignedInPlatform.engagementAllowNoSignIn")]

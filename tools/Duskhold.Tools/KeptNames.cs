@@ -3,9 +3,10 @@
 using System.Diagnostics.CodeAnalysis;
 
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.BenchTool.Describe")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Child.#ctor(System.Int32,System.String,System.Int32)")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Child.#ctor(System.Int32,System.String,System.Int32,System.String,System.Int32)")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Describe")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Saver.Run(System.Int32,System.String,System.Int32)")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Saver.Run(System.Int32,System.String,System.Int32,System.String,System.Int32)")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.CrashTool.Saver.UseCloud(System.String,System.Int32)")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.Display.Open")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.FuzzTool.Describe")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tools.RoutineBenchmark.Run")]

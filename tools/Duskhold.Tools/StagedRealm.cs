@@ -12,7 +12,12 @@ sealed class StagedRealm(HeadlessHost host)
     const float AttackDistance = 15;
     const float AttackSpacing = 0.55f;
 
+    const int FrostmarkBiome = 3;
+
     static readonly (string Tag, int Count)[] People = [(Tags.Archer, 10), (Tags.Worker, 3), (Tags.Peasant, 3), (Tags.Farmer, 2)];
+
+    /// <summary>The north's stone fort sells axes, which make berserkers; one of them has taken up their leader's shield.</summary>
+    static readonly (string Tag, int Count)[] NorthernFortPeople = [(Tags.Berserker, 3), (Tags.BerserkerLeader, 1)];
 
     static Dominion Realm => Managers.Inst.dominion;
 
@@ -27,12 +32,14 @@ sealed class StagedRealm(HeadlessHost host)
                 Upgrade(Tags.Tower);
         }
 
-        foreach ((string tag, int count) in People)
+        bool isNorthernFort = castleLevel >= 5 && BiomeHolder.Inst.BiomeIndex == FrostmarkBiome;
+        foreach ((string tag, int count) in isNorthernFort ? [.. People, .. NorthernFortPeople] : People)
         {
             for (int i = 0; i < count; i++)
             {
                 var place = new Vector3(Realm.campfirePosition + Rng.Range(-Reach, Reach) / 2, Mover.GroundHeight, 0);
-                Pool.Spawn(Managers.Inst.holder.GetCharacterByTag(tag)!, place, Quaternion.Identity, Managers.Inst.world.gameLayer);
+                Character role = BiomeData.GetAssetSwap(Managers.Inst.holder.GetCharacterByTag(tag)!);
+                Pool.Spawn(role, place, Quaternion.Identity, Managers.Inst.world.gameLayer);
             }
         }
 

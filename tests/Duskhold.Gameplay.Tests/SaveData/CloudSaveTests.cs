@@ -63,7 +63,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Scenario]
-    public void AnEmptyCloudTakesEveryFileOfTheDeviceStampedAsItIsUploaded()
+    public void AnEmptyCloudTakesEveryFileOfTheDeviceStampedWithTheTimeItWasWritten()
     {
         OnDevice(Global, "mine", null);
         OnDevice(Land0, "mine0", null);
@@ -74,7 +74,10 @@ public sealed class CloudSaveTests : IDisposable
         Assert.False(IsAsking);
         Assert.Equal("global=mine, island-c0-l0=mine0, island-c0-l1=mine1", CloudFiles);
         foreach (string name in (string[])[Global, Land0, Land1])
-            Assert.InRange(CloudSaveManager.LocalTimestamp(name)!.Value, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddSeconds(1));
+        {
+            Assert.Equal(_cloud.Files[name].Modified, CloudSaveManager.LocalTimestamp(name));
+            Assert.InRange((Filer.SavedAt(name)!.Value - _cloud.Files[name].Modified).TotalSeconds, 0, 1);
+        }
     }
 
     [Scenario]
@@ -187,9 +190,8 @@ public sealed class CloudSaveTests : IDisposable
         Save(Global, "newer");
         _host.RunUntil(() => CloudSaveManager.FinishedSync);
 
-        DateTime stamp = CloudSaveManager.LocalTimestamp(Global)!.Value;
         Assert.Equal(isUploaded ? "global=newer" : "global=mine", CloudFiles);
-        Assert.Equal(isUploaded, stamp == _cloud.Files[Global].Modified);
+        Assert.Equal(isUploaded ? _cloud.Files[Global].Modified : null, CloudSaveManager.LocalTimestamp(Global));
     }
 
     [Scenario]

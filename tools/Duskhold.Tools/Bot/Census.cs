@@ -34,8 +34,8 @@ static class Census
 
     public static string Describe() =>
         $"{Realm.playerOne.coins} coins ({Managers.Inst.stats.GetStat(Stat.CoinsSpent)} spent), {Realm.Archers.Count} archers, " +
-        $"{Realm.Workers.Count} builders, {Realm.knights.Count} knights, {Realm.Pikemen.Count} pikemen, {DescribeNinjas()}" +
-        $"{Realm.Farmers.Count} farmers, {Peasants} peasants, " +
+        $"{Realm.Workers.Count} builders, {Realm.knights.Count} knights, {Realm.Pikemen.Count} pikemen, {Realm.Berserkers.Count} berserkers, " +
+        $"{DescribeNinjas()}{Realm.Farmers.Count} farmers, {Peasants} peasants, " +
         $"{Walls} walls from {Realm.border.left:0} to {Realm.border.right:0}{DescribeDefences()}{DescribeShip()}";
 
     static string DescribeNinjas() => MostNinjas > 0 ? $"{Ninjas} ninjas ({NinjaFights} fights so far), " : "";

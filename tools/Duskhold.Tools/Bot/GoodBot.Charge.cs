@@ -35,7 +35,17 @@ sealed partial class GoodBot
 
     static bool IsCharge(Errand errand) => errand.Target is PayableBorder;
 
-    static bool IsForTheKnights(Errand errand) => errand.Target is PayableShield && Realm.knights.Count < KnightsForAnAssault;
+    static bool IsForTheKnights(Errand errand) =>
+        errand.Target is PayableShield rack && IsKnightsRack(rack) && Realm.knights.Count < KnightsForAnAssault;
+
+    /// <summary>The north's stone fort also raises racks for the berserkers' leader, which only a berserker takes up.</summary>
+    static bool IsKnightsRack(PayableShield rack) => !rack.HasTag(Tags.ShieldShopLeft) && !rack.HasTag(Tags.ShieldShopRight);
+
+    /// <summary>The leader's shield is worth its price once two berserkers or more wait for a leader.</summary>
+    static bool IsWantedLeadersRack(PayableShield rack) =>
+        !IsKnightsRack(rack)
+        && Realm.Berserkers.Count(berserker => !berserker.isLeader) >= 2
+        && !Realm.Berserkers.Any(berserker => berserker.isLeader);
 
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
@@ -44,7 +54,7 @@ sealed partial class GoodBot
             || Realm.Archers.Count <= ArchersForTheRoad)
             yield break;
 
-        foreach (PayableShield rack in OnOffer.OfType<PayableShield>())
+        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(IsKnightsRack))
             yield return Buy(rack, worth: 30, reserve: Reserve);
     }
 

@@ -74,8 +74,8 @@ sealed partial class GoodBot
         if (Voyages || !Realm.castleBuilt || Realm.Archers.Count < ArchersWanted)
             yield break;
 
-        // An archer who takes up a shield from the rack becomes a knight.
-        foreach (PayableShield rack in OnOffer.OfType<PayableShield>())
+        // An archer who takes up a shield from the rack becomes a knight, and a berserker who takes up the leader's leads the others.
+        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => IsKnightsRack(rack) || IsWantedLeadersRack(rack)))
             yield return Buy(rack, worth: 8, reserve: Reserve);
 
         // A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk. The nearest site

@@ -40,9 +40,10 @@ sealed partial class GoodBot
 
         int archers = Realm.Archers.Count + OnRack(Tags.ShopBow);
         int builders = Realm.Workers.Count + OnRack(Tags.ShopHammer);
-        // In the valley the dojos' katanas stand where the pike shops' pikes would, and ninjas hold the posts of pikemen.
+        // In the valley the dojos' katanas stand where the pike shops' pikes would, and ninjas hold the posts of pikemen; in the north
+        // the pike shops sell axes, and berserkers hold them.
         int pikes = OnRack(Tags.ShopPikeLeft) + OnRack(Tags.ShopPikeRight) + OnRack(Tags.ShopNinjaLeft) + OnRack(Tags.ShopNinjaRight);
-        int pikemen = Realm.Pikemen.Count + Scenes.FindAll<Ninja>().Length;
+        int pikemen = Realm.Pikemen.Count + Scenes.FindAll<Ninja>().Length + Realm.Berserkers.Count;
         int farmers = Realm.Farmers.Count + OnRack(Tags.ShopScythe);
         int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer) - pikes - OnRack(Tags.ShopScythe);
         int hands = archers + unequipped + (sails ? 0 : pikemen + pikes + farmers);

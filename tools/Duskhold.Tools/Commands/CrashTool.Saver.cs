@@ -10,7 +10,7 @@ sealed partial class CrashTool
     /// how it began, and the island's clock as it asks for each save, which a restored island must show again: the save is made in
     /// the next frame, before the clock moves on.
     /// </summary>
-    static class Saver
+    static partial class Saver
     {
         /// <summary>Begins each line that it tells, since the program writes others of its own.</summary>
         public const string Mark = "saver: ";
@@ -29,10 +29,12 @@ sealed partial class CrashTool
         /// <summary>Nobody waits this long for a kill; a program that is left behind ends by itself.</summary>
         static readonly TimeSpan Lifetime = TimeSpan.FromMinutes(10);
 
-        public static int Run(int seed, string folder, int dieAt)
+        public static int Run(int seed, string folder, int dieAt, string? cloud, int dieAtSync)
         {
             using var host = new HeadlessHost(seed, shippedContent: true, folder);
             Duskhold.Engine.Sdl.NativeFiles.Install();
+            if (cloud != null)
+                UseCloud(cloud, dieAtSync);
             AtomicFile.OnStepped += _ =>
             {
                 // The first save is left whole, so that every death can spoil a save of its own.
@@ -48,10 +50,18 @@ sealed partial class CrashTool
             while (lifetime.Elapsed < Lifetime && !Application.IsQuitRequested)
             {
                 Game.State state = Managers.InstExists && ProgramDirector.IsMainSceneActive ? Managers.Inst.game.state : Game.State.Loading;
+                if (cloud != null)
+                {
+                    WatchCloud();
+                    AnswerConflict();
+                }
+
                 if (!hasBegun && ProgramDirector.state == ProgramDirector.State.RunningGame && Managers.InstExists)
                 {
                     hasBegun = true;
                     Tell(CampaignSaveData.current.isNew ? Began : Continued + Moment());
+                    if (cloud != null)
+                        Tell(IsInStep(folder, cloud) is { } differs ? $"out of step with the cloud: {differs}" : InStep);
                 }
 
                 if (state == Game.State.Playing)

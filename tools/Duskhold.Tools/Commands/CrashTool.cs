@@ -31,20 +31,33 @@ sealed partial class CrashTool : ITool
         };
         var dieAt = new Option<int>("--die-at") { Description = "The step of a save at which to die.", Hidden = true, DefaultValueFactory = _ => -1 };
         var saver = new Option<bool>("--saver") { Description = "Be the program that saves and is killed.", Hidden = true };
+        var cloud = new Option<bool>("--cloud")
+        {
+            Description = "Keep the saves in step with a cloud folder, and kill it also while it synchronises; the folder must always hold the last save too.",
+        };
+        var cloudFolder = new Option<string>("--cloud-folder") { Description = "The cloud folder of the program that saves.", Hidden = true };
+        var dieAtSync = new Option<int>("--die-at-sync")
+        {
+            Description = "The step of synchronising at which to die.",
+            Hidden = true,
+            DefaultValueFactory = _ => -1,
+        };
         var command = new Command("crash", "Kills the program while it saves, again and again; its campaign must always continue.")
         {
-            times, lanes, seed, data, longest, steps, saver, dieAt,
+            times, lanes, seed, data, longest, steps, cloud, saver, dieAt, cloudFolder, dieAtSync,
         };
         command.SetAction(result => result.GetValue(saver)
-            ? Saver.Run(result.GetValue(seed), result.GetRequiredValue(data), result.GetValue(dieAt))
+            ? Saver.Run(
+                result.GetValue(seed), result.GetRequiredValue(data), result.GetValue(dieAt), result.GetValue(cloudFolder),
+                result.GetValue(dieAtSync))
             : Run(
                 result.GetValue(times), Math.Max(1, result.GetValue(lanes)), result.GetValue(seed), result.GetValue(data),
-                result.GetValue(longest), result.GetValue(steps)));
+                result.GetValue(longest), result.GetValue(steps), result.GetValue(cloud)));
         return command;
     }
 
     /// <summary>Shares the kills among campaigns that run side by side, each in a folder of its own.</summary>
-    static int Run(int times, int lanes, int seed, string? data, int longestWait, bool atSteps)
+    static int Run(int times, int lanes, int seed, string? data, int longestWait, bool atSteps, bool withCloud)
     {
         string folder = data ?? Directory.CreateTempSubdirectory("duskhold-crash-").FullName;
         var clock = Stopwatch.StartNew();
@@ -52,18 +65,24 @@ sealed partial class CrashTool : ITool
         {
             Lane[] results =
             [
-                .. Enumerable.Range(0, lanes).AsParallel().WithDegreeOfParallelism(lanes).Select(lane => RunLane(
-                    times / lanes + (lane < times % lanes ? 1 : 0), seed + lane, Path.Combine(folder, $"campaign{lane}"), longestWait,
-                atSteps)),
+                .. Enumerable.Range(0, lanes).AsParallel().WithDegreeOfParallelism(lanes).Select(lane => withCloud
+                    ? RunCloudLane(times / lanes + (lane < times % lanes ? 1 : 0), seed + lane, Path.Combine(folder, $"campaign{lane}"), longestWait)
+                    : RunLane(
+                        times / lanes + (lane < times % lanes ? 1 : 0), seed + lane, Path.Combine(folder, $"campaign{lane}"), longestWait,
+                        atSteps)),
             ];
             foreach (Lane failed in results.Where(lane => lane.Fault != null))
                 Console.Error.WriteLine($"After {failed.Kills} kills of the campaign of seed {failed.Seed}: {failed.Fault}");
             if (results.Any(lane => lane.Fault != null))
                 return 1;
 
-            Console.WriteLine(
-                $"Killed {results.Sum(lane => lane.Kills)} times, {results.Sum(lane => lane.WhileSaving)} of them with a save under way, "
-                + $"in {clock.Elapsed.TotalSeconds:F0} s: each campaign always continued, with its island and its record saved together.");
+            Console.WriteLine(withCloud
+                ? $"Killed {results.Sum(lane => lane.Kills)} times, {results.Sum(lane => lane.Cloud.Synchronising)} of them in a transfer to or "
+                    + $"from the cloud folder, with {results.Sum(lane => lane.Cloud.Forgotten)} starts on a device without saves and "
+                    + $"{results.Sum(lane => lane.Cloud.Asked)} conflicts answered, in {clock.Elapsed.TotalSeconds:F0} s: each campaign always "
+                    + "continued from its last save, and once in step the cloud folder held the same saves."
+                : $"Killed {results.Sum(lane => lane.Kills)} times, {results.Sum(lane => lane.WhileSaving)} of them with a save under way, "
+                    + $"in {clock.Elapsed.TotalSeconds:F0} s: each campaign always continued, with its island and its record saved together.");
             return 0;
         }
         finally
@@ -140,6 +159,9 @@ sealed partial class CrashTool : ITool
 
         public int WhileSaving { get; set; }
 
+        /// <summary>Kills at a step of synchronising, starts that had to take the saves from the cloud, and conflicts answered.</summary>
+        public (int Synchronising, int Forgotten, int Asked) Cloud { get; set; }
+
         public string? Fault { get; init; }
     }
 
@@ -151,7 +173,7 @@ sealed partial class CrashTool : ITool
         readonly Process _process;
         readonly BlockingCollection<string> _lines = [];
 
-        public Child(int seed, string folder, int dieAt)
+        public Child(int seed, string folder, int dieAt, string? cloud = null, int dieAtSync = -1)
         {
             string host = Environment.ProcessPath!;
             var start = new ProcessStartInfo(host) { RedirectStandardOutput = true };
@@ -159,6 +181,11 @@ sealed partial class CrashTool : ITool
                 start.ArgumentList.Add(typeof(CrashTool).Assembly.Location);
             foreach (string argument in (string[])["crash", "--saver", "--seed", $"{seed}", "--data", folder, "--die-at", $"{dieAt}"])
                 start.ArgumentList.Add(argument);
+            if (cloud != null)
+            {
+                foreach (string argument in (string[])["--cloud-folder", cloud, "--die-at-sync", $"{dieAtSync}"])
+                    start.ArgumentList.Add(argument);
+            }
 
             _process = Process.Start(start)!;
             _process.OutputDataReceived += (_, line) =>

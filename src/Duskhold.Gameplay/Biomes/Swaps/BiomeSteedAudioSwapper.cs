@@ -1,7 +1,6 @@
 namespace Duskhold;
 
-/// <summary>Gives a steed other sounds in one biome.</summary>
-[WaitingFor("the steeds of the coming biomes")]
+/// <summary>Gives a steed other sounds in one biome, or, on a child of a steed that changes, in one of its forms.</summary>
 public sealed class BiomeSteedAudioSwapper : Component
 {
     public string biomeToSwapOn = "";
@@ -56,7 +55,7 @@ public sealed class BiomeSteedAudioSwapper : Component
 
     protected override void OnEnable()
     {
-        _steed = Require.Component<Steed>(this);
+        _steed = GetComponentInParent<Steed>()!;
         if (BiomeData.Current.Name == biomeToSwapOn)
             SwapAudio();
     }

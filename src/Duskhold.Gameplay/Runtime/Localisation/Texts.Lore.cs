@@ -27,6 +27,8 @@ public sealed partial class Texts
     public string hintStag = "";
     public string hintReindeer = "";
     public string hintWolf = "";
+    public string hintDayNight = "";
+    public string hintKelpie = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
     public string hintCourser = "";

@@ -1,32 +1,27 @@
 namespace Duskhold;
 
-/// <summary>The row of the options where the player names the cloud folder, or empties it to keep the saves on this machine alone.</summary>
+/// <summary>
+/// The row of the options where the player names the cloud folder, or empties it to keep the saves on this machine alone. A folder
+/// that cannot be taken is left out of the field, and the row says why in its place.
+/// </summary>
 public sealed class CloudFolderOption : Component
 {
     [Setting] TextField field = null!;
-    [Setting] Label status = null!;
+    [Setting] Label placeholder = null!;
 
     public void OnButtonSet()
     {
         string? refusal = CloudFolder.Choose(field.Text);
-        Show(refusal ?? (CloudFolder.IsChosen
-            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Language.Get(nameof(Texts.cloudFolderOn)), CloudFolder.Chosen)
-            : null));
+        Show(refusal);
         if (refusal == null && CloudFolder.IsChosen && CloudSaveManager.Inst.OrNull() is { IsStarted: false } manager)
             manager.Init();
     }
 
-    protected override void OnEnable()
-    {
-        field.SetWithoutNotify(CloudFolder.Chosen);
-        Show(null);
-    }
+    protected override void OnEnable() => Show(null);
 
-    /// <summary>The line under the row speaks only when there is something to say: a refusal, or the folder just chosen.
-    /// Otherwise the field says it all, its path or, when empty, that the saves stay here.</summary>
-    void Show(string? message)
+    void Show(string? refusal)
     {
-        status.Entity.SetActive(message != null);
-        status.Text = message ?? "";
+        field.SetWithoutNotify(refusal == null ? CloudFolder.Chosen : "");
+        placeholder.Text = Language.Get(refusal ?? nameof(Texts.cloudFolderOff));
     }
 }

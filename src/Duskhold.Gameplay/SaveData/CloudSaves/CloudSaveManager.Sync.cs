@@ -51,13 +51,8 @@ public sealed partial class CloudSaveManager
         List<Transaction> cloud = SaveFilesOf(cloudFiles);
         if (!IsInStep(cloud, localFiles))
         {
-            DateTime? localTime = LatestStamp(localFiles);
+            DateTime? localTime = LatestChange(localFiles);
             DateTime? cloudTime = cloud.Count == 0 ? null : cloud.Max(entry => entry.UtcTimeStamp);
-
-            // Saves that were never brought into step are the player's as much as stamped ones: they are asked about, never
-            // replaced unasked. Their own time of writing stands in for the stamp.
-            if (localTime == null && localFiles.Count > 0)
-                localTime = LatestWrite(localFiles);
 
             if (cloudTime != null && localTime != null)
             {
@@ -131,7 +126,8 @@ public sealed partial class CloudSaveManager
                     LoadResult loaded = Filer.TryLoad.popReturnValue;
                     if (loaded.result.Succeeded() && loaded.stream != null)
                     {
-                        AddEntryToQueue(CloudTransactionType.UploadCloudFile, file, data: ReadAll(loaded.stream));
+                        DateTime written = Filer.SavedAt(file) is { } at ? WholeSeconds(at) : default;
+                        AddEntryToQueue(CloudTransactionType.UploadCloudFile, file, written, ReadAll(loaded.stream));
                     }
                     else
                     {
@@ -169,7 +165,7 @@ public sealed partial class CloudSaveManager
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
     void CompareAfresh()
     {
-        if (!_finishedSync || !IsSignedIn || (object)this == null)
+        if (this == null || !_finishedSync || !IsSignedIn)
             return;
 
         _finishedSync = false;
@@ -233,28 +229,20 @@ public sealed partial class CloudSaveManager
         return saves;
     }
 
-    static DateTime? LatestStamp(List<string> files)
+    /// <summary>
+    /// When the device's saves last changed: each file's stamp, or, for a file that was never brought into step or was saved since,
+    /// the time it was written. Such a file is the player's as much as a stamped one, so it is asked about, never replaced unasked.
+    /// </summary>
+    static DateTime? LatestChange(List<string> files)
     {
         DateTime? latest = null;
         foreach (string file in files)
         {
-            if (LocalTimestamp(file) is { } stamp && (latest == null || stamp > latest))
-                latest = stamp;
+            if ((LocalTimestamp(file) ?? Filer.SavedAt(file) ?? DateTime.UnixEpoch) is var changed && (latest == null || changed > latest))
+                latest = changed;
         }
 
         return latest;
-    }
-
-    static DateTime? LatestWrite(List<string> files)
-    {
-        DateTime? latest = null;
-        foreach (string file in files)
-        {
-            if (Filer.SavedAt(file) is { } written && (latest == null || written > latest))
-                latest = written;
-        }
-
-        return latest ?? DateTime.UnixEpoch;
     }
 
     static byte[] ReadAll(Stream stream)

@@ -85,6 +85,9 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             return;
         }
 
+        // The phone's game services tell of a sign-in; here the cloud folder does, when the player names one.
+        AndroidManager.OnSignInComplete -= DelayedInit;
+        AndroidManager.OnSignInComplete += DelayedInit;
         if (SignInService is { } service)
         {
             service.OnSignInComplete -= DelayedInit;
@@ -119,10 +122,12 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     /// <summary>Switches the listeners that copy each save and delete to the cloud.</summary>
     public void SetFilerCloudCallbacksActive(bool active)
     {
+        Filer.OnFileSaving -= OnFilerFileSavingWithCloud;
         Filer.OnFileSaved -= OnFilerFileSavedWithCloud;
         Filer.OnFileDeleted -= OnFilerFileDeletedWithCloud;
         if (!active)
             return;
+        Filer.OnFileSaving += OnFilerFileSavingWithCloud;
         Filer.OnFileSaved += OnFilerFileSavedWithCloud;
         Filer.OnFileDeleted += OnFilerFileDeletedWithCloud;
     }
@@ -160,6 +165,7 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         // No listener stays on the file layer, and nothing is synchronised for the rest of the run.
         SetFilerCloudCallbacksActive(false);
         SetFilerNoCloudCallbacksActive(false);
+        AndroidManager.OnSignInComplete -= DelayedInit;
         if (SignInService is { } service)
             service.OnSignInComplete -= DelayedInit;
         CloudFolder.OnChosen -= CompareAfresh;
@@ -168,10 +174,12 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
 
     void DelayedInit()
     {
-        if (!IsSignedIn || (object)this == null)
+        if (this == null || !IsSignedIn)
             return;
 
-        SignInService!.OnSignInComplete -= DelayedInit;
+        AndroidManager.OnSignInComplete -= DelayedInit;
+        if (SignInService is { } service)
+            service.OnSignInComplete -= DelayedInit;
         _finishedSync = false;
         SetFilerNoCloudCallbacksActive(false);
         CloudSavePlatform!.GetAllCloudSaves(CompareCloudSaveToLocal, GetAllCloudSavesFailed);
@@ -187,15 +195,21 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     void CompareCloudSaveToLocal(List<Transaction> cloudFiles) => _compareCloudSaveToLocal.Start(cloudFiles);
 
     /// <summary>
-    /// A save is newer than its copy in the cloud until the upload has made it so; its stamp says so too, so that an upload that
-    /// never happens is not mistaken for one that did.
+    /// A file that is being written is no longer the one in the cloud, until its upload has succeeded: it loses its stamp first,
+    /// so that neither a failed upload nor a stop before it is taken for one that happened.
     /// </summary>
-    void OnFilerFileSavedWithCloud(string filename, byte[] buffer)
+    void OnFilerFileSavingWithCloud(string filename)
     {
-        if (IsSaveFile(filename))
-            UpdateLocalTimestamp(filename, DateTime.UtcNow);
-        AddEntryToQueue(CloudTransactionType.UploadCloudFile, filename, data: buffer);
+        if (IsEnabled && IsSaveFile(filename) && PlayerPrefsX.HasKey(filename + TimeStampSuffix))
+            DeleteLocalTimestamp(filename);
     }
+
+    /// <summary>
+    /// The upload is stamped with the time at which the file was written, so that the cloud's copy tells when that version was
+    /// made, and is never taken for newer than the device's own file.
+    /// </summary>
+    void OnFilerFileSavedWithCloud(string filename, byte[] buffer) =>
+        AddEntryToQueue(CloudTransactionType.UploadCloudFile, filename, WholeSeconds(Filer.SavedAt(filename) ?? DateTime.UtcNow), buffer);
 
     void OnFilerFileDeletedWithCloud(string filename) => AddEntryToQueue(CloudTransactionType.DeleteCloudFile, filename);
 
@@ -219,9 +233,8 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         _isTransactionRunning = true;
         _transactionQueue.RemoveFirst();
         Transaction transaction = _activeTransaction = first.Value;
-        // In whole seconds, as the stamp is kept, so that the cloud's time of the file and the device's stamp are the same.
         if (!transaction.IsStamped)
-            transaction.UtcTimeStamp = DateTime.UnixEpoch.AddSeconds(Math.Floor((DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds));
+            transaction.UtcTimeStamp = WholeSeconds(DateTime.UtcNow);
 
         // The stamp is written only once the transfer has succeeded: one that fails must not count as in step.
         Log.Info($"Cloud save: perform {transaction.TransactionType} with name {transaction.Filename} and stamp {transaction.UtcTimeStamp:G}");
@@ -294,6 +307,10 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     }
 
     static bool IsTransactionRunning() => _isTransactionRunning;
+
+    /// <summary>As the stamp is kept, so that the cloud's time of a file and the device's stamp of it are the same.</summary>
+    static DateTime WholeSeconds(DateTime utc) =>
+        DateTime.UnixEpoch.AddSeconds(Math.Floor((utc.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds));
 
     [GeneratedRegex(@"^(demo-)?(global|island-c[0-9]{1,3}-l[0-9]{1,3}|island-sv[0-9]{1,9}-l[0-9]{1,4})\z", RegexOptions.CultureInvariant)]
     private static partial Regex SaveFileName();

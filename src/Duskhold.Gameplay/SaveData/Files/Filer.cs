@@ -19,9 +19,14 @@ public static partial class Filer
 
     public delegate void OnFileSavedDelegate(string filename, byte[] buffer);
 
+    public delegate void OnFileSavingDelegate(string filename);
+
     public static event OnFileDeletedDelegate? OnFileDeleted;
 
     public static event OnFileSavedDelegate? OnFileSaved;
+
+    /// <summary>Heard just before a file is written, whether or not the write then succeeds.</summary>
+    public static event OnFileSavingDelegate? OnFileSaving;
 
     public static string folder => Path.Combine(Application.DataFolder, "Release");
 
@@ -210,6 +215,7 @@ public static partial class Filer
         }
         else
         {
+            OnFileSaving?.Invoke(filename);
             yield return inner.Call(filename, title, details, stream);
             result = inner.popReturnValue;
         }
@@ -234,10 +240,14 @@ public static partial class Filer
         }
         else if (agent is FileAgent storage)
         {
+            foreach (SaveFile file in files)
+                OnFileSaving?.Invoke(file.filename);
             result = storage.Commit(files);
         }
         else
         {
+            foreach (SaveFile file in files)
+                OnFileSaving?.Invoke(file.filename);
             // Storage that cannot commit several files as one saves them in turn, and stops at the first failure.
             result = Save | Success;
             for (int i = 0; i < files.Length && result.value == (Save | Success); i++)
