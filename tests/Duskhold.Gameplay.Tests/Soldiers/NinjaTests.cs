@@ -140,4 +140,44 @@ public sealed class NinjaTests
         island.RunUntil(() => island.All<Ninja>().Length == 1, seconds: 20);
         Assert.Equal(Side.Right, island.The<Ninja>().side);
     }
+
+    [Scenario]
+    public void WithNoSpotLeftANinjaGuardsInsideTheWallUnseenAndFallsOnWhatComes()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.PlaceAt(-30);
+        Ninja ninja = island.Spawn<Ninja>(NinjaTemplate, 5);
+        island.LetNightFall();
+        island.RunUntil(() => ninja.Activity == Ninja.GuardDominion && !ninja.GetComponent<Mover>()!.movingToGoal, seconds: 30);
+        float border = island.Realm.GetBorderSide(Side.Right);
+        Assert.InRange(border - ninja.Transform.Position.X, 0.4f, 2.1f);
+        island.Run(0.5f);
+        Assert.Equal((Ninja.GuardDominion, 1f), (ninja.Activity, ninja.Transform.LocalScale.X));
+
+        Damageable troll = island.SpawnTarget(border + 1);
+        island.RunUntil(() => troll.hitPoints < 50, seconds: 5);
+    }
+
+    [Scenario]
+    public void AFishingNinjaFishesByDayKeepsToTheDojoByNightAndNeverFights()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.PlaceAt(-30);
+        Ninja ninja = island.Spawn<Ninja>(NinjaTemplate, 8);
+        ninja.ApplyData(new NinjaData { assignedSide = Side.Right, isFisher = true });
+        island.RunUntil(() => ninja.Activity == Ninja.Fishing, seconds: 20);
+
+        // An enemy at its side sends a fisher home to its dojo, and never into a fight.
+        Damageable troll = island.SpawnTarget(ninja.Transform.Position.X + 0.3f);
+        island.Run(2);
+        Assert.Equal(50, troll.hitPoints);
+        Assert.Contains(ninja.Activity, new[] { Ninja.ReturningToDojo, Ninja.InDojo });
+        EngineObject.Destroy(troll.Entity);
+
+        island.LetNightFall();
+        island.RunUntil(() => ninja.Activity == Ninja.InDojo, seconds: 20);
+
+        island.SaveAndReload();
+        Assert.True(island.The<Ninja>().IsFisherStyle);
+    }
 }

@@ -7,13 +7,38 @@ static class Census
     public static int Peasants => Realm.characters.Count(character => character.HasTag(Tags.Peasant));
     public static int Walls => Scenes.FindAll<Wall>().Count(wall => wall.isIntact);
 
+    static readonly HashSet<Ninja> Fighting = [];
+
     static Dominion Realm => Managers.Inst.dominion;
+
+    public static int Ninjas => Scenes.FindAll<Ninja>().Length;
+
+    /// <summary>The most ninjas the realm has had at once, over the whole run.</summary>
+    public static int MostNinjas { get; private set; }
+
+    /// <summary>How often, over the whole run, a ninja has closed with an enemy and drawn its katana.</summary>
+    public static int NinjaFights { get; private set; }
+
+    /// <summary>Looks at the ninjas, often enough to see every fight that one of them takes up.</summary>
+    public static void WatchNinjas()
+    {
+        Ninja[] ninjas = Scenes.FindAll<Ninja>();
+        MostNinjas = Math.Max(MostNinjas, ninjas.Length);
+        Fighting.RemoveWhere(ninja => ninja == null || !ninja.IsActiveAndEnabled || ninja.Activity != Ninja.Fighting);
+        foreach (Ninja ninja in ninjas)
+        {
+            if (ninja.Activity == Ninja.Fighting && Fighting.Add(ninja))
+                NinjaFights++;
+        }
+    }
 
     public static string Describe() =>
         $"{Realm.playerOne.coins} coins ({Managers.Inst.stats.GetStat(Stat.CoinsSpent)} spent), {Realm.Archers.Count} archers, " +
         $"{Realm.Workers.Count} builders, {Realm.knights.Count} knights, {Realm.Pikemen.Count} pikemen, {Realm.Berserkers.Count} berserkers, " +
-        $"{Realm.Farmers.Count} farmers, {Peasants} peasants, " +
+        $"{DescribeNinjas()}{Realm.Farmers.Count} farmers, {Peasants} peasants, " +
         $"{Walls} walls from {Realm.border.left:0} to {Realm.border.right:0}{DescribeDefences()}{DescribeShip()}";
+
+    static string DescribeNinjas() => MostNinjas > 0 ? $"{Ninjas} ninjas ({NinjaFights} fights so far), " : "";
 
     /// <summary>The level of each standing wall and built tower from left to right, and the catapults: what holds the night.</summary>
     static string DescribeDefences()

@@ -9,6 +9,9 @@ sealed partial class GoodBot
     const int ArchersBeforeTheShip = 8;
     const int ArchersWanted = 16;
 
+    /// <summary>In the valley, on a voyage too, so many katanas are bought once the walls have their archers.</summary>
+    const int NinjasWanted = 4;
+
     /// <summary>Kept back from whatever can wait, for a sudden need and as a ransom for the crown.</summary>
     const int Reserve = 5;
 
@@ -53,8 +56,13 @@ sealed partial class GoodBot
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
         bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
         bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen;
+
+        // The dojo stands only in the valley, and only once the fort is of stone: its ninjas fall on the Greed from behind the lines.
+        int ninjas = Census.Ninjas + OnRack(Tags.ShopNinjaLeft) + OnRack(Tags.ShopNinjaRight);
+        bool wantsNinja = archers >= ArchersBeforeTheShip && ninjas < NinjasWanted && OnOffer.Any(IsDojo);
         string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
             : wantsBuilder ? [Tags.ShopHammer]
+            : wantsNinja ? [Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : wantsFarmer ? [Tags.ShopScythe]
             : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : [Tags.ShopBow];
@@ -62,6 +70,8 @@ sealed partial class GoodBot
         if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)
             yield return Buy(shop, worth: 20);
     }
+
+    static bool IsDojo(Payable payable) => payable is PayableShop && (payable.HasTag(Tags.ShopNinjaLeft) || payable.HasTag(Tags.ShopNinjaRight));
 
     IEnumerator Recruit(Beggar vagrant)
     {

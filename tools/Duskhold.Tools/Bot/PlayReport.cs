@@ -18,6 +18,11 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
     /// <summary>The folder word of the biome that was played.</summary>
     public string Biome { get; init; } = "";
 
+    /// <summary>The most ninjas the realm had at once, and how often one of them fought.</summary>
+    public int MostNinjas { get; init; }
+
+    public int NinjaFights { get; init; }
+
     /// <summary>Reads the island as it stands, if there is one.</summary>
     public static PlayReport Of(PlayOutcome outcome, int seed, int errors)
     {
@@ -28,7 +33,7 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
         return new(
             outcome, seed, managers.game.currentLand, managers.director.CurrentIslandDays,
             Census.Subjects, Census.Walls, errors, HashIsland())
-        { Biome = BiomeHolder.Inst.GetBiomePathByIndex() };
+        { Biome = BiomeHolder.Inst.GetBiomePathByIndex(), MostNinjas = Census.MostNinjas, NinjaFights = Census.NinjaFights };
     }
 
     static string HashIsland()

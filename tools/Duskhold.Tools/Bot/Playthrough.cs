@@ -146,6 +146,8 @@ sealed class Playthrough : IDisposable
         {
             _bot.Step();
             WatchClock();
+            if (Time.FrameCount % 5 == 0)
+                Census.WatchNinjas();
             isPlaying = true;
         }
         else

@@ -30,7 +30,8 @@ public sealed class BambooLamp : Component
     protected override void Awake()
     {
         _renderFX = GetComponent<SpriteRendererFX>()!;
-        _lightRef = GetComponentInChildren<Light>();
+        // Its children are not yet awake while it wakes.
+        _lightRef = GetComponentInChildren<Light>(includeInactive: true);
         if (_lightRef == null)
             return;
 
@@ -71,6 +72,11 @@ public sealed class BambooLamp : Component
             {
                 StopFrameRoutine(_fadeFrameRoutine);
                 _fadeFrameRoutine = StartFrameRoutine(FadeLightsRoutine(shouldBeOn));
+            }
+            else if (_fadeFrameRoutine is null or { IsDone: true } && _lightObject != null && _lightObject.ActiveSelf != shouldBeOn)
+            {
+                // A building that is finished switches on every light it has, and this one is the lamp's to keep.
+                SwitchLight(shouldBeOn);
             }
 
             _shouldLightsBeOn = shouldBeOn;
