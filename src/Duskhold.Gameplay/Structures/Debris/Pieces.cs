@@ -9,9 +9,11 @@ public static class Pieces
         var pieces = new T[sprites.Length];
         for (int i = 0; i < sprites.Length; i++)
         {
+            // A biome may draw a piece otherwise; it then falls with its own outline.
+            Sprite piece = BiomeData.GetAssetSwap(sprites[i]);
             pieces[i] = EngineObject.Clone(template, parent);
-            Require.Component<SpriteRenderer>(pieces[i]).Sprite = sprites[i];
-            Require.Component<PolygonCollider>(pieces[i]).Points = sprites[i].Polygon;
+            Require.Component<SpriteRenderer>(pieces[i]).Sprite = piece;
+            Require.Component<PolygonCollider>(pieces[i]).Points = piece.Polygon;
         }
 
         return pieces;
