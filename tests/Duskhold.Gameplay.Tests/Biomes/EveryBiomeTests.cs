@@ -81,7 +81,7 @@ public sealed class EveryBiomeTests
     [Scenarios]
     [InlineData("OakAndBirch", "Walls/Wall1", "Farms/Field")]
     [InlineData("Bamboo", "Bamboo/Walls/Fence1", "Bamboo/Farms/Paddy")]
-    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Farms/Field")]
+    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Frostmark/Fields/Barley")]
     public void AWallItsSnowAndAFieldWearTheirBiomesLook(string word, string wall, string field)
     {
         using var program = new TestProgram(seed: 1);
