@@ -102,6 +102,25 @@ public sealed class EveryBiomeTests
         Assert.Same(BuildingSprite(field + "Back@5"), farm.backgroundRenderer.Sprite);
     }
 
+    /// <summary>The north's walls and its ship on the slip once fell apart into chunks of the first biome's pictures.</summary>
+    [Scenario]
+    public void TheNorthsWallsAndHullAreBuiltOfChunksOfTheirOwnPictures()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Frostmark");
+        Wall wall = island.Build<Wall>("Wall1", x: island.Monarch.X + 3);
+
+        DebrisGroup debris = Scenes.FindAll<DebrisGroup>(includeInactive: true)
+            .MinBy(group => Vector3.Distance(group.Transform.Position, wall.Transform.Position))!;
+        Assert.Equal(
+            Enumerable.Range(0, 7).Select(i => BuildingSprite($"Frostmark/Walls/Stockade1Chunks@{i}")),
+            debris.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(chunk => chunk.Sprite));
+
+        Wharf wharf = Scenes.Find<Wharf>(includeInactive: true)!;
+        Sprite?[] hull = [.. wharf.skeletonBase.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(piece => piece.Sprite)];
+        Assert.Contains(BuildingSprite("Frostmark/Harbour/LongshipChunks@0"), hull);
+        Assert.DoesNotContain(BuildingSprite("Harbour/BoatHullChunks@0"), hull);
+    }
+
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
     [Scenarios]
