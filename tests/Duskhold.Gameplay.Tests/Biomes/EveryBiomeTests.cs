@@ -121,6 +121,26 @@ public sealed class EveryBiomeTests
         Assert.DoesNotContain(BuildingSprite("Harbour/BoatHullChunks@0"), hull);
     }
 
+    /// <summary>An animator swap does nothing for a template that carries no swapper, and no check sees it.</summary>
+    [Scenario]
+    public void TheNorthsGreedAndKnightsPlayTheNorthsClips()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Frostmark");
+        foreach ((string template, string clips) in new[]
+        {
+            ("Greed/Troll", "Animators/Frostmark/Greed/Troll"),
+            ("Greed/Squid", "Animators/Frostmark/Greed/Squid"),
+            ("Greed/Portal", "Animators/Frostmark/Greed/Portal"),
+            ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
+            ("Subjects/Knight", "Animators/Frostmark/Knight"),
+        })
+        {
+            Entity spawned = island.Spawn(template, island.Monarch.X + 20);
+            island.Step(1);
+            Assert.Same(Assets.Load<AnimatorController>(clips), spawned.GetComponent<Animator>()!.Controller);
+        }
+    }
+
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
     [Scenarios]
