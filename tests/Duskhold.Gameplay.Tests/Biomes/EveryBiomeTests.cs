@@ -123,7 +123,7 @@ public sealed class EveryBiomeTests
 
     /// <summary>An animator swap does nothing for a template that carries no swapper, and no check sees it.</summary>
     [Scenario]
-    public void TheNorthsGreedAndKnightsPlayTheNorthsClips()
+    public void TheNorthsGreedKnightsAndVagrantsPlayTheNorthsClips()
     {
         using var island = TestIsland.Generated(seed: 1, biome: "Frostmark");
         foreach ((string template, string clips) in new[]
@@ -133,6 +133,7 @@ public sealed class EveryBiomeTests
             ("Greed/Portal", "Animators/Frostmark/Greed/Portal"),
             ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
             ("Subjects/Knight", "Animators/Frostmark/Knight"),
+            ("Subjects/Beggar", "Animators/Frostmark/Beggar"),
         })
         {
             Entity spawned = island.Spawn(template, island.Monarch.X + 20);
