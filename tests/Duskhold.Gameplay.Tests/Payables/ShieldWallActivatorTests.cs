@@ -67,6 +67,28 @@ public sealed class ShieldWallActivatorTests
     }
 
     [Scenario]
+    public void AClientCanPayThePostExactlyWhenTheHostSaysSo()
+    {
+        using var island = TestIsland.Generated(biome: "Frostmark").WithCampLit();
+        island.BuiltWall(level: 1, x: island.Realm.campfirePosition + 16);
+        PayableShieldWallActivator post = RightPost(island);
+        ScriptedRouter router = ScriptedRouter.Install();
+        (router.ClientPresent, router.ClientCaughtUp) = (true, true);
+        island.Spawn<Knight>("Subjects/Squire", post.Transform.Position.X - 3).side = Side.Right;
+
+        island.RunUntil(() => router.Calls.Any(call => call.ObjectID == NetworkPostbox.PayableShieldWallActivatorRightID), seconds: 2);
+        (_, int function, byte[] payload) = router.Calls.Last(call => call.ObjectID == NetworkPostbox.PayableShieldWallActivatorRightID);
+        Assert.Equal([1], payload);
+
+        router.IsTheHost = false;
+        Player monarch = island.Monarch.Player;
+        ScriptedRouter.Deliver(post.parentHeaderRef!, function, [0]);
+        Assert.False(post.CanPay(monarch));
+        ScriptedRouter.Deliver(post.parentHeaderRef!, function, [1]);
+        Assert.True(post.CanPay(monarch));
+    }
+
+    [Scenario]
     public void OnlyTheNorthsBannersCarryAPost()
     {
         using var north = TestIsland.Generated(biome: "Frostmark");
