@@ -107,6 +107,20 @@ public sealed class CatTests
     }
 
     [Scenario]
+    public void TheNorthsSecondIslandLetsCatsInAndOffersTheCatCart()
+    {
+        using var island = TestIsland.Generated(biome: "Frostmark");
+        LevelConfig second = BiomeData.Current.levelConfigs[1];
+        island.Game.OverrideCurrentConfig(second);
+        island.Managers.level.GenerateNow(second, seed: 0);
+        island.Step();
+
+        Assert.Single(island.All<CatSpawner>());
+        Assert.Single(island.All<SteedSpawn>(), shrine => shrine.steeds[0].steedType == Steed.SteedType.CatCart);
+        Assert.Equal(Steed.SteedType.CatCart, BiomeHolder.Inst.curBiomeAssets!.GetSteedByType(Steed.SteedType.CatCart).steedType);
+    }
+
+    [Scenario]
     public void WithoutAForestNoCatIsEverMade()
     {
         using var island = TestIsland.Flat().WithCampLit();
