@@ -59,6 +59,33 @@ public sealed class CatTests
     }
 
     [Scenario]
+    public void OfTwoMonarchsOnCatCartsTheFirstIsFollowedWheneverItIsNearEnough()
+    {
+        using var island = TestIsland.Generated(biome: "Frostmark");
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape, Key.Escape);
+        Player first = island.Realm.playerOne!;
+        Player second = island.Realm.playerTwo!;
+        foreach (Player monarch in (Player[])[first, second])
+            monarch.Ride(island.Spawn<Steed>("Steeds/Catcart_frostmark", monarch.Transform.Position.X), replace: true);
+        island.Run(0.5f);
+
+        float x = island.Realm.campfirePosition + 20;
+        Cat cat = island.Spawn<Cat>(CatTemplate, x);
+        cat.Enabled = false;
+        first.Transform.Position = first.Transform.Position.WithX(x - cat.startFollowDistance - 1);
+        second.Transform.Position = second.Transform.Position.WithX(x + cat.startFollowDistance - 0.5f);
+        Assert.Same(second, cat.FindClosestCatCartPlayer(cat.startFollowDistance));
+
+        first.Transform.Position = first.Transform.Position.WithX(x - cat.startFollowDistance + 0.5f);
+        second.Transform.Position = second.Transform.Position.WithX(x + 0.1f);
+        Assert.Same(first, cat.FindClosestCatCartPlayer(cat.startFollowDistance));
+    }
+
+    [Scenario]
     public void AFarmCatHuntsInItsFieldsAndACaughtMouseLeavesACoin()
     {
         using var island = TestIsland.Flat().WithCampLit();
@@ -74,6 +101,33 @@ public sealed class CatTests
         Coin coin = island.All<Coin>()[0];
         float x = farm.farmlands.Select(field => field.Transform.Position.X).Min() - 3;
         Assert.InRange(coin.Transform.Position.X, x, farm.farmlands.Select(field => field.Transform.Position.X).Max() + 3);
+    }
+
+    /// <summary>A coin goes into the water only under a standing monarch's eyes, as the cat looks back at him.</summary>
+    [Scenario]
+    public void ACatAndAMonarchLookAtEachOtherOnlyFaceToFaceAndNear()
+    {
+        using var island = TestIsland.Flat();
+        Cat cat = island.Spawn<Cat>(CatTemplate, 20);
+        cat.Enabled = false;
+        Player monarch = island.Monarch.Player;
+        island.Monarch.PlaceAt(23);
+        island.Step(2);
+        (float Gap, int MonarchFaces, int CatFaces, bool Looking)[] cases =
+        [
+            (3, -1, 1, true),
+            (3, 1, 1, false),
+            (3, -1, -1, false),
+            (cat.coinInWaterPlayerDistance + 0.5f, -1, 1, false),
+            (-3, 1, -1, true),
+        ];
+        foreach ((float gap, int monarchFaces, int catFaces, bool looking) in cases)
+        {
+            monarch.Transform.Position = monarch.Transform.Position.WithX(20 + gap);
+            monarch.Transform.LocalScale = monarch.Transform.LocalScale.WithX(monarchFaces);
+            cat.Transform.LocalScale = cat.Transform.LocalScale.WithX(catFaces);
+            Assert.True(cat.PlayerAndCatLookingAtEachOther() == looking, $"{gap} away, facing {monarchFaces} and {catFaces}");
+        }
     }
 
     [Scenario]
