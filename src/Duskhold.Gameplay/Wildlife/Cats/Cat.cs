@@ -100,10 +100,7 @@ public partial class Cat : NetworkedComponent, Persistent.IBehaviour, IAnimRecei
 
     public void SpawnFollowEffect()
     {
-        if (followPlayerSound != null)
-            followPlayerSound.Play(Transform.Position);
-        if (followEffect != null)
-            Pool.SpawnOrInstantiateEntity(followEffect, Transform.TransformPoint(FollowEffectOffset), Quaternion.Identity);
+        ShowFollowEffect();
         SendFollowEffectSpawn();
     }
 
@@ -254,7 +251,9 @@ public partial class Cat : NetworkedComponent, Persistent.IBehaviour, IAnimRecei
             parentHeaderRef.TellClient(_followEffectRPCIndex);
     }
 
-    void RecvFollowEffect()
+    void RecvFollowEffect() => ShowFollowEffect();
+
+    void ShowFollowEffect()
     {
         if (followPlayerSound != null)
             followPlayerSound.Play(Transform.Position);
