@@ -1,6 +1,9 @@
 namespace Duskhold;
 
-/// <summary>Builds a whole out of a sheet of its pieces, which share the whole's pivot and carry their own outlines.</summary>
+/// <summary>
+/// Builds a whole out of a sheet of its pieces, which share the whole's pivot and carry their own outlines. Each piece is the
+/// biome's own where it has one, so that a wall or a hull breaks into the pieces of the picture that it shows.
+/// </summary>
 public static class Pieces
 {
     /// <param name="template">Has a sprite renderer and a polygon collider.</param>
@@ -9,11 +12,10 @@ public static class Pieces
         var pieces = new T[sprites.Length];
         for (int i = 0; i < sprites.Length; i++)
         {
-            // A biome may draw a piece otherwise; it then falls with its own outline.
-            Sprite piece = BiomeData.GetAssetSwap(sprites[i]);
+            Sprite sprite = BiomeData.GetAssetSwap(sprites[i]);
             pieces[i] = EngineObject.Clone(template, parent);
-            Require.Component<SpriteRenderer>(pieces[i]).Sprite = piece;
-            Require.Component<PolygonCollider>(pieces[i]).Points = piece.Polygon;
+            Require.Component<SpriteRenderer>(pieces[i]).Sprite = sprite;
+            Require.Component<PolygonCollider>(pieces[i]).Points = sprite.Polygon;
         }
 
         return pieces;
