@@ -1546,3 +1546,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.WarriorGhost.isAvailable")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.WarriorGhostLeader.parentHeaderRef")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.WarriorGhostLeader.holdFire")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HeimdallPuzzleControllerData.State")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HeimdallPuzzlePillarData.State")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.HeimdallPuzzlePillar.puzzleController")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.HeimdallPuzzleHorn.puzzleController")]
