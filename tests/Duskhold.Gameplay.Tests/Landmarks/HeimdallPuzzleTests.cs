@@ -11,7 +11,10 @@ public sealed class HeimdallPuzzleTests
 
     static readonly Dictionary<DayPhase, float> HourOf = new()
     {
-        [DayPhase.Dawn] = 6, [DayPhase.Day] = 10, [DayPhase.Evening] = 18, [DayPhase.Night] = 23,
+        [DayPhase.Dawn] = 6,
+        [DayPhase.Day] = 10,
+        [DayPhase.Evening] = 18,
+        [DayPhase.Night] = 23,
     };
 
     static HeimdallPuzzleController Raise(TestIsland island)
