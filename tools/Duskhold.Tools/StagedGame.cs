@@ -110,7 +110,7 @@ sealed class StagedGame : IDisposable
 
     /// <summary>The x of the first thing whose template's path has this text in it.</summary>
     public static float Locate(string template) =>
-        Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true).OrNull()?.Transform.Position.X
+        Scenes.FindAll<Persistent>(includeInactive: true).FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true).OrNull()?.Transform.Position.X
         ?? throw new ArgumentException($"Nothing on this island is made from \"{template}\".");
 
     /// <summary>Leaps to the day, hurries through its looks up to the hour and holds the clock there. No waves come.</summary>
