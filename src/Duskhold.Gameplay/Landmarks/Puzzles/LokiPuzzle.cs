@@ -44,8 +44,8 @@ public sealed class LokiPuzzle : Component, IRPCable, Persistent.IBehaviour, IAn
     [NonSerialized] public CRPCHeader? parentHeaderRef;
     [NonSerialized] public int setPuzzleStateRpcIndex = -1;
 
-    Animator _animator = null!;
-    AnimationSync _animSync = null!;
+    [NonSerialized] public Animator animator = null!;
+    [NonSerialized] public AnimationSync animSync = null!;
     bool _isSubscribed;
 
     public void SetPuzzleState(PuzzleState state, bool initial)
@@ -54,9 +54,9 @@ public sealed class LokiPuzzle : Component, IRPCable, Persistent.IBehaviour, IAn
             return;
 
         if (state == PuzzleState.Solved)
-            _animSync.SetAndSendAnimationTrigger(_animator, APSolved.Hash);
+            animSync.SetAndSendAnimationTrigger(animator, APSolved.Hash);
         else if (state >= PuzzleState.PlayerTransformed && initial)
-            _animSync.SetAndSendAnimationTrigger(_animator, APPreSolved.Hash);
+            animSync.SetAndSendAnimationTrigger(animator, APPreSolved.Hash);
         puzzleState = state;
         if (!NetworkBigBoss.HasWorldAuth)
             return;
@@ -132,14 +132,14 @@ public sealed class LokiPuzzle : Component, IRPCable, Persistent.IBehaviour, IAn
 
     public void DeserializeFromData() => SetPuzzleStateClient(Known(ByteBuffer.ReadByte()), initial: true);
 
-    public void SetAnimation(int animCode) => _animator.SetTrigger(animCode);
+    public void SetAnimation(int animCode) => animator.SetTrigger(animCode);
 
-    public void PassthroughAnimationSend(int animCode) => _animSync.SendAnimation(animCode);
+    public void PassthroughAnimationSend(int animCode) => animSync.SendAnimation(animCode);
 
     protected override void Awake()
     {
-        _animator = Require.Component<Animator>(this);
-        _animSync = Require.Component<AnimationSync>(this);
+        animator = Require.Component<Animator>(this);
+        animSync = Require.Component<AnimationSync>(this);
         if (!NetworkBigBoss.HasWorldAuth)
             Enabled = false;
     }
