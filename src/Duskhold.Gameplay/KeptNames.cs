@@ -1550,3 +1550,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HeimdallPuzzlePillarData.State")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.HeimdallPuzzlePillar.puzzleController")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.HeimdallPuzzleHorn.puzzleController")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HelsGhost._animators")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HelsGhost._animator")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HelsGhost._mover")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HelsGhost._character")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.HelsGhost._damageable")]
