@@ -19,10 +19,7 @@ public sealed class HeimdallPuzzleTests
 
     static HeimdallPuzzleController Raise(TestIsland island)
     {
-        BiomeSpecificAssets assets = BiomeHolder.Inst.curBiomeAssets;
-        assets.itemsOfPower = [Assets.Load<HeimdalItem>("Templates/Items/Frostmark/HeimdalHorn")!];
-        assets.InitializeAssets();
-        CampaignSaveData.current.SetRulerItemLockState(ItemOfPower.ItemType.HeimdalItem, Player.LockState.Locked);
+        PuzzleItems.OfferLocked<HeimdalItem>("Templates/Items/Frostmark/HeimdalHorn", ItemOfPower.ItemType.HeimdalItem);
         var puzzle = island.WithCampLit().WithClockRunning().Spawn<HeimdallPuzzleController>(Puzzle, x: 10);
         island.Step();
         return puzzle;

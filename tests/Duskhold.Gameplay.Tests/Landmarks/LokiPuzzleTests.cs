@@ -9,10 +9,7 @@ public sealed class LokiPuzzleTests
 
     static LokiPuzzle Raise(TestIsland island)
     {
-        BiomeSpecificAssets assets = BiomeHolder.Inst.curBiomeAssets;
-        assets.itemsOfPower = [Assets.Load<LokiStaff>("Templates/Items/Frostmark/LokiStaff")!];
-        assets.InitializeAssets();
-        CampaignSaveData.current.SetRulerItemLockState(ItemOfPower.ItemType.LokiItem, Player.LockState.Locked);
+        PuzzleItems.OfferLocked<LokiStaff>("Templates/Items/Frostmark/LokiStaff", ItemOfPower.ItemType.LokiItem);
         return island.WithCampLit().Spawn<LokiPuzzle>(Puzzle, PuzzleX);
     }
 
