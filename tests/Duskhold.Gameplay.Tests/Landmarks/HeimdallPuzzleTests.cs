@@ -111,4 +111,26 @@ public sealed class HeimdallPuzzleTests
             pillars.Select(pillar => pillar.state));
         Assert.True(island.The<HeimdallPuzzleHorn>().CanPay(island.Monarch.Player));
     }
+
+    [Scenario]
+    public void AJoiningPlayerIsToldTheSolvedPuzzleAndAPillarsUnknownStateWaits()
+    {
+        using var island = TestIsland.Flat();
+        HeimdallPuzzleController puzzle = Raise(island);
+        HeimdallPuzzlePillar[] pillars = Pillars(island);
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write(9);
+        ByteBuffer.RewindHeader();
+        pillars[0].DeserializeFromData();
+        Assert.Equal(PillarState.WaitingForGem, pillars[0].state);
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write(1);
+        ByteBuffer.RewindHeader();
+        puzzle.DeserializeFromData();
+        Assert.Equal(HeimdallState.Solved, puzzle.PuzzleState);
+        Assert.All(pillars, pillar => Assert.Equal(PillarState.Solved, pillar.state));
+        Assert.True(island.The<HeimdallPuzzleHorn>().CanPay(island.Monarch.Player));
+    }
 }

@@ -125,4 +125,25 @@ public sealed class LokiPuzzleTests
         Assert.NotEqual(Player.ActionState.Transformed, island.Monarch.Player.actionState);
         island.RunUntil(() => puzzle.staff!.CanPay(island.Monarch.Player), seconds: 4, "the staff has risen");
     }
+
+    [Scenario]
+    public void AJoiningPlayerSeesTheStaffThatHasRisenAndAnUnknownStateIsDropped()
+    {
+        using var island = TestIsland.Flat();
+        LokiPuzzle puzzle = Raise(island);
+        island.Step();
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write((byte)State.StaffSpawned);
+        ByteBuffer.RewindHeader();
+        puzzle.DeserializeFromData();
+        Assert.Equal(State.StaffSpawned, puzzle.puzzleState);
+        Assert.True(puzzle.staff!.Entity.ActiveSelf);
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write((byte)77);
+        ByteBuffer.RewindHeader();
+        puzzle.DeserializeFromData();
+        Assert.Equal(State.StaffSpawned, puzzle.puzzleState);
+    }
 }

@@ -130,7 +130,7 @@ public sealed class LokiPuzzle : Component, IRPCable, Persistent.IBehaviour, IAn
         ByteBuffer.Write((byte)puzzleState);
     }
 
-    public void DeserializeFromData() => SetPuzzleStateClient(Known(ByteBuffer.ReadByte()), initial: true);
+    public void DeserializeFromData() => ReceiveState(ByteBuffer.ReadByte(), initial: true);
 
     public void SetAnimation(int animCode) => animator.SetTrigger(animCode);
 
@@ -162,7 +162,19 @@ public sealed class LokiPuzzle : Component, IRPCable, Persistent.IBehaviour, IAn
 
     protected override void Start() => SetPuzzleState(puzzleStateFromLoad, initial: true);
 
-    void RecvPuzzleState() => SetPuzzleStateClient(Known(ByteBuffer.ReadByte()), initial: false);
+    void RecvPuzzleState() => ReceiveState(ByteBuffer.ReadByte(), initial: false);
+
+    /// <summary>A state from the peer that the puzzle does not have is logged and dropped.</summary>
+    void ReceiveState(byte sent, bool initial)
+    {
+        if (!Enum.IsDefined((PuzzleState)sent))
+        {
+            Log.Warning($"Dropped Loki's puzzle state {sent} from the peer", this);
+            return;
+        }
+
+        SetPuzzleStateClient((PuzzleState)sent, initial);
+    }
 
     IEnumerator? RoutineOf(PuzzleState state) => state switch
     {
@@ -289,8 +301,6 @@ public sealed class LokiPuzzle : Component, IRPCable, Persistent.IBehaviour, IAn
         DeactivateForceField();
         yield break;
     }
-
-    static PuzzleState Known(byte sent) => Enum.IsDefined((PuzzleState)sent) ? (PuzzleState)sent : PuzzleState.UnSolved;
 }
 
 /// <summary>Loki's puzzle as it is saved.</summary>
