@@ -33,12 +33,15 @@ public sealed class ChangeItemOfPowerShop : OfferShrine<ItemOfPower.ItemType>
     [NonSerialized] public readonly List<SpriteRenderer> allSpriteRenderers = [];
     [NonSerialized] public readonly List<ItemOfPower.ItemType> allItemsOfPower = [];
     [NonSerialized] public int currentItemIndex;
+    int _sendChangeItemVisualIndex = -1;
 
     public ItemOfPower.ItemType CurrentOffer => allItemsOfPower[currentItemIndex];
 
     protected override IReadOnlyList<ItemOfPower.ItemType> Offers => allItemsOfPower;
 
     protected override int OfferIndex { get => currentItemIndex; set => currentItemIndex = value; }
+
+    protected override int OfferIndexCall { get => _sendChangeItemVisualIndex; set => _sendChangeItemVisualIndex = value; }
 
     protected override Entity? SwapEffect => swapItemEffect;
 

@@ -20,12 +20,15 @@ public sealed class ChangeRulerShop : OfferShrine<Player.Model>
     [NonSerialized] public readonly List<Sprite?> allRulerPortraits = [];
     [NonSerialized] public readonly List<Player.Model> allRulerModels = [];
     [NonSerialized] public int currentPortraitIndex;
+    int _sendChangeShrineVisualIndex = -1;
 
     public Player.Model CurrentOffer => allRulerModels[currentPortraitIndex];
 
     protected override IReadOnlyList<Player.Model> Offers => allRulerModels;
 
     protected override int OfferIndex { get => currentPortraitIndex; set => currentPortraitIndex = value; }
+
+    protected override int OfferIndexCall { get => _sendChangeShrineVisualIndex; set => _sendChangeShrineVisualIndex = value; }
 
     protected override Entity? SwapEffect => swapRulerEffect;
 

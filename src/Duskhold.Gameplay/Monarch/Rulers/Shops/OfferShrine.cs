@@ -8,7 +8,6 @@ namespace Duskhold;
 /// </summary>
 public abstract class OfferShrine<TOffer> : PayableShop
 {
-    int _sendOfferIndex = -1;
     FrameRoutine? _cycle;
     FrameRoutine? _swapEffect;
 
@@ -17,6 +16,9 @@ public abstract class OfferShrine<TOffer> : PayableShop
 
     /// <summary>The index of the offer shown now.</summary>
     protected abstract int OfferIndex { get; set; }
+
+    /// <summary>The handler number of the call that sends the peer the offer index; -1 until it is registered.</summary>
+    protected abstract int OfferIndexCall { get; set; }
 
     protected abstract Entity? SwapEffect { get; }
 
@@ -48,7 +50,7 @@ public abstract class OfferShrine<TOffer> : PayableShop
         {
             ByteBuffer.PrepWriteBuffer();
             ByteBuffer.Write(OfferIndex);
-            parentHeaderRef.CallMethodRemotely(_sendOfferIndex);
+            parentHeaderRef.CallMethodRemotely(OfferIndexCall);
         }
 
         OnOfferTurned();
@@ -59,7 +61,7 @@ public abstract class OfferShrine<TOffer> : PayableShop
         if (!base.BeginRegisteringRPCs(headerRef))
             return false;
 
-        _sendOfferIndex = headerRef.RegisterRPC(RecvOfferIndex);
+        OfferIndexCall = headerRef.RegisterRPC(RecvOfferIndex);
         return true;
     }
 
