@@ -108,15 +108,10 @@ sealed class StagedGame : IDisposable
         Host.Run(seconds: 2);
     }
 
-    /// <summary>The x of the first thing whose template's path has this text in it: one that is awake, else one that is not.</summary>
-    public static float Locate(string template)
-    {
-        Persistent? thing = Find(includeInactive: false).OrNull() ?? Find(includeInactive: true);
-        return thing != null ? thing.Transform.Position.X : throw new ArgumentException($"Nothing on this island is made from \"{template}\".");
-
-        Persistent? Find(bool includeInactive) =>
-            Scenes.FindAll<Persistent>(includeInactive).FirstOrDefault(each => each.Entity.TemplatePath?.Contains(template) == true).OrNull();
-    }
+    /// <summary>The x of the first thing whose template's path has this text in it.</summary>
+    public static float Locate(string template) =>
+        Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true).OrNull()?.Transform.Position.X
+        ?? throw new ArgumentException($"Nothing on this island is made from \"{template}\".");
 
     /// <summary>Leaps to the day, hurries through its looks up to the hour and holds the clock there. No waves come.</summary>
     public void SkipTo(int day, float hour, BlenderState.Weather? weather)
