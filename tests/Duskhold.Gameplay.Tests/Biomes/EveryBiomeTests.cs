@@ -148,6 +148,32 @@ public sealed class EveryBiomeTests
         }
     }
 
+    /// <summary>The valley's gates, its boss and the towers that hermits raise once kept the first biome's look.</summary>
+    [Scenario]
+    public void TheValleysGatesBossAndHermitsTowersWearItsLook()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Bamboo");
+        foreach ((string template, string clips) in new[]
+        {
+            ("Greed/Portal", "Animators/Bamboo/Portal"),
+            ("Caves/CliffPortal", "Animators/Bamboo/CliffPortal"),
+            ("Greed/Boss", "Animators/Bamboo/Boss"),
+        })
+        {
+            Entity spawned = island.Spawn(template, island.Monarch.X + 20);
+            island.Step(1);
+            Assert.Same(Assets.Load<AnimatorController>(clips), spawned.GetComponent<Animator>()!.Controller);
+        }
+
+        foreach (string kind in new[] { "Ballista", "Knight", "Fire" })
+        {
+            Entity tower = island.Spawn("Structures/Tower" + kind, island.Monarch.X - 12);
+            island.Step(1);
+            Assert.Same(BuildingSprite("Bamboo/Towers/Watch" + kind),
+                tower.Transform.Find("Body")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
+        }
+    }
+
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
     [Scenarios]
