@@ -148,9 +148,9 @@ public sealed class EveryBiomeTests
         }
     }
 
-    /// <summary>The valley's gates, its boss and the towers that hermits raise once kept the first biome's look.</summary>
+    /// <summary>The valley's gates, its boss, the buildings that hermits raise and its stable once kept the first biome's look.</summary>
     [Scenario]
-    public void TheValleysGatesBossAndHermitsTowersWearItsLook()
+    public void TheValleysGatesBossAndHermitsBuildingsWearItsLook()
     {
         using var island = TestIsland.Generated(seed: 1, biome: "Bamboo");
         foreach ((string template, string clips) in new[]
@@ -165,12 +165,19 @@ public sealed class EveryBiomeTests
             Assert.Same(Assets.Load<AnimatorController>(clips), spawned.GetComponent<Animator>()!.Controller);
         }
 
-        foreach (string kind in new[] { "Ballista", "Knight", "Fire" })
+        foreach ((string template, string part, string picture) in new[]
         {
-            Entity tower = island.Spawn("Structures/Tower" + kind, island.Monarch.X - 12);
+            ("Structures/TowerBallista", "Body", "Bamboo/Towers/WatchBallista"),
+            ("Structures/TowerKnight", "Body", "Bamboo/Towers/WatchKnight"),
+            ("Structures/TowerFire", "Body", "Bamboo/Towers/WatchFire"),
+            ("Structures/Stable", "Body", "Bamboo/Farmsteads/CedarStable"),
+            ("Shops/Bakery", "", "Bamboo/Shops/Bakehouse"),
+        })
+        {
+            Entity built = island.Spawn(template, island.Monarch.X - 12);
             island.Step(1);
-            Assert.Same(BuildingSprite("Bamboo/Towers/Watch" + kind),
-                tower.Transform.Find("Body")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
+            Entity shown = part == "" ? built : built.Transform.Find(part)!.Entity;
+            Assert.Same(BuildingSprite(picture), shown.GetComponent<SpriteRenderer>()!.Sprite);
         }
     }
 
