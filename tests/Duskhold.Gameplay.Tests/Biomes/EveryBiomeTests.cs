@@ -148,9 +148,10 @@ public sealed class EveryBiomeTests
         }
     }
 
-    /// <summary>The valley's gates, its boss, the buildings that hermits raise and its stable once kept the first biome's look.</summary>
+    /// <summary>The valley's gates, its boss, its hermits and squires, the buildings that hermits raise and its stable once kept the
+    /// first biome's look.</summary>
     [Scenario]
-    public void TheValleysGatesBossAndHermitsBuildingsWearItsLook()
+    public void TheValleysGatesBossHermitsSquiresAndTheirBuildingsWearItsLook()
     {
         using var island = TestIsland.Generated(seed: 1, biome: "Bamboo");
         foreach ((string template, string clips) in new[]
@@ -158,6 +159,9 @@ public sealed class EveryBiomeTests
             ("Greed/Portal", "Animators/Bamboo/Portal"),
             ("Caves/CliffPortal", "Animators/Bamboo/CliffPortal"),
             ("Greed/Boss", "Animators/Bamboo/Boss"),
+            ("Subjects/HermitBaker", "Animators/Bamboo/Hermits/Baker"),
+            ("Subjects/HermitKnight", "Animators/Bamboo/Hermits/Knight"),
+            ("Subjects/Squire", "Animators/Bamboo/Squire"),
         })
         {
             Entity spawned = island.Spawn(template, island.Monarch.X + 20);
