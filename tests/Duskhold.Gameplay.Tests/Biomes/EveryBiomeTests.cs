@@ -148,8 +148,8 @@ public sealed class EveryBiomeTests
         }
     }
 
-    /// <summary>The valley's gates, its boss, its hermits and squires, the buildings that hermits raise and its stable once kept the
-    /// first biome's look.</summary>
+    /// <summary>The valley's gates, its boss, its hermits and squires, the buildings that hermits raise, its stable and its
+    /// catapult once kept the first biome's look.</summary>
     [Scenario]
     public void TheValleysGatesBossHermitsSquiresAndTheirBuildingsWearItsLook()
     {
@@ -176,6 +176,7 @@ public sealed class EveryBiomeTests
             ("Structures/TowerFire", "Body", "Bamboo/Towers/WatchFire"),
             ("Structures/Stable", "Body", "Bamboo/Farmsteads/CedarStable"),
             ("Shops/Bakery", "", "Bamboo/Shops/Bakehouse"),
+            ("Structures/Catapult", "Frame/Arm", "Bamboo/Siege/Arm"),
         })
         {
             Entity built = island.Spawn(template, island.Monarch.X - 12);
