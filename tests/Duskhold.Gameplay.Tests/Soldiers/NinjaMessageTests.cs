@@ -121,6 +121,24 @@ public sealed class NinjaMessageTests
         Assert.InRange(depths[1], 0, 0.25f);
     }
 
+    /// <summary>A side that is neither left nor right, by call or in a catch-up record, is refused, and the ninja keeps its own.</summary>
+    [Scenario]
+    public void AnImpossibleSideFromAPeerIsRefused()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.PlaceAt(-30);
+        Ninja ninja = island.Spawn<Ninja>(NinjaTemplate, -8);
+        CRPCHeader header = NetworkPostbox.Instance.RegisterObject(ninja.Entity, CRPCType.Dynamic)!;
+        island.Step();
+        island.ExpectError("A ninja cannot guard side 7");
+
+        ScriptedRouter.Echo(header, () => ninja.SendSide((Side)7));
+        ByteBuffer.PrepReadBuffer([1, .. BitConverter.GetBytes(7)]);
+        Assert.Throws<MalformedMessageException>(ninja.DeserializeFromData);
+
+        Assert.Equal((Side.Left, false), (ninja.side, ninja.IsFisherStyle));
+    }
+
     /// <summary>A partner's copy of a ninja, made as the partner's world makes it: it decides nothing, and hears only the host.</summary>
     static (Ninja Copy, CRPCHeader Header) MakePartnersCopy(TestIsland island, float x)
     {
