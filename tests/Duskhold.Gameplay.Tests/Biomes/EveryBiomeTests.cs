@@ -81,7 +81,7 @@ public sealed class EveryBiomeTests
     [Scenarios]
     [InlineData("OakAndBirch", "Walls/Wall1", "Farms/Field")]
     [InlineData("Bamboo", "Bamboo/Walls/Fence1", "Bamboo/Farms/Paddy")]
-    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Farms/Field")]
+    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Frostmark/Fields/Barley")]
     public void AWallItsSnowAndAFieldWearTheirBiomesLook(string word, string wall, string field)
     {
         using var program = new TestProgram(seed: 1);
@@ -100,6 +100,46 @@ public sealed class EveryBiomeTests
         farm.SetFrame(5);
         Assert.Same(BuildingSprite(field + "@5"), farm.Transform.Find("Front")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Same(BuildingSprite(field + "Back@5"), farm.backgroundRenderer.Sprite);
+    }
+
+    /// <summary>The north's walls and its ship on the slip once fell apart into chunks of the first biome's pictures.</summary>
+    [Scenario]
+    public void TheNorthsWallsAndHullAreBuiltOfChunksOfTheirOwnPictures()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Frostmark");
+        Wall wall = island.Build<Wall>("Wall1", x: island.Monarch.X + 3);
+
+        DebrisGroup debris = Scenes.FindAll<DebrisGroup>(includeInactive: true)
+            .MinBy(group => Vector3.Distance(group.Transform.Position, wall.Transform.Position))!;
+        Assert.Equal(
+            Enumerable.Range(0, 7).Select(i => BuildingSprite($"Frostmark/Walls/Stockade1Chunks@{i}")),
+            debris.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(chunk => chunk.Sprite));
+
+        Wharf wharf = Scenes.Find<Wharf>(includeInactive: true)!;
+        Sprite?[] hull = [.. wharf.skeletonBase.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(piece => piece.Sprite)];
+        Assert.Contains(BuildingSprite("Frostmark/Harbour/LongshipChunks@0"), hull);
+        Assert.DoesNotContain(BuildingSprite("Harbour/BoatHullChunks@0"), hull);
+    }
+
+    /// <summary>An animator swap does nothing for a template that carries no swapper, and no check sees it.</summary>
+    [Scenario]
+    public void TheNorthsGreedKnightsAndVagrantsPlayTheNorthsClips()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Frostmark");
+        foreach ((string template, string clips) in new[]
+        {
+            ("Greed/Troll", "Animators/Frostmark/Greed/Troll"),
+            ("Greed/Squid", "Animators/Frostmark/Greed/Squid"),
+            ("Greed/Portal", "Animators/Frostmark/Greed/Portal"),
+            ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
+            ("Subjects/Knight", "Animators/Frostmark/Knight"),
+            ("Subjects/Beggar", "Animators/Frostmark/Beggar"),
+        })
+        {
+            Entity spawned = island.Spawn(template, island.Monarch.X + 20);
+            island.Step(1);
+            Assert.Same(Assets.Load<AnimatorController>(clips), spawned.GetComponent<Animator>()!.Controller);
+        }
     }
 
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;

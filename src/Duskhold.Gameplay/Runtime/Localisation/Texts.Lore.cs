@@ -28,6 +28,7 @@ public sealed partial class Texts
     public string hintReindeer = "";
     public string hintWolf = "";
     public string hintDayNight = "";
+    public string hintCatCart = "";
     public string hintKelpie = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
