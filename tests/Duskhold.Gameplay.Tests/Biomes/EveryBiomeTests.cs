@@ -76,13 +76,13 @@ public sealed class EveryBiomeTests
 
     /// <summary>
     /// A biome's walls and fields once kept the first biome's look wherever a template named its sprites itself. A wall's snow
-    /// is the swap of its own.
+    /// is the swap of its own, and so are the chunks that it falls apart in, with their outlines.
     /// </summary>
     [Scenarios]
-    [InlineData("OakAndBirch", "Walls/Wall1", "Farms/Field")]
-    [InlineData("Bamboo", "Bamboo/Walls/Fence1", "Bamboo/Farms/Paddy")]
-    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Frostmark/Fields/Barley")]
-    public void AWallItsSnowAndAFieldWearTheirBiomesLook(string word, string wall, string field)
+    [InlineData("OakAndBirch", "Walls/Wall1", "Farms/Field", "Walls/Wall1Chunks")]
+    [InlineData("Bamboo", "Bamboo/Walls/Fence1", "Bamboo/Farms/Paddy", "Bamboo/Walls/Fence1Chunks")]
+    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Frostmark/Fields/Barley", "Frostmark/Walls/Stockade1Chunks")]
+    public void AWallItsSnowAndAFieldWearTheirBiomesLook(string word, string wall, string field, string chunks)
     {
         using var program = new TestProgram(seed: 1);
         program.ChooseBiome(word);
@@ -96,6 +96,12 @@ public sealed class EveryBiomeTests
 
         Assert.Same(BuildingSprite(wall), built.Transform.Find("Body")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Same(BuildingSprite(wall + "Snow"), BiomeData.GetAssetSwap(BuildingSprite("Walls/Wall1Snow")));
+        Sprite[] firsts = [.. Enumerable.Range(0, 7).Select(index => BuildingSprite($"Walls/Wall1Chunks@{index}"))];
+        SpriteRenderer[] pieces = Pieces.Cut(Assets.Load<Entity>("Templates/Structures/WallChunk")!.GetComponent<SpriteRenderer>()!,
+            firsts, built.Transform);
+        Sprite last = BuildingSprite(chunks + "@6");
+        Assert.Same(last, pieces[6].Sprite);
+        Assert.Equal(last.Polygon, pieces[6].GetComponent<PolygonCollider>()!.Points);
 
         farm.SetFrame(5);
         Assert.Same(BuildingSprite(field + "@5"), farm.Transform.Find("Front")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);

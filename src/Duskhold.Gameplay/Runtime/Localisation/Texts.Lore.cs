@@ -44,6 +44,8 @@ public sealed partial class Texts
     public string hintAxeBooth = "";
     public string hintThorPuzzle = "";
     public string hintHelPuzzle = "";
+    public string hintHeimdallPuzzle = "";
+    public string hintLokiPuzzle = "";
     public string hintLeaderRack = "";
     public string hintStableKeeper = "";
     public string hintHidingSpot = "";
