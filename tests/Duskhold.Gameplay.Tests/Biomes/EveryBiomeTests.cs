@@ -148,7 +148,7 @@ public sealed class EveryBiomeTests
         }
     }
 
-    /// <summary>The valley's gates, its boss, its hermits and squires, the buildings that hermits raise, its stable and its
+    /// <summary>The valley's gates, its boss, its hermits, squires and steeds, the buildings that hermits raise, its stable and its
     /// catapult once kept the first biome's look.</summary>
     [Scenario]
     public void TheValleysGatesBossHermitsSquiresAndTheirBuildingsWearItsLook()
@@ -162,6 +162,8 @@ public sealed class EveryBiomeTests
             ("Subjects/HermitBaker", "Animators/Bamboo/Hermits/Baker"),
             ("Subjects/HermitKnight", "Animators/Bamboo/Hermits/Knight"),
             ("Subjects/Squire", "Animators/Bamboo/Squire"),
+            ("Steeds/Warhorse P2", "Animators/Bamboo/Warhorse"),
+            ("Steeds/Stag", "Animators/Bamboo/Stag"),
         })
         {
             Entity spawned = island.Spawn(template, island.Monarch.X + 20);
