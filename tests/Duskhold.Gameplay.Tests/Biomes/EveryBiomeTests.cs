@@ -164,6 +164,7 @@ public sealed class EveryBiomeTests
             ("Subjects/Squire", "Animators/Bamboo/Squire"),
             ("Steeds/Warhorse P2", "Animators/Bamboo/Warhorse"),
             ("Steeds/Stag", "Animators/Bamboo/Stag"),
+            ("Steeds/Lizard", "Animators/Bamboo/Lizard"),
         })
         {
             Entity spawned = island.Spawn(template, island.Monarch.X + 20);
