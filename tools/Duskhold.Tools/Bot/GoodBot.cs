@@ -13,6 +13,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     /// <summary>Units a second, between galloping and walking.</summary>
     const float Pace = 2.1f;
 
+    /// <summary>Units a second on a ride that gallops whenever the steed has the breath for it.</summary>
+    const float JourneyPace = 2.4f;
+
     /// <summary>Seconds that any errand takes once there.</summary>
     const float SecondsOnTheSpot = 4;
 
@@ -65,9 +68,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     bool HasStrayed() =>
         _errand is { IsUrgent: false } errand && errand.Target != null && !IsSheltered(X) && !IsWiseToGo(errand);
 
-    protected override bool IsInAHurry() => _isFleeing || _isEscaping;
+    protected override bool IsInAHurry() => _isFleeing || _isEscaping || _errand is { IsJourney: true };
 
-    static float SecondsTo(float x) => MathF.Abs(x - X) / Pace;
+    static float SecondsTo(float x, float pace = Pace) => MathF.Abs(x - X) / pace;
 
     static bool FitsBeforeCurfew(float seconds) => Clock.currentTime + seconds / Clock.secondsPerInGameHour < Curfew;
 
@@ -131,7 +134,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         if (IsSheltered(errand.X))
             return Realm.isSafe || IsOffTheWalls(errand.X);
 
-        float seconds = SecondsTo(errand.X) + SecondsOnTheSpot + Realm.DistanceToBorder(Realm.GetBuildingSide(errand.X), errand.X) / Pace;
+        float pace = errand.IsJourney ? JourneyPace : Pace;
+        float seconds = SecondsTo(errand.X, pace) + SecondsOnTheSpot + Realm.DistanceToBorder(Realm.GetBuildingSide(errand.X), errand.X) / pace;
         return Realm.isSafe && Realm.IsBeforePortal(errand.Target.Entity) && FitsBeforeCurfew(seconds);
     }
 
@@ -220,5 +224,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
         /// <summary>It is done whatever the hour and wherever it leads.</summary>
         public bool IsUrgent { get; init; }
+
+        /// <summary>It leads far, and what it is for is worth tiring the steed: the ride gallops whenever it can.</summary>
+        public bool IsJourney { get; init; }
     }
 }
