@@ -26,6 +26,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     const float RetrySeconds = 12;
 
     const float ThreatRange = 5;
+
+    /// <summary>How far from the bomb its escort's archers are looked for.</summary>
+    const float EscortWatch = 12;
     const float FlightDistance = 6;
 
     /// <summary>How far inside the innermost wall errands keep by night.</summary>
@@ -212,8 +215,25 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             goal = !isCornered ? withinWalls : threat is CrownStealer ? goal : Home;
         }
 
+        // On the road to a cave the camp is far, and a crown stealer outruns a tired steed: the way out is into the bomb's escort,
+        // whose archers and knights bring it down, and no farther.
+        if (threat is CrownStealer && CaveUnderAssault?.state.OrNull() is { InCave: false } cave && EscortRear(cave) is { } rear)
+        {
+            float homeward = -(int)cave.side;
+            goal = homeward * MathF.Min(goal * homeward, MathF.Max(rear * homeward, X * homeward));
+        }
+
         yield return RideTo(goal);
         yield return Stand(0.2f);
+    }
+
+    /// <summary>Among the escort's archers, a step short of the one nearest the camp; none when they are not about the bomb.</summary>
+    static float? EscortRear(CliffPortalState cave)
+    {
+        float homeward = -(int)cave.side;
+        Archer? last = Realm.Archers.Where(archer => MathF.Abs(XOf(archer) - cave.BombPosition) < EscortWatch)
+            .MaxBy(archer => XOf(archer) * homeward);
+        return last != null ? XOf(last) - homeward : null;
     }
 
     /// <param name="Worth">In coins, roughly.</param>
