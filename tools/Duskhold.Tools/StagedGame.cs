@@ -108,9 +108,11 @@ sealed class StagedGame : IDisposable
         Host.Run(seconds: 2);
     }
 
-    /// <summary>The x of the first thing whose template's path has this text in it.</summary>
+    /// <summary>The x of the first thing whose template's path has this text in it: a thing that is saved, or else anything drawn,
+    /// such as a lantern that a block places.</summary>
     public static float Locate(string template) =>
         Scenes.FindAll<Persistent>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true).OrNull()?.Transform.Position.X
+        ?? Scenes.FindAll<SpriteRenderer>().FirstOrDefault(thing => thing.Entity.TemplatePath?.Contains(template) == true).OrNull()?.Transform.Position.X
         ?? throw new ArgumentException($"Nothing on this island is made from \"{template}\".");
 
     /// <summary>Leaps to the day, hurries through its looks up to the hour and holds the clock there. No waves come.</summary>

@@ -178,7 +178,7 @@ public sealed partial class Rigidbody
 
     Body Enter(PhysicsWorld world)
     {
-        SolverBody = world.Solver.CreateBody();
+        SolverBody = world.Spares.Take(world.Solver);
         CountStepsAtRest(0);
         world.Enter(this);
         (_hasStalePose, _hasStaleSettings) = (true, true);
@@ -197,7 +197,12 @@ public sealed partial class Rigidbody
             joint.Forget(world, body);
 
         PhysicsWorld.WakeNeighbours(body);
-        world.Solver.Remove(body);
+
+        // Also those of its colliders that gave it no fixture, which the body cannot name.
+        foreach (var collider in Colliders)
+            collider.LetGoOf(body);
+
+        world.Spares.Keep(world.Solver, body);
         world.Leave(this);
         SolverBody = null;
     }

@@ -113,6 +113,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AWaitOfATimeIsMadeOnceAndEveryOtherTimeStillGetsItsOwn()
+    {
+        Assert.Same(FrameWait.Seconds(0.4f), FrameWait.Seconds(0.4f));
+        Assert.NotSame(FrameWait.Seconds(0.4f), FrameWait.RealSeconds(0.4f));
+
+        // Far more times than are kept, so that many meet in one slot, and asked for again in another order.
+        float[] times = [.. Enumerable.Range(1, 2000).Select(i => i * 0.013f)];
+        foreach (float seconds in times.Concat(times.Reverse()))
+        {
+            var (scaled, real) = (FrameWait.Seconds(seconds), FrameWait.RealSeconds(seconds));
+            Assert.Equal((seconds, true), (scaled.Duration, scaled.IsScaled));
+            Assert.Equal((seconds, false), (real.Duration, real.IsScaled));
+        }
+    }
+
+    [Fact]
     public void RoutinesKeepTheirOwnWaitsWhileThoseBeforeThemEndOrStop()
     {
         Component owner = new Entity().AddComponent<Bystander>();

@@ -76,13 +76,13 @@ public sealed class EveryBiomeTests
 
     /// <summary>
     /// A biome's walls and fields once kept the first biome's look wherever a template named its sprites itself. A wall's snow
-    /// is the swap of its own.
+    /// is the swap of its own, and so are the chunks that it falls apart in, with their outlines.
     /// </summary>
     [Scenarios]
-    [InlineData("OakAndBirch", "Walls/Wall1", "Farms/Field")]
-    [InlineData("Bamboo", "Bamboo/Walls/Fence1", "Bamboo/Farms/Paddy")]
-    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Farms/Field")]
-    public void AWallItsSnowAndAFieldWearTheirBiomesLook(string word, string wall, string field)
+    [InlineData("OakAndBirch", "Walls/Wall1", "Farms/Field", "Walls/Wall1Chunks")]
+    [InlineData("Bamboo", "Bamboo/Walls/Fence1", "Bamboo/Farms/Paddy", "Bamboo/Walls/Fence1Chunks")]
+    [InlineData("Frostmark", "Frostmark/Walls/Stockade1", "Frostmark/Fields/Barley", "Frostmark/Walls/Stockade1Chunks")]
+    public void AWallItsSnowAndAFieldWearTheirBiomesLook(string word, string wall, string field, string chunks)
     {
         using var program = new TestProgram(seed: 1);
         program.ChooseBiome(word);
@@ -96,10 +96,56 @@ public sealed class EveryBiomeTests
 
         Assert.Same(BuildingSprite(wall), built.Transform.Find("Body")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Same(BuildingSprite(wall + "Snow"), BiomeData.GetAssetSwap(BuildingSprite("Walls/Wall1Snow")));
+        Sprite[] firsts = [.. Enumerable.Range(0, 7).Select(index => BuildingSprite($"Walls/Wall1Chunks@{index}"))];
+        SpriteRenderer[] pieces = Pieces.Cut(Assets.Load<Entity>("Templates/Structures/WallChunk")!.GetComponent<SpriteRenderer>()!,
+            firsts, built.Transform);
+        Sprite last = BuildingSprite(chunks + "@6");
+        Assert.Same(last, pieces[6].Sprite);
+        Assert.Equal(last.Polygon, pieces[6].GetComponent<PolygonCollider>()!.Points);
 
         farm.SetFrame(5);
         Assert.Same(BuildingSprite(field + "@5"), farm.Transform.Find("Front")!.Entity.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Same(BuildingSprite(field + "Back@5"), farm.backgroundRenderer.Sprite);
+    }
+
+    /// <summary>The north's walls and its ship on the slip once fell apart into chunks of the first biome's pictures.</summary>
+    [Scenario]
+    public void TheNorthsWallsAndHullAreBuiltOfChunksOfTheirOwnPictures()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Frostmark");
+        Wall wall = island.Build<Wall>("Wall1", x: island.Monarch.X + 3);
+
+        DebrisGroup debris = Scenes.FindAll<DebrisGroup>(includeInactive: true)
+            .MinBy(group => Vector3.Distance(group.Transform.Position, wall.Transform.Position))!;
+        Assert.Equal(
+            Enumerable.Range(0, 7).Select(i => BuildingSprite($"Frostmark/Walls/Stockade1Chunks@{i}")),
+            debris.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(chunk => chunk.Sprite));
+
+        Wharf wharf = Scenes.Find<Wharf>(includeInactive: true)!;
+        Sprite?[] hull = [.. wharf.skeletonBase.GetComponentsInChildren<SpriteRenderer>(includeInactive: true).Select(piece => piece.Sprite)];
+        Assert.Contains(BuildingSprite("Frostmark/Harbour/LongshipChunks@0"), hull);
+        Assert.DoesNotContain(BuildingSprite("Harbour/BoatHullChunks@0"), hull);
+    }
+
+    /// <summary>An animator swap does nothing for a template that carries no swapper, and no check sees it.</summary>
+    [Scenario]
+    public void TheNorthsGreedKnightsAndVagrantsPlayTheNorthsClips()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Frostmark");
+        foreach ((string template, string clips) in new[]
+        {
+            ("Greed/Troll", "Animators/Frostmark/Greed/Troll"),
+            ("Greed/Squid", "Animators/Frostmark/Greed/Squid"),
+            ("Greed/Portal", "Animators/Frostmark/Greed/Portal"),
+            ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
+            ("Subjects/Knight", "Animators/Frostmark/Knight"),
+            ("Subjects/Beggar", "Animators/Frostmark/Beggar"),
+        })
+        {
+            Entity spawned = island.Spawn(template, island.Monarch.X + 20);
+            island.Step(1);
+            Assert.Same(Assets.Load<AnimatorController>(clips), spawned.GetComponent<Animator>()!.Controller);
+        }
     }
 
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;

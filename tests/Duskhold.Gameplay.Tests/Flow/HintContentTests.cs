@@ -4,7 +4,7 @@ namespace Duskhold.Tests;
 public sealed class HintContentTests
 {
     /// <summary>Hints of things that no island of oak and birch holds; they wait for the lands to come.</summary>
-    static readonly string[] KeptForLaterLands = ["ActivityBuilding", "ShieldWall"];
+    static readonly string[] KeptForLaterLands = ["ActivityBuilding"];
 
     [Scenario]
     public void EveryHintHasItsWordsAndSomethingThatCallsIt()

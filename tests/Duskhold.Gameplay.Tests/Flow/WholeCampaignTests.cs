@@ -14,7 +14,7 @@ public sealed class WholeCampaignTests
     [Scenarios]
     [InlineData("OakAndBirch", 5, 4, 9)]
     [InlineData("Bamboo", 5, 4, 7)]
-    [InlineData("Frostmark", 5, 4, 6)]
+    [InlineData("Frostmark", 5, 4, 7)]
     public void EachIslandHoldsWhatItsMapPromises(string biome, int hermits, int statues, int steeds)
     {
         using var island = TestIsland.Generated(biome: biome);

@@ -66,4 +66,35 @@ public sealed class HelPuzzleTests
         Assert.Equal([PillarState.ItemAcquired, PillarState.WaitingForPayment, PillarState.WaitingForPayment],
             Pillars(island).Select(pillar => pillar.state));
     }
+
+    [Scenario]
+    public void InTheNorthTheSkullPutsHelsHeadInTheMonarchsHandAndItRaisesHerArmy()
+    {
+        using var island = TestIsland.Generated(biome: "Frostmark").WithCampLit();
+        CampaignSaveData.current.SetRulerItemLockState(ItemOfPower.ItemType.HelItem, Player.LockState.Locked);
+        float camp = island.Realm.campfirePosition;
+        island.WithSubject("Archer", x: camp - 2, count: 2).WithSubject("Knight", x: camp - 3);
+        var puzzle = island.Spawn<HelPuzzleController>(Puzzle, x: camp + 10);
+        island.Step();
+        foreach (HelPuzzlePillar pillar in Pillars(island))
+            island.Monarch.Pay(pillar);
+        island.RunUntil(() => puzzle.State == (int)HelState.Solved, seconds: 60, "every pillar has its offering");
+        island.Run(2);
+
+        // Stood at the skull, so that nothing else of the island is chosen on the way.
+        var skull = island.The<HelPuzzleItem>();
+        island.Monarch.PlaceAt(skull.Transform.Position.X);
+        island.Step(3);
+        island.Monarch.Pay(skull);
+        island.Step(2);
+        Player monarch = island.Monarch.Player;
+        Assert.Equal(ItemOfPower.ItemType.HelItem, monarch.equippedItemOfPower);
+        var head = Assert.IsType<HelsHead>(monarch.GetComponentInChildren<ItemBasedRulerAbility>()!.CurrentItem);
+
+        island.Tap(Key.E);
+        island.RunUntil(() => head.ActiveGhosts.Count > 0, seconds: 6, "the head raises her army");
+        Assert.IsType<WarriorGhostLeader>(head.ActiveGhosts[0]);
+        Assert.All(head.ActiveGhosts.Skip(1), ghost => Assert.IsType<WarriorGhost>(ghost));
+        Assert.All(head.ActiveGhosts, ghost => Assert.Same(monarch, ghost.Summoner));
+    }
 }

@@ -9,10 +9,7 @@ public sealed class ThorPuzzleTests
 
     static ThorPuzzleController Raise(TestIsland island)
     {
-        BiomeSpecificAssets assets = BiomeHolder.Inst.curBiomeAssets;
-        assets.itemsOfPower = [Assets.Load<ThorItem>("Templates/Items/Frostmark/ThorHammer")!];
-        assets.InitializeAssets();
-        CampaignSaveData.current.SetRulerItemLockState(ItemOfPower.ItemType.ThorItem, Player.LockState.Locked);
+        PuzzleItems.OfferLocked<ThorItem>("Templates/Items/Frostmark/ThorHammer", ItemOfPower.ItemType.ThorItem);
         return island.WithCampLit().Spawn<ThorPuzzleController>(Puzzle, PuzzleX);
     }
 

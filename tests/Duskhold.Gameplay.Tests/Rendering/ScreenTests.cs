@@ -68,4 +68,56 @@ public sealed class ScreenTests
         Assert.Equal(small, pipeline.CreateEmissionTextures(48, 20, 4));
         Assert.Empty(pipeline.CreateEmissionTextures(48, 20, -1));
     }
+
+    [Scenario]
+    public void AComposedFrameClearsTheScreenOnceJustBeforeItIsLaidOnIt()
+    {
+        using var stage = new BareStage(1280, 720);
+        var device = new ScreenWatch();
+        Graphics.Device = device;
+        try
+        {
+            stage.Host.Step(3);
+        }
+        finally
+        {
+            Graphics.Device = null;
+        }
+
+        Assert.NotNull(stage.Camera.screenTexture);
+        // The interface above it clears only the screen's stencil.
+        Assert.Equal(string.Join(' ', Enumerable.Repeat("clear blit stencil", 3)), string.Join(' ', device.Screen));
+    }
+
+    /// <summary>Notes what is done to the screen: each clear, of colour or stencil alone, and each draw of the composed picture.</summary>
+    sealed class ScreenWatch : IGraphicsDevice
+    {
+        bool _onScreen;
+
+        public List<string> Screen { get; } = [];
+
+        public void SetTargets(RenderTexture? first, RenderTexture? second) => _onScreen = first == null;
+
+        public void Clear(bool stencil, Color? color)
+        {
+            if (_onScreen)
+                Screen.Add(color == null ? "stencil" : "clear");
+        }
+
+        public void ClearDepth()
+        {
+        }
+
+        public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
+        {
+            if (_onScreen && call.Texture == CameraMarshaller.Inst.GetCamera(0).screenTexture)
+                Screen.Add("blit");
+        }
+
+        public void Release(Texture texture)
+        {
+        }
+
+        public Picture Read(RenderTexture? target) => throw new NotSupportedException();
+    }
 }

@@ -158,6 +158,32 @@ public sealed class WaitTests : RoutineTest
         Assert.Equal(1, bell.responderCount);
     }
 
+    [Fact]
+    public void AFewRespondersNeedNoIndexAndManyKeepTheirPlacesInOne()
+    {
+        var bell = new WisketTrigger("Bell", responderCapacity: 16);
+        Responder[] responders = [.. Enumerable.Range(0, 12).Select(i => new Responder(() => Note(i)))];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 8; i++)
+            bell.Push(responders[i]);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        for (int i = 8; i < responders.Length; i++)
+            bell.Push(responders[i]);
+        bell.Pop(responders[3]);
+        bell.Pop(responders[9]);
+        bell.Push(responders[9]);
+        bell.Push(responders[0]);
+        bell.Pop(responders[0]);
+
+        bell.Trigger();
+        AssertTrail("0 1 2 9 4 5 6 7 8 10 11");
+        Assert.Equal(11, bell.responderCount);
+        foreach (var responder in responders.Where(responder => responder != responders[3]))
+            bell.Pop(responder);
+        Assert.Equal(0, bell.responderCount);
+    }
+
     [Theory]
     [InlineData("-b +b", "a b")]
     [InlineData("-b +b -b +b +b -b", "a b")]

@@ -198,6 +198,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
             AddShape(outline, matrix);
     }
 
+    /// <summary>Its body is leaving the world, and takes the fixtures off first.</summary>
+    internal void LetGoOf(nkast.Aether.Physics2D.Dynamics.Body body) => _fixtures?.LetGoOf(body);
+
     internal void SyncFixtures(PhysicsWorld world)
     {
         if (IsLive && !IsTrigger)

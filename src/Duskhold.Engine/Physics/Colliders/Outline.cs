@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Duskhold.Engine;
 
@@ -123,6 +124,21 @@ sealed class Outline
         }
 
         return hit;
+    }
+
+    /// <summary>Whether both are the same to the last bit, pieces and corners in the same order: the solver would make the same of either.</summary>
+    public bool IsExactly(Outline other)
+    {
+        if (_count != other._count || _pointCount != other._pointCount || BitConverter.SingleToInt32Bits(_radius) != BitConverter.SingleToInt32Bits(other._radius))
+            return false;
+
+        for (int i = 0; i < _count; i++)
+        {
+            if (End(i) != other.End(i))
+                return false;
+        }
+
+        return MemoryMarshal.AsBytes(Points).SequenceEqual(MemoryMarshal.AsBytes(other.Points));
     }
 
     /// <summary>Whether both have the same corners in any order, as a symmetric shape does after it turns round.</summary>

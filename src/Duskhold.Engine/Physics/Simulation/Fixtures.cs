@@ -12,7 +12,10 @@ sealed class Fixtures(Collider collider)
     /// <summary>Slivers below this area have no usable normals or mass.</summary>
     const float LeastArea = 1e-6f;
 
-    readonly List<Fixture> _fixtures = [];
+    List<Fixture> _fixtures = [];
+
+    /// <summary>The fixtures of the outline last attached, once off their body: they serve again while the outline stays.</summary>
+    List<Fixture> _loose = [];
     Outline _shape = new();
     Outline _spare = new();
     Rigidbody? _owner;
@@ -32,9 +35,11 @@ sealed class Fixtures(Collider collider)
         collider.Trace(_spare, SolverMath.WorldToBody(owner is null ? collider.Transform : owner.Transform));
         if (body != _body || !_spare.Matches(_shape))
         {
+            // The fixtures of the last outline serve again only for the very same outline; one within rounding would be made otherwise.
+            bool isSameOutline = _spare.IsExactly(_shape);
             (_shape, _spare) = (_spare, _shape);
             Detach();
-            Attach(body, owner);
+            Attach(body, owner, isSameOutline);
         }
 
         if (owner is not null)
@@ -52,7 +57,7 @@ sealed class Fixtures(Collider collider)
     /// <summary>A collider without a body stands on a static one of its own.</summary>
     Body PlaceAnchor(PhysicsWorld world)
     {
-        _anchor ??= world.Solver.CreateBody();
+        _anchor ??= world.Spares.Take(world.Solver);
         PhysicsWorld.Teleport(_anchor, collider.Transform);
         return _anchor;
     }
@@ -60,23 +65,37 @@ sealed class Fixtures(Collider collider)
     void RemoveAnchor(PhysicsWorld world)
     {
         if (_anchor is not null)
-            world.Solver.Remove(_anchor);
+            world.Spares.Keep(world.Solver, _anchor);
 
         _anchor = null;
     }
 
-    void Attach(Body body, Rigidbody? owner)
+    void Attach(Body body, Rigidbody? owner, bool isSameOutline)
     {
         (_body, _owner) = (body, owner);
-        for (int i = 0; i < _shape.Count; i++)
+        if (isSameOutline && _loose.Count > 0)
         {
-            if (ToShape(_shape[i]) is not { } shape)
-                continue;
-
-            var fixture = body.CreateFixture(shape);
-            fixture.Tag = collider;
-            _fixtures.Add(fixture);
+            foreach (var fixture in _loose)
+            {
+                SpareBodies.Attach(body, fixture);
+                fixture.Tag = collider;
+                _fixtures.Add(fixture);
+            }
         }
+        else
+        {
+            for (int i = 0; i < _shape.Count; i++)
+            {
+                if (ToShape(_shape[i]) is not { } shape)
+                    continue;
+
+                var fixture = body.CreateFixture(shape);
+                fixture.Tag = collider;
+                _fixtures.Add(fixture);
+            }
+        }
+
+        _loose.Clear();
 
         body.Awake = true;
         owner?.InvalidateSettings();
@@ -84,16 +103,37 @@ sealed class Fixtures(Collider collider)
 
     void Detach()
     {
-        // A body that has left the world is thrown away with all its fixtures.
-        if (_body?.World is not null)
-        {
-            PhysicsWorld.WakeNeighbours(_body);
-            foreach (var fixture in _fixtures)
-                _body.Remove(fixture);
+        // A body that has left the world took its fixtures off as it left, and was let go of then; one that left otherwise took
+        // them along.
+        if (_body is null)
+            return;
 
-            _owner?.InvalidateSettings();
+        if (_body.World is null)
+        {
+            _fixtures.Clear();
+            (_body, _owner) = (null, null);
+            return;
         }
 
+        PhysicsWorld.WakeNeighbours(_body);
+        foreach (var fixture in _fixtures)
+            _body.Remove(fixture);
+
+        _owner?.InvalidateSettings();
+        Loosen();
+    }
+
+    /// <summary>The body is leaving the world: its fixtures come off with nobody woken, and serve again on the next one.</summary>
+    public void LetGoOf(Body body)
+    {
+        if (body == _body)
+            Loosen();
+    }
+
+    /// <summary>The two lists trade places, so that neither grows once each has held the collider's fixtures.</summary>
+    void Loosen()
+    {
+        (_loose, _fixtures) = (_fixtures, _loose);
         _fixtures.Clear();
         (_body, _owner) = (null, null);
     }

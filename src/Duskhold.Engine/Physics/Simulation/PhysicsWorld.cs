@@ -37,6 +37,8 @@ sealed partial class PhysicsWorld
 
     public TouchTracker Touches { get; } = new();
 
+    public SpareBodies Spares { get; } = new();
+
     int _leftBodies;
 
     /// <summary>The simulated bodies, in the order in which they entered.</summary>

@@ -16,40 +16,14 @@ public sealed class HelPuzzleController : PuzzleController
         base.OnSolved(forceAnimationEnd);
     }
 
-    public override object RetrieveData()
-    {
-        var data = new HelPuzzleSaveData { state = State };
-        foreach (IPuzzleShard shard in puzzleShards)
-        {
-            if (shard.RetrieveData() is HelPuzzlePillarData pillar)
-                data.pillars.Add(pillar);
-        }
-
-        return data;
-    }
+    public override object RetrieveData() => new HelPuzzleSaveData { state = State, pillars = RetrievePillarRecords<HelPuzzlePillarData>() };
 
     /// <summary>A record with fewer pillars than the puzzle leaves the rest waiting for payment.</summary>
     public override void ApplyData(object data)
     {
         var saved = (HelPuzzleSaveData)data;
-        State = Math.Clamp(saved.state, (int)HelPuzzleState.WaitingForItems, (int)HelPuzzleState.ItemPickedUp);
-        List<HelPuzzlePillarData> pillars = saved.pillars ?? [];
-        int next = 0;
-        foreach (IPuzzleShard shard in puzzleShards)
-        {
-            if (shard is HelPuzzlePillar)
-            {
-                if (next < pillars.Count)
-                    shard.ApplyData(pillars[next]);
-                else
-                    Log.Warning($"[HelPuzzle] The saved puzzle has {pillars.Count} pillars and this one more: it waits for payment.", this);
-                next++;
-            }
-            else if (shard is HelPuzzleItem)
-            {
-                shard.ApplyData(saved);
-            }
-        }
+        State = KnownState(saved.state);
+        ApplyPillarRecords<HelPuzzlePillar, HelPuzzlePillarData>(saved.pillars, saved, shard => shard is HelPuzzleItem);
     }
 
     public override void GetSerializationData(ref Type type)
@@ -58,7 +32,7 @@ public sealed class HelPuzzleController : PuzzleController
         ByteBuffer.Write(State);
     }
 
-    public override void DeserializeFromData() => State = ByteBuffer.ReadInt();
+    public override void DeserializeFromData() => State = KnownState(ByteBuffer.ReadInt());
 }
 
 /// <summary>Hel's puzzle as it is saved.</summary>

@@ -54,6 +54,50 @@ public abstract class PuzzleController : Component, Persistent.IBehaviour, IRPCa
 
     protected override void Awake() => puzzleShards = [.. GetComponentsInChildren<IPuzzleShard>()];
 
+    /// <summary>A state from a save or a peer, held to the three that every puzzle has.</summary>
+    protected static int KnownState(int saved) => Math.Clamp(saved, 0, 2);
+
+    /// <summary>The records of the pieces that give one of the given kind, in the controller's order.</summary>
+    protected List<TRecord> RetrievePillarRecords<TRecord>()
+        where TRecord : class
+    {
+        var records = new List<TRecord>();
+        foreach (IPuzzleShard shard in puzzleShards)
+        {
+            if (shard.RetrieveData() is TRecord record)
+                records.Add(record);
+        }
+
+        return records;
+    }
+
+    /// <summary>
+    /// Gives the k-th pillar the k-th saved record and each piece that <paramref name="readsWhole"/> names the whole record. A record
+    /// with fewer pillars than the puzzle, or a missing entry, leaves those pillars as they woke.
+    /// </summary>
+    protected void ApplyPillarRecords<TPillar, TRecord>(IReadOnlyList<TRecord?>? records, object whole, Func<IPuzzleShard, bool> readsWhole)
+        where TPillar : class, IPuzzleShard
+        where TRecord : class
+    {
+        records ??= [];
+        int next = 0;
+        foreach (IPuzzleShard shard in puzzleShards)
+        {
+            if (shard is TPillar)
+            {
+                if (next < records.Count && records[next] is { } record)
+                    shard.ApplyData(record);
+                else
+                    Log.Warning($"[{GetType().Name}] The saved puzzle has no record for pillar {next + 1}: it stays as it woke.", this);
+                next++;
+            }
+            else if (readsWhole(shard))
+            {
+                shard.ApplyData(whole);
+            }
+        }
+    }
+
     /// <summary>The pieces that are of the given kind, in the controller's order.</summary>
     protected IEnumerable<T> ShardsOf<T>()
         where T : class, IPuzzleShard => puzzleShards.OfType<T>();

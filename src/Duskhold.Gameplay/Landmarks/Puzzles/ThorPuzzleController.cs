@@ -18,40 +18,15 @@ public sealed class ThorPuzzleController : PuzzleController
         base.OnSolved(forceAnimationEnd);
     }
 
-    public override object RetrieveData()
-    {
-        var data = new ThorPuzzleSaveData { state = State };
-        foreach (IPuzzleShard shard in puzzleShards)
-        {
-            if (shard.RetrieveData() is ThorPuzzlePillarData pillar)
-                data.pillarsData.Add(pillar);
-        }
+    public override object RetrieveData() =>
+        new ThorPuzzleSaveData { state = State, pillarsData = RetrievePillarRecords<ThorPuzzlePillarData>() };
 
-        return data;
-    }
-
-    /// <summary>A record with fewer pillars than the puzzle leaves the rest as they woke.</summary>
+    /// <summary>A record with fewer pillars than the puzzle leaves the rest showing the rune they woke with.</summary>
     public override void ApplyData(object data)
     {
         var saved = (ThorPuzzleSaveData)data;
-        State = Math.Clamp(saved.state, (int)ThorPuzzleState.NotSolved, (int)ThorPuzzleState.HammerTaken);
-        List<ThorPuzzlePillarData> pillars = saved.pillarsData ?? [];
-        int next = 0;
-        foreach (IPuzzleShard shard in puzzleShards)
-        {
-            if (shard is ThorPuzzlePillar)
-            {
-                if (next < pillars.Count)
-                    shard.ApplyData(pillars[next]);
-                else
-                    Log.Warning($"[ThorPuzzle] The saved puzzle has {pillars.Count} pillars and this one more: it keeps its rune.", this);
-                next++;
-            }
-            else if (shard is ThorPuzzleStatue or ThorPuzzleHammer)
-            {
-                shard.ApplyData(saved);
-            }
-        }
+        State = KnownState(saved.state);
+        ApplyPillarRecords<ThorPuzzlePillar, ThorPuzzlePillarData>(saved.pillarsData, saved, shard => shard is ThorPuzzleStatue or ThorPuzzleHammer);
     }
 
     public override void GetSerializationData(ref Type type)
@@ -62,7 +37,7 @@ public sealed class ThorPuzzleController : PuzzleController
 
     public override void DeserializeFromData()
     {
-        State = ByteBuffer.ReadInt();
+        State = KnownState(ByteBuffer.ReadInt());
         if (State >= (int)ThorPuzzleState.Solved)
             base.OnSolved(forceAnimationEnd: true);
     }

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Duskhold;
 
 /// <summary>A patch of fire that a steed has spat. It sets alight whatever walks into it.</summary>
@@ -30,7 +32,13 @@ public class DamagingArea : ManualAttackObject
 
         DieDown();
         if (_animator != null)
-            CallLater(DespawnImmediately, animatorFadeLength);
+            StartFrameRoutine(DespawnAfterSeconds(animatorFadeLength));
+    }
+
+    public IEnumerator DespawnAfterSeconds(float seconds)
+    {
+        yield return FrameWait.Seconds(seconds);
+        DespawnImmediately();
     }
 
     protected override void Awake()
@@ -41,6 +49,8 @@ public class DamagingArea : ManualAttackObject
 
     protected override void OnEnable()
     {
+        // A patch from the pool does not die down again as soon as it is laid.
+        _animator.OrNull()?.ResetTrigger(animatorEndString);
         _damageTargets.Clear();
         _lifetimeRoutine.Start();
         audioEmitter = audio == null ? null : audio.Play(Transform.Position);

@@ -27,6 +27,9 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     readonly CommandList ClearDepthBuffer = new("clear depth menu");
     RenderTexture? _preloaderTexture;
 
+    /// <summary>Whether this frame clears the screen only as it lays the composed picture on it.</summary>
+    bool _clearLeftToComposing;
+
     public DominionRenderPipeline()
     {
         Inst = this;
@@ -80,8 +83,10 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
     {
+        // A composed frame is cleared where it is laid on the screen, and a clear here would only be cleared again.
         bool screenCleared = cameras.Count != 1 || cameras[0] == _screenCam;
-        if (screenCleared)
+        _clearLeftToComposing = screenCleared && ComposedCamera != null;
+        if (screenCleared && !_clearLeftToComposing)
         {
             RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
             context.Execute(ClearScreenToColorCmdBuf);
@@ -242,7 +247,16 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     void Finalise(RenderContext context)
     {
         if (ComposedCamera.OrNull() is not { } player)
+        {
+            // The composition went while the frame was drawn: the screen is still to be cleared.
+            if (_clearLeftToComposing)
+            {
+                RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
+                context.Execute(ClearScreenToColorCmdBuf);
+            }
+
             return;
+        }
 
         RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
         if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)

@@ -28,6 +28,7 @@ public sealed partial class Texts
     public string hintReindeer = "";
     public string hintWolf = "";
     public string hintDayNight = "";
+    public string hintCatCart = "";
     public string hintKelpie = "";
     public string hintWildHorse = "";
     public string hintWarhorse = "";
@@ -43,6 +44,8 @@ public sealed partial class Texts
     public string hintAxeBooth = "";
     public string hintThorPuzzle = "";
     public string hintHelPuzzle = "";
+    public string hintHeimdallPuzzle = "";
+    public string hintLokiPuzzle = "";
     public string hintLeaderRack = "";
     public string hintStableKeeper = "";
     public string hintHidingSpot = "";

@@ -23,10 +23,17 @@ public partial class WisketEvent
     const int MinGrownCapacity = 10;
     const int NoPlace = -1;
 
+    /// <summary>
+    /// Up to this many responders are found by looking along the table; the index of their places is made only for more, so that the
+    /// many events that only a unit's own routines wait on cost nothing the first time that one does.
+    /// </summary>
+    const int FewResponders = 8;
+
     Entry[] entries;
 
     // Thousands of routines leave and rejoin the update event every frame, so neither may scan the table.
     Dictionary<object, int>? places;
+    int _responders;
     int _lowestFreeCandidate;
 
     // A routine that waits on this event with several clauses registers and leaves several times in a row, and the one being
@@ -42,7 +49,7 @@ public partial class WisketEvent
     // their responder when they change hands.
     int _dispatchLength;
 
-    public int responderCount => (places?.Count ?? 0) - (_callingPlaceVacated ? 1 : 0);
+    public int responderCount => _responders - (_callingPlaceVacated ? 1 : 0);
 
     /// <summary>Registers a responder in the first free place, or counts one more registration of it.</summary>
     public void Push(IResponder responder)
@@ -101,8 +108,7 @@ public partial class WisketEvent
             return;
         }
 
-        places ??= new(ReferenceEqualityComparer.Instance);
-        if (places.TryGetValue(responder, out int place))
+        if (TryFindPlace(responder, out int place))
         {
             if (entries[place].count == 0)
                 place = Reoccupy(place);
@@ -111,7 +117,11 @@ public partial class WisketEvent
         {
             place = TakeFreePlace();
             SetResponder(place, responder);
-            places.Add(responder, place);
+            _responders++;
+            if (places != null)
+                places.Add(responder, place);
+            else if (_responders > FewResponders)
+                IndexPlaces();
         }
 
         entries[place].count++;
@@ -120,8 +130,13 @@ public partial class WisketEvent
 
     void Withdraw(IResponder responder)
     {
-        if (!IsAt(_recentPlace, responder) && (places == null || !places.TryGetValue(responder, out _recentPlace)))
-            return;
+        if (!IsAt(_recentPlace, responder))
+        {
+            if (!TryFindPlace(responder, out int found))
+                return;
+
+            _recentPlace = found;
+        }
 
         // A vacated place has no registration left to withdraw.
         ref Entry entry = ref entries[_recentPlace];
@@ -136,6 +151,32 @@ public partial class WisketEvent
 
         _callingPlaceVacated = true;
         _lowestFreeCandidate = Math.Min(_lowestFreeCandidate, _recentPlace);
+    }
+
+    /// <summary>The place that the responder holds in the table, if it holds one.</summary>
+    bool TryFindPlace(IResponder responder, out int place)
+    {
+        if (places != null)
+            return places.TryGetValue(responder, out place);
+
+        for (place = 0; place < entries.Length; place++)
+        {
+            if (ReferenceEquals(entries[place].responder, responder))
+                return true;
+        }
+
+        place = NoPlace;
+        return false;
+    }
+
+    void IndexPlaces()
+    {
+        places = new(ReferenceEqualityComparer.Instance);
+        for (int place = 0; place < entries.Length; place++)
+        {
+            if (entries[place].responder is { } held)
+                places.Add(held, place);
+        }
     }
 
     /// <summary>A responder holds one place at most, so finding it there is as good as asking the table.</summary>
@@ -179,7 +220,8 @@ public partial class WisketEvent
             IResponder responder = entries[vacated].responder!;
             SetResponder(vacated, null);
             SetResponder(place, responder);
-            places![responder] = place;
+            if (places != null)
+                places[responder] = place;
         }
 
         _lowestFreeCandidate = place + 1;
@@ -205,7 +247,8 @@ public partial class WisketEvent
         if (entry.responder == null)
             return;
 
-        places!.Remove(entry.responder);
+        places?.Remove(entry.responder);
+        _responders--;
         SetResponder(place, null);
         entry.count = 0;
         if (place == _callingPlace)

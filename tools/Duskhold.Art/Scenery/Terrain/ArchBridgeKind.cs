@@ -1,6 +1,9 @@
 namespace Duskhold.Art;
 
-/// <summary>A stone arch level with the ground, as Deck (pivot at height 0) and Rail, which stands on it behind those who cross.</summary>
+/// <summary>
+/// A stone arch level with the ground, as Deck (pivot at height 0) and Rail, which stands on it behind those who cross.
+/// "stone", "moss" and "wood" name other ramps for its masonry, its moss and its rail.
+/// </summary>
 sealed class ArchBridgeKind : ISourceKind
 {
     const int CourseHeight = 4;
@@ -14,18 +17,22 @@ sealed class ArchBridgeKind : ISourceKind
     {
         int width = source["width"].AsInt();
         Vector2 opening = source["opening"].AsVector() * new Vector2(0.5f, 1);
-        Ramp stone = context.Palette["stone"].Stretched(8);
+        Ramp stone = RampOr(source, "stone", context).Stretched(8);
+        var moss = RampOr(source, "moss", context)[3];
         Canvas deck = Canvas.Generate(width, BankKind.GroundLevel + BankKind.Footing, (x, y) =>
         {
             Pixel block = Masonry(x, y, new Vector2(x + 0.5f - width / 2f, MathF.Min(0, y + 0.5f - BankKind.GroundLevel)), opening, stone);
             bool isMossy = !block.IsClear && Noise.Fractal(x / 6f, y / 3f, 3) > 0.68f;
-            return isMossy ? block.Mix(context.Palette["moss"][3], 0.55f) : block;
+            return isMossy ? block.Mix(moss, 0.55f) : block;
         });
 
         var pivot = new Vector2(width / 2, BankKind.GroundLevel);
         context.AddSheet("Deck", new Sheet([new Frame(BankKind.Wetted(deck, context.Palette), pivot)]));
-        context.AddSheet("Rail", new Sheet([Frame.Standing(Rail(width, context.Palette["wood"]))]));
+        context.AddSheet("Rail", new Sheet([Frame.Standing(Rail(width, RampOr(source, "wood", context)))]));
     }
+
+    static Ramp RampOr(Node source, string key, BakeContext context) =>
+        source.Find(key) is { } own ? context.Palette.Ramp(own) : context.Palette[key];
 
     static Pixel Masonry(int x, int y, Vector2 fromSpring, Vector2 opening, Ramp stone)
     {

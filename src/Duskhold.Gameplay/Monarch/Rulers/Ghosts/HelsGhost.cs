@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A warrior of Hel's army, raised by her head for a while to fight for the monarch who raised it.</summary>
-public abstract class HelsGhost : Component
+public abstract class HelsGhost : Component, IAuthorityReq
 {
     public enum GhostType
     {
@@ -10,6 +10,14 @@ public abstract class HelsGhost : Component
     }
 
     public GhostType ghostType;
+
+    /// <summary>The clip sets a ghost may wear, one taken at random each time it rises.</summary>
+    [Setting] protected AnimatorController[] _animators = [];
+
+    protected Animator _animator = null!;
+    protected Mover _mover = null!;
+    protected Character _character = null!;
+    protected Damageable _damageable = null!;
 
     /// <summary>The monarch who raised the ghost.</summary>
     public Player? Summoner { get; set; }
@@ -38,4 +46,36 @@ public abstract class HelsGhost : Component
         if (NetworkBigBoss.HasWorldAuth && HelsHead != null)
             HelsHead.RemoveActiveGhost(this);
     }
+
+    public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
+
+    /// <summary>Returns the ghost to its pool; raised by the end of its death clip.</summary>
+    [ClipEvent]
+    public void Despawn() => Pool.Despawn(Entity);
+
+    /// <summary>Follows the world's authority and takes the parts that every ghost has.</summary>
+    protected void WakeGhost()
+    {
+        this.FollowAuthority();
+        _animator = Require.Component<Animator>(this);
+        _mover = Require.Component<Mover>(this);
+        _character = Require.Component<Character>(this);
+        _damageable = Require.Component<Damageable>(this);
+    }
+
+    /// <summary>On a client the host runs the ghost, and this one switches itself off; otherwise it puts on one of its clip sets.</summary>
+    protected bool RiseOnThisSide()
+    {
+        if (NetworkBigBoss.IsOnline && !NetworkBigBoss.HasWorldAuth)
+        {
+            Enabled = false;
+            return false;
+        }
+
+        if (_animators.Length > 0)
+            _animator.Controller = _animators[Rng.Range(0, _animators.Length)];
+        return true;
+    }
+
+    protected override void OnDestroy() => this.StopFollowingAuthority();
 }

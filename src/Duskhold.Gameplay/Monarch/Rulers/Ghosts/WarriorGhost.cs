@@ -39,16 +39,11 @@ public sealed partial class WarriorGhost : HelsGhost, IAuthorityReq, IAnimReceiv
     [Setting] float _runSpeed = 1.6f;
     [Setting] bool _harmless;
     [Setting] Arrow _arrowTemplate = null!;
-    [Setting] AnimatorController[] _animators = [];
     [Setting] AudioEmitter? _shootSound;
     [Setting] AudioEmitter? _buffedShootSound;
     [Setting] FloatRange _distanceFromKnight = new(0.4f, 1.6f);
 
-    Animator _animator = null!;
-    Mover _mover = null!;
     FixedTransform _fixedTransform = null!;
-    Character _character = null!;
-    Damageable _damageable = null!;
     Scanner _enemyScanner = null!;
     float _cooldown;
     AnimationSync? _animSyncRef;
@@ -108,10 +103,6 @@ public sealed partial class WarriorGhost : HelsGhost, IAuthorityReq, IAnimReceiv
 
     public void Hold() => behaviour.Goto(Held);
 
-    /// <summary>Returns the ghost to its pool; raised by the end of its death clip.</summary>
-    [ClipEvent]
-    public void Despawn() => Pool.Despawn(Entity);
-
     void HandleOnGrabbed()
     {
         if (_warriorGhostLeader != null)
@@ -124,16 +115,10 @@ public sealed partial class WarriorGhost : HelsGhost, IAuthorityReq, IAnimReceiv
             shoot.Stop();
     }
 
-    public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
-
     protected override void Awake()
     {
-        this.FollowAuthority();
-        _animator = Require.Component<Animator>(this);
-        _mover = Require.Component<Mover>(this);
+        WakeGhost();
         _fixedTransform = Require.Component<FixedTransform>(this);
-        _character = Require.Component<Character>(this);
-        _damageable = Require.Component<Damageable>(this);
         _animSyncRef = GetComponent<AnimationSync>();
         _enemyScanner = new Scanner(Transform, LayerMask.Of(Layers.Enemies), _shootRange, ScansPerSecond, ScanHeight, excludeDead: true);
         Wisket.Create(out behaviour, Behaviour, "WarriorGhost.Behaviour", startNow: true);
@@ -143,14 +128,9 @@ public sealed partial class WarriorGhost : HelsGhost, IAuthorityReq, IAnimReceiv
 
     protected override void OnEnable()
     {
-        if (NetworkBigBoss.IsOnline && !NetworkBigBoss.HasWorldAuth)
-        {
-            Enabled = false;
+        if (!RiseOnThisSide())
             return;
-        }
 
-        if (_animators.Length > 0)
-            _animator.Controller = _animators[Rng.Range(0, _animators.Length)];
         if (GetComponent<PositionSync>().OrNull() is { } sync)
             sync.Enabled = true;
         _damageable.invulnerable = false;
@@ -188,8 +168,6 @@ public sealed partial class WarriorGhost : HelsGhost, IAuthorityReq, IAnimReceiv
             Realm.DistributeFreeArchers();
         LeaveHead();
     }
-
-    protected override void OnDestroy() => this.StopFollowingAuthority();
 
     protected override void Update()
     {

@@ -41,16 +41,11 @@ public sealed class WarriorGhostLeader : HelsGhost, IAuthorityReq, IAnimReceiver
     [Setting] Rect _hitBox = new(0, 0, 1.2f, 0.8f);
     [Setting] int _maxArchers = 4;
     [Setting] TrailRenderer? _trail;
-    [Setting] AnimatorController[] _animators = [];
     [Setting] float _maxPlayerDistance = 6;
     [Setting] float _maxChaseDistance = 4;
 
-    Mover _mover = null!;
     SpriteRendererFX _spriteFX = null!;
-    Character _character = null!;
-    Animator _animator = null!;
     AnimationSync? _animSync;
-    Damageable _damageable = null!;
     StateMachine _fsm = null!;
     Scanner _enemyScanner = null!;
     LayerMask _enemiesLayer;
@@ -113,10 +108,6 @@ public sealed class WarriorGhostLeader : HelsGhost, IAuthorityReq, IAnimReceiver
             PassthroughAnimationSend(APDie);
     }
 
-    /// <summary>Returns the leader to its pool; raised by the end of its death clip.</summary>
-    [ClipEvent]
-    public void Despawn() => Pool.Despawn(Entity);
-
     /// <summary>Raised by the slash clip where the blade has gone through.</summary>
     [ClipEvent]
     public void StopSlashing() => IsSlashing = false;
@@ -130,8 +121,6 @@ public sealed class WarriorGhostLeader : HelsGhost, IAuthorityReq, IAnimReceiver
         if (damager != null)
             _mover.SetDirection(damager.Transform.Position.X > X ? 1 : -1);
     }
-
-    public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
 
     public void SetAnimation(int animCode)
     {
@@ -279,13 +268,9 @@ public sealed class WarriorGhostLeader : HelsGhost, IAuthorityReq, IAnimReceiver
     protected override void Awake()
     {
         ShowTrail(false);
-        this.FollowAuthority();
-        _mover = Require.Component<Mover>(this);
+        WakeGhost();
         _spriteFX = Require.Component<SpriteRendererFX>(this);
-        _character = Require.Component<Character>(this);
-        _animator = Require.Component<Animator>(this);
         _animSync = GetComponent<AnimationSync>();
-        _damageable = Require.Component<Damageable>(this);
         _enemyScanner = new Scanner(Transform, LayerMask.Of(Layers.Enemies), _awarenessRange, ScansPerSecond, excludeDead: true)
         {
             rangeBehind = _awarenessRange,
@@ -296,14 +281,9 @@ public sealed class WarriorGhostLeader : HelsGhost, IAuthorityReq, IAnimReceiver
 
     protected override void OnEnable()
     {
-        if (NetworkBigBoss.IsOnline && !NetworkBigBoss.HasWorldAuth)
-        {
-            Enabled = false;
+        if (!RiseOnThisSide())
             return;
-        }
 
-        if (_animators.Length > 0)
-            _animator.Controller = _animators[Rng.Range(0, _animators.Length)];
         ShowTrail(false);
         _cooldown = 0;
         _enemy = null;
@@ -329,8 +309,6 @@ public sealed class WarriorGhostLeader : HelsGhost, IAuthorityReq, IAnimReceiver
             Managers.Inst.targetCache.DeregisterPriorityTarget(_damageable);
         LeaveHead();
     }
-
-    protected override void OnDestroy() => this.StopFollowingAuthority();
 
     protected override void Update()
     {

@@ -6,7 +6,7 @@ namespace Duskhold;
 /// A shrine that shows one item of power at a time, turning on the host to the next one the campaign has unlocked; paying it gives
 /// the paying monarch that item, or takes his item away when the offer is none.
 /// </summary>
-public sealed class ChangeItemOfPowerShop : PayableShop
+public sealed class ChangeItemOfPowerShop : OfferShrine<ItemOfPower.ItemType>
 {
     const float GlowFadeSeconds = 1;
 
@@ -34,12 +34,20 @@ public sealed class ChangeItemOfPowerShop : PayableShop
     [NonSerialized] public readonly List<ItemOfPower.ItemType> allItemsOfPower = [];
     [NonSerialized] public int currentItemIndex;
     int _sendChangeItemVisualIndex = -1;
-    FrameRoutine? _cycle;
-    FrameRoutine? _swapEffect;
 
     public ItemOfPower.ItemType CurrentOffer => allItemsOfPower[currentItemIndex];
 
-    public override bool CanSelect(Player? player) => player != null && base.CanSelect(player);
+    protected override IReadOnlyList<ItemOfPower.ItemType> Offers => allItemsOfPower;
+
+    protected override int OfferIndex { get => currentItemIndex; set => currentItemIndex = value; }
+
+    protected override int OfferIndexCall { get => _sendChangeItemVisualIndex; set => _sendChangeItemVisualIndex = value; }
+
+    protected override Entity? SwapEffect => swapItemEffect;
+
+    protected override float SwapEffectSeconds => swapEffectDuration;
+
+    protected override string ShrineName => "item shrine";
 
     /// <summary>
     /// Refuses a monarch who cannot carry an item, an offer the campaign has not unlocked, and an item that either monarch holds.
@@ -65,38 +73,28 @@ public sealed class ChangeItemOfPowerShop : PayableShop
         if (buyer == null)
             return;
 
-        this.ClearFrameRoutine(ref _swapEffect);
-        _swapEffect = StartFrameRoutine(PlaySwapEffect(buyer));
+        StartSwapEffect(buyer);
         buyer.equippedItemOfPower = CurrentOffer;
         AudioEmitter? sound = CurrentOffer == ItemOfPower.ItemType.None ? itemRemoveSound : itemSwitchSound;
         if (sound != null)
             sound.Play(Transform.Position);
     }
 
-    /// <summary>Turns to the next unlocked offer, the current one looked at last, and shows it.</summary>
-    public void UpdateShrineVisuals()
+    /// <summary>Shows only the figure of the current offer.</summary>
+    public void SetActiveEntity()
     {
-        if (CampaignSaveData.current != null)
-        {
-            for (int step = 1; step <= allItemsOfPower.Count; step++)
-            {
-                int index = (currentItemIndex + step) % allItemsOfPower.Count;
-                if (CampaignSaveData.current.GetRulerItemStatus(allItemsOfPower[index]).lockState == Player.LockState.Unlocked)
-                {
-                    currentItemIndex = index;
-                    break;
-                }
-            }
-        }
+        for (int i = 0; i < allSpriteRenderers.Count; i++)
+            allSpriteRenderers[i].Enabled = i == currentItemIndex;
+    }
 
-        SetActiveEntity();
-        if (parentHeaderRef != null)
-        {
-            ByteBuffer.PrepWriteBuffer();
-            ByteBuffer.Write(currentItemIndex);
-            parentHeaderRef.CallMethodRemotely(_sendChangeItemVisualIndex);
-        }
+    protected override bool IsUnlocked(CampaignSaveData campaign, ItemOfPower.ItemType offer) =>
+        campaign.GetRulerItemStatus(offer).lockState == Player.LockState.Unlocked;
 
+    protected override void ShowOffer() => SetActiveEntity();
+
+    /// <summary>An item on offer glows, and the glow dies away when the offer is none.</summary>
+    protected override void OnOfferTurned()
+    {
         if (currentItemIndex > 0)
         {
             if (glowHeadSound != null)
@@ -113,12 +111,7 @@ public sealed class ChangeItemOfPowerShop : PayableShop
         }
     }
 
-    /// <summary>Shows only the figure of the current offer.</summary>
-    public void SetActiveEntity()
-    {
-        for (int i = 0; i < allSpriteRenderers.Count; i++)
-            allSpriteRenderers[i].Enabled = i == currentItemIndex;
-    }
+    protected override IEnumerator CycleOffers() => CycleItems();
 
     /// <summary>The host's offers. They never turn under a monarch who is paying.</summary>
     IEnumerator CycleItems()
@@ -134,41 +127,6 @@ public sealed class ChangeItemOfPowerShop : PayableShop
         }
     }
 
-    IEnumerator PlaySwapEffect(Player buyer)
-    {
-        if (swapItemEffect == null)
-            yield break;
-
-        swapItemEffect.Transform.Position = buyer.Transform.Position;
-        swapItemEffect.SetActive(true);
-        yield return FrameWait.Seconds(swapEffectDuration);
-        swapItemEffect.SetActive(false);
-        _swapEffect = null;
-    }
-
-    public override bool BeginRegisteringRPCs(CRPCHeader headerRef)
-    {
-        if (!base.BeginRegisteringRPCs(headerRef))
-            return false;
-
-        _sendChangeItemVisualIndex = headerRef.RegisterRPC(RecvChangeItemVisual);
-        return true;
-    }
-
-    /// <summary>A peer's offer index is checked before it is shown.</summary>
-    void RecvChangeItemVisual()
-    {
-        int index = ByteBuffer.ReadInt();
-        if (index < 0 || index >= allItemsOfPower.Count)
-        {
-            Log.Warning($"Dropped an item shrine offer {index} from the peer; the shrine has {allItemsOfPower.Count}", this);
-            return;
-        }
-
-        currentItemIndex = index;
-        SetActiveEntity();
-    }
-
     protected override void Awake()
     {
         base.Awake();
@@ -179,25 +137,17 @@ public sealed class ChangeItemOfPowerShop : PayableShop
         allSpriteRenderers.AddRange([itemNone, itemThor, itemHeimdall, itemHel, itemLoki]);
     }
 
-    protected override void OnEnable()
+    protected override void OnAppear()
     {
-        base.OnEnable();
         if (appearSound != null)
             appearSound.Play(Transform.Position);
         if (idleLoopSound != null)
             idleLoopEmitter = idleLoopSound.Play(Transform.Position);
-        SetActiveEntity();
-        if (NetworkBigBoss.HasWorldAuth)
-        {
-            this.ClearFrameRoutine(ref _cycle);
-            _cycle = StartFrameRoutine(CycleItems());
-        }
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        this.ClearFrameRoutine(ref _cycle);
         if (glowLoopEmitter != null)
             glowLoopEmitter.Stop();
         if (idleLoopEmitter != null)

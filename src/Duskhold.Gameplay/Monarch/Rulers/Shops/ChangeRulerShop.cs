@@ -6,10 +6,8 @@ namespace Duskhold;
 /// A shrine that shows one guest monarch at a time, turning on the host to the next one the campaign has unlocked; paying it makes
 /// the paying monarch that ruler.
 /// </summary>
-public sealed class ChangeRulerShop : PayableShop
+public sealed class ChangeRulerShop : OfferShrine<Player.Model>
 {
-    const float SwapEffectSeconds = 2;
-
     public int cycleLength = 8;
     public SpriteRenderer portrait = null!;
     public Sprite? isoldePortrait;
@@ -23,12 +21,20 @@ public sealed class ChangeRulerShop : PayableShop
     [NonSerialized] public readonly List<Player.Model> allRulerModels = [];
     [NonSerialized] public int currentPortraitIndex;
     int _sendChangeShrineVisualIndex = -1;
-    FrameRoutine? _cycle;
-    FrameRoutine? _swapEffect;
 
     public Player.Model CurrentOffer => allRulerModels[currentPortraitIndex];
 
-    public override bool CanSelect(Player? player) => player != null && base.CanSelect(player);
+    protected override IReadOnlyList<Player.Model> Offers => allRulerModels;
+
+    protected override int OfferIndex { get => currentPortraitIndex; set => currentPortraitIndex = value; }
+
+    protected override int OfferIndexCall { get => _sendChangeShrineVisualIndex; set => _sendChangeShrineVisualIndex = value; }
+
+    protected override Entity? SwapEffect => swapRulerEffect;
+
+    protected override float SwapEffectSeconds => 2;
+
+    protected override string ShrineName => "ruler shrine";
 
     /// <summary>A monarch cannot buy the ruler he is, nor, with two, the one the other is; both may be Isolde.</summary>
     public override bool CanPay(Player? player)
@@ -58,39 +64,18 @@ public sealed class ChangeRulerShop : PayableShop
         if (buyer == null)
             return;
 
-        this.ClearFrameRoutine(ref _swapEffect);
-        _swapEffect = StartFrameRoutine(PlaySwapEffect(buyer));
+        StartSwapEffect(buyer);
         buyer.model = CurrentOffer;
         if (CampaignSaveData.current != null)
             CampaignSaveData.current.UpdatePlayerAppearancesAndReign(-1);
     }
 
-    /// <summary>Turns to the next unlocked offer, the current one looked at last, and shows it.</summary>
-    public void UpdateShrineVisuals()
-    {
-        if (CampaignSaveData.current != null)
-        {
-            for (int step = 1; step <= allRulerModels.Count; step++)
-            {
-                int index = (currentPortraitIndex + step) % allRulerModels.Count;
-                if (CampaignSaveData.current.GetRulerStatus(allRulerModels[index]).lockState == Player.LockState.Unlocked)
-                {
-                    currentPortraitIndex = index;
-                    break;
-                }
-            }
-        }
+    protected override bool IsUnlocked(CampaignSaveData campaign, Player.Model offer) =>
+        campaign.GetRulerStatus(offer).lockState == Player.LockState.Unlocked;
 
-        ShowPortrait();
-        if (parentHeaderRef != null)
-        {
-            ByteBuffer.PrepWriteBuffer();
-            ByteBuffer.Write(currentPortraitIndex);
-            parentHeaderRef.CallMethodRemotely(_sendChangeShrineVisualIndex);
-        }
-    }
+    protected override void ShowOffer() => portrait.Sprite = allRulerPortraits[currentPortraitIndex];
 
-    void ShowPortrait() => portrait.Sprite = allRulerPortraits[currentPortraitIndex];
+    protected override IEnumerator CycleOffers() => CycleRulers();
 
     /// <summary>The host's offers, which turn even while a monarch stands at the shrine.</summary>
     IEnumerator CycleRulers()
@@ -103,62 +88,10 @@ public sealed class ChangeRulerShop : PayableShop
         }
     }
 
-    IEnumerator PlaySwapEffect(Player buyer)
-    {
-        if (swapRulerEffect == null)
-            yield break;
-
-        swapRulerEffect.Transform.Position = buyer.Transform.Position;
-        swapRulerEffect.SetActive(true);
-        yield return FrameWait.Seconds(SwapEffectSeconds);
-        swapRulerEffect.SetActive(false);
-        _swapEffect = null;
-    }
-
-    public override bool BeginRegisteringRPCs(CRPCHeader headerRef)
-    {
-        if (!base.BeginRegisteringRPCs(headerRef))
-            return false;
-
-        _sendChangeShrineVisualIndex = headerRef.RegisterRPC(RecvChangeShrineVisual);
-        return true;
-    }
-
-    /// <summary>A peer's offer index is checked before it is shown.</summary>
-    void RecvChangeShrineVisual()
-    {
-        int index = ByteBuffer.ReadInt();
-        if (index < 0 || index >= allRulerModels.Count)
-        {
-            Log.Warning($"Dropped a ruler shrine offer {index} from the peer; the shrine has {allRulerModels.Count}", this);
-            return;
-        }
-
-        currentPortraitIndex = index;
-        ShowPortrait();
-    }
-
     protected override void Awake()
     {
         base.Awake();
         allRulerModels.AddRange([Player.Model.Isolde, Player.Model.Kaedric, Player.Model.Corvin, Player.Model.Osric]);
         allRulerPortraits.AddRange([isoldePortrait, kaedricPortrait, corvinPortrait, osricPortrait]);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        ShowPortrait();
-        if (NetworkBigBoss.HasWorldAuth)
-        {
-            this.ClearFrameRoutine(ref _cycle);
-            _cycle = StartFrameRoutine(CycleRulers());
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        this.ClearFrameRoutine(ref _cycle);
     }
 }
