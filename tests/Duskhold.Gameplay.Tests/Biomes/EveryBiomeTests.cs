@@ -139,6 +139,7 @@ public sealed class EveryBiomeTests
             ("Greed/Portal", "Animators/Frostmark/Greed/Portal"),
             ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
             ("Subjects/Knight", "Animators/Frostmark/Knight"),
+            ("Subjects/Squire", "Animators/Frostmark/Squire"),
             ("Subjects/Beggar", "Animators/Frostmark/Beggar"),
         })
         {
