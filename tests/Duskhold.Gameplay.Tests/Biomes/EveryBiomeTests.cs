@@ -140,6 +140,7 @@ public sealed class EveryBiomeTests
             ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
             ("Subjects/Knight", "Animators/Frostmark/Knight"),
             ("Subjects/Squire", "Animators/Frostmark/Squire"),
+            ("Subjects/Merchant", "Animators/Frostmark/Merchant"),
             ("Subjects/Beggar", "Animators/Frostmark/Beggar"),
         })
         {
