@@ -141,6 +141,8 @@ public sealed class EveryBiomeTests
             ("Subjects/Knight", "Animators/Frostmark/Knight"),
             ("Subjects/Squire", "Animators/Frostmark/Squire"),
             ("Subjects/Merchant", "Animators/Frostmark/Merchant"),
+            ("Subjects/HermitHorn", "Animators/Frostmark/HermitHorn"),
+            ("Subjects/HermitHorsekeeper", "Animators/Frostmark/HermitHorse"),
             ("Subjects/Beggar", "Animators/Frostmark/Beggar"),
         })
         {
