@@ -99,6 +99,40 @@ public sealed class CloudPlatformTests : IDisposable
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(folder)!, "escaped")));
     }
 
+    /// <summary>
+    /// The folder's time of a file is what tells its version from the device's, so a stop at any moment of an upload must leave the
+    /// old contents with the old time or the new with the upload's. A newer contents with the time of the stop looked newer than the
+    /// device's own save, and taking it brought the record and the island of different saves.
+    /// </summary>
+    [Scenario]
+    public void AnUploadIsInPlaceInTheFolderOnlyWithItsOwnTime()
+    {
+        string folder = Directory.CreateTempSubdirectory("cloud-").FullName;
+        Assert.Null(CloudFolder.Choose(folder));
+        string path = Path.Combine(folder, "global");
+        var before = new DateTime(2026, 12, 1, 16, 0, 0, DateTimeKind.Utc);
+        File.WriteAllBytes(path, [1]);
+        File.SetLastWriteTimeUtc(path, before);
+
+        // Each time that the folder is made durable is a moment at which the program may stop.
+        List<(byte, DateTime)> seen = [];
+        AtomicFile.SyncFolder = synced =>
+        {
+            if (synced == folder && File.Exists(path))
+                seen.Add((File.ReadAllBytes(path)[0], File.GetLastWriteTimeUtc(path)));
+        };
+        var stamp = new DateTime(2026, 12, 1, 17, 0, 3, DateTimeKind.Utc);
+        bool? uploaded = null;
+
+        new RetryingCloudSavePlatform(new CloudFolder()).UploadCloudSave(
+            new Transaction(CloudTransactionType.UploadCloudFile, "global", stamp, [2]), ok => uploaded = ok);
+
+        Assert.True(uploaded);
+        Assert.NotEmpty(seen);
+        Assert.All(seen, moment => Assert.Contains(moment, new[] { ((byte)1, before), ((byte)2, stamp) }));
+        Assert.Equal(((byte)2, stamp), (File.ReadAllBytes(path)[0], File.GetLastWriteTimeUtc(path)));
+    }
+
     [Scenarios]
     [InlineData("relative/folder", "cloudFolderNotWhole")]
     [InlineData("/no/such/folder/anywhere", "cloudFolderMissing")]

@@ -210,6 +210,27 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Single(_cloud.Requests, request => request == "commit global");
     }
 
+    /// <summary>
+    /// A save made while the file's last upload is still under way is not what that upload stores: the device must not take the
+    /// earlier upload's stamp for it, or a stop before its own upload would leave the cloud's older copy looking in step.
+    /// </summary>
+    [Scenario]
+    public void ASaveMadeWhileItsFileIsUploadingIsStampedOnlyByItsOwnUpload()
+    {
+        Synchronise();
+        _cloud.Delay = 5;
+
+        Save(Global, "first");
+        Save(Global, "second");
+        _host.RunUntil(() => _cloud.Files.ContainsKey(Global));
+        Assert.Equal("global=first", CloudFiles);
+        Assert.Null(CloudSaveManager.LocalTimestamp(Global));
+
+        _host.RunUntil(() => CloudSaveManager.FinishedSync);
+        Assert.Equal("global=second", CloudFiles);
+        Assert.Equal(_cloud.Files[Global].Modified, CloudSaveManager.LocalTimestamp(Global));
+    }
+
     [Scenarios]
     [InlineData("global", true)]
     [InlineData("demo-global", true)]

@@ -97,13 +97,26 @@ public sealed class CloudFolder : ISavedGames
         done(SavedGameStatus.Success, new SavedGame(filename, File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue));
     }
 
-    /// <summary>The file is written beside the old one and moved over it, so that a sync tool never takes half of it.</summary>
+    /// <summary>
+    /// The file is written beside the old one and moved over it, so that a sync tool never takes half of it. Its time is set before
+    /// the move: the time is what tells this version from the device's, so the folder never holds the new contents with another time,
+    /// however the program stops.
+    /// </summary>
     public void Commit(SavedGame opened, string description, DateTime modifiedUtc, byte[] content, Action<SavedGameStatus, SavedGame?> done) =>
         Attempt(opened, done, path =>
         {
-            AtomicFile.Write(path, content);
-            if (modifiedUtc != DateTime.MinValue)
-                File.SetLastWriteTimeUtc(path, modifiedUtc);
+            string draft = path + ".tmp";
+            using (var file = new FileStream(draft, FileMode.Create, FileAccess.Write))
+            {
+                file.Write(content);
+                file.Flush();
+                if (modifiedUtc != DateTime.MinValue)
+                    File.SetLastWriteTimeUtc(file.SafeFileHandle, modifiedUtc);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(draft, path, overwrite: true);
+            AtomicFile.SyncFolder?.Invoke(Chosen);
             return new SavedGame(opened.Filename, File.GetLastWriteTimeUtc(path));
         });
 

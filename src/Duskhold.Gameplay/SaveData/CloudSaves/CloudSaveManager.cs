@@ -36,6 +36,9 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     MemoryStream[] stream = [];
 
     Transaction? _activeTransaction;
+
+    /// <summary>The file of the transaction under way was saved again meanwhile, so the cloud's copy is already an old one.</summary>
+    bool _isActiveFileSavedSince;
     IWisket<List<Transaction>> _compareCloudSaveToLocal = null!;
     IWisket<List<string>> _getLocalSaveFiles = null!;
 
@@ -200,7 +203,11 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     /// </summary>
     void OnFilerFileSavingWithCloud(string filename)
     {
-        if (IsEnabled && IsSaveFile(filename) && PlayerPrefsX.HasKey(filename + TimeStampSuffix))
+        if (!IsEnabled || !IsSaveFile(filename))
+            return;
+        if (_activeTransaction?.Filename == filename)
+            _isActiveFileSavedSince = true;
+        if (PlayerPrefsX.HasKey(filename + TimeStampSuffix))
             DeleteLocalTimestamp(filename);
     }
 
@@ -233,6 +240,7 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         _isTransactionRunning = true;
         _transactionQueue.RemoveFirst();
         Transaction transaction = _activeTransaction = first.Value;
+        _isActiveFileSavedSince = false;
         if (!transaction.IsStamped)
             transaction.UtcTimeStamp = WholeSeconds(DateTime.UtcNow);
 
@@ -260,7 +268,8 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     {
         Transaction transaction = _activeTransaction!;
         Log.Info($"{transaction.Filename} {transaction.TransactionType}: {success}");
-        if (success && transaction.TransactionType == CloudTransactionType.UploadCloudFile)
+        // An upload that a newer save overtook leaves that save unstamped: it is in the cloud only once its own upload succeeds.
+        if (success && transaction.TransactionType == CloudTransactionType.UploadCloudFile && !_isActiveFileSavedSince)
             UpdateLocalTimestamp(transaction.Filename, transaction.UtcTimeStamp);
         else if (success && transaction.TransactionType == CloudTransactionType.DeleteCloudFile)
             DeleteLocalTimestamp(transaction.Filename);
