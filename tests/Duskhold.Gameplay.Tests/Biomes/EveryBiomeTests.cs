@@ -138,6 +138,7 @@ public sealed class EveryBiomeTests
             ("Greed/Squid", "Animators/Frostmark/Greed/Squid"),
             ("Greed/Portal", "Animators/Frostmark/Greed/Portal"),
             ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
+            ("Caves/Heart", "Animators/Frostmark/Greed/CaveHeart"),
             ("Subjects/Knight", "Animators/Frostmark/Knight"),
             ("Subjects/Squire", "Animators/Frostmark/Squire"),
             ("Subjects/Merchant", "Animators/Frostmark/Merchant"),
