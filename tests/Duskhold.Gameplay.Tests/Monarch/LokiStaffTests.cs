@@ -101,6 +101,30 @@ public sealed class LokiStaffTests
         Assert.True(staff.CanActivate(), "a refused change costs no cooldown");
     }
 
+    /// <summary>The peer plays the change from the word sent as it begins, so a refused change must give it the monarch back.</summary>
+    [Scenario]
+    public void APeerToldOfAChangeThatIsRefusedIsToldToGiveTheMonarchBack()
+    {
+        using var island = TestIsland.Flat();
+        LokiStaff staff = EquipStaff(island);
+        LokiAnimHelper change = staff.GetComponentsInChildren<LokiAnimHelper>(includeInactive: true)[0];
+        Entity vagrant = island.Spawn("Subjects/Beggar", island.Monarch.X + 2);
+        island.RunUntil(() => staff.TransformTarget == vagrant, seconds: 3, "the staff picks the vagrant ahead");
+        ScriptedRouter router = ScriptedRouter.Install();
+        (router.ClientPresent, router.ClientCaughtUp) = (true, true);
+
+        island.Tap(Key.E);
+        island.RunUntil(() => change.Entity.ActiveSelf, seconds: 3, "the change begins");
+        (_, int transformCall, _) = Assert.Single(router.Calls, call => call.ObjectID == NetworkPostbox.P1LokiItemID);
+        router.Calls.Clear();
+        vagrant.GetComponent<Damageable>()!.isDead = true;
+        island.Run(2);
+
+        Assert.Equal(LokiStaff.Form.Ruler, staff.CurrentForm);
+        (_, int sent, _) = Assert.Single(router.Calls, call => call.ObjectID == NetworkPostbox.P1LokiItemID);
+        Assert.Equal(transformCall + 1, sent);
+    }
+
     [Scenario]
     public void AUnitSteeredUpToTheItemShrineGivesTheMonarchBack()
     {

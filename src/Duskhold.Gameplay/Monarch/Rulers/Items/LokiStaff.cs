@@ -128,6 +128,10 @@ public sealed partial class LokiStaff : ItemOfPower, IUnitController, IRPCable
             Log.Warning($"Loki's staff found no unit to become in {_transformTarget.OrNull()?.Name ?? "nothing"}", this);
             SetTransformTargetOutline(false);
             _transformTarget = null;
+
+            // The peer was told of the change as it began and plays it on its own side; it is told to give the monarch back. Its
+            // turning back starts its cooldown, so a change whose clip ends there after this word transforms nothing.
+            _parentHeaderRef.TellClient(_sendRevert);
             return;
         }
 
