@@ -48,6 +48,21 @@ public sealed class KelpieTests
     }
 
     [Scenario]
+    public void AKelpieOnceRiddenAndLeftStillChangesWithTheSeason()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithWinter();
+        Steed kelpie = island.Spawn<Steed>("Steeds/Kelpie", 6);
+        island.Run(0.5f);
+        var ability = kelpie.GetComponent<KelpieAbility>()!;
+        Assert.Equal(KelpieAbility.SeasonState.Winter, ability.WinterState);
+
+        kelpie.SetMode(Steed.Mode.Player, island.Monarch.Player);
+        kelpie.SetMode(Steed.Mode.Free);
+        island.Managers.director.CurrentSeason = Season.Spring;
+        Assert.Equal(KelpieAbility.SeasonState.Summer, ability.WinterState);
+    }
+
+    [Scenario]
     public void APeersWordTurnsTheKelpieAndAnUnknownFormIsDropped()
     {
         using var island = TestIsland.Flat().WithCampLit();

@@ -55,6 +55,27 @@ public sealed class BerserkerTests
     }
 
     [Scenario]
+    public void AShieldWallOnItsSideSendsAnIdleBerserkerIntoARageAndOneOnTheOtherSideDoesNot()
+    {
+        using var island = TestIsland.Generated(biome: "Frostmark").WithCampLit();
+        Dominion realm = island.Realm;
+        island.Monarch.PlaceAt(realm.campfirePosition - 30);
+        Berserker right = island.Spawn<Berserker>(BerserkerTemplate, realm.campfirePosition + 5);
+        island.Run(3);
+        island.RunUntil(() => right.CurrentState == Berserker.State.Idle, seconds: 5, "the berserker calms down");
+
+        realm.TrySpawnShieldWall(new(realm.campfirePosition - 10, 0, 1), Side.Left, Formation.FormationType.PassiveShieldWall);
+        realm.CalculateBordersNow();
+        island.Step();
+        Assert.NotEqual(Berserker.State.Rage, right.CurrentState);
+
+        realm.TrySpawnShieldWall(new(realm.campfirePosition + 10, 0, 1), Side.Right, Formation.FormationType.PassiveShieldWall);
+        realm.CalculateBordersNow();
+        island.Step();
+        Assert.Equal(Berserker.State.Rage, right.CurrentState);
+    }
+
+    [Scenario]
     public void WhenTheRealmIsSafeAgainEveryBerserkerIsWhole()
     {
         using var island = TestIsland.Flat().WithCampLit();

@@ -55,6 +55,22 @@ public sealed class WarriorPeasantTests
     }
 
     [Scenario]
+    public void AKnockedDownWarriorStaysDownAndUnhurtUntilItHasGotUp()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.PlaceAt(-30);
+        WarriorPeasant warrior = island.Spawn<WarriorPeasant>(WarriorTemplate, 2);
+        island.Step(5);
+        var damageable = warrior.GetComponent<Damageable>()!;
+        warrior.Stun(1);
+        island.RunUntil(() => warrior.Activity == WarriorPeasant.Stunned, seconds: 1, "the warrior is knocked down");
+
+        // The knock-down holds the mover for the whole stun; getting up takes the last second of it and more.
+        island.RunUntil(() => !damageable.invulnerable, seconds: 15, "the warrior gets up");
+        Assert.False(warrior.GetComponent<Mover>()!.isPaused);
+    }
+
+    [Scenario]
     public void AWarriorUnderAMonarchStrikesOnAPressAndStaysUnderControlInItsNewProfession()
     {
         using var island = TestIsland.Flat().WithCampLit();

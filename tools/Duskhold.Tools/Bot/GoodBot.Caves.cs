@@ -96,14 +96,16 @@ sealed partial class GoodBot
     /// <summary>
     /// On the island of the stand, whatever else costs coins waits until the next level of the keep is paid, and once bombs are
     /// sold, until a bomb and its fees are in the purse besides; but not a wall that has fallen or is still missing, nor the
-    /// archers and knights of an escort that is short of them, nor the knights' charge that clears the bomb's road, nor the farm.
+    /// archers (not the ninjas) and knights of an escort that is short of them, nor the knights' charge that clears the bomb's
+    /// road, nor the farm.
     /// </summary>
     int HeldBack(Errand errand)
     {
         bool isForTheBomb = errand.Target is Payable seller && IsBombSeller(seller);
         bool isForTheKeep = errand.Target is Payable keep && keep == NextKeep;
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
-        bool isForTheEscort = errand.Target is Beggar or PayableShop && Realm.Archers.Count < ArchersForTheRoad;
+        bool isForTheEscort = (errand.Target is Beggar || (errand.Target is PayableShop shop && !IsDojo(shop)))
+            && Realm.Archers.Count < ArchersForTheRoad;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
             || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand) || IsForTheFarm(errand))
             return 0;

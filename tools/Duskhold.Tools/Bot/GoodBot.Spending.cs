@@ -58,8 +58,11 @@ sealed partial class GoodBot
         bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen;
 
         // The dojo stands only in the valley, and only once the fort is of stone: its ninjas fall on the Greed from behind the lines.
+        // On the island of the stand a beaten ninja comes back a peasant every night, and the katanas that arm them again would
+        // keep the bomb's escort short of its archers for good: there the bows come first.
         int ninjas = Census.Ninjas + OnRack(Tags.ShopNinjaLeft) + OnRack(Tags.ShopNinjaRight);
-        bool wantsNinja = archers >= ArchersBeforeTheShip && ninjas < NinjasWanted && OnOffer.Any(IsDojo);
+        int archersBeforeNinjas = IsFinalStand ? ArchersForTheRoad : ArchersBeforeTheShip;
+        bool wantsNinja = archers >= archersBeforeNinjas && ninjas < NinjasWanted && OnOffer.Any(IsDojo);
         string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
             : wantsBuilder ? [Tags.ShopHammer]
             : wantsNinja ? [Tags.ShopNinjaLeft, Tags.ShopNinjaRight]

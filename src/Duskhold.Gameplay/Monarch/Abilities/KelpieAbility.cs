@@ -61,6 +61,9 @@ public sealed class KelpieAbility : SteedAbility, IRPCable
         _isSubscribed = false;
     }
 
+    // The form follows the seasons whoever rides it, so a rider leaving must not silence them; the spit is the steed's own attack.
+    public override void OnSetSteedMode(Steed.Mode newMode) => rider = steed.rider;
+
     public void SetWinterState(SeasonState newWinterState, bool forceAnimation)
     {
         if (_winterState == newWinterState)

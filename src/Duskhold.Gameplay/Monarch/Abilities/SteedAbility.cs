@@ -10,7 +10,7 @@ public abstract class SteedAbility : Component
     protected bool abilityActive;
 
     protected Steed steed => field.OrNull() ?? (field = Require.Component<Steed>(this));
-    protected Player? rider { get; private set; }
+    protected Player? rider { get; set; }
     protected bool IsCooledDown => Time.Now >= nextActivationTime;
 
     /// <summary>Whether the ability ignores a rider whom the other device drives.</summary>

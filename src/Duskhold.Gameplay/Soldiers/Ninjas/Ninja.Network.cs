@@ -20,7 +20,7 @@ public partial class Ninja : IRPCable, IAnimReceiver
 
     public void SendSide(Side guardedSide) => _parentHeaderRef.Send(_setSideRPCIndex, (int)guardedSide);
 
-    public void RecvSide(int guardedSide) => side = (Side)guardedSide;
+    public void RecvSide(int guardedSide) => side = SideFromPeer(guardedSide);
 
     public void SendZOverride(bool isOverridden)
     {
@@ -39,12 +39,18 @@ public partial class Ninja : IRPCable, IAnimReceiver
 
     public void DeserializeFromData()
     {
-        _isFisher = ByteBuffer.ReadBool();
-        side = (Side)ByteBuffer.ReadInt();
+        bool isFisher = ByteBuffer.ReadBool();
+        side = SideFromPeer(ByteBuffer.ReadInt());
+        _isFisher = isFisher;
         _animator.SetBool(APIsFisher, _isFisher);
         if (_isFisher)
             _animator.SetTrigger(APForceFish);
     }
+
+    /// <summary>A side that is neither would send the ninja's smoke bomb that many times as far inside the wall.</summary>
+    static Side SideFromPeer(int value) => value is (int)Side.Left or (int)Side.Right
+        ? (Side)value
+        : throw new MalformedMessageException($"A ninja cannot guard side {value}.");
 
     public void SetAnimation(int animCode)
     {

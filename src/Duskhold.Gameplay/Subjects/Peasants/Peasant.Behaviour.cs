@@ -210,7 +210,14 @@ public partial class Peasant
 
     protected void GetUp()
     {
-        _animSync.SetAndSendAnimationTrigger(animator, APGetUp);
+        PlayGetUp();
+        Recover();
+    }
+
+    protected void PlayGetUp() => _animSync.SetAndSendAnimationTrigger(animator, APGetUp);
+
+    protected void Recover()
+    {
         damageable.invulnerable = false;
         _wallet.canGrabCoins = true;
         _stunState = StunState.None;

@@ -101,8 +101,10 @@ public partial class WarriorPeasant
         yield return Wait.For.Seconds(MathF.Max(StunTimeout - GetUpLead, ShortestLieSeconds));
         while (CurrentStunState != StunState.OnGround)
             yield return Wait.ForUpdate;
-        GetUp();
+        // It stays down, and unhurt, until it is back on its feet.
+        PlayGetUp();
         yield return Wait.For.Seconds(GetUpSeconds);
+        Recover();
         yield return Routine.Goto(Priority());
 
         yield return Grabbed;
