@@ -138,7 +138,12 @@ public sealed class EveryBiomeTests
             ("Greed/Squid", "Animators/Frostmark/Greed/Squid"),
             ("Greed/Portal", "Animators/Frostmark/Greed/Portal"),
             ("Caves/CliffPortal", "Animators/Frostmark/Greed/CliffPortal"),
+            ("Caves/Heart", "Animators/Frostmark/Greed/CaveHeart"),
             ("Subjects/Knight", "Animators/Frostmark/Knight"),
+            ("Subjects/Squire", "Animators/Frostmark/Squire"),
+            ("Subjects/Merchant", "Animators/Frostmark/Merchant"),
+            ("Subjects/HermitHorn", "Animators/Frostmark/HermitHorn"),
+            ("Subjects/HermitHorsekeeper", "Animators/Frostmark/HermitHorse"),
             ("Subjects/Beggar", "Animators/Frostmark/Beggar"),
         })
         {

@@ -88,4 +88,29 @@ public sealed class TradeTests
         island.RunUntil(() => merchant == null && island.All<Mule>().Length == 0, seconds: 60);
         Assert.Equal(Merchant.SpawnState.Despawned, island.Realm.merchantSpawnState);
     }
+
+    /// <summary>In the valley the merchant's payout has a sound of its own before the coins fall; elsewhere only the coins are heard.</summary>
+    [Scenarios]
+    [InlineData("OakAndBirch", false)]
+    [InlineData("Bamboo", true)]
+    public void TheMerchantsPayoutIsHeardInTheValleyAlone(string biome, bool heard)
+    {
+        const string ValleyPayout = "Sounds/Bamboo/Merchant/Payout";
+        using var island = TestIsland.Generated(biome: biome).WithCampLit();
+        island.Monarch.Player.wallet.canGrabCoins = false;
+        island.RunUntil(() => island.All<Merchant>().Length > 0, seconds: 20);
+        Merchant merchant = island.All<Merchant>()[0];
+        island.Monarch.PlaceAt(island.Realm.campfirePosition + 1);
+        island.RunUntil(() => merchant.CurrentState == Merchant.State.ReadyToDrop, seconds: 180);
+
+        bool valleyPayout = false;
+        island.RunUntil(
+            () =>
+            {
+                valleyPayout |= Scenes.FindAll<AudioSource>().Any(source => source.IsPlaying && source.Clip != null && source.Clip.Path == ValleyPayout);
+                return merchant.CurrentState == Merchant.State.WaitForPayment;
+            },
+            seconds: 20);
+        Assert.Equal(heard, valleyPayout);
+    }
 }

@@ -104,6 +104,30 @@ public sealed class NinjaTests
         Assert.True(ninja.GetComponent<Damageable>()!.IsDamagedBy(DamageSource.Troll));
     }
 
+    /// <summary>While enemies are still behind it a hidden ninja waits, unless, as it first senses them, loot is being carried past it.</summary>
+    [Scenarios]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHiddenNinjaStrikesAtOnceWhenLootIsCarriedPastIt(bool carried)
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.PlaceAt(-30);
+        island.Spawn<HidingSpot>(SpotTemplate, 30);
+        Ninja ninja = island.Spawn<Ninja>(NinjaTemplate, 10);
+        island.LetNightFall();
+        island.RunUntil(() => ninja.Activity == Ninja.HidingForAmbush, seconds: 30);
+        Droppable loot = island.Spawn<Droppable>("Items/Bamboo/Katana", 30.5f);
+        Damageable behind = island.SpawnTarget(33);
+        if (carried)
+            loot.PickUp(behind.Entity);
+        island.Run(0.5f);
+        Assert.Equal(Ninja.HidingForAmbush, ninja.Activity);
+
+        island.SpawnTarget(26);
+        island.Run(1);
+        Assert.Equal(carried, ninja.Activity != Ninja.HidingForAmbush);
+    }
+
     [Scenario]
     public void ByDayANinjaWaitsAtItsDojoAndKeepsItsSideOverASave()
     {

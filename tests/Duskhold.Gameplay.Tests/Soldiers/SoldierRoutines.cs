@@ -15,10 +15,10 @@ public sealed class SoldierRoutines : RoutineTable
             + "GuardDominion=256 Fishing=512"),
         new("Ninja.Slash()"),
         new("Ninja.SmokebombRoutine()"),
-        new("Ninja.FishingActionStep()"),
-        new("Ninja.FishingFinishedStep()"),
-        new("Ninja.PostFishingStep()"),
-        new("Ninja.PreFishingStep()"),
+        new("Ninja.doFishingAction()"),
+        new("Ninja.doPostFishing()"),
+        new("Ninja.doPreFishing()"),
+        new("Ninja.onFishingFinished()"),
         new("Pikeman.Behaviour()", Logs: true, Labels:
             "Sheltering=1 Positioning=2 Pursuing=8 Thrusting=16 Held=32 Grabbed=64 Inert=128 Fishing=256 "
             + "InFormation=512 ShouldEmbark=1024"),

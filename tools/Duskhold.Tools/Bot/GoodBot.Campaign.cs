@@ -19,9 +19,24 @@ sealed partial class GoodBot
     /// <summary>
     /// A quarry or mine that is paid but not finished would be lost with the voyage; one that may not be paid yet is not waited for.
     /// The quarry is waited for too, for the mine needs stone. The first island's are left to later ones, as its ship comes first.
+    /// One that no day is long enough to ride to and back from is not waited for either: the next island has its own.
     /// </summary>
     bool WaitsForIron => wins && !IsIronKnown && Managers.Inst.game.currentLand != 0
-        && (IsAgeRising || OnOffer.Any(OpensAnAge));
+        && (IsAgeRising || OnOffer.Any(site => OpensAnAge(site) && IsWithinADaysRide(site)));
+
+    /// <summary>The hour at which a long ride sets out, once the night is over.</summary>
+    const float SetOutHour = 6;
+
+    /// <summary>Hours to spare on a day's ride: a morning's errands come first, and a gallop is not always to be had.</summary>
+    const float SpareHours = 1.5f;
+
+    /// <summary>Before the portals, and near enough that a ride from the camp at dawn, at a gallop, is back behind the walls by dark.</summary>
+    static bool IsWithinADaysRide(Payable site)
+    {
+        float x = XOf(site);
+        float seconds = (MathF.Abs(x - Home) + Realm.DistanceToBorder(Realm.GetBuildingSide(x), x)) / JourneyPace + SecondsOnTheSpot;
+        return Realm.IsBeforePortal(site.Entity) && seconds / Clock.secondsPerInGameHour <= Curfew - SetOutHour - SpareHours;
+    }
 
     static bool IsAgeRising =>
         Scenes.FindAll<EraUpgradeBuilding>(includeInactive: true).Any(building => building.techAge > FurthestAge);

@@ -40,6 +40,11 @@ sealed partial class GoodBot
         _ => false,
     };
 
+    /// <summary>Days that a new farm takes before its fields give anything.</summary>
+    const int FarmLeadDays = 4;
+
+    static bool IsWinterNear => Enumerable.Range(Day, FarmLeadDays).Any(day => Clock.GetSeasonFromDay(day) == Season.Winter);
+
     bool IsShortOfFarmers => Realm.Farmers.Count + OnRack(Tags.ShopScythe) < FarmersWanted;
 
     /// <summary>The nearest farm site that is on offer, or that only its forest keeps from being so.</summary>
@@ -79,8 +84,9 @@ sealed partial class GoodBot
             yield return Buy(rack, worth: 8, reserve: Reserve);
 
         // A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk. The nearest site
-        // may lie in a forest, which its builders fell from the camp's side until the ground is clear.
-        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length == 0 && FindFarmSite().OrNull() is { } site)
+        // may lie in a forest, which its builders fell from the camp's side until the ground is clear. Its fields lie fallow all
+        // winter, so on the way to a victory, whose every coin counts, one begun on the eve of winter waits for the spring.
+        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length == 0 && !(wins && IsWinterNear) && FindFarmSite().OrNull() is { } site)
         {
             if (site.CanPay(Monarch))
                 yield return Buy(site, worth: 20, reserve: Reserve);

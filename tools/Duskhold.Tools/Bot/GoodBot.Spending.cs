@@ -123,8 +123,9 @@ sealed partial class GoodBot
         if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (Voyages && (Realm.boat == null || isFirstIsland)))
             yield break;
 
+        // On the way to a victory the campaign waits for the age, and the ride to it is worth galloping.
         foreach (Payable payable in OnOffer.Where(OpensAnAge))
-            yield return Buy(payable, worth: 30, reserve: 2 * Reserve);
+            yield return Buy(payable, worth: 30, reserve: 2 * Reserve) with { IsJourney = wins };
     }
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;

@@ -13,6 +13,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     /// <summary>Units a second, between galloping and walking.</summary>
     const float Pace = 2.1f;
 
+    /// <summary>Units a second on a ride that gallops whenever the steed has the breath for it.</summary>
+    const float JourneyPace = 2.4f;
+
     /// <summary>Seconds that any errand takes once there.</summary>
     const float SecondsOnTheSpot = 4;
 
@@ -23,6 +26,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     const float RetrySeconds = 12;
 
     const float ThreatRange = 5;
+
+    /// <summary>How far from the bomb its escort's archers are looked for.</summary>
+    const float EscortWatch = 12;
     const float FlightDistance = 6;
 
     /// <summary>How far inside the innermost wall errands keep by night.</summary>
@@ -65,9 +71,9 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     bool HasStrayed() =>
         _errand is { IsUrgent: false } errand && errand.Target != null && !IsSheltered(X) && !IsWiseToGo(errand);
 
-    protected override bool IsInAHurry() => _isFleeing || _isEscaping;
+    protected override bool IsInAHurry() => _isFleeing || _isEscaping || _errand is { IsJourney: true };
 
-    static float SecondsTo(float x) => MathF.Abs(x - X) / Pace;
+    static float SecondsTo(float x, float pace = Pace) => MathF.Abs(x - X) / pace;
 
     static bool FitsBeforeCurfew(float seconds) => Clock.currentTime + seconds / Clock.secondsPerInGameHour < Curfew;
 
@@ -131,7 +137,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         if (IsSheltered(errand.X))
             return Realm.isSafe || IsOffTheWalls(errand.X);
 
-        float seconds = SecondsTo(errand.X) + SecondsOnTheSpot + Realm.DistanceToBorder(Realm.GetBuildingSide(errand.X), errand.X) / Pace;
+        float pace = errand.IsJourney ? JourneyPace : Pace;
+        float seconds = SecondsTo(errand.X, pace) + SecondsOnTheSpot + Realm.DistanceToBorder(Realm.GetBuildingSide(errand.X), errand.X) / pace;
         return Realm.isSafe && Realm.IsBeforePortal(errand.Target.Entity) && FitsBeforeCurfew(seconds);
     }
 
@@ -208,8 +215,25 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             goal = !isCornered ? withinWalls : threat is CrownStealer ? goal : Home;
         }
 
+        // On the road to a cave the camp is far, and a crown stealer outruns a tired steed: the way out is into the bomb's escort,
+        // whose archers and knights bring it down, and no farther.
+        if (threat is CrownStealer && CaveUnderAssault?.state.OrNull() is { InCave: false } cave && EscortRear(cave) is { } rear)
+        {
+            float homeward = -(int)cave.side;
+            goal = homeward * MathF.Min(goal * homeward, MathF.Max(rear * homeward, X * homeward));
+        }
+
         yield return RideTo(goal);
         yield return Stand(0.2f);
+    }
+
+    /// <summary>Among the escort's archers, a step short of the one nearest the camp; none when they are not about the bomb.</summary>
+    static float? EscortRear(CliffPortalState cave)
+    {
+        float homeward = -(int)cave.side;
+        Archer? last = Realm.Archers.Where(archer => MathF.Abs(XOf(archer) - cave.BombPosition) < EscortWatch)
+            .MaxBy(archer => XOf(archer) * homeward);
+        return last != null ? XOf(last) - homeward : null;
     }
 
     /// <param name="Worth">In coins, roughly.</param>
@@ -220,5 +244,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
         /// <summary>It is done whatever the hour and wherever it leads.</summary>
         public bool IsUrgent { get; init; }
+
+        /// <summary>It leads far, and what it is for is worth tiring the steed: the ride gallops whenever it can.</summary>
+        public bool IsJourney { get; init; }
     }
 }

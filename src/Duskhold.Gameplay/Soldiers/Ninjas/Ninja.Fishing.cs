@@ -14,10 +14,10 @@ public partial class Ninja
     static readonly AnimatorKey APCatch = AnimatorKey.Trigger("Catch");
     static readonly AnimatorKey APForceFish = AnimatorKey.Trigger("ForceFish");
 
-    IWisket _doPreFishing = null!;
-    IWisket _doFishingAction = null!;
-    IWisket _doPostFishing = null!;
-    IWisket _onFishingFinished = null!;
+    IWisket doPreFishing = null!;
+    IWisket doFishingAction = null!;
+    IWisket doPostFishing = null!;
+    IWisket onFishingFinished = null!;
     IWisket? _catchRoutine;
 
     [ClipEvent]
@@ -27,20 +27,20 @@ public partial class Ninja
             _catchRoutine.TryTrigger(CatchTrigger);
     }
 
-    protected override IWisket DoPreFishing() => _doPreFishing;
+    protected override IWisket DoPreFishing() => doPreFishing;
 
-    protected override IWisket DoFishingAction() => _doFishingAction;
+    protected override IWisket DoFishingAction() => doFishingAction;
 
-    protected override IWisket DoPostFishing() => _doPostFishing;
+    protected override IWisket DoPostFishing() => doPostFishing;
 
-    protected override IWisket OnFishingFinished() => _onFishingFinished;
+    protected override IWisket OnFishingFinished() => onFishingFinished;
 
-    IEnumerator<Routine.Yield> PreFishingStep()
+    IEnumerator<Routine.Yield> _doPreFishing()
     {
         yield return Wait.ForUpdate;
     }
 
-    IEnumerator<Routine.Yield> FishingActionStep()
+    IEnumerator<Routine.Yield> _doFishingAction()
     {
         yield return Wait.For.Seconds(0.8f);
         SetAndSendToCaughtUp(APStartFishing);
@@ -51,15 +51,15 @@ public partial class Ninja
         yield return Wait.For.Seconds(fishingIdleTime);
     }
 
-    IEnumerator<Routine.Yield> PostFishingStep()
+    IEnumerator<Routine.Yield> _doPostFishing()
     {
-        _catchRoutine = _doPostFishing;
+        _catchRoutine = doPostFishing;
         yield return Wait.For.Seconds(0.4f);
         SetAndSendToCaughtUp(APCatch);
         yield return Wait.Until.Triggered(CatchTrigger);
     }
 
-    IEnumerator<Routine.Yield> FishingFinishedStep()
+    IEnumerator<Routine.Yield> _onFishingFinished()
     {
         _fixedTransform.fixZ = true;
         _fixedTransform.SetFixZ(_cachedRecvZ);

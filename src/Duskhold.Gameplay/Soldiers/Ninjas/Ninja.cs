@@ -159,10 +159,10 @@ public partial class Ninja : Fisher, HidingSpot.IHider
         _rangeAttackScanner = EnemyScanner(rangedAttackRange, rangedAttackRange, height: 1);
         Wisket.Create(out _smokebombRoutine, SmokebombRoutine);
         _originalDamageSource = _damageable.damagedBy;
-        Wisket.Create(out _doPreFishing, PreFishingStep);
-        Wisket.Create(out _doFishingAction, FishingActionStep);
-        Wisket.Create(out _doPostFishing, PostFishingStep);
-        Wisket.Create(out _onFishingFinished, FishingFinishedStep);
+        Wisket.Create(out doPreFishing, _doPreFishing);
+        Wisket.Create(out doFishingAction, _doFishingAction);
+        Wisket.Create(out doPostFishing, _doPostFishing);
+        Wisket.Create(out onFishingFinished, _onFishingFinished);
         if (!NetworkBigBoss.HasWorldAuth)
             Enabled = false;
     }
