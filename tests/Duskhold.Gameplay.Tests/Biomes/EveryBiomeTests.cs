@@ -194,6 +194,25 @@ public sealed class EveryBiomeTests
         }
     }
 
+    /// <summary>The steeds' shrines that the valley and the north share with the first biome once kept its pictures.</summary>
+    [Scenarios]
+    [InlineData("Bamboo", "ShrineHorseStamina=Bamboo/Wilds/StableShrine ShrineUnicorn=Bamboo/Wilds/BlossomRing "
+        + "ShrineStag=Bamboo/Wilds/BoundStones ShrineGriffin=Bamboo/Wilds/CragShrine ShrineLizard=Bamboo/Wilds/EggPavilion "
+        + "ShrineWarhorse=Bamboo/Wilds/WarGate")]
+    [InlineData("Frostmark", "ShrineHorseBurst=Frostmark/Shrines/ShrineStall ShrineWarhorse=Frostmark/Shrines/ShrineBarrow "
+        + "ShrineGriffin=Frostmark/Shrines/ShrineEyrie ShrineBear=Frostmark/Shrines/ShrineDen")]
+    public void TheSharedSteedsShrinesWearTheirBiomesPictures(string word, string shrines)
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: word);
+        foreach (string pair in shrines.Split(' '))
+        {
+            string[] parts = pair.Split('=');
+            Entity built = island.Spawn("Landmarks/" + parts[0], island.Monarch.X - 12);
+            island.Step(1);
+            Assert.Same(BuildingSprite(parts[1]), built.GetComponent<SpriteRenderer>()!.Sprite);
+        }
+    }
+
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
     [Scenarios]
