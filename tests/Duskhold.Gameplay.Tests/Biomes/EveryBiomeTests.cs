@@ -170,6 +170,8 @@ public sealed class EveryBiomeTests
             ("Steeds/Warhorse P2", "Animators/Bamboo/Warhorse"),
             ("Steeds/Stag", "Animators/Bamboo/Stag"),
             ("Steeds/Lizard", "Animators/Bamboo/Lizard"),
+            ("Steeds/Griffin P1", "Animators/Bamboo/Griffin"),
+            ("Steeds/Griffin P2", "Animators/Bamboo/Griffin"),
         })
         {
             Entity spawned = island.Spawn(template, island.Monarch.X + 20);
