@@ -196,6 +196,29 @@ public sealed class EveryBiomeTests
         }
     }
 
+    /// <summary>The bolt thrower on the valley's tower once showed the first biome's frames as soon as it was wound.</summary>
+    [Scenario]
+    public void TheValleysBoltThrowerKeepsItsLookWhileItIsWoundAndLoosed()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Bamboo");
+        Sprite[] frames = [.. Enumerable.Range(0, 6).Select(frame => BuildingSprite($"Bamboo/Siege/BoltThrower@{frame}"))];
+        var ballista = island.Build<Ballista>("TowerBallista", island.Monarch.X + 20);
+        Assert.Same(frames[0], ballista.bodySprite.Sprite);
+
+        for (int work = 1; work <= ballista.reloadWork; work++)
+        {
+            ballista.FinishJob(null);
+            Assert.Same(frames[(frames.Length - 1) * work / ballista.reloadWork], ballista.bodySprite.Sprite);
+        }
+
+        Damageable target = island.SpawnTarget(island.Monarch.X + 26);
+        island.RunUntil(() => ballista.bodySprite.Sprite == frames[0], seconds: 10);
+        island.RunUntil(() => target.IsDamaged, seconds: 5);
+        ballista.FinishJob(null);
+        ballista.FinishJob(null);
+        Assert.Same(frames[1], ballista.bodySprite.Sprite);
+    }
+
     /// <summary>The steeds' shrines that the valley and the north share with the first biome once kept its pictures.</summary>
     [Scenarios]
     [InlineData("Bamboo", "ShrineHorseStamina=Bamboo/Wilds/StableShrine ShrineUnicorn=Bamboo/Wilds/BlossomRing "

@@ -161,7 +161,7 @@ public sealed partial class Ballista : Workable
     void Fire(Bolt bolt)
     {
         _state = State.Reloading;
-        bodySprite.Sprite = reloadFrames[0];
+        ShowFrame(0);
         fireSound.OrNull()?.Play(Transform.Position);
         bolt.Launch();
         _bolt = null;
@@ -187,7 +187,10 @@ public sealed partial class Ballista : Workable
             parentHeaderRef.Send(_setReloadStateIndex, _currentWork);
     }
 
-    void ShowReloadFrame() => bodySprite.Sprite = reloadFrames[(reloadFrames.Length - 1) * _currentWork / reloadWork];
+    void ShowReloadFrame() => ShowFrame((reloadFrames.Length - 1) * _currentWork / reloadWork);
+
+    /// <summary>The biome may draw its own bolt thrower.</summary>
+    void ShowFrame(int index) => bodySprite.Sprite = BiomeData.GetAssetSwap(reloadFrames[index]);
 
     void LoadBolt()
     {
