@@ -4,10 +4,24 @@ namespace Duskhold.Engine;
 
 public abstract partial class Component
 {
+    const int RoutinesAtOnce = 4;
+
     List<FrameRoutine>? _routines;
 
     /// <summary>Runs the iterator to its first wait now, and on from there until it ends or the entity deactivates.</summary>
     public FrameRoutine StartFrameRoutine(IEnumerator iterator) => FrameRoutine.Start(this, iterator);
+
+    /// <summary>
+    /// Starts the iterator as <see cref="StartFrameRoutine(IEnumerator)"/> does, in the routine given if it is this component's and
+    /// has ended: for a component that runs one effect of its own over and over, and keeps its routine to itself. With
+    /// <paramref name="keepsItsTurn"/>, one stopped in this frame serves too, and goes on in its own turn among the routines
+    /// instead of after all of them: for an effect whose order among the routines changes nothing.
+    /// </summary>
+    public FrameRoutine RestartFrameRoutine(FrameRoutine? ended, IEnumerator iterator, bool keepsItsTurn = false) =>
+        FrameRoutine.Restart(this, ended, iterator, keepsItsTurn);
+
+    /// <summary>An ended routine for <see cref="RestartFrameRoutine"/>, made ahead so that the first start allocates nothing.</summary>
+    public FrameRoutine SpareFrameRoutine() => FrameRoutine.Spare(this);
 
     public void StopFrameRoutine(FrameRoutine? routine) => routine?.Stop();
 
@@ -31,6 +45,9 @@ public abstract partial class Component
     public bool IsCallPending(Action action) => _routines?.Exists(routine => routine.Call == action) ?? false;
 
     internal void Remember(FrameRoutine routine) => (_routines ??= []).Add(routine);
+
+    /// <summary>For the few routines that a component mostly runs at once.</summary>
+    internal void MakeRoomForRoutines() => _routines ??= new(RoutinesAtOnce);
 
     internal void Forget(FrameRoutine routine) => _routines?.Remove(routine);
 

@@ -13,18 +13,23 @@ public sealed class FrameRoutine
 
     static readonly List<FrameRoutine> Running = [];
 
+    /// <summary>What a spare runs until it is restarted: nothing.</summary>
+    static readonly IEnumerator NoSteps = Array.Empty<object>().GetEnumerator();
+
     // What a pass asks of each running routine, beside the list in the same order: most routines wait out a time, and a pass
     // tells from here alone that one still waits, without a visit to the routine or its wait.
     static Turn[] _turns = new Turn[64];
 
     readonly Component _owner;
-    readonly IEnumerator _root;
+    IEnumerator _root;
     Stack<IEnumerator>? _callers;
     IEnumerator _current;
     object? _awaited;
 
     /// <summary>The place in the list of running routines and of their turns; -1 when not listed.</summary>
     int _index = -1;
+
+    bool _isStepping;
 
     FrameRoutine(Component owner, IEnumerator iterator, Action? call) =>
         (_owner, _root, _current, Call) = (owner, iterator, iterator, call);
@@ -48,9 +53,40 @@ public sealed class FrameRoutine
         _owner.Forget(this);
     }
 
-    internal static FrameRoutine Start(Component owner, IEnumerator iterator, Action? call = null)
+    /// <summary>
+    /// Runs the iterator in a routine of the owner's that has ended and left the list, if one is given, or else in a new one. Either
+    /// way it goes on from the end of the list, as a new one would. One that keeps its turn and has ended in this frame, so that it
+    /// is still listed, goes on in its own place instead.
+    /// </summary>
+    internal static FrameRoutine Restart(Component owner, FrameRoutine? ended, IEnumerator iterator, bool keepsItsTurn)
     {
-        var routine = new FrameRoutine(owner, iterator, call);
+        if (ended is not { IsDone: true, Call: null, _isStepping: false } || ended._owner != owner
+            || (ended._index >= 0 && !keepsItsTurn) || !owner.Entity.ActiveInHierarchy)
+            return Start(owner, iterator);
+
+        (ended._root, ended._current, ended._awaited, ended.IsDone) = (iterator, iterator, null, false);
+        ended._callers?.Clear();
+        if (ended._index < 0)
+            return Enter(owner, ended);
+
+        // Its turn says that it is done until it waits again, which it does before anyone can look.
+        owner.Remember(ended);
+        ended.Resume();
+        return ended;
+    }
+
+    /// <summary>An ended routine that never ran, for the owner to restart: made with the owner, its first start allocates none.</summary>
+    internal static FrameRoutine Spare(Component owner)
+    {
+        owner.MakeRoomForRoutines();
+        return new FrameRoutine(owner, NoSteps, null) { IsDone = true };
+    }
+
+    internal static FrameRoutine Start(Component owner, IEnumerator iterator, Action? call = null) =>
+        Enter(owner, new FrameRoutine(owner, iterator, call));
+
+    static FrameRoutine Enter(Component owner, FrameRoutine routine)
+    {
         if (owner == null || !owner.Entity.ActiveInHierarchy)
         {
             Log.Warning("A frame routine cannot start on an inactive entity.", owner);
@@ -131,11 +167,14 @@ public sealed class FrameRoutine
     {
         try
         {
+            _isStepping = true;
             if (IsWaitOver())
                 RunToNextWait();
+            _isStepping = false;
         }
         catch (Exception exception)
         {
+            _isStepping = false;
             Log.Exception(exception, _owner);
             Stop();
         }
