@@ -11,6 +11,9 @@ public sealed class FrameWait
     static readonly FrameWait?[] KeptScaled = new FrameWait?[KeptWaits];
     static readonly FrameWait?[] KeptReal = new FrameWait?[KeptWaits];
 
+    // The runner reads a wait's time as the routine yields it, and never again: so one wait serves every time that is yielded at once.
+    static readonly FrameWait Passing = new(isScaled: true);
+
     FrameWait(FramePhase phase = FramePhase.Update, float duration = 0, bool isScaled = false, Func<bool>? condition = null) =>
         (Phase, Duration, IsScaled, Condition) = (phase, duration, isScaled, condition);
 
@@ -20,7 +23,7 @@ public sealed class FrameWait
 
     internal FramePhase Phase { get; }
 
-    internal float Duration { get; }
+    internal float Duration { get; private set; }
 
     internal bool IsScaled { get; }
 
@@ -30,6 +33,16 @@ public sealed class FrameWait
     public static FrameWait Seconds(float seconds) => Kept(KeptScaled, seconds, isScaled: true);
 
     public static FrameWait RealSeconds(float seconds) => Kept(KeptReal, seconds, isScaled: false);
+
+    /// <summary>
+    /// For a time that hardly comes again, such as one drawn at random, which would only push a kept one out. The wait is the same
+    /// one each time, made over for this time: yield it at once, and keep it nowhere.
+    /// </summary>
+    public static FrameWait SecondsOnce(float seconds)
+    {
+        Passing.Duration = seconds;
+        return Passing;
+    }
 
     /// <summary>Goes on at once if the condition already holds.</summary>
     public static FrameWait Until(Func<bool> condition) => new(condition: condition);

@@ -96,7 +96,7 @@ public class Critter : Component, IAuthorityReq, IAnimReceiver
         while (true)
         {
             yield return null;
-            yield return FrameWait.Seconds(Rng.Range((int)pause.X, (int)pause.Y));
+            yield return FrameWait.SecondsOnce(Rng.Range((int)pause.X, (int)pause.Y));
             sound.Play(Transform.Position);
         }
     }

@@ -45,7 +45,7 @@ public sealed class FallingCaveRock : Component
     {
         thisCollider.Enabled = false;
         thisRigidBody.Velocity = initialVelocity.XY;
-        yield return FrameWait.Seconds(SinkSeconds.Random());
+        yield return FrameWait.SecondsOnce(SinkSeconds.Random());
         thisRigidBody.HoldStill();
         thisCollider.Enabled = true;
     }

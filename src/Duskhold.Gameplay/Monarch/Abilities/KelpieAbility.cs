@@ -193,7 +193,7 @@ public sealed class KelpieAbility : SteedAbility, IRPCable
     {
         while (true)
         {
-            yield return FrameWait.Seconds(ToggleSeconds.Random());
+            yield return FrameWait.SecondsOnce(ToggleSeconds.Random());
             ToggleWinterState();
         }
     }

@@ -255,7 +255,7 @@ public abstract partial class RulerAbility : Component, IRPCable, IAuthorityReq
     {
         while (true)
         {
-            yield return FrameWait.Seconds(Rng.Range(FlourishMinSeconds, FlourishMaxSeconds));
+            yield return FrameWait.SecondsOnce(Rng.Range(FlourishMinSeconds, FlourishMaxSeconds));
             if (torchAnimator == null)
                 continue;
             torchAnimator.ResetTrigger(APSpecial);

@@ -155,6 +155,6 @@ public partial class Steed
         yield return FrameWait.Seconds(eatDuration);
 
         EatingDone();
-        yield return FrameWait.Seconds(RestBetweenWalks.Random());
+        yield return FrameWait.SecondsOnce(RestBetweenWalks.Random());
     }
 }

@@ -69,7 +69,7 @@ public partial class Berserker : IUnitControllable
     {
         _mover.Pause(PlayerRagePauseSeconds);
         _doneRaging = false;
-        yield return FrameWait.Seconds(RageDelaySeconds.Random());
+        yield return FrameWait.SecondsOnce(RageDelaySeconds.Random());
         _animSync.SetAndSendAnimationTrigger(_animator, APRage);
         while (!_doneRaging)
             yield return null;

@@ -50,7 +50,7 @@ public class Bird : Component
     {
         while (true)
         {
-            yield return FrameWait.Seconds(SecondsBetweenPecks.Random());
+            yield return FrameWait.SecondsOnce(SecondsBetweenPecks.Random());
             if (_flying)
                 yield break;
 

@@ -134,7 +134,7 @@ public class DogSpawn : NetworkedComponent, IAuthorityReq, Persistent.IBehaviour
         while (!_dogFreed)
         {
             yelpSound.OrNull()?.Play(Transform.Position);
-            yield return FrameWait.Seconds(yelpSoundInterval * YelpVariation.Random());
+            yield return FrameWait.SecondsOnce(yelpSoundInterval * YelpVariation.Random());
         }
     }
 }

@@ -180,7 +180,7 @@ public sealed partial class Grass : NetworkedComponent
     IEnumerator Grow()
     {
         // Patches must not step together.
-        yield return FrameWait.Seconds(Rng.Value * updateInterval);
+        yield return FrameWait.SecondsOnce(Rng.Value * updateInterval);
         FrameWait interval = FrameWait.Seconds(updateInterval);
         while (NetworkBigBoss.HasWorldAuth)
         {

@@ -98,7 +98,7 @@ public sealed class HelsHead : ItemOfPower
                 _activeGhosts.Add(ghost);
             }
 
-            yield return FrameWait.Seconds(Rng.Range(_spawnTimerRandomOffset.X, _spawnTimerRandomOffset.Y));
+            yield return FrameWait.SecondsOnce(Rng.Range(_spawnTimerRandomOffset.X, _spawnTimerRandomOffset.Y));
         }
     }
 
