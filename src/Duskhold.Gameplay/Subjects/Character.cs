@@ -37,6 +37,10 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
 
     readonly WisketValue<bool> _grabbed = new WisketValue.Bool("Grabbed");
     Damageable _damageable = null!;
+
+    // Made once: a method group is a new delegate at every subscription, and a pooled subject subscribes at each spawn.
+    Damageable.DamageEvent? _onReceiveDamage;
+    Damageable.PreDamageEvent? _onPreReceiveDamage;
     Mover _mover = null!;
     Rigidbody _rigidbody = null!;
     RandomizeAnimatorController? _randomizeAnimatorController;
@@ -177,8 +181,8 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
         }
 
         ForgetLastLife();
-        _damageable.OnReceiveDamage += HandleOnReceiveDamage;
-        _damageable.OnPreReceiveDamage += OnPreDamageInspired;
+        _damageable.OnReceiveDamage += _onReceiveDamage ??= HandleOnReceiveDamage;
+        _damageable.OnPreReceiveDamage += _onPreReceiveDamage ??= OnPreDamageInspired;
         PickColors();
         Managers.Inst.dominion.AddCharacter(this);
     }
@@ -186,8 +190,8 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
     protected override void OnDisable()
     {
         Entity.Layer = _originalLayer;
-        _damageable.OnReceiveDamage -= HandleOnReceiveDamage;
-        _damageable.OnPreReceiveDamage -= OnPreDamageInspired;
+        _damageable.OnReceiveDamage -= _onReceiveDamage;
+        _damageable.OnPreReceiveDamage -= _onPreReceiveDamage;
         if (Managers.InstExists)
             Managers.Inst.dominion.RemoveCharacter(this);
     }

@@ -17,7 +17,7 @@ public sealed class JobAssignerTests
             for (int i = 0; i < costs.Length; i++)
                 costs[i / jobs, i % jobs] = random.NextDouble() < shareOfImpossiblePairs ? int.MaxValue : random.Next(-1000, 60);
 
-            int[] result = solver.Compute(agents, jobs, (agent, job) => costs[agent, job]);
+            int[] result = solver.Compute(agents, jobs, (agent, job) => costs[agent, job]).ToArray();
 
             Assert.Equal(agents, result.Distinct().Count());
             Assert.Equal(LeastTotal(costs), result.Select((job, agent) => CostOf(costs, agent, job)).Sum());
@@ -38,7 +38,7 @@ public sealed class JobAssignerTests
             for (int i = 0; i < costs.Length; i++)
                 costs[i / jobs, i % jobs] = random.NextDouble() < 0.3 ? int.MaxValue : random.Next(-3, 3) * 100;
 
-            int[] result = solver.Compute(agents, jobs, (agent, job) => costs[agent, job]);
+            int[] result = solver.Compute(agents, jobs, (agent, job) => costs[agent, job]).ToArray();
 
             Assert.Equal(agents, result.Distinct().Count());
             Assert.Equal(LeastTotal(costs), result.Select((job, agent) => CostOf(costs, agent, job)).Sum());
@@ -48,8 +48,8 @@ public sealed class JobAssignerTests
     [Fact]
     public void TiesGoToTheLowestIndices()
     {
-        Assert.Equal([1], new JobAssigner().Compute(1, 3, (_, job) => job == 0 ? 7 : 3));
-        Assert.Equal([0, 1, 2], new JobAssigner().Compute(3, 3, (_, _) => 5));
+        Assert.Equal([1], new JobAssigner().Compute(1, 3, (_, job) => job == 0 ? 7 : 3).ToArray());
+        Assert.Equal([0, 1, 2], new JobAssigner().Compute(3, 3, (_, _) => 5).ToArray());
     }
 
     /// <summary>A crowd with few jobs is mostly padding; who is left idle among equals must not change with how that is searched.</summary>
@@ -57,10 +57,10 @@ public sealed class JobAssignerTests
     public void ACrowdWithFewJobsKeepsItsPairingAmongEquals()
     {
         var solver = new JobAssigner();
-        Assert.Equal([2, 3, 4, 1, 0], solver.Compute(5, 2, (_, _) => 5));
-        Assert.Equal([1, 5, 4, 0, 3, 2], solver.Compute(6, 2, (agent, job) => agent % 3 == 0 ? 4 : 9 - job));
-        Assert.Equal([5, 2, 4, 1, 3, 0], solver.Compute(6, 2, (agent, _) => -agent % 2));
-        Assert.Equal([1], solver.Compute(1, 3, (_, job) => job == 0 ? 7 : 3));
+        Assert.Equal([2, 3, 4, 1, 0], solver.Compute(5, 2, (_, _) => 5).ToArray());
+        Assert.Equal([1, 5, 4, 0, 3, 2], solver.Compute(6, 2, (agent, job) => agent % 3 == 0 ? 4 : 9 - job).ToArray());
+        Assert.Equal([5, 2, 4, 1, 3, 0], solver.Compute(6, 2, (agent, _) => -agent % 2).ToArray());
+        Assert.Equal([1], solver.Compute(1, 3, (_, job) => job == 0 ? 7 : 3).ToArray());
     }
 
     /// <summary>More padding columns than one word of covers holds, and many equal costs: who gets each job must not change with
@@ -77,9 +77,9 @@ public sealed class JobAssignerTests
             costs[i / jobs, i % jobs] = random.NextDouble() < 0.2 ? int.MaxValue : random.Next(0, 4) * 10;
         var solver = new JobAssigner();
 
-        Assert.Equal(holders, HoldersOf(solver.Compute(agents, jobs, (agent, job) => costs[agent, job]), jobs));
-        Assert.Equal([69, 68, 67], HoldersOf(solver.Compute(70, 3, (_, _) => 5), 3));
-        Assert.Equal([98, 7, 0], HoldersOf(solver.Compute(100, 3, (agent, job) => agent % 7 == 0 ? 4 : 9 - job), 3));
+        Assert.Equal(holders, HoldersOf(solver.Compute(agents, jobs, (agent, job) => costs[agent, job]).ToArray(), jobs));
+        Assert.Equal([69, 68, 67], HoldersOf(solver.Compute(70, 3, (_, _) => 5).ToArray(), 3));
+        Assert.Equal([98, 7, 0], HoldersOf(solver.Compute(100, 3, (agent, job) => agent % 7 == 0 ? 4 : 9 - job).ToArray(), 3));
     }
 
     static int[] HoldersOf(int[] assignments, int jobs) => [.. Enumerable.Range(0, jobs).Select(job => Array.IndexOf(assignments, job))];

@@ -40,8 +40,11 @@ public partial class JobAssigner
 
     public delegate int ComputeCost(int agent, int job);
 
-    /// <returns>Each agent's job. One at or above <paramref name="numJobs"/> means that the agent gets none.</returns>
-    public int[] Compute(int numAgents, int numJobs, ComputeCost costFunction)
+    /// <returns>
+    /// Each agent's job. One at or above <paramref name="numJobs"/> means that the agent gets none. The answer is the solver's own,
+    /// good until it is next asked.
+    /// </returns>
+    public ReadOnlySpan<int> Compute(int numAgents, int numJobs, ComputeCost costFunction)
     {
         nRows = numAgents;
         _nJobs = numJobs;
@@ -65,7 +68,7 @@ public partial class JobAssigner
         }
 
         Run();
-        return GetAssignments();
+        return _starInRow.AsSpan(0, nRows);
     }
 
     void Run()
@@ -188,13 +191,5 @@ public partial class JobAssigner
 
         ClearCover();
         ErasePrimes();
-    }
-
-    int[] GetAssignments()
-    {
-        int[] assignments = new int[nRows];
-        for (int row = 0; row < nRows; row++)
-            assignments[row] = _starInRow[row];
-        return assignments;
     }
 }

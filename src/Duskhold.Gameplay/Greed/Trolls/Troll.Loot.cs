@@ -67,10 +67,10 @@ public sealed partial class Troll
         float x = X;
         PlaceIndex<Droppable> places = Managers.Inst.dropManager.ItemPlaces;
         ReadOnlySpan<PlaceIndex<Droppable>.Place> near = places.Between(x - lootRange - PlaceSlack, x + lootRange + PlaceSlack);
-        IReadOnlyList<PlaceIndex<Droppable>.Place> unplaced = places.Unplaced;
+        ReadOnlySpan<PlaceIndex<Droppable>.Place> unplaced = places.Unplaced;
 
         // Past the limit, or from nowhere, the order of the whole list decides which are looked at.
-        if (!float.IsFinite(x) || near.Length + unplaced.Count > LootLookLimit)
+        if (!float.IsFinite(x) || near.Length + unplaced.Length > LootLookLimit)
             return ShouldGrabLootFromAll(x);
 
         Droppable? first = null;

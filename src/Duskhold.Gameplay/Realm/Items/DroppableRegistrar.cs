@@ -161,13 +161,13 @@ public class DroppableRegistrar : Manager
         // Everything is decided before anyone is told: a carrier may take its tool, and so leave both lists, at once.
         // Where no item is worth any carrier's walk, whatever the pairing, every carrier is told to leave off.
         bool isAnyWorthFetching = _match.Take(this);
-        int[]? columns = isAnyWorthFetching
+        ReadOnlySpan<int> columns = isAnyWorthFetching
             ? Managers.Inst.dominion.JobAssigner.Compute(_match.rowCount, _match.columnCount, _matchCost)
-            : null;
+            : [];
         _orders.Clear();
         for (int i = 0; i < _registeredCarriers.Count; i++)
             _orders.Add((_registeredCarriers[i], null));
-        for (int row = 0; columns != null && row < _match.rowCount; row++)
+        for (int row = 0; row < columns.Length; row++)
         {
             int carrier = _match.Rows[row];
             int item = columns[row] < _match.columnCount ? _match.columns[columns[row]] : droppedItemList.Count;

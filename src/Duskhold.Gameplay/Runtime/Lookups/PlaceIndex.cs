@@ -88,12 +88,12 @@ public sealed class PlaceIndex<T> where T : Component
     }
 
     /// <summary>The members whose x was not a number, in the list's order: no distance to them is ever out of range or in it.</summary>
-    public IReadOnlyList<Place> Unplaced
+    public ReadOnlySpan<Place> Unplaced
     {
         get
         {
             Refresh();
-            return _unplaced;
+            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_unplaced);
         }
     }
 
