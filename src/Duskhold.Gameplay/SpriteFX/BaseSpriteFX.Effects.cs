@@ -11,10 +11,14 @@ public abstract partial class BaseSpriteFX
 
     static readonly FrameWait BlinkWait = FrameWait.Seconds(0.1f);
 
+    // Each kind of effect keeps its routine when it ends, to run the next effect of the kind in; the flash and the fade, which hits
+    // and deaths start over and over, keep their steps too.
     FrameRoutine? _fadeRoutine;
     FrameRoutine? _overlayRoutine;
     FrameRoutine? _lerpColorARoutine;
     FrameRoutine? _lerpColorBRoutine;
+    Flash? _flash;
+    Fading? _fading;
     EndAction _endAction;
 
     /// <summary>What becomes of the entity when it has faded out.</summary>
@@ -23,6 +27,13 @@ public abstract partial class BaseSpriteFX
         None,
         Deactivate,
         Destroy,
+    }
+
+    /// <summary>Makes the flash and the fade ahead, for a sprite that is hit and dies over and over.</summary>
+    public void KeepEffectsReady()
+    {
+        (_overlayRoutine, _flash) = (_overlayRoutine ?? SpareFrameRoutine(), _flash ?? new(this));
+        (_fadeRoutine, _fading) = (_fadeRoutine ?? SpareFrameRoutine(), _fading ?? new(this));
     }
 
     public void FadeTo(float duration, float targetAlpha)
@@ -49,9 +60,9 @@ public abstract partial class BaseSpriteFX
 
     public void FlashOverlay(Color color, float duration, bool unscaledTime = false)
     {
-        Stop(ref _overlayRoutine);
+        Stop(_overlayRoutine);
         if (IsActiveAndEnabled)
-            Restart(ref _overlayRoutine, FlashRoutine(duration, color, unscaledTime));
+            Restart(ref _overlayRoutine, (_flash ??= new(this)).Begin(duration, color, unscaledTime));
     }
 
     public void FlashOverlay(float maxAlpha, float duration, Color color) => FlashOverlay(color.WithAlpha(maxAlpha), duration);
@@ -77,15 +88,15 @@ public abstract partial class BaseSpriteFX
     }
 
     /// <summary>Stops a fade where it is.</summary>
-    public void ClearFadeRoutine() => Stop(ref _fadeRoutine);
+    public void ClearFadeRoutine() => Stop(_fadeRoutine);
 
     /// <summary>Stops every effect, and takes back the fade and the overlay.</summary>
     public void ClearOverlayRoutines()
     {
-        Stop(ref _fadeRoutine);
-        Stop(ref _overlayRoutine);
-        Stop(ref _lerpColorARoutine);
-        Stop(ref _lerpColorBRoutine);
+        Stop(_fadeRoutine);
+        Stop(_overlayRoutine);
+        Stop(_lerpColorARoutine);
+        Stop(_lerpColorBRoutine);
         overlayAlpha = 0;
         alpha = _originalAlpha;
     }
@@ -105,51 +116,100 @@ public abstract partial class BaseSpriteFX
     void Fade(float duration, float targetAlpha, EndAction endAction)
     {
         _endAction = endAction;
-        Restart(ref _fadeRoutine, FadeRoutine(duration, targetAlpha));
+        Restart(ref _fadeRoutine, (_fading ??= new(this)).Begin(duration, targetAlpha));
     }
 
-    void Stop(ref FrameRoutine? slot)
-    {
-        StopFrameRoutine(slot);
-        slot = null;
-    }
+    /// <summary>Stops the effect; its routine stays in the slot, to serve the next effect of the kind once it has left the list.</summary>
+    void Stop(FrameRoutine? slot) => StopFrameRoutine(slot);
 
-    /// <summary>An entity that is switched off has nothing to show, and runs no routines.</summary>
+    /// <summary>
+    /// An entity that is switched off has nothing to show, and runs no routines. An effect that only colours the sprite may take the
+    /// turn of the one that it stops, for nothing else reads what it writes; a fade's end does, and goes after those before it.
+    /// </summary>
     void Restart(ref FrameRoutine? slot, IEnumerator effect)
     {
-        Stop(ref slot);
-        if (Entity.ActiveInHierarchy)
-            slot = StartFrameRoutine(effect);
+        Stop(slot);
+        slot = Entity.ActiveInHierarchy ? RestartFrameRoutine(slot, effect, keepsItsTurn: slot != _fadeRoutine) : null;
     }
 
-    IEnumerator FadeRoutine(float duration, float targetAlpha)
+    /// <summary>Fades from the alpha at the start to the target, a step each frame, and then does the end action.</summary>
+    sealed class Fading(BaseSpriteFX fx) : IEnumerator
     {
-        float start = alpha;
-        for (float elapsed = 0; elapsed < duration;)
+        float _duration;
+        float _target;
+        float _start;
+        float _elapsed;
+        bool _hasBegun;
+
+        public object? Current => null;
+
+        /// <summary>A fading that is stopped is never stepped again, so the next one may set out at once.</summary>
+        public Fading Begin(float duration, float targetAlpha)
         {
-            alpha = MathX.Lerp(start, targetAlpha, elapsed / duration);
-            elapsed += Time.DeltaTime;
-            yield return null;
+            (_duration, _target, _hasBegun) = (duration, targetAlpha, false);
+            return this;
         }
 
-        alpha = targetAlpha;
-        if (_endAction == EndAction.Deactivate)
-            Entity.SetActive(false);
-        else if (_endAction == EndAction.Destroy)
-            Pool.DespawnOrDestroy(Entity);
+        public bool MoveNext()
+        {
+            if (!_hasBegun)
+                (_start, _elapsed, _hasBegun) = (fx.alpha, 0, true);
+
+            if (_elapsed < _duration)
+            {
+                fx.alpha = MathX.Lerp(_start, _target, _elapsed / _duration);
+                _elapsed += Time.DeltaTime;
+                return true;
+            }
+
+            fx.alpha = _target;
+            if (fx._endAction == EndAction.Deactivate)
+                fx.Entity.SetActive(false);
+            else if (fx._endAction == EndAction.Destroy)
+                Pool.DespawnOrDestroy(fx.Entity);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
-    IEnumerator FlashRoutine(float duration, Color color, bool unscaledTime)
+    /// <summary>Lays the overlay on at its colour's alpha and takes it off again, a step each frame.</summary>
+    sealed class Flash(BaseSpriteFX fx) : IEnumerator
     {
-        overlay = color;
-        for (float remaining = duration; remaining > 0;)
+        float _duration;
+        float _remaining;
+        Color _color;
+        bool _isUnscaled;
+        bool _hasBegun;
+
+        public object? Current => null;
+
+        public Flash Begin(float duration, Color color, bool unscaledTime)
         {
-            remaining -= unscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-            overlayAlpha = color.A * remaining / duration;
-            yield return null;
+            (_duration, _color, _isUnscaled, _hasBegun) = (duration, color, unscaledTime, false);
+            return this;
         }
 
-        overlayAlpha = 0;
+        public bool MoveNext()
+        {
+            if (!_hasBegun)
+            {
+                fx.overlay = _color;
+                (_remaining, _hasBegun) = (_duration, true);
+            }
+
+            if (_remaining > 0)
+            {
+                _remaining -= _isUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
+                fx.overlayAlpha = _color.A * _remaining / _duration;
+                return true;
+            }
+
+            fx.overlayAlpha = 0;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     IEnumerator FadeOverlayRoutine(float duration, Color color)

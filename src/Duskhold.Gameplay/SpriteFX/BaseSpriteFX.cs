@@ -90,8 +90,8 @@ public abstract partial class BaseSpriteFX : Component
 
     protected override void OnDisable()
     {
-        Stop(ref _fadeRoutine);
-        Stop(ref _overlayRoutine);
+        Stop(_fadeRoutine);
+        Stop(_overlayRoutine);
         alpha = _originalAlpha;
         overlayAlpha = 0;
     }

@@ -37,6 +37,10 @@ public sealed partial class Troll
     Entity? _chargeTarget;
     Damageable? _collidingDamageable;
     FrameRoutine? pauseMotion;
+
+    // The rebound of a hit, kept for the next hit while none is under way.
+    FrameRoutine? _reboundRoutine;
+    Rebound? _rebound;
     float _lastChargeTime;
     float _chargeTime;
 
@@ -149,6 +153,20 @@ public sealed partial class Troll
         if (isSoldier && surface is not (DamageSurface.Armored or DamageSurface.Structure))
             _rigidbody.Velocity = Vector2.Zero;
         else
+            BounceOff(target);
+    }
+
+    void BounceOff(Damageable target)
+    {
+        // One under way goes on beside the new one, which has steps of its own.
+        if (_reboundRoutine is { IsDone: false })
+        {
             pauseMotion = StartFrameRoutine(Rebound.Off(target, _mover, damageable, knightBounceForce, wallBounceForce));
+            return;
+        }
+
+        _rebound ??= new();
+        _rebound.Begin(target, _mover, damageable, knightBounceForce, wallBounceForce);
+        pauseMotion = _reboundRoutine = RestartFrameRoutine(_reboundRoutine, _rebound);
     }
 }

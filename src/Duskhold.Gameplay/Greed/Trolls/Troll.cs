@@ -53,6 +53,10 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     [Setting] Entity? _faceGlow;
 
     Animator _animator = null!;
+
+    // Made once: a method group is a new delegate at every subscription, and a pooled troll subscribes at each spawn.
+    Damageable.DeathEvent? _onDeath;
+    Damageable.DamageEvent? _onReceiveDamage;
     AnimationSync _animSync = null!;
     Mover _mover = null!;
     Rigidbody _rigidbody = null!;
@@ -110,6 +114,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     protected override void Awake()
     {
         base.Awake();
+        (_reboundRoutine, _rebound) = (SpareFrameRoutine(), new());
         RegisterWithNetworkBoss();
         HandleAuthorityChange(NetworkBigBoss.HasWorldAuth);
 
@@ -144,8 +149,8 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
             _spriteFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
 
         damageable.EnableDamagedBy(DamageSource.Fire);
-        damageable.OnDeath += HandleOnDeath;
-        damageable.OnReceiveDamage += HandleOnReceiveDamage;
+        damageable.OnDeath += _onDeath ??= HandleOnDeath;
+        damageable.OnReceiveDamage += _onReceiveDamage ??= HandleOnReceiveDamage;
 
         _waveTargetOffset = Rng.Range(0, WaveDepth);
         _mover.SetSpeedMultiplier(SlowStart.Random(), SlowStartSeconds);
@@ -168,8 +173,8 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     protected override void OnDisable()
     {
         base.OnDisable();
-        damageable.OnDeath -= HandleOnDeath;
-        damageable.OnReceiveDamage -= HandleOnReceiveDamage;
+        damageable.OnDeath -= _onDeath;
+        damageable.OnReceiveDamage -= _onReceiveDamage;
         damageable.initialHitPoints = 1;
         damageable.Reset();
         (loot, _collidingDamageable, _targetLoot, _despawnRoutine, ignoreClone) = (null, null, null, null, false);

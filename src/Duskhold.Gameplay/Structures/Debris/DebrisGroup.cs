@@ -53,7 +53,9 @@ public sealed class DebrisGroup : Component
 
     public void FlashOverlay(Color color, float duration)
     {
-        foreach (SpriteRendererFX sprite in GetComponentsInChildren<SpriteRendererFX>())
+        using var sprites = new ScratchList<SpriteRendererFX>();
+        Entity.GetComponentsInChildren(sprites.Items);
+        foreach (SpriteRendererFX sprite in sprites.Items)
         {
             if (sprite.Entity.ActiveInHierarchy)
                 sprite.FlashOverlay(color, duration);
@@ -93,6 +95,10 @@ public sealed class DebrisGroup : Component
         }
 
         _allDebris = GetComponentsInChildren<Debris>(includeInactive: true);
+
+        // Every hit on the owner flashes the chunks.
+        foreach (SpriteRendererFX sprite in GetComponentsInChildren<SpriteRendererFX>(includeInactive: true))
+            sprite.KeepEffectsReady();
         if (demo)
             Demo();
     }

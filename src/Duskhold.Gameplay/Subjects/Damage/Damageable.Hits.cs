@@ -13,6 +13,10 @@ public partial class Damageable
 
     readonly Dictionary<Entity, FrameRoutine> activeContinualDamageRoutines = [];
     FrameRoutine? _delayDamageRoutine;
+
+    // A death's fading: kept for the next death of a pooled unit, while none is under way.
+    FrameRoutine? _fadeAwayRoutine;
+    FadingAway? _fadingAway;
     Rigidbody? _rb;
     Player? _playerRef;
     IUnitControllable? _unitControllable;
@@ -81,10 +85,10 @@ public partial class Damageable
     public void KillNow() => ReceiveDamage(hitPoints, null, EverySource);
 
     /// <summary>Fades the entity out after a moment, and removes it.</summary>
-    public void DestroyNow() => StartFrameRoutine(FadeAway(remove: true));
+    public void DestroyNow() => FadeAway(remove: true);
 
     /// <summary>A client's view of a death: the host does the removing.</summary>
-    public void FadeRecvDeath() => StartFrameRoutine(FadeAway(remove: false));
+    public void FadeRecvDeath() => FadeAway(remove: false);
 
     public void HitFlash()
     {
@@ -143,6 +147,9 @@ public partial class Damageable
     protected override void Awake()
     {
         _spriteFXs = GetComponentsInChildren<SpriteRendererFX>();
+        foreach (var spriteFX in _spriteFXs)
+            spriteFX.KeepEffectsReady();
+        (_fadeAwayRoutine, _fadingAway) = (SpareFrameRoutine(), new(this));
         _animSync = GetComponent<AnimationSync>();
         _otherAnimRecv = GetComponent<IAnimReceiver>();
         _rb = GetComponent<Rigidbody>();
@@ -221,16 +228,50 @@ public partial class Damageable
             OnDelayDamageEnd?.Invoke();
     }
 
-    IEnumerator FadeAway(bool remove)
+    void FadeAway(bool remove)
     {
-        yield return BeforeFading;
-        foreach (var spriteFX in _spriteFXs)
+        // One under way goes on beside the new one, which has steps of its own.
+        if (_fadeAwayRoutine is { IsDone: false })
+            StartFrameRoutine(new FadingAway(this).Begin(remove));
+        else
+            _fadeAwayRoutine = RestartFrameRoutine(_fadeAwayRoutine, (_fadingAway ??= new(this)).Begin(remove));
+    }
+
+    /// <summary>After a moment the sprites fade out, and the entity is removed once they have.</summary>
+    sealed class FadingAway(Damageable damageable) : IEnumerator
+    {
+        bool _removes;
+        bool _isWaiting;
+        bool _hasWaited;
+
+        public object? Current => _isWaiting ? BeforeFading : null;
+
+        public FadingAway Begin(bool remove)
         {
-            if (spriteFX != null)
-                spriteFX.FadeOut(FadeSeconds);
+            (_removes, _isWaiting, _hasWaited) = (remove, false, false);
+            return this;
         }
 
-        if (remove && NetworkBigBoss.HasWorldAuth)
-            Pool.DespawnOrDestroy(Entity, RemovalDelay);
+        public bool MoveNext()
+        {
+            _isWaiting = !_hasWaited;
+            if (_isWaiting)
+            {
+                _hasWaited = true;
+                return true;
+            }
+
+            foreach (var spriteFX in damageable._spriteFXs)
+            {
+                if (spriteFX != null)
+                    spriteFX.FadeOut(FadeSeconds);
+            }
+
+            if (_removes && NetworkBigBoss.HasWorldAuth)
+                Pool.DespawnOrDestroy(damageable.Entity, RemovalDelay);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }
