@@ -151,6 +151,12 @@ public sealed partial class Rigidbody
         _hasStalePose = false;
     }
 
+    /// <summary>
+    /// A body of the solver is made ready for it as it wakes, in the frame that spawned it, so that the step in which it enters the
+    /// world allocates nothing.
+    /// </summary>
+    protected override void Awake() => PhysicsWorld.Current.Spares.Reserve();
+
     protected override void OnEnable()
     {
         (_isWatching, _hasStalePose) = (true, true);

@@ -209,6 +209,17 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
             _fixtures?.Remove(world);
     }
 
+    /// <summary>
+    /// What it is traced into for the index and the solver is made as it wakes, in the frame that spawned it, so that the step in
+    /// which it enters allocates nothing.
+    /// </summary>
+    protected override void Awake()
+    {
+        _outline ??= new Outline();
+        if (!IsTrigger)
+            _fixtures ??= new Fixtures(this);
+    }
+
     protected override void OnEnable()
     {
         _isWatching = true;

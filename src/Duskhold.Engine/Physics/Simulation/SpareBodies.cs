@@ -34,6 +34,9 @@ sealed class SpareBodies
         return body;
     }
 
+    /// <summary>Keeps a body that has never been in the world, for the next that enters.</summary>
+    public void Reserve() => _bodies.Push(new Body());
+
     /// <summary>Takes the body out of the world and keeps it; its fixtures are left loose, for their colliders to take up again.</summary>
     public void Keep(World solver, Body body)
     {

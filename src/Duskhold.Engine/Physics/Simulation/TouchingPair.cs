@@ -70,6 +70,12 @@ static class TouchLinks
 {
     const int Smallest = 4;
 
+    /// <summary>
+    /// About how many touches the lists that are made at once hold between them: a crowd that gathers grows many lists by a size in
+    /// a few frames, and makes them in one.
+    /// </summary>
+    const int TouchesMadeAtOnce = 256;
+
     /// <summary>By size: 4, 8, 16 and so on.</summary>
     static readonly List<Stack<TouchLink[]>> Spare = [];
 
@@ -78,7 +84,7 @@ static class TouchLinks
     {
         int length = Math.Max(Smallest, 2 * links.Length);
         int size = SizeOf(length);
-        var grown = size < Spare.Count && Spare[size].TryPop(out var spare) ? spare : new TouchLink[length];
+        var grown = size < Spare.Count && Spare[size].TryPop(out var spare) ? spare : MakeSpares(length);
         Array.Copy(links, grown, links.Length);
         Array.Clear(links);
         GiveBack(links);
@@ -99,6 +105,15 @@ static class TouchLinks
     }
 
     public static void Reset() => Spare.Clear();
+
+    /// <summary>A new list of the length, and more beside it that are kept for the next ones to grow so far.</summary>
+    static TouchLink[] MakeSpares(int length)
+    {
+        for (int made = 2 * length; made <= TouchesMadeAtOnce; made += length)
+            GiveBack(new TouchLink[length]);
+
+        return new TouchLink[length];
+    }
 
     static int SizeOf(int length) => BitOperations.Log2((uint)length) - BitOperations.Log2(Smallest);
 }
