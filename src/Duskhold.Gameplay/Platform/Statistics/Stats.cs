@@ -193,7 +193,7 @@ public partial class Stats : Manager
         }
 
         // Read afresh: a listener may have changed the counter again.
-        campaign.persistentStats[position] = Stored(stat).ToString(CultureInfo.InvariantCulture);
+        campaign.persistentStats[position] = CountTexts.Of(Stored(stat));
     }
 
     void RecountHeads()

@@ -266,6 +266,9 @@ public sealed partial class Pool : Component
             _cycledCache.Add(instance);
 
         instance.Name = $"{_template.Name} P{total}";
+
+        // Each instance may wait out one delayed despawn at a time: the record of it is made with the instance.
+        ClassPool<DelayedDestruction>.Despawn(new DelayedDestruction());
         instance.Transform.SetParent(parent, keepWorldPose: false);
         instance.SetActive(true);
         ComponentCacher.Current.OrNull()?.CacheObject(instance);
