@@ -136,4 +136,25 @@ public sealed class TrollTests
         Assert.Equal([Troll.Chase, Troll.Retreat, Troll.Chase, Troll.Retreat], trolls.Select(troll => troll.State));
         Assert.True(trolls[3].IsCarryingLoot);
     }
+
+    /// <summary>A siege's hits and deaths come by the hundred; each allocation among them is a stutter in the end.</summary>
+    [Scenario]
+    public void APooledTrollIsHitAndDiesAgainWithoutAllocating()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        Troll troll = island.SpawnTroll(60);
+        island.Run(1);
+        troll.KillNow();
+        island.RunUntil(() => !troll.Entity.ActiveSelf, seconds: 10);
+        Assert.Same(troll, island.SpawnTroll(60));
+        island.Run(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        troll.KillNow();
+        island.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // And it still fades away and goes back to its pool.
+        island.RunUntil(() => !troll.Entity.ActiveSelf, seconds: 10);
+    }
 }

@@ -22,6 +22,10 @@ public sealed class FixedTransform : Component
 
     bool _fixOnEnable;
 
+    // A pooled thing comes back over and over, and is fixed in the frame after each time: the routine and its steps are kept.
+    FrameRoutine? _fixing;
+    FixingNextFrame? _fixNextFrame;
+
     static float CampfireX => Managers.InstExists && Managers.Inst.dominion != null ? Managers.Inst.dominion.campfirePosition : 0;
 
     public void Fix()
@@ -48,19 +52,46 @@ public sealed class FixedTransform : Component
         Fix();
     }
 
+    protected override void Awake() => (_fixing, _fixNextFrame) = (SpareFrameRoutine(), new(this));
+
     protected override void Start() => Fix();
 
     protected override void OnEnable()
     {
-        if (_fixOnEnable)
-            StartFrameRoutine(FixNextFrame());
+        if (!_fixOnEnable)
+            return;
+
+        // One under way goes on beside the new one, which has steps of its own.
+        if (_fixing is { IsDone: false })
+            StartFrameRoutine(new FixingNextFrame(this));
+        else
+            _fixing = RestartFrameRoutine(_fixing, _fixNextFrame!.Begin());
     }
 
     protected override void OnDisable() => _fixOnEnable = true;
 
-    IEnumerator FixNextFrame()
+    /// <summary>Waits a frame, then fixes the place.</summary>
+    sealed class FixingNextFrame(FixedTransform fixedTransform) : IEnumerator
     {
-        yield return null;
-        Fix();
+        bool _hasWaited;
+
+        public object? Current => null;
+
+        public FixingNextFrame Begin()
+        {
+            _hasWaited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_hasWaited)
+                return _hasWaited = true;
+
+            fixedTransform.Fix();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }
