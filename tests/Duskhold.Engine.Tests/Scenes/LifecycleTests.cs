@@ -129,6 +129,59 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ARestartedRoutineTakesItsTurnAsANewOneWouldAndOnlyWhenItHasEnded()
+    {
+        Component owner = new Entity().AddComponent<Bystander>();
+        IEnumerator Every(string text)
+        {
+            while (true)
+            {
+                _calls.Add(text);
+                yield return null;
+            }
+        }
+
+        FrameRoutine spare = owner.SpareFrameRoutine();
+        owner.StartFrameRoutine(Every("a"));
+        var b = owner.RestartFrameRoutine(spare, Every("b"));
+        owner.StartFrameRoutine(Every("x"));
+        Assert.Same(spare, b);
+        Assert.NotSame(b, owner.RestartFrameRoutine(b, Every("never")));
+        _host.Step();
+        Drain();
+
+        // Stopped in this frame it is still listed: only an effect that keeps its turn may go on in its place.
+        b.Stop();
+        var d = owner.RestartFrameRoutine(b, Every("d"), keepsItsTurn: true);
+        var x = owner.StartFrameRoutine(Every("x2"));
+        x.Stop();
+        var y = owner.RestartFrameRoutine(x, Every("y"));
+        _host.Step();
+        Assert.Equal((true, false), (ReferenceEquals(b, d), ReferenceEquals(x, y)));
+        Assert.Equal(["d", "x2", "y", "a", "d", "x", "never", "y"], Drain());
+
+        // Once it has left the list, it goes on after all that were started before, as a new one would.
+        d.Stop();
+        _host.Step();
+        Assert.Same(d, owner.RestartFrameRoutine(d, Every("e")));
+        _host.Step();
+        Assert.Equal(["a", "x", "never", "y", "e", "a", "x", "never", "y", "e"], Drain());
+    }
+
+    [Fact]
+    public void EveryRoutineThatYieldsAWaitOfAPassingTimeWaitsItsOwnTime()
+    {
+        Component owner = new Entity().AddComponent<Bystander>();
+        owner.StartFrameRoutine(Note("whole", FrameWait.SecondsOnce(1)));
+        owner.StartFrameRoutine(Note("half", FrameWait.SecondsOnce(0.5f)));
+
+        _host.Step(30);
+        Assert.Equal(["half"], Drain());
+        _host.Step(30);
+        Assert.Equal(["whole"], Drain());
+    }
+
+    [Fact]
     public void RoutinesKeepTheirOwnWaitsWhileThoseBeforeThemEndOrStop()
     {
         Component owner = new Entity().AddComponent<Bystander>();
