@@ -41,6 +41,24 @@ public sealed class CoinTests
     }
 
     [Scenario]
+    public void ACoinThatNobodyTakesInTimeFadesAwayAndASecondDropRunsItsPoliciesAgain()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        Coin coin = island.Spawn<Coin>("Items/Coin", 40, y: 1.2f);
+        (coin.selfDestruct, coin.exceptDropperCooldown, coin.anybodyCooldown) = (true, 0.2f, 0.5f);
+        for (int drop = 0; drop < 2; drop++)
+        {
+            coin.CurrentPickUpPolicy = Droppable.PickUpPolicy.AnybodyExceptDropper;
+            island.Run(0.3f);
+            Assert.Equal(Droppable.PickUpPolicy.Anybody, coin.CurrentPickUpPolicy);
+            island.Run(0.4f);
+            Assert.True(coin.Entity.ActiveSelf);
+            island.RunUntil(() => !coin.Entity.ActiveSelf, seconds: 1.5f);
+            Assert.Same(coin, island.Spawn<Coin>("Items/Coin", 40, y: 1.2f));
+        }
+    }
+
+    [Scenario]
     public void ASubjectPaysTaxesEvenIfItsLastLifeEndedMidThrow()
     {
         using var island = TestIsland.Flat();

@@ -29,6 +29,9 @@ public partial class Droppable
     PickUpPolicy _currentPickUpPolicy;
     float _originalNobodyCooldown;
     FrameRoutine? _stateMachineRoutine;
+
+    // Made with the item: coins are dropped by the hundred in a siege, and each drop runs the policies afresh.
+    PolicySteps? _policySteps;
     FrameRoutine? _claimFrameRoutine;
 
     public enum PickUpPolicy
@@ -53,7 +56,7 @@ public partial class Droppable
             StopFrameRoutine(_stateMachineRoutine);
             _currentPickUpPolicy = value;
             if (NetworkBigBoss.HasWorldAuth && Entity.ActiveInHierarchy)
-                _stateMachineRoutine = StartFrameRoutine(RunPolicies());
+                _stateMachineRoutine = RestartFrameRoutine(_stateMachineRoutine, (_policySteps ??= new(this)).Begin());
         }
     }
 
@@ -127,27 +130,56 @@ public partial class Droppable
 
     void ReleaseFriendlyClaim() => friendlyClaimer = null;
 
-    IEnumerator RunPolicies()
+    /// <summary>
+    /// Each policy in turn until the item is picked up or one lasts for ever, a step each frame; an item that anybody may take and
+    /// nobody does fades away. The cooldown is read anew each frame, because droppers shorten it just after the drop.
+    /// </summary>
+    sealed class PolicySteps(Droppable item) : IEnumerator
     {
-        // The cooldown is read anew each frame, because droppers shorten it just after the drop.
-        float elapsed = 0;
-        while (!pickedUp && PolicyCooldown >= 0)
-        {
-            yield return null;
-            elapsed += Time.DeltaTime;
-            if (pickedUp || PolicyCooldown < 0 || elapsed < PolicyCooldown)
-                continue;
+        static readonly FrameWait Fading = FrameWait.Seconds(SelfDestructFadeSeconds);
 
-            if (_currentPickUpPolicy == PickUpPolicy.Anybody)
+        float _elapsed;
+        bool _isRunning;
+        bool _isFading;
+
+        public object? Current => _isFading ? Fading : null;
+
+        /// <summary>Steps that are stopped are never taken again, so the next drop may set out at once.</summary>
+        public PolicySteps Begin()
+        {
+            (_elapsed, _isRunning, _isFading) = (0, false, false);
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_isFading)
             {
-                Fade(SelfDestructFadeSeconds);
-                yield return FrameWait.Seconds(SelfDestructFadeSeconds);
-                Pool.Despawn(Entity, true);
-                yield break;
+                _isFading = false;
+                Pool.Despawn(item.Entity, true);
+                return false;
             }
 
-            _currentPickUpPolicy = NextPolicy;
-            elapsed = 0;
+            if (_isRunning)
+            {
+                _elapsed += Time.DeltaTime;
+                if (!item.pickedUp && item.PolicyCooldown >= 0 && _elapsed >= item.PolicyCooldown)
+                {
+                    if (item._currentPickUpPolicy == PickUpPolicy.Anybody)
+                    {
+                        item.Fade(SelfDestructFadeSeconds);
+                        return _isFading = true;
+                    }
+
+                    item._currentPickUpPolicy = item.NextPolicy;
+                    _elapsed = 0;
+                }
+            }
+
+            _isRunning = true;
+            return !item.pickedUp && item.PolicyCooldown >= 0;
         }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

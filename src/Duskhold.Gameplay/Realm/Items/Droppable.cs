@@ -171,6 +171,7 @@ public partial class Droppable : Component, Persistent.IBehaviour
 
         _currentPickUpPolicy = _pickupPolicy;
         _originalNobodyCooldown = nobodyCooldown;
+        (_stateMachineRoutine, _policySteps) = (SpareFrameRoutine(), new(this));
         WisketValue.Create(out _pickedUp, $"{Name} Picked Up");
     }
 
