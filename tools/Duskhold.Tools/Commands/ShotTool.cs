@@ -24,6 +24,7 @@ sealed class ShotTool : ITool
             Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
         };
         var item = new Option<ItemOfPower.ItemType?>("--item") { Description = "The item of power that the monarch carries." };
+        var steed = new Option<string?>("--steed") { Description = "The steed that the monarch rides, by its template's name, such as Kelpie." };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
         var victory = new Option<float?>("--victory")
         {
@@ -32,7 +33,7 @@ sealed class ShotTool : ITool
         var biome = BiomeChoice.Describe();
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, steed, lands, victory, biome,
         };
         command.SetAction(result =>
         {
@@ -57,6 +58,8 @@ sealed class ShotTool : ITool
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
             if (result.GetValue(item) is { } carried)
                 Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
+            if (result.GetValue(steed) is { } ridden)
+                game.Mount(ridden);
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)
