@@ -19,7 +19,7 @@ sealed class StagedSights
     readonly Option<string[]> _raise = new("--raise")
     {
         Description = "Raises what is made from a template whose path has this text in it, wherever it stands, through all its " +
-            "stages; a farm's fields are sown and ripe, a wharf launches its ship. May be given more than once.",
+            "stages, and a wharf launches its ship. May be given more than once.",
         AllowMultipleArgumentsPerToken = true,
     };
 
@@ -51,24 +51,11 @@ sealed class StagedSights
     /// </summary>
     public void Show(ParseResult result, HeadlessHost host)
     {
-        string[] raised = result.GetValue(_raise) ?? [];
-        foreach (string template in raised)
+        foreach (string template in result.GetValue(_raise) ?? [])
             Launch(template);
-        if (raised.Length > 0)
-            Ripen();
         if (result.GetValue(_solve))
             Solve();
         host.Run(SecondsToShow);
-    }
-
-    /// <summary>Every sown field is brought to the last stage before its harvest.</summary>
-    static void Ripen()
-    {
-        foreach (Farmland field in Scenes.FindAll<Farmland>())
-        {
-            while (field.currentFarmPoints + 1 < field.farmPoints)
-                field.ReceiveFarming();
-        }
     }
 
     static void Solve()
