@@ -51,9 +51,14 @@ sealed class StagedSights
     /// </summary>
     public void Show(ParseResult result, HeadlessHost host)
     {
-        foreach (string template in result.GetValue(_raise) ?? [])
+        string[] raised = result.GetValue(_raise) ?? [];
+        bool solve = result.GetValue(_solve);
+        if (raised.Length == 0 && !solve)
+            return;
+
+        foreach (string template in raised)
             Launch(template);
-        if (result.GetValue(_solve))
+        if (solve)
             Solve();
         host.Run(SecondsToShow);
     }
