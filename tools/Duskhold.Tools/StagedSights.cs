@@ -13,6 +13,8 @@ sealed class StagedSights
 
     const float SecondsPerStage = 2;
 
+    const float CatSpacing = 0.75f;
+
     /// <summary>Long enough for a launched ship to settle on the water and a solved puzzle's light to come up, but not for Loki's mist to go out.</summary>
     const float SecondsToShow = 1.5f;
 
@@ -27,11 +29,17 @@ sealed class StagedSights
 
     readonly Option<Steed.SteedType?> _steed = new("--steed") { Description = "The steed of this biome that the monarch rides." };
 
+    readonly Option<int> _cats = new("--cats")
+    {
+        Description = "Lets so many cats in by the island's cat spawner, around the monarch, before the clock is set.",
+    };
+
     StagedSights(Command command)
     {
         command.Options.Add(_raise);
         command.Options.Add(_solve);
         command.Options.Add(_steed);
+        command.Options.Add(_cats);
     }
 
     public static StagedSights AddTo(Command command) => new(command);
@@ -43,6 +51,7 @@ sealed class StagedSights
             Mount(steed);
         foreach (string template in result.GetValue(_raise) ?? [])
             Raise(template, host);
+        LetCatsIn(result.GetValue(_cats));
     }
 
     /// <summary>
@@ -75,6 +84,18 @@ sealed class StagedSights
     {
         foreach (Wharf wharf in MadeFrom<Wharf>(template).Where(_ => Managers.Inst.dominion.boat == null))
             wharf.LaunchBoat();
+    }
+
+    /// <summary>Each cat comes in a little way from the last, on either side of the monarch.</summary>
+    static void LetCatsIn(int count)
+    {
+        if (count <= 0)
+            return;
+
+        CatSpawner spawner = Scenes.Find<CatSpawner>().OrNull() ?? throw new ArgumentException("No cats come to this island.");
+        float monarch = Managers.Inst.dominion.playerOne.Transform.Position.X;
+        for (int i = 0; i < count; i++)
+            spawner.SpawnCat(monarch + (i % 2 == 0 ? 1 : -1) * (1 + i) * CatSpacing);
     }
 
     static void Mount(Steed.SteedType type)
