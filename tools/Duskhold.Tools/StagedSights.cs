@@ -21,7 +21,7 @@ sealed class StagedSights
     readonly Option<string[]> _raise = new("--raise")
     {
         Description = "Raises what is made from a template whose path has this text in it, wherever it stands, through all its " +
-            "stages, and a wharf launches its ship. May be given more than once.",
+            "stages: a wharf launches its ship, a farm's sown fields stand ripe. May be given more than once.",
         AllowMultipleArgumentsPerToken = true,
     };
 
@@ -67,9 +67,21 @@ sealed class StagedSights
 
         foreach (string template in raised)
             Launch(template);
+        if (raised.Length > 0)
+            Ripen();
         if (solve)
             Solve();
         host.Run(SecondsToShow);
+    }
+
+    /// <summary>The fields that a raised farm has sown stand ripe, as a farmer's work would bring them.</summary>
+    static void Ripen()
+    {
+        foreach (Farmland field in Scenes.FindAll<Farmland>())
+        {
+            while (field.farmhouse != null && field.currentFarmPoints + 1 < field.farmPoints)
+                field.ReceiveFarming();
+        }
     }
 
     static void Solve()
