@@ -83,16 +83,6 @@ sealed class StagedGame : IDisposable
             caves.SetInCave(Util.SideApproximately(monarch), inCave: true);
     }
 
-    /// <summary>Puts the first monarch on a fresh steed of this template, such as "Kelpie", in place of the one he rides.</summary>
-    public void Mount(string steed)
-    {
-        Player monarch = Managers.Inst.dominion.playerOne;
-        Entity template = Assets.Load<Entity>($"Templates/Steeds/{steed}").OrNull() ?? throw new ArgumentException($"No steed \"{steed}\".");
-        Entity spawned = Pool.SpawnOrInstantiateEntity(template, monarch.Transform.Position, Quaternion.Identity, Managers.Inst.world.gameLayer)!;
-        monarch.Ride(spawned.GetComponent<Steed>()!, replace: true);
-        Host.Run(seconds: 2);
-    }
-
     /// <summary>
     /// Starts play for two at this distance; a distance wider than the screen splits it. An island that has no second monarch
     /// gets one.

@@ -153,8 +153,8 @@ public sealed class EveryBiomeTests
         }
     }
 
-    /// <summary>The valley's gates, its boss, its hermits, squires and steeds, the buildings that hermits raise, its stable and its
-    /// catapult once kept the first biome's look.</summary>
+    /// <summary>The valley's gates, its caves' heart, its boss, its hermits, squires and steeds, the buildings that hermits raise, its
+    /// stable and its catapult once kept the first biome's look.</summary>
     [Scenario]
     public void TheValleysGatesBossHermitsSquiresAndTheirBuildingsWearItsLook()
     {
@@ -163,6 +163,7 @@ public sealed class EveryBiomeTests
         {
             ("Greed/Portal", "Animators/Bamboo/Portal"),
             ("Caves/CliffPortal", "Animators/Bamboo/CliffPortal"),
+            ("Caves/Heart", "Animators/Bamboo/CaveHeart"),
             ("Greed/Boss", "Animators/Bamboo/Boss"),
             ("Subjects/HermitBaker", "Animators/Bamboo/Hermits/Baker"),
             ("Subjects/HermitKnight", "Animators/Bamboo/Hermits/Knight"),

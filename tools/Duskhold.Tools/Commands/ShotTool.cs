@@ -24,16 +24,20 @@ sealed class ShotTool : ITool
             Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
         };
         var item = new Option<ItemOfPower.ItemType?>("--item") { Description = "The item of power that the monarch carries." };
-        var steed = new Option<string?>("--steed") { Description = "The steed that the monarch rides, by its template's name, such as Kelpie." };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
         var victory = new Option<float?>("--victory")
         {
             Description = "Beats the Greed of the last land of the campaign, and waits so many seconds into the statistics and credits.",
         };
         var biome = BiomeChoice.Describe();
+        var place = new Option<string[]>("--place")
+        {
+            Description = "Makes a thing below Templates/ this far from the monarch once the hour is set, such as \"Structures/Stable@-6\"; "
+                + "may be given again.",
+        };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, steed, lands, victory, biome,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place,
         };
         var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
@@ -61,8 +65,8 @@ sealed class ShotTool : ITool
             sights.Show(result, game.Host);
             if (result.GetValue(item) is { } carried)
                 Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
-            if (result.GetValue(steed) is { } ridden)
-                game.Mount(ridden);
+            if (result.GetValue(place) is { Length: > 0 } things)
+                StagedCast.Place(game.Host, things);
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)
