@@ -305,6 +305,8 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     {
         CopyToGameTextureCmdBuf.Clear();
         CopyToGameTextureCmdBuf.SetGlobalTexture(name, texture);
+        if (name == playerOneGameTextureName)
+            CopyToGameTextureCmdBuf.SetGlobalFloat(ComposesBloom, 0);
         context.Execute(CopyToGameTextureCmdBuf);
         context.Execute(SetScreenAsTargetCmdBuf);
     }
