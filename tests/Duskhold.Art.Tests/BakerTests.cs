@@ -108,6 +108,21 @@ public sealed class BakerTests : IDisposable
         Assert.Equal("[0,2,24,18]", frame["painted"]!.ToJsonString());
         Assert.Equal("[2,10]", frame["opaque"]!.ToJsonString());
         Assert.Equal("[[6,2,17,18]]", frame["solid"]!.ToJsonString());
+        Assert.Null(frame["shown"]);
+    }
+
+    /// <summary>Two crowns of 8 x 8 with a wide gap between them, in the lower half of 32 x 16: each is drawn, and nothing else.</summary>
+    [Fact]
+    public void AFrameWithGapsTellsTheRectanglesThatHoldWhatShows()
+    {
+        Directory.CreateDirectory(Source("Sprites"));
+        File.WriteAllBytes(Source("Sprites/Crowns.png"), Png.Encode(Canvas.Generate(32, 16, (x, y) =>
+            (x < 8 || x >= 24) && y >= 8 ? Pixel.White : Pixel.Clear)));
+        baker.BakeAll();
+
+        JsonNode frame = Sheets()["Sprites/Crowns"]!["frames"]![0]!;
+        Assert.Equal("[0,0,32,8]", frame["painted"]!.ToJsonString());
+        Assert.Equal("[[0,0,8,8],[24,0,8,8]]", frame["shown"]!.ToJsonString());
     }
 
     [Fact]

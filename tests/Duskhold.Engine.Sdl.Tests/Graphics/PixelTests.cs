@@ -171,8 +171,9 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
-    /// A target with depth takes the solid rectangles of sprites from the front first; a strip's opaque rows, and the empty margins
-    /// of sprites, are left out even on the screen. Either way the picture is the same as with every sprite drawn whole.
+    /// A target with depth takes the solid rectangles of sprites from the front first, and an opaque quad, drawn whole then, is not
+    /// drawn again; a strip's opaque rows, and the empty margins and gaps of sprites, are left out even on the screen. Either way the
+    /// picture is the same as with every sprite drawn whole.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -190,10 +191,15 @@ public sealed class PixelTests : IDisposable
             OpaqueRows = (1, 2),
             Painted = new Rect(0, 1 / 3f, 1, 2 / 3f),
             Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f), new Rect(0, 2 / 3f, 0.25f, 1 / 3f)],
+            Shown = [new Rect(0, 1 / 3f, 1, 1 / 3f), new Rect(0, 2 / 3f, 0.25f, 1 / 3f), new Rect(0.5f, 2 / 3f, 0.25f, 1 / 3f)],
         };
         (strip.Fill, strip.Size) = (SpriteFill.Tiled, new Vector2(16 * Pixel, 0));
         strip.Transform.Position = new Vector3(-8 * Pixel, -1 * Pixel, 1);
         SpriteRenderer front = Show(Paint("B"), z: 0);
+        var backdrop = new Entity().AddComponent<MeshRenderer>();
+        (backdrop.Transform.Position, backdrop.Transform.LocalScale) = (new Vector3(0, 0, 3), new Vector3(32 * Pixel, 32 * Pixel, 1));
+        backdrop.Color = Color.Magenta;
+        backdrop.SharedMaterial = new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }"));
         foreach (SpriteRenderer renderer in (SpriteRenderer[])[far, strip, front])
             renderer.SharedMaterial = covering;
         if (intoTargetWithDepth)
@@ -201,7 +207,7 @@ public sealed class PixelTests : IDisposable
 
         string whole = LookLeavingOut(hidden: false, out long wholeFragments);
         string leftOut = LookLeavingOut(hidden: true, out long leftOutFragments);
-        Assert.Equal("..../GRGR/BGGG/....", whole);
+        Assert.Equal("MMMM/GRGR/BGGG/MMMM", whole);
         Assert.Equal((whole, true), (leftOut, leftOutFragments < wholeFragments));
         Assert.Empty(_host.Errors);
     }

@@ -90,8 +90,8 @@ public sealed partial class SpriteBatch
     }
 
     /// <summary>
-    /// Adds the part of a sprite that shows anything, since its empty margins would only cost the shaders; or, for the pass from the
-    /// front, only its solid rectangles.
+    /// Adds the parts of a sprite that show anything, since its empty margins and gaps would only cost the shaders; or, for the pass
+    /// from the front, only its solid rectangles.
     /// </summary>
     void AddPainted(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part)
     {
@@ -102,6 +102,12 @@ public sealed partial class SpriteBatch
             return;
         }
 
+        if (Graphics.LeavesOutHidden && sprite.Shown.Length > 0)
+        {
+            foreach (var shown in sprite.Shown)
+                AddWithin(blank, transform, area, sprite, part, shown);
+            return;
+        }
 
         AddWithin(blank, transform, area, sprite, part, Graphics.LeavesOutHidden ? sprite.Painted : WholeTexture);
     }

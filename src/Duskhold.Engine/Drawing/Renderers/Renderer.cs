@@ -76,11 +76,9 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// For the pass from the front into a target with depth: draws, as its own turn would, only what lets nothing behind it through,
-    /// and nothing where it cannot tell.
+    /// and nothing where it cannot tell. True where that was all of it, which its own turn would then only draw again behind itself.
     /// </summary>
-    internal virtual void DrawSolid(SpriteBatch batch)
-    {
-    }
+    internal virtual bool DrawSolid(SpriteBatch batch) => false;
 
     /// <summary>A rectangle of the world that the renderer covers, so that nothing drawn before it need be drawn there.</summary>
     internal virtual bool Covers(SpriteBatch batch, out Rect covered)

@@ -77,11 +77,11 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
             batch.DrawSliced(sprite, LocalArea(sprite), PixelSize, Placement, Color, SharedMaterial);
     }
 
-    internal override void DrawSolid(SpriteBatch batch)
+    internal override bool DrawSolid(SpriteBatch batch)
     {
         if (Fill == SpriteFill.Sliced || Sprite is not { Solid.Length: > 0 } sprite || Color.A < 1 ||
             !SpriteBatch.IsCovering(SharedMaterial, sprite.Texture))
-            return;
+            return false;
 
         batch.SolidOnly = true;
         try
@@ -92,6 +92,8 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
         {
             batch.SolidOnly = false;
         }
+
+        return false;
     }
 
     /// <summary>
