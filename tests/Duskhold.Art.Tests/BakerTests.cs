@@ -107,7 +107,7 @@ public sealed class BakerTests : IDisposable
         JsonNode frame = Sheets()["Sprites/Wall"]!["frames"]![0]!;
         Assert.Equal("[0,2,24,18]", frame["painted"]!.ToJsonString());
         Assert.Equal("[2,10]", frame["opaque"]!.ToJsonString());
-        Assert.Equal("[[6,2,17,18]]", frame["solid"]!.ToJsonString());
+        Assert.Equal("[[6,2,17,18],[0,2,5,18]]", frame["solid"]!.ToJsonString());
         Assert.Null(frame["shown"]);
     }
 

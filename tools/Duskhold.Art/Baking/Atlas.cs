@@ -153,8 +153,8 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     /// </summary>
     static List<(int X, int Y, int W, int H)> OpaqueRectangles(Canvas canvas)
     {
-        const int MostRectangles = 24;
-        const int LeastPixels = 256;
+        const int MostRectangles = 48;
+        const int LeastPixels = 64;
         List<(int X, int Y, int W, int H)> found = [];
         if (canvas.Width * canvas.Height < LeastPixels)
             return found;
