@@ -24,6 +24,7 @@ public sealed partial class DominionRenderPipeline
     static readonly ShaderProperty TempWater = "TempWater";
     static readonly ShaderProperty LightTexture = "_LightTex";
     static readonly ShaderProperty LightView = "_LightView";
+    static readonly ShaderProperty LightTexels = "_LightTexels";
     static readonly ShaderProperty SceneView = "_SceneView";
     static readonly ShaderProperty ComposesBloom = "_ComposesBloom";
     static readonly ShaderProperty ComposedAmbient = "_ComposedAmbient";
@@ -35,7 +36,6 @@ public sealed partial class DominionRenderPipeline
     RenderTexture? _emissiveObjectsTexture;
     RenderTexture? _emptyTexture;
     RenderTexture? _coarseLight;
-    RenderTexture? _light;
 
     /// <summary>
     /// Whether one view is composed straight from its scene, with its bloom added on the way; if not, the bloomed view is drawn into
@@ -114,14 +114,14 @@ public sealed partial class DominionRenderPipeline
         int columns = (int)(Math.Abs(camera.OrthographicSize) * 2 * camera.Aspect / CellSize) + 3;
         int rows = (int)(Math.Abs(camera.OrthographicSize) * 2 / CellSize) + 3;
         RenderTexture coarse = Keep(ref _coarseLight, "CoarseLight", columns, rows, TextureFilter.Bilinear);
-        RenderTexture fine = Keep(ref _light, "Light", columns * LightCellPixels, rows * LightCellPixels, TextureFilter.Point);
 
+        // The shaders smooth the cells for each art pixel themselves, which spares a texture of the art's size.
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
         list.SetGlobalVector(LightView, new Vector4(corner, columns * CellSize, rows * CellSize));
+        list.SetGlobalVector(LightTexels, new Vector4(columns * LightCellPixels, rows * LightCellPixels, 0, 0));
         list.SetGlobalVector(SceneView, new Vector4(shown.Min, shown.width, shown.height));
         list.Blit(_emptyTexture, coarse, material);
-        list.Blit(coarse, fine);
-        list.SetGlobalTexture(LightTexture, fine);
+        list.SetGlobalTexture(LightTexture, coarse);
         context.Execute(list);
     }
 

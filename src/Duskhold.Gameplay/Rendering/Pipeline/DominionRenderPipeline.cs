@@ -131,7 +131,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
 
         DisposeTextures();
-        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _emptyTexture, _coarseLight, _light, _preloaderTexture })
+        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _emptyTexture, _coarseLight, _preloaderTexture })
             DestroyResource(texture);
     }
 
