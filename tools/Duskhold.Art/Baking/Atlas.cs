@@ -91,7 +91,11 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         if (Painted(frame.Canvas) is { } painted)
             json["painted"] = new JsonArray(painted.X, painted.Y, painted.W, painted.H);
         if (OpaqueRectangles(frame.Canvas) is { Count: > 0 } solid)
+        {
             json["solid"] = List(solid, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+            if (RestRectangles(frame.Canvas, solid) is { } rest)
+                json["rest"] = List(rest, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+        }
         if (ShownRectangles(frame.Canvas) is { Count: > 0 } shown)
             json["shown"] = List(shown, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
         return json;
@@ -221,7 +225,7 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         var (_, _, paintedWidth, paintedHeight) = Painted(canvas) ?? (0, 0, canvas.Width, canvas.Height);
         for (int band = 2; band <= canvas.Height; band *= 2)
         {
-            found = Runs(canvas, band, NarrowestGap);
+            found = Runs(canvas, band, NarrowestGap, (x, y) => canvas[x, y].A > 0);
             if (found.Count <= MostRectangles)
                 break;
         }
@@ -229,28 +233,56 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         return found.Count <= MostRectangles && found.Sum(rect => rect.W * rect.H) <= paintedWidth * paintedHeight * MostOfPainted ? found : [];
     }
 
-    /// <summary>The runs of showing columns in bands of <paramref name="band"/> rows, from the bottom left, joined down the bands.</summary>
-    static List<(int X, int Y, int W, int H)> Runs(Canvas canvas, int band, int narrowestGap)
+    /// <summary>
+    /// Rectangles that hold every pixel that shows outside the solid rectangles, from the bottom left: once those are drawn from the
+    /// front, only these are left to draw. Empty where nothing is left, null where it takes too many.
+    /// </summary>
+    static List<(int X, int Y, int W, int H)>? RestRectangles(Canvas canvas, List<(int X, int Y, int W, int H)> solid)
+    {
+        const int MostRectangles = 64;
+        const int NarrowestGap = 2;
+        var inSolid = new bool[canvas.Width * canvas.Height];
+        foreach (var (left, bottom, width, height) in solid)
+        {
+            for (int y = canvas.Height - bottom - height; y < canvas.Height - bottom; y++)
+                Array.Fill(inSolid, true, y * canvas.Width + left, width);
+        }
+
+        for (int band = 2; band <= canvas.Height; band *= 2)
+        {
+            var found = Runs(canvas, band, NarrowestGap, (x, y) => canvas[x, y].A > 0 && !inSolid[y * canvas.Width + x]);
+            if (found.Count <= MostRectangles)
+                return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The runs of columns in bands of <paramref name="band"/> rows where <paramref name="shows"/> holds for a pixel (counted from the
+    /// top left), as rectangles from the bottom left, joined down the bands.
+    /// </summary>
+    static List<(int X, int Y, int W, int H)> Runs(Canvas canvas, int band, int narrowestGap, Func<int, int, bool> shows)
     {
         List<(int X, int Y, int W, int H)> found = [];
         List<(int X, int Y, int W, int H)> open = [];
-        var shows = new bool[canvas.Width];
+        var showing = new bool[canvas.Width];
         for (int bottom = 0; bottom < canvas.Height; bottom += band)
         {
             int height = Math.Min(band, canvas.Height - bottom);
-            Array.Clear(shows);
+            Array.Clear(showing);
             for (int row = bottom; row < bottom + height; row++)
             {
                 int y = canvas.Height - 1 - row;
                 for (int x = 0; x < canvas.Width; x++)
-                    shows[x] |= canvas[x, y].A > 0;
+                    showing[x] |= shows(x, y);
             }
 
             List<(int X, int Y, int W, int H)> next = [];
             int start = -1, end = -1;
             for (int x = 0; x <= canvas.Width; x++)
             {
-                if (x < canvas.Width && shows[x])
+                if (x < canvas.Width && showing[x])
                 {
                     // A gap narrower than this costs less drawn over than the edges of another rectangle.
                     if (start < 0 || x - end > narrowestGap)

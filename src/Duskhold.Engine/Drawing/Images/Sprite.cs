@@ -67,6 +67,12 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     /// </summary>
     public Rect[] Shown { get; init; } = [];
 
+    /// <summary>
+    /// Rectangles, as shares of the picture, that hold everything that shows outside <see cref="Solid"/>: all that is left to draw
+    /// once those are drawn. Empty where nothing is left; null where nobody has looked.
+    /// </summary>
+    public Rect[]? Rest { get; init; }
+
     /// <summary>Named places such as a hand or a chimney, in units from the pivot.</summary>
     public IReadOnlyDictionary<string, Vector2> Points { get; init; } = FrozenDictionary<string, Vector2>.Empty;
 

@@ -101,6 +101,7 @@ static class SpriteAtlas
                 : new Rect(0, 0, 1, 1),
             Solid = Array.ConvertAll(frame.Solid ?? [], rect => Share(rect, frame)),
             Shown = Array.ConvertAll(frame.Shown ?? [], rect => Share(rect, frame)),
+            Rest = frame.Rest == null ? null : Array.ConvertAll(frame.Rest, rect => Share(rect, frame)),
             Points = (frame.Points ?? []).ToFrozenDictionary(point => point.Key, point => ToUnits(point.Value)),
         };
     }
@@ -132,5 +133,5 @@ static class SpriteAtlas
 
     sealed record FrameEntry(
         int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque, int[]? Painted, int[][]? Solid,
-        int[][]? Shown);
+        int[][]? Shown, int[][]? Rest);
 }

@@ -8,7 +8,7 @@ public sealed class RenderContext
     readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
     readonly CullingResults _culling = new();
     int[] _coveredBefore = new int[256];
-    bool[] _drawnWhole = new bool[256];
+    SolidPart[] _solidParts = new SolidPart[256];
     RenderTexture? _target;
 
     internal SpriteBatch Batch { get; } = new();
@@ -46,11 +46,11 @@ public sealed class RenderContext
 
         // Into a target with depth, what hides what is behind it is drawn first, from the front, and then everything from the back
         // but where such a part is in front or is its own: what is hidden is hardly worked out at all. What the first pass drew
-        // whole, such as the sky, would only be drawn behind itself in the second, and is left out of it.
+        // would only be drawn behind itself in the second, and is left out of it: the sky whole, and the solid parts of sprites.
         bool layered = Graphics.LeavesOutHidden && Graphics.IsShowing && _target is { HasStencil: true };
-        if (_drawnWhole.Length < entries.Length)
-            Array.Resize(ref _drawnWhole, entries.Length * 2);
-        _drawnWhole.AsSpan(0, entries.Length).Clear();
+        if (_solidParts.Length < entries.Length)
+            Array.Resize(ref _solidParts, entries.Length * 2);
+        _solidParts.AsSpan(0, entries.Length).Clear();
         if (layered)
         {
             Batch.Flush();
@@ -59,7 +59,7 @@ public sealed class RenderContext
             for (int i = entries.Length - 1; i >= 0; i--)
             {
                 if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
-                    _drawnWhole[i] = DrawEntry(entries, i, view, solid: true);
+                    _solidParts[i] = DrawEntry(entries, i, view, solid: true);
             }
 
             Batch.Layering = Layering.InFront;
@@ -67,9 +67,14 @@ public sealed class RenderContext
 
         for (int i = 0; i < entries.Length; i++)
         {
-            if (!_drawnWhole[i] && IsDrawn(entries[i].Renderer, layers, sortingLayers))
-                DrawEntry(entries, i, view, solid: false);
+            if (_solidParts[i] == SolidPart.All || !IsDrawn(entries[i].Renderer, layers, sortingLayers))
+                continue;
+
+            Batch.LeavesOutSolid = _solidParts[i] == SolidPart.Rectangles;
+            DrawEntry(entries, i, view, solid: false);
         }
+
+        Batch.LeavesOutSolid = false;
 
         Batch.Flush();
         Batch.Layering = Layering.None;
@@ -82,8 +87,8 @@ public sealed class RenderContext
     static bool IsDrawn(Renderer renderer, LayerMask layers, SortingLayerRange sortingLayers) =>
         layers.Contains(renderer.Entity.Layer) && sortingLayers.Contains(renderer.SortingLayer);
 
-    /// <summary>Draws one renderer, or its solid part; true where that part was all of it.</summary>
-    bool DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view, bool solid)
+    /// <summary>Draws one renderer, or its solid part, and tells how much of it that part was.</summary>
+    SolidPart DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view, bool solid)
     {
         var renderer = entries[index].Renderer;
         Batch.View = view;
@@ -102,7 +107,7 @@ public sealed class RenderContext
             Log.Exception(exception, renderer);
         }
 
-        return false;
+        return SolidPart.None;
     }
 
     /// <summary>From the front: how many rectangles the renderers in front of each one cover.</summary>
