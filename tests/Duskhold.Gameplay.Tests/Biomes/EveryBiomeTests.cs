@@ -153,8 +153,8 @@ public sealed class EveryBiomeTests
         }
     }
 
-    /// <summary>The valley's gates, its boss, its hermits, squires and steeds, the buildings that hermits raise, its stable and its
-    /// catapult once kept the first biome's look.</summary>
+    /// <summary>The valley's gates, its caves' heart, its boss, its hermits, squires and steeds, the buildings that hermits raise, its
+    /// stable and its catapult once kept the first biome's look.</summary>
     [Scenario]
     public void TheValleysGatesBossHermitsSquiresAndTheirBuildingsWearItsLook()
     {
@@ -163,6 +163,7 @@ public sealed class EveryBiomeTests
         {
             ("Greed/Portal", "Animators/Bamboo/Portal"),
             ("Caves/CliffPortal", "Animators/Bamboo/CliffPortal"),
+            ("Caves/Heart", "Animators/Bamboo/CaveHeart"),
             ("Greed/Boss", "Animators/Bamboo/Boss"),
             ("Subjects/HermitBaker", "Animators/Bamboo/Hermits/Baker"),
             ("Subjects/HermitKnight", "Animators/Bamboo/Hermits/Knight"),
@@ -272,5 +273,28 @@ public sealed class EveryBiomeTests
         Assert.Equal(BiomeHolder.ExistingBiomes.Order(), offered.Order());
         Assert.Equal(StartingBiome.Index, offered[0]);
         Assert.DoesNotContain(BiomeHolder.AshmoorBiomeIndex, offered);
+    }
+
+    /// <summary>The program's first picture once waited for every biome's swaps, which only the campaigns' panels ask for.</summary>
+    [Scenario]
+    public void TheFirstScreensReadNoBiomesSwapsAndACampaignsPanelFindsItsBiomesOwn()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
+        string[] words = ["Bamboo", "Frostmark"];
+        Assert.DoesNotContain(words, word => Assets.IsLoaded($"{BiomeHolder.FolderOf(BiomeHolder.IndexOfFolderWord(word))}/Swaps"));
+
+        foreach (string word in words)
+        {
+            int biome = BiomeHolder.IndexOfFolderWord(word);
+            BiomeSwapData? swaps = BiomeHolder.Inst.GetBiomeSwapDataForIndex(biome);
+            Assert.NotNull(swaps);
+            Assert.Same(Assets.Load<BiomeSwapData>($"{BiomeHolder.FolderOf(biome)}/Swaps"), swaps);
+            Assert.Same(swaps, BiomeHolder.Inst.GetBiomeSwapDataForIndex(biome));
+        }
+
+        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.AshmoorBiomeIndex));
+        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.FolderWords.Count));
+        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(-1));
     }
 }

@@ -30,10 +30,16 @@ sealed class ShotTool : ITool
             Description = "Beats the Greed of the last land of the campaign, and waits so many seconds into the statistics and credits.",
         };
         var biome = BiomeChoice.Describe();
+        var place = new Option<string[]>("--place")
+        {
+            Description = "Makes a thing below Templates/ this far from the monarch once the hour is set, such as \"Structures/Stable@-6\"; "
+                + "may be given again.",
+        };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place,
         };
+        var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
         {
             int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
@@ -54,9 +60,13 @@ sealed class ShotTool : ITool
             var realm = new StagedRealm(game.Host);
             if (result.GetValue(castle) > 0)
                 realm.Settle(result.GetValue(castle));
+            sights.Raise(result, game.Host);
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
+            sights.Show(result, game.Host);
             if (result.GetValue(item) is { } carried)
                 Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
+            if (result.GetValue(place) is { Length: > 0 } things)
+                StagedCast.Place(game.Host, things);
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)
