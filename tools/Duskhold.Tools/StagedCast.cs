@@ -2,15 +2,11 @@ using System.Globalization;
 
 namespace Duskhold.Tools;
 
-/// <summary>
-/// Brings into a picture what play brings only after days: a building that a hermit raises, a hermit or a squire, a boss, a steed
-/// bought at its shrine under the monarch.
-/// </summary>
+/// <summary>Brings into a picture what play brings only after days: a building that a hermit raises, a hermit or a squire, a boss.</summary>
 static class StagedCast
 {
     const char OffsetMark = '@';
     const float SecondsToSettle = 3;
-    const float SecondsToMount = 1;
 
     /// <summary>Makes each thing as the game does, from its pool if it has one, so far from the monarch; a building stands finished.</summary>
     /// <param name="things">Paths below Templates/, each with its distance from the monarch after an @, such as "Structures/Stable@-6".</param>
@@ -26,16 +22,6 @@ static class StagedCast
         }
 
         host.Run(SecondsToSettle);
-    }
-
-    /// <summary>Puts the monarch on a steed, named as below Templates/Steeds/ (such as "Griffin P1"), in place of the present one.</summary>
-    public static void Mount(HeadlessHost host, string steed)
-    {
-        Player monarch = Managers.Inst.dominion.playerOne;
-        var ridden = Spawn($"Steeds/{steed}", monarch.Transform.Position.X).GetComponent<Steed>().OrNull()
-            ?? throw new ArgumentException($"Templates/Steeds/{steed} is not a steed.");
-        monarch.Ride(ridden, replace: true);
-        host.Run(SecondsToMount);
     }
 
     /// <summary>At the template's own height and depth; what is not rooted and has no height stands on the ground.</summary>

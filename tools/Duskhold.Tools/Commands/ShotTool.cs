@@ -35,10 +35,9 @@ sealed class ShotTool : ITool
             Description = "Makes a thing below Templates/ this far from the monarch once the hour is set, such as \"Structures/Stable@-6\"; "
                 + "may be given again.",
         };
-        var steed = new Option<string?>("--steed") { Description = "Puts the monarch on a steed below Templates/Steeds/, such as \"Griffin P1\"." };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, steed,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place,
         };
         command.SetAction(result =>
         {
@@ -61,8 +60,6 @@ sealed class ShotTool : ITool
             if (result.GetValue(castle) > 0)
                 realm.Settle(result.GetValue(castle));
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
-            if (result.GetValue(steed) is { } ridden)
-                StagedCast.Mount(game.Host, ridden);
             if (result.GetValue(item) is { } carried)
                 Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
             if (result.GetValue(place) is { Length: > 0 } things)
