@@ -18,7 +18,7 @@ vec3 Blur(float texels)
 vec4 Fragment()
 {
 #if PASS == 0
-    vec3 lamps = texture(_LightTex, (_SceneView.xy + vUv * _SceneView.zw - _LightView.xy) / _LightView.zw).rgb;
+    vec3 lamps = LightAt(_LightTex, (_SceneView.xy + vUv * _SceneView.zw - _LightView.xy) / _LightView.zw).rgb;
     return vec4(texture(_MainTex, vUv).rgb + lamps * lamps * _Halo, 1.0);
 #elif PASS == 1
     return vec4(Blur(1.0), 1.0);

@@ -1,5 +1,7 @@
 // Puts the players' views on the screen, side by side or one above the other, and the interface over them.
 #pragma blend opaque
+#include "Shaders/Daylight"
+#include "Shaders/Scene"
 
 uniform sampler2D _GameTexture;
 uniform sampler2D _GameTexture2;
@@ -10,6 +12,15 @@ uniform float _HorizontalSplit;
 uniform float _SkytoSkyCoop;
 uniform float _ScreenFade;
 uniform float _BandBottom; // where, from 0 to 1, the half of a view that a stacked split shows begins
+uniform float _ComposesBloom; // whether the one view is the plain scene, whose bloom is added here
+uniform vec4 _ComposedAmbient; // the hour's light of that view
+
+// The one view with its bloom, held to 8 bits as it was when it had a texture of its own.
+vec3 BloomedView(vec2 uv)
+{
+    vec3 bloomed = Bloomed(texture(_GameTexture, uv).rgb, SceneTexelCentre(_GameTexture, uv), DarknessOf(_ComposedAmbient.rgb));
+    return floor(clamp(bloomed, 0.0, 1.0) * 255.0 + 0.5) / 255.0;
+}
 
 vec3 Views()
 {
@@ -23,6 +34,8 @@ vec3 Views()
     vec2 first = stacked ? vec2(0.0, mix(band - halfHeight, -band, _SkytoSkyCoop)) : vec2(quarter, 0.0);
     vec2 second = stacked ? vec2(0.0, band) : vec2(-quarter, 0.0);
     bool inSecond = _DrawSecond > 0.5 && (stacked ? vUv.y < 0.5 : vUv.x > 0.5);
+    if (_ComposesBloom > 0.5)
+        return BloomedView(vUv);
     return inSecond ? texture(_GameTexture2, vUv + second).rgb : texture(_GameTexture, vUv + first * _DrawSecond).rgb;
 }
 

@@ -33,7 +33,7 @@ vec4 Fragment()
     vec4 mask = Mask();
     vec3 paint = Recolor(texel.rgb, mask) * vColor.rgb;
 
-    vec4 lamps = texture(_LightTex, vLightUv);
+    vec4 lamps = LightAt(_LightTex, vLightUv);
     float nearness = max(1.0 - abs(vDepth - lamps.a * LightDepthSpan) / LightReach, 0.0);
     vec3 lit = paint * (vAmbient.rgb + lamps.rgb * (nearness * vAmbient.a)) * (1.0 - vHaze.a) + vHaze.rgb;
 

@@ -107,7 +107,25 @@ public sealed class BakerTests : IDisposable
         JsonNode frame = Sheets()["Sprites/Wall"]!["frames"]![0]!;
         Assert.Equal("[0,2,24,18]", frame["painted"]!.ToJsonString());
         Assert.Equal("[2,10]", frame["opaque"]!.ToJsonString());
-        Assert.Equal("[[6,2,17,18]]", frame["solid"]!.ToJsonString());
+        Assert.Equal("[[6,2,17,18],[0,2,5,18]]", frame["solid"]!.ToJsonString());
+        Assert.Null(frame["shown"]);
+        Assert.Equal("[[23,2,1,12],[5,2,1,18]]", frame["rest"]!.ToJsonString());
+    }
+
+    /// <summary>Two crowns of 8 x 8 with a wide gap between them, in the lower half of 32 x 16: each is drawn, and nothing else.</summary>
+    [Fact]
+    public void AFrameWithGapsTellsTheRectanglesThatHoldWhatShows()
+    {
+        Directory.CreateDirectory(Source("Sprites"));
+        File.WriteAllBytes(Source("Sprites/Crowns.png"), Png.Encode(Canvas.Generate(32, 16, (x, y) =>
+            (x < 8 || x >= 24) && y >= 8 ? Pixel.White : Pixel.Clear)));
+        baker.BakeAll();
+
+        JsonNode frame = Sheets()["Sprites/Crowns"]!["frames"]![0]!;
+        Assert.Equal("[0,0,32,8]", frame["painted"]!.ToJsonString());
+        Assert.Equal("[[0,0,8,8],[24,0,8,8]]", frame["shown"]!.ToJsonString());
+        Assert.Equal("[[0,0,8,8],[24,0,8,8]]", frame["solid"]!.ToJsonString());
+        Assert.Equal("[]", frame["rest"]!.ToJsonString());
     }
 
     [Fact]

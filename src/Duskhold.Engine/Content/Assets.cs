@@ -38,6 +38,9 @@ public static partial class Assets
         .Select(path => Load(type, path))
         .OfType<object>();
 
+    /// <summary>Whether the document at this path has been read, or is being read.</summary>
+    public static bool IsLoaded(string path) => Documents.ContainsKey(path);
+
     /// <summary>The path from which a template was loaded; null for any other entity.</summary>
     public static string? PathOf(Entity template) => Documents.FirstOrDefault(entry => ReferenceEquals(entry.Value, template)).Key;
 

@@ -27,7 +27,11 @@ public sealed partial class BiomeHolder : Component
     /// <summary>By biome index; found by the folder words when the template leaves it empty.</summary>
     public string[] biomePathStrings = [];
 
-    /// <summary>Each biome's replacements, for menus that show a biome without loading it; by default its "Swaps" beside its data.</summary>
+    /// <summary>
+    /// Each biome's replacements, for menus that show a biome without loading it; by default its "Swaps" beside its data, read when
+    /// a menu first asks for them. Each names a good part of its biome's templates and art, which the program's first picture needs
+    /// none of.
+    /// </summary>
     public BiomeSwapData?[] biomePreloadData = [];
 
     /// <summary>Each biome's banners; by default its "Arms" beside its data. A biome without them flies the starting biome's.</summary>
@@ -38,6 +42,9 @@ public sealed partial class BiomeHolder : Component
     [Setting] bool debugToolsEnabled;
 
     BiomeData?[] biomeData = [];
+
+    /// <summary>Beside <see cref="biomePreloadData"/>: whether each biome's own swaps have been looked for.</summary>
+    bool[] _swapsLookedFor = [];
 
     /// <summary>By biome index, whether its data is there.</summary>
     bool[] _isPresent = [];
@@ -124,7 +131,7 @@ public sealed partial class BiomeHolder : Component
     public LevelConfig GetOverrideLevelConfig() => (Loader.Inst.isExpo ? expoOverrideLevelConfig : null).OrNull() ?? demoOverrideLevelConfig;
 
     public BiomeSwapData? GetBiomeSwapDataForIndex(int biomeIndex) =>
-        biomeData.ElementAtOrDefault(biomeIndex).OrNull() is { } loaded ? loaded.swapData : biomePreloadData.ElementAtOrDefault(biomeIndex);
+        biomeData.ElementAtOrDefault(biomeIndex).OrNull() is { } loaded ? loaded.swapData : PreloadedSwaps(biomeIndex);
 
     public BiomeObjectTypes GetBiomeObjectTypes() => biomeObjectTypes;
 
@@ -153,8 +160,20 @@ public sealed partial class BiomeHolder : Component
         if (biomeEmblemData.Length == 0)
             biomeEmblemData = [.. Enumerable.Range(0, FolderWords.Count).Select(index => OwnAsset<BiomeShieldData>(index, "Arms"))];
         if (biomePreloadData.Length == 0)
-            biomePreloadData = [.. Enumerable.Range(0, FolderWords.Count).Select(index => OwnAsset<BiomeSwapData>(index, "Swaps"))];
+            biomePreloadData = new BiomeSwapData?[FolderWords.Count];
+        _swapsLookedFor = new bool[biomePreloadData.Length];
         _isPresent = [.. biomePathStrings.Select(path => path != "" && Assets.Locate(path + Assets.YamlExtension) != null)];
+    }
+
+    BiomeSwapData? PreloadedSwaps(int biomeIndex)
+    {
+        if (biomeIndex < 0 || biomeIndex >= biomePreloadData.Length)
+            return null;
+
+        if (!_swapsLookedFor[biomeIndex] && biomePreloadData[biomeIndex] == null)
+            biomePreloadData[biomeIndex] = OwnAsset<BiomeSwapData>(biomeIndex, "Swaps");
+        _swapsLookedFor[biomeIndex] = true;
+        return biomePreloadData[biomeIndex];
     }
 
     static T? OwnAsset<T>(int biomeIndex, string name) where T : EngineObject =>

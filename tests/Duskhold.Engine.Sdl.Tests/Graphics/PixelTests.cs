@@ -171,8 +171,9 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
-    /// A target with depth takes the solid rectangles of sprites from the front first; a strip's opaque rows, and the empty margins
-    /// of sprites, are left out even on the screen. Either way the picture is the same as with every sprite drawn whole.
+    /// A target with depth takes the solid rectangles of sprites from the front first, and then only the rest of each, and not at all
+    /// an opaque quad or a sprite that was all solid; a strip's opaque rows, and the empty margins and gaps of sprites, are left out
+    /// even on the screen. Either way the picture is the same as with every sprite drawn whole.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -181,7 +182,8 @@ public sealed class PixelTests : IDisposable
     {
         var covering = new Material(new Shader("#pragma covers\nvec4 Fragment() { return Texel() * vColor; }"));
         Picture farRows = Paint("RRRRRRRRRRRRRRRR", "RRRRRRRRRRRRRRRR");
-        SpriteRenderer far = Show(new Sprite(new Texture(farRows), new Rect(0, 0, 16, 2), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)] }, 0, 2);
+        var farSprite = new Sprite(new Texture(farRows), new Rect(0, 0, 16, 2), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        SpriteRenderer far = Show(farSprite, 0, 2);
         far.Transform.Position = new Vector3(-8 * Pixel, 0, 2);
         Picture nearRows = Paint("G.G.", "GGGG", "....");
         var strip = new Entity().AddComponent<SpriteRenderer>();
@@ -190,10 +192,16 @@ public sealed class PixelTests : IDisposable
             OpaqueRows = (1, 2),
             Painted = new Rect(0, 1 / 3f, 1, 2 / 3f),
             Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f), new Rect(0, 2 / 3f, 0.25f, 1 / 3f)],
+            Shown = [new Rect(0, 1 / 3f, 1, 1 / 3f), new Rect(0, 2 / 3f, 0.25f, 1 / 3f), new Rect(0.5f, 2 / 3f, 0.25f, 1 / 3f)],
+            Rest = [new Rect(0.5f, 2 / 3f, 0.25f, 1 / 3f)],
         };
         (strip.Fill, strip.Size) = (SpriteFill.Tiled, new Vector2(16 * Pixel, 0));
         strip.Transform.Position = new Vector3(-8 * Pixel, -1 * Pixel, 1);
         SpriteRenderer front = Show(Paint("B"), z: 0);
+        var backdrop = new Entity().AddComponent<MeshRenderer>();
+        (backdrop.Transform.Position, backdrop.Transform.LocalScale) = (new Vector3(0, 0, 3), new Vector3(32 * Pixel, 32 * Pixel, 1));
+        backdrop.Color = Color.Magenta;
+        backdrop.SharedMaterial = new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }"));
         foreach (SpriteRenderer renderer in (SpriteRenderer[])[far, strip, front])
             renderer.SharedMaterial = covering;
         if (intoTargetWithDepth)
@@ -201,8 +209,23 @@ public sealed class PixelTests : IDisposable
 
         string whole = LookLeavingOut(hidden: false, out long wholeFragments);
         string leftOut = LookLeavingOut(hidden: true, out long leftOutFragments);
-        Assert.Equal("..../GRGR/BGGG/....", whole);
+        Assert.Equal("MMMM/GRGR/BGGG/MMMM", whole);
         Assert.Equal((whole, true), (leftOut, leftOutFragments < wholeFragments));
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>A sprite that is all solid is drawn whole from the front into a target with depth, and its outline in its own turn.</summary>
+    [Fact]
+    public void ASolidSpriteKeepsItsOutlineInATargetWithDepth()
+    {
+        Graphics.Pipeline = new TargetPipeline();
+        var sprite = new Sprite(new Texture(Paint("W", "W")), new Rect(0, 0, 1, 2), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        SpriteRenderer renderer = Show(sprite, x: 0);
+        renderer.SharedMaterial = new Material(new Shader(
+            "#pragma covers\nvec4 Fragment() { vec4 t = Texel(); return vec4(mix(t.rgb, vOverlay.rgb, vOverlay.a), t.a) * vColor; }"));
+        renderer.Material.SetVector("_OutlineColor", new Vector4(0, 0, 1, 1));
+
+        Assert.Equal(".B./BWB/BWB/.B.", Look(-1, -1, 3, 4));
         Assert.Empty(_host.Errors);
     }
 

@@ -274,4 +274,27 @@ public sealed class EveryBiomeTests
         Assert.Equal(StartingBiome.Index, offered[0]);
         Assert.DoesNotContain(BiomeHolder.AshmoorBiomeIndex, offered);
     }
+
+    /// <summary>The program's first picture once waited for every biome's swaps, which only the campaigns' panels ask for.</summary>
+    [Scenario]
+    public void TheFirstScreensReadNoBiomesSwapsAndACampaignsPanelFindsItsBiomesOwn()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
+        string[] words = ["Bamboo", "Frostmark"];
+        Assert.DoesNotContain(words, word => Assets.IsLoaded($"{BiomeHolder.FolderOf(BiomeHolder.IndexOfFolderWord(word))}/Swaps"));
+
+        foreach (string word in words)
+        {
+            int biome = BiomeHolder.IndexOfFolderWord(word);
+            BiomeSwapData? swaps = BiomeHolder.Inst.GetBiomeSwapDataForIndex(biome);
+            Assert.NotNull(swaps);
+            Assert.Same(Assets.Load<BiomeSwapData>($"{BiomeHolder.FolderOf(biome)}/Swaps"), swaps);
+            Assert.Same(swaps, BiomeHolder.Inst.GetBiomeSwapDataForIndex(biome));
+        }
+
+        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.AshmoorBiomeIndex));
+        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.FolderWords.Count));
+        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(-1));
+    }
 }

@@ -133,4 +133,23 @@ public sealed class HeimdallPuzzleTests
         Assert.All(pillars, pillar => Assert.Equal(PillarState.Solved, pillar.state));
         Assert.True(island.The<HeimdallPuzzleHorn>().CanPay(island.Monarch.Player));
     }
+
+    /// <summary>A player who joined after the horn was taken once saw it standing over the stilled falls, as if it were still there.</summary>
+    [Scenario]
+    public void AJoiningPlayerToldThatTheHornIsTakenSeesNoHorn()
+    {
+        using var island = TestIsland.Flat();
+        HeimdallPuzzleController puzzle = Raise(island);
+        var horn = island.The<HeimdallPuzzleHorn>();
+
+        ByteBuffer.PrepWriteBuffer();
+        ByteBuffer.Write((int)HeimdallState.HornPickedUp);
+        ByteBuffer.RewindHeader();
+        puzzle.DeserializeFromData();
+        island.Step(2);
+
+        Assert.Equal(HeimdallState.HornPickedUp, puzzle.PuzzleState);
+        Assert.False(horn.horn!.ActiveSelf);
+        Assert.False(horn.CanPay(island.Monarch.Player));
+    }
 }

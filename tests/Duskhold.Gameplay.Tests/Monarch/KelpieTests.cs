@@ -48,6 +48,26 @@ public sealed class KelpieTests
     }
 
     [Scenario]
+    public void TheKelpiesCoatFreezesWithItsWinterFormAndThawsWithItsSummerForm()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Steed kelpie = island.Spawn<Steed>("Steeds/Kelpie", 6);
+        island.Run(0.5f);
+        var ability = kelpie.GetComponent<KelpieAbility>()!;
+        (Color coat, Color mane) summer = (kelpie.coatColor, kelpie.maneColor);
+        Assert.NotEqual(summer.coat, ability.winterCoatColor);
+        Assert.Equal(summer, (kelpie.spriteFX.recolorB, kelpie.spriteFX.recolorA));
+
+        ability.OnWinter();
+        island.Run(ability.transformationDuration + 0.5f);
+        Assert.Equal((ability.winterCoatColor, ability.winterManeColor), (kelpie.spriteFX.recolorB, kelpie.spriteFX.recolorA));
+
+        ability.OnWinterEnd();
+        island.Run(ability.transformationDuration + 0.5f);
+        Assert.Equal(summer, (kelpie.spriteFX.recolorB, kelpie.spriteFX.recolorA));
+    }
+
+    [Scenario]
     public void AKelpieOnceRiddenAndLeftStillChangesWithTheSeason()
     {
         using var island = TestIsland.Flat().WithCampLit().WithWinter();

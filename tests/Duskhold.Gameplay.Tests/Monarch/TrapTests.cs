@@ -63,6 +63,29 @@ public sealed class TrapTests
         island.RunUntil(() => jaws.CurrentState.Name == "Expire", seconds: 1, "the steed can end it early");
     }
 
+    /// <summary>In the north, the kelpie of the fourth island lays the ice in winter: jaws met in the campaign, pooled and given back.</summary>
+    [Scenario]
+    public void TheWinterKelpieLaysIceThatBitesTheGreedThatStepOnItAndMeltsBackIntoItsPool()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Frostmark").WithCampLit().WithWinter();
+        float x = island.Realm.campfirePosition + 6;
+        Steed kelpie = island.Spawn<Steed>("Steeds/Kelpie", x);
+        island.Run(2);
+        kelpie.OnSpitEnd();
+        island.Step();
+        Trap ice = island.The<Trap>();
+        Assert.Equal("Templates/Projectiles/Frostmark/KelpieShards", ice.Entity.TemplatePath);
+        Assert.False(ice.isActive);
+
+        Damageable troll = island.SpawnTarget(ice.Transform.Position.X + 0.3f);
+        island.RunUntil(() => troll.hitPoints < 50, seconds: 3, "the ice bursts up through the troll");
+        Assert.Equal(50 - ice.damageAmount, troll.hitPoints);
+
+        island.Run(ice.trapDuration + 1);
+        Assert.False(ice.Entity.ActiveInHierarchy);
+        Assert.Empty(island.All<Trap>());
+    }
+
     [Scenario]
     public void FireThatTouchesADespawnerDiesDown()
     {

@@ -42,6 +42,30 @@ public sealed class PictureTests
         Assert.True(At(picture, stage, 4, -0.7f).R > At(picture, stage, 0, -0.7f).R + 0.3f);
     }
 
+    /// <summary>
+    /// One view is laid on the screen straight from its scene, with the bloom added as it goes; the picture is the one that a
+    /// bloomed copy of the scene gives, to the last bit, above the water, whose ripples move on between the two.
+    /// </summary>
+    [Scenario]
+    public void TheBloomAddedWhileComposingIsTheBloomOfACopyOfTheScene()
+    {
+        using var stage = new BareStage(1280, 720);
+        using var screen = new OffscreenHost(1280, 720);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
+        Place(stage, "position: [4, 1.5, 0]\nMeshRenderer: { color: ff8000, material: Materials/Emissive }");
+        Picture composed = screen.Capture();
+        DominionRenderPipeline.BloomsWhileComposing = false;
+        Picture copied = screen.Capture();
+        DominionRenderPipeline.BloomsWhileComposing = true;
+
+        int aboveTheWater = composed.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
+        int bytes = aboveTheWater * composed.Width * Picture.BytesPerPixel;
+        Assert.True(At(composed, stage, 4, 2.1f).R > At(composed, stage, 0, 4.5f).R + 0.1f);
+        Assert.True(composed.Pixels.AsSpan(0, bytes).SequenceEqual(copied.Pixels.AsSpan(0, bytes)));
+    }
+
     [Scenarios]
     [InlineData(false)]
     [InlineData(true)]

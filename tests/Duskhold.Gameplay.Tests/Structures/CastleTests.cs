@@ -41,6 +41,38 @@ public sealed class CastleTests
         Assert.Equal(4, island.All<PayableShield>().Count(rack => rack.CanPay(island.Monarch.Player)));
     }
 
+    /// <summary>A joining player once saw the valley's iron keep hang its shields a hand above their hooks, away from where the
+    /// host showed them.</summary>
+    [Scenario]
+    public void AJoiningPlayerSeesTheValleysIronKeepHangItsShieldsAndBannersWhereTheHostDoes()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Bamboo");
+        ConstructionBuildingComponent.AllAutoBuild = true;
+        var camp = Scenes.FindAll<PayableUpgrade>().Single(upgrade => upgrade.Entity.TemplatePath == "Templates/Structures/Castle0");
+        camp.SetNextTemplate(TemplateIDNames.Castle7);
+        camp.UpgradeNow();
+        island.Run(20);
+        PayableShield[] racks = island.All<PayableShield>();
+        Assert.Equal(4, racks.Length);
+        foreach (PayableShield rack in racks)
+            rack.Pay();
+        island.Run(2);
+        float[] hosts = Heights(island);
+        Assert.Equal(8, hosts.Length);
+
+        BiomeHolder.Inst.biomeIndexOverride = BiomeHolder.Inst.BiomeIndex;
+        ScriptedRouter.Install().IsTheHost = false;
+        island.The<Castle>().CatchupToLevel(includePrevious: true);
+
+        Assert.Equal(hosts, Heights(island));
+    }
+
+    static float[] Heights(TestIsland island) =>
+    [
+        .. island.All<DroppableShield>().Select(shield => shield.Transform.Position.Y),
+        .. island.All<PayableShield>().Select(rack => rack.Banner.Transform.Position.Y),
+    ];
+
     static void AssertIronKeep(TestIsland island)
     {
         Assert.Equal(Castle.Level.Castle7, island.The<Castle>().level);

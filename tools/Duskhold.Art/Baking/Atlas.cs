@@ -91,7 +91,13 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         if (Painted(frame.Canvas) is { } painted)
             json["painted"] = new JsonArray(painted.X, painted.Y, painted.W, painted.H);
         if (OpaqueRectangles(frame.Canvas) is { Count: > 0 } solid)
+        {
             json["solid"] = List(solid, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+            if (RestRectangles(frame.Canvas, solid) is { } rest)
+                json["rest"] = List(rest, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+        }
+        if (ShownRectangles(frame.Canvas) is { Count: > 0 } shown)
+            json["shown"] = List(shown, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
         return json;
 
         JsonNode FromPivot(Vector2 point) => new JsonArray(point.X - frame.Pivot.X, frame.Pivot.Y - point.Y);
@@ -151,8 +157,8 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     /// </summary>
     static List<(int X, int Y, int W, int H)> OpaqueRectangles(Canvas canvas)
     {
-        const int MostRectangles = 24;
-        const int LeastPixels = 256;
+        const int MostRectangles = 48;
+        const int LeastPixels = 64;
         List<(int X, int Y, int W, int H)> found = [];
         if (canvas.Width * canvas.Height < LeastPixels)
             return found;
@@ -198,6 +204,116 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
             found.Add((best.Left, canvas.Height - best.Top - best.H, best.W, best.H));
         }
 
+        return found;
+    }
+
+    /// <summary>
+    /// Rectangles, none overlapping, that hold every pixel that shows, from the bottom left, where they leave out much of the
+    /// painted rectangle: the engine draws these in its place, and spends nothing on the clear pixels between the leaves of a tree.
+    /// Each band of rows gets a rectangle for each run of columns that shows something in it; bands that agree are joined.
+    /// </summary>
+    static List<(int X, int Y, int W, int H)> ShownRectangles(Canvas canvas)
+    {
+        const int MostRectangles = 64;
+        const int LeastPixels = 256;
+        const int NarrowestGap = 2;
+        const float MostOfPainted = 0.9f;
+        List<(int X, int Y, int W, int H)> found = [];
+        if (canvas.Width * canvas.Height < LeastPixels)
+            return found;
+
+        var (_, _, paintedWidth, paintedHeight) = Painted(canvas) ?? (0, 0, canvas.Width, canvas.Height);
+        for (int band = 2; band <= canvas.Height; band *= 2)
+        {
+            found = Runs(canvas, band, NarrowestGap, (x, y) => canvas[x, y].A > 0);
+            if (found.Count <= MostRectangles)
+                break;
+        }
+
+        return found.Count <= MostRectangles && found.Sum(rect => rect.W * rect.H) <= paintedWidth * paintedHeight * MostOfPainted ? found : [];
+    }
+
+    /// <summary>
+    /// Rectangles that hold every pixel that shows outside the solid rectangles, from the bottom left: once those are drawn from the
+    /// front, only these are left to draw. Empty where nothing is left, null where it takes too many.
+    /// </summary>
+    static List<(int X, int Y, int W, int H)>? RestRectangles(Canvas canvas, List<(int X, int Y, int W, int H)> solid)
+    {
+        const int MostRectangles = 64;
+        const int NarrowestGap = 2;
+        var inSolid = new bool[canvas.Width * canvas.Height];
+        foreach (var (left, bottom, width, height) in solid)
+        {
+            for (int y = canvas.Height - bottom - height; y < canvas.Height - bottom; y++)
+                Array.Fill(inSolid, true, y * canvas.Width + left, width);
+        }
+
+        for (int band = 2; band <= canvas.Height; band *= 2)
+        {
+            var found = Runs(canvas, band, NarrowestGap, (x, y) => canvas[x, y].A > 0 && !inSolid[y * canvas.Width + x]);
+            if (found.Count <= MostRectangles)
+                return found;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The runs of columns in bands of <paramref name="band"/> rows where <paramref name="shows"/> holds for a pixel (counted from the
+    /// top left), as rectangles from the bottom left, joined down the bands.
+    /// </summary>
+    static List<(int X, int Y, int W, int H)> Runs(Canvas canvas, int band, int narrowestGap, Func<int, int, bool> shows)
+    {
+        List<(int X, int Y, int W, int H)> found = [];
+        List<(int X, int Y, int W, int H)> open = [];
+        var showing = new bool[canvas.Width];
+        for (int bottom = 0; bottom < canvas.Height; bottom += band)
+        {
+            int height = Math.Min(band, canvas.Height - bottom);
+            Array.Clear(showing);
+            for (int row = bottom; row < bottom + height; row++)
+            {
+                int y = canvas.Height - 1 - row;
+                for (int x = 0; x < canvas.Width; x++)
+                    showing[x] |= shows(x, y);
+            }
+
+            List<(int X, int Y, int W, int H)> next = [];
+            int start = -1, end = -1;
+            for (int x = 0; x <= canvas.Width; x++)
+            {
+                if (x < canvas.Width && showing[x])
+                {
+                    // A gap narrower than this costs less drawn over than the edges of another rectangle.
+                    if (start < 0 || x - end > narrowestGap)
+                    {
+                        if (start >= 0)
+                            next.Add((start, bottom, end - start, height));
+                        start = x;
+                    }
+
+                    end = x + 1;
+                }
+            }
+
+            if (start >= 0)
+                next.Add((start, bottom, end - start, height));
+
+            // A run that continues one below it, side for side, makes that one taller.
+            for (int i = 0; i < next.Count; i++)
+            {
+                int below = open.FindIndex(rect => rect.X == next[i].X && rect.W == next[i].W);
+                if (below < 0)
+                    continue;
+                next[i] = (next[i].X, open[below].Y, next[i].W, open[below].H + height);
+                open.RemoveAt(below);
+            }
+
+            found.AddRange(open);
+            open = next;
+        }
+
+        found.AddRange(open);
         return found;
     }
 

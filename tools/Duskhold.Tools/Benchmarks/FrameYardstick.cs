@@ -6,7 +6,8 @@ namespace Duskhold.Tools;
 /// <summary>
 /// The engine's frame against the plainest drawing of the same sprites, both on the same device and in turns: a frame in which the
 /// engine draws every sprite whole is recorded and drawn again at once by a <see cref="PlainBatcher"/>, and then the engine draws the
-/// next frame as it always does, leaving out what is hidden. Then the same frame at two sizes, in turns.
+/// next frame as it always does, leaving out what is hidden, straight to the device as the batcher does. Then the same frame at two
+/// sizes, in turns.
 /// </summary>
 static class FrameYardstick
 {
@@ -24,16 +25,16 @@ static class FrameYardstick
         IGraphicsDevice device = Graphics.Device!;
         var recorder = new FrameRecorder(device);
         var plain = new PlainBatcher();
-        Graphics.Device = recorder;
         List<double> engine = [], engineCpu = [], engineAlone = [], batcher = [], screens = [], wholeScreens = [], passScreens = [];
         try
         {
             for (int turn = 0; turn < Turns; turn++)
             {
-                Graphics.LeavesOutHidden = false;
+                // Only the frame drawn whole goes through the recorder; both timed drawings go to the device itself.
+                (Graphics.Device, Graphics.LeavesOutHidden) = (recorder, false);
                 recorder.BeginFrame();
                 screen.DrawFrame();
-                Graphics.LeavesOutHidden = true;
+                (Graphics.Device, Graphics.LeavesOutHidden) = (device, true);
                 long start = Stopwatch.GetTimestamp();
                 plain.Replay(recorder);
                 screen.Finish();

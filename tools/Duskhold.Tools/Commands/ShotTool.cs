@@ -39,6 +39,7 @@ sealed class ShotTool : ITool
         {
             file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place,
         };
+        var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
         {
             int[] pixels = [.. result.GetRequiredValue(size).Split('x').Select(int.Parse)];
@@ -59,7 +60,9 @@ sealed class ShotTool : ITool
             var realm = new StagedRealm(game.Host);
             if (result.GetValue(castle) > 0)
                 realm.Settle(result.GetValue(castle));
+            sights.Raise(result, game.Host);
             game.SkipTo(result.GetValue(day), result.GetValue(hour), result.GetValue(weather));
+            sights.Show(result, game.Host);
             if (result.GetValue(item) is { } carried)
                 Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
             if (result.GetValue(place) is { Length: > 0 } things)

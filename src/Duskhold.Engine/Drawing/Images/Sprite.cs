@@ -61,6 +61,18 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     /// <summary>The share of the picture, from 0 to 1 from its bottom left, outside which nothing shows.</summary>
     public Rect Painted { get; init; } = new(0, 0, 1, 1);
 
+    /// <summary>
+    /// Rectangles, as shares of the picture, that hold everything that shows, where they leave out much of <see cref="Painted"/>;
+    /// empty where they would not.
+    /// </summary>
+    public Rect[] Shown { get; init; } = [];
+
+    /// <summary>
+    /// Rectangles, as shares of the picture, that hold everything that shows outside <see cref="Solid"/>: all that is left to draw
+    /// once those are drawn. Empty where nothing is left; null where nobody has looked.
+    /// </summary>
+    public Rect[]? Rest { get; init; }
+
     /// <summary>Named places such as a hand or a chimney, in units from the pivot.</summary>
     public IReadOnlyDictionary<string, Vector2> Points { get; init; } = FrozenDictionary<string, Vector2>.Empty;
 

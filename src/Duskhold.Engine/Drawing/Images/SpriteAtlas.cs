@@ -99,11 +99,15 @@ static class SpriteAtlas
             Painted = frame.Painted is [int x, int y, int w, int h]
                 ? new Rect((float)x / frame.W, (float)y / frame.H, (float)w / frame.W, (float)h / frame.H)
                 : new Rect(0, 0, 1, 1),
-            Solid = Array.ConvertAll(frame.Solid ?? [], rect =>
-                new Rect((float)rect[0] / frame.W, (float)rect[1] / frame.H, (float)rect[2] / frame.W, (float)rect[3] / frame.H)),
+            Solid = Array.ConvertAll(frame.Solid ?? [], rect => Share(rect, frame)),
+            Shown = Array.ConvertAll(frame.Shown ?? [], rect => Share(rect, frame)),
+            Rest = frame.Rest == null ? null : Array.ConvertAll(frame.Rest, rect => Share(rect, frame)),
             Points = (frame.Points ?? []).ToFrozenDictionary(point => point.Key, point => ToUnits(point.Value)),
         };
     }
+
+    static Rect Share(int[] rect, FrameEntry frame) =>
+        new((float)rect[0] / frame.W, (float)rect[1] / frame.H, (float)rect[2] / frame.W, (float)rect[3] / frame.H);
 
     static Vector2 ToUnits(float[] pixels) => new Vector2(pixels) / Sprite.PixelsPerUnit;
 
@@ -128,5 +132,6 @@ static class SpriteAtlas
     sealed record SheetEntry(FrameEntry[] Frames, Dictionary<string, int>? Marks, float[]? Border, bool Loop, float Fps = 10);
 
     sealed record FrameEntry(
-        int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque, int[]? Painted, int[][]? Solid);
+        int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque, int[]? Painted, int[][]? Solid,
+        int[][]? Shown, int[][]? Rest);
 }

@@ -8,6 +8,7 @@ public sealed class RenderContext
     readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
     readonly CullingResults _culling = new();
     int[] _coveredBefore = new int[256];
+    SolidPart[] _solidParts = new SolidPart[256];
     RenderTexture? _target;
 
     internal SpriteBatch Batch { get; } = new();
@@ -44,8 +45,13 @@ public sealed class RenderContext
         FindCovered(entries, layers, sortingLayers);
 
         // Into a target with depth, what hides what is behind it is drawn first, from the front, and then everything from the back
-        // but where such a part is in front or is its own: what is hidden is hardly worked out at all.
-        if (Graphics.LeavesOutHidden && Graphics.IsShowing && _target is { HasStencil: true })
+        // but where such a part is in front or is its own: what is hidden is hardly worked out at all. What the first pass drew
+        // would only be drawn behind itself in the second, and is left out of it: the sky whole, and the solid parts of sprites.
+        bool layered = Graphics.LeavesOutHidden && Graphics.IsShowing && _target is { HasStencil: true };
+        if (_solidParts.Length < entries.Length)
+            Array.Resize(ref _solidParts, entries.Length * 2);
+        _solidParts.AsSpan(0, entries.Length).Clear();
+        if (layered)
         {
             Batch.Flush();
             Graphics.Device!.ClearDepth();
@@ -53,7 +59,7 @@ public sealed class RenderContext
             for (int i = entries.Length - 1; i >= 0; i--)
             {
                 if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
-                    DrawEntry(entries, i, view, solid: true);
+                    _solidParts[i] = DrawEntry(entries, i, view, solid: true);
             }
 
             Batch.Layering = Layering.InFront;
@@ -61,9 +67,14 @@ public sealed class RenderContext
 
         for (int i = 0; i < entries.Length; i++)
         {
-            if (IsDrawn(entries[i].Renderer, layers, sortingLayers))
-                DrawEntry(entries, i, view, solid: false);
+            if (_solidParts[i] == SolidPart.All || !IsDrawn(entries[i].Renderer, layers, sortingLayers))
+                continue;
+
+            Batch.LeavesOutSolid = _solidParts[i] == SolidPart.Rectangles;
+            DrawEntry(entries, i, view, solid: false);
         }
+
+        Batch.LeavesOutSolid = false;
 
         Batch.Flush();
         Batch.Layering = Layering.None;
@@ -76,7 +87,8 @@ public sealed class RenderContext
     static bool IsDrawn(Renderer renderer, LayerMask layers, SortingLayerRange sortingLayers) =>
         layers.Contains(renderer.Entity.Layer) && sortingLayers.Contains(renderer.SortingLayer);
 
-    void DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view, bool solid)
+    /// <summary>Draws one renderer, or its solid part, and tells how much of it that part was.</summary>
+    SolidPart DrawEntry(ReadOnlySpan<CullingResults.Entry> entries, int index, Rect view, bool solid)
     {
         var renderer = entries[index].Renderer;
         Batch.View = view;
@@ -87,14 +99,15 @@ public sealed class RenderContext
         try
         {
             if (solid)
-                renderer.DrawSolid(Batch);
-            else
-                renderer.Draw(Batch);
+                return renderer.DrawSolid(Batch);
+            renderer.Draw(Batch);
         }
         catch (Exception exception)
         {
             Log.Exception(exception, renderer);
         }
+
+        return SolidPart.None;
     }
 
     /// <summary>From the front: how many rectangles the renderers in front of each one cover.</summary>

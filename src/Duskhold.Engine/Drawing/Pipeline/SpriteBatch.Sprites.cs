@@ -8,6 +8,9 @@ public sealed partial class SpriteBatch
     /// <summary>Whether only the solid rectangles of whole and tiled sprites are drawn, and no outlines.</summary>
     internal bool SolidOnly { get; set; }
 
+    /// <summary>Whether the solid rectangles of whole and tiled sprites were drawn already, and only the rest is drawn.</summary>
+    internal bool LeavesOutSolid { get; set; }
+
     static readonly Vector2[] OutlineSteps = [new(-Pixel, 0), new(Pixel, 0), new(0, -Pixel), new(0, Pixel)];
 
     /// <summary>Draws a sprite at its own size in units, with its pivot at the transform's origin.</summary>
@@ -90,8 +93,8 @@ public sealed partial class SpriteBatch
     }
 
     /// <summary>
-    /// Adds the part of a sprite that shows anything, since its empty margins would only cost the shaders; or, for the pass from the
-    /// front, only its solid rectangles.
+    /// Adds the parts of a sprite that show anything, since its empty margins and gaps would only cost the shaders; or, for the pass
+    /// from the front, only its solid rectangles.
     /// </summary>
     void AddPainted(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part)
     {
@@ -102,6 +105,19 @@ public sealed partial class SpriteBatch
             return;
         }
 
+        if (LeavesOutSolid && sprite.Rest is { } rest)
+        {
+            foreach (var left in rest)
+                AddWithin(blank, transform, area, sprite, part, left);
+            return;
+        }
+
+        if (Graphics.LeavesOutHidden && sprite.Shown.Length > 0)
+        {
+            foreach (var shown in sprite.Shown)
+                AddWithin(blank, transform, area, sprite, part, shown);
+            return;
+        }
 
         AddWithin(blank, transform, area, sprite, part, Graphics.LeavesOutHidden ? sprite.Painted : WholeTexture);
     }
@@ -122,8 +138,13 @@ public sealed partial class SpriteBatch
         var outline = look.Pack(SpriteLook.Slot.Outline);
         silhouette.overlay = outline with { A = byte.MaxValue };
         silhouette.color = silhouette.color with { A = (byte)(silhouette.color.A * outline.A / byte.MaxValue) };
+
+        // The outline shows beside the sprite, where its solid rectangles were not drawn.
+        bool leavesOutSolid = LeavesOutSolid;
+        LeavesOutSolid = false;
         foreach (var step in OutlineSteps)
             AddBent(sprite, Matrix3x2.CreateTranslation(step) * transform, silhouette, look);
+        LeavesOutSolid = leavesOutSolid;
     }
 
     /// <summary>Adds the rows above the water line, in bands that the wind shifts by whole pixels.</summary>

@@ -24,11 +24,14 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <summary>A shader that replaces what is behind it, and says so, lets nothing through anywhere.</summary>
-    internal override void DrawSolid(SpriteBatch batch)
+    internal override SolidPart DrawSolid(SpriteBatch batch)
     {
         Material material = SharedMaterial;
-        if (material.Shader.Covers && material.Shader.BlendOf(0) == BlendMode.Opaque && SpriteBatch.IsCovering(material, material.MainTexture))
-            Draw(batch);
+        if (!material.Shader.Covers || material.Shader.BlendOf(0) != BlendMode.Opaque || !SpriteBatch.IsCovering(material, material.MainTexture))
+            return SolidPart.None;
+
+        Draw(batch);
+        return SolidPart.All;
     }
 
     /// <summary>An upright rectangle that a shader replaces whole covers all of itself.</summary>

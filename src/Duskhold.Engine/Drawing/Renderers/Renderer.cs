@@ -76,11 +76,9 @@ public abstract class Renderer : Component
 
     /// <summary>
     /// For the pass from the front into a target with depth: draws, as its own turn would, only what lets nothing behind it through,
-    /// and nothing where it cannot tell.
+    /// and nothing where it cannot tell; and tells how much of itself that was, which its own turn need not draw again.
     /// </summary>
-    internal virtual void DrawSolid(SpriteBatch batch)
-    {
-    }
+    internal virtual SolidPart DrawSolid(SpriteBatch batch) => SolidPart.None;
 
     /// <summary>A rectangle of the world that the renderer covers, so that nothing drawn before it need be drawn there.</summary>
     internal virtual bool Covers(SpriteBatch batch, out Rect covered)
@@ -109,4 +107,16 @@ public abstract class Renderer : Component
         ActiveRenderers.RemoveAt(ActiveRenderers.Count - 1);
         _activeIndex = -1;
     }
+}
+
+/// <summary>How much of a renderer the pass from the front drew.</summary>
+internal enum SolidPart
+{
+    None,
+
+    /// <summary>The solid rectangles of its sprites.</summary>
+    Rectangles,
+
+    /// <summary>All that it draws.</summary>
+    All,
 }

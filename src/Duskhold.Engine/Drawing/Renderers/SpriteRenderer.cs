@@ -77,11 +77,11 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
             batch.DrawSliced(sprite, LocalArea(sprite), PixelSize, Placement, Color, SharedMaterial);
     }
 
-    internal override void DrawSolid(SpriteBatch batch)
+    internal override SolidPart DrawSolid(SpriteBatch batch)
     {
         if (Fill == SpriteFill.Sliced || Sprite is not { Solid.Length: > 0 } sprite || Color.A < 1 ||
             !SpriteBatch.IsCovering(SharedMaterial, sprite.Texture))
-            return;
+            return SolidPart.None;
 
         batch.SolidOnly = true;
         try
@@ -92,6 +92,10 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
         {
             batch.SolidOnly = false;
         }
+
+        // An outline is drawn in the renderer's own turn, beside the sprite.
+        bool outlined = SharedMaterial.Look[SpriteLook.Slot.Outline].W > 0;
+        return sprite.Rest is [] && !outlined ? SolidPart.All : SolidPart.Rectangles;
     }
 
     /// <summary>

@@ -66,7 +66,8 @@ public sealed class HeimdallPuzzleHorn : Payable, IPuzzleShard
 
     public void OnSolved(bool forceAnimationEnd)
     {
-        horn.OrNull()?.SetActive(true);
+        // A horn already taken is shown to nobody: not after a load, nor to a player who joins.
+        horn.OrNull()?.SetActive(!HornPickedUp());
         if (forceAnimationEnd)
         {
             animationEnd = true;
@@ -95,8 +96,6 @@ public sealed class HeimdallPuzzleHorn : Payable, IPuzzleShard
         if (((HeimdallPuzzleControllerData)data).State < (int)HeimdallPuzzleController.HeimdallPuzzleControllerState.Solved)
             return;
         OnSolved(forceAnimationEnd: true);
-        if (HornPickedUp())
-            horn.OrNull()?.SetActive(false);
     }
 
     protected override void Awake()

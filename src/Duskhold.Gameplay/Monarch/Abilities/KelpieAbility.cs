@@ -21,6 +21,10 @@ public sealed class KelpieAbility : SteedAbility, IRPCable
     public BiomeSteedAudioSwapper? winterSteedAudio;
     public AudioEmitter? transformSound;
 
+    /// <summary>The ice form's coat and mane, so that a player reads its form by its colour; the summer form wears the steed's own.</summary>
+    public Color winterCoatColor;
+    public Color winterManeColor;
+
     Animator _animator = null!;
     AnimationSync _animSync = null!;
     PositionSync _posSync = null!;
@@ -30,6 +34,8 @@ public sealed class KelpieAbility : SteedAbility, IRPCable
     CRPCHeader? _parentHeaderRef;
     int _setWinterStateRPCIndex = -1;
     bool _isSubscribed;
+    Color _summerCoatColor;
+    Color _summerManeColor;
 
     public enum SeasonState : byte
     {
@@ -73,6 +79,7 @@ public sealed class KelpieAbility : SteedAbility, IRPCable
         bool isWinter = newWinterState == SeasonState.Winter;
         steed.damagingAreaTemplate = isWinter ? winterAttackTemplate : summerAttackTemplate;
         (isWinter ? winterSteedAudio : summerSteedAudio).OrNull()?.SwapAudio();
+        Recoat(isWinter);
         if (NetworkBigBoss.HasWorldAuth)
             SendWinterState(forced: false);
 
@@ -179,6 +186,8 @@ public sealed class KelpieAbility : SteedAbility, IRPCable
         _animator = Require.Component<Animator>(this);
         _animSync = Require.Component<AnimationSync>(this);
         _posSync = Require.Component<PositionSync>(this);
+        _summerCoatColor = steed.coatColor;
+        _summerManeColor = steed.maneColor;
     }
 
     protected override void OnEnable() => Activate();
@@ -187,6 +196,17 @@ public sealed class KelpieAbility : SteedAbility, IRPCable
     {
         if (Managers.InstExists && NetworkBigBoss.HasWorldAuth)
             SetWinterState(Managers.Inst.world.IsWinter ? SeasonState.Winter : SeasonState.Summer, forceAnimation: false);
+    }
+
+    /// <summary>The coat turns over the change, on either side, since it follows the form and not the rider.</summary>
+    void Recoat(bool isWinter)
+    {
+        (steed.maneColor, steed.coatColor) = isWinter ? (winterManeColor, winterCoatColor) : (_summerManeColor, _summerCoatColor);
+        if (steed.spriteFX == null)
+            return;
+
+        steed.spriteFX.LerpColorATo(steed.maneColor, transformationDuration);
+        steed.spriteFX.LerpColorBTo(steed.coatColor, transformationDuration);
     }
 
     IEnumerator ToggleStateRoutine()

@@ -14,13 +14,20 @@ public sealed partial class DominionRenderPipeline
     const int GrowPass = 2;
     const int SmallestEmissionLevel = 4;
 
+    // The passes of the bloom's blend: into a texture of the scene's size, and into a smaller one.
+    const int SceneSizePass = 0;
+    const int SmallerTargetPass = 1;
+
     /// <summary>Lights are summed once for a square of this many art pixels a side, and smoothed in between.</summary>
     const int LightCellPixels = 4;
 
     static readonly ShaderProperty TempWater = "TempWater";
     static readonly ShaderProperty LightTexture = "_LightTex";
     static readonly ShaderProperty LightView = "_LightView";
+    static readonly ShaderProperty LightTexels = "_LightTexels";
     static readonly ShaderProperty SceneView = "_SceneView";
+    static readonly ShaderProperty ComposesBloom = "_ComposesBloom";
+    static readonly ShaderProperty ComposedAmbient = "_ComposedAmbient";
 
     readonly CommandList CopyToWaterTextureCmdBuf = new("Copy to water texture");
     readonly CommandList SetUnscaledTimeBuffer = new("Set unscaled time");
@@ -29,7 +36,12 @@ public sealed partial class DominionRenderPipeline
     RenderTexture? _emissiveObjectsTexture;
     RenderTexture? _emptyTexture;
     RenderTexture? _coarseLight;
-    RenderTexture? _light;
+
+    /// <summary>
+    /// Whether one view is composed straight from its scene, with its bloom added on the way; if not, the bloomed view is drawn into
+    /// a picture of its own first, as with two views. The picture is the same but for words in the world, which now take the bloom.
+    /// </summary>
+    public static bool BloomsWhileComposing { get; set; } = true;
 
     static bool ArePlayersSwapped => CameraMarshaller.Inst.camerasCurrentlySplit && Managers.COOP_ENABLED && Rendering.SwapsPlayers;
 
@@ -70,14 +82,21 @@ public sealed partial class DominionRenderPipeline
         bool second = playerCamera.cameraId != 0 ^ ArePlayersSwapped;
         ShaderProperty game = second ? playerTwoGameTextureName : playerOneGameTextureName;
 
-        DrawLight(context, camera, settings.lightMaterial);
-        RenderTexture emissive = DrawScene(context, camera, culling, scene);
-        AddBloom(context, scene, emissive, game, reflection);
-        CopyToWater(context, culling, game, reflection, second ? settings.waterMaterialInstance2 : settings.waterMaterialInstance);
-        playerCamera.OnReflectionDrawn();
-
         // A full-screen effect starts again from the plain scene, so that is where the words go when there is one.
         Material? effect = second ? settings.fullscreenEffectsMaterialPlayerTwo : settings.fullscreenEffectsMaterialPlayerOne;
+
+        // One view, shown as it is, is laid on the screen straight from the scene, and the composition adds its bloom on the way,
+        // which saves a picture the size of the window. Two views share the bloom's textures, so each adds its own at once.
+        bool bloomsInComposing = BloomsWhileComposing && !second && !CameraMarshaller.Inst.camerasCurrentlySplit && effect == null &&
+            !settings.renderVhsEffect;
+
+        DrawLight(context, camera, settings.lightMaterial);
+        RenderTexture emissive = DrawScene(context, camera, culling, scene);
+        AddBloom(context, scene, emissive, game, reflection, bloomsInComposing);
+        Material? water = second ? settings.waterMaterialInstance2 : settings.waterMaterialInstance;
+        CopyToWater(context, culling, bloomsInComposing ? scene : null, game, reflection, water);
+        playerCamera.OnReflectionDrawn();
+
         DrawUnreflected(context, camera, culling, effect == null ? game : scene);
         if (settings.renderVhsEffect)
             ApplyVhsEffect(context, scene, game);
@@ -95,14 +114,14 @@ public sealed partial class DominionRenderPipeline
         int columns = (int)(Math.Abs(camera.OrthographicSize) * 2 * camera.Aspect / CellSize) + 3;
         int rows = (int)(Math.Abs(camera.OrthographicSize) * 2 / CellSize) + 3;
         RenderTexture coarse = Keep(ref _coarseLight, "CoarseLight", columns, rows, TextureFilter.Bilinear);
-        RenderTexture fine = Keep(ref _light, "Light", columns * LightCellPixels, rows * LightCellPixels, TextureFilter.Point);
 
+        // The shaders smooth the cells for each art pixel themselves, which spares a texture of the art's size.
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
         list.SetGlobalVector(LightView, new Vector4(corner, columns * CellSize, rows * CellSize));
+        list.SetGlobalVector(LightTexels, new Vector4(columns * LightCellPixels, rows * LightCellPixels, 0, 0));
         list.SetGlobalVector(SceneView, new Vector4(shown.Min, shown.width, shown.height));
         list.Blit(_emptyTexture, coarse, material);
-        list.Blit(coarse, fine);
-        list.SetGlobalTexture(LightTexture, fine);
+        list.SetGlobalTexture(LightTexture, coarse);
         context.Execute(list);
     }
 
@@ -129,7 +148,7 @@ public sealed partial class DominionRenderPipeline
         DrawSprites(context, culling, camera.CullingMask & ~Rendering.Inst.reflectionMask, unreflected);
     }
 
-    void AddBloom(RenderContext context, RenderTexture scene, RenderTexture emissive, ShaderProperty game, RenderTexture artSized)
+    void AddBloom(RenderContext context, RenderTexture scene, RenderTexture emissive, ShaderProperty game, RenderTexture artSized, bool inComposing)
     {
         Rendering settings = Rendering.Inst;
         if (_emptyTexture == null)
@@ -145,16 +164,35 @@ public sealed partial class DominionRenderPipeline
             list.Blit(levels[level + 1], levels[level], settings.emissionMaterial, GrowPass);
 
         list.SetGlobalTexture(finalEmissionTextureName, levels.Count > 0 ? levels[0] : _emptyTexture);
-        list.RequestTemporary(game, scene);
-        list.Blit(scene, game, settings.emissionBlendMaterial);
+        if (game == playerOneGameTextureName)
+            list.SetGlobalFloat(ComposesBloom, inComposing ? 1 : 0);
+        if (inComposing)
+        {
+            // The hour's light goes back to the world's once the camera is drawn, and the composition needs this view's.
+            list.SetGlobalVector(ComposedAmbient, Shader.Globals.GetVector(PerCameraRenderSettings.customAmbientColour));
+            list.SetGlobalTexture(game, scene);
+        }
+        else
+        {
+            list.RequestTemporary(game, scene);
+            list.Blit(scene, game, settings.emissionBlendMaterial, SceneSizePass);
+        }
+
         context.Execute(list);
     }
 
-    void CopyToWater(RenderContext context, CullingResults culling, ShaderProperty game, RenderTexture reflection, Material? water)
+    /// <summary>
+    /// The water mirrors the finished picture, at its own size: taken from the bloomed view, or from the plain scene with its bloom
+    /// added where the composition will add it.
+    /// </summary>
+    void CopyToWater(RenderContext context, CullingResults culling, RenderTexture? plainScene, ShaderProperty game, RenderTexture reflection, Material? water)
     {
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
         list.RequestTemporary(TempWater, reflection);
-        list.Blit(game, TempWater);
+        if (plainScene != null)
+            list.Blit(plainScene, TempWater, Rendering.Inst.emissionBlendMaterial, SmallerTargetPass);
+        else
+            list.Blit(game, TempWater);
         context.Execute(list);
         if (!Managers.InstExists || Rendering.Inst.renderReflections)
             DrawSprites(context, culling, Rendering.Inst.reflectionMask);

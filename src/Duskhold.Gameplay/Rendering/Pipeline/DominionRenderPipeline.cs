@@ -131,7 +131,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
 
         DisposeTextures();
-        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _emptyTexture, _coarseLight, _light, _preloaderTexture })
+        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _emptyTexture, _coarseLight, _preloaderTexture })
             DestroyResource(texture);
     }
 
@@ -305,6 +305,8 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     {
         CopyToGameTextureCmdBuf.Clear();
         CopyToGameTextureCmdBuf.SetGlobalTexture(name, texture);
+        if (name == playerOneGameTextureName)
+            CopyToGameTextureCmdBuf.SetGlobalFloat(ComposesBloom, 0);
         context.Execute(CopyToGameTextureCmdBuf);
         context.Execute(SetScreenAsTargetCmdBuf);
     }

@@ -12,13 +12,18 @@ public sealed partial class Castle
     const int BambooBiome = 1;
     const int AshmoorBiome = 2;
     const int FrostmarkBiome = 3;
-    const float BambooBannerHeight = 2.023f;
-    const float BambooShieldHeight = 1.408f;
 
     public Banker? bankerTemplate;
     public bool noScytheShop;
     public bool noWorkshop;
     public bool noForge;
+
+    /// <summary>
+    /// Where a joining player hangs the castle banners and the loose shields of the valley's iron keep. They must be where the host
+    /// hangs them, which is where the keep's racks hold them.
+    /// </summary>
+    public float valleyBannerHeight = 2.023f;
+    public float valleyShieldHeight = 1.408f;
 
     /// <summary>A further pair of shops: shields come with the fourth level, pikes or ninjas with the fifth.</summary>
     public UnsidedShopType optionalShopType;
@@ -109,12 +114,12 @@ public sealed partial class Castle
             divider.UpgradeDivider();
     }
 
-    static void RehangForBambooKeep()
+    void RehangForBambooKeep()
     {
         foreach (Banner banner in Scenes.FindAll<Banner>().Where(banner => banner.castleBanner))
-            banner.Transform.Position = banner.Transform.Position.WithY(BambooBannerHeight);
+            banner.Transform.Position = banner.Transform.Position.WithY(valleyBannerHeight);
         foreach (DroppableShield shield in Scenes.FindAll<DroppableShield>())
-            shield.Transform.Position = shield.Transform.Position.WithY(BambooShieldHeight);
+            shield.Transform.Position = shield.Transform.Position.WithY(valleyShieldHeight);
     }
 
     void BecomeVillage(bool isFresh)

@@ -1,0 +1,147 @@
+using System.CommandLine;
+
+namespace Duskhold.Tools;
+
+/// <summary>
+/// Sights that take many days of play to come to, staged at once through the game's own paths for a picture: what is raised
+/// through all its stages, the gods' puzzles solved, and a steed under the monarch.
+/// </summary>
+sealed class StagedSights
+{
+    /// <summary>Enough for the tallest chain of stages, a farm or a beacon from its foundation to its last.</summary>
+    const int MostStages = 4;
+
+    const float SecondsPerStage = 2;
+
+    const float CatSpacing = 0.75f;
+
+    /// <summary>Long enough for a launched ship to settle on the water and a solved puzzle's light to come up, but not for Loki's mist to go out.</summary>
+    const float SecondsToShow = 1.5f;
+
+    readonly Option<string[]> _raise = new("--raise")
+    {
+        Description = "Raises what is made from a template whose path has this text in it, wherever it stands, through all its " +
+            "stages: a wharf launches its ship, a farm's sown fields stand ripe. May be given more than once.",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    readonly Option<bool> _solve = new("--solve") { Description = "Solves every god's puzzle on the island, as if the monarch had." };
+
+    readonly Option<Steed.SteedType?> _steed = new("--steed") { Description = "The steed of this biome that the monarch rides." };
+
+    readonly Option<int> _cats = new("--cats")
+    {
+        Description = "Lets so many cats in by the island's cat spawner, around the monarch, before the clock is set.",
+    };
+
+    StagedSights(Command command)
+    {
+        command.Options.Add(_raise);
+        command.Options.Add(_solve);
+        command.Options.Add(_steed);
+        command.Options.Add(_cats);
+    }
+
+    public static StagedSights AddTo(Command command) => new(command);
+
+    /// <summary>What is mounted and raised, before the clock is set, so that snow and time lie on it as on the rest.</summary>
+    public void Raise(ParseResult result, HeadlessHost host)
+    {
+        if (result.GetValue(_steed) is { } steed)
+            Mount(steed);
+        foreach (string template in result.GetValue(_raise) ?? [])
+            Raise(template, host);
+        LetCatsIn(result.GetValue(_cats));
+    }
+
+    /// <summary>
+    /// What would not stay put while the clock runs, staged once the hour is set and shown at once: a launched ship, which the
+    /// builders would push away to the sail position, and the puzzles, whose light and mist change within seconds.
+    /// </summary>
+    public void Show(ParseResult result, HeadlessHost host)
+    {
+        string[] raised = result.GetValue(_raise) ?? [];
+        bool solve = result.GetValue(_solve);
+        if (raised.Length == 0 && !solve)
+            return;
+
+        foreach (string template in raised)
+            Launch(template);
+        if (raised.Length > 0)
+            Ripen();
+        if (solve)
+            Solve();
+        host.Run(SecondsToShow);
+    }
+
+    /// <summary>The fields that a raised farm has sown stand ripe, as a farmer's work would bring them.</summary>
+    static void Ripen()
+    {
+        foreach (Farmland field in Scenes.FindAll<Farmland>())
+        {
+            while (field.farmhouse != null && field.currentFarmPoints + 1 < field.farmPoints)
+                field.ReceiveFarming();
+        }
+    }
+
+    static void Solve()
+    {
+        foreach (PuzzleController puzzle in Scenes.FindAll<PuzzleController>())
+            puzzle.OnSolved(forceAnimationEnd: true);
+        foreach (LokiPuzzle puzzle in Scenes.FindAll<LokiPuzzle>())
+            puzzle.SetPuzzleStateClient(LokiPuzzle.PuzzleState.StaffSpawned, initial: true);
+    }
+
+    static void Launch(string template)
+    {
+        foreach (Wharf wharf in MadeFrom<Wharf>(template).Where(_ => Managers.Inst.dominion.boat == null))
+            wharf.LaunchBoat();
+    }
+
+    /// <summary>Each cat comes in a little way from the last, on either side of the monarch.</summary>
+    static void LetCatsIn(int count)
+    {
+        if (count <= 0)
+            return;
+
+        CatSpawner spawner = Scenes.Find<CatSpawner>().OrNull() ?? throw new ArgumentException("No cats come to this island.");
+        float monarch = Managers.Inst.dominion.playerOne.Transform.Position.X;
+        for (int i = 0; i < count; i++)
+            spawner.SpawnCat(monarch + (i % 2 == 0 ? 1 : -1) * (1 + i) * CatSpacing);
+    }
+
+    static void Mount(Steed.SteedType type)
+    {
+        Player monarch = Managers.Inst.dominion.playerOne;
+        Steed steed = EngineObject.Clone(BiomeHolder.Inst.curBiomeAssets.GetSteedByType(type));
+        steed.steedType = type;
+        monarch.Ride(steed, replace: true, applyToCampaign: false);
+    }
+
+    static void Raise(string template, HeadlessHost host)
+    {
+        bool raisedAny = false;
+        for (int stage = 0; stage < MostStages; stage++)
+        {
+            List<PayableUpgrade> next = [.. MadeFrom<PayableUpgrade>(template).Where(found => found.HasUpgrade())];
+            foreach (PayableUpgrade found in next)
+                found.UpgradeNow();
+            host.Run(SecondsPerStage);
+
+            foreach (WorkableBuilding site in MadeFrom<WorkableBuilding>(template, includeInactive: true).Where(site => site.UnderConstruction))
+                site.CompleteConstruction();
+            host.Run(SecondsPerStage);
+            raisedAny |= next.Count > 0;
+        }
+
+        raisedAny |= MadeFrom<Wharf>(template).Any();
+
+        if (!raisedAny)
+            throw new ArgumentException($"Nothing on this island made from \"{template}\" can be raised.");
+    }
+
+    /// <param name="includeInactive">A site waiting for its builders stands hidden.</param>
+    static IEnumerable<T> MadeFrom<T>(string template, bool includeInactive = false) where T : Component =>
+        Managers.Inst.world.gameLayer.GetComponentsInChildren<T>(includeInactive)
+            .Where(found => found.Entity.TemplatePath?.Contains(template) == true);
+}
