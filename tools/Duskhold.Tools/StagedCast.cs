@@ -2,10 +2,7 @@ using System.Globalization;
 
 namespace Duskhold.Tools;
 
-/// <summary>
-/// Brings into a picture what play brings only after days: a building that a hermit raises, a hermit or a squire, a boss, a steed
-/// bought at its shrine under the monarch.
-/// </summary>
+/// <summary>Brings into a picture what play brings only after days: a building that a hermit raises, a hermit or a squire, a boss.</summary>
 static class StagedCast
 {
     const char OffsetMark = '@';
