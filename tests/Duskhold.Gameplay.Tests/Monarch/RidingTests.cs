@@ -177,6 +177,21 @@ public sealed class RidingTests
     }
 
     [Scenario]
+    public void BothMonarchsOfTheNorthRideItsOwnDunsAndNotTheFirstBiomesGreyAndChestnut()
+    {
+        using var island = TestIsland.Generated(biome: "Frostmark");
+        Player second = island.Realm.playerTwo!;
+        second.Entity.SetActive(true);
+        island.Run(0.5f);
+
+        Steed first = Assets.Load<Steed>("Templates/Swaps/Frostmark/Horse")!;
+        Steed other = Assets.Load<Steed>("Templates/Swaps/Frostmark/HorseP2")!;
+        Assert.Equal((first.coatColor, other.coatColor), (island.Monarch.Player.steed!.coatColor, second.steed!.coatColor));
+        Assert.NotEqual(Assets.Load<Steed>("Templates/Steeds/Horse Regular")!.coatColor, first.coatColor);
+        Assert.NotEqual(Assets.Load<Steed>("Templates/Steeds/Horse Regular P2")!.coatColor, other.coatColor);
+    }
+
+    [Scenario]
     public void EverySteedOfTheBiomeGallopsAndComesOutOfItsAbility()
     {
         using var island = TestIsland.Flat();

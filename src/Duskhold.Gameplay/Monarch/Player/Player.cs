@@ -183,12 +183,12 @@ public partial class Player : Component
 
     /// <summary>
     /// The campaign has no steed on record for a second monarch who has never played in it. One who has waited out of sight since
-    /// the island was made gets it on joining.
+    /// the island was made gets it on joining, in the biome's own coat.
     /// </summary>
     void MountSecondMonarch()
     {
         if (_steed == null && playerId == 1)
-            Ride(Clone(standardSteedTemplate, Transform), applyToCampaign: false);
+            Ride(Clone(BiomeData.GetTemplateSwap(standardSteedTemplate), Transform), applyToCampaign: false);
     }
 
     void DropCoinsAutomatically()
