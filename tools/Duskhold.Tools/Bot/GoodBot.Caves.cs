@@ -65,6 +65,9 @@ sealed partial class GoodBot
 
     static CaveHelper Caves => Managers.Inst.caveHelper;
 
+    /// <summary>The campaign is played in the valley of groves, whose dojos arm ninjas.</summary>
+    static bool IsInTheValley => BiomeHolder.Inst.BiomeIndex == BiomeHolder.BambooBiomeIndex;
+
     static IEnumerable<SidedCaveData> AllCaves => [Caves.GetData(Side.Left), Caves.GetData(Side.Right)];
 
     static SidedCaveData? CaveUnderAssault =>
@@ -82,7 +85,7 @@ sealed partial class GoodBot
         }
 
         if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForTheRoad
-            || Realm.Workers.Count == 0 || AwaitsTheKnights)
+            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges)
             yield break;
 
         foreach (Payable seller in BombSellers)

@@ -47,11 +47,24 @@ sealed partial class GoodBot
         && Realm.Berserkers.Count(berserker => !berserker.isLeader) >= 2
         && !Realm.Berserkers.Any(berserker => berserker.isLeader);
 
+    /// <summary>
+    /// The valley's islands put more portals on the road than an escort can outlast, and only the knights' charges bring them down
+    /// before the bomb sets out: there the knights are armed once the least escort has its archers, and the road's own come after.
+    /// </summary>
+    static int ArchersBeforeKnights => IsInTheValley ? ArchersForAnAssault : ArchersForTheRoad;
+
+    /// <summary>
+    /// In the valley the bomb waits for the charges while portals on its road are more than its least escort can bring down and a
+    /// charge may still be sent, for an escort held at a portal until nightfall is worn away there, and the crown with it.
+    /// </summary>
+    bool AwaitsTheCharges => IsInTheValley && IsRoadBarred && PortalsOnTheRoad > PortalsForTheLeastEscort
+        && ChargesSentHere < ChargesAnIsland && (Realm.knights.Count > 0 || OnOffer.OfType<PayableShield>().Any(IsKnightsRack));
+
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
     {
         if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || Realm.knights.Count >= KnightsForAnAssault
-            || Realm.Archers.Count <= ArchersForTheRoad)
+            || Realm.Archers.Count <= ArchersBeforeKnights)
             yield break;
 
         foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(IsKnightsRack))
