@@ -12,6 +12,14 @@ sealed partial class GoodBot
     /// <summary>Charges sent from an island's banner: a portal that withstands them is left to the bomb's escort.</summary>
     const int ChargesAnIsland = 3;
 
+    /// <summary>
+    /// In the valley a charge that falls short leaves its portal worn, for a portal does not mend, and the next one fells it: the
+    /// charges go on longer there before the escort is left to do it.
+    /// </summary>
+    const int ChargesAValleyIsland = 6;
+
+    static int ChargesHere => IsInTheValley ? ChargesAValleyIsland : ChargesAnIsland;
+
     /// <summary>The bomb's escort has room for two knights in front of it, and only knights charge from the banner.</summary>
     const int KnightsForAnAssault = 2;
 
@@ -58,7 +66,7 @@ sealed partial class GoodBot
     /// charge may still be sent, for an escort held at a portal until nightfall is worn away there, and the crown with it.
     /// </summary>
     bool AwaitsTheCharges => IsInTheValley && IsRoadBarred && PortalsOnTheRoad > PortalsForTheLeastEscort
-        && ChargesSentHere < ChargesAnIsland && (Realm.knights.Count > 0 || OnOffer.OfType<PayableShield>().Any(IsKnightsRack));
+        && ChargesSentHere < ChargesHere && (Realm.knights.Count > 0 || OnOffer.OfType<PayableShield>().Any(IsKnightsRack));
 
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
@@ -74,7 +82,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> ChargeErrands()
     {
         if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
-            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesAnIsland)
+            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
         foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))
