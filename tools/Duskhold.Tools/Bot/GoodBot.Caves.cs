@@ -108,7 +108,7 @@ sealed partial class GoodBot
         bool isForTheKeep = errand.Target is Payable keep && keep == NextKeep;
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
         bool isForTheEscort = (errand.Target is Beggar || (errand.Target is PayableShop shop && !IsDojo(shop)))
-            && Realm.Archers.Count < ArchersForTheRoad;
+            && Realm.Archers.Count < ArchersForTheStand;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
             || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand) || IsForTheFarm(errand))
             return 0;
