@@ -63,10 +63,18 @@ sealed partial class GoodBot
 
     /// <summary>
     /// In the valley the bomb waits for the charges while portals on its road are more than its least escort can bring down and a
-    /// charge may still be sent, for an escort held at a portal until nightfall is worn away there, and the crown with it.
+    /// charge may still be sent, for an escort held at a portal until nightfall is worn away there, and the crown with it. It
+    /// waits only on a banner that a knight stands ready at, or on knights about to be armed: a border drawn back by a fallen wall
+    /// has no banner, and a knight without archers does not charge, and a bomb that waited on them would wait into the winter.
     /// </summary>
     bool AwaitsTheCharges => IsInTheValley && IsRoadBarred && PortalsOnTheRoad > PortalsForTheLeastEscort
-        && ChargesSentHere < ChargesHere && (Realm.knights.Count > 0 || OnOffer.OfType<PayableShield>().Any(IsKnightsRack));
+        && ChargesSentHere < ChargesHere && (IsBannerReady || AreKnightsToCome);
+
+    static bool IsBannerReady =>
+        CaveSide is { } side && OnOffer.OfType<PayableBorder>().Any(banner => Realm.GetBuildingSide(XOf(banner)) == side);
+
+    static bool AreKnightsToCome => Realm.knights.Count < KnightsForAnAssault && Realm.Archers.Count > ArchersBeforeKnights
+        && OnOffer.OfType<PayableShield>().Any(IsKnightsRack);
 
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
