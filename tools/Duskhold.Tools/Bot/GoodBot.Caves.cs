@@ -65,6 +65,9 @@ sealed partial class GoodBot
 
     static CaveHelper Caves => Managers.Inst.caveHelper;
 
+    /// <summary>The campaign is played in the valley of groves, whose dojos arm ninjas.</summary>
+    static bool IsInTheValley => BiomeHolder.Inst.BiomeIndex == BiomeHolder.BambooBiomeIndex;
+
     static IEnumerable<SidedCaveData> AllCaves => [Caves.GetData(Side.Left), Caves.GetData(Side.Right)];
 
     static SidedCaveData? CaveUnderAssault =>
@@ -82,7 +85,7 @@ sealed partial class GoodBot
         }
 
         if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForTheRoad
-            || Realm.Workers.Count == 0 || AwaitsTheKnights)
+            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges)
             yield break;
 
         foreach (Payable seller in BombSellers)
@@ -105,7 +108,7 @@ sealed partial class GoodBot
         bool isForTheKeep = errand.Target is Payable keep && keep == NextKeep;
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
         bool isForTheEscort = (errand.Target is Beggar || (errand.Target is PayableShop shop && !IsDojo(shop)))
-            && Realm.Archers.Count < ArchersForTheRoad;
+            && Realm.Archers.Count < ArchersForTheStand;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
             || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand) || IsForTheFarm(errand))
             return 0;

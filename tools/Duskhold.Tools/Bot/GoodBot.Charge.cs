@@ -12,6 +12,14 @@ sealed partial class GoodBot
     /// <summary>Charges sent from an island's banner: a portal that withstands them is left to the bomb's escort.</summary>
     const int ChargesAnIsland = 3;
 
+    /// <summary>
+    /// In the valley a charge that falls short leaves its portal worn, for a portal does not mend, and the next one fells it: the
+    /// charges go on longer there before the escort is left to do it.
+    /// </summary>
+    const int ChargesAValleyIsland = 6;
+
+    static int ChargesHere => IsInTheValley ? ChargesAValleyIsland : ChargesAnIsland;
+
     /// <summary>The bomb's escort has room for two knights in front of it, and only knights charge from the banner.</summary>
     const int KnightsForAnAssault = 2;
 
@@ -47,11 +55,32 @@ sealed partial class GoodBot
         && Realm.Berserkers.Count(berserker => !berserker.isLeader) >= 2
         && !Realm.Berserkers.Any(berserker => berserker.isLeader);
 
+    /// <summary>
+    /// The valley's islands put more portals on the road than an escort can outlast, and only the knights' charges bring them down
+    /// before the bomb sets out: there the knights are armed once the least escort has its archers, and the road's own come after.
+    /// </summary>
+    static int ArchersBeforeKnights => IsInTheValley ? ArchersForAnAssault : ArchersForTheRoad;
+
+    /// <summary>
+    /// In the valley the bomb waits for the charges while portals on its road are more than its least escort can bring down and a
+    /// charge may still be sent, for an escort held at a portal until nightfall is worn away there, and the crown with it. It
+    /// waits only on a banner that a knight stands ready at, or on knights about to be armed: a border drawn back by a fallen wall
+    /// has no banner, and a knight without archers does not charge, and a bomb that waited on them would wait into the winter.
+    /// </summary>
+    bool AwaitsTheCharges => IsInTheValley && IsRoadBarred && PortalsOnTheRoad > PortalsForTheLeastEscort
+        && ChargesSentHere < ChargesHere && (IsBannerReady || AreKnightsToCome);
+
+    static bool IsBannerReady =>
+        CaveSide is { } side && OnOffer.OfType<PayableBorder>().Any(banner => Realm.GetBuildingSide(XOf(banner)) == side);
+
+    static bool AreKnightsToCome => Realm.knights.Count < KnightsForAnAssault && Realm.Archers.Count > ArchersBeforeKnights
+        && OnOffer.OfType<PayableShield>().Any(IsKnightsRack);
+
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
     {
         if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || Realm.knights.Count >= KnightsForAnAssault
-            || Realm.Archers.Count <= ArchersForTheRoad)
+            || Realm.Archers.Count <= ArchersBeforeKnights)
             yield break;
 
         foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(IsKnightsRack))
@@ -61,7 +90,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> ChargeErrands()
     {
         if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
-            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesAnIsland)
+            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
         foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))

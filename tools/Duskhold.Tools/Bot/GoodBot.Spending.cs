@@ -61,7 +61,7 @@ sealed partial class GoodBot
         // On the island of the stand a beaten ninja comes back a peasant every night, and the katanas that arm them again would
         // keep the bomb's escort short of its archers for good: there the bows come first.
         int ninjas = Census.Ninjas + OnRack(Tags.ShopNinjaLeft) + OnRack(Tags.ShopNinjaRight);
-        int archersBeforeNinjas = IsFinalStand ? ArchersForTheRoad : ArchersBeforeTheShip;
+        int archersBeforeNinjas = IsFinalStand ? ArchersForTheStand : ArchersBeforeTheShip;
         bool wantsNinja = archers >= archersBeforeNinjas && ninjas < NinjasWanted && OnOffer.Any(IsDojo);
         string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
             : wantsBuilder ? [Tags.ShopHammer]
@@ -73,6 +73,13 @@ sealed partial class GoodBot
         if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)
             yield return Buy(shop, worth: 20);
     }
+
+    /// <summary>
+    /// Archers whose bows the island of the stand buys before anything waits for the bomb: those of its escort, and in the valley a
+    /// full guard. There the Greed wreck a wall most nights, and an escort of a bare dozen leaves the walls' own archers too few to
+    /// hunt for the purse, which never fills to the bomb and its fees while the peasants stand idle for want of a bow.
+    /// </summary>
+    static int ArchersForTheStand => IsInTheValley ? Math.Max(ArchersWanted, ArchersForTheRoad) : ArchersForTheRoad;
 
     static bool IsDojo(Payable payable) => payable is PayableShop && (payable.HasTag(Tags.ShopNinjaLeft) || payable.HasTag(Tags.ShopNinjaRight));
 
