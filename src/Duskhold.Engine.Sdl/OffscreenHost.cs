@@ -72,7 +72,8 @@ public sealed class OffscreenHost : IDisposable
     }
 
     /// <summary>Whether every pass of a shader compiles; the faults go to the log.</summary>
-    public bool Compiles(Shader shader) => Enumerable.Range(0, shader.PassCount).All(pass => _device.ProgramFor(shader, pass) != null);
+    public bool Compiles(Shader shader) => Enumerable.Range(0, shader.PassCount)
+        .All(pass => _device.ProgramFor(shader, pass) != null && _device.ProgramFor(shader, pass, unmasked: true) != null);
 
     /// <summary>
     /// Counts the fragments that pass every test while frames are drawn, which makes each draw wait for the one before: frames that

@@ -110,6 +110,7 @@ public sealed class BakerTests : IDisposable
         Assert.Equal("[[6,2,17,18],[0,2,5,18]]", frame["solid"]!.ToJsonString());
         Assert.Null(frame["shown"]);
         Assert.Equal("[[23,2,1,12],[5,2,1,18]]", frame["rest"]!.ToJsonString());
+        Assert.True(frame["unmasked"]!.GetValue<bool>());
     }
 
     /// <summary>Two crowns of 8 x 8 with a wide gap between them, in the lower half of 32 x 16: each is drawn, and nothing else.</summary>

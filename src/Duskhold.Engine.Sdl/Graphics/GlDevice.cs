@@ -56,7 +56,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
-        if (ProgramFor(call.Material.Shader, call.Pass) is not { } program)
+        if (ProgramFor(call.Material.Shader, call.Pass, unmasked: call.Mask == null) is not { } program)
             return;
 
         program.Use(call, _textures);
@@ -119,12 +119,18 @@ sealed unsafe class GlDevice : IGraphicsDevice
     /// <summary>Waits until everything asked for has been drawn.</summary>
     public void Finish() => _gl.Finish();
 
-    /// <summary>Null for a pass that does not compile, which is reported once.</summary>
-    public GlProgram? ProgramFor(Shader shader, int pass)
+    /// <summary>
+    /// Null for a pass that does not compile, which is reported once. Unmasked, it is the lighter program for a draw without a mask,
+    /// made when first needed, and the same as the other for a shader that reads no mask.
+    /// </summary>
+    public GlProgram? ProgramFor(Shader shader, int pass, bool unmasked = false)
     {
         if (!_programsByShader.TryGetValue(shader, out var variant))
         {
-            variant = new Variant(new GlProgram?[shader.PassCount]) { KeywordVersion = Shader.KeywordVersion - 1 };
+            variant = new Variant(new GlProgram?[shader.PassCount], new GlProgram?[shader.PassCount], new bool[shader.PassCount])
+            {
+                KeywordVersion = Shader.KeywordVersion - 1,
+            };
             _programsByShader.Add(shader, variant);
         }
 
@@ -132,21 +138,31 @@ sealed unsafe class GlDevice : IGraphicsDevice
         if (variant.KeywordVersion != Shader.KeywordVersion)
         {
             for (int i = 0; i < variant.Passes.Length; i++)
-                variant.Passes[i] = Compile(shader, i);
+                variant.Passes[i] = Compile(shader, i, unmasked: false);
+            Array.Clear(variant.UnmaskedLinked);
             variant.KeywordVersion = Shader.KeywordVersion;
         }
 
-        return variant.Passes[pass];
+        if (!unmasked || !shader.ReadsMask)
+            return variant.Passes[pass];
+
+        if (!variant.UnmaskedLinked[pass])
+        {
+            variant.UnmaskedPasses[pass] = Compile(shader, pass, unmasked: true);
+            variant.UnmaskedLinked[pass] = true;
+        }
+
+        return variant.UnmaskedPasses[pass];
     }
 
-    GlProgram? Compile(Shader shader, int pass)
+    GlProgram? Compile(Shader shader, int pass, bool unmasked)
     {
-        string fragment = shader.Compose(ShaderStage.Fragment, pass);
+        string fragment = shader.Compose(ShaderStage.Fragment, pass, unmasked);
         if (!_programsBySource.TryGetValue(fragment, out var program))
         {
-            program = GlProgram.TryLink(_gl, shader.Compose(ShaderStage.Vertex, pass), fragment, out string faults);
+            program = GlProgram.TryLink(_gl, shader.Compose(ShaderStage.Vertex, pass, unmasked), fragment, out string faults);
             if (program is null)
-                Log.Error($"Shader {shader.Name}, pass {pass}: {faults}");
+                Log.Error($"Shader {shader.Name}, pass {pass}{(unmasked ? ", unmasked" : "")}: {faults}");
             _programsBySource.Add(fragment, program);
         }
 
@@ -224,8 +240,8 @@ sealed unsafe class GlDevice : IGraphicsDevice
         }
     }
 
-    /// <summary>A shader's programs, one for each pass, as the keywords of one version make them.</summary>
-    sealed record Variant(GlProgram?[] Passes)
+    /// <summary>A shader's programs, one for each pass and one unmasked for each, as the keywords of one version make them.</summary>
+    sealed record Variant(GlProgram?[] Passes, GlProgram?[] UnmaskedPasses, bool[] UnmaskedLinked)
     {
         public int KeywordVersion { get; set; }
     }

@@ -85,6 +85,31 @@ public sealed class PixelTests : IDisposable
         Assert.Equal(1, Graphics.DrawCalls);
     }
 
+    /// <summary>
+    /// A batch without a mask is drawn by a lighter program, pixel for pixel as with a blank one; a dyed sprite that joins it later
+    /// still brings its mask.
+    /// </summary>
+    [Fact]
+    public void ABatchWithoutAMaskDrawsAsWithABlankOne()
+    {
+        var texture = new Texture(Paint("RGBWMC", "YWCRGB"));
+        var area = new Rect(0, 0, 6, 2);
+        SpriteRenderer renderer = Show(new Sprite(texture, area, Vector2.Zero) { Mask = new Texture(new Picture(6, 2)) }, x: -3);
+        renderer.Color = new Color(0.9f, 0.55f, 0.3f, 0.7f);
+        renderer.Material.SetColor("_Overlay", new Color(0.2f, 0.4f, 0.6f, 0.35f));
+        renderer.Material.SetColor("_RecolorA", new Color(0.3f, 0.8f, 0.1f, 0.9f));
+        byte[] blank = _screen.Capture().Pixels;
+
+        renderer.Sprite = new Sprite(texture, area, Vector2.Zero);
+        Assert.Equal(blank, _screen.Capture().Pixels);
+
+        var white = new Texture(Paint("W"));
+        var dyed = Show(new Sprite(white, new Rect(0, 0, 1, 1), Vector2.Zero) { Mask = new Texture(Paint("G")) }, x: 5, z: 0.5f);
+        dyed.Material.SetColor("_RecolorB", Color.Green);
+        Show(new Sprite(white, new Rect(0, 0, 1, 1), Vector2.Zero), x: 4, z: 1);
+        Assert.Equal("WG", Look(4, 0, 2, 1));
+    }
+
     [Theory]
     [InlineData("_OutlineColor", 0, 0, 1, 1, "BWB./BWB./BWB./BWB.")]
     [InlineData("_WindParams", 2 * Pixel, 0, 0, 0, "...W/..W./.W../.W..")]

@@ -98,6 +98,10 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         }
         if (ShownRectangles(frame.Canvas) is { Count: > 0 } shown)
             json["shown"] = List(shown, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+
+        // Its mask is blank, padding and all, so the engine can draw it with a program that reads no mask.
+        if (!Array.Exists(frame.Canvas.Pixels, pixel => pixel.Dye != Dye.None || pixel.Emission != 0))
+            json["unmasked"] = true;
         return json;
 
         JsonNode FromPivot(Vector2 point) => new JsonArray(point.X - frame.Pivot.X, frame.Pivot.Y - point.Y);

@@ -28,7 +28,10 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
 
     public Texture Texture { get; }
 
-    /// <summary>The page's twin, holding the weights of the three recolour channels and the emission.</summary>
+    /// <summary>
+    /// The page's twin, holding the weights of the three recolour channels and the emission; null where this picture's part of it
+    /// is blank, so that batches of such pictures are drawn without reading it.
+    /// </summary>
     public Texture? Mask { get; init; }
 
     public Rect PixelRect { get; }

@@ -92,7 +92,7 @@ static class SpriteAtlas
         {
             Path = path,
             Name = path[(path.LastIndexOf('/') + 1)..],
-            Mask = page.Mask == null ? null : PageAt(page.Mask),
+            Mask = page.Mask == null || frame.Unmasked ? null : PageAt(page.Mask),
             Border = border == null ? default : new SpriteBorder(border[0], border[1], border[2], border[3]),
             Polygon = Array.ConvertAll(frame.Polygon ?? [], ToUnits),
             OpaqueRows = frame.Opaque is [int from, int to] ? (from, to) : default,
@@ -133,5 +133,5 @@ static class SpriteAtlas
 
     sealed record FrameEntry(
         int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque, int[]? Painted, int[][]? Solid,
-        int[][]? Shown, int[][]? Rest);
+        int[][]? Shown, int[][]? Rest, bool Unmasked);
 }

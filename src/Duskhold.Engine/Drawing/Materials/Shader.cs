@@ -68,6 +68,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
 
     public int PassCount => _blends.Length;
 
+    /// <summary>Whether its text reads the mask, and so has a lighter program for draws that have none.</summary>
+    public bool ReadsMask => MaskCall().IsMatch(_body);
+
     public BlendMode BlendOf(int pass) => _blends[pass];
 
     public static bool IsKeywordEnabled(string keyword) => EnabledKeywords.Contains(keyword);
@@ -87,8 +90,11 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
             KeywordVersion++;
     }
 
-    /// <summary>The complete GLSL 3.30 text of one stage of a pass, with the keywords that are enabled now.</summary>
-    public string Compose(ShaderStage stage, int pass)
+    /// <summary>
+    /// The complete GLSL 3.30 text of one stage of a pass, with the keywords that are enabled now. Unmasked, it is the lighter program
+    /// for a draw without a mask texture, whose <c>Mask()</c> gives the zeros that such a draw would read.
+    /// </summary>
+    public string Compose(ShaderStage stage, int pass, bool unmasked = false)
     {
         bool hasVertexHook = _body.Contains(VertexHook, StringComparison.Ordinal);
         var text = new StringBuilder("#version 330 core\n");
@@ -97,6 +103,8 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         text.Append($"#define PASS {pass}\n");
         if (hasVertexHook)
             text.Append("#define HAS_VERTEX_HOOK\n");
+        if (unmasked)
+            text.Append("#define UNMASKED\n");
         foreach (string keyword in EnabledKeywords)
             text.Append($"#define {keyword}\n");
         text.Append(Prologue);
@@ -129,6 +137,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         EnabledKeywords.Clear();
         KeywordVersion++;
     }
+
+    [GeneratedRegex(@"\bMask\(")]
+    private static partial Regex MaskCall();
 
     [GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_]*\z")]
     private static partial Regex KeywordName();

@@ -29,7 +29,9 @@ float Luminance(vec3 color)
 
 #ifdef FRAGMENT
 uniform sampler2D _MainTex;
+#ifndef UNMASKED
 uniform sampler2D _MaskTex;
+#endif
 
 // What Fragment() leaves here goes to the second colour target.
 vec3 glow = vec3(0.0);
@@ -43,7 +45,12 @@ vec4 Texel()
 // The weights of the three recolour channels, and the emission.
 vec4 Mask()
 {
+#ifdef UNMASKED
+    // A batch without a mask would read nothing but zeros.
+    return vec4(0.0);
+#else
     return texture(_MaskTex, vUv) * (1.0 - vSolid);
+#endif
 }
 
 // Dyes the greys under the mask, with cooler shadows and warmer lights. A dye's alpha is its strength.
