@@ -48,6 +48,17 @@ sealed partial class GoodBot
 
     string? _toldStand;
 
+    /// <summary>Whether the Greed of the island in play have been defeated on this campaign.</summary>
+    static bool IsWonHere => CampaignSaveData.current?.securedIslands is { } secured
+        && Managers.Inst.game.currentLand is var land && land >= 0 && land < secured.Length && secured[land];
+
+    /// <summary>
+    /// Once an island is won, the way to a victory leads on from its pier: what else costs coins waits until the fare and a ransom
+    /// are in the purse, or a camp whose walls and bows take every coin keeps its monarch ashore for days.
+    /// </summary>
+    (BoatSailPosition Pier, int Coins)? FareHome() =>
+        wins && IsWonHere && Scenes.Find<BoatSailPosition>() is { boat: not null } pier ? (pier, pier.Price + Reserve) : null;
+
     public static bool IsIronKnown => (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood) >= TechnologyAge.Iron;
 
     /// <summary>The first island not yet won, other than the one given.</summary>
