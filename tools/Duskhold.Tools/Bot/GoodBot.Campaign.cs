@@ -10,11 +10,21 @@ sealed partial class GoodBot
     bool Voyages => sails && !IsFinalStand;
 
     /// <summary>
-    /// It aims at a victory, iron is known, and this is the first island whose Greed still stand. The escort's archers bring down
-    /// the portals on the way to the cave.
+    /// It aims at a victory, iron is known, and this is the island to end the Greed of: the first whose Greed still stand, or in the
+    /// north any that is not won yet. The escort's archers bring down the portals on the way to the cave.
     /// </summary>
-    bool IsFinalStand => wins && IsIronKnown && FirstUnwonLand() == Managers.Inst.game.currentLand
+    bool IsFinalStand => wins && IsIronKnown && IsTheIslandOfTheStand
         && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed);
+
+    /// <summary>
+    /// The north's islands keep their own calendars, and one that is left goes on where it stopped when it is come back to: the
+    /// island whose mine gives iron, left for the islands before it, is met again on the eve of its winter, its walls fallen while it
+    /// stood empty. So there the stand is made at once, where iron was found, and the voyage goes back to the first islands after it.
+    /// </summary>
+    static bool IsTheIslandOfTheStand =>
+        FirstUnwonLand() == Managers.Inst.game.currentLand || (IsInTheNorth && !IsWonHere);
+
+    static bool IsInTheNorth => BiomeHolder.Inst.BiomeIndex == BiomeHolder.FrostmarkBiomeIndex;
 
     /// <summary>
     /// A quarry or mine that is paid but not finished would be lost with the voyage; one that may not be paid yet is not waited for.
