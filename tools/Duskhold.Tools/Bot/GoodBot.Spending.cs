@@ -173,7 +173,7 @@ sealed partial class GoodBot
         // The ride is set out on only if it ends early in the afternoon: a pier may lie under a portal whose Greed empty the purse
         // before the ship is paid, and then there must be daylight left to get back to the camp.
         if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron
-            && Clock.currentTime + SecondsTo(XOf(pier)) / Clock.secondsPerInGameHour < LatestArrivalAtThePier && !IsBesieged(pier))
+            && Clock.currentTime + SecondsTo(XOf(pier)) / Clock.secondsPerInGameHour < LatestArrivalAtThePier && !IsBarred(pier))
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
     }
 
@@ -183,7 +183,7 @@ sealed partial class GoodBot
         _isVoyaging = true;
 
         // Greed about the pier turn the ride back while it is still far off: the ship waits for another day.
-        yield return RideTo(() => pier != null && (!IsBesieged(pier) || IsNear(pier)) ? pier.PlayerPayPoint : null);
+        yield return RideTo(() => pier != null && (!IsBarred(pier) || IsNear(pier)) ? pier.PlayerPayPoint : null);
         if (pier != null && IsNear(pier))
             yield return PayFor(pier);
 
@@ -191,6 +191,26 @@ sealed partial class GoodBot
     }
 
     /// <summary>A dock portal that has been struck, as the ship's guards strike it, sends its Greed at a crown about so far off.</summary>
-    static bool IsBesieged(Component place) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
+    static IEnumerable<Enemy> GreedAbout(Component place) => Managers.Inst.enemies.AllEnemies.Where(enemy =>
         Enemy.IsActiveThreat(enemy) && !enemy.shouldRetreat && MathF.Abs(XOf(enemy) - XOf(place)) < PierWatch);
+
+    /// <summary>Blows that the ride through each of the Greed about the pier is reckoned to cost, at a coin a blow.</summary>
+    const int BlowsForEachOfTheGreed = 3;
+
+    /// <summary>
+    /// The Greed about the pier keep the ship waiting for another day. But a dock portal whose defence the ship's guards keep
+    /// calling out may keep them there day after day, and on the way to a victory in the north a monarch with a full purse rides
+    /// through a few trolls as a player would, a coin a blow, and pays the fare before the crown is in danger; not past any of
+    /// the greater Greed, whose blows or leaps take more.
+    /// </summary>
+    bool IsBarred(BoatSailPosition pier)
+    {
+        Enemy[] about = [.. GreedAbout(pier)];
+        if (about.Length == 0)
+            return false;
+
+        bool mayRideThrough = wins && IsInTheNorth && about.All(enemy => enemy is Troll)
+            && Monarch.coins >= pier.Price + Reserve + BlowsForEachOfTheGreed * about.Length;
+        return !mayRideThrough;
+    }
 }
