@@ -120,13 +120,22 @@ sealed partial class GoodBot
     {
         // On a voyage, not on the first island, and not before the ship is built: the coins are its first.
         bool isFirstIsland = Managers.Inst.game.currentLand == 0;
-        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (Voyages && (Realm.boat == null || isFirstIsland)))
+        bool isShipFirst = Voyages && (Realm.boat == null || isFirstIsland) && !IsAgeBeforeTheShip;
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || isShipFirst)
             yield break;
 
         // On the way to a victory the campaign waits for the age, and the ride to it is worth galloping.
         foreach (Payable payable in OnOffer.Where(OpensAnAge))
             yield return Buy(payable, worth: 30, reserve: 2 * Reserve) with { IsJourney = wins };
     }
+
+    /// <summary>
+    /// In the north, on the way to a victory, the stand is made on the island whose mine gives iron as soon as it does, and its
+    /// ship is not wanted until that island is won: there the quarry or mine comes before the ship, and the stand is days earlier,
+    /// days farther from the winter.
+    /// </summary>
+    bool IsAgeBeforeTheShip => wins && IsInTheNorth && Managers.Inst.game.currentLand != 0
+        && OnOffer.Any(site => OpensAnAge(site) && IsWithinADaysRide(site));
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
 
@@ -163,7 +172,7 @@ sealed partial class GoodBot
             yield break;
 
         Wharf? wharf = Realm.wharf;
-        if (wharf != null && wharf.CanPay(Monarch) && Realm.Archers.Count >= ArchersBeforeTheShip)
+        if (wharf != null && wharf.CanPay(Monarch) && Realm.Archers.Count >= ArchersBeforeTheShip && !IsAgeBeforeTheShip)
         {
             // The ride is only worth it with several parts' price in hand.
             bool isThere = MathF.Abs(XOf(wharf) - X) < ThreatRange;
