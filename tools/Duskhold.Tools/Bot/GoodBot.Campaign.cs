@@ -64,18 +64,10 @@ sealed partial class GoodBot
 
     /// <summary>
     /// Once an island is won, the way to a victory leads on from its pier: what else costs coins waits until the fare and a ransom
-    /// are in the purse, or a camp whose walls and bows take every coin keeps its monarch ashore for days. A ship not built yet
-    /// comes first in the same way, for a winter's income builds it only slowly.
+    /// are in the purse, or a camp whose walls and bows take every coin keeps its monarch ashore for days.
     /// </summary>
-    (Payable Passage, int Coins)? FareHome()
-    {
-        if (!wins || !IsWonHere)
-            return null;
-        if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier)
-            return (pier, pier.Price + Reserve);
-
-        return Realm.wharf.OrNull() is { } wharf && wharf.CanPay(Monarch) ? (wharf, wharf.Price + 2 * Reserve) : null;
-    }
+    (BoatSailPosition Pier, int Coins)? FareHome() =>
+        wins && IsWonHere && Scenes.Find<BoatSailPosition>() is { boat: not null } pier ? (pier, pier.Price + Reserve) : null;
 
     public static bool IsIronKnown => (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood) >= TechnologyAge.Iron;
 

@@ -120,22 +120,13 @@ sealed partial class GoodBot
     {
         // On a voyage, not on the first island, and not before the ship is built: the coins are its first.
         bool isFirstIsland = Managers.Inst.game.currentLand == 0;
-        bool isShipFirst = Voyages && (Realm.boat == null || isFirstIsland) && !IsAgeBeforeTheShip;
-        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || isShipFirst)
+        if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (Voyages && (Realm.boat == null || isFirstIsland)))
             yield break;
 
         // On the way to a victory the campaign waits for the age, and the ride to it is worth galloping.
         foreach (Payable payable in OnOffer.Where(OpensAnAge))
             yield return Buy(payable, worth: 30, reserve: 2 * Reserve) with { IsJourney = wins };
     }
-
-    /// <summary>
-    /// In the north, on the way to a victory, the stand is made on the island whose mine gives iron as soon as it does, and its
-    /// ship is not wanted until that island is won: there the quarry or mine comes before the ship, and the stand is days earlier,
-    /// days farther from the winter.
-    /// </summary>
-    bool IsAgeBeforeTheShip => wins && IsInTheNorth && Managers.Inst.game.currentLand != 0
-        && OnOffer.Any(site => OpensAnAge(site) && IsWithinADaysRide(site));
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;
 
@@ -172,7 +163,7 @@ sealed partial class GoodBot
             yield break;
 
         Wharf? wharf = Realm.wharf;
-        if (wharf != null && wharf.CanPay(Monarch) && Realm.Archers.Count >= ArchersBeforeTheShip && !IsAgeBeforeTheShip)
+        if (wharf != null && wharf.CanPay(Monarch) && Realm.Archers.Count >= ArchersBeforeTheShip)
         {
             // The ride is only worth it with several parts' price in hand.
             bool isThere = MathF.Abs(XOf(wharf) - X) < ThreatRange;
@@ -182,7 +173,7 @@ sealed partial class GoodBot
         // The ride is set out on only if it ends early in the afternoon: a pier may lie under a portal whose Greed empty the purse
         // before the ship is paid, and then there must be daylight left to get back to the camp.
         if (Scenes.Find<BoatSailPosition>() is { boat: not null } pier && Realm.isSafe && !WaitsForIron
-            && Clock.currentTime + SecondsTo(XOf(pier)) / Clock.secondsPerInGameHour < LatestArrivalAtThePier && !IsBarred(pier))
+            && Clock.currentTime + SecondsTo(XOf(pier)) / Clock.secondsPerInGameHour < LatestArrivalAtThePier && !IsBesieged(pier))
             yield return new("sail from", pier, Worth: 500, pier.Price + Reserve, Embark(pier)) { IsUrgent = true };
     }
 
@@ -192,7 +183,7 @@ sealed partial class GoodBot
         _isVoyaging = true;
 
         // Greed about the pier turn the ride back while it is still far off: the ship waits for another day.
-        yield return RideTo(() => pier != null && (!IsBarred(pier) || IsNear(pier)) ? pier.PlayerPayPoint : null);
+        yield return RideTo(() => pier != null && (!IsBesieged(pier) || IsNear(pier)) ? pier.PlayerPayPoint : null);
         if (pier != null && IsNear(pier))
             yield return PayFor(pier);
 
@@ -200,26 +191,6 @@ sealed partial class GoodBot
     }
 
     /// <summary>A dock portal that has been struck, as the ship's guards strike it, sends its Greed at a crown about so far off.</summary>
-    static IEnumerable<Enemy> GreedAbout(Component place) => Managers.Inst.enemies.AllEnemies.Where(enemy =>
+    static bool IsBesieged(Component place) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
         Enemy.IsActiveThreat(enemy) && !enemy.shouldRetreat && MathF.Abs(XOf(enemy) - XOf(place)) < PierWatch);
-
-    /// <summary>Blows that the ride through each of the Greed about the pier is reckoned to cost, at a coin a blow.</summary>
-    const int BlowsForEachOfTheGreed = 3;
-
-    /// <summary>
-    /// The Greed about the pier keep the ship waiting for another day. But a dock portal whose defence the ship's guards keep
-    /// calling out may keep them there day after day, and on the way to a victory in the north a monarch with a full purse rides
-    /// through a few trolls as a player would, a coin a blow, and pays the fare before the crown is in danger; not past any of
-    /// the greater Greed, whose blows or leaps take more.
-    /// </summary>
-    bool IsBarred(BoatSailPosition pier)
-    {
-        Enemy[] about = [.. GreedAbout(pier)];
-        if (about.Length == 0)
-            return false;
-
-        bool mayRideThrough = wins && IsInTheNorth && about.All(enemy => enemy is Troll)
-            && Monarch.coins >= pier.Price + Reserve + BlowsForEachOfTheGreed * about.Length;
-        return !mayRideThrough;
-    }
 }
