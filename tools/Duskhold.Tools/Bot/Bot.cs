@@ -5,7 +5,7 @@ namespace Duskhold.Tools;
 /// <summary>A player. It may look at anything, but acts only by the keys that a person has.</summary>
 abstract partial class Bot
 {
-    static readonly Key[] Keys = [Key.A, Key.D, Key.S, Key.LeftShift, Key.Enter, Key.Escape, Key.W, Key.Backspace];
+    static readonly Key[] Keys = [Key.A, Key.D, Key.S, Key.LeftShift, Key.Enter, Key.Escape, Key.W, Key.Backspace, Key.E];
 
     /// <summary>What it is doing, with the step in hand on top. Yielding an enumerator runs that to its end; null waits a frame.</summary>
     readonly Stack<IEnumerator> _doing = [];
@@ -21,6 +21,7 @@ abstract partial class Bot
     /// <summary>Plays one frame.</summary>
     public void Step()
     {
+        React();
         if (_doing.Count == 0 || MustRethink())
         {
             _doing.Clear();
@@ -51,6 +52,11 @@ abstract partial class Bot
 
     /// <summary>Chooses the next thing to do.</summary>
     protected abstract IEnumerator Decide();
+
+    /// <summary>What is done at once, whatever the errand in hand: a key tapped in passing. Called in every frame.</summary>
+    protected virtual void React()
+    {
+    }
 
     /// <summary>Whether to drop what it is doing. Asked in every frame.</summary>
     protected virtual bool MustRethink() => false;

@@ -10,11 +10,21 @@ sealed partial class GoodBot
     bool Voyages => sails && !IsFinalStand;
 
     /// <summary>
-    /// It aims at a victory, iron is known, and this is the first island whose Greed still stand. The escort's archers bring down
-    /// the portals on the way to the cave.
+    /// It aims at a victory, iron is known, and this is the island to end the Greed of: the first whose Greed still stand, or in the
+    /// north any that is not won yet. The escort's archers bring down the portals on the way to the cave.
     /// </summary>
-    bool IsFinalStand => wins && IsIronKnown && FirstUnwonLand() == Managers.Inst.game.currentLand
+    bool IsFinalStand => wins && IsIronKnown && IsTheIslandOfTheStand
         && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed);
+
+    /// <summary>
+    /// The north's islands keep their own calendars, and one that is left goes on where it stopped when it is come back to: the
+    /// island whose mine gives iron, left for the islands before it, is met again on the eve of its winter, its walls fallen while it
+    /// stood empty. So there the stand is made at once, where iron was found, and the voyage goes back to the first islands after it.
+    /// </summary>
+    static bool IsTheIslandOfTheStand =>
+        FirstUnwonLand() == Managers.Inst.game.currentLand || (IsInTheNorth && !IsWonHere);
+
+    static bool IsInTheNorth => BiomeHolder.Inst.BiomeIndex == BiomeHolder.FrostmarkBiomeIndex;
 
     /// <summary>
     /// A quarry or mine that is paid but not finished would be lost with the voyage; one that may not be paid yet is not waited for.
@@ -47,6 +57,17 @@ sealed partial class GoodBot
         payable is PayableUpgrade { nextTemplate: { } next } && next.GetComponent<EraUpgradeBuilding>().OrNull()?.techAge > FurthestAge;
 
     string? _toldStand;
+
+    /// <summary>Whether the Greed of the island in play have been defeated on this campaign.</summary>
+    static bool IsWonHere => CampaignSaveData.current?.securedIslands is { } secured
+        && Managers.Inst.game.currentLand is var land && land >= 0 && land < secured.Length && secured[land];
+
+    /// <summary>
+    /// Once an island is won, the way to a victory leads on from its pier: what else costs coins waits until the fare and a ransom
+    /// are in the purse, or a camp whose walls and bows take every coin keeps its monarch ashore for days.
+    /// </summary>
+    (BoatSailPosition Pier, int Coins)? FareHome() =>
+        wins && IsWonHere && Scenes.Find<BoatSailPosition>() is { boat: not null } pier ? (pier, pier.Price + Reserve) : null;
 
     public static bool IsIronKnown => (CampaignSaveData.current?.FurthestUnlockedTech ?? TechnologyAge.Wood) >= TechnologyAge.Iron;
 

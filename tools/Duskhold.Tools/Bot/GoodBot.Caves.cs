@@ -109,6 +109,8 @@ sealed partial class GoodBot
         bool isForTheWalls = errand.Target is Payable site && site.Tag is Tags.WallFoundation or Tags.WallWreck;
         bool isForTheEscort = (errand.Target is Beggar || (errand.Target is PayableShop shop && !IsDojo(shop)))
             && Realm.Archers.Count < ArchersForTheStand;
+        if (errand.Price > 0 && FareHome() is { } fare && errand.Target != fare.Pier)
+            return fare.Coins;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
             || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand) || IsForTheFarm(errand))
             return 0;
