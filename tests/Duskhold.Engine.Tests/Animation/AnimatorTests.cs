@@ -241,6 +241,25 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(echo.Heard.Count > echoed);
     }
 
+    /// <summary>A handler that takes nothing is found on a base class too, an override is the one called, and a failure is told.</summary>
+    [Fact]
+    public void AHandlerWithoutArgumentsIsCalledAsItsClassWouldCallIt()
+    {
+        _host.AddContent("Drumming", """
+            asset: AnimatorController
+            sheets: Hunter
+            states:
+              Walk: { events: { 1: Tick, 2: Stamp, 3: Stumble } }
+            """);
+        _host.AddContent("Band", "{ SpriteRenderer:, Animator: { controller: Drumming }, Drum: }");
+        var drum = EngineObject.Clone(Assets.Load<Drum>("Band")!);
+        _host.Step(22);
+
+        Assert.Equal(["tick", "loud stamp", "stumble"], drum.Heard);
+        var told = Assert.Single(_host.Entries, entry => entry.Level == LogLevel.Error);
+        Assert.Contains("out of step", told.Message);
+    }
+
     [Fact]
     public void AnUnknownParameterIsIgnoredAndToldOnceAsAWarning()
     {
@@ -373,6 +392,26 @@ public sealed class AnimatorTests : IDisposable
     sealed class Stray : Component
     {
         static readonly AnimatorKey APBow = AnimatorKey.Trigger("Bow", on: "elsewhere");
+    }
+
+    abstract class Drummer : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        protected virtual void Stamp() => Heard.Add("stamp");
+
+        void Tick() => Heard.Add("tick");
+    }
+
+    sealed class Drum : Drummer
+    {
+        protected override void Stamp() => Heard.Add("loud stamp");
+
+        void Stumble()
+        {
+            Heard.Add("stumble");
+            throw new InvalidOperationException("out of step");
+        }
     }
 
     sealed class Echo : Component

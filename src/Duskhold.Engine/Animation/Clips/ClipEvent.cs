@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Duskhold.Engine;
 
@@ -99,7 +101,8 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
         if (argument is not null && parameters.Length > 0)
             Assets.Attempt(() => arguments[0] = new ContentReader().Read(argument, parameters[0].ParameterType));
 
-        return new Handler(MethodInvoker.Create(found), arguments);
+        var direct = DirectCall.Of(found);
+        return new Handler(direct == null ? MethodInvoker.Create(found) : null, arguments, direct);
     }
 
     internal readonly record struct Listener(Component Component, Handler Handler);
@@ -111,14 +114,18 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
         public bool Any => (object?)First.Component != null;
     }
 
-    internal sealed record Handler(MethodInvoker Invoker, object?[] Arguments)
+    /// <summary>Most handlers take nothing and return nothing: those are called through a delegate, the others by reflection.</summary>
+    internal sealed record Handler(MethodInvoker? Invoker, object?[] Arguments, DirectCall? Direct)
     {
         public void Call(Component component)
         {
             try
             {
+                if (Direct != null)
+                    Direct.Call(component);
+
                 // Only the plain iterator is a frame routine; typed ones belong to whoever knows their type.
-                if (Invoker.Invoke(component, Arguments.AsSpan()) is IEnumerator<object> routine && component.Entity.ActiveInHierarchy)
+                else if (Invoker!.Invoke(component, Arguments.AsSpan()) is IEnumerator<object> routine && component.Entity.ActiveInHierarchy)
                     component.StartFrameRoutine(routine);
             }
             catch (Exception exception)
@@ -126,6 +133,36 @@ sealed class ClipEvent(float time, string method, ContentScalar? argument, bool 
                 Log.Exception(exception, component);
             }
         }
+    }
+}
+
+/// <summary>A handler that takes nothing and returns nothing, bound to the class that declares it; a virtual one is called virtually.</summary>
+abstract class DirectCall
+{
+    /// <summary>
+    /// One for each method, whichever host asks: every clip that raises the event, for every class that hears it, finds the same
+    /// few methods.
+    /// </summary>
+    static readonly ConcurrentDictionary<MethodInfo, DirectCall?> Made = [];
+
+    public static DirectCall? Of(MethodInfo method) => Made.GetOrAdd(method, Make);
+
+    static DirectCall? Make(MethodInfo method)
+    {
+        if (method.ReturnType != typeof(void) || method.GetParameters().Length != 0 || method.DeclaringType is not { IsValueType: false } type)
+            return null;
+
+        var bound = method.CreateDelegate(typeof(Action<>).MakeGenericType(type));
+        return (DirectCall)Activator.CreateInstance(typeof(On<>).MakeGenericType(type), bound)!;
+    }
+
+    /// <summary>The component is one of the class that the handler was found on, so it is one of the declaring class.</summary>
+    public abstract void Call(Component component);
+
+    sealed class On<T>(Action<T> handler) : DirectCall
+        where T : Component
+    {
+        public override void Call(Component component) => handler(Unsafe.As<T>(component));
     }
 }
 
