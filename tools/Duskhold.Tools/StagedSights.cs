@@ -29,6 +29,12 @@ sealed class StagedSights
 
     readonly Option<Steed.SteedType?> _steed = new("--steed") { Description = "The steed of this biome that the monarch rides." };
 
+    readonly Option<Steed.SteedType[]> _won = new("--won")
+    {
+        Description = "Gives the campaign this steed as won, as its slot and map show it. May be given more than once.",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
     readonly Option<int> _cats = new("--cats")
     {
         Description = "Lets so many cats in by the island's cat spawner, around the monarch, before the clock is set.",
@@ -39,6 +45,7 @@ sealed class StagedSights
         command.Options.Add(_raise);
         command.Options.Add(_solve);
         command.Options.Add(_steed);
+        command.Options.Add(_won);
         command.Options.Add(_cats);
     }
 
@@ -49,6 +56,8 @@ sealed class StagedSights
     {
         if (result.GetValue(_steed) is { } steed)
             Mount(steed);
+        foreach (Steed.SteedType won in result.GetValue(_won) ?? [])
+            CampaignSaveData.current.SetSteedStatus(won, Steed.SteedPosition.Roaming);
         foreach (string template in result.GetValue(_raise) ?? [])
             Raise(template, host);
         LetCatsIn(result.GetValue(_cats));

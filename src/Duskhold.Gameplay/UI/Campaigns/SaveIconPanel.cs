@@ -19,6 +19,7 @@ public sealed class SaveIconPanel : Component
     [Setting] float maxVisibleIcons = 4;
 
     readonly List<Entity> _iconList = [];
+    BiomeSwapData? _slotSwaps;
     IWisket _scrollRoutine = null!;
 
     public static float RoundToPixels(float p) => MathF.Round(p * StepsPerUnit) / StepsPerUnit;
@@ -29,10 +30,11 @@ public sealed class SaveIconPanel : Component
         _iconList.Clear();
 
         CampaignSaveData campaign = GlobalSaveData.loaded.campaigns[slotNum];
+        _slotSwaps = BiomeHolder.InstExists ? BiomeHolder.Inst.GetBiomeSwapDataForIndex(campaign.biomeIndex) : null;
         AddIcons(_statues, "Statue", deity => CampaignSaveData.GetDeityStatus(deity, campaign) == Statue.DeityStatus.Activated);
         AddIcons(_hermits, "Hermit", hermit =>
             campaign.GetHermitStatus(hermit).position is not (Hermit.HermitPosition.GemLocked or Hermit.HermitPosition.CoinLocked));
-        AddIcons(_mounts, "Mount", campaign.GetSteedUnlocked);
+        AddMountIcons(campaign);
         AddIcons(_items, "Item", item => campaign.GetRulerItemStatus(item).lockState == Player.LockState.Unlocked);
     }
 
@@ -54,6 +56,30 @@ public sealed class SaveIconPanel : Component
     {
         foreach ((T prize, Sprite icon) in icons.Where(entry => isWon(entry.Key)))
             _iconList.Add(CreateNewIcon(icon, $"{kind}{prize}"));
+    }
+
+    /// <summary>
+    /// A steed that the slot's biome replaces by one of its own is shown as the one its reign rides, once however many of the
+    /// steeds it stands for were won.
+    /// </summary>
+    void AddMountIcons(CampaignSaveData campaign)
+    {
+        var shown = new HashSet<Steed.SteedType>();
+        foreach (Steed.SteedType won in _mounts.Keys.Where(campaign.GetSteedUnlocked))
+        {
+            Steed.SteedType ridden = RiddenInSlotBiome(won);
+            if (shown.Add(ridden) && _mounts.TryGetValue(ridden, out Sprite? icon))
+                _iconList.Add(CreateNewIcon(icon, $"Mount{ridden}"));
+        }
+    }
+
+    Steed.SteedType RiddenInSlotBiome(Steed.SteedType type)
+    {
+        if (_slotSwaps == null || Assets.Load<Steed>(type.GetTemplatePath()).OrNull() is not { } template)
+            return type;
+
+        Steed? swap = _slotSwaps.GetTemplateSwap(template.Entity).GetComponent<Steed>().OrNull();
+        return swap != null && _mounts.ContainsKey(swap.steedType) ? swap.steedType : type;
     }
 
     IEnumerator<Routine.Yield> ScrollRoutine()
