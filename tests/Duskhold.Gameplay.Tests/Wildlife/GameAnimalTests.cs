@@ -21,6 +21,30 @@ public sealed class GameAnimalTests
         Assert.True(animal.IsDamagedBy(DamageSource.Arrow));
     }
 
+    /// <summary>The woods are stocked with the biome's own deer, which is hunted as any deer is.</summary>
+    [Scenarios]
+    [InlineData("OakAndBirch", "Deer")]
+    [InlineData("Frostmark", "Deer")]
+    [InlineData("Bamboo", "Bamboo/Deer")]
+    public void TheWoodsAreStockedWithTheBiomesOwnDeer(string word, string kind)
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: word);
+        Entity deerTemplate = Assets.Load<Entity>("Templates/Wildlife/Deer")!;
+        PopulationController woods = island.All<PopulationController>().First(woods => woods.template == deerTemplate);
+        Deer[] before = island.All<Deer>();
+        woods.SpawnCreature();
+
+        var deer = island.All<Deer>().Except(before).Single();
+        island.Run(1);
+        Assert.Equal($"Animators/{kind}", deer.GetComponent<Animator>()!.Controller!.Path);
+        Assert.StartsWith($"Sprites/Beasts/{kind}/", deer.GetComponent<SpriteRenderer>()!.Sprite!.Path, StringComparison.Ordinal);
+
+        float hunted = island.Stat(Stat.HuntedDeers);
+        deer.GetComponent<Damageable>()!.KillNow();
+        island.RunUntil(() => !deer.Entity.ActiveInHierarchy);
+        Assert.Equal(hunted + 1, island.Stat(Stat.HuntedDeers));
+    }
+
     [Scenario]
     public void DeerAndBirdsIgnoreAStandingMonarchButNotARidingOne()
     {
