@@ -55,7 +55,7 @@ public sealed class SaveIconPanel : Component
     void AddIcons<T>(Dictionary<T, Sprite> icons, string kind, Func<T, bool> isWon) where T : notnull
     {
         foreach ((T prize, Sprite icon) in icons.Where(entry => isWon(entry.Key)))
-            _iconList.Add(CreateNewIcon(icon, $"{kind}{prize}"));
+            _iconList.Add(CreateNewIcon(InSlotBiomeStyle(icon), $"{kind}{prize}"));
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ public sealed class SaveIconPanel : Component
         }
     }
 
-    /// <summary>The icon as the slot's biome draws it, for a steed that it rides in tack of its own.</summary>
+    /// <summary>The icon as the slot's biome draws it, such as a steed that it rides in tack of its own.</summary>
     Sprite InSlotBiomeStyle(Sprite icon) => _slotSwaps.OrNull()?.GetSpriteSwap(icon).OrNull() ?? icon;
 
     Steed.SteedType RiddenInSlotBiome(Steed.SteedType type)
