@@ -7,8 +7,8 @@ public sealed class SlotIconTests
     /// hermits go under straw hats, and the slot says so, over a scene of the slot's own land.
     /// </summary>
     [Scenarios]
-    [InlineData("Frostmark", "Stag", "Frostmark/Status/MountReindeer", "Status", "Scenes/SlotWood")]
-    [InlineData("Frostmark", "Stag Reindeer_Frostmark P1Wolf", "Frostmark/Status/MountReindeer Frostmark/Status/MountWolf", "Status", "Scenes/SlotWood")]
+    [InlineData("Frostmark", "Stag", "Frostmark/Status/MountReindeer", "Status", "Frostmark/Scenes/SlotWood")]
+    [InlineData("Frostmark", "Stag Reindeer_Frostmark P1Wolf", "Frostmark/Status/MountReindeer Frostmark/Status/MountWolf", "Status", "Frostmark/Scenes/SlotWood")]
     [InlineData("OakAndBirch", "Stag Unicorn", "Status/MountStag Status/MountUnicorn", "Status", "Scenes/SlotWood")]
     [InlineData("Bamboo", "Stag P1Griffin", "Bamboo/Status/MountGriffin Bamboo/Status/MountStag", "Bamboo/Status", "Bamboo/Scenes/SlotWood")]
     public void ASlotShowsTheSteedsItsBiomeRides(string word, string won, string icons, string hermits, string scene)
