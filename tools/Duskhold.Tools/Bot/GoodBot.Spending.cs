@@ -75,6 +75,7 @@ sealed partial class GoodBot
             : wantsBuilder ? [Tags.ShopHammer]
             : wantsNinja ? [Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : wantsFarmer ? [Tags.ShopScythe]
+            : wantsPikeman && IsValleyStand ? [Tags.ShopPikeLeft, Tags.ShopPikeRight]
             : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : [Tags.ShopBow];
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
