@@ -61,7 +61,7 @@ sealed partial class GoodBot
 
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
         bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
-        bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen;
+        bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen && !IsValleyStand;
 
         // The dojo stands only in the valley, and only once the fort is of stone: its ninjas fall on the Greed from behind the lines.
         // On the island of the stand a beaten ninja comes back a peasant every night, and the katanas that arm them again would
@@ -75,7 +75,6 @@ sealed partial class GoodBot
             : wantsBuilder ? [Tags.ShopHammer]
             : wantsNinja ? [Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : wantsFarmer ? [Tags.ShopScythe]
-            : wantsPikeman && IsValleyStand ? [Tags.ShopPikeLeft, Tags.ShopPikeRight]
             : wantsPikeman ? [Tags.ShopPikeLeft, Tags.ShopPikeRight, Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
             : [Tags.ShopBow];
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
