@@ -60,7 +60,8 @@ sealed partial class GoodBot
     public override string? CloseTheDay()
     {
         CloseErrand();
-        string text = $"coins in {_gained.Values.Sum()} ({Describe(_gained)}), out {_paid.Values.Sum()} ({Describe(_paid)})";
+        string text = $"coins in {_gained.Values.Sum()} ({Describe(_gained)}), out {_paid.Values.Sum()} ({Describe(_paid)})"
+            + (IsRedMoonDay(Day) ? "; a red moon comes tonight" : "");
         _gained.Clear();
         _paid.Clear();
         return text;
