@@ -85,12 +85,20 @@ sealed partial class GoodBot
         }
 
         if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForTheRoad
-            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges)
+            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges || AwaitsTheRedMoon)
             yield break;
 
         foreach (Payable seller in BombSellers)
             yield return Buy(seller, worth: 200, reserve: BombFees);
     }
+
+    /// <summary>
+    /// The bomb is a day and a night on the valley's long roads, and a red moon's Greed, with their boss and their crown stealers,
+    /// come out at the escort wherever it stands: there no bomb sets out on the day of a red moon or on its eve.
+    /// </summary>
+    static bool AwaitsTheRedMoon => IsInTheValley && (IsRedMoonDay(Day) || IsRedMoonDay(Day + 1));
+
+    static bool IsRedMoonDay(int day) => Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, day) == Duskhold.Day.DayType.bossDay;
 
     static IEnumerable<Payable> BombSellers => OnOffer.Where(IsBombSeller);
 
