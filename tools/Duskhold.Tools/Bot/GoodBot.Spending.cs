@@ -80,6 +80,11 @@ sealed partial class GoodBot
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
         if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)
             yield return Buy(shop, worth: 20);
+
+        // On the grove whatever else the hands wait for, those of its guard that are still short take up bows.
+        if (unequipped > 0 && !isTaught && IsTheHiddenGrove && archers < GroveArchers && !wanted.Contains(Tags.ShopBow)
+            && OnOffer.FirstOrDefault(payable => payable is PayableShop && payable.HasTag(Tags.ShopBow)).OrNull() is { } bows)
+            yield return Buy(bows, worth: 20);
     }
 
     /// <summary>
@@ -87,7 +92,9 @@ sealed partial class GoodBot
     /// full guard. There the Greed wreck a wall most nights, and an escort of a bare dozen leaves the walls' own archers too few to
     /// hunt for the purse, which never fills to the bomb and its fees while the peasants stand idle for want of a bow.
     /// </summary>
-    static int ArchersForTheStand => IsInTheValley ? Math.Max(ArchersWanted, ArchersForTheRoad) : ArchersForTheRoad;
+    static int ArchersForTheStand => IsTheHiddenGrove ? GroveArchers
+        : IsInTheValley ? Math.Max(ArchersWanted, ArchersForTheRoad)
+        : ArchersForTheRoad;
 
     static bool IsDojo(Payable payable) => payable is PayableShop && (payable.HasTag(Tags.ShopNinjaLeft) || payable.HasTag(Tags.ShopNinjaRight));
 
