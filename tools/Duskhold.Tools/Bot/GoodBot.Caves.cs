@@ -85,7 +85,7 @@ sealed partial class GoodBot
         }
 
         if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForTheRoad
-            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges || AwaitsTheRedMoon)
+            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges || AwaitsTheRedMoon || AwaitsTheGrovesRedMoon)
             yield break;
 
         foreach (Payable seller in BombSellers)
@@ -94,9 +94,10 @@ sealed partial class GoodBot
 
     /// <summary>
     /// The bomb is a day and a night on the valley's long roads, and a red moon's Greed, with their boss and their crown stealers,
-    /// come out at the escort wherever it stands: there no bomb sets out on the day of a red moon or on its eve.
+    /// come out at the escort wherever it stands: there no bomb sets out on the day of a red moon or on its eve. The hidden grove
+    /// reckons its road against the red moon on its own.
     /// </summary>
-    static bool AwaitsTheRedMoon => IsInTheValley && (IsRedMoonDay(Day) || IsRedMoonDay(Day + 1));
+    static bool AwaitsTheRedMoon => IsInTheValley && !IsTheHiddenGrove && (IsRedMoonDay(Day) || IsRedMoonDay(Day + 1));
 
     static bool IsRedMoonDay(int day) => Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, day) == Duskhold.Day.DayType.bossDay;
 

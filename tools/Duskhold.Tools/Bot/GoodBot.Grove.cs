@@ -43,7 +43,7 @@ sealed partial class GoodBot
         && Managers.Inst.game.currentLand == campaign.maxIslands - 1;
 
     /// <summary>On the grove the bomb waits while its road would not be over by the next red moon.</summary>
-    static bool AwaitsTheRedMoon => IsTheHiddenGrove && RoadHours() is { } road && road > HoursBeforeTheRedMoon();
+    static bool AwaitsTheGrovesRedMoon => IsTheHiddenGrove && RoadHours() is { } road && road > HoursBeforeTheRedMoon();
 
     /// <summary>
     /// On the grove the bomb waits for the knights' charges only while it could still set out a day later and be at its cave before
