@@ -98,7 +98,11 @@ public abstract partial class Wisket
     public void OnEvent() => OnEvent(WisketEvent.current);
 
     /// <summary>A wake-up by the event that is happening, which is kept with it and not looked up for each clause.</summary>
-    internal void OnEvent(WisketEvent? happening) => TryExecute(new(ExecContext.Event) { wakingEvent = happening });
+    internal void OnEvent(WisketEvent? happening)
+    {
+        if (happening == null || !TryWakeShortly(happening))
+            TryExecute(new(ExecContext.Event) { wakingEvent = happening });
+    }
 
     public void OnEventCancel(IWisketEvent cancelled) => Stop();
 

@@ -10,7 +10,12 @@ public abstract partial class Wisket
         if (clauses[ci].tally == clauses[ci].total)
             return ClauseStatus.AtTotal;
 
-        ClauseStatus status = clauses[ci].Has(Clause.Flags.Started) ? ClauseStatus.Started : ClauseStatus.Ready;
+        return AdvanceClause(ci, clauses[ci].Has(Clause.Flags.Started) ? ClauseStatus.Started : ClauseStatus.Ready, ref failure);
+    }
+
+    /// <summary>Takes a clause on from the status that it has reached in the present wake-up.</summary>
+    ClauseStatus AdvanceClause(byte ci, ClauseStatus status, ref Exception? failure)
+    {
         while (true)
         {
             switch (status)
