@@ -266,6 +266,18 @@ public sealed class PixelTests : IDisposable
     }
 
     [Fact]
+    public void ClearsInARowLandEachOnItsOwnTargetAndTheLastColourStays()
+    {
+        var pipeline = new ClearingPipeline();
+        Graphics.Pipeline = pipeline;
+        Picture screen = _screen.Capture();
+
+        Assert.Equal(Color.Blue, screen[0, 0]);
+        Assert.Equal(Color.Blue, screen[31, 31]);
+        Assert.Equal(Color.Green, Graphics.Device!.Read(pipeline.Side)[3, 3]);
+    }
+
+    [Fact]
     public void AScreenOfOnePixelIsStillDrawn()
     {
         _camera.Background = Color.Blue;
@@ -336,6 +348,24 @@ public sealed class PixelTests : IDisposable
             var show = new CommandList("show");
             show.Blit(_scene, RenderTarget.Screen);
             context.Execute(show);
+        }
+    }
+
+    /// <summary>Clears the screen red and then blue, and a texture of its own green, drawing nothing.</summary>
+    sealed class ClearingPipeline : RenderPipeline
+    {
+        public RenderTexture Side { get; } = new(8, 8, hasStencil: true);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            var list = new CommandList("clears");
+            list.SetTarget(RenderTarget.Screen);
+            list.ClearTarget(stencil: false, Color.Red);
+            list.ClearTarget(stencil: true, Color.Blue);
+            list.SetTarget(Side);
+            list.ClearTarget(stencil: true, Color.Green);
+            list.SetTarget(RenderTarget.Screen);
+            context.Execute(list);
         }
     }
 

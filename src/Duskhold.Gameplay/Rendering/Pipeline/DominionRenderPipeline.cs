@@ -258,14 +258,19 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
         }
 
-        RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
+        // A composition that leaves nothing of what is under it needs no clear beneath it.
+        Material composition = Rendering.Inst.blitMaterial!;
+        if (composition.Shader.BlendOf(0) == BlendMode.Opaque)
+            Emptied(ClearScreenToColorCmdBuf).SetTarget(RenderTarget.Screen);
+        else
+            RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
         if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)
         {
             Vector2 shownPixels = player.camera.VisibleArea.Size * Sprite.PixelsPerUnit;
             ClearScreenToColorCmdBuf.SetGlobalVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
         }
 
-        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, Rendering.Inst.blitMaterial);
+        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, composition);
         context.Execute(ClearScreenToColorCmdBuf);
         context.Submit();
     }
