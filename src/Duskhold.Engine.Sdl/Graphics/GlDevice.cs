@@ -18,6 +18,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     Resolution _targetSize;
     ClearBufferMask _pendingClears;
     Color _pendingColor;
+    Color? _pendingGlow;
 
     public GlDevice(GL gl, IDisplay display)
     {
@@ -47,11 +48,11 @@ sealed unsafe class GlDevice : IGraphicsDevice
     // A software renderer clears a depth and stencil buffer fastest whole: clearing one of the two keeps the other, and so costs a
     // read and a write of every pixel. Depth means something only within a layered drawing, which clears it first, so a stencil
     // clear takes the depth with it; and clears are held back until something draws, so that one right after another is one.
-    public void Clear(bool stencil, Color? color)
+    public void Clear(bool stencil, Color? color, Color? glow = null)
     {
         if (color is { } fill)
         {
-            _pendingColor = fill;
+            (_pendingColor, _pendingGlow) = (fill, glow);
             _pendingClears |= ClearBufferMask.ColorBufferBit;
         }
 
@@ -96,15 +97,26 @@ sealed unsafe class GlDevice : IGraphicsDevice
             return;
 
         _gl.Disable(EnableCap.ScissorTest);
-        if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0)
-            _gl.ClearColor(_pendingColor.R, _pendingColor.G, _pendingColor.B, _pendingColor.A);
         if ((_pendingClears & ClearBufferMask.DepthBufferBit) != 0)
         {
             _gl.DepthMask(true);
             _gl.ClearDepth(1);
         }
 
-        _gl.Clear(_pendingClears);
+        if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0 && _pendingGlow is { } glow && _secondTarget != null)
+        {
+            // Each target its own colour, in the same breath as the depth and stencil.
+            _gl.ClearBuffer(BufferKind.Color, 0, [_pendingColor.R, _pendingColor.G, _pendingColor.B, _pendingColor.A]);
+            _gl.ClearBuffer(BufferKind.Color, 1, [glow.R, glow.G, glow.B, glow.A]);
+            _pendingClears &= ~ClearBufferMask.ColorBufferBit;
+        }
+        else if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0)
+        {
+            _gl.ClearColor(_pendingColor.R, _pendingColor.G, _pendingColor.B, _pendingColor.A);
+        }
+
+        if (_pendingClears != 0)
+            _gl.Clear(_pendingClears);
         _pendingClears = 0;
     }
 

@@ -275,6 +275,7 @@ public sealed class PixelTests : IDisposable
         Assert.Equal(Color.Blue, screen[0, 0]);
         Assert.Equal(Color.Blue, screen[31, 31]);
         Assert.Equal(Color.Green, Graphics.Device!.Read(pipeline.Side)[3, 3]);
+        Assert.Equal(Color.Red, Graphics.Device!.Read(pipeline.Glow)[3, 3]);
     }
 
     [Fact]
@@ -351,10 +352,12 @@ public sealed class PixelTests : IDisposable
         }
     }
 
-    /// <summary>Clears the screen red and then blue, and a texture of its own green, drawing nothing.</summary>
+    /// <summary>Clears the screen red and then blue, and two textures of its own green and red at once, drawing nothing.</summary>
     sealed class ClearingPipeline : RenderPipeline
     {
         public RenderTexture Side { get; } = new(8, 8, hasStencil: true);
+
+        public RenderTexture Glow { get; } = new(8, 8);
 
         public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
         {
@@ -362,8 +365,8 @@ public sealed class PixelTests : IDisposable
             list.SetTarget(RenderTarget.Screen);
             list.ClearTarget(stencil: false, Color.Red);
             list.ClearTarget(stencil: true, Color.Blue);
-            list.SetTarget(Side);
-            list.ClearTarget(stencil: true, Color.Green);
+            list.SetTargets(Side, Glow);
+            list.ClearTarget(stencil: true, Color.Green, glow: Color.Red);
             list.SetTarget(RenderTarget.Screen);
             context.Execute(list);
         }
