@@ -200,7 +200,7 @@ public sealed class RenderContext
                 Shader.Globals.SetTexture(command.Property, null);
                 break;
             case CommandList.Kind.SetKeyword when command.IsOn:
-                Shader.EnableKeyword(command.Keyword!);
+                Shader.EnableCheckedKeyword(command.Keyword!);
                 break;
             case CommandList.Kind.SetKeyword:
                 Shader.DisableKeyword(command.Keyword!);
