@@ -65,7 +65,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         if (ProgramFor(call.Material.Shader, call.Pass, unmasked: call.Mask == null) is not { } program)
             return;
 
-        ClearPending();
+        ClearPending(beforeDraw: true);
         program.Use(call, _textures);
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
         SetStencil(StencilState.Of(call.Material));
@@ -91,8 +91,13 @@ sealed unsafe class GlDevice : IGraphicsDevice
     public void ClearDepth() => _pendingClears |= ClearBufferMask.DepthBufferBit;
 
     /// <summary>Makes the clears that wait for a draw; a frame that ends on one needs this before it is shown.</summary>
-    public void ClearPending()
+    public void ClearPending() => ClearPending(beforeDraw: false);
+
+    void ClearPending(bool beforeDraw)
     {
+        // A depth that nothing was drawn against is never read: the next layered drawing clears it again.
+        if (!beforeDraw && _pendingClears == ClearBufferMask.DepthBufferBit)
+            _pendingClears = 0;
         if (_pendingClears == 0)
             return;
 
