@@ -1,5 +1,6 @@
-// Puts the players' views on the screen, side by side or one above the other, and the interface over them.
-#pragma blend opaque
+// Puts the players' views on the screen, side by side or one above the other, and the interface over them. Pass 1 lays the one view
+// that is the plain scene, with its bloom, and reads no other view.
+#pragma blend opaque opaque
 #include "Shaders/Daylight"
 #include "Shaders/Scene"
 
@@ -24,6 +25,9 @@ vec3 BloomedView(vec2 uv)
 
 vec3 Views()
 {
+#if PASS == 1
+    return BloomedView(vUv);
+#else
     // Whole pixels, or art pixels would be cut unevenly.
     vec2 size = vec2(textureSize(_GameTexture, 0));
     float band = floor(_BandBottom * size.y) / size.y;
@@ -37,6 +41,7 @@ vec3 Views()
     if (_ComposesBloom > 0.5)
         return BloomedView(vUv);
     return inSecond ? texture(_GameTexture2, vUv + second).rgb : texture(_GameTexture, vUv + first * _DrawSecond).rgb;
+#endif
 }
 
 vec4 Fragment()

@@ -8,6 +8,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     public static readonly ShaderProperty interfaceTextureName = "_InterfaceTex";
 
     const string PreloaderTag = "PreloaderCamera";
+    const int OneViewPass = 1;
 
     // Defined in every shader from the first camera on, so that a shader can tell that the game's pipeline draws it.
     const string UseAmbientKeyword = "USEAMBIENT_ON";
@@ -258,9 +259,11 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
         }
 
-        // A composition that leaves nothing of what is under it needs no clear beneath it.
+        // The one view with its bloom has a pass of its own, which reads no second view. A composition that leaves nothing of what is
+        // under it needs no clear beneath it.
         Material composition = Rendering.Inst.blitMaterial!;
-        if (composition.Shader.BlendOf(0) == BlendMode.Opaque)
+        int pass = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
+        if (composition.Shader.BlendOf(pass) == BlendMode.Opaque)
             Emptied(ClearScreenToColorCmdBuf).SetTarget(RenderTarget.Screen);
         else
             RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
@@ -270,7 +273,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             ClearScreenToColorCmdBuf.SetGlobalVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
         }
 
-        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, composition);
+        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, composition, pass);
         context.Execute(ClearScreenToColorCmdBuf);
         context.Submit();
     }
