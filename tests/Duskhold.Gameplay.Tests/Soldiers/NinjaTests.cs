@@ -165,6 +165,38 @@ public sealed class NinjaTests
         Assert.Equal(Side.Right, island.The<Ninja>().side);
     }
 
+    /// <summary>The islands of the campaign from the second on have a grove on each side, with the thickets the ninjas hide in.</summary>
+    [Scenario]
+    public void OnTheValleysSecondIslandNinjasHideInTheGrovesAndFallOnTheGreedFromBehind()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Bamboo");
+        island.SailTo(1);
+        float camp = island.Realm.campfirePosition;
+        foreach (float x in new[] { camp - 3, camp + 3 })
+        {
+            island.Spawn("Subjects/Peasant", x);
+            island.Spawn("Items/Bamboo/Katana", x);
+        }
+
+        island.RunUntil(() => island.All<Ninja>().Length == 2, seconds: 30);
+        island.LetNightFall();
+        Ninja[] ninjas = island.All<Ninja>();
+        island.RunUntil(() => ninjas.All(ninja => ninja.Activity == Ninja.HidingForAmbush), seconds: 200);
+        foreach (Ninja ninja in ninjas)
+        {
+            HidingSpot spot = island.Realm.GetHidingSpotList(ninja.side)[0];
+            Assert.Equal(spot, ninja.CurrentHidingSpot);
+            Assert.Equal(spot.Transform.Position.X, ninja.Transform.Position.X, 0.2f);
+            Assert.False(island.Realm.IsWithinWalls(spot.Transform.Position.X));
+        }
+
+        Ninja right = ninjas.Single(ninja => ninja.side == Side.Right);
+        Damageable[] greed = [.. Enumerable.Range(1, 3).Select(i => island.Spawn<Damageable>("Greed/Troll", right.Transform.Position.X + 15 + i))];
+        int whole = greed[0].hitPoints;
+        island.RunUntil(() => greed.Any(troll => troll.hitPoints < whole || !troll.IsActiveAndEnabled), seconds: 60);
+        Assert.True(greed.All(troll => troll.Transform.Position.X < right.Transform.Position.X + 1));
+    }
+
     [Scenario]
     public void WithNoSpotLeftANinjaGuardsInsideTheWallUnseenAndFallsOnWhatComes()
     {

@@ -58,6 +58,9 @@ abstract partial class Bot
     {
     }
 
+    /// <summary>What it has to tell of the day that ends, if anything.</summary>
+    public virtual string? CloseTheDay() => null;
+
     /// <summary>Whether to drop what it is doing. Asked in every frame.</summary>
     protected virtual bool MustRethink() => false;
 

@@ -16,13 +16,18 @@ sealed partial class GoodBot
     bool IsFinalStand => wins && IsIronKnown && IsTheIslandOfTheStand
         && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed);
 
+    /// <summary>The island of the stand, in the valley of groves.</summary>
+    bool IsValleyStand => IsFinalStand && IsInTheValley;
+
     /// <summary>
     /// The north's islands keep their own calendars, and one that is left goes on where it stopped when it is come back to: the
     /// island whose mine gives iron, left for the islands before it, is met again on the eve of its winter, its walls fallen while it
     /// stood empty. So there the stand is made at once, where iron was found, and the voyage goes back to the first islands after it.
+    /// The valley's fourth island is met again so too, in the middle of its summer, with its walls and its guard gone and a purse
+    /// emptied by the voyage, just before its nights of crushers.
     /// </summary>
     static bool IsTheIslandOfTheStand =>
-        FirstUnwonLand() == Managers.Inst.game.currentLand || (IsInTheNorth && !IsWonHere);
+        FirstUnwonLand() == Managers.Inst.game.currentLand || ((IsInTheNorth || IsInTheValley) && !IsWonHere);
 
     static bool IsInTheNorth => BiomeHolder.Inst.BiomeIndex == BiomeHolder.FrostmarkBiomeIndex;
 

@@ -85,12 +85,21 @@ sealed partial class GoodBot
         }
 
         if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForTheRoad
-            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges)
+            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges || AwaitsTheRedMoon || AwaitsTheGrovesRedMoon)
             yield break;
 
         foreach (Payable seller in BombSellers)
             yield return Buy(seller, worth: 200, reserve: BombFees);
     }
+
+    /// <summary>
+    /// The bomb is a day and a night on the valley's long roads, and a red moon's Greed, with their boss and their crown stealers,
+    /// come out at the escort wherever it stands: there no bomb sets out on the day of a red moon or on its eve. The hidden grove
+    /// reckons its road against the red moon on its own.
+    /// </summary>
+    static bool AwaitsTheRedMoon => IsInTheValley && !IsTheHiddenGrove && (IsRedMoonDay(Day) || IsRedMoonDay(Day + 1));
+
+    static bool IsRedMoonDay(int day) => Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, day) == Duskhold.Day.DayType.bossDay;
 
     static IEnumerable<Payable> BombSellers => OnOffer.Where(IsBombSeller);
 
@@ -112,7 +121,7 @@ sealed partial class GoodBot
         if (errand.Price > 0 && FareHome() is { } fare && errand.Target != fare.Pier)
             return fare.Coins;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
-            || isForTheEscort || IsForTheKnights(errand) || IsCharge(errand) || IsForTheFarm(errand))
+            || isForTheEscort || IsForTheKnights(errand) || (IsCharge(errand) && !AwaitsTheKeep(errand)) || IsForTheFarm(errand))
             return 0;
 
         return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(NextKeep.OrNull()?.Price ?? 0).Min();

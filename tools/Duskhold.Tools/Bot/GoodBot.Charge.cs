@@ -18,7 +18,7 @@ sealed partial class GoodBot
     /// </summary>
     const int ChargesAValleyIsland = 6;
 
-    static int ChargesHere => IsInTheValley ? ChargesAValleyIsland : ChargesAnIsland;
+    static int ChargesHere => IsTheHiddenGrove ? ChargesInTheGrove : IsInTheValley ? ChargesAValleyIsland : ChargesAnIsland;
 
     /// <summary>The bomb's escort has room for two knights in front of it, and only knights charge from the banner.</summary>
     const int KnightsForAnAssault = 2;
@@ -33,7 +33,9 @@ sealed partial class GoodBot
     static bool IsRoadBarred => CaveSide is { } side && Realm.AllPortals.Any(portal =>
         portal.type == Portal.Type.Regular && portal.canSpawnWave && Realm.GetBuildingSide(XOf(portal)) == side);
 
-    static bool IsChargeUnderWay => Realm.knights.Any(knight => knight != null && knight.CurrentState == Knight.State.Charge);
+    static bool IsChargeUnderWay => KnightsCharging > 0;
+
+    static int KnightsCharging => Realm.knights.Count(knight => knight != null && knight.CurrentState == Knight.State.Charge);
 
     /// <summary>The bomb waits while knights are out against a portal on its road, for its escort goes without them.</summary>
     static bool AwaitsTheKnights => IsRoadBarred && IsChargeUnderWay;
@@ -68,7 +70,7 @@ sealed partial class GoodBot
     /// has no banner, and a knight without archers does not charge, and a bomb that waited on them would wait into the winter.
     /// </summary>
     bool AwaitsTheCharges => IsInTheValley && IsRoadBarred && PortalsOnTheRoad > PortalsForTheLeastEscort
-        && ChargesSentHere < ChargesHere && (IsBannerReady || AreKnightsToCome);
+        && ChargesSentHere < ChargesHere && (IsBannerReady || AreKnightsToCome || IsBannerToCome) && !IsTheGrovesWindowClosing;
 
     static bool IsBannerReady =>
         CaveSide is { } side && OnOffer.OfType<PayableBorder>().Any(banner => Realm.GetBuildingSide(XOf(banner)) == side);
@@ -90,7 +92,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> ChargeErrands()
     {
         if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
-            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
+            || KnightsCharging >= ChargesAtOnce || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
         foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))

@@ -20,6 +20,9 @@ sealed partial class GoodBot
 
     const float RecruitReach = 1;
 
+    /// <summary>Peasants without a tool, waiting for one, beyond which no more vagrants are taken in on the valley's stand.</summary>
+    const int IdleHands = 2;
+
     /// <summary>How far from the pier the Greed are looked for before it is ridden to.</summary>
     const float PierWatch = 12;
 
@@ -47,7 +50,10 @@ sealed partial class GoodBot
         int farmers = Realm.Farmers.Count + OnRack(Tags.ShopScythe);
         int unequipped = Census.Peasants - OnRack(Tags.ShopBow) - OnRack(Tags.ShopHammer) - pikes - OnRack(Tags.ShopScythe);
         int hands = archers + unequipped + (sails ? 0 : pikemen + pikes + farmers);
-        if (Monarch.coinDroppingEnabled && hands < SoldiersWanted + FarmersWanted)
+        // On the valley's island of the stand the Greed knock peasants back into vagrants most nights, and one who waits for a tool
+        // that the purse cannot buy yet is a coin given for nothing: vagrants are taken in only while few stand idle.
+        bool hasIdleHands = IsValleyStand && unequipped >= IdleHands;
+        if (Monarch.coinDroppingEnabled && hands < SoldiersWanted + FarmersWanted && !hasIdleHands)
         {
             foreach (Beggar vagrant in Realm.beggars)
                 yield return new("recruit", vagrant, Worth: 14, Price: 1, Recruit(vagrant));
@@ -55,14 +61,16 @@ sealed partial class GoodBot
 
         bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
         bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
-        bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen;
+        bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen && !IsValleyStand;
 
         // The dojo stands only in the valley, and only once the fort is of stone: its ninjas fall on the Greed from behind the lines.
         // On the island of the stand a beaten ninja comes back a peasant every night, and the katanas that arm them again would
         // keep the bomb's escort short of its archers for good: there the bows come first.
         int ninjas = Census.Ninjas + OnRack(Tags.ShopNinjaLeft) + OnRack(Tags.ShopNinjaRight);
+        // On the valley's island of the stand none are armed at all: its crushers cut the ninjas down nearly every night, and the
+        // katanas that arm them again keep the keep and the bomb waiting.
         int archersBeforeNinjas = IsFinalStand ? ArchersForTheStand : ArchersBeforeTheShip;
-        bool wantsNinja = archers >= archersBeforeNinjas && ninjas < NinjasWanted && OnOffer.Any(IsDojo);
+        bool wantsNinja = archers >= archersBeforeNinjas && ninjas < NinjasWanted && OnOffer.Any(IsDojo) && !IsValleyStand;
         string[] wanted = Managers.Inst.payables.exclusivePayableTag is { } taught ? [taught]
             : wantsBuilder ? [Tags.ShopHammer]
             : wantsNinja ? [Tags.ShopNinjaLeft, Tags.ShopNinjaRight]
@@ -72,6 +80,11 @@ sealed partial class GoodBot
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
         if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)
             yield return Buy(shop, worth: 20);
+
+        // On the grove whatever else the hands wait for, those of its guard that are still short take up bows.
+        if (unequipped > 0 && !isTaught && IsTheHiddenGrove && archers < GroveArchers && !wanted.Contains(Tags.ShopBow)
+            && OnOffer.FirstOrDefault(payable => payable is PayableShop && payable.HasTag(Tags.ShopBow)).OrNull() is { } bows)
+            yield return Buy(bows, worth: 20);
     }
 
     /// <summary>
@@ -79,7 +92,9 @@ sealed partial class GoodBot
     /// full guard. There the Greed wreck a wall most nights, and an escort of a bare dozen leaves the walls' own archers too few to
     /// hunt for the purse, which never fills to the bomb and its fees while the peasants stand idle for want of a bow.
     /// </summary>
-    static int ArchersForTheStand => IsInTheValley ? Math.Max(ArchersWanted, ArchersForTheRoad) : ArchersForTheRoad;
+    static int ArchersForTheStand => IsTheHiddenGrove ? GroveArchers
+        : IsInTheValley ? Math.Max(ArchersWanted, ArchersForTheRoad)
+        : ArchersForTheRoad;
 
     static bool IsDojo(Payable payable) => payable is PayableShop && (payable.HasTag(Tags.ShopNinjaLeft) || payable.HasTag(Tags.ShopNinjaRight));
 
@@ -151,10 +166,12 @@ sealed partial class GoodBot
         bool isWalled = site.Tag == Tags.WallWreck
             ? walls.Any(wall => wall.IsActiveAndEnabled && (wall.isIntact || IsRising(wall)))
             : walls.Length > 0;
-        // On the island of the stand, the cave's side is widened first: only a border so far out has the banner of the charge.
+        // On the island of the stand, the cave's side is widened first: only a border so far out has the banner of the charge. In
+        // the valley it is the only side widened there, for its Greed wreck an outer wall most nights, and the other side's would
+        // take the coins of the keep and the bomb.
         bool isChargeSide = IsFinalStand && side == CaveSide && Realm.Archers.Count >= ArchersForAnAssault;
         bool mayWiden = !Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted || isChargeSide) && Realm.isSafe
-            && walls.Length == 1 && walls[0].isIntact;
+            && walls.Length == 1 && walls[0].isIntact && (!IsValleyStand || side == CaveSide);
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
         static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>().OrNull()?.UnderConstruction == true;

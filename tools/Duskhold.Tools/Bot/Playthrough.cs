@@ -222,6 +222,8 @@ sealed class Playthrough : IDisposable
         {
             _daysPlayed++;
             Tell(Census.Describe());
+            if (_options.Verbose && _bot.CloseTheDay() is { } ledger)
+                Tell(ledger);
             _watch?.Morning(day);
         }
 

@@ -56,7 +56,6 @@ public partial class Ninja
         Wisket.Create(out _slash, Slash);
         _inSlashDistance = false;
         Func<int> select = Priority;
-        Func<bool> stillHeading = () => _mover.movingToGoal;
         Wait.basis = wait => select | wait;
         Routine.OnGoto += OnActivityChanged;
         yield return Routine.StartsHere;
