@@ -259,10 +259,11 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
         }
 
-        // The one view with its bloom has a pass of its own, which reads no second view. A composition that leaves nothing of what is
-        // under it needs no clear beneath it.
+        // The one view with its bloom, at the screen's size, has a pass of its own, which reads no second view and takes each pixel
+        // straight from the scene. A composition that leaves nothing of what is under it needs no clear beneath it.
         Material composition = Rendering.Inst.blitMaterial!;
-        int pass = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
+        bool oneView = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && player.screenTexture!.HasSize(Screen.Width, Screen.Height);
+        int pass = oneView && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
         if (composition.Shader.BlendOf(pass) == BlendMode.Opaque)
             Emptied(ClearScreenToColorCmdBuf).SetTarget(RenderTarget.Screen);
         else
