@@ -1,7 +1,7 @@
 namespace Quillfen.Common;
 
-// Nearly every wake-up by the update event finds a routine that waits on its selector, a timer or a predicate: it asks them and
-// leaves the routine waiting. Such a wake-up goes the short way: the same checks and calls in the same order, without the layers
+// Most wake-ups by the update event find a routine that waits on its selector, a timer or a predicate: they ask them and
+// leave the routine waiting. Such a wake-up goes the short way: the same checks and calls in the same order, without the layers
 // of control that only other requests need. Whatever else it meets, from a met clause to a skip, goes on through the general path
 // from the point where it was met.
 public abstract partial class Wisket
