@@ -347,11 +347,15 @@ public sealed class TriggerAndQueryTests : PhysicsScene
                 unit.SetActive(random.Next(8) > 0);
             }
 
+            // One strays past either end of the crowd, and the searches go past it: a layer's ends move with whoever is farthest.
+            crowd[^1].Transform.Position = new Vector3((round % 2 == 0 ? 1 : -1) * (34 + round), 0.5f, 0);
+            crowd[^1].SetActive(true);
+
             // Many walls, of widths that change which of them are the widest, among the crowd.
             foreach (var wall in crowd.Skip(1).Take(walls - 1))
                 wall.GetComponent<BoxCollider>()!.Size = new Vector2(random.NextSingle() * 12, 1);
 
-            for (float left = -34; left < 30; left += 3.7f)
+            for (float left = -44; left < 42; left += 3.7f)
             {
                 var (min, max) = (new Vector2(left, 0.2f), new Vector2(left + random.NextSingle() * 4, 1.1f));
                 var expected = crowd.Where(each => each.ActiveSelf && Meets(each.GetComponent<Collider>()!.Bounds, min, max));
