@@ -1,5 +1,7 @@
-// Puts the players' views on the screen, side by side or one above the other, and the interface over them.
-#pragma blend opaque
+// Puts the players' views on the screen, side by side or one above the other, and the interface over them. Pass 1 lays the one view
+// that is the plain scene, with its bloom, when the scene has the screen's size: it reads no other view, and each pixel is the
+// scene's texel under it, fetched without filtering.
+#pragma blend opaque opaque
 #include "Shaders/Daylight"
 #include "Shaders/Scene"
 
@@ -16,14 +18,17 @@ uniform float _ComposesBloom; // whether the one view is the plain scene, whose 
 uniform vec4 _ComposedAmbient; // the hour's light of that view
 
 // The one view with its bloom, held to 8 bits as it was when it had a texture of its own.
-vec3 BloomedView(vec2 uv)
+vec3 BloomedView(vec3 scene, vec2 uv)
 {
-    vec3 bloomed = Bloomed(texture(_GameTexture, uv).rgb, SceneTexelCentre(_GameTexture, uv), DarknessOf(_ComposedAmbient.rgb));
+    vec3 bloomed = Bloomed(scene, SceneTexelCentre(_GameTexture, uv), DarknessOf(_ComposedAmbient.rgb));
     return floor(clamp(bloomed, 0.0, 1.0) * 255.0 + 0.5) / 255.0;
 }
 
 vec3 Views()
 {
+#if PASS == 1
+    return BloomedView(texelFetch(_GameTexture, ivec2(gl_FragCoord.xy), 0).rgb, vUv);
+#else
     // Whole pixels, or art pixels would be cut unevenly.
     vec2 size = vec2(textureSize(_GameTexture, 0));
     float band = floor(_BandBottom * size.y) / size.y;
@@ -35,8 +40,9 @@ vec3 Views()
     vec2 second = stacked ? vec2(0.0, band) : vec2(-quarter, 0.0);
     bool inSecond = _DrawSecond > 0.5 && (stacked ? vUv.y < 0.5 : vUv.x > 0.5);
     if (_ComposesBloom > 0.5)
-        return BloomedView(vUv);
+        return BloomedView(texture(_GameTexture, vUv).rgb, vUv);
     return inSecond ? texture(_GameTexture2, vUv + second).rgb : texture(_GameTexture, vUv + first * _DrawSecond).rgb;
+#endif
 }
 
 vec4 Fragment()

@@ -6,6 +6,16 @@
 uniform vec4 _CustomAmbientColour;
 uniform float _BufferLag;
 
+flat VARYING vec3 vSwellPhase;
+flat VARYING vec3 vRipplePhase;
+
+#ifdef VERTEX
+void Vertex()
+{
+    vSwellPhase = ChurnPhase(0.7);
+    vRipplePhase = ChurnPhase(1.9);
+}
+#else
 vec4 Fragment()
 {
     vec2 toPixel = ((floor(vWorld.xy * PixelsPerUnit) + 0.5) / PixelsPerUnit - vWorld.xy) / vec2(dFdx(vWorld.x), dFdy(vWorld.y));
@@ -14,8 +24,8 @@ vec4 Fragment()
     float fromShore = surface.y;
 
     vec2 noise = surface * vec2(1.0, 1.5);
-    float swell = Churn(texture(_Displacement1Tex, noise + _Displacement1TexOffset).rgb, 0.7);
-    float ripple = Churn(texture(_Displacement2Tex, noise * vec2(2.0, 1.0) + _Displacement2TexOffset * 2.0).rgb, 1.9);
+    float swell = Churn(texture(_Displacement1Tex, noise + _Displacement1TexOffset).rgb, vSwellPhase);
+    float ripple = Churn(texture(_Displacement2Tex, noise * vec2(2.0, 1.0) + _Displacement2TexOffset * 2.0).rgb, vRipplePhase);
     mirror += vec2(ripple * _MaxDisplacement.x * (0.3 + fromShore * 2.0) + _BufferLag, swell * _MaxDisplacement.y);
     vec3 mirrored = texture(_MainTex, mirror).rgb;
 
@@ -28,3 +38,4 @@ vec4 Fragment()
     vec3 shine = _CustomAmbientColour.rgb * vec3(0.8, 0.92, 1.0) + mirrored * 0.35;
     return vec4(mix(color, shine, max(crest, foam)), 1.0);
 }
+#endif

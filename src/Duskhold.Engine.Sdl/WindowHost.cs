@@ -16,6 +16,7 @@ public sealed class WindowHost : IDisposable
     static readonly Resolution FirstSize = new(1280, 720);
 
     readonly GlWindow _window;
+    readonly GlDevice _device;
     readonly InputFeed _input;
     readonly AudioOutput _audio;
     readonly FramePacer _pacer = new();
@@ -28,7 +29,7 @@ public sealed class WindowHost : IDisposable
         _input = new InputFeed(_window);
         _audio = new AudioOutput();
         Screen.Display = _window;
-        Graphics.Device = new GlDevice(_window.Gl, _window);
+        Graphics.Device = _device = new GlDevice(_window.Gl, _window);
         if (Assets.Load<Texture>(IconPath).OrNull()?.ReadSource() is { } icon)
             _window.SetIcon(icon);
     }
@@ -129,6 +130,7 @@ public sealed class WindowHost : IDisposable
         if (Graphics.SkipDrawing)
             return;
 
+        _device.ClearPending();
         _window.Present();
         FrameRate.RecordShown();
         if (!_shown)

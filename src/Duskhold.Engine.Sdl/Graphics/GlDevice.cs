@@ -16,6 +16,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
     RenderTexture? _secondTarget;
     uint _fragmentQuery;
     Resolution _targetSize;
+    ClearBufferMask _pendingClears;
+    Color _pendingColor;
+    Color? _pendingGlow;
 
     public GlDevice(GL gl, IDisplay display)
     {
@@ -34,6 +37,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
+        ClearPending();
         _firstTarget = first.OrNull() ?? ScreenTexture;
         _secondTarget = second;
         _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
@@ -41,17 +45,19 @@ sealed unsafe class GlDevice : IGraphicsDevice
         _gl.Viewport(0, 0, (uint)_targetSize.Width, (uint)_targetSize.Height);
     }
 
-    public void Clear(bool stencil, Color? color)
+    // A software renderer clears a depth and stencil buffer fastest whole: clearing one of the two keeps the other, and so costs a
+    // read and a write of every pixel. Depth means something only within a layered drawing, which clears it first, so a stencil
+    // clear takes the depth with it; and clears are held back until something draws, so that one right after another is one.
+    public void Clear(bool stencil, Color? color, Color? glow = null)
     {
-        var buffers = stencil ? ClearBufferMask.StencilBufferBit : 0;
         if (color is { } fill)
         {
-            _gl.ClearColor(fill.R, fill.G, fill.B, fill.A);
-            buffers |= ClearBufferMask.ColorBufferBit;
+            (_pendingColor, _pendingGlow) = (fill, glow);
+            _pendingClears |= ClearBufferMask.ColorBufferBit;
         }
 
-        _gl.Disable(EnableCap.ScissorTest);
-        _gl.Clear(buffers);
+        if (stencil)
+            _pendingClears |= ClearBufferMask.StencilBufferBit | ClearBufferMask.DepthBufferBit;
     }
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
@@ -59,6 +65,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         if (ProgramFor(call.Material.Shader, call.Pass, unmasked: call.Mask == null) is not { } program)
             return;
 
+        ClearPending(beforeDraw: true);
         program.Use(call, _textures);
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
         SetStencil(StencilState.Of(call.Material));
@@ -81,12 +88,41 @@ sealed unsafe class GlDevice : IGraphicsDevice
         }
     }
 
-    public void ClearDepth()
+    public void ClearDepth() => _pendingClears |= ClearBufferMask.DepthBufferBit;
+
+    /// <summary>Makes the clears that wait for a draw; a frame that ends on one needs this before it is shown.</summary>
+    public void ClearPending() => ClearPending(beforeDraw: false);
+
+    void ClearPending(bool beforeDraw)
     {
+        // A depth that nothing was drawn against is never read: the next layered drawing clears it again.
+        if (!beforeDraw && _pendingClears == ClearBufferMask.DepthBufferBit)
+            _pendingClears = 0;
+        if (_pendingClears == 0)
+            return;
+
         _gl.Disable(EnableCap.ScissorTest);
-        _gl.DepthMask(true);
-        _gl.ClearDepth(1);
-        _gl.Clear(ClearBufferMask.DepthBufferBit);
+        if ((_pendingClears & ClearBufferMask.DepthBufferBit) != 0)
+        {
+            _gl.DepthMask(true);
+            _gl.ClearDepth(1);
+        }
+
+        if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0 && _pendingGlow is { } glow && _secondTarget != null)
+        {
+            // Each target its own colour, in the same breath as the depth and stencil.
+            _gl.ClearBuffer(BufferKind.Color, 0, [_pendingColor.R, _pendingColor.G, _pendingColor.B, _pendingColor.A]);
+            _gl.ClearBuffer(BufferKind.Color, 1, [glow.R, glow.G, glow.B, glow.A]);
+            _pendingClears &= ~ClearBufferMask.ColorBufferBit;
+        }
+        else if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0)
+        {
+            _gl.ClearColor(_pendingColor.R, _pendingColor.G, _pendingColor.B, _pendingColor.A);
+        }
+
+        if (_pendingClears != 0)
+            _gl.Clear(_pendingClears);
+        _pendingClears = 0;
     }
 
     /// <summary>Whether the fragments that pass every test are counted, draw by draw; it costs a wait for each.</summary>
@@ -94,7 +130,12 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public long FragmentsCounted { get; set; }
 
-    public void Release(Texture texture) => _textures.Release(texture);
+    public void Release(Texture texture)
+    {
+        // Deleting the bound target would leave its clears to whatever is bound next.
+        ClearPending();
+        _textures.Release(texture);
+    }
 
     void SetLayering(Layering layering)
     {
@@ -108,6 +149,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     public Picture Read(RenderTexture? target)
     {
+        ClearPending();
         var (first, second) = (_firstTarget, _secondTarget);
         SetTargets(target, null);
         var picture = new Picture(_targetSize.Width, _targetSize.Height);
@@ -117,7 +159,11 @@ sealed unsafe class GlDevice : IGraphicsDevice
     }
 
     /// <summary>Waits until everything asked for has been drawn.</summary>
-    public void Finish() => _gl.Finish();
+    public void Finish()
+    {
+        ClearPending();
+        _gl.Finish();
+    }
 
     /// <summary>
     /// Null for a pass that does not compile, which is reported once. Unmasked, it is the lighter program for a draw without a mask,

@@ -266,6 +266,19 @@ public sealed class PixelTests : IDisposable
     }
 
     [Fact]
+    public void ClearsInARowLandEachOnItsOwnTargetAndTheLastColourStays()
+    {
+        var pipeline = new ClearingPipeline();
+        Graphics.Pipeline = pipeline;
+        Picture screen = _screen.Capture();
+
+        Assert.Equal(Color.Blue, screen[0, 0]);
+        Assert.Equal(Color.Blue, screen[31, 31]);
+        Assert.Equal(Color.Green, Graphics.Device!.Read(pipeline.Side)[3, 3]);
+        Assert.Equal(Color.Red, Graphics.Device!.Read(pipeline.Glow)[3, 3]);
+    }
+
+    [Fact]
     public void AScreenOfOnePixelIsStillDrawn()
     {
         _camera.Background = Color.Blue;
@@ -336,6 +349,26 @@ public sealed class PixelTests : IDisposable
             var show = new CommandList("show");
             show.Blit(_scene, RenderTarget.Screen);
             context.Execute(show);
+        }
+    }
+
+    /// <summary>Clears the screen red and then blue, and two textures of its own green and red at once, drawing nothing.</summary>
+    sealed class ClearingPipeline : RenderPipeline
+    {
+        public RenderTexture Side { get; } = new(8, 8, hasStencil: true);
+
+        public RenderTexture Glow { get; } = new(8, 8);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            var list = new CommandList("clears");
+            list.SetTarget(RenderTarget.Screen);
+            list.ClearTarget(stencil: false, Color.Red);
+            list.ClearTarget(stencil: true, Color.Blue);
+            list.SetTargets(Side, Glow);
+            list.ClearTarget(stencil: true, Color.Green, glow: Color.Red);
+            list.SetTarget(RenderTarget.Screen);
+            context.Execute(list);
         }
     }
 

@@ -28,6 +28,21 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void WhatOneCameraSeesStaysSeenThoughTheNextLooksElsewhereOrAtOtherLayers()
+    {
+        new Entity().AddComponent<Camera>();
+        var away = new Entity().AddComponent<Camera>();
+        away.Transform.Position = new Vector3(50, 0, 0);
+        new Entity().AddComponent<Camera>(camera => camera.CullingMask = LayerMask.None);
+        var renderer = new Entity().AddComponent<MeshRenderer>();
+        var watcher = renderer.Entity.AddComponent<Watcher>();
+        _host.Step(3);
+
+        Assert.True(renderer.IsVisible);
+        Assert.Equal("in ", watcher.Heard);
+    }
+
+    [Fact]
     public void ARendererCopiesASharedMaterialOnceAndNeverChangesIt()
     {
         var shared = new Material(Shader.Unlit);

@@ -70,7 +70,7 @@ public sealed class ScreenTests
     }
 
     [Scenario]
-    public void AComposedFrameClearsTheScreenOnceJustBeforeItIsLaidOnIt()
+    public void AComposedFrameIsLaidOnTheScreenWithNoClearBeneathIt()
     {
         using var stage = new BareStage(1280, 720);
         var device = new ScreenWatch();
@@ -85,8 +85,8 @@ public sealed class ScreenTests
         }
 
         Assert.NotNull(stage.Camera.screenTexture);
-        // The interface above it clears only the screen's stencil.
-        Assert.Equal(string.Join(' ', Enumerable.Repeat("clear blit stencil", 3)), string.Join(' ', device.Screen));
+        // The composition covers every pixel; the interface above it clears only the screen's stencil.
+        Assert.Equal(string.Join(' ', Enumerable.Repeat("blit stencil", 3)), string.Join(' ', device.Screen));
     }
 
     /// <summary>Notes what is done to the screen: each clear, of colour or stencil alone, and each draw of the composed picture.</summary>
@@ -98,7 +98,7 @@ public sealed class ScreenTests
 
         public void SetTargets(RenderTexture? first, RenderTexture? second) => _onScreen = first == null;
 
-        public void Clear(bool stencil, Color? color)
+        public void Clear(bool stencil, Color? color, Color? glow = null)
         {
             if (_onScreen)
                 Screen.Add(color == null ? "stencil" : "clear");

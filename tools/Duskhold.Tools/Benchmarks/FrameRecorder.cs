@@ -40,7 +40,7 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
         device.SetTargets(first, second);
     }
 
-    public void Clear(bool stencil, Color? color) => device.Clear(stencil, color);
+    public void Clear(bool stencil, Color? color, Color? glow = null) => device.Clear(stencil, color, glow);
 
     public void ClearDepth() => device.ClearDepth();
 

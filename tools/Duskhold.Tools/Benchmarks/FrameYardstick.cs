@@ -109,7 +109,7 @@ static class FrameYardstick
         {
         }
 
-        public void Clear(bool stencil, Color? color)
+        public void Clear(bool stencil, Color? color, Color? glow = null)
         {
         }
 

@@ -80,6 +80,12 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     public static void EnableKeyword(string keyword)
     {
         CheckKeyword(keyword);
+        EnableCheckedKeyword(keyword);
+    }
+
+    /// <summary>For a keyword that was checked already, as those of a command list are when it is recorded.</summary>
+    internal static void EnableCheckedKeyword(string keyword)
+    {
         if (EnabledKeywords.Add(keyword))
             KeywordVersion++;
     }

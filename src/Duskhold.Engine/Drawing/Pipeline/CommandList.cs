@@ -43,9 +43,9 @@ public sealed class CommandList(string name)
     public void SetTargets(RenderTexture color, RenderTexture glow) =>
         _commands.Add(new Command(Kind.SetTargets) { Target = color, Source = glow });
 
-    /// <summary>Clears the current target's stencil, its colour, or both.</summary>
-    public void ClearTarget(bool stencil, Color? color) =>
-        _commands.Add(new Command(Kind.ClearTarget) { Stencil = stencil, Color = color });
+    /// <summary>Clears the current target's stencil, its colour, or both; <paramref name="glow"/>, with a colour, is the glow target's.</summary>
+    public void ClearTarget(bool stencil, Color? color, Color? glow = null) =>
+        _commands.Add(new Command(Kind.ClearTarget) { Stencil = stencil, Color = color, Glow = glow });
 
     /// <summary>
     /// Fills the target with the source through a material's pass, or copies it without one, and leaves the target current.
@@ -92,6 +92,7 @@ public sealed class CommandList(string name)
         public Rect? Region { get; init; }
         public bool Stencil { get; init; }
         public Color? Color { get; init; }
+        public Color? Glow { get; init; }
         public ShaderProperty Property { get; init; }
         public ShaderValue Value { get; init; }
         public string? Keyword { get; init; }

@@ -30,7 +30,8 @@ public interface IGraphicsDevice
     /// <summary>Draws into <paramref name="first"/> with its stencil, and sends the shaders' glow to <paramref name="second"/>.</summary>
     void SetTargets(RenderTexture? first, RenderTexture? second);
 
-    void Clear(bool stencil, Color? color);
+    /// <summary>Clears the stencil, or the colour of both targets, or both; <paramref name="glow"/>, with a colour, is the second's.</summary>
+    void Clear(bool stencil, Color? color, Color? glow = null);
 
     /// <summary>Forgets what the current target's depth holds, so that every <see cref="Layering.InFront"/> draw shows.</summary>
     void ClearDepth();

@@ -150,12 +150,12 @@ public sealed class RenderContext
     /// <summary>Sends everything drawn so far on its way.</summary>
     public void Submit() => Batch.Flush();
 
-    /// <summary>Clears the current target's stencil, its colour, or both.</summary>
-    public void ClearTarget(bool stencil, Color? color)
+    /// <summary>Clears the current target's stencil, its colour, or both; <paramref name="glow"/>, with a colour, is the glow target's.</summary>
+    public void ClearTarget(bool stencil, Color? color, Color? glow = null)
     {
         Batch.Flush();
         if (Graphics.IsShowing)
-            Graphics.Device!.Clear(stencil, color);
+            Graphics.Device!.Clear(stencil, color, glow);
     }
 
     internal void SetTargets(RenderTexture? first, RenderTexture? second)
@@ -183,7 +183,7 @@ public sealed class RenderContext
                 SetTargets(command.Target.Resolve(), command.Source.Texture);
                 break;
             case CommandList.Kind.ClearTarget:
-                ClearTarget(command.Stencil, command.Color);
+                ClearTarget(command.Stencil, command.Color, command.Glow);
                 break;
             case CommandList.Kind.Blit when Graphics.IsShowing:
                 SetTargets(command.Target.Resolve(), null);
@@ -200,7 +200,7 @@ public sealed class RenderContext
                 Shader.Globals.SetTexture(command.Property, null);
                 break;
             case CommandList.Kind.SetKeyword when command.IsOn:
-                Shader.EnableKeyword(command.Keyword!);
+                Shader.EnableCheckedKeyword(command.Keyword!);
                 break;
             case CommandList.Kind.SetKeyword:
                 Shader.DisableKeyword(command.Keyword!);

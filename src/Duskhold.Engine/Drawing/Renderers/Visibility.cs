@@ -43,8 +43,9 @@ static class Visibility
         Views.Add((area, layers));
         foreach (ref Watch watch in CollectionsMarshal.AsSpan(Watches))
         {
+            // What an earlier camera saw stays seen, and needs no look at the renderer.
             Renderer renderer = watch.Renderer;
-            watch.Seen |= renderer.IsActiveAndEnabled && layers.Contains(renderer.Entity.Layer) && renderer.IsWithin(area);
+            watch.Seen = watch.Seen || (renderer.IsActiveAndEnabled && layers.Contains(renderer.Entity.Layer) && renderer.IsWithin(area));
         }
     }
 

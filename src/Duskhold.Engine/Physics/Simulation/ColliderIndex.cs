@@ -29,6 +29,9 @@ sealed class ColliderIndex
     /// </summary>
     public int Pass { get; private set; }
 
+    /// <summary>The layers in which anything has ever been indexed.</summary>
+    public int UsedLayers => _usedLayers;
+
     /// <summary>Adds, moves or removes the collider to match what it is now.</summary>
     public void Sync(Collider collider)
     {
@@ -230,6 +233,12 @@ sealed class ColliderIndex
         public int ChangedIn { get; private set; }
 
         /// <summary>
+        /// The rightmost right edge, as of the last sort: with the first of the sorted left edges it bounds the layer, so that a
+        /// search beyond either end of it looks at nothing. Every edge that moves unsorts the layer, and a search sorts it first.
+        /// </summary>
+        float _farRight = float.NegativeInfinity;
+
+        /// <summary>
         /// How far left of its left edge a collider other than the widest few can reach back to a box: the width of the widest of
         /// the rest. A wall or a building in a layer of walkers would otherwise make each search go through all that stand near it.
         /// </summary>
@@ -384,6 +393,9 @@ sealed class ColliderIndex
                 Sort();
 
             int total = _colliders.Count;
+            if (IsBeyond(min, max))
+                return count;
+
             var (left, right, bottom, top, order, sortedLeft) = (_left, _right, _bottom, _top, _order, _sortedLeft);
             float reach = _reach;
             for (int i = MathX.FirstAtOrAbove(sortedLeft.AsSpan(0, total), min.X - reach); i < total && sortedLeft[i] <= max.X; i++)
@@ -447,10 +459,13 @@ sealed class ColliderIndex
             if (!_isSorted)
                 Sort();
 
+            _hits.Clear();
+            if (IsBeyond(min, max))
+                return;
+
             int count = _colliders.Count;
             var (left, right, bottom, top, order, sortedLeft) = (_left, _right, _bottom, _top, _order, _sortedLeft);
             float reach = _reach;
-            _hits.Clear();
             for (int i = MathX.FirstAtOrAbove(sortedLeft.AsSpan(0, count), min.X - reach); i < count && sortedLeft[i] <= max.X; i++)
             {
                 // The widest are tested below, each once.
@@ -469,16 +484,24 @@ sealed class ColliderIndex
                 _hits.Sort();
         }
 
+        /// <summary>
+        /// Whether the box lies wholly left or right of every collider in the sorted layer, the widest included; an edge that is no
+        /// number is never beyond, and goes on to the comparisons of a scan.
+        /// </summary>
+        bool IsBeyond(Vector2 min, Vector2 max) => _colliders.Count == 0 || _sortedLeft[0] > max.X || _farRight < min.X;
+
         /// <summary>Inserts each slot where it belongs: the order changes little from one step to the next.</summary>
         void Sort()
         {
             var (left, right, order, sortedLeft, widest) = (_left, _right, _order, _sortedLeft, _widest);
             int count = _colliders.Count;
+            float farRight = float.NegativeInfinity;
             Array.Clear(widest);
             for (int i = 0; i < count; i++)
             {
                 int slot = order[i];
                 float edge = left[slot];
+                farRight = MathF.Max(farRight, right[slot]);
                 int place = i;
                 for (; place > 0 && sortedLeft[place - 1] > edge; place--)
                     (order[place], sortedLeft[place]) = (order[place - 1], sortedLeft[place - 1]);
@@ -493,7 +516,7 @@ sealed class ColliderIndex
             while (count > 4 * WideFew && apart < WideFew && widest[apart] > 2 * widest[WideFew])
                 apart++;
 
-            _reach = widest[apart];
+            (_reach, _farRight) = (widest[apart], farRight);
             _wide.Clear();
             for (int slot = 0; slot < count; slot++)
             {

@@ -1,7 +1,7 @@
 namespace Duskhold.Engine;
 
 /// <summary>Places an element's active children in their order, instead of their anchors.</summary>
-public abstract class Layout : Component, IMeasurable
+public abstract class Layout : MeasuredPart, IMeasurable
 {
     readonly List<UiRect> _items = [];
 
@@ -17,19 +17,6 @@ public abstract class Layout : Component, IMeasurable
     float IMeasurable.MeasureHeight(float width) => MeasureHeight(GatherItems(), width - Padding.Size.X) + Padding.Size.Y;
 
     internal void Arrange(Rect area) => Arrange(GatherItems(), Padding.Shrink(area));
-
-    protected override void OnEnable() => UiRect.NoteChange(this);
-
-    protected override void OnDisable() => UiRect.NoteChange(this);
-
-    private protected void Change<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-            return;
-
-        field = value;
-        UiRect.NoteChange(this);
-    }
 
     private protected static float Gaps(int count, float spacing) => Math.Max(count - 1, 0) * spacing;
 

@@ -128,11 +128,11 @@ public sealed partial class DominionRenderPipeline
     RenderTexture DrawScene(RenderContext context, Camera camera, CullingResults culling, RenderTexture scene)
     {
         RenderTexture emissive = Keep(ref _emissiveObjectsTexture, "EmissiveObjects", scene.Width, scene.Height, TextureFilter.Bilinear);
-        RecordClear(clearToBGColorCmdBuf, scene, camera.Background);
-        clearToBGColorCmdBuf.SetTarget(emissive);
-        clearToBGColorCmdBuf.ClearTarget(stencil: false, Color.Clear);
-        clearToBGColorCmdBuf.SetTargets(scene, emissive);
-        context.Execute(clearToBGColorCmdBuf);
+        // Both targets are cleared together, each to its own colour, or each clear would be a pass of its own.
+        CommandList list = Emptied(clearToBGColorCmdBuf);
+        list.SetTargets(scene, emissive);
+        list.ClearTarget(stencil: true, camera.Background, glow: Color.Clear);
+        context.Execute(list);
         var reflected = SortingLayerRange.Below(Rendering.Inst.unreflectedSortingLayer);
         DrawSprites(context, culling, camera.CullingMask & ~Rendering.Inst.reflectionMask, reflected);
         return emissive;

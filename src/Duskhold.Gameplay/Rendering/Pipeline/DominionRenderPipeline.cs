@@ -8,6 +8,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     public static readonly ShaderProperty interfaceTextureName = "_InterfaceTex";
 
     const string PreloaderTag = "PreloaderCamera";
+    const int OneViewPass = 1;
 
     // Defined in every shader from the first camera on, so that a shader can tell that the game's pipeline draws it.
     const string UseAmbientKeyword = "USEAMBIENT_ON";
@@ -258,14 +259,22 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
         }
 
-        RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
+        // The one view with its bloom, at the screen's size, has a pass of its own, which reads no second view and takes each pixel
+        // straight from the scene. A composition that leaves nothing of what is under it needs no clear beneath it.
+        Material composition = Rendering.Inst.blitMaterial!;
+        bool oneView = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && player.screenTexture!.HasSize(Screen.Width, Screen.Height);
+        int pass = oneView && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
+        if (composition.Shader.BlendOf(pass) == BlendMode.Opaque)
+            Emptied(ClearScreenToColorCmdBuf).SetTarget(RenderTarget.Screen);
+        else
+            RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
         if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)
         {
             Vector2 shownPixels = player.camera.VisibleArea.Size * Sprite.PixelsPerUnit;
             ClearScreenToColorCmdBuf.SetGlobalVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
         }
 
-        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, Rendering.Inst.blitMaterial);
+        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, composition, pass);
         context.Execute(ClearScreenToColorCmdBuf);
         context.Submit();
     }
