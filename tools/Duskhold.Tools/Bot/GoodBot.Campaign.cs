@@ -93,6 +93,26 @@ sealed partial class GoodBot
         return null;
     }
 
+    /// <summary>
+    /// The island to sail to for the next victory. In the valley the islands before the one with the mine are met again half-way
+    /// through their year, their walls fallen and their guard thinned, and every portal that falls in the campaign makes the Greed's
+    /// retaliation stronger: there the one with the most portals is won first, while they are weakest, and the last island last.
+    /// </summary>
+    public static int? NextLandToWin(int current)
+    {
+        if (!IsInTheValley || CampaignSaveData.current is not { } campaign)
+            return FirstUnwonLand(except: current);
+
+        int last = Math.Min(campaign.securedIslands.Length, campaign.maxIslands) - 1;
+        for (int land = last - 1; land >= 0; land--)
+        {
+            if (!campaign.securedIslands[land] && land != current)
+                return land;
+        }
+
+        return FirstUnwonLand(except: current);
+    }
+
     /// <summary>Tells, once an island, whether it stays there and why.</summary>
     void TellOfTheStand()
     {

@@ -58,6 +58,6 @@ sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false,
         return step > 0 ? Key.Right : Key.Left;
     }
 
-    /// <summary>The first island not yet won, other than this one; none before iron is known, for only iron arms a bomb.</summary>
-    static int? WantedLand(int current) => GoodBot.IsIronKnown ? GoodBot.FirstUnwonLand(except: current) : null;
+    /// <summary>The next island to win, other than this one; none before iron is known, for only iron arms a bomb.</summary>
+    static int? WantedLand(int current) => GoodBot.IsIronKnown ? GoodBot.NextLandToWin(current) : null;
 }
