@@ -46,7 +46,7 @@ sealed partial class GoodBot
     static bool IsCharge(Errand errand) => errand.Target is PayableBorder;
 
     static bool IsForTheKnights(Errand errand) =>
-        errand.Target is PayableShield rack && IsKnightsRack(rack) && Realm.knights.Count < KnightsForAnAssault;
+        errand.Target is PayableShield rack && IsKnightsRack(rack) && IsForTheCharge(rack) && ChampionsAtHand < KnightsForAnAssault;
 
     /// <summary>The north's stone fort also raises racks for the berserkers' leader, which only a berserker takes up.</summary>
     static bool IsKnightsRack(PayableShield rack) => !rack.HasTag(Tags.ShieldShopLeft) && !rack.HasTag(Tags.ShieldShopRight);
@@ -75,17 +75,17 @@ sealed partial class GoodBot
     static bool IsBannerReady =>
         CaveSide is { } side && OnOffer.OfType<PayableBorder>().Any(banner => Realm.GetBuildingSide(XOf(banner)) == side);
 
-    static bool AreKnightsToCome => Realm.knights.Count < KnightsForAnAssault && Realm.Archers.Count > ArchersBeforeKnights
-        && OnOffer.OfType<PayableShield>().Any(IsKnightsRack);
+    static bool AreKnightsToCome => ChampionsAtHand < KnightsForAnAssault && Realm.Archers.Count > ArchersBeforeKnights
+        && OnOffer.OfType<PayableShield>().Any(rack => IsKnightsRack(rack) && IsForTheCharge(rack));
 
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
     {
-        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || Realm.knights.Count >= KnightsForAnAssault
+        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || ChampionsAtHand >= KnightsForAnAssault
             || Realm.Archers.Count <= ArchersBeforeKnights)
             yield break;
 
-        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(IsKnightsRack))
+        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => IsKnightsRack(rack) && IsForTheCharge(rack)))
             yield return Buy(rack, worth: 30, reserve: Reserve);
     }
 

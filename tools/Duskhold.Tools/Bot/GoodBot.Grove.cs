@@ -36,7 +36,31 @@ sealed partial class GoodBot
     /// On the grove the cave's side loses its outer wall most nights, and with it the banner, until the wall is raised again in the
     /// morning: while a knight stands ready, the bomb waits for the banner too.
     /// </summary>
-    static bool IsBannerToCome => IsTheHiddenGrove && Realm.knights.Count > 0;
+    static bool IsBannerToCome => IsTheHiddenGrove && ChampionsAtHand > 0;
+
+    /// <summary>
+    /// The knights who may charge from the cave's banner: on the grove only those of the cave's side, for a knight takes the side
+    /// of the rack whose shield he took up and gathers at that side's banner, and the other side's border has none.
+    /// </summary>
+    static int ChampionsAtHand => IsTheHiddenGrove ? Realm.knights.Count(knight => knight != null && knight.side == CaveSide) : Realm.knights.Count;
+
+    /// <summary>On the grove the knights of the charges take up their shields from the racks on the cave's side.</summary>
+    static bool IsForTheCharge(PayableShield rack) => !IsTheHiddenGrove || rack.Side == CaveSide;
+
+    int _groveDayTold = -1;
+
+    /// <summary>Tells, each morning on the grove, how the road and the charges stand.</summary>
+    void TellOfTheGrove()
+    {
+        if (!IsTheHiddenGrove || !IsFinalStand || Day == _groveDayTold || Clock.currentTime < RedMoonMorning - 3)
+            return;
+
+        _groveDayTold = Day;
+        string knights = string.Join(" ", Realm.knights.Where(knight => knight != null).Select(knight => $"{knight.numArchers}/{knight.CurrentState}"));
+        Tell?.Invoke($"the grove: {PortalsOnTheRoad} portals on the road, {RoadHours() ?? 0:0} hours of it, {HoursBeforeTheRedMoon():0} "
+            + $"to the red moon; the banner {(IsBannerReady ? "is" : "is not")} ready, knights with archers [{knights}], "
+            + $"{ChargesSentHere} charges sent");
+    }
 
     /// <summary>The valley's last island.</summary>
     static bool IsTheHiddenGrove => IsInTheValley && CampaignSaveData.current is { } campaign
@@ -49,7 +73,11 @@ sealed partial class GoodBot
     /// On the grove the bomb waits for the knights' charges only while it could still set out a day later and be at its cave before
     /// the red moon: a charge a day is worth less than the days of a stand, whose Greed grow with each.
     /// </summary>
-    static bool IsTheGrovesWindowClosing => IsTheHiddenGrove && RoadHours() is { } road && road + 24 > HoursBeforeTheRedMoon();
+    static bool IsTheGrovesWindowClosing => IsTheHiddenGrove && PortalsOnTheRoad <= PortalsBeforeTheWindow
+        && RoadHours() is { } road && road + 24 > HoursBeforeTheRedMoon();
+
+    /// <summary>More portals than this wear the escort away on the grove's road, however near the red moon: the charges go on.</summary>
+    const int PortalsBeforeTheWindow = 3;
 
     /// <summary>On the grove the charges wait for the iron keep, which alone sells bombs, and the coins go to it first.</summary>
     static bool AwaitsTheKeep(Errand errand) => IsTheHiddenGrove && IsCharge(errand) && NextKeep != null;
