@@ -33,9 +33,7 @@ sealed partial class GoodBot
     static bool IsRoadBarred => CaveSide is { } side && Realm.AllPortals.Any(portal =>
         portal.type == Portal.Type.Regular && portal.canSpawnWave && Realm.GetBuildingSide(XOf(portal)) == side);
 
-    static bool IsChargeUnderWay => KnightsCharging > 0;
-
-    static int KnightsCharging => Realm.knights.Count(knight => knight != null && knight.CurrentState == Knight.State.Charge);
+    static bool IsChargeUnderWay => Realm.knights.Any(knight => knight != null && knight.CurrentState == Knight.State.Charge);
 
     /// <summary>The bomb waits while knights are out against a portal on its road, for its escort goes without them.</summary>
     static bool AwaitsTheKnights => IsRoadBarred && IsChargeUnderWay;
@@ -92,7 +90,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> ChargeErrands()
     {
         if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
-            || KnightsCharging >= ChargesAtOnce || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
+            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
         foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))

@@ -27,12 +27,6 @@ sealed partial class GoodBot
     const float RedMoonMorning = 9;
 
     /// <summary>
-    /// On the grove two knights charge together, each with his archers: one alone is worn away by the portal's defenders before it
-    /// falls, and the next charge meets them again.
-    /// </summary>
-    static int ChargesAtOnce => IsTheHiddenGrove ? 2 : 1;
-
-    /// <summary>
     /// On the grove the cave's side loses its outer wall most nights, and with it the banner, until the wall is raised again in the
     /// morning: while a knight stands ready, the bomb waits for the banner too.
     /// </summary>
@@ -57,7 +51,9 @@ sealed partial class GoodBot
 
         _groveDayTold = Day;
         string knights = string.Join(" ", Realm.knights.Where(knight => knight != null).Select(knight => $"{knight.numArchers}/{knight.CurrentState}"));
-        Tell?.Invoke($"the grove: {PortalsOnTheRoad} portals on the road, {RoadHours() ?? 0:0} hours of it, {HoursBeforeTheRedMoon():0} "
+        string portals = string.Join(" ", Realm.AllPortals.Where(portal => portal.type == Portal.Type.Regular && portal.canSpawnWave)
+            .Select(portal => $"{XOf(portal):0}:{portal.GetComponent<Damageable>().OrNull()?.hitPoints ?? 0}"));
+        Tell?.Invoke($"the grove: {PortalsOnTheRoad} portals on the road [{portals}], {RoadHours() ?? 0:0} hours of it, {HoursBeforeTheRedMoon():0} "
             + $"to the red moon; the banner {(IsBannerReady ? "is" : "is not")} ready, knights with archers [{knights}], "
             + $"{ChargesSentHere} charges sent");
     }
@@ -79,8 +75,13 @@ sealed partial class GoodBot
     /// <summary>More portals than this wear the escort away on the grove's road, however near the red moon: the charges go on.</summary>
     const int PortalsBeforeTheWindow = 3;
 
-    /// <summary>On the grove the charges wait for the iron keep, which alone sells bombs, and the coins go to it first.</summary>
-    static bool AwaitsTheKeep(Errand errand) => IsTheHiddenGrove && IsCharge(errand) && NextKeep != null;
+    /// <summary>
+    /// On the grove the charges wait for the iron keep, which alone sells bombs, and the coins go to it first; and once no more
+    /// portals bar the road than the escort brings down, the charges and the knights to lead them wait for the bomb: a purse
+    /// emptied by a lost bomb fills again only slowly there.
+    /// </summary>
+    static bool WaitsForTheBomb(Errand errand) => IsTheHiddenGrove && (IsCharge(errand) || errand.Target is PayableShield)
+        && (NextKeep != null || PortalsOnTheRoad <= PortalsForTheLeastEscort);
 
     /// <summary>Hours from now that a bomb bought now would take to reach its cave: the roll, and a stop at each standing portal.</summary>
     static float? RoadHours()
