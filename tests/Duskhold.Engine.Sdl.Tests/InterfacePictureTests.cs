@@ -31,3 +31,36 @@ public sealed class InterfacePictureTests
         Assert.Empty(host.Errors);
     }
 }
+
+public sealed class InterfaceChangePictureTests
+{
+    /// <summary>A canvas on a camera that it is not part of follows the camera every frame, and a change to it shows at once.</summary>
+    [Fact]
+    public void ACanvasFollowsItsMovingCameraAndShowsAChangeInTheNextPicture()
+    {
+        using var host = new HeadlessHost().AddContent("Panel", """
+            children:
+              Eye: { Camera: }
+              Canvas:
+                Canvas: { referenceSize: [40, 20], camera: ../Eye }
+                children:
+                  Bar: { UiRect: { anchor: BottomLeft, size: [10, 10] }, Image: { color: ff0000 } }
+            """);
+        using var screen = new OffscreenHost(80, 40);
+        Entity scene = EngineObject.Clone(Assets.Load<Entity>("Panel")!);
+        host.Step();
+        Picture before = screen.Capture();
+
+        scene.Transform.Find("Eye")!.Position += new Vector3(-3, 1, 0);
+        host.Step();
+        Picture moved = screen.Capture();
+        UiRect.Of(scene.Transform.Find("Canvas/Bar")!.Entity).Size = new Vector2(15, 10);
+        host.Step();
+        Picture grown = screen.Capture();
+
+        Assert.Equal([Color.Red, Color.Black], [before[1, 30], before[25, 30]]);
+        Assert.Equal([Color.Red, Color.Black], [moved[1, 30], moved[25, 30]]);
+        Assert.Equal([Color.Red, Color.Red, Color.Black], [grown[1, 30], grown[25, 30], grown[35, 30]]);
+        Assert.Empty(host.Errors.Select(error => error.Message));
+    }
+}

@@ -74,6 +74,7 @@ public sealed partial class Entity : EngineObject
 
         ActiveSelf = active;
         Lifecycle.RefreshActivity(this);
+        Transform.NoteChildrenChanged(Transform.Parent);
     }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));

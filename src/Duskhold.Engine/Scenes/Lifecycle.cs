@@ -64,24 +64,35 @@ static class Lifecycle
         PendingDestructions.Clear();
     }
 
-    /// <summary>A stable sort in one pass for each order in use, of which there are only a few.</summary>
+    /// <summary>Each place's order above its place, so that sorting the numbers sorts the components stably.</summary>
+    static long[] _keys = new long[64];
+
+    /// <summary>
+    /// A stable sort by order. Mostly the components come in order already, as when all are of the game's one order, and stay as
+    /// they are after a look along them.
+    /// </summary>
     static void SortByOrder(List<Component> components, int from)
     {
-        using var sorted = new ScratchList<Component>();
-        for (int order = int.MinValue, next; sorted.Items.Count < components.Count - from; order = next)
-        {
-            next = int.MaxValue;
-            for (int i = from; i < components.Count; i++)
-            {
-                int own = components[i].Traits.Order;
-                if (own == order)
-                    sorted.Items.Add(components[i]);
-                else if (own > order)
-                    next = Math.Min(next, own);
-            }
-        }
+        int count = components.Count - from;
+        int i = from + 1;
+        while (i < components.Count && components[i - 1].Traits.Order <= components[i].Traits.Order)
+            i++;
 
-        for (int i = 0; i < sorted.Items.Count; i++)
-            components[from + i] = sorted.Items[i];
+        if (i >= components.Count)
+            return;
+
+        if (_keys.Length < count)
+            Array.Resize(ref _keys, Math.Max(count, 2 * _keys.Length));
+
+        for (int place = 0; place < count; place++)
+            _keys[place] = ((long)components[from + place].Traits.Order << 32) | (uint)place;
+
+        Array.Sort(_keys, 0, count);
+        using var unsorted = new ScratchList<Component>();
+        for (int place = from; place < components.Count; place++)
+            unsorted.Items.Add(components[place]);
+
+        for (int place = 0; place < count; place++)
+            components[from + place] = unsorted.Items[(int)(uint)_keys[place]];
     }
 }

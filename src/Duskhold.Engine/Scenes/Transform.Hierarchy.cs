@@ -6,6 +6,9 @@ public sealed partial class Transform
 
     List<Transform> _children = NoChildren;
 
+    /// <summary>Set once an interface layout has placed this transform's children, which it must then do again when they change.</summary>
+    internal bool HoldsElements { get; set; }
+
     public Transform? Parent { get; private set; }
 
     public Transform Root => Parent?.Root ?? this;
@@ -22,7 +25,10 @@ public sealed partial class Transform
         set
         {
             if (Siblings is { } siblings && siblings.Remove(this))
+            {
                 siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
+                NoteChildrenChanged(Parent);
+            }
         }
     }
 
@@ -86,13 +92,24 @@ public sealed partial class Transform
             parent._children = [];
         Siblings?.Add(this);
         Invalidate();
+        NoteChildrenChanged(parent);
     }
 
     internal void Unlink()
     {
         // The youngest siblings come and go most often.
         if (Siblings is { } siblings && siblings.LastIndexOf(this) is >= 0 and var index)
+        {
             siblings.RemoveAt(index);
+            NoteChildrenChanged(Parent);
+        }
+    }
+
+    /// <summary>An interface element's children, their order or their activity changed, so its canvas lays them out again.</summary>
+    internal static void NoteChildrenChanged(Transform? parent)
+    {
+        if (parent is { HoldsElements: true })
+            UiRect.NoteChange(parent);
     }
 
     internal void MoveToScene(Scene? scene)

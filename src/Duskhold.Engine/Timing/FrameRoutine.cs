@@ -20,6 +20,12 @@ public sealed class FrameRoutine
     // tells from here alone that one still waits, without a visit to the routine or its wait.
     static Turn[] _turns = new Turn[64];
 
+    /// <summary>
+    /// How many listed routines wait to go on in each phase: few wait for a physics step or the end of the frame, and a phase that
+    /// nobody waits for is not gone through.
+    /// </summary>
+    static readonly int[] WaitingIn = new int[3];
+
     readonly Component _owner;
     IEnumerator _root;
     Stack<IEnumerator>? _callers;
@@ -48,7 +54,7 @@ public sealed class FrameRoutine
 
         IsDone = true;
         if (_index >= 0)
-            _turns[_index].isDone = true;
+            EndTurn(ref _turns[_index]);
 
         _owner.Forget(this);
     }
@@ -100,6 +106,7 @@ public sealed class FrameRoutine
             Array.Resize(ref _turns, _turns.Length * 2);
 
         _turns[routine._index] = default;
+        WaitingIn[(int)FramePhase.Update]++;
         Running.Add(routine);
         routine.Resume();
         return routine;
@@ -107,7 +114,7 @@ public sealed class FrameRoutine
 
     internal static void RunAll(FramePhase phase)
     {
-        for (int i = 0, count = Running.Count; i < count; i++)
+        for (int i = 0, count = WaitingIn[(int)phase] > 0 ? Running.Count : 0; i < count; i++)
         {
             // A copy: a routine that runs may start others, for which the turns make room.
             var turn = _turns[i];
@@ -127,6 +134,15 @@ public sealed class FrameRoutine
 
         Running.Clear();
         Array.Clear(_turns);
+        Array.Clear(WaitingIn);
+    }
+
+    static void EndTurn(ref Turn turn)
+    {
+        if (!turn.isDone)
+            WaitingIn[(int)turn.phase]--;
+
+        turn.isDone = true;
     }
 
     /// <summary>Only the routines that move up, or leave, are visited.</summary>
@@ -216,14 +232,20 @@ public sealed class FrameRoutine
     {
         _awaited = awaited;
         ref var turn = ref _turns[_index];
+        EndTurn(ref turn);
         turn = new Turn { yieldedInFrame = Time.FrameCount, phase = FramePhase.Update, isDone = IsDone };
         if (awaited is FrameWait { Condition: null } wait)
         {
             turn.phase = wait.Phase;
             (turn.isTimed, turn.isScaled) = (true, wait.IsScaled);
             turn.dueAt = (wait.IsScaled ? Time.PreciseNow : UnscaledNow) + wait.Duration;
-            return true;
         }
+
+        if (!turn.isDone)
+            WaitingIn[(int)turn.phase]++;
+
+        if (turn.isTimed)
+            return true;
 
         return awaited is not (FrameWait or FrameRoutine or SceneOperation) || !IsWaitOver();
     }

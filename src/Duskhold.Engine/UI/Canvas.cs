@@ -8,6 +8,10 @@ public sealed partial class Canvas : Renderer
 {
     static readonly List<Canvas> Shown = [];
 
+    /// <summary>Counts what has changed in the tree; the tree was last laid out as it stood at <see cref="_laidOutAt"/>.</summary>
+    int _changes = 1;
+    int _laidOutAt;
+
     /// <summary>Covers this camera's view and is drawn among its sprites, instead of over the window.</summary>
     [Setting]
     public Camera? Camera { get; set; }
@@ -47,11 +51,8 @@ public sealed partial class Canvas : Renderer
     /// <summary>Lays the tree out at once, for code that needs sizes before the frame's own layout.</summary>
     public void LayOutNow()
     {
-        if (InWorld)
-            UiRect.Resize(UiRect.Size);
-        else
-            CoverView();
-        UiRect.ArrangeChildren();
+        FitRoot();
+        Arrange();
     }
 
     /// <summary>The frame's interface phase, between the late updates and drawing.</summary>
@@ -59,20 +60,63 @@ public sealed partial class Canvas : Renderer
     {
         Selectable.RefreshAll();
         for (int i = 0; i < Shown.Count; i++)
-            Log.Guard(Shown[i], static canvas => canvas.LayOutNow());
+            Log.Guard(Shown[i], static canvas => canvas.LayOutIfChanged());
     }
+
+    /// <summary>The nearest canvas at or above a transform, whose tree it is part of.</summary>
+    internal static Canvas? Holding(Transform? transform)
+    {
+        for (; transform != null; transform = transform.Parent)
+        {
+            if (transform.GetComponent<Canvas>() is { } canvas)
+                return canvas;
+        }
+
+        return null;
+    }
+
+    internal void NoteChange() => _changes++;
 
     protected override void OnEnable()
     {
         base.OnEnable();
         Shown.Add(this);
         LayOutNow();
+
+        // Below another canvas this entity stops being one of its elements, and becomes one again when this goes.
+        UiRect.NoteChange(Transform.Parent);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
         Shown.Remove(this);
+        UiRect.NoteChange(Transform.Parent);
+    }
+
+    /// <summary>The root follows the view, a camera's moving one too, every frame; the tree is laid out when that or it changed.</summary>
+    void LayOutIfChanged()
+    {
+        Rect room = UiRect.Area;
+        FitRoot();
+        if (_laidOutAt != _changes || UiRect.Area != room)
+            Arrange();
+    }
+
+    void FitRoot()
+    {
+        if (InWorld)
+            UiRect.Resize(UiRect.Size);
+        else
+            CoverView();
+    }
+
+    /// <summary>What changes while the tree is laid out, and a layout that fails, leave the canvas to lay it out again.</summary>
+    void Arrange()
+    {
+        int changes = _changes;
+        UiRect.ArrangeChildren();
+        _laidOutAt = changes;
     }
 
     /// <summary>An insertion sort: it keeps equals in order, and allocates nothing.</summary>

@@ -95,7 +95,10 @@ public abstract partial class Wisket
             Start(skip: true, waitUntilCompleted: false);
     }
 
-    public void OnEvent() => TryExecute(new(ExecContext.Event));
+    public void OnEvent() => OnEvent(WisketEvent.current);
+
+    /// <summary>A wake-up by the event that is happening, which is kept with it and not looked up for each clause.</summary>
+    internal void OnEvent(WisketEvent? happening) => TryExecute(new(ExecContext.Event) { wakingEvent = happening });
 
     public void OnEventCancel(IWisketEvent cancelled) => Stop();
 

@@ -33,6 +33,9 @@ public abstract partial class WisketCore
         public ExecContext contexts = contexts;
         public readonly primitive argValWaitID = argValWaitID;
 
+        /// <summary>For a wake-up by an event, the event: the clauses that wait on it are told apart by it.</summary>
+        public WisketEvent? wakingEvent;
+
         public readonly int @goto => payload;
         public readonly int triggerArg => payload;
         public readonly byte clause => (byte)payload;

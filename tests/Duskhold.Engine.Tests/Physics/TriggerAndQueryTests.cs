@@ -299,6 +299,35 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal(["enter First", "enter Second", "enter Third"], heard);
     }
 
+    /// <summary>Touches that nobody hears are passed by, and those that end leave gaps, which are closed once there are many.</summary>
+    [Fact]
+    public void UnheardTouchesKeepTheOrderInWhichTheyBeganWhileOthersEndAndBegin()
+    {
+        var zone = Spawn("{ name: Zone, layer: Sensors, BoxCollider: { isTrigger: true, size: [12, 1] } }");
+        var units = Enumerable.Range(0, 10).Select(i => SpawnUnit(i - 4.5f)).ToArray();
+        for (int i = 0; i < units.Length; i++)
+            units[i].Name = $"U{i}";
+
+        Host.Step(2);
+        units[0].SetActive(false);
+        Host.Step();
+        SpawnUnit(5.5f).Name = "N0";
+        Host.Step(2);
+        var heard = Listen(zone);
+        Host.Step();
+        Assert.Equal(["stay U1", "stay U2", "stay U3", "stay U4", "stay U5", "stay U6", "stay U7", "stay U8", "stay U9", "stay N0"], heard);
+
+        foreach (int i in new[] { 2, 4, 6, 8 })
+            units[i].SetActive(false);
+
+        Host.Step(2);
+        SpawnUnit(-5.5f).Name = "N1";
+        Host.Step(2);
+        heard.Clear();
+        Host.Step();
+        Assert.Equal(["stay U1", "stay U3", "stay U5", "stay U7", "stay U9", "stay N0", "stay N1"], heard);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(14)]

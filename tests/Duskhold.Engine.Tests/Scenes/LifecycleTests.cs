@@ -169,6 +169,38 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void ARoutineWaitingForAPhaseRunsInItHoweverTheOthersInThatPhaseCameAndWent()
+    {
+        Component owner = new Entity().AddComponent<Bystander>();
+        IEnumerator Phases(string text)
+        {
+            while (true)
+            {
+                yield return FrameWait.PhysicsStep;
+                _calls.Add($"{text} physics");
+                yield return FrameWait.EndOfFrame;
+                _calls.Add($"{text} end");
+                yield return null;
+            }
+        }
+
+        IEnumerator AtTheEnd(string text)
+        {
+            yield return FrameWait.EndOfFrame;
+            _calls.Add(text);
+        }
+
+        var ending = owner.StartFrameRoutine(AtTheEnd("stopped"));
+        ending.Stop();
+        owner.RestartFrameRoutine(ending, AtTheEnd("restarted"), keepsItsTurn: true);
+        owner.StartFrameRoutine(AtTheEnd("once")).Stop();
+        owner.StartFrameRoutine(Phases("a"));
+        _host.Step(3);
+
+        Assert.Equal(["a physics", "restarted", "a end", "a physics", "a end"], Drain());
+    }
+
+    [Fact]
     public void EveryRoutineThatYieldsAWaitOfAPassingTimeWaitsItsOwnTime()
     {
         Component owner = new Entity().AddComponent<Bystander>();
@@ -379,6 +411,32 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void StartsGoByOrderAndWithinAnOrderByArrivalAlsoForThoseThatAStartBrings()
+    {
+        var entity = new Entity();
+        Starter Make<T>(string name, Action? then = null) where T : Starter =>
+            entity.AddComponent<T>(starter => starter.Heard = () =>
+            {
+                _calls.Add(name);
+                then?.Invoke();
+            });
+
+        Make<LateStarter>("late 1");
+        Make<Starter>("plain 1", () =>
+        {
+            Make<Starter>("brought plain");
+            Make<EarlyStarter>("brought early");
+        });
+        Make<EarlyStarter>("early 1");
+        Make<LateStarter>("late 2");
+        Make<Starter>("plain 2");
+        Make<EarlyStarter>("early 2");
+        _host.Step();
+
+        Assert.Equal(["early 1", "early 2", "plain 1", "plain 2", "late 1", "late 2", "brought early", "brought plain"], Drain());
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameDrawsWithinTheirRanges()
     {
         int[] first = Draw(7);
@@ -414,6 +472,19 @@ public sealed class LifecycleTests : IDisposable
     }
 
     sealed class Bystander : Component;
+
+    class Starter : Component
+    {
+        public Action Heard { get; set; } = null!;
+
+        protected override void Start() => Heard();
+    }
+
+    [CallbackOrder(CallbackOrderAttribute.Engine)]
+    sealed class EarlyStarter : Starter;
+
+    [CallbackOrder(5)]
+    sealed class LateStarter : Starter;
 
     sealed class Idler : Component
     {

@@ -108,3 +108,84 @@ public sealed class LayoutTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }
+
+/// <summary>
+/// A canvas lays its tree out again only when something that a layout reads has changed. Whatever the change, the next frame must
+/// place every element where a full layout of the changed tree does.
+/// </summary>
+public sealed class LayoutOnChangeTests
+{
+    const string Panel = """
+        Column:
+          UiRect: { anchor: TopLeft }
+          VerticalLayout: { padding: 2, spacing: 2 }
+          children:
+            Title: { Label: { text: aa } }
+            Icon: { Image: {} }
+            Row:
+              HorizontalLayout: { spacing: 1 }
+              children:
+                Left: { UiRect: { size: [10, 6] } }
+                Right: { UiRect: { size: [12, 6] } }
+            Hidden: { active: false, UiRect: { size: [0, 20] } }
+            Spare: {}
+        Corner: { UiRect: { anchor: TopRight, size: [8, 8] } }
+        """;
+
+    static readonly Dictionary<string, Action<InterfaceScene>> Changes = new()
+    {
+        ["text"] = scene => scene.Get<Label>("Title").Text = "aaaaaaa aaa",
+        ["font scale"] = scene => scene.Get<Label>("Title").FontScale = 2,
+        ["line spacing"] = scene => (scene.Get<Label>("Title").Text, scene.Get<Label>("Title").LineSpacing) = ("a\na", 4),
+        ["sprite"] = scene => scene.Get<Image>("Icon").Sprite = new Sprite(Texture.White, new Rect(0, 0, 9, 7), default),
+        ["pixel size"] = scene => scene.Get<Image>("Icon").PixelSize = 3,
+        ["size"] = scene => scene.Get<UiRect>("Left").Size = new Vector2(20, 9),
+        ["anchor"] = scene => scene.Get<UiRect>("Corner").Anchor = Anchor.BottomLeft,
+        ["anchors"] = scene => scene.Get<UiRect>("Corner").AnchorMin = new Vector2(0.25f, 0.5f),
+        ["pivot"] = scene => scene.Get<UiRect>("Corner").Pivot = Vector2.Zero,
+        ["margin"] = scene => scene.Get<UiRect>("Corner").Margin = new Insets(0, 0, 7, 3),
+        ["ignoring the layout"] = scene => scene.Get<UiRect>("Right").IgnoreLayout = true,
+        ["spacing"] = scene => scene.Get<VerticalLayout>("Column").Spacing = 7,
+        ["padding"] = scene => scene.Get<HorizontalLayout>("Row").Padding = new Insets(3, 1, 5, 2),
+        ["a layout switched off"] = scene => scene.Get<HorizontalLayout>("Row").Enabled = false,
+        ["a label switched off"] = scene => scene.Get<Label>("Title").Enabled = false,
+        ["a label added"] = scene => scene.Get<UiRect>("Spare").Entity.AddComponent<Label>(label => label.Text = "aaa"),
+        ["a child shown"] = scene => scene.Get<UiRect>("Hidden").Entity.SetActive(true),
+        ["a child hidden"] = scene => scene.Get<UiRect>("Row").Entity.SetActive(false),
+        ["an empty child made"] = scene => new Entity("New").Transform.SetParent(scene.Get<UiRect>("Column").Transform),
+        ["a child copied"] = scene => EngineObject.Clone(scene.Get<UiRect>("Row").Entity, scene.Get<UiRect>("Column").Transform),
+        ["a child moved out"] = scene => scene.Get<UiRect>("Row").Transform.SetParent(null),
+        ["a child moved up"] = scene => scene.Get<UiRect>("Row").Transform.SiblingIndex = 0,
+        ["a child destroyed at once"] = scene => EngineObject.DestroyImmediate(scene.Get<UiRect>("Row").Entity),
+        ["a child destroyed"] = scene => EngineObject.Destroy(scene.Get<UiRect>("Row").Entity),
+        ["a canvas of its own below"] = scene => scene.Get<UiRect>("Row").Entity.AddComponent<Canvas>(),
+        ["a grandchild hidden"] = scene => scene.Get<UiRect>("Left").Entity.SetActive(false),
+        ["the window"] = _ => Screen.SetResolution(300, 250, fullScreen: false),
+    };
+
+    public static TheoryData<string> Names => [.. Changes.Keys];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void AChangeShowsInTheNextFrame(string change)
+    {
+        using var scene = new InterfaceScene(Panel);
+        scene.Get<Image>("Icon").Sprite = new Sprite(Texture.White, new Rect(0, 0, 4, 5), default);
+        scene.Host.Step(2);
+        Dictionary<string, Rect> before = Areas(scene);
+
+        Changes[change](scene);
+        // A destruction is carried out at the end of the frame that asked for it.
+        scene.Host.Step(change == "a child destroyed" ? 2 : 1);
+        Dictionary<string, Rect> shown = Areas(scene);
+        foreach (Canvas canvas in Scenes.FindAll<Canvas>())
+            canvas.LayOutNow();
+
+        Assert.Equal(Areas(scene), shown);
+        Assert.NotEqual(before, shown);
+    }
+
+    static Dictionary<string, Rect> Areas(InterfaceScene scene) =>
+        Scenes.FindAll<UiRect>().Where(rect => rect.Entity.ActiveInHierarchy)
+            .ToDictionary(rect => $"{rect.Transform.Parent.OrNull()?.Name}/{rect.Name}/{rect.InstanceId}", rect => rect.WorldArea);
+}

@@ -29,6 +29,9 @@ sealed class ColliderIndex
     /// </summary>
     public int Pass { get; private set; }
 
+    /// <summary>The layers in which anything has ever been indexed.</summary>
+    public int UsedLayers => _usedLayers;
+
     /// <summary>Adds, moves or removes the collider to match what it is now.</summary>
     public void Sync(Collider collider)
     {

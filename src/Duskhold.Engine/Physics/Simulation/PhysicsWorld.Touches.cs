@@ -111,12 +111,17 @@ sealed partial class PhysicsWorld
 
             var trigger = triggers[meeting[k]];
             int layers = settings.MaskOf(triggerLayers[meeting[k]]);
-            var outline = trigger.Outline;
             int steady = index.SteadyAround(trigger, layers);
             if (steady != 0)
                 SeeAgain(trigger, steady, pass);
 
-            var found = index.SearchFrom(trigger, layers & ~steady);
+            // Where every layer that it meets and that holds anything stayed steady, its outline is not read at all.
+            int unsteady = layers & ~steady & index.UsedLayers;
+            if (unsteady == 0)
+                continue;
+
+            var outline = trigger.Outline;
+            var found = index.SearchFrom(trigger, unsteady);
             var outlines = index.FoundOutlines;
             for (int j = 0; j < found.Count; j++)
             {

@@ -3,7 +3,22 @@ namespace Duskhold.Engine;
 /// <summary>Turns what each step saw touching into enter, stay and exit callbacks, in the order in which the touches began.</summary>
 sealed class TouchTracker
 {
-    readonly List<TouchingPair> _touches = [];
+    /// <summary>Not quiet, as <see cref="Entity.HeardTouchesChanges"/> never counts.</summary>
+    const int NotQuiet = -1;
+
+    /// <summary>Gaps are closed once they are more than this share of the list, not in every step in which a touch ended.</summary>
+    const int ShareOfGapsToClose = 8;
+
+    /// <summary>In the order in which they began, with gaps where touches ended since the gaps were last closed.</summary>
+    readonly List<TouchingPair?> _touches = [];
+
+    // Beside each place, the step in which its touch was last seen, and as of which count of changes to what entities hear it is
+    // quiet: it has begun, goes on and nobody hears that it stays. Most touches are quiet, and a step passes them by these alone,
+    // without visiting them.
+    int[] _seenIn = new int[64];
+    int[] _quietAsOf = new int[64];
+    int _gaps;
+
     readonly Stack<TouchingPair> _spare = [];
     TouchingPair? _beingTold;
     int _step;
@@ -19,7 +34,7 @@ sealed class TouchTracker
         if (!ReferenceEquals(touch.First, trigger))
             Turn(touch, new Collision(other, trigger, default, default, default));
 
-        touch.SeenInStep = _step;
+        _seenIn[touch.Slot] = _step;
     }
 
     /// <summary>Counts an ongoing collision of the two as seen again, as it was; false if they were not touching.</summary>
@@ -28,42 +43,46 @@ sealed class TouchTracker
         if (Find(one, another, isTrigger: false) is not { } touch)
             return false;
 
-        touch.SeenInStep = _step;
+        _seenIn[touch.Slot] = _step;
         return true;
     }
 
     /// <summary>Tells everyone of the step's touches. Callbacks may end any touch, but none begins here.</summary>
     public void Dispatch()
     {
-        int kept = 0;
+        if (_gaps > _touches.Count / ShareOfGapsToClose)
+            CloseGaps();
+
         int liveChanges = Collider.LiveChanges;
         for (int i = 0; i < _touches.Count; i++)
         {
-            if (i + PhysicsWorld.Ahead < _touches.Count)
-                CacheHint.Prefetch(_touches[i + PhysicsWorld.Ahead]);
+            // A callback may change what an entity hears, and so end every touch's quiet.
+            if (_seenIn[i] == _step && _quietAsOf[i] == Entity.HeardTouchesChanges)
+                continue;
 
-            var touch = _touches[i];
-            if (touch.SeenInStep != _step)
+            FetchAhead(i);
+            if (_touches[i] is not { } touch)
+                continue;
+
+            if (_seenIn[i] != _step)
                 End(touch);
 
             if (touch.HasEnded)
             {
                 touch.collision = default;
                 _spare.Push(touch);
+                (_touches[i], _quietAsOf[i]) = (null, NotQuiet);
+                _gaps++;
                 continue;
             }
-
-            if (kept != i)
-                _touches[kept] = touch;
-
-            kept++;
 
             // An earlier callback may have taken a body out of the simulation; until one does, all that the step saw is live.
             if (Collider.LiveChanges == liveChanges || (touch.First.IsLive && touch.Second.IsLive))
                 TellOngoing(touch);
+
+            _quietAsOf[i] = IsQuiet(touch) ? Entity.HeardTouchesChanges : NotQuiet;
         }
 
-        _touches.RemoveRange(kept, _touches.Count - kept);
         _step++;
     }
 
@@ -83,7 +102,7 @@ sealed class TouchTracker
         {
             touch = _spare.Count > 0 ? _spare.Pop() : new TouchingPair();
             (touch.IsTrigger, touch.HasEntered, touch.HasEnded, touch.HeardAsOf) = (isTrigger, false, false, -1);
-            _touches.Add(touch);
+            List(touch);
             Join(collision.OwnCollider, collision.Collider, touch);
             Join(collision.Collider, collision.OwnCollider, touch);
         }
@@ -94,7 +113,7 @@ sealed class TouchTracker
         else if (!isTrigger)
             touch.collision = collision;
 
-        touch.SeenInStep = _step;
+        _seenIn[touch.Slot] = _step;
         return touch;
     }
 
@@ -104,10 +123,58 @@ sealed class TouchTracker
             return;
 
         touch.HasEnded = true;
+        _quietAsOf[touch.Slot] = NotQuiet;
         Leave(touch.First, touch);
         Leave(touch.Second, touch);
         if (touch.HasEntered && touch != _beingTold)
             Tell(touch);
+    }
+
+    /// <summary>Whether a later step may pass the touch by: it has begun, goes on, and nobody hears that it stays.</summary>
+    static bool IsQuiet(TouchingPair touch) =>
+        touch.HasEntered && !touch.HasEnded && touch.HeardAsOf == Entity.HeardTouchesChanges && (touch.Heard & touch.Callback) == 0;
+
+    /// <summary>Fetches a touch a few places ahead, unless it is quiet and will be passed by.</summary>
+    void FetchAhead(int i)
+    {
+        int ahead = i + PhysicsWorld.Ahead;
+        if (ahead < _touches.Count && _quietAsOf[ahead] != Entity.HeardTouchesChanges)
+            CacheHint.Prefetch(_touches[ahead]);
+    }
+
+    void List(TouchingPair touch)
+    {
+        int slot = _touches.Count;
+        if (slot == _seenIn.Length)
+        {
+            Array.Resize(ref _seenIn, 2 * slot);
+            Array.Resize(ref _quietAsOf, 2 * slot);
+        }
+
+        (touch.Slot, _quietAsOf[slot]) = (slot, NotQuiet);
+        _touches.Add(touch);
+    }
+
+    /// <summary>Moves the touches along over the gaps, in their order.</summary>
+    void CloseGaps()
+    {
+        int kept = 0;
+        for (int i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i] is not { } touch)
+                continue;
+
+            if (kept != i)
+            {
+                (_touches[kept], touch.Slot) = (touch, kept);
+                (_seenIn[kept], _quietAsOf[kept]) = (_seenIn[i], _quietAsOf[i]);
+            }
+
+            kept++;
+        }
+
+        _touches.RemoveRange(kept, _touches.Count - kept);
+        _gaps = 0;
     }
 
     /// <summary>When the first side's callback ends the touch, the second still hears of the entry before the exit.</summary>

@@ -20,7 +20,8 @@ sealed class TouchingPair
 
     public bool IsTrigger { get; set; }
 
-    public int SeenInStep { get; set; }
+    /// <summary>Its place in the tracker's list, beside which the tracker keeps when it was seen.</summary>
+    public int Slot { get; set; }
 
     /// <summary>The last pass over the triggers that found the overlap, by a search from its trigger.</summary>
     public int SeenInPass { get; set; }

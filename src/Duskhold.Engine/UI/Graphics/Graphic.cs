@@ -34,6 +34,20 @@ public abstract class Graphic : Component, IMeasurable
     public void CrossFadeAlpha(float alpha, float seconds, bool ignoreTimeScale = false) =>
         _fade = new Fade(FadeAlpha, alpha, Fade.Now(ignoreTimeScale), seconds, ignoreTimeScale);
 
+    protected override void OnEnable() => UiRect.NoteChange(this);
+
+    protected override void OnDisable() => UiRect.NoteChange(this);
+
+    /// <summary>For a setting that changes how much room the graphic asks for.</summary>
+    private protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+
+        field = value;
+        UiRect.NoteChange(this);
+    }
+
     /// <summary>The width that shows all of it at its own size.</summary>
     public abstract float MeasureWidth();
 

@@ -20,7 +20,7 @@ public class Image : Graphic, ISpriteHolder
     public Image() => BlocksPointer = true;
 
     [Setting]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => Change(ref field, value); }
 
     /// <summary>Shown, stretched, in place of the sprite.</summary>
     [Setting]
@@ -31,7 +31,7 @@ public class Image : Graphic, ISpriteHolder
 
     /// <summary>Canvas pixels to one of the sprite's.</summary>
     [Setting]
-    public float PixelSize { get; set; } = 1;
+    public float PixelSize { get; set => Change(ref field, value); } = 1;
 
     /// <summary>The share of the image that shows.</summary>
     [Setting]

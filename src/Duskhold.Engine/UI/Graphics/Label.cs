@@ -8,24 +8,24 @@ public class Label : Graphic
     readonly TextBlock _block = new();
 
     [Setting]
-    public string Text { get; set => field = value ?? ""; } = "";
+    public string Text { get; set => Change(ref field, value ?? ""); } = "";
 
     [Setting]
-    public Font? Font { get => field ??= Assets.Load<Font>(DefaultFontPath); set; }
+    public Font? Font { get => field ??= Assets.Load<Font>(DefaultFontPath); set => Change(ref field, value); }
 
     /// <summary>Canvas pixels to one of the font's. Whole numbers keep it sharp.</summary>
     [Setting]
-    public float FontScale { get; set; } = 1;
+    public float FontScale { get; set => Change(ref field, value); } = 1;
 
     [Setting]
     public Anchor Align { get; set; }
 
     [Setting]
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get; set => Change(ref field, value); } = true;
 
     /// <summary>Font pixels added between lines.</summary>
     [Setting]
-    public float LineSpacing { get; set; }
+    public float LineSpacing { get; set => Change(ref field, value); }
 
     /// <summary>Drawn one font pixel below the text, and faded with it.</summary>
     [Setting]
@@ -33,7 +33,7 @@ public class Label : Graphic
 
     /// <summary>When false, tags show as they are written.</summary>
     [Setting]
-    public bool ReadTags { get; set; } = true;
+    public bool ReadTags { get; set => Change(ref field, value); } = true;
 
     /// <summary>The character before which a text field's caret shows.</summary>
     internal int? Caret { get; set; }

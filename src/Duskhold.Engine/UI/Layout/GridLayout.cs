@@ -4,14 +4,14 @@ namespace Duskhold.Engine;
 public sealed class GridLayout : Layout
 {
     [Setting]
-    public Vector2 CellSize { get; set; } = new(16, 16);
+    public Vector2 CellSize { get; set => Change(ref field, value); } = new(16, 16);
 
     [Setting]
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => Change(ref field, value); }
 
     /// <summary>With 0, as many as fit.</summary>
     [Setting]
-    public int Columns { get; set; }
+    public int Columns { get; set => Change(ref field, value); }
 
     Vector2 Pitch => CellSize + Spacing;
 

@@ -4,7 +4,7 @@ namespace Duskhold.Engine;
 public sealed class HorizontalLayout : Layout
 {
     [Setting]
-    public float Spacing { get; set; }
+    public float Spacing { get; set => Change(ref field, value); }
 
     private protected override float MeasureWidth(List<UiRect> items)
     {

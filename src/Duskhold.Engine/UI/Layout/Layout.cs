@@ -6,17 +6,30 @@ public abstract class Layout : Component, IMeasurable
     readonly List<UiRect> _items = [];
 
     [Setting]
-    public Insets Padding { get; set; }
+    public Insets Padding { get; set => Change(ref field, value); }
 
     /// <summary>Where the children gather when there is room to spare. A row or column also stretches them across a Fill.</summary>
     [Setting]
-    public Anchor Align { get; set; }
+    public Anchor Align { get; set => Change(ref field, value); }
 
     float IMeasurable.MeasureWidth() => MeasureWidth(GatherItems()) + Padding.Size.X;
 
     float IMeasurable.MeasureHeight(float width) => MeasureHeight(GatherItems(), width - Padding.Size.X) + Padding.Size.Y;
 
     internal void Arrange(Rect area) => Arrange(GatherItems(), Padding.Shrink(area));
+
+    protected override void OnEnable() => UiRect.NoteChange(this);
+
+    protected override void OnDisable() => UiRect.NoteChange(this);
+
+    private protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+
+        field = value;
+        UiRect.NoteChange(this);
+    }
 
     private protected static float Gaps(int count, float spacing) => Math.Max(count - 1, 0) * spacing;
 

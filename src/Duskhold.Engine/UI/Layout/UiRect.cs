@@ -18,17 +18,25 @@ public sealed class UiRect : Component
 
     /// <summary>The usual way to give the anchors and the pivot at once.</summary>
     [Setting]
-    public Anchor Anchor { get; set => (field, _anchorMin, _anchorMax, _pivot) = (value, null, null, null); }
+    public Anchor Anchor
+    {
+        get;
+        set
+        {
+            (field, _anchorMin, _anchorMax, _pivot) = (value, null, null, null);
+            NoteChange(this);
+        }
+    }
 
     /// <summary>The share of the parent, from its bottom left, to which the bottom left corner is tied.</summary>
     [Setting]
-    public Vector2 AnchorMin { get => _anchorMin ?? Anchor.Point() - Anchor.Stretch() / 2; set => _anchorMin = value; }
+    public Vector2 AnchorMin { get => _anchorMin ?? Anchor.Point() - Anchor.Stretch() / 2; set => Change<Vector2?>(ref _anchorMin, value); }
 
     [Setting]
-    public Vector2 AnchorMax { get => _anchorMax ?? Anchor.Point() + Anchor.Stretch() / 2; set => _anchorMax = value; }
+    public Vector2 AnchorMax { get => _anchorMax ?? Anchor.Point() + Anchor.Stretch() / 2; set => Change<Vector2?>(ref _anchorMax, value); }
 
     [Setting]
-    public Vector2 Pivot { get => _pivot ?? Anchor.Point(); set => _pivot = value; }
+    public Vector2 Pivot { get => _pivot ?? Anchor.Point(); set => Change<Vector2?>(ref _pivot, value); }
 
     /// <summary>How far the element is moved from where its anchors, or its parent's layout, put it.</summary>
     [Setting]
@@ -40,19 +48,19 @@ public sealed class UiRect : Component
 
     /// <summary>On an axis with 0 the element is as large as its content. On a stretched axis this is added to the stretch.</summary>
     [Setting]
-    public Vector2 Size { get; set; }
+    public Vector2 Size { get; set => Change(ref field, value); }
 
     /// <summary>Room kept free inside the parent's edges.</summary>
     [Setting]
-    public Insets Margin { get; set; }
+    public Insets Margin { get; set => Change(ref field, value); }
 
     /// <summary>In a row or a column, this element's share of the room that is left over.</summary>
     [Setting]
-    public float Grow { get; set; }
+    public float Grow { get; set => Change(ref field, value); }
 
     /// <summary>Follows its own anchors although its parent has a layout.</summary>
     [Setting]
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => Change(ref field, value); }
 
     /// <summary>The rectangle that the last layout gave, from the pivot.</summary>
     public Rect Area { get; private set; }
@@ -74,6 +82,17 @@ public sealed class UiRect : Component
     }
 
     IMeasurable? Content => (IMeasurable?)Running<Layout>() ?? Running<Graphic>();
+
+    /// <summary>
+    /// Tells the canvas that holds this part of the tree to lay it out again: whatever changes what a layout reads calls this, for
+    /// a canvas lays its tree out only when something has changed or its own room has.
+    /// </summary>
+    internal static void NoteChange(Component? part)
+    {
+        // Settings are filled in before a component is attached or wakes; its waking tells the canvas then.
+        if (part is not null && (object?)part.Entity != null && part.Entity.ActiveInHierarchy)
+            Canvas.Holding(part.Transform)?.NoteChange();
+    }
 
     public static UiRect Of(Entity entity) =>
         entity.GetComponent<UiRect>() ?? entity.AddComponent<UiRect>(static rect => rect.Anchor = Anchor.Fill);
@@ -116,6 +135,7 @@ public sealed class UiRect : Component
 
     internal void ArrangeChildren()
     {
+        Transform.HoldsElements = true;
         Layout? layout = Running<Layout>();
         layout?.Arrange(Area);
         for (int i = 0; i < Transform.ChildCount; i++)
@@ -123,6 +143,19 @@ public sealed class UiRect : Component
             if (OfElement(Transform.GetChild(i)) is { } child && (layout == null || child.IgnoreLayout))
                 child.AnchorWithin(Area);
         }
+    }
+
+    protected override void OnEnable() => NoteChange(this);
+
+    protected override void OnDisable() => NoteChange(this);
+
+    void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+
+        field = value;
+        NoteChange(this);
     }
 
     static Vector2 RoundHalfUp(Vector2 value) => Vector2.Round(value + new Vector2(0.5f), MidpointRounding.ToNegativeInfinity);

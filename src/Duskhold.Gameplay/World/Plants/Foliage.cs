@@ -22,6 +22,9 @@ public sealed partial class Foliage : Component
     public Color backgroundcolor = Color.White;
 
     readonly Dictionary<Season, SeasonValues> seasonDictionary = [];
+
+    /// <summary>The same values by the season's number: the world asks a few plants each frame, and a dictionary costs more.</summary>
+    readonly SeasonValues?[] _bySeason = new SeasonValues?[(int)Season.Spring + 1];
     SpriteRenderer _spriteRenderer = null!;
     BirdsShrub? _shrubRef;
     Tween? _tween;
@@ -31,9 +34,9 @@ public sealed partial class Foliage : Component
 
     public bool shouldBeVisible { get; private set; }
 
-    public SeasonValues? GetCurrentSeasonValues() => seasonDictionary.GetValueOrDefault(Managers.Inst.director.CurrentSeason);
+    public SeasonValues? GetCurrentSeasonValues() => ValuesOf(Managers.Inst.director.CurrentSeason);
 
-    public SeasonValues? GetPreviousSeasonValues() => seasonDictionary.GetValueOrDefault(Managers.Inst.director.PreviousSeason);
+    public SeasonValues? GetPreviousSeasonValues() => ValuesOf(Managers.Inst.director.PreviousSeason);
 
     public void UpdateColorAndVisibility()
     {
@@ -63,6 +66,8 @@ public sealed partial class Foliage : Component
             if (randomizeColor)
                 values.Randomise(randomizeRange);
             seasonDictionary.Add(values.season, values);
+            if ((uint)values.season < (uint)_bySeason.Length)
+                _bySeason[(int)values.season] = values;
         }
 
         _visible = true;
@@ -75,6 +80,9 @@ public sealed partial class Foliage : Component
             Managers.Inst.world.RemoveFoliage(this);
         _tween?.Kill();
     }
+
+    SeasonValues? ValuesOf(Season season) =>
+        (uint)season < (uint)_bySeason.Length ? _bySeason[(int)season] : seasonDictionary.GetValueOrDefault(season);
 
     Color SeasonColor() => GetCurrentSeasonValues() switch
     {

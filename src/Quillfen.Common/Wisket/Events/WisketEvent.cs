@@ -140,7 +140,7 @@ public partial class WisketEvent : IWisketEvent
                 // Nearly every responder is a routine, of many closed types: a call through the interface would be resolved
                 // afresh for each of them, in every happening.
                 if (responder is Wisket routine)
-                    routine.OnEvent();
+                    routine.OnEvent(this);
                 else
                     responder.OnEvent();
             }
