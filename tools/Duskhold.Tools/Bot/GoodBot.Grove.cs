@@ -1,9 +1,9 @@
 namespace Duskhold.Tools;
 
 // The valley's last island, the hidden grove: five portals stand between the camp and its cave, and a red moon rises about once a
-// week. Its Greed wreck a wall most nights, its beaten ninjas are peasants again by morning, and a camp between two walls has no
-// room for the farmers' shop: there the idle hands take up bows, and the bomb sets out only when its road is over before the next
-// red moon, whose host would meet the escort on the road or at the cave's mouth.
+// week. Its Greed wreck a wall most nights and knock bows out of hands, and a camp between two walls has no room for the farmers'
+// shop: there the idle hands take up bows, the knights take their shields on the cave's side, and the bomb sets out only when its
+// road is over before the next red moon, whose host would meet the escort on the road or at the cave's mouth.
 sealed partial class GoodBot
 {
     /// <summary>
@@ -12,7 +12,7 @@ sealed partial class GoodBot
     /// </summary>
     const int GroveArchers = 24;
 
-    /// <summary>Five portals, each worn down by a charge or two, and the escort brings down two.</summary>
+    /// <summary>Five portals: a charge fells one about every third or fourth time, and the escort brings down two or three.</summary>
     const int ChargesInTheGrove = 12;
 
     /// <summary>Units an hour that a pushed bomb rolls on an open road.</summary>
