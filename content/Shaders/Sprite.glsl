@@ -27,6 +27,24 @@ const float LightReach = 7.0;
 
 uniform sampler2D _LightTex;
 
+#ifdef SOFT_LAMPLIGHT
+// Lamplight on pale paint eases off towards white instead of bleaching it: past the knee, what the lamps add is scaled down,
+// keeping its hue, until the brightest channel follows a soft shoulder that only nears full strength.
+const float LampKnee = 0.6;
+
+vec3 SoftenLamps(vec3 unlamped, vec3 lit)
+{
+    float peak = max(lit.r, max(lit.g, lit.b));
+    if (peak <= LampKnee)
+        return lit;
+
+    float basePeak = max(unlamped.r, max(unlamped.g, unlamped.b));
+    float eased = LampKnee + (1.0 - LampKnee) * (1.0 - exp((LampKnee - peak) / (1.0 - LampKnee)));
+    float share = clamp((eased - basePeak) / max(peak - basePeak, 0.0001), 0.0, 1.0);
+    return unlamped + (lit - unlamped) * share;
+}
+#endif
+
 vec4 Fragment()
 {
     vec4 texel = Texel();
@@ -36,6 +54,9 @@ vec4 Fragment()
     vec4 lamps = LightAt(_LightTex, vLightUv);
     float nearness = max(1.0 - abs(vDepth - lamps.a * LightDepthSpan) / LightReach, 0.0);
     vec3 lit = paint * (vAmbient.rgb + lamps.rgb * (nearness * vAmbient.a)) * (1.0 - vHaze.a) + vHaze.rgb;
+#ifdef SOFT_LAMPLIGHT
+    lit = SoftenLamps(paint * vAmbient.rgb * (1.0 - vHaze.a) + vHaze.rgb, lit);
+#endif
 
     float emission = max(mask.a, vResponse.y);
     glow = paint * (emission * (1.0 - vHaze.a));

@@ -20,6 +20,12 @@ public sealed class BiomeData : DataAsset
     public Color[] dogColors = [];
     public Color[] wolfPupColors = [];
 
+    /// <summary>
+    /// Whether lamplight eases pale paint towards a warm glow instead of bleaching it white: for a biome of whitewashed walls,
+    /// which a fire beside them would otherwise wash out.
+    /// </summary>
+    public bool softLamplight;
+
     /// <summary>The islands, in the campaign's order.</summary>
     public LevelConfig[] levelConfigs = [];
     public CampaignData campaignData = null!;

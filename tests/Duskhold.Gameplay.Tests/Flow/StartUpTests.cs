@@ -29,6 +29,17 @@ public sealed class StartUpTests
         Assert.True(program.Managers.director.playing);
     }
 
+    /// <summary>The loading screen, shown first for the starting biome, shows the night of the biome whose island it loads.</summary>
+    [Scenarios]
+    [InlineData("OakAndBirch", "Sprites/Interface/Scenes/Night")]
+    [InlineData("Bamboo", "Sprites/Interface/Bamboo/Scenes/Night")]
+    public void TheLoadingScreenShowsTheNightOfTheBiomeItLoads(string biome, string night)
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: biome);
+        Image backdrop = Scenes.Find<Loader>(includeInactive: true)!.Transform.Find("Screen/Night")!.Entity.GetComponent<Image>()!;
+        Assert.Equal(night, backdrop.Sprite!.Path);
+    }
+
     [Scenario]
     public void AFaultAsTheProgramStartsBeginsItAgainAndThePlayerIsTold()
     {

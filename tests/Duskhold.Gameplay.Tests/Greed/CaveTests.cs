@@ -178,6 +178,18 @@ public sealed class CaveTests
         Assert.True(rock.thisCollider.Enabled);
     }
 
+    /// <summary>Inside a cave, the floor is of the biome's own stone.</summary>
+    [Scenarios]
+    [InlineData("OakAndBirch", "Sprites/Land/Ground/Cave")]
+    [InlineData("Bamboo", "Sprites/Land/Ground/Bamboo/Cave")]
+    [InlineData("Frostmark", "Sprites/Land/Ground/Frostmark/Cave")]
+    public void A_caves_floor_is_of_its_biomes_own_stone(string biome, string floor)
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: biome);
+        Entity inside = island.Spawn("Caves/Interior", GateDistance, y: 0);
+        Assert.Equal(floor, inside.Transform.Find("Floor")!.Entity.GetComponent<SpriteRenderer>()!.Sprite!.Path);
+    }
+
     static TestIsland IslandWithCave(Side side, int spawners, Action<HeadlessHost>? prepare = null)
     {
         TestIsland island = TestIsland.Flat(prepare: prepare).WithCampLit().WithSubject("Worker", count: 3);

@@ -43,6 +43,29 @@ public sealed class PictureTests
     }
 
     /// <summary>
+    /// A lamp beside a whitewashed wall bleaches it white; with the valley's soft lamplight it glows warm instead, no brighter
+    /// than a soft shoulder allows, and what the lamp does not reach is left as it was.
+    /// </summary>
+    [Scenario]
+    public void SoftLamplightWarmsAPaleWallBesideALampWithoutBleachingIt()
+    {
+        using var stage = new BareStage();
+        using var screen = new OffscreenHost();
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall.Replace("[0.5, 0.5, 0.5]", "[0.9, 0.88, 0.84]"));
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]\nLight: { intensity: 3 }");
+        Picture harsh = screen.Capture();
+        Shader.EnableKeyword(Blender.SoftLamplightKeyword);
+        Picture soft = screen.Capture();
+
+        (Color bleached, Color eased) = (At(harsh, stage, -4, 3), At(soft, stage, -4, 3));
+        Assert.True(bleached.R > 0.99f, $"{bleached}");
+        Assert.InRange(eased.R, 0.75f, 0.97f);
+        Assert.True(eased.G / eased.R < bleached.G / bleached.R && eased.G > eased.B, $"{bleached} {eased}");
+        Assert.Equal(At(harsh, stage, 0, 4.5f), At(soft, stage, 0, 4.5f));
+    }
+
+    /// <summary>
     /// One view is laid on the screen straight from its scene, with the bloom added as it goes; the picture is the one that a
     /// bloomed copy of the scene gives, to the last bit, above the water, whose ripples move on between the two.
     /// </summary>

@@ -2,6 +2,18 @@ namespace Duskhold.Tests;
 
 public sealed class ValleyLampTests
 {
+    /// <summary>Only the valley, whose walls are whitewashed, has its lamps ease pale paint towards a warm glow.</summary>
+    [Scenarios]
+    [InlineData("OakAndBirch", false)]
+    [InlineData("Frostmark", false)]
+    [InlineData("Bamboo", true)]
+    public void OnlyTheValleysLampsEasePalePaintTowardsAWarmGlow(string biome, bool soft)
+    {
+        Shader.EnableKeyword(Blender.SoftLamplightKeyword);
+        using var island = TestIsland.Generated(biome: biome);
+        Assert.Equal(soft, Shader.IsKeywordEnabled(Blender.SoftLamplightKeyword));
+    }
+
     /// <summary>A tower's torch burns everywhere but in the valley, where a paper lantern hangs in its place, dark until dusk.</summary>
     [Scenarios]
     [InlineData("OakAndBirch", true)]

@@ -6,10 +6,13 @@ public sealed class BiomePoolsTests
     const string FirstBiomePools = "Object Pools/BiomeObjectPools_OakAndBirch";
     const string BambooPools = "Object Pools/BiomeObjectPools_Bamboo";
     static readonly string[] BambooOwn =
-        ["Templates/Subjects/Bamboo/Ninja", "Templates/Projectiles/Bamboo/Star", "Templates/Effects/Bamboo/Smokebomb"];
+    [
+        "Templates/Subjects/Bamboo/Ninja", "Templates/Projectiles/Bamboo/Star", "Templates/Effects/Bamboo/Smokebomb",
+        "Templates/Wildlife/Bamboo/Deer",
+    ];
 
     [Scenario]
-    public void ABambooIslandSyncsItsNinjasStarsAndSmokeUnderIdsOfTheirOwnAndKeepsTheFirstBiomesIds()
+    public void ABambooIslandSyncsItsNinjasStarsSmokeAndDeerUnderIdsOfTheirOwnAndKeepsTheFirstBiomesIds()
     {
         (string Path, int Id)[] first = [.. Assets.Load<BiomeObjectPools>(FirstBiomePools)!.biomeObjectPools.Select(Entry)];
         (string Path, int Id)[] bamboo = [.. Assets.Load<BiomeObjectPools>(BambooPools)!.biomeObjectPools.Select(Entry)];

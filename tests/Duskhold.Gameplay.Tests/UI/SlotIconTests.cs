@@ -2,26 +2,32 @@ namespace Duskhold.Tests;
 
 public sealed class SlotIconTests
 {
-    /// <summary>The north rides its reindeer where the other lands ride the stag, and its slot says so.</summary>
+    /// <summary>
+    /// The north rides its reindeer where the other lands ride the stag, the valley rides its steeds in tack of its own and its
+    /// hermits go under straw hats, and the slot says so, over a scene of the slot's own land.
+    /// </summary>
     [Scenarios]
-    [InlineData("Frostmark", "Stag", "MountReindeer")]
-    [InlineData("Frostmark", "Stag Reindeer_Frostmark P1Wolf", "MountReindeer MountWolf")]
-    [InlineData("OakAndBirch", "Stag Unicorn", "MountStag MountUnicorn")]
-    [InlineData("Bamboo", "Stag", "MountStag")]
-    public void ASlotShowsTheSteedsItsBiomeRides(string word, string won, string icons)
+    [InlineData("Frostmark", "Stag", "Frostmark/Status/MountReindeer", "Status", "Frostmark/Scenes/SlotWood")]
+    [InlineData("Frostmark", "Stag Reindeer_Frostmark P1Wolf", "Frostmark/Status/MountReindeer Frostmark/Status/MountWolf", "Status", "Frostmark/Scenes/SlotWood")]
+    [InlineData("OakAndBirch", "Stag Unicorn", "Status/MountStag Status/MountUnicorn", "Status", "Scenes/SlotWood")]
+    [InlineData("Bamboo", "Stag P1Griffin", "Bamboo/Status/MountGriffin Bamboo/Status/MountStag", "Bamboo/Status", "Bamboo/Scenes/SlotWood")]
+    public void ASlotShowsTheSteedsItsBiomeRides(string word, string won, string icons, string hermits, string scene)
     {
         using var island = TestIsland.Generated(seed: 1, biome: word);
         var menu = new TestMenu(island);
         foreach (string type in won.Split(' '))
             CampaignSaveData.current.SetSteedStatus(Enum.Parse<Steed.SteedType>(type), Steed.SteedPosition.Roaming);
+        CampaignSaveData.current.SetHermitStatus(Hermit.HermitType.Baker, Hermit.HermitPosition.Roaming);
         island.Save();
         menu.Open();
         menu.Click("Campaigns");
 
         // Only the played slot holds a campaign.
-        IEnumerable<string> mounts = Scenes.FindAll<SaveIconPanel>().SelectMany(strip => strip.Entity.GetComponentsInChildren<Image>())
-            .Where(image => image.Entity.Name.StartsWith("IconMount", StringComparison.Ordinal))
-            .Select(image => image.Sprite.OrNull()?.Name ?? "none");
-        Assert.Equal(icons.Split(' '), mounts);
+        Image[] strip = [.. Scenes.FindAll<SaveIconPanel>().SelectMany(panel => panel.Entity.GetComponentsInChildren<Image>())];
+        IEnumerable<string> Shown(string kind) => strip.Where(image => image.Entity.Name.StartsWith($"Icon{kind}", StringComparison.Ordinal))
+            .Select(image => image.Sprite.OrNull()?.Path ?? "none");
+        Assert.Equal(icons.Split(' ').Select(icon => $"Sprites/Interface/{icon}"), Shown("Mount"));
+        Assert.Equal([$"Sprites/Interface/{hermits}/HermitBaker"], Shown("Hermit"));
+        Assert.Contains($"Sprites/Interface/{scene}", Scenes.FindAll<Image>().Select(image => image.Sprite.OrNull()?.Path));
     }
 }

@@ -21,6 +21,41 @@ public sealed class GameAnimalTests
         Assert.True(animal.IsDamagedBy(DamageSource.Arrow));
     }
 
+    /// <summary>
+    /// The woods are stocked with the biome's own deer, which moves in the deer's clips with their events and is hunted as any
+    /// deer is.
+    /// </summary>
+    [Scenarios]
+    [InlineData("OakAndBirch", "Deer")]
+    [InlineData("Frostmark", "Deer")]
+    [InlineData("Bamboo", "Bamboo/Deer")]
+    public void TheWoodsAreStockedWithTheBiomesOwnDeer(string word, string kind)
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: word);
+        Entity deerTemplate = Assets.Load<Entity>("Templates/Wildlife/Deer")!;
+        PopulationController woods = island.All<PopulationController>().First(woods => woods.template == deerTemplate);
+        Deer[] before = island.All<Deer>();
+        woods.SpawnCreature();
+
+        var deer = island.All<Deer>().Except(before).Single();
+        island.Run(1);
+        Assert.Equal($"Animators/{kind}", deer.GetComponent<Animator>()!.Controller!.Path);
+        Assert.StartsWith($"Sprites/Beasts/{kind}/", deer.GetComponent<SpriteRenderer>()!.Sprite!.Path, StringComparison.Ordinal);
+
+        foreach (string clip in new[] { "Stand", "Idle", "Walk", "Run", "EatStart", "Eat", "EatEnd", "Die" })
+        {
+            SpriteSheet own = Assets.Load<SpriteSheet>($"Sprites/Beasts/{kind}/{clip}")!;
+            SpriteSheet first = Assets.Load<SpriteSheet>($"Sprites/Beasts/Deer/{clip}")!;
+            Assert.Equal((first.Frames.Length, first.Fps, first.Loop), (own.Frames.Length, own.Fps, own.Loop));
+            Assert.Equal(first.Marks.OrderBy(mark => mark.Key), own.Marks.OrderBy(mark => mark.Key));
+        }
+
+        float hunted = island.Stat(Stat.HuntedDeers);
+        deer.GetComponent<Damageable>()!.KillNow();
+        island.RunUntil(() => !deer.Entity.ActiveInHierarchy);
+        Assert.Equal(hunted + 1, island.Stat(Stat.HuntedDeers));
+    }
+
     [Scenario]
     public void DeerAndBirdsIgnoreAStandingMonarchButNotARidingOne()
     {

@@ -3,6 +3,9 @@ namespace Duskhold;
 // The current biome's looks.
 public sealed partial class Blender
 {
+    /// <summary>Switches the world's sprites to lamplight that eases pale paint towards a warm glow.</summary>
+    public const string SoftLamplightKeyword = "SOFT_LAMPLIGHT";
+
     BlenderWeatherVariant[] _allBlenderWeatherVariants = [];
     Dictionary<string, BlenderState> _blenderStatesByName = [];
 
@@ -26,6 +29,11 @@ public sealed partial class Blender
     {
         // The hub may not have looked the ambience up yet: it comes later in the order.
         (Managers.Inst.ambient.OrNull() ?? Scenes.Find<AmbientManager>(includeInactive: true)).OrNull()?.InitializeBiomeSpecificAmbiance();
+
+        if (BiomeData.Current.softLamplight)
+            Shader.EnableKeyword(SoftLamplightKeyword);
+        else
+            Shader.DisableKeyword(SoftLamplightKeyword);
 
         string folder = BiomeHolder.Inst.GetBiomePathByIndex();
         _allBlenderWeatherVariants = Assets.LoadAll<BlenderWeatherVariant>("BlenderWeatherVariant/" + folder);

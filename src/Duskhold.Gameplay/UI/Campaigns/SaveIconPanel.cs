@@ -55,7 +55,7 @@ public sealed class SaveIconPanel : Component
     void AddIcons<T>(Dictionary<T, Sprite> icons, string kind, Func<T, bool> isWon) where T : notnull
     {
         foreach ((T prize, Sprite icon) in icons.Where(entry => isWon(entry.Key)))
-            _iconList.Add(CreateNewIcon(icon, $"{kind}{prize}"));
+            _iconList.Add(CreateNewIcon(InSlotBiomeStyle(icon), $"{kind}{prize}"));
     }
 
     /// <summary>
@@ -69,9 +69,12 @@ public sealed class SaveIconPanel : Component
         {
             Steed.SteedType ridden = RiddenInSlotBiome(won);
             if (shown.Add(ridden) && _mounts.TryGetValue(ridden, out Sprite? icon))
-                _iconList.Add(CreateNewIcon(icon, $"Mount{ridden}"));
+                _iconList.Add(CreateNewIcon(InSlotBiomeStyle(icon), $"Mount{ridden}"));
         }
     }
+
+    /// <summary>The icon as the slot's biome draws it, such as a steed that it rides in tack of its own.</summary>
+    Sprite InSlotBiomeStyle(Sprite icon) => _slotSwaps.OrNull()?.GetSpriteSwap(icon).OrNull() ?? icon;
 
     Steed.SteedType RiddenInSlotBiome(Steed.SteedType type)
     {
