@@ -121,7 +121,7 @@ sealed partial class GoodBot
         if (errand.Price > 0 && FareHome() is { } fare && errand.Target != fare.Pier)
             return fare.Coins;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
-            || isForTheEscort || IsForTheKnights(errand) || (IsCharge(errand) && !AwaitsTheKeep(errand)) || IsForTheFarm(errand))
+            || isForTheEscort || ((IsForTheKnights(errand) || IsCharge(errand)) && !WaitsForTheBomb(errand)) || IsForTheFarm(errand))
             return 0;
 
         return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(NextKeep.OrNull()?.Price ?? 0).Min();

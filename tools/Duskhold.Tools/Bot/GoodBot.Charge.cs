@@ -33,9 +33,7 @@ sealed partial class GoodBot
     static bool IsRoadBarred => CaveSide is { } side && Realm.AllPortals.Any(portal =>
         portal.type == Portal.Type.Regular && portal.canSpawnWave && Realm.GetBuildingSide(XOf(portal)) == side);
 
-    static bool IsChargeUnderWay => KnightsCharging > 0;
-
-    static int KnightsCharging => Realm.knights.Count(knight => knight != null && knight.CurrentState == Knight.State.Charge);
+    static bool IsChargeUnderWay => Realm.knights.Any(knight => knight != null && knight.CurrentState == Knight.State.Charge);
 
     /// <summary>The bomb waits while knights are out against a portal on its road, for its escort goes without them.</summary>
     static bool AwaitsTheKnights => IsRoadBarred && IsChargeUnderWay;
@@ -46,7 +44,7 @@ sealed partial class GoodBot
     static bool IsCharge(Errand errand) => errand.Target is PayableBorder;
 
     static bool IsForTheKnights(Errand errand) =>
-        errand.Target is PayableShield rack && IsKnightsRack(rack) && Realm.knights.Count < KnightsForAnAssault;
+        errand.Target is PayableShield rack && IsKnightsRack(rack) && IsForTheCharge(rack) && ChampionsAtHand < KnightsForAnAssault;
 
     /// <summary>The north's stone fort also raises racks for the berserkers' leader, which only a berserker takes up.</summary>
     static bool IsKnightsRack(PayableShield rack) => !rack.HasTag(Tags.ShieldShopLeft) && !rack.HasTag(Tags.ShieldShopRight);
@@ -75,24 +73,24 @@ sealed partial class GoodBot
     static bool IsBannerReady =>
         CaveSide is { } side && OnOffer.OfType<PayableBorder>().Any(banner => Realm.GetBuildingSide(XOf(banner)) == side);
 
-    static bool AreKnightsToCome => Realm.knights.Count < KnightsForAnAssault && Realm.Archers.Count > ArchersBeforeKnights
-        && OnOffer.OfType<PayableShield>().Any(IsKnightsRack);
+    static bool AreKnightsToCome => ChampionsAtHand < KnightsForAnAssault && Realm.Archers.Count > ArchersBeforeKnights
+        && OnOffer.OfType<PayableShield>().Any(rack => IsKnightsRack(rack) && IsForTheCharge(rack));
 
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
     {
-        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || Realm.knights.Count >= KnightsForAnAssault
+        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || ChampionsAtHand >= KnightsForAnAssault
             || Realm.Archers.Count <= ArchersBeforeKnights)
             yield break;
 
-        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(IsKnightsRack))
+        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => IsKnightsRack(rack) && IsForTheCharge(rack)))
             yield return Buy(rack, worth: 30, reserve: Reserve);
     }
 
     IEnumerable<Errand> ChargeErrands()
     {
         if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
-            || KnightsCharging >= ChargesAtOnce || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
+            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
         foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))

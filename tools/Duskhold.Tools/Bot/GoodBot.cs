@@ -50,7 +50,10 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         _isVoyaging = _isAssaulting = false;
         _errand = null;
         if (wins)
+        {
             TellOfTheStand();
+            TellOfTheGrove();
+        }
         Enemy? threat = CaveUnderAssault == null ? FindThreat() : FindStealer();
         _isFleeing = threat != null;
         if (threat != null)
