@@ -149,7 +149,8 @@ public sealed class LayoutOnChangeTests
         ["padding"] = scene => scene.Get<HorizontalLayout>("Row").Padding = new Insets(3, 1, 5, 2),
         ["a layout switched off"] = scene => scene.Get<HorizontalLayout>("Row").Enabled = false,
         ["a label switched off"] = scene => scene.Get<Label>("Title").Enabled = false,
-        ["a label added"] = scene => scene.Get<UiRect>("Spare").Entity.AddComponent<Label>(label => label.Text = "aaa"),
+        ["a label added"] = scene => scene.Get<UiRect>("Spare").Entity
+            .AddComponent<Label>(label => (label.Text, label.Font) = ("aaa", InterfaceScene.EvenFont)),
         ["a child shown"] = scene => scene.Get<UiRect>("Hidden").Entity.SetActive(true),
         ["a child hidden"] = scene => scene.Get<UiRect>("Row").Entity.SetActive(false),
         ["an empty child made"] = scene => new Entity("New").Transform.SetParent(scene.Get<UiRect>("Column").Transform),
@@ -170,6 +171,8 @@ public sealed class LayoutOnChangeTests
     public void AChangeShowsInTheNextFrame(string change)
     {
         using var scene = new InterfaceScene(Panel);
+        // A font of the test's own, so that a label measures the same before the shipped fonts are baked.
+        scene.Get<Label>("Title").Font = InterfaceScene.EvenFont;
         scene.Get<Image>("Icon").Sprite = new Sprite(Texture.White, new Rect(0, 0, 4, 5), default);
         scene.Host.Step(2);
         Dictionary<string, Rect> before = Areas(scene);
