@@ -450,8 +450,8 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
         // The window's own count of the frames that reached the screen, as the frame-rate benchmark reports it.
         double shownPerSecond = FrameRate.FramesPerSecond;
         frameTimeText.Text = shownPerSecond > 0
-            ? string.Format("SHOWN: {0:0.0}/S 99%: {1:0.0} MS", shownPerSecond, FrameRate.FrameTime99.TotalMilliseconds)
-            : "SHOWN: -";
+            ? string.Format("{0:0}/S 99%: {1:0.0} MS", shownPerSecond, FrameRate.FrameTime99.TotalMilliseconds)
+            : "-/S 99%: - MS";
         if (NetworkBigBoss.IsOnline && NetworkBigBoss.Router is { } router)
         {
             pingText.Text = string.Format("PING: {0}", router.GetRTT());

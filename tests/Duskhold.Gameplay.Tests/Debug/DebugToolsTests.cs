@@ -352,7 +352,7 @@ public sealed class DebugToolsTests
     {
         using var island = TestIsland.Flat();
         var panel = new DebugPanel(island).Open();
-        Assert.Equal("SHOWN: -", panel.Text("InGame/ReadOuts/FrameTime"));
+        Assert.Equal("-/S 99%: - MS", panel.Text("InGame/ReadOuts/FrameTime"));
 
         // As a window shows them: 59 frames 20 ms apart and one after 50 ms.
         var record = typeof(FrameRate).GetMethod("RecordShown", BindingFlags.Static | BindingFlags.NonPublic, [typeof(long)])!;
@@ -364,7 +364,7 @@ public sealed class DebugToolsTests
         }
 
         island.Step();
-        Assert.Equal("SHOWN: 48.8/S 99%: 50.0 MS", panel.Text("InGame/ReadOuts/FrameTime"));
+        Assert.Equal("49/S 99%: 50.0 MS", panel.Text("InGame/ReadOuts/FrameTime"));
     }
 
     static void Receive(int code, Action write)
