@@ -44,7 +44,13 @@ public abstract partial class Wisket
         }
     }
 
-    bool IsSkipping(byte ci) => skipping || (Is(ExecContext.SkipClause) && execParams.clause == ci);
+    /// <remarks>Asked several times in every wake-up: the common answer is found without the walk up the callers.</remarks>
+    bool IsSkipping(byte ci)
+    {
+        if ((execParams.contexts & (ExecContext.Skip | ExecContext.SkipClause)) == 0 && _caller == null)
+            return false;
+        return skipping || (Is(ExecContext.SkipClause) && execParams.clause == ci);
+    }
 
     ClauseStatus StartClause(byte ci)
     {
