@@ -17,8 +17,10 @@ public partial class WisketEvent
         /// <summary>Whether <see cref="prevResponder"/> holds the place's responder for the present happening.</summary>
         public bool kept;
 
-        /// <summary>Whether <see cref="responder"/> is a routine, and so whether <see cref="prevResponder"/> is one.</summary>
+        /// <summary>Whether <see cref="responder"/> is a routine, which a happening then calls as one, without a cast.</summary>
         public bool isRoutine;
+
+        /// <summary>The same of <see cref="prevResponder"/>.</summary>
         public bool prevIsRoutine;
 
         public override readonly string ToString() => $"R: {responder?.name ?? "null"} - PR: {prevResponder?.name ?? "null"} - C{count}";
