@@ -106,6 +106,13 @@ sealed partial class PhysicsWorld
 
     public void Invalidate(Collider collider)
     {
+        collider.HasStaleShape = true;
+        Follow(collider);
+    }
+
+    /// <summary>For a move of the collider's transform, after which the solver may find its shape as it was on its body.</summary>
+    public void Follow(Collider collider)
+    {
         Reindex(collider);
 
         // A body that the solver moved carries its fixtures along.
