@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Duskhold.Engine;
@@ -275,6 +276,7 @@ sealed partial class PhysicsWorld
     /// For the passes before and after the solver's step: fetches a body a few places ahead and its solver's body, which the slots
     /// lead to directly. Of a dormant body only the solver's body is read, to see whether it sleeps, and of a static one nothing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void FetchStepAhead(List<Rigidbody> bodies, int i)
     {
         int next = i + Ahead;
