@@ -19,11 +19,13 @@ uniform vec4 _ComposedAmbient; // the hour's light of that view
 
 // The same for the whole screen, so worked out once a corner.
 flat VARYING float vBloomStrength;
+VARYING vec2 vHudUv;
 
 #ifdef VERTEX
 void Vertex()
 {
     vBloomStrength = BloomStrength(DarknessOf(_ComposedAmbient.rgb));
+    vHudUv = (vUv - 0.5) * _InterfaceScale + 0.5;
 }
 #else
 // The one view with its bloom, held to 8 bits as it was when it had a texture of its own. The bloom is read for the middle of the
@@ -58,7 +60,7 @@ vec3 Views()
 
 vec4 Fragment()
 {
-    vec4 hud = texture(_InterfaceTex, (vUv - 0.5) * _InterfaceScale + 0.5) * (1.0 - _ScreenFade);
+    vec4 hud = texture(_InterfaceTex, vHudUv) * (1.0 - _ScreenFade);
     return vec4(Views() * (1.0 - hud.a) + hud.rgb, 1.0);
 }
 #endif
