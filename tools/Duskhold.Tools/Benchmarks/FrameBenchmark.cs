@@ -39,6 +39,8 @@ sealed class FrameBenchmark : IBenchmark
         yield return new Figure("that frame logs", host.Errors.Count(), 0, "errors");
         foreach (Figure figure in FrameYardstick.Measure(screen))
             yield return figure;
+        if (CallTimer.IsOn)
+            CallTimer.Print(screen);
     }
 
     static void BuildScenery()
