@@ -4,10 +4,12 @@ using Duskhold.Engine.Sdl;
 namespace Duskhold.Tools;
 
 /// <summary>
-/// Times a frame call by call on the real device: it stands between the engine and the device and waits for the device after every
-/// call, so that each row holds what that call alone cost, its clears included. Waiting takes away all overlap between calls, so the
-/// rows add up to more than a frame; they tell which calls cost what, and, run again with fewer threads, which of them shrink with
-/// more. It is switched on by the environment and runs after every timed figure, so it never touches one.
+/// Times a frame call by call on the real device, standing between the drawing and the device. In every other frame it waits for the
+/// device before and after each call, so that a row holds what that call alone cost, its clears included, and how much of that was
+/// spent in the call itself, on the caller's thread; in the frames between it only times each call as the frame goes, which shows
+/// where the caller is held up waiting for earlier work. Run again with fewer threads, it tells which calls shrink with more. The
+/// plain batcher's replay of the same frame is timed the same way. It is switched on by the environment and runs after every timed
+/// figure, so it never touches one.
 /// </summary>
 sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 {
@@ -24,68 +26,80 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
     long _previousFragments;
     Func<long>? _fragments;
 
+    /// <summary>While set, calls go straight to the device untimed.</summary>
+    bool PassesOn { get; set; }
+
     public static bool IsOn => Environment.GetEnvironmentVariable(Switch) is "1";
 
     /// <summary>Draws frames through the timer and prints the median of each call, with the fragments that it let through.</summary>
     public static void Print(OffscreenHost screen)
     {
         IGraphicsDevice device = Graphics.Device!;
-        var timer = new CallTimer(device, screen.Finish);
-        List<double> frames = [];
+        var engine = new CallTimer(device, screen.Finish);
+        var plain = new CallTimer(device, screen.Finish);
+        var recorder = new FrameRecorder(plain);
+        var batcher = new PlainBatcher();
+        List<double> engineFrames = [], plainFrames = [];
         try
         {
-            Graphics.Device = timer;
             for (int frame = 0; frame < TimedFrames * 2; frame++)
             {
-                timer._call = 0;
-                timer._waits = frame % 2 == 0;
-                long start = Stopwatch.GetTimestamp();
+                bool waits = frame % 2 == 0;
+                (engine._call, engine._waits, plain._call, plain._waits) = (0, waits, 0, waits);
+
+                (Graphics.Device, Graphics.LeavesOutHidden, plain.PassesOn) = (recorder, false, true);
+                recorder.BeginFrame();
                 screen.DrawFrame();
-                frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                (Graphics.Device, Graphics.LeavesOutHidden, plain.PassesOn) = (engine, true, false);
+                long start = Stopwatch.GetTimestamp();
+                batcher.Replay(recorder);
+                screen.Finish();
+                if (waits)
+                    plainFrames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+                start = Stopwatch.GetTimestamp();
+                screen.DrawFrame();
+                if (waits)
+                    engineFrames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
 
             // Counting waits for each draw too, so it has a frame of its own.
             screen.CountsFragments = true;
-            timer._call = 0;
-            timer._fragments = () => screen.FragmentsCounted;
-            timer._previousFragments = 0;
+            (engine._call, engine._fragments) = (0, () => screen.FragmentsCounted);
             screen.DrawFrame();
         }
         finally
         {
             screen.CountsFragments = false;
             Graphics.Device = device;
+            Graphics.LeavesOutHidden = true;
         }
 
-        Console.Error.WriteLine($"     calls timed one by one, the median of {TimedFrames} frames each; alone: waiting for the device before and after, submit: time in the call without waiting (LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}):");
-        Console.Error.WriteLine($"     {"#",3} {"shader/pass",-26} {"texture",-22} {"target",-30} {"size",-10} {"tris",6} {"screens",7} {"alone",7} {"submit",7}");
-        double sum = 0, submits = 0;
+        string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset";
+        Console.Error.WriteLine(
+            $"     calls timed one by one (LP_NUM_THREADS={threads}), the median of {TimedFrames} frames each. alone: waiting for the device " +
+            "before and after; call: of that, the time in the call; submit: the time in the call in a frame that does not wait");
+        engine.PrintRows("the engine's frame", engineFrames);
+        plain.PrintRows("the plain batcher's replay", plainFrames);
+    }
+
+    void PrintRows(string title, List<double> frames)
+    {
+        Console.Error.WriteLine($"     {title}:");
+        Console.Error.WriteLine(
+            $"     {"#",3} {"shader/pass",-26} {"texture",-22} {"target",-30} {"size",-10} {"tris",6} {"screens",7} {"alone",7} {"call",7} {"submit",7}");
+        double alone = 0, calls = 0, submits = 0;
         double pixels = (double)Screen.Width * Screen.Height;
-        foreach (var row in timer._rows.OrderBy(row => row.Index))
+        foreach (var row in _rows)
         {
-            double median = Median(row.Times);
-            sum += median;
-            submits += Median(row.Submits);
+            (alone, calls, submits) = (alone + Median(row.Alone), calls + Median(row.Calls), submits + Median(row.Submits));
             Console.Error.WriteLine(
                 $"     {row.Index,3} {Cut(row.Shader, 26),-26} {Cut(row.Texture, 22),-22} {Cut(row.Target, 30),-30} {row.Size,-10} " +
-                $"{row.Triangles,6} {row.Fragments / pixels,7:0.00} {median,7:0.000} {Median(row.Submits),7:0.000}");
+                $"{row.Triangles,6} {row.Fragments / pixels,7:0.00} {Median(row.Alone),7:0.000} {Median(row.Calls),7:0.000} {Median(row.Submits),7:0.000}");
         }
 
         Console.Error.WriteLine(
-            $"     calls alone {sum:0.00} ms together, submitted {submits:0.00} ms; a frame drawn so {Median(frames.Where((_, i) => i % 2 == 0).ToList()):0.00} ms, not waiting {Median(frames.Where((_, i) => i % 2 == 1).ToList()):0.00} ms; a wait with nothing to wait for {Median(timer.IdleWaits()):0.000} ms");
-    }
-
-    List<double> IdleWaits()
-    {
-        List<double> waits = [];
-        for (int i = 0; i < TimedFrames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            finish();
-            waits.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-
-        return waits;
+            $"     together: alone {alone:0.00} ms, in the calls {calls:0.00} ms, submitted {submits:0.00} ms; a frame that waits after each call {Median(frames):0.00} ms");
     }
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
@@ -106,13 +120,21 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
+        if (PassesOn)
+        {
+            device.Draw(call, vertices, indices);
+            return;
+        }
+
         if (_waits)
             finish();
         long start = Stopwatch.GetTimestamp();
         device.Draw(call, vertices, indices);
+        double inCall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (_waits)
             finish();
-        double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double alone = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
         int index = _call++;
         if (_fragments is { } fragments)
         {
@@ -131,7 +153,15 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         }
 
         _clearing = false;
-        (_waits ? _rows[index].Times : _rows[index].Submits).Add(milliseconds);
+        if (_waits)
+        {
+            _rows[index].Alone.Add(alone);
+            _rows[index].Calls.Add(inCall);
+        }
+        else
+        {
+            _rows[index].Submits.Add(inCall);
+        }
     }
 
     public void Release(Texture texture) => device.Release(texture);
@@ -148,7 +178,8 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 
     sealed record Row(int Index, string Shader, string Texture, string Target, string Size, int Triangles)
     {
-        public List<double> Times { get; } = [];
+        public List<double> Alone { get; } = [];
+        public List<double> Calls { get; } = [];
         public List<double> Submits { get; } = [];
         public long Fragments { get; set; }
     }
