@@ -84,6 +84,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.CountsFragments = value;
     }
 
+    /// <summary>How many triangles the device takes before it is told to start drawing them; 0 leaves that to the device.</summary>
+    public int TrianglesPerFlush
+    {
+        get => _device.TrianglesPerFlush;
+        set => _device.TrianglesPerFlush = value;
+    }
+
     /// <summary>The fragments counted in the last frame stepped here, or so far in the one being stepped.</summary>
     public long FragmentsCounted => _device.FragmentsCounted;
 

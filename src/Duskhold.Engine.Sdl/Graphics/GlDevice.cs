@@ -7,6 +7,9 @@ namespace Duskhold.Engine.Sdl;
 /// <summary>The engine's graphics device on OpenGL 3.3 core.</summary>
 sealed unsafe class GlDevice : IGraphicsDevice
 {
+    /// <summary>About a tenth of a full frame: enough that each piece is worth starting, few enough that the first starts early.</summary>
+    public const int DefaultTrianglesPerFlush = 1000;
+
     readonly GL _gl;
     readonly IDisplay _display;
     readonly GlTextures _textures;
@@ -19,6 +22,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     ClearBufferMask _pendingClears;
     Color _pendingColor;
     Color? _pendingGlow;
+    int _trianglesHeld;
 
     public GlDevice(GL gl, IDisplay display)
     {
@@ -32,12 +36,18 @@ sealed unsafe class GlDevice : IGraphicsDevice
         DescribeVertex();
     }
 
+    /// <summary>
+    /// How many triangles the device is given before it is told to start drawing them, or 0 to leave that to the device.
+    /// </summary>
+    public int TrianglesPerFlush { get; set; } = DefaultTrianglesPerFlush;
+
     /// <summary>Stands in for the screen when there is no window to look at.</summary>
     public RenderTexture? ScreenTexture { get; set; }
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
         ClearPending();
+        _trianglesHeld = 0;
         _firstTarget = first.OrNull() ?? ScreenTexture;
         _secondTarget = second;
         _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
@@ -80,12 +90,26 @@ sealed unsafe class GlDevice : IGraphicsDevice
         }
 
         _gl.DrawElements(PrimitiveType.Triangles, (uint)indices.Length, DrawElementsType.UnsignedInt, null);
+        SendOnEvery(indices.Length / 3);
         if (CountsFragments)
         {
             _gl.EndQuery(QueryTarget.SamplesPassed);
             _gl.GetQueryObject(_fragmentQuery, QueryObjectParameterName.Result, out uint passed);
             FragmentsCounted += passed;
         }
+    }
+
+    // A software device prepares every triangle on this thread, and draws what it holds only when it is told to or when a target
+    // must be read or changed; until then its other threads are idle. Told every so many triangles, it draws what came before while
+    // this thread prepares what follows. The picture is the same; only the waiting goes.
+    void SendOnEvery(int triangles)
+    {
+        _trianglesHeld += triangles;
+        if (TrianglesPerFlush <= 0 || _trianglesHeld < TrianglesPerFlush)
+            return;
+
+        _gl.Flush();
+        _trianglesHeld = 0;
     }
 
     public void ClearDepth() => _pendingClears |= ClearBufferMask.DepthBufferBit;

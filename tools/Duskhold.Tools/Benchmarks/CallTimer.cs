@@ -20,6 +20,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
     readonly List<Row> _rows = [];
     string _target = "";
     string _size = "";
+    Vector2 _targetSize;
     int _call;
     bool _clearing;
     bool _waits;
@@ -78,7 +79,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset";
         Console.Error.WriteLine(
             $"     calls timed one by one (LP_NUM_THREADS={threads}), the median of {TimedFrames} frames each. alone: waiting for the device " +
-            "before and after; call: of that, the time in the call; submit: the time in the call in a frame that does not wait");
+            "before and after; covers: the screens that its triangles cover; passed: of those, the screens of fragments that passed every test; call: of that, the time in the call; submit: the time in the call in a frame that does not wait");
         engine.PrintRows("the engine's frame", engineFrames);
         plain.PrintRows("the plain batcher's replay", plainFrames);
     }
@@ -87,7 +88,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
     {
         Console.Error.WriteLine($"     {title}:");
         Console.Error.WriteLine(
-            $"     {"#",3} {"shader/pass",-26} {"texture",-22} {"target",-30} {"size",-10} {"tris",6} {"screens",7} {"alone",7} {"call",7} {"submit",7}");
+            $"     {"#",3} {"shader/pass",-26} {"texture",-22} {"target",-30} {"size",-10} {"tris",6} {"covers",7} {"passed",7} {"alone",7} {"call",7} {"submit",7}");
         double alone = 0, calls = 0, submits = 0;
         double pixels = (double)Screen.Width * Screen.Height;
         foreach (var row in _rows)
@@ -95,7 +96,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
             (alone, calls, submits) = (alone + Median(row.Alone), calls + Median(row.Calls), submits + Median(row.Submits));
             Console.Error.WriteLine(
                 $"     {row.Index,3} {Cut(row.Shader, 26),-26} {Cut(row.Texture, 22),-22} {Cut(row.Target, 30),-30} {row.Size,-10} " +
-                $"{row.Triangles,6} {row.Fragments / pixels,7:0.00} {Median(row.Alone),7:0.000} {Median(row.Calls),7:0.000} {Median(row.Submits),7:0.000}");
+                $"{row.Triangles,6} {row.Covered / pixels,7:0.00} {row.Fragments / pixels,7:0.00} {Median(row.Alone),7:0.000} {Median(row.Calls),7:0.000} {Median(row.Submits),7:0.000}");
         }
 
         Console.Error.WriteLine(
@@ -107,6 +108,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         device.SetTargets(first, second);
         string Named(RenderTexture? texture) => texture == null ? "screen" : texture.Name is { Length: > 0 } name ? name : "texture";
         _target = second == null ? Named(first) : $"{Named(first)}+{Named(second)}";
+        _targetSize = first == null ? new Vector2(Screen.Width, Screen.Height) : new Vector2(first.Width, first.Height);
         _size = first == null ? $"{Screen.Width}x{Screen.Height}" : $"{first.Width}x{first.Height}";
     }
 
@@ -149,7 +151,10 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         {
             Texture? texture = call.Texture.OrNull() ?? call.Material.MainTexture.OrNull();
             string shader = $"{call.Material.Shader.Name}/{call.Pass}{(call.Layering == Layering.None ? "" : " " + call.Layering)}";
-            _rows.Add(new Row(index, shader + (_clearing ? " +clear" : ""), texture == null ? "-" : texture.Name, _target, _size, indices.Length / 3));
+            _rows.Add(new Row(index, shader + (_clearing ? " +clear" : ""), texture == null ? "-" : texture.Name, _target, _size, indices.Length / 3)
+            {
+                Covered = Coverage.Pixels(call, vertices, indices, _targetSize),
+            });
         }
 
         _clearing = false;
@@ -182,5 +187,6 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         public List<double> Calls { get; } = [];
         public List<double> Submits { get; } = [];
         public long Fragments { get; set; }
+        public double Covered { get; init; }
     }
 }

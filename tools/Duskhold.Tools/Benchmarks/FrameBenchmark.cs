@@ -41,6 +41,7 @@ sealed class FrameBenchmark : IBenchmark
             yield return figure;
         if (CallTimer.IsOn)
             CallTimer.Print(screen);
+        FrameTurns.PrintIfAsked(screen);
     }
 
     static void BuildScenery()
