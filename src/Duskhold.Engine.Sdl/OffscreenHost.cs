@@ -84,7 +84,7 @@ public sealed class OffscreenHost : IDisposable
         set => _device.CountsFragments = value;
     }
 
-    /// <summary>How many triangles the device takes before it is told to start drawing them; 0 leaves that to the device.</summary>
+    /// <summary>How many triangles the device holds before it is told to start drawing them; 0 leaves that to the device.</summary>
     public int TrianglesPerFlush
     {
         get => _device.TrianglesPerFlush;

@@ -7,7 +7,7 @@ namespace Duskhold.Engine.Sdl;
 /// <summary>The engine's graphics device on OpenGL 3.3 core.</summary>
 sealed unsafe class GlDevice : IGraphicsDevice
 {
-    /// <summary>About a tenth of a full frame: enough that each piece is worth starting, few enough that the first starts early.</summary>
+    /// <summary>About a sixth of a busy view: enough that each piece is worth starting, few enough that the first starts early.</summary>
     public const int DefaultTrianglesPerFlush = 1000;
 
     readonly GL _gl;
@@ -37,7 +37,8 @@ sealed unsafe class GlDevice : IGraphicsDevice
     }
 
     /// <summary>
-    /// How many triangles the device is given before it is told to start drawing them, or 0 to leave that to the device.
+    /// How many triangles the device holds before it is told to start drawing them, ahead of a draw of an eighth as many or more;
+    /// 0 leaves that to the device.
     /// </summary>
     public int TrianglesPerFlush { get; set; } = DefaultTrianglesPerFlush;
 
@@ -75,6 +76,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         if (ProgramFor(call.Material.Shader, call.Pass, unmasked: call.Mask == null) is not { } program)
             return;
 
+        StartOnHeld(indices.Length / 3);
         ClearPending(beforeDraw: true);
         program.Use(call, _textures);
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
@@ -90,7 +92,6 @@ sealed unsafe class GlDevice : IGraphicsDevice
         }
 
         _gl.DrawElements(PrimitiveType.Triangles, (uint)indices.Length, DrawElementsType.UnsignedInt, null);
-        SendOnEvery(indices.Length / 3);
         if (CountsFragments)
         {
             _gl.EndQuery(QueryTarget.SamplesPassed);
@@ -100,16 +101,18 @@ sealed unsafe class GlDevice : IGraphicsDevice
     }
 
     // A software device prepares every triangle on this thread, and draws what it holds only when it is told to or when a target
-    // must be read or changed; until then its other threads are idle. Told every so many triangles, it draws what came before while
-    // this thread prepares what follows. The picture is the same; only the waiting goes.
-    void SendOnEvery(int triangles)
+    // must be read or changed; until then its other threads are idle. Told to start once it holds enough, before a draw that brings
+    // enough preparation of its own, it draws what came before while this thread prepares what follows; told just before a small
+    // last draw, it would only pay to start twice. The picture is the same; only the waiting goes.
+    void StartOnHeld(int coming)
     {
-        _trianglesHeld += triangles;
-        if (TrianglesPerFlush <= 0 || _trianglesHeld < TrianglesPerFlush)
-            return;
+        if (TrianglesPerFlush > 0 && _trianglesHeld >= TrianglesPerFlush && coming >= Math.Max(TrianglesPerFlush / 8, 1))
+        {
+            _gl.Flush();
+            _trianglesHeld = 0;
+        }
 
-        _gl.Flush();
-        _trianglesHeld = 0;
+        _trianglesHeld += coming;
     }
 
     public void ClearDepth() => _pendingClears |= ClearBufferMask.DepthBufferBit;

@@ -37,7 +37,7 @@ static class FrameTurns
         var recorder = new FrameRecorder(device);
         var plain = new PlainBatcher();
         var chance = new Random(7);
-        List<double>[] engine = [[], []], batcher = [[], []];
+        List<double>[] engine = [[], []], batcher = [[], []], ratios = [[], []];
         try
         {
             for (int block = 0; block < Blocks; block++)
@@ -59,6 +59,7 @@ static class FrameTurns
                         continue;
                     batcher[way].Add(replay);
                     engine[way].Add(screen.DrawingTime.TotalMilliseconds);
+                    ratios[way].Add(screen.DrawingTime.TotalMilliseconds / replay);
                 }
             }
         }
@@ -72,7 +73,7 @@ static class FrameTurns
             $"     {name} off and on, in turns over {engine[0].Count} and {engine[1].Count} frames: the engine's frame {Median(engine[0]):0.000} and " +
             $"{Median(engine[1]):0.000} ms ({Change(engine):+0.0;-0.0} %), the plain batcher's {Median(batcher[0]):0.000} and " +
             $"{Median(batcher[1]):0.000} ms ({Change(batcher):+0.0;-0.0} %); over the batcher {Median(engine[0]) / Median(batcher[0]):0.000} " +
-            $"and {Median(engine[1]) / Median(batcher[1]):0.000}");
+            $"and {Median(engine[1]) / Median(batcher[1]):0.000}, frame by frame {Median(ratios[0]):0.000} and {Median(ratios[1]):0.000}");
     }
 
     static double Change(List<double>[] times) => (Median(times[1]) / Median(times[0]) - 1) * 100;
