@@ -26,6 +26,9 @@ public abstract class Controller(ControllerType type, string name, int controlCo
     readonly int[] _pendingOf = new int[controlCount];
     readonly int[] _lastPending = new int[controlCount];
 
+    /// <summary>How many of the changes at the head of the queue were written before the last frame, and had to wait past it.</summary>
+    int _carried;
+
     public ControllerType Type { get; } = type;
 
     public string Name { get; } = name;
@@ -61,6 +64,7 @@ public abstract class Controller(ControllerType type, string name, int controlCo
         }
 
         Forget(taken);
+        _carried = _pending.Count;
         for (int control = 0; control < _current.Length; control++)
             AnyPressed |= Pressed(control);
     }
@@ -70,8 +74,10 @@ public abstract class Controller(ControllerType type, string name, int controlCo
         if ((uint)control >= _current.Length || !float.IsFinite(value))
             return;
 
-        // A held control let go and taken again before any frame could show it was never let go.
-        if (_pendingOf[control] == 1 && IsDown(value) && IsDown(_current[control]) && !IsDown(_pending[_lastPending[control]].Value))
+        // A held control let go and taken again before any frame could show it was never let go. A release that waits from before
+        // the last frame ends a tap that the frame showed, and the press after it is another.
+        if (_pendingOf[control] == 1 && _lastPending[control] >= _carried && IsDown(value) && IsDown(_current[control])
+            && !IsDown(_pending[_lastPending[control]].Value))
         {
             _pending[_lastPending[control]] = (control, value);
             return;
@@ -94,6 +100,7 @@ public abstract class Controller(ControllerType type, string name, int controlCo
             return;
 
         _pending.RemoveRange(0, oldest);
+        _carried = Math.Max(_carried - oldest, 0);
         for (int control = 0; control < _lastPending.Length; control++)
             _lastPending[control] -= oldest;
     }

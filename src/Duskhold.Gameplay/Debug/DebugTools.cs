@@ -438,19 +438,20 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
     {
         float sum = 0;
         float min = float.MaxValue;
-        float seconds = 0;
-        int timed = 0;
         foreach (float sample in _fps)
         {
             sum += sample;
             min = MathF.Min(min, sample);
-            if (sample > 0)
-                (seconds, timed) = (seconds + 1 / sample, timed + 1);
         }
 
         FPSText.Text = string.Format("FPS: {0:0}", sum / MaxFPSSamples);
         minFPSText.Text = string.Format("MIN: {0:0}", min);
-        frameTimeText.Text = string.Format("{0:0.0} MS", timed > 0 ? 1000 * seconds / timed : 0);
+
+        // The window's own count of the frames that reached the screen, as the frame-rate benchmark reports it.
+        double shownPerSecond = FrameRate.FramesPerSecond;
+        frameTimeText.Text = shownPerSecond > 0
+            ? string.Format("{0:0}/S 99%: {1:0.0} MS", shownPerSecond, FrameRate.FrameTime99.TotalMilliseconds)
+            : "-/S 99%: - MS";
         if (NetworkBigBoss.IsOnline && NetworkBigBoss.Router is { } router)
         {
             pingText.Text = string.Format("PING: {0}", router.GetRTT());

@@ -137,6 +137,29 @@ public sealed class InputTests : IDisposable
         Assert.Equal([(true, false), (false, true), (true, true), (false, true)], frames);
     }
 
+    /// <summary>
+    /// At one frame a shown frame, the release of a tap that began and ended between two frames waits for the next; a second press
+    /// that comes meanwhile is a press of its own, not a held key taken again.
+    /// </summary>
+    [Fact]
+    public void ASecondTapWhileTheFirstOnesReleaseWaitsCountsToo()
+    {
+        Input.Keyboard.Set(Key.Enter, true);
+        Input.Keyboard.Set(Key.Enter, false);
+        _host.Step();
+        int pressed = One.WasPressed(Confirm) ? 1 : 0;
+        Input.Keyboard.Set(Key.Enter, true);
+        Input.Keyboard.Set(Key.Enter, false);
+        int released = 0;
+        for (int frame = 0; frame < 4; frame++)
+        {
+            _host.Step();
+            (pressed, released) = (pressed + (One.WasPressed(Confirm) ? 1 : 0), released + (One.WasReleased(Confirm) ? 1 : 0));
+        }
+
+        Assert.Equal((2, 2, false), (pressed, released, One.IsHeld(Confirm)));
+    }
+
     [Fact]
     public void AHeldKeyLetGoAndTakenAgainBetweenTwoFramesStaysHeld()
     {

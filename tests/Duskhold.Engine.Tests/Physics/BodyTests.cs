@@ -24,6 +24,62 @@ public sealed class BodyTests : PhysicsScene
         Assert.True(unit.Transform.Position.Y < -1);
     }
 
+    [Theory]
+    [InlineData("turned", 1, 0.5f)]
+    [InlineData("stretched", 1, 0.2f)]
+    [InlineData("turned", 3, 0.5f)]
+    public void APlankWhoseTransformIsTurnedOrStretchedRestsOnItsNewShape(string change, float parentStretch, float restingY)
+    {
+        var parent = Spawn($"{{ name: Frame, scale: [{parentStretch}, 1, 1] }}");
+        var plank = Spawn("{ name: Plank, position: [0, 2], Rigidbody: { constraints: FreezeRotation }, BoxCollider: { size: [1, 0.2] } }");
+        plank.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        plank.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Host.Run(1.5f);
+        Assert.Equal(0.1f, plank.Transform.Position.Y, 0.01f);
+
+        // Moved and turned a little on the way, as a flying arrow is, before the change.
+        for (int i = 0; i < 10; i++)
+        {
+            plank.Transform.LocalPosition = new Vector3(0, 1 + i * 0.01f, 0);
+            plank.Transform.LocalRotation = MathX.RotationZ(i);
+            Host.Step();
+        }
+
+        if (change == "turned")
+            plank.Transform.LocalRotation = MathX.RotationZ(90);
+        else
+            (plank.Transform.LocalRotation, plank.Transform.LocalScale) = (Quaternion.Identity, new Vector3(1, 2, 1));
+
+        Host.Run(1.5f);
+        Assert.Equal(restingY, plank.Transform.Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void SleepersKeepTheirContactsWhileManyAroundThemLeave()
+    {
+        var units = Enumerable.Range(0, 24).Select(i => SpawnUnit(i - 12, 0.1f)).ToArray();
+        var sleepers = units.Where((_, i) => i % 3 == 0).ToArray();
+        var heard = sleepers.Select(Listen).ToArray();
+        Host.Run(2);
+        Assert.All(sleepers, sleeper => Assert.True(BodyOf(sleeper).IsSleeping));
+
+        // Enough leave, a few at a time, that the touches are moved along over the gaps, each to a place that its sleeper must follow.
+        foreach (var unit in units.Where((_, i) => i % 3 != 0))
+        {
+            unit.SetActive(false);
+            Host.Step();
+        }
+
+        Host.Run(0.5f);
+        var contacts = new Collision[4];
+        Assert.All(sleepers, sleeper => Assert.Equal(1, BodyOf(sleeper).GetContacts(contacts)));
+        Assert.All(heard, each => Assert.Equal(["hit Ground"], each));
+
+        Ground.Enabled = false;
+        Host.Step();
+        Assert.All(heard, each => Assert.Equal(["hit Ground", "leave Ground"], each));
+    }
+
     [Fact]
     public void ABodyAsleepOnTheGroundKeepsItsContactUntilTheGroundMovesAway()
     {

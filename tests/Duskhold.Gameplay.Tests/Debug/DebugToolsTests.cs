@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Reflection;
+
 namespace Duskhold.Tests;
 
 public sealed class DebugToolsTests
@@ -342,6 +345,26 @@ public sealed class DebugToolsTests
             .Select(line => double.Parse(line.Split(": MB: ")[1], System.Globalization.CultureInfo.InvariantCulture))];
         Assert.True(sizes.Length > 5, $"{sizes.Length} textures");
         Assert.Equal(sizes.OrderDescending(), sizes);
+    }
+
+    [Scenario]
+    public void TheReadOutsShowTheFramesThatReachedTheScreenAndTheSlowestOfThem()
+    {
+        using var island = TestIsland.Flat();
+        var panel = new DebugPanel(island).Open();
+        Assert.Equal("-/S 99%: - MS", panel.Text("InGame/ReadOuts/FrameTime"));
+
+        // As a window shows them: 59 frames 20 ms apart and one after 50 ms.
+        var record = typeof(FrameRate).GetMethod("RecordShown", BindingFlags.Static | BindingFlags.NonPublic, [typeof(long)])!;
+        long clock = Stopwatch.GetTimestamp();
+        for (int frame = 0; frame <= 60; frame++)
+        {
+            clock += Stopwatch.Frequency * (frame == 30 ? 50 : 20) / 1000;
+            record.Invoke(null, [clock]);
+        }
+
+        island.Step();
+        Assert.Equal("49/S 99%: 50.0 MS", panel.Text("InGame/ReadOuts/FrameTime"));
     }
 
     static void Receive(int code, Action write)

@@ -226,6 +226,22 @@ public sealed class ControlTests : RoutineTest
         Assert.True(routine.stopped || !withClock);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AComponentsTimerRunsOutAsOftenWithOrWithoutAClock(bool withClock)
+    {
+        // With a clock the timer counts the time of the event that woke it; without one, the frame's.
+        if (!withClock)
+            EngineObject.DestroyImmediate(Clock);
+        var ticker = new Entity().AddComponent<Ticker>();
+        Run(ticker.Nap);
+        Host.Step(11);
+        Assert.Equal(1, ticker.Naps);
+        Host.Step();
+        Assert.Equal(2, ticker.Naps);
+    }
+
     IEnumerator<Routine.Yield> StopsItself()
     {
         yield return Wait.UntilTriggered;
@@ -284,6 +300,7 @@ public sealed class ControlTests : RoutineTest
     sealed class Ticker : Component
     {
         public int Ticks { get; private set; }
+        public int Naps { get; private set; }
 
         public IEnumerator<Routine.Yield> Tick()
         {
@@ -291,6 +308,16 @@ public sealed class ControlTests : RoutineTest
             {
                 yield return Wait.ForUpdate;
                 Ticks++;
+            }
+        }
+
+        /// <summary>Six frames a nap: a frame's time short of a tenth of a second is too little.</summary>
+        public IEnumerator<Routine.Yield> Nap()
+        {
+            while (true)
+            {
+                yield return Wait.For.Seconds(0.09f);
+                Naps++;
             }
         }
     }

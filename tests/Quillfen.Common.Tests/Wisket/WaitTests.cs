@@ -224,12 +224,18 @@ public sealed class WaitTests : RoutineTest
         Assert.Equal(nextOrder.Split(' ').Length, bell.responderCount);
     }
 
-    [Fact]
-    public void APlaceThatChangesHandsBeforeItsTurnCallsWhoHeldItWhenTheHappeningBegan()
+    [Theory]
+    [InlineData(false, false, "first leaver")]
+    [InlineData(false, true, "first leaver")]
+    [InlineData(true, false, "first")]
+    [InlineData(true, true, "first")]
+    public void APlaceThatChangesHandsBeforeItsTurnCallsWhoHeldItWhenTheHappeningBegan(bool leaverIsRoutine, bool newcomerIsRoutine,
+        string firstTrail)
     {
+        // A routine and a plain responder are called in different ways: each place is called as what held it, whatever holds it now.
         var bell = new WisketTrigger("Bell", responderCapacity: 3);
-        var leaver = new Responder(() => Note("leaver"));
-        var newcomer = new Responder(() => Note("newcomer"));
+        (Action join, Action leave) leaver = Listener("leaver", leaverIsRoutine, bell);
+        (Action join, Action leave) newcomer = Listener("newcomer", newcomerIsRoutine, bell);
         bool swapped = false;
         bell.Push(new Responder(() =>
         {
@@ -238,15 +244,37 @@ public sealed class WaitTests : RoutineTest
                 return;
 
             swapped = true;
-            bell.Pop(leaver);
-            bell.Push(newcomer);
+            leaver.leave();
+            newcomer.join();
         }));
-        bell.Push(leaver);
+        leaver.join();
 
         bell.Trigger();
-        AssertTrail("first leaver");
+        AssertTrail(firstTrail);
         bell.Trigger();
         AssertTrail("first newcomer");
+    }
+
+    /// <summary>Notes its name at each happening of the bell once it has joined: a routine that waits on it, or a plain responder.</summary>
+    (Action Join, Action Leave) Listener(string name, bool isRoutine, WisketTrigger bell)
+    {
+        if (!isRoutine)
+        {
+            var responder = new Responder(() => Note(name));
+            return (() => bell.Push(responder), () => bell.Pop(responder));
+        }
+
+        IWisket routine = Wisket.Create(Listen);
+        return (() => routine.Start(), () => routine.Stop());
+
+        IEnumerator<Routine.Yield> Listen()
+        {
+            while (Routine.Always)
+            {
+                yield return bell;
+                Note(name);
+            }
+        }
     }
 
     [Fact]

@@ -71,6 +71,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
 
     internal bool IsQueuedForSolver { get; set; }
 
+    /// <summary>Whether anything but its transform's pose changed since the solver last took the collider in.</summary>
+    internal bool HasStaleShape { get; set; } = true;
+
     /// <summary>Whether queries and other colliders can meet it.</summary>
     internal bool IsLive => _isWatching && (_body is null || _body.Simulated);
 
@@ -109,7 +112,11 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         return count;
     }
 
-    void ITransformWatcher.OnMoved() => Invalidate();
+    void ITransformWatcher.OnMoved()
+    {
+        if (_isWatching)
+            PhysicsWorld.Current.Follow(this);
+    }
 
     void ILayerWatcher.OnLayerChanged() => Invalidate();
 
@@ -154,7 +161,20 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         if (_touchCount == _links.Length)
             _links = TouchLinks.Grow(_links);
 
-        _links[_touchCount++] = new TouchLink(touch, partner, touch.IsTrigger);
+        _links[_touchCount++] = new TouchLink(touch, partner, touch.IsTrigger, touch.Slot);
+    }
+
+    /// <summary>Notes the touch's new place in the tracker's list.</summary>
+    internal void Reslot(TouchingPair touch)
+    {
+        for (int i = 0; i < _touchCount; i++)
+        {
+            if (ReferenceEquals(_links[i].Touch, touch))
+            {
+                _links[i] = _links[i] with { Slot = touch.Slot };
+                return;
+            }
+        }
     }
 
     /// <summary>Once its touches have all ended, as when it is despawned, its list goes to the next collider that needs one.</summary>
@@ -204,9 +224,11 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     internal void SyncFixtures(PhysicsWorld world)
     {
         if (IsLive && !IsTrigger)
-            (_fixtures ??= new Fixtures(this)).Sync(world);
+            (_fixtures ??= new Fixtures(this)).Sync(world, HasStaleShape);
         else
             _fixtures?.Remove(world);
+
+        HasStaleShape = false;
     }
 
     /// <summary>

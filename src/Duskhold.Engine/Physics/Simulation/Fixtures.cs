@@ -22,9 +22,19 @@ sealed class Fixtures(Collider collider)
     Body? _body;
     Body? _anchor;
 
-    public void Sync(PhysicsWorld world)
+    /// <summary>What the fixtures' outline was traced under, while a trace under the same would give it again but for rounding.</summary>
+    FittedFrame _fitted;
+
+    /// <summary>Fits the fixtures to the collider; after a mere move of the transform, only where the shape changed on its body.</summary>
+    public void Sync(PhysicsWorld world, bool hasStaleShape)
     {
         var owner = collider.AttachedBody;
+        if (!hasStaleShape && IsInPlace(owner))
+        {
+            SyncSurface(collider.Material ?? owner!.Material);
+            return;
+        }
+
         var body = owner is null ? PlaceAnchor(world) : owner.SolverBody;
         if (body is null)
         {
@@ -33,8 +43,17 @@ sealed class Fixtures(Collider collider)
         }
 
         collider.Trace(_spare, SolverMath.WorldToBody(owner is null ? collider.Transform : owner.Transform));
-        if (body != _body || !_spare.Matches(_shape))
+        var frame = FittedFrame.Of(collider.Transform);
+        if (body == _body && _spare.Matches(_shape))
         {
+            // A trace under another frame matched within rounding, and the next under it may not.
+            if (!frame.Equals(_fitted))
+                _fitted = default;
+        }
+        else
+        {
+            _fitted = frame;
+
             // The fixtures of the last outline serve again only for the very same outline; one within rounding would be made otherwise.
             bool isSameOutline = _spare.IsExactly(_shape);
             (_shape, _spare) = (_spare, _shape);
@@ -47,6 +66,16 @@ sealed class Fixtures(Collider collider)
 
         SyncSurface(collider.Material ?? owner?.Material);
     }
+
+    /// <summary>
+    /// Whether the shape stays as the body sees it: the collider is on the body's own transform, which was only moved, or turned in
+    /// the plane, since the fixtures were traced, under a parent that neither stretches nor mirrors what turns beneath it. The body's
+    /// frame then goes and turns with the shape.
+    /// </summary>
+    bool IsInPlace(Rigidbody? owner) =>
+        _fitted.isKnown && owner is not null && ReferenceEquals(owner, _owner) && _body is not null
+        && ReferenceEquals(owner.SolverBody, _body) && ReferenceEquals(owner.Transform, collider.Transform)
+        && FittedFrame.Of(collider.Transform).Equals(_fitted);
 
     public void Remove(PhysicsWorld world)
     {
@@ -182,4 +211,41 @@ sealed class Fixtures(Collider collider)
         var vertices = SolverMath.ToVertices(piece.Points);
         return vertices.GetArea() > LeastArea ? new PolygonShape(vertices, density: 1) { Radius = Skin } : null;
     }
+}
+
+/// <summary>What a shape traced into the frame of a body on the collider's own transform depends on, beside the shape itself.</summary>
+struct FittedFrame : IEquatable<FittedFrame>
+{
+    public bool isKnown;
+    public Transform? parent;
+    public Vector3 scale;
+    public Vector4 parentTurn;
+
+    /// <summary>Unknown where the parent stretches or mirrors what turns beneath it, or the transform turns out of the plane.</summary>
+    public static FittedFrame Of(Transform transform)
+    {
+        var rotation = transform.LocalRotation;
+        var parentTurn = new Vector4(1, 0, 0, 1);
+        if (transform.Parent is { } parent)
+        {
+            var matrix = parent.PlaneToWorld;
+            parentTurn = new Vector4(matrix.M11, matrix.M12, matrix.M21, matrix.M22);
+        }
+
+        bool isConformal = parentTurn.X == parentTurn.W && parentTurn.Y == -parentTurn.Z;
+        return new FittedFrame
+        {
+            isKnown = isConformal && rotation.X == 0 && rotation.Y == 0,
+            parent = transform.Parent,
+            scale = transform.LocalScale,
+            parentTurn = parentTurn,
+        };
+    }
+
+    public readonly bool Equals(FittedFrame other) =>
+        isKnown == other.isKnown && ReferenceEquals(parent, other.parent) && scale == other.scale && parentTurn == other.parentTurn;
+
+    public override readonly bool Equals(object? other) => other is FittedFrame frame && Equals(frame);
+
+    public override readonly int GetHashCode() => HashCode.Combine(isKnown, parent, scale, parentTurn);
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Duskhold.Engine;
@@ -105,6 +106,13 @@ sealed partial class PhysicsWorld
     }
 
     public void Invalidate(Collider collider)
+    {
+        collider.HasStaleShape = true;
+        Follow(collider);
+    }
+
+    /// <summary>For a move of the collider's transform, after which the solver may find its shape as it was on its body.</summary>
+    public void Follow(Collider collider)
     {
         Reindex(collider);
 
@@ -268,6 +276,7 @@ sealed partial class PhysicsWorld
     /// For the passes before and after the solver's step: fetches a body a few places ahead and its solver's body, which the slots
     /// lead to directly. Of a dormant body only the solver's body is read, to see whether it sleeps, and of a static one nothing.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void FetchStepAhead(List<Rigidbody> bodies, int i)
     {
         int next = i + Ahead;

@@ -40,10 +40,11 @@ sealed class TouchTracker
     /// <summary>Counts an ongoing collision of the two as seen again, as it was; false if they were not touching.</summary>
     public bool SeeAgain(Collider one, Collider another)
     {
-        if (Find(one, another, isTrigger: false) is not { } touch)
+        int slot = FindSlot(one, another, isTrigger: false);
+        if (slot < 0)
             return false;
 
-        _seenIn[touch.Slot] = _step;
+        _seenIn[slot] = _step;
         return true;
     }
 
@@ -164,10 +165,13 @@ sealed class TouchTracker
             if (_touches[i] is not { } touch)
                 continue;
 
+            // Its colliders list it by its place too.
             if (kept != i)
             {
                 (_touches[kept], touch.Slot) = (touch, kept);
                 (_seenIn[kept], _quietAsOf[kept]) = (_seenIn[i], _quietAsOf[i]);
+                touch.First.Reslot(touch);
+                touch.Second.Reslot(touch);
             }
 
             kept++;
@@ -208,6 +212,19 @@ sealed class TouchTracker
         }
 
         return null;
+    }
+
+    /// <summary>Where the ongoing touch of the two is listed, or -1, found as <see cref="Find"/> finds it, without reading it.</summary>
+    static int FindSlot(Collider one, Collider another, bool isTrigger)
+    {
+        var (fewer, partner) = one.TouchCount <= another.TouchCount ? (one, another) : (another, one);
+        foreach (ref readonly var link in fewer.Links)
+        {
+            if (ReferenceEquals(link.Partner, partner) && link.IsTrigger == isTrigger)
+                return link.Slot;
+        }
+
+        return -1;
     }
 
     /// <summary>Takes the touch as the other side sees it, and what each side hears with it.</summary>

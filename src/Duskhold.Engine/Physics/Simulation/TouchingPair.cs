@@ -60,8 +60,11 @@ sealed class TouchingPair
     public Collision As(Collider collider) => ReferenceEquals(collider, First) ? collision : collision.Reversed;
 }
 
-/// <summary>A touch as one of its colliders lists it: with the other collider, and whether it is a trigger's, which never changes.</summary>
-readonly record struct TouchLink(TouchingPair Touch, Collider Partner, bool IsTrigger);
+/// <summary>
+/// A touch as one of its colliders lists it: with the other collider, whether it is a trigger's, which never changes, and its place
+/// in the tracker's list, so that a touch that goes on is counted as seen without reading it.
+/// </summary>
+readonly record struct TouchLink(TouchingPair Touch, Collider Partner, bool IsTrigger, int Slot);
 
 /// <summary>
 /// The colliders' lists of touches, kept empty by size when given up: a crowd's arrows and Greed come and go, each meeting a few

@@ -7,7 +7,7 @@ public abstract partial class Wisket
     {
         if (Is(ExecContext.FromCallee | ExecContext.Resume))
             return clause.IsOperator || clause.type == Clause.Type.Call;
-        if (pausedInCallStack)
+        if (stateNow == State.Paused || (_caller != null && _caller.pausedInCallStack))
             return false;
         if (clause.@event != null)
             return ReferenceEquals(clause.@event, WakingEvent);
@@ -50,7 +50,11 @@ public abstract partial class Wisket
         switch (clause.type)
         {
             case Clause.Type.ForSeconds:
-                clause.s.fsc.tallySecs += clause.@event?.deltaTime ?? Time.DeltaTime;
+                // The event that woke the routine is the clause's own in nearly every case, and is asked without the interface.
+                if (WakingEvent is { } waking && ReferenceEquals(clause.@event, waking))
+                    clause.s.fsc.tallySecs += waking.deltaTime;
+                else
+                    clause.s.fsc.tallySecs += clause.@event?.deltaTime ?? Time.DeltaTime;
                 return clause.s.fsc.tallySecs >= clause.s.fsc.totalSecs;
             case Clause.Type.ForRealSeconds:
                 return RealTime >= clause.s.frs.endTime;

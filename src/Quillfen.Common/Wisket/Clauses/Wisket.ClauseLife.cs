@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillfen.Common;
 
 public abstract partial class Wisket
@@ -44,7 +46,13 @@ public abstract partial class Wisket
         }
     }
 
-    bool IsSkipping(byte ci) => skipping || (Is(ExecContext.SkipClause) && execParams.clause == ci);
+    /// <remarks>Asked several times in every wake-up: the common answer is found in place, without the walk up the callers.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool IsSkipping(byte ci) =>
+        ((execParams.contexts & (ExecContext.Skip | ExecContext.SkipClause)) != 0 || _caller != null) && IsSkippingInCallStack(ci);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    bool IsSkippingInCallStack(byte ci) => skipping || (Is(ExecContext.SkipClause) && execParams.clause == ci);
 
     ClauseStatus StartClause(byte ci)
     {

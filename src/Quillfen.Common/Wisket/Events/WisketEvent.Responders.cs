@@ -17,6 +17,12 @@ public partial class WisketEvent
         /// <summary>Whether <see cref="prevResponder"/> holds the place's responder for the present happening.</summary>
         public bool kept;
 
+        /// <summary>Whether <see cref="responder"/> is a routine, which a happening then calls as one, without a cast.</summary>
+        public bool isRoutine;
+
+        /// <summary>The same of <see cref="prevResponder"/>.</summary>
+        public bool prevIsRoutine;
+
         public override readonly string ToString() => $"R: {responder?.name ?? "null"} - PR: {prevResponder?.name ?? "null"} - C{count}";
     }
 
@@ -235,10 +241,12 @@ public partial class WisketEvent
         if (place > _callingPlace && place < _dispatchLength && !entry.kept)
         {
             entry.prevResponder = entry.responder;
+            entry.prevIsRoutine = entry.isRoutine;
             entry.kept = true;
         }
 
         entry.responder = responder;
+        entry.isRoutine = responder is Wisket;
     }
 
     void Free(int place)

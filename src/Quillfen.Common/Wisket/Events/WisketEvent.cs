@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillfen.Common;
 
 /// <summary>A named occurrence. When it happens, each responder that was registered at that moment is called once.</summary>
@@ -116,21 +118,25 @@ public partial class WisketEvent : IWisketEvent
         {
             // Responders lie all over the heap, and so do the clauses, owners and selectors that their wake-ups read: while this
             // one is called, those of the next few are fetched, each a step nearer, so that the waits for memory overlap.
+            Entry[] table = entries;
             if (i + 3 * PrefetchDistance < length)
-                CacheHint.Prefetch(entries[i + 3 * PrefetchDistance].responder);
-            if (i + 2 * PrefetchDistance < length && entries[i + 2 * PrefetchDistance].responder is Wisket further)
-                further.FetchOwnerAndClauses();
-            if (i + PrefetchDistance < length && entries[i + PrefetchDistance].responder is Wisket ahead)
-                ahead.FetchSubjects();
+                CacheHint.Prefetch(table[i + 3 * PrefetchDistance].responder);
+            if (i + 2 * PrefetchDistance < length && table[i + 2 * PrefetchDistance].isRoutine)
+                Unsafe.As<Wisket>(table[i + 2 * PrefetchDistance].responder)!.FetchOwnerAndClauses();
+            if (i + PrefetchDistance < length && table[i + PrefetchDistance].isRoutine)
+                Unsafe.As<Wisket>(table[i + PrefetchDistance].responder)!.FetchSubjects();
 
-            IResponder? responder = entries[i].kept ? entries[i].prevResponder : entries[i].responder;
-            if (entries[i].kept)
+            ref Entry entry = ref table[i];
+            IResponder? called = entry.responder;
+            bool calledIsRoutine = entry.isRoutine;
+            if (entry.kept)
             {
-                entries[i].kept = false;
-                entries[i].prevResponder = null;
+                (called, calledIsRoutine) = (entry.prevResponder, entry.prevIsRoutine);
+                entry.kept = false;
+                entry.prevResponder = null;
             }
 
-            if (responder == null)
+            if (called == null)
                 continue;
 
             _recentPlace = i;
@@ -138,15 +144,15 @@ public partial class WisketEvent : IWisketEvent
             try
             {
                 // Nearly every responder is a routine, of many closed types: a call through the interface would be resolved
-                // afresh for each of them, in every happening.
-                if (responder is Wisket routine)
-                    routine.OnEvent(this);
+                // afresh for each of them, in every happening, and so would a cast. The table knows which are routines.
+                if (calledIsRoutine)
+                    Unsafe.As<Wisket>(called).OnEvent(this);
                 else
-                    responder.OnEvent();
+                    called.OnEvent();
             }
             catch (Exception failure)
             {
-                Panic.Wisket.LogResponderException(this, responder, failure);
+                Panic.Wisket.LogResponderException(this, called, failure);
             }
 
             if (_callingPlaceVacated)
