@@ -37,7 +37,7 @@ static class FrameTurns
         var recorder = new FrameRecorder(device);
         var plain = new PlainBatcher();
         var chance = new Random(7);
-        List<double>[] engine = [[], []], batcher = [[], []], ratios = [[], []];
+        List<double>[] engine = [[], []], batcher = [[], []], ratios = [[], []], engineCpu = [[], []];
         try
         {
             for (int block = 0; block < Blocks; block++)
@@ -54,11 +54,14 @@ static class FrameTurns
                     plain.Replay(recorder);
                     screen.Finish();
                     double replay = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    double cpuStart = ProcessCpuMilliseconds();
                     screen.DrawFrame();
+                    double cpu = ProcessCpuMilliseconds() - cpuStart;
                     if (frame == 0)
                         continue;
                     batcher[way].Add(replay);
                     engine[way].Add(screen.DrawingTime.TotalMilliseconds);
+                    engineCpu[way].Add(cpu);
                     ratios[way].Add(screen.DrawingTime.TotalMilliseconds / replay);
                 }
             }
@@ -73,7 +76,24 @@ static class FrameTurns
             $"     {name} off and on, in turns over {engine[0].Count} and {engine[1].Count} frames: the engine's frame {Median(engine[0]):0.000} and " +
             $"{Median(engine[1]):0.000} ms ({Change(engine):+0.0;-0.0} %), the plain batcher's {Median(batcher[0]):0.000} and " +
             $"{Median(batcher[1]):0.000} ms ({Change(batcher):+0.0;-0.0} %); over the batcher {Median(engine[0]) / Median(batcher[0]):0.000} " +
-            $"and {Median(engine[1]) / Median(batcher[1]):0.000}, frame by frame {Median(ratios[0]):0.000} and {Median(ratios[1]):0.000}");
+            $"and {Median(engine[1]) / Median(batcher[1]):0.000}, frame by frame {Median(ratios[0]):0.000} and {Median(ratios[1]):0.000}; " +
+            $"the processor time of all the process's threads in the engine's frame {Median(engineCpu[0]):0.000} and {Median(engineCpu[1]):0.000} ms ({Change(engineCpu):+0.0;-0.0} %)");
+    }
+
+    /// <summary>The processor time of all the process's threads, the renderer's own among them.</summary>
+    static double ProcessCpuMilliseconds()
+    {
+        const int ProcessCpuClock = 2;
+        return ClockGetTime(ProcessCpuClock, out var time) == 0 ? time.seconds * 1e3 + time.nanoseconds / 1e6 : 0;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    struct TimeSpec
+    {
+        public long seconds;
+        public long nanoseconds;
     }
 
     static double Change(List<double>[] times) => (Median(times[1]) / Median(times[0]) - 1) * 100;
