@@ -17,17 +17,30 @@ uniform float _BandBottom; // where, from 0 to 1, the half of a view that a stac
 uniform float _ComposesBloom; // whether the one view is the plain scene, whose bloom is added here
 uniform vec4 _ComposedAmbient; // the hour's light of that view
 
-// The one view with its bloom, held to 8 bits as it was when it had a texture of its own.
-vec3 BloomedView(vec3 scene, vec2 uv)
+// The same for the whole screen, so worked out once a corner.
+flat VARYING float vBloomStrength;
+VARYING vec2 vHudUv;
+
+#ifdef VERTEX
+void Vertex()
 {
-    vec3 bloomed = Bloomed(scene, SceneTexelCentre(_GameTexture, uv), DarknessOf(_ComposedAmbient.rgb));
+    vBloomStrength = BloomStrength(DarknessOf(_ComposedAmbient.rgb));
+    vHudUv = (vUv - 0.5) * _InterfaceScale + 0.5;
+}
+#else
+// The one view with its bloom, held to 8 bits as it was when it had a texture of its own. The bloom is read for the middle of the
+// scene's pixel.
+vec3 BloomedView(vec3 scene, vec2 texelCentre)
+{
+    vec3 bloomed = BloomedBy(scene, texelCentre, vBloomStrength);
     return floor(clamp(bloomed, 0.0, 1.0) * 255.0 + 0.5) / 255.0;
 }
 
 vec3 Views()
 {
 #if PASS == 1
-    return BloomedView(texelFetch(_GameTexture, ivec2(gl_FragCoord.xy), 0).rgb, vUv);
+    // The scene has the screen's pixels, so the middle of its pixel is the fragment's own.
+    return BloomedView(texelFetch(_GameTexture, ivec2(gl_FragCoord.xy), 0).rgb, gl_FragCoord.xy / vec2(textureSize(_GameTexture, 0)));
 #else
     // Whole pixels, or art pixels would be cut unevenly.
     vec2 size = vec2(textureSize(_GameTexture, 0));
@@ -40,13 +53,14 @@ vec3 Views()
     vec2 second = stacked ? vec2(0.0, band) : vec2(-quarter, 0.0);
     bool inSecond = _DrawSecond > 0.5 && (stacked ? vUv.y < 0.5 : vUv.x > 0.5);
     if (_ComposesBloom > 0.5)
-        return BloomedView(texture(_GameTexture, vUv).rgb, vUv);
+        return BloomedView(texture(_GameTexture, vUv).rgb, SceneTexelCentre(_GameTexture, vUv));
     return inSecond ? texture(_GameTexture2, vUv + second).rgb : texture(_GameTexture, vUv + first * _DrawSecond).rgb;
 #endif
 }
 
 vec4 Fragment()
 {
-    vec4 hud = texture(_InterfaceTex, (vUv - 0.5) * _InterfaceScale + 0.5) * (1.0 - _ScreenFade);
+    vec4 hud = texture(_InterfaceTex, vHudUv) * (1.0 - _ScreenFade);
     return vec4(Views() * (1.0 - hud.a) + hud.rgb, 1.0);
 }
+#endif

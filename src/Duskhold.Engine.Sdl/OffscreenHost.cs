@@ -51,7 +51,6 @@ public sealed class OffscreenHost : IDisposable
         long finishing = Stopwatch.GetTimestamp();
         _device.Finish();
         DrawingTime = Graphics.DrawingTime + Stopwatch.GetElapsedTime(finishing);
-        FragmentsCounted = _device.FragmentsCounted;
     }
 
     /// <summary>How long the last frame stepped here took to draw, until the device had finished it.</summary>
@@ -85,8 +84,15 @@ public sealed class OffscreenHost : IDisposable
         set => _device.CountsFragments = value;
     }
 
-    /// <summary>The fragments counted in the last frame stepped here.</summary>
-    public long FragmentsCounted { get; private set; }
+    /// <summary>How many triangles the device holds before it is told to start drawing them; 0 leaves that to the device.</summary>
+    public int TrianglesPerFlush
+    {
+        get => _device.TrianglesPerFlush;
+        set => _device.TrianglesPerFlush = value;
+    }
+
+    /// <summary>The fragments counted in the last frame stepped here, or so far in the one being stepped.</summary>
+    public long FragmentsCounted => _device.FragmentsCounted;
 
     public void Dispose()
     {

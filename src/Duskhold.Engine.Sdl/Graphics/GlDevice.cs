@@ -7,6 +7,9 @@ namespace Duskhold.Engine.Sdl;
 /// <summary>The engine's graphics device on OpenGL 3.3 core.</summary>
 sealed unsafe class GlDevice : IGraphicsDevice
 {
+    /// <summary>About a sixth of a busy view: enough that each piece is worth starting, few enough that the first starts early.</summary>
+    public const int DefaultTrianglesPerFlush = 1000;
+
     readonly GL _gl;
     readonly IDisplay _display;
     readonly GlTextures _textures;
@@ -19,6 +22,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     ClearBufferMask _pendingClears;
     Color _pendingColor;
     Color? _pendingGlow;
+    int _trianglesHeld;
 
     public GlDevice(GL gl, IDisplay display)
     {
@@ -32,12 +36,19 @@ sealed unsafe class GlDevice : IGraphicsDevice
         DescribeVertex();
     }
 
+    /// <summary>
+    /// How many triangles the device holds before it is told to start drawing them, ahead of a draw of an eighth as many or more;
+    /// 0 leaves that to the device.
+    /// </summary>
+    public int TrianglesPerFlush { get; set; } = DefaultTrianglesPerFlush;
+
     /// <summary>Stands in for the screen when there is no window to look at.</summary>
     public RenderTexture? ScreenTexture { get; set; }
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
         ClearPending();
+        _trianglesHeld = 0;
         _firstTarget = first.OrNull() ?? ScreenTexture;
         _secondTarget = second;
         _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
@@ -65,6 +76,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         if (ProgramFor(call.Material.Shader, call.Pass, unmasked: call.Mask == null) is not { } program)
             return;
 
+        StartOnHeld(indices.Length / 3);
         ClearPending(beforeDraw: true);
         program.Use(call, _textures);
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
@@ -86,6 +98,21 @@ sealed unsafe class GlDevice : IGraphicsDevice
             _gl.GetQueryObject(_fragmentQuery, QueryObjectParameterName.Result, out uint passed);
             FragmentsCounted += passed;
         }
+    }
+
+    // A software device prepares every triangle on this thread, and draws what it holds only when it is told to or when a target
+    // must be read or changed; until then its other threads are idle. Told to start once it holds enough, before a draw that brings
+    // enough preparation of its own, it draws what came before while this thread prepares what follows; told just before a small
+    // last draw, it would only pay to start twice. The picture is the same; only the waiting goes.
+    void StartOnHeld(int coming)
+    {
+        if (TrianglesPerFlush > 0 && _trianglesHeld >= TrianglesPerFlush && coming >= Math.Max(TrianglesPerFlush / 8, 1))
+        {
+            _gl.Flush();
+            _trianglesHeld = 0;
+        }
+
+        _trianglesHeld += coming;
     }
 
     public void ClearDepth() => _pendingClears |= ClearBufferMask.DepthBufferBit;

@@ -239,6 +239,36 @@ public sealed class PixelTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    /// <summary>
+    /// A device told to start drawing after every call, so that the calls before it are drawn while the next are prepared, gives the
+    /// same picture as one left to start when the frame is read, and the same again in the next frame: translucent sprites of three
+    /// calls laid over each other in their order, on the screen and in a target with depth that is then copied to the screen.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFrameHandedOnInPiecesIsTheSamePicture(bool intoTargetWithDepth)
+    {
+        var halfRed = new Material(new Shader("vec4 Fragment() { return Texel() * vColor * vec4(0.5, 1.0, 1.0, 1.0); }"));
+        Show(Paint("RGRG", "BWBW"), z: 0.5f).Color = new Color(1, 1, 1, 0.6f);
+        SpriteRenderer middle = Show(Paint("YYY", "Y.Y"), z: 0.2f);
+        (middle.SharedMaterial, middle.Color) = (halfRed, new Color(1, 0.8f, 1, 0.7f));
+        Show(Paint("C.", ".M"), z: 0).Color = new Color(0.9f, 1, 1, 0.5f);
+        if (intoTargetWithDepth)
+            Graphics.Pipeline = new TargetPipeline();
+
+        _screen.TrianglesPerFlush = 0;
+        byte[] whole = _screen.Capture().Pixels;
+        _screen.TrianglesPerFlush = 1;
+        byte[] inPieces = _screen.Capture().Pixels;
+
+        Assert.True(Graphics.DrawCalls >= 3);
+        Assert.Equal(whole, inPieces);
+        Assert.Equal(whole, _screen.Capture().Pixels);
+        Assert.Contains(whole, channel => channel is > 0 and < 255);
+        Assert.Empty(_host.Errors);
+    }
+
     /// <summary>A sprite that is all solid is drawn whole from the front into a target with depth, and its outline in its own turn.</summary>
     [Fact]
     public void ASolidSpriteKeepsItsOutlineInATargetWithDepth()

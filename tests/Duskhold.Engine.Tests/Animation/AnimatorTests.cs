@@ -224,6 +224,36 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimatorThatNoCameraSeesHearsEveryPassAndShowsItsFrameAsSoonAsItIsSeen()
+    {
+        var camera = new Entity().AddComponent<Camera>();
+        var twin = EngineObject.Clone(Assets.Load<Animator>("Unit")!);
+        twin.Enabled = false;
+        new Entity().AddComponent<FullStepper>().Follower = twin;
+        foreach (var unit in new[] { _animator, twin })
+        {
+            unit.Culling = AnimatorCulling.SkipUnseenSprites;
+            unit.SetFloat("Speed", 0.35f);
+        }
+
+        // Looks away and back in the middle of frames of the sheet, and for a single frame.
+        HashSet<int> turns = [1, 37, 52, 96, 97, 140];
+        for (int frame = 0; frame < 200; frame++)
+        {
+            if (turns.Contains(frame))
+                camera.Transform.Position = camera.Transform.Position with { X = 50 - camera.Transform.Position.X };
+            _host.Step();
+            var (shown, twinShown) = (_animator.CurrentState, twin.CurrentState);
+            Assert.Equal((twinShown.Name, twinShown.NormalizedTime), (shown.Name, shown.NormalizedTime));
+            Assert.True(ReferenceEquals(twin.GetComponent<SpriteRenderer>()!.Sprite, Renderer.Sprite), $"the sprite in frame {frame}");
+            Assert.Equal(twin.GetComponent<Bowman>()!.Heard, _heard);
+        }
+
+        // Halfway through each of the 2.9 passes that 200 frames take.
+        Assert.Equal(3, _heard.Count(note => note == "right"));
+    }
+
+    [Fact]
     public void AnEventIsHeardByTheComponentsThatTheEntityHasWhenItFires()
     {
         _animator.SetFloat("Speed", 1);
@@ -326,6 +356,14 @@ public sealed class AnimatorTests : IDisposable
         _host.AddContent("Flag", "{ SpriteRenderer:, Animator: { controller: Waving } }");
         _host.AddContent("Fitting", "{ base: Unit, Dresser: { looks: [Archer] }, Herald: { flag: Flag } }");
         Assert.DoesNotContain(ContentSurvey.Check(), fault => !fault.IsWarning);
+    }
+
+    /// <summary>Updates its follower in full after the animators and before the cameras, so that both go by what the same cameras saw.</summary>
+    sealed class FullStepper : Component
+    {
+        public Animator? Follower { get; set; }
+
+        protected override void LateUpdate() => Follower!.Advance(Time.DeltaTime);
     }
 
     sealed class Bowman : Component

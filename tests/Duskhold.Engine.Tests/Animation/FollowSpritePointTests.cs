@@ -13,6 +13,36 @@ public sealed class FollowSpritePointTests : IDisposable
         Points = new Dictionary<string, Vector2> { ["Hand"] = new(x, y) }.ToFrozenDictionary(),
     };
 
+    [Fact]
+    public void AHandFindsTheRightPointOnEverySpriteOfAWalkLongerThanItRemembersAndOnAnotherPointNamed()
+    {
+        // Eleven sprites, each with its own places for both points, but one that has neither.
+        Sprite[] walk = [.. Enumerable.Range(0, 11).Select(i => new Sprite(new Texture(new Picture(1, 1)), new Rect(0, 0, 1, 1), Vector2.Zero)
+        {
+            Points = i == 5 ? FrozenDictionary<string, Vector2>.Empty
+                : new Dictionary<string, Vector2> { ["Hand"] = new(i, 1), ["Foot"] = new(-i, 2) }.ToFrozenDictionary(),
+        })];
+        var body = new Entity().AddComponent<SpriteRenderer>();
+        var hand = new Entity();
+        hand.Transform.SetParent(body.Transform);
+        var follower = hand.AddComponent<FollowSpritePoint>();
+        var expected = Vector2.Zero;
+
+        // Round and round a short walk, a long one, and the short one again, with the other point from the third round on.
+        int[] lengths = [6, 6, 6, 6, 11, 6];
+        for (int round = 0; round < lengths.Length; round++)
+        {
+            follower.Point = round < 2 ? "Hand" : "Foot";
+            foreach (var sprite in walk[..lengths[round]])
+            {
+                body.Sprite = sprite;
+                _host.Step();
+                expected = sprite.TryGetPoint(follower.Point, out var point) ? point : expected;
+                Assert.Equal(expected, Flat(hand.Transform.LocalPosition));
+            }
+        }
+    }
+
     static Vector2 Flat(Vector3 place) => new(place.X, place.Y);
 
     [Fact]

@@ -43,6 +43,36 @@ public sealed class DrawingTests : IDisposable
     }
 
     [Fact]
+    public void ARendererIsSeenInTheFrameInWhichItMovesIntoViewOrOntoALayerThatTheCameraShows()
+    {
+        const int Shown = 3;
+        new Entity().AddComponent<Camera>(camera => camera.CullingMask = new LayerMask(1 << Shown));
+        var renderer = new Entity().AddComponent<MeshRenderer>();
+        var watcher = renderer.Entity.AddComponent<Watcher>();
+        var mover = renderer.Entity.AddComponent<Mover>();
+        _host.Step(2);
+        Assert.Equal("", watcher.Heard);
+
+        // Each change is heard at the end of the frame that made it, by the camera that shows the layer.
+        (string Change, Action Make, string Heard)[] steps =
+        [
+            ("onto the shown layer", () => renderer.Entity.Layer = Shown, "in "),
+            ("off it again", () => renderer.Entity.Layer = 0, "in out "),
+            ("back onto it while out of view", () => (renderer.Transform.Position, renderer.Entity.Layer) = (new(50, 0, 0), Shown), "in out "),
+            ("into view in the frame's own update", () => mover.To = Vector3.Zero, "in out in "),
+            ("off the layer while switched off", () => (renderer.Enabled, renderer.Entity.Layer) = (false, 0), "in out in out "),
+            ("switched on again off the layer", () => renderer.Enabled = true, "in out in out "),
+            ("onto the layer again", () => renderer.Entity.Layer = Shown, "in out in out in "),
+        ];
+        foreach (var (change, make, heard) in steps)
+        {
+            make();
+            _host.Step();
+            Assert.True(heard == watcher.Heard, $"{change}: heard \"{watcher.Heard}\"");
+        }
+    }
+
+    [Fact]
     public void ARendererCopiesASharedMaterialOnceAndNeverChangesIt()
     {
         var shared = new Material(Shader.Unlit);
@@ -73,6 +103,18 @@ public sealed class DrawingTests : IDisposable
         _host.Run(1.1f);
         Assert.False(sparks.IsPlaying);
         Assert.Equal(chance, Rng.State);
+    }
+
+    sealed class Mover : Component
+    {
+        public Vector3? To { get; set; }
+
+        protected override void Update()
+        {
+            if (To is { } place)
+                Transform.Position = place;
+            To = null;
+        }
     }
 
     sealed class Watcher : Component

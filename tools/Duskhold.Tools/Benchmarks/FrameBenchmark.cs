@@ -39,6 +39,9 @@ sealed class FrameBenchmark : IBenchmark
         yield return new Figure("that frame logs", host.Errors.Count(), 0, "errors");
         foreach (Figure figure in FrameYardstick.Measure(screen))
             yield return figure;
+        if (CallTimer.IsOn)
+            CallTimer.Print(screen);
+        FrameTurns.PrintIfAsked(screen);
     }
 
     static void BuildScenery()

@@ -13,6 +13,9 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
     int _indexCount;
     Vector2 _targetSize;
 
+    // The view of a pass, which sees its target as the square from 0 to 1; a camera's view is a rectangle of its world.
+    static readonly Rect WholeTarget = new(0, 0, 1, 1);
+
     public IGraphicsDevice Device => device;
 
     public IReadOnlyList<RecordedDraw> Draws => _draws;
@@ -20,7 +23,10 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
     /// <summary>The pixels that the draws of this frame covered, in every target.</summary>
     public double CoveredPixels { get; private set; }
 
-    /// <summary>Of those, the pixels of draws that read a target drawn earlier: the passes after the sprites.</summary>
+    /// <summary>
+    /// Of those, the pixels of the passes after the sprites: draws over the whole of their target that read a target drawn earlier.
+    /// A sprite that shows a target, such as the water showing its reflection, is a sprite, and the plain batcher draws it too.
+    /// </summary>
     public double PassPixels { get; private set; }
 
     public ReadOnlySpan<Vertex> VerticesOf(in RecordedDraw draw) => _vertices.AsSpan(draw.FirstVertex, draw.VertexCount);
@@ -48,7 +54,7 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
     {
         device.Draw(call, vertices, indices);
         Texture? texture = call.Texture.OrNull() ?? call.Material.MainTexture;
-        bool pass = texture is RenderTexture;
+        bool pass = texture is RenderTexture && call.View == WholeTarget;
         double covered = Coverage.Pixels(call, vertices, indices, _targetSize);
         CoveredPixels += covered;
         if (pass)

@@ -39,10 +39,7 @@ public sealed class FollowSpritePoint : Component
             return;
 
         if (!ReferenceEquals(sprite, _pointSprite) || !ReferenceEquals(Point, _pointName))
-        {
-            _hasPoint = sprite.TryGetPoint(Point, out _point);
-            (_pointSprite, _pointName) = (sprite, Point);
-        }
+            LookUp(sprite);
 
         if (!_hasPoint)
             return;
@@ -59,6 +56,39 @@ public sealed class FollowSpritePoint : Component
 
         transform.LocalPosition = place.WithZ(transform.LocalPosition.Z);
     }
+
+    /// <summary>
+    /// Finds the point on a sprite that the source has just taken. A walk goes round the same few sprites, and the last ones
+    /// looked up are kept, so that each is looked up in its sheet once.
+    /// </summary>
+    void LookUp(Sprite sprite)
+    {
+        if (!ReferenceEquals(Point, _pointName))
+        {
+            Array.Clear(_known);
+            _pointName = Point;
+        }
+
+        _pointSprite = sprite;
+        for (int i = 0; i < _known.Length; i++)
+        {
+            if (ReferenceEquals(_known[i].Sprite, sprite))
+            {
+                (_hasPoint, _point) = (_known[i].HasPoint, _known[i].Point);
+                return;
+            }
+        }
+
+        _hasPoint = sprite.TryGetPoint(Point, out _point);
+        _known[_nextKnown] = new KnownPoint(sprite, _hasPoint, _point);
+        _nextKnown = (_nextKnown + 1) % _known.Length;
+    }
+
+    const int SpritesKept = 8;
+    readonly KnownPoint[] _known = new KnownPoint[SpritesKept];
+    int _nextKnown;
+
+    readonly record struct KnownPoint(Sprite? Sprite, bool HasPoint, Vector2 Point);
 
     // A renderer found on the parent itself stays the first there until it is destroyed, as components are only ever added after it.
     SpriteRenderer? _parentRenderer;

@@ -123,13 +123,20 @@ public sealed partial class ParticleSystem : Renderer
         float floor = WorldSpace ? Floor : Floor - Transform.Position.Y;
         var living = CollectionsMarshal.AsSpan(_particles);
         int kept = 0;
-        foreach (ref var particle in living)
+        // Worked out once for the whole step, as each particle would; one that stays where it is needs no copy of itself.
+        var push = Force * deltaTime;
+        for (int i = 0; i < living.Length; i++)
         {
+            ref var particle = ref living[i];
             particle.age += deltaTime;
-            particle.velocity = (particle.velocity + Force * deltaTime) * keptSpeed;
+            particle.velocity = (particle.velocity + push) * keptSpeed;
             particle.position += TotalVelocity(particle) * deltaTime;
-            if (particle.age < particle.lifetime && particle.position.Y >= floor)
-                living[kept++] = particle;
+            if (!(particle.age < particle.lifetime && particle.position.Y >= floor))
+                continue;
+
+            if (kept != i)
+                living[kept] = particle;
+            kept++;
         }
 
         _particles.RemoveRange(kept, _particles.Count - kept);

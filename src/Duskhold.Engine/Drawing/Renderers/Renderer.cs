@@ -7,9 +7,12 @@ namespace Duskhold.Engine;
 /// to low.
 /// </summary>
 [CallbackOrder(CallbackOrderAttribute.Engine)]
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ILayerWatcher
 {
     static readonly List<Renderer> ActiveRenderers = [];
+
+    /// <summary>The place among the renderers whose visibility is watched; -1 when not watched.</summary>
+    internal int watchIndex = -1;
 
     int _activeIndex = -1;
 
@@ -91,6 +94,8 @@ public abstract class Renderer : Component
     protected internal virtual bool IsWithin(in Rect view) => Areas.Touch(WorldArea, view);
 
     internal static void Reset() => ActiveRenderers.Clear();
+
+    void ILayerWatcher.OnLayerChanged() => Visibility.Relayer(this);
 
     protected override void OnEnable()
     {

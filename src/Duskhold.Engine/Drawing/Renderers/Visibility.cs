@@ -5,10 +5,12 @@ namespace Duskhold.Engine;
 /// <summary>Remembers what the cameras of a frame looked at. Only renderers whose entity wants to know are tested every frame.</summary>
 static class Visibility
 {
+    /// <summary>How many watches ahead of the one being tested have their renderer fetched.</summary>
+    const int PrefetchDistance = 4;
+
     static readonly List<(Rect Area, LayerMask Layers)> Views = [];
     static readonly List<Renderer> Newcomers = [];
     static readonly List<Watch> Watches = [];
-    static readonly HashSet<Renderer> Watched = [];
 
     /// <summary>Listeners are looked for at the next drawing, when the entity has all of its components.</summary>
     public static void Introduce(Renderer renderer) => Newcomers.Add(renderer);
@@ -24,13 +26,23 @@ static class Visibility
         return false;
     }
 
+    /// <summary>A watched renderer's entity has moved to another layer.</summary>
+    public static void Relayer(Renderer renderer)
+    {
+        if (renderer.watchIndex >= 0)
+            CollectionsMarshal.AsSpan(Watches)[renderer.watchIndex].Layer = renderer.Entity.Layer;
+    }
+
     public static void BeginFrame()
     {
         Views.Clear();
         foreach (Renderer renderer in Newcomers)
         {
-            if (!renderer.IsDestroyed && HasListener(renderer.Entity) && Watched.Add(renderer))
-                Watches.Add(new Watch(renderer));
+            if (!renderer.IsDestroyed && renderer.watchIndex < 0 && HasListener(renderer.Entity))
+            {
+                renderer.watchIndex = Watches.Count;
+                Watches.Add(new Watch(renderer, renderer.Entity.Layer));
+            }
         }
 
         Newcomers.Clear();
@@ -41,11 +53,17 @@ static class Visibility
     {
         var (area, layers) = (camera.VisibleArea, camera.CullingMask);
         Views.Add((area, layers));
-        foreach (ref Watch watch in CollectionsMarshal.AsSpan(Watches))
+        // What an earlier camera saw stays seen, and a renderer on a layer that the camera leaves out is not looked at: each lies
+        // elsewhere on the heap, and the layer is kept beside it.
+        var watches = CollectionsMarshal.AsSpan(Watches);
+        for (int i = 0; i < watches.Length; i++)
         {
-            // What an earlier camera saw stays seen, and needs no look at the renderer.
-            Renderer renderer = watch.Renderer;
-            watch.Seen = watch.Seen || (renderer.IsActiveAndEnabled && layers.Contains(renderer.Entity.Layer) && renderer.IsWithin(area));
+            if (i + PrefetchDistance < watches.Length && IsInQuestion(watches[i + PrefetchDistance], layers))
+                CacheHint.Prefetch(watches[i + PrefetchDistance].Renderer);
+
+            ref Watch watch = ref watches[i];
+            if (IsInQuestion(watch, layers))
+                watch.Seen = watch.Renderer.IsActiveAndEnabled && watch.Renderer.IsWithin(area);
         }
     }
 
@@ -54,14 +72,20 @@ static class Visibility
         int kept = 0;
         for (int i = 0; i < Watches.Count; i++)
         {
-            var (renderer, seen, wasSeen) = Watches[i];
+            var watch = Watches[i];
+            var (renderer, seen, wasSeen) = (watch.Renderer, watch.Seen, watch.WasSeen);
             if (seen != wasSeen && !renderer.IsDestroyed)
                 renderer.Entity.Notify(seen ? Callback.OnBecameVisible : Callback.OnBecameInvisible);
 
             if (seen || renderer.IsActiveAndEnabled)
-                Watches[kept++] = new Watch(renderer, WasSeen: seen);
+            {
+                renderer.watchIndex = kept;
+                Watches[kept++] = watch with { Seen = false, WasSeen = seen };
+            }
             else
-                Watched.Remove(renderer);
+            {
+                renderer.watchIndex = -1;
+            }
         }
 
         Watches.RemoveRange(kept, Watches.Count - kept);
@@ -69,11 +93,15 @@ static class Visibility
 
     public static void Reset()
     {
+        foreach (Watch watch in Watches)
+            watch.Renderer.watchIndex = -1;
+
         Views.Clear();
         Newcomers.Clear();
         Watches.Clear();
-        Watched.Clear();
     }
+
+    static bool IsInQuestion(in Watch watch, LayerMask layers) => !watch.Seen && layers.Contains(watch.Layer);
 
     static bool HasListener(Entity entity)
     {
@@ -86,5 +114,6 @@ static class Visibility
         return false;
     }
 
-    record struct Watch(Renderer Renderer, bool Seen = false, bool WasSeen = false);
+    /// <summary>A renderer that someone listens to, the layer of its entity, and whether this frame and the last have seen it.</summary>
+    record struct Watch(Renderer Renderer, int Layer, bool Seen = false, bool WasSeen = false);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillfen.Common;
 
 /// <summary>A service that lives on an entity and is reached from anywhere. Of several, the last to wake is the one.</summary>
@@ -7,10 +9,19 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     /// <summary>The instance, searched for while none is known. Null where the service is absent: see <see cref="InstExists"/>.
     /// The known reference is handed out as it is, without a test of its life: the destroy step forgets it.</summary>
-    public static T Inst => ((object?)_Inst != null ? _Inst : _Inst = Scenes.Find<T>())!;
+    public static T Inst
+    {
+        // Asked for all over every frame: the known one is handed out where it is asked for, and only the search is a call.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (object?)_Inst != null ? _Inst : Search();
+    }
 
     /// <summary>Whether a live instance is known. Never searches.</summary>
-    public static bool InstExists => _Inst != null;
+    public static bool InstExists
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _Inst != null;
+    }
 
     protected override void Awake() => _Inst = (T)this;
 
@@ -18,6 +29,9 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
 
     /// <summary>Makes this the instance that <see cref="Inst"/> gives, as when it was read back from a stream.</summary>
     protected void BecomeInstance() => _Inst = (T)this;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static T Search() => (_Inst = Scenes.Find<T>())!;
 }
 
 /// <summary>A singleton that its callers know only by the interface <typeparamref name="I"/>.</summary>

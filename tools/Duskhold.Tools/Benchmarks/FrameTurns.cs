@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Duskhold.Engine.Sdl;
+
+namespace Duskhold.Tools;
+
+/// <summary>
+/// Weighs two ways of drawing inside one run, the engine's frame and the plain batcher's replay of it alike: a switch is flipped in
+/// blocks of frames whose order is drawn by chance, since a strict alternation meets work that repeats on a fixed count of frames,
+/// and the first frame after each flip is not counted. It is switched on by the environment and runs after every timed figure.
+/// </summary>
+static class FrameTurns
+{
+    public const string Switch = "DUSKHOLD_TURNS";
+
+    const int Blocks = 120;
+    const int FramesOfABlock = 5;
+
+    /// <summary>The ways that can be weighed, by the name that the switch gives.</summary>
+    static readonly Dictionary<string, Func<OffscreenHost, Action<bool>>> Ways = new()
+    {
+        ["flush"] = screen =>
+        {
+            int usual = screen.TrianglesPerFlush;
+            return on => screen.TrianglesPerFlush = on ? usual : 0;
+        },
+    };
+
+    public static void PrintIfAsked(OffscreenHost screen)
+    {
+        if (Environment.GetEnvironmentVariable(Switch) is { } name && Ways.TryGetValue(name, out var way))
+            Print(screen, name, way(screen));
+    }
+
+    static void Print(OffscreenHost screen, string name, Action<bool> use)
+    {
+        IGraphicsDevice device = Graphics.Device!;
+        var recorder = new FrameRecorder(device);
+        var plain = new PlainBatcher();
+        var chance = new Random(7);
+        List<double>[] engine = [[], []], batcher = [[], []], ratios = [[], []];
+        try
+        {
+            for (int block = 0; block < Blocks; block++)
+            {
+                int way = chance.Next(2);
+                use(way == 1);
+                for (int frame = 0; frame < FramesOfABlock; frame++)
+                {
+                    (Graphics.Device, Graphics.LeavesOutHidden) = (recorder, false);
+                    recorder.BeginFrame();
+                    screen.DrawFrame();
+                    (Graphics.Device, Graphics.LeavesOutHidden) = (device, true);
+                    long start = Stopwatch.GetTimestamp();
+                    plain.Replay(recorder);
+                    screen.Finish();
+                    double replay = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    screen.DrawFrame();
+                    if (frame == 0)
+                        continue;
+                    batcher[way].Add(replay);
+                    engine[way].Add(screen.DrawingTime.TotalMilliseconds);
+                    ratios[way].Add(screen.DrawingTime.TotalMilliseconds / replay);
+                }
+            }
+        }
+        finally
+        {
+            (Graphics.Device, Graphics.LeavesOutHidden) = (device, true);
+            use(true);
+        }
+
+        Console.Error.WriteLine(
+            $"     {name} off and on, in turns over {engine[0].Count} and {engine[1].Count} frames: the engine's frame {Median(engine[0]):0.000} and " +
+            $"{Median(engine[1]):0.000} ms ({Change(engine):+0.0;-0.0} %), the plain batcher's {Median(batcher[0]):0.000} and " +
+            $"{Median(batcher[1]):0.000} ms ({Change(batcher):+0.0;-0.0} %); over the batcher {Median(engine[0]) / Median(batcher[0]):0.000} " +
+            $"and {Median(engine[1]) / Median(batcher[1]):0.000}, frame by frame {Median(ratios[0]):0.000} and {Median(ratios[1]):0.000}");
+    }
+
+    static double Change(List<double>[] times) => (Median(times[1]) / Median(times[0]) - 1) * 100;
+
+    static double Median(List<double> values)
+    {
+        List<double> sorted = [.. values.Order()];
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+}
