@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Duskhold.Engine.Sdl;
 
 namespace Duskhold.Tools;
@@ -46,14 +45,7 @@ static class FrameTurns
                 use(way == 1);
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
-                    (Graphics.Device, Graphics.LeavesOutHidden) = (recorder, false);
-                    recorder.BeginFrame();
-                    screen.DrawFrame();
-                    (Graphics.Device, Graphics.LeavesOutHidden) = (device, true);
-                    long start = Stopwatch.GetTimestamp();
-                    plain.Replay(recorder);
-                    screen.Finish();
-                    double replay = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    double replay = FrameYardstick.ReplayPlainly(screen, device, recorder, plain);
                     screen.DrawFrame();
                     if (frame == 0)
                         continue;
