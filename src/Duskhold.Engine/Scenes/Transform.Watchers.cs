@@ -2,7 +2,12 @@ namespace Duskhold.Engine;
 
 public sealed partial class Transform
 {
-    List<ITransformWatcher>? _watchers;
+    static readonly ITransformWatcher[] NoWatchers = [];
+
+    // Kept in an array of their own rather than a list, so that telling them goes through one object fewer.
+    ITransformWatcher[] _watchers = NoWatchers;
+    int _watcherCount;
+    bool _isTelling;
 
     /// <summary>The world matrix within the picture's plane.</summary>
     internal Matrix3x2 PlaneToWorld
@@ -14,9 +19,37 @@ public sealed partial class Transform
         }
     }
 
-    internal void Watch(ITransformWatcher watcher) => (_watchers ??= []).Add(watcher);
+    internal void Watch(ITransformWatcher watcher)
+    {
+        if (_watcherCount == _watchers.Length || _isTelling)
+            Regrow(Math.Max(_watcherCount == _watchers.Length ? _watcherCount * 2 : _watchers.Length, 2));
 
-    internal void Unwatch(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+        _watchers[_watcherCount++] = watcher;
+    }
+
+    /// <summary>The others keep their order.</summary>
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        int index = Array.IndexOf(_watchers, watcher, 0, _watcherCount);
+        if (index < 0)
+            return;
+
+        if (_isTelling)
+            Regrow(_watchers.Length);
+
+        _watcherCount--;
+        Array.Copy(_watchers, index + 1, _watchers, index, _watcherCount - index);
+        _watchers[_watcherCount] = null!;
+    }
+
+    /// <summary>Into an array of its own, also so that a notice under way goes on through the watchers as they were when it began.</summary>
+    void Regrow(int length)
+    {
+        var watchers = new ITransformWatcher[length];
+        Array.Copy(_watchers, watchers, _watcherCount);
+        _watchers = watchers;
+        _isTelling = false;
+    }
 
     /// <summary>
     /// For a pass that moves many transforms: fetches from memory the lists that a change of pose goes through, so that the next
@@ -30,17 +63,13 @@ public sealed partial class Transform
 
     internal void FetchListed()
     {
-        CacheHint.PrefetchItems(_watchers);
         CacheHint.PrefetchItems(_children);
     }
 
     internal void FetchWatchersAndChildren()
     {
-        if (_watchers is { } watchers)
-        {
-            foreach (var watcher in watchers)
-                CacheHint.Prefetch(watcher);
-        }
+        for (int i = 0; i < _watcherCount; i++)
+            CacheHint.Prefetch(_watchers[i]);
 
         foreach (var child in _children)
             CacheHint.Prefetch(child);
@@ -49,13 +78,24 @@ public sealed partial class Transform
     /// <summary>Lets the watchers hear of the next change too.</summary>
     internal void Rearm() => _ = LocalToWorld;
 
+    /// <summary>Those that watched when the change came hear of it, in the order in which they began to watch.</summary>
     void TellWatchers()
     {
-        if (_watchers is null)
+        var (watchers, count) = (_watchers, _watcherCount);
+        if (count == 0)
             return;
 
-        foreach (ITransformWatcher watcher in _watchers)
-            watcher.OnMoved();
+        bool wasTelling = _isTelling;
+        _isTelling = true;
+        try
+        {
+            for (int i = 0; i < count; i++)
+                watchers[i].OnMoved();
+        }
+        finally
+        {
+            _isTelling = wasTelling && ReferenceEquals(watchers, _watchers);
+        }
     }
 }
 

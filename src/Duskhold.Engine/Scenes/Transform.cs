@@ -102,7 +102,10 @@ public sealed partial class Transform : Component
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Vector3 offset = (Parent?.InverseTransformPoint(world) ?? world) - _localPosition;
-        return Divide(_localRotation.IsIdentity ? offset : Vector3.Transform(offset, Quaternion.Conjugate(_localRotation)), _localScale);
+        Vector3 unturned = _localRotation.IsIdentity ? offset : Vector3.Transform(offset, Quaternion.Conjugate(_localRotation));
+
+        // A division by one leaves every value as it was.
+        return _localScale == Vector3.One ? unturned : Divide(unturned, _localScale);
     }
 
     internal override void DestroyNow() => Log.Error("A transform goes only with its entity.", this);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Duskhold.Engine.Sdl;
 
 namespace Duskhold.Tools;
@@ -46,14 +45,7 @@ static class FrameTurns
                 use(way == 1);
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
-                    (Graphics.Device, Graphics.LeavesOutHidden) = (recorder, false);
-                    recorder.BeginFrame();
-                    screen.DrawFrame();
-                    (Graphics.Device, Graphics.LeavesOutHidden) = (device, true);
-                    long start = Stopwatch.GetTimestamp();
-                    plain.Replay(recorder);
-                    screen.Finish();
-                    double replay = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                    double replay = FrameYardstick.ReplayPlainly(screen, device, recorder, plain);
                     double cpuStart = ProcessCpuMilliseconds();
                     screen.DrawFrame();
                     double cpu = ProcessCpuMilliseconds() - cpuStart;
@@ -77,7 +69,8 @@ static class FrameTurns
             $"{Median(engine[1]):0.000} ms ({Change(engine):+0.0;-0.0} %), the plain batcher's {Median(batcher[0]):0.000} and " +
             $"{Median(batcher[1]):0.000} ms ({Change(batcher):+0.0;-0.0} %); over the batcher {Median(engine[0]) / Median(batcher[0]):0.000} " +
             $"and {Median(engine[1]) / Median(batcher[1]):0.000}, frame by frame {Median(ratios[0]):0.000} and {Median(ratios[1]):0.000}; " +
-            $"the processor time of all the process's threads in the engine's frame {Median(engineCpu[0]):0.000} and {Median(engineCpu[1]):0.000} ms ({Change(engineCpu):+0.0;-0.0} %)");
+            $"the processor time of all the process's threads in the engine's frame {Median(engineCpu[0]):0.000} and {Median(engineCpu[1]):0.000} ms " +
+            $"({Change(engineCpu):+0.0;-0.0} %)");
     }
 
     /// <summary>The processor time of all the process's threads, the renderer's own among them.</summary>

@@ -30,15 +30,7 @@ static class FrameYardstick
         {
             for (int turn = 0; turn < Turns; turn++)
             {
-                // Only the frame drawn whole goes through the recorder; both timed drawings go to the device itself.
-                (Graphics.Device, Graphics.LeavesOutHidden) = (recorder, false);
-                recorder.BeginFrame();
-                screen.DrawFrame();
-                (Graphics.Device, Graphics.LeavesOutHidden) = (device, true);
-                long start = Stopwatch.GetTimestamp();
-                plain.Replay(recorder);
-                screen.Finish();
-                batcher.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                batcher.Add(ReplayPlainly(screen, device, recorder, plain));
 
                 double screenPixels = (double)Screen.Width * Screen.Height;
                 wholeScreens.Add(recorder.CoveredPixels / screenPixels);
@@ -100,6 +92,23 @@ static class FrameYardstick
         yield return new Figure($"a {Large.Width}x{Large.Height} frame over a {Small.Width}x{Small.Height} frame", Median(large) / Median(small), 1.3, "times");
         // Every fragment that passes the tests of its target, in every target, sprites and passes alike, for the screen's pixels.
         yield return new Figure("screens covered by the frame's fragments", Median(screens), 3.5, "screens");
+    }
+
+    /// <summary>
+    /// Records a frame in which the engine draws every sprite whole and replays it through the plain batcher on the device, in
+    /// milliseconds until the device has finished. Only the frame drawn whole goes through the recorder; both timed drawings go to
+    /// the device itself.
+    /// </summary>
+    internal static double ReplayPlainly(OffscreenHost screen, IGraphicsDevice device, FrameRecorder recorder, PlainBatcher plain)
+    {
+        (Graphics.Device, Graphics.LeavesOutHidden) = (recorder, false);
+        recorder.BeginFrame();
+        screen.DrawFrame();
+        (Graphics.Device, Graphics.LeavesOutHidden) = (device, true);
+        long start = Stopwatch.GetTimestamp();
+        plain.Replay(recorder);
+        screen.Finish();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>Takes every call and does nothing with it.</summary>
