@@ -1,3 +1,4 @@
+using System.Globalization;
 using Duskhold.Engine.Sdl;
 
 namespace Duskhold.Tools;
@@ -10,6 +11,7 @@ namespace Duskhold.Tools;
 static class FrameTurns
 {
     public const string Switch = "DUSKHOLD_TURNS";
+    public const string SizeSwitch = "DUSKHOLD_TURNS_SIZE";
 
     const int Blocks = 120;
     const int FramesOfABlock = 5;
@@ -22,12 +24,18 @@ static class FrameTurns
             int usual = screen.TrianglesPerFlush;
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
+        ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
     };
 
     public static void PrintIfAsked(OffscreenHost screen)
     {
         if (Environment.GetEnvironmentVariable(Switch) is { } name && Ways.TryGetValue(name, out var way))
+        {
+            // The screen-sized work is what grows; a size asked for weighs the two ways at that size.
+            if (Environment.GetEnvironmentVariable(SizeSwitch) is { } size && size.Split('x') is [var width, var height])
+                Screen.SetResolution(int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture), fullScreen: false);
             Print(screen, name, way(screen));
+        }
     }
 
     static void Print(OffscreenHost screen, string name, Action<bool> use)
