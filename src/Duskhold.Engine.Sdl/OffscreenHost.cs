@@ -91,6 +91,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.TrianglesPerFlush = value;
     }
 
+    /// <summary>Whether what is drawn to hide what is behind it is written without blending, which gives the same picture.</summary>
+    public bool WritesCoverUnblended
+    {
+        get => _device.WritesCoverUnblended;
+        set => _device.WritesCoverUnblended = value;
+    }
+
     /// <summary>The fragments counted in the last frame stepped here, or so far in the one being stepped.</summary>
     public long FragmentsCounted => _device.FragmentsCounted;
 

@@ -79,7 +79,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         StartOnHeld(indices.Length / 3);
         ClearPending(beforeDraw: true);
         program.Use(call, _textures);
-        SetBlend(call.Material.Shader.BlendOf(call.Pass));
+        SetBlend(BlendOf(call));
         SetStencil(StencilState.Of(call.Material));
         SetClip(call.Clip);
         SetLayering(call.Layering);
@@ -241,6 +241,16 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
         return program;
     }
+
+    /// <summary>
+    /// Whether what is drawn to hide what is behind it is written without blending. Only the texels of full alpha of a covering
+    /// shader are drawn so, which leave nothing of what is behind them, so the blend would give back the drawn colour itself; without
+    /// it the device need not read the targets first. The picture is the same.
+    /// </summary>
+    public bool WritesCoverUnblended { get; set; } = true;
+
+    BlendMode BlendOf(in DrawCall call) =>
+        WritesCoverUnblended && call.Layering == Layering.Cover ? BlendMode.Opaque : call.Material.Shader.BlendOf(call.Pass);
 
     void SetBlend(BlendMode blend)
     {

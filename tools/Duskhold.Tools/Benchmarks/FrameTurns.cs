@@ -25,6 +25,7 @@ static class FrameTurns
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
+        ["cover"] = screen => on => screen.WritesCoverUnblended = on,
     };
 
     public static void PrintIfAsked(OffscreenHost screen)
