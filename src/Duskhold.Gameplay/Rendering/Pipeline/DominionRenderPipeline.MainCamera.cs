@@ -130,9 +130,9 @@ public sealed partial class DominionRenderPipeline
         list.Blit(_emptyTexture, coarse, material);
         if (SmoothsLightOnce)
         {
-            // Smoothing a cell costs a filtered read; done once for each art pixel here, it is not done again for every pixel of
-            // every sprite that the art pixel covers on the screen.
-            RenderTexture pixels = Keep(ref _pixelLight, "PixelLight", columns * LightCellPixels, rows * LightCellPixels, TextureFilter.Point);
+            // Smoothing a cell costs a filtered read and holding it to 8 bits; done once for each art pixel here, and kept in floats
+            // as it came out, it is not done again for every pixel of every sprite that the art pixel covers on the screen.
+            RenderTexture pixels = KeepPixelLight(columns * LightCellPixels, rows * LightCellPixels);
             list.Blit(coarse, pixels, smoothing);
             list.DisableKeyword(LightCellsKeyword);
             list.SetGlobalTexture(LightTexture, pixels);
@@ -144,6 +144,15 @@ public sealed partial class DominionRenderPipeline
         }
 
         context.Execute(list);
+    }
+
+    RenderTexture KeepPixelLight(int width, int height)
+    {
+        if (_pixelLight != null && _pixelLight.HasSize(width, height))
+            return _pixelLight;
+
+        DestroyResource(_pixelLight);
+        return _pixelLight = new RenderTexture(width, height, holdsFloats: true) { Name = $"PixelLight_{width}x{height}", Filter = TextureFilter.Point };
     }
 
     RenderTexture DrawScene(RenderContext context, Camera camera, CullingResults culling, RenderTexture scene)
