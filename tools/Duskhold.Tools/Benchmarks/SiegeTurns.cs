@@ -1,14 +1,17 @@
 namespace Duskhold.Tools;
 
 /// <summary>
-/// Weighs two ways of stepping the siege inside one run: a switch is flipped in blocks of frames whose order is drawn by chance,
-/// since a strict alternation meets work that repeats on a fixed count of frames, and the first frame after each flip is not
-/// counted. It is switched on by the environment and runs after the timed frames of one crowd, on the same game, so that it leaves
+/// Weighs two ways of stepping the siege inside one run: a switch is flipped in blocks of frames, each pair of blocks in an order
+/// drawn by chance, since a strict alternation meets work that repeats on a fixed count of frames, and the first frame after each
+/// flip is not counted. It is switched on by the environment and runs after the timed frames of one crowd, on the same game, so that it leaves
 /// the timed figures as they are.
 /// </summary>
 static class SiegeTurns
 {
     public const string Switch = "DUSKHOLD_SIEGE_TURNS";
+
+    /// <summary>Draws the order of the blocks anew, so that two runs put the ways on different frames.</summary>
+    public const string SeedSwitch = "DUSKHOLD_SIEGE_TURNS_SEED";
 
     const int Blocks = 800;
     const int FramesOfABlock = 6;
@@ -29,13 +32,17 @@ static class SiegeTurns
     /// <summary>Steps the game in turns by the given frame, which steps everything as the timed frames do and gives the game's time.</summary>
     public static void Print(string name, Action<bool> use, Func<double> frame)
     {
-        var chance = new Random(7);
+        var chance = new Random(int.TryParse(Environment.GetEnvironmentVariable(SeedSwitch), out int seed) ? seed : 7);
         List<double>[] times = [[], []];
         try
         {
+            int previous = 0;
             for (int block = 0; block < Blocks; block++)
             {
-                int way = chance.Next(2);
+                // Each pair of blocks holds one of each way, in an order drawn by chance: the game is the same in every run, so ways
+                // drawn freely fall on the same frames each time, and a spell of dear frames can fall on one way more than the other.
+                int way = block % 2 == 0 ? chance.Next(2) : 1 - previous;
+                previous = way;
                 use(way == 1);
                 for (int i = 0; i < FramesOfABlock; i++)
                 {
