@@ -79,28 +79,19 @@ sealed class SiegeBenchmark : IBenchmark
             game.Host.Step();
             double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-            double libraryMilliseconds = StepLibrary(library);
+
+            // As many steps as the game's frame took.
+            start = Stopwatch.GetTimestamp();
+            for (int step = 0; step < Time.PhysicsSteps; step++)
+                library.Step(Time.FixedDeltaTime);
+
+            double libraryMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             if (frame < 0)
                 continue;
 
             frames.Add(milliseconds);
             libraryFrames.Add(libraryMilliseconds);
             bytes.Add(frameBytes);
-        }
-
-        // Two ways weighed in turns come after the timed frames, and leave them as they are.
-        if (crowds == 1 && SiegeTurns.Asked is var (name, use))
-        {
-            SiegeTurns.Print(name, use, () =>
-            {
-                replaced += HoldGreed(greed);
-                library.Level();
-                long start = Stopwatch.GetTimestamp();
-                game.Host.Step();
-                double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                StepLibrary(library);
-                return milliseconds;
-            });
         }
 
         Console.Error.WriteLine($"     {crowds} crowd(s): {census} as timing began, {Census()} at its end ({replaced} Greed replaced)");
@@ -114,16 +105,6 @@ sealed class SiegeBenchmark : IBenchmark
         game.ReportErrors();
         int errors = game.Host.Errors.Count();
         return new Siege(frames.Average(), Percentile(frames, 99), libraryFrames.Average(), Percentile(bytes, 50), errors);
-    }
-
-    /// <summary>As many steps as the game's frame took, and how long they took.</summary>
-    static double StepLibrary(LibraryTwin library)
-    {
-        long start = Stopwatch.GetTimestamp();
-        for (int step = 0; step < Time.PhysicsSteps; step++)
-            library.Step(Time.FixedDeltaTime);
-
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>
