@@ -52,13 +52,18 @@ sealed class SiegeBenchmark : IBenchmark
         // The median frame: a frame in which someone dies, drops loot or is spawned anew is not steady.
         Console.Error.WriteLine($"     the median frame of four crowds allocates {four.BytesPerFrame:0} bytes");
         yield return new Figure("steady siege frame allocates", one.BytesPerFrame, 0, "bytes");
-        SiegeTurns.PrintIfAsked();
     }
 
     /// <summary>Frame times of the siege and of the bare library, frame by frame in turns, so that a busy spell falls on both.</summary>
     static Siege Besiege(int crowds)
     {
-        using StagedGame game = Gather(crowds);
+        using var game = new StagedGame(seed: 1);
+        game.Arrive(land: 0);
+        game.PlaceMonarch(Managers.Inst.dominion.campfirePosition);
+        new StagedRealm(game.Host).Settle(CastleLevel);
+        Populate(crowds);
+        game.Host.Run(SecondsToGather);
+
         var library = new LibraryTwin();
         int greed = Managers.Inst.enemies.AllEnemies.Count;
         string census = Census(), world = WorldCensus(), loadBefore = LoadAverage();
@@ -102,23 +107,11 @@ sealed class SiegeBenchmark : IBenchmark
         return new Siege(frames.Average(), Percentile(frames, 99), libraryFrames.Average(), Percentile(bytes, 50), errors);
     }
 
-    /// <summary>The siege as timing begins.</summary>
-    internal static StagedGame Gather(int crowds)
-    {
-        var game = new StagedGame(seed: 1);
-        game.Arrive(land: 0);
-        game.PlaceMonarch(Managers.Inst.dominion.campfirePosition);
-        new StagedRealm(game.Host).Settle(CastleLevel);
-        Populate(crowds);
-        game.Host.Run(SecondsToGather);
-        return game;
-    }
-
     /// <summary>
     /// Spawns Greed in place of those that died, where the first ones came from. The count is the realm's own: a search of the
     /// scene would pass through everything, and leave the next frame to begin with caches that it had not left so.
     /// </summary>
-    internal static int HoldGreed(int count)
+    static int HoldGreed(int count)
     {
         int missing = count - Managers.Inst.enemies.AllEnemies.Count;
         for (int i = 0; i < missing; i++)
@@ -137,7 +130,7 @@ sealed class SiegeBenchmark : IBenchmark
             $"kinematic, {Count(SolverBodyType.Static)} static bodies, {awake} awake";
     }
 
-    internal static string LoadAverage() => string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+    static string LoadAverage() => string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
 
     static string Census() =>
         $"{Scenes.FindAll<Character>().Length} people, {Scenes.FindAll<Enemy>().Length} Greed, {Scenes.FindAll<Coin>().Length} coins";

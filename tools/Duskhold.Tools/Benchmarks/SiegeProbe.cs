@@ -19,7 +19,14 @@ static class SiegeProbe
     /// The ways that can be weighed, by the name that the switch gives: each sets the old way (false) or the new (true). A change
     /// to the frame is weighed by a switch of its own added here while it is made.
     /// </summary>
-    static readonly Dictionary<string, Action<bool>> Ways = [];
+    static readonly Dictionary<string, Action<bool>> Ways = new()
+    {
+        ["carried"] = on =>
+        {
+            DroppableRegistrar.LeavesCarriedOut = on;
+            Managers.Inst.dropManager.ItemPlaces.MarkChanged();
+        },
+    };
 
     static readonly string[] PhaseNames =
     [
