@@ -23,6 +23,11 @@ static class SiegeProbe
     {
         // Changes nothing: how far the two halves of a run differ by chance alone.
         ["same"] = _ => { },
+        ["carried"] = on =>
+        {
+            DroppableRegistrar.LeavesCarriedOut = on;
+            Managers.Inst.dropManager.ItemPlaces.MarkChanged();
+        },
     };
 
     static readonly string[] PhaseNames =
