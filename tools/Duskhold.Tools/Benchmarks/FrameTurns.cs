@@ -24,6 +24,7 @@ static class FrameTurns
             int usual = screen.TrianglesPerFlush;
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
+        ["owed"] = screen => on => screen.OwesDepthClears = on,
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
     };
