@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillfen.Common;
 
 // Most wake-ups by the update event find a routine that waits on its selector, a timer or a predicate: they ask them and
@@ -15,8 +17,9 @@ public abstract partial class Wisket
     /// </summary>
     bool TryWakeShortly(WisketEvent happening)
     {
+        // The owner is read in place: the property would be a call of its own at every wake-up.
         if (!ShortWakeUps || execParams.contexts != ExecContext.None || stateNow != State.Started || _caller != null
-            || primeClauseIdx == NoClause || OwnerIsDestroyed)
+            || primeClauseIdx == NoClause || ownerNow is { IsDestroyed: true })
         {
             return false;
         }
@@ -73,31 +76,54 @@ public abstract partial class Wisket
             return UpdateClause(ci, ref failure);
         }
 
+        // Nothing has run since the skip was asked: a clause that the wake-up does not concern stays as it is.
+        if (!ShouldAskShortly(in clause))
+            return ClauseStatus.Pending;
+
         ClauseStatus status;
-        if (!ClauseShouldExecute(in clause))
-            status = ClauseStatus.Pending;
-        else if (clause.type == Clause.Type.Subtotal)
+        if (clause.type == Clause.Type.Subtotal)
+        {
             status = OperateShortly(ci, ref failure);
+        }
         else
-            status = MeetShortly(ref clause, ref failure);
+        {
+            // What ExecuteClause does for a leaf.
+            try
+            {
+                status = IsMet(ref clause) ? ClauseStatus.Complete : ClauseStatus.Pending;
+            }
+            catch (Exception raised)
+            {
+                failure = raised;
+                status = ClauseStatus.Exception;
+            }
+        }
 
         if (status == ClauseStatus.Pending && !IsSkipping(ci))
             return status;
         return AdvanceClause(ci, status, ref failure);
     }
 
-    /// <summary>What <see cref="ExecuteClause"/> does for a leaf.</summary>
-    ClauseStatus MeetShortly(ref Clause clause, ref Exception? failure)
+    /// <summary>What <see cref="ClauseShouldExecute"/> answers, worked out in place: most clauses asked are operands that the wake-up
+    /// does not concern, and the call would cost more than the answer.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool ShouldAskShortly(in Clause clause)
     {
-        try
+        if (Is(ExecContext.FromCallee | ExecContext.Resume))
+            return clause.IsOperator || clause.type == Clause.Type.Call;
+        if (stateNow == State.Paused || (_caller != null && _caller.pausedInCallStack))
+            return false;
+        if (clause.@event != null)
+            return ReferenceEquals(clause.@event, Is(ExecContext.Event) ? execParams.wakingEvent : null);
+
+        return clause.type switch
         {
-            return IsMet(ref clause) ? ClauseStatus.Complete : ClauseStatus.Pending;
-        }
-        catch (Exception raised)
-        {
-            failure = raised;
-            return ClauseStatus.Exception;
-        }
+            Clause.Type.ForCondValue or Clause.Type.ForFuncValue or Clause.Type.ForWisketValue or Clause.Type.ForFrameRoutineUpdate =>
+                Is(ExecContext.FrameRoutineUpdate),
+            Clause.Type.ForSeconds or Clause.Type.ForRealSeconds => Is(ExecContext.FrameRoutineUpdate) && !Is(ExecContext.PostMove),
+            Clause.Type.UntilArgChange => IsChanging(clause.s.ach),
+            _ => true,
+        };
     }
 
     /// <summary>What <see cref="ExecuteClause"/> and <see cref="ExecuteOperator"/> do for a subtotal, its operands going the short way.</summary>
