@@ -5,8 +5,8 @@ namespace Duskhold.Tools;
 /// <summary>
 /// Looks into the siege's frame after its timed figures, when the environment asks: "phases" times each phase of the frame;
 /// "profile" only plays on for a sampling profiler; any other name weighs the two ways of that name's switch in turns, flipped in
-/// blocks of frames whose order is drawn by chance, the first frame after each flip left uncounted. Nothing of this is in the
-/// figures.
+/// blocks of frames, each pair of blocks in an order drawn by chance (anew with another seed in DUSKHOLD_SIEGE_SEED), the first
+/// frame after each flip left uncounted. Nothing of this is in the figures.
 /// </summary>
 static class SiegeProbe
 {
@@ -19,7 +19,16 @@ static class SiegeProbe
     /// The ways that can be weighed, by the name that the switch gives: each sets the old way (false) or the new (true). A change
     /// to the frame is weighed by a switch of its own added here while it is made.
     /// </summary>
-    static readonly Dictionary<string, Action<bool>> Ways = [];
+    static readonly Dictionary<string, Action<bool>> Ways = new()
+    {
+        // Changes nothing: how far the two halves of a run differ by chance alone.
+        ["same"] = _ => { },
+        ["carried"] = on =>
+        {
+            DroppableRegistrar.LeavesCarriedOut = on;
+            Managers.Inst.dropManager.ItemPlaces.MarkChanged();
+        },
+    };
 
     static readonly string[] PhaseNames =
     [
@@ -58,15 +67,19 @@ static class SiegeProbe
 
     static void Weigh(string name, Action<bool> use, Func<int> holdGreed)
     {
-        var chance = new Random(7);
+        var chance = new Random(int.TryParse(Environment.GetEnvironmentVariable(Switch + "_SEED"), out int seed) ? seed : 7);
         List<double>[] frames = [[], []];
         List<double>[][] phases = [[.. PhaseNames.Select(_ => new List<double>())], [.. PhaseNames.Select(_ => new List<double>())]];
         double[] times = new double[PhaseNames.Length];
         try
         {
+            int previous = 0;
             for (int block = 0; block < Frames / FramesOfABlock; block++)
             {
-                int way = chance.Next(2);
+                // Each pair of blocks holds one of each way, in an order drawn by chance: the game is the same in every run, so ways
+                // drawn freely fall on the same frames each time, and a spell of dear frames can fall on one way more than the other.
+                int way = block % 2 == 0 ? chance.Next(2) : 1 - previous;
+                previous = way;
                 use(way == 1);
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
