@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Quillfen.Common;
 
 // Most wake-ups by the update event find a routine that waits on its selector, a timer or a predicate: they ask them and
@@ -77,7 +75,7 @@ public abstract partial class Wisket
         }
 
         // Nothing has run since the skip was asked: a clause that the wake-up does not concern stays as it is.
-        if (!ShouldAskShortly(in clause))
+        if (!ClauseShouldExecute(in clause))
             return ClauseStatus.Pending;
 
         ClauseStatus status;
@@ -102,28 +100,6 @@ public abstract partial class Wisket
         if (status == ClauseStatus.Pending && !IsSkipping(ci))
             return status;
         return AdvanceClause(ci, status, ref failure);
-    }
-
-    /// <summary>What <see cref="ClauseShouldExecute"/> answers, worked out in place: most clauses asked are operands that the wake-up
-    /// does not concern, and the call would cost more than the answer.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool ShouldAskShortly(in Clause clause)
-    {
-        if (Is(ExecContext.FromCallee | ExecContext.Resume))
-            return clause.IsOperator || clause.type == Clause.Type.Call;
-        if (stateNow == State.Paused || (_caller != null && _caller.pausedInCallStack))
-            return false;
-        if (clause.@event != null)
-            return ReferenceEquals(clause.@event, Is(ExecContext.Event) ? execParams.wakingEvent : null);
-
-        return clause.type switch
-        {
-            Clause.Type.ForCondValue or Clause.Type.ForFuncValue or Clause.Type.ForWisketValue or Clause.Type.ForFrameRoutineUpdate =>
-                Is(ExecContext.FrameRoutineUpdate),
-            Clause.Type.ForSeconds or Clause.Type.ForRealSeconds => Is(ExecContext.FrameRoutineUpdate) && !Is(ExecContext.PostMove),
-            Clause.Type.UntilArgChange => IsChanging(clause.s.ach),
-            _ => true,
-        };
     }
 
     /// <summary>What <see cref="ExecuteClause"/> and <see cref="ExecuteOperator"/> do for a subtotal, its operands going the short way.</summary>
