@@ -83,10 +83,8 @@ public sealed class PictureTests
         Picture copied = screen.Capture();
         DominionRenderPipeline.BloomsWhileComposing = true;
 
-        int aboveTheWater = composed.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
-        int bytes = aboveTheWater * composed.Width * Picture.BytesPerPixel;
         Assert.True(At(composed, stage, 4, 2.1f).R > At(composed, stage, 0, 4.5f).R + 0.1f);
-        Assert.True(composed.Pixels.AsSpan(0, bytes).SequenceEqual(copied.Pixels.AsSpan(0, bytes)));
+        Assert.True(SameAboveTheWater(stage, composed, copied));
     }
 
     /// <summary>
@@ -110,10 +108,8 @@ public sealed class PictureTests
         Picture eachPixel = screen.Capture();
         DominionRenderPipeline.SmoothsLightOnce = true;
 
-        int aboveTheWater = once.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
-        int bytes = aboveTheWater * once.Width * Picture.BytesPerPixel;
         Assert.True(At(once, stage, -4.3f, 3.1f).R > At(once, stage, 0, 4.5f).R + 0.3f);
-        Assert.True(once.Pixels.AsSpan(0, bytes).SequenceEqual(eachPixel.Pixels.AsSpan(0, bytes)));
+        Assert.True(SameAboveTheWater(stage, once, eachPixel));
     }
 
     [Scenarios]
@@ -187,6 +183,14 @@ public sealed class PictureTests
     }
 
     static Entity Place(BareStage stage, string yaml) => EngineObject.Clone(stage.Template(yaml));
+
+    /// <summary>Whether two pictures hold the same bytes above the water, whose ripples move on from one picture to the next.</summary>
+    static bool SameAboveTheWater(BareStage stage, Picture first, Picture second)
+    {
+        int aboveTheWater = first.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
+        int bytes = aboveTheWater * first.Width * Picture.BytesPerPixel;
+        return first.Pixels.AsSpan(0, bytes).SequenceEqual(second.Pixels.AsSpan(0, bytes));
+    }
 
     static Color At(Picture picture, BareStage stage, float x, float y)
     {
