@@ -22,6 +22,7 @@ static class FrameTurns
             int usual = screen.TrianglesPerFlush;
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
+        ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
     };
 
     public static void PrintIfAsked(OffscreenHost screen)
