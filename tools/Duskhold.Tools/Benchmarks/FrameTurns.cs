@@ -1,3 +1,4 @@
+using System.Globalization;
 using Duskhold.Engine.Sdl;
 
 namespace Duskhold.Tools;
@@ -10,6 +11,7 @@ namespace Duskhold.Tools;
 static class FrameTurns
 {
     public const string Switch = "DUSKHOLD_TURNS";
+    public const string SizeSwitch = "DUSKHOLD_TURNS_SIZE";
 
     const int Blocks = 120;
     const int FramesOfABlock = 5;
@@ -23,13 +25,20 @@ static class FrameTurns
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
         ["owed"] = screen => on => screen.OwesDepthClears = on,
+        ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
+        ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
     };
 
     public static void PrintIfAsked(OffscreenHost screen)
     {
         if (Environment.GetEnvironmentVariable(Switch) is { } name && Ways.TryGetValue(name, out var way))
+        {
+            // The screen-sized work is what grows; a size asked for weighs the two ways at that size.
+            if (Environment.GetEnvironmentVariable(SizeSwitch) is { } size && size.Split('x') is [var width, var height])
+                Screen.SetResolution(int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture), fullScreen: false);
             Print(screen, name, way(screen));
+        }
     }
 
     static void Print(OffscreenHost screen, string name, Action<bool> use)
