@@ -14,6 +14,7 @@ public sealed class PixelTests : IDisposable
 
     public void Dispose()
     {
+        (SpriteBatch.HidesByCells, SpriteBatch.CellsPerPiece) = (true, 16);
         _screen.Dispose();
         _host.Dispose();
     }
@@ -267,6 +268,65 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
+    /// Quads are cut around what covers in front of them hide, where no cover alone spans them: behind a column of 72 covering
+    /// sprites of one art pixel each, which only together make cells whole; behind covering quads with an edge on the centres of a
+    /// row or a column of pixels, or one pixel short of a cell; a mirrored sprite under the corners of covers, a turned one, and
+    /// translucent ones behind and in front of them; and the sky behind all. Each picture is the same, to the byte, as the one drawn
+    /// whole and the one cut only in rows, and fewer fragments are drawn than cut in rows.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AQuadCutAroundWhatHidesItIsDrawnAsAWholeOne(bool intoTargetWithDepth)
+    {
+        var covering = new Material(new Shader("#pragma covers\nvec4 Fragment() { return Texel() * vColor; }"));
+        var opaque = new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }"));
+        Cover(-16, -16, 48, 48, new Color(0.3f, 0.1f, 0.6f), z: 5);
+
+        var mirrored = Show(Shaded(12, 10), x: 0, z: 3);
+        (mirrored.Transform.Position, mirrored.FlipX, mirrored.SharedMaterial) = (new Vector3(6 * Pixel, -7 * Pixel, 3), true, covering);
+        var turned = Show(Shaded(6, 6), x: 0, z: 2.5f);
+        (turned.Transform.Position, turned.Transform.Rotation) = (new Vector3(-5 * Pixel, 3 * Pixel, 2.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f));
+        var behind = Show(Shaded(5, 6), x: 0, z: 2);
+        (behind.Transform.Position, behind.Color) = (new Vector3(2 * Pixel, -8 * Pixel, 2), new Color(1, 1, 1, 0.6f));
+        var before = Show(Shaded(5, 5), x: 0, z: 0.5f);
+        (before.Transform.Position, before.Color) = (new Vector3(-3 * Pixel, -3 * Pixel, 0.5f), new Color(1, 0.9f, 0.8f, 0.5f));
+
+        // In pixels of the screen, cells of 8: an edge on the centres of a column, of a row, of another row, and one column short.
+        Cover(8, 8, 15.5f, 16, Color.Green, z: 1.5f);
+        Cover(16, 8, 24, 15.5f, Color.Yellow, z: 1.5f);
+        Cover(16, 16.5f, 24, 24, Color.Blue, z: 1.5f);
+        Cover(8, 16, 15, 24, Color.Cyan, z: 1.5f);
+        var dot = new Sprite(new Texture(Paint("C")), new Rect(0, 0, 1, 1), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        for (int i = 0; i < 72; i++)
+        {
+            SpriteRenderer block = Show(dot, x: -8 + i % 4, z: 1);
+            (block.Transform.Position, block.SharedMaterial) = (block.Transform.Position with { Y = (-8 + i / 4) * Pixel }, covering);
+        }
+
+        if (intoTargetWithDepth)
+            Graphics.Pipeline = new TargetPipeline();
+
+        Graphics.LeavesOutHidden = false;
+        byte[] whole = _screen.Capture().Pixels;
+        Graphics.LeavesOutHidden = true;
+        SpriteBatch.HidesByCells = false;
+        long inRows = FragmentsOfAFrame(out byte[] cutInRows);
+        SpriteBatch.HidesByCells = true;
+        long inCells = FragmentsOfAFrame(out byte[] cutInCells);
+
+        // With every hidden cell worth a piece of its own, the cuts are as fine as they go.
+        SpriteBatch.CellsPerPiece = 1;
+        long inFineCells = FragmentsOfAFrame(out byte[] cutFinely);
+
+        Assert.Equal(whole, cutInRows);
+        Assert.Equal(whole, cutInCells);
+        Assert.Equal(whole, cutFinely);
+        Assert.True(intoTargetWithDepth || (inFineCells <= inCells && inCells < inRows), $"{inFineCells}, {inCells} and {inRows} fragments");
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
     /// A device told to start drawing after every call, so that the calls before it are drawn while the next are prepared, gives the
     /// same picture as one left to start when the frame is read, and the same again in the next frame: translucent sprites of three
     /// calls laid over each other in their order, on the screen and in a target with depth that is then copied to the screen.
@@ -393,6 +453,38 @@ public sealed class PixelTests : IDisposable
         }
 
         return picture;
+    }
+
+    /// <summary>An upright quad that lets nothing through, between two corners in pixels of the screen.</summary>
+    static void Cover(float left, float bottom, float right, float top, Color color, float z)
+    {
+        var quad = new Entity().AddComponent<MeshRenderer>();
+        Vector2 Place(float x, float y) => new Vector2(x / 2 - 8, y / 2 - 8) * Pixel;
+        var (low, high) = (Place(left, bottom), Place(right, top));
+        (quad.Transform.Position, quad.Transform.LocalScale, quad.Color) = (new Vector3((low + high) / 2, z), new Vector3(high - low, 1), color);
+        quad.SharedMaterial = new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }"));
+    }
+
+    /// <summary>A picture in which every pixel differs from its neighbours, so that a texel read from the wrong place shows.</summary>
+    static Sprite Shaded(int width, int height)
+    {
+        var picture = new Picture(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+                picture[x, y] = new Color((x + 1f) / width, (y + 1f) / height, (x + y) % 3 / 2f, 1);
+        }
+
+        return new Sprite(new Texture(picture), new Rect(0, 0, width, height), Vector2.Zero);
+    }
+
+    long FragmentsOfAFrame(out byte[] picture)
+    {
+        picture = _screen.Capture().Pixels;
+        _screen.CountsFragments = true;
+        _screen.DrawFrame();
+        _screen.CountsFragments = false;
+        return _screen.FragmentsCounted;
     }
 
     static char LetterOf(Color color) => Letters[(color.R > 0.5f ? 1 : 0) + (color.G > 0.5f ? 2 : 0) + (color.B > 0.5f ? 4 : 0)];

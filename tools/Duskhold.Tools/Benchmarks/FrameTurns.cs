@@ -27,6 +27,7 @@ static class FrameTurns
         ["owed"] = screen => on => screen.OwesDepthClears = on,
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
+        ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
     };
 
     public static void PrintIfAsked(OffscreenHost screen)

@@ -131,8 +131,7 @@ public sealed class RenderContext
 
             try
             {
-                if (renderer.Covers(Batch, out Rect covered))
-                    Batch.AddCovered(covered);
+                renderer.AddCovers(Batch);
             }
             catch (Exception exception)
             {

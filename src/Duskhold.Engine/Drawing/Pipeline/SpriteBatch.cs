@@ -51,6 +51,7 @@ public sealed partial class SpriteBatch
                 return;
             Flush();
             _view = value;
+            _hiding = false;
         }
     }
 
@@ -71,7 +72,7 @@ public sealed partial class SpriteBatch
     public Vector2 TargetSize
     {
         get => _targetSize;
-        internal set => _targetSize = value;
+        internal set => (_targetSize, _hiding) = (value, _hiding && value == _targetSize);
     }
 
     /// <summary>Draws a filled rectangle.</summary>
@@ -91,7 +92,13 @@ public sealed partial class SpriteBatch
     /// <summary>Draws a mesh with its material's main texture, or untextured when that has none.</summary>
     public void DrawMesh(Mesh mesh, in Matrix3x2 transform, Color color, Material material)
     {
+        if (_collectsCovers)
+            return;
+
         var vertex = material.MainTexture is { } main ? Begin(material, main, null, color) : BeginSolid(material, color);
+        if (AddUnhidden(mesh, transform, vertex, color))
+            return;
+
         Reserve(mesh.Positions.Length, mesh.Triangles.Length);
         foreach (int index in mesh.Triangles)
             _indices[_indexCount++] = _vertexCount + index;
@@ -110,7 +117,7 @@ public sealed partial class SpriteBatch
     /// <summary>Draws a ribbon through the points; its u runs from 0 to 1 along them, and its v across.</summary>
     public void DrawRibbon(ReadOnlySpan<RibbonPoint> points, Material material)
     {
-        if (points.Length < 2)
+        if (points.Length < 2 || _collectsCovers)
             return;
 
         var vertex = material.MainTexture is { } main ? Begin(material, main, null, Color.White) : BeginSolid(material, Color.White);
@@ -141,7 +148,7 @@ public sealed partial class SpriteBatch
     {
         Flush();
         var cameraView = _view;
-        _view = WholeTexture;
+        (_view, _hiding) = (WholeTexture, false);
         (Depth, Order, _layering) = (0, 0, Layering.None);
         AddQuad(Begin(material, source, null, Color.White), Matrix3x2.Identity, region, region, region);
         Flush(pass);
@@ -170,6 +177,10 @@ public sealed partial class SpriteBatch
     /// <summary>Joins the open batch or starts another, and returns the vertex that the new geometry starts from.</summary>
     Vertex Begin(Material newMaterial, Texture? newTexture, Texture? newMask, Color color)
     {
+        // Covers are only gathered, and what is being gathered for the device stays as it is.
+        if (_collectsCovers)
+            return newMaterial.Look.Blank with { color = new PackedColor(color), order = Order };
+
         bool texturesAgree = _texture is null || newTexture is null || ReferenceEquals(_texture, newTexture);
         if (_material is not null && !(texturesAgree && _material.BatchesWith(newMaterial)))
             Flush();

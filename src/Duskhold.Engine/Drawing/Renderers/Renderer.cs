@@ -83,6 +83,13 @@ public abstract class Renderer : Component, ILayerWatcher
     /// </summary>
     internal virtual SolidPart DrawSolid(SpriteBatch batch) => SolidPart.None;
 
+    /// <summary>Hands the batch what the renderer covers, so that nothing drawn before it need be drawn there.</summary>
+    internal virtual void AddCovers(SpriteBatch batch)
+    {
+        if (Covers(batch, out Rect covered))
+            batch.AddCovered(covered);
+    }
+
     /// <summary>A rectangle of the world that the renderer covers, so that nothing drawn before it need be drawn there.</summary>
     internal virtual bool Covers(SpriteBatch batch, out Rect covered)
     {

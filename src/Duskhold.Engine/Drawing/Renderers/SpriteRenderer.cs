@@ -98,6 +98,13 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
         return sprite.Rest is [] && !outlined ? SolidPart.All : SolidPart.Rectangles;
     }
 
+    /// <summary>Covers its opaque rows, and every solid rectangle that it would draw from the front.</summary>
+    internal override void AddCovers(SpriteBatch batch)
+    {
+        base.AddCovers(batch);
+        batch.AddCoversOf(this);
+    }
+
     /// <summary>
     /// A sprite, or a strip of one row of its tiles, covers the rows through which nothing of it shows. Sliced ones do not, nor those
     /// that the wind bends or the water line cuts.
