@@ -91,6 +91,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.TrianglesPerFlush = value;
     }
 
+    /// <summary>Whether depth and stencil clears wait for a draw that tests them; the picture is the same either way.</summary>
+    public bool OwesDepthClears
+    {
+        get => _device.OwesDepthClears;
+        set => _device.OwesDepthClears = value;
+    }
+
     /// <summary>The fragments counted in the last frame stepped here, or so far in the one being stepped.</summary>
     public long FragmentsCounted => _device.FragmentsCounted;
 

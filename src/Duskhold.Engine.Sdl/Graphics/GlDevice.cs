@@ -24,6 +24,10 @@ sealed unsafe class GlDevice : IGraphicsDevice
     Color? _pendingGlow;
     int _trianglesHeld;
 
+    // Depth and stencil clears that no draw has tested since, by target; the window's own buffers are kept apart.
+    readonly Dictionary<RenderTexture, ClearBufferMask> _owedByTarget = new(ReferenceEqualityComparer.Instance);
+    ClearBufferMask _owedByWindow;
+
     public GlDevice(GL gl, IDisplay display)
     {
         _gl = gl;
@@ -45,6 +49,12 @@ sealed unsafe class GlDevice : IGraphicsDevice
     /// <summary>Stands in for the screen when there is no window to look at.</summary>
     public RenderTexture? ScreenTexture { get; set; }
 
+    /// <summary>
+    /// Whether a target's depth and stencil are cleared only ahead of a draw that tests one of them, rather than when the target
+    /// is left or the frame ends; the picture is the same.
+    /// </summary>
+    public bool OwesDepthClears { get; set; } = true;
+
     public void SetTargets(RenderTexture? first, RenderTexture? second)
     {
         ClearPending();
@@ -59,6 +69,8 @@ sealed unsafe class GlDevice : IGraphicsDevice
     // A software renderer clears a depth and stencil buffer fastest whole: clearing one of the two keeps the other, and so costs a
     // read and a write of every pixel. Depth means something only within a layered drawing, which clears it first, so a stencil
     // clear takes the depth with it; and clears are held back until something draws, so that one right after another is one.
+    // A depth and stencil that only draws without tests follow, such as the screen's under a composed picture and no menu, are
+    // owed until a draw tests them, and so never cleared in a frame that does not.
     public void Clear(bool stencil, Color? color, Color? glow = null)
     {
         if (color is { } fill)
@@ -77,10 +89,11 @@ sealed unsafe class GlDevice : IGraphicsDevice
             return;
 
         StartOnHeld(indices.Length / 3);
-        ClearPending(beforeDraw: true);
+        var stencil = StencilState.Of(call.Material);
+        ClearPending(beforeDraw: true, tests: call.Layering != Layering.None || stencil.Test != StencilTest.Off);
         program.Use(call, _textures);
         SetBlend(call.Material.Shader.BlendOf(call.Pass));
-        SetStencil(StencilState.Of(call.Material));
+        SetStencil(stencil);
         SetClip(call.Clip);
         SetLayering(call.Layering);
         _gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, BufferUsageARB.StreamDraw);
@@ -118,13 +131,31 @@ sealed unsafe class GlDevice : IGraphicsDevice
     public void ClearDepth() => _pendingClears |= ClearBufferMask.DepthBufferBit;
 
     /// <summary>Makes the clears that wait for a draw; a frame that ends on one needs this before it is shown.</summary>
-    public void ClearPending() => ClearPending(beforeDraw: false);
+    public void ClearPending() => ClearPending(beforeDraw: false, tests: false);
 
-    void ClearPending(bool beforeDraw)
+    void ClearPending(bool beforeDraw, bool tests)
     {
+        const ClearBufferMask DepthAndStencil = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+
         // A depth that nothing was drawn against is never read: the next layered drawing clears it again.
         if (!beforeDraw && _pendingClears == ClearBufferMask.DepthBufferBit)
             _pendingClears = 0;
+        if (OwesDepthClears)
+        {
+            // What no test reads can wait; what a test reads is cleared with all that is owed, in one go.
+            ref ClearBufferMask owed = ref Owed();
+            if (tests)
+            {
+                _pendingClears |= owed;
+                owed = 0;
+            }
+            else
+            {
+                owed |= _pendingClears & DepthAndStencil;
+                _pendingClears &= ~DepthAndStencil;
+            }
+        }
+
         if (_pendingClears == 0)
             return;
 
@@ -152,6 +183,10 @@ sealed unsafe class GlDevice : IGraphicsDevice
         _pendingClears = 0;
     }
 
+    ref ClearBufferMask Owed() => ref _firstTarget == null
+        ? ref _owedByWindow
+        : ref CollectionsMarshal.GetValueRefOrAddDefault(_owedByTarget, _firstTarget, out _);
+
     /// <summary>Whether the fragments that pass every test are counted, draw by draw; it costs a wait for each.</summary>
     public bool CountsFragments { get; set; }
 
@@ -161,6 +196,8 @@ sealed unsafe class GlDevice : IGraphicsDevice
     {
         // Deleting the bound target would leave its clears to whatever is bound next.
         ClearPending();
+        if (texture is RenderTexture target)
+            _owedByTarget.Remove(target);
         _textures.Release(texture);
     }
 

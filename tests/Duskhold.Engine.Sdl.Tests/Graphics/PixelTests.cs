@@ -145,6 +145,33 @@ public sealed class PixelTests : IDisposable
         Assert.Equal("RR..", Look(0, 0, 4, 1));
     }
 
+    /// <summary>
+    /// A stencil cleared under draws that do not test it, and left for another target, is still clear for the first draw that tests
+    /// it, whenever that comes; and without the clear the old mark would show.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, "WG..")]
+    [InlineData(false, true, "WG..")]
+    [InlineData(true, false, "RR..")]
+    public void AStencilClearedUnderDrawsThatDoNotTestItIsClearWhenOneDoes(bool owed, bool cleared, string expected)
+    {
+        SpriteRenderer mask = Show(Paint("GG"), z: 1);
+        mask.Material.SetInt(StencilState.TestProperty, (int)StencilTest.Always);
+        mask.Material.SetInt(StencilState.WriteProperty, (int)StencilWrite.Replace);
+        mask.Material.SetInt(StencilState.ReferenceProperty, 7);
+        mask.Entity.Layer = 1;
+        SpriteRenderer masked = Show(Paint("RRRR"));
+        masked.Material.SetInt(StencilState.TestProperty, (int)StencilTest.Equal);
+        masked.Material.SetInt(StencilState.ReferenceProperty, 7);
+        masked.Entity.Layer = 2;
+        Show(Paint("W")).Entity.Layer = 3;
+        Graphics.Pipeline = new StencilLeftPipeline(cleared);
+        _screen.OwesDepthClears = owed;
+
+        Assert.Equal(expected, Look(0, 0, 4, 1));
+        _screen.OwesDepthClears = true;
+    }
+
     [Fact]
     public void APipelineDrawsIntoTwoTargetsAndBlitsThroughAPass()
     {
@@ -379,6 +406,32 @@ public sealed class PixelTests : IDisposable
             var show = new CommandList("show");
             show.Blit(_scene, RenderTarget.Screen);
             context.Execute(show);
+        }
+    }
+
+    /// <summary>
+    /// Marks the screen's stencil, clears it or not, draws over it without a test, leaves for a texture of its own and comes back
+    /// to draw what the mark lets through.
+    /// </summary>
+    sealed class StencilLeftPipeline(bool cleared) : RenderPipeline
+    {
+        readonly RenderTexture _side = new(8, 8, hasStencil: true);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            var culling = context.Cull(cameras[0]);
+            context.SetUpCamera(cameras[0]);
+            context.ClearTarget(stencil: true, Color.Clear);
+            context.DrawRenderers(culling, 1 << 1);
+            if (cleared)
+                context.ClearTarget(stencil: true, color: null);
+            context.DrawRenderers(culling, 1 << 3);
+            var away = new CommandList("away and back");
+            away.SetTarget(_side);
+            away.ClearTarget(stencil: false, Color.Blue);
+            away.SetTarget(RenderTarget.Screen);
+            context.Execute(away);
+            context.DrawRenderers(culling, 1 << 2);
         }
     }
 

@@ -22,6 +22,7 @@ static class FrameTurns
             int usual = screen.TrianglesPerFlush;
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
+        ["owed"] = screen => on => screen.OwesDepthClears = on,
     };
 
     public static void PrintIfAsked(OffscreenHost screen)
