@@ -89,6 +89,51 @@ public sealed class PictureTests
         Assert.True(composed.Pixels.AsSpan(0, bytes).SequenceEqual(copied.Pixels.AsSpan(0, bytes)));
     }
 
+    /// <summary>
+    /// A frame whose interface has nothing to show neither clears nor reads it: what it showed the frame before stays in its texture,
+    /// and the picture is still the one that reading the cleared interface gives, to the last bit, above the water, whose ripples
+    /// move on between the two. One view with its bloom added while composing, one bloomed first, and two views side by side.
+    /// </summary>
+    [Scenarios]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void AFrameWithABlankInterfaceIsTheSamePictureWithoutReadingIt(bool bloomsWhileComposing, bool split)
+    {
+        using var stage = new BareStage(1280, 720).WithIdleRealm();
+        using var screen = new OffscreenHost(1280, 720);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
+        Place(stage, "position: [4, 1.5, 0]\nMeshRenderer: { color: ff8000, material: Materials/Emissive }");
+        DominionRenderPipeline.BloomsWhileComposing = bloomsWhileComposing;
+        if (split)
+        {
+            Managers.COOP_ENABLED = true;
+            CameraMarshaller.Inst.StartSplitCameras(bypassFadeOut: true);
+            // Side by side, so that the water is at the foot of both halves.
+            CameraMarshaller.Inst.ToggleSplitOrientation();
+            stage.Host.Step();
+        }
+
+        Vector3 hud = CameraMarshaller.Inst.GetInterfaceCam().interfaceCam.Transform.Position + new Vector3(0, 0, 1);
+        Entity mark = Place(stage, "layer: UI\nscale: [2, 2, 1]\nMeshRenderer: { color: ff00ff, material: Materials/Unlit }");
+        mark.Transform.Position = hud;
+        Picture marked = screen.Capture();
+        EngineObject.DestroyImmediate(mark);
+        Picture leftOut = screen.Capture();
+        DominionRenderPipeline.LeavesOutBlankInterface = false;
+        Picture read = screen.Capture();
+        (DominionRenderPipeline.LeavesOutBlankInterface, DominionRenderPipeline.BloomsWhileComposing) = (true, true);
+
+        Color centre = marked[640, 360];
+        Assert.True(centre.R > 0.9f && centre.G < 0.1f && centre.B > 0.9f, $"{centre}");
+        Assert.NotEqual(centre, leftOut[640, 360]);
+        int aboveTheWater = leftOut.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
+        int bytes = aboveTheWater * leftOut.Width * Picture.BytesPerPixel;
+        Assert.True(leftOut.Pixels.AsSpan(0, bytes).SequenceEqual(read.Pixels.AsSpan(0, bytes)));
+    }
+
     [Scenarios]
     [InlineData(false)]
     [InlineData(true)]

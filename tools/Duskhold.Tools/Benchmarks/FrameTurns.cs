@@ -23,6 +23,7 @@ static class FrameTurns
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
         ["owed"] = screen => on => screen.OwesDepthClears = on,
+        ["interface"] = _ => on => DominionRenderPipeline.LeavesOutBlankInterface = on,
     };
 
     public static void PrintIfAsked(OffscreenHost screen)

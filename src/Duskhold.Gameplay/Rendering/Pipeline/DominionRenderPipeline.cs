@@ -10,6 +10,9 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     const string PreloaderTag = "PreloaderCamera";
     const int OneViewPass = 1;
 
+    // The composition's passes for a frame whose interface drew nothing follow those that read it, in the same order.
+    const int WithoutInterfacePasses = 2;
+
     // Defined in every shader from the first camera on, so that a shader can tell that the game's pipeline draws it.
     const string UseAmbientKeyword = "USEAMBIENT_ON";
     const string UsePipelineKeyword = "USEPIPELINE";
@@ -30,6 +33,9 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     /// <summary>Whether this frame clears the screen only as it lays the composed picture on it.</summary>
     bool _clearLeftToComposing;
+
+    /// <summary>Whether the interface's camera saw nothing this frame, so that its texture was neither cleared nor drawn.</summary>
+    bool _interfaceBlank;
 
     public DominionRenderPipeline()
     {
@@ -72,6 +78,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     public static DominionRenderPipeline? Inst { get; private set; }
 
+    /// <summary>
+    /// Whether an interface that has nothing to show is left undrawn and the composition reads no interface that frame; the picture
+    /// is the same.
+    /// </summary>
+    public static bool LeavesOutBlankInterface { get; set; } = true;
+
     static ICameraMarshaller? Marshaller => CameraMarshaller.InstExists ? CameraMarshaller.Inst : null;
 
     /// <summary>Player one's view, when there is one and a material to put it on the screen with.</summary>
@@ -87,6 +99,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         // A composed frame is cleared where it is laid on the screen, and a clear here would only be cleared again.
         bool screenCleared = cameras.Count != 1 || cameras[0] == _screenCam;
         _clearLeftToComposing = screenCleared && ComposedCamera != null;
+        _interfaceBlank = false;
         if (screenCleared && !_clearLeftToComposing)
         {
             RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
@@ -264,6 +277,8 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         Material composition = Rendering.Inst.blitMaterial!;
         bool oneView = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && player.screenTexture!.HasSize(Screen.Width, Screen.Height);
         int pass = oneView && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
+        if (_interfaceBlank && composition.Shader.PassCount > pass + WithoutInterfacePasses)
+            pass += WithoutInterfacePasses;
         if (composition.Shader.BlendOf(pass) == BlendMode.Opaque)
             Emptied(ClearScreenToColorCmdBuf).SetTarget(RenderTarget.Screen);
         else
@@ -283,6 +298,14 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     {
         if (camera.Target.OrNull() is not { } target)
             return;
+
+        // An interface with nothing in view would only be cleared to be read as nothing; the composition leaves it out instead.
+        if (LeavesOutBlankInterface && culling.Count == 0 && Graphics.IsShowing)
+        {
+            _interfaceBlank = true;
+            PublishAndReturnToScreen(context, interfaceTextureName, target);
+            return;
+        }
 
         RecordClear(InterfaceBuffer, target, Color.Clear);
         context.Execute(InterfaceBuffer);
