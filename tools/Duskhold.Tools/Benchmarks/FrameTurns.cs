@@ -24,6 +24,7 @@ static class FrameTurns
         },
         ["owed"] = screen => on => screen.OwesDepthClears = on,
         ["interface"] = _ => on => DominionRenderPipeline.LeavesOutBlankInterface = on,
+        ["post"] = screen => on => (screen.OwesDepthClears, DominionRenderPipeline.LeavesOutBlankInterface) = (on, on),
     };
 
     public static void PrintIfAsked(OffscreenHost screen)
