@@ -35,6 +35,9 @@ public sealed partial class Animator
     int _barredEntry;
     int _barredChanges;
 
+    /// <summary>Whether every way out of the state is still barred by its conditions, as it was found last.</summary>
+    bool IsBarredAsBefore => _barredState == _state && _barredEntry == _entry && _barredChanges == _changes;
+
     /// <summary>
     /// The current state. The machine is set up on first use, since a controller may still be loading when it is assigned.
     /// </summary>
@@ -223,7 +226,7 @@ public sealed partial class Animator
     {
         // Most frames find every way out barred by its conditions, as in the frame before: until a parameter or the state
         // changes, that holds whatever the time.
-        if (_barredState == _state && _barredEntry == _entry && _barredChanges == _changes)
+        if (IsBarredAsBefore)
             return;
 
         bool allBarred = true;

@@ -44,7 +44,7 @@ public sealed partial class Animator
         _time = spell.time;
         spell.speed = SpeedIn(_state!);
         if (parametersChanged)
-            spell.opening = FirstOpening();
+            (spell.opening, spell.wraps) = (FirstOpening(), false);
     }
 
     /// <summary>Room for the spell of an animator that joins the list at its end.</summary>
@@ -80,6 +80,9 @@ public sealed partial class Animator
             }
         }
 
+        // While every way out stays barred, as the transitions at the end of a pass then find, and no event falls due at the end
+        // of this pass, the next pass of a looping clip can begin without the animator.
+        bool wraps = clip.Loop && IsBarredAsBefore && !(nextEvent <= 1);
         _spells[_runIndex] = new Spell
         {
             isOn = true,
@@ -90,6 +93,8 @@ public sealed partial class Animator
             passEnd = clip.Loop ? pass + 1 : _time < 1 ? 1 : double.PositiveInfinity,
             opening = opening,
             nextEvent = nextEvent,
+            firstEvent = clip.Events.Length > 0 ? clip.Events[0].Time : float.PositiveInfinity,
+            wraps = wraps,
             Frame = frame,
             frameCount = count,
             frames = clip.Reels.Length == 1 ? clip.Reels[0].Frames : null,
@@ -106,7 +111,7 @@ public sealed partial class Animator
     /// </summary>
     float FirstOpening()
     {
-        if (_barredState == _state && _barredEntry == _entry && _barredChanges == _changes)
+        if (IsBarredAsBefore)
             return float.PositiveInfinity;
 
         // As TakeTransition looks at them.
@@ -150,6 +155,12 @@ public sealed partial class Animator
         /// <summary>The first event after the time at which the spell began, in the pass's own time.</summary>
         public float nextEvent;
 
+        /// <summary>The clip's first event, the first that a new pass may reach.</summary>
+        public float firstEvent;
+
+        /// <summary>Whether the end of the pass may be passed here: see BeginQuiet.</summary>
+        public bool wraps;
+
         /// <summary>The frame that every reel shows, of the number of frames that each has; 0 frames for a clip without reels.</summary>
         public int Frame;
         public int frameCount;
@@ -176,13 +187,14 @@ public sealed partial class Animator
 
             double passes = speed > 0 ? Math.Min(seconds * speed / length, MostPassesPerUpdate) : 0;
             double goal = time + passes;
-            if (!(goal < passEnd) || !((float)(goal - pass) < nextEvent))
+            bool isInPass = goal < passEnd;
+            if (isInPass ? !((float)(goal - pass) < nextEvent) : !wraps || !CanWrapTo(goal))
                 return false;
 
             int frame = frameCount > 0 ? ClipView.FrameAt(ClipTimeAt(isLooping, goal), frameCount) : 0;
             if (frame == Frame)
             {
-                time = goal;
+                Reach(goal, isInPass);
                 return true;
             }
 
@@ -195,11 +207,29 @@ public sealed partial class Animator
 
             // An active and enabled animator's entity is active in the hierarchy, as the view asks: the animator hears at once when
             // it is not.
-            (time, Frame) = (goal, frame);
+            Reach(goal, isInPass);
+            Frame = frame;
             if (!isShown)
                 holder!.ShowFrame(sprite);
 
             return true;
+        }
+
+        /// <summary>
+        /// Whether an update that ends the pass at this time would only begin the next one: it goes no further than that, and no
+        /// event of the next pass falls due on the way, its start included.
+        /// </summary>
+        readonly bool CanWrapTo(double goal) => goal < passEnd + 1 && (float)(goal - passEnd) < firstEvent;
+
+        /// <summary>Moves the time on, into the next pass if it ends this one, noting what a full update would note there.</summary>
+        void Reach(double goal, bool isInPass)
+        {
+            time = goal;
+            if (isInPass)
+                return;
+
+            (pass, passEnd, nextEvent) = (passEnd, passEnd + 1, firstEvent);
+            wraps = !(nextEvent <= 1);
         }
     }
 }

@@ -12,6 +12,9 @@ public sealed partial class Entity
     TouchListener[] _touchListeners = [];
     int _touchListenerCount;
 
+    /// <summary>Whether a notice is under way through the listeners' array, which a change then leaves as it is for a new one.</summary>
+    bool _isTellingOfTouch;
+
     /// <summary>Counts the times that an entity in touch came to hear more, or a collider in touch to belong to another body.</summary>
     internal static int HeardTouchesChanges { get; set; }
 
@@ -51,23 +54,39 @@ public sealed partial class Entity
     /// <summary>Tells those among the listeners from the given one on that hear the callback, as they are before any hears it.</summary>
     void TellEach(in Collision collision, TouchCallback callback, int first)
     {
-        using var listeners = new ScratchList<Component>();
-        for (int i = first; i < _touchListenerCount; i++)
+        var (listeners, count) = (_touchListeners, _touchListenerCount);
+        bool wasTelling = _isTellingOfTouch;
+        _isTellingOfTouch = true;
+        try
         {
-            if ((_touchListeners[i].Hears & callback) != 0)
-                listeners.Items.Add(_touchListeners[i].Component);
+            for (int i = first; i < count; i++)
+            {
+                if ((listeners[i].Hears & callback) != 0 && ActiveInHierarchy)
+                    listeners[i].Component.HearTouch(collision, callback);
+            }
         }
+        finally
+        {
+            _isTellingOfTouch = wasTelling && ReferenceEquals(listeners, _touchListeners);
+        }
+    }
 
-        foreach (Component listener in listeners.Items)
-        {
-            if (ActiveInHierarchy)
-                listener.HearTouch(collision, callback);
-        }
+    /// <summary>Before a change while a notice is under way: the notice goes on through the array as it was.</summary>
+    void UnshareTouchListeners()
+    {
+        if (!_isTellingOfTouch)
+            return;
+
+        var listeners = new TouchListener[Math.Max(2, _touchListeners.Length)];
+        Array.Copy(_touchListeners, listeners, _touchListenerCount);
+        _touchListeners = listeners;
+        _isTellingOfTouch = false;
     }
 
     void AddTouchListener(Component component)
     {
         var touches = component.Traits.Touches;
+        UnshareTouchListeners();
         if (_touchListenerCount == _touchListeners.Length)
             Array.Resize(ref _touchListeners, Math.Max(2, 2 * _touchListenerCount));
 
@@ -90,6 +109,7 @@ public sealed partial class Entity
         if (at < 0)
             return;
 
+        UnshareTouchListeners();
         Array.Copy(_touchListeners, at + 1, _touchListeners, at, _touchListenerCount - at - 1);
         _touchListeners[--_touchListenerCount] = default;
     }

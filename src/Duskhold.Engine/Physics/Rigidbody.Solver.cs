@@ -54,7 +54,9 @@ public sealed partial class Rigidbody
         && (_velocity, _angularVelocity, VelocityBeforeStep, _force, _torque) == (Vector2.Zero, 0, Vector2.Zero, Vector2.Zero, 0)
         && body.LinearVelocity == default && body.AngularVelocity == 0;
 
-    void ITransformWatcher.OnMoved()
+    void ITransformWatcher.OnMoved() => HearMove();
+
+    internal void HearMove()
     {
         if (_isWritingTransform)
             return;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold.Engine;
 
 public sealed partial class Transform
@@ -90,12 +92,26 @@ public sealed partial class Transform
         try
         {
             for (int i = 0; i < count; i++)
-                watchers[i].OnMoved();
+                Tell(watchers[i]);
         }
         finally
         {
             _isTelling = wasTelling && ReferenceEquals(watchers, _watchers);
         }
+    }
+
+    /// <summary>
+    /// The watchers are bodies and colliders, told without going through the interface: a call that meets both kinds by turns
+    /// would look its method up each time.
+    /// </summary>
+    static void Tell(ITransformWatcher watcher)
+    {
+        if (watcher.GetType() == typeof(Rigidbody))
+            Unsafe.As<Rigidbody>(watcher).HearMove();
+        else if (watcher is Collider collider)
+            collider.HearMove();
+        else
+            watcher.OnMoved();
     }
 }
 

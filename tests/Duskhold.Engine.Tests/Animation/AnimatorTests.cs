@@ -164,6 +164,9 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("Archer", AnimatorCulling.AlwaysAnimate)]
     [InlineData("Patient", AnimatorCulling.AlwaysAnimate)]
     [InlineData("Patient", AnimatorCulling.SkipUnseenSprites)]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate)]
+    [InlineData("Circling", AnimatorCulling.SkipUnseenSprites)]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate)]
     public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(string controller, AnimatorCulling culling)
     {
         // A stand that waits for its time before it walks, and events between the frames.
@@ -174,6 +177,21 @@ public sealed class AnimatorTests : IDisposable
               Walk: { events: { 30%: Note(between) } }
               Hurt: { events: { 60%: Note(later) } }
             """);
+        // A walk whose passes follow one another with nothing due at their ends, and one whose every pass begins with an event.
+        foreach (var (name, events) in new[] { ("Circling", "2: Note(right)"), ("Starting", "0: Note(left), 2: Note(right)") })
+        {
+            _host.AddContent(name, $$"""
+                asset: AnimatorController
+                sheets: Hunter
+                parameters: { Speed: float, Shoot: trigger, Hurt: bool }
+                states:
+                  Stand: { sheet: Walk, frames: 0, to: { Walk: Speed > 0.1 or Speed < -0.1 } }
+                  Walk: { speed: Speed, events: { {{events}} }, to: { Stand: Speed == 0 } }
+                  Hurt: { sheet: none, length: 1, events: { start: Note(ouch) } }
+                any: { Hurt: Hurt }
+                """);
+        }
+
         var twin = EngineObject.Clone(Assets.Load<Animator>("Unit")!);
         twin.Enabled = false;
         List<string> twinHeard = twin.GetComponent<Bowman>()!.Heard;

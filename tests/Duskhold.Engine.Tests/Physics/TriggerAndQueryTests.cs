@@ -248,6 +248,19 @@ public sealed class TriggerAndQueryTests : PhysicsScene
     }
 
     [Fact]
+    public void AListenerThatGoesInItsOwnCallbackLeavesTheOthersToHearTheTouch()
+    {
+        var zone = Spawn(Zone);
+        var recruiter = zone.AddComponent<Recruiter>();
+        recruiter.Replaced = recruiter;
+        var after = zone.AddComponent<Logbook>();
+        SpawnUnit();
+        Host.Step(2);
+        Assert.Equal(["enter Unit", "stay Unit"], after.Heard);
+        Assert.Equal(["stay Unit"], recruiter.Recruit!.Heard);
+    }
+
+    [Fact]
     public void OneWhoVanishesOnEntryIsStillHeardInOrder()
     {
         var heard = Listen(SpawnUnit());

@@ -20,6 +20,34 @@ public sealed class CoinTests
         Assert.Equal(1, island.Monarch.Coins);
     }
 
+    /// <summary>What is carried is no loot to look for; one let go is where the Greed look at once, whether or not the places
+    /// were taken afresh while it was carried.</summary>
+    [Scenario]
+    public void ACarriedCoinIsLeftOutOfTheLoosePlacesAndOneLetGoIsBackInTheSameFrame()
+    {
+        using var island = TestIsland.Flat().WithCoins(0);
+        Coin coin = island.Spawn<Coin>("Items/Coin", 40, y: 1.2f);
+        island.Run(0.5f);
+        PlaceIndex<Droppable> places = Managers.Inst.dropManager.ItemPlaces;
+        Assert.Equal([coin], Near());
+
+        for (int round = 0; round < 2; round++)
+        {
+            coin.PickUp(island.Monarch.Player.Entity);
+            Assert.Empty(Near());
+            if (round == 1)
+            {
+                places.MarkChanged();
+                Assert.Empty(Near());
+            }
+
+            coin.Drop();
+            Assert.Equal([coin], Near());
+        }
+
+        Droppable[] Near() => [.. places.Between(38, 42).ToArray().Select(place => place.Member)];
+    }
+
     [Scenario]
     public void ThePolicyRunsFromVagrantsThroughMonarchsToAnybody()
     {

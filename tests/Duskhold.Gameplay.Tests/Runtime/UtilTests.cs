@@ -120,4 +120,72 @@ public sealed class UtilTests
             return target;
         }
     }
+
+    /// <summary>
+    /// Members left out and taken in again, coming and going, within a frame and across frames, and moving, in an order drawn by
+    /// chance: after each change the places are those of a plain look through the list, with each member's order in it.
+    /// </summary>
+    static readonly (float, float)[] Windows = [(float.NegativeInfinity, float.PositiveInfinity), (-8, -3), (-2.5f, 2), (3, 3), (4, 8)];
+
+    [Scenario]
+    public void PlacesThatLeaveSomeMembersOutAnswerAsAPlainLookDoes()
+    {
+        using var host = new HeadlessHost();
+        var chance = new Random(3);
+        List<Transform> members = [];
+        HashSet<Transform> leftOut = [];
+        var places = new PlaceIndex<Transform>(members, leftOut.Contains);
+        for (int i = 0; i < 12; i++)
+            Add();
+
+        for (int change = 0; change < 400; change++)
+        {
+            int order = chance.Next(members.Count);
+            Transform member = members[order];
+            switch (chance.Next(6))
+            {
+                case 0 when !leftOut.Contains(member):
+                    places.MarkLeftOut(order);
+                    leftOut.Add(member);
+                    break;
+                case 1 when leftOut.Contains(member):
+                    places.MarkTakenIn(order);
+                    leftOut.Remove(member);
+                    break;
+                case 2 when members.Count > 4:
+                    members.RemoveAt(order);
+                    places.MarkRemovedAt(order);
+                    leftOut.Remove(member);
+                    break;
+                case 3:
+                    Add();
+                    break;
+                case 4:
+                    member.Position = new Vector3(chance.Next(-8, 8), 0, 0);
+                    host.Step();
+                    break;
+                default:
+                    host.Step();
+                    break;
+            }
+
+            foreach ((float min, float max) in Windows)
+            {
+                Assert.Equal(
+                    PlainLook(members.Select((member, order) => new PlaceIndex<Transform>.Place(order, member))
+                        .Where(place => !leftOut.Contains(place.Member) && place.Member.Position.X >= min && place.Member.Position.X <= max)),
+                    PlainLook(places.Between(min, max).ToArray()));
+            }
+        }
+
+        void Add()
+        {
+            members.Add(new Entity { Transform = { Position = new Vector3(chance.Next(-8, 8), 0, 0) } }.Transform);
+            places.MarkAdded();
+        }
+
+        // Of members as far along, the index may give them in any order, so both are put in the list's.
+        static PlaceIndex<Transform>.Place[] PlainLook(IEnumerable<PlaceIndex<Transform>.Place> places) =>
+            [.. places.OrderBy(place => place.Order)];
+    }
 }

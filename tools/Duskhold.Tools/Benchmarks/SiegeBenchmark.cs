@@ -35,6 +35,8 @@ sealed class SiegeBenchmark : IBenchmark
         yield return new Figure("a siege of 150 subjects, 100 Greed and 200 coins, a frame on average", one.Mean, 2, "ms");
         yield return new Figure("its 99th percentile", one.Percentile99, 5, "ms");
         yield return new Figure("errors meanwhile", one.Errors, 0, "errors");
+        if (SiegeProbe.IsAsked)
+            yield break;
 
         Siege four = Besiege(crowds: 4);
         yield return new Figure("errors meanwhile", four.Errors, 0, "errors");
@@ -97,6 +99,9 @@ sealed class SiegeBenchmark : IBenchmark
             $"contacts; the copy: {library.Bodies} bodies, {library.Awake} awake, {library.Contacts} contacts " +
             $"(the game steps {LibraryTwin.Joints} joints, which the copy leaves out)");
         Console.Error.WriteLine($"       load average (1, 5 and 15 minutes) as timing began {loadBefore}, at its end {LoadAverage()}");
+        if (crowds == 1)
+            SiegeProbe.RunIfAsked(() => HoldGreed(greed));
+
         game.ReportErrors();
         int errors = game.Host.Errors.Count();
         return new Siege(frames.Average(), Percentile(frames, 99), libraryFrames.Average(), Percentile(bytes, 50), errors);

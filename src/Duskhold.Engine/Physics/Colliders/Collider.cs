@@ -112,7 +112,9 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
         return count;
     }
 
-    void ITransformWatcher.OnMoved()
+    void ITransformWatcher.OnMoved() => HearMove();
+
+    internal void HearMove()
     {
         if (_isWatching)
             PhysicsWorld.Current.Follow(this);

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Duskhold.Engine;
 
 /// <summary>
@@ -191,6 +193,7 @@ sealed class ColliderIndex
     sealed class Strip
     {
         const int FirstCapacity = 16;
+
 
         readonly List<Collider> _colliders = [];
         readonly List<int> _hits = [];
@@ -481,7 +484,28 @@ sealed class ColliderIndex
             }
 
             if (_hits.Count > 1)
-                _hits.Sort();
+                SortFew(CollectionsMarshal.AsSpan(_hits));
+        }
+
+        /// <summary>A search finds a few at most: they are put in order in place, where a general sort would cost more than they.</summary>
+        static void SortFew(Span<int> slots)
+        {
+            const int Few = 16;
+            if (slots.Length > Few)
+            {
+                slots.Sort();
+                return;
+            }
+
+            for (int i = 1; i < slots.Length; i++)
+            {
+                int slot = slots[i];
+                int place = i;
+                for (; place > 0 && slots[place - 1] > slot; place--)
+                    slots[place] = slots[place - 1];
+
+                slots[place] = slot;
+            }
         }
 
         /// <summary>

@@ -69,7 +69,8 @@ public sealed partial class Troll
         ReadOnlySpan<PlaceIndex<Droppable>.Place> near = places.Between(x - lootRange - PlaceSlack, x + lootRange + PlaceSlack);
         ReadOnlySpan<PlaceIndex<Droppable>.Place> unplaced = places.Unplaced;
 
-        // Past the limit, or from nowhere, the order of the whole list decides which are looked at.
+        // Past the limit, or from nowhere, the order of the whole list decides which are looked at. Carried items are not among
+        // those near, but none of them is ever wanted, so within the limit the first wanted one is the same either way.
         if (!float.IsFinite(x) || near.Length + unplaced.Length > LootLookLimit)
             return ShouldGrabLootFromAll(x);
 

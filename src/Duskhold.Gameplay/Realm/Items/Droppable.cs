@@ -82,11 +82,19 @@ public partial class Droppable : Component, Persistent.IBehaviour
         if (pickedUp)
             return;
 
+        // Told first: those who wait for the change may look for loot at once.
+        TellOfPickUp(true);
         _pickedUp.value = true;
         ForcePickupNotification();
         if (_isLoseCondition)
             EndLossEffects(newCarrier);
         OnPickedUp?.Invoke(this);
+    }
+
+    void TellOfPickUp(bool isPickedUp)
+    {
+        if (Managers.InstExists)
+            Managers.Inst.dropManager.TellOfPickUp(this, isPickedUp);
     }
 
     /// <summary>Takes the item off its shop's rack without picking it up, as when it is eaten on the spot.</summary>
@@ -103,6 +111,7 @@ public partial class Droppable : Component, Persistent.IBehaviour
         if (!pickedUp)
             return;
 
+        TellOfPickUp(false);
         _pickedUp.value = false;
         OnDropped?.Invoke(this);
     }

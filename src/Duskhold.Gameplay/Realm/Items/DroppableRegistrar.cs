@@ -33,13 +33,20 @@ public class DroppableRegistrar : Manager
     public DroppableRegistrar()
     {
         _matchCost = (row, column) => _match.CostOf(_match.Rows[row], _match.columns[column]);
-        ItemPlaces = new PlaceIndex<Droppable>(droppedItemList);
+        ItemPlaces = new PlaceIndex<Droppable>(droppedItemList, static item => LeavesCarriedOut && item.pickedUp);
     }
+
+    /// <summary>Whether the places leave out what is carried; off only while a benchmark weighs one way against the other, and a
+    /// change is followed by <see cref="PlaceIndex{T}.MarkChanged"/>.</summary>
+    public static bool LeavesCarriedOut { get; set; } = true;
 
     /// <summary>In the order they were enabled.</summary>
     public List<Droppable> droppedItemList { get; } = new(50);
 
-    /// <summary>The loose items by their x, for those who look for one near them every frame.</summary>
+    /// <summary>
+    /// The loose items by their x, for those who look for one near them every frame. What is carried is left out: no search
+    /// takes an item that is picked up, and the items near a troll are mostly the coins that others carry past it.
+    /// </summary>
     public PlaceIndex<Droppable> ItemPlaces { get; }
 
     public override void Init()
@@ -65,6 +72,19 @@ public class DroppableRegistrar : Manager
 
         droppedItemList.RemoveAt(order);
         ItemPlaces.MarkRemovedAt(order);
+    }
+
+    /// <summary>To be called just before an item is picked up or let go, while <see cref="Droppable.pickedUp"/> still says what it was.</summary>
+    public void TellOfPickUp(Droppable item, bool pickedUp)
+    {
+        int order = LeavesCarriedOut ? droppedItemList.IndexOf(item) : -1;
+        if (order < 0)
+            return;
+
+        if (pickedUp)
+            ItemPlaces.MarkLeftOut(order);
+        else
+            ItemPlaces.MarkTakenIn(order);
     }
 
     public void RegisterCarrier(IDroppableCarrier carrier) => _registeredCarriers.Add(carrier);

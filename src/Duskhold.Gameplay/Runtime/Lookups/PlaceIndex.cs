@@ -2,7 +2,8 @@ namespace Duskhold;
 
 /// <summary>
 /// The members of a list sorted by their x, so that a search around a place looks only at those near it. The places are taken
-/// afresh when the list is next searched after it has changed, or after a frame or a physics step has moved the world.
+/// afresh when the list is next searched after it has changed, or after a frame or a physics step has moved the world. Members
+/// that no search wants, as the owner says, may be left out; the owner then tells of each that comes to be left out or taken in.
 /// </summary>
 public sealed class PlaceIndex<T> where T : Component
 {
@@ -13,6 +14,7 @@ public sealed class PlaceIndex<T> where T : Component
     const int FetchAhead = 4;
 
     readonly List<T> _members;
+    readonly Func<T, bool>? _isLeftOut;
     readonly List<Place> _unplaced = [];
     Place[] _places = [];
     float[] _xs = [];
@@ -25,13 +27,18 @@ public sealed class PlaceIndex<T> where T : Component
     int[] _orders = [];
     Transform[] _transformsInOrder = [];
     int _placed;
+
+    /// <summary>Members that are neither placed nor unplaced.</summary>
+    int _leftOut;
     bool _isStale = true;
 
     /// <summary>The places are those of the right members, but some of them not yet read: the next search reads them all again.</summary>
     bool _isUnread;
     long _takenAt = -1;
 
-    public PlaceIndex(List<T> members) => _members = members;
+    /// <param name="isLeftOut">Which members no search wants; whenever its answer for a member changes, the owner says so first,
+    /// with <see cref="MarkLeftOut"/> or <see cref="MarkTakenIn"/>.</param>
+    public PlaceIndex(List<T> members, Func<T, bool>? isLeftOut = null) => (_members, _isLeftOut) = (members, isLeftOut);
 
     /// <summary>To be called whenever a member joins or leaves the list in any other way than the two below.</summary>
     public void MarkChanged() => _isStale = true;
@@ -40,13 +47,19 @@ public sealed class PlaceIndex<T> where T : Component
     /// <remarks>Its place is read with all the others' at the next search, as it would have been if all were taken afresh.</remarks>
     public void MarkAdded()
     {
-        if (_isStale || _placed == _places.Length || _members.Count != _placed + _unplaced.Count + 1)
+        if (_isStale || _placed == _places.Length || _members.Count != _placed + _unplaced.Count + _leftOut + 1)
         {
             _isStale = true;
             return;
         }
 
         T member = _members[^1];
+        if (_isLeftOut?.Invoke(member) == true)
+        {
+            _leftOut++;
+            return;
+        }
+
         (_xs[_placed], _places[_placed], _transforms[_placed++]) = (float.PositiveInfinity, new Place(_members.Count - 1, member), member.Transform);
         _isUnread = true;
     }
@@ -55,24 +68,64 @@ public sealed class PlaceIndex<T> where T : Component
     /// <remarks>Those after it in the list move up one in their places; where all stand is read again at the next search.</remarks>
     public void MarkRemovedAt(int order)
     {
-        int at = _isStale || _unplaced.Count > 0 || _members.Count != _placed - 1 ? -1 : IndexOfOrder(order);
-        if (at < 0)
+        if (_isStale || _unplaced.Count > 0 || _members.Count != _placed + _leftOut - 1)
         {
             _isStale = true;
             return;
         }
 
-        _placed--;
-        Array.Copy(_places, at + 1, _places, at, _placed - at);
-        Array.Copy(_xs, at + 1, _xs, at, _placed - at);
-        Array.Copy(_transforms, at + 1, _transforms, at, _placed - at);
-        (_places[_placed], _transforms[_placed]) = (default, null!);
+        // Every member is placed or left out, so one that is not placed was left out.
+        int at = IndexOfOrder(order);
+        if (at >= 0)
+        {
+            Unplace(at);
+        }
+        else if (_leftOut > 0)
+        {
+            _leftOut--;
+        }
+        else
+        {
+            _isStale = true;
+            return;
+        }
+
         for (int i = 0; i < _placed; i++)
         {
             if (_places[i].Order > order)
                 _places[i] = _places[i] with { Order = _places[i].Order - 1 };
         }
 
+        _isUnread = true;
+    }
+
+    /// <summary>To be called just before the member at <paramref name="order"/> comes to be left out.</summary>
+    public void MarkLeftOut(int order)
+    {
+        int at = _isStale || _unplaced.Count > 0 ? -1 : IndexOfOrder(order);
+        if (at < 0)
+        {
+            _isStale = true;
+            return;
+        }
+
+        Unplace(at);
+        _leftOut++;
+    }
+
+    /// <summary>To be called just before the member at <paramref name="order"/>, left out, is to be taken in again.</summary>
+    /// <remarks>Its place is read with all the others' at the next search, as it would have been if all were taken afresh.</remarks>
+    public void MarkTakenIn(int order)
+    {
+        if (_isStale || _unplaced.Count > 0 || _leftOut == 0 || _placed == _places.Length)
+        {
+            _isStale = true;
+            return;
+        }
+
+        T member = _members[order];
+        (_xs[_placed], _places[_placed], _transforms[_placed++]) = (float.PositiveInfinity, new Place(order, member), member.Transform);
+        _leftOut--;
         _isUnread = true;
     }
 
@@ -95,6 +148,15 @@ public sealed class PlaceIndex<T> where T : Component
             Refresh();
             return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_unplaced);
         }
+    }
+
+    void Unplace(int at)
+    {
+        _placed--;
+        Array.Copy(_places, at + 1, _places, at, _placed - at);
+        Array.Copy(_xs, at + 1, _xs, at, _placed - at);
+        Array.Copy(_transforms, at + 1, _transforms, at, _placed - at);
+        (_places[_placed], _transforms[_placed]) = (default, null!);
     }
 
     int IndexOfOrder(int order)
@@ -129,14 +191,20 @@ public sealed class PlaceIndex<T> where T : Component
             (_orders, _transformsInOrder) = (new int[length], new Transform[length]);
         }
 
-        _placed = 0;
+        (_placed, _leftOut) = (0, 0);
         _unplaced.Clear();
         for (int i = 0; i < _members.Count; i++)
         {
             T member = _members[i];
             Transform transform = member.Transform;
-            float x = transform.Position.X;
             _transformsInOrder[i] = transform;
+            if (_isLeftOut?.Invoke(member) == true)
+            {
+                _leftOut++;
+                continue;
+            }
+
+            float x = transform.Position.X;
             if (float.IsNaN(x))
                 _unplaced.Add(new Place(i, member));
             else
