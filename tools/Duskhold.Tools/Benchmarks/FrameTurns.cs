@@ -23,14 +23,41 @@ static class FrameTurns
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
         ["owed"] = screen => on => screen.OwesDepthClears = on,
-        ["interface"] = _ => on => DominionRenderPipeline.LeavesOutBlankInterface = on,
-        ["post"] = screen => on => (screen.OwesDepthClears, DominionRenderPipeline.LeavesOutBlankInterface) = (on, on),
+        ["interface"] = _ => on => DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn = on,
+        ["post"] = screen => on => (screen.OwesDepthClears, DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn) = (on, on),
     };
+
+    /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>
+    public const string PurseSwitch = "DUSKHOLD_TURNS_PURSE";
+
+    // From the corner that the interface gives for the purse to its middle, in units, where the game shows it.
+    static readonly Vector3 PurseInset = new(0.7f, 0.4f, 0);
 
     public static void PrintIfAsked(OffscreenHost screen)
     {
-        if (Environment.GetEnvironmentVariable(Switch) is { } name && Ways.TryGetValue(name, out var way))
-            Print(screen, name, way(screen));
+        if (Environment.GetEnvironmentVariable(Switch) is not { } name || !Ways.TryGetValue(name, out var way))
+            return;
+
+        bool purse = Environment.GetEnvironmentVariable(PurseSwitch) is { Length: > 0 };
+        if (purse)
+            ShowPurse();
+        Print(screen, purse ? name + " with the purse" : name, way(screen));
+    }
+
+    // The purse's own pictures, back to front, as it hangs closed; its pieces and physics play no part in drawing it.
+    static readonly string[] PurseSprites = ["Sprites/Items/BagBack", "Sprites/Items/BagFront", "Sprites/Items/BagClosed"];
+
+    static void ShowPurse()
+    {
+        InterfaceCamera hud = CameraMarshaller.Inst.GetInterfaceCam();
+        Vector3 place = hud.GetCameraBound(InterfaceCamera.Corner.TopRight) + PurseInset;
+        for (int i = 0; i < PurseSprites.Length; i++)
+        {
+            var part = new Entity { Layer = hud.coinBag.Entity.Layer }.AddComponent<SpriteRenderer>();
+            part.Sprite = Assets.Load<Sprite>(PurseSprites[i])!;
+            part.SharedMaterial = Assets.Load<Material>("Materials/Unlit")!;
+            part.Transform.Position = place - new Vector3(0, 0, 0.1f * i);
+        }
     }
 
     static void Print(OffscreenHost screen, string name, Action<bool> use)
