@@ -91,6 +91,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.TrianglesPerFlush = value;
     }
 
+    /// <summary>Whether what is drawn to hide what is behind it is written without blending, which gives the same picture.</summary>
+    public bool WritesCoverUnblended
+    {
+        get => _device.WritesCoverUnblended;
+        set => _device.WritesCoverUnblended = value;
+    }
+
     /// <summary>Whether depth and stencil clears wait for a draw that tests them; the picture is the same either way.</summary>
     public bool OwesDepthClears
     {

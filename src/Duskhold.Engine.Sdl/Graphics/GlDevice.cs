@@ -92,7 +92,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         var stencil = StencilState.Of(call.Material);
         ClearPending(beforeDraw: true, tests: call.Layering != Layering.None || stencil.Test != StencilTest.Off);
         program.Use(call, _textures);
-        SetBlend(call.Material.Shader.BlendOf(call.Pass));
+        SetBlend(BlendOf(call));
         SetStencil(stencil);
         SetClip(call.Clip);
         SetLayering(call.Layering);
@@ -278,6 +278,16 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
         return program;
     }
+
+    /// <summary>
+    /// Whether what is drawn to hide what is behind it is written without blending. Only the texels of full alpha of a covering
+    /// shader are drawn so, which leave nothing of what is behind them, so the blend would give back the drawn colour itself; without
+    /// it the device need not read the targets first. The picture is the same.
+    /// </summary>
+    public bool WritesCoverUnblended { get; set; } = true;
+
+    BlendMode BlendOf(in DrawCall call) =>
+        WritesCoverUnblended && call.Layering == Layering.Cover ? BlendMode.Opaque : call.Material.Shader.BlendOf(call.Pass);
 
     void SetBlend(BlendMode blend)
     {

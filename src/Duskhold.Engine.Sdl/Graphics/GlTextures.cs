@@ -84,10 +84,17 @@ sealed unsafe class GlTextures(GL gl)
         gl.ActiveTexture(UploadUnit);
         gl.BindTexture(TextureTarget.Texture2D, resident.Handle);
         var (width, height) = ((uint)texture.Width, (uint)texture.Height);
-        fixed (byte* pixels = texture.ReadSourceUpsideDown()?.Pixels)
+        if (texture is RenderTexture { HoldsFloats: true })
         {
-            gl.TexImage2D(
-                TextureTarget.Texture2D, 0, InternalFormat.Rgba8, width, height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+            gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba32f, width, height, 0, PixelFormat.Rgba, PixelType.Float, null);
+        }
+        else
+        {
+            fixed (byte* pixels = texture.ReadSourceUpsideDown()?.Pixels)
+            {
+                gl.TexImage2D(
+                    TextureTarget.Texture2D, 0, InternalFormat.Rgba8, width, height, 0, PixelFormat.Rgba, PixelType.UnsignedByte, pixels);
+            }
         }
 
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 0);

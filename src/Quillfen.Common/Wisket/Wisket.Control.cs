@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillfen.Common;
 
 public abstract partial class Wisket
@@ -98,6 +100,7 @@ public abstract partial class Wisket
     public void OnEvent() => OnEvent(WisketEvent.current);
 
     /// <summary>A wake-up by the event that is happening, which is kept with it and not looked up for each clause.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void OnEvent(WisketEvent? happening)
     {
         if (happening == null || !TryWakeShortly(happening))

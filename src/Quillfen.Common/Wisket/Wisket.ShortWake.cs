@@ -15,8 +15,9 @@ public abstract partial class Wisket
     /// </summary>
     bool TryWakeShortly(WisketEvent happening)
     {
+        // The owner is read in place: the property would be a call of its own at every wake-up.
         if (!ShortWakeUps || execParams.contexts != ExecContext.None || stateNow != State.Started || _caller != null
-            || primeClauseIdx == NoClause || OwnerIsDestroyed)
+            || primeClauseIdx == NoClause || ownerNow is { IsDestroyed: true })
         {
             return false;
         }
@@ -73,31 +74,32 @@ public abstract partial class Wisket
             return UpdateClause(ci, ref failure);
         }
 
-        ClauseStatus status;
+        // Nothing has run since the skip was asked: a clause that the wake-up does not concern stays as it is.
         if (!ClauseShouldExecute(in clause))
-            status = ClauseStatus.Pending;
-        else if (clause.type == Clause.Type.Subtotal)
+            return ClauseStatus.Pending;
+
+        ClauseStatus status;
+        if (clause.type == Clause.Type.Subtotal)
+        {
             status = OperateShortly(ci, ref failure);
+        }
         else
-            status = MeetShortly(ref clause, ref failure);
+        {
+            // What ExecuteClause does for a leaf.
+            try
+            {
+                status = IsMet(ref clause) ? ClauseStatus.Complete : ClauseStatus.Pending;
+            }
+            catch (Exception raised)
+            {
+                failure = raised;
+                status = ClauseStatus.Exception;
+            }
+        }
 
         if (status == ClauseStatus.Pending && !IsSkipping(ci))
             return status;
         return AdvanceClause(ci, status, ref failure);
-    }
-
-    /// <summary>What <see cref="ExecuteClause"/> does for a leaf.</summary>
-    ClauseStatus MeetShortly(ref Clause clause, ref Exception? failure)
-    {
-        try
-        {
-            return IsMet(ref clause) ? ClauseStatus.Complete : ClauseStatus.Pending;
-        }
-        catch (Exception raised)
-        {
-            failure = raised;
-            return ClauseStatus.Exception;
-        }
     }
 
     /// <summary>What <see cref="ExecuteClause"/> and <see cref="ExecuteOperator"/> do for a subtotal, its operands going the short way.</summary>

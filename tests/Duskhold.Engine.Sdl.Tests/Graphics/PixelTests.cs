@@ -296,6 +296,41 @@ public sealed class PixelTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    /// <summary>
+    /// What hides what is behind it is written without blending, into both targets, and gives the same bytes as when it is blended:
+    /// solid parts with a tint and a glow, over translucent sprites and an opaque backdrop and under others, which still blend.
+    /// </summary>
+    [Fact]
+    public void SolidPartsWrittenWithoutBlendingGiveTheSameTwoTargets()
+    {
+        var pipeline = new GlowPipeline();
+        Graphics.Pipeline = pipeline;
+        var covering = new Material(new Shader("#pragma covers\nvec4 Fragment() { vec4 t = Texel() * vColor; glow = t.gbr * 0.7; return t; }"));
+        var backdrop = new Entity().AddComponent<MeshRenderer>();
+        (backdrop.Transform.Position, backdrop.Transform.LocalScale) = (new Vector3(0, 0, 3), new Vector3(32 * Pixel, 32 * Pixel, 1));
+        (backdrop.Color, backdrop.SharedMaterial) = (new Color(0.2f, 0.45f, 0.7f), new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }")));
+        Show(Paint("RGBW", "MCYR"), z: 2).Color = new Color(0.9f, 0.7f, 1, 0.55f);
+        var solid = new Sprite(new Texture(Paint("WYC.", "RGBM", "CC.Y")), new Rect(0, 0, 4, 3), Vector2.Zero)
+        {
+            Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f)],
+            Rest = [new Rect(0, 0, 1, 1 / 3f), new Rect(0, 2 / 3f, 1, 1 / 3f)],
+        };
+        SpriteRenderer middle = Show(solid, x: -1, z: 1);
+        (middle.SharedMaterial, middle.Color) = (covering, new Color(0.35f, 0.8f, 0.6f));
+        Show(Paint("BW", "R."), z: 0).Color = new Color(1, 0.6f, 0.8f, 0.4f);
+
+        _screen.WritesCoverUnblended = false;
+        _screen.DrawFrame();
+        (byte[] Color, byte[] Glow) blended = (Graphics.Device!.Read(pipeline.Scene).Pixels, Graphics.Device!.Read(pipeline.Glow).Pixels);
+        _screen.WritesCoverUnblended = true;
+        _screen.DrawFrame();
+
+        Assert.Equal(blended.Color, Graphics.Device!.Read(pipeline.Scene).Pixels);
+        Assert.Equal(blended.Glow, Graphics.Device!.Read(pipeline.Glow).Pixels);
+        Assert.Contains(blended.Glow, channel => channel is > 0 and < 255);
+        Assert.Empty(_host.Errors);
+    }
+
     /// <summary>A sprite that is all solid is drawn whole from the front into a target with depth, and its outline in its own turn.</summary>
     [Fact]
     public void ASolidSpriteKeepsItsOutlineInATargetWithDepth()
@@ -406,6 +441,25 @@ public sealed class PixelTests : IDisposable
             var show = new CommandList("show");
             show.Blit(_scene, RenderTarget.Screen);
             context.Execute(show);
+        }
+    }
+
+    /// <summary>Draws the camera into a colour target with a stencil, and so with depth, and a glow target beside it.</summary>
+    sealed class GlowPipeline : RenderPipeline
+    {
+        public RenderTexture Scene { get; } = new(32, 32, hasStencil: true);
+
+        public RenderTexture Glow { get; } = new(32, 32);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            var culling = context.Cull(cameras[0]);
+            context.SetUpCamera(cameras[0]);
+            var list = new CommandList("targets");
+            list.SetTargets(Scene, Glow);
+            list.ClearTarget(stencil: true, new Color(0.1f, 0.2f, 0.3f, 1), glow: Color.Clear);
+            context.Execute(list);
+            context.DrawRenderers(culling, LayerMask.All);
         }
     }
 

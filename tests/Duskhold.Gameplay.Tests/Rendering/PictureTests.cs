@@ -175,6 +175,33 @@ public sealed class PictureTests
         ],
     };
 
+    /// <summary>
+    /// The lamps' light, smoothed once for each art pixel into a texture of its own, lights the sprites and the bloom's halo to the
+    /// last bit as it does when every pixel drawn smooths it for itself, at either size of the screen; the water's ripples move on
+    /// between the two, so it is left out.
+    /// </summary>
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void LightSmoothedOnceForEachArtPixelLightsThePictureAsWhenEachPixelSmoothsIt(int width, int height)
+    {
+        using var stage = new BareStage(width, height);
+        using var screen = new OffscreenHost(width, height);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall.Replace("[0.5, 0.5, 0.5]", "[0.9, 0.88, 0.84]"));
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4.3, 3.1, 0]");
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [2.7, 4.6, 0]\nLight: { intensity: 2, range: 3 }");
+        Picture once = screen.Capture();
+        DominionRenderPipeline.SmoothsLightOnce = false;
+        Picture eachPixel = screen.Capture();
+        DominionRenderPipeline.SmoothsLightOnce = true;
+
+        int aboveTheWater = once.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
+        int bytes = aboveTheWater * once.Width * Picture.BytesPerPixel;
+        Assert.True(At(once, stage, -4.3f, 3.1f).R > At(once, stage, 0, 4.5f).R + 0.3f);
+        Assert.True(once.Pixels.AsSpan(0, bytes).SequenceEqual(eachPixel.Pixels.AsSpan(0, bytes)));
+    }
+
     [Scenarios]
     [InlineData(false)]
     [InlineData(true)]

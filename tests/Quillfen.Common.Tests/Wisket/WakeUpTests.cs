@@ -42,13 +42,15 @@ public sealed class WakeUpTests : RoutineTest
         Wisket.Create(out IWisket<int> helperCaller, HelperCaller);
         Wisket.Create(out IWisket<int> faulty, Faulty);
         Wisket.Create(out IWisket<int> dozer, Dozer);
-        _crowd.AddRange([chief, sentry, runner, helperCaller, faulty, dozer]);
+        Wisket.Create(out IWisket<int> napper, Napper);
+        _crowd.AddRange([chief, sentry, runner, helperCaller, faulty, dozer, napper]);
         chief.Start(0);
         sentry.Start(1);
         runner.Start(2);
         helperCaller.Start(3);
         faulty.Start(4);
         dozer.Start(5);
+        napper.Start(6);
         AssertTrail("callee3 start5");
 
         for (_frame = 1; _frame <= 9; _frame++)
@@ -66,16 +68,16 @@ public sealed class WakeUpTests : RoutineTest
         // Each routine asks its check every frame before its timer is counted. The chief's jump in frame 3 stops the sentry, which
         // had not yet had its turn, and readies the runner, which sees it in the same frame. The faulty check fails in frame 2 and
         // its routine stops. The helper's end wakes its caller, which calls it again. A paused routine neither asks nor counts, and a
-        // frame of no time counts nothing.
+        // frame of no time counts nothing. The napper's check pauses it in frame 8, and its timer is not counted after that.
         AssertTrail(
-            "|1 ask0 ask1 ask2 ask3 ask4 ask5 " +
-            "|2 ask0 tick0 ask1 tick1 ask2 ask3 ask4 ask5 " +
-            "|3 ask0 jump0 ask2 ready2 ask3 callee3 ask5 tick5 " +
-            "|4 ask0 ask2 ask3 " +
-            "|5 ask0 ask2 ask3 " +
-            "|6 ask0 ask2 ask3 callee3 ask5 " +
-            "|7 ask0 ask2 ask3 ask5 " +
-            "|8 ask0 ask2 ask3 ask5 " +
+            "|1 ask0 ask1 ask2 ask3 ask4 ask5 ask6 tick6 " +
+            "|2 ask0 tick0 ask1 tick1 ask2 ask3 ask4 ask5 ask6 tick6 " +
+            "|3 ask0 jump0 ask2 ready2 ask3 callee3 ask6 tick6 ask5 tick5 " +
+            "|4 ask0 ask2 ask3 ask6 tick6 " +
+            "|5 ask0 ask2 ask3 ask6 tick6 " +
+            "|6 ask0 ask2 ask3 callee3 ask6 tick6 ask5 " +
+            "|7 ask0 ask2 ask3 ask6 ask5 " +
+            "|8 ask0 ask2 ask3 ask6 ask5 " +
             "|9 ask0 ask2 ask3 ask5 tick5");
         AssertErrors("the check failed");
         Assert.True(sentry.stopped);
@@ -93,6 +95,8 @@ public sealed class WakeUpTests : RoutineTest
         Note($"ask{place}");
         if (place == 4 && _frame == 2)
             throw new InvalidOperationException("the check failed");
+        if (place == 6 && _frame == 8)
+            _crowd[6].Pause();
         return false;
     };
 
@@ -170,6 +174,17 @@ public sealed class WakeUpTests : RoutineTest
         {
             yield return Wait.Until.True(select) | Wait.For.Seconds(2.5f * Frame);
             Note("tick5");
+        }
+    }
+
+    /// <summary>Counts every frame under a check that pauses it in frame 8, after which its timer is neither asked nor counted.</summary>
+    IEnumerator<Routine.Yield> Napper(int place)
+    {
+        Func<bool> select = Asking(place);
+        while (Routine.Always)
+        {
+            yield return Wait.Until.True(select) | Wait.For.Seconds(Frame);
+            Note("tick6");
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Duskhold.Engine.Sdl;
 
 namespace Duskhold.Tools;
@@ -10,6 +11,7 @@ namespace Duskhold.Tools;
 static class FrameTurns
 {
     public const string Switch = "DUSKHOLD_TURNS";
+    public const string SizeSwitch = "DUSKHOLD_TURNS_SIZE";
 
     const int Blocks = 120;
     const int FramesOfABlock = 5;
@@ -25,6 +27,8 @@ static class FrameTurns
         ["owed"] = screen => on => screen.OwesDepthClears = on,
         ["interface"] = _ => on => DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn = on,
         ["post"] = screen => on => (screen.OwesDepthClears, DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn) = (on, on),
+        ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
+        ["cover"] = screen => on => screen.WritesCoverUnblended = on,
     };
 
     /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>
@@ -38,6 +42,9 @@ static class FrameTurns
         if (Environment.GetEnvironmentVariable(Switch) is not { } name || !Ways.TryGetValue(name, out var way))
             return;
 
+        // The screen-sized work is what grows; a size asked for weighs the two ways at that size.
+        if (Environment.GetEnvironmentVariable(SizeSwitch) is { } size && size.Split('x') is [var width, var height])
+            Screen.SetResolution(int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture), fullScreen: false);
         bool purse = Environment.GetEnvironmentVariable(PurseSwitch) is { Length: > 0 };
         if (purse)
             ShowPurse();

@@ -25,6 +25,7 @@ public sealed partial class DominionRenderPipeline
     static readonly ShaderProperty LightTexture = "_LightTex";
     static readonly ShaderProperty LightView = "_LightView";
     static readonly ShaderProperty LightTexels = "_LightTexels";
+    const string LightCellsKeyword = "LIGHT_CELLS";
     static readonly ShaderProperty SceneView = "_SceneView";
     static readonly ShaderProperty ComposesBloom = "_ComposesBloom";
     static readonly ShaderProperty ComposedAmbient = "_ComposedAmbient";
@@ -36,12 +37,19 @@ public sealed partial class DominionRenderPipeline
     RenderTexture? _emissiveObjectsTexture;
     RenderTexture? _emptyTexture;
     RenderTexture? _coarseLight;
+    RenderTexture? _pixelLight;
 
     /// <summary>
     /// Whether one view is composed straight from its scene, with its bloom added on the way; if not, the bloomed view is drawn into
     /// a picture of its own first, as with two views. The picture is the same but for words in the world, which now take the bloom.
     /// </summary>
     public static bool BloomsWhileComposing { get; set; } = true;
+
+    /// <summary>
+    /// Whether the lights' cells are smoothed once for each art pixel, into a texture that the shaders read without filtering; if not,
+    /// every pixel drawn smooths them for itself. The picture is the same.
+    /// </summary>
+    public static bool SmoothsLightOnce { get; set; } = true;
 
     static bool ArePlayersSwapped => CameraMarshaller.Inst.camerasCurrentlySplit && Managers.COOP_ENABLED && Rendering.SwapsPlayers;
 
@@ -90,7 +98,7 @@ public sealed partial class DominionRenderPipeline
         bool bloomsInComposing = BloomsWhileComposing && !second && !CameraMarshaller.Inst.camerasCurrentlySplit && effect == null &&
             !settings.renderVhsEffect;
 
-        DrawLight(context, camera, settings.lightMaterial);
+        DrawLight(context, camera, settings.lightMaterial, settings.lightSmoothingMaterial);
         RenderTexture emissive = DrawScene(context, camera, culling, scene);
         AddBloom(context, scene, emissive, game, reflection, bloomsInComposing);
         Material? water = second ? settings.waterMaterialInstance2 : settings.waterMaterialInstance;
@@ -105,7 +113,7 @@ public sealed partial class DominionRenderPipeline
     }
 
     /// <summary>Sums the lights into a texture, so that a sprite's pixel costs one look-up however many there are.</summary>
-    void DrawLight(RenderContext context, Camera camera, Material material)
+    void DrawLight(RenderContext context, Camera camera, Material material, Material smoothing)
     {
         // The cells are fixed in the world, or the light would crawl as the camera moves.
         const float CellSize = LightCellPixels / Sprite.PixelsPerUnit;
@@ -115,14 +123,36 @@ public sealed partial class DominionRenderPipeline
         int rows = (int)(Math.Abs(camera.OrthographicSize) * 2 / CellSize) + 3;
         RenderTexture coarse = Keep(ref _coarseLight, "CoarseLight", columns, rows, TextureFilter.Bilinear);
 
-        // The shaders smooth the cells for each art pixel themselves, which spares a texture of the art's size.
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
         list.SetGlobalVector(LightView, new Vector4(corner, columns * CellSize, rows * CellSize));
         list.SetGlobalVector(LightTexels, new Vector4(columns * LightCellPixels, rows * LightCellPixels, 0, 0));
         list.SetGlobalVector(SceneView, new Vector4(shown.Min, shown.width, shown.height));
         list.Blit(_emptyTexture, coarse, material);
-        list.SetGlobalTexture(LightTexture, coarse);
+        if (SmoothsLightOnce)
+        {
+            // Smoothing a cell costs a filtered read and holding it to 8 bits; done once for each art pixel here, and kept in floats
+            // as it came out, it is not done again for every pixel of every sprite that the art pixel covers on the screen.
+            RenderTexture pixels = KeepPixelLight(columns * LightCellPixels, rows * LightCellPixels);
+            list.Blit(coarse, pixels, smoothing);
+            list.DisableKeyword(LightCellsKeyword);
+            list.SetGlobalTexture(LightTexture, pixels);
+        }
+        else
+        {
+            list.EnableKeyword(LightCellsKeyword);
+            list.SetGlobalTexture(LightTexture, coarse);
+        }
+
         context.Execute(list);
+    }
+
+    RenderTexture KeepPixelLight(int width, int height)
+    {
+        if (_pixelLight != null && _pixelLight.HasSize(width, height))
+            return _pixelLight;
+
+        DestroyResource(_pixelLight);
+        return _pixelLight = new RenderTexture(width, height, holdsFloats: true) { Name = $"PixelLight_{width}x{height}", Filter = TextureFilter.Point };
     }
 
     RenderTexture DrawScene(RenderContext context, Camera camera, CullingResults culling, RenderTexture scene)

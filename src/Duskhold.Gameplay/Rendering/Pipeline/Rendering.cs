@@ -22,6 +22,7 @@ public sealed class Rendering : Component
     public Material? fullscreenEffectsMaterialPlayerTwo;
     public Material? blitMaterial;
     public Material lightMaterial = null!;
+    public Material lightSmoothingMaterial = null!;
     public Material waterMaterial = null!;
     public Material emissionMaterial = null!;
     public Material emissionBlendMaterial = null!;

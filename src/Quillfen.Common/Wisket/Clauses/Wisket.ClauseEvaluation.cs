@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Quillfen.Common;
 
 public abstract partial class Wisket
 {
     /// <summary>Whether the present wake-up concerns a clause at all.</summary>
+    /// <remarks>Asked of every operand at every wake-up, mostly to answer no: worked out in place, it costs less than a call.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool ClauseShouldExecute(in Clause clause)
     {
         if (Is(ExecContext.FromCallee | ExecContext.Resume))
@@ -10,7 +14,7 @@ public abstract partial class Wisket
         if (stateNow == State.Paused || (_caller != null && _caller.pausedInCallStack))
             return false;
         if (clause.@event != null)
-            return ReferenceEquals(clause.@event, WakingEvent);
+            return ReferenceEquals(clause.@event, Is(ExecContext.Event) ? execParams.wakingEvent : null);
 
         return clause.type switch
         {
