@@ -1,7 +1,8 @@
 // Puts the players' views on the screen, side by side or one above the other, and the interface over them. Pass 1 lays the one view
 // that is the plain scene, with its bloom, when the scene has the screen's size: it reads no other view, and each pixel is the
-// scene's texel under it, fetched without filtering.
-#pragma blend opaque opaque
+// scene's texel under it, fetched without filtering. Passes 2 and 3 are passes 0 and 1 for a frame whose interface drew nothing: they
+// leave out its texture, which would only add nothing to every pixel.
+#pragma blend opaque opaque opaque opaque
 #include "Shaders/Daylight"
 #include "Shaders/Scene"
 
@@ -21,6 +22,9 @@ uniform vec4 _ComposedAmbient; // the hour's light of that view
 flat VARYING float vBloomStrength;
 VARYING vec2 vHudUv;
 
+#define ONE_VIEW (PASS == 1 || PASS == 3)
+#define WITH_INTERFACE (PASS < 2)
+
 #ifdef VERTEX
 void Vertex()
 {
@@ -38,7 +42,7 @@ vec3 BloomedView(vec3 scene, vec2 texelCentre)
 
 vec3 Views()
 {
-#if PASS == 1
+#if ONE_VIEW
     // The scene has the screen's pixels, so the middle of its pixel is the fragment's own.
     return BloomedView(texelFetch(_GameTexture, ivec2(gl_FragCoord.xy), 0).rgb, gl_FragCoord.xy / vec2(textureSize(_GameTexture, 0)));
 #else
@@ -60,7 +64,11 @@ vec3 Views()
 
 vec4 Fragment()
 {
+#if WITH_INTERFACE
     vec4 hud = texture(_InterfaceTex, vHudUv) * (1.0 - _ScreenFade);
     return vec4(Views() * (1.0 - hud.a) + hud.rgb, 1.0);
+#else
+    return vec4(Views(), 1.0);
+#endif
 }
 #endif

@@ -6,6 +6,32 @@ public sealed class DrawingTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>
+    /// The pixels that draws may change are those around their vertices in the target, rounded outward, under a mirrored view too,
+    /// and cut to the target; a shader that moves its vertices may reach any pixel.
+    /// </summary>
+    [Theory]
+    [InlineData(1.25f, 2, 3.5f, 4.75f, 10, false, "1 2 4 5")]
+    [InlineData(1.25f, 2, 3.5f, 4.75f, -10, false, "6 2 9 5")]
+    [InlineData(-3, 8, 2, 14, 10, false, "0 8 2 10")]
+    [InlineData(1.25f, 2, 3.5f, 4.75f, 10, true, "0 0 10 10")]
+    public void AnAreaNotedAsTouchedHoldsEveryPixelThatTheDrawsCouldChange(
+        float left, float bottom, float right, float top, float viewWidth, bool movesVertices, string expected)
+    {
+        var shader = new Shader(movesVertices ? "void Vertex() { vWorld.xy += 1.0; }" : "vec4 Fragment() { return vColor; }");
+        var view = new Rect(viewWidth < 0 ? 10 : 0, 0, viewWidth, 10);
+        var call = new DrawCall(new Material(shader), 0, null, null, view, null);
+        Vertex[] corners = [Corner(left, bottom), Corner(right, bottom), Corner(left, top), Corner(right, top)];
+        var touched = new TouchedPixels();
+        touched.Add(call, corners, new Vector2(10, 10));
+        touched.Add(call, [], new Vector2(10, 10));
+
+        var area = touched.Area;
+        Assert.Equal(expected, $"{area.MinX} {area.MinY} {area.MaxX} {area.MaxY}");
+    }
+
+    static Vertex Corner(float x, float y) => new() { position = new Vector3(x, y, 0) };
+
     [Fact]
     public void AnEntityHearsOnceWhenItEntersAndLeavesTheViewWithoutAWindow()
     {

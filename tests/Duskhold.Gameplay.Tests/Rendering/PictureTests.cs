@@ -88,6 +88,92 @@ public sealed class PictureTests
     }
 
     /// <summary>
+    /// The composition reads the interface only where this frame's interface drew, and a frame whose interface has nothing to show
+    /// neither clears nor reads it: what it showed the frame before stays in its texture. The picture is still the one that reading
+    /// the whole interface gives, to the last bit, above the water, whose ripples move on between the two; and it is not when the
+    /// part read is one pixel of the interface short of what was drawn on every side. One view with its bloom added while
+    /// composing, one bloomed first, and two views side by side.
+    /// </summary>
+    [Scenarios]
+    [InlineData("nothing", true, false)]
+    [InlineData("nothing", false, false)]
+    [InlineData("nothing", true, true)]
+    [InlineData("a small square", true, false)]
+    [InlineData("a small square", false, false)]
+    [InlineData("two squares far apart", true, false)]
+    [InlineData("two squares far apart", true, true)]
+    [InlineData("a square over the screen's corner", true, false)]
+    [InlineData("outlined words and coin", true, false)]
+    [InlineData("outlined words and coin", true, true)]
+    public void TheInterfaceIsReadOnlyWhereItDrewAndThePictureIsTheSame(string shown, bool bloomsWhileComposing, bool split)
+    {
+        using var stage = new BareStage(1280, 720).WithIdleRealm();
+        using var screen = new OffscreenHost(1280, 720);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
+        Place(stage, "position: [4, 1.5, 0]\nMeshRenderer: { color: ff8000, material: Materials/Emissive }");
+        DominionRenderPipeline.BloomsWhileComposing = bloomsWhileComposing;
+        if (split)
+        {
+            Managers.COOP_ENABLED = true;
+            CameraMarshaller.Inst.StartSplitCameras(bypassFadeOut: true);
+            // Side by side, so that the water is at the foot of both halves.
+            CameraMarshaller.Inst.ToggleSplitOrientation();
+            stage.Host.Step();
+        }
+
+        Vector3 hud = CameraMarshaller.Inst.GetInterfaceCam().interfaceCam.Transform.Position + new Vector3(0, 0, 1);
+        Entity mark = Place(stage, "layer: UI\nscale: [2, 2, 1]\nMeshRenderer: { color: ff00ff, material: Materials/Unlit }");
+        mark.Transform.Position = hud;
+        Picture marked = screen.Capture();
+        EngineObject.DestroyImmediate(mark);
+        foreach (string yaml in InterfaceShowing[shown])
+        {
+            Entity shownThing = Place(stage, "layer: UI\n" + yaml);
+            shownThing.Transform.Position += hud;
+            // A sprite's outline is drawn around it, a pixel beyond its own frame.
+            shownThing.GetComponent<SpriteRenderer>().OrNull()?.Material.SetColor("_OutlineColor", new Color(1, 0, 0));
+        }
+
+        Picture partly = screen.Capture();
+        DominionRenderPipeline.InterfaceReadShortBy = 1;
+        Picture tooLittle = screen.Capture();
+        DominionRenderPipeline.InterfaceReadShortBy = 0;
+        DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn = false;
+        Picture whole = screen.Capture();
+        (DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn, DominionRenderPipeline.BloomsWhileComposing) = (true, true);
+
+        Color centre = marked[640, 360];
+        Assert.True(centre.R > 0.9f && centre.G < 0.1f && centre.B > 0.9f, $"{centre}");
+        Assert.NotEqual(centre, partly[640, 360]);
+        int aboveTheWater = partly.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
+        int bytes = aboveTheWater * partly.Width * Picture.BytesPerPixel;
+        Assert.True(partly.Pixels.AsSpan(0, bytes).SequenceEqual(whole.Pixels.AsSpan(0, bytes)));
+        Assert.Equal(shown == "nothing", tooLittle.Pixels.AsSpan(0, bytes).SequenceEqual(whole.Pixels.AsSpan(0, bytes)));
+    }
+
+    /// <summary>What the interface shows, around the middle of its view and above the water.</summary>
+    static readonly Dictionary<string, string[]> InterfaceShowing = new()
+    {
+        ["nothing"] = [],
+        ["a small square"] = ["position: [1, 1, 0]\nscale: [0.25, 0.25, 1]\nMeshRenderer: { color: 00ff00, material: Materials/Unlit }"],
+        ["two squares far apart"] =
+        [
+            "position: [-5, 2, 0]\nscale: [0.5, 0.5, 1]\nMeshRenderer: { color: 00ff00, material: Materials/Unlit }",
+            "position: [5, 0.5, 0]\nscale: [0.5, 0.5, 1]\nMeshRenderer: { color: 0000ff, material: Materials/Unlit }",
+        ],
+        ["a square over the screen's corner"] =
+            ["position: [-7, 4, 0]\nscale: [2, 2, 1]\nMeshRenderer: { color: ffff00, material: Materials/Unlit }"],
+        ["outlined words and coin"] =
+        [
+            "position: [-2, 1, 0]\nTextRenderer: { text: Coins, font: Fonts/Body, color: f7f1dc, shadowColor: \"101828\", " +
+            "outlined: true, material: Materials/Unlit }",
+            "position: [2, 1, 0]\nSpriteRenderer: { sprite: Sprites/Items/Coin/Spin }",
+        ],
+    };
+
+    /// <summary>
     /// The lamps' light, smoothed once for each art pixel into a texture of its own, lights the sprites and the bloom's halo to the
     /// last bit as it does when every pixel drawn smooths it for itself, at either size of the screen; the water's ripples move on
     /// between the two, so it is left out.

@@ -25,19 +25,46 @@ static class FrameTurns
             return on => screen.TrianglesPerFlush = on ? usual : 0;
         },
         ["owed"] = screen => on => screen.OwesDepthClears = on,
+        ["interface"] = _ => on => DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn = on,
+        ["post"] = screen => on => (screen.OwesDepthClears, DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn) = (on, on),
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
     };
 
+    /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>
+    public const string PurseSwitch = "DUSKHOLD_TURNS_PURSE";
+
+    // From the corner that the interface gives for the purse to its middle, in units, where the game shows it.
+    static readonly Vector3 PurseInset = new(0.7f, 0.4f, 0);
+
     public static void PrintIfAsked(OffscreenHost screen)
     {
-        if (Environment.GetEnvironmentVariable(Switch) is { } name && Ways.TryGetValue(name, out var way))
+        if (Environment.GetEnvironmentVariable(Switch) is not { } name || !Ways.TryGetValue(name, out var way))
+            return;
+
+        // The screen-sized work is what grows; a size asked for weighs the two ways at that size.
+        if (Environment.GetEnvironmentVariable(SizeSwitch) is { } size && size.Split('x') is [var width, var height])
+            Screen.SetResolution(int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture), fullScreen: false);
+        bool purse = Environment.GetEnvironmentVariable(PurseSwitch) is { Length: > 0 };
+        if (purse)
+            ShowPurse();
+        Print(screen, purse ? name + " with the purse" : name, way(screen));
+    }
+
+    // The purse's own pictures, back to front, as it hangs closed; its pieces and physics play no part in drawing it.
+    static readonly string[] PurseSprites = ["Sprites/Items/BagBack", "Sprites/Items/BagFront", "Sprites/Items/BagClosed"];
+
+    static void ShowPurse()
+    {
+        InterfaceCamera hud = CameraMarshaller.Inst.GetInterfaceCam();
+        Vector3 place = hud.GetCameraBound(InterfaceCamera.Corner.TopRight) + PurseInset;
+        for (int i = 0; i < PurseSprites.Length; i++)
         {
-            // The screen-sized work is what grows; a size asked for weighs the two ways at that size.
-            if (Environment.GetEnvironmentVariable(SizeSwitch) is { } size && size.Split('x') is [var width, var height])
-                Screen.SetResolution(int.Parse(width, CultureInfo.InvariantCulture), int.Parse(height, CultureInfo.InvariantCulture), fullScreen: false);
-            Print(screen, name, way(screen));
+            var part = new Entity { Layer = hud.coinBag.Entity.Layer }.AddComponent<SpriteRenderer>();
+            part.Sprite = Assets.Load<Sprite>(PurseSprites[i])!;
+            part.SharedMaterial = Assets.Load<Material>("Materials/Unlit")!;
+            part.Transform.Position = place - new Vector3(0, 0, 0.1f * i);
         }
     }
 

@@ -46,6 +46,7 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         string? directive = Array.Find(body.Split('\n'), line => line.StartsWith(BlendDirective, StringComparison.Ordinal));
         _blends = directive == null ? [BlendMode.Alpha] : ParseBlends(directive[BlendDirective.Length..]);
         Covers = _blends is [BlendMode.Alpha or BlendMode.Opaque] && Array.Exists(body.Split('\n'), line => line.Trim() == CoversDirective);
+        PlacesVertices = VertexPlacement().IsMatch(body);
     }
 
     /// <summary>
@@ -54,6 +55,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     /// so by <c>#pragma covers</c>, and must then discard nothing.
     /// </summary>
     public bool Covers { get; }
+
+    /// <summary>Whether its vertex work moves the vertices, so that they may land elsewhere than the places they are given.</summary>
+    public bool PlacesVertices { get; }
 
     /// <summary>The values that every shader sees where its material has none of that name.</summary>
     public static ShaderValues Globals { get; } = new();
@@ -146,6 +150,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
 
     [GeneratedRegex(@"\bMask\(")]
     private static partial Regex MaskCall();
+
+    [GeneratedRegex(@"\bvWorld\b(\.[xyzw]+)?\s*[-+*/]?=(?!=)")]
+    private static partial Regex VertexPlacement();
 
     [GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_]*\z")]
     private static partial Regex KeywordName();

@@ -49,10 +49,13 @@ public sealed class CommandList(string name)
 
     /// <summary>
     /// Fills the target with the source through a material's pass, or copies it without one, and leaves the target current.
-    /// <paramref name="region"/> limits the work to a part of both, from 0 to 1.
+    /// <paramref name="region"/> limits the work to a part of both, from 0 to 1; <paramref name="clip"/> limits only the part of the
+    /// target that changes, and each pixel within it is the one that the whole region would give.
     /// </summary>
-    public void Blit(RenderTarget source, RenderTarget target, Material? material = null, int pass = 0, Rect? region = null) =>
-        _commands.Add(new Command(Kind.Blit) { Source = source, Target = target, Material = material, Pass = pass, Region = region });
+    public void Blit(
+        RenderTarget source, RenderTarget target, Material? material = null, int pass = 0, Rect? region = null, Rect? clip = null) =>
+        _commands.Add(
+            new Command(Kind.Blit) { Source = source, Target = target, Material = material, Pass = pass, Region = region, Clip = clip });
 
     public void SetGlobalFloat(ShaderProperty property, float value) => SetGlobalVector(property, new Vector4(value, 0, 0, 0));
 
@@ -90,6 +93,7 @@ public sealed class CommandList(string name)
         public Material? Material { get; init; }
         public int Pass { get; init; }
         public Rect? Region { get; init; }
+        public Rect? Clip { get; init; }
         public bool Stencil { get; init; }
         public Color? Color { get; init; }
         public Color? Glow { get; init; }

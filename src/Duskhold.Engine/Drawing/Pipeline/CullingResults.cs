@@ -9,6 +9,9 @@ public sealed class CullingResults
 
     internal ReadOnlySpan<Entry> Entries => CollectionsMarshal.AsSpan(_entries);
 
+    /// <summary>How many renderers the camera sees; none means that drawing them draws nothing.</summary>
+    public int Count => _entries.Count;
+
     internal void Clear() => _entries.Clear();
 
     internal void Gather(Camera camera)

@@ -7,6 +7,7 @@ public sealed class RenderContext
 
     readonly Dictionary<ShaderProperty, RenderTexture> _temporaries = [];
     readonly CullingResults _culling = new();
+    readonly TouchedPixels _touched = new();
     int[] _coveredBefore = new int[256];
     SolidPart[] _solidParts = new SolidPart[256];
     RenderTexture? _target;
@@ -146,6 +147,25 @@ public sealed class RenderContext
             Run(command);
     }
 
+    /// <summary>From now on, takes note of the pixels of the current target that the draws handed to the device may change.</summary>
+    public void BeginNotingTouched()
+    {
+        Batch.Flush();
+        _touched.Reset();
+        Batch.Touched = _touched;
+    }
+
+    /// <summary>
+    /// Stops taking note, and gives the rectangle of pixels that the draws since <see cref="BeginNotingTouched"/> may have changed;
+    /// every other pixel of the target is as it was.
+    /// </summary>
+    public PixelArea EndNotingTouched()
+    {
+        Batch.Flush();
+        Batch.Touched = null;
+        return _touched.Area;
+    }
+
     /// <summary>Sends everything drawn so far on its way.</summary>
     public void Submit() => Batch.Flush();
 
@@ -187,7 +207,10 @@ public sealed class RenderContext
             case CommandList.Kind.Blit when Graphics.IsShowing:
                 SetTargets(command.Target.Resolve(), null);
                 Rect region = command.Region ?? new Rect(0, 0, 1, 1);
+                // The batch draws in the target's share while it blits, so the clip is one too.
+                Batch.Clip = command.Clip;
                 Batch.Blit(command.Source.Resolve(), command.Material ?? CopyMaterial, command.Pass, region);
+                Batch.Clip = null;
                 break;
             case CommandList.Kind.SetGlobal:
                 Shader.Globals.Set(command.Property, command.Value);

@@ -160,6 +160,7 @@ public sealed partial class SpriteBatch
         if (_indexCount > 0 && Graphics.Device is { } device)
         {
             var call = new DrawCall(_material!, pass, _texture, _mask, _view, _clip is { } area ? ToTargetShare(area) : null, _layering);
+            Touched?.Add(call, _vertices.AsSpan(0, _vertexCount), _targetSize);
             device.Draw(call, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount));
             Graphics.DrawCalls++;
         }

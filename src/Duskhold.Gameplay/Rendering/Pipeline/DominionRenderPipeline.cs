@@ -10,6 +10,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     const string PreloaderTag = "PreloaderCamera";
     const int OneViewPass = 1;
 
+    // The composition's passes that read no interface follow those that read it, in the same order.
+    const int WithoutInterfacePasses = 2;
+
+    // An interface over less of the screen than this is laid on it apart from the rest, which then reads no interface.
+    const float MostOfTheScreen = 0.5f;
+
     // Defined in every shader from the first camera on, so that a shader can tell that the game's pipeline draws it.
     const string UseAmbientKeyword = "USEAMBIENT_ON";
     const string UsePipelineKeyword = "USEPIPELINE";
@@ -30,6 +36,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     /// <summary>Whether this frame clears the screen only as it lays the composed picture on it.</summary>
     bool _clearLeftToComposing;
+
+    /// <summary>
+    /// The pixels of the interface's texture that this frame's interface drew, outside which it is clear: empty when it drew nothing
+    /// and was neither cleared nor drawn, null when they are not known and the whole of it is read.
+    /// </summary>
+    PixelArea? _interfaceDrawn;
 
     public DominionRenderPipeline()
     {
@@ -72,6 +84,15 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
     public static DominionRenderPipeline? Inst { get; private set; }
 
+    /// <summary>
+    /// Whether the composition reads the interface only where this frame's interface drew, and an interface that has nothing to show
+    /// is left undrawn; the picture is the same.
+    /// </summary>
+    public static bool ReadsInterfaceOnlyWhereDrawn { get; set; } = true;
+
+    /// <summary>For tests: how many pixels short of what the interface drew the composition reads it on each side.</summary>
+    internal static int InterfaceReadShortBy { get; set; }
+
     static ICameraMarshaller? Marshaller => CameraMarshaller.InstExists ? CameraMarshaller.Inst : null;
 
     /// <summary>Player one's view, when there is one and a material to put it on the screen with.</summary>
@@ -87,6 +108,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         // A composed frame is cleared where it is laid on the screen, and a clear here would only be cleared again.
         bool screenCleared = cameras.Count != 1 || cameras[0] == _screenCam;
         _clearLeftToComposing = screenCleared && ComposedCamera != null;
+        _interfaceDrawn = null;
         if (screenCleared && !_clearLeftToComposing)
         {
             RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
@@ -264,17 +286,35 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         Material composition = Rendering.Inst.blitMaterial!;
         bool oneView = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && player.screenTexture!.HasSize(Screen.Width, Screen.Height);
         int pass = oneView && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
-        if (composition.Shader.BlendOf(pass) == BlendMode.Opaque)
-            Emptied(ClearScreenToColorCmdBuf).SetTarget(RenderTarget.Screen);
-        else
-            RecordClear(ClearScreenToColorCmdBuf, RenderTarget.Screen, Color.Black);
+        PixelArea? read = null;
         if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)
         {
             Vector2 shownPixels = player.camera.VisibleArea.Size * Sprite.PixelsPerUnit;
-            ClearScreenToColorCmdBuf.SetGlobalVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
+            Vector2 scale = shownPixels / new Vector2(hud.Width, hud.Height);
+            Emptied(ClearScreenToColorCmdBuf).SetGlobalVector(InterfaceScale, new Vector4(scale, 0, 0));
+            if (_interfaceDrawn is { } drawn)
+                read = OnTheScreen(drawn, hud, shownPixels);
+        }
+        else
+        {
+            ClearScreenToColorCmdBuf.Clear();
         }
 
-        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, composition, pass);
+        // Where the interface drew nothing, it adds nothing: the pass that does not read it gives the same pixels there. Within the
+        // part of the screen that reads what it drew, the pass that does is laid over that, clipped, with the same quad.
+        bool apart = read is { } part && composition.Shader.PassCount > pass + WithoutInterfacePasses &&
+            (float)part.Width * part.Height < MostOfTheScreen * Screen.Width * Screen.Height;
+        int under = apart ? pass + WithoutInterfacePasses : pass;
+        ClearScreenToColorCmdBuf.SetTarget(RenderTarget.Screen);
+        if (composition.Shader.BlendOf(under) != BlendMode.Opaque)
+            ClearScreenToColorCmdBuf.ClearTarget(stencil: true, Color.Black);
+
+        ClearScreenToColorCmdBuf.Blit(player.screenTexture, RenderTarget.Screen, composition, under);
+        if (apart && !read!.Value.IsEmpty)
+        {
+            ClearScreenToColorCmdBuf.Blit(
+                player.screenTexture, RenderTarget.Screen, composition, pass, clip: read.Value.ShareOf(Screen.Width, Screen.Height));
+        }
         context.Execute(ClearScreenToColorCmdBuf);
         context.Submit();
     }
@@ -284,9 +324,21 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         if (camera.Target.OrNull() is not { } target)
             return;
 
+        // An interface with nothing in view would only be cleared to be read as nothing; the composition leaves it out instead.
+        if (ReadsInterfaceOnlyWhereDrawn && culling.Count == 0 && Graphics.IsShowing)
+        {
+            _interfaceDrawn = PixelArea.Empty;
+            PublishAndReturnToScreen(context, interfaceTextureName, target);
+            return;
+        }
+
         RecordClear(InterfaceBuffer, target, Color.Clear);
         context.Execute(InterfaceBuffer);
+        context.BeginNotingTouched();
         DrawSprites(context, culling, camera.CullingMask);
+        PixelArea drawn = context.EndNotingTouched();
+        if (ReadsInterfaceOnlyWhereDrawn && Graphics.IsShowing)
+            _interfaceDrawn = drawn;
         PublishAndReturnToScreen(context, interfaceTextureName, target);
     }
 
@@ -318,6 +370,27 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             CopyToGameTextureCmdBuf.SetGlobalFloat(ComposesBloom, 0);
         context.Execute(CopyToGameTextureCmdBuf);
         context.Execute(SetScreenAsTargetCmdBuf);
+    }
+
+    /// <summary>
+    /// The screen's pixels that read the interface's texture within the drawn pixels. The composition reads, for a pixel at <c>p</c>
+    /// from the screen's middle, the texel at <c>p * shown / screen</c> from the texture's middle, without filtering; a pixel more on
+    /// each side leaves room for rounding.
+    /// </summary>
+    static PixelArea OnTheScreen(PixelArea drawn, Texture hud, Vector2 shownPixels)
+    {
+        int shortBy = InterfaceReadShortBy;
+        drawn = new PixelArea(drawn.MinX + shortBy, drawn.MinY + shortBy, drawn.MaxX - shortBy, drawn.MaxY - shortBy);
+        if (drawn.IsEmpty)
+            return PixelArea.Empty;
+
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var half = new Vector2(hud.Width, hud.Height) / 2;
+        var low = ((new Vector2(drawn.MinX, drawn.MinY) - half) / shownPixels + new Vector2(0.5f)) * screen;
+        var high = ((new Vector2(drawn.MaxX, drawn.MaxY) - half) / shownPixels + new Vector2(0.5f)) * screen;
+        var area = new PixelArea(
+            (int)MathF.Floor(low.X) - 1, (int)MathF.Floor(low.Y) - 1, (int)MathF.Ceiling(high.X) + 1, (int)MathF.Ceiling(high.Y) + 1);
+        return area.Within(Screen.Width, Screen.Height);
     }
 
     void ClearTexture(RenderContext context, RenderTarget target, Color color)
