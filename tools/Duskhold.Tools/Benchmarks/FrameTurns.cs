@@ -104,11 +104,11 @@ static class FrameTurns
 
         Console.Error.WriteLine(
             $"     {name} off and on, in turns over {engine[0].Count} and {engine[1].Count} frames: the engine's frame {Median(engine[0]):0.000} and " +
-            $"{Median(engine[1]):0.000} ms ({Change(engine):+0.0;-0.0} %), the plain batcher's {Median(batcher[0]):0.000} and " +
-            $"{Median(batcher[1]):0.000} ms ({Change(batcher):+0.0;-0.0} %); over the batcher {Median(engine[0]) / Median(batcher[0]):0.000} " +
+            $"{Median(engine[1]):0.000} ms ({Change(engine):+0.0;-0.0;0.0} %), the plain batcher's {Median(batcher[0]):0.000} and " +
+            $"{Median(batcher[1]):0.000} ms ({Change(batcher):+0.0;-0.0;0.0} %); over the batcher {Median(engine[0]) / Median(batcher[0]):0.000} " +
             $"and {Median(engine[1]) / Median(batcher[1]):0.000}, frame by frame {Median(ratios[0]):0.000} and {Median(ratios[1]):0.000}; " +
             $"the processor time of all the process's threads in the engine's frame {Median(engineCpu[0]):0.000} and {Median(engineCpu[1]):0.000} ms " +
-            $"({Change(engineCpu):+0.0;-0.0} %)");
+            $"({Change(engineCpu):+0.0;-0.0;0.0} %)");
     }
 
     /// <summary>The processor time of all the process's threads, the renderer's own among them.</summary>

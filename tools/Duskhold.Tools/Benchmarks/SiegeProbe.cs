@@ -101,12 +101,12 @@ static class SiegeProbe
         }
 
         Console.Error.WriteLine($"     {name} off and on, in turns over {frames[0].Count} and {frames[1].Count} frames (load {Load()}): " +
-            $"the frame {Mean(frames[0]):0.0000} and {Mean(frames[1]):0.0000} ms ({Change(frames):+0.00;-0.00} %), " +
-            $"medians {Median(frames[0]):0.0000} and {Median(frames[1]):0.0000} ms ({(Median(frames[1]) / Median(frames[0]) - 1) * 100:+0.00;-0.00} %)");
+            $"the frame {Mean(frames[0]):0.0000} and {Mean(frames[1]):0.0000} ms ({Change(frames):+0.00;-0.00;0.00} %), " +
+            $"medians {Median(frames[0]):0.0000} and {Median(frames[1]):0.0000} ms ({(Median(frames[1]) / Median(frames[0]) - 1) * 100:+0.00;-0.00;0.00} %)");
         for (int phase = 0; phase < PhaseNames.Length; phase++)
         {
             List<double>[] pair = [phases[0][phase], phases[1][phase]];
-            Console.Error.WriteLine($"       {PhaseNames[phase]}: {Mean(pair[0]) * 1e3:0.0} and {Mean(pair[1]) * 1e3:0.0} µs ({Change(pair):+0.0;-0.0} %)");
+            Console.Error.WriteLine($"       {PhaseNames[phase]}: {Mean(pair[0]) * 1e3:0.0} and {Mean(pair[1]) * 1e3:0.0} µs ({Change(pair):+0.0;-0.0;0.0} %)");
         }
     }
 
