@@ -40,6 +40,21 @@ sealed class ColliderIndex
     int[] _changingLayers = new int[Columns];
     int[] _changedLayers = new int[Columns];
 
+    /// <summary>
+    /// For each column, the layers that held a collider there at their last sort or have had one placed there since: a search in
+    /// columns that a layer does not hold passes it over without reading it.
+    /// </summary>
+    readonly int[] _heldLayers = new int[Columns];
+
+    /// <summary>
+    /// Whether a search passes over a layer by its bounds and the columns it holds, as it does in the game: off, it looks into every
+    /// layer that holds anything, for weighing the two ways against each other.
+    /// </summary>
+    internal static bool PassesOverByBounds { get; set; } = true;
+
+    /// <summary>Whether it passes over a layer by the columns it holds too, where it passes over by bounds.</summary>
+    internal static bool PassesOverByColumns { get; set; } = true;
+
     public ColliderIndex() => _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(layer => new Strip(this, layer))];
 
     /// <summary>
@@ -143,8 +158,9 @@ sealed class ColliderIndex
         _found.Clear();
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
-            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
-            if (!strip.Misses(min, max))
+            int layer = BitOperations.TrailingZeroCount(layers);
+            var strip = _layers[layer];
+            if (MayHold(strip, layer, min, max))
                 strip.Search(min, max, this);
         }
 
@@ -166,8 +182,9 @@ sealed class ColliderIndex
         var (min, max) = (outline.Min, outline.Max);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
-            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
-            if (!strip.Misses(min, max))
+            int layer = BitOperations.TrailingZeroCount(layers);
+            var strip = _layers[layer];
+            if (MayHold(strip, layer, min, max))
                 strip.SearchFrom(min, max, trigger.TriggerSlot, this);
         }
 
@@ -185,12 +202,30 @@ sealed class ColliderIndex
         int count = 0;
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
-            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
-            if (!strip.Misses(min, max))
+            int layer = BitOperations.TrailingZeroCount(layers);
+            var strip = _layers[layer];
+            if (MayHold(strip, layer, min, max))
                 count = strip.KeepOldest(min, max, shape, isBox, results, ids, count);
         }
 
         return count;
+    }
+
+    /// <summary>Whether a search of the box may find anything in the layer, told without reading its colliders.</summary>
+    bool MayHold(Strip strip, int layer, Vector2 min, Vector2 max) =>
+        !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || Holds(layer, min.X, max.X)));
+
+    /// <summary>Whether the layer may hold something between the two edges: in the columns they span, or where they span none.</summary>
+    bool Holds(int layer, float left, float right)
+    {
+        if (!Spans(left, right, out int first, out int last))
+            return true;
+
+        int held = 0;
+        for (int column = first; column <= last; column++)
+            held |= _heldLayers[column & (Columns - 1)];
+
+        return (held & (1 << layer)) != 0;
     }
 
     /// <summary>The columns from one edge to the other, unless they are too many or the edges are no numbers.</summary>
@@ -427,17 +462,47 @@ sealed class ColliderIndex
             if (!(left <= right))
                 return;
 
-            var changing = index._changingLayers;
+            var (changing, held) = (index._changingLayers, index._heldLayers);
             if (!spans)
             {
                 for (int column = 0; column < Columns; column++)
-                    changing[column] |= _bit;
+                    (changing[column], held[column]) = (changing[column] | _bit, held[column] | _bit);
 
                 return;
             }
 
             for (int column = first; column <= last; column++)
+            {
                 changing[column & (Columns - 1)] |= _bit;
+                held[column & (Columns - 1)] |= _bit;
+            }
+        }
+
+        /// <summary>Notes anew the columns that the layer holds.</summary>
+        void Hold()
+        {
+            var held = index._heldLayers;
+            for (int column = 0; column < Columns; column++)
+                held[column] &= ~_bit;
+
+            var (left, right) = (_left, _right);
+            for (int slot = 0; slot < _colliders.Count; slot++)
+            {
+                // One that lies nowhere is found by no search.
+                if (!(left[slot] <= right[slot]))
+                    continue;
+
+                if (!Spans(left[slot], right[slot], out int first, out int last))
+                {
+                    for (int column = 0; column < Columns; column++)
+                        held[column] |= _bit;
+
+                    return;
+                }
+
+                for (int column = first; column <= last; column++)
+                    held[column & (Columns - 1)] |= _bit;
+            }
         }
 
         public void ListAsTrigger(int slot, int triggerSlot) => _triggerSlots[slot] = triggerSlot;
@@ -615,6 +680,8 @@ sealed class ColliderIndex
                 if (right[slot] - left[slot] > _reach)
                     _wide.Add(slot);
             }
+
+            Hold();
 
             _isSorted = true;
         }
