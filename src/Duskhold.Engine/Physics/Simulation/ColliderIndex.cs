@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Duskhold.Engine;
@@ -39,12 +40,6 @@ sealed class ColliderIndex
     /// </summary>
     int[] _changingLayers = new int[Columns];
     int[] _changedLayers = new int[Columns];
-
-    /// <summary>
-    /// For each column, the layers that held a collider there at their last sort or have had one placed there since: a search in
-    /// columns that a layer does not hold passes it over without reading it.
-    /// </summary>
-    readonly int[] _heldLayers = new int[Columns];
 
     /// <summary>
     /// Whether a search passes over a layer by its bounds and the columns it holds, as it does in the game: off, it looks into every
@@ -158,9 +153,8 @@ sealed class ColliderIndex
         _found.Clear();
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
-            int layer = BitOperations.TrailingZeroCount(layers);
-            var strip = _layers[layer];
-            if (MayHold(strip, layer, min, max))
+            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
+            if (MayHold(strip, min, max))
                 strip.Search(min, max, this);
         }
 
@@ -182,9 +176,8 @@ sealed class ColliderIndex
         var (min, max) = (outline.Min, outline.Max);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
-            int layer = BitOperations.TrailingZeroCount(layers);
-            var strip = _layers[layer];
-            if (MayHold(strip, layer, min, max))
+            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
+            if (MayHold(strip, min, max))
                 strip.SearchFrom(min, max, trigger.TriggerSlot, this);
         }
 
@@ -202,9 +195,8 @@ sealed class ColliderIndex
         int count = 0;
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
-            int layer = BitOperations.TrailingZeroCount(layers);
-            var strip = _layers[layer];
-            if (MayHold(strip, layer, min, max))
+            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
+            if (MayHold(strip, min, max))
                 count = strip.KeepOldest(min, max, shape, isBox, results, ids, count);
         }
 
@@ -212,21 +204,8 @@ sealed class ColliderIndex
     }
 
     /// <summary>Whether a search of the box may find anything in the layer, told without reading its colliders.</summary>
-    bool MayHold(Strip strip, int layer, Vector2 min, Vector2 max) =>
-        !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || Holds(layer, min.X, max.X)));
-
-    /// <summary>Whether the layer may hold something between the two edges: in the columns they span, or where they span none.</summary>
-    bool Holds(int layer, float left, float right)
-    {
-        if (!Spans(left, right, out int first, out int last))
-            return true;
-
-        int held = 0;
-        for (int column = first; column <= last; column++)
-            held |= _heldLayers[column & (Columns - 1)];
-
-        return (held & (1 << layer)) != 0;
-    }
+    static bool MayHold(Strip strip, Vector2 min, Vector2 max) =>
+        !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(min.X, max.X)));
 
     /// <summary>The columns from one edge to the other, unless they are too many or the edges are no numbers.</summary>
     static bool Spans(float left, float right, out int first, out int last)
@@ -342,6 +321,12 @@ sealed class ColliderIndex
         /// </summary>
         Vector2 _boundsMin = new(float.PositiveInfinity);
         Vector2 _boundsMax = new(float.NegativeInfinity);
+
+        /// <summary>
+        /// The columns that held a collider at the last sort or have had one placed there since, beside the bounds: a search in
+        /// columns that the layer does not hold passes it over without reading it.
+        /// </summary>
+        HeldColumns _held;
 
         /// <summary>Whether a search of the box is sure to find nothing here.</summary>
         public bool Misses(Vector2 min, Vector2 max) =>
@@ -462,29 +447,43 @@ sealed class ColliderIndex
             if (!(left <= right))
                 return;
 
-            var (changing, held) = (index._changingLayers, index._heldLayers);
+            var changing = index._changingLayers;
             if (!spans)
             {
                 for (int column = 0; column < Columns; column++)
-                    (changing[column], held[column]) = (changing[column] | _bit, held[column] | _bit);
+                    changing[column] |= _bit;
 
+                ((Span<ulong>)_held).Fill(ulong.MaxValue);
                 return;
             }
 
             for (int column = first; column <= last; column++)
             {
                 changing[column & (Columns - 1)] |= _bit;
-                held[column & (Columns - 1)] |= _bit;
+                _held[(column & (Columns - 1)) >> 6] |= 1UL << column;
             }
+        }
+
+        /// <summary>Whether the layer may hold something between the two edges: in the columns they span, or where they span none.</summary>
+        public bool Holds(float left, float right)
+        {
+            if (!Spans(left, right, out int first, out int last))
+                return true;
+
+            for (int column = first; column <= last; column++)
+            {
+                if ((_held[(column & (Columns - 1)) >> 6] & (1UL << column)) != 0)
+                    return true;
+            }
+
+            return false;
         }
 
         /// <summary>Notes anew the columns that the layer holds.</summary>
         void Hold()
         {
-            var held = index._heldLayers;
-            for (int column = 0; column < Columns; column++)
-                held[column] &= ~_bit;
-
+            var held = (Span<ulong>)_held;
+            held.Clear();
             var (left, right) = (_left, _right);
             for (int slot = 0; slot < _colliders.Count; slot++)
             {
@@ -494,14 +493,12 @@ sealed class ColliderIndex
 
                 if (!Spans(left[slot], right[slot], out int first, out int last))
                 {
-                    for (int column = 0; column < Columns; column++)
-                        held[column] |= _bit;
-
+                    held.Fill(ulong.MaxValue);
                     return;
                 }
 
                 for (int column = first; column <= last; column++)
-                    held[column & (Columns - 1)] |= _bit;
+                    held[(column & (Columns - 1)) >> 6] |= 1UL << column;
             }
         }
 
@@ -684,6 +681,12 @@ sealed class ColliderIndex
             Hold();
 
             _isSorted = true;
+        }
+
+        [InlineArray(Columns / 64)]
+        struct HeldColumns
+        {
+            ulong _first;
         }
 
         void KeepIfWidest(float width)
