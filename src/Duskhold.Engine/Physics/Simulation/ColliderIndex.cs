@@ -151,10 +151,11 @@ sealed class ColliderIndex
     public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
     {
         _found.Clear();
+        var columns = ColumnSpan.Of(min.X, max.X);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
             var strip = _layers[BitOperations.TrailingZeroCount(layers)];
-            if (MayHold(strip, min, max))
+            if (MayHold(strip, min, max, columns))
                 strip.Search(min, max, this);
         }
 
@@ -174,10 +175,11 @@ sealed class ColliderIndex
         _foundOutlines.Clear();
         var outline = trigger.Outline;
         var (min, max) = (outline.Min, outline.Max);
+        var columns = ColumnSpan.Of(min.X, max.X);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
             var strip = _layers[BitOperations.TrailingZeroCount(layers)];
-            if (MayHold(strip, min, max))
+            if (MayHold(strip, min, max, columns))
                 strip.SearchFrom(min, max, trigger.TriggerSlot, this);
         }
 
@@ -193,10 +195,11 @@ sealed class ColliderIndex
     public int FindOldest(Vector2 min, Vector2 max, int layerMask, ConvexShape shape, bool isBox, Span<Collider> results, Span<int> ids)
     {
         int count = 0;
+        var columns = ColumnSpan.Of(min.X, max.X);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
         {
             var strip = _layers[BitOperations.TrailingZeroCount(layers)];
-            if (MayHold(strip, min, max))
+            if (MayHold(strip, min, max, columns))
                 count = strip.KeepOldest(min, max, shape, isBox, results, ids, count);
         }
 
@@ -204,8 +207,15 @@ sealed class ColliderIndex
     }
 
     /// <summary>Whether a search of the box may find anything in the layer, told without reading its colliders.</summary>
-    static bool MayHold(Strip strip, Vector2 min, Vector2 max) =>
-        !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(min.X, max.X)));
+    static bool MayHold(Strip strip, Vector2 min, Vector2 max, in ColumnSpan columns) =>
+        !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(columns)));
+
+    /// <summary>The columns that a search's box spans, worked out once for all the layers that it looks into.</summary>
+    readonly record struct ColumnSpan(bool IsSpanned, int First, int Last)
+    {
+        /// <summary>Spanned unless they are too many to tell apart or the edges are no numbers.</summary>
+        public static ColumnSpan Of(float left, float right) => new(Spans(left, right, out int first, out int last), first, last);
+    }
 
     /// <summary>The columns from one edge to the other, unless they are too many or the edges are no numbers.</summary>
     static bool Spans(float left, float right, out int first, out int last)
@@ -465,12 +475,12 @@ sealed class ColliderIndex
         }
 
         /// <summary>Whether the layer may hold something between the two edges: in the columns they span, or where they span none.</summary>
-        public bool Holds(float left, float right)
+        public bool Holds(in ColumnSpan columns)
         {
-            if (!Spans(left, right, out int first, out int last))
+            if (!columns.IsSpanned)
                 return true;
 
-            for (int column = first; column <= last; column++)
+            for (int column = columns.First; column <= columns.Last; column++)
             {
                 if ((_held[(column & (Columns - 1)) >> 6] & (1UL << column)) != 0)
                     return true;
