@@ -338,6 +338,9 @@ sealed class ColliderIndex
         /// </summary>
         HeldColumns _held;
 
+        const int SortsBetweenHeld = 8;
+        int _sortsSinceHeld;
+
         /// <summary>Whether a search of the box is sure to find nothing here.</summary>
         public bool Misses(Vector2 min, Vector2 max) =>
             _boundsMin.X > max.X || _boundsMax.X < min.X || _boundsMin.Y > max.Y || _boundsMax.Y < min.Y;
@@ -492,6 +495,7 @@ sealed class ColliderIndex
         /// <summary>Notes anew the columns that the layer holds.</summary>
         void Hold()
         {
+            _sortsSinceHeld = 0;
             var held = (Span<ulong>)_held;
             held.Clear();
             var (left, right) = (_left, _right);
@@ -688,7 +692,10 @@ sealed class ColliderIndex
                     _wide.Add(slot);
             }
 
-            Hold();
+            // Every placement marks its columns as held, so they are only ever too many: they are noted anew now and then, for
+            // those that walk leave a column behind them a few times a second.
+            if (++_sortsSinceHeld >= SortsBetweenHeld)
+                Hold();
 
             _isSorted = true;
         }
