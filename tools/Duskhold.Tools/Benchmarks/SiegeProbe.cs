@@ -25,6 +25,7 @@ static class SiegeProbe
         ["same"] = _ => { },
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
+        ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;
