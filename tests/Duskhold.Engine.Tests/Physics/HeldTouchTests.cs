@@ -10,8 +10,11 @@ public sealed class HeldTouchTests
     const int Default = 0;
     const int Units = 1;
 
-    /// <summary>A place that no search near the zone spans: far triggers and the arrow's ends lie there.</summary>
+    /// <summary>A place that no search near the zone spans, where a trigger listed first lies.</summary>
     const float Far = 50;
+
+    /// <summary>An arrow's speed: as far in a step as the solver lets a body go, so that each step sweeps its path.</summary>
+    const float ArrowSpeed = 110;
 
     static readonly Dictionary<string, Action<Sample>> Changes = new()
     {
@@ -54,18 +57,21 @@ public sealed class HeldTouchTests
             sample.Host.Step(3);
             sample.Marker.SetActive(true);
         },
-        ["an arrow crosses the zone within one step"] = sample =>
+        ["an arrow flies through the zone"] = sample => Shoot(sample),
+        ["an arrow flies through the zone in the steps after the ward is picked up"] = sample =>
         {
-            var arrow = sample.Spawn($$"""
-                name: Arrow
-                layer: Units
-                position: [{{-Far}}, 0.6]
-                Rigidbody: { gravityScale: 0 }
-                BoxCollider: { size: [0.1, 0.1] }
+            var picker = sample.Spawn("""
+                name: Picker
+                layer: Sensors
+                position: [6, 0.3]
+                Rigidbody: { bodyType: Kinematic }
+                BoxCollider: { size: [0.2, 0.2] }
                 """);
-            BodyOf(arrow).VelocityX = 2 * Far * Time.FramesPerSecond;
-            sample.Host.Step();
-            arrow.SetActive(false);
+            picker.AddComponent<Pickup>();
+            BodyOf(picker).VelocityX = -3;
+            sample.Host.RunUntil(() => !sample.Ward.ActiveSelf);
+            BodyOf(picker).VelocityX = 0;
+            Shoot(sample);
         },
     };
 
@@ -123,6 +129,21 @@ public sealed class HeldTouchTests
     }
 
     static Rigidbody BodyOf(Entity entity) => entity.GetComponent<Rigidbody>()!;
+
+    /// <summary>A small fast body from far left of the zone to far right of it, through the zone, a ward-high above the ground.</summary>
+    static void Shoot(Sample sample)
+    {
+        var arrow = sample.Spawn("""
+            name: Arrow
+            layer: Units
+            position: [-8, 0.6]
+            Rigidbody: { gravityScale: 0 }
+            BoxCollider: { size: [0.1, 0.1] }
+            """);
+        BodyOf(arrow).VelocityX = ArrowSpeed;
+        sample.Host.RunUntil(() => arrow.Transform.Position.X > 8);
+        arrow.SetActive(false);
+    }
 
     /// <summary>What the collider touches, in the order in which the touches began.</summary>
     static string Partners(Collider collider)

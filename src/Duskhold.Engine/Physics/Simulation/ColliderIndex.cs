@@ -326,10 +326,9 @@ sealed class ColliderIndex
 
         // Which of two triggers tests their overlap follows their places, so the one moved into the gap searches afresh; the
         // rest keep their places and what they found, and a trigger taken out or put in changes its layer for them.
-        // Which of it and another trigger tests their overlap may change with its place: it and the triggers that its touches are
-        // with let go of what they hold.
+        // Which of it and another trigger tests their overlap may change with its place: the triggers that its touches are with let
+        // go of what they hold, and so does it, as its place holds nothing.
         var last = Triggers[^1];
-        LetGo(last);
         foreach (ref readonly var link in last.Links)
             LetGo(link.Partner);
 
