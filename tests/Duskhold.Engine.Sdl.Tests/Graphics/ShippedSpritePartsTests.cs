@@ -3,7 +3,8 @@ namespace Duskhold.Engine.Sdl.Tests;
 /// <summary>
 /// The shipped art is drawn in the parts that its bake notes (what shows, and what is left once the solid parts are drawn), and
 /// must look to the byte as it does drawn whole: at the zooms that the game and its benchmark use, none a whole number of pixels to
-/// an art pixel, and with sprites mirrored, bent by the wind, outlined, tinted and tiled.
+/// an art pixel, and with sprites mirrored, bent by the wind, outlined, tinted and tiled, the strip's tiles running past both edges
+/// of the screen, whose parts beyond it are not drawn at all.
 /// </summary>
 public sealed class ShippedSpritePartsTests : IDisposable
 {
