@@ -30,6 +30,7 @@ static class FrameTurns
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
+        ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
     };
 
     /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>
@@ -77,9 +78,11 @@ static class FrameTurns
         List<double>[] engine = [[], []], batcher = [[], []], ratios = [[], []], engineCpu = [[], []];
         try
         {
+            int way = 0;
             for (int block = 0; block < Blocks; block++)
             {
-                int way = chance.Next(2);
+                // Each pair of blocks holds one of each way, in an order drawn by chance.
+                way = block % 2 == 0 ? chance.Next(2) : 1 - way;
                 use(way == 1);
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
