@@ -81,6 +81,22 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void ABodyThatFellAsleepInTheLastStepWakesForAPushAsOneAsleepLongerDoes()
+    {
+        // Awake at the end of each step but the one in which it falls asleep.
+        var unit = SpawnUnit(y: 0.05f);
+        var body = BodyOf(unit);
+        for (int steps = 0; !body.IsSleeping && steps < 600; steps++)
+            Host.Step();
+
+        Assert.True(body.IsSleeping);
+        body.VelocityX = 2;
+        Assert.False(body.IsSleeping);
+        Host.Run(0.5f);
+        Assert.True(unit.Transform.Position.X > 0.2f);
+    }
+
+    [Fact]
     public void ABodyAsleepOnTheGroundKeepsItsContactUntilTheGroundMovesAway()
     {
         var unit = SpawnUnit(y: 0.2f);
