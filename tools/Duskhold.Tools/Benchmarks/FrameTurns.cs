@@ -124,7 +124,7 @@ static class FrameTurns
     }
 
     /// <summary>The processor time of all the process's threads, the renderer's own among them.</summary>
-    static double ProcessCpuMilliseconds()
+    internal static double ProcessCpuMilliseconds()
     {
         const int ProcessCpuClock = 2;
         return ClockGetTime(ProcessCpuClock, out var time) == 0 ? time.seconds * 1e3 + time.nanoseconds / 1e6 : 0;
