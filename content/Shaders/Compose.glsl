@@ -1,8 +1,7 @@
 // Puts the players' views on the screen, side by side or one above the other, and the interface over them. Pass 1 lays the one view
 // that is the plain scene, with its bloom, when the scene has the screen's size: it reads no other view, and each pixel is the
-// scene's texel under it, read through the scene's point filter (or fetched by its number, with SCENE_TEXEL_FETCH). Passes 2 and
-// 3 are passes 0 and 1 for a frame whose interface drew nothing: they leave out its texture, which would only add nothing to every
-// pixel.
+// scene's texel under it, fetched without filtering. Passes 2 and 3 are passes 0 and 1 for a frame whose interface drew nothing: they
+// leave out its texture, which would only add nothing to every pixel.
 #pragma blend opaque opaque opaque opaque
 #include "Shaders/Daylight"
 #include "Shaders/Scene"
@@ -44,14 +43,8 @@ vec3 BloomedView(vec3 scene, vec2 texelCentre)
 vec3 Views()
 {
 #if ONE_VIEW
-    // The scene has the screen's pixels, so the middle of its pixel is the fragment's own, and its point filter reads at vUv the
-    // texel under the fragment; a texel read so costs the renderer less than one fetched by its number.
-#ifdef SCENE_TEXEL_FETCH
-    vec3 scene = texelFetch(_GameTexture, ivec2(gl_FragCoord.xy), 0).rgb;
-#else
-    vec3 scene = texture(_GameTexture, vUv).rgb;
-#endif
-    return BloomedView(scene, gl_FragCoord.xy / vec2(textureSize(_GameTexture, 0)));
+    // The scene has the screen's pixels, so the middle of its pixel is the fragment's own.
+    return BloomedView(texelFetch(_GameTexture, ivec2(gl_FragCoord.xy), 0).rgb, gl_FragCoord.xy / vec2(textureSize(_GameTexture, 0)));
 #else
     // Whole pixels, or art pixels would be cut unevenly.
     vec2 size = vec2(textureSize(_GameTexture, 0));

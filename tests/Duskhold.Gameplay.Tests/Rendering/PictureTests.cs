@@ -153,54 +153,6 @@ public sealed class PictureTests
         Assert.Equal(shown == "nothing", tooLittle.Pixels.AsSpan(0, bytes).SequenceEqual(whole.Pixels.AsSpan(0, bytes)));
     }
 
-    /// <summary>
-    /// One view is composed from its scene read pixel for pixel through the scene's point filter, and the picture is the one that
-    /// fetching each texel by its number gives, to the last bit, above the water, whose ripples move on between the two: a
-    /// checkered wall shows any pixel read from beside its own. With and without bloom, with an interface over a part of the screen
-    /// and over most of it, and two views side by side, which read the scene their own way.
-    /// </summary>
-    [Scenarios]
-    [InlineData("nothing", true, false)]
-    [InlineData("nothing", false, false)]
-    [InlineData("a small square", true, false)]
-    [InlineData("most of the screen", true, false)]
-    [InlineData("a small square", true, true)]
-    public void TheSceneReadThroughItsFilterIsComposedAsWhenItsTexelsAreFetched(string shown, bool renderEmissive, bool split)
-    {
-        using var stage = new BareStage(1280, 720).WithIdleRealm();
-        using var screen = new OffscreenHost(1280, 720);
-        Rendering.Inst.renderEmissive = renderEmissive;
-        stage.Camera.UpdateBlendOverride(Night);
-        var checkers = new Picture(2, 2, [0, 0, 0, 255, 255, 255, 255, 255, 255, 255, 255, 255, 0, 0, 0, 255]);
-        var wall = Place(stage, "position: [-20, 0.5, 1]\nSpriteRenderer: { fill: Tiled, size: [40, 5] }").GetComponent<SpriteRenderer>()!;
-        wall.Sprite = new Sprite(new Texture(checkers), new Rect(0, 0, 2, 2), Vector2.Zero);
-        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
-        Place(stage, "position: [4, 1.5, 0]\nMeshRenderer: { color: ff8000, material: Materials/Emissive }");
-        if (split)
-        {
-            Managers.COOP_ENABLED = true;
-            CameraMarshaller.Inst.StartSplitCameras(bypassFadeOut: true);
-            CameraMarshaller.Inst.ToggleSplitOrientation();
-            stage.Host.Step();
-        }
-
-        Vector3 hud = CameraMarshaller.Inst.GetInterfaceCam().interfaceCam.Transform.Position + new Vector3(0, 0, 1);
-        string[] interfaceShows = shown == "most of the screen"
-            ? ["scale: [16, 8, 1]\nMeshRenderer: { color: 00ff0080, material: Materials/Unlit }"]
-            : InterfaceShowing[shown];
-        foreach (string yaml in interfaceShows)
-            Place(stage, "layer: UI\n" + yaml).Transform.Position += hud;
-
-        Picture filtered = screen.Capture();
-        DominionRenderPipeline.ReadsSceneThroughItsFilter = false;
-        Picture fetched = screen.Capture();
-        DominionRenderPipeline.ReadsSceneThroughItsFilter = true;
-
-        int row = filtered.Height - 1 - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 2, 0)).Y;
-        Assert.True(Enumerable.Range(1, filtered.Width - 1).Count(x => Math.Abs(filtered[x, row].G - filtered[x - 1, row].G) > 0.1f) > 100);
-        Assert.True(SameAboveTheWater(stage, filtered, fetched));
-    }
-
     /// <summary>What the interface shows, around the middle of its view and above the water.</summary>
     static readonly Dictionary<string, string[]> InterfaceShowing = new()
     {

@@ -32,7 +32,6 @@ static class FrameTurns
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
-        ["scene"] = _ => on => DominionRenderPipeline.ReadsSceneThroughItsFilter = on,
     };
 
     /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>

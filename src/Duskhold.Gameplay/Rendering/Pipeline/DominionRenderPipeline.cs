@@ -20,9 +20,6 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     const string UseAmbientKeyword = "USEAMBIENT_ON";
     const string UsePipelineKeyword = "USEPIPELINE";
 
-    // The composition fetches the scene's texels by their numbers, for a scene that is not read through the point filter.
-    const string SceneTexelFetchKeyword = "SCENE_TEXEL_FETCH";
-
     static readonly ShaderProperty InterfaceScale = "_InterfaceScale";
 
     static Camera? _screenCam;
@@ -92,12 +89,6 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     /// is left undrawn; the picture is the same.
     /// </summary>
     public static bool ReadsInterfaceOnlyWhereDrawn { get; set; } = true;
-
-    /// <summary>
-    /// Whether the composition of one view reads each pixel of its scene through the scene's point filter, rather than fetching the
-    /// texel by its number, which costs the renderer more for every pixel of the screen; the picture is the same.
-    /// </summary>
-    public static bool ReadsSceneThroughItsFilter { get; set; } = true;
 
     /// <summary>For tests: how many pixels short of what the interface drew the composition reads it on each side.</summary>
     internal static int InterfaceReadShortBy { get; set; }
@@ -315,10 +306,6 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             (float)part.Width * part.Height < MostOfTheScreen * Screen.Width * Screen.Height;
         int under = apart ? pass + WithoutInterfacePasses : pass;
         ClearScreenToColorCmdBuf.SetTarget(RenderTarget.Screen);
-        if (ReadsSceneThroughItsFilter && player.screenTexture!.Filter == TextureFilter.Point)
-            ClearScreenToColorCmdBuf.DisableKeyword(SceneTexelFetchKeyword);
-        else
-            ClearScreenToColorCmdBuf.EnableKeyword(SceneTexelFetchKeyword);
         if (composition.Shader.BlendOf(under) != BlendMode.Opaque)
             ClearScreenToColorCmdBuf.ClearTarget(stencil: true, Color.Black);
 
