@@ -23,6 +23,12 @@ static class SiegeProbe
     {
         // Changes nothing: how far the two halves of a run differ by chance alone.
         ["same"] = _ => { },
+        ["rests"] = on =>
+        {
+            FollowSpritePoint.Rests = on;
+            foreach (var follower in Scenes.FindAll<FollowSpritePoint>())
+                follower.Wake();
+        },
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;
