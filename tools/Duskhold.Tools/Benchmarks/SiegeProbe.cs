@@ -29,6 +29,12 @@ static class SiegeProbe
             foreach (var follower in Scenes.FindAll<FollowSpritePoint>())
                 follower.Wake();
         },
+        ["idle"] = on =>
+        {
+            ParticleSystem.RestsWhenIdle = on;
+            foreach (var system in Scenes.FindAll<ParticleSystem>())
+                system.SkipsLateUpdate = false;
+        },
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;
