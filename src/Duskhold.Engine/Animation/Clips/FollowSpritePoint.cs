@@ -116,7 +116,8 @@ public sealed class FollowSpritePoint : Component, ILocalMoveListener
             _heardFrom = source;
         }
 
-        transform.LocalMoveListener = this;
+        if (transform.LocalMoveListener == null)
+            transform.LocalMoveListener = this;
         SkipsLateUpdate = true;
     }
 
