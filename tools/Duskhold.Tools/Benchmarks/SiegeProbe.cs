@@ -35,6 +35,8 @@ static class SiegeProbe
             foreach (var system in Scenes.FindAll<ParticleSystem>())
                 system.SkipsLateUpdate = false;
         },
+        ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
+        ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;
