@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Duskhold.Engine.Sdl;
 
 namespace Duskhold.Tools;
@@ -15,7 +16,11 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 {
     public const string Switch = "DUSKHOLD_CALL_TIMES";
 
+    /// <summary>A screen size such as 1920x1080 to time the calls at, instead of the benchmark's own.</summary>
+    public const string SizeSwitch = "DUSKHOLD_CALL_TIMES_SIZE";
+
     const int TimedFrames = 9;
+    const int SettlingFrames = 3;
 
     readonly List<Row> _rows = [];
     string _target = "";
@@ -34,6 +39,28 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 
     /// <summary>Draws frames through the timer and prints the median of each call, with the fragments that it let through.</summary>
     public static void Print(OffscreenHost screen)
+    {
+        (int width, int height) = (Screen.Width, Screen.Height);
+        if (Environment.GetEnvironmentVariable(SizeSwitch) is { } size && size.Split('x') is [var w, var h])
+        {
+            Screen.SetResolution(int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture), fullScreen: false);
+
+            // The targets of the new size are made in the first frames, which are not timed.
+            for (int frame = 0; frame < SettlingFrames; frame++)
+                screen.DrawFrame();
+        }
+
+        try
+        {
+            PrintAtThisSize(screen);
+        }
+        finally
+        {
+            Screen.SetResolution(width, height, fullScreen: false);
+        }
+    }
+
+    static void PrintAtThisSize(OffscreenHost screen)
     {
         IGraphicsDevice device = Graphics.Device!;
         var engine = new CallTimer(device, screen.Finish);
