@@ -32,7 +32,17 @@ static class FrameTurns
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
+        ["lamps"] = _ => on =>
+        {
+            if (on)
+                Shader.DisableKeyword(LightTexelFetchKeyword);
+            else
+                Shader.EnableKeyword(LightTexelFetchKeyword);
+        },
     };
+
+    // Sprites fetch their light by the texel's number instead of reading it through the light texture's point filter.
+    const string LightTexelFetchKeyword = "LIGHT_TEXEL_FETCH";
 
     /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>
     public const string PurseSwitch = "DUSKHOLD_TURNS_PURSE";
