@@ -176,7 +176,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         device.Clear(stencil, color, glow);
     }
 
-    public void ClearDepth() => device.ClearDepth();
+    public void ClearDepth(int places, bool stencil) => device.ClearDepth(places, stencil);
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {

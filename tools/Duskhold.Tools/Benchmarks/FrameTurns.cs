@@ -32,6 +32,7 @@ static class FrameTurns
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
+        ["depth"] = screen => on => screen.NarrowsDepth = on,
         ["lamps"] = _ => on =>
         {
             if (on)
