@@ -16,9 +16,13 @@ public abstract partial class Component : EngineObject
     bool _isDying;
     bool _skipsUpdate;
 
+    // The entity's transform never changes: held here, it is reached without a visit to the entity, which a frame's many
+    // components otherwise make only to find it.
+    Transform _transform = null!;
+
     public Entity Entity { get; private set; } = null!;
 
-    public Transform Transform => Entity.Transform;
+    public Transform Transform => _transform;
 
     public sealed override string Name
     {
@@ -124,6 +128,9 @@ public abstract partial class Component : EngineObject
     internal void AttachTo(Entity entity)
     {
         Entity = entity;
+
+        // An entity's own transform is attached while the entity is made, before the entity holds it.
+        _transform = this as Transform ?? entity.Transform;
         Traits = ComponentTraits.Of(GetType());
     }
 

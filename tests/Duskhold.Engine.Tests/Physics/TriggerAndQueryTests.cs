@@ -109,6 +109,62 @@ public sealed class TriggerAndQueryTests : PhysicsScene
             "stay Sleeper", "exit Walker"], heard);
     }
 
+    /// <summary>
+    /// Each layer keeps a box around all that it holds, by which a search that misses the box looks no further: it must be empty
+    /// once the layer is, hold a newcomer from its first step on, and grow with one that only rises or falls.
+    /// </summary>
+    [Fact]
+    public void ALayerThatEmptiesAndFillsAgainIsSearchedAsBefore()
+    {
+        var heard = Listen(Spawn(Zone));
+        var buffer = new Collider[4];
+        int Found() => Physics.OverlapArea(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), buffer, 1 << Units);
+
+        var unit = SpawnUnit();
+        Host.Step();
+        EngineObject.DestroyImmediate(unit);
+        Host.Step();
+        Assert.Equal(0, Found());
+
+        var newcomer = SpawnUnit(0.2f);
+        newcomer.Name = "Newcomer";
+        Assert.Equal(1, Found());
+        Host.Step();
+
+        // High above, then straight down into the zone: its left and right edges stay where they were.
+        var riser = Spawn("{ name: Riser, layer: Units, position: [-0.2, 6], Rigidbody: { bodyType: Kinematic }, BoxCollider: }");
+        Host.Step();
+        EngineObject.DestroyImmediate(newcomer);
+        Host.Step();
+        riser.Transform.Position = new Vector3(-0.2f, 0, 0);
+        Assert.Equal(1, Found());
+        Host.Step();
+        Assert.Equal(["enter Unit", "exit Unit", "enter Newcomer", "stay Newcomer", "exit Newcomer", "enter Riser"], heard);
+    }
+
+    /// <summary>A collider moves when its parent does, whether the trigger's side or the other's is carried.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATouchBeginsAndEndsWithAParentThatCarriesEitherSide(bool carriesTheTrigger)
+    {
+        var zone = Spawn(carriesTheTrigger ? "{ name: Cart, children: { Zone: { layer: Sensors, BoxCollider: { isTrigger: true } } } }" : Zone);
+        var heard = Listen(carriesTheTrigger ? zone.Transform.GetChild(0).Entity : zone);
+        var unit = Spawn("""
+            name: Litter
+            position: [4, 0]
+            children: { Unit: { layer: Units, Rigidbody: { bodyType: Kinematic }, BoxCollider: { size: [0.25, 0.5] } } }
+            """);
+        var carrier = carriesTheTrigger ? zone : unit;
+        Host.Step(2);
+
+        carrier.Transform.Position = new Vector3(carriesTheTrigger ? 4 : 0, 0, 0);
+        Host.Step(2);
+        carrier.Transform.Position = new Vector3(carriesTheTrigger ? 8 : -4, 0, 0);
+        Host.Step();
+        Assert.Equal(["enter Unit", "stay Unit", "exit Unit"], heard);
+    }
+
     [Fact]
     public void AStillTriggerStopsMeetingAStillPostOnceItsBodyIsStaticAndMeetsItAgainAfter()
     {

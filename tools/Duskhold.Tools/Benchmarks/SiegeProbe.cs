@@ -23,6 +23,8 @@ static class SiegeProbe
     {
         // Changes nothing: how far the two halves of a run differ by chance alone.
         ["same"] = _ => { },
+        ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
+        ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;

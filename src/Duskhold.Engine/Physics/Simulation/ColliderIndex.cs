@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Duskhold.Engine;
@@ -9,7 +10,7 @@ namespace Duskhold.Engine;
 /// </summary>
 sealed class ColliderIndex
 {
-    readonly Strip[] _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(_ => new Strip())];
+    readonly Strip[] _layers;
     readonly List<Collider> _found = [];
     readonly List<Outline> _foundOutlines = [];
     int _usedLayers;
@@ -26,6 +27,32 @@ sealed class ColliderIndex
     int[] _triggerLayers = new int[16];
 
     /// <summary>
+    /// How wide a column of the world is for telling where something changed. The columns wrap round, so that a change far off
+    /// can only make a place look changed too, never the reverse.
+    /// </summary>
+    const float ColumnWidth = 2;
+
+    const int Columns = 256;
+
+    /// <summary>
+    /// For each column, the layers in which a collider came, went or was placed anew there since the last pass, and before it: a
+    /// trigger that stayed reads the columns it spans once for all the layers it meets.
+    /// </summary>
+    int[] _changingLayers = new int[Columns];
+    int[] _changedLayers = new int[Columns];
+
+    /// <summary>
+    /// Whether a search passes over a layer by its bounds and the columns it holds, as it does in the game: off, it looks into every
+    /// layer that holds anything, for weighing the two ways against each other.
+    /// </summary>
+    internal static bool PassesOverByBounds { get; set; } = true;
+
+    /// <summary>Whether it passes over a layer by the columns it holds too, where it passes over by bounds.</summary>
+    internal static bool PassesOverByColumns { get; set; } = true;
+
+    public ColliderIndex() => _layers = [.. Enumerable.Range(0, LayerMask.LayerCount).Select(layer => new Strip(this, layer))];
+
+    /// <summary>
     /// Counts the passes over the triggers. Each change is stamped with the count, so that a pass can tell which layers and
     /// colliders stayed as the last pass saw them.
     /// </summary>
@@ -38,11 +65,20 @@ sealed class ColliderIndex
     public void Sync(Collider collider)
     {
         collider.IndexedIn = Pass;
+        int layer = collider.IsLive ? collider.Entity.Layer : -1;
+        bool isNew = layer != collider.IndexedLayer;
+
+        // Most move within their layer, and within the columns where they were.
+        if (!isNew && layer >= 0)
+        {
+            _layers[layer].Move(collider.IndexSlot, collider.TraceInWorld(), Pass);
+            ListAsTrigger(collider, collider.IsTrigger);
+            return;
+        }
+
         if (collider.IndexedLayer >= 0)
             _layers[collider.IndexedLayer].Change(collider.IndexSlot, Pass);
 
-        int layer = collider.IsLive ? collider.Entity.Layer : -1;
-        bool isNew = layer != collider.IndexedLayer;
         if (isNew)
         {
             if (collider.IndexedLayer >= 0)
@@ -71,10 +107,11 @@ sealed class ColliderIndex
     {
         Pass++;
         _steadyLayers = 0;
+        (_changedLayers, _changingLayers) = (_changingLayers, _changedLayers);
+        Array.Clear(_changingLayers);
         for (int layers = _usedLayers; layers != 0; layers &= layers - 1)
         {
             int layer = BitOperations.TrailingZeroCount(layers);
-            _layers[layer].TakeChanges();
             if (_layers[layer].ChangedIn < Pass - 1)
                 _steadyLayers |= 1 << layer;
         }
@@ -98,22 +135,29 @@ sealed class ColliderIndex
             return steady;
 
         var (left, right) = _layers[collider.IndexedLayer].Edges(collider.IndexSlot);
-        for (int layers = changed; layers != 0; layers &= layers - 1)
-        {
-            int layer = BitOperations.TrailingZeroCount(layers);
-            if (_layers[layer].IsQuietAround(left, right))
-                steady |= 1 << layer;
-        }
 
-        return steady;
+        // Where its edges span no columns that can be told apart, nothing near it is quiet.
+        if (!Spans(left, right, out int first, out int last))
+            return steady;
+
+        int around = 0;
+        for (int column = first; column <= last; column++)
+            around |= _changedLayers[column & (Columns - 1)];
+
+        return steady | (changed & ~around);
     }
 
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
     public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
     {
         _found.Clear();
+        var columns = ColumnSpan.Of(min.X, max.X);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
-            _layers[BitOperations.TrailingZeroCount(layers)].Search(min, max, this);
+        {
+            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
+            if (MayHold(strip, min, max, columns))
+                strip.Search(min, max, this);
+        }
 
         return _found;
     }
@@ -130,8 +174,14 @@ sealed class ColliderIndex
         _found.Clear();
         _foundOutlines.Clear();
         var outline = trigger.Outline;
+        var (min, max) = (outline.Min, outline.Max);
+        var columns = ColumnSpan.Of(min.X, max.X);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
-            _layers[BitOperations.TrailingZeroCount(layers)].SearchFrom(outline.Min, outline.Max, trigger.TriggerSlot, this);
+        {
+            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
+            if (MayHold(strip, min, max, columns))
+                strip.SearchFrom(min, max, trigger.TriggerSlot, this);
+        }
 
         return _found;
     }
@@ -145,10 +195,38 @@ sealed class ColliderIndex
     public int FindOldest(Vector2 min, Vector2 max, int layerMask, ConvexShape shape, bool isBox, Span<Collider> results, Span<int> ids)
     {
         int count = 0;
+        var columns = ColumnSpan.Of(min.X, max.X);
         for (int layers = layerMask & _usedLayers; layers != 0; layers &= layers - 1)
-            count = _layers[BitOperations.TrailingZeroCount(layers)].KeepOldest(min, max, shape, isBox, results, ids, count);
+        {
+            var strip = _layers[BitOperations.TrailingZeroCount(layers)];
+            if (MayHold(strip, min, max, columns))
+                count = strip.KeepOldest(min, max, shape, isBox, results, ids, count);
+        }
 
         return count;
+    }
+
+    /// <summary>Whether a search of the box may find anything in the layer, told without reading its colliders.</summary>
+    static bool MayHold(Strip strip, Vector2 min, Vector2 max, in ColumnSpan columns) =>
+        !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(columns)));
+
+    /// <summary>The columns that a search's box spans, worked out once for all the layers that it looks into.</summary>
+    readonly record struct ColumnSpan(bool IsSpanned, int First, int Last)
+    {
+        /// <summary>Spanned unless they are too many to tell apart or the edges are no numbers.</summary>
+        public static ColumnSpan Of(float left, float right) => new(Spans(left, right, out int first, out int last), first, last);
+    }
+
+    /// <summary>The columns from one edge to the other, unless they are too many or the edges are no numbers.</summary>
+    static bool Spans(float left, float right, out int first, out int last)
+    {
+        const float Farthest = 1e6f;
+        (first, last) = (0, 0);
+        if (!(left <= right && left >= -Farthest && right <= Farthest && right - left < (Columns - 1) * ColumnWidth))
+            return false;
+
+        (first, last) = ((int)MathF.Floor(left * (1 / ColumnWidth)), (int)MathF.Floor(right * (1 / ColumnWidth)));
+        return true;
     }
 
     void ListAsTrigger(Collider collider, bool listed)
@@ -190,10 +268,11 @@ sealed class ColliderIndex
     /// The colliders of one layer, with their slots in the order of their left edges, so that a search looks only near its box.
     /// What it finds comes in the order of the slots, as if it had gone through them all.
     /// </summary>
-    sealed class Strip
+    sealed class Strip(ColliderIndex index, int layer)
     {
         const int FirstCapacity = 16;
 
+        readonly int _bit = 1 << layer;
 
         readonly List<Collider> _colliders = [];
         readonly List<int> _hits = [];
@@ -220,18 +299,6 @@ sealed class ColliderIndex
         int[] _order = new int[FirstCapacity];
         float[] _sortedLeft = new float[FirstCapacity];
 
-        /// <summary>
-        /// How wide a column of the world is for telling where something changed. The columns wrap round, so that a change far off
-        /// can only make a place look changed too, never the reverse.
-        /// </summary>
-        const float ColumnWidth = 2;
-
-        const int Columns = 256;
-
-        /// <summary>The columns in which a collider came, went or was placed anew since the last pass, and before it.</summary>
-        ulong[] _changing = new ulong[Columns / 64];
-        ulong[] _changed = new ulong[Columns / 64];
-
         /// <summary>The last pass before which a collider came, went or was placed anew.</summary>
         public int ChangedIn { get; private set; }
 
@@ -256,6 +323,27 @@ sealed class ColliderIndex
         bool _isSorted = true;
 
         const int WideFew = 8;
+
+        /// <summary>
+        /// A box around every edge that a search could find, made exact by each sort and only widened by what is placed between
+        /// sorts: a search that misses it finds nothing, and neither sorts the layer nor reads it. An edge that is no number, which
+        /// no search finds, leaves it as it is.
+        /// </summary>
+        Vector2 _boundsMin = new(float.PositiveInfinity);
+        Vector2 _boundsMax = new(float.NegativeInfinity);
+
+        /// <summary>
+        /// The columns that held a collider at the last sort or have had one placed there since, beside the bounds: a search in
+        /// columns that the layer does not hold passes it over without reading it.
+        /// </summary>
+        HeldColumns _held;
+
+        const int SortsBetweenHeld = 8;
+        int _sortsSinceHeld;
+
+        /// <summary>Whether a search of the box is sure to find nothing here.</summary>
+        public bool Misses(Vector2 min, Vector2 max) =>
+            _boundsMin.X > max.X || _boundsMax.X < min.X || _boundsMin.Y > max.Y || _boundsMax.Y < min.Y;
 
         public void Add(Collider collider)
         {
@@ -291,6 +379,8 @@ sealed class ColliderIndex
             _outlines[last] = null!;
             _colliders[slot].IndexSlot = slot;
             _colliders.RemoveAt(last);
+            if (last == 0)
+                (_boundsMin, _boundsMax) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
 
             // The last slot moved into the freed one.
             int kept = 0;
@@ -312,7 +402,9 @@ sealed class ColliderIndex
             float right = float.IsNaN(outline.Max.X) ? float.NegativeInfinity : outline.Max.X;
 
             // Up and down do not change the order, and an edge that is no number fails every comparison as it is.
-            (_bottom[slot], _top[slot]) = (outline.Min.Y, outline.Max.Y);
+            var (bottom, top) = (outline.Min.Y, outline.Max.Y);
+            (_bottom[slot], _top[slot]) = (bottom, top);
+            Widen(left, right, bottom, top);
             if (left == _left[slot] && right == _right[slot])
                 return false;
 
@@ -321,58 +413,107 @@ sealed class ColliderIndex
             return true;
         }
 
+        /// <summary>Places the slot anew, marking where it lies as changed where that is not marked already.</summary>
+        public void Move(int slot, Outline outline, int pass)
+        {
+            ChangedIn = pass;
+            var (left, right) = (_left[slot], _right[slot]);
+            bool spans = Spans(left, right, out int first, out int last);
+            Mark(left, right, spans, first, last);
+            if (!Place(slot, outline))
+                return;
+
+            (left, right) = (_left[slot], _right[slot]);
+            bool spansNow = Spans(left, right, out int firstNow, out int lastNow);
+            if (!(spans && spansNow && first == firstNow && last == lastNow))
+                Mark(left, right, spansNow, firstNow, lastNow);
+        }
+
+        void Widen(float left, float right, float bottom, float top)
+        {
+            if (left < _boundsMin.X)
+                _boundsMin.X = left;
+
+            if (right > _boundsMax.X)
+                _boundsMax.X = right;
+
+            if (bottom < _boundsMin.Y)
+                _boundsMin.Y = bottom;
+
+            if (top > _boundsMax.Y)
+                _boundsMax.Y = top;
+        }
+
         /// <summary>Marks where the slot lies, before and after it is placed anew, as changed in the pass to come.</summary>
         public void Change(int slot, int pass)
         {
             ChangedIn = pass;
-
-            // A collider that lies nowhere is found by no search.
             float left = _left[slot], right = _right[slot];
+            bool spans = Spans(left, right, out int first, out int last);
+            Mark(left, right, spans, first, last);
+        }
+
+        /// <summary>Marks the columns between the edges, or all of them where they are too many to tell apart.</summary>
+        void Mark(float left, float right, bool spans, int first, int last)
+        {
+            // A collider that lies nowhere is found by no search.
             if (!(left <= right))
                 return;
 
-            if (!Spans(left, right, out int first, out int last))
+            var changing = index._changingLayers;
+            if (!spans)
             {
-                _changing.AsSpan().Fill(ulong.MaxValue);
+                for (int column = 0; column < Columns; column++)
+                    changing[column] |= _bit;
+
+                ((Span<ulong>)_held).Fill(ulong.MaxValue);
                 return;
             }
 
             for (int column = first; column <= last; column++)
-                _changing[(column & (Columns - 1)) >> 6] |= 1UL << column;
-        }
-
-        /// <summary>Begins a pass: what changed since the last one is what it sees.</summary>
-        public void TakeChanges()
-        {
-            (_changed, _changing) = (_changing, _changed);
-            Array.Clear(_changing);
-        }
-
-        /// <summary>Whether nothing in the layer changed between the edges since the last pass.</summary>
-        public bool IsQuietAround(float left, float right)
-        {
-            if (!Spans(left, right, out int first, out int last))
-                return false;
-
-            for (int column = first; column <= last; column++)
             {
-                if ((_changed[(column & (Columns - 1)) >> 6] & (1UL << column)) != 0)
-                    return false;
+                changing[column & (Columns - 1)] |= _bit;
+                _held[(column & (Columns - 1)) >> 6] |= 1UL << column;
+            }
+        }
+
+        /// <summary>Whether the layer may hold something between the two edges: in the columns they span, or where they span none.</summary>
+        public bool Holds(in ColumnSpan columns)
+        {
+            if (!columns.IsSpanned)
+                return true;
+
+            for (int column = columns.First; column <= columns.Last; column++)
+            {
+                if ((_held[(column & (Columns - 1)) >> 6] & (1UL << column)) != 0)
+                    return true;
             }
 
-            return true;
+            return false;
         }
 
-        /// <summary>The columns from one edge to the other, unless they are too many or the edges are no numbers.</summary>
-        static bool Spans(float left, float right, out int first, out int last)
+        /// <summary>Notes anew the columns that the layer holds.</summary>
+        void Hold()
         {
-            const float Farthest = 1e6f;
-            (first, last) = (0, 0);
-            if (!(left <= right && left >= -Farthest && right <= Farthest && right - left < (Columns - 1) * ColumnWidth))
-                return false;
+            _sortsSinceHeld = 0;
+            var held = (Span<ulong>)_held;
+            held.Clear();
+            var (left, right) = (_left, _right);
+            for (int slot = 0; slot < _colliders.Count; slot++)
+            {
+                // One that lies nowhere is found by no search.
+                if (!(left[slot] <= right[slot]))
+                    continue;
 
-            (first, last) = ((int)MathF.Floor(left * (1 / ColumnWidth)), (int)MathF.Floor(right * (1 / ColumnWidth)));
-            return true;
+                if (!Spans(left[slot], right[slot], out int first, out int last))
+                {
+                    held.Fill(ulong.MaxValue);
+                    return;
+                }
+
+                for (int column = first; column <= last; column++)
+                    held[(column & (Columns - 1)) >> 6] |= 1UL << column;
+            }
         }
 
         public void ListAsTrigger(int slot, int triggerSlot) => _triggerSlots[slot] = triggerSlot;
@@ -518,14 +659,17 @@ sealed class ColliderIndex
         void Sort()
         {
             var (left, right, order, sortedLeft, widest) = (_left, _right, _order, _sortedLeft, _widest);
+            var (bottom, top) = (_bottom, _top);
             int count = _colliders.Count;
             float farRight = float.NegativeInfinity;
+            (_boundsMin, _boundsMax) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
             Array.Clear(widest);
             for (int i = 0; i < count; i++)
             {
                 int slot = order[i];
                 float edge = left[slot];
                 farRight = MathF.Max(farRight, right[slot]);
+                Widen(edge, right[slot], bottom[slot], top[slot]);
                 int place = i;
                 for (; place > 0 && sortedLeft[place - 1] > edge; place--)
                     (order[place], sortedLeft[place]) = (order[place - 1], sortedLeft[place - 1]);
@@ -548,7 +692,18 @@ sealed class ColliderIndex
                     _wide.Add(slot);
             }
 
+            // Every placement marks its columns as held, so they are only ever too many: they are noted anew now and then, for
+            // those that walk leave a column behind them a few times a second.
+            if (++_sortsSinceHeld >= SortsBetweenHeld)
+                Hold();
+
             _isSorted = true;
+        }
+
+        [InlineArray(Columns / 64)]
+        struct HeldColumns
+        {
+            ulong _first;
         }
 
         void KeepIfWidest(float width)
