@@ -33,7 +33,18 @@ static class FrameTurns
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
+        ["depth"] = screen => on => screen.NarrowsDepth = on,
+        ["lamps"] = _ => on =>
+        {
+            if (on)
+                Shader.DisableKeyword(LightTexelFetchKeyword);
+            else
+                Shader.EnableKeyword(LightTexelFetchKeyword);
+        },
     };
+
+    // Sprites fetch their light by the texel's number instead of reading it through the light texture's point filter.
+    const string LightTexelFetchKeyword = "LIGHT_TEXEL_FETCH";
 
     /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>
     public const string PurseSwitch = "DUSKHOLD_TURNS_PURSE";
