@@ -15,6 +15,12 @@ public sealed partial class Rigidbody
     Vector2 _startPosition;
     float _startRotation;
 
+    /// <summary>
+    /// The solver's step as of which its body is known to be awake: until the next step, waking it changes nothing, and is left
+    /// out, for the solver's body lies far from this one in memory.
+    /// </summary>
+    int _awakeAsOf = -1;
+
     internal Body? SolverBody { get; private set; }
 
     internal List<Collider> Colliders => field ??= [];
@@ -122,6 +128,9 @@ public sealed partial class Rigidbody
         _angularVelocity = float.RadiansToDegrees(body.AngularVelocity);
         _hasTurned = body.Rotation != _startRotation;
         Travel = body.Position.FromSolver() - _startPosition;
+        if (body.Awake)
+            _awakeAsOf = PhysicsWorld.SolverSteps;
+
         CountStepsAtRest(body.Awake && body.BodyType != SolverBodyType.Static ? 0 : Math.Min(StepsAtRest + 1, PhysicsWorld.RestingSteps));
 
         // The solver knows no frozen axes, so what it did along one is undone.
@@ -237,6 +246,7 @@ public sealed partial class Rigidbody
         };
         body.FixedRotation = FreezeRotation;
         body.Awake = true;
+        _awakeAsOf = PhysicsWorld.SolverSteps;
         if (BodyType == BodyType.Dynamic)
             SyncMass(body);
 

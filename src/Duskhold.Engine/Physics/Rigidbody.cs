@@ -193,8 +193,11 @@ public sealed partial class Rigidbody : Component, ITransformWatcher
 
     public void WakeUp()
     {
-        if (SolverBody is { } body)
+        if (SolverBody is { } body && _awakeAsOf != PhysicsWorld.SolverSteps)
+        {
             body.Awake = true;
+            _awakeAsOf = PhysicsWorld.SolverSteps;
+        }
 
         PhysicsWorld.Current.Stir(this);
     }

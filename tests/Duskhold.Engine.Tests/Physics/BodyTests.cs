@@ -81,6 +81,22 @@ public sealed class BodyTests : PhysicsScene
     }
 
     [Fact]
+    public void ABodyThatFellAsleepInTheLastStepWakesForAPushAsOneAsleepLongerDoes()
+    {
+        // Awake at the end of each step but the one in which it falls asleep.
+        var unit = SpawnUnit(y: 0.05f);
+        var body = BodyOf(unit);
+        for (int steps = 0; !body.IsSleeping && steps < 600; steps++)
+            Host.Step();
+
+        Assert.True(body.IsSleeping);
+        body.VelocityX = 2;
+        Assert.False(body.IsSleeping);
+        Host.Run(0.5f);
+        Assert.True(unit.Transform.Position.X > 0.2f);
+    }
+
+    [Fact]
     public void ABodyAsleepOnTheGroundKeepsItsContactUntilTheGroundMovesAway()
     {
         var unit = SpawnUnit(y: 0.2f);
@@ -222,6 +238,47 @@ public sealed class BodyTests : PhysicsScene
         crate.Layer = 0;
         Host.Run(1);
         Assert.Equal(0.5f, crate.Transform.Position.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("walker")]
+    [InlineData("moved asleep")]
+    [InlineData("moved with its parent")]
+    public void ACrateAsleepIsWokenByWhatComesToTouchIt(string comer)
+    {
+        var crate = Spawn("{ name: Crate, position: [2, 0], Rigidbody: {}, BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] } }");
+        var box = Spawn("{ name: Box, position: [-4, 0], Rigidbody: {}, BoxCollider: { size: [0.5, 0.5], offset: [0, 0.25] } }");
+        var arm = Spawn("{ name: Arm, position: [-6, 0], children: { Paddle: { position: [0, 0.25], BoxCollider: { size: [0.5, 0.5] } } } }");
+        var walker = SpawnUnit(-1);
+        Host.Run(2);
+        Assert.True(BodyOf(crate).IsSleeping && BodyOf(box).IsSleeping);
+
+        if (comer == "moved asleep")
+            box.Transform.Position = new Vector3(2, 0.5f, 0);
+        else if (comer == "moved with its parent")
+            arm.Transform.Position = new Vector3(1.55f, 0, 0);
+
+        for (int step = 0; step < 120; step++)
+        {
+            if (comer == "walker")
+                BodyOf(walker).VelocityX = 2;
+
+            Host.Step();
+            Assert.True(FilteredBroadPhase.AgreesWithTrees(PhysicsWorld.Current), $"after step {step}");
+        }
+
+        var contacts = new Collision[4];
+        int count = BodyOf(crate).GetContacts(contacts);
+        var touching = contacts.Take(count).Select(contact => contact.Collider.Name).Order().ToArray();
+        if (comer == "moved asleep")
+        {
+            Assert.Equal(["Box", "Ground"], touching);
+            Assert.Equal(0.5f, box.Transform.Position.Y, 0.01f);
+        }
+        else
+        {
+            Assert.True(crate.Transform.Position.X > 2.02f, $"the crate at {crate.Transform.Position.X}");
+        }
     }
 
     [Fact]

@@ -24,6 +24,25 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void EveryComponentReachesTheTransformOfItsOwnEntityAndACopysReachItsCopy()
+    {
+        var parent = new Entity("parent");
+        var child = new Entity("child");
+        child.Transform.SetParent(parent.Transform);
+        Diarist onParent = Add(parent), onChild = Add(child);
+        Entity copy = EngineObject.Clone(parent);
+        Diarist copied = copy.GetComponent<Diarist>()!, copiedChild = copy.Transform.GetChild(0).Entity.GetComponent<Diarist>()!;
+
+        Assert.Same(parent.Transform, parent.Transform.Transform);
+        Assert.Same(parent.Transform, onParent.Transform);
+        Assert.Same(child.Transform, onChild.Transform);
+        Assert.Same(copy.Transform, copy.Transform.Transform);
+        Assert.Same(copy.Transform, copied.Transform);
+        Assert.Same(copy.Transform.GetChild(0), copiedChild.Transform);
+        Assert.NotSame(onChild.Transform, copiedChild.Transform);
+    }
+
+    [Fact]
     public void WithTimeStoppedUpdatesRunAndPhysicsDoesNot()
     {
         Add(new Entity());

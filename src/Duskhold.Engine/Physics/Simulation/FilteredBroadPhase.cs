@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using SolverSettings = nkast.Aether.Physics2D.Settings;
 using SolverVector = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Duskhold.Engine;
@@ -10,16 +11,17 @@ namespace Duskhold.Engine;
 /// stands on the ground packed together without meeting, and would otherwise hand the solver every neighbour after each step.
 /// </summary>
 /// <remarks>
-/// One tree holds every fixture and names its proxies. Beside it each layer keeps a tree of its own fixtures, so that a moved
-/// fixture looks only among the layers that it meets and never walks through a crowd that it cannot touch. A layer tree's boxes
-/// hold the main tree's, which has the last word on each pair that they find, whenever the tree is searched: a box that the main
-/// one has left waits to be moved until its layer is next searched, for most of a crowd's layers are met by nothing that moves and
-/// are searched only when something new is made among them. The pairs come sorted by their proxies, as the solver's own search
-/// hands them over, so that contacts form in the same order.
+/// Each proxy has the number and the box that the solver's own search would give it: the box is the fixture's, widened as that
+/// search widens it, and kept until the fixture leaves it. Each layer keeps a tree of its own fixtures, so that a moved fixture
+/// looks only among the layers that it meets and never walks through a crowd that it cannot touch. A layer tree's boxes hold the
+/// proxies' own, which have the last word on each pair that they find, whenever the tree is searched: a box that a proxy has left
+/// waits to be moved until its layer is next searched, for most of a crowd's layers are met by nothing that moves and are searched
+/// only when something new is made among them. The pairs come sorted by their proxies, as the solver's own search hands them
+/// over, so that contacts form in the same order.
 /// <para>
-/// What the solver asks of a proxy at every step, its box, its fixture and whether two boxes overlap, is answered from flat arrays
-/// by proxy beside the tree, kept equal to what the tree holds: a crowd's boxes fit in a few pages there, where the tree's nodes
-/// spread them over many times that. A box that still holds a fixture's new one is left as the tree would leave it.
+/// No tree holds every fixture: what the solver asks of a proxy at every step, its box, its fixture and whether two boxes overlap,
+/// is answered from flat arrays by proxy, where a crowd's boxes fit in a few pages, and a fixture that leaves its box costs no
+/// tree a move unless its layer's box no longer holds it.
 /// </para>
 /// </remarks>
 sealed class FilteredBroadPhase : IBroadPhase
@@ -37,7 +39,7 @@ sealed class FilteredBroadPhase : IBroadPhase
     /// </summary>
     const float LayerSlack = 0.5f;
 
-    readonly DynamicTree<FixtureProxy> _tree = new();
+    readonly ProxyNumbers _numbers = new();
     readonly DynamicTree<int>?[] _layers = new DynamicTree<int>?[Mixed + 1];
 
     /// <summary>For each layer, the proxies whose box in its tree fell behind the main one since the tree was last searched.</summary>
@@ -50,7 +52,7 @@ sealed class FilteredBroadPhase : IBroadPhase
     readonly BroadPhaseQueryCallback _addPair;
     readonly BroadPhaseQueryCallback _addLayerPair;
 
-    /// <summary>For each proxy, the main tree's box and what it was given for its fixture.</summary>
+    /// <summary>For each proxy, its box and what it was given for its fixture.</summary>
     AABB[] _fat = [];
     FixtureProxy[] _proxies = [];
 
@@ -62,13 +64,21 @@ sealed class FilteredBroadPhase : IBroadPhase
     DynamicTree<int>? _searched;
     AABB _askingBox;
 
-    public FilteredBroadPhase() => (_addPair, _addLayerPair) = (AddPair, AddLayerPair);
+    /// <summary>For a search or a cast asked of the whole: the caller's own answer, and how far along the ray it still looks.</summary>
+    BroadPhaseQueryCallback? _queryCallback;
+    BroadPhaseRayCastCallback? _rayCastCallback;
+    float _rayReach;
+    readonly BroadPhaseQueryCallback _answerQuery;
+    readonly BroadPhaseRayCastCallback _answerRayCast;
+
+    public FilteredBroadPhase() =>
+        (_addPair, _addLayerPair, _answerQuery, _answerRayCast) = (AddPair, AddLayerPair, AnswerQuery, AnswerRayCast);
 
     public int ProxyCount { get; private set; }
 
     /// <summary>
-    /// Whether what the world's search keeps beside its trees is theirs: each proxy's box and fixture the main tree's, and its box in
-    /// its layer tree the one that tree holds, around the main one unless it waits to catch up.
+    /// Whether what the world's search keeps beside its layer trees is theirs: each fixture's proxy the one that names it, and its
+    /// box in its layer tree the one that tree holds, around the proxy's own unless it waits to catch up.
     /// </summary>
     internal static bool AgreesWithTrees(PhysicsWorld world) => ((FilteredBroadPhase)world.Solver.ContactManager.BroadPhase).AgreesWithTrees();
 
@@ -79,9 +89,8 @@ sealed class FilteredBroadPhase : IBroadPhase
             if (_proxies[proxy].Fixture is null)
                 continue;
 
-            _tree.GetFatAABB(proxy, out var fat);
-            var node = _tree.GetUserData(proxy);
-            if (!Same(fat, _fat[proxy]) || node.Fixture != _proxies[proxy].Fixture || node.ProxyId != _proxies[proxy].ProxyId)
+            var fat = _fat[proxy];
+            if (_proxies[proxy].ProxyId != proxy || !_numbers.IsInUse(proxy))
                 return false;
 
             var filing = _filings[proxy];
@@ -101,7 +110,7 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     public int AddProxy(ref AABB aabb)
     {
-        int proxy = _tree.AddProxy(ref aabb);
+        int proxy = _numbers.Take();
         ProxyCount++;
         _moved.Add(proxy);
         if (proxy >= _filings.Length)
@@ -114,7 +123,8 @@ sealed class FilteredBroadPhase : IBroadPhase
             _filings.AsSpan(old).Fill(new Filing { layer = Unfiled });
         }
 
-        _tree.GetFatAABB(proxy, out _fat[proxy]);
+        var margin = new SolverVector(SolverSettings.AABBExtension);
+        _fat[proxy] = new AABB(aabb.LowerBound - margin, aabb.UpperBound + margin);
         return proxy;
     }
 
@@ -127,18 +137,17 @@ sealed class FilteredBroadPhase : IBroadPhase
 
         Unfile(proxy);
         ProxyCount--;
-        _tree.RemoveProxy(proxy);
+        _numbers.Give(proxy);
         _proxies[proxy] = default;
     }
 
     public void MoveProxy(int proxy, ref AABB aabb, SolverVector displacement)
     {
-        // The tree asks the same of its own copy of the box, and leaves the proxy where it is.
         ref var fat = ref _fat[proxy];
-        if (fat.Contains(ref aabb) || !_tree.MoveProxy(proxy, ref aabb, displacement))
+        if (fat.Contains(ref aabb))
             return;
 
-        _tree.GetFatAABB(proxy, out fat);
+        fat = Widened(aabb, displacement);
         _moved.Add(proxy);
         ref var filing = ref _filings[proxy];
         if (filing.layer == Unfiled || filing.isBehind || Holds(filing.held, fat))
@@ -178,6 +187,28 @@ sealed class FilteredBroadPhase : IBroadPhase
         behind.Clear();
     }
 
+    /// <summary>
+    /// The box that the solver's own search gives a fixture that has left its last one: the fixture's with a margin all round, and
+    /// twice the step's travel more ahead, so that it stays inside for a few steps more.
+    /// </summary>
+    static AABB Widened(in AABB aabb, SolverVector displacement)
+    {
+        var margin = new SolverVector(SolverSettings.AABBExtension);
+        var box = new AABB(aabb.LowerBound - margin, aabb.UpperBound + margin);
+        var ahead = SolverSettings.AABBMultiplier * displacement;
+        if (ahead.X < 0)
+            box.LowerBound.X += ahead.X;
+        else
+            box.UpperBound.X += ahead.X;
+
+        if (ahead.Y < 0)
+            box.LowerBound.Y += ahead.Y;
+        else
+            box.UpperBound.Y += ahead.Y;
+
+        return box;
+    }
+
     static bool Holds(in AABB outer, in AABB inner) =>
         outer.LowerBound.X <= inner.LowerBound.X && outer.LowerBound.Y <= inner.LowerBound.Y
         && outer.UpperBound.X >= inner.UpperBound.X && outer.UpperBound.Y >= inner.UpperBound.Y;
@@ -192,7 +223,6 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     public void SetProxy(int proxy, ref FixtureProxy node)
     {
-        _tree.SetUserData(proxy, node);
         _proxies[proxy] = node;
         File(proxy);
     }
@@ -201,13 +231,75 @@ sealed class FilteredBroadPhase : IBroadPhase
 
     public bool TestOverlap(int first, int second) => AABB.TestOverlap(ref _fat[first], ref _fat[second]);
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => _tree.Query(callback, ref aabb);
+    /// <summary>Every proxy whose box overlaps, layer by layer: the solver's own search finds the same, in another order.</summary>
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        (_queryCallback, _askingBox) = (callback, aabb);
+        try
+        {
+            for (int layerIndex = 0; layerIndex <= Mixed && _queryCallback is not null; layerIndex++)
+            {
+                if (_layers[layerIndex] is not { } layer)
+                    continue;
 
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => _tree.RayCast(callback, ref input);
+                CatchUp(layerIndex);
+                _searched = layer;
+                layer.Query(_answerQuery, ref _askingBox);
+            }
+        }
+        finally
+        {
+            (_queryCallback, _searched) = (null, null);
+        }
+    }
+
+    bool AnswerQuery(int layerProxy)
+    {
+        int proxy = _searched!.GetUserData(layerProxy);
+        if (!AABB.TestOverlap(ref _fat[proxy], ref _askingBox) || _queryCallback!(proxy))
+            return true;
+
+        // Asked to stop: the other layers are not searched either.
+        _queryCallback = null;
+        return false;
+    }
+
+    /// <summary>
+    /// Every proxy whose box the ray meets, layer by layer, each told with how far the ray still reaches after those told before.
+    /// </summary>
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        (_rayCastCallback, _rayReach) = (callback, input.MaxFraction);
+        try
+        {
+            for (int layerIndex = 0; layerIndex <= Mixed && _rayReach > 0; layerIndex++)
+            {
+                if (_layers[layerIndex] is not { } layer)
+                    continue;
+
+                CatchUp(layerIndex);
+                _searched = layer;
+                var reaching = input with { MaxFraction = _rayReach };
+                layer.RayCast(_answerRayCast, ref reaching);
+            }
+        }
+        finally
+        {
+            (_rayCastCallback, _searched) = (null, null);
+        }
+    }
+
+    float AnswerRayCast(ref RayCastInput input, int layerProxy)
+    {
+        float reach = _rayCastCallback!(ref input, _searched!.GetUserData(layerProxy));
+        if (reach == 0 || (reach > 0 && reach < _rayReach))
+            _rayReach = reach;
+
+        return reach;
+    }
 
     public void ShiftOrigin(SolverVector newOrigin)
     {
-        _tree.ShiftOrigin(newOrigin);
         foreach (var layer in _layers)
             layer?.ShiftOrigin(newOrigin);
 
@@ -234,13 +326,10 @@ sealed class FilteredBroadPhase : IBroadPhase
             var fixture = _proxies[proxy].Fixture;
             (_asking, _askingFixture) = (proxy, fixture);
             _askingBox = _fat[proxy];
-            if (fixture.CollisionGroup != 0)
-            {
-                _tree.Query(_addPair, ref _askingBox);
-                continue;
-            }
 
-            for (uint layers = (uint)fixture.CollidesWith; layers != 0; layers &= layers - 1)
+            // A group may pair what the layers keep apart, so a fixture in one looks everywhere.
+            uint layers = fixture.CollisionGroup != 0 ? uint.MaxValue : (uint)fixture.CollidesWith;
+            for (; layers != 0; layers &= layers - 1)
                 Search(BitOperations.TrailingZeroCount(layers));
 
             Search(Mixed);
@@ -275,7 +364,7 @@ sealed class FilteredBroadPhase : IBroadPhase
         return true;
     }
 
-    /// <summary>A layer tree's boxes are at least as large as the main tree's, which decides as if it had been searched itself.</summary>
+    /// <summary>A layer tree's boxes are at least as large as the proxies' own, which decide.</summary>
     bool AddLayerPair(int layerProxy)
     {
         int proxy = _searched!.GetUserData(layerProxy);
@@ -320,6 +409,79 @@ sealed class FilteredBroadPhase : IBroadPhase
     static bool MayMeet(Fixture first, Fixture second) =>
         (first.CollisionGroup == second.CollisionGroup && first.CollisionGroup != 0)
         || ((first.CollidesWith & second.CollisionCategories) != 0 && (first.CollisionCategories & second.CollidesWith) != 0);
+
+    /// <summary>
+    /// Hands out proxy numbers as the solver's own tree does, which numbers its leaves and the branches between them from one list
+    /// of free places: a new leaf takes the place last freed, and a branch above it the next; a leaf taken out frees its place
+    /// after its branch's. A branch's place is never a leaf's again, for a place freed by a branch is always taken by a branch.
+    /// So a leaf's number follows from the order in which leaves come and go alone, whatever shape the tree has.
+    /// </summary>
+    sealed class ProxyNumbers
+    {
+        /// <summary>Stands for the place of a branch, which is never handed out as a proxy.</summary>
+        const int Branch = -1;
+
+        /// <summary>How many places the tree has at first; it doubles them when none is free.</summary>
+        const int FirstPlaces = 16;
+
+        /// <summary>The free places, the next to be taken last.</summary>
+        readonly List<int> _free = [];
+
+        /// <summary>Whether each proxy number is in use.</summary>
+        readonly List<bool> _inUse = [];
+        int _places;
+        int _leaves;
+
+        public ProxyNumbers() => Grow(FirstPlaces);
+
+        public int Take()
+        {
+            int proxy = Pop();
+
+            // A tree with leaves puts a branch above the new one.
+            if (_leaves > 0)
+                Pop();
+
+            _leaves++;
+            while (_inUse.Count <= proxy)
+                _inUse.Add(false);
+
+            _inUse[proxy] = true;
+            return proxy;
+        }
+
+        public void Give(int proxy)
+        {
+            // The last leaf is the tree's root, and has no branch above it.
+            if (_leaves > 1)
+                _free.Add(Branch);
+
+            _free.Add(proxy);
+            _leaves--;
+            _inUse[proxy] = false;
+        }
+
+        public bool IsInUse(int proxy) => proxy < _inUse.Count && _inUse[proxy];
+
+        int Pop()
+        {
+            if (_free.Count == 0)
+                Grow(2 * _places);
+
+            int place = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            return place;
+        }
+
+        /// <summary>The new places come free in their order, after all the old ones were taken.</summary>
+        void Grow(int places)
+        {
+            for (int place = places - 1; place >= _places; place--)
+                _free.Add(place);
+
+            _places = places;
+        }
+    }
 
     struct Filing
     {

@@ -30,6 +30,9 @@ sealed partial class PhysicsWorld
 
     public static PhysicsWorld Current { get; private set; } = new();
 
+    /// <summary>Counts the solver's steps in every world: only a step puts a body to sleep.</summary>
+    internal static int SolverSteps { get; private set; }
+
     /// <summary>Without gravity of its own: each body applies its share.</summary>
     public World Solver { get; } = new(new FilteredBroadPhase()) { Gravity = Vector2.Zero.ToSolver() };
 
@@ -179,6 +182,7 @@ sealed partial class PhysicsWorld
             body.BeginStep(gravity, seconds);
         }
 
+        SolverSteps++;
         Solver.Step(seconds);
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold;
 
 public partial class Mover
@@ -11,7 +13,11 @@ public partial class Mover
     // An entity keeps its transform for life: held here, it is reached without a visit to the entity.
     Transform? _transform;
 
-    Transform OwnTransform => _transform.OrNull() ?? (_transform = Transform);
+    Transform OwnTransform
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _transform != null ? _transform : (_transform = Transform);
+    }
 
     protected override void Awake()
     {
@@ -30,6 +36,8 @@ public partial class Mover
         CacheHint.Prefetch(_animator);
     }
 
+    // Its steps are small methods that the compiler, with no profile of the running game to go by, would call one by one: each asks
+    // to be inlined, which spares a frame some thousands of calls.
     protected override void Update()
     {
         Transform transform = OwnTransform;
@@ -60,6 +68,7 @@ public partial class Mover
             _movingToGoal.value = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void CountDownTimeouts()
     {
         if (_pauseTimeout > 0)
@@ -93,6 +102,7 @@ public partial class Mover
     /// Whether a unit that is steered by its speed alone, as a monarch is, stands at the island's end and faces out over the sea. A
     /// unit with a goal is left to it: a goal beyond the end is how the Greed leave.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool IsPastWorldsEnd(float x, int direction)
     {
         if (goalMode != GoalMode.Off || !Managers.InstExists || Managers.Inst.world == null)
@@ -102,12 +112,14 @@ public partial class Mover
         return ends.left < ends.right && (direction < 0 ? x <= ends.left : x >= ends.right);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool IsAreaAhead(float x) =>
         shouldAvoidAreas
         && Managers.InstExists
         && Managers.Inst.moveBlockers.IsPathBlocked(x, x + MathX.Sign(rigidbody.VelocityX) * AvoidanceLookAhead);
 
     /// <returns>Whether there is still some way to go.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Approach(float x, ref int direction)
     {
         float distance = MathF.Abs(_goalPosition - x);
@@ -126,6 +138,7 @@ public partial class Mover
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Accelerate(float wanted)
     {
         float current = rigidbody.VelocityX;
@@ -142,10 +155,12 @@ public partial class Mover
     }
 
     /// <summary>A dynamic body is only sped up or turned. Friction slows it, so that a knock-back or a leap runs its course.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool HasSpeedChanged(float current, float wanted) => _hasDynamicBody
         ? wanted != 0 && (MathX.Sign(wanted) != MathX.Sign(current) || MathF.Abs(wanted) > MathF.Abs(current))
         : !MathX.Approximately(current, wanted);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void ApplyFacing(int ahead)
     {
         if (facingMode != FacingMode.Target)
@@ -166,6 +181,7 @@ public partial class Mover
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Face(int direction)
     {
         var scale = new Vector3(direction, 1, 1);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Duskhold;
@@ -77,7 +78,11 @@ public partial class Mover : Component
     public static bool DebugDisableMovement { get; set; }
 
     // Found on demand, since a role may give orders from its own waking, before this component's.
-    public Rigidbody rigidbody => _rigidbody.OrNull() ?? (_rigidbody = Require.Component<Rigidbody>(this));
+    public Rigidbody rigidbody
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _rigidbody != null ? _rigidbody : (_rigidbody = Require.Component<Rigidbody>(this));
+    }
 
     public GoalMode goalMode { get; set; }
 
@@ -193,6 +198,7 @@ public partial class Mover : Component
     public int GetDirection() => Transform.LocalScale.X > 0 ? 1 : -1;
 
     /// <summary>1 for a place at or right of the unit, else -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int DirectionTo(float x) => x >= OwnTransform.Position.X ? 1 : -1;
 
     public void SetFacingMode(FacingMode mode, Entity? target = null)
