@@ -17,8 +17,19 @@ public sealed partial class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => Change(ref _localPosition, value);
+        set
+        {
+            if (_localPosition.Equals(value))
+                return;
+
+            _localPosition = value;
+            LocalMoveListener?.OnLocalMove();
+            Invalidate();
+        }
     }
+
+    /// <summary>Hears of every change of the local position, whoever makes it; unlike a watcher, not of a parent's move.</summary>
+    internal ILocalMoveListener? LocalMoveListener { get; set; }
 
     public Quaternion LocalRotation
     {
