@@ -327,6 +327,66 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
+    /// A mesh of two triangles over an upright rectangle, whose texture puts a boundary between texels on every pixel centre so that
+    /// the least change in how its values are rounded shows, is cut behind thin covering stems at one depth into pieces made of its
+    /// own triangles, and is drawn whole where nothing that hides it is left out. Either way the picture is the one drawn whole.
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(1, false)]
+    [InlineData(16, true)]
+    [InlineData(16, false)]
+    public void AMeshCutBehindThinCoversIsDrawnAsAWholeOne(int cellsPerPiece, bool intoTargetWithDepth)
+    {
+        var checks = new Picture(64, 64);
+        for (int y = 0; y < 64; y++)
+        {
+            for (int x = 0; x < 64; x++)
+                checks[x, y] = new Color(x % 2, y % 2, (x / 2 + y / 2) % 2, 1);
+        }
+
+        // Upside down, from 1.7 pixels beyond the screen's edges to 1.3 beyond the others, so that none of its values is exact.
+        var (low, high) = (-1.7f / 32, 33.3f / 32);
+        var mesh = new Entity().AddComponent<MeshRenderer>();
+        mesh.Mesh = new Mesh
+        {
+            Positions = [new(-0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0)],
+            Uv = [new(low, high), new(high, low), new(high, high), new(low, low)],
+            Triangles = [0, 1, 2, 1, 0, 3],
+        };
+        (mesh.Transform.Position, mesh.Transform.LocalScale) = (new Vector3(-0.1f * Pixel, -0.1f * Pixel, 2), new Vector3(17.5f * Pixel, -17.5f * Pixel, 1));
+        mesh.SharedMaterial = new Material(new Shader("#pragma blend opaque\nvec4 Fragment() { return Texel(); }")) { MainTexture = new Texture(checks) };
+
+        // Stems of one art pixel side by side, which only together make cells whole.
+        var covering = new Material(new Shader("#pragma covers\nvec4 Fragment() { return Texel() * vColor; }"));
+        var stem = new Sprite(new Texture(Paint("G", "G", "G", "G", "G", "G", "G", "G")), new Rect(0, 0, 1, 8), Vector2.Zero)
+        {
+            Solid = [new Rect(0, 0, 1, 1)],
+            Rest = [],
+        };
+        for (int i = 0; i < 8; i++)
+        {
+            SpriteRenderer reed = Show(stem, x: -4 + i, z: 1);
+            (reed.Transform.Position, reed.SharedMaterial) = (reed.Transform.Position with { Y = -8 * Pixel }, covering);
+        }
+
+        if (intoTargetWithDepth)
+            Graphics.Pipeline = new TargetPipeline();
+
+        Graphics.LeavesOutHidden = false;
+        byte[] whole = _screen.Capture().Pixels;
+        Graphics.LeavesOutHidden = true;
+        SpriteBatch.CellsPerPiece = cellsPerPiece;
+        long inCells = FragmentsOfAFrame(out byte[] cutInCells);
+        Graphics.LeavesOutHidden = false;
+        long drawnWhole = FragmentsOfAFrame(out _);
+
+        Assert.Equal(whole, cutInCells);
+        Assert.True(intoTargetWithDepth || (cellsPerPiece == 1 ? inCells < drawnWhole : inCells == drawnWhole), $"{inCells} fragments against {drawnWhole}");
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
     /// A device told to start drawing after every call, so that the calls before it are drawn while the next are prepared, gives the
     /// same picture as one left to start when the frame is read, and the same again in the next frame: translucent sprites of three
     /// calls laid over each other in their order, on the screen and in a target with depth that is then copied to the screen.

@@ -12,6 +12,9 @@ public sealed partial class SpriteBatch
     const ulong WholeCell = ulong.MaxValue;
     const ulong CellColumns = 0x0101010101010101;
 
+    /// <summary>The corners of a quad's two triangles, as <see cref="AddWholeQuad"/> gives them.</summary>
+    static ReadOnlySpan<int> QuadTriangles => [0, 1, 3, 0, 3, 2];
+
     /// <summary>How many hidden cells of a quad pay for the triangles of one more piece of it.</summary>
     internal static int CellsPerPiece { get; set; } = 16;
 
@@ -370,8 +373,8 @@ public sealed partial class SpriteBatch
         {
             var (uvLow, uvHigh) = (uv.Min + uv.Size * Vector2.Zero, uv.Min + uv.Size * Vector2.One);
             var (secondLow, secondHigh) = (uv2.Min + uv2.Size * Vector2.Zero, uv2.Min + uv2.Size * Vector2.One);
-            AddPieces(blank, new Axis(low.X, high.X, uvLow.X, uvHigh.X, secondLow.X, secondHigh.X),
-                new Axis(low.Y, high.Y, uvLow.Y, uvHigh.Y, secondLow.Y, secondHigh.Y), Depth);
+            return AddPieces(blank, new Axis(low.X, high.X, uvLow.X, uvHigh.X, secondLow.X, secondHigh.X),
+                new Axis(low.Y, high.Y, uvLow.Y, uvHigh.Y, secondLow.Y, secondHigh.Y), Depth, QuadTriangles);
         }
 
         return cut != Cut.Whole;
@@ -407,8 +410,18 @@ public sealed partial class SpriteBatch
             var (uvLow, uvAcross, uvUp) = (UvOf(mesh.Uv, corners.Low), UvOf(mesh.Uv, corners.Across), UvOf(mesh.Uv, corners.Up));
             var (secondLow, secondAcross, secondUp) = (UvOf(mesh.Uv2, corners.Low), UvOf(mesh.Uv2, corners.Across), UvOf(mesh.Uv2, corners.Up));
             var tinted = blank with { color = new PackedColor(mesh.Colors.Length > 0 ? mesh.Colors[0] * color : color) };
-            AddPieces(tinted, new Axis(first.X, across.X, uvLow.X, uvAcross.X, secondLow.X, secondAcross.X),
-                new Axis(first.Y, up.Y, uvLow.Y, uvUp.Y, secondLow.Y, secondUp.Y), Depth + mesh.Positions[0].Z);
+
+            // Each piece is made of the mesh's own triangles, with their corners in its order.
+            Span<int> triangles = stackalloc int[6];
+            int far = 6 - corners.Low - corners.Across - corners.Up;
+            for (int i = 0; i < 6; i++)
+            {
+                int index = mesh.Triangles[i];
+                triangles[i] = index == corners.Low ? 0 : index == corners.Across ? 1 : index == corners.Up ? 2 : index == far ? 3 : -1;
+            }
+
+            return AddPieces(tinted, new Axis(first.X, across.X, uvLow.X, uvAcross.X, secondLow.X, secondAcross.X),
+                new Axis(first.Y, up.Y, uvLow.Y, uvUp.Y, secondLow.Y, secondUp.Y), Depth + mesh.Positions[0].Z, triangles);
         }
 
         return cut != Cut.Whole;
@@ -459,8 +472,12 @@ public sealed partial class SpriteBatch
             (uv[at[0]].X == uv[at[2]].X && uv[at[1]].X == uv[at[3]].X && uv[at[0]].Y == uv[at[1]].Y && uv[at[2]].Y == uv[at[3]].Y);
     }
 
-    /// <summary>Adds the pieces of the upright quad last measured by <see cref="CutOf"/> that show.</summary>
-    void AddPieces(in Vertex blank, in Axis across, in Axis up, float z)
+    /// <summary>
+    /// Adds the pieces of the upright quad last measured by <see cref="CutOf"/> that show, each of two triangles with their corners,
+    /// from 0 at the start of both axes, 1 at the end of the first and 2 at the end of the second, in the order of
+    /// <paramref name="triangles"/>; false where that is the whole quad, which is then drawn as it is.
+    /// </summary>
+    bool AddPieces(in Vertex blank, in Axis across, in Axis up, float z, ReadOnlySpan<int> triangles)
     {
         var (from, to) = (_quadFrom, _quadTo);
         int width = to.X - from.X, height = to.Y - from.Y, words = (width + 63) >> 6;
@@ -472,6 +489,10 @@ public sealed partial class SpriteBatch
         for (int coarseness = most == 1 ? Math.Max(width, height) : 1; found < 0; coarseness *= 2)
             found = words == 1 ? FindNarrowPieces(from, width, height, coarseness, most) : FindPieces(from, width, height, words, coarseness, most);
 
+        // A piece as large as the quad would only draw it again from corners of its own, whose values a device may round otherwise.
+        if (found == 1 && _found[0] == new Piece(from.X, to.X, from.Y, to.Y))
+            return false;
+
         Reserve(found * 4, found * 6);
         bool flippedX = across.Start > across.End != _pixelsPerUnit.X < 0, flippedY = up.Start > up.End != _pixelsPerUnit.Y < 0;
         for (int i = 0; i < found; i++)
@@ -479,7 +500,8 @@ public sealed partial class SpriteBatch
             Piece piece = _found[i];
             var (left, right) = across.Between(piece.Left, piece.Right, from.X, to.X, flippedX, _coverView.x, _pixelsPerUnit.X);
             var (bottom, top) = up.Between(piece.Bottom, piece.Top, from.Y, to.Y, flippedY, _coverView.y, _pixelsPerUnit.Y);
-            AddQuadIndices(_vertexCount, _vertexCount + 1, _vertexCount + 3, _vertexCount + 2);
+            foreach (int corner in triangles)
+                _indices[_indexCount++] = _vertexCount + corner;
             for (int corner = 0; corner < 4; corner++)
             {
                 var (x, y) = ((corner & 1) == 0 ? left : right, (corner >> 1) == 0 ? bottom : top);
@@ -490,6 +512,8 @@ public sealed partial class SpriteBatch
                 vertex.uv2 = new Vector2(x.Second, y.Second);
             }
         }
+
+        return true;
     }
 
     /// <summary>As <see cref="FindPieces"/>, for a quad whose rows of cells are one word each.</summary>
