@@ -105,6 +105,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.OwesDepthClears = value;
     }
 
+    /// <summary>Whether a target's depth is of 16 bits until a draw needs more or the stencil; the picture is the same either way.</summary>
+    public bool NarrowsDepth
+    {
+        get => _device.NarrowsDepth;
+        set => _device.NarrowsDepth = value;
+    }
+
     /// <summary>The fragments counted in the last frame stepped here, or so far in the one being stepped.</summary>
     public long FragmentsCounted => _device.FragmentsCounted;
 

@@ -109,7 +109,7 @@ public sealed class BakerTests : IDisposable
         Assert.Equal("[2,10]", frame["opaque"]!.ToJsonString());
         Assert.Equal("[[6,2,17,18],[0,2,5,18]]", frame["solid"]!.ToJsonString());
         Assert.Null(frame["shown"]);
-        Assert.Equal("[[23,2,1,12],[5,2,1,18]]", frame["rest"]!.ToJsonString());
+        Assert.Equal("[[5,2,1,18],[23,2,1,12]]", frame["rest"]!.ToJsonString());
         Assert.True(frame["unmasked"]!.GetValue<bool>());
     }
 

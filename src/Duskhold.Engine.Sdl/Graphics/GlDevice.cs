@@ -90,6 +90,8 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
         StartOnHeld(indices.Length / 3);
         var stencil = StencilState.Of(call.Material);
+        if (stencil.Test != StencilTest.Off)
+            KeepDepth(testsStencil: true, wide: false);
         ClearPending(beforeDraw: true, tests: call.Layering != Layering.None || stencil.Test != StencilTest.Off);
         program.Use(call, _textures);
         SetBlend(BlendOf(call));
@@ -128,7 +130,34 @@ sealed unsafe class GlDevice : IGraphicsDevice
         _trianglesHeld += coming;
     }
 
-    public void ClearDepth() => _pendingClears |= ClearBufferMask.DepthBufferBit;
+    /// <summary>
+    /// The most places in the drawing order that a depth of 16 bits keeps apart: each two of them at least two of its steps apart,
+    /// so that however an order rounds to it, every comparison comes out as with 24 bits, and an order that equals another still does.
+    /// </summary>
+    public const int NarrowDepthPlaces = ushort.MaxValue / 2;
+
+    /// <summary>
+    /// Whether a target's depth is of 16 bits while no draw tests its stencil and a layered drawing's orders fit, rather than always
+    /// of 24 bits with the stencil; each comparison comes out the same, and so does the picture.
+    /// </summary>
+    public bool NarrowsDepth { get; set; } = true;
+
+    // Depth means something only within a layered drawing, which begins here: a buffer made anew now loses nothing.
+    public void ClearDepth(int places, bool stencil)
+    {
+        KeepDepth(stencil, wide: !NarrowsDepth || places > NarrowDepthPlaces);
+        _pendingClears |= ClearBufferMask.DepthBufferBit;
+    }
+
+    // A draw that tests the stencil outside a layered drawing finds the depth meaning nothing, so it too may have the buffer made
+    // anew, whose stencil is cleared as any clear leaves it: no draw can have marked it, since that draw would have asked for it.
+    void KeepDepth(bool testsStencil, bool wide)
+    {
+        if (_firstTarget == null || !_textures.KeepDepth(_firstTarget, testsStencil, wide))
+            return;
+
+        _pendingClears |= ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+    }
 
     /// <summary>Makes the clears that wait for a draw; a frame that ends on one needs this before it is shown.</summary>
     public void ClearPending() => ClearPending(beforeDraw: false, tests: false);

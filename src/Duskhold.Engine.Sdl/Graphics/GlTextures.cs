@@ -44,6 +44,34 @@ sealed unsafe class GlTextures(GL gl)
             _frameBuffers.Add(key, CreateFrameBuffer(main, key.Item2));
     }
 
+    /// <summary>
+    /// Gives a target with a stencil the depth that what comes needs: 16 bits without the stencil, which costs every draw that tests
+    /// the depth less, or 24 bits with the stencil, once a draw tests the stencil (which it then keeps from frame to frame) or while
+    /// more depth is asked for. True when the buffer was made anew, and so holds nothing yet; the frame buffer bound stays bound.
+    /// </summary>
+    public bool KeepDepth(RenderTexture target, bool testsStencil, bool wide)
+    {
+        var resident = MakeResident(target);
+        resident.StencilTested |= testsStencil;
+        bool withStencil = resident.StencilTested || wide;
+        if (resident.Stencil == 0 || resident.WithStencil == withStencil)
+            return false;
+
+        resident.WithStencil = withStencil;
+        Store(resident, target);
+        gl.GetInteger(GetPName.DrawFramebufferBinding, out int bound);
+        foreach (var (key, frameBuffer) in _frameBuffers)
+        {
+            if (key.First != resident.Handle)
+                continue;
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, frameBuffer);
+            Attach(resident);
+        }
+
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, (uint)bound);
+        return true;
+    }
+
     public void Release(Texture texture)
     {
         if (!_residents.Remove(texture, out var resident))
@@ -68,7 +96,7 @@ sealed unsafe class GlTextures(GL gl)
         gl.BindFramebuffer(Target, frameBuffer);
         gl.FramebufferTexture2D(Target, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, main.Handle, 0);
         gl.FramebufferTexture2D(Target, FramebufferAttachment.ColorAttachment1, TextureTarget.Texture2D, second, 0);
-        gl.FramebufferRenderbuffer(Target, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, main.Stencil);
+        Attach(main);
         ReadOnlySpan<GLEnum> buffers = [GLEnum.ColorAttachment0, GLEnum.ColorAttachment1];
         gl.DrawBuffers(second == 0 ? buffers[..1] : buffers);
         return frameBuffer;
@@ -101,16 +129,45 @@ sealed unsafe class GlTextures(GL gl)
         return resident;
     }
 
+    // A target's depth starts narrow, without the stencil, until a draw needs that.
     uint CreateStencil(Texture texture)
     {
         uint buffer = gl.GenRenderbuffer();
-        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, buffer);
-        gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)texture.Width, (uint)texture.Height);
+        Store(new Resident(0, buffer), texture);
         return buffer;
+    }
+
+    void Store(Resident resident, Texture texture)
+    {
+        gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, resident.Stencil);
+        var format = resident.WithStencil ? InternalFormat.Depth24Stencil8 : InternalFormat.DepthComponent16;
+        gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, format, (uint)texture.Width, (uint)texture.Height);
+    }
+
+    // Into the bound frame buffer.
+    void Attach(Resident main)
+    {
+        const FramebufferTarget Target = FramebufferTarget.Framebuffer;
+        const RenderbufferTarget Buffer = RenderbufferTarget.Renderbuffer;
+        if (main.WithStencil)
+        {
+            gl.FramebufferRenderbuffer(Target, FramebufferAttachment.DepthStencilAttachment, Buffer, main.Stencil);
+        }
+        else
+        {
+            gl.FramebufferRenderbuffer(Target, FramebufferAttachment.DepthStencilAttachment, Buffer, 0);
+            gl.FramebufferRenderbuffer(Target, FramebufferAttachment.DepthAttachment, Buffer, main.Stencil);
+        }
     }
 
     sealed record Resident(uint Handle, uint Stencil)
     {
         public (TextureFilter, TextureWrap)? Sampling { get; set; }
+
+        /// <summary>Whether the depth is of 24 bits with the stencil, rather than of 16 without it.</summary>
+        public bool WithStencil { get; set; }
+
+        /// <summary>Whether a draw has tested the stencil, which it then keeps from frame to frame.</summary>
+        public bool StencilTested { get; set; }
     }
 }

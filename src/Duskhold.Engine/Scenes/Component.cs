@@ -15,6 +15,7 @@ public abstract partial class Component : EngineObject
     bool _isUpdating;
     bool _isDying;
     bool _skipsUpdate;
+    bool _skipsLateUpdate;
 
     // The entity's transform never changes: held here, it is reached without a visit to the entity, which a frame's many
     // components otherwise make only to find it.
@@ -67,6 +68,21 @@ public abstract partial class Component : EngineObject
             _skipsUpdate = value;
             if (_isUpdating)
                 Traits.UpdateOf(Callback.Update)?.Skip(this, value);
+        }
+    }
+
+    /// <summary>As <see cref="SkipsUpdate"/>, for the late update of an engine component that hears when it has work again.</summary>
+    internal bool SkipsLateUpdate
+    {
+        get => _skipsLateUpdate;
+        set
+        {
+            if (_skipsLateUpdate == value)
+                return;
+
+            _skipsLateUpdate = value;
+            if (_isUpdating)
+                Traits.UpdateOf(Callback.LateUpdate)?.Skip(this, value);
         }
     }
 
@@ -178,7 +194,8 @@ public abstract partial class Component : EngineObject
 
     internal void FetchPartsAhead() => FetchAhead();
 
-    internal bool IsSkipped(Callback callback) => callback == Callback.Update && _skipsUpdate;
+    internal bool IsSkipped(Callback callback) =>
+        callback == Callback.Update ? _skipsUpdate : callback == Callback.LateUpdate && _skipsLateUpdate;
 
     internal void Invoke(Callback callback, bool argument = false)
     {

@@ -120,3 +120,9 @@ interface ITransformWatcher
 {
     void OnMoved();
 }
+
+/// <summary>An engine component that must hear when someone sets its transform's local position.</summary>
+interface ILocalMoveListener
+{
+    void OnLocalMove();
+}

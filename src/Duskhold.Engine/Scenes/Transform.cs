@@ -16,8 +16,19 @@ public sealed partial class Transform : Component
     public Vector3 LocalPosition
     {
         get => _pose.localPosition;
-        set => Change(ref _pose.localPosition, value);
+        set
+        {
+            if (_pose.localPosition.Equals(value))
+                return;
+
+            _pose.localPosition = value;
+            LocalMoveListener?.OnLocalMove();
+            Invalidate();
+        }
     }
+
+    /// <summary>Hears of every change of the local position, whoever makes it; unlike a watcher, not of a parent's move.</summary>
+    internal ILocalMoveListener? LocalMoveListener { get; set; }
 
     public Quaternion LocalRotation
     {

@@ -391,6 +391,96 @@ public sealed class PixelTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    /// <summary>
+    /// A depth of 16 bits without the stencil keeps every layer where one of 24 bits with the stencil does, in both targets: a
+    /// sprite with clear margins over a glowing solid one, a backdrop behind a cover, translucent sprites (one turned, which the depth
+    /// alone hides behind the solid one), an outline and an overlay.
+    /// Narrowing it and widening it again each time starts from a depth as cleared.
+    /// </summary>
+    [Fact]
+    public void ANarrowDepthLayersBothTargetsAsAWideOne()
+    {
+        var pipeline = new GlowPipeline();
+        Graphics.Pipeline = pipeline;
+        var covering = new Material(new Shader(
+            "#pragma covers\nvec4 Fragment() { vec4 t = Texel() * vColor; glow = t.gbr * 0.7; return vec4(mix(t.rgb, vOverlay.rgb, vOverlay.a), t.a); }"));
+        var backdrop = new Entity().AddComponent<MeshRenderer>();
+        (backdrop.Transform.Position, backdrop.Transform.LocalScale) = (new Vector3(0, 0, 3), new Vector3(32 * Pixel, 32 * Pixel, 1));
+        (backdrop.Color, backdrop.SharedMaterial) = (new Color(0.2f, 0.45f, 0.7f), new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }")));
+        Show(Paint("RGBW", "MCYR"), z: 2).Color = new Color(0.9f, 0.7f, 1, 0.55f);
+        var solid = new Sprite(new Texture(Paint("WYC.", "RGBM", "CC.Y")), new Rect(0, 0, 4, 3), Vector2.Zero)
+        {
+            Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f)],
+            Rest = [new Rect(0, 0, 1, 1 / 3f), new Rect(0, 2 / 3f, 1, 1 / 3f)],
+        };
+        SpriteRenderer glowing = Show(solid, x: -1, z: 1);
+        (glowing.SharedMaterial, glowing.Color) = (covering, new Color(0.35f, 0.8f, 0.6f));
+        var whole = new Sprite(new Texture(Paint("WYWC")), new Rect(0, 0, 4, 1), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        SpriteRenderer front = Show(whole, x: 0, z: 1);
+        (front.Transform.Position, front.SharedMaterial) = (new Vector3(0, 5 * Pixel, 1), covering);
+        SpriteRenderer turned = Show(Paint("BBB", "BGB", "BBB"), z: 1.5f);
+        (turned.Transform.Position, turned.Transform.Rotation, turned.Color) =
+            (new Vector3(2.5f * Pixel, 4 * Pixel, 1.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f), new Color(1, 0.8f, 1, 0.6f));
+        SpriteRenderer margins = Show(new Sprite(new Texture(Paint("......", "..WG..", ".BRRM.", "......")), new Rect(0, 0, 6, 4), Vector2.Zero), x: -2, z: 0.5f);
+        margins.SharedMaterial = covering;
+        margins.Material.SetVector("_Overlay", new Vector4(1, 0.5f, 0, 0.4f));
+        SpriteRenderer outlined = Show(Paint("W.", "WW"), z: 0);
+        outlined.SharedMaterial = covering;
+        outlined.Material.SetVector("_OutlineColor", new Vector4(0, 0, 1, 1));
+
+        (byte[] Color, byte[] Glow) Draw(bool narrow)
+        {
+            _screen.NarrowsDepth = narrow;
+            _screen.DrawFrame();
+            return (Graphics.Device!.Read(pipeline.Scene).Pixels, Graphics.Device!.Read(pipeline.Glow).Pixels);
+        }
+
+        var wide = Draw(narrow: false);
+        foreach (bool narrow in (ReadOnlySpan<bool>)[true, false, true])
+        {
+            var drawn = Draw(narrow);
+            Assert.Equal(wide.Color, drawn.Color);
+            Assert.Equal(wide.Glow, drawn.Glow);
+        }
+
+        _screen.NarrowsDepth = true;
+        Assert.Contains(wide.Glow, channel => channel is > 0 and < 255);
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
+    /// In a target with depth, a mask that comes after frames that had none gets its stencil in time, in its first frame, to let its
+    /// sprite through only where it was drawn, while a solid sprite still hides, by the depth alone, the part of a turned
+    /// translucent one behind it.
+    /// </summary>
+    [Fact]
+    public void AStencilFirstTestedAfterFramesWithoutOneMasksAndKeepsTheLayers()
+    {
+        Graphics.Pipeline = new TargetPipeline();
+        Material mask = Show(Paint("GG"), z: 1).Material;
+        Material masked = Show(Paint("RRRR")).Material;
+        var solid = new Sprite(new Texture(Paint("WWWW")), new Rect(0, 0, 4, 1), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        SpriteRenderer front = Show(solid, x: 0);
+        (front.Transform.Position, front.SharedMaterial) = (new Vector3(0, 5 * Pixel, 0), new Material(new Shader("#pragma covers\nvec4 Fragment() { return Texel(); }")));
+        SpriteRenderer behind = Show(Paint("BBB", "BBB", "BBB"), z: 0.5f);
+        (behind.Transform.Position, behind.Transform.Rotation, behind.Color) =
+            (new Vector3(2.5f * Pixel, 4 * Pixel, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f), new Color(1, 1, 1, 0.5f));
+        Assert.Equal("WWWW", Look(0, 5, 4, 1));
+        Assert.Equal("RRRR", Look(0, 0, 4, 1));
+
+        mask.SetInt(StencilState.TestProperty, (int)StencilTest.Always);
+        mask.SetInt(StencilState.WriteProperty, (int)StencilWrite.Replace);
+        mask.SetInt(StencilState.ReferenceProperty, 7);
+        masked.SetInt(StencilState.TestProperty, (int)StencilTest.Equal);
+        masked.SetInt(StencilState.ReferenceProperty, 7);
+        _screen.DrawFrame();
+        Picture first = Graphics.Device!.Read(null);
+
+        Assert.Equal("WWWW/RR..", string.Join('/', new[] { 5, 0 }.Select(y =>
+            string.Concat(Enumerable.Range(0, 4).Select(x => LetterOf(first[16 + 2 * x, 15 - 2 * y]))))));
+        Assert.Equal("RR..", Look(0, 0, 4, 1));
+    }
+
     /// <summary>A sprite that is all solid is drawn whole from the front into a target with depth, and its outline in its own turn.</summary>
     [Fact]
     public void ASolidSpriteKeepsItsOutlineInATargetWithDepth()

@@ -131,6 +131,42 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(chance, Rng.State);
     }
 
+    [Fact]
+    public void AnIdleSystemThatRestsLivesAsOneThatIsUpdatedEveryFrame()
+    {
+        _host.AddContent("Embers", "ParticleSystem: { rate: 20, duration: 0.5, loop: false, lifetime: [0.25, 0.25], playOnEnable: false }");
+        ParticleSystem.RestsWhenIdle = false;
+        int[] everyFrame = Burn();
+        ParticleSystem.RestsWhenIdle = true;
+        int[] resting = Burn();
+
+        Assert.Equal(everyFrame, resting);
+
+        // Played, left to finish, then emitted into by hand, played again, and switched off and on, each for a second.
+        int[] Burn()
+        {
+            var embers = EngineObject.Clone(Assets.Load<ParticleSystem>("Embers")!);
+            List<int> counts = [];
+            Action[] changes =
+            [
+                () => embers.Play(), () => embers.Emit(3), () => embers.Play(), () => embers.Entity.SetActive(false),
+                () => embers.Entity.SetActive(true), () => embers.Emit(2),
+            ];
+            foreach (var change in changes)
+            {
+                change();
+                for (int frame = 0; frame < 60; frame++)
+                {
+                    _host.Step();
+                    counts.Add(embers.ParticleCount);
+                }
+            }
+
+            EngineObject.Destroy(embers.Entity);
+            return [.. counts];
+        }
+    }
+
     sealed class Mover : Component
     {
         public Vector3? To { get; set; }

@@ -174,9 +174,10 @@ public sealed class PictureTests
     };
 
     /// <summary>
-    /// The lamps' light, smoothed once for each art pixel into a texture of its own, lights the sprites and the bloom's halo to the
-    /// last bit as it does when every pixel drawn smooths it for itself, at either size of the screen; the water's ripples move on
-    /// between the two, so it is left out.
+    /// The lamps' light, smoothed once for each art pixel into a texture of its own and read through that texture's point filter,
+    /// lights the sprites and the bloom's halo to the last bit as it does when every pixel drawn smooths it for itself, and as when
+    /// each fetches the texel by its number, at either size of the screen; the water's ripples move on between the pictures, so it
+    /// is left out.
     /// </summary>
     [Scenarios]
     [InlineData(1280, 720)]
@@ -193,10 +194,17 @@ public sealed class PictureTests
         DominionRenderPipeline.SmoothsLightOnce = false;
         Picture eachPixel = screen.Capture();
         DominionRenderPipeline.SmoothsLightOnce = true;
+        Shader.EnableKeyword(LightTexelFetchKeyword);
+        Picture fetched = screen.Capture();
+        Shader.DisableKeyword(LightTexelFetchKeyword);
 
         Assert.True(At(once, stage, -4.3f, 3.1f).R > At(once, stage, 0, 4.5f).R + 0.3f);
         Assert.True(SameAboveTheWater(stage, once, eachPixel));
+        Assert.True(SameAboveTheWater(stage, once, fetched));
     }
+
+    // Sprites and the bloom fetch their light by the texel's number instead of reading it through the light texture's point filter.
+    const string LightTexelFetchKeyword = "LIGHT_TEXEL_FETCH";
 
     [Scenarios]
     [InlineData(false)]

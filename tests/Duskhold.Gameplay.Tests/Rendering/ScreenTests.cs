@@ -104,7 +104,7 @@ public sealed class ScreenTests
                 Screen.Add(color == null ? "stencil" : "clear");
         }
 
-        public void ClearDepth()
+        public void ClearDepth(int places, bool stencil)
         {
         }
 

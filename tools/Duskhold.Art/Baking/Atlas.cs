@@ -93,8 +93,7 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         if (OpaqueRectangles(frame.Canvas) is { Count: > 0 } solid)
         {
             json["solid"] = List(solid, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
-            if (RestRectangles(frame.Canvas, solid) is { } rest)
-                json["rest"] = List(rest, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+            json["rest"] = List(RestRectangles(frame.Canvas, solid), rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
         }
         if (ShownRectangles(frame.Canvas) is { Count: > 0 } shown)
             json["shown"] = List(shown, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
@@ -106,6 +105,15 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
 
         JsonNode FromPivot(Vector2 point) => new JsonArray(point.X - frame.Pivot.X, frame.Pivot.Y - point.Y);
     }
+
+    /// <summary>
+    /// The clear art pixels that cost as much to draw as one more quad does, where the engine draws a sprite's parts as quads: about
+    /// what a quad's two triangles cost the renderer, at the zooms that the game draws at.
+    /// </summary>
+    const int PixelsOfAQuad = 64;
+
+    /// <summary>A clear gap between two runs of a row that is this narrow costs less drawn over than the edges of another quad.</summary>
+    const int NarrowestGap = 2;
 
     /// <summary>
     /// The longest run of rows without a pixel that lets anything through, counted from the bottom, so that the engine can leave out
@@ -212,54 +220,50 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     }
 
     /// <summary>
-    /// Rectangles, none overlapping, that hold every pixel that shows, from the bottom left, where they leave out much of the
-    /// painted rectangle: the engine draws these in its place, and spends nothing on the clear pixels between the leaves of a tree.
-    /// Each band of rows gets a rectangle for each run of columns that shows something in it; bands that agree are joined.
+    /// Rectangles, none overlapping, that hold every pixel that shows, from the bottom left, where more than one pays: the engine
+    /// draws these in place of the painted rectangle, and spends nothing on the clear pixels between the leaves of a tree.
     /// </summary>
     static List<(int X, int Y, int W, int H)> ShownRectangles(Canvas canvas)
     {
-        const int MostRectangles = 64;
-        const int LeastPixels = 256;
-        const int NarrowestGap = 2;
-        const float MostOfPainted = 0.9f;
-        List<(int X, int Y, int W, int H)> found = [];
-        if (canvas.Width * canvas.Height < LeastPixels)
-            return found;
-
-        var (_, _, paintedWidth, paintedHeight) = Painted(canvas) ?? (0, 0, canvas.Width, canvas.Height);
-        for (int band = 2; band <= canvas.Height; band *= 2)
-        {
-            found = Runs(canvas, band, NarrowestGap, (x, y) => canvas[x, y].A > 0);
-            if (found.Count <= MostRectangles)
-                break;
-        }
-
-        return found.Count <= MostRectangles && found.Sum(rect => rect.W * rect.H) <= paintedWidth * paintedHeight * MostOfPainted ? found : [];
+        var found = Cheapest(canvas, Array.ConvertAll(canvas.Pixels, pixel => pixel.A > 0));
+        return found.Count > 1 ? found : [];
     }
 
     /// <summary>
     /// Rectangles that hold every pixel that shows outside the solid rectangles, from the bottom left: once those are drawn from the
-    /// front, only these are left to draw. Empty where nothing is left, null where it takes too many.
+    /// front, only these are left to draw. Empty where nothing is left.
     /// </summary>
-    static List<(int X, int Y, int W, int H)>? RestRectangles(Canvas canvas, List<(int X, int Y, int W, int H)> solid)
+    static List<(int X, int Y, int W, int H)> RestRectangles(Canvas canvas, List<(int X, int Y, int W, int H)> solid)
     {
-        const int MostRectangles = 64;
-        const int NarrowestGap = 2;
-        var inSolid = new bool[canvas.Width * canvas.Height];
-        foreach (var (left, bottom, width, height) in solid)
+        var left = Array.ConvertAll(canvas.Pixels, pixel => pixel.A > 0);
+        foreach (var (x, bottom, width, height) in solid)
         {
             for (int y = canvas.Height - bottom - height; y < canvas.Height - bottom; y++)
-                Array.Fill(inSolid, true, y * canvas.Width + left, width);
+                Array.Fill(left, false, y * canvas.Width + x, width);
         }
 
-        for (int band = 2; band <= canvas.Height; band *= 2)
+        return Cheapest(canvas, left);
+    }
+
+    /// <summary>
+    /// Of the ways found to hold every pixel of a mask (counted from the top left) in rectangles, from the bottom left, the one whose
+    /// pixels and quads together cost the least: a quad of its own pays where it leaves out more clear pixels than
+    /// <see cref="PixelsOfAQuad"/>.
+    /// </summary>
+    static List<(int X, int Y, int W, int H)> Cheapest(Canvas canvas, bool[] mask)
+    {
+        var best = Cover.Of(mask, canvas.Width, canvas.Height, PixelsOfAQuad)
+            .ConvertAll(rect => (rect.X, canvas.Height - rect.Y - rect.H, rect.W, rect.H));
+        for (int band = 1; band <= canvas.Height; band *= 2)
         {
-            var found = Runs(canvas, band, NarrowestGap, (x, y) => canvas[x, y].A > 0 && !inSolid[y * canvas.Width + x]);
-            if (found.Count <= MostRectangles)
-                return found;
+            var banded = Runs(canvas, band, NarrowestGap, (x, y) => mask[y * canvas.Width + x]);
+            if (Cost(banded) < Cost(best))
+                best = banded;
         }
 
-        return null;
+        return best;
+
+        static int Cost(List<(int X, int Y, int W, int H)> rectangles) => rectangles.Sum(rect => rect.W * rect.H + PixelsOfAQuad);
     }
 
     /// <summary>

@@ -20,6 +20,10 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
     public const string SizeSwitch = "DUSKHOLD_CALL_TIMES_SIZE";
 
     const int TimedFrames = 9;
+    const int TimedFramesOfAWay = 20;
+
+    /// <summary>A way of drawing, by the name that the frame's turns know it by, to time each call both with and without.</summary>
+    public const string WaySwitch = "DUSKHOLD_CALL_TIMES_WAY";
     const int SettlingFrames = 3;
 
     readonly List<Row> _rows = [];
@@ -63,16 +67,28 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
     static void PrintAtThisSize(OffscreenHost screen)
     {
         IGraphicsDevice device = Graphics.Device!;
-        var engine = new CallTimer(device, screen.Finish);
+        string? wayName = Environment.GetEnvironmentVariable(WaySwitch);
+        Action<bool>? use = wayName is { Length: > 0 } ? FrameTurns.WayNamed(wayName, screen) : null;
+        CallTimer[] engines = [new(device, screen.Finish), new(device, screen.Finish)];
         var plain = new CallTimer(device, screen.Finish);
         var recorder = new FrameRecorder(plain);
         var batcher = new PlainBatcher();
-        List<double> engineFrames = [], plainFrames = [];
+        List<double>[] engineFrames = [[], []];
+        List<double> plainFrames = [];
+        var chance = new Random(7);
+        int timedFrames = use == null ? TimedFrames : TimedFramesOfAWay * 2;
+        int way = 1;
         try
         {
-            for (int frame = 0; frame < TimedFrames * 2; frame++)
+            for (int frame = 0; frame < timedFrames * 2; frame++)
             {
+                // With two ways, each pair of frames that wait holds one of each, in an order drawn by chance.
                 bool waits = frame % 2 == 0;
+                int waited = frame / 2;
+                if (use != null && waits)
+                    way = waited % 2 == 0 ? chance.Next(2) : 1 - way;
+                use?.Invoke(way == 1);
+                CallTimer engine = engines[way];
                 (engine._call, engine._waits, plain._call, plain._waits) = (0, waits, 0, waits);
 
                 (Graphics.Device, Graphics.LeavesOutHidden, plain.PassesOn) = (recorder, false, true);
@@ -88,16 +104,22 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
                 start = Stopwatch.GetTimestamp();
                 screen.DrawFrame();
                 if (waits)
-                    engineFrames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    engineFrames[way].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
 
             // Counting waits for each draw too, so it has a frame of its own.
             screen.CountsFragments = true;
-            (engine._call, engine._fragments) = (0, () => screen.FragmentsCounted);
-            screen.DrawFrame();
+            for (int counted = use == null ? 1 : 0; counted < 2; counted++)
+            {
+                use?.Invoke(counted == 1);
+                Graphics.Device = engines[counted];
+                (engines[counted]._call, engines[counted]._previousFragments, engines[counted]._fragments) = (0, 0, () => screen.FragmentsCounted);
+                screen.DrawFrame();
+            }
         }
         finally
         {
+            use?.Invoke(true);
             screen.CountsFragments = false;
             Graphics.Device = device;
             Graphics.LeavesOutHidden = true;
@@ -105,9 +127,22 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset";
         Console.Error.WriteLine(
-            $"     calls timed one by one (LP_NUM_THREADS={threads}), the median of {TimedFrames} frames each. alone: waiting for the device " +
+            $"     calls timed one by one (LP_NUM_THREADS={threads}), the median of {(use == null ? TimedFrames : TimedFramesOfAWay)} frames each. alone: waiting for the device " +
+<<<<<<< HEAD
+            "before and after; cpu: the processor time of all the process's threads meanwhile; covers: the screens that its triangles cover; passed: of those, the screens of fragments that passed every test; call: of that, the time in the call; submit: the time in the call in a frame that does not wait");
+=======
             "before and after; covers: the screens that its triangles cover; passed: of those, the screens of fragments that passed every test; call: of that, the time in the call; submit: the time in the call in a frame that does not wait");
-        engine.PrintRows("the engine's frame", engineFrames);
+>>>>>>> draw-shade
+        if (use == null)
+        {
+            engines[1].PrintRows("the engine's frame", engineFrames[1]);
+        }
+        else
+        {
+            engines[0].PrintRows($"the engine's frame, {wayName} off", engineFrames[0]);
+            engines[1].PrintRows($"the engine's frame, {wayName} on", engineFrames[1]);
+        }
+
         plain.PrintRows("the plain batcher's replay", plainFrames);
     }
 
@@ -115,19 +150,19 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
     {
         Console.Error.WriteLine($"     {title}:");
         Console.Error.WriteLine(
-            $"     {"#",3} {"shader/pass",-26} {"texture",-22} {"target",-30} {"size",-10} {"tris",6} {"covers",7} {"passed",7} {"alone",7} {"call",7} {"submit",7}");
-        double alone = 0, calls = 0, submits = 0;
+            $"     {"#",3} {"shader/pass",-26} {"texture",-22} {"target",-30} {"size",-10} {"tris",6} {"covers",7} {"passed",7} {"alone",7} {"cpu",7} {"call",7} {"submit",7}");
+        double alone = 0, cpu = 0, calls = 0, submits = 0;
         double pixels = (double)Screen.Width * Screen.Height;
         foreach (var row in _rows)
         {
-            (alone, calls, submits) = (alone + Median(row.Alone), calls + Median(row.Calls), submits + Median(row.Submits));
+            (alone, cpu, calls, submits) = (alone + Median(row.Alone), cpu + Median(row.Cpu), calls + Median(row.Calls), submits + Median(row.Submits));
             Console.Error.WriteLine(
                 $"     {row.Index,3} {Cut(row.Shader, 26),-26} {Cut(row.Texture, 22),-22} {Cut(row.Target, 30),-30} {row.Size,-10} " +
-                $"{row.Triangles,6} {row.Covered / pixels,7:0.00} {row.Fragments / pixels,7:0.00} {Median(row.Alone),7:0.000} {Median(row.Calls),7:0.000} {Median(row.Submits),7:0.000}");
+                $"{row.Triangles,6} {row.Covered / pixels,7:0.00} {row.Fragments / pixels,7:0.00} {Median(row.Alone),7:0.000} {Median(row.Cpu),7:0.000} {Median(row.Calls),7:0.000} {Median(row.Submits),7:0.000}");
         }
 
         Console.Error.WriteLine(
-            $"     together: alone {alone:0.00} ms, in the calls {calls:0.00} ms, submitted {submits:0.00} ms; a frame that waits after each call {Median(frames):0.00} ms");
+            $"     together: alone {alone:0.00} ms (processor time {cpu:0.00} ms), in the calls {calls:0.00} ms, submitted {submits:0.00} ms; a frame that waits after each call {Median(frames):0.00} ms");
     }
 
     public void SetTargets(RenderTexture? first, RenderTexture? second)
@@ -145,7 +180,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         device.Clear(stencil, color, glow);
     }
 
-    public void ClearDepth() => device.ClearDepth();
+    public void ClearDepth(int places, bool stencil) => device.ClearDepth(places, stencil);
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
@@ -157,12 +192,14 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 
         if (_waits)
             finish();
+        double cpuStart = _waits ? FrameTurns.ProcessCpuMilliseconds() : 0;
         long start = Stopwatch.GetTimestamp();
         device.Draw(call, vertices, indices);
         double inCall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         if (_waits)
             finish();
         double alone = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double cpu = _waits ? FrameTurns.ProcessCpuMilliseconds() - cpuStart : 0;
 
         int index = _call++;
         if (_fragments is { } fragments)
@@ -188,6 +225,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         if (_waits)
         {
             _rows[index].Alone.Add(alone);
+            _rows[index].Cpu.Add(cpu);
             _rows[index].Calls.Add(inCall);
         }
         else
@@ -211,6 +249,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
     sealed record Row(int Index, string Shader, string Texture, string Target, string Size, int Triangles)
     {
         public List<double> Alone { get; } = [];
+        public List<double> Cpu { get; } = [];
         public List<double> Calls { get; } = [];
         public List<double> Submits { get; } = [];
         public long Fragments { get; set; }

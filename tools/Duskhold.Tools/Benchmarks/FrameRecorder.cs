@@ -48,7 +48,7 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
 
     public void Clear(bool stencil, Color? color, Color? glow = null) => device.Clear(stencil, color, glow);
 
-    public void ClearDepth() => device.ClearDepth();
+    public void ClearDepth(int places, bool stencil) => device.ClearDepth(places, stencil);
 
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {

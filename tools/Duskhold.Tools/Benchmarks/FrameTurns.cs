@@ -5,8 +5,9 @@ namespace Duskhold.Tools;
 
 /// <summary>
 /// Weighs two ways of drawing inside one run, the engine's frame and the plain batcher's replay of it alike: a switch is flipped in
-/// blocks of frames whose order is drawn by chance, since a strict alternation meets work that repeats on a fixed count of frames,
-/// and the first frame after each flip is not counted. It is switched on by the environment and runs after every timed figure.
+/// blocks of frames, each pair of blocks in an order drawn by chance, since a strict alternation meets work that repeats on a fixed
+/// count of frames, and the first frame after each flip is not counted. The way <c>same</c> changes nothing, and shows the noise.
+/// It is switched on by the environment and runs after every timed figure.
 /// </summary>
 static class FrameTurns
 {
@@ -19,6 +20,7 @@ static class FrameTurns
     /// <summary>The ways that can be weighed, by the name that the switch gives.</summary>
     static readonly Dictionary<string, Func<OffscreenHost, Action<bool>>> Ways = new()
     {
+        ["same"] = _ => _ => { },
         ["flush"] = screen =>
         {
             int usual = screen.TrianglesPerFlush;
@@ -30,13 +32,30 @@ static class FrameTurns
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
+        ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
+        ["depth"] = screen => on => screen.NarrowsDepth = on,
+        ["lamps"] = _ => on =>
+        {
+            if (on)
+                Shader.DisableKeyword(LightTexelFetchKeyword);
+            else
+                Shader.EnableKeyword(LightTexelFetchKeyword);
+        },
     };
+
+    // Sprites fetch their light by the texel's number instead of reading it through the light texture's point filter.
+    const string LightTexelFetchKeyword = "LIGHT_TEXEL_FETCH";
 
     /// <summary>Hangs the purse in the interface's corner for the turns, as the game always shows it.</summary>
     public const string PurseSwitch = "DUSKHOLD_TURNS_PURSE";
 
     // From the corner that the interface gives for the purse to its middle, in units, where the game shows it.
     static readonly Vector3 PurseInset = new(0.7f, 0.4f, 0);
+
+    /// <summary>The switch of the way of this name, which is on at first and after.</summary>
+    /// <exception cref="ArgumentException">There is no such way.</exception>
+    public static Action<bool> WayNamed(string name, OffscreenHost screen) =>
+        Ways.TryGetValue(name, out var way) ? way(screen) : throw new ArgumentException($"There is no way of drawing called {name}: {string.Join(", ", Ways.Keys)}.");
 
     public static void PrintIfAsked(OffscreenHost screen)
     {
@@ -77,9 +96,13 @@ static class FrameTurns
         List<double>[] engine = [[], []], batcher = [[], []], ratios = [[], []], engineCpu = [[], []];
         try
         {
+            int previous = 0;
             for (int block = 0; block < Blocks; block++)
             {
-                int way = chance.Next(2);
+                // Each pair of blocks holds one of each way, in an order drawn by chance: the frames are the same in every run, so
+                // ways drawn block by block would meet the same frames every time, and more of them for one way than the other.
+                int way = block % 2 == 0 ? chance.Next(2) : 1 - previous;
+                previous = way;
                 use(way == 1);
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
@@ -112,7 +135,7 @@ static class FrameTurns
     }
 
     /// <summary>The processor time of all the process's threads, the renderer's own among them.</summary>
-    static double ProcessCpuMilliseconds()
+    internal static double ProcessCpuMilliseconds()
     {
         const int ProcessCpuClock = 2;
         return ClockGetTime(ProcessCpuClock, out var time) == 0 ? time.seconds * 1e3 + time.nanoseconds / 1e6 : 0;

@@ -122,7 +122,7 @@ static class FrameYardstick
         {
         }
 
-        public void ClearDepth()
+        public void ClearDepth(int places, bool stencil)
         {
         }
 

@@ -23,6 +23,18 @@ static class SiegeProbe
     {
         // Changes nothing: how far the two halves of a run differ by chance alone.
         ["same"] = _ => { },
+        ["rests"] = on =>
+        {
+            FollowSpritePoint.Rests = on;
+            foreach (var follower in Scenes.FindAll<FollowSpritePoint>())
+                follower.Wake();
+        },
+        ["idle"] = on =>
+        {
+            ParticleSystem.RestsWhenIdle = on;
+            foreach (var system in Scenes.FindAll<ParticleSystem>())
+                system.SkipsLateUpdate = false;
+        },
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["carried"] = on =>

@@ -20,6 +20,7 @@ public sealed class Material : ShaderValues
         Name = original.Name;
         Queue = original.Queue;
         Look = original.Look;
+        TestsStencil = original.TestsStencil;
         original.CopyValuesTo(this);
     }
 
@@ -47,6 +48,9 @@ public sealed class Material : ShaderValues
         set => SetColor(ShaderProperty.Color, value);
     }
 
+    /// <summary>Whether it draws only where the stencil lets it, and so needs a target's stencil; kept as its values are set.</summary>
+    internal bool TestsStencil { get; private set; }
+
     /// <summary>The renderer that made this copy for itself.</summary>
     internal Renderer? Owner { get; init; }
 
@@ -62,9 +66,14 @@ public sealed class Material : ShaderValues
     public override void Set(ShaderProperty property, ShaderValue value)
     {
         if (SpriteLook.Carries(property, out var slot))
+        {
             Look[slot] = value.Numbers;
-        else
-            base.Set(property, value);
+            return;
+        }
+
+        base.Set(property, value);
+        if (property == StencilState.TestProperty)
+            TestsStencil = StencilState.Of(this).Test != StencilTest.Off;
     }
 
     protected internal override Asset Copy() => new Material(this);

@@ -36,6 +36,7 @@ public sealed partial class ParticleSystem : Renderer
 
     public void Emit(int count)
     {
+        SkipsLateUpdate = false;
         var toSpace = WorldSpace ? ToWorld : Matrix3x2.Identity;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
@@ -68,11 +69,20 @@ public sealed partial class ParticleSystem : Renderer
         _particles.Clear();
     }
 
+    /// <summary>Whether a system that neither emits nor has living particles rests; off only to weigh the two ways, or to test them.</summary>
+    internal static bool RestsWhenIdle { get; set; } = true;
+
+    /// <summary>
+    /// Until it emits again, a system with nothing to move or emit would do nothing in its late updates: the frame passes it by.
+    /// Only a new cycle of emission or an emission by hand give it particles, and each wakes it.
+    /// </summary>
     protected override void LateUpdate()
     {
         float deltaTime = UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (IsPlaying && deltaTime > 0)
             Simulate(deltaTime);
+        if (!IsPlaying && RestsWhenIdle)
+            SkipsLateUpdate = true;
     }
 
     static float Within(Vector2 range, float share) => float.Lerp(range.X, range.Y, share);
@@ -102,6 +112,7 @@ public sealed partial class ParticleSystem : Renderer
         if (IsEmitting && Loop)
             return;
 
+        SkipsLateUpdate = false;
         IsEmitting = true;
         _cycleTime = 0;
         _owed = 0;

@@ -33,8 +33,11 @@ public interface IGraphicsDevice
     /// <summary>Clears the stencil, or the colour of both targets, or both; <paramref name="glow"/>, with a colour, is the second's.</summary>
     void Clear(bool stencil, Color? color, Color? glow = null);
 
-    /// <summary>Forgets what the current target's depth holds, so that every <see cref="Layering.InFront"/> draw shows.</summary>
-    void ClearDepth();
+    /// <summary>
+    /// Forgets what the current target's depth holds, so that every <see cref="Layering.InFront"/> draw shows, ahead of a layered
+    /// drawing whose orders are <paramref name="places"/> steps apart, and whose draws test the stencil if <paramref name="stencil"/>.
+    /// </summary>
+    void ClearDepth(int places, bool stencil);
 
     void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
 

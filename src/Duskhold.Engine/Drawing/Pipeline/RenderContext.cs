@@ -55,7 +55,7 @@ public sealed class RenderContext
         if (layered)
         {
             Batch.Flush();
-            Graphics.Device!.ClearDepth();
+            Graphics.Device!.ClearDepth(entries.Length + 1, TestsStencil(entries, layers, sortingLayers));
             Batch.Layering = Layering.Cover;
             for (int i = entries.Length - 1; i >= 0; i--)
             {
@@ -83,6 +83,17 @@ public sealed class RenderContext
         Batch.ClearCovered();
         Batch.View = view;
         Batch.Clip = null;
+    }
+
+    static bool TestsStencil(ReadOnlySpan<CullingResults.Entry> entries, LayerMask layers, SortingLayerRange sortingLayers)
+    {
+        foreach (ref readonly var entry in entries)
+        {
+            if (entry.Renderer.SharedMaterial.TestsStencil && IsDrawn(entry.Renderer, layers, sortingLayers))
+                return true;
+        }
+
+        return false;
     }
 
     static bool IsDrawn(Renderer renderer, LayerMask layers, SortingLayerRange sortingLayers) =>

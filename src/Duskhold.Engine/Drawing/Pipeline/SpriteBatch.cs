@@ -198,8 +198,29 @@ public sealed partial class SpriteBatch
 
     void AddQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
     {
+        if (LeavesOutUnseen && Graphics.LeavesOutHidden && !_collectsCovers && IsOutsideView(transform, area))
+            return;
         if (!AddUnhidden(blank, transform, area, uv, uv2))
             AddWholeQuad(blank, transform, area, uv, uv2);
+    }
+
+    /// <summary>Whether quads beyond the view are left out; off, they are handed to the device to be weighed against, in turns.</summary>
+    internal static bool LeavesOutUnseen { get; set; } = true;
+
+    /// <summary>
+    /// Whether a quad lies wholly beyond one side of the view, where it holds no pixel's centre: a tiled strip's parts past the edge of
+    /// the screen would cost the device their triangles for nothing.
+    /// </summary>
+    bool IsOutsideView(in Matrix3x2 transform, in Rect area)
+    {
+        var a = Vector2.Transform(area.Min, transform);
+        var b = Vector2.Transform(area.Max, transform);
+        var c = Vector2.Transform(new Vector2(area.XMax, area.y), transform);
+        var d = Vector2.Transform(new Vector2(area.x, area.YMax), transform);
+        var low = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var high = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var (viewLow, viewHigh) = (Vector2.Min(_view.Min, _view.Max), Vector2.Max(_view.Min, _view.Max));
+        return high.X <= viewLow.X || high.Y <= viewLow.Y || low.X >= viewHigh.X || low.Y >= viewHigh.Y;
     }
 
     void AddWholeQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)

@@ -16,6 +16,9 @@ public enum SpriteFill
 public sealed class SpriteRenderer : Renderer, ISpriteHolder
 {
     Sprite? _sprite;
+    bool _flipX;
+    bool _flipY;
+    List<FollowSpritePoint>? _followers;
 
     [Setting]
     public Sprite? Sprite
@@ -28,6 +31,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
 
             _sprite = value;
             Keeper?.Disturb();
+            TellFollowers();
         }
     }
 
@@ -35,10 +39,32 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
     public Color Color { get; set; } = Color.White;
 
     [Setting]
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set
+        {
+            if (_flipX == value)
+                return;
+
+            _flipX = value;
+            TellFollowers();
+        }
+    }
 
     [Setting]
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get => _flipY;
+        set
+        {
+            if (_flipY == value)
+                return;
+
+            _flipY = value;
+            TellFollowers();
+        }
+    }
 
     [Setting]
     public SpriteFill Fill { get; set; }
@@ -51,7 +77,39 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
     internal Animator? Keeper { get; set; }
 
     /// <summary>The keeper's own change of frame, which it need not hear of.</summary>
-    internal void ShowFrame(Sprite? sprite) => _sprite = sprite;
+    internal void ShowFrame(Sprite? sprite)
+    {
+        _sprite = sprite;
+        TellFollowers();
+    }
+
+    /// <summary>A follower that rests until the sprite or a flip changes, or the renderer stops: see <see cref="FollowSpritePoint"/>.</summary>
+    internal void AddFollower(FollowSpritePoint follower)
+    {
+        _followers ??= [];
+        if (!_followers.Contains(follower))
+            _followers.Add(follower);
+    }
+
+    internal void RemoveFollower(FollowSpritePoint follower) => _followers?.Remove(follower);
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        TellFollowers();
+    }
+
+    // Also for one that was disabled already: a follower then looks for another renderer.
+    protected override void OnDestroy() => TellFollowers();
+
+    void TellFollowers()
+    {
+        if (_followers is not { } followers)
+            return;
+
+        foreach (var follower in followers)
+            follower.Wake();
+    }
 
     public float Alpha
     {
