@@ -128,11 +128,7 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
         string threads = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset";
         Console.Error.WriteLine(
             $"     calls timed one by one (LP_NUM_THREADS={threads}), the median of {(use == null ? TimedFrames : TimedFramesOfAWay)} frames each. alone: waiting for the device " +
-<<<<<<< HEAD
             "before and after; cpu: the processor time of all the process's threads meanwhile; covers: the screens that its triangles cover; passed: of those, the screens of fragments that passed every test; call: of that, the time in the call; submit: the time in the call in a frame that does not wait");
-=======
-            "before and after; covers: the screens that its triangles cover; passed: of those, the screens of fragments that passed every test; call: of that, the time in the call; submit: the time in the call in a frame that does not wait");
->>>>>>> draw-shade
         if (use == null)
         {
             engines[1].PrintRows("the engine's frame", engineFrames[1]);
