@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold;
 
 public sealed partial class Troll
@@ -22,7 +24,11 @@ public sealed partial class Troll
     /// <summary>The x that it is heading for.</summary>
     float targX;
 
-    bool ShouldRetreat => loot != null || shouldRetreat;
+    bool ShouldRetreat
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => loot != null || shouldRetreat;
+    }
 
     float HomewardSpeed => loot != null ? lootSpeed : runSpeed;
 
@@ -113,6 +119,8 @@ public sealed partial class Troll
 
     int OwnOrControlled => _control.IsControlled ? PlayerControl : Chase;
 
+    // Asked by every troll in every frame: the small steps of the check ask to be inlined, since the compiler, with no profile of the
+    // running game to go by, would call each of them.
     int Priority()
     {
         int state = State;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold;
 
 // A troll does not fight hand to hand: it leaps, hurts what it touches, and bounces off.
@@ -44,7 +46,11 @@ public sealed partial class Troll
     float _lastChargeTime;
     float _chargeTime;
 
-    bool IsRested => _lastChargeTime + attackCooldown < Time.SinceLevelLoad;
+    bool IsRested
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _lastChargeTime + attackCooldown < Time.SinceLevelLoad;
+    }
 
     bool IsOnGround
     {
@@ -77,25 +83,34 @@ public sealed partial class Troll
             TryTakeFromGround(other, state);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Entity? FindPriorityTarget() => Vulnerable(Managers.Inst.targetCache.GetClosestPriorityTargetWithinRange(
         X, chargeRange, lootCrownOnly ? IsMonarch : null, ignoreClone ? IsClone : null));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Entity? FindOtherTarget() =>
         Vulnerable(Managers.Inst.targetCache.GetClosestLowPriorityTargetWithinRange(X, chargeRange, lootCrownOnly ? IsMonarch : null));
 
+    // Nearly always nothing is in the way: only what is found is looked into by a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Entity? FindWallTarget()
     {
-        if (!_wallScanner.GetClosest(out Entity? obstacle))
-            return null;
+        Entity? obstacle = _wallScanner.GetClosest();
+        return obstacle != null ? WallOf(obstacle!) : null;
+    }
 
+    Entity? WallOf(Entity obstacle)
+    {
         Damageable? wall = obstacle.GetComponentInParent<Damageable>();
         if (wall == null)
             Log.Error("Obstacle object " + obstacle.Name + " has no Damageable component attached!", obstacle);
         return Vulnerable(wall);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Entity? Vulnerable(Damageable? target) => target != null && target.IsDamagedBy(damageSource) ? target.Entity : null;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool AimAt(Entity? target) => (_chargeTarget = target) != null;
 
     void Jump()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Duskhold;
 
@@ -23,8 +24,11 @@ public sealed partial class Troll
     Droppable? _targetLoot;
     FrameRoutine? _pickupDroppableRoutine;
 
-    static LayerMask LootLayers =>
-        field.Bits != 0 ? field : field = LayerMask.Of(Layers.Tools, Layers.Coins, Layers.Citizens, Layers.Default);
+    static LayerMask LootLayers
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => field.Bits != 0 ? field : field = LayerMask.Of(Layers.Tools, Layers.Coins, Layers.Citizens, Layers.Default);
+    }
 
     public void PickupLoot(Droppable item, bool dropIfCarrying = false)
     {
@@ -55,6 +59,7 @@ public sealed partial class Troll
         base.DropLoot();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool Wants(Droppable item) => item.CanBePickedUp(Entity) && (!(lootCrownOnly || ignoreCoins) || item.HasTag(Tags.Crown));
 
     /// <summary>
@@ -115,12 +120,15 @@ public sealed partial class Troll
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool IsLootFor(Droppable item, float x) => IsInLootRange(item, x) && Wants(item) && IsFreeToTake(item);
 
     // An item whose place is not a number is never out of range.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool IsInLootRange(Droppable item, float x) => !(MathF.Abs(item.Transform.Position.X - x) > lootRange);
 
     // A claim goes with the one who made it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool IsFreeToTake(Droppable item) =>
         !item.IsFake && !(item.enemyClaimer != null && item.enemyClaimer != Entity && item.enemyClaimer.ActiveInHierarchy);
 

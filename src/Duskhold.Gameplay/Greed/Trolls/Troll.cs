@@ -64,6 +64,10 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     SpriteRendererFX _spriteFX = null!;
     SpriteRenderer _spriteRenderer = null!;
     IWisket<int> behaviour = null!;
+
+    // The same routine as the behaviour: its label is read here in place, where through the interface each read is a call, and the
+    // label is read at every check and at every touch.
+    Wisket _routine = null!;
     Color defaultColor;
     int _initialPhysicalLayer;
     float _waveTargetOffset;
@@ -71,7 +75,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
     float _pushForceMultiplier;
 
     /// <summary>The label that its behaviour is at.</summary>
-    public int State => behaviour.latestGoto;
+    public int State => _routine.latestGoto;
 
     int FirstState => birthTime > 0 ? Birthing : Chase;
 
@@ -133,7 +137,7 @@ public sealed partial class Troll : Enemy, IAnimReceiver, IPushable, IUnitContro
         _personalStunRecoveryTime = stunRecoveryTime.Random();
         SetRecolorColors(cloakColor, skinColor);
         defaultColor = _spriteRenderer.Color;
-        Wisket.Create(out behaviour, Behaviour, startNow: true, initWaitCap: WaitCapacity);
+        _routine = (Wisket)Wisket.Create(out behaviour, Behaviour, startNow: true, initWaitCap: WaitCapacity);
     }
 
     protected override void OnEnable()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections;
 
 namespace Duskhold;
@@ -40,9 +41,14 @@ public partial class Archer
 
     IWisket behaviour = null!;
 
-    /// <summary>The label that the behaviour is at.</summary>
-    public int Activity => behaviour.latestGoto;
+    // The same routine as the behaviour: its label is read here in place, where through the interface each read is a call.
+    Wisket _routine = null!;
 
+    /// <summary>The label that the behaviour is at.</summary>
+    public int Activity => _routine.latestGoto;
+
+    // Asked by every archer in every frame: the small steps of the check ask to be inlined, since the compiler, with no profile of
+    // the running game to go by, would call each of them.
     int Priority()
     {
         if (character.inert)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold;
 
 // An archer whom a monarch has taken over. A tap of the pay key attacks, and holding it changes weapons.
@@ -23,7 +25,11 @@ public partial class Archer : IUnitControllable
 
     UnitControl? _control;
 
-    UnitControl Control => _control ??= new(this);
+    UnitControl Control
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _control ??= new(this);
+    }
 
     public IUnitController? GetCurrentController() => Control.Controller;
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold;
 
 // The questions that the behaviour asks.
@@ -39,8 +41,13 @@ public partial class Archer
     /// <summary>His own place in the band behind the wall, from 0 to 1.</summary>
     float _guardPos;
 
-    bool IsFreeGuard => _guardSlot == null && _knight == null && _guardSide is Side.Left or Side.Right;
+    bool IsFreeGuard
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _guardSlot == null && _knight == null && _guardSide is Side.Left or Side.Right;
+    }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float GetWallTargetPos()
     {
         float depth = distanceFromWall.max + Realm.Archers.Count / ArchersPerUnitOfDepth - distanceFromWall.min;
@@ -48,6 +55,7 @@ public partial class Archer
         return guardX - (distanceFromWall.min + depth * _guardPos) * (int)guardSide;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool ShouldFlee()
     {
         if (!IsFreeGuard || _attackMode == AttackMode.Melee || _currentFormation != null)
@@ -57,6 +65,7 @@ public partial class Archer
         return !isInside && _enemyScanner.GetClosest(out Entity? enemy) && Transform.DistanceToX(enemy.Transform.Position.X) < fleeRange;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool ShouldGoToWall()
     {
         if (!TutorialManager.IsStartingTutorialComplete || !IsFreeGuard || Transform.DistanceToX(GetWallTargetPos()) <= AtPostDistance)
@@ -70,6 +79,7 @@ public partial class Archer
         return Transform.MustSetOut(Realm.GetGuardPosition(_guardSide).x, speed, returnToWallTime);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool ShouldHunt() =>
         !ChallengeData.CurrentHas(OptionalBehaviours.ArchersDoNotHunt)
         && (Realm.isSafe || !TutorialManager.IsStartingTutorialComplete)

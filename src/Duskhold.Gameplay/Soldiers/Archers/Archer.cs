@@ -116,7 +116,7 @@ public partial class Archer : Component, IAuthorityReq
         _wildlifeScanner.SetTags(Tags.Wildlife);
         _coinScanner = new(Transform, LayerMask.Of(Layers.Coins), coinPickupRange, maxRate: 1);
 
-        Wisket.Create(out behaviour, Behaviour, startNow: true);
+        _routine = (Wisket)Wisket.Create(out behaviour, Behaviour, startNow: true);
         Wisket.Create(out shoot, Shoot);
         Wisket.Create(out attack, Attack);
         this.FollowAuthority();

@@ -30,6 +30,9 @@ public class ArrowAttack : DataAsset
     /// <summary>A fresh draw at each read.</summary>
     public float ShotCooldownSeconds => _shotCooldownSeconds.Random();
 
+    // Asked at every shot: the layer's number is looked up by its name once.
+    static LayerMask Obstacles => field.Bits != 0 ? field : field = LayerMask.Of(Layers.Obstacles);
+
     float ArrowLength => Require.Component<BoxCollider>(_arrowTemplate).Size.X;
     float ArrowGravity => Require.Component<Rigidbody>(_arrowTemplate).GravityScale * Physics.Gravity.Y;
 
@@ -73,7 +76,7 @@ public class ArrowAttack : DataAsset
 
         float speed = isBoostedShot ? _boostedShotMagnitude : _shotMagnitude;
         bool isInReach = Util.ComputeTrajectoryAngle(aim, speed, out Vector2 low, out Vector2 high, gravity);
-        bool isFlat = isInReach && !forceHighShot && !Util.ParabolaCast(low * speed, arrowPosition, aim, LayerMask.Of(Layers.Obstacles));
+        bool isFlat = isInReach && !forceHighShot && !Util.ParabolaCast(low * speed, arrowPosition, aim, Obstacles);
         return (isFlat ? low : high) * speed;
     }
 

@@ -49,7 +49,8 @@ public sealed partial class Grass : NetworkedComponent
         }
     }
 
-    static LayerMask NotGrassable => LayerMask.Of(Layers.NotGrassable);
+    // Asked at every spread: the layer's number is looked up by its name once.
+    static LayerMask NotGrassable => field.Bits != 0 ? field : field = LayerMask.Of(Layers.NotGrassable);
 
     public void AlertLeftNulled() => leftPatch = null;
 
