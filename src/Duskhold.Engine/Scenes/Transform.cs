@@ -3,9 +3,12 @@ namespace Duskhold.Engine;
 /// <summary>An entity's pose. z is the draw depth; a negative x scale faces left, and children inherit it.</summary>
 public sealed partial class Transform : Component
 {
-    // The runtime lays out a class's structs after its other fields: held in one, the world matrix comes first of them and its
-    // position within the first three cache lines of the object, beside the parent and the stale mark that a read of it takes.
-    Pose _pose = new() { localRotation = Quaternion.Identity, localScale = Vector3.One };
+    // The runtime lays out a class's structs after its other fields and in their order: the world matrix first brings the world
+    // position within the object's first three cache lines, beside the parent and the stale mark that a read of it takes.
+    Matrix4x4 _localToWorld;
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
     bool _isStale = true;
     int _version;
 
@@ -15,13 +18,13 @@ public sealed partial class Transform : Component
 
     public Vector3 LocalPosition
     {
-        get => _pose.localPosition;
+        get => _localPosition;
         set
         {
-            if (_pose.localPosition.Equals(value))
+            if (_localPosition.Equals(value))
                 return;
 
-            _pose.localPosition = value;
+            _localPosition = value;
             LocalMoveListener?.OnLocalMove();
             Invalidate();
         }
@@ -32,26 +35,26 @@ public sealed partial class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => _pose.localRotation;
-        set => Change(ref _pose.localRotation, value);
+        get => _localRotation;
+        set => Change(ref _localRotation, value);
     }
 
     public Vector3 LocalScale
     {
-        get => _pose.localScale;
-        set => Change(ref _pose.localScale, value);
+        get => _localScale;
+        set => Change(ref _localScale, value);
     }
 
     public Vector3 Position
     {
-        get => Parent is null ? _pose.localPosition : LocalToWorld.Translation;
+        get => Parent is null ? _localPosition : LocalToWorld.Translation;
         set => LocalPosition = Parent?.InverseTransformPoint(value) ?? value;
     }
 
     /// <summary>Under a mirrored parent a local turn shows, and is counted, the other way round.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _pose.localRotation : Parent.Rotation * Mirror(_pose.localRotation, Parent.WorldScale);
+        get => Parent is null ? _localRotation : Parent.Rotation * Mirror(_localRotation, Parent.WorldScale);
         set => LocalRotation = Parent is null ? value : Mirror(Quaternion.Conjugate(Parent.Rotation) * value, Parent.WorldScale);
     }
 
@@ -64,12 +67,12 @@ public sealed partial class Transform : Component
 
     public float LocalAngle
     {
-        get => _pose.localRotation.AngleZ;
+        get => _localRotation.AngleZ;
         set => LocalRotation = MathX.RotationZ(value);
     }
 
     /// <summary>The product of all scales from the root down; it ignores any skew.</summary>
-    public Vector3 WorldScale => Parent is null ? _pose.localScale : Parent.WorldScale * _pose.localScale;
+    public Vector3 WorldScale => Parent is null ? _localScale : Parent.WorldScale * _localScale;
 
     public Vector3 Right => TransformDirection(Vector3.UnitX);
 
@@ -81,7 +84,7 @@ public sealed partial class Transform : Component
         {
             if (_isStale)
                 Recalculate();
-            return ref _pose.localToWorld;
+            return ref _localToWorld;
         }
     }
 
@@ -99,7 +102,7 @@ public sealed partial class Transform : Component
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation) => (Position, Rotation) = (position, rotation);
 
     /// <summary>Turns about the entity's own z axis, in degrees.</summary>
-    public void Rotate(float degrees) => LocalRotation = Quaternion.Normalize(_pose.localRotation * MathX.RotationZ(degrees));
+    public void Rotate(float degrees) => LocalRotation = Quaternion.Normalize(_localRotation * MathX.RotationZ(degrees));
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
@@ -111,11 +114,11 @@ public sealed partial class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Vector3 offset = (Parent?.InverseTransformPoint(world) ?? world) - _pose.localPosition;
-        Vector3 unturned = _pose.localRotation.IsIdentity ? offset : Vector3.Transform(offset, Quaternion.Conjugate(_pose.localRotation));
+        Vector3 offset = (Parent?.InverseTransformPoint(world) ?? world) - _localPosition;
+        Vector3 unturned = _localRotation.IsIdentity ? offset : Vector3.Transform(offset, Quaternion.Conjugate(_localRotation));
 
         // A division by one leaves every value as it was.
-        return _pose.localScale == Vector3.One ? unturned : Divide(unturned, _pose.localScale);
+        return _localScale == Vector3.One ? unturned : Divide(unturned, _localScale);
     }
 
     internal override void DestroyNow() => Log.Error("A transform goes only with its entity.", this);
@@ -151,23 +154,14 @@ public sealed partial class Transform : Component
 
     void Recalculate()
     {
-        _pose.localToWorld = Matrix4x4.CreateScale(_pose.localScale);
-        if (!_pose.localRotation.IsIdentity)
-            _pose.localToWorld *= Matrix4x4.CreateFromQuaternion(_pose.localRotation);
-        _pose.localToWorld.Translation = _pose.localPosition;
+        _localToWorld = Matrix4x4.CreateScale(_localScale);
+        if (!_localRotation.IsIdentity)
+            _localToWorld *= Matrix4x4.CreateFromQuaternion(_localRotation);
+        _localToWorld.Translation = _localPosition;
         if (Parent is not null)
-            _pose.localToWorld *= Parent.LocalToWorld;
+            _localToWorld *= Parent.LocalToWorld;
 
         _isStale = false;
         _version++;
-    }
-
-    /// <summary>The world matrix first, then the local pose that makes it.</summary>
-    struct Pose
-    {
-        public Matrix4x4 localToWorld;
-        public Vector3 localPosition;
-        public Quaternion localRotation;
-        public Vector3 localScale;
     }
 }
