@@ -37,6 +37,7 @@ static class SiegeProbe
         },
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
+        ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;

@@ -64,6 +64,15 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     internal bool IsQueuedForIndex { get; set; }
 
     /// <summary>
+    /// Whether, as a trigger that stayed steady, it holds the touches that it found again: the tracker keeps them going without
+    /// the pass seeing them again, until it or anything near it changes.
+    /// </summary>
+    internal bool HoldsTouches { get; set; }
+
+    /// <summary>Whether it is listed to let go of what it holds as the next pass begins.</summary>
+    internal bool IsLettingGo { get; set; }
+
+    /// <summary>
     /// Whether it has no body, or one at rest for the last few steps: kept here by the body, so that a touch between two at rest is
     /// seen again without reading either body.
     /// </summary>

@@ -27,6 +27,15 @@ sealed class ColliderIndex
     int[] _triggerLayers = new int[16];
 
     /// <summary>
+    /// Beside each of <see cref="Triggers"/>, whether it holds its touches while it stays steady, and the columns that it spans:
+    /// a pass tells that a trigger that holds stayed steady by these and the columns' changes alone, without reading it.
+    /// </summary>
+    TriggerHold[] _holds = new TriggerHold[16];
+
+    /// <summary>Those that hold their touches and must let them go before the next pass goes through the triggers.</summary>
+    readonly List<Collider> _letGo = [];
+
+    /// <summary>
     /// How wide a column of the world is for telling where something changed. The columns wrap round, so that a change far off
     /// can only make a place look changed too, never the reverse.
     /// </summary>
@@ -61,9 +70,72 @@ sealed class ColliderIndex
     /// <summary>The layers in which anything has ever been indexed.</summary>
     public int UsedLayers => _usedLayers;
 
+    /// <summary>Those that are to let go of the touches they hold, as the next pass begins.</summary>
+    public List<Collider> LettingGo => _letGo;
+
+    /// <summary>Whether the trigger in the given place holds its touches.</summary>
+    public bool Holds(int triggerSlot) => _holds[triggerSlot].IsHeld;
+
+    /// <summary>
+    /// The trigger stayed steady in every layer that it meets: until it or anything near it in those layers changes, the touches
+    /// that it found again are held for it, and a pass passes it by.
+    /// </summary>
+    public void Hold(Collider trigger)
+    {
+        var (left, right) = _layers[trigger.IndexedLayer].Edges(trigger.IndexSlot);
+        bool spans = Spans(left, right, out int first, out int last);
+        _holds[trigger.TriggerSlot] = new TriggerHold(true, spans, first, last);
+        trigger.HoldsTouches = true;
+    }
+
+    /// <summary>
+    /// For a change after which the collider's holds may not stand: it lets go of them as the next pass begins, or as its own turn
+    /// in this pass comes, and is passed by no more meanwhile.
+    /// </summary>
+    public void LetGo(Collider collider)
+    {
+        if (!collider.HoldsTouches || collider.IsLettingGo)
+            return;
+
+        collider.IsLettingGo = true;
+        _letGo.Add(collider);
+        if (collider.TriggerSlot >= 0)
+            _holds[collider.TriggerSlot] = default;
+    }
+
+    /// <summary>The collider no longer holds anything; the touches that it held are let go by the pass.</summary>
+    public void Unhold(Collider collider)
+    {
+        collider.HoldsTouches = false;
+        if (collider.TriggerSlot >= 0)
+            _holds[collider.TriggerSlot] = default;
+    }
+
+    /// <summary>
+    /// Whether nothing came, went or moved since the last pass in any layer of the mask, where the trigger in the given place that
+    /// holds its touches spans: as <see cref="SteadyAround"/> finds it, from what was kept as it began to hold.
+    /// </summary>
+    public bool StaysSteady(int triggerSlot, int layerMask)
+    {
+        int changed = layerMask & ~_steadyLayers & _usedLayers;
+        if (changed == 0)
+            return true;
+
+        ref readonly var hold = ref _holds[triggerSlot];
+        if (!hold.Spans)
+            return false;
+
+        int around = 0;
+        for (int column = hold.First; column <= hold.Last; column++)
+            around |= _changedLayers[column & (Columns - 1)];
+
+        return (changed & around) == 0;
+    }
+
     /// <summary>Adds, moves or removes the collider to match what it is now.</summary>
     public void Sync(Collider collider)
     {
+        LetGo(collider);
         collider.IndexedIn = Pass;
         int layer = collider.IsLive ? collider.Entity.Layer : -1;
         bool isNew = layer != collider.IndexedLayer;
@@ -210,6 +282,9 @@ sealed class ColliderIndex
     static bool MayHold(Strip strip, Vector2 min, Vector2 max, in ColumnSpan columns) =>
         !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(columns)));
 
+    /// <summary>Whether a trigger holds its touches, and the columns that it spans, if it spans any that can be told apart.</summary>
+    readonly record struct TriggerHold(bool IsHeld, bool Spans, int First, int Last);
+
     /// <summary>The columns that a search's box spans, worked out once for all the layers that it looks into.</summary>
     readonly record struct ColumnSpan(bool IsSpanned, int First, int Last)
     {
@@ -240,17 +315,26 @@ sealed class ColliderIndex
             _layers[collider.IndexedLayer].ListAsTrigger(collider.IndexSlot, collider.TriggerSlot);
             Triggers.Add(collider);
             if (_triggerLayers.Length < Triggers.Count)
+            {
                 Array.Resize(ref _triggerLayers, 2 * _triggerLayers.Length);
+                Array.Resize(ref _holds, _triggerLayers.Length);
+            }
 
-            _triggerLayers[collider.TriggerSlot] = collider.IndexedLayer;
+            (_triggerLayers[collider.TriggerSlot], _holds[collider.TriggerSlot]) = (collider.IndexedLayer, default);
             return;
         }
 
         // Which of two triggers tests their overlap follows their places, so the one moved into the gap searches afresh; the
         // rest keep their places and what they found, and a trigger taken out or put in changes its layer for them.
+        // Which of it and another trigger tests their overlap may change with its place: the triggers that its touches are with let
+        // go of what they hold, and so does it, as its place holds nothing.
         var last = Triggers[^1];
+        foreach (ref readonly var link in last.Links)
+            LetGo(link.Partner);
+
         Triggers[collider.TriggerSlot] = last;
         _triggerLayers[collider.TriggerSlot] = _triggerLayers[Triggers.Count - 1];
+        (_holds[collider.TriggerSlot], _holds[Triggers.Count - 1]) = (default, default);
         last.TriggerSlot = collider.TriggerSlot;
         last.IndexedIn = Pass;
         Triggers.RemoveAt(Triggers.Count - 1);

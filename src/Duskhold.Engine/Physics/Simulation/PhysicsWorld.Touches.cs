@@ -24,6 +24,15 @@ sealed partial class PhysicsWorld
     /// <summary>The places among the triggers of those whose layers meet another, in their order, made anew by each pass.</summary>
     int[] _meetingTriggers = [];
 
+    /// <summary>
+    /// Whether a trigger that stayed steady in every layer it meets holds its touches, and later passes pass it by while it and
+    /// what is near it stay so, as they do in the game: off, it finds them again in every pass, for weighing the two ways.
+    /// </summary>
+    internal static bool HoldsSteadyTouches { get; set; } = true;
+
+    /// <summary>For a change after which what the collider holds may not stand: see <see cref="ColliderIndex.LetGo"/>.</summary>
+    public void LetGo(Collider collider) => _index.LetGo(collider);
+
     void FindCollisions()
     {
         // Each contact leads to its fixtures, each fixture to its collider, and each collider to its touches, all apart on the
@@ -69,6 +78,7 @@ sealed partial class PhysicsWorld
     /// <summary>
     /// Each trigger searches the layers that it meets. Where neither the trigger nor anything near it in a layer changed since the
     /// last pass, that pass's findings there hold again: they are touches already, so no new touch is missed or comes out of order.
+    /// A trigger steady in every layer holds them, and is passed by until it or anything near it changes.
     /// </summary>
     void FindTriggerOverlaps()
     {
@@ -76,6 +86,19 @@ sealed partial class PhysicsWorld
         int pass = index.BeginPass();
         var settings = Physics.Settings;
         var triggers = index.Triggers;
+
+        // Those whose holds may no longer stand take this pass's way from the start, as if they had found their touches again in
+        // every pass since they began to hold them.
+        var lettingGo = index.LettingGo;
+        for (int i = 0; i < lettingGo.Count; i++)
+        {
+            var collider = lettingGo[i];
+            collider.IsLettingGo = false;
+            if (collider.HoldsTouches)
+                LetGoOfHeld(collider, pass);
+        }
+
+        lettingGo.Clear();
 
         // Most triggers are markers on layers that meet nothing, there to be found by queries: the pass goes through the others.
         var triggerLayers = index.TriggerLayers;
@@ -90,13 +113,15 @@ sealed partial class PhysicsWorld
         }
 
         var meeting = _meetingTriggers;
+        bool holds = HoldsSteadyTouches;
         for (int k = 0; k < count; k++)
         {
-            if (k + Ahead < count)
+            // Those that hold their touches are not read while they stay steady.
+            if (k + Ahead < count && !index.Holds(meeting[k + Ahead]))
                 CacheHint.Prefetch(triggers[meeting[k + Ahead]]);
 
             // One that moved searches every layer that it meets, from its outline; one that stayed mostly finds them steady.
-            if (k + Ahead / 2 < count && triggers[meeting[k + Ahead / 2]] is var soon)
+            if (k + Ahead / 2 < count && !index.Holds(meeting[k + Ahead / 2]) && triggers[meeting[k + Ahead / 2]] is var soon)
             {
                 if (soon.IndexedIn >= pass - 1)
                     CacheHint.Prefetch(soon.Outline);
@@ -106,17 +131,30 @@ sealed partial class PhysicsWorld
                 soon.FetchTouches();
             }
 
-            if (k + 1 < count)
+            if (k + 1 < count && !index.Holds(meeting[k + 1]))
                 triggers[meeting[k + 1]].FetchFirstTouches();
 
-            var trigger = triggers[meeting[k]];
-            int layers = settings.MaskOf(triggerLayers[meeting[k]]);
+            int slot = meeting[k];
+            int layers = settings.MaskOf(triggerLayers[slot]);
+            if (holds && index.Holds(slot) && index.StaysSteady(slot, layers))
+                continue;
+
+            // One that held its touches until now, or was told in this pass to let go of them, finds them again as it would have.
+            var trigger = triggers[slot];
+            if (trigger.HoldsTouches)
+                LetGoOfHeld(trigger, pass);
+
             int steady = index.SteadyAround(trigger, layers);
-            if (steady != 0)
-                SeeAgain(trigger, steady, pass);
 
             // Where every layer that it meets and that holds anything stayed steady, its outline is not read at all.
             int unsteady = layers & ~steady & index.UsedLayers;
+            bool holdsNow = holds && unsteady == 0;
+            if (steady != 0)
+                SeeAgain(trigger, steady, pass, holdsNow);
+
+            if (holdsNow)
+                index.Hold(trigger);
+
             if (unsteady == 0)
                 continue;
 
@@ -147,8 +185,8 @@ sealed partial class PhysicsWorld
     /// <summary>Two triggers are tested once, by the one listed first.</summary>
     static bool IsOthersTurn(Collider trigger, Collider other) => other.IsTrigger && other.TriggerSlot < trigger.TriggerSlot;
 
-    /// <summary>What the trigger found in the given layers in the last pass.</summary>
-    void SeeAgain(Collider trigger, int layers, int pass)
+    /// <summary>What the trigger found in the given layers in the last pass, each held for it from now on if it holds.</summary>
+    void SeeAgain(Collider trigger, int layers, int pass, bool holds)
     {
         var links = trigger.Links;
         for (int i = 0; i < links.Length; i++)
@@ -163,6 +201,25 @@ sealed partial class PhysicsWorld
             {
                 Touches.SeeAgain(touch, trigger, other);
                 touch.SeenInPass = pass;
+                if (holds)
+                    Touches.Hold(touch, trigger);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The trigger's held touches go on only as they are seen again, each as last found in the pass before this one, for it would
+    /// have found each of them again in every pass while it held them.
+    /// </summary>
+    void LetGoOfHeld(Collider trigger, int pass)
+    {
+        _index.Unhold(trigger);
+        foreach (ref readonly var link in trigger.Links)
+        {
+            if (ReferenceEquals(Touches.HolderOf(link.Slot), trigger))
+            {
+                Touches.LetGo(link.Slot);
+                link.Touch.SeenInPass = pass - 1;
             }
         }
     }

@@ -17,6 +17,11 @@ sealed class TouchTracker
     // without visiting them.
     int[] _seenIn = new int[64];
     int[] _quietAsOf = new int[64];
+
+    /// <summary>
+    /// Beside each place, the trigger that holds its touch, which then goes on as seen in every step without being seen again.
+    /// </summary>
+    Collider?[] _heldBy = new Collider?[64];
     int _gaps;
 
     readonly Stack<TouchingPair> _spare = [];
@@ -36,6 +41,15 @@ sealed class TouchTracker
 
         _seenIn[touch.Slot] = _step;
     }
+
+    /// <summary>Keeps the trigger's touch going, as seen in every step, until the trigger lets go of it.</summary>
+    public void Hold(TouchingPair touch, Collider trigger) => _heldBy[touch.Slot] = trigger;
+
+    /// <summary>The trigger that holds the touch in the given place, if any.</summary>
+    public Collider? HolderOf(int slot) => _heldBy[slot];
+
+    /// <summary>The touch in the given place goes on only as it is seen again.</summary>
+    public void LetGo(int slot) => _heldBy[slot] = null;
 
     /// <summary>Counts an ongoing collision of the two as seen again, as it was; false if they were not touching.</summary>
     public bool SeeAgain(Collider one, Collider another)
@@ -58,14 +72,14 @@ sealed class TouchTracker
         for (int i = 0; i < _touches.Count; i++)
         {
             // A callback may change what an entity hears, and so end every touch's quiet.
-            if (_seenIn[i] == _step && _quietAsOf[i] == Entity.HeardTouchesChanges)
+            if ((_seenIn[i] == _step || _heldBy[i] is not null) && _quietAsOf[i] == Entity.HeardTouchesChanges)
                 continue;
 
             FetchAhead(i);
             if (_touches[i] is not { } touch)
                 continue;
 
-            if (_seenIn[i] != _step)
+            if (_seenIn[i] != _step && _heldBy[i] is null)
                 End(touch);
 
             if (touch.HasEnded)
@@ -106,6 +120,15 @@ sealed class TouchTracker
             List(touch);
             Join(collision.OwnCollider, collision.Collider, touch);
             Join(collision.Collider, collision.OwnCollider, touch);
+
+            // A trigger that holds its touches might find this one again in a later pass, had it not held them.
+            LetGo(collision.OwnCollider);
+            LetGo(collision.Collider);
+        }
+        else if (_heldBy[touch.Slot] is { } holder)
+        {
+            // Seen otherwise, it may be turned, and its trigger would turn it back.
+            LetGo(holder);
         }
 
         // A trigger's touch holds only its two colliders.
@@ -124,7 +147,7 @@ sealed class TouchTracker
             return;
 
         touch.HasEnded = true;
-        _quietAsOf[touch.Slot] = NotQuiet;
+        (_quietAsOf[touch.Slot], _heldBy[touch.Slot]) = (NotQuiet, null);
         Leave(touch.First, touch);
         Leave(touch.Second, touch);
         if (touch.HasEntered && touch != _beingTold)
@@ -150,9 +173,10 @@ sealed class TouchTracker
         {
             Array.Resize(ref _seenIn, 2 * slot);
             Array.Resize(ref _quietAsOf, 2 * slot);
+            Array.Resize(ref _heldBy, 2 * slot);
         }
 
-        (touch.Slot, _quietAsOf[slot]) = (slot, NotQuiet);
+        (touch.Slot, _quietAsOf[slot], _heldBy[slot]) = (slot, NotQuiet, null);
         _touches.Add(touch);
     }
 
@@ -169,7 +193,7 @@ sealed class TouchTracker
             if (kept != i)
             {
                 (_touches[kept], touch.Slot) = (touch, kept);
-                (_seenIn[kept], _quietAsOf[kept]) = (_seenIn[i], _quietAsOf[i]);
+                (_seenIn[kept], _quietAsOf[kept], _heldBy[kept]) = (_seenIn[i], _quietAsOf[i], _heldBy[i]);
                 touch.First.Reslot(touch);
                 touch.Second.Reslot(touch);
             }
@@ -178,6 +202,7 @@ sealed class TouchTracker
         }
 
         _touches.RemoveRange(kept, _touches.Count - kept);
+        Array.Clear(_heldBy, kept, _heldBy.Length - kept);
         _gaps = 0;
     }
 
@@ -235,6 +260,12 @@ sealed class TouchTracker
     }
 
     static void Join(Collider collider, Collider partner, TouchingPair touch) => collider.Link(touch, partner);
+
+    static void LetGo(Collider collider)
+    {
+        if (collider.HoldsTouches)
+            PhysicsWorld.Current.LetGo(collider);
+    }
 
     static void Leave(Collider collider, TouchingPair touch) => collider.Unlink(touch);
 
