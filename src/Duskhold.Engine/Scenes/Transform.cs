@@ -3,10 +3,12 @@ namespace Duskhold.Engine;
 /// <summary>An entity's pose. z is the draw depth; a negative x scale faces left, and children inherit it.</summary>
 public sealed partial class Transform : Component
 {
+    // The runtime lays out a class's structs after its other fields and in their order: the world matrix first brings the world
+    // position within the object's first three cache lines, beside the parent and the stale mark that a read of it takes.
+    Matrix4x4 _localToWorld;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
-    Matrix4x4 _localToWorld;
     bool _isStale = true;
     int _version;
 
