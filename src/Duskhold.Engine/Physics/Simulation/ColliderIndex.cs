@@ -73,18 +73,30 @@ sealed class ColliderIndex
     /// <summary>Those that are to let go of the touches they hold, as the next pass begins.</summary>
     public List<Collider> LettingGo => _letGo;
 
-    /// <summary>Whether the trigger in the given place holds its touches.</summary>
+    /// <summary>Whether the trigger in the given place holds its touches, in some of the layers that it meets or in all.</summary>
     public bool Holds(int triggerSlot) => _holds[triggerSlot].IsHeld;
 
+    /// <summary>Whether the trigger in the given place holds its touches in every layer of the mask that holds anything.</summary>
+    public bool HoldsAll(int triggerSlot, int layerMask) =>
+        _holds[triggerSlot].IsHeld && (layerMask & _usedLayers & ~_holds[triggerSlot].Layers) == 0;
+
     /// <summary>
-    /// The trigger stayed steady in every layer that it meets: until it or anything near it in those layers changes, the touches
-    /// that it found again are held for it, and a pass passes it by.
+    /// The trigger stayed steady in the given layers, which it meets: until it or anything near it in those layers changes, the
+    /// touches that it found again there are held for it. A trigger that holds every layer it meets is passed by; one that holds
+    /// some searches only the others.
     /// </summary>
-    public void Hold(Collider trigger)
+    public void Hold(Collider trigger, int layers)
     {
+        ref var hold = ref _holds[trigger.TriggerSlot];
+        if (hold.IsHeld)
+        {
+            hold = hold with { Layers = hold.Layers | layers };
+            return;
+        }
+
         var (left, right) = _layers[trigger.IndexedLayer].Edges(trigger.IndexSlot);
         bool spans = Spans(left, right, out int first, out int last);
-        _holds[trigger.TriggerSlot] = new TriggerHold(true, spans, first, last);
+        hold = new TriggerHold(true, spans, first, last, layers);
         trigger.HoldsTouches = true;
     }
 
@@ -111,25 +123,28 @@ sealed class ColliderIndex
             _holds[collider.TriggerSlot] = default;
     }
 
+    /// <summary>The layers in which the trigger in the given place holds its touches.</summary>
+    public int HeldLayers(int triggerSlot) => _holds[triggerSlot].Layers;
+
     /// <summary>
-    /// Whether nothing came, went or moved since the last pass in any layer of the mask, where the trigger in the given place that
-    /// holds its touches spans: as <see cref="SteadyAround"/> finds it, from what was kept as it began to hold.
+    /// Those of the layers of the mask in which something came, went or moved since the last pass, where the trigger in the given
+    /// place that holds its touches spans: as <see cref="SteadyAround"/> tells them apart, from what was kept as it began to hold.
     /// </summary>
-    public bool StaysSteady(int triggerSlot, int layerMask)
+    public int ChangedAround(int triggerSlot, int layerMask)
     {
         int changed = layerMask & ~_steadyLayers & _usedLayers;
         if (changed == 0)
-            return true;
+            return 0;
 
         ref readonly var hold = ref _holds[triggerSlot];
         if (!hold.Spans)
-            return false;
+            return changed;
 
         int around = 0;
         for (int column = hold.First; column <= hold.Last; column++)
             around |= _changedLayers[column & (Columns - 1)];
 
-        return (changed & around) == 0;
+        return changed & around;
     }
 
     /// <summary>Adds, moves or removes the collider to match what it is now.</summary>
@@ -282,8 +297,11 @@ sealed class ColliderIndex
     static bool MayHold(Strip strip, Vector2 min, Vector2 max, in ColumnSpan columns) =>
         !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(columns)));
 
-    /// <summary>Whether a trigger holds its touches, and the columns that it spans, if it spans any that can be told apart.</summary>
-    readonly record struct TriggerHold(bool IsHeld, bool Spans, int First, int Last);
+    /// <summary>
+    /// Whether a trigger holds its touches, the columns that it spans, if it spans any that can be told apart, and the layers in
+    /// which it holds them.
+    /// </summary>
+    readonly record struct TriggerHold(bool IsHeld, bool Spans, int First, int Last, int Layers);
 
     /// <summary>The columns that a search's box spans, worked out once for all the layers that it looks into.</summary>
     readonly record struct ColumnSpan(bool IsSpanned, int First, int Last)

@@ -30,6 +30,12 @@ sealed partial class PhysicsWorld
     /// </summary>
     internal static bool HoldsSteadyTouches { get; set; } = true;
 
+    /// <summary>
+    /// Whether a trigger holds its touches in the layers where it stayed steady while others near it change, and searches only
+    /// those, as it does in the game: off, it holds only where it stayed steady in every layer it meets, for weighing the two ways.
+    /// </summary>
+    internal static bool HoldsByLayer { get; set; } = true;
+
     /// <summary>For a change after which what the collider holds may not stand: see <see cref="ColliderIndex.LetGo"/>.</summary>
     public void LetGo(Collider collider) => _index.LetGo(collider);
 
@@ -78,7 +84,8 @@ sealed partial class PhysicsWorld
     /// <summary>
     /// Each trigger searches the layers that it meets. Where neither the trigger nor anything near it in a layer changed since the
     /// last pass, that pass's findings there hold again: they are touches already, so no new touch is missed or comes out of order.
-    /// A trigger steady in every layer holds them, and is passed by until it or anything near it changes.
+    /// A steady trigger holds them in those layers until it or anything near it there changes: one steady in every layer is passed
+    /// by, and one steady in some searches only the others.
     /// </summary>
     void FindTriggerOverlaps()
     {
@@ -114,16 +121,19 @@ sealed partial class PhysicsWorld
 
         var meeting = _meetingTriggers;
         bool holds = HoldsSteadyTouches;
+        bool holdsByLayer = holds && HoldsByLayer;
         for (int k = 0; k < count; k++)
         {
-            // Those that hold their touches are not read while they stay steady.
-            if (k + Ahead < count && !index.Holds(meeting[k + Ahead]))
-                CacheHint.Prefetch(triggers[meeting[k + Ahead]]);
+            // Those that hold their touches in every layer they meet are not read while they stay steady.
+            if (k + Ahead < count && meeting[k + Ahead] is var far && !index.HoldsAll(far, settings.MaskOf(triggerLayers[far])))
+                CacheHint.Prefetch(triggers[far]);
 
             // One that moved searches every layer that it meets, from its outline; one that stayed mostly finds them steady.
-            if (k + Ahead / 2 < count && !index.Holds(meeting[k + Ahead / 2]) && triggers[meeting[k + Ahead / 2]] is var soon)
+            if (k + Ahead / 2 < count && meeting[k + Ahead / 2] is var near && !index.HoldsAll(near, settings.MaskOf(triggerLayers[near]))
+                && triggers[near] is var soon)
             {
-                if (soon.IndexedIn >= pass - 1)
+                // One that holds some layers searches the others when they change, which they mostly do.
+                if (soon.IndexedIn >= pass - 1 || soon.HoldsTouches)
                     CacheHint.Prefetch(soon.Outline);
 
                 // A trigger that stayed may find its touches again, and one that moved looks up those it finds among them: where
@@ -131,13 +141,26 @@ sealed partial class PhysicsWorld
                 soon.FetchTouches();
             }
 
-            if (k + 1 < count && !index.Holds(meeting[k + 1]))
-                triggers[meeting[k + 1]].FetchFirstTouches();
+            if (k + 1 < count && meeting[k + 1] is var next && !index.HoldsAll(next, settings.MaskOf(triggerLayers[next])))
+                triggers[next].FetchFirstTouches();
 
             int slot = meeting[k];
             int layers = settings.MaskOf(triggerLayers[slot]);
-            if (holds && index.Holds(slot) && index.StaysSteady(slot, layers))
-                continue;
+            if (holds && index.Holds(slot))
+            {
+                // While nothing changes near it in the layers where it holds, it looks only into the others: those that stayed
+                // steady it holds from now on, and those that changed it searches.
+                int changed = index.ChangedAround(slot, layers);
+                int held = index.HeldLayers(slot);
+                int rest = layers & index.UsedLayers & ~held;
+                if ((held & (changed | ~layers)) == 0 && (rest == 0 || holdsByLayer))
+                {
+                    if (rest != 0)
+                        LookBeyondHeld(triggers[slot], rest & ~changed, rest & changed, pass);
+
+                    continue;
+                }
+            }
 
             // One that held its touches until now, or was told in this pass to let go of them, finds them again as it would have.
             var trigger = triggers[slot];
@@ -148,26 +171,53 @@ sealed partial class PhysicsWorld
 
             // Where every layer that it meets and that holds anything stayed steady, its outline is not read at all.
             int unsteady = layers & ~steady & index.UsedLayers;
-            bool holdsNow = holds && unsteady == 0;
+            int steadyHere = steady & layers & index.UsedLayers;
+            bool holdsNow = holds && (unsteady == 0 || (holdsByLayer && steadyHere != 0));
             if (steady != 0)
                 SeeAgain(trigger, steady, pass, holdsNow);
 
             if (holdsNow)
-                index.Hold(trigger);
+                index.Hold(trigger, steadyHere);
 
-            if (unsteady == 0)
-                continue;
-
-            var outline = trigger.Outline;
-            var found = index.SearchFrom(trigger, unsteady);
-            var outlines = index.FoundOutlines;
-            for (int j = 0; j < found.Count; j++)
-            {
-                var other = found[j];
-                if (CanMeet(trigger, other) && outline.Overlaps(outlines[j]))
-                    Touches.SeeTrigger(trigger, other).SeenInPass = pass;
-            }
+            if (unsteady != 0)
+                Search(trigger, unsteady, pass);
         }
+    }
+
+    /// <summary>
+    /// A trigger that holds its touches in some layers, with nothing changed near it there, finds those in the steady layers of the
+    /// rest again, and holds them from now on, and searches the layers that changed.
+    /// </summary>
+    void LookBeyondHeld(Collider trigger, int steady, int unsteady, int pass)
+    {
+        if (steady != 0)
+        {
+            SeeAgain(trigger, steady, pass, holds: true);
+            Index.Hold(trigger, steady);
+        }
+
+        if (unsteady != 0)
+            Search(trigger, unsteady, pass);
+    }
+
+    /// <summary>
+    /// What the trigger overlaps in the layers, found by their outlines. A touch that begins here is in a layer where it holds
+    /// nothing, so what it holds elsewhere still stands.
+    /// </summary>
+    void Search(Collider trigger, int layers, int pass)
+    {
+        var outline = trigger.Outline;
+        var found = Index.SearchFrom(trigger, layers);
+        var outlines = Index.FoundOutlines;
+        Touches.Searching = trigger;
+        for (int j = 0; j < found.Count; j++)
+        {
+            var other = found[j];
+            if (CanMeet(trigger, other) && outline.Overlaps(outlines[j]))
+                Touches.SeeTrigger(trigger, other).SeenInPass = pass;
+        }
+
+        Touches.Searching = null;
     }
 
     /// <summary>The contact in the given place after the head, the first being 1, or the head if the list is shorter.</summary>
