@@ -27,6 +27,11 @@ sealed class ColliderIndex
     int[] _triggerLayers = new int[16];
 
     /// <summary>
+    /// Counts the changes to <see cref="Triggers"/> and their layers, so that what is made from them is made anew only after one.
+    /// </summary>
+    public int TriggerChanges { get; private set; }
+
+    /// <summary>
     /// Beside each of <see cref="Triggers"/>, whether it holds its touches while it stays steady, and the columns that it spans:
     /// a pass tells that a trigger that holds stayed steady by these and the columns' changes alone, without reading it.
     /// </summary>
@@ -76,27 +81,30 @@ sealed class ColliderIndex
     /// <summary>Whether the trigger in the given place holds its touches, in some of the layers that it meets or in all.</summary>
     public bool Holds(int triggerSlot) => _holds[triggerSlot].IsHeld;
 
-    /// <summary>Whether the trigger in the given place holds its touches in every layer of the mask that holds anything.</summary>
-    public bool HoldsAll(int triggerSlot, int layerMask) =>
-        _holds[triggerSlot].IsHeld && (layerMask & _usedLayers & ~_holds[triggerSlot].Layers) == 0;
+    /// <summary>
+    /// Whether the trigger in the given place held its touches in every layer that it meets and that held anything, as it last
+    /// began to hold more: a pass that looks ahead for what to fetch tells by this alone.
+    /// </summary>
+    public bool HeldAll(int triggerSlot) => _holds[triggerSlot].IsWhole;
 
     /// <summary>
     /// The trigger stayed steady in the given layers, which it meets: until it or anything near it in those layers changes, the
     /// touches that it found again there are held for it. A trigger that holds every layer it meets is passed by; one that holds
     /// some searches only the others.
     /// </summary>
-    public void Hold(Collider trigger, int layers)
+    public void Hold(Collider trigger, int layers, int meets)
     {
         ref var hold = ref _holds[trigger.TriggerSlot];
         if (hold.IsHeld)
         {
-            hold = hold with { Layers = hold.Layers | layers };
+            layers |= hold.Layers;
+            hold = hold with { Layers = layers, IsWhole = (meets & _usedLayers & ~layers) == 0 };
             return;
         }
 
         var (left, right) = _layers[trigger.IndexedLayer].Edges(trigger.IndexSlot);
         bool spans = Spans(left, right, out int first, out int last);
-        hold = new TriggerHold(true, spans, first, last, layers);
+        hold = new TriggerHold(true, spans, first, last, layers, (meets & _usedLayers & ~layers) == 0);
         trigger.HoldsTouches = true;
     }
 
@@ -179,7 +187,10 @@ sealed class ColliderIndex
 
             collider.IndexedLayer = layer;
             if (collider.TriggerSlot >= 0 && layer >= 0)
+            {
                 _triggerLayers[collider.TriggerSlot] = layer;
+                TriggerChanges++;
+            }
         }
 
         // Where it stays in its layer and column, the change is marked already.
@@ -298,10 +309,10 @@ sealed class ColliderIndex
         !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(columns)));
 
     /// <summary>
-    /// Whether a trigger holds its touches, the columns that it spans, if it spans any that can be told apart, and the layers in
-    /// which it holds them.
+    /// Whether a trigger holds its touches, the columns that it spans, if it spans any that can be told apart, the layers in which
+    /// it holds them, and whether those were all that it met and that held anything.
     /// </summary>
-    readonly record struct TriggerHold(bool IsHeld, bool Spans, int First, int Last, int Layers);
+    readonly record struct TriggerHold(bool IsHeld, bool Spans, int First, int Last, int Layers, bool IsWhole);
 
     /// <summary>The columns that a search's box spans, worked out once for all the layers that it looks into.</summary>
     readonly record struct ColumnSpan(bool IsSpanned, int First, int Last)
@@ -327,6 +338,7 @@ sealed class ColliderIndex
         if (listed == collider.TriggerSlot >= 0)
             return;
 
+        TriggerChanges++;
         if (listed)
         {
             collider.TriggerSlot = Triggers.Count;

@@ -21,8 +21,16 @@ sealed partial class PhysicsWorld
 
     readonly List<(Collider Mover, Collider Other, float Distance)> _crossings = [];
 
-    /// <summary>The places among the triggers of those whose layers meet another, in their order, made anew by each pass.</summary>
+    /// <summary>The places among the triggers of those whose layers meet another, in their order.</summary>
     int[] _meetingTriggers = [];
+
+    /// <summary>
+    /// How many of <see cref="_meetingTriggers"/> there are, as of which count of the index's changes to the triggers, and by which
+    /// settings.
+    /// </summary>
+    int _meetingCount;
+    int _meetingAsOf = -1;
+    PhysicsSettings? _meetingBy;
 
     /// <summary>
     /// Whether a trigger that stayed steady in every layer it meets holds its touches, and later passes pass it by while it and
@@ -107,17 +115,13 @@ sealed partial class PhysicsWorld
 
         lettingGo.Clear();
 
-        // Most triggers are markers on layers that meet nothing, there to be found by queries: the pass goes through the others.
+        // Most triggers are markers on layers that meet nothing, there to be found by queries: the pass goes through the others,
+        // listed anew after the triggers or their layers change.
         var triggerLayers = index.TriggerLayers;
-        if (_meetingTriggers.Length < triggerLayers.Length)
-            Array.Resize(ref _meetingTriggers, triggerLayers.Length);
+        if (index.TriggerChanges != _meetingAsOf || !ReferenceEquals(settings, _meetingBy))
+            ListMeetingTriggers(triggerLayers, settings, index.TriggerChanges);
 
-        int count = 0;
-        for (int i = 0; i < triggerLayers.Length; i++)
-        {
-            if (settings.MaskOf(triggerLayers[i]) != 0)
-                _meetingTriggers[count++] = i;
-        }
+        int count = _meetingCount;
 
         var meeting = _meetingTriggers;
         bool holds = HoldsSteadyTouches;
@@ -125,12 +129,11 @@ sealed partial class PhysicsWorld
         for (int k = 0; k < count; k++)
         {
             // Those that hold their touches in every layer they meet are not read while they stay steady.
-            if (k + Ahead < count && meeting[k + Ahead] is var far && !index.HoldsAll(far, settings.MaskOf(triggerLayers[far])))
-                CacheHint.Prefetch(triggers[far]);
+            if (k + Ahead < count && !index.HeldAll(meeting[k + Ahead]))
+                CacheHint.Prefetch(triggers[meeting[k + Ahead]]);
 
             // One that moved searches every layer that it meets, from its outline; one that stayed mostly finds them steady.
-            if (k + Ahead / 2 < count && meeting[k + Ahead / 2] is var near && !index.HoldsAll(near, settings.MaskOf(triggerLayers[near]))
-                && triggers[near] is var soon)
+            if (k + Ahead / 2 < count && !index.HeldAll(meeting[k + Ahead / 2]) && triggers[meeting[k + Ahead / 2]] is var soon)
             {
                 // One that holds some layers searches the others when they change, which they mostly do.
                 if (soon.IndexedIn >= pass - 1 || soon.HoldsTouches)
@@ -141,8 +144,8 @@ sealed partial class PhysicsWorld
                 soon.FetchTouches();
             }
 
-            if (k + 1 < count && meeting[k + 1] is var next && !index.HoldsAll(next, settings.MaskOf(triggerLayers[next])))
-                triggers[next].FetchFirstTouches();
+            if (k + 1 < count && !index.HeldAll(meeting[k + 1]))
+                triggers[meeting[k + 1]].FetchFirstTouches();
 
             int slot = meeting[k];
             int layers = settings.MaskOf(triggerLayers[slot]);
@@ -156,7 +159,7 @@ sealed partial class PhysicsWorld
                 if ((held & (changed | ~layers)) == 0 && (rest == 0 || holdsByLayer))
                 {
                     if (rest != 0)
-                        LookBeyondHeld(triggers[slot], rest & ~changed, rest & changed, pass);
+                        LookBeyondHeld(triggers[slot], rest & ~changed, rest & changed, layers, pass);
 
                     continue;
                 }
@@ -177,23 +180,38 @@ sealed partial class PhysicsWorld
                 SeeAgain(trigger, steady, pass, holdsNow);
 
             if (holdsNow)
-                index.Hold(trigger, steadyHere);
+                index.Hold(trigger, steadyHere, layers);
 
             if (unsteady != 0)
                 Search(trigger, unsteady, pass);
         }
     }
 
+    void ListMeetingTriggers(ReadOnlySpan<int> triggerLayers, PhysicsSettings settings, int changes)
+    {
+        if (_meetingTriggers.Length < triggerLayers.Length)
+            Array.Resize(ref _meetingTriggers, triggerLayers.Length);
+
+        int count = 0;
+        for (int i = 0; i < triggerLayers.Length; i++)
+        {
+            if (settings.MaskOf(triggerLayers[i]) != 0)
+                _meetingTriggers[count++] = i;
+        }
+
+        (_meetingCount, _meetingAsOf, _meetingBy) = (count, changes, settings);
+    }
+
     /// <summary>
     /// A trigger that holds its touches in some layers, with nothing changed near it there, finds those in the steady layers of the
     /// rest again, and holds them from now on, and searches the layers that changed.
     /// </summary>
-    void LookBeyondHeld(Collider trigger, int steady, int unsteady, int pass)
+    void LookBeyondHeld(Collider trigger, int steady, int unsteady, int meets, int pass)
     {
         if (steady != 0)
         {
             SeeAgain(trigger, steady, pass, holds: true);
-            Index.Hold(trigger, steady);
+            Index.Hold(trigger, steady, meets);
         }
 
         if (unsteady != 0)
