@@ -39,6 +39,7 @@ static class SiegeProbe
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
         ["layers"] = on => PhysicsWorld.HoldsByLayer = on,
+        ["upright"] = on => Outline.UprightMeets = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;

@@ -231,7 +231,7 @@ sealed partial class PhysicsWorld
         for (int j = 0; j < found.Count; j++)
         {
             var other = found[j];
-            if (CanMeet(trigger, other) && outline.Overlaps(outlines[j]))
+            if (CanMeet(trigger, other) && outline.OverlapsMeeting(outlines[j]))
                 Touches.SeeTrigger(trigger, other).SeenInPass = pass;
         }
 
