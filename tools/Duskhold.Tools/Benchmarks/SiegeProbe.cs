@@ -6,7 +6,8 @@ namespace Duskhold.Tools;
 /// Looks into the siege's frame after its timed figures, when the environment asks: "phases" times each phase of the frame;
 /// "profile" only plays on for a sampling profiler; any other name weighs the two ways of that name's switch in turns, flipped in
 /// blocks of frames, each pair of blocks in an order drawn by chance (anew with another seed in DUSKHOLD_SIEGE_SEED), the first
-/// frame after each flip left uncounted. Nothing of this is in the figures.
+/// frame after each flip left uncounted, with the phases and the physics step's last passes of each way. Nothing of this is in the
+/// figures.
 /// </summary>
 static class SiegeProbe
 {
@@ -88,6 +89,7 @@ static class SiegeProbe
         List<double>[] frames = [[], []];
         List<double>[][] phases = [[.. PhaseNames.Select(_ => new List<double>())], [.. PhaseNames.Select(_ => new List<double>())]];
         double[] times = new double[PhaseNames.Length];
+        long[][] passTicks = [new long[4], new long[4]];
         try
         {
             int previous = 0;
@@ -101,6 +103,7 @@ static class SiegeProbe
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
                     holdGreed();
+                    PhysicsWorld.PassTicks = frame == 0 ? null : passTicks[way];
                     long start = Stopwatch.GetTimestamp();
                     StepTimed(times);
                     double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -114,6 +117,7 @@ static class SiegeProbe
         }
         finally
         {
+            PhysicsWorld.PassTicks = null;
             use(true);
         }
 
@@ -125,7 +129,18 @@ static class SiegeProbe
             List<double>[] pair = [phases[0][phase], phases[1][phase]];
             Console.Error.WriteLine($"       {PhaseNames[phase]}: {Mean(pair[0]) * 1e3:0.0} and {Mean(pair[1]) * 1e3:0.0} µs ({Change(pair):+0.0;-0.0;0.0} %)");
         }
+
+        // The physics steps' last passes, on average over the steps of the counted frames.
+        string[] passes = ["taking in the index's changes", "the trigger pass", "telling of the touches"];
+        for (int pass = 0; pass < passes.Length; pass++)
+        {
+            double off = StepMicroseconds(passTicks[0], pass), on = StepMicroseconds(passTicks[1], pass);
+            Console.Error.WriteLine(
+                $"         {passes[pass]}: {off:0.00} and {on:0.00} µs a step ({(on / off - 1) * 100:+0.0;-0.0;0.0} %)");
+        }
     }
+
+    static double StepMicroseconds(long[] ticks, int pass) => ticks[pass] * 1e6 / Stopwatch.Frequency / Math.Max(ticks[3], 1);
 
     /// <summary>The components that each update list calls, by type.</summary>
     static void Census()
