@@ -89,7 +89,8 @@ static class SiegeProbe
         List<double>[] frames = [[], []];
         List<double>[][] phases = [[.. PhaseNames.Select(_ => new List<double>())], [.. PhaseNames.Select(_ => new List<double>())]];
         double[] times = new double[PhaseNames.Length];
-        long[][] passTicks = [new long[4], new long[4]];
+        long[] passTicks = new long[4];
+        List<double>[][] passTimes = [[[], [], []], [[], [], []]];
         try
         {
             int previous = 0;
@@ -103,13 +104,16 @@ static class SiegeProbe
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
                     holdGreed();
-                    PhysicsWorld.PassTicks = frame == 0 ? null : passTicks[way];
+                    Array.Clear(passTicks);
+                    PhysicsWorld.PassTicks = passTicks;
                     long start = Stopwatch.GetTimestamp();
                     StepTimed(times);
                     double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                     if (frame == 0)
                         continue;
                     frames[way].Add(milliseconds);
+                    for (int pass = 0; pass < 3; pass++)
+                        passTimes[way][pass].Add(passTicks[pass] * 1e6 / Stopwatch.Frequency);
                     for (int phase = 0; phase < times.Length; phase++)
                         phases[way][phase].Add(times[phase]);
                 }
@@ -130,17 +134,16 @@ static class SiegeProbe
             Console.Error.WriteLine($"       {PhaseNames[phase]}: {Mean(pair[0]) * 1e3:0.0} and {Mean(pair[1]) * 1e3:0.0} µs ({Change(pair):+0.0;-0.0;0.0} %)");
         }
 
-        // The physics steps' last passes, on average over the steps of the counted frames.
+        // The physics steps' last passes in the counted frames, on average and the median frame.
         string[] passes = ["taking in the index's changes", "the trigger pass", "telling of the touches"];
         for (int pass = 0; pass < passes.Length; pass++)
         {
-            double off = StepMicroseconds(passTicks[0], pass), on = StepMicroseconds(passTicks[1], pass);
-            Console.Error.WriteLine(
-                $"         {passes[pass]}: {off:0.00} and {on:0.00} µs a step ({(on / off - 1) * 100:+0.0;-0.0;0.0} %)");
+            List<double>[] pair = [passTimes[0][pass], passTimes[1][pass]];
+            Console.Error.WriteLine($"         {passes[pass]}: {Mean(pair[0]):0.00} and {Mean(pair[1]):0.00} µs a frame " +
+                $"({Change(pair):+0.0;-0.0;0.0} %), medians {Median(pair[0]):0.00} and {Median(pair[1]):0.00} µs " +
+                $"({(Median(pair[1]) / Median(pair[0]) - 1) * 100:+0.0;-0.0;0.0} %)");
         }
     }
-
-    static double StepMicroseconds(long[] ticks, int pass) => ticks[pass] * 1e6 / Stopwatch.Frequency / Math.Max(ticks[3], 1);
 
     /// <summary>The components that each update list calls, by type.</summary>
     static void Census()
