@@ -105,11 +105,26 @@ sealed class Outline
 
     /// <summary>
     /// Whether the two overlap, where their bounds are known to meet: two upright rectangles then do, for no edge of either can
-    /// have the other wholly beyond it, and the rest are tested edge by edge.
+    /// have the other wholly beyond it, and so do an upright rectangle and a circle centred within it; the rest are tested edge by
+    /// edge.
     /// </summary>
-    public bool OverlapsMeeting(Outline other) => (IsUpright && other.IsUpright && UprightMeets) || Overlaps(other);
+    public bool OverlapsMeeting(Outline other) =>
+        (UprightMeets && ((IsUpright && (other.IsUpright || Holds(other))) || (other.IsUpright && other.Holds(this)))) || Overlaps(other);
 
-    /// <summary>Whether upright rectangles whose bounds meet are taken as overlapping without testing their edges.</summary>
+    /// <summary>
+    /// Whether the other is a circle whose centre lies within this upright rectangle, edges included: then no edge has the centre
+    /// beyond it, the centre is its own nearest point, and the two overlap.
+    /// </summary>
+    bool Holds(Outline circle)
+    {
+        if (!(circle._count == 1 && circle._pointCount == 1 && circle._far is null) || float.IsNaN(circle._radius))
+            return false;
+
+        var centre = circle._near[0];
+        return centre.X >= _min.X && centre.X <= _max.X && centre.Y >= _min.Y && centre.Y <= _max.Y;
+    }
+
+    /// <summary>Whether upright rectangles whose bounds meet, and circles centred in them, are taken as overlapping untested.</summary>
     internal static bool UprightMeets { get; set; } = true;
 
     public bool Overlaps(Outline other)
