@@ -97,6 +97,13 @@ public sealed class HeldTouchTests
             sample.WalkIn();
             Shoot(sample);
         },
+        ["a far trigger listed first goes while a walker is in the zone, and the ward takes its place"] = sample =>
+        {
+            sample.WalkIn();
+            sample.Marker.SetActive(false);
+            sample.Host.Step(3);
+            sample.Marker.SetActive(true);
+        },
         ["the zone moves while a walker is in it"] = sample =>
         {
             sample.WalkIn();
