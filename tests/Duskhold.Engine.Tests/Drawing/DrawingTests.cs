@@ -168,6 +168,26 @@ public sealed class DrawingTests : IDisposable
         }
     }
 
+    /// <summary>What the notice that a sprite came into view changes is kept: here it steps out of view again at once.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASpriteThatStepsAsideWhenItIsSeenIsSeenToGo(bool keepsAreas)
+    {
+        Visibility.KeepsAreas = keepsAreas;
+        new Entity().AddComponent<Camera>();
+        var renderer = new Entity().AddComponent<SpriteRenderer>(renderer =>
+            renderer.Sprite = new Sprite(new Texture(new Picture(32, 32)), new Rect(0, 0, 32, 32), Vector2.Zero));
+        var watcher = renderer.Entity.AddComponent<Watcher>();
+        renderer.Entity.AddComponent<Shy>();
+        _host.Step(3);
+        renderer.Transform.Position = Vector3.Zero;
+        _host.Step(3);
+        Visibility.KeepsAreas = true;
+
+        Assert.Equal("in out in out ", watcher.Heard);
+    }
+
     [Fact]
     public void ARendererCopiesASharedMaterialOnceAndNeverChangesIt()
     {
@@ -247,6 +267,11 @@ public sealed class DrawingTests : IDisposable
                 Transform.Position = place;
             To = null;
         }
+    }
+
+    sealed class Shy : Component
+    {
+        protected override void OnBecameVisible() => Transform.Position += new Vector3(20, 0, 0);
     }
 
     sealed class Watcher : Component

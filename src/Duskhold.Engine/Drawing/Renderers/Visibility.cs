@@ -109,18 +109,30 @@ static class Visibility
 
     public static void EndFrame()
     {
+        // A renderer is visited only when it is told, or when it may have stopped: it keeps its place, unless one before it went.
+        var watches = CollectionsMarshal.AsSpan(Watches);
         int kept = 0;
-        for (int i = 0; i < Watches.Count; i++)
+        for (int i = 0; i < watches.Length; i++)
         {
-            var watch = Watches[i];
-            var (renderer, seen, wasSeen) = (watch.Renderer, watch.Seen, watch.WasSeen);
+            var (renderer, seen, wasSeen) = (watches[i].Renderer, watches[i].Seen, watches[i].WasSeen);
             if (seen != wasSeen && !renderer.IsDestroyed)
                 renderer.Entity.Notify(seen ? Callback.OnBecameVisible : Callback.OnBecameInvisible);
 
+            // Read after the notice, which may have changed the renderer's watch.
+            ref Watch watch = ref watches[i];
             if (seen || watch.knows || renderer.IsActiveAndEnabled)
             {
-                renderer.watchIndex = kept;
-                Watches[kept++] = watch with { Seen = false, WasSeen = seen };
+                if (kept == i)
+                {
+                    (watch.Seen, watch.WasSeen) = (false, seen);
+                }
+                else
+                {
+                    renderer.watchIndex = kept;
+                    watches[kept] = watch with { Seen = false, WasSeen = seen };
+                }
+
+                kept++;
             }
             else
             {
