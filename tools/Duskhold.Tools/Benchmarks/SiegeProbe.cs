@@ -39,6 +39,7 @@ static class SiegeProbe
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
+        ["plain"] = on => Transform.SkipsPlainFrames = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;
