@@ -36,11 +36,13 @@ static class SiegeProbe
             foreach (var system in Scenes.FindAll<ParticleSystem>())
                 system.SkipsLateUpdate = false;
         },
+        ["areas"] = on => Visibility.KeepsAreas = on,
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
         ["layers"] = on => PhysicsWorld.HoldsByLayer = on,
         ["upright"] = on => Outline.UprightMeets = on,
+        ["plain"] = on => Transform.SkipsPlainFrames = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;
