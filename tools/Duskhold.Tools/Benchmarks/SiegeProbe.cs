@@ -43,6 +43,7 @@ static class SiegeProbe
         ["layers"] = on => PhysicsWorld.HoldsByLayer = on,
         ["upright"] = on => Outline.UprightMeets = on,
         ["plain"] = on => Transform.SkipsPlainFrames = on,
+        ["inplace"] = on => Outline.WritesInPlace = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;
