@@ -167,7 +167,15 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("Circling", AnimatorCulling.AlwaysAnimate)]
     [InlineData("Circling", AnimatorCulling.SkipUnseenSprites)]
     [InlineData("Starting", AnimatorCulling.AlwaysAnimate)]
-    public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(string controller, AnimatorCulling culling)
+    // Handlers of an event in mid-pass that change what the animator reads, and one that changes nothing.
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "pace")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "speed")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "sprite")]
+    [InlineData("Archer", AnimatorCulling.AlwaysAnimate, "shot")]
+    [InlineData("Patient", AnimatorCulling.AlwaysAnimate, "advance")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "look")]
+    public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(
+        string controller, AnimatorCulling culling, string? reaction = null)
     {
         // A stand that waits for its time before it walks, and events between the frames.
         _host.AddContent("Patient", """
@@ -219,7 +227,28 @@ public sealed class AnimatorTests : IDisposable
             [160] = unit => unit.SetFloat("Speed", 0.2f),
         };
         foreach (var unit in both)
+        {
             (unit.Controller, unit.Culling) = (Assets.Load<AnimatorController>(controller), culling);
+            int heard = 0;
+            unit.GetComponent<Bowman>()!.Told = note =>
+            {
+                if (note != "right" && note != "between")
+                    return;
+
+                float pace = ++heard % 2 == 0 ? 0.4f : 1.1f;
+                Action act = reaction switch
+                {
+                    "pace" => () => unit.SetFloat("Speed", pace),
+                    "speed" => () => unit.Speed = pace,
+                    "sprite" => () => unit.GetComponent<SpriteRenderer>()!.Sprite = null,
+                    "shot" => () => unit.SetTrigger("Shoot"),
+                    "advance" => () => unit.Advance(0),
+                    "look" => () => unit.GetComponent<Bowman>()!.Heard.Add(unit.CurrentState.NormalizedTime.ToString("R")),
+                    _ => () => { },
+                };
+                act();
+            };
+        }
 
         for (int frame = 0; frame < 200; frame++)
         {
