@@ -66,21 +66,32 @@ public sealed partial class Animator
     /// </summary>
     void StepThroughEvents(double goal)
     {
+        // At the end of its pass the full update looks at the ways out, which the spell then knows barred only as they were.
+        bool beginsPass = goal >= _spells[_runIndex].passEnd;
+        if (beginsPass && !IsBarredAsBefore)
+        {
+            Step();
+            return;
+        }
+
         try
         {
             if (!IsActiveAndEnabled)
                 return;
 
-            // Only the events of this pass fall due: the spell said that the pass goes on, and the full update would take no way
-            // out, call no behaviour, and go no further than this pass.
+            // The full update would take no way out, call no behaviour, and go no further than this pass or the start of the next:
+            // only the events of this pass fall due, or those of the next one's start, and none at the end of this one.
             ref var spell = ref _spells[_runIndex];
-            double pass = spell.pass;
-            float from = (float)(spell.time - pass);
-            float to = (float)(goal - pass);
-            spell.time = goal;
+            float from = beginsPass ? 0 : (float)(spell.time - spell.pass);
+            if (beginsPass)
+                spell.Reach(goal, isInPass: false);
+            else
+                spell.time = goal;
+
+            float to = (float)(goal - spell.pass);
             var clip = _state!.Clip;
             int entry = _entry;
-            RaiseEvents(clip, from, to, includesStart: false);
+            RaiseEvents(clip, from, to, includesStart: beginsPass);
 
             // A handler may have enabled another animator, which can have moved the spells.
             if (entry == _entry && _spells[_runIndex].isOn && _spells[_runIndex].TryResume(clip.Events, to, IsBarredAsBefore))
@@ -242,7 +253,7 @@ public sealed partial class Animator
             goal = time + passes;
             bool isInPass = goal < passEnd;
             if (isInPass ? !((float)(goal - pass) < nextEvent) : !wraps || !CanWrapTo(goal))
-                return isInPass ? Move.ReachesEvent : Move.Left;
+                return isInPass || BeginsPassAt(goal) ? Move.ReachesEvent : Move.Left;
 
             if (!CanShowAt(goal, out int frame, out var sprite))
                 return Move.Left;
@@ -311,8 +322,14 @@ public sealed partial class Animator
         /// </summary>
         readonly bool CanWrapTo(double goal) => goal < passEnd + 1 && (float)(goal - passEnd) < firstEvent;
 
+        /// <summary>
+        /// Whether an update that ends the pass at this time would go no further than the next one, with no event at the end of
+        /// this one, whatever the events of the next one's start and the ways out.
+        /// </summary>
+        readonly bool BeginsPassAt(double goal) => isLooping && !(nextEvent <= 1) && goal < passEnd + 1;
+
         /// <summary>Moves the time on, into the next pass if it ends this one, noting what a full update would note there.</summary>
-        void Reach(double goal, bool isInPass)
+        public void Reach(double goal, bool isInPass)
         {
             time = goal;
             if (isInPass)

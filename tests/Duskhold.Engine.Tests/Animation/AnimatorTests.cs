@@ -174,6 +174,11 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("Archer", AnimatorCulling.AlwaysAnimate, "shot")]
     [InlineData("Patient", AnimatorCulling.AlwaysAnimate, "advance")]
     [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "look")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "look")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "sprite")]
+    [InlineData("Starting", AnimatorCulling.SkipUnseenSprites, "advance")]
+    [InlineData("Returning", AnimatorCulling.AlwaysAnimate)]
+    [InlineData("Returning", AnimatorCulling.AlwaysAnimate, "pace")]
     public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(
         string controller, AnimatorCulling culling, string? reaction = null)
     {
@@ -185,8 +190,15 @@ public sealed class AnimatorTests : IDisposable
               Walk: { events: { 30%: Note(between) } }
               Hurt: { events: { 60%: Note(later) } }
             """);
-        // A walk whose passes follow one another with nothing due at their ends, and one whose every pass begins with an event.
-        foreach (var (name, events) in new[] { ("Circling", "2: Note(right)"), ("Starting", "0: Note(left), 2: Note(right)") })
+        // A walk whose passes follow one another with nothing due at their ends, one whose every pass begins with an event, and
+        // one that a slow pace ends at the end of a pass.
+        (string, string, string)[] walks =
+        [
+            ("Circling", "2: Note(right)", "Speed == 0"),
+            ("Starting", "0: Note(left), 2: Note(right)", "Speed == 0"),
+            ("Returning", "0: Note(left), 2: Note(right)", "Speed < 0.6 and Speed > -0.6 and end"),
+        ];
+        foreach (var (name, events, stop) in walks)
         {
             _host.AddContent(name, $$"""
                 asset: AnimatorController
@@ -194,7 +206,7 @@ public sealed class AnimatorTests : IDisposable
                 parameters: { Speed: float, Shoot: trigger, Hurt: bool }
                 states:
                   Stand: { sheet: Walk, frames: 0, to: { Walk: Speed > 0.1 or Speed < -0.1 } }
-                  Walk: { speed: Speed, events: { {{events}} }, to: { Stand: Speed == 0 } }
+                  Walk: { speed: Speed, events: { {{events}} }, to: { Stand: {{stop}} } }
                   Hurt: { sheet: none, length: 1, events: { start: Note(ouch) } }
                 any: { Hurt: Hurt }
                 """);
@@ -232,7 +244,7 @@ public sealed class AnimatorTests : IDisposable
             int heard = 0;
             unit.GetComponent<Bowman>()!.Told = note =>
             {
-                if (note != "right" && note != "between")
+                if (note is not ("right" or "between" or "left"))
                     return;
 
                 float pace = ++heard % 2 == 0 ? 0.4f : 1.1f;
