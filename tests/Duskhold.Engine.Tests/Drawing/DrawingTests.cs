@@ -12,7 +12,7 @@ public sealed class DrawingTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("vec4 Fragment() { return vColor; }", GlowReach.None)]
-    [InlineData("vec4 Fragment() { return glow == vec3(0.0) ? vColor : vec4(1.0); }", GlowReach.None)]
+    [InlineData("void Shine(out vec3 light) { light = vec3(1.0); }\nvec4 Fragment() { Shine(glow); return vColor; }", GlowReach.Anywhere)]
     [InlineData("vec4 Fragment() { glow = vColor.rgb; return vColor; }", GlowReach.Anywhere)]
     [InlineData("vec4 Fragment() { glow.rg *= 2.0; return vColor; }", GlowReach.Anywhere)]
     [InlineData("#pragma glows by emission\nvec4 Fragment() { glow = vColor.rgb * vResponse.y; return vColor; }", GlowReach.ByEmission)]

@@ -18,7 +18,7 @@ public enum BlendMode
 /// <summary>Where a shader's glow, the second target's colour, can be other than black.</summary>
 public enum GlowReach
 {
-    /// <summary>Nowhere: it leaves <c>glow</c> alone.</summary>
+    /// <summary>Nowhere: its text never names <c>glow</c>.</summary>
     None,
 
     /// <summary>Only where its mask's alpha or the vertices' emission is above nothing; it says so by <c>#pragma glows by emission</c>.</summary>
@@ -61,7 +61,7 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         _blends = directive == null ? [BlendMode.Alpha] : ParseBlends(directive[BlendDirective.Length..]);
         Covers = _blends is [BlendMode.Alpha or BlendMode.Opaque] && Array.Exists(body.Split('\n'), line => line.Trim() == CoversDirective);
         PlacesVertices = VertexPlacement().IsMatch(body);
-        Glows = !GlowAssignment().IsMatch(body) ? GlowReach.None
+        Glows = !GlowMention().IsMatch(body) ? GlowReach.None
             : Array.Exists(body.Split('\n'), line => line.Trim() == GlowsByEmissionDirective) ? GlowReach.ByEmission
             : GlowReach.Anywhere;
     }
@@ -174,8 +174,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     [GeneratedRegex(@"\bvWorld\b(\.[xyzw]+)?\s*[-+*/]?=(?!=)")]
     private static partial Regex VertexPlacement();
 
-    [GeneratedRegex(@"\bglow\b(\.[rgbxyz]+)?\s*[-+*/]?=(?!=)")]
-    private static partial Regex GlowAssignment();
+    // Any mention, for a function may set it through an out parameter.
+    [GeneratedRegex(@"\bglow\b")]
+    private static partial Regex GlowMention();
 
     [GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_]*\z")]
     private static partial Regex KeywordName();
