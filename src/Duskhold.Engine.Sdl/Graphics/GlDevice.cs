@@ -24,11 +24,14 @@ sealed unsafe class GlDevice : IGraphicsDevice
     Color? _pendingGlow;
     int _trianglesHeld;
 
-    // Whether the second target's glow is black everywhere, as its clear left it; whether the covers of the layered drawing under
-    // way began on such a glow; and whether the second target is written at all now.
+    // Whether the second target's glow is black everywhere, as its clear left it; whether the layered drawing under way began on
+    // such a glow, with nothing that glows drawn since but its covers, the farthest of which in the order is kept, and whether it
+    // has left its covers behind; and whether the second target is written at all now.
     bool _glowBlack;
-    bool _coversFromBlack;
     bool _layeredDrawingBegins;
+    bool _drawingFromBlack;
+    bool _pastCovers;
+    float _farthestGlowingCover;
     bool _glowUnwritten;
 
     // Depth and stencil clears that no draw has tested since, by target; the window's own buffers are kept apart.
@@ -70,7 +73,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         _secondTarget = second;
         _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
         _textures.BindTargets(_firstTarget, second);
-        (_glowBlack, _coversFromBlack, _layeredDrawingBegins) = (false, false, false);
+        (_glowBlack, _layeredDrawingBegins, _drawingFromBlack) = (false, false, false);
         _gl.Viewport(0, 0, (uint)_targetSize.Width, (uint)_targetSize.Height);
     }
 
@@ -161,49 +164,53 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
     /// <summary>
     /// Whether a draw that cannot make the glow other than black leaves the second target unwritten where the glow is black: while
-    /// nothing has made it otherwise since it was cleared to black, and among the covers of a layered drawing that began so. The
-    /// glow's colour is the same to the bit; its alpha, which nothing reads, is left as the clear made it there.
+    /// nothing has made it otherwise since it was cleared to black, and in a layered drawing that began so, for its covers and for
+    /// what is drawn behind every cover that glows until anything else glows. The glow's colour is the same to the bit; its alpha,
+    /// which nothing reads, is left as the clear made it there.
     /// </summary>
     public bool LeavesBlackGlowUnwritten { get; set; } = true;
 
     // Covers come from the front and keep their order in the depth, so a cover's fragment passes only where no cover of the drawing
-    // has drawn yet, and finds the glow there as the clear left it. Elsewhere, a draw without glow writes black where it covers
-    // and keeps a black glow black where it lets something through, and a multiplying one keeps what is there.
+    // has drawn yet, and finds the glow there as the clear left it; and a draw in front of what is kept passes only in front of the
+    // nearest cover, so one that lies behind every cover that glows passes only where the glow is still black. Elsewhere, a draw
+    // without glow writes black where it covers and keeps a black glow black where it lets something through, and a multiplying
+    // one keeps what is there.
     void WriteGlow(in DrawCall call, ReadOnlySpan<Vertex> vertices)
     {
         bool unwritten = false;
         if (_secondTarget != null)
         {
-            bool cover = call.Layering == Layering.Cover;
-            if (cover && _layeredDrawingBegins)
-                _coversFromBlack = _glowBlack;
+            if (_layeredDrawingBegins)
+                (_drawingFromBlack, _pastCovers, _farthestGlowingCover) = (_glowBlack, false, -1);
             _layeredDrawingBegins = false;
-            _coversFromBlack &= cover;
-            bool glows = CanGlow(call, vertices);
-            unwritten = LeavesBlackGlowUnwritten && !glows && (_glowBlack || _coversFromBlack);
+            bool cover = call.Layering == Layering.Cover;
+            _drawingFromBlack &= call.Layering != Layering.None && !(cover && _pastCovers);
+            _pastCovers |= !cover;
+            var (glows, nearest, farthest) = Reach(call, vertices);
+            unwritten = !glows && (_glowBlack || _drawingFromBlack && (cover || nearest >= _farthestGlowingCover));
+            if (glows && cover)
+                _farthestGlowingCover = Math.Max(_farthestGlowingCover, farthest);
+            else if (glows)
+                _drawingFromBlack = false;
             _glowBlack &= !glows;
         }
 
-        SetGlowUnwritten(unwritten);
+        SetGlowUnwritten(unwritten && LeavesBlackGlowUnwritten);
     }
 
-    static bool CanGlow(in DrawCall call, ReadOnlySpan<Vertex> vertices)
+    // Whether a draw can glow, and its nearest and farthest places in the order.
+    static (bool Glows, float Nearest, float Farthest) Reach(in DrawCall call, ReadOnlySpan<Vertex> vertices)
     {
-        switch (call.Material.Shader.Glows)
+        var glows = call.Material.Shader.Glows;
+        bool emits = false;
+        var (nearest, farthest) = (float.PositiveInfinity, float.NegativeInfinity);
+        foreach (ref readonly var vertex in vertices)
         {
-            case GlowReach.None:
-                return false;
-            case GlowReach.ByEmission when call.Mask == null:
-                foreach (ref readonly var vertex in vertices)
-                {
-                    if (vertex.response.G != 0)
-                        return true;
-                }
-
-                return false;
-            default:
-                return true;
+            emits |= vertex.response.G != 0;
+            (nearest, farthest) = (Math.Min(nearest, vertex.order), Math.Max(farthest, vertex.order));
         }
+
+        return (glows == GlowReach.Anywhere || glows == GlowReach.ByEmission && (call.Mask != null || emits), nearest, farthest);
     }
 
     void SetGlowUnwritten(bool unwritten)

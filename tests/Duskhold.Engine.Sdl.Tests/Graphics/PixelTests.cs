@@ -453,9 +453,10 @@ public sealed class PixelTests : IDisposable
 
     /// <summary>
     /// Draws that cannot glow leave the glow unwritten where it is black and give the same picture and the same glow, to the bit:
-    /// a first drawing of a sprite that glows by its emission alone, then a backdrop behind a cover that glows, a sprite with clear margins over a glowing one and another over one that glows by its
-    /// emission, an outline and an overlay, a solid masked sprite that glows by its mask alone, and a second drawing whose covers fall over
-    /// the first one's glow. Only the glow's alpha, which nothing reads, may be left as the clear made it.
+    /// a first drawing of a sprite that glows by its emission alone; then a backdrop and a translucent sprite behind a cover that
+    /// glows, a sprite with clear margins over that cover, one that glows by its emission and another over it, an outline and an
+    /// overlay, and a solid masked sprite that glows by its mask alone; and a second drawing whose covers fall over the first one's
+    /// glow; and, drawn alone, a sprite behind the one cover that glows, over a sprite further back that glows. Only the glow's alpha, which nothing reads, may be left as the clear made it.
     /// </summary>
     [Fact]
     public void DrawsThatCannotGlowLeaveTheGlowUnwrittenAndTheSamePicture()
@@ -468,17 +469,15 @@ public sealed class PixelTests : IDisposable
         var backdrop = new Entity().AddComponent<MeshRenderer>();
         (backdrop.Transform.Position, backdrop.Transform.LocalScale) = (new Vector3(0, 4 * Pixel, 3), new Vector3(32 * Pixel, 16 * Pixel, 1));
         (backdrop.Color, backdrop.SharedMaterial, backdrop.Entity.Layer) = (new Color(0.2f, 0.45f, 0.7f), plain, 1);
-        var solid = new Sprite(new Texture(Paint("WYC.", "RGBM", "CC.Y")), new Rect(0, 0, 4, 3), Vector2.Zero)
-        {
-            Solid = [new Rect(0, 1 / 3f, 1, 1 / 3f)],
-            Rest = [new Rect(0, 0, 1, 1 / 3f), new Rect(0, 2 / 3f, 1, 1 / 3f)],
-        };
-        SpriteRenderer shining = Show(solid, x: -3, z: 1);
+        var solid = new Sprite(new Texture(Paint("WYCR", "RGBM", "CCMY")), new Rect(0, 0, 4, 3), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+SpriteRenderer shining = Show(solid, x: -3, z: 1);
         (shining.SharedMaterial, shining.Color, shining.Entity.Layer) = (glowing, new Color(0.35f, 0.8f, 0.6f), 1);
         SpriteRenderer first = Show(Paint("GW", "WR"), z: 0.3f);
         (first.Transform.Position, first.SharedMaterial, first.Entity.Layer) = (new Vector3(-6 * Pixel, -7 * Pixel, 0.3f), byEmission, 3);
         first.Material.SetFloat("_Emission", 1);
-        SpriteRenderer emitting = Show(Paint("RGBW", "MCYR"), z: 2);
+        SpriteRenderer behind = Show(Paint("YW", "CB"), z: 2.5f);
+        (behind.Transform.Position, behind.SharedMaterial, behind.Color, behind.Entity.Layer) = (new Vector3(-2 * Pixel, Pixel, 2.5f), byEmission, new Color(1, 1, 1, 0.8f), 1);
+        SpriteRenderer emitting = Show(Paint("RGBW", "MCYR"), z: 0.4f);
         (emitting.SharedMaterial, emitting.Color, emitting.Entity.Layer) = (byEmission, new Color(0.9f, 0.7f, 1, 0.55f), 1);
         emitting.Material.SetFloat("_Emission", 0.6f);
         SpriteRenderer margins = Show(new Sprite(new Texture(Paint("......", "..WG..", ".BRRM.", "......")), new Rect(0, 0, 6, 4), Vector2.Zero), x: -4, z: 0.5f);
@@ -501,6 +500,14 @@ public sealed class PixelTests : IDisposable
         (later.Transform.Position, later.Transform.LocalScale) = (new Vector3(-2 * Pixel, 0, 1), new Vector3(6 * Pixel, 3 * Pixel, 1));
         (later.Color, later.SharedMaterial, later.Entity.Layer) = (new Color(0.6f, 0.3f, 0.1f), plain, 2);
 
+        var small = new Sprite(new Texture(Paint("GG")), new Rect(0, 0, 2, 1), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        SpriteRenderer nearCover = Show(small, x: 5, z: -1);
+        (nearCover.SharedMaterial, nearCover.Entity.Layer) = (glowing, 4);
+        SpriteRenderer farGlow = Show(Paint("RG", "BW"), z: 2.8f);
+        (farGlow.Transform.Position, farGlow.SharedMaterial, farGlow.Color, farGlow.Entity.Layer) = (new Vector3(-6 * Pixel, -6 * Pixel, 2.8f), glowing, new Color(1, 1, 1, 0.6f), 4);
+        SpriteRenderer overFarGlow = Show(Paint("WW", "WW"), z: 2.6f);
+        (overFarGlow.Transform.Position, overFarGlow.SharedMaterial, overFarGlow.Color, overFarGlow.Entity.Layer) = (new Vector3(-6 * Pixel, -6 * Pixel, 2.6f), byEmission, new Color(1, 1, 1, 0.5f), 4);
+
         (byte[] Color, byte[] Glow) Draw(GlowPipeline pipeline, bool leavesUnwritten)
         {
             Graphics.Pipeline = pipeline;
@@ -511,8 +518,9 @@ public sealed class PixelTests : IDisposable
 
         static byte[] Colours(byte[] pixels) => pixels.Where((_, i) => i % 4 != 3).ToArray();
 
-        // With the sprite that glows by its emission drawn first, nothing after it finds the glow black.
-        foreach (int[] drawings in (int[][])[[1 << 1, 1 << 2], [1 << 3, 1 << 1, 1 << 2]])
+        // With the sprite that glows by its emission drawn first, nothing after it finds the glow black; alone, a sprite behind a
+        // cover that glows is over one that glows further back.
+        foreach (int[] drawings in (int[][])[[1 << 1, 1 << 2], [1 << 3, 1 << 1, 1 << 2], [1 << 4]])
         {
             var written = Draw(new GlowPipeline(drawings), leavesUnwritten: false);
             var unwritten = Draw(new GlowPipeline(drawings), leavesUnwritten: true);
