@@ -470,7 +470,7 @@ public sealed class PixelTests : IDisposable
         (backdrop.Transform.Position, backdrop.Transform.LocalScale) = (new Vector3(0, 4 * Pixel, 3), new Vector3(32 * Pixel, 16 * Pixel, 1));
         (backdrop.Color, backdrop.SharedMaterial, backdrop.Entity.Layer) = (new Color(0.2f, 0.45f, 0.7f), plain, 1);
         var solid = new Sprite(new Texture(Paint("WYCR", "RGBM", "CCMY")), new Rect(0, 0, 4, 3), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
-SpriteRenderer shining = Show(solid, x: -3, z: 1);
+        SpriteRenderer shining = Show(solid, x: -3, z: 1);
         (shining.SharedMaterial, shining.Color, shining.Entity.Layer) = (glowing, new Color(0.35f, 0.8f, 0.6f), 1);
         SpriteRenderer first = Show(Paint("GW", "WR"), z: 0.3f);
         (first.Transform.Position, first.SharedMaterial, first.Entity.Layer) = (new Vector3(-6 * Pixel, -7 * Pixel, 0.3f), byEmission, 3);
