@@ -12,6 +12,16 @@ public sealed partial class Transform : Component
     bool _isStale = true;
     int _version;
 
+    /// <summary>Whether this frame changes no point, and the version of the world matrix as of which that was worked out.</summary>
+    bool _isPlain;
+    int _plainAsOf = -1;
+
+    /// <summary>
+    /// Whether a world position set where no parent's frame changes a point is taken as it is, as in the game: off, it goes through
+    /// every parent's frame, for weighing the two ways.
+    /// </summary>
+    internal static bool SkipsPlainFrames { get; set; } = true;
+
     internal Transform()
     {
     }
@@ -48,7 +58,29 @@ public sealed partial class Transform : Component
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : LocalToWorld.Translation;
-        set => LocalPosition = Parent?.InverseTransformPoint(value) ?? value;
+        set => LocalPosition = Parent is null || (SkipsPlainFrames && Parent.IsPlainFrame) ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>
+    /// Whether this frame and every one above it stand at the origin, to the bit (not at a negative zero), unturned and unscaled:
+    /// then <see cref="InverseTransformPoint"/> gives back the point it is given, to the bit. Worked out only while the world matrix
+    /// is fresh, which it cannot be once this frame or one above it changed since it was made.
+    /// </summary>
+    bool IsPlainFrame
+    {
+        get
+        {
+            if (_isStale)
+                return false;
+
+            if (_plainAsOf != _version)
+            {
+                _isPlain = IsPlainOwnFrame() && (Parent is null || Parent.IsPlainFrame);
+                _plainAsOf = _version;
+            }
+
+            return _isPlain;
+        }
     }
 
     /// <summary>Under a mirrored parent a local turn shows, and is counted, the other way round.</summary>
@@ -122,6 +154,14 @@ public sealed partial class Transform : Component
     }
 
     internal override void DestroyNow() => Log.Error("A transform goes only with its entity.", this);
+
+    /// <summary>
+    /// Taking away a positive zero leaves every number as it was, and <see cref="InverseTransformPoint"/> passes over a turn and a
+    /// scale such as these.
+    /// </summary>
+    bool IsPlainOwnFrame() =>
+        (BitConverter.SingleToUInt32Bits(_localPosition.X) | BitConverter.SingleToUInt32Bits(_localPosition.Y)
+            | BitConverter.SingleToUInt32Bits(_localPosition.Z)) == 0 && _localRotation.IsIdentity && _localScale == Vector3.One;
 
     static Quaternion Mirror(Quaternion turn, Vector3 scale)
     {

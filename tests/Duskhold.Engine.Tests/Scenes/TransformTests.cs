@@ -113,6 +113,83 @@ public sealed class TransformTests : IDisposable
         Assert.Equal(BitConverter.SingleToInt32Bits(expectedY), BitConverter.SingleToInt32Bits(child.LocalPosition.Y));
     }
 
+    /// <summary>
+    /// A world position set under parents lands where going through each parent's frame puts it, to the bit: under frames at the
+    /// origin it is taken as it is, and a frame at a negative zero, turned, scaled, or changed since its world matrix was made is
+    /// gone through.
+    /// </summary>
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("grandparent at a negative zero")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("grandparent moved since")]
+    [InlineData("grandparent moved and read again")]
+    [InlineData("moved under another parent since")]
+    public void AWorldPositionSetUnderFramesAtTheOriginLandsWhereGoingThroughThemPutsIt(string change)
+    {
+        try
+        {
+            Assert.Equal(Land(change, skipsPlainFrames: false), Land(change, skipsPlainFrames: true));
+        }
+        finally
+        {
+            Transform.SkipsPlainFrames = true;
+        }
+    }
+
+    /// <summary>Where points set as the child's world position land in its parent's space, to the bit.</summary>
+    static List<(uint, uint, uint)> Land(string change, bool skipsPlainFrames)
+    {
+        Transform.SkipsPlainFrames = skipsPlainFrames;
+        var grandparent = new Entity("Grandparent").Transform;
+        var parent = new Entity("Parent").Transform;
+        var other = new Entity("Other").Transform;
+        var child = new Entity("Child").Transform;
+        parent.SetParent(grandparent);
+        child.SetParent(parent);
+        other.LocalPosition = new Vector3(0.5f, 0, 0);
+        _ = child.Position;
+        child.Position = new Vector3(1, 2, 0);
+
+        switch (change)
+        {
+            case "grandparent at a negative zero":
+                // From the origin the setter would keep the zero that it has, which compares equal.
+                grandparent.LocalPosition = Vector3.UnitX;
+                grandparent.LocalPosition = new Vector3(-0f, 0, 0);
+                break;
+            case "parent turned":
+                parent.LocalRotation = MathX.RotationZ(30);
+                break;
+            case "parent scaled":
+                parent.LocalScale = new Vector3(3, 1, 1);
+                break;
+            case "grandparent moved since":
+            case "grandparent moved and read again":
+                grandparent.LocalPosition = new Vector3(0.25f, -1, 0);
+                break;
+            case "moved under another parent since":
+                parent.SetParent(other, keepWorldPose: false);
+                break;
+        }
+
+        if (change != "grandparent moved since")
+            _ = child.Position;
+
+        List<(uint, uint, uint)> landed = [];
+        Vector3[] points = [new(-0f, 0, 0), new(1, 1, 1), new(-0f, -0f, -0f), new(1.5f, -2.25f, 3), new(float.Epsilon, -float.Epsilon, 0),
+            new(float.NegativeInfinity, 1e30f, -7)];
+        foreach (var point in points)
+        {
+            child.Position = point;
+            var local = child.LocalPosition;
+            landed.Add((BitConverter.SingleToUInt32Bits(local.X), BitConverter.SingleToUInt32Bits(local.Y), BitConverter.SingleToUInt32Bits(local.Z)));
+        }
+
+        return landed;
+    }
+
     (Transform Parent, Transform Child, Transform Grandchild) Family()
     {
         var parent = new Entity("Parent").Transform;
