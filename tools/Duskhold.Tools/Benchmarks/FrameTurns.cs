@@ -35,6 +35,7 @@ static class FrameTurns
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
         ["depth"] = screen => on => screen.NarrowsDepth = on,
         ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
+        ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
         ["lamps"] = _ => on =>
         {
             if (on)
