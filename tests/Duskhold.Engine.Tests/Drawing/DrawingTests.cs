@@ -98,6 +98,96 @@ public sealed class DrawingTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A sprite's area is kept between frames, and each change that moves it in or out of view is heard in its frame as when the
+    /// renderer is asked every frame: a parent's move, its own, another sprite, a frame shown by an animator, a flip, the fill and
+    /// the size, switching off and on, and the entity's activity; one that goes is not heard of.
+    /// </summary>
+    [Fact]
+    public void AKeptSpriteAreaIsSeenToChangeAsOneAskedInEveryFrame()
+    {
+        string asked = Watch(keepsAreas: false), kept = Watch(keepsAreas: true);
+        Assert.Equal(asked, kept);
+        Assert.Equal(string.Concat(Enumerable.Repeat("in out ", 7)) + "in ", kept.Split('|')[^1]);
+
+        string Watch(bool keepsAreas)
+        {
+            Visibility.KeepsAreas = keepsAreas;
+            var texture = new Texture(new Picture(64, 1));
+            var narrow = new Sprite(texture, new Rect(0, 0, 32, 1), Vector2.Zero);
+            var wide = new Sprite(texture, new Rect(0, 0, 64, 1), new Vector2(48, 0));
+            var fromRight = new Sprite(texture, new Rect(0, 0, 32, 1), new Vector2(32, 0));
+            var camera = new Entity().AddComponent<Camera>();
+            var parent = new Entity();
+            var renderer = new Entity().AddComponent<SpriteRenderer>(renderer => renderer.Sprite = narrow);
+            renderer.Transform.SetParent(parent.Transform);
+            renderer.Transform.LocalPosition = new Vector3(6.5f, 0, 0);
+            var watcher = renderer.Entity.AddComponent<Watcher>();
+            _host.Step(2);
+
+            // The view reaches 6 units to either side; the narrow sprite lies from 6.5 to 7.5.
+            (string Change, Action Make)[] steps =
+            [
+                ("its parent moves it into view", () => parent.Transform.Position = new Vector3(-1, 0, 0)),
+                ("and back", () => parent.Transform.Position = Vector3.Zero),
+                ("a wider sprite", () => renderer.Sprite = wide),
+                ("a frame shown for an animator", () => renderer.ShowFrame(narrow)),
+                ("a sprite that hangs to the left", () => renderer.Sprite = fromRight),
+                ("flipped", () => renderer.FlipX = true),
+                ("moved itself", () => renderer.Transform.LocalPosition = new Vector3(5.5f, 0, 0)),
+                ("switched off", () => renderer.Enabled = false),
+                ("switched on", () => renderer.Enabled = true),
+                ("its entity put away", () => renderer.Entity.SetActive(false)),
+                ("moved while away and brought back", () =>
+                {
+                    (renderer.FlipX, renderer.Transform.LocalPosition) = (false, new Vector3(7.5f, 0, 0));
+                    renderer.Entity.SetActive(true);
+                }),
+                ("a size that a plain fill leaves alone", () => renderer.Size = new Vector2(4, 1)),
+                ("tiled over that size", () => renderer.Fill = SpriteFill.Tiled),
+                ("a smaller size", () => renderer.Size = new Vector2(1, 1)),
+                ("the camera moves to it", () => camera.Transform.Position = new Vector3(4, 0, 0)),
+                ("and away", () => camera.Transform.Position = Vector3.Zero),
+                ("raised over the view", () =>
+                    (renderer.Fill, renderer.Transform.LocalPosition) = (SpriteFill.Simple, new Vector3(0, 3.39f, 0))),
+                ("turned upside down", () => renderer.FlipY = true),
+                ("gone in view", () => EngineObject.Destroy(renderer.Entity)),
+            ];
+            List<string> heard = [];
+            foreach (var (change, make) in steps)
+            {
+                make();
+                _host.Step();
+                heard.Add($"{change}: {watcher.Heard}");
+            }
+
+            EngineObject.Destroy(camera.Entity);
+            EngineObject.Destroy(parent);
+            _host.Step();
+            return string.Join('|', heard) + "|" + watcher.Heard;
+        }
+    }
+
+    /// <summary>What the notice that a sprite came into view changes is kept: here it steps out of view again at once.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASpriteThatStepsAsideWhenItIsSeenIsSeenToGo(bool keepsAreas)
+    {
+        Visibility.KeepsAreas = keepsAreas;
+        new Entity().AddComponent<Camera>();
+        var renderer = new Entity().AddComponent<SpriteRenderer>(renderer =>
+            renderer.Sprite = new Sprite(new Texture(new Picture(32, 32)), new Rect(0, 0, 32, 32), Vector2.Zero));
+        var watcher = renderer.Entity.AddComponent<Watcher>();
+        renderer.Entity.AddComponent<Shy>();
+        _host.Step(3);
+        renderer.Transform.Position = Vector3.Zero;
+        _host.Step(3);
+        Visibility.KeepsAreas = true;
+
+        Assert.Equal("in out in out ", watcher.Heard);
+    }
+
     [Fact]
     public void ARendererCopiesASharedMaterialOnceAndNeverChangesIt()
     {
@@ -177,6 +267,11 @@ public sealed class DrawingTests : IDisposable
                 Transform.Position = place;
             To = null;
         }
+    }
+
+    sealed class Shy : Component
+    {
+        protected override void OnBecameVisible() => Transform.Position += new Vector3(20, 0, 0);
     }
 
     sealed class Watcher : Component

@@ -35,6 +35,7 @@ static class SiegeProbe
             foreach (var system in Scenes.FindAll<ParticleSystem>())
                 system.SkipsLateUpdate = false;
         },
+        ["areas"] = on => Visibility.KeepsAreas = on,
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,

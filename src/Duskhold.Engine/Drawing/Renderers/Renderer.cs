@@ -100,6 +100,18 @@ public abstract class Renderer : Component, ILayerWatcher
     /// <summary>Whether a camera that shows <paramref name="view"/> sees any of it.</summary>
     protected internal virtual bool IsWithin(in Rect view) => Areas.Touch(WorldArea, view);
 
+    /// <summary>
+    /// For a renderer that tests its visibility by its world area alone and tells <see cref="Visibility.Forget"/> whenever that may
+    /// change: gives the area, and goes on telling until <see cref="LetAreaGo"/>. Others say no, and are asked in every frame.
+    /// </summary>
+    internal virtual bool KeepArea(out Rect area)
+    {
+        area = default;
+        return false;
+    }
+
+    internal virtual void LetAreaGo() { }
+
     internal static void Reset() => ActiveRenderers.Clear();
 
     void ILayerWatcher.OnLayerChanged() => Visibility.Relayer(this);
@@ -108,6 +120,7 @@ public abstract class Renderer : Component, ILayerWatcher
     {
         _activeIndex = ActiveRenderers.Count;
         ActiveRenderers.Add(this);
+        Visibility.Forget(this);
         Visibility.Introduce(this);
     }
 
@@ -118,6 +131,7 @@ public abstract class Renderer : Component, ILayerWatcher
         last._activeIndex = _activeIndex;
         ActiveRenderers.RemoveAt(ActiveRenderers.Count - 1);
         _activeIndex = -1;
+        Visibility.Forget(this);
     }
 }
 

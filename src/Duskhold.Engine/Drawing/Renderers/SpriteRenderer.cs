@@ -13,12 +13,15 @@ public enum SpriteFill
 }
 
 /// <summary>Draws a sprite with its pivot at the entity.</summary>
-public sealed class SpriteRenderer : Renderer, ISpriteHolder
+public sealed class SpriteRenderer : Renderer, ISpriteHolder, ITransformWatcher
 {
     Sprite? _sprite;
     bool _flipX;
     bool _flipY;
     List<FollowSpritePoint>? _followers;
+
+    /// <summary>Whether the watch on its visibility keeps its area, and so hears of each change to it.</summary>
+    bool _isAreaKept;
 
     [Setting]
     public Sprite? Sprite
@@ -32,6 +35,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
             _sprite = value;
             Keeper?.Disturb();
             TellFollowers();
+            Visibility.Forget(this);
         }
     }
 
@@ -49,6 +53,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
 
             _flipX = value;
             TellFollowers();
+            Visibility.Forget(this);
         }
     }
 
@@ -63,15 +68,32 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
 
             _flipY = value;
             TellFollowers();
+            Visibility.Forget(this);
         }
     }
 
     [Setting]
-    public SpriteFill Fill { get; set; }
+    public SpriteFill Fill
+    {
+        get;
+        set
+        {
+            field = value;
+            Visibility.Forget(this);
+        }
+    }
 
     /// <summary>The units that a tiled or sliced sprite covers; a zero stands for the sprite's own width or height.</summary>
     [Setting]
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get;
+        set
+        {
+            field = value;
+            Visibility.Forget(this);
+        }
+    }
 
     /// <summary>The animator that passes over its updates while this renderer shows the frame that it last gave it.</summary>
     internal Animator? Keeper { get; set; }
@@ -81,6 +103,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
     {
         _sprite = sprite;
         TellFollowers();
+        Visibility.Forget(this);
     }
 
     /// <summary>A follower that rests until the sprite or a flip changes, or the renderer stops: see <see cref="FollowSpritePoint"/>.</summary>
@@ -118,6 +141,29 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder
     }
 
     protected override Rect WorldArea => Areas.Transform(Sprite is { } sprite ? LocalArea(sprite) : default, Placement);
+
+    // Tested by its area alone, which the sprite, the flips, the fill, the size and the world matrix make.
+    internal override bool KeepArea(out Rect area)
+    {
+        if (!_isAreaKept)
+        {
+            Transform.Watch(this);
+            _isAreaKept = true;
+        }
+
+        area = WorldArea;
+        return true;
+    }
+
+    internal override void LetAreaGo()
+    {
+        if (_isAreaKept)
+            Transform.Unwatch(this);
+
+        _isAreaKept = false;
+    }
+
+    void ITransformWatcher.OnMoved() => Visibility.Forget(this);
 
     Matrix3x2 Placement => FlipX || FlipY ? Matrix3x2.CreateScale(FlipX ? -1 : 1, FlipY ? -1 : 1) * ToWorld : ToWorld;
 
