@@ -36,6 +36,7 @@ static class SiegeProbe
                 system.SkipsLateUpdate = false;
         },
         ["areas"] = on => Visibility.KeepsAreas = on,
+        ["unseen"] = on => DominionRenderPipeline.LeavesOutUnseenWork = on,
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
