@@ -341,15 +341,13 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     /// <summary>What the composition leaves for later frames when nobody sees it: the interface's scale, and the screen as the target.</summary>
     void FinaliseUnseen(RenderContext context, MainCamera player)
     {
-        CommandList list = Emptied(ClearScreenToColorCmdBuf);
         if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)
         {
             Vector2 shownPixels = player.camera.VisibleArea.Size * Sprite.PixelsPerUnit;
-            list.SetGlobalVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
+            Shader.Globals.SetVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
         }
 
-        list.SetTarget(RenderTarget.Screen);
-        context.Execute(list);
+        context.Execute(SetScreenAsTargetCmdBuf);
     }
 
     void InterfaceRendering(RenderContext context, Camera camera, CullingResults culling)
