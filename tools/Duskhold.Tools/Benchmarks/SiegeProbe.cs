@@ -37,6 +37,7 @@ static class SiegeProbe
         },
         ["areas"] = on => Visibility.KeepsAreas = on,
         ["unseen"] = on => DominionRenderPipeline.LeavesOutUnseenWork = on,
+        ["keywords"] = on => DominionRenderPipeline.KeepsKeywordsOn = on,
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,

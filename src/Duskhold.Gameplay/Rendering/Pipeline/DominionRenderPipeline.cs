@@ -34,6 +34,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     readonly CommandList ClearDepthBuffer = new("clear depth menu");
     RenderTexture? _preloaderTexture;
 
+    /// <summary>
+    /// The keywords' version when the pipeline's keywords were last switched on: while it stands, nothing has switched a keyword on
+    /// or off since, and they are on.
+    /// </summary>
+    int _keywordsOnAsOf = -1;
+
     /// <summary>Whether this frame clears the screen only as it lays the composed picture on it.</summary>
     bool _clearLeftToComposing;
 
@@ -96,6 +102,9 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     /// values, the keywords and the current target, is set as in a shown frame.
     /// </summary>
     internal static bool LeavesOutUnseenWork { get; set; } = true;
+
+    /// <summary>Whether the pipeline's keywords are switched on again only when some keyword has changed since; otherwise for every camera.</summary>
+    internal static bool KeepsKeywordsOn { get; set; } = true;
 
     /// <summary>For tests: how many pixels short of what the interface drew the composition reads it on each side.</summary>
     internal static int InterfaceReadShortBy { get; set; }
@@ -250,7 +259,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         CullingResults culling = context.Cull(camera);
         Raise(context, player, camera, PostCull);
         context.SetUpCamera(camera);
-        context.Execute(cameraPropertiesCMD);
+        if (!KeepsKeywordsOn || Shader.KeywordVersion != _keywordsOnAsOf)
+        {
+            context.Execute(cameraPropertiesCMD);
+            _keywordsOnAsOf = Shader.KeywordVersion;
+        }
+
         Raise(context, player, camera, static (events, cam) => events.OnPreRenderSubmit(cam));
         DrawPass(context, camera, culling, type, player);
         context.Submit();

@@ -2,8 +2,8 @@ using Duskhold.Engine.Sdl;
 
 namespace Duskhold.Tests;
 
-/// <summary>Frames that nobody sees, stepped between shown ones.</summary>
-public sealed class UnseenFrameTests
+/// <summary>What the pipeline leaves for the frames after it.</summary>
+public sealed class PipelineStateTests
 {
     static readonly ShaderProperty InterfaceScale = "_InterfaceScale";
     static readonly ShaderProperty Ambient = PerCameraRenderSettings.customAmbientColour;
@@ -44,6 +44,36 @@ public sealed class UnseenFrameTests
         int aboveTheWater = recordedPicture.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
         int bytes = aboveTheWater * recordedPicture.Width * Picture.BytesPerPixel;
         Assert.True(recordedPicture.Pixels.AsSpan(0, bytes).SequenceEqual(leftOutPicture.Pixels.AsSpan(0, bytes)));
+    }
+
+    /// <summary>
+    /// The pipeline's keywords are on in every frame from the first camera on, though they are switched on again only after some
+    /// keyword changed: switched off between frames, or all cleared, or another switched on and off, they are on at the next frame.
+    /// </summary>
+    [Scenario]
+    public void ThePipelinesKeywordsAreOnInEveryFrameWhateverChangedTheKeywordsBetween()
+    {
+        using var stage = new BareStage(1280, 720);
+        string[] keywords = ["USEPIPELINE", "USEAMBIENT_ON"];
+        Action[] betweenFrames =
+        [
+            () => { },
+            () => Shader.DisableKeyword("USEPIPELINE"),
+            () => Array.ForEach(keywords, Shader.DisableKeyword),
+            () =>
+            {
+                Shader.EnableKeyword("SOME_OTHER");
+                Shader.DisableKeyword("SOME_OTHER");
+                Shader.DisableKeyword("USEAMBIENT_ON");
+            },
+        ];
+
+        foreach (Action change in betweenFrames)
+        {
+            change();
+            stage.Host.Step();
+            Assert.All(keywords, keyword => Assert.True(Shader.IsKeywordEnabled(keyword), keyword));
+        }
     }
 
     static readonly Vector4 Sentinel = new(-7, -7, -7, -7);
