@@ -9,6 +9,7 @@ public sealed class HeldTouchTests
 {
     const int Default = 0;
     const int Units = 1;
+    const int Coins = 3;
 
     /// <summary>A place that no search near the zone spans, where a trigger listed first lies.</summary>
     const float Far = 50;
@@ -58,6 +59,56 @@ public sealed class HeldTouchTests
             sample.Marker.SetActive(true);
         },
         ["an arrow flies through the zone"] = sample => Shoot(sample),
+        ["a walker goes through the zone over the coin"] = sample => sample.Walk(),
+        ["the coin is picked up while a walker is in the zone"] = sample =>
+        {
+            sample.WalkIn();
+            sample.Coin.SetActive(false);
+            sample.Host.Step(3);
+            sample.Coin.SetActive(true);
+        },
+        ["the coin moves to a layer that the zone does not meet while a walker is in the zone, and back"] = sample =>
+        {
+            sample.WalkIn();
+            sample.Coin.Layer = Default;
+            sample.Host.Step(3);
+            sample.Coin.Layer = Coins;
+        },
+        ["a second coin drops into the zone while a walker is in it"] = sample =>
+        {
+            sample.WalkIn();
+            sample.Spawn("""
+                name: Second
+                layer: Coins
+                position: [-0.5, 0.2]
+                Rigidbody: { bodyType: Kinematic }
+                BoxCollider: { size: [0.2, 0.2] }
+                """);
+        },
+        ["the coin slides within the zone while a walker is in it"] = sample =>
+        {
+            sample.WalkIn();
+            BodyOf(sample.Coin).VelocityX = 1;
+            sample.Host.Step(3);
+            BodyOf(sample.Coin).VelocityX = 0;
+        },
+        ["an arrow flies through the zone while a walker is in it"] = sample =>
+        {
+            sample.WalkIn();
+            Shoot(sample);
+        },
+        ["a far trigger listed first goes while a walker is in the zone, and the ward takes its place"] = sample =>
+        {
+            sample.WalkIn();
+            sample.Marker.SetActive(false);
+            sample.Host.Step(3);
+            sample.Marker.SetActive(true);
+        },
+        ["the zone moves while a walker is in it"] = sample =>
+        {
+            sample.WalkIn();
+            sample.ZoneCollider.Transform.Position += new Vector3(0.1f, 0, 0);
+        },
         ["an arrow flies through the zone in the steps after the ward is picked up"] = sample =>
         {
             var picker = sample.Spawn("""
@@ -156,16 +207,17 @@ public sealed class HeldTouchTests
     }
 
     /// <summary>
-    /// A zone over a sleeping unit and a ward, a kinematic trigger listed after it that lies on the ground, with a unit at rest
-    /// beside the zone and a trigger far off listed before them all. Units meet the ground and sensors; everyone that touches
-    /// anything writes what it hears, with the step, into one list.
+    /// A zone over a sleeping unit and a ward, a kinematic trigger listed after it that lies on the ground, and over a coin in a
+    /// layer of its own, with a unit at rest beside the zone and a trigger far off listed before them all. Units meet the ground
+    /// and sensors, and sensors coins too; everyone that touches anything writes what it hears, with the step, into one list.
     /// </summary>
     sealed class Sample : IDisposable
     {
         public Sample(bool staysHeard)
         {
-            Host.AddContent("Settings/Layers", "{ asset: LayerTable, names: [Default, Units, Sensors] }");
-            Host.AddContent("Settings/Physics", "{ asset: PhysicsSettings, meets: { Default: [Default, Units], Sensors: Units } }");
+            Host.AddContent("Settings/Layers", "{ asset: LayerTable, names: [Default, Units, Sensors, Coins] }");
+            Host.AddContent(
+                "Settings/Physics", "{ asset: PhysicsSettings, meets: { Default: [Default, Units], Sensors: [Units, Coins] } }");
             var ground = Spawn("{ name: Ground, position: [0, -1], BoxCollider: { size: [400, 2] } }");
             Marker = Spawn($"{{ name: Marker, layer: Sensors, position: [{Far}, 0], BoxCollider: {{ isTrigger: true }} }}");
             var zone = Spawn("{ name: Zone, layer: Sensors, position: [0, 0.5], BoxCollider: { isTrigger: true, size: [3, 1] } }");
@@ -178,8 +230,15 @@ public sealed class HeldTouchTests
                 Rigidbody: { bodyType: Kinematic }
                 BoxCollider: { isTrigger: true, size: [0.5, 0.5] }
                 """);
+            Coin = Spawn("""
+                name: Coin
+                layer: Coins
+                position: [-0.5, 0.2]
+                Rigidbody: { bodyType: Kinematic }
+                BoxCollider: { size: [0.2, 0.2] }
+                """);
             ZoneCollider = zone.GetComponent<BoxCollider>()!;
-            foreach (var entity in new[] { ground, Marker, zone, Sleeper, beside, Ward })
+            foreach (var entity in new[] { ground, Marker, zone, Sleeper, beside, Ward, Coin })
             {
                 if (staysHeard)
                     entity.AddComponent<Log>().Heard = Heard;
@@ -199,6 +258,36 @@ public sealed class HeldTouchTests
         public Entity Ward { get; }
 
         public BoxCollider ZoneCollider { get; }
+
+        /// <summary>A coin that lies in the zone in a layer of its own, which stays steady while units come and go.</summary>
+        public Entity Coin { get; }
+
+        /// <summary>
+        /// Sends a walker from left of the zone into it and leaves it walking: the zone holds the coin meanwhile, where triggers
+        /// hold, while it searches the units' layer, in which the walker enters.
+        /// </summary>
+        public void WalkIn()
+        {
+            var walker = Spawn("""
+                name: Walker
+                layer: Units
+                position: [-3, 0.3]
+                Rigidbody: { bodyType: Kinematic }
+                BoxCollider: { size: [0.2, 0.2] }
+                """);
+            BodyOf(walker).VelocityX = 2;
+            var collider = walker.GetComponent<BoxCollider>()!;
+            Host.RunUntil(() => ZoneCollider.IsTouching(collider));
+            Host.Step(2);
+            Assert.Equal(PhysicsWorld.HoldsSteadyTouches, ZoneCollider.HoldsTouches);
+        }
+
+        /// <summary>A walker goes through the zone, past the coin and out of the other side.</summary>
+        public void Walk()
+        {
+            WalkIn();
+            Host.Run(2);
+        }
 
         public Entity Spawn(string yaml)
         {

@@ -66,6 +66,24 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal(["enter Unit", "stay Unit", "stay Unit", "stay Unit", "exit Unit", "enter Unit", "stay Unit"], heard);
     }
 
+    /// <summary>The triggers whose layer meets another are listed anew when one changes its layer, though none comes or goes.</summary>
+    [Fact]
+    public void ATriggerMeetsWhileItsLayerDoesThoughNoTriggerComesOrGoes()
+    {
+        const int MeetsNothing = 5;
+        var zone = Spawn(Zone);
+        zone.Layer = MeetsNothing;
+        var heard = Listen(zone);
+        SpawnUnit();
+        Host.Step(2);
+
+        zone.Layer = Sensors;
+        Host.Step(2);
+        zone.Layer = MeetsNothing;
+        Host.Step(2);
+        Assert.Equal(["enter Unit", "stay Unit", "exit Unit"], heard);
+    }
+
     /// <summary>
     /// Of two triggers the one listed first tests them. Once the first is no trigger the other must test it, while a third, far
     /// off, takes the first one's place among the triggers.

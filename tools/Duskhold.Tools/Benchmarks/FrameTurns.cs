@@ -34,6 +34,7 @@ static class FrameTurns
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
         ["depth"] = screen => on => screen.NarrowsDepth = on,
+        ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
         ["lamps"] = _ => on =>
         {
             if (on)

@@ -6,7 +6,8 @@ namespace Duskhold.Tools;
 /// Looks into the siege's frame after its timed figures, when the environment asks: "phases" times each phase of the frame;
 /// "profile" only plays on for a sampling profiler; any other name weighs the two ways of that name's switch in turns, flipped in
 /// blocks of frames, each pair of blocks in an order drawn by chance (anew with another seed in DUSKHOLD_SIEGE_SEED), the first
-/// frame after each flip left uncounted. Nothing of this is in the figures.
+/// frame after each flip left uncounted, with the phases and the physics step's last passes of each way. Nothing of this is in the
+/// figures.
 /// </summary>
 static class SiegeProbe
 {
@@ -41,6 +42,8 @@ static class SiegeProbe
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
+        ["layers"] = on => PhysicsWorld.HoldsByLayer = on,
+        ["upright"] = on => Outline.UprightMeets = on,
         ["plain"] = on => Transform.SkipsPlainFrames = on,
         ["carried"] = on =>
         {
@@ -90,6 +93,8 @@ static class SiegeProbe
         List<double>[] frames = [[], []];
         List<double>[][] phases = [[.. PhaseNames.Select(_ => new List<double>())], [.. PhaseNames.Select(_ => new List<double>())]];
         double[] times = new double[PhaseNames.Length];
+        long[] passTicks = new long[4];
+        List<double>[][] passTimes = [[[], [], []], [[], [], []]];
         try
         {
             int previous = 0;
@@ -103,12 +108,16 @@ static class SiegeProbe
                 for (int frame = 0; frame < FramesOfABlock; frame++)
                 {
                     holdGreed();
+                    Array.Clear(passTicks);
+                    PhysicsWorld.PassTicks = passTicks;
                     long start = Stopwatch.GetTimestamp();
                     StepTimed(times);
                     double milliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                     if (frame == 0)
                         continue;
                     frames[way].Add(milliseconds);
+                    for (int pass = 0; pass < 3; pass++)
+                        passTimes[way][pass].Add(passTicks[pass] * 1e6 / Stopwatch.Frequency);
                     for (int phase = 0; phase < times.Length; phase++)
                         phases[way][phase].Add(times[phase]);
                 }
@@ -116,6 +125,7 @@ static class SiegeProbe
         }
         finally
         {
+            PhysicsWorld.PassTicks = null;
             use(true);
         }
 
@@ -126,6 +136,16 @@ static class SiegeProbe
         {
             List<double>[] pair = [phases[0][phase], phases[1][phase]];
             Console.Error.WriteLine($"       {PhaseNames[phase]}: {Mean(pair[0]) * 1e3:0.0} and {Mean(pair[1]) * 1e3:0.0} µs ({Change(pair):+0.0;-0.0;0.0} %)");
+        }
+
+        // The physics steps' last passes in the counted frames, on average and the median frame.
+        string[] passes = ["taking in the index's changes", "the trigger pass", "telling of the touches"];
+        for (int pass = 0; pass < passes.Length; pass++)
+        {
+            List<double>[] pair = [passTimes[0][pass], passTimes[1][pass]];
+            Console.Error.WriteLine($"         {passes[pass]}: {Mean(pair[0]):0.00} and {Mean(pair[1]):0.00} µs a frame " +
+                $"({Change(pair):+0.0;-0.0;0.0} %), medians {Median(pair[0]):0.00} and {Median(pair[1]):0.00} µs " +
+                $"({(Median(pair[1]) / Median(pair[0]) - 1) * 100:+0.0;-0.0;0.0} %)");
         }
     }
 

@@ -8,7 +8,11 @@ public sealed class BoxCollider : Collider
     private protected override void AddShape(Outline outline, in Matrix3x2 matrix)
     {
         var half = Vector2.Abs(Size) / 2;
-        if (half.X > 0 && half.Y > 0)
-            outline.AddPolygon([-half, new(half.X, -half.Y), half, new(-half.X, half.Y)], matrix);
+        if (!(half.X > 0 && half.Y > 0))
+            return;
+
+        outline.AddPolygon([-half, new(half.X, -half.Y), half, new(-half.X, half.Y)], matrix);
+        if (matrix.M12 == 0 && matrix.M21 == 0)
+            outline.NoteUpright();
     }
 }

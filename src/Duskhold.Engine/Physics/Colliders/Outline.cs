@@ -33,6 +33,12 @@ sealed class Outline
 
     public int Count => _count;
 
+    /// <summary>
+    /// Whether it is one rectangle with its edges along the axes and its corners at finite places, as a box that is not turned is
+    /// traced: then it overlaps another such exactly where their bounds meet, edges included.
+    /// </summary>
+    public bool IsUpright { get; private set; }
+
     public Vector2 Min => _min;
 
     public Vector2 Max => _max;
@@ -47,6 +53,7 @@ sealed class Outline
     {
         _pointCount = 0;
         _count = 0;
+        IsUpright = false;
         _radius = 0;
         _min = new Vector2(float.MaxValue);
         _max = new Vector2(float.MinValue);
@@ -88,6 +95,37 @@ sealed class Outline
 
         return false;
     }
+
+    /// <summary>
+    /// Notes that the rectangle just added was traced through a matrix that neither turns nor shears it, so that corners that
+    /// share a coordinate keep sharing it; one that lies anywhere beyond the finite numbers is tested as any other shape.
+    /// </summary>
+    public void NoteUpright() => IsUpright = _count == 1 && _pointCount == NearCorners && _far is null
+        && float.IsFinite(_min.X) && float.IsFinite(_min.Y) && float.IsFinite(_max.X) && float.IsFinite(_max.Y);
+
+    /// <summary>
+    /// Whether the two overlap, where their bounds are known to meet: two upright rectangles then do, for no edge of either can
+    /// have the other wholly beyond it, and so do an upright rectangle and a circle centred within it; the rest are tested edge by
+    /// edge.
+    /// </summary>
+    public bool OverlapsMeeting(Outline other) =>
+        (UprightMeets && ((IsUpright && (other.IsUpright || Holds(other))) || (other.IsUpright && other.Holds(this)))) || Overlaps(other);
+
+    /// <summary>
+    /// Whether the other is a circle whose centre lies within this upright rectangle, edges included: then no edge has the centre
+    /// beyond it, the centre is its own nearest point, and the two overlap.
+    /// </summary>
+    bool Holds(Outline circle)
+    {
+        if (!(circle._count == 1 && circle._pointCount == 1 && circle._far is null) || float.IsNaN(circle._radius))
+            return false;
+
+        var centre = circle._near[0];
+        return centre.X >= _min.X && centre.X <= _max.X && centre.Y >= _min.Y && centre.Y <= _max.Y;
+    }
+
+    /// <summary>Whether upright rectangles whose bounds meet, and circles centred in them, are taken as overlapping untested.</summary>
+    internal static bool UprightMeets { get; set; } = true;
 
     public bool Overlaps(Outline other)
     {

@@ -27,6 +27,11 @@ sealed class ColliderIndex
     int[] _triggerLayers = new int[16];
 
     /// <summary>
+    /// Counts the changes to <see cref="Triggers"/> and their layers, so that what is made from them is made anew only after one.
+    /// </summary>
+    public int TriggerChanges { get; private set; }
+
+    /// <summary>
     /// Beside each of <see cref="Triggers"/>, whether it holds its touches while it stays steady, and the columns that it spans:
     /// a pass tells that a trigger that holds stayed steady by these and the columns' changes alone, without reading it.
     /// </summary>
@@ -73,18 +78,33 @@ sealed class ColliderIndex
     /// <summary>Those that are to let go of the touches they hold, as the next pass begins.</summary>
     public List<Collider> LettingGo => _letGo;
 
-    /// <summary>Whether the trigger in the given place holds its touches.</summary>
+    /// <summary>Whether the trigger in the given place holds its touches, in some of the layers that it meets or in all.</summary>
     public bool Holds(int triggerSlot) => _holds[triggerSlot].IsHeld;
 
     /// <summary>
-    /// The trigger stayed steady in every layer that it meets: until it or anything near it in those layers changes, the touches
-    /// that it found again are held for it, and a pass passes it by.
+    /// Whether the trigger in the given place held its touches in every layer that it meets and that held anything, as it last
+    /// began to hold more: a pass that looks ahead for what to fetch tells by this alone.
     /// </summary>
-    public void Hold(Collider trigger)
+    public bool HeldAll(int triggerSlot) => _holds[triggerSlot].IsWhole;
+
+    /// <summary>
+    /// The trigger stayed steady in the given layers, which it meets: until it or anything near it in those layers changes, the
+    /// touches that it found again there are held for it. A trigger that holds every layer it meets is passed by; one that holds
+    /// some searches only the others.
+    /// </summary>
+    public void Hold(Collider trigger, int layers, int meets)
     {
+        ref var hold = ref _holds[trigger.TriggerSlot];
+        if (hold.IsHeld)
+        {
+            layers |= hold.Layers;
+            hold = hold with { Layers = layers, IsWhole = (meets & _usedLayers & ~layers) == 0 };
+            return;
+        }
+
         var (left, right) = _layers[trigger.IndexedLayer].Edges(trigger.IndexSlot);
         bool spans = Spans(left, right, out int first, out int last);
-        _holds[trigger.TriggerSlot] = new TriggerHold(true, spans, first, last);
+        hold = new TriggerHold(true, spans, first, last, layers, (meets & _usedLayers & ~layers) == 0);
         trigger.HoldsTouches = true;
     }
 
@@ -111,25 +131,28 @@ sealed class ColliderIndex
             _holds[collider.TriggerSlot] = default;
     }
 
+    /// <summary>The layers in which the trigger in the given place holds its touches.</summary>
+    public int HeldLayers(int triggerSlot) => _holds[triggerSlot].Layers;
+
     /// <summary>
-    /// Whether nothing came, went or moved since the last pass in any layer of the mask, where the trigger in the given place that
-    /// holds its touches spans: as <see cref="SteadyAround"/> finds it, from what was kept as it began to hold.
+    /// Those of the layers of the mask in which something came, went or moved since the last pass, where the trigger in the given
+    /// place that holds its touches spans: as <see cref="SteadyAround"/> tells them apart, from what was kept as it began to hold.
     /// </summary>
-    public bool StaysSteady(int triggerSlot, int layerMask)
+    public int ChangedAround(int triggerSlot, int layerMask)
     {
         int changed = layerMask & ~_steadyLayers & _usedLayers;
         if (changed == 0)
-            return true;
+            return 0;
 
         ref readonly var hold = ref _holds[triggerSlot];
         if (!hold.Spans)
-            return false;
+            return changed;
 
         int around = 0;
         for (int column = hold.First; column <= hold.Last; column++)
             around |= _changedLayers[column & (Columns - 1)];
 
-        return (changed & around) == 0;
+        return changed & around;
     }
 
     /// <summary>Adds, moves or removes the collider to match what it is now.</summary>
@@ -164,7 +187,10 @@ sealed class ColliderIndex
 
             collider.IndexedLayer = layer;
             if (collider.TriggerSlot >= 0 && layer >= 0)
+            {
                 _triggerLayers[collider.TriggerSlot] = layer;
+                TriggerChanges++;
+            }
         }
 
         // Where it stays in its layer and column, the change is marked already.
@@ -282,8 +308,11 @@ sealed class ColliderIndex
     static bool MayHold(Strip strip, Vector2 min, Vector2 max, in ColumnSpan columns) =>
         !PassesOverByBounds || (!strip.Misses(min, max) && (!PassesOverByColumns || strip.Holds(columns)));
 
-    /// <summary>Whether a trigger holds its touches, and the columns that it spans, if it spans any that can be told apart.</summary>
-    readonly record struct TriggerHold(bool IsHeld, bool Spans, int First, int Last);
+    /// <summary>
+    /// Whether a trigger holds its touches, the columns that it spans, if it spans any that can be told apart, the layers in which
+    /// it holds them, and whether those were all that it met and that held anything.
+    /// </summary>
+    readonly record struct TriggerHold(bool IsHeld, bool Spans, int First, int Last, int Layers, bool IsWhole);
 
     /// <summary>The columns that a search's box spans, worked out once for all the layers that it looks into.</summary>
     readonly record struct ColumnSpan(bool IsSpanned, int First, int Last)
@@ -309,6 +338,7 @@ sealed class ColliderIndex
         if (listed == collider.TriggerSlot >= 0)
             return;
 
+        TriggerChanges++;
         if (listed)
         {
             collider.TriggerSlot = Triggers.Count;

@@ -21,14 +21,28 @@ sealed partial class PhysicsWorld
 
     readonly List<(Collider Mover, Collider Other, float Distance)> _crossings = [];
 
-    /// <summary>The places among the triggers of those whose layers meet another, in their order, made anew by each pass.</summary>
+    /// <summary>The places among the triggers of those whose layers meet another, in their order.</summary>
     int[] _meetingTriggers = [];
+
+    /// <summary>
+    /// How many of <see cref="_meetingTriggers"/> there are, as of which count of the index's changes to the triggers, and by which
+    /// settings.
+    /// </summary>
+    int _meetingCount;
+    int _meetingAsOf = -1;
+    PhysicsSettings? _meetingBy;
 
     /// <summary>
     /// Whether a trigger that stayed steady in every layer it meets holds its touches, and later passes pass it by while it and
     /// what is near it stay so, as they do in the game: off, it finds them again in every pass, for weighing the two ways.
     /// </summary>
     internal static bool HoldsSteadyTouches { get; set; } = true;
+
+    /// <summary>
+    /// Whether a trigger holds its touches in the layers where it stayed steady while others near it change, and searches only
+    /// those, as it does in the game: off, it holds only where it stayed steady in every layer it meets, for weighing the two ways.
+    /// </summary>
+    internal static bool HoldsByLayer { get; set; } = true;
 
     /// <summary>For a change after which what the collider holds may not stand: see <see cref="ColliderIndex.LetGo"/>.</summary>
     public void LetGo(Collider collider) => _index.LetGo(collider);
@@ -78,7 +92,8 @@ sealed partial class PhysicsWorld
     /// <summary>
     /// Each trigger searches the layers that it meets. Where neither the trigger nor anything near it in a layer changed since the
     /// last pass, that pass's findings there hold again: they are touches already, so no new touch is missed or comes out of order.
-    /// A trigger steady in every layer holds them, and is passed by until it or anything near it changes.
+    /// A steady trigger holds them in those layers until it or anything near it there changes: one steady in every layer is passed
+    /// by, and one steady in some searches only the others.
     /// </summary>
     void FindTriggerOverlaps()
     {
@@ -100,30 +115,28 @@ sealed partial class PhysicsWorld
 
         lettingGo.Clear();
 
-        // Most triggers are markers on layers that meet nothing, there to be found by queries: the pass goes through the others.
+        // Most triggers are markers on layers that meet nothing, there to be found by queries: the pass goes through the others,
+        // listed anew after the triggers or their layers change.
         var triggerLayers = index.TriggerLayers;
-        if (_meetingTriggers.Length < triggerLayers.Length)
-            Array.Resize(ref _meetingTriggers, triggerLayers.Length);
+        if (index.TriggerChanges != _meetingAsOf || !ReferenceEquals(settings, _meetingBy))
+            ListMeetingTriggers(triggerLayers, settings, index.TriggerChanges);
 
-        int count = 0;
-        for (int i = 0; i < triggerLayers.Length; i++)
-        {
-            if (settings.MaskOf(triggerLayers[i]) != 0)
-                _meetingTriggers[count++] = i;
-        }
+        int count = _meetingCount;
 
         var meeting = _meetingTriggers;
         bool holds = HoldsSteadyTouches;
+        bool holdsByLayer = holds && HoldsByLayer;
         for (int k = 0; k < count; k++)
         {
-            // Those that hold their touches are not read while they stay steady.
-            if (k + Ahead < count && !index.Holds(meeting[k + Ahead]))
+            // Those that hold their touches in every layer they meet are not read while they stay steady.
+            if (k + Ahead < count && !index.HeldAll(meeting[k + Ahead]))
                 CacheHint.Prefetch(triggers[meeting[k + Ahead]]);
 
             // One that moved searches every layer that it meets, from its outline; one that stayed mostly finds them steady.
-            if (k + Ahead / 2 < count && !index.Holds(meeting[k + Ahead / 2]) && triggers[meeting[k + Ahead / 2]] is var soon)
+            if (k + Ahead / 2 < count && !index.HeldAll(meeting[k + Ahead / 2]) && triggers[meeting[k + Ahead / 2]] is var soon)
             {
-                if (soon.IndexedIn >= pass - 1)
+                // One that holds some layers searches the others when they change, which they mostly do.
+                if (soon.IndexedIn >= pass - 1 || soon.HoldsTouches)
                     CacheHint.Prefetch(soon.Outline);
 
                 // A trigger that stayed may find its touches again, and one that moved looks up those it finds among them: where
@@ -131,13 +144,26 @@ sealed partial class PhysicsWorld
                 soon.FetchTouches();
             }
 
-            if (k + 1 < count && !index.Holds(meeting[k + 1]))
+            if (k + 1 < count && !index.HeldAll(meeting[k + 1]))
                 triggers[meeting[k + 1]].FetchFirstTouches();
 
             int slot = meeting[k];
             int layers = settings.MaskOf(triggerLayers[slot]);
-            if (holds && index.Holds(slot) && index.StaysSteady(slot, layers))
-                continue;
+            if (holds && index.Holds(slot))
+            {
+                // While nothing changes near it in the layers where it holds, it looks only into the others: those that stayed
+                // steady it holds from now on, and those that changed it searches.
+                int changed = index.ChangedAround(slot, layers);
+                int held = index.HeldLayers(slot);
+                int rest = layers & index.UsedLayers & ~held;
+                if ((held & (changed | ~layers)) == 0 && (rest == 0 || holdsByLayer))
+                {
+                    if (rest != 0)
+                        LookBeyondHeld(triggers[slot], rest & ~changed, rest & changed, layers, pass);
+
+                    continue;
+                }
+            }
 
             // One that held its touches until now, or was told in this pass to let go of them, finds them again as it would have.
             var trigger = triggers[slot];
@@ -148,26 +174,68 @@ sealed partial class PhysicsWorld
 
             // Where every layer that it meets and that holds anything stayed steady, its outline is not read at all.
             int unsteady = layers & ~steady & index.UsedLayers;
-            bool holdsNow = holds && unsteady == 0;
+            int steadyHere = steady & layers & index.UsedLayers;
+            bool holdsNow = holds && (unsteady == 0 || (holdsByLayer && steadyHere != 0));
             if (steady != 0)
                 SeeAgain(trigger, steady, pass, holdsNow);
 
             if (holdsNow)
-                index.Hold(trigger);
+                index.Hold(trigger, steadyHere, layers);
 
-            if (unsteady == 0)
-                continue;
-
-            var outline = trigger.Outline;
-            var found = index.SearchFrom(trigger, unsteady);
-            var outlines = index.FoundOutlines;
-            for (int j = 0; j < found.Count; j++)
-            {
-                var other = found[j];
-                if (CanMeet(trigger, other) && outline.Overlaps(outlines[j]))
-                    Touches.SeeTrigger(trigger, other).SeenInPass = pass;
-            }
+            if (unsteady != 0)
+                Search(trigger, unsteady, pass);
         }
+    }
+
+    void ListMeetingTriggers(ReadOnlySpan<int> triggerLayers, PhysicsSettings settings, int changes)
+    {
+        if (_meetingTriggers.Length < triggerLayers.Length)
+            Array.Resize(ref _meetingTriggers, triggerLayers.Length);
+
+        int count = 0;
+        for (int i = 0; i < triggerLayers.Length; i++)
+        {
+            if (settings.MaskOf(triggerLayers[i]) != 0)
+                _meetingTriggers[count++] = i;
+        }
+
+        (_meetingCount, _meetingAsOf, _meetingBy) = (count, changes, settings);
+    }
+
+    /// <summary>
+    /// A trigger that holds its touches in some layers, with nothing changed near it there, finds those in the steady layers of the
+    /// rest again, and holds them from now on, and searches the layers that changed.
+    /// </summary>
+    void LookBeyondHeld(Collider trigger, int steady, int unsteady, int meets, int pass)
+    {
+        if (steady != 0)
+        {
+            SeeAgain(trigger, steady, pass, holds: true);
+            Index.Hold(trigger, steady, meets);
+        }
+
+        if (unsteady != 0)
+            Search(trigger, unsteady, pass);
+    }
+
+    /// <summary>
+    /// What the trigger overlaps in the layers, found by their outlines. A touch that begins here is in a layer where it holds
+    /// nothing, so what it holds elsewhere still stands.
+    /// </summary>
+    void Search(Collider trigger, int layers, int pass)
+    {
+        var outline = trigger.Outline;
+        var found = Index.SearchFrom(trigger, layers);
+        var outlines = Index.FoundOutlines;
+        Touches.Searching = trigger;
+        for (int j = 0; j < found.Count; j++)
+        {
+            var other = found[j];
+            if (CanMeet(trigger, other) && outline.OverlapsMeeting(outlines[j]))
+                Touches.SeeTrigger(trigger, other).SeenInPass = pass;
+        }
+
+        Touches.Searching = null;
     }
 
     /// <summary>The contact in the given place after the head, the first being 1, or the head if the list is shorter.</summary>

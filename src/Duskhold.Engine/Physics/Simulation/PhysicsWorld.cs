@@ -203,8 +203,34 @@ sealed partial class PhysicsWorld
         FindCollisions();
         SweepFastBodies();
         WriteTransforms();
+        if (PassTicks is { } ticks)
+        {
+            FindTouchesTimed(ticks);
+            return;
+        }
+
         FindTriggerOverlaps();
         Touches.Dispatch();
+    }
+
+    /// <summary>
+    /// While a probe weighs them, where the steps' last passes go, in stopwatch ticks: taking the index's changes in, the trigger
+    /// pass and telling of the touches, then the count of steps.
+    /// </summary>
+    internal static long[]? PassTicks { get; set; }
+
+    /// <summary>The step's last passes as they are, each timed; the index takes its changes in as the trigger pass would first.</summary>
+    void FindTouchesTimed(long[] ticks)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _ = Index;
+        long synced = System.Diagnostics.Stopwatch.GetTimestamp();
+        FindTriggerOverlaps();
+        long found = System.Diagnostics.Stopwatch.GetTimestamp();
+        Touches.Dispatch();
+        long told = System.Diagnostics.Stopwatch.GetTimestamp();
+        (ticks[0], ticks[1], ticks[2]) = (ticks[0] + synced - start, ticks[1] + found - synced, ticks[2] + told - found);
+        ticks[3]++;
     }
 
     public void Enter(Rigidbody body)

@@ -28,6 +28,9 @@ sealed class TouchTracker
     TouchingPair? _beingTold;
     int _step;
 
+    /// <summary>The trigger whose search of the layers where it holds nothing is under way, if one is.</summary>
+    public Collider? Searching { get; set; }
+
     public TouchingPair SeeTrigger(Collider trigger, Collider other) => See(new Collision(other, trigger, default, default, default), true);
 
     public void SeeCollision(in Collision collision) => See(collision, false);
@@ -121,8 +124,11 @@ sealed class TouchTracker
             Join(collision.OwnCollider, collision.Collider, touch);
             Join(collision.Collider, collision.OwnCollider, touch);
 
-            // A trigger that holds its touches might find this one again in a later pass, had it not held them.
-            LetGo(collision.OwnCollider);
+            // A trigger that holds its touches might find this one again in a later pass, had it not held them; but for the trigger
+            // that found it by searching where it holds nothing, which finds it there again, or sees it again, as before.
+            if (!ReferenceEquals(collision.OwnCollider, Searching))
+                LetGo(collision.OwnCollider);
+
             LetGo(collision.Collider);
         }
         else if (_heldBy[touch.Slot] is { } holder)
