@@ -15,6 +15,15 @@ sealed class WindowBenchmark : IBenchmark
     const float NightHour = 22;
     static readonly TimeSpan Shown = TimeSpan.FromSeconds(20);
 
+    /// <summary>
+    /// Set to "trace" to print what the window's loop did with its turns, and where its late frames' time went; to "turns" to do so
+    /// while the pacer's old and new ways take turns in blocks of frames, each pair of blocks holding one of each in an order drawn by
+    /// chance (anew with another seed in DUSKHOLD_WINDOW_SEED). With DUSKHOLD_WINDOW_FILE, every turn is also written there.
+    /// </summary>
+    const string TraceSwitch = "DUSKHOLD_WINDOW";
+
+    const int FramesABlock = 60;
+
     public IEnumerable<Figure> Run()
     {
         using Display? display = Display.Open();
@@ -37,7 +46,14 @@ sealed class WindowBenchmark : IBenchmark
         realm.Attack(Trolls);
 
         FrameRate.Window = Shown;
+        string? asked = Environment.GetEnvironmentVariable(TraceSwitch);
+        FrameTrace.IsKept = asked is "trace" or "turns";
+        FrameTrace.Way = asked == "turns" ? InTurns() : null;
+        FrameTrace.Clear();
         WindowHost.Show(Shown);
+        (FrameTrace.IsKept, FrameTrace.Way) = (false, null);
+        if (asked is "trace" or "turns")
+            PrintTrace(FrameTrace.All);
         double perSecond = FrameRate.FramesPerSecond;
         double slowest = FrameRate.FrameTime99.TotalMilliseconds;
         Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height}, " +
@@ -66,6 +82,115 @@ sealed class WindowBenchmark : IBenchmark
 
         double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
         return $"off the screen, a frame's play takes {Median(play):0.0} ms and its drawing {Median(drawing):0.0} ms (medians)";
+    }
+
+    static void PrintTrace(ReadOnlySpan<FrameTrace.Turn> turns)
+    {
+        const double Ms = 1000;
+        double frame = 1.0 / Time.FramesPerSecond;
+        List<FrameTrace.Turn> shown = [], played = [];
+        List<double> pump = [], play = [], present = [], overshoot = [];
+        foreach (var turn in turns)
+        {
+            pump.Add(FrameTrace.Seconds(turn.Begun, turn.Pumped) * Ms);
+            if (turn.Frames == 0)
+            {
+                overshoot.Add((FrameTrace.Seconds(turn.Pumped, turn.Ended) - turn.WaitAsked) * Ms);
+                continue;
+            }
+
+            played.Add(turn);
+            play.Add(FrameTrace.Seconds(turn.Pumped, turn.Played) * Ms);
+            if (turn.Presented != turn.Played)
+            {
+                shown.Add(turn);
+                present.Add(FrameTrace.Seconds(turn.Played, turn.Presented) * Ms);
+            }
+        }
+
+        if (turns.Length == 0 || shown.Count < 2)
+            return;
+        if (Environment.GetEnvironmentVariable(TraceSwitch + "_FILE") is { Length: > 0 } file)
+        {
+            long origin = turns[0].Begun;
+            File.WriteAllLines(file, ["begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
+                string.Join(',', FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
+                    FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
+        }
+        double span = FrameTrace.Seconds(shown[0].Presented, shown[^1].Presented);
+        double all = FrameTrace.Seconds(turns[0].Begun, turns[^1].Ended);
+        Console.Error.WriteLine($"     trace: {turns.Length} turns in {all:0.000} s, {played.Sum(t => t.Frames)} frames played, " +
+            $"{shown.Count} shown; {shown.Count - 1} intervals over {span:0.0000} s between the first shown and the last " +
+            $"= {(shown.Count - 1) / span:0.000} a second; the figure counts {FrameRate.FramesCounted} at {FrameRate.FramesPerSecond:0.000}");
+        Console.Error.WriteLine($"     per turn (ms, median / 99th / max): events {Spread(pump)}; play and draw {Spread(play)}; " +
+            $"present {Spread(present)}; a wait's overshoot {Spread(overshoot)}");
+        int index = 0, described = 0;
+        var list = turns.ToArray();
+        Console.Error.WriteLine("     the first turns:");
+        foreach (var turn in list.Take(16))
+            Console.Error.WriteLine("       " + Describe(turn, list[0].Begun));
+        foreach (var turn in list)
+        {
+            if (turn.Frames > 1 && described++ < 12)
+            {
+                Console.Error.WriteLine($"     {turn.Frames} frames at once at {FrameTrace.Seconds(list[0].Begun, turn.Begun):0.000} s, " +
+                    $"owing {turn.Owed:0.00}; the turns before it:");
+                for (int back = Math.Max(index - 6, 0); back <= index; back++)
+                    Console.Error.WriteLine("       " + Describe(list[back], list[0].Begun));
+            }
+
+            index++;
+        }
+
+        if (Environment.GetEnvironmentVariable(TraceSwitch) == "turns")
+        {
+            foreach (bool way in new[] { false, true })
+            {
+                var its = played.Where(t => t.NewWay == way).ToList();
+                double lag = its.Count == 0 ? 0 : its.Max(t => t.Owed);
+                Console.Error.WriteLine($"     the {(way ? "new" : "old")} way: {its.Count} turns played {its.Sum(t => t.Frames)} frames " +
+                    $"and showed {its.Count(t => t.Presented != t.Played)}; {its.Sum(t => t.Frames - 1)} played unseen; " +
+                    $"{its.Count(t => t.Frames > 1)} turns played more than one; the most owed after a turn {lag:0.00} frames");
+            }
+        }
+
+        int late = 0;
+        for (int i = 1; i < shown.Count; i++)
+            late += FrameTrace.Seconds(shown[i - 1].Presented, shown[i].Presented) > 1.5 * frame ? 1 : 0;
+        Console.Error.WriteLine($"     {late} shown frames came more than 1.5 frames after the one before; " +
+            $"{played.Count(t => t.Frames > 1)} turns played more than one frame");
+    }
+
+    static Func<long, bool> InTurns()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable(TraceSwitch + "_SEED"), out int given) ? given : 1;
+        var chance = new Random(seed);
+        var firsts = new List<bool>();
+        return frame =>
+        {
+            long block = frame / FramesABlock;
+            while (firsts.Count <= block / 2)
+                firsts.Add(chance.Next(2) == 0);
+            return firsts[(int)(block / 2)] == (block % 2 == 0);
+        };
+    }
+
+    static string Describe(FrameTrace.Turn turn, long origin)
+    {
+        const double Ms = 1000;
+        string at = $"{FrameTrace.Seconds(origin, turn.Begun):0.0000} s owing {turn.Owed:0.00}: events {FrameTrace.Seconds(turn.Begun, turn.Pumped) * Ms:0.00}";
+        return turn.Frames == 0
+            ? $"{at}, waits {turn.WaitAsked * Ms:0.00} and takes {FrameTrace.Seconds(turn.Pumped, turn.Ended) * Ms:0.00}"
+            : $"{at}, plays {turn.Frames} in {FrameTrace.Seconds(turn.Pumped, turn.Played) * Ms:0.00}, " +
+              $"presents in {FrameTrace.Seconds(turn.Played, turn.Presented) * Ms:0.00}";
+    }
+
+    static string Spread(List<double> values)
+    {
+        if (values.Count == 0)
+            return "none";
+        var sorted = values.Order().ToArray();
+        return $"{sorted[sorted.Length / 2]:0.00} / {sorted[Math.Min((int)(sorted.Length * 0.99), sorted.Length - 1)]:0.00} / {sorted[^1]:0.00}";
     }
 
 #pragma warning disable SYSLIB1054 // A generated import would need unsafe code in the whole tool.
