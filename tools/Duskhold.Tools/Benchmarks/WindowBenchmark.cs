@@ -5,8 +5,9 @@ using Duskhold.Engine.Sdl;
 namespace Duskhold.Tools;
 
 /// <summary>
-/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720: how many frames reach the
-/// screen a second, and how long the slowest of them take. The figures are the engine's own, as the game can show them.
+/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720 once the first frames have
+/// settled: how many frames reach the screen a second, and how long the slowest of them take. The figures are the engine's own, as the
+/// game can show them.
 /// </summary>
 sealed class WindowBenchmark : IBenchmark
 {
@@ -14,6 +15,13 @@ sealed class WindowBenchmark : IBenchmark
     const int Trolls = 40;
     const float NightHour = 22;
     static readonly TimeSpan Shown = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Shown before the figures' stretch begins. The first frame waits on its shaders and textures for a second or more, and the game
+    /// then makes up a few frames at once; counted, those would put the start-up into a figure of the steady frame rate, and the
+    /// frames made up in it would read as more than the game's own rate.
+    /// </summary>
+    static readonly TimeSpan Settling = TimeSpan.FromSeconds(3);
 
     /// <summary>
     /// Set to "trace" to print what the window's loop did with its turns, and where its late frames' time went; to "turns" to do so
@@ -50,13 +58,14 @@ sealed class WindowBenchmark : IBenchmark
         FrameTrace.IsKept = asked is "trace" or "turns";
         FrameTrace.Way = asked == "turns" ? InTurns() : null;
         FrameTrace.Clear();
-        WindowHost.Show(Shown);
+        WindowHost.Show(Settling + Shown);
         (FrameTrace.IsKept, FrameTrace.Way) = (false, null);
         if (asked is "trace" or "turns")
             PrintTrace(FrameTrace.All);
         double perSecond = FrameRate.FramesPerSecond;
         double slowest = FrameRate.FrameTime99.TotalMilliseconds;
-        Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height}, " +
+        Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height} in {(Settling + Shown).TotalSeconds:0} s, " +
+            $"the figures from {FrameRate.FramesCovered} of them over the last {FrameRate.SecondsCovered:0.000} s, " +
             $"{Scenes.FindAll<Enemy>().Length} Greed left");
         Console.Error.WriteLine($"     {WhereTheTimeGoes(game)}");
         game.ReportErrors();
@@ -119,9 +128,14 @@ sealed class WindowBenchmark : IBenchmark
         }
         double span = FrameTrace.Seconds(shown[0].Presented, shown[^1].Presented);
         double all = FrameTrace.Seconds(turns[0].Begun, turns[^1].Ended);
+        long end = shown[^1].Presented;
+        var last = shown.Where(t => FrameTrace.Seconds(t.Presented, end) <= Shown.TotalSeconds).ToList();
+        double lastSpan = FrameTrace.Seconds(last[0].Presented, end);
         Console.Error.WriteLine($"     trace: {turns.Length} turns in {all:0.000} s, {played.Sum(t => t.Frames)} frames played, " +
             $"{shown.Count} shown; {shown.Count - 1} intervals over {span:0.0000} s between the first shown and the last " +
-            $"= {(shown.Count - 1) / span:0.000} a second; the figure counts {FrameRate.FramesCounted} at {FrameRate.FramesPerSecond:0.000}");
+            $"= {(shown.Count - 1) / span:0.000} a second; in the last {Shown.TotalSeconds:0} s {last.Count} shown over {lastSpan:0.0000} s " +
+            $"= {(last.Count - 1) / lastSpan:0.000} a second, {last.Sum(t => t.Frames - 1)} played unseen; the figures cover " +
+            $"{FrameRate.FramesCovered} over {FrameRate.SecondsCovered:0.0000} s = {FrameRate.FramesPerSecond:0.000}");
         Console.Error.WriteLine($"     per turn (ms, median / 99th / max): events {Spread(pump)}; play and draw {Spread(play)}; " +
             $"present {Spread(present)}; a wait's overshoot {Spread(overshoot)}");
         int index = 0, described = 0;
