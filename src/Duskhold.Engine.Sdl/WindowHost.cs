@@ -119,7 +119,8 @@ public sealed class WindowHost : IDisposable
             else
                 SDL_DelayPrecise((ulong)(wait * SDL_NS_PER_SECOND));
             if (FrameTrace.IsKept)
-                FrameTrace.Keep(new FrameTrace.Turn(turn, now, owed, frames, played, presented, wait, Stopwatch.GetTimestamp(), _pacer.ShowsFramesItCatchesUp));
+                FrameTrace.Keep(new FrameTrace.Turn(turn, now, owed, frames, played, presented, wait, Stopwatch.GetTimestamp(), _pacer.ShowsFramesItCatchesUp,
+                    frames > 0 ? Graphics.DrawingTime.TotalSeconds : 0));
         }
     }
 

@@ -98,7 +98,7 @@ sealed class WindowBenchmark : IBenchmark
         const double Ms = 1000;
         double frame = 1.0 / Time.FramesPerSecond;
         List<FrameTrace.Turn> shown = [], played = [];
-        List<double> pump = [], play = [], present = [], overshoot = [];
+        List<double> pump = [], play = [], drawing = [], present = [], overshoot = [];
         foreach (var turn in turns)
         {
             pump.Add(FrameTrace.Seconds(turn.Begun, turn.Pumped) * Ms);
@@ -114,6 +114,7 @@ sealed class WindowBenchmark : IBenchmark
             {
                 shown.Add(turn);
                 present.Add(FrameTrace.Seconds(turn.Played, turn.Presented) * Ms);
+                drawing.Add(turn.Drawing * Ms);
             }
         }
 
@@ -122,8 +123,8 @@ sealed class WindowBenchmark : IBenchmark
         if (Environment.GetEnvironmentVariable(TraceSwitch + "_FILE") is { Length: > 0 } file)
         {
             long origin = turns[0].Begun;
-            File.WriteAllLines(file, ["begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
-                string.Join(',', FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
+            File.WriteAllLines(file, ["drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
+                string.Join(',', t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
                     FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
         }
         double span = FrameTrace.Seconds(shown[0].Presented, shown[^1].Presented);
@@ -136,7 +137,7 @@ sealed class WindowBenchmark : IBenchmark
             $"= {(shown.Count - 1) / span:0.000} a second; in the last {Shown.TotalSeconds:0} s {last.Count} shown over {lastSpan:0.0000} s " +
             $"= {(last.Count - 1) / lastSpan:0.000} a second, {last.Sum(t => t.Frames - 1)} played unseen; the figures cover " +
             $"{FrameRate.FramesCovered} over {FrameRate.SecondsCovered:0.0000} s = {FrameRate.FramesPerSecond:0.000}");
-        Console.Error.WriteLine($"     per turn (ms, median / 99th / max): events {Spread(pump)}; play and draw {Spread(play)}; " +
+        Console.Error.WriteLine($"     per turn (ms, median / 99th / max): events {Spread(pump)}; play and draw {Spread(play)}, of it drawing {Spread(drawing)}; " +
             $"present {Spread(present)}; a wait's overshoot {Spread(overshoot)}");
         int index = 0, described = 0;
         var list = turns.ToArray();
@@ -195,7 +196,7 @@ sealed class WindowBenchmark : IBenchmark
         string at = $"{FrameTrace.Seconds(origin, turn.Begun):0.0000} s owing {turn.Owed:0.00}: events {FrameTrace.Seconds(turn.Begun, turn.Pumped) * Ms:0.00}";
         return turn.Frames == 0
             ? $"{at}, waits {turn.WaitAsked * Ms:0.00} and takes {FrameTrace.Seconds(turn.Pumped, turn.Ended) * Ms:0.00}"
-            : $"{at}, plays {turn.Frames} in {FrameTrace.Seconds(turn.Pumped, turn.Played) * Ms:0.00}, " +
+            : $"{at}, plays {turn.Frames} in {FrameTrace.Seconds(turn.Pumped, turn.Played) * Ms:0.00} (drawing {turn.Drawing * Ms:0.00}), " +
               $"presents in {FrameTrace.Seconds(turn.Played, turn.Presented) * Ms:0.00}";
     }
 
