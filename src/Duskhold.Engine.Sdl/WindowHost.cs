@@ -119,13 +119,18 @@ public sealed class WindowHost : IDisposable
             else
                 SDL_DelayPrecise((ulong)(wait * SDL_NS_PER_SECOND));
             if (FrameTrace.IsKept)
-                FrameTrace.Keep(new FrameTrace.Turn(turn, now, owed, frames, played, presented, wait, Stopwatch.GetTimestamp(), _pacer.ShowsFramesItCatchesUp,
-                    frames > 0 ? Graphics.DrawingTime.TotalSeconds : 0));
+            {
+                double drawing = frames > 0 ? Graphics.DrawingTime.TotalSeconds : 0;
+                FrameTrace.Keep(new FrameTrace.Turn(turn, now, owed, frames, played, presented, wait, Stopwatch.GetTimestamp(),
+                    _pacer.ShowsFramesItCatchesUp, drawing, GC.CollectionCount(0), GC.CollectionCount(2)));
+            }
         }
     }
 
-    /// <summary>A slow display shows fewer frames, but the game still plays all of them.</summary>
-    /// <summary>Returns when the frames were played, and when the last reached the screen.</summary>
+    /// <summary>
+    /// A slow display shows fewer frames, but the game still plays all of them. Returns when the frames were played, and when the
+    /// last reached the screen.
+    /// </summary>
     (long Played, long Presented) Advance(int frames)
     {
         for (int frame = 1; frame <= frames && !Application.IsQuitRequested; frame++)

@@ -58,7 +58,10 @@ sealed class WindowBenchmark : IBenchmark
         FrameTrace.IsKept = asked is "trace" or "turns";
         FrameTrace.Way = asked == "turns" ? InTurns() : null;
         FrameTrace.Clear();
+        var (gen0, gen1, gen2, paused) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
         WindowHost.Show(Settling + Shown);
+        string collections = $"collections meanwhile {GC.CollectionCount(0) - gen0}, {GC.CollectionCount(1) - gen1} and " +
+            $"{GC.CollectionCount(2) - gen2} of generations 0 to 2, pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms";
         (FrameTrace.IsKept, FrameTrace.Way) = (false, null);
         if (asked is "trace" or "turns")
             PrintTrace(FrameTrace.All);
@@ -66,7 +69,7 @@ sealed class WindowBenchmark : IBenchmark
         double slowest = FrameRate.FrameTime99.TotalMilliseconds;
         Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height} in {(Settling + Shown).TotalSeconds:0} s, " +
             $"the figures from {FrameRate.FramesCovered} of them over the last {FrameRate.SecondsCovered:0.000} s, " +
-            $"{Scenes.FindAll<Enemy>().Length} Greed left");
+            $"{Scenes.FindAll<Enemy>().Length} Greed left; {collections}");
         Console.Error.WriteLine($"     {WhereTheTimeGoes(game)}");
         game.ReportErrors();
         yield return new Figure($"frames drawn a second in a night siege at {Screen.Width}x{Screen.Height}", perSecond, 60, "frames", AtLeast: true);
@@ -123,8 +126,8 @@ sealed class WindowBenchmark : IBenchmark
         if (Environment.GetEnvironmentVariable(TraceSwitch + "_FILE") is { Length: > 0 } file)
         {
             long origin = turns[0].Begun;
-            File.WriteAllLines(file, ["drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
-                string.Join(',', t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
+            File.WriteAllLines(file, ["collections,fullCollections,drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
+                string.Join(',', t.Collections, t.FullCollections, t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
                     FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
         }
         double span = FrameTrace.Seconds(shown[0].Presented, shown[^1].Presented);
