@@ -112,6 +112,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.NarrowsDepth = value;
     }
 
+    /// <summary>Whether draws that cannot make the glow other than black leave it unwritten where it is black; the picture is the same.</summary>
+    public bool LeavesBlackGlowUnwritten
+    {
+        get => _device.LeavesBlackGlowUnwritten;
+        set => _device.LeavesBlackGlowUnwritten = value;
+    }
+
     /// <summary>The fragments counted in the last frame stepped here, or so far in the one being stepped.</summary>
     public long FragmentsCounted => _device.FragmentsCounted;
 

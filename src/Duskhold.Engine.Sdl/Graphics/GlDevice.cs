@@ -24,6 +24,16 @@ sealed unsafe class GlDevice : IGraphicsDevice
     Color? _pendingGlow;
     int _trianglesHeld;
 
+    // Whether the second target's glow is black everywhere, as its clear left it; whether the layered drawing under way began on
+    // such a glow, with nothing that glows drawn since but its covers, the farthest of which in the order is kept, and whether it
+    // has left its covers behind; and whether the second target is written at all now.
+    bool _glowBlack;
+    bool _layeredDrawingBegins;
+    bool _drawingFromBlack;
+    bool _pastCovers;
+    float _farthestGlowingCover;
+    bool _glowUnwritten;
+
     // Depth and stencil clears that no draw has tested since, by target; the window's own buffers are kept apart.
     readonly Dictionary<RenderTexture, ClearBufferMask> _owedByTarget = new(ReferenceEqualityComparer.Instance);
     ClearBufferMask _owedByWindow;
@@ -63,6 +73,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         _secondTarget = second;
         _targetSize = _firstTarget == null ? _display.Size : new Resolution(_firstTarget.Width, _firstTarget.Height);
         _textures.BindTargets(_firstTarget, second);
+        (_glowBlack, _layeredDrawingBegins, _drawingFromBlack) = (false, false, false);
         _gl.Viewport(0, 0, (uint)_targetSize.Width, (uint)_targetSize.Height);
     }
 
@@ -95,6 +106,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         ClearPending(beforeDraw: true, tests: call.Layering != Layering.None || stencil.Test != StencilTest.Off);
         program.Use(call, _textures);
         SetBlend(BlendOf(call));
+        WriteGlow(call, vertices);
         SetStencil(stencil);
         SetClip(call.Clip);
         SetLayering(call.Layering);
@@ -147,6 +159,67 @@ sealed unsafe class GlDevice : IGraphicsDevice
     {
         KeepDepth(stencil, wide: !NarrowsDepth || places > NarrowDepthPlaces);
         _pendingClears |= ClearBufferMask.DepthBufferBit;
+        _layeredDrawingBegins = true;
+    }
+
+    /// <summary>
+    /// Whether a draw that cannot make the glow other than black leaves the second target unwritten where the glow is black: while
+    /// nothing has made it otherwise since it was cleared to black, and in a layered drawing that began so, for its covers and for
+    /// what is drawn behind every cover that glows until anything else glows. The glow's colour is the same to the bit; its alpha,
+    /// which nothing reads, is left as the clear made it there.
+    /// </summary>
+    public bool LeavesBlackGlowUnwritten { get; set; } = true;
+
+    // Covers come from the front and keep their order in the depth, so a cover's fragment passes only where no cover of the drawing
+    // has drawn yet, and finds the glow there as the clear left it; and a draw in front of what is kept passes only in front of the
+    // nearest cover, so one that lies behind every cover that glows passes only where the glow is still black. Elsewhere, a draw
+    // without glow writes black where it covers and keeps a black glow black where it lets something through, and a multiplying
+    // one keeps what is there.
+    void WriteGlow(in DrawCall call, ReadOnlySpan<Vertex> vertices)
+    {
+        bool unwritten = false;
+        if (_secondTarget != null)
+        {
+            if (_layeredDrawingBegins)
+                (_drawingFromBlack, _pastCovers, _farthestGlowingCover) = (_glowBlack, false, -1);
+            _layeredDrawingBegins = false;
+            bool cover = call.Layering == Layering.Cover;
+            _drawingFromBlack &= call.Layering != Layering.None && !(cover && _pastCovers);
+            _pastCovers |= !cover;
+            var (glows, nearest, farthest) = Reach(call, vertices);
+            unwritten = !glows && (_glowBlack || _drawingFromBlack && (cover || nearest >= _farthestGlowingCover));
+            if (glows && cover)
+                _farthestGlowingCover = Math.Max(_farthestGlowingCover, farthest);
+            else if (glows)
+                _drawingFromBlack = false;
+            _glowBlack &= !glows;
+        }
+
+        SetGlowUnwritten(unwritten && LeavesBlackGlowUnwritten);
+    }
+
+    // Whether a draw can glow, and its nearest and farthest places in the order.
+    static (bool Glows, float Nearest, float Farthest) Reach(in DrawCall call, ReadOnlySpan<Vertex> vertices)
+    {
+        var glows = call.Material.Shader.Glows;
+        bool emits = false;
+        var (nearest, farthest) = (float.PositiveInfinity, float.NegativeInfinity);
+        foreach (ref readonly var vertex in vertices)
+        {
+            emits |= vertex.response.G != 0;
+            (nearest, farthest) = (Math.Min(nearest, vertex.order), Math.Max(farthest, vertex.order));
+        }
+
+        return (glows == GlowReach.Anywhere || glows == GlowReach.ByEmission && (call.Mask != null || emits), nearest, farthest);
+    }
+
+    void SetGlowUnwritten(bool unwritten)
+    {
+        if (unwritten == _glowUnwritten)
+            return;
+
+        _gl.ColorMask(1, !unwritten, !unwritten, !unwritten, !unwritten);
+        _glowUnwritten = unwritten;
     }
 
     // A draw that tests the stencil outside a layered drawing finds the depth meaning nothing, so it too may have the buffer made
@@ -189,6 +262,14 @@ sealed unsafe class GlDevice : IGraphicsDevice
             return;
 
         _gl.Disable(EnableCap.ScissorTest);
+        if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0)
+        {
+            // A clear keeps to the colour mask too; and what it leaves is black glow only if black is what it clears the glow to.
+            SetGlowUnwritten(false);
+            var glowCleared = _pendingGlow is { } asked && _secondTarget != null ? asked : _pendingColor;
+            _glowBlack = _secondTarget != null && glowCleared.R == 0 && glowCleared.G == 0 && glowCleared.B == 0;
+        }
+
         if ((_pendingClears & ClearBufferMask.DepthBufferBit) != 0)
         {
             _gl.DepthMask(true);

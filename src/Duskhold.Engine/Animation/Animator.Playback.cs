@@ -88,7 +88,16 @@ public sealed partial class Animator
                 CacheHint.Prefetch(Running[i + PrefetchDistance]);
 
             ref var spell = ref _spells[i];
-            if (!spell.isOn || !spell.TryMove(spell.isUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime))
+            if (!spell.isOn)
+            {
+                Running[i].Step();
+                continue;
+            }
+
+            var move = spell.TryMove(spell.isUnscaled ? Time.UnscaledDeltaTime : Time.DeltaTime, out double goal);
+            if (move == Move.ReachesEvent && StepsThroughEvents)
+                Running[i].StepThroughEvents(goal);
+            else if (move != Move.Made)
                 Running[i].Step();
         }
 

@@ -56,6 +56,60 @@ public sealed partial class Animator
         _spells[index] = default;
     }
 
+    /// <summary>Whether a quiet animator whose update reaches an event raises it in its spell: off only to weigh it against the full update.</summary>
+    internal static bool StepsThroughEvents { get; set; } = true;
+
+    /// <summary>
+    /// An update of a quiet animator whose time reaches an event within the pass, and does nothing else: the events are raised as
+    /// the full update raises them, at the new time, and the spell holds on where nothing that they did disturbed it. Otherwise the
+    /// update ends as a full one does, showing the state and noting a spell anew.
+    /// </summary>
+    void StepThroughEvents(double goal)
+    {
+        // At the end of its pass the full update looks at the ways out, which the spell then knows barred only as they were.
+        bool beginsPass = goal >= _spells[_runIndex].passEnd;
+        if (beginsPass && !IsBarredAsBefore)
+        {
+            Step();
+            return;
+        }
+
+        try
+        {
+            if (!IsActiveAndEnabled)
+                return;
+
+            // The full update would take no way out, call no behaviour, and go no further than this pass or the start of the next:
+            // only the events of this pass fall due, or those of the next one's start, and none at the end of this one.
+            ref var spell = ref _spells[_runIndex];
+            float from = beginsPass ? 0 : (float)(spell.time - spell.pass);
+            if (beginsPass)
+                spell.Reach(goal, isInPass: false);
+            else
+                spell.time = goal;
+
+            float to = (float)(goal - spell.pass);
+            var clip = _state!.Clip;
+            int entry = _entry;
+            RaiseEvents(clip, from, to, includesStart: beginsPass);
+
+            // A handler may have enabled another animator, which can have moved the spells.
+            if (entry == _entry && _spells[_runIndex].isOn && _spells[_runIndex].TryResume(clip.Events, to, IsBarredAsBefore))
+                return;
+
+            Disturb();
+            if (State is { } shown && Entity.ActiveInHierarchy)
+            {
+                (_view ??= new ClipView(Transform)).Show(shown.Clip, ClipTime, Culling == AnimatorCulling.SkipUnseenSprites);
+                BeginQuiet(shown);
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, this);
+        }
+    }
+
     /// <summary>After a full update has shown the state: notes what the updates that follow may pass over, if anything.</summary>
     void BeginQuiet(AnimatorState shown)
     {
@@ -136,6 +190,14 @@ public sealed partial class Animator
     internal static float ClipTimeAt(bool loop, double time) =>
         (float)(!loop ? Math.Min(time, 1) : time > 0 && double.IsFinite(time) ? time - Math.Floor(time) : time % 1);
 
+    /// <summary>What became of a quiet update: made in the spell, left to the animator, or left to it for the events it reaches.</summary>
+    enum Move
+    {
+        Made,
+        Left,
+        ReachesEvent,
+    }
+
     /// <summary>What a quiet animator's updates depend on, taken from its last full update.</summary>
     struct Spell
     {
@@ -179,40 +241,79 @@ public sealed partial class Animator
         /// bit as Run, MoveTo and the view do it. An update whose new time would end the pass, open a way out, reach an event, or
         /// show another frame of a clip with several reels is left to the animator.
         /// </summary>
-        public bool TryMove(float seconds)
+        public Move TryMove(float seconds, out double goal)
         {
+            goal = time;
+
             // A way out that waits for its time is looked at with the time before the update moves it on.
             if (!((float)time < opening))
-                return false;
+                return Move.Left;
 
             double passes = speed > 0 ? Math.Min(seconds * speed / length, MostPassesPerUpdate) : 0;
-            double goal = time + passes;
+            goal = time + passes;
             bool isInPass = goal < passEnd;
             if (isInPass ? !((float)(goal - pass) < nextEvent) : !wraps || !CanWrapTo(goal))
+                return isInPass || BeginsPassAt(goal) ? Move.ReachesEvent : Move.Left;
+
+            if (!CanShowAt(goal, out int frame, out var sprite))
+                return Move.Left;
+
+            Reach(goal, isInPass);
+            Show(frame, sprite);
+            return Move.Made;
+        }
+
+        /// <summary>
+        /// After the events that the time reached within the pass, which moved it on: notes the next event, as a full update would
+        /// note it, and shows the frame, if that is all that the rest of the full update would do.
+        /// </summary>
+        public bool TryResume(ClipEvent[] events, float reached, bool isBarred)
+        {
+            if (!CanShowAt(time, out int frame, out var sprite))
                 return false;
 
-            int frame = frameCount > 0 ? ClipView.FrameAt(ClipTimeAt(isLooping, goal), frameCount) : 0;
-            if (frame == Frame)
+            nextEvent = float.PositiveInfinity;
+            foreach (var clipEvent in events)
             {
-                Reach(goal, isInPass);
-                return true;
+                if (clipEvent.Time > reached)
+                {
+                    nextEvent = clipEvent.Time;
+                    break;
+                }
             }
 
-            // An unseen holder that would keep its sprite is left to the animator, which then leaves the spell.
-            var sprite = frames?[frame];
+            wraps = isLooping && isBarred && !(nextEvent <= 1);
+            Show(frame, sprite);
+            return true;
+        }
+
+        /// <summary>
+        /// Whether the frame at this time is shown as the view would show it: the frame on show, or the next of a single reel.
+        /// An unseen holder that would keep its sprite is left to the animator, which then leaves the spell.
+        /// </summary>
+        readonly bool CanShowAt(double goal, out int frame, out Sprite? sprite)
+        {
+            frame = frameCount > 0 ? ClipView.FrameAt(ClipTimeAt(isLooping, goal), frameCount) : 0;
+            sprite = null;
+            if (frame == Frame)
+                return true;
+
+            sprite = frames?[frame];
             var holder = Holder;
             bool isShown = holder is null || ReferenceEquals(holder.Sprite, sprite);
-            if (frames is null || (!isShown && skipsUnseen && holder is { IsVisible: false, Sprite: not null }))
-                return false;
+            return frames is not null && (isShown || !skipsUnseen || holder is not { IsVisible: false, Sprite: not null });
+        }
+
+        void Show(int frame, Sprite? sprite)
+        {
+            if (frame == Frame)
+                return;
 
             // An active and enabled animator's entity is active in the hierarchy, as the view asks: the animator hears at once when
             // it is not.
-            Reach(goal, isInPass);
             Frame = frame;
-            if (!isShown)
-                holder!.ShowFrame(sprite);
-
-            return true;
+            if (Holder is { } holder && !ReferenceEquals(holder.Sprite, sprite))
+                holder.ShowFrame(sprite);
         }
 
         /// <summary>
@@ -221,8 +322,14 @@ public sealed partial class Animator
         /// </summary>
         readonly bool CanWrapTo(double goal) => goal < passEnd + 1 && (float)(goal - passEnd) < firstEvent;
 
+        /// <summary>
+        /// Whether an update that ends the pass at this time would go no further than the next one, with no event at the end of
+        /// this one, whatever the events of the next one's start and the ways out.
+        /// </summary>
+        readonly bool BeginsPassAt(double goal) => isLooping && !(nextEvent <= 1) && goal < passEnd + 1;
+
         /// <summary>Moves the time on, into the next pass if it ends this one, noting what a full update would note there.</summary>
-        void Reach(double goal, bool isInPass)
+        public void Reach(double goal, bool isInPass)
         {
             time = goal;
             if (isInPass)

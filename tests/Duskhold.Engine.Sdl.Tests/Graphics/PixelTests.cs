@@ -452,6 +452,90 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
+    /// Draws that cannot glow leave the glow unwritten where it is black and give the same picture and the same glow, to the bit:
+    /// a first drawing of a sprite that glows by its emission alone; then a backdrop and a translucent sprite behind a cover that
+    /// glows, a sprite with clear margins over that cover, one that glows by its emission and another over it, an outline and an
+    /// overlay, and a solid masked sprite that glows by its mask alone; and a second drawing whose covers fall over the first one's
+    /// glow; and, drawn alone, a sprite behind the one cover that glows, over a sprite further back that glows. Only the glow's alpha, which nothing reads, may be left as the clear made it.
+    /// </summary>
+    [Fact]
+    public void DrawsThatCannotGlowLeaveTheGlowUnwrittenAndTheSamePicture()
+    {
+        var glowing = new Material(new Shader("#pragma covers\nvec4 Fragment() { vec4 t = Texel() * vColor; glow = t.gbr * 0.7; return t; }"));
+        var byEmission = new Material(new Shader("#pragma covers\n#pragma glows by emission\n" +
+            "vec4 Fragment() { vec4 t = Texel() * vColor; glow = t.brg * max(Mask().a, vResponse.y);" +
+            " return vec4(mix(t.rgb + Mask().rgb * 0.3, vOverlay.rgb, vOverlay.a), t.a); }"));
+        var plain = new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }"));
+        var backdrop = new Entity().AddComponent<MeshRenderer>();
+        (backdrop.Transform.Position, backdrop.Transform.LocalScale) = (new Vector3(0, 4 * Pixel, 3), new Vector3(32 * Pixel, 16 * Pixel, 1));
+        (backdrop.Color, backdrop.SharedMaterial, backdrop.Entity.Layer) = (new Color(0.2f, 0.45f, 0.7f), plain, 1);
+        var solid = new Sprite(new Texture(Paint("WYCR", "RGBM", "CCMY")), new Rect(0, 0, 4, 3), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        SpriteRenderer shining = Show(solid, x: -3, z: 1);
+        (shining.SharedMaterial, shining.Color, shining.Entity.Layer) = (glowing, new Color(0.35f, 0.8f, 0.6f), 1);
+        SpriteRenderer first = Show(Paint("GW", "WR"), z: 0.3f);
+        (first.Transform.Position, first.SharedMaterial, first.Entity.Layer) = (new Vector3(-6 * Pixel, -7 * Pixel, 0.3f), byEmission, 3);
+        first.Material.SetFloat("_Emission", 1);
+        SpriteRenderer behind = Show(Paint("YW", "CB"), z: 2.5f);
+        (behind.Transform.Position, behind.SharedMaterial, behind.Color, behind.Entity.Layer) = (new Vector3(-2 * Pixel, Pixel, 2.5f), byEmission, new Color(1, 1, 1, 0.8f), 1);
+        SpriteRenderer emitting = Show(Paint("RGBW", "MCYR"), z: 0.4f);
+        (emitting.SharedMaterial, emitting.Color, emitting.Entity.Layer) = (byEmission, new Color(0.9f, 0.7f, 1, 0.55f), 1);
+        emitting.Material.SetFloat("_Emission", 0.6f);
+        SpriteRenderer margins = Show(new Sprite(new Texture(Paint("......", "..WG..", ".BRRM.", "......")), new Rect(0, 0, 6, 4), Vector2.Zero), x: -4, z: 0.5f);
+        (margins.SharedMaterial, margins.Color, margins.Entity.Layer) = (byEmission, new Color(1, 1, 1, 0.7f), 1);
+        margins.Material.SetVector("_Overlay", new Vector4(1, 0.5f, 0, 0.4f));
+        SpriteRenderer over = Show(Paint("BW", "R."), z: 0.2f);
+        (over.SharedMaterial, over.Color, over.Entity.Layer) = (byEmission, new Color(1, 0.6f, 0.8f, 0.4f), 1);
+        SpriteRenderer outlined = Show(Paint("W.", "WW"), z: 0);
+        (outlined.SharedMaterial, outlined.Entity.Layer) = (byEmission, 1);
+        outlined.Material.SetVector("_OutlineColor", new Vector4(0, 0, 1, 1));
+        var dyed = new Sprite(new Texture(Paint("WWG", "RGB")), new Rect(0, 0, 3, 2), Vector2.Zero)
+        {
+            Mask = new Texture(Paint("RG.", "B.R")),
+            Solid = [new Rect(0, 0, 1, 1)],
+            Rest = [],
+        };
+        SpriteRenderer masked = Show(dyed, x: 2, z: 0.1f);
+        (masked.SharedMaterial, masked.Entity.Layer) = (byEmission, 1);
+        var later = new Entity().AddComponent<MeshRenderer>();
+        (later.Transform.Position, later.Transform.LocalScale) = (new Vector3(-2 * Pixel, 0, 1), new Vector3(6 * Pixel, 3 * Pixel, 1));
+        (later.Color, later.SharedMaterial, later.Entity.Layer) = (new Color(0.6f, 0.3f, 0.1f), plain, 2);
+
+        var small = new Sprite(new Texture(Paint("GG")), new Rect(0, 0, 2, 1), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] };
+        SpriteRenderer nearCover = Show(small, x: 5, z: -1);
+        (nearCover.SharedMaterial, nearCover.Entity.Layer) = (glowing, 4);
+        SpriteRenderer farGlow = Show(Paint("RG", "BW"), z: 2.8f);
+        (farGlow.Transform.Position, farGlow.SharedMaterial, farGlow.Color, farGlow.Entity.Layer) = (new Vector3(-6 * Pixel, -6 * Pixel, 2.8f), glowing, new Color(1, 1, 1, 0.6f), 4);
+        SpriteRenderer overFarGlow = Show(Paint("WW", "WW"), z: 2.6f);
+        (overFarGlow.Transform.Position, overFarGlow.SharedMaterial, overFarGlow.Color, overFarGlow.Entity.Layer) = (new Vector3(-6 * Pixel, -6 * Pixel, 2.6f), byEmission, new Color(1, 1, 1, 0.5f), 4);
+
+        (byte[] Color, byte[] Glow) Draw(GlowPipeline pipeline, bool leavesUnwritten)
+        {
+            Graphics.Pipeline = pipeline;
+            _screen.LeavesBlackGlowUnwritten = leavesUnwritten;
+            _screen.DrawFrame();
+            return (Graphics.Device!.Read(pipeline.Scene).Pixels, Graphics.Device!.Read(pipeline.Glow).Pixels);
+        }
+
+        static byte[] Colours(byte[] pixels) => pixels.Where((_, i) => i % 4 != 3).ToArray();
+
+        // With the sprite that glows by its emission drawn first, nothing after it finds the glow black; alone, a sprite behind a
+        // cover that glows is over one that glows further back.
+        foreach (int[] drawings in (int[][])[[1 << 1, 1 << 2], [1 << 3, 1 << 1, 1 << 2], [1 << 4]])
+        {
+            var written = Draw(new GlowPipeline(drawings), leavesUnwritten: false);
+            var unwritten = Draw(new GlowPipeline(drawings), leavesUnwritten: true);
+
+            Assert.Equal(written.Color, unwritten.Color);
+            Assert.Equal(Colours(written.Glow), Colours(unwritten.Glow));
+            Assert.Contains(Colours(written.Glow), channel => channel > 0);
+            if (drawings.Length == 2)
+                Assert.NotEqual(written.Glow, unwritten.Glow);
+        }
+
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
     /// A depth of 16 bits without the stencil keeps every layer where one of 24 bits with the stencil does, in both targets: a
     /// sprite with clear margins over a glowing solid one, a backdrop behind a cover, translucent sprites (one turned, which the depth
     /// alone hides behind the solid one), an outline and an overlay.
@@ -687,7 +771,8 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>Draws the camera into a colour target with a stencil, and so with depth, and a glow target beside it.</summary>
-    sealed class GlowPipeline : RenderPipeline
+    /// <summary>Draws the scene into a target and its glow, in one layered drawing for each of the layers given, or one for all.</summary>
+    sealed class GlowPipeline(params int[] drawings) : RenderPipeline
     {
         public RenderTexture Scene { get; } = new(32, 32, hasStencil: true);
 
@@ -701,7 +786,10 @@ public sealed class PixelTests : IDisposable
             list.SetTargets(Scene, Glow);
             list.ClearTarget(stencil: true, new Color(0.1f, 0.2f, 0.3f, 1), glow: Color.Clear);
             context.Execute(list);
-            context.DrawRenderers(culling, LayerMask.All);
+            if (drawings.Length == 0)
+                context.DrawRenderers(culling, LayerMask.All);
+            foreach (int layers in drawings)
+                context.DrawRenderers(culling, layers);
         }
     }
 

@@ -167,7 +167,20 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("Circling", AnimatorCulling.AlwaysAnimate)]
     [InlineData("Circling", AnimatorCulling.SkipUnseenSprites)]
     [InlineData("Starting", AnimatorCulling.AlwaysAnimate)]
-    public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(string controller, AnimatorCulling culling)
+    // Handlers of an event in mid-pass that change what the animator reads, and one that changes nothing.
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "pace")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "speed")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "sprite")]
+    [InlineData("Archer", AnimatorCulling.AlwaysAnimate, "shot")]
+    [InlineData("Patient", AnimatorCulling.AlwaysAnimate, "advance")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "look")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "look")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "sprite")]
+    [InlineData("Starting", AnimatorCulling.SkipUnseenSprites, "advance")]
+    [InlineData("Returning", AnimatorCulling.AlwaysAnimate)]
+    [InlineData("Returning", AnimatorCulling.AlwaysAnimate, "pace")]
+    public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(
+        string controller, AnimatorCulling culling, string? reaction = null)
     {
         // A stand that waits for its time before it walks, and events between the frames.
         _host.AddContent("Patient", """
@@ -177,8 +190,15 @@ public sealed class AnimatorTests : IDisposable
               Walk: { events: { 30%: Note(between) } }
               Hurt: { events: { 60%: Note(later) } }
             """);
-        // A walk whose passes follow one another with nothing due at their ends, and one whose every pass begins with an event.
-        foreach (var (name, events) in new[] { ("Circling", "2: Note(right)"), ("Starting", "0: Note(left), 2: Note(right)") })
+        // A walk whose passes follow one another with nothing due at their ends, one whose every pass begins with an event, and
+        // one that a slow pace ends at the end of a pass.
+        (string, string, string)[] walks =
+        [
+            ("Circling", "2: Note(right)", "Speed == 0"),
+            ("Starting", "0: Note(left), 2: Note(right)", "Speed == 0"),
+            ("Returning", "0: Note(left), 2: Note(right)", "Speed < 0.6 and Speed > -0.6 and end"),
+        ];
+        foreach (var (name, events, stop) in walks)
         {
             _host.AddContent(name, $$"""
                 asset: AnimatorController
@@ -186,7 +206,7 @@ public sealed class AnimatorTests : IDisposable
                 parameters: { Speed: float, Shoot: trigger, Hurt: bool }
                 states:
                   Stand: { sheet: Walk, frames: 0, to: { Walk: Speed > 0.1 or Speed < -0.1 } }
-                  Walk: { speed: Speed, events: { {{events}} }, to: { Stand: Speed == 0 } }
+                  Walk: { speed: Speed, events: { {{events}} }, to: { Stand: {{stop}} } }
                   Hurt: { sheet: none, length: 1, events: { start: Note(ouch) } }
                 any: { Hurt: Hurt }
                 """);
@@ -219,7 +239,28 @@ public sealed class AnimatorTests : IDisposable
             [160] = unit => unit.SetFloat("Speed", 0.2f),
         };
         foreach (var unit in both)
+        {
             (unit.Controller, unit.Culling) = (Assets.Load<AnimatorController>(controller), culling);
+            int heard = 0;
+            unit.GetComponent<Bowman>()!.Told = note =>
+            {
+                if (note is not ("right" or "between" or "left"))
+                    return;
+
+                float pace = ++heard % 2 == 0 ? 0.4f : 1.1f;
+                Action act = reaction switch
+                {
+                    "pace" => () => unit.SetFloat("Speed", pace),
+                    "speed" => () => unit.Speed = pace,
+                    "sprite" => () => unit.GetComponent<SpriteRenderer>()!.Sprite = null,
+                    "shot" => () => unit.SetTrigger("Shoot"),
+                    "advance" => () => unit.Advance(0),
+                    "look" => () => unit.GetComponent<Bowman>()!.Heard.Add(unit.CurrentState.NormalizedTime.ToString("R")),
+                    _ => () => { },
+                };
+                act();
+            };
+        }
 
         for (int frame = 0; frame < 200; frame++)
         {

@@ -11,6 +11,15 @@ public sealed class DrawingTests : IDisposable
     /// and cut to the target; a shader that moves its vertices may reach any pixel.
     /// </summary>
     [Theory]
+    [InlineData("vec4 Fragment() { return vColor; }", GlowReach.None)]
+    [InlineData("void Shine(out vec3 light) { light = vec3(1.0); }\nvec4 Fragment() { Shine(glow); return vColor; }", GlowReach.Anywhere)]
+    [InlineData("vec4 Fragment() { glow = vColor.rgb; return vColor; }", GlowReach.Anywhere)]
+    [InlineData("vec4 Fragment() { glow.rg *= 2.0; return vColor; }", GlowReach.Anywhere)]
+    [InlineData("#pragma glows by emission\nvec4 Fragment() { glow = vColor.rgb * vResponse.y; return vColor; }", GlowReach.ByEmission)]
+    [InlineData("#pragma glows by emission\nvec4 Fragment() { return vColor; }", GlowReach.None)]
+    public void AShaderTellsWhereItsGlowCanShine(string body, GlowReach expected) => Assert.Equal(expected, new Shader(body).Glows);
+
+    [Theory]
     [InlineData(1.25f, 2, 3.5f, 4.75f, 10, false, "1 2 4 5")]
     [InlineData(1.25f, 2, 3.5f, 4.75f, -10, false, "6 2 9 5")]
     [InlineData(-3, 8, 2, 14, 10, false, "0 8 2 10")]

@@ -25,6 +25,28 @@ public sealed class LightTests
         Assert.Equal(LightFaker.MAX_LIGHTS, PackedLights);
     }
 
+    /// <summary>
+    /// A light is left out of a square only where the light pass would find it nothing at every place within, and anything it
+    /// could not judge so is handed on: an odd number, or a spot so narrow that its edge could divide by nothing.
+    /// </summary>
+    [Scenarios]
+    [InlineData(0.5f, 0.5f, 1f, 0f, true)] // within the square
+    [InlineData(-0.9f, 0.5f, 1f, 0f, true)] // short of it by less than its range
+    [InlineData(-1.5f, 0.5f, 1f, 0f, false)] // beyond its range
+    [InlineData(-1.005f, 0.5f, 1f, 0f, true)] // beyond by less than the rounding's room
+    [InlineData(2.8f, 2.8f, 2f, 0f, false)] // beyond a corner, though within range of each side's line
+    [InlineData(-5f, 0.5f, 0f, 0f, false)] // no range at all
+    [InlineData(float.NaN, 0.5f, 1f, 0f, true)]
+    [InlineData(-5f, 0.5f, float.PositiveInfinity, 0f, true)]
+    [InlineData(-5f, 0.5f, 1f, 1.2f, false)] // a spot
+    [InlineData(-5f, 0.5f, 1f, 0.001f, true)] // a spot too narrow to judge
+    [InlineData(-5f, 0.5f, 1f, float.NaN, true)]
+    public void ALightIsLeftOutOfASquareOnlyWhereItReachesNoneOfIt(float x, float y, float range, float spotAngle, bool reaches)
+    {
+        Vector4? spot = spotAngle == 0 ? null : new Vector4(1, 0, 0, spotAngle);
+        Assert.Equal(reaches, ReachingLights.Reaches(new Vector4(x, y, range, 1), spot, Vector2.Zero, Vector2.One));
+    }
+
     [Scenarios]
     [InlineData("Intensity", 2)]
     [InlineData("None", 1)]

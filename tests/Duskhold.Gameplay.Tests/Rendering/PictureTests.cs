@@ -203,6 +203,49 @@ public sealed class PictureTests
         Assert.True(SameAboveTheWater(stage, once, fetched));
     }
 
+    /// <summary>
+    /// The lights summed a square of cells at a time, each square given only the lights that reach it, light the picture as all of
+    /// them summed over the whole texture: a lamp beyond the view's edge that reaches into it, lamps across the squares' edges, one
+    /// whose reach ends short of its neighbours, and spots, one too narrow to be judged by its reach.
+    /// </summary>
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void LightsSummedBySquaresWithTheLightsThatReachThemLightThePictureAsAllOfThemOverTheWhole(int width, int height)
+    {
+        using var stage = new BareStage(width, height);
+        using var screen = new OffscreenHost(width, height);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall.Replace("[0.5, 0.5, 0.5]", "[0.9, 0.88, 0.84]"));
+        string[] lamps =
+        [
+            "position: [-14.2, 3, 0]",
+            "position: [-5.75, 4.5, 0]\nLight: { range: 2 }",
+            "position: [-2.1, 1.5, 0]\nLight: { intensity: 2, range: 1.5 }",
+            "position: [2.25, 2.25, 0]",
+            "position: [9.7, 5.2, 0]\nLight: { range: 4, color: ffa040 }",
+            "position: [13.9, 1.2, 0]\nLight: { range: 2.5 }",
+        ];
+        foreach (string lamp in lamps)
+            Place(stage, "base: Templates/Effects/NightLight\n" + lamp);
+        Place(stage, "position: [6, 5.5, 0]\nscale: [-1, 1, 1]\nLight: { kind: Spot, spotAngle: 70, range: 6 }\nAutoLightRegister:");
+        Place(stage, "position: [-9, 5, 0]\nLight: { kind: Spot, spotAngle: 0.3, range: 5 }\nAutoLightRegister:");
+        Picture squares = screen.Capture();
+        Picture whole;
+        try
+        {
+            DominionRenderPipeline.PassesOnlyReachingLights = false;
+            whole = screen.Capture();
+        }
+        finally
+        {
+            DominionRenderPipeline.PassesOnlyReachingLights = true;
+        }
+
+        Assert.True(At(squares, stage, -2.1f, 1.5f).R > At(squares, stage, -4, 1.5f).R + 0.2f);
+        Assert.True(SameAboveTheWater(stage, whole, squares));
+    }
+
     // Sprites and the bloom fetch their light by the texel's number instead of reading it through the light texture's point filter.
     const string LightTexelFetchKeyword = "LIGHT_TEXEL_FETCH";
 

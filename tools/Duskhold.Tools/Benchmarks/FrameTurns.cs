@@ -34,6 +34,9 @@ static class FrameTurns
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
         ["depth"] = screen => on => screen.NarrowsDepth = on,
+        ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
+        ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
+        ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
         ["lamps"] = _ => on =>
         {
             if (on)

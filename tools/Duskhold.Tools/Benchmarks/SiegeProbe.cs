@@ -37,6 +37,9 @@ static class SiegeProbe
                 system.SkipsLateUpdate = false;
         },
         ["areas"] = on => Visibility.KeepsAreas = on,
+        ["events"] = on => Animator.StepsThroughEvents = on,
+        ["unseen"] = on => DominionRenderPipeline.LeavesOutUnseenWork = on,
+        ["keywords"] = on => DominionRenderPipeline.KeepsKeywordsOn = on,
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,

@@ -15,6 +15,19 @@ public enum BlendMode
     Multiply,
 }
 
+/// <summary>Where a shader's glow, the second target's colour, can be other than black.</summary>
+public enum GlowReach
+{
+    /// <summary>Nowhere: its text never names <c>glow</c>.</summary>
+    None,
+
+    /// <summary>Only where its mask's alpha or the vertices' emission is above nothing; it says so by <c>#pragma glows by emission</c>.</summary>
+    ByEmission,
+
+    /// <summary>Anywhere.</summary>
+    Anywhere,
+}
+
 public enum ShaderStage
 {
     Vertex,
@@ -29,6 +42,7 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     const string IncludeExtension = ".inc";
     const string BlendDirective = "#pragma blend ";
     const string CoversDirective = "#pragma covers";
+    const string GlowsByEmissionDirective = "#pragma glows by emission";
     const string VertexHook = "void Vertex(";
 
     static readonly SortedSet<string> EnabledKeywords = new(StringComparer.Ordinal);
@@ -47,6 +61,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         _blends = directive == null ? [BlendMode.Alpha] : ParseBlends(directive[BlendDirective.Length..]);
         Covers = _blends is [BlendMode.Alpha or BlendMode.Opaque] && Array.Exists(body.Split('\n'), line => line.Trim() == CoversDirective);
         PlacesVertices = VertexPlacement().IsMatch(body);
+        Glows = !GlowMention().IsMatch(body) ? GlowReach.None
+            : Array.Exists(body.Split('\n'), line => line.Trim() == GlowsByEmissionDirective) ? GlowReach.ByEmission
+            : GlowReach.Anywhere;
     }
 
     /// <summary>
@@ -55,6 +72,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
     /// so by <c>#pragma covers</c>, and must then discard nothing.
     /// </summary>
     public bool Covers { get; }
+
+    /// <summary>Where its glow can be other than black, for a device to leave the glow unwritten where it would stay black.</summary>
+    public GlowReach Glows { get; }
 
     /// <summary>Whether its vertex work moves the vertices, so that they may land elsewhere than the places they are given.</summary>
     public bool PlacesVertices { get; }
@@ -153,6 +173,10 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
 
     [GeneratedRegex(@"\bvWorld\b(\.[xyzw]+)?\s*[-+*/]?=(?!=)")]
     private static partial Regex VertexPlacement();
+
+    // Any mention, for a function may set it through an out parameter.
+    [GeneratedRegex(@"\bglow\b")]
+    private static partial Regex GlowMention();
 
     [GeneratedRegex(@"^[A-Za-z_][A-Za-z0-9_]*\z")]
     private static partial Regex KeywordName();

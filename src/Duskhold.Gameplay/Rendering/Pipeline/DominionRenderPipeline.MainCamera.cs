@@ -38,6 +38,7 @@ public sealed partial class DominionRenderPipeline
     RenderTexture? _emptyTexture;
     RenderTexture? _coarseLight;
     RenderTexture? _pixelLight;
+    readonly ReachingLights _reachingLights = new();
 
     /// <summary>
     /// Whether one view is composed straight from its scene, with its bloom added on the way; if not, the bloomed view is drawn into
@@ -50,6 +51,18 @@ public sealed partial class DominionRenderPipeline
     /// every pixel drawn smooths them for itself. The picture is the same.
     /// </summary>
     public static bool SmoothsLightOnce { get; set; } = true;
+
+    /// <summary>
+    /// Whether the lights are summed a square of cells at a time, each square handed only the lights that reach it, rather than all
+    /// of them over the whole texture; the others add nothing to its cells. The picture is the same.
+    /// </summary>
+    public static bool PassesOnlyReachingLights { get; set; } = true;
+
+    /// <summary>
+    /// The cells a side of the squares that the lights are summed for, each with the lights that reach it. Half the renderer's
+    /// tile: a square of 16 costs more in draws than it saves, one of 64 leaves each tile most of its lights.
+    /// </summary>
+    const int LightSquareCells = 32;
 
     static bool ArePlayersSwapped => CameraMarshaller.Inst.camerasCurrentlySplit && Managers.COOP_ENABLED && Rendering.SwapsPlayers;
 
@@ -123,11 +136,15 @@ public sealed partial class DominionRenderPipeline
         int rows = (int)(Math.Abs(camera.OrthographicSize) * 2 / CellSize) + 3;
         RenderTexture coarse = Keep(ref _coarseLight, "CoarseLight", columns, rows, TextureFilter.Bilinear);
 
+        var view = new Vector4(corner, columns * CellSize, rows * CellSize);
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
-        list.SetGlobalVector(LightView, new Vector4(corner, columns * CellSize, rows * CellSize));
+        list.SetGlobalVector(LightView, view);
         list.SetGlobalVector(LightTexels, new Vector4(columns * LightCellPixels, rows * LightCellPixels, 0, 0));
         list.SetGlobalVector(SceneView, new Vector4(shown.Min, shown.width, shown.height));
-        list.Blit(_emptyTexture, coarse, material);
+        context.Execute(list);
+        SumLights(context, material, coarse, view);
+
+        list = Emptied(CopyToGameTextureCmdBuf);
         if (SmoothsLightOnce)
         {
             // Smoothing a cell costs a filtered read and holding it to 8 bits; done once for each art pixel here, and kept in floats
@@ -144,6 +161,44 @@ public sealed partial class DominionRenderPipeline
         }
 
         context.Execute(list);
+    }
+
+    /// <summary>
+    /// Sums the lights into the cells: a square of cells at a time, each given only the lights that reach it, when
+    /// <see cref="PassesOnlyReachingLights"/>. Every square is the one quad over the whole texture, clipped to the square's cells, so
+    /// each cell's place comes out as when the quad is drawn whole.
+    /// </summary>
+    void SumLights(RenderContext context, Material material, RenderTexture coarse, Vector4 view)
+    {
+        const float CellSize = LightCellPixels / Sprite.PixelsPerUnit;
+        var corner = new Vector2(view.X, view.Y);
+        int columns = coarse.Width, rows = coarse.Height;
+        if (!PassesOnlyReachingLights)
+        {
+            _reachingLights.HandTo(material, view, margin: CellSize, onlyReaching: false);
+            CommandList whole = Emptied(CopyToGameTextureCmdBuf);
+            whole.Blit(_emptyTexture, coarse, material);
+            context.Execute(whole);
+            context.Submit();
+            return;
+        }
+
+        for (int y = 0; y < rows; y += LightSquareCells)
+        {
+            for (int x = 0; x < columns; x += LightSquareCells)
+            {
+                int width = Math.Min(LightSquareCells, columns - x), height = Math.Min(LightSquareCells, rows - y);
+                var min = corner + new Vector2(x, y) * CellSize;
+                _reachingLights.HandTo(material, new Vector4(min, width * CellSize, height * CellSize), margin: CellSize, onlyReaching: true);
+                CommandList square = Emptied(CopyToGameTextureCmdBuf);
+                var clip = new Rect((float)x / columns, (float)y / rows, (float)width / columns, (float)height / rows);
+                square.Blit(_emptyTexture, coarse, material, clip: clip);
+                context.Execute(square);
+
+                // The material's lights change for the next square, so this one is handed to the device now.
+                context.Submit();
+            }
+        }
     }
 
     RenderTexture KeepPixelLight(int width, int height)
