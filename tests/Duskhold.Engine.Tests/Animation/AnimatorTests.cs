@@ -179,6 +179,13 @@ public sealed class AnimatorTests : IDisposable
     [InlineData("Starting", AnimatorCulling.SkipUnseenSprites, "advance")]
     [InlineData("Returning", AnimatorCulling.AlwaysAnimate)]
     [InlineData("Returning", AnimatorCulling.AlwaysAnimate, "pace")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "replay")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "replay")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "rebind")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "hurt")]
+    [InlineData("Starting", AnimatorCulling.SkipUnseenSprites, "culling")]
+    [InlineData("Circling", AnimatorCulling.AlwaysAnimate, "crowd")]
+    [InlineData("Starting", AnimatorCulling.AlwaysAnimate, "crowd")]
     public void AnAnimatorLeftToItselfShowsAndHearsWhatOneUpdatedInFullEveryFrameDoes(
         string controller, AnimatorCulling culling, string? reaction = null)
     {
@@ -242,6 +249,7 @@ public sealed class AnimatorTests : IDisposable
         {
             (unit.Controller, unit.Culling) = (Assets.Load<AnimatorController>(controller), culling);
             int heard = 0;
+            Animator? stranger = null;
             unit.GetComponent<Bowman>()!.Told = note =>
             {
                 if (note is not ("right" or "between" or "left"))
@@ -255,8 +263,24 @@ public sealed class AnimatorTests : IDisposable
                     "sprite" => () => unit.GetComponent<SpriteRenderer>()!.Sprite = null,
                     "shot" => () => unit.SetTrigger("Shoot"),
                     "advance" => () => unit.Advance(0),
+                    "replay" => () => unit.Play("Walk", 0.25f),
+                    "rebind" => () => unit.Rebind(),
+                    "hurt" => () => unit.SetBool("Hurt", heard % 2 == 0),
+                    "crowd" => () =>
+                    {
+                        // Another walker comes and an earlier one goes, which moves the quiet animators' places.
+                        var newcomer = EngineObject.Clone(Assets.Load<Animator>("Unit")!);
+                        (newcomer.Controller, newcomer.Speed) = (unit.Controller, 1);
+                        newcomer.SetFloat("Speed", 1);
+                        if (stranger != null)
+                            EngineObject.Destroy(stranger.Entity);
+                        stranger = newcomer;
+                    }
+                    ,
+                    "culling" => () => unit.Culling = heard % 2 == 0 ? AnimatorCulling.AlwaysAnimate : AnimatorCulling.SkipUnseenSprites,
                     "look" => () => unit.GetComponent<Bowman>()!.Heard.Add(unit.CurrentState.NormalizedTime.ToString("R")),
-                    _ => () => { },
+                    _ => () => { }
+                    ,
                 };
                 act();
             };
@@ -280,6 +304,74 @@ public sealed class AnimatorTests : IDisposable
 
         Assert.Contains("right", _heard);
         Assert.Equal(controller == "Patient", _heard.Contains("between") && _heard.Contains("later"));
+    }
+
+    /// <summary>
+    /// A handler of an event in mid-pass that switches its animator off, puts its entity away or destroys it: the animator that
+    /// raised it in its spell goes on as one that raised it in a full update, when it comes back too.
+    /// </summary>
+    [Theory]
+    [InlineData("off")]
+    [InlineData("away")]
+    [InlineData("gone")]
+    public void AnEventThatStopsItsAnimatorStopsItAsInAFullUpdate(string reaction)
+    {
+        _host.AddContent("Starting", """
+            asset: AnimatorController
+            sheets: Hunter
+            parameters: { Speed: float }
+            states:
+              Walk: { speed: Speed, events: { 0: Note(left), 2: Note(right) } }
+            """);
+        Assert.Equal(Play(stepsThrough: false), Play(stepsThrough: true));
+
+        List<string> Play(bool stepsThrough)
+        {
+            Animator.StepsThroughEvents = stepsThrough;
+            try
+            {
+                var unit = EngineObject.Clone(Assets.Load<Animator>("Unit")!);
+                unit.Controller = Assets.Load<AnimatorController>("Starting");
+                unit.SetFloat("Speed", 1);
+                var (bowman, renderer) = (unit.GetComponent<Bowman>()!, unit.GetComponent<SpriteRenderer>()!);
+                int rights = 0;
+                bowman.Told = note =>
+                {
+                    if (note != "right" || ++rights != 2)
+                        return;
+
+                    Action act = reaction switch
+                    {
+                        "off" => () => unit.Enabled = false,
+                        "away" => () => unit.Entity.SetActive(false),
+                        _ => () => EngineObject.Destroy(unit.Entity),
+                    };
+                    act();
+                };
+                List<string> seen = [];
+                for (int frame = 0; frame < 40; frame++)
+                {
+                    if (frame == 20 && unit != null)
+                    {
+                        unit.Enabled = true;
+                        unit.Entity.SetActive(true);
+                    }
+
+                    _host.Step();
+                    string state = unit != null && unit.IsActiveAndEnabled ? unit.CurrentState.NormalizedTime.ToString("R") : "-";
+                    seen.Add($"{string.Join(' ', bowman.Heard)} {state} {renderer.Sprite.OrNull()?.GetHashCode()}");
+                }
+
+                if (unit != null)
+                    EngineObject.Destroy(unit.Entity);
+                _host.Step();
+                return seen;
+            }
+            finally
+            {
+                Animator.StepsThroughEvents = true;
+            }
+        }
     }
 
     [Fact]

@@ -177,6 +177,59 @@ public sealed class DrawingTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A kept area hears of what a parent does as well: a new parent, a parent's scale, and a parent put away and brought back
+    /// elsewhere, each as when the renderer is asked every frame.
+    /// </summary>
+    [Fact]
+    public void AKeptSpriteAreaHearsOfItsParents()
+    {
+        string asked = Watch(keepsAreas: false), kept = Watch(keepsAreas: true);
+        Visibility.KeepsAreas = true;
+        Assert.Equal(asked, kept);
+        Assert.Equal("in out in out in out ", kept);
+
+        string Watch(bool keepsAreas)
+        {
+            Visibility.KeepsAreas = keepsAreas;
+            var sprite = new Sprite(new Texture(new Picture(32, 1)), new Rect(0, 0, 32, 1), Vector2.Zero);
+            var camera = new Entity().AddComponent<Camera>();
+            var (home, near) = (new Entity(), new Entity());
+            near.Transform.Position = new Vector3(-1, 0, 0);
+            var renderer = new Entity().AddComponent<SpriteRenderer>(renderer => renderer.Sprite = sprite);
+            renderer.Transform.SetParent(home.Transform);
+            renderer.Transform.LocalPosition = new Vector3(6.5f, 0, 0);
+            var watcher = renderer.Entity.AddComponent<Watcher>();
+            _host.Step(2);
+
+            // The view reaches 6 units to either side; the sprite lies from 6.5 to 7.5 under its first parent.
+            Action[] steps =
+            [
+                () => renderer.Transform.SetParent(near.Transform, keepWorldPose: false),
+                () => renderer.Transform.SetParent(home.Transform, keepWorldPose: false),
+                () => home.Transform.LocalScale = new Vector3(0.5f, 1, 1),
+                () => home.SetActive(false),
+                () =>
+                {
+                    home.Transform.LocalScale = Vector3.One;
+                    home.SetActive(true);
+                },
+                () => home.Transform.Position = new Vector3(-1, 0, 0),
+                () => home.Transform.LocalScale = new Vector3(2, 1, 1),
+            ];
+            foreach (var step in steps)
+            {
+                step();
+                _host.Step();
+            }
+
+            foreach (var entity in new[] { camera.Entity, home, near })
+                EngineObject.Destroy(entity);
+            _host.Step();
+            return watcher.Heard;
+        }
+    }
+
     /// <summary>What the notice that a sprite came into view changes is kept: here it steps out of view again at once.</summary>
     [Theory]
     [InlineData(false)]

@@ -9,6 +9,7 @@ public sealed class HeldTouchTests
 {
     const int Default = 0;
     const int Units = 1;
+    const int Sensors = 2;
     const int Coins = 3;
 
     /// <summary>A place that no search near the zone spans, where a trigger listed first lies.</summary>
@@ -103,6 +104,39 @@ public sealed class HeldTouchTests
             sample.Marker.SetActive(false);
             sample.Host.Step(3);
             sample.Marker.SetActive(true);
+        },
+        ["the zone moves to a layer that meets units alone while a walker is in it, and back"] = sample =>
+        {
+            sample.WalkIn();
+            sample.ZoneCollider.Entity.Layer = Default;
+            sample.Host.Step(3);
+            sample.ZoneCollider.Entity.Layer = Sensors;
+        },
+        ["the zone's collider is switched off and on while a walker is in it"] = sample =>
+        {
+            sample.WalkIn();
+            sample.ZoneCollider.Enabled = false;
+            sample.Host.Step(3);
+            sample.ZoneCollider.Enabled = true;
+        },
+        ["the zone shrinks off the coin while a walker is in it"] = sample =>
+        {
+            sample.WalkIn();
+            sample.ZoneCollider.Size = new Vector2(0.6f, 1);
+        },
+        ["the walker picks up the ward as it walks through the zone over the coin"] = sample =>
+        {
+            sample.WalkIn();
+            var picker = sample.Spawn("""
+                name: Picker
+                layer: Units
+                position: [-3, 0.3]
+                Rigidbody: { bodyType: Kinematic }
+                BoxCollider: { size: [0.2, 0.2] }
+                """);
+            picker.AddComponent<Pickup>();
+            BodyOf(picker).VelocityX = 2;
+            sample.Host.Run(2);
         },
         ["the zone moves while a walker is in it"] = sample =>
         {
