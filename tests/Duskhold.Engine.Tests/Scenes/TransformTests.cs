@@ -179,7 +179,7 @@ public sealed class TransformTests : IDisposable
 
         List<(uint, uint, uint)> landed = [];
         Vector3[] points = [new(-0f, 0, 0), new(1, 1, 1), new(-0f, -0f, -0f), new(1.5f, -2.25f, 3), new(float.Epsilon, -float.Epsilon, 0),
-            new(float.NegativeInfinity, 1e30f, -7)];
+            new(float.NegativeInfinity, 1e30f, -7), new(float.NaN, -float.NaN, BitConverter.UInt32BitsToSingle(0x7F800001))];
         foreach (var point in points)
         {
             child.Position = point;
