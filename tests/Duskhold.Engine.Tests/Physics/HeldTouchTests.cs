@@ -124,19 +124,28 @@ public sealed class HeldTouchTests
             sample.WalkIn();
             sample.ZoneCollider.Size = new Vector2(0.6f, 1);
         },
-        ["the walker picks up the ward as it walks through the zone over the coin"] = sample =>
+        ["a passer picks up the ward that lay in the zone while a walker is in it"] = sample =>
         {
             sample.WalkIn();
             var picker = sample.Spawn("""
                 name: Picker
-                layer: Units
-                position: [-3, 0.3]
+                layer: Sensors
+                position: [6, 0.3]
                 Rigidbody: { bodyType: Kinematic }
                 BoxCollider: { size: [0.2, 0.2] }
                 """);
             picker.AddComponent<Pickup>();
-            BodyOf(picker).VelocityX = 2;
+            BodyOf(picker).VelocityX = -3;
             sample.Host.Run(2);
+            Assert.False(sample.Ward.ActiveSelf);
+        },
+        ["a walker that comes into the zone puts the coin away, and a second one brings it back"] = sample =>
+        {
+            sample.ZoneCollider.Entity.AddComponent<Keeper>().Coin = sample.Coin;
+            sample.WalkIn();
+            Assert.False(sample.Coin.ActiveSelf);
+            sample.WalkIn();
+            Assert.True(sample.Coin.ActiveSelf);
         },
         ["the zone moves while a walker is in it"] = sample =>
         {
@@ -371,6 +380,18 @@ public sealed class HeldTouchTests
     }
 
     /// <summary>Takes the ward out of the world as it meets it, as a coin is picked up.</summary>
+    /// <summary>Puts the coin away as a walker comes in, and brings it back as the next one does.</summary>
+    sealed class Keeper : Component
+    {
+        public Entity? Coin { get; set; }
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.Name == "Walker" && Coin != null)
+                Coin.SetActive(!Coin.ActiveSelf);
+        }
+    }
+
     sealed class Pickup : Component
     {
         protected override void OnTriggerEnter(Collider other)
