@@ -104,19 +104,34 @@ public sealed class WindowHost : IDisposable
         long last = begun;
         while (!Application.IsQuitRequested && (duration == Timeout.InfiniteTimeSpan || Stopwatch.GetElapsedTime(begun) < duration))
         {
+            long turn = Stopwatch.GetTimestamp();
+            if (FrameTrace.Way is { } way)
+                _pacer.ShowsFramesItCatchesUp = way(Time.FrameCount);
             PumpEvents();
             long now = Stopwatch.GetTimestamp();
+            double owed = _pacer.FramesOwed;
             int frames = _pacer.FramesDue(Stopwatch.GetElapsedTime(last, now).TotalSeconds);
             last = now;
+            double wait = frames > 0 ? 0 : _pacer.SecondsToNextFrame;
+            long played = now, presented = now;
             if (frames > 0)
-                Advance(frames);
+                (played, presented) = Advance(frames);
             else
-                SDL_DelayPrecise((ulong)(_pacer.SecondsToNextFrame * SDL_NS_PER_SECOND));
+                SDL_DelayPrecise((ulong)(wait * SDL_NS_PER_SECOND));
+            if (FrameTrace.IsKept)
+            {
+                double drawing = frames > 0 ? Graphics.DrawingTime.TotalSeconds : 0;
+                FrameTrace.Keep(new FrameTrace.Turn(turn, now, owed, frames, played, presented, wait, Stopwatch.GetTimestamp(),
+                    _pacer.ShowsFramesItCatchesUp, drawing, GC.CollectionCount(0), GC.CollectionCount(2)));
+            }
         }
     }
 
-    /// <summary>A slow display shows fewer frames, but the game still plays all of them.</summary>
-    void Advance(int frames)
+    /// <summary>
+    /// A slow display shows fewer frames, but the game still plays all of them. Returns when the frames were played, and when the
+    /// last reached the screen.
+    /// </summary>
+    (long Played, long Presented) Advance(int frames)
     {
         for (int frame = 1; frame <= frames && !Application.IsQuitRequested; frame++)
         {
@@ -127,15 +142,18 @@ public sealed class WindowHost : IDisposable
         _audio.TopUp(frames);
         _input.ShowCursor(Input.Pointer.IsCursorVisible);
         _input.AcceptText(Input.Keyboard.IsTyping);
+        long played = Stopwatch.GetTimestamp();
         if (Graphics.SkipDrawing)
-            return;
+            return (played, played);
 
         _device.ClearPending();
         _window.Present();
-        FrameRate.RecordShown();
+        long presented = Stopwatch.GetTimestamp();
+        FrameRate.RecordShown(presented);
         if (!_shown)
             Log.Info(FirstPictureLine);
         _shown = true;
+        return (played, presented);
     }
 
     unsafe void PumpEvents()

@@ -129,6 +129,27 @@ public sealed class BakerTests : IDisposable
         Assert.Equal("[]", frame["rest"]!.ToJsonString());
     }
 
+    /// <summary>
+    /// Five posts of 2 x 8 with gaps of 7 between them: each gap leaves out fewer clear pixels than a quad costs at the usual zoom, so
+    /// the frame is drawn whole, but more than it costs close up, where each post is drawn alone.
+    /// </summary>
+    [Fact]
+    public void AFrameTellsFinerRectanglesForCloseUpWhereTheyPay()
+    {
+        Directory.CreateDirectory(Source("Sprites"));
+        File.WriteAllBytes(Source("Sprites/Posts.png"), Png.Encode(Canvas.Generate(38, 8, (x, _) => x % 9 < 2 ? Pixel.White : Pixel.Clear)));
+        File.WriteAllBytes(Source("Sprites/Post.png"), Png.Encode(Canvas.Generate(11, 8, (x, _) => x % 9 < 2 ? Pixel.White : Pixel.Clear)));
+        baker.BakeAll();
+
+        JsonNode posts = Sheets()["Sprites/Posts"]!["frames"]![0]!, post = Sheets()["Sprites/Post"]!["frames"]![0]!;
+        Assert.Null(posts["shown"]);
+        Assert.Equal("[[0,0,2,8],[9,0,2,8],[18,0,2,8],[27,0,2,8],[36,0,2,8]]", posts["closeShown"]!.ToJsonString());
+
+        // One gap saves too little close up to be worth its room in the index.
+        Assert.Null(post["shown"]);
+        Assert.Null(post["closeShown"]);
+    }
+
     [Fact]
     public void BakersStartedTogetherTakeTurnsAndGiveTheSameBytesAsOneAlone()
     {

@@ -44,6 +44,12 @@ public static class FrameRate
         }
     }
 
+    /// <summary>The frames shown that the figures are drawn from: the first of them begins the stretch covered, the last ends it.</summary>
+    public static int FramesCovered => Gather() is > 0 and var intervals ? intervals + 1 : 0;
+
+    /// <summary>The time from the first frame that the figures cover to the last, by the wall clock.</summary>
+    public static double SecondsCovered => Sum(Scratch.AsSpan(0, Gather()));
+
     /// <summary>Frames shown since the figures were last cleared.</summary>
     public static long FramesCounted { get; private set; }
 

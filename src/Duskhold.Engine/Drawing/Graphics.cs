@@ -50,8 +50,9 @@ public static class Graphics
 
     internal static void DrawFrame()
     {
+        // Only a shown frame's drawing is timed: the clock is not read in one that nobody sees.
         bool showing = IsShowing;
-        long started = Stopwatch.GetTimestamp();
+        long started = showing ? Stopwatch.GetTimestamp() : 0;
         if (showing)
             DrawCalls = 0;
 

@@ -18,16 +18,22 @@ public sealed class ShippedSpritePartsTests : IDisposable
     public void Dispose()
     {
         Graphics.LeavesOutHidden = true;
+        SpriteBatch.TakesCloseUpParts = true;
         Shader.Globals.SetVector(Ambient, _ambient);
         _host.Dispose();
     }
 
-    /// <summary>Screens whose width in pixels over the view's width in art pixels is 10/3, 20/7 and 25/7.</summary>
+    /// <summary>
+    /// Screens whose width in pixels over the view's width in art pixels is 10/3, 20/7 and 25/7; and, close up, where the finer parts
+    /// are drawn, 30/7 and 5, as at 1920x1080.
+    /// </summary>
     [Theory]
-    [InlineData(640, 360, 192, true)]
-    [InlineData(560, 320, 196, false)]
-    [InlineData(500, 280, 140, true)]
-    public void ShippedSpritesDrawnInTheirPartsLookAsDrawnWhole(int width, int height, int viewArtPixels, bool intoTargetWithDepth)
+    [InlineData(640, 360, 192, true, false)]
+    [InlineData(560, 320, 196, false, false)]
+    [InlineData(500, 280, 140, true, false)]
+    [InlineData(600, 340, 140, true, true)]
+    [InlineData(640, 360, 128, false, true)]
+    public void ShippedSpritesDrawnInTheirPartsLookAsDrawnWhole(int width, int height, int viewArtPixels, bool intoTargetWithDepth, bool closeUp)
     {
         using var screen = new OffscreenHost(width, height);
         var camera = new Entity().AddComponent<Camera>(camera => camera.OrthographicSize = viewArtPixels * Pixel * height / width / 2);
@@ -63,13 +69,25 @@ public sealed class ShippedSpritePartsTests : IDisposable
         long wholeFragments = screen.FragmentsCounted;
         byte[] whole = screen.Capture().Pixels;
         Graphics.LeavesOutHidden = true;
+        SpriteBatch.TakesCloseUpParts = false;
         screen.DrawFrame();
         long partFragments = screen.FragmentsCounted;
         byte[] inParts = screen.Capture().Pixels;
+        SpriteBatch.TakesCloseUpParts = true;
+        screen.DrawFrame();
+        long finerFragments = screen.FragmentsCounted;
+        byte[] inFinerParts = screen.Capture().Pixels;
         screen.CountsFragments = false;
 
         Assert.True(whole.AsSpan().SequenceEqual(inParts), $"{Differing(whole, inParts)} of {whole.Length / 4} pixels differ");
+        Assert.True(whole.AsSpan().SequenceEqual(inFinerParts), $"{Differing(whole, inFinerParts)} of {whole.Length / 4} pixels differ close up");
         Assert.True(partFragments < wholeFragments, $"{partFragments} fragments in parts against {wholeFragments} whole");
+
+        // The finer parts are drawn only close up, and there leave out more.
+        if (closeUp)
+            Assert.True(finerFragments < partFragments, $"{finerFragments} fragments in finer parts against {partFragments}");
+        else
+            Assert.Equal(partFragments, finerFragments);
         Assert.Empty(_host.Errors);
     }
 

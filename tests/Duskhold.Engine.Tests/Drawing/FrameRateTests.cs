@@ -33,6 +33,7 @@ public sealed class FrameRateTests : IDisposable
         Assert.Equal(100 / 1.08, FrameRate.FramesPerSecond, precision: 6);
         Assert.Equal(Fifty.TotalMilliseconds, FrameRate.FrameTime99.TotalMilliseconds, precision: 3);
         Assert.Equal(120, FrameRate.FramesCounted);
+        Assert.Equal((101, 1.08), (FrameRate.FramesCovered, Math.Round(FrameRate.SecondsCovered, 9)));
     }
 
     void Show(TimeSpan apart, int frames)

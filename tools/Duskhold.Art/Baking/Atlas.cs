@@ -92,11 +92,19 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
             json["painted"] = new JsonArray(painted.X, painted.Y, painted.W, painted.H);
         if (OpaqueRectangles(frame.Canvas) is { Count: > 0 } solid)
         {
-            json["solid"] = List(solid, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
-            json["rest"] = List(RestRectangles(frame.Canvas, solid), rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+            json["solid"] = List(solid, Rectangle);
+            var rest = RestRectangles(frame.Canvas, solid, PixelsOfAQuad);
+            json["rest"] = List(rest, Rectangle);
+            if (RestRectangles(frame.Canvas, solid, PixelsOfAQuadCloseUp) is var closeRest && PaysCloseUp(rest, closeRest))
+                json["closeRest"] = List(closeRest, Rectangle);
         }
-        if (ShownRectangles(frame.Canvas) is { Count: > 0 } shown)
-            json["shown"] = List(shown, rect => new JsonArray(rect.X, rect.Y, rect.W, rect.H));
+        var shown = ShownRectangles(frame.Canvas, PixelsOfAQuad);
+        if (shown.Count > 0)
+            json["shown"] = List(shown, Rectangle);
+        // Without parts of its own, a sprite is drawn as its painted rectangle.
+        var usual = shown.Count > 0 ? shown : [Painted(frame.Canvas) ?? (0, 0, frame.Canvas.Width, frame.Canvas.Height)];
+        if (ShownRectangles(frame.Canvas, PixelsOfAQuadCloseUp) is { Count: > 0 } closeShown && PaysCloseUp(usual, closeShown))
+            json["closeShown"] = List(closeShown, Rectangle);
 
         // Its mask is blank, padding and all, so the engine can draw it with a program that reads no mask.
         if (!Array.Exists(frame.Canvas.Pixels, pixel => pixel.Dye != Dye.None || pixel.Emission != 0))
@@ -104,6 +112,8 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
         return json;
 
         JsonNode FromPivot(Vector2 point) => new JsonArray(point.X - frame.Pivot.X, frame.Pivot.Y - point.Y);
+
+        static JsonNode Rectangle((int X, int Y, int W, int H) rect) => new JsonArray(rect.X, rect.Y, rect.W, rect.H);
     }
 
     /// <summary>
@@ -111,6 +121,22 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     /// what a quad's two triangles cost the renderer, at the zooms that the game draws at.
     /// </summary>
     const int PixelsOfAQuad = 64;
+
+    /// <summary>
+    /// The same where the engine draws an art pixel over about twice as many of the screen's pixels, as on a larger screen: there a
+    /// quad's triangles cost as much as half as many clear art pixels, and finer rectangles pay.
+    /// </summary>
+    const int PixelsOfAQuadCloseUp = PixelsOfAQuad / 2;
+
+    /// <summary>
+    /// Whether finer rectangles save, close up, more than the clear pixels of a quad at the usual zoom: a few pixels less would not
+    /// pay for the room that they take in the index, which is read at start.
+    /// </summary>
+    static bool PaysCloseUp(List<(int X, int Y, int W, int H)> usual, List<(int X, int Y, int W, int H)> closeUp) =>
+        Cost(usual, PixelsOfAQuadCloseUp) - Cost(closeUp, PixelsOfAQuadCloseUp) > PixelsOfAQuad;
+
+    static int Cost(List<(int X, int Y, int W, int H)> rectangles, int pixelsOfAQuad) =>
+        rectangles.Sum(rect => rect.W * rect.H + pixelsOfAQuad);
 
     /// <summary>A clear gap between two runs of a row that is this narrow costs less drawn over than the edges of another quad.</summary>
     const int NarrowestGap = 2;
@@ -223,9 +249,9 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     /// Rectangles, none overlapping, that hold every pixel that shows, from the bottom left, where more than one pays: the engine
     /// draws these in place of the painted rectangle, and spends nothing on the clear pixels between the leaves of a tree.
     /// </summary>
-    static List<(int X, int Y, int W, int H)> ShownRectangles(Canvas canvas)
+    static List<(int X, int Y, int W, int H)> ShownRectangles(Canvas canvas, int pixelsOfAQuad)
     {
-        var found = Cheapest(canvas, Array.ConvertAll(canvas.Pixels, pixel => pixel.A > 0));
+        var found = Cheapest(canvas, Array.ConvertAll(canvas.Pixels, pixel => pixel.A > 0), pixelsOfAQuad);
         return found.Count > 1 ? found : [];
     }
 
@@ -233,7 +259,7 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
     /// Rectangles that hold every pixel that shows outside the solid rectangles, from the bottom left: once those are drawn from the
     /// front, only these are left to draw. Empty where nothing is left.
     /// </summary>
-    static List<(int X, int Y, int W, int H)> RestRectangles(Canvas canvas, List<(int X, int Y, int W, int H)> solid)
+    static List<(int X, int Y, int W, int H)> RestRectangles(Canvas canvas, List<(int X, int Y, int W, int H)> solid, int pixelsOfAQuad)
     {
         var left = Array.ConvertAll(canvas.Pixels, pixel => pixel.A > 0);
         foreach (var (x, bottom, width, height) in solid)
@@ -242,28 +268,26 @@ sealed class Atlas(SortedDictionary<string, Sheet> sheets)
                 Array.Fill(left, false, y * canvas.Width + x, width);
         }
 
-        return Cheapest(canvas, left);
+        return Cheapest(canvas, left, pixelsOfAQuad);
     }
 
     /// <summary>
     /// Of the ways found to hold every pixel of a mask (counted from the top left) in rectangles, from the bottom left, the one whose
     /// pixels and quads together cost the least: a quad of its own pays where it leaves out more clear pixels than
-    /// <see cref="PixelsOfAQuad"/>.
+    /// <paramref name="pixelsOfAQuad"/>.
     /// </summary>
-    static List<(int X, int Y, int W, int H)> Cheapest(Canvas canvas, bool[] mask)
+    static List<(int X, int Y, int W, int H)> Cheapest(Canvas canvas, bool[] mask, int pixelsOfAQuad)
     {
-        var best = Cover.Of(mask, canvas.Width, canvas.Height, PixelsOfAQuad)
+        var best = Cover.Of(mask, canvas.Width, canvas.Height, pixelsOfAQuad)
             .ConvertAll(rect => (rect.X, canvas.Height - rect.Y - rect.H, rect.W, rect.H));
         for (int band = 1; band <= canvas.Height; band *= 2)
         {
             var banded = Runs(canvas, band, NarrowestGap, (x, y) => mask[y * canvas.Width + x]);
-            if (Cost(banded) < Cost(best))
+            if (Cost(banded, pixelsOfAQuad) < Cost(best, pixelsOfAQuad))
                 best = banded;
         }
 
         return best;
-
-        static int Cost(List<(int X, int Y, int W, int H)> rectangles) => rectangles.Sum(rect => rect.W * rect.H + PixelsOfAQuad);
     }
 
     /// <summary>

@@ -38,12 +38,15 @@ static class SiegeProbe
         },
         ["areas"] = on => Visibility.KeepsAreas = on,
         ["events"] = on => Animator.StepsThroughEvents = on,
+        ["unseen"] = on => DominionRenderPipeline.LeavesOutUnseenWork = on,
+        ["keywords"] = on => DominionRenderPipeline.KeepsKeywordsOn = on,
         ["bounds"] = on => ColliderIndex.PassesOverByBounds = on,
         ["held"] = on => ColliderIndex.PassesOverByColumns = on,
         ["holds"] = on => PhysicsWorld.HoldsSteadyTouches = on,
         ["layers"] = on => PhysicsWorld.HoldsByLayer = on,
         ["upright"] = on => Outline.UprightMeets = on,
         ["plain"] = on => Transform.SkipsPlainFrames = on,
+        ["inplace"] = on => Outline.WritesInPlace = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;

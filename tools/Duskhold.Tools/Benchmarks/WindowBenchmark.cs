@@ -5,8 +5,9 @@ using Duskhold.Engine.Sdl;
 namespace Duskhold.Tools;
 
 /// <summary>
-/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720: how many frames reach the
-/// screen a second, and how long the slowest of them take. The figures are the engine's own, as the game can show them.
+/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720 once the first frames have
+/// settled: how many frames reach the screen a second, and how long the slowest of them take. The figures are the engine's own, as the
+/// game can show them.
 /// </summary>
 sealed class WindowBenchmark : IBenchmark
 {
@@ -14,6 +15,22 @@ sealed class WindowBenchmark : IBenchmark
     const int Trolls = 40;
     const float NightHour = 22;
     static readonly TimeSpan Shown = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Shown before the figures' stretch begins. The first frame waits on its shaders and textures for a second or more, and the game
+    /// then makes up a few frames at once; counted, those would put the start-up into a figure of the steady frame rate, and the
+    /// frames made up in it would read as more than the game's own rate.
+    /// </summary>
+    static readonly TimeSpan Settling = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// Set to "trace" to print what the window's loop did with its turns, and where its late frames' time went; to "turns" to do so
+    /// while the pacer's old and new ways take turns in blocks of frames, each pair of blocks holding one of each in an order drawn by
+    /// chance (anew with another seed in DUSKHOLD_WINDOW_SEED). With DUSKHOLD_WINDOW_FILE, every turn is also written there.
+    /// </summary>
+    const string TraceSwitch = "DUSKHOLD_WINDOW";
+
+    const int FramesABlock = 60;
 
     public IEnumerable<Figure> Run()
     {
@@ -37,11 +54,22 @@ sealed class WindowBenchmark : IBenchmark
         realm.Attack(Trolls);
 
         FrameRate.Window = Shown;
-        WindowHost.Show(Shown);
+        string? asked = Environment.GetEnvironmentVariable(TraceSwitch);
+        FrameTrace.IsKept = asked is "trace" or "turns";
+        FrameTrace.Way = asked == "turns" ? InTurns() : null;
+        FrameTrace.Clear();
+        var (gen0, gen1, gen2, paused) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
+        WindowHost.Show(Settling + Shown);
+        string collections = $"collections meanwhile {GC.CollectionCount(0) - gen0}, {GC.CollectionCount(1) - gen1} and " +
+            $"{GC.CollectionCount(2) - gen2} of generations 0 to 2, pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms";
+        (FrameTrace.IsKept, FrameTrace.Way) = (false, null);
+        if (asked is "trace" or "turns")
+            PrintTrace(FrameTrace.All);
         double perSecond = FrameRate.FramesPerSecond;
         double slowest = FrameRate.FrameTime99.TotalMilliseconds;
-        Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height}, " +
-            $"{Scenes.FindAll<Enemy>().Length} Greed left");
+        Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height} in {(Settling + Shown).TotalSeconds:0} s, " +
+            $"the figures from {FrameRate.FramesCovered} of them over the last {FrameRate.SecondsCovered:0.000} s, " +
+            $"{Scenes.FindAll<Enemy>().Length} Greed left; {collections}");
         Console.Error.WriteLine($"     {WhereTheTimeGoes(game)}");
         game.ReportErrors();
         yield return new Figure($"frames drawn a second in a night siege at {Screen.Width}x{Screen.Height}", perSecond, 60, "frames", AtLeast: true);
@@ -66,6 +94,121 @@ sealed class WindowBenchmark : IBenchmark
 
         double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
         return $"off the screen, a frame's play takes {Median(play):0.0} ms and its drawing {Median(drawing):0.0} ms (medians)";
+    }
+
+    static void PrintTrace(ReadOnlySpan<FrameTrace.Turn> turns)
+    {
+        const double Ms = 1000;
+        double frame = 1.0 / Time.FramesPerSecond;
+        List<FrameTrace.Turn> shown = [], played = [];
+        List<double> pump = [], play = [], drawing = [], present = [], overshoot = [];
+        foreach (var turn in turns)
+        {
+            pump.Add(FrameTrace.Seconds(turn.Begun, turn.Pumped) * Ms);
+            if (turn.Frames == 0)
+            {
+                overshoot.Add((FrameTrace.Seconds(turn.Pumped, turn.Ended) - turn.WaitAsked) * Ms);
+                continue;
+            }
+
+            played.Add(turn);
+            play.Add(FrameTrace.Seconds(turn.Pumped, turn.Played) * Ms);
+            if (turn.Presented != turn.Played)
+            {
+                shown.Add(turn);
+                present.Add(FrameTrace.Seconds(turn.Played, turn.Presented) * Ms);
+                drawing.Add(turn.Drawing * Ms);
+            }
+        }
+
+        if (turns.Length == 0 || shown.Count < 2)
+            return;
+        if (Environment.GetEnvironmentVariable(TraceSwitch + "_FILE") is { Length: > 0 } file)
+        {
+            long origin = turns[0].Begun;
+            File.WriteAllLines(file, ["collections,fullCollections,drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
+                string.Join(',', t.Collections, t.FullCollections, t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
+                    FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
+        }
+        double span = FrameTrace.Seconds(shown[0].Presented, shown[^1].Presented);
+        double all = FrameTrace.Seconds(turns[0].Begun, turns[^1].Ended);
+        long end = shown[^1].Presented;
+        var last = shown.Where(t => FrameTrace.Seconds(t.Presented, end) <= Shown.TotalSeconds).ToList();
+        double lastSpan = FrameTrace.Seconds(last[0].Presented, end);
+        Console.Error.WriteLine($"     trace: {turns.Length} turns in {all:0.000} s, {played.Sum(t => t.Frames)} frames played, " +
+            $"{shown.Count} shown; {shown.Count - 1} intervals over {span:0.0000} s between the first shown and the last " +
+            $"= {(shown.Count - 1) / span:0.000} a second; in the last {Shown.TotalSeconds:0} s {last.Count} shown over {lastSpan:0.0000} s " +
+            $"= {(last.Count - 1) / lastSpan:0.000} a second, {last.Sum(t => t.Frames - 1)} played unseen; the figures cover " +
+            $"{FrameRate.FramesCovered} over {FrameRate.SecondsCovered:0.0000} s = {FrameRate.FramesPerSecond:0.000}");
+        Console.Error.WriteLine($"     per turn (ms, median / 99th / max): events {Spread(pump)}; play and draw {Spread(play)}, of it drawing {Spread(drawing)}; " +
+            $"present {Spread(present)}; a wait's overshoot {Spread(overshoot)}");
+        int index = 0, described = 0;
+        var list = turns.ToArray();
+        Console.Error.WriteLine("     the first turns:");
+        foreach (var turn in list.Take(16))
+            Console.Error.WriteLine("       " + Describe(turn, list[0].Begun));
+        foreach (var turn in list)
+        {
+            if (turn.Frames > 1 && described++ < 12)
+            {
+                Console.Error.WriteLine($"     {turn.Frames} frames at once at {FrameTrace.Seconds(list[0].Begun, turn.Begun):0.000} s, " +
+                    $"owing {turn.Owed:0.00}; the turns before it:");
+                for (int back = Math.Max(index - 6, 0); back <= index; back++)
+                    Console.Error.WriteLine("       " + Describe(list[back], list[0].Begun));
+            }
+
+            index++;
+        }
+
+        if (Environment.GetEnvironmentVariable(TraceSwitch) == "turns")
+        {
+            foreach (bool way in new[] { false, true })
+            {
+                var its = played.Where(t => t.NewWay == way).ToList();
+                double lag = its.Count == 0 ? 0 : its.Max(t => t.Owed);
+                Console.Error.WriteLine($"     the {(way ? "new" : "old")} way: {its.Count} turns played {its.Sum(t => t.Frames)} frames " +
+                    $"and showed {its.Count(t => t.Presented != t.Played)}; {its.Sum(t => t.Frames - 1)} played unseen; " +
+                    $"{its.Count(t => t.Frames > 1)} turns played more than one; the most owed after a turn {lag:0.00} frames");
+            }
+        }
+
+        int late = 0;
+        for (int i = 1; i < shown.Count; i++)
+            late += FrameTrace.Seconds(shown[i - 1].Presented, shown[i].Presented) > 1.5 * frame ? 1 : 0;
+        Console.Error.WriteLine($"     {late} shown frames came more than 1.5 frames after the one before; " +
+            $"{played.Count(t => t.Frames > 1)} turns played more than one frame");
+    }
+
+    static Func<long, bool> InTurns()
+    {
+        int seed = int.TryParse(Environment.GetEnvironmentVariable(TraceSwitch + "_SEED"), out int given) ? given : 1;
+        var chance = new Random(seed);
+        var firsts = new List<bool>();
+        return frame =>
+        {
+            long block = frame / FramesABlock;
+            while (firsts.Count <= block / 2)
+                firsts.Add(chance.Next(2) == 0);
+            return firsts[(int)(block / 2)] == (block % 2 == 0);
+        };
+    }
+
+    static string Describe(FrameTrace.Turn turn, long origin)
+    {
+        const double Ms = 1000;
+        string at = $"{FrameTrace.Seconds(origin, turn.Begun):0.0000} s owing {turn.Owed:0.00}: events {FrameTrace.Seconds(turn.Begun, turn.Pumped) * Ms:0.00}";
+        return turn.Frames == 0
+            ? $"{at}, waits {turn.WaitAsked * Ms:0.00} and takes {FrameTrace.Seconds(turn.Pumped, turn.Ended) * Ms:0.00}"
+            : $"{at}, plays {turn.Frames} in {FrameTrace.Seconds(turn.Pumped, turn.Played) * Ms:0.00} (drawing {turn.Drawing * Ms:0.00}), " +
+              $"presents in {FrameTrace.Seconds(turn.Played, turn.Presented) * Ms:0.00}";
+    }
+
+    static string Spread(List<double> values)
+    {
+        if (values.Count == 0)
+            return "none";
+        var sorted = values.Order().ToArray();
+        return $"{sorted[sorted.Length / 2]:0.00} / {sorted[Math.Min((int)(sorted.Length * 0.99), sorted.Length - 1)]:0.00} / {sorted[^1]:0.00}";
     }
 
 #pragma warning disable SYSLIB1054 // A generated import would need unsafe code in the whole tool.

@@ -76,6 +76,15 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     /// </summary>
     public Rect[]? Rest { get; init; }
 
+    /// <summary>
+    /// As <see cref="Shown"/>, finer, for where each art pixel covers many of the target's pixels and more quads pay; null where
+    /// they are the same.
+    /// </summary>
+    public Rect[]? CloseShown { get; init; }
+
+    /// <summary>As <see cref="Rest"/>, finer, as <see cref="CloseShown"/> is; null where they are the same.</summary>
+    public Rect[]? CloseRest { get; init; }
+
     /// <summary>Named places such as a hand or a chimney, in units from the pivot.</summary>
     public IReadOnlyDictionary<string, Vector2> Points { get; init; } = FrozenDictionary<string, Vector2>.Empty;
 

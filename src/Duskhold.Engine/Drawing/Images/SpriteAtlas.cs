@@ -102,6 +102,8 @@ static class SpriteAtlas
             Solid = Array.ConvertAll(frame.Solid ?? [], rect => Share(rect, frame)),
             Shown = Array.ConvertAll(frame.Shown ?? [], rect => Share(rect, frame)),
             Rest = frame.Rest == null ? null : Array.ConvertAll(frame.Rest, rect => Share(rect, frame)),
+            CloseShown = frame.CloseShown == null ? null : Array.ConvertAll(frame.CloseShown, rect => Share(rect, frame)),
+            CloseRest = frame.CloseRest == null ? null : Array.ConvertAll(frame.CloseRest, rect => Share(rect, frame)),
             Points = (frame.Points ?? []).ToFrozenDictionary(point => point.Key, point => ToUnits(point.Value)),
         };
     }
@@ -133,5 +135,5 @@ static class SpriteAtlas
 
     sealed record FrameEntry(
         int Page, int X, int Y, int W, int H, float[] Pivot, Dictionary<string, float[]>? Points, float[][]? Polygon, int[]? Opaque, int[]? Painted, int[][]? Solid,
-        int[][]? Shown, int[][]? Rest, bool Unmasked);
+        int[][]? Shown, int[][]? Rest, int[][]? CloseShown, int[][]? CloseRest, bool Unmasked);
 }

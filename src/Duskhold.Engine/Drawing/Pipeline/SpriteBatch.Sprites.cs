@@ -105,21 +105,40 @@ public sealed partial class SpriteBatch
             return;
         }
 
-        if (LeavesOutSolid && sprite.Rest is { } rest)
+        bool closeUp = (sprite.CloseRest != null || sprite.CloseShown != null) && IsCloseUp(transform, area, sprite);
+        if (LeavesOutSolid && (closeUp ? sprite.CloseRest ?? sprite.Rest : sprite.Rest) is { } rest)
         {
             foreach (var left in rest)
                 AddWithin(blank, transform, area, sprite, part, left);
             return;
         }
 
-        if (Graphics.LeavesOutHidden && sprite.Shown.Length > 0)
+        if (Graphics.LeavesOutHidden && (closeUp ? sprite.CloseShown ?? sprite.Shown : sprite.Shown) is { Length: > 0 } shownParts)
         {
-            foreach (var shown in sprite.Shown)
+            foreach (var shown in shownParts)
                 AddWithin(blank, transform, area, sprite, part, shown);
             return;
         }
 
         AddWithin(blank, transform, area, sprite, part, Graphics.LeavesOutHidden ? sprite.Painted : WholeTexture);
+    }
+
+    /// <summary>
+    /// The target's pixels that an art pixel covers from which a sprite is drawn in its finer parts. The bake weighs a quad's cost
+    /// as 64 clear art pixels for its parts, about 700 of the target's pixels where an art pixel covers 11 of them, as at 1280x720,
+    /// and as 32 for its finer ones; halfway between, at about 45 art pixels, a quad is worth an art pixel of 16 target pixels.
+    /// </summary>
+    const float CloseUpPixels = 16;
+
+    /// <summary>Whether the finer parts of sprites are drawn where an art pixel covers enough of the target; off, they never are.</summary>
+    internal static bool TakesCloseUpParts { get; set; } = true;
+
+    /// <summary>Whether an art pixel of a sprite drawn over <paramref name="area"/> covers enough of the target that its finer parts pay.</summary>
+    bool IsCloseUp(in Matrix3x2 transform, in Rect area, Sprite sprite)
+    {
+        var pixelsPerUnit = _targetSize / _view.Size;
+        float artPixel = area.width * area.height / (sprite.PixelRect.width * sprite.PixelRect.height);
+        return TakesCloseUpParts && MathF.Abs(transform.GetDeterminant() * pixelsPerUnit.X * pixelsPerUnit.Y * artPixel) >= CloseUpPixels;
     }
 
     void AddWithin(in Vertex blank, in Matrix3x2 transform, in Rect area, Sprite sprite, in Rect part, in Rect within)

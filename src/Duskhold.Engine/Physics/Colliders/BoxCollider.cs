@@ -11,7 +11,7 @@ public sealed class BoxCollider : Collider
         if (!(half.X > 0 && half.Y > 0))
             return;
 
-        outline.AddPolygon([-half, new(half.X, -half.Y), half, new(-half.X, half.Y)], matrix);
+        outline.AddBox(half, matrix);
         if (matrix.M12 == 0 && matrix.M21 == 0)
             outline.NoteUpright();
     }

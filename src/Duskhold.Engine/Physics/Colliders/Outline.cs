@@ -61,8 +61,17 @@ sealed class Outline
 
     public void AddCircle(Vector2 center, float radius)
     {
-        Add(center);
-        EndPiece();
+        // Into an outline just cleared, whose corners fit inside, the centre is written in place.
+        if (WritesInPlace && _count == 0 && _far is null)
+        {
+            (_near[0], _pointCount, _firstEnd, _count) = (center, 1, 1, 1);
+        }
+        else
+        {
+            Add(center);
+            EndPiece();
+        }
+
         _radius = radius;
         _min = center - new Vector2(radius);
         _max = center + new Vector2(radius);
@@ -84,6 +93,43 @@ sealed class Outline
         (_min, _max) = (min, max);
         EndPiece();
     }
+
+    /// <summary>
+    /// Adds a rectangle of the given half size about the origin, as <see cref="AddPolygon"/> adds its corners from the lower left
+    /// anticlockwise, to the same bits: into an outline just cleared, whose corners fit inside, they are written in place.
+    /// </summary>
+    public void AddBox(Vector2 half, in Matrix3x2 matrix)
+    {
+        if (!WritesInPlace || _count != 0 || _far is not null)
+        {
+            AddPolygon([-half, new(half.X, -half.Y), half, new(-half.X, half.Y)], matrix);
+            return;
+        }
+
+        // Mirrored, the corners go the other way round from the upper left.
+        var (first, second, third, fourth) = matrix.GetDeterminant() < 0
+            ? (new Vector2(-half.X, half.Y), half, new Vector2(half.X, -half.Y), -half)
+            : (-half, new Vector2(half.X, -half.Y), half, new Vector2(-half.X, half.Y));
+        var corner = Vector2.Transform(first, matrix);
+        _near[0] = corner;
+        var (min, max) = (Vector2.MinNative(_min, corner), Vector2.MaxNative(_max, corner));
+        corner = Vector2.Transform(second, matrix);
+        _near[1] = corner;
+        (min, max) = (Vector2.MinNative(min, corner), Vector2.MaxNative(max, corner));
+        corner = Vector2.Transform(third, matrix);
+        _near[2] = corner;
+        (min, max) = (Vector2.MinNative(min, corner), Vector2.MaxNative(max, corner));
+        corner = Vector2.Transform(fourth, matrix);
+        _near[3] = corner;
+        (_min, _max) = (Vector2.MinNative(min, corner), Vector2.MaxNative(max, corner));
+        (_pointCount, _firstEnd, _count) = (NearCorners, NearCorners, 1);
+    }
+
+    /// <summary>
+    /// Whether <see cref="AddBox"/> and <see cref="AddCircle"/> write the corners in place, as in the game: off, they go the
+    /// general way, for weighing the two.
+    /// </summary>
+    internal static bool WritesInPlace { get; set; } = true;
 
     public bool Overlaps(ConvexShape shape)
     {

@@ -34,6 +34,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     readonly CommandList ClearDepthBuffer = new("clear depth menu");
     RenderTexture? _preloaderTexture;
 
+    /// <summary>
+    /// The keywords' version when the pipeline's keywords were last switched on: while it stands, nothing has switched a keyword on
+    /// or off since, and they are on.
+    /// </summary>
+    int _keywordsOnAsOf = -1;
+
     /// <summary>Whether this frame clears the screen only as it lays the composed picture on it.</summary>
     bool _clearLeftToComposing;
 
@@ -89,6 +95,16 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
     /// is left undrawn; the picture is the same.
     /// </summary>
     public static bool ReadsInterfaceOnlyWhereDrawn { get; set; } = true;
+
+    /// <summary>
+    /// Whether a frame that nobody sees leaves out what it would only hand to the device: clearing the interface and taking note of
+    /// where it drew, drawing what no camera culled, and recording the composition's draws. What later frames read, the global
+    /// values, the keywords and the current target, is set as in a shown frame.
+    /// </summary>
+    internal static bool LeavesOutUnseenWork { get; set; } = true;
+
+    /// <summary>Whether the pipeline's keywords are switched on again only when some keyword has changed since; otherwise for every camera.</summary>
+    internal static bool KeepsKeywordsOn { get; set; } = true;
 
     /// <summary>For tests: how many pixels short of what the interface drew the composition reads it on each side.</summary>
     internal static int InterfaceReadShortBy { get; set; }
@@ -201,8 +217,14 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         list.ClearTarget(stencil: true, color);
     }
 
-    static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask) =>
-        context.DrawRenderers(culling, layerMask);
+    static bool IsUnseen => LeavesOutUnseenWork && !Graphics.IsShowing;
+
+    static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask)
+    {
+        // Nothing culled draws nothing, and unseen there is no depth of a layered target to clear for it.
+        if (culling.Count > 0 || !IsUnseen)
+            context.DrawRenderers(culling, layerMask);
+    }
 
     static void DrawSprites(RenderContext context, CullingResults culling, LayerMask layerMask, SortingLayerRange sortingLayers) =>
         context.DrawRenderers(culling, layerMask, sortingLayers);
@@ -237,7 +259,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         CullingResults culling = context.Cull(camera);
         Raise(context, player, camera, PostCull);
         context.SetUpCamera(camera);
-        context.Execute(cameraPropertiesCMD);
+        if (!KeepsKeywordsOn || Shader.KeywordVersion != _keywordsOnAsOf)
+        {
+            context.Execute(cameraPropertiesCMD);
+            _keywordsOnAsOf = Shader.KeywordVersion;
+        }
+
         Raise(context, player, camera, static (events, cam) => events.OnPreRenderSubmit(cam));
         DrawPass(context, camera, culling, type, player);
         context.Submit();
@@ -283,6 +310,12 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
 
         // The one view with its bloom, at the screen's size, has a pass of its own, which reads no second view and takes each pixel
         // straight from the scene. A composition that leaves nothing of what is under it needs no clear beneath it.
+        if (IsUnseen)
+        {
+            FinaliseUnseen(context, player);
+            return;
+        }
+
         Material composition = Rendering.Inst.blitMaterial!;
         bool oneView = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && player.screenTexture!.HasSize(Screen.Width, Screen.Height);
         int pass = oneView && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
@@ -319,15 +352,29 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         context.Submit();
     }
 
+    /// <summary>What the composition leaves for later frames when nobody sees it: the interface's scale, and the screen as the target.</summary>
+    void FinaliseUnseen(RenderContext context, MainCamera player)
+    {
+        if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)
+        {
+            Vector2 shownPixels = player.camera.VisibleArea.Size * Sprite.PixelsPerUnit;
+            Shader.Globals.SetVector(InterfaceScale, new Vector4(shownPixels / new Vector2(hud.Width, hud.Height), 0, 0));
+        }
+
+        context.Execute(SetScreenAsTargetCmdBuf);
+    }
+
     void InterfaceRendering(RenderContext context, Camera camera, CullingResults culling)
     {
         if (camera.Target.OrNull() is not { } target)
             return;
 
-        // An interface with nothing in view would only be cleared to be read as nothing; the composition leaves it out instead.
-        if (ReadsInterfaceOnlyWhereDrawn && culling.Count == 0 && Graphics.IsShowing)
+        // An interface with nothing in view would only be cleared to be read as nothing; the composition leaves it out instead. Unseen,
+        // nothing is culled, and nothing reads what it drew.
+        if (culling.Count == 0 && (ReadsInterfaceOnlyWhereDrawn && Graphics.IsShowing || IsUnseen))
         {
-            _interfaceDrawn = PixelArea.Empty;
+            if (Graphics.IsShowing)
+                _interfaceDrawn = PixelArea.Empty;
             PublishAndReturnToScreen(context, interfaceTextureName, target);
             return;
         }
