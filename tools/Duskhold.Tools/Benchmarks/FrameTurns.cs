@@ -30,6 +30,7 @@ static class FrameTurns
         ["interface"] = _ => on => DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn = on,
         ["post"] = screen => on => (screen.OwesDepthClears, DominionRenderPipeline.ReadsInterfaceOnlyWhereDrawn) = (on, on),
         ["light"] = _ => on => DominionRenderPipeline.SmoothsLightOnce = on,
+        ["bytes"] = _ => on => DominionRenderPipeline.KeepsLightInBytes = on,
         ["cover"] = screen => on => screen.WritesCoverUnblended = on,
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,

@@ -26,6 +26,7 @@ public sealed partial class DominionRenderPipeline
     static readonly ShaderProperty LightView = "_LightView";
     static readonly ShaderProperty LightTexels = "_LightTexels";
     const string LightCellsKeyword = "LIGHT_CELLS";
+    const string LightBytesKeyword = "LIGHT_BYTES";
     static readonly ShaderProperty SceneView = "_SceneView";
     static readonly ShaderProperty ComposesBloom = "_ComposesBloom";
     static readonly ShaderProperty ComposedAmbient = "_ComposedAmbient";
@@ -51,6 +52,12 @@ public sealed partial class DominionRenderPipeline
     /// every pixel drawn smooths them for itself. The picture is the same.
     /// </summary>
     public static bool SmoothsLightOnce { get; set; } = true;
+
+    /// <summary>
+    /// Whether the light smoothed once is kept in 8 bits a channel, which the shaders round back to the floats that it came out as,
+    /// instead of in floats. The picture is the same.
+    /// </summary>
+    public static bool KeepsLightInBytes { get; set; } = true;
 
     /// <summary>
     /// Whether the lights are summed a square of cells at a time, each square handed only the lights that reach it, rather than all
@@ -147,11 +154,16 @@ public sealed partial class DominionRenderPipeline
         list = Emptied(CopyToGameTextureCmdBuf);
         if (SmoothsLightOnce)
         {
-            // Smoothing a cell costs a filtered read and holding it to 8 bits; done once for each art pixel here, and kept in floats
-            // as it came out, it is not done again for every pixel of every sprite that the art pixel covers on the screen.
+            // Smoothing a cell costs a filtered read and holding it to 8 bits; done once for each art pixel here, and kept so that
+            // it reads back as the floats it came out as, it is not done again for every pixel of every sprite that the art pixel
+            // covers on the screen.
             RenderTexture pixels = KeepPixelLight(columns * LightCellPixels, rows * LightCellPixels);
             list.Blit(coarse, pixels, smoothing);
             list.DisableKeyword(LightCellsKeyword);
+            if (KeepsLightInBytes)
+                list.EnableKeyword(LightBytesKeyword);
+            else
+                list.DisableKeyword(LightBytesKeyword);
             list.SetGlobalTexture(LightTexture, pixels);
         }
         else
@@ -203,11 +215,11 @@ public sealed partial class DominionRenderPipeline
 
     RenderTexture KeepPixelLight(int width, int height)
     {
-        if (_pixelLight != null && _pixelLight.HasSize(width, height))
+        if (_pixelLight != null && _pixelLight.HasSize(width, height) && _pixelLight.HoldsFloats != KeepsLightInBytes)
             return _pixelLight;
 
         DestroyResource(_pixelLight);
-        return _pixelLight = new RenderTexture(width, height, holdsFloats: true) { Name = $"PixelLight_{width}x{height}", Filter = TextureFilter.Point };
+        return _pixelLight = new RenderTexture(width, height, holdsFloats: !KeepsLightInBytes) { Name = $"PixelLight_{width}x{height}", Filter = TextureFilter.Point };
     }
 
     RenderTexture DrawScene(RenderContext context, Camera camera, CullingResults culling, RenderTexture scene)
