@@ -536,6 +536,54 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
+    /// The glow is left unwritten only where it is surely black: not where its clear made it another colour, however dark, nor
+    /// after the drawing has left for another target, which may have drawn into the glow itself, and come back without a clear.
+    /// A cover that cannot glow and a translucent sprite, the first draws after the clear, then write the glow as they always did,
+    /// and a sprite that glows is drawn after them.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.01f, false)]
+    [InlineData(float.NaN, false)]
+    [InlineData(0f, true)]
+    public void TheGlowIsLeftUnwrittenOnlyWhereItIsSurelyBlack(float clearBlue, bool leavesAndComesBack)
+    {
+        var glowing = new Material(new Shader("vec4 Fragment() { vec4 t = Texel() * vColor; glow = t.gbr * 0.7; return t; }"));
+        var plain = new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }"));
+        SpriteRenderer shining = Show(Paint("WWWW", "WWWW", "WWWW", "WWWW"), z: 1);
+        (shining.SharedMaterial, shining.Color, shining.Entity.Layer) = (glowing, new Color(0.6f, 0.9f, 0.4f), 1);
+        var cover = new Entity().AddComponent<MeshRenderer>();
+        (cover.Transform.Position, cover.Transform.LocalScale) = (new Vector3(-2 * Pixel, Pixel, 0.5f), new Vector3(6 * Pixel, 3 * Pixel, 1));
+        (cover.Color, cover.SharedMaterial, cover.Entity.Layer) = (new Color(0.7f, 0.3f, 0.2f), plain, 2);
+        SpriteRenderer over = Show(Paint("GW", "BR"), z: 0.2f);
+        (over.Transform.Position, over.Color, over.Entity.Layer) = (new Vector3(3 * Pixel, 3 * Pixel, 0.2f), new Color(1, 1, 1, 0.5f), 2);
+        var intoGlow = new Entity().AddComponent<MeshRenderer>();
+        (intoGlow.Transform.Position, intoGlow.Transform.LocalScale) = (new Vector3(0, 0, 2), new Vector3(10 * Pixel, 10 * Pixel, 1));
+        (intoGlow.Color, intoGlow.SharedMaterial, intoGlow.Entity.Layer) = (new Color(0.5f, 0.2f, 0.8f), plain, 3);
+        Color? glowClear = float.IsNaN(clearBlue) ? null : new Color(0, 0, clearBlue, 0);
+
+        (byte[] Color, byte[] Glow) Draw(bool leavesUnwritten)
+        {
+            var pipeline = new GlowLeftPipeline(glowClear, leavesAndComesBack);
+            Graphics.Pipeline = pipeline;
+            _screen.LeavesBlackGlowUnwritten = leavesUnwritten;
+            _screen.DrawFrame();
+            return (Graphics.Device!.Read(pipeline.Scene).Pixels, Graphics.Device!.Read(pipeline.Glow).Pixels);
+        }
+
+        static byte[] Colours(byte[] pixels) => pixels.Where((_, i) => i % 4 != 3).ToArray();
+
+        var written = Draw(leavesUnwritten: false);
+        var unwritten = Draw(leavesUnwritten: true);
+        _screen.LeavesBlackGlowUnwritten = true;
+
+        Assert.Equal(written.Color, unwritten.Color);
+        Assert.Equal(Colours(written.Glow), Colours(unwritten.Glow));
+        Assert.Contains(Colours(written.Glow), channel => channel > 0);
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
     /// A depth of 16 bits without the stencil keeps every layer where one of 24 bits with the stencil does, in both targets: a
     /// sprite with clear margins over a glowing solid one, a backdrop behind a cover, translucent sprites (one turned, which the depth
     /// alone hides behind the solid one), an outline and an overlay.
@@ -770,7 +818,6 @@ public sealed class PixelTests : IDisposable
         }
     }
 
-    /// <summary>Draws the camera into a colour target with a stencil, and so with depth, and a glow target beside it.</summary>
     /// <summary>Draws the scene into a target and its glow, in one layered drawing for each of the layers given, or one for all.</summary>
     sealed class GlowPipeline(params int[] drawings) : RenderPipeline
     {
@@ -790,6 +837,40 @@ public sealed class PixelTests : IDisposable
                 context.DrawRenderers(culling, LayerMask.All);
             foreach (int layers in drawings)
                 context.DrawRenderers(culling, layers);
+        }
+    }
+
+    /// <summary>
+    /// Clears the scene and its glow to the colour given, the glow to the scene's colour without one; asked, it leaves to draw layer
+    /// 3 into the glow alone and comes back without a clear; then it draws layer 2, and layer 1 after it.
+    /// </summary>
+    sealed class GlowLeftPipeline(Color? glow, bool leavesAndComesBack) : RenderPipeline
+    {
+        public RenderTexture Scene { get; } = new(32, 32, hasStencil: true);
+
+        public RenderTexture Glow { get; } = new(32, 32);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            var culling = context.Cull(cameras[0]);
+            context.SetUpCamera(cameras[0]);
+            var list = new CommandList("targets");
+            list.SetTargets(Scene, Glow);
+            list.ClearTarget(stencil: true, new Color(0.1f, 0.2f, 0.3f, 1), glow);
+            context.Execute(list);
+            if (leavesAndComesBack)
+            {
+                list.Clear();
+                list.SetTarget(Glow);
+                context.Execute(list);
+                context.DrawRenderers(culling, 1 << 3);
+                list.Clear();
+                list.SetTargets(Scene, Glow);
+                context.Execute(list);
+            }
+
+            context.DrawRenderers(culling, 1 << 2);
+            context.DrawRenderers(culling, 1 << 1);
         }
     }
 
