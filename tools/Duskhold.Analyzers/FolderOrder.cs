@@ -33,7 +33,7 @@ public sealed class FolderOrder
                 continue;
             foreach (string folder in folders)
                 if (order._layers.ContainsKey(folder))
-                    order.Problems.Add((i, $"the folder '{folder}' is listed twice"));
+                    order.Problems.Add((i, $"the folder {folder}/ is listed twice"));
                 else
                     order._layers.Add(folder, order.LayerCount);
             order.LayerCount++;

@@ -9,7 +9,7 @@ namespace Duskhold.Restyle;
 /// </summary>
 static class FolderGraph
 {
-    public const string OrderFileName = "Folders.txt";
+    public const string OrderFileName = FolderDirectionAnalyzer.OrderFileName;
 
     /// <param name="exceptions">Print only the references that point up, as the folder rule's list of exceptions spells them.</param>
     /// <param name="pairs">Print every ordered pair with the number of names that it holds.</param>
