@@ -7,6 +7,7 @@ public sealed class EveryBiomeTests
     [InlineData("OakAndBirch")]
     [InlineData("Bamboo")]
     [InlineData("Frostmark")]
+    [InlineData("Ashmoor")]
     public void ACampaignChosenOnItsCardIsPlayedInItsBiomeAWallIsPaidANightComesAndTheSaveLoads(string word)
     {
         int biome = BiomeHolder.IndexOfFolderWord(word);
@@ -42,6 +43,7 @@ public sealed class EveryBiomeTests
     [InlineData("OakAndBirch", false)]
     [InlineData("Bamboo", false)]
     [InlineData("Frostmark", true)]
+    [InlineData("Ashmoor", false)]
     public void OnlyTheNorthFormsShieldWallsAndOnlyOneToASide(string word, bool forms)
     {
         using var program = new TestProgram(seed: 2);
@@ -242,7 +244,6 @@ public sealed class EveryBiomeTests
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
     [Scenarios]
-    [InlineData(BiomeHolder.AshmoorBiomeIndex)]
     [InlineData(BiomeHolder.NeonageBiomeIndex)]
     [InlineData(7)]
     public void ACampaignOfABiomeThatIsNotThereIsPlayedInTheStartingOne(int biome)
@@ -272,7 +273,7 @@ public sealed class EveryBiomeTests
 
         Assert.Equal(BiomeHolder.ExistingBiomes.Order(), offered.Order());
         Assert.Equal(StartingBiome.Index, offered[0]);
-        Assert.DoesNotContain(BiomeHolder.AshmoorBiomeIndex, offered);
+        Assert.DoesNotContain(BiomeHolder.NeonageBiomeIndex, offered);
     }
 
     /// <summary>The program's first picture once waited for every biome's swaps, which only the campaigns' panels ask for.</summary>
@@ -293,7 +294,7 @@ public sealed class EveryBiomeTests
             Assert.Same(swaps, BiomeHolder.Inst.GetBiomeSwapDataForIndex(biome));
         }
 
-        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.AshmoorBiomeIndex));
+        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.NeonageBiomeIndex));
         Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.FolderWords.Count));
         Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(-1));
     }

@@ -15,6 +15,7 @@ public sealed class WholeCampaignTests
     [InlineData("OakAndBirch", 5, 4, 9)]
     [InlineData("Bamboo", 5, 4, 7)]
     [InlineData("Frostmark", 5, 4, 7)]
+    [InlineData("Ashmoor", 5, 4, 5)]
     public void EachIslandHoldsWhatItsMapPromises(string biome, int hermits, int statues, int steeds)
     {
         using var island = TestIsland.Generated(biome: biome);

@@ -11,6 +11,7 @@ public sealed class IslandGenerationTests
     [InlineData("OakAndBirch")]
     [InlineData("Bamboo")]
     [InlineData("Frostmark")]
+    [InlineData("Ashmoor")]
     public void EverySeedLaysOutAPlayableIsland(string biome)
     {
         using TestProgram program = StartCampaign(biome);
@@ -28,6 +29,7 @@ public sealed class IslandGenerationTests
     [InlineData("OakAndBirch")]
     [InlineData("Bamboo")]
     [InlineData("Frostmark")]
+    [InlineData("Ashmoor")]
     public void EverySeedBuildsAWholeIslandWithAnOpenCamp(string biome)
     {
         using TestProgram program = StartCampaign(biome);

@@ -293,6 +293,11 @@ public sealed partial class Texts
     public string mapDay = "";
     public string mapDays = "";
     public string mapLandOne = "";
+    public string mapLandAshmoor1 = "";
+    public string mapLandAshmoor2 = "";
+    public string mapLandAshmoor3 = "";
+    public string mapLandAshmoor4 = "";
+    public string mapLandAshmoor5 = "";
     public string mapLandFrostmark1 = "";
     public string mapLandFrostmark2 = "";
     public string mapLandFrostmark3 = "";

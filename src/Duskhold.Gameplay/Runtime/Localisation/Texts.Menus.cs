@@ -10,6 +10,7 @@ public sealed partial class Texts
     public string menuChooseLand = "";
     public string menuBiomeOakAndBirch = "";
     public string menuBiomeBamboo = "";
+    public string menuBiomeAshmoor = "";
     public string menuBiomeFrostmark = "";
     public string menuMap = "";
     public string menuCurrentChallenge = "";
