@@ -36,6 +36,7 @@ public sealed class ShippedArtTests
     /// </summary>
     [Theory]
     [InlineData("Bamboo")]
+    [InlineData("Ashmoor")]
     [InlineData("Frostmark")]
     public void EachBiomesPiecesAndBedsAreAsLoudAsTheSharedOnesTheyStandFor(string biome)
     {

@@ -32,6 +32,9 @@ public sealed class CloneRulerAbilityBehaviour : Component, IRPCable, IAuthority
     [NonSerialized] public float speed;
     [NonSerialized] public Rigidbody? rulerRigidbody;
 
+    /// <summary>Heard where the double goes.</summary>
+    public AudioEmitter? vanishSound;
+
     /// <summary>Every damager that has struck the double, and whether it has struck twice.</summary>
     readonly Dictionary<Entity, bool> damagedByGreed = [];
 
@@ -70,6 +73,8 @@ public sealed class CloneRulerAbilityBehaviour : Component, IRPCable, IAuthority
     {
         if (OwnsRuler)
             SendDestroy();
+        if (vanishSound != null)
+            vanishSound.Play(Transform.Position);
         Destroy(Entity);
     }
 

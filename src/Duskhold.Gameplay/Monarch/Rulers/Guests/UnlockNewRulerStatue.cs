@@ -37,6 +37,9 @@ public sealed class UnlockNewRulerStatue : Payable, Persistent.IBehaviour
 
     [NonSerialized] Status _status;
 
+    /// <summary>The island in play, by its place in the campaign.</summary>
+    static int CurrentLand => CampaignSaveData.current?.currentLand ?? 0;
+
     public Status status
     {
         get => _status;
@@ -199,7 +202,7 @@ public sealed class UnlockNewRulerStatue : Payable, Persistent.IBehaviour
         base.GetSerializationData(ref type);
         type = typeof(UnlockNewRulerStatue);
         ByteBuffer.Write((int)status);
-        ByteBuffer.Write(Managers.InstExists && Managers.Inst.game != null ? Managers.Inst.game.currentLand : 0);
+        ByteBuffer.Write(CurrentLand);
     }
 
     public override void DeserializeFromData()
@@ -244,7 +247,7 @@ public sealed class UnlockNewRulerStatue : Payable, Persistent.IBehaviour
         base.Awake();
         if (GetComponent<Damageable>().OrNull() is { } cage)
             cage.OnDeath += OnDeath;
-        SetRuler(Managers.InstExists && Managers.Inst.game != null ? Managers.Inst.game.currentLand : 0);
+        SetRuler(CurrentLand);
         dominion = Managers.InstExists ? Managers.Inst.dominion : null;
         SetAppearance(forceAnimationEnd: true);
         UpdatePrice();
