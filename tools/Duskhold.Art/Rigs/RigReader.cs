@@ -45,8 +45,12 @@ sealed partial class RigReader(BakeContext context)
                 Rig.Points[line.Word()] = ReadNode(line, line.Word());
                 break;
             case "layers":
+                // A figure may reorder the layers of the rig it builds on, or slip new ones between them; those it names
+                // that are drawn already keep what they hold.
+                var drawn = new Dictionary<string, RigLayer>(Rig.Layers);
+                Rig.Layers.Clear();
                 foreach (string name in line.Rest())
-                    Rig.Layers[name] = new RigLayer();
+                    Rig.Layers[name] = drawn.GetValueOrDefault(name) ?? new RigLayer();
                 break;
             case "layer":
                 BeginLayer(line);
