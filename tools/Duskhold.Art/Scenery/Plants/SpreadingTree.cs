@@ -17,6 +17,7 @@ sealed class SpreadingTree
     readonly Vector2 _crownRadii;
     readonly Vector2 _crownCentre;
     readonly float _clumpRadius;
+    readonly float _crook;
 
     public SpreadingTree(Node species, Palette palette, float height, Dice dice)
     {
@@ -25,6 +26,7 @@ sealed class SpreadingTree
         _bark = new BarkPainter(_plant.Wood, species, palette, dice);
         _crownRadii = species["crown"].AsVector() * height * new Vector2(dice.Range(0.85f, 1.1f), 1);
         _clumpRadius = MathF.Max(3, height * species.Float("clump", 0.1f));
+        _crook = species.Float("crook", 1);
         _crownCentre = _plant.Foot + new Vector2(dice.Spread(height * 0.07f), _crownRadii.Y + _clumpRadius * 0.7f - height);
     }
 
@@ -34,7 +36,7 @@ sealed class SpreadingTree
         float girth = MathF.Max(0.9f, _height * _species["girth"].AsFloat());
         var fork = new Vector2(float.Lerp(_plant.Foot.X, _crownCentre.X, 0.7f), _crownCentre.Y + _crownRadii.Y * _dice.Range(0.95f, 1.2f));
         _bark.Roots(_plant.Foot, girth, spread: 2.6f);
-        _bark.Limb(_plant.Foot, fork, girth, girth * 0.82f, wander: 0.08f);
+        _bark.Limb(_plant.Foot, fork, girth, girth * 0.82f, wander: 0.08f * _crook);
         Fork(fork, clumps, girth * 0.82f);
 
         PaintCrown(clumps);
@@ -61,7 +63,7 @@ sealed class SpreadingTree
     {
         if (targets is [Vector2 tip])
         {
-            Vector2[] bough = _bark.Limb(from, tip, radius * 0.85f, 0.3f, wander: 0.14f);
+            Vector2[] bough = _bark.Limb(from, tip, radius * 0.85f, 0.3f, wander: 0.14f * _crook);
             float bearing = Math.Clamp(Bearing(from, tip), -1.3f, 1.3f);
             int forks = _clumpRadius > 8 ? 2 : 1;
             _bark.Twigs(tip, bearing * 0.8f, _clumpRadius * 0.42f, forks);
@@ -79,7 +81,7 @@ sealed class SpreadingTree
             if (side.Count > 1)
             {
                 joint = Vector2.Lerp(from, side.Aggregate(Vector2.Add) / side.Count, _dice.Range(0.36f, 0.5f));
-                _bark.Limb(from, joint, float.Lerp(sideRadius, radius, 0.4f), sideRadius, wander: 0.14f);
+                _bark.Limb(from, joint, float.Lerp(sideRadius, radius, 0.4f), sideRadius, wander: 0.14f * _crook);
             }
             Fork(joint, side, sideRadius);
         }
@@ -87,8 +89,13 @@ sealed class SpreadingTree
 
     void PaintCrown(List<Vector2> clumps)
     {
-        var leaves = new LeafPainter(_plant.Leaves, _palette["foliage"], _dice) { TuftRadius = Math.Clamp(_height / 32, 1.6f, 4.2f) };
+        var leaves = new LeafPainter(_plant.Leaves, _species.Find("leaves") is { } ramp ? _palette.Ramp(ramp) : _palette["foliage"], _dice) { TuftRadius = Math.Clamp(_height / 32, 1.6f, 4.2f) };
         var radii = new Vector2(_clumpRadius * 1.1f, _clumpRadius * 0.68f);
+
+        // A dead or burnt tree keeps only a few clumps of its leaves; at least one, so that the seasons still have something to tint.
+        float share = _species.Float("leafShare", 1);
+        if (share < 1)
+            clumps = [.. clumps.Where((_, i) => i == 0 || _dice.Chance(share))];
         foreach (Vector2 clump in clumps)
             leaves.Clump(Vector2.Lerp(clump, _crownCentre, 0.12f) + new Vector2(_dice.Spread(radii.X), radii.Y * 0.6f), radii * 0.9f, 0.12f);
         _plant.PutLeavesBehindWood();
