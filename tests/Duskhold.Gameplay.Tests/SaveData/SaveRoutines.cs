@@ -18,6 +18,7 @@ public sealed class SaveRoutines : RoutineTable
         new("GlobalSaveData.TrySaveWithIsland(int campaign, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
         new("GlobalSaveData.RemoveIslands(FilePropsKey[] islands, bool keepAside) -> SaveLoadResult", WaitCapacity: 1),
         new("GlobalSaveData.TryGoBackTo(string island, string seal) -> bool", WaitCapacity: 1),
+        new("GlobalSaveData.ReadingTheLastGoodCopy() -> SaveLoadResult", WaitCapacity: 1),
         new("Filer.TryCommit(SaveFile[] files) -> SaveLoadResult", WaitCapacity: 1),
         new("IslandSaveData.TryLoad(int campaignIndex, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
         new("IslandSaveData.TrySave(int campaign, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
