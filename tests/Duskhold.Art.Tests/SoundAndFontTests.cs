@@ -20,9 +20,9 @@ public sealed class SoundAndFontTests : IDisposable
         form: [{ chords: verse, flute: tune }]
         """;
 
-    readonly string root = Directory.CreateTempSubdirectory("sound").FullName;
+    readonly string _root = Directory.CreateTempSubdirectory("sound").FullName;
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
     public void LoopHasItsWrittenLengthAndNoClickAtTheSeam()
@@ -88,13 +88,13 @@ public sealed class SoundAndFontTests : IDisposable
     byte[] Bake(string name, string text, string output)
     {
         File.WriteAllText(Source(name), text);
-        new Baker(Path.Combine(root, "art"), Path.Combine(root, "baked")).BakeAll();
-        return File.ReadAllBytes(Path.Combine(root, "baked", output));
+        new Baker(Path.Combine(_root, "art"), Path.Combine(_root, "baked")).BakeAll();
+        return File.ReadAllBytes(Path.Combine(_root, "baked", output));
     }
 
     string Source(string name)
     {
-        string path = Path.Combine(root, "art", name);
+        string path = Path.Combine(_root, "art", name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         return path;
     }

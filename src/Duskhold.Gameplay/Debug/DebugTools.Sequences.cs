@@ -203,10 +203,7 @@ public sealed partial class DebugTools
         Player playerOne = Managers.dominion.playerOne;
         int side = x < Managers.dominion.campfirePosition ? -1 : 1;
         playerOne.Transform.Position = playerOne.Transform.Position.WithX(x);
-        if (playerOne.GetComponent<Followable>().OrNull() is not { } followable)
-            return;
-
-        foreach (Follower follower in followable.GetAllFollowers())
+        foreach (Follower follower in playerOne.Followers.GetAllFollowers())
         {
             float r = Rng.Range(2f, 4f);
             follower.Transform.Position = follower.Transform.Position.WithX(x - r * side);

@@ -95,8 +95,7 @@ public partial class Dominion
         if (playerOne == null)
             return;
 
-        if (playerOne.TryGetComponent(out Followable? leader))
-            leader.GetAllFollowers().ForEach(follower => follower.Entity.SetActive(false));
+        playerOne.Followers.GetAllFollowers().ForEach(follower => follower.Entity.SetActive(false));
         playerOne.Entity.SetActive(false);
     }
 

@@ -34,6 +34,9 @@ public partial class Player : Component
 
     public event Action? OnSetupPlayerId;
 
+    /// <summary>The followers who ride with this monarch.</summary>
+    public Followable Followers { get; } = new();
+
     public static bool DebugInfiniteStamina { get; set; }
 
     /// <summary>A steed left behind for another is removed.</summary>

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>Switches a bike's headlight on in the dark, while the bike is in use.</summary>
-[WaitingFor("the bikes of the neon age")]
 public class BikeLight : Component
 {
     [Setting] float _torchBrightnessThreshold;

@@ -1,4 +1,0 @@
-namespace Duskhold;
-
-/// <summary>A unit that pushes a siege engine towards the Greed.</summary>
-public interface ISiegePusher;
