@@ -6,6 +6,7 @@ namespace Duskhold.Restyle;
 /// <summary>
 /// <c>restyle nulls</c> mends every null test that the engine's equality must make; <c>restyle names</c> renames what breaks the naming
 /// rules, symbol by symbol, with every use. Both read the projects as the build does, write the files in place and can be run again.
+/// <c>restyle folders</c> only counts how the game's folders reference each other.
 /// </summary>
 static class Program
 {
@@ -23,11 +24,14 @@ static class Program
         "tools/Duskhold.Restyle/Duskhold.Restyle.csproj",
     ];
 
+    /// <summary>The project whose folders are layered.</summary>
+    const string GameProject = "src/Duskhold.Gameplay/Duskhold.Gameplay.csproj";
+
     static async Task<int> Main(string[] args)
     {
-        if (args.Length == 0 || args[0] is not ("nulls" or "names"))
+        if (args.Length == 0 || args[0] is not ("nulls" or "names" or "folders"))
         {
-            Console.Error.WriteLine("usage: restyle nulls | names [--dry-run] [--keep-from FILE]   (from the root of the source tree)");
+            Console.Error.WriteLine("usage: restyle nulls | names [--dry-run] [--keep-from FILE] | folders [--exceptions | --pairs]   (from the root of the source tree)");
             return 2;
         }
 
@@ -38,6 +42,9 @@ static class Program
             if (failure.Diagnostic.Kind == WorkspaceDiagnosticKind.Failure)
                 Console.Error.WriteLine(failure.Diagnostic.Message);
         });
+        if (args[0] == "folders")
+            return await FolderGraph.Report(await workspace.OpenProjectAsync(Path.GetFullPath(GameProject)), args.Contains("--exceptions"), args.Contains("--pairs"));
+
         foreach (string root in Roots)
             if (!workspace.CurrentSolution.Projects.Any(project => SamePath(project.FilePath, root)))
                 await workspace.OpenProjectAsync(Path.GetFullPath(root));
@@ -51,6 +58,9 @@ static class Program
             foreach (DocumentId id in project.GetChangedDocuments())
             {
                 Document document = after.GetDocument(id)!;
+                // The renamer writes the suppressions itself, from what it kept; a rename's edit of the old ones is stale.
+                if (Path.GetFileName(document.FilePath) == Renamer.KeptFileName)
+                    continue;
                 if (!dryRun)
                     await File.WriteAllTextAsync(document.FilePath!, (await document.GetTextAsync()).ToString());
                 changed++;

@@ -5,7 +5,7 @@ sealed partial class RigReader(BakeContext context)
 {
     const string Nothing = "-";
 
-    readonly HashSet<string> used = [];
+    readonly HashSet<string> _used = [];
 
     // Reads the indented lines under the latest "layer" or "motion".
     Action<RigLine>? _readBody;
@@ -14,7 +14,7 @@ sealed partial class RigReader(BakeContext context)
 
     public void Read(Node source)
     {
-        foreach (Node library in source.List("use").Where(library => used.Add(library.Text)))
+        foreach (Node library in source.List("use").Where(library => _used.Add(library.Text)))
             Read(context.Load(library));
 
         foreach (RigLine line in source.List("rig").SelectMany(RigLine.Split))
@@ -45,8 +45,12 @@ sealed partial class RigReader(BakeContext context)
                 Rig.Points[line.Word()] = ReadNode(line, line.Word());
                 break;
             case "layers":
+                // A figure may reorder the layers of the rig it builds on, or slip new ones between them; those it names
+                // that are drawn already keep what they hold.
+                var drawn = new Dictionary<string, RigLayer>(Rig.Layers);
+                Rig.Layers.Clear();
                 foreach (string name in line.Rest())
-                    Rig.Layers[name] = new RigLayer();
+                    Rig.Layers[name] = drawn.GetValueOrDefault(name) ?? new RigLayer();
                 break;
             case "layer":
                 BeginLayer(line);

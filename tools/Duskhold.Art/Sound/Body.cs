@@ -20,6 +20,12 @@ sealed record Body(float[] Ratios, float[] Gains, float Damping)
         ["zither"] = String(harmonics: 20, pluckedAt: 0.11f, rolloff: 1.2f, damping: 0.95f),
         // A wide hide drum: few modes, low and close together, that die fast.
         ["skin"] = new([1, 1.5f, 1.98f, 2.44f, 2.9f], [1, 0.35f, 0.2f, 0.12f, 0.06f], 1.4f),
+        // A great bell: a strong hum an octave down and a minor third that ring on long after the strike has gone.
+        ["greatbell"] = new(
+            [0.5f, 0.502f, 1, 1.183f, 1.506f, 2, 2.51f, 2.66f, 3.01f, 4.16f, 5.43f],
+            [0.9f, 0.5f, 0.6f, 0.65f, 0.3f, 0.55f, 0.25f, 0.2f, 0.18f, 0.12f, 0.06f], 0.45f),
+        // An oscillator struck like a string at its middle: the odd harmonics of a square wave, the highest dying first.
+        ["square"] = String(harmonics: 24, pluckedAt: 0.5f, rolloff: 1, damping: 1.2f),
     };
 
     public float[] Ring(float hertz, float decay)

@@ -34,6 +34,22 @@ abstract record Instrument
         ["bamboo"] = new HeldInstrument(
             Rolloff: 2.5f, Evens: 0.35f, Formant: 650, Attack: 0.14f, Release: 0.22f, Vibrato: 0.009f, Breath: 1.2f),
         ["framedrum"] = new StruckInstrument(Body.ByName["skin"], Decay: 0.7f, Attack: 0.004f),
+
+        // The moor: a dark section of low bowed strings that lean into each note, and a great bell that hums for seconds.
+        ["cello"] = new HeldInstrument(
+            Rolloff: 1.2f, Evens: 0.75f, Formant: 360, Attack: 0.35f, Release: 0.7f, Vibrato: 0.0045f, Breath: 0.35f, Players: 2),
+        ["knell"] = new StruckInstrument(Body.ByName["greatbell"], Decay: 9, Attack: 0.003f),
+
+        // The neon age: a bright detuned lead, a slow chorus of a pad, a hollow bass, a short pluck for arpeggios,
+        // and a drum machine.
+        ["synth"] = new HeldInstrument(
+            Rolloff: 1.0f, Evens: 0.9f, Formant: 1600, Attack: 0.012f, Release: 0.16f, Vibrato: 0.0025f, Breath: 0, Players: 2),
+        ["pad"] = new HeldInstrument(
+            Rolloff: 1.25f, Evens: 0.8f, Formant: 700, Attack: 1.1f, Release: 1.4f, Vibrato: 0.0012f, Breath: 0, Players: 4),
+        ["bass"] = new HeldInstrument(
+            Rolloff: 1.0f, Evens: 0.12f, Formant: 220, Attack: 0.006f, Release: 0.07f, Vibrato: 0, Breath: 0),
+        ["pluck"] = new StruckInstrument(Body.ByName["square"], Decay: 0.6f, Attack: 0.001f),
+        ["machine"] = new DrumMachine(),
     };
 
     /// <summary>One note at full strength, with whatever rings on after it is let go.</summary>
