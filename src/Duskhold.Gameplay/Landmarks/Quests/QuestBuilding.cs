@@ -119,7 +119,7 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
 
     public void DebugCompleteQuest()
     {
-        if (DebugTools.DevelopmentBuild || (BiomeHolder.InstExists && BiomeHolder.Inst.DebugToolsEnabled))
+        if (IsDebugBuild || (BiomeHolder.InstExists && BiomeHolder.Inst.DebugToolsEnabled))
             fsm.GoToAndUpdate(State.QuestCompleted);
     }
 
@@ -270,6 +270,12 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
             _loopingAmbienceSoundEmitter.FadeOut(AmbienceFadeSeconds);
         _loopingAmbienceSoundEmitter = null;
     }
+
+#if DEBUG
+    const bool IsDebugBuild = true;
+#else
+    const bool IsDebugBuild = false;
+#endif
 
     static void IncrementStat(Stat stat)
     {
