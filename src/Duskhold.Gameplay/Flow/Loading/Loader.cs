@@ -148,7 +148,7 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
 
         var appearance = new CampaignSaveData.PlayerAppearence
         {
-            model = (Player.Model)model.monarchType,
+            model = Player.IsKnownModel(model.monarchType) ? (Player.Model)model.monarchType : Player.Model.None,
             rulerItem = (ItemOfPower.ItemType)model.rulerItemType,
             skinColor = model.skinColour,
             primaryColor = model.primaryColour,
