@@ -10,7 +10,7 @@ public class CurrencyItemQuestBuilding : QuestBuilding
 
     Wallet? _wallet;
 
-    public override bool AreQuestConditionsMet => _player != null && _player.GetCurrencyAmount(_requiredCurrency) >= questCompletionPrice;
+    public override bool AreQuestConditionsMet => _player != null && _player.GetCurrencyAmount(_requiredCurrency) >= QuestCompletionPrice;
     public PayableCurrency RequiredCurrency => _requiredCurrency;
 
     public override object RetrieveData() =>
@@ -56,7 +56,7 @@ public class CurrencyItemQuestBuilding : QuestBuilding
     protected override void OnQuestReadyForCompletionCallback()
     {
         base.OnQuestReadyForCompletionCallback();
-        UpdatePrice(questCompletionPrice, _requiredCurrency);
+        UpdatePrice(QuestCompletionPrice, _requiredCurrency);
     }
 
     void OnCurrencyGameStartHandler()

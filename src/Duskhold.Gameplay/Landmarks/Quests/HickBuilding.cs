@@ -137,7 +137,7 @@ public sealed class HickBuilding : QuestBuilding
         }
 
         StartFrameRoutine(SpawnWave());
-        UpdatePrice(questCompletionPrice, PayableCurrency.Coins);
+        UpdatePrice(QuestCompletionPrice, PayableCurrency.Coins);
         Payable.ForceReselect();
     }
 

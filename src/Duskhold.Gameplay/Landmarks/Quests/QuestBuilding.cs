@@ -9,10 +9,10 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
 {
     const float AmbienceFadeSeconds = 0.5f;
 
-    [Setting] protected bool canSkipQuestInProgressState;
+    [Setting] bool _canSkipQuestInProgressState;
     [Setting] bool _questStartsByPaying = true;
     [Setting] int _questStartPrice = 1;
-    [Setting] protected int questCompletionPrice = 1;
+    [Setting] int _questCompletionPrice = 1;
 
     /// <summary>Fresh copies of these are set out beside the building when the quest is completed.</summary>
     [Setting] Entity?[] _templatesToSpawn = [];
@@ -21,7 +21,7 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
     [Setting] ParticleSystem? _rewardEffect;
     [Setting] bool _despawnBuildingOnQuestCompleted;
     [Setting] bool _despawnBuildingOnRewardGiven;
-    [Setting] protected Entity? entityToDisableOnQuestComplete;
+    [Setting] Entity? _entityToDisableOnQuestComplete;
     [Setting] LockIndicator.LockReason _questIncompleteLockReason = LockIndicator.LockReason.Invalid;
     [Setting] AudioEmitter? _loopingAmbienceSound;
     [Setting] AudioEmitter? _questCompleteSound;
@@ -55,6 +55,7 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
         public static bool IsValid(int state) => state is >= Idle and <= QuestRewardGiven;
     }
 
+    public int QuestCompletionPrice => _questCompletionPrice;
     public int CurrentState => fsm.Current;
     public virtual bool IsInteractable => fsm.Current is State.Idle or State.QuestReadyForCompletion;
     public abstract bool AreQuestConditionsMet { get; }
@@ -86,7 +87,7 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
             return;
 
         _startingCutscene.OrNull()?.PlayVideo();
-        fsm.GoToAndUpdate(AreQuestConditionsMet && canSkipQuestInProgressState ? State.QuestReadyForCompletion : State.QuestInProgress, manual: true);
+        fsm.GoToAndUpdate(AreQuestConditionsMet && _canSkipQuestInProgressState ? State.QuestReadyForCompletion : State.QuestInProgress, manual: true);
     }
 
     /// <summary>Moves between running and ready as the conditions come and go. Subclasses call it when they may have changed.</summary>
@@ -102,8 +103,8 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
     {
         PlayQuestCompletedSound();
         _completeCutscene.OrNull()?.PlayVideo();
-        if (entityToDisableOnQuestComplete != null)
-            entityToDisableOnQuestComplete.SetActive(false);
+        if (_entityToDisableOnQuestComplete != null)
+            _entityToDisableOnQuestComplete.SetActive(false);
         fsm.GoToAndUpdate(State.QuestCompleted, manual: true);
     }
 
@@ -131,8 +132,8 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
     {
         if (data is not QuestBuildingSaveData saved || !EnterSavedState(saved.State))
             return;
-        if (fsm.Current == State.QuestRewardGiven && entityToDisableOnQuestComplete != null)
-            entityToDisableOnQuestComplete.SetActive(false);
+        if (fsm.Current == State.QuestRewardGiven && _entityToDisableOnQuestComplete != null)
+            _entityToDisableOnQuestComplete.SetActive(false);
     }
 
     /// <summary>Enters a saved state directly, as a live change would; a state that no quest has is logged and left out.</summary>
@@ -166,7 +167,7 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
         fsm.AddManualTransition(State.QuestReadyForCompletion, State.QuestCompleted);
         fsm.AddManualTransition(State.QuestReadyForCompletion, State.QuestInProgress);
         fsm.AddManualTransition(State.QuestCompleted, State.QuestRewardGiven);
-        if (canSkipQuestInProgressState)
+        if (_canSkipQuestInProgressState)
             fsm.AddManualTransition(State.Idle, State.QuestReadyForCompletion);
         if (ChallengeData.CurrentHas(OptionalBehaviours.DisableCutscenes))
             _startingCutscene = null;
@@ -188,14 +189,14 @@ public abstract class QuestBuilding : Component, Persistent.IBehaviour, IPayable
 
     protected virtual void OnQuestStartedCallback()
     {
-        UpdatePrice(questCompletionPrice, PayableCurrency.Coins);
+        UpdatePrice(_questCompletionPrice, PayableCurrency.Coins);
         IncrementStat(_statIncrementOnStart);
         OnQuestStarted?.Invoke();
     }
 
     protected virtual void OnQuestReadyForCompletionCallback()
     {
-        UpdatePrice(questCompletionPrice, PayableCurrency.Coins);
+        UpdatePrice(_questCompletionPrice, PayableCurrency.Coins);
         OnQuestConditionsMet?.Invoke();
     }
 
