@@ -15,22 +15,22 @@ public sealed class BakerTests : IDisposable
           ....
         """;
 
-    readonly string root = Directory.CreateTempSubdirectory("baker").FullName;
-    readonly Baker baker;
+    readonly string _root = Directory.CreateTempSubdirectory("baker").FullName;
+    readonly Baker _baker;
 
     public BakerTests()
     {
-        baker = new Baker(Path.Combine(root, "art"), Baked(""));
+        _baker = new Baker(Path.Combine(_root, "art"), Baked(""));
         Write("palette.yaml", "gold: 100000 200000 300000 400000 500000");
         Write("Sprites/Lamp.yaml", Lamp);
     }
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
     public void TrimmedFrameKeepsItsPivotPointsAndMasks()
     {
-        baker.BakeAll();
+        _baker.BakeAll();
 
         JsonNode frame = Sheets()["Sprites/Lamp"]!["frames"]![0]!;
         Assert.Equal("""{"page":0,"x":1,"y":1,"w":2,"h":2,"pivot":[1,-1],"points":{"hook":[1,3]},"opaque":[0,1]}""", frame.ToJsonString());
@@ -44,25 +44,25 @@ public sealed class BakerTests : IDisposable
     public void OnlyWhatChangedIsBakedAgain()
     {
         Write("Textures/Grain.yaml", "{ kind: noise, size: [4, 4], cells: [2, 2] }");
-        baker.BakeAll();
-        Assert.Equal(0, baker.BakeAll());
+        _baker.BakeAll();
+        Assert.Equal(0, _baker.BakeAll());
 
         Write("palette.yaml", "gold: 100000 200000 300000 400000 ff0000");
-        Assert.Equal(2, baker.BakeAll());
+        Assert.Equal(2, _baker.BakeAll());
         Assert.Equal(Pixel.FromRgb(0xff0000), Page("0")[1, 1]);
 
         File.Delete(Baked("Textures/Grain.png"));
-        Assert.Equal(1, baker.BakeAll());
+        Assert.Equal(1, _baker.BakeAll());
     }
 
     [Fact]
     public void ChangeFirstSeenOnAContactSheetStillReachesTheAtlas()
     {
-        baker.BakeAll();
+        _baker.BakeAll();
         Write("Sprites/Lamp.yaml", Lamp.Replace("gold4", "gold0"));
 
-        Assert.Equal(["Sprites/Lamp"], baker.BakeBelow("Sprites").Keys);
-        baker.BakeAll();
+        Assert.Equal(["Sprites/Lamp"], _baker.BakeBelow("Sprites").Keys);
+        _baker.BakeAll();
         Assert.Equal(Pixel.FromRgb(0x100000), Page("0")[1, 1]);
     }
 
@@ -70,11 +70,11 @@ public sealed class BakerTests : IDisposable
     public void RemovedSourcesLeaveNothingBehind()
     {
         Write("Sounds/Bell.wav", "ding");
-        baker.BakeAll();
+        _baker.BakeAll();
         File.Delete(Source("Sounds/Bell.wav"));
         File.Delete(Source("Sprites/Lamp.yaml"));
 
-        baker.BakeAll();
+        _baker.BakeAll();
         Assert.False(File.Exists(Baked("Sounds/Bell.wav")));
         Assert.Empty(Sheets());
     }
@@ -83,11 +83,11 @@ public sealed class BakerTests : IDisposable
     public void PlainPictureTakesThePlaceOfOneSheetOfASource()
     {
         Write("Sprites/Set.yaml", "{ kind: grid, legend: { g: gold1 }, sheets: { Kept: g, Replaced: g } }");
-        baker.BakeAll();
+        _baker.BakeAll();
         Directory.CreateDirectory(Source("Sprites/Set"));
         File.WriteAllBytes(Source("Sprites/Set/Replaced.png"), Png.Encode(Canvas.Generate(5, 5, (_, _) => Pixel.White)));
 
-        baker.BakeAll();
+        _baker.BakeAll();
         Assert.Equal(1, (int)Sheets()["Sprites/Set/Kept"]!["frames"]![0]!["w"]!);
         Assert.Equal(5, (int)Sheets()["Sprites/Set/Replaced"]!["frames"]![0]!["w"]!);
     }
@@ -102,7 +102,7 @@ public sealed class BakerTests : IDisposable
         Directory.CreateDirectory(Source("Sprites"));
         File.WriteAllBytes(Source("Sprites/Wall.png"), Png.Encode(Canvas.Generate(24, 20, (x, y) =>
             y >= 18 || (x == 23 && y < 6) || (x, y) == (5, 9) ? Pixel.Clear : Pixel.White)));
-        baker.BakeAll();
+        _baker.BakeAll();
 
         JsonNode frame = Sheets()["Sprites/Wall"]!["frames"]![0]!;
         Assert.Equal("[0,2,24,18]", frame["painted"]!.ToJsonString());
@@ -120,7 +120,7 @@ public sealed class BakerTests : IDisposable
         Directory.CreateDirectory(Source("Sprites"));
         File.WriteAllBytes(Source("Sprites/Crowns.png"), Png.Encode(Canvas.Generate(32, 16, (x, y) =>
             (x < 8 || x >= 24) && y >= 8 ? Pixel.White : Pixel.Clear)));
-        baker.BakeAll();
+        _baker.BakeAll();
 
         JsonNode frame = Sheets()["Sprites/Crowns"]!["frames"]![0]!;
         Assert.Equal("[0,0,32,8]", frame["painted"]!.ToJsonString());
@@ -139,7 +139,7 @@ public sealed class BakerTests : IDisposable
         Directory.CreateDirectory(Source("Sprites"));
         File.WriteAllBytes(Source("Sprites/Posts.png"), Png.Encode(Canvas.Generate(38, 8, (x, _) => x % 9 < 2 ? Pixel.White : Pixel.Clear)));
         File.WriteAllBytes(Source("Sprites/Post.png"), Png.Encode(Canvas.Generate(11, 8, (x, _) => x % 9 < 2 ? Pixel.White : Pixel.Clear)));
-        baker.BakeAll();
+        _baker.BakeAll();
 
         JsonNode posts = Sheets()["Sprites/Posts"]!["frames"]![0]!, post = Sheets()["Sprites/Post"]!["frames"]![0]!;
         Assert.Null(posts["shown"]);
@@ -154,12 +154,12 @@ public sealed class BakerTests : IDisposable
     public void BakersStartedTogetherTakeTurnsAndGiveTheSameBytesAsOneAlone()
     {
         Write("Sprites/Cloud.yaml", "{ kind: cloud, size: [40, 12], variants: 3, ramp: gold }");
-        baker.BakeAll();
-        var other = new Baker(Path.Combine(root, "art"), Path.Combine(root, "again"));
+        _baker.BakeAll();
+        var other = new Baker(Path.Combine(_root, "art"), Path.Combine(_root, "again"));
 
         Assert.Equal(3, Enumerable.Range(0, 4).AsParallel().Sum(_ => other.BakeAll()));
         Assert.All(new[] { "Sprites.json", "Atlas/0.png" }, file =>
-            Assert.Equal(File.ReadAllBytes(Baked(file)), File.ReadAllBytes(Path.Combine(root, "again", file))));
+            Assert.Equal(File.ReadAllBytes(Baked(file)), File.ReadAllBytes(Path.Combine(_root, "again", file))));
     }
 
     [Theory]
@@ -171,14 +171,14 @@ public sealed class BakerTests : IDisposable
     {
         Write("Sprites/Lamp.yaml", Lamp.Replace(sound, faulty));
 
-        Exception fault = Assert.Single(Assert.Throws<AggregateException>(() => baker.BakeAll()).InnerExceptions);
+        Exception fault = Assert.Single(Assert.Throws<AggregateException>(() => _baker.BakeAll()).InnerExceptions);
         Assert.Contains($"Lamp.yaml({line})", fault.Message);
         Assert.Contains(problem, fault.Message);
     }
 
-    string Source(string name) => Path.Combine(root, "art", name);
+    string Source(string name) => Path.Combine(_root, "art", name);
 
-    string Baked(string name) => Path.Combine(root, "baked", name);
+    string Baked(string name) => Path.Combine(_root, "baked", name);
 
     JsonObject Sheets() => JsonNode.Parse(File.ReadAllText(Baked("Sprites.json")))!["sheets"]!.AsObject();
 

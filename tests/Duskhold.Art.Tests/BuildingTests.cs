@@ -20,9 +20,9 @@ public sealed class BuildingTests : IDisposable
               wood4 dot 0 30 glow
         """;
 
-    readonly string root = Directory.CreateTempSubdirectory("building").FullName;
+    readonly string _root = Directory.CreateTempSubdirectory("building").FullName;
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
     public void PartsLandWhereTheyArePlacedAndCarryTheirPoints()
@@ -110,10 +110,10 @@ public sealed class BuildingTests : IDisposable
 
     IReadOnlyDictionary<string, Sheet> Bake(string source)
     {
-        string art = Path.Combine(root, "art");
+        string art = Path.Combine(_root, "art");
         Directory.CreateDirectory(Path.Combine(art, "Sprites"));
         File.WriteAllText(Path.Combine(art, "palette.yaml"), "wood: 100000 200000 300000 400000 500000\nsnow: 600000 700000 800000 900000 a00000");
         File.WriteAllText(Path.Combine(art, "Sprites", "Yard.yaml"), source);
-        return new Baker(art, Path.Combine(root, "baked")).BakeBelow("Sprites");
+        return new Baker(art, Path.Combine(_root, "baked")).BakeBelow("Sprites");
     }
 }

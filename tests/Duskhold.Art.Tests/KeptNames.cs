@@ -1,10 +1,8 @@
-// Written by tools/Duskhold.Restyle: the names of this project that break the naming rules and stay, because the
-// game's design, its saves, its content or a library spell them so. Run the tool again rather than edit this.
+// Written by tools/Duskhold.Restyle: the names of this project that break the naming rules and stay, each with
+// its reason, grouped by reason. Run the tool again rather than edit this.
 using System.Diagnostics.CodeAnalysis;
 
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Art.Tests.BakerTests.baker")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Art.Tests.BakerTests.root")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Art.Tests.BuildingTests.root")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Art.Tests.SoundAndFontTests.root")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.Tests.BakerTests.BakersStartedTogetherTakeTurnsAndGiveTheSameBytesAsOneAlone")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.Tests.BakerTests.PlainPictureTakesThePlaceOfOneSheetOfASource")]
+// Named by a library or by the language: overrides, interfaces, discards and the spellings of .NET's own kinds of value.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.Tests.BakerTests.AFrameTellsFinerRectanglesForCloseUpWhereTheyPay", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.Tests.BakerTests.BakersStartedTogetherTakeTurnsAndGiveTheSameBytesAsOneAlone", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.Tests.BakerTests.PlainPictureTakesThePlaceOfOneSheetOfASource", Justification = "a library names it so")]

@@ -32,12 +32,14 @@ public sealed class ShippedArtTests
 
     /// <summary>
     /// A biome's own piece or bed stands in for a shared one, so it is as loud: a player turning from one biome to the next hears no
-    /// jump. Its music also keeps to the shared pieces' length.
+    /// jump. Its music also keeps to the shared pieces' length. A bed in a folder of its own (one land's) stands for the shared bed of
+    /// its name.
     /// </summary>
     [Theory]
     [InlineData("Bamboo")]
     [InlineData("Ashmoor")]
     [InlineData("Frostmark")]
+    [InlineData("Neonage")]
     public void EachBiomesPiecesAndBedsAreAsLoudAsTheSharedOnesTheyStandFor(string biome)
     {
         const float MostDifference = 1.5f;
@@ -46,7 +48,7 @@ public sealed class ShippedArtTests
         [
             .. Directory.EnumerateFiles(Path.Combine(baked, "Music", biome), "*.wav")
                 .Select(own => (own, Path.Combine(baked, "Music", Path.GetFileName(own)))),
-            .. Directory.EnumerateFiles(Path.Combine(baked, "Sounds", biome, "Ambience"), "*.wav")
+            .. Directory.EnumerateFiles(Path.Combine(baked, "Sounds", biome, "Ambience"), "*.wav", SearchOption.AllDirectories)
                 .Select(own => (own, Path.Combine(baked, "Sounds", "Ambience", Path.GetFileName(own)))),
         ];
 

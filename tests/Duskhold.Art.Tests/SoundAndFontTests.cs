@@ -20,9 +20,9 @@ public sealed class SoundAndFontTests : IDisposable
         form: [{ chords: verse, flute: tune }]
         """;
 
-    readonly string root = Directory.CreateTempSubdirectory("sound").FullName;
+    readonly string _root = Directory.CreateTempSubdirectory("sound").FullName;
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Fact]
     public void LoopHasItsWrittenLengthAndNoClickAtTheSeam()
@@ -57,6 +57,27 @@ public sealed class SoundAndFontTests : IDisposable
         Assert.InRange(Enumerable.Range(300, 200).MaxBy(pitch => Strength(pitch)), hertz - 2, hertz + 2);
     }
 
+    /// <summary>The note picks the drum whatever its octave: a kick is a low boom, a closed hi-hat a short hiss high up.</summary>
+    [Theory]
+    [InlineData("C2", true)]
+    [InlineData("C4", true)]
+    [InlineData("F#2", false)]
+    [InlineData("F#5", false)]
+    public void DrumMachineNotePicksItsDrum(string note, bool isKick)
+    {
+        string beat = Tune.Replace("flute: { plays: flute, from: C4 }", "kit: { plays: machine }")
+            .Replace("tune: \"A4:1 2\"", $"tune: \"{note}:2\"").Replace("flute: tune", "kit: tune");
+        short[] left = [.. Samples(Bake("Sounds/Test/Kit.yaml", beat, "Sounds/Test/Kit.wav")).Chunk(2).Select(frame => frame[0])];
+
+        double Strength(double pitch) => Enumerable.Range(0, Math.Min(Rate / 4, left.Length))
+            .Aggregate(Complex.Zero, (sum, i) => sum + Complex.FromPolarCoordinates(left[i], Math.Tau * pitch * i / Rate))
+            .Magnitude;
+        double low = new[] { 50.0, 70, 100, 140 }.Sum(Strength);
+        double high = new[] { 7000.0, 8000, 9000, 10000 }.Sum(Strength);
+
+        Assert.True((isKick ? low : high) / (low + high) > 0.9, $"low {low:0}, high {high:0}");
+    }
+
     [Theory]
     [InlineData("A4:1 2", "A4:1 2 3", 7, "not 2 beats long")]
     [InlineData("Dm", "Hm", 6, "'Hm' is not a chord")]
@@ -88,13 +109,13 @@ public sealed class SoundAndFontTests : IDisposable
     byte[] Bake(string name, string text, string output)
     {
         File.WriteAllText(Source(name), text);
-        new Baker(Path.Combine(root, "art"), Path.Combine(root, "baked")).BakeAll();
-        return File.ReadAllBytes(Path.Combine(root, "baked", output));
+        new Baker(Path.Combine(_root, "art"), Path.Combine(_root, "baked")).BakeAll();
+        return File.ReadAllBytes(Path.Combine(_root, "baked", output));
     }
 
     string Source(string name)
     {
-        string path = Path.Combine(root, "art", name);
+        string path = Path.Combine(_root, "art", name);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         return path;
     }

@@ -58,6 +58,9 @@ static class Program
             foreach (DocumentId id in project.GetChangedDocuments())
             {
                 Document document = after.GetDocument(id)!;
+                // The renamer writes the suppressions itself, from what it kept; a rename's edit of the old ones is stale.
+                if (Path.GetFileName(document.FilePath) == Renamer.KeptFileName)
+                    continue;
                 if (!dryRun)
                     await File.WriteAllTextAsync(document.FilePath!, (await document.GetTextAsync()).ToString());
                 changed++;

@@ -18,7 +18,7 @@ namespace Duskhold.Restyle;
 static partial class Renamer
 {
     const string KeptListFile = "tools/Duskhold.Restyle/kept-names.txt";
-    const string KeptFileName = "KeptNames.cs";
+    public const string KeptFileName = "KeptNames.cs";
 
     /// <summary>The game and its general library, whose names the game's design gives; the engine, the tools and the tests are
     /// named by us alone.</summary>
@@ -27,18 +27,25 @@ static partial class Renamer
     /// <param name="keepFrom">Names to add to the kept list where they break a rule; the list is written back with them.</param>
     public static async Task<Solution> Rename(Solution solution, bool dryRun, string? keepFrom)
     {
-        HashSet<string> kept = ReadKeptList();
+        KeptList kept = KeptList.Read(KeptListFile);
         HashSet<string> toKeep = keepFrom == null ? [] : [.. File.ReadAllLines(keepFrom).Select(line => line.Trim())];
         int listed = kept.Count;
-        HashSet<string> reached = [.. NamesInContent(), .. await NamesInStrings(solution)];
+        HashSet<string> words = [.. NamesInContent()];
+        (HashSet<string> wordsInStrings, HashSet<string> reflected) = await NamesInStrings(solution);
+        words.UnionWith(wordsInStrings);
+        HashSet<string> keys = [.. words.Where(IsKey).Select(KeyOf)];
+        words.RemoveWhere(IsKey);
         var renames = new List<(ISymbol Symbol, string NewName)>();
-        var keptSymbols = new Dictionary<ProjectId, SortedSet<string>>();
+        var keptSymbols = new Dictionary<ProjectId, SortedDictionary<string, Reason>>();
         var seen = new HashSet<ISymbol>(SymbolEqualityComparer.Default);
-        void Keep(ProjectId project, ISymbol symbol)
+        void Keep(ProjectId project, ISymbol symbol, Reason reason)
         {
-            if (!keptSymbols.TryGetValue(project, out SortedSet<string>? list))
+            if (!keptSymbols.TryGetValue(project, out SortedDictionary<string, Reason>? list))
                 keptSymbols[project] = list = new(StringComparer.Ordinal);
-            list.Add(SuppressionTarget(symbol));
+            string target = SuppressionTarget(symbol);
+            // A member can hold several kept names (its parameters, say); the first reason in the order of the groups stands.
+            if (!list.TryGetValue(target, out Reason? known) || reason.Order < known.Order)
+                list[target] = reason;
         }
 
         foreach (Project project in solution.Projects)
@@ -56,28 +63,33 @@ static partial class Renamer
                     if (rule.Fits(symbol.Name))
                     {
                         if (rule.Flagged?.Invoke(symbol.Name) == true)
-                            Keep(project.Id, symbol);
+                            Keep(project.Id, symbol, Reason.RoutineStep);
                         continue;
                     }
 
                     bool designed = DesignedAssemblies.Contains(symbol.ContainingAssembly?.Name ?? "");
                     if (designed && toKeep.Contains(symbol.Name))
-                        kept.Add(symbol.Name);
-                    string? reason = designed && kept.Contains(symbol.Name) ? "kept"
-                        : reached.Contains(symbol.Name) && Reachable(symbol) ? "reached by name"
-                        : IsSaved(symbol) ? "saved"
-                        : IsForeign(symbol) ? "foreign"
-                        : InRoutine(symbol) ? "a routine's variable" : null;
+                        kept.Add(symbol.Name, Reason.Design);
+                    Reason? reason = IsSaved(symbol) ? Reason.Saved
+                        : ContentNames(symbol, words, keys) ? Reason.Content
+                        : kept.Why(symbol.Name) is { } listedReason && (designed || listedReason != Reason.Design) ? listedReason
+                        : IsForeign(symbol) ? Reason.Library
+                        : reflected.Contains(symbol.Name) && Reachable(symbol) || InRoutine(symbol) ? Reason.FoundByName
+                        : null;
                     string proposed = rule.Mend(symbol.Name);
                     if (reason == null && await Clashes(symbol, proposed))
-                        reason = "clash";
+                    {
+                        Console.Error.WriteLine($"cannot rename, as {proposed} is taken: {symbol.ToDisplayString()} at {Where(symbol)}");
+                        reason = Reason.Taken;
+                    }
+
                     if (reason == null)
                         renames.Add((symbol, proposed));
                     else
                     {
-                        Keep(project.Id, symbol);
+                        Keep(project.Id, symbol, reason);
                         if (dryRun)
-                            Console.WriteLine($"keep ({reason}): {symbol.ToDisplayString()} [{rule.Name}]");
+                            Console.WriteLine($"keep ({reason.Key}): {symbol.ToDisplayString()} [{rule.Name}] at {Where(symbol)}");
                     }
                 }
             }
@@ -88,7 +100,7 @@ static partial class Renamer
         if (dryRun)
             return solution;
         if (kept.Count != listed)
-            WriteKeptList(kept);
+            kept.Write(KeptListFile);
 
         // Each rename is worked out on the tree as it was, so that no rename moves the places of another; then all their edits are
         // laid together. Two that would edit the same text differently are both reported, and the second is left out.
@@ -169,25 +181,47 @@ static partial class Renamer
     {
         if (symbol is not (IFieldSymbol or IPropertySymbol) || symbol.IsStatic)
             return false;
-        for (INamedTypeSymbol? type = symbol.ContainingType; type != null; type = type.ContainingType)
-            if (type.Name.EndsWith("Data", StringComparison.Ordinal) || type.GetAttributes().Any(a => a.AttributeClass?.Name == "SerializableAttribute"))
-                return true;
-        return false;
+        return symbol.ContainingType is { } type && (type.Name.EndsWith("Data", StringComparison.Ordinal)
+            || type.GetAttributes().Any(attribute => attribute.AttributeClass?.Name == "SerializableAttribute"));
     }
 
-    /// <summary>Whether content or reflection could name the symbol: a type, or a member of a class or an enumeration. Events,
-    /// locals, parameters and the fields of plain values are reached only by code.</summary>
+    /// <summary>Whether reflection could find the symbol by a name that the code spells out: a type, or a member of a type.
+    /// Events, locals and parameters are reached only by code.</summary>
     static bool Reachable(ISymbol symbol) => symbol switch
     {
         INamedTypeSymbol => true,
         IEventSymbol or ILocalSymbol or IParameterSymbol or ITypeParameterSymbol => false,
-        _ => symbol.ContainingType is { TypeKind: TypeKind.Class or TypeKind.Enum },
+        _ => symbol.ContainingType is { TypeKind: TypeKind.Class or TypeKind.Struct or TypeKind.Enum },
     };
+
+    /// <summary>Whether content, or a piece of it written out in the code, names the symbol: a component or another type, a value
+    /// of an enumeration or a method that an animation event calls, by any word; a setting by a key, which ignores case and a
+    /// leading underscore as the reader of content does. A setting is an instance field or property that is not private or is
+    /// marked as one; a constant, a static field or a private field that is no setting is the code's alone.</summary>
+    static bool ContentNames(ISymbol symbol, HashSet<string> words, HashSet<string> keys) => symbol switch
+    {
+        INamedTypeSymbol or IFieldSymbol { ContainingType.TypeKind: TypeKind.Enum } or IMethodSymbol { MethodKind: MethodKind.Ordinary }
+            => words.Contains(symbol.Name) || keys.Contains(KeyOf(symbol.Name)),
+        IFieldSymbol { IsConst: false, IsStatic: false } or IPropertySymbol { IsStatic: false } =>
+            keys.Contains(KeyOf(symbol.Name))
+            && (symbol.DeclaredAccessibility != Accessibility.Private
+                || symbol.GetAttributes().Any(attribute => attribute.AttributeClass?.Name == "SettingAttribute")),
+        _ => false,
+    };
+
+    /// <summary>Words are gathered with a colon after each one that stands as a key.</summary>
+    static bool IsKey(string word) => word.EndsWith(':');
+
+    static string KeyOf(string word) => word.TrimEnd(':').TrimStart('_').ToLowerInvariant();
+
+    static string Where(ISymbol symbol) => symbol.Locations.FirstOrDefault(location => location.IsInSource) is { } location
+        ? $"{Path.GetRelativePath(Directory.GetCurrentDirectory(), location.SourceTree!.FilePath)}:{location.GetLineSpan().StartLinePosition.Line + 1}"
+        : "outside the source";
 
     /// <summary>A routine's arguments and locals live in fields of its iterator, which routines find and check by name.</summary>
     static bool InRoutine(ISymbol symbol)
     {
-        if (symbol is not (ILocalSymbol or IParameterSymbol))
+        if (symbol is not (ILocalSymbol { IsConst: false } or IParameterSymbol))
             return false;
         for (ISymbol? owner = symbol.ContainingSymbol; owner is IMethodSymbol method; owner = method.ContainingSymbol)
             if (method.IsIterator || method.IsAsync)
@@ -237,13 +271,13 @@ static partial class Renamer
         return $"{scope}\t~{member.GetDocumentationCommentId()}";
     }
 
-    static Solution WriteKept(Solution solution, Dictionary<ProjectId, SortedSet<string>> kept)
+    static Solution WriteKept(Solution solution, Dictionary<ProjectId, SortedDictionary<string, Reason>> kept)
     {
         foreach (Project project in solution.Projects)
         {
             string folder = Path.GetDirectoryName(project.FilePath!)!;
             string path = Path.Combine(folder, KeptFileName);
-            if (!kept.TryGetValue(project.Id, out SortedSet<string>? targets))
+            if (!kept.TryGetValue(project.Id, out SortedDictionary<string, Reason>? targets))
             {
                 if (File.Exists(path))
                     File.Delete(path);
@@ -251,14 +285,19 @@ static partial class Renamer
             }
 
             var text = new StringBuilder();
-            text.AppendLine("// Written by tools/Duskhold.Restyle: the names of this project that break the naming rules and stay, because the");
-            text.AppendLine("// game's design, its saves, its content or a library spell them so. Run the tool again rather than edit this.");
+            text.AppendLine("// Written by tools/Duskhold.Restyle: the names of this project that break the naming rules and stay, each with");
+            text.AppendLine("// its reason, grouped by reason. Run the tool again rather than edit this.");
             text.AppendLine("using System.Diagnostics.CodeAnalysis;");
-            text.AppendLine();
-            foreach (string target in targets)
+            foreach (var group in targets.GroupBy(each => each.Value).OrderBy(group => group.Key.Order))
             {
-                string[] parts = target.Split('\t');
-                text.AppendLine($"[assembly: SuppressMessage(\"Style\", \"IDE1006\", Scope = \"{parts[0]}\", Target = \"{parts[1]}\")]");
+                text.AppendLine();
+                text.AppendLine($"// {group.Key.Heading}");
+                foreach ((string target, Reason reason) in group)
+                {
+                    string[] parts = target.Split('\t');
+                    text.AppendLine($"[assembly: SuppressMessage(\"Style\", \"IDE1006\", Scope = \"{parts[0]}\", Target = \"{parts[1]}\", "
+                        + $"Justification = \"{reason.Words}\")]");
+                }
             }
 
             File.WriteAllText(path, text.ToString());
@@ -267,22 +306,20 @@ static partial class Renamer
         return solution;
     }
 
-    static void WriteKeptList(HashSet<string> kept) =>
-        File.WriteAllLines(KeptListFile, [.. KeptListHeader, .. kept.Order(StringComparer.Ordinal)]);
-
-    static readonly string[] KeptListHeader =
-    [
-        "# Names of the game and its general library that break the naming rules and stay as they are, because the game's design",
-        "# spells them so. One a line; the renamer leaves them alone there, and writes their suppressions into each KeptNames.cs.",
-    ];
-
-    static HashSet<string> ReadKeptList() =>
-        File.Exists(KeptListFile)
-            ? [.. File.ReadAllLines(KeptListFile).Select(line => line.Trim()).Where(line => line.Length > 0 && line[0] != '#')]
-            : [];
-
     [GeneratedRegex("[A-Za-z_][A-Za-z0-9_]*")]
     private static partial Regex Word();
+
+    /// <summary>A key of YAML or JSON: a word, quoted or not, with a colon after it.</summary>
+    [GeneratedRegex("""(?<="?)([A-Za-z_][A-Za-z0-9_]*)"?\s*:(?!:)""")]
+    private static partial Regex Key();
+
+    /// <summary>The words of a text, and each of its keys with its colon.</summary>
+    static IEnumerable<string> WordsOf(string text) =>
+        Word().Matches(text).Select(match => match.Value).Concat(Key().Matches(text).Select(match => match.Groups[1].Value + ":"));
+
+    /// <summary>The methods of reflection, and the finding of a setting, that take a member's name.</summary>
+    static readonly HashSet<string> NameTakers =
+        ["GetField", "GetProperty", "GetMethod", "GetMember", "GetEvent", "GetNestedType", "GetType", "Find", "CreateDelegate"];
 
     static IEnumerable<string> NamesInContent()
     {
@@ -290,13 +327,22 @@ static partial class Renamer
             if (Directory.Exists(folder))
                 foreach (string file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
                     if (Path.GetExtension(file) is ".yaml" or ".yml" or ".json" or ".txt")
-                        foreach (Match match in Word().Matches(File.ReadAllText(file)))
-                            yield return match.Value;
+                        foreach (string word in WordsOf(File.ReadAllText(file)))
+                            yield return word;
     }
 
-    static async Task<IEnumerable<string>> NamesInStrings(Solution solution)
+    static string CalledName(ExpressionSyntax called) => called switch
     {
-        HashSet<string> names = [];
+        MemberAccessExpressionSyntax member => member.Name.Identifier.ValueText,
+        SimpleNameSyntax name => name.Identifier.ValueText,
+        _ => "",
+    };
+
+    /// <summary>The words of every string in the code, and the strings that reflection is given as a member's name.</summary>
+    static async Task<(HashSet<string> Words, HashSet<string> Whole)> NamesInStrings(Solution solution)
+    {
+        HashSet<string> words = [];
+        HashSet<string> whole = [];
         foreach (Project project in solution.Projects)
             foreach (Document document in project.Documents)
             {
@@ -305,10 +351,14 @@ static partial class Renamer
                     if (token.IsKind(SyntaxKind.StringLiteralToken) || token.IsKind(SyntaxKind.InterpolatedStringTextToken)
                         || token.IsKind(SyntaxKind.SingleLineRawStringLiteralToken) || token.IsKind(SyntaxKind.MultiLineRawStringLiteralToken)
                         || token.IsKind(SyntaxKind.Utf8StringLiteralToken))
-                        foreach (Match match in Word().Matches(token.ValueText))
-                            names.Add(match.Value);
+                    {
+                        words.UnionWith(WordsOf(token.ValueText));
+                        if (token.Parent?.Parent is ArgumentSyntax { Parent.Parent: InvocationExpressionSyntax call }
+                            && NameTakers.Contains(CalledName(call.Expression)))
+                            whole.Add(token.ValueText);
+                    }
             }
 
-        return names;
+        return (words, whole);
     }
 }

@@ -24,6 +24,8 @@ static class Rules
 
     public static Rule? Expected(ISymbol symbol) => symbol switch
     {
+        // An extension block has no name of its own.
+        INamedTypeSymbol { IsExtension: true } => null,
         INamedTypeSymbol { TypeKind: TypeKind.Interface } => Interface,
         INamedTypeSymbol or ITypeParameterSymbol => Pascal,
         IEventSymbol => Event,

@@ -149,10 +149,10 @@ public sealed partial class Animator
             nextEvent = nextEvent,
             firstEvent = clip.Events.Length > 0 ? clip.Events[0].Time : float.PositiveInfinity,
             wraps = wraps,
-            Frame = frame,
+            shownFrame = frame,
             frameCount = count,
             frames = clip.Reels.Length == 1 ? clip.Reels[0].Frames : null,
-            Holder = holder,
+            reelHolder = holder,
             isUnscaled = Unscaled,
             isLooping = clip.Loop,
             skipsUnseen = Culling == AnimatorCulling.SkipUnseenSprites,
@@ -224,12 +224,12 @@ public sealed partial class Animator
         public bool wraps;
 
         /// <summary>The frame that every reel shows, of the number of frames that each has; 0 frames for a clip without reels.</summary>
-        public int Frame;
+        public int shownFrame;
         public int frameCount;
 
         // The frames of a clip with a single reel, and its holder, if there is one: a new frame there is shown without the view.
         public Sprite[]? frames;
-        public SpriteRenderer? Holder;
+        public SpriteRenderer? reelHolder;
 
         public bool isOn;
         public bool isUnscaled;
@@ -295,24 +295,24 @@ public sealed partial class Animator
         {
             frame = frameCount > 0 ? ClipView.FrameAt(ClipTimeAt(isLooping, goal), frameCount) : 0;
             sprite = null;
-            if (frame == Frame)
+            if (frame == shownFrame)
                 return true;
 
             sprite = frames?[frame];
-            var holder = Holder;
+            var holder = reelHolder;
             bool isShown = holder is null || ReferenceEquals(holder.Sprite, sprite);
             return frames is not null && (isShown || !skipsUnseen || holder is not { IsVisible: false, Sprite: not null });
         }
 
         void Show(int frame, Sprite? sprite)
         {
-            if (frame == Frame)
+            if (frame == shownFrame)
                 return;
 
             // An active and enabled animator's entity is active in the hierarchy, as the view asks: the animator hears at once when
             // it is not.
-            Frame = frame;
-            if (Holder is { } holder && !ReferenceEquals(holder.Sprite, sprite))
+            shownFrame = frame;
+            if (reelHolder is { } holder && !ReferenceEquals(holder.Sprite, sprite))
                 holder.ShowFrame(sprite);
         }
 

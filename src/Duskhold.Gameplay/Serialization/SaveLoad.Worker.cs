@@ -15,7 +15,7 @@ public static partial class SaveLoad
 
         signalToThread = new AutoResetEvent(false);
         signalToDispatchRoutine = new AutoResetEvent(false);
-        stopping = false;
+        _stopping = false;
         thread = new Thread(Work) { Name = ThreadName, IsBackground = true };
         thread.Start();
     }
@@ -24,7 +24,7 @@ public static partial class SaveLoad
     {
         if (thread != null)
         {
-            stopping = true;
+            _stopping = true;
             signalToThread!.Set();
             thread.Join();
         }
@@ -49,7 +49,7 @@ public static partial class SaveLoad
         while (true)
         {
             signalToThread!.WaitOne();
-            if (stopping)
+            if (_stopping)
                 return;
             Interlocked.MemoryBarrier();
             var request = (SaveLoadResult)threadFlags;

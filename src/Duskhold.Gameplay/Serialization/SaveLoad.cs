@@ -71,7 +71,7 @@ public static partial class SaveLoad
     static Thread? thread;
     static AutoResetEvent? signalToThread, signalToDispatchRoutine;
     static volatile int threadFlags;
-    static volatile bool stopping;
+    static volatile bool _stopping;
 
     public static Func<bool>? fakeMetadataFailureFunc, fakeSaveFailureFunc, fakeSaveSuccessFunc;
     public static Func<bool>? fakeLoadFailureFunc, fakeMissingDataFunc, fakeDeleteFailureFunc;

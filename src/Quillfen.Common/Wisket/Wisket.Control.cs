@@ -7,7 +7,7 @@ public abstract partial class Wisket
     public virtual Wait Start(bool resetIfStarted = false, bool skip = false, bool waitUntilCompleted = true)
     {
         Panic.Wisket.ValidateStart(this, _current, resetIfStarted);
-        if (!running)
+        if (!Running)
             StartFromResetPoint(skip);
         else if (resetIfStarted)
             Reset();
@@ -91,7 +91,7 @@ public abstract partial class Wisket
         LogSkipStart();
         if (executing)
             execParams.contexts |= ExecContext.Skip;
-        else if (running)
+        else if (Running)
             TryExecute(new(ExecContext.Skip));
         else
             Start(skip: true, waitUntilCompleted: false);
@@ -148,7 +148,7 @@ public abstract partial class Wisket
         bool fromCaller = (request.contexts & ExecContext.FromCaller) != 0;
         if (fromCaller)
             execParams.contexts |= request.contexts;
-        else if (executing || !running)
+        else if (executing || !Running)
             return;
         else
             execParams = OwnerIsDestroyed ? new(ExecContext.Stop) : request;

@@ -100,7 +100,7 @@ public abstract partial class Wisket : WisketCore, IWisket, WisketEvent.IRespond
 
     public double accumulatedTime => Is(ExecContext.FrameRoutineUpdate) ? Time.Now : WakingEvent?.accumulatedTime ?? 0;
 
-    bool running => state is State.Started or State.Paused;
+    bool Running => state is State.Started or State.Paused;
     WisketEvent? WakingEvent => Is(ExecContext.Event) ? execParams.wakingEvent : null;
 
     public static bool In(IWisket? routine) => routine != null && ReferenceEquals(routine, _current);

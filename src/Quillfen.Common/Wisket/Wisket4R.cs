@@ -37,7 +37,7 @@ public abstract partial class Wisket
 
         public void SetArg0(A0 val, primitive? waitID)
         {
-            if (!running || executing)
+            if (!Running || executing)
                 return;
             support.SetArg0(iterator, val);
             AnnounceArg(0, val, waitID);
@@ -45,7 +45,7 @@ public abstract partial class Wisket
 
         public void SetArg1(A1 val, primitive? waitID)
         {
-            if (!running || executing)
+            if (!Running || executing)
                 return;
             support.SetArg1(iterator, val);
             AnnounceArg(1, val, waitID);
@@ -53,7 +53,7 @@ public abstract partial class Wisket
 
         public void SetArg2(A2 val, primitive? waitID, bool forceExecuting)
         {
-            if (!running || (executing && !forceExecuting))
+            if (!Running || (executing && !forceExecuting))
                 return;
             support.SetArg2(iterator, val);
             AnnounceArg(2, val, waitID);
@@ -61,7 +61,7 @@ public abstract partial class Wisket
 
         public void SetArg3(A3 val, primitive? waitID)
         {
-            if (!running || executing)
+            if (!Running || executing)
                 return;
             support.SetArg3(iterator, val);
             AnnounceArg(3, val, waitID);
@@ -82,9 +82,9 @@ public abstract partial class Wisket
 
         public Wait Start(A0 arg0, A1 arg1, A2 arg2, A3 arg3, bool resetIfStarted, bool skip, bool waitUntilCompleted)
         {
-            if (!running || resetIfStarted)
+            if (!Running || resetIfStarted)
                 WriteArgs(arg0, arg1, arg2, arg3);
-            if (!running)
+            if (!Running)
                 return base.Start(resetIfStarted, skip, waitUntilCompleted);
 
             if (resetIfStarted)

@@ -392,7 +392,7 @@ public sealed class LifecycleTests : IDisposable
     {
         List<int> updated = [];
         Idler[] crowd =
-            [.. Enumerable.Range(0, 20).Select(i => new Entity().AddComponent<Idler>(idler => idler.Heard = () => updated.Add(i)))];
+            [.. Enumerable.Range(0, 20).Select(i => new Entity().AddComponent<Idler>(idler => idler.heard = () => updated.Add(i)))];
         _host.Step();
 
         crowd[2].Skips = true;
@@ -412,7 +412,7 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal([2, 8, .. Enumerable.Range(10, 10), 5], UpdatesOfAFrame());
 
         // One that stops skipping in another's update is called in the same frame if its slot is yet to come.
-        crowd[10].Heard = () =>
+        crowd[10].heard = () =>
         {
             updated.Add(10);
             crowd[9].Skips = false;
@@ -471,7 +471,7 @@ public sealed class LifecycleTests : IDisposable
         }
     }
 
-    Diarist Add(Entity entity, Action<Diarist, string>? react = null) => entity.AddComponent<Diarist>(diarist => diarist.Heard = call =>
+    Diarist Add(Entity entity, Action<Diarist, string>? react = null) => entity.AddComponent<Diarist>(diarist => diarist.heard = call =>
     {
         _calls.Add(call);
         react?.Invoke(diarist, call);
@@ -507,11 +507,11 @@ public sealed class LifecycleTests : IDisposable
 
     sealed class Idler : Component
     {
-        public Action Heard = null!;
+        public Action heard = null!;
 
         public bool Skips { get => SkipsUpdate; set => SkipsUpdate = value; }
 
-        protected override void Update() => Heard();
+        protected override void Update() => heard();
     }
 
     interface IMarked;
@@ -520,16 +520,16 @@ public sealed class LifecycleTests : IDisposable
 
     sealed class Diarist : Component
     {
-        public Action<string> Heard = null!;
+        public Action<string> heard = null!;
 
-        protected override void Awake() => Heard(nameof(Awake));
-        protected override void OnEnable() => Heard(nameof(OnEnable));
-        protected override void Start() => Heard(nameof(Start));
-        protected override void FixedUpdate() => Heard(nameof(FixedUpdate));
-        protected override void Update() => Heard(nameof(Update));
-        protected override void LateUpdate() => Heard(nameof(LateUpdate));
-        protected override void OnParentChanged() => Heard(nameof(OnParentChanged));
-        protected override void OnDisable() => Heard(nameof(OnDisable));
-        protected override void OnDestroy() => Heard(nameof(OnDestroy));
+        protected override void Awake() => heard(nameof(Awake));
+        protected override void OnEnable() => heard(nameof(OnEnable));
+        protected override void Start() => heard(nameof(Start));
+        protected override void FixedUpdate() => heard(nameof(FixedUpdate));
+        protected override void Update() => heard(nameof(Update));
+        protected override void LateUpdate() => heard(nameof(LateUpdate));
+        protected override void OnParentChanged() => heard(nameof(OnParentChanged));
+        protected override void OnDisable() => heard(nameof(OnDisable));
+        protected override void OnDestroy() => heard(nameof(OnDestroy));
     }
 }

@@ -82,7 +82,7 @@ public sealed class PayKeyTests
         Player player = island.Monarch.Player;
 
         island.Hold(Key.S);
-        island.RunUntil(() => player.payState == Player.PayState.Completed);
+        island.RunUntil(() => player.CurrentPayState == Player.PayState.Completed);
         stall.forceBlockPayment = true;
         island.RunUntil(() => !player.hasCrown);
         island.RunUntil(() => player.hasCrown);

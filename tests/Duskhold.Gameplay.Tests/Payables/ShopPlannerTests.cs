@@ -72,13 +72,13 @@ public sealed class ShopPlannerTests
         ShopPlanner planner = island.Managers.shopPlanner;
         island.BuiltWall(level: 3, x: -20);
 
-        const PayableShop.ShopType left = PayableShop.ShopType.PikeLeft;
-        planner.QueueNewShopForPlacement(left, Side.Left);
+        const PayableShop.ShopType PikeOnTheLeft = PayableShop.ShopType.PikeLeft;
+        planner.QueueNewShopForPlacement(PikeOnTheLeft, Side.Left);
         planner.ApplyShopQueueData([
-            new() { shopType = left, shopSide = (short)Side.Left },
+            new() { shopType = PikeOnTheLeft, shopSide = (short)Side.Left },
             new() { shopType = Pike, shopSide = (short)Side.Right },
         ]);
-        island.RunUntil(() => planner.HasPlacedShop(left));
+        island.RunUntil(() => planner.HasPlacedShop(PikeOnTheLeft));
         island.Run(6);
 
         Assert.Single(island.All<PayableSidedShop>(), shop => shop.HasTag(Tags.ShopPikeRight));

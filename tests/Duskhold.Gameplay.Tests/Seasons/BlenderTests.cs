@@ -63,4 +63,31 @@ public sealed class BlenderTests
         Assert.Equal(expected, mixer.GetFloat("WindVol")!.Value, 0.00002f);
         Assert.Equal(expected, mixer.GetFloat("ForestWindVol")!.Value, 0.00002f);
     }
+
+    /// <summary>The mall's interior and the motor pool are heard only as far in as the view stands in their zones.</summary>
+    [Scenarios]
+    [InlineData(AmbientManager.Region.Mall, "Mall", "Motorpool")]
+    [InlineData(AmbientManager.Region.Motorpool, "Motorpool", "Mall")]
+    public void AnIndoorPlaceIsHeardInsideItsZoneAndNowhereElse(AmbientManager.Region zone, string inside, string other)
+    {
+        using var island = TestIsland.Flat();
+        island.Run(3);
+        AmbientManager ambient = island.Managers.ambient;
+        Mixer mixer = ambient.ambientMixer;
+        MixerGroup heard = mixer.FindGroup(inside)!;
+        float full = MathF.Pow(10, -3 / 20f);
+        float openOutside = mixer.FindGroup("Open")!.Gain;
+
+        Assert.True(heard.Gain < 0.001f, $"{inside} is heard outside its zone at {heard.Gain}");
+
+        ambient.SetRegionWeight(zone, 1, 0);
+        island.Run(0.5f);
+        Assert.Equal(full, heard.Gain, 0.01f);
+        Assert.True(mixer.FindGroup(other)!.Gain < 0.001f);
+        Assert.True(mixer.FindGroup("Open")!.Gain < openOutside / 3, "the open air stays as loud indoors");
+
+        ambient.SetRegionWeight(zone, 0.5f, 0);
+        island.Run(0.5f);
+        Assert.InRange(heard.Gain, full * 0.4f, full * 0.6f);
+    }
 }

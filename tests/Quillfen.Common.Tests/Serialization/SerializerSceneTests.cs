@@ -31,11 +31,11 @@ public sealed partial class SerializerTests
 
     sealed class CrateReacquisitor : Serializer.ExternalTemplateReacquisitor
     {
-        public static Entity? template;
+        public static Entity? Template;
 
         public override void Deacquire(Serializer_Template marker, BinaryWriter writer) => writer.Write(marker.resourcePath.Length);
 
-        public override Entity? Reacquire(string path, BinaryReader reader) => reader.ReadInt32() == path.Length ? template : null;
+        public override Entity? Reacquire(string path, BinaryReader reader) => reader.ReadInt32() == path.Length ? Template : null;
     }
 
     [CrateReacquisitor]
@@ -83,7 +83,7 @@ public sealed partial class SerializerTests
         var template = new Entity("CrateTemplate");
         template.AddComponent<CrateMarker>()._resourcePath = "Templates/Crate";
         template.AddComponent<Crate>().coins = 1;
-        CrateReacquisitor.template = template;
+        CrateReacquisitor.Template = template;
 
         var world = new Entity("World");
         Entity outer = EngineObject.Clone(template, world.Transform);

@@ -16,7 +16,7 @@ public sealed class LabelTests : RoutineTest
         Dusk = 2,
     }
 
-    readonly WisketTrigger alarm = new();
+    readonly WisketTrigger _alarm = new();
     readonly WisketTrigger _allClear = new();
     readonly IWisketReturn<int, int> _fetch;
     int _wanted = Idle;
@@ -55,12 +55,12 @@ public sealed class LabelTests : RoutineTest
     public void InterruptsApplyOnlyUnderTheirLabelsAndADelayedJumpIsStillAnnounced()
     {
         IWisket routine = Run(Interruptible);
-        alarm.Trigger();
+        _alarm.Trigger();
         AssertTrail("0>1");
 
         _allClear.Trigger();
         AssertTrail("1>2 dusk");
-        alarm.Trigger();
+        _alarm.Trigger();
         _allClear.Trigger();
         AssertTrail("");
         Assert.Equal("Dusk", routine.GetGotoName());
@@ -146,7 +146,7 @@ public sealed class LabelTests : RoutineTest
     IEnumerator<Routine.Yield> Interruptible()
     {
         Routine.OnGoto += (from, to) => Note($"{from}>{to}");
-        Wait.basis = wait => (wait | ((int)Phase.Dawn & ((Wait)alarm).Goto(Phase.Dusk))) + _allClear;
+        Wait.basis = wait => (wait | ((int)Phase.Dawn & ((Wait)_alarm).Goto(Phase.Dusk))) + _allClear;
 
         yield return Routine.StartOf(Phase.Dawn);
         yield return Wait.UntilTriggered;

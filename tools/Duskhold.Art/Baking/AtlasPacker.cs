@@ -12,12 +12,12 @@ sealed class AtlasPacker
     const int PageSize = 4096;
     const int Padding = 1;
 
-    readonly Dictionary<Canvas, Slot> slots = new(new SamePixels());
+    readonly Dictionary<Canvas, Slot> _slots = new(new SamePixels());
 
     public AtlasPacker(IEnumerable<Canvas> pictures)
     {
         (int page, int x, int y, int shelfHeight) = (0, 0, 0, 0);
-        foreach (Canvas picture in pictures.Distinct(slots.Comparer).OrderByDescending(picture => picture.Height))
+        foreach (Canvas picture in pictures.Distinct(_slots.Comparer).OrderByDescending(picture => picture.Height))
         {
             (int width, int height) = (picture.Width + 2 * Padding, picture.Height + 2 * Padding);
             if (x + width > PageSize)
@@ -25,7 +25,7 @@ sealed class AtlasPacker
             if (y + height > PageSize)
                 (page, x, y, shelfHeight) = (page + 1, 0, 0, 0);
 
-            slots[picture] = new Slot(page, x + Padding, y + Padding);
+            _slots[picture] = new Slot(page, x + Padding, y + Padding);
             x += width;
             shelfHeight = Math.Max(shelfHeight, height);
             PageCount = page + 1;
@@ -34,13 +34,13 @@ sealed class AtlasPacker
 
     public int PageCount { get; }
 
-    public Slot this[Canvas picture] => slots[picture];
+    public Slot this[Canvas picture] => _slots[picture];
 
     public static bool Fits(Canvas picture) => Math.Max(picture.Width, picture.Height) + 2 * Padding <= PageSize;
 
     public Canvas PaintPage(int number)
     {
-        KeyValuePair<Canvas, Slot>[] placed = [.. slots.Where(entry => entry.Value.Page == number)];
+        KeyValuePair<Canvas, Slot>[] placed = [.. _slots.Where(entry => entry.Value.Page == number)];
         int usedHeight = placed.Max(entry => entry.Value.Y + entry.Key.Height + Padding);
         var page = new Canvas(PageSize, (int)BitOperations.RoundUpToPowerOf2((uint)usedHeight));
         foreach ((Canvas picture, Slot slot) in placed)

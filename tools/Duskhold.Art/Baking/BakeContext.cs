@@ -3,12 +3,12 @@ namespace Duskhold.Art;
 /// <summary>What a source kind reads shared things from and hands its results to.</summary>
 public sealed class BakeContext(SourceTree tree, BakedSource baked, string path)
 {
-    Palette? palette;
+    Palette? _palette;
 
     /// <summary>The asset path of the document: its file without the extension, then its "name" if it has one.</summary>
     public string Path => path;
 
-    public Palette Palette => palette ??= new Palette(Read(SourceTree.PaletteName));
+    public Palette Palette => _palette ??= new Palette(Read(SourceTree.PaletteName));
 
     /// <summary>Reads another YAML file ("Rigs/Human"), and bakes this source again whenever that one changes.</summary>
     public Node Load(string assetPath) => Read(assetPath + ".yaml");

@@ -6,7 +6,7 @@ sealed class BuildingKind : ISourceKind
     const string ChunksSuffix = "Chunks";
     const string SnowSuffix = "Snow";
 
-    readonly Dictionary<string, DrawnPart> parts = [];
+    readonly Dictionary<string, DrawnPart> _parts = [];
 
     public void Bake(Node source, BakeContext context)
     {
@@ -15,7 +15,7 @@ sealed class BuildingKind : ISourceKind
 
         foreach ((string name, Node sprite) in source["sprites"].Entries)
         {
-            Sheet sheet = Draw(parts[name], sprite, context.Palette);
+            Sheet sheet = Draw(_parts[name], sprite, context.Palette);
             context.AddSheet(name, sheet);
             if (sprite.IsMap && sprite.Find("chunks") is { } chunks)
                 context.AddSheet(name + ChunksSuffix, new Sheet(ChunkCutter.Cut(sheet.Frames[0], chunks.AsInt())));
@@ -23,8 +23,8 @@ sealed class BuildingKind : ISourceKind
 
         foreach (Node name in source.List("snow"))
         {
-            DrawnPart drawing = parts.GetValueOrDefault(name.Text) ?? throw name.Fault($"there is no sprite named '{name.Text}'");
-            Facade facade = new Draughtsman(context.Palette, parts).Draw(drawing, Pen.ForFrame(0, 1));
+            DrawnPart drawing = _parts.GetValueOrDefault(name.Text) ?? throw name.Fault($"there is no sprite named '{name.Text}'");
+            Facade facade = new Draughtsman(context.Palette, _parts).Draw(drawing, Pen.ForFrame(0, 1));
             context.AddSheet(name.Text + SnowSuffix, new Sheet([facade.SnowCover(context.Palette["snow"]).ToFrame()]));
         }
     }
@@ -35,7 +35,7 @@ sealed class BuildingKind : ISourceKind
         foreach ((string heading, Node part) in new[] { "parts", "sprites" }.SelectMany(key => library.Find(key)?.Entries ?? []))
         {
             string[] words = heading.Split(' ');
-            if (!parts.TryAdd(words[0], new DrawnPart(words[1..], Stroke.Parse(part.IsMap ? part["draw"] : part))))
+            if (!_parts.TryAdd(words[0], new DrawnPart(words[1..], Stroke.Parse(part.IsMap ? part["draw"] : part))))
                 throw part.Fault($"there is already a part named '{words[0]}'");
         }
     }
@@ -44,7 +44,7 @@ sealed class BuildingKind : ISourceKind
     {
         int count = sprite.IsMap ? sprite.Int("frames", 1) : 1;
         var sheet = new Sheet([.. Enumerable.Range(0, count)
-            .Select(frame => new Draughtsman(palette, parts).Draw(drawing, Pen.ForFrame(frame, count)).ToFrame())]);
+            .Select(frame => new Draughtsman(palette, _parts).Draw(drawing, Pen.ForFrame(frame, count)).ToFrame())]);
         return sprite.IsMap ? sheet.WithSettings(sprite) : sheet;
     }
 }

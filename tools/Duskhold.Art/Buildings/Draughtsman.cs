@@ -9,7 +9,7 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
     const int DeepestNesting = 32;
 
     readonly Facade _facade = new();
-    int depth;
+    int _depth;
 
     public Facade Draw(DrawnPart drawing, Pen pen)
     {
@@ -19,7 +19,7 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
 
     void Run(IReadOnlyList<Stroke> strokes, Pen pen)
     {
-        if (++depth > DeepestNesting)
+        if (++_depth > DeepestNesting)
             throw new FormatException("a part is drawn inside itself");
 
         foreach (Stroke stroke in strokes)
@@ -36,7 +36,7 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
                 throw stroke.Fault(error.Message);
             }
         }
-        depth--;
+        _depth--;
     }
 
     void Run(Stroke stroke, Pen pen)

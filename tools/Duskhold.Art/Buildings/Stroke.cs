@@ -6,14 +6,14 @@ sealed class Stroke
     static readonly string[] Flags = ["glow", "round", "inside", "flip", "snowy"];
     static readonly string[] Settings = ["shade", "drop", "swap", "turn", "alpha", "f", "t", "u"];
 
-    readonly string file;
-    readonly long line;
+    readonly string _file;
+    readonly long _line;
     readonly int _indent;
 
     Stroke(string text, string file, long line)
     {
-        this.file = file;
-        this.line = line;
+        this._file = file;
+        this._line = line;
         _indent = text.Length - text.TrimStart().Length;
         foreach (string word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -49,5 +49,5 @@ sealed class Stroke
         return strokes;
     }
 
-    public SourceFault Fault(string problem) => new(file, line, problem);
+    public SourceFault Fault(string problem) => new(_file, _line, problem);
 }

@@ -3,14 +3,14 @@ namespace Duskhold.Art;
 /// <summary>Seeded chance that gives the same run on every machine and runtime.</summary>
 public sealed class Dice(int seed)
 {
-    int rolls;
+    int _rolls;
 
     public Dice(string seed) : this(seed.Aggregate(17, (hash, letter) => unchecked(hash * 31 + letter)))
     {
     }
 
     /// <summary>From 0 up to but not including 1.</summary>
-    public float Next() => Noise.Hash(rolls++, 0, seed);
+    public float Next() => Noise.Hash(_rolls++, 0, seed);
 
     public float Range(float min, float max) => float.Lerp(min, max, Next());
 

@@ -9,18 +9,18 @@ public sealed class Palette
     const char AlphaMark = '/';
     static readonly float[] DyeGreys = [0.36f, 0.52f, 0.7f, 0.86f, 1];
 
-    readonly Dictionary<string, Ramp> ramps = [];
+    readonly Dictionary<string, Ramp> _ramps = [];
 
     public Palette(Node source)
     {
         foreach (Dye dye in new[] { Dye.First, Dye.Second, Dye.Third })
-            ramps[$"dye{(int)dye}"] = new Ramp([.. DyeGreys.Select(grey => Pixel.Grey(grey) with { Dye = dye })]);
+            _ramps[$"dye{(int)dye}"] = new Ramp([.. DyeGreys.Select(grey => Pixel.Grey(grey) with { Dye = dye })]);
 
         foreach ((string name, Node tones) in source.Entries)
-            ramps[name] = Ramp(tones);
+            _ramps[name] = Ramp(tones);
     }
 
-    public Ramp this[string name] => ramps.GetValueOrDefault(name) ?? throw new KeyNotFoundException($"no ramp is named '{name}'");
+    public Ramp this[string name] => _ramps.GetValueOrDefault(name) ?? throw new KeyNotFoundException($"no ramp is named '{name}'");
 
     /// <summary>Reads a ramp's name ("leaf", or "fire!" to glow) or five colours separated by spaces.</summary>
     public Ramp Ramp(Node node)
@@ -28,7 +28,7 @@ public sealed class Palette
         string[] words = node.Text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == Art.Ramp.Length)
             return new Ramp([.. words.Select(word => Color(word, node))]);
-        if (!ramps.TryGetValue(node.Text.TrimEnd(GlowMark), out Ramp? ramp))
+        if (!_ramps.TryGetValue(node.Text.TrimEnd(GlowMark), out Ramp? ramp))
             throw node.Fault($"'{node.Text}' is neither a ramp's name nor five colours");
 
         return node.Text.EndsWith(GlowMark) ? ramp.Select(tone => tone.Glowing()) : ramp;
@@ -44,7 +44,7 @@ public sealed class Palette
             return Color(text[..^1], origin).Glowing();
         if (text.Split(AlphaMark) is [string opaque, string opacity] && int.TryParse(opacity, out int percent))
             return Color(opaque, origin).WithAlpha(percent / 100f);
-        if (text is [.., >= '0' and <= '4'] && ramps.TryGetValue(text[..^1].TrimEnd('.'), out Ramp? ramp))
+        if (text is [.., >= '0' and <= '4'] && _ramps.TryGetValue(text[..^1].TrimEnd('.'), out Ramp? ramp))
             return ramp[text[^1] - '0'];
         if (text.Length == 6 && int.TryParse(text, NumberStyles.HexNumber, null, out int rgb))
             return Pixel.FromRgb(rgb);

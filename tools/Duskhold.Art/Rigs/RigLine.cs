@@ -5,23 +5,23 @@ namespace Duskhold.Art;
 /// <summary>One statement of a rig, read word by word. Every misreading names its file and line.</summary>
 sealed partial class RigLine(string text, string file, long number)
 {
-    readonly Queue<string> words = new(text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    readonly Queue<string> _words = new(text.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
     public string Text => text.Trim();
 
     public bool IsIndented => text.StartsWith(' ');
 
-    public bool HasMore => words.Count > 0;
+    public bool HasMore => _words.Count > 0;
 
     /// <summary>The statements of a block of text, without blank lines and comments.</summary>
     public static IEnumerable<RigLine> Split(Node block) => block.Text.Split('\n')
         .Select((line, index) => new RigLine(line, block.File, block.Line + 1 + index))
         .Where(line => line.HasMore && !line.Text.StartsWith('#'));
 
-    public string Word() => words.TryDequeue(out string? word) ? word : throw Fault("the statement ends too soon");
+    public string Word() => _words.TryDequeue(out string? word) ? word : throw Fault("the statement ends too soon");
 
     /// <summary>Skips the next word if it is the given one.</summary>
-    public bool Take(string word) => words.TryPeek(out string? next) && next == word && words.TryDequeue(out _);
+    public bool Take(string word) => _words.TryPeek(out string? next) && next == word && _words.TryDequeue(out _);
 
     public IEnumerable<string> Rest()
     {

@@ -5,20 +5,20 @@ sealed class RigPart(RigNode corner) : RigShape
 {
     const float QuarterTurn = MathF.PI / 2;
 
-    readonly List<RigInk?[]> rows = [];
+    readonly List<RigInk?[]> _rows = [];
 
     /// <summary>Adds the next row down.</summary>
-    public void AddRow(RigInk?[] row) => rows.Insert(0, row);
+    public void AddRow(RigInk?[] row) => _rows.Insert(0, row);
 
     public override void Draw(RigPainter painter)
     {
         float angle = MathF.Round(painter.AngleOf(corner) / QuarterTurn) * QuarterTurn;
         var joint = RigPose.Snap(painter.Locate(corner with { Offset = Vector2.Zero }));
-        for (int y = 0; y < rows.Count; y++)
+        for (int y = 0; y < _rows.Count; y++)
         {
-            for (int x = 0; x < rows[y].Length; x++)
+            for (int x = 0; x < _rows[y].Length; x++)
             {
-                if (rows[y][x] is { } ink)
+                if (_rows[y][x] is { } ink)
                     Paint(painter, RigPainter.PixelAt(joint + RigPose.Turn(corner.Offset + new Vector2(x, y), angle)), ink);
             }
         }

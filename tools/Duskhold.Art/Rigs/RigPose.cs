@@ -6,12 +6,12 @@ readonly record struct RigNode(string Joint, Vector2 Offset, float Radius);
 /// <summary>Where every joint of a rig is in one frame, in pixels from the pivot with y up.</summary>
 sealed class RigPose
 {
-    readonly Rig rig;
-    readonly Dictionary<string, (Vector2 Position, float Angle)> placed = [];
+    readonly Rig _rig;
+    readonly Dictionary<string, (Vector2 Position, float Angle)> _placed = [];
 
     public RigPose(Rig rig, RigKeys keys)
     {
-        this.rig = rig;
+        this._rig = rig;
         foreach (var joint in rig.Joints.Values)
         {
             if (joint.Reaches is null)
@@ -21,13 +21,13 @@ sealed class RigPose
         }
     }
 
-    public float Scale => rig.Scale;
+    public float Scale => _rig.Scale;
 
-    public float AngleOf(string joint) => placed[joint].Angle;
+    public float AngleOf(string joint) => _placed[joint].Angle;
 
     public Vector2 Locate(RigNode node)
     {
-        var (position, angle) = placed[node.Joint];
+        var (position, angle) = _placed[node.Joint];
         return position + Turn(node.Offset * Scale, angle);
     }
 
@@ -37,13 +37,13 @@ sealed class RigPose
 
     void Carry(RigJoint joint, Vector3 move)
     {
-        var (position, angle) = CarriedBy(joint.Parent, joint.Rest + new Vector2(move.X, move.Y) * rig.Reach);
+        var (position, angle) = CarriedBy(joint.Parent, joint.Rest + new Vector2(move.X, move.Y) * _rig.Reach);
         if (joint.Follows is { } leader)
-            position += (placed[leader].Position - CarriedBy(joint.Parent, rig.Joints[leader].Rest).Position) * joint.Share;
+            position += (_placed[leader].Position - CarriedBy(joint.Parent, _rig.Joints[leader].Rest).Position) * joint.Share;
 
         // Joints move by whole pixels, so that a head or a trunk keeps its outline from frame to frame.
         var rest = joint.Rest * Scale;
-        placed[joint.Name] = (rest + Snap(position - rest), angle + float.DegreesToRadians(move.Z));
+        _placed[joint.Name] = (rest + Snap(position - rest), angle + float.DegreesToRadians(move.Z));
     }
 
     (Vector2 Position, float Angle) CarriedBy(string? parent, Vector2 rest)
@@ -51,8 +51,8 @@ sealed class RigPose
         if (parent is null)
             return (rest * Scale, 0);
 
-        var (position, angle) = placed[parent];
-        return (position + Turn((rest - rig.Joints[parent].Rest) * Scale, angle), angle);
+        var (position, angle) = _placed[parent];
+        return (position + Turn((rest - _rig.Joints[parent].Rest) * Scale, angle), angle);
     }
 
     /// <summary>Folds two bones to the side that they bend to at rest; an end that is out of reach is drawn in.</summary>
@@ -66,16 +66,16 @@ sealed class RigPose
 
         // A straight limb may give this many pixels before its end leaves the ground or the tool.
         const float Stretch = 1;
-        var from = placed[root.Name].Position;
-        var span = placed[end.Name].Position - from;
+        var from = _placed[root.Name].Position;
+        var span = _placed[end.Name].Position - from;
         float distance = Math.Clamp(span.Length(), 0.5f, upper + lower + Stretch);
         float heading = Heading(span);
         var to = from + Turn(new Vector2(distance, 0), heading);
 
         float cosine = (upper * upper + distance * distance - lower * lower) / (2 * upper * distance);
         var position = from + Turn(new Vector2(upper, 0), heading + side * MathF.Acos(Math.Clamp(cosine, -1, 1)));
-        placed[middle.Name] = (position, Heading(to - position) - Heading(lowerRest));
-        placed[end.Name] = (to, placed[end.Name].Angle);
+        _placed[middle.Name] = (position, Heading(to - position) - Heading(lowerRest));
+        _placed[end.Name] = (to, _placed[end.Name].Angle);
     }
 
     static float Heading(Vector2 direction) => MathF.Atan2(direction.Y, direction.X);

@@ -5,7 +5,7 @@ sealed partial class RigReader(BakeContext context)
 {
     const string Nothing = "-";
 
-    readonly HashSet<string> used = [];
+    readonly HashSet<string> _used = [];
 
     // Reads the indented lines under the latest "layer" or "motion".
     Action<RigLine>? _readBody;
@@ -14,7 +14,7 @@ sealed partial class RigReader(BakeContext context)
 
     public void Read(Node source)
     {
-        foreach (Node library in source.List("use").Where(library => used.Add(library.Text)))
+        foreach (Node library in source.List("use").Where(library => _used.Add(library.Text)))
             Read(context.Load(library));
 
         foreach (RigLine line in source.List("rig").SelectMany(RigLine.Split))

@@ -3,7 +3,7 @@ namespace Duskhold.Art;
 /// <summary>Says which colour each letter of a grid stands for. A dot or a space is clear.</summary>
 public sealed class Legend
 {
-    readonly Dictionary<char, Pixel> colors = new() { ['.'] = Pixel.Clear, [' '] = Pixel.Clear };
+    readonly Dictionary<char, Pixel> _colors = new() { ['.'] = Pixel.Clear, [' '] = Pixel.Clear };
 
     /// <summary>Reads maps from a letter to a colour, or from five letters to a ramp. Later maps win.</summary>
     public Legend(Palette palette, params IEnumerable<Node?> maps)
@@ -14,7 +14,7 @@ public sealed class Legend
                 throw value.Fault($"'{letters}' should be one letter for a colour or five for a ramp");
 
             for (int tone = 0; tone < letters.Length; tone++)
-                colors[letters[tone]] = letters.Length == 1 ? palette.Color(value) : palette.Ramp(value)[tone];
+                _colors[letters[tone]] = letters.Length == 1 ? palette.Color(value) : palette.Ramp(value)[tone];
         }
     }
 
@@ -35,7 +35,7 @@ public sealed class Legend
     Canvas Paint(string[] rows, Node origin) => Canvas.Generate(rows.Max(row => row.Length), rows.Length, (x, y) =>
     {
         char letter = x < rows[y].Length ? rows[y][x] : ' ';
-        return colors.TryGetValue(letter, out Pixel color)
+        return _colors.TryGetValue(letter, out Pixel color)
             ? color
             : throw new SourceFault(origin.File, origin.Line + 1 + y, $"'{letter}' is not in the legend");
     });

@@ -165,7 +165,7 @@ sealed partial class GoodBot
         while (chest != null && Monarch.gems > 0 && Monarch.selectedPayable == chest)
         {
             int before = Monarch.gems;
-            yield return StandUntil(() => chest == null || (chest.CanPay(Monarch) && Monarch.payState == Player.PayState.None), seconds: 3);
+            yield return StandUntil(() => chest == null || (chest.CanPay(Monarch) && Monarch.CurrentPayState == Player.PayState.None), seconds: 3);
             Input.Keyboard.Set(Key.S, true);
             yield return StandUntil(() => Monarch.gems < before, seconds: 3);
             Input.Keyboard.Set(Key.S, false);

@@ -9,7 +9,7 @@ public sealed class Material : ShaderValues
     static Material? _defaultMaterial;
     static Material? _unlit;
 
-    internal SpriteLook Look = new();
+    internal SpriteLook look = new();
 
     public Material(Shader shader) => Shader = shader;
 
@@ -19,7 +19,7 @@ public sealed class Material : ShaderValues
     {
         Name = original.Name;
         Queue = original.Queue;
-        Look = original.Look;
+        look = original.look;
         TestsStencil = original.TestsStencil;
         original.CopyValuesTo(this);
     }
@@ -59,7 +59,7 @@ public sealed class Material : ShaderValues
         if (!SpriteLook.Carries(property, out var slot))
             return base.TryGet(property, out value);
 
-        value = new ShaderValue(Look[slot]);
+        value = new ShaderValue(look[slot]);
         return true;
     }
 
@@ -67,7 +67,7 @@ public sealed class Material : ShaderValues
     {
         if (SpriteLook.Carries(property, out var slot))
         {
-            Look[slot] = value.Numbers;
+            look[slot] = value.Numbers;
             return;
         }
 

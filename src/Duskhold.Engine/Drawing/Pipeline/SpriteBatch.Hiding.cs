@@ -73,7 +73,7 @@ public sealed partial class SpriteBatch
 
     /// <summary>Whether a renderer of this material and texture hides all that is behind its texels of full alpha.</summary>
     internal static bool IsCovering(Material material, Texture? texture) =>
-        material.Shader.Covers && texture?.Filter != TextureFilter.Bilinear && material.Look[SpriteLook.Slot.Additive].X <= 0 &&
+        material.Shader.Covers && texture?.Filter != TextureFilter.Bilinear && material.look[SpriteLook.Slot.Additive].X <= 0 &&
         StencilState.Of(material).Test == StencilTest.Off;
 
     /// <summary>The world rectangle of an upright one placed by <paramref name="transform"/>, a little inside it.</summary>

@@ -19,9 +19,9 @@ public sealed partial class SpriteBatch
         material ??= Material.Unlit;
         var blank = Begin(material, sprite.Texture, sprite.Mask, color);
         var placed = SnapToTarget(transform);
-        if (material.Look[SpriteLook.Slot.Outline].W > 0 && !SolidOnly)
-            AddOutline(sprite, placed, blank, material.Look);
-        AddBent(sprite, placed, blank, material.Look);
+        if (material.look[SpriteLook.Slot.Outline].W > 0 && !SolidOnly)
+            AddOutline(sprite, placed, blank, material.look);
+        AddBent(sprite, placed, blank, material.look);
     }
 
     /// <summary>Stretches a sprite over a rectangle; <paramref name="part"/> keeps only that share of it, from 0 to 1.</summary>

@@ -180,7 +180,7 @@ public sealed partial class SpriteBatch
     {
         // Covers are only gathered, and what is being gathered for the device stays as it is.
         if (_collectsCovers)
-            return newMaterial.Look.Blank with { color = new PackedColor(color), order = Order };
+            return newMaterial.look.Blank with { color = new PackedColor(color), order = Order };
 
         bool texturesAgree = _texture is null || newTexture is null || ReferenceEquals(_texture, newTexture);
         if (_material is not null && !(texturesAgree && _material.BatchesWith(newMaterial)))
@@ -189,7 +189,7 @@ public sealed partial class SpriteBatch
         _material = newMaterial;
         _texture ??= newTexture;
         _mask ??= newMask;
-        return newMaterial.Look.Blank with { color = new PackedColor(color), order = Order };
+        return newMaterial.look.Blank with { color = new PackedColor(color), order = Order };
     }
 
     Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { solid = 1 };

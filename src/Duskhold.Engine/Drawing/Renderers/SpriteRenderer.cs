@@ -198,7 +198,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder, ITransformWatcher
         }
 
         // An outline is drawn in the renderer's own turn, beside the sprite.
-        bool outlined = SharedMaterial.Look[SpriteLook.Slot.Outline].W > 0;
+        bool outlined = SharedMaterial.look[SpriteLook.Slot.Outline].W > 0;
         return sprite.Rest is [] && !outlined ? SolidPart.All : SolidPart.Rectangles;
     }
 
@@ -220,7 +220,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteHolder, ITransformWatcher
             !SpriteBatch.IsCovering(SharedMaterial, sprite.Texture))
             return false;
 
-        SpriteLook look = SharedMaterial.Look;
+        SpriteLook look = SharedMaterial.look;
         if (Fill == SpriteFill.Simple && (look[SpriteLook.Slot.Wind].X != 0 || float.IsFinite(look[SpriteLook.Slot.CutoffHeight].X) ||
             look[SpriteLook.Slot.Outline].W > 0))
             return false;

@@ -40,7 +40,7 @@ public partial class Player
     float _payTimer;
 
     public Payable? selectedPayable { get; private set; }
-    public PayState payState => _payState;
+    public PayState CurrentPayState => _payState;
     public bool IsInPayableTransaction => _payState == PayState.Transaction;
 
     bool MayDropCoins => coinDroppingEnabled && !IsTransformed;

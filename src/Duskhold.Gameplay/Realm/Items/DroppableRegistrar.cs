@@ -32,7 +32,7 @@ public class DroppableRegistrar : Manager
 
     public DroppableRegistrar()
     {
-        _matchCost = (row, column) => _match.CostOf(_match.Rows[row], _match.columns[column]);
+        _matchCost = (row, column) => _match.CostOf(_match.rows[row], _match.columns[column]);
         ItemPlaces = new PlaceIndex<Droppable>(droppedItemList, static item => LeavesCarriedOut && item.pickedUp);
     }
 
@@ -189,7 +189,7 @@ public class DroppableRegistrar : Manager
             _orders.Add((_registeredCarriers[i], null));
         for (int row = 0; row < columns.Length; row++)
         {
-            int carrier = _match.Rows[row];
+            int carrier = _match.rows[row];
             int item = columns[row] < _match.columnCount ? _match.columns[columns[row]] : droppedItemList.Count;
             if (item < droppedItemList.Count && _match.CostOf(carrier, item) < COST_LIMIT)
                 _orders[carrier] = (_registeredCarriers[carrier], droppedItemList[item]);
@@ -269,10 +269,10 @@ public class DroppableRegistrar : Manager
     sealed class MatchSnapshot
     {
         public int[] costs = [];
-        public int Items;
+        public int itemCount;
 
         /// <summary>The carriers that the match is made among, by their index in the list, in its order.</summary>
-        public int[] Rows = [];
+        public int[] rows = [];
 
         public int rowCount;
 
@@ -307,13 +307,13 @@ public class DroppableRegistrar : Manager
             Managers managers = Managers.Inst;
             Dominion realm = managers.dominion;
             bool isSafe = realm.isSafe;
-            Items = items.Count;
-            Grow(ref costs, carriers.Count * Items);
+            itemCount = items.Count;
+            Grow(ref costs, carriers.Count * itemCount);
             Grow(ref _carrierX, carriers.Count);
-            Grow(ref _itemX, Items);
-            Grow(ref _itemWithinWalls, Items);
+            Grow(ref _itemX, itemCount);
+            Grow(ref _itemWithinWalls, itemCount);
 
-            for (int i = 0; i < Items; i++)
+            for (int i = 0; i < itemCount; i++)
             {
                 _itemX[i] = items[i].Transform.Position.X;
                 _itemWithinWalls[i] = realm.IsWithinWalls(_itemX[i]);
@@ -335,9 +335,9 @@ public class DroppableRegistrar : Manager
                 {
                     _kinds.Add(kind);
                     int start = _fetchableStart[k];
-                    GrowKeeping(ref _fetchable, start + Items);
+                    GrowKeeping(ref _fetchable, start + itemCount);
                     int end = start;
-                    for (int i = 0; i < Items; i++)
+                    for (int i = 0; i < itemCount; i++)
                     {
                         if (carriers[c].MayFetch(items[i]))
                             _fetchable[end++] = i;
@@ -355,8 +355,8 @@ public class DroppableRegistrar : Manager
             Gather(_spawners, realm.AllWaveSpawners, EnemyWaveSpawner.IsActiveThreat);
 
             bool isAnyWorthFetching = false;
-            Grow(ref _isFetchable, Items);
-            _isFetchable.AsSpan(0, Items).Clear();
+            Grow(ref _isFetchable, itemCount);
+            _isFetchable.AsSpan(0, itemCount).Clear();
             Grow(ref _mayFetch, carriers.Count);
             _mayFetch.AsSpan(0, carriers.Count).Clear();
             for (int c = 0; c < carriers.Count; c++)
@@ -364,7 +364,7 @@ public class DroppableRegistrar : Manager
                 IDroppableCarrier carrier = carriers[c];
                 float from = carrier.CarrierTransform.Position.X;
                 float range = carrier.ToolSpotRange;
-                Span<int> row = costs.AsSpan(c * Items, Items);
+                Span<int> row = costs.AsSpan(c * itemCount, itemCount);
                 row.Fill(Forbidden);
                 int kind = _carrierKind[c];
                 foreach (int i in _fetchable.AsSpan(_fetchableStart[kind], _fetchableStart[kind + 1] - _fetchableStart[kind]))
@@ -385,24 +385,24 @@ public class DroppableRegistrar : Manager
             return isAnyWorthFetching;
         }
 
-        public int CostOf(int carrier, int item) => costs[carrier * Items + item];
+        public int CostOf(int carrier, int item) => costs[carrier * itemCount + item];
 
         /// <summary>Where the carriers outnumber the items, every column takes part, and so does every row.</summary>
         void Choose(int carriers)
         {
-            bool isWhole = Items <= carriers;
-            Grow(ref Rows, carriers);
+            bool isWhole = itemCount <= carriers;
+            Grow(ref rows, carriers);
             rowCount = 0;
             for (int c = 0; c < carriers; c++)
             {
                 if (isWhole || _mayFetch[c])
-                    Rows[rowCount++] = c;
+                    rows[rowCount++] = c;
             }
 
-            Grow(ref columns, Items);
-            int spare = isWhole ? Items : Math.Max(rowCount - _isFetchable.AsSpan(0, Items).Count(true), 0);
+            Grow(ref columns, itemCount);
+            int spare = isWhole ? itemCount : Math.Max(rowCount - _isFetchable.AsSpan(0, itemCount).Count(true), 0);
             columnCount = 0;
-            for (int i = 0; i < Items; i++)
+            for (int i = 0; i < itemCount; i++)
             {
                 if (_isFetchable[i] || spare-- > 0)
                     columns[columnCount++] = i;

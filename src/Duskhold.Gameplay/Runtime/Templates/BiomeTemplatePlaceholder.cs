@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>Swaps itself for the biome's version of a template when it starts.</summary>
+/// <summary>Swaps itself for the biome's version of a template when it starts, on its own layer, so that a view's own layer keeps it.</summary>
 [WaitingFor("the swaps of the coming biomes")]
 public sealed class BiomeTemplatePlaceholder : Component
 {
@@ -8,7 +8,8 @@ public sealed class BiomeTemplatePlaceholder : Component
 
     protected override void Start()
     {
-        Clone(BiomeData.GetAssetSwap(originalTemplate), Transform.Position, Transform.Rotation, Transform.Parent);
+        Entity swap = Clone(BiomeData.GetAssetSwap(originalTemplate), Transform.Position, Transform.Rotation, Transform.Parent);
+        swap.SetLayerRecursive(Entity.Layer);
         Destroy(Entity);
     }
 }

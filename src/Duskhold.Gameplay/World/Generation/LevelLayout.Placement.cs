@@ -40,7 +40,7 @@ public sealed partial class LevelLayout
         LevelBlockSide.Left => Side.Left,
         LevelBlockSide.Right => Side.Right,
         LevelBlockSide.Distribute => EmptierSide(block),
-        LevelBlockSide.CliffDependent or LevelBlockSide.OppositeCliff when config.twoCliffs => EmptierSide(block),
+        LevelBlockSide.CliffDependent or LevelBlockSide.OppositeCliff when _config.twoCliffs => EmptierSide(block),
         LevelBlockSide.CliffDependent => cliffSide,
         LevelBlockSide.OppositeCliff => cliffSide.Opposite(),
         _ => DrawSide(),
@@ -113,7 +113,7 @@ public sealed partial class LevelLayout
     void AddCompanions(LevelBlock block)
     {
         bool isChallenge = ChallengeData.Current != null;
-        switch (config.caveless, block.groupOne)
+        switch (_config.caveless, block.groupOne)
         {
             case (true, LevelBlockGroup.MotorpoolEntranceLeft):
                 CloseEnd(Side.Left, isChallenge ? LevelBlockGroup.MotorpoolSurvivalLeft : LevelBlockGroup.MotorpoolEndLeft);

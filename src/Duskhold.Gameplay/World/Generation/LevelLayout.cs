@@ -9,14 +9,14 @@ public sealed partial class LevelLayout
     public const int AnySeed = -1;
 
     readonly List<LevelBlock> blocks;
-    readonly LevelConfig config;
+    readonly LevelConfig _config;
     readonly int[] _groupCounts = new int[Enum.GetValues<LevelBlockGroup>().Length];
     List<LevelBlockPlacement> layout = [];
 
     public LevelLayout(List<LevelBlock> availableBlocks, LevelConfig config, int desiredSeed)
     {
         blocks = availableBlocks ?? throw new ArgumentException("availableBlocks is null");
-        this.config = config.OrNull() ?? throw new ArgumentException("LevelConfig is null");
+        this._config = config.OrNull() ?? throw new ArgumentException("LevelConfig is null");
         if (desiredSeed == AnySeed)
         {
             Log.Info("No random seed specified, generating random...");
@@ -47,8 +47,8 @@ public sealed partial class LevelLayout
     void Generate()
     {
         PlaceRequiredBlocks();
-        Log.Info($"{this}: {layout.Count} REQUIRED blocks placed. Filled {TotalWidth} / {config.minLevelWidth}");
-        FillToWidth(config.minLevelWidth + SizeAddition);
+        Log.Info($"{this}: {layout.Count} REQUIRED blocks placed. Filled {TotalWidth} / {_config.minLevelWidth}");
+        FillToWidth(_config.minLevelWidth + SizeAddition);
         layout = [.. layout.OrderBy(placement => placement.position)];
 
         var lines = layout.Select(placement => $"\n{MathF.Abs(placement.position * 100):00} -- {placement.block.Name}");
@@ -80,7 +80,7 @@ public sealed partial class LevelLayout
     {
         while (TotalWidth < width)
         {
-            List<LevelBlock> options = blocks.FindAll(block => block.CanPlace(config, _groupCounts));
+            List<LevelBlock> options = blocks.FindAll(block => block.CanPlace(_config, _groupCounts));
             if (options.Count == 0)
             {
                 Log.Warning("Level is not finished, but no blocks remaining");
@@ -93,13 +93,13 @@ public sealed partial class LevelLayout
 
     int CountDangerSources() => blocks
         .Where(block => block.isDangerSource)
-        .Sum(block => new[] { block.groupOne, block.groupTwo, block.groupThree }.Max(group => config.GetCount(group).min));
+        .Sum(block => new[] { block.groupOne, block.groupTwo, block.groupThree }.Max(group => _config.GetCount(group).min));
 
     List<LevelBlock> FindRequiredBlocks(bool admitSafeZone)
     {
         List<LevelBlock> admitted =
             blocks.FindAll(block => admitSafeZone || block.safetyPolicy != LevelBlockSafetyPolicy.MustBeWithinSafeZone);
-        int best = admitted.Select(block => block.RequiresPlace(config, _groupCounts)).Append(1).Max();
-        return admitted.FindAll(block => block.RequiresPlace(config, _groupCounts) == best);
+        int best = admitted.Select(block => block.RequiresPlace(_config, _groupCounts)).Append(1).Max();
+        return admitted.FindAll(block => block.RequiresPlace(_config, _groupCounts) == best);
     }
 }

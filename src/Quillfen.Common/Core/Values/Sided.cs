@@ -24,7 +24,7 @@ public class Sided<T> : IEnumerable<T>
 
     public struct Enumerator(Sided<T> sided) : IEnumerator<T>
     {
-        int steps;
+        int _steps;
 
         public T Current { get; private set; } = default!;
 
@@ -32,10 +32,10 @@ public class Sided<T> : IEnumerable<T>
 
         public bool MoveNext()
         {
-            if (steps == 2)
+            if (_steps == 2)
                 return false;
 
-            Current = steps++ == 0 ? sided.left : sided.right;
+            Current = _steps++ == 0 ? sided.left : sided.right;
             return true;
         }
 

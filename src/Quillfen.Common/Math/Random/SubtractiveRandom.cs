@@ -15,7 +15,7 @@ public class SubtractiveRandom
     const double StepToSample = 1.0 / Modulus;
 
     /// <summary>Entry 0 is not used.</summary>
-    readonly int[] table = new int[TableLength + 1];
+    readonly int[] _table = new int[TableLength + 1];
     int _firstCursor;
     int _secondCursor = CursorGap;
 
@@ -28,18 +28,18 @@ public class SubtractiveRandom
     public SubtractiveRandom(int seed)
     {
         int previous = SeedConstant - (seed == int.MinValue ? int.MaxValue : Math.Abs(seed));
-        table[TableLength] = previous;
+        _table[TableLength] = previous;
         int entry = 1;
         for (int i = 1; i < TableLength; i++)
         {
-            table[CursorGap * i % TableLength] = entry;
+            _table[CursorGap * i % TableLength] = entry;
             (previous, entry) = (entry, Subtract(previous, entry));
         }
 
         for (int pass = 0; pass < MixingPasses; pass++)
         {
             for (int i = 1; i <= TableLength; i++)
-                table[i] = Subtract(table[i], table[1 + (i + MixingGap) % TableLength]);
+                _table[i] = Subtract(_table[i], _table[1 + (i + MixingGap) % TableLength]);
         }
     }
 
@@ -48,12 +48,12 @@ public class SubtractiveRandom
     {
         _firstCursor = _firstCursor % TableLength + 1;
         _secondCursor = _secondCursor % TableLength + 1;
-        int value = unchecked(table[_firstCursor] - table[_secondCursor]);
+        int value = unchecked(_table[_firstCursor] - _table[_secondCursor]);
         if (value == Modulus)
             value--;
         if (value < 0)
             value += Modulus;
-        return table[_firstCursor] = value;
+        return _table[_firstCursor] = value;
     }
 
     /// <summary>An integer from 0 up to, but not including, <paramref name="max"/>.</summary>

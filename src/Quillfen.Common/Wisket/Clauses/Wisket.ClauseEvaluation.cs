@@ -125,7 +125,7 @@ public abstract partial class Wisket
     ClauseStatus ExecuteCall(byte ci, ref Exception? failure)
     {
         Wisket callee = clauses[ci].callee!;
-        if (!callee.running)
+        if (!callee.Running)
             return JudgeCall(ci, ref failure);
 
         bool calleeHasRequest = Is(ExecContext.FromCallee) && callee.executing;
@@ -139,12 +139,12 @@ public abstract partial class Wisket
     ClauseStatus JudgeCall(byte ci, ref Exception? failure)
     {
         Wisket callee = clauses[ci].callee!;
-        if (callee.running && !skipping)
+        if (callee.Running && !skipping)
             return ClauseStatus.Pending;
         if (callee.completed || (callee.stopped && !clauses[ci].s.cll.requireComplete))
             return ClauseStatus.Complete;
 
-        failure = callee.running
+        failure = callee.Running
             ? Panic.Wisket.GetSkipFailException(this, ci, clauses[ci])
             : Panic.Wisket.GetCalleeStoppedException(this, callee);
         return ClauseStatus.Exception;

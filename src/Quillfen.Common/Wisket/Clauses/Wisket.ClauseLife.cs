@@ -98,7 +98,7 @@ public abstract partial class Wisket
                     StopClause(operand);
             }
         }
-        else if (clause.callee is { running: true } callee)
+        else if (clause.callee is { Running: true } callee)
         {
             callee.TryExecute(new(ExecContext.Stop | ExecContext.FromCaller));
         }

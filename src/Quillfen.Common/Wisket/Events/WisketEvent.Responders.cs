@@ -38,7 +38,7 @@ public partial class WisketEvent
     Entry[] entries;
 
     // Thousands of routines leave and rejoin the update event every frame, so neither may scan the table.
-    Dictionary<object, int>? places;
+    Dictionary<object, int>? _places;
     int _responders;
     int _lowestFreeCandidate;
 
@@ -61,33 +61,33 @@ public partial class WisketEvent
     public void Push(IResponder responder)
     {
         // The lock is re-entrant; a responder called by a happening already holds it, and taking it again is the slow path.
-        if (gate.IsHeldByCurrentThread)
+        if (_gate.IsHeldByCurrentThread)
         {
             Register(responder);
             return;
         }
 
-        lock (gate)
+        lock (_gate)
             Register(responder);
     }
 
     public void Pop(IResponder responder)
     {
         Panic.Wisket.ValidateResponderRemove(this, responder);
-        if (gate.IsHeldByCurrentThread)
+        if (_gate.IsHeldByCurrentThread)
         {
             Withdraw(responder);
             return;
         }
 
-        lock (gate)
+        lock (_gate)
             Withdraw(responder);
     }
 
     /// <summary>Tells every responder that the event will not happen again, and forgets them.</summary>
     public void Cancel()
     {
-        lock (gate)
+        lock (_gate)
         {
             for (int place = 0; place < entries.Length; place++)
             {
@@ -124,8 +124,8 @@ public partial class WisketEvent
             place = TakeFreePlace();
             SetResponder(place, responder);
             _responders++;
-            if (places != null)
-                places.Add(responder, place);
+            if (_places != null)
+                _places.Add(responder, place);
             else if (_responders > FewResponders)
                 IndexPlaces();
         }
@@ -162,8 +162,8 @@ public partial class WisketEvent
     /// <summary>The place that the responder holds in the table, if it holds one.</summary>
     bool TryFindPlace(IResponder responder, out int place)
     {
-        if (places != null)
-            return places.TryGetValue(responder, out place);
+        if (_places != null)
+            return _places.TryGetValue(responder, out place);
 
         for (place = 0; place < entries.Length; place++)
         {
@@ -177,11 +177,11 @@ public partial class WisketEvent
 
     void IndexPlaces()
     {
-        places = new(ReferenceEqualityComparer.Instance);
+        _places = new(ReferenceEqualityComparer.Instance);
         for (int place = 0; place < entries.Length; place++)
         {
             if (entries[place].responder is { } held)
-                places.Add(held, place);
+                _places.Add(held, place);
         }
     }
 
@@ -226,8 +226,8 @@ public partial class WisketEvent
             IResponder responder = entries[vacated].responder!;
             SetResponder(vacated, null);
             SetResponder(place, responder);
-            if (places != null)
-                places[responder] = place;
+            if (_places != null)
+                _places[responder] = place;
         }
 
         _lowestFreeCandidate = place + 1;
@@ -255,7 +255,7 @@ public partial class WisketEvent
         if (entry.responder == null)
             return;
 
-        places?.Remove(entry.responder);
+        _places?.Remove(entry.responder);
         _responders--;
         SetResponder(place, null);
         entry.count = 0;

@@ -26,7 +26,7 @@ public partial class WisketEvent : IWisketEvent
 
     [ThreadStatic] static WisketEvent? _current;
 
-    readonly Lock gate = new();
+    readonly Lock _gate = new();
     readonly WisketFlag _happening = new();
     readonly WisketFlag _skipping = new();
 
@@ -68,7 +68,7 @@ public partial class WisketEvent : IWisketEvent
         if (_happening.set)
             return true;
 
-        lock (gate)
+        lock (_gate)
         {
             happenCount++;
             onNextPreHappen?.Invoke();

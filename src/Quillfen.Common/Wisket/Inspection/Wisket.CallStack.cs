@@ -29,7 +29,7 @@ public abstract partial class Wisket
 
         foreach (ref Clause clause in clauses.AsSpan())
         {
-            if (clause.callee is { running: true } callee)
+            if (clause.callee is { Running: true } callee)
                 callee.CallStackTrace(trace, ref count, ref matchCount);
         }
     }

@@ -84,7 +84,7 @@ public static partial class WisketDynamicSupport
     /// </summary>
     sealed class Slot<T>(FieldInfo? field)
     {
-        readonly ConditionalWeakTable<object, StrongBox<T>> dropped = [];
+        readonly ConditionalWeakTable<object, StrongBox<T>> _dropped = [];
 
         Func<object, T>? get;
         Action<object, T>? set;
@@ -93,7 +93,7 @@ public static partial class WisketDynamicSupport
         {
             if (field != null)
                 return (get ??= ReflectionX.CreateDynamicGetter<T>(field)!)(iterator);
-            return dropped.TryGetValue(iterator, out StrongBox<T>? kept) ? kept.Value! : default!;
+            return _dropped.TryGetValue(iterator, out StrongBox<T>? kept) ? kept.Value! : default!;
         }
 
         public void Set(object iterator, T value)
@@ -101,7 +101,7 @@ public static partial class WisketDynamicSupport
             if (field != null)
                 (set ??= ReflectionX.CreateDynamicSetter<T>(field)!)(iterator, value);
             else if (!EqualityComparer<T>.Default.Equals(value, Get(iterator)))
-                dropped.GetOrCreateValue(iterator).Value = value;
+                _dropped.GetOrCreateValue(iterator).Value = value;
         }
     }
 }

@@ -7,12 +7,12 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
     const float StepLength = 4;
 
     readonly float[] _bulge = new float[canvas.Pixels.Length];
-    readonly Ramp bark = palette.Ramp(species["bark"]);
-    readonly Ramp twig = palette.Ramp(species.Find("twig") ?? species["bark"]);
-    readonly Ramp? moss = species.Find("moss") is { } name ? palette.Ramp(name) : null;
+    readonly Ramp _bark = palette.Ramp(species["bark"]);
+    readonly Ramp _twig = palette.Ramp(species.Find("twig") ?? species["bark"]);
+    readonly Ramp? _moss = species.Find("moss") is { } name ? palette.Ramp(name) : null;
     readonly bool _isBanded = species.Bool("banded");
     readonly float _scarring = species.Float("scars", 0.74f);
-    readonly int seed = dice.NextSeed();
+    readonly int _seed = dice.NextSeed();
 
     /// <summary>Paints a wandering limb and returns the points along it.</summary>
     public Vector2[] Limb(Vector2 from, Vector2 to, float fromRadius, float toRadius, float wander)
@@ -84,22 +84,22 @@ sealed class BarkPainter(Canvas canvas, Node species, Palette palette, Dice dice
         {
             Vector2 place = Vector2.Lerp(from, to, (float)step / steps);
             if (!canvas.IsPainted((int)place.X, (int)place.Y))
-                canvas.Dot(place, twig[to.X > from.X ? 2 : 1]);
+                canvas.Dot(place, _twig[to.X > from.X ? 2 : 1]);
         }
     }
 
     Pixel Furrowed(int x, int y, float side, float light)
     {
-        float furrow = Noise.Smooth(side * 0.75f + 9, y * 0.13f, seed);
+        float furrow = Noise.Smooth(side * 0.75f + 9, y * 0.13f, _seed);
         float shade = 0.33f + 0.55f * light + (furrow < 0.36f ? -0.2f : furrow > 0.7f ? 0.12f : 0);
-        float damp = Noise.Fractal(x / 5f, y / 7f, 2, seed) - (canvas.Height - y) / (canvas.Height * 0.9f);
-        return moss != null && damp > 0.44f ? moss.Shade(shade - 0.04f) : bark.Shade(shade);
+        float damp = Noise.Fractal(x / 5f, y / 7f, 2, _seed) - (canvas.Height - y) / (canvas.Height * 0.9f);
+        return _moss != null && damp > 0.44f ? _moss.Shade(shade - 0.04f) : _bark.Shade(shade);
     }
 
     Pixel Banded(int x, int y, float light, float radius)
     {
         float age = MathF.Max(0, 1 - (canvas.Height - y) / (canvas.Height * 0.14f));
-        bool isScar = Noise.Smooth(x / 3.2f, y / 1.3f, seed) > _scarring - 0.4f * age;
-        return isScar || radius < 0.9f ? twig.Shade(0.15f + 0.4f * light) : bark.Shade(0.42f + 0.7f * light);
+        bool isScar = Noise.Smooth(x / 3.2f, y / 1.3f, _seed) > _scarring - 0.4f * age;
+        return isScar || radius < 0.9f ? _twig.Shade(0.15f + 0.4f * light) : _bark.Shade(0.42f + 0.7f * light);
     }
 }

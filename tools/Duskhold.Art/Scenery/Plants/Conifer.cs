@@ -6,9 +6,9 @@ namespace Duskhold.Art;
 /// </summary>
 sealed class Conifer(Node species, Palette palette, float height, Dice dice)
 {
-    readonly Plant plant = new((int)(height * 0.7f) + 8, (int)height + 4);
-    readonly Ramp needles = palette.Ramp(species["needles"]).Stretched(7);
-    readonly Ramp snow = palette["snow"];
+    readonly Plant _plant = new((int)(height * 0.7f) + 8, (int)height + 4);
+    readonly Ramp _needles = palette.Ramp(species["needles"]).Stretched(7);
+    readonly Ramp _snow = palette["snow"];
     readonly float _snowLoad = species.Float("snowLoad", 0.4f);
     readonly float _rime = species.Float("rime", 0);
     readonly float _droop = species.Float("droop", 1);
@@ -18,17 +18,17 @@ sealed class Conifer(Node species, Palette palette, float height, Dice dice)
 
     public Plant Grow()
     {
-        var bark = new BarkPainter(plant.Wood, species, palette, dice);
+        var bark = new BarkPainter(_plant.Wood, species, palette, dice);
         float girth = MathF.Max(0.8f, height * species["girth"].AsFloat());
-        Vector2 top = plant.Foot + new Vector2(dice.Spread(height * 0.02f), -height);
-        bark.Roots(plant.Foot, girth, spread: 1.7f);
-        bark.Limb(plant.Foot, top, girth, 0.4f, wander: _wander);
+        Vector2 top = _plant.Foot + new Vector2(dice.Spread(height * 0.02f), -height);
+        bark.Roots(_plant.Foot, girth, spread: 1.7f);
+        bark.Limb(_plant.Foot, top, girth, 0.4f, wander: _wander);
 
         Vector2 crown = species["crown"].AsVector() * new Vector2(dice.Range(0.85f, 1.1f), dice.Range(0.9f, 1.05f));
         float tier = Math.Clamp(height / 15, 2.5f, 10);
         for (float down = height * crown.Y; down > 1; down -= tier * dice.Range(0.8f, 1.15f) * (0.55f + 0.6f * down / height) * _tierGap)
         {
-            Vector2 joint = Vector2.Lerp(top, plant.Foot, down / height);
+            Vector2 joint = Vector2.Lerp(top, _plant.Foot, down / height);
             float reach = 1 + height * crown.X * MathF.Pow(down / (height * crown.Y), _taper);
             float fringe = MathF.Min(tier * 0.75f, 1.5f + reach * 0.4f);
             Bough(joint + new Vector2(0, fringe * 0.4f), -reach * 0.75f, 0.35f, fringe, 0.02f);
@@ -38,7 +38,7 @@ sealed class Conifer(Node species, Palette palette, float height, Dice dice)
             Bough(joint, -reach * dice.Range(0.25f, 0.5f), 0.75f, fringe, 0.38f);
             Bough(joint, reach * dice.Range(0.25f, 0.5f), 0.75f, fringe, 0.5f);
         }
-        return plant;
+        return _plant;
     }
 
     void Bough(Vector2 joint, float reach, float droop, float fringe, float light)
@@ -53,13 +53,13 @@ sealed class Conifer(Node species, Palette palette, float height, Dice dice)
             {
                 int x = (int)(spine.X + MathF.Sign(reach) * down * 0.3f);
                 int y = (int)spine.Y + down;
-                plant.Wood[x, y] = needles.Shade(light + 0.36f * along - 0.36f * down / hang + (down == 0 ? 0.06f : 0));
+                _plant.Wood[x, y] = _needles.Shade(light + 0.36f * along - 0.36f * down / hang + (down == 0 ? 0.06f : 0));
                 bool holdsSnow = light > 0.2f && along > 0.15f && down < fringe * _snowLoad;
-                plant.Snow[x, y] = holdsSnow ? snow.Shade(light + 0.45f - 0.12f * down) : Pixel.Clear;
+                _plant.Snow[x, y] = holdsSnow ? _snow.Shade(light + 0.45f - 0.12f * down) : Pixel.Clear;
 
                 // Frost that stays all year rimes the tops of the sunlit boughs.
                 if (_rime > 0 && holdsSnow && down < 2 && Noise.Smooth(x / 2.5f, y / 2f) < _rime * (0.4f + light))
-                    plant.Wood[x, y] = snow.Shade(light * 0.6f + 0.1f * along);
+                    _plant.Wood[x, y] = _snow.Shade(light * 0.6f + 0.1f * along);
             }
         }
     }

@@ -16,7 +16,7 @@ sealed class LeafPainter(Canvas canvas, Ramp ramp, Dice dice)
 
     static readonly (int X, int Y)[][] HangingMarks = [[(0, 0), (0, 1)], [(0, 0), (1, 0), (0, 1)], [(0, 0), (0, 1), (1, 1)]];
 
-    readonly Ramp tones = ramp.Stretched(Tones);
+    readonly Ramp _tones = ramp.Stretched(Tones);
 
     public float TuftRadius { get; init; } = 4;
 
@@ -26,7 +26,7 @@ sealed class LeafPainter(Canvas canvas, Ramp ramp, Dice dice)
     public void Clump(Vector2 centre, Vector2 radii, float light)
     {
         if (!Hangs)
-            canvas.FillEllipse(centre, radii * 0.85f, (_, _, offset) => tones.Shade(light - 0.2f + 0.2f * Daylight.OnBall(offset)));
+            canvas.FillEllipse(centre, radii * 0.85f, (_, _, offset) => _tones.Shade(light - 0.2f + 0.2f * Daylight.OnBall(offset)));
 
         int count = 2 + (int)(radii.X * radii.Y / (TuftRadius * TuftRadius) * (Hangs ? 1.7f : 2.5f));
         foreach (Vector2 place in Enumerable.Range(0, count).Select(_ => dice.InDisc()).OrderBy(Daylight.OnBall).ToArray())
@@ -62,6 +62,6 @@ sealed class LeafPainter(Canvas canvas, Ramp ramp, Dice dice)
     void Mark(Vector2 place, float light)
     {
         foreach ((int x, int y) in dice.Pick(Hangs || TuftRadius < 2 ? HangingMarks : BroadMarks))
-            canvas.Dot(place + new Vector2(x, y), tones.Shade(light));
+            canvas.Dot(place + new Vector2(x, y), _tones.Shade(light));
     }
 }

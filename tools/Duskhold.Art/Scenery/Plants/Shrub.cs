@@ -8,7 +8,7 @@ sealed class Shrub(Node species, Palette palette, float height, Dice dice)
         float halfWidth = height * species["crown"].AsVector().X * dice.Range(0.8f, 1.2f);
         var plant = new Plant((int)(2 * halfWidth + height) + 12, (int)(height * 1.2f) + 6);
         var bark = new BarkPainter(plant.Wood, species, palette, dice);
-        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 7, 1.6f, 3.4f) };
+        var leaves = new LeafPainter(plant.Leaves, species.Find("leaves") is { } ramp ? palette.Ramp(ramp) : palette["foliage"], dice) { TuftRadius = Math.Clamp(height / 7, 1.6f, 3.4f) };
         var radii = new Vector2(height * 0.4f, height * 0.3f);
 
         foreach ((float rise, float light) in new[] { (0.66f, 0.42f), (0.24f, 0.34f) })
@@ -32,10 +32,12 @@ sealed class Shrub(Node species, Palette palette, float height, Dice dice)
         return plant;
     }
 
-    // Berries go on the wood layer, through holes in the leaves, so that they keep their own colour.
+    // Berries go on the wood layer, through holes in the leaves, so that they keep their own colour. "bloom" is the share of
+    // the leaves that they take, thick on a heather in flower.
     void Dress(Plant plant, Ramp berries)
     {
-        foreach ((int x, int y) in plant.Leaves.Painted().Where(_ => dice.Chance(0.022f)).ToArray())
+        float share = species.Float("bloom", 0.022f);
+        foreach ((int x, int y) in plant.Leaves.Painted().Where(_ => dice.Chance(share)).ToArray())
         {
             (plant.Wood[x, y], plant.Wood[x, y + 1]) = (berries[4], berries[2]);
             (plant.Leaves[x, y], plant.Leaves[x, y + 1]) = (Pixel.Clear, Pixel.Clear);

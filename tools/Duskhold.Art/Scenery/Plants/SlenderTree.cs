@@ -5,31 +5,31 @@ sealed class SlenderTree(Node species, Palette palette, float height, Dice dice)
 {
     const float BareShare = 0.4f;
 
-    readonly Plant plant = new((int)(height * 0.9f) + 16, (int)(height * 1.1f) + 8);
+    readonly Plant _plant = new((int)(height * 0.9f) + 16, (int)(height * 1.1f) + 8);
     readonly List<Vector2> _clumps = [];
 
     public Plant Grow()
     {
-        var bark = new BarkPainter(plant.Wood, species, palette, dice);
+        var bark = new BarkPainter(_plant.Wood, species, palette, dice);
         float lean = dice.Spread(0.07f);
-        Stem(bark, plant.Foot, height, lean);
+        Stem(bark, _plant.Foot, height, lean);
         if (dice.Chance(species.Float("twins", 0)))
-            Stem(bark, plant.Foot - new Vector2(MathF.Sign(lean) * 2, 0), height * 0.74f, -MathF.Sign(lean) * 0.2f);
+            Stem(bark, _plant.Foot - new Vector2(MathF.Sign(lean) * 2, 0), height * 0.74f, -MathF.Sign(lean) * 0.2f);
 
         float tuftRadius = Math.Clamp(height / 42, 1.4f, 3);
-        var leaves = new LeafPainter(plant.Leaves, palette["foliage"], dice) { TuftRadius = tuftRadius, Hangs = true };
+        var leaves = new LeafPainter(_plant.Leaves, palette["foliage"], dice) { TuftRadius = tuftRadius, Hangs = true };
         Vector2 radii = new Vector2(0.068f, 0.044f) * height;
         foreach (Vector2 clump in _clumps)
-            leaves.Clump(clump + new Vector2((plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.32f);
-        plant.PutLeavesBehindWood();
+            leaves.Clump(clump + new Vector2((_plant.Foot.X - clump.X) * 0.4f, radii.Y * 0.6f), radii, 0.32f);
+        _plant.PutLeavesBehindWood();
 
         foreach (Vector2 clump in _clumps)
         {
-            Vector2 offset = (clump - plant.Foot) / height + new Vector2(0, 0.7f);
+            Vector2 offset = (clump - _plant.Foot) / height + new Vector2(0, 0.7f);
             leaves.Clump(clump, radii * dice.Range(0.7f, 1.15f), 0.56f + 0.6f * offset.X - 0.3f * offset.Y);
         }
-        plant.Snow.Draw(plant.Wood.SnowCap(palette["snow"], depth: (int)species.Float("snowDepth", 1)), 0, 0);
-        return plant;
+        _plant.Snow.Draw(_plant.Wood.SnowCap(palette["snow"], depth: (int)species.Float("snowDepth", 1)), 0, 0);
+        return _plant;
     }
 
     void Stem(BarkPainter bark, Vector2 foot, float length, float lean)

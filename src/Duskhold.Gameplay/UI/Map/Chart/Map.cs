@@ -103,7 +103,7 @@ public sealed class Map : Component
     IEnumerator<Routine.Yield> _Open(
         Mode mode, int? unlockedLand, WisketValue<int> targetDepth, ButtonPress buttonPress, Routine.Return<int?> result)
     {
-        const int buttonArgument = 3;
+        const int ButtonArgument = 3;
 
         Unroll();
         ShowLands(mode, unlockedLand);
@@ -120,7 +120,7 @@ public sealed class Map : Component
 
         while (targetDepth.value >= depth)
         {
-            yield return Wait.Until.ArgChange(buttonArgument) | Wait.Until.Smaller(targetDepth, depth);
+            yield return Wait.Until.ArgChange(ButtonArgument) | Wait.Until.Smaller(targetDepth, depth);
             if (targetDepth.value < depth)
                 break;
 

@@ -1,0 +1,9 @@
+// Written by tools/Duskhold.Restyle: the names of this project that break the naming rules and stay, each with
+// its reason, grouped by reason. Run the tool again rather than edit this.
+using System.Diagnostics.CodeAnalysis;
+
+// Named by a library or by the language: overrides, interfaces, discards and the spellings of .NET's own kinds of value.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Engine.Sdl.Tests.FramePacerTests.ADisplayTooSlowForEveryFrameStillPlaysThemAllAndLagsByNoMoreThanThreeFrames", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Engine.Sdl.Tests.FramePacerTests.AWaitThatWakesEarlyOrLateNeitherHurriesNorSkipsAFrame(System.Double,System.Double)", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Engine.Sdl.Tests.PixelTests.DrawsThatCannotGlowLeaveTheGlowUnwrittenAndTheSamePicture", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Engine.Sdl.Tests.PixelTests.TheGlowIsLeftUnwrittenOnlyWhereItIsSurelyBlack(System.Single,System.Boolean)", Justification = "a library names it so")]
