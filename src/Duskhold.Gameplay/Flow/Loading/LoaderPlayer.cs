@@ -72,8 +72,9 @@ public sealed class LoaderPlayer : Component
         SetModel(appearance.model == Player.Model.None ? Player.Model.Prince : appearance.model);
         SetRulerItem(appearance.rulerItem);
         (_riderFX!.recolorA, _riderFX.recolorB) = RiderColors(appearance);
-        if (appearance.model == Player.Model.Isolde && playerSlot == PlayerSlot.PlayerTwo)
-            Rider.GetComponent<Animator>()!.Controller = Rider.GetComponent<IsoldeRulerAbility>()!.altAnimator;
+        if (appearance.model == Player.Model.Isolde && playerSlot == PlayerSlot.PlayerTwo &&
+            Rider.GetComponent<IsoldeRulerAbility>().OrNull() is { altAnimator: { } alternate })
+            Rider.GetComponent<Animator>()!.Controller = alternate;
         if (Mount.recolorToCoatOfArms)
             Mount.GetComponent<SpriteRendererFX>()!.recolorA = appearance.secondaryColor;
 

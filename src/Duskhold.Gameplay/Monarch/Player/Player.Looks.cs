@@ -149,7 +149,10 @@ public partial class Player
         _skinColor = model.skinColour;
         if (NetworkBigBoss.HasWorldAuth)
             Arms.Override(model.primaryColour, model.secondaryColour, model.emblemColour);
-        _model = (Model)model.monarchType;
+        if (IsKnownModel(model.monarchType))
+            _model = (Model)model.monarchType;
+        else
+            Log.Warning($"Dropped the monarch model {model.monarchType} that the peer sent for player {playerId}; kept {_model}", this);
         CrownType = (RiderCrown.CrownType)model.crownType;
 
         Entity? known = NetworkPostbox.Instance.GetObjectFromID(model.steedNetID, CRPCType.Dynamic);
@@ -162,6 +165,9 @@ public partial class Player
             Log.Error($"Setting up player {playerId} with modeltype '{model.monarchType}({_model})'", this);
         SetupPlayerModel();
     }
+
+    /// <summary>Whether a number names a model that a monarch can be.</summary>
+    public static bool IsKnownModel(int number) => number is >= (int)Model.None and < (int)Model.Total;
 
     Steed CreateSteed(Steed.SteedType type, int netID)
     {

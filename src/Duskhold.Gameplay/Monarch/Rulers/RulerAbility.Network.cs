@@ -80,6 +80,12 @@ public abstract partial class RulerAbility
             parentHeaderRef.CallWithoutPayload(_sendActivateIndex);
     }
 
+    public void SendDeactivate()
+    {
+        if (parentHeaderRef != null)
+            parentHeaderRef.CallWithoutPayload(_sendDeactivateIndex);
+    }
+
     public void SendCancel()
     {
         if (parentHeaderRef != null)

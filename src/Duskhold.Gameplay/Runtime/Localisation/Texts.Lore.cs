@@ -8,6 +8,11 @@ public sealed partial class Texts
     public string hintScythe = "";
     public string hintItemShrine = "";
     public string hintRulerShrine = "";
+    public string hintIsolde = "";
+    public string hintKaedric = "";
+    public string hintOsric = "";
+    public string hintCorvin = "";
+    public string hintRulerCage = "";
     public string hintQuarry = "";
     public string hintIronMine = "";
     public string hintGemKeeper = "";

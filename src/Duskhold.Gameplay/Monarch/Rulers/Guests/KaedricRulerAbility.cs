@@ -1,0 +1,60 @@
+namespace Duskhold;
+
+/// <summary>
+/// Kaedric's rallying cry: the archers, pikemen, knights and catapults about him attack faster for a while, and glow while they do.
+/// </summary>
+public sealed class KaedricRulerAbility : RulerAbility
+{
+    public float RangeOfAbility = 8;
+    public float Duration = 15;
+    public float _archerAttackSpeedReductionInSeconds = 0.5f;
+    public float _pikemanAttackSpeedReductionInSeconds = 0.5f;
+    public float _knightAttackSpeedReductionInSeconds = 0.5f;
+    public float _catapultCrankRateIncrease = 0.5f;
+
+    public override int playerOneAbilityNetID => NetworkPostbox.P1KaedricRulerAbility;
+
+    public override int playerTwoAbilityNetID => NetworkPostbox.P2KaedricRulerAbility;
+
+    /// <summary>Raised by the special clip when the cry goes out.</summary>
+    [ClipEvent]
+    public void OnEmpower() => ActivateBuff(true);
+
+    /// <summary>
+    /// Buffs the fighters within range of the ability now; or, to end it, takes the glow off every buffed fighter in the realm.
+    /// </summary>
+    public void ActivateBuff(bool enable)
+    {
+        if (!Managers.InstExists || Managers.Inst.dominion.OrNull() is not { } realm)
+            return;
+
+        float x = Transform.Position.X;
+        foreach (Archer archer in realm.Archers)
+            Apply(archer, archer.Transform.Position.X, _archerAttackSpeedReductionInSeconds);
+        foreach (Pikeman pikeman in realm.Pikemen)
+            Apply(pikeman, pikeman.Transform.Position.X, _pikemanAttackSpeedReductionInSeconds);
+        foreach (Knight knight in realm.knights)
+            Apply(knight, knight.Transform.Position.X, _knightAttackSpeedReductionInSeconds);
+        foreach (Side side in (ReadOnlySpan<Side>)[Side.Left, Side.Right])
+        {
+            if (realm.catapults[side].OrNull() is { } catapult)
+                Apply(catapult, catapult.Transform.Position.X, _catapultCrankRateIncrease);
+        }
+
+        void Apply(IRulerAreaEffectBuff unit, float unitX, float amount)
+        {
+            if (enable && MathF.Abs(unitX - x) <= RangeOfAbility)
+                unit.ActivateBuff(Duration, amount);
+            else if (!enable && unit.IsBuffed)
+                unit.ForceDeactivate();
+        }
+    }
+
+    public override void DeactivateRulerAbility() => ActivateBuff(false);
+
+    public override void CancelRulerAbility()
+    {
+    }
+
+    protected override void Start() => cooldown += Duration;
+}
