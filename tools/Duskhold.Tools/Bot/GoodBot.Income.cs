@@ -19,7 +19,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> AllErrands() =>
         [
             .. CrownErrands(), .. CaveErrands(), .. ChargeErrands(), .. KnightErrands(), .. IncomeErrands(), .. PeopleErrands(),
-            .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. PuzzleErrands(), .. VoyageErrands(),
+            .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. PuzzleErrands(), .. RulerErrands(), .. VoyageErrands(),
         ];
 
     IEnumerable<Errand> CrownErrands()
