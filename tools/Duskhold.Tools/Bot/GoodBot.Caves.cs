@@ -155,6 +155,7 @@ sealed partial class GoodBot
                 CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb.OrNull() is { } bomb && bomb.CanPay(Monarch) => PayFor(bomb),
                 CaveState.GoingToCave or CaveState.GoingInsideCave or CaveState.TraversingCave or CaveState.FightingBoss => Lead(state),
                 CaveState.Detonating => Escape(state),
+                CaveState.PrematureDetonation => Retreat(state),
                 _ => null,
             };
             ReleaseRide();
@@ -215,6 +216,22 @@ sealed partial class GoodBot
     {
         _isEscaping = true;
         yield return RideTo(() => state != null && state.CurrentState == CaveState.Detonating ? XOf(state) : null, MouthReach);
+        _isEscaping = false;
+    }
+
+    /// <summary>
+    /// Back to the mouth once the bomb is lost inside: the cave lets the monarch out only there, and a monarch who stays waits in its
+    /// dark for ever.
+    /// </summary>
+    IEnumerator Retreat(CliffPortalState state)
+    {
+        Tell?.Invoke($"the bomb is lost in the {state.side} cave: back to its mouth at {XOf(state):0}");
+        _isEscaping = true;
+        Func<float?> mouth = () => state != null && state.CurrentState == CaveState.PrematureDetonation ? XOf(state) : null;
+        yield return RideTo(mouth, MouthReach);
+        ReleaseRide();
+        while (mouth() != null)
+            yield return null;
         _isEscaping = false;
     }
 
