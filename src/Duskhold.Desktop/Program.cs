@@ -3,6 +3,9 @@ using Duskhold.Engine;
 using Duskhold.Engine.Sdl;
 using Quillfen.Common;
 
+if (WindowHost.RefuseToStart() is { } refused)
+    return refused;
+
 TypeCatalog.Include(typeof(ProgramDirector).Assembly);
 CompileAhead.Start(typeof(ProgramDirector).Assembly, typeof(Wisket).Assembly, typeof(WindowHost).Assembly);
 

@@ -1,12 +1,16 @@
 namespace Duskhold.Engine.Sdl;
 
 /// <summary>
-/// Writes the log to the data folder, and its errors to the console too, there without their stack traces. Writing a line never
-/// fails the game: a log that cannot be written is dropped, and the console is told so once.
+/// Writes the log to the data folder, and its errors to the console too, there without their stack traces. The log of the run
+/// before is kept beside it. Writing a line never fails the game: a log that cannot be written is dropped, and the console is told
+/// so once.
 /// </summary>
 sealed class LogFile : IDisposable
 {
     const string FileName = "log.txt";
+
+    /// <summary>The log of the run before, which may be the one that crashed.</summary>
+    const string PreviousName = "log-previous.txt";
 
     /// <summary>A fault that recurs every frame must not fill the disk.</summary>
     const int MostEntries = 20_000;
@@ -69,13 +73,18 @@ sealed class LogFile : IDisposable
         }
     }
 
-    static StreamWriter? OpenInDataFolder(out string? problem)
+    static StreamWriter? OpenInDataFolder(out string? problem) => OpenIn(Application.DataFolder, out problem);
+
+    internal static StreamWriter? OpenIn(string dataFolder, out string? problem)
     {
         problem = null;
         try
         {
-            string folder = Directory.CreateDirectory(Application.DataFolder).FullName;
-            return new StreamWriter(Path.Combine(folder, FileName)) { AutoFlush = true };
+            string folder = Directory.CreateDirectory(dataFolder).FullName;
+            string path = Path.Combine(folder, FileName);
+            if (File.Exists(path))
+                File.Move(path, Path.Combine(folder, PreviousName), overwrite: true);
+            return new StreamWriter(path) { AutoFlush = true };
         }
         catch (Exception exception)
         {

@@ -41,6 +41,9 @@ public sealed class WindowHost : IDisposable
         Application.Arguments = arguments;
         Time.StartedUtc = DateTime.UtcNow;
         Rng.Seed(Random.Shared.Next());
+        if (RefuseToStart() is { } refused)
+            return refused;
+
         using var log = new LogFile();
         NativeFiles.Install();
         try
@@ -56,9 +59,41 @@ public sealed class WindowHost : IDisposable
         }
         catch (PlatformException exception)
         {
-            Console.Error.WriteLine($"{Application.ProductName} cannot start: {exception.Message}.");
-            return 1;
+            return CannotStart(exception);
         }
+    }
+
+    /// <summary>
+    /// The exit code of a program that cannot start on this machine, having told why, or null. Asked first of all, before the
+    /// runtime has loaded much: with too few open files it soon cannot load anything more.
+    /// </summary>
+    public static int? RefuseToStart()
+    {
+        try
+        {
+            OpenFiles.Ensure();
+            return null;
+        }
+        catch (PlatformException exception)
+        {
+            return CannotStart(exception);
+        }
+    }
+
+    static int CannotStart(PlatformException exception)
+    {
+        string line = $"{Application.ProductName} cannot start: {exception.Message}.";
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (Exception)
+        {
+            // With too few open files the console cannot even be opened; the error stream itself is still there.
+            OpenFiles.WriteToErrorStream(line + Environment.NewLine);
+        }
+
+        return 1;
     }
 
     /// <summary>

@@ -52,6 +52,24 @@ public sealed class LogFileTests
     }
 
     /// <summary>Writes as a file does when the process may open no more.</summary>
+    /// <summary>The log of a run that crashed is what tells why: starting again must not write over it.</summary>
+    [Fact]
+    public void TheLogOfTheLastRunIsKeptBesideTheNewOne()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-log-").FullName;
+        File.WriteAllText(Path.Combine(folder, "log.txt"), "the run that crashed");
+
+        using (StreamWriter? log = LogFile.OpenIn(folder, out string? problem))
+        {
+            Assert.Null(problem);
+            log!.WriteLine("this run");
+        }
+
+        Assert.Equal("the run that crashed", File.ReadAllText(Path.Combine(folder, "log-previous.txt")));
+        Assert.Equal("this run", File.ReadAllText(Path.Combine(folder, "log.txt")).Trim());
+        Directory.Delete(folder, recursive: true);
+    }
+
     sealed class FailingWriter : TextWriter
     {
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;

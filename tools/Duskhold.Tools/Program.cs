@@ -6,6 +6,9 @@ var gameplay = Assembly.Load("Duskhold.Gameplay");
 TypeCatalog.Include(gameplay);
 CompileAhead.Start(gameplay, typeof(Wisket).Assembly, typeof(Duskhold.Engine.Sdl.OffscreenHost).Assembly);
 
+// The tools read and write saves through the same file layer as the program, so that they meet odd files as it does.
+Duskhold.Engine.Sdl.NativeFiles.Install();
+
 var root = new RootCommand("Tools for working on Duskhold.");
 foreach (Type tool in TypeCatalog.All(typeof(ITool)))
     root.Subcommands.Add(((ITool)Activator.CreateInstance(tool)!).Describe());

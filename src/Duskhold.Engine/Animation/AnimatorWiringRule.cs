@@ -20,10 +20,37 @@ sealed class AnimatorWiringRule : IContentRule
 
         foreach (var component in content.All<Component>())
         {
+            CheckUnwired(content, component);
             CheckAwaitedEvents(content, component);
             CheckParameters(content, component);
         }
     }
+
+    /// <summary>
+    /// A class that declares animator keys of its own, or waits for clip events, needs a controller on the animator of its
+    /// entity: without one its triggers go nowhere and its blows never land, and nothing else would say so.
+    /// </summary>
+    static void CheckUnwired(ContentSurvey content, Component component)
+    {
+        // A class whose entity has no animator at all drives one that it holds elsewhere, which that one's own check covers.
+        if (OwnAnimator(component) is not { Controller: null } || SwappedControllers(component).Any())
+            return;
+
+        var keys = KeysOf(component.GetType()).Where(key => !key.IsOptional && key.On is null).Select(key => key.Name).ToList();
+        var events = AwaitedEvents(component.GetType());
+        if (keys.Count == 0 && events.Count == 0)
+            return;
+
+        string what = string.Join(" and ", new[]
+        {
+            keys.Count > 0 ? $"uses the animator keys {string.Join(", ", keys)}" : null,
+            events.Count > 0 ? $"waits for the events {string.Join(", ", events)}" : null,
+        }.OfType<string>());
+        content.Report(component, $"{what}, and the animator of its entity has no controller");
+    }
+
+    static List<string> AwaitedEvents(Type type) => [.. ClipEvent.MethodsOf(type)
+        .Where(method => method.IsDefined(typeof(ClipEventAttribute))).Select(method => method.Name).Distinct()];
 
     static void CheckReceivers(ContentSurvey content, Animator animator, AnimationClip clip)
     {
@@ -58,8 +85,7 @@ sealed class AnimatorWiringRule : IContentRule
                 return;
         }
 
-        var awaited = ClipEvent.MethodsOf(component.GetType()).Where(method => method.IsDefined(typeof(ClipEventAttribute)))
-            .Select(method => method.Name).Distinct().ToList();
+        var awaited = AwaitedEvents(component.GetType());
         if (controllers.Count == 0)
         {
             foreach (string name in awaited)

@@ -9,6 +9,9 @@ public static class AtomicFile
     /// <summary>The ending of the copy that a commit replaced: the last good generation of the file.</summary>
     public const string PreviousEnding = ".prev";
 
+    /// <summary>The ending of the draft that <see cref="Write"/> moves over the file.</summary>
+    public const string DraftOfWrite = ".tmp";
+
     /// <summary>
     /// Makes a folder's renames durable. The platform layer sets it; without it a rename is durable when the system gets round to
     /// it, which a killed program does not notice, but a power cut may.
@@ -24,11 +27,42 @@ public static class AtomicFile
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string draft = path + ".tmp";
-        WriteDurably(draft, contents);
-        File.Move(draft, path, overwrite: true);
+        string draft = path + DraftOfWrite;
+        try
+        {
+            WriteDurably(draft, contents);
+            File.Move(draft, path, overwrite: true);
+        }
+        catch (Exception)
+        {
+            Forget(draft);
+            throw;
+        }
+
         SyncFolderOf(path);
     }
+
+    /// <summary>Removes a file that the program drafted, if it is there. What cannot be removed is left for the next start.</summary>
+    public static void Forget(string draft)
+    {
+        try
+        {
+            if (File.Exists(draft))
+                File.Delete(draft);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The next start tries again.
+        }
+    }
+
+    /// <summary>
+    /// The first of the names that a commit of these files must write or replace where a folder stands, which no save can move.
+    /// </summary>
+    public static string? FindObstacle(string folder, string journal, IEnumerable<string> names) =>
+        names.SelectMany(name => (string[])[name, name + DraftEnding, name + PreviousEnding])
+            .Append(journal).Append(journal + DraftOfWrite)
+            .FirstOrDefault(name => Directory.Exists(Path.Combine(folder, name)));
 
     /// <summary>
     /// Replaces several files of a folder as one: all of them or none, whenever the program stops. Each replaced file is kept with
@@ -56,6 +90,7 @@ public static class AtomicFile
 
     /// <summary>Finishes a commit whose journal was written, and removes the drafts of one that never got so far.</summary>
     /// <returns>The names of the files that it made current.</returns>
+    /// <exception cref="NotAFileException">Something other than a plain file stands under the journal's name.</exception>
     public static string[] Recover(string folder, string journal)
     {
         if (!Directory.Exists(folder))
@@ -63,9 +98,16 @@ public static class AtomicFile
 
         string journalPath = Path.Combine(folder, journal);
         string[] finished = [];
-        if (File.Exists(journalPath))
+
+        // Only a plain file can be a journal; anything else under its name is left as it is, and opening it never waits.
+        if (Path.Exists(journalPath))
         {
-            string[] names = File.ReadAllText(journalPath).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            string text;
+            using (FileStream stream = OpenRegular(journalPath))
+            using (var reader = new StreamReader(stream))
+                text = reader.ReadToEnd();
+
+            string[] names = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             finished = [.. names.Where(name => IsPlainName(name) && File.Exists(Path.Combine(folder, name + DraftEnding)))];
             MakeCurrent(folder, finished);
             File.Delete(journalPath);
@@ -73,6 +115,7 @@ public static class AtomicFile
 
         foreach (string draft in Directory.EnumerateFiles(folder, "*" + DraftEnding))
             File.Delete(draft);
+        Forget(journalPath + DraftOfWrite);
         SyncFolder?.Invoke(folder);
         return finished;
     }

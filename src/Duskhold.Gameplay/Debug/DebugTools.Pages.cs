@@ -114,15 +114,12 @@ public sealed partial class DebugTools
         float multiplier = director.GetWaveRampupMultiplier(multiplierDay) * CampaignDifficulty.difficultyMultiplier;
         var forecast = new StringBuilder(text);
         forecast.Append("\n<b>Multiplier: ").Append(multiplier).Append("</b>");
-        forecast.AppendFormat("\nNum Trolls: {0} Tough: {1}", Count(wave.numTrolls, day, multiplier), Count(wave.numToughTrolls, day, multiplier));
-        forecast.AppendFormat(
-            "\nNum Bosses: {0} W/Stealers: {1} Tough: {2}",
-            Count(wave.numBosses, day, multiplier),
-            Count(wave.numBossWithStealers, day, multiplier),
-            wave.numGauntletBosses == null ? 0 : (int)MathF.Round(wave.numGauntletBosses.Evaluate(day), MidpointRounding.ToEven));
-        forecast.AppendFormat("\nNum Stealers: {0}", Count(wave.numStealers, islandDay, multiplier));
-        forecast.AppendFormat("\nNum Squids: {0}", Count(wave.numSquids, day, multiplier));
-        forecast.AppendFormat("\nNum Crushers: {0}", Count(wave.numCrushers, day, multiplier));
+        foreach (GreedKind kind in GreedKinds.Forecast)
+        {
+            int at = kind.ByIslandDay ? islandDay : day;
+            forecast.Append(kind.Forecast!.Label).Append(Count(kind.Comes!(wave), at, kind.Forecast.Multiplied ? multiplier : 1));
+        }
+
         text = forecast.ToString();
     }
 

@@ -87,8 +87,8 @@ public sealed partial class DebugTools : SingletonComponent<DebugTools, IDebugTo
     public Slider gyroRotZ = null!;
 
     public string currentFilter = "[CAVE]";
-    public int debugCounter;
-    public float lastDebugTime;
+    [ZeroByDefault] public int debugCounter;
+    [ZeroByDefault] public float lastDebugTime;
     public float chopRadius = 25;
 
     [NonSerialized] public readonly HashSet<AudioEmitter> musicEmitters = [];

@@ -6,7 +6,7 @@ public class WorkableBuilding : Workable
     const float BuilderSpread = 0.5f;
 
     /// <summary>Shifts the spot where builders stand.</summary>
-    [Setting] float _workPositionOffset;
+    [Setting, ZeroByDefault] float _workPositionOffset;
     [Setting] AdjustZ _adjustZ;
 
     ConstructionBuildingComponent? _constructionBuilding;

@@ -2,8 +2,6 @@ namespace Duskhold;
 
 public sealed partial class EnemyManager
 {
-    const int ArchersPerKnight = 5;
-
     /// <summary>The speed that is assumed of a wave with nothing slow in it.</summary>
     const float FastestWaveSpeed = 5;
 
@@ -75,7 +73,7 @@ public sealed partial class EnemyManager
         return _templatesByKind.GetValueOrDefault(type);
     }
 
-    /// <summary>Composes a wave.</summary>
+    /// <summary>Composes a wave: each kind in turn, as <see cref="GreedKinds"/> has them.</summary>
     /// <param name="targetDay">The day at which its curves are read.</param>
     /// <param name="multiplierDay">The day at which the ramp-up is read.</param>
     /// <param name="daysOnCurrentIsland">The day at which the crown stealers' curve is read.</param>
@@ -83,17 +81,19 @@ public sealed partial class EnemyManager
     {
         var (ordinary, heavy) = MultipliersOf(wave, multiplierDay);
         List<EnemyBlueprint> enemies = [];
-        AddEnemies(EnemyType.TrollWeak, wave.numTrolls, targetDay, ordinary, enemies);
-        AddEnemies(EnemyType.ToughTroll, wave.numToughTrolls, targetDay, ordinary, enemies);
-        AddEnemies(EnemyType.Squid, wave.numSquids, targetDay, ordinary, enemies);
-        AddEnemies(EnemyType.Boss, wave.numBosses, targetDay, heavy, enemies);
-        AddEnemies(EnemyType.GauntletBoss, wave.numGauntletBosses, targetDay, heavy, enemies);
-        AddEnemies(EnemyType.KillerBoss, wave.numKillerBosses, targetDay, heavy, enemies);
-        AddEnemies(EnemyType.BossWithStealer, wave.numBossWithStealers, targetDay, heavy, enemies);
-        AddEnemies(EnemyType.Crusher, wave.numCrushers, targetDay, ordinary, enemies);
-        AddEnemies(EnemyType.Stealer, wave.numStealers, daysOnCurrentIsland, ordinary, enemies);
-        int knights = AddEnemies(EnemyType.Knight, wave.numKnights, targetDay, heavy, enemies);
-        Add(EnemyType.Archer, knights * ArchersPerKnight, enemies);
+        Span<int> added = stackalloc int[_numEnemyTypes];
+        IReadOnlyList<GreedKind> kinds = GreedKinds.All;
+        for (int i = 0; i < kinds.Count; i++)
+        {
+            GreedKind kind = kinds[i];
+            if (kind.Comes != null)
+            {
+                int day = kind.ByIslandDay ? daysOnCurrentIsland : targetDay;
+                added[(int)kind.Kind] = AddEnemies(kind.Kind, kind.Comes(wave), day, kind.Heavy ? heavy : ordinary, enemies);
+            }
+            else if (kind.With is { } with)
+                added[(int)kind.Kind] = Add(kind.Kind, added[(int)with.Leader] * with.Each, enemies);
+        }
 
         foreach (EnemyBlueprint enemy in enemies)
             (enemy.waveType, enemy.trollRetreatAtDawn) = (wave.Type, wave.Type == WaveType.Regular);

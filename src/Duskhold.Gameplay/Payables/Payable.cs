@@ -23,7 +23,7 @@ public abstract partial class Payable : Component, IPosSyncListener, ISPlitscree
     }
 
     /// <summary>Added to the price after each payment.</summary>
-    public int priceIncrease;
+    [ZeroByDefault] public int priceIncrease;
 
     [Setting] protected PayableCurrency _currency;
     public AudioEmitter? soundOnPay;

@@ -107,21 +107,7 @@ public sealed partial class Director
         if (Calendar.GetWaveforDay(day, WaveTypeOf(Calendar.GetDayTypeForDay(day))).OrNull() is not { } wave)
             return false;
 
-        Curve? count = enemy switch
-        {
-            EnemyType.TrollWeak or EnemyType.TrollMedium => wave.numTrolls,
-            EnemyType.ToughTroll => wave.numToughTrolls,
-            EnemyType.Squid => wave.numSquids,
-            EnemyType.Boss => wave.numBosses,
-            EnemyType.KillerBoss => wave.numKillerBosses,
-            EnemyType.Stealer => wave.numStealers,
-            EnemyType.BossWithStealer => wave.numBossWithStealers,
-            EnemyType.GauntletBoss => wave.numGauntletBosses,
-            EnemyType.Crusher => wave.numCrushers,
-            EnemyType.Knight => wave.numKnights,
-            EnemyType.Archer => wave.numArchers,
-            _ => null,
-        };
+        Curve? count = GreedKinds.Of(enemy).Scheduled?.Invoke(wave);
         return count?.Evaluate(day) > 0;
     }
 

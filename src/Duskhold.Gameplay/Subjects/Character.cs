@@ -14,7 +14,7 @@ public partial class Character : NetworkedComponent, ICaveWarpTarget
     /// <summary>A hit that would demote removes the subject instead.</summary>
     public bool skipDemote;
     public float coinDropProbability = 1;
-    public int demoteAtCoins;
+    [ZeroByDefault] public int demoteAtCoins;
 
     /// <summary>The tool that this role loses when it is hurt or grabbed.</summary>
     public DroppableTool? dropItem;

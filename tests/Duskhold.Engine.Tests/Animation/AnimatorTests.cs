@@ -500,6 +500,15 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains(ContentSurvey.Check(), fault => !fault.IsWarning && fault.Message.Contains(message));
     }
 
+    [Theory]
+    [InlineData("Bowman:", "uses the animator keys Shoot and waits for the events Loose, and the animator of its entity has no controller")]
+    [InlineData("Sprinter:", "uses the animator keys Sprint, and the animator of its entity has no controller")]
+    public void AClassWithKeysOrEventsNeedsAControllerOnItsAnimator(string component, string message)
+    {
+        _host.AddContent("Unwired", $"{{ SpriteRenderer:, Animator:, {component} }}");
+        Assert.Contains(message, Assert.Single(ContentSurvey.Check(), fault => !fault.IsWarning).Message);
+    }
+
     [Fact]
     public void KeysThatFitPassTheCheck()
     {

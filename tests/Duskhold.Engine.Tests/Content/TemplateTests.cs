@@ -105,6 +105,21 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(["content/Yard3.yaml"], faults[true]);
     }
 
+    [Theory]
+    [InlineData("Biter: { reach: 2 }", 2)]
+    [InlineData("Biter: { reach: 2, bite: [0, 0] }", 0)]
+    public void ANumberThatNoTemplateGivesAValueIsAFault(string fed, int faults)
+    {
+        // The reach is given by one template; a point and a number marked as working at 0 are never asked for.
+        _host.AddContent("Bare", "Biter:");
+        _host.AddContent("Fed", fed);
+
+        var found = ContentSurvey.Check().Where(fault => !fault.IsWarning).ToList();
+
+        Assert.Equal(faults, found.Count);
+        Assert.All(found, fault => Assert.Contains("Biter): leaves bite at 0, as every template does", fault.Message));
+    }
+
     [Fact]
     public void APathCannotLeaveTheContentFolder()
     {
@@ -130,9 +145,28 @@ public sealed class TemplateTests : IDisposable
         public List<Transform> posts = [];
     }
 
+// Content fills these, or leaves them at 0, which is what is checked.
+#pragma warning disable CS0649
+    [Serializable]
+    struct Span
+    {
+        public float min;
+        public float max;
+    }
+
+    /// <summary>A bite, a reach, an aim and a pause that its class gives no default.</summary>
+    sealed class Biter : Component
+    {
+        public Span bite;
+        public float reach;
+        public Vector2 aim;
+        [ZeroByDefault] public float pause;
+    }
+#pragma warning restore CS0649
+
     sealed class Keep : Component
     {
-        public int strength;
+        [ZeroByDefault] public int strength;
         public Color tint = Color.White;
         public Guards guards = 0;
         public Reach reach = new();

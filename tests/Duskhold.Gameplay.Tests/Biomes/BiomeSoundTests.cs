@@ -10,7 +10,8 @@ public sealed class BiomeSoundTests
     [InlineData("OakAndBirch", "", "")]
     [InlineData("Bamboo", "Bamboo/", "")]
     [InlineData("Frostmark", "Frostmark/", "Frostmark/")]
-    public void EachSharedPieceIsPlayedInTheBiomesOwnVersionAndItsBedsAreItsOwn(string word, string own, string ownWinter)
+    public void EachSharedPieceIsPlayedInTheBiomesOwnVersionAndItsBedsAreItsOwn(
+        string word, string own, string ownWinter, string ownRain = "")
     {
         using var program = new TestProgram(seed: 1);
         program.ChooseBiome(word);
@@ -31,7 +32,7 @@ public sealed class BiomeSoundTests
         foreach (string bed in Beds)
             Assert.Contains($"Sounds/{own}Ambience/{bed}", beds);
         Assert.Contains($"Sounds/{ownWinter}Ambience/Winter", beds);
-        Assert.Contains("Sounds/Ambience/Rain", beds);
+        Assert.Contains($"Sounds/{ownRain}Ambience/Rain", beds);
     }
 
     /// <summary>A piece that the biome does not replace is counted and heard as the shared one.</summary>

@@ -26,17 +26,37 @@ public sealed class UnitsFromDataTests
         Assert.Contains(ContentSurvey.Check(), fault => fault.Message.Contains("Ogre, and lies outside the folder"));
     }
 
+    /// <summary>Knights come by a curve of their own, archers with the knights; no template is spawned as either yet.</summary>
+    [Scenarios]
+    [InlineData("numKnights: [[1, 1]]", "counts Knight, which no template names", true)]
+    [InlineData("numKnights: [[1, 1]]", "counts Archer, which no template names", true)]
+    [InlineData("numTrolls: [[1, 1]]", "which no template names", false)]
+    public void AKindThatAWaveCountsAndNoTemplateIsSpawnedAsIsReported(string curve, string message, bool reported)
+    {
+        using var host = new HeadlessHost(shippedContent: true).AddContent("Data/Waves/Tried", $"asset: Wave\n{curve}");
+
+        bool found = ContentSurvey.Check().Any(fault => fault.Message.Contains(message) && fault.ToString().Contains("Tried"));
+
+        Assert.Equal(reported, found);
+    }
+
     [Scenario]
     public void TheTimelineShowsTheThiefThatItsTemplateNames()
     {
+        string?[] before;
+        using (new HeadlessHost(shippedContent: true))
+            before = [.. Enum.GetValues<EnemyType>().Select(IconOf)];
+        Assert.Equal(("Greed", null), (before[(int)EnemyType.TrollWeak], before[(int)EnemyType.Knight]));
+
         using var host = new HeadlessHost(shippedContent: true)
             .AddContent("Templates/Greed/Twin", "{ Troll: { spawnedAs: [Knight], thiefIcons: { Knight: Sprites/Interface/Icons/Skull } } }");
-        UIReferences timeline = UIReferences.Inst;
 
         // The old kinds keep their pictures; a new one brings its own.
         Assert.Equal(
-            ["Greed", null, "Greed", "Greed", "Greed", "Greed", null, "Greed", "Greed", "Greed", null, "Skull", null],
-            Enum.GetValues<EnemyType>().Select(kind => timeline.GetEnemyTypeSprite(kind) is var icon && icon != null ? icon.Name : null));
+            before.Select((icon, kind) => (EnemyType)kind == EnemyType.Knight ? "Skull" : icon),
+            Enum.GetValues<EnemyType>().Select(IconOf));
+
+        static string? IconOf(EnemyType kind) => UIReferences.Inst.GetEnemyTypeSprite(kind) is var icon && icon != null ? icon.Name : null;
     }
 
     [Scenario]
@@ -54,9 +74,19 @@ public sealed class UnitsFromDataTests
         using var island = TestIsland.Flat();
         EnemyManager greed = island.Managers.enemies;
 
-        Assert.Equal(
-            ["Troll", "Troll", "Troll", null, "Squid", "Boss", "Boss", "CrownStealer", "BossWithStealer", "Boss", "Crusher", null, null],
-            Enum.GetValues<EnemyType>().Select(kind => NameOf(greed.GetTemplate(kind))));
+        foreach (EnemyType kind in Enum.GetValues<EnemyType>())
+            if (greed.GetTemplate(kind).OrNull() is { } template)
+                Assert.Contains(kind, template.spawnedAs);
+        var some = new Dictionary<EnemyType, string?>
+        {
+            [EnemyType.TrollWeak] = "Troll",
+            [EnemyType.ToughTroll] = "Troll",
+            [EnemyType.KillerBoss] = "Boss",
+            [EnemyType.Stealer] = "CrownStealer",
+            [EnemyType.Crusher] = "Crusher",
+            [EnemyType.Knight] = null,
+        };
+        Assert.All(some, kind => Assert.Equal(kind.Value, NameOf(greed.GetTemplate(kind.Key))));
         Assert.Same(greed.GetTemplate(EnemyType.TrollWeak), greed.trollTemplate);
     }
 

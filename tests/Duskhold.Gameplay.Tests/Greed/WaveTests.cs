@@ -27,6 +27,66 @@ public sealed class WaveTests
     }
 
     [Scenario]
+    public void EveryKindHasOneRowAndAWaveBringsItsKindsInTheirFixedOrder()
+    {
+        Assert.Equal(Enum.GetValues<EnemyType>(), GreedKinds.All.Select(kind => kind.Kind).Order());
+        using var island = TestIsland.Flat();
+        EnemyManager greed = island.Managers.enemies;
+        greed.difficultyMultiplier = greed.difficultyMultiplierBosses = 1;
+        var wave = new Wave
+        {
+            numTrolls = Curve.Constant(1),
+            numToughTrolls = Curve.Constant(1),
+            numSquids = Curve.Constant(1),
+            numBosses = Curve.Constant(1),
+            numKillerBosses = Curve.Constant(1),
+            numStealers = Curve.Constant(1),
+            numBossWithStealers = Curve.Constant(1),
+            numGauntletBosses = Curve.Constant(1),
+            numCrushers = Curve.Constant(1),
+            numKnights = Curve.Constant(2),
+            numArchers = Curve.Constant(1),
+        };
+
+        // What comes first leads the way and is met first, so the order is the wave's own; archers are five to each knight.
+        Assert.Equal(
+            [
+                EnemyType.TrollWeak, EnemyType.ToughTroll, EnemyType.Squid, EnemyType.Boss, EnemyType.GauntletBoss, EnemyType.KillerBoss,
+                EnemyType.BossWithStealer, EnemyType.Crusher, EnemyType.Stealer, EnemyType.Knight, EnemyType.Archer,
+            ],
+            greed.GetEnemies(wave, 1, multiplierDay: 1000, 1).Select(enemy => enemy.type).Distinct());
+        Assert.Equal(10, greed.GetEnemies(wave, 1, multiplierDay: 1000, 1).Count(enemy => enemy.type == EnemyType.Archer));
+    }
+
+    [Scenario]
+    public void TheForecastShowsEachKindThatItsRowPlacesThere()
+    {
+        using var island = TestIsland.Flat();
+        island.Managers.enemies.difficultyMultiplier = 1;
+        var wave = new Wave
+        {
+            numTrolls = Curve.Constant(2.5f),
+            numToughTrolls = Curve.Constant(1),
+            numBosses = Curve.Constant(1),
+            numBossWithStealers = Curve.Constant(2),
+            numGauntletBosses = Curve.Constant(1.4f),
+            numStealers = Curve.Linear(0, 0, 10, 10),
+            numSquids = Curve.Constant(3),
+            numCrushers = Curve.Constant(4),
+            numKnights = Curve.Constant(9),
+        };
+        WaveProfile profile = island.Managers.director.GetWaveProfileForDay(5)!;
+        profile.regularWave = profile.bossWave = profile.recoveryWave = wave;
+
+        string text = "";
+        new DebugPanel(island).Tools.AddSpawninfoToText(5, islandDay: 3, multiplierDay: 1000, ref text);
+
+        Assert.Equal(
+            "\n<b>Multiplier: 1</b>\nNum Trolls: 2 Tough: 1\nNum Bosses: 1 W/Stealers: 2 Tough: 1\nNum Stealers: 3\nNum Squids: 3\nNum Crushers: 4",
+            text);
+    }
+
+    [Scenario]
     public void AWaveComesOutOneByOneEndangersTheRealmAndGoesHomeAtDawn()
     {
         using var island = TestIsland.Flat().WithCampLit();

@@ -31,6 +31,31 @@ public sealed class CloudFolderTests
         Assert.Equal(CloudSaveManager.LocalTimestamp("global"), File.GetLastWriteTimeUtc(Path.Combine(cloud, "global")));
     }
 
+    /// <summary>A sync tool would carry a draft to the player's other machines, and a player who trusts the cloud must learn it fails.</summary>
+    [Scenario]
+    public void ASaveTheFolderRefusesLeavesNoDraftThereAndIsToldOf()
+    {
+        string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+        Directory.CreateDirectory(Path.Combine(cloud, "global"));
+        using var island = TestIsland.Flat();
+        island.ExpectError("global to cloud");
+        island.ExpectError("of write saved game global");
+        island.Save();
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Options");
+
+        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = cloud;
+        menu.Click("Set");
+        island.RunUntil(() => menu.Shows("Cloud saves are not being written") || SaveNotices.Any);
+
+        Assert.DoesNotContain(Directory.GetFiles(cloud), path => path.EndsWith(".tmp", StringComparison.Ordinal));
+        Assert.Equal(["island-c0-l0"], InStep(cloud));
+        string? told = menu.Labels.Select(label => label.Text).FirstOrDefault(text => text.Contains("Cloud saves are not being written", StringComparison.OrdinalIgnoreCase))
+            ?? SaveNotices.Take();
+        Assert.Contains("“global”", told, StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>The saves that the folder holds just as the device does.</summary>
     static string[] InStep(string cloud) =>
         [.. Directory.GetFiles(cloud).Select(path => Path.GetFileName(path)).Order(StringComparer.Ordinal)

@@ -11,6 +11,7 @@ public sealed class SaveSafetyTests : IDisposable
 {
     const double EarlierDays = 11;
     const double LaterDays = 12;
+    const string Journal = Filer.FileAgent.JournalName;
 
     readonly HeadlessHost _host = new(shippedContent: true);
 
@@ -163,6 +164,8 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.True(CampaignSaveData.current.isNew);
         Assert.Contains($"{Global}.damaged", Names);
         Assert.Contains($"{FirstIsland}.damaged", Names);
+        Assert.Contains($"{FirstIsland}.prev.damaged", Names);
+        Assert.DoesNotContain($"{FirstIsland}.prev", Names);
     }
 
     [Scenarios]
@@ -191,6 +194,107 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.DoesNotContain(Names, name => name.Contains("damaged", StringComparison.Ordinal));
     }
 
+    /// <summary>A journal that is no file cannot name a commit, and saving over it would lose whatever it is.</summary>
+    [Scenarios]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    public void AJournalThatIsNoFileIsLeftAsItIsAndNamedAndStartUpDoesNotWaitOnIt(string kind)
+    {
+        if (kind == "a pipe" && !OperatingSystem.IsLinux())
+            return;
+
+        Duskhold.Engine.Sdl.NativeFiles.Install();
+        MakeNoFile(Journal, kind);
+        Filer.FlushFiler();
+
+        var start = Task.Run(Open);
+        Assert.True(start.Wait(TimeSpan.FromSeconds(20)), "The start waits on the journal.");
+
+        Assert.Contains($"“{Journal}”", SaveNotices.Take());
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.True(SaveAt(LaterDays + 1).Failed());
+        Assert.True(Path.Exists(PathOf(Journal)));
+    }
+
+    [Scenario]
+    public void TheJournalsOwnDraftIsForgottenAtStart()
+    {
+        Write($"{Journal}.tmp", "global"u8.ToArray());
+        Filer.FlushFiler();
+        Open();
+
+        Assert.DoesNotContain($"{Journal}.tmp", Names);
+    }
+
+    /// <summary>What runs out or breaks while a file is read says nothing of its content.</summary>
+    [Scenarios]
+    [InlineData(Global, "open files")]
+    [InlineData(Global, "assembly")]
+    [InlineData(FirstIsland, "open files")]
+    [InlineData(FirstIsland, "assembly")]
+    public void AFailureToReadThatIsNoFaultOfTheContentIsNoDamage(string name, string failure)
+    {
+        StorageThatCannotRead.FailingFile = name;
+        StorageThatCannotRead.Fault = failure == "open files" ? new IOException("Too many open files") : new FileLoadException("Could not load an assembly");
+        Filer.FlushFiler();
+        new Entity(nameof(Engagement)).AddComponent<StorageThatCannotRead>();
+        Open();
+        byte[] before = Read(name);
+
+        SaveLoadResult global = Run(GlobalSaveData.TryLoad);
+        SaveLoadResult island = name == FirstIsland ? Run(IslandSaveData.TryLoad) : global;
+
+        Assert.Equal(Load | Failure | Subsystem, name == Global ? global : island);
+        Assert.StartsWith($"The save “{name}” could not be opened", SaveNotices.Take());
+        Assert.Null(SaveNotices.Take());
+        Assert.True(SaveAt(LaterDays + 1).Failed());
+        Assert.Equal(before, Read(name));
+        Assert.DoesNotContain(Names, each => each.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    /// <summary>A copy that is there but cannot be opened may be intact: it is no reason to begin again over it.</summary>
+    [Scenarios]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    public void ALastGoodCopyThatCannotBeOpenedIsNoReasonForANewGame(string kind)
+    {
+        if (kind == "a pipe" && !OperatingSystem.IsLinux())
+            return;
+
+        Duskhold.Engine.Sdl.NativeFiles.Install();
+        Write(Global, "not a save"u8.ToArray());
+        MakeNoFile($"{Global}.prev", kind);
+
+        Assert.True(Run(GlobalSaveData.TryLoad).Failed());
+
+        Assert.Contains($"“{Global}.prev”", SaveNotices.Take());
+        Assert.Null(SaveNotices.Take());
+        Assert.True(Run(GlobalSaveData.TrySave).Failed());
+        Assert.True(Run(GlobalSaveData.TrySave).Failed());
+        Assert.True(Path.Exists(PathOf($"{Global}.prev")));
+        Assert.Contains(FirstIsland, Names);
+        Assert.Contains($"{FirstIsland}.prev", Names);
+    }
+
+    [Scenarios]
+    [InlineData("global.new")]
+    [InlineData("commit")]
+    [InlineData("global.prev")]
+    [InlineData("island-c0-l0.new")]
+    public void AFolderThatBlocksSavingIsNamed(string blocker)
+    {
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
+        if (blocker.EndsWith(".prev", StringComparison.Ordinal))
+            File.Delete(PathOf(blocker));
+        Directory.CreateDirectory(PathOf(blocker));
+
+        Assert.True(SaveAt(LaterDays + 1).Failed());
+
+        Assert.Contains($"“{blocker}”", Filer.LastSaveProblem);
+        Assert.DoesNotContain($"{Journal}.tmp", Names);
+    }
+
     [Scenario]
     public void AFileThatCannotBeMovedIsNotSaidToBeMoved()
     {
@@ -206,6 +310,22 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Null(SaveNotices.Take());
         Assert.True(Run(GlobalSaveData.TrySave).Failed());
         Assert.Equal("not a save"u8.ToArray(), Read(Global));
+    }
+
+    [Scenario]
+    public void AnIslandThatDoesNotBelongAndCannotBeMovedIsSaidNotToBelong()
+    {
+        Write(Global, Read($"{Global}.prev"));
+        Filer.FlushFiler();
+        new Entity(nameof(Engagement)).AddComponent<StorageThatKeepsEverything>();
+        Open();
+
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Run(IslandSaveData.TryLoad);
+
+        string told = SaveNotices.Take()!;
+        Assert.Contains("does not belong", told);
+        Assert.DoesNotContain("could not be read", told);
     }
 
     [Scenario]
@@ -254,6 +374,15 @@ public sealed class SaveSafetyTests : IDisposable
         _host.Entries.Clear();
     }
 
+    static void MakeNoFile(string name, string kind)
+    {
+        File.Delete(PathOf(name));
+        if (kind == "a folder")
+            Directory.CreateDirectory(PathOf(name));
+        else
+            Process.Start("mkfifo", PathOf(name)).WaitForExit();
+    }
+
     /// <summary>Storage in which a file, once there, can be replaced but never moved aside.</summary>
     sealed class StorageThatKeepsEverything : Component, Filer.IAgent
     {
@@ -278,5 +407,65 @@ public sealed class SaveSafetyTests : IDisposable
 
         public IEnumerator<Routine.Yield> TryGetExists(string filename, Routine.Return<bool> result) =>
             _files.TryGetExists(filename, result);
+    }
+
+    /// <summary>Storage that opens one file but fails while it is read, as a program that has run out of open files does.</summary>
+    sealed class StorageThatCannotRead : Component, Filer.IAgent
+    {
+        public static string FailingFile = "";
+        public static Exception Fault = new IOException();
+
+        readonly Filer.FileAgent _files = new();
+
+        public bool onCompatiblePlatform => true;
+
+        public IEnumerator<Routine.Yield>? Init(Routine.Return<bool> result) => _files.Init(result);
+
+        /// <summary>The routines' servers run only what a method yields itself, so this one opens the other files as well.</summary>
+        public IEnumerator<Routine.Yield> TryLoad(string filename, Routine.Return<LoadResult> result)
+        {
+            string path = PathOf(filename);
+            result = filename == FailingFile ? new LoadResult(Load | Success, new FailingStream(Fault))
+                : System.IO.File.Exists(path) ? new LoadResult(Load | Success, System.IO.File.OpenRead(path))
+                : new LoadResult(Load | Failure | MissingData);
+            yield return result;
+        }
+
+        public IEnumerator<Routine.Yield> TrySave(
+            string filename, string title, string details, MemoryStream stream, Routine.Return<SaveLoadResult> result) =>
+            _files.TrySave(filename, title, details, stream, result);
+
+        public IEnumerator<Routine.Yield> TryDelete(string filename, Routine.Return<SaveLoadResult> result) => _files.TryDelete(filename, result);
+
+        public IEnumerator<Routine.Yield> TrySetAside(string filename, Routine.Return<SaveLoadResult> result) =>
+            _files.TrySetAside(filename, result);
+
+        public IEnumerator<Routine.Yield> TryGetExists(string filename, Routine.Return<bool> result) =>
+            _files.TryGetExists(filename, result);
+    }
+
+    sealed class FailingStream(Exception failure) : Stream
+    {
+        public override bool CanRead => true;
+
+        public override bool CanSeek => true;
+
+        public override bool CanWrite => false;
+
+        public override long Length => 2;
+
+        public override long Position { get; set; }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw failure;
+
+        public override long Seek(long offset, SeekOrigin origin) => Position = offset;
+
+        public override void Flush()
+        {
+        }
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -9,7 +9,7 @@ public sealed class AmbientRegion : Component
     public float edgeWidth = 8;
 
     /// <summary>Moves both edges inwards.</summary>
-    public float edgeShrink;
+    [ZeroByDefault] public float edgeShrink;
 
     GAPS _gaps = null!;
     float _weightP1;

@@ -15,7 +15,7 @@ public sealed class Cloud : Component
     public float fadeTime = 2;
 
     /// <summary>How fast it rises in the first half of its life, and sinks in the second.</summary>
-    public float verticalMotion;
+    [ZeroByDefault] public float verticalMotion;
     public float highlightIntensity = 1;
 
     [Setting] SpriteRenderer? _highlightRenderer;

@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>What each kind of job is worth, in units of distance that an actor will walk for it.</summary>
 public class JobPriorities : Manager
 {
-    public int defaultPrio;
+    [ZeroByDefault] public int defaultPrio;
     public int treePrio = -75;
     public int towerPrio = 100;
 
@@ -21,8 +21,8 @@ public class JobPriorities : Manager
 
     /// <summary>Any ordinary job, to a builder who stands in a formation.</summary>
     public int formationPrio = -200;
-    public int foragePrio;
-    public int fishinPrio;
+    [ZeroByDefault] public int foragePrio;
+    [ZeroByDefault] public int fishinPrio;
 
     public override void Init() { }
 }

@@ -20,7 +20,7 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
 
     /// <summary>Where the avatar stands, in art pixels, when there is a second player, and when there is none.</summary>
     public float P1CoopXPos = 60;
-    public float P1SingleplayerXPos;
+    [ZeroByDefault] public float P1SingleplayerXPos;
     public AudioEmitter rerollAudio = null!;
 
     /// <summary>Shown while the monarch's looks can be drawn again.</summary>
@@ -51,7 +51,7 @@ public sealed partial class Loader : SingletonComponent<Loader, ILoader>, ILoade
 
     [Setting] public bool blockSaving { get; private set; }
 
-    [Setting] public int demoBiome { get; private set; }
+    [Setting, ZeroByDefault] public int demoBiome { get; private set; }
 
     [Setting] public VideoCutsceneData? demoEndCutscene { get; private set; }
 

@@ -1,22 +1,5 @@
 namespace Duskhold;
 
-public enum EnemyType
-{
-    TrollWeak,
-    TrollMedium,
-    ToughTroll,
-    Ogre,
-    Squid,
-    Boss,
-    KillerBoss,
-    Stealer,
-    BossWithStealer,
-    GauntletBoss,
-    Crusher,
-    Knight,
-    Archer,
-}
-
 /// <summary>One unit of a wave that has not come out yet.</summary>
 [Serializable]
 public sealed class EnemyBlueprint(EnemyType type, uint waveID)

@@ -6,7 +6,7 @@ namespace Duskhold;
 /// </summary>
 public abstract class PuzzleController : Component, Persistent.IBehaviour, IRPCable
 {
-    public int State;
+    [ZeroByDefault] public int State;
 
     [NonSerialized] public List<IPuzzleShard> puzzleShards = [];
 

@@ -16,7 +16,7 @@ public class SteedSpeedBoostAbility : SteedAbility
     public AudioEmitter? abilityDeactivateSound;
 
     [Setting] TrailRenderer? _trail;
-    [Setting] float _trailLength;
+    [Setting, ZeroByDefault] float _trailLength;
 
     FrameRoutine? activatedRoutine;
     FrameRoutine? coolDownRoutine;

@@ -41,7 +41,7 @@ public abstract partial class RulerAbility : Component, IRPCable, IAuthorityReq
     protected FrameRoutine? abilityCooldownRoutine;
     FrameRoutine? _specialTorchRoutine;
     [NonSerialized] public bool isCooldownAnimationOver;
-    public float cooldown;
+    [ZeroByDefault] public float cooldown;
     [NonSerialized] public Player? player;
 
     public CooldownIndicatorType IndicatorType => _cooldownIndicatorType;

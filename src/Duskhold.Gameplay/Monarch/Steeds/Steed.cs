@@ -26,7 +26,7 @@ public partial class Steed : Payable
     public float walkStaminaRate;
     public float runStaminaRate;
     public float standStaminaRate;
-    public float glideStaminaRate;
+    [ZeroByDefault] public float glideStaminaRate;
 
     /// <summary>The second wind that may come when a gallop has spent all stamina.</summary>
     public float reserveStamina;

@@ -9,7 +9,7 @@ public sealed class AndroidManager : Component, IUserProfilePlatform
     const float SignInSeconds = 5;
     const float FullProgress = 100;
 
-    public int userIndex;
+    [ZeroByDefault] public int userIndex;
 
     IWisket? _initiateSignIn;
     bool _isSignInReported;

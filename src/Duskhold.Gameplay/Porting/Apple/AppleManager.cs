@@ -5,7 +5,7 @@ public sealed class AppleManager : Component, IUserProfilePlatform
 {
     const float SignInSeconds = 5;
 
-    public int userIndex;
+    [ZeroByDefault] public int userIndex;
 
     IWisket? _initiateSignIn;
 

@@ -11,7 +11,7 @@ public partial class Droppable
     public float nobodyCooldown;
     public float onlyReceiverCooldown;
     public float exceptDropperCooldown;
-    public float anybodyCooldown;
+    [ZeroByDefault] public float anybodyCooldown;
 
     /// <summary>An item that anybody may take, and nobody does for <see cref="anybodyCooldown"/> seconds, fades away.</summary>
     public bool selfDestruct;

@@ -23,8 +23,8 @@ public partial class Wallet : NetworkedComponent, Persistent.IBehaviour
     public bool onlyGrabPlayerCoins;
 
     // What a subject holds each time it is enabled.
-    [Setting] int _startingCoins;
-    [Setting] int _startingGems;
+    [Setting, ZeroByDefault] int _startingCoins;
+    [Setting, ZeroByDefault] int _startingGems;
 
     int _coins;
     int _gems;

@@ -31,7 +31,7 @@ public sealed class Fire : Component
 
     /// <summary>The weight of the flicker by the daylight; applied twice.</summary>
     public Curve ambientIntensity = Curve.Constant(1);
-    public float strength;
+    [ZeroByDefault] public float strength;
     public float intensityMultiplier = 1;
 
     /// <summary>The monarch who carries the fire, or -1.</summary>

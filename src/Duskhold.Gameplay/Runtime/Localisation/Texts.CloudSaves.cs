@@ -8,4 +8,5 @@ public sealed partial class Texts
     public string cloudFolderNotWhole = "";
     public string cloudFolderMissing = "";
     public string cloudFolderIsSaveFolder = "";
+    public string cloudFolderNotWritten = "";
 }

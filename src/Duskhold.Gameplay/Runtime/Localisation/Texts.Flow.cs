@@ -13,6 +13,10 @@ public sealed partial class Texts
     public string menuSaveRewritten = "";
     public string menuSaveNotMoved = "";
     public string menuSaveNotOpened = "";
+    public string menuIslandNotMatchedNotMoved = "";
+    public string menuJournalNotOpened = "";
+    public string menuSaveBlockedBy = "";
+    public string menuSaveHeldBy = "";
     public string menuProgramRecovered = "";
     public string menuIslandNotBuilt = "";
     public string menuRerollMonarch = "";

@@ -23,6 +23,9 @@ public sealed class CloudFolder : ISavedGames
 
     public static bool IsChosen => Chosen != "";
 
+    /// <summary>Why the folder last refused a file, in the player's words.</summary>
+    public static string LastProblem { get; private set; } = "";
+
     /// <summary>Named and there: the cloud can be asked.</summary>
     public bool IsSignedIn => IsChosen && Directory.Exists(Chosen);
 
@@ -105,17 +108,27 @@ public sealed class CloudFolder : ISavedGames
     public void Commit(SavedGame opened, string description, DateTime modifiedUtc, byte[] content, Action<SavedGameStatus, SavedGame?> done) =>
         Attempt(opened, done, path =>
         {
-            string draft = path + ".tmp";
-            using (var file = new FileStream(draft, FileMode.Create, FileAccess.Write))
+            // A draft left behind would be carried to the player's other machines by their sync tool.
+            string draft = path + AtomicFile.DraftOfWrite;
+            try
             {
-                file.Write(content);
-                file.Flush();
-                if (modifiedUtc != DateTime.MinValue)
-                    File.SetLastWriteTimeUtc(file.SafeFileHandle, modifiedUtc);
-                file.Flush(flushToDisk: true);
+                using (var file = new FileStream(draft, FileMode.Create, FileAccess.Write))
+                {
+                    file.Write(content);
+                    file.Flush();
+                    if (modifiedUtc != DateTime.MinValue)
+                        File.SetLastWriteTimeUtc(file.SafeFileHandle, modifiedUtc);
+                    file.Flush(flushToDisk: true);
+                }
+
+                File.Move(draft, path, overwrite: true);
+            }
+            catch (Exception)
+            {
+                AtomicFile.Forget(draft);
+                throw;
             }
 
-            File.Move(draft, path, overwrite: true);
             AtomicFile.SyncFolder?.Invoke(Chosen);
             return new SavedGame(opened.Filename, File.GetLastWriteTimeUtc(path));
         });
@@ -151,6 +164,7 @@ public sealed class CloudFolder : ISavedGames
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The cloud folder refused {opened.Filename}: {error.Message}");
+            LastProblem = Directory.Exists(PathOf(opened.Filename)) ? $"{opened.Filename} is a folder there" : error.Message;
             done(SavedGameStatus.InternalError, default);
             return;
         }

@@ -31,6 +31,7 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
 
     /// <summary>A download of the first synchronisation failed, so the device keeps its own saves.</summary>
     bool _downloadFailed;
+    bool _hasToldOfFailedUpload;
 
     /// <summary>The contents of the downloads while the file layer writes them.</summary>
     MemoryStream[] stream = [];
@@ -275,12 +276,34 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             DeleteLocalTimestamp(transaction.Filename);
         else if (!success && transaction.TransactionType == CloudTransactionType.LoadCloudFile)
             _downloadFailed = true;
+        else if (!success && transaction.TransactionType == CloudTransactionType.UploadCloudFile)
+            TellOfFailedUpload(transaction.Filename);
 
         _activeTransaction = null;
         if (_transactionQueue.Count == 0)
             _isTransactionRunning = false;
         else
             ExecuteTransaction();
+    }
+
+    /// <summary>Once in a run: a player who thinks the cloud holds their saves must learn that it does not.</summary>
+    void TellOfFailedUpload(string filename)
+    {
+        if (_hasToldOfFailedUpload)
+            return;
+
+        _hasToldOfFailedUpload = true;
+        string problem = CloudFolder.LastProblem == "" ? "the folder refused it" : CloudFolder.LastProblem;
+        string text = string.Format(Language.Get(nameof(Texts.cloudFolderNotWritten)), filename, problem);
+        if (Menu.InstExists && !Menu.Inst.ShowGenericDialog.started)
+        {
+            Log.Warning($"Told the player: {text}");
+            Menu.Inst.ShowGenericDialog.Start(text, Menu.GenericDialogueType.Confirm);
+        }
+        else
+        {
+            SaveNotices.Add(nameof(Texts.cloudFolderNotWritten), filename, problem);
+        }
     }
 
     /// <summary>

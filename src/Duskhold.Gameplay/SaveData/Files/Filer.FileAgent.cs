@@ -29,7 +29,10 @@ public static partial class Filer
             }
             catch (Exception error)
             {
+                // A journal that cannot be read may name a save half made: writing another over it could mix the two.
                 Log.Warning($"Could not look for a save that was cut short: {error.Message}");
+                Protect(JournalName);
+                SaveNotices.Add(nameof(Texts.menuJournalNotOpened), JournalName, error.Message);
             }
 
             return null;
@@ -79,11 +82,14 @@ public static partial class Filer
             {
                 (string, ReadOnlyMemory<byte>)[] contents = [.. files.Select(file => (NameOf(file.filename), ContentsOf(file.stream)))];
                 AtomicFile.Commit(folder, JournalName, contents);
+                LastSaveProblem = "";
                 return Save | Success;
             }
             catch (Exception error)
             {
                 Log.Warning($"Could not save {string.Join(", ", files.Select(file => file.filename))}: {error.Message}");
+                string? obstacle = Obstacle(files);
+                LastSaveProblem = obstacle == null ? "" : string.Format(Language.Get(nameof(Texts.menuSaveBlockedBy)), obstacle);
                 return Save | Failure | Subsystem;
             }
         }
@@ -138,6 +144,18 @@ public static partial class Filer
             }
 
             yield return result;
+        }
+
+        string? Obstacle(SaveFile[] files)
+        {
+            try
+            {
+                return AtomicFile.FindObstacle(folder, JournalName, files.Select(file => NameOf(file.filename)));
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                return null;
+            }
         }
 
         static ReadOnlyMemory<byte> ContentsOf(MemoryStream stream) =>

@@ -58,6 +58,9 @@ public static partial class Filer
     /// <summary>Why the last file that could not be opened could not be, in the player's words.</summary>
     public static string LastProblem { get; private set; } = "";
 
+    /// <summary>What stood in the way of the last save that failed, in the player's words, or empty when that is not known.</summary>
+    public static string LastSaveProblem { get; private set; } = "";
+
     /// <summary>One file of a commit.</summary>
     public readonly record struct SaveFile(string filename, string title, string details, MemoryStream stream);
 
@@ -125,7 +128,19 @@ public static partial class Filer
     static SaveLoadResult Refuse(SaveLoadResult operation)
     {
         Log.Error($"Refused to change the saves while {string.Join(", ", ProtectedFiles)} cannot be read.");
+        LastSaveProblem = string.Format(Language.Get(nameof(Texts.menuSaveHeldBy)), string.Join("”, “", ProtectedFiles));
         return operation | Failure | Busy;
+    }
+
+    /// <summary>
+    /// A file that was opened but could not be read to its end for a reason that says nothing of its content, such as too few
+    /// open files or a part of the program that did not load: it is left as it is, as one that could not be opened.
+    /// </summary>
+    public static SaveLoadResult ReadRefused(string filename, Exception error)
+    {
+        LastProblem = error.Message;
+        Log.Warning($"Could not read the save {filename}: {error}");
+        return Load | Failure | Subsystem;
     }
 
     /// <summary>Why no save may reach the storage now, or null if one may.</summary>

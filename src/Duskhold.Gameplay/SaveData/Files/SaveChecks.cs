@@ -12,6 +12,22 @@ static class SaveChecks
     /// <summary>Looks, which the game mends where it shows them: an unknown hat is no reason to give up a campaign.</summary>
     static readonly Type[] Mended = [typeof(CampaignSaveData.PlayerAppearence), typeof(CoatOfArms)];
 
+    /// <summary>
+    /// Whether a failure while a file was read came from the machine and not from the file: a disk that fails, too few open files,
+    /// no right to read, or a part of the program that could not be loaded. Only the content's own faults make a file damaged.
+    /// </summary>
+    public static bool IsNoFaultOfTheContent(Exception error)
+    {
+        for (Exception? each = error; each != null; each = each.InnerException)
+        {
+            if (each is IOException and not EndOfStreamException or UnauthorizedAccessException or BadImageFormatException or
+                TypeLoadException or OutOfMemoryException)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Every state in the record, however deep, is one that its enumeration names.</summary>
     /// <exception cref="InvalidDataException">One is not.</exception>
     public static void RequireKnownStates(object record) => RequireKnownStates(record, record.GetType().Name, 0);

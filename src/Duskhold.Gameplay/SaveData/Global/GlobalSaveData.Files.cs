@@ -26,6 +26,8 @@ public partial class GlobalSaveData
 
     static readonly IWisketReturn<IslandSaveData.FilePropsKey[], bool, SaveLoadResult> RemoveIslands;
 
+    static readonly IWisketReturn<SaveLoadResult> ReadLastGoodCopy;
+
     /// <summary>Takes the island file's name and the seal of its last good copy.</summary>
     public static readonly IWisketReturn<string, string, bool> TryGoBackTo;
 
@@ -44,6 +46,7 @@ public partial class GlobalSaveData
         Wisket.Create(out TryDeleteCampaign, _TryDeleteCampaign);
         Wisket.Create(out TryDeleteChallenge, _TryDeleteChallenge);
         Wisket.Create(out RemoveIslands, _RemoveIslands);
+        Wisket.Create(out ReadLastGoodCopy, ReadingTheLastGoodCopy);
         Wisket.Create(out TryGoBackTo, _TryGoBackTo);
     }
 
@@ -78,7 +81,7 @@ public partial class GlobalSaveData
         LoadResult file = Filer.TryLoad.popReturnValue;
         GlobalSaveData? read = null;
         SaveText.Seal seal = SaveText.Seal.None;
-        result = file.result.Failed() ? file.result : Parse(file.stream!, out read, out seal);
+        result = file.result.Failed() ? file.result : Parse(file.stream!, filename, out read, out seal);
         if (result.value.Succeeded() && seal == SaveText.Seal.None)
         {
             // This game seals what it writes, so a file without a seal beside a sealed copy has lost its seal to damage.
@@ -99,13 +102,10 @@ public partial class GlobalSaveData
             yield return result;
         }
 
-        if (file.result.Failed() && file.result.Is(Subsystem))
+        if (result.value.Failed() && result.value.Is(Subsystem))
         {
             // Not damage: the file is left as it is, and nothing may replace it.
-            Filer.Protect(filename);
-            SaveNotices.Add(nameof(Texts.menuSaveNotOpened), filename, Filer.LastProblem);
-            if (!_loadedMatchesFiles)
-                ClearLoaded();
+            NotOpened(filename);
         }
         else if (result.value.IsUnreadable())
         {
@@ -114,9 +114,19 @@ public partial class GlobalSaveData
             (int Hours, int Minutes) lost = SaveNotices.LostBetween(Filer.SavedAt(filename + AtomicFile.PreviousEnding), Filer.SavedAt(filename));
             if (!_loadedMatchesFiles)
             {
-                yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
-                LoadResult previous = Filer.TryLoad.popReturnValue;
-                isRestored = previous.result.Succeeded() && Read(previous.stream!).Succeeded();
+                yield return ReadLastGoodCopy.Call();
+                SaveLoadResult previous = ReadLastGoodCopy.popReturnValue;
+
+                // A copy that is there but cannot be opened may be whole: nothing begins anew over it, and the damaged file waits with it.
+                if (previous.Failed() && previous.Is(Subsystem))
+                {
+                    Filer.Protect(filename);
+                    NotOpened(filename + AtomicFile.PreviousEnding);
+                    LogResult(result = Load | Failure | Subsystem);
+                    yield return result;
+                }
+
+                isRestored = previous.Succeeded();
             }
 
             yield return Filer.TrySetAside.Call(filename);
@@ -148,12 +158,17 @@ public partial class GlobalSaveData
         else if (result.value.Is(MissingData) && !_loadedMatchesFiles)
         {
             // A stop between setting a damaged file aside and writing its replacement leaves only the last good copy.
-            yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
-            LoadResult previous = Filer.TryLoad.popReturnValue;
-            if (previous.result.Succeeded() && Read(previous.stream!).Succeeded())
+            yield return ReadLastGoodCopy.Call();
+            SaveLoadResult previous = ReadLastGoodCopy.popReturnValue;
+            if (previous.Succeeded())
             {
                 SaveNotices.Add(nameof(Texts.menuSaveGone));
                 result = Load | Success;
+            }
+            else if (previous.Is(Subsystem))
+            {
+                NotOpened(filename + AtomicFile.PreviousEnding);
+                result = Load | Failure | Subsystem;
             }
             else
             {
@@ -169,10 +184,29 @@ public partial class GlobalSaveData
         yield return result;
     }
 
-    /// <summary>Reads a record. The one in use is replaced only by a sound record, which then matches the files.</summary>
-    static SaveLoadResult Read(Stream stream)
+    /// <summary>Reads the last good copy of the record, and puts it in use if it is sound.</summary>
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> ReadingTheLastGoodCopy(Routine.Return<SaveLoadResult> result)
     {
-        SaveLoadResult result = Parse(stream, out GlobalSaveData? record, out _);
+        string name = filename + AtomicFile.PreviousEnding;
+        yield return Filer.TryLoad.Call(name);
+        LoadResult copy = Filer.TryLoad.popReturnValue;
+        yield return result = copy.result.Failed() ? copy.result : Read(copy.stream!, name);
+    }
+
+    /// <summary>The file is left as it is, nothing may replace it, and the player is told why.</summary>
+    static void NotOpened(string name)
+    {
+        Filer.Protect(name);
+        SaveNotices.Add(nameof(Texts.menuSaveNotOpened), name, Filer.LastProblem);
+        if (!_loadedMatchesFiles)
+            ClearLoaded();
+    }
+
+    /// <summary>Reads a record. The one in use is replaced only by a sound record, which then matches the files.</summary>
+    static SaveLoadResult Read(Stream stream, string name)
+    {
+        SaveLoadResult result = Parse(stream, name, out GlobalSaveData? record, out _);
         return record == null ? result : Adopt(record, result);
     }
 
@@ -211,7 +245,7 @@ public partial class GlobalSaveData
     }
 
     /// <summary>A sound record, or one of a newer version, which is given with its failure.</summary>
-    static SaveLoadResult Parse(Stream stream, out GlobalSaveData? record, out SaveText.Seal seal)
+    static SaveLoadResult Parse(Stream stream, string name, out GlobalSaveData? record, out SaveText.Seal seal)
     {
         record = null;
         seal = SaveText.Seal.None;
@@ -238,6 +272,10 @@ public partial class GlobalSaveData
             record = read;
             return Load | Success;
         }
+        catch (Exception error) when (SaveChecks.IsNoFaultOfTheContent(error))
+        {
+            return Filer.ReadRefused(name, error);
+        }
         catch (Exception error)
         {
             Log.Exception(error);
@@ -260,7 +298,7 @@ public partial class GlobalSaveData
         yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
         LoadResult file = Filer.TryLoad.popReturnValue;
         GlobalSaveData? earlier = null;
-        if (file.result.Succeeded() && Parse(file.stream!, out earlier, out _).Failed())
+        if (file.result.Succeeded() && Parse(file.stream!, filename + AtomicFile.PreviousEnding, out earlier, out _).Failed())
             earlier = null;
         if (earlier == null || earlier.SealOf(island) != seal || earlier.CurrentIslandFile != island)
             yield return result;

@@ -13,7 +13,7 @@ public partial class IslandSaveData
 
     public static readonly IWisketReturn<int, int, int, SaveLoadResult> TryDelete;
 
-    /// <summary>Keeps the file under another name, so that the island is generated anew and nothing is lost.</summary>
+    /// <summary>Keeps the file and its last good copy under other names, so that the island is generated anew and nothing is lost.</summary>
     public static readonly IWisketReturn<int, int, int, SaveLoadResult> TrySetAside;
 
     /// <summary>Takes campaign and land.</summary>
@@ -119,14 +119,14 @@ public partial class IslandSaveData
         LoadResult file = Filer.TryLoad.popReturnValue;
         IslandSaveData? record = null;
         string? seal = null;
-        result = file.result.Failed() ? file.result : Read(() => file.stream!, out record, out seal);
+        result = file.result.Failed() ? file.result : Read(() => file.stream!, filename, out record, out seal);
         bool isDamaged = result.value.IsCorrupted();
         bool isForeign = result.value.Succeeded() && expected != null && seal != expected;
 
         // The record tells of a file that is not there: a stop cut short the setting aside of a damaged one, and its copy is left.
         bool isGone = file.result.Failed() && file.result.Is(MissingData) && expected != null;
 
-        if (file.result.Failed() && file.result.Is(Subsystem))
+        if (result.value.Failed() && result.value.Is(Subsystem))
         {
             Filer.Protect(filename);
             SaveNotices.Add(nameof(Texts.menuSaveNotOpened), filename, Filer.LastProblem);
@@ -138,10 +138,23 @@ public partial class IslandSaveData
             IslandSaveData? previous = null;
             if (expected != null)
             {
-                yield return Filer.TryLoad.Call(filename + AtomicFile.PreviousEnding);
+                string copyName = filename + AtomicFile.PreviousEnding;
+                yield return Filer.TryLoad.Call(copyName);
                 LoadResult copy = Filer.TryLoad.popReturnValue;
                 string? previousSeal = null;
-                if (copy.result.Succeeded() && Read(() => copy.stream!, out previous, out previousSeal).Succeeded() && previousSeal != expected)
+                SaveLoadResult copyResult = copy.result.Failed() ? copy.result : Read(() => copy.stream!, copyName, out previous, out previousSeal);
+                if (copyResult.Failed() && copyResult.Is(Subsystem))
+                {
+                    // A copy that is there but cannot be opened may be whole: the island is not made anew over it.
+                    Filer.Protect(filename);
+                    Filer.Protect(copyName);
+                    SaveNotices.Add(nameof(Texts.menuSaveNotOpened), copyName, Filer.LastProblem);
+                    ClearLoaded();
+                    LogResult(result = Load | Failure | Subsystem);
+                    yield return result;
+                }
+
+                if (copyResult.Succeeded() && previousSeal != expected)
                 {
                     // The copy was saved with the record before this one: the two go on together, or neither does.
                     yield return GlobalSaveData.TryGoBackTo.Call(filename, previousSeal!);
@@ -166,7 +179,9 @@ public partial class IslandSaveData
             {
                 yield return Filer.TrySetAside.Call(filename);
                 bool isOutOfTheWay = Filer.TrySetAside.popReturnValue.Succeeded();
-                if (!isOutOfTheWay)
+                if (!isOutOfTheWay && isForeign && !isDamaged)
+                    SaveNotices.Add(nameof(Texts.menuIslandNotMatchedNotMoved), filename);
+                else if (!isOutOfTheWay)
                     SaveNotices.Add(nameof(Texts.menuSaveNotMoved), filename);
                 else if (previous != null && isForeign)
                     SaveNotices.Add(nameof(Texts.menuIslandNotMatched));
@@ -195,10 +210,10 @@ public partial class IslandSaveData
     }
 
     static SaveLoadResult ReadPrebuilt(ChallengeData challenge, int land, out IslandSaveData? record) =>
-        Read(() => File.OpenRead(challenge.GetStreamPath(land)), out record, out _);
+        Read(() => File.OpenRead(challenge.GetStreamPath(land)), challenge.GetStreamPath(land), out record, out _);
 
     /// <summary>Reads a record and the seal that it was saved with, if any. A record that was never played is damage too.</summary>
-    static SaveLoadResult Read(Func<Stream> open, out IslandSaveData? record, out string? seal)
+    static SaveLoadResult Read(Func<Stream> open, string name, out IslandSaveData? record, out string? seal)
     {
         record = null;
         seal = null;
@@ -215,6 +230,10 @@ public partial class IslandSaveData
             read.Verify();
             record = read;
             return Load | Success;
+        }
+        catch (Exception error) when (SaveChecks.IsNoFaultOfTheContent(error))
+        {
+            return Filer.ReadRefused(name, error);
         }
         catch (Exception error)
         {
@@ -265,7 +284,14 @@ public partial class IslandSaveData
     [Routine.InitialWaitCapacity(1)]
     static IEnumerator<Routine.Yield> _TrySetAside(int campaign, int land, int challengeId, Routine.Return<SaveLoadResult> result)
     {
-        yield return Filer.TrySetAside.Call(GetFilePropsForLand(campaign, land, challengeId).filename);
+        string filename = GetFilePropsForLand(campaign, land, challengeId).filename;
+        yield return Filer.TrySetAside.Call(filename);
+        result = Filer.TrySetAside.popReturnValue;
+        if (result.value.Failed())
+            yield return result;
+
+        // The island made in its place would be saved over its last good copy at its second save.
+        yield return Filer.TrySetAside.Call(filename + AtomicFile.PreviousEnding);
         yield return result = Filer.TrySetAside.popReturnValue;
     }
 

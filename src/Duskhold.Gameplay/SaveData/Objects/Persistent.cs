@@ -57,7 +57,7 @@ public class Persistent : Component
     /// <summary>Whether <see cref="manualMinorCreateOrder"/> orders the object among those of its depth, in place of its index.</summary>
     public bool useManualMinorCreateOrder;
 
-    public int manualMinorCreateOrder;
+    [ZeroByDefault] public int manualMinorCreateOrder;
 
     /// <summary>The path of the parent, below <see cref="cachedPersistentParent"/> or else from the scene's root.</summary>
     [NonSerialized] public string? cachedHierarchyPath;

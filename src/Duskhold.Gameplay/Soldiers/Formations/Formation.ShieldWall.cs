@@ -22,7 +22,7 @@ public partial class Formation
     /// <summary>How far inside the border a wall breaks up.</summary>
     public float shieldWallBehindWallEndOffset;
     public float shieldWallGuardPositionOffset;
-    public float shieldWallTargetPos;
+    [ZeroByDefault] public float shieldWallTargetPos;
     public float pauseBeforeRush;
     public float invulnerableTime;
     public AudioEmitter? passiveWallFormSound;

@@ -8,7 +8,7 @@ public partial class Formation : Component
     /// <summary>For each slot, how far it pushes itself and all later ones outwards while it is occupied.</summary>
     public float[] UnitSpacing = [];
     public UnitTypes[] unitTypes = [];
-    public float startOffset;
+    [ZeroByDefault] public float startOffset;
 
     /// <summary>If above 0, the speed at which members who are out of sight catch up.</summary>
     public float overrideMoveSpeed = -1;

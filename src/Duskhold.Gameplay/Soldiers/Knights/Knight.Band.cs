@@ -18,7 +18,7 @@ public partial class Knight : Formation.IFormationUnit
     [Setting] int _maxArchers;
 
     /// <summary>Berserkers called up for a charge or a formation.</summary>
-    [Setting] int _numAdditionalChargeFollowers;
+    [Setting, ZeroByDefault] int _numAdditionalChargeFollowers;
 
     readonly List<Archer> _archers = [];
     readonly List<Berserker> _additionalFollowers = [];

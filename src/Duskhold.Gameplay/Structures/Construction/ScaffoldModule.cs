@@ -12,7 +12,7 @@ public sealed class ScaffoldModule : Component
 
     public Sprite fillSprite = null!;
     [Setting] bool _hasFixedZ;
-    [Setting] float _zPositionOverride;
+    [Setting, ZeroByDefault] float _zPositionOverride;
     [Setting] bool _skipFadeInOnAwake;
 
     Sprite? _originalSprite;

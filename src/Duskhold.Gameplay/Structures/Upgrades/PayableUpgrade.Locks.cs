@@ -19,7 +19,7 @@ public sealed partial class PayableUpgrade
     [Setting] bool _requiresDominionBorders;
 
     /// <summary>How far beyond a border still counts as inside it.</summary>
-    [Setting] float _maxDistanceFromDominion;
+    [Setting, ZeroByDefault] float _maxDistanceFromDominion;
 
     /// <summary>Only a free upgrade can raise it.</summary>
     public bool blockPaymentUpgrade;

@@ -156,6 +156,20 @@ public sealed partial class Menu
         yield return result;
     }
 
+    /// <summary>Where the save folder says what stood in the way, the prompt names it, so that the player can move it.</summary>
+    void TellWhatStoppedTheSave()
+    {
+        foreach (LocalizedText message in saveFailurePanel.GetComponentsInChildren<LocalizedText>(includeInactive: true))
+        {
+            if (message.textID != nameof(Texts.menuSaveFailurePrompt))
+                continue;
+            if (Filer.LastSaveProblem == "")
+                message.SetKey(message.textID, force: true);
+            else
+                message.SetText($"{Language.Get(message.textID)} {Filer.LastSaveProblem}");
+        }
+    }
+
     IEnumerator<Routine.Yield> _ShowSaveFailurePrompt(
         bool hideRestartOptions, SaveFailureResponse buttonPress, Routine.Return<SaveFailureResponse> result)
     {
@@ -165,6 +179,7 @@ public sealed partial class Menu
         if (savePromptPanel.Entity.ActiveSelf)
             yield return ShowSavePromptPanel(fadeIn: false, call: true);
 
+        TellWhatStoppedTheSave();
         foreach (Routine.Yield step in Ask(saveFailurePanel, argument: 1, hideRestartOptions))
             yield return step;
 

@@ -30,7 +30,7 @@ public sealed partial class Menu : SingletonComponent<Menu>
     public Material fullscreenMaterial = null!;
 
     /// <summary>How far the world has sunk back behind the menu. The animator drives it.</summary>
-    public float fullscreenEffectStrength;
+    [ZeroByDefault] public float fullscreenEffectStrength;
 
     public bool cloudSavesEnabled;
 

@@ -13,7 +13,7 @@ public sealed class AffectedByWind : Component
 
     /// <summary>Bend in steps of half a pixel.</summary>
     public bool stepped;
-    public float samplePositionOffset;
+    [ZeroByDefault] public float samplePositionOffset;
 
     SpriteRenderer _spriteRenderer = null!;
     float _windPosition;

@@ -24,13 +24,13 @@ public sealed class RandomizeSprite : Component, IRandomizer, Persistent.IBehavi
     /// <summary>Keep the first seeded or saved pick.</summary>
     public bool randomizeOnce = true;
     public bool allowNonDeterministic = true;
-    public float deactivationProbability;
+    [ZeroByDefault] public float deactivationProbability;
 
     /// <summary>The farthest that the entity is moved either way.</summary>
-    public float shiftX;
+    [ZeroByDefault] public float shiftX;
     public List<Sprite?> sprites = [];
     public bool ignoreBiome;
-    public int randomPick;
+    [ZeroByDefault] public int randomPick;
 
     /// <summary>1, or -1 for mirrored.</summary>
     public int flip = 1;
