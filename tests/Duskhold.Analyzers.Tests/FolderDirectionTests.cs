@@ -58,6 +58,21 @@ public class FolderDirectionTests
     }
 
     [Fact]
+    public async Task A_class_shows_lower_folders_only_the_part_of_it_that_lies_low()
+    {
+        string[] files =
+        [
+            "Top/Run.cs: public partial class Run { public static void Go() { } }",
+            "Base/Run.Face.cs: public partial class Run { public enum State { Idle } public static State Now; }",
+            "Middle/Unit.cs: class Unit { bool Idle => Run.Now == Run.State.Idle; void Start() => Run.Go(); }",
+        ];
+
+        Diagnostic diagnostic = Assert.Single(await Diagnose([.. Layered, .. files]));
+        Assert.StartsWith("Unit in Middle/ names Run of Top/", diagnostic.GetMessage());
+        Assert.Equal("Go", diagnostic.Location.SourceTree!.GetText().ToString(diagnostic.Location.SourceSpan));
+    }
+
+    [Fact]
     public async Task A_listed_exception_passes_and_one_that_has_gone_must_be_deleted()
     {
         string[] files =

@@ -85,7 +85,7 @@ public sealed class FolderDirectionAnalyzer : DiagnosticAnalyzer
                 // One finding for each pair of types in a file: `Menu.Open` is one reference, not two.
                 var reported = new HashSet<string>(StringComparer.Ordinal);
                 foreach (FolderReference reference in FolderReferences.In(
-                    model.SemanticModel.SyntaxTree, model.SemanticModel, root, model.CancellationToken))
+                    model.SemanticModel.SyntaxTree, model.SemanticModel, root, model.CancellationToken, order.MayReference))
                 {
                     if (order.MayReference(reference.From, reference.To))
                         continue;

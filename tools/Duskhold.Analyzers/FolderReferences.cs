@@ -51,7 +51,10 @@ public static class FolderReferences
     }
 
     /// <summary>Every name in the tree that stands for a type or member declared in a different top folder of the same root.</summary>
-    public static IEnumerable<FolderReference> In(SyntaxTree tree, SemanticModel model, string root, CancellationToken cancel)
+    /// <param name="mayReference">Which folders may name which; a type split across folders is then taken from a part that the reader
+    /// may name, if it has one.</param>
+    public static IEnumerable<FolderReference> In(
+        SyntaxTree tree, SemanticModel model, string root, CancellationToken cancel, Func<string, string, bool>? mayReference = null)
     {
         string? from = FolderOf(tree.FilePath, root);
         if (from == null)
@@ -68,7 +71,7 @@ public static class FolderReferences
             INamedTypeSymbol? toType = Outermost(symbol);
             if (toType == null || !toType.Locations[0].IsInSource)
                 continue;
-            string? to = DeclaringFolder(symbol, from, root);
+            string? to = DeclaringFolder(symbol, from, root, mayReference);
             if (to == null || to == from)
                 continue;
 
@@ -96,10 +99,11 @@ public static class FolderReferences
     }
 
     /// <summary>The folder that a symbol comes from, as seen from another. A member is where it is declared; a type split across
-    /// folders is taken from the one that the reader is in, or else the first one.</summary>
-    static string? DeclaringFolder(ISymbol symbol, string from, string root)
+    /// folders is taken from the one that the reader is in, else one that it may name, else the first. So a class can show lower
+    /// folders a part of itself: its nested types and the members declared in that part.</summary>
+    static string? DeclaringFolder(ISymbol symbol, string from, string root, Func<string, string, bool>? mayReference)
     {
-        string? first = null;
+        string? first = null, allowed = null;
         foreach (Location location in symbol.Locations)
         {
             if (!location.IsInSource)
@@ -108,9 +112,11 @@ public static class FolderReferences
             if (folder == from)
                 return from;
             first ??= folder;
+            if (folder != null && mayReference != null && mayReference(from, folder))
+                allowed ??= folder;
         }
 
-        return first;
+        return allowed ?? first;
     }
 
     static INamedTypeSymbol? Outermost(ISymbol? symbol)

@@ -28,7 +28,7 @@ static class FolderGraph
             if (FolderReferences.FolderOf(tree.FilePath, root) is { } folder)
                 folders.Add(folder);
             SemanticModel model = compilation.GetSemanticModel(tree);
-            foreach (FolderReference reference in FolderReferences.In(tree, model, root, CancellationToken.None))
+            foreach (FolderReference reference in FolderReferences.In(tree, model, root, CancellationToken.None, order == null ? null : order.MayReference))
             {
                 names[(reference.From, reference.To)] = names.GetValueOrDefault((reference.From, reference.To)) + 1;
                 if (order != null && !order.MayReference(reference.From, reference.To))

@@ -7,21 +7,10 @@ public sealed partial class Game
     const float CurtainSeconds = 0.7f;
     const float QuickFadeSeconds = 0.5f;
 
-    IWisketReturn<RunSignal, RunSignalArgs, RunFlag, RunFlagArgs, Result> run = null!;
     Func<bool> userUpToDate = null!;
 
     /// <summary>The label that the latest jump left, to which the menu returns.</summary>
     State prevState;
-
-    /// <summary>The island routine. Requests are writes to its arguments.</summary>
-    public IWisketReturn<RunSignal, RunSignalArgs, RunFlag, RunFlagArgs, Result> Run => run;
-
-    /// <summary>The pending request. Only the island routine's own steps write it this way, which wakes nothing.</summary>
-    RunFlag Flag
-    {
-        get => run.arg2;
-        set => run.SetArg2(value, ignoreExecuting: true);
-    }
 
     bool HasUserChanged => !userUpToDate();
 

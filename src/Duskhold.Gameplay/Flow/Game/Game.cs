@@ -21,58 +21,15 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     /// <summary>Tells the island routine, once, that the connection is gone.</summary>
     public bool listenForBoot;
 
-    /// <summary>While set, requests that would end the island are refused.</summary>
-    [NonSerialized] public bool blockStateProgression;
-
     IntroSequence? _introSequence;
     MainCamera _mainCamera = null!;
     MainCamera? _secondCamera;
     bool _caveDeath;
 
-    /// <summary>The island routine has begun.</summary>
-    public static event Action? OnGameStart;
-
-    public static event Action? OnIntroStarted;
-
-    /// <summary>Play begins, and again after each menu or interlude.</summary>
-    public static event Action? OnGameplayStart;
-
-    public static event Action? OnGameEnd;
-
-    public static event Action? OnLose;
-
-    public static event Action? OnGameWon;
-
-    /// <summary>The campaign has moved on to the next land without the boat.</summary>
-    public static event Action? OnLevelStarted;
-
-    public event OnP2JoinLeaveDelegate? OnP2JoinLeave;
-
-    public event Action? OnSailAway;
-
-    public static bool HasGameLoaded => Managers.InstExists && Managers.Inst.game.state != State.Loading;
-
     public static bool CanSave => SavingEnabled && !(Managers.InstExists && IsIslandUnfitToSave(Managers.Inst));
-
-    public State state => (State)(Run?.latestGoto ?? 0);
-
-    /// <summary>What the island routine has decided so far; final once it completes.</summary>
-    public Result result { get; private set; }
-
-    public bool playingOrInMenu => state is State.Playing or State.Menu;
-
-    public bool InPlayableState => state is State.Intro or State.Playing or State.NetworkClientPlaying;
 
     public bool InSaveSkipJoinState =>
         state is State.ReloadCheckpoint or State.SailingAway or State.Intro || !TutorialManager.IsStartingTutorialComplete;
-
-    public bool HasLost => state is State.Loss or State.ChallengeEnd || Flag is RunFlag.Lost or RunFlag.ChallengeEnd;
-
-    public int currentLand { get; private set; }
-
-    public LevelConfig currentLevelConfig { get; private set; } = null!;
-
-    public bool highQuality { get; private set; }
 
     /// <summary>Where the start trigger stands, on an island that has one.</summary>
     public float? playerStartX { get; private set; }

@@ -6,9 +6,6 @@ namespace Duskhold;
 /// </summary>
 public static partial class ProgramDirector
 {
-    public const string MainScene = "main";
-    public const string LoaderScene = "loader";
-
     const int SignalArg = 0;
     const int UpdateListCapacity = 500;
     const float CurtainSeconds = 0.7f;
@@ -17,55 +14,9 @@ public static partial class ProgramDirector
     /// <summary>Failures in a row after which starting again is hopeless, and the program closes.</summary>
     const int MostRecoveries = 3;
 
-    /// <summary>The labels of the program routine.</summary>
-    public enum State
-    {
-        LoadingLoaderScene = 1 << 0,
-        InitialisingFiler = 1 << 1,
-        Engagement = 1 << 2,
-        LoadingGlobalSaveData = 1 << 3,
-        LoadingIslandSaveData = 1 << 4,
-        ShowingSplash = 1 << 5,
-        LoadingMainScene = 1 << 6,
-        BuildingLevel = 1 << 7,
-        RunningGame = 1 << 8,
-        JoiningGame = 1 << 9,
-        ForceDisconnect = 1 << 10,
-        PlayfabLogin = 1 << 11,
-        ResolvePlayfabSaveData = 1 << 12,
-        Preload = 1 << 13,
-        ShowSaveWarningScreen = 1 << 14,
-    }
-
-    /// <summary>What the network tells a client that is joining.</summary>
-    public enum RunSignal
-    {
-        HandshakeComplete,
-        ClientCaughtUp,
-        ClientChainConnecting,
-        ForceDisconnect,
-    }
-
-    /// <summary>A client that loses its host waits for another connection instead of going back to its own game.</summary>
-    public static bool IgnoreReturnToSP;
-    public static bool AwaitingChainSignal;
-    public static bool HostIsReadyToSendLand;
-
-    static IWisket<RunSignal>? run;
     static bool shouldShowSaveWarning = true;
     static bool skipNextChallengeLogo;
-    static bool _isMainSceneRegistered;
     static int _recoveries;
-
-    public static State state => (State)(run?.latestGoto ?? 0);
-
-    public static bool IsClient => state == State.JoiningGame;
-
-    public static bool IsHost => !IsClient;
-
-    public static bool IsMainSceneActive => mainSceneRef is { IsLoaded: true };
-
-    static Scene? mainSceneRef => _isMainSceneRegistered ? Scenes.Get(MainScene) : null;
 
     static GlobalSaveData Global => GlobalSaveData.loaded;
 
@@ -112,8 +63,6 @@ public static partial class ProgramDirector
 
         run!.Start(RunSignal.HandshakeComplete);
     }
-
-    public static void Signal(RunSignal signal) => run?.SetArg0(signal);
 
     public static void HorribleStateInjection(State label) => run?.Goto((int)label);
 
