@@ -32,8 +32,8 @@ public sealed class ShippedArtTests
 
     /// <summary>
     /// A biome's own piece or bed stands in for a shared one, so it is as loud: a player turning from one biome to the next hears no
-    /// jump. Its music also keeps to the shared pieces' length. A bed in a folder of its own (one land's) stands for the shared bed of
-    /// its name.
+    /// jump. Its music also keeps to the shared pieces' length. A piece in a folder of its own (a land's theme) stands for the shared
+    /// Day, and a bed in a folder of its own (one land's) for the shared bed of its name.
     /// </summary>
     [Theory]
     [InlineData("Bamboo")]
@@ -48,6 +48,9 @@ public sealed class ShippedArtTests
         [
             .. Directory.EnumerateFiles(Path.Combine(baked, "Music", biome), "*.wav")
                 .Select(own => (own, Path.Combine(baked, "Music", Path.GetFileName(own)))),
+            .. Directory.EnumerateDirectories(Path.Combine(baked, "Music", biome))
+                .SelectMany(folder => Directory.EnumerateFiles(folder, "*.wav"))
+                .Select(own => (own, Path.Combine(baked, "Music", "Day.wav"))),
             .. Directory.EnumerateFiles(Path.Combine(baked, "Sounds", biome, "Ambience"), "*.wav", SearchOption.AllDirectories)
                 .Select(own => (own, Path.Combine(baked, "Sounds", "Ambience", Path.GetFileName(own)))),
         ];

@@ -26,6 +26,20 @@ public sealed class UnitsFromDataTests
         Assert.Contains(ContentSurvey.Check(), fault => fault.Message.Contains("Ogre, and lies outside the folder"));
     }
 
+    /// <summary>Knights come by a curve of their own, archers with the knights; no template is spawned as either yet.</summary>
+    [Scenarios]
+    [InlineData("numKnights: [[1, 1]]", "counts Knight, which no template names", true)]
+    [InlineData("numKnights: [[1, 1]]", "counts Archer, which no template names", true)]
+    [InlineData("numTrolls: [[1, 1]]", "which no template names", false)]
+    public void AKindThatAWaveCountsAndNoTemplateIsSpawnedAsIsReported(string curve, string message, bool reported)
+    {
+        using var host = new HeadlessHost(shippedContent: true).AddContent("Data/Waves/Tried", $"asset: Wave\n{curve}");
+
+        bool found = ContentSurvey.Check().Any(fault => fault.Message.Contains(message) && fault.ToString().Contains("Tried"));
+
+        Assert.Equal(reported, found);
+    }
+
     [Scenario]
     public void TheTimelineShowsTheThiefThatItsTemplateNames()
     {

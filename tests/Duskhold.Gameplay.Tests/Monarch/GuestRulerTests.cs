@@ -116,6 +116,23 @@ public sealed class GuestRulerTests
     }
 
     [Scenario]
+    public void ATrollComingAtTheMonarchStrikesHisDoubleFirst()
+    {
+        using var island = TestIsland.Flat().WithCoins(5);
+        Become<OsricRulerAbility>(island, Player.Model.Osric);
+        Player player = island.Monarch.Player;
+        island.Tap(Key.E);
+        island.RunUntil(() => player.steed.clone != null, seconds: 3, "the double appears");
+        var blows = 0;
+        player.steed.clone!.GetComponent<Damageable>()!.OnReceiveDamage += (_, _, _) => blows++;
+
+        island.Spawn("Greed/Troll", player.Transform.Position.X + 9);
+
+        island.RunUntil(() => blows > 0, seconds: 12, "the troll strikes the double");
+        Assert.Equal(5, player.coins);
+    }
+
+    [Scenario]
     public void ATrollThatStrikesTheDoubleTwiceSeesThroughItAndAnotherStillStrikesIt()
     {
         using var island = TestIsland.Flat();

@@ -1,36 +1,46 @@
 namespace Duskhold.Tests;
 
-/// <summary>A monarch who takes a subject or a soldier over steers it, spends from its own purse, and gives it back as it was.</summary>
+/// <summary>
+/// A monarch who takes a unit over steers it and gives it back as it was. The rows are every shipped template of a unit that can be
+/// taken over, so a new one is tried without a line here.
+/// </summary>
 public sealed class UnitControlTests
 {
+    public static TheoryData<string> Others => ControllableTemplates.Others;
+
+    public static TheoryData<string> Greed => ControllableTemplates.Greed;
+
+    /// <summary>
+    /// A subject or a soldier is not demoted while held and spends from the monarch's purse; a vagrant, who is nobody's, spends
+    /// nothing. An animal has no rank to lose.
+    /// </summary>
     [Scenarios]
-    [InlineData("Subjects/Beggar", false)]
-    [InlineData("Subjects/Worker", true)]
-    [InlineData("Subjects/Farmer", true)]
-    [InlineData("Subjects/Archer", true)]
-    [InlineData("Subjects/Knight", true)]
-    [InlineData("Subjects/Frostmark/Berserker", true)]
-    [InlineData("Swaps/Frostmark/WarriorPeasant", true)]
-    public void ATakenOverUnitObeysItsMonarchIsNotDemotedAndIsFreedAsItWas(string template, bool spendsFromTheMonarch)
+    [MemberData(nameof(Others))]
+    public void ATakenOverUnitObeysItsMonarchIsNotDemotedAndIsFreedAsItWas(string template)
     {
         using var island = TestIsland.Flat();
         Entity unit = island.Spawn(template, x: 10);
         var controllable = unit.GetComponent<IUnitControllable>()!;
-        var character = unit.GetComponent<Character>()!;
+        Character? character = unit.GetComponent<Character>();
         Wallet purse = island.Monarch.Player.wallet;
         purse.canGrabCoins = purse.canGrabGems = false;
         var controller = new Controller();
 
         controllable.AssumeControl(0, controller);
         controllable.DespawnOnLoad = true;
-        Assert.Equal((0, controller, true), (controllable.PlayerId, controllable.GetCurrentController(), character.skipDemote));
-        Assert.Equal(spendsFromTheMonarch, purse.canGrabCoins && purse.canGrabGems);
+        Assert.Equal((0, controller), (controllable.PlayerId, controllable.GetCurrentController()));
+        if (character != null)
+        {
+            Assert.True(character.skipDemote, "a held subject is not demoted");
+            Assert.Equal(unit.GetComponent<Beggar>() == null, purse.canGrabCoins && purse.canGrabGems);
+        }
 
         SteerRight(island, controllable, unit);
 
         controllable.ReleaseControl();
-        Assert.Equal((-1, null, false, false),
-            (controllable.PlayerId, controllable.GetCurrentController(), character.skipDemote, controllable.DespawnOnLoad));
+        Assert.Equal((-1, null, false), (controllable.PlayerId, controllable.GetCurrentController(), controllable.DespawnOnLoad));
+        if (character != null)
+            Assert.False(character.skipDemote, "a freed subject may be demoted again");
     }
 
     /// <summary>
@@ -38,10 +48,7 @@ public sealed class UnitControlTests
     /// is back and a monarch is there.
     /// </summary>
     [Scenarios]
-    [InlineData("Greed/Troll")]
-    [InlineData("Greed/Squid")]
-    [InlineData("Greed/CrownStealer")]
-    [InlineData("Greed/Crusher")]
+    [MemberData(nameof(Greed))]
     public void ATakenOverGreedUnitObeysItsMonarchAndIsGoneAfterALoad(string template)
     {
         using var island = TestIsland.Flat();

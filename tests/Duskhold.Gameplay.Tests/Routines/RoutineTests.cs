@@ -48,6 +48,30 @@ public sealed class RoutineTests
         });
     }
 
+    [Fact]
+    public void EveryRoutineHasItsRowInATable()
+    {
+        HashSet<string> listed = [.. TableTypes.SelectMany(type => ((RoutineTable)Activator.CreateInstance(type)!).Rows)
+            .Select(row => row.Signature)];
+        string[] missing = [.. Iterators.Select(iterator => ToRow(new Description(iterator)))
+            .Where(row => !listed.Contains(row.Signature)).Select(Written).Order(StringComparer.Ordinal)];
+
+        Assert.True(missing.Length == 0, $"No table lists these routines; add their rows:\n{string.Join("\n", missing)}");
+    }
+
+    /// <summary>A row as a table writes it, leaving out what is as usual.</summary>
+    static string Written(RoutineRow row)
+    {
+        List<string> parts = [$"\"{row.Signature}\""];
+        if (row.WaitCapacity != Wisket.defaultInitialWaitCapacity)
+            parts.Add($"WaitCapacity: {row.WaitCapacity}");
+        if (row.Logs)
+            parts.Add("Logs: true");
+        if (row.Labels != "")
+            parts.Add($"Labels: \"{row.Labels}\"");
+        return $"new({string.Join(", ", parts)}),";
+    }
+
     static RoutineRow ToRow(Description routine)
     {
         IEnumerable<string> arguments = routine.method.GetParameters().Take(routine.argCount).Select(ArgumentText);

@@ -15,10 +15,16 @@ public sealed class SaveRoutines : RoutineTable
         new("GlobalSaveData.TryDelete() -> SaveLoadResult", WaitCapacity: 1),
         new("GlobalSaveData.TryDeleteCampaign(int campaignIndex) -> SaveLoadResult", WaitCapacity: 1),
         new("GlobalSaveData.TryDeleteChallenge(int challengeID) -> SaveLoadResult", WaitCapacity: 1),
+        new("GlobalSaveData.TrySaveWithIsland(int campaign, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
+        new("GlobalSaveData.RemoveIslands(FilePropsKey[] islands, bool keepAside) -> SaveLoadResult", WaitCapacity: 1),
+        new("GlobalSaveData.TryGoBackTo(string island, string seal) -> bool", WaitCapacity: 1),
+        new("GlobalSaveData.ReadingTheLastGoodCopy() -> SaveLoadResult", WaitCapacity: 1),
+        new("Filer.TryCommit(SaveFile[] files) -> SaveLoadResult", WaitCapacity: 1),
         new("IslandSaveData.TryLoad(int campaignIndex, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
         new("IslandSaveData.TrySave(int campaign, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
         new("IslandSaveData.TryDelete(int campaign, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
         new("IslandSaveData.TryGetExists(int campaign, int land) -> bool", WaitCapacity: 1),
+        new("IslandSaveData.TrySetAside(int campaign, int land, int challengeId) -> SaveLoadResult", WaitCapacity: 1),
         new("Engagement.Show(ButtonPress buttonPress)", WaitCapacity: 1),
         new("Engagement.ShowSoft(ButtonPress buttonpress)"),
         new("Engagement.FadePanel(CanvasGroup panel, float targetAlpha, float duration)", WaitCapacity: 1),
@@ -36,5 +42,6 @@ public sealed class SaveRoutines : RoutineTable
         new($"{owner}.TrySave({SaveArguments}) -> SaveLoadResult", waitCapacity),
         new($"{owner}.TryDelete(string filename) -> SaveLoadResult", waitCapacity),
         new($"{owner}.TryGetExists(string filename) -> bool", waitCapacity),
+        new($"{owner}.TrySetAside(string filename) -> SaveLoadResult", waitCapacity),
     ];
 }

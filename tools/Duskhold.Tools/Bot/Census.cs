@@ -32,6 +32,30 @@ static class Census
         }
     }
 
+    static readonly Dictionary<Player.Model, int> AbilityUses = [];
+
+    static RulerAbility? _watchedAbility;
+    static bool _wasArmed;
+
+    /// <summary>How often, over the whole run, each guest ruler's ability has gone off, by the ruler's name.</summary>
+    public static IReadOnlyDictionary<string, int> RulerAbilityUses =>
+        AbilityUses.OrderBy(use => use.Key).ToDictionary(use => use.Key.ToString(), use => use.Value);
+
+    public static int UsesOf(Player.Model model) => AbilityUses.GetValueOrDefault(model);
+
+    /// <summary>Looks at the first monarch's ruler ability every frame: one that goes from armed to spent has been used.</summary>
+    public static void WatchRulerAbility()
+    {
+        Player monarch = Realm.playerOne;
+        RulerAbility? ability = monarch.activeRider.OrNull()?.GetComponent<RulerAbility>().OrNull();
+        if (ability is ItemBasedRulerAbility)
+            ability = null;
+        bool armed = ability != null && ability.isCooldownAnimationOver;
+        if (ability != null && ability == _watchedAbility && _wasArmed && !armed)
+            AbilityUses[monarch.model] = UsesOf(monarch.model) + 1;
+        (_watchedAbility, _wasArmed) = (ability, armed);
+    }
+
     public static string Describe() =>
         $"{Realm.playerOne.coins} coins ({Managers.Inst.stats.GetStat(Stat.CoinsSpent)} spent), {Realm.Archers.Count} archers, " +
         $"{Realm.Workers.Count} builders, {Realm.knights.Count} knights, {Realm.Pikemen.Count} pikemen, {Realm.Berserkers.Count} berserkers, " +

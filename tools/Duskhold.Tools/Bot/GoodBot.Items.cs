@@ -2,7 +2,7 @@ namespace Duskhold.Tools;
 
 // The north's gods give items of power, carried in place of the torch from island to island. On the way to a victory the bot uses
 // the two that fight: Thor's hammer, whose bolts strike the nearest of the Greed, and Hel's head, whose ghost warriors rise to fight
-// beside the monarch. Either is used as soon as it is ready again and the Greed are within its reach.
+// beside the monarch. Either is used as soon as it is ready again and the Greed are within its reach; so is a guest ruler's ability.
 sealed partial class GoodBot
 {
     /// <summary>Within this the hammer's bolts find the Greed, and Hel's ghosts, rising about the monarch, come to grips with them.</summary>
@@ -26,10 +26,16 @@ sealed partial class GoodBot
             return;
         }
 
-        if (!wins || Time.FrameCount % ItemLookFrames != 0 || FightingItem() is not { } item || NearestGreed().OrNull() is not { } foe)
+        if (!wins || Time.FrameCount % ItemLookFrames != 0 || NearestGreed().OrNull() is not { } foe)
             return;
 
-        Tell?.Invoke($"use {item} on {foe.Name} at {XOf(foe):0}, from {X:0} with {Monarch.coins} coins");
+        string? power = FightingItem()?.ToString();
+        if (power == null && GuestAbility().OrNull() is { } ability && IsWorthUsing(ability, foe))
+            power = $"{Monarch.model}'s ability";
+        if (power == null)
+            return;
+
+        Tell?.Invoke($"use {power} on {foe.Name} at {XOf(foe):0}, from {X:0} with {Monarch.coins} coins");
         Input.Keyboard.Set(Key.E, true);
         _isItemKeyDown = true;
     }

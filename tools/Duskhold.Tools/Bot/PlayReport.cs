@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json.Serialization;
 
 namespace Duskhold.Tools;
 
@@ -23,6 +24,10 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
 
     public int NinjaFights { get; init; }
 
+    /// <summary>How often each guest ruler's ability went off, by the ruler's name; left out where none rode.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public IReadOnlyDictionary<string, int>? RulerAbilities { get; init; }
+
     /// <summary>Reads the island as it stands, if there is one.</summary>
     public static PlayReport Of(PlayOutcome outcome, int seed, int errors)
     {
@@ -33,7 +38,10 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
         return new(
             outcome, seed, managers.game.currentLand, managers.director.CurrentIslandDays,
             Census.Subjects, Census.Walls, errors, HashIsland())
-        { Biome = BiomeHolder.Inst.GetBiomePathByIndex(), MostNinjas = Census.MostNinjas, NinjaFights = Census.NinjaFights };
+        {
+            Biome = BiomeHolder.Inst.GetBiomePathByIndex(), MostNinjas = Census.MostNinjas, NinjaFights = Census.NinjaFights,
+            RulerAbilities = Census.RulerAbilityUses is { Count: > 0 } uses ? uses : null,
+        };
     }
 
     static string HashIsland()

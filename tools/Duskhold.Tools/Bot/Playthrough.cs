@@ -148,6 +148,7 @@ sealed class Playthrough : IDisposable
             WatchClock();
             if (Time.FrameCount % 5 == 0)
                 Census.WatchNinjas();
+            Census.WatchRulerAbility();
             isPlaying = true;
         }
         else

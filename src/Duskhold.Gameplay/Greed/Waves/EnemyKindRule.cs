@@ -1,8 +1,8 @@
 namespace Duskhold;
 
 /// <summary>
-/// Each kind of wave unit comes out as one template, which names it; the manager's folder must hold them all. A kind has one
-/// picture on the timeline.
+/// Each kind of wave unit comes out as one template, which names it; the manager's folder must hold them all, and a kind that a
+/// wave counts must have its template, or the wave comes out short of it without a word. A kind has one picture on the timeline.
 /// </summary>
 sealed class EnemyKindRule : IContentRule
 {
@@ -26,5 +26,30 @@ sealed class EnemyKindRule : IContentRule
 
         foreach (var enemy in named.Where(enemy => listed.Count > 0 && !listed.Contains(enemy)))
             content.Report(enemy, $"names the kinds {string.Join(", ", enemy.spawnedAs)}, and lies outside the folder of the waves' templates");
+
+        CheckCountedKinds(content, [.. named.SelectMany(enemy => enemy.spawnedAs)]);
+    }
+
+    static void CheckCountedKinds(ContentSurvey content, HashSet<EnemyType> spawned)
+    {
+        HashSet<EnemyType> told = [];
+        foreach (var wave in content.All<Wave>())
+        {
+            foreach (var kind in CountedKinds(wave).Where(kind => !spawned.Contains(kind) && told.Add(kind)))
+                content.Report(wave, $"counts {kind}, which no template names in spawnedAs, so no wave can bring one");
+        }
+    }
+
+    /// <summary>The kinds that a wave counts: those with a curve on it, and those that walk with one of them.</summary>
+    static IEnumerable<EnemyType> CountedKinds(Wave wave)
+    {
+        HashSet<EnemyType> counted = [];
+        foreach (var row in GreedKinds.All)
+        {
+            if (row.Comes?.Invoke(wave) != null || (row.With is { } escort && counted.Contains(escort.Leader)))
+                counted.Add(row.Kind);
+        }
+
+        return counted;
     }
 }
