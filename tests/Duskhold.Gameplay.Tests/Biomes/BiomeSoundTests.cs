@@ -35,6 +35,45 @@ public sealed class BiomeSoundTests
         Assert.Contains($"Sounds/{ownRain}Ambience/Rain", beds);
     }
 
+    /// <summary>
+    /// The neon age is heard by land: each land has open-air beds of its own beside the town's wind, snow and rain, and days of its
+    /// own whose mornings play the land's theme, while the shared pieces are the biome's versions.
+    /// </summary>
+    [Scenarios]
+    [InlineData(0, "Camp")]
+    [InlineData(3, "Mall")]
+    public void EachLandOfTheNeonAgeHearsItsOwnBedsAndItsOwnDaysPlayItsTheme(int land, string word)
+    {
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome("Neonage");
+        program.RunUntilPlaying();
+        if (land > 0)
+        {
+            program.Game.StartSpecificLevel(land);
+            program.TapUntil(Key.Down, () => program.State != Game.State.StartNextLevel);
+            program.RunUntilPlaying();
+            Assert.Equal(land, program.Game.currentLand);
+        }
+
+        AudioManager audio = program.Managers.audioManager;
+        foreach (string piece in Hours.Append("Winter"))
+        {
+            audio.PlayTrack(program.Managers.holder.GetMusic(piece)!);
+            Assert.Contains($"Music/Neonage/{piece}", PlayingClips());
+        }
+
+        Transform emitters = Require.ChildWithTag(Tags.AmbientEmitters, program.Managers.ambient).Transform;
+        string[] beds = [.. emitters.Entity.GetComponentsInChildren<AudioSource>(includeInactive: true).Select(source => source.Clip!.Path)];
+        Assert.Contains($"Sounds/Neonage/Ambience/{word}/Day", beds);
+        Assert.Contains($"Sounds/Neonage/Ambience/{word}/Night", beds);
+        foreach (string bed in (string[])["Forest", "Wind", "Winter", "Rain"])
+            Assert.Contains($"Sounds/Neonage/Ambience/{bed}", beds);
+
+        List<Day> days = BiomeData.Current.regularDays;
+        Assert.NotEmpty(days);
+        Assert.All(days, day => Assert.Contains(day.tracks, track => track.soundTrack.DefaultClip!.Path == $"Music/Neonage/Lands/{word}"));
+    }
+
     /// <summary>A piece that the biome does not replace is counted and heard as the shared one.</summary>
     [Scenario]
     public void APlayedPieceIsCountedUnderTheSharedTrackAndASecondPlayOfItIsIgnored()
