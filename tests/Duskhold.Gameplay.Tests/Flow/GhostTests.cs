@@ -213,4 +213,36 @@ public sealed class GhostTests
             Assert.False(overlaps, $"{name}: the key at {key.center} covers a slot of the price at {price.center}.");
         }
     }
+
+    /// <summary>A biome's own hints lie in a folder of their own, and a reloaded island must find them there again.</summary>
+    [Scenarios]
+    [InlineData("Ghost/Frostmark/ThorPuzzle")]
+    [InlineData("Ghost/Frostmark/HelPuzzle")]
+    [InlineData("Ghost/Dog")]
+    public void AHintKeepsItsWordsThroughASave(string hint)
+    {
+        using var island = TestIsland.Flat();
+        var saved = new Entity("Puzzle").AddComponent<GhostHintTrigger>();
+        saved.hintData = Assets.Load<GhostHintData>(hint);
+        var loaded = new Entity("Puzzle").AddComponent<GhostHintTrigger>();
+
+        loaded.ApplyData(saved.RetrieveData());
+
+        Assert.NotNull(saved.hintData);
+        Assert.Same(saved.hintData, loaded.hintData);
+    }
+
+    [Scenarios]
+    [InlineData("../Templates/Wildlife/Cat")]
+    [InlineData("/Ghost/Dog")]
+    [InlineData("Frostmark/../../Ghost/Dog")]
+    public void AHintNameFromAFileNeverLeadsOutOfTheHintsFolder(string path)
+    {
+        using var island = TestIsland.Flat();
+        var loaded = new Entity("Puzzle").AddComponent<GhostHintTrigger>();
+
+        loaded.ApplyData(new GhostHintTriggerData { hintDataPath = path });
+
+        Assert.Null(loaded.hintData);
+    }
 }
