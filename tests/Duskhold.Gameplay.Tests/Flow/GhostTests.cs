@@ -214,6 +214,27 @@ public sealed class GhostTests
         }
     }
 
+    /// <summary>The words hang where the hint is; beside an edge of the view they move in, so that none of them is cut off.</summary>
+    [Scenarios]
+    [InlineData(5.5f)]
+    [InlineData(-5.5f)]
+    public void TheGhostsWordsStayWholeOnScreenBesideItsEdges(float side)
+    {
+        using TestIsland island = TestIsland.Flat();
+        island.Host
+            .AddContent("Ghost/Edge", "asset: GhostHintData\ntoggleable: false\npriority: 2\nPlayerPresentHintlocIdHint: hintThorPuzzle\nPlayerNotPresentHintlocIdHint: hintThorPuzzle")
+            .AddContent("Templates/Edge", "GhostHintTrigger: { hintData: Ghost/Edge }");
+        island.Spawn("Edge", island.Monarch.X + side);
+        Ghost ghost = WaitForHint(island, "Edge");
+        island.RunUntil(() => ghost.ShownTextId == nameof(Texts.hintThorPuzzle) && ghost.ObjectHint!.textMesh.Color.A > 0.9f);
+        island.Run(1);
+
+        Rect view = CameraMarshaller.Inst.GetCamera(0).camera.VisibleArea;
+        Bounds words = ghost.ObjectHint!.textMesh.Bounds;
+        Assert.InRange(words.Min.X, view.XMin, view.XMax);
+        Assert.InRange(words.Max.X, view.XMin, view.XMax);
+    }
+
     /// <summary>A biome's own hints lie in a folder of their own, and a reloaded island must find them there again.</summary>
     [Scenarios]
     [InlineData("Ghost/Frostmark/ThorPuzzle")]
