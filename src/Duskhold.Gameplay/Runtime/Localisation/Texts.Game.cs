@@ -13,6 +13,7 @@ public sealed partial class Texts
     public string menuControls = "";
     public string menuOptions = "";
     public string menuSound = "";
+    public string menuNoSoundDevice = "";
     public string menuLanguage = "";
     public string menuFullScreen = "";
     public string menuTutorials = "";
