@@ -9,6 +9,9 @@ static class ContentDocuments
     public const string EntitiesKey = "entities";
     public const string ChildrenKey = "children";
 
+    /// <summary>Says why the warnings of a template are meant, such as that nothing uses it yet.</summary>
+    public const string MeantKey = "meant";
+
     const string ComponentsKey = "components";
     const string Removal = "remove";
     const string AppendSuffix = "+";

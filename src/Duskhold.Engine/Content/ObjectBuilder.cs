@@ -88,7 +88,7 @@ sealed class ObjectBuilder
             case ChildrenKey:
                 CreateChildren(value, entity.Transform);
                 break;
-            case AbstractKey:
+            case AbstractKey or MeantKey:
                 break;
             default:
                 AddComponent(entity, NameIn(key), value);

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Gives its sprite one of several materials, out of step with the others that have it.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class RandomiseMaterials : Component
 {
     const float LargestOffset = 3.5f;

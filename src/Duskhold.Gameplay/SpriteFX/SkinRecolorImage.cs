@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Gives the picture of a person in the interface a random skin tone.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class SkinRecolorImage : Component
 {
     protected override void Awake() => GetComponent<SpriteImageFX>()!.recolorB = ColorFunctions.RandomSkinColor();

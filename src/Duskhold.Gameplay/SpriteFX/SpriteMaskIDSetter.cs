@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Shows its sprite only where the sprite of its mask, which must lie behind it, has been drawn.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class SpriteMaskIDSetter : Component
 {
     const StencilWrite OPERATION = StencilWrite.Keep;

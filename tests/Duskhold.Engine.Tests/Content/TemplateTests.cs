@@ -121,6 +121,19 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void AWarningMarkedAsMeantOnItsTemplateIsCountedApart()
+    {
+        // Paths that this code does not spell out, since that would count as using them.
+        _host.AddContent("Ruin" + 1, "tag: Forgotten");
+        _host.AddContent("Ruin" + 2, "meant: a folly stands for nothing\ntag: Forgotten");
+
+        var warnings = ContentSurvey.Check().Where(fault => fault.IsWarning).ToDictionary(fault => fault.Location!.File);
+
+        Assert.True(warnings["content/Ruin1.yaml"].IsStanding);
+        Assert.Equal((false, "a folly stands for nothing"), (warnings["content/Ruin2.yaml"].IsStanding, warnings["content/Ruin2.yaml"].MeantBecause));
+    }
+
+    [Fact]
     public void APathCannotLeaveTheContentFolder()
     {
         _host.AddContent("Inside", "tag: A");

@@ -7,7 +7,7 @@ sealed class CheckTool : ITool
     public Command Describe()
     {
         var only = new Argument<string[]>("only") { Description = "List only the faults whose line holds one of these texts." };
-        var warnings = new Option<bool>("--warnings") { Description = "List the warnings too." };
+        var warnings = new Option<bool>("--warnings") { Description = "List the warnings too, and those marked as meant." };
         var command = new Command("check", "Loads all of content and lists its faults.") { only, warnings };
         command.SetAction(result => Run(result.GetValue(only) ?? [], result.GetValue(warnings)));
         return command;
@@ -21,7 +21,8 @@ sealed class CheckTool : ITool
             Console.WriteLine(fault);
 
         int errors = faults.Count(fault => !fault.IsWarning);
-        Console.WriteLine($"{errors} faults, {faults.Length - errors} warnings");
+        int standing = faults.Count(fault => fault.IsStanding);
+        Console.WriteLine($"{errors} faults, {standing} warnings, {faults.Length - errors - standing} meant");
         return errors == 0 ? 0 : 1;
     }
 }

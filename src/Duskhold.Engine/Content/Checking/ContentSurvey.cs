@@ -24,7 +24,22 @@ public sealed class ContentSurvey
         foreach (Type rule in TypeCatalog.All(typeof(IContentRule)))
             ((IContentRule)Activator.CreateInstance(rule, nonPublic: true)!).Check(survey);
 
-        return [.. Assets.Faults.OrderBy(fault => fault.Location?.File, StringComparer.Ordinal).ThenBy(fault => fault.Location?.Line)];
+        return [.. Assets.Faults.Select(MarkMeant)
+            .OrderBy(fault => fault.Location?.File, StringComparer.Ordinal).ThenBy(fault => fault.Location?.Line)];
+    }
+
+    /// <summary>A warning about a template whose <c>meant:</c> gives the reason is meant, and not counted.</summary>
+    static ContentFault MarkMeant(ContentFault fault)
+    {
+        const string Folder = "content/";
+        if (!fault.IsStanding || fault.Location?.File is not { } file || !file.StartsWith(Folder, StringComparison.Ordinal)
+            || !file.EndsWith(Assets.YamlExtension, StringComparison.Ordinal))
+            return fault;
+
+        string path = file[Folder.Length..^Assets.YamlExtension.Length];
+        return ContentDocuments.Get(path)?[ContentDocuments.MeantKey] is ContentScalar reason
+            ? fault with { MeantBecause = reason.Text }
+            : fault;
     }
 
     /// <summary>Every entity, component or asset of a class or interface, in templates and scenes, nested and inline ones too.</summary>

@@ -33,7 +33,7 @@ sealed partial class UnusedComponentsRule : IContentRule
         foreach (var type in unnamed.OrderBy(type => type.FullName, StringComparer.Ordinal))
         {
             yield return (type, type.GetCustomAttribute<WaitingForAttribute>() is { } waiting
-                ? new ContentFault(null, $"the component {type.Name} waits for {waiting.What}", IsWarning: true)
+                ? new ContentFault(null, $"the component {type.Name} waits for {waiting.What}", IsWarning: true, waiting.What)
                 : new ContentFault(null, $"no template, code or test names the component {type.Name}"));
         }
     }

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Colours a sprite with one colour of the blended look.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class BlenderControlledColor : Component
 {
     public BlenderColorReference parameter = null!;

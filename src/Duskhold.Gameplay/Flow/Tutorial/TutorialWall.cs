@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A barrier that stands for as long as the requirements of its hint hold.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class TutorialWall : NetworkedComponent
 {
     public GhostHintData? hintData;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Drops a handful of one kind of the Greed around itself when a clip says so.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class SimpleSpawner : Component
 {
     /// <summary>The maximum itself is never reached.</summary>

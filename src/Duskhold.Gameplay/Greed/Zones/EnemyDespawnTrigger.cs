@@ -18,7 +18,7 @@ public sealed class EnemyDespawnTrigger : Component
 }
 
 /// <summary>A zone that stops attacking Greed dead as they enter it.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class AttackingEnemyBlocker : Component
 {
     protected override void OnTriggerEnter(Collider other)

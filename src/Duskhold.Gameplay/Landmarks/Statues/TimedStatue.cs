@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A statue whose blessing runs out after some days, which it counts down in numerals.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class TimedStatue : Statue
 {
     static readonly string[] DayNames = ["", "I", "II", "III", "IV", "V", "VI", "VII", "VIII", "IX", "X", "XI"];

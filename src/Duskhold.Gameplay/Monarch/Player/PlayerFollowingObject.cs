@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Leans towards player one without leaving a circle around its parent.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class PlayerFollowingObject : Component
 {
     public float radius = 2;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Carries which way an entity faces to the other side.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class DirectionSync : NetworkedComponent
 {
     int _sendDirIndex = -1;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Destroys the other side's copy of an entity when the host's is destroyed.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class NetObjectDestroyer : NetworkedComponent
 {
     int _onDestroyRPCIndex = -1;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Lets networked components on child entities share this entity's header.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class ParentCRPC : NetworkedComponent
 {
     public Component[] childrenRpcBehaviours = [];

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Lets the thing beside it be paid only once the forest has been cleared up to it.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class PayableForestClearingListener : Component
 {
     /// <summary>How deep in a forest still counts as at its edge.</summary>

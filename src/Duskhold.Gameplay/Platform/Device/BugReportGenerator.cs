@@ -1,5 +1,5 @@
 namespace Duskhold;
 
 /// <summary>Marks where a bug report would be put together. This build makes none, so it holds nothing.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class BugReportGenerator : Component;

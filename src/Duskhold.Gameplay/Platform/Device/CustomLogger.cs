@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A panel that shows the latest error messages on screen. It does nothing unless the scene has it switched on.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class CustomLogger : Component
 {
     const int MaxCharacters = 4000;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Lets the animator beside it settle into its first pose, and then lets it rest while it is out of sight.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class AnimatorCullChanger : Component
 {
     const float SettleSeconds = 0.5f;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Fades a sprite out while a monarch stands in this trigger, to show what is behind it.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class VisibilityTrigger : Component
 {
     const float FirstFadeSeconds = 0.1f;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Puts its renderers on the layer of the parallax layer just above it, so that the same cameras see them.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class Parallax2DChild : Component
 {
     protected override void Start()

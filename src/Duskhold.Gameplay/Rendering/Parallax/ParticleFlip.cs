@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Turns a particle effect round when its parent is mirrored.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class ParticleFlip : Component
 {
     const float QuarterTurn = 90;

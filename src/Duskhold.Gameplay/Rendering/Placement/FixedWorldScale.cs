@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Keeps its entity's scale in the world, as under a mirrored parent, however that parent turns.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class FixedWorldScale : Component
 {
     Vector3 _initScale;

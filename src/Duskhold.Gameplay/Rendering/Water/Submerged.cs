@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Cuts off a sprite that stands in the water, and places its mirror image.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class Submerged : Component
 {
     static readonly ShaderProperty SPCutoffHeight = "_WaveCutoffHeight";

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Corrects the size of the camera beside it for a screen other than the one that it was laid out on.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class OrthoSizer : Component
 {
     public float screenHeight = 1080;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A loop that follows its entity for as long as that is enabled.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class SimpleAmbienceAudioEmitter : Component
 {
     [Setting] AudioEmitter? _ambienceLoop;

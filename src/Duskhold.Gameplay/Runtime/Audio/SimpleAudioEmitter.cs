@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Plays its sound when a clip says so.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class SimpleAudioEmitter : Component
 {
     [Setting] AudioEmitter? _audioEmitter;
@@ -10,7 +10,7 @@ public sealed class SimpleAudioEmitter : Component
 }
 
 /// <summary>Rings the anvil at each stroke of the smith's clip.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class ForgeAudio : Component
 {
     public AudioEmitter? hammerPingAudio;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Plays its sound when it is enabled, and cuts it off when it is disabled.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class SimpleAudioEmitterSpawner : Component
 {
     public AudioEmitter? audioEmitter;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Makes a label ripple, through its material.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class FontWobble : Component
 {
     public float amplitude = -0.03125f;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Returns its entity to the pool when a clip says so, on the side that is in charge of it.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class DespawnOnAnimEvent : Component
 {
     /// <summary>Only on the side that moves the entity.</summary>

@@ -15,7 +15,7 @@ public sealed class BiomeTemplatePlaceholder : Component
 }
 
 /// <summary>Marks a picture that only helps whoever lays out a block, and hides it in the game.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class PlaceholderSprite : Component
 {
     protected override void Awake() => Entity.SetActive(false);

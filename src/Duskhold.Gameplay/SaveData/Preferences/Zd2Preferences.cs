@@ -1,5 +1,5 @@
 namespace Duskhold;
 
 /// <summary>Marks the scene's place of the preference store. It holds nothing: the store is reached through <see cref="PlayerPrefsX"/>.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class Zd2Preferences : Component;

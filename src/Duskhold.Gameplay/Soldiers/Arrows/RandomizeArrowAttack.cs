@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Gives an archer one of several ways of shooting, usually the one that goes with his random look.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class RandomizeArrowAttack : Component, IRandomizer, Persistent.IBehaviour
 {
     [Setting] bool _randomizeOnCreate = true;

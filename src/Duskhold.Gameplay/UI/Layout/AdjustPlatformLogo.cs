@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Shows the logo of the game service that this system has. On any other, the image keeps its sprite.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class AdjustPlatformLogo : Component
 {
     public Dictionary<RunningPlatform, Sprite> logos = [];

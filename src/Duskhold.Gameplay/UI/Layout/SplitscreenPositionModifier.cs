@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Holds something at one height while the screen is split, and at another while it is whole.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class SplitscreenPositionModifier : Component, ISPlitscreenListener
 {
     public float splitscreenYPosition;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>A dial whose hands follow the day's clock. They point right when unturned.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class InGameClock : Component
 {
     public const float TICK_RATE = 0.1f;

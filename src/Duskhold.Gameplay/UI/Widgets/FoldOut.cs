@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Unfolds its element from flat to full height when it first appears.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class FoldOut : Component
 {
     const float Seconds = 0.6f;

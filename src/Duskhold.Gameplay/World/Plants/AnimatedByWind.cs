@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Faces an animation along the wind, and tells it the wind's strength.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class AnimatedByWind : Component
 {
     static readonly AnimatorKey ASWind = AnimatorKey.Float("Wind");

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Lets the wind carry particles that drift.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class ParticlesByWind : Component
 {
     const float WIND_SPEED_MULTIPLIER = 10;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Leaves active only the entity that goes with the sprite that was picked.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class PostRandomDeselect : Component
 {
     public Entity[] activeObjectLookup = [];

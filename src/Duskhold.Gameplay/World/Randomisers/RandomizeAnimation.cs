@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Picks one of its animator's variations.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class RandomizeAnimation : Component, IRandomizer
 {
     static readonly AnimatorKey Variation = AnimatorKey.Int("Variation");

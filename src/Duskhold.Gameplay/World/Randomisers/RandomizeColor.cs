@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Dyes a sprite's three channels from gradients. The colours come by chance, never from the seed, and are saved.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class RandomizeColor : Component, IRandomizer, Persistent.IBehaviour
 {
     [Setting] Gradient _colorA = Gradient.Between(Color.Clear, Color.Clear);

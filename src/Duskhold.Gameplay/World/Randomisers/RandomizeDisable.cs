@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sometimes is not there.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class RandomizeDisable : Component
 {
     [Setting] float _disableChance;

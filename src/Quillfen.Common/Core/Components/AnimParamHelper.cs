@@ -1,7 +1,7 @@
 namespace Quillfen.Common;
 
 /// <summary>Feeds one animator parameter from a field, so that content and clips can set it.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class AnimParamHelper : Component
 {
     [Setting] string _name = "";

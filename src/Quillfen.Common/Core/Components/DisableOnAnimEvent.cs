@@ -1,7 +1,7 @@
 namespace Quillfen.Common;
 
 /// <summary>Lets a clip's event deactivate the entity.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class DisableOnAnimEvent : Component
 {
     public void OnAnimDisable() => Entity.SetActive(false);

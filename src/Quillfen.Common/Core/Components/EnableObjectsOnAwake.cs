@@ -1,7 +1,7 @@
 namespace Quillfen.Common;
 
 /// <summary>Activates other entities when its own wakes.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class EnableObjectsOnAwake : Component
 {
     public List<Entity> children = [];

@@ -1,7 +1,7 @@
 namespace Quillfen.Common;
 
 /// <summary>Activates some entities, and then deactivates others, when its own wakes.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class EntityEnablerList : Component
 {
     public List<Entity> objectsToEnable = [];

@@ -4,9 +4,9 @@ namespace Quillfen.Common;
 public class EmptyBehaviour : Component;
 
 /// <summary>Owns frame routines on behalf of something that is no component.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class FrameRoutineDummy : Component;
 
 /// <summary>Marks an entity that is there only for authoring.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class PrebuildRemoveEntity : Component;

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Counts this entity's deaths at the hands of one kind of killer.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class OnDeathStatSetter : Component
 {
     [Setting] string _killerTag = "";

@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sets a counter to 1 when this item is picked up.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class OnDroppablePickedUpStatSetter : Component
 {
     [Setting] Stat _stat;

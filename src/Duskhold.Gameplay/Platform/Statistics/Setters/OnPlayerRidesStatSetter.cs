@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Sets a counter to 1 the first time that a monarch mounts this steed.</summary>
-[WaitingFor("a template that places it")]
+[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public sealed class OnPlayerRidesStatSetter : Component
 {
     [Setting] Stat _stat;
