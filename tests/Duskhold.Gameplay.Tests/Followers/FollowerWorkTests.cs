@@ -11,6 +11,7 @@ public sealed class FollowerWorkTests
     static TestIsland Island() => TestIsland.Flat(prepare: host => host
         .AddContent("Templates/Test/HickJob", Dummy.Replace("FT", "Hick"))
         .AddContent("Templates/Test/JockJob", Dummy.Replace("FT", "Jock"))
+        .AddContent("Templates/Test/NerdJob", Dummy.Replace("FT", "Nerd").Replace("buildTimeSeconds: 2", "buildTimeSeconds: 30"))
         .AddContent("Templates/Test/Upgrade", Upgrade)
         .AddContent("Templates/Test/Cart", Cart)
         .AddContent("Templates/Test/Site", Site)).WithCampLit();
@@ -58,6 +59,39 @@ public sealed class FollowerWorkTests
         Assert.InRange(Time.Now - started, 4, 7);
         Assert.False(project.NeedsMoreWork);
         Assert.Null(project.AssignedFollower);
+    }
+
+    [Scenario]
+    public void ANerdBreaksOffHisBuildingAtTheSightOfTheGreed()
+    {
+        using var island = Island();
+        var nerd = island.Spawn<Nerd>("Followers/Nerd", x: -4);
+        var project = island.Spawn<FollowerBuildProject>("Test/NerdJob", x: 10);
+        island.Run(3.5f);
+
+        project.StartBuild();
+        island.RunUntil(() => project.IsBuildInProgress, seconds: 15);
+        island.SpawnTarget(nerd.Transform.Position.X + 2);
+        island.RunUntil(() => nerd.CurrentState == Follower.State.Combat, seconds: 3);
+    }
+
+    [Scenario]
+    public void ABuildUnderWayWhenTheIslandIsSavedIsTakenUpAgainAfterTheLoad()
+    {
+        using var island = Island();
+        island.Spawn<Hick>("Followers/Hick", x: -4);
+        var project = island.Spawn<FollowerBuildProject>("Test/HickJob", x: 10);
+        island.Run(3.5f);
+        project.StartBuild();
+        island.RunUntil(() => project.IsBuildInProgress, seconds: 15);
+
+        island.SaveAndReload();
+        project = island.The<FollowerBuildProject>();
+        Hick hick = island.The<Hick>();
+        Assert.True(project.IsBuildActive);
+        Assert.Same(hick, project.AssignedFollower);
+        Assert.Same(project, Assert.Single(hick.QueuedBuilds));
+        island.RunUntil(() => !project.IsBuildActive, seconds: 20);
     }
 
     [Scenario]
