@@ -5,13 +5,16 @@ public sealed class FollowerWorkTests
 {
     const string Dummy = "{ Persistent: , FollowerBuildProject: { followerType: FT, workPositionOffset: [1.5, 0, 0], isDummyProject: true, buildTimeSeconds: 2 } }";
     const string Upgrade = "{ Persistent: , PayableComponent: { price: 2, playerPayDistance: 0.6 }, FollowerUpgradeBuilding: { followerUpgradeType: Hick } }";
+    const string Site = "{ base: Templates/Structures/Wall1, FollowerBuildProject: { followerType: Hick, workPositionOffset: [1.2, 0, 0] } }";
     const string Cart = "{ Rigidbody: { constraints: FreezeAll }, FixedJoint: { autoConnect: false, connectedAnchor: [-0.8, 0] } }";
 
     static TestIsland Island() => TestIsland.Flat(prepare: host => host
         .AddContent("Templates/Test/HickJob", Dummy.Replace("FT", "Hick"))
         .AddContent("Templates/Test/JockJob", Dummy.Replace("FT", "Jock"))
+        .AddContent("Templates/Test/NerdJob", Dummy.Replace("FT", "Nerd").Replace("buildTimeSeconds: 2", "buildTimeSeconds: 30"))
         .AddContent("Templates/Test/Upgrade", Upgrade)
-        .AddContent("Templates/Test/Cart", Cart)).WithCampLit();
+        .AddContent("Templates/Test/Cart", Cart)
+        .AddContent("Templates/Test/Site", Site)).WithCampLit();
 
     [Scenario]
     public void TwoQueuedProjectsAreBuiltOneAfterTheOtherWithoutIdlingBetween()
@@ -36,6 +39,59 @@ public sealed class FollowerWorkTests
         Assert.DoesNotContain(Follower.State.Idle, states);
         Assert.False(first.UnderConstruction);
         island.RunUntil(() => hick.CurrentState == Follower.State.Idle, seconds: 5);
+    }
+
+    [Scenario]
+    public void AFollowerRaisesABuildingSiteAPointASecondUntilItStands()
+    {
+        using var island = Island();
+        var hick = island.Spawn<Hick>("Followers/Hick", x: -4);
+        var project = island.Spawn<FollowerBuildProject>("Test/Site", x: 10);
+        bool completed = false;
+        project.OnProjectCompleted += () => completed = true;
+        island.Run(3.5f);
+
+        project.StartBuild();
+        island.RunUntil(() => project.IsBuildInProgress, seconds: 15);
+        Assert.True(project.NeedsMoreWork);
+        float started = Time.Now;
+        island.RunUntil(() => completed, seconds: 15);
+        Assert.InRange(Time.Now - started, 4, 7);
+        Assert.False(project.NeedsMoreWork);
+        Assert.Null(project.AssignedFollower);
+    }
+
+    [Scenario]
+    public void ANerdBreaksOffHisBuildingAtTheSightOfTheGreed()
+    {
+        using var island = Island();
+        var nerd = island.Spawn<Nerd>("Followers/Nerd", x: -4);
+        var project = island.Spawn<FollowerBuildProject>("Test/NerdJob", x: 10);
+        island.Run(3.5f);
+
+        project.StartBuild();
+        island.RunUntil(() => project.IsBuildInProgress, seconds: 15);
+        island.SpawnTarget(nerd.Transform.Position.X + 2);
+        island.RunUntil(() => nerd.CurrentState == Follower.State.Combat, seconds: 3);
+    }
+
+    [Scenario]
+    public void ABuildUnderWayWhenTheIslandIsSavedIsTakenUpAgainAfterTheLoad()
+    {
+        using var island = Island();
+        island.Spawn<Hick>("Followers/Hick", x: -4);
+        var project = island.Spawn<FollowerBuildProject>("Test/HickJob", x: 10);
+        island.Run(3.5f);
+        project.StartBuild();
+        island.RunUntil(() => project.IsBuildInProgress, seconds: 15);
+
+        island.SaveAndReload();
+        project = island.The<FollowerBuildProject>();
+        Hick hick = island.The<Hick>();
+        Assert.True(project.IsBuildActive);
+        Assert.Same(hick, project.AssignedFollower);
+        Assert.Same(project, Assert.Single(hick.QueuedBuilds));
+        island.RunUntil(() => !project.IsBuildActive, seconds: 20);
     }
 
     [Scenario]

@@ -60,6 +60,24 @@ public sealed class QuestTests
     }
 
     [Scenario]
+    public void WallsRaisedOutPastTheHickLetHisWaveBeCalled()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -8);
+        island.Spawn("Greed/Portal", x: -45);
+        island.Step(2);
+        island.Monarch.Pay(hick.Payable);
+        Assert.True(hick.IsQuestInProgress);
+        Assert.False(hick.CanSpawnGreedWave);
+        Assert.True(hick.IsLocked(island.Monarch.Player, out _));
+
+        island.Build<Wall>("Wall1", x: -12);
+        island.RunUntil(() => hick.CanSpawnGreedWave);
+        Assert.Equal(3, hick.Price);
+        Assert.False(hick.IsLocked(island.Monarch.Player, out _));
+    }
+
+    [Scenario]
     public void AHickQuestSavedWhileTheWaveIsOutIsWonOnceTheRealmIsSafeAgain()
     {
         using var island = TestIsland.Flat().WithCampLit();
@@ -179,6 +197,28 @@ public sealed class QuestTests
 
         island.SaveAndReload();
         Assert.True(island.The<CurrencyItemQuestBuilding>().IsQuestInProgress);
+    }
+
+    [Scenario]
+    public void ASavedStateThatNoQuestHasIsLeftOutAndTheQuestStartsAfresh()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
+        var nerd = island.Spawn<CurrencyItemQuestBuilding>("Landmarks/Neonage/NerdBuilding", x: -7);
+        var portal = island.Spawn<NerdRemotePortal>("Landmarks/Neonage/NerdRemotePortal", x: 30);
+        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
+        island.Step(2);
+
+        hick.ApplyData(new HickBuildingSaveData { State = 7, RecruitEventState = 9 });
+        nerd.ApplyData(new CurrencyItemQuestBuildingSaveData { State = -1 });
+        portal.ApplyData(new NerdRemotePortalSaveData { State = 3 });
+        trophy.ApplyData(new QuestItemData { State = 5, DeliveryPoint = float.NaN });
+
+        Assert.True(hick.IsQuestIdle);
+        Assert.Equal(HickBuilding.RecruitEventState.NotStarted, hick.CurrentRecruitEventState);
+        Assert.True(nerd.IsQuestIdle);
+        Assert.True(portal.IsIdle);
+        Assert.Equal(QuestItem.State.Idle, trophy.CurrentState);
     }
 
     static void KillTheGreed(TestIsland island)
