@@ -8,6 +8,7 @@ public sealed class EveryBiomeTests
     [InlineData("Bamboo")]
     [InlineData("Frostmark")]
     [InlineData("Ashmoor")]
+    [InlineData("Neonage")]
     public void ACampaignChosenOnItsCardIsPlayedInItsBiomeAWallIsPaidANightComesAndTheSaveLoads(string word)
     {
         int biome = BiomeHolder.IndexOfFolderWord(word);
@@ -44,6 +45,7 @@ public sealed class EveryBiomeTests
     [InlineData("Bamboo", false)]
     [InlineData("Frostmark", true)]
     [InlineData("Ashmoor", false)]
+    [InlineData("Neonage", false)]
     public void OnlyTheNorthFormsShieldWallsAndOnlyOneToASide(string word, bool forms)
     {
         using var program = new TestProgram(seed: 2);
@@ -244,8 +246,8 @@ public sealed class EveryBiomeTests
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
     [Scenarios]
-    [InlineData(BiomeHolder.NeonageBiomeIndex)]
     [InlineData(7)]
+    [InlineData(-1)]
     public void ACampaignOfABiomeThatIsNotThereIsPlayedInTheStartingOne(int biome)
     {
         using var program = new TestProgram(seed: 1);
@@ -273,7 +275,7 @@ public sealed class EveryBiomeTests
 
         Assert.Equal(BiomeHolder.ExistingBiomes.Order(), offered.Order());
         Assert.Equal(StartingBiome.Index, offered[0]);
-        Assert.DoesNotContain(BiomeHolder.NeonageBiomeIndex, offered);
+        Assert.Equal(BiomeHolder.FolderWords.Count, offered.Count);
     }
 
     /// <summary>The program's first picture once waited for every biome's swaps, which only the campaigns' panels ask for.</summary>
@@ -282,7 +284,7 @@ public sealed class EveryBiomeTests
     {
         using var program = new TestProgram(seed: 1);
         program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
-        string[] words = ["Bamboo", "Frostmark"];
+        string[] words = ["Bamboo", "Frostmark", "Neonage"];
         Assert.DoesNotContain(words, word => Assets.IsLoaded($"{BiomeHolder.FolderOf(BiomeHolder.IndexOfFolderWord(word))}/Swaps"));
 
         foreach (string word in words)
@@ -294,7 +296,6 @@ public sealed class EveryBiomeTests
             Assert.Same(swaps, BiomeHolder.Inst.GetBiomeSwapDataForIndex(biome));
         }
 
-        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.NeonageBiomeIndex));
         Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.FolderWords.Count));
         Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(-1));
     }

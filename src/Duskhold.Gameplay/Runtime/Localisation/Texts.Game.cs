@@ -330,6 +330,10 @@ public sealed partial class Texts
     public string mapLandFrostmark3 = "";
     public string mapLandFrostmark4 = "";
     public string mapLandFrostmark5 = "";
+    public string mapLandNeonage1 = "";
+    public string mapLandNeonage2 = "";
+    public string mapLandNeonage3 = "";
+    public string mapLandNeonage4 = "";
     public string mapLandBamboo1 = "";
     public string mapLandBamboo2 = "";
     public string mapLandBamboo3 = "";
