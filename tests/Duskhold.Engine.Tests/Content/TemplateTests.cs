@@ -158,7 +158,7 @@ public sealed class TemplateTests : IDisposable
         public List<Transform> posts = [];
     }
 
-// Content fills these, or leaves them at 0, which is what is checked.
+    // Content fills these, or leaves them at 0, which is what is checked.
 #pragma warning disable CS0649
     [Serializable]
     struct Span

@@ -245,6 +245,21 @@ public sealed class EveryBiomeTests
 
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
+    /// <summary>A steed that the biome lacks, asked for by a save or a peer, is ridden as the bike where the biome has one.</summary>
+    [Scenarios]
+    [InlineData("Neonage", Steed.SteedType.BMXBike, "Defaulting to BMX Bike")]
+    [InlineData("OakAndBirch", Steed.SteedType.P1Default, "Defaulting to P1Default")]
+    public void ASteedTheBiomeLacksIsTheBikeWhereThereIsOneAndElseTheSteedEveryReignBeginsOn(
+        string word, Steed.SteedType fallback, string logged)
+    {
+        using var program = TestIsland.Generated(seed: 1, biome: word);
+        program.ExpectError(logged);
+        BiomeSpecificAssets assets = BiomeHolder.Inst.curBiomeAssets!;
+
+        Assert.Equal(fallback, assets.GetSteedByType(Steed.SteedType.RainbowPony).steedType);
+        Assert.Equal(Steed.SteedType.P1Default, assets.GetSteedByType(Steed.SteedType.P1Default).steedType);
+    }
+
     [Scenarios]
     [InlineData(7)]
     [InlineData(-1)]

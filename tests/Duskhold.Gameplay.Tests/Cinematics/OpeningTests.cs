@@ -39,6 +39,30 @@ public sealed class OpeningTests
         Assert.Contains(lastWords, told);
     }
 
+    /// <summary>A new campaign of the neon age opens with the ghost's own words for the town, each shown in turn.</summary>
+    [Scenario]
+    public void TheNeonAgesGhostSpeaksOfTheTownInItsOwnWords()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome("Neonage");
+        program.RunUntilIsland();
+        IntroSequence opening = Scenes.Find<IntroSequence>()!;
+        List<string> shown = [];
+        program.RunUntil(() =>
+        {
+            foreach (TextRenderer text in opening.GetComponentsInChildren<TextRenderer>())
+            {
+                if (text.Color.A > 0.5f && !shown.Contains(text.Text))
+                    shown.Add(text.Text);
+            }
+
+            return opening.ListenForInput && shown.Count == 3;
+        }, seconds: 40);
+
+        Texts words = Language.current;
+        Assert.Equal([words.searchingNeonage, words.bloodlineNeonage, words.takeCrownNeonage], shown);
+    }
+
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]

@@ -233,6 +233,12 @@ public sealed class GhostTests
         Bounds words = ghost.ObjectHint!.textMesh.Bounds;
         Assert.InRange(words.Min.X, view.XMin, view.XMax);
         Assert.InRange(words.Max.X, view.XMin, view.XMax);
+        if (Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is { Length: > 0 } folder)
+        {
+            using var screen = new Duskhold.Engine.Sdl.OffscreenHost(1280, 720);
+            island.Run(0.5f);
+            screen.Capture().Save(Path.Combine(folder, $"ghost-words-{(side > 0 ? "right" : "left")}.png"));
+        }
     }
 
     /// <summary>A biome's own hints lie in a folder of their own, and a reloaded island must find them there again.</summary>

@@ -1,7 +1,7 @@
 namespace Duskhold.Tests;
 
-/// <summary>A guest ruler's cage, and the campaign's freed rulers, kept through saving and loading the island again.</summary>
-public sealed class RulerCageReloadTests
+/// <summary>The campaign's guest rulers: freed at a cage and kept through saving and loading again, or toggled from the debug panel.</summary>
+public sealed class GuestRulerUnlockTests
 {
     const float CageX = 8;
 
@@ -40,5 +40,27 @@ public sealed class RulerCageReloadTests
         Assert.Equal(UnlockNewRulerStatue.Status.Unlocked, cage.status);
         Assert.Equal(Player.LockState.Unlocked, CampaignSaveData.current.GetRulerStatus(Player.Model.Kaedric).lockState);
         Assert.Equal(Player.Model.Kaedric, island.Monarch.Player.model);
+    }
+
+    [Scenario]
+    public void TheFourRulersButtonTogglesEachGuestButNeverARestrictedOne()
+    {
+        using var island = TestIsland.Flat();
+        CampaignSaveData campaign = CampaignSaveData.current;
+        Player.Model[] guests = [Player.Model.Isolde, Player.Model.Kaedric, Player.Model.Corvin, Player.Model.Osric];
+        foreach (Player.Model guest in guests)
+            campaign.SetRulerLockState(guest, guest == Player.Model.Corvin ? Player.LockState.Restricted : Player.LockState.Locked);
+        var panel = new DebugPanel(island).Open();
+        panel.Show("Saves");
+
+        List<string> states = [];
+        for (int press = 0; press < 2; press++)
+        {
+            panel.Click("Controls/Pages/Saves/More/AllRulers");
+            states.Add(string.Concat(guests.Select(guest => campaign.GetRulerStatus(guest).lockState.ToString()[0])));
+        }
+
+        Assert.Equal(["UURU", "LLRL"], states);
+        Assert.Equal('L', panel.ButtonText("Controls/Pages/Saves/More/Osric")[1]);
     }
 }
