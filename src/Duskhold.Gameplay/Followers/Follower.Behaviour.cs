@@ -97,19 +97,19 @@ public abstract partial class Follower
         mover.Stop();
         if (from == State.FixDrawbridge)
             ResetScannerRanges();
-        if (jointConnectedPusher == null)
+        if (_jointConnectedPusher == null)
             return;
 
         if (from == State.Push)
-            jointConnectedPusher.Detach(retainPusherReference: true);
+            _jointConnectedPusher.Detach(retainPusherReference: true);
         else if (to == State.Build && from != State.FixDrawbridge)
-            jointConnectedPusher.Detach(retainPusherReference: true);
+            _jointConnectedPusher.Detach(retainPusherReference: true);
     }
 
     protected void ResetScannerRanges()
     {
-        enemyScanner.range = enemyDetectionRange;
-        enemyScanner.rangeBehind = enemyDetectionRangeBehind;
+        enemyScanner.range = _enemyDetectionRange;
+        enemyScanner.rangeBehind = _enemyDetectionRangeBehind;
     }
 
     bool ShouldFollow() => DistanceToPlayer > MathF.Abs(_followDistance.max);
@@ -128,28 +128,28 @@ public abstract partial class Follower
 
     bool ShouldUpgradeFollower() => !_isUpgraded && _followerUpgradeBuilding != null;
 
-    bool ShouldPush() => jointConnectedPusher != null && jointConnectedPusher.IsSetUp && !ShouldBuild();
+    bool ShouldPush() => _jointConnectedPusher != null && _jointConnectedPusher.IsSetUp && !ShouldBuild();
 
-    bool ShouldAbandonPushable() => ShouldBuild() || (jointConnectedPusher != null && !jointConnectedPusher.IsSetUp);
+    bool ShouldAbandonPushable() => ShouldBuild() || (_jointConnectedPusher != null && !_jointConnectedPusher.IsSetUp);
 
     IEnumerator FollowRoutine()
     {
         _fixedTransform.Fix();
-        playerToFollow = Realm.playerOne;
+        _playerToFollow = Realm.playerOne;
         while (true)
         {
-            if (playerToFollow == null || !playerToFollow.IsActiveAndEnabled)
+            if (_playerToFollow == null || !_playerToFollow.IsActiveAndEnabled)
             {
-                playerToFollow = null;
+                _playerToFollow = null;
                 yield break;
             }
 
             float factor = _speedMultiplierCurve.Evaluate(DistanceToPlayer);
             float offset = _followerDistance;
-            float goal = Mover.GetExpectedFormationGoalPosition(playerToFollow.Transform, offset);
+            float goal = Mover.GetExpectedFormationGoalPosition(_playerToFollow.Transform, offset);
             if (TryGetFurthestUnblockedGoal(goal, Transform.Position.XY, out float adjusted))
-                offset = -MathF.Abs(playerToFollow.Transform.Position.X - adjusted);
-            mover.SetGoal(playerToFollow.Entity, factor * playerToFollow.steed.runSpeed, offset, Mover.OffsetMode.Formation);
+                offset = -MathF.Abs(_playerToFollow.Transform.Position.X - adjusted);
+            mover.SetGoal(_playerToFollow.Entity, factor * _playerToFollow.steed.runSpeed, offset, Mover.OffsetMode.Formation);
             yield return StateMachine.WaitForSeconds(FollowStepSeconds / factor);
         }
     }
@@ -234,13 +234,13 @@ public abstract partial class Follower
 
     bool ShouldKick(Entity enemy)
     {
-        if (_pushablePusher == null || playerToFollow == null)
+        if (_pushablePusher == null || _playerToFollow == null)
             return false;
 
         float enemyX = enemy.Transform.Position.X;
         Side side = enemyX < Realm.CampfireWorldPosition ? Side.Left : Side.Right;
         float border = Realm.GetBorderSide(side, useIntactWall: true);
-        if (Util.Between(enemyX, X, playerToFollow.Transform.Position.X))
+        if (Util.Between(enemyX, X, _playerToFollow.Transform.Position.X))
             return false;
 
         return MathF.Abs(enemyX - border) >= _attackTowardsCampAllowedDistance || MathF.Sign(Transform.LocalScale.X) == (int)side;
@@ -299,7 +299,7 @@ public abstract partial class Follower
     {
         SetOnFoot(false);
         mover.Stop();
-        jointConnectedPusher.OrNull()?.PrepareReattach();
+        _jointConnectedPusher.OrNull()?.PrepareReattach();
     }
 
     IEnumerator BuildingRoutine()
@@ -377,7 +377,7 @@ public abstract partial class Follower
 
     IEnumerator PrepareForPushingRoutine()
     {
-        yield return StateMachine.Subroutine(MoveToGoalRoutine(jointConnectedPusher!.JointPosition, ShouldPush));
+        yield return StateMachine.Subroutine(MoveToGoalRoutine(_jointConnectedPusher!.JointPosition, ShouldPush));
     }
 
     IEnumerator PushRoutine()
@@ -385,7 +385,7 @@ public abstract partial class Follower
         if (ShouldAbandonPushable())
             yield break;
 
-        jointConnectedPusher!.Attach(reattachIfPossible: true);
+        _jointConnectedPusher!.Attach(reattachIfPossible: true);
         yield return null;
     }
 }

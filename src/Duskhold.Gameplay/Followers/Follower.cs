@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Duskhold;
@@ -44,8 +45,8 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
     [Setting] float _combatMovementSpeed = 2;
     [Setting] Animator? _combatCooldownPuff;
     [Setting] float _attackTowardsCampAllowedDistance = 6;
-    [Setting] protected float enemyDetectionRange = 4;
-    [Setting] protected float enemyDetectionRangeBehind = 4;
+    [Setting] float _enemyDetectionRange = 4;
+    [Setting] float _enemyDetectionRangeBehind = 4;
     [Setting] float _timeToIdle = 3;
 
     /// <summary>Where in the formation it rides, drawn once; a negative range keeps it behind the monarch.</summary>
@@ -67,13 +68,16 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
     BikeLight _bikeLight = null!;
     FixedTransform _fixedTransform = null!;
     PushablePusher? _pushablePusher;
-    protected JointConnectedPusher? jointConnectedPusher;
+    JointConnectedPusher? _jointConnectedPusher;
     protected Scanner enemyScanner = null!;
     protected StateMachine fsm = null!;
-    protected Player? playerToFollow;
+    Player? _playerToFollow;
     float _followerDistance;
     float _idleTimer;
     bool _addOnGameStart;
+
+    /// <summary>The pushing joint of a kind that pushes siege engines.</summary>
+    protected JointConnectedPusher? PushingJoint => _jointConnectedPusher;
 
     public FollowerType Type => _followerType;
     public Color SkinColor => _skinColor;
@@ -82,9 +86,9 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
     public bool IsUpgraded => _isUpgraded;
 
     /// <summary>Riding in the monarch's train, and not away at work.</summary>
-    public bool IsInFormation => playerToFollow != null && fsm.Current != State.Build;
+    public bool IsInFormation => _playerToFollow != null && fsm.Current != State.Build;
 
-    public float DistanceToPlayer => playerToFollow == null ? 0 : MathF.Abs(playerToFollow.Transform.Position.X - X);
+    public float DistanceToPlayer => _playerToFollow == null ? 0 : MathF.Abs(_playerToFollow.Transform.Position.X - X);
 
     /// <summary>A challenge may forbid the crew to fight.</summary>
     public static bool IsAllowedToAttack => !ChallengeData.CurrentHas(OptionalBehaviours.CrewCantAttack);
@@ -104,7 +108,7 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
 
     public void WarpToPosition(float x)
     {
-        jointConnectedPusher.OrNull()?.Detach(retainPusherReference: false);
+        _jointConnectedPusher.OrNull()?.Detach(retainPusherReference: false);
         Transform.Position = Transform.Position.WithX(x);
     }
 
@@ -114,7 +118,7 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
         _bikeLight.SetEnableStatus(false);
         animator.SetTrigger(APIntro);
         mover.Pause(IntroSeconds);
-        CallLater(SwitchLightOn, IntroSeconds);
+        StartFrameRoutine(DelayEnableLightsRoutine());
     }
 
     protected override void Awake()
@@ -125,11 +129,11 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
         _bikeLight = Require.ComponentInChildren<BikeLight>(this);
         _fixedTransform = Require.Component<FixedTransform>(this);
         _pushablePusher = GetComponent<PushablePusher>();
-        jointConnectedPusher = GetComponent<JointConnectedPusher>();
+        _jointConnectedPusher = GetComponent<JointConnectedPusher>();
         _followerDistance = _followDistance.Random();
-        enemyScanner = new(Transform, LayerMask.Of(Layers.Enemies), enemyDetectionRange, EnemyScansPerSecond, EnemyScanHeight, excludeDead: true)
+        enemyScanner = new(Transform, LayerMask.Of(Layers.Enemies), _enemyDetectionRange, EnemyScansPerSecond, EnemyScanHeight, excludeDead: true)
         {
-            rangeBehind = enemyDetectionRangeBehind,
+            rangeBehind = _enemyDetectionRangeBehind,
         };
         enemyScanner.SetTags(Tags.Troll, Tags.Enemy);
         _obstacleLayers = LayerMask.Of(Layers.PlayerObstacles);
@@ -140,7 +144,7 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
 
     protected override void OnEnable()
     {
-        if (jointConnectedPusher != null)
+        if (_jointConnectedPusher != null)
             Realm.AddSiegePusher(_followerType, (ISiegePusher)this);
         if (Game.HasGameLoaded && Realm.playerOne != null)
         {
@@ -171,12 +175,12 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
         if (Managers.InstExists)
         {
             Realm.playerOne.OrNull()?.Followers.RemoveFollower(this);
-            if (jointConnectedPusher != null)
+            if (_jointConnectedPusher != null)
                 Realm.RemoveSiegePusher(_followerType);
         }
 
         StopAllFrameRoutines();
-        playerToFollow = null;
+        _playerToFollow = null;
     }
 
     void JoinPlayerOne()
@@ -184,11 +188,15 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
         if (_addOnGameStart)
             Game.OnGameStart -= JoinPlayerOne;
         _addOnGameStart = false;
-        playerToFollow = Realm.playerOne;
-        playerToFollow.Followers.AddFollower(this);
+        _playerToFollow = Realm.playerOne;
+        _playerToFollow.Followers.AddFollower(this);
     }
 
-    void SwitchLightOn() => _bikeLight.SetEnableStatus(true);
+    IEnumerator DelayEnableLightsRoutine()
+    {
+        yield return FrameWait.SecondsOnce(IntroSeconds);
+        _bikeLight.SetEnableStatus(true);
+    }
 
     void OnAnimIdle() => PlaySound(_idleSound);
 

@@ -6,12 +6,12 @@ public sealed class Jock : Follower, ISiegePusher
     [Setting] AudioEmitter? _pullSound;
     [Setting] AudioEmitter? _pushSound;
 
-    public bool IsInPosition => fsm.Current == State.Push && jointConnectedPusher != null && jointConnectedPusher.IsAttached;
+    public bool IsInPosition => fsm.Current == State.Push && PushingJoint != null && PushingJoint.IsAttached;
 
     public void AssignPushable(FixedJoint pusherJoint, Mover.FacingMode facingMode) =>
-        jointConnectedPusher.OrNull()?.Setup(pusherJoint, facingMode);
+        PushingJoint.OrNull()?.Setup(pusherJoint, facingMode);
 
-    public void UnassignPushable() => jointConnectedPusher.OrNull()?.Detach(retainPusherReference: false);
+    public void UnassignPushable() => PushingJoint.OrNull()?.Detach(retainPusherReference: false);
 
     public void AbandonSiege() => UnassignPushable();
 

@@ -100,7 +100,7 @@ public sealed class JointConnectedPusher : Component, Persistent.IBehaviour
         yield return null;
         if (_pusherJoint == null)
         {
-            Log.Error($"Tried to attach but _pusherJoint is null ({this})", this);
+            Log.Error($"Tried to attach but `_pusherJoint` is null ({this})", this);
             yield break;
         }
 

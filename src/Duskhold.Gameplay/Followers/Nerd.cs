@@ -17,9 +17,9 @@ public sealed class Nerd : Follower, ISiegePusher
     public bool IsInPosition => fsm.Current == State.Push;
 
     public void AssignPushable(FixedJoint pusherJoint, Mover.FacingMode facingMode) =>
-        jointConnectedPusher.OrNull()?.Setup(pusherJoint, facingMode);
+        PushingJoint.OrNull()?.Setup(pusherJoint, facingMode);
 
-    public void UnassignPushable() => jointConnectedPusher.OrNull()?.Detach(retainPusherReference: false);
+    public void UnassignPushable() => PushingJoint.OrNull()?.Detach(retainPusherReference: false);
 
     protected override void AddStates(StateMachine fsm) =>
         fsm.AddTransition(State.Build, ShouldEnterCombat, State.Combat, canInterrupt: true);

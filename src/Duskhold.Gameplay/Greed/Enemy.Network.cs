@@ -34,10 +34,9 @@ public abstract partial class Enemy
 
     public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, null))
             return false;
 
-        parentHeaderRef = headerRef;
         _sendOnFreezeIndex = headerRef.RegisterRPC(RecvOnFreeze);
         _sendCameraFocusRequest = headerRef.RegisterRPC(RecvCameraFocusRequest);
         _sendControllerIndex = headerRef.RegisterRPC(RecvControllerRequest);

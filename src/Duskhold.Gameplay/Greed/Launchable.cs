@@ -92,13 +92,10 @@ public abstract class Launchable : Component, IAuthorityReq, ISoftsimReceiver, I
 
     public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
-        {
-            Log.Error($"Attempted to re-register existing network object '{Name}'", this);
+        // The log names the object; the message stays a constant, so that registering costs nothing.
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register an existing network object"))
             return false;
-        }
 
-        parentHeaderRef = headerRef;
         _fakeSyncIndex = headerRef.RegisterRPC(SetFake);
         return true;
     }

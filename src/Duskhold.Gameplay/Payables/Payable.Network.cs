@@ -22,14 +22,10 @@ public abstract partial class Payable : IRPCable
     /// <summary>An override calls this first, and registers its own handlers only when it returns true.</summary>
     public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
-        {
-            if (NetworkBigBoss.ShouldDisplayLog(NetworkingLogLevel.Info))
-                Log.Error("Attempted to re-register already registered RPC component!", this);
+        const string Repeated = "Attempted to re-register already registered RPC component!";
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, NetworkBigBoss.ShouldDisplayLog(NetworkingLogLevel.Info) ? Repeated : null))
             return false;
-        }
 
-        parentHeaderRef = headerRef;
         _payRPCIndex = headerRef.RegisterRPC(RecvPay);
         _playerPayStateIndex = headerRef.RegisterRPC(RecvPayState);
         return true;

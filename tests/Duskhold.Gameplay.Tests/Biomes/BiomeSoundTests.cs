@@ -10,6 +10,7 @@ public sealed class BiomeSoundTests
     [InlineData("OakAndBirch", "", "")]
     [InlineData("Bamboo", "Bamboo/", "")]
     [InlineData("Frostmark", "Frostmark/", "Frostmark/")]
+    [InlineData("Ashmoor", "Ashmoor/", "Ashmoor/", "Ashmoor/")]
     public void EachSharedPieceIsPlayedInTheBiomesOwnVersionAndItsBedsAreItsOwn(
         string word, string own, string ownWinter, string ownRain = "")
     {

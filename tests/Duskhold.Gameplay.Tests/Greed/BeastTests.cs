@@ -167,4 +167,42 @@ public sealed class BeastTests
         escort.KillNow();
         island.RunUntil(() => !crusher.Entity.ActiveInHierarchy, seconds: 30);
     }
+
+    /// <summary>A beast that writes nothing of its own is pushed, steered and animated by its base alone.</summary>
+    [Scenario]
+    public void ABeastWithOnlyTheStockMembersIsPushedSteeredAndAnimated()
+    {
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Greed/Plain", """
+            base: Templates/Greed/Creature
+            SpriteRenderer: { sprite: Sprites/Greed/Crusher/Stand@0 }
+            BoxCollider: { size: [2, 1.3], offset: [0, 0.65], isTrigger: true }
+            Animator: { controller: Animators/Crusher }
+            Plain: { steeredSpeed: 3 }
+            """));
+        var beast = island.Spawn<Plain>("Greed/Plain", x: 30);
+        var mover = beast.GetComponent<Mover>()!;
+
+        beast.AssumeControl(0, new Steerer());
+        beast.UpdatePayState(payKey: true, payKeyDown: true, usingTouch: false);
+        beast.UpdateActionState(1, startSprint: false, stopSprint: false, sprintKeyPressed: false, sprintKeyDoubleTap: false);
+        Assert.Equal((3f, 1), (mover.Speed, mover.GetDirection()));
+
+        beast.OnPush(new Vector2(-2, 1));
+        Assert.Equal((0f, new Vector2(-2, 1)), (mover.Speed, beast.GetComponent<Rigidbody>()!.Velocity));
+
+        beast.SetAnimation(Animator.Hash("WindUp"));
+        island.Step();
+        Assert.Equal("WindUp", beast.GetComponent<Animator>()!.CurrentState.Name);
+    }
+
+    sealed class Plain : GreedBeast;
+
+    sealed class Steerer : IUnitController
+    {
+        public void SetCurrentTargetUnit(Entity unit) { }
+
+        public void ReleaseControl() { }
+
+        public void ReplaceControlledUnit(Entity unit) { }
+    }
 }

@@ -77,4 +77,20 @@ public sealed class WallTests
         // On and off by tenths of a second, from the moment it is shown.
         Assert.Equal([0.6f, 0, 0.6f, 0, 0.6f], lit.Select(alpha => MathF.Round(alpha, 2)));
     }
+
+    /// <summary>On the moor a paid statue smoulders with its ember, and neither its charges nor its fires are lit.</summary>
+    [Scenario]
+    public void OnTheMoorAPaidStatueShowsItsEmberInPlaceOfChargesAndFires()
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: "Ashmoor");
+        var statue = island.Spawn<Statue>("Landmarks/StatueWorker", island.Monarch.X - 6);
+        Assert.False(statue.ashmoorCharge!.ActiveSelf);
+
+        island.Monarch.Pay(statue);
+        island.Run(3);
+
+        Assert.True(statue.ashmoorCharge.ActiveSelf);
+        Assert.All(statue.charges, charge => Assert.False(charge.Entity.ActiveSelf));
+        Assert.DoesNotContain(statue.GetComponentsInChildren<Fire>(includeInactive: true), fire => fire.Entity.ActiveInHierarchy);
+    }
 }

@@ -29,6 +29,37 @@ public sealed class ChoosingTests
         Assert.Equal(DifficultyData.DifficultyLevel.Easy, CampaignSaveData.current.difficultyLevel);
     }
 
+    /// <summary>A player with a mouse steps through the lands as one with keys or a finger does.</summary>
+    [Scenarios]
+    [InlineData("Screen/Later", 0f)]
+    [InlineData("Screen/Strip/OakAndBirch", -120f)]
+    public void AClickOnASideArrowOrADragOverTheStripStepsTheCards(string where, float drag)
+    {
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/TwoCards", TwoCards));
+        BiomeSelect screen = island.Spawn<BiomeSelect>("TwoCards", x: 0);
+        screen.ShowBiomeSelect(null);
+        island.Run(1);
+
+        Vector2 start = Scenes.FindByName(where)!.GetComponent<UiRect>()!.WorldArea.Center;
+        Input.Pointer.MoveTo(start);
+        island.Step(2);
+        Input.Pointer.Set(PointerButton.Left, true);
+        island.Step(2);
+        for (int step = 1; step <= 6 && drag != 0; step++)
+        {
+            Input.Pointer.MoveTo(start + new Vector2(drag * step / 6, 0));
+            island.Step(1);
+        }
+
+        Input.Pointer.Set(PointerButton.Left, false);
+        island.Step(2);
+        Assert.Equal(1, screen.SelectedBiomeIndex);
+
+        new TestMenu(island).Press(Key.Left, Key.Enter);
+        island.RunUntil(() => !screen.isShown);
+        Assert.Equal(1, CampaignSaveData.current.biomeIndex);
+    }
+
     [Scenario]
     public void AChallengeIsPickedPlayedAndLeftThroughTheMenus()
     {

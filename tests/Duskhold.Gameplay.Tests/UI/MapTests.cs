@@ -27,6 +27,18 @@ public sealed class MapTests : IDisposable
         Assert.Equal(2, Menu.Inst.ShowMapAndTimeline.popReturnValue);
     }
 
+    /// <summary>An arrow that cannot move the map must not look as if it could.</summary>
+    [Scenario]
+    public void TheMapsArrowsAreGreyedWhereTheyLeadNowhere()
+    {
+        Open(new Options { userCanSelectLand = true, targetFocusedLand = 0 });
+        Assert.Equal((false, true), (Screen.westArrow.IsUsable, Screen.eastArrow.IsUsable));
+
+        Push(Key.D, Key.D);
+        Assert.Equal((true, false), (Screen.westArrow.IsUsable, Screen.eastArrow.IsUsable));
+        Assert.False(Screen.newerArrow.IsUsable || Screen.olderArrow.IsUsable);
+    }
+
     [Scenario]
     public void TheTimelineShowsTheLandsOfEarlierReignsAndBackClosesItOnce()
     {

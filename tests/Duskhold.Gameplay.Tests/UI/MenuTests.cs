@@ -187,10 +187,13 @@ public sealed class MenuTests
         Assert.Equal(1, menu.Depth);
     }
 
-    [Scenario]
-    public void AnEmptySlotBeginsANewCampaignAtTheChosenDifficulty()
+    /// <summary>After a campaign of another biome, the new campaign has its own biome before anything is dressed in it.</summary>
+    [Scenarios]
+    [InlineData("")]
+    [InlineData("Frostmark")]
+    public void AnEmptySlotBeginsANewCampaignAtTheChosenDifficulty(string biomeBefore)
     {
-        using var island = TestIsland.Flat();
+        using var island = biomeBefore == "" ? TestIsland.Flat() : TestIsland.Generated(biome: biomeBefore);
         var menu = new TestMenu(island);
         menu.Open();
         menu.Click("Campaigns");

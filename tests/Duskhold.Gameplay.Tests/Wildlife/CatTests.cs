@@ -59,7 +59,7 @@ public sealed class CatTests
     }
 
     [Scenario]
-    public void OfTwoMonarchsOnCatCartsTheFirstIsFollowedWheneverItIsNearEnough()
+    public void OfTwoMonarchsOnCatCartsTheFirstIsTakenWhenNearAndTheCatFollowsOneWithinReach()
     {
         using var island = TestIsland.Generated(biome: "Frostmark");
         var menu = new TestMenu(island);
@@ -83,6 +83,14 @@ public sealed class CatTests
         first.Transform.Position = first.Transform.Position.WithX(x - cat.startFollowDistance + 0.5f);
         second.Transform.Position = second.Transform.Position.WithX(x + 0.1f);
         Assert.Same(first, cat.FindClosestCatCartPlayer(cat.startFollowDistance));
+
+        // The first monarch out of reach must not keep the cat from the second, who is beside it.
+        first.Transform.Position = first.Transform.Position.WithX(x - cat.stopFollowDistance - 6);
+        second.Transform.Position = second.Transform.Position.WithX(x + 2);
+        cat.Enabled = true;
+        island.RunUntil(() => cat.FollowingPlayer == second, seconds: 5, "the cat follows the second monarch");
+        island.Run(10);
+        Assert.Same(second, cat.FollowingPlayer);
     }
 
     [Scenario]

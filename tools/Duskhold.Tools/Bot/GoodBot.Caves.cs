@@ -153,8 +153,10 @@ sealed partial class GoodBot
             IEnumerator? step = state.CurrentState switch
             {
                 CaveState.CaveEntrance or CaveState.WaitingForLight when cave.bomb.OrNull() is { } bomb && bomb.CanPay(Monarch) => PayFor(bomb),
+                CaveState.TraversingCave when IsHeldUp(state) => Retreat(state, CaveState.TraversingCave),
                 CaveState.GoingToCave or CaveState.GoingInsideCave or CaveState.TraversingCave or CaveState.FightingBoss => Lead(state),
                 CaveState.Detonating => Escape(state),
+                CaveState.PrematureDetonation => Retreat(state, CaveState.PrematureDetonation),
                 _ => null,
             };
             ReleaseRide();
@@ -215,6 +217,37 @@ sealed partial class GoodBot
     {
         _isEscaping = true;
         yield return RideTo(() => state != null && state.CurrentState == CaveState.Detonating ? XOf(state) : null, MouthReach);
+        _isEscaping = false;
+    }
+
+    /// <summary>Seconds that the bomb may stand still inside, with the Greed in front and an escort too thin to clear them.</summary>
+    const float HeldUpSeconds = 240;
+
+    float _bombSeenX = float.NaN;
+    float _bombSeenMovingAt;
+
+    /// <summary>Whether the bomb has stood still inside the cave for long: its escort has fallen, and the Greed hold the way.</summary>
+    bool IsHeldUp(CliffPortalState state)
+    {
+        if (MathF.Abs(state.BombPosition - _bombSeenX) > 0.5f || float.IsNaN(_bombSeenX))
+            (_bombSeenX, _bombSeenMovingAt) = (state.BombPosition, Time.Now);
+        return Time.Now - _bombSeenMovingAt > HeldUpSeconds;
+    }
+
+    /// <summary>
+    /// Back to the mouth once the bomb is lost inside, or held up for good: the cave lets the monarch out only there, and a monarch
+    /// who stays waits in its dark for ever. The assault is begun again another day, with a new bomb and a fuller escort.
+    /// </summary>
+    IEnumerator Retreat(CliffPortalState state, CaveState from)
+    {
+        Tell?.Invoke($"the {state.side} cave is lost for now ({from}): back to its mouth at {XOf(state):0}");
+        _isEscaping = true;
+        _bombSeenX = float.NaN;
+        Func<float?> mouth = () => state != null && state.CurrentState == from ? XOf(state) : null;
+        yield return RideTo(mouth, MouthReach);
+        ReleaseRide();
+        while (mouth() != null)
+            yield return null;
         _isEscaping = false;
     }
 

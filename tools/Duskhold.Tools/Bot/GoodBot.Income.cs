@@ -19,7 +19,8 @@ sealed partial class GoodBot
     IEnumerable<Errand> AllErrands() =>
         [
             .. CrownErrands(), .. CaveErrands(), .. ChargeErrands(), .. KnightErrands(), .. IncomeErrands(), .. PeopleErrands(),
-            .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. PuzzleErrands(), .. RulerErrands(), .. VoyageErrands(),
+            .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. PuzzleErrands(), .. RulerErrands(),
+            .. QuestErrands(), .. VoyageErrands(),
         ];
 
     IEnumerable<Errand> CrownErrands()

@@ -47,9 +47,7 @@ public sealed class Title : Component, IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        bool isFirst = _parentHeaderRef == null;
-        _parentHeaderRef ??= headerRef;
-        return isFirst;
+        return this.TryKeepHeader(ref _parentHeaderRef, headerRef, null);
     }
 
     public void GetSerializationData(ref Type type)

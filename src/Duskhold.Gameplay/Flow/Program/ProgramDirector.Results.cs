@@ -61,6 +61,8 @@ public static partial class ProgramDirector
         if (ReloadsGlobalSave(result) || Loader.Inst.isExpo)
             yield return Routine.Goto(State.LoadingGlobalSaveData);
 
+        // The avatars ride the biome's own steeds: a campaign of another biome must have its biome first.
+        yield return BiomeHolder.Inst.loadBiomeAsync.Call();
         Loader.Inst.UpdatePlayerAvatars();
         yield return Routine.Goto(State.LoadingIslandSaveData);
     }

@@ -63,12 +63,6 @@ public partial class Crusher : GreedBeast
         _mover.Stop();
     }
 
-    public override void SetAnimation(int animCode)
-    {
-        _animator.ResetAllTriggers();
-        _animator.SetTrigger(animCode);
-    }
-
     public override void UpdateActionState(int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap)
     {
         if (_mover.isPaused || IsStunned)

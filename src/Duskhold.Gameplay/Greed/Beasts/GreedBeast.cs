@@ -36,14 +36,32 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
     /// <summary>The statistic that counts those of this kind on the island, written in the template; none for a kind without one.</summary>
     public Stat headcount;
 
-    public abstract void SetAnimation(int animCode);
+    /// <summary>How fast it walks where a monarch steers it, for a kind that leaves the steering to this class.</summary>
+    [Setting] float _steeredSpeed = 1;
 
-    public abstract void OnPush(Vector2 velocity);
+    /// <summary>Plays on a client the trigger that the host's <see cref="Animate"/> sent.</summary>
+    public virtual void SetAnimation(int animCode)
+    {
+        _animator.ResetAllTriggers();
+        _animator.SetTrigger(animCode);
+    }
 
-    public abstract void UpdateActionState(
-        int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap);
+    /// <summary>Flies with the push, and starts its walk again from a stand.</summary>
+    public virtual void OnPush(Vector2 velocity)
+    {
+        _rigidbody.Velocity = velocity;
+        _mover.Stop();
+    }
 
-    public abstract void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch);
+    /// <summary>Walks where the monarch steers it, at <see cref="_steeredSpeed"/>.</summary>
+    public virtual void UpdateActionState(
+        int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap) =>
+        control.Steer(_mover, direction, startSprint, stopSprint, _steeredSpeed, _steeredSpeed);
+
+    /// <summary>The pay key does nothing, unless the kind gives it an act of its own.</summary>
+    public virtual void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch)
+    {
+    }
 
     public IUnitController? GetCurrentController() => control.Controller;
 

@@ -292,8 +292,15 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
         _loopEmitter = null;
     }
 
+    /// <summary>While time stands still, as while the island is built, a fade would never move: the loop ends at once.</summary>
     void FadeLoop()
     {
+        if (MathX.Approximately(Time.Scale, 0))
+        {
+            StopLoop();
+            return;
+        }
+
         _loopEmitter.OrNull()?.FadeOut(loopSoundFadeoutTime);
         _loopEmitter = null;
     }

@@ -113,13 +113,9 @@ public sealed class LokiPuzzle : Component, IRPCable, Persistent.IBehaviour, IAn
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (setPuzzleStateRpcIndex != -1 || parentHeaderRef != null)
-        {
-            Log.Error("Attempted to re-register already registered RPC component!", this);
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, "Attempted to re-register already registered RPC component!"))
             return false;
-        }
 
-        parentHeaderRef = headerRef;
         setPuzzleStateRpcIndex = headerRef.RegisterRPC(RecvPuzzleState);
         return true;
     }

@@ -10,10 +10,10 @@ public abstract partial class RulerAbility
 
     public virtual bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (_sendActivateIndex != -1 && _sendDeactivateIndex != -1 && _sendCancelIndex != -1 && parentHeaderRef != null)
+        // The calls are registered together with the header, and the header alone is let go of (CleanCRPCHeader).
+        if (!this.TryKeepHeader(ref parentHeaderRef, headerRef, null))
             return false;
 
-        parentHeaderRef = headerRef;
         _sendActivateIndex = headerRef.RegisterRPC(RecvActivate);
         _sendDeactivateIndex = headerRef.RegisterRPC(DeactivateRulerAbility);
         _sendCancelIndex = headerRef.RegisterRPC(RecvCancel);

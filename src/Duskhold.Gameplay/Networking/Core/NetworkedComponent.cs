@@ -11,11 +11,8 @@ public abstract class NetworkedComponent : Component, IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
-        {
-            Log.Error(RepeatedRegistration, this);
+        if (this.IsHeaderKept(parentHeaderRef, RepeatedRegistration))
             return false;
-        }
 
         parentHeaderRef = headerRef;
         if (!RegisterRPCs(headerRef))

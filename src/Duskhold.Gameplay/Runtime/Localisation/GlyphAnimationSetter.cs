@@ -12,6 +12,9 @@ public enum GlyphAction
     PayAlt = 6,
     TriggerRulerAbility = 7,
     Confirm = 8,
+
+    /// <summary>Up and down, where they choose among things laid out in a row, as the lands of a new campaign.</summary>
+    MoveUpright = 9,
 }
 
 /// <summary>Keeps an animated glyph showing its action on the controller that is in use.</summary>

@@ -8,6 +8,7 @@ public sealed partial class Texts
     public string menuSaving = "";
     public string menuPleaseWait = "";
     public string menuChooseLand = "";
+    public string menuAnotherLand = "";
     public string menuBiomeOakAndBirch = "";
     public string menuBiomeBamboo = "";
     public string menuBiomeAshmoor = "";

@@ -21,7 +21,7 @@ public sealed partial class Castle : ITemplateCatchup, IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
+        if (this.IsHeaderKept(parentHeaderRef, null))
             return false;
 
         parentHeaderRef = headerRef;

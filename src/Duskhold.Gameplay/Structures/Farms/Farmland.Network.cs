@@ -12,11 +12,8 @@ public sealed partial class Farmland : IRPCable, IAuthorityReq
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
-        {
-            Log.Error("Attempted to re-register network component 'Farmland'!", this);
+        if (this.IsHeaderKept(parentHeaderRef, "Attempted to re-register network component 'Farmland'!"))
             return false;
-        }
 
         parentHeaderRef = headerRef;
         _farmStateIndex = headerRef.RegisterRPC(RecvFarmlandState);

@@ -13,11 +13,8 @@ public sealed partial class Ballista : IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
-        {
-            Log.Error("Attempted to re-register already regsitered RPC component 'Ballista'!", this);
+        if (this.IsHeaderKept(parentHeaderRef, "Attempted to re-register already regsitered RPC component 'Ballista'!"))
             return false;
-        }
 
         parentHeaderRef = headerRef;
         _setReloadStateIndex = headerRef.RegisterRPC(RecvReloadState);

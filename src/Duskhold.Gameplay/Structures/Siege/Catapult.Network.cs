@@ -19,7 +19,7 @@ public sealed partial class Catapult : IAuthorityReq, IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
+        if (this.IsHeaderKept(parentHeaderRef, null))
             return false;
 
         parentHeaderRef = headerRef;

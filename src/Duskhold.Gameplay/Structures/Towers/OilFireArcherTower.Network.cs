@@ -17,13 +17,10 @@ public sealed partial class OilFireArcherTower : IAnimReceiver, IAuthorityReq, I
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (_parentHeaderRef != null)
-        {
-            Log.Error("Attempted to re-register already registered RPC component 'OilFireArcher'!", this);
+        if (!this.TryKeepHeader(
+            ref _parentHeaderRef, headerRef, "Attempted to re-register already registered RPC component 'OilFireArcher'!"))
             return false;
-        }
 
-        _parentHeaderRef = headerRef;
         _workerClimbTowerIndex = headerRef.RegisterRPC(OnClientOnly(RecvWorkerClimb));
         _workerLeaveTowerIndex = headerRef.RegisterRPC(OnClientOnly(RecvWorkerLeave));
         _workerThrowsFlaskIndex = headerRef.RegisterRPC(OnClientOnly(RecvWorkerThrowsFlask));

@@ -8,7 +8,7 @@ public sealed partial class Wall : IRPCable
 
     public bool BeginRegisteringRPCs(CRPCHeader headerRef)
     {
-        if (parentHeaderRef != null)
+        if (this.IsHeaderKept(parentHeaderRef, null))
             return false;
 
         parentHeaderRef = headerRef;

@@ -132,7 +132,7 @@ public partial class Worker
         if (CarriedItem == null)
             yield return Routine.Goto(Idle);
 
-        yield return _mover.SetGoal(CarriedItem!.DeliveryPoint.X, runSpeed);
+        yield return _mover.SetGoal(CarriedItem!.DeliveryPoint ?? Transform.Position.X, runSpeed);
         _itemCarrier!.DeliverItem();
         yield return Routine.Goto(CheckForWork);
 

@@ -39,6 +39,12 @@ public sealed partial class MapTimelineMenu : Component
     public UiRect mapArea = null!;
     public UiRect timelineArea = null!;
 
+    /// <summary>For the mouse: greyed while they cannot move the strips any further.</summary>
+    public Button westArrow = null!;
+    public Button eastArrow = null!;
+    public Button newerArrow = null!;
+    public Button olderArrow = null!;
+
     /// <summary>Takes the menu's depth and the options, and answers with the land in focus when it closes.</summary>
     [NonSerialized] public IWisketReturn<WisketValue<int>, Options, int?> show = null!;
 
@@ -128,6 +134,16 @@ public sealed partial class MapTimelineMenu : Component
             setFocusedReign.Start(targetFocusedReign);
         if (!isAnimating)
             ReadInput();
+        ShowWhereTheArrowsLead();
+    }
+
+    /// <summary>An arrow that cannot move the strips any further is shown as one that does nothing.</summary>
+    void ShowWhereTheArrowsLead()
+    {
+        westArrow.Interactable = targetFocusedLand > 0;
+        eastArrow.Interactable = targetFocusedLand < ClampToShownLands(int.MaxValue);
+        newerArrow.Interactable = targetFocusedReign > 0;
+        olderArrow.Interactable = targetFocusedReign < reigns.Count - 1;
     }
 
     static void Play(AudioEmitter sound) => sound.Play(Vector3.Zero);

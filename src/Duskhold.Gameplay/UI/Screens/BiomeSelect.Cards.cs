@@ -28,8 +28,17 @@ public sealed partial class BiomeSelect
     bool onNegativeValue;
     bool onPositiveValue;
 
+    /// <summary>A step that a click on a side arrow asked for, taken at the next frame.</summary>
+    int _clickedStep;
+
     /// <summary>Cleared by a step, and set again when the swipe ends: one card to a swipe.</summary>
     bool canScroll = true;
+
+    /// <summary>A click on the arrow beside the strip: one card toward the start of the row.</summary>
+    public void OnEarlierClicked() => _clickedStep = -1;
+
+    /// <summary>A click on the arrow beside the strip: one card toward its end.</summary>
+    public void OnLaterClicked() => _clickedStep = 1;
 
     void OnValueChanged(float delta) => (onNegativeValue, onPositiveValue) = (canScroll && delta > 0, canScroll && delta < 0);
 
@@ -55,7 +64,8 @@ public sealed partial class BiomeSelect
 
     void MoveAmongCards(InputPlayer player)
     {
-        int step = 0;
+        int step = _clickedStep;
+        _clickedStep = 0;
         if (onPositiveValue || player.NegativeButton(InputAxis.Vertical).WasPressed)
             step = 1;
         else if (onNegativeValue || player.WasPressed(InputAxis.Vertical))
@@ -100,6 +110,7 @@ public sealed partial class BiomeSelect
     {
         leftButtonPrompt.Entity.SetActive(areShown);
         rightButtonPrompt.Entity.SetActive(areShown);
+        _landsPrompt.SetActive(areShown);
     }
 
     void PlayPageTurn()

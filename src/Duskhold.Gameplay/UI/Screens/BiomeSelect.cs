@@ -11,6 +11,12 @@ public sealed partial class BiomeSelect : Component
     [Setting] CanvasGroup rootCanvasGroup = null!;
     [Setting] Animator selectGlyphAnimator = null!;
     [Setting] Animator difficultyGlyphAnimator = null!;
+
+    /// <summary>Tells how to step among the lands: the cards lie in a row, but the keys and sticks that move along it go up and down.</summary>
+    [Setting] Animator _landsGlyph = null!;
+
+    /// <summary>Shown with the side arrows, while there is more than one land to choose.</summary>
+    [Setting] Entity _landsPrompt = null!;
     [Setting] Entity buttonPromptsContainer = null!;
     [Setting] Entity touchPromptsContainer = null!;
     [Setting] Entity difficultyContainer = null!;
@@ -57,6 +63,8 @@ public sealed partial class BiomeSelect : Component
         selectGlyphAnimator.SetInteger(AnimatorParam.Action, (int)GlyphAction.Confirm);
         difficultyGlyphAnimator.SetInteger(AnimatorParam.ControlScheme, (int)scheme);
         difficultyGlyphAnimator.SetInteger(AnimatorParam.Action, (int)GlyphAction.Move);
+        _landsGlyph.SetInteger(AnimatorParam.ControlScheme, (int)scheme);
+        _landsGlyph.SetInteger(AnimatorParam.Action, (int)GlyphAction.MoveUpright);
     }
 
     protected override void Awake()

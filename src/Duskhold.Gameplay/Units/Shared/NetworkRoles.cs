@@ -12,16 +12,27 @@ public static class NetworkRoles
 
     public static void StopFollowingAuthority(this IAuthorityReq component) => component.DeregisterWithNetworkBoss();
 
-    /// <summary>Keeps the header, unless one is kept already: that is refused with the given error.</summary>
-    public static bool TryKeepHeader(this Component component, ref CRPCHeader? kept, CRPCHeader header, string error)
+    /// <summary>
+    /// Keeps the header, unless one is kept already: a component registers its remote calls once, since their ids are their names on
+    /// the wire and in saves. A second header is refused, with the given error, or quietly where there is none.
+    /// </summary>
+    public static bool TryKeepHeader(this Component component, ref CRPCHeader? kept, CRPCHeader header, string? error)
     {
-        if (kept != null)
-        {
-            Log.Error(error, component);
+        if (component.IsHeaderKept(kept, error))
             return false;
-        }
 
         kept = header;
+        return true;
+    }
+
+    /// <summary>The test of <see cref="TryKeepHeader"/>, for a header kept in a property: true, with the error, if one is kept.</summary>
+    public static bool IsHeaderKept(this Component component, CRPCHeader? kept, string? error)
+    {
+        if (kept == null)
+            return false;
+
+        if (error != null)
+            Log.Error(error, component);
         return true;
     }
 

@@ -99,6 +99,9 @@ public partial class Cat
         return false;
     }
 
+    /// <summary>A monarch keeps the cat while on the cart and within reach, whoever else comes near.</summary>
+    bool IsLeading(Player monarch) => IsOnCatCart(monarch) && MathF.Abs(monarch.Transform.Position.X - X) <= stopFollowDistance;
+
     static bool IsOnCatCart(Player? monarch) =>
         monarch != null && monarch.IsActiveAndEnabled && monarch.steed != null && monarch.steed.steedType == Steed.SteedType.CatCart;
 
@@ -173,9 +176,26 @@ public partial class Cat
             yield return StateMachine.WaitForSeconds(FleeCheck.Random());
     }
 
+    /// <summary>
+    /// The nearer of the monarchs on cat carts that are close enough to lead the cat. Monarch one out of reach does not count: it
+    /// would keep the cat from monarch two beside it, and the cat would follow nobody.
+    /// </summary>
+    Player? CartMonarchWithinReach()
+    {
+        Player? nearest = null;
+        foreach (Player? monarch in (Player?[])[Realm.playerOne, Realm.playerTwo])
+        {
+            if (IsOnCatCart(monarch) && MathF.Abs(monarch!.Transform.Position.X - X) <= stopFollowDistance &&
+                (nearest == null || MathF.Abs(monarch.Transform.Position.X - X) < MathF.Abs(nearest.Transform.Position.X - X)))
+                nearest = monarch;
+        }
+
+        return nearest;
+    }
+
     IEnumerator FollowRoutine()
     {
-        Player? cartMonarch = FindClosestCatCartPlayer(float.MaxValue);
+        Player? cartMonarch = _followingPlayer != null && IsLeading(_followingPlayer) ? _followingPlayer : CartMonarchWithinReach();
         if (_followingPlayer != null && _followingPlayer != cartMonarch)
         {
             StopFollowing();
@@ -190,10 +210,7 @@ public partial class Cat
         _mover.SetGoal(cartMonarch.Entity, runSpeed, followDistance.Random(), Mover.OffsetMode.Distance);
         while (true)
         {
-            Player monarch = _followingPlayer;
-            bool isStillLeading = monarch.IsActiveAndEnabled && FindClosestCatCartPlayer(float.MaxValue) == monarch
-                && MathF.Abs(monarch.Transform.Position.X - X) <= stopFollowDistance;
-            if (!isStillLeading)
+            if (!IsLeading(_followingPlayer))
             {
                 StopFollowing();
                 yield break;

@@ -1,0 +1,219 @@
+namespace Duskhold.Tests;
+
+/// <summary>The crew's quests, played with the shipped quest buildings on the first test island.</summary>
+public sealed class QuestTests
+{
+    [Scenario]
+    public void TheHickJoinsAMonarchWhoHoldsOffTheWaveHisQuestCalls()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
+        island.Spawn("Greed/Portal", x: -45);
+        var figure = hick.GetComponentInChildren<FakeHick>()!;
+        island.Step(2);
+        Assert.True(hick.IsQuestIdle);
+        Assert.Equal(2, hick.Price);
+
+        island.Monarch.Pay(hick.Payable);
+        Assert.True(hick.IsQuestInProgress);
+        Assert.Equal(3, hick.Price);
+        Assert.NotNull(figure.ActiveInfoText);
+        Assert.Equal(1, island.Stat(Stat.MetHick));
+
+        island.Monarch.Pay(hick.Payable);
+        Assert.Equal(HickBuilding.RecruitEventState.Started, hick.CurrentRecruitEventState);
+        Assert.True(hick.IsLocked(island.Monarch.Player, out _));
+        island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
+        island.RunUntil(() => island.All<Troll>().Length > 0, seconds: 10);
+        KillTheGreed(island);
+
+        island.RunUntil(() => hick.IsQuestReadyForCompletion, seconds: 15);
+        Assert.Equal(HickBuilding.RecruitEventState.Complete, hick.CurrentRecruitEventState);
+        island.Monarch.Pay(hick.Payable);
+        Assert.Equal(QuestBuilding.State.QuestRewardGiven, hick.CurrentState);
+        island.RunUntil(() => Follower.IsFollowerAvailable(Follower.FollowerType.Hick));
+        Assert.Equal(1, island.Stat(Stat.UnlockedHick));
+        island.RunUntil(() => figure == null, seconds: 12);
+    }
+
+    [Scenario]
+    public void WallsPulledBackBehindTheHickUndoTheDefenceAndTheWaveMayBeCalledAgain()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
+        island.Spawn("Greed/Portal", x: -45);
+        island.Step(2);
+        island.Monarch.Pay(hick.Payable);
+        island.Monarch.Pay(hick.Payable);
+        island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
+        island.RunUntil(() => island.All<Troll>().Length > 0, seconds: 10);
+
+        hick.Transform.Position = hick.Transform.Position.WithX(island.Realm.border.left - 3);
+        KillTheGreed(island);
+        island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.NotStarted, seconds: 15);
+        Assert.True(hick.IsQuestInProgress);
+        Assert.Equal(3, hick.Price);
+        Assert.False(hick.CanSpawnGreedWave);
+
+        hick.Transform.Position = hick.Transform.Position.WithX(-2.5f);
+        Assert.True(hick.CanSpawnGreedWave);
+    }
+
+    [Scenario]
+    public void AHickQuestSavedWhileTheWaveIsOutIsWonOnceTheRealmIsSafeAgain()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
+        island.Spawn("Greed/Portal", x: -45);
+        island.Step(2);
+        island.Monarch.Pay(hick.Payable);
+        island.Monarch.Pay(hick.Payable);
+        island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
+
+        island.SaveAndReload();
+        hick = island.The<HickBuilding>();
+        KillTheGreed(island);
+        island.RunUntil(() => hick.IsQuestReadyForCompletion, seconds: 15);
+        Assert.Equal(HickBuilding.RecruitEventState.Complete, hick.CurrentRecruitEventState);
+    }
+
+    [Scenario]
+    public void BuildersCarryTheJocksTrophyHomeAndHeJoinsWhenItIsIn()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
+        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: 20);
+        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
+        island.Step(2);
+        Assert.Same(jock, trophy.Destination);
+        Assert.False(trophy.NeedsToBeDelivered());
+
+        // Paid before the quest has begun, it is brought to wait beside the campfire.
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        Assert.Equal(QuestItem.State.PaidFor, trophy.CurrentState);
+        float nearCamp = trophy.DeliveryPoint!.Value;
+        Assert.InRange(nearCamp, 0, 12);
+        Assert.True(island.Managers.payables.CanPayableFit(trophy.GetComponent<PayableComponent>()!, nearCamp, ignoreTrees: true));
+        island.RunUntil(() => trophy.CurrentState == QuestItem.State.Delivered, seconds: 40);
+        Assert.Null(trophy.DeliveryPoint);
+
+        // Once the quest begins it is out of place again, and must be paid for once more.
+        island.Monarch.Pay(jock.Payable);
+        Assert.True(jock.IsQuestInProgress);
+        Assert.True(jock.IsLocked(island.Monarch.Player, out var reason));
+        Assert.Equal(LockIndicator.LockReason.NeedsTrophy, reason);
+        Assert.Equal(QuestItem.State.Idle, trophy.CurrentState);
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        Assert.Equal(jock.DeliveryPoint, trophy.DeliveryPoint);
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
+        Assert.Equal(1, jock.CollectedCount);
+
+        island.Monarch.Pay(jock.Payable);
+        island.RunUntil(() => Follower.IsFollowerAvailable(Follower.FollowerType.Jock));
+        island.RunUntil(() => trophy == null, seconds: 3);
+    }
+
+    [Scenario]
+    public void ATrophyWithNoRoomBesideTheCampfireGivesUpTheSearchAtTheIslandsEdge()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: 7);
+        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
+        island.Step(2);
+        trophy.GetComponent<PayableComponent>()!.payablePlacementExclusionDistance = 10 * TestIsland.HalfWidth;
+
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        Assert.Equal(QuestItem.State.PaidFor, trophy.CurrentState);
+        Assert.Null(trophy.DeliveryPoint);
+        Assert.False(trophy.NeedsToBeDelivered());
+    }
+
+    [Scenario]
+    public void TheNerdIsPaidForWithTheGemThatHisPortalLetsFall()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var nerd = island.Spawn<CurrencyItemQuestBuilding>("Landmarks/Neonage/NerdBuilding", x: -7);
+        var portal = island.Spawn<NerdRemotePortal>("Landmarks/Neonage/NerdRemotePortal", x: 30);
+        var hitPoints = portal.GetComponent<Damageable>()!;
+        island.Step(2);
+        Assert.True(portal.IsIdle);
+        Assert.True(hitPoints.invulnerable);
+
+        island.Monarch.Pay(nerd.Payable);
+        Assert.True(nerd.IsQuestInProgress);
+        Assert.True(nerd.IsLocked(island.Monarch.Player, out var reason));
+        Assert.Equal(LockIndicator.LockReason.NeedsComputer, reason);
+        Assert.Equal(NerdRemotePortal.State.Open, portal.CurrentState);
+        Assert.False(hitPoints.invulnerable);
+
+        hitPoints.ReceiveDamage(hitPoints.initialHitPoints, null, DamageSource.Arrow);
+        Assert.Equal(NerdRemotePortal.State.Destroyed, portal.CurrentState);
+        Assert.False(Game.CanSave);
+        island.RunUntil(() => island.All<Coin>().Any(coin => coin.isGem), seconds: 5);
+        island.RunUntil(() => portal == null, seconds: 10);
+        Assert.True(Game.CanSave);
+
+        island.Monarch.Player.wallet.gems = 1;
+        Assert.True(nerd.IsQuestReadyForCompletion);
+        Assert.Equal(PayableCurrency.Gems, nerd.Currency);
+        island.Monarch.RideTo(-7);
+        island.Hold(Key.S);
+        island.RunUntil(() => nerd.IsQuestCompleted, seconds: 10);
+        island.Release(Key.S);
+        island.RunUntil(() => Follower.IsFollowerAvailable(Follower.FollowerType.Nerd));
+        Assert.Equal(0, island.Monarch.Player.wallet.gems);
+    }
+
+    [Scenario]
+    public void AGemLostOutsideAPaymentTakesTheNerdsQuestBackToWaiting()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var nerd = island.Spawn<CurrencyItemQuestBuilding>("Landmarks/Neonage/NerdBuilding", x: -7);
+        island.Step(2);
+        island.Monarch.Player.wallet.gems = 1;
+        island.Monarch.Pay(nerd.Payable);
+        Assert.True(nerd.IsQuestReadyForCompletion);
+
+        island.Monarch.Player.wallet.gems = 0;
+        Assert.True(nerd.IsQuestInProgress);
+        Assert.Equal(PayableCurrency.Coins, nerd.Currency);
+
+        island.SaveAndReload();
+        Assert.True(island.The<CurrencyItemQuestBuilding>().IsQuestInProgress);
+    }
+
+    [Scenario]
+    public void ASavedStateThatNoQuestHasIsLeftOutAndTheQuestStartsAfresh()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
+        var nerd = island.Spawn<CurrencyItemQuestBuilding>("Landmarks/Neonage/NerdBuilding", x: -7);
+        var portal = island.Spawn<NerdRemotePortal>("Landmarks/Neonage/NerdRemotePortal", x: 30);
+        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
+        island.Step(2);
+
+        hick.ApplyData(new HickBuildingSaveData { State = 7, RecruitEventState = 9 });
+        nerd.ApplyData(new CurrencyItemQuestBuildingSaveData { State = -1 });
+        portal.ApplyData(new NerdRemotePortalSaveData { State = 3 });
+        trophy.ApplyData(new QuestItemData { State = 5, DeliveryPoint = float.NaN });
+
+        Assert.True(hick.IsQuestIdle);
+        Assert.Equal(HickBuilding.RecruitEventState.NotStarted, hick.CurrentRecruitEventState);
+        Assert.True(nerd.IsQuestIdle);
+        Assert.True(portal.IsIdle);
+        Assert.Equal(QuestItem.State.Idle, trophy.CurrentState);
+    }
+
+    static void KillTheGreed(TestIsland island)
+    {
+        for (int i = 0; i < 20 && island.All<Troll>().Length > 0; i++)
+        {
+            foreach (Troll troll in island.All<Troll>())
+            {
+                var body = troll.GetComponent<Damageable>()!;
+                body.ReceiveDamage(1000, null, DamageSource.Arrow);
+            }
+
+            island.Run(1);
+        }
+    }
+}
