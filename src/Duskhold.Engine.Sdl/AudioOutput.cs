@@ -22,6 +22,7 @@ sealed unsafe class AudioOutput : IDisposable
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
             _stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, null, 0);
 
+        Audio.IsSilent = _stream == null;
         if (_stream == null)
             Log.Warning($"There is no sound device, so the game is silent ({SDL_GetError()}).");
         else

@@ -20,6 +20,9 @@ public static class Audio
     /// <summary>Holds every source but those that ignore the listener's pause.</summary>
     public static bool Paused { get; set; }
 
+    /// <summary>Set by the platform when the machine has no sound device: nothing that is played is heard.</summary>
+    public static bool IsSilent { get; set; }
+
     /// <summary>Scales everything that is heard, 0 to 1.</summary>
     public static float Volume { get; set; } = 1;
 

@@ -83,6 +83,22 @@ public sealed partial class BiomeHolder : Component
     /// <summary>The word that stands for the current biome in asset paths.</summary>
     public string GetBiomePathByIndex() => FolderWordOf(CurrentSlot);
 
+    /// <summary>
+    /// The key of the biome in play's own words where it has them, else the key as it is: the first biome's words are every
+    /// biome's until one has its own. A key that ends in the first biome's word takes this biome's word in its place; any other
+    /// takes it at its end.
+    /// </summary>
+    public static string OwnTextKey(string key)
+    {
+        string first = FolderWords[OakAndBirchBiomeIndex];
+        string word = InstExists ? Inst.GetBiomePathByIndex() : first;
+        if (word == first || key == "")
+            return key;
+
+        string own = key.EndsWith(first, StringComparison.Ordinal) ? key[..^first.Length] + word : key + word;
+        return Language.Get(own) != "" ? own : key;
+    }
+
     /// <summary>The word of a biome index; one outside the biomes gives the first biome's.</summary>
     public static string FolderWordOf(int biomeIndex) =>
         biomeIndex > OakAndBirchBiomeIndex && biomeIndex < FolderWords.Count ? FolderWords[biomeIndex] : FolderWords[OakAndBirchBiomeIndex];

@@ -51,8 +51,16 @@ public sealed class BiomeSpecificAssets : DataAsset
 
         if (!objectSteedTypePairs.TryGetValue(type, out Steed? steed))
         {
-            Log.Error($"Couldn't find steed of type: {type} Defaulting to BMX Bike");
-            steed = objectSteedTypePairs[StartingBiome.DefaultSteed];
+            // The bike is ridden in place of a steed the biome lacks; a biome without one gives the steed every reign begins on.
+            if (objectSteedTypePairs.TryGetValue(Steed.SteedType.BMXBike, out steed))
+            {
+                Log.Error($"Couldn't find steed of type: {type} Defaulting to BMX Bike");
+            }
+            else
+            {
+                Log.Error($"Couldn't find steed of type: {type} Defaulting to {StartingBiome.DefaultSteed}");
+                steed = objectSteedTypePairs[StartingBiome.DefaultSteed];
+            }
         }
 
         return BiomeData.GetTemplateSwap(steed);

@@ -144,8 +144,8 @@ public abstract partial class Follower : Component, Persistent.IBehaviour, ICave
 
     protected override void OnEnable()
     {
-        if (_jointConnectedPusher != null)
-            Realm.AddSiegePusher(_followerType, (ISiegePusher)this);
+        if (_jointConnectedPusher != null && this is ISiegePusher pusher)
+            Realm.AddSiegePusher(_followerType, pusher);
         if (Game.HasGameLoaded && Realm.playerOne != null)
         {
             JoinPlayerOne();

@@ -8,6 +8,7 @@ public sealed class EveryBiomeTests
     [InlineData("Bamboo")]
     [InlineData("Frostmark")]
     [InlineData("Ashmoor")]
+    [InlineData("Neonage")]
     public void ACampaignChosenOnItsCardIsPlayedInItsBiomeAWallIsPaidANightComesAndTheSaveLoads(string word)
     {
         int biome = BiomeHolder.IndexOfFolderWord(word);
@@ -44,6 +45,7 @@ public sealed class EveryBiomeTests
     [InlineData("Bamboo", false)]
     [InlineData("Frostmark", true)]
     [InlineData("Ashmoor", false)]
+    [InlineData("Neonage", false)]
     public void OnlyTheNorthFormsShieldWallsAndOnlyOneToASide(string word, bool forms)
     {
         using var program = new TestProgram(seed: 2);
@@ -243,9 +245,24 @@ public sealed class EveryBiomeTests
 
     static Sprite BuildingSprite(string path) => Assets.Load<Sprite>("Sprites/Buildings/" + path)!;
 
+    /// <summary>A steed that the biome lacks, asked for by a save or a peer, is ridden as the bike where the biome has one.</summary>
     [Scenarios]
-    [InlineData(BiomeHolder.NeonageBiomeIndex)]
+    [InlineData("Neonage", Steed.SteedType.BMXBike, "Defaulting to BMX Bike")]
+    [InlineData("OakAndBirch", Steed.SteedType.P1Default, "Defaulting to P1Default")]
+    public void ASteedTheBiomeLacksIsTheBikeWhereThereIsOneAndElseTheSteedEveryReignBeginsOn(
+        string word, Steed.SteedType fallback, string logged)
+    {
+        using var program = TestIsland.Generated(seed: 1, biome: word);
+        program.ExpectError(logged);
+        BiomeSpecificAssets assets = BiomeHolder.Inst.curBiomeAssets!;
+
+        Assert.Equal(fallback, assets.GetSteedByType(Steed.SteedType.RainbowPony).steedType);
+        Assert.Equal(Steed.SteedType.P1Default, assets.GetSteedByType(Steed.SteedType.P1Default).steedType);
+    }
+
+    [Scenarios]
     [InlineData(7)]
+    [InlineData(-1)]
     public void ACampaignOfABiomeThatIsNotThereIsPlayedInTheStartingOne(int biome)
     {
         using var program = new TestProgram(seed: 1);
@@ -273,7 +290,7 @@ public sealed class EveryBiomeTests
 
         Assert.Equal(BiomeHolder.ExistingBiomes.Order(), offered.Order());
         Assert.Equal(StartingBiome.Index, offered[0]);
-        Assert.DoesNotContain(BiomeHolder.NeonageBiomeIndex, offered);
+        Assert.Equal(BiomeHolder.FolderWords.Count, offered.Count);
     }
 
     /// <summary>The program's first picture once waited for every biome's swaps, which only the campaigns' panels ask for.</summary>
@@ -282,7 +299,7 @@ public sealed class EveryBiomeTests
     {
         using var program = new TestProgram(seed: 1);
         program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
-        string[] words = ["Bamboo", "Frostmark"];
+        string[] words = ["Bamboo", "Frostmark", "Neonage"];
         Assert.DoesNotContain(words, word => Assets.IsLoaded($"{BiomeHolder.FolderOf(BiomeHolder.IndexOfFolderWord(word))}/Swaps"));
 
         foreach (string word in words)
@@ -294,7 +311,6 @@ public sealed class EveryBiomeTests
             Assert.Same(swaps, BiomeHolder.Inst.GetBiomeSwapDataForIndex(biome));
         }
 
-        Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.NeonageBiomeIndex));
         Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(BiomeHolder.FolderWords.Count));
         Assert.Null(BiomeHolder.Inst.GetBiomeSwapDataForIndex(-1));
     }

@@ -23,6 +23,46 @@ public sealed class OpeningTests
         Assert.True(CameraMarshaller.Inst.GetCamera(0).IsTarget(island.Monarch.Player.Entity));
     }
 
+    /// <summary>Each biome's ghost tells its own story; the first biome's is the one that the others had borrowed.</summary>
+    [Scenarios]
+    [InlineData("Frostmark", "through the snow")]
+    [InlineData("Bamboo", "Follow the lanterns east")]
+    public void EachBiomesGhostTellsItsOwnStory(string biome, string lastWords)
+    {
+        using var island = TestIsland.Generated(biome: biome);
+        InfoText crown = island.The<IntroSequence>().GetComponentsInChildren<InfoText>(includeInactive: true)
+            .Single(line => line.hint == Hint.TakeCrownNeonage);
+
+        crown.Setup();
+
+        string told = crown.GetComponentInChildren<LocalizedText>(includeInactive: true)!.currentTextValue;
+        Assert.Contains(lastWords, told);
+    }
+
+    /// <summary>A new campaign of the neon age opens with the ghost's own words for the town, each shown in turn.</summary>
+    [Scenario]
+    public void TheNeonAgesGhostSpeaksOfTheTownInItsOwnWords()
+    {
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome("Neonage");
+        program.RunUntilIsland();
+        IntroSequence opening = Scenes.Find<IntroSequence>()!;
+        List<string> shown = [];
+        program.RunUntil(() =>
+        {
+            foreach (TextRenderer text in opening.GetComponentsInChildren<TextRenderer>())
+            {
+                if (text.Color.A > 0.5f && !shown.Contains(text.Text))
+                    shown.Add(text.Text);
+            }
+
+            return opening.ListenForInput && shown.Count == 3;
+        }, seconds: 40);
+
+        Texts words = Language.current;
+        Assert.Equal([words.searchingNeonage, words.bloodlineNeonage, words.takeCrownNeonage], shown);
+    }
+
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]

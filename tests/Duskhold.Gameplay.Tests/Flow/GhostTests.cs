@@ -213,4 +213,63 @@ public sealed class GhostTests
             Assert.False(overlaps, $"{name}: the key at {key.center} covers a slot of the price at {price.center}.");
         }
     }
+
+    /// <summary>The words hang where the hint is; beside an edge of the view they move in, so that none of them is cut off.</summary>
+    [Scenarios]
+    [InlineData(5.5f)]
+    [InlineData(-5.5f)]
+    public void TheGhostsWordsStayWholeOnScreenBesideItsEdges(float side)
+    {
+        using TestIsland island = TestIsland.Flat();
+        island.Host
+            .AddContent("Ghost/Edge", "asset: GhostHintData\ntoggleable: false\npriority: 2\nPlayerPresentHintlocIdHint: hintThorPuzzle\nPlayerNotPresentHintlocIdHint: hintThorPuzzle")
+            .AddContent("Templates/Edge", "GhostHintTrigger: { hintData: Ghost/Edge }");
+        island.Spawn("Edge", island.Monarch.X + side);
+        Ghost ghost = WaitForHint(island, "Edge");
+        island.RunUntil(() => ghost.ShownTextId == nameof(Texts.hintThorPuzzle) && ghost.ObjectHint!.textMesh.Color.A > 0.9f);
+        island.Run(1);
+
+        Rect view = CameraMarshaller.Inst.GetCamera(0).camera.VisibleArea;
+        Bounds words = ghost.ObjectHint!.textMesh.Bounds;
+        Assert.InRange(words.Min.X, view.XMin, view.XMax);
+        Assert.InRange(words.Max.X, view.XMin, view.XMax);
+        if (Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is { Length: > 0 } folder)
+        {
+            using var screen = new Duskhold.Engine.Sdl.OffscreenHost(1280, 720);
+            island.Run(0.5f);
+            screen.Capture().Save(Path.Combine(folder, $"ghost-words-{(side > 0 ? "right" : "left")}.png"));
+        }
+    }
+
+    /// <summary>A biome's own hints lie in a folder of their own, and a reloaded island must find them there again.</summary>
+    [Scenarios]
+    [InlineData("Ghost/Frostmark/ThorPuzzle")]
+    [InlineData("Ghost/Frostmark/HelPuzzle")]
+    [InlineData("Ghost/Dog")]
+    public void AHintKeepsItsWordsThroughASave(string hint)
+    {
+        using var island = TestIsland.Flat();
+        var saved = new Entity("Puzzle").AddComponent<GhostHintTrigger>();
+        saved.hintData = Assets.Load<GhostHintData>(hint);
+        var loaded = new Entity("Puzzle").AddComponent<GhostHintTrigger>();
+
+        loaded.ApplyData(saved.RetrieveData());
+
+        Assert.NotNull(saved.hintData);
+        Assert.Same(saved.hintData, loaded.hintData);
+    }
+
+    [Scenarios]
+    [InlineData("../Templates/Wildlife/Cat")]
+    [InlineData("/Ghost/Dog")]
+    [InlineData("Frostmark/../../Ghost/Dog")]
+    public void AHintNameFromAFileNeverLeadsOutOfTheHintsFolder(string path)
+    {
+        using var island = TestIsland.Flat();
+        var loaded = new Entity("Puzzle").AddComponent<GhostHintTrigger>();
+
+        loaded.ApplyData(new GhostHintTriggerData { hintDataPath = path });
+
+        Assert.Null(loaded.hintData);
+    }
 }

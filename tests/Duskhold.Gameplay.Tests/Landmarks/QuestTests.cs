@@ -60,6 +60,24 @@ public sealed class QuestTests
     }
 
     [Scenario]
+    public void WallsRaisedOutPastTheHickLetHisWaveBeCalled()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -8);
+        island.Spawn("Greed/Portal", x: -45);
+        island.Step(2);
+        island.Monarch.Pay(hick.Payable);
+        Assert.True(hick.IsQuestInProgress);
+        Assert.False(hick.CanSpawnGreedWave);
+        Assert.True(hick.IsLocked(island.Monarch.Player, out _));
+
+        island.Build<Wall>("Wall1", x: -12);
+        island.RunUntil(() => hick.CanSpawnGreedWave);
+        Assert.Equal(3, hick.Price);
+        Assert.False(hick.IsLocked(island.Monarch.Player, out _));
+    }
+
+    [Scenario]
     public void AHickQuestSavedWhileTheWaveIsOutIsWonOnceTheRealmIsSafeAgain()
     {
         using var island = TestIsland.Flat().WithCampLit();

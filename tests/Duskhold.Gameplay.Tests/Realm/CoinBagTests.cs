@@ -52,6 +52,21 @@ public sealed class CoinBagTests
     }
 
     [Scenario]
+    public void ABagShownAgainAsItClosesOpensAtOnceOnItsCoins()
+    {
+        using var island = TestIsland.Flat().WithCoins(12);
+        CoinBag bag = BagOf(island);
+        island.RunUntil(() => bag.fadeState == CoinBag.FadeState.Closing);
+        island.Run(CoinBag.CloseTime * 0.8f);
+
+        bag.StartShow();
+        island.Run(CoinBag.OpenTime + 0.1f);
+        Assert.Equal(CoinBag.FadeState.Open, bag.fadeState);
+        Assert.Equal(0, bag.closed.Color.A);
+        Assert.Equal(12, bag.Pieces.Count);
+    }
+
+    [Scenario]
     public void OneCountRisingAsTheOtherFallsLeavesNoStalePieces()
     {
         using var island = TestIsland.Flat().WithCoins(5);

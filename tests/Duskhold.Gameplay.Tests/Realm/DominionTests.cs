@@ -54,6 +54,32 @@ public sealed class DominionTests
         Assert.Equal((Side.Left, -island.Realm.minDominionExtents), island.Realm.GetGuardPosition(Side.Left));
     }
 
+    /// <summary>
+    /// In the neon age the red moon's wave comes from the cave, so its rising calls the guards to the cave side's wall, unless a
+    /// Greed is already at the other side. Elsewhere the guards keep their own walls.
+    /// </summary>
+    [Scenarios]
+    [InlineData("Neonage", false, true)]
+    [InlineData("Neonage", true, false)]
+    [InlineData("OakAndBirch", false, false)]
+    public void TheNeonAgesRedMoonCallsTheGuardsToTheCaveSidesWallUnlessTheOtherSideIsAttacked(
+        string biome, bool attackedBehind, bool called)
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: biome).WithCampLit();
+        island.BuiltWall(level: 3, x: -12);
+        island.BuiltWall(level: 3, x: 12);
+        island.LetNightFall();
+        if (attackedBehind)
+            Assert.True(Enemy.IsActiveThreat(island.SpawnTroll(20)));
+
+        island.Managers.enemies.StartFrameRoutine(island.Managers.enemies.StartRedMoon());
+        island.RunUntil(() => island.Managers.enemies.isRedMoon, seconds: 2);
+        island.Run(1);
+
+        Assert.Equal(called, island.Realm.HasOverrideGuardPosition);
+        Assert.Equal(called ? Side.Left : Side.Right, island.Realm.GetGuardPosition(Side.Right).side);
+    }
+
     [Scenario]
     public void AWallsHornIsBlownToCallAndAgainToDismissAndMorningDismissesToo()
     {

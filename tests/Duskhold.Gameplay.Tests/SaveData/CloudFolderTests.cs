@@ -16,7 +16,7 @@ public sealed class CloudFolderTests
         TextField field = Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!;
         field.Text = "no/such/folder";
         menu.Click("Set");
-        Assert.Equal(("", Language.Get(nameof(Texts.cloudFolderNotWhole))), (field.Text, menu.Labels.Single(label => label.Entity.Name == "Placeholder" && label.Text != "Pale vert and or, stag argent").Text));
+        Assert.Equal(("", Language.Get(nameof(Texts.cloudFolderNotWhole))), (field.Text, menu.Labels.Single(label => label.Entity.Name == "Placeholder" && label.Text != Language.Get(nameof(Texts.menuBlazonExample))).Text));
         field.Text = cloud;
         menu.Click("Set");
         Assert.Equal(cloud, field.Text);

@@ -187,6 +187,28 @@ public sealed class MenuTests
         Assert.Equal(1, menu.Depth);
     }
 
+    /// <summary>Volumes that do nothing must not look as if they worked.</summary>
+    [Scenarios]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheOptionsSayWhenThereIsNoSoundDevice(bool isSilent)
+    {
+        using var island = TestIsland.Flat();
+        Audio.IsSilent = isSilent;
+        try
+        {
+            var menu = new TestMenu(island);
+            menu.Open();
+            menu.Click("Options");
+
+            Assert.Equal(isSilent, menu.Shows("the game is silent"));
+        }
+        finally
+        {
+            Audio.IsSilent = false;
+        }
+    }
+
     /// <summary>After a campaign of another biome, the new campaign has its own biome before anything is dressed in it.</summary>
     [Scenarios]
     [InlineData("")]

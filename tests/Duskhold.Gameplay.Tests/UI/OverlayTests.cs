@@ -17,6 +17,25 @@ public sealed class OverlayTests
         }
     }
 
+    /// <summary>An island's card names it as its biome's map does.</summary>
+    [Scenarios]
+    [InlineData("Frostmark", "mapLandFrostmark")]
+    [InlineData("Bamboo", "mapLandBamboo")]
+    public void EachBiomesTitleCardsNameItsOwnIslands(string biome, string mapNames)
+    {
+        using var island = TestIsland.Generated(biome: biome);
+        InterfaceOverlay overlay = island.Game.interfaceOverlay;
+        for (int land = 0; land < 5; land++)
+        {
+            bool isDone = false;
+            overlay.StartFullscreenResultNotification(Game.RunFlag.StartNextLevel, land, () => isDone = true);
+            island.RunUntil(() => isDone, seconds: 6);
+            string[] lines = [.. overlay.GetComponentsInChildren<LocalizedText>().Select(line => line.currentTextValue).Where(text => text != "")];
+            Assert.Contains(Language.Get($"{mapNames}{land + 1}"), lines);
+            Assert.DoesNotContain(Language.Get($"startLvl{land + 1}Subtitle"), lines);
+        }
+    }
+
     [Scenario]
     public void TheSaveIconStaysUntilTheLastOfOverlappingSavesEnds()
     {

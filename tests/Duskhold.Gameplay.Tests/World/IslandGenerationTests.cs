@@ -12,6 +12,7 @@ public sealed class IslandGenerationTests
     [InlineData("Bamboo")]
     [InlineData("Frostmark")]
     [InlineData("Ashmoor")]
+    [InlineData("Neonage")]
     public void EverySeedLaysOutAPlayableIsland(string biome)
     {
         using TestProgram program = StartCampaign(biome);
@@ -30,6 +31,7 @@ public sealed class IslandGenerationTests
     [InlineData("Bamboo")]
     [InlineData("Frostmark")]
     [InlineData("Ashmoor")]
+    [InlineData("Neonage")]
     public void EverySeedBuildsAWholeIslandWithAnOpenCamp(string biome)
     {
         using TestProgram program = StartCampaign(biome);

@@ -39,7 +39,9 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
             outcome, seed, managers.game.currentLand, managers.director.CurrentIslandDays,
             Census.Subjects, Census.Walls, errors, HashIsland())
         {
-            Biome = BiomeHolder.Inst.GetBiomePathByIndex(), MostNinjas = Census.MostNinjas, NinjaFights = Census.NinjaFights,
+            Biome = BiomeHolder.Inst.GetBiomePathByIndex(),
+            MostNinjas = Census.MostNinjas,
+            NinjaFights = Census.NinjaFights,
             RulerAbilities = Census.RulerAbilityUses is { Count: > 0 } uses ? uses : null,
         };
     }

@@ -8,6 +8,9 @@ public sealed partial class Ghost
     const float InsistAfter = 10;
     const float InsistInterval = 5;
 
+    /// <summary>Room left between the words and an edge of the view or the purse, in world units.</summary>
+    const float ViewMargin = 0.25f;
+
     static readonly string[] InsistKeys = [nameof(Texts.hintInsist0), nameof(Texts.hintInsist1), nameof(Texts.hintInsist2)];
     // Parameters of the glyph of the hint that the ghost shows, which is the glyph's to declare.
     static readonly AnimatorKey ControlSchemeParameter = AnimatorKey.Int("ControlScheme", optional: true);
@@ -18,6 +21,10 @@ public sealed partial class Ghost
     GhostHintObjectText? objectHint;
     Vector3 _initialGlyphPosition;
     Vector3 _initialTextPosition;
+    Vector3 _hintOffset;
+
+    /// <summary>How far the words are moved to stay whole in view.</summary>
+    float _shiftIntoView;
     IWisket _showObjectText = null!;
     IWisket<GhostHintData?, bool, float> _setObjectText = null!;
 
@@ -86,11 +93,72 @@ public sealed partial class Ghost
 
     void OffsetObjectText(Vector3 offset)
     {
+        _hintOffset = offset;
+        PlaceObjectText();
+    }
+
+    void PlaceObjectText()
+    {
         if (objectHint == null)
             return;
 
+        Vector3 offset = _hintOffset + new Vector3(_shiftIntoView, 0, 0);
         objectHint.glyph.Transform.LocalPosition = _initialGlyphPosition + offset;
         objectHint.textMesh.Transform.LocalPosition = _initialTextPosition + offset;
+    }
+
+    /// <summary>
+    /// The words hang where the hint is, but never past an edge of the view of the monarch they are for, nor under the purse:
+    /// they move in as far as they must, and go back once they can. Only what is drawn moves, never where the hint is.
+    /// </summary>
+    void KeepObjectTextInView()
+    {
+        if (objectHint == null || objectHint.textMesh.Color.A <= 0 || !CameraMarshaller.InstExists)
+            return;
+
+        Camera? view = CameraMarshaller.Inst.GetCamera(playerTwo ? 1 : 0).OrNull()?.camera;
+        if (view == null)
+            return;
+
+        Bounds words = objectHint.textMesh.Bounds;
+        if (objectHint.glyph.Alpha > 0)
+            words.Encapsulate(objectHint.glyph.Bounds);
+        float left = words.Min.X - _shiftIntoView;
+        float right = words.Max.X - _shiftIntoView;
+        Rect area = view.VisibleArea;
+        float shift = 0;
+        if (left < area.XMin + ViewMargin)
+            shift = area.XMin + ViewMargin - left;
+        else if (right > area.XMax - ViewMargin)
+            shift = area.XMax - ViewMargin - right;
+        if (PurseArea(view) is { } purse && words.Max.Y > purse.YMin && right + shift > purse.XMin - ViewMargin)
+            shift = Math.Max(purse.XMin - ViewMargin - right, area.XMin + ViewMargin - left);
+
+        if (MathF.Abs(shift - _shiftIntoView) < 0.01f)
+            return;
+        _shiftIntoView = shift;
+        PlaceObjectText();
+    }
+
+    /// <summary>Where the purse of the monarch whose view it is hangs, in the world of that view; null while it is not shown.</summary>
+    Rect? PurseArea(Camera view)
+    {
+        if (CurrentPlayer == null || CurrentPlayer.coinBag.OrNull() is not { } bag || !bag.Entity.ActiveInHierarchy)
+            return null;
+        Camera? overlay = Scenes.Find<InterfaceCamera>().OrNull()?.interfaceCam.OrNull();
+        if (overlay == null)
+            return null;
+
+        SpriteRenderer[] parts = bag.GetComponentsInChildren<SpriteRenderer>();
+        if (parts.Length == 0)
+            return null;
+
+        Bounds drawn = parts[0].Bounds;
+        foreach (SpriteRenderer part in parts)
+            drawn.Encapsulate(part.Bounds);
+        Vector3 min = view.ViewportToWorld(overlay.WorldToViewport(drawn.Min));
+        Vector3 max = view.ViewportToWorld(overlay.WorldToViewport(drawn.Max));
+        return new Rect(min.XY, (max - min).XY);
     }
 
     [Routine.InitialWaitCapacity(1)]

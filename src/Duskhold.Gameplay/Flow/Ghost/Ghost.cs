@@ -128,6 +128,8 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
             Destroy(objectHint.Entity);
     }
 
+    protected override void LateUpdate() => KeepObjectTextInView();
+
     protected override void OnDestroy() => NetworkPostbox.RemoveAuthDependentObject(this);
 
     static void InitializeGhostControllerPairs()

@@ -37,17 +37,24 @@ public sealed class GhostHintTrigger : Component, Persistent.IBehaviour
         };
     }
 
+    /// <summary>The hint is kept by its path below the hints' folder: a biome's own hints lie in a folder of the biome's.</summary>
     public object RetrieveData() =>
-        new GhostHintTriggerData { IsGhostHintEnabled = _isGhostHintEnabled, hintDataPath = hintData.OrNull()?.Name ?? "" };
+        new GhostHintTriggerData { IsGhostHintEnabled = _isGhostHintEnabled, hintDataPath = hintData.OrNull() is { } hint ? PathInFolder(hint) : "" };
 
     public void ApplyData(object data)
     {
         var saved = (GhostHintTriggerData)data;
         _isGhostHintEnabled = saved.IsGhostHintEnabled;
 
-        // The name comes from a file, and must not lead out of the hints' folder.
-        bool isPlainName = saved.hintDataPath != "" && saved.hintDataPath.All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '_');
-        hintData = isPlainName ? Assets.Load<GhostHintData>($"{GhostHintData.Folder}/{saved.hintDataPath}") : null;
+        // The name comes from a file, and must not lead out of the hints' folder: plain names, one folder below another.
+        bool isPlainPath = saved.hintDataPath.Split('/').All(name => name != "" && name.All(letter => char.IsAsciiLetterOrDigit(letter) || letter == '_'));
+        hintData = isPlainPath ? Assets.Load<GhostHintData>($"{GhostHintData.Folder}/{saved.hintDataPath}") : null;
+    }
+
+    static string PathInFolder(GhostHintData hint)
+    {
+        string prefix = GhostHintData.Folder + "/";
+        return hint.Path.StartsWith(prefix, StringComparison.Ordinal) ? hint.Path[prefix.Length..] : hint.Name;
     }
 
     protected override void Start()

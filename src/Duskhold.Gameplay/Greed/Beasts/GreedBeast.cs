@@ -36,8 +36,8 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
     /// <summary>The statistic that counts those of this kind on the island, written in the template; none for a kind without one.</summary>
     public Stat headcount;
 
-    /// <summary>How fast it walks where a monarch steers it, for a kind that leaves the steering to this class.</summary>
-    [Setting] float _steeredSpeed = 1;
+    /// <summary>Units a second, where a monarch steers it, for a kind that leaves the steering to this class.</summary>
+    public float steeredSpeed = 1;
 
     /// <summary>Plays on a client the trigger that the host's <see cref="Animate"/> sent.</summary>
     public virtual void SetAnimation(int animCode)
@@ -53,10 +53,10 @@ public abstract class GreedBeast : Enemy, IAnimReceiver, IPushable, IUnitControl
         _mover.Stop();
     }
 
-    /// <summary>Walks where the monarch steers it, at <see cref="_steeredSpeed"/>.</summary>
+    /// <summary>Walks where the monarch steers it, at <see cref="steeredSpeed"/>.</summary>
     public virtual void UpdateActionState(
         int direction, bool startSprint, bool stopSprint, bool sprintKeyPressed, bool sprintKeyDoubleTap) =>
-        control.Steer(_mover, direction, startSprint, stopSprint, _steeredSpeed, _steeredSpeed);
+        control.Steer(_mover, direction, startSprint, stopSprint, steeredSpeed, steeredSpeed);
 
     /// <summary>The pay key does nothing, unless the kind gives it an act of its own.</summary>
     public virtual void UpdatePayState(bool payKey, bool payKeyDown, bool usingTouch)

@@ -50,7 +50,11 @@ public partial class CoinBag
 
         _hideLater.Stop();
         if (IsLeavingOrGone)
+        {
+            // A bag that is closing opens again from where it is, rather than closing to the end first.
+            _hide.Stop();
             _show.Start();
+        }
         ResumeDrip();
     }
 
@@ -111,17 +115,18 @@ public partial class CoinBag
 
     IEnumerator<Routine.Yield> Show()
     {
-        if (_hide.started)
-            yield return Wait.Until.Completed(_hide);
-
-        fadeState = FadeState.FadingIn;
-        NewFade().Join(back.TweenAlpha(1, FadeInTime)).Join(front.TweenAlpha(1, FadeInTime)).Join(closed.TweenAlpha(1, FadeInTime / 2));
-        yield return Wait.For.Seconds(FadeInTime);
-        ShowActiveCoins(true);
-        yield return Wait.For.Seconds(CoveredSeconds);
+        // The pieces appear behind the closed picture; if they are still shown, the bag simply opens on them.
+        if (!_showingCoins)
+        {
+            fadeState = FadeState.FadingIn;
+            NewFade().Join(back.TweenAlpha(1, FadeInTime)).Join(front.TweenAlpha(1, FadeInTime)).Join(closed.TweenAlpha(1, FadeInTime / 2));
+            yield return Wait.For.Seconds(FadeInTime);
+            ShowActiveCoins(true);
+            yield return Wait.For.Seconds(CoveredSeconds);
+        }
 
         fadeState = FadeState.Opening;
-        NewFade().Join(closed.TweenAlpha(0, OpenTime));
+        NewFade().Join(back.TweenAlpha(1, FadeInTime)).Join(front.TweenAlpha(1, FadeInTime)).Join(closed.TweenAlpha(0, OpenTime));
         yield return Wait.For.Seconds(OpenTime);
 
         fadeState = FadeState.Open;

@@ -168,6 +168,16 @@ public static partial class Language
         final.textFont = language.textFont.OrNull() ?? regular;
     }
 
+    /// <summary>How many languages the player can choose among.</summary>
+    public static int ChoiceCount
+    {
+        get
+        {
+            Initialize();
+            return _includedLanguages.Count;
+        }
+    }
+
     static void Step(int direction)
     {
         Initialize();

@@ -13,6 +13,7 @@ public sealed partial class Texts
     public string menuControls = "";
     public string menuOptions = "";
     public string menuSound = "";
+    public string menuNoSoundDevice = "";
     public string menuLanguage = "";
     public string menuFullScreen = "";
     public string menuTutorials = "";
@@ -123,6 +124,12 @@ public sealed partial class Texts
     public string searchingOakAndBirch = "";
     public string bloodlineOakAndBirch = "";
     public string takeCrownOakAndBirch = "";
+    public string searchingFrostmark = "";
+    public string bloodlineFrostmark = "";
+    public string takeCrownFrostmark = "";
+    public string searchingBamboo = "";
+    public string bloodlineBamboo = "";
+    public string takeCrownBamboo = "";
     public string gameOver = "";
     public string gameOverCoop = "";
     public string gameOverLostTrophy = "";
@@ -144,6 +151,26 @@ public sealed partial class Texts
     public string startLvl4Subtitle = "";
     public string startLvl5Title = "";
     public string startLvl5Subtitle = "";
+    public string startLvl1TitleFrostmark = "";
+    public string startLvl1SubtitleFrostmark = "";
+    public string startLvl2TitleFrostmark = "";
+    public string startLvl2SubtitleFrostmark = "";
+    public string startLvl3TitleFrostmark = "";
+    public string startLvl3SubtitleFrostmark = "";
+    public string startLvl4TitleFrostmark = "";
+    public string startLvl4SubtitleFrostmark = "";
+    public string startLvl5TitleFrostmark = "";
+    public string startLvl5SubtitleFrostmark = "";
+    public string startLvl1TitleBamboo = "";
+    public string startLvl1SubtitleBamboo = "";
+    public string startLvl2TitleBamboo = "";
+    public string startLvl2SubtitleBamboo = "";
+    public string startLvl3TitleBamboo = "";
+    public string startLvl3SubtitleBamboo = "";
+    public string startLvl4TitleBamboo = "";
+    public string startLvl4SubtitleBamboo = "";
+    public string startLvl5TitleBamboo = "";
+    public string startLvl5SubtitleBamboo = "";
 
     // Hints
     public string hintSaving = "";
@@ -303,6 +330,10 @@ public sealed partial class Texts
     public string mapLandFrostmark3 = "";
     public string mapLandFrostmark4 = "";
     public string mapLandFrostmark5 = "";
+    public string mapLandNeonage1 = "";
+    public string mapLandNeonage2 = "";
+    public string mapLandNeonage3 = "";
+    public string mapLandNeonage4 = "";
     public string mapLandBamboo1 = "";
     public string mapLandBamboo2 = "";
     public string mapLandBamboo3 = "";

@@ -13,6 +13,7 @@ public sealed partial class Texts
     public string menuBiomeBamboo = "";
     public string menuBiomeAshmoor = "";
     public string menuBiomeFrostmark = "";
+    public string menuBiomeNeonage = "";
     public string menuMap = "";
     public string menuCurrentChallenge = "";
     public string menuCoatOfArms = "";

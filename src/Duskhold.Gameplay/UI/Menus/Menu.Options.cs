@@ -20,6 +20,12 @@ public sealed partial class Menu
     [Setting] Entity blazonOption = null!;
     [Setting] TextField blazonInput = null!;
 
+    /// <summary>Says that nothing is heard, where the machine has no sound device, beside the volumes that then do nothing.</summary>
+    [Setting] Entity _silenceNotice = null!;
+
+    /// <summary>Shown only where there is another language to step to: the one language is then plain words.</summary>
+    [Setting] Entity[] _languageArrows = [];
+
     IWisketReturn<OptionsButtonPress, string, bool, OptionsResult> showOptionsPanel = null!;
     IWisketReturn<OptionsButtonPress, string, bool, OptionsResult> showControlsPanel = null!;
     (int Sound, int Music, float Zoom)? _shownValues;
@@ -162,6 +168,15 @@ public sealed partial class Menu
 
     void RefreshOptionValues()
     {
+        if (_silenceNotice.ActiveSelf != Audio.IsSilent)
+            _silenceNotice.SetActive(Audio.IsSilent);
+        bool hasChoice = Language.ChoiceCount > 1;
+        foreach (Entity arrow in _languageArrows)
+        {
+            if (arrow.ActiveSelf != hasChoice)
+                arrow.SetActive(hasChoice);
+        }
+
         if (split != null && CameraMarshaller.InstExists)
             split.Text = CameraMarshaller.Inst.IsSplitOrientationHorizontal() ? "HORIZONTAL" : "VERTICAL";
 

@@ -132,7 +132,8 @@ public sealed partial class InfoText : Component
         if (localizedText == null)
             return;
 
-        string key = forcedKey ?? (textOverrides.Count > 0 ? textOverrides[Rng.Range(0, textOverrides.Count)] : _currentHintTextKey);
+        string key = BiomeHolder.OwnTextKey(
+            forcedKey ?? (textOverrides.Count > 0 ? textOverrides[Rng.Range(0, textOverrides.Count)] : _currentHintTextKey));
         localizedText.SetKey(key, force: true);
         if (shadowLocalizedText != null)
             shadowLocalizedText.SetKey(key, force: true);

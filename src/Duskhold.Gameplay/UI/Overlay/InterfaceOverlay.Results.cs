@@ -96,8 +96,9 @@ public sealed partial class InterfaceOverlay
     void StartTitleCard(int land, Action? onComplete)
     {
         ChallengeData? challenge = ChallengeData.Current;
-        _gameIntroTitleLocalizedText.SetKey(challenge.OrNull()?.introMessageTitleLocIDChallenge ?? $"startLvl{land + 1}Title");
-        _gameIntroSubtitleLocalizedText.SetKey(challenge.OrNull()?.introMessageSubtitleLocIDChallenge ?? $"startLvl{land + 1}Subtitle");
+        _gameIntroTitleLocalizedText.SetKey(challenge.OrNull()?.introMessageTitleLocIDChallenge ?? BiomeHolder.OwnTextKey($"startLvl{land + 1}Title"));
+        _gameIntroSubtitleLocalizedText.SetKey(
+            challenge.OrNull()?.introMessageSubtitleLocIDChallenge ?? BiomeHolder.OwnTextKey($"startLvl{land + 1}Subtitle"));
         StopFrameRoutine(_showIntroRoutine);
         _showIntroRoutine = StartFrameRoutine(ShowIntroMessageRoutine(onComplete));
     }

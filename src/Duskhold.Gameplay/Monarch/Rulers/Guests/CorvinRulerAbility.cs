@@ -42,7 +42,7 @@ public sealed class CorvinRulerAbility : RulerAbility
             return;
 
         player.damageable.damagedBy = DamageSource.None;
-        SetCoinPickup(canGrabCoins);
+        player.wallet.canGrabCoins = canGrabCoins;
         EnableRulerVisuals(false);
         player.SetActionState(Player.ActionState.Transformed, forced: true);
         player.DumpPassenger();
@@ -61,7 +61,7 @@ public sealed class CorvinRulerAbility : RulerAbility
         if (player != null)
         {
             player.SetActionState(Player.ActionState.Stand, forced: true);
-            SetCoinPickup(true);
+            player.wallet.canGrabCoins = true;
             player.damageable.damagedBy = damagedBy;
         }
 
@@ -130,15 +130,6 @@ public sealed class CorvinRulerAbility : RulerAbility
         trigerAnimFrameRoutine = null;
         if (corvinAnimator != null)
             corvinAnimator.SetTrigger(APSpecialReverse);
-    }
-
-    void SetCoinPickup(bool canPickUp)
-    {
-        if (player == null)
-            return;
-
-        player.wallet.canGrabCoins = canPickUp;
-        player.wallet.canGrabGems = canPickUp;
     }
 
     protected override void Awake()
