@@ -129,8 +129,9 @@ public sealed class TemplateTests : IDisposable
 
         var warnings = ContentSurvey.Check().Where(fault => fault.IsWarning).ToDictionary(fault => fault.Location!.File);
 
+        ContentFault folly = warnings["content/Ruin2.yaml"];
         Assert.True(warnings["content/Ruin1.yaml"].IsStanding);
-        Assert.Equal((false, "a folly stands for nothing"), (warnings["content/Ruin2.yaml"].IsStanding, warnings["content/Ruin2.yaml"].MeantBecause));
+        Assert.Equal((false, "a folly stands for nothing"), (folly.IsStanding, folly.MeantBecause));
     }
 
     [Fact]

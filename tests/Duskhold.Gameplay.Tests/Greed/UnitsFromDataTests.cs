@@ -40,6 +40,16 @@ public sealed class UnitsFromDataTests
         Assert.Equal(reported, found);
     }
 
+    [Scenarios]
+    [InlineData("[Ogre]", true)]
+    [InlineData("[Ogre, Squid]", false)]
+    public void ATemplateThatNoWaveBringsIsReported(string kinds, bool reported)
+    {
+        using var host = new HeadlessHost(shippedContent: true).AddContent("Templates/Greed/Twin", $"{{ Troll: {{ spawnedAs: {kinds} }} }}");
+
+        Assert.Equal(reported, ContentSurvey.Check().Any(fault => fault.Message.Contains("which no wave counts, so it never comes")));
+    }
+
     [Scenario]
     public void TheTimelineShowsTheThiefThatItsTemplateNames()
     {

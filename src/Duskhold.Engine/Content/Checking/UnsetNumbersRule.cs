@@ -18,7 +18,10 @@ sealed class UnsetNumbersRule : IContentRule
         }
 
         foreach (var unset in uses.Where(use => !given.Contains(use.Setting)).GroupBy(use => use.Component))
-            content.Report(unset.Key, $"leaves {string.Join(", ", unset.Select(use => use.Setting.Name))} at 0, as every template does, and its class gives it no default");
+        {
+            string names = string.Join(", ", unset.Select(use => use.Setting.Name));
+            content.Report(unset.Key, $"leaves {names} at 0, as every template does, and its class gives it no default");
+        }
     }
 
     static void Gather(Entity entity, ContentMap document, List<(Component, Setting)> uses, HashSet<Setting> given)

@@ -2,7 +2,8 @@ namespace Duskhold;
 
 /// <summary>
 /// Each kind of wave unit comes out as one template, which names it; the manager's folder must hold them all, and a kind that a
-/// wave counts must have its template, or the wave comes out short of it without a word. A kind has one picture on the timeline.
+/// wave counts must have its template, or the wave comes out short of it without a word; and a template spawned only as kinds that
+/// no wave counts never comes. A kind has one picture on the timeline.
 /// </summary>
 sealed class EnemyKindRule : IContentRule
 {
@@ -27,7 +28,11 @@ sealed class EnemyKindRule : IContentRule
         foreach (var enemy in named.Where(enemy => listed.Count > 0 && !listed.Contains(enemy)))
             content.Report(enemy, $"names the kinds {string.Join(", ", enemy.spawnedAs)}, and lies outside the folder of the waves' templates");
 
+        HashSet<EnemyType> counted = [.. content.All<Wave>().SelectMany(CountedKinds)];
         CheckCountedKinds(content, [.. named.SelectMany(enemy => enemy.spawnedAs)]);
+        // A template may also stand for a kind that comes back from saves alone, as long as waves bring it as another.
+        foreach (var enemy in named.Where(enemy => !enemy.spawnedAs.Any(counted.Contains)))
+            content.Report(enemy, $"is spawned as {string.Join(", ", enemy.spawnedAs)}, which no wave counts, so it never comes");
     }
 
     static void CheckCountedKinds(ContentSurvey content, HashSet<EnemyType> spawned)
