@@ -12,6 +12,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.BiomeAssetTests.ATemplateReplacedTwiceTakesItsFirstReplacementAndTheTableStillWorks", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.CloudPlatformTests.TheCloudFolderHoldsEachSaveAsAFileOfItsNameAndNothingElse", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.DamageTests.AHitRaisesItsEventsInOrderAndDeathComesOnce", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.GuestRulerTests.ATrollComingAtTheMonarchStrikesHisDoubleFirst", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.HandlerFuzzTests.Payload", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.HelsHeadTests.TheArchersFallInBehindTheSwordsmanAndTheTroopFightsTheGreed", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Tests.JobAssignerTests.ABigCrowdWithFewJobsKeepsItsPairing(System.Int32,System.Int32,System.Int32,System.Int32[])", Justification = "a library names it so")]
@@ -34,4 +35,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.PlatformServiceTests.SignedInPlatform.userSignedIn", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.RulerAbilityBaseTests.Counting.playerOneAbilityNetID", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.RulerAbilityBaseTests.Counting.playerTwoAbilityNetID", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.SaveSafetyTests.StorageThatCannotRead.onCompatiblePlatform", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Duskhold.Tests.SaveSafetyTests.StorageThatKeepsEverything.onCompatiblePlatform", Justification = "a library names it so")]
