@@ -5,6 +5,7 @@
 #pragma blend opaque opaque opaque opaque
 #include "Shaders/Daylight"
 #include "Shaders/Scene"
+#include "Shaders/SunkBack"
 
 uniform sampler2D _GameTexture;
 uniform sampler2D _GameTexture2;
@@ -14,6 +15,7 @@ uniform float _DrawSecond;
 uniform float _HorizontalSplit;
 uniform float _SkytoSkyCoop;
 uniform float _ScreenFade;
+uniform float _InterfaceShade; // how far the interface sinks back with the world behind a menu
 uniform float _BandBottom; // where, from 0 to 1, the half of a view that a stacked split shows begins
 uniform float _ComposesBloom; // whether the one view is the plain scene, whose bloom is added here
 uniform vec4 _ComposedAmbient; // the hour's light of that view
@@ -66,7 +68,7 @@ vec4 Fragment()
 {
 #if WITH_INTERFACE
     vec4 hud = texture(_InterfaceTex, vHudUv) * (1.0 - _ScreenFade);
-    return vec4(Views() * (1.0 - hud.a) + hud.rgb, 1.0);
+    return vec4(Views() * (1.0 - hud.a) + SunkBack(hud.rgb, vUv, _InterfaceShade), 1.0);
 #else
     return vec4(Views(), 1.0);
 #endif

@@ -79,6 +79,33 @@ public sealed class MenuTests
         menu.AssertClosed();
     }
 
+    /// <summary>The purse is drawn with the interface, over the world; behind the menu it sinks back with the world.</summary>
+    [Scenario]
+    public void ThePurseSinksBackWithTheWorldBehindTheMenu()
+    {
+        using var island = TestIsland.Flat();
+        using var screen = new OffscreenHost(1280, 720);
+        island.WithCoins(12).Run(3);
+        CoinBag bag = island.All<CoinBag>().Single(bag => bag.player == island.Monarch.Player);
+        Bounds purse = bag.Entity.GetComponentsInChildren<SpriteRenderer>().Select(sprite => sprite.Bounds).MaxBy(box => box.size.X);
+        Vector2 middle = CameraMarshaller.Inst.GetInterfaceCam().interfaceCam.WorldToScreen(purse.center);
+        float before = Brightness(screen.Capture());
+
+        new TestMenu(island).Open();
+        island.Step(60);
+        float behind = Brightness(screen.Capture());
+
+        Assert.True(behind < before * 0.75f, $"The purse at {middle} was {before} and is {behind} behind the menu.");
+
+        float Brightness(Picture picture)
+        {
+            int x = (int)middle.X, y = picture.Height - (int)middle.Y;
+            return (from dx in Enumerable.Range(-4, 9) from dy in Enumerable.Range(-4, 9) select Luminance(picture[x + dx, y + dy])).Average();
+        }
+
+        static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+    }
+
     [Scenario]
     public void OneButtonIsLitOnTheCoatOfArmsAndAClickActs()
     {

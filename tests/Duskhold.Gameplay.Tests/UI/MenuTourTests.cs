@@ -162,7 +162,7 @@ public sealed class MenuTourTests
         overlay.StartDayCounterShow(12);
         island.Run(1);
         Photograph(screen, "Day");
-        AssertCardIsLegible(overlay, "Day", lines: 1);
+        AssertCardIsLegible(overlay, "Day", lines: 2);
 
         overlay.StartFullscreenResultNotification(Game.RunFlag.Lost);
         island.Run(3);
@@ -179,17 +179,24 @@ public sealed class MenuTourTests
         overlay.StartDayCounterShow(4);
         island.Run(1);
         Assert.True(overlay.dayCounterPanel.ShownColor.A > 0.5f);
+        // The card says what its number is, as the menu does.
+        Assert.Equal(["DAY", "4"], ShownOnTheCard());
 
         var menu = new TestMenu(island);
         menu.Open();
         island.Run(1);
         Photograph(screen, "PausedOnADay");
-        Assert.Equal((0f, 0f), (overlay.dayCounterPanel.ShownColor.A, overlay.dayCounter.ShownColor.A));
+        Assert.Equal(0f, overlay.dayCounterPanel.ShownColor.A);
+        Assert.Empty(ShownOnTheCard());
 
         menu.Click("Continue");
         menu.AssertClosed();
         island.Run(12);
         Assert.Equal(0f, overlay.dayCounterPanel.ShownColor.A);
+        Assert.Empty(ShownOnTheCard());
+
+        string[] ShownOnTheCard() =>
+            [.. overlay.dayCounterPanel.Entity.GetComponentsInChildren<Label>().Where(label => label.ShownColor.A > 0.5f).Select(label => label.Text)];
     }
 
     static void AssertCardIsLegible(InterfaceOverlay overlay, string name, int lines)

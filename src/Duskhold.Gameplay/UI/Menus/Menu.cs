@@ -16,6 +16,9 @@ public sealed partial class Menu : SingletonComponent<Menu>
     static readonly AnimatorKey APHideMainContent = AnimatorKey.Bool("HideMainContent");
     static readonly ShaderProperty SPStrength = "_Strength";
 
+    /// <summary>How far the purse, the ghost's words and the rest of the interface sink back with the world.</summary>
+    static readonly ShaderProperty SPInterfaceShade = "_InterfaceShade";
+
     public AudioEmitter selectSound = null!;
     public AudioEmitter buttonPressSound = null!;
     public AudioEmitter openSound = null!;
@@ -155,6 +158,7 @@ public sealed partial class Menu : SingletonComponent<Menu>
     {
         SetMenuInput(false);
         updateEffect.Stop();
+        Shader.Globals.SetFloat(SPInterfaceShade, 0);
         CampaignSaveData.OnCoatOfArmsChanged -= RefreshShieldButton;
         if (Rendering.Inst == null)
             return;
@@ -231,6 +235,8 @@ public sealed partial class Menu : SingletonComponent<Menu>
         while (Routine.Always)
         {
             fullscreenMaterial.SetFloat(SPStrength, fullscreenEffectStrength);
+            bool shadesTheWorld = Rendering.Inst != null && Rendering.Inst.fullscreenEffectsMaterialPlayerOne == fullscreenMaterial;
+            Shader.Globals.SetFloat(SPInterfaceShade, shadesTheWorld ? fullscreenEffectStrength : 0);
             yield return Wait.ForUpdate;
         }
     }

@@ -125,8 +125,7 @@ public sealed partial class InterfaceOverlay
         float days = ChallengeData.Current == null ? managers.director.CurrentIslandDays : managers.stats.GetStat(Stat.DaysStarted);
         gameOverDays.Text = $"{days:0}";
         gameOverDays.Color = textGlow;
-        dayCounter.CrossFadeAlpha(0, DaysPanelFadeSeconds);
-        dayCounterPanel.CrossFadeAlpha(0, DaysPanelFadeSeconds);
+        FadeDayCard(0, DaysPanelFadeSeconds);
         gameOverDaysPanel.CrossFadeAlpha(1, DaysPanelFadeSeconds);
         gameOverText.CrossFadeAlpha(1, MessageFadeSeconds);
         yield return Wait.For.Seconds(DaysDelay);

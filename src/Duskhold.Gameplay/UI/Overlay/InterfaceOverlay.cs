@@ -22,6 +22,9 @@ public sealed partial class InterfaceOverlay : Component
 
     public Image vignette = null!;
     public Label dayCounter = null!;
+
+    /// <summary>The word over the number, so that the card reads as the day, as the menu's does.</summary>
+    public Label dayWord = null!;
     public Image dayCounterPanel = null!;
     public CanvasGroup saveIconGroup = null!;
 
@@ -47,8 +50,13 @@ public sealed partial class InterfaceOverlay : Component
     /// unseen and ends as it would.</summary>
     public void TuckAwayDayCounter()
     {
-        dayCounter.CrossFadeAlpha(0, 0, ignoreTimeScale: true);
-        dayCounterPanel.CrossFadeAlpha(0, 0, ignoreTimeScale: true);
+        FadeDayCard(0, 0, ignoreTimeScale: true);
+    }
+
+    void FadeDayCard(float alpha, float seconds, bool ignoreTimeScale = false)
+    {
+        foreach (Graphic part in (ReadOnlySpan<Graphic>)[dayCounter, dayWord, dayCounterPanel])
+            part.CrossFadeAlpha(alpha, seconds, ignoreTimeScale: ignoreTimeScale);
     }
 
     public void ShowVignette()
@@ -129,7 +137,7 @@ public sealed partial class InterfaceOverlay : Component
     {
         ReadOnlySpan<Graphic> texts =
         [
-            dayCounter, dayCounterPanel, gameOverText, gameOverDays, gameOverDaysPanel,
+            dayCounter, dayWord, dayCounterPanel, gameOverText, gameOverDays, gameOverDaysPanel,
             _gameIntroTitleLocalizedText.TextGraphic!, _gameIntroSubtitleLocalizedText.TextGraphic!,
         ];
         foreach (Graphic text in texts)
@@ -152,12 +160,10 @@ public sealed partial class InterfaceOverlay : Component
     {
         dayCounter.Text = $"{numDays}";
         dayCounter.Color = Managers.Inst.director.GetColorByCurrentDayType();
-        dayCounter.CrossFadeAlpha(1, DayCounterFadeInSeconds);
-        dayCounterPanel.CrossFadeAlpha(1, DayCounterFadeInSeconds);
+        FadeDayCard(1, DayCounterFadeInSeconds);
         yield return Wait.For.Seconds(DayCounterSeconds);
 
-        dayCounter.CrossFadeAlpha(0, DayCounterFadeOutSeconds);
-        dayCounterPanel.CrossFadeAlpha(0, DayCounterFadeOutSeconds);
+        FadeDayCard(0, DayCounterFadeOutSeconds);
 
         // A reign may have ended while the number was up, and its result must stay.
         Boat? boat = Managers.Inst.dominion.boat;
