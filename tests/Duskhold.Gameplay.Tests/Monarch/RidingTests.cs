@@ -197,9 +197,10 @@ public sealed class RidingTests
         using var island = TestIsland.Flat();
         foreach (Steed template in Assets.LoadAll<Steed>("Templates/Steeds"))
         {
-            Assert.Same(template, Assets.Load<Steed>(template.steedType.GetTemplatePath()));
+            string path = template.steedType.GetTemplatePath();
+            Assert.Same(template, Assets.Load<Steed>(path));
             island.Monarch.PlaceAt(20);
-            Steed steed = island.Mount(template.Name);
+            Steed steed = island.Mount(path["Templates/Steeds/".Length..]);
             island.Tap(Key.LeftShift);
             island.Run(1.5f);
             Assert.False(steed.isManualAttackInProgress, steed.Name);
