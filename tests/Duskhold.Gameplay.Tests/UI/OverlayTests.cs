@@ -12,7 +12,9 @@ public sealed class OverlayTests
             bool isDone = false;
             overlay.StartFullscreenResultNotification(Game.RunFlag.StartNextLevel, land, () => isDone = true);
             island.RunUntil(() => isDone, seconds: 6);
-            int lines = overlay.GetComponentsInChildren<LocalizedText>().Count(line => line.currentTextValue != "");
+            // The day card's word stands over its number whenever the card shows; it is no line of the title card.
+            int lines = overlay.GetComponentsInChildren<LocalizedText>()
+                .Count(line => line.currentTextValue != "" && line.Entity != overlay.dayWord.Entity);
             Assert.Equal(land < 5 ? 2 : 0, lines);
         }
     }
