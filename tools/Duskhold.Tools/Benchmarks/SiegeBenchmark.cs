@@ -34,6 +34,12 @@ sealed class SiegeBenchmark : IBenchmark
 
     static readonly string[] Trades = [Tags.Archer, Tags.Archer, Tags.Worker, Tags.Peasant, Tags.Farmer];
 
+    /// <summary>The biome of the island, whose own units fill the crowd; by default the one a new campaign offers first.</summary>
+    public static int? Biome { get; set; }
+
+    /// <summary>The biome that the island was played in, as the game itself has it.</summary>
+    static string _played = "";
+
     public IEnumerable<Figure> Run()
     {
         string warming = WarmUp();
@@ -93,7 +99,7 @@ sealed class SiegeBenchmark : IBenchmark
         int collections = ones.Sum(block => block.Collections) + fours.Sum(block => block.Collections);
         Console.Error.WriteLine($"     made steady: {warming}; while timing, {compiled} methods compiled and {collections} collections");
         Console.Error.WriteLine(
-            $"     {BlockCount} blocks of {FramesOfABlock} frames each way, in turns, on {Steady.Processors}: {ratio}; {fourRatio}; {growth}; " +
+            $"     {BlockCount} blocks of {FramesOfABlock} frames each way, in turns, in {_played}, on {Steady.Processors}: {ratio}; {fourRatio}; {growth}; " +
             $"load average {loadBefore} as timing began, {Steady.LoadAverage()} at its end");
     }
 
@@ -124,8 +130,9 @@ sealed class SiegeBenchmark : IBenchmark
 
     static StagedGame Stage(int crowds)
     {
-        var game = new StagedGame(seed: 1);
+        var game = new StagedGame(seed: 1, Biome);
         game.Arrive(land: 0);
+        _played = BiomeHolder.Inst.GetBiomePathByIndex();
         game.PlaceMonarch(Managers.Inst.dominion.campfirePosition);
         new StagedRealm(game.Host).Settle(CastleLevel);
         Populate(crowds);
