@@ -263,4 +263,28 @@ public sealed class GuestRulerTests
 
         Assert.Equal(kept, player.model);
     }
+
+    /// <summary>
+    /// A saved model that names no ruler, or one that the campaign has not freed, is not ridden: the monarch arrives as one it has.
+    /// </summary>
+    [Scenarios]
+    [InlineData((short)Player.Model.Kaedric, true)]
+    [InlineData((short)Player.Model.Osric, false)]
+    [InlineData((short)Player.Model.Total, false)]
+    [InlineData((short)99, false)]
+    [InlineData((short)-4, false)]
+    public void ASavedModelIsRiddenOnlyWhenTheCampaignHasIt(short saved, bool kept)
+    {
+        using var island = TestIsland.Flat();
+        CampaignSaveData campaign = CampaignSaveData.current;
+        campaign.SetRulerLockState(Player.Model.Kaedric, Player.LockState.Unlocked);
+        campaign.SetRulerLockState(Player.Model.Osric, Player.LockState.Locked);
+        CampaignSaveData.PlayerAppearence looks = campaign.player1Appearance;
+        looks.model = (Player.Model)saved;
+
+        campaign.CheckAndModifyRulerApperance(ref looks);
+
+        Assert.Equal(kept, looks.model == (Player.Model)saved);
+        Assert.Equal(Player.LockState.Unlocked, campaign.GetRulerStatus(looks.model).lockState);
+    }
 }
