@@ -13,7 +13,7 @@ public sealed class FollowerBuildProject : Component, Persistent.IBehaviour
     [Setting] bool _allowedInCave;
     [Setting] bool _isDummyProject;
     [Setting] bool _startBuildImmediately;
-    [Setting] float _buildTimeSeconds;
+    [Setting] float _buildTimeSeconds = 2;
 
     /// <summary>Where the structure being built is; this entity when left out.</summary>
     [Setting] Entity? _buildableProjectObject;
