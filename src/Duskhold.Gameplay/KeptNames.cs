@@ -1563,6 +1563,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.ProgramDirector.Run", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.ProgramDirector._Run(Duskhold.ProgramDirector.RunSignal)", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.SaveLoad.ImmediateDelete", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.SiegeBarrierShop.get_OnPay", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.SiegeTurretShop.get_OnPay", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.StatsPanel.get_Play", Justification = "a library names it so")]
 
 // A routine's step function, which is the name of the operation that it backs after an underscore.
