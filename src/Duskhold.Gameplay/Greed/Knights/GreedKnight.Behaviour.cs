@@ -82,6 +82,8 @@ public sealed partial class GreedKnight
 
         if (other.GetComponentInParent<Wall>().OrNull() is { } wall)
             _closestTarget = wall.GetComponent<Damageable>();
+        else if (other.GetComponentInParent<TurretTower>().OrNull() is { } tower)
+            _closestTarget = tower.GetComponent<Damageable>();
         else if (other.GetComponentInParent<SiegeBarrier>().OrNull() is { } barrier)
             _closestTarget = barrier.GetComponent<Damageable>();
         else if (other.GetComponent<Crown>().OrNull() is { } crown)
