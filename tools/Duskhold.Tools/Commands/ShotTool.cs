@@ -29,6 +29,10 @@ sealed class ShotTool : ITool
         {
             Description = "Beats the Greed of the last land of the campaign, and waits so many seconds into the statistics and credits.",
         };
+        var film = new Option<string?>("--film")
+        {
+            Description = "Plays a film of Data/Cutscenes/ once the scene is set, such as \"Neonage/Suburbia\"; --keys can wait into it.",
+        };
         var biome = BiomeChoice.Describe();
         var place = new Option<string[]>("--place")
         {
@@ -37,7 +41,7 @@ sealed class ShotTool : ITool
         };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, film,
         };
         var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
@@ -71,6 +75,8 @@ sealed class ShotTool : ITool
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)
                 game.Win(seconds);
+            if (result.GetValue(film) is { } shown)
+                Assets.Load<VideoCutsceneData>($"Data/Cutscenes/{shown}").OrNull()?.PlayVideo();
             game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
