@@ -12,4 +12,13 @@ public abstract class CliffPortalStateNeonage : Component
     public abstract bool IsAttackerEnteringCave { get; }
 
     public abstract void LoseGameInCave(bool lostCriticalItem);
+
+    /// <summary>Whether the cave can be entered now: a cliff's while it stands, a fountain's once it is broken or open.</summary>
+    public abstract bool CanEntranceBeTriggered { get; }
+
+    /// <summary>Whether its attacker has stopped at the wait position.</summary>
+    public abstract bool IsAttackerAtWaitPosition { get; }
+
+    /// <summary>Takes a siege engine as the cave's attacker and listens to it.</summary>
+    public abstract void SetupAttacker(ICaveAttacker attacker);
 }

@@ -55,7 +55,7 @@ sealed class BankKind : ISourceKind
             y < Fringe ? Pixel.Clear : earth.Shade(Soil(x, y - Fringe)));
 
         if (!isLoose)
-            LayTurf(tile, palette.Ramp(source["turf"]), earth, seed);
+            LayTurf(tile, palette.Ramp(source["turf"]), earth, seed, Heath(source, palette));
         tile = Sloped(tile, source.Int("drop", 0));
         LayStones(tile, source, palette, dice);
         if (source.Find("roots") is { } roots)
@@ -131,15 +131,20 @@ sealed class BankKind : ISourceKind
         }
     }
 
-    static void LayTurf(Canvas tile, Ramp ramp, Ramp earth, int seed)
+    // Patches of another growth in the turf, such as heather or lichen: its ramp and the share of the ground that it covers.
+    static (Ramp Ramp, float Share)? Heath(Node source, Palette palette) =>
+        source.Find("heath") is { } heath ? (palette.Ramp(heath).Stretched(7), source.Float("heathShare", 0.3f)) : null;
+
+    static void LayTurf(Canvas tile, Ramp ramp, Ramp earth, int seed, (Ramp Ramp, float Share)? heath)
     {
         Ramp turf = ramp.Stretched(7);
         for (int x = 0; x < tile.Width; x++)
         {
             float clump = Joining(x, tile.Width, 5, 40, seed);
             int depth = 2 + (int)(clump * 4.5f + Noise.Hash(x, 1, seed) * 2.4f);
+            Ramp growth = heath is { } patches && Joining(x, tile.Width, 7, 60, seed) > 1 - patches.Share ? patches.Ramp : turf;
             for (int down = Noise.Hash(x, 2, seed) > 0.8f ? -1 : 0; down < depth; down++)
-                tile[x, Fringe + down] = turf.Shade(0.64f + 0.14f * clump - 0.54f * down / depth + 0.1f * (Noise.Hash(x, 3, seed) - 0.5f));
+                tile[x, Fringe + down] = (down < depth - 1 ? growth : turf).Shade(0.64f + 0.14f * clump - 0.54f * down / depth + 0.1f * (Noise.Hash(x, 3, seed) - 0.5f));
             tile[x, Fringe + depth] = earth[0];
             tile.Blend(x, Fringe + depth + 1, earth[0].WithAlpha(0.5f));
         }
