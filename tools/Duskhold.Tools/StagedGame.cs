@@ -37,6 +37,9 @@ sealed class StagedGame : IDisposable
             return;
 
         Managers first = Managers.Inst;
+
+        // A staged land is there to be looked at, so its film counts as seen.
+        CampaignSaveData.current.MarkLevelCutsceneAsPlayed(land);
         first.game.StartSpecificLevel(land);
 
         // The farewell waits for the key that pays.

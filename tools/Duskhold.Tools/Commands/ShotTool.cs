@@ -34,6 +34,10 @@ sealed class ShotTool : ITool
             Description = "Keeps the ghost's lessons on, as a new player has them: it comes to tell what stands by the monarch, and a "
                 + "lesson told once is over some six seconds later, so wait about four.",
         };
+        var film = new Option<string?>("--film")
+        {
+            Description = "Plays a film of Data/Cutscenes/ once the scene is set, such as \"Neonage/Suburbia\"; --keys can wait into it.",
+        };
         var biome = BiomeChoice.Describe();
         var place = new Option<string[]>("--place")
         {
@@ -42,7 +46,7 @@ sealed class ShotTool : ITool
         };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, ghost,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, ghost, film,
         };
         var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
@@ -78,6 +82,8 @@ sealed class ShotTool : ITool
                 game.Win(seconds);
             if (result.GetValue(ghost))
                 Managers.Inst.tutorial.TutorialsEnabled = true;
+            if (result.GetValue(film) is { } shown)
+                Assets.Load<VideoCutsceneData>($"Data/Cutscenes/{shown}").OrNull()?.PlayVideo();
             game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
