@@ -57,6 +57,9 @@ public sealed class SiegeWorksTests
         island.RunUntil(() => turret.CurrentState == SiegeTurret.State.FollowingBarrier, seconds: 25);
         island.RunUntil(() => turret.DistanceToGoal < 0.6f, seconds: 10);
         Assert.True(turret.Transform.Position.X < barrier.Transform.Position.X);
+
+        Damageable enemy = island.SpawnTarget(x: barrier.Transform.Position.X + 6);
+        island.RunUntil(() => enemy.IsDamaged, seconds: 10);
     }
 
     [Scenario]
