@@ -166,11 +166,13 @@ public sealed class SiegeWorksTests
     }
 
     [Scenario]
-    public void ALoweredDrawbridgeIsStillDownAfterTheIslandIsLoaded()
+    public void ALoweredDrawbridgeOnTheLeftIsStillDownAfterTheIslandIsLoaded()
     {
         using var island = Island();
-        var bridge = island.Spawn<Drawbridge>(Drawbridge, x: 30);
+        var bridge = island.Spawn<Drawbridge>(Drawbridge, x: -30);
         island.Run(0.5f);
+        Assert.Equal(-1, bridge.Transform.LocalScale.X);
+        Assert.True(bridge.Transform.Find("RoadBlock")!.Position.X < -30);
         bridge.ApplyData(new DrawbridgeSaveData { State = Duskhold.Drawbridge.State.Lowered, DrawbridgeLoweredPercentage = 1 });
         Assert.True(bridge.IsDrawbridgeLowered);
 
