@@ -25,6 +25,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ChallengeRankSaveData.MultiplayerRankP1", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ChallengeRankSaveData.MultiplayerRankP2", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ChallengeRankSaveData.RankSinglePlayer", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CliffPortalStateSaveData.CurrentDamageSource", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CliffPortalStateSaveData.State", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CollectItemsQuestBuildingSaveData.CollectedItems", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ConstructionBuildingComponentSaveData.CurrentBuildPoints", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CurrencyItemQuestBuildingSaveData.PlayerLink", Justification = "a stored field: its name is a key of the files that hold it")]
