@@ -67,8 +67,9 @@ public sealed class TurretTower : Component, Persistent.IBehaviour, IPayableComp
         _repairable.Enabled = true;
     }
 
+    /// <summary>Unbuilt, it is paid to call builders, who need no follower: so a realm can raise turrets before its Nerd comes.</summary>
     public bool CanPay(Player? player) =>
-        _followerBuildProject.CanStartProject && !_armor.IsActivated && _fsm.Current != State.Destroyed;
+        (_fsm.Current == State.Placed || _followerBuildProject.CanStartProject) && !_armor.IsActivated && _fsm.Current != State.Destroyed;
 
     public bool IsLocked(Player? player, out LockIndicator.LockReason reason)
     {
@@ -156,6 +157,10 @@ public sealed class TurretTower : Component, Persistent.IBehaviour, IPayableComp
 
     protected override void Start()
     {
+        // Like every structure, it faces away from the camp: its panel stands on the camp's side.
+        if (Managers.Inst.dominion.GetBuildingSide(Transform.Position.X) == Side.Left && Transform.LocalScale.X > 0)
+            Transform.ReplaceScaleX(-Transform.LocalScale.X);
+
         Managers.Inst.targetCache.RegisterLowPriorityTarget(_damageable);
         _registered = true;
         _payableComponent.Price = _armor.ActivationPrice;
