@@ -148,6 +148,27 @@ public sealed class TurretTests
         Assert.True(steedProof.IsDamaged);
     }
 
+    [Scenario]
+    public void ARidersAttackFiresTheSteedsGunInABurstThatHitsTheGreedAhead()
+    {
+        const string Gunner = "{ base: Templates/Steeds/Neonage/BMXBike, Steed: { hasManualAttack: true }, "
+            + "SteedMachineGunAbility: { machineGun: Gun, abilityCooldown: 1 }, "
+            + "children: { Gun: { base: Templates/Steeds/Neonage/Parts/MachineGun, MachineGun: { turretOwnerTransform: .. } } } }";
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Steeds/Test/Gunner", Gunner)).WithCampLit();
+        island.Monarch.PlaceAt(2);
+        Steed steed = island.Mount("Test/Gunner");
+        float ahead = MathF.Sign(steed.GetComponentInChildren<MachineGun>()!.Transform.WorldScale.X);
+        Damageable troll = island.SpawnTarget(x: 2 + 5 * ahead, hitPoints: 3);
+        island.Run(0.3f);
+
+        island.Tap(ahead > 0 ? Key.Right : Key.Left);
+        island.Tap(Key.LeftShift);
+
+
+        island.RunUntil(() => troll.IsDamaged, seconds: 4);
+        island.RunUntil(() => !steed.isManualAttackInProgress, seconds: 10);
+    }
+
     sealed class FloatComparer(float tolerance) : IEqualityComparer<float>
     {
         public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;

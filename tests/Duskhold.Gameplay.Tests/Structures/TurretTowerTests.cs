@@ -15,7 +15,7 @@ public sealed class TurretTowerTests
     }
 
     [Scenario]
-    public void AnUnbuiltTowerPaidForIsRaisedByBuildersAndItsTurretComesOn()
+    public void AnUnbuiltTowerIsPaidForOnceAndRaisedByBuildersAndThenArmouredByAHick()
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 2, count: 2).WithCoins(20);
         var tower = island.Spawn<TurretTower>(Tower, x: 8);
@@ -24,10 +24,18 @@ public sealed class TurretTowerTests
         Assert.False(tower.Turret.IsActivated);
 
         island.Monarch.Pay(tower.GetComponent<PayableComponent>()!);
+        Assert.False(tower.CanPay(island.Monarch.Player));
 
         island.RunUntil(() => tower.CurrentState == TurretTower.State.Idle, seconds: 60);
         Assert.True(tower.Turret.IsActivated);
         Assert.False(tower.Damageable.IsDamaged);
+
+        island.Spawn<Hick>("Followers/Hick", x: -3);
+        island.Run(3);
+        island.Monarch.Pay(tower.GetComponent<PayableComponent>()!);
+        island.Run(10);
+        Assert.True(tower.Armor.IsActivated);
+        Assert.False(tower.GetComponent<PayableComponent>()!.CanPay(island.Monarch.Player));
     }
 
     [Scenario]
@@ -45,6 +53,10 @@ public sealed class TurretTowerTests
         island.RunUntil(() => armour.IsActivated && !armour.IsUnderConstruction && !armour.IsChangingTier, seconds: 60);
         Assert.Equal(armour.Tiers[1].CoinPrice + TurretPrices.TowerAddition, armour.GetComponent<PayableComponent>()!.Price);
         Assert.True(armour.CanPay(island.Monarch.Player));
+        Assert.False(towerPrice.CanPay(island.Monarch.Player));
+        island.Run(20);
+        Assert.False(towerPrice.CanPay(island.Monarch.Player));
+        Assert.True(armour.IsActivated);
 
         island.Hit(tower, 5);
         Assert.False(tower.Damageable.IsDamaged);
