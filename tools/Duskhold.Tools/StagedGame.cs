@@ -41,7 +41,11 @@ sealed class StagedGame : IDisposable
 
         // The farewell waits for the key that pays.
         ConfirmUntil(() => first == null, Key.Down);
-        ConfirmUntil(() => Managers.InstExists && Managers.Inst.game.state == Game.State.Playing);
+        ConfirmUntil(() => Managers.InstExists && Managers.Inst.game.state != Game.State.Loading);
+
+        // The island's new managers read the lessons' setting afresh.
+        Managers.Inst.tutorial.TutorialsEnabled = false;
+        ConfirmUntil(() => Managers.Inst.game.state == Game.State.Playing);
     }
 
     /// <summary>Goes as far as the screen on which a new campaign's lands are chosen.</summary>

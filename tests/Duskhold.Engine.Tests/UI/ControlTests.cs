@@ -44,6 +44,27 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void OnlyTheLastDeviceUsedShowsWhereTheFocusIs()
+    {
+        using var scene = new InterfaceScene(Menu);
+        scene.Get<Button>("Play").Select();
+        string[] rows = ["Play", "Sound", "Name", "Volume"];
+        string Lit() => string.Join(' ', rows.Where(row => scene.Get<Selectable>(row).State == ControlState.Highlighted));
+
+        scene.Hover("Volume");
+        Assert.Equal("Volume", Lit());
+
+        scene.Tap(Key.Down);
+        Assert.Equal(("Sound", "Sound"), (InterfaceScene.Selected, Lit()));
+
+        scene.Hover("Name");
+        Assert.Equal("Name", Lit());
+
+        scene.Tap(Key.Backspace);
+        Assert.Equal("Sound", Lit());
+    }
+
+    [Fact]
     public void ClicksReachOnlyWhatIsUsableAndUncovered()
     {
         using var scene = new InterfaceScene(Menu);

@@ -61,6 +61,13 @@ sealed class InterfaceScene : IDisposable
 
     public void Click(string name) => Stroke(AreaOf(name).Center);
 
+    /// <summary>Moves the mouse, without a button, onto the middle of an element.</summary>
+    public void Hover(string name)
+    {
+        Input.Pointer.MoveTo(AreaOf(name).Center * Scale);
+        Host.Step(2);
+    }
+
     public void Dispose()
     {
         LogEntry[] errors = [.. Host.Errors];

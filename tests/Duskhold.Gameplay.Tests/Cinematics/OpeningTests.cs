@@ -39,12 +39,17 @@ public sealed class OpeningTests
         Assert.Contains(lastWords, told);
     }
 
-    /// <summary>A new campaign of the neon age opens with the ghost's own words for the town, each shown in turn.</summary>
-    [Scenario]
-    public void TheNeonAgesGhostSpeaksOfTheTownInItsOwnWords()
+    /// <summary>A new campaign opens with its own ghost's words, each shown in turn, in every biome.</summary>
+    [Scenarios]
+    [InlineData("OakAndBirch")]
+    [InlineData("Frostmark")]
+    [InlineData("Bamboo")]
+    [InlineData("Ashmoor")]
+    [InlineData("Neonage")]
+    public void EachBiomesGhostSpeaksItsOwnOpeningInTurn(string biome)
     {
         using var program = new TestProgram(seed: 1);
-        program.ChooseBiome("Neonage");
+        program.ChooseBiome(biome);
         program.RunUntilIsland();
         IntroSequence opening = Scenes.Find<IntroSequence>()!;
         List<string> shown = [];
@@ -57,10 +62,16 @@ public sealed class OpeningTests
             }
 
             return opening.ListenForInput && shown.Count == 3;
-        }, seconds: 40);
+        }, seconds: 40, $"the ghost of {biome} tells its three lines");
 
-        Texts words = Language.current;
-        Assert.Equal([words.searchingNeonage, words.bloodlineNeonage, words.takeCrownNeonage], shown);
+        Assert.Equal([Language.Get($"searching{biome}"), Language.Get($"bloodline{biome}"), Language.Get($"takeCrown{biome}")], shown);
+        Assert.All(shown, line => Assert.NotEqual("", line));
+        if (Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is { Length: > 0 } folder)
+        {
+            using var screen = new Duskhold.Engine.Sdl.OffscreenHost(1280, 720);
+            program.Run(0.5f);
+            screen.Capture().Save(Path.Combine(folder, $"opening-{biome}.png"));
+        }
     }
 
     [Scenarios]

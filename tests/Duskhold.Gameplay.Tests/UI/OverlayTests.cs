@@ -23,11 +23,15 @@ public sealed class OverlayTests
     [Scenarios]
     [InlineData("Frostmark", "mapLandFrostmark")]
     [InlineData("Bamboo", "mapLandBamboo")]
+    [InlineData("Ashmoor", "mapLandAshmoor")]
+    [InlineData("Neonage", "mapLandNeonage")]
     public void EachBiomesTitleCardsNameItsOwnIslands(string biome, string mapNames)
     {
         using var island = TestIsland.Generated(biome: biome);
         InterfaceOverlay overlay = island.Game.interfaceOverlay;
-        for (int land = 0; land < 5; land++)
+        int lands = CampaignSaveData.current.maxIslands;
+        Assert.InRange(lands, 4, 5);
+        for (int land = 0; land < lands; land++)
         {
             bool isDone = false;
             overlay.StartFullscreenResultNotification(Game.RunFlag.StartNextLevel, land, () => isDone = true);

@@ -29,6 +29,11 @@ sealed class ShotTool : ITool
         {
             Description = "Beats the Greed of the last land of the campaign, and waits so many seconds into the statistics and credits.",
         };
+        var ghost = new Option<bool>("--ghost")
+        {
+            Description = "Keeps the ghost's lessons on, as a new player has them: it comes to tell what stands by the monarch, and a "
+                + "lesson told once is over some six seconds later, so wait about four.",
+        };
         var biome = BiomeChoice.Describe();
         var place = new Option<string[]>("--place")
         {
@@ -37,7 +42,7 @@ sealed class ShotTool : ITool
         };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, ghost,
         };
         var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
@@ -71,6 +76,8 @@ sealed class ShotTool : ITool
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)
                 game.Win(seconds);
+            if (result.GetValue(ghost))
+                Managers.Inst.tutorial.TutorialsEnabled = true;
             game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();

@@ -53,7 +53,7 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     {
         { IsUsable: false } => ControlState.Disabled,
         _ when (_isHeld && _isHovered) || Time.FrameCount < _flashEndFrame => ControlState.Pressed,
-        _ when _isHovered || IsSelected => ControlState.Highlighted,
+        _ when _isHovered || (IsSelected && !IsPointerOnAnother()) => ControlState.Highlighted,
         _ => ControlState.Normal,
     };
 
@@ -103,6 +103,22 @@ public partial class Selectable : Component, ISelectionHandler, INavigationHandl
     {
         for (int i = 0; i < Running.Count; i++)
             Log.Guard(Running[i], static control => control.UpdateLooks());
+    }
+
+    /// <summary>
+    /// Whether the pointer lies on another usable control. The selection then looks as plain as the rest, so that only one control
+    /// at a time seems ready: the one under the mouse, until the keys move the selection and put the mouse aside.
+    /// </summary>
+    bool IsPointerOnAnother()
+    {
+        for (int i = 0; i < Running.Count; i++)
+        {
+            Selectable control = Running[i];
+            if (control != this && control._isHovered && control.IsUsable)
+                return true;
+        }
+
+        return false;
     }
 
     /// <summary>The control was clicked or submitted while usable.</summary>

@@ -141,6 +141,9 @@ public sealed class EventSystem : Component
         }
 
         Move(DirectionOf(lean));
+        // Keys that work the selection put the mouse aside, as moving it does, so that the selection alone looks ready.
+        if (submit || cancel)
+            _isMouseInUse = false;
         if (submit)
             Dispatch.To<INavigationHandler>(Selected, static handler => handler.OnSubmit());
         else if (cancel)

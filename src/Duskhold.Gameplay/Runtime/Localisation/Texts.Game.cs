@@ -130,6 +130,9 @@ public sealed partial class Texts
     public string searchingBamboo = "";
     public string bloodlineBamboo = "";
     public string takeCrownBamboo = "";
+    public string searchingAshmoor = "";
+    public string bloodlineAshmoor = "";
+    public string takeCrownAshmoor = "";
     public string gameOver = "";
     public string gameOverCoop = "";
     public string gameOverLostTrophy = "";
@@ -171,6 +174,24 @@ public sealed partial class Texts
     public string startLvl4SubtitleBamboo = "";
     public string startLvl5TitleBamboo = "";
     public string startLvl5SubtitleBamboo = "";
+    public string startLvl1TitleAshmoor = "";
+    public string startLvl1SubtitleAshmoor = "";
+    public string startLvl2TitleAshmoor = "";
+    public string startLvl2SubtitleAshmoor = "";
+    public string startLvl3TitleAshmoor = "";
+    public string startLvl3SubtitleAshmoor = "";
+    public string startLvl4TitleAshmoor = "";
+    public string startLvl4SubtitleAshmoor = "";
+    public string startLvl5TitleAshmoor = "";
+    public string startLvl5SubtitleAshmoor = "";
+    public string startLvl1TitleNeonage = "";
+    public string startLvl1SubtitleNeonage = "";
+    public string startLvl2TitleNeonage = "";
+    public string startLvl2SubtitleNeonage = "";
+    public string startLvl3TitleNeonage = "";
+    public string startLvl3SubtitleNeonage = "";
+    public string startLvl4TitleNeonage = "";
+    public string startLvl4SubtitleNeonage = "";
 
     // Hints
     public string hintSaving = "";
