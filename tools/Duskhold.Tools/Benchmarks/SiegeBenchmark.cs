@@ -25,9 +25,15 @@ sealed class SiegeBenchmark : IBenchmark
     const float SecondsToGather = 3;
 
     /// <summary>Blocks of each crowd, taken in turns.</summary>
-    const int BlockCount = 9;
+    const int BlockCount = 7;
 
-    const int FramesOfABlock = 150;
+    /// <summary>
+    /// Frames of a block of one crowd: the siege changes as it goes on, Greed dying and coming anew, so a block spans the ten
+    /// seconds of it that the siege has always been timed over. Four crowds' frames are so much longer that half as many serve.
+    /// </summary>
+    const int FramesOfABlock = 600;
+
+    static int FramesOfABlockOf(int crowds) => crowds == 1 ? FramesOfABlock : FramesOfABlock / 2;
 
     /// <summary>The copy's first steps make every contact afresh, which the game's world did long before; they are not timed.</summary>
     const int FramesToSettleTheCopy = 10;
@@ -106,7 +112,7 @@ sealed class SiegeBenchmark : IBenchmark
         int collections = ones.Sum(block => block.Collections) + fours.Sum(block => block.Collections);
         Console.Error.WriteLine($"     made steady: {warming}; while timing, {compiled} methods compiled and {collections} collections");
         Console.Error.WriteLine(
-            $"     {BlockCount} blocks of {FramesOfABlock} frames each way, in turns, in {_played}, on {Steady.Processors}: {ratio}; {fourRatio}; {growth}; " +
+            $"     {BlockCount} blocks of {FramesOfABlockOf(1)} and {FramesOfABlockOf(4)} frames each way, in turns, in {_played}, on {Steady.Processors}: {ratio}; {fourRatio}; {growth}; " +
             $"load average {loadBefore} as timing began, {Steady.LoadAverage()} at its end");
     }
 
@@ -158,7 +164,7 @@ sealed class SiegeBenchmark : IBenchmark
         int replaced = 0;
         Steady.Collect();
         (long compiledBefore, int collectionsBefore) = (System.Runtime.JitInfo.GetCompiledMethodCount(), Steady.Collections);
-        for (int frame = -FramesToSettleTheCopy; frame < FramesOfABlock; frame++)
+        for (int frame = -FramesToSettleTheCopy; frame < FramesOfABlockOf(crowds); frame++)
         {
             replaced += HoldGreed(greed);
             library.Level();
