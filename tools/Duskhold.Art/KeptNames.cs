@@ -30,6 +30,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.PuffKind.Bake(Duskhold.Art.Node,Duskhold.Art.BakeContext)", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.Shrub.Dress(Duskhold.Art.Plant,Duskhold.Art.Ramp)", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.Shrub.Grow", Justification = "a library names it so")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.SlenderTree.Thinned", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.SourceTree.Hash(System.String)", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.SourceTree.ReadYaml(System.String)", Justification = "a library names it so")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Duskhold.Art.SpreadingTree.PaintCrown(System.Collections.Generic.List{System.Numerics.Vector2})", Justification = "a library names it so")]

@@ -4,7 +4,7 @@ namespace Duskhold.Tools;
 
 /// <summary>
 /// Sights that take many days of play to come to, staged at once through the game's own paths for a picture: what is raised
-/// through all its stages, the gods' puzzles solved, and a steed under the monarch.
+/// through all its stages, the gods' puzzles solved, and a steed and a ruler under the crown.
 /// </summary>
 sealed class StagedSights
 {
@@ -29,6 +29,11 @@ sealed class StagedSights
 
     readonly Option<Steed.SteedType?> _steed = new("--steed") { Description = "The steed of this biome that the monarch rides." };
 
+    readonly Option<Player.Model?> _ruler = new("--ruler")
+    {
+        Description = "The ruler that the monarch is, such as a guest freed from a cage; tap E with --keys for the ruler's ability.",
+    };
+
     readonly Option<Steed.SteedType[]> _won = new("--won")
     {
         Description = "Gives the campaign this steed as won, as its slot and map show it. May be given more than once.",
@@ -45,6 +50,7 @@ sealed class StagedSights
         command.Options.Add(_raise);
         command.Options.Add(_solve);
         command.Options.Add(_steed);
+        command.Options.Add(_ruler);
         command.Options.Add(_won);
         command.Options.Add(_cats);
     }
@@ -56,6 +62,8 @@ sealed class StagedSights
     {
         if (result.GetValue(_steed) is { } steed)
             Mount(steed);
+        if (result.GetValue(_ruler) is { } ruler)
+            Managers.Inst.dominion.playerOne.model = ruler;
         foreach (Steed.SteedType won in result.GetValue(_won) ?? [])
             CampaignSaveData.current.SetSteedStatus(won, Steed.SteedPosition.Roaming);
         foreach (string template in result.GetValue(_raise) ?? [])

@@ -12,7 +12,14 @@ public static class CompileAhead
     const BindingFlags Declared =
         BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
+    static readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     static bool _started;
+
+    /// <summary>
+    /// Completes once every method has been compiled, or at once where nothing was started. Until then the compiling threads share
+    /// the machine with the game, which a measurement of the game's own speed must wait out.
+    /// </summary>
+    public static Task Finished => _started ? Done.Task : Task.CompletedTask;
 
     /// <summary>The engine's code and the game's. Starts once in a process; the assemblies of later calls are not compiled.</summary>
     public static void Start(params Assembly[] game)
@@ -28,14 +35,22 @@ public static class CompileAhead
     /// <summary>A few threads share the methods, leaving most of the machine to the game.</summary>
     static void Compile(Assembly[] assemblies)
     {
-        List<MethodBase> methods = [.. assemblies.SelectMany(LoadableTypes).Where(type => !type.ContainsGenericParameters)
-            .SelectMany(type => type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared))).Where(CanPrepare)];
+        try
+        {
+            List<MethodBase> methods = [.. assemblies.SelectMany(LoadableTypes).Where(type => !type.ContainsGenericParameters)
+                .SelectMany(type => type.GetMethods(Declared).Concat<MethodBase>(type.GetConstructors(Declared))).Where(CanPrepare)];
 
-        int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-        var helpers = Enumerable.Range(1, threads - 1)
-            .Select(first => new Thread(() => Prepare(methods, first, threads)) { IsBackground = true, Name = "Compile ahead" }).ToList();
-        helpers.ForEach(helper => helper.Start());
-        Prepare(methods, 0, threads);
+            int threads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+            var helpers = Enumerable.Range(1, threads - 1)
+                .Select(first => new Thread(() => Prepare(methods, first, threads)) { IsBackground = true, Name = "Compile ahead" }).ToList();
+            helpers.ForEach(helper => helper.Start());
+            Prepare(methods, 0, threads);
+            helpers.ForEach(helper => helper.Join());
+        }
+        finally
+        {
+            Done.TrySetResult();
+        }
     }
 
     static void Prepare(List<MethodBase> methods, int first, int step)

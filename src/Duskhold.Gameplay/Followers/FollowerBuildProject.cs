@@ -13,7 +13,12 @@ public sealed class FollowerBuildProject : Component, Persistent.IBehaviour
     [Setting] bool _allowedInCave;
     [Setting] bool _isDummyProject;
     [Setting] bool _startBuildImmediately;
-    [Setting] float _buildTimeSeconds;
+
+    /// <summary>Seconds that a dummy project takes.</summary>
+    [Setting, ZeroByDefault] float _buildTimeSeconds;
+
+    /// <summary>Part of a structure whose own record says what the project needs after a load; it has none of its own.</summary>
+    [Setting] bool _recordKeptByOwner;
 
     /// <summary>Where the structure being built is; this entity when left out.</summary>
     [Setting] Entity? _buildableProjectObject;
@@ -29,7 +34,8 @@ public sealed class FollowerBuildProject : Component, Persistent.IBehaviour
     public event Action? OnProjectCanceled;
 
     public Follower.FollowerType FollowerType { get => _followerType; set => _followerType = value; }
-    public IBuildableProject? BuildableProject { get; private set; }
+    /// <summary>What the follower raises; set before a start, it stands in for the structure that the settings name.</summary>
+    public IBuildableProject? BuildableProject { get; set; }
     public float BuildTimeSeconds => _buildTimeSeconds;
     public bool IsDummyProject => _isDummyProject;
     public bool AllowedInCave => _allowedInCave;
@@ -57,6 +63,8 @@ public sealed class FollowerBuildProject : Component, Persistent.IBehaviour
         UnderConstruction && _assignedFollower != null && _assignedFollower.IsBuilding(this);
 
     public bool CanStartProject => Follower.IsFollowerAvailable(_followerType);
+
+    bool Persistent.IBehaviour.NeedsRecord => !_recordKeptByOwner;
 
     public void StartBuild()
     {

@@ -103,6 +103,19 @@ public sealed class GuestRulerTests
         Assert.False(double_ != null && double_.Entity.ActiveInHierarchy);
     }
 
+    /// <summary>The guests once showed the first biome's faces on the map of reigns, each passing for one of its monarchs.</summary>
+    [Scenario]
+    public void EachGuestHasAFaceOnTheMapThatNoOtherRulerWears()
+    {
+        using var island = TestIsland.Flat();
+        static Sprite? Face(Entity portrait) => portrait.GetComponent<Image>()!.Sprite;
+        Sprite?[] faces = [.. Assets.LoadAll<Entity>("Templates/Interface/Portraits").Select(Face)];
+        Sprite?[] guests = [.. Assets.LoadAll<Entity>("Templates/Interface/GuestPortraits").Select(Face)];
+
+        Assert.Equal(4, guests.Distinct().Count());
+        Assert.All(guests, face => Assert.DoesNotContain(face, faces));
+    }
+
     [Scenarios]
     [InlineData(Steed.SteedType.Bear, "Bear_Clone")]
     [InlineData(Steed.SteedType.Stag, "Stag_Clone")]
@@ -150,6 +163,24 @@ public sealed class GuestRulerTests
 
         Assert.Equal((true, false), (first.ignoreClone, second.ignoreClone));
         Assert.True(cage.Entity.ActiveInHierarchy, "the double soaks the blows");
+    }
+
+    /// <summary>The flash of a blow once ended by clearing the double's tint, and the trolls' target looked like the monarch.</summary>
+    [Scenario]
+    public void TheDoubleKeepsItsTintAfterABlow()
+    {
+        using var island = TestIsland.Flat();
+        var ability = Become<OsricRulerAbility>(island, Player.Model.Osric);
+        Player player = island.Monarch.Player;
+        island.Tap(Key.E);
+        island.RunUntil(() => player.steed.clone != null, seconds: 3, "the double appears");
+        Entity double_ = player.steed.clone!.Entity;
+        var troll = island.Spawn<Troll>("Greed/Troll", player.Transform.Position.X + 30);
+
+        double_.GetComponent<Damageable>()!.ReceiveDamage(1, troll.Entity, DamageSource.Troll);
+        island.Run(1);
+
+        Assert.All(double_.GetComponentsInChildren<SpriteRendererFX>(), fx => Assert.Equal(ability.cloneOverlay, fx.overlay));
     }
 
     [Scenario]
@@ -231,5 +262,29 @@ public sealed class GuestRulerTests
         player.OverrideAppearance(looks);
 
         Assert.Equal(kept, player.model);
+    }
+
+    /// <summary>
+    /// A saved model that names no ruler, or one that the campaign has not freed, is not ridden: the monarch arrives as one it has.
+    /// </summary>
+    [Scenarios]
+    [InlineData((short)Player.Model.Kaedric, true)]
+    [InlineData((short)Player.Model.Osric, false)]
+    [InlineData((short)Player.Model.Total, false)]
+    [InlineData((short)99, false)]
+    [InlineData((short)-4, false)]
+    public void ASavedModelIsRiddenOnlyWhenTheCampaignHasIt(short saved, bool kept)
+    {
+        using var island = TestIsland.Flat();
+        CampaignSaveData campaign = CampaignSaveData.current;
+        campaign.SetRulerLockState(Player.Model.Kaedric, Player.LockState.Unlocked);
+        campaign.SetRulerLockState(Player.Model.Osric, Player.LockState.Locked);
+        CampaignSaveData.PlayerAppearence looks = campaign.player1Appearance;
+        looks.model = (Player.Model)saved;
+
+        campaign.CheckAndModifyRulerApperance(ref looks);
+
+        Assert.Equal(kept, looks.model == (Player.Model)saved);
+        Assert.Equal(Player.LockState.Unlocked, campaign.GetRulerStatus(looks.model).lockState);
     }
 }

@@ -31,6 +31,7 @@ sealed class FrameBenchmark : IBenchmark
         BuildScenery();
         LightFires(30);
         host.Run(seconds: 4);
+        Console.Error.WriteLine($"     made steady: {Steady.Reach(screen.DrawFrame)}");
 
         double milliseconds = Measure.Microseconds(screen.DrawFrame, callsPerRound: 10) / 1000;
         yield return new Figure("a night frame in the forest with 30 lights", milliseconds, 1000.0 / 30, "ms");

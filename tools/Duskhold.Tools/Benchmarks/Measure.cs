@@ -36,6 +36,8 @@ static class Measure
 
     static void WarmUp(Action work)
     {
+        // The threads that compile the game ahead would otherwise share the machine with the first measurements.
+        CompileAhead.Finished.Wait();
         for (long start = Stopwatch.GetTimestamp(); Stopwatch.GetElapsedTime(start) < WarmUpTime;)
             work();
     }

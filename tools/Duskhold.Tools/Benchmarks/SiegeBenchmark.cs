@@ -8,6 +8,8 @@ namespace Duskhold.Tools;
 /// stepped frame by frame through logic and physics, and four times the crowd. Beside each frame the bare rigid-body library steps
 /// a copy of the same physics world, brought level with the game's before each frame, so that the two are timed in turns from the
 /// same state. Greed that die are replaced between frames, so that a crowd stays the size that it was when timing began.
+/// The process is first brought to a steady state, and then the two crowds are timed in blocks by turns, each block in a world
+/// built afresh from the same seed, so that every block of a crowd times the same frames; each ratio is the median of the blocks.
 /// </summary>
 sealed class SiegeBenchmark : IBenchmark
 {
@@ -22,54 +24,134 @@ sealed class SiegeBenchmark : IBenchmark
     /// <summary>Long enough for the crowd to leave its spawning places and the Greed to reach the walls.</summary>
     const float SecondsToGather = 3;
 
-    const int TimedFrames = 600;
+    /// <summary>Blocks of each crowd, taken in turns.</summary>
+    const int BlockCount = 9;
+
+    const int FramesOfABlock = 150;
 
     /// <summary>The copy's first steps make every contact afresh, which the game's world did long before; they are not timed.</summary>
     const int FramesToSettleTheCopy = 10;
 
     static readonly string[] Trades = [Tags.Archer, Tags.Archer, Tags.Worker, Tags.Peasant, Tags.Farmer];
 
+    /// <summary>The biome of the island, whose own units fill the crowd; by default the one a new campaign offers first.</summary>
+    public static int? Biome { get; set; }
+
+    /// <summary>The biome that the island was played in, as the game itself has it.</summary>
+    static string _played = "";
+
     public IEnumerable<Figure> Run()
     {
-        Siege one = Besiege(crowds: 1);
-        yield return new Figure("a siege of 150 subjects, 100 Greed and 200 coins, a frame on average", one.Mean, 2, "ms");
-        yield return new Figure("its 99th percentile", one.Percentile99, 5, "ms");
-        yield return new Figure("errors meanwhile", one.Errors, 0, "errors");
+        string warming = WarmUp();
         if (SiegeProbe.IsAsked)
+        {
+            Siege probed = Besiege(crowds: 1, probe: true);
+            yield return new Figure("a siege of 150 subjects, 100 Greed and 200 coins, a frame on average", probed.Mean, 2, "ms");
             yield break;
+        }
 
-        Siege four = Besiege(crowds: 4);
-        yield return new Figure("errors meanwhile", four.Errors, 0, "errors");
+        string loadBefore = Steady.LoadAverage();
+        List<Siege> ones = [], fours = [];
+        for (int block = 0; block < BlockCount; block++)
+        {
+            // Each pair of blocks in the order opposite to the pair before, so that a drift of the machine falls on both alike.
+            foreach (int crowds in block % 2 == 0 ? (int[])[1, 4] : [4, 1])
+                (crowds == 1 ? ones : fours).Add(Besiege(crowds));
+        }
 
+        Siege one = ones[0], four = fours[0];
+        Report(ones);
+        Report(fours);
+        int differing = ones.Count(block => block.World != one.World) + fours.Count(block => block.World != four.World);
+        yield return new Figure("blocks that began from a world unlike the first block's", differing, 0, "blocks");
+
+        double mean = Blocks.MedianOf([.. ones.Select(block => block.Mean)]);
+        yield return new Figure("a siege of 150 subjects, 100 Greed and 200 coins, a frame on average", mean, 2, "ms");
+        yield return new Figure("its 99th percentile", Percentile([.. ones.SelectMany(block => block.Frames)], 99), 5, "ms");
+        yield return new Figure("errors meanwhile", ones.Sum(block => block.Errors) + fours.Sum(block => block.Errors), 0, "errors");
+
+        var ratio = new Blocks("siege frame over the library");
+        var fourRatio = new Blocks("four crowds' frame over the library");
+        var growth = new Blocks("four crowds over one");
+        for (int block = 0; block < BlockCount; block++)
+        {
+            ratio.Add(ones[block].Ratio);
+            fourRatio.Add(fours[block].Ratio);
+            growth.Add(fours[block].Ratio / ones[block].Ratio);
+        }
+
+        double fourMean = Blocks.MedianOf([.. fours.Select(block => block.Mean)]);
+        double oneLibrary = Blocks.MedianOf([.. ones.Select(block => block.LibraryMean)]);
+        double fourLibrary = Blocks.MedianOf([.. fours.Select(block => block.LibraryMean)]);
         Console.Error.WriteLine(
-            $"     the frame to the library's step: {one.Mean:0.###} to {one.LibraryMean:0.###} ms with one crowd, " +
-            $"{four.Mean:0.###} to {four.LibraryMean:0.###} ms with four; four crowds to one: {four.Mean / one.Mean:0.##} times the frame, " +
-            $"{four.LibraryMean / one.LibraryMean:0.##} times the library's step; four crowds' frame {four.Mean / four.LibraryMean:0.##} times the step");
-        yield return new Figure("siege frame over the library stepping the same world", one.Mean / one.LibraryMean, 3, "times");
-        double growth = four.Mean / one.Mean / (four.LibraryMean / one.LibraryMean);
-        yield return new Figure("four crowds over one crowd, over the same for the library alone", growth, 1.1, "times");
+            $"     the frame to the library's step: {mean:0.###} to {oneLibrary:0.###} ms with one crowd, " +
+            $"{fourMean:0.###} to {fourLibrary:0.###} ms with four; four crowds to one: {fourMean / mean:0.##} times the frame, " +
+            $"{fourLibrary / oneLibrary:0.##} times the library's step");
+        yield return new Figure("siege frame over the library stepping the same world", ratio.Median, 2.5, "times");
+        yield return new Figure("four crowds over one crowd, over the same for the library alone", growth.Median, 1.1, "times");
 
         // The median frame: a frame in which someone dies, drops loot or is spawned anew is not steady.
-        Console.Error.WriteLine($"     the median frame of four crowds allocates {four.BytesPerFrame:0} bytes");
-        yield return new Figure("steady siege frame allocates", one.BytesPerFrame, 0, "bytes");
+        double fourBytes = Percentile([.. fours.SelectMany(block => block.Bytes)], 50);
+        Console.Error.WriteLine($"     the median frame of four crowds allocates {fourBytes:0} bytes");
+        yield return new Figure("steady siege frame allocates", Percentile([.. ones.SelectMany(block => block.Bytes)], 50), 0, "bytes");
+
+        int compiled = ones.Sum(block => block.Compiled) + fours.Sum(block => block.Compiled);
+        int collections = ones.Sum(block => block.Collections) + fours.Sum(block => block.Collections);
+        Console.Error.WriteLine($"     made steady: {warming}; while timing, {compiled} methods compiled and {collections} collections");
+        Console.Error.WriteLine(
+            $"     {BlockCount} blocks of {FramesOfABlock} frames each way, in turns, in {_played}, on {Steady.Processors}: {ratio}; {fourRatio}; {growth}; " +
+            $"load average {loadBefore} as timing began, {Steady.LoadAverage()} at its end");
     }
 
-    /// <summary>Frame times of the siege and of the bare library, frame by frame in turns, so that a busy spell falls on both.</summary>
-    static Siege Besiege(int crowds)
+    /// <summary>
+    /// Plays a siege untimed until the runtime compiles nothing more, and then builds one of four crowds. A world begins a little
+    /// otherwise once a world of four crowds has been built in the process, so every timed block comes after one.
+    /// </summary>
+    static string WarmUp()
     {
-        using var game = new StagedGame(seed: 1);
+        string warming;
+        using (var game = Stage(crowds: 1))
+        {
+            var library = new LibraryTwin();
+            int greed = Managers.Inst.enemies.AllEnemies.Count;
+            warming = Steady.Reach(() =>
+            {
+                HoldGreed(greed);
+                library.Level();
+                game.Host.Step();
+                for (int step = 0; step < Time.PhysicsSteps; step++)
+                    library.Step(Time.FixedDeltaTime);
+            }, leastCalls: 600);
+        }
+
+        using (Stage(crowds: 4))
+            return warming;
+    }
+
+    static StagedGame Stage(int crowds)
+    {
+        var game = new StagedGame(seed: 1, Biome);
         game.Arrive(land: 0);
+        _played = BiomeHolder.Inst.GetBiomePathByIndex();
         game.PlaceMonarch(Managers.Inst.dominion.campfirePosition);
         new StagedRealm(game.Host).Settle(CastleLevel);
         Populate(crowds);
         game.Host.Run(SecondsToGather);
+        return game;
+    }
 
+    /// <summary>One block: frame times of the siege and of the bare library, frame by frame in turns, so that a busy spell falls on both.</summary>
+    static Siege Besiege(int crowds, bool probe = false)
+    {
+        using var game = Stage(crowds);
         var library = new LibraryTwin();
         int greed = Managers.Inst.enemies.AllEnemies.Count;
-        string census = Census(), world = WorldCensus(), loadBefore = LoadAverage();
+        string census = Census(), world = WorldCensus();
         List<double> frames = [], libraryFrames = [], bytes = [];
         int replaced = 0;
-        for (int frame = -FramesToSettleTheCopy; frame < TimedFrames; frame++)
+        Steady.Collect();
+        (long compiledBefore, int collectionsBefore) = (System.Runtime.JitInfo.GetCompiledMethodCount(), Steady.Collections);
+        for (int frame = -FramesToSettleTheCopy; frame < FramesOfABlock; frame++)
         {
             replaced += HoldGreed(greed);
             library.Level();
@@ -94,17 +176,28 @@ sealed class SiegeBenchmark : IBenchmark
             bytes.Add(frameBytes);
         }
 
-        Console.Error.WriteLine($"     {crowds} crowd(s): {census} as timing began, {Census()} at its end ({replaced} Greed replaced)");
-        Console.Error.WriteLine($"       the game's world then: {world}; at the end {WorldCensus()}, {PhysicsWorld.Current.Solver.ContactCount} " +
-            $"contacts; the copy: {library.Bodies} bodies, {library.Awake} awake, {library.Contacts} contacts " +
-            $"(the game steps {LibraryTwin.Joints} joints, which the copy leaves out)");
-        Console.Error.WriteLine($"       load average (1, 5 and 15 minutes) as timing began {loadBefore}, at its end {LoadAverage()}");
-        if (crowds == 1)
+        int compiled = (int)(System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore);
+        int collections = Steady.Collections - collectionsBefore;
+        string end = $"{Census()} at its end ({replaced} Greed replaced); the game's world then: {world}; at the end {WorldCensus()}, " +
+            $"{PhysicsWorld.Current.Solver.ContactCount} contacts; the copy: {library.Bodies} bodies, {library.Awake} awake, " +
+            $"{library.Contacts} contacts (the game steps {LibraryTwin.Joints} joints, which the copy leaves out)";
+        if (probe)
             SiegeProbe.RunIfAsked(() => HoldGreed(greed));
 
         game.ReportErrors();
-        int errors = game.Host.Errors.Count();
-        return new Siege(frames.Average(), Percentile(frames, 99), libraryFrames.Average(), Percentile(bytes, 50), errors);
+        return new Siege(crowds, census, end, frames, libraryFrames, bytes, game.Host.Errors.Count(), compiled, collections);
+    }
+
+    /// <summary>What a crowd's first block began and ended with, and where a later block's world differed.</summary>
+    static void Report(List<Siege> blocks)
+    {
+        Siege first = blocks[0];
+        Console.Error.WriteLine($"     {first.Crowds} crowd(s): {first.Census} as timing began, {first.End}");
+        for (int block = 1; block < blocks.Count; block++)
+        {
+            if (blocks[block].World != first.World)
+                Console.Error.WriteLine($"       block {block + 1} differed: {blocks[block].Census} as timing began, {blocks[block].World}");
+        }
     }
 
     /// <summary>
@@ -129,8 +222,6 @@ sealed class SiegeBenchmark : IBenchmark
         return $"{Count(SolverBodyType.Dynamic)} dynamic, {Count(SolverBodyType.Kinematic)} " +
             $"kinematic, {Count(SolverBodyType.Static)} static bodies, {awake} awake";
     }
-
-    static string LoadAverage() => string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
 
     static string Census() =>
         $"{Scenes.FindAll<Character>().Length} people, {Scenes.FindAll<Enemy>().Length} Greed, {Scenes.FindAll<Coin>().Length} coins";
@@ -179,5 +270,17 @@ sealed class SiegeBenchmark : IBenchmark
         }
     }
 
-    sealed record Siege(double Mean, double Percentile99, double LibraryMean, double BytesPerFrame, int Errors);
+    sealed record Siege(
+        int Crowds, string Census, string End, List<double> Frames, List<double> LibraryFrames, List<double> Bytes, int Errors, int Compiled,
+        int Collections)
+    {
+        /// <summary>Everything that the block began and ended with: blocks of a crowd that differ in it did not time the same frames.</summary>
+        public string World => $"{Census}; {End}";
+
+        public double Mean => Frames.Average();
+
+        public double LibraryMean => LibraryFrames.Average();
+
+        public double Ratio => Frames.Sum() / LibraryFrames.Sum();
+    }
 }

@@ -22,8 +22,10 @@ sealed class BenchTool : ITool
             Description = "Run only the benchmarks whose class name holds this text.",
             DefaultValueFactory = _ => "",
         };
-        var command = new Command("bench", "Measures speed and memory against their budgets.") { only };
-        command.SetAction(result => Run(result.GetRequiredValue(only)));
+        var biome = BiomeChoice.Describe();
+        biome.Description = "The biome whose units fill the siege: " + biome.Description;
+        var command = new Command("bench", "Measures speed and memory against their budgets.") { only, biome };
+        command.SetAction(result => Run(result.GetRequiredValue(only), result.GetValue(biome)));
         return command;
     }
 
@@ -31,15 +33,16 @@ sealed class BenchTool : ITool
     /// The game keeps much in process-wide state, and the runtime keeps the memory that it has once taken; so where several
     /// benchmarks run, each has a process of its own, and none measures what another left behind.
     /// </summary>
-    static int Run(string only)
+    static int Run(string only, string? biome)
     {
+        SiegeBenchmark.Biome = BiomeChoice.Read(biome);
         string? apart = Environment.GetEnvironmentVariable(AloneVariable);
         Type[] types = [.. TypeCatalog.All(typeof(IBenchmark))
             .Where(type => apart != null ? type.Name == apart : type.Name.Contains(only, StringComparison.OrdinalIgnoreCase))];
         bool alone = types.Length == 1 || apart != null;
         List<Figure> figures = [];
         foreach (Type type in types)
-            figures.AddRange(alone ? RunHere(type) : RunApart(type));
+            figures.AddRange(alone ? RunHere(type) : RunApart(type, biome));
 
         bool ok = figures.Count > 0 && figures.TrueForAll(figure => figure.Ok);
         Console.WriteLine(JsonSerializer.Serialize(new { ok, figures }, Json));
@@ -56,13 +59,13 @@ sealed class BenchTool : ITool
     }
 
     /// <summary>The process prints its figures as it goes, and hands them over as its last line.</summary>
-    static List<Figure> RunApart(Type type)
+    static List<Figure> RunApart(Type type, string? biome)
     {
         string host = Environment.ProcessPath!;
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true };
         if (Path.GetFileNameWithoutExtension(host) == "dotnet")
             start.ArgumentList.Add(typeof(BenchTool).Assembly.Location);
-        foreach (string argument in (string[])["bench", type.Name])
+        foreach (string argument in (string[])["bench", type.Name, .. biome == null ? [] : (string[])["--biome", biome]])
             start.ArgumentList.Add(argument);
         start.Environment[AloneVariable] = type.Name;
         using Process process = Process.Start(start)!;

@@ -1,8 +1,7 @@
 namespace Duskhold;
 
 /// <summary>An edge of the island over which the monarch rides on to the next land.</summary>
-[WaitingFor("the level exits over a drawbridge, which the neon age's followers lower")]
-public sealed class NextLevelTrigger : Component
+public sealed class NextLevelTrigger : Component, ILevelExit
 {
     const float LeavingSpeed = 4;
 

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>Makes a damaged structure a job for builders once the realm is safe. Walls see to their own repairs.</summary>
-[WaitingFor("the turret towers and their armour, which the neon age's followers build")]
 public sealed class Repairable : Workable, Persistent.IBehaviour
 {
     [Setting] int _maxWorkers = 2;
@@ -11,6 +10,9 @@ public sealed class Repairable : Workable, Persistent.IBehaviour
 
     /// <summary>Once destroyed it has to be bought again.</summary>
     [Setting] bool _payToRebuild;
+
+    /// <summary>Part of a structure that keeps this job's record inside its own.</summary>
+    [Setting] bool _recordKeptByOwner;
 
     Damageable _damageable = null!;
     IRepairableOwner? _owner;
@@ -30,6 +32,8 @@ public sealed class Repairable : Workable, Persistent.IBehaviour
     public override bool JobAvailable() => _fsm.Current == State.Repair && Enabled;
 
     public override int GetMaxActors() => _maxWorkers;
+
+    bool Persistent.IBehaviour.NeedsRecord => !_recordKeptByOwner;
 
     public object RetrieveData() => new RepairableSaveData { State = _fsm.Current };
 
@@ -60,6 +64,10 @@ public sealed class Repairable : Workable, Persistent.IBehaviour
         _damageable.OnReceiveDamage += HandleDamage;
         _damageable.OnDeath += HandleDeath;
         Managers.Inst.dominion.OnBecameSafe += RepairIfDue;
+
+        // A job switched off while under repair is work again once it is switched back on.
+        if (_fsm != null && _fsm.Current == State.Repair)
+            OnRepair();
     }
 
     protected override void Start() => RepairIfDue();

@@ -38,6 +38,10 @@ public sealed class CloneRulerAbilityBehaviour : Component, IRPCable, IAuthority
     /// <summary>Every damager that has struck the double, and whether it has struck twice.</summary>
     readonly Dictionary<Entity, bool> damagedByGreed = [];
 
+    /// <summary>The tint that tells the double from the monarch, and the sprites that wear it.</summary>
+    Color _overlay;
+    SpriteRendererFX[] _tinted = [];
+
     int _sendDestoryIndex = -1;
     int _sendSpeedIndex = -1;
     CRPCHeader? parentHeaderRef;
@@ -56,7 +60,9 @@ public sealed class CloneRulerAbilityBehaviour : Component, IRPCable, IAuthority
         bool cursed = ruler.CrownType == RiderCrown.CrownType.Cursed;
         crown.SetActive(!cursed);
         cursedCrown.SetActive(cursed);
-        foreach (SpriteRendererFX fx in GetComponentsInChildren<SpriteRendererFX>(includeInactive: true))
+        _overlay = overlay;
+        _tinted = GetComponentsInChildren<SpriteRendererFX>(includeInactive: true);
+        foreach (SpriteRendererFX fx in _tinted)
             fx.overlay = overlay;
         steed.clone = Transform;
 
@@ -189,9 +195,20 @@ public sealed class CloneRulerAbilityBehaviour : Component, IRPCable, IAuthority
                 SetAnimation(trigger.Hash);
         }
 
+        KeepTint();
         Transform.LocalScale = Ruler.Transform.LocalScale;
         Vector3 monarch = Ruler.Transform.Position;
         Transform.Position = new Vector3(monarch.X + offsetFromPlayer, monarch.Y, Transform.Position.Z);
+    }
+
+    /// <summary>A blow's flash ends by clearing the overlay, which would leave the double looking like the monarch himself.</summary>
+    void KeepTint()
+    {
+        foreach (SpriteRendererFX fx in _tinted)
+        {
+            if (fx != null && fx.overlay.A <= 0)
+                fx.overlay = _overlay;
+        }
     }
 
     void HandleCloneMovement(float value)
