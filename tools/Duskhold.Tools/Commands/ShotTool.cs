@@ -36,7 +36,8 @@ sealed class ShotTool : ITool
         };
         var film = new Option<string?>("--film")
         {
-            Description = "Plays a film of Data/Cutscenes/ once the scene is set, such as \"Neonage/Suburbia\"; --keys can wait into it.",
+            Description = "Plays a cutscene of Data/Cutscenes/ once the scene is set, a film such as \"Neonage/Suburbia\" or one drawn "
+                + "in pixels; --keys can wait into it.",
         };
         var biome = BiomeChoice.Describe();
         var place = new Option<string[]>("--place")
@@ -83,11 +84,19 @@ sealed class ShotTool : ITool
             if (result.GetValue(ghost))
                 Managers.Inst.tutorial.TutorialsEnabled = true;
             if (result.GetValue(film) is { } shown)
-                Assets.Load<VideoCutsceneData>($"Data/Cutscenes/{shown}").OrNull()?.PlayVideo();
+                PlayCutscene($"Data/Cutscenes/{shown}");
             game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
         });
         return command;
+    }
+
+    static void PlayCutscene(string path)
+    {
+        if (Assets.Load<VideoCutsceneData>(path).OrNull() is { } film)
+            film.PlayVideo();
+        else
+            Assets.Load<PixelCutsceneData>(path).OrNull()?.PlayVideo();
     }
 }
