@@ -15,6 +15,7 @@ public sealed class QuestTests
         Assert.Equal(2, hick.Price);
 
         island.Monarch.Pay(hick.Payable);
+        island.SkipFilm();
         Assert.True(hick.IsQuestInProgress);
         Assert.Equal(3, hick.Price);
         Assert.NotNull(figure.ActiveInfoText);
@@ -44,6 +45,7 @@ public sealed class QuestTests
         island.Spawn("Greed/Portal", x: -45);
         island.Step(2);
         island.Monarch.Pay(hick.Payable);
+        island.SkipFilm();
         island.Monarch.Pay(hick.Payable);
         island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
         island.RunUntil(() => island.All<Troll>().Length > 0, seconds: 10);
@@ -67,6 +69,7 @@ public sealed class QuestTests
         island.Spawn("Greed/Portal", x: -45);
         island.Step(2);
         island.Monarch.Pay(hick.Payable);
+        island.SkipFilm();
         Assert.True(hick.IsQuestInProgress);
         Assert.False(hick.CanSpawnGreedWave);
         Assert.True(hick.IsLocked(island.Monarch.Player, out _));
@@ -85,6 +88,7 @@ public sealed class QuestTests
         island.Spawn("Greed/Portal", x: -45);
         island.Step(2);
         island.Monarch.Pay(hick.Payable);
+        island.SkipFilm();
         island.Monarch.Pay(hick.Payable);
         island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
 
@@ -116,6 +120,7 @@ public sealed class QuestTests
 
         // Once the quest begins it is out of place again, and must be paid for once more.
         island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
         Assert.True(jock.IsQuestInProgress);
         Assert.True(jock.IsLocked(island.Monarch.Player, out var reason));
         Assert.Equal(LockIndicator.LockReason.NeedsTrophy, reason);
@@ -157,6 +162,7 @@ public sealed class QuestTests
         Assert.True(hitPoints.invulnerable);
 
         island.Monarch.Pay(nerd.Payable);
+        island.SkipFilm();
         Assert.True(nerd.IsQuestInProgress);
         Assert.True(nerd.IsLocked(island.Monarch.Player, out var reason));
         Assert.Equal(LockIndicator.LockReason.NeedsComputer, reason);
@@ -177,6 +183,7 @@ public sealed class QuestTests
         island.Hold(Key.S);
         island.RunUntil(() => nerd.IsQuestCompleted, seconds: 10);
         island.Release(Key.S);
+        island.SkipFilm();
         island.RunUntil(() => Follower.IsFollowerAvailable(Follower.FollowerType.Nerd));
         Assert.Equal(0, island.Monarch.Player.wallet.gems);
     }
@@ -189,6 +196,7 @@ public sealed class QuestTests
         island.Step(2);
         island.Monarch.Player.wallet.gems = 1;
         island.Monarch.Pay(nerd.Payable);
+        island.SkipFilm();
         Assert.True(nerd.IsQuestReadyForCompletion);
 
         island.Monarch.Player.wallet.gems = 0;

@@ -90,6 +90,18 @@ public sealed partial class TestIsland : TestProgram
         return this;
     }
 
+    /// <summary>Holds the pay button through the film that a payment began, as a player who has seen it would.</summary>
+    public void SkipFilm()
+    {
+        var films = The<VideoCutsceneUI>();
+        Assert.True(films.IsCutsceneActive, "a film is playing");
+        RunUntil(() => films.IsCutscenePlaying, seconds: 5);
+        Hold(Key.S);
+        RunUntil(() => !films.IsCutscenePlaying, seconds: 3);
+        Release(Key.S);
+        RunUntil(() => !films.IsCutsceneActive, seconds: 5);
+    }
+
     /// <summary>Every active component of a kind.</summary>
     public T[] All<T>() where T : class => Scenes.FindAll<T>();
 

@@ -95,12 +95,22 @@ public class TestProgram : IDisposable
     /// <summary>Accepts whatever the screens before an island offer, up to its title card.</summary>
     public void RunUntilIsland() => TapUntil(Key.Enter, () => State != Game.State.Loading);
 
-    /// <summary>Goes on to where the monarch can be ridden, skipping the opening and with it the first lessons.</summary>
+    /// <summary>
+    /// Goes on to where the monarch can be ridden, skipping the opening and with it the first lessons, and holding the pay button
+    /// through a land's film.
+    /// </summary>
     public void RunUntilPlaying()
     {
         RunUntilIsland();
         Game.AbortIntro();
-        RunUntil(() => State == Game.State.Playing, seconds: 30);
+        RunUntil(SkipFilmUntilPlaying, seconds: 30);
+        Release(Key.S);
+
+        bool SkipFilmUntilPlaying()
+        {
+            Input.Keyboard.Set(Key.S, Scenes.Find<VideoCutsceneUI>() is { IsCutscenePlaying: true });
+            return State == Game.State.Playing;
+        }
     }
 
     public void Save()

@@ -21,7 +21,7 @@ sealed class ShotTool : ITool
         var coop = new Option<float?>("--coop") { Description = "Brings in the second monarch this far to the right of the first." };
         var keys = new Option<string?>("--keys")
         {
-            Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
+            Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds, and \"A:1.5\" holds A so long.",
         };
         var item = new Option<ItemOfPower.ItemType?>("--item") { Description = "The item of power that the monarch carries." };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
@@ -34,6 +34,11 @@ sealed class ShotTool : ITool
             Description = "Keeps the ghost's lessons on, as a new player has them: it comes to tell what stands by the monarch, and a "
                 + "lesson told once is over some six seconds later, so wait about four.",
         };
+        var film = new Option<string?>("--film")
+        {
+            Description = "Plays a cutscene of Data/Cutscenes/ once the scene is set, a film such as \"Neonage/Suburbia\" or one drawn "
+                + "in pixels; --keys can wait into it.",
+        };
         var biome = BiomeChoice.Describe();
         var place = new Option<string[]>("--place")
         {
@@ -42,7 +47,7 @@ sealed class ShotTool : ITool
         };
         var command = new Command("shot", "Takes a picture of the real game.")
         {
-            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, ghost,
+            file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, ghost, film,
         };
         var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
@@ -78,10 +83,20 @@ sealed class ShotTool : ITool
                 game.Win(seconds);
             if (result.GetValue(ghost))
                 Managers.Inst.tutorial.TutorialsEnabled = true;
+            if (result.GetValue(film) is { } shown)
+                PlayCutscene($"Data/Cutscenes/{shown}");
             game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
         });
         return command;
+    }
+
+    static void PlayCutscene(string path)
+    {
+        if (Assets.Load<VideoCutsceneData>(path).OrNull() is { } film)
+            film.PlayVideo();
+        else
+            Assets.Load<PixelCutsceneData>(path).OrNull()?.PlayVideo();
     }
 }

@@ -7,6 +7,9 @@ public sealed partial class Texts
     public string bloodlineNeonage = "";
     public string takeCrownNeonage = "";
 
+    // Over a cutscene that is paused
+    public string cutscenePaused = "";
+
     // Subtitles
     public string subs_L1_FirstCall1 = "";
     public string subs_L1_FirstCall2 = "";

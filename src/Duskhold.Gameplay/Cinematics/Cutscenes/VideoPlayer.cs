@@ -1,0 +1,119 @@
+using System.IO;
+
+namespace Duskhold;
+
+/// <summary>
+/// Plays a baked film onto a texture in real time, so that it runs while the island stands still. A damaged frame ends the film
+/// as its last frame would, and is logged.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    VideoClip.Decoder? _decoder;
+    Texture? _texture;
+    double _time;
+
+    /// <summary>The film has passed its last frame, or could go no further.</summary>
+    public event Action<VideoPlayer>? OnLoopPointReached;
+
+    public VideoClip? Clip
+    {
+        get;
+        set
+        {
+            Stop();
+            field = value;
+            _decoder = null;
+            _texture.OrNull()?.Release();
+            _texture = null;
+            IsPrepared = HasFailed = false;
+        }
+    }
+
+    public bool IsPrepared { get; private set; }
+
+    /// <summary>The clip could not be decoded, so it will never be prepared.</summary>
+    public bool HasFailed { get; private set; }
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Seconds into the film.</summary>
+    public double Time => _time;
+
+    public Texture? Texture => _texture;
+
+    /// <summary>Opens the clip and decodes its first frame, so that playing shows a picture at once.</summary>
+    public void Prepare()
+    {
+        if (Clip == null || IsPrepared || HasFailed)
+            return;
+
+        try
+        {
+            _decoder = Clip.Open();
+            _decoder.AdvanceTo(0);
+            _texture.OrNull()?.Release();
+            _texture = new Texture(_decoder.Picture) { Filter = TextureFilter.Point };
+            IsPrepared = true;
+        }
+        catch (InvalidDataException fault)
+        {
+            Log.Error($"The film {Clip.Name} cannot be played: {fault.Message}", this);
+            HasFailed = true;
+        }
+    }
+
+    public void Play()
+    {
+        Prepare();
+        (IsPlaying, IsPaused) = (IsPrepared, false);
+    }
+
+    public void Pause()
+    {
+        if (IsPlaying)
+            (IsPlaying, IsPaused) = (false, true);
+    }
+
+    /// <summary>Back to the start; a clip stays prepared only while it is not played again.</summary>
+    public void Stop()
+    {
+        (IsPlaying, IsPaused, _time) = (false, false, 0);
+        if (_decoder != null && _decoder.Frame > 0)
+            IsPrepared = false;
+    }
+
+    protected override void Update()
+    {
+        if (!IsPlaying || Clip == null || _decoder == null)
+            return;
+
+        _time += Duskhold.Engine.Time.UnscaledDeltaTime;
+        int frame = (int)(_time * Clip.FramesPerSecond);
+        if (frame >= Clip.FrameCount)
+        {
+            Finish();
+            return;
+        }
+
+        try
+        {
+            int shown = _decoder.Frame;
+            _decoder.AdvanceTo(frame);
+            if (_decoder.Frame != shown)
+                _texture!.Release();
+        }
+        catch (InvalidDataException fault)
+        {
+            Log.Error($"The film {Clip.Name} broke off at {_time:0.0} s: {fault.Message}", this);
+            Finish();
+        }
+    }
+
+    void Finish()
+    {
+        Stop();
+        OnLoopPointReached?.Invoke(this);
+    }
+}

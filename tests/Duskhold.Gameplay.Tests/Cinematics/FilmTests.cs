@@ -1,0 +1,168 @@
+namespace Duskhold.Tests;
+
+/// <summary>The baked films, and the player that shows them over the island with their subtitles.</summary>
+public sealed class FilmTests
+{
+    const string Suburbia = "Data/Cutscenes/Neonage/Suburbia";
+
+    /// <summary>Where a baked film keeps its count of colours, and where its palette starts.</summary>
+    const int ColourCountAt = 15;
+    const int HeaderBytes = 17;
+
+    [Scenario]
+    public void EveryShippedFilmDecodesToItsLastFrameAndOutlastsItsSubtitles()
+    {
+        using var island = TestIsland.Flat();
+        foreach (VideoCutsceneData film in Assets.LoadAll<VideoCutsceneData>("Data/Cutscenes"))
+        {
+            VideoClip clip = Assets.Load<VideoClip>(film.CutscenePath).OrNull() ?? throw new InvalidOperationException($"{film.CutscenePath} is missing");
+            VideoClip.Decoder decoder = clip.Open();
+            decoder.AdvanceTo(clip.FrameCount - 1);
+
+            Assert.Equal((384, 216), (clip.Width, clip.Height));
+            Assert.Equal(clip.FrameCount - 1, decoder.Frame);
+            Assert.True(clip.Length > SRTParser.Load(film.SubtitlesFile).Max(block => block.To), film.CutscenePath);
+        }
+    }
+
+    [Scenario]
+    public void AFilmStopsTheIslandShowsItsLinesInTurnAndGivesItBackWhenSkipped()
+    {
+        using var island = TestIsland.Flat();
+        var player = island.The<VideoCutsceneUI>();
+        int ended = 0;
+        VideoCutsceneUI.OnVideoEnd += () => ended++;
+        Assets.Load<VideoCutsceneData>(Suburbia)!.PlayVideo();
+
+        Assert.True(player.IsCutsceneActive);
+        Assert.Equal(0, Time.Scale);
+        island.RunUntil(() => player.IsCutscenePlaying, seconds: 5);
+        LocalizedText[] lines = [.. player.GetComponentsInChildren<LocalizedText>().Where(text => text.fontCategory == LocalizedText.FontCategory.Subtitles)];
+        island.RunUntil(() => lines.Any(line => line.currentTextValue == Language.current.subs_L2_Suburbia1), seconds: 3);
+        LocalizedText first = lines.Single(line => line.currentTextValue == Language.current.subs_L2_Suburbia1);
+        // The gap between two lines is a blank line of its own, which takes the other field.
+        island.RunUntil(() => first.currentTextValue == Language.current.subs_L2_Suburbia2, seconds: 8);
+        Assert.Equal("", Assert.Single(lines, line => line != first).currentTextValue);
+        float x = island.Monarch.X;
+        island.Hold(Key.D);
+        island.Run(0.5f);
+        island.Release(Key.D);
+        Assert.Equal(x, island.Monarch.X);
+
+        island.Hold(Key.S);
+        island.RunUntil(() => !player.IsCutscenePlaying, seconds: 1.5f);
+        island.Release(Key.S);
+        island.RunUntil(() => !player.IsCutsceneActive, seconds: 5);
+
+        Assert.Equal(1, ended);
+        Assert.Equal(1, Time.Scale);
+        Assert.Null(Rendering.Inst.fullscreenEffectsMaterialPlayerOne);
+        island.Monarch.RideTo(island.Monarch.X + 4, seconds: 5);
+        Assert.All(lines, line => Assert.False(line.Entity.ActiveSelf));
+    }
+
+    [Scenario]
+    public void PausingAFilmHoldsItsPictureAndItsLineUntilPauseIsPressedAgain()
+    {
+        using var island = TestIsland.Flat();
+        var player = island.The<VideoCutsceneUI>();
+        Assets.Load<VideoCutsceneData>(Suburbia)!.PlayVideo();
+        island.RunUntil(() => player.IsCutscenePlaying, seconds: 5);
+        island.Hold(Key.S);
+        island.Run(0.5f);
+        island.Tap(Key.Escape);
+        island.Release(Key.S);
+
+        Assert.True(player.IsPaused);
+        Assert.Equal(1, player.pauseUICanvas.Alpha);
+        Assert.Equal(0, player.fillProgress.FillAmount);
+        island.Hold(Key.S);
+        island.Run(2);
+        island.Release(Key.S);
+        Assert.True(player.IsPaused);
+
+        island.Tap(Key.Escape);
+        Assert.True(player.IsCutscenePlaying);
+        Assert.Equal(0, player.pauseUICanvas.Alpha);
+    }
+
+    [Scenario]
+    public void ASkipLetGoHalfWayEmptiesAndFadesAndATakenUpHoldGoesOnFromWhatIsLeft()
+    {
+        using var island = TestIsland.Flat();
+        var player = island.The<VideoCutsceneUI>();
+        Assets.Load<VideoCutsceneData>(Suburbia)!.PlayVideo();
+        island.RunUntil(() => player.IsCutscenePlaying, seconds: 5);
+
+        island.Hold(Key.S);
+        island.Run(0.5f);
+        island.Release(Key.S);
+        island.Step(2);
+        float half = player.fillProgress.FillAmount;
+        Assert.InRange(half, 0.4f, 0.55f);
+        island.Run(0.5f);
+        Assert.Equal(0, player.fillProgress.FillAmount);
+        island.Run(0.9f);
+        Assert.Equal(1, player.skipUICanvas.Alpha);
+        island.Run(1.2f);
+        Assert.Equal(0, player.skipUICanvas.Alpha);
+
+        island.Hold(Key.S);
+        island.Run(0.5f);
+        island.Release(Key.S);
+        island.Run(0.2f);
+        island.Hold(Key.S);
+        island.Run(0.5f);
+        Assert.True(player.IsCutscenePlaying);
+        island.RunUntil(() => !player.IsCutscenePlaying, seconds: 0.4f);
+        island.Release(Key.S);
+    }
+
+    [Scenario]
+    public void AFilmWhoseClipIsMissingIsLoggedAndPassedOverAndTheIslandGoesOn()
+    {
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Data/Cutscenes/Tests/Lost", "asset: VideoCutsceneData\ncutscenePath: Clips/Tests/Lost"));
+        island.ExpectError("clip is missing");
+        var player = island.The<VideoCutsceneUI>();
+        int ended = 0;
+        VideoCutsceneUI.OnVideoEnd += () => ended++;
+
+        Assets.Load<VideoCutsceneData>("Data/Cutscenes/Tests/Lost")!.PlayVideo();
+        island.Step(2);
+
+        Assert.Equal(1, ended);
+        Assert.False(player.IsCutsceneActive);
+        Assert.Equal(1, Time.Scale);
+        island.Monarch.RideTo(island.Monarch.X + 4, seconds: 5);
+    }
+
+    [Scenario]
+    public void AFilmThatCannotBeDecodedIsLoggedAndTheIslandGetsItsClockAndInputBack()
+    {
+        byte[] broken = Assets.ReadBytes("Clips/Neonage/WizRecruited.clip") ?? [];
+        int firstFrame = HeaderBytes + Picture.BytesPerPixel * BitConverter.ToUInt16(broken, ColourCountAt) + sizeof(int);
+        broken.AsSpan(firstFrame, 16).Fill(0xA5);
+        using var island = TestIsland.Flat(prepare: host => host
+            .AddContent("Clips/Tests/Broken.clip", broken)
+            .AddContent("Data/Cutscenes/Tests/Broken", "asset: VideoCutsceneData\ncutscenePath: Clips/Tests/Broken"));
+        island.ExpectError("cannot be played");
+        var player = island.The<VideoCutsceneUI>();
+        int ended = 0;
+        VideoCutsceneUI.OnVideoEnd += () => ended++;
+
+        Assets.Load<VideoCutsceneData>("Data/Cutscenes/Tests/Broken")!.PlayVideo();
+        island.RunUntil(() => ended > 0, seconds: 40);
+
+        Assert.Equal(1, ended);
+        Assert.Equal(1, Time.Scale);
+        Assert.False(player.IsCutsceneActive);
+        island.Monarch.RideTo(island.Monarch.X + 4, seconds: 5);
+    }
+
+    [Fact]
+    public void AClipThatIsNotAFilmOrEndsTooSoonIsNotRead()
+    {
+        Assert.Null(VideoClip.Read("DHVC\u0001"u8.ToArray(), "short"));
+        Assert.Null(VideoClip.Read(new byte[64], "zeros"));
+    }
+}
