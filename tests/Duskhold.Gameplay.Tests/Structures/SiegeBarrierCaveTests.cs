@@ -1,48 +1,14 @@
 namespace Duskhold.Tests;
 
-/// <summary>
-/// A siege barrier at a neon-age cave: the cave is the shipped portal made a cliff, with a small stand-in for its state that only
-/// counts what the barrier tells it.
-/// </summary>
+/// <summary>A siege barrier at the shipped neon-age cave, whose state follows what the barrier tells it.</summary>
 public sealed class SiegeBarrierCaveTests
 {
     const float CaveX = 40;
 
-    sealed class StandInCave : CliffPortalStateNeonage
-    {
-        public readonly List<string> heard = [];
-
-        public ICaveAttacker? Attacker { get; private set; }
-        public bool Open { get; set; } = true;
-        public bool AtWaitPosition { get; set; }
-
-        public override bool CanSpawnWave => true;
-        public override bool IsIdle => Attacker == null;
-        public override bool IsAttackerEngagingCave => false;
-        public override bool IsAttackerEnteringCave => false;
-        public override bool CanEntranceBeTriggered => Open;
-        public override bool IsAttackerAtWaitPosition => AtWaitPosition;
-
-        public override void LoseGameInCave(bool lostCriticalItem)
-        {
-        }
-
-        public override void SetupAttacker(ICaveAttacker attacker)
-        {
-            Attacker = attacker;
-            attacker.OnStartedMovingToCaveWaitPosition += () => heard.Add("wait position");
-            attacker.OnWaitingAtCaveWaitPosition += () => heard.Add("waiting");
-            attacker.OnStartedMovingToCaveEntrance += () => heard.Add("entrance");
-            attacker.OnAttackerDisabled += () => heard.Add("disabled");
-        }
-    }
-
-    static (TestIsland Island, StandInCave Cave, SiegeBarrier Barrier) Siege()
+    static (TestIsland Island, CliffPortalStateNeonage Cave, SiegeBarrier Barrier) Siege()
     {
         var island = TestIsland.Flat().WithCampLit();
-        var portal = island.Spawn<Portal>("Greed/Portal", x: CaveX);
-        portal.type = Portal.Type.Cliff;
-        var cave = portal.Entity.AddComponent<StandInCave>();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", x: CaveX, y: 0);
         island.Spawn<Jock>("Followers/Jock", x: -4);
         var barrier = island.Spawn<SiegeBarrier>("Structures/Siege/SiegeBarrier", x: 8);
         island.Run(3.5f);
@@ -58,28 +24,31 @@ public sealed class SiegeBarrierCaveTests
         {
             Assert.Same(cave, barrier.CliffPortalTarget);
             Assert.Same(barrier, cave.Attacker);
-            Assert.Equal(["wait position"], cave.heard);
+            Assert.Equal(CliffPortalStateNeonage.State.AttackerMovingToWaitPosition, cave.CurrentState);
 
             island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
             island.Monarch.RideTo(CaveX - 5);
             island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 40);
             Assert.InRange(CaveX - barrier.Transform.Position.X, 3.5f, 4 / 0.95f);
             Assert.Equal(3, barrier.GetComponent<PayableComponent>()!.Price);
-            Assert.Equal(["wait position", "waiting"], cave.heard);
+            Assert.True(cave.IsAttackerAtWaitPosition);
 
-            cave.Open = false;
+            // A fountain that still stands cannot be entered; a cliff's cave can while it stands.
+            var portal = cave.GetComponent<Portal>()!;
+            portal.type = Portal.Type.Fountain;
             Assert.False(barrier.CanPay(island.Monarch.Player));
-            cave.Open = true;
+            portal.type = Portal.Type.Cliff;
             island.WithCoins(4).Monarch.Pay(barrier.GetComponent<PayableComponent>()!);
             Assert.Equal(SiegeBarrier.State.EnteringCave, barrier.CurrentState);
             island.Run(0.5f);
-            Assert.Equal(["wait position", "waiting", "entrance"], cave.heard);
+            Assert.Equal(CliffPortalStateNeonage.State.AttackerMovingToEnterCave, cave.CurrentState);
 
             barrier.AbandonSiege();
             Assert.Equal(SiegeBarrier.State.Destroyed, barrier.CurrentState);
             island.Run(0.1f);
             Assert.Null(barrier.CliffPortalTarget);
-            Assert.Equal("disabled", cave.heard[^1]);
+            Assert.True(cave.IsIdle);
+            Assert.Null(cave.Attacker);
         }
     }
 
@@ -109,7 +78,7 @@ public sealed class SiegeBarrierCaveTests
             var record = (SiegeBarrierSaveData)barrier.RetrieveData();
             Assert.True(record.TargetPortalLink.IsNotNull());
 
-            cave.AtWaitPosition = true;
+            cave.ApplyData(new CliffPortalStateSaveData(CliffPortalStateNeonage.State.AttackerAtWaitPosition, DamageSource.Arrow));
             barrier.CliffPortalTarget = null;
             barrier.ApplyData(record);
             island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 2);
