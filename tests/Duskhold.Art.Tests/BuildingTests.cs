@@ -84,6 +84,45 @@ public sealed class BuildingTests : IDisposable
     }
 
     [Fact]
+    public void CappedCulmsHoldSnowOnEveryTopEvenTooNarrowForALedge()
+    {
+        var sheets = Bake("""
+            kind: building
+            snow: [Bare, Capped]
+            sprites:
+              Bare: |
+                for i 0 3
+                  wood box i*4 0 2 12
+              Capped: |
+                for i 0 3
+                  wood box i*4 0 2 12 capped
+            """);
+
+        Assert.Empty(sheets["Sprites/Yard/BareSnow"].Frames[0].Canvas.Painted());
+        Canvas capped = sheets["Sprites/Yard/CappedSnow"].Frames[0].Canvas;
+        Assert.Equal(4, capped.Painted().Select(place => place.X / 4).Distinct().Count());
+    }
+
+    [Fact]
+    public void EachFrameOfASpriteGetsTheSnowOfItsOwnOutline()
+    {
+        var sheets = Bake("""
+            kind: building
+            snow: [Wall]
+            sprites:
+              Wall:
+                frames: 3
+                draw: |
+                  wood box 0 0 8+f*8 4
+            """);
+
+        IReadOnlyList<Frame> snow = sheets["Sprites/Yard/WallSnow"].Frames;
+        Assert.Equal(3, snow.Count);
+        int[] widths = [.. snow.Select(frame => frame.Canvas.Width)];
+        Assert.True(widths[0] < widths[1] && widths[1] < widths[2], string.Join(", ", widths));
+    }
+
+    [Fact]
     public void OneStrokeSwapsSeveralRampsAtOnce()
     {
         var sheets = Bake("""

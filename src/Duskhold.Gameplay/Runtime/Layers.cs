@@ -30,4 +30,5 @@ public static class Layers
     public const string Forest = "Forest";
     public const string ParallaxA = "ParallaxA";
     public const string ParallaxB = "ParallaxB";
+    public const string EnemyProjectiles = "EnemyProjectiles";
 }

@@ -25,6 +25,8 @@ public sealed class WholeCampaignTests
         {
             (IconType, int)[] promised = [.. PromisedFinds(land).Order()];
             everything.UnionWith(promised);
+            // A cage chooses its guest by the campaign's land.
+            Campaign.currentLand = land;
             for (int seed = 0; seed < 3; seed++)
             {
                 island.Game.OverrideCurrentConfig(config);
@@ -197,7 +199,7 @@ public sealed class WholeCampaignTests
 
     static IEnumerable<(IconType, int)> PromisedFinds(int land) => BiomeData.Current.campaignData.mapLandTemplates[land]
         .GetComponentsInChildren<UIMapIcon>(includeInactive: true)
-        .Where(icon => icon.iconType is <= IconType.Mine or IconType.Dog)
+        .Where(icon => icon.iconType is <= IconType.Mine or IconType.Dog or IconType.Ruler)
         .Select(icon => (icon.iconType, icon.typeSelection));
 
     static IEnumerable<(IconType, int)> Finds(TestIsland island) =>
@@ -206,6 +208,7 @@ public sealed class WholeCampaignTests
         .. island.All<SteedSpawn>().Select(shrine => (IconType.Steed, (int)shrine.steeds[0].steedType)),
         .. island.All<Cabin>().Select(cabin => (IconType.Hermit, (int)cabin.hermitType)),
         .. island.All<DogSpawn>().Select(_ => (IconType.Dog, 0)),
+        .. island.All<UnlockNewRulerStatue>().Select(cage => (IconType.Ruler, (int)cage.rulerToUnlock)),
         .. island.All<PayableUpgrade>().Where(site => site.Name.StartsWith("Quarry")).Select(_ => (IconType.Quarry, 0)),
         .. island.All<PayableUpgrade>().Where(site => site.Name.StartsWith("Mine")).Select(_ => (IconType.Mine, 0)),
     ];

@@ -6,6 +6,7 @@ public sealed class TheftTests
     [Scenarios]
     [InlineData("Troll")]
     [InlineData("CrownStealer")]
+    [InlineData("GreedKnight")]
     public void TheCrownIsWonBackFromAThiefKilledInTime(string kind)
     {
         using var island = TestIsland.Flat().WithCoins(0);

@@ -26,7 +26,7 @@ public sealed class UnitsFromDataTests
         Assert.Contains(ContentSurvey.Check(), fault => fault.Message.Contains("Ogre, and lies outside the folder"));
     }
 
-    /// <summary>Knights come by a curve of their own, archers with the knights; no template is spawned as either yet.</summary>
+    /// <summary>Knights come by a curve of their own, archers with the knights; here no template is spawned as either.</summary>
     [Scenarios]
     [InlineData("numKnights: [[1, 1]]", "counts Knight, which no template names", true)]
     [InlineData("numKnights: [[1, 1]]", "counts Archer, which no template names", true)]
@@ -34,8 +34,11 @@ public sealed class UnitsFromDataTests
     public void AKindThatAWaveCountsAndNoTemplateIsSpawnedAsIsReported(string curve, string message, bool reported)
     {
         using var host = new HeadlessHost(shippedContent: true).AddContent("Data/Waves/Tried", $"asset: Wave\n{curve}");
+        if (reported)
+            host.AddContent("Templates/Greed/GreedKnight", "{ }").AddContent("Templates/Greed/GreedArcher", "{ }");
 
-        bool found = ContentSurvey.Check().Any(fault => fault.Message.Contains(message) && fault.ToString().Contains("Tried"));
+        // The fault is told once, at the first wave that counts the kind, which may be a shipped one.
+        bool found = ContentSurvey.Check().Any(fault => fault.Message.Contains(message));
 
         Assert.Equal(reported, found);
     }
@@ -56,14 +59,14 @@ public sealed class UnitsFromDataTests
         string?[] before;
         using (new HeadlessHost(shippedContent: true))
             before = [.. Enum.GetValues<EnemyType>().Select(IconOf)];
-        Assert.Equal(("Greed", null), (before[(int)EnemyType.TrollWeak], before[(int)EnemyType.Knight]));
+        Assert.Equal(("Greed", null), (before[(int)EnemyType.TrollWeak], before[(int)EnemyType.Archer]));
 
         using var host = new HeadlessHost(shippedContent: true)
-            .AddContent("Templates/Greed/Twin", "{ Troll: { spawnedAs: [Knight], thiefIcons: { Knight: Sprites/Interface/Icons/Skull } } }");
+            .AddContent("Templates/Greed/Twin", "{ Troll: { spawnedAs: [Archer], thiefIcons: { Archer: Sprites/Interface/Icons/Skull } } }");
 
         // The old kinds keep their pictures; a new one brings its own.
         Assert.Equal(
-            before.Select((icon, kind) => (EnemyType)kind == EnemyType.Knight ? "Skull" : icon),
+            before.Select((icon, kind) => (EnemyType)kind == EnemyType.Archer ? "Skull" : icon),
             Enum.GetValues<EnemyType>().Select(IconOf));
 
         static string? IconOf(EnemyType kind) => UIReferences.Inst.GetEnemyTypeSprite(kind) is var icon && icon != null ? icon.Name : null;
@@ -94,7 +97,8 @@ public sealed class UnitsFromDataTests
             [EnemyType.KillerBoss] = "Boss",
             [EnemyType.Stealer] = "CrownStealer",
             [EnemyType.Crusher] = "Crusher",
-            [EnemyType.Knight] = null,
+            [EnemyType.Knight] = "GreedKnight",
+            [EnemyType.Archer] = "GreedArcher",
         };
         Assert.All(some, kind => Assert.Equal(kind.Value, NameOf(greed.GetTemplate(kind.Key))));
         Assert.Same(greed.GetTemplate(EnemyType.TrollWeak), greed.trollTemplate);

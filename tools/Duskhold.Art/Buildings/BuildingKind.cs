@@ -24,8 +24,11 @@ sealed class BuildingKind : ISourceKind
         foreach (Node name in source.List("snow"))
         {
             DrawnPart drawing = _parts.GetValueOrDefault(name.Text) ?? throw name.Fault($"there is no sprite named '{name.Text}'");
-            Facade facade = new Draughtsman(context.Palette, _parts).Draw(drawing, Pen.ForFrame(0, 1));
-            context.AddSheet(name.Text + SnowSuffix, new Sheet([facade.SnowCover(context.Palette["snow"]).ToFrame()]));
+
+            // A sprite of several frames gets the snow of each, so that its variants keep theirs.
+            int count = source["sprites"].Find(name.Text) is { IsMap: true } sprite ? sprite.Int("frames", 1) : 1;
+            context.AddSheet(name.Text + SnowSuffix, new Sheet([.. Enumerable.Range(0, count).Select(frame =>
+                new Draughtsman(context.Palette, _parts).Draw(drawing, Pen.ForFrame(frame, count)).SnowCover(context.Palette["snow"]).ToFrame())]));
         }
     }
 

@@ -131,7 +131,7 @@ sealed class Draughtsman(Palette palette, IReadOnlyDictionary<string, DrawnPart>
             if (float.IsNaN(tone) || (pen.StaysInside && !_facade.Daubs.ContainsKey((x, y))))
                 continue;
 
-            _facade.Daubs[(x, y)] = new Daub(ramp, tone, pen.Glows, pen.Alpha, isRoof);
+            _facade.Daubs[(x, y)] = new Daub(ramp, tone, pen.Glows, pen.Alpha, isRoof, pen.Caps || stroke.Options.ContainsKey("capped"));
             painted.Add(x, y);
         }
         _facade.CastShadow(painted, (int)pen.Option(stroke, "drop", brush.Relief));

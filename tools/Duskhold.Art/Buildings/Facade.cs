@@ -1,7 +1,7 @@
 namespace Duskhold.Art;
 
 /// <summary>A pixel that still knows its ramp, so that shadows cast on it later keep to the palette.</summary>
-readonly record struct Daub(Ramp Ramp, float Tone, bool Glows = false, float Alpha = 1, bool IsRoof = false)
+readonly record struct Daub(Ramp Ramp, float Tone, bool Glows = false, float Alpha = 1, bool IsRoof = false, bool Caps = false)
 {
     static readonly Pixel DeepShadow = Pixel.FromRgb(0x120e1a);
 
@@ -65,6 +65,16 @@ sealed class Facade
             int bareEaves = 2 + (int)(Noise.Smooth(x / 3f, 0) * 5);
             if (daub.IsRoof && IsRoof(x, y - bareEaves))
                 cover.Daubs[(x, y)] = new Daub(snow, IsRoof(x, y - bareEaves - 1) ? RoofLight(x, y) : 1.5f);
+
+            // A capped top holds a pad of snow, deeper here and there, however narrow it is.
+            if (daub.Caps && !Daubs.ContainsKey((x, y + 1)))
+            {
+                cover.Daubs[(x, y)] = new Daub(snow, 3);
+                cover.Daubs[(x, y + 1)] = new Daub(snow, 4);
+                if (Noise.Hash(x, y, 5) > 0.55f)
+                    cover.Daubs[(x, y + 2)] = new Daub(snow, 4);
+                continue;
+            }
 
             bool isLedge = Daubs.ContainsKey((x - 1, y)) && Daubs.ContainsKey((x + 1, y));
             if (y < 0 || !isLedge || Daubs.ContainsKey((x, y + 1)) || Daubs.ContainsKey((x, y + 2)))

@@ -18,6 +18,9 @@ sealed record Pen(ImmutableDictionary<string, float> Variables)
     /// <summary>Whether only pixels that are already painted take the paint.</summary>
     public bool StaysInside { get; init; }
 
+    /// <summary>Whether snow settles on every top of what is painted, however narrow, as on the cut tops of culms or posts.</summary>
+    public bool Caps { get; init; }
+
     /// <summary>Ramps painted in place of others.</summary>
     public ImmutableDictionary<string, string> Swaps { get; init; } = [];
 
@@ -46,6 +49,7 @@ sealed record Pen(ImmutableDictionary<string, float> Variables)
         Alpha = Alpha * Option(stroke, "alpha", 1),
         Glows = Glows || stroke.Options.ContainsKey("glow"),
         StaysInside = StaysInside || stroke.Options.ContainsKey("inside"),
+        Caps = Caps || stroke.Options.ContainsKey("capped"),
         Variables = Variables.SetItems(ClipVariables.Select(name => KeyValuePair.Create(name, Option(stroke, name, Variables[name])))),
         Swaps = (stroke.Options.GetValueOrDefault("swap")?.Split(',') ?? []).Aggregate(Swaps, (swaps, pair) => pair.Split(':') switch
         {

@@ -3,7 +3,7 @@ namespace Duskhold.Art;
 /// <summary>One line of a drawing: its words, its options (<c>key=value</c> or a bare flag) and the lines indented below it.</summary>
 sealed class Stroke
 {
-    static readonly string[] Flags = ["glow", "round", "inside", "flip", "snowy"];
+    static readonly string[] Flags = ["glow", "round", "inside", "flip", "snowy", "capped"];
     static readonly string[] Settings = ["shade", "drop", "swap", "turn", "alpha", "f", "t", "u"];
 
     readonly string _file;

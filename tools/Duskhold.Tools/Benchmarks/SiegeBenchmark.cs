@@ -34,6 +34,13 @@ sealed class SiegeBenchmark : IBenchmark
 
     static readonly string[] Trades = [Tags.Archer, Tags.Archer, Tags.Worker, Tags.Peasant, Tags.Farmer];
 
+    const string TurretTowerTemplate = "Templates/Structures/Neonage/TurretTower";
+    const int TurretsOfACrowd = 6;
+
+    /// <summary>How far from the camp the towers of a crowd stand, each way, inside the walls; a further crowd's stand a little out.</summary>
+    static readonly float[] TurretPlaces = [5, 8, 11];
+    const float TurretSpacing = 0.7f;
+
     /// <summary>The biome of the island, whose own units fill the crowd; by default the one a new campaign offers first.</summary>
     public static int? Biome { get; set; }
 
@@ -223,8 +230,12 @@ sealed class SiegeBenchmark : IBenchmark
             $"kinematic, {Count(SolverBodyType.Static)} static bodies, {awake} awake";
     }
 
-    static string Census() =>
-        $"{Scenes.FindAll<Character>().Length} people, {Scenes.FindAll<Enemy>().Length} Greed, {Scenes.FindAll<Coin>().Length} coins";
+    static string Census()
+    {
+        string census = $"{Scenes.FindAll<Character>().Length} people, {Scenes.FindAll<Enemy>().Length} Greed, {Scenes.FindAll<Coin>().Length} coins";
+        int turrets = Scenes.FindAll<SentryTurret>().Count(turret => turret.IsActivated);
+        return turrets == 0 ? census : $"{census}, {turrets} turrets switched on, {Scenes.FindAll<BulletBase>().Length} rounds";
+    }
 
     /// <summary>At one wall or the other, by turns.</summary>
     static void SpawnGreed(int i)
@@ -267,6 +278,27 @@ sealed class SiegeBenchmark : IBenchmark
         {
             var place = new Vector3(Rng.Range(bounds.left + 1, bounds.right - 1), Mover.GroundHeight, 0);
             Pool.SpawnEntity(coin, place, Quaternion.Identity, layer);
+        }
+
+        if (BiomeHolder.Inst.BiomeIndex == BiomeHolder.NeonageBiomeIndex)
+            RaiseTurrets(crowds, layer);
+    }
+
+    /// <summary>
+    /// The neon age's camp stands behind built and switched-on turret towers, some on each side, which fire their rounds into the
+    /// Greed at the walls. Each is built as a save brings it back built.
+    /// </summary>
+    static void RaiseTurrets(int crowds, Transform layer)
+    {
+        Entity template = Assets.Load<Entity>(TurretTowerTemplate)!;
+        for (int i = 0; i < TurretsOfACrowd * crowds; i++)
+        {
+            float side = i % 2 == 0 ? 1 : -1;
+            float offset = TurretPlaces[i / 2 % TurretPlaces.Length] + i / TurretsOfACrowd * TurretSpacing;
+            var place = Near(side * offset) with { Y = template.Transform.Position.Y, Z = template.Transform.Position.Z };
+            var tower = Pool.SpawnOrInstantiateEntity(template, place, Quaternion.Identity, layer)!.GetComponent<TurretTower>()!;
+            tower.ApplyData(new TurretTowerSaveData { State = TurretTower.State.Idle });
+            tower.Turret.Activate();
         }
     }
 

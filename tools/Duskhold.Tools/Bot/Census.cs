@@ -32,6 +32,31 @@ static class Census
         }
     }
 
+    static readonly HashSet<Component> GreedSeen = [];
+    static readonly Dictionary<string, int> GreedCounts = [];
+
+    /// <summary>How many of the Greed's knights, archers, turrets and walls have stood on the islands over the whole run, by kind.</summary>
+    public static IReadOnlyDictionary<string, int> GreedMet => GreedCounts.OrderBy(met => met.Key).ToDictionary();
+
+    /// <summary>Counts each life of a knight or archer, and each turret and wall, once.</summary>
+    public static void WatchGreed()
+    {
+        GreedSeen.RemoveWhere(unit => unit == null || !unit.IsActiveAndEnabled);
+        Count(Scenes.FindAll<GreedKnight>(), "knights");
+        Count(Scenes.FindAll<GreedArcher>(), "archers");
+        Count(Scenes.FindAll<GreedTurret>(), "turrets");
+        Count(Scenes.FindAll<GreedWall>(), "walls");
+
+        static void Count(Component[] units, string kind)
+        {
+            foreach (Component unit in units)
+            {
+                if (GreedSeen.Add(unit))
+                    GreedCounts[kind] = GreedCounts.GetValueOrDefault(kind) + 1;
+            }
+        }
+    }
+
     static readonly Dictionary<Player.Model, int> AbilityUses = [];
 
     static RulerAbility? _watchedAbility;

@@ -24,6 +24,10 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
 
     public int NinjaFights { get; init; }
 
+    /// <summary>How many of the Greed's knights, archers, turrets and walls were met, by kind; left out where none were.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public IReadOnlyDictionary<string, int>? GreedMet { get; init; }
+
     /// <summary>How often each guest ruler's ability went off, by the ruler's name; left out where none rode.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public IReadOnlyDictionary<string, int>? RulerAbilities { get; init; }
@@ -43,6 +47,7 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
             MostNinjas = Census.MostNinjas,
             NinjaFights = Census.NinjaFights,
             RulerAbilities = Census.RulerAbilityUses is { Count: > 0 } uses ? uses : null,
+            GreedMet = Census.GreedMet is { Count: > 0 } met ? met : null,
         };
     }
 

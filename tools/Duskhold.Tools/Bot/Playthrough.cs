@@ -147,7 +147,10 @@ sealed class Playthrough : IDisposable
             _bot.Step();
             WatchClock();
             if (Time.FrameCount % 5 == 0)
+            {
                 Census.WatchNinjas();
+                Census.WatchGreed();
+            }
             Census.WatchRulerAbility();
             isPlaying = true;
         }

@@ -33,6 +33,37 @@ public sealed class SnowFader : Component
         Replace,
     }
 
+    /// <summary>
+    /// Lets the snow fall as one stage, or none; a thing that changes its picture changes its snow so. Snow that lies already
+    /// takes the new shape at once, and snow still falling starts again on it, or with the next snowfall where it is out of the
+    /// world.
+    /// </summary>
+    public void SetStage(Sprite? stage)
+    {
+        _snowfallStages.Clear();
+        if (stage != null)
+            _snowfallStages.Add(stage);
+        if (!_isSnowy)
+            return;
+
+        StopAllFrameRoutines();
+        bool hasSettled = _backgroundSprite.Sprite != null && _backgroundSprite.Sprite != _originalSprite;
+        if (stage != null && hasSettled)
+        {
+            _backgroundSprite.Sprite = BiomeData.GetAssetSwap(stage);
+            _backgroundSprite.Alpha = 1;
+            _foregroundSprite.Alpha = 0;
+            return;
+        }
+
+        ClearBackground();
+        _foregroundSprite.Entity.SetActive(false);
+        if (stage != null && Entity.ActiveInHierarchy)
+            StartFrameRoutine(SnowOverlayApply());
+        else
+            _isSnowy = false;
+    }
+
     public void StartSnowFall()
     {
         if (_isSnowy)

@@ -24,6 +24,7 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
     Collider _collider = null!;
     EnemyWaveSpawner _enemyWaveSpawner = null!;
     CurrencyItemQuestBuilding? _nerdQuestBuilding;
+    GreedTurret[] _turrets = [];
 
     public static class State
     {
@@ -31,6 +32,8 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
         public const int Open = 1;
         public const int Destroyed = 2;
     }
+
+    public IReadOnlyList<GreedTurret> Turrets => _turrets;
 
     /// <summary>Set once the portal falls, until it is gone.</summary>
     public bool ShouldBlockSaving { get; set; }
@@ -59,6 +62,7 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
         _damageable = Require.Component<Damageable>(this);
         _collider = Require.Component<Collider>(this);
         _enemyWaveSpawner = GetComponentInChildren<EnemyWaveSpawner>(includeInactive: true)!;
+        _turrets = GetComponentsInChildren<GreedTurret>(includeInactive: true);
         _fsm = new StateMachine(State.Idle, this, stateNames: StateNames);
         _fsm.AddState(State.Idle, function: OnIdle);
         _fsm.AddState(State.Open, function: OnOpen);
@@ -106,7 +110,11 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
 
     void OnReceiveDamageHandler(int amount, Entity? damager, DamageSource source) => UpdatePortalCondition();
 
-    void OnDeathHandler(Entity? killer) => _fsm.GoToAndUpdate(State.Destroyed, manual: true);
+    void OnDeathHandler(Entity? killer)
+    {
+        UpdatePortalCondition();
+        _fsm.GoToAndUpdate(State.Destroyed, manual: true);
+    }
 
     void OnIdle()
     {
@@ -140,6 +148,8 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
         float damage = _damageable.DamagePercentage;
         foreach (DebrisGroup debris in _debris)
             debris.CrumblePercentage(damage);
+        foreach (GreedTurret turret in _turrets)
+            turret.UpdateDeathStatus(damage);
     }
 
     IEnumerator DestroyPortalRoutine()

@@ -12,6 +12,9 @@ public sealed class Holder : Manager
     /// <summary>By stage, then by variation.</summary>
     public Sprite[] grassSprites = [];
     public Sprite[] urbanGrassSprites = [];
+
+    /// <summary>The same cells laid flat and without flowers, for winter; none keeps the summer's grass.</summary>
+    public Sprite[] winterGrassSprites = [];
     public Snow snowTemplate = null!;
     public List<Character> charactersList = [];
     public Dog dogTemplate = null!;

@@ -30,6 +30,9 @@ public sealed partial class Grass : NetworkedComponent
     bool _forceSetuped;
     Entity? _thicket;
 
+    // Snow has settled on the island since the winter came; only the look follows it.
+    bool _isSnowedOn;
+
     public Grass? leftPatch { get; set; }
 
     public Grass? rightPatch { get; set; }
@@ -160,6 +163,9 @@ public sealed partial class Grass : NetworkedComponent
     protected override void OnEnable()
     {
         Managers.Inst.world.AddGrass(this);
+        Managers.Inst.world.OnStartedSnowing += OnSnowfall;
+        Managers.Inst.director.OnWinterEnd += OnThaw;
+        ShowStage();
         if (NetworkBigBoss.HasWorldAuth)
             StartFrameRoutine(Grow());
     }
@@ -167,7 +173,11 @@ public sealed partial class Grass : NetworkedComponent
     protected override void OnDisable()
     {
         if (Managers.InstExists)
+        {
             Managers.Inst.world.RemoveGrass(this);
+            Managers.Inst.world.OnStartedSnowing -= OnSnowfall;
+            Managers.Inst.director.OnWinterEnd -= OnThaw;
+        }
 
         leftPatch.OrNull()?.AlertRightNulled();
         leftPatch.OrNull()?.UpdateHeight(0);
@@ -218,6 +228,18 @@ public sealed partial class Grass : NetworkedComponent
         return true;
     }
 
+    void OnSnowfall()
+    {
+        _isSnowedOn = true;
+        ShowStage();
+    }
+
+    void OnThaw()
+    {
+        _isSnowedOn = false;
+        ShowStage();
+    }
+
     void ShowStage()
     {
         if (!Managers.InstExists || _spriteRenderer == null)
@@ -225,6 +247,11 @@ public sealed partial class Grass : NetworkedComponent
 
         Holder holder = Managers.Inst.holder;
         Sprite[] sprites = _isUrbanGrass ? holder.urbanGrassSprites : holder.grassSprites;
+
+        // Snow lays the grass flat and takes its flowers.
+        bool isWintry = _isSnowedOn || Managers.Inst.world.IsWinter;
+        if (!_isUrbanGrass && isWintry && holder.winterGrassSprites.Length == sprites.Length)
+            sprites = holder.winterGrassSprites;
         _spriteRenderer.Sprite = BiomeData.GetAssetSwap(sprites[_variation + Variations * _stage]);
     }
 }
