@@ -12,6 +12,18 @@ public sealed class ThorItemTests
         return Assert.IsType<ThorItem>(island.Monarch.Player.GetComponentInChildren<ItemBasedRulerAbility>()!.CurrentItem);
     }
 
+    [Scenario]
+    public void TheHammersRuneBurnsAsASparkAndIsNotTakenForATorch()
+    {
+        using var island = TestIsland.Flat();
+        ThorItem hammer = EquipHammer(island);
+        island.Run(1);
+
+        Flame spark = Assert.Single(hammer.GetComponentsInChildren<Flame>());
+        Assert.True(spark.size.X < 0.1f, $"a flame of {spark.size} burns on the hammer");
+        Assert.Single(spark.GetComponentsInChildren<ParticleSystem>());
+    }
+
     [Scenarios]
     [InlineData(true, 4)]
     [InlineData(false, 0)]

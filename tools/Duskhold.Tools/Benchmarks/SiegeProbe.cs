@@ -174,62 +174,89 @@ static class SiegeProbe
     static void TimePhases(Func<int> holdGreed)
     {
         double[] times = new double[PhaseNames.Length], sums = new double[PhaseNames.Length];
+        long[] bytes = new long[PhaseNames.Length], byteSums = new long[PhaseNames.Length];
+        int[] allocating = new int[PhaseNames.Length];
         double whole = 0;
         for (int frame = 0; frame < Frames; frame++)
         {
             holdGreed();
             long start = Stopwatch.GetTimestamp();
-            StepTimed(times);
+            StepTimed(times, bytes);
             whole += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             for (int phase = 0; phase < times.Length; phase++)
+            {
                 sums[phase] += times[phase];
+                byteSums[phase] += bytes[phase];
+                allocating[phase] += bytes[phase] > 0 ? 1 : 0;
+            }
         }
 
         Console.Error.WriteLine($"     the frame's phases over {Frames} frames (load {Load()}), a frame {whole / Frames * 1e3:0.0} µs:");
         for (int phase = 0; phase < PhaseNames.Length; phase++)
-            Console.Error.WriteLine($"       {PhaseNames[phase]}: {sums[phase] / Frames * 1e3:0.0} µs ({sums[phase] / whole * 100:0.0} %)");
+        {
+            Console.Error.WriteLine($"       {PhaseNames[phase]}: {sums[phase] / Frames * 1e3:0.0} µs ({sums[phase] / whole * 100:0.0} %), " +
+                $"{(double)byteSums[phase] / Frames:0} bytes a frame, allocating in {allocating[phase] * 100.0 / Frames:0} % of frames");
+        }
     }
 
-    /// <summary>The frame loop's step, phase by phase as it stands there, each phase's time in milliseconds.</summary>
-    static void StepTimed(double[] times)
+    /// <summary>
+    /// The frame loop's step, phase by phase as it stands there, each phase's time in milliseconds and, where asked, the bytes that
+    /// it allocated.
+    /// </summary>
+    static void StepTimed(double[] times, long[]? bytes = null)
     {
         long mark = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         int phase = 0;
         void Lap()
         {
             long now = Stopwatch.GetTimestamp();
+            if (bytes != null)
+            {
+                long allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+                (bytes[phase], allocated) = (allocatedNow - allocated, allocatedNow);
+            }
+
             times[phase++] = Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
             mark = now;
         }
 
         Array.Clear(times);
+        if (bytes != null)
+            Array.Clear(bytes);
         Time.Advance();
         Input.BeginFrame();
         Scenes.RunOperations();
         Lifecycle.RunStarts();
         Lap();
         double fixedUpdate = 0, physics = 0, routines = 0;
+        long fixedBytes = 0, physicsBytes = 0, routineBytes = 0;
         for (int i = 0; i < Time.PhysicsSteps; i++)
         {
             Time.InPhysicsStep(() =>
             {
-                long start = Stopwatch.GetTimestamp();
+                long start = Stopwatch.GetTimestamp(), startBytes = GC.GetAllocatedBytesForCurrentThread();
                 UpdateList.RunAll(Callback.FixedUpdate);
-                long stepped = Stopwatch.GetTimestamp();
+                long stepped = Stopwatch.GetTimestamp(), steppedBytes = GC.GetAllocatedBytesForCurrentThread();
                 Physics.Step(Time.FixedDeltaTime);
                 Time.MarkPhysicsStepped();
-                long after = Stopwatch.GetTimestamp();
+                long after = Stopwatch.GetTimestamp(), afterBytes = GC.GetAllocatedBytesForCurrentThread();
                 FrameRoutine.RunAll(FramePhase.PhysicsStep);
-                long end = Stopwatch.GetTimestamp();
+                long end = Stopwatch.GetTimestamp(), endBytes = GC.GetAllocatedBytesForCurrentThread();
                 fixedUpdate += Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds;
                 physics += Stopwatch.GetElapsedTime(stepped, after).TotalMilliseconds;
                 routines += Stopwatch.GetElapsedTime(after, end).TotalMilliseconds;
+                (fixedBytes, physicsBytes, routineBytes) =
+                    (fixedBytes + steppedBytes - startBytes, physicsBytes + afterBytes - steppedBytes, routineBytes + endBytes - afterBytes);
             });
         }
 
         (times[1], times[2], times[3]) = (fixedUpdate, physics, routines);
+        if (bytes != null)
+            (bytes[1], bytes[2], bytes[3]) = (fixedBytes, physicsBytes, routineBytes);
         phase = 4;
         mark = Stopwatch.GetTimestamp();
+        allocated = GC.GetAllocatedBytesForCurrentThread();
         UpdateList.RunAll(Callback.Update);
         Lap();
         FrameRoutine.RunAll(FramePhase.Update);

@@ -21,7 +21,7 @@ sealed class ShotTool : ITool
         var coop = new Option<float?>("--coop") { Description = "Brings in the second monarch this far to the right of the first." };
         var keys = new Option<string?>("--keys")
         {
-            Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
+            Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds, and \"A:1.5\" holds A so long.",
         };
         var item = new Option<ItemOfPower.ItemType?>("--item") { Description = "The item of power that the monarch carries." };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
