@@ -45,6 +45,24 @@ public sealed class RigTests : IDisposable
         Assert.NotEqual(At(plain, 1), At(slipped, 1));
     }
 
+    [Fact]
+    public void FigureWithAMarginKeepsAClearPixelRoundEveryFrameWithoutMovingItsPicture()
+    {
+        var sheets = Bake(new()
+        {
+            ["Plain"] = "kind: rig\nuse: Rigs/Base\n",
+            ["Edged"] = "kind: rig\nuse: Rigs/Base\nrig: |\n  margin 1\n",
+        });
+        Frame plain = sheets["Sprites/Yard/Plain/Stand"].Frames[0];
+        Frame edged = sheets["Sprites/Yard/Edged/Stand"].Frames[0];
+
+        Assert.Equal((plain.Canvas.Width + 2, plain.Canvas.Height + 2), (edged.Canvas.Width, edged.Canvas.Height));
+        Assert.DoesNotContain(edged.Canvas.Painted(), place =>
+            place.X == 0 || place.Y == 0 || place.X == edged.Canvas.Width - 1 || place.Y == edged.Canvas.Height - 1);
+        Assert.All(plain.Canvas.Painted(), place => Assert.Equal(plain.Canvas[place.X, place.Y],
+            edged.Canvas[place.X + (int)(edged.Pivot.X - plain.Pivot.X), place.Y + (int)(edged.Pivot.Y - plain.Pivot.Y)]));
+    }
+
     IReadOnlyDictionary<string, Sheet> Bake(Dictionary<string, string> figures)
     {
         string art = Path.Combine(_root, "art");

@@ -59,7 +59,10 @@ sealed class StagedGame : IDisposable
         Host.Run(SecondsOfAFade);
     }
 
-    /// <summary>Taps each key in turn and lets the screens settle; a number instead waits so many seconds.</summary>
+    /// <summary>
+    /// Taps each key in turn and lets the screens settle; a number instead waits so many seconds, and a key with a number after a
+    /// colon ("A:1.5") is held that long and let go just before the picture, so that the monarch is caught riding.
+    /// </summary>
     public void Tap(string? keys)
     {
         foreach (string word in (keys ?? "").Split([' ', ','], StringSplitOptions.RemoveEmptyEntries))
@@ -67,6 +70,15 @@ sealed class StagedGame : IDisposable
             if (float.TryParse(word, System.Globalization.CultureInfo.InvariantCulture, out float seconds))
             {
                 Host.Run(seconds);
+                continue;
+            }
+
+            if (word.Split(':') is [string held, string length])
+            {
+                Key heldKey = Enum.Parse<Key>(held, ignoreCase: true);
+                Input.Keyboard.Set(heldKey, true);
+                Host.Run(float.Parse(length, System.Globalization.CultureInfo.InvariantCulture));
+                Input.Keyboard.Set(heldKey, false);
                 continue;
             }
 

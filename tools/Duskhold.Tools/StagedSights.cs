@@ -153,6 +153,13 @@ sealed class StagedSights
 
         raisedAny |= MadeFrom<Wharf>(template).Any();
 
+        // A turret tower is raised as builders raise it, and its turret comes on.
+        foreach (TurretTower tower in MadeFrom<TurretTower>(template).Where(tower => tower.NeedsToBeBuilt))
+        {
+            tower.FullyRepairTower();
+            raisedAny = true;
+        }
+
         if (!raisedAny)
             throw new ArgumentException($"Nothing on this island made from \"{template}\" can be raised.");
     }

@@ -32,3 +32,38 @@ public sealed class PaidCutsceneTests
         Assert.Equal(["CutsceneNotPaidFor", "CutscenePaidFor"], PayablePixelCutscene.State.StateToName);
     }
 }
+
+/// <summary>The arcade cabinet beside main street's payphone, whose attract screen is a cutscene drawn in pixels.</summary>
+public sealed class PixelCutsceneTests
+{
+    [Scenario]
+    public void APaidArcadeBlacksOutRevealsItsTimelineStopsTheIslandOnlyMeanwhileAndIsTakenAwayAfter()
+    {
+        using var island = TestIsland.Flat().WithCoins(5);
+        var cabinet = island.Spawn<PayablePixelCutscene>("Landmarks/Neonage/ArcadeCabinet", x: -8);
+        var player = island.The<PixelCutsceneUI>();
+        island.Step(2);
+
+        island.Monarch.Pay(cabinet.GetComponent<PayableComponent>()!);
+        Assert.Equal(PayablePixelCutscene.State.CutscenePaidFor, cabinet.CurrentState);
+        Assert.Equal(1, Time.Scale);
+        island.RunUntil(() => player.IsCutscenePlaying, seconds: 3.5f);
+        Assert.Equal(0, Time.Scale);
+        TimelineDirector timeline = Assert.Single(island.All<TimelineDirector>());
+
+        island.Tap(Key.Escape);
+        Assert.True(player.IsCutscenePaused);
+        Assert.All(timeline.RootPlayables, playable => Assert.Equal(0, playable.Speed));
+        island.Run(2);
+        island.Tap(Key.Escape);
+        Assert.True(player.IsCutscenePlaying);
+
+        island.RunUntil(() => !player.IsCutsceneActive, seconds: 12);
+        island.Run(0.5f);
+        Assert.Equal(1, Time.Scale);
+        Assert.Empty(island.All<TimelineDirector>());
+        island.Run(3);
+        Assert.False(cabinet.CanPay(island.Monarch.Player));
+        island.Monarch.RideTo(island.Monarch.X + 4, seconds: 5);
+    }
+}

@@ -156,6 +156,28 @@ public sealed class GreedKnightTests
     }
 
     [Scenario]
+    public void AKnightThatGotAwayWithTheCrownComesBackOutOfThePoolWithEmptyHandsAndNoProtection()
+    {
+        using var island = AfterDawn(TestIsland.Flat().WithCoins(0));
+        island.SpawnPortal(80);
+        var knight = island.Spawn<GreedKnight>("Greed/GreedKnight", island.Monarch.X + 6);
+        island.RunUntil(() => knight.IsCarryingLoot, seconds: 40);
+        var damageable = knight.GetComponent<Damageable>()!;
+        island.RunUntil(() => damageable.invulnerable, seconds: 60);
+        Assert.False(knight.GetComponent<Ignitable>()!.Enabled);
+
+        Pool.Despawn(knight.Entity);
+        var next = island.Spawn<GreedKnight>("Greed/GreedKnight", 30);
+        island.Run(0.5f);
+
+        Assert.Same(knight, next);
+        Assert.False(next.IsCarryingLoot);
+        Assert.False(damageable.invulnerable);
+        Assert.True(next.GetComponent<Ignitable>()!.Enabled && damageable.IsDamagedBy(DamageSource.Fire));
+        Assert.NotEqual(GreedKnight.State.Fleeing, next.CurrentState);
+    }
+
+    [Scenario]
     public void AKnightAndItsArchersSavedOnTheMarchComeBackAndFormUpAgain()
     {
         using var island = AfterDawn(TestIsland.Flat());

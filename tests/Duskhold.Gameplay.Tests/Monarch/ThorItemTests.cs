@@ -12,6 +12,18 @@ public sealed class ThorItemTests
         return Assert.IsType<ThorItem>(island.Monarch.Player.GetComponentInChildren<ItemBasedRulerAbility>()!.CurrentItem);
     }
 
+    /// <summary>The hammer takes the torch's place, and its rune spark must not burn as a torch's flame over its head.</summary>
+    [Scenario]
+    public void TheHammerInHandBurnsASparkAndNoTorch()
+    {
+        using var island = TestIsland.Flat();
+        EquipHammer(island);
+        island.Run(1);
+
+        Flame burning = Assert.Single(island.Monarch.Player.GetComponentsInChildren<Flame>());
+        Assert.InRange(burning.size.X, 0, 0.1f);
+    }
+
     [Scenarios]
     [InlineData(true, 4)]
     [InlineData(false, 0)]

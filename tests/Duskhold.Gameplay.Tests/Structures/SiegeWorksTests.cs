@@ -57,6 +57,9 @@ public sealed class SiegeWorksTests
         island.RunUntil(() => turret.CurrentState == SiegeTurret.State.FollowingBarrier, seconds: 25);
         island.RunUntil(() => turret.DistanceToGoal < 0.6f, seconds: 10);
         Assert.True(turret.Transform.Position.X < barrier.Transform.Position.X);
+
+        Damageable enemy = island.SpawnTarget(x: barrier.Transform.Position.X + 6);
+        island.RunUntil(() => enemy.IsDamaged, seconds: 10);
     }
 
     [Scenario]
@@ -163,11 +166,13 @@ public sealed class SiegeWorksTests
     }
 
     [Scenario]
-    public void ALoweredDrawbridgeIsStillDownAfterTheIslandIsLoaded()
+    public void ALoweredDrawbridgeOnTheLeftIsStillDownAfterTheIslandIsLoaded()
     {
         using var island = Island();
-        var bridge = island.Spawn<Drawbridge>(Drawbridge, x: 30);
+        var bridge = island.Spawn<Drawbridge>(Drawbridge, x: -30);
         island.Run(0.5f);
+        Assert.Equal(-1, bridge.Transform.LocalScale.X);
+        Assert.True(bridge.Transform.Find("RoadBlock")!.Position.X < -30);
         bridge.ApplyData(new DrawbridgeSaveData { State = Duskhold.Drawbridge.State.Lowered, DrawbridgeLoweredPercentage = 1 });
         Assert.True(bridge.IsDrawbridgeLowered);
 

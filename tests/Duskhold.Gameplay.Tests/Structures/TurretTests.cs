@@ -12,7 +12,7 @@ public sealed class TurretTests
         return MathF.Atan2(barrel.Y, MathF.Abs(barrel.X)) * MathX.RadiansToDegrees;
     }
 
-    static SentryTurret SwitchedOn(TestIsland island, float x = 0)
+    static SentryTurret SwitchedOn(TestIsland island, float x = 2)
     {
         var tower = island.Spawn<TurretTower>(Tower, x);
         island.Step(2);
@@ -26,7 +26,7 @@ public sealed class TurretTests
         using var island = TestIsland.Flat().WithCampLit();
         SentryTurret turret = SwitchedOn(island);
         turret.CurrentTurret.RotationSpeed = 6;
-        island.SpawnTarget(x: 5);
+        island.SpawnTarget(x: 7);
         island.RunUntil(() => turret.Target != null, seconds: 2);
         island.Step();
         float before = BarrelAngle(turret);
@@ -45,10 +45,10 @@ public sealed class TurretTests
     {
         using var island = TestIsland.Flat().WithCampLit();
         SentryTurret turret = SwitchedOn(island);
-        Damageable behind = island.SpawnTarget(x: -6);
+        Damageable behind = island.SpawnTarget(x: -4);
 
         island.RunUntil(() => turret.Transform.LocalScale.X < 0, seconds: 1.5f);
-        behind.Transform.Position = behind.Transform.Position with { X = 6 };
+        behind.Transform.Position = behind.Transform.Position with { X = 8 };
         island.Run(0.8f);
         Assert.True(turret.Transform.LocalScale.X < 0);
 
@@ -75,12 +75,34 @@ public sealed class TurretTests
     }
 
     [Scenario]
+    public void TheCannonPicksTheKnightOverACloserTrollAndTheFanTheTrollOverACloserKnight()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        SentryTurret turret = SwitchedOn(island);
+        Damageable troll = island.SpawnTarget(x: 6);
+        Entity knight = island.Spawn("Greed/GreedKnight", x: 9);
+        island.Step();
+        knight.GetComponent<Mover>()!.Enabled = false;
+        island.Run(1);
+
+        turret.SwitchTurret(2);
+        Assert.Same(knight, turret.GetTarget(randomEnemy: false));
+        troll.Transform.Position = troll.Transform.Position with { X = 7.5f };
+        knight.Transform.Position = knight.Transform.Position with { X = 6 };
+        island.Run(1);
+        turret.SwitchTurret(1);
+        Assert.Same(troll.Entity, turret.GetTarget(randomEnemy: false));
+        turret.SwitchTurret(0);
+        Assert.Same(knight, turret.GetTarget(randomEnemy: false));
+    }
+
+    [Scenario]
     public void ASwitchedOnTurretShootsTheGreedThroughItsOwnWall()
     {
         using var island = TestIsland.Flat().WithCampLit();
-        island.Build<Wall>("Wall2", x: 3);
+        island.Build<Wall>("Wall2", x: 5);
         SentryTurret turret = SwitchedOn(island);
-        Damageable troll = island.SpawnTarget(x: 7, hitPoints: 4);
+        Damageable troll = island.SpawnTarget(x: 9, hitPoints: 4);
 
         island.RunUntil(() => troll.isDead || !troll.Entity.ActiveSelf, seconds: 12);
 
@@ -95,7 +117,7 @@ public sealed class TurretTests
         using var island = TestIsland.Flat().WithCampLit();
         SentryTurret turret = SwitchedOn(island);
         turret.Deactivate();
-        Damageable troll = island.SpawnTarget(x: 6, hitPoints: 3);
+        Damageable troll = island.SpawnTarget(x: 8, hitPoints: 3);
 
         island.Run(5);
         Assert.False(troll.IsDamaged);
@@ -146,6 +168,27 @@ public sealed class TurretTests
         }
 
         Assert.True(steedProof.IsDamaged);
+    }
+
+    [Scenario]
+    public void ARidersAttackFiresTheSteedsGunInABurstThatHitsTheGreedAhead()
+    {
+        const string Gunner = "{ base: Templates/Steeds/Neonage/BMXBike, Steed: { hasManualAttack: true }, "
+            + "SteedMachineGunAbility: { machineGun: Gun, abilityCooldown: 1 }, "
+            + "children: { Gun: { base: Templates/Steeds/Neonage/Parts/MachineGun, MachineGun: { turretOwnerTransform: .. } } } }";
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Steeds/Test/Gunner", Gunner)).WithCampLit();
+        island.Monarch.PlaceAt(2);
+        Steed steed = island.Mount("Test/Gunner");
+        float ahead = MathF.Sign(steed.GetComponentInChildren<MachineGun>()!.Transform.WorldScale.X);
+        Damageable troll = island.SpawnTarget(x: 2 + 5 * ahead, hitPoints: 3);
+        island.Run(0.3f);
+
+        island.Tap(ahead > 0 ? Key.Right : Key.Left);
+        island.Tap(Key.LeftShift);
+
+
+        island.RunUntil(() => troll.IsDamaged, seconds: 4);
+        island.RunUntil(() => !steed.isManualAttackInProgress, seconds: 10);
     }
 
     sealed class FloatComparer(float tolerance) : IEqualityComparer<float>

@@ -13,6 +13,8 @@ public sealed class MenuRoutines : RoutineTable
         new("ChallengeRankupMenu.ShowRoutine() -> ChallengeRankupPanelResult"),
         new("CrownLossPrompt.ShowCrownLossPrompt(CrownLossPromptReturn buttonPress) -> CrownLossPromptReturn"),
         new("CurtainHandler.CurtainFade(float startAlpha, float endAlpha, float duration)", WaitCapacity: 1),
+        new("CinematicSequence.SwitchScene(Entity currentScene, Entity nextScene)"),
+        new("CinematicSequence_CrownLoss.PlayRoutine()"),
         new("Menu.FadePanel(CanvasGroup panel, bool fadeIn, bool hideRestartOptions)"),
         new("Menu.ShowBlazonEditor(BlazonEditorPress press)"),
         new("Menu.ShowCampaignsPanel() -> CampaignsPanelResult"),

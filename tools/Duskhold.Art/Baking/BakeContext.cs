@@ -30,7 +30,7 @@ public sealed class BakeContext(SourceTree tree, BakedSource baked, string path)
         if (sheet.Frames.Count == 0)
             throw new InvalidOperationException($"the sheet '{assetPath}' has no frames");
         if (sheet.Trim && sheet.Border.Count == 0)
-            sheet = sheet with { Frames = [.. sheet.Frames.Select(frame => frame.Trimmed())] };
+            sheet = sheet with { Frames = [.. sheet.Frames.Select(frame => frame.Trimmed().Padded(sheet.Margin))] };
         if (!sheet.Frames.All(frame => AtlasPacker.Fits(frame.Canvas)))
             throw new InvalidOperationException($"a frame of '{assetPath}' is larger than an atlas page");
         if (!baked.Sheets.TryAdd(assetPath, sheet))

@@ -13,6 +13,22 @@ public sealed record Frame(Canvas Canvas, Vector2 Pivot)
 
     public static Frame Centred(Canvas canvas) => new(canvas, new Vector2(canvas.Width / 2, canvas.Height / 2));
 
+    /// <summary>The same frame with so many clear pixels on every side.</summary>
+    public Frame Padded(int margin)
+    {
+        if (margin == 0)
+            return this;
+
+        var canvas = new Canvas(Canvas.Width + 2 * margin, Canvas.Height + 2 * margin);
+        canvas.Draw(Canvas, margin, margin);
+        var shift = new Vector2(margin);
+        return new Frame(canvas, Pivot + shift)
+        {
+            Points = Points.ToDictionary(point => point.Key, point => point.Value + shift),
+            Polygon = [.. Polygon.Select(point => point + shift)],
+        };
+    }
+
     /// <summary>The same frame without its clear margins.</summary>
     public Frame Trimmed()
     {

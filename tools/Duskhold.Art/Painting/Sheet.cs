@@ -17,6 +17,9 @@ public sealed record Sheet(IReadOnlyList<Frame> Frames)
     /// <summary>Whether clear margins are cut off. Tiles, whose size matters, keep them; so does any sheet with a border.</summary>
     public bool Trim { get; init; } = true;
 
+    /// <summary>Clear pixels kept round each frame once it is trimmed, so that a shader can find the outline at its very edge.</summary>
+    public int Margin { get; init; }
+
     /// <summary>Takes "fps", "loop", "marks", "border" and "trim" from a source, where it gives them.</summary>
     public Sheet WithSettings(Node source) => this with
     {

@@ -43,6 +43,9 @@ sealed class Rig
     /// <summary>Whether the ground hides whatever sinks below the pivot.</summary>
     public bool Grounded { get; set; }
 
+    /// <summary>Clear pixels kept round each frame, for a figure whose outline the game lights.</summary>
+    public int Margin { get; set; }
+
     public RigPicture Draw(RigPose pose, RigKeys keys)
     {
         var picture = new RigPicture();

@@ -13,7 +13,7 @@ sealed class RigKind : ISourceKind
         {
             RigMotion motion = rig.Motions[clip];
             Frame[] frames = [.. Enumerable.Range(0, motion.FrameCount).Select(frame => Render(rig, motion.KeysAt(frame)))];
-            context.AddSheet(clip, new Sheet(frames) { Fps = motion.Fps, Loop = motion.Loops, Marks = motion.Marks });
+            context.AddSheet(clip, new Sheet(frames) { Fps = motion.Fps, Loop = motion.Loops, Marks = motion.Marks, Margin = rig.Margin });
         }
     }
 

@@ -76,6 +76,9 @@ sealed partial class RigReader(BakeContext context)
             case "grounded":
                 Rig.Grounded = true;
                 break;
+            case "margin":
+                Rig.Margin = (int)line.Number();
+                break;
             case string other:
                 throw line.Fault($"'{other}' is not a statement of a rig");
         }

@@ -25,9 +25,15 @@ sealed class SiegeBenchmark : IBenchmark
     const float SecondsToGather = 3;
 
     /// <summary>Blocks of each crowd, taken in turns.</summary>
-    const int BlockCount = 9;
+    const int BlockCount = 7;
 
-    const int FramesOfABlock = 150;
+    /// <summary>
+    /// Frames of a block of one crowd: the siege changes as it goes on, Greed dying and coming anew, so a block spans the ten
+    /// seconds of it that the siege has always been timed over. Four crowds' frames are so much longer that half as many serve.
+    /// </summary>
+    const int FramesOfABlock = 600;
+
+    static int FramesOfABlockOf(int crowds) => crowds == 1 ? FramesOfABlock : FramesOfABlock / 2;
 
     /// <summary>The copy's first steps make every contact afresh, which the game's world did long before; they are not timed.</summary>
     const int FramesToSettleTheCopy = 10;
@@ -36,6 +42,11 @@ sealed class SiegeBenchmark : IBenchmark
 
     const string TurretTowerTemplate = "Templates/Structures/Neonage/TurretTower";
     const int TurretsOfACrowd = 6;
+    const string BarrierTemplate = "Templates/Structures/Siege/SiegeBarrier";
+    const string JockTemplate = "Templates/Followers/Jock";
+
+    /// <summary>How far from the camp a crowd's barriers stand, inside the walls.</summary>
+    const float BarrierPlace = 9;
 
     /// <summary>How far from the camp the towers of a crowd stand, each way, inside the walls; a further crowd's stand a little out.</summary>
     static readonly float[] TurretPlaces = [5, 8, 11];
@@ -46,6 +57,7 @@ sealed class SiegeBenchmark : IBenchmark
 
     /// <summary>The biome that the island was played in, as the game itself has it.</summary>
     static string _played = "";
+    static bool _isNeonAge;
 
     public IEnumerable<Figure> Run()
     {
@@ -106,7 +118,7 @@ sealed class SiegeBenchmark : IBenchmark
         int collections = ones.Sum(block => block.Collections) + fours.Sum(block => block.Collections);
         Console.Error.WriteLine($"     made steady: {warming}; while timing, {compiled} methods compiled and {collections} collections");
         Console.Error.WriteLine(
-            $"     {BlockCount} blocks of {FramesOfABlock} frames each way, in turns, in {_played}, on {Steady.Processors}: {ratio}; {fourRatio}; {growth}; " +
+            $"     {BlockCount} blocks of {FramesOfABlockOf(1)} and {FramesOfABlockOf(4)} frames each way, in turns, in {_played}, on {Steady.Processors}: {ratio}; {fourRatio}; {growth}; " +
             $"load average {loadBefore} as timing began, {Steady.LoadAverage()} at its end");
     }
 
@@ -142,7 +154,15 @@ sealed class SiegeBenchmark : IBenchmark
         _played = BiomeHolder.Inst.GetBiomePathByIndex();
         game.PlaceMonarch(Managers.Inst.dominion.campfirePosition);
         new StagedRealm(game.Host).Settle(CastleLevel);
+        _isNeonAge = BiomeHolder.Inst.BiomeIndex == BiomeHolder.NeonageBiomeIndex;
         Populate(crowds);
+        if (_isNeonAge)
+        {
+            // A barrier is set going once it has started.
+            game.Host.Step();
+            SetBarriersGoing();
+        }
+
         game.Host.Run(SecondsToGather);
         return game;
     }
@@ -158,7 +178,7 @@ sealed class SiegeBenchmark : IBenchmark
         int replaced = 0;
         Steady.Collect();
         (long compiledBefore, int collectionsBefore) = (System.Runtime.JitInfo.GetCompiledMethodCount(), Steady.Collections);
-        for (int frame = -FramesToSettleTheCopy; frame < FramesOfABlock; frame++)
+        for (int frame = -FramesToSettleTheCopy; frame < FramesOfABlockOf(crowds); frame++)
         {
             replaced += HoldGreed(greed);
             library.Level();
@@ -214,10 +234,34 @@ sealed class SiegeBenchmark : IBenchmark
     static int HoldGreed(int count)
     {
         int missing = count - Managers.Inst.enemies.AllEnemies.Count;
+        if (_isNeonAge)
+            return missing > 0 ? HoldNeonGreed(count) : 0;
+
         for (int i = 0; i < missing; i++)
             SpawnGreed(i);
 
         return Math.Max(missing, 0);
+    }
+
+    /// <summary>Each kind is made up by its own: knights and archers as many as the crowd began with, the rest trolls.</summary>
+    static int HoldNeonGreed(int count)
+    {
+        int knights = 0, archers = 0;
+        foreach (var enemy in Managers.Inst.enemies.AllEnemies)
+            (knights, archers) = (knights + (enemy is GreedKnight ? 1 : 0), archers + (enemy is GreedArcher ? 1 : 0));
+
+        int trolls = Managers.Inst.enemies.AllEnemies.Count - knights - archers;
+        int spawned = 0;
+        foreach (var (kind, share, present) in (ReadOnlySpan<(EnemyType, int, int)>)[(EnemyType.Knight, 1, knights), (EnemyType.Archer, 5, archers)])
+        {
+            for (int i = present; i < count * share / NeonGreedRound; i++, spawned++)
+                SpawnGreed(spawned, kind);
+        }
+
+        for (int i = trolls; i < count - (count * 6 / NeonGreedRound); i++, spawned++)
+            SpawnGreed(spawned, EnemyType.TrollWeak);
+
+        return spawned;
     }
 
     /// <summary>The solver's bodies by type, and how many of the others are awake.</summary>
@@ -234,16 +278,37 @@ sealed class SiegeBenchmark : IBenchmark
     {
         string census = $"{Scenes.FindAll<Character>().Length} people, {Scenes.FindAll<Enemy>().Length} Greed, {Scenes.FindAll<Coin>().Length} coins";
         int turrets = Scenes.FindAll<SentryTurret>().Count(turret => turret.IsActivated);
-        return turrets == 0 ? census : $"{census}, {turrets} turrets switched on, {Scenes.FindAll<BulletBase>().Length} rounds";
+        if (turrets == 0)
+            return census;
+
+        var barriers = Scenes.FindAll<SiegeBarrier>();
+        return $"{census} ({Scenes.FindAll<GreedKnight>().Length} knights, {Scenes.FindAll<GreedArcher>().Length} archers), {turrets} turrets " +
+            $"switched on, {Scenes.FindAll<BulletBase>().Length} rounds, {barriers.Length} siege barriers " +
+            $"({barriers.Count(barrier => barrier.CurrentState == SiegeBarrier.State.Active)} going)";
     }
 
     /// <summary>At one wall or the other, by turns.</summary>
-    static void SpawnGreed(int i)
+    static void SpawnGreed(int i) => SpawnGreed(i, GreedKind(i));
+
+    static void SpawnGreed(int i, EnemyType kind)
     {
         float side = i % 2 == 0 ? 1 : -1;
-        new EnemyBlueprint(EnemyType.TrollWeak, 0) { waveType = WaveType.Regular }
+        new EnemyBlueprint(kind, 0) { waveType = WaveType.Regular }
             .Instantiate(Near(side * Rng.Range(Spread / 2, Spread)), Managers.Inst.world.gameLayer);
     }
+
+    /// <summary>
+    /// Trolls; in the neon age, of every ten Greed one is a knight and five are the crossbow archers of a knight's band, as its
+    /// waves bring them, and the rest trolls.
+    /// </summary>
+    static EnemyType GreedKind(int i) => !_isNeonAge ? EnemyType.TrollWeak : (i / 2 % NeonGreedRound) switch
+    {
+        0 => EnemyType.Knight,
+        <= 5 => EnemyType.Archer,
+        _ => EnemyType.TrollWeak,
+    };
+
+    const int NeonGreedRound = 10;
 
     /// <summary>On the ground, so far from the camp, and inside the island.</summary>
     static Vector3 Near(float offset)
@@ -280,8 +345,33 @@ sealed class SiegeBenchmark : IBenchmark
             Pool.SpawnEntity(coin, place, Quaternion.Identity, layer);
         }
 
-        if (BiomeHolder.Inst.BiomeIndex == BiomeHolder.NeonageBiomeIndex)
+        if (_isNeonAge)
+        {
             RaiseTurrets(crowds, layer);
+            PlaceBarriers(crowds, layer);
+        }
+    }
+
+    /// <summary>Each crowd has a siege barrier on each side of the camp, paid for as a monarch pays, and the realm its Jock to push one.</summary>
+    static void PlaceBarriers(int crowds, Transform layer)
+    {
+        Entity barrier = Assets.Load<Entity>(BarrierTemplate)!, jock = Assets.Load<Entity>(JockTemplate)!;
+        for (int i = 0; i < 2 * crowds; i++)
+        {
+            float side = i % 2 == 0 ? 1 : -1;
+            var place = Near(side * (BarrierPlace + i / 2 * TurretSpacing)) with { Y = barrier.Transform.Position.Y, Z = barrier.Transform.Position.Z };
+            Pool.SpawnOrInstantiateEntity(barrier, place, Quaternion.Identity, layer);
+        }
+
+        // A realm has one Jock, who pushes one barrier at a time.
+        Pool.SpawnOrInstantiateEntity(jock, Near(2), Quaternion.Identity, layer);
+    }
+
+    static void SetBarriersGoing()
+    {
+        Player monarch = Managers.Inst.dominion.playerOne;
+        foreach (var barrier in Scenes.FindAll<SiegeBarrier>())
+            barrier.OnPay?.Invoke(monarch);
     }
 
     /// <summary>

@@ -21,7 +21,7 @@ sealed class ShotTool : ITool
         var coop = new Option<float?>("--coop") { Description = "Brings in the second monarch this far to the right of the first." };
         var keys = new Option<string?>("--keys")
         {
-            Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds.",
+            Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds, and \"A:1.5\" holds A so long.",
         };
         var item = new Option<ItemOfPower.ItemType?>("--item") { Description = "The item of power that the monarch carries." };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
@@ -36,7 +36,8 @@ sealed class ShotTool : ITool
         };
         var film = new Option<string?>("--film")
         {
-            Description = "Plays a film of Data/Cutscenes/ once the scene is set, such as \"Neonage/Suburbia\"; --keys can wait into it.",
+            Description = "Plays a cutscene of Data/Cutscenes/ once the scene is set, a film such as \"Neonage/Suburbia\" or one drawn "
+                + "in pixels; --keys can wait into it.",
         };
         var biome = BiomeChoice.Describe();
         var place = new Option<string[]>("--place")
@@ -83,11 +84,19 @@ sealed class ShotTool : ITool
             if (result.GetValue(ghost))
                 Managers.Inst.tutorial.TutorialsEnabled = true;
             if (result.GetValue(film) is { } shown)
-                Assets.Load<VideoCutsceneData>($"Data/Cutscenes/{shown}").OrNull()?.PlayVideo();
+                PlayCutscene($"Data/Cutscenes/{shown}");
             game.Tap(result.GetValue(keys));
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
         });
         return command;
+    }
+
+    static void PlayCutscene(string path)
+    {
+        if (Assets.Load<VideoCutsceneData>(path).OrNull() is { } film)
+            film.PlayVideo();
+        else
+            Assets.Load<PixelCutsceneData>(path).OrNull()?.PlayVideo();
     }
 }

@@ -195,6 +195,22 @@ public sealed class CaveHelper : Manager
             Managers.Inst.game.Lose(inCave: true, lostCriticalItem);
     }
 
+    /// <summary>The island is lost, inside a cave or outside it.</summary>
+    public void LoseIsland(bool inCave, bool lostCriticalItem) => Managers.Inst.game.Lose(inCave, lostCriticalItem);
+
+    /// <summary>Nobody steers while the view passes through a cave's mouth.</summary>
+    public void TakeInput()
+    {
+        Managers.Inst.game.SendInputTo(null);
+        Managers.Inst.game.SendSecondaryInputTo(null);
+    }
+
+    /// <summary>Each player steers their own monarch again.</summary>
+    public void GiveInputBack() => Managers.Inst.game.ResetInput();
+
+    /// <summary>The first player alone steers again.</summary>
+    public void GiveInputToPlayerOne() => Managers.Inst.game.SendInputTo(Managers.Inst.dominion.playerOne);
+
     /// <summary>A skull cave has fallen. Unless another follows in time, it is forgotten again.</summary>
     public void StartCursedCrownTimeWindow()
     {

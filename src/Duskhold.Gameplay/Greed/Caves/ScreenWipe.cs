@@ -5,6 +5,8 @@ sealed class ScreenWipe(Material source)
 {
     readonly Material _material = new(source);
 
+    public Material Material => _material;
+
     public static bool IsAnyShown => Rendering.Inst.fullscreenEffectsMaterialPlayerOne != null;
 
     public bool IsShown => Rendering.Inst.fullscreenEffectsMaterialPlayerOne == _material;

@@ -127,7 +127,7 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
         _fsm = BuildMachine();
         _defaultColor = _spriteRenderer.Color;
         _wallScanner = new Scanner(Transform, LayerMask.Of(Layers.Obstacles), _shootRange, maxRate: 1) { rangeBehind = 0 };
-        _onExitShootState = () => _isShooting = false;
+        _onExitShootState = OnExitShootStateHandler;
     }
 
     protected override void OnEnable()
@@ -165,6 +165,8 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
     }
 
     protected override void OnDestroy() => DeregisterWithNetworkBoss();
+
+    void OnExitShootStateHandler() => _isShooting = false;
 
     void LeaveFormation()
     {

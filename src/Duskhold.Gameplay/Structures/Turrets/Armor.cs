@@ -103,7 +103,8 @@ public sealed class Armor : Component, Persistent.IBehaviour, IPayableComponentO
         _payableComponent.Init(this);
         _repairable.Init(this);
 
-        // Bare, it has nothing to lose.
+        // Bare, it has nothing to lose, and nothing for builders to mend.
+        _damageable.initialHitPoints = 0;
         _damageable.hitPoints = 0;
     }
 

@@ -67,8 +67,13 @@ public sealed class TurretTower : Component, Persistent.IBehaviour, IPayableComp
         _repairable.Enabled = true;
     }
 
+    /// <summary>
+    /// Unbuilt, it is paid to call builders, who need no follower: so a realm can raise turrets before its Nerd comes. A payable
+    /// switched off takes no more coins, so builders once called are not paid for again.
+    /// </summary>
     public bool CanPay(Player? player) =>
-        _followerBuildProject.CanStartProject && !_armor.IsActivated && _fsm.Current != State.Destroyed;
+        _payableComponent.Enabled && (_fsm.Current == State.Placed || _followerBuildProject.CanStartProject) && !_armor.IsActivated
+        && _fsm.Current != State.Destroyed;
 
     public bool IsLocked(Player? player, out LockIndicator.LockReason reason)
     {
@@ -156,6 +161,10 @@ public sealed class TurretTower : Component, Persistent.IBehaviour, IPayableComp
 
     protected override void Start()
     {
+        // Like every structure, it faces away from the camp: its panel stands on the camp's side.
+        if (Managers.Inst.dominion.GetBuildingSide(Transform.Position.X) == Side.Left && Transform.LocalScale.X > 0)
+            Transform.ReplaceScaleX(-Transform.LocalScale.X);
+
         Managers.Inst.targetCache.RegisterLowPriorityTarget(_damageable);
         _registered = true;
         _payableComponent.Price = _armor.ActivationPrice;

@@ -180,4 +180,5 @@ public enum LevelBlockGroup
     MotorpoolSurvivalRight,
     MallCliffSurvivalLeft,
     MallCliffSurvivalRight,
+    TurretSite,
 }

@@ -1,0 +1,145 @@
+namespace Duskhold.Tests;
+
+/// <summary>The neon age's cave, assaulted by a siege engine in place of a bomb; here the engine is a stand-in that only signals.</summary>
+public sealed class NeonCaveTests
+{
+    [Scenario]
+    public void TheCaveFollowsItsAttackerToTheEntranceAndBackToIdleWhenTheAttackerIsLost()
+    {
+        using var island = TestIsland.Flat();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.Step();
+        var attacker = new StandInAttacker();
+        cave.SetupAttacker(attacker);
+
+        attacker.StartForWaitPosition();
+        Assert.Equal(CliffPortalStateNeonage.State.AttackerMovingToWaitPosition, cave.CurrentState);
+        Assert.True(cave.Damageable.invulnerable);
+        attacker.Wait();
+        Assert.True(cave.IsAttackerAtWaitPosition);
+        Assert.True(cave.CanSpawnWave);
+
+        var troll = island.SpawnTroll(30);
+        attacker.StartForEntrance();
+        Assert.Equal(CliffPortalStateNeonage.State.AttackerMovingToEnterCave, cave.CurrentState);
+        Assert.False(cave.CanSpawnWave);
+        Assert.True(troll.shouldRetreat && cave.IsAttackerEngagingCave);
+
+        attacker.Disable();
+        Assert.True(cave.IsIdle);
+        Assert.Null(cave.Attacker);
+        Assert.False(cave.Damageable.invulnerable);
+    }
+
+    [Scenario]
+    public void TheAttackerIsTakenInBehindTheWipeAndAMonarchsTouchWithoutTheCanoeBringsEveryoneOutAndClosesTheCave()
+    {
+        using var island = TestIsland.Flat();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.Step();
+        var attacker = new StandInAttacker();
+        cave.SetupAttacker(attacker);
+        attacker.StartForWaitPosition();
+        attacker.Wait();
+        attacker.StartForEntrance();
+
+        cave.HandleCaveEntranceTrigger();
+        Assert.True(cave.IsAttackerEnteringCave);
+        island.RunUntil(() => cave.IsAttackerInsideCave, seconds: 3);
+        Assert.True(island.Managers.caveHelper.InCave);
+        Assert.Equal(1, attacker.Moves);
+        Assert.False(ScreenWipe.IsAnyShown);
+
+        cave.HandleCaveEntranceTrigger();
+        Assert.Equal(CliffPortalStateNeonage.State.ExitCavePrematurely, cave.CurrentState);
+        island.RunUntil(() => cave.IsIdle, seconds: 3);
+        Assert.False(island.Managers.caveHelper.InCave);
+        Assert.Equal(1, attacker.Abandoned);
+        Assert.Equal(Game.State.Playing, island.State);
+    }
+
+    [Scenario]
+    public void ALossDuringTheCaveSequenceIsDeliveredWhetherOrNotTheAttackerIsInside()
+    {
+        using var island = TestIsland.Flat();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.Step();
+
+        cave.LoseGameInCave(lostCriticalItem: false);
+
+        island.RunUntil(() => island.Managers.game.HasLost, seconds: 2);
+    }
+
+    [Scenarios]
+    [InlineData(0, 1, 0.25f, 0.5f, 0.5f)]
+    [InlineData(0, 1, 0.5f, 0.5f, 1)]
+    [InlineData(1, 0, 0.125f, 0.5f, 0.75f)]
+    [InlineData(0, 1, 0.1f, 0, 1)]
+    public void AWipeGoesByTheShareOfItsDurationThatHasPassed(float from, float to, float elapsed, float duration, float strength) =>
+        Assert.Equal(strength, CliffPortalStateNeonage.WipeStrength(from, to, elapsed, duration), 4);
+
+    [Scenarios]
+    [InlineData(CliffPortalStateNeonage.State.AttackerAtWaitPosition, CliffPortalStateNeonage.State.AttackerAtWaitPosition)]
+    [InlineData(CliffPortalStateNeonage.State.Destroyed, CliffPortalStateNeonage.State.Destroyed)]
+    [InlineData(CliffPortalStateNeonage.State.AttackerDestroyedInCaveDeprecated, CliffPortalStateNeonage.State.Idle)]
+    [InlineData(99, CliffPortalStateNeonage.State.Idle)]
+    [InlineData(-1, CliffPortalStateNeonage.State.Idle)]
+    public void ASavedStateIsTakenOnlyWhenTheCaveHasIt(int saved, int restored)
+    {
+        using var island = TestIsland.Flat();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.Step();
+
+        cave.ApplyData(new CliffPortalStateSaveData(saved, DamageSource.Arrow));
+
+        Assert.Equal(restored, cave.CurrentState);
+    }
+
+    [Scenario]
+    public void ACaveSavedOnTheWayInKeepsOnlyHowFarItsAttackerHadComeOutside()
+    {
+        using var island = TestIsland.Flat();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.Step();
+        var attacker = new StandInAttacker();
+        cave.SetupAttacker(attacker);
+        attacker.StartForWaitPosition();
+        attacker.Wait();
+        attacker.StartForEntrance();
+
+        var saved = (CliffPortalStateSaveData)cave.RetrieveData();
+
+        Assert.Equal(CliffPortalStateNeonage.State.AttackerAtWaitPosition, saved.State);
+    }
+
+    sealed class StandInAttacker : ICaveAttacker
+    {
+        public event Action? OnStartedMovingToCaveWaitPosition;
+
+        public event Action? OnWaitingAtCaveWaitPosition;
+
+        public event Action? OnStartedMovingToCaveEntrance;
+
+        public event Action? OnAttackerDisabled;
+
+        public int Moves { get; private set; }
+
+        public int Abandoned { get; private set; }
+
+        public bool IsPlayerPresent(float distanceTreshold) => true;
+
+        public int GetFormationUnitCount<T>() => 0;
+
+        public void AbandonSiege() => Abandoned++;
+
+        public void MoveTo(float xPosition, float offset, bool leftToRight) => Moves++;
+
+        public void StartForWaitPosition() => OnStartedMovingToCaveWaitPosition?.Invoke();
+
+        public void Wait() => OnWaitingAtCaveWaitPosition?.Invoke();
+
+        public void StartForEntrance() => OnStartedMovingToCaveEntrance?.Invoke();
+
+        public void Disable() => OnAttackerDisabled?.Invoke();
+    }
+}

@@ -1,0 +1,88 @@
+namespace Duskhold.Tests;
+
+/// <summary>A siege barrier at the shipped neon-age cave, whose state follows what the barrier tells it.</summary>
+public sealed class SiegeBarrierCaveTests
+{
+    const float CaveX = 40;
+
+    static (TestIsland Island, CliffPortalStateNeonage Cave, SiegeBarrier Barrier) Siege()
+    {
+        var island = TestIsland.Flat().WithCampLit();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", x: CaveX, y: 0);
+        island.Spawn<Jock>("Followers/Jock", x: -4);
+        var barrier = island.Spawn<SiegeBarrier>("Structures/Siege/SiegeBarrier", x: 8);
+        island.Run(3.5f);
+        island.WithCoins(2).Monarch.Pay(barrier.GetComponent<PayableComponent>()!);
+        return (island, cave, barrier);
+    }
+
+    [Scenario]
+    public void TheBarrierTakesTheCaveWaitsAtItsMouthAndIsPaidIn()
+    {
+        var (island, cave, barrier) = Siege();
+        using (island)
+        {
+            Assert.Same(cave, barrier.CliffPortalTarget);
+            Assert.Same(barrier, cave.Attacker);
+            Assert.Equal(CliffPortalStateNeonage.State.AttackerMovingToWaitPosition, cave.CurrentState);
+
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+            island.Monarch.RideTo(CaveX - 5);
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 40);
+            Assert.InRange(CaveX - barrier.Transform.Position.X, 3.5f, 4 / 0.95f);
+            Assert.Equal(3, barrier.GetComponent<PayableComponent>()!.Price);
+            Assert.True(cave.IsAttackerAtWaitPosition);
+
+            // A fountain that still stands cannot be entered; a cliff's cave can while it stands.
+            var portal = cave.GetComponent<Portal>()!;
+            portal.type = Portal.Type.Fountain;
+            Assert.False(barrier.CanPay(island.Monarch.Player));
+            portal.type = Portal.Type.Cliff;
+            island.WithCoins(4).Monarch.Pay(barrier.GetComponent<PayableComponent>()!);
+            Assert.Equal(SiegeBarrier.State.EnteringCave, barrier.CurrentState);
+            island.Run(0.5f);
+            Assert.Equal(CliffPortalStateNeonage.State.AttackerMovingToEnterCave, cave.CurrentState);
+
+            barrier.AbandonSiege();
+            Assert.Equal(SiegeBarrier.State.Destroyed, barrier.CurrentState);
+            island.Run(0.1f);
+            Assert.Null(barrier.CliffPortalTarget);
+            Assert.True(cave.IsIdle);
+            Assert.Null(cave.Attacker);
+        }
+    }
+
+    [Scenario]
+    public void AWaitingBarrierRollsOnWhenTheMonarchRidesAway()
+    {
+        var (island, _, barrier) = Siege();
+        using (island)
+        {
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+            island.Monarch.RideTo(CaveX - 5);
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 40);
+
+            island.Monarch.RideTo(CaveX - 20);
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 3);
+            Assert.Equal(1, barrier.GetComponent<PayableComponent>()!.Price);
+        }
+    }
+
+    [Scenario]
+    public void ABarrierSavedBesideACaveThatHoldsItAtTheMouthComesBackWaiting()
+    {
+        var (island, cave, barrier) = Siege();
+        using (island)
+        {
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+            var record = (SiegeBarrierSaveData)barrier.RetrieveData();
+            Assert.True(record.TargetPortalLink.IsNotNull());
+
+            cave.ApplyData(new CliffPortalStateSaveData(CliffPortalStateNeonage.State.AttackerAtWaitPosition, DamageSource.Arrow));
+            barrier.CliffPortalTarget = null;
+            barrier.ApplyData(record);
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 2);
+            Assert.Same(cave, barrier.CliffPortalTarget);
+        }
+    }
+}
