@@ -9,7 +9,7 @@ public sealed class CrownStatueTests
     static CampaignSaveData Campaign => CampaignSaveData.current;
 
     [Scenario]
-    public void PayingTheCrownPlaysTheEndingBringsTheStolenDogHomeAndWinsTheCampaign()
+    public void PayingTheCrownPlaysTheEndingFreesTheDogAndWins()
     {
         using var island = TestIsland.Flat().WithCampLit();
         var statue = island.Spawn<CrownStatue>(Template, x: StatueX);
@@ -17,7 +17,7 @@ public sealed class CrownStatueTests
         Campaign.SetDogStatus(Dog.DogPosition.Stolen, land: 0, coat, Dog.DogType.Dog, dogId: 1);
         Dog.DogPosition firstDog = Campaign.GetDogStatus()[0].Position;
         List<float> raised = [];
-        using var _ = Listen(raised.Add);
+        using Subscription listening = Listen(raised.Add);
         island.Step(2);
         Assert.True(statue.Payable.CanPay(island.Monarch.Player));
 
@@ -41,13 +41,13 @@ public sealed class CrownStatueTests
     }
 
     [Scenario]
-    public void AStatueLoadedWithTheCrownShowsItWithoutTheTourAndStillWinsTheCampaign()
+    public void AStatueLoadedWithTheCrownShowsItAndStillWins()
     {
         using var island = TestIsland.Flat().WithCampLit();
         var statue = island.Spawn<CrownStatue>(Template, x: StatueX);
         island.Step(2);
         List<float> raised = [];
-        using var _ = Listen(raised.Add);
+        using Subscription listening = Listen(raised.Add);
 
         statue.ApplyData(new CrownStatueSaveData { CrownInPlace = true });
         island.Step();
