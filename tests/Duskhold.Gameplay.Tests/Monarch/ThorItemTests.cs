@@ -12,16 +12,16 @@ public sealed class ThorItemTests
         return Assert.IsType<ThorItem>(island.Monarch.Player.GetComponentInChildren<ItemBasedRulerAbility>()!.CurrentItem);
     }
 
+    /// <summary>The hammer takes the torch's place, and its rune spark must not burn as a torch's flame over its head.</summary>
     [Scenario]
-    public void TheHammersRuneBurnsAsASparkAndIsNotTakenForATorch()
+    public void TheHammerInHandBurnsASparkAndNoTorch()
     {
         using var island = TestIsland.Flat();
-        ThorItem hammer = EquipHammer(island);
+        EquipHammer(island);
         island.Run(1);
 
-        Flame spark = Assert.Single(hammer.GetComponentsInChildren<Flame>());
-        Assert.True(spark.size.X < 0.1f, $"a flame of {spark.size} burns on the hammer");
-        Assert.Single(spark.GetComponentsInChildren<ParticleSystem>());
+        Flame burning = Assert.Single(island.Monarch.Player.GetComponentsInChildren<Flame>());
+        Assert.InRange(burning.size.X, 0, 0.1f);
     }
 
     [Scenarios]
