@@ -40,3 +40,40 @@ public sealed class CinematicTests
         Assert.False(island.Managers.director.playing);
     }
 }
+
+/// <summary>The crown's flight in the sequence of its loss.</summary>
+public sealed class CrownFlightTests
+{
+    [Scenario]
+    public void TheCrownIsOnItsFirstHolderAtOnceAndSpringsOverToTheNextUntilItLocksThere()
+    {
+        using var island = TestIsland.Flat();
+        var sequence = new Entity("CrownLoss").AddComponent<CinematicSequence_CrownLoss>();
+        sequence.Entity.Transform.SetParent(island.GameLayer);
+        sequence.crown = Holder("Crown", new Vector3(0, 5, 2));
+        sequence.trollCrownHolder = Holder("Troll", new Vector3(-3, 1, 0));
+        sequence.ghostCrownHolder = Holder("Ghost", new Vector3(4, 3, 0));
+        sequence.crownstealerCrownHolder = Holder("Crownstealer", new Vector3(1, 1, 0));
+
+        sequence.Anim_SetTarget(CinematicSequence_CrownLoss.CrownTarget.Troll);
+        island.Step();
+        Assert.Equal(new Vector3(-3, 1, 0), sequence.crown.Position);
+
+        sequence.Anim_SetTarget(CinematicSequence_CrownLoss.CrownTarget.Ghost);
+        Assert.False(sequence.IsCrownLocked);
+        island.Step(10);
+        Assert.InRange(sequence.crown.Position.X, -2.99f, 3.95f);
+        Assert.Equal(0, sequence.crown.Position.Z);
+        island.RunUntil(() => sequence.IsCrownLocked, seconds: 5);
+        island.Step();
+        Assert.Equal(new Vector3(4, 3, 0), sequence.crown.Position);
+
+        Transform Holder(string name, Vector3 position)
+        {
+            var holder = new Entity(name);
+            holder.Transform.SetParent(island.GameLayer);
+            holder.Transform.Position = position;
+            return holder.Transform;
+        }
+    }
+}

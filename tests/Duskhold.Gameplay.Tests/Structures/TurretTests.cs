@@ -75,6 +75,28 @@ public sealed class TurretTests
     }
 
     [Scenario]
+    public void TheCannonPicksTheKnightOverACloserTrollAndTheFanTheTrollOverACloserKnight()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        SentryTurret turret = SwitchedOn(island);
+        Damageable troll = island.SpawnTarget(x: 6);
+        Entity knight = island.Spawn("Greed/GreedKnight", x: 9);
+        island.Step();
+        knight.GetComponent<Mover>()!.Enabled = false;
+        island.Run(1);
+
+        turret.SwitchTurret(2);
+        Assert.Same(knight, turret.GetTarget(randomEnemy: false));
+        troll.Transform.Position = troll.Transform.Position with { X = 7.5f };
+        knight.Transform.Position = knight.Transform.Position with { X = 6 };
+        island.Run(1);
+        turret.SwitchTurret(1);
+        Assert.Same(troll.Entity, turret.GetTarget(randomEnemy: false));
+        turret.SwitchTurret(0);
+        Assert.Same(knight, turret.GetTarget(randomEnemy: false));
+    }
+
+    [Scenario]
     public void ASwitchedOnTurretShootsTheGreedThroughItsOwnWall()
     {
         using var island = TestIsland.Flat().WithCampLit();

@@ -99,6 +99,7 @@ public sealed class VideoCutsceneUI : CutsceneUIBase<VideoClip>
 
     protected override IEnumerator PlayCutsceneRoutine(VideoClip clip, SubtitleFile? subtitlesFile)
     {
+        Log.Info($"Playing the film {clip.Name}{(subtitlesFile != null ? " with its subtitles" : "")}", this);
         _videoPlayer.Clip = clip;
         _videoPlayer.Prepare();
         _subtitleParser = subtitlesFile != null ? new SRTParser(subtitlesFile) : null;

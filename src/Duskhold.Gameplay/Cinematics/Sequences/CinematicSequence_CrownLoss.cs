@@ -55,8 +55,7 @@ public sealed class CinematicSequence_CrownLoss : CinematicSequence
     public void Anim_SetTarget(CrownTarget target)
     {
         crownVelocity = Vector2.Zero;
-        if (crownTarget == null)
-            crownLockedToTarget = true;
+        crownLockedToTarget = crownTarget == null;
         crownTarget = target switch
         {
             CrownTarget.Ghost => ghostCrownHolder,

@@ -26,6 +26,25 @@ public class BulletFlying : BulletBase
 
     public bool IsDespawning => _isDespawning;
 
+    /// <summary>What the template lacks, a line for each part.</summary>
+    public virtual List<string> Validate()
+    {
+        List<string> faults = [];
+        if (GetComponent<Collider>() == null)
+            faults.Add("Collider is Required!");
+        if (GetComponent<SpriteRenderer>() == null)
+            faults.Add("Sprite Renderer is Required!");
+        if (audioHitObstacle == null)
+            faults.Add("Missing Audio for Hit Obstacle");
+        if (audioHitGreed == null)
+            faults.Add("Missing Audio for Hit Greed");
+        if (particleHitGreed == null)
+            faults.Add("Missing Particle for Hit Greed");
+        if (particleHitObstacle == null)
+            faults.Add("Missing Particle for Hit Obstacle");
+        return faults;
+    }
+
     public override void SetStartingPosition(IBulletSource shooter, Vector3 shotDirection)
     {
         Vector3 start = shooter.ShotSource.Position + shotDirection.Normalized * _spawnOffset;

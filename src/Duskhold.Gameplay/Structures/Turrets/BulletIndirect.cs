@@ -12,6 +12,14 @@ public sealed class BulletIndirect : BulletFlying
         _rigidbody.AddForce(shotDirection.XY * _rigidbody.Mass, ForceMode.Impulse);
     }
 
+    public override List<string> Validate()
+    {
+        List<string> faults = base.Validate();
+        if (GetComponent<Rigidbody>() == null)
+            faults.Add("Rigidbody is Required!");
+        return faults;
+    }
+
     protected override void Create()
     {
         base.Create();

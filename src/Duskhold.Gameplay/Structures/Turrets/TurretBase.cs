@@ -156,6 +156,7 @@ public abstract class TurretBase : Component, IBulletSource
         || candidate.GetComponentInChildren<GreedWall>() != null
         || candidate.GetComponent<Boss>() != null
         || candidate.GetComponent<Crusher>() != null
+        || candidate.GetComponent<GreedKnight>() != null
         || candidate.GetComponent<CaveEnemySpawner>() != null;
 
     public static bool IsSmallEnemy(Entity candidate) =>

@@ -96,14 +96,12 @@ public sealed class TurretData : DataAsset
             faults.Add("Bullet template is unset");
         if ((_isRangeAffectedByBorders && _rangeInsideDominion.X <= 0) || _rangeInsideDominion.Y < 0)
         {
-            faults.Add("Enemy detection range (inside dominion) values are invalid. X must be zero or a positive value, "
-                + "Y must be a positive value");
+            faults.Add("Enemy detection range (inside dominion) values are invalid. X must be zero or a positive value, Y must be a positive value");
         }
 
         if ((_isRangeAffectedByBorders && _rangeOutsideDominion.X <= 0) || _rangeOutsideDominion.Y < 0)
         {
-            faults.Add("Enemy detection range (outside dominion) values are invalid. X must be zero or a positive value, "
-                + "Y must be a positive value");
+            faults.Add("Enemy detection range (outside dominion) values are invalid. X must be zero or a positive value, Y must be a positive value");
         }
 
         return faults;

@@ -1,6 +1,6 @@
 namespace Duskhold;
 
-/// <summary>Each turret type is whole, and fires straight or along an arc as its bullet's body says.</summary>
+/// <summary>Each turret type and each flying round is whole, and a type fires straight or along an arc as its round's body says.</summary>
 sealed class TurretDataRule : IContentRule
 {
     public void Check(ContentSurvey content)
@@ -15,6 +15,15 @@ sealed class TurretDataRule : IContentRule
             if (turret.Validate() is { Count: > 0 } faults)
             {
                 content.Report(turret, "<color=orange><b>[Validation errors]</b></color> In TurretData <color=orange>" + turret.Name
+                    + "</color>: " + string.Join(", ", faults), isWarning: true);
+            }
+        }
+
+        foreach (BulletFlying bullet in content.All<BulletFlying>())
+        {
+            if (bullet.Validate() is { Count: > 0 } faults)
+            {
+                content.Report(bullet, "<color=orange><b>[Validation errors]</b></color> In Bullet <color=orange>" + bullet.Name
                     + "</color>: " + string.Join(", ", faults), isWarning: true);
             }
         }
