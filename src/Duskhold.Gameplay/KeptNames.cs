@@ -29,6 +29,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CliffPortalStateSaveData.State", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CollectItemsQuestBuildingSaveData.CollectedItems", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ConstructionBuildingComponentSaveData.CurrentBuildPoints", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CrownStatueSaveData.CrownInPlace", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CurrencyItemQuestBuildingSaveData.PlayerLink", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Dog.DogStatus.Color", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Dog.DogStatus.Land", Justification = "a stored field: its name is a key of the files that hold it")]

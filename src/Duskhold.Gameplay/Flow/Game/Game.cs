@@ -126,6 +126,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     protected override void Awake()
     {
         RegisterStaticCalls();
+        CrownStatue.OnEndingBegins += TakeInputForEnding;
+        CrownStatue.OnEndingOver += GameWin;
         Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} "
             + $"Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
     }
@@ -133,10 +135,15 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
     protected override void OnDestroy()
     {
         Input.OnControllerDisconnecting -= ReassignControllers;
+        CrownStatue.OnEndingBegins -= TakeInputForEnding;
+        CrownStatue.OnEndingOver -= GameWin;
         KeyboardSplit.Refresh(isRiding: false);
         if (InactiveInputDetector.Inst != null)
             InactiveInputDetector.Inst.Enabled = false;
     }
+
+    /// <summary>The monarchs watch the campaign's ending; they ride no more on this island.</summary>
+    void TakeInputForEnding() => SendInputTo(null);
 
     /// <summary>Something is under way that a save could not bring back.</summary>
     static bool IsIslandUnfitToSave(Managers managers)
