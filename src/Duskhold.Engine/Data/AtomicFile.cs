@@ -72,15 +72,26 @@ public static class AtomicFile
     public static void Commit(string folder, string journal, IReadOnlyList<(string Name, ReadOnlyMemory<byte> Contents)> files)
     {
         Directory.CreateDirectory(folder);
-        foreach ((string name, ReadOnlyMemory<byte> contents) in files)
+        string[] names = [.. files.Select(file => file.Name)];
+        try
         {
-            Step($"drafting {name}");
-            WriteDurably(Path.Combine(folder, name + DraftEnding), contents.Span);
-            Step($"drafted {name}");
+            foreach ((string name, ReadOnlyMemory<byte> contents) in files)
+            {
+                Step($"drafting {name}");
+                WriteDurably(Path.Combine(folder, name + DraftEnding), contents.Span);
+                Step($"drafted {name}");
+            }
+
+            Write(Path.Combine(folder, journal), System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names)));
+        }
+        catch (Exception)
+        {
+            // No journal names the drafts yet, so the commit was never made: they would only lie in the folder until the next start.
+            foreach (string name in names)
+                Forget(Path.Combine(folder, name + DraftEnding));
+            throw;
         }
 
-        string[] names = [.. files.Select(file => file.Name)];
-        Write(Path.Combine(folder, journal), System.Text.Encoding.UTF8.GetBytes(string.Join('\n', names)));
         Step("journal written");
         MakeCurrent(folder, names);
         File.Delete(Path.Combine(folder, journal));

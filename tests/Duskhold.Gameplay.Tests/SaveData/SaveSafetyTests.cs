@@ -293,6 +293,9 @@ public sealed class SaveSafetyTests : IDisposable
 
         Assert.Contains($"“{blocker}”", Filer.LastSaveProblem);
         Assert.DoesNotContain($"{Journal}.tmp", Names);
+        // A save stopped before its journal was written was never made: none of its drafts stays behind.
+        if (!File.Exists(PathOf(Journal)))
+            Assert.DoesNotContain(Names, name => name.EndsWith(".new", StringComparison.Ordinal) && File.Exists(PathOf(name)));
     }
 
     [Scenario]

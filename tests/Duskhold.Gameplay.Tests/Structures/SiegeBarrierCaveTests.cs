@@ -53,6 +53,23 @@ public sealed class SiegeBarrierCaveTests
     }
 
     [Scenario]
+    public void ABarrierPaidInRollsIntoTheMouthAndTheCaveTakesItInside()
+    {
+        var (island, cave, barrier) = Siege();
+        using (island)
+        {
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+            island.Monarch.RideTo(CaveX - 5);
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 40);
+            island.WithCoins(4).Monarch.Pay(barrier.GetComponent<PayableComponent>()!);
+
+            island.RunUntil(() => cave.IsAttackerInsideCave, seconds: 30);
+            Assert.Null(barrier.CliffPortalTarget);
+            Assert.True(island.Managers.caveHelper.InCave);
+        }
+    }
+
+    [Scenario]
     public void AWaitingBarrierRollsOnWhenTheMonarchRidesAway()
     {
         var (island, _, barrier) = Siege();

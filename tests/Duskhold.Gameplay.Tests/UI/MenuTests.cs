@@ -229,6 +229,12 @@ public sealed class MenuTests
             menu.Click("Options");
 
             Assert.Equal(isSilent, menu.Shows("the game is silent"));
+            if (isSilent && Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is { Length: > 0 } folder)
+            {
+                using var screen = new OffscreenHost(1280, 720);
+                island.Run(0.5f);
+                screen.Capture().Save(Path.Combine(folder, "options-silent.png"));
+            }
         }
         finally
         {

@@ -12,6 +12,13 @@ sealed partial class GoodBot
     /// <summary>The Hick's wave is called no later than this hour, so that it is over by dusk.</summary>
     const float LatestWaveCall = 11;
 
+    /// <summary>
+    /// A follower's item is paid for and waits for a builder to carry it to its quest. The walk is long, out to where it lies and back
+    /// past the camp, and a builder called home to raise a wall gives it up half way: upgrades wait until it is delivered.
+    /// </summary>
+    static bool IsCrewItemOnItsWay =>
+        Scenes.FindAll<QuestItem>().Any(item => item.NeedsToBeDelivered() && item.Destination is { IsQuestInProgress: true });
+
     IEnumerable<Errand> QuestErrands()
     {
         if (!Realm.castleBuilt)

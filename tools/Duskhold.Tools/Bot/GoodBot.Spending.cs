@@ -115,10 +115,12 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> BuildingErrands()
     {
+        bool isFetching = IsCrewItemOnItsWay;
         foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade && MathF.Abs(XOf(payable) - Home) < WidestRealm))
         {
             Errand? errand = payable.Tag switch
             {
+                _ when isFetching && payable.Tag is Tags.Wall or Tags.Campfire or Tags.Tower => null,
                 _ when !Realm.castleBuilt => payable.HasTag(Tags.Campfire) ? Buy(payable, worth: 3) : null,
                 _ when Realm.Workers.Count == 0 && Managers.Inst.payables.exclusivePayableTag == null => null,
                 Tags.WallFoundation or Tags.WallWreck => RaiseWall(payable),

@@ -52,7 +52,10 @@ public partial class SteedSpawn : Payable
     public Animator? animator => field.OrNull() ?? (field = FindAnimator());
     public SpriteRenderer? spriteRenderer => field.OrNull() ?? (field = GetComponent<SpriteRenderer>());
 
-    public override bool CanPay(Player? player) => !_hasSpawned && !isSpawning && base.CanPay(player);
+    public override bool CanPay(Player? player) => CanPayBase(player);
+
+    /// <summary>The shrine's own test, without the conditions that a themed shrine adds to it.</summary>
+    protected bool CanPayBase(Player? player) => !_hasSpawned && !isSpawning && base.CanPay(player);
 
     public override void Pay()
     {

@@ -34,6 +34,13 @@ public sealed partial class SiegeBarrier
         }
     }
 
+    /// <summary>Rolled into a cave's mouth, it has reached its target: the cave takes it in from here.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GetComponent<BombablePortalEntranceTrigger>() != null)
+            CliffPortalTarget = null;
+    }
+
     public bool IsPlayerPresent(float distanceTreshold) =>
         Managers.InstExists && PlayerOne.OrNull() is { } player && MathF.Abs(player.Transform.Position.X - X) < distanceTreshold;
 
