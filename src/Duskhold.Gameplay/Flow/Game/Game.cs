@@ -128,6 +128,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         RegisterStaticCalls();
         CrownStatue.OnEndingBegins += TakeInputForEnding;
         CrownStatue.OnEndingOver += GameWin;
+        Boathouse.OnLeaveForNextLand += StartNextLevel;
         Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} "
             + $"Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
     }
@@ -137,6 +138,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         Input.OnControllerDisconnecting -= ReassignControllers;
         CrownStatue.OnEndingBegins -= TakeInputForEnding;
         CrownStatue.OnEndingOver -= GameWin;
+        Boathouse.OnLeaveForNextLand -= StartNextLevel;
         KeyboardSplit.Refresh(isRiding: false);
         if (InactiveInputDetector.Inst != null)
             InactiveInputDetector.Inst.Enabled = false;
