@@ -74,4 +74,8 @@ public sealed partial class Texts
     public string hintCrownStealer = "";
     public string hintCrusher = "";
     public string hintRetaliation = "";
+    public string hintMotorPool = "";
+    public string hintVanQuest = "";
+    public string hintVan = "";
+    public string hintTimeCar = "";
 }
