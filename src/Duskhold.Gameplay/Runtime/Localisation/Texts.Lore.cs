@@ -74,4 +74,7 @@ public sealed partial class Texts
     public string hintCrownStealer = "";
     public string hintCrusher = "";
     public string hintRetaliation = "";
+    public string hintTrophyCase = "";
+    public string hintLawnMower = "";
+    public string hintScrapHeap = "";
 }
