@@ -178,6 +178,22 @@ public sealed class GreedKnightTests
     }
 
     [Scenario]
+    public void AKnightThatCarriesTheSecondMonarchsCrownThroughItsPortalClearsThatMonarchsDroppedCrown()
+    {
+        using var island = AfterDawn(TestIsland.Flat().WithCoins(0));
+        island.SpawnPortal(40);
+        var knight = island.Spawn<GreedKnight>("Greed/GreedKnight", island.Monarch.X + 6);
+        island.RunUntil(() => knight.IsCarryingLoot, seconds: 40);
+
+        // The crown lies in the second monarch's slot, as it would had that monarch dropped it.
+        Dominion realm = island.Managers.dominion;
+        (realm.droppedP1Crown, realm.droppedP2Crown) = (null, island.The<Crown>());
+        island.RunUntil(() => !knight.Entity.ActiveSelf, seconds: 60);
+
+        Assert.Null(realm.droppedP2Crown);
+    }
+
+    [Scenario]
     public void AKnightAndItsArchersSavedOnTheMarchComeBackAndFormUpAgain()
     {
         using var island = AfterDawn(TestIsland.Flat());

@@ -59,6 +59,32 @@ public sealed class NeonCaveTests
     }
 
     [Scenario]
+    public void TheCrownPlacedOnTheMallsStatueFadesOutTheCavesMusic()
+    {
+        using var island = TestIsland.Flat();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        var statue = island.Spawn<CrownStatue>("Landmarks/Neonage/CrownStatue", -6);
+        // As on the mall, where the island's cave is found once it is loaded.
+        island.Game.currentLevelConfig.caveless = false;
+        island.Managers.caveHelper.OnLevelLoaded();
+        island.Step();
+        var attacker = new StandInAttacker();
+        cave.SetupAttacker(attacker);
+        attacker.StartForWaitPosition();
+        attacker.Wait();
+        attacker.StartForEntrance();
+        cave.HandleCaveEntranceTrigger();
+        island.RunUntil(() => cave.IsAttackerInsideCave, seconds: 3);
+        AudioEmitter music = Assert.IsType<AudioEmitter>(cave.CaveMusic);
+        Assert.True(music.isPlaying);
+
+        statue.PlaceCrown(animate: false);
+
+        Assert.Null(cave.CaveMusic);
+        island.RunUntil(() => !music.isPlaying, seconds: 2);
+    }
+
+    [Scenario]
     public void ALossDuringTheCaveSequenceIsDeliveredWhetherOrNotTheAttackerIsInside()
     {
         using var island = TestIsland.Flat();

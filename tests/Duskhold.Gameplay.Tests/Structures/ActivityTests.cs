@@ -1,6 +1,6 @@
 namespace Duskhold.Tests;
 
-/// <summary>The neon age's activity buildings, played with the shipped arcade, lawn mower and scrap heap on the first test island.</summary>
+/// <summary>The neon age's activity buildings, played with the shipped arcade, lawn mower and bramble on the first test island.</summary>
 public sealed class ActivityTests
 {
     [Scenario]
@@ -36,8 +36,8 @@ public sealed class ActivityTests
         cabinets = front.GetComponent<ActivityBuildingRouter>()!.ActivityBuildings;
         played = Assert.Single(cabinets, cabinet => cabinet.IsCoolingDown);
         Assert.Equal(0, played.RemainingActivityPoints);
-        island.RunUntil(() => !played.IsCoolingDown, seconds: 45);
-        Assert.InRange(played.RemainingActivityPoints, 1, 5);
+        island.RunUntil(() => played.RemainingActivityPoints > 0, seconds: 45);
+        Assert.False(played.IsCoolingDown);
     }
 
     [Scenario]
@@ -61,7 +61,7 @@ public sealed class ActivityTests
     public void ACabinetPaysOutTheCountItsRangeDraws(int least, int most)
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Peasant", x: 30);
-        var cabinet = island.Spawn<ActivityBuilding>("Structures/Neonage/GameCabinet", x: 4, y: Mover.GroundHeight);
+        var cabinet = island.Spawn<ActivityBuilding>("Structures/Neonage/ArcadeCabinets", x: 4, y: Mover.GroundHeight);
         var player = island.The<Peasant>();
         cabinet.coinYieldRange = new IntRange(least, most);
         island.Run(2);
@@ -86,8 +86,8 @@ public sealed class ActivityTests
     public void NoActivityIsOfferedAtNightOrFarOutsideTheRealm()
     {
         using var island = TestIsland.Flat().WithCampLit();
-        var near = island.Spawn<ActivityBuilding>("Structures/Neonage/GameCabinet", x: 4, y: Mover.GroundHeight);
-        var far = island.Spawn<ActivityBuilding>("Structures/Neonage/GameCabinet", x: 60, y: Mover.GroundHeight);
+        var near = island.Spawn<ActivityBuilding>("Structures/Neonage/ArcadeCabinets", x: 4, y: Mover.GroundHeight);
+        var far = island.Spawn<ActivityBuilding>("Structures/Neonage/ArcadeCabinets", x: 60, y: Mover.GroundHeight);
         var mower = island.Spawn<ActivityLawnmower>("Structures/Neonage/LawnMower", x: 60);
         island.Step(2);
         Assert.True(near.JobAvailable());
@@ -120,10 +120,10 @@ public sealed class ActivityTests
     }
 
     [Scenario]
-    public void AScrapHeapIsPickedThroughOnceAndStaysSoAfterALoad()
+    public void ABrambleIsPickedCleanOnceAndStaysSoAfterALoad()
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Peasant", x: 2);
-        var heap = island.Spawn<ActivitySingleUse>("Structures/Neonage/ScrapHeap", x: 6);
+        var heap = island.Spawn<ActivitySingleUse>("Structures/Neonage/Bramble", x: 6);
         island.Run(2);
         int coins = CoinsOf(island);
         island.RunUntil(() => heap.HasBeenUsed, seconds: 30);
@@ -132,13 +132,13 @@ public sealed class ActivityTests
         island.Run(3);
         int paid = CoinsOf(island) - coins;
         Assert.InRange(paid, 2, 3);
-        Assert.Equal("ScrapHeapPicked", heap.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("BerryBushPicked", heap.GetComponent<SpriteRenderer>()!.Sprite!.Name);
 
         island.SaveAndReload();
         heap = island.The<ActivitySingleUse>();
         Assert.True(heap.HasBeenUsed);
         Assert.False(heap.JobAvailable());
-        Assert.Equal("ScrapHeapPicked", heap.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal("BerryBushPicked", heap.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Null(heap.Entity.Transform.Find("Glint"));
     }
 

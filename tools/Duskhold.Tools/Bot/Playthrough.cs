@@ -114,8 +114,12 @@ sealed class Playthrough : IDisposable
         Console.Error.WriteLine($"day {clock.CurrentIslandDays} {Util.TimeToString(clock.currentTime)}  {news}");
     }
 
-    /// <summary>The campaign is won with the Greed of its last island, and play goes on after those of each of the others.</summary>
-    static bool IsCampaignWon => CampaignSaveData.current is { } campaign && campaign.NumIslandsCompleted >= campaign.maxIslands;
+    /// <summary>
+    /// The campaign is won with the Greed of its last island, and play goes on after those of each of the others; a biome whose
+    /// campaign ends at a landmark wins it there, and the campaign begins again once its ending has played.
+    /// </summary>
+    static bool IsCampaignWon => State == Game.State.GameWin ||
+        State == Game.State.GreedDefeat && CampaignSaveData.current is { } campaign && campaign.NumIslandsCompleted >= campaign.maxIslands;
 
     /// <summary>A crown lost in a campaign goes back to its checkpoint; only a challenge shows the plain loss.</summary>
     PlayOutcome? Judge() => State switch
@@ -125,8 +129,9 @@ sealed class Playthrough : IDisposable
         // In a campaign, an heir goes on from the last checkpoint.
         Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
-        // The last island's victory ends with its stats and the credits, and play goes on once they have rolled.
-        not Game.State.GreedDefeat when _hasWonCampaign => PlayOutcome.Won,
+        // The last island's victory ends with its stats and the credits, and play goes on once they have rolled; a won campaign
+        // ends a run of days too, which would otherwise play the campaign again from its start.
+        not (Game.State.GreedDefeat or Game.State.GameWin) when _hasWonCampaign => PlayOutcome.Won,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
         _ when IsStuck || Application.IsQuitRequested => PlayOutcome.Stuck,
         _ => null,
@@ -162,7 +167,7 @@ sealed class Playthrough : IDisposable
                 _bot.Tell?.Invoke($"the Greed of island {_wonLand + 1} are defeated");
             }
 
-            if (State == Game.State.GreedDefeat && _options.Until == PlayGoal.Win && IsCampaignWon && !_hasWonCampaign)
+            if (IsCampaignWon && !_hasWonCampaign)
             {
                 _hasWonCampaign = true;
                 _bot.Tell?.Invoke("the campaign is won, and the credits roll");

@@ -10,7 +10,6 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
 
     /// <summary>Islands started since the program began.</summary>
     public static int numberOfPlaythroughsInSession;
-    public static bool SavingEnabled = true;
 
     public bool forceLowQuality;
     public AudioEmitter gameOverSound = null!;
@@ -128,6 +127,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         RegisterStaticCalls();
         CrownStatue.OnEndingBegins += TakeInputForEnding;
         CrownStatue.OnEndingOver += GameWin;
+        Van.OnDroveAway += StartNextLevel;
         Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} "
             + $"Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
     }
@@ -137,6 +137,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         Input.OnControllerDisconnecting -= ReassignControllers;
         CrownStatue.OnEndingBegins -= TakeInputForEnding;
         CrownStatue.OnEndingOver -= GameWin;
+        Van.OnDroveAway -= StartNextLevel;
         KeyboardSplit.Refresh(isRiding: false);
         if (InactiveInputDetector.Inst != null)
             InactiveInputDetector.Inst.Enabled = false;

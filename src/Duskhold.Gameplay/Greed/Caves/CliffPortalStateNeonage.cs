@@ -133,6 +133,9 @@ public sealed partial class CliffPortalStateNeonage : Component, Persistent.IBeh
     public void LoseGameInCave(bool lostCriticalItem) =>
         Managers.Inst.caveHelper.LoseIsland(inCave: State.CanPlayerLoseInCave(_fsm.Current), lostCriticalItem);
 
+    /// <summary>The cave's own music while the monarch is inside, fading out for a second after; none outside.</summary>
+    public AudioEmitter? CaveMusic => _currentlyPlayingEmitter;
+
     public void StopCaveMusic()
     {
         if (_currentlyPlayingEmitter != null)

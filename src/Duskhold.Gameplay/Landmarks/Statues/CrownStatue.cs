@@ -69,7 +69,10 @@ public sealed class CrownStatue : Component, Persistent.IBehaviour, IPayableComp
         Managers.Inst.enemies.Retreat();
         _audioEmitter.OrNull()?.Play();
         if (_musicEmitter != null)
+        {
+            Managers.Inst.caveHelper.PortalState.OrNull()?.StopCaveMusic();
             Managers.Inst.audioManager.PlayTrack(_musicEmitter);
+        }
 
         _isCrownInPlace = true;
         if (animate)

@@ -1,0 +1,21 @@
+namespace Duskhold.Tools;
+
+// The neon age's last land is won at the mall's crown statue: the crown is paid into it by day, while the realm is safe, and the
+// ending plays itself out.
+sealed partial class GoodBot
+{
+    /// <summary>Past this hour the ride out to the statue waits for the next morning.</summary>
+    const float LatestCrownRide = 14;
+
+    IEnumerable<Errand> StatueErrands()
+    {
+        if (!Monarch.hasCrown || !Realm.isSafe || Clock.currentTime >= LatestCrownRide)
+            yield break;
+
+        foreach (CrownStatue statue in Scenes.FindAll<CrownStatue>())
+        {
+            if (statue.Payable.CanPay(Monarch))
+                yield return new("crown the statue", statue.Payable, Worth: 900, Price: 0, PayFor(statue.Payable));
+        }
+    }
+}
