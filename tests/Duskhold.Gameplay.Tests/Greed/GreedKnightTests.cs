@@ -68,6 +68,21 @@ public sealed class GreedKnightTests
     }
 
     [Scenario]
+    public void AKnightHewsAtATurretTowerWithoutArmourUntilItBreaks()
+    {
+        using var island = AfterDawn(TestIsland.Flat().WithCampLit());
+        var tower = island.Spawn<TurretTower>("Structures/Neonage/TurretTower", 20);
+        island.Step(2);
+        tower.FullyRepairTower();
+        island.Step();
+        var knight = island.Spawn<GreedKnight>("Greed/GreedKnight", 28);
+        // Its blows are what is tried here, not the turret's aim.
+        knight.GetComponent<Damageable>()!.invulnerable = true;
+
+        island.RunUntil(() => tower.IsBroken, seconds: 90);
+    }
+
+    [Scenario]
     public void ABandOfArchersShootsAWallAheadOfItsKnight()
     {
         using var island = AfterDawn(TestIsland.Flat().WithCampLit());
@@ -175,6 +190,22 @@ public sealed class GreedKnightTests
         Assert.False(damageable.invulnerable);
         Assert.True(next.GetComponent<Ignitable>()!.Enabled && damageable.IsDamagedBy(DamageSource.Fire));
         Assert.NotEqual(GreedKnight.State.Fleeing, next.CurrentState);
+    }
+
+    [Scenario]
+    public void AKnightThatCarriesTheSecondMonarchsCrownThroughItsPortalClearsThatMonarchsDroppedCrown()
+    {
+        using var island = AfterDawn(TestIsland.Flat().WithCoins(0));
+        island.SpawnPortal(40);
+        var knight = island.Spawn<GreedKnight>("Greed/GreedKnight", island.Monarch.X + 6);
+        island.RunUntil(() => knight.IsCarryingLoot, seconds: 40);
+
+        // The crown lies in the second monarch's slot, as it would had that monarch dropped it.
+        Dominion realm = island.Managers.dominion;
+        (realm.droppedP1Crown, realm.droppedP2Crown) = (null, island.The<Crown>());
+        island.RunUntil(() => !knight.Entity.ActiveSelf, seconds: 60);
+
+        Assert.Null(realm.droppedP2Crown);
     }
 
     [Scenario]

@@ -30,6 +30,9 @@ public sealed partial class Game
 
     public event Action? OnSailAway;
 
+    /// <summary>Off while something that a save could not bring back is under way.</summary>
+    public static bool SavingEnabled = true;
+
     public static bool HasGameLoaded => Managers.InstExists && Managers.Inst.game.state != State.Loading;
 
     /// <summary>The island routine. Requests are writes to its arguments.</summary>

@@ -10,7 +10,6 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
 
     /// <summary>Islands started since the program began.</summary>
     public static int numberOfPlaythroughsInSession;
-    public static bool SavingEnabled = true;
 
     public bool forceLowQuality;
     public AudioEmitter gameOverSound = null!;
@@ -128,6 +127,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         RegisterStaticCalls();
         CrownStatue.OnEndingBegins += TakeInputForEnding;
         CrownStatue.OnEndingOver += GameWin;
+        Van.OnDroveAway += StartNextLevel;
+        Boathouse.OnLeaveForNextLand += StartNextLevel;
         Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} "
             + $"Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
     }
@@ -137,6 +138,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         Input.OnControllerDisconnecting -= ReassignControllers;
         CrownStatue.OnEndingBegins -= TakeInputForEnding;
         CrownStatue.OnEndingOver -= GameWin;
+        Van.OnDroveAway -= StartNextLevel;
+        Boathouse.OnLeaveForNextLand -= StartNextLevel;
         KeyboardSplit.Refresh(isRiding: false);
         if (InactiveInputDetector.Inst != null)
             InactiveInputDetector.Inst.Enabled = false;

@@ -7,10 +7,6 @@ public sealed partial class GreedArcher
     const float IdleSeconds = 3;
     const float IdleStroll = 3;
     const float CloseStunSeconds = 0.25f;
-    const float HomelessSeconds = 8;
-    const float PortalDespawnSeconds = 1;
-    const float PortalReach = 2;
-    const float RetreatCheckSeconds = 1;
 
     /// <summary>Nearer than this to its spot in the band, it faces the way the band faces.</summary>
     const float SettledDistance = 1;
@@ -31,6 +27,9 @@ public sealed partial class GreedArcher
         public const int Dead = 4;
 
         public static readonly string[] StateToName = ["Idle", "InFormation", "Fleeing", "Shooting", "Dead"];
+
+        /// <summary>A saved number outside the states is not taken.</summary>
+        public static bool IsKnown(int state) => state is >= Idle and <= Dead;
     }
 
     public override void Despawn(float despawnTime) => StartDespawn(null, despawnTime);
@@ -43,7 +42,7 @@ public sealed partial class GreedArcher
     {
         if (_target != null && _target.Entity.ActiveInHierarchy)
         {
-            _mover.SetDirection(MathF.Sign(_target.Transform.Position.X - X) is 0 ? 1 : MathF.Sign(_target.Transform.Position.X - X));
+            mover.SetDirection(MathF.Sign(_target.Transform.Position.X - X) is 0 ? 1 : MathF.Sign(_target.Transform.Position.X - X));
             bool isPerfect = Rng.Value < _arrowAttack.PerfectShotProbability;
             _arrowAttack.FireArrow(Entity, _target.Entity, isPerfect, forceHighShot: true, isBoostedShot: false);
         }
@@ -60,7 +59,7 @@ public sealed partial class GreedArcher
     [ClipEvent]
     public void OnAnimRun() => _runSound.OrNull()?.Play(Transform.Position);
 
-    StateMachine BuildMachine()
+    protected override StateMachine BuildMachine()
     {
         var machine = new StateMachine(State.Idle, this, onChangeState: OnChangeState, stateNames: State.StateToName);
         machine.AddState(State.Idle, routine: IdleRoutine());
@@ -84,10 +83,10 @@ public sealed partial class GreedArcher
 
     bool IsFormationBroken() => _currentFormation == null && Time.Now > _findFormationBeforeTimestamp;
 
-    bool ShouldFlee() => (shouldRetreat || IsFormationBroken()) && _fsm.Current != State.Dead;
+    bool ShouldFlee() => (shouldRetreat || IsFormationBroken()) && fsm.Current != State.Dead;
 
     bool ShouldShoot() =>
-        _fsm.Current != State.Fleeing && Time.Now >= _attackCooldownExpiresAt && _currentFormation != null
+        fsm.Current != State.Fleeing && Time.Now >= _attackCooldownExpiresAt && _currentFormation != null
         && _currentFormation.IsWithinFormation(X) && HasValidTarget();
 
     /// <summary>A wall straight ahead comes first; then the nearest lesser target, then the nearest other one.</summary>
@@ -112,26 +111,26 @@ public sealed partial class GreedArcher
         {
             _isShooting = false;
             Animate(APClose);
-            _mover.Pause(CloseStunSeconds);
+            mover.Pause(CloseStunSeconds);
         }
         else if (from == State.Fleeing)
         {
-            _spriteRenderer.Color = _defaultColor;
+            spriteRenderer.Color = defaultColor;
         }
     }
 
-    void OnDeathHandler(Entity? killer) => _fsm.GoToAndUpdate(State.Dead, manual: true);
+    void OnDeathHandler(Entity? killer) => fsm.GoToAndUpdate(State.Dead, manual: true);
 
     void OnDeath()
     {
-        _mover.Stop();
+        mover.Stop();
         Managers.Inst.stats.Increment(Stat.KilledEnemies);
     }
 
     IEnumerator IdleRoutine()
     {
         float stroll = IdleStroll * _moveSpeed;
-        _mover.SetGoal(X + Rng.Range(-stroll, stroll), _moveSpeed);
+        mover.SetGoal(X + Rng.Range(-stroll, stroll), _moveSpeed);
         yield return StateMachine.WaitForSeconds(IdleSeconds);
     }
 
@@ -144,15 +143,15 @@ public sealed partial class GreedArcher
             Mover.FacingMode facing = distance < SettledDistance
                 ? _currentFormation.FacingSide > 0 ? Mover.FacingMode.Right : Mover.FacingMode.Left
                 : spot > X ? Mover.FacingMode.Right : Mover.FacingMode.Left;
-            _mover.SetFacingMode(facing);
-            _mover.SetGoal(spot, distance > _formationCatchupDistance ? _runSpeed : _moveSpeed);
+            mover.SetFacingMode(facing);
+            mover.SetGoal(spot, distance > _formationCatchupDistance ? _runSpeed : _moveSpeed);
             yield return StateMachine.WaitForSeconds(_stopToShootSeconds);
         }
     }
 
     IEnumerator ShootRoutine()
     {
-        _mover.ForceStop();
+        mover.ForceStop();
         Animate(APPrepare);
         while (ShouldShoot())
         {
@@ -169,13 +168,11 @@ public sealed partial class GreedArcher
     IEnumerator FleeingRoutine()
     {
         AttackDone();
-        Portal? portal = Realm.ClosestSpawner(Realm.GetBorderSideForPosition(X), checkOtherSideIfNoneFound: true);
+        Portal? portal = FindWayHome(out float home);
         if (portal != null)
         {
-            SidedCaveData cave = Managers.Inst.caveHelper.GetData(Realm.GetBorderSideForPosition(X));
-            float home = Managers.Inst.caveHelper.InCave && cave.IsRetreatToCavePossible ? cave.RetreatXPosition : portal.Transform.Position.X;
-            _mover.SetFacingMode(Mover.FacingMode.Ahead);
-            _mover.SetGoal(home, _runSpeed);
+            mover.SetFacingMode(Mover.FacingMode.Ahead);
+            mover.SetGoal(home, _runSpeed);
             while (MathF.Abs(X - home) > PortalReach)
                 yield return StateMachine.WaitForSeconds(RetreatCheckSeconds);
 
@@ -183,7 +180,7 @@ public sealed partial class GreedArcher
         }
         else
         {
-            _mover.SetGoal(Managers.Inst.world.GetWorldBounds(Realm.UnblockedSideToRetreatTo(Transform)), _runSpeed);
+            mover.SetGoal(home, _runSpeed);
             yield return StateMachine.WaitForSeconds(HomelessSeconds);
             Despawn(PortalDespawnSeconds);
         }
@@ -202,7 +199,7 @@ public sealed partial class GreedArcher
     {
         if (portal != null)
             portal.OpenWithDelayedClose();
-        _spriteRendererFX.FadeOverlay(_spawnOverlayColor, seconds);
+        spriteRendererFX.FadeOverlay(_spawnOverlayColor, seconds);
         yield return FrameWait.SecondsOnce(seconds);
 
         _despawnRoutine = null;

@@ -4,10 +4,8 @@ namespace Duskhold;
 /// The Greed's bowman. It goes nowhere by itself: a knight's band takes it in, and it walks behind the knight, shooting at walls,
 /// structures and subjects from inside the band. Left without a band, or told to go home, it walks back through a portal.
 /// </summary>
-public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, LooseFormation.ILooseFormationUnit
+public sealed partial class GreedArcher : GreedSoldier, LooseFormation.ILooseFormationUnit
 {
-    const float SpawnFlashSeconds = 0.8f;
-
     static readonly AnimatorKey APShoot = AnimatorKey.Trigger("Shoot");
     static readonly AnimatorKey APPrepare = AnimatorKey.Trigger("Prepare");
     static readonly AnimatorKey APClose = AnimatorKey.Trigger("Close");
@@ -31,19 +29,11 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
     [Setting] AudioEmitter? _runSound;
 
     float _attackCooldownExpiresAt;
-    StateMachine _fsm = null!;
-    Mover _mover = null!;
-    SpriteRendererFX _spriteRendererFX = null!;
     LooseFormation? _currentFormation;
-    Animator _animator = null!;
-    AnimationSync? _animSync;
     bool _isShooting;
     Damageable? _target;
     float _personalStunRecoveryTime;
     float _pushForceMultiplier;
-    Rigidbody _rigidbody = null!;
-    Color _defaultColor;
-    SpriteRenderer _spriteRenderer = null!;
     Scanner _wallScanner = null!;
     float _findFormationBeforeTimestamp;
     GreedArcherShootBehaviour? _shootBehaviour;
@@ -54,19 +44,7 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
 
     public Damageable? Target => _target;
 
-    public int CurrentState => _fsm.Current;
-
-    public bool IsDead => _fsm.Current == State.Dead;
-
-    public override void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
-
-    public override void RegisterWithNetworkBoss() => NetworkPostbox.AddAuthDependentObject(this);
-
-    public override void DeregisterWithNetworkBoss() => NetworkPostbox.RemoveAuthDependentObject(this);
-
-    public void SetAnimation(int animCode) => _animator.SetTrigger(animCode);
-
-    public void PassthroughAnimationSend(int animCode) => _animSync.OrNull()?.SendAnimation(animCode);
+    public bool IsDead => fsm.Current == State.Dead;
 
     public LooseFormation.UnitType GetUnitType() => LooseFormation.UnitType.GreedArcher;
 
@@ -86,46 +64,27 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
     public float GetPositionX() => X;
 
     /// <summary>A push stuns it for its own while and throws it.</summary>
-    public void OnPush(Vector2 velocity)
+    public override void OnPush(Vector2 velocity)
     {
-        _spriteRendererFX.ClearOverlayRoutines();
-        _mover.Pause(_personalStunRecoveryTime);
-        _rigidbody.Velocity = velocity * _pushForceMultiplier;
+        spriteRendererFX.ClearOverlayRoutines();
+        mover.Pause(_personalStunRecoveryTime);
+        rigidbody.Velocity = velocity * _pushForceMultiplier;
     }
 
-    public override object RetrieveData() => new GreedArcherData((EnemyData)base.RetrieveData()) { state = _fsm.Current };
+    public override object RetrieveData() => new GreedArcherData((EnemyData)base.RetrieveData()) { state = fsm.Current };
 
     public override void ApplyData(object data)
     {
         base.ApplyData(data);
-        if (data is not GreedArcherData saved)
-            return;
-        if (saved.state is < State.Idle or > State.Dead)
-        {
-            Log.Warning($"{Name} was saved in a state it does not have ({saved.state}); it starts afresh.", this);
-            return;
-        }
-
-        _fsm.GoToState(saved.state);
+        if (data is GreedArcherData saved)
+            ResumeSavedState(saved.state, State.IsKnown(saved.state));
     }
 
-    // Its own waking replaces the base's, which would look up what it does not use.
     protected override void Awake()
     {
         base.Awake();
-        RegisterWithNetworkBoss();
-        HandleAuthorityChange(NetworkBigBoss.HasWorldAuth);
-
-        _mover = Require.Component<Mover>(this);
-        _spriteRendererFX = Require.Component<SpriteRendererFX>(this);
-        _animator = Require.Component<Animator>(this);
-        _animSync = GetComponent<AnimationSync>();
-        _rigidbody = Require.Component<Rigidbody>(this);
-        _spriteRenderer = Require.Component<SpriteRenderer>(this);
         _personalStunRecoveryTime = StunRecoveryTime.Random();
         _pushForceMultiplier = 1 + PushVariation * Rng.Value;
-        _fsm = BuildMachine();
-        _defaultColor = _spriteRenderer.Color;
         _wallScanner = new Scanner(Transform, LayerMask.Of(Layers.Obstacles), _shootRange, maxRate: 1) { rangeBehind = 0 };
         _onExitShootState = OnExitShootStateHandler;
     }
@@ -134,22 +93,15 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
     {
         base.OnEnable();
         _findFormationBeforeTimestamp = Time.Now + _retreatIfNoFormationAfterSeconds;
-        _mover.Stop();
-        _fsm.GoToState(State.Idle);
+        mover.Stop();
+        fsm.GoToState(State.Idle);
         (_isShooting, _target, _despawnRoutine, _attackCooldownExpiresAt) = (false, null, null, 0);
         retreatAtDawn = true;
-        _spriteRenderer.Color = _defaultColor;
         damageable.OnDeath += _onDeath ??= OnDeathHandler;
-        _spriteRendererFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
+        FlashIntoSight();
         Realm.AddGreedArcher(this);
-        _shootBehaviour = _animator.GetBehaviour<GreedArcherShootBehaviour>();
+        _shootBehaviour = animator.GetBehaviour<GreedArcherShootBehaviour>();
         _shootBehaviour?.ExitShootState += _onExitShootState;
-    }
-
-    protected override void FixedUpdate()
-    {
-        _fsm.Update();
-        _fsm.StepFrameRoutine();
     }
 
     // A life out of the pool starts free of the last one's band: a slot held by a body would never be filled again.
@@ -158,13 +110,11 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
         _shootBehaviour?.ExitShootState -= _onExitShootState;
         base.OnDisable();
         damageable.OnDeath -= _onDeath;
-        _spriteRenderer.Color = _defaultColor;
+        spriteRenderer.Color = defaultColor;
         LeaveFormation();
         if (Managers.InstExists)
             Realm.RemoveGreedArcher(this);
     }
-
-    protected override void OnDestroy() => DeregisterWithNetworkBoss();
 
     void OnExitShootStateHandler() => _isShooting = false;
 
@@ -173,16 +123,6 @@ public sealed partial class GreedArcher : Enemy, IAnimReceiver, IPushable, Loose
         if (_currentFormation != null)
             _currentFormation.UnregisterUnit(this);
         _currentFormation = null;
-    }
-
-    void Animate(AnimatorKey trigger)
-    {
-        _animator.SetTrigger(trigger);
-        if (_animSync == null || !NetworkBigBoss.IsOnline || !NetworkBigBoss.IsClientPresent)
-            return;
-
-        ByteBuffer.PrepWriteBuffer();
-        _animSync.SendAnimation(trigger);
     }
 }
 

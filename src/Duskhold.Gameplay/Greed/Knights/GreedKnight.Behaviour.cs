@@ -7,10 +7,6 @@ public sealed partial class GreedKnight
     const float ScanCooldownSeconds = 0.5f;
     const float DeathAnimSeconds = 2.25f;
     const float MarchCheckSeconds = 2;
-    const float RetreatCheckSeconds = 1;
-    const float HomelessSeconds = 8;
-    const float PortalDespawnSeconds = 1;
-    const float PortalReach = 2;
 
     /// <summary>Of a target's reach, the share that its blow is sure to cover.</summary>
     const float ReachShare = 0.9f;
@@ -67,7 +63,7 @@ public sealed partial class GreedKnight
     }
 
     [ClipEvent]
-    public void OnAnimAttackDone() => _mover.UnPause();
+    public void OnAnimAttackDone() => mover.UnPause();
 
     [ClipEvent]
     public void OnAnimWalk() => _walkSound.OrNull()?.Play(Transform.Position);
@@ -92,7 +88,7 @@ public sealed partial class GreedKnight
             Restart(ref _pickupDroppableRoutine, PickUpCriticalLootRoutine(item));
     }
 
-    StateMachine BuildMachine()
+    protected override StateMachine BuildMachine()
     {
         var machine = new StateMachine(State.Idle, this, stateNames: State.StateToName);
         machine.AddState(State.Idle);
@@ -159,7 +155,7 @@ public sealed partial class GreedKnight
 
         _blockSound.OrNull()?.Play(Transform.Position);
         _attackSound.OrNull()?.Stop();
-        _mover.Pause(_blockPauseDuration);
+        mover.Pause(_blockPauseDuration);
         _attackCooldownExpiresAt = Time.Now + _blockPauseDuration;
         Animate(APBlock);
     }
@@ -175,12 +171,12 @@ public sealed partial class GreedKnight
     {
         if (loot != null || !HasValidTarget())
         {
-            _mover.SetFacingMode(Mover.FacingMode.Ahead);
-            _animator.ResetTrigger(APRetreat);
+            mover.SetFacingMode(Mover.FacingMode.Ahead);
+            animator.ResetTrigger(APRetreat);
             return loot != null ? _lootCarrySpeed : _runSpeed;
         }
 
-        _mover.SetFacingMode(Mover.FacingMode.Target, _closestTarget!.Entity);
+        mover.SetFacingMode(Mover.FacingMode.Target, _closestTarget!.Entity);
         Animate(APRetreat);
         return _walkSpeed;
     }
@@ -192,8 +188,8 @@ public sealed partial class GreedKnight
         {
             float multiplier = GetWaveSpeedMultiplier(X, waveType, out float goal, _waveTargetOffset);
             float speed = HasValidTarget() ? _walkSpeed : _runSpeed * multiplier;
-            _mover.SetSpeed(speed, goal > X ? 1 : -1);
-            _mover.SetFacingMode(Mover.FacingMode.Ahead);
+            mover.SetSpeed(speed, goal > X ? 1 : -1);
+            mover.SetFacingMode(Mover.FacingMode.Ahead);
             yield return StateMachine.WaitForSeconds(MarchCheckSeconds);
         }
     }
@@ -206,7 +202,7 @@ public sealed partial class GreedKnight
             if (!ShouldAttack())
                 yield break;
 
-            _mover.ForceStop();
+            mover.ForceStop();
             Animate(APAttack);
             _attackCooldownExpiresAt = Time.Now + _attackCooldown;
             _attackSound.OrNull()?.Play(Transform.Position);
@@ -217,19 +213,16 @@ public sealed partial class GreedKnight
     IEnumerator FleeingRoutine()
     {
         _formation.Disband();
-        _mover.SetFacingMode(Mover.FacingMode.Ahead);
+        mover.SetFacingMode(Mover.FacingMode.Ahead);
         AttackDone();
         _physicalCollider.Entity.Layer = LayerMask.NameToLayer(Layers.CollideWithGround);
 
-        Side side = Realm.GetBorderSideForPosition(X);
-        Portal? portal = Realm.ClosestSpawner(side, checkOtherSideIfNoneFound: true);
+        Portal? portal = FindWayHome(out float home);
         if (portal != null)
         {
-            SidedCaveData cave = Managers.Inst.caveHelper.GetData(side);
-            float home = Managers.Inst.caveHelper.InCave && cave.IsRetreatToCavePossible ? cave.RetreatXPosition : portal.Transform.Position.X;
             while (MathF.Abs(X - home) > PortalReach)
             {
-                _mover.SetGoal(home, CoverRetreat());
+                mover.SetGoal(home, CoverRetreat());
                 yield return StateMachine.WaitForSeconds(RetreatCheckSeconds);
             }
 
@@ -237,8 +230,7 @@ public sealed partial class GreedKnight
         }
         else
         {
-            float edge = Managers.Inst.world.GetWorldBounds(Realm.UnblockedSideToRetreatTo(Transform));
-            _mover.SetGoal(edge, CoverRetreat());
+            mover.SetGoal(home, CoverRetreat());
             yield return StateMachine.WaitForSeconds(HomelessSeconds);
         }
 
@@ -249,8 +241,8 @@ public sealed partial class GreedKnight
 
     IEnumerator DeathRoutine()
     {
-        _mover.ForceStop();
-        _mover.Pause(DeathAnimSeconds);
+        mover.ForceStop();
+        mover.Pause(DeathAnimSeconds);
         yield return null;
     }
 
@@ -260,7 +252,7 @@ public sealed partial class GreedKnight
         this.ClearFrameRoutine(ref _grabCrownRoutine);
         this.ClearFrameRoutine(ref _pickupDroppableRoutine);
         DropLoot();
-        _mover.Pause(DeathAnimSeconds);
+        mover.Pause(DeathAnimSeconds);
         Managers.Inst.stats.Increment(Stat.KilledEnemies);
         Pool.Despawn(Entity, DeathAnimSeconds);
     }
@@ -295,7 +287,7 @@ public sealed partial class GreedKnight
     IEnumerator DespawnRoutine(float seconds)
     {
         AttackDone();
-        _spriteRendererFX.FadeOverlay(_spawnOverlayColor, seconds);
+        spriteRendererFX.FadeOverlay(_spawnOverlayColor, seconds);
         yield return FrameWait.Seconds(seconds);
 
         this.ClearFrameRoutine(ref _grabCrownRoutine);

@@ -4,9 +4,8 @@ namespace Duskhold;
 /// The heavy foot soldier of the Greed. It marches on the nearest crown, hews at whatever stands in its way, staggers behind its
 /// shield when it is hit hard, carries a crown it touches home, and leads a loose band of archers.
 /// </summary>
-public sealed partial class GreedKnight : Enemy, IAnimReceiver, IPushable
+public sealed partial class GreedKnight : GreedSoldier
 {
-    const float SpawnFlashSeconds = 0.8f;
     const float PushFactor = 0.2f;
     const float BlowShake = 0.5f;
 
@@ -46,18 +45,10 @@ public sealed partial class GreedKnight : Enemy, IAnimReceiver, IPushable
     [Setting] AudioEmitter? _runSound;
     [Setting] AudioEmitter? _blockSound;
 
-    StateMachine _fsm = null!;
-    Mover _mover = null!;
-    SpriteRendererFX _spriteRendererFX = null!;
     LooseFormation _formation = null!;
     TargetCacher _targetCache = null!;
     Damageable? _closestTarget;
     float _nextScanAt;
-    Animator _animator = null!;
-    AnimationSync? _animSync;
-    Rigidbody _rigidbody = null!;
-    Color _defaultColor;
-    SpriteRenderer _spriteRenderer = null!;
     Collider _physicalCollider = null!;
     int _initialPhysicalLayer;
     float _attackCooldownExpiresAt;
@@ -74,59 +65,29 @@ public sealed partial class GreedKnight : Enemy, IAnimReceiver, IPushable
 
     public Damageable? Target => _closestTarget;
 
-    public int CurrentState => _fsm.Current;
-
-    public override void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
-
-    public override void RegisterWithNetworkBoss() => NetworkPostbox.AddAuthDependentObject(this);
-
-    public override void DeregisterWithNetworkBoss() => NetworkPostbox.RemoveAuthDependentObject(this);
-
-    public void SetAnimation(int animCode) => _animator.SetTrigger(animCode);
-
-    public void PassthroughAnimationSend(int animCode) => _animSync.OrNull()?.SendAnimation(animCode);
-
     /// <summary>A push staggers it and throws it with a fifth of the pushing speed.</summary>
-    public void OnPush(Vector2 velocity)
+    public override void OnPush(Vector2 velocity)
     {
         Block();
-        _rigidbody.Velocity = PushFactor * velocity;
+        rigidbody.Velocity = PushFactor * velocity;
     }
 
-    public override object RetrieveData() => new GreedKnightData((EnemyData)base.RetrieveData()) { state = _fsm.Current };
+    public override object RetrieveData() => new GreedKnightData((EnemyData)base.RetrieveData()) { state = fsm.Current };
 
     public override void ApplyData(object data)
     {
         base.ApplyData(data);
-        if (data is not GreedKnightData saved)
-            return;
-        if (!State.IsKnown(saved.state))
-        {
-            Log.Warning($"{Name} was saved in a state it does not have ({saved.state}); it starts afresh.", this);
-            return;
-        }
-
-        _fsm.GoToState(saved.state);
+        if (data is GreedKnightData saved)
+            ResumeSavedState(saved.state, State.IsKnown(saved.state));
     }
 
     protected override void Awake()
     {
         base.Awake();
-        RegisterWithNetworkBoss();
-        HandleAuthorityChange(NetworkBigBoss.HasWorldAuth);
-
-        _mover = Require.Component<Mover>(this);
-        _spriteRendererFX = Require.Component<SpriteRendererFX>(this);
         _formation = Require.Component<LooseFormation>(this);
-        _animator = Require.Component<Animator>(this);
-        _animSync = GetComponent<AnimationSync>();
-        _rigidbody = Require.Component<Rigidbody>(this);
-        _spriteRenderer = Require.Component<SpriteRenderer>(this);
         _physicalCollider = Require.ComponentInChildWithTag<Collider>(Tags.PhysicalCollider, this);
         _targetCache = Managers.Inst.targetCache;
         _initialPhysicalLayer = _physicalCollider.Entity.Layer;
-        _fsm = BuildMachine();
-        _defaultColor = _spriteRenderer.Color;
         _waveTargetOffset = WaveTargetOffset.Random();
     }
 
@@ -135,21 +96,19 @@ public sealed partial class GreedKnight : Enemy, IAnimReceiver, IPushable
         base.OnEnable();
         (_closestTarget, _nextScanAt, _attackCooldownExpiresAt) = (null, 0, 0);
         _formation.StartRecruiting();
-        _fsm.GoToState(State.Idle);
+        fsm.GoToState(State.Idle);
         damageable.OnDeath += _onDeath ??= OnDeathHandler;
         damageable.OnReceiveDamage += _onReceiveDamage ??= OnReceiveDamageHandler;
-        _animator.ResetTrigger(APBlock);
-        _animator.ResetTrigger(APRetreat);
-        _animator.ResetTrigger(APAttack);
-        _mover.SetFacingMode(Mover.FacingMode.Ahead);
-        _spriteRenderer.Color = _defaultColor;
-        _spriteRendererFX.FlashOverlay(_spawnOverlayColor, SpawnFlashSeconds);
+        animator.ResetTrigger(APBlock);
+        animator.ResetTrigger(APRetreat);
+        animator.ResetTrigger(APAttack);
+        mover.SetFacingMode(Mover.FacingMode.Ahead);
+        FlashIntoSight();
     }
 
     protected override void FixedUpdate()
     {
-        _fsm.Update();
-        _fsm.StepFrameRoutine();
+        base.FixedUpdate();
         ScanForEnemies();
     }
 
@@ -164,19 +123,7 @@ public sealed partial class GreedKnight : Enemy, IAnimReceiver, IPushable
         ignitable.OrNull()?.Enabled = true;
         damageable.OnDeath -= _onDeath;
         damageable.OnReceiveDamage -= _onReceiveDamage;
-        _mover.Stop();
-    }
-
-    protected override void OnDestroy() => DeregisterWithNetworkBoss();
-
-    void Animate(AnimatorKey trigger)
-    {
-        _animator.SetTrigger(trigger);
-        if (_animSync == null || !NetworkBigBoss.IsOnline || !NetworkBigBoss.IsClientPresent)
-            return;
-
-        ByteBuffer.PrepWriteBuffer();
-        _animSync.SendAnimation(trigger);
+        mover.Stop();
     }
 }
 

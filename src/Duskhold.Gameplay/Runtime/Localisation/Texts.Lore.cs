@@ -74,4 +74,11 @@ public sealed partial class Texts
     public string hintCrownStealer = "";
     public string hintCrusher = "";
     public string hintRetaliation = "";
+    public string hintMotorPool = "";
+    public string hintVanQuest = "";
+    public string hintVan = "";
+    public string hintTimeCar = "";
+    public string hintTrophyCase = "";
+    public string hintLawnMower = "";
+    public string hintBramble = "";
 }

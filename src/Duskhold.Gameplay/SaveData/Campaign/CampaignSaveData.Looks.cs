@@ -31,6 +31,9 @@ public partial class CampaignSaveData
         }
     }
 
+    /// <summary>The two colours of the realm's arms, for what is painted in them.</summary>
+    public (Color Primary, Color Secondary) ArmsColors => (_coatOfArms.primaryColor, _coatOfArms.secondaryColor);
+
     public void AlertCoatOfArmsChange()
     {
         current.currentReign.playerAppearance.emblemColor = _coatOfArms.emblemColor;

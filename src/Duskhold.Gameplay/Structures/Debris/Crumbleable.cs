@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>A plain sprite that can be broken, once.</summary>
-[WaitingFor("the Greed bergs that the neon age's van breaks")]
 public sealed class Crumbleable : Component
 {
     [Setting] DebrisGroup _debrisTemplate = null!;

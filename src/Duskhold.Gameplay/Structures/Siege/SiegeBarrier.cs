@@ -12,7 +12,6 @@ public sealed partial class SiegeBarrier : Component, IPayableComponentOwner, Pe
     IBuildableProject
 {
     public const Follower.FollowerType PUSHER_FOLLOWER_TYPE = Follower.FollowerType.Jock;
-    const float MIN_VELOCITY_FOR_MOVEMENT_SOUND_CHANGE = 0.1f;
     const float MINIMUM_REPAIR_PLAYER_DIST = 7.5f;
     const float DestroyedSeconds = 5;
     const float AdvanceStepSeconds = 0.1f;
@@ -71,8 +70,7 @@ public sealed partial class SiegeBarrier : Component, IPayableComponentOwner, Pe
     ISiegePusher? _pusher;
     CaveHelper? _caveHelper;
     Player? _followingPlayer;
-    bool _wasPreviouslyMoving;
-    AudioEmitter? _playingLoop;
+    RollingSounds _sounds = null!;
 
     public event Action? OnStartedMovingToCaveWaitPosition;
     public event Action? OnWaitingAtCaveWaitPosition;
@@ -176,6 +174,7 @@ public sealed partial class SiegeBarrier : Component, IPayableComponentOwner, Pe
         _payable = Require.Component<PayableComponent>(this);
         _buildProject = Require.Component<FollowerBuildProject>(this);
         _mover.RubberBandDist *= 2;
+        _sounds = new RollingSounds(Transform, _movementStartSound, _movementStopSound, _movementLoopSound);
         _fsm = BuildStateMachine();
         CreateScanners();
         _payable.Init(this);
@@ -217,7 +216,7 @@ public sealed partial class SiegeBarrier : Component, IPayableComponentOwner, Pe
         }
 
         CliffPortalTarget = null;
-        StopLoop();
+        _sounds.StopLoop();
     }
 
     protected override void FixedUpdate()
@@ -228,7 +227,7 @@ public sealed partial class SiegeBarrier : Component, IPayableComponentOwner, Pe
             RetryPusher();
         _fsm.Update();
         _fsm.StepFrameRoutine();
-        UpdateMovementSounds();
+        _sounds.Update(State.IsMoving(_fsm.Current, IsPlayerPresent(_playerPushRange)), _rigidbody.Velocity.X);
     }
 
     StateMachine BuildStateMachine()
@@ -394,29 +393,5 @@ public sealed partial class SiegeBarrier : Component, IPayableComponentOwner, Pe
         yield return StateMachine.WaitForSeconds(DestroyedSeconds);
         StopAllFrameRoutines();
         Destroy(Entity);
-    }
-
-    void UpdateMovementSounds()
-    {
-        bool inMovingState = State.IsMoving(_fsm.Current, IsPlayerPresent(_playerPushRange));
-        bool moving = MathF.Abs(_rigidbody.Velocity.X) >= MIN_VELOCITY_FOR_MOVEMENT_SOUND_CHANGE;
-        if (inMovingState && moving != _wasPreviouslyMoving)
-            (moving ? _movementStartSound : _movementStopSound).OrNull()?.Play(Transform.Position);
-        _wasPreviouslyMoving = moving;
-        if (inMovingState && moving)
-        {
-            if (_playingLoop == null && _movementLoopSound != null)
-                _playingLoop = _movementLoopSound.PlayLooped(Transform);
-        }
-        else
-        {
-            StopLoop();
-        }
-    }
-
-    void StopLoop()
-    {
-        _playingLoop.OrNull()?.Stop();
-        _playingLoop = null;
     }
 }

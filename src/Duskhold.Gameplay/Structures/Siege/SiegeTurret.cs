@@ -9,7 +9,6 @@ namespace Duskhold;
 public sealed class SiegeTurret : Component, Formation.IFormationUnit
 {
     public const Follower.FollowerType PUSHER_FOLLOWER_TYPE = Follower.FollowerType.Nerd;
-    const float MIN_VELOCITY_FOR_MOVEMENT_SOUND_CHANGE = 0.1f;
     const float FollowStepSeconds = 0.1f;
     const float DestroyedSeconds = 5;
 
@@ -31,8 +30,7 @@ public sealed class SiegeTurret : Component, Formation.IFormationUnit
     Animator _animator = null!;
     Formation? _currentFormation;
     ISiegePusher? _pusher;
-    AudioEmitter? _playingLoop;
-    bool _wasPreviouslyMoving;
+    RollingSounds _sounds = null!;
     MainCamera? _mainCamera;
 
     public static class State
@@ -80,6 +78,7 @@ public sealed class SiegeTurret : Component, Formation.IFormationUnit
         _mover = Require.Component<Mover>(this);
         _damageable = Require.Component<Damageable>(this);
         _animator = Require.Component<Animator>(this);
+        _sounds = new RollingSounds(Transform, _movementStartSound, _movementStopSound, _movementLoopSound);
         _fsm = new StateMachine(State.Idle, this, verbose: true, stateNames: StateNames);
         _fsm.AddState(State.Idle, routine: IdleRoutine());
         _fsm.AddState(State.FollowingBarrier, routine: FollowingBarrierRoutine(), nextState: State.Idle);
@@ -110,14 +109,14 @@ public sealed class SiegeTurret : Component, Formation.IFormationUnit
             Realm.RemoveSiegeTurret(this);
         }
 
-        StopLoop();
+        _sounds.StopLoop();
     }
 
     protected override void FixedUpdate()
     {
         _fsm.Update();
         _fsm.StepFrameRoutine();
-        UpdateMovementSounds();
+        _sounds.Update(_fsm.Current == State.FollowingBarrier, _mover.rigidbody.Velocity.X);
     }
 
     bool ShouldFollowBarrier() => _currentFormation != null && _pusher != null && _pusher.IsInPosition;
@@ -177,29 +176,5 @@ public sealed class SiegeTurret : Component, Formation.IFormationUnit
         yield return StateMachine.WaitForSeconds(DestroyedSeconds);
         StopAllFrameRoutines();
         Destroy(Entity);
-    }
-
-    void UpdateMovementSounds()
-    {
-        bool following = _fsm.Current == State.FollowingBarrier;
-        bool moving = MathF.Abs(_mover.rigidbody.Velocity.X) >= MIN_VELOCITY_FOR_MOVEMENT_SOUND_CHANGE;
-        if (following && moving != _wasPreviouslyMoving)
-            (moving ? _movementStartSound : _movementStopSound).OrNull()?.Play(Transform.Position);
-        _wasPreviouslyMoving = moving;
-        if (following && moving)
-        {
-            if (_playingLoop == null && _movementLoopSound != null)
-                _playingLoop = _movementLoopSound.PlayLooped(Transform);
-        }
-        else
-        {
-            StopLoop();
-        }
-    }
-
-    void StopLoop()
-    {
-        _playingLoop.OrNull()?.Stop();
-        _playingLoop = null;
     }
 }
