@@ -119,12 +119,33 @@ public sealed class VanTests
         foreach (QuestItem part in VanParts(island))
             island.Monarch.Pay(part.GetComponent<PayableComponent>()!);
         island.RunUntil(() => vanQuest.IsQuestReadyForCompletion, seconds: 60);
+        // The parts brought in count: the motor pool sets out none to lie unwanted.
+        island.Run(seconds: 7);
+        Assert.Empty(VanParts(island));
 
         island.Monarch.Pay(vanQuest.Payable);
         island.RunUntil(() => vanQuest == null, seconds: 3);
         Van van = island.The<Van>();
         Assert.InRange(van.Transform.Position.X, 17.5f, 18.5f);
         Assert.True(van.Payable.CanPay(island.Monarch.Player));
+    }
+
+    [Scenario]
+    public void TheMotorPoolTheWreckAndTheRoadOutAreStillThereAfterAReload()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Spawn("Landmarks/Neonage/MotorPool", x: 8);
+        island.Spawn("Landmarks/Neonage/VanQuest", x: 18);
+        island.Spawn("Landmarks/Neonage/GreedBerg", x: BergX);
+        island.Spawn("Landmarks/Neonage/VanRoadSign", x: SignX);
+        island.Step(2);
+
+        island.SaveAndReload();
+
+        island.The<MotorPool>();
+        Assert.True(island.The<CollectItemsQuestBuilding>().HasTag(Tags.Van));
+        island.The<Crumbleable>();
+        Assert.NotNull(Scenes.FindWithTag(Tags.MallSign));
     }
 
     static QuestItem[] VanParts(TestIsland island) =>

@@ -15,7 +15,13 @@ public sealed class CollectItemsQuestBuilding : QuestBuilding
     public override bool AreQuestConditionsMet => _collectedItems.Count >= _itemsRequiredCount;
     public float DeliveryPoint => _triggerCollider.Bounds.center.X;
     public int CollectedCount => _collectedItems.Count;
-    public bool HasEnoughQuestItemsOnLevel => Managers.Inst.dominion.GetQuestItemCount(_requiredItem.Tag) >= _itemsRequiredCount;
+
+    /// <summary>
+    /// Those brought in count as well as those still lying about: a delivered item leaves the island's count, and a maker that
+    /// counted only those would set out another for each one brought, to lie unwanted once the quest is done.
+    /// </summary>
+    public bool HasEnoughQuestItemsOnLevel =>
+        Managers.Inst.dominion.GetQuestItemCount(_requiredItem.Tag) + _collectedItems.Count >= _itemsRequiredCount;
 
     public override object RetrieveData()
     {
