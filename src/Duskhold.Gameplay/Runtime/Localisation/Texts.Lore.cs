@@ -78,4 +78,5 @@ public sealed partial class Texts
     public string hintVanQuest = "";
     public string hintVan = "";
     public string hintTimeCar = "";
+    public string hintSkateBoard = "";
 }
