@@ -81,4 +81,5 @@ public sealed partial class Texts
     public string hintTrophyCase = "";
     public string hintLawnMower = "";
     public string hintBramble = "";
+    public string hintSkateBoard = "";
 }
