@@ -63,4 +63,22 @@ public sealed class QuestItemUnlockerTests
         Assert.Same(island.The<QuestItem>(), unlocker.QuestItem);
         Assert.False(unlocker.Transform.Find("Trophy")!.Entity.ActiveSelf);
     }
+
+    [Scenario]
+    public void AClientsCaseLeavesTheTrophyToTheHost()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: -8);
+        var unlocker = island.Spawn<TrophyUnlocker>("Landmarks/Neonage/TrophyCase", x: 14);
+        island.Step(2);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+
+        ScriptedRouter router = ScriptedRouter.Install();
+        router.IsTheHost = false;
+        ((IPayableComponentOwner)unlocker).OnPay!(island.Monarch.Player);
+        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: 2);
+        Assert.Null(unlocker.QuestItem);
+        Assert.Empty(island.All<QuestItem>());
+    }
 }

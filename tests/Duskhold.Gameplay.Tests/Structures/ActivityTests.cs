@@ -21,6 +21,12 @@ public sealed class ActivityTests
         Assert.False(front.IsHintOn);
         Assert.All(cabinets, cabinet => Assert.True(island.Realm.CheckActionable(cabinet)));
 
+        // An open front that is switched off and on again does not offer itself once more.
+        front.Enabled = false;
+        front.Enabled = true;
+        island.Run(1.5f);
+        Assert.False(front.IsHintOn);
+
         int coins = CoinsOf(island);
         island.RunUntil(() => cabinets.Any(cabinet => cabinet.IsCoolingDown), seconds: 40);
         ActivityBuilding played = cabinets.First(cabinet => cabinet.IsCoolingDown);

@@ -131,11 +131,19 @@ public class CurrencyQuestItemUnlocker : Component, IPayableComponentOwner, Pers
     {
         yield return FrameWait.Seconds(_itemSpawnDelay);
 
+        // Both monarchs' games run the payment; the host's item is the one that both of them see.
+        if (NetworkBigBoss.HasWorldAuth)
+            LaunchQuestItem();
+        _fsm.Update();
+    }
+
+    void LaunchQuestItem()
+    {
         Droppable? item = Pool.Spawn(_questItemTemplate, Transform.Position, Transform.Rotation, Transform.Parent);
         if (item == null)
         {
             Log.Error($"{Name} could not make its quest item.", this);
-            yield break;
+            return;
         }
 
         ForgetQuestItem();
@@ -149,8 +157,6 @@ public class CurrencyQuestItemUnlocker : Component, IPayableComponentOwner, Pers
             _particleSpawner.Transform.LocalPosition = Vector3.Zero;
             _particleSpawner.Play();
         }
-
-        _fsm.Update();
     }
 
     void OnQuestItemPickedUpHandler(Droppable item)
