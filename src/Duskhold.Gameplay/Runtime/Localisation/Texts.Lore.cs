@@ -82,4 +82,7 @@ public sealed partial class Texts
     public string hintLawnMower = "";
     public string hintBramble = "";
     public string hintSkateBoard = "";
+    public string hintBirthdayParty = "";
+    public string hintBasketBike = "";
+    public string hintRainbowPony = "";
 }
