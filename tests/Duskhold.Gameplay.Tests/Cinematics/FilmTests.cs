@@ -165,4 +165,21 @@ public sealed class FilmTests
         Assert.Null(VideoClip.Read("DHVC\u0001"u8.ToArray(), "short"));
         Assert.Null(VideoClip.Read(new byte[64], "zeros"));
     }
+
+    /// <summary>A damaged header must be refused, not made room for: a picture of gigabytes, or more frames than the file holds.</summary>
+    [Theory]
+    [InlineData(65535, 65535, 1)]
+    [InlineData(384, 216, int.MaxValue)]
+    public void AClipWhoseHeaderClaimsMoreThanItCouldHoldIsNotRead(int width, int height, int frames)
+    {
+        var bytes = new List<byte>("DHVC"u8.ToArray()) { VideoClip.Version };
+        bytes.AddRange(BitConverter.GetBytes((ushort)width));
+        bytes.AddRange(BitConverter.GetBytes((ushort)height));
+        bytes.AddRange(BitConverter.GetBytes((ushort)12));
+        bytes.AddRange(BitConverter.GetBytes(frames));
+        bytes.AddRange(BitConverter.GetBytes((ushort)1));
+        bytes.AddRange(new byte[Picture.BytesPerPixel + sizeof(int)]);
+
+        Assert.Null(VideoClip.Read([.. bytes], "claims"));
+    }
 }

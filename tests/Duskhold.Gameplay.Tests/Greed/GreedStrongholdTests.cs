@@ -30,7 +30,7 @@ public sealed class GreedStrongholdTests
         var portal = island.Spawn<NerdRemotePortal>("Landmarks/Neonage/NerdRemotePortal", 40);
         var damageable = portal.GetComponent<Damageable>()!;
         island.Step();
-        damageable.invulnerable = false;
+        portal.ApplyData(new NerdRemotePortalSaveData { State = NerdRemotePortal.State.Open });
         IReadOnlyList<GreedTurret> turrets = portal.Turrets;
         Assert.Equal(2, turrets.Count);
 

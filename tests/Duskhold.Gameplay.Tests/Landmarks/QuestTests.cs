@@ -160,6 +160,7 @@ public sealed class QuestTests
         island.Step(2);
         Assert.True(portal.IsIdle);
         Assert.True(hitPoints.invulnerable);
+        Assert.All(portal.Turrets, turret => Assert.False(turret.Enabled));
 
         island.Monarch.Pay(nerd.Payable);
         island.SkipFilm();
@@ -168,6 +169,7 @@ public sealed class QuestTests
         Assert.Equal(LockIndicator.LockReason.NeedsComputer, reason);
         Assert.Equal(NerdRemotePortal.State.Open, portal.CurrentState);
         Assert.False(hitPoints.invulnerable);
+        Assert.All(portal.Turrets, turret => Assert.True(turret.Enabled));
 
         hitPoints.ReceiveDamage(hitPoints.initialHitPoints, null, DamageSource.Arrow);
         Assert.Equal(NerdRemotePortal.State.Destroyed, portal.CurrentState);

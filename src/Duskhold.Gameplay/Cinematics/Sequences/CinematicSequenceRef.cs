@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>
-/// At the root of a _sequence's template, names it by what it shows. The instance is made when it is first wanted, and again after a
+/// At the root of a sequence's template, names it by what it shows. The instance is made when it is first wanted, and again after a
 /// clean-up has taken it away.
 /// </summary>
 public sealed class CinematicSequenceRef : Component
@@ -20,7 +20,7 @@ public sealed class CinematicSequenceRef : Component
         return _sequence = Init(manager.Transform);
     }
 
-    /// <summary>Sets out the template under a parent with its scenes hidden, and gives its _sequence.</summary>
+    /// <summary>Sets out the template under a parent with its scenes hidden, and gives its sequence.</summary>
     public CinematicSequence Init(Transform parent)
     {
         for (int i = 0; i < Transform.ChildCount; i++)
@@ -31,6 +31,6 @@ public sealed class CinematicSequenceRef : Component
         }
 
         return Clone(Entity, parent).GetComponent<CinematicSequence>().OrNull()
-            ?? throw new InvalidOperationException($"{Entity.Name} holds no _sequence.");
+            ?? throw new InvalidOperationException($"{Entity.Name} holds no sequence.");
     }
 }

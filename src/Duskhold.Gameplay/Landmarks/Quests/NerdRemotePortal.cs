@@ -24,7 +24,7 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
     Collider _collider = null!;
     EnemyWaveSpawner _enemyWaveSpawner = null!;
     CurrencyItemQuestBuilding? _nerdQuestBuilding;
-    GreedTurret[] _turrets = [];
+    GreedTurret[] _greedTurrets = [];
 
     public static class State
     {
@@ -33,7 +33,7 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
         public const int Destroyed = 2;
     }
 
-    public IReadOnlyList<GreedTurret> Turrets => _turrets;
+    public IReadOnlyList<GreedTurret> Turrets => _greedTurrets;
 
     /// <summary>Set once the portal falls, until it is gone.</summary>
     public bool ShouldBlockSaving { get; set; }
@@ -62,7 +62,7 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
         _damageable = Require.Component<Damageable>(this);
         _collider = Require.Component<Collider>(this);
         _enemyWaveSpawner = GetComponentInChildren<EnemyWaveSpawner>(includeInactive: true)!;
-        _turrets = GetComponentsInChildren<GreedTurret>(includeInactive: true);
+        _greedTurrets = GetComponentsInChildren<GreedTurret>(includeInactive: true);
         _fsm = new StateMachine(State.Idle, this, stateNames: StateNames);
         _fsm.AddState(State.Idle, function: OnIdle);
         _fsm.AddState(State.Open, function: OnOpen);
@@ -132,15 +132,21 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
     {
         ShouldBlockSaving = true;
         _animator.SetInteger(APPortalState, State.Destroyed);
-        SetComponentsActive(false);
+        // Its turrets are not put to sleep with it: broken with its last hit points, they are left awake to fall apart.
+        SetComponentsActive(false, turretsToo: false);
         StartFrameRoutine(DestroyPortalRoutine());
     }
 
-    void SetComponentsActive(bool active)
+    void SetComponentsActive(bool active, bool turretsToo = true)
     {
         _collider.Enabled = active;
         _damageable.invulnerable = !active;
         _enemyWaveSpawner.Entity.SetActive(active);
+        if (!turretsToo)
+            return;
+
+        foreach (GreedTurret turret in _greedTurrets)
+            turret.Enabled = active;
     }
 
     void UpdatePortalCondition()
@@ -148,7 +154,7 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
         float damage = _damageable.DamagePercentage;
         foreach (DebrisGroup debris in _debris)
             debris.CrumblePercentage(damage);
-        foreach (GreedTurret turret in _turrets)
+        foreach (GreedTurret turret in _greedTurrets)
             turret.UpdateDeathStatus(damage);
     }
 

@@ -15,6 +15,9 @@ public sealed class VideoClip : Asset, ILoadable<VideoClip>
 {
     public const string Extension = ".clip";
     public const byte Version = 1;
+
+    /// <summary>The widest or tallest film that is read, in pixels; a header that claims more is damaged, and would ask for gigabytes.</summary>
+    public const int MaxSide = 4096;
     static ReadOnlySpan<byte> Magic => "DHVC"u8;
 
     readonly byte[] _bytes;
@@ -66,6 +69,12 @@ public sealed class VideoClip : Asset, ILoadable<VideoClip>
         int colours = reader.UShort();
         if (width == 0 || height == 0 || framesPerSecond == 0 || frameCount <= 0 || colours is 0 or > 256)
             throw new InvalidDataException("its size, pace, length or palette is empty or out of range");
+        if (width > MaxSide || height > MaxSide)
+            throw new InvalidDataException($"it claims a picture of {width} x {height}");
+
+        // Each frame takes at least its length, so a count that the bytes cannot hold is damage, found before it is made room for.
+        if (frameCount > (bytes.Length - reader.Position) / sizeof(int))
+            throw new InvalidDataException($"it claims {frameCount} frames");
 
         byte[] palette = reader.Take(colours * Picture.BytesPerPixel).ToArray();
         int[] starts = new int[frameCount];
