@@ -240,6 +240,10 @@ public sealed class IslandGenerationTests
         Assert.True((isCaveLeft ? blocks[0] : blocks[^1]).groupThree == LevelBlockGroup.Cliff, which);
 
         int camp = blocks.FindIndex(block => block.absoluteCenter);
+
+        // The neon age's boathouse stands on the cave's side, where the canoe is carried from; a wharf on the beach's.
+        bool isBoathouse = blocks.Exists(block => block.GetComponentInChildren<Boathouse>(includeInactive: true) != null);
+        LevelBlockGroup harbourSide = isBoathouse ? LevelBlockGroup.Cliff : LevelBlockGroup.Beach;
         LevelBlockGroup[] ends = [blocks[0].groupThree, blocks[^1].groupThree];
         Assert.True(blocks[0].groupTwo == LevelBlockGroup.EndLeft && blocks[^1].groupTwo == LevelBlockGroup.EndRight, which);
         Assert.True(ends.Contains(LevelBlockGroup.Beach) && ends.Contains(LevelBlockGroup.Cliff), which);
@@ -252,7 +256,7 @@ public sealed class IslandGenerationTests
             int wayToPortal = blocks[camp].GetWidth() / 2 + safe.Sum(block => block.GetWidth());
             Assert.True(wayToPortal >= NearestPortal, $"{which}: a portal is too near");
             Assert.Contains(safe, block => block.groupOne == LevelBlockGroup.BeggarCamp);
-            Assert.Equal(outwards[^1].groupThree == LevelBlockGroup.Beach, safe.Any(block => block.groupOne == LevelBlockGroup.Boat));
+            Assert.Equal(outwards[^1].groupThree == harbourSide, safe.Any(block => block.groupOne == LevelBlockGroup.Boat));
         }
     }
 }

@@ -128,6 +128,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         CrownStatue.OnEndingBegins += TakeInputForEnding;
         CrownStatue.OnEndingOver += GameWin;
         Van.OnDroveAway += StartNextLevel;
+        Boathouse.OnLeaveForNextLand += StartNextLevel;
         Log.Info($"Game created. Version: {BuildInfo.version} Revision: {BuildInfo.revision} "
             + $"Hash: {BuildInfo.hash} Branch: {BuildInfo.branch}");
     }
@@ -138,6 +139,7 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         CrownStatue.OnEndingBegins -= TakeInputForEnding;
         CrownStatue.OnEndingOver -= GameWin;
         Van.OnDroveAway -= StartNextLevel;
+        Boathouse.OnLeaveForNextLand -= StartNextLevel;
         KeyboardSplit.Refresh(isRiding: false);
         if (InactiveInputDetector.Inst != null)
             InactiveInputDetector.Inst.Enabled = false;

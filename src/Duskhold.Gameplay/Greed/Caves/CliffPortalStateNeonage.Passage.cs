@@ -100,7 +100,7 @@ public sealed partial class CliffPortalStateNeonage
         EnemyManager enemies = Managers.Inst.enemies;
         enemies.Retreat();
         enemies.DespawnEnemiesPastPoint(Transform.Position.X, (int)_side);
-        if (!isClean && SideCanoe.OrNull() is { IsInsideCave: true } canoe)
+        if (!isClean && SideCanoe.OrNull() is { IsInCave: true } canoe)
             canoe.ResetCanoe();
 
         _bombablePortal.OnTraversePortal(enter: false);
