@@ -1,15 +1,23 @@
 using System.CommandLine;
+using System.Text.RegularExpressions;
 
 namespace Duskhold.Tools;
 
 /// <summary>The biome that a new campaign is to be played in, chosen on its screen as a player would, by the word of its folders.</summary>
-static class BiomeChoice
+static partial class BiomeChoice
 {
+    /// <summary>
+    /// The biome that the tools play when none is named: the first one, whatever card a new campaign's screen offers first, so that
+    /// a run's record stays the same when the game's starting biome changes.
+    /// </summary>
+    public const int Default = BiomeHolder.OakAndBirchBiomeIndex;
+
     public static Option<string?> Describe()
     {
         var option = new Option<string?>("--biome")
         {
-            Description = $"The biome of a new campaign, by its folder word: {string.Join(", ", BiomeHolder.FolderWords)}.",
+            Description = $"The biome of a new campaign, by its folder word: {string.Join(", ", BiomeHolder.FolderWords)}; " +
+                $"by default {BiomeHolder.FolderWordOf(Default)}.",
         };
         option.Validators.Add(result =>
         {
@@ -25,12 +33,12 @@ static class BiomeChoice
         return option;
     }
 
-    /// <returns>The biome index, or null to take the card the screen offers first.</returns>
+    /// <returns>The biome index; with no word, the default one.</returns>
     /// <exception cref="ArgumentException">The word names no biome, or one that the content lacks.</exception>
-    public static int? Read(string? word)
+    public static int Read(string? word)
     {
         if (word == null)
-            return null;
+            return Default;
 
         int index = BiomeHolder.IndexOfFolderWord(word);
         if (index < 0)
@@ -49,13 +57,17 @@ static class BiomeChoice
         }
     }
 
-    /// <summary>On the biome screen, the key that moves toward the wanted card, or null when it is selected or no screen is shown.</summary>
-    public static Key? KeyToward(int? biomeIndex)
+    /// <summary>
+    /// Before the program runs: makes the biome the starting one, whose card a new campaign's screen offers first and selected, so
+    /// that confirming it plays that biome, and a run's record does not hang on the card the game offers first.
+    /// </summary>
+    public static void OfferFirst(HeadlessHost host, int biomeIndex)
     {
-        if (biomeIndex is not { } wanted || Scenes.Find<BiomeSelect>() is not { isShown: true } screen || screen.SelectedBiomeIndex == wanted)
-            return null;
-
-        // The cards lie in the order of their biomes, after the starting biome's: down goes to the next one.
-        return screen.SelectedBiomeIndex == StartingBiome.Index || screen.SelectedBiomeIndex < wanted ? Key.Down : Key.Up;
+        string path = StartingBiome.AssetPath + Assets.YamlExtension;
+        string shipped = Assets.ReadText(path) ?? throw new FileNotFoundException($"{path} is missing.");
+        host.AddContent(path, StartingIndex().Replace(shipped, $"biomeIndex: {biomeIndex}"));
     }
+
+    [GeneratedRegex(@"(?m)^biomeIndex:.*$")]
+    private static partial Regex StartingIndex();
 }

@@ -14,15 +14,13 @@ sealed class StagedGame : IDisposable
     /// <summary>Long enough for clouds to gather and snow to settle.</summary>
     const float SettlingSeconds = 45;
 
-    readonly int? _biome;
-
-    /// <param name="biome">The biome whose card is chosen for the new campaign; by default the one offered first.</param>
-    public StagedGame(int seed, int? biome = null)
+    /// <param name="biome">The biome whose card is chosen for the new campaign.</param>
+    public StagedGame(int seed, int biome = BiomeChoice.Default)
     {
         TypeCatalog.Include(typeof(ProgramDirector).Assembly);
         Host = new HeadlessHost(seed, shippedContent: true);
         BiomeChoice.EnsureExists(biome);
-        _biome = biome;
+        BiomeChoice.OfferFirst(Host, biome);
     }
 
     public HeadlessHost Host { get; }
@@ -204,14 +202,10 @@ sealed class StagedGame : IDisposable
         RunUntil(() =>
         {
             bool isPressing = Time.FrameCount % FramesBetweenConfirms == 0;
-            Key? towardBiome = BiomeChoice.KeyToward(_biome);
-            foreach (Key each in (Key[])[key, Key.Down, Key.Up])
-                Input.Keyboard.Set(each, false);
-            Input.Keyboard.Set(towardBiome ?? key, isPressing);
+            Input.Keyboard.Set(key, isPressing);
             return condition();
         });
-        foreach (Key each in (Key[])[key, Key.Down, Key.Up])
-            Input.Keyboard.Set(each, false);
+        Input.Keyboard.Set(key, false);
     }
 
     void RunUntil(Func<bool> condition)

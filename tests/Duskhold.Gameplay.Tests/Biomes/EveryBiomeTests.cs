@@ -256,7 +256,7 @@ public sealed class EveryBiomeTests
         program.ExpectError(logged);
         BiomeSpecificAssets assets = BiomeHolder.Inst.curBiomeAssets!;
 
-        Assert.Equal(fallback, assets.GetSteedByType(Steed.SteedType.RainbowPony).steedType);
+        Assert.Equal(fallback, assets.GetSteedByType(Steed.SteedType.MonsterTruck).steedType);
         Assert.Equal(Steed.SteedType.P1Default, assets.GetSteedByType(Steed.SteedType.P1Default).steedType);
     }
 
@@ -267,10 +267,11 @@ public sealed class EveryBiomeTests
     {
         using var program = new TestProgram(seed: 1);
         program.RunUntilPlaying();
+        BiomeData played = BiomeHolder.Inst.LoadedBiome;
         CampaignSaveData.current.biomeIndex = biome;
 
         Assert.Equal(BiomeHolder.FolderWordOf(StartingBiome.Index), BiomeHolder.Inst.GetBiomePathByIndex());
-        Assert.Same(Assets.Load<BiomeData>(BiomeHolder.DataPathOf(StartingBiome.Index)), BiomeHolder.Inst.LoadedBiome);
+        Assert.Same(played, BiomeHolder.Inst.LoadedBiome);
     }
 
     [Scenario]
@@ -299,8 +300,9 @@ public sealed class EveryBiomeTests
     {
         using var program = new TestProgram(seed: 1);
         program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
+        // The starting biome's swaps are read with its campaign's record; those of the others wait for the panels.
         string[] words = ["Bamboo", "Frostmark", "Neonage"];
-        Assert.DoesNotContain(words, word => Assets.IsLoaded($"{BiomeHolder.FolderOf(BiomeHolder.IndexOfFolderWord(word))}/Swaps"));
+        Assert.DoesNotContain(words.Where(word => word != BiomeHolder.FolderWordOf(StartingBiome.Index)), word => Assets.IsLoaded($"{BiomeHolder.FolderOf(BiomeHolder.IndexOfFolderWord(word))}/Swaps"));
 
         foreach (string word in words)
         {

@@ -123,8 +123,8 @@ public sealed class StartUpTests
     [Scenario]
     public void AnIslandThatCannotBeGeneratedEndsTheProgramWithAMessage()
     {
-        using var program = new TestProgram(
-            prepare: host => host.AddContent("Data/Biomes/OakAndBirch/Islands/Island1", "base: Data/Biomes/OakAndBirch/Islands/Island2\nblockName: none"));
+        string islands = $"{BiomeHolder.FolderOf(BiomeHolder.NeonageBiomeIndex)}/Islands";
+        using var program = new TestProgram(prepare: host => host.AddContent($"{islands}/Island1", $"base: {islands}/Island2\nblockName: none"));
         program.ExpectError("");
 
         program.TapUntil(Key.Enter, () => Menu.InstExists && Menu.Inst.ShowGenericDialog.started);

@@ -68,6 +68,21 @@ public sealed class GreedKnightTests
     }
 
     [Scenario]
+    public void AKnightHewsAtATurretTowerWithoutArmourUntilItBreaks()
+    {
+        using var island = AfterDawn(TestIsland.Flat().WithCampLit());
+        var tower = island.Spawn<TurretTower>("Structures/Neonage/TurretTower", 20);
+        island.Step(2);
+        tower.FullyRepairTower();
+        island.Step();
+        var knight = island.Spawn<GreedKnight>("Greed/GreedKnight", 28);
+        // Its blows are what is tried here, not the turret's aim.
+        knight.GetComponent<Damageable>()!.invulnerable = true;
+
+        island.RunUntil(() => tower.IsBroken, seconds: 90);
+    }
+
+    [Scenario]
     public void ABandOfArchersShootsAWallAheadOfItsKnight()
     {
         using var island = AfterDawn(TestIsland.Flat().WithCampLit());

@@ -20,6 +20,8 @@ static class FlatIslandContent
             caveless: true
             groupCounts: [{ group: StartingArea, count: [1, 1] }]
             """);
+        // The bare islands stand in for the first biome's, so a new campaign begins there whatever biome the game starts in.
+        host.AddContent(StartingBiome.AssetPath, $"asset: StartingBiome\nbiomeIndex: {BiomeHolder.OakAndBirchBiomeIndex}\ndefaultSteed: P1Default");
         for (int land = 1; land <= Lands; land++)
             host.AddContent($"Data/Biomes/OakAndBirch/Islands/Island{land}", $"base: {Config}\nlandCycleData: Data/Biomes/OakAndBirch/Calendars/Island{land}");
     }

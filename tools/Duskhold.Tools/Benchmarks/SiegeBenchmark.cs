@@ -52,8 +52,8 @@ sealed class SiegeBenchmark : IBenchmark
     static readonly float[] TurretPlaces = [5, 8, 11];
     const float TurretSpacing = 0.7f;
 
-    /// <summary>The biome of the island, whose own units fill the crowd; by default the one a new campaign offers first.</summary>
-    public static int? Biome { get; set; }
+    /// <summary>The biome of the island, whose own units fill the crowd; by default the first biome.</summary>
+    public static int Biome { get; set; } = BiomeChoice.Default;
 
     /// <summary>The biome that the island was played in, as the game itself has it.</summary>
     static string _played = "";

@@ -36,8 +36,8 @@ sealed record PlayOptions
     /// </summary>
     public int Land { get; init; }
 
-    /// <summary>The biome of a new campaign; by default the one its screen offers first.</summary>
-    public int? Biome { get; init; }
+    /// <summary>The biome of a new campaign.</summary>
+    public int Biome { get; init; } = BiomeChoice.Default;
     public bool Verbose { get; init; }
 
     /// <summary>Times the steps of play and weighs the process on the mornings that the memory budget names.</summary>

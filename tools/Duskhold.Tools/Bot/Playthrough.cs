@@ -53,7 +53,8 @@ sealed class Playthrough : IDisposable
         _options = options;
         _host = new HeadlessHost(options.Seed, shippedContent: true, options.DataFolder);
         BiomeChoice.EnsureExists(options.Biome);
-        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win, options.Biome);
+        BiomeChoice.OfferFirst(_host, options.Biome);
+        _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win);
         _bot = options.Style switch
         {
             PlayStyle.Good => new GoodBot(sails: true, wins: options.Until == PlayGoal.Win),
@@ -275,10 +276,17 @@ sealed class Playthrough : IDisposable
             return "";
 
         string[] attacking = Managers.Inst.enemies.AllEnemies.Where(enemy => enemy.isAttacking && !enemy.shouldRetreat)
-            .Select(enemy => $"{enemy.Name} ({enemy.waveType}{(enemy.IsCarryingLoot ? ", carrying" : "")}{(enemy.Entity.ActiveInHierarchy ? "" : ", inactive")}) at {enemy.Transform.Position.X:0}")
+            .Select(enemy => $"{enemy.Name} ({enemy.waveType}{(enemy.IsCarryingLoot ? ", carrying" : "")}{(enemy.Entity.ActiveInHierarchy ? "" : ", inactive")}{DescribeKnight(enemy)}) at {enemy.Transform.Position.X:0}")
             .ToArray();
         return $", {Managers.Inst.enemies.GetOutput()}, the Greed on the attack: [{string.Join(", ", attacking)}]";
     }
+
+    /// <summary>What a knight of the Greed is about, and what it hews at: a target that never falls holds a red moon for good.</summary>
+    static string DescribeKnight(Enemy enemy) => enemy is GreedKnight knight
+        ? $", {GreedKnight.State.StateToName[knight.CurrentState]}" + (knight.Target.OrNull() is { } target
+            ? $" at {target.Name} ({target.Transform.Position.X:0}, {target.hitPoints} hit points{(target.invulnerable ? ", invulnerable" : "")})"
+            : "")
+        : "";
 
     static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat.OrNull() is { } ship
         ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +

@@ -4,8 +4,7 @@ namespace Duskhold.Tools;
 
 /// <summary>Gets through everything that is not play: it takes what each screen offers, and sits through the opening.</summary>
 /// <param name="seeksVictory">Once iron is known, the chart is turned back to the first island whose Greed still stand.</param>
-/// <param name="biome">The biome whose card is chosen for a new campaign; by default the one offered first.</param>
-sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false, int? biome = null)
+sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false)
 {
     const int FramesBetweenPresses = 30;
 
@@ -48,8 +47,6 @@ sealed class ScreenPilot(DifficultyLevel? difficulty, bool seeksVictory = false,
         if (isEnding && Time.FrameCount / FramesBetweenPresses % 2 == 0)
             return Key.Down;
 
-        if (BiomeChoice.KeyToward(biome) is { } towardBiome)
-            return towardBiome;
         if (_stepsToDifficulty == 0 || Scenes.Find<BiomeSelect>() is not { isShown: true })
             return Key.Enter;
 

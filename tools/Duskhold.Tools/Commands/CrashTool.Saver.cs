@@ -32,6 +32,7 @@ sealed partial class CrashTool
         public static int Run(int seed, string folder, int dieAt, string? cloud, int dieAtSync)
         {
             using var host = new HeadlessHost(seed, shippedContent: true, folder);
+            BiomeChoice.OfferFirst(host, BiomeChoice.Default);
             Duskhold.Engine.Sdl.NativeFiles.Install();
             if (cloud != null)
                 UseCloud(cloud, dieAtSync);

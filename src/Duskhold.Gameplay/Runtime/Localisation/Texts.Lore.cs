@@ -78,4 +78,11 @@ public sealed partial class Texts
     public string hintVanQuest = "";
     public string hintVan = "";
     public string hintTimeCar = "";
+    public string hintTrophyCase = "";
+    public string hintLawnMower = "";
+    public string hintBramble = "";
+    public string hintSkateBoard = "";
+    public string hintBirthdayParty = "";
+    public string hintBasketBike = "";
+    public string hintRainbowPony = "";
 }
