@@ -102,7 +102,7 @@ public sealed partial class Van
             yield return null;
 
         BringUpToBerg(berg);
-        _mover.SetSpeed(CalculateBreakthroughSpeed(), _directionTowardBerg);
+        _mover.ForceSetSpeed(CalculateBreakthroughSpeed(), _directionTowardBerg);
         while (!_collidedWithBerg)
             yield return null;
 
