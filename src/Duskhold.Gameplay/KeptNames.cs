@@ -3,6 +3,11 @@
 using System.Diagnostics.CodeAnalysis;
 
 // Fields of stored records (saves, settings, the files of assets): their names are keys of files that players and content already have.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ActivityBuildingRouterSaveData.ActivityBuildingData", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ActivityBuildingSaveData.CurrentActivityPoints", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ActivityBuildingSaveData.IsSpriteHidden", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ActivityBuildingSaveData.RemainingCooldownTime", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ActivitySingleUseSaveData.HasBeenUsed", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ArmorSaveData.HitPoints", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ArmorSaveData.RepairableData", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ArmorSaveData.TierIndex", Justification = "a stored field: its name is a key of the files that hold it")]
@@ -33,6 +38,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ConstructionBuildingComponentSaveData.CurrentBuildPoints", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CrownStatueSaveData.CrownInPlace", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CurrencyItemQuestBuildingSaveData.PlayerLink", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CurrencyQuestItemUnlockerSaveData.QuestItemLink", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.CurrencyQuestItemUnlockerSaveData.State", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Dog.DogStatus.Color", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Dog.DogStatus.Land", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Dog.DogStatus.Position", Justification = "a stored field: its name is a key of the files that hold it")]
@@ -69,6 +76,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.PS5TrophyInfo.ID", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.PS5TrophyInfo.MaxValue", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.PS5TrophyInfo.MinValue", Justification = "a stored field: its name is a key of the files that hold it")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.PayableActivityBuildingSaveData.State", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.PayableCutsceneSaveData.State", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.PayableShieldSaveData.Knight", Justification = "a stored field: its name is a key of the files that hold it")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.PayableShieldSaveData.Side", Justification = "a stored field: its name is a key of the files that hold it")]
@@ -1106,6 +1114,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SetParallaxLayer.originalParent", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ShieldStatus.hasInstantiated", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ShieldStatus.shine", Justification = "named so by the game's design")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SkateboardAbility.direction", Justification = "named so by the game's design")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SkateboardAbility.facing", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SpriteMaskIDSetter.Counter", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Stats._single2TotalStat", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Stats.cachedData", Justification = "named so by the game's design")]

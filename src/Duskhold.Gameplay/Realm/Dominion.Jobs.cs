@@ -120,7 +120,7 @@ public partial class Dominion
 
         return null;
 
-        static bool IsGatheringPoint(ActivityBuilding building) => building.isPeasantGatheringPoint && building.JobWithinDominion();
+        static bool IsGatheringPoint(ActivityBuilding building) => building.IsGatheringPoint && building.JobWithinDominion();
     }
 
     public void ReassignFarms()

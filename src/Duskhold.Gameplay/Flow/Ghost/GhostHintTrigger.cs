@@ -1,7 +1,7 @@
 namespace Duskhold;
 
 /// <summary>Places a hint in the world: it queues itself with a ghost, who shows it when nothing more pressing waits.</summary>
-public sealed class GhostHintTrigger : Component, Persistent.IBehaviour
+public sealed class GhostHintTrigger : Component, Persistent.IBehaviour, IHintTrigger
 {
     const float QueueDelay = 1;
 

@@ -1,7 +1,6 @@
 namespace Duskhold;
 
 /// <summary>Shows the payable beside it afresh when the borders change, since that may lock or unlock it.</summary>
-[WaitingFor("content that wants it: one of the small parts that templates are made of, which no unit or place needs yet")]
 public class PayableBorderChangeListener : Component
 {
     Payable _payable = null!;

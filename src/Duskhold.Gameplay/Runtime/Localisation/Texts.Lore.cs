@@ -78,4 +78,8 @@ public sealed partial class Texts
     public string hintVanQuest = "";
     public string hintVan = "";
     public string hintTimeCar = "";
+    public string hintTrophyCase = "";
+    public string hintLawnMower = "";
+    public string hintBramble = "";
+    public string hintSkateBoard = "";
 }
