@@ -1114,6 +1114,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SetParallaxLayer.originalParent", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ShieldStatus.hasInstantiated", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.ShieldStatus.shine", Justification = "named so by the game's design")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SkateboardAbility.direction", Justification = "named so by the game's design")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SkateboardAbility.facing", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.SpriteMaskIDSetter.Counter", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Stats._single2TotalStat", Justification = "named so by the game's design")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Duskhold.Stats.cachedData", Justification = "named so by the game's design")]

@@ -43,6 +43,8 @@ sealed unsafe class GlDevice : IGraphicsDevice
         _gl = gl;
         _display = display;
         _textures = new GlTextures(gl);
+        gl.GetInteger(GetPName.MaxTextureSize, out int largest);
+        Graphics.LargestTexture = largest;
         gl.Disable(EnableCap.Dither);
         gl.BindVertexArray(gl.GenVertexArray());
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, gl.GenBuffer());

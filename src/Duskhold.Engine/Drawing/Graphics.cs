@@ -20,6 +20,12 @@ public static class Graphics
 
     public static bool IsShowing => Device is not null && !SkipDrawing;
 
+    /// <summary>
+    /// The widest and tallest texture that the device takes; the sprites' pages are joined into textures up to it, since sprites
+    /// batch only within one. What every device of OpenGL 4.1 takes, and the software renderer; a device that takes less says so.
+    /// </summary>
+    public static int LargestTexture { get; set; } = 16384;
+
     /// <summary>How many draw calls the last shown frame took.</summary>
     public static int DrawCalls { get; internal set; }
 

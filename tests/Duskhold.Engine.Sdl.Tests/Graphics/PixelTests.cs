@@ -54,6 +54,55 @@ public sealed class PixelTests : IDisposable
         Assert.Equal("RG/B.", Look(0, 0, 2, 2));
     }
 
+    /// <summary>
+    /// The atlas's pages lie one below another in a texture as tall as the device takes, so that sprites of several pages share a
+    /// draw call; one from another page joins a batch only where it reads a mask as the batch does. Pages that the device cannot
+    /// hold together stay textures of their own, and every sprite shows the same either way.
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 1, 2)]
+    [InlineData(3, 3, 3)]
+    public void SpritesOfSeveralPagesShareADrawCallWhereThePagesAreJoined(int largestTexture, int callsOfMasked, int callsOfMixed)
+    {
+        int usual = Graphics.LargestTexture;
+        Graphics.LargestTexture = largestTexture;
+        try
+        {
+            string[][] pages = [["RY", "YY"], ["GB", "GB"]];
+            for (int page = 0; page < pages.Length; page++)
+            {
+                string file = Path.Combine(Application.DataFolder, $"joined{page}.png");
+                Paint(pages[page]).Save(file);
+                _host.AddContent($"P{page}.png", File.ReadAllBytes(file));
+                new Picture(2, 2).Save(file);
+                _host.AddContent($"P{page}.mask.png", File.ReadAllBytes(file));
+            }
+
+            _host.AddContent("Sprites.json", """
+                { "pages": [ { "color": "P0.png", "mask": "P0.mask.png" }, { "color": "P1.png", "mask": "P1.mask.png" } ],
+                  "sheets": {
+                    "Red": { "frames": [ { "page": 0, "x": 0, "y": 0, "w": 1, "h": 1, "pivot": [0, 0] } ] },
+                    "Green": { "frames": [ { "page": 1, "x": 0, "y": 0, "w": 1, "h": 1, "pivot": [0, 0] } ] },
+                    "Blue": { "frames": [ { "page": 1, "x": 1, "y": 0, "w": 1, "h": 1, "pivot": [0, 0], "unmasked": true } ] } } }
+                """);
+            SpriteSheet.DecodePagesAhead();
+            var (red, green, blue) = (Frame("Red"), Frame("Green"), Frame("Blue"));
+            SpriteRenderer[] row = [Show(red, x: 0, z: 3), Show(green, x: 1, z: 2), Show(red, x: 2, z: 1)];
+            Assert.Equal("RGR", Look(0, 0, 3, 1));
+            Assert.Equal(callsOfMasked, Graphics.DrawCalls);
+
+            (row[0].Sprite, row[1].Sprite, row[2].Sprite) = (green, red, blue);
+            Assert.Equal("GRB", Look(0, 0, 3, 1));
+            Assert.Equal(callsOfMixed, Graphics.DrawCalls);
+        }
+        finally
+        {
+            Graphics.LargestTexture = usual;
+        }
+
+        static Sprite Frame(string sheet) => Assets.Load<SpriteSheet>(sheet)!.Frames[0];
+    }
+
     [Fact]
     public void SpritesSortByLayerThenQueueThenDepth()
     {

@@ -256,7 +256,7 @@ public sealed class EveryBiomeTests
         program.ExpectError(logged);
         BiomeSpecificAssets assets = BiomeHolder.Inst.curBiomeAssets!;
 
-        Assert.Equal(fallback, assets.GetSteedByType(Steed.SteedType.RainbowPony).steedType);
+        Assert.Equal(fallback, assets.GetSteedByType(Steed.SteedType.MonsterTruck).steedType);
         Assert.Equal(Steed.SteedType.P1Default, assets.GetSteedByType(Steed.SteedType.P1Default).steedType);
     }
 

@@ -24,6 +24,20 @@ public sealed class PaidCutsceneTests
         Assert.False(reloaded.GetComponent<PayableComponent>()!.CanPay(island.Monarch.Player));
     }
 
+    [Scenario]
+    public void InAChallengeWithoutCutscenesAPayphoneCannotBePaidButTheArcadeCan()
+    {
+        using TestIsland island = ChallengeTests.EnterChallenge().WithCoins(5);
+        ChallengeData.Current!.SetOption(OptionalBehaviours.DisableCutscenes, true);
+        var phone = island.Spawn<PayableComponent>("Landmarks/Neonage/PayphoneCamp", x: -8);
+        var cabinet = island.Spawn<PayableComponent>("Landmarks/Neonage/ArcadeCabinet", x: 8);
+        island.Step(2);
+
+        Assert.False(phone.Enabled);
+        Assert.True(cabinet.Enabled);
+        Assert.True(cabinet.CanPay(island.Monarch.Player));
+    }
+
     [Fact]
     public void ASavedStateThatNoCutsceneHasLeavesItUnpaid()
     {

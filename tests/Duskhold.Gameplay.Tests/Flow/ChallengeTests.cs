@@ -115,7 +115,7 @@ public sealed class ChallengeTests
 
     static void AddChallenge(HeadlessHost host) => host.AddContent("Challenges/Woodcutting", Challenge);
 
-    static TestIsland EnterChallenge()
+    internal static TestIsland EnterChallenge()
     {
         TestIsland island = TestIsland.Flat(prepare: AddChallenge);
         GlobalSaveData.loaded.currentCampaign = GlobalSaveData.InvalidCampaignIndex;

@@ -41,13 +41,7 @@ public sealed class QuestTests
     public void WallsPulledBackBehindTheHickUndoTheDefenceAndTheWaveMayBeCalledAgain()
     {
         using var island = TestIsland.Flat().WithCampLit();
-        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
-        island.Spawn("Greed/Portal", x: -45);
-        island.Step(2);
-        island.Monarch.Pay(hick.Payable);
-        island.SkipFilm();
-        island.Monarch.Pay(hick.Payable);
-        island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
+        HickBuilding hick = CallTheHicksWave(island);
         island.RunUntil(() => island.All<Troll>().Length > 0, seconds: 10);
 
         hick.Transform.Position = hick.Transform.Position.WithX(island.Realm.border.left - 3);
@@ -84,13 +78,7 @@ public sealed class QuestTests
     public void AHickQuestSavedWhileTheWaveIsOutIsWonOnceTheRealmIsSafeAgain()
     {
         using var island = TestIsland.Flat().WithCampLit();
-        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
-        island.Spawn("Greed/Portal", x: -45);
-        island.Step(2);
-        island.Monarch.Pay(hick.Payable);
-        island.SkipFilm();
-        island.Monarch.Pay(hick.Payable);
-        island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
+        HickBuilding hick = CallTheHicksWave(island);
 
         island.SaveAndReload();
         hick = island.The<HickBuilding>();
@@ -229,6 +217,19 @@ public sealed class QuestTests
         Assert.True(nerd.IsQuestIdle);
         Assert.True(portal.IsIdle);
         Assert.Equal(QuestItem.State.Idle, trophy.CurrentState);
+    }
+
+    /// <summary>Starts the Hick's quest inside the walls and pays for his wave, until it is out.</summary>
+    static HickBuilding CallTheHicksWave(TestIsland island)
+    {
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
+        island.Spawn("Greed/Portal", x: -45);
+        island.Step(2);
+        island.Monarch.Pay(hick.Payable);
+        island.SkipFilm();
+        island.Monarch.Pay(hick.Payable);
+        island.RunUntil(() => hick.CurrentRecruitEventState == HickBuilding.RecruitEventState.GreedWaveSpawned, seconds: 15);
+        return hick;
     }
 
     static void KillTheGreed(TestIsland island)

@@ -43,7 +43,7 @@ public sealed class VanTests
     }
 
     [Scenario]
-    public void AFallbackThatEndsTheDriveInSlowMotionBringsTimeBackToItsPace()
+    public void AFallbackThatFiresInSlowMotionBringsTimeBackToItsPaceEvenWhereTheIslandMayNotEnd()
     {
         using var island = TestIsland.Flat().WithCampLit();
         var van = island.Spawn<Van>("Landmarks/Neonage/Van", x: VanX);
@@ -54,12 +54,13 @@ public sealed class VanTests
         island.Monarch.Pay(van.Payable);
         island.Run(seconds: 23);
         Assert.False(van.HasHitBerg);
-        Assert.Equal(Game.State.Playing, island.State);
+        // Where the island refuses to end, its departure does not reset the clock's pace: the fallback must.
+        island.Managers.game.blockStateProgression = true;
         island.Managers.world.SetTimeScale(0.34f, local: true);
 
-        island.RunUntil(() => island.State == Game.State.StartNextLevel, seconds: 10);
+        island.RunUntil(() => Game.SavingEnabled, seconds: 10);
         Assert.Equal(1, Time.Scale);
-        Assert.True(Game.SavingEnabled);
+        Assert.Equal(Game.State.Playing, island.State);
     }
 
     [Scenario]

@@ -58,6 +58,45 @@ public sealed class ThemedShrineTests
     }
 
     [Scenarios]
+    [InlineData("Landmarks/Neonage/ShrineRainbowPony", Steed.SteedType.RainbowPony)]
+    [InlineData("Landmarks/Neonage/ShrineBasketBike", Steed.SteedType.BasketBike)]
+    [InlineData("Landmarks/Neonage/ShrineBirthdayParty", Steed.SteedType.BananaBike)]
+    public void EachThemedSpotReleasesItsOwnSteedOnceItsThemeHolds(string template, Steed.SteedType released)
+    {
+        using var island = TestIsland.Flat();
+        SteedSpawn spot = island.Spawn<SteedSpawn>(template, 30);
+        if (spot is BasketBikeSpawn)
+            NightOfAFullMoon(island);
+        island.Monarch.Player.wallet.gems = spot.Price;
+        island.Monarch.RideTo(30);
+        island.WithSubject("Peasant", 30, count: 2);
+        island.RunUntil(() => Raining(island) && spot.CanPay(island.Monarch.Player), seconds: 5);
+
+        island.Hold(Key.S);
+        island.RunUntil(() => Raining(island) && spot.isSpawning);
+        island.Release(Key.S);
+        island.RunUntil(() => island.All<Steed>().Length == 2);
+        island.Monarch.Pay();
+        Assert.Equal(released, island.Monarch.Player.steed.steedType);
+    }
+
+    /// <summary>Keeps the first monarch's weather wet, for the sky would dry it again.</summary>
+    static bool Raining(TestIsland island)
+    {
+        island.Managers.blender.stateP1.rain.value = 1;
+        return true;
+    }
+
+    static void NightOfAFullMoon(TestIsland island)
+    {
+        Director director = island.Managers.director;
+        for (int night = 0; night < 40 && !(director.IsFullMoon || director.IsBloodMoon); night++)
+            director.UpdateMoons();
+        director.currentTime = 0.5f;
+        Assert.True(director.IsNight && (director.IsFullMoon || director.IsBloodMoon));
+    }
+
+    [Scenarios]
     [InlineData(false)]
     [InlineData(true)]
     public void TheCarsGarageKeepsItsPriceOverASave(bool appeared)
@@ -71,8 +110,19 @@ public sealed class ThemedShrineTests
         Assert.Equal((7, PayableCurrency.Gems), (kept.Price, kept.Currency));
     }
 
+    /// <summary>The shipped spot of a themed steed; the car's garage has none, and is built here around the bike.</summary>
     static T Shrine<T>(TestIsland island, float x) where T : SteedSpawn
     {
+        string? template = typeof(T).Name switch
+        {
+            nameof(RainbowPonySpawn) => "Landmarks/Neonage/ShrineRainbowPony",
+            nameof(BirthdayPartySteedSpawn) => "Landmarks/Neonage/ShrineBirthdayParty",
+            nameof(BasketBikeSpawn) => "Landmarks/Neonage/ShrineBasketBike",
+            _ => null,
+        };
+        if (template != null)
+            return island.Spawn<T>(template, x);
+
         Steed bike = island.Spawn<Steed>("Steeds/Neonage/BMXBike", x + 40);
         var entity = new Entity(typeof(T).Name);
         entity.Transform.Position = new(x, 0.875f, 1.4f);

@@ -184,6 +184,34 @@ public sealed class WaitTests : RoutineTest
         Assert.Equal(0, bell.responderCount);
     }
 
+    /// <summary>
+    /// A table that a crowd grew keeps its size once the crowd has left, and a happening reads it only as far as its last responder;
+    /// one that joins past that during a happening is called from the next, as one that joins in any empty place is.
+    /// </summary>
+    [Theory]
+    [InlineData(new[] { 0, 1 }, "0 1", "0 1 late")]
+    [InlineData(new[] { 0, 11 }, "0 11", "0 late 11")]
+    public void AHappeningAfterACrowdLeftCallsWhoStayedAndThenWhoJoined(int[] staying, string firstTrail, string nextTrail)
+    {
+        var bell = new WisketTrigger("Bell", responderCapacity: 16);
+        var late = new Responder(() => Note("late"));
+        Responder[] crowd = [.. Enumerable.Range(0, 12).Select(i => new Responder(() =>
+        {
+            Note(i);
+            if (i == staying[^1] && bell.responderCount == staying.Length)
+                bell.Push(late);
+        }))];
+        foreach (var responder in crowd)
+            bell.Push(responder);
+        foreach (int i in Enumerable.Range(0, crowd.Length).Except(staying))
+            bell.Pop(crowd[i]);
+
+        bell.Trigger();
+        AssertTrail(firstTrail);
+        bell.Trigger();
+        AssertTrail(nextTrail);
+    }
+
     [Theory]
     [InlineData("-b +b", "a b")]
     [InlineData("-b +b -b +b +b -b", "a b")]

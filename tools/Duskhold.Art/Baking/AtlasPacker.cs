@@ -8,7 +8,10 @@ readonly record struct Slot(int Page, int X, int Y);
 /// <summary>Lays pictures out on pages in shelves, tallest first. Equal pictures share a slot.</summary>
 sealed class AtlasPacker
 {
-    /// <summary>Sprites batch only within a page, so pages are as large as any graphics card allows.</summary>
+    /// <summary>
+    /// Sprites batch only within a texture: pages are as wide as any graphics card allows, and the engine lays them one below another
+    /// in a texture as tall as the device takes.
+    /// </summary>
     const int PageSize = 4096;
     const int Padding = 1;
 

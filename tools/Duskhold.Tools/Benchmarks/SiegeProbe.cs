@@ -47,6 +47,7 @@ static class SiegeProbe
         ["upright"] = on => Outline.UprightMeets = on,
         ["plain"] = on => Transform.SkipsPlainFrames = on,
         ["inplace"] = on => Outline.WritesInPlace = on,
+        ["lastresponder"] = on => WisketEvent.StopsAtLastResponder = on,
         ["carried"] = on =>
         {
             DroppableRegistrar.LeavesCarriedOut = on;

@@ -47,14 +47,14 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
     protected override IEnumerator Decide()
     {
-        _isVoyaging = _isAssaulting = false;
+        _isVoyaging = _isAssaulting = _isTakingTheCanoe = false;
         _errand = null;
         if (wins)
         {
             TellOfTheStand();
             TellOfTheGrove();
         }
-        Enemy? threat = CaveUnderAssault == null ? FindThreat() : FindStealer();
+        Enemy? threat = CaveUnderAssault == null && !IsCanoeUnderWay ? FindThreat() : FindStealer();
         _isFleeing = threat != null;
         if (threat != null)
             return Flee(threat);
@@ -65,7 +65,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
     protected override bool MustRethink() =>
         !_isFleeing && !_isVoyaging && Time.FrameCount % 10 == 0
-        && ((_isAssaulting ? FindStealer() : FindThreat()) != null || HasStrayed());
+        && ((_isAssaulting || _isTakingTheCanoe ? FindStealer() : FindThreat()) != null || HasStrayed());
 
     /// <summary>
     /// What moves is followed where it goes: a soldier who is taxed may be marching out with a charge, and a monarch on his heels

@@ -34,6 +34,9 @@ public sealed class Sprite : Asset, ILoadable<Sprite>, ILoadableSet<Sprite>
     /// </summary>
     public Texture? Mask { get; init; }
 
+    /// <summary>The page of the atlas that the sprite was baked into, where several pages share its texture.</summary>
+    internal int Page { get; init; }
+
     public Rect PixelRect { get; }
     public Vector2 Pivot { get; }
     public SpriteBorder Border { get; init; }

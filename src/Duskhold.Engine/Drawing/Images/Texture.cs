@@ -53,6 +53,9 @@ public class Texture : Asset, ILoadable<Texture>
         return new Texture(width, height, () => Picture.Load(location)) { Wrap = wrap };
     }
 
+    /// <summary>A texture whose pixels are made when first needed.</summary>
+    internal static Texture FromSource(int width, int height, Func<Picture> source) => new(width, height, source);
+
     /// <summary>The texture's pixels; null for a render texture, whose pixels live on the device.</summary>
     public Picture? ReadSource() => _source?.Invoke();
 

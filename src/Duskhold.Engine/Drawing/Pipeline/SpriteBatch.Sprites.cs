@@ -17,7 +17,7 @@ public sealed partial class SpriteBatch
     public void Draw(Sprite sprite, in Matrix3x2 transform, Color color, Material? material = null)
     {
         material ??= Material.Unlit;
-        var blank = Begin(material, sprite.Texture, sprite.Mask, color);
+        var blank = Begin(material, sprite, color);
         var placed = SnapToTarget(transform);
         if (material.look[SpriteLook.Slot.Outline].W > 0 && !SolidOnly)
             AddOutline(sprite, placed, blank, material.look);
@@ -27,14 +27,14 @@ public sealed partial class SpriteBatch
     /// <summary>Stretches a sprite over a rectangle; <paramref name="part"/> keeps only that share of it, from 0 to 1.</summary>
     public void DrawStretched(Sprite sprite, Rect area, in Matrix3x2 transform, Color color, Material? material = null, Rect? part = null)
     {
-        var blank = Begin(material ?? Material.Unlit, sprite.Texture, sprite.Mask, color);
+        var blank = Begin(material ?? Material.Unlit, sprite, color);
         AddPart(blank, transform, area, sprite.Uv, part ?? WholeTexture);
     }
 
     /// <summary>Stretches a sprite's middle over a rectangle while its border stays <paramref name="pixelSize"/> to a pixel.</summary>
     public void DrawSliced(Sprite sprite, Rect area, float pixelSize, in Matrix3x2 transform, Color color, Material? material = null)
     {
-        var blank = Begin(material ?? Material.Unlit, sprite.Texture, sprite.Mask, color);
+        var blank = Begin(material ?? Material.Unlit, sprite, color);
         var low = new Vector2(sprite.Border.Left, sprite.Border.Bottom);
         var high = new Vector2(sprite.Border.Right, sprite.Border.Top);
 
@@ -62,7 +62,7 @@ public sealed partial class SpriteBatch
             return;
 
         // A tiled strip may be as long as the world, so only the tiles in view are made.
-        var blank = Begin(material ?? Material.Unlit, sprite.Texture, sprite.Mask, color);
+        var blank = Begin(material ?? Material.Unlit, sprite, color);
         var tile = sprite.PixelSize * pixelSize;
         var seen = Areas.Transform(_view, toLocal);
         var first = Vector2.Max(Vector2.Round((seen.Min - area.Min) / tile, MidpointRounding.ToNegativeInfinity), Vector2.Zero);

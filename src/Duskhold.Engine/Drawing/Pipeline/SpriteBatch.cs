@@ -14,6 +14,7 @@ public sealed partial class SpriteBatch
     Material? _material;
     Texture? _texture;
     Texture? _mask;
+    int _page;
     Rect? _clip;
     Rect _view = WholeTexture;
     Vector2 _targetSize = Vector2.One;
@@ -176,21 +177,37 @@ public sealed partial class SpriteBatch
         new((area.x - _view.x) / _view.width, (area.y - _view.y) / _view.height, area.width / _view.width, area.height / _view.height);
 
     /// <summary>Joins the open batch or starts another, and returns the vertex that the new geometry starts from.</summary>
-    Vertex Begin(Material newMaterial, Texture? newTexture, Texture? newMask, Color color)
+    Vertex Begin(Material newMaterial, Texture? newTexture, Texture? newMask, Color color) =>
+        Begin(newMaterial, newTexture, newMask, color, page: 0);
+
+    Vertex Begin(Material newMaterial, Sprite sprite, Color color) => Begin(newMaterial, sprite.Texture, sprite.Mask, color, sprite.Page);
+
+    Vertex Begin(Material newMaterial, Texture? newTexture, Texture? newMask, Color color, int page)
     {
         // Covers are only gathered, and what is being gathered for the device stays as it is.
         if (_collectsCovers)
             return newMaterial.look.Blank with { color = new PackedColor(color), order = Order };
 
-        bool texturesAgree = _texture is null || newTexture is null || ReferenceEquals(_texture, newTexture);
+        bool texturesAgree = _texture is null || newTexture is null
+            || (ReferenceEquals(_texture, newTexture) && MasksAgree(newMaterial, newMask, page));
         if (_material is not null && !(texturesAgree && _material.BatchesWith(newMaterial)))
             Flush();
 
         _material = newMaterial;
         _texture ??= newTexture;
         _mask ??= newMask;
+        _page = newTexture is null ? _page : page;
         return newMaterial.look.Blank with { color = new PackedColor(color), order = Order };
     }
+
+    /// <summary>
+    /// A batch that reads a mask reads it for every sprite in it, where the lighter program that reads none would do for those
+    /// without one. Sprites of one page of the atlas batch as they come, as they did while every page was a texture of its own;
+    /// a sprite from another page joins only a batch that reads a mask as it needs to, so that joining pages into one texture saves
+    /// calls and never has a sprite read a mask that it would not have read before.
+    /// </summary>
+    bool MasksAgree(Material newMaterial, Texture? newMask, int page) =>
+        page == _page || (_mask is null) == (newMask is null) || !newMaterial.Shader.ReadsMask;
 
     Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { solid = 1 };
 

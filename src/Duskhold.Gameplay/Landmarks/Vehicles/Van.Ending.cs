@@ -67,7 +67,8 @@ public sealed partial class Van
         yield return FrameWait.Seconds(FallbackSeconds);
 
         Log.Warning("Something went wrong with the ending sequence, firing fallback.", this);
-        // A drive cut short in its slow motion would carry the slowed time on to the next land.
+        // A drive cut short in its slow motion leaves time slowed. Leaving the island puts its pace back, but an island that may not
+        // end yet would play on slowed.
         Managers.Inst.world.SetTimeScale(1);
         LeaveTheIsland();
     }
@@ -101,7 +102,7 @@ public sealed partial class Van
             yield return null;
 
         BringUpToBerg(berg);
-        _mover.SetSpeed(CalculateBreakthroughSpeed(), _directionTowardBerg);
+        _mover.ForceSetSpeed(CalculateBreakthroughSpeed(), _directionTowardBerg);
         while (!_collidedWithBerg)
             yield return null;
 

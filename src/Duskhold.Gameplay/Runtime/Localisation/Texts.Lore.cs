@@ -81,4 +81,8 @@ public sealed partial class Texts
     public string hintTrophyCase = "";
     public string hintLawnMower = "";
     public string hintBramble = "";
+    public string hintSkateBoard = "";
+    public string hintBirthdayParty = "";
+    public string hintBasketBike = "";
+    public string hintRainbowPony = "";
 }

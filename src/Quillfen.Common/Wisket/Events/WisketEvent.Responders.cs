@@ -51,9 +51,13 @@ public partial class WisketEvent
     int _callingPlace = NoPlace;
     bool _callingPlaceVacated;
 
-    // How long the table was when the present happening began; 0 outside one. Places below it that are still to be called keep
-    // their responder when they change hands.
+    // How far into the table the present happening calls: past the last place that held a responder when it began; 0 outside one.
+    // Places below it that are still to be called keep their responder when they change hands.
     int _dispatchLength;
+
+    // One past the highest place given a responder since a happening last looked. The table keeps the size that its busiest
+    // moment gave it, a night of four sieges' Greed, while the responders of a quieter one fill its first places as they come.
+    int _takenEnd;
 
     public int responderCount => _responders - (_callingPlaceVacated ? 1 : 0);
 
@@ -247,6 +251,24 @@ public partial class WisketEvent
 
         entry.responder = responder;
         entry.isRoutine = responder is Wisket;
+        if (responder != null)
+            _takenEnd = Math.Max(_takenEnd, place + 1);
+    }
+
+    /// <summary>
+    /// Where a happening that begins now stops: past the last place that holds a responder. The places after it are empty, and one
+    /// given a responder during the happening would not be called in it, as it was not there when the happening began.
+    /// </summary>
+    int CalledLength()
+    {
+        if (!StopsAtLastResponder)
+            return entries.Length;
+
+        int end = Math.Min(_takenEnd, entries.Length);
+        while (end > 0 && entries[end - 1].responder == null)
+            end--;
+
+        return _takenEnd = end;
     }
 
     void Free(int place)

@@ -45,6 +45,9 @@ public partial class WisketEvent : IWisketEvent
     /// <summary>The event whose responders are being called on this thread.</summary>
     public static WisketEvent? current => _current;
 
+    /// <summary>Whether a happening passes over the empty end of its table unread; turned off only to time one way against the other.</summary>
+    public static bool StopsAtLastResponder { get; set; } = true;
+
     public static WisketTrigger onDefaultUpdate => WisketBehaviourTime.onDefaultUpdate;
     public static WisketTrigger onDefaultLateUpdate => WisketBehaviourTime.onDefaultLateUpdate;
     public static WisketTrigger onDefaultFixedUpdate => WisketBehaviourTime.onDefaultFixedUpdate;
@@ -113,8 +116,8 @@ public partial class WisketEvent : IWisketEvent
 
         // Each place is called with the responder that held it when the happening began: the one there now, unless the place has
         // changed hands since and kept it. A responder may grow the table, so each entry is looked up afresh.
-        _dispatchLength = entries.Length;
-        for (int i = 0, length = entries.Length; i < length; i++)
+        _dispatchLength = CalledLength();
+        for (int i = 0, length = _dispatchLength; i < length; i++)
         {
             // Responders lie all over the heap, and so do the clauses, owners and selectors that their wake-ups read: while this
             // one is called, those of the next few are fetched, each a step nearer, so that the waits for memory overlap.
