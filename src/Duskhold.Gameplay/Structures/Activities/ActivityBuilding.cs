@@ -153,7 +153,7 @@ public class ActivityBuilding : Actionable, Persistent.IBehaviour
         remainingActivityPoints = saved.CurrentActivityPoints;
         if (saved.RemainingCooldownTime > 0)
             StartFrameRoutine(ActivityCooldownRoutine(saved.RemainingCooldownTime));
-        // The flag holds whether the sprite shows, in spite of its name; files already written say so.
+        // The flag holds whether the sprite shows, in spite of its name.
         if (_shouldHideSpriteWhenDone && buildingRenderer != null)
             buildingRenderer.Enabled = saved.IsSpriteHidden;
     }
