@@ -130,6 +130,9 @@ sealed class Playthrough : IDisposable
         // In a campaign, an heir goes on from the last checkpoint.
         Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
         Game.State.SailingAway when _options.Until == PlayGoal.Sail => PlayOutcome.Sailed,
+        // The neon age's lands are left by a boathouse or a van rather than by ship.
+        Game.State.StartNextLevel when _options.Until == PlayGoal.Sail && Managers.Inst.game.currentLand >= _options.Land
+            => PlayOutcome.Sailed,
         // The last island's victory ends with its stats and the credits, and play goes on once they have rolled; a won campaign
         // ends a run of days too, which would otherwise play the campaign again from its start.
         not (Game.State.GreedDefeat or Game.State.GameWin) when _hasWonCampaign => PlayOutcome.Won,
