@@ -101,7 +101,7 @@ sealed class Playthrough : IDisposable
         if (_watch != null)
             Console.Error.WriteLine($"Logic and physics over the whole run: {_watch.Describe()}.");
         PlayReport report = PlayReport.Of(outcome.Value, _options.Seed, _errors);
-        return _options.Challenge is { } challenge ? report with { Rank = RecordedRank(challenge) } : report;
+        return _options.Challenge is { } challenge ? report with { Rank = RecordedRank(challenge), Errors = _errors } : report;
     }
 
     /// <summary>What the global save keeps of the challenge once its end has been answered and the save written.</summary>
