@@ -16,7 +16,7 @@ public sealed class WholeCampaignTests
     [InlineData("Bamboo", 5, 4, 7)]
     [InlineData("Frostmark", 5, 4, 7)]
     [InlineData("Ashmoor", 5, 4, 5)]
-    [InlineData("Neonage", 4, 4, 8)]
+    [InlineData("Neonage", 4, 4, 10)]
     public void EachIslandHoldsWhatItsMapPromises(string biome, int hermits, int statues, int steeds)
     {
         using var island = TestIsland.Generated(biome: biome);

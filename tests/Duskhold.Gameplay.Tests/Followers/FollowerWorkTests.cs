@@ -1,10 +1,10 @@
 namespace Duskhold.Tests;
 
-/// <summary>What the crew builds, where it is upgraded, and what it pushes. The structures are small stand-ins.</summary>
+/// <summary>What the crew builds, where it is upgraded, and what it pushes. The structures are small stand-ins, but for the
+/// suburbs' bike shop.</summary>
 public sealed class FollowerWorkTests
 {
     const string Dummy = "{ Persistent: , FollowerBuildProject: { followerType: FT, workPositionOffset: [1.5, 0, 0], isDummyProject: true, buildTimeSeconds: 2 } }";
-    const string Upgrade = "{ Persistent: , PayableComponent: { price: 2, playerPayDistance: 0.6 }, FollowerUpgradeBuilding: { followerUpgradeType: Hick } }";
     const string Site = "{ base: Templates/Structures/Wall1, FollowerBuildProject: { followerType: Hick, workPositionOffset: [1.2, 0, 0] } }";
     const string Cart = "{ Rigidbody: { constraints: FreezeAll }, FixedJoint: { autoConnect: false, connectedAnchor: [-0.8, 0] } }";
 
@@ -12,7 +12,6 @@ public sealed class FollowerWorkTests
         .AddContent("Templates/Test/HickJob", Dummy.Replace("FT", "Hick"))
         .AddContent("Templates/Test/JockJob", Dummy.Replace("FT", "Jock"))
         .AddContent("Templates/Test/NerdJob", Dummy.Replace("FT", "Nerd").Replace("buildTimeSeconds: 2", "buildTimeSeconds: 30"))
-        .AddContent("Templates/Test/Upgrade", Upgrade)
         .AddContent("Templates/Test/Cart", Cart)
         .AddContent("Templates/Test/Site", Site)).WithCampLit();
 
@@ -128,14 +127,14 @@ public sealed class FollowerWorkTests
     public void APaidUpgradeCallsTheFollowerOverAndLastsAcrossASave()
     {
         using var island = Island();
-        var building = island.Spawn<FollowerUpgradeBuilding>("Test/Upgrade", x: 9);
+        var building = island.Spawn<FollowerUpgradeBuilding>("Landmarks/Neonage/BikeShop", x: 9);
         Assert.True(building.IsLocked(island.Monarch.Player, out var reason));
         Assert.Equal(LockIndicator.LockReason.NeedsFollowerHick, reason);
 
         var hick = island.Spawn<Hick>("Followers/Hick", x: -4);
         island.Run(3.5f);
         Assert.False(building.IsLocked(island.Monarch.Player, out _));
-        island.WithCoins(4).Monarch.Pay(building.GetComponent<PayableComponent>()!);
+        island.WithCoins(building.GetComponent<PayableComponent>()!.Price).Monarch.Pay(building.GetComponent<PayableComponent>()!);
         island.RunUntil(() => FollowerUpgradeBuilding.State.IsFollowerUpgradeInProgress(building.CurrentState));
         Assert.False(building.CanPay(island.Monarch.Player));
 

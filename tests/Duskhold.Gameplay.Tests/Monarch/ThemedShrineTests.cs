@@ -61,6 +61,7 @@ public sealed class ThemedShrineTests
     [InlineData("Landmarks/Neonage/ShrineRainbowPony", Steed.SteedType.RainbowPony)]
     [InlineData("Landmarks/Neonage/ShrineBasketBike", Steed.SteedType.BasketBike)]
     [InlineData("Landmarks/Neonage/ShrineBirthdayParty", Steed.SteedType.BananaBike)]
+    [InlineData("Landmarks/Neonage/ShrineGunBike", Steed.SteedType.TouringBike)]
     public void EachThemedSpotReleasesItsOwnSteedOnceItsThemeHolds(string template, Steed.SteedType released)
     {
         using var island = TestIsland.Flat();
@@ -96,41 +97,52 @@ public sealed class ThemedShrineTests
         Assert.True(director.IsNight && (director.IsFullMoon || director.IsBloodMoon));
     }
 
-    [Scenarios]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheCarsGarageKeepsItsPriceOverASave(bool appeared)
+    [Scenario]
+    public void TheTimeCarComesToItsBayAsAMonarchNearsAndLeavesItsDriverWhenBought()
     {
-        using var island = TestIsland.Flat();
-        VortaneSteedSpawn shrine = Shrine<VortaneSteedSpawn>(island, 8);
-        var record = new VortaneSteedSpawnData { Price = 7, Currency = PayableCurrency.Gems, HasTriggered = appeared };
+        // In the neon age, whose steeds a reload finds the ridden car among.
+        using var island = TestIsland.Generated(biome: "Neonage");
+        float bay = island.Monarch.X + 20;
+        island.Spawn<VortaneSteedSpawn>("Landmarks/Neonage/ShrineTimeCar", bay);
+        island.Run(1);
+        Assert.Equal("Hidden", Car(island).CurrentState.Name);
 
-        shrine.ApplyData(record);
-        var kept = Assert.IsType<VortaneSteedSpawnData>(shrine.RetrieveData());
-        Assert.Equal((7, PayableCurrency.Gems), (kept.Price, kept.Currency));
+        island.Monarch.RideTo(bay);
+        island.RunUntil(() => Car(island).CurrentState.Name == "Shown", seconds: 5);
+        island.SaveAndReload();
+        island.Run(0.5f);
+        Assert.Equal("Shown", Car(island).CurrentState.Name);
+
+        VortaneSteedSpawn garage = island.The<VortaneSteedSpawn>();
+        island.Monarch.Player.wallet.gems = garage.Price;
+        island.Monarch.RideTo(bay);
+        island.Hold(Key.S);
+        island.RunUntil(() => island.All<Steed>().Any(steed => steed.steedType == Steed.SteedType.Vortane));
+        island.Release(Key.S);
+        island.Run(1);
+        Assert.NotNull(island.The<Brisket>());
+        Assert.False(garage.spriteRenderer!.Enabled);
+        island.Monarch.Pay();
+        Assert.Equal(Steed.SteedType.Vortane, island.Monarch.Player.steed.steedType);
+
+        island.SaveAndReload();
+        island.Run(0.5f);
+        Assert.Equal(Steed.SteedType.Vortane, island.Monarch.Player.steed.steedType);
+        Assert.False(island.The<VortaneSteedSpawn>().spriteRenderer!.Enabled);
+        Assert.False(island.The<VortaneSteedSpawn>().CanPay(island.Monarch.Player));
+
+        static Animator Car(TestIsland island) => island.The<VortaneSteedSpawn>().animator!;
     }
 
-    /// <summary>The shipped spot of a themed steed; the car's garage has none, and is built here around the bike.</summary>
+    /// <summary>The shipped spot of a themed steed.</summary>
     static T Shrine<T>(TestIsland island, float x) where T : SteedSpawn
     {
-        string? template = typeof(T).Name switch
+        string template = typeof(T).Name switch
         {
             nameof(RainbowPonySpawn) => "Landmarks/Neonage/ShrineRainbowPony",
             nameof(BirthdayPartySteedSpawn) => "Landmarks/Neonage/ShrineBirthdayParty",
-            nameof(BasketBikeSpawn) => "Landmarks/Neonage/ShrineBasketBike",
-            _ => null,
+            _ => "Landmarks/Neonage/ShrineBasketBike",
         };
-        if (template != null)
-            return island.Spawn<T>(template, x);
-
-        Steed bike = island.Spawn<Steed>("Steeds/Neonage/BMXBike", x + 40);
-        var entity = new Entity(typeof(T).Name);
-        entity.Transform.Position = new(x, 0.875f, 1.4f);
-        entity.SetActive(false);
-        T shrine = entity.AddComponent<T>();
-        shrine.steeds = [bike];
-        shrine.Price = 3;
-        entity.SetActive(true);
-        return shrine;
+        return island.Spawn<T>(template, x);
     }
 }

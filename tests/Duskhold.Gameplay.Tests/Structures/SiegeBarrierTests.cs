@@ -98,6 +98,20 @@ public sealed class SiegeBarrierTests
     }
 
     [Scenario]
+    public void APushedBarrierWithNoPortalOnItsSideTurnsHomeAndTheJockTakesHoldOnTheOtherSide()
+    {
+        using var island = Island(withPortal: false);
+        var barrier = PaidBarrier(island, out Jock jock);
+        island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+        island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Turning, seconds: 4);
+
+        island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+        Assert.Equal(-1, barrier.GetComponent<Mover>()!.GetDirection());
+        Assert.True(jock.IsInPosition);
+        Assert.InRange(jock.Transform.Position.X, barrier.Transform.Position.X + 0.3f, barrier.Transform.Position.X + 1.2f);
+    }
+
+    [Scenario]
     public void ABarrierLoadedWithoutAPusherTurnsHomeAndWaitsForOne()
     {
         using var island = Island(withPortal: false);

@@ -173,12 +173,9 @@ public sealed class TurretTests
     [Scenario]
     public void ARidersAttackFiresTheSteedsGunInABurstThatHitsTheGreedAhead()
     {
-        const string Gunner = "{ base: Templates/Steeds/Neonage/BMXBike, Steed: { hasManualAttack: true }, "
-            + "SteedMachineGunAbility: { machineGun: Gun, abilityCooldown: 1 }, "
-            + "children: { Gun: { base: Templates/Steeds/Neonage/Parts/MachineGun, MachineGun: { turretOwnerTransform: .. } } } }";
-        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Steeds/Test/Gunner", Gunner)).WithCampLit();
+        using var island = TestIsland.Flat().WithCampLit();
         island.Monarch.PlaceAt(2);
-        Steed steed = island.Mount("Test/Gunner");
+        Steed steed = island.Mount("Neonage/TouringBike");
         float ahead = MathF.Sign(steed.GetComponentInChildren<MachineGun>()!.Transform.WorldScale.X);
         Damageable troll = island.SpawnTarget(x: 2 + 5 * ahead, hitPoints: 3);
         island.Run(0.3f);
@@ -186,8 +183,9 @@ public sealed class TurretTests
         island.Tap(ahead > 0 ? Key.Right : Key.Left);
         island.Tap(Key.LeftShift);
 
-
         island.RunUntil(() => troll.IsDamaged, seconds: 4);
+        // The burst spends all of the bike's breath.
+        island.RunUntil(() => steed.stamina < 0.05f, seconds: 10);
         island.RunUntil(() => !steed.isManualAttackInProgress, seconds: 10);
     }
 

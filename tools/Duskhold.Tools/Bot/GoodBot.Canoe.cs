@@ -53,6 +53,12 @@ sealed partial class GoodBot
         if (!Monarch.hasCrown)
             yield break;
 
+        if (BarrierToLead().OrNull() is { } led && NeonCave.OrNull() is { } target)
+        {
+            yield return new("lead the barrier", led, Worth: 1500, Price: 0, LeadTheBarrier(led, target)) { IsUrgent = true };
+            yield break;
+        }
+
         foreach (SiegeBarrier barrier in Realm.SiegeBarriers)
         {
             if (barrier.CliffPortalTarget.OrNull() is { } cave && (barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave
@@ -63,6 +69,98 @@ sealed partial class GoodBot
                 yield break;
             }
         }
+    }
+
+    /// <summary>
+    /// A rolling barrier keeps a little beyond the monarch, so he rides this far ahead of it on the way to the cave; on the far side
+    /// of the camp it faces home and keeps behind him, so the lead must outrun that too.
+    /// </summary>
+    const float LeadOfBarrier = 8;
+
+    /// <summary>No barrier is led out later than this, for the road to the cliff is long and the Greed come at dusk.</summary>
+    const float LatestLeadStart = 15;
+
+    /// <summary>The carriers that the canoe inside needs, and the archers that keep the road, before the barrier leaves the camp.</summary>
+    const int BarrierBuilders = 2;
+    const int BarrierArchers = 4;
+
+    /// <summary>Within this of the campfire the barrier's formation takes up the walls' archers and the camp's builders.</summary>
+    const float CampMuster = 12;
+
+    static bool IsTaken(CliffPortalStateNeonage cave) => cave.CurrentState == CliffPortalStateNeonage.State.Destroyed;
+
+    /// <summary>A barrier set rolling, while the cave still stands and is not yet engaged, early enough in a day that is safe.</summary>
+    static SiegeBarrier? BarrierToLead()
+    {
+        if (NeonCave.OrNull() is not { } cave || IsTaken(cave) || cave.IsAttackerEngagingCave || Caves.InCave)
+            return null;
+        if (Clock.currentTime >= LatestLeadStart || !Realm.isSafe)
+            return null;
+
+        return Realm.SiegeBarriers.FirstOrDefault(barrier => barrier != null && barrier.CurrentState is SiegeBarrier.State.Active
+            or SiegeBarrier.State.WaitingForPusher or SiegeBarrier.State.Turning or SiegeBarrier.State.BeingRepaired);
+    }
+
+    static bool IsMustered(SiegeBarrier barrier) =>
+        barrier.GetFormationUnitCount<Worker>() >= Math.Min(BarrierBuilders, Realm.Workers.Count)
+        && barrier.GetFormationUnitCount<Archer>() >= Math.Min(BarrierArchers, Realm.Archers.Count);
+
+    /// <summary>
+    /// Where the monarch keeps while leading: first to the camp, where the barrier's formation takes up its escort and its
+    /// carriers, then ahead of it towards the cave, never within a standing portal's reach, and stopping at the cave's mouth
+    /// so that the barrier halts at its wait there.
+    /// </summary>
+    static float LeadPlace(SiegeBarrier barrier, CliffPortalStateNeonage cave)
+    {
+        float x = XOf(barrier);
+        if (!IsMustered(barrier) && MathF.Abs(x - Home) > CampMuster / 2)
+        {
+            int homeward = Math.Sign(Home - x);
+            return x + homeward * LeadOfBarrier;
+        }
+
+        int toward = Math.Sign(XOf(cave) - x);
+        float goal = x + toward * LeadOfBarrier;
+        float stop = XOf(cave) - toward * (LeadOfBarrier - 0.5f);
+        foreach (Portal portal in Realm.AllPortals)
+        {
+            if (portal.type == Portal.Type.Regular && portal.canSpawnWave && (XOf(portal) - x) * toward > 0)
+                stop = toward * MathF.Min(stop * toward, (XOf(portal) - toward * PortalBerth) * toward);
+        }
+
+        return toward * MathF.Min(goal * toward, stop * toward);
+    }
+
+    int _leadHourTold = -1;
+
+    static string DescribePusher() => Follower.TryGetFollowerByType(SiegeBarrier.PUSHER_FOLLOWER_TYPE, out Follower? jock)
+        ? $"the Jock at {XOf(jock):0} in state {jock.CurrentState} with {jock.QueuedBuilds.Count} builds queued"
+        : "no Jock";
+
+    /// <summary>Key by key, until the barrier waits at the cave's mouth or the day is too far gone.</summary>
+    IEnumerator LeadTheBarrier(SiegeBarrier barrier, CliffPortalStateNeonage cave)
+    {
+        while (barrier != null && BarrierToLead() == barrier)
+        {
+            // Broken off by a threat, the lead is taken up again at once, not after the wait that other errands keep.
+            _retryTimes.Remove(barrier);
+            float place = LeadPlace(barrier, cave);
+            if ((int)Clock.currentTime != _leadHourTold)
+            {
+                _leadHourTold = (int)Clock.currentTime;
+                Tell?.Invoke($"lead the barrier at {XOf(barrier):0} ({barrier.CurrentState}) to {place:0}, the cave at {XOf(cave):0} "
+                    + $"{cave.GetCurrentStateName}, with {barrier.GetFormationUnitCount<Archer>()} archers and "
+                    + $"{barrier.GetFormationUnitCount<Worker>()} builders, {DescribePusher()}, {Monarch.coins} coins");
+            }
+
+            float ahead = place - X;
+            Input.Keyboard.Set(Key.D, ahead > Dither);
+            Input.Keyboard.Set(Key.A, ahead < -Dither);
+            Input.Keyboard.Set(Key.LeftShift, MathF.Abs(ahead) > 2 * LeadOfBarrier);
+            yield return null;
+        }
+
+        ReleaseRide();
     }
 
     IEnumerator TakeTheCanoe(SiegeBarrier barrier, CliffPortalStateNeonage cave)

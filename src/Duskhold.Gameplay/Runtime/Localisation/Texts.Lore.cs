@@ -85,4 +85,7 @@ public sealed partial class Texts
     public string hintBirthdayParty = "";
     public string hintBasketBike = "";
     public string hintRainbowPony = "";
+    public string hintTimeCarGarage = "";
+    public string hintGunBike = "";
+    public string hintBikeShop = "";
 }

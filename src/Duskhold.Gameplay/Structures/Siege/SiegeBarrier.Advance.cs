@@ -199,9 +199,12 @@ public sealed partial class SiegeBarrier
         ISiegePusher? former = _pusher;
         ReleasePusher();
 
-        // With nobody pushing there is nobody to wait for.
-        while (former != null && former.IsInPosition)
+        // The pusher must see his joint taken away before it is handed back for the other side: given back in the same step, he
+        // would go on pushing at a joint that he no longer holds, and the barrier would wait for him for ever. With nobody
+        // pushing there is nobody to wait for.
+        do
             yield return null;
+        while (former != null && former.IsInPosition);
 
         AssignPusher();
         _formation.ChangeSide((Side)facing);
