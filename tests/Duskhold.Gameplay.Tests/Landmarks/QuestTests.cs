@@ -122,9 +122,7 @@ public sealed class QuestTests
     public void BuildersCarryTheJocksTrophyHomeAndHeJoinsWhenItIsIn()
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
-        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: 20);
-        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
-        island.Step(2);
+        (CollectItemsQuestBuilding jock, QuestItem trophy) = TheJocksQuest(island);
         Assert.Same(jock, trophy.Destination);
         Assert.False(trophy.NeedsToBeDelivered());
 
@@ -152,6 +150,25 @@ public sealed class QuestTests
         island.Monarch.Pay(jock.Payable);
         island.RunUntil(() => Follower.IsFollowerAvailable(Follower.FollowerType.Jock));
         island.RunUntil(() => trophy == null, seconds: 3);
+    }
+
+    /// <summary>A collected item that the save does not hold, such as one put away out of sight, still counts and is no missing link.</summary>
+    [Scenario]
+    public void ATrophyBroughtInButNoLongerSavedStillCountsAfterALoad()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
+        (CollectItemsQuestBuilding jock, QuestItem trophy) = TheJocksQuest(island);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
+
+        trophy.Entity.SetActive(false);
+        island.SaveAndReload();
+        Assert.Empty(island.Host.Errors);
+        jock = island.The<CollectItemsQuestBuilding>();
+        Assert.True(jock.IsQuestReadyForCompletion);
+        Assert.Equal(1, jock.CollectedCount);
     }
 
     [Scenario]
@@ -272,6 +289,15 @@ public sealed class QuestTests
         Assert.True(nerd.IsQuestIdle);
         Assert.True(portal.IsIdle);
         Assert.Equal(QuestItem.State.Idle, trophy.CurrentState);
+    }
+
+    /// <summary>The Jock's clubhouse out on the right, and his trophy on the way to it.</summary>
+    static (CollectItemsQuestBuilding Jock, QuestItem Trophy) TheJocksQuest(TestIsland island)
+    {
+        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: 20);
+        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
+        island.Step(2);
+        return (jock, trophy);
     }
 
     /// <summary>Starts the Hick's quest inside the walls and pays for his wave, until it is out.</summary>
