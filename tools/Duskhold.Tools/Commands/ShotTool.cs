@@ -78,6 +78,7 @@ sealed class ShotTool : ITool
             if (result.GetValue(place) is { Length: > 0 } things)
                 StagedCast.Place(game.Host, things);
             sights.CountDown(result, game.Host);
+            sights.Assault(result, game.Host);
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)
@@ -87,6 +88,7 @@ sealed class ShotTool : ITool
             if (result.GetValue(film) is { } shown)
                 PlayCutscene($"Data/Cutscenes/{shown}");
             game.Tap(result.GetValue(keys));
+            sights.CatchFiring(result, game.Host);
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
         });
