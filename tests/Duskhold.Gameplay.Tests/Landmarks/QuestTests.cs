@@ -146,6 +146,10 @@ public sealed class QuestTests
         Assert.Equal(jock.DeliveryPoint, trophy.DeliveryPoint);
         island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
         Assert.Equal(1, jock.CollectedCount);
+        // Set down anywhere in his yard, it is in, and not for sale again.
+        island.Run(1);
+        Assert.Equal(QuestItem.State.Delivered, trophy.CurrentState);
+        Assert.False(trophy.CanPay(island.Monarch.Player));
 
         island.Monarch.Pay(jock.Payable);
         island.RunUntil(() => Follower.IsFollowerAvailable(Follower.FollowerType.Jock));
