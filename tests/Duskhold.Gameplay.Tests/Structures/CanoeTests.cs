@@ -26,6 +26,10 @@ public sealed class CanoeTests
         island.RunUntil(() => canoe.CurrentState == Canoe.State.Carried, seconds: 30);
         Assert.True(canoe.Transform.Position.Y > Mover.GroundHeight + 0.3f);
         Assert.True(canoe.Transform.Find("Flipped")!.Entity.ActiveSelf && !canoe.Transform.Find("Body")!.Entity.ActiveSelf);
+        // The carriers walk under the upturned hull, just behind it, so that it hides their heads.
+        island.Run(1);
+        Assert.All(canoe.GetComponentsInChildren<CanoeCarryPosition>(), position =>
+            Assert.InRange(position.Carrier!.Transform.Position.Z - canoe.Transform.Position.Z, 0.00005f, 0.001f));
 
         island.RunUntil(() => canoe.CurrentState == Canoe.State.Delivered, seconds: 90);
         Assert.InRange(canoe.Transform.Position.X, BoathouseX - 0.2f, BoathouseX + 0.2f);
@@ -82,6 +86,25 @@ public sealed class CanoeTests
         Assert.Equal(Canoe.State.DropOff, canoe.CurrentState);
         island.RunUntil(() => canoe.CurrentState == Canoe.State.Delivered, seconds: 10);
         Assert.True(island.The<Boathouse>().IsCanoeDelivered);
+    }
+
+    [Scenarios]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ACarrierLostWhileTheCanoeIsBeingSetDownStillLetsItBeDelivered(int fall)
+    {
+        using var island = WithCanoe(out Canoe canoe, out Boathouse boathouse, builders: 2);
+        island.Monarch.Pay(canoe.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => canoe.CurrentState == Canoe.State.DropOff, seconds: 120);
+        island.Run(0.5f);
+
+        Worker carrier = island.All<Worker>().First(worker => IsCarrying(canoe, worker));
+        // However hard and whichever way the push of its fall, it is set down where it was going.
+        Rng.Seed(fall);
+        carrier.GetComponent<Character>()!.Demote();
+        Assert.Equal(Canoe.State.DropOff, canoe.CurrentState);
+        island.RunUntil(() => canoe.CurrentState == Canoe.State.Delivered, seconds: 10);
+        Assert.True(boathouse.IsCanoeDelivered);
     }
 
     [Scenarios]

@@ -37,7 +37,7 @@ public sealed class CanoeCarryPosition : Workable
 
     public override bool IsFixedJobPosition() => true;
 
-    public override AdjustZ GetAdjustZ() => AdjustZ.Front;
+    public override AdjustZ GetAdjustZ() => AdjustZ.Behind;
 
     public override float GetAdjustZOffset() => DepthOffset;
 
