@@ -94,6 +94,65 @@ public sealed class TouchTests
         Assert.Equal(ControlScheme.Touch, Language.controlScheme);
     }
 
+    [Scenarios]
+    [InlineData(0.1f, true)]
+    [InlineData(0.6f, false)]
+    public void ThreeQuickTapsSkipTheOpeningAndSlowOnesDoNot(float secondsBetween, bool skips)
+    {
+        using var program = new TestProgram(seed: 1);
+        Input.Touches.IsAvailable = true;
+        program.RunUntilIsland();
+        program.RunUntil(() => program.State == Game.State.Intro, seconds: 20);
+        var finger = new TestFinger(program);
+        for (int tap = 0; tap < TouchPlayerHandler.totalTapsToSkipIntro; tap++)
+        {
+            finger.Tap();
+            program.Run(secondsBetween);
+        }
+
+        // The opening reads the request once the island's title card has gone; until the monarch rides it waits.
+        if (skips)
+            program.RunUntil(() => TutorialManager.IsStartingTutorialComplete, seconds: 15);
+        else
+            program.Run(15);
+        Assert.Equal(skips, TutorialManager.IsStartingTutorialComplete);
+    }
+
+    [Scenario]
+    public void OnANarrowScreenBothDragsShrinkTogetherToAFifthOfItsWidth()
+    {
+        using TestIsland island = TestIsland.Flat(prepare: _ =>
+        {
+            Input.Touches.IsAvailable = true;
+            Screen.SetResolution(300, 720, fullScreen: false);
+        });
+        TouchControls controls = island.Managers.touchControls!;
+        Assert.Equal(0.2f * Screen.Width, controls.DeadzoneOuter, precision: 3);
+        Assert.Equal(controls.deadzoneInnerInches / controls.deadzoneOuterInches, controls.DeadzoneInner / controls.DeadzoneOuter, precision: 3);
+    }
+
+    [Scenarios]
+    [InlineData(false, false, 0.75f, 1)]
+    [InlineData(false, false, 0.25f, 0)]
+    [InlineData(false, true, 0.25f, 1)]
+    [InlineData(true, false, 0.75f, -1)]
+    [InlineData(true, true, 0.25f, 1)]
+    public void OnASharedScreenPlayerOnesFingersCountOnlyOnTheirHalfAndATurnedHalfSteersMirrored(
+        bool skyToSky, bool swapped, float heightShare, int walks)
+    {
+        using TestIsland island = TouchIsland();
+        (Managers.COOP_ENABLED, Managers.TABLET_COOP_ENABLED, Managers.IS_COOP_SKY_2_SKY) = (true, true, skyToSky);
+        Menu.Inst.coopSwapPlayers = swapped;
+        island.Managers.touchControls!.SetCoopActive(true);
+        island.Step();
+
+        var finger = new TestFinger(island);
+        finger.Down(new Vector2(Screen.Width / 2f, Screen.Height * heightShare));
+        finger.MoveBy(new Vector2(TestFinger.Walk, 0));
+        island.Step(2);
+        Assert.Equal(walks, MathX.RoundToInt(First.GetAxis(InputAxis.Horizontal)));
+    }
+
     [Scenario]
     public void WhileOneFingerSteersASecondOneCannotTakeTheSteering()
     {
