@@ -76,6 +76,38 @@ public sealed class ShippedArtTests
         Assert.Empty(blank);
     }
 
+    [Fact]
+    public void TheMendedVanWearsTheRealmsArmsAndTheWreckItsOldPaint()
+    {
+        SortedDictionary<string, Sheet> sheets = Repository.Value.BakeBelow("Sprites/Buildings/Neonage/Landmarks");
+
+        foreach (string whole in (string[])["Van", "VanDrive", "VanBrace"])
+        {
+            Dye[] dyes = Dyes(sheets[$"Sprites/Buildings/Neonage/Landmarks/{whole}"]);
+            Assert.Contains(Dye.First, dyes);
+            Assert.Contains(Dye.Second, dyes);
+        }
+
+        Assert.Equal([Dye.None], Dyes(sheets["Sprites/Buildings/Neonage/Landmarks/VanBroken"]));
+
+        static Dye[] Dyes(Sheet sheet) =>
+            [.. sheet.Frames.SelectMany(frame => frame.Canvas.Pixels).Where(pixel => !pixel.IsClear).Select(pixel => pixel.Dye).Distinct()];
+    }
+
+    /// <summary>A cave's back wall stands in front of the sky, which a pixel less than opaque lets through: the moon and the far
+    /// city would show in the cave.</summary>
+    [Fact]
+    public void EveryCavesBackWallHidesTheSky()
+    {
+        KeyValuePair<string, Sheet>[] walls = [.. Repository.Value.BakeBelow("Sprites/Land/Cave").Where(sheet => sheet.Key.EndsWith("Wall/Whole"))];
+
+        string[] seeThrough = [.. walls.Where(wall => wall.Value.Frames.Any(frame => frame.Canvas.Pixels.Any(pixel => pixel.A < byte.MaxValue)))
+            .Select(wall => wall.Key)];
+
+        Assert.True(walls.Length >= 2, $"only {walls.Length} cave walls");
+        Assert.Empty(seeThrough);
+    }
+
     /// <summary>The level of a wave's loudest ten seconds, or of the whole when it is shorter, and its length.</summary>
     static (float Decibels, float Seconds) Loudness(string file)
     {

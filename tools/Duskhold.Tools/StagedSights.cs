@@ -15,8 +15,23 @@ sealed class StagedSights
 
     const float CatSpacing = 0.75f;
 
+    /// <summary>A turret shoots about once a second; longer than this, and none is shooting.</summary>
+    const float SecondsToWaitForAShot = 5;
+
+    /// <summary>Long enough for a barrier to roll the width of a land at its pace.</summary>
+    const float SecondsForTheBarrier = 60;
+
+    /// <summary>Where the monarch waits for the barrier to come up, a little further out than it stops to wait itself.</summary>
+    const float MonarchShortOfTheMouth = 5;
+
+    /// <summary>Behind its pusher, as one who followed it in.</summary>
+    const float MonarchBehindTheBarrier = 2.5f;
+
     /// <summary>Long enough for a launched ship to settle on the water and a solved puzzle's light to come up, but not for Loki's mist to go out.</summary>
     const float SecondsToShow = 1.5f;
+
+    /// <summary>Long enough for the volcano to burst and the first few rocks to fall.</summary>
+    const float SecondsOfRockfall = 7;
 
     readonly Option<string[]> _raise = new("--raise")
     {
@@ -45,6 +60,24 @@ sealed class StagedSights
         Description = "Lets so many cats in by the island's cat spawner, around the monarch, before the clock is set.",
     };
 
+    readonly Option<int?> _timeStatue = new("--time-statue")
+    {
+        Description = "Sets each time statue on the island to so many days left, as a save would, and puts the volcano in the " +
+            "distance where the island has no monument: at 0 the time is up, the volcano erupts and rocks fall. Place a statue " +
+            "with --place Landmarks/TimeStatue@4.",
+    };
+
+    readonly Option<bool> _firing = new("--firing")
+    {
+        Description = "Waits after the keys, at most five seconds, for the moment a turret's muzzle flashes, and takes the picture then.",
+    };
+
+    readonly Option<bool> _assault = new("--assault")
+    {
+        Description = "Pays a siege barrier placed with --place into the nearest neon-age cave, as the monarch would at its two prices, " +
+            "and follows it in once the cave has taken it inside; a Jock must be about to push it.",
+    };
+
     StagedSights(Command command)
     {
         command.Options.Add(_raise);
@@ -53,6 +86,9 @@ sealed class StagedSights
         command.Options.Add(_ruler);
         command.Options.Add(_won);
         command.Options.Add(_cats);
+        command.Options.Add(_firing);
+        command.Options.Add(_assault);
+        command.Options.Add(_timeStatue);
     }
 
     public static StagedSights AddTo(Command command) => new(command);
@@ -90,6 +126,76 @@ sealed class StagedSights
             Solve();
         host.Run(SecondsToShow);
     }
+
+    /// <summary>The time statues' count, once what is placed stands, and a few seconds of the rocks when the time is up.</summary>
+    public void CountDown(ParseResult result, HeadlessHost host)
+    {
+        if (result.GetValue(_timeStatue) is not { } days)
+            return;
+
+        TimeStatue[] statues = Scenes.FindAll<TimeStatue>();
+        if (statues.Length == 0)
+            throw new ArgumentException("No time statue stands on this island.");
+        if (Managers.Inst.dominion.monuments.Count == 0)
+        {
+            Level level = Managers.Inst.level;
+            level.PlaceMonument(Array.FindIndex(level.levelMonumentObjects, monument => monument.GetComponent<MonumentVolcano>() != null));
+        }
+
+        host.Run(SecondsToShow);
+        var status = days > 0 ? TimeStatue.Status.Activated : TimeStatue.Status.Destroyed;
+        foreach (TimeStatue statue in statues)
+            statue.ApplyData(new TimeStatueData { status = (int)status, daysRemaining = Math.Max(days, 0) });
+        host.Run(days > 0 ? SecondsToShow : SecondsOfRockfall);
+    }
+
+    /// <summary>
+    /// The barrier is paid into service and follows the monarch, who waits a little short of the cave's mouth; once it waits there
+    /// it is paid in and rolls into the mouth, and the monarch goes in after it when the cave has taken it inside.
+    /// </summary>
+    public void Assault(ParseResult result, HeadlessHost host)
+    {
+        if (!result.GetValue(_assault))
+            return;
+
+        Player monarch = Managers.Inst.dominion.playerOne;
+        SiegeBarrier barrier = Nearest(Scenes.FindAll<SiegeBarrier>(), monarch.Transform.Position.X).OrNull()
+            ?? throw new ArgumentException("Place a siege barrier for --assault, such as \"Structures/Siege/SiegeBarrier@2\".");
+        barrier.OnPay!(monarch);
+        host.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, SecondsForTheBarrier);
+        CliffPortalStateNeonage cave = barrier.CliffPortalTarget.OrNull()
+            ?? throw new ArgumentException("The barrier has no neon-age cave on its side of the camp to assault.");
+
+        float outward = MathX.Sign(barrier.Transform.Position.X - cave.Transform.Position.X);
+        monarch.Transform.Position = monarch.Transform.Position.WithX(cave.Transform.Position.X + outward * MonarchShortOfTheMouth);
+        host.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, SecondsForTheBarrier);
+        barrier.OnPay!(monarch);
+        host.RunUntil(() => cave.IsAttackerInsideCave, SecondsForTheBarrier);
+
+        monarch.Transform.Position = monarch.Transform.Position.WithX(barrier.Transform.Position.X + outward * MonarchBehindTheBarrier);
+        Managers.Inst.caveHelper.SetInCave(Util.SideApproximately(monarch.Transform), inCave: true);
+        host.Run(SecondsToShow);
+    }
+
+    static T? Nearest<T>(IEnumerable<T> things, float x) where T : Component =>
+        things.OrderBy(thing => MathF.Abs(thing.Transform.Position.X - x)).FirstOrDefault();
+
+    /// <summary>A muzzle flash lasts an eighth of a second: the picture waits for one, frame by frame.</summary>
+    public void CatchFiring(ParseResult result, HeadlessHost host)
+    {
+        if (!result.GetValue(_firing))
+            return;
+
+        for (int frames = MathX.RoundToInt(SecondsToWaitForAShot * Time.FramesPerSecond); !AnyMuzzleFlashing(); frames--)
+        {
+            if (frames <= 0)
+                throw new ArgumentException($"No turret fired within {SecondsToWaitForAShot} s.");
+            host.Step();
+        }
+    }
+
+    static bool AnyMuzzleFlashing() =>
+        Scenes.FindAll<TurretBase>().Any(turret => turret.ShotSource.Find("Flash").OrNull()?.Entity.ActiveInHierarchy == true);
 
     /// <summary>The fields that a raised farm has sown stand ripe, as a farmer's work would bring them.</summary>
     static void Ripen()

@@ -2,11 +2,11 @@ namespace Duskhold.Tests;
 
 public sealed class ChallengeTests
 {
-    const int Id = 7;
+    const int Id = 70;
 
     const string Challenge = """
         asset: ChallengeData
-        id: 7
+        id: 70
         challengeState: Available
         p1DefaultSteed: P1Default
         levelConfigs: Tests/FlatIsland

@@ -55,6 +55,32 @@ public sealed class CaveTests
     }
 
     [Scenario]
+    public void A_challenge_that_seals_its_caves_keeps_the_bomb_at_the_mouth()
+    {
+        const string SealedCaves = """
+            asset: ChallengeData
+            id: 70
+            challengeState: Available
+            levelConfigs: Tests/FlatIsland
+            optionalBehaviours: NoEnteringCave
+            """;
+        using var island = IslandWithCave(Side.Right, spawners: 0, prepare: host => host.AddContent("Challenges/Sealed", SealedCaves));
+        GlobalSaveData.loaded.currentChallenge = 70;
+        Assert.True(ChallengeData.CurrentHas(OptionalBehaviours.NoEnteringCave));
+        SidedCaveData cave = island.BuildBomb(Side.Right);
+
+        island.Lead(cave, CaveState.CaveEntrance, seconds: 90);
+        island.Monarch.RideTo(cave.bomb!.Transform.Position.X + cave.bomb.playerPayPointOffset.X);
+        island.Hold(Key.S);
+        island.Run(5);
+        island.Release(Key.S);
+
+        Assert.Null(island.Monarch.Player.selectedPayable);
+        Assert.Equal(CaveState.CaveEntrance, cave.CurrentState);
+        Assert.False(island.Managers.caveHelper.IsPositionInCave(island.Monarch.X));
+    }
+
+    [Scenario]
     public void Losing_the_last_crown_in_a_cave_ends_the_reign()
     {
         using var island = IslandWithCave(Side.Right, spawners: 0);

@@ -69,12 +69,12 @@ public sealed class ChoosingTests
         save.isSurvivalModeUnlocked = save.HasSeenSurvivalPrompt = save.HasSeenSurvivalGameWinPrompt = true;
         menu.Open();
         menu.Click("Challenge islands");
-        menu.Click("Next");
-        menu.Click("Next");
+        for (int turn = 0; turn <= ShippedChallenges; turn++)
+            menu.Click("Next");
         menu.Click("Play");
         island.RunUntil(() => island.State == Game.State.Loading);
         island.Arrive();
-        Assert.Equal(2, ChallengeData.Current.OrNull()?.id);
+        Assert.Equal(72, ChallengeData.Current.OrNull()?.id);
         Assert.True(File.Exists(island.SaveFile("island-c0-l0")));
 
         menu.Open();
@@ -93,14 +93,17 @@ public sealed class ChoosingTests
         Assert.Null(ChallengeData.Current);
     }
 
+    const int ShippedChallenges = 9;
+
     static void AddChallenges(HeadlessHost host)
     {
-        foreach (int id in (int[])[1, 2])
+        // After the shipped challenges in the menu, and apart from their ids.
+        foreach (int id in (int[])[71, 72])
         {
             host.AddContent($"Challenges/Trial{id}", $$"""
                 asset: ChallengeData
                 id: {{id}}
-                menuIndex: {{id - 1}}
+                menuIndex: {{ShippedChallenges + id - 71}}
                 challengeState: Available
                 challengeNameLocIDChallenge: menuSurvival
                 p1DefaultSteed: P1Default

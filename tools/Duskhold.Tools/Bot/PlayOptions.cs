@@ -36,6 +36,9 @@ sealed record PlayOptions
     /// </summary>
     public int Land { get; init; }
 
+    /// <summary>A challenge to take from the menu and play to its end, in place of the campaign.</summary>
+    public ChallengeData.ChallengeType? Challenge { get; init; }
+
     /// <summary>The biome of a new campaign.</summary>
     public int Biome { get; init; } = BiomeChoice.Default;
     public bool Verbose { get; init; }

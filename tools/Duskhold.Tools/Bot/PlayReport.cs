@@ -10,6 +10,9 @@ enum PlayOutcome
     Lost,
     Sailed,
     Won,
+
+    /// <summary>A challenge came to its end, and its rank was announced.</summary>
+    Ended,
     Stuck,
 }
 
@@ -31,6 +34,10 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
     /// <summary>How often each guest ruler's ability went off, by the ruler's name; left out where none rode.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public IReadOnlyDictionary<string, int>? RulerAbilities { get; init; }
+
+    /// <summary>The rank that a challenge earned, as the global save records it; left out of a campaign's report.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? Rank { get; init; }
 
     /// <summary>Reads the island as it stands, if there is one.</summary>
     public static PlayReport Of(PlayOutcome outcome, int seed, int errors)

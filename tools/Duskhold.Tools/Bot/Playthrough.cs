@@ -28,6 +28,7 @@ sealed class Playthrough : IDisposable
     readonly HeadlessHost _host;
     readonly OffscreenHost? _screen;
     readonly ScreenPilot _pilot;
+    readonly ChallengePilot? _challengePilot;
     readonly Bot _bot;
     readonly FrameWatch? _watch;
     readonly Action _stepHost;
@@ -55,9 +56,10 @@ sealed class Playthrough : IDisposable
         BiomeChoice.EnsureExists(options.Biome);
         BiomeChoice.OfferFirst(_host, options.Biome);
         _pilot = new ScreenPilot(options.Difficulty, options.Until == PlayGoal.Win);
+        _challengePilot = options.Challenge is { } challenge ? new ChallengePilot(challenge) : null;
         _bot = options.Style switch
         {
-            PlayStyle.Good => new GoodBot(sails: true, wins: options.Until == PlayGoal.Win),
+            PlayStyle.Good => new GoodBot(sails: ChallengePilot.Sails(options.Challenge), wins: options.Until == PlayGoal.Win),
             PlayStyle.Reign => new GoodBot(sails: false),
             PlayStyle.Idle => new IdleBot(),
             _ => new RandomBot(options.Seed),
@@ -98,7 +100,22 @@ sealed class Playthrough : IDisposable
         Shoot("end");
         if (_watch != null)
             Console.Error.WriteLine($"Logic and physics over the whole run: {_watch.Describe()}.");
-        return PlayReport.Of(outcome.Value, _options.Seed, _errors);
+        PlayReport report = PlayReport.Of(outcome.Value, _options.Seed, _errors);
+        return _options.Challenge is { } challenge ? report with { Rank = RecordedRank(challenge), Errors = _errors } : report;
+    }
+
+    /// <summary>What the global save keeps of the challenge once its end has been answered and the save written.</summary>
+    string RecordedRank(ChallengeData.ChallengeType type)
+    {
+        // The pilot's click on the way out still has to be pressed and let go.
+        if (_challengePilot is { IsOver: true } pilot)
+            _host.RunUntil(() => !pilot.Step(State) && !GlobalSaveData.TrySave.started, seconds: 60);
+        CountErrors();
+        int id = ChallengePilot.Wanted(type).OrNull()?.id ?? ChallengeData.InvalidID;
+        ChallengeRank rank = GlobalSaveData.loaded.GetHighestRankForChallenge(id, multiplayer: false, playerId: 0);
+        if (_challengePilot?.AnnouncedRank is { } announced && announced != rank)
+            Console.Error.WriteLine($"The panel announced {announced}, and the global save records {rank}.");
+        return rank.ToString();
     }
 
     public void Dispose()
@@ -125,7 +142,9 @@ sealed class Playthrough : IDisposable
     /// <summary>A crown lost in a campaign goes back to its checkpoint; only a challenge shows the plain loss.</summary>
     PlayOutcome? Judge() => State switch
     {
-        Game.State.Loss => PlayOutcome.Lost,
+        // A challenge that is lost still ends, with the rank that it reached.
+        _ when _challengePilot is { IsOver: true } => PlayOutcome.Ended,
+        Game.State.Loss when _challengePilot == null => PlayOutcome.Lost,
 
         // In a campaign, an heir goes on from the last checkpoint.
         Game.State.ReloadCheckpoint when _options.Until != PlayGoal.Win => PlayOutcome.Lost,
@@ -144,7 +163,11 @@ sealed class Playthrough : IDisposable
     void Step()
     {
         bool isPlaying = false;
-        if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
+        if (_challengePilot?.Step(State) == true)
+        {
+            _bot.Interrupt();
+        }
+        else if (State == Game.State.Playing && Managers.Inst.game.currentLand < _options.Land && !_hasLeftForLand)
         {
             // The way a finished campaign's map leads to any island, without playing those before it.
             LandStart.Carry(_options.Land, aimsAtVictory: _options.Until == PlayGoal.Win);

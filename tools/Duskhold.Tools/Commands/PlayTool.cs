@@ -30,19 +30,23 @@ sealed class PlayTool : ITool
         };
         var land = new Option<int>("--land") { Description = "The island to begin on, from 0, leaving the first for it at once." };
         var biome = BiomeChoice.Describe();
+        var challenge = new Option<ChallengeData.ChallengeType?>("--challenge")
+        {
+            Description = "Take this challenge from the menu and play it; without --days, to its end, failing unless it ends with a rank.",
+        };
         var command = new Command("play", "Has a bot play the real program from start-up.")
         {
-            seed, days, style, difficulty, until, data, reload, shots, log, verbose, land, measure, biome,
+            seed, days, style, difficulty, until, data, reload, shots, log, verbose, land, measure, biome, challenge,
         };
-        command.SetAction(result => Run(new PlayOptions
+        command.SetAction(result => Run(playsToEnd: result.GetValue(days) == null, new PlayOptions
         {
             Seed = result.GetValue(seed),
-            Days = result.GetValue(days) ?? result.GetValue(until) switch
+            Days = result.GetValue(days) ?? (result.GetValue(challenge) != null ? DaysOfACampaign : result.GetValue(until) switch
             {
                 PlayGoal.Sail => 30,
                 PlayGoal.Win => DaysOfACampaign,
                 _ => 5,
-            },
+            }),
             Style = result.GetValue(style),
             Difficulty = result.GetValue(difficulty),
             Until = result.GetValue(until),
@@ -54,17 +58,19 @@ sealed class PlayTool : ITool
             Land = result.GetValue(land),
             Biome = BiomeChoice.Read(result.GetValue(biome)),
             Measure = result.GetValue(measure),
+            Challenge = result.GetValue(challenge),
         }));
         return command;
     }
 
-    static int Run(PlayOptions options)
+    static int Run(bool playsToEnd, PlayOptions options)
     {
         using var playthrough = new Playthrough(options);
         PlayReport report = playthrough.Run();
         Console.WriteLine(JsonSerializer.Serialize(report, ReportFormat));
 
         bool missedGoal = options.Until != null && report.Outcome is not (PlayOutcome.Sailed or PlayOutcome.Won);
+        missedGoal |= options.Challenge != null && playsToEnd && (report.Outcome != PlayOutcome.Ended || report.Rank == nameof(ChallengeRank.None));
         return report.Errors > 0 || report.Outcome == PlayOutcome.Stuck || missedGoal ? 1 : 0;
     }
 }

@@ -77,6 +77,8 @@ sealed class ShotTool : ITool
                 Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
             if (result.GetValue(place) is { Length: > 0 } things)
                 StagedCast.Place(game.Host, things);
+            sights.CountDown(result, game.Host);
+            sights.Assault(result, game.Host);
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));
             if (result.GetValue(victory) is { } seconds)
@@ -86,6 +88,7 @@ sealed class ShotTool : ITool
             if (result.GetValue(film) is { } shown)
                 PlayCutscene($"Data/Cutscenes/{shown}");
             game.Tap(result.GetValue(keys));
+            sights.CatchFiring(result, game.Host);
             screen.Capture().Save(result.GetRequiredValue(file));
             return game.ReportErrors();
         });

@@ -51,6 +51,8 @@ public sealed partial class ChallengeData : DataAsset
     public Steed.SteedType p2DefaultSteed = Steed.SteedType.P2Default;
     public TechnologyAge unlockedTechAge;
     public bool isMultiplayer;
+
+    /// <summary>By their folder words; the first that the game has is the one played.</summary>
     public List<string> validBiomes = [];
 
     /// <summary>The islands and <see cref="campaignSaveData"/> ship with the game instead of being generated.</summary>
@@ -85,6 +87,10 @@ public sealed partial class ChallengeData : DataAsset
 
     /// <summary>Whether a challenge is being played and has this rule.</summary>
     public static bool CurrentHas(OptionalBehaviours option) => Current.OrNull()?.GetOption(option) ?? false;
+
+    /// <summary>The first of <see cref="validBiomes"/> that the game has; none when it names none.</summary>
+    public int? PlayedBiomeIndex => validBiomes.Select(BiomeHolder.IndexOfFolderWord)
+        .Where(index => index >= 0 && BiomeHolder.Exists(index)).Select(index => (int?)index).FirstOrDefault();
 
     public bool GetOption(OptionalBehaviours option) => (optionalBehaviours & option) != 0;
 

@@ -58,8 +58,13 @@ public sealed partial class Bomb : Payable, Persistent.IBehaviour, ICliffPortalS
         Caves.SpawnFormation(thisSide);
     }
 
-    public override bool CanPay(Player? player) =>
-        base.CanPay(player) && Cave.CurrentState is CaveState.CaveEntrance or CaveState.WaitingForLight;
+    /// <summary>At the cave's mouth it is paid to go in, unless the challenge bars the cave; inside, to go off.</summary>
+    public override bool CanPay(Player? player) => base.CanPay(player) && Cave.CurrentState switch
+    {
+        CaveState.CaveEntrance => !ChallengeData.CurrentHas(OptionalBehaviours.NoEnteringCave),
+        CaveState.WaitingForLight => true,
+        _ => false,
+    };
 
     public override void Pay()
     {

@@ -62,6 +62,9 @@ public sealed partial class CliffPortalState : NetworkedComponent, Persistent.IB
     }
 
     public State CurrentState => _state;
+
+    /// <summary>A skull cave's fall starts the time within which the next must fall.</summary>
+    public CliffPortalType PortalType => _cliffPortalType;
     public bool InExitSequence => _state is >= State.ExitCavePrematurely and <= State.ExitDeath;
     public bool InCave => IsInside(_state) || InExitSequence;
     public bool IsActiveState => _state is >= State.GoingToCave and <= State.PrematureDetonation;

@@ -494,6 +494,16 @@ public sealed partial class Texts
     public string challengeMoneyHoarderDesc = "";
     public string challengeTradeRoutes = "";
     public string challengeTradeRoutesDesc = "";
+    public string challengeDireIsland = "";
+    public string challengeDireIslandDesc = "";
+    public string challengeDireIslandIntroTitle = "";
+    public string challengeDireIslandIntroSubtitle = "";
+    public string challengeSkullIslandIntroTitle = "";
+    public string challengeSkullIslandIntroSubtitle = "";
+    public string challengePlagueIslandIntroTitle = "";
+    public string challengePlagueIslandIntroSubtitle = "";
+    public string challengeTradeRoutesIntroTitle = "";
+    public string challengeTradeRoutesIntroSubtitle = "";
     public string challengeFailed = "";
     public string challengeComplete = "";
     public string challengeCurrentRank = "";

@@ -100,7 +100,7 @@ public sealed partial class BiomeSelect : Component
     {
         if (challengeData != null)
         {
-            Choose(StartingBiome.Index, DifficultyLevel.Survival);
+            Choose(challengeData.PlayedBiomeIndex ?? StartingBiome.Index, DifficultyLevel.Survival);
             yield break;
         }
 

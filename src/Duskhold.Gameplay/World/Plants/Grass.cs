@@ -179,10 +179,13 @@ public sealed partial class Grass : NetworkedComponent
             Managers.Inst.director.OnWinterEnd -= OnThaw;
         }
 
+        // A neighbour that goes with the whole island need not grow again: the biome that its look comes from may be gone already.
         leftPatch.OrNull()?.AlertRightNulled();
-        leftPatch.OrNull()?.UpdateHeight(0);
+        if (leftPatch.OrNull() is { Entity.ActiveInHierarchy: true } left)
+            left.UpdateHeight(0);
         rightPatch.OrNull()?.AlertLeftNulled();
-        rightPatch.OrNull()?.UpdateHeight(0);
+        if (rightPatch.OrNull() is { Entity.ActiveInHierarchy: true } right)
+            right.UpdateHeight(0);
         leftPatch = null;
         rightPatch = null;
         RemoveThicket();

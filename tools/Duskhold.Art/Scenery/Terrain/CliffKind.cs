@@ -1,6 +1,9 @@
 namespace Duskhold.Art;
 
-/// <summary>A rock face piled up to a skyline, with growth on its ledges and perhaps a cave mouth, as the sheets Whole and Snow.</summary>
+/// <summary>
+/// A rock face piled up to a skyline, with growth on its ledges and perhaps a cave mouth, as the sheets Whole and Snow. Its blocks
+/// are split rock, or with <c>slab: cast</c> broken slabs of concrete, whose growth is weeds in their cracks.
+/// </summary>
 sealed class CliffKind : ISourceKind
 {
     public void Bake(Node source, BakeContext context)
@@ -11,10 +14,17 @@ sealed class CliffKind : ISourceKind
         bool tiles = source.Bool("tiles");
         float[] skyline = [.. source["skyline"].Items.Select(share => share.AsFloat())];
         var dice = new Dice(context.Path);
+        CastSlabPainter? cast = source.String("slab", "split") switch
+        {
+            "split" => null,
+            "cast" => new CastSlabPainter(context.Palette),
+            _ => throw source["slab"].Fault("expected split or cast"),
+        };
         var face = Canvas.Generate(width, height, (x, y) => y > Top(x) + block.Y * 0.9f && HasCore(x) ? ramp[0] : Pixel.Clear);
         var snow = new Canvas(width, height);
 
-        for (float y = -block.Y; y < height; y += block.Y * 0.5f)
+        // Slabs of concrete lie in rows further apart than split rock, so that more of each face shows.
+        for (float y = -block.Y; y < height; y += block.Y * (cast != null ? 0.75f : 0.5f))
         {
             for (float x = dice.Range(0, block.X / 2); x < width; x += block.X * dice.Range(0.6f, 1))
             {
@@ -41,10 +51,23 @@ sealed class CliffKind : ISourceKind
 
         void Lay(int left, int top, Vector2 size, float light)
         {
-            Canvas stone = SlabPainter.Paint((int)size.X, (int)size.Y, ramp, light + source.Float("light", 0), dice);
-            Canvas ledge = stone.SnowCap(context.Palette["snow"], depth: 3);
-            if (source.Find("growth") is { } growth && dice.Chance(top < Top(left + size.X / 2) + block.Y * 0.6f ? 0.9f : 0.3f))
-                Overgrow(stone, context.Palette.Ramp(growth), dice);
+            light += source.Float("light", 0);
+            bool onShelf = top < Top(left + size.X / 2) + block.Y * 0.6f;
+            Canvas stone, ledge;
+            if (cast != null)
+            {
+                Ramp? weeds = source.Has("growth") && dice.Chance(onShelf ? 0.9f : 0.3f) ? context.Palette.Ramp(source["growth"]) : null;
+                stone = cast.Paint((int)size.X, (int)size.Y, ramp, light, weeds, dice);
+                ledge = stone.SnowCap(context.Palette["snow"], depth: 3);
+                (left, top) = (left - CastSlabPainter.Margin, top - CastSlabPainter.Margin);
+            }
+            else
+            {
+                stone = SlabPainter.Paint((int)size.X, (int)size.Y, ramp, light, dice);
+                ledge = stone.SnowCap(context.Palette["snow"], depth: 3);
+                if (source.Find("growth") is { } growth && dice.Chance(onShelf ? 0.9f : 0.3f))
+                    Overgrow(stone, context.Palette.Ramp(growth), dice);
+            }
 
             foreach ((int x, int y) in stone.Painted())
                 snow[Noise.Wrap(left + x, width), top + y] = ledge[x, y];

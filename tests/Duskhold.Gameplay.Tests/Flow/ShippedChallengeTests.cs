@@ -1,0 +1,93 @@
+namespace Duskhold.Tests;
+
+public sealed class ShippedChallengeTests
+{
+    [Scenario]
+    public void EveryChallengeIsChartedWithItsIslandsTiersAndWords()
+    {
+        using TestIsland island = TestIsland.Flat();
+        ChallengeData[] challenges = [.. ChallengeHolder.Inst.challenges.Values];
+
+        ChallengeData.ChallengeType[] types = [.. Enum.GetValues<ChallengeData.ChallengeType>().Skip(1)];
+        Assert.Equal(types, challenges.Select(challenge => challenge.challengeType).Order());
+        OptionalBehaviours every = Enum.GetValues<OptionalBehaviours>().Aggregate((all, flag) => all | flag);
+        Assert.Equal(every, challenges.Aggregate(OptionalBehaviours.None, (all, challenge) => all | challenge.optionalBehaviours));
+        Assert.Contains(challenges, challenge => challenge.zombieMode);
+
+        foreach (ChallengeData challenge in challenges)
+        {
+            Assert.NotEmpty(challenge.levelConfigs);
+            Assert.NotNull(challenge.PlayedBiomeIndex);
+            Assert.NotEmpty(challenge.endConditions);
+            Assert.All(
+                [challenge.challengeNameLocIDChallenge, challenge.challengeDescriptionLocIDChallenge, challenge.cursedPlaqueConditionsLocIDChallenge,
+                    challenge.introMessageTitleLocIDChallenge],
+                key => Assert.False(string.IsNullOrEmpty(Language.Get(key)), $"{challenge.challengeType} has no words for {key}"));
+            foreach (ChallengeRank rank in (ChallengeRank[])[ChallengeRank.Bronze, ChallengeRank.Silver, ChallengeRank.Gold, ChallengeRank.Cursed])
+            {
+                Assert.NotEqual("No conditions", ChallengeMenu.RequirementsOf(challenge, rank, isShared: false));
+                Assert.NotEqual("No conditions", ChallengeMenu.RequirementsOf(challenge, rank, isShared: true));
+            }
+        }
+    }
+
+    [Scenario]
+    public void SkullIslandsCavesAreSkullCavesSoItsCursedCrownCanBeWon()
+    {
+        using TestIsland island = TestIsland.Flat();
+        ChallengeData skull = ChallengeHolder.Inst.challenges.Values.Single(challenge => challenge.challengeType == ChallengeData.ChallengeType.SkullIsland);
+
+        Assert.Contains(skull.cursedTierConditions, condition => condition.stat == Stat.DestroyedPortalsInTime);
+        foreach (LevelConfig shore in skull.levelConfigs)
+        {
+            Entity blocks = Assert.Single(Assets.Load<SceneTemplate>($"Scenes/{shore.blockName}")!.Roots);
+            CliffPortalState[] caves = blocks.GetComponentsInChildren<CliffPortalState>(includeInactive: true);
+            Assert.NotEmpty(caves);
+            Assert.All(caves, cave => Assert.Equal(CliffPortalState.CliffPortalType.Skull, cave.PortalType));
+        }
+    }
+
+    [Scenario]
+    public void TheCodeOpensTheChallengesAndTheCampIsHeldOnABikeWithADogUntilItsLastNight()
+    {
+        using TestIsland island = TestIsland.Generated();
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Press([.. CheatCodeDetector.SURVIVAL_MODE_CHEATCODE.Select(KeyOf)]);
+        menu.Click("Challenge islands");
+        Assert.True(menu.Shows("Survival: the Camp"));
+        menu.Click("Play");
+        island.RunUntil(() => island.State == Game.State.Loading);
+        island.Arrive();
+
+        ChallengeData camp = ChallengeData.Current!;
+        Assert.Equal(ChallengeData.ChallengeType.SurvivalCamp, camp.challengeType);
+        Assert.Equal(BiomeHolder.IndexOfFolderWord("Neonage"), CampaignSaveData.current.biomeIndex);
+        Assert.Equal(DifficultyData.DifficultyLevel.Survival, CampaignSaveData.current.difficultyLevel);
+        Assert.Equal(Steed.SteedType.BMXBike, island.Monarch.Player.steed.steedType);
+        Assert.NotEmpty(island.All<Dog>());
+
+        island.Managers.stats.SetStat(Stat.Day, 9);
+        Assert.Equal(Game.State.ChallengeEnd, island.State);
+        island.RunUntil(() => menu.Shows("The gold crown is yours"), seconds: 10);
+        menu.Settle();
+        menu.Click("Back to the campaign");
+        island.RunUntil(() => island.State == Game.State.Loading, seconds: 30);
+        island.Arrive();
+
+        Assert.Null(ChallengeData.Current);
+        Assert.Equal(ChallengeRank.Gold, GlobalSaveData.loaded.GetHighestRankForChallenge(camp.id, multiplayer: false, playerId: 0));
+        menu.Open();
+        menu.Click("Challenge islands");
+        Image best = Menu.Inst.ChallengeScreen.Transform.Find("Content/Details/Record/BestRank")!.Entity.GetComponent<Image>()!;
+        Assert.Same(ChallengeHolder.Inst.GetConfigForChallengeRank(ChallengeRank.Gold).rankIcon, best.Sprite);
+    }
+
+    static Key KeyOf(CheatCodeDetector.Input input) => input switch
+    {
+        CheatCodeDetector.Input.Left => Key.Left,
+        CheatCodeDetector.Input.Right => Key.Right,
+        CheatCodeDetector.Input.Down => Key.Down,
+        _ => Key.Up,
+    };
+}
