@@ -226,17 +226,22 @@ sealed partial class GoodBot
     float _bombSeenX = float.NaN;
     float _bombSeenMovingAt;
 
-    /// <summary>Whether the bomb has stood still inside the cave for long: its escort has fallen, and the Greed hold the way.</summary>
+    /// <summary>
+    /// Whether the bomb has stood still inside the cave for long: its escort has fallen, and the Greed hold the way. Only this
+    /// traversal counts: a bomb that comes in where the last cave's bomb last stood has not stood still since then.
+    /// </summary>
     bool IsHeldUp(CliffPortalState state)
     {
         if (MathF.Abs(state.BombPosition - _bombSeenX) > 0.5f || float.IsNaN(_bombSeenX))
             (_bombSeenX, _bombSeenMovingAt) = (state.BombPosition, Time.Now);
-        return Time.Now - _bombSeenMovingAt > HeldUpSeconds;
+        return MathF.Min(Time.Now - _bombSeenMovingAt, state.TimeInState) > HeldUpSeconds;
     }
 
     /// <summary>
     /// Back to the mouth once the bomb is lost inside, or held up for good: the cave lets the monarch out only there, and a monarch
-    /// who stays waits in its dark for ever. The assault is begun again another day, with a new bomb and a fuller escort.
+    /// who stays waits in its dark for ever. The assault is begun again another day, with a new bomb and a fuller escort. The ride
+    /// is taken up again until the cave lets him out, for the keys do nothing while the cave takes the monarch in, and he comes
+    /// out of the dark farther in than he set out from.
     /// </summary>
     IEnumerator Retreat(CliffPortalState state, CaveState from)
     {
@@ -244,10 +249,13 @@ sealed partial class GoodBot
         _isEscaping = true;
         _bombSeenX = float.NaN;
         Func<float?> mouth = () => state != null && state.CurrentState == from ? XOf(state) : null;
-        yield return RideTo(mouth, MouthReach);
-        ReleaseRide();
         while (mouth() != null)
+        {
+            yield return RideTo(mouth, MouthReach);
+            ReleaseRide();
             yield return null;
+        }
+
         _isEscaping = false;
     }
 
