@@ -122,6 +122,21 @@ public sealed class CanoeTests
         Assert.Equal(carried, island.Realm.GetTotalWork().Contains(canoe.GetComponentsInChildren<CanoeCarryPosition>()[0]));
     }
 
+    [Scenarios]
+    [InlineData(Boathouse.State.CanoeDelivered)]
+    [InlineData(Boathouse.State.StartNextLevel)]
+    [InlineData(3)]
+    public void ABoathouseTakesItsSavedStateAndOneSavedLeavingLeavesAgain(int saved)
+    {
+        using var island = WithCanoe(out _, out Boathouse boathouse, builders: 2);
+        boathouse.ApplyData(new BoathouseSaveData { State = saved });
+
+        Assert.Equal(saved == Boathouse.State.CanoeDelivered, boathouse.GetComponent<PayableComponent>()!.CanPay(island.Monarch.Player));
+        Assert.Equal(saved == 3, boathouse.IsIdle);
+        if (saved == Boathouse.State.StartNextLevel)
+            island.RunUntil(() => island.Game.result == Game.Result.StartedNextLevel, seconds: 10);
+    }
+
     [Scenario]
     public void InACaveOnlyTheSiegeTrainsBuildersCountAndAFailedAssaultPutsTheCanoeBack()
     {
