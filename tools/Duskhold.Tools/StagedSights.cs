@@ -31,7 +31,7 @@ sealed class StagedSights
     const float SecondsToShow = 1.5f;
 
     /// <summary>Long enough for the volcano to burst and the first few rocks to fall.</summary>
-    const float SecondsOfRockfall = 7;
+    const float SecondsOfRockfall = 7.6f;
 
     readonly Option<string[]> _raise = new("--raise")
     {
