@@ -25,6 +25,30 @@ sealed unsafe class InputFeed
         SDL_SetHint(SDL_HINT_TOUCH_MOUSE_EVENTS, "0");
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_GAMEPAD))
             Log.Warning($"Pads cannot be used ({SDL_GetError()}).");
+        KeepMouseTouchScreen();
+        Input.Touches.IsAvailable = HasTouchScreen();
+    }
+
+    /// <summary>
+    /// The library's setting that makes fingers of the mouse, given before it starts, finds the mouse's screen of fingers gone once
+    /// the window is open, and no finger comes. Given once more, the screen is there and stays.
+    /// </summary>
+    static void KeepMouseTouchScreen()
+    {
+        if (!SDL_GetHintBoolean(SDL_HINT_MOUSE_TOUCH_EVENTS, false) || HasTouchScreen())
+            return;
+
+        SDL_SetHintWithPriority(SDL_HINT_MOUSE_TOUCH_EVENTS, "0", SDL_HintPriority.SDL_HINT_OVERRIDE);
+        SDL_SetHintWithPriority(SDL_HINT_MOUSE_TOUCH_EVENTS, "1", SDL_HintPriority.SDL_HINT_OVERRIDE);
+    }
+
+    /// <summary>Fingers synthesised from the mouse, by the library's own setting, come from a screen of their own.</summary>
+    static bool HasTouchScreen()
+    {
+        int count;
+        SDL_TouchID* screens = SDL_GetTouchDevices(&count);
+        SDL_free(screens);
+        return count > 0;
     }
 
     public void ShowCursor(bool show)
@@ -87,8 +111,11 @@ sealed unsafe class InputFeed
             case SDL_EventType.SDL_EVENT_FINGER_DOWN or SDL_EventType.SDL_EVENT_FINGER_MOTION:
                 SetFinger(received.tfinger, isDown: true);
                 break;
-            case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+            case SDL_EventType.SDL_EVENT_FINGER_UP:
                 SetFinger(received.tfinger, isDown: false);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED:
+                Input.Touches.Cancel((long)received.tfinger.fingerID, PositionOf(received.tfinger));
                 break;
             case SDL_EventType.SDL_EVENT_GAMEPAD_ADDED:
                 ConnectPad(received.gdevice.which);
@@ -164,11 +191,10 @@ sealed unsafe class InputFeed
 
     Vector2 FromBottomLeft(Vector2 fromTopLeft) => fromTopLeft.WithY(_window.Size.Height - fromTopLeft.Y);
 
-    void SetFinger(SDL_TouchFingerEvent finger, bool isDown)
-    {
-        var position = new Vector2(finger.x * _window.Size.Width, finger.y * _window.Size.Height);
-        Input.Touches.Set((long)finger.fingerID, FromBottomLeft(position), isDown);
-    }
+    void SetFinger(SDL_TouchFingerEvent finger, bool isDown) => Input.Touches.Set((long)finger.fingerID, PositionOf(finger), isDown);
+
+    Vector2 PositionOf(SDL_TouchFingerEvent finger) =>
+        FromBottomLeft(new Vector2(finger.x * _window.Size.Width, finger.y * _window.Size.Height));
 
     void ConnectPad(SDL_JoystickID id)
     {

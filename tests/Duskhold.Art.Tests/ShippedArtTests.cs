@@ -76,6 +76,24 @@ public sealed class ShippedArtTests
         Assert.Empty(blank);
     }
 
+    [Fact]
+    public void TheMendedVanWearsTheRealmsArmsAndTheWreckItsOldPaint()
+    {
+        SortedDictionary<string, Sheet> sheets = Repository.Value.BakeBelow("Sprites/Buildings/Neonage/Landmarks");
+
+        foreach (string whole in (string[])["Van", "VanDrive", "VanBrace"])
+        {
+            Dye[] dyes = Dyes(sheets[$"Sprites/Buildings/Neonage/Landmarks/{whole}"]);
+            Assert.Contains(Dye.First, dyes);
+            Assert.Contains(Dye.Second, dyes);
+        }
+
+        Assert.Equal([Dye.None], Dyes(sheets["Sprites/Buildings/Neonage/Landmarks/VanBroken"]));
+
+        static Dye[] Dyes(Sheet sheet) =>
+            [.. sheet.Frames.SelectMany(frame => frame.Canvas.Pixels).Where(pixel => !pixel.IsClear).Select(pixel => pixel.Dye).Distinct()];
+    }
+
     /// <summary>A cave's back wall stands in front of the sky, which a pixel less than opaque lets through: the moon and the far
     /// city would show in the cave.</summary>
     [Fact]

@@ -67,6 +67,11 @@ public sealed unsafe class HostTests
         Assert.True(Input.Keyboard.WasPressed(Key.Left));
         Assert.Equal(new Vector2(10, 70), Input.Pointer.Position);
         Assert.Equal(new Vector2(100, 75), Assert.Single(Input.Touches.Current).Position);
+
+        feed.Handle(new() { tfinger = new() { type = SDL_EventType.SDL_EVENT_FINGER_CANCELED, x = 0.5f, y = 0.25f } });
+        host.Step();
+        Assert.Equal((TouchPhase.Ended, true), (Input.Touches.Current[0].Phase, Input.Touches.Current[0].IsCancelled));
+        Assert.True(Input.Touches.IsAvailable);
     }
 
     [Fact]

@@ -30,6 +30,9 @@ sealed class StagedSights
     /// <summary>Long enough for a launched ship to settle on the water and a solved puzzle's light to come up, but not for Loki's mist to go out.</summary>
     const float SecondsToShow = 1.5f;
 
+    /// <summary>Long enough for the volcano to burst and the first few rocks to fall.</summary>
+    const float SecondsOfRockfall = 7;
+
     readonly Option<string[]> _raise = new("--raise")
     {
         Description = "Raises what is made from a template whose path has this text in it, wherever it stands, through all its " +
@@ -57,6 +60,13 @@ sealed class StagedSights
         Description = "Lets so many cats in by the island's cat spawner, around the monarch, before the clock is set.",
     };
 
+    readonly Option<int?> _timeStatue = new("--time-statue")
+    {
+        Description = "Sets each time statue on the island to so many days left, as a save would, and puts the volcano in the " +
+            "distance where the island has no monument: at 0 the time is up, the volcano erupts and rocks fall. Place a statue " +
+            "with --place Landmarks/TimeStatue@4.",
+    };
+
     readonly Option<bool> _firing = new("--firing")
     {
         Description = "Waits after the keys, at most five seconds, for the moment a turret's muzzle flashes, and takes the picture then.",
@@ -78,6 +88,7 @@ sealed class StagedSights
         command.Options.Add(_cats);
         command.Options.Add(_firing);
         command.Options.Add(_assault);
+        command.Options.Add(_timeStatue);
     }
 
     public static StagedSights AddTo(Command command) => new(command);
@@ -114,6 +125,28 @@ sealed class StagedSights
         if (solve)
             Solve();
         host.Run(SecondsToShow);
+    }
+
+    /// <summary>The time statues' count, once what is placed stands, and a few seconds of the rocks when the time is up.</summary>
+    public void CountDown(ParseResult result, HeadlessHost host)
+    {
+        if (result.GetValue(_timeStatue) is not { } days)
+            return;
+
+        TimeStatue[] statues = Scenes.FindAll<TimeStatue>();
+        if (statues.Length == 0)
+            throw new ArgumentException("No time statue stands on this island.");
+        if (Managers.Inst.dominion.monuments.Count == 0)
+        {
+            Level level = Managers.Inst.level;
+            level.PlaceMonument(Array.FindIndex(level.levelMonumentObjects, monument => monument.GetComponent<MonumentVolcano>() != null));
+        }
+
+        host.Run(SecondsToShow);
+        var status = days > 0 ? TimeStatue.Status.Activated : TimeStatue.Status.Destroyed;
+        foreach (TimeStatue statue in statues)
+            statue.ApplyData(new TimeStatueData { status = (int)status, daysRemaining = Math.Max(days, 0) });
+        host.Run(days > 0 ? SecondsToShow : SecondsOfRockfall);
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ namespace Duskhold.Engine.Sdl;
 sealed unsafe class GlWindow : IDisplay, IDisposable
 {
     const string OffscreenDriver = "offscreen";
+    const float BaseDotsPerInch = 96;
 
     readonly SDL_GLContextState* _context;
     bool _coversDisplay;
@@ -43,6 +44,9 @@ sealed unsafe class GlWindow : IDisplay, IDisposable
 
     /// <summary>Pixels to one of the points in which the system gives sizes and positions.</summary>
     public float PixelDensity => SDL_GetWindowPixelDensity(Handle) is > 0 and var density ? density : 1;
+
+    /// <summary>The system gives no physical size; its scale for the display stands on a base of 96 to the inch.</summary>
+    public float DotsPerInch => SDL_GetWindowDisplayScale(Handle) is > 0 and var scale ? scale * BaseDotsPerInch : 0;
 
     public Resolution Desktop
     {

@@ -17,6 +17,9 @@ public interface IDisplay
     /// <summary>Whether this is a phone or a tablet.</summary>
     bool IsHandheld => false;
 
+    /// <summary>Pixels to an inch of the glass, as the system reports it; 0 where it does not know.</summary>
+    float DotsPerInch => 0;
+
     /// <summary>The pixels that no notch or rounded corner hides.</summary>
     Rect SafeArea => new(0, 0, Size.Width, Size.Height);
 
@@ -35,6 +38,7 @@ public static class Screen
     public static int Height => Display.Size.Height;
     public static bool FullScreen => Display.FullScreen;
     public static bool IsHandheld => Display.IsHandheld;
+    public static float DotsPerInch => Display.DotsPerInch;
     public static Rect SafeArea => Display.SafeArea;
     public static float? DeviceYaw => Display.DeviceYaw;
 

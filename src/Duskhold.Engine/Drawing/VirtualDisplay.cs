@@ -8,6 +8,7 @@ public sealed class VirtualDisplay : IDisplay
     public Resolution Desktop { get; init; } = new(1920, 1080);
     public bool IsHandheld { get; init; }
     public float? DeviceYaw { get; set; }
+    public float DotsPerInch { get; init; }
 
     public void SetResolution(Resolution size, bool fullScreen)
     {

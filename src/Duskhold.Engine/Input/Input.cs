@@ -16,6 +16,12 @@ public static class Input
     /// <summary>Raised while the controller still belongs to its player.</summary>
     public static event Action<Controller>? OnControllerDisconnecting;
 
+    /// <summary>
+    /// Raised first in each frame, before the controllers take their changes: code that drives a <see cref="VirtualController"/>
+    /// writes its values here, and the players see them in this same frame.
+    /// </summary>
+    public static event Action? OnInputSourceUpdate;
+
     public static Keyboard Keyboard { get; private set; } = null!;
 
     public static Pointer Pointer { get; private set; } = null!;
@@ -61,6 +67,7 @@ public static class Input
 
     internal static void BeginFrame()
     {
+        RaiseSourceUpdate();
         foreach (Controller controller in Connected)
         {
             controller.BeginFrame();
@@ -75,12 +82,24 @@ public static class Input
 
     internal static void Reset()
     {
-        (OnControllerConnected, OnControllerDisconnecting, LastUsed) = (null, null, null);
+        (OnControllerConnected, OnControllerDisconnecting, OnInputSourceUpdate, LastUsed) = (null, null, null, null);
         Connected.Clear();
         _players = [.. Enumerable.Range(0, PlayerCount).Select(id => new InputPlayer(id))];
         Keyboard = Connect(new Keyboard());
         Pointer = Connect(new Pointer());
         Touches = new TouchScreen();
+    }
+
+    static void RaiseSourceUpdate()
+    {
+        try
+        {
+            OnInputSourceUpdate?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception);
+        }
     }
 
     static void Raise(Action<Controller>? listeners, Controller controller)

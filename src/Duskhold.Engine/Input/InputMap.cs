@@ -22,6 +22,10 @@ public sealed record InputBinding
     public PadControl[] Pad = [];
     public PadControl[] NegativePad = [];
 
+    /// <summary>The axes and buttons of a controller driven by code, by their numbers.</summary>
+    public int[] virtualAxes = [];
+    public int[] virtualButtons = [];
+
     internal float Read(Controller controller)
     {
         float value = 0;
@@ -35,6 +39,13 @@ public sealed record InputBinding
                 value += pad.GetValue(control);
             foreach (PadControl control in NegativePad)
                 value -= pad.GetValue(control);
+        }
+        else if (controller is VirtualController code)
+        {
+            foreach (int axis in virtualAxes)
+                value += code.GetAxis(axis);
+            foreach (int button in virtualButtons)
+                value += code.GetButton(button) ? 1 : 0;
         }
 
         return value;

@@ -100,13 +100,6 @@ public sealed class InputPlayer
         if (controller.AnyPressed)
             (LastUsed, AnyPressed) = (controller, true);
 
-        if (controller is VirtualController direct)
-        {
-            for (int action = 0; action < ActionCount; action++)
-                Add(action, direct.GetValue(action), controller);
-            return;
-        }
-
         foreach (InputBinding binding in Bindings)
         {
             if (binding.Read(controller) is not 0 and var value && IsCategoryEnabled(binding.Category))

@@ -8,19 +8,35 @@ public enum TouchPhase
     Ended,
 }
 
-/// <summary>A finger on the screen, in pixels from the lower left corner of the window.</summary>
-public readonly record struct Touch(long Id, TouchPhase Phase, Vector2 Position, Vector2 Delta);
+/// <summary>
+/// A finger on the screen, in pixels from the lower left corner of the window. One that the system took away, rather than the
+/// player lifting it, ends cancelled.
+/// </summary>
+public readonly record struct Touch(long Id, TouchPhase Phase, Vector2 Position, Vector2 Delta, bool IsCancelled = false);
 
 public sealed class TouchScreen
 {
-    readonly List<(long Id, Vector2 Position, bool IsDown)> _changes = [];
+    readonly List<Change> _changes = [];
     readonly List<Touch> _touches = [];
+
+    /// <summary>
+    /// Whether this machine has a touch screen. The host says so as it starts; a finger that comes down proves it too, for a
+    /// screen plugged in later.
+    /// </summary>
+    public bool IsAvailable { get; set; }
 
     /// <summary>This frame's touches, oldest first. Each shows for at least one frame as begun and one as ended.</summary>
     public IReadOnlyList<Touch> Current => _touches;
 
     /// <summary>For hosts: a finger came down, moved or lifted.</summary>
-    public void Set(long id, Vector2 position, bool isDown) => _changes.Add((id, position, isDown));
+    public void Set(long id, Vector2 position, bool isDown)
+    {
+        IsAvailable |= isDown;
+        _changes.Add(new Change(id, position, isDown, IsCancelled: false));
+    }
+
+    /// <summary>For hosts: the system took a finger away, as it does when something else claims the screen.</summary>
+    public void Cancel(long id, Vector2 position) => _changes.Add(new Change(id, position, IsDown: false, IsCancelled: true));
 
     internal void BeginFrame()
     {
@@ -34,7 +50,7 @@ public sealed class TouchScreen
         _changes.RemoveRange(0, applied);
     }
 
-    bool TryApply((long Id, Vector2 Position, bool IsDown) change)
+    bool TryApply(Change change)
     {
         for (int i = 0; i < _touches.Count; i++)
         {
@@ -45,7 +61,7 @@ public sealed class TouchScreen
                 return false;
 
             TouchPhase phase = !change.IsDown ? TouchPhase.Ended : touch.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved;
-            _touches[i] = new Touch(touch.Id, phase, change.Position, touch.Delta + change.Position - touch.Position);
+            _touches[i] = new Touch(touch.Id, phase, change.Position, touch.Delta + change.Position - touch.Position, change.IsCancelled);
             return true;
         }
 
@@ -53,4 +69,6 @@ public sealed class TouchScreen
             _touches.Add(new Touch(change.Id, TouchPhase.Began, change.Position, Vector2.Zero));
         return true;
     }
+
+    readonly record struct Change(long Id, Vector2 Position, bool IsDown, bool IsCancelled);
 }

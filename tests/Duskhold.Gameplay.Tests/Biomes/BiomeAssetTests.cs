@@ -33,4 +33,16 @@ public sealed class BiomeAssetTests
         Assert.Same(templates[3], swaps.GetTemplateSwap(templates[3]));
         Assert.Single(host.Errors, error => error.Message.Contains("more than once"));
     }
+
+    [Scenario]
+    public void AFolkWhoseLookIsDrawnAtRandomTakesItFromTheBiome()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        for (int i = 0; i < 6; i++)
+            island.Spawn("Subjects/Peasant", island.Monarch.X + 3 + i);
+        island.Run(1);
+
+        Assert.All(island.All<Peasant>(), peasant =>
+            Assert.StartsWith("Animators/Neonage/", peasant.GetComponent<Animator>()!.Controller!.Path));
+    }
 }

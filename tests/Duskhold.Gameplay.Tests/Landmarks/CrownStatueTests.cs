@@ -29,6 +29,10 @@ public sealed class CrownStatueTests
         Entity crown = statue.Transform.Find("Crown")!.Entity;
         Assert.False(crown.ActiveSelf);
         island.RunUntil(() => crown.ActiveSelf, seconds: 2);
+        // The Greed's growth falls off it in chunks.
+        string[] chunks = [.. island.All<Debris>().Select(chunk => chunk.GetComponent<SpriteRenderer>()!.Sprite!.Path)];
+        Assert.True(chunks.Length > 1, $"{chunks.Length} pieces of growth");
+        Assert.All(chunks, chunk => Assert.StartsWith("Sprites/Buildings/Neonage/Landmarks/GreedPartsChunks", chunk));
 
         // Statue, queen, the dog and its hearts, the fountain, and the last wait: 1.2 + 3 + 6 + 3 + 2 + 10 seconds.
         island.Run(seconds: 20);

@@ -3,6 +3,9 @@ namespace Duskhold.Tests;
 /// <summary>The Jock's trophy case, which gives up his trophy once his quest is under way, played with the shipped templates.</summary>
 public sealed class QuestItemUnlockerTests
 {
+    /// <summary>The meteor shower that answers the case's breaking, with a margin.</summary>
+    const float ShowerSeconds = 14;
+
     [Scenario]
     public void TheCaseOpensOnlyForAQuestUnderWayAndThrowsTheTrophyTowardTheCamp()
     {
@@ -22,12 +25,19 @@ public sealed class QuestItemUnlockerTests
         Assert.Equal(CurrencyQuestItemUnlocker.State.LaunchingItem, unlocker.CurrentState);
         Assert.False(unlocker.CanPay(island.Monarch.Player));
 
-        // With nothing below it to answer the drop, it is unlocked as soon as the trophy flies.
-        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: 2);
+        island.RunUntil(() => unlocker.QuestItem != null, seconds: 2);
         var trophy = Assert.IsType<QuestItem>(unlocker.QuestItem);
         Assert.True(trophy.Body.Velocity.X < 0, "thrown toward the campfire");
         Assert.True(trophy.Body.Velocity.Y > 0);
         island.RunUntil(() => !fake.ActiveSelf, seconds: 2);
+
+        // The case's breaking calls down meteors from beyond it; the first lets out trolls, and the case is open once they have all come.
+        Assert.Equal(CurrencyQuestItemUnlocker.State.ItemDropped, unlocker.CurrentState);
+        island.RunUntil(() => island.All<FallingVolcanoRock>().Any(rock => rock.HasLanded), seconds: 5);
+        Assert.All(island.All<FallingVolcanoRock>(), rock => Assert.True(rock.Transform.Position.X > unlocker.Transform.Position.X));
+        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: ShowerSeconds);
+        Assert.NotEmpty(island.All<Troll>());
+        Array.ForEach(island.All<Troll>(), troll => troll.GetComponent<Damageable>()!.KillNow());
         island.RunUntil(() => trophy.Body.Velocity.Length() < 0.05f, seconds: 8);
 
         island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
@@ -53,7 +63,7 @@ public sealed class QuestItemUnlockerTests
         // The record says it was launching: a new trophy is thrown once the load is done, and only the one.
         island.SaveAndReload();
         unlocker = island.The<TrophyUnlocker>();
-        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: 2);
+        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: ShowerSeconds);
         Assert.Same(island.The<QuestItem>(), unlocker.QuestItem);
 
         island.Step(2);
@@ -77,8 +87,10 @@ public sealed class QuestItemUnlockerTests
         ScriptedRouter router = ScriptedRouter.Install();
         router.IsTheHost = false;
         ((IPayableComponentOwner)unlocker).OnPay!(island.Monarch.Player);
-        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: 2);
+        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: ShowerSeconds);
         Assert.Null(unlocker.QuestItem);
         Assert.Empty(island.All<QuestItem>());
+        Assert.NotEmpty(island.All<FallingVolcanoRock>());
+        Assert.Empty(island.All<Troll>());
     }
 }

@@ -37,6 +37,37 @@ public sealed class QuestTests
         island.RunUntil(() => figure == null, seconds: 12);
     }
 
+    /// <summary>
+    /// On every land that holds him, his trailer stands beyond the camp's first wall and short of the next site on its side, so the
+    /// outer wall of the camp takes it in, with a portal on that side to send his wave.
+    /// </summary>
+    [Scenario]
+    public void TheHicksTrailerStandsWhereTheCampsOuterWallTakesItIn()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        LevelConfig[] lands = [.. BiomeData.Current.levelConfigs.Where(land => land.GetCount(LevelBlockGroup.HickItems).max > 0)];
+        Assert.NotEmpty(lands);
+        HashSet<Side> sides = [];
+        foreach (LevelConfig config in lands)
+        {
+            for (int seed = 0; seed < 6; seed++)
+            {
+                island.Game.OverrideCurrentConfig(config);
+                island.Managers.level.GenerateNow(config, seed);
+                float trailer = island.The<HickBuilding>().Transform.Position.X;
+                Side side = trailer < 0 ? Side.Left : Side.Right;
+                sides.Add(side);
+                float[] sites = [.. Scenes.FindAllWithTag(Tags.WallFoundation).Select(site => site.Transform.Position.X * (int)side)
+                    .Where(distance => distance > 0).Order()];
+                string layout = $"seed {seed}: trailer at {trailer}, wall sites at {string.Join(", ", sites)}";
+                Assert.True(sites[0] < MathF.Abs(trailer) && MathF.Abs(trailer) < sites[1], layout);
+                Assert.Contains(island.All<Portal>(), portal => portal.Transform.Position.X * (int)side > sites[1]);
+            }
+        }
+
+        Assert.Equal(2, sides.Count);
+    }
+
     [Scenario]
     public void WallsPulledBackBehindTheHickUndoTheDefenceAndTheWaveMayBeCalledAgain()
     {
@@ -91,9 +122,7 @@ public sealed class QuestTests
     public void BuildersCarryTheJocksTrophyHomeAndHeJoinsWhenItIsIn()
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
-        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: 20);
-        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
-        island.Step(2);
+        (CollectItemsQuestBuilding jock, QuestItem trophy) = TheJocksQuest(island);
         Assert.Same(jock, trophy.Destination);
         Assert.False(trophy.NeedsToBeDelivered());
 
@@ -117,10 +146,33 @@ public sealed class QuestTests
         Assert.Equal(jock.DeliveryPoint, trophy.DeliveryPoint);
         island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
         Assert.Equal(1, jock.CollectedCount);
+        // Set down anywhere in his yard, it is in, and not for sale again.
+        island.Run(1);
+        Assert.Equal(QuestItem.State.Delivered, trophy.CurrentState);
+        Assert.False(trophy.CanPay(island.Monarch.Player));
 
         island.Monarch.Pay(jock.Payable);
         island.RunUntil(() => Follower.IsFollowerAvailable(Follower.FollowerType.Jock));
         island.RunUntil(() => trophy == null, seconds: 3);
+    }
+
+    /// <summary>A collected item that the save does not hold, such as one put away out of sight, still counts and is no missing link.</summary>
+    [Scenario]
+    public void ATrophyBroughtInButNoLongerSavedStillCountsAfterALoad()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
+        (CollectItemsQuestBuilding jock, QuestItem trophy) = TheJocksQuest(island);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
+
+        trophy.Entity.SetActive(false);
+        island.SaveAndReload();
+        Assert.Empty(island.Host.Errors);
+        jock = island.The<CollectItemsQuestBuilding>();
+        Assert.True(jock.IsQuestReadyForCompletion);
+        Assert.Equal(1, jock.CollectedCount);
     }
 
     [Scenario]
@@ -178,6 +230,30 @@ public sealed class QuestTests
         Assert.Equal(0, island.Monarch.Player.wallet.gems);
     }
 
+    /// <summary>The remote's portal is no Greed portal of the island, yet a charge paid on its side runs at it once it is open.</summary>
+    [Scenario]
+    public void AKnightsChargeRunsAtTheOpenPortalOverTheNerdsRemoteAndBringsItDown()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var nerd = island.Spawn<CurrencyItemQuestBuilding>("Landmarks/Neonage/NerdBuilding", x: -7);
+        var portal = island.Spawn<NerdRemotePortal>("Landmarks/Neonage/NerdRemotePortal", x: 30);
+        Knight knight = island.Spawn<Knight>("Subjects/Knight", 6);
+        knight.side = Side.Right;
+        knight.GetComponent<Wallet>()!.coins = 11;
+        island.WithSubject("Archer", 5, count: 6);
+        island.RunUntil(() => knight.numArchers == 4, seconds: 25);
+        Assert.False(knight.CanCharge());
+
+        island.Monarch.Pay(nerd.Payable);
+        island.SkipFilm();
+        Assert.True(knight.CanCharge());
+        knight.DoCharge();
+
+        island.RunUntil(() => portal.CurrentState == NerdRemotePortal.State.Destroyed, seconds: 180);
+        island.RunUntil(() => island.All<Coin>().Any(coin => coin.isGem), seconds: 60);
+        Assert.Equal(0, island.Stat(Stat.PortalsBeatenWithSquire));
+    }
+
     [Scenario]
     public void AGemLostOutsideAPaymentTakesTheNerdsQuestBackToWaiting()
     {
@@ -217,6 +293,15 @@ public sealed class QuestTests
         Assert.True(nerd.IsQuestIdle);
         Assert.True(portal.IsIdle);
         Assert.Equal(QuestItem.State.Idle, trophy.CurrentState);
+    }
+
+    /// <summary>The Jock's clubhouse out on the right, and his trophy on the way to it.</summary>
+    static (CollectItemsQuestBuilding Jock, QuestItem Trophy) TheJocksQuest(TestIsland island)
+    {
+        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: 20);
+        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: 14);
+        island.Step(2);
+        return (jock, trophy);
     }
 
     /// <summary>Starts the Hick's quest inside the walls and pays for his wave, until it is out.</summary>

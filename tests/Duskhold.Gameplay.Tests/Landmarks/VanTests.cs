@@ -139,9 +139,12 @@ public sealed class VanTests
         island.Spawn("Landmarks/Neonage/VanQuest", x: 18);
         island.Spawn("Landmarks/Neonage/GreedBerg", x: BergX);
         island.Spawn("Landmarks/Neonage/VanRoadSign", x: SignX);
+        island.Spawn("Landmarks/Neonage/MallSign", x: -20);
         island.Step(2);
 
         island.SaveAndReload();
+
+        Assert.Equal(2, island.All<SpriteRenderer>().Count(sign => sign.Sprite.OrNull()?.Path == "Sprites/Buildings/Neonage/Landmarks/MallSign"));
 
         island.The<MotorPool>();
         Assert.True(island.The<CollectItemsQuestBuilding>().HasTag(Tags.Van));

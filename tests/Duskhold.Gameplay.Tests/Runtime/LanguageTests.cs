@@ -53,5 +53,10 @@ public sealed class LanguageTests : IDisposable
         _host.Step();
         Language.CheckLastControllerInput(Input.GetPlayer(0));
         Assert.Equal((ControlScheme.PS, "Buy a bow"), (Language.controlScheme, Language.Get("hintBuyBow")));
+
+        Input.Connect(new VirtualController("TouchController", axisCount: 2, buttonCount: 4)).SetAxis(0, 1);
+        _host.Step();
+        Language.CheckLastControllerInput(Input.GetPlayer(0));
+        Assert.Equal((ControlScheme.Touch, "Swipe for a bow"), (Language.controlScheme, Language.Get("hintBuyBow")));
     }
 }

@@ -13,6 +13,7 @@ public sealed class ActivityTests
         Assert.Equal(2, cabinets.Length);
         Assert.All(cabinets, cabinet => Assert.False(island.Realm.CheckActionable(cabinet)));
         Assert.True(front.IsHintOn);
+        Assert.Equal("Dark", Screens(island));
 
         island.Monarch.Pay(front.GetComponent<PayableComponent>()!);
         island.Monarch.RideTo(-12);
@@ -20,6 +21,7 @@ public sealed class ActivityTests
         Assert.False(front.CanPay(island.Monarch.Player));
         Assert.False(front.IsHintOn);
         Assert.All(cabinets, cabinet => Assert.True(island.Realm.CheckActionable(cabinet)));
+        Assert.NotEqual("Dark", Screens(island));
 
         // An open front that is switched off and on again does not offer itself once more.
         front.Enabled = false;
@@ -44,6 +46,10 @@ public sealed class ActivityTests
         Assert.Equal(0, played.RemainingActivityPoints);
         island.RunUntil(() => played.RemainingActivityPoints > 0, seconds: 45);
         Assert.False(played.IsCoolingDown);
+        Assert.NotEqual("Dark", Screens(island));
+
+        static string Screens(TestIsland island) =>
+            island.The<PayableActivityBuilding>().Transform.Find("Cabinets")!.Entity.GetComponent<Animator>()!.CurrentState.Name;
     }
 
     [Scenario]

@@ -5,9 +5,14 @@ public sealed class SiegeBarrierCaveTests
 {
     const float CaveX = 40;
 
-    static (TestIsland Island, CliffPortalStateNeonage Cave, SiegeBarrier Barrier) Siege()
+    /// <summary>Inside the cave, beyond its rock.</summary>
+    const float CanoeX = CaveX + 16;
+
+    static (TestIsland Island, CliffPortalStateNeonage Cave, SiegeBarrier Barrier) Siege(int builders = 0)
     {
         var island = TestIsland.Flat().WithCampLit();
+        if (builders > 0)
+            island.WithSubject("Worker", x: 4, count: builders).Spawn<Canoe>("Structures/Neonage/Canoe", x: CanoeX);
         var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", x: CaveX, y: 0);
         island.Spawn<Jock>("Followers/Jock", x: -4);
         var barrier = island.Spawn<SiegeBarrier>("Structures/Siege/SiegeBarrier", x: 8);
@@ -66,6 +71,44 @@ public sealed class SiegeBarrierCaveTests
             island.RunUntil(() => cave.IsAttackerInsideCave, seconds: 30);
             Assert.Null(barrier.CliffPortalTarget);
             Assert.True(island.Managers.caveHelper.InCave);
+        }
+    }
+
+    [Scenario]
+    public void TheBarriersBuildersCarryTheCanoeOutOfTheCaveWhichFallsForGoodAndOnToTheBoathouse()
+    {
+        const float BoathouseX = -8;
+        var (island, cave, barrier) = Siege(builders: 2);
+        using (island)
+        {
+            var canoe = Scenes.Find<Canoe>()!;
+            var boathouse = island.Spawn<Boathouse>("Structures/Neonage/Boathouse", BoathouseX, y: 0);
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+            island.RunUntil(() => barrier.GetFormationUnitCount<Worker>() == 2, seconds: 10);
+            island.Monarch.RideTo(CaveX - 5);
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 40);
+            island.WithCoins(4).Monarch.Pay(barrier.GetComponent<PayableComponent>()!);
+            island.RunUntil(() => cave.IsAttackerInsideCave, seconds: 30);
+            Assert.True(canoe.IsInCave);
+            Assert.Equal(2, barrier.GetFormationUnitCount<Worker>());
+
+            island.WithCoins(10).Monarch.Pay(canoe.GetComponent<PayableComponent>()!);
+            island.RunUntil(() => canoe.CurrentState == Canoe.State.Carried, seconds: 30);
+            island.Run(0.1f);
+            Assert.Equal(CliffPortalStateNeonage.State.ItemRetrieved, cave.CurrentState);
+
+            // Carried to the mouth and set outside, the canoe waits there for the monarch to come out behind it.
+            island.RunUntil(() => !canoe.IsInCave, seconds: 60);
+            Assert.Equal(Canoe.State.Carried, canoe.CurrentState);
+            island.Monarch.RideTo(CaveX - 3);
+            island.RunUntil(() => cave.CurrentState == CliffPortalStateNeonage.State.Destroyed, seconds: 20);
+            Assert.False(island.Managers.caveHelper.InCave);
+            Assert.False(cave.CanSpawnWave);
+
+            island.RunUntil(() => canoe.CurrentState == Canoe.State.Delivered, seconds: 120);
+            Assert.True(boathouse.IsCanoeDelivered);
+            island.Monarch.Pay(boathouse.GetComponent<PayableComponent>()!);
+            island.RunUntil(() => island.Game.result == Game.Result.StartedNextLevel, seconds: 10);
         }
     }
 

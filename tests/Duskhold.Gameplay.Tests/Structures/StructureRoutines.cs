@@ -13,5 +13,7 @@ public sealed class StructureRoutines : RoutineTable
         new("PayableGemGuard.DelayLidClose()"),
         new("PayableGemGuard.SlowUpdate()"),
         new("Statue.PlayChargeAnimation()"),
+        new("TimeStatue.FallingDebrisRoutine()"),
+        new("TimeStatue.TimeUpRoutine()"),
     ];
 }

@@ -75,10 +75,25 @@ sealed partial class GoodBot
     /// A rolling barrier keeps a little beyond the monarch, so he rides this far ahead of it on the way to the cave; on the far side
     /// of the camp it faces home and keeps behind him, so the lead must outrun that too.
     /// </summary>
-    const float LeadOfBarrier = 8;
+    const float LeadOfBarrier = 18;
 
-    /// <summary>No barrier is led out later than this, for the road to the cliff is long and the Greed come at dusk.</summary>
-    const float LatestLeadStart = 15;
+    /// <summary>The road to the cliff is long: a barrier sets out from the camp only in the first hours of the day.</summary>
+    const float LatestLeadStart = 8;
+
+    /// <summary>The lead ends by this hour, for the way home is long and the Greed come at dusk.</summary>
+    const float LatestLead = 19;
+
+    /// <summary>
+    /// Before a standing portal the monarch keeps this much farther back than its reach: its Greed come out at the crown, and the
+    /// barrier, a little ahead of him, takes them on its shield while its archers shoot.
+    /// </summary>
+    const float BehindTheShield = 2;
+
+    /// <summary>Fallen this far behind his place ahead of the barrier, the monarch gallops.</summary>
+    const float GallopBehind = 2;
+
+    /// <summary>The monarch halts this far short of the cave, and the barrier, a little ahead of him, halts at its wait there.</summary>
+    const float AtTheMouth = 5;
 
     /// <summary>The carriers that the canoe inside needs, and the archers that keep the road, before the barrier leaves the camp.</summary>
     const int BarrierBuilders = 2;
@@ -89,43 +104,47 @@ sealed partial class GoodBot
 
     static bool IsTaken(CliffPortalStateNeonage cave) => cave.CurrentState == CliffPortalStateNeonage.State.Destroyed;
 
-    /// <summary>A barrier set rolling, while the cave still stands and is not yet engaged, early enough in a day that is safe.</summary>
+    /// <summary>
+    /// A barrier set rolling while the cave still stands and is not yet engaged, on a safe day. It sets out from the camp only in
+    /// the first hours, for the road to the cliff takes the day, and it is led until the evening: by night it follows its monarch
+    /// home, and sets out again at first light.
+    /// </summary>
     static SiegeBarrier? BarrierToLead()
     {
         if (NeonCave.OrNull() is not { } cave || IsTaken(cave) || cave.IsAttackerEngagingCave || Caves.InCave)
             return null;
-        if (Clock.currentTime >= LatestLeadStart || !Realm.isSafe)
+        if (!Realm.isSafe || Clock.currentTime >= LatestLead)
             return null;
 
-        return Realm.SiegeBarriers.FirstOrDefault(barrier => barrier != null && barrier.CurrentState is SiegeBarrier.State.Active
-            or SiegeBarrier.State.WaitingForPusher or SiegeBarrier.State.Turning or SiegeBarrier.State.BeingRepaired);
+        return Realm.SiegeBarriers.FirstOrDefault(barrier => barrier != null && barrier.CurrentState is (SiegeBarrier.State.Active
+            or SiegeBarrier.State.WaitingForPusher or SiegeBarrier.State.Turning or SiegeBarrier.State.BeingRepaired)
+            && (IsOut(barrier) || Clock.currentTime < LatestLeadStart));
     }
+
+    static bool IsOut(SiegeBarrier barrier) => MathF.Abs(XOf(barrier) - Home) > CampMuster;
 
     static bool IsMustered(SiegeBarrier barrier) =>
         barrier.GetFormationUnitCount<Worker>() >= Math.Min(BarrierBuilders, Realm.Workers.Count)
         && barrier.GetFormationUnitCount<Archer>() >= Math.Min(BarrierArchers, Realm.Archers.Count);
 
     /// <summary>
-    /// Where the monarch keeps while leading: first to the camp, where the barrier's formation takes up its escort and its
-    /// carriers, then ahead of it towards the cave, never within a standing portal's reach, and stopping at the cave's mouth
-    /// so that the barrier halts at its wait there.
+    /// Where the monarch keeps while leading: in the camp until the barrier's formation has taken up its escort and its carriers,
+    /// then ahead of it towards the cave, never within a standing portal's reach, and stopping at the cave's mouth so that the
+    /// barrier halts at its wait there.
     /// </summary>
     static float LeadPlace(SiegeBarrier barrier, CliffPortalStateNeonage cave)
     {
         float x = XOf(barrier);
-        if (!IsMustered(barrier) && MathF.Abs(x - Home) > CampMuster / 2)
-        {
-            int homeward = Math.Sign(Home - x);
-            return x + homeward * LeadOfBarrier;
-        }
+        if (!IsOut(barrier) && !IsMustered(barrier))
+            return Home;
 
         int toward = Math.Sign(XOf(cave) - x);
         float goal = x + toward * LeadOfBarrier;
-        float stop = XOf(cave) - toward * (LeadOfBarrier - 0.5f);
+        float stop = XOf(cave) - toward * AtTheMouth;
         foreach (Portal portal in Realm.AllPortals)
         {
             if (portal.type == Portal.Type.Regular && portal.canSpawnWave && (XOf(portal) - x) * toward > 0)
-                stop = toward * MathF.Min(stop * toward, (XOf(portal) - toward * PortalBerth) * toward);
+                stop = toward * MathF.Min(stop * toward, (XOf(portal) - toward * (PortalBerth + BehindTheShield)) * toward);
         }
 
         return toward * MathF.Min(goal * toward, stop * toward);
@@ -137,7 +156,7 @@ sealed partial class GoodBot
         ? $"the Jock at {XOf(jock):0} in state {jock.CurrentState} with {jock.QueuedBuilds.Count} builds queued"
         : "no Jock";
 
-    /// <summary>Key by key, until the barrier waits at the cave's mouth or the day is too far gone.</summary>
+    /// <summary>Key by key, until the barrier waits at the cave's mouth, or is back in the camp too late in the day.</summary>
     IEnumerator LeadTheBarrier(SiegeBarrier barrier, CliffPortalStateNeonage cave)
     {
         while (barrier != null && BarrierToLead() == barrier)
@@ -156,7 +175,8 @@ sealed partial class GoodBot
             float ahead = place - X;
             Input.Keyboard.Set(Key.D, ahead > Dither);
             Input.Keyboard.Set(Key.A, ahead < -Dither);
-            Input.Keyboard.Set(Key.LeftShift, MathF.Abs(ahead) > 2 * LeadOfBarrier);
+            // The barrier rolls only as fast as the monarch rides ahead of it: at a walk it would take two days to the cliff.
+            Input.Keyboard.Set(Key.LeftShift, MathF.Abs(ahead) > GallopBehind && !Monarch.IsTired);
             yield return null;
         }
 

@@ -77,6 +77,7 @@ sealed class ShotTool : ITool
                 Managers.Inst.dominion.playerOne.equippedItemOfPower = carried;
             if (result.GetValue(place) is { Length: > 0 } things)
                 StagedCast.Place(game.Host, things);
+            sights.CountDown(result, game.Host);
             sights.Assault(result, game.Host);
             if (result.GetValue(trolls) > 0)
                 realm.Attack(result.GetValue(trolls));

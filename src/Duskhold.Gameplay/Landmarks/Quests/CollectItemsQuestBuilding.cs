@@ -25,9 +25,10 @@ public sealed class CollectItemsQuestBuilding : QuestBuilding
 
     public override object RetrieveData()
     {
+        // One that the save does not hold still counts: it is kept as an empty link.
         var links = new List<IslandSaveData.PersistentLink>(_collectedItems.Count);
         foreach (Droppable? item in _collectedItems)
-            links.Add(new IslandSaveData.PersistentLink(item));
+            links.Add(item != null && item.GetComponent<Persistent>().OrNull()?.ShouldPersist() == true ? new(item) : default);
         return new CollectItemsQuestBuildingSaveData { State = fsm.Current, CollectedItems = links };
     }
 

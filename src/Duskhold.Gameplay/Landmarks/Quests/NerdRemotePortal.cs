@@ -39,6 +39,9 @@ public sealed class NerdRemotePortal : Component, Persistent.IBehaviour
     public bool ShouldBlockSaving { get; set; }
 
     public bool IsIdle => _fsm.Current == State.Idle;
+
+    /// <summary>Awake and standing: it can be fought.</summary>
+    public bool IsOpen => _fsm.Current == State.Open;
     public int CurrentState => _fsm.Current;
 
     public object RetrieveData() => new NerdRemotePortalSaveData { State = _fsm.Current };

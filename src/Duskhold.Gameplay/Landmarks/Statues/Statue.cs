@@ -179,7 +179,7 @@ public class Statue : Payable
 
     void SetFires(bool areLit)
     {
-        foreach (Fire fire in _fires ??= CollectFires())
+        foreach (Fire fire in _fires ??= CollectFires(this))
         {
             fire.Entity.SetActive(areLit);
             if (areLit)
@@ -187,12 +187,13 @@ public class Statue : Payable
         }
     }
 
-    Fire[] CollectFires()
+    /// <summary>A statue's fires, each placeholder among them turned into its fire at once.</summary>
+    internal static Fire[] CollectFires(Component statue)
     {
-        FirePlaceholder[] placeholders = GetComponentsInChildren<FirePlaceholder>(includeInactive: true);
+        FirePlaceholder[] placeholders = statue.GetComponentsInChildren<FirePlaceholder>(includeInactive: true);
         return placeholders.Length > 0
             ? [.. placeholders.Select(placeholder => placeholder.SwapNow()).OfType<Fire>()]
-            : GetComponentsInChildren<Fire>(includeInactive: true);
+            : statue.GetComponentsInChildren<Fire>(includeInactive: true);
     }
 
     IEnumerator<Routine.Yield> PlayChargeAnimation()

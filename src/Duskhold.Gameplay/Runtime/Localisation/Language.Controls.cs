@@ -46,7 +46,15 @@ public static partial class Language
 
     public static void SetSwitch() => SetControls(ControlScheme.Switch);
 
-    public static void SetTouch() => SetControls(ControlScheme.Touch);
+    /// <summary>
+    /// The texts speak of touch. A machine with a touch screen may have keys and pads too: the one that the player last pressed, if
+    /// any, takes the texts back to itself at the next check, and a touch takes them to touch again.
+    /// </summary>
+    public static void SetTouch()
+    {
+        lastKnownController = null;
+        SetControls(ControlScheme.Touch);
+    }
 
     public static void SetSiriRemote() => SetControls(ControlScheme.SiriRemote);
 
@@ -67,13 +75,14 @@ public static partial class Language
         string name = controller.Name.ToLowerInvariant();
         Log.Info("Language: Controller " + name + " detected");
         lastKnownController = controller;
-        if (SchemeOf(controller.Type, name) is { } scheme)
+        if (SchemeOf(controller.Type, name) is { } scheme && scheme != controlScheme)
             SetControls(scheme);
     }
 
     static ControlScheme? SchemeOf(ControllerType type, string name) => type switch
     {
         ControllerType.Keyboard => ControlScheme.Keyboard,
+        ControllerType.Virtual => ControlScheme.Touch,
         not ControllerType.Pad => null,
         _ when name.Contains("xinput") || name.Contains("xbox") => Util.IsRunningOnSteamDeck ? ControlScheme.SteamDeck : ControlScheme.Xbox,
         _ when PSNames.Any(name.Contains) => ControlScheme.PS,

@@ -56,8 +56,29 @@ public partial class Knight
         if (_fsm.Current == State.Charge || _shouldCharge || HasFormation || _archers.Count == 0)
             return false;
 
+        if (RemotePortalToCharge() != null)
+            return true;
+
         Portal? portal = Realm.ClosestSpawnerOnSameSideOfCampfire(Transform);
         return portal != null && portal.canSpawnWave && portal.IsChargeable;
+    }
+
+    /// <summary>
+    /// The open portal over the Nerd's remote, when it stands on this knight's side short of the side's own portal: the first portal
+    /// a charge meets, and the only way to the remote.
+    /// </summary>
+    NerdRemotePortal? RemotePortalToCharge()
+    {
+        if (Realm.nerdRemotePortal is not { IsOpen: true } remote)
+            return null;
+
+        float campfire = Realm.campfirePosition;
+        float remoteX = remote.Transform.Position.X;
+        if (Realm.GetBorderSideForPosition(remoteX) != Realm.GetBorderSideForPosition(X))
+            return null;
+
+        Portal? portal = Realm.ClosestSpawnerOnSameSideOfCampfire(Transform);
+        return portal == null || MathF.Abs(remoteX - campfire) < MathF.Abs(portal.Transform.Position.X - campfire) ? remote : null;
     }
 
     public void DoCharge()
@@ -210,14 +231,16 @@ public partial class Knight
     {
         _character.UpgradeTransitionFX();
         _shouldCharge = false;
-        Portal? portal = Realm.ClosestSpawnerOnSameSideOfCampfire(Transform);
-        if (portal != null && portal.IsChargeable)
+        NerdRemotePortal? remote = RemotePortalToCharge();
+        Portal? portal = remote == null ? Realm.ClosestSpawnerOnSameSideOfCampfire(Transform) : null;
+        Component? target = remote != null ? remote : portal != null && portal.IsChargeable ? portal : null;
+        if (target != null)
         {
-            var health = Require.Component<Damageable>(portal);
-            int direction = _mover.DirectionTo(portal.Transform.Position.X);
+            var health = Require.Component<Damageable>(target);
+            int direction = _mover.DirectionTo(target.Transform.Position.X);
             float distance = _chargingWithoutArchers ? LoneChargeDistance : _distanceFromPortal.Random();
-            float halt = portal.Transform.Position.X - distance * direction;
-            while (portal != null && !health.isDead && portal.IsChargeable && (_archers.Count > 0 || _chargingWithoutArchers))
+            float halt = target.Transform.Position.X - distance * direction;
+            while (IsStillChargeable() && !health.isDead && (_archers.Count > 0 || _chargingWithoutArchers))
             {
                 _mover.SetGoalNoWisket(halt, _runSpeed);
                 yield return StateMachine.WaitForSeconds(ReaimAtPortalSeconds);
@@ -229,6 +252,8 @@ public partial class Knight
         }
 
         DisbandAdditionalFollowers();
+
+        bool IsStillChargeable() => remote != null ? remote.IsOpen : portal != null && portal.IsChargeable;
     }
 
     IEnumerator GrabCoin()

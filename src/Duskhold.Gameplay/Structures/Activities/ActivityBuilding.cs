@@ -20,6 +20,9 @@ public class ActivityBuilding : Actionable, Persistent.IBehaviour
     public static readonly int APShopSale = Animator.Hash("ShopSale");
     public static readonly int APActivity = Animator.Hash("Activity");
 
+    /// <summary>A look that is dark while the building is shut, where its animator has the parameter.</summary>
+    static readonly int APOpen = Animator.Hash("Open");
+
     protected const float LoopFadeSeconds = 0.5f;
     const float CoinLift = 0.2f;
     const int NoParameter = -1;
@@ -169,15 +172,23 @@ public class ActivityBuilding : Actionable, Persistent.IBehaviour
     {
         remainingActivityPoints = _activityPointsRange.Random();
         Realm.AddActionable(this);
+        ShowOpen(true);
     }
 
     protected override void OnDisable()
     {
+        ShowOpen(false);
         if (!Managers.InstExists)
             return;
 
         Realm.RemoveActionable(this);
         loopEmitter.OrNull()?.FadeOut(LoopFadeSeconds);
+    }
+
+    void ShowOpen(bool open)
+    {
+        if (animator != null && animator.HasParameter(APOpen))
+            animator.SetBool(APOpen, open);
     }
 
     protected override void OnJobStart(Actor actor)

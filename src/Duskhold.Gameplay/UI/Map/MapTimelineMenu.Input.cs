@@ -3,7 +3,6 @@ namespace Duskhold;
 public sealed partial class MapTimelineMenu
 {
     const float DeadZone = 0.2f;
-    const string TouchControllerName = "TouchController";
 
     /// <summary>The direction that was held in the last frame: the strips move one step for each push.</summary>
     Vector2 navigationalInput;
@@ -52,11 +51,13 @@ public sealed partial class MapTimelineMenu
         var stick = new Vector2(player.GetAxis(InputAxis.Horizontal), player.GetAxis(InputAxis.Vertical));
         for (int i = 0; i < Input.Controllers.Count; i++)
         {
-            if (Input.Controllers[i] is not VirtualController { Name: TouchControllerName } touch)
+            if (Input.Controllers[i] is not VirtualController { Name: TouchControls.TouchControllerTag } touch)
                 continue;
 
-            stick.X = Math.Abs(touch.GetValue(0)) > DeadZone ? -touch.GetValue(0) : stick.X;
-            stick.Y = Math.Abs(touch.GetValue(1)) > DeadZone ? -touch.GetValue(1) : stick.Y;
+            float across = touch.GetAxis(TouchControls.IDHorizontalAxis);
+            float up = touch.GetAxis(TouchControls.IDVerticalAxis);
+            stick.X = Math.Abs(across) > DeadZone ? -across : stick.X;
+            stick.Y = Math.Abs(up) > DeadZone ? -up : stick.Y;
         }
 
         return stick;

@@ -55,7 +55,7 @@ public sealed partial class Menu
     {
         float timeScale = Time.Scale;
         OpenMainPanel(playerId, interactable);
-        if (Managers.Inst.touchControls is not { IsActiveAndEnabled: true })
+        if (Managers.Inst.touchControls is not { touchEnabled: true })
         {
             yield return Wait.ForUpdate;
             if (IsAtRootLevel)

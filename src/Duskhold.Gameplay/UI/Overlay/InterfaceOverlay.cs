@@ -110,6 +110,7 @@ public sealed partial class InterfaceOverlay : Component
         Wisket.Create(out _gameOverShow, GameOverShow);
         Wisket.Create(out _dayCounterShow, DayCounterShow);
         Wisket.Create(out _iconFade, WisketUI.Fade);
+        OnHideAsked += Hide;
     }
 
     protected override void OnEnable()
@@ -121,7 +122,11 @@ public sealed partial class InterfaceOverlay : Component
 
     protected override void OnDisable() => _gameOverShow.Stop();
 
-    protected override void OnDestroy() => _iconFade.Stop();
+    protected override void OnDestroy()
+    {
+        OnHideAsked -= Hide;
+        _iconFade.Stop();
+    }
 
     bool TryActivate()
     {

@@ -1,14 +1,12 @@
 namespace Duskhold;
 
 /// <summary>The black curtain over the whole screen, with a line of text for when the game must wait behind it.</summary>
-public sealed class CurtainHandler : SingletonComponent<CurtainHandler>
+public sealed partial class CurtainHandler
 {
     static readonly ShaderProperty Shader_Global_ScreenFade = "_ScreenFade";
 
     [Setting] SpriteImageFX curtain = null!;
     [Setting] LocalizedText curtainText = null!;
-
-    IWisket<float, float, float> curtainFade = null!;
 
     public bool CurtainIsActive() => curtain.Entity.ActiveInHierarchy;
 
@@ -43,8 +41,6 @@ public sealed class CurtainHandler : SingletonComponent<CurtainHandler>
     }
 
     public void FadeOut(float duration) => curtain.FadeOut(duration, BaseSpriteFX.EndAction.Deactivate);
-
-    public Wait CallCurtainFade(float startAlpha, float endAlpha, float duration) => curtainFade.Call(startAlpha, endAlpha, duration);
 
     protected override void Awake()
     {

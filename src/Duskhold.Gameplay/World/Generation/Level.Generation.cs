@@ -156,7 +156,8 @@ public sealed partial class Level
         }
     }
 
-    void PlaceMonument(int id)
+    /// <summary>Puts the monument of that number in the distance; a number that names none puts nothing.</summary>
+    internal void PlaceMonument(int id)
     {
         if (levelMonumentObjects.ElementAtOrDefault(id).OrNull() is not { } template)
             return;

@@ -52,7 +52,7 @@ public sealed class RandomizeAnimatorController : Component, IRandomizer, Persis
             _randomPick = Randomizer.Index(rand, options.Count);
         if (_matchRandomizeSprite)
             ForceOverride(Require.ComponentInParent<RandomizeSprite>(this).randomPick);
-        Animator.Controller = options[_randomPick];
+        Animator.Controller = BiomeData.GetAssetSwap(options[_randomPick]);
     }
 }
 
