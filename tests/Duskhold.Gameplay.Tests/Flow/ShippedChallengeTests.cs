@@ -97,6 +97,8 @@ public sealed class ShippedChallengeTests
         CliffPortalState[] caves = island.All<CliffPortalState>();
         if (type == ChallengeData.ChallengeType.SkullIsland)
             Assert.All(caves, cave => Assert.Equal(CliffPortalState.CliffPortalType.Skull, cave.PortalType));
+        if (type == ChallengeData.ChallengeType.DireIsland)
+            Assert.Single(island.All<TimeStatue>());
         if (challenge.GetOption(OptionalBehaviours.InvulnerableEndPortals))
             Assert.All(island.All<Portal>(), portal => Assert.False(portal.IsEndPortal));
     }
