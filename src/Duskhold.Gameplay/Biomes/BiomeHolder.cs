@@ -78,7 +78,20 @@ public sealed partial class BiomeHolder : Component
 
     int CurrentSlot => SlotOf(BiomeIndex);
 
-    BiomeData RealBiome => biomeData[CurrentSlot].OrNull() ?? LoadBiome(CurrentSlot);
+    /// <summary>
+    /// An island that is still loaded keeps the biome that it was made in, though the saves may name the next one already: a
+    /// challenge's record is gone before its island is unloaded, and the campaign that follows may be of another biome.
+    /// </summary>
+    BiomeData RealBiome
+    {
+        get
+        {
+            BiomeData? own = biomeData[CurrentSlot];
+            if (own != null)
+                return own;
+            return Managers.InstExists && curBiomeData != null ? curBiomeData : LoadBiome(CurrentSlot);
+        }
+    }
 
     /// <summary>The word that stands for the current biome in asset paths.</summary>
     public string GetBiomePathByIndex() => FolderWordOf(CurrentSlot);

@@ -51,6 +51,21 @@ public sealed class ChallengeTests
         island.TapUntil(Key.S, () => island.State == Game.State.ChallengeEnd);
     }
 
+    [Scenario]
+    public void TheMallsCrownStatueTakesNoCrownInAChallenge()
+    {
+        using TestIsland island = EnterChallenge();
+        CrownStatue statue = island.Spawn<CrownStatue>("Landmarks/Neonage/CrownStatue", 4);
+        island.Monarch.RideTo(4);
+
+        island.Hold(Key.S);
+        island.Run(4);
+        island.Release(Key.S);
+
+        Assert.False(statue.IsCrownInPlace);
+        Assert.Equal(Game.State.Playing, island.State);
+    }
+
     [Scenarios]
     [InlineData(ChallengeRank.Cursed, ChallengeRank.Gold)]
     [InlineData(ChallengeRank.Bronze, ChallengeRank.Bronze)]

@@ -52,16 +52,10 @@ public sealed class ShippedChallengeTests
     {
         using TestIsland island = TestIsland.Generated();
         var menu = new TestMenu(island);
-        menu.Open();
-        menu.Press([.. CheatCodeDetector.SURVIVAL_MODE_CHEATCODE.Select(KeyOf)]);
-        menu.Click("Challenge islands");
-        Assert.True(menu.Shows("Survival: the Camp"));
-        menu.Click("Play");
-        island.RunUntil(() => island.State == Game.State.Loading);
-        island.Arrive();
+        ChallengeData camp = ChallengeHolder.Inst.challenges.Values.Single(challenge => challenge.challengeType == ChallengeData.ChallengeType.SurvivalCamp);
+        StartFromTheMenu(island, camp);
 
-        ChallengeData camp = ChallengeData.Current!;
-        Assert.Equal(ChallengeData.ChallengeType.SurvivalCamp, camp.challengeType);
+        Assert.Same(camp, ChallengeData.Current);
         Assert.Equal(BiomeHolder.IndexOfFolderWord("Neonage"), CampaignSaveData.current.biomeIndex);
         Assert.Equal(DifficultyData.DifficultyLevel.Survival, CampaignSaveData.current.difficultyLevel);
         Assert.Equal(Steed.SteedType.BMXBike, island.Monarch.Player.steed.steedType);
@@ -81,6 +75,46 @@ public sealed class ShippedChallengeTests
         menu.Click("Challenge islands");
         Image best = Menu.Inst.ChallengeScreen.Transform.Find("Content/Details/Record/BestRank")!.Entity.GetComponent<Image>()!;
         Assert.Same(ChallengeHolder.Inst.GetConfigForChallengeRank(ChallengeRank.Gold).rankIcon, best.Sprite);
+    }
+
+    [Scenarios]
+    [InlineData(ChallengeData.ChallengeType.SkullIsland)]
+    [InlineData(ChallengeData.ChallengeType.PlagueIsland)]
+    [InlineData(ChallengeData.ChallengeType.DireIsland)]
+    [InlineData(ChallengeData.ChallengeType.TradeRoutes)]
+    public void EachOfTheOthersStartsFromTheMenuOnItsOwnBiomeWithItsOwnRules(ChallengeData.ChallengeType type)
+    {
+        using TestIsland island = TestIsland.Generated();
+        ChallengeData challenge = ChallengeHolder.Inst.challenges.Values.Single(challenge => challenge.challengeType == type);
+        StartFromTheMenu(island, challenge);
+
+        Assert.Same(challenge, ChallengeData.Current);
+        Assert.Equal(challenge.PlayedBiomeIndex, CampaignSaveData.current.biomeIndex);
+        Assert.Equal(challenge.p1DefaultSteed == Steed.SteedType.P1Wolf, island.Monarch.Player.steed.IsWolf);
+        if (challenge.GetOption(OptionalBehaviours.StartWithWolfPup))
+            Assert.Contains(CampaignSaveData.current.dogs, dog => dog.Type == Dog.DogType.WolfPup && dog.Position == Dog.DogPosition.Roaming);
+
+        CliffPortalState[] caves = island.All<CliffPortalState>();
+        if (type == ChallengeData.ChallengeType.SkullIsland)
+            Assert.All(caves, cave => Assert.Equal(CliffPortalState.CliffPortalType.Skull, cave.PortalType));
+        if (type == ChallengeData.ChallengeType.DireIsland)
+            Assert.Single(island.All<TimeStatue>());
+        if (challenge.GetOption(OptionalBehaviours.InvulnerableEndPortals))
+            Assert.All(island.All<Portal>(), portal => Assert.False(portal.IsEndPortal));
+    }
+
+    static void StartFromTheMenu(TestIsland island, ChallengeData challenge)
+    {
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Press([.. CheatCodeDetector.SURVIVAL_MODE_CHEATCODE.Select(KeyOf)]);
+        menu.Click("Challenge islands");
+        for (int turn = 0; turn < challenge.menuIndex; turn++)
+            menu.Click("Next");
+        Assert.True(menu.Shows(Language.Get(challenge.challengeNameLocIDChallenge)));
+        menu.Click("Play");
+        island.RunUntil(() => island.State == Game.State.Loading);
+        island.Arrive();
     }
 
     static Key KeyOf(CheatCodeDetector.Input input) => input switch

@@ -32,8 +32,13 @@ public sealed class ChallengeHolder : SingletonComponent<ChallengeHolder>
     public string singlePlayerLocID = "";
     public string multiplayerLocID = "";
 
-    /// <summary>By id, in the order of the menu.</summary>
-    public Dictionary<int, ChallengeData> challenges { get; } = [];
+    Dictionary<int, ChallengeData>? _challenges;
+
+    /// <summary>
+    /// By id, in the order of the menu. Read when first asked for: a challenge's islands bring their biomes with them, which the
+    /// first screens of a campaign should not wait for.
+    /// </summary>
+    public Dictionary<int, ChallengeData> challenges => _challenges ??= LoadChallenges();
 
     public ChallengeData? ChallengeDataForID(int id) => challenges.GetValueOrDefault(id);
 
@@ -69,12 +74,6 @@ public sealed class ChallengeHolder : SingletonComponent<ChallengeHolder>
     {
         base.Awake();
         DecayConfiguration.Preload();
-        IEnumerable<ChallengeData> offered = Assets.LoadAll<ChallengeData>(CHALLENGES_PATH)
-            .Where(challenge => challenge.challengeState != ChallengeData.State.Hidden)
-            .OrderBy(challenge => challenge.challengeState)
-            .ThenBy(challenge => challenge.menuIndex);
-        foreach (ChallengeData challenge in offered)
-            challenges[challenge.id] = challenge;
 
         crownMaterialP1 = Clone(crownMaterialP1);
         crownMaterialP2 = Clone(crownMaterialP2);
@@ -82,4 +81,16 @@ public sealed class ChallengeHolder : SingletonComponent<ChallengeHolder>
     }
 
     void Tint(Material crown, ChallengeRank rank) => crown.SetColor(CrownColorProperty, GetConfigForChallengeRank(rank).crownColor);
+
+    static Dictionary<int, ChallengeData> LoadChallenges()
+    {
+        Dictionary<int, ChallengeData> byId = [];
+        IEnumerable<ChallengeData> offered = Assets.LoadAll<ChallengeData>(CHALLENGES_PATH)
+            .Where(challenge => challenge.challengeState != ChallengeData.State.Hidden)
+            .OrderBy(challenge => challenge.challengeState)
+            .ThenBy(challenge => challenge.menuIndex);
+        foreach (ChallengeData challenge in offered)
+            byId[challenge.id] = challenge;
+        return byId;
+    }
 }

@@ -54,7 +54,8 @@ public sealed class CrownStatue : Component, Persistent.IBehaviour, IPayableComp
 
     Side StatueSide => Transform.Position.X < 0 ? Side.Left : Side.Right;
 
-    public bool CanPay(Player? player) => !_isCrownInPlace;
+    /// <summary>In a challenge the mall is a land to hold, not the campaign's end: the crown stays on the monarch.</summary>
+    public bool CanPay(Player? player) => !_isCrownInPlace && ChallengeData.Current == null;
 
     public bool IsLocked(Player? player, out LockIndicator.LockReason reason)
     {
