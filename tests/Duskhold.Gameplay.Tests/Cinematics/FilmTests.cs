@@ -62,6 +62,25 @@ public sealed class FilmTests
     }
 
     [Scenario]
+    public void TwoFilmsStartedInOneFrameGiveTheClockBackOnceBothAreOver()
+    {
+        using var island = TestIsland.Flat();
+        int ended = 0;
+        VideoCutsceneUI.OnVideoEnd += () => ended++;
+        VideoCutsceneData film = Assets.Load<VideoCutsceneData>(Suburbia)!;
+        film.PlayVideo();
+        film.PlayVideo();
+        Assert.Equal(0, Time.Scale);
+
+        island.Hold(Key.S);
+        island.RunUntil(() => ended == 2, seconds: 40);
+        island.Release(Key.S);
+
+        Assert.Equal(1, Time.Scale);
+        island.Monarch.RideTo(island.Monarch.X + 4, seconds: 5);
+    }
+
+    [Scenario]
     public void PausingAFilmHoldsItsPictureAndItsLineUntilPauseIsPressedAgain()
     {
         using var island = TestIsland.Flat();

@@ -5,7 +5,7 @@ namespace Duskhold.Art;
 /// <summary>Makes bakers that were started together, as by a parallel build, take turns.</summary>
 static class FolderLock
 {
-    static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+    static readonly TimeSpan Patience = TimeSpan.FromMinutes(20);
     static readonly TimeSpan RetryInterval = TimeSpan.FromMilliseconds(100);
 
     /// <summary>Waits for the folder, which is held until the result is disposed.</summary>

@@ -33,25 +33,28 @@ static class Census
     }
 
     static readonly HashSet<Component> GreedSeen = [];
+    static readonly HashSet<Component> GreedBuilt = [];
     static readonly Dictionary<string, int> GreedCounts = [];
 
     /// <summary>How many of the Greed's knights, archers, turrets and walls have stood on the islands over the whole run, by kind.</summary>
     public static IReadOnlyDictionary<string, int> GreedMet => GreedCounts.OrderBy(met => met.Key).ToDictionary();
 
-    /// <summary>Counts each life of a knight or archer, and each turret and wall, once.</summary>
+    /// <summary>Counts each life of a knight or archer, and each turret and wall, once. A pooled soldier that comes back is a new
+    /// life; a turret or a wall that switches itself off and on again is the same one.</summary>
     public static void WatchGreed()
     {
         GreedSeen.RemoveWhere(unit => unit == null || !unit.IsActiveAndEnabled);
-        Count(Scenes.FindAll<GreedKnight>(), "knights");
-        Count(Scenes.FindAll<GreedArcher>(), "archers");
-        Count(Scenes.FindAll<GreedTurret>(), "turrets");
-        Count(Scenes.FindAll<GreedWall>(), "walls");
+        GreedBuilt.RemoveWhere(built => built == null);
+        Count(GreedSeen, Scenes.FindAll<GreedKnight>(), "knights");
+        Count(GreedSeen, Scenes.FindAll<GreedArcher>(), "archers");
+        Count(GreedBuilt, Scenes.FindAll<GreedTurret>(), "turrets");
+        Count(GreedBuilt, Scenes.FindAll<GreedWall>(), "walls");
 
-        static void Count(Component[] units, string kind)
+        static void Count(HashSet<Component> seen, Component[] units, string kind)
         {
             foreach (Component unit in units)
             {
-                if (GreedSeen.Add(unit))
+                if (seen.Add(unit))
                     GreedCounts[kind] = GreedCounts.GetValueOrDefault(kind) + 1;
             }
         }

@@ -132,6 +132,7 @@ public abstract class CutsceneUIBase<T> : Component, IControllable where T : cla
     {
         Language.OnLanguageChanged -= ShowSkipGlyph;
         CutsceneData<T>.OnCutsceneStart -= StartCutscene;
+        FilmClock.Drop(this);
     }
 
     /// <summary>A clip that could not be found is announced as null: the island goes on as if it had been shown.</summary>
@@ -159,12 +160,18 @@ public abstract class CutsceneUIBase<T> : Component, IControllable where T : cla
         Managers.Inst.game.HideMenu();
         Managers.Inst.game.interfaceOverlay.OrNull()?.Hide(0);
         Managers.Inst.game.SendInputTo(this);
+        FilmClock.Hold(this);
         Managers.Inst.world.SetTimeScale(0, local: true);
     }
 
-    protected void ResumeGameFlow(float timeScale)
+    /// <summary>Gives the island back its clock, at the pace it had before the first film stopped it, its input and its sound;
+    /// while another film still plays, that film keeps them.</summary>
+    protected void ResumeGameFlow()
     {
-        Managers.Inst.world.SetTimeScale(timeScale, local: true);
+        if (FilmClock.Release(this) is not { } pace)
+            return;
+
+        Managers.Inst.world.SetTimeScale(pace, local: true);
         Managers.Inst.game.ResetInput();
         Managers.Inst.audioManager.MuteNone();
     }
@@ -246,5 +253,45 @@ public abstract class CutsceneUIBase<T> : Component, IControllable where T : cla
     {
         skipGlyphAnimator.SetInteger(APAction, (int)GlyphAction.Pay);
         skipGlyphAnimator.SetInteger(APControlScheme, (int)Language.controlScheme);
+    }
+}
+
+/// <summary>The films that hold the island's clock still, and its pace before the first of them: a film that starts while another
+/// plays must not take the stopped clock for the island's own pace.</summary>
+static class FilmClock
+{
+    static readonly Dictionary<Component, int> Holds = [];
+    static float _paceBefore = 1;
+
+    public static void Hold(Component film)
+    {
+        Prune();
+        if (Holds.Count == 0)
+            _paceBefore = Time.Scale;
+        Holds[film] = Holds.GetValueOrDefault(film) + 1;
+    }
+
+    /// <returns>The pace to give back once no film holds the clock; none while another still does.</returns>
+    public static float? Release(Component film)
+    {
+        if (Holds.TryGetValue(film, out int holds))
+        {
+            if (holds > 1)
+                Holds[film] = holds - 1;
+            else
+                Holds.Remove(film);
+        }
+
+        Prune();
+        return Holds.Count == 0 ? _paceBefore : null;
+    }
+
+    /// <summary>A film player that is switched off holds the clock no longer.</summary>
+    public static void Drop(Component film) => Holds.Remove(film);
+
+    static void Prune()
+    {
+        foreach (Component gone in Holds.Keys.Where(film => film == null).ToArray())
+            Holds.Remove(gone);
     }
 }

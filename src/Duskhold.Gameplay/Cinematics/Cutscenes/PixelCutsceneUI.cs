@@ -75,7 +75,6 @@ public sealed class PixelCutsceneUI : CutsceneUIBase<Entity>
         if (group != null)
             group.Alpha = 1;
         StartFrameRoutine(FadeCutsceneRoutine(1, 0, RevealSeconds, _curtainUICanvas));
-        float timeScale = Time.Scale;
         PauseGameFlow();
         PlayCutscene();
         while (IsCutscenePlaying || IsCutscenePaused)
@@ -83,7 +82,7 @@ public sealed class PixelCutsceneUI : CutsceneUIBase<Entity>
 
         yield return FadeCutsceneRoutine(0, 1, RevealSeconds, _curtainUICanvas);
 
-        ResumeGameFlow(timeScale);
+        ResumeGameFlow();
         skipUICanvas.Alpha = 0;
         _letterboxUICanvas.Alpha = 0;
         Destroy(cutscene);

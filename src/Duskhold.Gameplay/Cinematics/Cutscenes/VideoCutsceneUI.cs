@@ -105,7 +105,6 @@ public sealed class VideoCutsceneUI : CutsceneUIBase<VideoClip>
         _subtitleParser = subtitlesFile != null ? new SRTParser(subtitlesFile) : null;
         float musicVolume = MusicVolume;
         StartFrameRoutine(FadeMusic(musicVolume, 0, audioFadeInTime));
-        float timeScale = Time.Scale;
         PauseGameFlow();
         yield return ScreenWipeRoutine(1, 0, 1, videoFadeInTime, cleanUpMaterial: false);
 
@@ -133,7 +132,7 @@ public sealed class VideoCutsceneUI : CutsceneUIBase<VideoClip>
         else
             yield return ScreenWipeRoutine(0, 1, 0, videoFadeOutTime, cleanUpMaterial: true);
 
-        ResumeGameFlow(timeScale);
+        ResumeGameFlow();
         _videoPlayer.Clip = null;
         OnVideoEnd?.Invoke();
         Stop();
