@@ -1,0 +1,55 @@
+namespace Duskhold.Tests;
+
+/// <summary>Where the neon lands put what a player needs early, on the shipped lands and their first seeds.</summary>
+public sealed class NeonLandLayoutTests
+{
+    /// <summary>How far out the Jock's trophy case may stand and still be paid on the first days.</summary>
+    const float TrophyRide = 60;
+
+    static IEnumerable<(LevelConfig Config, int Seed)> Lands(TestIsland island, LevelBlockGroup group)
+    {
+        LevelConfig[] lands = [.. BiomeData.Current.levelConfigs.Where(land => land.GetCount(group).max > 0)];
+        Assert.NotEmpty(lands);
+        foreach (LevelConfig config in lands)
+        {
+            for (int seed = 0; seed < 6; seed++)
+            {
+                island.Game.OverrideCurrentConfig(config);
+                island.Managers.level.GenerateNow(config, seed);
+                yield return (config, seed);
+            }
+        }
+    }
+
+    static float FirstWallSite(int side) =>
+        Scenes.FindAllWithTag(Tags.WallFoundation).Select(site => site.Transform.Position.X * side).Where(distance => distance > 0).Min();
+
+    [Scenario]
+    public void EachLandsTurretPadsStandInsideTheFirstWallsOnePerSide()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        foreach ((LevelConfig config, int seed) in Lands(island, LevelBlockGroup.TurretSite))
+        {
+            float[] towers = [.. island.All<TurretTower>().Select(tower => tower.Transform.Position.X).Order()];
+            string layout = $"{config.Name}, seed {seed}: towers at {string.Join(", ", towers)}";
+            Assert.True(towers.Length == 2, layout);
+            Assert.True(towers[0] < 0 && -towers[0] < FirstWallSite(-1), layout);
+            Assert.True(towers[1] > 0 && towers[1] < FirstWallSite(1), layout);
+        }
+    }
+
+    [Scenario]
+    public void TheJocksTrophyCaseStandsAShortRideFromTheCampShortOfThePortals()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        foreach ((LevelConfig config, int seed) in Lands(island, LevelBlockGroup.JockTrophy))
+        {
+            float trophy = island.The<TrophyUnlocker>().Transform.Position.X;
+            int side = trophy < 0 ? -1 : 1;
+            float nearestPortal = island.All<Portal>().Select(portal => portal.Transform.Position.X * side).Where(x => x > 0).Min();
+            string layout = $"{config.Name}, seed {seed}: trophy case at {trophy}, nearest portal on its side {nearestPortal}";
+            Assert.True(MathF.Abs(trophy) < TrophyRide, layout);
+            Assert.True(MathF.Abs(trophy) < nearestPortal, layout);
+        }
+    }
+}
