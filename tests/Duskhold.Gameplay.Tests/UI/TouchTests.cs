@@ -275,5 +275,14 @@ public sealed class TouchTests
             hints.right.GetBool(TouchHints.APIn), hints.rightRun.GetBool(TouchHints.APIn)));
         finger.Up();
         Assert.False(hints.crosshair.Entity.ActiveInHierarchy);
+
+        // At twice the size the interface is drawn twice as large, and the arrows still stand at the same drags.
+        Screen.SetResolution(Screen.Width * 2, Screen.Height * 2, fullScreen: false);
+        island.Step();
+        finger.Down(TestFinger.Middle);
+        finger.MoveBy(new Vector2(TestFinger.Walk, 0));
+        island.Step(2);
+        float scale = hints.GetComponentInParent<Canvas>()!.ScaleFactor;
+        Assert.Equal(island.Managers.touchControls.DeadzoneInner, hints.right.Transform.LocalPosition.X * scale, precision: 2);
     }
 }

@@ -19,6 +19,9 @@ public sealed class TouchHints : Component
 
     UiRect _rectTransform = null!;
     Canvas? _canvas;
+    float _innerPixels;
+    float _outerPixels;
+    float _placedAtScale;
 
     public void SetVisible(bool isVisible)
     {
@@ -29,15 +32,24 @@ public sealed class TouchHints : Component
     /// <summary>Places the arrows at the drags, given in real pixels, that walk and gallop.</summary>
     public void SetDeadzone(float innerPixels, float outerPixels)
     {
-        float scale = _canvas != null ? _canvas.ScaleFactor : 1;
-        SetLocalX(right.Transform, innerPixels / scale);
-        SetLocalX(left.Transform, -innerPixels / scale);
-        SetLocalX(rightRun.Transform, outerPixels / scale);
-        SetLocalX(leftRun.Transform, -outerPixels / scale);
+        (_innerPixels, _outerPixels) = (innerPixels, outerPixels);
+        PlaceArrows();
+    }
+
+    /// <summary>A window resized since the arrows were placed draws the interface at another scale: they follow it.</summary>
+    void PlaceArrows()
+    {
+        float scale = _placedAtScale = _canvas != null ? _canvas.ScaleFactor : 1;
+        SetLocalX(right.Transform, _innerPixels / scale);
+        SetLocalX(left.Transform, -_innerPixels / scale);
+        SetLocalX(rightRun.Transform, _outerPixels / scale);
+        SetLocalX(leftRun.Transform, -_outerPixels / scale);
     }
 
     public void SetCrosshairPosition(Vector2 screenPosition, int direction, bool gallop)
     {
+        if (_canvas != null && _canvas.ScaleFactor != _placedAtScale)
+            PlaceArrows();
         crosshair.Entity.SetActive(true);
         Vector2 local = _rectTransform.ScreenToLocal(screenPosition);
         crosshair.Transform.LocalPosition = new Vector3(local, crosshair.Transform.LocalPosition.Z);
