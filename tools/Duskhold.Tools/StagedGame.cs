@@ -49,6 +49,31 @@ sealed class StagedGame : IDisposable
         ConfirmUntil(() => Managers.Inst.game.state == Game.State.Playing);
     }
 
+    /// <summary>
+    /// Takes the challenge from the menu of the campaign's first island, as a player would, and stays on its first island. A
+    /// challenge that is played from its prebuilt island is generated instead when <paramref name="isGenerated"/>.
+    /// </summary>
+    public void ArriveInChallenge(ChallengeData.ChallengeType type, bool isGenerated = false)
+    {
+        Arrive(land: 0);
+        ChallengeData challenge = ChallengePilot.Wanted(type).OrNull() ?? throw new ArgumentException($"No challenge is {type}.");
+        if (isGenerated)
+            challenge.isPrebuilt = false;
+
+        Managers campaign = Managers.Inst;
+        var pilot = new ChallengePilot(type);
+        RunUntil(() =>
+        {
+            bool isIsland = Managers.InstExists && Managers.Inst.game.state != Game.State.Loading;
+            if (!isIsland || !pilot.Step(Managers.Inst.game.state))
+                Input.Keyboard.Set(Key.Enter, Time.FrameCount % FramesBetweenConfirms == 0);
+            return isIsland && Managers.Inst != campaign && Managers.Inst.game.state == Game.State.Playing;
+        });
+        Input.Keyboard.Set(Key.Enter, false);
+        Input.Pointer.Set(PointerButton.Left, false);
+        Managers.Inst.tutorial.TutorialsEnabled = false;
+    }
+
     /// <summary>Goes as far as the screen on which a new campaign's lands are chosen.</summary>
     public void ArriveAtLands()
     {

@@ -46,6 +46,16 @@ sealed class StagedRealm(HeadlessHost host)
         host.Run(SecondsToRaiseKeep);
     }
 
+    /// <summary>Builds the turret towers nearest the camp, as if their builders had finished them.</summary>
+    public void RaiseTurrets(int count)
+    {
+        IEnumerable<TurretTower> nearest = Scenes.FindAll<TurretTower>().Where(tower => tower.NeedsToBeBuilt)
+            .OrderBy(tower => MathF.Abs(tower.Transform.Position.X - Realm.campfirePosition)).Take(count);
+        foreach (TurretTower tower in nearest.ToList())
+            tower.GetComponent<FollowerBuildProject>()!.StopBuild();
+        host.Run(SecondsPerStage);
+    }
+
     /// <summary>Sends a file of trolls against the right wall.</summary>
     public void Attack(int trolls)
     {

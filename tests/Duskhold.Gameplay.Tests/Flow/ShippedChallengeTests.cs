@@ -103,6 +103,31 @@ public sealed class ShippedChallengeTests
             Assert.All(island.All<Portal>(), portal => Assert.False(portal.IsEndPortal));
     }
 
+    [Scenario]
+    public void TheMallIsHeldFromTheFortItShipsWithAndThenFromItsOwnSave()
+    {
+        using TestIsland island = TestIsland.Generated();
+        ChallengeData mall = ChallengeHolder.Inst.challenges.Values.Single(challenge => challenge.challengeType == ChallengeData.ChallengeType.SurvivalMall);
+        Assert.All(ChallengeHolder.Inst.challenges.Values.Where(challenge => challenge.isPrebuilt), challenge => Assert.All(
+            Enumerable.Range(0, challenge.levelConfigs.Count),
+            land => Assert.NotNull(Assets.Locate(challenge.GetStreamPath(land)))));
+        string shipped = Assets.Locate(mall.GetStreamPath(0))!;
+        byte[] before = File.ReadAllBytes(shipped);
+        StartFromTheMenu(island, mall);
+
+        // A fresh island of the mall stands no turret: these come from the shipped one.
+        TurretTower[] standing = [.. island.All<TurretTower>().Where(tower => tower.CurrentState == TurretTower.State.Idle)];
+        Assert.Equal(2, standing.Length);
+        Assert.True(island.Managers.dominion.castleBuilt);
+        Assert.Equal(BiomeHolder.IndexOfFolderWord("Neonage"), BiomeHolder.Inst.BiomeIndex);
+
+        island.Hit(standing[0], amount: 1000);
+        island.SaveAndReload();
+
+        Assert.Single(island.All<TurretTower>(), tower => tower.CurrentState == TurretTower.State.Idle);
+        Assert.Equal(before, File.ReadAllBytes(shipped));
+    }
+
     static void StartFromTheMenu(TestIsland island, ChallengeData challenge)
     {
         var menu = new TestMenu(island);

@@ -81,6 +81,20 @@ public sealed class CrownStatueTests
         Assert.Equal(Game.State.Playing, island.State);
     }
 
+    [Scenario]
+    public void TheGhostTellsOfTheStatueOnlyOnceTheMonarchComesBy()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Managers.tutorial.TutorialsEnabled = true;
+        const float FarX = 24;
+        island.Spawn<CrownStatue>(Template, x: FarX);
+        island.Run(seconds: 8);
+        Assert.NotEqual(nameof(Texts.hintCrownStatue), island.Realm.mainGhost!.ShownTextId);
+
+        island.Monarch.RideTo(FarX);
+        island.RunUntil(() => island.Realm.mainGhost!.ShownTextId == nameof(Texts.hintCrownStatue), seconds: 20);
+    }
+
     static void PayTheCrown(TestIsland island, CrownStatue statue)
     {
         island.Monarch.RideTo(statue.Transform.Position.X + statue.Payable.playerPayPointOffset.X);

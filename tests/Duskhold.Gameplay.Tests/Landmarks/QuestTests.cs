@@ -156,6 +156,27 @@ public sealed class QuestTests
         island.RunUntil(() => trophy == null, seconds: 3);
     }
 
+    /// <summary>A builder struck on the way lets the trophy fall: it is still his kind's to carry, never the Greed's loot.</summary>
+    [Scenario]
+    public void ATrophyDroppedOnTheWayIsStillOnlyForBuildersAndStillReachesTheJock()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
+        (CollectItemsQuestBuilding jock, QuestItem trophy) = TheJocksQuest(island);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        var carrier = island.The<ItemCarrier>();
+        island.RunUntil(() => carrier.IsCarryingItem, seconds: 20);
+
+        carrier.DropItem();
+        var troll = island.Spawn<Troll>("Greed/Troll", x: -40);
+        Assert.Equal(QuestItem.State.PaidFor, trophy.CurrentState);
+        Assert.Equal(Droppable.PickUpPolicy.AnyWorker, trophy.CurrentPickUpPolicy);
+        Assert.False(trophy.CanBePickedUp(troll.Entity));
+        troll.GetComponent<Damageable>()!.ReceiveDamage(1000, null, DamageSource.Arrow);
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
+    }
+
     /// <summary>A collected item that the save does not hold, such as one put away out of sight, still counts and is no missing link.</summary>
     [Scenario]
     public void ATrophyBroughtInButNoLongerSavedStillCountsAfterALoad()

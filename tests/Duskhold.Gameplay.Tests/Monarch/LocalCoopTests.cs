@@ -259,6 +259,39 @@ public sealed class LocalCoopTests
         program.Step(2);
     }
 
+    [Scenario]
+    public void ASecondMonarchsSkateboardAnswersTheSecondPlayersKeysAlone()
+    {
+        using var program = new TestProgram();
+        program.RunUntilPlaying();
+        var menu = new TestMenu(program);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape, Key.Escape);
+        menu.AssertClosed();
+        Player second = program.Realm.playerTwo!;
+        Entity template = Assets.Load<Entity>("Templates/Steeds/Neonage/SkateBoard")!;
+        Vector3 beside = template.Transform.Position.WithX(second.Transform.Position.X);
+        Steed board = Pool.SpawnOrInstantiateEntity(template, beside, Quaternion.Identity, program.Managers.world.gameLayer)!
+            .GetComponent<Steed>()!;
+        second.Ride(board, replace: true);
+        program.Run(0.5f);
+
+        // The second player rolls on the arrows while the first rides the other way on the left hand's keys, and sprints.
+        program.Hold(Key.Right);
+        program.Run(1);
+        program.Hold(Key.A);
+        program.Run(1);
+        Assert.True(second.mover.rigidbody.VelocityX > 1, "the first player's keys stopped the second's board");
+        program.Tap(Key.LeftShift);
+        Assert.NotEqual(Player.ActionState.Glide, second.actionState);
+
+        program.Tap(Key.RightShift);
+        Assert.Equal(Player.ActionState.Glide, second.actionState);
+        Assert.True(board.stamina < 1);
+    }
+
     static void HoldFor(TestProgram program, Key key, float seconds)
     {
         program.Hold(key);

@@ -20,6 +20,44 @@ public sealed class ThemedShrineTests
     }
 
     [Scenario]
+    public void TheRainbowShowsSlowlyInTheFirstMonarchsRainAndFadesAgainWhenItStops()
+    {
+        using var island = TestIsland.Flat();
+        RainbowPonySpawn shrine = Shrine<RainbowPonySpawn>(island, 8);
+        SpriteRendererFX rainbow = shrine.Transform.Find("Rainbow")!.Entity.GetComponent<SpriteRendererFX>()!;
+        BlenderState first = island.Managers.blender.stateP1;
+        island.Managers.director.currentTime = 12;
+        island.Run(0.5f);
+        Assert.False(shrine.RainbowEnabled);
+        Assert.Equal(0, rainbow.alpha, 0.01f);
+
+        // Fades of ten seconds, held against the sky, which would dry the weather again.
+        RunWith(island, rain: 1, seconds: 3);
+        Assert.True(shrine.RainbowEnabled);
+        Assert.InRange(rainbow.alpha, 0.1f, 0.5f);
+        RunWith(island, rain: 1, seconds: 8);
+        Assert.Equal(1, rainbow.alpha, 0.01f);
+
+        RunWith(island, rain: 0, seconds: 3);
+        Assert.False(shrine.RainbowEnabled);
+        Assert.InRange(rainbow.alpha, 0.5f, 0.9f);
+
+        // The second monarch's rain is not the first's.
+        island.Managers.blender.stateP2.rain.value = 1;
+        RunWith(island, rain: 0, seconds: 1);
+        Assert.False(shrine.RainbowEnabled);
+
+        void RunWith(TestIsland island, float rain, float seconds)
+        {
+            for (int frame = 0; frame < seconds * Time.FramesPerSecond; frame++)
+            {
+                first.rain.value = rain;
+                island.Step();
+            }
+        }
+    }
+
+    [Scenario]
     public void TheBirthdayStewardWaitsForTwoGuestsWhoThenEatCake()
     {
         using var island = TestIsland.Flat().WithSubject("Peasant", 8);
@@ -46,15 +84,13 @@ public sealed class ThemedShrineTests
         using var island = TestIsland.Flat();
         BasketBikeSpawn shrine = Shrine<BasketBikeSpawn>(island, 8);
         Director director = island.Managers.director;
+        NightOfAFullMoon(island);
+        Assert.True(shrine.CanPay(island.Monarch.Player));
 
         director.currentTime = Director.HoursPerDay / 2;
         Assert.False(director.IsNight);
         Assert.False(shrine.CanPay(island.Monarch.Player));
         Assert.True(shrine.CanSelect(island.Monarch.Player));
-
-        director.currentTime = 0.5f;
-        Assert.True(director.IsNight);
-        Assert.Equal(director.IsFullMoon || director.IsBloodMoon, shrine.CanPay(island.Monarch.Player));
     }
 
     [Scenarios]

@@ -75,4 +75,32 @@ public sealed class NeonLandLayoutTests
             Assert.True(MathF.Abs(van) < nearestPortal, layout);
         }
     }
+
+    [Scenario]
+    public void EachLandCarriesItsThemedSteedsAndItsPastimes()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        var wanted = new (int Land, string What, Func<bool> IsThere)[]
+        {
+            (0, "the basket bike", () => island.All<BasketBikeSpawn>().Length == 1),
+            (0, "the bramble", () => island.All<ActivitySingleUse>().Length == 1),
+            (1, "the skateboard", () => island.All<SteedSpawn>().Any(spot => spot.steeds[0].steedType == Steed.SteedType.SkateBoard)),
+            (1, "the birthday party", () => island.All<BirthdayPartySteedSpawn>().Length == 1),
+            (1, "the lawn mower", () => island.All<ActivityLawnmower>().Length == 1),
+            (2, "the time car's bay", () => island.All<VortaneSteedSpawn>().Length == 1),
+            (2, "the arcade", () => island.All<PayableActivityBuilding>().Length == 1),
+            (3, "the rainbow pony", () => island.All<RainbowPonySpawn>().Length == 1),
+        };
+        LevelConfig[] lands = BiomeData.Current.levelConfigs;
+        foreach (var group in wanted.GroupBy(want => want.Land))
+        {
+            for (int seed = 0; seed < 3; seed++)
+            {
+                island.Game.OverrideCurrentConfig(lands[group.Key]);
+                island.Managers.level.GenerateNow(lands[group.Key], seed);
+                foreach (var want in group)
+                    Assert.True(want.IsThere(), $"{lands[group.Key].Name}, seed {seed}: {want.What}");
+            }
+        }
+    }
 }

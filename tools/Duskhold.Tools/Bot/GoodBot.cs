@@ -82,9 +82,15 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
     static bool IsSheltered(float x) => x > Realm.GetBorderSide(Side.Left, true) + 1 && x < Realm.GetBorderSide(Side.Right, true) - 1;
 
-    /// <summary>The nearest of the Greed that is on the hunt, with no wall between it and the monarch that it cannot leap.</summary>
+    /// <summary>
+    /// The nearest of the Greed that is on the hunt, with no wall between it and the monarch that it cannot leap. None is, while the
+    /// monarch flies as a bat: out of their reach, he goes his way over their heads, home past those that bar it.
+    /// </summary>
     static Enemy? FindThreat()
     {
+        if (Monarch.actionState == Player.ActionState.Transformed)
+            return null;
+
         Enemy? nearest = Util.FindClosestObject(X, Managers.Inst.enemies.AllEnemies.Where(IsHunting));
         return nearest != null && MathF.Abs(XOf(nearest) - X) < ThreatRange ? nearest : null;
 
@@ -197,12 +203,15 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
 
     /// <summary>
     /// Keeps ahead of it. In the camp there is nowhere to run, and each coin left in its way buys one off; but not a crown stealer,
-    /// whose blow takes the crown whatever the purse holds.
+    /// whose blow takes the crown whatever the purse holds. Out in the open, a troll that stands between the monarch and the camp is
+    /// bought off too: running on from it leads away from the archers, towards the portals, and a troll that keeps on his heels
+    /// would drive him to the island's end.
     /// </summary>
     IEnumerator Flee(Enemy threat)
     {
         Tell?.Invoke($"flee {threat.Name} at {XOf(threat):0}, from {X:0} with {Monarch.coins} coins");
-        if (Realm.IsWithinWalls(X) && Monarch.coins > 0 && threat is not CrownStealer)
+        bool barsTheWayHome = threat is Troll && MathX.Sign(XOf(threat) - X) == MathX.Sign(Home - X);
+        if ((Realm.IsWithinWalls(X) || barsTheWayHome) && Monarch.coins > 0 && threat is not CrownStealer)
             yield return Press(Key.S);
 
         float away = threat != null ? MathX.Sign(X - XOf(threat)) : 0;

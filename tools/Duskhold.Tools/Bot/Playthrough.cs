@@ -94,7 +94,7 @@ sealed class Playthrough : IDisposable
             foreach (LogEntry entry in _recent)
                 Console.Error.WriteLine($"  {entry}");
             Console.Error.WriteLine($"Stuck with the program in {ProgramDirector.state} and the island in {State}" +
-                $"{DescribeClock()}{DescribeGreed()}{DescribeShip()}{DescribeCave()}.");
+                $"{DescribeClock()}{DescribeMonarch()}{DescribeGreed()}{DescribeShip()}{DescribeCave()}.");
         }
 
         Shoot("end");
@@ -295,6 +295,20 @@ sealed class Playthrough : IDisposable
             $"{(greed.isRedMoon ? ", under a red moon" : "")}{(greed.isMotorpoolDefense ? ", fighting an event wave" : "")}";
     }
 
+    /// <summary>Where the monarch is and whether the Greed can touch him: a crown that nothing can reach holds a red moon for good.</summary>
+    static string DescribeMonarch()
+    {
+        if (!Managers.InstExists || Managers.Inst.dominion.playerOne.OrNull() is not { } monarch)
+            return "";
+
+        Damageable body = monarch.damageable;
+        string crown = monarch.hasCrown ? "crowned"
+            : Managers.Inst.dominion.droppedP1Crown.OrNull() is { } loose ? $"his crown at {loose.Transform.Position.X:0}{(loose.heldByFoe ? ", held" : "")}"
+            : "without his crown";
+        return $", the monarch {monarch.model} at {monarch.Transform.Position.X:0}, {monarch.actionState}, {crown}, " +
+            $"hurt by {body.damagedBy}{(body.invulnerable ? ", invulnerable" : "")}, on {monarch.steed.OrNull()?.steedType.ToString() ?? "foot"}";
+    }
+
     /// <summary>The Greed still on the attack, which are what keeps the Greed dangerous.</summary>
     static string DescribeGreed()
     {
@@ -302,17 +316,25 @@ sealed class Playthrough : IDisposable
             return "";
 
         string[] attacking = Managers.Inst.enemies.AllEnemies.Where(enemy => enemy.isAttacking && !enemy.shouldRetreat)
-            .Select(enemy => $"{enemy.Name} ({enemy.waveType}{(enemy.IsCarryingLoot ? ", carrying" : "")}{(enemy.Entity.ActiveInHierarchy ? "" : ", inactive")}{DescribeKnight(enemy)}) at {enemy.Transform.Position.X:0}")
+            .Select(enemy => $"{enemy.Name} ({enemy.waveType}{(enemy.IsCarryingLoot ? ", carrying" : "")}{(enemy.Entity.ActiveInHierarchy ? "" : ", inactive")}{DescribeBeast(enemy)}) at {enemy.Transform.Position.X:0}")
             .ToArray();
         return $", {Managers.Inst.enemies.GetOutput()}, the Greed on the attack: [{string.Join(", ", attacking)}]";
     }
 
-    /// <summary>What a knight of the Greed is about, and what it hews at: a target that never falls holds a red moon for good.</summary>
-    static string DescribeKnight(Enemy enemy) => enemy is GreedKnight knight
-        ? $", {GreedKnight.State.StateToName[knight.CurrentState]}" + (knight.Target.OrNull() is { } target
+    /// <summary>What a boss, a crusher or a knight of the Greed is about.</summary>
+    static string DescribeBeast(Enemy enemy) => enemy switch
+    {
+        Boss boss => $", {boss.currentState}",
+        Crusher crusher => $", state {crusher.State}",
+        GreedKnight knight => DescribeKnight(knight),
+        _ => "",
+    };
+
+    /// <summary>What a knight hews at: a target that never falls holds a red moon for good.</summary>
+    static string DescribeKnight(GreedKnight knight) =>
+        $", {GreedKnight.State.StateToName[knight.CurrentState]}" + (knight.Target.OrNull() is { } target
             ? $" at {target.Name} ({target.Transform.Position.X:0}, {target.hitPoints} hit points{(target.invulnerable ? ", invulnerable" : "")})"
-            : "")
-        : "";
+            : "");
 
     static string DescribeShip() => Managers.InstExists && Managers.Inst.dominion.boat.OrNull() is { } ship
         ? $", the ship {ship.state} at {ship.Transform.Position.X:0}, waiting for hermits at " +

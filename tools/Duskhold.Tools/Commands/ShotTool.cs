@@ -40,6 +40,10 @@ sealed class ShotTool : ITool
                 + "in pixels; --keys can wait into it.",
         };
         var biome = BiomeChoice.Describe();
+        var challenge = new Option<ChallengeData.ChallengeType?>("--challenge")
+        {
+            Description = "Takes this challenge from the menu and stands on its first island instead of the campaign's.",
+        };
         var place = new Option<string[]>("--place")
         {
             Description = "Makes a thing below Templates/ this far from the monarch once the hour is set, such as \"Structures/Stable@-6\"; "
@@ -48,6 +52,7 @@ sealed class ShotTool : ITool
         var command = new Command("shot", "Takes a picture of the real game.")
         {
             file, seed, land, day, hour, weather, x, at, size, castle, trolls, coop, keys, item, lands, victory, biome, place, ghost, film,
+            challenge,
         };
         var sights = StagedSights.AddTo(command);
         command.SetAction(result =>
@@ -63,7 +68,10 @@ sealed class ShotTool : ITool
                 return game.ReportErrors();
             }
 
-            game.Arrive(result.GetValue(land));
+            if (result.GetValue(challenge) is { } played)
+                game.ArriveInChallenge(played);
+            else
+                game.Arrive(result.GetValue(land));
             game.PlaceMonarch(result.GetValue(x) + (result.GetValue(at) is { } thing ? StagedGame.Locate(thing) : 0));
             if (result.GetValue(coop) is { } apart)
                 game.BringSecondMonarch(apart);

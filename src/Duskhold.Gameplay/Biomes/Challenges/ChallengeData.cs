@@ -5,6 +5,9 @@ public sealed partial class ChallengeData : DataAsset
 {
     public const int InvalidID = 0;
 
+    /// <summary>Where the prebuilt islands lie within the shipped content.</summary>
+    public const string PrebuiltIslandsFolder = "Resources/Challenges/CampaignData";
+
     public enum ChallengeType
     {
         None,
@@ -100,8 +103,11 @@ public sealed partial class ChallengeData : DataAsset
     /// <summary>The islands repeat, because some challenges go on without end.</summary>
     public LevelConfig ConfigOfLand(int land) => levelConfigs[Math.Max(land, 0) % levelConfigs.Count];
 
-    /// <summary>The file of one of this challenge's prebuilt islands.</summary>
-    public string GetStreamPath(int island) => $"{Application.DataFolder}/Resources/Challenges/CampaignData/sv{id}_i{island}";
+    /// <summary>
+    /// The file of one of this challenge's prebuilt islands, within the shipped content: it ships with the game and is only ever
+    /// read, never looked for among the player's own files.
+    /// </summary>
+    public string GetStreamPath(int island) => $"{PrebuiltIslandsFolder}/sv{id}_i{island}";
 
     protected override void OnLoaded()
     {

@@ -114,7 +114,12 @@ public sealed class QuestItem : Droppable, IPayableComponentOwner
 
     protected override void OnDisable()
     {
+        // A carrier hides the item it carries; the drop that shows it again throws it under the policy it had, which must stay its
+        // state's and not become the loose item's own, or a struck builder's trophy would be anybody's, the Greed's too.
+        PickUpPolicy carried = CurrentPickUpPolicy;
         base.OnDisable();
+        if (pickedUp)
+            CurrentPickUpPolicy = carried;
         if (!Managers.InstExists || pickedUp)
             return;
 

@@ -5,12 +5,11 @@ namespace Duskhold;
 /// <summary>
 /// The skateboard rolls where other steeds gallop: a sprint (or a double tap of a direction) kicks it up to a higher speed that
 /// falls off to its cruise while the monarch glides. Starting to walk while it still rolls pushes off again, steering against the
-/// roll stops it, and the ruler's key does kickflips for show.
+/// roll stops it, and the ruler's key does kickflips for show. It answers the keys of whoever rides it from this device, so that
+/// in co-op each board is steered by its own rider.
 /// </summary>
 public sealed class SkateboardAbility : SteedAbility
 {
-    const int FirstPlayer = 0;
-
     /// <summary>Spending on well-fed time is cheaper: a boost takes this many times its stamina cost from it.</summary>
     const float WellFedCostFactor = 10;
 
@@ -57,7 +56,7 @@ public sealed class SkateboardAbility : SteedAbility
     float _goalSpeed;
     float _currentChangeDuration;
     float _speedFalloffDuration;
-    InputPlayer _controllerInput = null!;
+    InputPlayer? _controllerInput;
     int direction;
     int facing;
 
@@ -144,11 +143,13 @@ public sealed class SkateboardAbility : SteedAbility
     /// <summary>Starting to walk while the board still rolls the same way pushes off again, for free.</summary>
     public void OnActionStateChangedHandler(Player.ActionState oldState, Player.ActionState newState)
     {
-        if (rider == null || direction != facing || newState != Player.ActionState.Walk
+        if (rider == null || _controllerInput == null || direction != facing || newState != Player.ActionState.Walk
             || oldState is not (Player.ActionState.Stand or Player.ActionState.Eat) || steed.stamina < _staminaCost)
             return;
 
-        rider.mover.ForceSetSpeed(_pushOffSpeed, RoundedHorizontal());
+        int way = RoundedHorizontal(_controllerInput);
+        if (way != 0)
+            rider.mover.ForceSetSpeed(_pushOffSpeed, way);
     }
 
     public void OnAnimKickFlip() => PlaySound(_kickFlipSound);
@@ -165,16 +166,17 @@ public sealed class SkateboardAbility : SteedAbility
         steed.glideStaminaRate = _staminaGlideRegen;
         steed.runSpeed = _minSpeed;
         _speedBoostAmount = _speedBoostProportion * _maxSpeed;
-        _controllerInput = Input.GetPlayer(FirstPlayer);
         _modifySpeedRoutine = StartFrameRoutine(ModifySpeedRoutine());
     }
 
     protected override void Update()
     {
-        if (rider == null)
+        // A monarch whom the other device drives is steered there; one whose input is elsewhere, by nobody.
+        _controllerInput = rider != null ? rider.InputSource : null;
+        if (rider == null || _controllerInput == null)
             return;
 
-        direction = RoundedHorizontal();
+        direction = RoundedHorizontal(_controllerInput);
         bool wantsBoost = _controllerInput.WasPressed(InputAxis.Gallop) || MonarchInput.WasDirectionDoublePressed(_controllerInput);
         if (_controllerInput.WasPressed(InputAxis.ActivateRulerAbility) && rider.IsMoving && Time.Now > _nextKickFlipTime
             && steed.animator.GetFloat(APSpeed) > _kickFlipSpeedThreshold)
@@ -195,7 +197,7 @@ public sealed class SkateboardAbility : SteedAbility
             Activate();
     }
 
-    int RoundedHorizontal() => (int)MathF.Round(_controllerInput.GetAxis(InputAxis.Horizontal), MidpointRounding.ToEven);
+    static int RoundedHorizontal(InputPlayer input) => (int)MathF.Round(input.GetAxis(InputAxis.Horizontal), MidpointRounding.ToEven);
 
     void StopFalloff()
     {

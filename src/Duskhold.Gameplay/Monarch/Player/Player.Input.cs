@@ -10,6 +10,10 @@ public partial class Player : IControllable
 
     public bool IsMainMenuBlocked => false;
 
+    /// <summary>The input player who drives this monarch from this device, while one does: none for a monarch whom the other
+    /// device drives, or while the input is elsewhere.</summary>
+    public InputPlayer? InputSource { get; private set; }
+
     public bool TunnelInput
     {
         get => _tunnel;
@@ -23,6 +27,7 @@ public partial class Player : IControllable
 
     public void ReceiveInput(InputPlayer input)
     {
+        InputSource = input;
         var frame = MonarchInput.Read(input);
         if (_tunnel)
         {
@@ -36,6 +41,7 @@ public partial class Player : IControllable
 
     public void ReleaseInput()
     {
+        InputSource = null;
         CancelTransaction();
         SetActionState(ActionState.Stand);
     }

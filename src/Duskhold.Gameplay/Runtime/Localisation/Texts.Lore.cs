@@ -78,6 +78,7 @@ public sealed partial class Texts
     public string hintVanQuest = "";
     public string hintVan = "";
     public string hintTimeCar = "";
+    public string hintCrownStatue = "";
     public string hintTrophyCase = "";
     public string hintLawnMower = "";
     public string hintBramble = "";

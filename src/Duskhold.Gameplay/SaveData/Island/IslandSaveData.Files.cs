@@ -209,8 +209,19 @@ public partial class IslandSaveData
         yield return result;
     }
 
-    static SaveLoadResult ReadPrebuilt(ChallengeData challenge, int land, out IslandSaveData? record) =>
-        Read(() => File.OpenRead(challenge.GetStreamPath(land)), challenge.GetStreamPath(land), out record, out _);
+    /// <summary>The island that ships with a prebuilt challenge; without one the island is generated as any other.</summary>
+    static SaveLoadResult ReadPrebuilt(ChallengeData challenge, int land, out IslandSaveData? record)
+    {
+        string shipped = challenge.GetStreamPath(land);
+        if (Assets.Locate(shipped) is not { } path)
+        {
+            record = null;
+            Log.Warning($"The challenge {challenge.challengeType} ships no island {land} ({shipped}); it is generated.");
+            return Load | Failure | MissingData;
+        }
+
+        return Read(() => File.OpenRead(path), shipped, out record, out _);
+    }
 
     /// <summary>Reads a record and the seal that it was saved with, if any. A record that was never played is damage too.</summary>
     static SaveLoadResult Read(Func<Stream> open, string name, out IslandSaveData? record, out string? seal)
