@@ -109,28 +109,33 @@ sealed partial class GoodBot
     {
         if (NeonCave.OrNull() is not { } cave || IsTaken(cave) || cave.IsAttackerEngagingCave || Caves.InCave)
             return null;
-        if (!(Realm.isSafe || IsRoadClearByNight(cave)) || Clock.currentTime >= LatestLead)
+        float now = Clock.currentTime;
+        bool isSmallHours = now >= EarliestNightLead && now < Realm.dayStart;
+        bool isBeforeSafety = now >= EarliestNightLead && now < LatestUnsafeMorning;
+        if (!(Realm.isSafe || (isBeforeSafety && IsRoadClear(cave))) || now >= LatestLead)
             return null;
 
         return Realm.SiegeBarriers.FirstOrDefault(barrier => barrier != null && barrier.CurrentState is (SiegeBarrier.State.Active
             or SiegeBarrier.State.WaitingForPusher or SiegeBarrier.State.Turning or SiegeBarrier.State.BeingRepaired)
-            && (IsOut(barrier) || IsRoadClearByNight(cave)));
+            && (IsOut(barrier) || (isSmallHours && IsRoadClear(cave))));
     }
 
     /// <summary>The hour after midnight from which a barrier may set out behind the night's wave.</summary>
     const float EarliestNightLead = 1;
 
     /// <summary>
+    /// Day breaks before the realm is safe again, and the road does not wait for it: a lead under way goes on through a morning
+    /// that is not yet safe, so long as its own road is clear, until this hour.
+    /// </summary>
+    const float LatestUnsafeMorning = 10;
+
+    /// <summary>
     /// The night's wave of the cave's side leaves its portal about noon and reaches the walls at midnight, so a barrier that sets out
     /// by day meets it on the road with its whole band of knights. Once that wave is beaten the road behind it is clear until the
     /// next noon: a barrier that sets out then, with the escort it kept from the evening, is at the portals by morning.
     /// </summary>
-    static bool IsRoadClearByNight(CliffPortalStateNeonage cave)
+    static bool IsRoadClear(CliffPortalStateNeonage cave)
     {
-        float now = Clock.currentTime;
-        if (now < EarliestNightLead || now >= Realm.dayStart)
-            return false;
-
         int toward = Math.Sign(XOf(cave) - Home);
         float wall = Realm.GetBorderSide(toward < 0 ? Side.Left : Side.Right, useIntactWall: false);
         return !Managers.Inst.enemies.AllEnemies.Any(enemy => Enemy.IsActiveThreat(enemy) && (XOf(enemy) - wall) * toward > -CampMuster);
