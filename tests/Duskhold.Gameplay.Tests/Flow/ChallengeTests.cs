@@ -18,6 +18,21 @@ public sealed class ChallengeTests
         goldTierConditions: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 3 }]
         """;
 
+    const int SharedId = 73;
+
+    const string SharedChallenge = """
+        asset: ChallengeData
+        id: 73
+        challengeState: Available
+        isMultiplayer: true
+        p1DefaultSteed: P1Default
+        levelConfigs: Tests/FlatIsland
+        endConditions: [{ stat: KilledEnemies, comparison: GreaterThanOrEqualTo, requirement: 100 }]
+        bronzeTierConditionsMultiplayerP1: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 1 }]
+        bronzeTierConditionsMultiplayerP2: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 1 }]
+        silverTierConditionsMultiplayerP2: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 2 }]
+        """;
+
     [Scenario]
     public void RanksAreEarnedInOrderUntilAnEndConditionIsMet()
     {
@@ -35,6 +50,22 @@ public sealed class ChallengeTests
 
         stats.SetStat(Stat.KilledEnemies, 100);
         Assert.Equal(Game.State.ChallengeEnd, island.State);
+    }
+
+    /// <summary>The rank-up panel keeps the ranks that both monarchs have earned on a shared challenge.</summary>
+    [Scenario]
+    public void TheRankUpPanelKeepsBothMonarchsRanksOfASharedChallenge()
+    {
+        using TestIsland island = EnterChallenge(SharedId, "WoodcuttingTogether", SharedChallenge, playedInMultiplayer: true);
+        island.Managers.stats.SetStat(Stat.CutTrees, 2);
+        Assert.Equal((ChallengeRank.Bronze, ChallengeRank.Silver), ((ChallengeRank)island.Stat(Stat.ChallengeRankP1), (ChallengeRank)island.Stat(Stat.ChallengeRankP2)));
+
+        Menu.Inst.ShowRankUpPanel();
+        island.Step(3);
+
+        CampaignSaveData record = CampaignSaveData.current;
+        Assert.Equal((ChallengeRank.Bronze, ChallengeRank.Silver), (record.challengeRank, record.challengeRankP2));
+        Assert.Equal(ChallengeRank.Silver, GlobalSaveData.loaded.GetHighestRankForChallenge(SharedId, multiplayer: true, playerId: 1));
     }
 
     [Scenario]
@@ -130,17 +161,30 @@ public sealed class ChallengeTests
 
     static void AddChallenge(HeadlessHost host) => host.AddContent("Challenges/Woodcutting", Challenge);
 
-    internal static TestIsland EnterChallenge()
+    internal static TestIsland EnterChallenge() => EnterChallenge(Id, "Woodcutting", Challenge, playedInMultiplayer: false);
+
+    /// <summary>A shared challenge stops where it waits for the second monarch.</summary>
+    static TestIsland EnterChallenge(int id, string name, string challenge, bool playedInMultiplayer)
     {
-        TestIsland island = TestIsland.Flat(prepare: AddChallenge);
+        TestIsland island = TestIsland.Flat(prepare: host => host.AddContent($"Challenges/{name}", challenge));
         GlobalSaveData.loaded.currentCampaign = GlobalSaveData.InvalidCampaignIndex;
-        GlobalSaveData.loaded.currentChallenge = Id;
-        GlobalSaveData.loaded.CreateChallengeSaveData(Id, playedInMultiplayer: false);
+        GlobalSaveData.loaded.currentChallenge = id;
+        GlobalSaveData.loaded.currentChallengePlayedInMultiplayer = playedInMultiplayer;
+        GlobalSaveData.loaded.CreateChallengeSaveData(id, playedInMultiplayer);
         GlobalSaveData.TrySave.Start();
         island.RunUntil(() => GlobalSaveData.TrySave.completed);
         island.Game.Reload();
-        island.Arrive();
-        Assert.Equal(Id, ChallengeData.Current.OrNull()?.id);
+        if (playedInMultiplayer)
+        {
+            island.TapUntil(Key.Enter, () => ProgramDirector.state == ProgramDirector.State.BuildingLevel);
+            island.RunUntil(() => island.State == Game.State.WaitingForP2, seconds: 60);
+        }
+        else
+        {
+            island.Arrive();
+        }
+
+        Assert.Equal(id, ChallengeData.Current.OrNull()?.id);
         return island;
     }
 }

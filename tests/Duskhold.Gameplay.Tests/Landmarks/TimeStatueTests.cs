@@ -102,6 +102,40 @@ public sealed class TimeStatueTests
     }
 
     [Scenario]
+    public void APlayerWhoJoinsWhileTheTimeRunsOutSeesTheVolcanoErupt()
+    {
+        byte[] catchUp;
+        using (var host = TestIsland.Flat())
+        {
+            var statue = host.Spawn<TimeStatue>(Statue, x: StatueX);
+            host.WithCampLit().RunUntil(() => host.Realm.castleBuilt, seconds: 30);
+            statue.daysRemaining = 1;
+            EndDay(host);
+            Assert.True(statue.IsTimeUpPlaying);
+
+            Type type = typeof(object);
+            ByteBuffer.PrepWriteBuffer();
+            statue.GetSerializationData(ref type);
+            catchUp = ByteBuffer.Finalise();
+        }
+
+        using var client = TestIsland.Flat();
+        var joined = client.Spawn<TimeStatue>(Statue, x: StatueX);
+        var volcano = client.Spawn<MonumentVolcano>(Volcano, x: 0);
+        client.Step(2);
+        ScriptedRouter.Install().IsTheHost = false;
+        ByteBuffer.PrepReadBuffer(catchUp);
+        joined.DeserializeFromData();
+        client.Step(3);
+
+        Assert.Equal((TimeStatue.Status.Destroyed, 0), (joined.status, joined.daysRemaining));
+        Assert.True(volcano.activated);
+        Assert.Equal(0, volcano.DaysLeft);
+        Assert.True(client.Managers.enemies.isEndlessNight);
+        Assert.False(joined.IsRaining);
+    }
+
+    [Scenario]
     public void RocksFallEverFasterButNeverFasterThanTwiceASecond()
     {
         using var island = TestIsland.Flat();

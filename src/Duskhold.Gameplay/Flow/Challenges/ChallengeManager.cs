@@ -50,5 +50,7 @@ public sealed class ChallengeManager : Manager
             GlobalSaveData.loaded.UpdateChallengeRankData(challenge.id, CampaignSaveData.current.challengeRank, false, playerId: 0);
         else if (stat == Stat.DisplayedChallengeRankP1)
             PerformRankUp(0);
+        else if (stat == Stat.DisplayedChallengeRankP2)
+            PerformRankUp(1);
     }
 }

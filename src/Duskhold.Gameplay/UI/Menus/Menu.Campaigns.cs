@@ -111,6 +111,8 @@ public sealed partial class Menu
         Time.Scale = 0;
         Stats stats = Managers.Inst.stats;
         stats.SetStat(Stat.DisplayedChallengeRankP1, Math.Max((int)stats.GetStat(Stat.ChallengeRankP1), (int)Campaign.challengeRank));
+        if (ChallengeData.InMpChallenge)
+            stats.SetStat(Stat.DisplayedChallengeRankP2, Math.Max((int)stats.GetStat(Stat.ChallengeRankP2), (int)Campaign.challengeRankP2));
 
         RankUpScreen.showRoutine.Start(resetIfStarted: true);
         foreach (Routine.Yield step in ShowWhileRunning(challengeRankUpPanel, RankUpScreen.showRoutine))
