@@ -6,6 +6,12 @@ public sealed class NeonLandLayoutTests
     /// <summary>How far out the Jock's trophy case may stand and still be paid on the first days.</summary>
     const float TrophyRide = 60;
 
+    /// <summary>
+    /// How far from the camp the van's parts may lie on their crate: builders weigh a fetch by the walk to it, and one from the
+    /// camp's walls to much beyond this is never worth their while.
+    /// </summary>
+    const float PartsWalk = 80;
+
     static IEnumerable<(LevelConfig Config, int Seed)> Lands(TestIsland island, LevelBlockGroup group)
     {
         LevelConfig[] lands = [.. BiomeData.Current.levelConfigs.Where(land => land.GetCount(group).max > 0)];
@@ -69,6 +75,23 @@ public sealed class NeonLandLayoutTests
             Assert.True(portals.Count(x => x > 0) >= 2, layout);
             Assert.True(portals.Where(x => x > 0).All(x => x < MathF.Abs(statue)), layout);
             Assert.True(MathF.Abs(statue) < cliff, layout);
+        }
+    }
+
+    [Scenario]
+    public void TheVansPartsLieWithinABuildersWalkOfTheCampShortOfThePortals()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        foreach ((LevelConfig config, int seed) in Lands(island, LevelBlockGroup.MotorpoolSection1))
+        {
+            // The crate stands a few steps from the sheds, between them and the van.
+            float sheds = island.The<MotorPool>().Transform.Position.X;
+            float van = Scenes.FindWithTag(Tags.Van)!.Transform.Position.X;
+            int side = van < 0 ? -1 : 1;
+            float nearestPortal = island.All<Portal>().Select(portal => portal.Transform.Position.X * side).Where(x => x > 0).Min();
+            string layout = $"{config.Name}, seed {seed}: sheds at {sheds}, van at {van}, nearest portal on its side {nearestPortal}";
+            Assert.True(MathF.Abs(sheds) < PartsWalk && MathF.Abs(van) < PartsWalk, layout);
+            Assert.True(MathF.Abs(van) < nearestPortal, layout);
         }
     }
 

@@ -20,7 +20,7 @@ sealed partial class GoodBot
         [
             .. CrownErrands(), .. CaveErrands(), .. ChargeErrands(), .. KnightErrands(), .. IncomeErrands(), .. PeopleErrands(),
             .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. PuzzleErrands(), .. RulerErrands(),
-            .. QuestErrands(), .. PastimeErrands(), .. SiegeErrands(), .. TurretErrands(), .. VoyageErrands(), .. CanoeErrands(), .. StatueErrands(),
+            .. QuestErrands(), .. PastimeErrands(), .. SiegeErrands(), .. TurretErrands(), .. VoyageErrands(), .. CanoeErrands(), .. StatueErrands(), .. VanErrands(),
         ];
 
     IEnumerable<Errand> CrownErrands()

@@ -43,7 +43,7 @@ sealed partial class GoodBot
             }
             else if (quest.IsQuestIdle)
                 yield return Buy(quest.Payable, worth: 30, reserve: Reserve);
-            else if (quest.IsQuestReadyForCompletion)
+            else if (quest.IsQuestReadyForCompletion && !IsLeftForTheVan(quest))
                 yield return Buy(quest.Payable, worth: 80) with { IsUrgent = Realm.isSafe };
         }
 

@@ -59,7 +59,7 @@ sealed partial class GoodBot
                 yield return new("recruit", vagrant, Worth: 14, Price: 1, Recruit(vagrant));
         }
 
-        bool wantsBuilder = builders < BuildersWanted && archers > 3 * builders;
+        bool wantsBuilder = builders < BuildersWanted && (archers > 3 * builders || (builders == 0 && AreVanPartsWaiting));
         bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
         bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen && !IsValleyStand;
 
