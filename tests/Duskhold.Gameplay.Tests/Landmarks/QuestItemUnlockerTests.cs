@@ -93,4 +93,28 @@ public sealed class QuestItemUnlockerTests
         Assert.NotEmpty(island.All<FallingVolcanoRock>());
         Assert.Empty(island.All<Troll>());
     }
+
+    [Scenario]
+    public void AMachineWithNobodyToAnswerTheDropIsUnlockedInTheSameStep()
+    {
+        using var island = TestIsland.Flat(prepare: host => host.AddContent("Templates/Landmarks/PlainCase", """
+            base: Templates/Landmarks/Neonage/TrophyCase
+            TrophyUnlocker: remove
+            CurrencyQuestItemUnlocker:
+              stat: TrophyPickedUp
+              questItemLaunchVector: [2.5, 4.5, 0]
+              itemSpawnDelay: 0.6
+              questItemTemplate: Templates/Items/Neonage/Trophy
+              fakeQuestItem: Trophy
+            children: { Meteors: remove }
+            """)).WithCampLit();
+        var unlocker = island.Spawn<CurrencyQuestItemUnlocker>("Landmarks/PlainCase", x: -14);
+        island.Step(2);
+        Assert.True(unlocker.CanPay(island.Monarch.Player));
+        island.Monarch.Pay(unlocker.Payable);
+
+        island.RunUntil(() => unlocker.CurrentState != CurrencyQuestItemUnlocker.State.LaunchingItem, seconds: 2);
+        Assert.Equal(CurrencyQuestItemUnlocker.State.Unlocked, unlocker.CurrentState);
+        Assert.True(unlocker.QuestItem!.Body.Velocity.X > 0, "thrown toward the campfire");
+    }
 }

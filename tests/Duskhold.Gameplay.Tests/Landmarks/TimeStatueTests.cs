@@ -208,6 +208,41 @@ public sealed class TimeStatueTests
         Assert.Equal((TimeStatue.Status.Destroyed, 0), (statue.status, statue.daysRemaining));
     }
 
+    [Scenario]
+    public void TheHostsRocksReachTheClientWhereTheyFallAsASightThatHurtsNobody()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var statue = island.Spawn<TimeStatue>(Statue, x: StatueX);
+        island.RunUntil(() => island.Realm.castleBuilt, seconds: 30);
+        ScriptedRouter router = ScriptedRouter.Install();
+        (router.ClientPresent, router.ClientCaughtUp) = (true, true);
+        int rocks = Pool.SyncIdOf($"Templates/{Rock}");
+        statue.ApplyData(new TimeStatueData { status = (int)TimeStatue.Status.Destroyed, daysRemaining = 0 });
+        island.RunUntil(() => router.PoolMessages.OfType<PoolSpawn>().Any(spawn => spawn.poolID == rocks), seconds: 5);
+        PoolSpawn sent = router.PoolMessages.OfType<PoolSpawn>().First(spawn => spawn.poolID == rocks);
+        Assert.Equal(statue.rockSpawnHeight, sent.posY, precision: 3);
+
+        // The same rock as a client receives it, over an archer of the client's.
+        EngineObject.Destroy(statue.Entity);
+        router.IsTheHost = false;
+        foreach (FallingVolcanoRock fallen in island.All<FallingVolcanoRock>())
+            fallen.Entity.SetActive(false);
+        var archer = island.Spawn<Damageable>("Subjects/Archer", x: 12);
+        island.Step(3);
+        int hits = 0;
+        archer.OnReceiveDamage += (_, _, _) => hits++;
+        NetworkBigBoss.Instance.HandleRecvPoolSpawn(sent with { dynSyncID = sent.dynSyncID + 1000, posX = 12, posY = 4 });
+
+        FallingVolcanoRock rock = Assert.Single(island.All<FallingVolcanoRock>());
+        Assert.Equal(new Vector2(0, rock.initialVelocity.Y), rock.thisRigidBody.Velocity);
+        Assert.False(rock.ReleasesGreed);
+        island.RunUntil(() => rock.HasLanded, seconds: 5);
+        island.Run(1);
+        Assert.InRange(rock.Transform.Position.X, 11.5f, 12.5f);
+        Assert.Equal(0, hits);
+        Assert.Empty(island.All<Troll>());
+    }
+
     /// <summary>Throws a rock from its pool, as the statue and the meteors do.</summary>
     static FallingVolcanoRock Launch(float x, bool forceSpawn, float forceDirection)
     {

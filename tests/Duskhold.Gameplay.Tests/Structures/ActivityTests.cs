@@ -154,6 +154,62 @@ public sealed class ActivityTests
         Assert.Null(heap.Entity.Transform.Find("Glint"));
     }
 
+    /// <summary>Bins that no land has: they fill up again at once, or hide while they rest and are saved.</summary>
+    static void AddBins(HeadlessHost host)
+    {
+        host.AddContent("Templates/Structures/EndlessBins", """
+            base: Templates/Structures/Neonage/RecycleBins
+            ActivityBuilding: { activityPointsRange: [2, 2], activityCooldown: 0, coinYieldRange: [0, 0] }
+            """);
+        host.AddContent("Templates/Structures/HidingBins", """
+            base: Templates/Structures/Neonage/RecycleBins
+            Persistent:
+            ActivityBuilding: { activityPointsRange: [1, 1], activityCooldown: 10, coinYieldRange: [0, 0], shouldHideSpriteWhenDone: true }
+            """);
+    }
+
+    [Scenario]
+    public void BinsWithoutACooldownFillUpAtOnceAndKeepTheirSorter()
+    {
+        using var island = TestIsland.Flat(prepare: AddBins).WithCampLit().WithSubject("Peasant", x: 30);
+        var bins = island.Spawn<ActivityBuilding>("Structures/EndlessBins", x: 4, y: Mover.GroundHeight);
+        var sorter = island.The<Peasant>();
+        island.Step(2);
+
+        bins.StartJob(sorter);
+        Assert.True(bins.FinishJob(sorter));
+        bins.StartJob(sorter);
+        Assert.True(bins.FinishJob(sorter));
+        Assert.Equal(2, bins.RemainingActivityPoints);
+        Assert.True(bins.JobAvailable());
+    }
+
+    [Scenario]
+    public void BinsThatHideWhileTheyRestAreSavedHiddenAndShowAgainWhenTheirCooldownEnds()
+    {
+        using var island = TestIsland.Flat(prepare: AddBins).WithCampLit().WithSubject("Peasant", x: 30);
+        var bins = island.Spawn<ActivityBuilding>("Structures/HidingBins", x: 4, y: Mover.GroundHeight);
+        var sorter = island.The<Peasant>();
+        island.Step(2);
+        bins.StartJob(sorter);
+        Assert.False(bins.FinishJob(sorter));
+        Assert.False(bins.GetComponent<SpriteRenderer>()!.Enabled);
+
+        // The record's flag holds whether the sprite shows, so a resting heap is written with false.
+        var record = (ActivityBuildingSaveData)bins.RetrieveData()!;
+        Assert.False(record.IsSpriteHidden);
+        island.Run(6);
+        island.SaveAndReload();
+        bins = island.The<ActivityBuilding>();
+        Assert.False(bins.GetComponent<SpriteRenderer>()!.Enabled);
+        Assert.False(bins.JobAvailable());
+
+        // The four seconds left of the rest go on from the load (the reload itself takes about one).
+        Assert.InRange(((ActivityBuildingSaveData)bins.RetrieveData()!).RemainingCooldownTime, 2.5f, 4);
+        island.RunUntil(() => bins.RemainingActivityPoints == 1, seconds: 4);
+        Assert.True(bins.GetComponent<SpriteRenderer>()!.Enabled);
+    }
+
     /// <summary>Every coin on the island, wherever it has got to. Those still flying into a payment count until they land.</summary>
     static int CoinsOf(TestIsland island) => island.CoinsAbroad + island.Monarch.Coins;
 }

@@ -60,6 +60,25 @@ public sealed class NeonLandLayoutTests
     }
 
     [Scenario]
+    public void TheMallsCrownStatueStandsBehindEveryPortalOnItsSideShortOfTheCliff()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        foreach ((LevelConfig config, int seed) in Lands(island, LevelBlockGroup.Mall))
+        {
+            float statue = island.The<CrownStatue>().Transform.Position.X;
+            int side = statue < 0 ? -1 : 1;
+            float[] portals =
+                [.. island.All<Portal>().Where(portal => portal.type == Portal.Type.Regular).Select(portal => portal.Transform.Position.X * side)];
+            float cliff = island.All<Portal>().Single(portal => portal.type == Portal.Type.Cliff).Transform.Position.X * side;
+            string layout =
+                $"{config.Name}, seed {seed}: statue at {statue}, portals on its side at {string.Join(", ", portals.Where(x => x > 0))}, cliff at {cliff}";
+            Assert.True(portals.Count(x => x > 0) >= 2, layout);
+            Assert.True(portals.Where(x => x > 0).All(x => x < MathF.Abs(statue)), layout);
+            Assert.True(MathF.Abs(statue) < cliff, layout);
+        }
+    }
+
+    [Scenario]
     public void TheVansPartsLieWithinABuildersWalkOfTheCampShortOfThePortals()
     {
         using var island = TestIsland.Generated(biome: "Neonage");

@@ -77,9 +77,6 @@ sealed partial class GoodBot
     /// </summary>
     const float LeadOfBarrier = 18;
 
-    /// <summary>The road to the cliff is long: a barrier sets out from the camp only in the first hours of the day.</summary>
-    const float LatestLeadStart = 8;
-
     /// <summary>The lead ends by this hour, for the way home is long and the Greed come at dusk.</summary>
     const float LatestLead = 19;
 
@@ -105,23 +102,52 @@ sealed partial class GoodBot
     static bool IsTaken(CliffPortalStateNeonage cave) => cave.CurrentState == CliffPortalStateNeonage.State.Destroyed;
 
     /// <summary>
-    /// A barrier set rolling while the cave still stands and is not yet engaged, on a safe day. It sets out from the camp only in
-    /// the first hours, for the road to the cliff takes the day, and it is led until the evening: by night it follows its monarch
-    /// home, and sets out again at first light.
+    /// A barrier set rolling while the cave still stands and is not yet engaged. It sets out from the camp only in the small hours,
+    /// behind the night's wave, and it is led on through the day until the evening, when it follows its monarch home.
     /// </summary>
     static SiegeBarrier? BarrierToLead()
     {
         if (NeonCave.OrNull() is not { } cave || IsTaken(cave) || cave.IsAttackerEngagingCave || Caves.InCave)
             return null;
-        if (!Realm.isSafe || Clock.currentTime >= LatestLead)
+        float now = Clock.currentTime;
+        bool isSmallHours = now >= EarliestNightLead && now < Realm.dayStart;
+        bool isBeforeSafety = now >= EarliestNightLead && now < LatestUnsafeMorning;
+        if (!(Realm.isSafe || (isBeforeSafety && IsRoadClear(cave))) || now >= LatestLead)
             return null;
 
         return Realm.SiegeBarriers.FirstOrDefault(barrier => barrier != null && barrier.CurrentState is (SiegeBarrier.State.Active
             or SiegeBarrier.State.WaitingForPusher or SiegeBarrier.State.Turning or SiegeBarrier.State.BeingRepaired)
-            && (IsOut(barrier) || Clock.currentTime < LatestLeadStart));
+            && (IsOut(barrier) || (isSmallHours && IsRoadClear(cave))));
+    }
+
+    /// <summary>The hour after midnight from which a barrier may set out behind the night's wave.</summary>
+    const float EarliestNightLead = 1;
+
+    /// <summary>
+    /// Day breaks before the realm is safe again, and the road does not wait for it: a lead under way goes on through a morning
+    /// that is not yet safe, so long as its own road is clear, until this hour.
+    /// </summary>
+    const float LatestUnsafeMorning = 10;
+
+    /// <summary>
+    /// The night's wave of the cave's side leaves its portal about noon and reaches the walls at midnight, so a barrier that sets out
+    /// by day meets it on the road with its whole band of knights. Once that wave is beaten the road behind it is clear until the
+    /// next noon: a barrier that sets out then, with the escort it kept from the evening, is at the portals by morning.
+    /// </summary>
+    static bool IsRoadClear(CliffPortalStateNeonage cave)
+    {
+        int toward = Math.Sign(XOf(cave) - Home);
+        float wall = Realm.GetBorderSide(toward < 0 ? Side.Left : Side.Right, useIntactWall: false);
+        return !Managers.Inst.enemies.AllEnemies.Any(enemy => Enemy.IsActiveThreat(enemy) && (XOf(enemy) - wall) * toward > -CampMuster);
     }
 
     static bool IsOut(SiegeBarrier barrier) => MathF.Abs(XOf(barrier) - Home) > CampMuster;
+
+    /// <summary>
+    /// A barrier out on the road with none of its archers left, just bought at its yard or stripped in a fight, goes home to muster
+    /// anew: the portals do not mend, so the next escort takes up the wear where this one left it.
+    /// </summary>
+    static bool IsEscortLost(SiegeBarrier barrier) => barrier.GetFormationUnitCount<Archer>() == 0 && Realm.Archers.Count > 0;
 
     static bool IsMustered(SiegeBarrier barrier) =>
         barrier.GetFormationUnitCount<Worker>() >= Math.Min(BarrierBuilders, Realm.Workers.Count)
@@ -135,7 +161,7 @@ sealed partial class GoodBot
     static float LeadPlace(SiegeBarrier barrier, CliffPortalStateNeonage cave)
     {
         float x = XOf(barrier);
-        if (!IsOut(barrier) && !IsMustered(barrier))
+        if (IsOut(barrier) ? IsEscortLost(barrier) : !IsMustered(barrier))
             return Home;
 
         int toward = Math.Sign(XOf(cave) - x);
@@ -156,6 +182,17 @@ sealed partial class GoodBot
         ? $"the Jock at {XOf(jock):0} in state {jock.CurrentState} with {jock.QueuedBuilds.Count} builds queued"
         : "no Jock";
 
+    /// <summary>The portals still standing between the barrier and the cave, and how worn each is.</summary>
+    static string DescribeRoad(SiegeBarrier barrier, CliffPortalStateNeonage cave)
+    {
+        int toward = Math.Sign(XOf(cave) - XOf(barrier));
+        IEnumerable<string> portals = Realm.AllPortals
+            .Where(portal => portal.type == Portal.Type.Regular && portal.canSpawnWave && (XOf(portal) - XOf(barrier)) * toward > 0)
+            .Select(portal => portal.GetComponent<Damageable>().OrNull() is { } body
+                ? $"{XOf(portal):0} ({body.hitPoints}/{body.initialHitPoints})" : $"{XOf(portal):0}");
+        return string.Join(", ", portals) is { Length: > 0 } road ? $", portals on the road at {road}" : "";
+    }
+
     /// <summary>Key by key, until the barrier waits at the cave's mouth, or is back in the camp too late in the day.</summary>
     IEnumerator LeadTheBarrier(SiegeBarrier barrier, CliffPortalStateNeonage cave)
     {
@@ -169,7 +206,8 @@ sealed partial class GoodBot
                 _leadHourTold = (int)Clock.currentTime;
                 Tell?.Invoke($"lead the barrier at {XOf(barrier):0} ({barrier.CurrentState}) to {place:0}, the cave at {XOf(cave):0} "
                     + $"{cave.GetCurrentStateName}, with {barrier.GetFormationUnitCount<Archer>()} archers and "
-                    + $"{barrier.GetFormationUnitCount<Worker>()} builders, {DescribePusher()}, {Monarch.coins} coins");
+                    + $"{barrier.GetFormationUnitCount<Worker>()} builders, {DescribePusher()}, {Monarch.coins} coins"
+                    + DescribeRoad(barrier, cave));
             }
 
             float ahead = place - X;

@@ -4,9 +4,11 @@ namespace Duskhold;
 
 /// <summary>
 /// A burning stone thrown out by the volcano, or a meteor. It lands once, hurts and throws what stands near, may break open and let
-/// out trolls, then lies smouldering in the ground for a while before it goes back to its pool.
+/// out trolls, then lies smouldering in the ground for a while before it goes back to its pool. The host's rocks reach a co-op
+/// client through their pool, where they fall and land as a sight only: what they hurt and let out is the host's, and reaches the
+/// client with the units themselves.
 /// </summary>
-public sealed class FallingVolcanoRock : Component
+public sealed class FallingVolcanoRock : Component, INetSpawnable
 {
     const int MaxHits = 16;
     const float NearlyZero = 0.00001f;
@@ -69,15 +71,31 @@ public sealed class FallingVolcanoRock : Component
     /// <summary>Launches a rock just taken from its pool. A direction other than zero is its sideways speed.</summary>
     public void Init(bool forceSpawn, float forceDirection)
     {
-        _shouldSpawn = forceSpawn || Rng.Value < _spawningGreedChance * EnemyManager.Difficulty.eventMultiplier;
-        if (_spawnSound != null)
-            _spawnEmitter = _spawnSound.PlayAndFollow(Transform);
-        spriteRenderer.Sprite = BiomeData.GetAssetSwap(_shouldSpawn ? spawningSprite : nonSpawningSprite);
+        Ignite(forceSpawn || Rng.Value < _spawningGreedChance * EnemyManager.Difficulty.eventMultiplier);
         float sideways = MathX.Approximately(forceDirection, 0) ? Rng.Range(-initialVelocity.X, initialVelocity.X) : forceDirection;
         thisRigidBody.Velocity = new Vector2(sideways, initialVelocity.Y);
     }
 
     public void StopSpawningSound() => AudioEmitter.StopAndForget(ref _spawnEmitter);
+
+    /// <summary>
+    /// On a client, the host's rock: the spawn tells where it starts, not how it was thrown, so it drops straight down, among the
+    /// island's things as the host's does.
+    /// </summary>
+    public void OnRemoteSpawn()
+    {
+        Transform.SetParent(Managers.Inst.world.gameLayer);
+        Ignite(shouldSpawn: false);
+        thisRigidBody.Velocity = new Vector2(0, initialVelocity.Y);
+    }
+
+    void Ignite(bool shouldSpawn)
+    {
+        _shouldSpawn = shouldSpawn;
+        if (_spawnSound != null)
+            _spawnEmitter = _spawnSound.PlayAndFollow(Transform);
+        spriteRenderer.Sprite = BiomeData.GetAssetSwap(_shouldSpawn ? spawningSprite : nonSpawningSprite);
+    }
 
     protected override void Awake()
     {
@@ -120,9 +138,12 @@ public sealed class FallingVolcanoRock : Component
         StartFrameRoutine(EmbedRock());
         camera.Shake(impact, SecondShake, 1);
 
+        // The blows and the trolls are the host's, and reach a client with the units; a client's rock neither hurts nor lets out.
+        if (!NetworkBigBoss.HasWorldAuth)
+            return;
+
         HurtWhatIsNear(impact);
-        // The trolls are the host's, and reach a client through their pool; a client's rock lets out none of its own.
-        if (_shouldSpawn && !Portal.DebugDisableSpawns && NetworkBigBoss.HasWorldAuth)
+        if (_shouldSpawn && !Portal.DebugDisableSpawns)
             ReleaseTrolls();
     }
 
