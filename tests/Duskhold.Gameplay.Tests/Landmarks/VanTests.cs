@@ -107,11 +107,13 @@ public sealed class VanTests
     }
 
     [Scenario]
-    public void BuildersBringThePartsAndTheMendedVanStandsWhereTheWreckWas()
+    public void BuildersBringThePartsAndTheMendedVanStandsWhereTheWreckWasAndDrivesOutThroughTheBerg()
     {
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1, count: 2).WithCoins(20);
         island.Spawn<MotorPool>("Landmarks/Neonage/MotorPool", x: 8);
         var vanQuest = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/VanQuest", x: 18);
+        island.Spawn("Landmarks/Neonage/GreedBerg", x: BergX);
+        island.Spawn("Landmarks/Neonage/VanRoadSign", x: SignX);
         island.Step(2);
 
         island.Monarch.Pay(vanQuest.Payable);
@@ -129,6 +131,14 @@ public sealed class VanTests
         Van van = island.The<Van>();
         Assert.InRange(van.Transform.Position.X, 17.5f, 18.5f);
         Assert.True(van.Payable.CanPay(island.Monarch.Player));
+
+        // Set down on the road, not sunk through it, the mended van meets the berg and the sign on its way, not its fallback.
+        island.Step(2);
+        island.Monarch.Pay(van.Payable);
+        island.RunUntil(() => van.HasHitBerg || island.State == Game.State.StartNextLevel, seconds: 20);
+        Assert.True(van.HasHitBerg, $"the berg was not met; the van is at {van.Transform.Position}");
+        island.RunUntil(() => van.HasPassedMallSign || island.State == Game.State.StartNextLevel, seconds: 10);
+        Assert.True(van.HasPassedMallSign);
     }
 
     [Scenario]
