@@ -19,6 +19,9 @@ sealed partial class GoodBot
     /// <summary>On a voyage the van's quest is ended by the ride that drives it away, not by the quests' own errand.</summary>
     bool IsLeftForTheVan(QuestBuilding quest) => Voyages && quest.HasTag(Tags.Van);
 
+    /// <summary>The van is a way off the land: a realm that stays where it is spends neither coins nor builders' hours on it.</summary>
+    bool IsOfNoUseToAStay(QuestBuilding quest) => !Voyages && quest.HasTag(Tags.Van);
+
     IEnumerable<Errand> VanErrands()
     {
         if (!Voyages || !Realm.isSafe)

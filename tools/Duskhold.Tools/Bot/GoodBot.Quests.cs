@@ -33,7 +33,7 @@ sealed partial class GoodBot
 
         foreach (QuestBuilding quest in Scenes.FindAll<QuestBuilding>())
         {
-            if (!quest.Payable.CanPay(Monarch))
+            if (!quest.Payable.CanPay(Monarch) || IsOfNoUseToAStay(quest))
                 continue;
 
             if (quest is HickBuilding hick && hick.CanSpawnGreedWave)
@@ -51,7 +51,7 @@ sealed partial class GoodBot
         {
             QuestBuilding? destination = item.Destination;
             var payable = item.GetComponent<PayableComponent>()!;
-            if (destination != null && destination.IsQuestInProgress && payable.CanPay(Monarch))
+            if (destination != null && destination.IsQuestInProgress && !IsOfNoUseToAStay(destination) && payable.CanPay(Monarch))
                 yield return Buy(payable, worth: 30, reserve: Reserve);
         }
 
