@@ -62,6 +62,61 @@ public sealed class StartUpTests
         Assert.Contains(program.Host.Entries, entry => entry.Message == $"Told the player: {Language.Get(nameof(Texts.menuProgramRecovered))}");
     }
 
+    /// <summary>
+    /// A fault in the island's own routine takes the program back to the saves: the island comes back, the player is told, and
+    /// the game saves and fails and comes back again as before. The fault comes as the island saves, or as play resumes after the
+    /// menu, inside the frame's update of the island's input.
+    /// </summary>
+    [Scenarios]
+    [InlineData("save")]
+    [InlineData("menu")]
+    public void AFaultInPlayBringsTheIslandBackFromItsSave(string where)
+    {
+        using var program = new TestProgram(seed: 4);
+        program.RunUntilPlaying();
+        program.Save();
+        program.ExpectError("the island could not go on");
+        program.ExpectError("was stopped!");
+        int faults = 0;
+        bool isArmed = false;
+        Filer.OnFileSaving += _ => FailOnce("save");
+        Game.OnGameplayStart += () => FailOnce("menu");
+
+        for (int round = 1; round <= 2; round++)
+        {
+            program.Monarch.RideTo(program.Monarch.X + 3);
+            isArmed = true;
+            if (where == "save")
+            {
+                program.Game.TriggerSave();
+            }
+            else
+            {
+                var menu = new TestMenu(program);
+                menu.Open();
+                menu.Press(Key.Escape);
+            }
+
+            program.TapUntil(Key.Enter, () => Menu.Inst.ShowGenericDialog.started);
+            program.RunUntilPlaying();
+
+            Assert.Equal(round, faults);
+            Assert.Equal(round, program.Host.Entries.Count(entry => entry.Message == $"Told the player: {Language.Get(nameof(Texts.menuProgramRecovered))}"));
+            Assert.False(IslandSaveData.loaded.isNew);
+            program.Save();
+        }
+
+        void FailOnce(string site)
+        {
+            if (site != where || !isArmed)
+                return;
+
+            isArmed = false;
+            faults++;
+            throw new InvalidOperationException("the island could not go on");
+        }
+    }
+
     [Scenario]
     public void AGeneratedIslandComesBackFromItsSave()
     {

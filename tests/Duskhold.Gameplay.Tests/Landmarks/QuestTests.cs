@@ -177,6 +177,25 @@ public sealed class QuestTests
         island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
     }
 
+    /// <summary>The builder hides the trophy he carries; a save on his way still holds it, and he carries it on after the load.</summary>
+    [Scenario]
+    public void ATrophyCarriedAsTheGameSavesIsStillCarriedAfterALoadAndReachesTheJock()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
+        (CollectItemsQuestBuilding jock, QuestItem trophy) = TheJocksQuest(island);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => island.The<ItemCarrier>().IsCarryingItem, seconds: 20);
+
+        island.SaveAndReload();
+        var carrier = island.The<ItemCarrier>();
+        Assert.True(carrier.IsCarryingItemWithTag(Tags.QuestItemJock));
+        Assert.Equal(QuestItem.State.PaidFor, carrier.CarriedItem!.CurrentState);
+        jock = island.The<CollectItemsQuestBuilding>();
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
+    }
+
     /// <summary>A collected item that the save does not hold, such as one put away out of sight, still counts and is no missing link.</summary>
     [Scenario]
     public void ATrophyBroughtInButNoLongerSavedStillCountsAfterALoad()

@@ -263,20 +263,8 @@ public sealed class LocalCoopTests
     public void ASecondMonarchsSkateboardAnswersTheSecondPlayersKeysAlone()
     {
         using var program = new TestProgram();
-        program.RunUntilPlaying();
-        var menu = new TestMenu(program);
-        menu.Open();
-        menu.Click("Play together");
-        menu.Click("Share this screen");
-        menu.Press(Key.Escape, Key.Escape);
-        menu.AssertClosed();
-        Player second = program.Realm.playerTwo!;
-        Entity template = Assets.Load<Entity>("Templates/Steeds/Neonage/SkateBoard")!;
-        Vector3 beside = template.Transform.Position.WithX(second.Transform.Position.X);
-        Steed board = Pool.SpawnOrInstantiateEntity(template, beside, Quaternion.Identity, program.Managers.world.gameLayer)!
-            .GetComponent<Steed>()!;
-        second.Ride(board, replace: true);
-        program.Run(0.5f);
+        Player second = ShareTheScreen(program);
+        Steed board = RideNew(program, second, "Templates/Steeds/Neonage/SkateBoard");
 
         // The second player rolls on the arrows while the first rides the other way on the left hand's keys, and sprints.
         program.Hold(Key.Right);
@@ -290,6 +278,57 @@ public sealed class LocalCoopTests
         program.Tap(Key.RightShift);
         Assert.Equal(Player.ActionState.Glide, second.actionState);
         Assert.True(board.stamina < 1);
+    }
+
+    /// <summary>No shipped steed has two gaits yet, so the test gives the bike a second one.</summary>
+    [Scenario]
+    public void ASecondMonarchsTwoGaitedSteedSwitchesOnTheSecondPlayersKeyAlone()
+    {
+        const string TwoGaited = "Templates/Steeds/Neonage/TwoGaitedBike";
+        using var program = new TestProgram(prepare: host => host.AddContent(TwoGaited, """
+            base: Templates/Steeds/Neonage/BMXBike
+            SteedDualMovementAbility:
+              abilityCooldown: 0.3
+              primaryMovement: { walkSpeed: 1.5, runSpeed: 5, acceleration: 0.2, forestSpeedMultiplier: 0.5 }
+              secondaryMovement: { walkSpeed: 1.2, runSpeed: 3, acceleration: 0.2, forestSpeedMultiplier: 1.5 }
+            """));
+        Player second = ShareTheScreen(program);
+        Steed bike = RideNew(program, second, TwoGaited);
+        var gaits = bike.GetComponent<SteedDualMovementAbility>()!;
+
+        program.Hold(Key.Right);
+        program.Run(1.5f);
+        program.Tap(Key.E);
+        program.Run(0.5f);
+        Assert.Equal(SteedDualMovementAbility.State.PrimaryMovement, gaits.Current);
+
+        program.Tap(Key.RightControl);
+        Assert.Equal(SteedDualMovementAbility.State.SecondaryMovement, gaits.Current);
+        Assert.Equal(3, bike.runSpeed);
+    }
+
+    /// <summary>Plays on to the island and lets a second player join on the same keyboard.</summary>
+    static Player ShareTheScreen(TestProgram program)
+    {
+        program.RunUntilPlaying();
+        var menu = new TestMenu(program);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape, Key.Escape);
+        menu.AssertClosed();
+        return program.Realm.playerTwo!;
+    }
+
+    static Steed RideNew(TestProgram program, Player monarch, string steedTemplate)
+    {
+        Entity template = Assets.Load<Entity>(steedTemplate)!;
+        Vector3 beside = template.Transform.Position.WithX(monarch.Transform.Position.X);
+        Steed steed = Pool.SpawnOrInstantiateEntity(template, beside, Quaternion.Identity, program.Managers.world.gameLayer)!
+            .GetComponent<Steed>()!;
+        monarch.Ride(steed, replace: true);
+        program.Run(0.5f);
+        return steed;
     }
 
     static void HoldFor(TestProgram program, Key key, float seconds)

@@ -26,6 +26,9 @@ public sealed class VagrantTests
         island.Run(moreThanHalfTheWait);
         Assert.Empty(island.All<Beggar>());
         island.SaveAndReload();
+
+        // Saved again before the camp next looks about it, as the game does once it is safe on arrival.
+        island.SaveAndReload();
         island.Run(moreThanHalfTheWait);
 
         Assert.Equal(island.All<BeggarCamp>().Length, island.All<Beggar>().Length);

@@ -85,7 +85,8 @@ sealed partial class GoodBot
         }
 
         if (!IsFinalStand || !Realm.isSafe || Clock.currentTime > LatestHourForABomb || Realm.Archers.Count < ArchersForTheRoad
-            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges || AwaitsTheRedMoon || AwaitsTheGrovesRedMoon)
+            || Realm.Workers.Count == 0 || AwaitsTheKnights || AwaitsTheCharges || AwaitsTheRedMoon || AwaitsTheGrovesRedMoon
+            || AwaitsTheMoorsKnights)
             yield break;
 
         foreach (Payable seller in BombSellers)
@@ -98,6 +99,17 @@ sealed partial class GoodBot
     /// reckons its road against the red moon on its own.
     /// </summary>
     static bool AwaitsTheRedMoon => IsInTheValley && !IsTheHiddenGrove && (IsRedMoonDay(Day) || IsRedMoonDay(Day + 1));
+
+    static bool IsOnTheMoor => BiomeHolder.Inst.BiomeIndex == BiomeHolder.AshmoorBiomeIndex;
+
+    /// <summary>
+    /// Where more portals bar the moor's road than the least escort brings down, the bomb waits for the escort's knights while a
+    /// rack offers their shields: their charges from the banner bring the nearest portals down before it sets out, and on the road
+    /// they stand between the Greed and the bomb. Without them it stood before each portal while the archers shot it down, and the
+    /// Greed of the nights there wore the escort away and broke the bomb, nearly every time.
+    /// </summary>
+    static bool AwaitsTheMoorsKnights => IsOnTheMoor && PortalsOnTheRoad > PortalsForTheLeastEscort
+        && ChampionsAtHand < KnightsForAnAssault && OnOffer.OfType<PayableShield>().Any(rack => IsKnightsRack(rack) && IsForTheCharge(rack));
 
     static bool IsRedMoonDay(int day) => Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, day) == Duskhold.Day.DayType.bossDay;
 

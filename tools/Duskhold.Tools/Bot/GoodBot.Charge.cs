@@ -18,7 +18,12 @@ sealed partial class GoodBot
     /// </summary>
     const int ChargesAValleyIsland = 6;
 
-    static int ChargesHere => IsTheHiddenGrove ? ChargesInTheGrove : IsInTheValley ? ChargesAValleyIsland : ChargesAnIsland;
+    /// <summary>
+    /// Where the land is won at the crown statue no bomb's escort comes after the knights to finish a portal that they leave
+    /// standing: every portal on the way must fall to them, so the charges go on for as long as one stands.
+    /// </summary>
+    static int ChargesHere => IsTheHiddenGrove ? ChargesInTheGrove : IsInTheValley ? ChargesAValleyIsland
+        : IsWonAtTheStatue ? int.MaxValue : ChargesAnIsland;
 
     /// <summary>The bomb's escort has room for two knights in front of it, and only knights charge from the banner.</summary>
     const int KnightsForAnAssault = 2;
@@ -106,5 +111,6 @@ sealed partial class GoodBot
 
         _chargesSent = ChargesSentHere + 1;
         _lastCharge = (Managers.Inst.game.currentLand, Day);
+        Tell?.Invoke($"charge {_chargesSent} of the land sent with {ChampionsAtHand} knights {DescribeGuard(Realm.GetBuildingSide(XOf(banner)))}");
     }
 }

@@ -26,6 +26,10 @@ sealed record PlayOptions
     public PlayGoal? Until { get; init; }
     public string? DataFolder { get; init; }
     public float? ReloadHours { get; init; }
+
+    /// <summary>A folder for what each reload changed on the island: the fields that the load did not bring back as they were.</summary>
+    public string? ReloadDiffFolder { get; init; }
+
     public string? ShotFolder { get; init; }
 
     public string? LogFile { get; init; }

@@ -44,6 +44,8 @@ sealed class Playthrough : IDisposable
     int _daysPlayed;
     float _hoursSinceReload;
     bool _isReloading;
+    List<string>? _stateBeforeReload;
+    int _reloadsCompared;
     bool _isLeavingForLand;
     bool _hasLeftForLand;
     int _wonLand = -1;
@@ -69,6 +71,8 @@ sealed class Playthrough : IDisposable
         _stepHost = () => _host.Step();
         if (options.LogFile != null)
             _log = new StreamWriter(options.LogFile) { AutoFlush = true };
+        if (options.ReloadDiffFolder != null)
+            Directory.CreateDirectory(options.ReloadDiffFolder);
         if (options.ShotFolder != null)
         {
             Directory.CreateDirectory(options.ShotFolder);
@@ -176,6 +180,13 @@ sealed class Playthrough : IDisposable
         }
         else if (State == Game.State.Playing && !_isReloading && !_isLeavingForLand)
         {
+            if (_stateBeforeReload != null)
+            {
+                string file = Path.Combine(_options.ReloadDiffFolder!, $"reload{++_reloadsCompared:000}.txt");
+                IslandState.Compare(_stateBeforeReload, IslandState.Take(), file);
+                _stateBeforeReload = null;
+            }
+
             _bot.Step();
             WatchClock();
             if (Time.FrameCount % 5 == 0)
@@ -276,6 +287,8 @@ sealed class Playthrough : IDisposable
         _host.RunUntil(() => !game.SaveGameWithFailurePrompt.started);
         if (!game.WasLastSaveWritten)
             Log.Error("The save before a reload was not written.");
+        if (_options.ReloadDiffFolder != null)
+            _stateBeforeReload = IslandState.Take();
 
         game.Reload();
         _hoursSinceReload = 0;

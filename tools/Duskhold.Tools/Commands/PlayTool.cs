@@ -21,6 +21,10 @@ sealed class PlayTool : ITool
         var until = new Option<PlayGoal?>("--until") { Description = "Fail unless this is reached." };
         var data = new Option<string>("--data") { Description = "The folder of saves to continue and keep." };
         var reload = new Option<float?>("--reload-every") { Description = "Save and load again after so many of the game's hours." };
+        var reloadDiff = new Option<string>("--reload-diff")
+        {
+            Description = "A folder for a file a reload: each field of the island's components that came back from the save otherwise.",
+        };
         var shots = new Option<string>("--shots") { Description = "A folder for a picture every few hours." };
         var log = new Option<string>("--log") { Description = "A file for every line of the game's log." };
         var verbose = new Option<bool>("--verbose") { Description = "Tell of every errand." };
@@ -36,7 +40,7 @@ sealed class PlayTool : ITool
         };
         var command = new Command("play", "Has a bot play the real program from start-up.")
         {
-            seed, days, style, difficulty, until, data, reload, shots, log, verbose, land, measure, biome, challenge,
+            seed, days, style, difficulty, until, data, reload, reloadDiff, shots, log, verbose, land, measure, biome, challenge,
         };
         command.SetAction(result => Run(playsToEnd: result.GetValue(days) == null, new PlayOptions
         {
@@ -52,6 +56,7 @@ sealed class PlayTool : ITool
             Until = result.GetValue(until),
             DataFolder = result.GetValue(data),
             ReloadHours = result.GetValue(reload),
+            ReloadDiffFolder = result.GetValue(reloadDiff),
             ShotFolder = result.GetValue(shots),
             LogFile = result.GetValue(log),
             Verbose = result.GetValue(verbose),

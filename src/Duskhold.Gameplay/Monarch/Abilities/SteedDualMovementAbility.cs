@@ -48,8 +48,10 @@ public class SteedDualMovementAbility : SteedAbility
         if (rider == null)
             return;
 
+        // The key is the rider's own: in co-op the other player's press is for the other monarch, and one whom the other device
+        // drives switches there.
         steed.hasManualAttack = rider.mover.ActualSpeed > _abilityMinSpeed;
-        if (!steed.hasManualAttack || !IsCooledDown || !Input.GetPlayer(0).WasPressed(InputAxis.ActivateRulerAbility))
+        if (!steed.hasManualAttack || !IsCooledDown || rider.InputSource?.WasPressed(InputAxis.ActivateRulerAbility) != true)
             return;
 
         steed.ManualAttack();

@@ -15,6 +15,9 @@ public class ItemCarrier : Component, Persistent.IBehaviour
     Damageable _damageable = null!;
     SpriteRenderer _itemSlotSpriteRenderer = null!;
 
+    Persistent? _carriedPersistent;
+    bool _itemPersistedInactive;
+
     public QuestItem? CarriedItem { get; private set; }
     public bool IsCarryingItem => CarriedItem != null;
 
@@ -47,6 +50,11 @@ public class ItemCarrier : Component, Persistent.IBehaviour
         CarriedItem = item;
         item.Transform.SetParent(Transform);
         item.PickUp(Entity);
+
+        // Hidden, the item is still the island's: a save on the way keeps it under its carrier, who picks it up again on load.
+        _carriedPersistent = item.GetComponent<Persistent>();
+        if (_carriedPersistent != null)
+            (_itemPersistedInactive, _carriedPersistent.persistInactive) = (_carriedPersistent.persistInactive, true);
         item.Entity.SetActive(false);
     }
 
@@ -67,6 +75,9 @@ public class ItemCarrier : Component, Persistent.IBehaviour
 
         CarriedItem.Transform.SetParent(Managers.Inst.world.gameLayer);
         CarriedItem.Entity.SetActive(true);
+        if (_carriedPersistent != null)
+            _carriedPersistent.persistInactive = _itemPersistedInactive;
+        _carriedPersistent = null;
         CarriedItem.Drop(Entity, _dropForce, DropOffset, CarriedItem.CurrentPickUpPolicy);
         CarriedItem = null;
     }

@@ -42,8 +42,10 @@ public class BeggarCamp : NetworkedComponent, IAuthorityReq, Persistent.IBehavio
 
     public void HandleAuthorityChange(bool newAuthorityState) => Enabled = newAuthorityState;
 
-    public object? RetrieveData() =>
-        _spawnAt is { } spawnAt ? new BeggarCampData { secondsToNextVagrant = Math.Max(0, spawnAt - Time.Now) } : null;
+    /// <summary>A wait that was loaded and is not yet running again is saved as it was loaded.</summary>
+    public object? RetrieveData() => (_spawnAt - Time.Now ?? _savedWait) is { } wait
+        ? new BeggarCampData { secondsToNextVagrant = Math.Max(0, wait) }
+        : null;
 
     public void ApplyData(object data) => _savedWait = Math.Clamp(((BeggarCampData)data).secondsToNextVagrant, 0, spawnInterval);
 
