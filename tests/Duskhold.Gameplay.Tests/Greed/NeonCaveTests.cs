@@ -137,6 +137,31 @@ public sealed class NeonCaveTests
 
         Assert.Equal(CliffPortalStateNeonage.State.AttackerAtWaitPosition, saved.State);
     }
+    /// <summary>A barrier's wreck that falls into the entrance after a failed assault, or one that comes to it before it was paid in.</summary>
+    [Scenario]
+    public void ATouchOfTheEntranceTakesNobodyInUnlessTheAttackerIsOnItsWayIn()
+    {
+        using var island = TestIsland.Flat();
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.Step();
+        bool wasPlaying = island.Managers.director.playing;
+        cave.HandleCaveEntranceTrigger();
+        island.Run(2);
+        Assert.True(cave.IsIdle);
+
+        var attacker = new StandInAttacker();
+        cave.SetupAttacker(attacker);
+        attacker.StartForWaitPosition();
+        attacker.Wait();
+        cave.HandleCaveEntranceTrigger();
+        island.Run(2);
+        Assert.True(cave.IsAttackerAtWaitPosition);
+
+        Assert.False(island.Managers.caveHelper.InCave);
+        Assert.Equal(wasPlaying, island.Managers.director.playing);
+        Assert.Equal(0, attacker.Moves);
+        Assert.Equal(Game.State.Playing, island.State);
+    }
 
     sealed class StandInAttacker : ICaveAttacker
     {

@@ -26,9 +26,18 @@ sealed partial class GoodBot
 
     static CliffPortalStateNeonage? NeonCave => Caves.PortalState;
 
-    /// <summary>From the barrier's wait at the mouth to the monarch's ride back out, this is all that counts.</summary>
+    /// <summary>
+    /// From the barrier's lead out of the camp to the monarch's ride back out of the cave, this is all that counts: out on the road
+    /// the monarch keeps behind the barrier's shield while its escort fights, and flees only what goes for the crown itself, for a
+    /// monarch who rode off from every troll would drag the barrier home behind him and leave its archers to be cut down.
+    /// </summary>
     static bool IsCanoeUnderWay =>
-        NeonCave.OrNull() is { } cave && (cave.IsAttackerEngagingCave || cave.IsAttackerInsideCave || Caves.InCave);
+        NeonCave.OrNull() is { } cave && (cave.IsAttackerEngagingCave || cave.IsAttackerInsideCave || Caves.InCave || IsBarrierLedOut);
+
+    /// <summary>Below this purse the crown is too near its last coin to stand behind the shield, and the monarch flees as ever.</summary>
+    const int ShieldPurse = 10;
+
+    static bool IsBarrierLedOut => Monarch.coins >= ShieldPurse && BarrierToLead().OrNull() is { } barrier && IsOut(barrier) && !IsEscortLost(barrier);
 
     IEnumerable<Errand> CanoeErrands()
     {
@@ -64,8 +73,11 @@ sealed partial class GoodBot
             if (barrier.CliffPortalTarget.OrNull() is { } cave && (barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave
                 || cave.IsAttackerEngagingCave || Caves.InCave))
             {
-                int fees = barrier.GetComponent<PayableComponent>()!.Price + CanoePrice + Reserve;
-                yield return new("take the canoe", barrier, Worth: 2000, fees, TakeTheCanoe(barrier, cave)) { IsUrgent = true };
+                // Its fee, not the barrier, is what this errand is after: the lead that brought the barrier to the mouth has just
+                // ended, and the barrier waits out the lead's retry while its monarch, called away, draws it home after him.
+                var fee = barrier.GetComponent<PayableComponent>()!;
+                int fees = fee.Price + CanoePrice + Reserve;
+                yield return new("take the canoe", fee, Worth: 2000, fees, TakeTheCanoe(barrier, cave)) { IsUrgent = true };
                 yield break;
             }
         }
@@ -94,7 +106,7 @@ sealed partial class GoodBot
 
     /// <summary>The carriers that the canoe inside needs, and the archers that keep the road, before the barrier leaves the camp.</summary>
     const int BarrierBuilders = 2;
-    const int BarrierArchers = 4;
+    const int BarrierArchers = 8;
 
     /// <summary>Within this of the campfire the barrier's formation takes up the walls' archers and the camp's builders.</summary>
     const float CampMuster = 12;
@@ -112,12 +124,15 @@ sealed partial class GoodBot
         float now = Clock.currentTime;
         bool isSmallHours = now >= EarliestNightLead && now < Realm.dayStart;
         bool isBeforeSafety = now >= EarliestNightLead && now < LatestUnsafeMorning;
-        if (!(Realm.isSafe || (isBeforeSafety && IsRoadClear(cave))) || now >= LatestLead)
+        if (now >= LatestLead)
             return null;
 
+        // Out on the road with its escort, the barrier is led on whatever comes at it: the Greed of a fallen portal's retaliation,
+        // or of the day's wave, are met behind its shield, not by a barrier dragged home after its monarch.
+        bool mayLead = Realm.isSafe || (isBeforeSafety && IsRoadClear(cave));
         return Realm.SiegeBarriers.FirstOrDefault(barrier => barrier != null && barrier.CurrentState is (SiegeBarrier.State.Active
             or SiegeBarrier.State.WaitingForPusher or SiegeBarrier.State.Turning or SiegeBarrier.State.BeingRepaired)
-            && (IsOut(barrier) || (isSmallHours && IsRoadClear(cave))));
+            && ((IsOut(barrier) && (mayLead || !IsEscortLost(barrier))) || (mayLead && isSmallHours && IsRoadClear(cave))));
     }
 
     /// <summary>The hour after midnight from which a barrier may set out behind the night's wave.</summary>
@@ -165,6 +180,11 @@ sealed partial class GoodBot
             return Home;
 
         int toward = Math.Sign(XOf(cave) - x);
+        // Before the cave itself the hold would never end, for its Greed come out at the barrier all the while: the last stretch to
+        // the mouth is rolled through them.
+        if (IsBarrierLedOut && IsFightNear(x) && MathF.Abs(XOf(cave) - x) > FightReach + AtTheMouth)
+            return x - toward * BehindTheBarrier;
+
         float goal = x + toward * LeadOfBarrier;
         float stop = XOf(cave) - toward * AtTheMouth;
         foreach (Portal portal in Realm.AllPortals)
@@ -175,6 +195,17 @@ sealed partial class GoodBot
 
         return toward * MathF.Min(goal * toward, stop * toward);
     }
+
+    /// <summary>
+    /// A monarch this far behind the barrier holds it where it stands: it keeps a little beyond him, and so goes neither on nor back.
+    /// </summary>
+    const float BehindTheBarrier = 2;
+
+    /// <summary>Greed this near the barrier are its escort's to fight, and the monarch falls back behind its shield meanwhile.</summary>
+    const float FightReach = 12;
+
+    static bool IsFightNear(float barrier) => Managers.Inst.enemies.AllEnemies.Any(enemy =>
+        Enemy.IsActiveThreat(enemy) && (MathF.Abs(XOf(enemy) - barrier) < FightReach || MathF.Abs(XOf(enemy) - X) < ThreatRange));
 
     int _leadHourTold = -1;
 
@@ -198,8 +229,10 @@ sealed partial class GoodBot
     {
         while (barrier != null && BarrierToLead() == barrier)
         {
-            // Broken off by a threat, the lead is taken up again at once, not after the wait that other errands keep.
+            // Broken off by a threat, the lead is taken up again at once, not after the wait that other errands keep; out with its
+            // escort, only a crown stealer breaks it off.
             _retryTimes.Remove(barrier);
+            _isTakingTheCanoe = IsBarrierLedOut;
             float place = LeadPlace(barrier, cave);
             if ((int)Clock.currentTime != _leadHourTold)
             {
@@ -228,11 +261,17 @@ sealed partial class GoodBot
         if (barrier != null && barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave)
             yield return PayFor(barrier.GetComponent<PayableComponent>()!);
 
-        // Beside the barrier as it rolls into the mouth, until the wipe takes everyone in.
+        // Beside the barrier as it rolls into the mouth, until the wipe takes everyone in. A ride that is already there ends at once,
+        // so each round waits its frame: the clock would not move on within one, and the wait would never end.
         for (float end = Time.Now + LiftSeconds; barrier != null && !Caves.InCave && cave.IsAttackerEngagingCave && Time.Now < end;)
+        {
             yield return RideTo(() => barrier != null ? XOf(barrier) - (int)Util.SideApproximately(XOf(barrier)) * 1.5f : null, within: BarrierEscort / 2);
+            yield return null;
+        }
 
         Canoe? canoe = Caves.GetData(Util.SideApproximately(XOf(cave))).canoe;
+        Tell?.Invoke($"in the cave {Caves.InCave}: the canoe {(canoe != null ? canoe.CurrentState : "missing")}, the cave "
+            + $"{cave.GetCurrentStateName}, {(barrier != null ? barrier.GetFormationUnitCount<Worker>() : 0)} builders with the barrier, {Monarch.coins} coins");
         if (Caves.InCave && canoe != null && !canoe.IsBeingCarried)
         {
             var price = canoe.GetComponent<PayableComponent>()!;

@@ -11,9 +11,28 @@ sealed partial class GoodBot
     /// <summary>Past this hour no siege is begun.</summary>
     const float LatestSiegeStart = 11;
 
+    /// <summary>
+    /// A barrier that its yard has only just finished is set going until this hour, so that it follows its monarch home before dark:
+    /// left standing in the yard, far out on the road, it is broken by the night's wave, and the yard sells it again each morning.
+    /// </summary>
+    const float LatestBarrierStart = 16;
+
     IEnumerable<Errand> SiegeErrands()
     {
-        if (!Realm.castleBuilt || !Realm.isSafe || Realm.Archers.Count < SiegeGuard || Clock.currentTime >= LatestSiegeStart)
+        if (!Realm.castleBuilt || !Realm.isSafe || Realm.Archers.Count < SiegeGuard)
+            yield break;
+
+        if (Clock.currentTime < LatestBarrierStart)
+        {
+            foreach (SiegeBarrier barrier in Realm.SiegeBarriers)
+            {
+                var payable = barrier.GetComponent<PayableComponent>()!;
+                if (barrier.CurrentState == SiegeBarrier.State.Inactive && payable.CanPay(Monarch))
+                    yield return Buy(payable, worth: 30, reserve: Reserve);
+            }
+        }
+
+        if (Clock.currentTime >= LatestSiegeStart)
             yield break;
 
         foreach (SiegeBarrierShop shop in Scenes.FindAll<SiegeBarrierShop>())
@@ -21,13 +40,6 @@ sealed partial class GoodBot
             var payable = shop.GetComponent<PayableComponent>()!;
             if (payable.CanPay(Monarch))
                 yield return Buy(payable, worth: 25, reserve: Reserve);
-        }
-
-        foreach (SiegeBarrier barrier in Realm.SiegeBarriers)
-        {
-            var payable = barrier.GetComponent<PayableComponent>()!;
-            if (barrier.CurrentState == SiegeBarrier.State.Inactive && payable.CanPay(Monarch))
-                yield return Buy(payable, worth: 30, reserve: Reserve);
         }
 
         if (Realm.SiegeBarriers.Count > 0)

@@ -24,10 +24,16 @@ public sealed partial class CliffPortalStateNeonage
                 Log.Info($"<b>[Cave]</b> Already on the way out of the cave ({GetCurrentStateName}).", this);
             StartFrameRoutine(ExitCaveRoutine());
         }
-        else
+        else if (state == State.AttackerMovingToEnterCave)
         {
             Request(State.AttackerEnteringCave);
             StartFrameRoutine(EnterCaveRoutine());
+        }
+        else
+        {
+            // Taking everyone in for an assault that the cave does not expect (a fallen barrier's wreck at the entrance, or a
+            // second touch on the way in) would stop the day and shut the monarch in a cave that nothing lets him out of again.
+            Log.Info($"<b>[Cave]</b> Nobody is taken in: no attacker is on its way in ({GetCurrentStateName}).", this);
         }
     }
 
