@@ -70,8 +70,8 @@ sealed partial class GoodBot
 
         foreach (SiegeBarrier barrier in Realm.SiegeBarriers)
         {
-            if (barrier.CliffPortalTarget.OrNull() is { } cave && (barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave
-                || cave.IsAttackerEngagingCave || Caves.InCave))
+            if (barrier.CliffPortalTarget.OrNull() is { } cave && ((barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave
+                && HasItsCarriers(barrier)) || cave.IsAttackerEngagingCave || Caves.InCave))
             {
                 // Its fee, not the barrier, is what this errand is after: the lead that brought the barrier to the mouth has just
                 // ended, and the barrier waits out the lead's retry while its monarch, called away, draws it home after him.
@@ -162,7 +162,18 @@ sealed partial class GoodBot
     /// A barrier out on the road with none of its archers left, just bought at its yard or stripped in a fight, goes home to muster
     /// anew: the portals do not mend, so the next escort takes up the wear where this one left it.
     /// </summary>
-    static bool IsEscortLost(SiegeBarrier barrier) => barrier.GetFormationUnitCount<Archer>() == 0 && Realm.Archers.Count > 0;
+    static bool IsEscortLost(SiegeBarrier barrier) =>
+        (barrier.GetFormationUnitCount<Archer>() == 0 && Realm.Archers.Count > 0) || (IsCaveNext(barrier) && !HasItsCarriers(barrier));
+
+    /// <summary>
+    /// The canoe inside is paid only while the barrier's train holds its two carriers: a barrier that lost them at the mouth is
+    /// not paid in, for the assault would end without the canoe, and the monarch would be put out among the cave's Greed.
+    /// </summary>
+    static bool HasItsCarriers(SiegeBarrier barrier) =>
+        barrier.GetFormationUnitCount<Worker>() >= BarrierBuilders || Realm.Workers.Count < BarrierBuilders;
+
+    static bool IsCaveNext(SiegeBarrier barrier) => !Realm.AllPortals.Any(portal =>
+        portal.type == Portal.Type.Regular && portal.canSpawnWave && Realm.GetBuildingSide(XOf(portal)) == Realm.GetBuildingSide(XOf(barrier)));
 
     static bool IsMustered(SiegeBarrier barrier) =>
         barrier.GetFormationUnitCount<Worker>() >= Math.Min(BarrierBuilders, Realm.Workers.Count)
