@@ -1,5 +1,6 @@
-// The glow around what shines: pass 0 picks it, pass 1 halves it, and pass 2 blends each level back over the larger one.
-#pragma blend opaque opaque alpha
+// The glow around what shines: pass 0 picks it, pass 1 halves it, and pass 2 blends each level back over the larger one. Passes 3 and
+// 4 are passes 1 and 2 for a level a quarter the size, which stands for the level between and itself.
+#pragma blend opaque opaque alpha opaque alpha
 #include "Shaders/LightTexture"
 
 uniform sampler2D _LightTex;
@@ -15,6 +16,22 @@ vec3 Blur(float texels)
         texture(_MainTex, vUv + across) + texture(_MainTex, vUv - across)).rgb * 0.25;
 }
 
+// Two halvings at once: sixteen filtered reads, each the mean of four texels, over the texels that both halvings would have weighed,
+// those nearer the middle weighed twice.
+vec3 Quarter()
+{
+    vec2 texel = 1.0 / vec2(textureSize(_MainTex, 0));
+    const float offsets[4] = float[](-3.0, -1.0, 1.0, 3.0);
+    const float weights[4] = float[](1.0, 2.0, 2.0, 1.0);
+    vec3 sum = vec3(0.0);
+    for (int y = 0; y < 4; y++)
+    {
+        for (int x = 0; x < 4; x++)
+            sum += texture(_MainTex, vUv + vec2(offsets[x], offsets[y]) * texel).rgb * (weights[x] * weights[y]);
+    }
+    return sum / 36.0;
+}
+
 vec4 Fragment()
 {
 #if PASS == 0
@@ -22,7 +39,13 @@ vec4 Fragment()
     return vec4(texture(_MainTex, vUv).rgb + lamps * lamps * _Halo, 1.0);
 #elif PASS == 1
     return vec4(Blur(1.0), 1.0);
-#else
+#elif PASS == 2
     return vec4(Blur(0.5), _Spread);
+#elif PASS == 3
+    return vec4(Quarter(), 1.0);
+#else
+    // Two grows in one: the smaller level's share is what the level between would have taken from it and handed on, and the blur
+    // spreads about as far as the two grows' blurs together.
+    return vec4(Blur(0.56), _Spread * _Spread);
 #endif
 }

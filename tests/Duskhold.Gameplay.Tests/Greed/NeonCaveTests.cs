@@ -163,6 +163,24 @@ public sealed class NeonCaveTests
         Assert.Equal(Game.State.Playing, island.State);
     }
 
+    /// <summary>An idle cave's gate stands open, whatever it stood at when it was saved, load after load.</summary>
+    [Scenario]
+    public void AnIdleCavesGateStandsOpenLoadAfterLoad()
+    {
+        using var island = TestIsland.Flat();
+        island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.Run(1);
+        Portal Gate() => island.The<CliffPortalStateNeonage>().GetComponent<Portal>()!;
+        Assert.Equal(Portal.State.Open, Gate().state);
+
+        for (int load = 1; load <= 2; load++)
+        {
+            island.SaveAndReload();
+            island.Run(1);
+            Assert.Equal(Portal.State.Open, Gate().state);
+        }
+    }
+
     sealed class StandInAttacker : ICaveAttacker
     {
         public event Action? OnStartedMovingToCaveWaitPosition;

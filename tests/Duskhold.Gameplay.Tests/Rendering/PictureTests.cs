@@ -7,6 +7,9 @@ public sealed class PictureTests
 {
     const string GreyWall = "position: [0, 3, 1]\nscale: [40, 5.8, 1]\nMeshRenderer: { color: [0.5, 0.5, 0.5] }";
 
+    // An orange square that shines by itself, right of the middle and above the water.
+    const string Ember = "position: [4, 1.5, 0]\nMeshRenderer: { color: ff8000, material: Materials/Emissive }";
+
     static readonly Color Night = new(0.2f, 0.3f, 0.5f);
 
     [Scenario]
@@ -77,7 +80,7 @@ public sealed class PictureTests
         stage.Camera.UpdateBlendOverride(Night);
         Place(stage, GreyWall);
         Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
-        Place(stage, "position: [4, 1.5, 0]\nMeshRenderer: { color: ff8000, material: Materials/Emissive }");
+        Place(stage, Ember);
         Picture composed = screen.Capture();
         DominionRenderPipeline.BloomsWhileComposing = false;
         Picture copied = screen.Capture();
@@ -85,6 +88,39 @@ public sealed class PictureTests
 
         Assert.True(At(composed, stage, 4, 2.1f).R > At(composed, stage, 0, 4.5f).R + 0.1f);
         Assert.True(SameAboveTheWater(stage, composed, copied));
+    }
+
+    /// <summary>
+    /// The bloom halved twice a pass glows as the one halved every pass does, up close and as far out: the levels left out lend their
+    /// shares to their neighbours, and the smallest level reaches as far.
+    /// </summary>
+    [Scenario]
+    public void TheBloomHalvedTwiceAPassGlowsAsTheOneHalvedEveryPass()
+    {
+        using var stage = new BareStage(1280, 720);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, Ember);
+        using var screen = new OffscreenHost(1280, 720);
+        Picture quartered = screen.Capture();
+        DominionRenderPipeline.QuartersBloom = false;
+        Picture halved;
+        try
+        {
+            halved = screen.Capture();
+        }
+        finally
+        {
+            DominionRenderPipeline.QuartersBloom = true;
+        }
+
+        float dark = At(halved, stage, 0, 4.5f).R;
+        Assert.True(At(quartered, stage, 4, 2.9f).R > dark + 0.01f);
+        foreach (float above in (float[])[0.3f, 0.6f, 1, 1.4f])
+        {
+            (float halving, float quartering) = (At(halved, stage, 4, 1.5f + above).R - dark, At(quartered, stage, 4, 1.5f + above).R - dark);
+            Assert.True(Math.Abs(halving - quartering) < 0.02f + 0.15f * halving, $"{above} above: {halving} and {quartering}");
+        }
     }
 
     /// <summary>
@@ -112,7 +148,7 @@ public sealed class PictureTests
         stage.Camera.UpdateBlendOverride(Night);
         Place(stage, GreyWall);
         Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
-        Place(stage, "position: [4, 1.5, 0]\nMeshRenderer: { color: ff8000, material: Materials/Emissive }");
+        Place(stage, Ember);
         DominionRenderPipeline.BloomsWhileComposing = bloomsWhileComposing;
         if (split)
         {

@@ -56,17 +56,34 @@ public sealed class ScreenTests
         Assert.Equal(zoom, zone.GetZoomForPosition(x, stage.ScreenManager, stage.Camera), tolerance: 0.001f);
     }
 
-    [Scenario]
-    public void TheBloomChainHalvesUntilItIsTinyAndIsKeptUntilTheSizeChanges()
+    /// <summary>
+    /// The bloom's chain halves until it is tiny, every level or, halving twice a pass, every other one, an odd count ending on a
+    /// single halving; it is kept until the size or the way changes.
+    /// </summary>
+    [Scenarios]
+    [InlineData(false, 4, new[] { 360, 180, 90, 45, 22 }, new[] { 20, 10, 5, 2 })]
+    [InlineData(true, 4, new[] { 360, 90, 22 }, new[] { 20, 5, 1 })]
+    [InlineData(true, 3, new[] { 360, 90, 45 }, new[] { 20, 5, 2 })]
+    public void TheBloomChainHalvesUntilItIsTinyAndIsKeptUntilTheSizeChanges(bool quarters, int halvings, int[] heights, int[] smallHeights)
     {
         using var stage = new BareStage();
         var pipeline = (DominionRenderPipeline)Graphics.Pipeline;
-        Assert.Equal([360, 180, 90, 45, 22], pipeline.CreateEmissionTextures(640, 360, 4).Select(level => level.Height));
+        try
+        {
+            DominionRenderPipeline.QuartersBloom = quarters;
+            Assert.Equal(heights, pipeline.CreateEmissionTextures(640, 360, halvings).Select(level => level.Height));
 
-        RenderTexture[] small = [.. pipeline.CreateEmissionTextures(48, 20, 4)];
-        Assert.Equal([20, 10, 5, 2], small.Select(level => level.Height));
-        Assert.Equal(small, pipeline.CreateEmissionTextures(48, 20, 4));
-        Assert.Empty(pipeline.CreateEmissionTextures(48, 20, -1));
+            RenderTexture[] small = [.. pipeline.CreateEmissionTextures(48, 20, halvings)];
+            Assert.Equal(smallHeights, small.Select(level => level.Height));
+            Assert.Equal(small, pipeline.CreateEmissionTextures(48, 20, halvings));
+            DominionRenderPipeline.QuartersBloom = !quarters;
+            Assert.NotEqual(small.Length, pipeline.CreateEmissionTextures(48, 20, halvings).Count);
+            Assert.Empty(pipeline.CreateEmissionTextures(48, 20, -1));
+        }
+        finally
+        {
+            DominionRenderPipeline.QuartersBloom = true;
+        }
     }
 
     [Scenario]

@@ -37,6 +37,7 @@ static class FrameTurns
         ["depth"] = screen => on => screen.NarrowsDepth = on,
         ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
+        ["quarters"] = _ => on => DominionRenderPipeline.QuartersBloom = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
         ["lamps"] = _ => on =>
         {

@@ -171,9 +171,10 @@ public sealed partial class Portal : Component, Persistent.IBehaviour
         switch (saved.state)
         {
             case State.Open:
-                // Its delayed close was not saved, so it would otherwise stand open for good.
+                // A wave's portal would otherwise stand open for good, since its delayed close was not saved. A neon cave's gate
+                // stands open while its cave rests, and its cave's own record sets it as its state asks.
                 Open(saved.holdOpen);
-                _closeAfterSpawn = true;
+                _closeAfterSpawn = _cliffPortalState == null;
                 break;
             case State.Closed:
                 Close();

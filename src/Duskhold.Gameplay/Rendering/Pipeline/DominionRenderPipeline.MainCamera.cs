@@ -12,6 +12,8 @@ public sealed partial class DominionRenderPipeline
     const int PickPass = 0;
     const int ShrinkPass = 1;
     const int GrowPass = 2;
+    const int QuarterPass = 3;
+    const int GrowFourfoldPass = 4;
     const int SmallestEmissionLevel = 4;
 
     // The passes of the bloom's blend: into a texture of the scene's size, and into a smaller one.
@@ -34,7 +36,7 @@ public sealed partial class DominionRenderPipeline
     readonly CommandList CopyToWaterTextureCmdBuf = new("Copy to water texture");
     readonly CommandList SetUnscaledTimeBuffer = new("Set unscaled time");
     readonly List<RenderTexture> _emissionTextures = [];
-    (int Width, int Height, int Iterations) _emissionChain;
+    (int Width, int Height, int Iterations, int Halvings) _emissionChain;
     RenderTexture? _emissiveObjectsTexture;
     RenderTexture? _emptyTexture;
     RenderTexture? _coarseLight;
@@ -46,6 +48,13 @@ public sealed partial class DominionRenderPipeline
     /// a picture of its own first, as with two views. The picture is the same but for words in the world, which now take the bloom.
     /// </summary>
     public static bool BloomsWhileComposing { get; set; } = true;
+
+    /// <summary>
+    /// Whether the bloom halves twice in one pass, and grows back fourfold in one, keeping every other level of the chain: each pass
+    /// must wait for the one before, and the levels are so small that the wait is most of what a pass costs. The glow reaches as
+    /// far, and each level left out lends its share to its neighbours; it is not the same to the bit.
+    /// </summary>
+    public static bool QuartersBloom { get; set; } = true;
 
     /// <summary>
     /// Whether the lights' cells are smoothed once for each art pixel, into a texture that the shaders read without filtering; if not,
@@ -75,17 +84,21 @@ public sealed partial class DominionRenderPipeline
 
     internal IReadOnlyList<RenderTexture> CreateEmissionTextures(int width, int height, int emissionIterations)
     {
-        if (_emissionChain == (width, height, emissionIterations))
+        int halvings = QuartersBloom ? 2 : 1;
+        if (_emissionChain == (width, height, emissionIterations, halvings))
             return _emissionTextures;
 
         DisposeTextures();
-        _emissionChain = (width, height, emissionIterations);
-        for (int level = 0; level <= emissionIterations; level++)
+        _emissionChain = (width, height, emissionIterations, halvings);
+        for (int level = 0, step; level <= emissionIterations; level += step)
         {
             _emissionTextures.Add(CreateTex($"EmissionTex_{level}", width, height, TextureFilter.Bilinear));
             if (width < SmallestEmissionLevel || height < SmallestEmissionLevel)
                 break;
-            (width, height) = (width / 2, height / 2);
+
+            // An odd count of halvings ends on a single one.
+            step = Math.Max(1, Math.Min(halvings, emissionIterations - level));
+            (width, height) = (width >> step, height >> step);
         }
 
         return _emissionTextures;
@@ -256,9 +269,9 @@ public sealed partial class DominionRenderPipeline
         if (levels.Count > 0)
             list.Blit(emissive, levels[0], settings.emissionMaterial, PickPass);
         for (int level = 1; level < levels.Count; level++)
-            list.Blit(levels[level - 1], levels[level], settings.emissionMaterial, ShrinkPass);
+            list.Blit(levels[level - 1], levels[level], settings.emissionMaterial, IsQuarter(levels[level - 1], levels[level]) ? QuarterPass : ShrinkPass);
         for (int level = levels.Count - 2; level >= 0; level--)
-            list.Blit(levels[level + 1], levels[level], settings.emissionMaterial, GrowPass);
+            list.Blit(levels[level + 1], levels[level], settings.emissionMaterial, IsQuarter(levels[level], levels[level + 1]) ? GrowFourfoldPass : GrowPass);
 
         list.SetGlobalTexture(finalEmissionTextureName, levels.Count > 0 ? levels[0] : _emptyTexture);
         if (game == playerOneGameTextureName)
@@ -277,6 +290,8 @@ public sealed partial class DominionRenderPipeline
 
         context.Execute(list);
     }
+
+    static bool IsQuarter(RenderTexture larger, RenderTexture smaller) => larger.Width >= 4 * smaller.Width;
 
     /// <summary>
     /// The water mirrors the finished picture, at its own size: taken from the bloomed view, or from the plain scene with its bloom
