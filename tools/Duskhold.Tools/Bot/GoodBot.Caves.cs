@@ -100,15 +100,18 @@ sealed partial class GoodBot
     /// </summary>
     static bool AwaitsTheRedMoon => IsInTheValley && !IsTheHiddenGrove && (IsRedMoonDay(Day) || IsRedMoonDay(Day + 1));
 
-    static bool IsOnTheMoor => BiomeHolder.Inst.BiomeIndex == BiomeHolder.AshmoorBiomeIndex;
+    /// <summary>The moor's last island, where five portals stand on the road to the cave.</summary>
+    static bool IsTheMoorsLastIsland => BiomeHolder.Inst.BiomeIndex == BiomeHolder.AshmoorBiomeIndex
+        && CampaignSaveData.current is { } campaign && Managers.Inst.game.currentLand == campaign.maxIslands - 1;
 
     /// <summary>
-    /// Where more portals bar the moor's road than the least escort brings down, the bomb waits for the escort's knights while a
-    /// rack offers their shields: their charges from the banner bring the nearest portals down before it sets out, and on the road
-    /// they stand between the Greed and the bomb. Without them it stood before each portal while the archers shot it down, and the
-    /// Greed of the nights there wore the escort away and broke the bomb, nearly every time.
+    /// On the moor's last island, while more portals bar the road than the least escort brings down, the bomb waits for the
+    /// escort's knights as long as a rack offers their shields: their charges from the banner bring the nearest portals down
+    /// before it sets out, and on the road they stand between the Greed and the bomb. Without them it stood before each portal
+    /// while the archers shot it down, and the Greed of the nights there wore the escort away and broke the bomb, nearly every
+    /// time. The islands before it, with fewer portals, were won without the wait, and keep their road as it was.
     /// </summary>
-    static bool AwaitsTheMoorsKnights => IsOnTheMoor && PortalsOnTheRoad > PortalsForTheLeastEscort
+    static bool AwaitsTheMoorsKnights => IsTheMoorsLastIsland && PortalsOnTheRoad > PortalsForTheLeastEscort
         && ChampionsAtHand < KnightsForAnAssault && OnOffer.OfType<PayableShield>().Any(rack => IsKnightsRack(rack) && IsForTheCharge(rack));
 
     static bool IsRedMoonDay(int day) => Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, day) == Duskhold.Day.DayType.bossDay;
