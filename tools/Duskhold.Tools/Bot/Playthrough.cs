@@ -69,8 +69,12 @@ sealed class Playthrough : IDisposable
         _bot.Tell = options.Verbose ? Tell : null;
         _watch = options.Measure ? new FrameWatch() : null;
         _stepHost = () => _host.Step();
+        // A run that goes on from the saves of another may share its log: the first run's lines are the ones that tell how it began.
         if (options.LogFile != null)
-            _log = new StreamWriter(options.LogFile) { AutoFlush = true };
+        {
+            _log = new StreamWriter(options.LogFile, append: true) { AutoFlush = true };
+            _log.WriteLine($"--- play, seed {options.Seed}, from {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC ---");
+        }
         if (options.ReloadDiffFolder != null)
             Directory.CreateDirectory(options.ReloadDiffFolder);
         if (options.ShotFolder != null)

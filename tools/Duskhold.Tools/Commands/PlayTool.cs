@@ -26,7 +26,7 @@ sealed class PlayTool : ITool
             Description = "A folder for a file a reload: each field of the island's components that came back from the save otherwise.",
         };
         var shots = new Option<string>("--shots") { Description = "A folder for a picture every few hours." };
-        var log = new Option<string>("--log") { Description = "A file for every line of the game's log." };
+        var log = new Option<string>("--log") { Description = "A file for every line of the game's log, after what it already holds." };
         var verbose = new Option<bool>("--verbose") { Description = "Tell of every errand." };
         var measure = new Option<bool>("--measure")
         {
