@@ -25,6 +25,26 @@ sealed partial class GoodBot
     /// <summary>Farther out than this, a canoe's builders walk half a day to reach it.</summary>
     const float FarCanoe = 80;
 
+    /// <summary>How far past the canoe the monarch rides to come at it again from its other side.</summary>
+    const float ComeBackFrom = 2;
+
+    Errand BuyTheCanoe(PayableComponent price) => new("pay", price, Worth: 300, price.Price + Reserve, PayForTheCanoe(price));
+
+    /// <summary>
+    /// A canoe dropped on the way may lie by another payable, a payphone say, which keeps the selection that it took as the monarch
+    /// rode in: then the canoe is come at again from its other side, where it is the nearer of the two.
+    /// </summary>
+    IEnumerator PayForTheCanoe(PayableComponent price)
+    {
+        yield return PayFor(price);
+        if (price == null || !price.CanPay(Monarch) || Monarch.selectedPayable.OrNull() is not { } other || other == price)
+            yield break;
+
+        float side = price.PlayerPayPoint >= other.PlayerPayPoint ? 1 : -1;
+        yield return RideTo(price.PlayerPayPoint + side * ComeBackFrom);
+        yield return PayFor(price);
+    }
+
     /// <summary>The camp's canoe, pulled up on the shore, rather than one brought out of a cave by a siege.</summary>
     static bool IsOnTheShore(Canoe canoe) => !Managers.Inst.caveHelper.IsPositionInCave(canoe.SpawnPosition.X);
 
@@ -71,10 +91,10 @@ sealed partial class GoodBot
             {
                 float now = Clock.currentTime;
                 if (now >= EarliestNightLead && now < Realm.dayStart && IsRoadClear(XOf(canoe)))
-                    yield return Buy(price, worth: 300, reserve: Reserve) with { IsUrgent = true };
+                    yield return BuyTheCanoe(price) with { IsUrgent = true };
             }
             else if (Realm.isSafe && Clock.currentTime < LatestCarryStart)
-                yield return Buy(price, worth: 300, reserve: Reserve);
+                yield return BuyTheCanoe(price);
         }
 
         if (!Monarch.hasCrown)
