@@ -148,11 +148,12 @@ sealed partial class GoodBot
 
     /// <summary>
     /// Gems take room in the purse that the bomb and its fees need, so on the island of the stand they go into the gem keeper's
-    /// chest by the pier, which keeps them for the whole campaign.
+    /// chest by the pier, which keeps them for the whole campaign. A land won at its statue needs no bomb, and its first mornings
+    /// are the vagrants'.
     /// </summary>
     IEnumerable<Errand> GemErrands()
     {
-        if (!IsFinalStand || Monarch.gems == 0 || !Realm.isSafe)
+        if (!IsFinalStand || Monarch.gems == 0 || !Realm.isSafe || IsWonAtTheStatue)
             yield break;
 
         foreach (PayableGemChest chest in OnOffer.OfType<PayableGemChest>())
