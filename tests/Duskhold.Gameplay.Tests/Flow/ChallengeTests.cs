@@ -33,6 +33,19 @@ public sealed class ChallengeTests
         silverTierConditionsMultiplayerP2: [{ stat: CutTrees, comparison: GreaterThanOrEqualTo, requirement: 2 }]
         """;
 
+    const int VoyageId = 74;
+
+    const string VoyageChallenge = """
+        asset: ChallengeData
+        id: 74
+        challengeState: Available
+        p1DefaultSteed: P1Default
+        levelConfigs: [Tests/FlatIsland, Tests/FlatIsland]
+        optionalBehaviours: EndlessLands
+        endConditions: [{ stat: LandsVisited, comparison: GreaterThanOrEqualTo, requirement: 3 }]
+        cursedTierConditions: [{ stat: TravelInLessThanTenDays, comparison: GreaterThanOrEqualTo, requirement: 1 }]
+        """;
+
     [Scenario]
     public void RanksAreEarnedInOrderUntilAnEndConditionIsMet()
     {
@@ -53,6 +66,29 @@ public sealed class ChallengeTests
     }
 
     /// <summary>The rank-up panel keeps the ranks that both monarchs have earned on a shared challenge.</summary>
+    /// <summary>The days that count are those spent before sailing, not the new island's first.</summary>
+    [Scenarios]
+    [InlineData(3, 1)]
+    [InlineData(12, 0)]
+    public void ACrossingIsQuickOnlyIfTheIslandLeftWasHeldForFewerThanTenDays(int days, int quick)
+    {
+        using TestIsland island = EnterChallenge(VoyageId, "Voyage", VoyageChallenge, playedInMultiplayer: false);
+        island.WithClockRunning();
+        for (int day = 1; day < days; day++)
+        {
+            island.Managers.director.AdvanceTime(Director.HoursPerDay);
+            island.Step(2);
+        }
+
+        Assert.Equal(days, island.Stat(Stat.Day));
+        island.Game.SailAway();
+        island.TapUntil(Key.S, () => island.State == Game.State.Loading);
+        island.Arrive();
+
+        Assert.Equal((1, 1), (island.Game.currentLand, island.Stat(Stat.Day)));
+        Assert.Equal(quick, island.Stat(Stat.TravelInLessThanTenDays));
+    }
+
     [Scenario]
     public void TheRankUpPanelKeepsBothMonarchsRanksOfASharedChallenge()
     {
@@ -112,7 +148,7 @@ public sealed class ChallengeTests
     }
 
     [Scenario]
-    public void TheSecretSequenceOnTheMenuUnlocksSurvivalAndAWrongTurnStartsItAgain()
+    public void TheSecretSequenceOnTheMenuUnlocksSurvivalOnDiskAtOnceAndAWrongTurnStartsItAgain()
     {
         using TestIsland island = TestIsland.Flat();
         var menu = new TestMenu(island);
@@ -126,6 +162,12 @@ public sealed class ChallengeTests
         menu.Press(Key.Escape);
         menu.Open();
         menu.Press(sequence);
+
+        // It is on disk at once, with no other save: a game closed now keeps it.
+        island.Run(seconds: 1);
+        GlobalSaveData.ClearLoaded();
+        GlobalSaveData.TryLoad.Start();
+        island.RunUntil(() => GlobalSaveData.TryLoad.completed);
         GlobalSaveData save = GlobalSaveData.loaded;
         Assert.True(save.isSurvivalModeUnlocked && save.HasSeenSurvivalPrompt && save.HasSeenSurvivalGameWinPrompt);
     }

@@ -105,6 +105,8 @@ public sealed class TheftTests
         using var island = TestIsland.Flat().WithCampLit().WithSubject("Peasant", 22);
         island.SpawnPortal(45);
         var squid = island.Spawn<Squid>("Greed/Squid", 24, y: 3);
+        var body = squid.GetComponentsInChildren<Collider>().Single(collider => collider.HasTag(Tags.PhysicalCollider));
+        int flyingLayer = body.Entity.Layer;
         island.RunUntil(() => squid.Victims.Count == 1, seconds: 40);
         var victim = squid.Victims[0];
 
@@ -115,10 +117,17 @@ public sealed class TheftTests
         Assert.Same(victim, Assert.Single(squid.Victims));
 
         squid.shouldRetreat = true;
+        island.Run(1);
+        Assert.NotEqual(flyingLayer, body.Entity.Layer);
         island.RunUntil(() => !squid.Entity.ActiveSelf, seconds: 60);
         Assert.Same(squid, island.Spawn<Squid>("Greed/Squid", 40, y: 3));
         island.Step();
         Assert.Empty(island.All<Character>());
         Assert.Empty(squid.Entity.GetComponentsInChildren<Character>());
+
+        // Its next life flies, and burns, as a new squid does.
+        var damageable = squid.GetComponent<Damageable>()!;
+        Assert.Equal(flyingLayer, body.Entity.Layer);
+        Assert.True(squid.GetComponent<Ignitable>() is not { Enabled: false } && damageable.IsDamagedBy(DamageSource.Fire) && !damageable.invulnerable);
     }
 }

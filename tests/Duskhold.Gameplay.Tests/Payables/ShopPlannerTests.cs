@@ -44,6 +44,26 @@ public sealed class ShopPlannerTests
         Assert.Empty(planner.PopulateShopQueueData());
     }
 
+    /// <summary>
+    /// A shop still being built has yet to learn its side from where it stands, and its tag still names the template's side: the
+    /// right-hand pike shop, so raised, follows a border that moves out all the same.
+    /// </summary>
+    [Scenario]
+    public void AShopStillBeingBuiltFollowsTheBorderOutOnItsOwnSide()
+    {
+        using TestIsland island = IslandWithAPikeShop();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        Entity raised = Assert.Single(island.All<PayableSidedShop>()).Entity;
+        Assert.True(raised.GetComponent<ConstructionBuildingComponent>()!.NeedsMoreWork);
+
+        island.BuiltWall(level: 3, x: 32);
+        island.RunUntil(() => planner.GetShopPosition(Pike) > 28);
+        Assert.DoesNotContain(island.Host.Entries, entry => entry.Message.Contains("INCORRECT SIDED SHOP", StringComparison.Ordinal));
+        island.Run(6);
+        Assert.True(Assert.Single(island.All<PayableSidedShop>()).HasTag(Tags.ShopPikeRight));
+        Assert.Empty(planner.PopulateShopQueueData());
+    }
+
     [Scenario]
     public void AShopOrderedAgainWhileItStandsOrWaitsIsPlacedOnce()
     {

@@ -103,16 +103,7 @@ public sealed class PictureTests
         Place(stage, Ember);
         using var screen = new OffscreenHost(1280, 720);
         Picture quartered = screen.Capture();
-        DominionRenderPipeline.QuartersBloom = false;
-        Picture halved;
-        try
-        {
-            halved = screen.Capture();
-        }
-        finally
-        {
-            DominionRenderPipeline.QuartersBloom = true;
-        }
+        Picture halved = CaptureWithout(screen, on => DominionRenderPipeline.QuartersBloom = on);
 
         float dark = At(halved, stage, 0, 4.5f).R;
         Assert.True(At(quartered, stage, 4, 2.9f).R > dark + 0.01f);
@@ -120,6 +111,33 @@ public sealed class PictureTests
         {
             (float halving, float quartering) = (At(halved, stage, 4, 1.5f + above).R - dark, At(quartered, stage, 4, 1.5f + above).R - dark);
             Assert.True(Math.Abs(halving - quartering) < 0.02f + 0.15f * halving, $"{above} above: {halving} and {quartering}");
+        }
+    }
+
+    /// <summary>
+    /// The bloom's last grow takes the water's copy on the way. Above the water the picture is the one that the copy of its own gives,
+    /// but for the bloom's rounding; and the water mirrors an ember with its bloom as brightly, and what only the water shows, a
+    /// square of light, over the copy rather than anywhere else.
+    /// </summary>
+    [Scenario]
+    public void TheWatersCopyTakenByTheBloomsLastGrowMirrorsAsTheCopyOfItsOwn()
+    {
+        using var stage = new BareStage(1280, 720);
+        using var screen = new OffscreenHost(1280, 720);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, Ember);
+        Place(stage, "layer: Reflection\nposition: [-4, 1.5, 0]\nMeshRenderer: { color: ffffff, material: Materials/Unlit }");
+        Picture grown = screen.Capture();
+        Picture copied = CaptureWithout(screen, on => DominionRenderPipeline.GrowsWithTheWatersCopy = on);
+
+        Assert.InRange(LargestChangeAboveTheWater(stage, grown, copied), 0, 3);
+        float dark = WaterAround(copied, stage, 0);
+        foreach (float x in (float[])[4, -4])
+        {
+            (float ownCopy, float takenOnTheWay) = (WaterAround(copied, stage, x), WaterAround(grown, stage, x));
+            Assert.True(ownCopy > dark + 0.2f, $"{x}: {ownCopy} over {dark}");
+            Assert.True(Math.Abs(ownCopy - takenOnTheWay) < 0.03f, $"{x}: {ownCopy} and {takenOnTheWay}");
         }
     }
 
@@ -363,6 +381,45 @@ public sealed class PictureTests
         int aboveTheWater = first.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
         int bytes = aboveTheWater * first.Width * Picture.BytesPerPixel;
         return first.Pixels.AsSpan(0, bytes).SequenceEqual(second.Pixels.AsSpan(0, bytes));
+    }
+
+    /// <summary>A picture taken with a way of drawing switched off, which is switched on again after.</summary>
+    static Picture CaptureWithout(OffscreenHost screen, Action<bool> way)
+    {
+        way(false);
+        try
+        {
+            return screen.Capture();
+        }
+        finally
+        {
+            way(true);
+        }
+    }
+
+    /// <summary>The most that a channel of a pixel above the water differs by, in steps of 1/255.</summary>
+    static int LargestChangeAboveTheWater(BareStage stage, Picture first, Picture second)
+    {
+        int aboveTheWater = first.Height - (int)stage.Camera.camera.WorldToScreen(new Vector3(0, 0.5f, 0)).Y;
+        int largest = 0;
+        for (int i = 0; i < aboveTheWater * first.Width * Picture.BytesPerPixel; i++)
+            largest = Math.Max(largest, Math.Abs(first.Pixels[i] - second.Pixels[i]));
+        return largest;
+    }
+
+    /// <summary>The red of the water where it mirrors what stands here above it, the mean of a patch, which the ripples only shift.</summary>
+    static float WaterAround(Picture picture, BareStage stage, float x)
+    {
+        const int Reach = 6;
+        Vector2 pixel = stage.Camera.camera.WorldToScreen(new Vector3(x, -0.7f, 0));
+        float sum = 0;
+        for (int dy = -Reach; dy <= Reach; dy++)
+        {
+            for (int dx = -Reach; dx <= Reach; dx++)
+                sum += picture[(int)pixel.X + dx, picture.Height - 1 - (int)pixel.Y + dy].R;
+        }
+
+        return sum / ((2 * Reach + 1) * (2 * Reach + 1));
     }
 
     static Color At(Picture picture, BareStage stage, float x, float y)

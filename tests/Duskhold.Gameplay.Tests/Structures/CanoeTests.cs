@@ -89,22 +89,29 @@ public sealed class CanoeTests
     }
 
     [Scenarios]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void ACarrierLostWhileTheCanoeIsBeingSetDownStillLetsItBeDelivered(int fall)
+    [InlineData(1, 0.5f)]
+    [InlineData(4, 0.5f)]
+    [InlineData(10, 2.3f)]
+    [InlineData(14, 2.45f)]
+    public void ACarrierLostWhileTheCanoeIsBeingSetDownStillLetsItBeDelivered(int fall, float secondsIntoTheSettingDown)
     {
         using var island = WithCanoe(out Canoe canoe, out Boathouse boathouse, builders: 2);
         island.Monarch.Pay(canoe.GetComponent<PayableComponent>()!);
         island.RunUntil(() => canoe.CurrentState == Canoe.State.DropOff, seconds: 120);
-        island.Run(0.5f);
+        island.Run(secondsIntoTheSettingDown);
 
-        Worker carrier = island.All<Worker>().First(worker => IsCarrying(canoe, worker));
-        // However hard and whichever way the push of its fall, it is set down where it was going.
+        Worker[] carriers = island.All<Worker>().Where(worker => IsCarrying(canoe, worker)).ToArray();
+        // Whatever the draw of the push that a fall would have, and however late in the setting down, it is set down where it was
+        // going; the other carrier giving the job up after the first was lost changes nothing either.
         Rng.Seed(fall);
-        carrier.GetComponent<Character>()!.Demote();
+        carriers[0].GetComponent<Character>()!.Demote();
         Assert.Equal(Canoe.State.DropOff, canoe.CurrentState);
+        island.Run(0.2f);
+        if (canoe.CurrentState == Canoe.State.DropOff)
+            canoe.GetComponentsInChildren<CanoeCarryPosition>()[1].CancelJob(carriers[1]);
         island.RunUntil(() => canoe.CurrentState == Canoe.State.Delivered, seconds: 10);
         Assert.True(boathouse.IsCanoeDelivered);
+        Assert.InRange(canoe.Transform.Position.X, BoathouseX - 0.2f, BoathouseX + 0.2f);
     }
 
     [Scenarios]

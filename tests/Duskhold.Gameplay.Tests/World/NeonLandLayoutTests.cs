@@ -59,6 +59,19 @@ public sealed class NeonLandLayoutTests
         }
     }
 
+    /// <summary>A follower stays on the land whose quest gave him, so what is paid for him must stand there too.</summary>
+    [Scenario]
+    public void TheBikeShopStandsOnTheLandOfTheQuestThatGivesItsFollower()
+    {
+        using var island = TestIsland.Generated(biome: "Neonage");
+        foreach ((LevelConfig config, int seed) in Lands(island, LevelBlockGroup.FollowerUpgrade))
+        {
+            FollowerUpgradeBuilding shop = island.The<FollowerUpgradeBuilding>();
+            string quest = $"FollowerBuilding{shop.FollowerUpgradeType}[Q]";
+            Assert.True(Scenes.FindWithTag(quest) != null, $"{config.Name}, seed {seed}: a shop for the {shop.FollowerUpgradeType}, no {quest}");
+        }
+    }
+
     [Scenario]
     public void TheMallsCrownStatueStandsBehindEveryPortalOnItsSideShortOfTheCliff()
     {

@@ -38,6 +38,7 @@ static class FrameTurns
         ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
         ["quarters"] = _ => on => DominionRenderPipeline.QuartersBloom = on,
+        ["water"] = _ => on => DominionRenderPipeline.GrowsWithTheWatersCopy = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
         ["lamps"] = _ => on =>
         {

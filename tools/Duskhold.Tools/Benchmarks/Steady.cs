@@ -63,8 +63,23 @@ static class Steady
 
     public static string LoadAverage() => string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
 
-    /// <summary>The processors that the process may run on, as the scheduler reports them.</summary>
-    public static string Processors => $"{Environment.ProcessorCount} processors";
+    /// <summary>
+    /// The processors that the process may run on, as the scheduler lists them where it says, and how many the runtime counts. On a
+    /// shared machine the same build runs far slower on cores that others are busy on, so a figure names the cores it was taken on.
+    /// </summary>
+    public static string Processors => AllowedProcessors() is { } allowed
+        ? $"processors {allowed} ({Environment.ProcessorCount} to the runtime)"
+        : $"{Environment.ProcessorCount} processors";
+
+    static string? AllowedProcessors()
+    {
+        const string Key = "Cpus_allowed_list:";
+        if (!OperatingSystem.IsLinux())
+            return null;
+
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(line => line.StartsWith(Key, StringComparison.Ordinal));
+        return line?[Key.Length..].Trim();
+    }
 }
 
 /// <summary>A ratio taken as the median of blocks measured in turns, with the spread of the blocks around it.</summary>

@@ -11,10 +11,12 @@ sealed partial class GoodBot
 
     /// <summary>
     /// It aims at a victory, iron is known, and this is the island to end the Greed of: the first whose Greed still stand, or in the
-    /// north any that is not won yet. The escort's archers bring down the portals on the way to the cave.
+    /// north any that is not won yet. The escort's archers bring down the portals on the way to the cave. A land won at its crown
+    /// statue is the last, with no ship on from it: the stand is made there whatever the realm knows, and its own quarry and mine
+    /// open the ages that the keep's knights need.
     /// </summary>
-    bool IsFinalStand => wins && IsIronKnown && IsTheIslandOfTheStand
-        && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed);
+    bool IsFinalStand => wins && ((IsIronKnown && IsTheIslandOfTheStand
+        && AllCaves.Any(cave => cave.bombablePortal != null && !cave.IsDestroyed)) || IsWonAtTheStatue);
 
     /// <summary>The island of the stand, in the valley of groves.</summary>
     bool IsValleyStand => IsFinalStand && IsInTheValley;

@@ -118,7 +118,7 @@ sealed partial class GoodBot
 
     static IEnumerable<Payable> BombSellers => OnOffer.Where(IsBombSeller);
 
-    static bool IsBombSeller(Payable payable) => payable is PayableBombPurchase or PayableForge { side: Side.Right };
+    static bool IsBombSeller(Payable payable) => payable is PayableBombPurchase or PayableForge { side: Side.Right } && !IsWonAtTheStatue;
 
     /// <summary>
     /// On the island of the stand, whatever else costs coins waits until the next level of the keep is paid, and once bombs are
@@ -136,7 +136,8 @@ sealed partial class GoodBot
         if (errand.Price > 0 && FareHome() is { } fare && errand.Target != fare.Pier)
             return fare.Coins;
         if (errand.Price == 0 || !IsFinalStand || CaveUnderAssault != null || isForTheBomb || isForTheKeep || isForTheWalls
-            || isForTheEscort || ((IsForTheKnights(errand) || IsCharge(errand)) && !WaitsForTheBomb(errand)) || IsForTheFarm(errand))
+            || isForTheEscort || ((IsForTheKnights(errand) || IsCharge(errand)) && !WaitsForTheBomb(errand)) || IsForTheFarm(errand)
+            || IsForTheMallsNights(errand))
             return 0;
 
         return BombSellers.Select(bomb => bomb.Price + BombFees).DefaultIfEmpty(NextKeep.OrNull()?.Price ?? 0).Min();

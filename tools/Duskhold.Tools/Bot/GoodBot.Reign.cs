@@ -80,7 +80,8 @@ sealed partial class GoodBot
             yield break;
 
         // An archer who takes up a shield from the rack becomes a knight, and a berserker who takes up the leader's leads the others.
-        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => IsKnightsRack(rack) || IsWantedLeadersRack(rack)))
+        // On the mall the knights are armed for their charge alone: the Greed's bands cut down those who stand the nights out.
+        foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => (IsKnightsRack(rack) && !IsTheMall) || IsWantedLeadersRack(rack)))
             yield return Buy(rack, worth: 8, reserve: Reserve);
 
         // A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk. The nearest site

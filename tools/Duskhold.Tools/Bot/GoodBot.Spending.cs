@@ -80,6 +80,8 @@ sealed partial class GoodBot
         bool isTaught = Managers.Inst.payables.exclusivePayableTag != null;
         if ((unequipped > 0 || isTaught) && OnOffer.FirstOrDefault(payable => payable is PayableShop && wanted.Any(payable.HasTag)).OrNull() is { } shop)
             yield return Buy(shop, worth: 20);
+        else if (unequipped > 0 && !isTaught && IsTheMall && BowsForIdleHands().OrNull() is { } spareBows)
+            yield return Buy(spareBows, worth: 20);
 
         // On the grove whatever else the hands wait for, those of its guard that are still short take up bows.
         if (unequipped > 0 && !isTaught && IsTheHiddenGrove && archers < GroveArchers && !wanted.Contains(Tags.ShopBow)
@@ -124,6 +126,7 @@ sealed partial class GoodBot
                 _ when !Realm.castleBuilt => payable.HasTag(Tags.Campfire) ? Buy(payable, worth: 3) : null,
                 _ when Realm.Workers.Count == 0 && Managers.Inst.payables.exclusivePayableTag == null => null,
                 Tags.WallFoundation or Tags.WallWreck => RaiseWall(payable),
+                Tags.Wall when IsTheMall => RaiseMallWall(payable),
                 Tags.Wall when IsOutermost(payable) && Realm.isSafe => Buy(payable, worth: 3 * Day, reserve: Day > 3 ? 0 : Reserve),
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),
 
@@ -173,7 +176,8 @@ sealed partial class GoodBot
         // take the coins of the keep and the bomb.
         bool isChargeSide = IsFinalStand && side == CaveSide && Realm.Archers.Count >= ArchersForAnAssault;
         bool isWanted = TakesTheHickIn(site) || (!Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted || isChargeSide));
-        bool mayWiden = isWanted && Realm.isSafe && walls.Length == 1 && walls[0].isIntact && (!IsValleyStand || side == CaveSide);
+        bool mayWiden = isWanted && Realm.isSafe && walls.Length == 1 && walls[0].isIntact && (!IsValleyStand || side == CaveSide)
+            && MayWidenFrom(walls[0], side);
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
         static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>().OrNull()?.UnderConstruction == true;

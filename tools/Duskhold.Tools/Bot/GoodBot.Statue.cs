@@ -9,7 +9,19 @@ sealed partial class GoodBot
     const float LatestCrownRide = 14;
 
     /// <summary>The land is won by the crown paid into its statue, not by a bomb in its cave.</summary>
-    static bool IsWonAtTheStatue => Scenes.FindAll<CrownStatue>().Length > 0;
+    static bool IsWonAtTheStatue
+    {
+        get
+        {
+            // Asked of nearly every errand: the scene is searched once a frame.
+            if (_statueLookFrame != Time.FrameCount)
+                (_statueLookFrame, _isWonAtTheStatue) = (Time.FrameCount, Scenes.Find<CrownStatue>() != null);
+            return _isWonAtTheStatue;
+        }
+    }
+
+    static int _statueLookFrame = -1;
+    static bool _isWonAtTheStatue;
 
     IEnumerable<Errand> StatueErrands()
     {

@@ -40,6 +40,9 @@ sealed record PlayOptions
     /// </summary>
     public int Land { get; init; }
 
+    /// <summary>An island at whose arrival the run stops, once the island and the campaign's record are saved there.</summary>
+    public int? StopAtLand { get; init; }
+
     /// <summary>A challenge to take from the menu and play to its end, in place of the campaign.</summary>
     public ChallengeData.ChallengeType? Challenge { get; init; }
 

@@ -11,6 +11,9 @@ enum PlayOutcome
     Sailed,
     Won,
 
+    /// <summary>The island that the run was to stop at was reached, and saved as it was arrived on.</summary>
+    Arrived,
+
     /// <summary>A challenge came to its end, and its rank was announced.</summary>
     Ended,
     Stuck,

@@ -21,6 +21,9 @@ sealed class Playthrough : IDisposable
 
     const int HoursBetweenShots = 3;
 
+    /// <summary>Frames in which a signal to save is sure to have been taken up.</summary>
+    const int SaveSignalFrames = 10;
+
     /// <summary>How much of the log is kept, to tell what led up to a game getting stuck.</summary>
     const int RecentEntries = 30;
 
@@ -49,6 +52,7 @@ sealed class Playthrough : IDisposable
     bool _isLeavingForLand;
     bool _hasLeftForLand;
     int _wonLand = -1;
+    bool _hasArrived;
     bool _hasWonCampaign;
 
     public Playthrough(PlayOptions options)
@@ -69,8 +73,12 @@ sealed class Playthrough : IDisposable
         _bot.Tell = options.Verbose ? Tell : null;
         _watch = options.Measure ? new FrameWatch() : null;
         _stepHost = () => _host.Step();
+        // A run that goes on from the saves of another may share its log: the first run's lines are the ones that tell how it began.
         if (options.LogFile != null)
-            _log = new StreamWriter(options.LogFile) { AutoFlush = true };
+        {
+            _log = new StreamWriter(options.LogFile, append: true) { AutoFlush = true };
+            _log.WriteLine($"--- play, seed {options.Seed}, from {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC ---");
+        }
         if (options.ReloadDiffFolder != null)
             Directory.CreateDirectory(options.ReloadDiffFolder);
         if (options.ShotFolder != null)
@@ -159,6 +167,7 @@ sealed class Playthrough : IDisposable
         // The last island's victory ends with its stats and the credits, and play goes on once they have rolled; a won campaign
         // ends a run of days too, which would otherwise play the campaign again from its start.
         not (Game.State.GreedDefeat or Game.State.GameWin) when _hasWonCampaign => PlayOutcome.Won,
+        _ when _hasArrived => PlayOutcome.Arrived,
         _ when _daysPlayed >= _options.Days => PlayOutcome.Alive,
         _ when IsStuck || Application.IsQuitRequested => PlayOutcome.Stuck,
         _ => null,
@@ -185,6 +194,12 @@ sealed class Playthrough : IDisposable
                 string file = Path.Combine(_options.ReloadDiffFolder!, $"reload{++_reloadsCompared:000}.txt");
                 IslandState.Compare(_stateBeforeReload, IslandState.Take(), file);
                 _stateBeforeReload = null;
+            }
+
+            if (Managers.Inst.game.currentLand == _options.StopAtLand && Game.CanSave)
+            {
+                SaveArrival();
+                return;
             }
 
             _bot.Step();
@@ -277,6 +292,23 @@ sealed class Playthrough : IDisposable
         if (hour % HoursBetweenShots == 0)
             Shoot($"land{Managers.Inst.game.currentLand}-day{day:00}-{hour:00}");
         OnHourBegan?.Invoke(day, hour);
+    }
+
+    /// <summary>Saves the island as it is arrived on, for later runs to go on from.</summary>
+    void SaveArrival()
+    {
+        Game game = Managers.Inst.game;
+        _bot.Interrupt();
+        game.TriggerSave();
+        // The island's routine takes up the signal on its next steps, and only then does the save begin.
+        int frames = 0;
+        _host.RunUntil(() => game.SaveGameWithFailurePrompt.started || ++frames > SaveSignalFrames);
+        _host.RunUntil(() => !game.SaveGameWithFailurePrompt.started, seconds: 60);
+        if (!game.WasLastSaveWritten)
+            Log.Error("The save on arriving was not written.");
+        CountErrors();
+        _bot.Tell?.Invoke($"arrived on island {game.currentLand + 1}, and saved");
+        _hasArrived = true;
     }
 
     void SaveAndReload()

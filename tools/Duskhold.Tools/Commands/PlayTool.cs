@@ -26,13 +26,17 @@ sealed class PlayTool : ITool
             Description = "A folder for a file a reload: each field of the island's components that came back from the save otherwise.",
         };
         var shots = new Option<string>("--shots") { Description = "A folder for a picture every few hours." };
-        var log = new Option<string>("--log") { Description = "A file for every line of the game's log." };
+        var log = new Option<string>("--log") { Description = "A file for every line of the game's log, after what it already holds." };
         var verbose = new Option<bool>("--verbose") { Description = "Tell of every errand." };
         var measure = new Option<bool>("--measure")
         {
             Description = "Time logic and physics, and weigh the process on the mornings of days 5, 20 and 60.",
         };
         var land = new Option<int>("--land") { Description = "The island to begin on, from 0, leaving the first for it at once." };
+        var stopAt = new Option<int?>("--stop-at-land")
+        {
+            Description = "Stop on arriving at this island, from 0, once its arrival is saved in the folder of saves.",
+        };
         var biome = BiomeChoice.Describe();
         var challenge = new Option<ChallengeData.ChallengeType?>("--challenge")
         {
@@ -40,7 +44,7 @@ sealed class PlayTool : ITool
         };
         var command = new Command("play", "Has a bot play the real program from start-up.")
         {
-            seed, days, style, difficulty, until, data, reload, reloadDiff, shots, log, verbose, land, measure, biome, challenge,
+            seed, days, style, difficulty, until, data, reload, reloadDiff, shots, log, verbose, land, stopAt, measure, biome, challenge,
         };
         command.SetAction(result => Run(playsToEnd: result.GetValue(days) == null, new PlayOptions
         {
@@ -61,6 +65,7 @@ sealed class PlayTool : ITool
             LogFile = result.GetValue(log),
             Verbose = result.GetValue(verbose),
             Land = result.GetValue(land),
+            StopAtLand = result.GetValue(stopAt),
             Biome = BiomeChoice.Read(result.GetValue(biome)),
             Measure = result.GetValue(measure),
             Challenge = result.GetValue(challenge),
@@ -74,7 +79,7 @@ sealed class PlayTool : ITool
         PlayReport report = playthrough.Run();
         Console.WriteLine(JsonSerializer.Serialize(report, ReportFormat));
 
-        bool missedGoal = options.Until != null && report.Outcome is not (PlayOutcome.Sailed or PlayOutcome.Won);
+        bool missedGoal = options.Until != null && report.Outcome is not (PlayOutcome.Sailed or PlayOutcome.Won or PlayOutcome.Arrived);
         missedGoal |= options.Challenge != null && playsToEnd && (report.Outcome != PlayOutcome.Ended || report.Rank == nameof(ChallengeRank.None));
         return report.Errors > 0 || report.Outcome == PlayOutcome.Stuck || missedGoal ? 1 : 0;
     }

@@ -57,6 +57,13 @@ public sealed class CommandList(string name)
         _commands.Add(
             new Command(Kind.Blit) { Source = source, Target = target, Material = material, Pass = pass, Region = region, Clip = clip });
 
+    /// <summary>
+    /// As <see cref="Blit(RenderTarget, RenderTarget, Material?, int, Rect?, Rect?)"/>, with what the pass leaves as its glow written
+    /// into a second target of the first's size at the same time.
+    /// </summary>
+    public void Blit(RenderTarget source, RenderTarget target, RenderTarget glowTarget, Material material, int pass) =>
+        _commands.Add(new Command(Kind.Blit) { Source = source, Target = target, GlowTarget = glowTarget, Material = material, Pass = pass });
+
     public void SetGlobalFloat(ShaderProperty property, float value) => SetGlobalVector(property, new Vector4(value, 0, 0, 0));
 
     public void SetGlobalColor(ShaderProperty property, Color value) => SetGlobalVector(property, value.ToVector4());
@@ -90,6 +97,7 @@ public sealed class CommandList(string name)
     {
         public RenderTarget Source { get; init; }
         public RenderTarget Target { get; init; }
+        public RenderTarget? GlowTarget { get; init; }
         public Material? Material { get; init; }
         public int Pass { get; init; }
         public Rect? Region { get; init; }

@@ -216,7 +216,7 @@ public sealed class RenderContext
                 ClearTarget(command.Stencil, command.Color, command.Glow);
                 break;
             case CommandList.Kind.Blit when Graphics.IsShowing:
-                SetTargets(command.Target.Resolve(), null);
+                SetTargets(command.Target.Resolve(), command.GlowTarget?.Resolve());
                 Rect region = command.Region ?? new Rect(0, 0, 1, 1);
                 // The batch draws in the target's share while it blits, so the clip is one too.
                 Batch.Clip = command.Clip;

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Duskhold;
 
 /// <summary>Listens, on the menu's top level, for the sequence of directions that unlocks the survival challenges.</summary>
@@ -84,6 +86,17 @@ public sealed class CheatCodeDetector : Component
         global.HasSeenSurvivalPrompt = true;
         global.HasSeenSurvivalGameWinPrompt = true;
         _unlockSound.Play(Transform.Position);
+        Managers.Inst.RunStaticRoutine(SaveTheUnlock());
         Destroy(this);
+    }
+
+    /// <summary>The unlock is written at once: a game quit from the menu, or closed, before its next save would forget it.</summary>
+    static IEnumerator SaveTheUnlock()
+    {
+        // A save under way may have taken the record before the unlock.
+        while (GlobalSaveData.TrySave.started || GlobalSaveData.TrySave.paused)
+            yield return null;
+
+        GlobalSaveData.TrySave.Start();
     }
 }

@@ -89,7 +89,8 @@ public sealed partial class Game : Manager, Persistent.IBehaviour
         Stats.SetStat(Stat.Land, currentLand);
         Stats.SetStat(Stat.Difficulty, (int)Campaign.difficultyLevel);
         Stats.SetStat(Stat.LandsVisited, Math.Max(Stats.GetStat(Stat.LandsVisited), currentLand + 1));
-        if (Stats.GetStat(Stat.LandsVisited) > 1 && Stats.GetStat(Stat.Day) < QuickTravelDays)
+        // The island's day count has begun again by now; the reign's still holds the days that the crossing took.
+        if (Stats.GetStat(Stat.LandsVisited) > 1 && Stats.GetStat(Stat.TotalDays) < QuickTravelDays)
             Stats.SetStat(Stat.TravelInLessThanTenDays, 1);
 
         playerStartX = Scenes.FindWithTag(StartTriggerTag).OrNull()?.Transform.Position.X;

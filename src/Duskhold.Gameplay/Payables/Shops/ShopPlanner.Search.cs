@@ -58,9 +58,10 @@ public partial class ShopPlanner
         if (shop == null)
             return null;
 
+        // A shop still being built has not yet learned its side, and its tag still names the template's.
         type = shop is PayableWorkshop
             ? PayableSidedShop.GetSidedShopType(PayableShop.UnsidedShopType.Workshop, side)
-            : shop.GetComponent<ShopTag>()!.type;
+            : shop.GetComponent<ShopTag>()!.TypeWhereItStands();
         if (PayableShop.GetSidedShopSide(type) != side)
         {
             Log.Warning($"INCORRECT SIDED SHOP: '{shop.Name}' ({type}) on {side}", shop);

@@ -14,6 +14,8 @@ public sealed partial class DominionRenderPipeline
     const int GrowPass = 2;
     const int QuarterPass = 3;
     const int GrowFourfoldPass = 4;
+    const int GrowWithWaterPass = 5;
+    const int GrowFourfoldWithWaterPass = 6;
     const int SmallestEmissionLevel = 4;
 
     // The passes of the bloom's blend: into a texture of the scene's size, and into a smaller one.
@@ -24,6 +26,8 @@ public sealed partial class DominionRenderPipeline
     const int LightCellPixels = 4;
 
     static readonly ShaderProperty TempWater = "TempWater";
+    static readonly ShaderProperty PickedBloom = "_PickedBloom";
+    static readonly ShaderProperty PlainScene = "_PlainScene";
     static readonly ShaderProperty LightTexture = "_LightTex";
     static readonly ShaderProperty LightView = "_LightView";
     static readonly ShaderProperty LightTexels = "_LightTexels";
@@ -38,6 +42,7 @@ public sealed partial class DominionRenderPipeline
     readonly List<RenderTexture> _emissionTextures = [];
     (int Width, int Height, int Iterations, int Halvings) _emissionChain;
     RenderTexture? _emissiveObjectsTexture;
+    RenderTexture? _grownBloom;
     RenderTexture? _emptyTexture;
     RenderTexture? _coarseLight;
     RenderTexture? _pixelLight;
@@ -55,6 +60,14 @@ public sealed partial class DominionRenderPipeline
     /// far, and each level left out lends its share to its neighbours; it is not the same to the bit.
     /// </summary>
     public static bool QuartersBloom { get; set; } = true;
+
+    /// <summary>
+    /// Whether the bloom's last grow writes the largest level whole into a texture of its own, from the level as it was picked, and
+    /// the water's copy of the bloomed scene beside it in the same pass, which then is not a pass of its own that must wait for the
+    /// grow. The water takes the bloom of the art pixel under each of its texels rather than the bloom read for the middle of the
+    /// scene's pixel there, a fraction of an art pixel off; it is not the same to the bit.
+    /// </summary>
+    public static bool GrowsWithTheWatersCopy { get; set; } = true;
 
     /// <summary>
     /// Whether the lights' cells are smoothed once for each art pixel, into a texture that the shaders read without filtering; if not,
@@ -133,9 +146,9 @@ public sealed partial class DominionRenderPipeline
 
         DrawLight(context, camera, settings.lightMaterial, settings.lightSmoothingMaterial);
         RenderTexture emissive = DrawScene(context, camera, culling, scene);
-        AddBloom(context, scene, emissive, game, reflection, bloomsInComposing);
+        bool waterCopied = AddBloom(context, scene, emissive, game, reflection, bloomsInComposing);
         Material? water = second ? settings.waterMaterialInstance2 : settings.waterMaterialInstance;
-        CopyToWater(context, culling, bloomsInComposing ? scene : null, game, reflection, water);
+        CopyToWater(context, culling, waterCopied ? null : new WaterSource(bloomsInComposing ? scene : null, game), reflection, water);
         playerCamera.OnReflectionDrawn();
 
         DrawUnreflected(context, camera, culling, effect == null ? game : scene);
@@ -258,22 +271,40 @@ public sealed partial class DominionRenderPipeline
         DrawSprites(context, culling, camera.CullingMask & ~Rendering.Inst.reflectionMask, unreflected);
     }
 
-    void AddBloom(RenderContext context, RenderTexture scene, RenderTexture emissive, ShaderProperty game, RenderTexture artSized, bool inComposing)
+    /// <summary>
+    /// Adds the bloom to the view, or leaves it to the composition; and, when the last grow takes it on the way, the water's copy of
+    /// the bloomed scene, which it says by returning true.
+    /// </summary>
+    bool AddBloom(RenderContext context, RenderTexture scene, RenderTexture emissive, ShaderProperty game, RenderTexture reflection, bool inComposing)
     {
         Rendering settings = Rendering.Inst;
         if (_emptyTexture == null)
             ClearTexture(context, _emptyTexture = CreateTex("EmptyTexture", 1, 1, TextureFilter.Point), Color.Clear);
 
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
-        var levels = CreateEmissionTextures(artSized.Width, artSized.Height, settings.renderEmissive ? settings.emissionIterations : -1);
+        Material bloom = settings.emissionMaterial;
+        var levels = CreateEmissionTextures(reflection.Width, reflection.Height, settings.renderEmissive ? settings.emissionIterations : -1);
         if (levels.Count > 0)
-            list.Blit(emissive, levels[0], settings.emissionMaterial, PickPass);
+            list.Blit(emissive, levels[0], bloom, PickPass);
         for (int level = 1; level < levels.Count; level++)
-            list.Blit(levels[level - 1], levels[level], settings.emissionMaterial, IsQuarter(levels[level - 1], levels[level]) ? QuarterPass : ShrinkPass);
-        for (int level = levels.Count - 2; level >= 0; level--)
-            list.Blit(levels[level + 1], levels[level], settings.emissionMaterial, IsQuarter(levels[level], levels[level + 1]) ? GrowFourfoldPass : GrowPass);
+            list.Blit(levels[level - 1], levels[level], bloom, IsQuarter(levels[level - 1], levels[level]) ? QuarterPass : ShrinkPass);
 
-        list.SetGlobalTexture(finalEmissionTextureName, levels.Count > 0 ? levels[0] : _emptyTexture);
+        // The largest level is the water's size, so its grow can write the water's copy too.
+        bool withWater = GrowsWithTheWatersCopy && levels.Count > 1;
+        for (int level = levels.Count - 2; level >= (withWater ? 1 : 0); level--)
+            list.Blit(levels[level + 1], levels[level], bloom, IsQuarter(levels[level], levels[level + 1]) ? GrowFourfoldPass : GrowPass);
+
+        RenderTexture? final = levels.Count > 0 ? levels[0] : _emptyTexture;
+        if (withWater)
+        {
+            final = Keep(ref _grownBloom, "EmissionTex_0_Grown", levels[0].Width, levels[0].Height, TextureFilter.Bilinear);
+            list.RequestTemporary(TempWater, reflection);
+            list.SetGlobalTexture(PickedBloom, levels[0]);
+            list.SetGlobalTexture(PlainScene, scene);
+            list.Blit(levels[1], final, TempWater, bloom, IsQuarter(levels[0], levels[1]) ? GrowFourfoldWithWaterPass : GrowWithWaterPass);
+        }
+
+        list.SetGlobalTexture(finalEmissionTextureName, final);
         if (game == playerOneGameTextureName)
             list.SetGlobalFloat(ComposesBloom, inComposing ? 1 : 0);
         if (inComposing)
@@ -289,22 +320,34 @@ public sealed partial class DominionRenderPipeline
         }
 
         context.Execute(list);
+        return withWater;
     }
 
     static bool IsQuarter(RenderTexture larger, RenderTexture smaller) => larger.Width >= 4 * smaller.Width;
 
+    /// <summary>Where the water's copy is taken from: the plain scene, with its bloom added as the composition will add it, or the bloomed view.</summary>
+    readonly record struct WaterSource(RenderTexture? PlainScene, ShaderProperty Game);
+
     /// <summary>
-    /// The water mirrors the finished picture, at its own size: taken from the bloomed view, or from the plain scene with its bloom
-    /// added where the composition will add it.
+    /// The water mirrors the finished picture, at its own size: taken from its source, unless the bloom has already taken it.
     /// </summary>
-    void CopyToWater(RenderContext context, CullingResults culling, RenderTexture? plainScene, ShaderProperty game, RenderTexture reflection, Material? water)
+    void CopyToWater(RenderContext context, CullingResults culling, WaterSource? source, RenderTexture reflection, Material? water)
     {
         CommandList list = Emptied(CopyToGameTextureCmdBuf);
-        list.RequestTemporary(TempWater, reflection);
-        if (plainScene != null)
-            list.Blit(plainScene, TempWater, Rendering.Inst.emissionBlendMaterial, SmallerTargetPass);
+        if (source is not { } taken)
+        {
+            // What the water mirrors of the world is drawn over the copy.
+            list.SetTarget(TempWater);
+        }
         else
-            list.Blit(game, TempWater);
+        {
+            list.RequestTemporary(TempWater, reflection);
+            if (taken.PlainScene.OrNull() is { } plainScene)
+                list.Blit(plainScene, TempWater, Rendering.Inst.emissionBlendMaterial, SmallerTargetPass);
+            else
+                list.Blit(taken.Game, TempWater);
+        }
+
         context.Execute(list);
         if (!Managers.InstExists || Rendering.Inst.renderReflections)
             DrawSprites(context, culling, Rendering.Inst.reflectionMask);

@@ -170,7 +170,7 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
 
         DisposeTextures();
-        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _emptyTexture, _coarseLight, _pixelLight, _preloaderTexture })
+        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _grownBloom, _emptyTexture, _coarseLight, _pixelLight, _preloaderTexture })
             DestroyResource(texture);
     }
 

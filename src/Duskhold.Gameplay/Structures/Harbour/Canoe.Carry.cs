@@ -80,6 +80,11 @@ public sealed partial class Canoe
             place.SetCarrier(null);
         }
 
+        // At the boathouse it is being set down already, and it finishes: thrown from there it would land off the spot where it
+        // is delivered, and could be neither delivered nor paid to be carried again.
+        if (_fsm.Current == State.DropOff)
+            return;
+
         if (_flashColor.A > 0)
         {
             foreach (SpriteRendererFX sprite in _spriteFXs)

@@ -1,0 +1,65 @@
+namespace Duskhold.Tools;
+
+// The mall's nights bring the Greed's knights from the first, and a wooden wall does not see a knight's band through the night:
+// it falls, and every morning's coins go on raising it again. There the wall on each side is built up to iron before the realm
+// widens, for a wreck rises again at the level that it fell at, and a wall that stands through the night costs nothing at dawn.
+// The walls, their towers and the turrets inside them are not kept waiting for the keep: its knights come to nothing in a realm
+// that falls every night. Nor is a bomb bought or saved for: the mall's cave is taken by a siege engine, and its Greed are ended
+// at the statue.
+sealed partial class GoodBot
+{
+    /// <summary>What a wall's next level is worth on the mall: more than a bow, less than the wall itself.</summary>
+    const float MallWallWorth = 24;
+
+    /// <summary>The last land of the neon age, whose Greed are ended at its crown statue.</summary>
+    bool IsTheMall => wins && IsWonAtTheStatue;
+
+    /// <summary>The iron wall, which only a hermit's horn raises any higher.</summary>
+    const int TopWallLevel = 5;
+
+    static bool IsAtItsTop(Wall wall) => wall.level >= TopWallLevel;
+
+    /// <summary>
+    /// On the mall the wall of a side is widened only once it is at its top level; but the cave's side once knights are at hand,
+    /// for only a border so far out has the banner of their charge.
+    /// </summary>
+    bool MayWidenFrom(Wall wall, Side side) =>
+        !IsTheMall || IsAtItsTop(wall) || (side == CaveSide && ChampionsAtHand >= KnightsForAnAssault);
+
+    /// <summary>
+    /// The outermost wall's next level, on the mall, on a safe day once both sides stand: a wall being raised is scaffolding and
+    /// no wall until its builders are done, and they see to one wall at a time, the fallen one first.
+    /// </summary>
+    Errand? RaiseMallWall(Payable wall) =>
+        IsOutermost(wall) && Realm.isSafe && !IsAWallRising() && (!IsForStone(wall) || IsStoneWorkable)
+            ? Buy(wall, worth: MallWallWorth)
+            : null;
+
+    /// <summary>
+    /// Stone takes twice the work of wood and more: it is raised only in the morning and by two builders at least, or they would
+    /// still be at its scaffolding when the Greed come. A wooden wall's second level is quickly done, and is raised whenever the
+    /// day is safe.
+    /// </summary>
+    static bool IsStoneWorkable => Clock.currentTime < LatestStoneRaise && Realm.Workers.Count >= StoneBuilders;
+
+    const float LatestStoneRaise = 15;
+    const int StoneBuilders = 2;
+
+    static bool IsForStone(Payable wall) => wall.GetComponent<Wall>().OrNull() is not { level: < 2 };
+
+    static bool IsAWallRising() =>
+        OnOffer.Any(payable => payable.Tag is Tags.WallWreck && MathF.Abs(XOf(payable) - Home) < WidestRealm)
+        || Scenes.FindAll<Wall>(includeInactive: true)
+            .Any(wall => wall.IsActiveAndEnabled && wall.GetComponent<WorkableBuilding>().OrNull()?.UnderConstruction == true);
+
+    /// <summary>On the mall, what holds the nights is bought with the coins that the keep would otherwise wait for.</summary>
+    bool IsForTheMallsNights(Errand errand) => IsTheMall && errand.Target is Payable payable
+        && (payable.Tag is Tags.Wall or Tags.Tower || payable.GetComponent<TurretTower>() != null);
+
+    /// <summary>
+    /// On the mall, peasants who wait for a tool that no shop offers, a pike while the pikes already bought lie untaken, take up
+    /// bows instead: a dozen idle hands stood about the camp for days while its walls fell.
+    /// </summary>
+    static Payable? BowsForIdleHands() =>
+        OnOffer.FirstOrDefault(payable => payable is PayableShop && payable.HasTag(Tags.ShopBow));
+}
