@@ -82,6 +82,23 @@ public sealed class GreedKnightTests
         island.RunUntil(() => tower.IsBroken, seconds: 90);
     }
 
+    /// <summary>A knight that chose a target its blow cannot reach would stand at it for ever, and hold a red moon's night.</summary>
+    [Scenarios]
+    [InlineData("Structures/Siege/SiegeBarrier")]
+    [InlineData("Structures/Siege/SiegeTurret")]
+    [InlineData("Structures/Catapult")]
+    public void AKnightsBlowsLandOnEverySiegeWorkItGoesFor(string template)
+    {
+        using var island = AfterDawn(TestIsland.Flat().WithCampLit());
+        var work = island.Spawn<Damageable>(template, 20);
+        island.Step(2);
+        int whole = work.hitPoints;
+        var knight = island.Spawn<GreedKnight>("Greed/GreedKnight", 28);
+        knight.GetComponent<Damageable>()!.invulnerable = true;
+
+        island.RunUntil(() => work.hitPoints < whole || work.isDead, seconds: 60);
+    }
+
     [Scenario]
     public void ABandOfArchersShootsAWallAheadOfItsKnight()
     {

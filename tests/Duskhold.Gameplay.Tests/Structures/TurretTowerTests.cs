@@ -137,6 +137,59 @@ public sealed class TurretTowerTests
     }
 
     [Scenario]
+    public void AStandingTowerLoadedFromASaveIsStillArmouredByAHick()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithCoins(40);
+        island.Spawn<Hick>("Followers/Hick", x: -3);
+        Raised(island);
+
+        island.SaveAndReload();
+        island.Run(3);
+
+        TurretTower back = island.The<TurretTower>();
+        var price = back.GetComponent<PayableComponent>()!;
+        Assert.Equal(Follower.FollowerType.Hick, back.GetComponent<FollowerBuildProject>()!.FollowerType);
+        Assert.False(back.IsLocked(island.Monarch.Player, out _));
+        Assert.True(back.CanPay(island.Monarch.Player));
+        island.Monarch.Pay(price);
+        island.RunUntil(() => back.Armor.IsActivated && !back.Armor.IsUnderConstruction, seconds: 60);
+    }
+
+    [Scenarios]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATowerDestroyedBeforeASaveIsStillAWreckAfterTheLoadAndIsRepairedUnlessTheChallengeForbidsIt(bool cantRebuild)
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 2, count: 2);
+        if (cantRebuild)
+        {
+            GlobalSaveData.loaded.currentChallenge = ChallengeHolder.Inst.challenges.Values
+                .Single(challenge => challenge.challengeType == ChallengeData.ChallengeType.SurvivalMall).id;
+            Assert.False(TurretTower.CanBeRebuilt);
+        }
+
+        TurretTower tower = Raised(island);
+        island.Hit(tower, tower.Damageable.hitPoints);
+        Assert.Equal(TurretTower.State.Destroyed, tower.CurrentState);
+
+        island.SaveAndReload();
+
+        TurretTower back = Assert.Single(island.All<TurretTower>());
+        Assert.True(back.IsBroken);
+        Assert.False(back.Turret.IsActivated);
+        if (cantRebuild)
+        {
+            island.Run(60);
+            Assert.True(back.IsBroken);
+            Assert.Equal(TurretControlPanel.State.PermanentlyBroken, back.ControlPanel.CurrentState);
+            return;
+        }
+
+        island.RunUntil(() => back.CurrentState == TurretTower.State.Idle, seconds: 90);
+        Assert.True(back.Turret.IsActivated);
+    }
+
+    [Scenario]
     public void SavedValuesThatMakeNoSenseAreRefusedAndTheTowerStandsAsItWas()
     {
         using var island = TestIsland.Flat().WithCampLit();

@@ -22,6 +22,32 @@ sealed partial class GoodBot
     /// <summary>A canoe out of a cave is paid no later in the day, for its carriers are slow and may not flee.</summary>
     const float LatestCarryStart = 10;
 
+    /// <summary>Farther out than this, a canoe's builders walk half a day to reach it.</summary>
+    const float FarCanoe = 80;
+
+    /// <summary>How far past the canoe the monarch rides to come at it again from its other side.</summary>
+    const float ComeBackFrom = 2;
+
+    Errand BuyTheCanoe(PayableComponent price) => new("pay", price, Worth: 300, price.Price + Reserve, PayForTheCanoe(price));
+
+    /// <summary>
+    /// A canoe dropped on the way may lie by another payable, a payphone say, which keeps the selection that it took as the monarch
+    /// rode in: then the canoe is come at again from its other side, where it is the nearer of the two.
+    /// </summary>
+    IEnumerator PayForTheCanoe(PayableComponent price)
+    {
+        yield return PayFor(price);
+        if (price == null || !price.CanPay(Monarch) || Monarch.selectedPayable.OrNull() is not { } other || other == price)
+            yield break;
+
+        float side = price.PlayerPayPoint >= other.PlayerPayPoint ? 1 : -1;
+        yield return RideTo(price.PlayerPayPoint + side * ComeBackFrom);
+        yield return PayFor(price);
+    }
+
+    /// <summary>The camp's canoe, pulled up on the shore, rather than one brought out of a cave by a siege.</summary>
+    static bool IsOnTheShore(Canoe canoe) => !Managers.Inst.caveHelper.IsPositionInCave(canoe.SpawnPosition.X);
+
     bool _isTakingTheCanoe;
 
     static CliffPortalStateNeonage? NeonCave => Caves.PortalState;
@@ -51,12 +77,24 @@ sealed partial class GoodBot
                 yield return Buy(fee, worth: 600) with { IsUrgent = true };
         }
 
-        // A canoe out of any cave is the realm's builders' to carry, set off early in a safe day.
+        // A canoe out of any cave is the realm's builders' to carry, set off early in a safe day. One that lies far out on the
+        // shore is paid in the small hours, behind the night's wave: its builders set out at first light and lift it before the
+        // next wave, which leaves its portal about noon, comes down their road. Sent once the monarch had ridden there by day,
+        // they met that wave on the way.
         foreach (Canoe canoe in Scenes.FindAll<Canoe>())
         {
             var price = canoe.GetComponent<PayableComponent>()!;
-            if (!canoe.IsInCave && Realm.isSafe && Clock.currentTime < LatestCarryStart && price.CanPay(Monarch))
-                yield return Buy(price, worth: 300, reserve: Reserve);
+            if (canoe.IsInCave || !price.CanPay(Monarch))
+                continue;
+
+            if (MathF.Abs(XOf(canoe) - Home) > FarCanoe && IsOnTheShore(canoe))
+            {
+                float now = Clock.currentTime;
+                if (now >= EarliestNightLead && now < Realm.dayStart && IsRoadClear(XOf(canoe)))
+                    yield return BuyTheCanoe(price) with { IsUrgent = true };
+            }
+            else if (Realm.isSafe && Clock.currentTime < LatestCarryStart)
+                yield return BuyTheCanoe(price);
         }
 
         if (!Monarch.hasCrown)
@@ -149,9 +187,12 @@ sealed partial class GoodBot
     /// by day meets it on the road with its whole band of knights. Once that wave is beaten the road behind it is clear until the
     /// next noon: a barrier that sets out then, with the escort it kept from the evening, is at the portals by morning.
     /// </summary>
-    static bool IsRoadClear(CliffPortalStateNeonage cave)
+    static bool IsRoadClear(CliffPortalStateNeonage cave) => IsRoadClear(XOf(cave));
+
+    /// <summary>No Greed on the attack beyond the walls, or nearly at them, on the way out to <paramref name="x"/>.</summary>
+    static bool IsRoadClear(float x)
     {
-        int toward = Math.Sign(XOf(cave) - Home);
+        int toward = Math.Sign(x - Home);
         float wall = Realm.GetBorderSide(toward < 0 ? Side.Left : Side.Right, useIntactWall: false);
         return !Managers.Inst.enemies.AllEnemies.Any(enemy => Enemy.IsActiveThreat(enemy) && (XOf(enemy) - wall) * toward > -CampMuster);
     }

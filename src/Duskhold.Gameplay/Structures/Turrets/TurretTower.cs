@@ -118,11 +118,11 @@ public sealed class TurretTower : Component, Persistent.IBehaviour, IPayableComp
             _repairable.ApplyData(saved.RepairableData);
 
         _repairable.Enabled = state != State.Placed || saved.RepairableData?.State == Repairable.State.Repair;
+
+        // Set for a standing tower too: it was created as unbuilt, and its armour is a Hick's work, not a Nerd's.
+        SetFollowerType();
         if (state != State.Idle)
-        {
             _turret.Deactivate();
-            SetFollowerType();
-        }
 
         if (state == State.Destroyed)
             MarkBroken();
@@ -174,7 +174,8 @@ public sealed class TurretTower : Component, Persistent.IBehaviour, IPayableComp
         if (_fsm.Current == State.Destroyed)
         {
             _damagedParticles.Play();
-            StartRepair();
+            if (CanBeRebuilt)
+                StartRepair();
         }
     }
 
