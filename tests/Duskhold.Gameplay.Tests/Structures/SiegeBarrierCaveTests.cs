@@ -71,6 +71,19 @@ public sealed class SiegeBarrierCaveTests
             island.RunUntil(() => cave.IsAttackerInsideCave, seconds: 30);
             Assert.Null(barrier.CliffPortalTarget);
             Assert.True(island.Managers.caveHelper.InCave);
+
+            // The Jock is taken in on the push bar: left at the mouth, he would drag the barrier back out, and its train with it.
+            island.Run(3);
+            var jock = Scenes.Find<Jock>()!;
+            Assert.Equal(SiegeBarrier.State.Active, barrier.CurrentState);
+            Assert.True(island.Managers.caveHelper.IsPositionInCave(barrier.Transform.Position.X), $"the barrier at {barrier.Transform.Position.X}");
+            Assert.True(island.Managers.caveHelper.IsPositionInCave(jock.Transform.Position.X), $"the Jock at {jock.Transform.Position.X}");
+            Assert.True(jock.IsInPosition);
+
+            // Given up without the canoe, the assault brings everyone out, the Jock too, ready for the next barrier.
+            island.Monarch.RideTo(CaveX - 3);
+            island.RunUntil(() => cave.IsIdle && !island.Managers.caveHelper.InCave, seconds: 20);
+            Assert.False(island.Managers.caveHelper.IsPositionInCave(jock.Transform.Position.X), $"the Jock at {jock.Transform.Position.X}");
         }
     }
 

@@ -327,11 +327,18 @@ sealed partial class GoodBot
         if (Caves.InCave && canoe != null && !canoe.IsBeingCarried)
         {
             var price = canoe.GetComponent<PayableComponent>()!;
-            yield return RideTo(() => canoe != null ? price.PlayerPayPoint : null);
-            yield return StandUntil(() => canoe == null || price.CanPay(Monarch), LiftSeconds);
-            if (canoe != null && price.CanPay(Monarch))
+            yield return BehindTheShieldToTheCanoe(barrier, canoe, (int)Util.SideApproximately(XOf(cave)));
+            Tell?.Invoke(DescribeCanoeFee(canoe, price, barrier));
+            // A pay that misses (the Greed about the canoe, a ride cut short) is tried again a few times before the canoe is given up.
+            for (int tries = 0; tries < PayTries && Caves.InCave && canoe != null && price.CanPay(Monarch) && Monarch.coins >= price.Price; tries++)
+            {
                 yield return PayFor(price);
-            yield return StandUntil(() => canoe == null || canoe.IsBeingCarried, LiftSeconds);
+                if (canoe != null && price.CanPay(Monarch))
+                    Tell?.Invoke($"the canoe not paid: {DescribeCanoeFee(canoe, price, barrier)}, {Monarch.selectedPayable.OrNull()?.Name ?? "nothing"} on offer");
+            }
+
+            if (canoe != null && canoe.CurrentState == Canoe.State.WaitingForCarriers)
+                yield return StandUntil(() => canoe == null || canoe.IsBeingCarried || !canoe.JobAvailable, LiftSeconds);
         }
 
         // Out through the mouth: behind a carried canoe this ends the cave for good; without one, the assault is given up.
@@ -343,5 +350,81 @@ sealed partial class GoodBot
         }
 
         _isTakingTheCanoe = false;
+    }
+
+    static string DescribeCanoeFee(Canoe canoe, PayableComponent price, SiegeBarrier? barrier)
+    {
+        canoe.IsLocked(Monarch, out LockIndicator.LockReason reason);
+        int greed = Managers.Inst.enemies.AllEnemies.Count(enemy => Enemy.IsActiveThreat(enemy) && MathF.Abs(XOf(enemy) - X) < FightReach);
+        return $"the canoe at {XOf(canoe):0.0} ({canoe.CurrentState}, in the cave {canoe.IsInCave}, lock {reason}, payable "
+            + $"{price.CanPay(Monarch)}, selected {Monarch.selectedPayable == price}), its pay point {price.PlayerPayPoint:0.0}, the monarch "
+            + $"at {X:0.0} with {Monarch.coins} coins, the barrier {(barrier != null ? $"at {XOf(barrier):0.0} ({barrier.CurrentState}) with "
+            + $"{barrier.GetFormationUnitCount<Worker>()} builders" : "gone")}, {greed} Greed near";
+    }
+
+    /// <summary>How the barrier fares inside, and what of the cave's nests still stands.</summary>
+    static string DescribeTheWayIn(SiegeBarrier barrier)
+    {
+        float at = XOf(barrier);
+        int greed = Managers.Inst.enemies.AllEnemies.Count(enemy => Enemy.IsActiveThreat(enemy) && MathF.Abs(XOf(enemy) - at) < FightReach);
+        IEnumerable<string> nests = Scenes.FindAll<CaveEnemySpawner>().Where(spawner => Caves.IsPositionInCave(XOf(spawner)))
+            .Select(spawner => $"{XOf(spawner):0} ({spawner.GetComponent<Damageable>()!.hitPoints})");
+        return $"in the cave, the barrier at {at:0.0} ({barrier.CurrentState}, {barrier.GetComponent<Damageable>()!.hitPoints} hit points) with "
+            + $"{barrier.GetFormationUnitCount<Archer>()} archers and {barrier.GetFormationUnitCount<Worker>()} builders, the monarch at {X:0.0} "
+            + $"with {Monarch.coins} coins, {greed} Greed near, nests {string.Join(", ", nests)}";
+    }
+
+    /// <summary>How long the barrier's archers may take to clear the cave's nests before the assault is given up.</summary>
+    const float ClearingSeconds = 180;
+
+    const float TellEverySeconds = 3;
+
+    const int PayTries = 3;
+
+    /// <summary>A nest spits out its Greed at whoever comes this near.</summary>
+    const float NestReach = 5;
+
+    /// <summary>
+    /// Between the cave's mouth and its canoe the nests stand on the floor, and the barrier halts before each while its archers
+    /// bring it down. The monarch keeps at the barrier the while: a step ahead of it, so that it rolls on, but never within a
+    /// standing nest's reach, and behind its shield while the nest's Greed are out; ridden ahead to the canoe, he stood among them
+    /// alone, and the barrier and its builders, who must carry the canoe, were left with the Greed. Once the way to the canoe is
+    /// clear it is his to pay.
+    /// </summary>
+    IEnumerator BehindTheShieldToTheCanoe(SiegeBarrier? barrier, Canoe? canoe, int inward)
+    {
+        float told = Time.Now;
+        for (float end = Time.Now + ClearingSeconds; Time.Now < end && Caves.InCave && barrier != null && canoe != null
+            && barrier.CurrentState != SiegeBarrier.State.Destroyed;)
+        {
+            var price = canoe.GetComponent<PayableComponent>()!;
+            float at = XOf(barrier);
+            CaveEnemySpawner? nest = Scenes.FindAll<CaveEnemySpawner>()
+                .Where(spawner => spawner.GetComponent<Damageable>().OrNull() is { isDead: false }
+                    && (XOf(spawner) - at) * inward > -1 && (XOf(spawner) - XOf(canoe)) * inward < 0)
+                .MinBy(spawner => (XOf(spawner) - at) * inward);
+            if (nest == null && price.CanPay(Monarch))
+                break;
+
+            if (Time.Now >= told)
+            {
+                told = Time.Now + TellEverySeconds;
+                Tell?.Invoke(DescribeTheWayIn(barrier));
+            }
+
+            float place = at + inward * BehindTheBarrier;
+            if (nest != null)
+                place = inward * MathF.Min(place * inward, (XOf(nest) - inward * (NestReach + 1)) * inward);
+            if (IsFightNear(at))
+                place = at - inward * BehindTheBarrier;
+
+            float ahead = place - X;
+            Input.Keyboard.Set(Key.D, ahead > Dither);
+            Input.Keyboard.Set(Key.A, ahead < -Dither);
+            Input.Keyboard.Set(Key.LeftShift, false);
+            yield return null;
+        }
+
+        ReleaseRide();
     }
 }

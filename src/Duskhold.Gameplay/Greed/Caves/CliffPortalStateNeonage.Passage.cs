@@ -145,6 +145,17 @@ public sealed partial class CliffPortalStateNeonage
             }
         }
 
+        // Followers stand on no layer of their own, so the scan passes them by; the Jock, taken in on the barrier's push bar,
+        // would be left behind the closed gate, and every barrier after this one would wait for its pusher for ever.
+        foreach (Player player in Realm.ActivePlayers)
+        {
+            foreach (Follower follower in player.Followers.GetAllFollowers())
+            {
+                if (follower.CanBeWarped && Managers.Inst.caveHelper.IsPositionInCave(follower.Transform.Position.X))
+                    follower.WarpToPosition(_bombablePortal.RandomizedTeleportOutPosition);
+            }
+        }
+
         Managers.Inst.dropManager.DestroyDroppablesInCave();
     }
 

@@ -54,7 +54,12 @@ public sealed partial class SiegeBarrier
 
     public void MoveTo(float xPosition, float offset, bool leftToRight)
     {
+        float before = X;
         Transform.MoveTo(xPosition, offset, leftToRight);
+
+        // The pusher is welded to the push bar: left standing where it was, it would drag the barrier straight back to itself.
+        if (_pusherJoint.ConnectedBody.OrNull() is { } pusher)
+            pusher.Position += new Vector2(X - before, 0);
         _formation.TeleportAllToFormationPosition();
     }
 
