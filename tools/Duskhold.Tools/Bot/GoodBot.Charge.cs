@@ -102,9 +102,8 @@ sealed partial class GoodBot
 
     /// <summary>
     /// Where the land is won at the statue, the banner of the charge flies only from a wall farther out than its least distance from
-    /// the camp: on the mall the cave side's second wall. Its site is bought once the first wall is of stone and the archers are
-    /// there for knights; and its wreck, which the Greed leave most nights, is raised first thing in the morning, for a charge that
-    /// sets out later does not reach its portal by daylight.
+    /// the camp: on the mall the cave side's second wall, which the Greed wreck most nights. Its wreck is raised first thing in the
+    /// morning, for a charge that sets out later does not reach its portal by daylight.
     /// </summary>
     IEnumerable<Errand> BannerErrands()
     {
@@ -112,12 +111,9 @@ sealed partial class GoodBot
             || Realm.Archers.Count <= ArchersBeforeKnights)
             yield break;
 
-        float least = Realm.borderTemplate.minCampfireDistance;
-        Payable? site = OnOffer.Where(payable => payable.Tag is Tags.WallFoundation or Tags.WallWreck
-                && Realm.GetBuildingSide(XOf(payable)) == side && MathF.Abs(XOf(payable) - Home) is var reach && reach > least && reach < WidestRealm)
-            .MinBy(payable => MathF.Abs(XOf(payable) - Home));
-        if (site != null && (site.Tag == Tags.WallWreck || IsStoneWalledShort(side, least)))
-            yield return Buy(site, worth: 40);
+        foreach (Payable wreck in OnOffer.Where(payable => payable.Tag == Tags.WallWreck && IsBannerWallAt(XOf(payable))
+                     && Realm.GetBuildingSide(XOf(payable)) == side && MathF.Abs(XOf(payable) - Home) < WidestRealm))
+            yield return Buy(wreck, worth: 40);
     }
 
     /// <summary>
@@ -136,10 +132,6 @@ sealed partial class GoodBot
         Entity? outer = Realm.outerWall[side].OrNull();
         return outer != null && IsBannerWallAt(outer.Transform.Position.X) && Realm.GetWall(side, -2).OrNull()?.Entity == wall.Entity;
     }
-
-    /// <summary>A stone wall or better stands on the side short of where the banner may fly.</summary>
-    static bool IsStoneWalledShort(Side side, float least) => Scenes.FindAll<Wall>().Any(wall => wall.isIntact && wall.level >= 3
-        && Realm.GetBuildingSide(XOf(wall)) == side && MathF.Abs(XOf(wall) - Home) <= least);
 
     IEnumerable<Errand> Charges()
     {
