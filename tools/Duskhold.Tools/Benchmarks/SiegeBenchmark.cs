@@ -123,28 +123,31 @@ sealed class SiegeBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Plays a siege untimed until the runtime compiles nothing more, and then builds one of four crowds. A world begins a little
-    /// otherwise once a world of four crowds has been built in the process, so every timed block comes after one.
+    /// Plays a siege of one crowd and then one of four untimed, each until the runtime compiles nothing more: it compiles what
+    /// turns out hot twice, once to learn where its calls go and once more by what it learnt, and a crowd of four runs paths that
+    /// one crowd seldom takes. A world begins a little otherwise once a world of four crowds has been built in the process, so
+    /// every timed block comes after one.
     /// </summary>
     static string WarmUp()
     {
-        string warming;
-        using (var game = Stage(crowds: 1))
+        string one = Play(crowds: 1, leastCalls: 600);
+        string four = Play(crowds: 4, leastCalls: 300);
+        return $"one crowd: {one}; four crowds: {four}";
+
+        static string Play(int crowds, int leastCalls)
         {
+            using var game = Stage(crowds);
             var library = new LibraryTwin();
             int greed = Managers.Inst.enemies.AllEnemies.Count;
-            warming = Steady.Reach(() =>
+            return Steady.Reach(() =>
             {
                 HoldGreed(greed);
                 library.Level();
                 game.Host.Step();
                 for (int step = 0; step < Time.PhysicsSteps; step++)
                     library.Step(Time.FixedDeltaTime);
-            }, leastCalls: 600);
+            }, leastCalls);
         }
-
-        using (Stage(crowds: 4))
-            return warming;
     }
 
     static StagedGame Stage(int crowds)
