@@ -173,6 +173,26 @@ public sealed class PictureTests
     }
 
     /// <summary>
+    /// Where no interface is laid over it, the composition leaves holding the bloomed view to 8 bits to the screen, and the picture is
+    /// the same to the bit as when it holds it so itself: by night, round an ember's glow.
+    /// </summary>
+    [Scenario]
+    public void TheComposedViewIsHeldToEightBitsByTheScreenAsByTheComposition()
+    {
+        const string RoundsItself = "COMPOSE_ROUNDS";
+        using var stage = new BareStage(1280, 720);
+        using var screen = new OffscreenHost(1280, 720);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, Ember);
+        Picture byTheScreen = screen.Capture();
+        Shader.EnableKeyword(RoundsItself);
+        Picture byTheComposition = screen.Capture();
+
+        Assert.Equal(0, LargestChangeAboveTheWater(stage, byTheScreen, byTheComposition));
+    }
+
+    /// <summary>
     /// The composition reads the interface only where this frame's interface drew, and a frame whose interface has nothing to show
     /// neither clears nor reads it: what it showed the frame before stays in its texture. The picture is still the one that reading
     /// the whole interface gives, to the last bit, above the water, whose ripples move on between the two; and it is not when the
