@@ -140,7 +140,9 @@ public sealed partial class EnemyManager
         if (!Clock.IsTimePaused || !(isRedMoon || isDarkness))
             return;
 
-        Clock.ResumeTime();
+        // A monarch in a cave has the hours stand still there; the way out starts the clock again.
+        if (!Managers.Inst.caveHelper.InCave)
+            Clock.ResumeTime();
         if (isDarkness)
             ClearDarkness();
     }

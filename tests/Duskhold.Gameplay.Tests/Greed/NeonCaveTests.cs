@@ -84,6 +84,38 @@ public sealed class NeonCaveTests
         island.RunUntil(() => !music.isPlaying, seconds: 2);
     }
 
+    /// <summary>Going in sends the Greed home, which ends the red moon's danger; the night it held stays still while the monarch is
+    /// inside, as every hour in a cave does, and goes on once the monarch is out.</summary>
+    [Scenario]
+    public void TheRedMoonLetsGoOfTheNightOnlyOnceTheMonarchIsOutOfTheCave()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Director clock = island.Managers.director;
+        var cave = island.Spawn<CliffPortalStateNeonage>("Caves/Neonage/CliffPortal", 60, y: 0);
+        island.LetNightFall();
+        island.Managers.enemies.StartFrameRoutine(island.Managers.enemies.StartRedMoon());
+        var troll = island.SpawnTroll(-40, wave: WaveType.BossWave);
+        troll.GetComponent<Damageable>()!.invulnerable = true;
+        clock.AdvanceTimeTo(clock.pauseRedMoonAt + 0.1f, canSkipDays: true);
+        island.WithClockRunning().RunUntil(() => clock.IsTimePaused);
+
+        var attacker = new StandInAttacker();
+        cave.SetupAttacker(attacker);
+        attacker.StartForWaitPosition();
+        attacker.Wait();
+        attacker.StartForEntrance();
+        Assert.True(troll.shouldRetreat);
+        cave.HandleCaveEntranceTrigger();
+        island.RunUntil(() => cave.IsAttackerInsideCave, seconds: 3);
+        island.RunUntil(() => !island.Managers.enemies.isDangerous, seconds: 5);
+        island.Run(10);
+        Assert.True(clock.IsTimePaused, "the clock runs inside the cave");
+
+        cave.HandleCaveEntranceTrigger();
+        island.RunUntil(() => cave.IsIdle, seconds: 3);
+        Assert.False(clock.IsTimePaused);
+    }
+
     [Scenario]
     public void ALossDuringTheCaveSequenceIsDeliveredWhetherOrNotTheAttackerIsInside()
     {

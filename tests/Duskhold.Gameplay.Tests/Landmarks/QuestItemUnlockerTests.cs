@@ -46,6 +46,34 @@ public sealed class QuestItemUnlockerTests
         Assert.Equal(1, island.Stat(Stat.TrophyPickedUp));
     }
 
+    /// <summary>The thrown trophy goes out with the builders' pick-up policy, but it is not theirs to carry until a monarch has paid for
+    /// it: one that it lands against leaves it lying, instead of taking it up and setting it down again frame after frame.</summary>
+    [Scenario]
+    public void AThrownTrophyThatLandsAgainstABuilderLiesThereUntilItIsPaidFor()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
+        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: -8);
+        var unlocker = island.Spawn<TrophyUnlocker>("Landmarks/Neonage/TrophyCase", x: 14);
+        island.Step(2);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+        island.Monarch.Pay(unlocker.Payable);
+        island.RunUntil(() => unlocker.QuestItem != null, seconds: 2);
+        var trophy = Assert.IsType<QuestItem>(unlocker.QuestItem);
+        Assert.Equal(Droppable.PickUpPolicy.AnyWorker, trophy.CurrentPickUpPolicy);
+        island.RunUntil(() => unlocker.CurrentState == CurrencyQuestItemUnlocker.State.Unlocked, seconds: ShowerSeconds);
+        Array.ForEach(island.All<Troll>(), troll => troll.GetComponent<Damageable>()!.KillNow());
+
+        var carrier = island.The<ItemCarrier>();
+        trophy.Transform.Position = trophy.Transform.Position with { X = carrier.Transform.Position.X };
+        island.Run(3);
+        Assert.False(carrier.IsCarryingItem);
+        Assert.Equal(QuestItem.State.Idle, trophy.CurrentState);
+
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
+    }
+
     [Scenario]
     public void ACaseSavedWhileItsTrophyIsInTheAirThrowsItAgain()
     {

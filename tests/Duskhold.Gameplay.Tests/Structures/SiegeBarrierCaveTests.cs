@@ -80,6 +80,15 @@ public sealed class SiegeBarrierCaveTests
             Assert.True(island.Managers.caveHelper.IsPositionInCave(jock.Transform.Position.X), $"the Jock at {jock.Transform.Position.X}");
             Assert.True(jock.IsInPosition);
 
+            // Rolling on inside with nothing about, it looks round for its target again and finds the cave it is in: already the
+            // cave's attacker, it is not set up or sent to the wait position a second time.
+            island.Run(3);
+            Assert.Same(cave, barrier.CliffPortalTarget);
+            Assert.Same(barrier, cave.Attacker);
+            Assert.DoesNotContain(island.Host.Entries, entry => entry.Message.Contains("already set cave attacker", StringComparison.Ordinal));
+            Assert.DoesNotContain(island.Host.Entries, entry => entry.Message.Contains("invalid transition", StringComparison.Ordinal));
+            Assert.True(cave.IsAttackerInsideCave);
+
             // Given up without the canoe, the assault brings everyone out, the Jock too, ready for the next barrier.
             island.Monarch.RideTo(CaveX - 3);
             island.RunUntil(() => cave.IsIdle && !island.Managers.caveHelper.InCave, seconds: 20);

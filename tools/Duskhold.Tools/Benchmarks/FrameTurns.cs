@@ -39,6 +39,7 @@ static class FrameTurns
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
         ["quarters"] = _ => on => DominionRenderPipeline.QuartersBloom = on,
         ["water"] = _ => on => DominionRenderPipeline.GrowsWithTheWatersCopy = on,
+        ["surface"] = _ => on => DominionRenderPipeline.WorksOutWaterOnce = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
         ["lamps"] = _ => on =>
         {

@@ -85,7 +85,7 @@ sealed partial class GoodBot
     IEnumerable<Errand> KnightErrands()
     {
         if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || ChampionsAtHand >= KnightsForAnAssault
-            || Realm.Archers.Count <= ArchersBeforeKnights)
+            || Realm.Archers.Count <= ArchersBeforeKnights || !MayArmKnights)
             yield break;
 
         foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => IsKnightsRack(rack) && IsForTheCharge(rack)))

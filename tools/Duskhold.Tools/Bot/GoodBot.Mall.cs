@@ -20,11 +20,16 @@ sealed partial class GoodBot
     static bool IsAtItsTop(Wall wall) => wall.level >= TopWallLevel;
 
     /// <summary>
-    /// On the mall the wall of a side is widened only once it is at its top level; but the cave's side once knights are at hand,
-    /// for only a border so far out has the banner of their charge.
+    /// On the mall the wall of a side is widened only once it is at its top level; but the cave's side once its wall is of stone and
+    /// the charge has its archers, for only a border so far out has the banner of the charge, and the knights are armed only while
+    /// that banner stands.
     /// </summary>
     bool MayWidenFrom(Wall wall, Side side) =>
-        !IsTheMall || IsAtItsTop(wall) || (side == CaveSide && ChampionsAtHand >= KnightsForAnAssault);
+        !IsTheMall || IsAtItsTop(wall)
+        || (side == CaveSide && wall.level >= StoneWallLevel && Realm.Archers.Count >= ArchersForAnAssault);
+
+    /// <summary>The first wall of stone.</summary>
+    const int StoneWallLevel = 3;
 
     /// <summary>
     /// The outermost wall's next level, on the mall, on a safe day once both sides stand: a wall being raised is scaffolding and
@@ -55,6 +60,26 @@ sealed partial class GoodBot
     /// <summary>On the mall, what holds the nights is bought with the coins that the keep would otherwise wait for.</summary>
     bool IsForTheMallsNights(Errand errand) => IsTheMall && errand.Target is Payable payable
         && (payable.Tag is Tags.Wall or Tags.Tower || payable.GetComponent<TurretTower>() != null);
+
+    /// <summary>
+    /// What the quarry and the mine are worth on the mall, to a realm that came by the van and knows no stone. They lie far out, a
+    /// gallop of most of a day there and back, which fits only a ride set out on at dawn: with the mornings' wrecks paid first, it
+    /// never fitted, and the walls stayed of wood and fell every night while the purse held thirty coins.
+    /// </summary>
+    const float MallAgeWorth = 400;
+
+    /// <summary>
+    /// On the mall a knight's shield is paid only on a morning that his charge can go out on: while the banner stands at the cave
+    /// side's border, before the hour of the charges, and with the shields already paid and still on their racks counted as knights
+    /// on their way. Knights kept through the nights are cut down by the Greed's bands, and shields bought to arm them again took
+    /// half of each day's coins, which the walls were short of.
+    /// </summary>
+    bool MayArmKnights => !IsTheMall
+        || (CaveSide is { } side && Realm.borderBanner[side] != null && Clock.currentTime < LatestHourForACharge
+            && ChampionsAtHand + ShieldsOnTheirRacks < KnightsForAnAssault);
+
+    static int ShieldsOnTheirRacks => Scenes.FindAll<PayableShield>()
+        .Count(rack => IsKnightsRack(rack) && rack.Status == PayableShield.ShieldStatus.Available);
 
     /// <summary>
     /// On the mall, peasants who wait for a tool that no shop offers, a pike while the pikes already bought lie untaken, take up

@@ -152,7 +152,7 @@ sealed partial class GoodBot
 
         // On the way to a victory the campaign waits for the age, and the ride to it is worth galloping.
         foreach (Payable payable in OnOffer.Where(OpensAnAge))
-            yield return Buy(payable, worth: 30, reserve: 2 * Reserve) with { IsJourney = wins };
+            yield return Buy(payable, worth: IsTheMall ? MallAgeWorth : 30, reserve: 2 * Reserve) with { IsJourney = wins };
     }
 
     static bool IsOutermost(Payable wall) => Realm.outerWall[Realm.GetBuildingSide(XOf(wall))] == wall.Entity;

@@ -87,7 +87,12 @@ public sealed partial class SiegeBarrier
         if (state == null || state == _cliffPortalTarget)
             return portal;
 
+        // The cave's mouth takes the target from a barrier that rolls into it, and the next look round finds the same cave again.
+        // Its assault under way, the cave is not to be told again that the barrier sets out for it, which would refresh its gate.
         CliffPortalTarget = state;
+        if (ReferenceEquals(state.Attacker, this) && !state.IsIdle)
+            return portal;
+
         state.SetupAttacker(this);
         OnStartedMovingToCaveWaitPosition?.Invoke();
         return portal;

@@ -34,9 +34,12 @@ public class ItemCarrier : Component, Persistent.IBehaviour
         return false;
     }
 
+    /// <summary>Takes up an item that is on its way somewhere. One that has no errand yet, such as a trophy just thrown from its case
+    /// under the builders' policy but not yet paid for, is left lying: it would only be set down again where it was taken.</summary>
     public bool TryPickUpItem(QuestItem? item)
     {
-        if (IsCarryingItem || item == null || !item.Entity.ActiveInHierarchy || !IsItemEligible(item) || !item.CanBePickedUp(Entity))
+        if (IsCarryingItem || item == null || !item.Entity.ActiveInHierarchy || !IsItemEligible(item) || !item.CanBePickedUp(Entity)
+            || !item.NeedsToBeDelivered())
             return false;
 
         PickUpItem(item);
