@@ -156,6 +156,28 @@ public sealed class QuestTests
         island.RunUntil(() => trophy == null, seconds: 3);
     }
 
+    /// <summary>A quest item is taken up on contact; one that a builder has stood against since before it was paid for never
+    /// touches him anew, and he takes it up where he finds it.</summary>
+    [Scenario]
+    public void ABuilderStandingAgainstTheTrophyWhenItIsPaidForTakesItUp()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1);
+        (CollectItemsQuestBuilding jock, QuestItem trophy) = TheJocksQuest(island);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+        var carrier = island.The<ItemCarrier>();
+        for (int i = 0; i < 5; i++)
+        {
+            trophy.Transform.Position = trophy.Transform.Position with { X = carrier.Transform.Position.X };
+            island.Run(0.5f);
+        }
+
+        Assert.False(carrier.IsCarryingItem);
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => carrier.IsCarryingItem, seconds: 20);
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
+    }
+
     /// <summary>A builder struck on the way lets the trophy fall: it is still his kind's to carry, never the Greed's loot.</summary>
     [Scenario]
     public void ATrophyDroppedOnTheWayIsStillOnlyForBuildersAndStillReachesTheJock()

@@ -126,6 +126,9 @@ public partial class Worker
         }
 
         yield return _mover.SetGoal(_targetTool!.Transform.Position.X, runSpeed);
+        // A quest item is taken on contact; one that the builder stood on before it was paid for never touches him anew.
+        if (!IsCarryingItem && _targetTool is QuestItem sentFor)
+            _itemCarrier.OrNull()?.TryPickUpItem(sentFor);
 
         yield return DeliverCarriedItem;
         LeaveFormation();
