@@ -35,11 +35,15 @@ void Vertex()
 }
 #else
 // The one view with its bloom, held to 8 bits as it was when it had a texture of its own. The bloom is read for the middle of the
-// scene's pixel.
+// scene's pixel. A pass that lays no interface over it leaves that to the screen, whose 8 bits a channel hold it so themselves.
 vec3 BloomedView(vec3 scene, vec2 texelCentre)
 {
     vec3 bloomed = BloomedBy(scene, texelCentre, vBloomStrength);
+#if WITH_INTERFACE || defined(COMPOSE_ROUNDS)
     return floor(clamp(bloomed, 0.0, 1.0) * 255.0 + 0.5) / 255.0;
+#else
+    return bloomed;
+#endif
 }
 
 vec3 Views()

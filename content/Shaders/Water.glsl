@@ -1,10 +1,17 @@
 // The water's surface, worked out for whole art pixels. vUv.y runs from the shore; vUv2 is the place in the reflection buffer.
-#pragma blend opaque
+// Pass 1 works the surface out once for each art pixel of the view, into a texture laid on the art's grid as the light's is; while
+// WATER_WORKED_OUT is defined, pass 0 lays the surface on the screen from it, one texel under each pixel, instead of working out for
+// every pixel the art pixel that it falls in.
+#pragma blend opaque opaque
 #pragma covers
 #include "Shaders/Ripples"
 
 uniform vec4 _CustomAmbientColour;
 uniform float _BufferLag;
+uniform sampler2D _WaterSurface;
+uniform vec4 _WaterSurfaceView; // the world rectangle that the worked-out surface covers
+uniform vec4 _WaterPlace; // the world place of the quad's corner where both its uvs are 0, and the world size of one uv
+uniform vec4 _WaterMirror; // the reflection buffer's place at the quad's first corner, and how far it moves across the quad
 
 flat VARYING vec3 vSwellPhase;
 flat VARYING vec3 vRipplePhase;
@@ -16,11 +23,9 @@ void Vertex()
     vRipplePhase = ChurnPhase(1.9);
 }
 #else
-vec4 Fragment()
+// The surface at a place of the quad and the place of the reflection buffer that it mirrors there.
+vec4 Surface(vec2 surface, vec2 mirror)
 {
-    vec2 toPixel = ((floor(vWorld.xy * PixelsPerUnit) + 0.5) / PixelsPerUnit - vWorld.xy) / vec2(dFdx(vWorld.x), dFdy(vWorld.y));
-    vec2 surface = vUv + toPixel * vec2(dFdx(vUv.x), dFdy(vUv.y));
-    vec2 mirror = vUv2 + toPixel * vec2(dFdx(vUv2.x), dFdy(vUv2.y));
     float fromShore = surface.y;
 
     vec2 noise = surface * vec2(1.0, 1.5);
@@ -37,5 +42,22 @@ vec4 Fragment()
     float foam = step(fromShore, 0.008 + (swell + ripple) * 0.014) * 0.3;
     vec3 shine = _CustomAmbientColour.rgb * vec3(0.8, 0.92, 1.0) + mirrored * 0.35;
     return vec4(mix(color, shine, max(crest, foam)), 1.0);
+}
+
+vec4 Fragment()
+{
+#if PASS == 1
+    // Each texel is an art pixel, so its middle is the art pixel's own.
+    vec2 world = _WaterSurfaceView.xy + vUv * _WaterSurfaceView.zw;
+    vec2 surface = (world - _WaterPlace.xy) / _WaterPlace.zw;
+    return Surface(surface, _WaterMirror.xy + surface * _WaterMirror.zw);
+#elif defined(WATER_WORKED_OUT)
+    return texture(_WaterSurface, (vWorld.xy - _WaterSurfaceView.xy) / _WaterSurfaceView.zw);
+#else
+    vec2 toPixel = ((floor(vWorld.xy * PixelsPerUnit) + 0.5) / PixelsPerUnit - vWorld.xy) / vec2(dFdx(vWorld.x), dFdy(vWorld.y));
+    vec2 surface = vUv + toPixel * vec2(dFdx(vUv.x), dFdy(vUv.y));
+    vec2 mirror = vUv2 + toPixel * vec2(dFdx(vUv2.x), dFdy(vUv2.y));
+    return Surface(surface, mirror);
+#endif
 }
 #endif

@@ -19,6 +19,16 @@ public sealed class DrawingTests : IDisposable
     [InlineData("#pragma glows by emission\nvec4 Fragment() { return vColor; }", GlowReach.None)]
     public void AShaderTellsWhereItsGlowCanShine(string body, GlowReach expected) => Assert.Equal(expected, new Shader(body).Glows);
 
+    /// <summary>Renderers draw with a shader's first pass, so that is the pass that it says covers, whatever passes its blits have.</summary>
+    [Theory]
+    [InlineData("#pragma covers", true)]
+    [InlineData("#pragma blend opaque\n#pragma covers", true)]
+    [InlineData("#pragma blend opaque alpha\n#pragma covers", true)]
+    [InlineData("#pragma blend multiply opaque\n#pragma covers", false)]
+    [InlineData("#pragma blend opaque", false)]
+    public void AShaderCoversByItsFirstPass(string directives, bool covers) =>
+        Assert.Equal(covers, new Shader(directives + "\nvec4 Fragment() { return vColor; }").Covers);
+
     [Theory]
     [InlineData(1.25f, 2, 3.5f, 4.75f, 10, false, "1 2 4 5")]
     [InlineData(1.25f, 2, 3.5f, 4.75f, -10, false, "6 2 9 5")]

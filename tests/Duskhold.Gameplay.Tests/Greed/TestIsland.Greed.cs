@@ -2,10 +2,10 @@ namespace Duskhold.Tests;
 
 public sealed partial class TestIsland
 {
-    /// <summary>Puts up a portal that faces the camp.</summary>
+    /// <summary>Puts up a portal that faces the camp: one of the Greed's own, or the template at a path of its own.</summary>
     public Portal SpawnPortal(float x, string name = "Portal")
     {
-        var portal = Spawn<Portal>($"Greed/{name}", x, y: 0);
+        var portal = Spawn<Portal>(name.Contains('/') ? name : $"Greed/{name}", x, y: 0);
         portal.Transform.LocalScale = new Vector3(MathX.Sign(x), 1, 1);
         Step();
         Realm.FindClosestPortals();

@@ -137,6 +137,34 @@ public sealed class WaveTests
         island.RunUntil(() => island.All<Troll>().Length > 0, seconds: 20);
     }
 
+    /// <summary>
+    /// A crowned monarch who gallops past a portal is gone before it answers; but the mall's portals guard the road to its crown
+    /// statue: they answer at once, and their crown stealer takes the crown off the rider.
+    /// </summary>
+    [Scenarios]
+    [InlineData("Portal", false)]
+    [InlineData("World/Sites/MallPortal", true)]
+    public void APortalAnswersAMonarchWhoGallopsPastOnlyOnTheRoadToTheMallsStatue(string portal, bool takesTheCrown)
+    {
+        using var island = TestIsland.Flat().WithCoins(20);
+        island.Managers.enemies.difficultyMultiplier = 1;
+        island.SpawnPortal(40, portal);
+
+        island.Hold(Key.D);
+        island.Hold(Key.LeftShift);
+        island.RunUntil(() => island.Monarch.X > 75 || !island.Monarch.Player.hasCrown, seconds: 30);
+        island.Release(Key.D);
+        island.Release(Key.LeftShift);
+        if (takesTheCrown)
+            island.RunUntil(() => island.Game.HasLost, seconds: 30);
+        else
+            island.Run(10);
+
+        Assert.Equal((!takesTheCrown, takesTheCrown), (island.Monarch.Player.hasCrown, island.All<Enemy>().Length > 0));
+        if (takesTheCrown)
+            Assert.Equal(EnemyType.Stealer, CampaignSaveData.current.currentReign.crownStolenBy);
+    }
+
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]

@@ -142,6 +142,57 @@ public sealed class PictureTests
     }
 
     /// <summary>
+    /// The water's surface worked out once for each art pixel, in a pass of its own, shows as the surface worked out for every pixel
+    /// of the screen that the art pixel covers: at 3 and at 5 pixels to an art pixel, and with the camera off the art's grid.
+    /// </summary>
+    [Scenarios]
+    [InlineData(1280, 720, 0f)]
+    [InlineData(1920, 1080, 0f)]
+    [InlineData(1920, 1080, 0.37f)]
+    public void TheWaterWorkedOutOnceAnArtPixelShowsAsWorkedOutForEveryPixel(int width, int height, float cameraX)
+    {
+        // The ripples move with every frame drawn, so each way draws the same frames of a stage of its own.
+        (Picture once, int callsOnce) = WaterAtNight(width, height, cameraX);
+        DominionRenderPipeline.WorksOutWaterOnce = false;
+        (Picture everyPixel, int callsEveryPixel) = WaterAtNight(width, height, cameraX);
+
+        Assert.Equal(callsEveryPixel + 1, callsOnce);
+        double changed = ShareChanged(once, everyPixel);
+        Assert.True(changed < 0.002, $"{changed:P3} of the pixels changed");
+    }
+
+    static (Picture Picture, int DrawCalls) WaterAtNight(int width, int height, float cameraX)
+    {
+        using var stage = new BareStage(width, height);
+        using var screen = new OffscreenHost(width, height);
+        stage.Camera.UpdateBlendOverride(Night);
+        stage.Camera.Transform.Position = stage.Camera.Transform.Position with { X = cameraX };
+        Place(stage, GreyWall);
+        Place(stage, Ember);
+        return (screen.Capture(), Graphics.DrawCalls);
+    }
+
+    /// <summary>
+    /// Where no interface is laid over it, the composition leaves holding the bloomed view to 8 bits to the screen, and the picture is
+    /// the same to the bit as when it holds it so itself: by night, round an ember's glow.
+    /// </summary>
+    [Scenario]
+    public void TheComposedViewIsHeldToEightBitsByTheScreenAsByTheComposition()
+    {
+        const string RoundsItself = "COMPOSE_ROUNDS";
+        using var stage = new BareStage(1280, 720);
+        using var screen = new OffscreenHost(1280, 720);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, Ember);
+        Picture byTheScreen = screen.Capture();
+        Shader.EnableKeyword(RoundsItself);
+        Picture byTheComposition = screen.Capture();
+
+        Assert.Equal(0, LargestChangeAboveTheWater(stage, byTheScreen, byTheComposition));
+    }
+
+    /// <summary>
     /// The composition reads the interface only where this frame's interface drew, and a frame whose interface has nothing to show
     /// neither clears nor reads it: what it showed the frame before stays in its texture. The picture is still the one that reading
     /// the whole interface gives, to the last bit, above the water, whose ripples move on between the two; and it is not when the
@@ -395,6 +446,29 @@ public sealed class PictureTests
         {
             way(true);
         }
+    }
+
+    /// <summary>
+    /// The share of the pixels of which a channel differs by more than one step of 1/255. Where two ways of working out the water
+    /// round a place of it a little apart, a crest or a fleck of foam that the ripples lift to the very edge of showing may show in
+    /// one and not in the other, on a few art pixels among thousands.
+    /// </summary>
+    static double ShareChanged(Picture first, Picture second)
+    {
+        int changed = 0;
+        for (int pixel = 0; pixel < first.Pixels.Length; pixel += Picture.BytesPerPixel)
+        {
+            for (int channel = 0; channel < Picture.BytesPerPixel; channel++)
+            {
+                if (Math.Abs(first.Pixels[pixel + channel] - second.Pixels[pixel + channel]) > 1)
+                {
+                    changed++;
+                    break;
+                }
+            }
+        }
+
+        return (double)changed * Picture.BytesPerPixel / first.Pixels.Length;
     }
 
     /// <summary>The most that a channel of a pixel above the water differs by, in steps of 1/255.</summary>

@@ -150,6 +150,34 @@ public sealed class SiegeBarrierCaveTests
         }
     }
 
+    /// <summary>The save links the barrier to its cave; the link is read while the island is made, not once play has begun.</summary>
+    [Scenarios]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABarrierSavedOnItsWayToACaveOrAtItsMouthStillHasTheCaveAfterALoad(bool atTheMouth)
+    {
+        var (island, _, barrier) = Siege();
+        using (island)
+        {
+            island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, seconds: 20);
+            if (atTheMouth)
+            {
+                island.Monarch.RideTo(CaveX - 5);
+                island.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave, seconds: 40);
+            }
+
+            int saved = barrier.CurrentState;
+            island.SaveAndReload();
+            barrier = island.The<SiegeBarrier>();
+            var cave = island.The<CliffPortalStateNeonage>();
+            island.Run(1);
+            Assert.Empty(island.Host.Errors);
+            Assert.Same(cave, barrier.CliffPortalTarget);
+            Assert.Equal(saved, barrier.CurrentState);
+            Assert.Equal(atTheMouth, cave.IsAttackerAtWaitPosition);
+        }
+    }
+
     [Scenario]
     public void ABarrierSavedBesideACaveThatHoldsItAtTheMouthComesBackWaiting()
     {

@@ -39,7 +39,15 @@ static class FrameTurns
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
         ["quarters"] = _ => on => DominionRenderPipeline.QuartersBloom = on,
         ["water"] = _ => on => DominionRenderPipeline.GrowsWithTheWatersCopy = on,
+        ["surface"] = _ => on => DominionRenderPipeline.WorksOutWaterOnce = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
+        ["rounding"] = _ => on =>
+        {
+            if (on)
+                Shader.DisableKeyword(ComposeRoundsKeyword);
+            else
+                Shader.EnableKeyword(ComposeRoundsKeyword);
+        },
         ["lamps"] = _ => on =>
         {
             if (on)
@@ -48,6 +56,9 @@ static class FrameTurns
                 Shader.EnableKeyword(LightTexelFetchKeyword);
         },
     };
+
+    // The composition holds the one view to 8 bits itself even where the screen would.
+    const string ComposeRoundsKeyword = "COMPOSE_ROUNDS";
 
     // Sprites fetch their light by the texel's number instead of reading it through the light texture's point filter.
     const string LightTexelFetchKeyword = "LIGHT_TEXEL_FETCH";

@@ -57,8 +57,19 @@ sealed partial class GoodBot
     /// the monarch keeps behind the barrier's shield while its escort fights, and flees only what goes for the crown itself, for a
     /// monarch who rode off from every troll would drag the barrier home behind him and leave its archers to be cut down.
     /// </summary>
-    static bool IsCanoeUnderWay =>
-        NeonCave.OrNull() is { } cave && (cave.IsAttackerEngagingCave || cave.IsAttackerInsideCave || Caves.InCave || IsBarrierLedOut);
+    static bool IsCanoeUnderWay => NeonCave.OrNull() is { } cave
+        && (cave.IsAttackerEngagingCave || cave.IsAttackerInsideCave || Caves.InCave || IsBarrierLedOut || IsBarrierAtTheMouth(cave));
+
+    /// <summary>
+    /// The barrier waits at the cave's mouth for its fee, and the cave's Greed are out at it. Paid in, it sends them all back; a
+    /// monarch who fled them instead drew the barrier back after him and left its archers to them, and it went in with one.
+    /// </summary>
+    static bool IsBarrierAtTheMouth(CliffPortalStateNeonage cave) => Realm.SiegeBarriers.Any(barrier =>
+        barrier != null && barrier.CurrentState == SiegeBarrier.State.WaitingToEnterCave && barrier.CliffPortalTarget == cave
+        && HasItsCarriers(barrier) && Monarch.coins >= FeesIn(barrier));
+
+    /// <summary>The barrier's fee into the cave and the canoe's inside, with the purse's reserve.</summary>
+    static int FeesIn(SiegeBarrier barrier) => barrier.GetComponent<PayableComponent>()!.Price + CanoePrice + Reserve;
 
     /// <summary>Below this purse the crown is too near its last coin to stand behind the shield, and the monarch flees as ever.</summary>
     const int ShieldPurse = 10;
@@ -114,8 +125,7 @@ sealed partial class GoodBot
                 // Its fee, not the barrier, is what this errand is after: the lead that brought the barrier to the mouth has just
                 // ended, and the barrier waits out the lead's retry while its monarch, called away, draws it home after him.
                 var fee = barrier.GetComponent<PayableComponent>()!;
-                int fees = fee.Price + CanoePrice + Reserve;
-                yield return new("take the canoe", fee, Worth: 2000, fees, TakeTheCanoe(barrier, cave)) { IsUrgent = true };
+                yield return new("take the canoe", fee, Worth: 2000, FeesIn(barrier), TakeTheCanoe(barrier, cave)) { IsUrgent = true };
                 yield break;
             }
         }
@@ -173,6 +183,21 @@ sealed partial class GoodBot
             && ((IsOut(barrier) && (mayLead || !IsEscortLost(barrier))) || (mayLead && isSmallHours && IsRoadClear(cave))));
     }
 
+    /// <summary>
+    /// How far a led barrier gets in an hour, the portals' fights on the way counted in. It keeps its monarch's pace at the lead's
+    /// distance, some 25 units an hour on an open road.
+    /// </summary>
+    const float BarrierPace = 20;
+
+    /// <summary>
+    /// Whether the barrier is at the cave's mouth before the lead ends at dusk. One that would not be, bought at a yard on the far
+    /// side of the camp late in the morning, say, is taken home, and sets out in the small hours: led on by afternoon, it was left
+    /// halfway out for the night's wave, which broke its escort and wore its shield on the way home, and no one on these lands
+    /// mends it.
+    /// </summary>
+    static bool ReachesTheMouthByDusk(SiegeBarrier barrier, CliffPortalStateNeonage cave) =>
+        Clock.currentTime + MathF.Abs(XOf(cave) - XOf(barrier)) / BarrierPace < LatestLead;
+
     /// <summary>The hour after midnight from which a barrier may set out behind the night's wave.</summary>
     const float EarliestNightLead = 1;
 
@@ -228,7 +253,7 @@ sealed partial class GoodBot
     static float LeadPlace(SiegeBarrier barrier, CliffPortalStateNeonage cave)
     {
         float x = XOf(barrier);
-        if (IsOut(barrier) ? IsEscortLost(barrier) : !IsMustered(barrier))
+        if (IsOut(barrier) ? IsEscortLost(barrier) || !ReachesTheMouthByDusk(barrier, cave) : !IsMustered(barrier))
             return Home;
 
         int toward = Math.Sign(XOf(cave) - x);
@@ -249,9 +274,20 @@ sealed partial class GoodBot
     }
 
     /// <summary>
-    /// A monarch this far behind the barrier holds it where it stands: it keeps a little beyond him, and so goes neither on nor back.
+    /// On the road the monarch falls back this far behind the barrier while its escort fights. It heads for a point 2 beyond him,
+    /// but never on towards Greed in its sight, so it stands, or gives a little ground as his ride wobbles.
     /// </summary>
     const float BehindTheBarrier = 2;
+
+    /// <summary>
+    /// Inside the cave a monarch this far behind the barrier holds it where it stands: it comes back only for a point more than a
+    /// tenth behind it. Held at 2 back, every wobble of the ride drew it back a little, and the monarch, keeping his distance,
+    /// drew it back again, out of the cave it had entered.
+    /// </summary>
+    const float BehindTheBarrierInTheCave = 1;
+
+    /// <summary>A monarch this far ahead of the barrier draws it on when no Greed are in its sight (it keeps still within 2.5).</summary>
+    const float AheadOfTheBarrier = 2;
 
     /// <summary>Greed this near the barrier are its escort's to fight, and the monarch falls back behind its shield meanwhile.</summary>
     const float FightReach = 12;
@@ -289,7 +325,8 @@ sealed partial class GoodBot
             if ((int)Clock.currentTime != _leadHourTold)
             {
                 _leadHourTold = (int)Clock.currentTime;
-                Tell?.Invoke($"lead the barrier at {XOf(barrier):0} ({barrier.CurrentState}) to {place:0}, the cave at {XOf(cave):0} "
+                Tell?.Invoke($"lead the barrier at {XOf(barrier):0} ({barrier.CurrentState}, "
+                    + $"{barrier.GetComponent<Damageable>()!.hitPoints} hit points) to {place:0}, the cave at {XOf(cave):0} "
                     + $"{cave.GetCurrentStateName}, with {barrier.GetFormationUnitCount<Archer>()} archers and "
                     + $"{barrier.GetFormationUnitCount<Worker>()} builders, {DescribePusher()}, {Monarch.coins} coins"
                     + DescribeRoad(barrier, cave));
@@ -412,11 +449,11 @@ sealed partial class GoodBot
                 Tell?.Invoke(DescribeTheWayIn(barrier));
             }
 
-            float place = at + inward * BehindTheBarrier;
+            float place = at + inward * AheadOfTheBarrier;
             if (nest != null)
                 place = inward * MathF.Min(place * inward, (XOf(nest) - inward * (NestReach + 1)) * inward);
             if (IsFightNear(at))
-                place = at - inward * BehindTheBarrier;
+                place = at - inward * BehindTheBarrierInTheCave;
 
             float ahead = place - X;
             Input.Keyboard.Set(Key.D, ahead > Dither);

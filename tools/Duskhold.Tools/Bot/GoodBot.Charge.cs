@@ -38,6 +38,12 @@ sealed partial class GoodBot
     static bool IsRoadBarred => CaveSide is { } side && Realm.AllPortals.Any(portal =>
         portal.type == Portal.Type.Regular && portal.canSpawnWave && Realm.GetBuildingSide(XOf(portal)) == side);
 
+    /// <summary>
+    /// Where the land is won at the statue its portals stand far out, a knight's run to the first takes most of a day, and one
+    /// band alone falls to its Greed before the portal does: every knight ready at the banner goes out with the first.
+    /// </summary>
+    static bool ChargesTogether => IsWonAtTheStatue;
+
     static bool IsChargeUnderWay => Realm.knights.Any(knight => knight != null && knight.CurrentState == Knight.State.Charge);
 
     /// <summary>The bomb waits while knights are out against a portal on its road, for its escort goes without them.</summary>
@@ -92,18 +98,106 @@ sealed partial class GoodBot
             yield return Buy(rack, worth: 30, reserve: Reserve);
     }
 
-    IEnumerable<Errand> ChargeErrands()
+    IEnumerable<Errand> ChargeErrands() => BannerErrands().Concat(Charges());
+
+    /// <summary>
+    /// Where the land is won at the statue, the banner of the charge flies only from a wall farther out than its least distance from
+    /// the camp: on the mall the cave side's second wall, which the Greed wreck most nights. Its wreck is raised first thing in the
+    /// morning, for a charge that sets out later does not reach its portal by daylight.
+    /// </summary>
+    IEnumerable<Errand> BannerErrands()
+    {
+        if (!IsWonAtTheStatue || !IsFinalStand || !IsRoadBarred || !Realm.isSafe || CaveSide is not { } side || Realm.Workers.Count == 0
+            || Realm.Archers.Count <= ArchersBeforeKnights)
+            yield break;
+
+        foreach (Payable wreck in OnOffer.Where(payable => payable.Tag == Tags.WallWreck && IsBannerWallAt(XOf(payable))
+                     && Realm.GetBuildingSide(XOf(payable)) == side && MathF.Abs(XOf(payable) - Home) < WidestRealm))
+            yield return Buy(wreck, worth: 40);
+    }
+
+    /// <summary>
+    /// On the mall the cave side's wall beyond the banner's least distance is there for the banner alone, and is left of wood: the
+    /// Greed wreck it most nights whatever it is made of, and a wooden one stands again in the morning, a stone one only by noon,
+    /// too late for a charge. The wall behind it is the one raised for the nights.
+    /// </summary>
+    static bool IsBannerWall(Component wall) => IsBannerWallAt(XOf(wall));
+
+    static bool IsBannerWallAt(float x) => IsWonAtTheStatue && CaveSide is { } side && Realm.GetBuildingSide(x) == side
+        && MathF.Abs(x - Home) > Realm.borderTemplate.minCampfireDistance;
+
+    static bool IsBehindTheBannerWall(Component wall)
+    {
+        Side side = Realm.GetBuildingSide(XOf(wall));
+        Entity? outer = Realm.outerWall[side].OrNull();
+        return outer != null && IsBannerWallAt(outer.Transform.Position.X) && Realm.GetWall(side, -2).OrNull()?.Entity == wall.Entity;
+    }
+
+    IEnumerable<Errand> Charges()
     {
         if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
-            || IsChargeUnderWay || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
+            || (IsChargeUnderWay && !ChargesTogether) || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
         foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))
-            yield return new("charge from", banner, Worth: 60, banner.Price + Reserve, Charge(banner));
+            yield return new("charge from", banner, Worth: 60, banner.Price + Reserve, Charge(banner)) { IsJourney = ChargesTogether };
+    }
+
+    int _toldRoadHour = -1;
+    bool _wasBannerUp;
+    bool _wasCharging;
+
+    /// <summary>
+    /// Where the land is won at the statue, each morning and each hour of a charge: how the portals on the way stand, where the
+    /// knights are and with how many archers, and whether the cave's side flies its banner.
+    /// </summary>
+    void TellOfTheRoad()
+    {
+        if (!IsWonAtTheStatue || CaveSide is not { } side)
+            return;
+
+        int hour = Day * 24 + (int)Clock.currentTime;
+        bool isBannerUp = Realm.borderBanner[side] != null;
+        bool hasBannerChanged = isBannerUp != _wasBannerUp;
+        _wasBannerUp = isBannerUp;
+        bool isCharging = IsChargeUnderWay;
+        bool hasChargeEnded = _wasCharging && !isCharging;
+        _wasCharging = isCharging;
+        if (!hasBannerChanged && !hasChargeEnded && (hour == _toldRoadHour || (!isCharging && (int)Clock.currentTime != 6)))
+            return;
+
+        _toldRoadHour = hour;
+        string portals = string.Join(", ", Realm.AllPortals
+            .Where(portal => portal.type == Portal.Type.Regular && Realm.GetBuildingSide(XOf(portal)) == side)
+            .OrderBy(portal => MathF.Abs(XOf(portal) - Home))
+            .Select(portal => $"{XOf(portal):0} {(portal.canSpawnWave ? $"{portal.GetComponent<Damageable>()!.hitPoints} hp" : "down")}"));
+        string knights = string.Join(", ", Realm.knights.Where(knight => knight != null)
+            .Select(knight => $"{Knight.State.Names[knight.CurrentState]} at {XOf(knight):0} with {knight.numArchers}{DescribeFoes(knight)}"));
+        string banner = IsBannerReady ? "flies" : isBannerUp ? "stands unpayable" : "is down";
+        string sites = string.Join(" ", Scenes.FindAll<Payable>().Where(site => site.Tag is Tags.WallFoundation or Tags.WallWreck
+            && Realm.GetBuildingSide(XOf(site)) == side).Select(site => XOf(site)).Order().Select(x => $"{x:0}"));
+        Tell?.Invoke($"the road to the statue: portals [{portals}]; knights [{knights}]; the banner {banner}, border {Realm.border[side]:0}; sites [{sites}]");
+    }
+
+    /// <summary>The Greed about a knight out on a charge, by kind.</summary>
+    static string DescribeFoes(Knight knight)
+    {
+        if (knight.CurrentState != Knight.State.Charge)
+            return "";
+
+        var foes = Managers.Inst.enemies.AllEnemies.Where(enemy => Enemy.IsActiveThreat(enemy) && MathF.Abs(XOf(enemy) - XOf(knight)) < 15)
+            .GroupBy(enemy => enemy.GetType().Name).Select(kind => $"{kind.Count()} {kind.Key}");
+        return $" ({string.Join(" ", foes)})";
     }
 
     IEnumerator Charge(PayableBorder banner)
     {
+        // On the mall a charge paid in the afternoon reaches its portal in the night, among the Greed coming out of it, and is lost
+        // on the way: one that the ride to the banner made late waits for the next morning.
+        yield return RideTo(() => banner != null ? banner.PlayerPayPoint : null);
+        if (ChargesTogether && Clock.currentTime > LatestHourForACharge)
+            yield break;
+
         float spentBefore = Spent;
         yield return PayFor(banner);
         if (Spent <= spentBefore)

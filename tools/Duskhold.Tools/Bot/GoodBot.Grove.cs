@@ -33,13 +33,15 @@ sealed partial class GoodBot
     static bool IsBannerToCome => IsTheHiddenGrove && ChampionsAtHand > 0;
 
     /// <summary>
-    /// The knights who may charge from the cave's banner: on the grove only those of the cave's side, for a knight takes the side
-    /// of the rack whose shield he took up and gathers at that side's banner, and the other side's border has none.
+    /// The knights who may charge from the cave's banner: on the grove and the mall only those of the cave's side, for a knight
+    /// takes the side of the rack whose shield he took up and gathers at that side's banner, and the other side's border has none.
     /// </summary>
-    static int ChampionsAtHand => IsTheHiddenGrove ? Realm.knights.Count(knight => knight != null && knight.side == CaveSide) : Realm.knights.Count;
+    static int ChampionsAtHand => ChargesFromTheCavesSide ? Realm.knights.Count(knight => knight != null && knight.side == CaveSide) : Realm.knights.Count;
 
-    /// <summary>On the grove the knights of the charges take up their shields from the racks on the cave's side.</summary>
-    static bool IsForTheCharge(PayableShield rack) => !IsTheHiddenGrove || rack.Side == CaveSide;
+    /// <summary>On the grove and the mall the knights of the charges take up their shields from the racks on the cave's side.</summary>
+    static bool IsForTheCharge(PayableShield rack) => !ChargesFromTheCavesSide || rack.Side == CaveSide;
+
+    static bool ChargesFromTheCavesSide => IsTheHiddenGrove || IsWonAtTheStatue;
 
     int _groveDayTold = -1;
 

@@ -32,11 +32,13 @@ sealed partial class GoodBot
     const int StoneWallLevel = 3;
 
     /// <summary>
-    /// The outermost wall's next level, on the mall, on a safe day once both sides stand: a wall being raised is scaffolding and
-    /// no wall until its builders are done, and they see to one wall at a time, the fallen one first.
+    /// The outermost wall's next level (on the cave's side the one behind the banner's wall), on the mall, on a safe day once both
+    /// sides stand: a wall being raised is scaffolding and no wall until its builders are done, and they see to one wall at a time,
+    /// the fallen one first.
     /// </summary>
     Errand? RaiseMallWall(Payable wall) =>
-        IsOutermost(wall) && Realm.isSafe && !IsAWallRising() && (!IsForStone(wall) || IsStoneWorkable)
+        (IsOutermost(wall) ? !IsBannerWall(wall) : IsBehindTheBannerWall(wall))
+        && Realm.isSafe && !IsAWallRising() && (!IsForStone(wall) || IsStoneWorkable)
             ? Buy(wall, worth: MallWallWorth)
             : null;
 

@@ -53,6 +53,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         {
             TellOfTheStand();
             TellOfTheGrove();
+            TellOfTheRoad();
         }
         Enemy? threat = CaveUnderAssault == null && !IsCanoeUnderWay ? FindThreat() : FindStealer();
         _isFleeing = threat != null;

@@ -75,6 +75,7 @@ sealed class PlayTool : ITool
 
     static int Run(bool playsToEnd, PlayOptions options)
     {
+        TellOfEarlierGame(options.DataFolder);
         using var playthrough = new Playthrough(options);
         PlayReport report = playthrough.Run();
         Console.WriteLine(JsonSerializer.Serialize(report, ReportFormat));
@@ -82,5 +83,21 @@ sealed class PlayTool : ITool
         bool missedGoal = options.Until != null && report.Outcome is not (PlayOutcome.Sailed or PlayOutcome.Won or PlayOutcome.Arrived);
         missedGoal |= options.Challenge != null && playsToEnd && (report.Outcome != PlayOutcome.Ended || report.Rank == nameof(ChallengeRank.None));
         return report.Errors > 0 || report.Outcome == PlayOutcome.Stuck || missedGoal ? 1 : 0;
+    }
+
+    /// <summary>A folder of saves that holds a game already is gone on from, not begun afresh: says so before anything else.</summary>
+    static void TellOfEarlierGame(string? dataFolder)
+    {
+        var saves = new DirectoryInfo(Path.Combine(dataFolder ?? "", "Release"));
+        if (dataFolder == null || !saves.Exists)
+            return;
+
+        FileInfo? latest = saves.EnumerateFiles("island-*").Where(file => file.Extension != ".prev")
+            .OrderByDescending(file => file.LastWriteTimeUtc).FirstOrDefault();
+        if (latest == null && !File.Exists(Path.Combine(saves.FullName, "global")))
+            return;
+
+        string island = latest == null ? "no island yet" : $"{latest.Name} saved {latest.LastWriteTimeUtc:yyyy-MM-dd HH:mm} UTC";
+        Console.WriteLine($"The folder of saves {dataFolder} holds an earlier game ({island}): this run goes on from it.");
     }
 }

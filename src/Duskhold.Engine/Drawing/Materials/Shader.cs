@@ -59,7 +59,7 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
         _body = body;
         string? directive = Array.Find(body.Split('\n'), line => line.StartsWith(BlendDirective, StringComparison.Ordinal));
         _blends = directive == null ? [BlendMode.Alpha] : ParseBlends(directive[BlendDirective.Length..]);
-        Covers = _blends is [BlendMode.Alpha or BlendMode.Opaque] && Array.Exists(body.Split('\n'), line => line.Trim() == CoversDirective);
+        Covers = _blends is [BlendMode.Alpha or BlendMode.Opaque, ..] && Array.Exists(body.Split('\n'), line => line.Trim() == CoversDirective);
         PlacesVertices = VertexPlacement().IsMatch(body);
         Glows = !GlowMention().IsMatch(body) ? GlowReach.None
             : Array.Exists(body.Split('\n'), line => line.Trim() == GlowsByEmissionDirective) ? GlowReach.ByEmission
@@ -68,8 +68,9 @@ public sealed partial class Shader : Asset, ILoadable<Shader>
 
     /// <summary>
     /// Whether what it draws leaves nothing of what is behind it, in both targets, so that what it hides need not be drawn: where a
-    /// texel and the tint have full alpha for a shader that blends by alpha, everywhere for an opaque one. A shader of one pass says
-    /// so by <c>#pragma covers</c>, and must then discard nothing.
+    /// texel and the tint have full alpha for a shader that blends by alpha, everywhere for an opaque one. A shader says so of its first
+    /// pass, the one that renderers draw with (any others are for blits), by <c>#pragma covers</c>, and that pass must then discard
+    /// nothing.
     /// </summary>
     public bool Covers { get; }
 

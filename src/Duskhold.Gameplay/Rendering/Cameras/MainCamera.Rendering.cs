@@ -11,6 +11,9 @@ public sealed partial class MainCamera : DominionRenderPipeline.ICameraEvents, R
     PerCameraRenderSettings? _renderSettings;
     Water? _water;
 
+    /// <summary>The water that mirrors this view, if there is one.</summary>
+    internal Water? Water => _water;
+
     public delegate void ScreenRecalculated(ResolutionSetGroup resolutions);
 
     /// <summary>Raised after the camera has taken a new size or zoom.</summary>

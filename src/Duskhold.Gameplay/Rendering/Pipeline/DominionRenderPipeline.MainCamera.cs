@@ -33,6 +33,10 @@ public sealed partial class DominionRenderPipeline
     static readonly ShaderProperty LightTexels = "_LightTexels";
     const string LightCellsKeyword = "LIGHT_CELLS";
     const string LightBytesKeyword = "LIGHT_BYTES";
+    const string WaterWorkedOutKeyword = "WATER_WORKED_OUT";
+    const int WorkOutWaterPass = 1;
+    static readonly ShaderProperty WaterSurface = "_WaterSurface";
+    static readonly ShaderProperty WaterSurfaceView = "_WaterSurfaceView";
     static readonly ShaderProperty SceneView = "_SceneView";
     static readonly ShaderProperty ComposesBloom = "_ComposesBloom";
     static readonly ShaderProperty ComposedAmbient = "_ComposedAmbient";
@@ -46,6 +50,7 @@ public sealed partial class DominionRenderPipeline
     RenderTexture? _emptyTexture;
     RenderTexture? _coarseLight;
     RenderTexture? _pixelLight;
+    readonly RenderTexture?[] _waterSurfaces = new RenderTexture?[2];
     readonly ReachingLights _reachingLights = new();
 
     /// <summary>
@@ -68,6 +73,13 @@ public sealed partial class DominionRenderPipeline
     /// scene's pixel there, a fraction of an art pixel off; it is not the same to the bit.
     /// </summary>
     public static bool GrowsWithTheWatersCopy { get; set; } = true;
+
+    /// <summary>
+    /// Whether the water's surface is worked out once for each art pixel, into a texture that the water lays on the screen a texel
+    /// under each pixel, instead of for every pixel of the screen that the art pixel covers. The picture is the same, but that a
+    /// crest or a fleck of foam on the very edge of showing, rounded a little apart, may fall the other way on a few art pixels.
+    /// </summary>
+    public static bool WorksOutWaterOnce { get; set; } = true;
 
     /// <summary>
     /// Whether the lights' cells are smoothed once for each art pixel, into a texture that the shaders read without filtering; if not,
@@ -144,7 +156,8 @@ public sealed partial class DominionRenderPipeline
         bool bloomsInComposing = BloomsWhileComposing && !second && !CameraMarshaller.Inst.camerasCurrentlySplit && effect == null &&
             !settings.renderVhsEffect;
 
-        DrawLight(context, camera, settings.lightMaterial, settings.lightSmoothingMaterial);
+        Vector4 artGrid = DrawLight(context, camera, settings.lightMaterial, settings.lightSmoothingMaterial);
+        WorkOutWater(context, playerCamera, reflection, artGrid);
         RenderTexture emissive = DrawScene(context, camera, culling, scene);
         bool waterCopied = AddBloom(context, scene, emissive, game, reflection, bloomsInComposing);
         Material? water = second ? settings.waterMaterialInstance2 : settings.waterMaterialInstance;
@@ -158,8 +171,11 @@ public sealed partial class DominionRenderPipeline
             ApplyFullscreenEffect(context, scene, game, effect);
     }
 
-    /// <summary>Sums the lights into a texture, so that a sprite's pixel costs one look-up however many there are.</summary>
-    void DrawLight(RenderContext context, Camera camera, Material material, Material smoothing)
+    /// <summary>
+    /// Sums the lights into a texture, so that a sprite's pixel costs one look-up however many there are. Returns the world rectangle
+    /// that its art pixels cover, which lie on the art's grid.
+    /// </summary>
+    Vector4 DrawLight(RenderContext context, Camera camera, Material material, Material smoothing)
     {
         // The cells are fixed in the world, or the light would crawl as the camera moves.
         const float CellSize = LightCellPixels / Sprite.PixelsPerUnit;
@@ -198,6 +214,34 @@ public sealed partial class DominionRenderPipeline
             list.SetGlobalTexture(LightTexture, coarse);
         }
 
+        context.Execute(list);
+        return view;
+    }
+
+    /// <summary>
+    /// Works the water's surface out once for each art pixel of the view from the bottom of the art's grid up to the shore, when
+    /// <see cref="WorksOutWaterOnce"/>; the water then lays it on the screen from that texture.
+    /// </summary>
+    void WorkOutWater(RenderContext context, MainCamera player, RenderTexture reflection, Vector4 artGrid)
+    {
+        CommandList list = Emptied(CopyToGameTextureCmdBuf);
+        Water? water = player.Water;
+        int columns = (int)MathF.Round(artGrid.Z * Sprite.PixelsPerUnit);
+        int belowShore = water == null ? 0 : (int)MathF.Ceiling((water.Shore - artGrid.Y) * Sprite.PixelsPerUnit) + 1;
+        int rows = Math.Min(belowShore, (int)MathF.Round(artGrid.W * Sprite.PixelsPerUnit));
+        if (!WorksOutWaterOnce || water == null || rows < 1)
+        {
+            list.DisableKeyword(WaterWorkedOutKeyword);
+            context.Execute(list);
+            return;
+        }
+
+        ref RenderTexture? kept = ref _waterSurfaces[Math.Clamp(player.cameraId, 0, _waterSurfaces.Length - 1)];
+        RenderTexture surface = Keep(ref kept, "WaterSurface", columns, rows, TextureFilter.Point);
+        list.SetGlobalVector(WaterSurfaceView, new Vector4(artGrid.X, artGrid.Y, columns / Sprite.PixelsPerUnit, rows / Sprite.PixelsPerUnit));
+        list.Blit(reflection, surface, water.Surface, WorkOutWaterPass);
+        list.SetGlobalTexture(WaterSurface, surface);
+        list.EnableKeyword(WaterWorkedOutKeyword);
         context.Execute(list);
     }
 

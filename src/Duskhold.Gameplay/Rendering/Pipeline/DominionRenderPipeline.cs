@@ -170,7 +170,8 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
             return;
 
         DisposeTextures();
-        foreach (RenderTexture? texture in new[] { _emissiveObjectsTexture, _grownBloom, _emptyTexture, _coarseLight, _pixelLight, _preloaderTexture })
+        RenderTexture?[] textures = [_emissiveObjectsTexture, _grownBloom, _emptyTexture, _coarseLight, _pixelLight, _preloaderTexture, .. _waterSurfaces];
+        foreach (RenderTexture? texture in textures)
             DestroyResource(texture);
     }
 

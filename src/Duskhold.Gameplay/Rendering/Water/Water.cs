@@ -16,6 +16,8 @@ public sealed class Water : Component
     static readonly ShaderProperty SPSlowTexture = "_Displacement1Tex";
     static readonly ShaderProperty SPFastTexture = "_Displacement2Tex";
     static readonly ShaderProperty SPBufferLag = "_BufferLag";
+    static readonly ShaderProperty SPPlace = "_WaterPlace";
+    static readonly ShaderProperty SPMirror = "_WaterMirror";
 
     /// <summary>The largest ripple, in pixels of the reflection buffer.</summary>
     public Vector2 maxDisplacement;
@@ -45,6 +47,12 @@ public sealed class Water : Component
     float _cameraPosOfBuffer;
 
     Camera TargetCamera => CameraMarshaller.Inst.GetCamera(_targetCameraId)!.camera;
+
+    /// <summary>The surface's own material, whose second pass works the surface out for a texture of art pixels.</summary>
+    internal Material Surface => _material;
+
+    /// <summary>The world height of the shore, the quad's highest edge, as it was placed for the frame being drawn.</summary>
+    internal float Shore { get; private set; }
 
     /// <summary>Spans the view, given in art pixels, and keeps the ripples' speed in the world the same whatever its width.</summary>
     public void ResizeWater(int width, int height)
@@ -76,6 +84,7 @@ public sealed class Water : Component
             Uv2 = [new(-overhang, near), new(1 + overhang, far), new(1 + overhang, near), new(-overhang, far)],
             Triangles = [0, 1, 2, 1, 0, 3],
         };
+        _material.SetVector(SPMirror, new Vector4(-overhang, near, 1 + 2 * overhang, far - near));
     }
 
     public void SetPropertiesOnMaterial(Material material, WaterProperites properties, float cameraMovement)
@@ -106,8 +115,14 @@ public sealed class Water : Component
     }
 
     /// <summary>The surface shows the buffer of the frame before, so it has to make up for how far the camera has moved since.</summary>
-    internal void OnBeforeDrawn(Camera camera) =>
+    /// <summary>Where the quad lies is told too, for the pass that works the surface out away from the quad.</summary>
+    internal void OnBeforeDrawn(Camera camera)
+    {
         _material.SetFloat(SPBufferLag, (camera.Transform.Position.X - _cameraPosOfBuffer) / camera.VisibleArea.width);
+        Vector3 first = Transform.TransformPoint(new Vector3(-0.5f, -0.5f, 0)), last = Transform.TransformPoint(new Vector3(0.5f, 0.5f, 0));
+        _material.SetVector(SPPlace, new Vector4(first.X, first.Y, last.X - first.X, last.Y - first.Y));
+        Shore = Math.Max(first.Y, last.Y);
+    }
 
     internal void OnReflectionDrawn(Camera camera) => _cameraPosOfBuffer = camera.Transform.Position.X;
 

@@ -79,6 +79,7 @@ public sealed partial class Texts
     public string hintVan = "";
     public string hintTimeCar = "";
     public string hintCrownStatue = "";
+    public string hintMallPortal = "";
     public string hintTrophyCase = "";
     public string hintLawnMower = "";
     public string hintBramble = "";

@@ -22,18 +22,18 @@ public sealed partial class SiegeBarrier
             return;
         }
 
-        StartFrameRoutine(RestoreRoutine(saved));
+        // Links resolve only while the island's records are applied: the cave is found now and taken up once play begins.
+        StartFrameRoutine(RestoreRoutine(saved.State, saved.TargetPortalLink.GetComponent<Portal>()));
     }
 
-    IEnumerator RestoreRoutine(SiegeBarrierSaveData saved)
+    IEnumerator RestoreRoutine(int state, Portal? target)
     {
         while (!Managers.InstExists || Managers.Inst.game.state == Game.State.Loading)
             yield return null;
 
-        int state = saved.State;
         if (State.HasAssignedPusher(state))
             AssignPusher();
-        if (saved.TargetPortalLink.GetComponent<Portal>().OrNull() is { } portal && IsCave(portal)
+        if (target.OrNull() is { } portal && IsCave(portal)
             && portal.GetComponent<CliffPortalStateNeonage>().OrNull() is { } cave)
         {
             CliffPortalTarget = cave;
