@@ -5,14 +5,17 @@ namespace Duskhold.Tests;
 public sealed class LightTextureTests
 {
     /// <summary>
-    /// The lamps' light, smoothed and held to 8 bits, reads back from a texture of 8 bits a channel as the very floats that a float
-    /// texture keeps, for every one of the 256 values in every channel: the depth in alpha is stretched by forty in the sprites, so
-    /// nothing but the same bits will do. So it does read through the point filter and fetched by the texel's number.
+    /// The lamps' light, smoothed and held to 8 bits, reads back from a texture of 8 bits a channel as the floats that a float
+    /// texture keeps, for every one of the 256 values in every channel: rounded again, as the very same bits; as it is read, within
+    /// the floats' last bit, which the depth in alpha, stretched by forty in the sprites, turns into a change far below a step of
+    /// the picture. So it does read through the point filter and fetched by the texel's number.
     /// </summary>
     [Scenarios]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void LightKeptInBytesReadsBackAsTheFloatsThatSmoothingGave(bool fetched)
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void LightKeptInBytesReadsBackAsTheFloatsThatSmoothingGave(bool fetched, bool rounded)
     {
         using var host = new HeadlessHost(shippedContent: true);
         using var screen = new OffscreenHost(256, 1);
@@ -22,12 +25,17 @@ public sealed class LightTextureTests
         Shader.EnableKeyword("LIGHT_BYTES");
         if (fetched)
             Shader.EnableKeyword("LIGHT_TEXEL_FETCH");
+        if (rounded)
+            Shader.EnableKeyword("LIGHT_ROUNDED");
 
         Picture compared = screen.Capture();
 
         int[] unequal = [.. Enumerable.Range(0, 256).Where(k => compared[k, 0].R < 0.5f || compared[k, 0].G < 0.5f)];
         int widest = Enumerable.Range(0, 256).Max(k => compared.Pixels[k * Picture.BytesPerPixel + 2]);
-        Assert.True(unequal.Length == 0, $"{unequal.Length} values differ, first {string.Join(", ", unequal.Take(8))}, by up to {widest} steps");
+        if (rounded)
+            Assert.True(unequal.Length == 0, $"{unequal.Length} values differ, first {string.Join(", ", unequal.Take(8))}, by up to {widest} steps");
+        else
+            Assert.InRange(widest, 0, 1);
         Assert.Empty(host.Errors);
     }
 

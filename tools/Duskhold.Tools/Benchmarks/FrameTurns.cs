@@ -48,6 +48,13 @@ static class FrameTurns
             else
                 Shader.EnableKeyword(ComposeRoundsKeyword);
         },
+        ["unrounded"] = _ => on =>
+        {
+            if (on)
+                Shader.DisableKeyword(LightRoundedKeyword);
+            else
+                Shader.EnableKeyword(LightRoundedKeyword);
+        },
         ["lamps"] = _ => on =>
         {
             if (on)
@@ -59,6 +66,9 @@ static class FrameTurns
 
     // The composition holds the one view to 8 bits itself even where the screen would.
     const string ComposeRoundsKeyword = "COMPOSE_ROUNDS";
+
+    // Sprites round the light kept in bytes back to the floats that smoothing gave, to the bit.
+    const string LightRoundedKeyword = "LIGHT_ROUNDED";
 
     // Sprites fetch their light by the texel's number instead of reading it through the light texture's point filter.
     const string LightTexelFetchKeyword = "LIGHT_TEXEL_FETCH";

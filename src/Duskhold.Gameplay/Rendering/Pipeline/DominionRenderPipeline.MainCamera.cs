@@ -88,8 +88,8 @@ public sealed partial class DominionRenderPipeline
     public static bool SmoothsLightOnce { get; set; } = true;
 
     /// <summary>
-    /// Whether the light smoothed once is kept in 8 bits a channel, which the shaders round back to the floats that it came out as,
-    /// instead of in floats. The picture is the same.
+    /// Whether the light smoothed once is kept in 8 bits a channel, which the shaders read as the floats that it came out as to their
+    /// last bit, instead of in floats. The picture is the same, but that a rare pixel may round a step the other way.
     /// </summary>
     public static bool KeepsLightInBytes { get; set; } = true;
 
