@@ -139,7 +139,7 @@ public sealed class WaveTests
 
     /// <summary>
     /// A crowned monarch who gallops past a portal is gone before it answers; but the mall's portals guard the road to its crown
-    /// statue: they answer at once, and their crown stealer takes the crown off the rider.
+    /// statue: crown stealers lie in wait beside them and take the crown off the rider.
     /// </summary>
     [Scenarios]
     [InlineData("Portal", false)]
