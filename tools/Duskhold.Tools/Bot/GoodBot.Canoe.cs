@@ -137,6 +137,20 @@ sealed partial class GoodBot
     /// </summary>
     const float LeadOfBarrier = 18;
 
+    /// <summary>
+    /// With no Greed about, the monarch keeps this far ahead instead. The barrier rolls at its fastest only with him some 18 ahead,
+    /// and he keeps that only while his steed can gallop: from a place 18 ahead he walked as it tired, the barrier closed on him and
+    /// slowed, and the farthest cave was reached only as its day wave came out at it. From farther ahead he is still beyond that
+    /// while the steed gets its breath back.
+    /// </summary>
+    const float LeadOnOpenRoad = 30;
+
+    /// <summary>Greed within this of the barrier or of the monarch bring him back to the nearer lead, where the escort can cover him.</summary>
+    const float OpenRoadSight = 40;
+
+    static bool IsRoadOpen(float barrier) => !Managers.Inst.enemies.AllEnemies.Any(enemy => Enemy.IsActiveThreat(enemy)
+        && (MathF.Abs(XOf(enemy) - barrier) < OpenRoadSight || MathF.Abs(XOf(enemy) - X) < OpenRoadSight));
+
     /// <summary>The lead ends by this hour, for the way home is long and the Greed come at dusk.</summary>
     const float LatestLead = 19;
 
@@ -262,7 +276,7 @@ sealed partial class GoodBot
         if (IsBarrierLedOut && IsFightNear(x) && MathF.Abs(XOf(cave) - x) > FightReach + AtTheMouth)
             return x - toward * BehindTheBarrier;
 
-        float goal = x + toward * LeadOfBarrier;
+        float goal = x + toward * (IsRoadOpen(x) ? LeadOnOpenRoad : LeadOfBarrier);
         float stop = XOf(cave) - toward * AtTheMouth;
         foreach (Portal portal in Realm.AllPortals)
         {
