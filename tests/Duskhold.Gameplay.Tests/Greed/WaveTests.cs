@@ -165,6 +165,27 @@ public sealed class WaveTests
             Assert.Equal(EnemyType.Stealer, CampaignSaveData.current.currentReign.crownStolenBy);
     }
 
+    /// <summary>The ambush beside a mall portal is part of it: each load brings it back once with its portal, and it goes when the portal
+    /// falls, for good.</summary>
+    [Scenario]
+    public void AMallPortalsAmbushComesBackOnceWithItAndFallsWithIt()
+    {
+        using var island = TestIsland.Flat();
+        island.SpawnPortal(40, "World/Sites/MallPortal");
+        island.Step(2);
+        for (int load = 0; load < 2; load++)
+            island.SaveAndReload();
+        Assert.Single(island.All<EnemyWaveSpawner>());
+        Assert.Single(island.Managers.dominion.AllWaveSpawners);
+
+        island.The<Portal>().GetComponent<Damageable>()!.KillNow();
+        island.Run(12);
+        Assert.Empty(island.All<EnemyWaveSpawner>());
+        island.SaveAndReload();
+        Assert.Empty(island.All<EnemyWaveSpawner>());
+        Assert.Empty(island.All<Portal>());
+    }
+
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]

@@ -199,6 +199,26 @@ public sealed class QuestTests
         island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 40);
     }
 
+    /// <summary>A quest building may stand far out, and a trophy let fall on the way there lies as far from every builder at home: it is
+    /// still fetched by day.</summary>
+    [Scenario]
+    public void ATrophyLyingFarFromEveryBuilderIsStillFetchedByDay()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithSubject("Worker", x: 1).WithStructure("Wall1", x: 40);
+        var jock = island.Spawn<CollectItemsQuestBuilding>("Landmarks/Neonage/JockBuilding", x: -85);
+        var trophy = island.Spawn<QuestItem>("Items/Neonage/Trophy", x: -78);
+        island.Step(2);
+        island.Monarch.Pay(jock.Payable);
+        island.SkipFilm();
+        var carrier = island.The<ItemCarrier>();
+        island.RunUntil(() => carrier.Transform.Position.X > 25, seconds: 60);
+
+        island.Monarch.Pay(trophy.GetComponent<PayableComponent>()!);
+        Assert.True(carrier.Transform.Position.X - trophy.Transform.Position.X > 102, "the builder idles far from the trophy");
+        island.RunUntil(() => carrier.IsCarryingItem, seconds: 90);
+        island.RunUntil(() => jock.IsQuestReadyForCompletion, seconds: 60);
+    }
+
     /// <summary>The builder hides the trophy he carries; a save on his way still holds it, and he carries it on after the load.</summary>
     [Scenario]
     public void ATrophyCarriedAsTheGameSavesIsStillCarriedAfterALoadAndReachesTheJock()

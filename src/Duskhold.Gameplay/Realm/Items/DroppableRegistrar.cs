@@ -17,6 +17,9 @@ public class DroppableRegistrar : Manager
     public const float NEARLY_THERE_DISTANCE = 5;
 
     const int CostPerUnitWalked = 100;
+
+    /// <summary>How far the walk to an item to be delivered counts in full; each unit beyond adds only one to the cost.</summary>
+    const float ErrandDistanceCountedInFull = 90;
     const int Forbidden = int.MaxValue;
     const float ReassignSeconds = 0.35f;
     const float ClaimSeconds = 60;
@@ -216,7 +219,7 @@ public class DroppableRegistrar : Manager
 
     static int Cost(IDroppableCarrier carrier, Droppable item, float distance, bool isWithinWalls, bool isSafe)
     {
-        int cost = (int)(distance * CostPerUnitWalked);
+        int cost = WalkCost(item, distance);
         if (isWithinWalls)
             cost -= BONUS_WITHIN_DOMINION;
         else if (!isSafe)
@@ -230,6 +233,16 @@ public class DroppableRegistrar : Manager
             cost += carrier.StateChangePenalty;
         return Math.Max(cost, 0);
     }
+
+    /// <summary>
+    /// An item to be delivered, as a quest item that a monarch has paid for, goes to a building that may stand far out, and may be let
+    /// fall on the way there: counted in full, so long a walk would cost more than any carrier is ever sent for, and it would lie there
+    /// for good. Past a long walk it costs only a little more for each further unit, so that it is still fetched when nothing near is
+    /// at stake, and by the nearer carrier.
+    /// </summary>
+    static int WalkCost(Droppable item, float distance) => distance <= ErrandDistanceCountedInFull || !item.NeedsToBeDelivered()
+        ? (int)(distance * CostPerUnitWalked)
+        : (int)(ErrandDistanceCountedInFull * CostPerUnitWalked + (distance - ErrandDistanceCountedInFull));
 
     protected override void Update()
     {
