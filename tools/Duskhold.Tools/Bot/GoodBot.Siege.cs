@@ -17,6 +17,12 @@ sealed partial class GoodBot
     /// </summary>
     const float LatestBarrierStart = 16;
 
+    /// <summary>
+    /// A barrier is bought for the assault on the neon cave. Once the cave is taken its assault has destroyed every barrier, and the
+    /// yard sells one again; but it has nowhere to go, and its coins are the boathouse's.
+    /// </summary>
+    static bool IsCaveStillToTake => NeonCave.OrNull() is { } cave && !IsTaken(cave);
+
     IEnumerable<Errand> SiegeErrands()
     {
         if (!Realm.castleBuilt || !Realm.isSafe || Realm.Archers.Count < SiegeGuard)
@@ -35,7 +41,7 @@ sealed partial class GoodBot
         if (Clock.currentTime >= LatestSiegeStart)
             yield break;
 
-        foreach (SiegeBarrierShop shop in Scenes.FindAll<SiegeBarrierShop>())
+        foreach (SiegeBarrierShop shop in IsCaveStillToTake ? Scenes.FindAll<SiegeBarrierShop>() : [])
         {
             var payable = shop.GetComponent<PayableComponent>()!;
             if (payable.CanPay(Monarch))
