@@ -5,9 +5,9 @@ using Duskhold.Engine.Sdl;
 namespace Duskhold.Tools;
 
 /// <summary>
-/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720 once the first frames have
-/// settled: how many frames reach the screen a second, and how long the slowest of them take. The figures are the engine's own, as the
-/// game can show them.
+/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720 once the first frames after the
+/// first picture have settled: how many frames reach the screen a second, and how long the slowest of them take. The figures are the
+/// engine's own, as the game can show them.
 /// </summary>
 sealed class WindowBenchmark : IBenchmark
 {
@@ -17,9 +17,9 @@ sealed class WindowBenchmark : IBenchmark
     static readonly TimeSpan Shown = TimeSpan.FromSeconds(20);
 
     /// <summary>
-    /// Shown before the figures' stretch begins. The first frame waits on its shaders and textures for a second or more, and the game
-    /// then makes up a few frames at once; counted, those would put the start-up into a figure of the steady frame rate, and the
-    /// frames made up in it would read as more than the game's own rate.
+    /// Shown after the first picture and before the figures' stretch begins. The first frame waits on its shaders and textures for
+    /// seconds (its time is told apart), the game then makes up a few frames at once, and the first frames' new code is compiled;
+    /// counted, those would put the start-up into a figure of the steady frame rate.
     /// </summary>
     static readonly TimeSpan Settling = TimeSpan.FromSeconds(3);
 
@@ -59,7 +59,7 @@ sealed class WindowBenchmark : IBenchmark
         FrameTrace.Way = asked == "turns" ? InTurns() : null;
         FrameTrace.Clear();
         var (gen0, gen1, gen2, paused) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
-        WindowHost.Show(Settling + Shown);
+        TimeSpan firstPicture = WindowHost.Show(Settling + Shown);
         string collections = $"collections meanwhile {GC.CollectionCount(0) - gen0}, {GC.CollectionCount(1) - gen1} and " +
             $"{GC.CollectionCount(2) - gen2} of generations 0 to 2, pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms";
         (FrameTrace.IsKept, FrameTrace.Way) = (false, null);
@@ -67,7 +67,8 @@ sealed class WindowBenchmark : IBenchmark
             PrintTrace(FrameTrace.All);
         double perSecond = FrameRate.FramesPerSecond;
         double slowest = FrameRate.FrameTime99.TotalMilliseconds;
-        Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height} in {(Settling + Shown).TotalSeconds:0} s, " +
+        Console.Error.WriteLine($"     the first picture {firstPicture.TotalSeconds:0.000} s after the window opened; from it, {FrameRate.FramesCounted} " +
+            $"frames shown at {Screen.Width}x{Screen.Height} in {(Settling + Shown).TotalSeconds:0} s, " +
             $"the figures from {FrameRate.FramesCovered} of them over the last {FrameRate.SecondsCovered:0.000} s, " +
             $"{Scenes.FindAll<Enemy>().Length} Greed left; {collections}");
         Console.Error.WriteLine($"     {WhereTheTimeGoes(game)}");
