@@ -157,7 +157,7 @@ public sealed class WindowHost : IDisposable
             {
                 double drawing = frames > 0 ? Graphics.DrawingTime.TotalSeconds : 0;
                 FrameTrace.Keep(new FrameTrace.Turn(turn, now, owed, frames, played, presented, wait, Stopwatch.GetTimestamp(),
-                    _pacer.ShowsFramesItCatchesUp, drawing, GC.CollectionCount(0), GC.CollectionCount(2)));
+                    _pacer.ShowsFramesItCatchesUp, drawing, GC.CollectionCount(0), GC.CollectionCount(2), GC.GetAllocatedBytesForCurrentThread()));
             }
         }
     }

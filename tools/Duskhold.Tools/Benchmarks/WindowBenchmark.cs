@@ -126,9 +126,9 @@ sealed class WindowBenchmark : IBenchmark
         if (Environment.GetEnvironmentVariable(TraceSwitch + "_FILE") is { Length: > 0 } file)
         {
             long origin = turns[0].Begun;
-            File.WriteAllLines(file, ["collections,fullCollections,drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
-                string.Join(',', t.Collections, t.FullCollections, t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
-                    FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
+            File.WriteAllLines(file, ["collections,fullCollections,allocated,drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
+                string.Join(',', t.Collections, t.FullCollections, t.Allocated, t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed,
+                    t.Frames, FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
         }
         double span = FrameTrace.Seconds(shown[0].Presented, shown[^1].Presented);
         double all = FrameTrace.Seconds(turns[0].Begun, turns[^1].Ended);
@@ -142,6 +142,8 @@ sealed class WindowBenchmark : IBenchmark
             $"{FrameRate.FramesCovered} over {FrameRate.SecondsCovered:0.0000} s = {FrameRate.FramesPerSecond:0.000}");
         Console.Error.WriteLine($"     per turn (ms, median / 99th / max): events {Spread(pump)}; play and draw {Spread(play)}, of it drawing {Spread(drawing)}; " +
             $"present {Spread(present)}; a wait's overshoot {Spread(overshoot)}");
+        Console.Error.WriteLine($"     the first frame shown {FrameTrace.Seconds(turns[0].Begun, shown[0].Presented):0.000} s after the first turn; " +
+            $"{DescribeCollections(turns, shown[0].Presented)}");
         int index = 0, described = 0;
         var list = turns.ToArray();
         Console.Error.WriteLine("     the first turns:");
@@ -177,6 +179,28 @@ sealed class WindowBenchmark : IBenchmark
             late += FrameTrace.Seconds(shown[i - 1].Presented, shown[i].Presented) > 1.5 * frame ? 1 : 0;
         Console.Error.WriteLine($"     {late} shown frames came more than 1.5 frames after the one before; " +
             $"{played.Count(t => t.Frames > 1)} turns played more than one frame");
+    }
+
+    /// <summary>The runtime's collections and the loop thread's allocations after the first frame shown, a turn at a time.</summary>
+    static string DescribeCollections(ReadOnlySpan<FrameTrace.Turn> turns, long firstShown)
+    {
+        var after = new List<string>();
+        var allocations = new List<double>();
+        for (int i = 1; i < turns.Length; i++)
+        {
+            if (turns[i].Ended <= firstShown)
+                continue;
+            allocations.Add(turns[i].Allocated - turns[i - 1].Allocated);
+            if (turns[i].Collections != turns[i - 1].Collections)
+            {
+                string full = turns[i].FullCollections != turns[i - 1].FullCollections ? " (full)" : "";
+                after.Add($"{FrameTrace.Seconds(firstShown, turns[i].Ended):0.000} s{full} in a turn of {turns[i].Frames} frames taking " +
+                    $"{FrameTrace.Seconds(turns[i].Begun, turns[i].Ended) * 1000:0.0} ms");
+            }
+        }
+
+        return $"after it, {after.Count} collections: {string.Join("; ", after)}; the loop's thread allocated in a turn after it " +
+            $"{Spread(allocations)} bytes (median / 99th / max)";
     }
 
     static Func<long, bool> InTurns()
