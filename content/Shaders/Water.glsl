@@ -15,12 +15,14 @@ uniform vec4 _WaterMirror; // the reflection buffer's place at the quad's first 
 
 flat VARYING vec3 vSwellPhase;
 flat VARYING vec3 vRipplePhase;
+VARYING vec2 vSurfacePlace; // the place in the worked-out surface
 
 #ifdef VERTEX
 void Vertex()
 {
     vSwellPhase = ChurnPhase(0.7);
     vRipplePhase = ChurnPhase(1.9);
+    vSurfacePlace = (vWorld.xy - _WaterSurfaceView.xy) / _WaterSurfaceView.zw;
 }
 #else
 // The surface at a place of the quad and the place of the reflection buffer that it mirrors there.
@@ -51,8 +53,12 @@ vec4 Fragment()
     vec2 world = _WaterSurfaceView.xy + vUv * _WaterSurfaceView.zw;
     vec2 surface = (world - _WaterPlace.xy) / _WaterPlace.zw;
     return Surface(surface, _WaterMirror.xy + surface * _WaterMirror.zw);
-#elif defined(WATER_WORKED_OUT)
+#elif defined(WATER_WORKED_OUT) && defined(WATER_FRAGMENT_PLACE)
     return texture(_WaterSurface, (vWorld.xy - _WaterSurfaceView.xy) / _WaterSurfaceView.zw);
+#elif defined(WATER_WORKED_OUT)
+    // The place runs evenly across the quad, so it is worked out at its corners; a place worked out again for each pixel, as
+    // WATER_FRAGMENT_PLACE does, costs the renderer more.
+    return texture(_WaterSurface, vSurfacePlace);
 #else
     vec2 toPixel = ((floor(vWorld.xy * PixelsPerUnit) + 0.5) / PixelsPerUnit - vWorld.xy) / vec2(dFdx(vWorld.x), dFdy(vWorld.y));
     vec2 surface = vUv + toPixel * vec2(dFdx(vUv.x), dFdy(vUv.y));

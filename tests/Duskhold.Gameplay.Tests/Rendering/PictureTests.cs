@@ -161,10 +161,27 @@ public sealed class PictureTests
         Assert.True(changed < 0.002, $"{changed:P3} of the pixels changed");
     }
 
-    static (Picture Picture, int DrawCalls) WaterAtNight(int width, int height, float cameraX)
+    /// <summary>
+    /// The worked-out surface is laid on the screen by its place at the water quad's corners, run across it, the same picture to the
+    /// bit as with the place worked out again for each pixel: at 3 and at 5 pixels to an art pixel, and with the camera off the grid.
+    /// </summary>
+    [Scenarios]
+    [InlineData(1280, 720, 0f)]
+    [InlineData(1920, 1080, 0.37f)]
+    public void TheSurfaceLaidByItsPlaceAtTheCornersIsTheSurfaceLaidByEachPixelsOwn(int width, int height, float cameraX)
+    {
+        (Picture byTheCorners, _) = WaterAtNight(width, height, cameraX);
+        (Picture byEachPixel, _) = WaterAtNight(width, height, cameraX, keyword: "WATER_FRAGMENT_PLACE");
+
+        Assert.True(byTheCorners.Pixels.AsSpan().SequenceEqual(byEachPixel.Pixels), $"{ShareChanged(byTheCorners, byEachPixel):P3} changed");
+    }
+
+    static (Picture Picture, int DrawCalls) WaterAtNight(int width, int height, float cameraX, string? keyword = null)
     {
         using var stage = new BareStage(width, height);
         using var screen = new OffscreenHost(width, height);
+        if (keyword != null)
+            Shader.EnableKeyword(keyword);
         stage.Camera.UpdateBlendOverride(Night);
         stage.Camera.Transform.Position = stage.Camera.Transform.Position with { X = cameraX };
         Place(stage, GreyWall);

@@ -62,6 +62,13 @@ static class FrameTurns
             else
                 Shader.EnableKeyword(ComposeFragmentPlaceKeyword);
         },
+        ["surfaceplace"] = _ => on =>
+        {
+            if (on)
+                Shader.DisableKeyword(WaterFragmentPlaceKeyword);
+            else
+                Shader.EnableKeyword(WaterFragmentPlaceKeyword);
+        },
         ["lamps"] = _ => on =>
         {
             if (on)
@@ -76,6 +83,9 @@ static class FrameTurns
 
     // The composition fetches the scene's texel by the fragment's own place and reads the bloom for it, instead of both at vUv.
     const string ComposeFragmentPlaceKeyword = "COMPOSE_FRAGMENT_PLACE";
+
+    // The water finds its place in the worked-out surface for each pixel instead of at the quad's corners.
+    const string WaterFragmentPlaceKeyword = "WATER_FRAGMENT_PLACE";
 
     // Sprites round the light kept in bytes back to the floats that smoothing gave, to the bit.
     const string LightRoundedKeyword = "LIGHT_ROUNDED";
