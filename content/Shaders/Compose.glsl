@@ -1,6 +1,6 @@
 // Puts the players' views on the screen, side by side or one above the other, and the interface over them. Pass 1 lays the one view
-// that is the plain scene, with its bloom, when the scene has the screen's size: it reads no other view, and each pixel is the
-// scene's texel under it, fetched without filtering. Passes 2 and 3 are passes 0 and 1 for a frame whose interface drew nothing: they
+// that is the plain scene, with its bloom, when the scene has the screen's size and its point filter: it reads no other view, and
+// each pixel is the scene's texel under it. Passes 2 and 3 are passes 0 and 1 for a frame whose interface drew nothing: they
 // leave out its texture, which would only add nothing to every pixel.
 #pragma blend opaque opaque opaque opaque
 #include "Shaders/Daylight"
@@ -48,9 +48,14 @@ vec3 BloomedView(vec3 scene, vec2 texelCentre)
 
 vec3 Views()
 {
-#if ONE_VIEW
-    // The scene has the screen's pixels, so the middle of its pixel is the fragment's own.
+#if ONE_VIEW && defined(COMPOSE_FRAGMENT_PLACE)
+    // The scene's texel fetched by the fragment's own place, and the bloom read for the middle of it.
     return BloomedView(texelFetch(_GameTexture, ivec2(gl_FragCoord.xy), 0).rgb, gl_FragCoord.xy / vec2(textureSize(_GameTexture, 0)));
+#elif ONE_VIEW
+    // The scene has the screen's pixels, so vUv is the middle of the fragment's own pixel of it, where its point filter reads that
+    // pixel and the bloom is read. Both read at the one place that the quad hands on cost the renderer less than a texel fetched
+    // by its number and a place worked out again for each pixel, which COMPOSE_FRAGMENT_PLACE does instead.
+    return BloomedView(texture(_GameTexture, vUv).rgb, vUv);
 #else
     // Whole pixels, or art pixels would be cut unevenly.
     vec2 size = vec2(textureSize(_GameTexture, 0));

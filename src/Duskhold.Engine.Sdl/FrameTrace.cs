@@ -40,8 +40,9 @@ public static class FrameTrace
     /// One turn of the loop, as stopwatch timestamps: it begins with the events, then either plays <see cref="Frames"/> frames or waits
     /// <see cref="WaitAsked"/> seconds. <see cref="Owed"/> is what the pacer owed before the turn's time was added; <see cref="Drawing"/>
     /// is the seconds that the shown frame spent drawing, within its play; the collections are the runtime's counts of all its garbage
-    /// collections and of its full ones, at the turn's end.
+    /// collections and of its full ones, and <see cref="Allocated"/> the bytes that the loop's thread has allocated, at the turn's end.
     /// </summary>
     public readonly record struct Turn(
-        long Begun, long Pumped, double Owed, int Frames, long Played, long Presented, double WaitAsked, long Ended, bool NewWay, double Drawing, int Collections, int FullCollections);
+        long Begun, long Pumped, double Owed, int Frames, long Played, long Presented, double WaitAsked, long Ended, bool NewWay, double Drawing, int Collections, int FullCollections,
+        long Allocated);
 }

@@ -20,7 +20,9 @@ public sealed class WindowHost : IDisposable
     readonly InputFeed _input;
     readonly AudioOutput _audio;
     readonly FramePacer _pacer = new();
-    bool _shown;
+
+    /// <summary>The stopwatch's timestamp of the first picture shown, or 0 before it.</summary>
+    long _firstPicture;
 
     WindowHost()
     {
@@ -97,14 +99,17 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
-    /// Shows a world that is already built, as the program would, for a while of the wall clock, or until the game quits.
+    /// Shows a world that is already built, as the program would, for a while of the wall clock from the first picture on the screen,
+    /// or until the game quits. Returns how long the first picture took.
     /// </summary>
     /// <exception cref="PlatformException">There is no display or no OpenGL 3.3.</exception>
-    public static void Show(TimeSpan duration)
+    public static TimeSpan Show(TimeSpan duration)
     {
         using var host = new WindowHost();
         FrameRate.Clear();
+        long begun = Stopwatch.GetTimestamp();
         host.Play(duration);
+        return host._firstPicture == 0 ? TimeSpan.Zero : Stopwatch.GetElapsedTime(begun, host._firstPicture);
     }
 
     public void Dispose()
@@ -131,13 +136,18 @@ public sealed class WindowHost : IDisposable
         signal.Cancel = SDL_PushEvent(&quit);
     }
 
+    /// <summary>
+    /// Plays until the game quits, or until <paramref name="duration"/> has passed since the first picture was shown, or since the
+    /// start while none has been.
+    /// </summary>
     void Play(TimeSpan duration)
     {
         using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInGoodOrder);
         using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInGoodOrder);
         long begun = Stopwatch.GetTimestamp();
         long last = begun;
-        while (!Application.IsQuitRequested && (duration == Timeout.InfiniteTimeSpan || Stopwatch.GetElapsedTime(begun) < duration))
+        while (!Application.IsQuitRequested &&
+            (duration == Timeout.InfiniteTimeSpan || Stopwatch.GetElapsedTime(_firstPicture == 0 ? begun : _firstPicture) < duration))
         {
             long turn = Stopwatch.GetTimestamp();
             if (FrameTrace.Way is { } way)
@@ -157,7 +167,7 @@ public sealed class WindowHost : IDisposable
             {
                 double drawing = frames > 0 ? Graphics.DrawingTime.TotalSeconds : 0;
                 FrameTrace.Keep(new FrameTrace.Turn(turn, now, owed, frames, played, presented, wait, Stopwatch.GetTimestamp(),
-                    _pacer.ShowsFramesItCatchesUp, drawing, GC.CollectionCount(0), GC.CollectionCount(2)));
+                    _pacer.ShowsFramesItCatchesUp, drawing, GC.CollectionCount(0), GC.CollectionCount(2), GC.GetAllocatedBytesForCurrentThread()));
             }
         }
     }
@@ -185,9 +195,12 @@ public sealed class WindowHost : IDisposable
         _window.Present();
         long presented = Stopwatch.GetTimestamp();
         FrameRate.RecordShown(presented);
-        if (!_shown)
+        if (_firstPicture == 0)
+        {
             Log.Info(FirstPictureLine);
-        _shown = true;
+            _firstPicture = presented;
+        }
+
         return (played, presented);
     }
 

@@ -376,6 +376,35 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
+    /// One batch draws into a target of the screen's size and then into a smaller one every frame, as the game draws its scene and
+    /// then its interface: once each has been drawn, a frame allocates nothing, and each target still leaves out what is hidden in it
+    /// and shows what it shows drawn whole.
+    /// </summary>
+    [Fact]
+    public void TargetsOfTwoSizesInTurnLeaveOutWhatIsHiddenWithoutGarbage()
+    {
+        Cover(0, 0, 32, 16, Color.Blue, z: 1);
+        Show(Shaded(16, 16), x: -8, z: 2).Transform.Position = new Vector3(-8 * Pixel, -8 * Pixel, 2);
+        var pipeline = new TwoSizesPipeline();
+        Graphics.Pipeline = pipeline;
+        Graphics.LeavesOutHidden = false;
+        _screen.DrawFrame();
+        Picture[] whole = [Graphics.Device!.Read(pipeline.Large), Graphics.Device.Read(pipeline.Small)];
+        Graphics.LeavesOutHidden = true;
+        _screen.DrawFrame();
+        _screen.DrawFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _screen.DrawFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(whole[0].Pixels, Graphics.Device.Read(pipeline.Large).Pixels);
+        Assert.Equal(whole[1].Pixels, Graphics.Device.Read(pipeline.Small).Pixels);
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
     /// A mesh of two triangles over an upright rectangle, whose texture puts a boundary between texels on every pixel centre so that
     /// the least change in how its values are rounded shows, is cut behind thin covering stems at one depth into pieces made of its
     /// own triangles, and is drawn whole where nothing that hides it is left out. Either way the picture is the one drawn whole.
@@ -864,6 +893,33 @@ public sealed class PixelTests : IDisposable
             var show = new CommandList("show");
             show.Blit(_scene, RenderTarget.Screen);
             context.Execute(show);
+        }
+    }
+
+    /// <summary>Draws the camera into a target of the screen's size with depth, then into one of half that size, and shows the first.</summary>
+    sealed class TwoSizesPipeline : RenderPipeline
+    {
+        readonly CommandList _show = new("show");
+
+        public TwoSizesPipeline() => _show.Blit(Large, RenderTarget.Screen);
+
+        public RenderTexture Large { get; } = new(32, 32, hasStencil: true);
+        public RenderTexture Small { get; } = new(16, 16, hasStencil: true);
+
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            DrawInto(Large, context, cameras[0]);
+            DrawInto(Small, context, cameras[0]);
+            context.Execute(_show);
+        }
+
+        static void DrawInto(RenderTexture target, RenderContext context, Camera camera)
+        {
+            camera.Target = target;
+            var culling = context.Cull(camera);
+            context.SetUpCamera(camera);
+            context.ClearTarget(stencil: true, Color.Clear);
+            context.DrawRenderers(culling, LayerMask.All);
         }
     }
 

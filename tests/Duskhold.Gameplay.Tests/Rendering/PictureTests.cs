@@ -193,6 +193,30 @@ public sealed class PictureTests
     }
 
     /// <summary>
+    /// The one view is composed from the scene's pixel and its bloom read at the place that the quad hands on, the same picture to
+    /// the bit as with the scene's texel fetched by the fragment's own place and the bloom read for it: by night, round a lamp and
+    /// an ember's glow, at both sizes of the screen.
+    /// </summary>
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheOneViewComposedAtTheQuadsPlaceIsTheViewComposedAtTheFragmentsOwn(int width, int height)
+    {
+        const string FragmentPlace = "COMPOSE_FRAGMENT_PLACE";
+        using var stage = new BareStage(width, height);
+        using var screen = new OffscreenHost(width, height);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
+        Place(stage, Ember);
+        Picture atTheQuadsPlace = screen.Capture();
+        Shader.EnableKeyword(FragmentPlace);
+        Picture atTheFragmentsPlace = screen.Capture();
+
+        Assert.Equal(0, LargestChangeAboveTheWater(stage, atTheQuadsPlace, atTheFragmentsPlace));
+    }
+
+    /// <summary>
     /// The composition reads the interface only where this frame's interface drew, and a frame whose interface has nothing to show
     /// neither clears nor reads it: what it showed the frame before stays in its texture. The picture is still the one that reading
     /// the whole interface gives, to the last bit, above the water, whose ripples move on between the two; and it is not when the

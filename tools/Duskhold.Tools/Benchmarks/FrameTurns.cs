@@ -55,6 +55,13 @@ static class FrameTurns
             else
                 Shader.EnableKeyword(LightRoundedKeyword);
         },
+        ["place"] = _ => on =>
+        {
+            if (on)
+                Shader.DisableKeyword(ComposeFragmentPlaceKeyword);
+            else
+                Shader.EnableKeyword(ComposeFragmentPlaceKeyword);
+        },
         ["lamps"] = _ => on =>
         {
             if (on)
@@ -66,6 +73,9 @@ static class FrameTurns
 
     // The composition holds the one view to 8 bits itself even where the screen would.
     const string ComposeRoundsKeyword = "COMPOSE_ROUNDS";
+
+    // The composition fetches the scene's texel by the fragment's own place and reads the bloom for it, instead of both at vUv.
+    const string ComposeFragmentPlaceKeyword = "COMPOSE_FRAGMENT_PLACE";
 
     // Sprites round the light kept in bytes back to the floats that smoothing gave, to the bit.
     const string LightRoundedKeyword = "LIGHT_ROUNDED";

@@ -5,9 +5,9 @@ using Duskhold.Engine.Sdl;
 namespace Duskhold.Tools;
 
 /// <summary>
-/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720 once the first frames have
-/// settled: how many frames reach the screen a second, and how long the slowest of them take. The figures are the engine's own, as the
-/// game can show them.
+/// A night siege in the real window, on a display of its own, for 20 s of the wall clock at 1280 x 720 once the first frames after the
+/// first picture have settled: how many frames reach the screen a second, and how long the slowest of them take. The figures are the
+/// engine's own, as the game can show them.
 /// </summary>
 sealed class WindowBenchmark : IBenchmark
 {
@@ -17,9 +17,9 @@ sealed class WindowBenchmark : IBenchmark
     static readonly TimeSpan Shown = TimeSpan.FromSeconds(20);
 
     /// <summary>
-    /// Shown before the figures' stretch begins. The first frame waits on its shaders and textures for a second or more, and the game
-    /// then makes up a few frames at once; counted, those would put the start-up into a figure of the steady frame rate, and the
-    /// frames made up in it would read as more than the game's own rate.
+    /// Shown after the first picture and before the figures' stretch begins. The first frame waits on its shaders and textures for
+    /// seconds (its time is told apart), the game then makes up a few frames at once, and the first frames' new code is compiled;
+    /// counted, those would put the start-up into a figure of the steady frame rate.
     /// </summary>
     static readonly TimeSpan Settling = TimeSpan.FromSeconds(3);
 
@@ -59,7 +59,7 @@ sealed class WindowBenchmark : IBenchmark
         FrameTrace.Way = asked == "turns" ? InTurns() : null;
         FrameTrace.Clear();
         var (gen0, gen1, gen2, paused) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
-        WindowHost.Show(Settling + Shown);
+        TimeSpan firstPicture = WindowHost.Show(Settling + Shown);
         string collections = $"collections meanwhile {GC.CollectionCount(0) - gen0}, {GC.CollectionCount(1) - gen1} and " +
             $"{GC.CollectionCount(2) - gen2} of generations 0 to 2, pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms";
         (FrameTrace.IsKept, FrameTrace.Way) = (false, null);
@@ -67,7 +67,8 @@ sealed class WindowBenchmark : IBenchmark
             PrintTrace(FrameTrace.All);
         double perSecond = FrameRate.FramesPerSecond;
         double slowest = FrameRate.FrameTime99.TotalMilliseconds;
-        Console.Error.WriteLine($"     {FrameRate.FramesCounted} frames shown at {Screen.Width}x{Screen.Height} in {(Settling + Shown).TotalSeconds:0} s, " +
+        Console.Error.WriteLine($"     the first picture {firstPicture.TotalSeconds:0.000} s after the window opened; from it, {FrameRate.FramesCounted} " +
+            $"frames shown at {Screen.Width}x{Screen.Height} in {(Settling + Shown).TotalSeconds:0} s, " +
             $"the figures from {FrameRate.FramesCovered} of them over the last {FrameRate.SecondsCovered:0.000} s, " +
             $"{Scenes.FindAll<Enemy>().Length} Greed left; {collections}");
         Console.Error.WriteLine($"     {WhereTheTimeGoes(game)}");
@@ -126,9 +127,9 @@ sealed class WindowBenchmark : IBenchmark
         if (Environment.GetEnvironmentVariable(TraceSwitch + "_FILE") is { Length: > 0 } file)
         {
             long origin = turns[0].Begun;
-            File.WriteAllLines(file, ["collections,fullCollections,drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
-                string.Join(',', t.Collections, t.FullCollections, t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed, t.Frames,
-                    FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
+            File.WriteAllLines(file, ["collections,fullCollections,allocated,drawing,newWay,begun,pumped,owed,frames,played,presented,waitAsked,ended", .. turns.ToArray().Select(t =>
+                string.Join(',', t.Collections, t.FullCollections, t.Allocated, t.Drawing, t.NewWay, FrameTrace.Seconds(origin, t.Begun), FrameTrace.Seconds(origin, t.Pumped), t.Owed,
+                    t.Frames, FrameTrace.Seconds(origin, t.Played), FrameTrace.Seconds(origin, t.Presented), t.WaitAsked, FrameTrace.Seconds(origin, t.Ended)))]);
         }
         double span = FrameTrace.Seconds(shown[0].Presented, shown[^1].Presented);
         double all = FrameTrace.Seconds(turns[0].Begun, turns[^1].Ended);
@@ -142,6 +143,8 @@ sealed class WindowBenchmark : IBenchmark
             $"{FrameRate.FramesCovered} over {FrameRate.SecondsCovered:0.0000} s = {FrameRate.FramesPerSecond:0.000}");
         Console.Error.WriteLine($"     per turn (ms, median / 99th / max): events {Spread(pump)}; play and draw {Spread(play)}, of it drawing {Spread(drawing)}; " +
             $"present {Spread(present)}; a wait's overshoot {Spread(overshoot)}");
+        Console.Error.WriteLine($"     the first frame shown {FrameTrace.Seconds(turns[0].Begun, shown[0].Presented):0.000} s after the first turn; " +
+            $"{DescribeCollections(turns, shown[0].Presented)}");
         int index = 0, described = 0;
         var list = turns.ToArray();
         Console.Error.WriteLine("     the first turns:");
@@ -177,6 +180,28 @@ sealed class WindowBenchmark : IBenchmark
             late += FrameTrace.Seconds(shown[i - 1].Presented, shown[i].Presented) > 1.5 * frame ? 1 : 0;
         Console.Error.WriteLine($"     {late} shown frames came more than 1.5 frames after the one before; " +
             $"{played.Count(t => t.Frames > 1)} turns played more than one frame");
+    }
+
+    /// <summary>The runtime's collections and the loop thread's allocations after the first frame shown, a turn at a time.</summary>
+    static string DescribeCollections(ReadOnlySpan<FrameTrace.Turn> turns, long firstShown)
+    {
+        var after = new List<string>();
+        var allocations = new List<double>();
+        for (int i = 1; i < turns.Length; i++)
+        {
+            if (turns[i].Ended <= firstShown)
+                continue;
+            allocations.Add(turns[i].Allocated - turns[i - 1].Allocated);
+            if (turns[i].Collections != turns[i - 1].Collections)
+            {
+                string full = turns[i].FullCollections != turns[i - 1].FullCollections ? " (full)" : "";
+                after.Add($"{FrameTrace.Seconds(firstShown, turns[i].Ended):0.000} s{full} in a turn of {turns[i].Frames} frames taking " +
+                    $"{FrameTrace.Seconds(turns[i].Begun, turns[i].Ended) * 1000:0.0} ms");
+            }
+        }
+
+        return $"after it, {after.Count} collections: {string.Join("; ", after)}; the loop's thread allocated in a turn after it " +
+            $"{Spread(allocations)} bytes (median / 99th / max)";
     }
 
     static Func<long, bool> InTurns()

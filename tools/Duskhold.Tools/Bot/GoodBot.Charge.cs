@@ -9,6 +9,28 @@ sealed partial class GoodBot
     /// <summary>A charge is sent only so early, to be fought and over by daylight.</summary>
     const float LatestHourForACharge = 11;
 
+    /// <summary>
+    /// Where the land is won at the statue, the hour by which a charge is to be at its portal: from the middle of the afternoon
+    /// the portals pour out their Greed, and a band still on the road an hour after was lost every time.
+    /// </summary>
+    const float LatestArrivalAtAPortal = 16;
+
+    /// <summary>Units a second of a knight's run at the head of his charge.</summary>
+    const float KnightRunPace = 1.4f;
+
+    /// <summary>
+    /// The latest hour at which a charge is sent from a banner: where the land is won at the statue, one from a banner far out
+    /// on the road may go later, so long as it is at its portal by the hour.
+    /// </summary>
+    static float LatestChargeFrom(PayableBorder banner)
+    {
+        if (!IsWonAtTheStatue || Realm.closestPortal[Realm.GetBuildingSide(XOf(banner))].OrNull() is not { } portal)
+            return LatestHourForACharge;
+
+        float hours = MathF.Abs(XOf(portal) - XOf(banner)) / KnightRunPace / Clock.secondsPerInGameHour;
+        return MathF.Max(LatestHourForACharge, LatestArrivalAtAPortal - hours);
+    }
+
     /// <summary>Charges sent from an island's banner: a portal that withstands them is left to the bomb's escort.</summary>
     const int ChargesAnIsland = 3;
 
@@ -112,7 +134,8 @@ sealed partial class GoodBot
             yield break;
 
         foreach (Payable wreck in OnOffer.Where(payable => payable.Tag == Tags.WallWreck && IsBannerWallAt(XOf(payable))
-                     && Realm.GetBuildingSide(XOf(payable)) == side && MathF.Abs(XOf(payable) - Home) < WidestRealm))
+                     && Realm.GetBuildingSide(XOf(payable)) == side && IsWithinReach(payable)
+                     && (!IsOnTheRoadOut(XOf(payable)) || IsNextOnTheRoadOut(payable))))
             yield return Buy(wreck, worth: 40);
     }
 
@@ -135,13 +158,32 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> Charges()
     {
-        if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || Clock.currentTime > LatestHourForACharge || CaveUnderAssault != null
+        if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || CaveUnderAssault != null
             || (IsChargeUnderWay && !ChargesTogether) || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
-        foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>().Where(banner => Realm.GetBuildingSide(XOf(banner)) == side))
-            yield return new("charge from", banner, Worth: 60, banner.Price + Reserve, Charge(banner)) { IsJourney = ChargesTogether };
+        foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>()
+                     .Where(banner => Realm.GetBuildingSide(XOf(banner)) == side && HourAtTheBanner(banner) <= LatestChargeFrom(banner)))
+        {
+            float worth = ChargesTogether ? ChargeWorthOnTheRoad : ChargeWorth;
+            yield return new("charge from", banner, worth, banner.Price + Reserve, Charge(banner)) { IsJourney = ChargesTogether };
+        }
     }
+
+    const float ChargeWorth = 60;
+
+    /// <summary>
+    /// Where the land is won at the statue a morning's charge is the day's first errand: the ride to a banner far out takes half the
+    /// morning, and one set out on after the wrecks and the shops came too late to be paid.
+    /// </summary>
+    const float ChargeWorthOnTheRoad = 200;
+
+    /// <summary>
+    /// The hour at which the monarch would be at the banner: where the land is won at the statue, after the ride there, for a charge
+    /// that the ride makes late is not paid; elsewhere the hour now.
+    /// </summary>
+    static float HourAtTheBanner(PayableBorder banner) =>
+        Clock.currentTime + (ChargesTogether ? SecondsTo(XOf(banner), JourneyPace) / Clock.secondsPerInGameHour : 0);
 
     int _toldRoadHour = -1;
     bool _wasBannerUp;
@@ -195,7 +237,7 @@ sealed partial class GoodBot
         // On the mall a charge paid in the afternoon reaches its portal in the night, among the Greed coming out of it, and is lost
         // on the way: one that the ride to the banner made late waits for the next morning.
         yield return RideTo(() => banner != null ? banner.PlayerPayPoint : null);
-        if (ChargesTogether && Clock.currentTime > LatestHourForACharge)
+        if (ChargesTogether && (banner == null || Clock.currentTime > LatestChargeFrom(banner)))
             yield break;
 
         float spentBefore = Spent;

@@ -141,14 +141,17 @@ sealed partial class GoodBot
     IEnumerable<Errand> BuildingErrands()
     {
         bool isFetching = IsCrewItemOnItsWay;
-        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade && MathF.Abs(XOf(payable) - Home) < WidestRealm))
+        foreach (Payable payable in OnOffer.Where(payable => payable is PayableUpgrade && IsWithinReach(payable)))
         {
             Errand? errand = payable.Tag switch
             {
                 _ when isFetching && payable.Tag is Tags.Wall or Tags.Campfire or Tags.Tower => null,
                 _ when !Realm.castleBuilt => payable.HasTag(Tags.Campfire) ? Buy(payable, worth: 3) : null,
                 _ when Realm.Workers.Count == 0 && Managers.Inst.payables.exclusivePayableTag == null => null,
+                Tags.WallFoundation when IsOnTheRoadOut(XOf(payable)) => WidenTheRoadOut(payable),
+                Tags.WallWreck when IsOnTheRoadOut(XOf(payable)) => null,
                 Tags.WallFoundation or Tags.WallWreck => RaiseWall(payable),
+                Tags.Wall when IsOnTheRoadOut(XOf(payable)) => RaiseRoadOutWall(payable),
                 Tags.Wall when IsTheMall => RaiseMallWall(payable),
                 Tags.Wall when IsOutermost(payable) && Realm.isSafe => Buy(payable, worth: 3 * Day, reserve: Day > 3 ? 0 : Reserve),
                 Tags.Campfire when Realm.castle!.level < Castle.Level.Castle3 && Day > 2 => Buy(payable, worth: 4, reserve: 2 * Reserve),

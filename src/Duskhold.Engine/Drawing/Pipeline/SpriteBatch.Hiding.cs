@@ -168,11 +168,15 @@ public sealed partial class SpriteBatch
         int columns = ((int)_targetSize.X + CellSize - 1) / CellSize, rows = ((int)_targetSize.Y + CellSize - 1) / CellSize;
         if (columns != _columns || rows != _rows)
         {
+            // The cells are laid out anew in the arrays kept, which grow to the largest target drawn: one batch draws the scene and the
+            // smaller interface every frame, and arrays made for each in turn would be garbage twice a frame.
             (_columns, _rows, _words) = (columns, rows, (columns + 63) / 64);
-            _cellPixels = new ulong[columns * rows];
-            _whole = new ulong[_words * rows];
-            _hidden = new ulong[_words * rows];
-            _hiddenInRow = new int[rows];
+            _cellPixels = AtLeast(_cellPixels, columns * rows);
+            _whole = AtLeast(_whole, _words * rows);
+            _hidden = AtLeast(_hidden, _words * rows);
+            _hiddenInRow = AtLeast(_hiddenInRow, rows);
+            _hidden.AsSpan(0, _words * rows).Clear();
+            _hiddenInRow.AsSpan(0, rows).Clear();
             (_touchedLow, _touchedHigh) = (0, rows - 1);
         }
 
@@ -195,6 +199,8 @@ public sealed partial class SpriteBatch
         (_pixelsPerUnit, _coverTarget, _coverView) = (_targetSize / _view.Size, _targetSize, _view);
         _cellsReady = true;
     }
+
+    static T[] AtLeast<T>(T[] kept, int length) => kept.Length >= length ? kept : new T[length];
 
     void MarkCovered(in Rect covered)
     {

@@ -318,7 +318,8 @@ public sealed partial class DominionRenderPipeline : RenderPipeline
         }
 
         Material composition = Rendering.Inst.blitMaterial!;
-        bool oneView = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && player.screenTexture!.HasSize(Screen.Width, Screen.Height);
+        bool oneView = Shader.Globals.GetVector(ComposesBloom).X > 0.5f && player.screenTexture!.HasSize(Screen.Width, Screen.Height) &&
+            player.screenTexture.Filter == TextureFilter.Point;
         int pass = oneView && composition.Shader.PassCount > OneViewPass ? OneViewPass : 0;
         PixelArea? read = null;
         if (Shader.Globals.GetTexture(interfaceTextureName).OrNull() is { } hud)

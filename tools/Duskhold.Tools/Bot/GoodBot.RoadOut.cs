@@ -1,0 +1,68 @@
+namespace Duskhold.Tools;
+
+// On the mall the knights' banner stands just beyond the cave side's outermost wall, and the first portal lies most of a day's run
+// beyond the camp's second wall: a charge from there met the Greed coming out of the portals on the road, and was lost. So the cave's
+// side is widened toward the portal, the sites that stand clear of the woods from the camp outward. The knights spend the night at
+// the outermost wall, and from the banner there a morning's charge reaches its portal early in the afternoon. A wall that falls in
+// the night draws the banner back to the wall behind it, and its wreck is raised again in the morning. Once a portal is down, the
+// road goes on toward the next.
+sealed partial class GoodBot
+{
+    /// <summary>
+    /// How far short of the first portal the last wall on the road out stands. Nearer, the Greed that come out of it in the
+    /// afternoon would be at the wall before its builders were done, and the monarch who pays the banner would be in their way.
+    /// </summary>
+    const float RoadOutBerth = 30;
+
+    /// <summary>What a wall site on the road out is worth: more than a bow, for it brings the banner nearer the portal.</summary>
+    const float RoadOutWorth = 30;
+
+    /// <summary>A wall site on the road out is paid only so early, for its builders walk far and must be done by nightfall.</summary>
+    const float LatestRoadOutWall = 12;
+
+    /// <summary>The wooden wall's level: raised in an hour, it stands against the first of a night's Greed.</summary>
+    const int WoodWallLevel = 2;
+
+    /// <summary>How far from the camp the road out reaches on the mall: its first portal, less the berth. None elsewhere.</summary>
+    float? RoadOutReach =>
+        IsTheMall && CaveSide is { } side && Realm.closestPortal[side].OrNull() is { } portal ? MathF.Abs(XOf(portal) - Home) - RoadOutBerth : null;
+
+    /// <summary>Whether a place lies on the mall's cave side beyond the realm's usual width and short of the road out's end.</summary>
+    bool IsOnTheRoadOut(float x) =>
+        RoadOutReach is { } reach && Realm.GetBuildingSide(x) == CaveSide && MathF.Abs(x - Home) >= WidestRealm
+        && MathF.Abs(x - Home) < reach;
+
+    /// <summary>Whether a payable is near enough to the camp to be seen to: within the realm's usual width, or on the road out.</summary>
+    bool IsWithinReach(Payable payable) => MathF.Abs(XOf(payable) - Home) < WidestRealm || IsOnTheRoadOut(XOf(payable));
+
+    /// <summary>
+    /// A wall site on the road out is bought once the camp's second wall on that side stands, so that the banner has a border to
+    /// fly from, on a safe morning with the charge's archers; the sites from the camp outward, each once none nearer is left.
+    /// </summary>
+    Errand? WidenTheRoadOut(Payable site)
+    {
+        Side side = Realm.GetBuildingSide(XOf(site));
+        return Realm.isSafe && Clock.currentTime <= LatestRoadOutWall && Realm.Archers.Count >= ArchersForAnAssault
+            && Realm.outerWall[side].OrNull() is { } outer && IsBannerWallAt(outer.Transform.Position.X) && IsNextOnTheRoadOut(site)
+                ? Buy(site, worth: RoadOutWorth, reserve: Reserve)
+                : null;
+    }
+
+    /// <summary>
+    /// The road out is built and raised again from the camp outward: a wall far out with none behind it leaves its knights and
+    /// archers nowhere to fall back to when the Greed bring it down, and the banner with them goes back to the camp.
+    /// </summary>
+    bool IsNextOnTheRoadOut(Payable site)
+    {
+        Side side = Realm.GetBuildingSide(XOf(site));
+        float distance = MathF.Abs(XOf(site) - Home);
+        return !OnOffer.Any(other => other != site && other.Tag is Tags.WallFoundation or Tags.WallWreck
+            && Realm.GetBuildingSide(XOf(other)) == side && MathF.Abs(XOf(other) - Home) < distance && IsWithinReach(other));
+    }
+
+    /// <summary>A wall on the road out is raised to wood that stands a while, and no further: it is there for the banner.</summary>
+    Errand? RaiseRoadOutWall(Payable wall) =>
+        Realm.isSafe && wall.GetComponent<Wall>().OrNull() is { level: < WoodWallLevel } && !IsAWallRising()
+            ? Buy(wall, worth: MallWallWorth)
+            : null;
+}
