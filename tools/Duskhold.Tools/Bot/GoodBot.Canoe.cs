@@ -25,25 +25,8 @@ sealed partial class GoodBot
     /// <summary>Farther out than this, a canoe's builders walk half a day to reach it.</summary>
     const float FarCanoe = 80;
 
-    /// <summary>How far past the canoe the monarch rides to come at it again from its other side.</summary>
-    const float ComeBackFrom = 2;
-
-    Errand BuyTheCanoe(PayableComponent price) => new("pay", price, Worth: 300, price.Price + Reserve, PayForTheCanoe(price));
-
-    /// <summary>
-    /// A canoe dropped on the way may lie by another payable, a payphone say, which keeps the selection that it took as the monarch
-    /// rode in: then the canoe is come at again from its other side, where it is the nearer of the two.
-    /// </summary>
-    IEnumerator PayForTheCanoe(PayableComponent price)
-    {
-        yield return PayFor(price);
-        if (price == null || !price.CanPay(Monarch) || Monarch.selectedPayable.OrNull() is not { } other || other == price)
-            yield break;
-
-        float side = price.PlayerPayPoint >= other.PlayerPayPoint ? 1 : -1;
-        yield return RideTo(price.PlayerPayPoint + side * ComeBackFrom);
-        yield return PayFor(price);
-    }
+    /// <summary>A canoe dropped on the way may lie by another payable, a payphone say: it is paid as any loose thing is.</summary>
+    Errand BuyTheCanoe(PayableComponent price) => BuyLoose(price, worth: 300, reserve: Reserve);
 
     /// <summary>The camp's canoe, pulled up on the shore, rather than one brought out of a cave by a siege.</summary>
     static bool IsOnTheShore(Canoe canoe) => !Managers.Inst.caveHelper.IsPositionInCave(canoe.SpawnPosition.X);

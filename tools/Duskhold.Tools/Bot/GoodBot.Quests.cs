@@ -52,7 +52,7 @@ sealed partial class GoodBot
             QuestBuilding? destination = item.Destination;
             var payable = item.GetComponent<PayableComponent>()!;
             if (destination != null && destination.IsQuestInProgress && !IsOfNoUseToAStay(destination) && payable.CanPay(Monarch))
-                yield return Buy(payable, worth: 30, reserve: Reserve);
+                yield return BuyLoose(payable, worth: 30, reserve: Reserve);
         }
 
         foreach (FollowerUpgradeBuilding upgrade in Scenes.FindAll<FollowerUpgradeBuilding>())

@@ -36,6 +36,29 @@ sealed partial class GoodBot
 
     Errand Buy(Payable payable, float worth, int reserve = 0) => new("pay", payable, worth, payable.Price + reserve, PayFor(payable));
 
+    /// <summary>How far past a loose thing the monarch rides to come at it again from its other side.</summary>
+    const float ComeBackFrom = 2;
+
+    /// <summary>A thing that lies loose on the ground, a canoe or a quest's item, bought from whichever side it is nearer.</summary>
+    Errand BuyLoose(Payable payable, float worth, int reserve = 0) =>
+        new("pay", payable, worth, payable.Price + reserve, PayForTheLoose(payable));
+
+    /// <summary>
+    /// A loose thing may lie by another payable, a tree or a payphone say, which keeps the selection that it took as the monarch rode
+    /// in, so long as he stands within its reach: then the thing is come at again from its other side, where it is the nearer of the
+    /// two. A trophy by a birch was ridden to eight times in three days, and paid only when the ride came from beyond it.
+    /// </summary>
+    IEnumerator PayForTheLoose(Payable price)
+    {
+        yield return PayFor(price);
+        if (price == null || !price.CanPay(Monarch) || Monarch.selectedPayable.OrNull() is not { } other || other == price)
+            yield break;
+
+        float side = price.PlayerPayPoint >= other.PlayerPayPoint ? 1 : -1;
+        yield return RideTo(price.PlayerPayPoint + side * ComeBackFrom);
+        yield return PayFor(price);
+    }
+
     IEnumerable<Errand> PeopleErrands()
     {
         if (!Realm.castleBuilt)
