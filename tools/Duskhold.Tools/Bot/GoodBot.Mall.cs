@@ -89,4 +89,22 @@ sealed partial class GoodBot
     /// </summary>
     static Payable? BowsForIdleHands() =>
         OnOffer.FirstOrDefault(payable => payable is PayableShop && payable.HasTag(Tags.ShopBow));
+
+    /// <summary>
+    /// Whether a coin left in its way buys it off. A crown stealer's blow takes the crown whatever the purse holds, and of the rest
+    /// only a troll stoops for a coin and takes it home. The mall's red moons bring bosses, crushers and knights into the camp, and
+    /// each coin thrown at one of them was a blow fewer that the crown could take: nine on one night, with an empty purse when the
+    /// crown was knocked off.
+    /// </summary>
+    bool IsBoughtOffByACoin(Enemy threat) => threat is not CrownStealer && (!IsTheMall || threat is Troll);
+
+    /// <summary>
+    /// How far a flight within the walls may go on a side. On the mall a red moon's bosses wreck every wall, and where none stands
+    /// the camp's edge is no wall to be cornered against: there the monarch gives way a flight's length past it, where he turned
+    /// back to the middle of the camp, under the bosses that stood there, and back again, all night long.
+    /// </summary>
+    float RoomToFlee(Side side) =>
+        !IsTheMall ? Realm.border[side] - (int)side
+        : Realm.TryGetIntactWall(side).OrNull() is { } wall ? XOf(wall) - (int)side
+        : Realm.border[side] + (int)side * FlightDistance;
 }

@@ -203,8 +203,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     }
 
     /// <summary>
-    /// Keeps ahead of it. In the camp there is nowhere to run, and each coin left in its way buys one off; but not a crown stealer,
-    /// whose blow takes the crown whatever the purse holds. Out in the open, a troll that stands between the monarch and the camp is
+    /// Keeps ahead of it. In the camp there is nowhere to run, and a coin left in its way buys off one that stoops for it. Out in the
+    /// open, a troll that stands between the monarch and the camp is
     /// bought off too: running on from it leads away from the archers, towards the portals, and a troll that keeps on his heels
     /// would drive him to the island's end.
     /// </summary>
@@ -212,14 +212,14 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     {
         Tell?.Invoke($"flee {threat.Name} at {XOf(threat):0}, from {X:0} with {Monarch.coins} coins");
         bool barsTheWayHome = threat is Troll && MathX.Sign(XOf(threat) - X) == MathX.Sign(Home - X);
-        if ((Realm.IsWithinWalls(X) || barsTheWayHome) && Monarch.coins > 0 && threat is not CrownStealer)
+        if ((Realm.IsWithinWalls(X) || barsTheWayHome) && Monarch.coins > 0 && IsBoughtOffByACoin(threat))
             yield return Press(Key.S);
 
         float away = threat != null ? MathX.Sign(X - XOf(threat)) : 0;
         float goal = X + away * FlightDistance;
         if (!Realm.isSafe && Realm.IsWithinWalls(X))
         {
-            float withinWalls = Math.Clamp(goal, Realm.border.left + 1, Realm.border.right - 1);
+            float withinWalls = Math.Clamp(goal, RoomToFlee(Side.Left), RoomToFlee(Side.Right));
 
             // Against the wall there is no room left, and the way out is past it, to the middle of the camp and its archers. A crown
             // stealer cannot be got past, for it leaps at the crown as it goes by; but it must leap the wall too, so the way out
