@@ -2,10 +2,10 @@ namespace Duskhold.Tools;
 
 // On the mall the knights' banner stands just beyond the cave side's outermost wall, and the first portal lies most of a day's run
 // beyond the camp's second wall: a charge from there met the Greed coming out of the portals on the road, and was lost. So the cave's
-// side is widened toward the portal, the sites that stand clear of the woods from the camp outward. The knights spend the night at
-// the outermost wall, and from the banner there a morning's charge reaches its portal early in the afternoon. A wall that falls in
-// the night draws the banner back to the wall behind it, and its wreck is raised again in the morning. Once a portal is down, the
-// road goes on toward the next.
+// side is widened toward the portal, site by site from the camp outward, the trees over a site in the woods felled first. The
+// knights spend the night at the outermost wall, and from the banner there a morning's charge reaches its portal early in the
+// afternoon. A wall that falls in the night draws the banner back to the wall behind it, and its wreck is raised again in the
+// morning. Once a portal is down, the road goes on toward the next.
 sealed partial class GoodBot
 {
     /// <summary>
@@ -65,4 +65,28 @@ sealed partial class GoodBot
         Realm.isSafe && wall.GetComponent<Wall>().OrNull() is { level: < WoodWallLevel } && !IsAWallRising()
             ? Buy(wall, worth: MallWallWorth)
             : null;
+
+    /// <summary>What a tree in the road out's way is worth: a coin and a builder's walk, for a site that brings the banner nearer.</summary>
+    const float RoadOutTreeWorth = 10;
+
+    /// <summary>
+    /// The cave side's sites beyond the camp lie in its woods, and one that a forest covers cannot be built on until the trees
+    /// between it and the camp are felled: the next site on the road out has them marked, a few at a time from the camp's side, on
+    /// the mornings that it would be bought. Without it the road out never left the camp on two seeds of three.
+    /// </summary>
+    IEnumerable<Errand> RoadOutClearings()
+    {
+        if (!IsTheMall || !Realm.isSafe || Clock.currentTime > LatestRoadOutWall || Realm.Workers.Count == 0
+            || CaveSide is not { } side || Realm.outerWall[side].OrNull() is not { } outer || !IsBannerWallAt(outer.Transform.Position.X)
+            || NextSiteOnTheRoadOut(side).OrNull() is not { } site || !IsUnderForest(site))
+            yield break;
+
+        foreach (PayableTree tree in TreesCovering(site))
+            yield return Buy(tree, worth: RoadOutTreeWorth, reserve: Reserve);
+    }
+
+    /// <summary>The nearest wall site on the road out still to be built, whether it is on offer or its woods still cover it.</summary>
+    Payable? NextSiteOnTheRoadOut(Side side) => Managers.Inst.payables.AllPayables
+        .Where(site => site.Tag == Tags.WallFoundation && Realm.GetBuildingSide(XOf(site)) == side && IsOnTheRoadOut(XOf(site)))
+        .MinBy(site => MathF.Abs(XOf(site) - Home));
 }
