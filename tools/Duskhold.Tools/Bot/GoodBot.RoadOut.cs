@@ -71,22 +71,24 @@ sealed partial class GoodBot
 
     /// <summary>
     /// The cave side's sites beyond the camp lie in its woods, and one that a forest covers cannot be built on until the trees
-    /// between it and the camp are felled: the next site on the road out has them marked, a few at a time from the camp's side, on
-    /// the mornings that it would be bought. Without it the road out never left the camp on two seeds of three.
+    /// between it and the camp are felled: when no site beyond the outermost wall is on offer, the next one has them marked, a few
+    /// at a time from the camp's side, on the mornings that it would be bought. Without it the road out never left the camp on two
+    /// seeds of three.
     /// </summary>
     IEnumerable<Errand> RoadOutClearings()
     {
         if (!IsTheMall || !Realm.isSafe || Clock.currentTime > LatestRoadOutWall || Realm.Workers.Count == 0
-            || CaveSide is not { } side || Realm.outerWall[side].OrNull() is not { } outer || !IsBannerWallAt(outer.Transform.Position.X)
-            || NextSiteOnTheRoadOut(side).OrNull() is not { } site || !IsUnderForest(site))
+            || CaveSide is not { } side || Realm.outerWall[side].OrNull() is not { } outer || !IsBannerWallAt(outer.Transform.Position.X))
             yield break;
 
-        foreach (PayableTree tree in TreesCovering(site))
+        float border = MathF.Abs(outer.Transform.Position.X - Home);
+        Payable[] ahead = [.. Managers.Inst.payables.AllPayables.Where(site => site.Tag == Tags.WallFoundation
+            && Realm.GetBuildingSide(XOf(site)) == side && IsOnTheRoadOut(XOf(site)) && MathF.Abs(XOf(site) - Home) > border)];
+        if (ahead.Any(site => site.CanPay(Monarch)) || ahead.MinBy(site => MathF.Abs(XOf(site) - Home)).OrNull() is not { } next
+            || !IsUnderForest(next))
+            yield break;
+
+        foreach (PayableTree tree in TreesCovering(next))
             yield return Buy(tree, worth: RoadOutTreeWorth, reserve: Reserve);
     }
-
-    /// <summary>The nearest wall site on the road out still to be built, whether it is on offer or its woods still cover it.</summary>
-    Payable? NextSiteOnTheRoadOut(Side side) => Managers.Inst.payables.AllPayables
-        .Where(site => site.Tag == Tags.WallFoundation && Realm.GetBuildingSide(XOf(site)) == side && IsOnTheRoadOut(XOf(site)))
-        .MinBy(site => MathF.Abs(XOf(site) - Home));
 }
