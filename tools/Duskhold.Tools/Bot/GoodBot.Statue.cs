@@ -54,8 +54,13 @@ sealed partial class GoodBot
         && Realm.GetBuildingSide(XOf(portal)) == Realm.GetBuildingSide(XOf(statue))
         && MathF.Abs(XOf(portal) - Home) < MathF.Abs(XOf(statue) - Home));
 
+    /// <summary>
+    /// Whether the ride ends by the hour; one under way, out beyond the walls, goes on as late as the curfew, for turning back from
+    /// there leaves the crown on the open road in the dark.
+    /// </summary>
     static bool IsThereInDaylight(CrownStatue statue) =>
-        Clock.currentTime + SecondsTo(XOf(statue), JourneyPace) / Clock.secondsPerInGameHour <= LatestArrivalAtTheStatue;
+        Clock.currentTime + SecondsTo(XOf(statue), JourneyPace) / Clock.secondsPerInGameHour
+            <= (IsSheltered(X) ? LatestArrivalAtTheStatue : Curfew);
 
     /// <summary>
     /// A troll met on the ride to the statue is bought off with a coin, as one on the way home is: turned back by him, the crown
