@@ -223,8 +223,12 @@ sealed partial class GoodBot
                 + $"{SecondsTo(XOf(found), JourneyPace) / Clock.secondsPerInGameHour:0.0} hours' ride"
             : "none";
         Tell?.Invoke($"the road to the statue: portals [{portals}]; knights [{knights}]; the banner {banner}, "
-            + $"border {Realm.border[side]:0}; sites [{sites}]; the statue at {statue}");
+            + $"border {Realm.border[side]:0}{DescribeBannerNeeded()}; sites [{sites}]; the statue at {statue}");
     }
+
+    /// <summary>How far out a banner must fly for a morning's charge to be at the first standing portal by the hour.</summary>
+    string DescribeBannerNeeded() =>
+        RoadOutReach is { } reach ? $", a morning's charge needs it at {BannerNeededFor(reach + RoadOutBerth):0}" : "";
 
     /// <summary>Where a wall site stands, and what keeps it from being built when something does: its woods, or its lock.</summary>
     static string DescribeSite(Payable site)

@@ -37,16 +37,43 @@ sealed partial class GoodBot
 
     /// <summary>
     /// A wall site on the road out is bought once the camp's second wall on that side stands, so that the banner has a border to
-    /// fly from, on a safe morning with the charge's archers; the sites from the camp outward, each once none nearer is left.
+    /// fly from, on a safe morning with the charge's archers, while the road is worth widening; the sites from the camp outward,
+    /// each once none nearer is left.
     /// </summary>
     Errand? WidenTheRoadOut(Payable site)
     {
         Side side = Realm.GetBuildingSide(XOf(site));
         return Realm.isSafe && Clock.currentTime <= LatestRoadOutWall && Realm.Archers.Count >= ArchersForAnAssault
             && Realm.outerWall[side].OrNull() is { } outer && IsBannerWallAt(outer.Transform.Position.X) && IsNextOnTheRoadOut(site)
+            && IsTheRoadOutWorthWidening
                 ? Buy(site, worth: RoadOutWorth, reserve: Reserve)
                 : null;
     }
+
+    /// <summary>Hours from the monarch's arrival at the banner until the knights he pays there are on their way.</summary>
+    const float ChargeSettingOffHours = 0.3f;
+
+    /// <summary>
+    /// How far from the camp a banner must fly for a charge set out on at dawn to be at a portal so far out by the hour. The monarch
+    /// gallops out to the banner first, faster than the knights run from it, so each unit that the banner stands farther out saves
+    /// only the difference between the two paces.
+    /// </summary>
+    static float BannerNeededFor(float portal)
+    {
+        float knights = KnightRunPace * Clock.secondsPerInGameHour;
+        float monarch = JourneyPace * Clock.secondsPerInGameHour;
+        float hours = LatestArrivalAtAPortal - SetOutHour - ChargeSettingOffHours;
+        return (portal / knights - hours) / (1 / knights - 1 / monarch);
+    }
+
+    /// <summary>
+    /// Whether a wall farther out brings the first standing portal within a morning's charge: not when the border's banner is far
+    /// enough out already, nor when even a banner at the road's end would be too near. A wall out there falls most nights and the
+    /// archers who stood at it die on the long walk back: on the mall-seed3 arrival the road's walls at 89-111 fell at 20:00 on
+    /// most nights, eight archers died walking home on each of two, and no portal was worn.
+    /// </summary>
+    bool IsTheRoadOutWorthWidening => RoadOutReach is { } reach && CaveSide is { } side
+        && BannerNeededFor(reach + RoadOutBerth) is var needed && needed > MathF.Abs(Realm.border[side] - Home) && needed <= reach;
 
     /// <summary>
     /// The road out is built and raised again from the camp outward: a wall far out with none behind it leaves its knights and
@@ -77,7 +104,7 @@ sealed partial class GoodBot
     /// </summary>
     IEnumerable<Errand> RoadOutClearings()
     {
-        if (!IsTheMall || !Realm.isSafe || Clock.currentTime > LatestRoadOutWall || Realm.Workers.Count == 0
+        if (!IsTheMall || !Realm.isSafe || Clock.currentTime > LatestRoadOutWall || Realm.Workers.Count == 0 || !IsTheRoadOutWorthWidening
             || CaveSide is not { } side || Realm.outerWall[side].OrNull() is not { } outer || !IsBannerWallAt(outer.Transform.Position.X))
             yield break;
 
