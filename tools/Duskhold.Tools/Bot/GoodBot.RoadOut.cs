@@ -68,12 +68,15 @@ sealed partial class GoodBot
 
     /// <summary>
     /// Whether a wall farther out brings the first standing portal within a morning's charge: not when the border's banner is far
-    /// enough out already, nor when even a banner at the road's end would be too near. A wall out there falls most nights and the
-    /// archers who stood at it die on the long walk back: on the mall-seed3 arrival the road's walls at 89-111 fell at 20:00 on
-    /// most nights, eight archers died walking home on each of two, and no portal was worn.
+    /// enough out already, nor when no wall can stand between where the banner is needed and the road's end. A wall out there
+    /// falls most nights and the archers who stood at it die on the long walk back: on the mall-seed3 arrival the road's walls at
+    /// 89-111 fell at 20:00 on most nights, eight archers died walking home on each of two, and no portal was worn.
     /// </summary>
     bool IsTheRoadOutWorthWidening => RoadOutReach is { } reach && CaveSide is { } side
-        && BannerNeededFor(reach + RoadOutBerth) is var needed && needed > MathF.Abs(Realm.border[side] - Home) && needed <= reach;
+        && BannerNeededFor(reach + RoadOutBerth) is var needed && needed > MathF.Abs(Realm.border[side] - Home)
+        && Managers.Inst.payables.AllPayables.Any(wall => wall.Tag is Tags.WallFoundation or Tags.WallWreck or Tags.Wall
+            && Realm.GetBuildingSide(XOf(wall)) == side && MathF.Abs(XOf(wall) - Home) is var distance
+            && distance >= needed && distance < reach);
 
     /// <summary>
     /// The road out is built and raised again from the camp outward: a wall far out with none behind it leaves its knights and
