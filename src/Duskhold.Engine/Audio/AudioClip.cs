@@ -1,8 +1,8 @@
 namespace Duskhold.Engine;
 
 /// <summary>
-/// A recorded sound. Its samples are read only once there is someone to hear them, so a game without a device never pays for
-/// them, and then on another thread, ahead of its first play: the mix runs on the game's thread, between frames.
+/// A recorded sound. Its samples are read when it is first heard, so a game without a device never pays for them, and on another
+/// thread, from the moment that a source starts it: the mix runs on the game's thread after the frame, and finds them read.
 /// </summary>
 public sealed class AudioClip : Asset, ILoadable<AudioClip>
 {
@@ -83,20 +83,16 @@ public sealed class AudioClip : Asset, ILoadable<AudioClip>
         if (Assets.Locate(path + ".wav") is not { } file)
             return null;
 
-        AudioClip clip;
         try
         {
             using var stream = File.OpenRead(file);
             var wave = WaveFile.ReadHeader(stream);
-            clip = new AudioClip(wave, () => ReadSamples(file, wave));
+            return new AudioClip(wave, () => ReadSamples(file, wave));
         }
         catch (Exception exception) when (exception is InvalidDataException or IOException)
         {
             throw new ContentException(new ContentFault(null, $"{path}.wav: {exception.Message}"));
         }
-
-        Audio.ReadAheadOnceHeard(clip);
-        return clip;
     }
 
     /// <summary>May run on another thread: a failure is kept, to be told on the game's.</summary>

@@ -135,23 +135,26 @@ public sealed class AudioTests : IDisposable
             Assert.Equal(0.5f, Hear(0.1f).Left, 0.001f);
     }
 
-    /// <summary>The mix runs on the game's thread: a sound's first play must not wait there while its file is read.</summary>
+    /// <summary>
+    /// The mix runs on the game's thread: a sound's first play must not wait there while its file is read, nor may a clip that
+    /// never plays, or a game that nobody hears, read one at all.
+    /// </summary>
     [Fact]
-    public void SamplesAreReadAheadOnceSomethingIsHeardAndNeverWithoutIt()
+    public void SamplesAreReadAheadAsASoundStartsAndOnlyWhenHeard()
     {
-        var loadedBefore = Assets.Load<AudioClip>("Ramp")!;
-        _host.Step();
-        Assert.False(WaitUntilRead(loadedBefore, TimeSpan.FromMilliseconds(200)));
-
-        Audio.Mix(_buffer);
         _host.AddContent("Late.wav", Wave(_ => 0.25f));
-        var loadedAfter = Assets.Load<AudioClip>("Late")!;
-
-        Assert.True(WaitUntilRead(loadedBefore, TimeSpan.FromSeconds(10)));
-        Assert.True(WaitUntilRead(loadedAfter, TimeSpan.FromSeconds(10)));
-        _source.Clip = loadedAfter;
-        _source.Loop = true;
+        var clip = Assets.Load<AudioClip>("Late")!;
+        (_source.Clip, _source.Loop) = (clip, true);
         _source.Play();
+        _host.Step();
+        Assert.False(WaitUntilRead(clip, TimeSpan.FromMilliseconds(200)));
+
+        _source.Stop();
+        Hear(0.05f);
+        Assert.False(WaitUntilRead(clip, TimeSpan.FromMilliseconds(200)));
+
+        _source.Play();
+        Assert.True(WaitUntilRead(clip, TimeSpan.FromSeconds(10)));
         Assert.Equal(0.25f, Hear(0.1f).Left, 0.001f);
     }
 
