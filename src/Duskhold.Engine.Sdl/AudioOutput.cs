@@ -26,7 +26,11 @@ sealed unsafe class AudioOutput : IDisposable
         if (_stream == null)
             Log.Warning($"There is no sound device, so the game is silent ({SDL_GetError()}).");
         else
+        {
+            // Every sound will be heard: each is read ahead as it loads, not on the game's thread as it first plays.
+            Audio.ReadAhead();
             SDL_ResumeAudioStreamDevice(_stream);
+        }
     }
 
     public void TopUp(int framesPerPass)

@@ -17,6 +17,15 @@ public static class Audio
 
     static readonly List<Voice> Voices = [];
 
+    /// <summary>The clips loaded before anything was heard, whose samples are read ahead once something is.</summary>
+    static readonly List<AudioClip> Unread = [];
+
+    /// <summary>
+    /// Set once a host with a sound device says that it will ask for samples, or once one is first asked for: from then on each
+    /// clip's samples are read ahead as it loads.
+    /// </summary>
+    static bool _readsAhead;
+
     /// <summary>Holds every source but those that ignore the listener's pause.</summary>
     public static bool Paused { get; set; }
 
@@ -42,6 +51,7 @@ public static class Audio
         if (!IsHeard)
         {
             IsHeard = true;
+            ReadAhead();
             foreach (var source in Sources)
                 source.Seek(source.Time);
         }
@@ -67,6 +77,25 @@ public static class Audio
 
     internal static float GainOf(float decibels) => decibels <= SilentLevel ? 0 : MathF.Pow(10, decibels / 20);
 
+    /// <summary>For a host that will ask for samples: the clips loaded so far, and each from now on, are read ahead.</summary>
+    internal static void ReadAhead()
+    {
+        _readsAhead = true;
+        foreach (var clip in Unread)
+            clip.ReadAhead();
+
+        Unread.Clear();
+    }
+
+    /// <summary>Reads the clip's samples ahead, now if something will be heard, or else as soon as that is known.</summary>
+    internal static void ReadAheadOnceHeard(AudioClip clip)
+    {
+        if (_readsAhead)
+            clip.ReadAhead();
+        else
+            Unread.Add(clip);
+    }
+
     internal static void Add(Voice voice)
     {
         if (!IsHeard)
@@ -86,6 +115,8 @@ public static class Audio
     internal static void Reset()
     {
         Voices.Clear();
+        Unread.Clear();
+        _readsAhead = false;
         Voice.ForgetSpares();
         Sources.Clear();
         Listeners.Clear();

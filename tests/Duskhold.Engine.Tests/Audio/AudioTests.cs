@@ -135,6 +135,35 @@ public sealed class AudioTests : IDisposable
             Assert.Equal(0.5f, Hear(0.1f).Left, 0.001f);
     }
 
+    /// <summary>The mix runs on the game's thread: a sound's first play must not wait there while its file is read.</summary>
+    [Fact]
+    public void SamplesAreReadAheadOnceSomethingIsHeardAndNeverWithoutIt()
+    {
+        var loadedBefore = Assets.Load<AudioClip>("Ramp")!;
+        _host.Step();
+        Assert.False(WaitUntilRead(loadedBefore, TimeSpan.FromMilliseconds(200)));
+
+        Audio.Mix(_buffer);
+        _host.AddContent("Late.wav", Wave(_ => 0.25f));
+        var loadedAfter = Assets.Load<AudioClip>("Late")!;
+
+        Assert.True(WaitUntilRead(loadedBefore, TimeSpan.FromSeconds(10)));
+        Assert.True(WaitUntilRead(loadedAfter, TimeSpan.FromSeconds(10)));
+        _source.Clip = loadedAfter;
+        _source.Loop = true;
+        _source.Play();
+        Assert.Equal(0.25f, Hear(0.1f).Left, 0.001f);
+    }
+
+    static bool WaitUntilRead(AudioClip clip, TimeSpan longest)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!clip.IsRead && waited.Elapsed < longest)
+            Thread.Sleep(1);
+
+        return clip.IsRead;
+    }
+
     [Fact]
     public void ADamagedFileIsAFaultAndNoClip()
     {
