@@ -14,7 +14,7 @@ public sealed class PixelTests : IDisposable
 
     public void Dispose()
     {
-        (SpriteBatch.HidesByCells, SpriteBatch.CellsPerPiece) = (true, 16);
+        (SpriteBatch.HidesByCells, SpriteBatch.CellsPerPiece, SpriteBatch.PixelsWorthACall) = (true, 16, 8192);
         _screen.Dispose();
         _host.Dispose();
     }
@@ -56,11 +56,11 @@ public sealed class PixelTests : IDisposable
 
     /// <summary>
     /// The atlas's pages lie one below another in a texture as tall as the device takes, so that sprites of several pages share a
-    /// draw call; a sprite joins a batch only where it reads a mask as the batch does. Pages that the device cannot
-    /// hold together stay textures of their own, and every sprite shows the same either way.
+    /// draw call, a sprite without a mask among them too, which reads the blank one that the atlas gives it. Pages that the device
+    /// cannot hold together stay textures of their own, and every sprite shows the same either way.
     /// </summary>
     [Theory]
-    [InlineData(1024, 1, 2)]
+    [InlineData(1024, 1, 1)]
     [InlineData(3, 3, 3)]
     public void SpritesOfSeveralPagesShareADrawCallWhereThePagesAreJoined(int largestTexture, int callsOfMasked, int callsOfMixed)
     {
@@ -161,11 +161,12 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
-    /// A batch that reads a mask reads it for every sprite in it, so a sprite without one is drawn apart from a masked neighbour
-    /// and no mask of the neighbour's dyes it; a masked sprite hidden behind a cover draws nothing and so breaks no batch.
+    /// A batch that reads a mask reads it for every sprite in it, so what needs none is handed on apart from a masked neighbour
+    /// where enough of it comes together, and the neighbour's mask does not dye it; a masked sprite hidden behind a cover draws
+    /// nothing, and so neither breaks the batch nor has it read a mask. A few pixels beside a masked sprite are not worth a call.
     /// </summary>
     [Fact]
-    public void ASpriteWithoutAMaskIsNeverDyedByANeighboursAndAHiddenOneBreaksNoBatch()
+    public void WhatNeedsNoMaskIsDrawnWithoutTheMaskOfItsNeighbourAndAHiddenOneBreaksNoBatch()
     {
         var texture = new Texture(Paint("WW"));
         var dyed = new Sprite(texture, new Rect(0, 0, 1, 1), Vector2.Zero) { Mask = new Texture(Paint("GG")) };
@@ -173,12 +174,20 @@ public sealed class PixelTests : IDisposable
         SpriteRenderer[] row = [Show(plain, x: -4, z: 3), Show(dyed, x: 0, z: 2), Show(plain, x: 4, z: 1)];
         foreach (SpriteRenderer renderer in row)
             renderer.Material.SetColor("_RecolorB", Color.Red);
+
+        // Each sprite covers 4 of the screen's pixels.
+        SpriteBatch.PixelsWorthACall = 4;
         Assert.Equal("W...R...W", Look(-4, 0, 9, 1));
         Assert.Equal(3, Graphics.DrawCalls);
 
         // The cover makes the cell of screen pixels that holds the dyed sprite whole, and so hides it.
         Cover(16, 16, 24, 24, Color.Blue, z: 0);
         Assert.Equal("W...BBBBW", Look(-4, 0, 9, 1));
+        Assert.Equal(2, Graphics.DrawCalls);
+
+        row[1].Transform.Position = new Vector3(1 * Pixel, 4 * Pixel, 2);
+        SpriteBatch.PixelsWorthACall = 5;
+        Look(-4, 0, 9, 1);
         Assert.Equal(2, Graphics.DrawCalls);
     }
 

@@ -523,6 +523,7 @@ public sealed partial class SpriteBatch
             return false;
 
         Reserve(found * 4, found * 6);
+        int firstVertex = _vertexCount;
         bool flippedX = across.Start > across.End != _pixelsPerUnit.X < 0, flippedY = up.Start > up.End != _pixelsPerUnit.Y < 0;
         for (int i = 0; i < found; i++)
         {
@@ -542,6 +543,7 @@ public sealed partial class SpriteBatch
             }
         }
 
+        CountUnmasked(firstVertex);
         return true;
     }
 
