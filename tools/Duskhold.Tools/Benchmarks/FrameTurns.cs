@@ -36,11 +36,13 @@ static class FrameTurns
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
         ["depth"] = screen => on => screen.NarrowsDepth = on,
         ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
+        ["colour"] = screen => on => screen.LeavesColourToCovers = on,
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
         ["quarters"] = _ => on => DominionRenderPipeline.QuartersBloom = on,
         ["water"] = _ => on => DominionRenderPipeline.GrowsWithTheWatersCopy = on,
         ["surface"] = _ => on => DominionRenderPipeline.WorksOutWaterOnce = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
+        ["masks"] = _ => on => SpriteBatch.SplitsByMask = on,
         ["rounding"] = _ => on =>
         {
             if (on)
