@@ -23,6 +23,9 @@ public partial class Dominion
 
     public bool isDaytime { get; private set; }
 
+    /// <summary>The day's start is being told of: the realm may already be safe, and the day's own changes are still to come.</summary>
+    public bool IsStartingDay { get; private set; }
+
     /// <summary>Setting it raises no event and redistributes nobody.</summary>
     public bool isSafe
     {
@@ -89,6 +92,7 @@ public partial class Dominion
 
     void StartDay()
     {
+        IsStartingDay = true;
         Managers managers = Managers.Inst;
         managers.shopPlanner.OnBorderUpdate();
         if (managers.director.CurrentIslandDays >= 2 && managers.director.TotalDaysInReign >= 2)
@@ -99,6 +103,7 @@ public partial class Dominion
         OnDayStart?.Invoke();
         managers.stats.SetStat(Stat.DaysStarted, managers.director.CurrentIslandDays);
         managers.stats.SetBool(Stat.CoinFellOut, false);
+        IsStartingDay = false;
     }
 
     void CelebrateSurvivedNight()

@@ -51,6 +51,41 @@ public sealed class NightTests
     }
 
     [Scenario]
+    public void AGameLoadedFromABossDaysDawnSaveStillHasItsRedMoon()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        Director clock = island.Managers.director;
+        LandData calendar = island.Managers.game.currentLevelConfig.landCycleData;
+        int bossDay = clock.CurrentIslandDays + 1;
+        while (clock.GetDay(calendar, bossDay) != Day.DayType.bossDay)
+            bossDay++;
+        island.LetNightFall();
+        island.WithClockRunning();
+        for (int skipped = 0; clock.CurrentIslandDays < bossDay - 1 && skipped < 30; skipped++)
+        {
+            clock.AdvanceTimeTo(island.Realm.dayEnd + 1, canSkipDays: true);
+            island.Step(2);
+        }
+
+        Assert.Equal(bossDay - 1, clock.CurrentIslandDays);
+        island.Save();
+
+        // The realm's becoming safe at dawn is what saves the game; the game is then put away without another save.
+        string saved = island.SaveFile("island-c0-l0");
+        DateTime before = File.GetLastWriteTimeUtc(saved);
+        clock.AdvanceTimeTo(island.Realm.dayStart - 0.05f, canSkipDays: true);
+        island.RunUntil(() => island.Realm.isSafe && File.GetLastWriteTimeUtc(saved) > before, seconds: 30);
+        island.RunUntil(() => !island.Game.SaveGameWithFailurePrompt.started);
+        Assert.Equal(bossDay, clock.CurrentIslandDays);
+        Assert.True(island.Managers.enemies.isRedMoon);
+
+        island.Game.Reload();
+        island.Arrive();
+
+        Assert.True(island.Managers.enemies.isRedMoon);
+    }
+
+    [Scenario]
     public void TheRedMoonOfABossDayHoldsNoClockBeforeItsEvening()
     {
         using var island = TestIsland.Flat().WithCampLit();
