@@ -56,7 +56,7 @@ public sealed class PixelTests : IDisposable
 
     /// <summary>
     /// The atlas's pages lie one below another in a texture as tall as the device takes, so that sprites of several pages share a
-    /// draw call; one from another page joins a batch only where it reads a mask as the batch does. Pages that the device cannot
+    /// draw call; a sprite joins a batch only where it reads a mask as the batch does. Pages that the device cannot
     /// hold together stay textures of their own, and every sprite shows the same either way.
     /// </summary>
     [Theory]
@@ -158,6 +158,28 @@ public sealed class PixelTests : IDisposable
         dyed.Material.SetColor("_RecolorB", Color.Green);
         Show(new Sprite(white, new Rect(0, 0, 1, 1), Vector2.Zero), x: 4, z: 1);
         Assert.Equal("WG", Look(4, 0, 2, 1));
+    }
+
+    /// <summary>
+    /// A batch that reads a mask reads it for every sprite in it, so a sprite without one is drawn apart from a masked neighbour
+    /// and no mask of the neighbour's dyes it; a masked sprite hidden behind a cover draws nothing and so breaks no batch.
+    /// </summary>
+    [Fact]
+    public void ASpriteWithoutAMaskIsNeverDyedByANeighboursAndAHiddenOneBreaksNoBatch()
+    {
+        var texture = new Texture(Paint("WW"));
+        var dyed = new Sprite(texture, new Rect(0, 0, 1, 1), Vector2.Zero) { Mask = new Texture(Paint("GG")) };
+        var plain = new Sprite(texture, new Rect(1, 0, 1, 1), Vector2.Zero);
+        SpriteRenderer[] row = [Show(plain, x: -4, z: 3), Show(dyed, x: 0, z: 2), Show(plain, x: 4, z: 1)];
+        foreach (SpriteRenderer renderer in row)
+            renderer.Material.SetColor("_RecolorB", Color.Red);
+        Assert.Equal("W...R...W", Look(-4, 0, 9, 1));
+        Assert.Equal(3, Graphics.DrawCalls);
+
+        // The cover makes the cell of screen pixels that holds the dyed sprite whole, and so hides it.
+        Cover(16, 16, 24, 24, Color.Blue, z: 0);
+        Assert.Equal("W...BBBBW", Look(-4, 0, 9, 1));
+        Assert.Equal(2, Graphics.DrawCalls);
     }
 
     [Theory]

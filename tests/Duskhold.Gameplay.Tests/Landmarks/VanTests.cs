@@ -64,6 +64,27 @@ public sealed class VanTests
     }
 
     [Scenario]
+    public void ADriveBrokenOffByLoadingTheIslandAgainLeavesTheGameSaving()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var van = island.Spawn<Van>("Landmarks/Neonage/Van", x: VanX);
+        island.Spawn("Landmarks/Neonage/GreedBerg", x: BergX);
+        island.Step(2);
+        island.Save();
+
+        island.Monarch.Pay(van.Payable);
+        island.Run(seconds: 2);
+        Assert.False(Game.CanSave);
+
+        // As the menu's load does: the island is put away with the van still on the road.
+        island.Game.Reload();
+        island.Arrive();
+
+        Assert.True(Game.CanSave);
+        island.Save();
+    }
+
+    [Scenario]
     public void TheBreakthroughSpeedStaysFiniteAndPositiveAroundTheMomentOfImpact()
     {
         using var island = TestIsland.Flat().WithCampLit();

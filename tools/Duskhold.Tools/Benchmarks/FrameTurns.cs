@@ -41,6 +41,7 @@ static class FrameTurns
         ["water"] = _ => on => DominionRenderPipeline.GrowsWithTheWatersCopy = on,
         ["surface"] = _ => on => DominionRenderPipeline.WorksOutWaterOnce = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
+        ["masks"] = _ => on => SpriteBatch.SplitsByMask = on,
         ["rounding"] = _ => on =>
         {
             if (on)

@@ -188,26 +188,46 @@ public sealed partial class SpriteBatch
         if (_collectsCovers)
             return newMaterial.look.Blank with { color = new PackedColor(color), order = Order };
 
+        // What began before and left all of itself out asks for nothing.
+        _next = null;
         bool texturesAgree = _texture is null || newTexture is null
             || (ReferenceEquals(_texture, newTexture) && MasksAgree(newMaterial, newMask, page));
         if (_material is not null && !(texturesAgree && _material.BatchesWith(newMaterial)))
-            Flush();
+            _next = new NextBatch(newMaterial, newTexture, newMask, page);
+        else
+            Join(newMaterial, newTexture, newMask, page);
+        return newMaterial.look.Blank with { color = new PackedColor(color), order = Order };
+    }
 
+    void Join(Material newMaterial, Texture? newTexture, Texture? newMask, int page)
+    {
         _material = newMaterial;
         _texture ??= newTexture;
         _mask ??= newMask;
         _page = newTexture is null ? _page : page;
-        return newMaterial.look.Blank with { color = new PackedColor(color), order = Order };
     }
 
     /// <summary>
     /// A batch that reads a mask reads it for every sprite in it, where the lighter program that reads none would do for those
-    /// without one. Sprites of one page of the atlas batch as they come, as they did while every page was a texture of its own;
-    /// a sprite from another page joins only a batch that reads a mask as it needs to, so that joining pages into one texture saves
-    /// calls and never has a sprite read a mask that it would not have read before.
+    /// without one; so a sprite joins only a batch that reads a mask as it needs to. A few lamps or embers among a crowd then cost
+    /// a few calls of their own, where they would have had every sprite around them read a mask of nothing.
     /// </summary>
     bool MasksAgree(Material newMaterial, Texture? newMask, int page) =>
-        page == _page || (_mask is null) == (newMask is null) || !newMaterial.Shader.ReadsMask;
+        (!SplitsByMask && page == _page) || (_mask is null) == (newMask is null) || !newMaterial.Shader.ReadsMask;
+
+    /// <summary>
+    /// Whether a sprite joins only a batch that reads a mask as it needs to; off, sprites of one page of the atlas batch as they come,
+    /// as they did while every page was a texture of its own, to be weighed against in turns.
+    /// </summary>
+    internal static bool SplitsByMask { get; set; } = true;
+
+    /// <summary>
+    /// The batch that the geometry of what began last starts, since it cannot join the open one: it is begun only once that geometry
+    /// comes, so that a sprite that is hidden or out of view breaks no batch and makes none read a mask.
+    /// </summary>
+    NextBatch? _next;
+
+    readonly record struct NextBatch(Material Material, Texture? Texture, Texture? Mask, int Page);
 
     Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { solid = 1 };
 
@@ -262,8 +282,16 @@ public sealed partial class SpriteBatch
         _indexCount += triangles.Length;
     }
 
+    /// <summary>Makes room for more geometry, in the batch that what began last asked for, which starts with its first triangle.</summary>
     void Reserve(int moreVertices, int moreIndices)
     {
+        if (_next is { } next && moreIndices > 0)
+        {
+            Flush();
+            Join(next.Material, next.Texture, next.Mask, next.Page);
+            _next = null;
+        }
+
         if (_vertexCount + moreVertices > _vertices.Length)
             Array.Resize(ref _vertices, (_vertexCount + moreVertices) * 2);
         if (_indexCount + moreIndices > _indices.Length)

@@ -28,6 +28,9 @@ public sealed partial class Van
     float _vanStartMovingTime;
     float _offset;
 
+    /// <summary>The drive holds the game's saving and its ambience until it leaves the island.</summary>
+    bool _isHoldingSaves;
+
     /// <summary>The speed at which the van meets the berg when it should, eight seconds after it set off.</summary>
     public float CalculateBreakthroughSpeed()
     {
@@ -46,8 +49,7 @@ public sealed partial class Van
 
     IEnumerator EndingSequenceRoutine()
     {
-        Game.SavingEnabled = false;
-        AmbientManager.ShouldUpdateAudioSnapshots = false;
+        HoldSaves(true);
         Managers.Inst.director.playing = false;
         Managers.Inst.dominion.HidePlayerAndFollowers();
         Managers.Inst.dominion.DisableGhosts();
@@ -75,10 +77,23 @@ public sealed partial class Van
 
     void LeaveTheIsland()
     {
-        Game.SavingEnabled = true;
-        AmbientManager.ShouldUpdateAudioSnapshots = true;
+        HoldSaves(false);
         OnDroveAway?.Invoke();
         StopAllFrameRoutines();
+    }
+
+    /// <summary>
+    /// Both switches are the whole program's: a drive broken off with its island, by a restart or a load from the menu, must let
+    /// them go, or nothing would be saved again until the program was started anew.
+    /// </summary>
+    void HoldSaves(bool hold)
+    {
+        if (hold == _isHoldingSaves)
+            return;
+
+        _isHoldingSaves = hold;
+        Game.SavingEnabled = !hold;
+        AmbientManager.ShouldUpdateAudioSnapshots = !hold;
     }
 
     IEnumerator StartMovingRoutine()

@@ -88,6 +88,8 @@ public sealed partial class Van : Component, IPayableComponentOwner
             Log.Warning($"{Name} finds no Greed berg to drive at; paid, it waits for its fallback to end the island.", this);
     }
 
+    protected override void OnDisable() => HoldSaves(false);
+
     void OnPayHandler(Player player)
     {
         bool rightOfCamp = Transform.Position.X >= Managers.Inst.dominion.CampfireWorldPosition;
