@@ -119,6 +119,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.LeavesBlackGlowUnwritten = value;
     }
 
+    /// <summary>Whether a colour clear is left to the covers of a layered drawing that write every pixel of it; the picture is the same.</summary>
+    public bool LeavesColourToCovers
+    {
+        get => _device.LeavesColourToCovers;
+        set => _device.LeavesColourToCovers = value;
+    }
+
     /// <summary>The fragments counted in the last frame stepped here, or so far in the one being stepped.</summary>
     public long FragmentsCounted => _device.FragmentsCounted;
 

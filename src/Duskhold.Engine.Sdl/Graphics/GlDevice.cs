@@ -22,6 +22,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
     ClearBufferMask _pendingClears;
     Color _pendingColor;
     Color? _pendingGlow;
+    bool _colourLeftToCovers;
     int _trianglesHeld;
 
     // Whether the second target's glow is black everywhere, as its clear left it; whether the layered drawing under way began on
@@ -105,7 +106,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         var stencil = StencilState.Of(call.Material);
         if (stencil.Test != StencilTest.Off)
             KeepDepth(testsStencil: true, wide: false);
-        ClearPending(beforeDraw: true, tests: call.Layering != Layering.None || stencil.Test != StencilTest.Off);
+        ClearPending(beforeDraw: true, tests: call.Layering != Layering.None || stencil.Test != StencilTest.Off, covers: call.Layering == Layering.Cover);
         program.Use(call, _textures);
         SetBlend(BlendOf(call));
         WriteGlow(call, vertices);
@@ -234,12 +235,26 @@ sealed unsafe class GlDevice : IGraphicsDevice
         _pendingClears |= ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
     }
 
+    /// <summary>
+    /// Whether a colour clear that waits for a draw is left out when the covers of the layered drawing that the draw begins are
+    /// known to write every pixel of the colour first, the glow's clear being made all the same; the picture is the same.
+    /// </summary>
+    public bool LeavesColourToCovers { get; set; } = true;
+
+    // The covers of the layered drawing write every pixel's colour before anything blends over it or reads it, so clearing the colour
+    // first would only write each pixel one time more; on a large screen that is a pass over the whole target for nothing.
+    public void LeaveColourToCovers() => _colourLeftToCovers = LeavesColourToCovers && (_pendingClears & ClearBufferMask.ColorBufferBit) != 0;
+
     /// <summary>Makes the clears that wait for a draw; a frame that ends on one needs this before it is shown.</summary>
     public void ClearPending() => ClearPending(beforeDraw: false, tests: false);
 
-    void ClearPending(bool beforeDraw, bool tests)
+    // The colour is left to the covers only where the draw that the clear waited for is one of them: whatever else comes first, or
+    // is done to the target before any draw, finds the colour cleared.
+    void ClearPending(bool beforeDraw, bool tests, bool covers = false)
     {
         const ClearBufferMask DepthAndStencil = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        bool colourLeft = _colourLeftToCovers && beforeDraw && covers;
+        _colourLeftToCovers = false;
 
         // A depth that nothing was drawn against is never read: the next layered drawing clears it again.
         if (!beforeDraw && _pendingClears == ClearBufferMask.DepthBufferBit)
@@ -278,11 +293,17 @@ sealed unsafe class GlDevice : IGraphicsDevice
             _gl.ClearDepth(1);
         }
 
-        if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0 && _pendingGlow is { } glow && _secondTarget != null)
+        if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0 && (colourLeft || _pendingGlow is not null) && _secondTarget != null)
         {
             // Each target its own colour, in the same breath as the depth and stencil.
-            _gl.ClearBuffer(BufferKind.Color, 0, [_pendingColor.R, _pendingColor.G, _pendingColor.B, _pendingColor.A]);
+            if (!colourLeft)
+                _gl.ClearBuffer(BufferKind.Color, 0, [_pendingColor.R, _pendingColor.G, _pendingColor.B, _pendingColor.A]);
+            Color glow = _pendingGlow ?? _pendingColor;
             _gl.ClearBuffer(BufferKind.Color, 1, [glow.R, glow.G, glow.B, glow.A]);
+            _pendingClears &= ~ClearBufferMask.ColorBufferBit;
+        }
+        else if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0 && colourLeft)
+        {
             _pendingClears &= ~ClearBufferMask.ColorBufferBit;
         }
         else if ((_pendingClears & ClearBufferMask.ColorBufferBit) != 0)

@@ -74,6 +74,9 @@ public static class Audio
 
         voice.IsListed = true;
         Voices.Add(voice);
+
+        // The mix comes after the frame: meanwhile the samples are read on another thread, if they are not in memory yet.
+        voice.Clip.ReadAhead();
     }
 
     internal static void Step()

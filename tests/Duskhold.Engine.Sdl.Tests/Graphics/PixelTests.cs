@@ -14,7 +14,7 @@ public sealed class PixelTests : IDisposable
 
     public void Dispose()
     {
-        (SpriteBatch.HidesByCells, SpriteBatch.CellsPerPiece) = (true, 16);
+        (SpriteBatch.HidesByCells, SpriteBatch.CellsPerPiece, SpriteBatch.PixelsWorthACall) = (true, 16, 8192);
         _screen.Dispose();
         _host.Dispose();
     }
@@ -56,11 +56,11 @@ public sealed class PixelTests : IDisposable
 
     /// <summary>
     /// The atlas's pages lie one below another in a texture as tall as the device takes, so that sprites of several pages share a
-    /// draw call; a sprite joins a batch only where it reads a mask as the batch does. Pages that the device cannot
-    /// hold together stay textures of their own, and every sprite shows the same either way.
+    /// draw call, a sprite without a mask among them too, which reads the blank one that the atlas gives it. Pages that the device
+    /// cannot hold together stay textures of their own, and every sprite shows the same either way.
     /// </summary>
     [Theory]
-    [InlineData(1024, 1, 2)]
+    [InlineData(1024, 1, 1)]
     [InlineData(3, 3, 3)]
     public void SpritesOfSeveralPagesShareADrawCallWhereThePagesAreJoined(int largestTexture, int callsOfMasked, int callsOfMixed)
     {
@@ -161,11 +161,12 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
-    /// A batch that reads a mask reads it for every sprite in it, so a sprite without one is drawn apart from a masked neighbour
-    /// and no mask of the neighbour's dyes it; a masked sprite hidden behind a cover draws nothing and so breaks no batch.
+    /// A batch that reads a mask reads it for every sprite in it, so what needs none is handed on apart from a masked neighbour
+    /// where enough of it comes together, and the neighbour's mask does not dye it; a masked sprite hidden behind a cover draws
+    /// nothing, and so neither breaks the batch nor has it read a mask. A few pixels beside a masked sprite are not worth a call.
     /// </summary>
     [Fact]
-    public void ASpriteWithoutAMaskIsNeverDyedByANeighboursAndAHiddenOneBreaksNoBatch()
+    public void WhatNeedsNoMaskIsDrawnWithoutTheMaskOfItsNeighbourAndAHiddenOneBreaksNoBatch()
     {
         var texture = new Texture(Paint("WW"));
         var dyed = new Sprite(texture, new Rect(0, 0, 1, 1), Vector2.Zero) { Mask = new Texture(Paint("GG")) };
@@ -173,12 +174,20 @@ public sealed class PixelTests : IDisposable
         SpriteRenderer[] row = [Show(plain, x: -4, z: 3), Show(dyed, x: 0, z: 2), Show(plain, x: 4, z: 1)];
         foreach (SpriteRenderer renderer in row)
             renderer.Material.SetColor("_RecolorB", Color.Red);
+
+        // Each sprite covers 4 of the screen's pixels.
+        SpriteBatch.PixelsWorthACall = 4;
         Assert.Equal("W...R...W", Look(-4, 0, 9, 1));
         Assert.Equal(3, Graphics.DrawCalls);
 
         // The cover makes the cell of screen pixels that holds the dyed sprite whole, and so hides it.
         Cover(16, 16, 24, 24, Color.Blue, z: 0);
         Assert.Equal("W...BBBBW", Look(-4, 0, 9, 1));
+        Assert.Equal(2, Graphics.DrawCalls);
+
+        row[1].Transform.Position = new Vector3(1 * Pixel, 4 * Pixel, 2);
+        SpriteBatch.PixelsWorthACall = 5;
+        Look(-4, 0, 9, 1);
         Assert.Equal(2, Graphics.DrawCalls);
     }
 
@@ -741,6 +750,71 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
+    /// Covers that draw every pixel of the target write all of its colour first, so its clear is left to them and only the glow's
+    /// is made: over a colour left in both targets from before, the scene and its glow come out the same to the bit as under a clear,
+    /// with a nearer cover, a glowing one, and translucent sprites over them. Covers that leave a column open keep the clear, which
+    /// shows there.
+    /// </summary>
+    [Theory]
+    [InlineData(32, true)]
+    [InlineData(31, false)]
+    public void ColourLeftToCoversThatDrawEveryPixelIsTheColourOfAClear(float coveredTo, bool leftToCovers)
+    {
+        var pipeline = new GlowPipeline();
+        Graphics.Pipeline = pipeline;
+        var glowing = new Material(new Shader("#pragma covers\nvec4 Fragment() { vec4 t = Texel() * vColor; glow = t.gbr * 0.7; return t; }"));
+        Cover(0, 0, coveredTo, 32, new Color(0.2f, 0.45f, 0.7f), z: 3);
+        Cover(4, 18, 22, 28, new Color(0.7f, 0.3f, 0.1f), z: 2);
+        SpriteRenderer shining = Show(new Sprite(new Texture(Paint("WYC", "RGB")), new Rect(0, 0, 3, 2), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] }, x: -4, z: 1);
+        shining.SharedMaterial = glowing;
+        Show(Paint("RGBW", "MCYR"), z: 0).Color = new Color(0.9f, 0.7f, 1, 0.55f);
+        IGraphicsDevice device = Graphics.Device!;
+        var hinted = new HintedDevice(device);
+
+        (byte[] Color, byte[] Glow) Draw(bool leaves)
+        {
+            device.SetTargets(pipeline.Scene, pipeline.Glow);
+            device.Clear(stencil: false, new Color(1, 0, 1, 0.5f), glow: new Color(0, 1, 0, 0.5f));
+            device.SetTargets(null, null);
+            _screen.LeavesColourToCovers = leaves;
+            Graphics.Device = hinted;
+            _screen.DrawFrame();
+            Graphics.Device = device;
+            return (device.Read(pipeline.Scene).Pixels, device.Read(pipeline.Glow).Pixels);
+        }
+
+        var cleared = Draw(leaves: false);
+        var left = Draw(leaves: true);
+
+        Assert.Equal(cleared.Color, left.Color);
+        Assert.Equal(cleared.Glow, left.Glow);
+        Assert.Equal(leftToCovers ? 2 : 0, hinted.Hints);
+        Assert.Contains(cleared.Glow, channel => channel is > 0 and < 255);
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
+    /// Told that covers will write all of the colour, a device whose next draw is no cover still makes the clear: the half of the
+    /// screen that the drawing leaves shows the clear's colour, not the frame before.
+    /// </summary>
+    [Fact]
+    public void AColourLeftToCoversIsClearedAheadOfADrawThatIsNoCover()
+    {
+        Graphics.Pipeline = new HintingPipeline();
+        _camera.Background = Color.Blue;
+        MeshRenderer before = Cover(0, 0, 32, 32, Color.Green, z: 1);
+        _screen.Capture();
+        EngineObject.DestroyImmediate(before.Entity);
+        Cover(0, 0, 16, 32, Color.Red, z: 1);
+
+        Picture picture = _screen.Capture();
+
+        Assert.Equal(Color.Red, picture[8, 16]);
+        Assert.Equal(Color.Blue, picture[24, 16]);
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
     /// In a target with depth, a mask that comes after frames that had none gets its stencil in time, in its first frame, to let its
     /// sprite through only where it was drawn, while a solid sprite still hides, by the depth alone, the part of a turned
     /// translucent one behind it.
@@ -838,13 +912,14 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>An upright quad that lets nothing through, between two corners in pixels of the screen.</summary>
-    static void Cover(float left, float bottom, float right, float top, Color color, float z)
+    static MeshRenderer Cover(float left, float bottom, float right, float top, Color color, float z)
     {
         var quad = new Entity().AddComponent<MeshRenderer>();
         Vector2 Place(float x, float y) => new Vector2(x / 2 - 8, y / 2 - 8) * Pixel;
         var (low, high) = (Place(left, bottom), Place(right, top));
         (quad.Transform.Position, quad.Transform.LocalScale, quad.Color) = (new Vector3((low + high) / 2, z), new Vector3(high - low, 1), color);
         quad.SharedMaterial = new Material(new Shader("#pragma blend opaque\n#pragma covers\nvec4 Fragment() { return vColor; }"));
+        return quad;
     }
 
     /// <summary>A picture in which every pixel differs from its neighbours, so that a texel read from the wrong place shows.</summary>
@@ -901,6 +976,43 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>Draws the camera into a target with a stencil, and so with depth, and copies that to the screen.</summary>
+    /// <summary>Passes every call on, counting the layered drawings whose covers are said to write all of the colour.</summary>
+    sealed class HintedDevice(IGraphicsDevice device) : IGraphicsDevice
+    {
+        public int Hints { get; private set; }
+
+        public void SetTargets(RenderTexture? first, RenderTexture? second) => device.SetTargets(first, second);
+
+        public void Clear(bool stencil, Color? color, Color? glow = null) => device.Clear(stencil, color, glow);
+
+        public void ClearDepth(int places, bool stencil) => device.ClearDepth(places, stencil);
+
+        public void LeaveColourToCovers()
+        {
+            Hints++;
+            device.LeaveColourToCovers();
+        }
+
+        public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices) => device.Draw(call, vertices, indices);
+
+        public void Release(Texture texture) => device.Release(texture);
+
+        public Picture Read(RenderTexture? target) => device.Read(target);
+    }
+
+    /// <summary>Clears the screen, says that covers will write all of it, and then draws without layering, back to front.</summary>
+    sealed class HintingPipeline : RenderPipeline
+    {
+        public override void Render(RenderContext context, IReadOnlyList<Camera> cameras)
+        {
+            var culling = context.Cull(cameras[0]);
+            context.SetUpCamera(cameras[0]);
+            context.ClearTarget(stencil: false, cameras[0].Background);
+            Graphics.Device!.LeaveColourToCovers();
+            context.DrawRenderers(culling, LayerMask.All);
+        }
+    }
+
     sealed class TargetPipeline : RenderPipeline
     {
         readonly RenderTexture _scene = new(32, 32, hasStencil: true);

@@ -135,6 +135,38 @@ public sealed class AudioTests : IDisposable
             Assert.Equal(0.5f, Hear(0.1f).Left, 0.001f);
     }
 
+    /// <summary>
+    /// The mix runs on the game's thread: a sound's first play must not wait there while its file is read, nor may a clip that
+    /// never plays, or a game that nobody hears, read one at all.
+    /// </summary>
+    [Fact]
+    public void SamplesAreReadAheadAsASoundStartsAndOnlyWhenHeard()
+    {
+        _host.AddContent("Late.wav", Wave(_ => 0.25f));
+        var clip = Assets.Load<AudioClip>("Late")!;
+        (_source.Clip, _source.Loop) = (clip, true);
+        _source.Play();
+        _host.Step();
+        Assert.False(WaitUntilRead(clip, TimeSpan.FromMilliseconds(200)));
+
+        _source.Stop();
+        Hear(0.05f);
+        Assert.False(WaitUntilRead(clip, TimeSpan.FromMilliseconds(200)));
+
+        _source.Play();
+        Assert.True(WaitUntilRead(clip, TimeSpan.FromSeconds(10)));
+        Assert.Equal(0.25f, Hear(0.1f).Left, 0.001f);
+    }
+
+    static bool WaitUntilRead(AudioClip clip, TimeSpan longest)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!clip.IsRead && waited.Elapsed < longest)
+            Thread.Sleep(1);
+
+        return clip.IsRead;
+    }
+
     [Fact]
     public void ADamagedFileIsAFaultAndNoClip()
     {

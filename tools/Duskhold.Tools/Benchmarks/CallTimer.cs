@@ -178,6 +178,8 @@ sealed class CallTimer(IGraphicsDevice device, Action finish) : IGraphicsDevice
 
     public void ClearDepth(int places, bool stencil) => device.ClearDepth(places, stencil);
 
+    public void LeaveColourToCovers() => device.LeaveColourToCovers();
+
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
         if (PassesOn)

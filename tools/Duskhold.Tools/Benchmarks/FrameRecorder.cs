@@ -50,6 +50,8 @@ sealed class FrameRecorder(IGraphicsDevice device) : IGraphicsDevice
 
     public void ClearDepth(int places, bool stencil) => device.ClearDepth(places, stencil);
 
+    public void LeaveColourToCovers() => device.LeaveColourToCovers();
+
     public void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices)
     {
         device.Draw(call, vertices, indices);

@@ -36,6 +36,7 @@ static class FrameTurns
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
         ["depth"] = screen => on => screen.NarrowsDepth = on,
         ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
+        ["colour"] = screen => on => screen.LeavesColourToCovers = on,
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
         ["quarters"] = _ => on => DominionRenderPipeline.QuartersBloom = on,
         ["water"] = _ => on => DominionRenderPipeline.GrowsWithTheWatersCopy = on,

@@ -120,7 +120,7 @@ sealed partial class GoodBot
             yield return Buy(rack, worth: 30, reserve: Reserve);
     }
 
-    IEnumerable<Errand> ChargeErrands() => BannerErrands().Concat(Charges());
+    IEnumerable<Errand> ChargeErrands() => BannerErrands().Concat(Charges()).Concat(RoadOutClearings());
 
     /// <summary>
     /// Where the land is won at the statue, the banner of the charge flies only from a wall farther out than its least distance from
@@ -217,8 +217,27 @@ sealed partial class GoodBot
             .Select(knight => $"{Knight.State.Names[knight.CurrentState]} at {XOf(knight):0} with {knight.numArchers}{DescribeFoes(knight)}"));
         string banner = IsBannerReady ? "flies" : isBannerUp ? "stands unpayable" : "is down";
         string sites = string.Join(" ", Scenes.FindAll<Payable>().Where(site => site.Tag is Tags.WallFoundation or Tags.WallWreck
-            && Realm.GetBuildingSide(XOf(site)) == side).Select(site => XOf(site)).Order().Select(x => $"{x:0}"));
-        Tell?.Invoke($"the road to the statue: portals [{portals}]; knights [{knights}]; the banner {banner}, border {Realm.border[side]:0}; sites [{sites}]");
+            && Realm.GetBuildingSide(XOf(site)) == side).OrderBy(XOf).Select(DescribeSite));
+        string statue = Scenes.Find<CrownStatue>().OrNull() is { } found
+            ? $"{XOf(found):0}{(IsTheWayClear(found) ? ", the way clear" : "")}, "
+                + $"{SecondsTo(XOf(found), JourneyPace) / Clock.secondsPerInGameHour:0.0} hours' ride"
+            : "none";
+        Tell?.Invoke($"the road to the statue: portals [{portals}]; knights [{knights}]; the banner {banner}, "
+            + $"border {Realm.border[side]:0}{DescribeBannerNeeded()}; sites [{sites}]; the statue at {statue}");
+    }
+
+    /// <summary>How far out a banner must fly for a morning's charge to be at the first standing portal by the hour.</summary>
+    string DescribeBannerNeeded() =>
+        RoadOutReach is { } reach ? $", a morning's charge needs it at {BannerNeededFor(reach + RoadOutBerth):0}" : "";
+
+    /// <summary>Where a wall site stands, and what keeps it from being built when something does: its woods, or its lock.</summary>
+    static string DescribeSite(Payable site)
+    {
+        string at = $"{XOf(site):0}";
+        if (site.CanPay(Monarch))
+            return at;
+        return IsUnderForest(site) ? at + " in the woods"
+            : site.IsLocked(Monarch, out LockIndicator.LockReason reason) ? $"{at} {reason}" : at + " unpayable";
     }
 
     /// <summary>The Greed about a knight out on a charge, by kind.</summary>

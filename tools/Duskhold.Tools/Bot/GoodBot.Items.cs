@@ -16,7 +16,10 @@ sealed partial class GoodBot
     protected override void React()
     {
         if (Tell != null)
+        {
             KeepLedger();
+            KeepWatch();
+        }
 
         // The key is tapped: down for one frame, up the next, for the ability goes off as the key goes down.
         if (_isItemKeyDown)

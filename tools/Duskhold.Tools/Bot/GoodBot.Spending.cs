@@ -201,9 +201,11 @@ sealed partial class GoodBot
         // the valley it is the only side widened there, for its Greed wreck an outer wall most nights, and the other side's would
         // take the coins of the keep and the bomb.
         bool isChargeSide = IsFinalStand && side == CaveSide && Realm.Archers.Count >= ArchersForAnAssault;
-        bool isWanted = TakesTheHickIn(site) || (!Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted || isChargeSide));
+        bool isSecondLine = walls.Length == 1 && MayRaiseASecondLine(walls[0]);
+        bool isWanted = TakesTheHickIn(site)
+            || (!Voyages && (site.Tag == Tags.WallWreck || Realm.Archers.Count >= ArchersWanted || isChargeSide || isSecondLine));
         bool mayWiden = isWanted && Realm.isSafe && walls.Length == 1 && walls[0].isIntact && (!IsValleyStand || side == CaveSide)
-            && MayWidenFrom(walls[0], side);
+            && (MayWidenFrom(walls[0], side) || isSecondLine);
         return (!isWalled || mayWiden) && isInnermost ? Buy(site, worth: isWalled ? 6 : 40, reserve: isWalled ? 2 * Reserve : 0) : null;
 
         static bool IsRising(Wall wall) => wall.GetComponent<WorkableBuilding>().OrNull()?.UnderConstruction == true;

@@ -222,7 +222,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     {
         Tell?.Invoke($"flee {threat.Name} at {XOf(threat):0}, from {X:0} with {Monarch.coins} coins");
         bool barsTheWayHome = threat is Troll && MathX.Sign(XOf(threat) - X) == MathX.Sign(Home - X);
-        if ((Realm.IsWithinWalls(X) || barsTheWayHome) && Monarch.coins > 0 && IsBoughtOffByACoin(threat))
+        if ((Realm.IsWithinWalls(X) || barsTheWayHome || BarsTheWayToTheStatue(threat)) && Monarch.coins > 0 && IsBoughtOffByACoin(threat))
             yield return Press(Key.S);
 
         float away = threat != null ? MathX.Sign(X - XOf(threat)) : 0;

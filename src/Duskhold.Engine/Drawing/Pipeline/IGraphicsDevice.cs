@@ -39,6 +39,14 @@ public interface IGraphicsDevice
     /// </summary>
     void ClearDepth(int places, bool stencil);
 
+    /// <summary>
+    /// Says that the covers of the layered drawing about to begin, which are drawn first, write every pixel of the current target's
+    /// colour: a colour clear of it that still waits for a draw may then be left to them, the second target's being made all the same.
+    /// </summary>
+    void LeaveColourToCovers()
+    {
+    }
+
     void Draw(in DrawCall call, ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices);
 
     void Release(Texture texture);

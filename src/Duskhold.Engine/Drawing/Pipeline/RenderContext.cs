@@ -55,6 +55,11 @@ public sealed class RenderContext
         if (layered)
         {
             Batch.Flush();
+
+            // Covers that leave no pixel open write all of the colour before anything is blended over it: a clear under them is
+            // written over whole.
+            if (Batch.CoversWholeTarget)
+                Graphics.Device!.LeaveColourToCovers();
             Graphics.Device!.ClearDepth(entries.Length + 1, TestsStencil(entries, layers, sortingLayers));
             Batch.Layering = Layering.Cover;
             for (int i = entries.Length - 1; i >= 0; i--)

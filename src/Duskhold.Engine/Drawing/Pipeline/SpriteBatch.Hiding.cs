@@ -71,6 +71,29 @@ public sealed partial class SpriteBatch
     internal int CoveredCount => HidesByCells ? _coverCount : _covered.Count;
 
 
+    /// <summary>Whether the covers found, in the current view and target, leave no pixel of the target that none of them draws.</summary>
+    internal bool CoversWholeTarget
+    {
+        get
+        {
+            if (!HidesByCells || !_cellsReady || _view != _coverView || _targetSize != _coverTarget)
+                return false;
+
+            ulong lastWord = _columns % 64 == 0 ? ulong.MaxValue : (1UL << (_columns % 64)) - 1;
+            for (int row = 0; row < _rows; row++)
+            {
+                for (int word = 0; word < _words; word++)
+                {
+                    ulong all = word == _words - 1 ? lastWord : ulong.MaxValue;
+                    if ((_whole[row * _words + word] & all) != all)
+                        return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>Whether a renderer of this material and texture hides all that is behind its texels of full alpha.</summary>
     internal static bool IsCovering(Material material, Texture? texture) =>
         material.Shader.Covers && texture?.Filter != TextureFilter.Bilinear && material.look[SpriteLook.Slot.Additive].X <= 0 &&
@@ -500,6 +523,7 @@ public sealed partial class SpriteBatch
             return false;
 
         Reserve(found * 4, found * 6);
+        int firstVertex = _vertexCount;
         bool flippedX = across.Start > across.End != _pixelsPerUnit.X < 0, flippedY = up.Start > up.End != _pixelsPerUnit.Y < 0;
         for (int i = 0; i < found; i++)
         {
@@ -519,6 +543,7 @@ public sealed partial class SpriteBatch
             }
         }
 
+        CountUnmasked(firstVertex);
         return true;
     }
 

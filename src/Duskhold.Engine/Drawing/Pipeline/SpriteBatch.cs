@@ -160,10 +160,16 @@ public sealed partial class SpriteBatch
     {
         if (_indexCount > 0 && Graphics.Device is { } device)
         {
-            var call = new DrawCall(_material!, pass, _texture, _mask, _view, _clip is { } area ? ToTargetShare(area) : null, _layering);
-            Touched?.Add(call, _vertices.AsSpan(0, _vertexCount), _targetSize);
-            device.Draw(call, _vertices.AsSpan(0, _vertexCount), _indices.AsSpan(0, _indexCount));
-            Graphics.DrawCalls++;
+            // What needs no mask at the end of a batch that reads one is drawn without it, where there is enough of it to pay.
+            if (_mask is not null && _tailOpen && _tailIndex > 0 && _tailPixels >= PixelsWorthACall)
+            {
+                Hand(device, pass, _mask, 0, _tailVertex, 0, _tailIndex);
+                Hand(device, pass, null, _tailVertex, _vertexCount, _tailIndex, _indexCount);
+            }
+            else
+            {
+                Hand(device, pass, _mask, 0, _vertexCount, 0, _indexCount);
+            }
         }
 
         _vertexCount = 0;
@@ -171,6 +177,27 @@ public sealed partial class SpriteBatch
         _material = null;
         _texture = null;
         _mask = null;
+        (_tailOpen, _tailPixels) = (false, 0);
+    }
+
+    /// <summary>Hands the device a run of the batch's geometry, whose indices count from its first vertex.</summary>
+    void Hand(IGraphicsDevice device, int pass, Texture? mask, int firstVertex, int endVertex, int firstIndex, int endIndex)
+    {
+        var call = new DrawCall(_material!, pass, _texture, mask, _view, _clip is { } area ? ToTargetShare(area) : null, _layering);
+        var vertices = _vertices.AsSpan(firstVertex, endVertex - firstVertex);
+        ReadOnlySpan<int> indices = _indices.AsSpan(firstIndex, endIndex - firstIndex);
+        if (firstVertex > 0)
+        {
+            if (_shifted.Length < indices.Length)
+                _shifted = new int[indices.Length * 2];
+            for (int i = 0; i < indices.Length; i++)
+                _shifted[i] = indices[i] - firstVertex;
+            indices = _shifted.AsSpan(0, indices.Length);
+        }
+
+        Touched?.Add(call, vertices, _targetSize);
+        device.Draw(call, vertices, indices);
+        Graphics.DrawCalls++;
     }
 
     Rect ToTargetShare(Rect area) =>
@@ -190,6 +217,7 @@ public sealed partial class SpriteBatch
 
         // What began before and left all of itself out asks for nothing.
         _next = null;
+        _maskOfNext = newMask;
         bool texturesAgree = _texture is null || newTexture is null
             || (ReferenceEquals(_texture, newTexture) && MasksAgree(newMaterial, newMask, page));
         if (_material is not null && !(texturesAgree && _material.BatchesWith(newMaterial)))
@@ -203,31 +231,84 @@ public sealed partial class SpriteBatch
     {
         _material = newMaterial;
         _texture ??= newTexture;
-        _mask ??= newMask;
+        if (!SplitsByMask)
+            _mask ??= newMask;
         _page = newTexture is null ? _page : page;
     }
 
     /// <summary>
-    /// A batch that reads a mask reads it for every sprite in it, where the lighter program that reads none would do for those
-    /// without one; so a sprite joins only a batch that reads a mask as it needs to. A few lamps or embers among a crowd then cost
-    /// a few calls of their own, where they would have had every sprite around them read a mask of nothing.
+    /// Whether a sprite may join the open batch of its texture as far as masks go. A batch reads its mask for all that it draws,
+    /// so one that holds both kinds hands the device what needs no mask apart wherever enough of it comes together, and a sprite
+    /// reads a mask only where a few pixels of it fall among those that need one; the atlas gives every sprite without a mask a
+    /// blank one, so reading it changes nothing. Two different masks never share a batch. With the split off, sprites of one
+    /// page batch as they come, and one from another page only with a batch that reads a mask as it needs to.
     /// </summary>
-    bool MasksAgree(Material newMaterial, Texture? newMask, int page) =>
-        (!SplitsByMask && page == _page) || (_mask is null) == (newMask is null) || !newMaterial.Shader.ReadsMask;
+    bool MasksAgree(Material newMaterial, Texture? newMask, int page) => SplitsByMask
+        ? newMask is null || _mask is null || ReferenceEquals(_mask, newMask) || !newMaterial.Shader.ReadsMask
+        : page == _page || (_mask is null) == (newMask is null) || !newMaterial.Shader.ReadsMask;
 
-    /// <summary>
-    /// Whether a sprite joins only a batch that reads a mask as it needs to; off, sprites of one page of the atlas batch as they come,
-    /// as they did while every page was a texture of its own, to be weighed against in turns.
-    /// </summary>
+    /// <summary>Whether what needs no mask is drawn apart from what does in a batch; off, to be weighed against in turns.</summary>
     internal static bool SplitsByMask { get; set; } = true;
 
     /// <summary>
+    /// The target's pixels that needed no mask and come together in a batch that reads one, from which on they are drawn apart
+    /// by a call of their own: reading a blank mask for fewer costs less than the call.
+    /// </summary>
+    internal static float PixelsWorthACall { get; set; } = 8192;
+
+    /// <summary>
     /// The batch that the geometry of what began last starts, since it cannot join the open one: it is begun only once that geometry
-    /// comes, so that a sprite that is hidden or out of view breaks no batch and makes none read a mask.
+    /// comes, so that a sprite that is hidden or out of view breaks no batch.
     /// </summary>
     NextBatch? _next;
 
+    /// <summary>The mask that the geometry of what began last reads; the batch takes it only once that geometry comes.</summary>
+    Texture? _maskOfNext;
+
+    // The run of geometry at the end of the batch that needs no mask, from its first vertex and index, and the pixels it covers.
+    bool _tailOpen;
+    int _tailVertex;
+    int _tailIndex;
+    float _tailPixels;
+    int[] _shifted = [];
+
     readonly record struct NextBatch(Material Material, Texture? Texture, Texture? Mask, int Page);
+
+    /// <summary>Takes note of whether the geometry about to be added needs the mask, and ends the run that needs none if it does.</summary>
+    void TakeMask()
+    {
+        if (_maskOfNext is not { } mask || _material == null || !_material.Shader.ReadsMask)
+        {
+            if (!_tailOpen)
+                (_tailOpen, _tailVertex, _tailIndex, _tailPixels) = (true, _vertexCount, _indexCount, 0);
+            return;
+        }
+
+        // Enough that needs no mask, before what needs one, is handed on by itself.
+        if (_tailOpen && _tailPixels >= PixelsWorthACall)
+        {
+            var (material, texture, page) = (_material, _texture, _page);
+            Flush();
+            (_material, _texture, _page) = (material, texture, page);
+        }
+
+        _mask ??= mask;
+        (_tailOpen, _tailPixels) = (false, 0);
+    }
+
+    /// <summary>Adds the pixels of the quads from <paramref name="firstVertex"/> on to the run that needs no mask, if they are in it.</summary>
+    void CountUnmasked(int firstVertex)
+    {
+        if (!_tailOpen)
+            return;
+
+        float scale = Math.Abs(_targetSize.X * _targetSize.Y / (_view.width * _view.height));
+        for (int i = firstVertex; i + 2 < _vertexCount; i += 4)
+        {
+            Vector3 a = _vertices[i].position, b = _vertices[i + 1].position, c = _vertices[i + 2].position;
+            _tailPixels += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) * scale;
+        }
+    }
 
     Vertex BeginSolid(Material newMaterial, Color color) => Begin(newMaterial, null, null, color) with { solid = 1 };
 
@@ -263,6 +344,7 @@ public sealed partial class SpriteBatch
     void AddWholeQuad(in Vertex blank, in Matrix3x2 transform, in Rect area, in Rect uv, in Rect uv2)
     {
         Reserve(4, 6);
+        int first = _vertexCount;
         AddQuadIndices(_vertexCount, _vertexCount + 1, _vertexCount + 3, _vertexCount + 2);
         for (int corner = 0; corner < 4; corner++)
         {
@@ -273,6 +355,8 @@ public sealed partial class SpriteBatch
             vertex.uv = uv.Min + uv.Size * share;
             vertex.uv2 = uv2.Min + uv2.Size * share;
         }
+
+        CountUnmasked(first);
     }
 
     void AddQuadIndices(int a, int b, int c, int d)
@@ -285,12 +369,15 @@ public sealed partial class SpriteBatch
     /// <summary>Makes room for more geometry, in the batch that what began last asked for, which starts with its first triangle.</summary>
     void Reserve(int moreVertices, int moreIndices)
     {
-        if (_next is { } next && moreIndices > 0)
+        if (moreIndices > 0 && _next is { } next)
         {
             Flush();
             Join(next.Material, next.Texture, next.Mask, next.Page);
             _next = null;
         }
+
+        if (moreIndices > 0 && SplitsByMask)
+            TakeMask();
 
         if (_vertexCount + moreVertices > _vertices.Length)
             Array.Resize(ref _vertices, (_vertexCount + moreVertices) * 2);
