@@ -54,6 +54,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             TellOfTheStand();
             TellOfTheGrove();
             TellOfTheRoad();
+            WatchTheRedMoon();
+            TellOfTheRedMoon();
         }
         Enemy? threat = CaveUnderAssault == null && !IsCanoeUnderWay ? FindThreat() : FindStealer();
         _isFleeing = threat != null;
@@ -134,7 +136,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         if (BombOnTheRoad != null && errand.Price > 0 && Monarch.coins - errand.Price < PurseForTheRoad)
             return false;
 
-        return IsWiseToGo(errand);
+        return IsWiseToGo(errand) && IsClearOfTheFray(errand);
     }
 
     /// <summary>Where it leads: outside the walls only by day, never past a portal, and only with time to come back.</summary>
@@ -195,6 +197,14 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             yield break;
         }
 
+        // Under a red moon on the mall the night is waited out on the far side, clear of the camp's middle, walls or none.
+        if (FarSide != null)
+        {
+            yield return RideTo(NightPost);
+            yield return Stand(1);
+            yield break;
+        }
+
         if (!IsSheltered(X))
             yield return RideTo(() => IsSheltered(X) ? null : Home);
         if (!Realm.isSafe)
@@ -219,13 +229,14 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
         float goal = X + away * FlightDistance;
         if (!Realm.isSafe && Realm.IsWithinWalls(X))
         {
-            float withinWalls = Math.Clamp(goal, RoomToFlee(Side.Left), RoomToFlee(Side.Right));
+            float withinWalls = Math.Clamp(goal, RedMoonFlightRoom(Side.Left) ?? RoomToFlee(Side.Left),
+                RedMoonFlightRoom(Side.Right) ?? RoomToFlee(Side.Right));
 
             // Against the wall there is no room left, and the way out is past it, to the middle of the camp and its archers. A crown
             // stealer cannot be got past, for it leaps at the crown as it goes by; but it must leap the wall too, so the way out
             // from one is through the wall and on, under the archers there.
             bool isCornered = MathF.Abs(withinWalls - X) < 1;
-            goal = !isCornered ? withinWalls : threat is CrownStealer ? goal : Home;
+            goal = !isCornered ? withinWalls : threat is CrownStealer ? goal : NightPost;
         }
 
         // On the road to a cave the camp is far, and a crown stealer outruns a tired steed: the way out is into the bomb's escort,
@@ -236,7 +247,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             goal = homeward * MathF.Min(goal * homeward, MathF.Max(rear * homeward, X * homeward));
         }
 
-        yield return RideTo(goal);
+        yield return RideTo(KeepUnderTheArrows(goal));
         yield return Stand(0.2f);
     }
 
