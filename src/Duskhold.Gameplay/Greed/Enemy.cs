@@ -90,7 +90,8 @@ public abstract partial class Enemy : Component, Persistent.IBehaviour, IAuthori
     public virtual object RetrieveData() => new EnemyData
     {
         isAttacking = isAttacking,
-        shouldRetreat = shouldRetreat,
+        // Saved as the realm becomes safe at dawn, before the day's start sends it home: a loaded island never sees that dawn again.
+        shouldRetreat = shouldRetreat || (retreatAtDawn && Realm.IsStartingDay),
         waveID = waveID,
         waveType = waveType,
         despawnOnLoad = despawnOnLoad,

@@ -137,6 +137,28 @@ public sealed class TrollTests
         Assert.True(trolls[3].IsCarryingLoot);
     }
 
+    [Scenario]
+    public void ATrollSavedAsTheDawnMakesTheRealmSafeStillLeavesAfterTheLoad()
+    {
+        using var island = TestIsland.Flat();
+        island.SpawnPortal(90);
+        island.LetNightFall();
+        island.SpawnTroll(-70);
+        island.WithClockRunning().Save();
+
+        // The realm's becoming safe at dawn is what saves the game; the game is then put away without another save.
+        string saved = island.SaveFile("island-c0-l0");
+        DateTime before = File.GetLastWriteTimeUtc(saved);
+        island.Managers.director.AdvanceTimeTo(island.Realm.dayStart - 0.05f, canSkipDays: true);
+        island.RunUntil(() => island.Realm.isSafe && File.GetLastWriteTimeUtc(saved) > before, seconds: 30);
+        island.RunUntil(() => !island.Game.SaveGameWithFailurePrompt.started);
+        island.Game.Reload();
+        island.Arrive();
+        island.Run(1);
+
+        Assert.Equal(Troll.Retreat, island.The<Troll>().State);
+    }
+
     /// <summary>A siege's hits and deaths come by the hundred; each allocation among them is a stutter in the end.</summary>
     [Scenario]
     public void APooledTrollIsHitAndDiesAgainWithoutAllocating()
