@@ -14,7 +14,11 @@ public partial class Dominion
     /// <summary>Greets the morning after a night survived, where the biome has nothing of its own.</summary>
     public AudioEmitter? waveDefeatedSound;
 
+    // Becoming safe is what saves the game. At dawn the realm turns safe before the day's start is told of, and a loaded island never
+    // sees that dawn again, so the change is shown to those waiting on it only once the day has started: the save then holds the day.
     readonly WisketValue<bool> _isSafe = new WisketValue.Bool();
+    bool _isSafeAtDawn;
+    bool _isStartingDay;
 
     public event Action? OnDayStart;
     public event Action? OnDayEnd;
@@ -23,14 +27,17 @@ public partial class Dominion
 
     public bool isDaytime { get; private set; }
 
-    /// <summary>The day's start is being told of: the realm may already be safe, and the day's own changes are still to come.</summary>
-    public bool IsStartingDay { get; private set; }
-
     /// <summary>Setting it raises no event and redistributes nobody.</summary>
     public bool isSafe
     {
-        get => _isSafe.value;
-        set => _isSafe.value = value;
+        get => _isStartingDay ? _isSafeAtDawn : _isSafe.value;
+        set
+        {
+            if (_isStartingDay)
+                _isSafeAtDawn = value;
+            else
+                _isSafe.value = value;
+        }
     }
 
     public IWisketValue<bool> iIsSafe => _isSafe;
@@ -92,18 +99,26 @@ public partial class Dominion
 
     void StartDay()
     {
-        IsStartingDay = true;
-        Managers managers = Managers.Inst;
-        managers.shopPlanner.OnBorderUpdate();
-        if (managers.director.CurrentIslandDays >= 2 && managers.director.TotalDaysInReign >= 2)
-            CelebrateSurvivedNight();
+        _isSafeAtDawn = _isSafe.value;
+        _isStartingDay = true;
+        try
+        {
+            Managers managers = Managers.Inst;
+            managers.shopPlanner.OnBorderUpdate();
+            if (managers.director.CurrentIslandDays >= 2 && managers.director.TotalDaysInReign >= 2)
+                CelebrateSurvivedNight();
 
-        CheckBecomeSafe();
-        HasOverrideGuardPosition = false;
-        OnDayStart?.Invoke();
-        managers.stats.SetStat(Stat.DaysStarted, managers.director.CurrentIslandDays);
-        managers.stats.SetBool(Stat.CoinFellOut, false);
-        IsStartingDay = false;
+            CheckBecomeSafe();
+            HasOverrideGuardPosition = false;
+            OnDayStart?.Invoke();
+            managers.stats.SetStat(Stat.DaysStarted, managers.director.CurrentIslandDays);
+            managers.stats.SetBool(Stat.CoinFellOut, false);
+        }
+        finally
+        {
+            _isStartingDay = false;
+            _isSafe.value = _isSafeAtDawn;
+        }
     }
 
     void CelebrateSurvivedNight()
