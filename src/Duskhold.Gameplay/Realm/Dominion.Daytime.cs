@@ -14,11 +14,12 @@ public partial class Dominion
     /// <summary>Greets the morning after a night survived, where the biome has nothing of its own.</summary>
     public AudioEmitter? waveDefeatedSound;
 
-    // Becoming safe is what saves the game. At dawn the realm turns safe before the day's start is told of, and a loaded island never
-    // sees that dawn again, so the change is shown to those waiting on it only once the day has started: the save then holds the day.
+    // Becoming safe is what saves the game, there and then, and a loaded island never turns safe or sees its dawn again for what the
+    // save missed. So while the realm becomes safe, or its day starts, the change is held from those waiting on it, and shown once
+    // every listener has had its say: the save then holds what they changed.
     readonly WisketValue<bool> _isSafe = new WisketValue.Bool();
-    bool _isSafeAtDawn;
-    bool _isStartingDay;
+    bool _heldSafety;
+    int _safetyHolds;
 
     public event Action? OnDayStart;
     public event Action? OnDayEnd;
@@ -30,11 +31,11 @@ public partial class Dominion
     /// <summary>Setting it raises no event and redistributes nobody.</summary>
     public bool isSafe
     {
-        get => _isStartingDay ? _isSafeAtDawn : _isSafe.value;
+        get => _safetyHolds > 0 ? _heldSafety : _isSafe.value;
         set
         {
-            if (_isStartingDay)
-                _isSafeAtDawn = value;
+            if (_safetyHolds > 0)
+                _heldSafety = value;
             else
                 _isSafe.value = value;
         }
@@ -55,14 +56,22 @@ public partial class Dominion
         if (isSafe)
             return;
 
-        isSafe = true;
-        ReassignFarms();
-        ReassignForages();
-        ReassignFishing();
-        DistributeArchers();
-        DistributeWorkers();
-        ReassignActionables();
-        OnBecameSafe?.Invoke();
+        HoldSafety();
+        try
+        {
+            isSafe = true;
+            ReassignFarms();
+            ReassignForages();
+            ReassignFishing();
+            DistributeArchers();
+            DistributeWorkers();
+            ReassignActionables();
+            OnBecameSafe?.Invoke();
+        }
+        finally
+        {
+            ReleaseSafety();
+        }
     }
 
     public void BecomeUnsafe()
@@ -99,8 +108,7 @@ public partial class Dominion
 
     void StartDay()
     {
-        _isSafeAtDawn = _isSafe.value;
-        _isStartingDay = true;
+        HoldSafety();
         try
         {
             Managers managers = Managers.Inst;
@@ -116,9 +124,20 @@ public partial class Dominion
         }
         finally
         {
-            _isStartingDay = false;
-            _isSafe.value = _isSafeAtDawn;
+            ReleaseSafety();
         }
+    }
+
+    void HoldSafety()
+    {
+        if (_safetyHolds++ == 0)
+            _heldSafety = _isSafe.value;
+    }
+
+    void ReleaseSafety()
+    {
+        if (--_safetyHolds == 0)
+            _isSafe.value = _heldSafety;
     }
 
     void CelebrateSurvivedNight()
