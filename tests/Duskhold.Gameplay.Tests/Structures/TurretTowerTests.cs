@@ -109,6 +109,44 @@ public sealed class TurretTowerTests
     }
 
     [Scenario]
+    public void APanelLoadedInTheMiddleOfTheWorkCallsItsNerdBackOnceAndKeepsTheWorkDone()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithCoins(40);
+        island.Spawn<Nerd>("Followers/Nerd", x: -3);
+        TurretTower tower = Raised(island);
+        while (island.Realm.castle!.level < Castle.Level.Castle2)
+        {
+            island.Realm.castle.GetComponent<PayableUpgrade>()!.UpgradeNow();
+            island.Step(3);
+        }
+
+        TurretControlPanel panel = tower.ControlPanel;
+        island.RunUntil(() => panel.CurrentState == TurretControlPanel.State.Idle && panel.ShownIcon != null, seconds: 14);
+        island.Monarch.Pay(panel.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => panel.CurrentSwitchProgressPoints >= 2, seconds: 30);
+        island.SaveAndReload();
+
+        panel = island.The<TurretTower>().ControlPanel;
+        Assert.Equal(TurretControlPanel.State.SwitchInProgress, panel.CurrentState);
+        Assert.True(panel.CurrentSwitchProgressPoints >= 2);
+        var nerd = island.The<Nerd>();
+        int rides = 0, mostQueued = nerd.QueuedBuilds.Count;
+        bool building = Follower.State.IsBuilding(nerd.CurrentState);
+        for (int step = 0; step < 60 * 60; step++)
+        {
+            island.Step();
+            mostQueued = Math.Max(mostQueued, nerd.QueuedBuilds.Count);
+            if (!building && Follower.State.IsBuilding(nerd.CurrentState))
+                rides++;
+            building = Follower.State.IsBuilding(nerd.CurrentState);
+        }
+
+        Assert.Equal(TurretControlPanel.State.Idle, panel.CurrentState);
+        Assert.Equal((1, 1), (rides, mostQueued));
+        Assert.Empty(nerd.QueuedBuilds);
+    }
+
+    [Scenario]
     public void ATowerThatCanNeverBeRebuiltBreaksItsPanelForGoodEvenInTheMiddleOfASwitch()
     {
         using var island = TestIsland.Flat().WithCampLit();
