@@ -43,7 +43,7 @@ sealed partial class GoodBot
         if (left > 0)
             Book(_gained, errand is { Purpose: "tax" } ? $"tax {TaxPayer(errand.Target)}" : errand?.Purpose ?? "other", left);
         else if (left < 0)
-            Book(_paid, errand is { Purpose: "recruit" } ? "recruit" : isFleeing ? "dropped in flight" : "lost", -left);
+            Book(_paid, errand is { Purpose: "recruit" or "deposit" } ? errand.Purpose : isFleeing ? "dropped in flight" : "lost", -left);
         _open = (errand, isFleeing, 0, 0);
 
         static void Book(Dictionary<string, int> book, string what, int coins) => book[what] = book.GetValueOrDefault(what) + coins;
