@@ -118,6 +118,24 @@ public sealed class QuestTests
         Assert.Equal(HickBuilding.RecruitEventState.Complete, hick.CurrentRecruitEventState);
     }
 
+    /// <summary>The game saves by itself as the realm turns safe after his wave; that save is loaded, nothing saved after it.</summary>
+    [Scenario]
+    public void AHickQuestLoadedFromTheSaveMadeAsTheRealmTurnedSafeIsStillWon()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        HickBuilding hick = CallTheHicksWave(island);
+        island.RunUntil(() => island.All<Troll>().Length > 0, seconds: 10);
+        KillTheGreed(island);
+        island.RunUntil(() => hick.IsQuestReadyForCompletion, seconds: 15);
+
+        island.Game.Reload();
+        island.Arrive();
+        hick = island.The<HickBuilding>();
+        island.Run(3);
+        Assert.Equal(HickBuilding.RecruitEventState.Complete, hick.CurrentRecruitEventState);
+        Assert.True(hick.IsQuestReadyForCompletion);
+    }
+
     [Scenario]
     public void BuildersCarryTheJocksTrophyHomeAndHeJoinsWhenItIsIn()
     {
