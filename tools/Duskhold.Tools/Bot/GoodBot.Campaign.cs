@@ -33,36 +33,13 @@ sealed partial class GoodBot
 
     static bool IsInTheNorth => BiomeHolder.Inst.BiomeIndex == BiomeHolder.FrostmarkBiomeIndex;
 
-    /// <summary>The neon age's lands, which are left over land and water by a boathouse or a van, never by ship.</summary>
-    static bool IsInTheNeonAge => BiomeHolder.Inst.BiomeIndex == BiomeHolder.NeonageBiomeIndex;
-
     /// <summary>
     /// A quarry or mine that is paid but not finished would be lost with the voyage; one that may not be paid yet is not waited for.
     /// The quarry is waited for too, for the mine needs stone. The first island's are left to later ones, as its ship comes first.
-    /// One that no day is long enough to ride to and back from is not waited for either: the next island has its own. In the neon
-    /// age the suburbs' boathouse waits for their quarry as a ship does.
+    /// One that no day is long enough to ride to and back from is not waited for either: the next island has its own.
     /// </summary>
     bool WaitsForIron => wins && !IsIronKnown && Managers.Inst.game.currentLand != 0
         && (IsAgeRising || OnOffer.Any(site => OpensAnAge(site) && IsWithinADaysRide(site)));
-
-    /// <summary>
-    /// The neon age's lands have no ship, and their quarry and mine were never bought: the realm came to the mall knowing no stone
-    /// and raised its walls there from wood. Past the camp the ride to them comes before the land's other errands, with no guard
-    /// on the walls and no reserve, for main street is left on its third morning by a realm of two or three archers and its mine
-    /// costs most of a day's coins. The van is not held for the mine: on its blocks on the fourth night, when main street's
-    /// knights come, it cost the crown.
-    /// </summary>
-    IEnumerable<Errand> OverlandAgeErrands()
-    {
-        if (!Realm.castleBuilt)
-            yield break;
-
-        foreach (Payable site in OnOffer.Where(site => OpensAnAge(site) && IsWithinADaysRide(site)))
-            yield return Buy(site, worth: OverlandAgeWorth) with { IsJourney = wins };
-    }
-
-    /// <summary>What a neon land's quarry or mine is worth on the way to the mall: more than any wall or bow of a land soon left.</summary>
-    const float OverlandAgeWorth = 400;
 
     /// <summary>The hour at which a long ride sets out, once the night is over.</summary>
     const float SetOutHour = 6;

@@ -67,7 +67,7 @@ sealed partial class GoodBot
         foreach (Boathouse boathouse in Scenes.FindAll<Boathouse>())
         {
             var fee = boathouse.GetComponent<PayableComponent>()!;
-            if (boathouse.IsCanoeDelivered && fee.CanPay(Monarch) && !WaitsForIron)
+            if (boathouse.IsCanoeDelivered && fee.CanPay(Monarch))
                 yield return Buy(fee, worth: 600) with { IsUrgent = true };
         }
 

@@ -171,16 +171,8 @@ sealed partial class GoodBot
     /// <summary>The quarry opens the stone age and the mine the iron one, which the keep, the forge and the bomb need.</summary>
     IEnumerable<Errand> AgeErrands()
     {
-        // On a voyage, not on the first island, and not before the ship is built: the coins are its first. The neon age's lands
-        // have no ship, and theirs are bought as their way off waits for them.
+        // On a voyage, not on the first island, and not before the ship is built: the coins are its first.
         bool isFirstIsland = Managers.Inst.game.currentLand == 0;
-        if (Voyages && IsInTheNeonAge && !isFirstIsland)
-        {
-            foreach (Errand errand in OverlandAgeErrands())
-                yield return errand;
-            yield break;
-        }
-
         if (!Realm.castleBuilt || Realm.Archers.Count < ArchersBeforeTheShip || (Voyages && (Realm.boat == null || isFirstIsland)))
             yield break;
 
