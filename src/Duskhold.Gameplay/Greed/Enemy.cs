@@ -90,8 +90,7 @@ public abstract partial class Enemy : Component, Persistent.IBehaviour, IAuthori
     public virtual object RetrieveData() => new EnemyData
     {
         isAttacking = isAttacking,
-        // Saved as the realm becomes safe at dawn, before the day's start sends it home: a loaded island never sees that dawn again.
-        shouldRetreat = shouldRetreat || (retreatAtDawn && Realm.IsStartingDay),
+        shouldRetreat = shouldRetreat,
         waveID = waveID,
         waveType = waveType,
         despawnOnLoad = despawnOnLoad,

@@ -127,13 +127,6 @@ public sealed partial class EnemyManager
             ClearRedMoon();
     }
 
-    /// <summary>
-    /// The realm becomes safe at dawn, and saves the game there and then, before the day's start arms its red moon: that save must
-    /// hold the moon all the same, since a loaded island does not see its dawn again.
-    /// </summary>
-    bool IsRedMoonDueAtDawn() => Realm.IsStartingDay
-        && Clock.GetDay(Managers.Inst.game.currentLevelConfig.landCycleData, Clock.CurrentIslandDays) == Day.DayType.bossDay;
-
     void RecvRedMoonStart() => _redMoonStartFrameRoutine ??= StartFrameRoutine(StartRedMoon());
 
     void OnBecomeSafe()

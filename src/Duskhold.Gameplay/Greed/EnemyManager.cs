@@ -100,7 +100,7 @@ public sealed partial class EnemyManager : Manager, Persistent.IBehaviour
         nextRetaliationSide = _nextRetaliation,
         nextWaveID = nextWaveID,
         isEndlessNight = isEndlessNight,
-        isRedMoon = isRedMoon || IsRedMoonDueAtDawn(),
+        isRedMoon = isRedMoon,
         isDarkness = isDarkness,
         isMotorpoolDefense = isMotorpoolDefense,
     };

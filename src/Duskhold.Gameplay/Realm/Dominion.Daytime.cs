@@ -14,7 +14,12 @@ public partial class Dominion
     /// <summary>Greets the morning after a night survived, where the biome has nothing of its own.</summary>
     public AudioEmitter? waveDefeatedSound;
 
+    // Becoming safe is what saves the game, there and then, and a loaded island never turns safe or sees its dawn again for what the
+    // save missed. So while the realm becomes safe, or its day starts, the change is held from those waiting on it, and shown once
+    // every listener has had its say: the save then holds what they changed.
     readonly WisketValue<bool> _isSafe = new WisketValue.Bool();
+    bool _heldSafety;
+    int _safetyHolds;
 
     public event Action? OnDayStart;
     public event Action? OnDayEnd;
@@ -23,14 +28,17 @@ public partial class Dominion
 
     public bool isDaytime { get; private set; }
 
-    /// <summary>The day's start is being told of: the realm may already be safe, and the day's own changes are still to come.</summary>
-    public bool IsStartingDay { get; private set; }
-
     /// <summary>Setting it raises no event and redistributes nobody.</summary>
     public bool isSafe
     {
-        get => _isSafe.value;
-        set => _isSafe.value = value;
+        get => _safetyHolds > 0 ? _heldSafety : _isSafe.value;
+        set
+        {
+            if (_safetyHolds > 0)
+                _heldSafety = value;
+            else
+                _isSafe.value = value;
+        }
     }
 
     public IWisketValue<bool> iIsSafe => _isSafe;
@@ -48,14 +56,22 @@ public partial class Dominion
         if (isSafe)
             return;
 
-        isSafe = true;
-        ReassignFarms();
-        ReassignForages();
-        ReassignFishing();
-        DistributeArchers();
-        DistributeWorkers();
-        ReassignActionables();
-        OnBecameSafe?.Invoke();
+        HoldSafety();
+        try
+        {
+            isSafe = true;
+            ReassignFarms();
+            ReassignForages();
+            ReassignFishing();
+            DistributeArchers();
+            DistributeWorkers();
+            ReassignActionables();
+            OnBecameSafe?.Invoke();
+        }
+        finally
+        {
+            ReleaseSafety();
+        }
     }
 
     public void BecomeUnsafe()
@@ -92,18 +108,36 @@ public partial class Dominion
 
     void StartDay()
     {
-        IsStartingDay = true;
-        Managers managers = Managers.Inst;
-        managers.shopPlanner.OnBorderUpdate();
-        if (managers.director.CurrentIslandDays >= 2 && managers.director.TotalDaysInReign >= 2)
-            CelebrateSurvivedNight();
+        HoldSafety();
+        try
+        {
+            Managers managers = Managers.Inst;
+            managers.shopPlanner.OnBorderUpdate();
+            if (managers.director.CurrentIslandDays >= 2 && managers.director.TotalDaysInReign >= 2)
+                CelebrateSurvivedNight();
 
-        CheckBecomeSafe();
-        HasOverrideGuardPosition = false;
-        OnDayStart?.Invoke();
-        managers.stats.SetStat(Stat.DaysStarted, managers.director.CurrentIslandDays);
-        managers.stats.SetBool(Stat.CoinFellOut, false);
-        IsStartingDay = false;
+            CheckBecomeSafe();
+            HasOverrideGuardPosition = false;
+            OnDayStart?.Invoke();
+            managers.stats.SetStat(Stat.DaysStarted, managers.director.CurrentIslandDays);
+            managers.stats.SetBool(Stat.CoinFellOut, false);
+        }
+        finally
+        {
+            ReleaseSafety();
+        }
+    }
+
+    void HoldSafety()
+    {
+        if (_safetyHolds++ == 0)
+            _heldSafety = _isSafe.value;
+    }
+
+    void ReleaseSafety()
+    {
+        if (--_safetyHolds == 0)
+            _isSafe.value = _heldSafety;
     }
 
     void CelebrateSurvivedNight()

@@ -48,6 +48,30 @@ public sealed class TradeTests
     }
 
     [Scenario]
+    public void AGameLoadedFromTheDawnsSaveKeepsThatDaysInterest()
+    {
+        using var island = TestIsland.Flat();
+        Banker banker = island.Spawn<Banker>("Subjects/Banker", 4);
+        island.Monarch.PlaceAt(30);
+        banker.GetComponent<Wallet>()!.coins = 10;
+        island.LetNightFall();
+        island.RunUntil(() => banker.StashedCoins == 10);
+        island.WithClockRunning().Save();
+
+        // The realm's becoming safe at dawn is what saves the game; the game is then put away without another save.
+        string saved = island.SaveFile("island-c0-l0");
+        DateTime before = File.GetLastWriteTimeUtc(saved);
+        island.Managers.director.AdvanceTimeTo(island.Realm.dayStart - 0.05f, canSkipDays: true);
+        island.RunUntil(() => island.Realm.isSafe && File.GetLastWriteTimeUtc(saved) > before, seconds: 30);
+        island.RunUntil(() => !island.Game.SaveGameWithFailurePrompt.started);
+        Assert.Equal(11, banker.StashedCoins);
+        island.Game.Reload();
+        island.Arrive();
+
+        Assert.Equal(11, island.The<Banker>().StashedCoins);
+    }
+
+    [Scenario]
     public void TheBankerTakesWhatHeCarriesIndoorsUntilTheDangerIsPast()
     {
         using var island = TestIsland.Flat();

@@ -55,6 +55,29 @@ public sealed class BerserkerTests
     }
 
     [Scenario]
+    public void ABerserkerHealedAsTheRealmTurnsSafeIsStillWholeInTheGameSavedThen()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Monarch.PlaceAt(-30);
+        Damageable berserker = island.Spawn<Berserker>(BerserkerTemplate, 5).GetComponent<Damageable>()!;
+        island.Realm.BecomeUnsafe();
+        island.Hit(berserker, 2);
+        island.WithClockRunning().Save();
+
+        // The realm's becoming safe is what saves the game; the game is then put away without another save.
+        string saved = island.SaveFile("island-c0-l0");
+        DateTime before = File.GetLastWriteTimeUtc(saved);
+        island.RunUntil(() => island.Realm.isSafe && File.GetLastWriteTimeUtc(saved) > before, seconds: 30);
+        island.RunUntil(() => !island.Game.SaveGameWithFailurePrompt.started);
+        Assert.Equal(berserker.initialHitPoints, berserker.hitPoints);
+        island.Game.Reload();
+        island.Arrive();
+
+        berserker = island.The<Berserker>().GetComponent<Damageable>()!;
+        Assert.Equal(berserker.initialHitPoints, berserker.hitPoints);
+    }
+
+    [Scenario]
     public void AShieldWallOnItsSideSendsAnIdleBerserkerIntoARageAndOneOnTheOtherSideDoesNot()
     {
         using var island = TestIsland.Generated(biome: "Frostmark").WithCampLit();

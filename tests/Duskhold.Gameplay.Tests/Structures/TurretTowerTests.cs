@@ -70,8 +70,10 @@ public sealed class TurretTowerTests
         Assert.True(towerPrice.Enabled);
     }
 
-    [Scenario]
-    public void ThePanelWakesWithTheCastleAndANerdSwitchesTheTurretToTheTypeShown()
+    [Scenarios]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ThePanelWakesWithTheCastleAndANerdSwitchesTheTurretToTheTypeShown(bool reloadMidSwitch)
     {
         using var island = TestIsland.Flat().WithCampLit().WithCoins(40);
         island.Spawn<Nerd>("Followers/Nerd", x: -3);
@@ -94,6 +96,14 @@ public sealed class TurretTowerTests
         int shown = panel.CurrentDisplayTurretIndex;
         Assert.Equal(TurretControlPanel.State.OrderedTurretSwitch, panel.CurrentState);
         island.RunUntil(() => !tower.Turret.IsActivated, seconds: 30);
+        if (reloadMidSwitch)
+        {
+            island.SaveAndReload();
+            tower = island.The<TurretTower>();
+            panel = tower.ControlPanel;
+            Assert.Equal(shown, panel.CurrentDisplayTurretIndex);
+        }
+
         island.RunUntil(() => panel.CurrentState == TurretControlPanel.State.Idle && tower.Turret.IsActivated, seconds: 60);
         Assert.Equal(shown, tower.Turret.CurrentTurretIndex);
     }

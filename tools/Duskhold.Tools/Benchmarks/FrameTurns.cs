@@ -35,6 +35,7 @@ static class FrameTurns
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
         ["depth"] = screen => on => screen.NarrowsDepth = on,
+        ["bands"] = screen => on => screen.StacksDepthBands = on,
         ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
         ["colour"] = screen => on => screen.LeavesColourToCovers = on,
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,

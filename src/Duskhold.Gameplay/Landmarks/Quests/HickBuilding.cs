@@ -146,11 +146,25 @@ public sealed class HickBuilding : QuestBuilding
         if (_waitsForGameStart)
             Game.OnGameStart -= DelayedInit;
         _waitsForGameStart = false;
+        EndDefenceHeldBeforeTheSave();
         if (_listensToBorders)
             return;
 
         _listensToBorders = true;
         Realm.OnBordersChanged += OnBorderChangedHandler;
+    }
+
+    /// <summary>
+    /// The island is saved the moment the realm turns safe, before the building hears of it: such a save holds the wave as still out
+    /// while the realm is safe, and the realm will not turn safe again to tell the building. Loaded so, the defence is judged at once.
+    /// </summary>
+    void EndDefenceHeldBeforeTheSave()
+    {
+        if (_recruitEventState == RecruitEventState.GreedWaveSpawned && Realm.isSafe)
+        {
+            ListenForSafety(true);
+            OnDominionBecameSafeHandler();
+        }
     }
 
     IEnumerator SpawnWave()
@@ -167,7 +181,14 @@ public sealed class HickBuilding : QuestBuilding
         Director clock = Managers.Inst.director;
         int day = clock.CurrentIslandDays;
         if (!Enemies.SpawnWave(_enemyWave, day, clock.CurrentDaysSinceFirstLandingThisReign, day, side))
+        {
+            // No portal was left to send it (felled, or no longer able to) in the wait. The event must not hold the realm in danger
+            // and the clock still for good: it ends, and the call may be made again once a portal stands.
+            CurrentRecruitEventState = RecruitEventState.NotStarted;
+            UpdatePrice(_spawnGreedWavePrice, PayableCurrency.Coins);
+            StartFrameRoutine(EndEventWaveRoutine());
             yield break;
+        }
 
         CurrentRecruitEventState = RecruitEventState.GreedWaveSpawned;
         ListenForSafety(true);
