@@ -19,17 +19,13 @@ sealed partial class GoodBot
     const float KnightRunPace = 1.4f;
 
     /// <summary>
-    /// The latest hour at which a charge is sent from a banner: where the land is won at the statue, one from a banner far out
-    /// on the road may go later, so long as it is at its portal by the hour.
+    /// The latest hour at which a charge is sent from a banner: where the land is won at the statue, the hour by which its
+    /// knights fell their portal before the Greed who would meet them on the road set out from it.
     /// </summary>
-    static float LatestChargeFrom(PayableBorder banner)
-    {
-        if (!IsWonAtTheStatue || Realm.closestPortal[Realm.GetBuildingSide(XOf(banner))].OrNull() is not { } portal)
-            return LatestHourForACharge;
-
-        float hours = MathF.Abs(XOf(portal) - XOf(banner)) / KnightRunPace / Clock.secondsPerInGameHour;
-        return MathF.Max(LatestHourForACharge, LatestArrivalAtAPortal - hours);
-    }
+    static float LatestChargeFrom(PayableBorder banner) =>
+        IsWonAtTheStatue && Realm.closestPortal[Realm.GetBuildingSide(XOf(banner))].OrNull() is { } portal
+            ? LatestChargeOnTheMall(XOf(banner), portal)
+            : LatestHourForACharge;
 
     /// <summary>Charges sent from an island's banner: a portal that withstands them is left to the bomb's escort.</summary>
     const int ChargesAnIsland = 3;
@@ -77,7 +73,7 @@ sealed partial class GoodBot
     static bool IsCharge(Errand errand) => errand.Target is PayableBorder;
 
     static bool IsForTheKnights(Errand errand) =>
-        errand.Target is PayableShield rack && IsKnightsRack(rack) && IsForTheCharge(rack) && ChampionsAtHand < KnightsForAnAssault;
+        errand.Target is PayableShield rack && IsKnightsRack(rack) && IsForTheCharge(rack) && KnightsForArming < KnightsForAnAssault;
 
     /// <summary>The north's stone fort also raises racks for the berserkers' leader, which only a berserker takes up.</summary>
     static bool IsKnightsRack(PayableShield rack) => !rack.HasTag(Tags.ShieldShopLeft) && !rack.HasTag(Tags.ShieldShopRight);
@@ -112,15 +108,15 @@ sealed partial class GoodBot
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
     {
-        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || ChampionsAtHand >= KnightsForAnAssault
+        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || KnightsForArming >= KnightsForAnAssault
             || Realm.Archers.Count <= ArchersBeforeKnights || !MayArmKnights)
             yield break;
 
         foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => IsKnightsRack(rack) && IsForTheCharge(rack)))
-            yield return Buy(rack, worth: 30, reserve: Reserve);
+            yield return Buy(rack, worth: 30, reserve: ChargeReserve);
     }
 
-    IEnumerable<Errand> ChargeErrands() => BannerErrands().Concat(Charges()).Concat(RoadOutClearings());
+    IEnumerable<Errand> ChargeErrands() => BannerErrands().Concat(Charges()).Concat(RoadOutClearings()).Concat(ShieldBearerErrands());
 
     /// <summary>
     /// Where the land is won at the statue, the banner of the charge flies only from a wall farther out than its least distance from
@@ -166,7 +162,7 @@ sealed partial class GoodBot
                      .Where(banner => Realm.GetBuildingSide(XOf(banner)) == side && HourAtTheBanner(banner) <= LatestChargeFrom(banner)))
         {
             float worth = ChargesTogether ? ChargeWorthOnTheRoad : ChargeWorth;
-            yield return new("charge from", banner, worth, banner.Price + Reserve, Charge(banner)) { IsJourney = ChargesTogether };
+            yield return new("charge from", banner, worth, banner.Price + ChargeReserve, Charge(banner)) { IsJourney = ChargesTogether };
         }
     }
 
@@ -215,7 +211,8 @@ sealed partial class GoodBot
             .Select(portal => $"{XOf(portal):0} {(portal.canSpawnWave ? $"{portal.GetComponent<Damageable>()!.hitPoints} hp" : "down")}"));
         string knights = string.Join(", ", Realm.knights.Where(knight => knight != null)
             .Select(knight => $"{Knight.State.Names[knight.CurrentState]} at {XOf(knight):0} with {knight.numArchers}{DescribeFoes(knight)}"));
-        string banner = IsBannerReady ? "flies" : isBannerUp ? "stands unpayable" : "is down";
+        string banner = (IsBannerReady ? "flies" : isBannerUp ? "stands unpayable" : "is down")
+            + (Realm.borderBanner[side].OrNull() is { } flown ? $" (charges until {LatestChargeFrom(flown):0.0})" : "");
         string sites = string.Join(" ", Scenes.FindAll<Payable>().Where(site => site.Tag is Tags.WallFoundation or Tags.WallWreck
             && Realm.GetBuildingSide(XOf(site)) == side).OrderBy(XOf).Select(DescribeSite));
         string statue = Scenes.Find<CrownStatue>().OrNull() is { } found
@@ -240,6 +237,13 @@ sealed partial class GoodBot
             : site.IsLocked(Monarch, out LockIndicator.LockReason reason) ? $"{at} {reason}" : at + " unpayable";
     }
 
+    /// <summary>Why a banner ridden to took no coin: the knights about it, and whether each could charge.</summary>
+    void TellOfAnUnpaidCharge(PayableBorder banner) =>
+        Tell?.Invoke($"the charge from {XOf(banner):0} was not paid: {Monarch.coins} coins, price {banner.Price}; knights ["
+            + string.Join(", ", Realm.knights.Where(knight => knight != null).Select(knight =>
+                $"{Knight.State.Names[knight.CurrentState]} at {XOf(knight):0} with {knight.numArchers}{(knight.CanCharge() ? " ready" : "")}"))
+            + "]");
+
     /// <summary>The Greed about a knight out on a charge, by kind.</summary>
     static string DescribeFoes(Knight knight)
     {
@@ -262,7 +266,11 @@ sealed partial class GoodBot
         float spentBefore = Spent;
         yield return PayFor(banner);
         if (Spent <= spentBefore)
+        {
+            if (banner != null)
+                TellOfAnUnpaidCharge(banner);
             yield break;
+        }
 
         _chargesSent = ChargesSentHere + 1;
         _lastCharge = (Managers.Inst.game.currentLand, Day);

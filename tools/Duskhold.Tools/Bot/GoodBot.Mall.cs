@@ -71,14 +71,14 @@ sealed partial class GoodBot
     const float MallAgeWorth = 400;
 
     /// <summary>
-    /// On the mall a knight's shield is paid only on a morning that his charge can go out on: while the banner stands at the cave
-    /// side's border, before the hour of the charges, and with the shields already paid and still on their racks counted as knights
-    /// on their way. Knights kept through the nights are cut down by the Greed's bands, and shields bought to arm them again took
-    /// half of each day's coins, which the walls were short of.
+    /// On the mall a knight's shield is paid only on a morning that his charge can go out on: one whose charges meet no Greed on
+    /// the road, before the hour of them, with the shields already paid and still on their racks counted as knights on their way.
+    /// Knights kept through the nights are cut down by the Greed's bands, and shields bought to arm them again took half of each
+    /// day's coins, which the walls were short of. The banner need not fly yet: the cave side's wall that it flies from falls most
+    /// nights and stands again only by mid-morning, too late for a knight armed then to reach a far portal in time.
     /// </summary>
     bool MayArmKnights => !IsTheMall
-        || (CaveSide is { } side && Realm.borderBanner[side] != null && Clock.currentTime < LatestHourForACharge
-            && ChampionsAtHand + ShieldsOnTheirRacks < KnightsForAnAssault);
+        || (LatestChargeOnTheMall() is { } latest && Clock.currentTime < latest && KnightsAtHome + ShieldsOnTheirRacks < KnightsForAnAssault);
 
     static int ShieldsOnTheirRacks => Scenes.FindAll<PayableShield>()
         .Count(rack => IsKnightsRack(rack) && rack.Status == PayableShield.ShieldStatus.Available);

@@ -122,7 +122,7 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
     /// <summary>What the purse can spare, and where it leads.</summary>
     bool IsWise(Errand errand)
     {
-        if (errand.Price + HeldBack(errand) > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
+        if (errand.Price + HeldBack(errand) + HeldForTheCharges(errand) > Monarch.coins || _retryTimes.GetValueOrDefault(errand.Target) > Time.Now)
             return false;
         if (errand.IsUrgent)
             return true;

@@ -1,0 +1,135 @@
+namespace Duskhold.Tools;
+
+// On the mall a night's Greed leave a far portal early in the day, timed to be at the walls by midnight at a troll's walk, and a
+// band of knights that runs out at dawn meets the whole of them on the road some 150 from the camp, where it is cut down: from the
+// mall's arrivals two of 45 charges sent on ordinary days brought their portal down, both within 160 of the camp. A red moon's
+// Greed come from one side alone, and the night after a red moon is quiet: of 19 charges sent on those two days 18 felled their
+// portal, as far out as 237. So on the mall a charge goes out only when its knights can fell their portal before the Greed that
+// would meet them set out from it, which on an ordinary day is only near the camp.
+sealed partial class GoodBot
+{
+    /// <summary>The hour at which a night's Greed are to be at the walls.</summary>
+    const float GreedAtTheWalls = 23.5f;
+
+    /// <summary>Units a second of the slowest of a night's Greed: a troll's walk.</summary>
+    const float GreedMarchPace = 1.6f;
+
+    /// <summary>Hours that a charge of two knights with their archers stands at a portal before it falls.</summary>
+    const float HoursToFellAPortal = 3;
+
+    static bool IsQuietDay(int day) => day > 1 && IsRedMoonDay(day - 1);
+
+    /// <summary>
+    /// Days from today until the Greed next set out on the cave's side: tonight's on an ordinary day; none come the night after a
+    /// red moon; and a red moon's come from one side, which on the day of it is not yet to be seen.
+    /// </summary>
+    static int DaysUntilTheRoadCloses => IsRedMoonDay(Day) ? 2 : IsQuietDay(Day) ? 1 : 0;
+
+    /// <summary>The hour of today at which the Greed of a night set out from a portal toward the walls.</summary>
+    static float HourTheGreedSetOut(Portal portal)
+    {
+        Side side = Realm.GetBuildingSide(XOf(portal));
+        return GreedAtTheWalls - MathF.Abs(XOf(portal) - Realm.border[side]) / GreedMarchPace / Clock.secondsPerInGameHour;
+    }
+
+    /// <summary>
+    /// On a day when the road lies open a charge may be paid in the afternoon: it meets no Greed on the way. Not later, for the
+    /// monarch rides home from the banner and the knights fight on through the night.
+    /// </summary>
+    const float LatestChargeOnAnOpenRoad = 14;
+
+    /// <summary>
+    /// On the mall, the latest hour at which a charge is paid at a banner so far out: its knights run to their portal and fell it
+    /// before the Greed who would meet them on the road set out from it.
+    /// </summary>
+    static float LatestChargeOnTheMall(float banner, Portal portal)
+    {
+        float run = MathF.Abs(XOf(portal) - banner) / KnightRunPace / Clock.secondsPerInGameHour;
+        float closes = HourTheGreedSetOut(portal) + DaysUntilTheRoadCloses * Director.HoursPerDay;
+        float latest = DaysUntilTheRoadCloses > 0 ? LatestChargeOnAnOpenRoad : LatestHourForACharge;
+        return MathF.Min(latest, closes - HoursToFellAPortal - run - ChargeSettingOffHours);
+    }
+
+    /// <summary>
+    /// On the mall, the latest hour at which a charge goes out from the cave side's banner, or from the border where it is yet to
+    /// fly: a knight's shield is worth paying until then.
+    /// </summary>
+    static float? LatestChargeOnTheMall()
+    {
+        if (CaveSide is not { } side || Realm.closestPortal[side].OrNull() is not { } portal)
+            return null;
+
+        float banner = Realm.borderBanner[side].OrNull() is { } flown ? XOf(flown) : Realm.border[side] + BannerBeyondTheBorder * (int)side;
+        return LatestChargeOnTheMall(banner, portal);
+    }
+
+    /// <summary>
+    /// A knight's shield is taken up from its rack by a peasant without a tool, and on the mall every peasant soon carries a bow:
+    /// shields paid on a red moon's morning lay on their racks into the next week. While one waits there with no peasant free to
+    /// take it up, a vagrant is taken in for it.
+    /// </summary>
+    IEnumerable<Errand> ShieldBearerErrands()
+    {
+        if (!IsTheMall || !Realm.isSafe || !Monarch.coinDroppingEnabled || ShieldsOnTheirRacks <= Census.Peasants)
+            yield break;
+
+        foreach (Beggar vagrant in Realm.beggars)
+            yield return new("recruit", vagrant, Worth: ShieldBearerWorth, Price: 1, Recruit(vagrant));
+    }
+
+    /// <summary>
+    /// A bow bought while a knight's shield waits on its rack goes to the peasant who was to take up the shield: one arrival took in
+    /// six vagrants on a red moon's morning, each of whom took up a bow, before a shield was taken.
+    /// </summary>
+    static bool IsBowForAShieldBearer(Errand errand) =>
+        errand.Target is PayableShop shop && shop.HasTag(Tags.ShopBow) && ShieldsOnTheirRacks > 0;
+
+    /// <summary>What a vagrant taken in for a waiting shield is worth: about what the shield was.</summary>
+    const float ShieldBearerWorth = 30;
+
+    /// <summary>
+    /// On the mall, on a morning whose charges go out, the coins that they and the shields of their knights still want are kept
+    /// from everything but those and the walls' wrecks: on the quiet day of one arrival two knights stood ready at the banner while
+    /// the purse went on vagrants and a pike, and no charge went out that week.
+    /// </summary>
+    int HeldForTheCharges(Errand errand)
+    {
+        if (IsTheMall && IsBowForAShieldBearer(errand))
+            return int.MaxValue / 2;
+        if (!IsTheMall || errand.Price == 0 || IsCharge(errand) || errand.Target is PayableShield
+            || (errand.Target is Beggar && ShieldsOnTheirRacks > Census.Peasants) || (errand.Target is Payable wreck && wreck.Tag == Tags.WallWreck)
+            || !IsRoadBarred || !Realm.isSafe || LatestChargeOnTheMall() is not { } latest || Clock.currentTime >= latest)
+            return 0;
+
+        int shields = Math.Max(0, KnightsForAnAssault - KnightsAtHome - ShieldsOnTheirRacks);
+        return (KnightsAtHome + ShieldsOnTheirRacks + shields) * ChargePrice + shields * ShieldPrice;
+    }
+
+    /// <summary>
+    /// On the mall, the cave side's knights about the camp and not on a charge: those still out at a portal felled in the night are
+    /// most of a day's walk away, and the next morning's charge is a new pair's. So two portals may fall in the two open days of
+    /// a red moon, where one pair brought down one.
+    /// </summary>
+    static int KnightsAtHome => Realm.knights.Count(knight => knight != null && knight.side == CaveSide
+        && knight.CurrentState != Knight.State.Charge && MathF.Abs(XOf(knight) - Home) < KnightsHomeReach);
+
+    /// <summary>How far from the camp a knight is at home: the banner's wall, the banner and the knights gathered beyond it.</summary>
+    const float KnightsHomeReach = 40;
+
+    /// <summary>The knights that count as at hand for arming more: on the mall those at home.</summary>
+    static int KnightsForArming => IsWonAtTheStatue ? KnightsAtHome : ChampionsAtHand;
+
+    /// <summary>
+    /// The coins kept back when a charge is paid. On the mall's open days the charge goes out by daylight with no Greed on the way,
+    /// and a purse of five kept besides was not there on the quiet morning after a red moon: the knights stood at the banner all day.
+    /// </summary>
+    int ChargeReserve => IsTheMall && DaysUntilTheRoadCloses > 0 ? 0 : Reserve;
+
+    /// <summary>What the banner takes for a charge, and a rack for a knight's shield.</summary>
+    const int ChargePrice = 4;
+
+    const int ShieldPrice = 4;
+
+    /// <summary>How far beyond the border its banner flies.</summary>
+    const float BannerBeyondTheBorder = 3;
+}
