@@ -70,6 +70,34 @@ public sealed class TurretTowerTests
         Assert.True(towerPrice.Enabled);
     }
 
+    [Scenario]
+    public void ArmourTornDownWhileTheNextTierIsGoingUpIsBoughtAgainOnlyOnceTheHickIsDone()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithCoins(60);
+        island.Spawn<Hick>("Followers/Hick", x: -3);
+        TurretTower tower = Raised(island);
+        Armor armour = tower.Armor;
+        var towerPrice = tower.GetComponent<PayableComponent>()!;
+        island.Run(3);
+        island.Monarch.Pay(towerPrice);
+        island.RunUntil(() => armour.IsActivated && !armour.IsChangingTier, seconds: 60);
+        island.Monarch.Pay(armour.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => armour.IsChangingTier && armour.IsUnderConstruction, seconds: 5);
+
+        island.Hit(armour, armour.Damageable.hitPoints);
+        Assert.False(armour.IsActivated);
+        Assert.False(tower.Damageable.invulnerable);
+        Assert.False(tower.CanPay(island.Monarch.Player));
+
+        island.RunUntil(() => !armour.IsChangingTier, seconds: 60);
+        island.Run(1);
+        Assert.True(tower.CanPay(island.Monarch.Player));
+        island.Monarch.Pay(towerPrice);
+        island.RunUntil(() => armour.IsActivated && !armour.IsChangingTier, seconds: 60);
+        Assert.Equal(0, armour.CurrentTierIndex);
+        Assert.True(tower.Damageable.invulnerable);
+    }
+
     [Scenarios]
     [InlineData(false)]
     [InlineData(true)]
