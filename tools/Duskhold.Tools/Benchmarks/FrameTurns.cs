@@ -44,6 +44,7 @@ static class FrameTurns
         ["surface"] = _ => on => DominionRenderPipeline.WorksOutWaterOnce = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
         ["masks"] = _ => on => SpriteBatch.SplitsByMask = on,
+        ["pick"] = _ => on => DominionRenderPipeline.PicksGlowUnfiltered = on,
         ["rounding"] = _ => on =>
         {
             if (on)
