@@ -3,38 +3,28 @@ using System.Collections;
 namespace Duskhold.Tools;
 
 // The banker keeps the coins that a monarch drops beside him at the castle, and each dawn adds a day's interest to them: a coin
-// for every fourteen or part of them, eight at most. He pays out to a monarch who stands still beside him, a third of what he holds
-// at a time, and fills no purse beyond thirty coins.
+// for every fourteen or part of them. A coin left with him for good brings a coin at every dawn, which he pays out to a monarch
+// who stands still beside him, a third of what he holds at a time.
 sealed partial class GoodBot
 {
     /// <summary>What is left with the banker for good, for the coin of interest that it brings at each dawn.</summary>
     const int Savings = 1;
 
-    /// <summary>
-    /// Beyond this the purse's coins go to the banker, down to <see cref="KeptInThePurse"/>, but for the ransom of a red moon's
-    /// night. On the mall a realm whose walls were of iron and whose guard was full sat on forty-seven to fifty coins for a week,
-    /// and a purse so full gathers no taxes: its archers' and pikemen's purses filled and their pay was lost, two to five coins a
-    /// day against twenty before. The deposit is worth little, so that whatever the purse is wanted for goes first.
-    /// </summary>
-    const int BankedAbove = 30;
+    /// <summary>He comes out in the morning, and what is left with him after the morning's payout is his by dusk.</summary>
+    const float EarliestDraw = 6.5f;
 
-    const int KeptInThePurse = 24;
+    const float EarliestDeposit = 12;
 
-    const float DepositWorth = 3;
+    const float LatestDeposit = 19;
 
-    /// <summary>Below this the purse is filled again from what the banker holds beyond the savings.</summary>
-    const int DrawnBelow = 12;
-
-    /// <summary>The fullest purse that he pays out to.</summary>
-    const int FullestPayout = 30;
-
-    /// <summary>What he carries before he takes it in; more is left lying.</summary>
-    const int BankersPurse = 8;
-
-    /// <summary>He comes out in the morning, and goes in for the night.</summary>
-    const float EarliestVisit = 6.5f;
-
+    /// <summary>The hour at which he goes in for the night.</summary>
     const float BankerGoesIn = 19.5f;
+
+    /// <summary>
+    /// He fills no purse beyond this. Past it the draw was ridden to every two hours all day for nothing, on a week when the purse
+    /// held forty-seven coins.
+    /// </summary>
+    const int FullestPayout = 30;
 
     /// <summary>How long a monarch stands by him before he pays, with the coins' flight to the purse.</summary>
     const float PayoutSeconds = 4;
@@ -45,24 +35,19 @@ sealed partial class GoodBot
     const float StepAside = 3;
 
     static Banker? OutBanker => Realm.banker.OrNull() is { } banker && banker.IsActiveAndEnabled && Realm.isSafe
-        && Clock.currentTime > EarliestVisit && Clock.currentTime < BankerGoesIn - 0.5f ? banker : null;
+        && Clock.currentTime > EarliestDraw && Clock.currentTime < BankerGoesIn ? banker : null;
 
     IEnumerable<Errand> BankErrands()
     {
         if (!IsTheMall || OutBanker.OrNull() is not { } banker)
             yield break;
 
-        Wallet carried = banker.GetComponent<Wallet>()!;
-        int held = banker.StashedCoins + carried.coins;
-        int coins = Monarch.coins;
-        int toBank = coins > BankedAbove && !IsRedMoonDay(Day) ? coins - KeptInThePurse
-            : held < Savings && coins > Savings + Reserve ? Savings - held
-            : 0;
-        toBank = Math.Min(toBank, BankersPurse - carried.coins);
-        if (held > Savings && coins < DrawnBelow)
-            yield return new("draw", banker, Worth: CoinWorth * Math.Min(held - Savings, FullestPayout - coins), Price: 0, Draw(banker, held));
-        else if (toBank > 0)
-            yield return new("deposit", banker, DepositWorth, Price: toBank + Reserve, Deposit(banker, toBank));
+        int held = banker.StashedCoins + banker.GetComponent<Wallet>()!.coins;
+        if (held > Savings && Monarch.coins < FullestPayout)
+            yield return new("draw", banker, Worth: CoinWorth * Math.Min(held - Savings, FullestPayout - Monarch.coins), Price: 0,
+                Draw(banker, held));
+        else if (held < Savings && Clock.currentTime > EarliestDeposit && Clock.currentTime < LatestDeposit)
+            yield return new("deposit", banker, Worth: 2 * CoinWorth, Price: Savings - held + Reserve, Deposit(banker, Savings - held));
     }
 
     IEnumerator Draw(Banker banker, int held)
