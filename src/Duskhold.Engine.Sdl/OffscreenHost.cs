@@ -112,6 +112,13 @@ public sealed class OffscreenHost : IDisposable
         set => _device.NarrowsDepth = value;
     }
 
+    /// <summary>Whether a narrow depth is cleared only when a layered drawing no longer fits below the ones before; the picture is the same.</summary>
+    public bool StacksDepthBands
+    {
+        get => _device.StacksDepthBands;
+        set => _device.StacksDepthBands = value;
+    }
+
     /// <summary>Whether draws that cannot make the glow other than black leave it unwritten where it is black; the picture is the same.</summary>
     public bool LeavesBlackGlowUnwritten
     {

@@ -39,6 +39,12 @@ sealed unsafe class GlDevice : IGraphicsDevice
     readonly Dictionary<RenderTexture, ClearBufferMask> _owedByTarget = new(ReferenceEqualityComparer.Instance);
     ClearBufferMask _owedByWindow;
 
+    // By target of a narrow depth, the band of the depth range that its layered drawing under way draws in; the places that the
+    // latest layered drawing asked for; and the band that the draws are given now.
+    readonly Dictionary<RenderTexture, DepthBand> _bandByTarget = new(ReferenceEqualityComparer.Instance);
+    int _layeredPlaces = NarrowDepthPlaces;
+    DepthBand _rangeSet = DepthBand.Whole;
+
     public GlDevice(GL gl, IDisplay display)
     {
         _gl = gl;
@@ -163,6 +169,38 @@ sealed unsafe class GlDevice : IGraphicsDevice
         KeepDepth(stencil, wide: !NarrowsDepth || places > NarrowDepthPlaces);
         _pendingClears |= ClearBufferMask.DepthBufferBit;
         _layeredDrawingBegins = true;
+        _layeredPlaces = places;
+    }
+
+    /// <summary>
+    /// Whether a narrow depth is cleared only when a layered drawing's orders no longer fit below those of the drawings since its
+    /// last clear: each drawing is given a band of the depth range below the band of the one before, so that every depth left from
+    /// before lies behind all that it draws, as the clear's would. Each comparison comes out the same, and so does the picture.
+    /// </summary>
+    public bool StacksDepthBands { get; set; } = true;
+
+    // A clear of a narrow depth, a pass over the whole of it, is made only where the next band would not fit above the range's
+    // floor; a band is as wide as the drawing's orders need to keep each two of them two steps apart, and begins where the band
+    // before ended, since every depth either draws lies at least two steps inside its band.
+    void StackOrClearDepth()
+    {
+        if ((_pendingClears & ClearBufferMask.DepthBufferBit) == 0 || _firstTarget == null || !_textures.HoldsNarrowDepth(_firstTarget))
+            return;
+
+        // A clear that no layered drawing asked for gives the whole range.
+        float width = Math.Min((2f * _layeredPlaces + 1) / ushort.MaxValue, 1);
+        _layeredPlaces = NarrowDepthPlaces;
+        if (StacksDepthBands && _bandByTarget.TryGetValue(_firstTarget, out var band) && band.Near - width >= 0)
+        {
+            // The narrow depth has no stencil to clear.
+            _bandByTarget[_firstTarget] = new DepthBand(band.Near - width, band.Near);
+            _pendingClears &= ~(ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        }
+        else
+        {
+            // A buffer made anew holds nothing yet, so it always begins so.
+            _bandByTarget[_firstTarget] = new DepthBand(StacksDepthBands ? 1 - width : 0, 1);
+        }
     }
 
     /// <summary>
@@ -233,6 +271,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
             return;
 
         _pendingClears |= ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        _bandByTarget.Remove(_firstTarget);
     }
 
     /// <summary>
@@ -274,6 +313,9 @@ sealed unsafe class GlDevice : IGraphicsDevice
                 _pendingClears &= ~DepthAndStencil;
             }
         }
+
+        if (tests || !OwesDepthClears)
+            StackOrClearDepth();
 
         if (_pendingClears == 0)
             return;
@@ -330,7 +372,7 @@ sealed unsafe class GlDevice : IGraphicsDevice
         // Deleting the bound target would leave its clears to whatever is bound next.
         ClearPending();
         if (texture is RenderTexture target)
-            _owedByTarget.Remove(target);
+            (_, _) = (_owedByTarget.Remove(target), _bandByTarget.Remove(target));
         _textures.Release(texture);
     }
 
@@ -342,6 +384,10 @@ sealed unsafe class GlDevice : IGraphicsDevice
 
         _gl.DepthFunc(DepthFunction.Less);
         _gl.DepthMask(layering == Layering.Cover);
+        var band = _firstTarget != null && _bandByTarget.TryGetValue(_firstTarget, out var own) ? own : DepthBand.Whole;
+        if (band != _rangeSet)
+            _gl.DepthRange(band.Near, band.Far);
+        _rangeSet = band;
     }
 
     public Picture Read(RenderTexture? target)
@@ -491,6 +537,12 @@ sealed unsafe class GlDevice : IGraphicsDevice
             _gl.EnableVertexAttribArray(location);
             _gl.VertexAttribPointer(location, count, type, normalized: true, (uint)sizeof(Vertex), (void*)Marshal.OffsetOf<Vertex>(field));
         }
+    }
+
+    /// <summary>A share of the depth range, from the near end to the far one.</summary>
+    readonly record struct DepthBand(float Near, float Far)
+    {
+        public static DepthBand Whole => new(0, 1);
     }
 
     /// <summary>A shader's programs, one for each pass and one unmasked for each, as the keywords of one version make them.</summary>

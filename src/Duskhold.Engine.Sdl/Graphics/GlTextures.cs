@@ -72,6 +72,10 @@ sealed unsafe class GlTextures(GL gl)
         return true;
     }
 
+    /// <summary>Whether the target's depth is of 16 bits, without a stencil.</summary>
+    public bool HoldsNarrowDepth(RenderTexture target) =>
+        _residents.TryGetValue(target, out var resident) && resident.Stencil != 0 && !resident.WithStencil;
+
     public void Release(Texture texture)
     {
         if (!_residents.Remove(texture, out var resident))

@@ -750,6 +750,46 @@ public sealed class PixelTests : IDisposable
     }
 
     /// <summary>
+    /// A narrow depth that is cleared only once its bands run out layers every frame as under a clear, with two drawings a frame: a
+    /// near cover that moves from frame to frame leaves its depth behind, and the far cover, the glowing and the translucent sprites
+    /// of the first drawing and the sprite of the second come out there in both targets as they do when every drawing clears.
+    /// </summary>
+    [Fact]
+    public void DepthLeftFromDrawingsBeforeLayersAsACleared()
+    {
+        var pipeline = new GlowPipeline(1 << 0, 1 << 1);
+        Graphics.Pipeline = pipeline;
+        var glowing = new Material(new Shader("#pragma covers\nvec4 Fragment() { vec4 t = Texel() * vColor; glow = t.gbr * 0.7; return t; }"));
+        Cover(0, 0, 32, 32, new Color(0.2f, 0.45f, 0.7f), z: 3);
+        MeshRenderer near = Cover(2, 2, 12, 12, new Color(0.7f, 0.3f, 0.1f), z: -1);
+        SpriteRenderer shining = Show(new Sprite(new Texture(Paint("WYC", "RGB")), new Rect(0, 0, 3, 2), Vector2.Zero) { Solid = [new Rect(0, 0, 1, 1)], Rest = [] }, x: -4, z: 1);
+        shining.SharedMaterial = glowing;
+        Show(Paint("RGBW", "MCYR"), z: 0).Color = new Color(0.9f, 0.7f, 1, 0.55f);
+        SpriteRenderer second = Show(Paint("GGGGGG", "BBBBBB"), z: 2);
+        (second.Transform.Position, second.Entity.Layer) = (new Vector3(-6 * Pixel, -6 * Pixel, 2), 1);
+        Vector3[] places = [.. Enumerable.Range(0, 4).Select(frame => near.Transform.Position + new Vector3(2 * frame, frame, 0) * Pixel)];
+
+        (byte[] Color, byte[] Glow) Draw(Vector3 place, bool stacks)
+        {
+            (near.Transform.Position, _screen.StacksDepthBands) = (place, stacks);
+            _screen.DrawFrame();
+            return (Graphics.Device!.Read(pipeline.Scene).Pixels, Graphics.Device!.Read(pipeline.Glow).Pixels);
+        }
+
+        var cleared = places.Select(place => Draw(place, stacks: false)).ToArray();
+        for (int frame = 0; frame < places.Length; frame++)
+        {
+            var stacked = Draw(places[frame], stacks: true);
+            Assert.Equal(cleared[frame].Color, stacked.Color);
+            Assert.Equal(cleared[frame].Glow, stacked.Glow);
+        }
+
+        _screen.StacksDepthBands = true;
+        Assert.Contains(cleared[0].Glow, channel => channel is > 0 and < 255);
+        Assert.Empty(_host.Errors);
+    }
+
+    /// <summary>
     /// Covers that draw every pixel of the target write all of its colour first, so its clear is left to them and only the glow's
     /// is made: over a colour left in both targets from before, the scene and its glow come out the same to the bit as under a clear,
     /// with a nearer cover, a glowing one, and translucent sprites over them. Covers that leave a column open keep the clear, which

@@ -30,4 +30,23 @@ public sealed class MallEndingTests
         Assert.True(water.ActiveSelf);
         Assert.False(growth.ActiveSelf);
     }
+
+    [Scenario]
+    public void AGameSavedWithTheCrownOnItsStatueBurstsTheLairAndRunsTheFountainAfterTheLoad()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var statue = island.Spawn<CrownStatue>("Landmarks/Neonage/CrownStatue", x: 6);
+        island.Spawn<MallFountain>("Landmarks/Neonage/MallFountain", x: 2);
+        island.Spawn<GreedQueenLair>("Landmarks/Neonage/GreedQueenLair", x: 12);
+        island.Step(2);
+        statue.PlaceCrown(animate: false);
+        island.Step();
+
+        // Its record holds the crown; the lair and the fountain keep none, and the ending is then too short for their own delays.
+        island.SaveAndReload();
+        island.Run(seconds: 1);
+
+        Assert.True(island.The<GreedQueenLair>().HasExploded);
+        Assert.True(island.The<MallFountain>().IsRunning);
+    }
 }

@@ -118,6 +118,28 @@ public sealed class QuestTests
         Assert.Equal(HickBuilding.RecruitEventState.Complete, hick.CurrentRecruitEventState);
     }
 
+    [Scenario]
+    public void AHicksWaveWithNoPortalLeftToComeFromLetsTheDayGoOnAndMayBeCalledAgain()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        var hick = island.Spawn<HickBuilding>("Landmarks/Neonage/HickBuilding", x: -2.5f);
+        var portal = island.Spawn<Portal>("Greed/Portal", x: -45);
+        island.Step(2);
+        island.Monarch.Pay(hick.Payable);
+        island.SkipFilm();
+        island.Monarch.Pay(hick.Payable);
+        Assert.Equal(HickBuilding.RecruitEventState.Started, hick.CurrentRecruitEventState);
+
+        // Gone before the wave sets out, as a portal that the realm's knights fell, or a cave that its siege engine heads into.
+        portal.Entity.SetActive(false);
+        island.Run(15);
+        Assert.False(island.Managers.enemies.isDangerous);
+        Assert.False(island.Managers.director.IsTimePaused);
+        Assert.True(island.Realm.isSafe);
+        Assert.Equal(HickBuilding.RecruitEventState.NotStarted, hick.CurrentRecruitEventState);
+        Assert.Equal(3, hick.Price);
+    }
+
     /// <summary>The game saves by itself as the realm turns safe after his wave; that save is loaded, nothing saved after it.</summary>
     [Scenario]
     public void AHickQuestLoadedFromTheSaveMadeAsTheRealmTurnedSafeIsStillWon()

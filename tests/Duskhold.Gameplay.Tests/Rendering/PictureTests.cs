@@ -234,6 +234,28 @@ public sealed class PictureTests
     }
 
     /// <summary>
+    /// The bloom's pick reads the glow through a point filter where each of its texels lies on the middle of a pixel of the glow, as
+    /// at 1920x1080, five pixels to an art pixel, and the picture is the one that the filtered read gives, to the bit; at 1280x720,
+    /// where its texels fall between pixels, it keeps the filter. By night, round a lamp and an ember's glow.
+    /// </summary>
+    [Scenarios]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheGlowPickedUnfilteredOverPixelMiddlesIsTheGlowPickedFiltered(int width, int height)
+    {
+        using var stage = new BareStage(width, height);
+        using var screen = new OffscreenHost(width, height);
+        stage.Camera.UpdateBlendOverride(Night);
+        Place(stage, GreyWall);
+        Place(stage, "base: Templates/Effects/NightLight\nposition: [-4, 3, 0]");
+        Place(stage, Ember);
+        Picture unfiltered = screen.Capture();
+        Picture filtered = CaptureWithout(screen, on => DominionRenderPipeline.PicksGlowUnfiltered = on);
+
+        Assert.Equal(0, LargestChangeAboveTheWater(stage, unfiltered, filtered));
+    }
+
+    /// <summary>
     /// The composition reads the interface only where this frame's interface drew, and a frame whose interface has nothing to show
     /// neither clears nor reads it: what it showed the frame before stays in its texture. The picture is still the one that reading
     /// the whole interface gives, to the last bit, above the water, whose ripples move on between the two; and it is not when the

@@ -35,6 +35,7 @@ static class FrameTurns
         ["cells"] = _ => on => SpriteBatch.HidesByCells = on,
         ["unseen"] = _ => on => SpriteBatch.LeavesOutUnseen = on,
         ["depth"] = screen => on => screen.NarrowsDepth = on,
+        ["bands"] = screen => on => screen.StacksDepthBands = on,
         ["glow"] = screen => on => screen.LeavesBlackGlowUnwritten = on,
         ["colour"] = screen => on => screen.LeavesColourToCovers = on,
         ["reach"] = _ => on => DominionRenderPipeline.PassesOnlyReachingLights = on,
@@ -43,6 +44,7 @@ static class FrameTurns
         ["surface"] = _ => on => DominionRenderPipeline.WorksOutWaterOnce = on,
         ["closeup"] = _ => on => SpriteBatch.TakesCloseUpParts = on,
         ["masks"] = _ => on => SpriteBatch.SplitsByMask = on,
+        ["pick"] = _ => on => DominionRenderPipeline.PicksGlowUnfiltered = on,
         ["rounding"] = _ => on =>
         {
             if (on)

@@ -119,7 +119,10 @@ sealed partial class GoodBot
     void TellOfTheStand()
     {
         string portals = string.Join(", ", Realm.AllPortals.Select(portal => $"{portal.type} at {XOf(portal):0}"));
-        string stand = $"on island {Managers.Inst.game.currentLand + 1} iron {(IsIronKnown ? "is" : "is not")} known; "
+        string ages = string.Join(", ", Managers.Inst.payables.AllPayables.Where(OpensAnAge)
+            .Select(site => $"{site.Name} at {XOf(site):0}{(IsWithinADaysRide(site) ? "" : " (beyond a day's ride)")}"));
+        string stand = $"on island {Managers.Inst.game.currentLand + 1} iron {(IsIronKnown ? "is" : "is not")} known"
+            + (ages.Length > 0 ? $" (ages on offer: {ages})" : "") + "; "
             + string.Join("; ", AllCaves.Select(DescribeCave)) + $"; portals: {portals}";
         if (stand == _toldStand)
             return;

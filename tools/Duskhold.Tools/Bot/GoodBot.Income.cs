@@ -19,7 +19,8 @@ sealed partial class GoodBot
     IEnumerable<Errand> AllErrands() =>
         [
             .. CrownErrands(), .. CaveErrands(), .. ChargeErrands(), .. KnightErrands(), .. IncomeErrands(), .. PeopleErrands(),
-            .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. PuzzleErrands(), .. RulerErrands(),
+            .. BuildingErrands(), .. KeepErrands(), .. GemErrands(), .. AgeErrands(), .. ReignErrands(), .. MallFarmErrands(), .. BankErrands(),
+            .. PuzzleErrands(), .. RulerErrands(),
             .. QuestErrands(), .. PastimeErrands(), .. SiegeErrands(), .. TurretErrands(), .. VoyageErrands(), .. CanoeErrands(), .. StatueErrands(), .. VanErrands(),
         ];
 

@@ -41,13 +41,16 @@ sealed partial class GoodBot
         if (paid > 0)
             Book(_paid, errand != null ? $"{errand.Purpose} {KindOf(errand.Target)}" : "other", paid);
         if (left > 0)
-            Book(_gained, errand?.Purpose ?? "other", left);
+            Book(_gained, errand is { Purpose: "tax" } ? $"tax {TaxPayer(errand.Target)}" : errand?.Purpose ?? "other", left);
         else if (left < 0)
-            Book(_paid, errand is { Purpose: "recruit" } ? "recruit" : isFleeing ? "dropped in flight" : "lost", -left);
+            Book(_paid, errand is { Purpose: "recruit" or "deposit" } ? errand.Purpose : isFleeing ? "dropped in flight" : "lost", -left);
         _open = (errand, isFleeing, 0, 0);
 
         static void Book(Dictionary<string, int> book, string what, int coins) => book[what] = book.GetValueOrDefault(what) + coins;
     }
+
+    /// <summary>What the subject who paid was, from the first word of his name, archer or farmer or pikeman.</summary>
+    static string TaxPayer(Component target) => target != null ? target.Name.Split(' ')[0] : "gone";
 
     static string KindOf(Component target) => target switch
     {
@@ -61,6 +64,7 @@ sealed partial class GoodBot
     {
         CloseErrand();
         string text = $"coins in {_gained.Values.Sum()} ({Describe(_gained)}), out {_paid.Values.Sum()} ({Describe(_paid)})"
+            + (Realm.banker != null ? $"; the bank holds {Realm.banker.StashedCoins}" : "")
             + (IsRedMoonDay(Day) ? "; a red moon comes tonight" : "");
         _gained.Clear();
         _paid.Clear();

@@ -14,4 +14,26 @@ sealed partial class GoodBot
     /// </summary>
     bool MayRaiseASecondLine(Wall wall) =>
         IsTheMall && wall.level >= StoneWallLevel && Realm.Archers.Count >= ArchersForASecondLine;
+
+    /// <summary>
+    /// Archers that the mall's camp has before its farm is begun and its farmers are armed. The archers' hunting brings the mall's
+    /// camp a third of a coin a head a day, and with a full guard the farm came only in its second week, when the purse at dawn
+    /// held a dozen coins; a field worked all day throws out four coins every six hours of work.
+    /// </summary>
+    const int ArchersBeforeTheMallsFarm = 8;
+
+    bool IsFarmingTheMall => IsTheMall && Realm.Archers.Count >= ArchersBeforeTheMallsFarm;
+
+    /// <summary>On the mall the farm is begun with a few archers on the walls, and raised to four fields as soon as it stands.</summary>
+    IEnumerable<Errand> MallFarmErrands()
+    {
+        if (!IsFarmingTheMall || !Realm.castleBuilt || !Realm.isSafe)
+            yield break;
+
+        foreach (Errand errand in FarmErrands())
+            yield return errand;
+
+        foreach (Payable farm in OnOffer.Where(payable => payable.GetComponent<Farmhouse>() is { level: 1, isStable: false }))
+            yield return Buy(farm, worth: 20, reserve: Reserve);
+    }
 }

@@ -112,6 +112,7 @@ sealed partial class GoodBot
     const float WatchBucket = 8;
 
     float _nextRedMoonWatch;
+    int _redMoonToldOf;
 
     /// <summary>Under a red moon, every few seconds: where the walls, the archers and the Greed stand, and what the purse holds.</summary>
     void TellOfTheRedMoon()
@@ -125,9 +126,17 @@ sealed partial class GoodBot
             .GroupBy(enemy => enemy.GetType().Name)
             .Select(kind => $"{kind.Count()} {kind.Key} {kind.Min(XOf):0}..{kind.Max(XOf):0}"));
         string held = Clock.IsTimePaused ? " (held)" : "";
+        string guard = Realm.TryGetOverrideGuardSide(out Side called) ? $"; guard called {called.ToString().ToLowerInvariant()}" : "";
+        if (_redMoonToldOf != Tonight)
+        {
+            _redMoonToldOf = Tonight;
+            string open = string.Join(" ", Realm.AllPortals.Where(portal => portal.state == Portal.State.Open)
+                .Select(portal => $"{portal.type}@{XOf(portal):0}"));
+            Tell($"red moon risen: cave side {CaveSide?.ToString().ToLowerInvariant() ?? "none"}, portals open [{open}]{guard}");
+        }
         Tell($"red moon {Clock.currentTime:0.0}{held}: {Monarch.coins} coins at {X:0}; walls [{walls}]; archers {Realm.Archers.Count} "
             + $"[{Spread(Realm.Archers)}]; builders {Realm.Workers.Count}; knights {Realm.knights.Count}; pikemen {Realm.Pikemen.Count}; "
-            + $"peasants {Census.Peasants}; Greed [{greed}]");
+            + $"peasants {Census.Peasants}; Greed [{greed}]{guard}");
 
         // A wall as its place, its level and what is left of it, marked when it is breached; people as counts by stretch.
         static string DescribeWall(Wall wall) =>

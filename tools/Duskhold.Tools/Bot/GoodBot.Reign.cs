@@ -84,18 +84,11 @@ sealed partial class GoodBot
         foreach (PayableShield rack in OnOffer.OfType<PayableShield>().Where(rack => (IsKnightsRack(rack) && !IsTheMall) || IsWantedLeadersRack(rack)))
             yield return Buy(rack, worth: 8, reserve: Reserve);
 
-        // A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk. The nearest site
-        // may lie in a forest, which its builders fell from the camp's side until the ground is clear. Its fields lie fallow all
-        // winter, so on the way to a victory, whose every coin counts, one begun on the eve of winter waits for the spring.
-        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length == 0 && !(wins && IsWinterNear) && FindFarmSite().OrNull() is { } site)
+        // On the mall the farm is begun sooner, with its own errands.
+        if (!IsTheMall)
         {
-            if (site.CanPay(Monarch))
-                yield return Buy(site, worth: 20, reserve: Reserve);
-            else
-            {
-                foreach (PayableTree tree in TreesCovering(site))
-                    yield return Buy(tree, worth: 6, reserve: Reserve);
-            }
+            foreach (Errand errand in FarmErrands())
+                yield return errand;
         }
 
         // A statue's blessing is worth a day's ride.
@@ -105,5 +98,24 @@ sealed partial class GoodBot
         // A workshop builds a catapult for its side. Its barrels of oil, at five coins each, would empty the purse.
         foreach (PayableWorkshop workshop in OnOffer.OfType<PayableWorkshop>().Where(workshop => IsSheltered(XOf(workshop))))
             yield return Buy(workshop, worth: 6, reserve: Reserve);
+    }
+
+    /// <summary>
+    /// A farm feeds the purse for good. Its builders and farmers go out to it by day, and come home at dusk. The nearest site
+    /// may lie in a forest, which its builders fell from the camp's side until the ground is clear. Its fields lie fallow all
+    /// winter, so on the way to a victory, whose every coin counts, one begun on the eve of winter waits for the spring.
+    /// </summary>
+    IEnumerable<Errand> FarmErrands()
+    {
+        if (Scenes.FindAll<Farmhouse>(includeInactive: true).Length > 0 || (wins && IsWinterNear) || FindFarmSite().OrNull() is not { } site)
+            yield break;
+
+        if (site.CanPay(Monarch))
+            yield return Buy(site, worth: 20, reserve: Reserve);
+        else
+        {
+            foreach (PayableTree tree in TreesCovering(site))
+                yield return Buy(tree, worth: 6, reserve: Reserve);
+        }
     }
 }

@@ -83,7 +83,7 @@ sealed partial class GoodBot
         }
 
         bool wantsBuilder = builders < BuildersWanted && (archers > 3 * builders || (builders == 0 && AreVanPartsWaiting));
-        bool wantsFarmer = !Voyages && archers >= ArchersWanted && farmers < FarmersWanted;
+        bool wantsFarmer = !Voyages && (archers >= ArchersWanted || IsFarmingTheMall) && farmers < FarmersWanted;
         bool wantsPikeman = !Voyages && archers >= ArchersWanted && pikemen + pikes < ReignPikemen && !IsValleyStand;
 
         // The dojo stands only in the valley, and only once the fort is of stone: its ninjas fall on the Greed from behind the lines.

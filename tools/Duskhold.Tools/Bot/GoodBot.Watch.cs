@@ -27,7 +27,7 @@ sealed partial class GoodBot
 
         _wasSafe = Realm.isSafe;
         Tell?.Invoke(Realm.isSafe ? $"dawn: the night took {_archersLost.Count} archers [{string.Join(", ", _archersLost)}]; {DescribeWatch()}"
-            : $"dusk: {DescribeWatch()}");
+            : $"dusk: {DescribeWatch()}; portals open [{string.Join(" ", Realm.AllPortals.Where(portal => portal.state == Portal.State.Open).Select(portal => $"{portal.type}@{XOf(portal):0}"))}]");
         _archersLost.Clear();
     }
 

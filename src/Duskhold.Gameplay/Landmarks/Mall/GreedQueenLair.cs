@@ -2,7 +2,10 @@ using System.Collections;
 
 namespace Duskhold;
 
-/// <summary>The Greed queen's lair at the back of the mall: it bursts once the crown is on its statue. Nothing of it is saved.</summary>
+/// <summary>
+/// The Greed queen's lair at the back of the mall: it bursts once the crown is on its statue. Nothing of it is saved: an island loaded
+/// with the crown already on the statue has it burst at once.
+/// </summary>
 public sealed class GreedQueenLair : Component
 {
     static readonly AnimatorKey APOnExplode = AnimatorKey.Trigger("OnExplode");
@@ -14,7 +17,12 @@ public sealed class GreedQueenLair : Component
     /// <summary>The lair has burst.</summary>
     public bool HasExploded { get; private set; }
 
-    public void OnPlaceCrownHandler(float delay) => StartFrameRoutine(TriggerQueenRoutine(delay));
+    public void OnPlaceCrownHandler(float delay)
+    {
+        // A statue whose record holds the crown tells of it as the island is restored; the lair hears of it as it starts.
+        if (!IslandSaveData.poppingObjectsToScene)
+            StartFrameRoutine(TriggerQueenRoutine(delay));
+    }
 
     /// <summary>Called by the lair's animation as it bursts.</summary>
     public void OnAnimPlaySound() => _emitter.Play(Transform.Position);
@@ -23,12 +31,23 @@ public sealed class GreedQueenLair : Component
 
     protected override void OnEnable() => CrownStatue.OnPlaceCrown += OnPlaceCrownHandler;
 
+    protected override void Start()
+    {
+        if (!HasExploded && Scenes.Find<CrownStatue>() is { IsCrownInPlace: true })
+            Burst();
+    }
+
     protected override void OnDisable() => CrownStatue.OnPlaceCrown -= OnPlaceCrownHandler;
 
     IEnumerator TriggerQueenRoutine(float delay)
     {
         yield return FrameWait.SecondsOnce(delay);
 
+        Burst();
+    }
+
+    void Burst()
+    {
         _animator.SetTrigger(APOnExplode);
         HasExploded = true;
         CrownStatue.OnPlaceCrown -= OnPlaceCrownHandler;

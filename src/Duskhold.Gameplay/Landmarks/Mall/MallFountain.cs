@@ -4,7 +4,8 @@ namespace Duskhold;
 
 /// <summary>
 /// The mall's fountain, dry under the Greed's growth. Once the crown is on its statue the ground rumbles twice, the growth falls
-/// away and the water runs again. Nothing of it is saved.
+/// away and the water runs again. Nothing of it is saved: an island loaded with the crown already on the statue has the water running
+/// at once.
 /// </summary>
 public sealed class MallFountain : Component
 {
@@ -28,7 +29,12 @@ public sealed class MallFountain : Component
     /// <summary>The Greed's growth is gone and the water runs.</summary>
     public bool IsRunning { get; private set; }
 
-    public void OnPlaceCrownHandler(float delay) => StartFrameRoutine(TriggerFountainRoutine(delay));
+    public void OnPlaceCrownHandler(float delay)
+    {
+        // A statue whose record holds the crown tells of it as the island is restored; the fountain hears of it as it starts.
+        if (!IslandSaveData.poppingObjectsToScene)
+            StartFrameRoutine(TriggerFountainRoutine(delay));
+    }
 
     public void TestTrigger() => StartFrameRoutine(TriggerFountainRoutine(0));
 
@@ -42,6 +48,16 @@ public sealed class MallFountain : Component
         CrownStatue.OnPlaceCrown += OnPlaceCrownHandler;
         if (!IsRunning)
             _fountain.OrNull()?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (IsRunning || Scenes.Find<CrownStatue>() is not { IsCrownInPlace: true })
+            return;
+
+        if (_animator != null)
+            _animator.SetTrigger(APKillIt);
+        Run();
     }
 
     protected override void OnDisable() => CrownStatue.OnPlaceCrown -= OnPlaceCrownHandler;
@@ -61,10 +77,15 @@ public sealed class MallFountain : Component
             _animator.SetTrigger(APKillIt);
         yield return FrameWait.Seconds(BreakSeconds);
 
-        foreach (Entity part in _greedParts)
-            part.SetActive(false);
         if (_rumble != null)
             _rumble.Stop();
+        Run();
+    }
+
+    void Run()
+    {
+        foreach (Entity part in _greedParts)
+            part.SetActive(false);
         _fountain.OrNull()?.SetActive(true);
         IsRunning = true;
         CrownStatue.OnPlaceCrown -= OnPlaceCrownHandler;

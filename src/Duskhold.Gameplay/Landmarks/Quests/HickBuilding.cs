@@ -181,7 +181,14 @@ public sealed class HickBuilding : QuestBuilding
         Director clock = Managers.Inst.director;
         int day = clock.CurrentIslandDays;
         if (!Enemies.SpawnWave(_enemyWave, day, clock.CurrentDaysSinceFirstLandingThisReign, day, side))
+        {
+            // No portal was left to send it (felled, or no longer able to) in the wait. The event must not hold the realm in danger
+            // and the clock still for good: it ends, and the call may be made again once a portal stands.
+            CurrentRecruitEventState = RecruitEventState.NotStarted;
+            UpdatePrice(_spawnGreedWavePrice, PayableCurrency.Coins);
+            StartFrameRoutine(EndEventWaveRoutine());
             yield break;
+        }
 
         CurrentRecruitEventState = RecruitEventState.GreedWaveSpawned;
         ListenForSafety(true);

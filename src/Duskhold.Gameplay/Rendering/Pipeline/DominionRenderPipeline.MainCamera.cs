@@ -100,6 +100,13 @@ public sealed partial class DominionRenderPipeline
     public static bool PassesOnlyReachingLights { get; set; } = true;
 
     /// <summary>
+    /// Whether the bloom's pick reads the glow through a point filter where the middle of each of its texels is the middle of a pixel
+    /// of the glow, as where the scene is an odd number of its pixels to an art pixel: the filter would weigh that pixel alone there,
+    /// and reading only it touches half the rows. The picture is the same.
+    /// </summary>
+    public static bool PicksGlowUnfiltered { get; set; } = true;
+
+    /// <summary>
     /// The cells a side of the squares that the lights are summed for, each with the lights that reach it. Half the renderer's
     /// tile: a square of 16 costs more in draws than it saves, one of 64 leaves each tile most of its lights.
     /// </summary>
@@ -329,7 +336,10 @@ public sealed partial class DominionRenderPipeline
         Material bloom = settings.emissionMaterial;
         var levels = CreateEmissionTextures(reflection.Width, reflection.Height, settings.renderEmissive ? settings.emissionIterations : -1);
         if (levels.Count > 0)
+        {
+            emissive.Filter = PicksGlowUnfiltered && LiesOverPixelMiddles(levels[0], emissive) ? TextureFilter.Point : TextureFilter.Bilinear;
             list.Blit(emissive, levels[0], bloom, PickPass);
+        }
         for (int level = 1; level < levels.Count; level++)
             list.Blit(levels[level - 1], levels[level], bloom, IsQuarter(levels[level - 1], levels[level]) ? QuarterPass : ShrinkPass);
 
@@ -368,6 +378,12 @@ public sealed partial class DominionRenderPipeline
     }
 
     static bool IsQuarter(RenderTexture larger, RenderTexture smaller) => larger.Width >= 4 * smaller.Width;
+
+    // Whether the middle of every texel of the smaller texture lies on the middle of a pixel of the larger: an odd whole number of
+    // them to a texel each way.
+    internal static bool LiesOverPixelMiddles(RenderTexture smaller, RenderTexture larger) =>
+        larger.Width % smaller.Width == 0 && larger.Height % smaller.Height == 0 && larger.Width / smaller.Width % 2 == 1 &&
+        larger.Height / smaller.Height % 2 == 1;
 
     /// <summary>Where the water's copy is taken from: the plain scene, with its bloom added as the composition will add it, or the bloomed view.</summary>
     readonly record struct WaterSource(RenderTexture? PlainScene, ShaderProperty Game);
