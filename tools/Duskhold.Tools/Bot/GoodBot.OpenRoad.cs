@@ -17,6 +17,9 @@ sealed partial class GoodBot
     /// <summary>Hours that a charge of two knights with their archers stands at a portal before it falls.</summary>
     const float HoursToFellAPortal = 3;
 
+    /// <summary>Where the land is won at the statue, the knights charge on the days the road lies open.</summary>
+    static bool ChargesOnTheOpenRoad => IsWonAtTheStatue;
+
     static bool IsQuietDay(int day) => day > 1 && IsRedMoonDay(day - 1);
 
     /// <summary>
