@@ -20,6 +20,12 @@ sealed partial class GoodBot
     /// <summary>The hour at which he goes in for the night.</summary>
     const float BankerGoesIn = 19.5f;
 
+    /// <summary>
+    /// He fills no purse beyond this. Past it the draw was ridden to every two hours all day for nothing, on a week when the purse
+    /// held forty-seven coins.
+    /// </summary>
+    const int FullestPayout = 30;
+
     /// <summary>How long a monarch stands by him before he pays, with the coins' flight to the purse.</summary>
     const float PayoutSeconds = 4;
 
@@ -37,8 +43,9 @@ sealed partial class GoodBot
             yield break;
 
         int held = banker.StashedCoins + banker.GetComponent<Wallet>()!.coins;
-        if (held > Savings)
-            yield return new("draw", banker, Worth: CoinWorth * (held - Savings), Price: 0, Draw(banker, held));
+        if (held > Savings && Monarch.coins < FullestPayout)
+            yield return new("draw", banker, Worth: CoinWorth * Math.Min(held - Savings, FullestPayout - Monarch.coins), Price: 0,
+                Draw(banker, held));
         else if (held < Savings && Clock.currentTime > EarliestDeposit && Clock.currentTime < LatestDeposit)
             yield return new("deposit", banker, Worth: 2 * CoinWorth, Price: Savings - held + Reserve, Deposit(banker, Savings - held));
     }

@@ -108,7 +108,7 @@ sealed partial class GoodBot
     /// <summary>An archer who takes up a shield from the keep's rack becomes a knight; the escort keeps its archers besides.</summary>
     IEnumerable<Errand> KnightErrands()
     {
-        if (!IsFinalStand || !Realm.isSafe || CaveUnderAssault != null || KnightsForArming >= KnightsForAnAssault
+        if (!IsFinalStand || !IsTheCampClear || CaveUnderAssault != null || KnightsForArming >= KnightsForAnAssault
             || Realm.Archers.Count <= ArchersBeforeKnights || !MayArmKnights)
             yield break;
 
@@ -154,7 +154,7 @@ sealed partial class GoodBot
 
     IEnumerable<Errand> Charges()
     {
-        if (!IsFinalStand || !IsRoadBarred || !Realm.isSafe || CaveUnderAssault != null
+        if (!IsFinalStand || !IsRoadBarred || !IsTheCampClear || CaveUnderAssault != null
             || (IsChargeUnderWay && !ChargesTogether) || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
             yield break;
 
@@ -162,7 +162,13 @@ sealed partial class GoodBot
                      .Where(banner => Realm.GetBuildingSide(XOf(banner)) == side && HourAtTheBanner(banner) <= LatestChargeFrom(banner)))
         {
             float worth = ChargesTogether ? ChargeWorthOnTheRoad : ChargeWorth;
-            yield return new("charge from", banner, worth, banner.Price + ChargeReserve, Charge(banner)) { IsJourney = ChargesTogether };
+            // A red moon's far Greed make the realm unsafe from the small hours, and its knights would wait at the wall for the
+            // night: by daylight, with the camp clear, the banner is ridden to all the same.
+            yield return new("charge from", banner, worth, banner.Price + ChargeReserve, Charge(banner))
+            {
+                IsJourney = ChargesTogether,
+                IsUrgent = !Realm.isSafe,
+            };
         }
     }
 

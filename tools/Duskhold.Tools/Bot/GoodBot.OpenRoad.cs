@@ -17,6 +17,9 @@ sealed partial class GoodBot
     /// <summary>Hours that a charge of two knights with their archers stands at a portal before it falls.</summary>
     const float HoursToFellAPortal = 3;
 
+    /// <summary>Where the land is won at the statue, the knights charge on the days the road lies open.</summary>
+    static bool ChargesOnTheOpenRoad => IsWonAtTheStatue;
+
     static bool IsQuietDay(int day) => day > 1 && IsRedMoonDay(day - 1);
 
     /// <summary>
@@ -70,11 +73,23 @@ sealed partial class GoodBot
     /// </summary>
     IEnumerable<Errand> ShieldBearerErrands()
     {
-        if (!IsTheMall || !Realm.isSafe || !Monarch.coinDroppingEnabled || ShieldsOnTheirRacks <= Census.Peasants)
+        if (!IsTheMall || !IsTheCampClear || !Monarch.coinDroppingEnabled || ShieldsOnTheirRacks <= Census.Peasants)
             yield break;
 
-        foreach (Beggar vagrant in Realm.beggars)
+        foreach (Beggar vagrant in Realm.beggars.Where(IsNearerAShieldThanABow))
             yield return new("recruit", vagrant, Worth: ShieldBearerWorth, Price: 1, Recruit(vagrant));
+    }
+
+    /// <summary>
+    /// A peasant takes up the nearest tool, and the bow shop stands beside the racks: only a vagrant from the racks' side of it comes
+    /// to a shield first. On one red moon's morning five vagrants were taken in from either side, and every one took up a bow.
+    /// </summary>
+    static bool IsNearerAShieldThanABow(Beggar vagrant)
+    {
+        float x = XOf(vagrant);
+        float bows = Scenes.FindWithTag(Tags.ShopBow).OrNull() is { } shop ? MathF.Abs(shop.Transform.Position.X - x) : float.PositiveInfinity;
+        return Scenes.FindAll<PayableShield>().Any(rack => IsKnightsRack(rack) && rack.Status == PayableShield.ShieldStatus.Available
+            && MathF.Abs(XOf(rack) - x) < bows);
     }
 
     /// <summary>
@@ -129,6 +144,18 @@ sealed partial class GoodBot
     const int ChargePrice = 4;
 
     const int ShieldPrice = 4;
+
+    /// <summary>
+    /// Whether the camp is safe enough to arm knights in: on the mall, by daylight, while no Greed on the attack is within a
+    /// march of the borders. A red moon's Greed leave a far portal in the small hours, and from then the realm counts as unsafe
+    /// wherever they are: without this no shield was paid on a red moon's morning, and a pair armed on the quiet morning after
+    /// was ready only by noon, too late for the last portal.
+    /// </summary>
+    bool IsTheCampClear => Realm.isSafe || (IsTheMall && Realm.isDaytime && !Managers.Inst.enemies.AllEnemies.Any(enemy =>
+        Enemy.IsActiveThreat(enemy) && XOf(enemy) > Realm.border[Side.Left] - GreedMarch && XOf(enemy) < Realm.border[Side.Right] + GreedMarch));
+
+    /// <summary>How far from a border the Greed are a march away.</summary>
+    const float GreedMarch = 40;
 
     /// <summary>How far beyond the border its banner flies.</summary>
     const float BannerBeyondTheBorder = 3;

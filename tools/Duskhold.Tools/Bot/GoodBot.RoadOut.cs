@@ -70,9 +70,11 @@ sealed partial class GoodBot
     /// Whether a wall farther out brings the first standing portal within a morning's charge: not when the border's banner is far
     /// enough out already, nor when no wall can stand between where the banner is needed and the road's end. A wall out there
     /// falls most nights and the archers who stood at it die on the long walk back: on the mall-seed3 arrival the road's walls at
-    /// 89-111 fell at 20:00 on most nights, eight archers died walking home on each of two, and no portal was worn.
+    /// 89-111 fell at 20:00 on most nights, eight archers died walking home on each of two, and no portal was worn. Nor while the
+    /// charges go out on the days the road lies open: from the camp's own banner they reach every portal then, and a wall raised
+    /// at 117 on the mall-seed2 arrival drew the banner there, its knights out of the banner's reach and its archers to their deaths.
     /// </summary>
-    bool IsTheRoadOutWorthWidening => RoadOutReach is { } reach && CaveSide is { } side
+    bool IsTheRoadOutWorthWidening => !ChargesOnTheOpenRoad && RoadOutReach is { } reach && CaveSide is { } side
         && BannerNeededFor(reach + RoadOutBerth) is var needed && needed > MathF.Abs(Realm.border[side] - Home)
         && Managers.Inst.payables.AllPayables.Any(wall => wall.Tag is Tags.WallFoundation or Tags.WallWreck or Tags.Wall
             && Realm.GetBuildingSide(XOf(wall)) == side && MathF.Abs(XOf(wall) - Home) is var distance
