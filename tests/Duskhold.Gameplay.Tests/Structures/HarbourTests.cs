@@ -20,6 +20,7 @@ public sealed class HarbourTests
         island.Monarch.Pay(island.The<BoatSummoningBell>());
         island.RunUntil(() => island.Realm.boat!.numWorkers.Count == 3, seconds: 60);
         island.Run(1);
+        Assert.DoesNotContain(island.Host.Entries, entry => entry.Message.Contains("no parameter", StringComparison.Ordinal));
         island.SaveAndReload();
         Boat boat = island.The<Boat>();
         Assert.Equal(3, boat.numWorkers.Count);

@@ -70,6 +70,34 @@ public sealed class TurretTowerTests
         Assert.True(towerPrice.Enabled);
     }
 
+    [Scenario]
+    public void ArmourTornDownWhileTheNextTierIsGoingUpIsBoughtAgainOnlyOnceTheHickIsDone()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithCoins(60);
+        island.Spawn<Hick>("Followers/Hick", x: -3);
+        TurretTower tower = Raised(island);
+        Armor armour = tower.Armor;
+        var towerPrice = tower.GetComponent<PayableComponent>()!;
+        island.Run(3);
+        island.Monarch.Pay(towerPrice);
+        island.RunUntil(() => armour.IsActivated && !armour.IsChangingTier, seconds: 60);
+        island.Monarch.Pay(armour.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => armour.IsChangingTier && armour.IsUnderConstruction, seconds: 5);
+
+        island.Hit(armour, armour.Damageable.hitPoints);
+        Assert.False(armour.IsActivated);
+        Assert.False(tower.Damageable.invulnerable);
+        Assert.False(tower.CanPay(island.Monarch.Player));
+
+        island.RunUntil(() => !armour.IsChangingTier, seconds: 60);
+        island.Run(1);
+        Assert.True(tower.CanPay(island.Monarch.Player));
+        island.Monarch.Pay(towerPrice);
+        island.RunUntil(() => armour.IsActivated && !armour.IsChangingTier, seconds: 60);
+        Assert.Equal(0, armour.CurrentTierIndex);
+        Assert.True(tower.Damageable.invulnerable);
+    }
+
     [Scenarios]
     [InlineData(false)]
     [InlineData(true)]
@@ -106,6 +134,44 @@ public sealed class TurretTowerTests
 
         island.RunUntil(() => panel.CurrentState == TurretControlPanel.State.Idle && tower.Turret.IsActivated, seconds: 60);
         Assert.Equal(shown, tower.Turret.CurrentTurretIndex);
+    }
+
+    [Scenario]
+    public void APanelLoadedInTheMiddleOfTheWorkCallsItsNerdBackOnceAndKeepsTheWorkDone()
+    {
+        using var island = TestIsland.Flat().WithCampLit().WithCoins(40);
+        island.Spawn<Nerd>("Followers/Nerd", x: -3);
+        TurretTower tower = Raised(island);
+        while (island.Realm.castle!.level < Castle.Level.Castle2)
+        {
+            island.Realm.castle.GetComponent<PayableUpgrade>()!.UpgradeNow();
+            island.Step(3);
+        }
+
+        TurretControlPanel panel = tower.ControlPanel;
+        island.RunUntil(() => panel.CurrentState == TurretControlPanel.State.Idle && panel.ShownIcon != null, seconds: 14);
+        island.Monarch.Pay(panel.GetComponent<PayableComponent>()!);
+        island.RunUntil(() => panel.CurrentSwitchProgressPoints >= 2, seconds: 30);
+        island.SaveAndReload();
+
+        panel = island.The<TurretTower>().ControlPanel;
+        Assert.Equal(TurretControlPanel.State.SwitchInProgress, panel.CurrentState);
+        Assert.True(panel.CurrentSwitchProgressPoints >= 2);
+        var nerd = island.The<Nerd>();
+        int rides = 0, mostQueued = nerd.QueuedBuilds.Count;
+        bool building = Follower.State.IsBuilding(nerd.CurrentState);
+        for (int step = 0; step < 60 * 60; step++)
+        {
+            island.Step();
+            mostQueued = Math.Max(mostQueued, nerd.QueuedBuilds.Count);
+            if (!building && Follower.State.IsBuilding(nerd.CurrentState))
+                rides++;
+            building = Follower.State.IsBuilding(nerd.CurrentState);
+        }
+
+        Assert.Equal(TurretControlPanel.State.Idle, panel.CurrentState);
+        Assert.Equal((1, 1), (rides, mostQueued));
+        Assert.Empty(nerd.QueuedBuilds);
     }
 
     [Scenario]

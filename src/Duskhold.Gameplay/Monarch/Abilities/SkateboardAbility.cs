@@ -152,11 +152,12 @@ public sealed class SkateboardAbility : SteedAbility
             rider.mover.ForceSetSpeed(_pushOffSpeed, way);
     }
 
-    public void OnAnimKickFlip() => PlaySound(_kickFlipSound);
+    // The board's own sounds are the rider's, heard at full strength wherever the view stands.
+    public void OnAnimKickFlip() => _kickFlipSound.OrNull()?.Play();
 
-    public void OnAnimPushOff() => PlaySound(_pushOffSound);
+    public void OnAnimPushOff() => _pushOffSound.OrNull()?.Play();
 
-    public void OnAnimStartStamina() => PlaySound(_startStaminaSound);
+    public void OnAnimStartStamina() => _startStaminaSound.OrNull()?.Play();
 
     protected override void OnActionStateChanged(Player.ActionState oldState, Player.ActionState newState) =>
         OnActionStateChangedHandler(oldState, newState);

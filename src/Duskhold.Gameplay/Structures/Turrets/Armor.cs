@@ -158,6 +158,8 @@ public sealed class Armor : Component, Persistent.IBehaviour, IPayableComponentO
         yield return FrameWait.Seconds(ReselectDelaySeconds);
         _payableComponent.ForceReselect();
         _setTierRoutine = null;
+        if (_currentTier == null)
+            _tower.OnArmorChangeEnded();
     }
 
     /// <summary>Puts up a tier's look and strength at once; false for a tier that it does not have.</summary>

@@ -69,11 +69,16 @@ public sealed class TurretTower : Component, Persistent.IBehaviour, IPayableComp
 
     /// <summary>
     /// Unbuilt, it is paid to call builders, who need no follower: so a realm can raise turrets before its Nerd comes. A payable
-    /// switched off takes no more coins, so builders once called are not paid for again.
+    /// switched off takes no more coins, so builders once called are not paid for again. Armour torn down while its next tier is
+    /// going up is offered again only once the Hick is done: paid before, the armour would refuse the new tier, keep the coins
+    /// and leave the tower unhurtable with nothing round it.
     /// </summary>
     public bool CanPay(Player? player) =>
         _payableComponent.Enabled && (_fsm.Current == State.Placed || _followerBuildProject.CanStartProject) && !_armor.IsActivated
-        && _fsm.Current != State.Destroyed;
+        && !_armor.IsChangingTier && _fsm.Current != State.Destroyed;
+
+    /// <summary>From the armour, when a tier change ends with no tier standing: the tower offers armour again.</summary>
+    public void OnArmorChangeEnded() => _payableComponent.ForceReselect();
 
     public bool IsLocked(Player? player, out LockIndicator.LockReason reason)
     {

@@ -12,6 +12,9 @@ public partial class Worker : Actor, Persistent.IBehaviour
     public static readonly AnimatorKey APHammer = AnimatorKey.Bool("Hammer");
     public static readonly AnimatorKey APPush = AnimatorKey.Bool("Push");
 
+    /// <summary>Set by a job that is worked standing still (boarding, manning a siege engine); it moves the builder nowhere.</summary>
+    public static readonly AnimatorKey APStand = AnimatorKey.Bool("Stand");
+
     static readonly IntRange WorksAtOneSpot = new(3, 4);
 
     public float walkSpeed = 0.65f;
@@ -239,7 +242,7 @@ public partial class Worker : Actor, Persistent.IBehaviour
     /// <summary>The animation parameters by which a job says how it is worked.</summary>
     public static class WorkAnimation
     {
-        public static int None => ASStand;
+        public static int None => APStand;
         public static int Hammer => APHammer;
         public static int Cut => APHammer;
         public static int Push => APPush;
