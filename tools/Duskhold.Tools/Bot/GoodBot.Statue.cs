@@ -30,11 +30,14 @@ sealed partial class GoodBot
     /// The statue stands far out, most of a day's gallop from the camp, and a ride that had to fit its way back before the curfew
     /// was never set out on: it is an errand that goes wherever it leads, once no portal stands before the statue, for the ambush
     /// beside a standing one takes the crown of any monarch who rides by. The cliff's cave behind the statue is no such portal,
-    /// though the statue stands within the few steps of it where no work is done.
+    /// though the statue stands within the few steps of it where no work is done; but once the portals are down it sends the
+    /// night's Greed, out of it at dawn on an ordinary day: the ride met their trolls some 190 out at one or two in the afternoon
+    /// and turned back, two days running, and the realm fell the night after. On the mall it goes on the quiet day after a red
+    /// moon, when none come.
     /// </summary>
     IEnumerable<Errand> StatueErrands()
     {
-        if (!Monarch.hasCrown || !Realm.isSafe)
+        if (!Monarch.hasCrown || !Realm.isSafe || (IsTheMall && !IsQuietDay(Day)))
             yield break;
 
         foreach (CrownStatue statue in Scenes.FindAll<CrownStatue>())
