@@ -146,12 +146,8 @@ public sealed class TrollTests
         island.SpawnTroll(-70);
         island.WithClockRunning().Save();
 
-        // The realm's becoming safe at dawn is what saves the game; the game is then put away without another save.
-        string saved = island.SaveFile("island-c0-l0");
-        DateTime before = File.GetLastWriteTimeUtc(saved);
-        island.Managers.director.AdvanceTimeTo(island.Realm.dayStart - 0.05f, canSkipDays: true);
-        island.RunUntil(() => island.Realm.isSafe && File.GetLastWriteTimeUtc(saved) > before, seconds: 30);
-        island.RunUntil(() => !island.Game.SaveGameWithFailurePrompt.started);
+        // The realm's becoming safe at dawn is what saves the game.
+        island.RunToTheSaveAsTheRealmTurnsSafe();
         island.Game.Reload();
         island.Arrive();
         island.Run(1);

@@ -58,12 +58,8 @@ public sealed class TradeTests
         island.RunUntil(() => banker.StashedCoins == 10);
         island.WithClockRunning().Save();
 
-        // The realm's becoming safe at dawn is what saves the game; the game is then put away without another save.
-        string saved = island.SaveFile("island-c0-l0");
-        DateTime before = File.GetLastWriteTimeUtc(saved);
-        island.Managers.director.AdvanceTimeTo(island.Realm.dayStart - 0.05f, canSkipDays: true);
-        island.RunUntil(() => island.Realm.isSafe && File.GetLastWriteTimeUtc(saved) > before, seconds: 30);
-        island.RunUntil(() => !island.Game.SaveGameWithFailurePrompt.started);
+        // The realm's becoming safe at dawn is what saves the game.
+        island.RunToTheSaveAsTheRealmTurnsSafe();
         Assert.Equal(11, banker.StashedCoins);
         island.Game.Reload();
         island.Arrive();

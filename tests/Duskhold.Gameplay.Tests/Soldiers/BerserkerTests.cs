@@ -64,11 +64,8 @@ public sealed class BerserkerTests
         island.Hit(berserker, 2);
         island.WithClockRunning().Save();
 
-        // The realm's becoming safe is what saves the game; the game is then put away without another save.
-        string saved = island.SaveFile("island-c0-l0");
-        DateTime before = File.GetLastWriteTimeUtc(saved);
-        island.RunUntil(() => island.Realm.isSafe && File.GetLastWriteTimeUtc(saved) > before, seconds: 30);
-        island.RunUntil(() => !island.Game.SaveGameWithFailurePrompt.started);
+        // The realm's becoming safe is what saves the game.
+        island.RunToTheSaveAsTheRealmTurnsSafe(atDawn: false);
         Assert.Equal(berserker.initialHitPoints, berserker.hitPoints);
         island.Game.Reload();
         island.Arrive();
