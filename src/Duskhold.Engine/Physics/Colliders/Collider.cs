@@ -243,14 +243,14 @@ public abstract class Collider : Component, ITransformWatcher, ILayerWatcher
     }
 
     /// <summary>
-    /// What it is traced into for the index and the solver is made as it wakes, in the frame that spawned it, so that the step in
-    /// which it enters allocates nothing.
+    /// What it is traced into for the index and the solver, and its fixtures, are made as it wakes, in the frame that made it, so
+    /// that the step in which it enters allocates nothing.
     /// </summary>
     protected override void Awake()
     {
         _outline ??= new Outline();
         if (!IsTrigger)
-            _fixtures ??= new Fixtures(this);
+            (_fixtures ??= new Fixtures(this)).MakeAhead();
     }
 
     protected override void OnEnable()

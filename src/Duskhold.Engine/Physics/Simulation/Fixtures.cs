@@ -7,14 +7,17 @@ namespace Duskhold.Engine;
 sealed class Fixtures(Collider collider)
 {
     /// <summary>Half the overlap that the solver lets be, so that boxes rest flush instead of hovering on the usual skin.</summary>
-    const float Skin = 0.0025f;
+    internal const float Skin = 0.0025f;
 
     /// <summary>Slivers below this area have no usable normals or mass.</summary>
-    const float LeastArea = 1e-6f;
+    internal const float LeastArea = 1e-6f;
 
     List<Fixture> _fixtures = [];
 
-    /// <summary>The fixtures of the outline last attached, once off their body: they serve again while the outline stays.</summary>
+    /// <summary>
+    /// The fixtures of the outline last attached, once off their body, or those made as the collider woke: they serve again, as
+    /// they are while the outline stays, and reshaped while its pieces are of the same kinds.
+    /// </summary>
     List<Fixture> _loose = [];
     Outline _shape = new();
     Outline _spare = new();
@@ -54,7 +57,8 @@ sealed class Fixtures(Collider collider)
         {
             _fitted = frame;
 
-            // The fixtures of the last outline serve again only for the very same outline; one within rounding would be made otherwise.
+            // The fixtures of the last outline serve again as they are for the very same outline; for another, they are reshaped to
+            // it exactly as new ones would be made, so that one within rounding is not taken for the last.
             bool isSameOutline = _spare.IsExactly(_shape);
             (_shape, _spare) = (_spare, _shape);
             Detach();
@@ -65,6 +69,24 @@ sealed class Fixtures(Collider collider)
             RemoveAnchor(world);
 
         SyncSurface(collider.Material ?? owner?.Material);
+    }
+
+
+    /// <summary>
+    /// Makes the fixtures of the outline as it stands, loose, as the collider wakes: its first entry into the solver, often long
+    /// after a pool made it, then reshapes them instead of making new ones in the middle of play.
+    /// </summary>
+    public void MakeAhead()
+    {
+        if (_loose.Count > 0 || _fixtures.Count > 0)
+            return;
+
+        collider.Trace(_spare, SolverMath.WorldToBody(collider.Transform));
+        for (int i = 0; i < _spare.Count; i++)
+        {
+            if (ToShape(_spare[i]) is { } shape)
+                _loose.Add(new Fixture(shape));
+        }
     }
 
     /// <summary>
@@ -102,10 +124,19 @@ sealed class Fixtures(Collider collider)
     void Attach(Body body, Rigidbody? owner, bool isSameOutline)
     {
         (_body, _owner) = (body, owner);
-        if (isSameOutline && _loose.Count > 0)
+        if (_loose.Count > 0 && (isSameOutline || CanTakeUpLoose()))
         {
+            int piece = 0;
             foreach (var fixture in _loose)
             {
+                if (!isSameOutline)
+                {
+                    while (!ShapeRenewal.IsKept(_shape[piece]))
+                        piece++;
+
+                    ShapeRenewal.Renew(fixture.Shape, _shape[piece++]);
+                }
+
                 SpareBodies.Attach(body, fixture);
                 fixture.Tag = collider;
                 _fixtures.Add(fixture);
@@ -128,6 +159,28 @@ sealed class Fixtures(Collider collider)
 
         body.Awake = true;
         owner?.InvalidateSettings();
+    }
+
+    /// <summary>
+    /// Whether the loose fixtures can take up the new outline, one for each piece that makes a shape, each of the piece's kind:
+    /// the outline of a pooled unit come back is mostly its last but for rounding.
+    /// </summary>
+    bool CanTakeUpLoose()
+    {
+        int kept = 0;
+        for (int i = 0; i < _shape.Count; i++)
+        {
+            var piece = _shape[i];
+            if (!ShapeRenewal.IsKept(piece))
+                continue;
+
+            if (kept == _loose.Count || !ShapeRenewal.Fits(piece, _loose[kept].Shape))
+                return false;
+
+            kept++;
+        }
+
+        return kept == _loose.Count;
     }
 
     void Detach()
@@ -203,7 +256,7 @@ sealed class Fixtures(Collider collider)
         }
     }
 
-    static Shape? ToShape(ConvexShape piece)
+    internal static Shape? ToShape(ConvexShape piece)
     {
         if (piece.IsCircle)
             return piece.Radius > 0 ? new CircleShape(piece.Radius, density: 1) { Position = piece.Points[0].ToSolver() } : null;
