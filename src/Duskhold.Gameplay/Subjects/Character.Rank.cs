@@ -113,7 +113,7 @@ public partial class Character
             return;
 
         var position = Transform.Position + SparklesOffset;
-        var sparkles = Pool.SpawnOrInstantiateEntity(transformSparklesTemplate, position, Quaternion.Identity, Transform.Parent);
+        var sparkles = Pool.SpawnEffect(transformSparklesTemplate, position, Quaternion.Identity, Transform.Parent);
         sparkles.OrNull()?.GetComponent<ParticleSystem>().OrNull()?.Play();
         if (NetworkRoles.IsHostingPeer)
             Holder.SpawnRemotePromoteSparkles(position);

@@ -2,6 +2,24 @@ namespace Duskhold.Tests;
 
 public sealed class ArcherTests
 {
+    /// <summary>An arrow that goes wide splashes into the river; the splash goes back to its pool as it ends, and serves the next.</summary>
+    [Scenario]
+    public void TheSplashOfAnArrowInTheRiverGoesBackToItsPoolAndServesTheNext()
+    {
+        using var island = TestIsland.Flat();
+        for (int shot = 0; shot < 2; shot++)
+        {
+            var arrow = island.Spawn<Arrow>("Projectiles/Arrow", x: 3 + shot, y: 1);
+            arrow.DropInWater();
+            island.RunUntil(() => !arrow.Entity.ActiveSelf, seconds: 5);
+            island.Run(2);
+        }
+
+        Pool splashes = Assert.IsType<Pool>(Pool.GetPoolFromTemplateAsset(Managers.Inst.holder.splashMidTemplate));
+        Assert.Equal(1, splashes.total);
+        Assert.Empty(splashes.ActiveInstances);
+    }
+
     const float WallX = 10;
 
     [Scenario]

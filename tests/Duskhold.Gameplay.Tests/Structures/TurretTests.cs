@@ -111,6 +111,22 @@ public sealed class TurretTests
         Assert.True(turret.AttackCooldownEnd > Time.Now - 2);
     }
 
+    /// <summary>A siege's hits come by the hundred: each one's sparks are taken from a pool and given back, none made anew.</summary>
+    [Scenario]
+    public void TheSparksOfATurretsHitsComeFromAPoolAndGoBackToIt()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        SwitchedOn(island);
+        Damageable troll = island.SpawnTarget(x: 8, hitPoints: 5);
+        island.RunUntil(() => troll.isDead || !troll.Entity.ActiveSelf, seconds: 20);
+        island.Run(3);
+
+        Pool sparks = Assert.IsType<Pool>(Pool.GetPoolFromTemplateAsset(Assets.Load<Entity>("Templates/Effects/Neonage/BulletSparks")!));
+        Assert.Empty(sparks.ActiveInstances);
+        Assert.InRange(sparks.total, 1, 4);
+        Assert.Equal(sparks.total, sparks.cached);
+    }
+
     [Scenario]
     public void ASwitchedOffTurretHoldsItsFireAndResumesWhenSwitchedBackOn()
     {

@@ -13,13 +13,23 @@ public sealed partial class Pool
 
     /// <summary>The position and rotation are local to the parent. Null when the pool is used up, or none may be made.</summary>
     public static Entity? SpawnEntity(
-        Entity template, Vector3 position, Quaternion rotation, Transform? parent = null, bool allowInstantiate = false)
+        Entity template, Vector3 position, Quaternion rotation, Transform? parent = null, bool allowInstantiate = false) =>
+        SpawnEntity(template, position, rotation, parent, allowInstantiate, requestsPool: !allowInstantiate);
+
+    /// <summary>
+    /// A passing effect, such as a splash or the sparks of a hit: from a pool of its own, made the first time that it is spawned,
+    /// so that a battle's hits make nothing anew, and only where no pool may be made a new one.
+    /// </summary>
+    public static Entity? SpawnEffect(Entity template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        SpawnEntity(template, position, rotation, parent, allowInstantiate: true, requestsPool: true);
+
+    static Entity? SpawnEntity(Entity template, Vector3 position, Quaternion rotation, Transform? parent, bool allowInstantiate, bool requestsPool)
     {
         if (BiomeData.Current.OrNull() is { } biome)
             template = biome.GetAssetSwapForThis(template);
 
         Entity? instance = null;
-        if ((GetPoolFromTemplateAsset(template).OrNull() ?? (allowInstantiate ? null : RequestPool(template))).OrNull() is { } pool)
+        if ((GetPoolFromTemplateAsset(template).OrNull() ?? (requestsPool ? RequestPool(template) : null)).OrNull() is { } pool)
         {
             instance = pool.SpawnAndRemember(position, rotation, parent);
         }

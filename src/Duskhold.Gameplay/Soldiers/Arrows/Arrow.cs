@@ -223,7 +223,7 @@ public class Arrow : Component, IAuthorityReq, ISoftsimReceiver
             yield return null;
 
         Entity template = Managers.Inst.holder.splashMidTemplate;
-        Entity? splash = Pool.SpawnOrInstantiateEntity(template, Transform.Position + SplashOffset, Quaternion.Identity, Transform.Parent);
+        Entity? splash = Pool.SpawnEffect(template, Transform.Position + SplashOffset, Quaternion.Identity, Transform.Parent);
         if (splash != null && splash.TryGetComponent(out Animator? animator))
             animator.Play(APSplash);
         PlaySound(waterHitSound);

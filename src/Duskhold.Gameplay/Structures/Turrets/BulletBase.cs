@@ -80,13 +80,13 @@ public abstract class BulletBase : Component
         return result;
     }
 
-    /// <summary>Plays a hit effect from its pool where it lands, on the game layer.</summary>
+    /// <summary>Plays a hit effect from its pool where it lands, on the game layer, and gives it back once it has played.</summary>
     protected static void PlayEffect(Entity? template, Vector3 at)
     {
         if (template == null)
             return;
 
-        Entity? effect = Pool.SpawnOrInstantiateEntity(template, at, Quaternion.Identity, Managers.Inst.world.gameLayer);
+        Entity? effect = Pool.SpawnEffect(template, at, Quaternion.Identity, Managers.Inst.world.gameLayer);
         if (effect == null)
             return;
 
