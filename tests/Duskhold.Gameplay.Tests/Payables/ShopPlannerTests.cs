@@ -156,6 +156,38 @@ public sealed class ShopPlannerTests
         Assert.Equal((wallXs[0], wallXs[1]), (island.Realm.border.left, island.Realm.border.right));
     }
 
+    /// <summary>
+    /// The pike shop waits for the scythe shop and goes up a second after it, while the scythe shop still stands behind its
+    /// scaffolding: where there is room for one of them, the other waits for more, and each is then bought on its own ground.
+    /// </summary>
+    [Scenario]
+    public void AShopStillGoingUpKeepsItsGroundFromTheShopOrderedAfterIt()
+    {
+        using var island = TestIsland.Flat();
+        ShopPlanner planner = island.Managers.shopPlanner;
+        const PayableShop.ShopType PikeOnTheLeft = PayableShop.ShopType.PikeLeft;
+        island.BuiltWall(level: 3, x: RoomForOneShop);
+        planner.QueueNewShopForPlacement(PikeOnTheLeft, Side.Left);
+        planner.QueueNewShopForPlacement(Scythe, Side.Left);
+        island.RunUntil(() => planner.HasPlacedShop(Scythe));
+        island.Run(6);
+        AssertNoTwoShopsShareGround(island);
+        Assert.False(planner.HasPlacedShop(PikeOnTheLeft));
+
+        island.BuiltWall(level: 3, x: -20);
+        island.RunUntil(() => planner.HasPlacedShop(PikeOnTheLeft), seconds: 20);
+        island.Run(6);
+        AssertNoTwoShopsShareGround(island);
+        foreach (PayableShop shop in island.All<PayableShop>())
+        {
+            int stock = shop.GetItemCount();
+            island.Monarch.RideTo(shop.Transform.Position.X + shop.playerPayPointOffset.X);
+            Assert.Same(shop, island.Monarch.Player.selectedPayable);
+            island.Monarch.Pay();
+            island.RunUntil(() => shop.GetItemCount() > stock, seconds: 5);
+        }
+    }
+
     [Scenario]
     public void TheSearchEndsForAShopThatAsksForNoRoom()
     {
@@ -178,6 +210,23 @@ public sealed class ShopPlannerTests
             island.Managers.shopPlanner.GetIdlingArea(island.Spawn<Mover>("Subjects/Peasant", 0), out float left, out float right);
             Assert.True(island.Realm.IsWithinWalls(left) && island.Realm.IsWithinWalls(right));
             Assert.True(right < 3 || left > 5, $"{left} to {right} is in front of the shop");
+        }
+    }
+
+    /// <summary>Where the wall on the left leaves room between it and the campfire for a single shop.</summary>
+    const float RoomForOneShop = -6;
+
+    static void AssertNoTwoShopsShareGround(TestIsland island)
+    {
+        PayableShop[] shops = island.All<PayableShop>();
+        foreach (PayableShop one in shops)
+        {
+            foreach (PayableShop other in shops.Where(other => other != one))
+            {
+                float apart = MathF.Abs(one.PayableExclusionPoint - other.PayableExclusionPoint);
+                Assert.True(apart >= one.payablePlacementExclusionDistance + other.payablePlacementExclusionDistance,
+                    $"{one.Name} and {other.Name} are {apart} apart");
+            }
         }
     }
 

@@ -46,13 +46,38 @@ public partial class ShopPlanner
     static bool WaitsForScythe(ShopType type) => type is ShopType.Forge or ShopType.PikeLeft or ShopType.PikeRight
         or ShopType.ShieldShopLeft or ShopType.ShieldShopRight or ShopType.ChangeRuler or ShopType.ChangeItem;
 
-    static bool CanShopFit(ShopType type, float x, Payable payable, float localOffset)
+    bool CanShopFit(ShopType type, float x, Payable payable, float localOffset)
     {
         float exclusionPoint = x + localOffset + payable.payablePlacementExclusionOffset.X;
-        return Realm.GetTechAgeForPosition(x) >= GetTechAgeForShop(type) && Managers.Inst.payables.CanPayableFit(payable, exclusionPoint);
+        return Realm.GetTechAgeForPosition(x) >= GetTechAgeForShop(type)
+            && Managers.Inst.payables.CanPayableFit(payable, exclusionPoint)
+            && !CrowdsAShopBeingBuilt(exclusionPoint, payable);
     }
 
-    static float? FindPlaceFartherOut(Payable shop, Side side, out ShopType type)
+    /// <summary>
+    /// A shop that is still going up stands hidden behind its scaffolding, and its payable is not yet among the realm's, so the
+    /// realm's own test finds its ground free. A shop ordered a moment after it (the pike shop waits for the scythe shop, and goes
+    /// a second later) would take the same ground, and whichever of the two keeps the selection leaves the other one unbuyable.
+    /// </summary>
+    bool CrowdsAShopBeingBuilt(float exclusionPoint, Payable payable)
+    {
+        foreach (Entity? shop in _placedShops)
+        {
+            if (shop == null || shop.ActiveInHierarchy)
+                continue;
+
+            Payable? site = shop.GetComponentInChildren<Payable>(includeInactive: true);
+            if (site != null && site != payable && MathF.Abs(site.PayableExclusionPoint - exclusionPoint)
+                < site.payablePlacementExclusionDistance + payable.payablePlacementExclusionDistance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    float? FindPlaceFartherOut(Payable shop, Side side, out ShopType type)
     {
         type = default;
         if (shop == null)
