@@ -165,8 +165,9 @@ public sealed class SiegeWorksTests
         Assert.Equal(0, bridge.LoweredPercentage);
     }
 
+    /// <summary>The bridge comes back down and open, without the thud of its deck and the music of the way out that it made then.</summary>
     [Scenario]
-    public void ALoweredDrawbridgeOnTheLeftIsStillDownAfterTheIslandIsLoaded()
+    public void ALoweredDrawbridgeOnTheLeftIsStillDownAfterTheIslandIsLoadedAndComesBackQuietly()
     {
         using var island = Island();
         var bridge = island.Spawn<Drawbridge>(Drawbridge, x: -30);
@@ -180,5 +181,14 @@ public sealed class SiegeWorksTests
         bridge = island.The<Drawbridge>();
         Assert.True(bridge.IsDrawbridgeLowered);
         Assert.False(bridge.Transform.Find("RoadBlock")!.Entity.ActiveSelf);
+        Assert.False(bridge.Transform.Find("Wall")!.Entity.ActiveSelf);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            island.Step();
+            Assert.DoesNotContain(PlayingClips(), clip => clip is "Sounds/Neonage/DrawbridgeDown" or "Music/Neonage/Departure");
+        }
     }
+
+    static string[] PlayingClips() =>
+        [.. Scenes.FindAll<AudioSource>().Where(source => source.IsPlaying && source.Clip != null).Select(source => source.Clip!.Path)];
 }

@@ -41,6 +41,9 @@ public sealed class Drawbridge : Component, IPayableComponentOwner, Persistent.I
     FrameRoutine? _lowerRoutine;
     Quaternion _fullyRaisedLocalRotation;
 
+    /// <summary>The saved state is being entered: it is restored as it stood, not announced as if it had just come about.</summary>
+    bool _isRestoring;
+
     /// <summary>A drawbridge has begun to come down, and wants its Nerd.</summary>
     public static event Action<Drawbridge>? OnDrawbridgeActivated;
 
@@ -129,7 +132,9 @@ public sealed class Drawbridge : Component, IPayableComponentOwner, Persistent.I
 
         _loweredPercentage = Math.Clamp(saved.DrawbridgeLoweredPercentage, 0, 1);
         SetDeck(_loweredPercentage);
+        _isRestoring = true;
         _fsm.GoToAndUpdate(saved.State);
+        _isRestoring = false;
     }
 
     protected override void Awake()
@@ -178,11 +183,18 @@ public sealed class Drawbridge : Component, IPayableComponentOwner, Persistent.I
             _drawbridgeCollider.Enabled = false;
         _kickCollider.OrNull()?.SetActive(false);
         _siegeBarrierBlocker.OrNull()?.SetActive(false);
+        if (!_isRestoring)
+            AnnounceLowered();
+        StartFrameRoutine(EndEventWaveRoutine());
+        OnDrawbridgeDeactivated?.Invoke(this);
+    }
+
+    /// <summary>The deck's thud and the music of the way out, heard when it comes down; a load finds it down without a sound.</summary>
+    void AnnounceLowered()
+    {
         _drawbridgeLowerComplete.OrNull()?.Play(Transform.Position);
         if (_drawbridgerLowerCompleteMusicTrack != null)
             Managers.Inst.audioManager.PlayTrack(_drawbridgerLowerCompleteMusicTrack);
-        StartFrameRoutine(EndEventWaveRoutine());
-        OnDrawbridgeDeactivated?.Invoke(this);
     }
 
     void SetDeck(float fraction) =>
