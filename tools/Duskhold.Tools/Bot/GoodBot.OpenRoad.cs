@@ -128,6 +128,27 @@ sealed partial class GoodBot
     static int KnightsAtHome => Realm.knights.Count(knight => knight != null && knight.side == CaveSide
         && knight.CurrentState != Knight.State.Charge && MathF.Abs(XOf(knight) - Home) < KnightsHomeReach);
 
+    /// <summary>
+    /// Whether today's red moon comes on the cave's side: its wave leaves the side's nearest portal, which opens six hours before
+    /// and is held open for it, and from the farther portals it is on the road by dawn.
+    /// </summary>
+    static bool IsTheRedMoonOnTheRoad
+    {
+        get
+        {
+            if (!IsRedMoonDay(Day) || CaveSide is not { } side)
+                return false;
+
+            float border = Realm.border[side];
+            var greed = Managers.Inst.enemies.AllEnemies.Where(enemy => Enemy.IsActiveThreat(enemy) && (XOf(enemy) - border) * (int)side > 0).ToList();
+            if (greed.Any(enemy => !enemy.shouldRetreat))
+                return true;
+
+            // A portal opens too for a Greed who comes home at dawn: it counts only once the last of them is home.
+            return greed.Count == 0 && Realm.ClosestSpawner(side) is { state: Portal.State.Open, type: Portal.Type.Regular };
+        }
+    }
+
     /// <summary>How far from the camp a knight is at home: the banner's wall, the banner and the knights gathered beyond it.</summary>
     const float KnightsHomeReach = 40;
 

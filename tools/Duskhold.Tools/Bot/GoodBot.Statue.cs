@@ -33,11 +33,13 @@ sealed partial class GoodBot
     /// though the statue stands within the few steps of it where no work is done; but once the portals are down it sends the
     /// night's Greed, out of it at dawn on an ordinary day: the ride met their trolls some 190 out at one or two in the afternoon
     /// and turned back, two days running, and the realm fell the night after. On the mall it goes on the quiet day after a red
-    /// moon, when none come.
+    /// moon, when none come, and on a red moon's own day when its Greed come on the other side: the whole of them go for the camp,
+    /// and none come out on the statue's side by day. One realm felled its last portal on the day after a quiet day, waited a
+    /// week for the next, and lost the crown in the red moon before it, which came from the far side.
     /// </summary>
     IEnumerable<Errand> StatueErrands()
     {
-        if (!Monarch.hasCrown || !Realm.isSafe || (IsTheMall && !IsQuietDay(Day)))
+        if (!Monarch.hasCrown || !IsTheRoadToTheStatueOpen)
             yield break;
 
         foreach (CrownStatue statue in Scenes.FindAll<CrownStatue>())
@@ -52,6 +54,10 @@ sealed partial class GoodBot
             }
         }
     }
+
+    bool IsTheRoadToTheStatueOpen => !IsTheMall ? Realm.isSafe
+        : IsQuietDay(Day) ? Realm.isSafe
+        : IsRedMoonDay(Day) && (Realm.isSafe || IsTheCampClear) && !IsTheRedMoonOnTheRoad;
 
     static bool IsTheWayClear(CrownStatue statue) => !Realm.AllPortals.Any(portal => portal.type == Portal.Type.Regular
         && Realm.GetBuildingSide(XOf(portal)) == Realm.GetBuildingSide(XOf(statue))

@@ -15,10 +15,21 @@ sealed partial class GoodBot
     readonly List<string> _archersLost = [];
     bool _wasSafe = true;
 
+    /// <summary>How long the island had been loaded at the last look.</summary>
+    float _watchedSinceLoad;
+
     void KeepWatch()
     {
         if (Time.FrameCount % WatchFrames != 0)
             return;
+
+        // An island loaded again from its save is made of new walls and archers: those watched before are gone, not lost.
+        if (Time.SinceLevelLoad < _watchedSinceLoad)
+        {
+            _watchedWalls.Clear();
+            _watchedArchers.Clear();
+        }
+        _watchedSinceLoad = Time.SinceLevelLoad;
 
         WatchWalls();
         WatchArchers();

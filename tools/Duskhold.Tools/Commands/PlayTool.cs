@@ -20,7 +20,7 @@ sealed class PlayTool : ITool
         var difficulty = new Option<DifficultyData.DifficultyLevel?>("--difficulty");
         var until = new Option<PlayGoal?>("--until") { Description = "Fail unless this is reached." };
         var data = new Option<string>("--data") { Description = "The folder of saves to continue and keep." };
-        var reload = new Option<float?>("--reload-every") { Description = "Save and load again after so many of the game's hours." };
+        var reload = new Option<float?>("--reload-every") { Description = "Save and load again after so many of the game's hours. A load starts the wild over, and it takes about ten to come back." };
         var reloadDiff = new Option<string>("--reload-diff")
         {
             Description = "A folder for a file a reload: each field of the island's components that came back from the save otherwise.",
