@@ -4,7 +4,7 @@ namespace Duskhold.Tools;
 
 /// <summary>
 /// Looks into the siege's frame after its timed figures, when the environment asks: "phases" times each phase of the frame;
-/// "profile" only plays on for a sampling profiler; any other name weighs the two ways of that name's switch in turns, flipped in
+/// "profile" only plays on for a sampling profiler; "allocations" samples what the frames allocate, by type; any other name weighs the two ways of that name's switch in turns, flipped in
 /// blocks of frames, each pair of blocks in an order drawn by chance (anew with another seed in DUSKHOLD_SIEGE_SEED), the first
 /// frame after each flip left uncounted, with the phases and the physics step's last passes of each way. Nothing of this is in the
 /// figures.
@@ -80,6 +80,9 @@ static class SiegeProbe
                     FrameLoop.Step();
                 }
 
+                return;
+            case "allocations":
+                SampleAllocations(holdGreed);
                 return;
             case var name when Ways.TryGetValue(name, out var use):
                 Weigh(name, use, holdGreed);
@@ -170,6 +173,72 @@ static class SiegeProbe
 
         Console.Error.WriteLine($"     animators {Scenes.FindAll<Animator>().Length}, particle systems {Scenes.FindAll<ParticleSystem>().Length}, " +
             $"followers {Scenes.FindAll<FollowSpritePoint>().Length}");
+    }
+
+    /// <summary>
+    /// What the frames allocate, by type, as the runtime samples it: one allocation in about every 100 KB names its type, so over
+    /// many frames each type's share of the samples is its share of the bytes. Frames that spawn Greed anew are counted apart, by
+    /// the time of each sample, as the samples arrive late on a thread of their own.
+    /// </summary>
+    static void SampleAllocations(Func<int> holdGreed)
+    {
+        using var listener = new AllocationListener();
+        List<(DateTime From, DateTime To)> spawning = [];
+        long steadyBytes = 0, spawningBytes = 0;
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            DateTime from = DateTime.UtcNow;
+            bool spawned = holdGreed() > 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            FrameLoop.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (spawned)
+            {
+                spawningBytes += bytes;
+                spawning.Add((from, DateTime.UtcNow));
+            }
+            else
+            {
+                steadyBytes += bytes;
+            }
+        }
+
+        Thread.Sleep(2000);
+        int steadyFrames = Frames - spawning.Count;
+        Console.Error.WriteLine($"     {steadyFrames} frames without a spawn allocated {(double)steadyBytes / Math.Max(1, steadyFrames):0} bytes on average " +
+            $"in the frame's step, {spawning.Count} with one {(double)spawningBytes / Math.Max(1, spawning.Count):0}; the samples by type (load {Load()}):");
+        var samples = listener.Samples.ToArray();
+        bool InSpawning(DateTime at) => spawning.Exists(span => at >= span.From && at <= span.To);
+        foreach (var (inSpawning, name) in (ReadOnlySpan<(bool, string)>)[(false, "without"), (true, "with")])
+        {
+            var types = samples.Where(sample => InSpawning(sample.At) == inSpawning).GroupBy(sample => sample.Type)
+                .OrderByDescending(group => group.Count()).ToList();
+            Console.Error.WriteLine($"       frames {name} a spawn, {types.Sum(group => group.Count())} samples:");
+            foreach (var type in types.Take(40))
+                Console.Error.WriteLine($"         {type.Count(),5} {type.Key}");
+        }
+    }
+
+    sealed class AllocationListener : System.Diagnostics.Tracing.EventListener
+    {
+        const long GcKeyword = 0x1;
+
+        public System.Collections.Concurrent.ConcurrentQueue<(DateTime At, string Type)> Samples { get; } = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)GcKeyword);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs data)
+        {
+            if (data.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true || data.PayloadNames == null)
+                return;
+
+            int index = data.PayloadNames.IndexOf("TypeName");
+            Samples.Enqueue((data.TimeStamp.ToUniversalTime(), index >= 0 ? data.Payload![index] as string ?? "?" : "?"));
+        }
     }
 
     static void TimePhases(Func<int> holdGreed)
