@@ -147,7 +147,10 @@ public sealed partial class EnemyManager
             ClearDarkness();
     }
 
-    /// <summary>Where the red moon's wave always comes from the cave, the guards are called there unless they are needed behind.</summary>
+    /// <summary>
+    /// In the neon age a red moon calls the guards to the wall on the cave's side, though its wave may come from either: they stay
+    /// where they are while a retaliation is queued for the other side or a threat already stands beyond the other wall.
+    /// </summary>
     void UpdateRedMoonWall()
     {
         if (BiomeHolder.Inst.BiomeIndex != BiomeHolder.NeonageBiomeIndex || ChallengeData.Current != null)
