@@ -149,6 +149,14 @@ sealed partial class GoodBot
         }
     }
 
+    /// <summary>
+    /// On the mall a red moon that comes on the cave's side is on the road from its portals by dawn, and a charge sent out into it
+    /// is cut down on the way: of three such charges on two arrivals, one of them at the last portal, not a knight lived to the
+    /// evening, and one pair fell among sixty-eight trolls at 108. Its knights wait at home for the quiet day after instead, when
+    /// they go out at first light, where knights armed that morning went out only the day after.
+    /// </summary>
+    bool IsTheRedMoonAgainstTheCharge => IsTheMall && IsTheRedMoonOnTheRoad;
+
     /// <summary>How far from the camp a knight is at home: the banner's wall, the banner and the knights gathered beyond it.</summary>
     const float KnightsHomeReach = 40;
 
