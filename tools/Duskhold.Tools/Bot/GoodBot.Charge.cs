@@ -155,7 +155,8 @@ sealed partial class GoodBot
     IEnumerable<Errand> Charges()
     {
         if (!IsFinalStand || !IsRoadBarred || !IsTheCampClear || CaveUnderAssault != null
-            || (IsChargeUnderWay && !ChargesTogether) || CaveSide is not { } side || ChargesSentHere >= ChargesHere)
+            || (IsChargeUnderWay && !ChargesTogether) || CaveSide is not { } side || ChargesSentHere >= ChargesHere
+            || IsTheRedMoonAgainstTheCharge)
             yield break;
 
         foreach (PayableBorder banner in OnOffer.OfType<PayableBorder>()

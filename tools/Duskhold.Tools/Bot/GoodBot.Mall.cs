@@ -75,10 +75,20 @@ sealed partial class GoodBot
     /// the road, before the hour of them, with the shields already paid and still on their racks counted as knights on their way.
     /// Knights kept through the nights are cut down by the Greed's bands, and shields bought to arm them again took half of each
     /// day's coins, which the walls were short of. The banner need not fly yet: the cave side's wall that it flies from falls most
-    /// nights and stands again only by mid-morning, too late for a knight armed then to reach a far portal in time.
+    /// nights and stands again only by mid-morning, too late for a knight armed then to reach a far portal in time. The one night
+    /// that they are kept through is the eve of a red moon's day, for it is the night that arms them.
     /// </summary>
     bool MayArmKnights => !IsTheMall
-        || (LatestChargeOnTheMall() is { } latest && Clock.currentTime < latest && KnightsAtHome + ShieldsOnTheirRacks < KnightsForAnAssault);
+        || ((IsTheEveOfTheOpenRoad || (LatestChargeOnTheMall() is { } latest && Clock.currentTime < latest))
+            && KnightsAtHome + ShieldsOnTheirRacks < KnightsForAnAssault);
+
+    /// <summary>
+    /// The day before a red moon's, on which the shields of its dawn's charge are paid. By day the mall's vagrants, once taken in,
+    /// take up the bows that the night's fallen archers left lying between them and the racks, and a shield is taken up only in
+    /// the night, by an archer knocked out of his bow who runs back to the fire: shields paid on the red moon's morning made
+    /// knights by the next dawn, and the red moon's day, when a charge has two days of open road before it, saw none go out.
+    /// </summary>
+    static bool IsTheEveOfTheOpenRoad => IsRedMoonDay(Day + 1) && IsRoadBarred;
 
     static int ShieldsOnTheirRacks => Scenes.FindAll<PayableShield>()
         .Count(rack => IsKnightsRack(rack) && rack.Status == PayableShield.ShieldStatus.Available);

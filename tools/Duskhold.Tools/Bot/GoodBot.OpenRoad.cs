@@ -149,6 +149,27 @@ sealed partial class GoodBot
         }
     }
 
+    /// <summary>
+    /// On the mall a red moon that comes on the cave's side is on the road from its portals by dawn, and a charge sent out into it
+    /// is cut down on the way: of three such charges on two arrivals, one of them at the last portal, not a knight lived to the
+    /// evening, and one pair fell among sixty-eight trolls at 108. Its knights wait at home for the quiet day after instead, when
+    /// they go out at first light, where knights armed that morning went out only the day after.
+    /// </summary>
+    bool IsTheRedMoonAgainstTheCharge => IsTheMall && IsTheRedMoonOnTheRoad;
+
+    /// <summary>
+    /// On the mall, on a morning whose charge is still to go out, with its knights at home, the monarch keeps within the realm's
+    /// usual width until it has, for the banner's wall is raised again only in the morning and he is to be at it once it stands:
+    /// on the quiet days after two red moons the ride to a statue far out kept him away until the hour for the charge was past,
+    /// and its knights stood at home through the day.
+    /// </summary>
+    bool IsKeptForTheCharge(Errand errand) =>
+        IsTheMall && !IsCharge(errand) && MathF.Abs(errand.X - Home) > WidestRealm && IsAChargeDue;
+
+    /// <summary>On the mall, whether knights at home are to charge yet today: on a day of open road, before its hour.</summary>
+    bool IsAChargeDue => KnightsAtHome > 0 && DaysUntilTheRoadCloses > 0 && IsRoadBarred && !IsTheRedMoonAgainstTheCharge
+        && LatestChargeOnTheMall() is { } latest && Clock.currentTime < latest;
+
     /// <summary>How far from the camp a knight is at home: the banner's wall, the banner and the knights gathered beyond it.</summary>
     const float KnightsHomeReach = 40;
 

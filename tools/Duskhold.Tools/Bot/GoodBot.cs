@@ -126,6 +126,8 @@ sealed partial class GoodBot(bool sails, bool wins = false) : Bot
             return false;
         if (errand.IsUrgent)
             return true;
+        if (IsKeptForTheCharge(errand))
+            return false;
 
         // In the dark each coin in the purse is a blow that the crown need not take, and a red moon's Greed come in a long
         // stream: one that sets out to end the Greed, and so would go back to a checkpoint with a lost crown, keeps a ransom.
