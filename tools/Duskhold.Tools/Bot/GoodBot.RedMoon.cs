@@ -37,6 +37,9 @@ sealed partial class GoodBot
     /// </summary>
     void WatchTheRedMoon()
     {
+        // Days are counted afresh when a land is taken up again from its checkpoint: a side seen on another try is forgotten.
+        if (!IsRedMoonNight)
+            _redMoonSide = null;
         if (!IsTheMall || !IsRedMoonNight || _redMoonSide?.Day == Tonight)
             return;
 
@@ -117,6 +120,8 @@ sealed partial class GoodBot
     /// <summary>Under a red moon, every few seconds: where the walls, the archers and the Greed stand, and what the purse holds.</summary>
     void TellOfTheRedMoon()
     {
+        if (!IsRedMoonNight)
+            _redMoonToldOf = 0;
         if (Tell == null || !IsRedMoonNight || Time.Now < _nextRedMoonWatch)
             return;
 
@@ -136,7 +141,7 @@ sealed partial class GoodBot
         }
         Tell($"red moon {Clock.currentTime:0.0}{held}: {Monarch.coins} coins at {X:0}; walls [{walls}]; archers {Realm.Archers.Count} "
             + $"[{Spread(Realm.Archers)}]; builders {Realm.Workers.Count}; knights {Realm.knights.Count}; pikemen {Realm.Pikemen.Count}; "
-            + $"peasants {Census.Peasants}; Greed [{greed}]{guard}");
+            + $"peasants {Census.Peasants}; Greed [{greed}]{guard}{DescribeTurrets()}");
 
         // A wall as its place, its level and what is left of it, marked when it is breached; people as counts by stretch.
         static string DescribeWall(Wall wall) =>

@@ -94,6 +94,19 @@ sealed partial class GoodBot
         int left = Realm.Archers.Count(archer => XOf(archer) < Home);
         string where = string.Join(" ", Realm.Archers.Select(archer => XOf(archer)).Order().Select(x => $"{x:0}"));
         return $"walls [{walls}], archers {Realm.Archers.Count} ({left} left, {Realm.Archers.Count - left} right, {outside} outside: {where}), "
-            + $"builders {Realm.Workers.Count}, peasants {Census.Peasants}, {Monarch.coins} coins";
+            + $"builders {Realm.Workers.Count}, peasants {Census.Peasants}, {Monarch.coins} coins{DescribeTurrets()}";
+    }
+
+    /// <summary>
+    /// Each turret tower within the realm as its place, its state, its armour's tier (0 for none) and whether its gun is off, and
+    /// the crew in the monarch's train, who armour and switch them; an empty string where no tower stands.
+    /// </summary>
+    static string DescribeTurrets()
+    {
+        var towers = Scenes.FindAll<TurretTower>().Where(tower => MathF.Abs(XOf(tower) - Home) <= WidestRealm).OrderBy(XOf).ToList();
+        string crew = string.Join(" ", Enum.GetValues<Follower.FollowerType>().Where(Follower.IsFollowerAvailable));
+        return towers.Count == 0 ? "" : "; turrets [" + string.Join(" ", towers.Select(tower =>
+            $"{XOf(tower):0}:{TurretTower.State.StateToName[tower.CurrentState]}:a{tower.Armor.CurrentTierIndex + 1}"
+            + $"{(tower.Turret.IsActivated ? "" : ":off")}")) + $"], crew [{crew}]";
     }
 }
