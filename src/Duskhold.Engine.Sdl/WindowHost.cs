@@ -21,6 +21,15 @@ public sealed class WindowHost : IDisposable
     readonly AudioOutput _audio;
     readonly FramePacer _pacer = new();
 
+    /// <summary>How long a program that was asked to end by a signal may take to save and close, in seconds of the wall clock.</summary>
+    const int EndingSeconds = 20;
+
+    /// <summary>1 once a signal has asked the program to end.</summary>
+    static int _isEnding;
+
+    /// <summary>Ends the program if it is still running a while after a signal; held here so that it is not collected.</summary>
+    static Timer? _ending;
+
     /// <summary>The stopwatch's timestamp of the first picture shown, or 0 before it.</summary>
     long _firstPicture;
 
@@ -46,8 +55,11 @@ public sealed class WindowHost : IDisposable
         if (RefuseToStart() is { } refused)
             return refused;
 
-        using var log = new LogFile();
+        // Before anything is read: no file of the program's may keep it waiting on a pipe.
         NativeFiles.Install();
+        using var log = new LogFile();
+        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInGoodOrder);
+        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInGoodOrder);
         try
         {
             // The pages are the longest part of the first picture, and need nothing that opening the window does.
@@ -57,7 +69,7 @@ public sealed class WindowHost : IDisposable
             start();
             host.Play(Timeout.InfiniteTimeSpan);
             Application.Shutdown();
-            return 0;
+            return Application.ExitCode;
         }
         catch (PlatformException exception)
         {
@@ -129,11 +141,25 @@ public sealed class WindowHost : IDisposable
         return language;
     }
 
-    /// <summary>Runs on another thread. The game gets to save, as if its window had been closed.</summary>
+    /// <summary>
+    /// Runs on another thread. The game gets to save, as if its window had been closed; one that has not ended a while later is
+    /// stuck where no frame runs, and ends at once, which its saves survive as they survive a kill.
+    /// </summary>
     static unsafe void QuitInGoodOrder(PosixSignalContext signal)
     {
         var quit = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_QUIT };
         signal.Cancel = SDL_PushEvent(&quit);
+        if (!signal.Cancel || Interlocked.Exchange(ref _isEnding, 1) == 1)
+            return;
+
+        int code = 128 + (signal.Signal == PosixSignal.SIGINT ? 2 : 15);
+        _ending = new Timer(_ => EndNow(code), null, TimeSpan.FromSeconds(EndingSeconds), Timeout.InfiniteTimeSpan);
+    }
+
+    static void EndNow(int code)
+    {
+        Log.Error($"The program did not end within {EndingSeconds} s of being asked, and ends now.");
+        Environment.Exit(code);
     }
 
     /// <summary>
@@ -142,8 +168,6 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     void Play(TimeSpan duration)
     {
-        using var interrupted = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitInGoodOrder);
-        using var terminated = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitInGoodOrder);
         long begun = Stopwatch.GetTimestamp();
         long last = begun;
         while (!Application.IsQuitRequested &&

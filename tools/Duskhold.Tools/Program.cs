@@ -2,6 +2,10 @@ using System.CommandLine;
 using System.Reflection;
 using Duskhold.Tools;
 
+// As the game does, before the runtime has loaded much: with too few open files it soon cannot load anything more.
+if (Duskhold.Engine.Sdl.WindowHost.RefuseToStart() is { } refused)
+    return refused;
+
 var gameplay = Assembly.Load("Duskhold.Gameplay");
 TypeCatalog.Include(gameplay);
 CompileAhead.Start(gameplay, typeof(Wisket).Assembly, typeof(Duskhold.Engine.Sdl.OffscreenHost).Assembly);

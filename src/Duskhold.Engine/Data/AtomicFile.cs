@@ -12,6 +12,12 @@ public static class AtomicFile
     /// <summary>The ending of the draft that <see cref="Write"/> moves over the file.</summary>
     public const string DraftOfWrite = ".tmp";
 
+    /// <summary>The most that <see cref="ReadRegular"/> reads unless told otherwise: far more than any save of the game holds.</summary>
+    public const long MostBytes = 128L << 20;
+
+    /// <summary>A journal names a few files, a line each.</summary>
+    const long MostJournalBytes = 64 << 10;
+
     /// <summary>
     /// Makes a folder's renames durable. The platform layer sets it; without it a rename is durable when the system gets round to
     /// it, which a killed program does not notice, but a power cut may.
@@ -73,6 +79,10 @@ public static class AtomicFile
     {
         Directory.CreateDirectory(folder);
         string[] names = [.. files.Select(file => file.Name)];
+
+        // A folder under one of the names would stop the commit half-way, after its journal: nothing is begun while one stands.
+        if (FindObstacle(folder, journal, names) is { } obstacle)
+            throw new CommitBlockedException(obstacle, names);
         try
         {
             foreach ((string name, ReadOnlyMemory<byte> contents) in files)
@@ -114,12 +124,16 @@ public static class AtomicFile
         if (Path.Exists(journalPath))
         {
             string text;
-            using (FileStream stream = OpenRegular(journalPath))
+            using (MemoryStream stream = ReadRegular(journalPath, MostJournalBytes))
             using (var reader = new StreamReader(stream))
                 text = reader.ReadToEnd();
 
             string[] names = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             finished = [.. names.Where(name => IsPlainName(name) && File.Exists(Path.Combine(folder, name + DraftEnding)))];
+
+            // Begun, the commit would stop again where the folder stands: the pair, its drafts and the journal wait for it to go.
+            if (FindObstacle(folder, journal, finished) is { } obstacle)
+                throw new CommitBlockedException(obstacle, names.Where(IsPlainName).ToArray());
             MakeCurrent(folder, finished);
             File.Delete(journalPath);
         }
@@ -131,19 +145,32 @@ public static class AtomicFile
         return finished;
     }
 
-    /// <summary>Opens a save to read, and refuses what is not a plain file: a folder, a pipe or a device.</summary>
-    /// <exception cref="NotAFileException">The path holds something other than a plain file.</exception>
-    public static FileStream OpenRegular(string path)
+    /// <summary>
+    /// Reads a whole file of at most <paramref name="most"/> bytes, and refuses what is not a plain file: a folder, a pipe, a device
+    /// (which may never end) or a file too large for what it should hold. Nothing is read beyond the file's own length and one byte.
+    /// </summary>
+    /// <exception cref="NotAFileException">The path holds something other than a plain file of that size.</exception>
+    public static MemoryStream ReadRegular(string path, long most = MostBytes)
     {
+        string name = Path.GetFileName(path);
         if (Directory.Exists(path))
-            throw new NotAFileException($"{Path.GetFileName(path)} is a folder, not a file");
+            throw new NotAFileException($"{name} is a folder, not a file");
 
-        FileStream stream = OpenWithoutWaiting?.Invoke(path) ?? File.OpenRead(path);
-        if (stream.CanSeek)
-            return stream;
+        using FileStream stream = OpenWithoutWaiting?.Invoke(path) ?? File.OpenRead(path);
+        if (!stream.CanSeek)
+            throw new NotAFileException($"{name} is not a plain file");
 
-        stream.Dispose();
-        throw new NotAFileException($"{Path.GetFileName(path)} is not a plain file");
+        long length = stream.Length;
+        if (length > most)
+            throw new NotAFileException($"{name} holds {length:N0} bytes, more than the {most:N0} that it can hold");
+
+        byte[] contents = new byte[length];
+        stream.ReadExactly(contents);
+
+        // A device tells of no length and never ends; a plain file ends where its length says.
+        if (stream.ReadByte() >= 0)
+            throw new NotAFileException($"{name} is not a plain file: it goes on past its length, as a device does");
+        return new MemoryStream(contents, writable: false);
     }
 
     /// <summary>Renames a file that cannot be read, never over another, and returns its new path.</summary>
@@ -198,3 +225,14 @@ public static class AtomicFile
 
 /// <summary>A path that was to be read as a file holds something else.</summary>
 public sealed class NotAFileException(string message) : IOException(message);
+
+/// <summary>A folder stands under a name that a commit must write or replace, so the commit is not begun or finished.</summary>
+public sealed class CommitBlockedException(string obstacle, IReadOnlyList<string> names)
+    : IOException($"{obstacle} is a folder, and stands where a save must go")
+{
+    /// <summary>The name of the folder in the way.</summary>
+    public string Obstacle { get; } = obstacle;
+
+    /// <summary>The files of the commit, which stay as they are until it can be made.</summary>
+    public IReadOnlyList<string> Names { get; } = names;
+}

@@ -8,6 +8,9 @@ public static class Preferences
 {
     public const string FileName = "preferences.json";
 
+    /// <summary>Far more than the few small settings that the file holds.</summary>
+    const long MostBytes = 4 << 20;
+
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     static SortedDictionary<string, string>? _values;
@@ -67,7 +70,7 @@ public static class Preferences
     {
         try
         {
-            return File.Exists(FilePath) ? Parse() : [];
+            return Path.Exists(FilePath) ? Parse() : [];
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -80,7 +83,9 @@ public static class Preferences
     {
         try
         {
-            return JsonSerializer.Deserialize<SortedDictionary<string, string>>(File.ReadAllBytes(FilePath)) ?? [];
+            // Opened as the saves are: a pipe, a device or a huge file is refused at once, never waited on or read to its end.
+            using MemoryStream contents = AtomicFile.ReadRegular(FilePath, MostBytes);
+            return JsonSerializer.Deserialize<SortedDictionary<string, string>>(contents) ?? [];
         }
         catch (JsonException)
         {

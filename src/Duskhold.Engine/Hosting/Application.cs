@@ -29,8 +29,18 @@ public static class Application
 
     public static bool IsQuitRequested { get; private set; }
 
+    /// <summary>What the program ends with: 0, unless it gave up.</summary>
+    public static int ExitCode { get; private set; }
+
     /// <summary>Asks the host to end the program after this frame.</summary>
     public static void Quit() => IsQuitRequested = true;
+
+    /// <summary>Asks the host to end a program that cannot go on, so that whoever started it learns that it failed.</summary>
+    public static void GiveUp()
+    {
+        ExitCode = 1;
+        IsQuitRequested = true;
+    }
 
     /// <summary>For hosts: the window gained or lost the keyboard.</summary>
     public static void SetFocused(bool isFocused)
@@ -69,7 +79,7 @@ public static class Application
     internal static void Reset()
     {
         OnQuitting = null;
-        (IsFocused, IsPaused, IsQuitRequested) = (true, false, false);
+        (IsFocused, IsPaused, IsQuitRequested, ExitCode) = (true, false, false, 0);
         Arguments = [];
         Preferences.Reset();
     }

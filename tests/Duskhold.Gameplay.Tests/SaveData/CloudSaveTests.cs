@@ -176,6 +176,28 @@ public sealed class CloudSaveTests : IDisposable
         Assert.NotEmpty(_host.Errors);
     }
 
+    /// <summary>
+    /// A device without saves takes the cloud's, and one of them cannot be read. The new game that begins must not be copied over
+    /// them, or the campaign that the cloud holds is lost for good; the player is told which file and why.
+    /// </summary>
+    [Scenario]
+    public void NothingIsCopiedOverACloudSaveThatCouldNotBeRead()
+    {
+        InCloud(Global, "theirs", Later);
+        InCloud(Land0, "theirs0", Later);
+        InCloud(Land1, "theirs1", Later);
+        _cloud.Script("read", SavedGameStatus.InternalError, SavedGameStatus.InternalError, SavedGameStatus.InternalError);
+
+        Synchronise();
+        Save(Global, "new game");
+        Save(Land0, "new island");
+        _host.RunUntil(() => CloudSaveManager.FinishedSync);
+
+        Assert.Equal("global=theirs, island-c0-l0=theirs0, island-c0-l1=theirs1", CloudFiles);
+        Assert.DoesNotContain(_cloud.Requests, request => request.StartsWith("commit", StringComparison.Ordinal));
+        Assert.StartsWith("The cloud folder's “global” could not be read", SaveNotices.Take());
+    }
+
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]

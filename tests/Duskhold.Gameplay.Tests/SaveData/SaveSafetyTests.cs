@@ -171,17 +171,14 @@ public sealed class SaveSafetyTests : IDisposable
     [Scenarios]
     [InlineData("a folder")]
     [InlineData("a pipe")]
+    [InlineData("a link to a device")]
+    [InlineData("a huge file")]
     public void WhatIsNoFileIsLeftAsItIsAndNothingIsSavedOverIt(string kind)
     {
-        if (kind == "a pipe" && !OperatingSystem.IsLinux())
-            return;
-
         Duskhold.Engine.Sdl.NativeFiles.Install();
         File.Delete(PathOf(Global));
-        if (kind == "a folder")
-            Directory.CreateDirectory(PathOf(Global));
-        else
-            Process.Start("mkfifo", PathOf(Global)).WaitForExit();
+        if (!OddFileTests.Make(PathOf(Global), kind))
+            return;
 
         // A pipe would keep the game waiting for ever, so the load is given a while on a thread of its own.
         var load = Task.Run(() => Run(GlobalSaveData.TryLoad));
@@ -214,6 +211,81 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
         Assert.True(SaveAt(LaterDays + 1).Failed());
         Assert.True(Path.Exists(PathOf(Journal)));
+    }
+
+    /// <summary>Both copies damaged: the new game that begins must not take the older copy's name, which a person could mend.</summary>
+    [Scenarios]
+    [InlineData(Global, "flipped bits")]
+    [InlineData(Global, "bytes appended")]
+    [InlineData(FirstIsland, "flipped bits")]
+    public void ADamagedLastGoodCopyIsKeptUnderItsOwnNameAndNeverSavedOver(string name, string damage)
+    {
+        byte[] current = Spoil(Read(name), damage);
+        byte[] copy = Spoil(Read($"{name}.prev"), damage);
+        Write(name, current);
+        Write($"{name}.prev", copy);
+
+        Run(GlobalSaveData.TryLoad);
+        Run(IslandSaveData.TryLoad);
+        Assert.Equal(Save | Success, SaveAt(1));
+        Assert.Equal(Save | Success, SaveAt(2));
+
+        Assert.Equal(current, Read($"{name}.damaged"));
+        Assert.Equal(copy, Read($"{name}.prev.damaged"));
+        Assert.NotEqual(copy, Read($"{name}.prev"));
+    }
+
+    /// <summary>
+    /// A folder at a last good copy's name stops a commit half-way, once its journal is written. The pair is then half old and half
+    /// new: it is neither read nor set aside while the folder stands, the folder is named, and the commit is finished once it is gone.
+    /// </summary>
+    [Scenario]
+    public void ACommitThatAFolderCutShortWaitsWholeForItAndIsThenFinished()
+    {
+        Run(GlobalSaveData.TryLoad);
+        Run(IslandSaveData.TryLoad);
+        File.Delete(PathOf($"{Global}.prev"));
+        Directory.CreateDirectory(PathOf($"{Global}.prev"));
+        byte[] olderRecord = Read(Global);
+
+        // A save with the folder already there is refused before it writes a thing.
+        Assert.True(SaveAt(LaterDays + 1).Failed());
+        Assert.Contains($"“{Global}.prev”", Filer.LastSaveProblem);
+        Assert.DoesNotContain(Journal, Names);
+        Assert.Equal(olderRecord, Read(Global));
+
+        // One that the folder met half-way, as when it came while the game saved: the island is made current, the record is not.
+        Directory.Delete(PathOf($"{Global}.prev"));
+        Assert.Equal(Save | Success, SaveAt(LaterDays + 2));
+        byte[] newerRecord = Read(Global), newerIsland = Read(FirstIsland);
+        File.Move(PathOf(Global), PathOf($"{Global}.new"));
+        File.Move(PathOf($"{Global}.prev"), PathOf(Global));
+        Directory.CreateDirectory(PathOf($"{Global}.prev"));
+        Write(Journal, Encoding.UTF8.GetBytes($"{FirstIsland}\n{Global}"));
+        string[] before = Names;
+
+        Filer.FlushFiler();
+        Restart();
+        Open();
+        Run(GlobalSaveData.TryLoad);
+        Run(IslandSaveData.TryLoad);
+
+        Assert.Contains($"“{Global}.prev” in the save folder is a folder", SaveNotices.Take());
+        Assert.DoesNotContain(_host.Entries, entry => entry.Message.Contains("does not belong", StringComparison.Ordinal));
+        Assert.Equal(before, Names);
+        Assert.True(SaveAt(LaterDays + 3).Failed());
+        Assert.Equal(before, Names);
+
+        Directory.Delete(PathOf($"{Global}.prev"));
+        Filer.FlushFiler();
+        Restart();
+        Open();
+        Assert.Equal(Load | Success, Run(GlobalSaveData.TryLoad));
+        Assert.Equal(Load | Success, Run(IslandSaveData.TryLoad));
+        Assert.Equal(newerIsland, Read(FirstIsland));
+        Assert.Equal(newerRecord, Read(Global));
+        Assert.Equal(LaterDays + 2, CampaignSaveData.current.playTimeDays);
+        Assert.Null(SaveNotices.Take());
     }
 
     [Scenario]
@@ -360,6 +432,17 @@ public sealed class SaveSafetyTests : IDisposable
         IslandSaveData.loaded.playTimeDays = days;
         IslandSaveData.loaded.lastPlayedTimeDays = days;
         return Run(GlobalSaveData.TrySaveWithIsland);
+    }
+
+    static byte[] Spoil(byte[] bytes, string damage)
+    {
+        if (damage == "bytes appended")
+            return [.. bytes, .. Enumerable.Repeat((byte)'x', 58)];
+
+        byte[] spoiled = [.. bytes];
+        for (int bit = 0; bit < 8; bit++)
+            spoiled[spoiled.Length / 3 + bit * 7] ^= (byte)(1 << bit);
+        return spoiled;
     }
 
     /// <summary>The island's text, uncompressed, as an older save could hold it.</summary>

@@ -45,7 +45,7 @@ public static partial class ProgramDirector
         if (++_recoveries > MostRecoveries)
         {
             Log.Error("The program failed again and again as it started, and closes.");
-            Application.Quit();
+            Application.GiveUp();
             return;
         }
 

@@ -9,4 +9,6 @@ public sealed partial class Texts
     public string cloudFolderMissing = "";
     public string cloudFolderIsSaveFolder = "";
     public string cloudFolderNotWritten = "";
+    public string cloudFolderUnreadAsk = "";
+    public string cloudFolderUnreadKept = "";
 }

@@ -15,6 +15,8 @@ public sealed partial class Texts
     public string menuSaveNotOpened = "";
     public string menuIslandNotMatchedNotMoved = "";
     public string menuJournalNotOpened = "";
+    public string menuJournalBlocked = "";
+    public string menuSaveWaitsFor = "";
     public string menuSaveBlockedBy = "";
     public string menuSaveHeldBy = "";
     public string menuProgramRecovered = "";

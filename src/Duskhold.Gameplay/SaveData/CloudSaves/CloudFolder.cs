@@ -134,13 +134,7 @@ public sealed class CloudFolder : ISavedGames
         });
 
     public void Read(SavedGame opened, Action<SavedGameStatus, byte[]?> done) =>
-        Attempt(opened, done, path =>
-        {
-            using FileStream file = AtomicFile.OpenRegular(path);
-            var bytes = new MemoryStream();
-            file.CopyTo(bytes);
-            return bytes.ToArray();
-        });
+        Attempt(opened, done, path => AtomicFile.ReadRegular(path).ToArray());
 
     public void Delete(SavedGame opened) => Attempt<bool>(opened, (_, _) => { }, path =>
     {

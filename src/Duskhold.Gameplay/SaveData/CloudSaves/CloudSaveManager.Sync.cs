@@ -88,6 +88,14 @@ public sealed partial class CloudSaveManager
                 if (_downloadFailed || _downloads.Count != cloud.Count)
                 {
                     Log.Error("Not every save could be taken from the cloud, so the saves on this device are kept as they are.");
+                    foreach (Transaction entry in cloud)
+                    {
+                        if (!_downloads.ContainsKey(entry.Filename))
+                            _unread.TryAdd(entry.Filename, "the cloud did not give it");
+                    }
+
+                    foreach (Routine.Yield step in AskToGiveUpTheUnread())
+                        yield return step;
                 }
                 else
                 {
@@ -162,6 +170,31 @@ public sealed partial class CloudSaveManager
             Managers.Inst.game.Reload();
     }
 
+    /// <summary>
+    /// The cloud holds saves that could not be read: copying this device's over them would lose them for good. They are kept as
+    /// they are until they can be read, unless the player gives them up here.
+    /// </summary>
+    IEnumerable<Routine.Yield> AskToGiveUpTheUnread()
+    {
+        string files = string.Join("”, “", _unread.Keys);
+        string problems = string.Join("; ", _unread.Values.Distinct());
+        Log.Warning($"Nothing is copied to the cloud while it holds saves that could not be read: {files} ({problems}).");
+        if (!Menu.InstExists || Menu.Inst.ShowGenericDialog.started)
+        {
+            SaveNotices.Add(nameof(Texts.cloudFolderUnreadKept), files, problems);
+            yield break;
+        }
+
+        string question = string.Format(Language.Get(nameof(Texts.cloudFolderUnreadAsk)), files, problems);
+        Log.Warning($"Asked the player: {question}");
+        yield return Menu.Inst.ShowGenericDialog.Call(question, Menu.GenericDialogueType.OkCancel);
+        if (Menu.Inst.ShowGenericDialog.popReturnValue != Menu.GenericDialogueReturn.Ok)
+            yield break;
+
+        Log.Warning($"The player gave up the cloud's {files}: this device's saves are copied over them from now on.");
+        _unread.Clear();
+    }
+
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
     void CompareAfresh()
     {
@@ -169,6 +202,7 @@ public sealed partial class CloudSaveManager
             return;
 
         _finishedSync = false;
+        _unread.Clear();
         SetFilerCloudCallbacksActive(false);
         CloudSavePlatform!.GetAllCloudSaves(CompareCloudSaveToLocal, GetAllCloudSavesFailed);
     }

@@ -31,6 +31,9 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
 
     /// <summary>A download of the first synchronisation failed, so the device keeps its own saves.</summary>
     bool _downloadFailed;
+
+    /// <summary>Saves in the cloud that could not be read, with why: nothing is uploaded or deleted there while there are any.</summary>
+    readonly Dictionary<string, string> _unread = [];
     bool _hasToldOfFailedUpload;
 
     /// <summary>The contents of the downloads while the file layer writes them.</summary>
@@ -108,6 +111,13 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     {
         if (!IsEnabled || !IsSaveFile(filename))
             return;
+
+        // The cloud's saves are one campaign: an upload beside one that could not be read would mix two, and one over it lose it.
+        if (_unread.Count > 0 && type is CloudTransactionType.UploadCloudFile or CloudTransactionType.DeleteCloudFile)
+        {
+            Log.Warning($"Held back {type} of {filename}: the cloud holds {string.Join(", ", _unread.Keys)}, which could not be read.");
+            return;
+        }
 
         Log.Info($"Cloud save manager add entry: {type} for file {filename}");
         for (LinkedListNode<Transaction>? node = _transactionQueue.First; node != null;)
@@ -275,7 +285,7 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         else if (success && transaction.TransactionType == CloudTransactionType.DeleteCloudFile)
             DeleteLocalTimestamp(transaction.Filename);
         else if (!success && transaction.TransactionType == CloudTransactionType.LoadCloudFile)
-            _downloadFailed = true;
+            (_downloadFailed, _unread[transaction.Filename]) = (true, CloudFolder.LastProblem == "" ? "the cloud did not give it" : CloudFolder.LastProblem);
         else if (!success && transaction.TransactionType == CloudTransactionType.UploadCloudFile)
             TellOfFailedUpload(transaction.Filename);
 

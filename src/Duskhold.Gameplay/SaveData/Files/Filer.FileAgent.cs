@@ -10,6 +10,9 @@ public static partial class Filer
         /// <summary>Names the files of a commit while they are made current.</summary>
         public const string JournalName = "commit";
 
+        /// <summary>The files of a commit that was cut short and cannot yet be finished, with the folder that stands in its way.</summary>
+        readonly Dictionary<string, string> _waiting = [];
+
         string folder = "";
 
         public bool onCompatiblePlatform => GetOnCompatiblePlatform();
@@ -22,10 +25,20 @@ public static partial class Filer
         public IEnumerator<Routine.Yield>? Init(Routine.Return<bool> result)
         {
             folder = Filer.folder;
+            _waiting.Clear();
             try
             {
                 foreach (string finished in AtomicFile.Recover(folder, JournalName))
                     Log.Info($"Finished saving {finished}, which had been cut short");
+            }
+            catch (CommitBlockedException blocked)
+            {
+                // Half made, the pair is neither the old save nor the new: none of its files is read, judged or moved until it is whole.
+                Log.Warning($"Could not finish a save that was cut short: {blocked.Message}");
+                Protect(JournalName);
+                foreach (string name in blocked.Names)
+                    _waiting[name] = blocked.Obstacle;
+                SaveNotices.Add(nameof(Texts.menuJournalBlocked), blocked.Obstacle);
             }
             catch (Exception error)
             {
@@ -42,11 +55,16 @@ public static partial class Filer
         public IEnumerator<Routine.Yield> TryLoad(string filename, Routine.Return<LoadResult> result)
         {
             result = new LoadResult(None);
+            if (_waiting.TryGetValue(filename.EndsWith(AtomicFile.PreviousEnding, StringComparison.Ordinal)
+                ? filename[..^AtomicFile.PreviousEnding.Length] : filename, out string? obstacle))
+            {
+                yield return LoadRefused(ref result, filename, string.Format(Language.Get(nameof(Texts.menuSaveWaitsFor)), obstacle));
+            }
 
             // Not asked beforehand: a file that may not be looked at would seem to be missing.
             try
             {
-                result = new LoadResult(Load | Success, AtomicFile.OpenRegular(PathOf(filename)));
+                result = new LoadResult(Load | Success, AtomicFile.ReadRegular(PathOf(filename)));
             }
             catch (Exception error) when (error is FileNotFoundException or DirectoryNotFoundException)
             {

@@ -127,6 +127,10 @@ public partial class GlobalSaveData
                 }
 
                 isRestored = previous.Succeeded();
+
+                // The new game's second save would take the damaged copy's name: it is kept aside too, as a person may mend it.
+                if (previous.IsCorrupted())
+                    yield return Filer.TrySetAside.Call(filename + AtomicFile.PreviousEnding);
             }
 
             yield return Filer.TrySetAside.Call(filename);

@@ -136,6 +136,7 @@ public partial class IslandSaveData
             // Only a record that names the island's seal can tell its own last copy from that of an island played before it.
             (int Hours, int Minutes) lost = SaveNotices.LostBetween(Filer.SavedAt(filename + AtomicFile.PreviousEnding), Filer.SavedAt(filename));
             IslandSaveData? previous = null;
+            bool isCopyDamaged = false;
             if (expected != null)
             {
                 string copyName = filename + AtomicFile.PreviousEnding;
@@ -143,6 +144,7 @@ public partial class IslandSaveData
                 LoadResult copy = Filer.TryLoad.popReturnValue;
                 string? previousSeal = null;
                 SaveLoadResult copyResult = copy.result.Failed() ? copy.result : Read(() => copy.stream!, copyName, out previous, out previousSeal);
+                isCopyDamaged = copyResult.IsCorrupted();
                 if (copyResult.Failed() && copyResult.Is(Subsystem))
                 {
                     // A copy that is there but cannot be opened may be whole: the island is not made anew over it.
@@ -179,6 +181,10 @@ public partial class IslandSaveData
             {
                 yield return Filer.TrySetAside.Call(filename);
                 bool isOutOfTheWay = Filer.TrySetAside.popReturnValue.Succeeded();
+
+                // The island made anew would be saved over a damaged copy at its second save: that copy is kept aside too.
+                if (isOutOfTheWay && isCopyDamaged)
+                    yield return Filer.TrySetAside.Call(filename + AtomicFile.PreviousEnding);
                 if (!isOutOfTheWay && isForeign && !isDamaged)
                     SaveNotices.Add(nameof(Texts.menuIslandNotMatchedNotMoved), filename);
                 else if (!isOutOfTheWay)
