@@ -161,6 +161,7 @@ sealed class StagedSights
         Player monarch = Managers.Inst.dominion.playerOne;
         SiegeBarrier barrier = Nearest(Scenes.FindAll<SiegeBarrier>(), monarch.Transform.Position.X).OrNull()
             ?? throw new ArgumentException("Place a siege barrier for --assault, such as \"Structures/Siege/SiegeBarrier@2\".");
+        ClearTheRoadToTheCave(monarch, barrier, host);
         barrier.OnPay!(monarch);
         host.RunUntil(() => barrier.CurrentState == SiegeBarrier.State.Active, SecondsForTheBarrier);
         CliffPortalStateNeonage cave = barrier.CliffPortalTarget.OrNull()
@@ -175,6 +176,32 @@ sealed class StagedSights
         monarch.Transform.Position = monarch.Transform.Position.WithX(barrier.Transform.Position.X + outward * MonarchBehindTheBarrier);
         Managers.Inst.caveHelper.SetInCave(Util.SideApproximately(monarch.Transform), inCave: true);
         host.Run(SecondsToShow);
+    }
+
+    /// <summary>
+    /// An offset from the cave that points away from the camp on one seed points into the cave on another, whose mouth is on the
+    /// other side: what stands inside is mirrored to the camp's side of the mouth, so that one command serves every seed. A portal
+    /// that stands between the barrier and the cave would be its target instead, so it is felled first, as the realm would fell it.
+    /// </summary>
+    static void ClearTheRoadToTheCave(Player monarch, SiegeBarrier barrier, HeadlessHost host)
+    {
+        CaveHelper caves = Managers.Inst.caveHelper;
+        float mouth = Nearest(Scenes.FindAll<CliffPortalStateNeonage>(), monarch.Transform.Position.X).OrNull()?.Transform.Position.X
+            ?? throw new ArgumentException("The neon age's --assault needs a cave on the island.");
+        IEnumerable<Transform> placed = [monarch.Transform, barrier.Transform, .. Scenes.FindAll<Follower>().Select(follower => follower.Transform)];
+        foreach (Transform thing in placed.Where(thing => caves.IsPositionInCave(thing.Position.X)))
+            thing.Position = thing.Position.WithX(2 * mouth - thing.Position.X);
+        if (caves.InCave)
+            caves.SetInCave(Util.SideApproximately(mouth), inCave: false);
+
+        float barrierX = barrier.Transform.Position.X;
+        Portal[] inTheWay = [.. Scenes.FindAll<Portal>().Where(portal => portal.CanBeDestroyed && portal.state != Portal.State.Destroyed &&
+            MathF.Sign(portal.Transform.Position.X) == MathF.Sign(mouth) && MathF.Abs(portal.Transform.Position.X) < MathF.Abs(mouth))];
+        foreach (Portal portal in inTheWay)
+            portal.GetComponent<Damageable>()!.KillNow();
+        if (inTheWay.Length > 0)
+            host.Run(SecondsToShow);
+        barrier.Transform.Position = barrier.Transform.Position.WithX(barrierX);
     }
 
     static T? Nearest<T>(IEnumerable<T> things, float x) where T : Component =>

@@ -568,6 +568,7 @@ public sealed partial class Texts
     public string conditionLostDog = "";
     public string conditionDestroyXPortals = "";
     public string conditionDestroyXCaves = "";
+    public string conditionDestroyOneCave = "";
     public string conditionVisitXLands = "";
     public string conditionNumDays = "";
     public string conditionDestroyOnePortal = "";
@@ -590,6 +591,7 @@ public sealed partial class Texts
     public string conditionSkullBronzeCoopChallenge = "";
     public string conditionSkullSilverCoopChallenge = "";
     public string conditionSkullGoldCoopChallenge = "";
+    public string conditionSkullGoldCoopOneCave = "";
     public string conditionSkullCursedCoopChallenge = "";
     public string conditionPlagueBronzeCoopChallenge = "";
     public string conditionPlagueSilverCoopChallenge = "";
