@@ -8,12 +8,12 @@ namespace Duskhold.Tools;
 /// <summary>
 /// Spoils a campaign's files in the ways that a disk, a crash or a hand can, one way at a time, and loads them as the game starts.
 /// Each load must end, the campaign must go on from its last good copy whenever the file itself was given up, and whatever the
-/// player is told of a file kept under another name must be so.
+/// player is told of a file kept under another name must be so. The campaign is a small one made here, or the saves that a
+/// played game left in a folder, with every kind of record that its biome and land hold.
 /// </summary>
 sealed class SaveFuzz
 {
     const string Global = "global";
-    const string Island = "island-c0-l0";
     const double EarlierDays = 11;
     const double LaterDays = 12;
     const string MemoryFolder = "/dev/shm";
@@ -32,14 +32,22 @@ sealed class SaveFuzz
 
     readonly HeadlessHost _host;
     readonly Random _random;
+    readonly string? _records;
     readonly Dictionary<string, byte[]> _sound = [];
     string _globalText = "";
     string _islandText = "";
 
-    SaveFuzz(HeadlessHost host, int seed)
+    /// <summary>The island file of the campaign in play.</summary>
+    string _island = "island-c0-l0";
+
+    /// <summary>The days of play of the last good copies of the record and of the island, to which a spoiled file goes back.</summary>
+    (double Record, double Island) _earlier = (EarlierDays, EarlierDays);
+
+    SaveFuzz(HeadlessHost host, int seed, string? records)
     {
         _host = host;
         _random = new Random(seed);
+        _records = records;
     }
 
     /// <summary>What was done to a file, and what came of it.</summary>
@@ -67,8 +75,11 @@ sealed class SaveFuzz
     public static string? ScratchFolder() =>
         Directory.Exists(MemoryFolder) ? Path.Combine(MemoryFolder, $"duskhold-fuzz-{Environment.ProcessId}") : null;
 
-    /// <summary>Runs on the host's save folder, which it fills.</summary>
-    public static Outcome Run(HeadlessHost host, int cases, int seed) => new SaveFuzz(host, seed).Run(cases);
+    /// <summary>
+    /// Runs on the host's save folder, which it fills: from the data folder <paramref name="records"/> of a played game, whose
+    /// record, island and their last good copies it takes, or else with a small campaign of its own.
+    /// </summary>
+    public static Outcome Run(HeadlessHost host, int cases, int seed, string? records = null) => new SaveFuzz(host, seed, records).Run(cases);
 
     static string Folder => Filer.folder;
 
@@ -114,7 +125,7 @@ sealed class SaveFuzz
         double slowest = 0;
         for (int i = 0; i < cases; i++)
         {
-            string target = i % 2 == 0 ? Global : Island;
+            string target = i % 2 == 0 ? Global : _island;
             var damage = (Damage)_random.Next(Enum.GetValues<Damage>().Length);
             byte[] spoiled = Spoil(target, damage);
             Reset();
@@ -138,6 +149,19 @@ sealed class SaveFuzz
 
     void Prepare()
     {
+        if (_records == null)
+            MakeACampaign();
+        else
+            TakeThePlayedCampaign(_records);
+
+        foreach (string name in (string[])[Global, $"{Global}.prev", _island, $"{_island}.prev"])
+            _sound[name] = File.ReadAllBytes(PathOf(name));
+        _globalText = Encoding.UTF8.GetString(_sound[Global]);
+        _islandText = Gunzip(_sound[_island]);
+    }
+
+    void MakeACampaign()
+    {
         Filer.Init.Start();
         new Entity("Rock").AddComponent<Persistent>();
         CampaignSaveData campaign = CampaignSaveData.current;
@@ -146,11 +170,45 @@ sealed class SaveFuzz
         GlobalSaveData.loaded.StoreCheckpoint();
         SaveAt(EarlierDays);
         SaveAt(LaterDays);
-        foreach (string name in (string[])[Global, $"{Global}.prev", Island, $"{Island}.prev"])
-            _sound[name] = File.ReadAllBytes(PathOf(name));
-        _globalText = Encoding.UTF8.GetString(_sound[Global]);
-        _islandText = Gunzip(_sound[Island]);
     }
+
+    /// <summary>The record and island in play of a played game, and the days of their last good copies, read as the game reads them.</summary>
+    void TakeThePlayedCampaign(string records)
+    {
+        string saves = Path.Combine(records, "Release");
+        Directory.CreateDirectory(Folder);
+        foreach (string file in Directory.GetFiles(saves))
+            File.Copy(file, PathOf(Path.GetFileName(file)), overwrite: true);
+        Filer.Init.Start();
+
+        if (Load(GlobalSaveData.TryLoad, out _).Failed())
+            throw new InvalidOperationException($"The record in {saves} cannot be read.");
+        _island = IslandSaveData.GetFilePropsForLand(
+            GlobalSaveData.loaded.currentCampaign, CampaignSaveData.current.currentLand, GlobalSaveData.loaded.currentChallenge).filename;
+        foreach (string name in (string[])[$"{Global}.prev", _island, $"{_island}.prev"])
+        {
+            if (!File.Exists(PathOf(name)))
+                throw new InvalidOperationException($"{saves} has no {name}: play long enough for two saves.");
+        }
+
+        // The last good copies, each read in the place of its file.
+        byte[] record = File.ReadAllBytes(PathOf(Global)), island = File.ReadAllBytes(PathOf(_island));
+        File.Copy(PathOf($"{Global}.prev"), PathOf(Global), overwrite: true);
+        File.Copy(PathOf($"{_island}.prev"), PathOf(_island), overwrite: true);
+        GlobalSaveData.ClearLoaded();
+        Load(GlobalSaveData.TryLoad, out _);
+        double earlierRecord = CampaignSaveData.current.playTimeDays;
+        LoadIsland();
+        _earlier = (earlierRecord, IslandSaveData.loaded.lastPlayedTimeDays);
+        File.WriteAllBytes(PathOf(Global), record);
+        File.WriteAllBytes(PathOf(_island), island);
+        GlobalSaveData.ClearLoaded();
+        IslandSaveData.ClearLoaded();
+        SaveNotices.Clear();
+    }
+
+    static void LoadIsland() => IslandSaveData.TryLoad.Start(
+        GlobalSaveData.loaded.currentCampaign, CampaignSaveData.current.currentLand, GlobalSaveData.loaded.currentChallenge);
 
     /// <summary>The sound files back, and nothing else; nothing loaded and nothing told.</summary>
     void Reset()
@@ -166,7 +224,7 @@ sealed class SaveFuzz
         foreach ((string name, byte[] bytes) in _sound)
             File.WriteAllBytes(PathOf(name), bytes);
         Filer.Unprotect(Global);
-        Filer.Unprotect(Island);
+        Filer.Unprotect(_island);
         GlobalSaveData.ClearLoaded();
         IslandSaveData.ClearLoaded();
         SaveNotices.Clear();
@@ -204,9 +262,89 @@ sealed class SaveFuzz
         int seal = _random.Next(3);
         JsonNode root = JsonNode.Parse(seal == 0 ? text : json)!;
 
+        // Half the time the change goes into one of the records that the island's things keep, each a text of its own.
+        List<(JsonNode Parent, object Key)> records = [];
+        CollectRecords(root, records);
+        if (records.Count > 0 && _random.Next(2) == 0)
+        {
+            (JsonNode holder, object field) = records[_random.Next(records.Count)];
+            JsonNode record = JsonNode.Parse((string)At(holder, field)!)!;
+            ChangeOne(record, damage);
+            Put(holder, field, JsonValue.Create(Write(record)));
+        }
+        else
+        {
+            ChangeOne(root, damage);
+        }
+
+        string changed = Write(root);
+        return seal == 2 ? Encoding.UTF8.GetString(SaveText.Encode(changed, out _).ToArray()) : changed;
+    }
+
+    /// <summary>
+    /// An island file with one value changed inside one of its things' records, sealed anew as a faulty game could have written
+    /// it, so that only the record's own reading and restoring stand between the value and the game. Tells which record it changed.
+    /// </summary>
+    public static byte[] SpoilARecord(byte[] island, Random random, out string what, out string seal)
+    {
+        SaveText.Unseal(Gunzip(island), out string json, out _);
+        JsonNode root = JsonNode.Parse(json)!;
+        List<(JsonNode Parent, object Key)> records = [];
+        CollectRecords(root, records);
+
+        // A kind of record first, so that the few turrets or statues of an island are spoiled as often as its many tiles.
+        string?[] kinds = [.. records.Select(record => record.Parent["type"]?.GetValue<string>()).Distinct().Order()];
+        string? kind = kinds[random.Next(kinds.Length)];
+        (JsonNode Parent, object Key)[] ofKind = [.. records.Where(record => record.Parent["type"]?.GetValue<string>() == kind)];
+        (JsonNode holder, object field) = ofKind[random.Next(ofKind.Length)];
+        JsonNode record = JsonNode.Parse((string)At(holder, field)!)!;
+        var damage = (Damage)random.Next((int)Damage.KeyDeleted, (int)Damage.DeeplyNested + 1);
+        ChangeOne(record, damage, random);
+        Put(holder, field, JsonValue.Create(Write(record)));
+        what = $"{holder["type"]?.GetValue<string>() ?? "a record"} {damage}";
+        return Gzip(Encoding.UTF8.GetString(SaveText.Encode(Write(root), out seal).ToArray()));
+    }
+
+    static JsonNode? At(JsonNode parent, object key) => key is string name ? parent[name] : parent[(int)key];
+
+    static void Put(JsonNode parent, object key, JsonNode? value)
+    {
+        if (key is string name)
+            parent[name] = value;
+        else
+            parent[(int)key] = value;
+    }
+
+    static string Write(JsonNode node)
+    {
+        var written = new MemoryStream();
+        using (var writer = new System.Text.Json.Utf8JsonWriter(written, new System.Text.Json.JsonWriterOptions { MaxDepth = DeepNesting + 10 }))
+            node.WriteTo(writer);
+        return Encoding.UTF8.GetString(written.ToArray());
+    }
+
+    /// <summary>The texts that hold a record of their own: a thing's component data, or a peer's state.</summary>
+    static void CollectRecords(JsonNode node, List<(JsonNode, object)> records)
+    {
+        List<(JsonNode Parent, object Key)> places = [];
+        Collect(node, places);
+        foreach ((JsonNode parent, object key) in places)
+        {
+            if (At(parent, key) is JsonValue value && value.TryGetValue(out string? text) && text.StartsWith('{'))
+                records.Add((parent, key));
+        }
+    }
+
+    /// <summary>Changes one value somewhere in the tree, or takes it away.</summary>
+    void ChangeOne(JsonNode root, Damage damage) => ChangeOne(root, damage, _random);
+
+    static void ChangeOne(JsonNode root, Damage damage, Random random)
+    {
         List<(JsonNode Parent, object Key)> places = [];
         Collect(root, places);
-        (JsonNode parent, object key) = places[_random.Next(places.Count)];
+        if (places.Count == 0)
+            return;
+        (JsonNode parent, object key) = places[random.Next(places.Count)];
         JsonNode? value = key is string name ? parent[name] : parent[(int)key];
         JsonNode? replacement = damage switch
         {
@@ -217,7 +355,7 @@ sealed class SaveFuzz
                 _ when value?.GetValueKind() == System.Text.Json.JsonValueKind.String => "7",
                 _ => "{}",
             }),
-            Damage.HugeOrNegativeNumber => JsonNode.Parse(HugeOrNegative[_random.Next(HugeOrNegative.Length)]),
+            Damage.HugeOrNegativeNumber => JsonNode.Parse(HugeOrNegative[random.Next(HugeOrNegative.Length)]),
             Damage.DeeplyNested => JsonNode.Parse(new string('[', DeepNesting) + new string(']', DeepNesting), documentOptions: new() { MaxDepth = DeepNesting + 1 }),
             _ => null,
         };
@@ -226,16 +364,8 @@ sealed class SaveFuzz
             record.Remove(deleted);
         else if (damage == Damage.KeyDeleted && parent is JsonArray list)
             list.RemoveAt((int)key);
-        else if (key is string field)
-            parent[field] = replacement;
         else
-            parent[(int)key] = replacement;
-
-        var written = new MemoryStream();
-        using (var writer = new System.Text.Json.Utf8JsonWriter(written, new System.Text.Json.JsonWriterOptions { MaxDepth = DeepNesting + 10 }))
-            root.WriteTo(writer);
-        string changed = Encoding.UTF8.GetString(written.ToArray());
-        return seal == 2 ? Encoding.UTF8.GetString(SaveText.Encode(changed, out _).ToArray()) : changed;
+            Put(parent, key, replacement);
     }
 
     static void Collect(JsonNode node, List<(JsonNode, object)> places)
@@ -271,8 +401,7 @@ sealed class SaveFuzz
             if (!ended)
                 return "the load of the record ended in an exception";
 
-            IslandSaveData.TryLoad.Start(
-                GlobalSaveData.loaded.currentCampaign, CampaignSaveData.current.currentLand, GlobalSaveData.loaded.currentChallenge);
+            LoadIsland();
             if (!IslandSaveData.TryLoad.completed)
                 return "the load of the island ended in an exception";
         }
@@ -310,7 +439,7 @@ sealed class SaveFuzz
         if (CampaignSaveData.current.isNew && !(how == "as it stands" && isWhatTheGameWrote))
             return "the campaign is new";
 
-        if (how == "back" && (CampaignSaveData.current.playTimeDays != EarlierDays || IslandSaveData.loaded.lastPlayedTimeDays != EarlierDays))
+        if (how == "back" && (CampaignSaveData.current.playTimeDays != _earlier.Record || IslandSaveData.loaded.lastPlayedTimeDays != _earlier.Island))
         {
             return $"went back to a record of {CampaignSaveData.current.playTimeDays} days with an island of " +
                 $"{IslandSaveData.loaded.lastPlayedTimeDays}, not to the last good copies";
