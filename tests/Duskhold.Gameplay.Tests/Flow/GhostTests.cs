@@ -31,6 +31,64 @@ public sealed class GhostTests
         Assert.True(program.Monarch.Player.coinDroppingEnabled);
     }
 
+    /// <summary>
+    /// A new player goes only by what the screen shows: after the ghost to the fire, then to a vagrant in sight, or else to the
+    /// ghost. The first two vagrants are to be met by the fire, in the neon age where a new campaign begins as in the first biome,
+    /// and not in woods that may lie far off on the other side, where the ghost's lesson would have to be followed out of the camp.
+    /// </summary>
+    [Scenarios]
+    [InlineData("Neonage")]
+    [InlineData("OakAndBirch")]
+    public void ANewPlayerWhoFollowsTheGhostTakesInTwoVagrantsByTheFireOnTheFirstDay(string biome)
+    {
+        const float InSight = 12;
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome(biome);
+        program.RunUntilIsland();
+        program.Hold(Key.D);
+        program.RunUntil(() => program.State == Game.State.Playing, seconds: 60);
+        program.Release(Key.D);
+        program.Monarch.RideTo(WaitForHint(program, "GatherCoins").CurrentHintPosition);
+        program.Monarch.RideTo(program.Monarch.X - 3);
+
+        // A new player reads the opening's words and the lessons, and looks about, before lighting the fire.
+        program.Run(seconds: 90);
+        FollowAndPay(program, "LightCampfire");
+
+        Ghost ghost = WaitForHint(program, "RecruitVagrant");
+        program.Run(seconds: 10);
+        TakePicture($"first-day-{biome}");
+        List<float> takenAt = [];
+        for (int tries = 0; tries < 30 && takenAt.Count < 2 && program.Stat(Stat.Day) <= 1; tries++)
+        {
+            Beggar? seen = Scenes.FindAll<Beggar>().Where(beggar => MathF.Abs(beggar.Transform.Position.X - program.Monarch.X) < InSight)
+                .OrderBy(beggar => MathF.Abs(beggar.Transform.Position.X - program.Monarch.X)).FirstOrDefault();
+            program.Monarch.RideTo(seen != null ? seen.Transform.Position.X : ghost.Transform.Position.X);
+            float taken = program.Stat(Stat.TotalBeggarsUpgraded);
+            if (seen != null)
+                program.Tap(Key.S);
+            program.Run(seconds: 3);
+            if (program.Stat(Stat.TotalBeggarsUpgraded) > taken)
+                takenAt.Add(MathF.Round(program.Monarch.X - program.Realm.campfirePosition));
+        }
+
+        Assert.Equal(1, program.Stat(Stat.Day));
+        Assert.Equal(2, takenAt.Count);
+        Assert.All(takenAt, x => Assert.InRange(x, -InSight, InSight));
+        TakePicture($"first-day-{biome}-taken");
+    }
+
+    /// <summary>Where the environment names a folder, what the screen shows now.</summary>
+    static void TakePicture(string name)
+    {
+        if (Environment.GetEnvironmentVariable("DUSKHOLD_PICTURES") is not { Length: > 0 } folder)
+            return;
+
+        using var screen = new Duskhold.Engine.Sdl.OffscreenHost(1280, 720);
+        screen.DrawFrame();
+        screen.Capture().Save(Path.Combine(folder, $"{name}.png"));
+    }
+
     [Scenario]
     public void ALessonThatStopsTheClockGoesOnAfterASaveWithoutAnError()
     {

@@ -61,7 +61,12 @@ public sealed class ShippedChallengeTests
         Assert.Equal(Steed.SteedType.BMXBike, island.Monarch.Player.steed.steedType);
         Assert.NotEmpty(island.All<Dog>());
 
-        island.Managers.stats.SetStat(Stat.Day, 9);
+        // Nine nights: the ninth is not over when the day counter turns to 10 at midnight, but at the dawn after it.
+        island.Managers.director.currentTime = 1;
+        island.Managers.stats.SetStat(Stat.Day, 10);
+        Assert.Equal(Game.State.Playing, island.State);
+        island.Managers.director.currentTime = island.Managers.dominion.dayStart + 0.5f;
+        island.Managers.stats.SetStat(Stat.DaysStarted, 10);
         Assert.Equal(Game.State.ChallengeEnd, island.State);
         island.RunUntil(() => menu.Shows("The gold crown is yours"), seconds: 10);
         menu.Settle();

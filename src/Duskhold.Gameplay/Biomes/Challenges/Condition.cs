@@ -43,6 +43,7 @@ public sealed class Condition
 
     public float GetValue() => type switch
     {
+        ConditionType.Stat when stat == Stat.Day => DaysSurvived(),
         ConditionType.Stat => Managers.Inst.stats.GetStat(stat),
         ConditionType.LostDog => IsDogLost() ? 1 : 0,
         _ => 0,
@@ -57,6 +58,17 @@ public sealed class Condition
         Comparison.GreaterThanOrEqualTo => GetValue() >= requirement,
         _ => false,
     };
+
+    /// <summary>
+    /// The days whose nights are over. The day's number turns at midnight, in the dark, but a day is survived, and a challenge of so
+    /// many days or nights is over, at the dawn after its night: the realm's day start, at which the conditions are checked again.
+    /// </summary>
+    static float DaysSurvived()
+    {
+        Managers managers = Managers.Inst;
+        float day = managers.stats.GetStat(Stat.Day);
+        return MathF.Max(0, day - (managers.director.currentTime >= managers.dominion.dayStart ? 1 : 2));
+    }
 
     /// <summary>With no campaign being played there is no dog to lose.</summary>
     static bool IsDogLost()

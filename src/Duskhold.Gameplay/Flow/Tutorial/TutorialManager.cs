@@ -45,7 +45,11 @@ public sealed class TutorialManager : Manager
         _cachedStartingTutorialCompleteValue = false;
     }
 
-    public override void Init() => InstantiateAutoLoadedTutorials();
+    public override void Init()
+    {
+        InstantiateAutoLoadedTutorials();
+        Beggar.AreFirstLessonsUnderWay = AreFirstLessonsUnderWay;
+    }
 
     public override void OnLevelLoaded()
     {
@@ -63,6 +67,10 @@ public sealed class TutorialManager : Manager
         PrefsSaveData.loaded.SetBool(Tutorials, isOn);
         Managers.Inst.game.AbortIntroAndTutorial();
     }
+
+    /// <summary>The first island's lessons of a new campaign, which a player who has switched hints off does not get.</summary>
+    bool AreFirstLessonsUnderWay() =>
+        this != null && TutorialsEnabled && !IsStartingTutorialComplete && Managers.Inst.game.currentLand == 0;
 
     public int GetIndexForHint(GhostHintData? hint) => hint == null ? -1 : hintDatas.IndexOf(hint);
 

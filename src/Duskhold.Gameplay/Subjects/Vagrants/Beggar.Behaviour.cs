@@ -14,6 +14,9 @@ public partial class Beggar
     const float EatingSeconds = 4;
     const float CampWanderRange = 4;
     const float AimlessWanderRange = 0.5f;
+
+    /// <summary>How far from the fire a vagrant wanders while the first lessons wait for him.</summary>
+    const float FirstLessonWanderRange = 5;
     const float BakeryApproachDistance = 7;
     const float BreadReach = 1;
 
@@ -92,6 +95,11 @@ public partial class Beggar
         yield return Routine.Goto(Idle);
     }
 
+    /// <summary>Whether a new campaign's first lessons are under way, which wait for the vagrants by the fire. The lessons tell.</summary>
+    public static Func<bool> AreFirstLessonsUnderWay { get; set; } = static () => false;
+
+    static bool IsAwaitedByTheFirstLessons => AreFirstLessonsUnderWay();
+
     float ChooseWanderGoal()
     {
         float x = Transform.Position.X;
@@ -103,6 +111,11 @@ public partial class Beggar
             float offset = (Util.FlipCoin() ? 1 : -1) * SettlerDistanceFromCastle.Random();
             return Realm.castle == null ? x : Realm.castle.Transform.Position.X + offset;
         }
+
+        // A new campaign's first vagrants keep by the fire while its first lessons are under way, so that a player who follows the
+        // ghost there meets them: the nearest camp in the woods may lie far off, on the side away from where the monarch rides in.
+        if (IsAwaitedByTheFirstLessons)
+            return Realm.campfirePosition + Rng.Range(-FirstLessonWanderRange, FirstLessonWanderRange);
 
         if (Time.Now - _idleStarted > timeToCamp && (camp = Realm.GetClosestBeggarCamp(x)) != null)
             camp.AddBeggar(this);
