@@ -62,6 +62,20 @@ public sealed class StartUpTests
         Assert.Contains(program.Host.Entries, entry => entry.Message == $"Told the player: {Language.Get(nameof(Texts.menuProgramRecovered))}");
     }
 
+    /// <summary>Whoever started a program that gives up must learn that it failed, as a service or a script would ask.</summary>
+    [Scenario]
+    public void AProgramThatFailsAgainAndAgainAsItStartsEndsWithAFailure()
+    {
+        GlobalSaveData.OnLoaded += () => throw new InvalidOperationException("the campaign could not be applied");
+        using var program = new TestProgram(seed: 4);
+        program.ExpectError("the campaign could not be applied");
+        program.ExpectError("failed again and again");
+
+        program.TapUntil(Key.Enter, () => Application.IsQuitRequested, seconds: 60);
+
+        Assert.Equal(1, Application.ExitCode);
+    }
+
     /// <summary>
     /// A fault in the island's own routine takes the program back to the saves: the island comes back, the player is told, and
     /// the game saves and fails and comes back again as before. The fault comes as the island saves, or as play resumes after the
