@@ -30,4 +30,29 @@ public sealed class SlotIconTests
         Assert.Equal([$"Sprites/Interface/{hermits}/HermitBaker"], Shown("Hermit"));
         Assert.Contains($"Sprites/Interface/{scene}", Scenes.FindAll<Image>().Select(image => image.Sprite.OrNull()?.Path));
     }
+
+    public static TheoryData<string, TechnologyAge> Stages => new()
+    {
+        { "OakAndBirch", TechnologyAge.Wood }, { "OakAndBirch", TechnologyAge.Stone }, { "OakAndBirch", TechnologyAge.Iron },
+        { "Bamboo", TechnologyAge.Wood }, { "Bamboo", TechnologyAge.Stone }, { "Bamboo", TechnologyAge.Iron },
+        { "Frostmark", TechnologyAge.Wood }, { "Frostmark", TechnologyAge.Stone }, { "Frostmark", TechnologyAge.Iron },
+        { "Ashmoor", TechnologyAge.Wood }, { "Ashmoor", TechnologyAge.Stone }, { "Ashmoor", TechnologyAge.Iron },
+        { "Neonage", TechnologyAge.Wood }, { "Neonage", TechnologyAge.Stone }, { "Neonage", TechnologyAge.Iron },
+    };
+
+    /// <summary>A slot shows its own biome's seat at each stage of its realm, never another biome's.</summary>
+    [Scenarios]
+    [MemberData(nameof(Stages))]
+    public void ASlotShowsItsBiomesOwnSeatAtEachStage(string word, TechnologyAge age)
+    {
+        using var island = TestIsland.Generated(seed: 1, biome: word);
+        var menu = new TestMenu(island);
+        CampaignSaveData.current.FurthestUnlockedTech = age;
+        island.Save();
+        menu.Open();
+        menu.Click("Campaigns");
+
+        string own = word == "OakAndBirch" ? "" : $"{word}/";
+        Assert.Contains($"Sprites/Interface/{own}Scenes/Slot{age}", Scenes.FindAll<Image>().Select(image => image.Sprite.OrNull()?.Path));
+    }
 }
