@@ -27,6 +27,7 @@ public sealed partial class Director : Persistent.IBehaviour
     {
         var saved = (DirectorData)data;
         ResetDayCount();
+        _isMusicToResume = true;
 
         // Under a new reign the island's days start again.
         if (saved.lastReignNum == LastPlayedReign)

@@ -5,6 +5,11 @@ public sealed partial class Director
 {
     const int DaysScheduledAtOnce = 10;
 
+    /// <summary>A piece due within so many hours of a load is waited for, rather than another started before it.</summary>
+    const float MusicDueHours = 1;
+
+    const float MusicResumeFadeSeconds = 3;
+
     static readonly BlenderState.PartOfDay[] PartsOfDay = Enum.GetValues<BlenderState.PartOfDay>();
 
     /// <summary>The island's first day, unless the biome has its own.</summary>
@@ -19,6 +24,9 @@ public sealed partial class Director
     List<DirectorEvent> _events = [];
     int _lastDayAdded = -1;
     bool _needsSort;
+
+    /// <summary>Set by a load, until play begins and the music of the hour is started.</summary>
+    bool _isMusicToResume;
 
     public List<Day> firstDays { get; private set; } = [];
 
@@ -124,6 +132,33 @@ public sealed partial class Director
 
         AddEvent(DirectorEvent.PlayTrack(_lastDayAdded + MathX.FloorToInt(start / HoursPerDay), Util.Time24(start), track.soundTrack));
         Managers.Inst.audioManager.AddedDirectorEventForTrack(track.soundTrack);
+    }
+
+    /// <summary>
+    /// The day's music is scheduled piece by piece, and the piece that was playing went with the run that saved: after a load the
+    /// island would be silent until its next piece, often hours of its clock away. So once play begins after a load, the piece of
+    /// the hour starts, unless one is heard already or is soon due.
+    /// </summary>
+    public void ResumeMusicAfterLoad()
+    {
+        if (!_isMusicToResume)
+            return;
+
+        _isMusicToResume = false;
+        float now = currentTime + _islandDays * HoursPerDay;
+        if (Managers.Inst.audioManager.IsTrackPlaying
+            || _events.Exists(entry => entry.type == DirectorEvent.Type.PlayTrack && entry.date >= now && entry.date < now + MusicDueHours))
+            return;
+
+        string piece = _timesOfDay.GetDayPhase(currentTime) switch
+        {
+            DayPhase.Dawn => "Dawn",
+            DayPhase.Day => "Day",
+            DayPhase.Evening => "Dusk",
+            _ => "Night",
+        };
+        if (Managers.Inst.holder.GetMusic(piece).OrNull() is { } track)
+            Managers.Inst.audioManager.PlayTrack(track, MusicResumeFadeSeconds);
     }
 
     static int SeasonStartOf(LandData calendar, int day)

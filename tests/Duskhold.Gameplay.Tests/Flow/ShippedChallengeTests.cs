@@ -133,6 +133,29 @@ public sealed class ShippedChallengeTests
         Assert.Equal(before, File.ReadAllBytes(shipped));
     }
 
+    /// <summary>
+    /// The piece that was playing goes with the run that saved, and the next may be hours of the clock away: taken up again from a
+    /// morning save, a challenge and a campaign alike play the music of the hour as play begins.
+    /// </summary>
+    [Scenarios]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MusicPlaysAgainAsSoonAsAMorningSaveIsTakenUp(bool inChallenge)
+    {
+        using TestIsland island = TestIsland.Generated();
+        if (inChallenge)
+            StartFromTheMenu(island, ChallengeHolder.Inst.challenges.Values.Single(each => each.challengeType == ChallengeData.ChallengeType.SurvivalCamp));
+        island.Managers.director.currentTime = 9.5f;
+        island.Save();
+        int before = island.Host.Entries.Count;
+
+        island.Game.Reload();
+        island.Arrive();
+        island.Run(1);
+
+        Assert.Contains(island.Host.Entries.Skip(before), entry => entry.Message.StartsWith("Playing track Day", StringComparison.Ordinal));
+    }
+
     static void StartFromTheMenu(TestIsland island, ChallengeData challenge)
     {
         var menu = new TestMenu(island);

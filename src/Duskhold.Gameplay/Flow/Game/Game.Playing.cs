@@ -15,6 +15,7 @@ public sealed partial class Game
     IEnumerable<Routine.Yield> Playing()
     {
         OnGameplayStart?.Invoke();
+        Clock.ResumeMusicAfterLoad();
         if (!Loader.Inst.isActive)
             ShowTouchHints(true);
         if (!ChallengeData.InSpChallenge)

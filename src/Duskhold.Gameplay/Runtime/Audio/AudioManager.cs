@@ -79,6 +79,9 @@ public sealed class AudioManager : Manager
 
     public void QueueTrack(AudioEmitter? track) => _queuedTrack = track;
 
+    /// <summary>Whether a piece of music is being heard now.</summary>
+    public bool IsTrackPlaying => _currentEmitter != null && _currentEmitter.isPlaying;
+
     /// <summary>Plays the biome's own version of a track where it has one; the track's counts stay with the shared piece.</summary>
     public void PlayTrack(AudioEmitter track, float fadeIn = 0)
     {
