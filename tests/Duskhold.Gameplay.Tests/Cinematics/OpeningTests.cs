@@ -89,6 +89,57 @@ public sealed class OpeningTests
         island.RunUntil(() => canoe == null);
     }
 
+    /// <summary>
+    /// The camera pans while the opening speaks, further on some islands than on others, and the first lesson points where the
+    /// title hangs: every line of the opening stays whole in view, and the ghost's first words stay clear of the title.
+    /// </summary>
+    [Scenarios]
+    [InlineData("Neonage", 1)]
+    [InlineData("Neonage", 2)]
+    [InlineData("Neonage", 3)]
+    [InlineData("Ashmoor", 1)]
+    public void TheOpeningsWordsStayWholeInViewAndClearOfTheTitle(string biome, int seed)
+    {
+        using var program = new TestProgram(seed);
+        program.ChooseBiome(biome);
+        program.RunUntilIsland();
+        for (int frame = 0; frame < 40 * Time.FramesPerSecond && program.State != Game.State.Playing; frame += 10)
+        {
+            program.Step(10);
+            if (frame == 30 * Time.FramesPerSecond)
+                program.Hold(Key.D);
+
+            Rect view = CameraMarshaller.Inst.GetCamera(0).camera.VisibleArea;
+            foreach (TextRenderer line in Scenes.FindAll<InfoText>().SelectMany(info => info.GetComponentsInChildren<TextRenderer>()))
+            {
+                if (line.Color.A > 0.2f && line.Text != "")
+                    Assert.True(line.Bounds.Min.X >= view.XMin && line.Bounds.Max.X <= view.XMax, $"\"{line.Text}\" leaves the view");
+            }
+        }
+
+        // Riding on towards the coins, as the first lesson asks, brings the title into view beside the words.
+        Ghost ghost = program.Realm.mainGhost!;
+        bool wereShown = false;
+        for (int frame = 0; frame < 12 * Time.FramesPerSecond; frame += 10)
+        {
+            program.Step(10);
+            if (ghost.ShownTextId != nameof(Texts.hintGoToCampfire) || ghost.ObjectHint!.textMesh.Color.A < 0.5f)
+                continue;
+
+            wereShown = true;
+            Bounds words = ghost.ObjectHint.textMesh.Bounds;
+            foreach (SpriteRenderer letter in Scenes.Find<Title>()!.GetComponentsInChildren<SpriteRenderer>().Where(part => part.Sprite != null && part.Color.A > 0))
+            {
+                Bounds drawn = letter.Bounds;
+                bool overlaps = words.Min.X < drawn.Max.X && words.Max.X > drawn.Min.X && words.Min.Y < drawn.Max.Y && words.Max.Y > drawn.Min.Y;
+                Assert.False(overlaps, $"The ghost's words {words} lie over the title's {letter.Entity.Name} {drawn}");
+            }
+        }
+
+        program.Release(Key.D);
+        Assert.True(wereShown, "the ghost pointed the way to the camp");
+    }
+
     [Scenario]
     public void TheLogoFallsToTheLastPieceOnceAMonarchIsNear()
     {

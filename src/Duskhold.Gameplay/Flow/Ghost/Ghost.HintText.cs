@@ -134,10 +134,39 @@ public sealed partial class Ghost
         if (PurseArea(view) is { } purse && words.Max.Y > purse.YMin && right + shift > purse.XMin - ViewMargin)
             shift = Math.Max(purse.XMin - ViewMargin - right, area.XMin + ViewMargin - left);
 
+        // The opening's title hangs in the world where the first lesson points: the words go beside it, on the side nearer the view's middle.
+        if (TitleArea() is { } title && words.Max.Y > title.YMin && words.Min.Y < title.YMax
+            && right + shift > title.XMin - ViewMargin && left + shift < title.XMax + ViewMargin)
+        {
+            float toLeft = title.XMin - ViewMargin - right, toRight = title.XMax + ViewMargin - left;
+            bool fitsLeft = left + toLeft >= area.XMin + ViewMargin, fitsRight = right + toRight <= area.XMax - ViewMargin;
+            shift = fitsLeft && (!fitsRight || -toLeft <= toRight) ? toLeft : fitsRight ? toRight : shift;
+        }
+
         if (MathF.Abs(shift - _shiftIntoView) < 0.01f)
             return;
         _shiftIntoView = shift;
         PlaceObjectText();
+    }
+
+    /// <summary>Where the opening's title is drawn in the world, while it is there to be seen.</summary>
+    static Rect? TitleArea()
+    {
+        if (Scenes.Find<Title>().OrNull() is not { } title || !title.Entity.ActiveInHierarchy)
+            return null;
+
+        Bounds? drawn = null;
+        foreach (SpriteRenderer part in title.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (part.Sprite == null || part.Color.A <= 0)
+                continue;
+            Bounds bounds = part.Bounds;
+            if (drawn is { } grown)
+                bounds.Encapsulate(grown);
+            drawn = bounds;
+        }
+
+        return drawn is { } all ? new Rect(all.Min.XY, (all.Max - all.Min).XY) : null;
     }
 
     /// <summary>Where the purse of the monarch whose view it is hangs, in the world of that view; null while it is not shown.</summary>

@@ -16,6 +16,9 @@ public sealed partial class InfoText : Component
 
     const float NudgeX = 0.05f;
 
+    /// <summary>How far inside the view's edges the words are kept, in units.</summary>
+    const float ViewMargin = 0.25f;
+
     public Hint hint;
 
     /// <summary>Text ids, of which a random one is shown in place of the hint's own.</summary>
@@ -36,6 +39,9 @@ public sealed partial class InfoText : Component
     [Setting] List<int> _applicableBiomes = [0, 1, 2];
 
     State _state;
+
+    /// <summary>How far the words are moved from their place to stay whole in view.</summary>
+    float _shiftIntoView;
     bool _showNow;
     bool _playSound;
     TextRenderer[] _labels = [];
@@ -172,6 +178,36 @@ public sealed partial class InfoText : Component
             FadeIn(standHere: requireStandHere && distance > SpotRadius);
         else if (requireStandHere && !_swapToHint.started && !_swapToStandHere.started)
             SwapIfDue(isOnSpot: distance < SpotRadius);
+    }
+
+    /// <summary>
+    /// A line hangs where it was put, but a camera that pans while it shows could leave it hanging past an edge: the words move in
+    /// as far as they must, and back once they can. Only what is drawn moves, never where the line is.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_state == State.Hidden || _labels.Length == 0 || !CameraMarshaller.InstExists)
+            return;
+        Camera? view = CameraMarshaller.Inst.GetCamera(0).OrNull()?.camera;
+        if (view == null)
+            return;
+
+        Bounds words = _labels[0].Bounds;
+        foreach (TextRenderer label in _labels)
+            words.Encapsulate(label.Bounds);
+        float left = words.Min.X - _shiftIntoView;
+        float right = words.Max.X - _shiftIntoView;
+        Rect area = view.VisibleArea;
+        float shift = left < area.XMin + ViewMargin ? area.XMin + ViewMargin - left
+            : right > area.XMax - ViewMargin ? area.XMax - ViewMargin - right
+            : 0;
+        if (MathF.Abs(shift - _shiftIntoView) < 0.01f)
+            return;
+
+        var step = new Vector3(shift - _shiftIntoView, 0, 0);
+        foreach (TextRenderer label in _labels)
+            label.Transform.Position += step;
+        _shiftIntoView = shift;
     }
 
     protected override void OnDestroy()
