@@ -2,10 +2,14 @@ using System.Collections;
 
 namespace Duskhold;
 
-/// <summary>A ruler's blessing on a soldier: for a while he glows red and waits less between attacks.</summary>
+/// <summary>A ruler's blessing on a soldier: for a while he glows the red of embers and waits less between attacks.</summary>
 sealed class AttackBuff(Component soldier, Character character)
 {
-    static readonly Color Glow = Color.Red.WithAlpha(0.2f);
+    /// <summary>
+    /// The glow pulses half a unit below its alpha once a second, so the alpha is well above a half: at 0.2 it showed only in brief
+    /// flickers, and a blessed soldier could not be told from any other.
+    /// </summary>
+    public static readonly Color Glow = new(1, 0.4f, 0.15f, 0.85f);
 
     public bool IsActive { get; set; }
 

@@ -14,7 +14,7 @@ public sealed partial class Catapult : IRulerAreaEffectBuff
     /// <summary>Leading a target never brings the aim nearer than this beyond the least range.</summary>
     const float LeadMargin = 1;
 
-    static readonly Color BuffGlow = Color.Red.WithAlpha(0.2f);
+    static readonly Color BuffGlow = AttackBuff.Glow;
 
     public float LaunchAngle = 32;
 

@@ -5,6 +5,9 @@ namespace Duskhold;
 /// </summary>
 public sealed class KaedricRulerAbility : RulerAbility
 {
+    /// <summary>Where the sparks of the cry burst out, from the monarch's feet: about his head.</summary>
+    static readonly Vector3 CrySparklesOffset = new(0, 1.6f, -0.1f);
+
     public float RangeOfAbility = 8;
     public float Duration = 15;
     public float _archerAttackSpeedReductionInSeconds = 0.5f;
@@ -16,9 +19,16 @@ public sealed class KaedricRulerAbility : RulerAbility
 
     public override int playerTwoAbilityNetID => NetworkPostbox.P2KaedricRulerAbility;
 
-    /// <summary>Raised by the special clip when the cry goes out.</summary>
+    /// <summary>Raised by the special clip when the cry goes out: the monarch glows with it as long as the fighters he touched.</summary>
     [ClipEvent]
-    public void OnEmpower() => ActivateBuff(true);
+    public void OnEmpower()
+    {
+        ActivateBuff(true);
+        GetComponent<SpriteRendererFX>().OrNull()?.GlowOverlay(AttackBuff.Glow, Duration);
+        if (Managers.InstExists && Managers.Inst.holder.OrNull() is { } holder)
+            Pool.SpawnEffect(holder.promoteSparklesTemplate, Transform.Position + CrySparklesOffset, Quaternion.Identity)
+                .OrNull()?.GetComponent<ParticleSystem>().OrNull()?.Play();
+    }
 
     /// <summary>
     /// Buffs the fighters within range of the ability now; or, to end it, takes the glow off every buffed fighter in the realm.
