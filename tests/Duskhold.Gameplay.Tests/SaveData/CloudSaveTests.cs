@@ -198,6 +198,26 @@ public sealed class CloudSaveTests : IDisposable
         Assert.StartsWith("The cloud folder's “global” could not be read", SaveNotices.Take());
     }
 
+    /// <summary>
+    /// A later start that asks which side to keep reads none of the cloud's files, so one that could not be read before is still
+    /// in the way: keeping the device's saves holds every upload until the player gives the cloud's file up.
+    /// </summary>
+    [Scenario]
+    public void ACloudSaveThatCouldNotBeReadAtAnEarlierStartIsNotUploadedOverWhenTheDevicesAreKept()
+    {
+        OnDevice(Global, "mine", Earlier);
+        InCloud(Global, "theirs", Later);
+        InCloud(Land0, "theirs0", Later);
+        PlayerPrefsX.SetString(CloudSaveManager.UnreadKey, Global);
+
+        Synchronise();
+        Choose(Local);
+
+        Assert.Equal("global=theirs, island-c0-l0=theirs0", CloudFiles);
+        Assert.StartsWith("The cloud folder's “global” could not be read", SaveNotices.Take());
+        Assert.Equal(Global, PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
+    }
+
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]

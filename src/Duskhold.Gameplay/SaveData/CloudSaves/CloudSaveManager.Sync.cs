@@ -99,6 +99,8 @@ public sealed partial class CloudSaveManager
                 }
                 else
                 {
+                    // Every file has come, so none of them is in the way any more.
+                    RememberUnread();
                     stream = [.. cloud.Select(entry => new MemoryStream(_downloads[entry.Filename].Data!))];
                     Filer.SaveFile[] files = [.. cloud.Select((entry, i) => new Filer.SaveFile(entry.Filename, "", "", stream[i]))];
                     yield return Filer.TryCommit.Call(files);
@@ -126,6 +128,13 @@ public sealed partial class CloudSaveManager
             }
             else if (answer.choice == SaveResolve.CloudResolveResult.Local)
             {
+                // The cloud's files are not read on this side, so one that could not be read before is still in the way.
+                if (_unread.Count > 0)
+                {
+                    foreach (Routine.Yield step in AskToGiveUpTheUnread())
+                        yield return step;
+                }
+
                 // Every upload goes before any delete, so that the cloud never holds less than it did while they are under way.
                 List<Transaction> cloudOnly = [.. cloud.Where(entry => !localFiles.Contains(entry.Filename))];
                 foreach (string file in localFiles)
@@ -182,6 +191,7 @@ public sealed partial class CloudSaveManager
         if (!Menu.InstExists || Menu.Inst.ShowGenericDialog.started)
         {
             SaveNotices.Add(nameof(Texts.cloudFolderUnreadKept), files, problems);
+            RememberUnread();
             yield break;
         }
 
@@ -189,10 +199,14 @@ public sealed partial class CloudSaveManager
         Log.Warning($"Asked the player: {question}");
         yield return Menu.Inst.ShowGenericDialog.Call(question, Menu.GenericDialogueType.OkCancel);
         if (Menu.Inst.ShowGenericDialog.popReturnValue != Menu.GenericDialogueReturn.Ok)
+        {
+            RememberUnread();
             yield break;
+        }
 
         Log.Warning($"The player gave up the cloud's {files}: this device's saves are copied over them from now on.");
         _unread.Clear();
+        RememberUnread();
     }
 
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
@@ -203,6 +217,7 @@ public sealed partial class CloudSaveManager
 
         _finishedSync = false;
         _unread.Clear();
+        RememberUnread();
         SetFilerCloudCallbacksActive(false);
         CloudSavePlatform!.GetAllCloudSaves(CompareCloudSaveToLocal, GetAllCloudSavesFailed);
     }

@@ -13,6 +13,9 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     /// <summary>Ends the preference key that keeps a file's time stamp.</summary>
     public const string TimeStampSuffix = "-SaveTimeStamp";
 
+    /// <summary>The preference that names the cloud's saves that could not be read, a line each.</summary>
+    public const string UnreadKey = "CloudSavesUnread";
+
     /// <summary>Sortable, without fraction or zone: the time is always UTC.</summary>
     const string TimeStampFormat = "yyyy-MM-ddTHH:mm:ss";
 
@@ -32,7 +35,10 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     /// <summary>A download of the first synchronisation failed, so the device keeps its own saves.</summary>
     bool _downloadFailed;
 
-    /// <summary>Saves in the cloud that could not be read, with why: nothing is uploaded or deleted there while there are any.</summary>
+    /// <summary>
+    /// Saves in the cloud that could not be read, with why: nothing is uploaded or deleted there while there are any. They are
+    /// kept in the preferences too, for a later start that is asked which side to keep never tries to read the cloud's files.
+    /// </summary>
     readonly Dictionary<string, string> _unread = [];
     bool _hasToldOfFailedUpload;
 
@@ -85,6 +91,12 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     public void Init()
     {
         IsStarted = true;
+        foreach (string unread in PlayerPrefsX.GetString(UnreadKey).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (IsSaveFile(unread))
+                _unread.TryAdd(unread, "it could not be read at an earlier start");
+        }
+
         CloudSavePlatform ??= new RetryingCloudSavePlatform(new CloudFolder());
         if (IsSignedIn)
         {
@@ -286,6 +298,8 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             DeleteLocalTimestamp(transaction.Filename);
         else if (!success && transaction.TransactionType == CloudTransactionType.LoadCloudFile)
             (_downloadFailed, _unread[transaction.Filename]) = (true, CloudFolder.LastProblem == "" ? "the cloud did not give it" : CloudFolder.LastProblem);
+        else if (success && transaction.TransactionType == CloudTransactionType.LoadCloudFile)
+            _unread.Remove(transaction.Filename);
         else if (!success && transaction.TransactionType == CloudTransactionType.UploadCloudFile)
             TellOfFailedUpload(transaction.Filename);
 
@@ -349,6 +363,16 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     }
 
     static bool IsTransactionRunning() => _isTransactionRunning;
+
+    /// <summary>Keeps the names of the cloud's saves that could not be read for the next start.</summary>
+    void RememberUnread()
+    {
+        if (_unread.Count == 0)
+            PlayerPrefsX.DeleteKey(UnreadKey);
+        else
+            PlayerPrefsX.SetString(UnreadKey, string.Join('\n', _unread.Keys));
+        PlayerPrefsX.Save();
+    }
 
     /// <summary>As the stamp is kept, so that the cloud's time of a file and the device's stamp of it are the same.</summary>
     static DateTime WholeSeconds(DateTime utc) =>
