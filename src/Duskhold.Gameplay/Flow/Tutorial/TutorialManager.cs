@@ -68,9 +68,9 @@ public sealed class TutorialManager : Manager
         Managers.Inst.game.AbortIntroAndTutorial();
     }
 
-    /// <summary>The first island's lessons of a new campaign, which a player who has switched hints off does not get.</summary>
+    /// <summary>The first island's lessons of a new campaign, which a challenge and a player who has switched hints off do not get.</summary>
     bool AreFirstLessonsUnderWay() =>
-        this != null && TutorialsEnabled && !IsStartingTutorialComplete && Managers.Inst.game.currentLand == 0;
+        this != null && TutorialsEnabled && ChallengeData.Current == null && !IsStartingTutorialComplete && Managers.Inst.game.currentLand == 0;
 
     public int GetIndexForHint(GhostHintData? hint) => hint == null ? -1 : hintDatas.IndexOf(hint);
 
