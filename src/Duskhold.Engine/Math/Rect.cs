@@ -25,5 +25,12 @@ public record struct Rect(float X, float Y, float Width, float Height)
 
     public readonly bool Contains(Vector2 point) => point.X >= x && point.X < XMax && point.Y >= y && point.Y < YMax;
 
+    /// <summary>
+    /// How far a span from <paramref name="left"/> to <paramref name="right"/> must move across to lie inside, at least
+    /// <paramref name="margin"/> from either side: 0 if it does, and to the left side first if it is wider than the whole.
+    /// </summary>
+    public readonly float ShiftToFitAcross(float left, float right, float margin) =>
+        left < x + margin ? x + margin - left : right > XMax - margin ? XMax - margin - right : 0;
+
     public readonly bool Overlaps(Rect other) => other.XMax > x && other.x < XMax && other.YMax > y && other.y < YMax;
 }

@@ -126,11 +126,7 @@ public sealed partial class Ghost
         float left = words.Min.X - _shiftIntoView;
         float right = words.Max.X - _shiftIntoView;
         Rect area = view.VisibleArea;
-        float shift = 0;
-        if (left < area.XMin + ViewMargin)
-            shift = area.XMin + ViewMargin - left;
-        else if (right > area.XMax - ViewMargin)
-            shift = area.XMax - ViewMargin - right;
+        float shift = area.ShiftToFitAcross(left, right, ViewMargin);
         if (PurseArea(view) is { } purse && words.Max.Y > purse.YMin && right + shift > purse.XMin - ViewMargin)
             shift = Math.Max(purse.XMin - ViewMargin - right, area.XMin + ViewMargin - left);
 

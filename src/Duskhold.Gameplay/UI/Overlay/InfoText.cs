@@ -197,10 +197,7 @@ public sealed partial class InfoText : Component
             words.Encapsulate(label.Bounds);
         float left = words.Min.X - _shiftIntoView;
         float right = words.Max.X - _shiftIntoView;
-        Rect area = view.VisibleArea;
-        float shift = left < area.XMin + ViewMargin ? area.XMin + ViewMargin - left
-            : right > area.XMax - ViewMargin ? area.XMax - ViewMargin - right
-            : 0;
+        float shift = view.VisibleArea.ShiftToFitAcross(left, right, ViewMargin);
         if (MathF.Abs(shift - _shiftIntoView) < 0.01f)
             return;
 
