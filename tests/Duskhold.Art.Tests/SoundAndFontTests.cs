@@ -90,6 +90,44 @@ public sealed class SoundAndFontTests : IDisposable
         Assert.Contains(problem, error.InnerException.Message);
     }
 
+    /// <summary>A film's sound lasts exactly as long as the film, and each sound comes at its second of it.</summary>
+    [Fact]
+    public void FilmSoundLastsItsFilmAndPlacesEachSoundAtItsSecond()
+    {
+        short[] sound = Samples(Bake("Clips/Test.yaml", Film(at: 1.5), "Clips/Test.wav"));
+        short[] left = [.. sound.Chunk(2).Select(frame => frame[0])];
+
+        Assert.Equal(2 * Rate, left.Length);
+        Assert.True(File.Exists(Path.Combine(_root, "baked", "Clips/Test.clip")));
+        Assert.InRange(left[..(int)(1.45 * Rate)].Max(sample => Math.Abs((int)sample)), 0, 2);
+        Assert.True(left[(int)(1.5 * Rate)..(int)(1.6 * Rate)].Max(sample => Math.Abs((int)sample)) > short.MaxValue / 4);
+    }
+
+    [Fact]
+    public void FilmSoundPastTheFilmsEndIsRefused()
+    {
+        var error = Assert.Throws<AggregateException>(() => Bake("Clips/Test.yaml", Film(at: 2.5), "Clips/Test.wav"));
+
+        Assert.Contains("past the film's end", error.InnerException!.Message);
+    }
+
+    string Film(double at)
+    {
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "../../../../art/palette.yaml"), Source("palette.yaml"), overwrite: true);
+        return $$"""
+        kind: clip
+        size: [16, 9]
+        fps: 10
+        shots:
+          - seconds: 2
+            still: [{ rect: [0, 0, 16, 9], fill: "203040" }]
+        sound:
+          level: -12
+          room: 0
+          layers: [{ tone: 1000, at: {{at}}, length: 0.1 }]
+        """;
+    }
+
     [Fact]
     public void BodyFontHasAllOfLatin1()
     {

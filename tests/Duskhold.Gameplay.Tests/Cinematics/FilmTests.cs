@@ -22,7 +22,47 @@ public sealed class FilmTests
             Assert.Equal((384, 216), (clip.Width, clip.Height));
             Assert.Equal(clip.FrameCount - 1, decoder.Frame);
             Assert.True(clip.Length > SRTParser.Load(film.SubtitlesFile).Max(block => block.To), film.CutscenePath);
+            AudioClip sound = clip.Sound.OrNull() ?? throw new InvalidOperationException($"{film.CutscenePath} has no sound");
+            Assert.InRange(sound.Length, clip.Length - 0.05, clip.Length + 0.05);
         }
+    }
+
+    [Scenario]
+    public void AFilmIsHeardInStepWithItsPicturesOverTheMutedIslandHeldByAPauseAndEndedByASkip()
+    {
+        using var island = TestIsland.Flat();
+        var player = island.The<VideoCutsceneUI>();
+        var pictures = player.GetComponent<VideoPlayer>()!;
+        var sound = player.GetComponent<AudioSource>()!;
+        Mixer mixer = Assets.Load<Mixer>("Audio/Main")!;
+        Assets.Load<VideoCutsceneData>(Suburbia)!.PlayVideo();
+        island.RunUntil(() => player.IsCutscenePlaying, seconds: 5);
+        island.Run(2);
+
+        Assert.True(sound.IsPlaying);
+        Assert.Same(pictures.Clip!.Sound, sound.Clip);
+        Assert.InRange(sound.Time - pictures.Time, -0.05, 0.05);
+        Assert.True(mixer.FindGroup("Films")!.Gain > 0.5f);
+        Assert.True(mixer.FindGroup("Effects")!.Gain < 0.001f);
+        Assert.True(Loudest(island, seconds: 1) > 0.05f, "the film is heard through the mix");
+
+        island.Tap(Key.Escape);
+        float held = sound.Time;
+        island.Run(1);
+        Assert.False(sound.IsPlaying);
+        Assert.Equal(held, sound.Time);
+        island.Tap(Key.Escape);
+        island.Run(1);
+        Assert.True(sound.IsPlaying);
+        Assert.InRange(sound.Time - pictures.Time, -0.05, 0.05);
+
+        island.Hold(Key.S);
+        island.RunUntil(() => !player.IsCutscenePlaying, seconds: 1.5f);
+        island.Release(Key.S);
+        Assert.False(sound.IsPlaying);
+        island.RunUntil(() => !player.IsCutsceneActive, seconds: 5);
+        island.Run(1);
+        Assert.True(mixer.FindGroup("Effects")!.Gain > 0.5f);
     }
 
     [Scenario]
@@ -59,6 +99,21 @@ public sealed class FilmTests
         Assert.Null(Rendering.Inst.fullscreenEffectsMaterialPlayerOne);
         island.Monarch.RideTo(island.Monarch.X + 4, seconds: 5);
         Assert.All(lines, line => Assert.False(line.Entity.ActiveSelf));
+    }
+
+    /// <summary>The loudest sample of what the game mixes over so many seconds, as a device would ask for it frame by frame.</summary>
+    static float Loudest(TestIsland island, float seconds)
+    {
+        float[] frame = new float[2 * Audio.SampleRate / Time.FramesPerSecond];
+        float loudest = 0;
+        for (int i = 0; i < seconds * Time.FramesPerSecond; i++)
+        {
+            island.Step();
+            Audio.Mix(frame);
+            loudest = Math.Max(loudest, frame.Max(MathF.Abs));
+        }
+
+        return loudest;
     }
 
     [Scenario]

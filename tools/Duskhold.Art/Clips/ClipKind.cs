@@ -7,7 +7,8 @@ namespace Duskhold.Art;
 /// <remarks>
 /// An actor is a collage layer with any of: <c>drift: [x, y]</c>, the pixels it moves over its time on screen; <c>blink</c>, how
 /// many times a second it shows and hides; <c>from</c> and <c>until</c>, the seconds of the shot in which it is there; and
-/// <c>bob: [pixels, times a second]</c>, a rise and fall.
+/// <c>bob: [pixels, times a second]</c>, a rise and fall. Its <c>sound</c>, if any, is baked beside it as a wave of the same name
+/// (<see cref="FilmSound"/>).
 /// </remarks>
 sealed class ClipKind : ISourceKind
 {
@@ -28,6 +29,8 @@ sealed class ClipKind : ISourceKind
         }
 
         context.AddFile(context.Path + ClipEncoder.Extension, encoder.Encode());
+        if (source.Find("sound") is { } sound)
+            context.AddFile(context.Path + ".wav", FilmSound.Bake(sound, (float)encoder.FrameCount / fps, context.Path));
     }
 
     static Canvas Compose(Canvas still, Actor[] actors, float time, float seconds)

@@ -94,6 +94,13 @@ sealed class Mixdown(int channelCount, float seconds)
             Signal.Scale(channel, gain);
     }
 
+    /// <summary>Fades the last seconds out, so that a sound cut to a length ends without a click.</summary>
+    public void FadeOut(float seconds)
+    {
+        foreach (float[] channel in _channels)
+            Signal.FadeEnds(channel, 0, seconds);
+    }
+
     public void TrimSilence()
     {
         int length = 1 + _channels.Max(channel => Array.FindLastIndex(channel, sample => Math.Abs(sample) > Silence));

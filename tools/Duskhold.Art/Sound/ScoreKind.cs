@@ -15,17 +15,9 @@ sealed class ScoreKind : ISourceKind
     {
         source.AllowOnly("kind", "name", "tempo", "beats", "level", "room", "loop", "players", "chords", "phrases", "form");
         var score = new Score(source, new Dice(context.Path));
-        float length = source["form"].Items.Sum(section => score.ChordsOf(section).Length * score.BarSeconds);
+        float length = LengthOf(source, score);
         var mix = new Mixdown(2, length + RingOut);
-
-        float start = LeadIn;
-        foreach (Node section in source["form"].Items)
-        {
-            foreach ((string player, Node phrase) in section.Entries.Where(entry => entry.Key is not ("chords" or "strength")))
-                Perform(mix, score, section, score.Player(player, phrase), phrase.OneOf(score.Phrases), start);
-            start += score.ChordsOf(section).Length * score.BarSeconds;
-        }
-
+        PerformForm(mix, source, score, LeadIn);
         mix.AddReverb(source.Float("room", 0.5f), HallDecay);
         mix.CutLows();
         bool loops = source.Bool("loop");
@@ -36,6 +28,21 @@ sealed class ScoreKind : ISourceKind
         if (!loops)
             mix.TrimSilence();
         context.AddFile(context.Path + ".wav", mix.ToWave());
+    }
+
+    /// <summary>The seconds of the form's bars, before the last notes ring out.</summary>
+    public static float LengthOf(Node source, Score score) =>
+        source["form"].Items.Sum(section => score.ChordsOf(section).Length * score.BarSeconds);
+
+    /// <summary>Plays the form section by section into the mix, beginning <paramref name="start"/> seconds in.</summary>
+    public static void PerformForm(Mixdown mix, Node source, Score score, float start)
+    {
+        foreach (Node section in source["form"].Items)
+        {
+            foreach ((string player, Node phrase) in section.Entries.Where(entry => entry.Key is not ("chords" or "strength")))
+                Perform(mix, score, section, score.Player(player, phrase), phrase.OneOf(score.Phrases), start);
+            start += score.ChordsOf(section).Length * score.BarSeconds;
+        }
     }
 
     /// <summary>Plays a phrase over and over until the section's chords run out.</summary>

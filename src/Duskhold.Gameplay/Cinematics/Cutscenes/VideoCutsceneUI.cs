@@ -85,6 +85,7 @@ public sealed class VideoCutsceneUI : CutsceneUIBase<VideoClip>
     protected override void OnEnable()
     {
         base.OnEnable();
+        _videoPlayer.TargetAudioSource = GetComponent<AudioSource>();
         _videoPlayer.OnLoopPointReached += OnEndPoint;
         SetSubtitlesVisibility(false, 0);
     }

@@ -4,7 +4,8 @@ namespace Duskhold;
 
 /// <summary>
 /// Plays a baked film onto a texture in real time, so that it runs while the island stands still. A damaged frame ends the film
-/// as its last frame would, and is logged.
+/// as its last frame would, and is logged. The film's sound track plays through <see cref="TargetAudioSource"/> in step with its
+/// pictures: paused, resumed and stopped with them.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -26,6 +27,17 @@ public sealed class VideoPlayer : Component
             _texture.OrNull()?.Release();
             _texture = null;
             IsPrepared = HasFailed = false;
+        }
+    }
+
+    /// <summary>Where the film's sound is heard; without one the film plays in silence.</summary>
+    public AudioSource? TargetAudioSource
+    {
+        get;
+        set
+        {
+            field.OrNull()?.Stop();
+            field = value;
         }
     }
 
@@ -67,21 +79,46 @@ public sealed class VideoPlayer : Component
     public void Play()
     {
         Prepare();
+        bool wasPaused = IsPaused;
         (IsPlaying, IsPaused) = (IsPrepared, false);
+        if (IsPlaying)
+            PlaySound(wasPaused);
     }
 
     public void Pause()
     {
-        if (IsPlaying)
-            (IsPlaying, IsPaused) = (false, true);
+        if (!IsPlaying)
+            return;
+
+        (IsPlaying, IsPaused) = (false, true);
+        TargetAudioSource.OrNull()?.Pause();
     }
 
     /// <summary>Back to the start; a clip stays prepared only while it is not played again.</summary>
     public void Stop()
     {
         (IsPlaying, IsPaused, _time) = (false, false, 0);
+        TargetAudioSource.OrNull()?.Stop();
         if (_decoder != null && _decoder.Frame > 0)
             IsPrepared = false;
+    }
+
+    /// <summary>The sound goes on from where the pictures are: from a pause where it was held, else from the film's time.</summary>
+    void PlaySound(bool wasPaused)
+    {
+        if (TargetAudioSource.OrNull() is not { } source || Clip.OrNull()?.Sound.OrNull() is not { } sound)
+            return;
+
+        if (wasPaused && ReferenceEquals(source.Clip, sound))
+        {
+            source.Resume();
+            return;
+        }
+
+        source.Clip = sound;
+        source.Stop();
+        source.Time = (float)_time;
+        source.Play();
     }
 
     protected override void Update()

@@ -36,9 +36,19 @@ public sealed class VideoClip : Asset, ILoadable<VideoClip>
     public double Length => (double)FrameCount / FramesPerSecond;
     public override long MemorySize => _bytes.Length;
 
+    /// <summary>The film's sound track, baked beside it under the same name; a film without one plays in silence.</summary>
+    public AudioClip? Sound { get; private set; }
+
     /// <summary>A clip whose file is missing is null; one whose file cannot be read is logged and null too.</summary>
-    static VideoClip? ILoadable<VideoClip>.Load(string path) =>
-        Assets.ReadBytes(path + Extension) is { } bytes ? Read(bytes, path) : null;
+    static VideoClip? ILoadable<VideoClip>.Load(string path)
+    {
+        VideoClip? clip = Assets.ReadBytes(path + Extension) is { } bytes ? Read(bytes, path) : null;
+        if (clip == null)
+            return null;
+
+        clip.Sound = Assets.Load<AudioClip>(path);
+        return clip;
+    }
 
     public static VideoClip? Read(byte[] bytes, string name)
     {
