@@ -28,9 +28,6 @@ sealed partial class GoodBot
     /// <summary>A canoe dropped on the way may lie by another payable, a payphone say: it is paid as any loose thing is.</summary>
     Errand BuyTheCanoe(PayableComponent price) => BuyLoose(price, worth: 300, reserve: Reserve);
 
-    /// <summary>The camp's canoe, pulled up on the shore, rather than one brought out of a cave by a siege.</summary>
-    static bool IsOnTheShore(Canoe canoe) => !Managers.Inst.caveHelper.IsPositionInCave(canoe.SpawnPosition.X);
-
     bool _isTakingTheCanoe;
 
     static CliffPortalStateNeonage? NeonCave => Caves.PortalState;
@@ -71,17 +68,19 @@ sealed partial class GoodBot
                 yield return Buy(fee, worth: 600) with { IsUrgent = true };
         }
 
-        // A canoe out of any cave is the realm's builders' to carry, set off early in a safe day. One that lies far out on the
-        // shore is paid in the small hours, behind the night's wave: its builders set out at first light and lift it before the
-        // next wave, which leaves its portal about noon, comes down their road. Sent once the monarch had ridden there by day,
-        // they met that wave on the way.
+        // A canoe out of any cave is the realm's builders' to carry, set off early in a safe day. One that lies far out is paid in
+        // the small hours, behind the night's wave: its builders set out at first light and lift it before the next wave, which
+        // leaves its portal about noon, comes down their road. Sent once the monarch had ridden there by day, they met that wave
+        // on the way. That holds as well for a canoe brought out of a cave and dropped by the cave's mouth when its carriers were
+        // lost: kept to the day's rule, it was never worth the ride, for there and back did not fit before the curfew, and the
+        // realm waited by the fire for forty days with the way out lying there.
         foreach (Canoe canoe in Scenes.FindAll<Canoe>())
         {
             var price = canoe.GetComponent<PayableComponent>()!;
             if (canoe.IsInCave || !price.CanPay(Monarch))
                 continue;
 
-            if (MathF.Abs(XOf(canoe) - Home) > FarCanoe && IsOnTheShore(canoe))
+            if (MathF.Abs(XOf(canoe) - Home) > FarCanoe)
             {
                 float now = Clock.currentTime;
                 if (now >= EarliestNightLead && now < Realm.dayStart && IsRoadClear(XOf(canoe)))
