@@ -102,6 +102,26 @@ public sealed class TrollTests
         Assert.True(wall == null || wall.isDead);
     }
 
+    /// <summary>
+    /// A troll leaps at a turret tower in its way, and a leap that could not hurt it would come again for ever: the trolls stood
+    /// at the tower all night, and a red moon's night never ended.
+    /// </summary>
+    [Scenario]
+    public void ATrollLeapsAtATurretTowerInItsWayUntilItBreaks()
+    {
+        using var island = TestIsland.Flat().WithCampLit();
+        island.Run(1.5f);
+        var tower = island.Spawn<TurretTower>("Structures/Neonage/TurretTower", 20);
+        island.Step(2);
+        tower.FullyRepairTower();
+        island.Step();
+        var troll = island.SpawnTroll(26);
+        // Its leaps are what is tried here, not the turret's aim.
+        troll.GetComponent<Damageable>()!.invulnerable = true;
+
+        island.RunUntil(() => tower.IsBroken, seconds: 90);
+    }
+
     [Scenario]
     public void APushedTrollDropsItsLootAndComesOnAgain()
     {
