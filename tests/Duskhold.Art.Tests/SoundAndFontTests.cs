@@ -90,11 +90,14 @@ public sealed class SoundAndFontTests : IDisposable
         Assert.Contains(problem, error.InnerException.Message);
     }
 
-    /// <summary>A film's sound lasts exactly as long as the film, and each sound comes at its second of it.</summary>
+    /// <summary>A film's sound lasts exactly as long as the film, and each sound, its library's too, comes at its second of it.</summary>
     [Fact]
     public void FilmSoundLastsItsFilmAndPlacesEachSoundAtItsSecond()
     {
-        short[] sound = Samples(Bake("Clips/Test.yaml", Film(at: 1.5), "Clips/Test.wav"));
+        File.WriteAllText(Source("Clips/Shared.yaml"), "sounds: { Beep: [{ tone: 1000, length: 0.1 }] }");
+        string film = Film(at: 1.5).Replace("layers: [{ tone: 1000, at: 1.5, length: 0.1 }]", "layers: [{ use: Beep, at: 1.5 }]")
+            .Replace("fps: 10", "fps: 10\nlibrary: Clips/Shared");
+        short[] sound = Samples(Bake("Clips/Test.yaml", film, "Clips/Test.wav"));
         short[] left = [.. sound.Chunk(2).Select(frame => frame[0])];
 
         Assert.Equal(2 * Rate, left.Length);

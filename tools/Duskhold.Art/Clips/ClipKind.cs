@@ -30,7 +30,7 @@ sealed class ClipKind : ISourceKind
 
         context.AddFile(context.Path + ClipEncoder.Extension, encoder.Encode());
         if (source.Find("sound") is { } sound)
-            context.AddFile(context.Path + ".wav", FilmSound.Bake(sound, (float)encoder.FrameCount / fps, context.Path));
+            context.AddFile(context.Path + ".wav", FilmSound.Bake(sound, (float)encoder.FrameCount / fps, context.Path, collage.Library));
     }
 
     static Canvas Compose(Canvas still, Actor[] actors, float time, float seconds)

@@ -7,7 +7,8 @@ namespace Duskhold.Art;
 /// <remarks>
 /// <c>sound:</c> takes <c>score</c> (the keys of a piece of music: tempo, beats, players, chords, phrases, form), <c>layers</c>
 /// and <c>parts</c> (as a file of sounds has them, with <c>at</c> in seconds of the film), <c>level</c> (the loudest ten seconds,
-/// in dB) and <c>room</c>.
+/// in dB) and <c>room</c>. A part that the film lacks is looked for under <c>sounds</c> in its library, where the sounds that
+/// several films share are kept, as their pieces are.
 /// </remarks>
 static class FilmSound
 {
@@ -15,7 +16,7 @@ static class FilmSound
     const float LoudnessWindow = 10;
     const float LastFade = 1.2f;
 
-    public static byte[] Bake(Node sound, float seconds, string path)
+    public static byte[] Bake(Node sound, float seconds, string path, Node? library)
     {
         sound.AllowOnly("score", "layers", "parts", "level", "room");
         var dice = new Dice(path + "/sound");
@@ -28,7 +29,7 @@ static class FilmSound
 
         if (sound.Find("layers") is { } layers)
         {
-            foreach (PlacedSound placed in new LayerRenderer(sound.Find("parts"), 0, dice).Render(layers, 1))
+            foreach (PlacedSound placed in new LayerRenderer(sound.Find("parts"), 0, dice, library?.Find("sounds")).Render(layers, 1))
             {
                 if (placed.At >= seconds)
                     throw layers.Fault($"a sound at {placed.At:0.##} s is past the film's end at {seconds:0.##} s");

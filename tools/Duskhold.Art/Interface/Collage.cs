@@ -6,6 +6,10 @@ sealed class Collage(Node source, BakeContext context)
     const int DeepestPiece = 8;
 
     readonly Node? _library = source.Find("library") is { } path ? context.Load(path) : null;
+
+    /// <summary>The source named by <c>library</c>, whose pieces (and, for a film, sounds) the source may use as its own.</summary>
+    public Node? Library => _library;
+
     int _depth;
 
     public Canvas Paint(Node layers, Vector2 size)

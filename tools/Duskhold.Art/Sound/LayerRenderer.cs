@@ -9,7 +9,8 @@ readonly record struct PlacedSound(float[] Samples, float At, float Gain, float 
 /// <summary>Turns the layers of a recipe into strokes of sound.</summary>
 /// <param name="parts">The named lists of layers that "use" refers to.</param>
 /// <param name="loop">The recipe's length in seconds if it loops, or 0.</param>
-sealed class LayerRenderer(Node? parts, float loop, Dice dice)
+/// <param name="sharedParts">Where a part is looked for that <paramref name="parts"/> lacks: a library's, say.</param>
+sealed class LayerRenderer(Node? parts, float loop, Dice dice, Node? sharedParts = null)
 {
     /// <summary>Seconds by which an unbroken layer overlaps its own start in a loop.</summary>
     const float LoopOverlap = 1;
@@ -54,7 +55,7 @@ sealed class LayerRenderer(Node? parts, float loop, Dice dice)
 
             if (layer.Find("use") is { } name)
             {
-                Node part = parts?.Find(name.Text) ?? throw name.Fault($"no part is named '{name.Text}'");
+                Node part = parts?.Find(name.Text) ?? sharedParts?.Find(name.Text) ?? throw name.Fault($"no part is named '{name.Text}'");
                 foreach (PlacedSound inner in Render(part, pitch * layer.Float("speed", 1), depth + 1))
                     sounds.Add(new PlacedSound(inner.Samples, at + inner.At, gain * inner.Gain, pan + inner.Pan));
             }
