@@ -31,33 +31,66 @@ public sealed class CloudFolderTests
         Assert.Equal(CloudSaveManager.LocalTimestamp("global"), File.GetLastWriteTimeUtc(Path.Combine(cloud, "global")));
     }
 
-    /// <summary>A sync tool would carry a draft to the player's other machines, and a player who trusts the cloud must learn it fails.</summary>
-    [Scenario]
-    public void ASaveTheFolderRefusesLeavesNoDraftThereAndIsToldOf()
+    /// <summary>
+    /// The cloud folder holds another machine's campaign, whose record stands there as a folder, and the player keeps this
+    /// machine's saves or takes the cloud's. Cancel at the prompt must leave that campaign as it is, however the game is saved
+    /// after; OK must give it up and copy this machine's saves at once, and tell that the record could not be written over, without
+    /// leaving a draft for a sync tool to carry to the player's other machines.
+    /// </summary>
+    [Scenarios]
+    [InlineData("UPLOAD", "OK")]
+    [InlineData("UPLOAD", "Cancel")]
+    public void ACloudSaveThatCannotBeReadIsGivenUpOrKeptAtThePrompt(string side, string answer)
     {
         string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
-        Directory.CreateDirectory(Path.Combine(cloud, "global"));
-        using var island = TestIsland.Flat();
-        island.ExpectError("global to cloud");
-        island.ExpectError("of write saved game global");
-        island.Save();
-        var menu = new TestMenu(island);
-        menu.Open();
-        menu.Click("Options");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(cloud, "global"));
+            File.WriteAllText(Path.Combine(cloud, "island-c0-l0"), "theirs0");
+            File.WriteAllText(Path.Combine(cloud, "island-c0-l1"), "theirs1");
+            using var island = TestIsland.Flat();
+            island.ExpectError("");
+            island.Save();
+            var menu = new TestMenu(island);
+            menu.Open();
+            menu.Click("Options");
+            Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = cloud;
+            menu.Click("Set");
 
-        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = cloud;
-        menu.Click("Set");
-        island.RunUntil(() => menu.Shows("Cloud saves are not being written") || SaveNotices.Any);
+            island.RunUntil(() => SaveResolve.Inst != null && SaveResolve.Inst.Entity.ActiveSelf);
+            menu.Click(side);
+            island.RunUntil(() => menu.Shows("could not be read"));
+            Assert.True(menu.Shows("global is a folder there"));
+            menu.Click(answer);
+            island.RunUntil(() => CloudSaveManager.FinishedSync);
 
-        Assert.DoesNotContain(Directory.GetFiles(cloud), path => path.EndsWith(".tmp", StringComparison.Ordinal));
-        Assert.Equal(["island-c0-l0"], InStep(cloud));
-        string? told = menu.Labels.Select(label => label.Text).FirstOrDefault(text => text.Contains("Cloud saves are not being written", StringComparison.OrdinalIgnoreCase))
-            ?? SaveNotices.Take();
-        Assert.Contains("“global”", told, StringComparison.OrdinalIgnoreCase);
+            if (answer == "OK")
+            {
+                Assert.Equal(["island-c0-l0"], InStep(cloud));
+                Assert.Equal(["island-c0-l0"], Directory.GetFiles(cloud).Select(Path.GetFileName));
+                island.RunUntil(() => menu.Shows("Cloud saves are not being written") || SaveNotices.Any);
+                string? told = menu.Labels.Select(label => label.Text).FirstOrDefault(text => text.Contains("Cloud saves are not being written", StringComparison.OrdinalIgnoreCase))
+                    ?? SaveNotices.Take();
+                Assert.Contains("“global”", told, StringComparison.OrdinalIgnoreCase);
+                Assert.Equal("", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
+            }
+            else
+            {
+                island.Save();
+                island.RunUntil(() => CloudSaveManager.FinishedSync);
+                Assert.Equal(["theirs0", "theirs1"], Directory.GetFiles(cloud).Order(StringComparer.Ordinal).Select(File.ReadAllText));
+                Assert.Equal("global", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
+            }
+        }
+        finally
+        {
+            Directory.Delete(cloud, recursive: true);
+        }
     }
 
     /// <summary>The saves that the folder holds just as the device does.</summary>
     static string[] InStep(string cloud) =>
         [.. Directory.GetFiles(cloud).Select(path => Path.GetFileName(path)).Order(StringComparer.Ordinal)
+            .Where(name => File.Exists(Path.Combine(Filer.folder, name)))
             .Where(name => File.ReadAllBytes(Path.Combine(cloud, name)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(Filer.folder, name))))];
 }

@@ -125,7 +125,7 @@ public sealed class CloudSaveTests : IDisposable
         {
             // The cloud loses what only it had after it has the device's files, not before.
             Assert.Equal("delete island-c0-l1", _cloud.Requests[^1]);
-            Assert.DoesNotContain(_cloud.Requests.SkipWhile(request => !request.StartsWith("open island-c0-l1", StringComparison.Ordinal)),
+            Assert.DoesNotContain(_cloud.Requests.Skip(_cloud.Requests.LastIndexOf("open island-c0-l1")),
                 request => request.StartsWith("commit", StringComparison.Ordinal));
         }
     }
@@ -199,23 +199,63 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     /// <summary>
-    /// A later start that asks which side to keep reads none of the cloud's files, so one that could not be read before is still
-    /// in the way: keeping the device's saves holds every upload until the player gives the cloud's file up.
+    /// A cloud save that could not be read at an earlier start is read again, whichever side is kept: while it still cannot be
+    /// read, nothing is copied over it and the player is told why it fails now; once it reads, the hold is lifted.
     /// </summary>
-    [Scenario]
-    public void ACloudSaveThatCouldNotBeReadAtAnEarlierStartIsNotUploadedOverWhenTheDevicesAreKept()
+    [Scenarios]
+    [InlineData(Local, false, "global=theirs, island-c0-l0=theirs0", "global=mine")]
+    [InlineData(Choice.Cloud, true, "global=theirs, island-c0-l0=theirs0", "global=theirs, island-c0-l0=theirs0")]
+    public void ACloudSaveHeldAtAnEarlierStartIsReadAgain(SaveResolve.CloudResolveResult choice, bool isReadable, string cloud, string device)
     {
         OnDevice(Global, "mine", Earlier);
         InCloud(Global, "theirs", Later);
         InCloud(Land0, "theirs0", Later);
         PlayerPrefsX.SetString(CloudSaveManager.UnreadKey, Global);
+        if (!isReadable)
+            _cloud.Script("read", SavedGameStatus.InternalError, SavedGameStatus.InternalError, SavedGameStatus.InternalError);
 
         Synchronise();
-        Choose(Local);
+        Choose(choice);
 
-        Assert.Equal("global=theirs, island-c0-l0=theirs0", CloudFiles);
-        Assert.StartsWith("The cloud folder's “global” could not be read", SaveNotices.Take());
-        Assert.Equal(Global, PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
+        Assert.Equal((cloud, device), (CloudFiles, Device));
+        Assert.Equal(isReadable ? "" : Global, PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
+        string? told = SaveNotices.Take();
+        if (isReadable)
+            Assert.Null(told);
+        else
+            Assert.StartsWith("The cloud folder's “global” could not be read (the cloud did not give it)", told);
+    }
+
+    /// <summary>
+    /// Another machine's campaign is in the cloud folder, and its record stands there as a folder. Keeping this device's saves must
+    /// not copy them over that campaign's islands, nor delete the island that only the cloud has, while the record cannot be read.
+    /// </summary>
+    [Scenario]
+    public void AFolderAtACloudSaveHoldsEveryCopyWhenTheDevicesAreKept()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, Global));
+            File.WriteAllText(Path.Combine(folder, Land0), "theirs0");
+            File.WriteAllText(Path.Combine(folder, Land1), "theirs1");
+            Preferences.SetString(CloudFolder.PreferenceKey, folder);
+            _manager.CloudSavePlatform = new RetryingCloudSavePlatform(new CloudFolder());
+            OnDevice(Global, "mine", Earlier);
+            OnDevice(Land0, "mine0", Earlier);
+
+            Synchronise();
+            Choose(Local);
+
+            Assert.Equal("island-c0-l0=theirs0, island-c0-l1=theirs1", string.Join(", ", Directory.GetFiles(folder).Order(StringComparer.Ordinal)
+                .Select(path => $"{Path.GetFileName(path)}={File.ReadAllText(path)}")));
+            Assert.True(Directory.Exists(Path.Combine(folder, Global)));
+            Assert.StartsWith("The cloud folder's “global” could not be read (global is a folder there)", SaveNotices.Take());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Scenarios]

@@ -63,8 +63,9 @@ public sealed class CloudFolder : ISavedGames
 
         try
         {
+            // Whatever stands at a save's name is listed, a folder too: the cloud holds something there, which a read then refuses.
             List<SavedGame> games = [];
-            foreach (string path in Directory.EnumerateFiles(Chosen))
+            foreach (string path in Directory.EnumerateFileSystemEntries(Chosen))
             {
                 string name = Path.GetFileName(path);
                 if (CloudSaveManager.IsSaveFile(name))

@@ -128,7 +128,11 @@ public sealed partial class CloudSaveManager
             }
             else if (answer.choice == SaveResolve.CloudResolveResult.Local)
             {
-                // The cloud's files are not read on this side, so one that could not be read before is still in the way.
+                // What the cloud holds is read before anything is copied over it: one that cannot be read may be all that is left
+                // of another campaign, and is never written over or mixed with this device's saves unasked.
+                foreach (Routine.Yield step in TryReading(cloud))
+                    yield return step;
+
                 if (_unread.Count > 0)
                 {
                     foreach (Routine.Yield step in AskToGiveUpTheUnread())
@@ -207,6 +211,26 @@ public sealed partial class CloudSaveManager
         Log.Warning($"The player gave up the cloud's {files}: this device's saves are copied over them from now on.");
         _unread.Clear();
         RememberUnread();
+    }
+
+    /// <summary>
+    /// Reads these files of the cloud without keeping them: each that cannot be read is held with why, and each that reads is no
+    /// longer held.
+    /// </summary>
+    IEnumerable<Routine.Yield> TryReading(List<Transaction> files)
+    {
+        _downloads.Clear();
+        foreach (Transaction entry in files)
+            AddEntryToQueue(CloudTransactionType.LoadCloudFile, entry.Filename, entry.UtcTimeStamp);
+
+        if (_isTransactionRunning)
+        {
+            ShowLoadingPanel(true);
+            yield return Wait.Until.False(IsTransactionRunning);
+            ShowLoadingPanel(false);
+        }
+
+        _downloads.Clear();
     }
 
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
