@@ -40,6 +40,8 @@ public sealed class CloudFolderTests
     [Scenarios]
     [InlineData("UPLOAD", "OK")]
     [InlineData("UPLOAD", "Cancel")]
+    [InlineData("DOWNLOAD", "OK")]
+    [InlineData("DOWNLOAD", "Cancel")]
     public void ACloudSaveThatCannotBeReadIsGivenUpOrKeptAtThePrompt(string side, string answer)
     {
         string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;

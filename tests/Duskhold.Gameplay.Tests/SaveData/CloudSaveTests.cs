@@ -199,23 +199,38 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     /// <summary>
-    /// A cloud save that could not be read at an earlier start is read again, whichever side is kept: while it still cannot be
-    /// read, nothing is copied over it and the player is told why it fails now; once it reads, the hold is lifted.
+    /// A cloud save that could not be read at an earlier start is read again, whichever side is kept and when the two are in step:
+    /// while it still cannot be read, nothing is copied over it and the player is told why it fails now; once it reads, the hold
+    /// is lifted, and this start's and later saves are copied.
     /// </summary>
     [Scenarios]
     [InlineData(Local, false, "global=theirs, island-c0-l0=theirs0", "global=mine")]
+    [InlineData(Local, true, "global=mine", "global=mine")]
     [InlineData(Choice.Cloud, true, "global=theirs, island-c0-l0=theirs0", "global=theirs, island-c0-l0=theirs0")]
+    [InlineData(None, false, "global=mine", "global=newer")]
+    [InlineData(None, true, "global=newer", "global=newer")]
     public void ACloudSaveHeldAtAnEarlierStartIsReadAgain(SaveResolve.CloudResolveResult choice, bool isReadable, string cloud, string device)
     {
+        bool isInStep = choice == None;
         OnDevice(Global, "mine", Earlier);
-        InCloud(Global, "theirs", Later);
-        InCloud(Land0, "theirs0", Later);
+        InCloud(Global, isInStep ? "mine" : "theirs", isInStep ? Earlier : Later);
+        if (!isInStep)
+            InCloud(Land0, "theirs0", Later);
         PlayerPrefsX.SetString(CloudSaveManager.UnreadKey, Global);
         if (!isReadable)
             _cloud.Script("read", SavedGameStatus.InternalError, SavedGameStatus.InternalError, SavedGameStatus.InternalError);
 
         Synchronise();
-        Choose(choice);
+        if (isInStep)
+        {
+            Assert.False(IsAsking);
+            Save(Global, "newer");
+            _host.RunUntil(() => CloudSaveManager.FinishedSync);
+        }
+        else
+        {
+            Choose(choice);
+        }
 
         Assert.Equal((cloud, device), (CloudFiles, Device));
         Assert.Equal(isReadable ? "" : Global, PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));

@@ -41,15 +41,16 @@ public sealed class OddFileTests : IDisposable
             return;
         Preferences.SetString(CloudFolder.PreferenceKey, cloud);
 
+        var folder = new CloudFolder();
         (SavedGameStatus Status, byte[]? Content) read = Within(() =>
         {
             (SavedGameStatus, byte[]?) answer = default;
-            new CloudFolder().Read(new SavedGame("global", DateTime.UtcNow), (status, content) => answer = (status, content));
+            folder.Read(new SavedGame("global", DateTime.UtcNow), (status, content) => answer = (status, content));
             return answer;
         });
 
         Assert.Equal((SavedGameStatus.InternalError, null), read);
-        Assert.Contains("global", CloudFolder.LastProblem, StringComparison.Ordinal);
+        Assert.Contains("global", folder.ProblemWith("global"), StringComparison.Ordinal);
     }
 
     /// <summary>Makes the odd file, or tells that this machine cannot: a pipe needs Linux, and root may read anything.</summary>

@@ -23,8 +23,8 @@ public sealed class CloudFolder : ISavedGames
 
     public static bool IsChosen => Chosen != "";
 
-    /// <summary>Why the folder last refused a file, in the player's words.</summary>
-    public static string LastProblem { get; private set; } = "";
+    /// <summary>Why the folder refused each file at its last attempt, in the player's words; a file that it took has none.</summary>
+    readonly Dictionary<string, string> _problems = [];
 
     /// <summary>Named and there: the cloud can be asked.</summary>
     public bool IsSignedIn => IsChosen && Directory.Exists(Chosen);
@@ -52,6 +52,9 @@ public sealed class CloudFolder : ISavedGames
         OnChosen?.Invoke();
         return null;
     }
+
+    /// <summary>Why the folder refused the file at its last attempt, or empty where it took it or has not been asked.</summary>
+    public string ProblemWith(string filename) => _problems.GetValueOrDefault(filename, "");
 
     public void FetchAll(Action<SavedGameStatus, IReadOnlyList<SavedGame>> done)
     {
@@ -143,8 +146,9 @@ public sealed class CloudFolder : ISavedGames
         return true;
     });
 
-    static void Attempt<T>(SavedGame opened, Action<SavedGameStatus, T?> done, Func<string, T> work)
+    void Attempt<T>(SavedGame opened, Action<SavedGameStatus, T?> done, Func<string, T> work)
     {
+        _problems.Remove(opened.Filename);
         if (!CloudSaveManager.IsSaveFile(opened.Filename) || !IsChosen)
         {
             done(SavedGameStatus.BadInput, default);
@@ -159,7 +163,7 @@ public sealed class CloudFolder : ISavedGames
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The cloud folder refused {opened.Filename}: {error.Message}");
-            LastProblem = Directory.Exists(PathOf(opened.Filename)) ? $"{opened.Filename} is a folder there" : error.Message;
+            _problems[opened.Filename] = Directory.Exists(PathOf(opened.Filename)) ? $"{opened.Filename} is a folder there" : error.Message;
             done(SavedGameStatus.InternalError, default);
             return;
         }

@@ -71,9 +71,10 @@ public sealed partial class CloudSaveManager
             {
                 _downloads.Clear();
                 _downloadFailed = false;
+                List<string> localOnly = [.. localFiles];
                 foreach (Transaction entry in cloud)
                 {
-                    localFiles.Remove(entry.Filename);
+                    localOnly.Remove(entry.Filename);
                     AddEntryToQueue(CloudTransactionType.LoadCloudFile, entry.Filename, entry.UtcTimeStamp);
                 }
 
@@ -96,6 +97,11 @@ public sealed partial class CloudSaveManager
 
                     foreach (Routine.Yield step in AskToGiveUpTheUnread())
                         yield return step;
+                    if (_unread.Count == 0)
+                    {
+                        foreach (Routine.Yield step in CopyTheDeviceOver(cloud, localFiles))
+                            yield return step;
+                    }
                 }
                 else
                 {
@@ -112,7 +118,7 @@ public sealed partial class CloudSaveManager
                     }
                     else
                     {
-                        foreach (string file in localFiles)
+                        foreach (string file in localOnly)
                         {
                             yield return Filer.TryDelete.Call(file);
                             if (Filer.TryDelete.popReturnValue.Succeeded())
@@ -130,7 +136,7 @@ public sealed partial class CloudSaveManager
             {
                 // What the cloud holds is read before anything is copied over it: one that cannot be read may be all that is left
                 // of another campaign, and is never written over or mixed with this device's saves unasked.
-                foreach (Routine.Yield step in TryReading(cloud))
+                foreach (Routine.Yield step in TryReading(WithTheHeld(cloud)))
                     yield return step;
 
                 if (_unread.Count > 0)
@@ -139,32 +145,26 @@ public sealed partial class CloudSaveManager
                         yield return step;
                 }
 
-                // Every upload goes before any delete, so that the cloud never holds less than it did while they are under way.
-                List<Transaction> cloudOnly = [.. cloud.Where(entry => !localFiles.Contains(entry.Filename))];
-                foreach (string file in localFiles)
-                {
-                    yield return Filer.TryLoad.Call(file);
-                    LoadResult loaded = Filer.TryLoad.popReturnValue;
-                    if (loaded.result.Succeeded() && loaded.stream != null)
-                    {
-                        DateTime written = Filer.SavedAt(file) is { } at ? WholeSeconds(at) : default;
-                        AddEntryToQueue(CloudTransactionType.UploadCloudFile, file, written, ReadAll(loaded.stream));
-                    }
-                    else
-                    {
-                        loaded.stream?.Dispose();
-                        Log.Error($"Error reading local file {file}!");
-                    }
-                }
-
-                foreach (Transaction entry in cloudOnly)
-                    AddEntryToQueue(CloudTransactionType.DeleteCloudFile, entry.Filename);
+                foreach (Routine.Yield step in CopyTheDeviceOver(cloud, localFiles))
+                    yield return step;
             }
             else
             {
                 Log.Error("Save conflict not resolved!");
                 Application.Quit();
                 yield return Routine.Stop;
+            }
+        }
+        else if (_unread.Count > 0)
+        {
+            // In step, and yet held since an earlier start: the held files are tried again all the same.
+            foreach (Routine.Yield step in TryReading(WithTheHeld([])))
+                yield return step;
+
+            if (_unread.Count > 0)
+            {
+                foreach (Routine.Yield step in AskToGiveUpTheUnread())
+                    yield return step;
             }
         }
 
@@ -215,7 +215,7 @@ public sealed partial class CloudSaveManager
 
     /// <summary>
     /// Reads these files of the cloud without keeping them: each that cannot be read is held with why, and each that reads is no
-    /// longer held.
+    /// longer held, at this start and the next.
     /// </summary>
     IEnumerable<Routine.Yield> TryReading(List<Transaction> files)
     {
@@ -231,6 +231,50 @@ public sealed partial class CloudSaveManager
         }
 
         _downloads.Clear();
+        RememberUnread();
+    }
+
+    /// <summary>The listing, and each file held since an earlier start that it does not name.</summary>
+    List<Transaction> WithTheHeld(List<Transaction> cloud)
+    {
+        List<Transaction> files = [.. cloud];
+        foreach (string held in _unread.Keys)
+        {
+            if (!cloud.Exists(entry => entry.Filename == held))
+                files.Add(new Transaction(CloudTransactionType.Metadata, held));
+        }
+
+        return files;
+    }
+
+    /// <summary>
+    /// Copies the device's saves over the cloud's, unless the cloud holds one that could not be read. Every upload goes before
+    /// any delete, so that the cloud never holds less than it did while they are under way. A device without saves copies nothing.
+    /// </summary>
+    IEnumerable<Routine.Yield> CopyTheDeviceOver(List<Transaction> cloud, List<string> localFiles)
+    {
+        if (localFiles.Count == 0)
+            yield break;
+
+        List<Transaction> cloudOnly = [.. cloud.Where(entry => !localFiles.Contains(entry.Filename))];
+        foreach (string file in localFiles)
+        {
+            yield return Filer.TryLoad.Call(file);
+            LoadResult loaded = Filer.TryLoad.popReturnValue;
+            if (loaded.result.Succeeded() && loaded.stream != null)
+            {
+                DateTime written = Filer.SavedAt(file) is { } at ? WholeSeconds(at) : default;
+                AddEntryToQueue(CloudTransactionType.UploadCloudFile, file, written, ReadAll(loaded.stream));
+            }
+            else
+            {
+                loaded.stream?.Dispose();
+                Log.Error($"Error reading local file {file}!");
+            }
+        }
+
+        foreach (Transaction entry in cloudOnly)
+            AddEntryToQueue(CloudTransactionType.DeleteCloudFile, entry.Filename);
     }
 
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>

@@ -297,7 +297,7 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         else if (success && transaction.TransactionType == CloudTransactionType.DeleteCloudFile)
             DeleteLocalTimestamp(transaction.Filename);
         else if (!success && transaction.TransactionType == CloudTransactionType.LoadCloudFile)
-            (_downloadFailed, _unread[transaction.Filename]) = (true, CloudFolder.LastProblem == "" ? "the cloud did not give it" : CloudFolder.LastProblem);
+            (_downloadFailed, _unread[transaction.Filename]) = (true, ProblemWith(transaction.Filename, "the cloud did not give it"));
         else if (success && transaction.TransactionType == CloudTransactionType.LoadCloudFile)
             _unread.Remove(transaction.Filename);
         else if (!success && transaction.TransactionType == CloudTransactionType.UploadCloudFile)
@@ -317,7 +317,7 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             return;
 
         _hasToldOfFailedUpload = true;
-        string problem = CloudFolder.LastProblem == "" ? "the folder refused it" : CloudFolder.LastProblem;
+        string problem = ProblemWith(filename, "the folder refused it");
         string text = string.Format(Language.Get(nameof(Texts.cloudFolderNotWritten)), filename, problem);
         if (Menu.InstExists && !Menu.Inst.ShowGenericDialog.started)
         {
@@ -329,6 +329,10 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             SaveNotices.Add(nameof(Texts.cloudFolderNotWritten), filename, problem);
         }
     }
+
+    /// <summary>Why the cloud refused this file at its last attempt, where it tells, or else the given words.</summary>
+    string ProblemWith(string filename, string otherwise) =>
+        SignInService is CloudFolder folder && folder.ProblemWith(filename) is { Length: > 0 } problem ? problem : otherwise;
 
     /// <summary>
     /// A downloaded file waits until every download has come, and they are then stored on the device as one save, so that an
