@@ -273,6 +273,73 @@ public sealed class CloudSaveTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A cloud folder that the preferences name and that cannot be used turns cloud saves off, and the player is told why. A
+    /// relative path, which the options refuse, is not taken against the folder that the game happens to be started in.
+    /// </summary>
+    [Scenarios]
+    [InlineData("a file", "it is a file, not a folder")]
+    [InlineData("no folder", "there is no such folder")]
+    [InlineData("a relative path", "it is not a whole path")]
+    public void ACloudFolderThatCannotBeUsedIsToldOf(string kind, string why)
+    {
+        string root = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "cloud"));
+            Environment.CurrentDirectory = root;
+            string named = kind switch
+            {
+                "a file" => Path.Combine(root, "notes"),
+                "no folder" => Path.Combine(root, "gone"),
+                _ => "cloud",
+            };
+            File.WriteAllText(Path.Combine(root, "notes"), "");
+
+            AssertToldOfAndOff(named, why);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(root, "cloud")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Scenario]
+    [Trait("Needs", "NotRoot")]
+    public void ACloudFolderThatMayBeWrittenButNotListedIsToldOf()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+
+        string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+        try
+        {
+            File.SetUnixFileMode(cloud, UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+                | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute);
+            AssertToldOfAndOff(cloud, "it could not be listed");
+        }
+        finally
+        {
+            File.SetUnixFileMode(cloud, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(cloud, recursive: true);
+        }
+    }
+
+    /// <summary>Starts with the named folder as the cloud: the player must be told why cloud saves are off, and a save goes nowhere.</summary>
+    void AssertToldOfAndOff(string named, string why)
+    {
+        Preferences.SetString(CloudFolder.PreferenceKey, named);
+        _manager.CloudSavePlatform = new RetryingCloudSavePlatform(new CloudFolder());
+        OnDevice(Global, "mine", null);
+        _manager.Init();
+        _host.RunUntil(() => CloudSaveManager.FinishedSync);
+        Save(Global, "after");
+
+        Assert.Contains($"the cloud folder “{named}” cannot be used ({why}", SaveNotices.Take(), StringComparison.Ordinal);
+        Assert.Null(SaveNotices.Take());
+    }
+
     [Scenarios]
     [InlineData(true)]
     [InlineData(false)]

@@ -35,6 +35,14 @@ public sealed class ScenarioCase : XunitTestCase
     {
     }
 
+    /// <summary>A case that needs a user who is not root cannot show its fault to root, who may read anything: it is skipped, not passed.</summary>
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (Environment.IsPrivilegedProcess && Traits.TryGetValue("Needs", out List<string>? needs) && needs.Contains("NotRoot"))
+            SkipReason = "It needs a user who is not root, whom a file's mode can refuse.";
+    }
+
     public override Task<RunSummary> RunAsync(
         IMessageSink sink, IMessageBus bus, object[] constructorArguments, ExceptionAggregator aggregator, CancellationTokenSource cancel) =>
         new Runner(this, constructorArguments, bus, aggregator, cancel).RunAsync();

@@ -9,6 +9,7 @@ public sealed partial class Texts
     public string cloudFolderMissing = "";
     public string cloudFolderIsSaveFolder = "";
     public string cloudFolderNotWritten = "";
+    public string cloudFolderUnusable = "";
     public string cloudFolderUnreadAsk = "";
     public string cloudFolderUnreadKept = "";
 }

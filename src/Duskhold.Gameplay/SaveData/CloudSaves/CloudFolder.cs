@@ -26,8 +26,22 @@ public sealed class CloudFolder : ISavedGames
     /// <summary>Why the folder refused each file at its last attempt, in the player's words; a file that it took has none.</summary>
     readonly Dictionary<string, string> _problems = [];
 
+    /// <summary>Why the folder could not be listed the last time, or empty.</summary>
+    public string ListingProblem { get; private set; } = "";
+
     /// <summary>Named and there: the cloud can be asked.</summary>
-    public bool IsSignedIn => IsChosen && Directory.Exists(Chosen);
+    public bool IsSignedIn => IsChosen && Obstacle == null;
+
+    /// <summary>
+    /// Why the named folder cannot be used, in the player's words, or null where it can or none is named. The options refuse such a
+    /// folder, but the preferences may name one that was moved since, or that was written there by hand.
+    /// </summary>
+    public static string? Obstacle =>
+        !IsChosen ? null
+        : !Path.IsPathFullyQualified(Chosen) ? "it is not a whole path"
+        : File.Exists(Chosen) ? "it is a file, not a folder"
+        : !Directory.Exists(Chosen) ? "there is no such folder"
+        : null;
 
     /// <summary>Names the folder, or with an empty text turns cloud saves off. Gives the key of a text that says why it refused, or null.</summary>
     public static string? Choose(string path)
@@ -76,11 +90,13 @@ public sealed class CloudFolder : ISavedGames
             }
 
             games.Sort((a, b) => string.CompareOrdinal(a.Filename, b.Filename));
+            ListingProblem = "";
             done(SavedGameStatus.Success, games);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not list the cloud folder: {error.Message}");
+            ListingProblem = $"it could not be listed: {error.Message}";
             done(SavedGameStatus.InternalError, []);
         }
     }
@@ -149,7 +165,7 @@ public sealed class CloudFolder : ISavedGames
     void Attempt<T>(SavedGame opened, Action<SavedGameStatus, T?> done, Func<string, T> work)
     {
         _problems.Remove(opened.Filename);
-        if (!CloudSaveManager.IsSaveFile(opened.Filename) || !IsChosen)
+        if (!CloudSaveManager.IsSaveFile(opened.Filename) || !IsChosen || !Path.IsPathFullyQualified(Chosen))
         {
             done(SavedGameStatus.BadInput, default);
             return;

@@ -114,6 +114,8 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
         }
 
         Log.Info("User not authenticated, can't check cloud saves!");
+        if (SignInService is CloudFolder && CloudFolder.Obstacle is { } obstacle)
+            Tell(nameof(Texts.cloudFolderUnusable), CloudFolder.Chosen, obstacle);
         _finishedSync = true;
         SetFilerNoCloudCallbacksActive(true);
     }
@@ -214,6 +216,8 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
     void GetAllCloudSavesFailed()
     {
         Log.Error("Could not get cloud save data! Disabling cloud save manager!");
+        if (SignInService is CloudFolder folder)
+            Tell(nameof(Texts.cloudFolderUnusable), CloudFolder.Chosen, folder.ListingProblem == "" ? "it could not be listed" : folder.ListingProblem);
         _finishedSync = true;
         Destroy(this);
     }
@@ -317,17 +321,24 @@ public sealed partial class CloudSaveManager : SingletonComponent<CloudSaveManag
             return;
 
         _hasToldOfFailedUpload = true;
-        string problem = ProblemWith(filename, "the folder refused it");
-        string text = string.Format(Language.Get(nameof(Texts.cloudFolderNotWritten)), filename, problem);
-        if (Menu.InstExists && !Menu.Inst.ShowGenericDialog.started)
+        Tell(nameof(Texts.cloudFolderNotWritten), filename, ProblemWith(filename, "the folder refused it"));
+    }
+
+    /// <summary>
+    /// Shows a text at once in play; while the program loads, or another prompt is up, the loading screen shows it with the
+    /// saves' other notices, so that neither covers the other.
+    /// </summary>
+    static void Tell(string textId, params object[] args)
+    {
+        if (!Menu.InstExists || !ProgramDirector.IsMainSceneActive || Menu.Inst.ShowGenericDialog.started)
         {
-            Log.Warning($"Told the player: {text}");
-            Menu.Inst.ShowGenericDialog.Start(text, Menu.GenericDialogueType.Confirm);
+            SaveNotices.Add(textId, args);
+            return;
         }
-        else
-        {
-            SaveNotices.Add(nameof(Texts.cloudFolderNotWritten), filename, problem);
-        }
+
+        string text = string.Format(Language.Get(textId), args);
+        Log.Warning($"Told the player: {text}");
+        Menu.Inst.ShowGenericDialog.Start(text, Menu.GenericDialogueType.Confirm);
     }
 
     /// <summary>Why the cloud refused this file at its last attempt, where it tells, or else the given words.</summary>
