@@ -1,12 +1,15 @@
 namespace Duskhold.Tests;
 
 /// <summary>The cloud folder in the running game, named as a player names it, in the options.</summary>
-public sealed class CloudFolderTests
+public sealed class CloudFolderTests : IDisposable
 {
+    readonly string _cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+
+    public void Dispose() => Directory.Delete(_cloud, recursive: true);
+
     [Scenario]
     public void AFolderNamedInTheOptionsGetsTheSavesAtOnceAndEverySaveAfter()
     {
-        string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
         using var island = TestIsland.Flat();
         island.Save();
         var menu = new TestMenu(island);
@@ -17,18 +20,18 @@ public sealed class CloudFolderTests
         field.Text = "no/such/folder";
         menu.Click("Set");
         Assert.Equal(("", Language.Get(nameof(Texts.cloudFolderNotWhole))), (field.Text, menu.Labels.Single(label => label.Entity.Name == "Placeholder" && label.Text != Language.Get(nameof(Texts.menuBlazonExample))).Text));
-        field.Text = cloud;
+        field.Text = _cloud;
         menu.Click("Set");
-        Assert.Equal(cloud, field.Text);
+        Assert.Equal(_cloud, field.Text);
         island.RunUntil(() => CloudSaveManager.FinishedSync);
-        Assert.Equal(["global", "island-c0-l0"], InStep(cloud));
+        Assert.Equal(["global", "island-c0-l0"], InStep(_cloud));
 
         menu.Press(Key.Escape, Key.Escape);
         island.Monarch.RideTo(island.Monarch.X + 4);
         island.Save();
         island.RunUntil(() => CloudSaveManager.FinishedSync);
-        Assert.Equal(["global", "island-c0-l0"], InStep(cloud));
-        Assert.Equal(CloudSaveManager.LocalTimestamp("global"), File.GetLastWriteTimeUtc(Path.Combine(cloud, "global")));
+        Assert.Equal(["global", "island-c0-l0"], InStep(_cloud));
+        Assert.Equal(CloudSaveManager.LocalTimestamp("global"), File.GetLastWriteTimeUtc(Path.Combine(_cloud, "global")));
     }
 
     /// <summary>
@@ -44,49 +47,41 @@ public sealed class CloudFolderTests
     [InlineData("DOWNLOAD", "Cancel")]
     public void ACloudSaveThatCannotBeReadIsGivenUpOrKeptAtThePrompt(string side, string answer)
     {
-        string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
-        try
+        Directory.CreateDirectory(Path.Combine(_cloud, "global"));
+        File.WriteAllText(Path.Combine(_cloud, "island-c0-l0"), "theirs0");
+        File.WriteAllText(Path.Combine(_cloud, "island-c0-l1"), "theirs1");
+        using var island = TestIsland.Flat();
+        island.ExpectError("");
+        island.Save();
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Options");
+        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = _cloud;
+        menu.Click("Set");
+
+        island.RunUntil(() => SaveResolve.Inst != null && SaveResolve.Inst.Entity.ActiveSelf);
+        menu.Click(side);
+        island.RunUntil(() => menu.Shows("could not be read"));
+        Assert.True(menu.Shows("global is a folder there"));
+        menu.Click(answer);
+        island.RunUntil(() => CloudSaveManager.FinishedSync);
+
+        if (answer == "OK")
         {
-            Directory.CreateDirectory(Path.Combine(cloud, "global"));
-            File.WriteAllText(Path.Combine(cloud, "island-c0-l0"), "theirs0");
-            File.WriteAllText(Path.Combine(cloud, "island-c0-l1"), "theirs1");
-            using var island = TestIsland.Flat();
-            island.ExpectError("");
-            island.Save();
-            var menu = new TestMenu(island);
-            menu.Open();
-            menu.Click("Options");
-            Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = cloud;
-            menu.Click("Set");
-
-            island.RunUntil(() => SaveResolve.Inst != null && SaveResolve.Inst.Entity.ActiveSelf);
-            menu.Click(side);
-            island.RunUntil(() => menu.Shows("could not be read"));
-            Assert.True(menu.Shows("global is a folder there"));
-            menu.Click(answer);
-            island.RunUntil(() => CloudSaveManager.FinishedSync);
-
-            if (answer == "OK")
-            {
-                Assert.Equal(["island-c0-l0"], InStep(cloud));
-                Assert.Equal(["island-c0-l0"], Directory.GetFiles(cloud).Select(Path.GetFileName));
-                island.RunUntil(() => menu.Shows("Cloud saves are not being written") || SaveNotices.Any);
-                string? told = menu.Labels.Select(label => label.Text).FirstOrDefault(text => text.Contains("Cloud saves are not being written", StringComparison.OrdinalIgnoreCase))
-                    ?? SaveNotices.Take();
-                Assert.Contains("“global”", told, StringComparison.OrdinalIgnoreCase);
-                Assert.Equal("", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
-            }
-            else
-            {
-                island.Save();
-                island.RunUntil(() => CloudSaveManager.FinishedSync);
-                Assert.Equal(["theirs0", "theirs1"], Directory.GetFiles(cloud).Order(StringComparer.Ordinal).Select(File.ReadAllText));
-                Assert.Equal("global", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
-            }
+            Assert.Equal(["island-c0-l0"], InStep(_cloud));
+            Assert.Equal(["island-c0-l0"], Directory.GetFiles(_cloud).Select(Path.GetFileName));
+            island.RunUntil(() => menu.Shows("Cloud saves are not being written") || SaveNotices.Any);
+            string? told = menu.Labels.Select(label => label.Text).FirstOrDefault(text => text.Contains("Cloud saves are not being written", StringComparison.OrdinalIgnoreCase))
+                ?? SaveNotices.Take();
+            Assert.Contains("“global”", told, StringComparison.OrdinalIgnoreCase);
+            Assert.Equal("", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
         }
-        finally
+        else
         {
-            Directory.Delete(cloud, recursive: true);
+            island.Save();
+            island.RunUntil(() => CloudSaveManager.FinishedSync);
+            Assert.Equal(["theirs0", "theirs1"], Directory.GetFiles(_cloud).Order(StringComparer.Ordinal).Select(File.ReadAllText));
+            Assert.Equal("global", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
         }
     }
 

@@ -37,20 +37,27 @@ public sealed class OddFileTests : IDisposable
     public void AnOddFileInTheCloudFolderIsRefusedAtOnceWithWhy(string kind)
     {
         string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
-        if (!Make(Path.Combine(cloud, "global"), kind))
-            return;
-        Preferences.SetString(CloudFolder.PreferenceKey, cloud);
-
-        var folder = new CloudFolder();
-        (SavedGameStatus Status, byte[]? Content) read = Within(() =>
+        try
         {
-            (SavedGameStatus, byte[]?) answer = default;
-            folder.Read(new SavedGame("global", DateTime.UtcNow), (status, content) => answer = (status, content));
-            return answer;
-        });
+            if (!Make(Path.Combine(cloud, "global"), kind))
+                return;
+            Preferences.SetString(CloudFolder.PreferenceKey, cloud);
 
-        Assert.Equal((SavedGameStatus.InternalError, null), read);
-        Assert.Contains("global", folder.ProblemWith("global"), StringComparison.Ordinal);
+            var folder = new CloudFolder();
+            (SavedGameStatus Status, byte[]? Content) read = Within(() =>
+            {
+                (SavedGameStatus, byte[]?) answer = default;
+                folder.Read(new SavedGame("global", DateTime.UtcNow), (status, content) => answer = (status, content));
+                return answer;
+            });
+
+            Assert.Equal((SavedGameStatus.InternalError, null), read);
+            Assert.Contains("global", folder.ProblemWith("global"), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(cloud, recursive: true);
+        }
     }
 
     /// <summary>Makes the odd file, or tells that this machine cannot: a pipe needs Linux, and root may read anything.</summary>
