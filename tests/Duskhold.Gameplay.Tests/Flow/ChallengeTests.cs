@@ -172,6 +172,45 @@ public sealed class ChallengeTests
         Assert.True(save.isSurvivalModeUnlocked && save.HasSeenSurvivalPrompt && save.HasSeenSurvivalGameWinPrompt);
     }
 
+    /// <summary>
+    /// The notice that tells of the challenge islands greets a returning player once. Answered, and the window then closed long
+    /// before the next dawn's save, it does not come back over the next start.
+    /// </summary>
+    [Scenario]
+    public void TheChallengeNoticeAnsweredOnAStartFromASaveIsNotShownAgainAfterTheWindowIsClosed()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-notice").FullName;
+        try
+        {
+            using (var first = new TestProgram(dataFolder: folder))
+            {
+                first.RunUntilPlaying();
+                first.Run(seconds: 1);
+                first.Save();
+            }
+
+            bool[] shown = [StartAndAnswer(folder), StartAndAnswer(folder)];
+
+            Assert.Equal([true, false], shown);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static bool StartAndAnswer(string folder)
+        {
+            using var program = new TestProgram(dataFolder: folder);
+            bool wasShown = false;
+            program.TapUntil(Key.Enter, () =>
+            {
+                wasShown |= Menu.Inst.ShowChallengePanel.started;
+                return program.State == Game.State.Playing;
+            });
+            return wasShown;
+        }
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]

@@ -29,6 +29,57 @@ public sealed class ChoosingTests
         Assert.Equal(DifficultyData.DifficultyLevel.Easy, CampaignSaveData.current.difficultyLevel);
     }
 
+    /// <summary>
+    /// A new player's first screen is the choice of lands. Escape opens the menu there as on an island, with what needs no island;
+    /// back from it, the lands still answer, and the first island's menu holds all that it did.
+    /// </summary>
+    [Scenario]
+    public void OnTheFirstScreenEscapeOpensTheMenuWithWhatNeedsNoIsland()
+    {
+        using var program = new TestProgram();
+        BiomeSelect screen = ShowFirstScreen(program);
+        var menu = new TestMenu(program);
+
+        menu.Press(Key.Escape);
+        Assert.Equal(1, menu.Depth);
+        foreach (string caption in (string[])["Continue", "Controls", "Account", "Quit"])
+            menu.Find(caption);
+        foreach (string caption in (string[])["Map", "Campaigns", "Options", "Credits", "Save", "Save and quit", "Challenge islands"])
+            Assert.Throws<InvalidOperationException>(() => menu.Find(caption));
+
+        menu.Press(Key.Escape);
+        program.RunUntil(() => !Menu.Inst.Entity.ActiveSelf);
+        int first = screen.SelectedBiomeIndex;
+        menu.Press(Key.Down);
+        Assert.True(screen.isShown);
+        Assert.NotEqual(first, screen.SelectedBiomeIndex);
+
+        program.RunUntilPlaying();
+        menu.Open();
+        foreach (string caption in (string[])["Map", "Options", "Credits", "Save", "Save and quit", "Challenge islands"])
+            menu.Find(caption);
+        Assert.Throws<InvalidOperationException>(() => menu.Find("Quit"));
+    }
+
+    [Scenario]
+    public void QuitInTheMenuOfTheFirstScreenEndsTheGame()
+    {
+        using var program = new TestProgram();
+        ShowFirstScreen(program);
+        var menu = new TestMenu(program);
+
+        menu.Press(Key.Escape);
+        menu.Click("Quit");
+
+        program.RunUntil(() => Application.IsQuitRequested);
+    }
+
+    static BiomeSelect ShowFirstScreen(TestProgram program)
+    {
+        program.RunUntil(() => Scenes.Find<BiomeSelect>() is { isShown: true }, seconds: 30);
+        return Scenes.Find<BiomeSelect>()!;
+    }
+
     /// <summary>A player with a mouse steps through the lands as one with keys or a finger does.</summary>
     [Scenarios]
     [InlineData("Screen/Later", 0f)]

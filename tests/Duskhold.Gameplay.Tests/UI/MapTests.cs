@@ -81,6 +81,19 @@ public sealed class MapTests : IDisposable
         Assert.Equal([("1", "mapDay"), ("3", "mapDays")], captions);
     }
 
+    /// <summary>On the first day, while the menu says day 1, the reign's row tells of the days passed, and none has been.</summary>
+    [Scenario]
+    public void OnTheFirstDayTheReignReadsAsNoDaySurvivedYet()
+    {
+        Open(new Options { showTimeline = true, userCanCloseMap = true, updateReign = true });
+
+        UIReign row = _island.The<UIReign>();
+        string[] words = [.. row.GetComponentsInChildren<Label>().Where(label => label.IsActiveAndEnabled).Select(label => label.Text)];
+
+        Assert.Equal(1, _island.Managers.director.CurrentIslandDays);
+        Assert.Equal(["0", "days", "SURVIVED"], words);
+    }
+
     [Scenario]
     public void IconsTellOfNeglectAndSurviveAnOddRecord()
     {

@@ -51,6 +51,11 @@ public sealed partial class Game
             LeaveChallengeSlot();
             yield return QuitWith(Result.StartNewChallenge);
         }
+
+        // The notice is answered once: kept only by the next dawn's save, it would come back over every start until then. A new
+        // island keeps its first save for its first dawn, as before its opening it has not yet been played.
+        if (!IslandSaveData.loaded.isNew)
+            yield return SaveWithoutRestartOptions();
     }
 
     IEnumerable<Routine.Yield> Intro()

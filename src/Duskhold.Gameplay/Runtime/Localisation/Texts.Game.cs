@@ -340,6 +340,7 @@ public sealed partial class Texts
     public string mapSail = "";
     public string mapDay = "";
     public string mapDays = "";
+    public string mapSurvived = "";
     public string mapLandOne = "";
     public string mapLandAshmoor1 = "";
     public string mapLandAshmoor2 = "";

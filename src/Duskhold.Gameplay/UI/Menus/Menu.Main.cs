@@ -55,7 +55,7 @@ public sealed partial class Menu
     {
         float timeScale = Time.Scale;
         OpenMainPanel(playerId, interactable);
-        if (Managers.Inst.touchControls is not { touchEnabled: true })
+        if (!Managers.InstExists || Managers.Inst.touchControls is not { touchEnabled: true })
         {
             yield return Wait.ForUpdate;
             if (IsAtRootLevel)
@@ -87,8 +87,12 @@ public sealed partial class Menu
         (_didOpenAnimationComplete, _mainResult, menuBackoutAllowed) = (false, MainResult.None, true);
         SetActivePlayer(playerId);
         mainMenu.SetActive(true);
-        Managers.Inst.audioManager.Pause();
-        Managers.Inst.audioManager.MuteGameSound(MuteSeconds);
+        if (Managers.InstExists)
+        {
+            Managers.Inst.audioManager.Pause();
+            Managers.Inst.audioManager.MuteGameSound(MuteSeconds);
+        }
+
         UpdateMenuStatus();
         if (Util.IsRunningOnMobile)
             Engagement.Inst.CatchupToFastSignin(0);
@@ -99,15 +103,21 @@ public sealed partial class Menu
         targetDepth.value = MainLevel;
         OnMenuOpen?.Invoke();
         openSound.Play();
-        StartMenuMusic();
+
+        // Before an island the screen behind plays music of its own.
+        if (Managers.InstExists)
+            StartMenuMusic();
         _animator.SetTrigger(APIn);
         interactable = isInteractable;
     }
 
     void CloseMainPanel(float timeScale)
     {
-        Managers.Inst.audioManager.Resume();
-        Managers.Inst.audioManager.MuteNone();
+        if (Managers.InstExists)
+        {
+            Managers.Inst.audioManager.Resume();
+            Managers.Inst.audioManager.MuteNone();
+        }
 
         // A client that is still catching up keeps the clock stopped; the island starts it again.
         if (!NetworkBigBoss.IsClientPresent || NetworkBigBoss.HasClientCaughtUp)
@@ -201,6 +211,13 @@ public sealed partial class Menu
 
     IEnumerable<Routine.Yield> SaveAndClose(bool thenQuit)
     {
+        // Before an island there is nothing to save, and the button only quits.
+        if (!Managers.InstExists)
+        {
+            Choose(thenQuit ? MainResult.Quit : MainResult.None);
+            yield break;
+        }
+
         // A refused save answers just as a written one does, so the player is told here.
         if (!Game.CanSave)
         {

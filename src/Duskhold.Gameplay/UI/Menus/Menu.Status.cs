@@ -28,6 +28,12 @@ public sealed partial class Menu
 
     ShieldStatus? menuShield;
 
+    /// <summary>What the menu put away while there was no island, to be shown again with the first one.</summary>
+    readonly List<Entity> _awayBeforeIsland = [];
+
+    /// <summary>Where the buttons stand beside the realm's panel, once they have been moved to stand alone.</summary>
+    float? _buttonsX;
+
     public bool showExitButton { set => saveAndQuitButton.Entity.SetActive(value); }
 
     public bool HasSaveAndQuitButton => saveAndQuitButton != null;
@@ -59,13 +65,18 @@ public sealed partial class Menu
 
     void RefreshControls()
     {
+        if (Managers.InstExists)
+            BringBackWhatWasPutAway();
         UpdateNetworkingStatus();
         bool isHost = NetworkBigBoss.HasWorldAuth;
         campaignButton.Interactable = newGamebutton.Interactable = isHost;
         if (menuShield != null)
             menuShield.editorButton.Interactable = isHost;
         if (!Managers.InstExists)
+        {
+            PutAwayWhatNeedsAnIsland();
             return;
+        }
 
         CaveHelper caves = Managers.Inst.caveHelper;
         saveButton.Interactable = isHost && !caves.InCave;
@@ -80,6 +91,49 @@ public sealed partial class Menu
             challengeQuickButton.Sprites = [normal, highlighted, .. challengeQuickButton.Sprites.Skip(2)];
         }
     }
+
+    /// <summary>
+    /// Before the first island, on the choice of lands, the menu holds only what works without one: going back, the controls, the
+    /// account and quitting. The realm's panel, the map, the saves, the options and the credits wait for an island.
+    /// </summary>
+    void PutAwayWhatNeedsAnIsland()
+    {
+        ShowQuitAs(nameof(Texts.menuQuit));
+        Button[] needIsland =
+            [mapButton, challengeQuickButton, newGamebutton, campaignButton, networkingButton, optionsButton, creditsButton, saveButton];
+        foreach (Button button in needIsland)
+            PutAway(button.Entity);
+        PutAway(mainMenu.Transform.Find("Realm")!.Entity);
+
+        // Alone, the buttons stand in the middle, where the two panels meet on an island.
+        UiRect buttons = UiRect.Of(mainMenu.Transform.Find("Buttons")!.Entity);
+        _buttonsX ??= buttons.Position.X;
+        buttons.Position = buttons.Position.WithX(0);
+
+        void PutAway(Entity control)
+        {
+            if (!control.ActiveSelf)
+                return;
+
+            control.SetActive(false);
+            _awayBeforeIsland.Add(control);
+        }
+    }
+
+    void BringBackWhatWasPutAway()
+    {
+        ShowQuitAs(nameof(Texts.menuSaveAndQuit));
+        foreach (Entity away in _awayBeforeIsland)
+            away.SetActive(true);
+        _awayBeforeIsland.Clear();
+        if (_buttonsX is { } x)
+        {
+            UiRect buttons = UiRect.Of(mainMenu.Transform.Find("Buttons")!.Entity);
+            buttons.Position = buttons.Position.WithX(x);
+        }
+    }
+
+    void ShowQuitAs(string textId) => saveAndQuitButton.GetComponentInChildren<LocalizedText>().OrNull()?.SetKey(textId);
 
     void ShowDayAndDifficulty()
     {

@@ -37,6 +37,7 @@ public sealed partial class BiomeSelect : Component
     bool touchToContinue;
     bool touchChangeDifficulty;
     bool forceSelectBiome;
+    bool _isMenuAskedFor;
 
     public bool isShown => _showBiomeSelect.started;
 
@@ -113,6 +114,12 @@ public sealed partial class BiomeSelect : Component
         {
             rootCanvasGroup.Alpha = t / FadeSeconds;
             EaseCards(greyscaleLerpSpeed * Time.UnscaledDeltaTime, lerpSpeed * Time.UnscaledDeltaTime);
+            if (_isMenuAskedFor)
+            {
+                foreach (Routine.Yield step in ShowMenu())
+                    yield return step;
+            }
+
             yield return Wait.ForUpdate;
         }
 
@@ -130,6 +137,16 @@ public sealed partial class BiomeSelect : Component
         rootCanvasGroup.Alpha = 0;
         rootCanvasGroup.Entity.SetActive(false);
         Choose(filteredBiomeSelectors[selected].biomeIndex, _difficulty);
+    }
+
+    /// <summary>The menu, as on an island: so that a new player may read the controls, or quit, before choosing.</summary>
+    IEnumerable<Routine.Yield> ShowMenu()
+    {
+        _isMenuAskedFor = false;
+        IWisketReturn<int, bool, Menu.MainButtonPress, Menu.MainResult> menu = Menu.Inst.ShowMainPanel;
+        yield return menu.Call(arg0: 0, arg1: true, arg2: Menu.MainButtonPress.Login);
+        if (menu.popReturnValue == Menu.MainResult.Quit)
+            Application.Quit();
     }
 
     IEnumerator<Routine.Yield> _FadeOutMusic()
@@ -152,6 +169,11 @@ public sealed partial class BiomeSelect : Component
         (touchToContinue, touchChangeDifficulty) = (false, false);
         if (forceSelectBiome || !isInteractable)
             return forceSelectBiome;
+        if (player.WasPressed(InputAxis.Start) && Menu.Inst.CanOpen)
+        {
+            _isMenuAskedFor = true;
+            return false;
+        }
 
         MoveAmongCards(player);
         BiomeHolder table = BiomeHolder.Inst;
