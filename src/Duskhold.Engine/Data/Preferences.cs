@@ -9,7 +9,7 @@ public static class Preferences
     public const string FileName = "preferences.json";
 
     /// <summary>Far more than the few small settings that the file holds.</summary>
-    const long MostBytes = 4 << 20;
+    public const long MostBytes = 4 << 20;
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 

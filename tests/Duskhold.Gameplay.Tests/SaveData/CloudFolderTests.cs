@@ -6,7 +6,8 @@ public sealed class CloudFolderTests
     [Scenario]
     public void AFolderNamedInTheOptionsGetsTheSavesAtOnceAndEverySaveAfter()
     {
-        string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+        using var folder = new ScratchFolder("duskhold-cloud-");
+        string cloud = folder.Path;
         using var island = TestIsland.Flat();
         island.Save();
         var menu = new TestMenu(island);
@@ -35,7 +36,8 @@ public sealed class CloudFolderTests
     [Scenario]
     public void ASaveTheFolderRefusesLeavesNoDraftThereAndIsToldOf()
     {
-        string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+        using var folder = new ScratchFolder("duskhold-cloud-");
+        string cloud = folder.Path;
         Directory.CreateDirectory(Path.Combine(cloud, "global"));
         using var island = TestIsland.Flat();
         island.ExpectError("global to cloud");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 
 namespace Duskhold.Tests;
 
@@ -9,12 +10,17 @@ namespace Duskhold.Tests;
 public sealed class OddFileTests : IDisposable
 {
     readonly HeadlessHost _host = new(shippedContent: true);
+    readonly ScratchFolder _cloud = new("duskhold-cloud-");
 
     public OddFileTests() => Duskhold.Engine.Sdl.NativeFiles.Install();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _cloud.Dispose();
+    }
 
-    public static TheoryData<string> Kinds => ["a pipe", "a link to a device", "a huge file", "a folder", "a file that may not be read"];
+    public static TheoryData<string> Kinds => ["a pipe", "a link to a device", "a huge file", "a file over its cap", "a folder"];
 
     [Scenarios]
     [MemberData(nameof(Kinds))]
@@ -22,38 +28,50 @@ public sealed class OddFileTests : IDisposable
     {
         string path = Path.Combine(Application.DataFolder, Preferences.FileName);
         Directory.CreateDirectory(Application.DataFolder);
-        if (!Make(path, kind))
+        if (!Make(path, kind, Preferences.MostBytes))
             return;
-        FrameLoop.Reset();
 
-        Assert.Equal("none", Within(() => Preferences.GetString(CloudFolder.PreferenceKey, "none")));
+        GiveTheDefaults();
+    }
 
-        Assert.Contains(_host.Entries, entry => entry.Message.StartsWith("The preferences could not be read, so the defaults are used", StringComparison.Ordinal));
-        Assert.InRange(GC.GetTotalMemory(forceFullCollection: false), 0, 1L << 30);
+    [Scenario]
+    [Trait(Needs.Trait, Needs.NotRoot)]
+    [UnsupportedOSPlatform("windows")]
+    public void PreferencesThatMayNotBeReadGiveTheDefaultsAndSaySo()
+    {
+        string path = Path.Combine(Application.DataFolder, Preferences.FileName);
+        Directory.CreateDirectory(Application.DataFolder);
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+
+        GiveTheDefaults();
     }
 
     [Scenarios]
     [MemberData(nameof(Kinds))]
     public void AnOddFileInTheCloudFolderIsRefusedAtOnceWithWhy(string kind)
     {
-        string cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
-        if (!Make(Path.Combine(cloud, "global"), kind))
-            return;
-        Preferences.SetString(CloudFolder.PreferenceKey, cloud);
-
-        (SavedGameStatus Status, byte[]? Content) read = Within(() =>
-        {
-            (SavedGameStatus, byte[]?) answer = default;
-            new CloudFolder().Read(new SavedGame("global", DateTime.UtcNow), (status, content) => answer = (status, content));
-            return answer;
-        });
-
-        Assert.Equal((SavedGameStatus.InternalError, null), read);
-        Assert.Contains("global", CloudFolder.LastProblem, StringComparison.Ordinal);
+        if (Make(Path.Combine(_cloud.Path, "global"), kind, AtomicFile.MostBytes))
+            ReadTheCloudsGlobal();
     }
 
-    /// <summary>Makes the odd file, or tells that this machine cannot: a pipe needs Linux, and root may read anything.</summary>
-    internal static bool Make(string path, string kind)
+    [Scenario]
+    [Trait(Needs.Trait, Needs.NotRoot)]
+    [UnsupportedOSPlatform("windows")]
+    public void AFileInTheCloudFolderThatMayNotBeReadIsRefusedWithWhy()
+    {
+        string path = Path.Combine(_cloud.Path, "global");
+        File.WriteAllText(path, "{}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+
+        ReadTheCloudsGlobal();
+    }
+
+    /// <summary>
+    /// Makes the odd file, or tells that this machine cannot: a pipe needs Linux. A file over its cap lies between
+    /// <paramref name="cap"/> and what the runtime itself refuses to read, so that only the cap keeps it out.
+    /// </summary>
+    internal static bool Make(string path, string kind, long cap)
     {
         switch (kind)
         {
@@ -65,15 +83,13 @@ public sealed class OddFileTests : IDisposable
                 return true;
             case "a huge file":
                 // Three gigabytes that take no room on the disk.
-                using (FileStream file = File.Create(path))
-                    file.SetLength(3L << 30);
+                MakeSparse(path, 3L << 30);
+                return true;
+            case "a file over its cap":
+                MakeSparse(path, 2 * cap);
                 return true;
             case "a folder":
                 Directory.CreateDirectory(path);
-                return true;
-            case "a file that may not be read" when !OperatingSystem.IsWindows() && !Environment.IsPrivilegedProcess:
-                File.WriteAllText(path, "{}");
-                File.SetUnixFileMode(path, UnixFileMode.None);
                 return true;
             default:
                 return false;
@@ -86,5 +102,38 @@ public sealed class OddFileTests : IDisposable
         var task = Task.Run(work);
         Assert.True(task.Wait(TimeSpan.FromSeconds(20)), "The game waits on the file.");
         return task.Result;
+    }
+
+    /// <summary>The defaults are given at once, and said to be.</summary>
+    void GiveTheDefaults()
+    {
+        FrameLoop.Reset();
+
+        Assert.Equal("none", Within(() => Preferences.GetString(CloudFolder.PreferenceKey, "none")));
+
+        Assert.Contains(_host.Entries, entry => entry.Message.StartsWith("The preferences could not be read, so the defaults are used", StringComparison.Ordinal));
+        Assert.InRange(GC.GetTotalMemory(forceFullCollection: false), 0, 1L << 30);
+    }
+
+    void ReadTheCloudsGlobal()
+    {
+        Preferences.SetString(CloudFolder.PreferenceKey, _cloud.Path);
+
+        (SavedGameStatus Status, byte[]? Content) read = Within(() =>
+        {
+            (SavedGameStatus, byte[]?) answer = default;
+            new CloudFolder().Read(new SavedGame("global", DateTime.UtcNow), (status, content) => answer = (status, content));
+            return answer;
+        });
+
+        Assert.Equal((SavedGameStatus.InternalError, null), read);
+        Assert.Contains("global", CloudFolder.LastProblem, StringComparison.Ordinal);
+    }
+
+    static void MakeSparse(string path, long length)
+    {
+        // The length takes no room on the disk.
+        using FileStream file = File.Create(path);
+        file.SetLength(length);
     }
 }

@@ -173,11 +173,12 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData("a pipe")]
     [InlineData("a link to a device")]
     [InlineData("a huge file")]
+    [InlineData("a file over its cap")]
     public void WhatIsNoFileIsLeftAsItIsAndNothingIsSavedOverIt(string kind)
     {
         Duskhold.Engine.Sdl.NativeFiles.Install();
         File.Delete(PathOf(Global));
-        if (!OddFileTests.Make(PathOf(Global), kind))
+        if (!OddFileTests.Make(PathOf(Global), kind, AtomicFile.MostBytes))
             return;
 
         // A pipe would keep the game waiting for ever, so the load is given a while on a thread of its own.

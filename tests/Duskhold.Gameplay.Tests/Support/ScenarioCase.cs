@@ -35,6 +35,10 @@ public sealed class ScenarioCase : XunitTestCase
     {
     }
 
+    /// <summary>A case that needs what this machine or user lacks is reported skipped, with why, never passed.</summary>
+    protected override string GetSkipReason(IAttributeInfo factAttribute) =>
+        base.GetSkipReason(factAttribute) ?? Needs.Lacking(TestMethod)!;
+
     public override Task<RunSummary> RunAsync(
         IMessageSink sink, IMessageBus bus, object[] constructorArguments, ExceptionAggregator aggregator, CancellationTokenSource cancel) =>
         new Runner(this, constructorArguments, bus, aggregator, cancel).RunAsync();
