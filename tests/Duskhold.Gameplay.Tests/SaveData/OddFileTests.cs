@@ -9,6 +9,9 @@ namespace Duskhold.Tests;
 /// </summary>
 public sealed class OddFileTests : IDisposable
 {
+    /// <summary>Settings that the defaults would lose: the cloud saves would stay off for good.</summary>
+    const string KeptSettings = """{"CloudFolder": "/home/player/Sync/Duskhold", "MusicVolume": "0.3"}""";
+
     readonly HeadlessHost _host = new(shippedContent: true);
     readonly ScratchFolder _cloud = new("duskhold-cloud-");
 
@@ -24,27 +27,32 @@ public sealed class OddFileTests : IDisposable
 
     [Scenarios]
     [MemberData(nameof(Kinds))]
-    public void OddPreferencesGiveTheDefaultsAtOnceAndSaySo(string kind)
+    public void OddPreferencesGiveTheDefaultsAtOnceAndAreKeptAsTheyAre(string kind)
     {
         string path = Path.Combine(Application.DataFolder, Preferences.FileName);
         Directory.CreateDirectory(Application.DataFolder);
         if (!Make(path, kind, Preferences.MostBytes))
             return;
 
-        GiveTheDefaults();
+        PlayWithDefaults(path);
     }
 
     [Scenario]
     [Trait(Needs.Trait, Needs.NotRoot)]
     [UnsupportedOSPlatform("windows")]
-    public void PreferencesThatMayNotBeReadGiveTheDefaultsAndSaySo()
+    public void PreferencesThatMayNotBeReadAreNeitherLostNorWrittenOver()
     {
         string path = Path.Combine(Application.DataFolder, Preferences.FileName);
         Directory.CreateDirectory(Application.DataFolder);
-        File.WriteAllText(path, "{}");
+        File.WriteAllText(path, KeptSettings);
         File.SetUnixFileMode(path, UnixFileMode.None);
 
-        GiveTheDefaults();
+        PlayWithDefaults(path);
+
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(KeptSettings, File.ReadAllText(path));
+        FrameLoop.Reset();
+        Assert.Equal("/home/player/Sync/Duskhold", Preferences.GetString(CloudFolder.PreferenceKey));
     }
 
     [Scenarios]
@@ -104,14 +112,21 @@ public sealed class OddFileTests : IDisposable
         return task.Result;
     }
 
-    /// <summary>The defaults are given at once, and said to be.</summary>
-    void GiveTheDefaults()
+    /// <summary>The defaults are given and said to be, a setting changes, the program ends, and the file is as it was.</summary>
+    void PlayWithDefaults(string path)
     {
+        (string?, long, UnixFileMode) before = Describe(path);
         FrameLoop.Reset();
 
         Assert.Equal("none", Within(() => Preferences.GetString(CloudFolder.PreferenceKey, "none")));
+        Preferences.SetFloat("MusicVolume", 0.8f);
+        Application.Shutdown();
 
-        Assert.Contains(_host.Entries, entry => entry.Message.StartsWith("The preferences could not be read, so the defaults are used", StringComparison.Ordinal));
+        Assert.Equal(before, Describe(path));
+        Assert.Equal([Preferences.FileName], Directory.GetFileSystemEntries(Application.DataFolder, Preferences.FileName + "*").Select(Path.GetFileName));
+        Assert.Contains(_host.Entries, entry => entry.Message.StartsWith("The preferences could not be read, so the defaults are used", StringComparison.Ordinal)
+            && entry.Message.Contains("is kept as it is", StringComparison.Ordinal));
+        Assert.Contains(_host.Entries, entry => entry.Level == LogLevel.Error && entry.Message.StartsWith("The preferences were not saved", StringComparison.Ordinal));
         Assert.InRange(GC.GetTotalMemory(forceFullCollection: false), 0, 1L << 30);
     }
 
@@ -128,6 +143,13 @@ public sealed class OddFileTests : IDisposable
 
         Assert.Equal((SavedGameStatus.InternalError, null), read);
         Assert.Contains("global", CloudFolder.LastProblem, StringComparison.Ordinal);
+    }
+
+    /// <summary>What a write over the path would change: a link that is no more, a pipe or a huge file that holds a few settings.</summary>
+    static (string? Link, long Length, UnixFileMode Mode) Describe(string path)
+    {
+        var file = new FileInfo(path);
+        return (file.LinkTarget, Directory.Exists(path) ? -1 : file.Length, OperatingSystem.IsWindows() ? 0 : File.GetUnixFileMode(path));
     }
 
     static void MakeSparse(string path, long length)
