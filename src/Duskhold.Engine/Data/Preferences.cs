@@ -9,12 +9,18 @@ public static class Preferences
     public const string FileName = "preferences.json";
 
     /// <summary>Far more than the few small settings that the file holds.</summary>
-    const long MostBytes = 4 << 20;
+    public const long MostBytes = 4 << 20;
 
     static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     static SortedDictionary<string, string>? _values;
     static bool _isChanged;
+
+    /// <summary>
+    /// Why the file that was there could not be read, or null. It may hold settings that the defaults would lose, such as where
+    /// the cloud saves go, so nothing is written over it until a later start can read it.
+    /// </summary>
+    static string? _unreadBecause;
 
     static SortedDictionary<string, string> Values => _values ??= Load();
 
@@ -53,9 +59,16 @@ public static class Preferences
         if (!_isChanged)
             return;
 
+        if (_unreadBecause != null)
+        {
+            Log.Error($"The preferences were not saved: {FileName} could not be read at the start, and is kept as it is ({_unreadBecause}).");
+            return;
+        }
+
         try
         {
-            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(Values, Indented));
+            // A link is the player's own: what it leads to is written, and the link stays.
+            AtomicFile.Write(Destination(FilePath), JsonSerializer.SerializeToUtf8Bytes(Values, Indented));
             _isChanged = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -64,7 +77,7 @@ public static class Preferences
         }
     }
 
-    internal static void Reset() => (_values, _isChanged) = (null, false);
+    internal static void Reset() => (_values, _isChanged, _unreadBecause) = (null, false, null);
 
     static SortedDictionary<string, string> Load()
     {
@@ -74,10 +87,16 @@ public static class Preferences
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The preferences could not be read, so the defaults are used: {exception.Message}");
+            _unreadBecause = exception.Message;
+            Log.Warning($"The preferences could not be read, so the defaults are used: {exception.Message}. {FileName} is kept as it " +
+                "is, and nothing is written over it until a later start can read it.");
             return [];
         }
     }
+
+    /// <summary>The file that a write of the path replaces: the end of its links, or the path itself.</summary>
+    static string Destination(string path) =>
+        new FileInfo(path).LinkTarget == null ? path : File.ResolveLinkTarget(path, returnFinalTarget: true)!.FullName;
 
     static SortedDictionary<string, string> Parse()
     {

@@ -78,6 +78,25 @@ public sealed class StorageTests
         Assert.Equal("{\"Zoom\": ", File.ReadAllText(file + ".damaged"));
     }
 
+    /// <summary>The player's link may lead to a folder that a sync tool keeps: it stays a link, and what it leads to is written.</summary>
+    [Fact]
+    public void PreferencesThatAreALinkAreWrittenWhereTheLinkLeads()
+    {
+        using var host = new HeadlessHost();
+        string file = Path.Combine(Application.DataFolder, Preferences.FileName);
+        string target = Path.Combine(Directory.CreateDirectory(Path.Combine(Application.DataFolder, "synced")).FullName, "settings.json");
+        File.WriteAllText(target, """{"Zoom": "2"}""");
+        File.CreateSymbolicLink(file, target);
+        FrameLoop.Reset();
+
+        Preferences.SetFloat("Zoom", Preferences.GetFloat("Zoom") + 1);
+        Application.Shutdown();
+
+        Assert.Equal(target, new FileInfo(file).LinkTarget);
+        Assert.Contains("\"Zoom\": \"3\"", File.ReadAllText(target));
+        Assert.Equal([target], Directory.GetFiles(Path.GetDirectoryName(target)!));
+    }
+
     sealed class PieceStream : MemoryStream
     {
         public int LongestPiece { get; private set; }

@@ -3,9 +3,11 @@ namespace Duskhold.Tests;
 /// <summary>The cloud folder in the running game, named as a player names it, in the options.</summary>
 public sealed class CloudFolderTests : IDisposable
 {
-    readonly string _cloud = Directory.CreateTempSubdirectory("duskhold-cloud-").FullName;
+    readonly ScratchFolder _folder = new("duskhold-cloud-");
 
-    public void Dispose() => Directory.Delete(_cloud, recursive: true);
+    string _cloud => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [Scenario]
     public void AFolderNamedInTheOptionsGetsTheSavesAtOnceAndEverySaveAfter()

@@ -79,7 +79,8 @@ public sealed class CloudPlatformTests : IDisposable
     [Scenario]
     public void TheCloudFolderHoldsEachSaveAsAFileOfItsNameAndNothingElse()
     {
-        string folder = Directory.CreateTempSubdirectory("cloud-").FullName;
+        using var scratch = new ScratchFolder("cloud-");
+        string folder = scratch.Path;
         var service = new RetryingCloudSavePlatform(new CloudFolder());
         Assert.Null(CloudFolder.Choose(folder));
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
@@ -107,7 +108,8 @@ public sealed class CloudPlatformTests : IDisposable
     [Scenario]
     public void AnUploadIsInPlaceInTheFolderOnlyWithItsOwnTime()
     {
-        string folder = Directory.CreateTempSubdirectory("cloud-").FullName;
+        using var scratch = new ScratchFolder("cloud-");
+        string folder = scratch.Path;
         Assert.Null(CloudFolder.Choose(folder));
         string path = Path.Combine(folder, "global");
         var before = new DateTime(2026, 12, 1, 16, 0, 0, DateTimeKind.Utc);

@@ -306,7 +306,7 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Scenario]
-    [Trait("Needs", "NotRoot")]
+    [Trait(Needs.Trait, Needs.NotRoot)]
     public void ACloudFolderThatMayBeWrittenButNotListedIsToldOf()
     {
         if (OperatingSystem.IsWindows())

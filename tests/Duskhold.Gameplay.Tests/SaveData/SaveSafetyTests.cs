@@ -173,11 +173,12 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData("a pipe")]
     [InlineData("a link to a device")]
     [InlineData("a huge file")]
+    [InlineData("a file over its cap")]
     public void WhatIsNoFileIsLeftAsItIsAndNothingIsSavedOverIt(string kind)
     {
         Duskhold.Engine.Sdl.NativeFiles.Install();
         File.Delete(PathOf(Global));
-        if (!OddFileTests.Make(PathOf(Global), kind))
+        if (!OddFileTests.Make(PathOf(Global), kind, AtomicFile.MostBytes))
             return;
 
         // A pipe would keep the game waiting for ever, so the load is given a while on a thread of its own.
@@ -387,6 +388,32 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal("not a save"u8.ToArray(), Read(Global));
     }
 
+    /// <summary>A damaged last good copy that stays under its name would be replaced by the next save, so nothing is saved.</summary>
+    [Scenarios]
+    [InlineData(Global)]
+    [InlineData(FirstIsland)]
+    public void ADamagedLastGoodCopyThatCannotBeMovedIsNeverSavedOverAndIsNamed(string name)
+    {
+        byte[] copy = Spoil(Read($"{name}.prev"), "flipped bits");
+        Write(name, Spoil(Read(name), "flipped bits"));
+        Write($"{name}.prev", copy);
+        Filer.FlushFiler();
+        new Entity(nameof(Engagement)).AddComponent<StorageThatKeepsEverything>();
+        StorageThatKeepsEverything.Keeps = filename => filename == $"{name}.prev";
+        Open();
+
+        Run(GlobalSaveData.TryLoad);
+        Run(IslandSaveData.TryLoad);
+        Run(GlobalSaveData.TryLoad);
+        Run(IslandSaveData.TryLoad);
+
+        Assert.True(SaveAt(1).Failed());
+        Assert.True(SaveAt(2).Failed());
+        Assert.Equal(copy, Read($"{name}.prev"));
+        Assert.Contains($"“{name}.prev”", Filer.LastSaveProblem, StringComparison.Ordinal);
+        Assert.Contains(Told(), notice => notice.StartsWith($"The save “{name}.prev” could not be read, and could not be kept", StringComparison.Ordinal));
+    }
+
     [Scenario]
     public void AnIslandThatDoesNotBelongAndCannotBeMovedIsSaidNotToBelong()
     {
@@ -424,6 +451,14 @@ public sealed class SaveSafetyTests : IDisposable
 
         LogEntry quoted = Assert.Single(_host.Entries, entry => entry.Message.StartsWith("GlobalSaveData loaded json", StringComparison.Ordinal));
         Assert.InRange(quoted.Message.Length, 1, 1000);
+    }
+
+    static List<string> Told()
+    {
+        List<string> told = [];
+        while (SaveNotices.Take() is { } notice)
+            told.Add(notice);
+        return told;
     }
 
     static SaveLoadResult SaveAt(double days)
@@ -486,9 +521,20 @@ public sealed class SaveSafetyTests : IDisposable
 
         public IEnumerator<Routine.Yield> TryDelete(string filename, Routine.Return<SaveLoadResult> result) => _files.TryDelete(filename, result);
 
+        /// <summary>Which files cannot be moved: all of them, unless a test says otherwise.</summary>
+        public static Func<string, bool> Keeps = _ => true;
+
         public IEnumerator<Routine.Yield> TrySetAside(string filename, Routine.Return<SaveLoadResult> result)
         {
-            yield return result = Delete | Failure | Subsystem;
+            result = Delete | Failure | Subsystem;
+            if (!Keeps(filename))
+            {
+                if (File.Exists(PathOf(filename)))
+                    AtomicFile.SetAside(PathOf(filename));
+                result = Delete | Success;
+            }
+
+            yield return result;
         }
 
         public IEnumerator<Routine.Yield> TryGetExists(string filename, Routine.Return<bool> result) =>

@@ -35,13 +35,9 @@ public sealed class ScenarioCase : XunitTestCase
     {
     }
 
-    /// <summary>A case that needs a user who is not root cannot show its fault to root, who may read anything: it is skipped, not passed.</summary>
-    protected override void Initialize()
-    {
-        base.Initialize();
-        if (Environment.IsPrivilegedProcess && Traits.TryGetValue("Needs", out List<string>? needs) && needs.Contains("NotRoot"))
-            SkipReason = "It needs a user who is not root, whom a file's mode can refuse.";
-    }
+    /// <summary>A case that needs what this machine or user lacks is reported skipped, with why, never passed.</summary>
+    protected override string GetSkipReason(IAttributeInfo factAttribute) =>
+        base.GetSkipReason(factAttribute) ?? Needs.Lacking(TestMethod)!;
 
     public override Task<RunSummary> RunAsync(
         IMessageSink sink, IMessageBus bus, object[] constructorArguments, ExceptionAggregator aggregator, CancellationTokenSource cancel) =>

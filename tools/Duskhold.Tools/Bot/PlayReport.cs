@@ -42,6 +42,10 @@ sealed record PlayReport(PlayOutcome Outcome, int Seed, int Land, int Day, int S
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public string? Rank { get; init; }
 
+    /// <summary>Why the run's last save was not written, where it was not; left out where it was, or where none was made.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? LastSaveFailed { get; init; }
+
     /// <summary>Reads the island as it stands, if there is one.</summary>
     public static PlayReport Of(PlayOutcome outcome, int seed, int errors)
     {

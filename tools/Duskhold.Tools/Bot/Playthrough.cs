@@ -113,7 +113,20 @@ sealed class Playthrough : IDisposable
         if (_watch != null)
             Console.Error.WriteLine($"Logic and physics over the whole run: {_watch.Describe()}.");
         PlayReport report = PlayReport.Of(outcome.Value, _options.Seed, _errors);
-        return _options.Challenge is { } challenge ? report with { Rank = RecordedRank(challenge), Errors = _errors } : report;
+        if (_options.Challenge is { } challenge)
+            report = report with { Rank = RecordedRank(challenge), Errors = _errors };
+        return report with { LastSaveFailed = LastSaveFailure() };
+    }
+
+    /// <summary>The game goes on after a save that it could not write, so a run that ends on one must say so itself.</summary>
+    static string? LastSaveFailure()
+    {
+        if (!Filer.LastSave.Failed())
+            return null;
+
+        string why = Filer.LastSaveProblem != "" ? Filer.LastSaveProblem : Filer.LastSave.ToString();
+        Console.Error.WriteLine($"The last save was not written: {why}");
+        return why;
     }
 
     /// <summary>What the global save keeps of the challenge once its end has been answered and the save written.</summary>

@@ -82,7 +82,7 @@ sealed class PlayTool : ITool
 
         bool missedGoal = options.Until != null && report.Outcome is not (PlayOutcome.Sailed or PlayOutcome.Won or PlayOutcome.Arrived);
         missedGoal |= options.Challenge != null && playsToEnd && (report.Outcome != PlayOutcome.Ended || report.Rank == nameof(ChallengeRank.None));
-        return report.Errors > 0 || report.Outcome == PlayOutcome.Stuck || missedGoal ? 1 : 0;
+        return report.Errors > 0 || report.Outcome == PlayOutcome.Stuck || missedGoal || report.LastSaveFailed != null ? 1 : 0;
     }
 
     /// <summary>A folder of saves that holds a game already is gone on from, not begun afresh: says so before anything else.</summary>

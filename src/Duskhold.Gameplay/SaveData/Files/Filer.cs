@@ -61,6 +61,9 @@ public static partial class Filer
     /// <summary>What stood in the way of the last save that failed, in the player's words, or empty when that is not known.</summary>
     public static string LastSaveProblem { get; private set; } = "";
 
+    /// <summary>How the last save or commit asked of the storage ended, a refused one included; <see cref="SaveLoadResult.None"/> before the first.</summary>
+    public static SaveLoadResult LastSave { get; private set; }
+
     /// <summary>One file of a commit.</summary>
     public readonly record struct SaveFile(string filename, string title, string details, MemoryStream stream);
 
@@ -235,6 +238,7 @@ public static partial class Filer
             result = inner.popReturnValue;
         }
 
+        LastSave = result.value;
         if (result.value == (Save | Success))
             OnFileSaved?.Invoke(filename, stream.ToArray());
         turn.Release();
@@ -272,6 +276,7 @@ public static partial class Filer
             }
         }
 
+        LastSave = result.value;
         if (result.value == (Save | Success))
         {
             foreach (SaveFile file in files)

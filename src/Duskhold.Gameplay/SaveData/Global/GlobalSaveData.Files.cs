@@ -28,6 +28,8 @@ public partial class GlobalSaveData
 
     static readonly IWisketReturn<SaveLoadResult> ReadLastGoodCopy;
 
+    static readonly IWisket SetAsideDamagedCopy;
+
     /// <summary>Takes the island file's name and the seal of its last good copy.</summary>
     public static readonly IWisketReturn<string, string, bool> TryGoBackTo;
 
@@ -47,6 +49,7 @@ public partial class GlobalSaveData
         Wisket.Create(out TryDeleteChallenge, _TryDeleteChallenge);
         Wisket.Create(out RemoveIslands, _RemoveIslands);
         Wisket.Create(out ReadLastGoodCopy, ReadingTheLastGoodCopy);
+        Wisket.Create(out SetAsideDamagedCopy, SettingAsideTheDamagedCopy);
         Wisket.Create(out TryGoBackTo, _TryGoBackTo);
     }
 
@@ -130,7 +133,7 @@ public partial class GlobalSaveData
 
                 // The new game's second save would take the damaged copy's name: it is kept aside too, as a person may mend it.
                 if (previous.IsCorrupted())
-                    yield return Filer.TrySetAside.Call(filename + AtomicFile.PreviousEnding);
+                    yield return SetAsideDamagedCopy.Call();
             }
 
             yield return Filer.TrySetAside.Call(filename);
@@ -176,7 +179,10 @@ public partial class GlobalSaveData
             }
             else
             {
+                // A damaged copy left by an earlier start that could not move it: the new game must not save over it either.
                 ClearLoaded();
+                if (previous.IsCorrupted())
+                    yield return SetAsideDamagedCopy.Call();
             }
         }
         else if (result.value.Failed())
@@ -186,6 +192,19 @@ public partial class GlobalSaveData
 
         LogResult(result);
         yield return result;
+    }
+
+    /// <summary>
+    /// Keeps a damaged last good copy under another name. One that cannot be moved stays protected, so that no save replaces it,
+    /// and the player is told.
+    /// </summary>
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> SettingAsideTheDamagedCopy()
+    {
+        string name = filename + AtomicFile.PreviousEnding;
+        yield return Filer.TrySetAside.Call(name);
+        if (Filer.TrySetAside.popReturnValue.Failed())
+            SaveNotices.Add(nameof(Texts.menuSaveNotMoved), name);
     }
 
     /// <summary>Reads the last good copy of the record, and puts it in use if it is sound.</summary>

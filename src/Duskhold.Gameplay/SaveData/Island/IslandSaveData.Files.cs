@@ -19,6 +19,8 @@ public partial class IslandSaveData
     /// <summary>Takes campaign and land.</summary>
     public static readonly IWisketReturn<int, int, bool> TryGetExists;
 
+    static readonly IWisket<string> SetAsideDamagedCopy;
+
     static IslandSaveData()
     {
         Wisket.Create(out TryLoad, _TryLoad);
@@ -26,6 +28,7 @@ public partial class IslandSaveData
         Wisket.Create(out TryDelete, _TryDelete);
         Wisket.Create(out TrySetAside, _TrySetAside);
         Wisket.Create(out TryGetExists, _TryGetExists);
+        Wisket.Create(out SetAsideDamagedCopy, SettingAsideTheDamagedCopy);
     }
 
     public static bool isSavingGame { get; private set; }
@@ -172,6 +175,11 @@ public partial class IslandSaveData
                     SaveNotices.Add(nameof(Texts.menuIslandGone));
                     (record, result) = (previous, Load | Success);
                 }
+                else if (isCopyDamaged)
+                {
+                    // Left by an earlier start that could not move it: the island made anew must not save over it either.
+                    yield return SetAsideDamagedCopy.Call(filename);
+                }
             }
             else if (previous == null && isForeign)
             {
@@ -184,7 +192,7 @@ public partial class IslandSaveData
 
                 // The island made anew would be saved over a damaged copy at its second save: that copy is kept aside too.
                 if (isOutOfTheWay && isCopyDamaged)
-                    yield return Filer.TrySetAside.Call(filename + AtomicFile.PreviousEnding);
+                    yield return SetAsideDamagedCopy.Call(filename);
                 if (!isOutOfTheWay && isForeign && !isDamaged)
                     SaveNotices.Add(nameof(Texts.menuIslandNotMatchedNotMoved), filename);
                 else if (!isOutOfTheWay)
@@ -213,6 +221,19 @@ public partial class IslandSaveData
             ClearLoaded();
         LogResult(result);
         yield return result;
+    }
+
+    /// <summary>
+    /// Keeps the damaged last good copy of an island's file under another name. One that cannot be moved stays protected, so that
+    /// no save replaces it, and the player is told.
+    /// </summary>
+    [Routine.InitialWaitCapacity(1)]
+    static IEnumerator<Routine.Yield> SettingAsideTheDamagedCopy(string filename)
+    {
+        string name = filename + AtomicFile.PreviousEnding;
+        yield return Filer.TrySetAside.Call(name);
+        if (Filer.TrySetAside.popReturnValue.Failed())
+            SaveNotices.Add(nameof(Texts.menuSaveNotMoved), name);
     }
 
     /// <summary>The island that ships with a prebuilt challenge; without one the island is generated as any other.</summary>
