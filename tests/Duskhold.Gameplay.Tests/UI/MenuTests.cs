@@ -64,6 +64,30 @@ public sealed class MenuTests
     }
 
     [Scenario]
+    public void TheVolumesArrowsAnswerAClickWhereverTheyAreDrawnAndNowhereElse()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        AudioManager audio = island.Managers.audioManager;
+        menu.Open();
+        menu.Click("Options");
+        Image less = Arrow("Less"), more = Arrow("More");
+
+        // In art pixels from the middle of what is drawn: the arrows are 9 wide.
+        (Image Arrow, float Across, float Volume)[] clicks =
+            [(less, 0, 0.9f), (less, 3, 0.8f), (less, -3, 0.7f), (less, -8, 0.7f), (more, 3, 0.8f), (more, -8, 0.8f)];
+        foreach (var (arrow, across, volume) in clicks)
+        {
+            Vector2 middle = arrow.DrawnArea(arrow.UiRect.Area).Center;
+            menu.ClickAt(arrow.Transform.TransformPoint(new Vector3(middle.X + across, middle.Y, 0)).XY);
+            Assert.True(Math.Abs(volume - audio.soundVolume) < 0.001f, $"{arrow.Entity.Name} {across:+0;-0}: {audio.soundVolume}");
+        }
+
+        Image Arrow(string name) =>
+            Scenes.FindAll<Image>().Single(image => image.Entity.Name == name && image.Transform.Parent!.Entity.Name == "Sound");
+    }
+
+    [Scenario]
     public void ARefusedSaveIsSaidAloudAndLeavesTheMenuWorking()
     {
         using var island = TestIsland.Flat();
