@@ -370,6 +370,31 @@ public sealed class MenuTests
         menu.AssertClosed();
     }
 
+    [Scenario]
+    public void TheSplitScreenRowSaysHowTheScreenIsSplit()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        AddSecondMonarch(island);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape);
+        menu.Click("Options");
+        Assert.Equal(("HORIZONTAL", 0f), Split());
+
+        menu.Click("Split screen");
+        Assert.Equal(("VERTICAL", 90f), Split());
+        Assert.Equal(0, PrefsSaveData.loaded.GetInt("SplitOrientation", 1));
+
+        menu.Click("Split screen");
+        Assert.Equal(("HORIZONTAL", 0f), Split());
+
+        (string Label, float DividerAngle) Split() =>
+            (menu.Labels.Single(label => label.Entity.Name == "Value" && label.Transform.Parent!.Entity.Name == "Split").Text,
+             MathF.Round(DividerInterface.Inst!.targetImageRef.Transform.LocalAngle));
+    }
+
     /// <summary>As an island that holds a second monarch would have it at load: waiting, out of sight.</summary>
     internal static Player AddSecondMonarch(TestIsland island)
     {
