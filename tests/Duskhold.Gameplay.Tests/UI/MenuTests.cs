@@ -88,6 +88,50 @@ public sealed class MenuTests
     }
 
     [Scenario]
+    public void FullScreenAndTheWindowsSizeAreAsTheyWereLeftAtTheNextStart()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-window").FullName;
+        try
+        {
+            using (var first = new TestProgram(dataFolder: folder))
+            {
+                first.RunUntilPlaying();
+                Screen.SetResolution(1000, 600, fullScreen: false);
+                first.Step(2);
+                ToggleFullScreen(first);
+                Assert.True(Screen.FullScreen);
+            }
+
+            using (var second = new TestProgram(dataFolder: folder))
+            {
+                Assert.False(Screen.FullScreen);
+                second.RunUntilPlaying();
+                Assert.True(Screen.FullScreen);
+                ToggleFullScreen(second);
+                Assert.Equal((false, 1000, 600), (Screen.FullScreen, Screen.Width, Screen.Height));
+            }
+
+            using var third = new TestProgram(dataFolder: folder);
+            third.RunUntilPlaying();
+            Assert.Equal((false, 1000, 600), (Screen.FullScreen, Screen.Width, Screen.Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static void ToggleFullScreen(TestProgram program)
+        {
+            var menu = new TestMenu(program);
+            menu.Open();
+            menu.Click("Options");
+            menu.Click("Full screen");
+            menu.Press(Key.Escape, Key.Escape);
+            menu.AssertClosed();
+        }
+    }
+
+    [Scenario]
     public void ARefusedSaveIsSaidAloudAndLeavesTheMenuWorking()
     {
         using var island = TestIsland.Flat();
