@@ -73,6 +73,6 @@ public sealed class TestMenu(TestProgram program)
     static string CaptionOf(Selectable? control) =>
         (control.OrNull()?.GetComponentInChildren<Label>().OrNull() ?? control.OrNull()?.Transform.Parent.OrNull()?.Entity.GetComponentInChildren<Label>()).OrNull()?.Text ?? "";
 
-    static bool IsOpaque(Transform? element) =>
+    public static bool IsOpaque(Transform? element) =>
         element == null || (element.GetComponent<CanvasGroup>() is not { Alpha: <= 0 } && IsOpaque(element.Parent));
 }
