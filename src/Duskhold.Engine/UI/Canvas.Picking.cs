@@ -24,7 +24,8 @@ public sealed partial class Canvas
         if (element.Running<CanvasGroup>() is { } group && (!group.BlocksPointer || group.Alpha <= 0))
             return null;
 
-        bool isInside = element.Area.Contains(element.Transform.InverseTransformPoint(point).XY);
+        Vector2 local = element.Transform.InverseTransformPoint(point).XY;
+        bool isInside = element.Area.Contains(local);
         if (!isInside && element.Running<Mask>() != null)
             return null;
 
@@ -34,8 +35,12 @@ public sealed partial class Canvas
                 return hit;
         }
 
-        return isInside && TakesPointer(element) ? element.Entity : null;
+        return TakesPointer(element) && IsOnDrawing(element, local) ? element.Entity : null;
     }
+
+    /// <summary>A graphic takes the pointer where it is drawn, which may reach beyond its element's area.</summary>
+    static bool IsOnDrawing(UiRect element, Vector2 local) =>
+        (element.Running<Graphic>() is { } graphic ? graphic.DrawnArea(element.Area) : element.Area).Contains(local);
 
     static bool TakesPointer(UiRect element) =>
         element.Running<Graphic>() is { BlocksPointer: true, ShownColor.A: > 0 }

@@ -46,9 +46,17 @@ public sealed class TestMenu(TestProgram program)
 
     public void Click(string caption, int index = 0) => Click(Find(caption, index));
 
+    /// <summary>Clicks the middle of what is drawn of the control.</summary>
     public void Click(Selectable control)
     {
-        Input.Pointer.MoveTo(control.UiRect.WorldArea.Center);
+        Rect area = control.UiRect.Area;
+        ClickAt(control.Transform.TransformPoint((control.GetComponent<Graphic>().OrNull()?.DrawnArea(area) ?? area).Center.ToVector3()).XY);
+    }
+
+    /// <param name="point">In the window's pixels.</param>
+    public void ClickAt(Vector2 point)
+    {
+        Input.Pointer.MoveTo(point);
         program.Step(2);
         Input.Pointer.Set(PointerButton.Left, true);
         program.Step(2);
@@ -65,6 +73,6 @@ public sealed class TestMenu(TestProgram program)
     static string CaptionOf(Selectable? control) =>
         (control.OrNull()?.GetComponentInChildren<Label>().OrNull() ?? control.OrNull()?.Transform.Parent.OrNull()?.Entity.GetComponentInChildren<Label>()).OrNull()?.Text ?? "";
 
-    static bool IsOpaque(Transform? element) =>
+    public static bool IsOpaque(Transform? element) =>
         element == null || (element.GetComponent<CanvasGroup>() is not { Alpha: <= 0 } && IsOpaque(element.Parent));
 }

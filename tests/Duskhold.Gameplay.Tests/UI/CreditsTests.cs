@@ -44,6 +44,22 @@ public sealed class CreditsTests : IDisposable
         Assert.Equal((1, false), (depth.value, Roll.Entity.ActiveSelf));
     }
 
+    [Scenario]
+    public void TheRollIsGoneBeforeTheMenuComesBack()
+    {
+        var menu = new TestMenu(_island);
+        menu.Open();
+        menu.Click("Credits");
+        _island.Run(3);
+        Assert.False(menu.Shows("Continue"));
+
+        _island.Tap(Key.Escape);
+        _island.RunUntil(() => menu.Shows("Continue"), seconds: 6);
+        Assert.False(Roll.Entity.ActiveSelf && Roll.canvas.Alpha > 0, $"the roll shows at {Roll.canvas.Alpha} over the menu");
+        menu.Click("Continue");
+        menu.AssertClosed();
+    }
+
     static string TextOf(Transform row) =>
         string.Join(' ', row.GetComponentsInChildren<Label>(includeInactive: true).Select(label => label.Text));
 }

@@ -64,6 +64,74 @@ public sealed class MenuTests
     }
 
     [Scenario]
+    public void TheVolumesArrowsAnswerAClickWhereverTheyAreDrawnAndNowhereElse()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        AudioManager audio = island.Managers.audioManager;
+        menu.Open();
+        menu.Click("Options");
+        Image less = Arrow("Less"), more = Arrow("More");
+
+        // In art pixels from the middle of what is drawn: the arrows are 9 wide.
+        (Image Arrow, float Across, float Volume)[] clicks =
+            [(less, 0, 0.9f), (less, 3, 0.8f), (less, -3, 0.7f), (less, -8, 0.7f), (more, 3, 0.8f), (more, -8, 0.8f)];
+        foreach (var (arrow, across, volume) in clicks)
+        {
+            Vector2 middle = arrow.DrawnArea(arrow.UiRect.Area).Center;
+            menu.ClickAt(arrow.Transform.TransformPoint(new Vector3(middle.X + across, middle.Y, 0)).XY);
+            Assert.True(Math.Abs(volume - audio.soundVolume) < 0.001f, $"{arrow.Entity.Name} {across:+0;-0}: {audio.soundVolume}");
+        }
+
+        Image Arrow(string name) =>
+            Scenes.FindAll<Image>().Single(image => image.Entity.Name == name && image.Transform.Parent!.Entity.Name == "Sound");
+    }
+
+    [Scenario]
+    public void FullScreenAndTheWindowsSizeAreAsTheyWereLeftAtTheNextStart()
+    {
+        string folder = Directory.CreateTempSubdirectory("duskhold-window").FullName;
+        try
+        {
+            using (var first = new TestProgram(dataFolder: folder))
+            {
+                first.RunUntilPlaying();
+                Screen.SetResolution(1000, 600, fullScreen: false);
+                first.Step(2);
+                ToggleFullScreen(first);
+                Assert.True(Screen.FullScreen);
+            }
+
+            using (var second = new TestProgram(dataFolder: folder))
+            {
+                Assert.False(Screen.FullScreen);
+                second.RunUntilPlaying();
+                Assert.True(Screen.FullScreen);
+                ToggleFullScreen(second);
+                Assert.Equal((false, 1000, 600), (Screen.FullScreen, Screen.Width, Screen.Height));
+            }
+
+            using var third = new TestProgram(dataFolder: folder);
+            third.RunUntilPlaying();
+            Assert.Equal((false, 1000, 600), (Screen.FullScreen, Screen.Width, Screen.Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static void ToggleFullScreen(TestProgram program)
+        {
+            var menu = new TestMenu(program);
+            menu.Open();
+            menu.Click("Options");
+            menu.Click("Full screen");
+            menu.Press(Key.Escape, Key.Escape);
+            menu.AssertClosed();
+        }
+    }
+
+    [Scenario]
     public void ARefusedSaveIsSaidAloudAndLeavesTheMenuWorking()
     {
         using var island = TestIsland.Flat();
@@ -344,6 +412,31 @@ public sealed class MenuTests
         Assert.Equal((false, false, false), (Managers.COOP_ENABLED, second.Entity.ActiveSelf, CameraMarshaller.Inst.camerasCurrentlySplit));
         menu.Press(Key.Escape, Key.Escape);
         menu.AssertClosed();
+    }
+
+    [Scenario]
+    public void TheSplitScreenRowSaysHowTheScreenIsSplit()
+    {
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        AddSecondMonarch(island);
+        menu.Open();
+        menu.Click("Play together");
+        menu.Click("Share this screen");
+        menu.Press(Key.Escape);
+        menu.Click("Options");
+        Assert.Equal(("HORIZONTAL", 0f), Split());
+
+        menu.Click("Split screen");
+        Assert.Equal(("VERTICAL", 90f), Split());
+        Assert.Equal(0, PrefsSaveData.loaded.GetInt("SplitOrientation", 1));
+
+        menu.Click("Split screen");
+        Assert.Equal(("HORIZONTAL", 0f), Split());
+
+        (string Label, float DividerAngle) Split() =>
+            (menu.Labels.Single(label => label.Entity.Name == "Value" && label.Transform.Parent!.Entity.Name == "Split").Text,
+             MathF.Round(DividerInterface.Inst!.targetImageRef.Transform.LocalAngle));
     }
 
     /// <summary>As an island that holds a second monarch would have it at load: waiting, out of sight.</summary>

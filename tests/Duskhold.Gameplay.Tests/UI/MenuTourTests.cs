@@ -215,7 +215,23 @@ public sealed class MenuTourTests
         Assert.NotEmpty(labels);
         foreach (Label label in labels)
             AssertLegible(label, $"{name}: {label.Entity.Name} \"{label.Text}\"");
+        AssertFramesAreWhole(name);
         AssertKeysReachEverything(program, menu, name);
+    }
+
+    /// <summary>A frame is drawn sliced from a sprite with a border; one that the screen's edge cuts looks broken.</summary>
+    static void AssertFramesAreWhole(string name)
+    {
+        foreach (Image frame in Scenes.FindAll<Image>())
+        {
+            if (!frame.IsActiveAndEnabled || frame.Sprite is not { Border: var border } || border == default
+                || frame.GetComponentInParent<Menu>() == null || !TestMenu.IsOpaque(frame.Transform) || frame.ShownColor.A <= 0)
+                continue;
+
+            Rect place = frame.UiRect.WorldArea;
+            bool isWhole = place.Min is { X: >= 0, Y: >= 0 } && place.Max.X <= Screen.Width && place.Max.Y <= Screen.Height;
+            Assert.True(isWhole, $"{name}: {frame.Entity.Name} at {place} is cut by the screen's edge");
+        }
     }
 
     /// <summary>Keeps a picture of the screen for a person to look at, when asked for one.</summary>

@@ -31,6 +31,9 @@ public abstract class Graphic : MeasuredPart, IMeasurable
     /// <summary>How a control shows its state.</summary>
     internal Color Tint { get; set; } = Color.White;
 
+    /// <summary>What of the element's area this draws on, in the element's coordinates, where the pointer finds it.</summary>
+    public virtual Rect DrawnArea(Rect area) => area;
+
     public void CrossFadeAlpha(float alpha, float seconds, bool ignoreTimeScale = false) =>
         _fade = new Fade(FadeAlpha, alpha, Fade.Now(ignoreTimeScale), seconds, ignoreTimeScale);
 

@@ -43,6 +43,10 @@ public class Image : Graphic, ISpriteHolder
 
     Vector2 OwnSize => (Sprite?.PixelSize ?? Vector2.Zero) * PixelSize;
 
+    /// <summary>A pivoted sprite lies at its own size about the element's pivot, within the area or not.</summary>
+    public override Rect DrawnArea(Rect area) =>
+        Texture == null && Sprite is { } sprite && Mode == ImageMode.Pivoted ? PlaceOf(sprite, area) : area;
+
     public override float MeasureWidth() => OwnSize.X;
 
     public override float MeasureHeight(float width) => OwnSize.Y;

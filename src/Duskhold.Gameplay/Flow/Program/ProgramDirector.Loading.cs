@@ -44,6 +44,7 @@ public static partial class ProgramDirector
             yield return TellText(notice);
 
         GlobalSaveData.LoadingResultVerified();
+        ScreenManager.RestoreWindow();
         if (Loader.Inst is { isExpo: true, deleteCampaignOnLoad: true })
         {
             yield return GlobalSaveData.TryDeleteCampaign.Call();

@@ -15,11 +15,14 @@ public sealed partial class CameraMarshaller
     IWisket<bool> splitCameras = null!;
     IWisket<bool> mergeCameras = null!;
 
+    /// <summary>The views lie one above the other until the stored preference is read, as they do without one.</summary>
+    bool _isHorizontalSplit = true;
+
     public bool camerasCurrentlySplit { get; private set; }
 
     static DividerInterface? Divider => DividerInterface.Inst != null ? DividerInterface.Inst : null;
 
-    public bool IsSplitOrientationHorizontal() => true;
+    public bool IsSplitOrientationHorizontal() => _isHorizontalSplit;
 
     public void StartSplitCameras(bool bypassFadeOut = false)
     {
@@ -36,6 +39,7 @@ public sealed partial class CameraMarshaller
 
         bool horizontal = _screenMaterial.GetInt(Rendering.HorizontalSplit) == 0;
         ApplyOrientation(horizontal);
+        _interfaceCam.OrNull()?.OnPlayerOrientationChanged();
         PrefsSaveData.loaded?.SetInt(OrientationKey, horizontal ? 1 : 0);
     }
 
@@ -183,6 +187,7 @@ public sealed partial class CameraMarshaller
 
     void ApplyOrientation(bool horizontal)
     {
+        _isHorizontalSplit = horizontal;
         Shader.Globals.SetInt(Rendering.HorizontalSplit, horizontal ? 1 : 0);
         _screenMaterial.SetInt(Rendering.HorizontalSplit, horizontal ? 1 : 0);
         Divider.OrNull()?.SetDividerRotation(horizontal);

@@ -6,6 +6,7 @@ public sealed partial class ScreenManager
     const int RES_HALVING_HEIGHT_MINIMUM = 1440;
     const string PREFKEY_WINDOW_WIDTH = "WidthInWindowMode";
     const string PREFKEY_WINDOW_HEIGHT = "HeightInWindowMode";
+    const string PREFKEY_FULL_SCREEN = "FullScreen";
 
     /// <summary>The share of their resolution at which large phone screens are drawn.</summary>
     public float mobileRenderPercent = 0.5f;
@@ -14,12 +15,34 @@ public sealed partial class ScreenManager
     int _screenHeight;
     bool _wasFullScreen;
 
+    /// <summary>Opens the window as the player last left it: full screen, or a window of the size it had. Phones keep their own.</summary>
+    public static void RestoreWindow()
+    {
+        if (Screen.IsHandheld || PrefsSaveData.loaded is not { } prefs)
+            return;
+
+        var (width, height) = Screen.Desktop;
+        if (prefs.GetBool(PREFKEY_FULL_SCREEN))
+        {
+            if (!Screen.FullScreen)
+                Screen.SetResolution(width, height, fullScreen: true);
+            return;
+        }
+
+        // A window kept from a larger display is made to fit this one.
+        width = Math.Min(prefs.GetInt(PREFKEY_WINDOW_WIDTH), width);
+        height = Math.Min(prefs.GetInt(PREFKEY_WINDOW_HEIGHT), height);
+        if (width > 0 && height > 0 && (Screen.FullScreen || (width, height) != (Screen.Width, Screen.Height)))
+            Screen.SetResolution(width, height, fullScreen: false);
+    }
+
     public void SetFullScreen(bool fullScreenEnabled, bool forceRefresh = false)
     {
         if (!forceRefresh && Screen.FullScreen == fullScreenEnabled)
             return;
 
         PrefsSaveData? prefs = PrefsSaveData.loaded;
+        prefs?.SetBool(PREFKEY_FULL_SCREEN, fullScreenEnabled);
         var (width, height) = Screen.Desktop;
         if (!fullScreenEnabled)
         {
@@ -29,8 +52,7 @@ public sealed partial class ScreenManager
         else if (!_wasFullScreen)
         {
             // The size last measured, because the system may have made the window fill the screen already.
-            prefs?.SetInt(PREFKEY_WINDOW_WIDTH, _screenWidth);
-            prefs?.SetInt(PREFKEY_WINDOW_HEIGHT, _screenHeight);
+            KeepWindowSize();
         }
 
         Screen.SetResolution(width, height, fullScreenEnabled);
@@ -54,7 +76,18 @@ public sealed partial class ScreenManager
     {
         if (Screen.FullScreen != _wasFullScreen)
             SetFullScreen(Screen.FullScreen, forceRefresh: true);
-        if (Screen.Width != _screenWidth || Screen.Height != _screenHeight)
-            RecomputeScreen(forceRecompute: true, refreshZoom: true);
+        if (Screen.Width == _screenWidth && Screen.Height == _screenHeight)
+            return;
+
+        RecomputeScreen(forceRecompute: true, refreshZoom: true);
+        if (!Screen.FullScreen && !Screen.IsHandheld)
+            KeepWindowSize();
+    }
+
+    /// <summary>The size to which the window comes back, from full screen or at the next start.</summary>
+    void KeepWindowSize()
+    {
+        PrefsSaveData.loaded?.SetInt(PREFKEY_WINDOW_WIDTH, _screenWidth);
+        PrefsSaveData.loaded?.SetInt(PREFKEY_WINDOW_HEIGHT, _screenHeight);
     }
 }

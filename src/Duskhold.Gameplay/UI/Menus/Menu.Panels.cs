@@ -113,7 +113,9 @@ public sealed partial class Menu
         foreach (CanvasGroup panel in _openPanels)
             panel.Interactable = panel == FrontPanel && !fadePanel.started;
 
-        bool isMainCovered = FrontPanel != null || targetDepth.value > MainLevel || !atTopLevel;
+        // The credits are drawn over the menu and fade out after the player has left them; the menu waits for their end.
+        bool isMainCovered =
+            FrontPanel != null || targetDepth.value > MainLevel || !atTopLevel || (Credits.InstExists && Credits.Inst.playing);
         _mainGroup.Interactable = !isMainCovered;
         _animator.SetBool(APHideMainContent, isMainCovered);
     }
