@@ -8,8 +8,8 @@ public sealed partial class Ghost
     const float InsistAfter = 10;
     const float InsistInterval = 5;
 
-    /// <summary>Room left between the words and an edge of the view or the purse, in world units.</summary>
-    const float ViewMargin = 0.25f;
+    /// <summary>The most that the ghost's words keep clear of at once: the purse and the opening's title.</summary>
+    const int MostAreasKeptClear = 2;
 
     static readonly string[] InsistKeys = [nameof(Texts.hintInsist0), nameof(Texts.hintInsist1), nameof(Texts.hintInsist2)];
     // Parameters of the glyph of the hint that the ghost shows, which is the glyph's to declare.
@@ -23,8 +23,7 @@ public sealed partial class Ghost
     Vector3 _initialTextPosition;
     Vector3 _hintOffset;
 
-    /// <summary>How far the words are moved to stay whole in view.</summary>
-    float _shiftIntoView;
+    WordsInView _hintInView;
     IWisket _showObjectText = null!;
     IWisket<GhostHintData?, bool, float> _setObjectText = null!;
 
@@ -102,7 +101,7 @@ public sealed partial class Ghost
         if (objectHint == null)
             return;
 
-        Vector3 offset = _hintOffset + new Vector3(_shiftIntoView, 0, 0);
+        Vector3 offset = _hintOffset + new Vector3(_hintInView.Shift, 0, 0);
         objectHint.glyph.Transform.LocalPosition = _initialGlyphPosition + offset;
         objectHint.textMesh.Transform.LocalPosition = _initialTextPosition + offset;
     }
@@ -120,29 +119,19 @@ public sealed partial class Ghost
         if (view == null)
             return;
 
+        Span<Rect> keptClear = stackalloc Rect[MostAreasKeptClear];
+        int count = 0;
+        if (PurseArea(view) is { } purse)
+            keptClear[count++] = purse;
+        // The opening's title hangs in the world where the first lesson points: the words go beside it.
+        if (TitleArea() is { } title)
+            keptClear[count++] = title;
+
         Bounds words = objectHint.textMesh.Bounds;
         if (objectHint.glyph.Alpha > 0)
             words.Encapsulate(objectHint.glyph.Bounds);
-        float left = words.Min.X - _shiftIntoView;
-        float right = words.Max.X - _shiftIntoView;
-        Rect area = view.VisibleArea;
-        float shift = area.ShiftToFitAcross(left, right, ViewMargin);
-        if (PurseArea(view) is { } purse && words.Max.Y > purse.YMin && right + shift > purse.XMin - ViewMargin)
-            shift = Math.Max(purse.XMin - ViewMargin - right, area.XMin + ViewMargin - left);
-
-        // The opening's title hangs in the world where the first lesson points: the words go beside it, on the side nearer the view's middle.
-        if (TitleArea() is { } title && words.Max.Y > title.YMin && words.Min.Y < title.YMax
-            && right + shift > title.XMin - ViewMargin && left + shift < title.XMax + ViewMargin)
-        {
-            float toLeft = title.XMin - ViewMargin - right, toRight = title.XMax + ViewMargin - left;
-            bool fitsLeft = left + toLeft >= area.XMin + ViewMargin, fitsRight = right + toRight <= area.XMax - ViewMargin;
-            shift = fitsLeft && (!fitsRight || -toLeft <= toRight) ? toLeft : fitsRight ? toRight : shift;
-        }
-
-        if (MathF.Abs(shift - _shiftIntoView) < 0.01f)
-            return;
-        _shiftIntoView = shift;
-        PlaceObjectText();
+        if (_hintInView.Follow(words, view.VisibleArea, keptClear[..count]) != 0)
+            PlaceObjectText();
     }
 
     /// <summary>Where the opening's title is drawn in the world, while it is there to be seen.</summary>
