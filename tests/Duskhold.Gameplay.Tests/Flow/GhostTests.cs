@@ -299,6 +299,22 @@ public sealed class GhostTests
         }
     }
 
+    /// <summary>The words are kept in view on every frame that they show, beside the purse and the opening's title, so that must cost nothing.</summary>
+    [Scenario]
+    public void TheGhostsWordsAreKeptInViewWithoutAllocating()
+    {
+        using TestIsland island = TestIsland.Flat().WithCoins(4);
+        AddHint(island, "Near", island.Monarch.X - 5.5f, "priority: 2\nPlayerNotPresentHintlocIdHint: hintThorPuzzle");
+        Ghost ghost = WaitForHint(island, "Near");
+        island.Monarch.DropCoin();
+        island.RunUntil(() => ghost.ObjectHint!.textMesh.Color.A >= 1 && island.Monarch.Player.coinBag!.Entity.ActiveInHierarchy);
+        island.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        island.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>A biome's own hints lie in a folder of their own, and a reloaded island must find them there again.</summary>
     [Scenarios]
     [InlineData("Ghost/Frostmark/ThorPuzzle")]

@@ -24,6 +24,14 @@ public sealed partial class Ghost
     Vector3 _hintOffset;
 
     WordsInView _hintInView;
+
+    // What the words keep clear of, each found once: the purse and the view it is drawn in, and the opening's title.
+    Camera? _overlay;
+    CoinBag? _purse;
+    SpriteRenderer[] _purseParts = [];
+    bool _hasSoughtTitle;
+    Title? _title;
+    SpriteRenderer[] _titleParts = [];
     IWisket _showObjectText = null!;
     IWisket<GhostHintData?, bool, float> _setObjectText = null!;
 
@@ -135,15 +143,22 @@ public sealed partial class Ghost
     }
 
     /// <summary>Where the opening's title is drawn in the world, while it is there to be seen.</summary>
-    static Rect? TitleArea()
+    Rect? TitleArea()
     {
-        if (Scenes.Find<Title>().OrNull() is not { } title || !title.Entity.ActiveInHierarchy)
-            return null;
-
-        Bounds? drawn = null;
-        foreach (SpriteRenderer part in title.GetComponentsInChildren<SpriteRenderer>())
+        if (!_hasSoughtTitle)
         {
-            if (part.Sprite == null || part.Color.A <= 0)
+            _hasSoughtTitle = true;
+            _title = Scenes.Find<Title>();
+            if (_title != null)
+                _titleParts = _title.GetComponentsInChildren<SpriteRenderer>();
+        }
+
+        if (_title == null || !_title.Entity.ActiveInHierarchy)
+            return null;
+        Bounds? drawn = null;
+        foreach (SpriteRenderer part in _titleParts)
+        {
+            if (part == null || part.Sprite == null || part.Color.A <= 0)
                 continue;
             Bounds bounds = part.Bounds;
             if (drawn is { } grown)
@@ -159,19 +174,20 @@ public sealed partial class Ghost
     {
         if (CurrentPlayer == null || CurrentPlayer.coinBag.OrNull() is not { } bag || !bag.Entity.ActiveInHierarchy)
             return null;
-        Camera? overlay = Scenes.Find<InterfaceCamera>().OrNull()?.interfaceCam.OrNull();
-        if (overlay == null)
+        if (_overlay == null)
+            _overlay = Scenes.Find<InterfaceCamera>().OrNull()?.interfaceCam.OrNull();
+        if (_overlay == null)
+            return null;
+        if (bag != _purse)
+            (_purse, _purseParts) = (bag, bag.GetComponentsInChildren<SpriteRenderer>());
+        if (_purseParts.Length == 0)
             return null;
 
-        SpriteRenderer[] parts = bag.GetComponentsInChildren<SpriteRenderer>();
-        if (parts.Length == 0)
-            return null;
-
-        Bounds drawn = parts[0].Bounds;
-        foreach (SpriteRenderer part in parts)
+        Bounds drawn = _purseParts[0].Bounds;
+        foreach (SpriteRenderer part in _purseParts)
             drawn.Encapsulate(part.Bounds);
-        Vector3 min = view.ViewportToWorld(overlay.WorldToViewport(drawn.Min));
-        Vector3 max = view.ViewportToWorld(overlay.WorldToViewport(drawn.Max));
+        Vector3 min = view.ViewportToWorld(_overlay.WorldToViewport(drawn.Min));
+        Vector3 max = view.ViewportToWorld(_overlay.WorldToViewport(drawn.Max));
         return new Rect(min.XY, (max - min).XY);
     }
 
