@@ -315,6 +315,45 @@ public sealed class GhostTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    /// <summary>
+    /// The beckon hangs over the ghost, who may stand by an edge of the view or where a price is shown: the words move aside, whole
+    /// in view and off the slots of the price.
+    /// </summary>
+    [Scenarios]
+    [InlineData("the left edge")]
+    [InlineData("the right edge")]
+    [InlineData("the price")]
+    public void TheGhostsBeckonStaysWholeInViewAndOffThePrice(string place)
+    {
+        using TestIsland island = TestIsland.Flat();
+        AddHint(island, "Far", 8, "priority: 2\nPlayerBeckonHintlocIdHint: hintCome");
+        Ghost ghost = WaitForHint(island, "Far");
+        island.Monarch.RideTo(2);
+        island.Monarch.RideTo(0);
+        island.RunUntil(() => ghost.beckonTextMesh.Color.A > 0.9f);
+        Payable camp = island.Monarch.Player.selectedPayable!;
+
+        Rect view = CameraMarshaller.Inst.GetCamera(0).camera.VisibleArea;
+        Bounds price = camp.CoinIndicators[0].Bounds;
+        foreach (SpriteRenderer slot in camp.CoinIndicators)
+            price.Encapsulate(slot.Bounds);
+        float aboveGhost = ghost.beckonTextContainer.Position.Y - ghost.Transform.Position.Y;
+        ghost.Transform.Position = place switch
+        {
+            "the left edge" => ghost.Transform.Position.WithX(view.XMin),
+            "the right edge" => ghost.Transform.Position.WithX(view.XMax),
+            _ => new Vector3(price.center.X, price.center.Y - aboveGhost, ghost.Transform.Position.Z),
+        };
+        island.Step(2);
+        TakePicture($"ghost-beckon-{place.Replace(' ', '-')}");
+
+        Bounds words = ghost.beckonTextMesh.Bounds;
+        Assert.InRange(words.Min.X, view.XMin, view.XMax);
+        Assert.InRange(words.Max.X, view.XMin, view.XMax);
+        bool coversPrice = words.Min.X < price.Max.X && price.Min.X < words.Max.X && words.Min.Y < price.Max.Y && price.Min.Y < words.Max.Y;
+        Assert.False(coversPrice, $"The beckon from {words.Min.X} to {words.Max.X} covers the price from {price.Min.X} to {price.Max.X}.");
+    }
+
     /// <summary>A biome's own hints lie in a folder of their own, and a reloaded island must find them there again.</summary>
     [Scenarios]
     [InlineData("Ghost/Frostmark/ThorPuzzle")]

@@ -8,8 +8,8 @@ public sealed partial class Ghost
     const float InsistAfter = 10;
     const float InsistInterval = 5;
 
-    /// <summary>The most that the ghost's words keep clear of at once: the purse and the opening's title.</summary>
-    const int MostAreasKeptClear = 2;
+    /// <summary>The most that the ghost's words keep clear of at once: the purse, the opening's title and a price.</summary>
+    const int MostAreasKeptClear = 3;
 
     static readonly string[] InsistKeys = [nameof(Texts.hintInsist0), nameof(Texts.hintInsist1), nameof(Texts.hintInsist2)];
     // Parameters of the glyph of the hint that the ghost shows, which is the glyph's to declare.
@@ -24,6 +24,7 @@ public sealed partial class Ghost
     Vector3 _hintOffset;
 
     WordsInView _hintInView;
+    WordsInView _beckonInView;
 
     // What the words keep clear of, each found once: the purse and the view it is drawn in, and the opening's title.
     Camera? _overlay;
@@ -115,14 +116,16 @@ public sealed partial class Ghost
     }
 
     /// <summary>
-    /// The words hang where the hint is, but never past an edge of the view of the monarch they are for, nor under the purse:
-    /// they move in as far as they must, and go back once they can. Only what is drawn moves, never where the hint is.
+    /// The words hang where the hint is, and the beckon over the ghost, but never past an edge of the view of the monarch they are
+    /// for, nor over the purse, the opening's title or a price that can be paid: they move aside as far as they must, and go back
+    /// once they can. Only what is drawn moves, never where the hint is.
     /// </summary>
-    void KeepObjectTextInView()
+    void KeepWordsInView()
     {
-        if (objectHint == null || objectHint.textMesh.Color.A <= 0 || !CameraMarshaller.InstExists)
+        bool isHintShown = objectHint != null && objectHint.textMesh.Color.A > 0;
+        bool isBeckonShown = beckonTextMesh.Color.A > 0;
+        if (!(isHintShown || isBeckonShown) || !CameraMarshaller.InstExists)
             return;
-
         Camera? view = CameraMarshaller.Inst.GetCamera(playerTwo ? 1 : 0).OrNull()?.camera;
         if (view == null)
             return;
@@ -134,12 +137,28 @@ public sealed partial class Ghost
         // The opening's title hangs in the world where the first lesson points: the words go beside it.
         if (TitleArea() is { } title)
             keptClear[count++] = title;
+        if (PriceArea() is { } price)
+            keptClear[count++] = price;
+        Rect area = view.VisibleArea;
 
-        Bounds words = objectHint.textMesh.Bounds;
-        if (objectHint.glyph.Alpha > 0)
-            words.Encapsulate(objectHint.glyph.Bounds);
-        if (_hintInView.Follow(words, view.VisibleArea, keptClear[..count]) != 0)
-            PlaceObjectText();
+        if (isHintShown)
+        {
+            Bounds words = objectHint!.textMesh.Bounds;
+            if (objectHint.glyph.Alpha > 0)
+                words.Encapsulate(objectHint.glyph.Bounds);
+            if (_hintInView.Follow(words, area, keptClear[..count]) != 0)
+                PlaceObjectText();
+        }
+
+        if (isBeckonShown)
+        {
+            // The beckon hangs from the ghost, who turns about: its place is taken afresh from the ghost's before it is kept in view.
+            Transform beckon = beckonTextContainer;
+            beckon.Position = beckon.Position.WithX(X + BeckonOffset.X + _beckonInView.Shift);
+            float step = _beckonInView.Follow(beckonTextMesh.Bounds, area, keptClear[..count]);
+            if (step != 0)
+                beckon.Position += new Vector3(step, 0, 0);
+        }
     }
 
     /// <summary>Where the opening's title is drawn in the world, while it is there to be seen.</summary>
@@ -153,20 +172,7 @@ public sealed partial class Ghost
                 _titleParts = _title.GetComponentsInChildren<SpriteRenderer>();
         }
 
-        if (_title == null || !_title.Entity.ActiveInHierarchy)
-            return null;
-        Bounds? drawn = null;
-        foreach (SpriteRenderer part in _titleParts)
-        {
-            if (part == null || part.Sprite == null || part.Color.A <= 0)
-                continue;
-            Bounds bounds = part.Bounds;
-            if (drawn is { } grown)
-                bounds.Encapsulate(grown);
-            drawn = bounds;
-        }
-
-        return drawn is { } all ? new Rect(all.Min.XY, (all.Max - all.Min).XY) : null;
+        return _title == null || !_title.Entity.ActiveInHierarchy ? null : AreaDrawnBy(_titleParts);
     }
 
     /// <summary>Where the purse of the monarch whose view it is hangs, in the world of that view; null while it is not shown.</summary>
@@ -189,6 +195,31 @@ public sealed partial class Ghost
         Vector3 min = view.ViewportToWorld(_overlay.WorldToViewport(drawn.Min));
         Vector3 max = view.ViewportToWorld(_overlay.WorldToViewport(drawn.Max));
         return new Rect(min.XY, (max - min).XY);
+    }
+
+    /// <summary>Where the price of what the followed monarch may pay for hangs, while it is shown.</summary>
+    Rect? PriceArea()
+    {
+        Payable? payable = CurrentPlayer == null ? null : CurrentPlayer.selectedPayable;
+        return payable == null ? null : AreaDrawnBy(payable.CoinIndicators);
+    }
+
+    /// <summary>What those sprites cover that can be seen, in the world; null where none can.</summary>
+    static Rect? AreaDrawnBy(IReadOnlyList<SpriteRenderer> parts)
+    {
+        Bounds? drawn = null;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            SpriteRenderer part = parts[i];
+            if (part == null || part.Sprite == null || !part.Entity.ActiveInHierarchy || part.Color.A <= 0)
+                continue;
+            Bounds bounds = part.Bounds;
+            if (drawn is { } grown)
+                bounds.Encapsulate(grown);
+            drawn = bounds;
+        }
+
+        return drawn is { } all ? new Rect(all.Min.XY, (all.Max - all.Min).XY) : null;
     }
 
     [Routine.InitialWaitCapacity(1)]
