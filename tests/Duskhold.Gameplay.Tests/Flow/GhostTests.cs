@@ -78,6 +78,95 @@ public sealed class GhostTests
         TakePicture($"first-day-{biome}-taken");
     }
 
+    /// <summary>
+    /// A new campaign of any biome, begun from the menu by keys alone: once the opening has been told, the keys to ride show under
+    /// the monarch; and while a new player rides the wrong way and is beckoned back, then follows the ghost to light the fire, none
+    /// of the ghost's words leaves the view or covers the price being paid.
+    /// </summary>
+    [Scenarios]
+    [InlineData("OakAndBirch")]
+    [InlineData("Bamboo")]
+    [InlineData("Frostmark")]
+    [InlineData("Ashmoor")]
+    [InlineData("Neonage")]
+    public void EveryBiomesFirstDayShowsHowToRideAndKeepsTheGhostsWordsInView(string biome)
+    {
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome(biome);
+        program.RunUntilIsland();
+        program.RunUntil(() => ShownMoveHint().OrNull() is { } ride && MathF.Abs(ride.Transform.Position.X - program.Monarch.X) < 1, seconds: 40);
+        program.Run(seconds: 1);
+        TakePicture($"first-day-{biome}-ride");
+
+        var watch = new WordsWatch(program);
+        program.EachFrame = watch.Look;
+        program.Hold(Key.D);
+        program.RunUntil(() => program.State == Game.State.Playing, seconds: 60);
+        program.Release(Key.D);
+        Ghost ghost = WaitForHint(program, "GatherCoins");
+        program.Run(seconds: 2);
+        float wrongWay = -MathX.Sign(ghost.CurrentHintPosition - program.Monarch.X);
+        program.Monarch.RideTo(program.Monarch.X + wrongWay * 16);
+        program.Run(seconds: 6);
+        program.Monarch.RideTo(ghost.CurrentHintPosition);
+        program.Monarch.RideTo(program.Monarch.X - 3);
+        FollowAndPay(program, "LightCampfire");
+        program.Run(seconds: 6);
+        program.EachFrame = null;
+        TakePicture($"first-day-{biome}-lit");
+
+        Assert.True(watch.HasBeckoned, "The ghost never beckoned.");
+        Assert.Empty(watch.Faults);
+    }
+
+    static InfoText? ShownMoveHint() =>
+        Scenes.FindAll<InfoText>().FirstOrDefault(text => text.hint == Hint.Move && text.IsActiveAndEnabled && text.glyph.Alpha > 0.5f);
+
+    /// <summary>Notes each of the ghost's words that is cut by an edge of the view or lies over the price being paid.</summary>
+    sealed class WordsWatch(TestProgram program)
+    {
+        public List<string> Faults { get; } = [];
+
+        public bool HasBeckoned { get; private set; }
+
+        public void Look()
+        {
+            if (program.Realm.mainGhost.OrNull() is not { } ghost || !ghost.IsActiveAndEnabled)
+                return;
+            HasBeckoned |= ghost.beckonTextMesh.Color.A > 0.5f;
+            Check(ghost.beckonTextMesh);
+            if (ghost.ObjectHint.OrNull() is { } hint)
+                Check(hint.textMesh);
+        }
+
+        void Check(TextRenderer words)
+        {
+            if (Faults.Count > 4 || words.Color.A <= 0.05f || !words.IsActiveAndEnabled || words.Text.Length == 0)
+                return;
+            Bounds drawn = words.Bounds;
+            Rect view = CameraMarshaller.Inst.GetCamera(0).camera.VisibleArea;
+            if (drawn.Min.X < view.XMin || drawn.Max.X > view.XMax)
+                Note($"\"{words.Text}\" from {drawn.Min.X:0.00} to {drawn.Max.X:0.00}, in a view from {view.XMin:0.00} to {view.XMax:0.00}");
+            if (program.Monarch.Player.selectedPayable.OrNull() is not { } payable)
+                return;
+            foreach (SpriteRenderer slot in payable.CoinIndicators.Where(slot => slot.Entity.ActiveInHierarchy && slot.Color.A > 0))
+            {
+                Bounds price = slot.Bounds;
+                if (drawn.Min.X < price.Max.X && price.Min.X < drawn.Max.X && drawn.Min.Y < price.Max.Y && price.Min.Y < drawn.Max.Y)
+                {
+                    Note($"\"{words.Text}\" at {drawn.center} over a slot of {payable.Name}'s price at {price.center}");
+                    return;
+                }
+            }
+        }
+
+        void Note(string fault)
+        {
+            Faults.Add(fault);
+            TakePicture($"words-{Faults.Count}");
+        }
+    }
+
     /// <summary>Where the environment names a folder, what the screen shows now.</summary>
     static void TakePicture(string name)
     {
