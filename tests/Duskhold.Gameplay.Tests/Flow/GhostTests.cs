@@ -78,6 +78,95 @@ public sealed class GhostTests
         TakePicture($"first-day-{biome}-taken");
     }
 
+    /// <summary>
+    /// A new campaign of any biome, begun from the menu by keys alone: once the opening has been told, the keys to ride show under
+    /// the monarch; and while a new player rides the wrong way and is beckoned back, then follows the ghost to light the fire, none
+    /// of the ghost's words leaves the view or covers the price being paid.
+    /// </summary>
+    [Scenarios]
+    [InlineData("OakAndBirch")]
+    [InlineData("Bamboo")]
+    [InlineData("Frostmark")]
+    [InlineData("Ashmoor")]
+    [InlineData("Neonage")]
+    public void EveryBiomesFirstDayShowsHowToRideAndKeepsTheGhostsWordsInView(string biome)
+    {
+        using var program = new TestProgram(seed: 1);
+        program.ChooseBiome(biome);
+        program.RunUntilIsland();
+        program.RunUntil(() => ShownMoveHint().OrNull() is { } ride && MathF.Abs(ride.Transform.Position.X - program.Monarch.X) < 1, seconds: 40);
+        program.Run(seconds: 1);
+        TakePicture($"first-day-{biome}-ride");
+
+        var watch = new WordsWatch(program);
+        program.EachFrame = watch.Look;
+        program.Hold(Key.D);
+        program.RunUntil(() => program.State == Game.State.Playing, seconds: 60);
+        program.Release(Key.D);
+        Ghost ghost = WaitForHint(program, "GatherCoins");
+        program.Run(seconds: 2);
+        float wrongWay = -MathX.Sign(ghost.CurrentHintPosition - program.Monarch.X);
+        program.Monarch.RideTo(program.Monarch.X + wrongWay * 16);
+        program.Run(seconds: 6);
+        program.Monarch.RideTo(ghost.CurrentHintPosition);
+        program.Monarch.RideTo(program.Monarch.X - 3);
+        FollowAndPay(program, "LightCampfire");
+        program.Run(seconds: 6);
+        program.EachFrame = null;
+        TakePicture($"first-day-{biome}-lit");
+
+        Assert.True(watch.HasBeckoned, "The ghost never beckoned.");
+        Assert.Empty(watch.Faults);
+    }
+
+    static InfoText? ShownMoveHint() =>
+        Scenes.FindAll<InfoText>().FirstOrDefault(text => text.hint == Hint.Move && text.IsActiveAndEnabled && text.glyph.Alpha > 0.5f);
+
+    /// <summary>Notes each of the ghost's words that is cut by an edge of the view or lies over the price being paid.</summary>
+    sealed class WordsWatch(TestProgram program)
+    {
+        public List<string> Faults { get; } = [];
+
+        public bool HasBeckoned { get; private set; }
+
+        public void Look()
+        {
+            if (program.Realm.mainGhost.OrNull() is not { } ghost || !ghost.IsActiveAndEnabled)
+                return;
+            HasBeckoned |= ghost.beckonTextMesh.Color.A > 0.5f;
+            Check(ghost.beckonTextMesh);
+            if (ghost.ObjectHint.OrNull() is { } hint)
+                Check(hint.textMesh);
+        }
+
+        void Check(TextRenderer words)
+        {
+            if (Faults.Count > 4 || words.Color.A <= 0.05f || !words.IsActiveAndEnabled || words.Text.Length == 0)
+                return;
+            Bounds drawn = words.Bounds;
+            Rect view = CameraMarshaller.Inst.GetCamera(0).camera.VisibleArea;
+            if (drawn.Min.X < view.XMin || drawn.Max.X > view.XMax)
+                Note($"\"{words.Text}\" from {drawn.Min.X:0.00} to {drawn.Max.X:0.00}, in a view from {view.XMin:0.00} to {view.XMax:0.00}");
+            if (program.Monarch.Player.selectedPayable.OrNull() is not { } payable)
+                return;
+            foreach (SpriteRenderer slot in payable.CoinIndicators.Where(slot => slot.Entity.ActiveInHierarchy && slot.Color.A > 0))
+            {
+                Bounds price = slot.Bounds;
+                if (drawn.Min.X < price.Max.X && price.Min.X < drawn.Max.X && drawn.Min.Y < price.Max.Y && price.Min.Y < drawn.Max.Y)
+                {
+                    Note($"\"{words.Text}\" at {drawn.center} over a slot of {payable.Name}'s price at {price.center}");
+                    return;
+                }
+            }
+        }
+
+        void Note(string fault)
+        {
+            Faults.Add(fault);
+            TakePicture($"words-{Faults.Count}");
+        }
+    }
+
     /// <summary>Where the environment names a folder, what the screen shows now.</summary>
     static void TakePicture(string name)
     {
@@ -297,6 +386,61 @@ public sealed class GhostTests
             island.Run(0.5f);
             screen.Capture().Save(Path.Combine(folder, $"ghost-words-{(side > 0 ? "right" : "left")}.png"));
         }
+    }
+
+    /// <summary>The words are kept in view on every frame that they show, beside the purse and the opening's title, so that must cost nothing.</summary>
+    [Scenario]
+    public void TheGhostsWordsAreKeptInViewWithoutAllocating()
+    {
+        using TestIsland island = TestIsland.Flat().WithCoins(4);
+        AddHint(island, "Near", island.Monarch.X - 5.5f, "priority: 2\nPlayerNotPresentHintlocIdHint: hintThorPuzzle");
+        Ghost ghost = WaitForHint(island, "Near");
+        island.Monarch.DropCoin();
+        island.RunUntil(() => ghost.ObjectHint!.textMesh.Color.A >= 1 && island.Monarch.Player.coinBag!.Entity.ActiveInHierarchy);
+        island.Step(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        island.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>
+    /// The beckon hangs over the ghost, who may stand by an edge of the view or where a price is shown: the words move aside, whole
+    /// in view and off the slots of the price.
+    /// </summary>
+    [Scenarios]
+    [InlineData("the left edge")]
+    [InlineData("the right edge")]
+    [InlineData("the price")]
+    public void TheGhostsBeckonStaysWholeInViewAndOffThePrice(string place)
+    {
+        using TestIsland island = TestIsland.Flat();
+        AddHint(island, "Far", 8, "priority: 2\nPlayerBeckonHintlocIdHint: hintCome");
+        Ghost ghost = WaitForHint(island, "Far");
+        island.Monarch.RideTo(2);
+        island.Monarch.RideTo(0);
+        island.RunUntil(() => ghost.beckonTextMesh.Color.A > 0.9f);
+        Payable camp = island.Monarch.Player.selectedPayable!;
+
+        Rect view = CameraMarshaller.Inst.GetCamera(0).camera.VisibleArea;
+        Bounds price = camp.CoinIndicators[0].Bounds;
+        foreach (SpriteRenderer slot in camp.CoinIndicators)
+            price.Encapsulate(slot.Bounds);
+        float aboveGhost = ghost.beckonTextContainer.Position.Y - ghost.Transform.Position.Y;
+        ghost.Transform.Position = place switch
+        {
+            "the left edge" => ghost.Transform.Position.WithX(view.XMin),
+            "the right edge" => ghost.Transform.Position.WithX(view.XMax),
+            _ => new Vector3(price.center.X, price.center.Y - aboveGhost, ghost.Transform.Position.Z),
+        };
+        island.Step(2);
+        TakePicture($"ghost-beckon-{place.Replace(' ', '-')}");
+
+        Bounds words = ghost.beckonTextMesh.Bounds;
+        Assert.InRange(words.Min.X, view.XMin, view.XMax);
+        Assert.InRange(words.Max.X, view.XMin, view.XMax);
+        bool coversPrice = words.Min.X < price.Max.X && price.Min.X < words.Max.X && words.Min.Y < price.Max.Y && price.Min.Y < words.Max.Y;
+        Assert.False(coversPrice, $"The beckon from {words.Min.X} to {words.Max.X} covers the price from {price.Min.X} to {price.Max.X}.");
     }
 
     /// <summary>A biome's own hints lie in a folder of their own, and a reloaded island must find them there again.</summary>

@@ -40,12 +40,16 @@ public class TestProgram : IDisposable
     /// <summary>Lets errors with this text in them pass.</summary>
     public void ExpectError(string fragment) => _expectedErrors.Add(fragment);
 
+    /// <summary>Looks at each frame as it is stepped, however the test steps it.</summary>
+    public Action? EachFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
             Host.Step();
             FailOnErrors();
+            EachFrame?.Invoke();
         }
     }
 

@@ -4,6 +4,45 @@ namespace Duskhold.Tests;
 
 public sealed class MenuTests
 {
+    /// <summary>
+    /// The controls screen names, row by row, every key and button that the README's table of controls does for the keyboard and
+    /// the pad; the ruler's power and the way back out of a menu among them.
+    /// </summary>
+    [Scenario]
+    public void TheControlsScreenShowsEveryKeyAndButtonThatThePlayerIsTold()
+    {
+        (string Row, string Keys, string Buttons)[] told =
+        [
+            ("Ride", "KeyA KeyD KeyLeft KeyRight", "StickSideways DpadLeft DpadRight"),
+            ("Gallop (or tap ride twice)", "KeyShift", "PadX PadLT PadRT"),
+            ("Drop a coin (tap)", "KeyS KeyDown", "PadA"),
+            ("Pay (hold)", "KeyS KeyDown", "PadA"),
+            ("The ruler's power", "KeyE", "PadY"),
+            ("Confirm", "KeyEnter", "PadA"),
+            ("Back", "KeyBackspace", "PadB"),
+            ("Menu", "KeyEsc", "PadMenu"),
+        ];
+        using var island = TestIsland.Flat();
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Controls");
+
+        foreach ((string row, string keys, string buttons) in told)
+        {
+            Label? name = menu.Labels.FirstOrDefault(label => label.Text == row);
+            Assert.True(name != null, $"The controls screen has no row \"{row}\".");
+            Entity line = name.Transform.Parent!.Entity;
+            AssertShows(line, "Keys", keys);
+            AssertShows(line, "Pad", buttons);
+        }
+
+        static void AssertShows(Entity line, string column, string glyphs)
+        {
+            string[] shown = [.. line.Transform.Find(column)!.Entity.GetComponentsInChildren<Image>().Select(image => image.Entity.Name)];
+            Assert.All(glyphs.Split(' '), glyph => Assert.Contains(glyph, shown));
+        }
+    }
+
     [Scenario]
     public void APadAloneOpensChangesAndClosesTheMenu()
     {

@@ -67,7 +67,7 @@ public sealed partial class Ghost
         bool isLocked = hintData is { beckonBehaviour: BeckonBehaviour.LockedToGhost };
         bool mustHide = isPlayerClose && isLocked && hintData!.hintTextBehaviour != HintTextBehaviour.None;
         bool hasKeyChanged = beckonText.textID != key;
-        bool hasMoved = Math.Abs(X + BeckonOffset.X - beckonTextContainer.Position.X) > CloseEnough;
+        bool hasMoved = Math.Abs(X + BeckonOffset.X + _beckonInView.Shift - beckonTextContainer.Position.X) > CloseEnough;
         float alpha = beckonTextMesh.Color.A;
         if (!hasKeyChanged && !isLocked && !hasMoved && alpha > 0)
             yield break;

@@ -8,8 +8,8 @@ public sealed partial class Ghost
     const float InsistAfter = 10;
     const float InsistInterval = 5;
 
-    /// <summary>Room left between the words and an edge of the view or the purse, in world units.</summary>
-    const float ViewMargin = 0.25f;
+    /// <summary>The most that the ghost's words keep clear of at once: the purse, the opening's title and a price.</summary>
+    const int MostAreasKeptClear = 3;
 
     static readonly string[] InsistKeys = [nameof(Texts.hintInsist0), nameof(Texts.hintInsist1), nameof(Texts.hintInsist2)];
     // Parameters of the glyph of the hint that the ghost shows, which is the glyph's to declare.
@@ -23,8 +23,16 @@ public sealed partial class Ghost
     Vector3 _initialTextPosition;
     Vector3 _hintOffset;
 
-    /// <summary>How far the words are moved to stay whole in view.</summary>
-    float _shiftIntoView;
+    WordsInView _hintInView;
+    WordsInView _beckonInView;
+
+    // What the words keep clear of, each found once: the purse and the view it is drawn in, and the opening's title.
+    Camera? _overlay;
+    CoinBag? _purse;
+    SpriteRenderer[] _purseParts = [];
+    bool _hasSoughtTitle;
+    Title? _title;
+    SpriteRenderer[] _titleParts = [];
     IWisket _showObjectText = null!;
     IWisket<GhostHintData?, bool, float> _setObjectText = null!;
 
@@ -102,59 +110,108 @@ public sealed partial class Ghost
         if (objectHint == null)
             return;
 
-        Vector3 offset = _hintOffset + new Vector3(_shiftIntoView, 0, 0);
+        Vector3 offset = _hintOffset + new Vector3(_hintInView.Shift, 0, 0);
         objectHint.glyph.Transform.LocalPosition = _initialGlyphPosition + offset;
         objectHint.textMesh.Transform.LocalPosition = _initialTextPosition + offset;
     }
 
     /// <summary>
-    /// The words hang where the hint is, but never past an edge of the view of the monarch they are for, nor under the purse:
-    /// they move in as far as they must, and go back once they can. Only what is drawn moves, never where the hint is.
+    /// The words hang where the hint is, and the beckon over the ghost, but never past an edge of the view of the monarch they are
+    /// for, nor over the purse, the opening's title or a price that can be paid: they move aside as far as they must, and go back
+    /// once they can. Only what is drawn moves, never where the hint is.
     /// </summary>
-    void KeepObjectTextInView()
+    void KeepWordsInView()
     {
-        if (objectHint == null || objectHint.textMesh.Color.A <= 0 || !CameraMarshaller.InstExists)
+        bool isHintShown = objectHint != null && objectHint.textMesh.Color.A > 0;
+        bool isBeckonShown = beckonTextMesh.Color.A > 0;
+        if (!(isHintShown || isBeckonShown) || !CameraMarshaller.InstExists)
             return;
-
         Camera? view = CameraMarshaller.Inst.GetCamera(playerTwo ? 1 : 0).OrNull()?.camera;
         if (view == null)
             return;
 
-        Bounds words = objectHint.textMesh.Bounds;
-        if (objectHint.glyph.Alpha > 0)
-            words.Encapsulate(objectHint.glyph.Bounds);
-        float left = words.Min.X - _shiftIntoView;
-        float right = words.Max.X - _shiftIntoView;
+        Span<Rect> keptClear = stackalloc Rect[MostAreasKeptClear];
+        int count = 0;
+        if (PurseArea(view) is { } purse)
+            keptClear[count++] = purse;
+        // The opening's title hangs in the world where the first lesson points: the words go beside it.
+        if (TitleArea() is { } title)
+            keptClear[count++] = title;
+        if (PriceArea() is { } price)
+            keptClear[count++] = price;
         Rect area = view.VisibleArea;
-        float shift = area.ShiftToFitAcross(left, right, ViewMargin);
-        if (PurseArea(view) is { } purse && words.Max.Y > purse.YMin && right + shift > purse.XMin - ViewMargin)
-            shift = Math.Max(purse.XMin - ViewMargin - right, area.XMin + ViewMargin - left);
 
-        // The opening's title hangs in the world where the first lesson points: the words go beside it, on the side nearer the view's middle.
-        if (TitleArea() is { } title && words.Max.Y > title.YMin && words.Min.Y < title.YMax
-            && right + shift > title.XMin - ViewMargin && left + shift < title.XMax + ViewMargin)
+        if (isHintShown)
         {
-            float toLeft = title.XMin - ViewMargin - right, toRight = title.XMax + ViewMargin - left;
-            bool fitsLeft = left + toLeft >= area.XMin + ViewMargin, fitsRight = right + toRight <= area.XMax - ViewMargin;
-            shift = fitsLeft && (!fitsRight || -toLeft <= toRight) ? toLeft : fitsRight ? toRight : shift;
+            Bounds words = objectHint!.textMesh.Bounds;
+            if (objectHint.glyph.Alpha > 0)
+                words.Encapsulate(objectHint.glyph.Bounds);
+            if (_hintInView.Follow(words, area, keptClear[..count]) != 0)
+                PlaceObjectText();
         }
 
-        if (MathF.Abs(shift - _shiftIntoView) < 0.01f)
-            return;
-        _shiftIntoView = shift;
-        PlaceObjectText();
+        if (isBeckonShown)
+        {
+            // The beckon hangs from the ghost, who turns about: its place is taken afresh from the ghost's before it is kept in view.
+            Transform beckon = beckonTextContainer;
+            beckon.Position = beckon.Position.WithX(X + BeckonOffset.X + _beckonInView.Shift);
+            float step = _beckonInView.Follow(beckonTextMesh.Bounds, area, keptClear[..count]);
+            if (step != 0)
+                beckon.Position += new Vector3(step, 0, 0);
+        }
     }
 
     /// <summary>Where the opening's title is drawn in the world, while it is there to be seen.</summary>
-    static Rect? TitleArea()
+    Rect? TitleArea()
     {
-        if (Scenes.Find<Title>().OrNull() is not { } title || !title.Entity.ActiveInHierarchy)
+        if (!_hasSoughtTitle)
+        {
+            _hasSoughtTitle = true;
+            _title = Scenes.Find<Title>();
+            if (_title != null)
+                _titleParts = _title.GetComponentsInChildren<SpriteRenderer>();
+        }
+
+        return _title == null || !_title.Entity.ActiveInHierarchy ? null : AreaDrawnBy(_titleParts);
+    }
+
+    /// <summary>Where the purse of the monarch whose view it is hangs, in the world of that view; null while it is not shown.</summary>
+    Rect? PurseArea(Camera view)
+    {
+        if (CurrentPlayer == null || CurrentPlayer.coinBag.OrNull() is not { } bag || !bag.Entity.ActiveInHierarchy)
+            return null;
+        if (_overlay == null)
+            _overlay = Scenes.Find<InterfaceCamera>().OrNull()?.interfaceCam.OrNull();
+        if (_overlay == null)
+            return null;
+        if (bag != _purse)
+            (_purse, _purseParts) = (bag, bag.GetComponentsInChildren<SpriteRenderer>());
+        if (_purseParts.Length == 0)
             return null;
 
+        Bounds drawn = _purseParts[0].Bounds;
+        foreach (SpriteRenderer part in _purseParts)
+            drawn.Encapsulate(part.Bounds);
+        Vector3 min = view.ViewportToWorld(_overlay.WorldToViewport(drawn.Min));
+        Vector3 max = view.ViewportToWorld(_overlay.WorldToViewport(drawn.Max));
+        return new Rect(min.XY, (max - min).XY);
+    }
+
+    /// <summary>Where the price of what the followed monarch may pay for hangs, while it is shown.</summary>
+    Rect? PriceArea()
+    {
+        Payable? payable = CurrentPlayer == null ? null : CurrentPlayer.selectedPayable;
+        return payable == null ? null : AreaDrawnBy(payable.CoinIndicators);
+    }
+
+    /// <summary>What those sprites cover that can be seen, in the world; null where none can.</summary>
+    static Rect? AreaDrawnBy(IReadOnlyList<SpriteRenderer> parts)
+    {
         Bounds? drawn = null;
-        foreach (SpriteRenderer part in title.GetComponentsInChildren<SpriteRenderer>())
+        for (int i = 0; i < parts.Count; i++)
         {
-            if (part.Sprite == null || part.Color.A <= 0)
+            SpriteRenderer part = parts[i];
+            if (part == null || part.Sprite == null || !part.Entity.ActiveInHierarchy || part.Color.A <= 0)
                 continue;
             Bounds bounds = part.Bounds;
             if (drawn is { } grown)
@@ -163,27 +220,6 @@ public sealed partial class Ghost
         }
 
         return drawn is { } all ? new Rect(all.Min.XY, (all.Max - all.Min).XY) : null;
-    }
-
-    /// <summary>Where the purse of the monarch whose view it is hangs, in the world of that view; null while it is not shown.</summary>
-    Rect? PurseArea(Camera view)
-    {
-        if (CurrentPlayer == null || CurrentPlayer.coinBag.OrNull() is not { } bag || !bag.Entity.ActiveInHierarchy)
-            return null;
-        Camera? overlay = Scenes.Find<InterfaceCamera>().OrNull()?.interfaceCam.OrNull();
-        if (overlay == null)
-            return null;
-
-        SpriteRenderer[] parts = bag.GetComponentsInChildren<SpriteRenderer>();
-        if (parts.Length == 0)
-            return null;
-
-        Bounds drawn = parts[0].Bounds;
-        foreach (SpriteRenderer part in parts)
-            drawn.Encapsulate(part.Bounds);
-        Vector3 min = view.ViewportToWorld(overlay.WorldToViewport(drawn.Min));
-        Vector3 max = view.ViewportToWorld(overlay.WorldToViewport(drawn.Max));
-        return new Rect(min.XY, (max - min).XY);
     }
 
     [Routine.InitialWaitCapacity(1)]

@@ -128,7 +128,7 @@ public sealed partial class Ghost : NetworkedComponent, IAuthorityReq, Persisten
             Destroy(objectHint.Entity);
     }
 
-    protected override void LateUpdate() => KeepObjectTextInView();
+    protected override void LateUpdate() => KeepWordsInView();
 
     protected override void OnDestroy() => NetworkPostbox.RemoveAuthDependentObject(this);
 

@@ -1,35 +1,13 @@
 namespace Duskhold;
 
 /// <summary>Knows every hint, whether hints are wanted, and whether a new campaign's first lessons are over.</summary>
-public sealed class TutorialManager : Manager
+public sealed partial class TutorialManager : Manager
 {
     public const string Tutorials = "TutorialsEnabled";
-
-    static bool _cachedStartingTutorialCompleteValue;
 
     /// <summary>A hint's place in this list is its number on the network.</summary>
     public List<GhostHintData> hintDatas = [];
     public List<InfoText> hintInfos = [];
-
-    /// <summary>Much of the realm holds back until this is true, which it is from the second day at the latest.</summary>
-    public static bool IsStartingTutorialComplete
-    {
-        get
-        {
-            if (_cachedStartingTutorialCompleteValue)
-                return true;
-
-            if (Stats.GetStat(Stat.Day) > 1)
-                Stats.SetStat(Stat.StartingTutorialComplete, 1);
-            return _cachedStartingTutorialCompleteValue = Stats.GetStat(Stat.StartingTutorialComplete) > 0;
-        }
-    }
-
-    public static bool isBeggarSpawnAllowed => IsStartingTutorialComplete;
-
-    public bool TutorialsEnabled { get; set; }
-
-    static Stats Stats => Managers.Inst.stats;
 
     public static void CompleteStartingTutorial()
     {
@@ -48,7 +26,6 @@ public sealed class TutorialManager : Manager
     public override void Init()
     {
         InstantiateAutoLoadedTutorials();
-        Beggar.AreFirstLessonsUnderWay = AreFirstLessonsUnderWay;
     }
 
     public override void OnLevelLoaded()
@@ -67,10 +44,6 @@ public sealed class TutorialManager : Manager
         PrefsSaveData.loaded.SetBool(Tutorials, isOn);
         Managers.Inst.game.AbortIntroAndTutorial();
     }
-
-    /// <summary>The first island's lessons of a new campaign, which a challenge and a player who has switched hints off do not get.</summary>
-    bool AreFirstLessonsUnderWay() =>
-        this != null && TutorialsEnabled && ChallengeData.Current == null && !IsStartingTutorialComplete && Managers.Inst.game.currentLand == 0;
 
     public int GetIndexForHint(GhostHintData? hint) => hint == null ? -1 : hintDatas.IndexOf(hint);
 

@@ -24,7 +24,9 @@ public sealed partial class Texts
     public string menuBlazonExample = "";
     public string menuControlsKeyboard = "";
     public string menuControlsPad = "";
+    public string menuControlsPower = "";
     public string menuControlsConfirm = "";
+    public string menuControlsBack = "";
     public string menuControlsMenu = "";
     public string menuArmsPattern = "";
     public string menuArmsEmblem = "";

@@ -95,10 +95,7 @@ public partial class Beggar
         yield return Routine.Goto(Idle);
     }
 
-    /// <summary>Whether a new campaign's first lessons are under way, which wait for the vagrants by the fire. The lessons tell.</summary>
-    public static Func<bool> AreFirstLessonsUnderWay { get; set; } = static () => false;
-
-    static bool IsAwaitedByTheFirstLessons => AreFirstLessonsUnderWay();
+    static bool IsAwaitedByTheFirstLessons => TutorialManager.AreFirstLessonsUnderWay;
 
     float ChooseWanderGoal()
     {

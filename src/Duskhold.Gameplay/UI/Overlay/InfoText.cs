@@ -16,9 +16,6 @@ public sealed partial class InfoText : Component
 
     const float NudgeX = 0.05f;
 
-    /// <summary>How far inside the view's edges the words are kept, in units.</summary>
-    const float ViewMargin = 0.25f;
-
     public Hint hint;
 
     /// <summary>Text ids, of which a random one is shown in place of the hint's own.</summary>
@@ -40,8 +37,7 @@ public sealed partial class InfoText : Component
 
     State _state;
 
-    /// <summary>How far the words are moved from their place to stay whole in view.</summary>
-    float _shiftIntoView;
+    WordsInView _inView;
     bool _showNow;
     bool _playSound;
     TextRenderer[] _labels = [];
@@ -195,16 +191,12 @@ public sealed partial class InfoText : Component
         Bounds words = _labels[0].Bounds;
         foreach (TextRenderer label in _labels)
             words.Encapsulate(label.Bounds);
-        float left = words.Min.X - _shiftIntoView;
-        float right = words.Max.X - _shiftIntoView;
-        float shift = view.VisibleArea.ShiftToFitAcross(left, right, ViewMargin);
-        if (MathF.Abs(shift - _shiftIntoView) < 0.01f)
+        float step = _inView.Follow(words, view.VisibleArea);
+        if (step == 0)
             return;
 
-        var step = new Vector3(shift - _shiftIntoView, 0, 0);
         foreach (TextRenderer label in _labels)
-            label.Transform.Position += step;
-        _shiftIntoView = shift;
+            label.Transform.Position += new Vector3(step, 0, 0);
     }
 
     protected override void OnDestroy()
