@@ -16,4 +16,9 @@ Duskhold.Engine.Sdl.NativeFiles.Install();
 var root = new RootCommand("Tools for working on Duskhold.");
 foreach (Type tool in TypeCatalog.All(typeof(ITool)))
     root.Subcommands.Add(((ITool)Activator.CreateInstance(tool)!).Describe());
-return root.Parse(args).Invoke();
+ParseResult parsed = root.Parse(args);
+
+// A refused word is told in a line of its own, not lost above a page of help; --help gives that.
+if (parsed.Action is System.CommandLine.Invocation.ParseErrorAction refusal)
+    refusal.ShowHelp = false;
+return parsed.Invoke();

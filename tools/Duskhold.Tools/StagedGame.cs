@@ -88,27 +88,24 @@ sealed class StagedGame : IDisposable
     /// </summary>
     public void Tap(string? keys)
     {
-        foreach (string word in (keys ?? "").Split([' ', ','], StringSplitOptions.RemoveEmptyEntries))
+        foreach (KeyStroke stroke in KeyStroke.Read(keys))
         {
-            if (float.TryParse(word, System.Globalization.CultureInfo.InvariantCulture, out float seconds))
+            if (stroke.IsWait)
             {
-                Host.Run(seconds);
+                Host.Run(stroke.Seconds!.Value);
                 continue;
             }
 
-            if (word.Split(':') is [string held, string length])
+            Input.Keyboard.Set(stroke.Key, true);
+            if (stroke.IsHeld)
             {
-                Key heldKey = Enum.Parse<Key>(held, ignoreCase: true);
-                Input.Keyboard.Set(heldKey, true);
-                Host.Run(float.Parse(length, System.Globalization.CultureInfo.InvariantCulture));
-                Input.Keyboard.Set(heldKey, false);
+                Host.Run(stroke.Seconds!.Value);
+                Input.Keyboard.Set(stroke.Key, false);
                 continue;
             }
 
-            Key key = Enum.Parse<Key>(word, ignoreCase: true);
-            Input.Keyboard.Set(key, true);
             Host.Step(FramesOfATap);
-            Input.Keyboard.Set(key, false);
+            Input.Keyboard.Set(stroke.Key, false);
             Host.Run(SecondsOfAFade);
         }
     }

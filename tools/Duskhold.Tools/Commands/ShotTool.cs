@@ -23,6 +23,17 @@ sealed class ShotTool : ITool
         {
             Description = "Keys tapped once the scene is set, such as \"Escape Down Enter\"; a number waits so many seconds, and \"A:1.5\" holds A so long.",
         };
+        keys.Validators.Add(result =>
+        {
+            try
+            {
+                KeyStroke.Read(result.GetValueOrDefault<string?>());
+            }
+            catch (ArgumentException refusal)
+            {
+                result.AddError(refusal.Message);
+            }
+        });
         var item = new Option<ItemOfPower.ItemType?>("--item") { Description = "The item of power that the monarch carries." };
         var lands = new Option<bool>("--lands") { Description = "Stops at the choice of lands that opens a new campaign." };
         var victory = new Option<float?>("--victory")
