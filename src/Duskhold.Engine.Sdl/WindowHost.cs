@@ -30,6 +30,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>The stopwatch's timestamp of the first picture shown, or 0 before it.</summary>
     long _firstPicture;
 
+    /// <summary>How long the last pass took from beginning its last frame to showing it, in seconds.</summary>
+    double _frameToScreen;
+
     WindowHost()
     {
         SDL_SetAppMetadata(Application.ProductName, Application.Version, null as string);
@@ -188,9 +191,12 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     (long Played, long Presented) Advance(int frames)
     {
+        long lastBegun = Stopwatch.GetTimestamp();
         for (int frame = 1; frame <= frames && !Application.IsQuitRequested; frame++)
         {
             Graphics.SkipDrawing = frame < frames || _window.IsMinimized;
+            lastBegun = Stopwatch.GetTimestamp();
+            _audio.BeforeFrame(_frameToScreen);
             FrameLoop.Step();
         }
 
@@ -204,6 +210,7 @@ public sealed class WindowHost : IDisposable
         _device.ClearPending();
         _window.Present();
         long presented = Stopwatch.GetTimestamp();
+        _frameToScreen = Stopwatch.GetElapsedTime(lastBegun, presented).TotalSeconds;
         FrameRate.RecordShown(presented);
         if (_firstPicture == 0)
         {
