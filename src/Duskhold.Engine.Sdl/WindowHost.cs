@@ -24,14 +24,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>How long a program that was asked to end by a signal may take to save and close, in seconds of the wall clock.</summary>
     const int EndingSeconds = 20;
 
-    /// <summary>1 once a signal has asked the program to end.</summary>
-    static int _isEnding;
-
-    /// <summary>Ends the program if it is still running a while after a signal; held here so that it is not collected.</summary>
-    static Timer? _ending;
+    static readonly EndingGuard Ending =
+        new(AskToQuit, EndingGuard.EndAtOnce, line => Log.Error(line), TimeSpan.FromSeconds(EndingSeconds));
 
     /// <summary>The stopwatch's timestamp of the first picture shown, or 0 before it.</summary>
     long _firstPicture;
+
+    /// <summary>How long the last pass took from beginning its last frame to showing it, in seconds.</summary>
+    double _frameToScreen;
 
     WindowHost()
     {
@@ -141,25 +141,14 @@ public sealed class WindowHost : IDisposable
         return language;
     }
 
-    /// <summary>
-    /// Runs on another thread. The game gets to save, as if its window had been closed; one that has not ended a while later is
-    /// stuck where no frame runs, and ends at once, which its saves survive as they survive a kill.
-    /// </summary>
-    static unsafe void QuitInGoodOrder(PosixSignalContext signal)
+    /// <summary>Runs on another thread.</summary>
+    static void QuitInGoodOrder(PosixSignalContext signal) =>
+        signal.Cancel = Ending.Take(128 + (signal.Signal == PosixSignal.SIGINT ? 2 : 15));
+
+    static unsafe bool AskToQuit()
     {
         var quit = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_QUIT };
-        signal.Cancel = SDL_PushEvent(&quit);
-        if (!signal.Cancel || Interlocked.Exchange(ref _isEnding, 1) == 1)
-            return;
-
-        int code = 128 + (signal.Signal == PosixSignal.SIGINT ? 2 : 15);
-        _ending = new Timer(_ => EndNow(code), null, TimeSpan.FromSeconds(EndingSeconds), Timeout.InfiniteTimeSpan);
-    }
-
-    static void EndNow(int code)
-    {
-        Log.Error($"The program did not end within {EndingSeconds} s of being asked, and ends now.");
-        Environment.Exit(code);
+        return SDL_PushEvent(&quit);
     }
 
     /// <summary>
@@ -202,9 +191,12 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     (long Played, long Presented) Advance(int frames)
     {
+        long lastBegun = Stopwatch.GetTimestamp();
         for (int frame = 1; frame <= frames && !Application.IsQuitRequested; frame++)
         {
             Graphics.SkipDrawing = frame < frames || _window.IsMinimized;
+            lastBegun = Stopwatch.GetTimestamp();
+            _audio.BeforeFrame(_frameToScreen);
             FrameLoop.Step();
         }
 
@@ -218,6 +210,7 @@ public sealed class WindowHost : IDisposable
         _device.ClearPending();
         _window.Present();
         long presented = Stopwatch.GetTimestamp();
+        _frameToScreen = Stopwatch.GetElapsedTime(lastBegun, presented).TotalSeconds;
         FrameRate.RecordShown(presented);
         if (_firstPicture == 0)
         {

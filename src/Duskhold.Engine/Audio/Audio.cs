@@ -15,7 +15,12 @@ public static class Audio
     /// <summary>Samples louder than this are eased towards full scale instead of being cut off.</summary>
     const float LimiterKnee = 0.8f;
 
+    /// <summary>Frames played without a mix after which the device is taken to have stopped asking for sound.</summary>
+    const int StalledFrames = Time.FramesPerSecond / 2;
+
     static readonly List<Voice> Voices = [];
+
+    static int _framesSinceMix;
 
     /// <summary>Holds every source but those that ignore the listener's pause.</summary>
     public static bool Paused { get; set; }
@@ -26,10 +31,20 @@ public static class Audio
     /// <summary>Scales everything that is heard, 0 to 1.</summary>
     public static float Volume { get; set; } = 1;
 
+    /// <summary>
+    /// Seconds of what has been mixed that the player will not have heard yet when the frame being played reaches the screen: the
+    /// device's queue, less what it plays meanwhile. Below 0 the device will by then be playing sound that is mixed after this
+    /// frame. The host keeps it up to date before each frame; it is 0 where nobody mixes.
+    /// </summary>
+    public static double Backlog { get; set; }
+
     public static AudioListener? Listener => Listeners.Count > 0 ? Listeners[0] : null;
 
     /// <summary>Whether anyone has asked for samples. Until then no voice is kept and no volume is worked out.</summary>
     internal static bool IsHeard { get; private set; }
+
+    /// <summary>Whether the device is asking for sound now, so that what it plays is what is heard.</summary>
+    internal static bool IsFlowing => IsHeard && _framesSinceMix <= StalledFrames;
 
     internal static List<AudioListener> Listeners { get; } = [];
 
@@ -46,6 +61,7 @@ public static class Audio
                 source.Seek(source.Time);
         }
 
+        _framesSinceMix = 0;
         stereo.Clear();
         foreach (var voice in Voices)
             voice.MixInto(MemoryMarshal.Cast<float, Vector2>(stereo));
@@ -81,6 +97,8 @@ public static class Audio
 
     internal static void Step()
     {
+        _framesSinceMix++;
+
         // Backwards, because a source that ends leaves the list.
         for (int i = Sources.Count - 1; i >= 0; i--)
             Sources[i].Advance(Time.UnscaledDeltaTime);
@@ -94,6 +112,8 @@ public static class Audio
         Listeners.Clear();
         Paused = false;
         Volume = 1;
+        Backlog = 0;
+        _framesSinceMix = 0;
         IsHeard = false;
     }
 

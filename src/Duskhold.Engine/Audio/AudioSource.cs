@@ -61,6 +61,13 @@ public sealed class AudioSource : Component
         set => Seek(value);
     }
 
+    /// <summary>
+    /// Seconds into the clip that the player hears as the frame being played reaches the screen. The device plays in real time, so
+    /// on a machine that plays fewer frames than that this runs ahead of <see cref="Time"/>, and past the clip's end until the frames
+    /// reach it. Where nothing is mixed, or the device has stopped asking for sound, it is that time.
+    /// </summary>
+    public double HeardTime => _voice is { IsListed: true } voice && Audio.IsFlowing ? voice.HeardTime(Audio.Backlog) : _time;
+
     /// <summary>Plays the clip: from its start when already playing, else from <see cref="Time"/>.</summary>
     public void Play() => PlayDelayed(0);
 

@@ -11,6 +11,9 @@ sealed class Voice
 
     AudioClip _clip = null!;
     double _cursor;
+
+    /// <summary>Seconds into the clip where it began to play.</summary>
+    double _from;
     Vector2 _gains;
     Vector2 _targetGains;
     float _pitch;
@@ -36,13 +39,18 @@ sealed class Voice
     /// <summary>Whether the mix still has it.</summary>
     internal bool IsListed { get; set; }
 
-    public bool IsFinished => (_released && _gains == Vector2.Zero) || (!_loop && _cursor >= _clip.FrameCount);
+    /// <summary>
+    /// A clip that has run out is kept in the mix while its source still plays it, running on in silence, so that what is heard of
+    /// it can still be told when the frames lag the device.
+    /// </summary>
+    public bool IsFinished => (_released && _gains == Vector2.Zero) || (!_loop && !IsClaimed && _cursor >= _clip.FrameCount);
 
     public static Voice Start(AudioClip clip, double startTime)
     {
         var voice = Spare.Count > 0 ? Spare.Pop() : new Voice();
         voice._clip = clip;
         voice._cursor = startTime * clip.SampleRate;
+        voice._from = startTime;
         (voice._gains, voice._targetGains, voice._pitch) = (Vector2.Zero, Vector2.Zero, 1);
         (voice._loop, voice._released, voice._begun, voice.IsHeld) = (false, false, false, true);
         voice.IsClaimed = true;
@@ -80,6 +88,9 @@ sealed class Voice
         Spare.Push(this);
     }
 
+    /// <summary>Seconds into the clip that are heard when what the device holds beyond them, <paramref name="backlog"/>, is.</summary>
+    public double HeardTime(double backlog) => Math.Max(_from, _cursor / _clip.SampleRate - backlog * _pitch);
+
     public void Follow(double time, float pitch, bool loop, Vector2 gains)
     {
         (_pitch, _loop, _targetGains) = (pitch, loop, gains);
@@ -108,13 +119,16 @@ sealed class Voice
     void Render(Span<Vector2> output, Vector2 target, double step)
     {
         short[] samples = _clip.Samples;
-        foreach (ref var frame in output)
+        for (int i = 0; i < output.Length; i++)
         {
             if (_cursor >= _clip.FrameCount)
             {
                 _gains = Vector2.Zero;
+                Move(step * (output.Length - i));
                 return;
             }
+
+            ref var frame = ref output[i];
 
             int index = (int)_cursor;
             int next = index + 1 < _clip.FrameCount ? index + 1 : _loop ? 0 : index;

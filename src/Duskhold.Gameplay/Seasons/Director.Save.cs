@@ -21,6 +21,7 @@ public sealed partial class Director : Persistent.IBehaviour
         lastReignNum = LastPlayedReign,
         islandDays = _islandDays,
         events = [.. _events],
+        dayMusic = [.. _dayMusic],
     };
 
     public void ApplyData(object data)
@@ -49,6 +50,7 @@ public sealed partial class Director : Persistent.IBehaviour
         secondsPerInGameHour = saved.secondsPerInGameHour;
         _lastDayAdded = Math.Max(saved.lastDayAdded, _islandDays - 1);
         _events = [.. saved.events];
+        _dayMusic = [.. saved.dayMusic];
         _needsSort = true;
         currentTime = saved.currentTime;
         _lastNewYearDay = saved.lastNewYearDay;
@@ -73,4 +75,7 @@ public sealed class DirectorData
     public int lastReignNum;
     public int islandDays;
     public DirectorEvent[] events = [];
+
+    /// <summary>The music of each scheduled day, from the day of the save on; a file from before it has none.</summary>
+    public DirectorEvent[] dayMusic = [];
 }

@@ -22,6 +22,12 @@ public sealed partial class Director
     public Day? forceDay;
 
     List<DirectorEvent> _events = [];
+
+    /// <summary>
+    /// The music that each scheduled day has, from today on: a piece at the earliest hour that its day may start it, which stays
+    /// when the piece's own event has gone off, so that a load can take up the piece that the day has for its hour.
+    /// </summary>
+    List<DirectorEvent> _dayMusic = [];
     int _lastDayAdded = -1;
     bool _needsSort;
 
@@ -43,6 +49,7 @@ public sealed partial class Director
     {
         _lastDayAdded = resetDay ? _islandDays : _islandDays + 1;
         _events.Clear();
+        _dayMusic.RemoveAll(piece => piece.startDay > _lastDayAdded);
     }
 
     public void AddEvent(DirectorEvent entry)
@@ -125,13 +132,17 @@ public sealed partial class Director
 
     public void AddTrackEvent(Day.TrackPlay track)
     {
+        float lead = track.trackAnchorInSeconds / secondsPerInGameHour;
         float anchor = track.isRange ? Rng.Range(track.anchorTime, track.anchorTimeEnd) : track.anchorTime;
-        float start = (track.playForRedMoon ? _enemyWaveSpawnTime : anchor) - track.trackAnchorInSeconds / secondsPerInGameHour;
+        float start = (track.playForRedMoon ? _enemyWaveSpawnTime : anchor) - lead;
         if (start < 0)
             start += HoursPerDay;
 
         AddEvent(DirectorEvent.PlayTrack(_lastDayAdded + MathX.FloorToInt(start / HoursPerDay), Util.Time24(start), track.soundTrack));
         Managers.Inst.audioManager.AddedDirectorEventForTrack(track.soundTrack);
+
+        float earliest = (track.playForRedMoon ? _enemyWaveSpawnTime : track.anchorTime) - lead;
+        _dayMusic.Add(DirectorEvent.PlayTrack(_lastDayAdded, earliest, track.soundTrack));
     }
 
     /// <summary>
@@ -150,16 +161,30 @@ public sealed partial class Director
             || _events.Exists(entry => entry.type == DirectorEvent.Type.PlayTrack && entry.date >= now && entry.date < now + MusicDueHours))
             return;
 
-        string piece = _timesOfDay.GetDayPhase(currentTime) switch
-        {
-            DayPhase.Dawn => "Dawn",
-            DayPhase.Day => "Day",
-            DayPhase.Evening => "Dusk",
-            _ => "Night",
-        };
-        if (Managers.Inst.holder.GetMusic(piece).OrNull() is { } track)
+        AudioEmitter? track = TodaysPieceByNow().OrNull() ?? PieceOfPartOfDay();
+        if (track != null)
             Managers.Inst.audioManager.PlayTrack(track, MusicResumeFadeSeconds);
     }
+
+    AudioEmitter? TodaysPieceByNow()
+    {
+        DirectorEvent? latest = null;
+        foreach (DirectorEvent piece in _dayMusic)
+        {
+            if (piece.startDay == _islandDays && piece.startTime <= currentTime && (latest == null || piece.startTime >= latest.startTime))
+                latest = piece;
+        }
+
+        return latest?.track;
+    }
+
+    AudioEmitter? PieceOfPartOfDay() => Managers.Inst.holder.GetMusic(_timesOfDay.GetDayPhase(currentTime) switch
+    {
+        DayPhase.Dawn => "Dawn",
+        DayPhase.Day => "Day",
+        DayPhase.Evening => "Dusk",
+        _ => "Night",
+    });
 
     static int SeasonStartOf(LandData calendar, int day)
     {
@@ -236,5 +261,9 @@ public sealed partial class Director
             AddEvent(DirectorEvent.PushBlenderState(_lastDayAdded, fade.Start, state, fade.End - fade.Start));
     }
 
-    void AddTracks(Day day) => (forceDay.OrNull() ?? day).tracks.ForEach(AddTrackEvent);
+    void AddTracks(Day day)
+    {
+        _dayMusic.RemoveAll(piece => piece.startDay < _islandDays || piece.startDay >= _lastDayAdded);
+        (forceDay.OrNull() ?? day).tracks.ForEach(AddTrackEvent);
+    }
 }

@@ -72,6 +72,7 @@ public sealed partial class Director : Manager
     public override void Init()
     {
         _events = [];
+        _dayMusic = [];
         _islandDays = 1;
         _startDay = CampaignSaveData.current?.TotalGameDays ?? 0;
         currentTime = dayStartsAt;

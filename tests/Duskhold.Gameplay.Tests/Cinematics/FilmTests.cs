@@ -1,3 +1,5 @@
+using Duskhold.Engine.Sdl;
+
 namespace Duskhold.Tests;
 
 /// <summary>The baked films, and the player that shows them over the island with their subtitles.</summary>
@@ -99,6 +101,92 @@ public sealed class FilmTests
         Assert.Null(Rendering.Inst.fullscreenEffectsMaterialPlayerOne);
         island.Monarch.RideTo(island.Monarch.X + 4, seconds: 5);
         Assert.All(lines, line => Assert.False(line.Entity.ActiveSelf));
+    }
+
+    /// <summary>
+    /// A slow machine plays fewer frames than the device plays sound: each pass of its loop takes longer than the frames that it
+    /// plays. Over the whole film the pictures keep within a frame of the sound that is heard as they are shown, and the device is
+    /// never left without sound to play.
+    /// </summary>
+    [Scenarios]
+    [InlineData(1, 1 / 60.0)]
+    [InlineData(2, 0.1)]
+    [InlineData(6, 0.25)]
+    public void OnASlowMachineAFilmsPicturesKeepToItsSoundAndTheSoundNeverBreaksOff(int framesPerPass, double passSeconds)
+    {
+        using var island = TestIsland.Flat();
+        var player = island.The<VideoCutsceneUI>();
+        var pictures = player.GetComponent<VideoPlayer>()!;
+        var sound = player.GetComponent<AudioSource>()!;
+        var device = new SlowMachine(island, framesPerPass, passSeconds);
+        Assets.Load<VideoCutsceneData>(Suburbia)!.PlayVideo();
+
+        double began = -1;
+        double worst = 0;
+        for (int pass = 0; (began < 0 || player.IsCutscenePlaying) && pass < 100_000; pass++)
+        {
+            device.Pass();
+            if (began < 0 && sound.IsPlaying)
+                began = device.SoundStartedAt;
+            if (began >= 0 && player.IsCutscenePlaying)
+                worst = Math.Max(worst, Math.Abs(pictures.Time - Math.Max(0, device.Heard - began)));
+        }
+
+        Assert.Equal(0, device.Gaps);
+        Assert.InRange(worst, 0, SoundQueue.FrameSeconds);
+        Assert.InRange(device.Heard - began, pictures.Clip!.Length - passSeconds, pictures.Clip.Length + passSeconds + SoundQueue.FrameSeconds);
+    }
+
+    /// <summary>
+    /// Plays a pass of a slow host's loop at a time: its frames at once, the sound that the queue asks for, and then the device for
+    /// as long as the pass takes, the picture reaching the screen part of the way through.
+    /// </summary>
+    sealed class SlowMachine(TestIsland island, int framesPerPass, double passSeconds)
+    {
+        const double ShownAfter = 0.6;
+
+        readonly SoundQueue _queue = new();
+        readonly float[] _frame = new float[2 * Audio.SampleRate / Time.FramesPerSecond];
+        double _mixed;
+        double _played;
+
+        /// <summary>Seconds of the mix that the device had played as the last picture was shown.</summary>
+        public double Heard { get; private set; }
+
+        /// <summary>Where in the mix the sound that began playing in the last pass begins.</summary>
+        public double SoundStartedAt { get; private set; }
+
+        /// <summary>How often the device ran out of sound.</summary>
+        public int Gaps { get; private set; }
+
+        public void Pass()
+        {
+            double untilShown = passSeconds * ShownAfter;
+            double startedAt = _mixed;
+            for (int frame = 0; frame < framesPerPass; frame++)
+            {
+                Audio.Backlog = SoundQueue.Backlog(_mixed - _played, untilShown);
+                island.Step();
+            }
+
+            for (int frames = _queue.FramesToMix(_mixed - _played, passSeconds, framesPerPass); frames > 0; frames--)
+            {
+                Audio.Mix(_frame);
+                _mixed += SoundQueue.FrameSeconds;
+            }
+
+            SoundStartedAt = startedAt;
+            Play(untilShown);
+            Heard = _played;
+            Play(passSeconds - untilShown);
+        }
+
+        void Play(double seconds)
+        {
+            if (_mixed - _played < seconds - 1e-9)
+                Gaps++;
+            _played = Math.Min(_played + seconds, _mixed);
+        }
     }
 
     /// <summary>The loudest sample of what the game mixes over so many seconds, as a device would ask for it frame by frame.</summary>

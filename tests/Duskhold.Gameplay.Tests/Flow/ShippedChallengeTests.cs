@@ -134,27 +134,41 @@ public sealed class ShippedChallengeTests
     }
 
     /// <summary>
-    /// The piece that was playing goes with the run that saved, and the next may be hours of the clock away: taken up again from a
-    /// morning save, a challenge and a campaign alike play the music of the hour as play begins.
+    /// The piece that was playing goes with the run that saved, and the next may be hours of the clock away: taken up again, a
+    /// challenge and a campaign alike play, as play begins, the piece that the day's own music has for the hour, or the piece of the
+    /// part of the day where the day has none by then.
     /// </summary>
     [Scenarios]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void MusicPlaysAgainAsSoonAsAMorningSaveIsTakenUp(bool inChallenge)
+    [InlineData("", "", 9.5f, "Music/Day")]
+    [InlineData("", "Data/Days/Regular/Snowfall", 11.5f, "Music/Winter")]
+    [InlineData("", "Data/Days/Regular/Morning", 14, "Music/Dawn")]
+    [InlineData("SurvivalCamp", "", 9.5f, "Music/Neonage/Day")]
+    [InlineData("SurvivalCamp", "Data/Biomes/Neonage/Days/Camp/Fair", 11.5f, "Music/Neonage/Lands/Camp")]
+    public void MusicPlaysAgainAsSoonAsASaveIsTakenUp(string challenge, string dayKind, float hour, string heard)
     {
         using TestIsland island = TestIsland.Generated();
-        if (inChallenge)
-            StartFromTheMenu(island, ChallengeHolder.Inst.challenges.Values.Single(each => each.challengeType == ChallengeData.ChallengeType.SurvivalCamp));
-        island.Managers.director.currentTime = 9.5f;
-        island.Save();
-        int before = island.Host.Entries.Count;
+        if (challenge.Length > 0)
+            StartFromTheMenu(island, ChallengeHolder.Inst.challenges.Values.Single(each => each.challengeType.ToString() == challenge));
+        Director clock = island.Managers.director;
+        clock.currentTime = hour;
+        if (dayKind.Length > 0)
+        {
+            clock.ClearAllEvents(resetDay: true);
+            clock.ResetLastDayAdded();
+            clock.AddDay(Assets.Load<Day>(dayKind)!, null, TimesOfDay.Default);
+        }
 
+        island.Save();
         island.Game.Reload();
         island.Arrive();
         island.Run(1);
 
-        Assert.Contains(island.Host.Entries.Skip(before), entry => entry.Message.StartsWith("Playing track Day", StringComparison.Ordinal));
+        Assert.Equal([heard], PlayingMusic());
     }
+
+    static string[] PlayingMusic() =>
+        [.. Scenes.FindAll<AudioSource>().Where(source => source.IsPlaying && source.Clip != null && source.Clip.Path.StartsWith("Music/", StringComparison.Ordinal))
+            .Select(source => source.Clip!.Path)];
 
     static void StartFromTheMenu(TestIsland island, ChallengeData challenge)
     {

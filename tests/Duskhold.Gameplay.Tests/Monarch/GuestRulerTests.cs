@@ -59,13 +59,16 @@ public sealed class GuestRulerTests
         var near = island.Spawn<Archer>("Subjects/Archer", x + ability.RangeOfAbility);
         var far = island.Spawn<Archer>("Subjects/Archer", x - ability.RangeOfAbility - 1);
         near.Transform.Position = near.Transform.Position.WithX(x + ability.RangeOfAbility);
+        SpriteRendererFX[] glowing = [near.GetComponent<Character>()!.spriteFX, ability.GetComponent<SpriteRendererFX>()!];
 
-        ability.ActivateBuff(true);
+        ability.OnEmpower();
+        island.Step();
 
         Assert.Equal((true, false), (near.IsBuffed, far.IsBuffed));
+        Assert.All(glowing, fx => Assert.True(fx.overlayAlpha > 0));
         ability.DeactivateRulerAbility();
         island.Step();
-        Assert.Equal(0, near.GetComponent<Character>()!.spriteFX.overlay.A);
+        Assert.All(glowing, fx => Assert.Equal(0, fx.overlayAlpha));
     }
 
     [Scenario]

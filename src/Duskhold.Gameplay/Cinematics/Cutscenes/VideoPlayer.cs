@@ -5,7 +5,8 @@ namespace Duskhold;
 /// <summary>
 /// Plays a baked film onto a texture in real time, so that it runs while the island stands still. A damaged frame ends the film
 /// as its last frame would, and is logged. The film's sound track plays through <see cref="TargetAudioSource"/> in step with its
-/// pictures: paused, resumed and stopped with them.
+/// pictures: paused, resumed and stopped with them. While it plays, the pictures keep to what is heard of it, which runs in real
+/// time even where the machine plays fewer frames than that; without it they keep to the frames.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -126,7 +127,8 @@ public sealed class VideoPlayer : Component
         if (!IsPlaying || Clip == null || _decoder == null)
             return;
 
-        _time += Duskhold.Engine.Time.UnscaledDeltaTime;
+        double heard = HeardSoundTime();
+        _time = heard >= 0 ? Math.Max(_time, heard) : _time + Duskhold.Engine.Time.UnscaledDeltaTime;
         int frame = (int)(_time * Clip.FramesPerSecond);
         if (frame >= Clip.FrameCount)
         {
@@ -147,6 +149,12 @@ public sealed class VideoPlayer : Component
             Finish();
         }
     }
+
+    /// <summary>Seconds into the film's sound that are heard as this frame is shown, or -1 while its sound is not playing.</summary>
+    double HeardSoundTime() =>
+        TargetAudioSource.OrNull() is { IsPlaying: true } source && Clip.OrNull()?.Sound.OrNull() is { } sound && ReferenceEquals(source.Clip, sound)
+            ? source.HeardTime
+            : -1;
 
     void Finish()
     {

@@ -15,6 +15,9 @@ public sealed class KaedricRulerAbility : RulerAbility
     public float _knightAttackSpeedReductionInSeconds = 0.5f;
     public float _catapultCrankRateIncrease = 0.5f;
 
+    /// <summary>When the monarch's own glow runs out, so that an early end takes off only a glow of the cry.</summary>
+    float _glowEndsAt = float.NegativeInfinity;
+
     public override int playerOneAbilityNetID => NetworkPostbox.P1KaedricRulerAbility;
 
     public override int playerTwoAbilityNetID => NetworkPostbox.P2KaedricRulerAbility;
@@ -25,6 +28,7 @@ public sealed class KaedricRulerAbility : RulerAbility
     {
         ActivateBuff(true);
         GetComponent<SpriteRendererFX>().OrNull()?.GlowOverlay(AttackBuff.Glow, Duration);
+        _glowEndsAt = Time.Now + Duration;
         if (Managers.InstExists && Managers.Inst.holder.OrNull() is { } holder)
             Pool.SpawnEffect(holder.promoteSparklesTemplate, Transform.Position + CrySparklesOffset, Quaternion.Identity)
                 .OrNull()?.GetComponent<ParticleSystem>().OrNull()?.Play();
@@ -60,7 +64,16 @@ public sealed class KaedricRulerAbility : RulerAbility
         }
     }
 
-    public override void DeactivateRulerAbility() => ActivateBuff(false);
+    /// <summary>An early end: the monarch's glow goes with his fighters'.</summary>
+    public override void DeactivateRulerAbility()
+    {
+        ActivateBuff(false);
+        if (Time.Now >= _glowEndsAt)
+            return;
+
+        _glowEndsAt = float.NegativeInfinity;
+        GetComponent<SpriteRendererFX>().OrNull()?.GlowOverlay(Color.White.WithAlpha(0), 0);
+    }
 
     public override void CancelRulerAbility()
     {
