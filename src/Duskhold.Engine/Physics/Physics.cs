@@ -10,7 +10,7 @@ public static class Physics
     const float LongestRay = 1e5f;
 
     static readonly List<RaycastHit> Hits = [];
-    static readonly Collider[] Single = new Collider[1];
+    static readonly Collider[] Single = SharedBuffer.Of<Collider>(1);
     static int[] _keptIds = new int[16];
     static PhysicsSettings? _settings;
 
@@ -54,6 +54,13 @@ public static class Physics
 
     public static RaycastHit Linecast(Vector2 start, Vector2 end, LayerMask layers) =>
         Raycast(start, end - start, Vector2.Distance(start, end), layers);
+
+    /// <summary>What the last searches found is let go with its scene.</summary>
+    internal static void ForgetFound()
+    {
+        Hits.Clear();
+        PhysicsWorld.Current.Index.ForgetFound();
+    }
 
     internal static void Step(float seconds) => PhysicsWorld.Current.Step(seconds);
 

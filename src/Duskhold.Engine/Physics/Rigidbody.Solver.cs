@@ -191,6 +191,7 @@ public sealed partial class Rigidbody
     {
         IsRemoved = true;
         RebindColliders();
+        PhysicsWorld.Current.Spares.Release();
     }
 
     Body Enter(PhysicsWorld world)

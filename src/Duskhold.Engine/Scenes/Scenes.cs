@@ -78,6 +78,8 @@ public static class Scenes
         LoadedScenes.Remove(scene);
         if (Active == scene)
             Active = LoadedScenes.Count > 0 ? LoadedScenes[^1] : Create("");
+        SharedBuffer.EmptyAll();
+        Physics.ForgetFound();
         OnSceneUnloaded?.Invoke(scene);
     }
 

@@ -3,7 +3,7 @@ namespace Duskhold;
 /// <summary>What every subject is, whatever its role: a purse, a face, and a rank that can rise and fall.</summary>
 public partial class Character : NetworkedComponent, ICaveWarpTarget
 {
-    static readonly Collision[] contacts = new Collision[100];
+    static readonly Collision[] contacts = SharedBuffer.Of<Collision>(100);
 
     /// <summary>The strength of a hit's knock-back.</summary>
     public FloatRange bumpForce = new(4.5f, 5.5f);

@@ -46,6 +46,23 @@ public sealed class SpareBodyTests : PhysicsScene
         Assert.Equal(freshFixture.ProxyCount, fixture.ProxyCount);
     }
 
+    /// <summary>A unit that is gone for good gives up its body: otherwise every load would add an island's worth to the spares.</summary>
+    [Fact]
+    public void TheBodiesOfUnitsThatAreGoneForGoodAreNotKept()
+    {
+        int before = PhysicsWorld.Current.Spares.Count;
+        Entity[] units = [SpawnUnit(x: -2), SpawnUnit(x: 2)];
+        Host.Step(2);
+        var pooled = SpawnUnit(x: 5);
+        Host.Step(2);
+        pooled.SetActive(false);
+        foreach (var unit in units)
+            EngineObject.Destroy(unit);
+        Host.Step(2);
+
+        Assert.Equal(before + 1, PhysicsWorld.Current.Spares.Count);
+    }
+
     [Fact]
     public void AUnitThatLeavesMidFallAndComesBackFallsAsANewOneDoes()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Duskhold.Engine.Tests;
 
 public sealed class TriggerAndQueryTests : PhysicsScene
@@ -514,6 +516,33 @@ public sealed class TriggerAndQueryTests : PhysicsScene
         Assert.Equal((far, new Vector2(5.875f, 0.25f)), (hits[1].Entity, hits[1].Point));
         Assert.False(Physics.Linecast(new Vector2(0, 0.25f), new Vector2(2.4f, 0.25f), LayerMask.All));
         Assert.Same(Ground, Physics.Linecast(new Vector2(0, -1), new Vector2(1, -1), LayerMask.All).Collider);
+    }
+
+    /// <summary>A buffer that every caller shares outlives the scene that it searched, and must not keep that scene alive.</summary>
+    [Fact]
+    public void WhatTheSharedQueriesFoundGoesWithItsScene()
+    {
+        Host.AddContent("Scenes/next", "entities: { Arrival: }");
+        Collider[] shared = SharedBuffer.Of<Collider>(4);
+        WeakReference unit = SearchFor(shared);
+
+        Scenes.Load("next");
+        Host.Step();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+
+        // A destroyed collider equals null: the slot itself must be empty.
+        Assert.Equal((shared.Length, false), (shared.Count(found => (object?)found == null), unit.IsAlive));
+    }
+
+    /// <summary>Kept apart, so that no reference of its own outlives the search.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    WeakReference SearchFor(Collider[] shared)
+    {
+        var unit = SpawnUnit(3);
+        Assert.Equal(2, Physics.OverlapArea(new Vector2(2, -1), new Vector2(4, 1), shared, LayerMask.All));
+        Assert.Same(unit, Physics.OverlapPoint(new Vector2(3, 0.25f), 1 << Units)!.Entity);
+        Assert.Same(unit, Physics.Raycast(new Vector2(0, 0.25f), Vector2.UnitX, 9, 1 << Units).Entity);
+        return new WeakReference(unit);
     }
 
     /// <summary>On entry, puts a listener of its own in the place of another.</summary>

@@ -246,6 +246,13 @@ sealed partial class ColliderIndex
     }
 
     /// <summary>The colliders whose bounds meet the box. The list is reused by the next search.</summary>
+    /// <summary>What the last search found is let go with its scene.</summary>
+    public void ForgetFound()
+    {
+        _found.Clear();
+        _foundOutlines.Clear();
+    }
+
     public List<Collider> Search(Vector2 min, Vector2 max, int layerMask)
     {
         _found.Clear();

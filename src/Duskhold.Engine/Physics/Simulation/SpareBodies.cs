@@ -23,6 +23,12 @@ sealed class SpareBodies
 
     readonly Stack<Body> _bodies = [];
 
+    /// <summary>The reserves of rigidbodies that went for good while their bodies were still in the world.</summary>
+    int _owed;
+
+    /// <summary>The bodies kept.</summary>
+    public int Count => _bodies.Count;
+
     /// <summary>A body in the world, as <see cref="World.CreateBody"/> would give it.</summary>
     public Body Take(World solver)
     {
@@ -37,6 +43,16 @@ sealed class SpareBodies
     /// <summary>Keeps a body that has never been in the world, for the next that enters.</summary>
     public void Reserve() => _bodies.Push(new Body());
 
+    /// <summary>
+    /// Gives up a reserve, for a rigidbody that is gone for good: otherwise the spares would grow by the bodies of a whole island
+    /// with every load.
+    /// </summary>
+    public void Release()
+    {
+        if (!_bodies.TryPop(out _))
+            _owed++;
+    }
+
     /// <summary>Takes the body out of the world and keeps it; its fixtures are left loose, for their colliders to take up again.</summary>
     public void Keep(World solver, Body body)
     {
@@ -48,7 +64,10 @@ sealed class SpareBodies
         }
 
         solver.Remove(body);
-        _bodies.Push(body);
+        if (_owed > 0)
+            _owed--;
+        else
+            _bodies.Push(body);
     }
 
     /// <summary>Puts a loose fixture on a body, as <see cref="Body.CreateFixture"/> would put a new one of the same shape.</summary>

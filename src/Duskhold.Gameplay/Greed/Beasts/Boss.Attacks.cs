@@ -26,7 +26,7 @@ public partial class Boss
     static readonly AnimatorKey APThrow = AnimatorKey.Trigger("Throw");
     static readonly AnimatorKey APPuke = AnimatorKey.Trigger("Puke");
     static readonly string[] BashedLayers = [Layers.EnemyObstacles, Layers.Obstacles, Layers.Player, Layers.Citizens];
-    static readonly Collider[] BashedColliders = new Collider[16];
+    static readonly Collider[] BashedColliders = SharedBuffer.Of<Collider>(16);
 
     public Rect hitBox;
 

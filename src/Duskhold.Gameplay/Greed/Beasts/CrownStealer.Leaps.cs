@@ -17,7 +17,7 @@ public partial class CrownStealer
     const float DangerousSeconds = 0.5f;
     const float LandingSlowdown = 0.3f;
 
-    static readonly Collision[] contacts = new Collision[100];
+    static readonly Collision[] contacts = SharedBuffer.Of<Collision>(100);
 
     public DamageSource damageSource = DamageSource.Troll;
     public int hitDamage;

@@ -8,7 +8,7 @@ public partial class CrownStealer : GreedBeast
     static readonly FloatRange SlowStart = new(0.2f, 0.7f);
     static readonly FloatRange PushFactor = new(2, 2.2f);
     static readonly Vector3 CarryOffset = new(0.1875f, 0.25f, 0.2f);
-    static readonly Droppable[] sharedTargetToolBuffer = new Droppable[50];
+    static readonly Droppable[] sharedTargetToolBuffer = SharedBuffer.Of<Droppable>(50);
 
     public float walkSpeed;
     public float runSpeed;

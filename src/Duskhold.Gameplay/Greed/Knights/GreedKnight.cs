@@ -15,7 +15,7 @@ public sealed partial class GreedKnight : GreedSoldier
     static readonly FloatRange WaveTargetOffset = new(-4, 0);
 
     /// <summary>Every knight's blow is gathered in here, so that a blow allocates nothing.</summary>
-    static readonly Collider[] HitColliders = new Collider[16];
+    static readonly Collider[] HitColliders = SharedBuffer.Of<Collider>(16);
 
     /// <summary>Where a snatched crown is worn.</summary>
     [Setting] Transform _head = null!;

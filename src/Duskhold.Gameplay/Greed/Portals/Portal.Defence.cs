@@ -9,7 +9,7 @@ public sealed partial class Portal
     const float ReachHeight = 2;
 
     static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
-    static readonly Collider[] _hitColliders = new Collider[16];
+    static readonly Collider[] _hitColliders = SharedBuffer.Of<Collider>(16);
 
     public AudioEmitter? provokedSound;
 

@@ -15,7 +15,7 @@ public sealed class GreedWall : Component
     static readonly AnimatorKey APAttack = AnimatorKey.Trigger("OnAttack");
 
     /// <summary>Every wall's strike is gathered in here, so that a strike allocates nothing.</summary>
-    static readonly Collider[] HitColliders = new Collider[16];
+    static readonly Collider[] HitColliders = SharedBuffer.Of<Collider>(16);
 
     /// <summary>How far ahead and behind it looks for threats.</summary>
     [Setting] float _attackTriggerRange = 4;

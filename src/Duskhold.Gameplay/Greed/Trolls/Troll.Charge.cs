@@ -8,7 +8,7 @@ public sealed partial class Troll
     const float ShortestLeap = 0.1f;
     const float SpeedKeptOnLanding = 0.3f;
 
-    static readonly Collision[] Contacts = new Collision[100];
+    static readonly Collision[] Contacts = SharedBuffer.Of<Collision>(100);
     static readonly Func<Damageable, bool> IsMonarch = static target => target.HasTag(Tags.Player);
     static readonly Func<Damageable, bool> IsClone = static target => target.surface == DamageSurface.Clone;
 

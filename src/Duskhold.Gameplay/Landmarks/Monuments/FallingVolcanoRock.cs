@@ -21,7 +21,7 @@ public sealed class FallingVolcanoRock : Component, INetSpawnable
     const float DespawnSeconds = 1.5f;
 
     static readonly string[] RockLayers = [Layers.Player, Layers.EnemyObstacles, Layers.Citizens, Layers.Obstacles];
-    static readonly Collider[] Hits = new Collider[MaxHits];
+    static readonly Collider[] Hits = SharedBuffer.Of<Collider>(MaxHits);
     static LayerMask _rockMask;
 
     /// <summary>How many trolls a rock that breaks open lets out; each further troll needs a fresh draw above those already out.</summary>

@@ -13,7 +13,7 @@ public class Trap : ManualAttackObject, IAnimReceiver
 
     static readonly AnimatorKey APActivate = AnimatorKey.Trigger("Activate");
     static readonly AnimatorKey APExpire = AnimatorKey.Trigger("Expire");
-    static readonly Collider[] Overlaps = new Collider[MostCaught];
+    static readonly Collider[] Overlaps = SharedBuffer.Of<Collider>(MostCaught);
 
     public int damageAmount;
 

@@ -24,7 +24,7 @@ public class DroppableRegistrar : Manager
     const float ReassignSeconds = 0.35f;
     const float ClaimSeconds = 60;
 
-    static readonly Droppable[] _toolGrabCache = new Droppable[250];
+    static readonly Droppable[] _toolGrabCache = SharedBuffer.Of<Droppable>(250);
 
     readonly List<IDroppableCarrier> _registeredCarriers = [];
     readonly List<(IDroppableCarrier Carrier, Droppable? Item)> _orders = [];

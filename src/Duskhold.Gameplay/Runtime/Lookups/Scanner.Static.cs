@@ -7,7 +7,7 @@ public sealed partial class Scanner
 {
     const int MaxStaticResults = 50;
 
-    static readonly Collider[] _colliders = new Collider[MaxStaticResults];
+    static readonly Collider[] _colliders = SharedBuffer.Of<Collider>(MaxStaticResults);
 
     /// <summary>The nearest in all three dimensions.</summary>
     public static Entity? ScanClosest(Transform observer, float range, LayerMask layers, string[]? tags, float rangeBehind, float height)

@@ -14,7 +14,7 @@ public sealed partial class Scanner
     /// <summary>Every scan reaches down to this height, just below the ground.</summary>
     const float Floor = 0.5f;
 
-    static readonly Collider[] _staticResults = new Collider[MaxResults];
+    static readonly Collider[] _staticResults = SharedBuffer.Of<Collider>(MaxResults);
 
     public float range;
     public float rangeBehind;

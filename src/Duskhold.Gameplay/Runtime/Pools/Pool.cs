@@ -36,6 +36,9 @@ public sealed partial class Pool : Component
     Entity[] _allTemplateVersions = [];
     int _cycleIndex;
 
+    /// <summary>The records of delayed despawns that this pool added to the shared class pool since its last reset.</summary>
+    int _recordsMade;
+
     public delegate void OnSpawnDelegate(Entity spawned);
 
     /// <summary>The id of a synced pool: its own, or else one above those written by hand, made from its template's path.</summary>
@@ -94,6 +97,7 @@ public sealed partial class Pool : Component
     {
         while (_delayedDestructions.Count > 0)
             RemovePendingAt(_delayedDestructions.Count - 1);
+        DropRecordsMade();
 
         foreach (Entity instance in _cache.Concat(_activeCache))
             Destroy(instance);
@@ -269,6 +273,7 @@ public sealed partial class Pool : Component
 
         // Each instance may wait out one delayed despawn at a time: the record of it is made with the instance.
         ClassPool<DelayedDestruction>.Despawn(new DelayedDestruction());
+        _recordsMade++;
         instance.Transform.SetParent(parent, keepWorldPose: false);
         instance.SetActive(true);
         ComponentCacher.Current.OrNull()?.CacheObject(instance);
@@ -299,7 +304,8 @@ public sealed partial class Pool : Component
             return;
         }
 
-        DelayedDestruction pending = ClassPool<DelayedDestruction>.Spawn() ?? new DelayedDestruction();
+        if (ClassPool<DelayedDestruction>.Spawn() is not { } pending)
+            (pending, _recordsMade) = (new DelayedDestruction(), _recordsMade + 1);
         (pending.clone, pending.life, pending.name, pending.countedInFrame) = (instance, delay, instance.Name, -1);
         _delayedDestructions.Add(pending);
     }
@@ -318,10 +324,24 @@ public sealed partial class Pool : Component
             RemovePendingAt(index);
     }
 
+    /// <summary>A record goes back to the shared class pool naming no instance, which would keep its scene alive when it is gone.</summary>
     void RemovePendingAt(int index)
     {
-        ClassPool<DelayedDestruction>.Despawn(_delayedDestructions[index]);
+        DelayedDestruction pending = _delayedDestructions[index];
+        (pending.clone, pending.name) = (null!, "");
+        ClassPool<DelayedDestruction>.Despawn(pending);
         _delayedDestructions.RemoveAt(index);
+    }
+
+    /// <summary>
+    /// The instances that this pool made are gone with its reset, and so are the records made for them; otherwise the shared
+    /// class pool would grow by an island's worth with every load.
+    /// </summary>
+    void DropRecordsMade()
+    {
+        while (_recordsMade > 0 && ClassPool<DelayedDestruction>.Spawn() != null)
+            _recordsMade--;
+        _recordsMade = 0;
     }
 
     sealed class DelayedDestruction

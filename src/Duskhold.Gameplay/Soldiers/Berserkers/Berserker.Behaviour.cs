@@ -21,8 +21,8 @@ public partial class Berserker
     static readonly FloatRange RageDelaySeconds = new(0.6f, 1.3f);
     static readonly FloatRange WallSpread = new(-1, 1);
 
-    static readonly Collider[] SharedHitColliders = new Collider[MaxHitColliders];
-    static readonly Droppable[] SharedFoundItems = new Droppable[MaxFoundItems];
+    static readonly Collider[] SharedHitColliders = SharedBuffer.Of<Collider>(MaxHitColliders);
+    static readonly Droppable[] SharedFoundItems = SharedBuffer.Of<Droppable>(MaxFoundItems);
     static LayerMask _sharedEnemiesLayer;
     static LayerMask _sharedWildlifeLayer;
 

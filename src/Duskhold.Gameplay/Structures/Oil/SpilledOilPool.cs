@@ -8,7 +8,7 @@ public sealed class SpilledOilPool : Component
     const int MostNeighbours = 50;
     const float FireInFront = 0.1f;
 
-    static readonly Collider[] SharedHitColliders = new Collider[MostNeighbours];
+    static readonly Collider[] SharedHitColliders = SharedBuffer.Of<Collider>(MostNeighbours);
 
     [Setting] Entity _ignitedOilPoolTemplate = null!;
 

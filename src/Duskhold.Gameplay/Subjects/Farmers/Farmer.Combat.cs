@@ -4,7 +4,7 @@ public partial class Farmer
 {
     static readonly AnimatorKey APAttacking = AnimatorKey.Bool("Attacking");
     static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
-    static readonly Collider[] _sharedHitColliders = new Collider[4];
+    static readonly Collider[] _sharedHitColliders = SharedBuffer.Of<Collider>(4);
 
     public AudioEmitter? attackSound;
 

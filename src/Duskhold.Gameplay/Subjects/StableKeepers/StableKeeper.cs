@@ -16,7 +16,7 @@ public sealed class StableKeeper : Component, IAnimReceiver, Persistent.IBehavio
     public static readonly AnimatorKey APReadyAttack = AnimatorKey.Bool("ReadyAttack");
 
     static readonly FloatRange IdleSeconds = new(4, 10);
-    static readonly Collider[] SharedHitColliders = new Collider[MaxHitColliders];
+    static readonly Collider[] SharedHitColliders = SharedBuffer.Of<Collider>(MaxHitColliders);
     static LayerMask _sharedEnemiesLayer;
 
     public float walkSpeed;

@@ -10,7 +10,7 @@ public partial class WarriorPeasant : Peasant, IUnitControllable, Persistent.IBe
     public static readonly AnimatorKey APAttacking = AnimatorKey.Bool("Attacking");
     public static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
 
-    static readonly Collider[] HitColliders = new Collider[MaxHitColliders];
+    static readonly Collider[] HitColliders = SharedBuffer.Of<Collider>(MaxHitColliders);
     static LayerMask _sharedEnemiesLayer;
     static LayerMask _sharedWildlifeLayer;
 

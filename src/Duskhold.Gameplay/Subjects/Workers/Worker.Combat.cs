@@ -10,7 +10,7 @@ public partial class Worker
 
     static readonly AnimatorKey APAttacking = AnimatorKey.Bool("Attacking");
     static readonly AnimatorKey APAttack = AnimatorKey.Trigger("Attack");
-    static readonly Collider[] sharedHitColliders = new Collider[40];
+    static readonly Collider[] sharedHitColliders = SharedBuffer.Of<Collider>(40);
     static readonly FrameWait noTargetWait = FrameWait.Seconds(0.1f);
     static readonly FrameWait missWait = FrameWait.Seconds(0.1f);
 

@@ -7,7 +7,7 @@ public class PushablePusher : Component
 {
     const int NoLimit = -1;
 
-    static readonly Collider[] sharedHitColliders = new Collider[50];
+    static readonly Collider[] sharedHitColliders = SharedBuffer.Of<Collider>(50);
 
     public Rect hitBox;
 

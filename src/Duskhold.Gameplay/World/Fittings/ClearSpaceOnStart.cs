@@ -5,7 +5,7 @@ public sealed class ClearSpaceOnStart : Component
 {
     const int MaxColliders = 128;
 
-    static readonly Collider[] Found = new Collider[MaxColliders];
+    static readonly Collider[] Found = SharedBuffer.Of<Collider>(MaxColliders);
 
     public bool clearOnStart = true;
     public bool clearGrass;

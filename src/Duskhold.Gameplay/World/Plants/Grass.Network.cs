@@ -2,7 +2,7 @@ namespace Duskhold;
 
 public sealed partial class Grass
 {
-    static readonly Collider[] overlapBuffer = new Collider[20];
+    static readonly Collider[] overlapBuffer = SharedBuffer.Of<Collider>(20);
 
     int _grassStageIndex = -1;
 
