@@ -164,8 +164,15 @@ public sealed partial class CloudSaveManager
 
             if (_unread.Count > 0)
             {
+                // The device has each of them, being in step; those given up are copied over at once, the rest are as they were.
+                List<string> held = [.. _unread.Keys];
                 foreach (Routine.Yield step in AskToGiveUpTheUnread())
                     yield return step;
+                if (_unread.Count == 0)
+                {
+                    foreach (Routine.Yield step in Upload(held))
+                        yield return step;
+                }
             }
         }
 
@@ -262,7 +269,17 @@ public sealed partial class CloudSaveManager
             yield break;
 
         List<Transaction> cloudOnly = [.. cloud.Where(entry => !localFiles.Contains(entry.Filename))];
-        foreach (string file in localFiles)
+        foreach (Routine.Yield step in Upload(localFiles))
+            yield return step;
+
+        foreach (Transaction entry in cloudOnly)
+            AddEntryToQueue(CloudTransactionType.DeleteCloudFile, entry.Filename);
+    }
+
+    /// <summary>Queues an upload of each of these files of the device, stamped with the time that it was written.</summary>
+    IEnumerable<Routine.Yield> Upload(List<string> files)
+    {
+        foreach (string file in files)
         {
             yield return Filer.TryLoad.Call(file);
             LoadResult loaded = Filer.TryLoad.popReturnValue;
@@ -277,9 +294,6 @@ public sealed partial class CloudSaveManager
                 Log.Error($"Error reading local file {file}!");
             }
         }
-
-        foreach (Transaction entry in cloudOnly)
-            AddEntryToQueue(CloudTransactionType.DeleteCloudFile, entry.Filename);
     }
 
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
