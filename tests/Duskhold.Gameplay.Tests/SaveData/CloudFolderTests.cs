@@ -85,6 +85,42 @@ public sealed class CloudFolderTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The folder is in step with this machine but for its island, held at an earlier start and still too large to be read. OK at
+    /// the prompt gives it up: this machine's island must be copied over it at once, not at the island's next save.
+    /// </summary>
+    [Scenario]
+    public void ACloudSaveGivenUpWhileTheTwoAreInStepIsCopiedOverAtOnce()
+    {
+        using var island = TestIsland.Flat();
+        island.ExpectError("");
+        island.Save();
+        var stamp = new DateTime(2026, 12, 1, 17, 0, 0, DateTimeKind.Utc);
+        File.Copy(Path.Combine(Filer.folder, "global"), Path.Combine(_cloud, "global"));
+        Assert.True(OddFileTests.Make(Path.Combine(_cloud, "island-c0-l0"), "a huge file"));
+        foreach (string name in new[] { "global", "island-c0-l0" })
+        {
+            File.SetLastWriteTimeUtc(Path.Combine(_cloud, name), stamp);
+            CloudSaveManager.UpdateLocalTimestamp(name, stamp);
+        }
+
+        PlayerPrefsX.SetString(CloudSaveManager.UnreadKey, "island-c0-l0");
+        var menu = new TestMenu(island);
+        menu.Open();
+        menu.Click("Options");
+        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = _cloud;
+        menu.Click("Set");
+
+        island.RunUntil(() => menu.Shows("could not be read"));
+        Assert.False(SaveResolve.Inst != null && SaveResolve.Inst.Entity.ActiveSelf);
+        menu.Click("OK");
+        island.RunUntil(() => CloudSaveManager.FinishedSync);
+
+        Assert.Equal(new FileInfo(Path.Combine(Filer.folder, "island-c0-l0")).Length, new FileInfo(Path.Combine(_cloud, "island-c0-l0")).Length);
+        Assert.Contains("island-c0-l0", InStep(_cloud));
+        Assert.Equal("", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
+    }
+
     /// <summary>The saves that the folder holds just as the device does.</summary>
     static string[] InStep(string cloud) =>
         [.. Directory.GetFiles(cloud).Select(path => Path.GetFileName(path)).Order(StringComparer.Ordinal)

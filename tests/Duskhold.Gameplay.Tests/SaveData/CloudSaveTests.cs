@@ -242,6 +242,35 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     /// <summary>
+    /// A cloud save held at an earlier start is gone from the cloud since: there is nothing left there to write over, so whichever
+    /// side is kept the hold is lifted, the player is not asked to give up a file that is not there, and the saves are copied.
+    /// </summary>
+    [Scenarios]
+    [InlineData(Local, "global=mine, island-c0-l0=mine0")]
+    [InlineData(Choice.Cloud, "global=theirs, island-c0-l0=theirs0")]
+    [InlineData(None, "global=mine, island-c0-l0=mine0")]
+    public void ACloudSaveHeldAtAnEarlierStartThatIsGoneSinceHoldsNothing(SaveResolve.CloudResolveResult choice, string afterwards)
+    {
+        bool isInStep = choice == None;
+        OnDevice(Global, "mine", Earlier);
+        OnDevice(Land0, "mine0", Earlier);
+        InCloud(Global, isInStep ? "mine" : "theirs", isInStep ? Earlier : Later);
+        InCloud(Land0, isInStep ? "mine0" : "theirs0", isInStep ? Earlier : Later);
+        PlayerPrefsX.SetString(CloudSaveManager.UnreadKey, Land1);
+
+        Synchronise();
+        if (!isInStep)
+            Choose(choice);
+        Assert.Equal(afterwards, CloudFiles);
+        Save(Global, "newer");
+        _host.RunUntil(() => CloudSaveManager.FinishedSync);
+
+        Assert.StartsWith("global=newer", CloudFiles, StringComparison.Ordinal);
+        Assert.Equal("", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
+        Assert.Null(SaveNotices.Take());
+    }
+
+    /// <summary>
     /// Another machine's campaign is in the cloud folder, and its record stands there as a folder. Keeping this device's saves must
     /// not copy them over that campaign's islands, nor delete the island that only the cloud has, while the record cannot be read.
     /// </summary>

@@ -49,6 +49,7 @@ public sealed partial class CloudSaveManager
         yield return _getLocalSaveFiles.Call(localFiles);
 
         List<Transaction> cloud = SaveFilesOf(cloudFiles);
+        LetGoOfTheGone(cloud);
         if (!IsInStep(cloud, localFiles))
         {
             DateTime? localTime = LatestChange(localFiles);
@@ -136,7 +137,7 @@ public sealed partial class CloudSaveManager
             {
                 // What the cloud holds is read before anything is copied over it: one that cannot be read may be all that is left
                 // of another campaign, and is never written over or mixed with this device's saves unasked.
-                foreach (Routine.Yield step in TryReading(WithTheHeld(cloud)))
+                foreach (Routine.Yield step in TryReading(cloud))
                     yield return step;
 
                 if (_unread.Count > 0)
@@ -158,13 +159,20 @@ public sealed partial class CloudSaveManager
         else if (_unread.Count > 0)
         {
             // In step, and yet held since an earlier start: the held files are tried again all the same.
-            foreach (Routine.Yield step in TryReading(WithTheHeld([])))
+            foreach (Routine.Yield step in TryReading([.. cloud.Where(entry => _unread.ContainsKey(entry.Filename))]))
                 yield return step;
 
             if (_unread.Count > 0)
             {
+                // The device has each of them, being in step; those given up are copied over at once, the rest are as they were.
+                List<string> held = [.. _unread.Keys];
                 foreach (Routine.Yield step in AskToGiveUpTheUnread())
                     yield return step;
+                if (_unread.Count == 0)
+                {
+                    foreach (Routine.Yield step in Upload(held))
+                        yield return step;
+                }
             }
         }
 
@@ -234,17 +242,21 @@ public sealed partial class CloudSaveManager
         RememberUnread();
     }
 
-    /// <summary>The listing, and each file held since an earlier start that it does not name.</summary>
-    List<Transaction> WithTheHeld(List<Transaction> cloud)
+    /// <summary>
+    /// Lets go of each file held since an earlier start that the cloud no longer holds: the listing names whatever stands at a
+    /// save's name, so there is nothing left of it to write over.
+    /// </summary>
+    void LetGoOfTheGone(List<Transaction> cloud)
     {
-        List<Transaction> files = [.. cloud];
-        foreach (string held in _unread.Keys)
+        List<string> gone = [.. _unread.Keys.Where(held => !cloud.Exists(entry => entry.Filename == held))];
+        foreach (string held in gone)
         {
-            if (!cloud.Exists(entry => entry.Filename == held))
-                files.Add(new Transaction(CloudTransactionType.Metadata, held));
+            Log.Info($"The cloud no longer holds {held}, which could not be read at an earlier start; it holds nothing back now.");
+            _unread.Remove(held);
         }
 
-        return files;
+        if (gone.Count > 0)
+            RememberUnread();
     }
 
     /// <summary>
@@ -257,7 +269,17 @@ public sealed partial class CloudSaveManager
             yield break;
 
         List<Transaction> cloudOnly = [.. cloud.Where(entry => !localFiles.Contains(entry.Filename))];
-        foreach (string file in localFiles)
+        foreach (Routine.Yield step in Upload(localFiles))
+            yield return step;
+
+        foreach (Transaction entry in cloudOnly)
+            AddEntryToQueue(CloudTransactionType.DeleteCloudFile, entry.Filename);
+    }
+
+    /// <summary>Queues an upload of each of these files of the device, stamped with the time that it was written.</summary>
+    IEnumerable<Routine.Yield> Upload(List<string> files)
+    {
+        foreach (string file in files)
         {
             yield return Filer.TryLoad.Call(file);
             LoadResult loaded = Filer.TryLoad.popReturnValue;
@@ -272,9 +294,6 @@ public sealed partial class CloudSaveManager
                 Log.Error($"Error reading local file {file}!");
             }
         }
-
-        foreach (Transaction entry in cloudOnly)
-            AddEntryToQueue(CloudTransactionType.DeleteCloudFile, entry.Filename);
     }
 
     /// <summary>Another cloud folder was named: it is compared with the device as at the start.</summary>
