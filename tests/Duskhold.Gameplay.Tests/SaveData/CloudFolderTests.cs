@@ -96,11 +96,11 @@ public sealed class CloudFolderTests : IDisposable
         island.ExpectError("");
         island.Save();
         var stamp = new DateTime(2026, 12, 1, 17, 0, 0, DateTimeKind.Utc);
-        File.Copy(Path.Combine(Filer.folder, "global"), Path.Combine(_cloud, "global"));
-        Assert.True(OddFileTests.Make(Path.Combine(_cloud, "island-c0-l0"), "a huge file"));
+        File.Copy(Path.Combine(Filer.folder, "global"), Path.Combine(_folder.Path, "global"));
+        Assert.True(OddFileTests.Make(Path.Combine(_folder.Path, "island-c0-l0"), "a huge file", AtomicFile.MostBytes));
         foreach (string name in new[] { "global", "island-c0-l0" })
         {
-            File.SetLastWriteTimeUtc(Path.Combine(_cloud, name), stamp);
+            File.SetLastWriteTimeUtc(Path.Combine(_folder.Path, name), stamp);
             CloudSaveManager.UpdateLocalTimestamp(name, stamp);
         }
 
@@ -108,7 +108,7 @@ public sealed class CloudFolderTests : IDisposable
         var menu = new TestMenu(island);
         menu.Open();
         menu.Click("Options");
-        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = _cloud;
+        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = _folder.Path;
         menu.Click("Set");
 
         island.RunUntil(() => menu.Shows("could not be read"));
@@ -116,8 +116,8 @@ public sealed class CloudFolderTests : IDisposable
         menu.Click("OK");
         island.RunUntil(() => CloudSaveManager.FinishedSync);
 
-        Assert.Equal(new FileInfo(Path.Combine(Filer.folder, "island-c0-l0")).Length, new FileInfo(Path.Combine(_cloud, "island-c0-l0")).Length);
-        Assert.Contains("island-c0-l0", InStep(_cloud));
+        Assert.Equal(new FileInfo(Path.Combine(Filer.folder, "island-c0-l0")).Length, new FileInfo(Path.Combine(_folder.Path, "island-c0-l0")).Length);
+        Assert.Contains("island-c0-l0", InStep(_folder.Path));
         Assert.Equal("", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
     }
 
