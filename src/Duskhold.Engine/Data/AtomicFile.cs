@@ -180,7 +180,18 @@ public static class AtomicFile
         for (int copy = 2; Path.Exists(aside); copy++)
             aside = $"{path}.damaged{copy}";
 
-        File.Move(path, aside);
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch when (Path.Exists(path) && File.Exists(aside))
+        {
+            // A file that may not be renamed is copied instead, and then cannot be removed: the copy would stand beside it, one
+            // more at each start that tries again.
+            File.Delete(aside);
+            throw;
+        }
+
         SyncFolderOf(path);
         return aside;
     }

@@ -83,7 +83,8 @@ public static class Preferences
     {
         try
         {
-            return Path.Exists(FilePath) ? Parse() : [];
+            // A link that leads to no file yet is written through when the program ends, as a missing file is made.
+            return Path.Exists(Destination(FilePath)) ? Parse() : [];
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -108,7 +109,9 @@ public static class Preferences
         }
         catch (JsonException)
         {
-            Log.Warning($"The preferences were damaged, so the defaults are used. They are kept as {AtomicFile.SetAside(FilePath)}.");
+            // Of a link, the file that it leads to is set aside, so that the link stays and what it leads to is written again.
+            string aside = AtomicFile.SetAside(Destination(FilePath));
+            Log.Warning($"The preferences were damaged, so the defaults are used. They are kept as {aside}.");
             return [];
         }
     }

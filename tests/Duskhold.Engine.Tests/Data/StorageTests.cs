@@ -78,14 +78,22 @@ public sealed class StorageTests
         Assert.Equal("{\"Zoom\": ", File.ReadAllText(file + ".damaged"));
     }
 
-    /// <summary>The player's link may lead to a folder that a sync tool keeps: it stays a link, and what it leads to is written.</summary>
-    [Fact]
-    public void PreferencesThatAreALinkAreWrittenWhereTheLinkLeads()
+    /// <summary>
+    /// The player's link may lead to a folder that a sync tool keeps: it stays a link, and what it leads to is written, also where
+    /// that was damaged and is set aside beside it, or is not made yet.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"Zoom": "2"}""", 3, new[] { "settings.json" })]
+    [InlineData("""{"Zoom": """, 1, new[] { "settings.json", "settings.json.damaged" })]
+    [InlineData(null, 1, new[] { "settings.json" })]
+    public void PreferencesThatAreALinkAreWrittenWhereTheLinkLeads(string? held, float zoom, string[] files)
     {
         using var host = new HeadlessHost();
         string file = Path.Combine(Application.DataFolder, Preferences.FileName);
-        string target = Path.Combine(Directory.CreateDirectory(Path.Combine(Application.DataFolder, "synced")).FullName, "settings.json");
-        File.WriteAllText(target, """{"Zoom": "2"}""");
+        string synced = Directory.CreateDirectory(Path.Combine(Application.DataFolder, "synced")).FullName;
+        string target = Path.Combine(synced, "settings.json");
+        if (held != null)
+            File.WriteAllText(target, held);
         File.CreateSymbolicLink(file, target);
         FrameLoop.Reset();
 
@@ -93,8 +101,11 @@ public sealed class StorageTests
         Application.Shutdown();
 
         Assert.Equal(target, new FileInfo(file).LinkTarget);
-        Assert.Contains("\"Zoom\": \"3\"", File.ReadAllText(target));
-        Assert.Equal([target], Directory.GetFiles(Path.GetDirectoryName(target)!));
+        Assert.Contains($"\"Zoom\": \"{zoom}\"", File.ReadAllText(target));
+        Assert.Equal(files, Directory.GetFiles(synced).Select(Path.GetFileName).Order());
+        Assert.Equal([Preferences.FileName], Directory.GetFileSystemEntries(Application.DataFolder, Preferences.FileName + "*").Select(Path.GetFileName));
+        if (held != null && zoom == 1)
+            Assert.Equal(held, File.ReadAllText(target + ".damaged"));
     }
 
     sealed class PieceStream : MemoryStream

@@ -394,9 +394,7 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData(FirstIsland)]
     public void ADamagedLastGoodCopyThatCannotBeMovedIsNeverSavedOverAndIsNamed(string name)
     {
-        byte[] copy = Spoil(Read($"{name}.prev"), "flipped bits");
-        Write(name, Spoil(Read(name), "flipped bits"));
-        Write($"{name}.prev", copy);
+        byte[] copy = SpoilWithItsCopy(name);
         Filer.FlushFiler();
         new Entity(nameof(Engagement)).AddComponent<StorageThatKeepsEverything>();
         StorageThatKeepsEverything.Keeps = filename => filename == $"{name}.prev";
@@ -412,6 +410,37 @@ public sealed class SaveSafetyTests : IDisposable
         Assert.Equal(copy, Read($"{name}.prev"));
         Assert.Contains($"“{name}.prev”", Filer.LastSaveProblem, StringComparison.Ordinal);
         Assert.Contains(Told(), notice => notice.StartsWith($"The save “{name}.prev” could not be read, and could not be kept", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A file that may not be renamed is copied by the runtime, which then cannot remove it: a start that tries to move a damaged
+    /// last good copy left one more copy of it at each try.
+    /// </summary>
+    [Scenarios]
+    [Trait(Needs.Trait, Needs.Root)]
+    [InlineData(Global)]
+    [InlineData(FirstIsland)]
+    public void ALastGoodCopyThatMayNotBeRenamedLeavesNothingBesideIt(string name)
+    {
+        byte[] copy = SpoilWithItsCopy(name);
+        Chattr("+i", $"{name}.prev");
+        try
+        {
+            for (int start = 0; start < 2; start++)
+            {
+                Run(GlobalSaveData.TryLoad);
+                Run(IslandSaveData.TryLoad);
+                Assert.True(SaveAt(1).Failed());
+                Restart();
+            }
+        }
+        finally
+        {
+            Chattr("-i", $"{name}.prev");
+        }
+
+        Assert.Equal(copy, Read($"{name}.prev"));
+        Assert.DoesNotContain(Names, file => file.StartsWith($"{name}.prev.damaged", StringComparison.Ordinal));
     }
 
     [Scenario]
@@ -451,6 +480,22 @@ public sealed class SaveSafetyTests : IDisposable
 
         LogEntry quoted = Assert.Single(_host.Entries, entry => entry.Message.StartsWith("GlobalSaveData loaded json", StringComparison.Ordinal));
         Assert.InRange(quoted.Message.Length, 1, 1000);
+    }
+
+    /// <summary>Damages a file and its last good copy, and returns the copy as damaged.</summary>
+    static byte[] SpoilWithItsCopy(string name)
+    {
+        byte[] copy = Spoil(Read($"{name}.prev"), "flipped bits");
+        Write(name, Spoil(Read(name), "flipped bits"));
+        Write($"{name}.prev", copy);
+        return copy;
+    }
+
+    static void Chattr(string change, string name)
+    {
+        using var chattr = Process.Start("chattr", [change, PathOf(name)]);
+        chattr.WaitForExit();
+        Assert.True(chattr.ExitCode == 0, $"chattr {change} {name} failed");
     }
 
     static List<string> Told()
