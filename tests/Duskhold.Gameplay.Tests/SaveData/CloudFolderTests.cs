@@ -5,7 +5,7 @@ public sealed class CloudFolderTests : IDisposable
 {
     readonly ScratchFolder _folder = new("duskhold-cloud-");
 
-    string _cloud => _folder.Path;
+    string Cloud => _folder.Path;
 
     public void Dispose() => _folder.Dispose();
 
@@ -22,18 +22,18 @@ public sealed class CloudFolderTests : IDisposable
         field.Text = "no/such/folder";
         menu.Click("Set");
         Assert.Equal(("", Language.Get(nameof(Texts.cloudFolderNotWhole))), (field.Text, menu.Labels.Single(label => label.Entity.Name == "Placeholder" && label.Text != Language.Get(nameof(Texts.menuBlazonExample))).Text));
-        field.Text = _cloud;
+        field.Text = Cloud;
         menu.Click("Set");
-        Assert.Equal(_cloud, field.Text);
+        Assert.Equal(Cloud, field.Text);
         island.RunUntil(() => CloudSaveManager.FinishedSync);
-        Assert.Equal(["global", "island-c0-l0"], InStep(_cloud));
+        Assert.Equal(["global", "island-c0-l0"], InStep(Cloud));
 
         menu.Press(Key.Escape, Key.Escape);
         island.Monarch.RideTo(island.Monarch.X + 4);
         island.Save();
         island.RunUntil(() => CloudSaveManager.FinishedSync);
-        Assert.Equal(["global", "island-c0-l0"], InStep(_cloud));
-        Assert.Equal(CloudSaveManager.LocalTimestamp("global"), File.GetLastWriteTimeUtc(Path.Combine(_cloud, "global")));
+        Assert.Equal(["global", "island-c0-l0"], InStep(Cloud));
+        Assert.Equal(CloudSaveManager.LocalTimestamp("global"), File.GetLastWriteTimeUtc(Path.Combine(Cloud, "global")));
     }
 
     /// <summary>
@@ -49,16 +49,16 @@ public sealed class CloudFolderTests : IDisposable
     [InlineData("DOWNLOAD", "Cancel")]
     public void ACloudSaveThatCannotBeReadIsGivenUpOrKeptAtThePrompt(string side, string answer)
     {
-        Directory.CreateDirectory(Path.Combine(_cloud, "global"));
-        File.WriteAllText(Path.Combine(_cloud, "island-c0-l0"), "theirs0");
-        File.WriteAllText(Path.Combine(_cloud, "island-c0-l1"), "theirs1");
+        Directory.CreateDirectory(Path.Combine(Cloud, "global"));
+        File.WriteAllText(Path.Combine(Cloud, "island-c0-l0"), "theirs0");
+        File.WriteAllText(Path.Combine(Cloud, "island-c0-l1"), "theirs1");
         using var island = TestIsland.Flat();
         island.ExpectError("");
         island.Save();
         var menu = new TestMenu(island);
         menu.Open();
         menu.Click("Options");
-        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = _cloud;
+        Scenes.Find<CloudFolderOption>()!.GetComponentInChildren<TextField>()!.Text = Cloud;
         menu.Click("Set");
 
         island.RunUntil(() => SaveResolve.Inst != null && SaveResolve.Inst.Entity.ActiveSelf);
@@ -70,8 +70,8 @@ public sealed class CloudFolderTests : IDisposable
 
         if (answer == "OK")
         {
-            Assert.Equal(["island-c0-l0"], InStep(_cloud));
-            Assert.Equal(["island-c0-l0"], Directory.GetFiles(_cloud).Select(Path.GetFileName));
+            Assert.Equal(["island-c0-l0"], InStep(Cloud));
+            Assert.Equal(["island-c0-l0"], Directory.GetFiles(Cloud).Select(Path.GetFileName));
             island.RunUntil(() => menu.Shows("Cloud saves are not being written") || SaveNotices.Any);
             string? told = menu.Labels.Select(label => label.Text).FirstOrDefault(text => text.Contains("Cloud saves are not being written", StringComparison.OrdinalIgnoreCase))
                 ?? SaveNotices.Take();
@@ -82,7 +82,7 @@ public sealed class CloudFolderTests : IDisposable
         {
             island.Save();
             island.RunUntil(() => CloudSaveManager.FinishedSync);
-            Assert.Equal(["theirs0", "theirs1"], Directory.GetFiles(_cloud).Order(StringComparer.Ordinal).Select(File.ReadAllText));
+            Assert.Equal(["theirs0", "theirs1"], Directory.GetFiles(Cloud).Order(StringComparer.Ordinal).Select(File.ReadAllText));
             Assert.Equal("global", PlayerPrefsX.GetString(CloudSaveManager.UnreadKey));
         }
     }
