@@ -80,8 +80,8 @@ public sealed class GhostTests
 
     /// <summary>
     /// A new campaign of any biome, begun from the menu by keys alone: once the opening has been told, the keys to ride show under
-    /// the monarch; and while a new player rides the wrong way and is beckoned back, then follows the ghost to light the fire, none
-    /// of the ghost's words leaves the view or covers the price being paid.
+    /// the monarch; and while a new player rides the wrong way and is beckoned back, follows the ghost to light the fire, and rides
+    /// off again from the vagrant that it leads to next, none of the ghost's words leaves the view or covers the price being paid.
     /// </summary>
     [Scenarios]
     [InlineData("OakAndBirch")]
@@ -112,8 +112,14 @@ public sealed class GhostTests
         program.Monarch.RideTo(program.Monarch.X - 3);
         FollowAndPay(program, "LightCampfire");
         program.Run(seconds: 6);
-        program.EachFrame = null;
         TakePicture($"first-day-{biome}-lit");
+
+        // By the fire the ghost leads on to a vagrant close by, and beckons as the player rides off the other way again.
+        WaitForHint(program, "RecruitVagrant");
+        program.Monarch.RideTo(program.Monarch.X - 18 * MathX.Sign(ghost.CurrentHintPosition - program.Monarch.X));
+        program.Run(seconds: 8);
+        program.EachFrame = null;
+        TakePicture($"first-day-{biome}-beckoned");
 
         Assert.True(watch.HasBeckoned, "The ghost never beckoned.");
         Assert.Empty(watch.Faults);
