@@ -42,9 +42,9 @@ public sealed class ChoosingTests
 
         menu.Press(Key.Escape);
         Assert.Equal(1, menu.Depth);
-        foreach (string caption in (string[])["Continue", "Controls", "Account", "Quit"])
+        foreach (string caption in (string[])["Continue", "Controls", "Account", "Options", "Quit"])
             menu.Find(caption);
-        foreach (string caption in (string[])["Map", "Campaigns", "Options", "Credits", "Save", "Save and quit", "Challenge islands"])
+        foreach (string caption in (string[])["Map", "Campaigns", "Credits", "Save", "Save and quit", "Challenge islands"])
             Assert.Throws<InvalidOperationException>(() => menu.Find(caption));
 
         menu.Press(Key.Escape);
@@ -59,6 +59,41 @@ public sealed class ChoosingTests
         foreach (string caption in (string[])["Map", "Options", "Credits", "Save", "Save and quit", "Challenge islands"])
             menu.Find(caption);
         Assert.Throws<InvalidOperationException>(() => menu.Find("Quit"));
+    }
+
+    /// <summary>
+    /// The options reached before any island keep what they change, and the first island starts with it: the music's volume, the
+    /// hints and full screen. The island's zoom and split wait for it.
+    /// </summary>
+    [Scenario]
+    public void TheOptionsChosenOnTheFirstScreenAreTheFirstIslands()
+    {
+        using var program = new TestProgram();
+        ShowFirstScreen(program);
+        var menu = new TestMenu(program);
+        Assert.False(Screen.FullScreen);
+
+        menu.Press(Key.Escape);
+        menu.Click("Options");
+        Assert.False(menu.Shows("Zoom"));
+        menu.Press(Key.Down, Key.Left, Key.Left);
+        menu.Click("Tutorials");
+        menu.Click("Full screen");
+        menu.Press(Key.Escape, Key.Escape);
+        program.RunUntil(() => !Menu.Inst.Entity.ActiveSelf);
+        Assert.True(Screen.FullScreen);
+
+        program.RunUntilPlaying();
+        Managers managers = Managers.Inst;
+        Assert.Equal(0.4f, managers.audioManager.musicVolume, precision: 3);
+        Assert.False(managers.tutorial.TutorialsEnabled);
+        Assert.True(Screen.FullScreen);
+
+        GlobalSaveData.ClearLoaded();
+        GlobalSaveData.TryLoad.Start();
+        program.RunUntil(() => GlobalSaveData.TryLoad.completed);
+        Assert.Equal(0.4f, PrefsSaveData.loaded.GetFloat(AudioManager.PPMusicVolume), precision: 3);
+        Assert.False(PrefsSaveData.loaded.GetBool(TutorialManager.Tutorials, true));
     }
 
     [Scenario]

@@ -41,6 +41,28 @@ public sealed partial class ScreenManager
         if (!forceRefresh && Screen.FullScreen == fullScreenEnabled)
             return;
 
+        // The size last measured, because the system may have made the window fill the screen already.
+        if (fullScreenEnabled && !_wasFullScreen)
+            KeepWindowSize(_screenWidth, _screenHeight);
+        ApplyFullScreen(fullScreenEnabled);
+        _wasFullScreen = Screen.FullScreen;
+        RecomputeScreen(forceRecompute: true, refreshZoom: true);
+    }
+
+    /// <summary>Full screen or the window, chosen before there is an island: the island's screen follows the window when it starts.</summary>
+    public static void SetFullScreenWithoutIsland(bool fullScreenEnabled)
+    {
+        if (Screen.FullScreen == fullScreenEnabled)
+            return;
+
+        if (fullScreenEnabled)
+            KeepWindowSize(Screen.Width, Screen.Height);
+        ApplyFullScreen(fullScreenEnabled);
+    }
+
+    /// <summary>Keeps the choice, and fills the display or comes back to the window's kept size.</summary>
+    static void ApplyFullScreen(bool fullScreenEnabled)
+    {
         PrefsSaveData? prefs = PrefsSaveData.loaded;
         prefs?.SetBool(PREFKEY_FULL_SCREEN, fullScreenEnabled);
         var (width, height) = Screen.Desktop;
@@ -49,15 +71,8 @@ public sealed partial class ScreenManager
             width = prefs?.GetInt(PREFKEY_WINDOW_WIDTH, width / 2) ?? width / 2;
             height = prefs?.GetInt(PREFKEY_WINDOW_HEIGHT, height / 2) ?? height / 2;
         }
-        else if (!_wasFullScreen)
-        {
-            // The size last measured, because the system may have made the window fill the screen already.
-            KeepWindowSize();
-        }
 
         Screen.SetResolution(width, height, fullScreenEnabled);
-        _wasFullScreen = Screen.FullScreen;
-        RecomputeScreen(forceRecompute: true, refreshZoom: true);
     }
 
     static void RaiseHandheldResolutionTo(ResolutionSet least)
@@ -81,13 +96,13 @@ public sealed partial class ScreenManager
 
         RecomputeScreen(forceRecompute: true, refreshZoom: true);
         if (!Screen.FullScreen && !Screen.IsHandheld)
-            KeepWindowSize();
+            KeepWindowSize(_screenWidth, _screenHeight);
     }
 
     /// <summary>The size to which the window comes back, from full screen or at the next start.</summary>
-    void KeepWindowSize()
+    static void KeepWindowSize(int width, int height)
     {
-        PrefsSaveData.loaded?.SetInt(PREFKEY_WINDOW_WIDTH, _screenWidth);
-        PrefsSaveData.loaded?.SetInt(PREFKEY_WINDOW_HEIGHT, _screenHeight);
+        PrefsSaveData.loaded?.SetInt(PREFKEY_WINDOW_WIDTH, width);
+        PrefsSaveData.loaded?.SetInt(PREFKEY_WINDOW_HEIGHT, height);
     }
 }

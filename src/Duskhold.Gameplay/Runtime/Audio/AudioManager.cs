@@ -51,6 +51,20 @@ public sealed class AudioManager : Manager
         }
     } = DEFAULT_MUSIC_VOLUME;
 
+    /// <summary>The sound volume that the next island takes, kept while there is none.</summary>
+    public static float KeptSoundVolume
+    {
+        get => PrefsSaveData.loaded.GetFloat(PPSoundVolume, DEFAULT_SOUND_VOLUME);
+        set => PrefsSaveData.loaded.SetFloat(PPSoundVolume, MathX.Clamp01(value));
+    }
+
+    /// <summary>The music volume that the next island takes, kept while there is none.</summary>
+    public static float KeptMusicVolume
+    {
+        get => PrefsSaveData.loaded.GetFloat(PPMusicVolume, DEFAULT_MUSIC_VOLUME);
+        set => PrefsSaveData.loaded.SetFloat(PPMusicVolume, MathX.Clamp01(value));
+    }
+
     public override void Init() => StaticPostbox.RegisterStaticRPC(StaticPostbox.Codes.AUDIO_MANAGER_PLAY, RecvAudioPlay);
 
     public override void OnLevelLoaded()

@@ -20,6 +20,12 @@ public sealed partial class Menu
     [Setting] Entity blazonOption = null!;
     [Setting] TextField blazonInput = null!;
 
+    /// <summary>The options' row of the zoom, which is the island's own.</summary>
+    public Entity zoomRow = null!;
+
+    /// <summary>The options' row of the split screen, which is the island's own.</summary>
+    public Entity splitRow = null!;
+
     /// <summary>Says that nothing is heard, where the machine has no sound device, beside the volumes that then do nothing.</summary>
     [Setting] Entity _silenceNotice = null!;
 
@@ -85,7 +91,10 @@ public sealed partial class Menu
         int level = EnterLevel();
         bool anyOptionChanged = false;
         bool isShared = NetworkBigBoss.IsOnline && (NetworkBigBoss.IsClientPresent || !NetworkBigBoss.HasWorldAuth);
-        blazonOption.SetActive(shouldShowBlazonOption && !isShared);
+        ShowWhatNeedsAnIsland(Managers.InstExists);
+        if (!Managers.InstExists)
+            SetTutorialToggle(PrefsSaveData.loaded.GetBool(TutorialManager.Tutorials, true));
+        blazonOption.SetActive(shouldShowBlazonOption && !isShared && Managers.InstExists);
         yield return FadeIn(optionsPanel);
 
         while (Routine.Always)
@@ -99,7 +108,12 @@ public sealed partial class Menu
         }
 
         result = OptionsResult.None;
-        if (anyOptionChanged)
+        if (anyOptionChanged && !Managers.InstExists)
+        {
+            // Before an island only the preferences change, and the island reads them when it starts.
+            yield return GlobalSaveData.TrySave.Call();
+        }
+        else if (anyOptionChanged)
         {
             yield return Save(includeIsland: false);
             result = Island.SaveGameWithFailurePrompt.peekReturnValue switch
@@ -125,18 +139,35 @@ public sealed partial class Menu
         yield return result = OptionsResult.None;
     }
 
+    /// <summary>The zoom and the split belong to the island's screen, so the options before an island leave them out.</summary>
+    void ShowWhatNeedsAnIsland(bool isShown)
+    {
+        zoomRow.SetActive(isShown);
+        splitRow.SetActive(isShown);
+    }
+
     void ChangeOption(OptionsButtonPress press, string textInput, bool toggleInput)
     {
+        // The language is the program's own, with or without an island.
+        if (press is OptionsButtonPress.NextLanguage or OptionsButtonPress.PreviousLanguage)
+        {
+            if (press == OptionsButtonPress.NextLanguage)
+                Language.SetNextLanguage();
+            else
+                Language.SetPreviousLanguage();
+            return;
+        }
+
+        if (!Managers.InstExists)
+        {
+            ChangeOptionWithoutIsland(press, toggleInput);
+            return;
+        }
+
         AudioManager audio = Managers.Inst.audioManager;
         ScreenManager screen = Managers.Inst.screen;
         switch (press)
         {
-            case OptionsButtonPress.NextLanguage:
-                Language.SetNextLanguage();
-                break;
-            case OptionsButtonPress.PreviousLanguage:
-                Language.SetPreviousLanguage();
-                break;
             case OptionsButtonPress.ToggleFullscreen:
                 screen.SetFullScreen(toggleInput);
                 RefreshZoom();
@@ -166,6 +197,27 @@ public sealed partial class Menu
         }
     }
 
+    /// <summary>Before an island the options keep the player's choices in the preferences, from which the island takes them.</summary>
+    static void ChangeOptionWithoutIsland(OptionsButtonPress press, bool toggleInput)
+    {
+        PrefsSaveData prefs = PrefsSaveData.loaded;
+        switch (press)
+        {
+            case OptionsButtonPress.ToggleFullscreen:
+                ScreenManager.SetFullScreenWithoutIsland(toggleInput);
+                break;
+            case OptionsButtonPress.SoundUp or OptionsButtonPress.SoundDown:
+                AudioManager.KeptSoundVolume += press == OptionsButtonPress.SoundUp ? VolumeStep : -VolumeStep;
+                break;
+            case OptionsButtonPress.MusicUp or OptionsButtonPress.MusicDown:
+                AudioManager.KeptMusicVolume += press == OptionsButtonPress.MusicUp ? VolumeStep : -VolumeStep;
+                break;
+            case OptionsButtonPress.ToggleTutorials:
+                prefs.SetBool(TutorialManager.Tutorials, toggleInput);
+                break;
+        }
+    }
+
     void RefreshOptionValues()
     {
         if (_silenceNotice.ActiveSelf != Audio.IsSilent)
@@ -180,11 +232,11 @@ public sealed partial class Menu
         if (split != null && CameraMarshaller.InstExists)
             split.Text = CameraMarshaller.Inst.IsSplitOrientationHorizontal() ? "HORIZONTAL" : "VERTICAL";
 
-        AudioManager audio = Managers.Inst.audioManager;
+        bool hasIsland = Managers.InstExists;
         (int Sound, int Music, float Zoom) values = (
-            MathX.RoundToInt(audio.soundVolume * VolumeSteps),
-            MathX.RoundToInt(audio.musicVolume * VolumeSteps),
-            Managers.Inst.screen.PreferredZoom);
+            MathX.RoundToInt((hasIsland ? Managers.Inst.audioManager.soundVolume : AudioManager.KeptSoundVolume) * VolumeSteps),
+            MathX.RoundToInt((hasIsland ? Managers.Inst.audioManager.musicVolume : AudioManager.KeptMusicVolume) * VolumeSteps),
+            hasIsland ? Managers.Inst.screen.PreferredZoom : 0);
         if (values == _shownValues)
             return;
 

@@ -94,13 +94,13 @@ public sealed partial class Menu
 
     /// <summary>
     /// Before the first island, on the choice of lands, the menu holds only what works without one: going back, the controls, the
-    /// account and quitting. The realm's panel, the map, the saves, the options and the credits wait for an island.
+    /// account, the options and quitting. The realm's panel, the map, the saves and the credits wait for an island.
     /// </summary>
     void PutAwayWhatNeedsAnIsland()
     {
         ShowQuitAs(nameof(Texts.menuQuit));
         Button[] needIsland =
-            [mapButton, challengeQuickButton, newGamebutton, campaignButton, networkingButton, optionsButton, creditsButton, saveButton];
+            [mapButton, challengeQuickButton, newGamebutton, campaignButton, networkingButton, creditsButton, saveButton];
         foreach (Button button in needIsland)
             PutAway(button.Entity);
         PutAway(mainMenu.Transform.Find("Realm")!.Entity);

@@ -172,8 +172,7 @@ public sealed partial class Menu : SingletonComponent<Menu>
     protected override void Update()
     {
         fullScreenToggle.SetWithoutNotify(Screen.FullScreen);
-        if (Managers.InstExists)
-            RefreshOptionValues();
+        RefreshOptionValues();
 
         LockCoveredPanels();
         ReadInput();
