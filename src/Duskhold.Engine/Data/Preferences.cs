@@ -88,8 +88,9 @@ public static class Preferences
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            _unreadBecause = exception.Message;
-            Log.Warning($"The preferences could not be read, so the defaults are used: {exception.Message}. {FileName} is kept as it " +
+            // The runtime's messages end with a full stop of their own.
+            _unreadBecause = exception.Message.TrimEnd('.');
+            Log.Warning($"The preferences could not be read, so the defaults are used: {_unreadBecause}. {FileName} is kept as it " +
                 "is, and nothing is written over it until a later start can read it.");
             return [];
         }
